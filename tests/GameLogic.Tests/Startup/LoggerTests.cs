@@ -1,0 +1,98 @@
+using System.Text;
+using Engine.Storage;
+
+namespace GameLogic.Tests.Startup;
+
+[Collection("Engine")]
+public sealed class LoggerTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "rekindle-logger-" + Guid.NewGuid().ToString("N"));
+
+    public LoggerTests()
+    {
+        Directory.CreateDirectory(dir);
+        DataFolder.SetRoot(dir);
+        FileDebug.Reset();
+        Logger.DEBUG = false;
+    }
+
+    public void Dispose()
+    {
+        Logger.DEBUG = false;
+        FileDebug.Reset();
+        DataFolder.SetRoot(null);
+        Directory.Delete(dir, recursive: true);
+    }
+
+    private string LogPath => Path.Combine(dir, "_LOG.log");
+
+    [Fact]
+    public void OffWritesNothingAndCreatesNoFile()
+    {
+        Logger.Log("hidden");
+        Logger.LogError("hidden");
+        Assert.False(File.Exists(LogPath));
+    }
+
+    [Fact]
+    public void LinesCarryTheLevelWordAndStartWithAByteOrderMark()
+    {
+        Logger.SetDebug(true);
+        Logger.Log("plain");
+        Logger.LogYellow("yellow text");
+        Logger.LogWarning("careful", "Panel");
+        Logger.LogError("broken");
+        Logger.LogException(new InvalidOperationException("not in file"));
+        Logger.LogFormat("{0} not in file", 1);
+
+        var bytes = File.ReadAllBytes(LogPath);
+        Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes[..3]);
+        var lines = Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(
+            ["[Debug]plain", "[Debug]yellow text", "[Warning]Content: Panel Message : careful", "[Error]broken"],
+            lines);
+    }
+
+    [Fact]
+    public void EachRunStartsWithAnEmptiedFile()
+    {
+        File.WriteAllText(LogPath, new string('x', 4096));
+        Logger.SetDebug(true);
+        Logger.Log("new run");
+
+        var text = File.ReadAllText(LogPath);
+        Assert.Equal("[Debug]new run\n", text.TrimStart('\uFEFF'));
+    }
+
+    [Fact]
+    public void AnUnopenableFileDoesNotThrowIntoTheCaller()
+    {
+        Directory.CreateDirectory(LogPath); // a folder where the file should be
+        Logger.SetDebug(true);
+        var ex = Record.Exception(() =>
+        {
+            Logger.Log("one");
+            Logger.LogError("two");
+        });
+        Assert.Null(ex);
+    }
+
+    [Fact]
+    public void LinesFromManyThreadsStayWhole()
+    {
+        Logger.SetDebug(true);
+        Engine.Diagnostics.Log.ConsoleEnabled = false;
+        try
+        {
+            Parallel.For(0, 400, i => Logger.Log("line " + i + " " + new string('a', 200)));
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.ConsoleEnabled = true;
+        }
+
+        var lines = File.ReadAllText(LogPath).TrimStart('\uFEFF').Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(400, lines.Length);
+        Assert.All(lines, l => Assert.Matches(@"^\[Debug\]line \d+ a{200}$", l));
+    }
+}
