@@ -1,0 +1,20 @@
+namespace Engine.Assets;
+
+/// <summary>What a loader gets: the entry and its checked content.</summary>
+public sealed class AssetSource
+{
+    public AssetSource(AssetPackage package, ManifestEntry entry, byte[] bytes)
+    {
+        Package = package;
+        Entry = entry;
+        Bytes = bytes;
+    }
+
+    public AssetPackage Package { get; }
+
+    public ManifestEntry Entry { get; }
+
+    public string Name => Entry.Name;
+
+    public byte[] Bytes { get; }
+}
