@@ -225,7 +225,12 @@ public static partial class Assets
         return slot;
     }
 
-    private static object? Make(Type type, AssetSource source)
+    internal static object? MakeBuiltin(Type type, ManifestEntry entry, byte[] bytes) =>
+        type == typeof(byte[]) ? bytes : Loaders.ContainsKey(type) || RecordLoader != null ? MakeWith(type, new AssetSource(null, entry, bytes)) : null;
+
+    private static object? Make(Type type, AssetSource source) => MakeWith(type, source);
+
+    private static object? MakeWith(Type type, AssetSource source)
     {
         if (type == typeof(byte[]))
         {
