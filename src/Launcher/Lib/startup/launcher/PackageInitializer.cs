@@ -18,6 +18,10 @@ public sealed class PackageInitializer
 
     private readonly RemoteServices _remoteServices = new(string.Empty, string.Empty);
 
+    private PackageInitializer()
+    {
+    }
+
     public static PackageInitializer Inst { get; } = new();
 
     /// <summary>The listener of the running update; dropped after a finished or failed step.</summary>
