@@ -45,7 +45,7 @@ public sealed class CircularQueueBuffer
     public void Push(byte value)
     {
         var h = head;
-        var next = (h + 1) % size;
+        var next = Advance(h, 1);
         if (next == tail)
         {
             return;
@@ -76,7 +76,7 @@ public sealed class CircularQueueBuffer
             data.Slice(first, n - first).CopyTo(Buffer.AsSpan(0, n - first));
         }
 
-        head = (h + n) % size;
+        head = Advance(h, n);
         return n;
     }
 
@@ -91,7 +91,7 @@ public sealed class CircularQueueBuffer
         }
 
         var value = Buffer[t];
-        tail = (t + 1) % size;
+        tail = Advance(t, 1);
         return value;
     }
 
@@ -114,7 +114,7 @@ public sealed class CircularQueueBuffer
             Buffer.AsSpan(0, n - first).CopyTo(data[first..]);
         }
 
-        tail = (t + n) % size;
+        tail = Advance(t, n);
         return n;
     }
 
@@ -141,4 +141,12 @@ public sealed class CircularQueueBuffer
     }
 
     private int CountOf(int h, int t) => h >= t ? h - t : h + size - t;
+
+    // Indices and counts stay below the size, so one subtraction replaces a division.
+    private int Advance(int index, int n)
+    {
+        var next = index + n;
+        var s = size;
+        return next >= s ? next - s : next;
+    }
 }

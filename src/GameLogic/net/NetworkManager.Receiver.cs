@@ -85,7 +85,16 @@ public partial class NetworkManager
             msgBytes ??= GC.AllocateUninitializedArray<byte>(msgLength);
             if (msgBytesReceviedCount < msgLength && !ring.IsEmpty)
             {
-                msgBytesReceviedCount += ring.Pop(msgBytes, msgBytesReceviedCount, msgLength - msgBytesReceviedCount);
+                var piece = msgBytes.AsSpan(msgBytesReceviedCount, msgLength - msgBytesReceviedCount);
+                var popped = ring.Pop(piece);
+                if (isZip != 1)
+                {
+                    // A stored body's key is known from its length: descramble each piece while it is
+                    // still in the cache instead of walking the whole body again at the end.
+                    Xor(piece[..popped], ScrambleKey(msgLength));
+                }
+
+                msgBytesReceviedCount += popped;
             }
 
             if (msgBytesReceviedCount != msgLength)
@@ -111,13 +120,13 @@ public partial class NetworkManager
                 }
 
                 body = inflated;
+                DecodeData(body);
             }
             else
             {
                 body = msgBytes;
             }
 
-            DecodeData(body);
             recvQueue.Enqueue(new MsgData(actionId, body));
             Reset();
             return true;
