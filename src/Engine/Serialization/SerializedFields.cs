@@ -1,0 +1,96 @@
+using System.Reflection;
+
+namespace Engine.Serialization;
+
+/// <summary>One member data may set: a field, or for the engine's own components a settable property.</summary>
+public sealed class SerializedMember
+{
+    private readonly FieldInfo? field;
+    private readonly PropertyInfo? property;
+
+    internal SerializedMember(FieldInfo field)
+    {
+        this.field = field;
+        Type = field.FieldType;
+    }
+
+    internal SerializedMember(PropertyInfo property)
+    {
+        this.property = property;
+        Type = property.PropertyType;
+    }
+
+    public string Name => field?.Name ?? property!.Name;
+
+    public Type Type { get; }
+
+    public void Set(object target, object? value)
+    {
+        if (field != null)
+        {
+            field.SetValue(target, value);
+        }
+        else
+        {
+            property!.SetValue(target, value);
+        }
+    }
+}
+
+/// <summary>
+/// Which members data may set: public instance fields and non-public ones marked
+/// <see cref="SerializeFieldAttribute"/>, not read-only and not [NonSerialized], on the type and its
+/// bases below the engine's own component classes. Engine components keep their state behind
+/// properties, so for types of the engine itself public settable properties count too.
+/// Instantiation copies fields by the same rule.
+/// </summary>
+public static class SerializedFields
+{
+    private static readonly Dictionary<Type, Dictionary<string, SerializedMember>> Cache = [];
+
+    /// <summary>The settable members of <paramref name="type"/> by name.</summary>
+    public static IReadOnlyDictionary<string, SerializedMember> Of(Type type)
+    {
+        if (Cache.TryGetValue(type, out var cached))
+        {
+            return cached;
+        }
+
+        var members = new Dictionary<string, SerializedMember>(StringComparer.Ordinal);
+        var engine = typeof(Component).Assembly;
+        for (var t = type; t != null && !IsEngineBase(t); t = t.BaseType)
+        {
+            foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsInitOnly || field.IsNotSerialized || members.ContainsKey(field.Name))
+                {
+                    continue;
+                }
+
+                if (field.IsPublic || field.IsDefined(typeof(SerializeFieldAttribute), inherit: true))
+                {
+                    members[field.Name] = new SerializedMember(field);
+                }
+            }
+
+            if (t.Assembly != engine)
+            {
+                continue;
+            }
+
+            foreach (var property in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0 && !members.ContainsKey(property.Name))
+                {
+                    members[property.Name] = new SerializedMember(property);
+                }
+            }
+        }
+
+        Cache[type] = members;
+        return members;
+    }
+
+    private static bool IsEngineBase(Type t) =>
+        t == typeof(object) || t == typeof(Object) || t == typeof(Component) || t == typeof(MonoBehaviour) || t == typeof(ValueType);
+}
