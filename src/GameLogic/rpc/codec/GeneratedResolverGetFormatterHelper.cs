@@ -185,6 +185,8 @@ internal static class GeneratedResolverGetFormatterHelper
 
     internal static int Count => Lookup.Count;
 
+    internal static IEnumerable<Type> Types => Lookup.Keys;
+
     internal static object? GetFormatter(Type t)
     {
         if (!Lookup.TryGetValue(t, out var index))

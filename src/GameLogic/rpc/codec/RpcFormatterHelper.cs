@@ -45,10 +45,10 @@ internal static class RpcFormatterHelper
     }
 
     /// <summary>
-    /// Skips one value whole, nested maps and arrays included. Under a depth limit (the network options)
-    /// the nesting of the skipped value counts against it, so a hostile body nested thousands deep under an
-    /// unknown key fails the read like any other over-deep body. Without a real limit (local files) the
-    /// reader's own iterative skip is used.
+    /// Skips one value whole, nested maps and arrays included. The nesting of the skipped value counts
+    /// against the options' depth limit, so a hostile body nested thousands deep under an unknown key fails
+    /// the read like any other over-deep body. Options whose limit is too high for a recursive walk get the
+    /// reader's own iterative skip.
     /// </summary>
     internal static void Skip(ref MessagePackReader reader, MessagePackSerializerOptions options)
     {

@@ -279,7 +279,7 @@ def type_table(records):
         out.append(f"        {{ typeof({cs_type(form, annotate=False)}), {i} }},\n")
     for i, full in enumerate(records):
         out.append(f"        {{ typeof(global::{full}), {i + len(COLLECTIONS)} }},\n")
-    out.append("    };\n\n    internal static int Count => Lookup.Count;\n\n")
+    out.append("    };\n\n    internal static int Count => Lookup.Count;\n\n    internal static IEnumerable<Type> Types => Lookup.Keys;\n\n")
     out.append("    internal static object? GetFormatter(Type t)\n    {\n")
     out.append("        if (!Lookup.TryGetValue(t, out var index))\n        {\n            return null;\n        }\n\n")
     out.append("        return index switch\n        {\n")
