@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Engine.Rendering;
+//IMGusing Engine.Rendering;
 using Engine.Serialization;
 
 namespace Engine.Assets;
@@ -19,7 +19,7 @@ internal sealed class AssetsModule : IFrameHooks
     {
         Assets.Reset();
         TemplateAssets.Reset();
-        ImageAssets.Register();
+        //IMG ImageAssets.Register();
         Assets.RegisterLoader<GameObject>(TemplateAssets.Load);
         Assets.RegisterKind<GameObject>(AssetKinds.Template);
         Assets.ReleaseAsset = asset =>

@@ -25,6 +25,9 @@ internal sealed class ReadContext
     /// <summary>References to wire once the whole tree exists.</summary>
     public List<PendingRef> Refs { get; } = [];
 
+    /// <summary>Every object made so far, so a failed read leaves nothing behind.</summary>
+    public List<GameObject> Made { get; } = [];
+
     /// <summary>Components by their "id" in the tree.</summary>
     public Dictionary<string, Component> Ids { get; } = new(StringComparer.Ordinal);
 

@@ -5,34 +5,34 @@ namespace Engine.Serialization;
 /// <summary>One member data may set: a field, or for the engine's own components a settable property.</summary>
 public sealed class SerializedMember
 {
-    private readonly FieldInfo? field;
-    private readonly PropertyInfo? property;
+    private readonly FieldInfo? fieldInfo;
+    private readonly PropertyInfo? propertyInfo;
 
     internal SerializedMember(FieldInfo field)
     {
-        this.field = field;
+        fieldInfo = field;
         Type = field.FieldType;
     }
 
     internal SerializedMember(PropertyInfo property)
     {
-        this.property = property;
+        propertyInfo = property;
         Type = property.PropertyType;
     }
 
-    public string Name => field?.Name ?? property!.Name;
+    public string Name => fieldInfo?.Name ?? propertyInfo!.Name;
 
     public Type Type { get; }
 
     public void Set(object target, object? value)
     {
-        if (field != null)
+        if (fieldInfo != null)
         {
-            field.SetValue(target, value);
+            fieldInfo.SetValue(target, value);
         }
         else
         {
-            property!.SetValue(target, value);
+            propertyInfo!.SetValue(target, value);
         }
     }
 }
@@ -62,7 +62,7 @@ public static class SerializedFields
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsInitOnly || field.IsNotSerialized || members.ContainsKey(field.Name))
+                if (field.IsInitOnly || field.IsDefined(typeof(NonSerializedAttribute), inherit: false) || members.ContainsKey(field.Name))
                 {
                     continue;
                 }

@@ -56,10 +56,13 @@ public static class TemplateReader
         holder.SetActiveSelfQuiet(false);
         try
         {
-            var roots = Build(document, context, isScene ? null : holder.TransformRaw, isScene);
-            foreach (var root in roots)
+            Build(document, context, isScene ? null : holder.TransformRaw, isScene);
+            foreach (var made in context.Made)
             {
-                LifeCycle.DestroyNow(root);
+                if (made)
+                {
+                    LifeCycle.DestroyNow(made);
+                }
             }
         }
         catch (JsonFormatException e)
@@ -115,9 +118,12 @@ public static class TemplateReader
         }
         catch
         {
-            foreach (var root in roots)
+            foreach (var made in context.Made)
             {
-                LifeCycle.DestroyNow(root);
+                if (made)
+                {
+                    LifeCycle.DestroyNow(made);
+                }
             }
 
             throw;
@@ -128,6 +134,7 @@ public static class TemplateReader
     {
         var name = node["name"]?.AsString() ?? "GameObject";
         var go = new GameObject(name, activate: false);
+        context.Made.Add(go);
         root ??= go;
         if (parent is not null)
         {
