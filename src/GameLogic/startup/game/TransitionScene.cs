@@ -24,7 +24,7 @@ public class TransitionScene : MonoBehaviour
     [NonSerialized]
     public Action<string?, Action>? switchingCall;
 
-    [NonSerialized]
+    /// <summary>The cover whose opacity this drives; the template wires it, else it is looked up on wake.</summary>
     public FadeCover? canvasGroup;
 
     public enum State
@@ -40,7 +40,10 @@ public class TransitionScene : MonoBehaviour
     protected override void Awake()
     {
         base.Awake();
-        canvasGroup = GetComponent<FadeCover>() ?? GetComponentInChildren<FadeCover>(includeInactive: true);
+        if (canvasGroup is null || !canvasGroup)
+        {
+            canvasGroup = GetComponent<FadeCover>() ?? GetComponentInChildren<FadeCover>(includeInactive: true);
+        }
     }
 
     public void Run(string? target, Action<string?, Action> switching, Action? finish)
