@@ -8,7 +8,7 @@ namespace Engine.Backends;
 
 /// <summary>
 /// A mesh as the window backend holds it: each triangle sub-mesh split into Raylib meshes of at most
-/// <see cref="RaylibBackend.MaxBatchVertices"/> vertices (16-bit indices), each line sub-mesh kept as
+/// <see cref="MeshBatcher.MaxVertices"/> vertices (16-bit indices), each line sub-mesh kept as
 /// segment end points for immediate drawing.
 /// </summary>
 internal sealed unsafe class GpuMesh
@@ -27,11 +27,6 @@ internal sealed unsafe class GpuMesh
     public static GpuMesh Build(EngineMesh mesh)
     {
         var gpu = new GpuMesh(mesh.subMeshCount);
-        var vertexCount = mesh.vertexCount;
-        var remap = new int[vertexCount];
-        Array.Fill(remap, -1);
-        var used = new List<int>();
-        var local = new List<ushort>();
         for (var s = 0; s < mesh.subMeshCount; s++)
         {
             gpu.batches[s] = [];
@@ -42,44 +37,10 @@ internal sealed unsafe class GpuMesh
                 continue;
             }
 
-            for (var i = 0; i + 2 < indices.Length; i += 3)
+            foreach (var batch in MeshBatcher.Split(indices, mesh.vertexCount))
             {
-                int a = indices[i], b = indices[i + 1], c = indices[i + 2];
-                if ((uint)a >= (uint)vertexCount || (uint)b >= (uint)vertexCount || (uint)c >= (uint)vertexCount)
-                {
-                    continue;
-                }
-
-                var fresh = (remap[a] < 0 ? 1 : 0) + (remap[b] < 0 && b != a ? 1 : 0) + (remap[c] < 0 && c != a && c != b ? 1 : 0);
-                if (used.Count + fresh > RaylibBackend.MaxBatchVertices)
-                {
-                    gpu.batches[s].Add(Upload(mesh, used, local));
-                    foreach (var v in used)
-                    {
-                        remap[v] = -1;
-                    }
-
-                    used.Clear();
-                    local.Clear();
-                }
-
-                local.Add(Local(a, remap, used));
-                local.Add(Local(b, remap, used));
-                local.Add(Local(c, remap, used));
+                gpu.batches[s].Add(Upload(mesh, batch.vertices, batch.indices));
             }
-
-            if (local.Count > 0)
-            {
-                gpu.batches[s].Add(Upload(mesh, used, local));
-            }
-
-            foreach (var v in used)
-            {
-                remap[v] = -1;
-            }
-
-            used.Clear();
-            local.Clear();
         }
 
         return gpu;
@@ -98,28 +59,17 @@ internal sealed unsafe class GpuMesh
         }
     }
 
-    private static ushort Local(int vertex, int[] remap, List<int> used)
+    private static RlMesh Upload(EngineMesh mesh, int[] used, ushort[] local)
     {
-        if (remap[vertex] < 0)
-        {
-            remap[vertex] = used.Count;
-            used.Add(vertex);
-        }
-
-        return (ushort)remap[vertex];
-    }
-
-    private static RlMesh Upload(EngineMesh mesh, List<int> used, List<ushort> local)
-    {
-        var count = used.Count;
+        var count = used.Length;
         var m = new RlMesh
         {
             VertexCount = count,
-            TriangleCount = local.Count / 3,
+            TriangleCount = local.Length / 3,
             Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
             Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(local.Count * sizeof(ushort))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(local.Length * sizeof(ushort))),
         };
 
         var positions = mesh.Positions;
@@ -166,7 +116,7 @@ internal sealed unsafe class GpuMesh
             }
         }
 
-        for (var i = 0; i < local.Count; i++)
+        for (var i = 0; i < local.Length; i++)
         {
             m.Indices[i] = local[i];
         }

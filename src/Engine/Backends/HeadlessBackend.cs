@@ -17,19 +17,18 @@ public sealed class HeadlessBackend : IRenderBackend
     private Color32 lastClear = new(0, 0, 0, 255);
     private bool closeRequested;
 
-    public HeadlessBackend(int width, int height)
+    /// <summary>A backend as large as <see cref="Screen"/> says.</summary>
+    public HeadlessBackend()
     {
-        this.width = width;
-        this.height = height;
     }
 
     public string name => "Headless";
 
     public bool hasWindow => false;
 
-    public int width { get; private set; }
+    public int width => Screen.width;
 
-    public int height { get; private set; }
+    public int height => Screen.height;
 
     /// <summary>The last submitted frame (a copy), or null before the first.</summary>
     public RenderList? lastFrame { get; private set; }
@@ -50,13 +49,6 @@ public sealed class HeadlessBackend : IRenderBackend
 
     /// <summary>The keyword set a variant handle was compiled with.</summary>
     public ShaderVariantSource? VariantSource(int handle) => variants.GetValueOrDefault(handle);
-
-    /// <summary>Pretends the window changed size (tests of screen conversions).</summary>
-    public void Resize(int newWidth, int newHeight)
-    {
-        width = newWidth;
-        height = newHeight;
-    }
 
     /// <summary>Pretends the user closed the window: the next poll reports it once.</summary>
     public void RequestClose() => closeRequested = true;
@@ -117,7 +109,7 @@ public sealed class HeadlessBackend : IRenderBackend
     {
         lastFrame = list.Clone();
         frameCount++;
-        lastClear = list.screenClear;
+        lastClear = list.screenClear ?? lastClear;
         foreach (var pass in list.passes)
         {
             if (pass.target == 0 && pass.clearColour && pass.x <= 0 && pass.y <= 0 && pass.width >= width && pass.height >= height)

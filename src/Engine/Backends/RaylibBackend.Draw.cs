@@ -24,7 +24,10 @@ public sealed unsafe partial class RaylibBackend
         var screenWidth = width;
         var screenHeight = height;
         Rlgl.Viewport(0, 0, screenWidth, screenHeight);
-        Clear(list.screenClear, withColour: true);
+        if (list.screenClear is { } screenColour)
+        {
+            Clear(screenColour, withColour: true);
+        }
 
         for (var p = 0; p < list.passes.Count; p++)
         {

@@ -15,9 +15,6 @@ namespace Engine.Backends;
 /// <summary>Textures, meshes, render targets and shader variants of the window backend.</summary>
 public sealed unsafe partial class RaylibBackend
 {
-    /// <summary>Raylib indexes with 16 bits: no batch may hold more vertices than this.</summary>
-    public const int MaxBatchVertices = 65535;
-
     /// <summary>Texture properties a shader may have (material map slots before the cube-map ones).</summary>
     private const int MaxTextureSlots = 7;
 

@@ -20,6 +20,11 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
     public RaylibBackend(int width, int height, string title, bool resizable = true, int targetFps = 60, bool hidden = false)
     {
         ownerThread = Environment.CurrentManagedThreadId;
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new InvalidOperationException("the window could not be opened: " + problem);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         flags = resizable ? flags | ConfigFlags.ResizableWindow : flags;
@@ -41,6 +46,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
 
         input = new RaylibInput(this);
         CreateDrawMaterial();
+        Screen.ResolutionRequested += Resize;
         Log.Info($"[Render] window {width} x {height}, OpenGL {Rlgl.GetVersion()}");
     }
 
@@ -118,8 +124,21 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
 
         disposed = true;
         CheckThread();
+        Screen.ResolutionRequested -= Resize;
         FreeAll();
         Raylib.CloseWindow();
+    }
+
+    private void Resize(int newWidth, int newHeight, bool fullscreen)
+    {
+        CheckThread();
+        Raylib.SetWindowSize(newWidth, newHeight);
+        if (fullscreen != Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        Screen.SetSize(width, height);
     }
 
     private void CheckThread()

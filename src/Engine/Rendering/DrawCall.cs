@@ -26,7 +26,9 @@ public struct DrawCall
     public Matrix4x4 model;
     public DrawBucket bucket;
     public int queue;
+    public int sortingLayer;
     public int sortingOrder;
     public float depth;
     public bool clearDepthBefore;
+    public int sequence;
 }

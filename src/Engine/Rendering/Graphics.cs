@@ -6,7 +6,7 @@ namespace Engine.Rendering;
 /// </summary>
 public static class Graphics
 {
-    private static IRenderBackend current = new Backends.HeadlessBackend(540, 960);
+    private static IRenderBackend current = new Backends.HeadlessBackend();
 
     internal static int generation = 1;
 

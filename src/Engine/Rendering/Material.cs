@@ -12,8 +12,8 @@ public sealed class Material : Object
     private static readonly int MainTexStId = Shader.PropertyToID("_MainTex_ST");
     private static readonly int ColorId = Shader.PropertyToID("_Color");
 
-    private readonly Dictionary<int, ShaderValue> values = [];
-    private readonly HashSet<string> keywords = new(StringComparer.Ordinal);
+    private Dictionary<int, ShaderValue> values = [];
+    private HashSet<string> keywords = new(StringComparer.Ordinal);
     private Shader currentShader;
     private int queue = -1;
 
@@ -166,6 +166,15 @@ public sealed class Material : Object
         keywords.Clear();
         keywords.UnionWith(source.keywords);
         queue = source.queue;
+    }
+
+    /// <summary>A copy with its own values and keywords.</summary>
+    protected internal override Object CloneObject()
+    {
+        var copy = (Material)base.CloneObject();
+        copy.values = new Dictionary<int, ShaderValue>(values);
+        copy.keywords = new HashSet<string>(keywords, StringComparer.Ordinal);
+        return copy;
     }
 
     /// <summary>The value a draw uses: this material's, else the global, else the shader default.</summary>

@@ -267,7 +267,7 @@ public sealed class Mesh : Object
         return slot.handle;
     }
 
-    protected override void OnDestroyed()
+    protected internal override void OnObjectDestroyed()
     {
         if (slot.IsLive)
         {
@@ -275,7 +275,17 @@ public sealed class Mesh : Object
         }
 
         slot = default;
-        base.OnDestroyed();
+        base.OnObjectDestroyed();
+    }
+
+    /// <summary>A copy that shares no arrays and no backend handle with this mesh.</summary>
+    protected internal override Object CloneObject()
+    {
+        var copy = (Mesh)base.CloneObject();
+        copy.subMeshes = (SubMesh[])subMeshes.Clone();
+        copy.slot = default;
+        copy.version = 1;
+        return copy;
     }
 
     private void SetChannel<T>(ref T[] channel, T[]? value)

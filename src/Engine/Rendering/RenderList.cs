@@ -7,8 +7,8 @@ public sealed class RenderList
     public readonly List<DrawCall> draws = [];
     public readonly List<ScreenText> texts = [];
 
-    /// <summary>Colour of the screen before any camera clears it.</summary>
-    public Color32 screenClear = new(0, 0, 0, 255);
+    /// <summary>Colour the screen is cleared to before any camera draws; null keeps it (a camera's own render).</summary>
+    public Color32? screenClear = new Color32(0, 0, 0, 255);
 
     public void Clear()
     {

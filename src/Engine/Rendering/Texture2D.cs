@@ -204,10 +204,19 @@ public sealed class Texture2D : Texture
         slot = default;
     }
 
-    protected override void OnDestroyed()
+    protected internal override void OnObjectDestroyed()
     {
         FreeBackend();
-        base.OnDestroyed();
+        base.OnObjectDestroyed();
+    }
+
+    /// <summary>A copy with its own pixels and no backend handle.</summary>
+    protected internal override Object CloneObject()
+    {
+        var copy = (Texture2D)base.CloneObject();
+        copy.pixels = (Color32[])pixels.Clone();
+        copy.slot = default;
+        return copy;
     }
 
     private static void CheckSize(int width, int height)
