@@ -204,6 +204,28 @@ public sealed class LuaManagerTests
         }
     }
 
+    [Fact]
+    public void Every_new_state_registers_the_three_lists_again_in_the_same_order()
+    {
+        var engine = BindEngine.GetBindList();
+        var libraries = BindDll.GetBindList();
+        var game = BindCustom.GetBindList();
+        using var env = new LuaTestEnv(false, [.. engine, .. libraries, .. game]);
+        env.Manager.StartInit(null);
+        var first = env.Host.RegisteredNames.ToList();
+
+        env.Manager.DestroyLuaState();
+        env.Manager.StartInit(null);
+
+        Assert.True(env.Manager.CanLoad);
+        Assert.Equal(first, env.Host.RegisteredNames);
+        Assert.Contains("Engine.Vector3", first);
+        Assert.Contains("System.Collections.Generic.List_int", first);
+        Assert.Empty(BindEngineUI.GetBindList());
+        Assert.NotSame(game, BindCustom.GetBindList());
+        Assert.Equal(3.0, env.Eval("local l = System.Collections.Generic.List_int() l:Add(3) return l[0]"));
+    }
+
     [Theory]
     [InlineData("Assets/Game/lua2/ui/panel.bytes", "ui/panel")]
     [InlineData("x/lua2/a/b.c.bytes", "a/b.c")]

@@ -14,6 +14,7 @@ public sealed class LuaTestEnv : IDisposable
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rekindle-lua-" + Guid.NewGuid().ToString("N"));
     private readonly Func<IEnumerable<Action<ScriptHost>[]?>> savedLists = LuaServer.BindLists;
     private readonly bool savedConsole = Log.ConsoleEnabled;
+    private readonly Func<string, byte[]?> savedSources = LuaManager.SourceAssets;
 
     public LuaTestEnv(bool initiate = true, params Action<ScriptHost>[] bindings)
     {
@@ -54,7 +55,7 @@ public sealed class LuaTestEnv : IDisposable
     {
         Manager.DestroyLuaState();
         LuaManager.ClearInstance();
-        LuaManager.SourceAssets = _ => null;
+        LuaManager.SourceAssets = savedSources;
         LuaServer.BindLists = savedLists;
         Log.MessageLogged -= OnLogged;
         Log.ConsoleEnabled = savedConsole;
