@@ -87,6 +87,17 @@ public sealed class LuaManagerTests
     }
 
     [Fact]
+    public void Out_parameters_come_back_to_scripts_as_extra_results()
+    {
+        using var env = new LuaTestEnv(true, host => host.Register(typeof(Probe), "Probe"));
+        env.Manager.Fetch("PreLoad/PreLoad0")?.Dispose();
+        env.Manager.Fetch("PreLoad/PreLoad2")?.Dispose();
+
+        Assert.Equal([true, 2.0, 0.75], env.Host.DoString("return CSBridgeSplit(2.75)", "split"));
+        Assert.Equal(true, env.Manager.CallMyFuntion("CSBridgeSplit", [2.75]));
+    }
+
+    [Fact]
     public void A_function_asked_for_before_it_is_defined_is_found_once_it_exists()
     {
         using var env = new LuaTestEnv();
@@ -276,5 +287,15 @@ public sealed class LuaManagerTests
         env.Manager.Fetch("PreLoad/PreLoad0")?.Dispose();
         env.Manager.Fetch("PreLoad/PreLoad2")?.Dispose();
         return env;
+    }
+
+    public static class Probe
+    {
+        public static bool Split(double value, out double whole, out double fraction)
+        {
+            whole = Math.Floor(value);
+            fraction = value - whole;
+            return true;
+        }
     }
 }
