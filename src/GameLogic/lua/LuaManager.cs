@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Text;
+using Engine;
 using Engine.Assets;
 using Engine.Scripting;
 using EngineLog = Engine.Diagnostics.Log;
@@ -60,13 +61,8 @@ public partial class LuaManager : LuaServer
     /// </summary>
     public static Func<string, byte[]?> SourceAssets { get; set; } = LoadSourceAsset;
 
-    /// <summary>How the frame-stepped state creation is run on the main loop.</summary>
-    public static Action<IEnumerator> RunRoutine { get; set; } = routine =>
-    {
-        while (routine.MoveNext())
-        {
-        }
-    };
+    /// <summary>How the frame-stepped state creation runs: a step now, then one a frame on the main loop.</summary>
+    public static Action<IEnumerator> RunRoutine { get; set; } = routine => _ = RunOnMainLoop(routine);
 
     public bool CanLoad => state == State.FinishLuaState;
 
@@ -265,6 +261,14 @@ public partial class LuaManager : LuaServer
     }
 
     static partial void OnInstanceCreated(LuaManager manager);
+
+    private static async Task RunOnMainLoop(IEnumerator routine)
+    {
+        while (routine.MoveNext())
+        {
+            await MainLoop.NextFrame();
+        }
+    }
 
     private static byte[]? LoadSourceAsset(string key) => Assets.Exists(key) ? Assets.Load<TextAsset>(key)?.bytes : null;
 

@@ -9,7 +9,6 @@ public sealed class LuaBehaviourFieldTests : IDisposable
 
     public LuaBehaviourFieldTests()
     {
-        EngineRuntime.StartHeadless();
         env = new LuaTestEnv(true, BindEngine.GetBindList());
         env.Eval("LifeLog = {} return true");
     }

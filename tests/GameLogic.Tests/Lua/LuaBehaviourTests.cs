@@ -9,7 +9,6 @@ public sealed class LuaBehaviourTests : IDisposable
 
     public LuaBehaviourTests()
     {
-        EngineRuntime.StartHeadless();
         env = new LuaTestEnv(true, BindEngine.GetBindList());
         env.Eval("LifeLog = {} return true");
     }

@@ -183,7 +183,6 @@ public sealed class LuaManagerTests
         using var env = new LuaTestEnv(false, entries);
         var routines = new List<System.Collections.IEnumerator>();
         LuaManager.RunRoutine = routines.Add;
-        try
         {
             var progress = new List<int>();
             env.Manager.StartInit(progress.Add);
@@ -203,15 +202,6 @@ public sealed class LuaManagerTests
             Assert.Equal(0, progress[0]);
             Assert.Equal(100, progress[^1]);
             Assert.True(progress.SequenceEqual(progress.Order().Distinct()));
-        }
-        finally
-        {
-            LuaManager.RunRoutine = r =>
-            {
-                while (r.MoveNext())
-                {
-                }
-            };
         }
     }
 

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine;
 using Engine.Diagnostics;
 using Engine.Scripting;
 using Engine.Storage;
@@ -15,9 +16,11 @@ public sealed class LuaTestEnv : IDisposable
     private readonly Func<IEnumerable<Action<ScriptHost>[]?>> savedLists = LuaServer.BindLists;
     private readonly bool savedConsole = Log.ConsoleEnabled;
     private readonly Func<string, byte[]?> savedSources = LuaManager.SourceAssets;
+    private readonly Action<System.Collections.IEnumerator> savedRunner = LuaManager.RunRoutine;
 
     public LuaTestEnv(bool initiate = true, params Action<ScriptHost>[] bindings)
     {
+        EngineRuntime.StartHeadless();
         Directory.CreateDirectory(dataDir);
         DataFolder.SetRoot(dataDir);
         FileDebug.Reset();
@@ -26,6 +29,14 @@ public sealed class LuaTestEnv : IDisposable
         Log.MessageLogged += OnLogged;
         LuaServer.BindLists = () => [bindings];
         LuaManager.SourceAssets = key => LoadFixture(key);
+
+        // The state is made at once; the frame slicing itself has its own test.
+        LuaManager.RunRoutine = routine =>
+        {
+            while (routine.MoveNext())
+            {
+            }
+        };
         LuaManager.ClearInstance();
         Manager = LuaManager.Instance;
         if (initiate)
@@ -56,6 +67,7 @@ public sealed class LuaTestEnv : IDisposable
         Manager.DestroyLuaState();
         LuaManager.ClearInstance();
         LuaManager.SourceAssets = savedSources;
+        LuaManager.RunRoutine = savedRunner;
         LuaServer.BindLists = savedLists;
         Log.MessageLogged -= OnLogged;
         Log.ConsoleEnabled = savedConsole;
