@@ -5,15 +5,14 @@ namespace Engine;
 /// <summary>An axis-aligned box: centre and extents (half the size).</summary>
 public struct Bounds : IEquatable<Bounds>
 {
+    public Vector3 center;
+    public Vector3 extents;
+
     public Bounds(Vector3 center, Vector3 size)
     {
         this.center = center;
         extents = size * 0.5f;
     }
-
-    public Vector3 center { get; set; }
-
-    public Vector3 extents { get; set; }
 
     public Vector3 size
     {
@@ -33,9 +32,9 @@ public struct Bounds : IEquatable<Bounds>
         set => SetMinMax(min, value);
     }
 
-    public static bool operator ==(Bounds a, Bounds b) => a.Equals(b);
+    public static bool operator ==(Bounds x, Bounds y) => x.Equals(y);
 
-    public static bool operator !=(Bounds a, Bounds b) => !a.Equals(b);
+    public static bool operator !=(Bounds x, Bounds y) => !x.Equals(y);
 
     public void SetMinMax(Vector3 newMin, Vector3 newMax)
     {
@@ -43,9 +42,10 @@ public struct Bounds : IEquatable<Bounds>
         center = newMin + extents;
     }
 
-    /// <summary>Grows the box to hold <paramref name="point"/>.</summary>
+    /// <summary>Grows the box to hold the point.</summary>
     public void Encapsulate(Vector3 point) => SetMinMax(Vector3.Min(min, point), Vector3.Max(max, point));
 
+    /// <summary>Grows the box to hold another box.</summary>
     public void Encapsulate(Bounds other)
     {
         Encapsulate(other.min);
@@ -57,7 +57,6 @@ public struct Bounds : IEquatable<Bounds>
 
     public void Expand(Vector3 amount) => extents += amount * 0.5f;
 
-    /// <summary>True when the point lies inside or on the box.</summary>
     public readonly bool Contains(Vector3 point)
     {
         var lo = min;
@@ -74,24 +73,27 @@ public struct Bounds : IEquatable<Bounds>
         return lo.X <= otherHi.X && hi.X >= otherLo.X && lo.Y <= otherHi.Y && hi.Y >= otherLo.Y && lo.Z <= otherHi.Z && hi.Z >= otherLo.Z;
     }
 
-    /// <summary>The nearest point of the box to <paramref name="point"/>.</summary>
+    /// <summary>The point of the box nearest to <paramref name="point"/> (the point itself when inside).</summary>
     public readonly Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, min, max);
 
     public readonly float SqrDistance(Vector3 point) => Vector3.DistanceSquared(point, ClosestPoint(point));
 
-    /// <summary>Slab test: true when the ray meets the box, with the distance to the entry (0 inside).</summary>
+    /// <summary>
+    /// Where a ray enters the box: true with the distance along the ray (0 when it starts inside),
+    /// false when it misses.
+    /// </summary>
     public readonly bool IntersectRay(Ray ray, out float distance)
     {
         distance = 0f;
-        var tMin = float.NegativeInfinity;
-        var tMax = float.PositiveInfinity;
         var lo = min;
         var hi = max;
+        var near = float.NegativeInfinity;
+        var far = float.PositiveInfinity;
         for (var axis = 0; axis < 3; axis++)
         {
             var origin = ray.origin[axis];
             var direction = ray.direction[axis];
-            if (MathF.Abs(direction) < 1e-9f)
+            if (MathF.Abs(direction) < 1e-12f)
             {
                 if (origin < lo[axis] || origin > hi[axis])
                 {
@@ -103,25 +105,15 @@ public struct Bounds : IEquatable<Bounds>
 
             var t1 = (lo[axis] - origin) / direction;
             var t2 = (hi[axis] - origin) / direction;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-
-            tMin = MathF.Max(tMin, t1);
-            tMax = MathF.Min(tMax, t2);
-            if (tMin > tMax)
+            near = MathF.Max(near, MathF.Min(t1, t2));
+            far = MathF.Min(far, MathF.Max(t1, t2));
+            if (near > far || far < 0f)
             {
                 return false;
             }
         }
 
-        if (tMax < 0f)
-        {
-            return false;
-        }
-
-        distance = MathF.Max(0f, tMin);
+        distance = MathF.Max(0f, near);
         return true;
     }
 
@@ -133,5 +125,5 @@ public struct Bounds : IEquatable<Bounds>
 
     public override readonly int GetHashCode() => HashCode.Combine(center, extents);
 
-    public override readonly string ToString() => FormattableString.Invariant($"Center: {center}, Extents: {extents}");
+    public override readonly string ToString() => "Center: " + center + ", Extents: " + extents;
 }

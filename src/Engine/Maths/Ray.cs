@@ -2,30 +2,34 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>A half line: an origin and a unit direction.</summary>
+/// <summary>A half-line: an origin and a unit direction.</summary>
 public struct Ray
 {
-    private Vector3 directionValue;
+    private Vector3 dir;
 
     public Ray(Vector3 origin, Vector3 direction)
     {
         this.origin = origin;
-        directionValue = Normalized(direction);
+        dir = Normalised(direction);
     }
 
     public Vector3 origin { get; set; }
 
-    /// <summary>Always of unit length (zero stays zero).</summary>
+    /// <summary>The direction, always of length 1 (a zero vector stays zero).</summary>
     public Vector3 direction
     {
-        readonly get => directionValue;
-        set => directionValue = Normalized(value);
+        readonly get => dir;
+        set => dir = Normalised(value);
     }
 
-    /// <summary>The point <paramref name="distance"/> along the ray.</summary>
-    public readonly Vector3 GetPoint(float distance) => origin + (directionValue * distance);
+    /// <summary>The point <paramref name="distance"/> units along the ray.</summary>
+    public readonly Vector3 GetPoint(float distance) => origin + (dir * distance);
 
-    public override readonly string ToString() => FormattableString.Invariant($"Origin: {origin}, Dir: {directionValue}");
+    public override readonly string ToString() => "Origin: " + origin + ", Dir: " + dir;
 
-    private static Vector3 Normalized(Vector3 v) => v.LengthSquared() > 0f ? Vector3.Normalize(v) : Vector3.Zero;
+    private static Vector3 Normalised(Vector3 v)
+    {
+        var length = v.Length();
+        return length > 1e-12f ? v / length : Vector3.Zero;
+    }
 }
