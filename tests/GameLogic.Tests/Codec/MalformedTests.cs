@@ -55,6 +55,16 @@ public sealed class MalformedTests
         Assert.Equal(10000, CodecAssert.Read<RpcResponseBase>(LoginReply()).action);
     }
 
+    [Theory]
+    [InlineData("dd7fffffff 01")]
+    [InlineData("ddffffffff")]
+    [InlineData("dc0003 01 02")]
+    public void AListHeaderClaimingMoreThanTheBodyHoldsFailsWithoutAllocatingIt(string list)
+    {
+        CodecAssert.Fails<RpcUserCityRoadData>(new Mp().Map(1).K("data").Raw(Mp.Hex(list)).Bytes);
+        CodecAssert.Fails<RpcViewBuilding>(new Mp().Map(1).K("c_status").Map(1).K("prod_l").Raw(Mp.Hex(list)).Bytes);
+    }
+
     [Fact]
     public void AnEmptyBodyFails() => Assert.False(RpcCodec.TryDeserialize<RpcResponseBase>(ReadOnlyMemory<byte>.Empty, out _));
 

@@ -44,6 +44,78 @@ internal static class RpcFormatterHelper
         return value;
     }
 
+    // Flat integer lists carry the bulk of a full city (zones and roads as runs of tuples): they are read and
+    // written here in one loop instead of one interface call per element. The bytes are those of the
+    // platform's list formatter, and the list counts against the depth limit the same way.
+
+    internal static void WriteInt32List(ref MessagePackWriter writer, List<int>? list)
+    {
+        if (list is null)
+        {
+            writer.WriteNil();
+            return;
+        }
+
+        writer.WriteArrayHeader(list.Count);
+        foreach (var v in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
+        {
+            writer.Write(v);
+        }
+    }
+
+    internal static List<int>? ReadInt32List(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    {
+        if (reader.TryReadNil())
+        {
+            return null;
+        }
+
+        options.Security.DepthStep(ref reader);
+        var count = reader.ReadArrayHeader();
+        var list = new List<int>(count);
+        for (var i = 0; i < count; i++)
+        {
+            list.Add(reader.ReadInt32());
+        }
+
+        reader.Depth--;
+        return list;
+    }
+
+    internal static void WriteInt64List(ref MessagePackWriter writer, List<long>? list)
+    {
+        if (list is null)
+        {
+            writer.WriteNil();
+            return;
+        }
+
+        writer.WriteArrayHeader(list.Count);
+        foreach (var v in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list))
+        {
+            writer.Write(v);
+        }
+    }
+
+    internal static List<long>? ReadInt64List(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    {
+        if (reader.TryReadNil())
+        {
+            return null;
+        }
+
+        options.Security.DepthStep(ref reader);
+        var count = reader.ReadArrayHeader();
+        var list = new List<long>(count);
+        for (var i = 0; i < count; i++)
+        {
+            list.Add(reader.ReadInt64());
+        }
+
+        reader.Depth--;
+        return list;
+    }
+
     /// <summary>
     /// Skips one value whole, nested maps and arrays included. The nesting of the skipped value counts
     /// against the options' depth limit, so a hostile body nested thousands deep under an unknown key fails

@@ -21,7 +21,7 @@ public sealed class MapDecorationDataFormatter : IMessagePackFormatter<global::C
         var resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.Dictionary<int, global::City.TreeData?>?>().Serialize(ref writer, value.TreeMap, options);
+        if (value.TreeMap is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.Dictionary<int, global::City.TreeData?>?>().Serialize(ref writer, value.TreeMap, options); }
     }
 
     public global::City.MapDecorationData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -44,7 +44,7 @@ public sealed class MapDecorationDataFormatter : IMessagePackFormatter<global::C
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x4D54UL: // "TM"
-                            result.TreeMap = resolver.GetFormatterWithVerify<global::System.Collections.Generic.Dictionary<int, global::City.TreeData?>?>().Deserialize(ref reader, options);
+                            result.TreeMap = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.Dictionary<int, global::City.TreeData?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 

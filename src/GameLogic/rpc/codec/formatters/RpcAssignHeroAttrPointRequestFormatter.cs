@@ -45,7 +45,7 @@ public sealed class RpcAssignHeroAttrPointRequestFormatter : IMessagePackFormatt
         writer.WriteRaw(K4);
         writer.Write(value.token);
         writer.WriteRaw(K5);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K6);
         writer.Write(value.msgId);
         writer.WriteRaw(K7);
@@ -108,7 +108,7 @@ public sealed class RpcAssignHeroAttrPointRequestFormatter : IMessagePackFormatt
                             result.command = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 

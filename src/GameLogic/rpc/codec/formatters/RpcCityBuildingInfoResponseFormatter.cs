@@ -47,9 +47,9 @@ public sealed class RpcCityBuildingInfoResponseFormatter : IMessagePackFormatter
         writer.WriteRaw(K3);
         if (value.buffValue is { } v3) { writer.Write(v3); } else { writer.WriteNil(); }
         writer.WriteRaw(K4);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityBuildingDemandRpcData?>?>().Serialize(ref writer, value.demandData, options);
+        if (value.demandData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityBuildingDemandRpcData?>?>().Serialize(ref writer, value.demandData, options); }
         writer.WriteRaw(K5);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options);
+        if (value.commResp is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options); }
         writer.WriteRaw(K6);
         writer.Write(value.success);
         writer.WriteRaw(K7);
@@ -104,7 +104,7 @@ public sealed class RpcCityBuildingInfoResponseFormatter : IMessagePackFormatter
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x646E616D6564UL: // "demand"
-                            result.demandData = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityBuildingDemandRpcData?>?>().Deserialize(ref reader, options);
+                            result.demandData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityBuildingDemandRpcData?>?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6E6F69746361UL: // "action"
                             result.action = reader.ReadInt32();
@@ -122,7 +122,7 @@ public sealed class RpcCityBuildingInfoResponseFormatter : IMessagePackFormatter
                             result.buffValue = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x707365526D6D6F63UL: // "commResp"
-                            result.commResp = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
+                            result.commResp = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -31,9 +31,9 @@ public sealed class RpcCityDemandDataDisplayChangeResponseFormatter : IMessagePa
         var resolver = options.Resolver;
         writer.WriteMapHeader(6);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityDemandImproveData?>?>().Serialize(ref writer, value.improveDataList, options);
+        if (value.improveDataList is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityDemandImproveData?>?>().Serialize(ref writer, value.improveDataList, options); }
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options);
+        if (value.commResp is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options); }
         writer.WriteRaw(K2);
         writer.Write(value.success);
         writer.WriteRaw(K3);
@@ -94,7 +94,7 @@ public sealed class RpcCityDemandDataDisplayChangeResponseFormatter : IMessagePa
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x707365526D6D6F63UL: // "commResp"
-                            result.commResp = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
+                            result.commResp = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -103,7 +103,7 @@ public sealed class RpcCityDemandDataDisplayChangeResponseFormatter : IMessagePa
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x5F65766F72706D69UL when key[8..].SequenceEqual(K0[9..]): // "improve_data"
-                            result.improveDataList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityDemandImproveData?>?>().Deserialize(ref reader, options);
+                            result.improveDataList = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityDemandImproveData?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -20,12 +20,11 @@ public sealed class RpcCityDemandImproveDataFormatter : IMessagePackFormatter<gl
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(K0);
         if (value.gid is { } v0) { writer.Write(v0); } else { writer.WriteNil(); }
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.posList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.posList);
     }
 
     public global::Rpc.RpcCityDemandImproveData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -36,7 +35,6 @@ public sealed class RpcCityDemandImproveDataFormatter : IMessagePackFormatter<gl
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcCityDemandImproveData();
         for (var i = 0; i < length; i++)
@@ -51,7 +49,7 @@ public sealed class RpcCityDemandImproveDataFormatter : IMessagePackFormatter<gl
                             result.gid = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x736F70UL: // "pos"
-                            result.posList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.posList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

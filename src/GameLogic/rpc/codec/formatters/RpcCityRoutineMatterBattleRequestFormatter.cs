@@ -35,13 +35,13 @@ public sealed class RpcCityRoutineMatterBattleRequestFormatter : IMessagePackFor
         writer.WriteRaw(K0);
         if (value.id is { } v0) { writer.Write(v0); } else { writer.WriteNil(); }
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.soldiers, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.soldiers);
         writer.WriteRaw(K2);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.heroes, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.heroes);
         writer.WriteRaw(K3);
         writer.Write(value.token);
         writer.WriteRaw(K4);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K5);
         writer.Write(value.msgId);
         writer.WriteRaw(K6);
@@ -95,7 +95,7 @@ public sealed class RpcCityRoutineMatterBattleRequestFormatter : IMessagePackFor
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x73656F726568UL: // "heroes"
-                            result.heroes = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.heroes = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x6E6F69746361UL: // "action"
                             result.action = reader.ReadInt32();
@@ -107,7 +107,7 @@ public sealed class RpcCityRoutineMatterBattleRequestFormatter : IMessagePackFor
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -116,7 +116,7 @@ public sealed class RpcCityRoutineMatterBattleRequestFormatter : IMessagePackFor
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x73726569646C6F73UL: // "soldiers"
-                            result.soldiers = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.soldiers = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

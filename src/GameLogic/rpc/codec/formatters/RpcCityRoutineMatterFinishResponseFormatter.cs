@@ -31,9 +31,9 @@ public sealed class RpcCityRoutineMatterFinishResponseFormatter : IMessagePackFo
         var resolver = options.Resolver;
         writer.WriteMapHeader(6);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Serialize(ref writer, value.rewards, options);
+        if (value.rewards is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Serialize(ref writer, value.rewards, options); }
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options);
+        if (value.commResp is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options); }
         writer.WriteRaw(K2);
         writer.Write(value.success);
         writer.WriteRaw(K3);
@@ -64,7 +64,7 @@ public sealed class RpcCityRoutineMatterFinishResponseFormatter : IMessagePackFo
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x736472UL: // "rds"
-                            result.rewards = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Deserialize(ref reader, options);
+                            result.rewards = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Deserialize(ref reader, options);
                             continue;
                         case 0x727265UL: // "err"
                             result.error = reader.ReadInt32();
@@ -97,7 +97,7 @@ public sealed class RpcCityRoutineMatterFinishResponseFormatter : IMessagePackFo
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x707365526D6D6F63UL: // "commResp"
-                            result.commResp = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
+                            result.commResp = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -33,7 +33,7 @@ public sealed class RpcCityWonderLevelUpRequestFormatter : IMessagePackFormatter
         writer.WriteRaw(K1);
         writer.Write(value.token);
         writer.WriteRaw(K2);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K3);
         writer.Write(value.msgId);
         writer.WriteRaw(K4);
@@ -90,7 +90,7 @@ public sealed class RpcCityWonderLevelUpRequestFormatter : IMessagePackFormatter
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 

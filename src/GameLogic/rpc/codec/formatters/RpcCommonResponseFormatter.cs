@@ -31,13 +31,13 @@ public sealed class RpcCommonResponseFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K0);
         writer.Write(value.serverTime);
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Serialize(ref writer, value.all, options);
+        if (value.all is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Serialize(ref writer, value.all, options); }
         writer.WriteRaw(K2);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Serialize(ref writer, value.update, options);
+        if (value.update is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Serialize(ref writer, value.update, options); }
         writer.WriteRaw(K3);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Serialize(ref writer, value.create, options);
+        if (value.create is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Serialize(ref writer, value.create, options); }
         writer.WriteRaw(K4);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Serialize(ref writer, value.delete, options);
+        if (value.delete is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Serialize(ref writer, value.delete, options); }
     }
 
     public global::Rpc.RpcCommonResponse? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -60,7 +60,7 @@ public sealed class RpcCommonResponseFormatter : IMessagePackFormatter<global::R
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6C6C61UL: // "all"
-                            result.all = resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Deserialize(ref reader, options);
+                            result.all = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -78,13 +78,13 @@ public sealed class RpcCommonResponseFormatter : IMessagePackFormatter<global::R
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x657461647075UL: // "update"
-                            result.update = resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Deserialize(ref reader, options);
+                            result.update = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Deserialize(ref reader, options);
                             continue;
                         case 0x657461657263UL: // "create"
-                            result.create = resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Deserialize(ref reader, options);
+                            result.create = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6574656C6564UL: // "delete"
-                            result.delete = resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Deserialize(ref reader, options);
+                            result.delete = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUpdateBundle?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -33,7 +33,7 @@ public sealed class RpcComputeAreaDemandDataRequestFormatter : IMessagePackForma
         var resolver = options.Resolver;
         writer.WriteMapHeader(7);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.rectList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.rectList);
         writer.WriteRaw(K1);
         if (value.type is { } v1) { writer.Write(v1); } else { writer.WriteNil(); }
         writer.WriteRaw(K2);
@@ -41,7 +41,7 @@ public sealed class RpcComputeAreaDemandDataRequestFormatter : IMessagePackForma
         writer.WriteRaw(K3);
         writer.Write(value.token);
         writer.WriteRaw(K4);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K5);
         writer.Write(value.msgId);
         writer.WriteRaw(K6);
@@ -95,7 +95,7 @@ public sealed class RpcComputeAreaDemandDataRequestFormatter : IMessagePackForma
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7374636572UL: // "rects"
-                            result.rectList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.rectList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x6E656B6F74UL: // "token"
                             result.token = reader.ReadString();
@@ -116,7 +116,7 @@ public sealed class RpcComputeAreaDemandDataRequestFormatter : IMessagePackForma
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 

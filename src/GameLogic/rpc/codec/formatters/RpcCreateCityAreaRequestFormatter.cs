@@ -41,13 +41,13 @@ public sealed class RpcCreateCityAreaRequestFormatter : IMessagePackFormatter<gl
         var resolver = options.Resolver;
         writer.WriteMapHeader(11);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.rectList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.rectList);
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.levelUpRectList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.levelUpRectList);
         writer.WriteRaw(K2);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.splitLevelUpRectList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.splitLevelUpRectList);
         writer.WriteRaw(K3);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.splitNewRectList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.splitNewRectList);
         writer.WriteRaw(K4);
         if (value.type is { } v4) { writer.Write(v4); } else { writer.WriteNil(); }
         writer.WriteRaw(K5);
@@ -57,7 +57,7 @@ public sealed class RpcCreateCityAreaRequestFormatter : IMessagePackFormatter<gl
         writer.WriteRaw(K7);
         writer.Write(value.token);
         writer.WriteRaw(K8);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K9);
         writer.Write(value.msgId);
         writer.WriteRaw(K10);
@@ -114,7 +114,7 @@ public sealed class RpcCreateCityAreaRequestFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7374636572UL: // "rects"
-                            result.rectList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.rectList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x6E656B6F74UL: // "token"
                             result.token = reader.ReadString();
@@ -135,7 +135,7 @@ public sealed class RpcCreateCityAreaRequestFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -144,7 +144,7 @@ public sealed class RpcCreateCityAreaRequestFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x65725F70755F766CUL when key[8..].SequenceEqual(K1[9..]): // "lv_up_rects"
-                            result.levelUpRectList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.levelUpRectList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 
@@ -153,7 +153,7 @@ public sealed class RpcCreateCityAreaRequestFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x725F77656E5F7073UL when key[8..].SequenceEqual(K3[9..]): // "sp_new_rects"
-                            result.splitNewRectList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.splitNewRectList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 
@@ -162,7 +162,7 @@ public sealed class RpcCreateCityAreaRequestFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x70755F766C5F7073UL when key[8..].SequenceEqual(K2[9..]): // "sp_lv_up_rects"
-                            result.splitLevelUpRectList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.splitLevelUpRectList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

@@ -33,15 +33,15 @@ public sealed class RpcCreateCityRoadRequestFormatter : IMessagePackFormatter<gl
         var resolver = options.Resolver;
         writer.WriteMapHeader(7);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.posList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.posList);
         writer.WriteRaw(K1);
         if (value.level is { } v1) { writer.Write(v1); } else { writer.WriteNil(); }
         writer.WriteRaw(K2);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.paintPosList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.paintPosList);
         writer.WriteRaw(K3);
         writer.Write(value.token);
         writer.WriteRaw(K4);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K5);
         writer.Write(value.msgId);
         writer.WriteRaw(K6);
@@ -77,7 +77,7 @@ public sealed class RpcCreateCityRoadRequestFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x736F70UL: // "pos"
-                            result.posList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.posList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x646973UL: // "sid"
                             result.msgId = reader.ReadInt32();
@@ -107,7 +107,7 @@ public sealed class RpcCreateCityRoadRequestFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -116,7 +116,7 @@ public sealed class RpcCreateCityRoadRequestFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6F705F746E696170UL when key[8..].SequenceEqual(K2[9..]): // "paint_pos_list"
-                            result.paintPosList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.paintPosList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

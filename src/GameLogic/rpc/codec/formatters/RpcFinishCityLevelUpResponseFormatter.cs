@@ -33,7 +33,7 @@ public sealed class RpcFinishCityLevelUpResponseFormatter : IMessagePackFormatte
         writer.WriteRaw(K0);
         if (value.newLevel is { } v0) { writer.Write(v0); } else { writer.WriteNil(); }
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options);
+        if (value.commResp is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options); }
         writer.WriteRaw(K2);
         writer.Write(value.success);
         writer.WriteRaw(K3);
@@ -103,7 +103,7 @@ public sealed class RpcFinishCityLevelUpResponseFormatter : IMessagePackFormatte
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x707365526D6D6F63UL: // "commResp"
-                            result.commResp = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
+                            result.commResp = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
                             continue;
                     }
 

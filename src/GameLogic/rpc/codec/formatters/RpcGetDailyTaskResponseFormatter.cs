@@ -39,13 +39,13 @@ public sealed class RpcGetDailyTaskResponseFormatter : IMessagePackFormatter<glo
         writer.WriteRaw(K0);
         if (value.currentScore is { } v0) { writer.Write(v0); } else { writer.WriteNil(); }
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.rewardIndex, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.rewardIndex);
         writer.WriteRaw(K2);
         if (value.timeLeft is { } v2) { writer.Write(v2); } else { writer.WriteNil(); }
         writer.WriteRaw(K3);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewTaskInfo?>?>().Serialize(ref writer, value.taskInfoList, options);
+        if (value.taskInfoList is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewTaskInfo?>?>().Serialize(ref writer, value.taskInfoList, options); }
         writer.WriteRaw(K4);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options);
+        if (value.commResp is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options); }
         writer.WriteRaw(K5);
         writer.Write(value.success);
         writer.WriteRaw(K6);
@@ -79,7 +79,7 @@ public sealed class RpcGetDailyTaskResponseFormatter : IMessagePackFormatter<glo
                             result.currentScore = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x72UL: // "r"
-                            result.rewardIndex = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.rewardIndex = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x74UL: // "t"
                             result.timeLeft = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -91,7 +91,7 @@ public sealed class RpcGetDailyTaskResponseFormatter : IMessagePackFormatter<glo
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x695F74UL: // "t_i"
-                            result.taskInfoList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewTaskInfo?>?>().Deserialize(ref reader, options);
+                            result.taskInfoList = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewTaskInfo?>?>().Deserialize(ref reader, options);
                             continue;
                         case 0x727265UL: // "err"
                             result.error = reader.ReadInt32();
@@ -124,7 +124,7 @@ public sealed class RpcGetDailyTaskResponseFormatter : IMessagePackFormatter<glo
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x707365526D6D6F63UL: // "commResp"
-                            result.commResp = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
+                            result.commResp = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -29,11 +29,11 @@ public sealed class RpcHarvestBuildingRequestFormatter : IMessagePackFormatter<g
         var resolver = options.Resolver;
         writer.WriteMapHeader(5);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.ids, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.ids);
         writer.WriteRaw(K1);
         writer.Write(value.token);
         writer.WriteRaw(K2);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K3);
         writer.Write(value.msgId);
         writer.WriteRaw(K4);
@@ -60,7 +60,7 @@ public sealed class RpcHarvestBuildingRequestFormatter : IMessagePackFormatter<g
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x736469UL: // "ids"
-                            result.ids = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.ids = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x646973UL: // "sid"
                             result.msgId = reader.ReadInt32();
@@ -90,7 +90,7 @@ public sealed class RpcHarvestBuildingRequestFormatter : IMessagePackFormatter<g
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 

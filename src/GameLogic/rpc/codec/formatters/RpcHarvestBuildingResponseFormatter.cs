@@ -33,11 +33,11 @@ public sealed class RpcHarvestBuildingResponseFormatter : IMessagePackFormatter<
         var resolver = options.Resolver;
         writer.WriteMapHeader(7);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Serialize(ref writer, value.rewards, options);
+        if (value.rewards is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Serialize(ref writer, value.rewards, options); }
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewHarvestBuilding?>?>().Serialize(ref writer, value.harvestBuildings, options);
+        if (value.harvestBuildings is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewHarvestBuilding?>?>().Serialize(ref writer, value.harvestBuildings, options); }
         writer.WriteRaw(K2);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options);
+        if (value.commResp is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options); }
         writer.WriteRaw(K3);
         writer.Write(value.success);
         writer.WriteRaw(K4);
@@ -68,7 +68,7 @@ public sealed class RpcHarvestBuildingResponseFormatter : IMessagePackFormatter<
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x72UL: // "r"
-                            result.rewards = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Deserialize(ref reader, options);
+                            result.rewards = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -77,7 +77,7 @@ public sealed class RpcHarvestBuildingResponseFormatter : IMessagePackFormatter<
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x625F68UL: // "h_b"
-                            result.harvestBuildings = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewHarvestBuilding?>?>().Deserialize(ref reader, options);
+                            result.harvestBuildings = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewHarvestBuilding?>?>().Deserialize(ref reader, options);
                             continue;
                         case 0x727265UL: // "err"
                             result.error = reader.ReadInt32();
@@ -110,7 +110,7 @@ public sealed class RpcHarvestBuildingResponseFormatter : IMessagePackFormatter<
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x707365526D6D6F63UL: // "commResp"
-                            result.commResp = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
+                            result.commResp = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -63,7 +63,7 @@ public sealed class RpcLoginRequestFormatter : IMessagePackFormatter<global::Rpc
         writer.WriteRaw(K0);
         writer.Write(value.authKey);
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<long>?>().Serialize(ref writer, value.mailIds, options);
+        RpcFormatterHelper.WriteInt64List(ref writer, value.mailIds);
         writer.WriteRaw(K2);
         writer.Write(value.appName);
         writer.WriteRaw(K3);
@@ -97,7 +97,7 @@ public sealed class RpcLoginRequestFormatter : IMessagePackFormatter<global::Rpc
         writer.WriteRaw(K17);
         writer.Write(value.token);
         writer.WriteRaw(K18);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K19);
         writer.Write(value.msgId);
         writer.WriteRaw(K20);
@@ -178,7 +178,7 @@ public sealed class RpcLoginRequestFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x736C69616DUL: // "mails"
-                            result.mailIds = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<long>?>().Deserialize(ref reader, options);
+                            result.mailIds = RpcFormatterHelper.ReadInt64List(ref reader, options);
                             continue;
                         case 0x635F756F63UL: // "cou_c"
                             result.countryCode = reader.ReadString();
@@ -208,7 +208,7 @@ public sealed class RpcLoginRequestFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 

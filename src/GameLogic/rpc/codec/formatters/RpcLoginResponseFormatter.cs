@@ -193,7 +193,7 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
         writer.WriteRaw(K37);
         if (value.destroyIosTime is { } v37) { writer.Write(v37); } else { writer.WriteNil(); }
         writer.WriteRaw(K38);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<string?>?>().Serialize(ref writer, value.platformBindChannelTypes, options);
+        if (value.platformBindChannelTypes is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<string?>?>().Serialize(ref writer, value.platformBindChannelTypes, options); }
         writer.WriteRaw(K39);
         if (value.arabResUser is { } v39) { writer.Write(v39); } else { writer.WriteNil(); }
         writer.WriteRaw(K40);
@@ -205,7 +205,7 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
         writer.WriteRaw(K43);
         if (value.isAgreeGdpr is { } v43) { writer.Write(v43); } else { writer.WriteNil(); }
         writer.WriteRaw(K44);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options);
+        if (value.commResp is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options); }
         writer.WriteRaw(K45);
         writer.Write(value.success);
         writer.WriteRaw(K46);
@@ -290,7 +290,7 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                             result.vnVerify = reader.TryReadNil() ? null : reader.ReadBoolean();
                             continue;
                         case 0x74636270UL: // "pbct"
-                            result.platformBindChannelTypes = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<string?>?>().Deserialize(ref reader, options);
+                            result.platformBindChannelTypes = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<string?>?>().Deserialize(ref reader, options);
                             continue;
                         case 0x755F7261UL: // "ar_u"
                             result.arabResUser = reader.TryReadNil() ? null : reader.ReadBoolean();
@@ -383,7 +383,7 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                             result.userTermUrl = reader.ReadString();
                             continue;
                         case 0x707365526D6D6F63UL: // "commResp"
-                            result.commResp = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
+                            result.commResp = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -37,7 +37,7 @@ public sealed class RpcReloginRequestFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K0);
         writer.Write(value.scene);
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<long>?>().Serialize(ref writer, value.mailIds, options);
+        RpcFormatterHelper.WriteInt64List(ref writer, value.mailIds);
         writer.WriteRaw(K2);
         if (value.maxMailId is { } v2) { writer.Write(v2); } else { writer.WriteNil(); }
         writer.WriteRaw(K3);
@@ -45,7 +45,7 @@ public sealed class RpcReloginRequestFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K4);
         writer.Write(value.token);
         writer.WriteRaw(K5);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K6);
         writer.Write(value.msgId);
         writer.WriteRaw(K7);
@@ -90,7 +90,7 @@ public sealed class RpcReloginRequestFormatter : IMessagePackFormatter<global::R
                             result.scene = reader.ReadString();
                             continue;
                         case 0x736C69616DUL: // "mails"
-                            result.mailIds = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<long>?>().Deserialize(ref reader, options);
+                            result.mailIds = RpcFormatterHelper.ReadInt64List(ref reader, options);
                             continue;
                         case 0x6E656B6F74UL: // "token"
                             result.token = reader.ReadString();
@@ -111,7 +111,7 @@ public sealed class RpcReloginRequestFormatter : IMessagePackFormatter<global::R
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 

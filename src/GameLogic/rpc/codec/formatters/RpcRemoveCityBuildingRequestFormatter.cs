@@ -79,13 +79,13 @@ public sealed class RpcRemoveCityBuildingRequestFormatter : IMessagePackFormatte
         writer.WriteRaw(K11);
         if (value.removeBuilding is { } v11) { writer.Write(v11); } else { writer.WriteNil(); }
         writer.WriteRaw(K12);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.rectList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.rectList);
         writer.WriteRaw(K13);
         if (value.idleGrid is { } v13) { writer.Write(v13); } else { writer.WriteNil(); }
         writer.WriteRaw(K14);
         writer.Write(value.token);
         writer.WriteRaw(K15);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K16);
         writer.Write(value.msgId);
         writer.WriteRaw(K17);
@@ -133,7 +133,7 @@ public sealed class RpcRemoveCityBuildingRequestFormatter : IMessagePackFormatte
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7374636572UL: // "rects"
-                            result.rectList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.rectList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x6E656B6F74UL: // "token"
                             result.token = reader.ReadString();
@@ -154,7 +154,7 @@ public sealed class RpcRemoveCityBuildingRequestFormatter : IMessagePackFormatte
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -29,7 +29,7 @@ public sealed class RpcRemoveCityBuildingResponseFormatter : IMessagePackFormatt
         var resolver = options.Resolver;
         writer.WriteMapHeader(5);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options);
+        if (value.commResp is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options); }
         writer.WriteRaw(K1);
         writer.Write(value.success);
         writer.WriteRaw(K2);
@@ -90,7 +90,7 @@ public sealed class RpcRemoveCityBuildingResponseFormatter : IMessagePackFormatt
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x707365526D6D6F63UL: // "commResp"
-                            result.commResp = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
+                            result.commResp = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -29,7 +29,7 @@ public sealed class RpcResetCityLayoutRequestFormatter : IMessagePackFormatter<g
         writer.WriteRaw(K0);
         writer.Write(value.token);
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K2);
         writer.Write(value.msgId);
         writer.WriteRaw(K3);
@@ -83,7 +83,7 @@ public sealed class RpcResetCityLayoutRequestFormatter : IMessagePackFormatter<g
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -31,13 +31,13 @@ public sealed class RpcSyncRequestFormatter : IMessagePackFormatter<global::Rpc.
         var resolver = options.Resolver;
         writer.WriteMapHeader(6);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<long>?>().Serialize(ref writer, value.troopIds, options);
+        RpcFormatterHelper.WriteInt64List(ref writer, value.troopIds);
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<long>?>().Serialize(ref writer, value.buildingIds, options);
+        RpcFormatterHelper.WriteInt64List(ref writer, value.buildingIds);
         writer.WriteRaw(K2);
         writer.Write(value.token);
         writer.WriteRaw(K3);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options);
+        if (value.commReq is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Serialize(ref writer, value.commReq, options); }
         writer.WriteRaw(K4);
         writer.Write(value.msgId);
         writer.WriteRaw(K5);
@@ -73,10 +73,10 @@ public sealed class RpcSyncRequestFormatter : IMessagePackFormatter<global::Rpc.
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x73646974UL: // "tids"
-                            result.troopIds = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<long>?>().Deserialize(ref reader, options);
+                            result.troopIds = RpcFormatterHelper.ReadInt64List(ref reader, options);
                             continue;
                         case 0x73646962UL: // "bids"
-                            result.buildingIds = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<long>?>().Deserialize(ref reader, options);
+                            result.buildingIds = RpcFormatterHelper.ReadInt64List(ref reader, options);
                             continue;
                     }
 
@@ -103,7 +103,7 @@ public sealed class RpcSyncRequestFormatter : IMessagePackFormatter<global::Rpc.
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7165526D6D6F63UL: // "commReq"
-                            result.commReq = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
+                            result.commReq = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonReq?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -73,59 +73,59 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
         var resolver = options.Resolver;
         writer.WriteMapHeader(27);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcViewUserSimple?>().Serialize(ref writer, value.userInfo, options);
+        if (value.userInfo is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcViewUserSimple?>().Serialize(ref writer, value.userInfo, options); }
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserInfoData?>().Serialize(ref writer, value.cityUserInfo, options);
+        if (value.cityUserInfo is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserInfoData?>().Serialize(ref writer, value.cityUserInfo, options); }
         writer.WriteRaw(K2);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcViewArmy?>().Serialize(ref writer, value.army, options);
+        if (value.army is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcViewArmy?>().Serialize(ref writer, value.army, options); }
         writer.WriteRaw(K3);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcViewWallInfo?>().Serialize(ref writer, value.wall, options);
+        if (value.wall is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcViewWallInfo?>().Serialize(ref writer, value.wall, options); }
         writer.WriteRaw(K4);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcViewUserSimple?>().Serialize(ref writer, value.kingInfo, options);
+        if (value.kingInfo is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcViewUserSimple?>().Serialize(ref writer, value.kingInfo, options); }
         writer.WriteRaw(K5);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRequireData?>().Serialize(ref writer, value.requireData, options);
+        if (value.requireData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRequireData?>().Serialize(ref writer, value.requireData, options); }
         writer.WriteRaw(K6);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoutineMatterLevelData?>().Serialize(ref writer, value.routineMatterLevelData, options);
+        if (value.routineMatterLevelData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoutineMatterLevelData?>().Serialize(ref writer, value.routineMatterLevelData, options); }
         writer.WriteRaw(K7);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityAreaData?>().Serialize(ref writer, value.areaData, options);
+        if (value.areaData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityAreaData?>().Serialize(ref writer, value.areaData, options); }
         writer.WriteRaw(K8);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoadColorData?>().Serialize(ref writer, value.roadColorData, options);
+        if (value.roadColorData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoadColorData?>().Serialize(ref writer, value.roadColorData, options); }
         writer.WriteRaw(K9);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoadData?>().Serialize(ref writer, value.roadData, options);
+        if (value.roadData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoadData?>().Serialize(ref writer, value.roadData, options); }
         writer.WriteRaw(K10);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserPropertyData?>().Serialize(ref writer, value.propertyData, options);
+        if (value.propertyData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserPropertyData?>().Serialize(ref writer, value.propertyData, options); }
         writer.WriteRaw(K11);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserTutorialData?>().Serialize(ref writer, value.tutorialData, options);
+        if (value.tutorialData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserTutorialData?>().Serialize(ref writer, value.tutorialData, options); }
         writer.WriteRaw(K12);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserOpenFunctionData?>().Serialize(ref writer, value.openFunctionData, options);
+        if (value.openFunctionData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserOpenFunctionData?>().Serialize(ref writer, value.openFunctionData, options); }
         writer.WriteRaw(K13);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserResourceData?>().Serialize(ref writer, value.resource, options);
+        if (value.resource is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserResourceData?>().Serialize(ref writer, value.resource, options); }
         writer.WriteRaw(K14);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserTutorialAreaStyleDatas?>().Serialize(ref writer, value.styleDatas, options);
+        if (value.styleDatas is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserTutorialAreaStyleDatas?>().Serialize(ref writer, value.styleDatas, options); }
         writer.WriteRaw(K15);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcViewRedDotInfo?>().Serialize(ref writer, value.redDotInfo, options);
+        if (value.redDotInfo is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcViewRedDotInfo?>().Serialize(ref writer, value.redDotInfo, options); }
         writer.WriteRaw(K16);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityAreaTrainAndEmergencyData?>().Serialize(ref writer, value.trainAndEmergencyData, options);
+        if (value.trainAndEmergencyData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityAreaTrainAndEmergencyData?>().Serialize(ref writer, value.trainAndEmergencyData, options); }
         writer.WriteRaw(K17);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBuilding?>?>().Serialize(ref writer, value.buildings, options);
+        if (value.buildings is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBuilding?>?>().Serialize(ref writer, value.buildings, options); }
         writer.WriteRaw(K18);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityResourceProduceData?>?>().Serialize(ref writer, value.userCityResourceProduceDataList, options);
+        if (value.userCityResourceProduceDataList is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityResourceProduceData?>?>().Serialize(ref writer, value.userCityResourceProduceDataList, options); }
         writer.WriteRaw(K19);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserRoutineMatterData?>?>().Serialize(ref writer, value.routineMatterDataList, options);
+        if (value.routineMatterDataList is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserRoutineMatterData?>?>().Serialize(ref writer, value.routineMatterDataList, options); }
         writer.WriteRaw(K20);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityBuildingData?>?>().Serialize(ref writer, value.userBuildings, options);
+        if (value.userBuildings is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityBuildingData?>?>().Serialize(ref writer, value.userBuildings, options); }
         writer.WriteRaw(K21);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityRuinsData?>?>().Serialize(ref writer, value.cityRuinsDataList, options);
+        if (value.cityRuinsDataList is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityRuinsData?>?>().Serialize(ref writer, value.cityRuinsDataList, options); }
         writer.WriteRaw(K22);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityBuildingWonderData?>?>().Serialize(ref writer, value.wonderDataList, options);
+        if (value.wonderDataList is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityBuildingWonderData?>?>().Serialize(ref writer, value.wonderDataList, options); }
         writer.WriteRaw(K23);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewChapterMission?>?>().Serialize(ref writer, value.chapterMissions, options);
+        if (value.chapterMissions is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewChapterMission?>?>().Serialize(ref writer, value.chapterMissions, options); }
         writer.WriteRaw(K24);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewSideMission?>?>().Serialize(ref writer, value.sideMissions, options);
+        if (value.sideMissions is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewSideMission?>?>().Serialize(ref writer, value.sideMissions, options); }
         writer.WriteRaw(K25);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityLevelQuestData?>?>().Serialize(ref writer, value.cityLevelQuestDataList, options);
+        if (value.cityLevelQuestDataList is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityLevelQuestData?>?>().Serialize(ref writer, value.cityLevelQuestDataList, options); }
         writer.WriteRaw(K26);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserAreaItemData?>?>().Serialize(ref writer, value.areaItemDataList, options);
+        if (value.areaItemDataList is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserAreaItemData?>?>().Serialize(ref writer, value.areaItemDataList, options); }
     }
 
     public global::Rpc.RpcUpdateBundle? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -148,13 +148,13 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x736572UL: // "res"
-                            result.resource = resolver.GetFormatterWithVerify<global::Rpc.RpcUserResourceData?>().Deserialize(ref reader, options);
+                            result.resource = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserResourceData?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6D5F63UL: // "c_m"
-                            result.chapterMissions = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewChapterMission?>?>().Deserialize(ref reader, options);
+                            result.chapterMissions = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewChapterMission?>?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6D5F73UL: // "s_m"
-                            result.sideMissions = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewSideMission?>?>().Deserialize(ref reader, options);
+                            result.sideMissions = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewSideMission?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -163,19 +163,19 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x72657375UL: // "user"
-                            result.userInfo = resolver.GetFormatterWithVerify<global::Rpc.RpcViewUserSimple?>().Deserialize(ref reader, options);
+                            result.userInfo = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcViewUserSimple?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6F666E69UL: // "info"
-                            result.cityUserInfo = resolver.GetFormatterWithVerify<global::Rpc.RpcUserInfoData?>().Deserialize(ref reader, options);
+                            result.cityUserInfo = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserInfoData?>().Deserialize(ref reader, options);
                             continue;
                         case 0x796D7261UL: // "army"
-                            result.army = resolver.GetFormatterWithVerify<global::Rpc.RpcViewArmy?>().Deserialize(ref reader, options);
+                            result.army = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcViewArmy?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6C6C6177UL: // "wall"
-                            result.wall = resolver.GetFormatterWithVerify<global::Rpc.RpcViewWallInfo?>().Deserialize(ref reader, options);
+                            result.wall = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcViewWallInfo?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6C697562UL: // "buil"
-                            result.buildings = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBuilding?>?>().Deserialize(ref reader, options);
+                            result.buildings = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBuilding?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -184,7 +184,7 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x617461645F70UL: // "p_data"
-                            result.propertyData = resolver.GetFormatterWithVerify<global::Rpc.RpcUserPropertyData?>().Deserialize(ref reader, options);
+                            result.propertyData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserPropertyData?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -193,13 +193,13 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x666E695F676E696BUL when key[8..].SequenceEqual(K4[9..]): // "king_info"
-                            result.kingInfo = resolver.GetFormatterWithVerify<global::Rpc.RpcViewUserSimple?>().Deserialize(ref reader, options);
+                            result.kingInfo = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcViewUserSimple?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6572615F79746963UL when key[8..].SequenceEqual(K7[9..]): // "city_area"
-                            result.areaData = resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityAreaData?>().Deserialize(ref reader, options);
+                            result.areaData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityAreaData?>().Deserialize(ref reader, options);
                             continue;
                         case 0x616F725F79746963UL when key[8..].SequenceEqual(K9[9..]): // "city_road"
-                            result.roadData = resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoadData?>().Deserialize(ref reader, options);
+                            result.roadData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoadData?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -208,7 +208,7 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6574695F61657261UL when key[8..].SequenceEqual(K26[9..]): // "area_items"
-                            result.areaItemDataList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserAreaItemData?>?>().Deserialize(ref reader, options);
+                            result.areaItemDataList = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserAreaItemData?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -217,7 +217,7 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x5F745F615F635F75UL when key[8..].SequenceEqual(K16[9..]): // "u_c_a_t_e_d"
-                            result.trainAndEmergencyData = resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityAreaTrainAndEmergencyData?>().Deserialize(ref reader, options);
+                            result.trainAndEmergencyData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityAreaTrainAndEmergencyData?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -226,10 +226,10 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x5F746F645F646572UL when key[8..].SequenceEqual(K15[9..]): // "red_dot_info"
-                            result.redDotInfo = resolver.GetFormatterWithVerify<global::Rpc.RpcViewRedDotInfo?>().Deserialize(ref reader, options);
+                            result.redDotInfo = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcViewRedDotInfo?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6E6F775F79746963UL when key[8..].SequenceEqual(K22[9..]): // "city_wonders"
-                            result.wonderDataList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityBuildingWonderData?>?>().Deserialize(ref reader, options);
+                            result.wonderDataList = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityBuildingWonderData?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -238,7 +238,7 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6C6169726F747574UL when key[8..].SequenceEqual(K11[9..]): // "tutorial_data"
-                            result.tutorialData = resolver.GetFormatterWithVerify<global::Rpc.RpcUserTutorialData?>().Deserialize(ref reader, options);
+                            result.tutorialData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserTutorialData?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -247,10 +247,10 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x65706F5F72657375UL when key[8..].SequenceEqual(K12[9..]): // "user_open_func"
-                            result.openFunctionData = resolver.GetFormatterWithVerify<global::Rpc.RpcUserOpenFunctionData?>().Deserialize(ref reader, options);
+                            result.openFunctionData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserOpenFunctionData?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6975625F72657375UL when key[8..].SequenceEqual(K20[9..]): // "user_buildings"
-                            result.userBuildings = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityBuildingData?>?>().Deserialize(ref reader, options);
+                            result.userBuildings = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityBuildingData?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -259,7 +259,7 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x616F725F79746963UL when key[8..].SequenceEqual(K8[9..]): // "city_road_color"
-                            result.roadColorData = resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoadColorData?>().Deserialize(ref reader, options);
+                            result.roadColorData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoadColorData?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -268,10 +268,10 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x656372756F736572UL when key[8..].SequenceEqual(K18[9..]): // "resource_produce"
-                            result.userCityResourceProduceDataList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityResourceProduceData?>?>().Deserialize(ref reader, options);
+                            result.userCityResourceProduceDataList = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityResourceProduceData?>?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6975725F79746963UL when key[8..].SequenceEqual(K21[9..]): // "city_ruins_datas"
-                            result.cityRuinsDataList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityRuinsData?>?>().Deserialize(ref reader, options);
+                            result.cityRuinsDataList = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityRuinsData?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -280,10 +280,10 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7469635F72657375UL when key[8..].SequenceEqual(K5[9..]): // "user_city_require"
-                            result.requireData = resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRequireData?>().Deserialize(ref reader, options);
+                            result.requireData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRequireData?>().Deserialize(ref reader, options);
                             continue;
                         case 0x76656C5F79746963UL when key[8..].SequenceEqual(K25[9..]): // "city_level_quests"
-                            result.cityLevelQuestDataList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityLevelQuestData?>?>().Deserialize(ref reader, options);
+                            result.cityLevelQuestDataList = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserCityLevelQuestData?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -292,7 +292,7 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x756F725F79746963UL when key[8..].SequenceEqual(K19[9..]): // "city_routine_matters"
-                            result.routineMatterDataList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserRoutineMatterData?>?>().Deserialize(ref reader, options);
+                            result.routineMatterDataList = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserRoutineMatterData?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -301,7 +301,7 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6C6169726F747574UL when key[8..].SequenceEqual(K14[9..]): // "tutorial_area_st_data"
-                            result.styleDatas = resolver.GetFormatterWithVerify<global::Rpc.RpcUserTutorialAreaStyleDatas?>().Deserialize(ref reader, options);
+                            result.styleDatas = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserTutorialAreaStyleDatas?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -310,7 +310,7 @@ public sealed class RpcUpdateBundleFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x756F725F72657375UL when key[8..].SequenceEqual(K6[9..]): // "user_routine_matter_lv"
-                            result.routineMatterLevelData = resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoutineMatterLevelData?>().Deserialize(ref reader, options);
+                            result.routineMatterLevelData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcUserCityRoutineMatterLevelData?>().Deserialize(ref reader, options);
                             continue;
                     }
 

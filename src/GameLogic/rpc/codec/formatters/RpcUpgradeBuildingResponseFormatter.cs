@@ -31,9 +31,9 @@ public sealed class RpcUpgradeBuildingResponseFormatter : IMessagePackFormatter<
         var resolver = options.Resolver;
         writer.WriteMapHeader(6);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Serialize(ref writer, value.harvestRewards, options);
+        if (value.harvestRewards is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Serialize(ref writer, value.harvestRewards, options); }
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options);
+        if (value.commResp is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Serialize(ref writer, value.commResp, options); }
         writer.WriteRaw(K2);
         writer.Write(value.success);
         writer.WriteRaw(K3);
@@ -94,7 +94,7 @@ public sealed class RpcUpgradeBuildingResponseFormatter : IMessagePackFormatter<
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x707365526D6D6F63UL: // "commResp"
-                            result.commResp = resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
+                            result.commResp = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -103,7 +103,7 @@ public sealed class RpcUpgradeBuildingResponseFormatter : IMessagePackFormatter<
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6472617765725F68UL when key[8..].SequenceEqual(K0[9..]): // "h_rewards"
-                            result.harvestRewards = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Deserialize(ref reader, options);
+                            result.harvestRewards = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -20,12 +20,11 @@ public sealed class RpcUserCityAreaDataFormatter : IMessagePackFormatter<global:
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(2);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.data, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.data);
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.constructData, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.constructData);
     }
 
     public global::Rpc.RpcUserCityAreaData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -36,7 +35,6 @@ public sealed class RpcUserCityAreaDataFormatter : IMessagePackFormatter<global:
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcUserCityAreaData();
         for (var i = 0; i < length; i++)
@@ -48,7 +46,7 @@ public sealed class RpcUserCityAreaDataFormatter : IMessagePackFormatter<global:
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x61746164UL: // "data"
-                            result.data = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.data = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 
@@ -57,7 +55,7 @@ public sealed class RpcUserCityAreaDataFormatter : IMessagePackFormatter<global:
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x63757274736E6F63UL when key[8..].SequenceEqual(K1[9..]): // "construct_data"
-                            result.constructData = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.constructData = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

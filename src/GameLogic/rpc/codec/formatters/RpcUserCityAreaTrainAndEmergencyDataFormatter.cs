@@ -18,10 +18,9 @@ public sealed class RpcUserCityAreaTrainAndEmergencyDataFormatter : IMessagePack
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.cityAreaEffectChange, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.cityAreaEffectChange);
     }
 
     public global::Rpc.RpcUserCityAreaTrainAndEmergencyData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -32,7 +31,6 @@ public sealed class RpcUserCityAreaTrainAndEmergencyDataFormatter : IMessagePack
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcUserCityAreaTrainAndEmergencyData();
         for (var i = 0; i < length; i++)
@@ -44,7 +42,7 @@ public sealed class RpcUserCityAreaTrainAndEmergencyDataFormatter : IMessagePack
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x66655F7463UL: // "ct_ef"
-                            result.cityAreaEffectChange = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.cityAreaEffectChange = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

@@ -53,7 +53,7 @@ public sealed class RpcUserCityRequireDataFormatter : IMessagePackFormatter<glob
         writer.WriteRaw(K7);
         if (value.trafficRate is { } v7) { writer.Write(v7); } else { writer.WriteNil(); }
         writer.WriteRaw(K8);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityDemandData?>?>().Serialize(ref writer, value.demandDataList, options);
+        if (value.demandDataList is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityDemandData?>?>().Serialize(ref writer, value.demandDataList, options); }
     }
 
     public global::Rpc.RpcUserCityRequireData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -88,7 +88,7 @@ public sealed class RpcUserCityRequireDataFormatter : IMessagePackFormatter<glob
                             result.trafficRate = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x73646E616D6564UL: // "demands"
-                            result.demandDataList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityDemandData?>?>().Deserialize(ref reader, options);
+                            result.demandDataList = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcCityDemandData?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -28,7 +28,6 @@ public sealed class RpcUserCityResourceProduceDataFormatter : IMessagePackFormat
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(6);
         writer.WriteRaw(K0);
         if (value.gid is { } v0) { writer.Write(v0); } else { writer.WriteNil(); }
@@ -41,7 +40,7 @@ public sealed class RpcUserCityResourceProduceDataFormatter : IMessagePackFormat
         writer.WriteRaw(K4);
         if (value.accumulateStartTime is { } v4) { writer.Write(v4); } else { writer.WriteNil(); }
         writer.WriteRaw(K5);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.bubbleNodes, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.bubbleNodes);
     }
 
     public global::Rpc.RpcUserCityResourceProduceData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -52,7 +51,6 @@ public sealed class RpcUserCityResourceProduceDataFormatter : IMessagePackFormat
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcUserCityResourceProduceData();
         for (var i = 0; i < length; i++)
@@ -88,7 +86,7 @@ public sealed class RpcUserCityResourceProduceDataFormatter : IMessagePackFormat
                             result.speed = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x74645F6262UL: // "bb_dt"
-                            result.bubbleNodes = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.bubbleNodes = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

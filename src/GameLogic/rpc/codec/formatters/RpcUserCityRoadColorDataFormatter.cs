@@ -18,10 +18,9 @@ public sealed class RpcUserCityRoadColorDataFormatter : IMessagePackFormatter<gl
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.colorData, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.colorData);
     }
 
     public global::Rpc.RpcUserCityRoadColorData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -32,7 +31,6 @@ public sealed class RpcUserCityRoadColorDataFormatter : IMessagePackFormatter<gl
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcUserCityRoadColorData();
         for (var i = 0; i < length; i++)
@@ -44,7 +42,7 @@ public sealed class RpcUserCityRoadColorDataFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6C6F635F64616F72UL when key[8..].SequenceEqual(K0[9..]): // "road_color"
-                            result.colorData = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.colorData = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

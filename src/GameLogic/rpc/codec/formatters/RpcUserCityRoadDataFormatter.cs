@@ -18,10 +18,9 @@ public sealed class RpcUserCityRoadDataFormatter : IMessagePackFormatter<global:
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.data, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.data);
     }
 
     public global::Rpc.RpcUserCityRoadData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -32,7 +31,6 @@ public sealed class RpcUserCityRoadDataFormatter : IMessagePackFormatter<global:
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcUserCityRoadData();
         for (var i = 0; i < length; i++)
@@ -44,7 +42,7 @@ public sealed class RpcUserCityRoadDataFormatter : IMessagePackFormatter<global:
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x61746164UL: // "data"
-                            result.data = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.data = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

@@ -35,13 +35,13 @@ public sealed class RpcUserCityRoutineMatterLevelDataFormatter : IMessagePackFor
         writer.WriteRaw(K1);
         if (value.xp is { } v1) { writer.Write(v1); } else { writer.WriteNil(); }
         writer.WriteRaw(K2);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.rewardBox, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.rewardBox);
         writer.WriteRaw(K3);
         if (value.dailyCount is { } v3) { writer.Write(v3); } else { writer.WriteNil(); }
         writer.WriteRaw(K4);
         if (value.nextEventTime is { } v4) { writer.Write(v4); } else { writer.WriteNil(); }
         writer.WriteRaw(K5);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>?>().Serialize(ref writer, value.boxRewards, options);
+        if (value.boxRewards is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>?>().Serialize(ref writer, value.boxRewards, options); }
     }
 
     public global::Rpc.RpcUserCityRoutineMatterLevelData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -82,7 +82,7 @@ public sealed class RpcUserCityRoutineMatterLevelDataFormatter : IMessagePackFor
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x647772UL: // "rwd"
-                            result.rewardBox = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.rewardBox = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 
@@ -91,7 +91,7 @@ public sealed class RpcUserCityRoutineMatterLevelDataFormatter : IMessagePackFor
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x617765725F786F62UL when key[8..].SequenceEqual(K5[9..]): // "box_rewards"
-                            result.boxRewards = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>?>().Deserialize(ref reader, options);
+                            result.boxRewards = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -125,7 +125,7 @@ public sealed class RpcUserInfoDataFormatter : IMessagePackFormatter<global::Rpc
         writer.WriteRaw(K21);
         if (value.inCityBattle is { } v21) { writer.Write(v21); } else { writer.WriteNil(); }
         writer.WriteRaw(K22);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBindChannel?>?>().Serialize(ref writer, value.bindChannels, options);
+        if (value.bindChannels is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBindChannel?>?>().Serialize(ref writer, value.bindChannels, options); }
         writer.WriteRaw(K23);
         writer.Write(value.bindRewardChannels);
         writer.WriteRaw(K24);
@@ -215,7 +215,7 @@ public sealed class RpcUserInfoDataFormatter : IMessagePackFormatter<global::Rpc
                             result.sign = reader.ReadString();
                             continue;
                         case 0x73686362UL: // "bchs"
-                            result.bindChannels = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBindChannel?>?>().Deserialize(ref reader, options);
+                            result.bindChannels = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBindChannel?>?>().Deserialize(ref reader, options);
                             continue;
                         case 0x745F7263UL: // "cr_t"
                             result.createTime = reader.TryReadNil() ? null : reader.ReadInt32();

@@ -18,10 +18,9 @@ public sealed class RpcUserOpenFunctionDataFormatter : IMessagePackFormatter<glo
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.openFunctions, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.openFunctions);
     }
 
     public global::Rpc.RpcUserOpenFunctionData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -32,7 +31,6 @@ public sealed class RpcUserOpenFunctionDataFormatter : IMessagePackFormatter<glo
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcUserOpenFunctionData();
         for (var i = 0; i < length; i++)
@@ -44,7 +42,7 @@ public sealed class RpcUserOpenFunctionDataFormatter : IMessagePackFormatter<glo
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6E75665F6E65706FUL when key[8..].SequenceEqual(K0[9..]): // "open_func"
-                            result.openFunctions = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.openFunctions = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

@@ -26,12 +26,11 @@ public sealed class RpcUserPropertyDataFormatter : IMessagePackFormatter<global:
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(5);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.tutorial, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.tutorial);
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.userCityTechs, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.userCityTechs);
         writer.WriteRaw(K2);
         if (value.harvestShakeRemind is { } v2) { writer.Write(v2); } else { writer.WriteNil(); }
         writer.WriteRaw(K3);
@@ -48,7 +47,6 @@ public sealed class RpcUserPropertyDataFormatter : IMessagePackFormatter<global:
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcUserPropertyData();
         for (var i = 0; i < length; i++)
@@ -69,7 +67,7 @@ public sealed class RpcUserPropertyDataFormatter : IMessagePackFormatter<global:
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6C6169726F747574UL: // "tutorial"
-                            result.tutorial = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.tutorial = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 
@@ -90,7 +88,7 @@ public sealed class RpcUserPropertyDataFormatter : IMessagePackFormatter<global:
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x745F797469635F75UL when key[8..].SequenceEqual(K1[9..]): // "u_city_techs"
-                            result.userCityTechs = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.userCityTechs = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

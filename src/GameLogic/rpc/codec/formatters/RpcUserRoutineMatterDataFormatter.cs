@@ -47,7 +47,7 @@ public sealed class RpcUserRoutineMatterDataFormatter : IMessagePackFormatter<gl
         writer.WriteRaw(K5);
         if (value.quality is { } v5) { writer.Write(v5); } else { writer.WriteNil(); }
         writer.WriteRaw(K6);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Serialize(ref writer, value.rewards, options);
+        if (value.rewards is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Serialize(ref writer, value.rewards, options); }
         writer.WriteRaw(K7);
         if (value.battleId is { } v7) { writer.Write(v7); } else { writer.WriteNil(); }
     }
@@ -108,7 +108,7 @@ public sealed class RpcUserRoutineMatterDataFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x73647772UL: // "rwds"
-                            result.rewards = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Deserialize(ref reader, options);
+                            result.rewards = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -21,7 +21,7 @@ public sealed class RpcUserTutorialAreaStyleDatasFormatter : IMessagePackFormatt
         var resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserSingleAreaStyleData?>?>().Serialize(ref writer, value.styleDatas, options);
+        if (value.styleDatas is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserSingleAreaStyleData?>?>().Serialize(ref writer, value.styleDatas, options); }
     }
 
     public global::Rpc.RpcUserTutorialAreaStyleDatas? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -44,7 +44,7 @@ public sealed class RpcUserTutorialAreaStyleDatasFormatter : IMessagePackFormatt
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x61645F656C797473UL when key[8..].SequenceEqual(K0[9..]): // "style_datas"
-                            result.styleDatas = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserSingleAreaStyleData?>?>().Deserialize(ref reader, options);
+                            result.styleDatas = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcUserSingleAreaStyleData?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 

@@ -18,10 +18,9 @@ public sealed class RpcUserTutorialDataFormatter : IMessagePackFormatter<global:
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(1);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.finishGids, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.finishGids);
     }
 
     public global::Rpc.RpcUserTutorialData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -32,7 +31,6 @@ public sealed class RpcUserTutorialDataFormatter : IMessagePackFormatter<global:
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcUserTutorialData();
         for (var i = 0; i < length; i++)
@@ -44,7 +42,7 @@ public sealed class RpcUserTutorialDataFormatter : IMessagePackFormatter<global:
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6469675F66UL: // "f_gid"
-                            result.finishGids = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.finishGids = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

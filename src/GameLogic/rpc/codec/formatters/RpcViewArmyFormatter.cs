@@ -22,14 +22,13 @@ public sealed class RpcViewArmyFormatter : IMessagePackFormatter<global::Rpc.Rpc
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(3);
         writer.WriteRaw(K0);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.soldiers, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.soldiers);
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.wounded, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.wounded);
         writer.WriteRaw(K2);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.undeads, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.undeads);
     }
 
     public global::Rpc.RpcViewArmy? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -40,7 +39,6 @@ public sealed class RpcViewArmyFormatter : IMessagePackFormatter<global::Rpc.Rpc
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcViewArmy();
         for (var i = 0; i < length; i++)
@@ -52,7 +50,7 @@ public sealed class RpcViewArmyFormatter : IMessagePackFormatter<global::Rpc.Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x73646C73UL: // "slds"
-                            result.soldiers = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.soldiers = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 
@@ -61,10 +59,10 @@ public sealed class RpcViewArmyFormatter : IMessagePackFormatter<global::Rpc.Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6465646E756F77UL: // "wounded"
-                            result.wounded = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.wounded = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x73646165646E75UL: // "undeads"
-                            result.undeads = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.undeads = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

@@ -67,13 +67,13 @@ public sealed class RpcViewBuildingFormatter : IMessagePackFormatter<global::Rpc
         writer.WriteRaw(K7);
         if (value.totalTime is { } v7) { writer.Write(v7); } else { writer.WriteNil(); }
         writer.WriteRaw(K8);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.productions, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.productions);
         writer.WriteRaw(K9);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.unharvestList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.unharvestList);
         writer.WriteRaw(K10);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcViewBuildingStatusData?>().Serialize(ref writer, value.constructQueueDta, options);
+        if (value.constructQueueDta is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcViewBuildingStatusData?>().Serialize(ref writer, value.constructQueueDta, options); }
         writer.WriteRaw(K11);
-        resolver.GetFormatterWithVerify<global::Rpc.RpcViewBuildingStatusData?>().Serialize(ref writer, value.produceQueueData, options);
+        if (value.produceQueueData is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::Rpc.RpcViewBuildingStatusData?>().Serialize(ref writer, value.produceQueueData, options); }
         writer.WriteRaw(K12);
         if (value.canRequestHelp is { } v12) { writer.Write(v12); } else { writer.WriteNil(); }
         writer.WriteRaw(K13);
@@ -164,7 +164,7 @@ public sealed class RpcViewBuildingFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6C5F646F7270UL: // "prod_l"
-                            result.productions = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.productions = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 
@@ -173,10 +173,10 @@ public sealed class RpcViewBuildingFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x7375746174735F63UL: // "c_status"
-                            result.constructQueueDta = resolver.GetFormatterWithVerify<global::Rpc.RpcViewBuildingStatusData?>().Deserialize(ref reader, options);
+                            result.constructQueueDta = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcViewBuildingStatusData?>().Deserialize(ref reader, options);
                             continue;
                         case 0x7375746174735F70UL: // "p_status"
-                            result.produceQueueData = resolver.GetFormatterWithVerify<global::Rpc.RpcViewBuildingStatusData?>().Deserialize(ref reader, options);
+                            result.produceQueueData = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcViewBuildingStatusData?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -185,7 +185,7 @@ public sealed class RpcViewBuildingFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x65767261686E7575UL when key[8..].SequenceEqual(K9[9..]): // "uunharvest_list"
-                            result.unharvestList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.unharvestList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

@@ -28,7 +28,6 @@ public sealed class RpcViewBuildingStatusDataFormatter : IMessagePackFormatter<g
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(6);
         writer.WriteRaw(K0);
         if (value.status is { } v0) { writer.Write(v0); } else { writer.WriteNil(); }
@@ -39,9 +38,9 @@ public sealed class RpcViewBuildingStatusDataFormatter : IMessagePackFormatter<g
         writer.WriteRaw(K3);
         if (value.totalTime is { } v3) { writer.Write(v3); } else { writer.WriteNil(); }
         writer.WriteRaw(K4);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.productions, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.productions);
         writer.WriteRaw(K5);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.unharvestList, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.unharvestList);
     }
 
     public global::Rpc.RpcViewBuildingStatusData? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -52,7 +51,6 @@ public sealed class RpcViewBuildingStatusDataFormatter : IMessagePackFormatter<g
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcViewBuildingStatusData();
         for (var i = 0; i < length; i++)
@@ -94,7 +92,7 @@ public sealed class RpcViewBuildingStatusDataFormatter : IMessagePackFormatter<g
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6C5F646F7270UL: // "prod_l"
-                            result.productions = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.productions = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 
@@ -103,7 +101,7 @@ public sealed class RpcViewBuildingStatusDataFormatter : IMessagePackFormatter<g
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x65767261686E7575UL when key[8..].SequenceEqual(K5[9..]): // "uunharvest_list"
-                            result.unharvestList = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.unharvestList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

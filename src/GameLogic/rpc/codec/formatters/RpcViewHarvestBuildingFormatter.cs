@@ -25,7 +25,7 @@ public sealed class RpcViewHarvestBuildingFormatter : IMessagePackFormatter<glob
         writer.WriteRaw(K0);
         if (value.id is { } v0) { writer.Write(v0); } else { writer.WriteNil(); }
         writer.WriteRaw(K1);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Serialize(ref writer, value.rewards, options);
+        if (value.rewards is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Serialize(ref writer, value.rewards, options); }
     }
 
     public global::Rpc.RpcViewHarvestBuilding? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -48,7 +48,7 @@ public sealed class RpcViewHarvestBuildingFormatter : IMessagePackFormatter<glob
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x72UL: // "r"
-                            result.rewards = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Deserialize(ref reader, options);
+                            result.rewards = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcReward?>?>().Deserialize(ref reader, options);
                             continue;
                     }
 

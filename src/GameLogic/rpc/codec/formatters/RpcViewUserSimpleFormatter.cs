@@ -345,11 +345,11 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K41);
         if (value.cnServerId is { } v41) { writer.Write(v41); } else { writer.WriteNil(); }
         writer.WriteRaw(K42);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.battleTechs, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.battleTechs);
         writer.WriteRaw(K43);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.battleHiddenTechs, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.battleHiddenTechs);
         writer.WriteRaw(K44);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.towerSpells, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.towerSpells);
         writer.WriteRaw(K45);
         writer.Write(value.signature);
         writer.WriteRaw(K46);
@@ -389,7 +389,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K63);
         if (value.crossKingdomWarCanJoin is { } v63) { writer.Write(v63); } else { writer.WriteNil(); }
         writer.WriteRaw(K64);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.battlePet, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.battlePet);
         writer.WriteRaw(K65);
         if (value.flyToSTWarServer is { } v65) { writer.Write(v65); } else { writer.WriteNil(); }
         writer.WriteRaw(K66);
@@ -401,9 +401,9 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K69);
         if (value.iconBox is { } v69) { writer.Write(v69); } else { writer.WriteNil(); }
         writer.WriteRaw(K70);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.battleWarriorMagicSkills, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.battleWarriorMagicSkills);
         writer.WriteRaw(K71);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBindChannel?>?>().Serialize(ref writer, value.bindChannels, options);
+        if (value.bindChannels is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBindChannel?>?>().Serialize(ref writer, value.bindChannels, options); }
         writer.WriteRaw(K72);
         if (value.anonymousSendPackageGift is { } v72) { writer.Write(v72); } else { writer.WriteNil(); }
         writer.WriteRaw(K73);
@@ -427,11 +427,11 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K82);
         if (value.teamRacingRoleSpeedRate is { } v82) { writer.Write(v82); } else { writer.WriteNil(); }
         writer.WriteRaw(K83);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.titanBattleInfo, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.titanBattleInfo);
         writer.WriteRaw(K84);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.titanSkinInfo, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.titanSkinInfo);
         writer.WriteRaw(K85);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.armamentSkillBattleInfo, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.armamentSkillBattleInfo);
         writer.WriteRaw(K86);
         if (value.titanPveRatio is { } v86) { writer.Write(v86); } else { writer.WriteNil(); }
         writer.WriteRaw(K87);
@@ -439,11 +439,11 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K88);
         if (value.uraniumCardTakeEffect is { } v88) { writer.Write(v88); } else { writer.WriteNil(); }
         writer.WriteRaw(K89);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.battlePvpItemBuffs, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.battlePvpItemBuffs);
         writer.WriteRaw(K90);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.battlePvpTkItemBuffs, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.battlePvpTkItemBuffs);
         writer.WriteRaw(K91);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.battlePvpTkAlliAdjust, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.battlePvpTkAlliAdjust);
         writer.WriteRaw(K92);
         if (value.titanBattleReduce is { } v92) { writer.Write(v92); } else { writer.WriteNil(); }
         writer.WriteRaw(K93);
@@ -451,23 +451,23 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K94);
         if (value.titanBattlePopReduce is { } v94) { writer.Write(v94); } else { writer.WriteNil(); }
         writer.WriteRaw(K95);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.battleValleyUseItem, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.battleValleyUseItem);
         writer.WriteRaw(K96);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.battleTkUseItem, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.battleTkUseItem);
         writer.WriteRaw(K97);
         if (value.inheritCount is { } v97) { writer.Write(v97); } else { writer.WriteNil(); }
         writer.WriteRaw(K98);
         if (value.focusCount is { } v98) { writer.Write(v98); } else { writer.WriteNil(); }
         writer.WriteRaw(K99);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.diceBuffGids, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.diceBuffGids);
         writer.WriteRaw(K100);
         if (value.stormItemCount is { } v100) { writer.Write(v100); } else { writer.WriteNil(); }
         writer.WriteRaw(K101);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.survivalNodeBuffs, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.survivalNodeBuffs);
         writer.WriteRaw(K102);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.survivalItems, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.survivalItems);
         writer.WriteRaw(K103);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.survivalSpecialEffect, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.survivalSpecialEffect);
         writer.WriteRaw(K104);
         if (value.curPopularity is { } v104) { writer.Write(v104); } else { writer.WriteNil(); }
         writer.WriteRaw(K105);
@@ -487,7 +487,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K112);
         if (value.survivalNodeId is { } v112) { writer.Write(v112); } else { writer.WriteNil(); }
         writer.WriteRaw(K113);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.fighterBattleInfo, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.fighterBattleInfo);
         writer.WriteRaw(K114);
         if (value.fighterAdvanceLevel is { } v114) { writer.Write(v114); } else { writer.WriteNil(); }
         writer.WriteRaw(K115);
@@ -495,13 +495,13 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
         writer.WriteRaw(K116);
         if (value.fighterId is { } v116) { writer.Write(v116); } else { writer.WriteNil(); }
         writer.WriteRaw(K117);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.royalItems, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.royalItems);
         writer.WriteRaw(K118);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<long>?>().Serialize(ref writer, value.swTerrScore, options);
+        RpcFormatterHelper.WriteInt64List(ref writer, value.swTerrScore);
         writer.WriteRaw(K119);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.expeditionItems, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.expeditionItems);
         writer.WriteRaw(K120);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.expeditionBattleBuffs, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.expeditionBattleBuffs);
     }
 
     public global::Rpc.RpcViewUserSimple? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -698,7 +698,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.idCardCheckStatus = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x73686362UL: // "bchs"
-                            result.bindChannels = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBindChannel?>?>().Deserialize(ref reader, options);
+                            result.bindChannels = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBindChannel?>?>().Deserialize(ref reader, options);
                             continue;
                         case 0x6C6D7274UL: // "trml"
                             result.teamRacingMotorLevel = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -710,7 +710,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.teamRacingMotorMaxScore = reader.TryReadNil() ? null : reader.ReadInt64();
                             continue;
                         case 0x69757662UL: // "bvui"
-                            result.battleValleyUseItem = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.battleValleyUseItem = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x64695F66UL: // "f_id"
                             result.fighterId = reader.TryReadNil() ? null : reader.ReadInt64();
@@ -746,7 +746,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.flyToSuperCarnivalWarServer = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x73775F6162UL: // "ba_ws"
-                            result.battleWarriorMagicSkills = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.battleWarriorMagicSkills = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x726F727274UL: // "trror"
                             result.teamRacingRoleOilRate = reader.TryReadNil() ? null : reader.ReadSingle();
@@ -758,7 +758,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.uraniumCardTakeEffect = reader.TryReadNil() ? null : reader.ReadBoolean();
                             continue;
                         case 0x735F677667UL: // "gvg_s"
-                            result.battlePvpItemBuffs = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.battlePvpItemBuffs = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x725F625F74UL: // "t_b_r"
                             result.titanBattleReduce = reader.TryReadNil() ? null : reader.ReadDouble();
@@ -767,10 +767,10 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.fighterBattleReduce = reader.TryReadNil() ? null : reader.ReadDouble();
                             continue;
                         case 0x69756B7462UL: // "btkui"
-                            result.battleTkUseItem = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.battleTkUseItem = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x675F625F64UL: // "d_b_g"
-                            result.diceBuffGids = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.diceBuffGids = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x635F695F73UL: // "s_i_c"
                             result.stormItemCount = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -794,13 +794,13 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.kingdomHelper = reader.TryReadNil() ? null : reader.ReadBoolean();
                             continue;
                         case 0x7465705F6162UL: // "ba_pet"
-                            result.battlePet = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.battlePet = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x73635F725F62UL: // "b_r_cs"
                             result.bindRewardChannels = reader.ReadString();
                             continue;
                         case 0x625F695F6B74UL: // "tk_i_b"
-                            result.battlePvpTkItemBuffs = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.battlePvpTkItemBuffs = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x75706F705F73UL: // "s_popu"
                             result.seasonPopularity = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -827,10 +827,10 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.commonRankType = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x686365745F6162UL: // "ba_tech"
-                            result.battleTechs = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.battleTechs = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x7370735F776F74UL: // "tow_sps"
-                            result.towerSpells = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.towerSpells = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x675F705F735F61UL: // "a_s_p_g"
                             result.anonymousSendPackageGift = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -845,7 +845,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.titanBattlePopReduce = reader.TryReadNil() ? null : reader.ReadDouble();
                             continue;
                         case 0x7366625F6E5F73UL: // "s_n_bfs"
-                            result.survivalNodeBuffs = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.survivalNodeBuffs = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x64635F75706F70UL: // "popu_cd"
                             result.popularityCd = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -863,10 +863,10 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.customIcon = reader.TryReadNil() ? null : reader.ReadInt64();
                             continue;
                         case 0x6A64615F615F6B74UL: // "tk_a_adj"
-                            result.battlePvpTkAlliAdjust = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.battlePvpTkAlliAdjust = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x736D6574695F7773UL: // "sw_items"
-                            result.survivalItems = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.survivalItems = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x75706F705F727563UL: // "cur_popu"
                             result.curPopularity = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -875,13 +875,13 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.maxPopularity = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x74695F6C61796F72UL: // "royal_it"
-                            result.royalItems = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.royalItems = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x736D6574695F7765UL: // "ew_items"
-                            result.expeditionItems = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.expeditionItems = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x7366625F625F7765UL: // "ew_b_bfs"
-                            result.expeditionBattleBuffs = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.expeditionBattleBuffs = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 
@@ -893,22 +893,22 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.serverId = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x6365745F685F6162UL when key[8..].SequenceEqual(K43[9..]): // "ba_h_tech"
-                            result.battleHiddenTechs = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.battleHiddenTechs = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x5F625F6E61746974UL when key[8..].SequenceEqual(K83[9..]): // "titan_b_i"
-                            result.titanBattleInfo = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.titanBattleInfo = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x5F735F6E61746974UL when key[8..].SequenceEqual(K84[9..]): // "titan_s_i"
-                            result.titanSkinInfo = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.titanSkinInfo = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x5F625F735F6D7261UL when key[8..].SequenceEqual(K85[9..]): // "arm_s_b_i"
-                            result.armamentSkillBattleInfo = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.armamentSkillBattleInfo = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x66655F70735F7773UL when key[8..].SequenceEqual(K103[9..]): // "sw_sp_eff"
-                            result.survivalSpecialEffect = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.survivalSpecialEffect = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x5F727265745F7773UL when key[8..].SequenceEqual(K118[9..]): // "sw_terr_s"
-                            result.swTerrScore = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<long>?>().Deserialize(ref reader, options);
+                            result.swTerrScore = RpcFormatterHelper.ReadInt64List(ref reader, options);
                             continue;
                     }
 
@@ -926,7 +926,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.survivalAlliNodeId = reader.TryReadNil() ? null : reader.ReadInt64();
                             continue;
                         case 0x5F72657468676966UL when key[8..].SequenceEqual(K113[9..]): // "fighter_b_i"
-                            result.fighterBattleInfo = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.fighterBattleInfo = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x5F72657468676966UL when key[8..].SequenceEqual(K114[9..]): // "fighter_a_l"
                             result.fighterAdvanceLevel = reader.TryReadNil() ? null : reader.ReadInt32();

@@ -24,7 +24,6 @@ public sealed class RpcViewWallInfoFormatter : IMessagePackFormatter<global::Rpc
             return;
         }
 
-        var resolver = options.Resolver;
         writer.WriteMapHeader(4);
         writer.WriteRaw(K0);
         if (value.hp is { } v0) { writer.Write(v0); } else { writer.WriteNil(); }
@@ -33,7 +32,7 @@ public sealed class RpcViewWallInfoFormatter : IMessagePackFormatter<global::Rpc
         writer.WriteRaw(K2);
         if (value.burningTimeLeft is { } v2) { writer.Write(v2); } else { writer.WriteNil(); }
         writer.WriteRaw(K3);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Serialize(ref writer, value.puppetMap, options);
+        RpcFormatterHelper.WriteInt32List(ref writer, value.puppetMap);
     }
 
     public global::Rpc.RpcViewWallInfo? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -44,7 +43,6 @@ public sealed class RpcViewWallInfoFormatter : IMessagePackFormatter<global::Rpc
         }
 
         options.Security.DepthStep(ref reader);
-        var resolver = options.Resolver;
         var length = reader.ReadMapHeader();
         var result = new global::Rpc.RpcViewWallInfo();
         for (var i = 0; i < length; i++)
@@ -68,7 +66,7 @@ public sealed class RpcViewWallInfoFormatter : IMessagePackFormatter<global::Rpc
                             result.burningTimeLeft = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x6D5F70UL: // "p_m"
-                            result.puppetMap = resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<int>?>().Deserialize(ref reader, options);
+                            result.puppetMap = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                     }
 

@@ -35,9 +35,9 @@ public sealed class UserSettingFormatter : IMessagePackFormatter<global::UserSet
         writer.WriteRaw(K2);
         writer.Write(value.LastCityMissionIndex);
         writer.WriteRaw(K3);
-        resolver.GetFormatterWithVerify<float[]?>().Serialize(ref writer, value.LastCityCameraPos, options);
+        if (value.LastCityCameraPos is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<float[]?>().Serialize(ref writer, value.LastCityCameraPos, options); }
         writer.WriteRaw(K4);
-        resolver.GetFormatterWithVerify<global::System.Collections.Generic.Dictionary<int, int>?>().Serialize(ref writer, value.TodaySkip, options);
+        if (value.TodaySkip is null) { writer.WriteNil(); } else { resolver.GetFormatterWithVerify<global::System.Collections.Generic.Dictionary<int, int>?>().Serialize(ref writer, value.TodaySkip, options); }
     }
 
     public global::UserSetting? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options)
@@ -69,7 +69,7 @@ public sealed class UserSettingFormatter : IMessagePackFormatter<global::UserSet
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x696B537961646F54UL when key[8..].SequenceEqual(K4[9..]): // "TodaySkip"
-                            result.TodaySkip = resolver.GetFormatterWithVerify<global::System.Collections.Generic.Dictionary<int, int>?>().Deserialize(ref reader, options);
+                            result.TodaySkip = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.Dictionary<int, int>?>().Deserialize(ref reader, options);
                             continue;
                     }
 
@@ -87,7 +87,7 @@ public sealed class UserSettingFormatter : IMessagePackFormatter<global::UserSet
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x797469437473614CUL when key[8..].SequenceEqual(K3[9..]): // "LastCityCameraPos"
-                            result.LastCityCameraPos = resolver.GetFormatterWithVerify<float[]?>().Deserialize(ref reader, options);
+                            result.LastCityCameraPos = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<float[]?>().Deserialize(ref reader, options);
                             continue;
                     }
 

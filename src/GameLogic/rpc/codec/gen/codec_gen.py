@@ -90,7 +90,13 @@ def write_value(form, expr, var):
         return f"if ({expr} is {{ }} {var}) {{ writer.Write({var}); }} else {{ writer.WriteNil(); }}"
     if form == "str":
         return f"writer.Write({expr});"
-    return f"resolver.GetFormatterWithVerify<{cs_type(form)}>().Serialize(ref writer, {expr}, options);"
+    if form == "L:i32":
+        return f"RpcFormatterHelper.WriteInt32List(ref writer, {expr});"
+    if form == "L:i64":
+        return f"RpcFormatterHelper.WriteInt64List(ref writer, {expr});"
+    # A null value is nil whatever its formatter: no formatter lookup for it (most bundle sections are nil).
+    return (f"if ({expr} is null) {{ writer.WriteNil(); }} "
+            f"else {{ resolver.GetFormatterWithVerify<{cs_type(form)}>().Serialize(ref writer, {expr}, options); }}")
 
 
 def read_value(form):
@@ -100,11 +106,16 @@ def read_value(form):
         return f"reader.TryReadNil() ? null : {READ[form[:-1]]}"
     if form == "str":
         return "reader.ReadString()"
-    return f"resolver.GetFormatterWithVerify<{cs_type(form)}>().Deserialize(ref reader, options)"
+    if form == "L:i32":
+        return "RpcFormatterHelper.ReadInt32List(ref reader, options)"
+    if form == "L:i64":
+        return "RpcFormatterHelper.ReadInt64List(ref reader, options)"
+    return (f"reader.TryReadNil() ? null : "
+            f"resolver.GetFormatterWithVerify<{cs_type(form)}>().Deserialize(ref reader, options)")
 
 
 def needs_resolver(members):
-    return any(f not in PRIM for _, _, f in members)
+    return any(f not in PRIM and f not in ("L:i32", "L:i64") for _, _, f in members)
 
 
 def formatter(full, members):
