@@ -141,22 +141,13 @@ public static partial class Assets
         where T : class
     {
         var (package, entry, error) = Find(name);
+        // Completes in the next frame, never inside the call, so callers see one behaviour.
+        await MainLoop.NextFrame();
         if (entry == null)
         {
-            await System.Threading.Tasks.Task.Yield();
             Log.Error("[Assets] " + error);
             handle.Complete(null, error);
             return;
-        }
-
-        if (!Cache.ContainsKey((entry.Name, typeof(T))))
-        {
-            // Warm the file off the main thread; the asset itself is made back on the caller's loop.
-            await System.Threading.Tasks.Task.Run(() => package!.RawFilePath(entry.Name) is { } path ? File.Exists(path) : false);
-        }
-        else
-        {
-            await System.Threading.Tasks.Task.Yield();
         }
 
         if (handle.IsReleased)

@@ -1,6 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-//IMGusing Engine.Rendering;
+using Engine.Rendering;
 using Engine.Serialization;
 
 namespace Engine.Assets;
@@ -19,7 +19,7 @@ internal sealed class AssetsModule : IFrameHooks
     {
         Assets.Reset();
         TemplateAssets.Reset();
-        //IMG ImageAssets.Register();
+        ImageAssets.Register();
         Assets.RegisterLoader<GameObject>(TemplateAssets.Load);
         Assets.RegisterKind<GameObject>(AssetKinds.Template);
         Assets.ReleaseAsset = asset =>
@@ -30,5 +30,6 @@ internal sealed class AssetsModule : IFrameHooks
             }
         };
         SceneManager.AddSceneSource(new PackageSceneSource());
+        Instantiator.FieldCopier = new TemplateFieldCopier();
     }
 }

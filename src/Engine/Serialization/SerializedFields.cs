@@ -24,6 +24,11 @@ public sealed class SerializedMember
 
     public Type Type { get; }
 
+    /// <summary>True for a property of the engine's own components (state kept behind a property).</summary>
+    public bool IsProperty => propertyInfo != null;
+
+    public object? Get(object target) => fieldInfo != null ? fieldInfo.GetValue(target) : propertyInfo!.GetValue(target);
+
     public void Set(object target, object? value)
     {
         if (fieldInfo != null)
@@ -80,7 +85,8 @@ public static class SerializedFields
 
             foreach (var property in t.GetProperties(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
             {
-                if (property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0 && !members.ContainsKey(property.Name))
+                if (property.SetMethod is { IsPublic: true } && property.GetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0
+                    && !members.ContainsKey(property.Name) && IsStateProperty(property))
                 {
                     members[property.Name] = new SerializedMember(property);
                 }
@@ -90,6 +96,15 @@ public static class SerializedFields
         Cache[type] = members;
         return members;
     }
+
+    // Properties that hand out a fresh copy or install an override when written are not state.
+    private static readonly HashSet<string> NotState = new(StringComparer.Ordinal)
+    {
+        "material", "materials", "mesh", "enabled", "aspect", "pixelRect", "name", "tag", "hideFlags",
+    };
+
+    private static bool IsStateProperty(PropertyInfo property) =>
+        !NotState.Contains(property.Name) && property.PropertyType != typeof(System.Numerics.Matrix4x4);
 
     private static bool IsEngineBase(Type t) =>
         t == typeof(object) || t == typeof(Object) || t == typeof(Component) || t == typeof(MonoBehaviour) || t == typeof(ValueType);

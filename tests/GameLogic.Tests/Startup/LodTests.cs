@@ -35,13 +35,18 @@ public sealed class LodTests : IDisposable
         item.SwitchLod(0);
         Assert.Single(calls);
 
+        // A negative index shows level 0, and since it differs from the current index as asked,
+        // the level is hidden and shown again (the pool hands back the same object).
+        var nearObject = item.CurrentLod!.Go!;
         item.SwitchLod(-3);
-        Assert.Equal(["after near(Clone)"], calls);
+        Assert.Equal(["after near(Clone)", "before near(Clone)", "after near(Clone)"], calls);
+        Assert.Same(nearObject, item.CurrentLod!.Go);
 
+        calls.Clear();
         item.SwitchLod(1);
         var farObject = item.CurrentLod!.Go!;
         item.SwitchLod(5);
-        Assert.Equal(["after near(Clone)", "before near(Clone)", "after far(Clone)", "before far(Clone)", "after far(Clone)"], calls);
+        Assert.Equal(["before near(Clone)", "after far(Clone)", "before far(Clone)", "after far(Clone)"], calls);
         Assert.Same(farObject, item.CurrentLod!.Go);
         Assert.Equal(1, PoolManager.ParkedCount("near"));
     }

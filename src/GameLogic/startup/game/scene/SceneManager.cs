@@ -76,7 +76,7 @@ public sealed class SceneManager
         if (transition is null)
         {
             Logger.LogError("[SceneManager] no transition object; switching without a fade");
-            Switch(sceneName, finishCallback);
+            Switch(sceneName, () => finishCallback?.Invoke());
             inSwitchingCallback?.Invoke();
             return;
         }

@@ -25,14 +25,23 @@ public sealed class MirrorFlipCamera : MonoBehaviour
         camera.projectionMatrix = camera.projectionMatrix * (flip ? _FLIPPED : _NORMAL);
     }
 
-    private void Awake()
+    protected override void Awake()
     {
+        base.Awake();
         _camera = GetComponent<Camera>();
     }
 
-    private void OnEnable() => RenderPipeline.beginCameraRendering += OnPreCullCamera;
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        RenderPipeline.beginCameraRendering += OnPreCullCamera;
+    }
 
-    private void OnDisable() => RenderPipeline.beginCameraRendering -= OnPreCullCamera;
+    protected override void OnDisable()
+    {
+        RenderPipeline.beginCameraRendering -= OnPreCullCamera;
+        base.OnDisable();
+    }
 
     private void OnPreCullCamera(Camera camera)
     {
