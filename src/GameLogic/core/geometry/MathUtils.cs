@@ -1,125 +1,124 @@
 using System.Numerics;
 
-namespace City;
-
-/// <summary>Vector helpers of the city code, all in single precision.</summary>
+/// <summary>
+/// Small numeric helpers: angle conversion and wrapping, angles between 2D vectors, rotation,
+/// quadratic Bezier points and random numbers from one shared generator. Radians unless degrees are
+/// named; single precision unless double is named. Main thread only (the generator is not synchronised).
+/// </summary>
 public static class MathUtils
 {
-    public static float Vector3Dot(Vector3 vec1, Vector3 vec2) => (vec1.X * vec2.X) + (vec1.Y * vec2.Y) + (vec1.Z * vec2.Z);
+    public static float PI = 3.1415927f;
+    public static float TwoPI = 6.2831855f;
+    public static float DEG_TO_RAD = 0.017453292f;
+    public static float RAD_TO_DEG = 57.29578f;
+    private static readonly Random random = new();
 
-    public static Vector3 Vector3Cross(Vector3 vec1, Vector3 vec2) => new(
-        (vec1.Y * vec2.Z) - (vec1.Z * vec2.Y),
-        (vec1.Z * vec2.X) - (vec1.X * vec2.Z),
-        (vec1.X * vec2.Y) - (vec1.Y * vec2.X));
+    public static float RadToDeg(float rad) => rad * RAD_TO_DEG;
 
-    public static float Vector2Cross(Vector2 vec1, Vector2 vec2) => (vec1.X * vec2.Y) - (vec1.Y * vec2.X);
+    public static float DegToRad(float deg) => deg * DEG_TO_RAD;
 
-    /// <summary>The unit vector from pos1 towards pos2; zero when the points are no more than 0.00001 apart.</summary>
-    public static Vector3 PosToVector3(Vector3 pos1, Vector3 pos2) => Normalized(pos2 - pos1);
+    public static float ParseAngleToRadians(float angle) => ConstrainPI(DegToRad(angle));
 
-    public static float SqrDistance(Vector3 pos1, Vector3 pos2) => Vector3.DistanceSquared(pos1, pos2);
-
-    public static int SqrDistance(Engine.Vector2Int pos1, Engine.Vector2Int pos2)
+    /// <summary>Into [−PI, PI) by at most one correction each way (so for inputs within ±3 PI).</summary>
+    public static float ConstrainPI(float angle)
     {
-        var dx = pos1.x - pos2.x;
-        var dy = pos1.y - pos2.y;
-        return (dx * dx) + (dy * dy);
-    }
-
-    /// <summary>The angle of the direction (x, y) from the positive x axis, in [0, 2π).</summary>
-    public static float AngleToXAxis(float x, float y)
-    {
-        if (MathF.Abs(x) < 0.0001f)
+        if (angle < -PI)
         {
-            return y > 0f ? MathF.PI / 2f : 3f * MathF.PI / 2f;
+            angle += 2f * PI;
         }
 
-        var a = MathF.Atan(y / x);
-        if (x < 0f)
+        if (angle >= PI)
         {
-            return a + MathF.PI;
+            angle -= 2f * PI;
         }
 
-        return a < 0f ? a + (2f * MathF.PI) : a;
+        return angle;
     }
 
-    /// <summary>
-    /// The distance from a to the line through the segment; pos is the foot on that line (not clamped)
-    /// and on tells whether it lies on the segment. A segment shorter than 0.0001 counts as a point.
-    /// </summary>
-    public static float PointToSegmentDistance(Vector3 a, Vector3 segP1, Vector3 segP2, out Vector3 pos, out bool on)
+    /// <summary>Into [0, 2 PI) for any finite angle.</summary>
+    public static float Constrain2Pi(float angle)
     {
-        var seg = segP2 - segP1;
-        var length = seg.Length();
-        if (length < 0.0001f)
+        if (angle < 0f)
         {
-            pos = segP1;
-            var d = Vector3.Distance(a, segP1);
-            on = d <= 0.001f;
-            return d;
+            angle += TwoPI * (MathF.Truncate(-angle / TwoPI) + 1f);
         }
 
-        var toA = a - segP1;
-        var proj = Vector3.Dot(toA, seg) / length;
-        on = proj >= 0f && proj <= length;
-        pos = segP1 + (Normalized(seg) * proj);
-        return MathF.Sqrt(toA.LengthSquared() - (proj * proj));
+        if (angle >= TwoPI)
+        {
+            angle -= TwoPI * MathF.Truncate(angle / TwoPI);
+        }
+
+        return angle;
     }
 
-    /// <summary>Where the ray from the screen centre in direction (sX, sY) leaves the half-size rectangle.</summary>
-    public static Vector2 GetRayScreenIntersection(float halfScreenW, float halfScreenH, float sX, float sY)
+    /// <summary>The direction of the vector (disX, disY) in degrees; a vertical or zero vector gives 90 or −90.</summary>
+    public static float GetAngleVector2(float disY, float disX)
     {
-        if (MathF.Abs(sY) > 0.0001f)
+        if (disX == 0f)
         {
-            var y = sY > 0f ? halfScreenH : -halfScreenH;
-            var x = sX / sY * y;
-            if (sX > 0f && x > halfScreenW)
-            {
-                x = halfScreenW;
-                y = sY / sX * halfScreenW;
-            }
-            else if (sX < 0f && x < -halfScreenW)
-            {
-                x = -halfScreenW;
-                y = sY / sX * -halfScreenW;
-            }
-
-            return new Vector2(x, y);
+            return disY > 0f ? 90f : -90f;
         }
 
-        return new Vector2(sX > 0f ? halfScreenW : -halfScreenW, 0f);
+        var a = RadToDeg((float)Math.Atan(Math.Abs(disY / disX)));
+        if (disY >= 0f)
+        {
+            return disX > 0f ? a : 180f - a;
+        }
+
+        return disX > 0f ? 360f - a : 180f + a;
     }
 
-    public static Vector3 Bezier2(Vector3 p1, Vector3 control, Vector3 p2, float t)
+    /// <summary>The counter-clockwise angle from the first vector to the second, in [0, 2 PI).</summary>
+    public static float AngleFromTo(float x1, float y1, float x2, float y2) =>
+        Constrain2Pi((float)(Math.Atan2(y2, x2) - Math.Atan2(y1, x1)));
+
+    public static float AngleFromTo(Vector2 from, Vector2 to) => AngleFromTo(from.X, from.Y, to.X, to.Y);
+
+    /// <summary>The unsigned angle between the two vectors, in [0, PI].</summary>
+    public static float AngleBetween(float x1, float y1, float x2, float y2) =>
+        MathF.Abs(ConstrainPI(AngleFromTo(x1, y1, x2, y2)));
+
+    public static float AngleFromToInAbsPi(Vector2 a, Vector2 b) =>
+        MathF.Abs(ConstrainPI(MathF.Atan2(b.Y, b.X) - MathF.Atan2(a.Y, a.X)));
+
+    /// <summary>Turns (x, y) counter-clockwise by <paramref name="rotation"/> radians.</summary>
+    public static void Rotate(float x, float y, float rotation, out float x2, out float y2)
+    {
+        var cos = MathF.Cos(rotation);
+        var sin = MathF.Sin(rotation);
+        x2 = (cos * x) - (sin * y);
+        y2 = (sin * x) + (cos * y);
+    }
+
+    public static Vector2 Rotate(Vector2 v, float rotation)
+    {
+        Rotate(v.X, v.Y, rotation, out var x2, out var y2);
+        return new Vector2(x2, y2);
+    }
+
+    /// <summary>The quadratic Bezier point by repeated interpolation; t is not clamped.</summary>
+    public static Vector2 Bezier(Vector2 p00, Vector2 p10, Vector2 p20, float t)
     {
         var u = 1f - t;
-        return (u * u * p1) + (2f * t * u * control) + (t * t * p2);
+        return (u * ((u * p00) + (t * p10))) + (t * ((u * p10) + (t * p20)));
     }
 
-    public static Vector3 Bezier3(float t, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3)
+    public static Vector3 Bezier(Vector3 p00, Vector3 p10, Vector3 p20, float t)
     {
-        t = Math.Clamp(t, 0f, 1f);
         var u = 1f - t;
-        return (u * u * u * p0) + (3f * t * u * u * p1) + (3f * t * t * u * p2) + (t * t * t * p3);
+        return (u * ((u * p00) + (t * p10))) + (t * ((u * p10) + (t * p20)));
     }
 
-    /// <summary>
-    /// A random point in a circle of the x-y plane. The distance, not the area, is uniform, so points
-    /// gather towards the centre.
-    /// </summary>
-    public static Vector3 GetRandomPointInCircleXy(float radius)
-    {
-        var angle = RandomInclusive(0f, 2f * MathF.PI);
-        var distance = RandomInclusive(0f, radius);
-        return new Vector3(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, 0f);
-    }
+    public static bool RandomBool(float rate) => random.NextDouble() < rate;
 
-    private static Vector3 Normalized(Vector3 v)
-    {
-        var length = v.Length();
-        return length <= 0.00001f ? Vector3.Zero : v / length;
-    }
+    public static bool RandomBool() => RandomBool(0.5f);
 
-    private static float RandomInclusive(float min, float max) =>
-        min + ((max - min) * (float)(Random.Shared.Next(0, int.MaxValue) / (double)(int.MaxValue - 1)));
+    public static float Random(float max) => (float)random.NextDouble() * max;
+
+    /// <summary>0 to max − 1 for max ≥ 1.</summary>
+    public static int Random(int max) => (int)(random.NextDouble() * max);
+
+    public static float Random(float min, float max) => ((max - min) * (float)random.NextDouble()) + min;
+
+    public static int Random(int min, int max) => (int)(((max - min) * (float)random.NextDouble()) + min);
 }
