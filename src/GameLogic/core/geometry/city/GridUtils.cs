@@ -148,7 +148,7 @@ public static partial class GridUtils
                     }
 
                     rects[i] = result;
-                    FastRemove(rects, j);
+                    rects.FastRemove(j);
                     merged = true;
                     break;
                 }
@@ -166,21 +166,4 @@ public static partial class GridUtils
     }
 
     private static bool Visit(int x, int y, Func<int, int, bool> cb) => GridData.IsInSide(x, y) && cb(x, y);
-
-    // Swap-with-last removal: the merge order the server relies on depends on it.
-    private static void FastRemove<T>(List<T> list, int index)
-    {
-        if (index < 0 || index >= list.Count)
-        {
-            return;
-        }
-
-        var last = list.Count - 1;
-        if (index != last)
-        {
-            list[index] = list[last];
-        }
-
-        list.RemoveAt(last);
-    }
 }
