@@ -13,10 +13,36 @@ public sealed partial class GridData
     /// </summary>
     public bool IsAdjToBuilding(Vector2Int pos, Vector2Int size, BuildingType type)
     {
+        // The side walk of GridUtils.IterateAdj with radius 1, written out: placement previews run it for
+        // every candidate cell, and a callback would allocate per test.
         var found = false;
         var inForbiddenArea = false;
-        GridUtils.IterateAdj(pos, size, 1, (x, y) =>
+        for (var x = pos.x; x < pos.x + size.x; x++)
         {
+            if (Visit(x, pos.y + size.y) || Visit(x, pos.y - 1))
+            {
+                return found && !inForbiddenArea;
+            }
+        }
+
+        for (var y = pos.y; y < pos.y + size.y; y++)
+        {
+            if (Visit(pos.x - 1, y) || Visit(pos.x + size.x, y))
+            {
+                return found && !inForbiddenArea;
+            }
+        }
+
+        return found && !inForbiddenArea;
+
+        // True ends the walk: a building of another type is found, or the rectangle lies in a road's forbidden area.
+        bool Visit(int x, int y)
+        {
+            if (!IsInSide(x, y))
+            {
+                return false;
+            }
+
             var record = GetBuildingData(x, y);
             if (record == null || record.type != type)
             {
@@ -42,8 +68,7 @@ public sealed partial class GridData
             }
 
             return false;
-        });
-        return found && !inForbiddenArea;
+        }
     }
 
     public bool IsAdjToRiver(Vector2Int pos, Vector2Int size)
