@@ -51,7 +51,7 @@ public sealed partial class CityBuildingAreaConf : CityBuildingConfRow
         return _demandValues.GetValueOrDefault(t);
     }
 
-    /// <summary>One model name for a city level; levels above 15 use level 15, a bad index uses 0.</summary>
+    /// <summary>One model name for a city level; a bad index uses 0.</summary>
     public string GetResourceName(int index, int cityLv)
     {
         var list = ListFor(cityLv);
@@ -65,7 +65,8 @@ public sealed partial class CityBuildingAreaConf : CityBuildingConfRow
 
     public override int GetResourceCount(int cityLevel) => ListFor(cityLevel).Count;
 
-    private List<string> ListFor(int cityLv) => ResourceLv[Math.Clamp(cityLv, 0, 15)];
+    // Levels above 15 use level 15; level 0 (not sent yet) uses level 1.
+    private List<string> ListFor(int cityLv) => ResourceLv[Math.Clamp(cityLv, 1, 15)];
 
     private static List<string>[] CreateResourceLists()
     {

@@ -46,11 +46,11 @@ public sealed partial class CityBuildingRequirementConf : CityBuildingConfRow
 
     public override int GetResourceCount(int cityLevel) => ListFor(cityLevel).Count;
 
-    // City level 4 and every higher level show the level-4 models; below 1 there are none.
+    // City level 4 and every higher level show the level-4 models; before the server has sent the
+    // level (0) the first level's models stand in.
     private List<string> ListFor(int cityLv) => cityLv switch
     {
-        < 1 => new List<string>(),
-        1 => ResourceLv1,
+        <= 1 => ResourceLv1,
         2 => ResourceLv2,
         3 => ResourceLv3,
         _ => ResourceLv4,
