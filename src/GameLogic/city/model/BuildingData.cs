@@ -58,7 +58,7 @@ public abstract partial class BuildingData
 
     public virtual bool IsMaxLv => level >= CityConstants.Tables.CityBuildingAreaConfigs.GetMaxLevel(type);
 
-    public bool IsBuilt => endTime <= 0;
+    public virtual bool IsBuilt => endTime <= 0;
 
     public bool IsWaitBuilding => endTime >= 1 && CityServices.ServerNow() < startTime;
 
@@ -66,7 +66,7 @@ public abstract partial class BuildingData
     public bool CanUpgrade => level < (CityServices.Store()?.GetLockLevelByBuildingType(type) ?? 0);
 
     /// <summary>The display state from the timer alone: waiting, running or finished, or a fast state once built.</summary>
-    public BuildingState State
+    public virtual BuildingState State
     {
         get
         {

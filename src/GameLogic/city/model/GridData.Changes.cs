@@ -141,7 +141,10 @@ public sealed partial class GridData
         }
     }
 
-    /// <summary>Frees a rectangle marked by <see cref="AddCells"/>; a corner outside the grid is logged and ignored.</summary>
+    /// <summary>The same with the code as a number (-102 ruins, -103 strategy building, -104 military area).</summary>
+    public void AddCells(int sx, int sy, int w, int h, int type) => AddCells(sx, sy, w, h, (GridCellType)type);
+
+    /// <summary>Frees a rectangle marked by <see cref="AddCells(int, int, int, int, GridCellType)"/>; a corner outside the grid is logged and ignored.</summary>
     public void RemoveCells(int sx, int sy, int w, int h)
     {
         if (!IsInSide(sx, sy))
