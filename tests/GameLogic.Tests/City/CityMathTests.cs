@@ -3,6 +3,7 @@ using City;
 
 namespace GameLogic.Tests.City;
 
+[Collection("Engine")]
 public sealed class CityMathTests
 {
     [Theory]

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Configs;
 using Engine;
 
@@ -51,7 +50,7 @@ public static partial class CityConstants
     public static readonly Vector2Int[] roadForbiddenArea0 = Array.Empty<Vector2Int>();
 
     /// <summary>The demand-colour bands' colours (RGBA, 0-1): blue, orange and green.</summary>
-    public static readonly Vector4[] AreaColors =
+    public static readonly Color[] AreaColors =
     {
         new(0.10980392f, 0.74509805f, 0.9529412f, 1f),
         new(0.9529412f, 0.63529414f, 0.18039216f, 1f),
@@ -200,7 +199,7 @@ public static partial class CityConstants
     public static string GetWonderInfoIcon(int gid) => GetWonderIcon(gid) + "_info";
 
     public static string GetBGM() =>
-        Random.Shared.Next(0, 2) == 0 ? "backgroundmusic_Epic_Battle" : "backgroundmusic_Epic_inematicPiano";
+        Rng.Range(0, 2) == 0 ? "backgroundmusic_Epic_Battle" : "backgroundmusic_Epic_inematicPiano";
 
     /// <summary>The loaded tables; asking before they are loaded is a start-up error.</summary>
     internal static ConfManager Tables => ConfManager.Inst ?? throw new InvalidOperationException("config tables are not loaded");

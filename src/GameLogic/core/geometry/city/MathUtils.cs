@@ -109,8 +109,8 @@ public static class MathUtils
     /// </summary>
     public static Vector3 GetRandomPointInCircleXy(float radius)
     {
-        var angle = RandomInclusive(0f, 2f * MathF.PI);
-        var distance = RandomInclusive(0f, radius);
+        var angle = Engine.Rng.Range(0f, 2f * MathF.PI);
+        var distance = Engine.Rng.Range(0f, radius);
         return new Vector3(MathF.Cos(angle) * distance, MathF.Sin(angle) * distance, 0f);
     }
 
@@ -119,7 +119,4 @@ public static class MathUtils
         var length = v.Length();
         return length <= 0.00001f ? Vector3.Zero : v / length;
     }
-
-    private static float RandomInclusive(float min, float max) =>
-        min + ((max - min) * (float)(Random.Shared.Next(0, int.MaxValue) / (double)(int.MaxValue - 1)));
 }
