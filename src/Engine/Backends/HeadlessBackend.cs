@@ -30,7 +30,12 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public int height => Screen.height;
 
-    /// <summary>The last submitted frame (a copy), or null before the first.</summary>
+    private readonly RenderList recorded = new();
+
+    /// <summary>
+    /// A copy of the last submitted frame, or null before the first. The same list is refilled by
+    /// every frame (recording allocates nothing once warm).
+    /// </summary>
     public RenderList? lastFrame { get; private set; }
 
     /// <summary>Frames submitted so far.</summary>
@@ -107,7 +112,8 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void Submit(RenderList list)
     {
-        lastFrame = list.Clone();
+        recorded.CopyFrom(list);
+        lastFrame = recorded;
         frameCount++;
         lastClear = list.screenClear ?? lastClear;
         foreach (var pass in list.passes)

@@ -119,6 +119,10 @@ public sealed unsafe partial class RaylibBackend
             {
                 drawMaterial.Maps[slot].Texture = gpuTexture;
             }
+            else if (targets.TryGetValue(handle, out var target))
+            {
+                drawMaterial.Maps[slot].Texture = target.Texture;
+            }
         }
 
         foreach (var (property, location) in shader.values)

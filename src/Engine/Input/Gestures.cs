@@ -122,7 +122,7 @@ public static class Gestures
         for (var i = 0; i < count; i++)
         {
             var touch = Input.GetTouch(i);
-            var finger = Active.Find(f => f.Index == touch.fingerId);
+            var finger = Find(touch.fingerId);
             if (finger == null)
             {
                 finger = new Finger
@@ -175,6 +175,19 @@ public static class Gestures
         lastTapCount = 0;
     }
 
+    private static Finger? Find(int index)
+    {
+        foreach (var finger in Active)
+        {
+            if (finger.Index == index)
+            {
+                return finger;
+            }
+        }
+
+        return null;
+    }
+
     private static Vector2 Centre(IReadOnlyList<Finger> fingers, bool last)
     {
         if (fingers.Count == 0)
@@ -182,10 +195,11 @@ public static class Gestures
             return Vector2.Zero;
         }
 
+        // Index loops: a foreach over the interface would allocate an enumerator every frame.
         var sum = Vector2.Zero;
-        foreach (var f in fingers)
+        for (var i = 0; i < fingers.Count; i++)
         {
-            sum += last ? f.LastScreenPosition : f.ScreenPosition;
+            sum += last ? fingers[i].LastScreenPosition : fingers[i].ScreenPosition;
         }
 
         return sum / fingers.Count;
@@ -200,9 +214,9 @@ public static class Gestures
 
         var centre = Centre(fingers, last);
         var total = 0f;
-        foreach (var f in fingers)
+        for (var i = 0; i < fingers.Count; i++)
         {
-            total += Vector2.Distance(last ? f.LastScreenPosition : f.ScreenPosition, centre);
+            total += Vector2.Distance(last ? fingers[i].LastScreenPosition : fingers[i].ScreenPosition, centre);
         }
 
         return total / fingers.Count;

@@ -27,13 +27,14 @@ public sealed class RenderList
         }
     }
 
-    /// <summary>A copy that later frames do not change (the headless backend's record).</summary>
-    public RenderList Clone()
+    /// <summary>Makes this list a copy of another (the headless backend's record).</summary>
+    public void CopyFrom(RenderList other)
     {
-        var copy = new RenderList { screenClear = screenClear };
-        copy.passes.AddRange(passes);
-        copy.draws.AddRange(draws);
-        copy.texts.AddRange(texts);
-        return copy;
+        ArgumentNullException.ThrowIfNull(other);
+        Clear();
+        screenClear = other.screenClear;
+        passes.AddRange(other.passes);
+        draws.AddRange(other.draws);
+        texts.AddRange(other.texts);
     }
 }

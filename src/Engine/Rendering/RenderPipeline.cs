@@ -44,9 +44,10 @@ public static class RenderPipeline
     {
         Frame.Clear();
         Frame.screenClear = new Color32(0, 0, 0, 255);
-        foreach (var r in Renderer.live)
+        var renderers = Renderer.live;
+        for (var i = 0; i < renderers.Count; i++)
         {
-            r.isVisible = false;
+            renderers[i].isVisible = false;
         }
 
         // A copy: handlers of beginCameraRendering may enable cameras or ask for the list again.

@@ -83,7 +83,7 @@ public abstract class Renderer : Behaviour
 
     public Bounds localBounds => LocalBounds();
 
-    internal static IReadOnlyList<Renderer> live => Live;
+    internal static List<Renderer> live => Live;
 
     public void SetPropertyBlock(MaterialPropertyBlock? properties)
     {

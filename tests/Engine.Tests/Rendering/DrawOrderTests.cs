@@ -124,6 +124,37 @@ public sealed class DrawOrderTests
         Assert.Same(second, draws[1].material);
     }
 
+    [Fact]
+    public void CameraRenderSubmitsOnlyThatCameraAndKeepsTheScreen()
+    {
+        MakeCamera("main", depth: 0);
+        var mirror = MakeCamera("mirror", depth: 1);
+        mirror.enabled = false;
+        Add("thing", z: 10, "Unlit/Texture");
+        var before = Backend.frameCount;
+
+        mirror.Render();
+
+        Assert.Equal(before + 1, Backend.frameCount);
+        Assert.Null(Backend.lastFrame!.screenClear);
+        Assert.Equal(["mirror"], Backend.lastFrame.passes.Select(p => p.name));
+        Assert.Equal(["thing"], Names(0));
+    }
+
+    [Fact]
+    public void ARestartForgetsThePreviousRunsCamerasAndRenderers()
+    {
+        MakeCamera("old camera", depth: 0);
+        Add("old thing", z: 10, "Unlit/Texture");
+        EngineRuntime.StartHeadless();
+        MakeCamera("new camera", depth: 0);
+
+        EngineRuntime.Step(1f / 60f);
+
+        Assert.Equal(["new camera"], Backend.lastFrame!.passes.Select(p => p.name));
+        Assert.Empty(Backend.lastFrame.draws);
+    }
+
     private static List<string> Names(int pass) =>
         Backend.lastFrame!.DrawsOf(pass).Select(d => d.renderer!.gameObject.name).ToList();
 

@@ -63,6 +63,109 @@ public sealed class CaptureTests(WindowFixture window)
         });
     }
 
+    [Fact]
+    public void SpritesOverlayCamerasAndRenderTexturesDrawWhereTheyShould()
+    {
+        if (window.Disabled)
+        {
+            return;
+        }
+
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                var world = OrthoCamera("world", new Vector3(0, 0, -10), created);
+                world.cullingMask = ~((1 << 5) | (1 << 8));
+
+                // A 2 x 2 texture, bottom row red and green, top row blue and white, as a 4-unit sprite
+                // centred at (-3, 0): its texels cover 48-pixel squares from (40, 72) to (136, 168).
+                var texture = new Texture2D(2, 2) { filterMode = FilterMode.Point };
+                texture.SetPixels32([new(255, 0, 0, 255), new(0, 255, 0, 255), new(0, 0, 255, 255), new(255, 255, 255, 255)]);
+                texture.Apply();
+                var spriteObject = new GameObject("sprite");
+                created.Add(spriteObject);
+                spriteObject.transform.position = new Vector3(-3, 0, 0);
+                spriteObject.AddComponent<SpriteRenderer>().sprite = Sprite.Create(texture, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f), 0.5f);
+
+                // An overlay camera draws the UI layer's yellow quad over the base picture.
+                var overlay = OrthoCamera("overlay", new Vector3(0, 0, -10), created);
+                overlay.renderType = CameraRenderType.Overlay;
+                overlay.cullingMask = 1 << 5;
+                world.stack.Add(overlay);
+                var ui = Quad("ui quad", new Vector3(4, 3, 0), new Vector2(1, 1), new Color(1, 1, 0, 1), "Unlit/Texture");
+                ui.layer = 5;
+                created.Add(ui);
+
+                // A camera drawing layer 8 (a magenta quad) into a render texture, shown on a quad at (4, -2).
+                var target = new RenderTexture(64, 64, 24);
+                var offscreen = OrthoCamera("offscreen", new Vector3(100, 0, -10), created);
+                offscreen.cullingMask = 1 << 8;
+                offscreen.targetTexture = target;
+                offscreen.depth = -5;
+                offscreen.backgroundColor = new Color(0, 1, 1, 1);
+                var magenta = Quad("magenta", new Vector3(100, 0, 0), new Vector2(20, 20), new Color(1, 0, 1, 1), "Unlit/Texture");
+                magenta.layer = 8;
+                created.Add(magenta);
+                var screenQuad = Quad("shows the texture", new Vector3(4, -2, 0), new Vector2(1, 1), new Color(1, 1, 1, 1), "Unlit/Texture");
+                screenQuad.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture = target;
+                created.Add(screenQuad);
+
+                Texture2D? shot = null;
+                EngineRuntime.Step(1f / 60f);
+                using var read = EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture());
+                EngineRuntime.Step(1f / 60f);
+                Assert.NotNull(shot);
+                created.Add(shot);
+                created.Add(target);
+
+                var problems = new List<string>();
+                Expect(problems, shot, "sprite bottom-left texel", 64, 96, new Color32(255, 0, 0, 255));
+                Expect(problems, shot, "sprite bottom-right texel", 112, 96, new Color32(0, 255, 0, 255));
+                Expect(problems, shot, "sprite top-left texel", 64, 144, new Color32(0, 0, 255, 255));
+                Expect(problems, shot, "sprite top-right texel", 112, 144, new Color32(255, 255, 255, 255));
+                Expect(problems, shot, "overlay quad", 256, 192, new Color32(255, 255, 0, 255));
+                Expect(problems, shot, "render texture on a quad", 256, 72, new Color32(255, 0, 255, 255));
+                Expect(problems, shot, "background", 200, 130, Background);
+                if (problems.Count > 0)
+                {
+                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + SaveFailure(shot));
+                }
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
+    private static Camera OrthoCamera(string name, Vector3 position, List<EngineObject> created)
+    {
+        var go = new GameObject(name);
+        created.Add(go);
+        go.transform.position = position;
+        var camera = go.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 5f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Background;
+        return camera;
+    }
+
+    private static void Expect(List<string> problems, Texture2D shot, string what, int x, int y, Color32 expected)
+    {
+        var actual = (Color32)shot.GetPixel(x, y);
+        if (Math.Abs(actual.r - expected.r) > 8 || Math.Abs(actual.g - expected.g) > 8 || Math.Abs(actual.b - expected.b) > 8)
+        {
+            problems.Add($"{what} at ({x}, {y}): {actual}, expected {expected}");
+        }
+    }
+
     private static void CheckPixels(Texture2D shot, Mesh strip)
     {
         var problems = new List<string>();
