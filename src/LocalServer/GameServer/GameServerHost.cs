@@ -1,0 +1,187 @@
+using System.Net;
+using System.Net.Sockets;
+using Engine.Diagnostics;
+
+namespace LocalServer.GameServer;
+
+/// <summary>
+/// The game-server face of the local server: a listener on 127.0.0.1 (a free port unless one is given)
+/// that speaks the game's frames. What it answers is the <see cref="Handler"/>'s business; until the
+/// game's requests are served it echoes.
+/// </summary>
+public sealed class GameServerHost : IAsyncDisposable
+{
+    /// <summary>Bodies above this many bytes go out gzip-compressed.</summary>
+    public const int DefaultCompressThreshold = 1024;
+
+    private readonly object gate = new();
+    private readonly List<GameSession> sessions = new();
+    private readonly List<Task> running = new();
+    private readonly CancellationTokenSource stop = new();
+    private TcpListener? listener;
+    private Task? acceptLoop;
+    private int nextId;
+
+    public GameServerHost(IGameMessageHandler? handler = null)
+    {
+        Handler = handler ?? new EchoMessageHandler();
+    }
+
+    public IGameMessageHandler Handler { get; set; }
+
+    public GameServerFaults Faults { get; } = new();
+
+    /// <summary>Bodies longer than this are compressed; -1 compresses every body, int.MaxValue none.</summary>
+    public int CompressThreshold { get; set; } = DefaultCompressThreshold;
+
+    public int Port { get; private set; }
+
+    /// <summary>"127.0.0.1:port", the form the client's start takes.</summary>
+    public string Address => "127.0.0.1:" + Port;
+
+    /// <summary>Connections accepted so far, refused ones included.</summary>
+    public int ConnectionCount => Volatile.Read(ref nextId);
+
+    public event Action<GameSession>? SessionOpened;
+
+    public IReadOnlyList<GameSession> Sessions
+    {
+        get
+        {
+            lock (gate)
+            {
+                return sessions.ToArray();
+            }
+        }
+    }
+
+    public void Start(int port = 0)
+    {
+        if (listener != null)
+        {
+            throw new InvalidOperationException("game server already started");
+        }
+
+        listener = new TcpListener(IPAddress.Loopback, port);
+        listener.Start();
+        Port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        Log.Info("[GameServer] listening on " + Address);
+        acceptLoop = Task.Run(AcceptLoop);
+    }
+
+    /// <summary>Resets every open connection at once.</summary>
+    public void CutAll()
+    {
+        foreach (var session in Sessions)
+        {
+            session.Cut();
+        }
+    }
+
+    /// <summary>Waits until at least <paramref name="count"/> sessions are open, or the time-out passes.</summary>
+    public async Task<GameSession?> WaitForSessionAsync(int count = 1, int timeoutMs = 5000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMs;
+        while (Environment.TickCount64 < deadline)
+        {
+            var open = Sessions;
+            if (open.Count >= count)
+            {
+                return open[^1];
+            }
+
+            await Task.Delay(5).ConfigureAwait(false);
+        }
+
+        return null;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        stop.Cancel();
+        listener?.Stop();
+        CutAll();
+        Task[] pending;
+        lock (gate)
+        {
+            pending = running.ToArray();
+        }
+
+        try
+        {
+            await Task.WhenAll(pending.Append(acceptLoop ?? Task.CompletedTask)).WaitAsync(TimeSpan.FromSeconds(5)).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is TimeoutException or OperationCanceledException or SocketException or ObjectDisposedException)
+        {
+            Log.Warning("[GameServer] stop: " + e.Message);
+        }
+
+        stop.Dispose();
+    }
+
+    internal void OnSessionClosed(GameSession session)
+    {
+        lock (gate)
+        {
+            sessions.Remove(session);
+        }
+
+        try
+        {
+            Handler.OnSessionClosed(session);
+        }
+        catch (Exception e)
+        {
+            Log.Error("[GameServer] session " + session.Id + " close handler failed: " + e);
+        }
+    }
+
+    private async Task AcceptLoop()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            Socket socket;
+            try
+            {
+                socket = await listener!.AcceptSocketAsync(stop.Token).ConfigureAwait(false);
+            }
+            catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            var id = Interlocked.Increment(ref nextId);
+            if (Faults.RefuseConnections)
+            {
+                Log.Info("[GameServer] connection " + id + " refused");
+                socket.LingerState = new LingerOption(true, 0);
+                socket.Dispose();
+                continue;
+            }
+
+            var session = new GameSession(this, socket, id);
+            lock (gate)
+            {
+                sessions.Add(session);
+            }
+
+            Log.Info("[GameServer] session " + id + " opened");
+            try
+            {
+                // Before the read loop starts, so the handler knows the session before its first message.
+                Handler.OnSessionOpened(session);
+                SessionOpened?.Invoke(session);
+            }
+            catch (Exception e)
+            {
+                Log.Error("[GameServer] session " + id + " open handler failed: " + e);
+            }
+
+            lock (gate)
+            {
+                running.RemoveAll(t => t.IsCompleted);
+                running.Add(session.RunAsync());
+            }
+        }
+    }
+}

@@ -1,0 +1,226 @@
+using System.Buffers.Binary;
+using System.Net.Sockets;
+using System.Threading.Channels;
+using Engine.Diagnostics;
+
+namespace LocalServer.GameServer;
+
+/// <summary>
+/// One client connection: a read loop that turns client frames into plain bodies for the handler, and a
+/// write loop that frames queued bodies in order and applies the server's fault hooks.
+/// </summary>
+public sealed class GameSession : IGameSession
+{
+    private readonly GameServerHost host;
+    private readonly Socket socket;
+    private readonly NetworkStream stream;
+    private readonly Channel<Outgoing> outbound = Channel.CreateUnbounded<Outgoing>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly CancellationTokenSource stop = new();
+    private readonly TaskCompletionSource closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private int closing;
+    private int messagesReceived;
+
+    internal GameSession(GameServerHost host, Socket socket, int id)
+    {
+        this.host = host;
+        this.socket = socket;
+        Id = id;
+        socket.NoDelay = true;
+        stream = new NetworkStream(socket, ownsSocket: false);
+    }
+
+    public int Id { get; }
+
+    public bool IsOpen => Volatile.Read(ref closing) == 0;
+
+    /// <summary>Completes when the connection has ended, for whatever reason.</summary>
+    public Task Closed => closed.Task;
+
+    /// <summary>Bodies received from the client (after any dropped by the fault hooks).</summary>
+    public int MessagesReceived => Volatile.Read(ref messagesReceived);
+
+    public void Send(byte[] body) => Enqueue(new Outgoing(body, raw: false));
+
+    public void Push(byte[] body) => Enqueue(new Outgoing(body, raw: false));
+
+    /// <summary>Writes bytes as they stand, no framing: for malformed frames in tests.</summary>
+    public void SendRaw(byte[] bytes) => Enqueue(new Outgoing(bytes, raw: true));
+
+    public void Close() => outbound.Writer.TryComplete();
+
+    /// <summary>Resets the connection at once, without a goodbye.</summary>
+    public void Cut() => Abort("cut");
+
+    internal Task RunAsync()
+    {
+        var reading = Task.Run(ReadLoop);
+        var writing = Task.Run(WriteLoop);
+        return Task.WhenAll(reading, writing);
+    }
+
+    private void Enqueue(Outgoing item)
+    {
+        if (!outbound.Writer.TryWrite(item))
+        {
+            Log.Warning("[GameServer] session " + Id + " is closed, message dropped");
+        }
+    }
+
+    private async Task ReadLoop()
+    {
+        var header = new byte[GameFrames.HeaderLength];
+        try
+        {
+            while (!stop.IsCancellationRequested)
+            {
+                await stream.ReadExactlyAsync(header, stop.Token).ConfigureAwait(false);
+                var length = BinaryPrimitives.ReadInt32BigEndian(header);
+                if (length < 0 || length > GameFrames.MaxClientBody)
+                {
+                    Log.Error("[GameServer] session " + Id + " bad frame length " + length + ", closing");
+                    break;
+                }
+
+                var body = new byte[length];
+                await stream.ReadExactlyAsync(body, stop.Token).ConfigureAwait(false);
+                GameFrames.Scramble(body);
+                if (host.Faults.TakeDropIncoming())
+                {
+                    continue;
+                }
+
+                Interlocked.Increment(ref messagesReceived);
+                try
+                {
+                    host.Handler.OnMessage(this, body);
+                }
+                catch (Exception e)
+                {
+                    Log.Error("[GameServer] session " + Id + " handler failed: " + e);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException or EndOfStreamException)
+        {
+            // The client went away or the session was stopped: nothing to report beyond the close.
+        }
+
+        Abort("read ended");
+    }
+
+    private async Task WriteLoop()
+    {
+        try
+        {
+            await foreach (var item in outbound.Reader.ReadAllAsync(stop.Token).ConfigureAwait(false))
+            {
+                var faults = host.Faults;
+                var delay = faults.WriteDelayMs;
+                if (delay > 0)
+                {
+                    await Task.Delay(delay, stop.Token).ConfigureAwait(false);
+                }
+
+                if (!item.Raw && faults.TakeDropOutgoing())
+                {
+                    continue;
+                }
+
+                var frame = item.Raw ? item.Bytes : GameFrames.ServerFrame(item.Bytes, item.Bytes.Length > host.CompressThreshold);
+                var cut = faults.TakeCut(frame.Length);
+                var limit = cut >= 0 ? cut : frame.Length;
+                var piece = faults.SplitSize > 0 ? faults.SplitSize : limit;
+                for (var offset = 0; offset < limit; offset += piece)
+                {
+                    var n = Math.Min(piece, limit - offset);
+                    await stream.WriteAsync(frame.AsMemory(offset, n), stop.Token).ConfigureAwait(false);
+                    await stream.FlushAsync(stop.Token).ConfigureAwait(false);
+                    if (piece < limit && offset + n < limit)
+                    {
+                        await Task.Delay(faults.SplitPauseMs, stop.Token).ConfigureAwait(false);
+                    }
+                }
+
+                if (cut >= 0)
+                {
+                    // Give the partial frame time to leave before the reset throws it away.
+                    await Task.Delay(20, stop.Token).ConfigureAwait(false);
+                    Abort("cut mid-frame after " + cut + " of " + frame.Length + " bytes");
+                    return;
+                }
+            }
+
+            // Close() completed the queue: say goodbye properly.
+            Shutdown();
+        }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
+        {
+        }
+
+        Abort("write ended");
+    }
+
+    private void Shutdown()
+    {
+        if (Interlocked.Exchange(ref closing, 1) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            socket.Shutdown(SocketShutdown.Both);
+        }
+        catch (SocketException)
+        {
+        }
+
+        Finish("closed");
+    }
+
+    private void Abort(string reason)
+    {
+        if (Interlocked.Exchange(ref closing, 1) != 0)
+        {
+            return;
+        }
+
+        try
+        {
+            // Linger 0 turns the close into a reset: the client sees the line drop, not a clean end.
+            socket.LingerState = new LingerOption(true, 0);
+        }
+        catch (SocketException)
+        {
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+
+        Finish(reason);
+    }
+
+    private void Finish(string reason)
+    {
+        Log.Info("[GameServer] session " + Id + " " + reason);
+        outbound.Writer.TryComplete();
+        stop.Cancel();
+        stream.Dispose();
+        socket.Dispose();
+        host.OnSessionClosed(this);
+        closed.TrySetResult();
+    }
+
+    private readonly struct Outgoing
+    {
+        public Outgoing(byte[] bytes, bool raw)
+        {
+            Bytes = bytes;
+            Raw = raw;
+        }
+
+        public byte[] Bytes { get; }
+
+        public bool Raw { get; }
+    }
+}

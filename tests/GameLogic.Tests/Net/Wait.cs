@@ -1,0 +1,19 @@
+namespace GameLogic.Tests.Net;
+
+internal static class Wait
+{
+    /// <summary>Polls until the condition holds; fails the test after the time-out.</summary>
+    public static void Until(Func<bool> condition, string what, int timeoutMs = 5000)
+    {
+        var deadline = Environment.TickCount64 + timeoutMs;
+        while (!condition())
+        {
+            if (Environment.TickCount64 > deadline)
+            {
+                Assert.Fail("timed out waiting for " + what);
+            }
+
+            Thread.Sleep(2);
+        }
+    }
+}
