@@ -1,0 +1,6 @@
+using Engine.Scripting;
+
+public static class BindDll
+{
+    public static Action<ScriptHost>[] GetBindList() => [];
+}

@@ -1,0 +1,6 @@
+using Engine.Scripting;
+
+public static class BindEngine
+{
+    public static Action<ScriptHost>[] GetBindList() => [];
+}
