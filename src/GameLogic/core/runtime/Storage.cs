@@ -11,10 +11,10 @@ namespace TovikHotCLR.Utils;
 public static class Storage
 {
     /// <summary>
-    /// The process-wide serializer options: the standard formatters followed by the game's own record
-    /// formatters, installed by the RPC layer before the first stored record is read.
+    /// The serializer options: the standard formatters followed by the game's own record formatters.
+    /// Taken straight from the codec, so no record can be read before they are installed.
     /// </summary>
-    public static MessagePackSerializerOptions Options { get; set; } = MessagePackSerializerOptions.Standard;
+    public static MessagePackSerializerOptions Options => Rpc.RpcCodec.Options;
 
     /// <summary>
     /// Writes <paramref name="t"/> to <paramref name="fn"/> (relative to the data folder). The file is

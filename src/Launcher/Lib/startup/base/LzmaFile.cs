@@ -28,7 +28,7 @@ public static class LzmaFile
                 return 2;
             }
 
-            using var lzma = new LzmaStream(properties, input, input.Length - input.Position, size);
+            using var lzma = LzmaStream.Create(properties, input, input.Length - input.Position, size, true);
             using var output = File.Create(outPath);
             lzma.CopyTo(output);
             return 1;
