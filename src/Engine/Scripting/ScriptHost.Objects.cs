@@ -99,6 +99,9 @@ public sealed unsafe partial class ScriptHost
     /// <summary>Whether a type was registered.</summary>
     public bool IsRegistered(Type type) => registered.ContainsKey(type);
 
+    /// <summary>The names types were registered under, in registration order.</summary>
+    public IEnumerable<string> RegisteredNames => bindings.Select(b => b.LuaName);
+
     private void CreateObjectTables()
     {
         // Slot number -> userdata, weak, so one compiled object keeps one userdata while Lua holds it.

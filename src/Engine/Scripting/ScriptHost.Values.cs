@@ -3,12 +3,6 @@ namespace Engine.Scripting;
 /// <summary>Values crossing between Lua and compiled code.</summary>
 public sealed unsafe partial class ScriptHost
 {
-    /// <summary>
-    /// Tells destroyed engine objects apart (they reach scripts as nil). Set by the engine's object
-    /// layer; until then every object counts as alive.
-    /// </summary>
-    public static Func<object, bool>? IsDestroyed { get; set; }
-
     internal void Push(IntPtr L, object? value)
     {
         switch (value)
@@ -69,7 +63,8 @@ public sealed unsafe partial class ScriptHost
                 LuaApi.lua_pushinteger(L, Convert.ToInt64(e, System.Globalization.CultureInfo.InvariantCulture));
                 return;
             default:
-                if (IsDestroyed != null && IsDestroyed(value))
+                // A destroyed engine object is null on the compiled side, so it is nil in Lua.
+                if (value is Engine.Object { IsDestroyed: true })
                 {
                     LuaApi.lua_pushnil(L);
                     return;

@@ -458,6 +458,7 @@ public sealed unsafe partial class ScriptHost : IDisposable
 
     private void ThrowIfClosed()
     {
+        MainThread.Assert();
         if (!IsAlive)
         {
             throw new ObjectDisposedException(nameof(ScriptHost), "the script state is closed");

@@ -1,5 +1,7 @@
 using System.Collections;
 using System.Text;
+using Engine;
+using Engine.Assets;
 using Engine.Scripting;
 using EngineLog = Engine.Diagnostics.Log;
 
@@ -53,18 +55,14 @@ public partial class LuaManager : LuaServer
     }
 
     /// <summary>
-    /// Where a module's source comes from when it is not in the source table: the text asset whose
-    /// address is the module key, or null.
+    /// Where a module's source comes from when it is not in the source table: the text asset of the
+    /// asset package whose address is the module key, or null. Keys are manifest names, so a module
+    /// name a script makes up cannot reach anything the package does not list.
     /// </summary>
-    public static Func<string, byte[]?> SourceAssets { get; set; } = _ => null;
+    public static Func<string, byte[]?> SourceAssets { get; set; } = LoadSourceAsset;
 
-    /// <summary>How the frame-stepped state creation is run on the main loop.</summary>
-    public static Action<IEnumerator> RunRoutine { get; set; } = routine =>
-    {
-        while (routine.MoveNext())
-        {
-        }
-    };
+    /// <summary>How the frame-stepped state creation runs: a step now, then one a frame on the main loop.</summary>
+    public static Action<IEnumerator> RunRoutine { get; set; } = routine => _ = RunOnMainLoop(routine);
 
     public bool CanLoad => state == State.FinishLuaState;
 
@@ -263,6 +261,16 @@ public partial class LuaManager : LuaServer
     }
 
     static partial void OnInstanceCreated(LuaManager manager);
+
+    private static async Task RunOnMainLoop(IEnumerator routine)
+    {
+        while (routine.MoveNext())
+        {
+            await MainLoop.NextFrame();
+        }
+    }
+
+    private static byte[]? LoadSourceAsset(string key) => Assets.Exists(key) ? Assets.Load<TextAsset>(key)?.bytes : null;
 
     private static string? TextAnswer(object? answer) => answer switch
     {

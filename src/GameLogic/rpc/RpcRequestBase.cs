@@ -11,9 +11,9 @@ public partial class RpcRequestBase : RpcDataBase
 
     public Action<RpcResponseBase>? onSucc;
     public Action<RpcResponseBase>? onFail;
-    public double DeadTime;
-    public double SendTime;
-    public double SendRealTime;
+    public float DeadTime;
+    public float SendTime;
+    public float SendRealTime;
     public bool IsResponded;
 
     public RpcRequestBase()

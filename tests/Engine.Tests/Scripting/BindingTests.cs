@@ -1,10 +1,12 @@
+using Engine;
 using Engine.Scripting;
 
 namespace Engine.Tests.Scripting;
 
+[Collection("Engine")]
 public sealed class BindingTests : IDisposable
 {
-    private readonly ScriptHost host = ScriptHost.Create();
+    private readonly ScriptHost host = StartedHost();
     private readonly List<string> errors = [];
 
     public BindingTests()
@@ -141,6 +143,22 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void Destroyed_engine_objects_are_nil_and_held_ones_fail_cleanly()
+    {
+        host.Register(typeof(GameObject), "Engine.GameObject");
+        var held = new GameObject("held");
+        host.SetGlobal("held", held);
+        var gone = new GameObject("gone");
+        Engine.Object.DestroyImmediate(gone);
+        Engine.Object.DestroyImmediate(held);
+
+        host.SetGlobal("gone", gone);
+
+        Assert.Equal(true, Eval("return gone == nil"));
+        Assert.Throws<ScriptException>(() => Eval("return held.name"));
+    }
+
+    [Fact]
     public void Objects_dropped_by_scripts_are_released_by_the_collector()
     {
         host.DoString("for i = 1, 100 do local c = Game.Sub.Counter(i) end", "many");
@@ -215,5 +233,11 @@ public sealed class BindingTests : IDisposable
         public int Map(Func<int, int> f, int x) => f(x);
 
         public void Fail() => throw new InvalidOperationException("broken");
+    }
+
+    private static ScriptHost StartedHost()
+    {
+        EngineRuntime.StartHeadless();
+        return ScriptHost.Create();
     }
 }

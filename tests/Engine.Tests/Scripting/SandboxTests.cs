@@ -1,11 +1,13 @@
+using Engine;
 using Engine.Scripting;
 
 namespace Engine.Tests.Scripting;
 
 /// <summary>Every way out of the sandbox that scripts could try, and that each one fails.</summary>
+[Collection("Engine")]
 public sealed class SandboxTests : IDisposable
 {
-    private readonly ScriptHost host = ScriptHost.Create();
+    private readonly ScriptHost host = StartedHost();
 
     public SandboxTests()
     {
@@ -148,5 +150,11 @@ public sealed class SandboxTests : IDisposable
         public void Run()
         {
         }
+    }
+
+    private static ScriptHost StartedHost()
+    {
+        EngineRuntime.StartHeadless();
+        return ScriptHost.Create();
     }
 }

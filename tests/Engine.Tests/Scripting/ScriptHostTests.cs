@@ -1,10 +1,12 @@
+using Engine;
 using Engine.Scripting;
 
 namespace Engine.Tests.Scripting;
 
+[Collection("Engine")]
 public sealed class ScriptHostTests : IDisposable
 {
-    private readonly ScriptHost host = ScriptHost.Create();
+    private readonly ScriptHost host = StartedHost();
     private readonly List<string> errors = [];
 
     public ScriptHostTests()
@@ -133,5 +135,11 @@ public sealed class ScriptHostTests : IDisposable
         Assert.Null(host.GetFunction("print"));
         Assert.Throws<ObjectDisposedException>(() => fn!.Call());
         host.FullGc();
+    }
+
+    private static ScriptHost StartedHost()
+    {
+        EngineRuntime.StartHeadless();
+        return ScriptHost.Create();
     }
 }

@@ -130,6 +130,37 @@ public sealed class StateBundleTests
     }
 
     [Fact]
+    public void UserStateSectionsReadFromHandBytes()
+    {
+        var bundle = CodecAssert.Read<RpcUpdateBundle>(new Mp().Map(8)
+            .K("info").Map(6).K("id").Int(5000000000L).K("server_id").Int(3).K("cn_server_id").Int(4).K("v").Nil()
+                .K("i_c_b").Bool(false).K("power").Int(9000000000L)
+            .K("p_data").Map(3).K("u_city_techs").Ints(1, 2).K("zombie_conf").Int(12).K("repair_wall").Int(1)
+            .K("user_open_func").Map(1).K("open_func").Ints(1, 15, 44)
+            .K("res").Map(4).K("taxCoin").Int(77).K("taxcoin").Int(1).K("rss_oil").Int(300).K("rss_worker").Int(8)
+            .K("red_dot_info").Map(2).K("bf_l_att_c").Int(2).K("s_h_r").Int(1)
+            .K("king_info").Map(1).K("ct_lvl").Int(11)
+            .K("army").Map(2).K("slds").Ints(1001, 50, 1002, 20).K("undeads").Arr(0)
+            .K("tutorial_area_st_data").Map(1).K("style_datas").Arr(1).Map(1).K("resouce_i").Int(2)
+            .Bytes);
+
+        var info = bundle.cityUserInfo!;
+        Assert.Equal((5000000000L, 3, 4, 9000000000L), (info.id, info.serverId, info.cnServerId, info.power));
+        Assert.Null(info.activeVip);
+        Assert.False(info.inCityBattle);
+        Assert.Equal((12, 1), (bundle.propertyData!.zombieConfId, bundle.propertyData.repairWall));
+        Assert.Equal(200, bundle.propertyData.coinBaseSpeed);
+        Assert.Equal([1, 15, 44], bundle.openFunctionData!.openFunctions!);
+        Assert.Equal((77L, 300L, 8L), (bundle.resource!.taxCoin, bundle.resource.rssOil, bundle.resource.rssWorker));
+        Assert.Equal((2, 1), (bundle.redDotInfo!.buffBuildingNodeCanAttackCount, bundle.redDotInfo.seniorHeroRecruit));
+        Assert.Equal(11, bundle.kingInfo!.cityLevel);
+        Assert.Null(bundle.userInfo);
+        Assert.Equal([1001, 50, 1002, 20], bundle.army!.soldiers!);
+        Assert.Null(bundle.army.wounded);
+        Assert.Equal(2, bundle.styleDatas!.styleDatas![0]!.resourceIndex);
+    }
+
+    [Fact]
     public void TheUserSectionStartsWithTheExpectedKeysAndHoldsAllOfThem()
     {
         var bytes = RpcCodec.Serialize(new RpcViewUserSimple());

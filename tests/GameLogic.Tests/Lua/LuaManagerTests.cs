@@ -87,6 +87,17 @@ public sealed class LuaManagerTests
     }
 
     [Fact]
+    public void Out_parameters_come_back_to_scripts_as_extra_results()
+    {
+        using var env = new LuaTestEnv(true, host => host.Register(typeof(Probe), "Probe"));
+        env.Manager.Fetch("PreLoad/PreLoad0")?.Dispose();
+        env.Manager.Fetch("PreLoad/PreLoad2")?.Dispose();
+
+        Assert.Equal([true, 2.0, 0.75], env.Host.DoString("return CSBridgeSplit(2.75)", "split"));
+        Assert.Equal(true, env.Manager.CallMyFuntion("CSBridgeSplit", [2.75]));
+    }
+
+    [Fact]
     public void A_function_asked_for_before_it_is_defined_is_found_once_it_exists()
     {
         using var env = new LuaTestEnv();
@@ -172,7 +183,6 @@ public sealed class LuaManagerTests
         using var env = new LuaTestEnv(false, entries);
         var routines = new List<System.Collections.IEnumerator>();
         LuaManager.RunRoutine = routines.Add;
-        try
         {
             var progress = new List<int>();
             env.Manager.StartInit(progress.Add);
@@ -193,15 +203,28 @@ public sealed class LuaManagerTests
             Assert.Equal(100, progress[^1]);
             Assert.True(progress.SequenceEqual(progress.Order().Distinct()));
         }
-        finally
-        {
-            LuaManager.RunRoutine = r =>
-            {
-                while (r.MoveNext())
-                {
-                }
-            };
-        }
+    }
+
+    [Fact]
+    public void Every_new_state_registers_the_three_lists_again_in_the_same_order()
+    {
+        var engine = BindEngine.GetBindList();
+        var libraries = BindDll.GetBindList();
+        var game = BindCustom.GetBindList();
+        using var env = new LuaTestEnv(false, [.. engine, .. libraries, .. game]);
+        env.Manager.StartInit(null);
+        var first = env.Host.RegisteredNames.ToList();
+
+        env.Manager.DestroyLuaState();
+        env.Manager.StartInit(null);
+
+        Assert.True(env.Manager.CanLoad);
+        Assert.Equal(first, env.Host.RegisteredNames);
+        Assert.Contains("Engine.Vector3", first);
+        Assert.Contains("System.Collections.Generic.List_int", first);
+        Assert.Empty(BindEngineUI.GetBindList());
+        Assert.NotSame(game, BindCustom.GetBindList());
+        Assert.Equal(3.0, env.Eval("local l = System.Collections.Generic.List_int() l:Add(3) return l[0]"));
     }
 
     [Theory]
@@ -254,5 +277,15 @@ public sealed class LuaManagerTests
         env.Manager.Fetch("PreLoad/PreLoad0")?.Dispose();
         env.Manager.Fetch("PreLoad/PreLoad2")?.Dispose();
         return env;
+    }
+
+    public static class Probe
+    {
+        public static bool Split(double value, out double whole, out double fraction)
+        {
+            whole = Math.Floor(value);
+            fraction = value - whole;
+            return true;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Engine;
 using Engine.Diagnostics;
 using Engine.Scripting;
 using Engine.Storage;
@@ -14,9 +15,12 @@ public sealed class LuaTestEnv : IDisposable
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rekindle-lua-" + Guid.NewGuid().ToString("N"));
     private readonly Func<IEnumerable<Action<ScriptHost>[]?>> savedLists = LuaServer.BindLists;
     private readonly bool savedConsole = Log.ConsoleEnabled;
+    private readonly Func<string, byte[]?> savedSources = LuaManager.SourceAssets;
+    private readonly Action<System.Collections.IEnumerator> savedRunner = LuaManager.RunRoutine;
 
     public LuaTestEnv(bool initiate = true, params Action<ScriptHost>[] bindings)
     {
+        EngineRuntime.StartHeadless();
         Directory.CreateDirectory(dataDir);
         DataFolder.SetRoot(dataDir);
         FileDebug.Reset();
@@ -25,6 +29,14 @@ public sealed class LuaTestEnv : IDisposable
         Log.MessageLogged += OnLogged;
         LuaServer.BindLists = () => [bindings];
         LuaManager.SourceAssets = key => LoadFixture(key);
+
+        // The state is made at once; the frame slicing itself has its own test.
+        LuaManager.RunRoutine = routine =>
+        {
+            while (routine.MoveNext())
+            {
+            }
+        };
         LuaManager.ClearInstance();
         Manager = LuaManager.Instance;
         if (initiate)
@@ -54,7 +66,8 @@ public sealed class LuaTestEnv : IDisposable
     {
         Manager.DestroyLuaState();
         LuaManager.ClearInstance();
-        LuaManager.SourceAssets = _ => null;
+        LuaManager.SourceAssets = savedSources;
+        LuaManager.RunRoutine = savedRunner;
         LuaServer.BindLists = savedLists;
         Log.MessageLogged -= OnLogged;
         Log.ConsoleEnabled = savedConsole;

@@ -51,8 +51,9 @@ public static partial class RpcCodec
         {
             return MaskSecrets(MessagePackSerializer.ConvertToJson(bytes, NetworkOptions));
         }
-        catch (Exception e) when (e is MessagePackSerializationException or InvalidOperationException or EndOfStreamException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // A dump is only ever diagnostics: a body it cannot render gives none.
             return string.Empty;
         }
     }

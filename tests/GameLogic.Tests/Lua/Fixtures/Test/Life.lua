@@ -3,7 +3,7 @@ LifeLog = LifeLog or {}
 local Life = {}
 
 local function note(self, moment)
-  LifeLog[#LifeLog + 1] = (self.tag or "?") .. ":" .. moment
+  LifeLog[#LifeLog + 1] = self.gameObject.name .. ":" .. moment
 end
 
 function Life:Awake() note(self, "Awake") end
