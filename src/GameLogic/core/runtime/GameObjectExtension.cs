@@ -3,7 +3,7 @@ using Engine;
 namespace TovikHot;
 
 /// <summary>Children, layers and components of scene objects.</summary>
-public static class GameObjectExtension
+public static partial class GameObjectExtension
 {
     /// <summary>The direct children's objects, in child order.</summary>
     public static List<GameObject> GetAllChildren(this GameObject go)
