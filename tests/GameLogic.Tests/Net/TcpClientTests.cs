@@ -7,25 +7,24 @@ using TcpClient = NetworkX.TcpClient;
 
 namespace GameLogic.Tests.Net;
 
-public sealed class TcpClientTests : IAsyncLifetime
+public sealed class TcpClientTests : IDisposable
 {
     private readonly GameServerHost server = new();
     private readonly List<TcpClient> clients = new();
 
-    public Task InitializeAsync()
+    public TcpClientTests()
     {
         server.Start();
-        return Task.CompletedTask;
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         foreach (var client in clients.Where(c => c.State != TcpClient.StateType.disconnected))
         {
             client.Disconnect();
         }
 
-        await server.DisposeAsync();
+        server.Dispose();
     }
 
     [Theory]
