@@ -1,0 +1,16 @@
+namespace Engine.Assets;
+
+/// <summary>The kinds a manifest entry may carry; loaders are chosen by them.</summary>
+public static class AssetKinds
+{
+    public const string Text = "text";
+    public const string Bytes = "bytes";
+    public const string Lua = "lua";
+    public const string Template = "template";
+    public const string Scene = "scene";
+    public const string Texture = "texture";
+    public const string Atlas = "atlas";
+    public const string Settings = "settings";
+    public const string Table = "table";
+    public const string Module = "module";
+}

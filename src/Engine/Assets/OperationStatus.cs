@@ -1,0 +1,10 @@
+namespace Engine.Assets;
+
+/// <summary>State of a package operation.</summary>
+public enum OperationStatus
+{
+    None,
+    Processing,
+    Succeed,
+    Failed,
+}

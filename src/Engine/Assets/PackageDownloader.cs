@@ -1,0 +1,182 @@
+using System.Runtime.CompilerServices;
+using Engine.Diagnostics;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// Downloads the files a package lacks: a bounded number at a time, each with a number of further
+/// tries that alternate between the main and the fallback address. A file enters the cache only after
+/// its size and digest matched. Reports arrive on the thread that called <see cref="BeginDownload"/>
+/// (the main thread, through its synchronisation context).
+/// </summary>
+public sealed class PackageDownloader
+{
+    private readonly AssetPackage package;
+    private readonly List<ManifestEntry> files;
+    private readonly int maxConcurrent;
+    private readonly int failedTryAgain;
+    private readonly TaskCompletionSource completion = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private SynchronizationContext? context;
+    private long bytesDone;
+    private int filesDone;
+    private int failedFiles;
+
+    internal PackageDownloader(AssetPackage package, List<ManifestEntry> files, int maxConcurrent, int failedTryAgain)
+    {
+        this.package = package;
+        this.files = files;
+        this.maxConcurrent = Math.Max(1, maxConcurrent);
+        this.failedTryAgain = Math.Max(0, failedTryAgain);
+        TotalBytes = files.Sum(f => f.Size);
+    }
+
+    /// <summary>Files to download.</summary>
+    public int TotalCount => files.Count;
+
+    public long TotalBytes { get; }
+
+    public int CurrentCount => Volatile.Read(ref filesDone);
+
+    public long CurrentBytes => Interlocked.Read(ref bytesDone);
+
+    /// <summary>The entries this downloader fetches, in manifest order.</summary>
+    public IReadOnlyList<ManifestEntry> Files => files;
+
+    public OperationStatus Status { get; private set; } = OperationStatus.None;
+
+    public string Error { get; private set; } = string.Empty;
+
+    public bool IsDone => Status is OperationStatus.Succeed or OperationStatus.Failed;
+
+    /// <summary>(file name, error) for a file that failed all its tries.</summary>
+    public Action<string, string>? OnError { get; set; }
+
+    /// <summary>(total count, current count, total bytes, current bytes).</summary>
+    public Action<int, int, long, long>? OnProgress { get; set; }
+
+    /// <summary>Raised once with the outcome (true = every file arrived).</summary>
+    public Action<bool>? OnFinished { get; set; }
+
+    /// <summary>Requests sent so far, tries included (tests read it).</summary>
+    public int RequestCount => Volatile.Read(ref requests);
+
+    private int requests;
+
+    public TaskAwaiter GetAwaiter() => completion.Task.GetAwaiter();
+
+    public Task Task => completion.Task;
+
+    /// <summary>Starts the downloads; a second call does nothing.</summary>
+    public void BeginDownload()
+    {
+        if (Status != OperationStatus.None)
+        {
+            return;
+        }
+
+        Status = OperationStatus.Processing;
+        context = SynchronizationContext.Current;
+        if (files.Count == 0)
+        {
+            Finish(true);
+            return;
+        }
+
+        _ = Task.Run(RunAllAsync);
+    }
+
+    private async Task RunAllAsync()
+    {
+        using var gate = new SemaphoreSlim(maxConcurrent);
+        var work = files.Select(async entry =>
+        {
+            await gate.WaitAsync().ConfigureAwait(false);
+            try
+            {
+                await DownloadOneAsync(entry).ConfigureAwait(false);
+            }
+            finally
+            {
+                gate.Release();
+            }
+        }).ToArray();
+        await Task.WhenAll(work).ConfigureAwait(false);
+        Post(() => Finish(Volatile.Read(ref failedFiles) == 0));
+    }
+
+    private async Task DownloadOneAsync(ManifestEntry entry)
+    {
+        var cache = package.Cache!;
+        var parameters = package.Parameters;
+        var urls = package.Urls(entry.File);
+        var lastError = "no content address";
+        var tries = 1 + failedTryAgain;
+        for (var attempt = 0; attempt < tries && urls.Length > 0; attempt++)
+        {
+            // Even tries go to the main address, odd ones to the fallback.
+            var url = urls[attempt % 2 == 0 || urls.Length == 1 ? 0 : 1];
+            long counted = 0;
+            try
+            {
+                Interlocked.Increment(ref requests);
+                await PackageHttp.DownloadCheckedAsync(url, cache.PartPath(entry), entry, n =>
+                {
+                    counted += n;
+                    Interlocked.Add(ref bytesDone, n);
+                }, parameters.FileTimeout, CancellationToken.None).ConfigureAwait(false);
+                cache.Commit(entry);
+                var count = Interlocked.Increment(ref filesDone);
+                var bytes = Interlocked.Read(ref bytesDone);
+                Post(() => OnProgress?.Invoke(TotalCount, count, TotalBytes, bytes));
+                return;
+            }
+            catch (Exception e) when (AssetPackage.IsTransferFault(e) || e is UnauthorizedAccessException)
+            {
+                Interlocked.Add(ref bytesDone, -counted);
+                lastError = AssetPackage.Describe(e, url);
+                Log.Warning("[AssetPackage] download try " + (attempt + 1) + "/" + tries + " of " + entry.Name + " failed: " + lastError);
+            }
+
+            if (attempt + 1 < tries && parameters.RetryDelay > TimeSpan.Zero)
+            {
+                await Task.Delay(parameters.RetryDelay).ConfigureAwait(false);
+            }
+        }
+
+        Interlocked.Increment(ref failedFiles);
+        var error = lastError;
+        Post(() => OnError?.Invoke(entry.Name, error));
+    }
+
+    private void Finish(bool success)
+    {
+        Status = success ? OperationStatus.Succeed : OperationStatus.Failed;
+        Error = success ? string.Empty : Volatile.Read(ref failedFiles) + " of " + TotalCount + " files failed to download";
+        OnFinished?.Invoke(success);
+        completion.TrySetResult();
+    }
+
+    private void Post(Action action)
+    {
+        void Run()
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e);
+            }
+        }
+
+        if (context != null)
+        {
+            context.Post(_ => Run(), null);
+        }
+        else
+        {
+            Run();
+        }
+    }
+}

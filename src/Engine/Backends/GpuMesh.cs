@@ -1,0 +1,157 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = Engine.Rendering.Mesh;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// A mesh as the window backend holds it: each triangle sub-mesh split into Raylib meshes of at most
+/// <see cref="MeshBatcher.MaxVertices"/> vertices (16-bit indices), each line sub-mesh kept as
+/// segment end points for immediate drawing.
+/// </summary>
+internal sealed unsafe class GpuMesh
+{
+    public readonly List<RlMesh>[] batches;
+    public readonly LineList?[] lines;
+
+    private GpuMesh(int subMeshCount)
+    {
+        batches = new List<RlMesh>[subMeshCount];
+        lines = new LineList?[subMeshCount];
+    }
+
+    public int BatchCount => batches.Sum(b => b.Count);
+
+    public static GpuMesh Build(EngineMesh mesh)
+    {
+        var gpu = new GpuMesh(mesh.subMeshCount);
+        for (var s = 0; s < mesh.subMeshCount; s++)
+        {
+            gpu.batches[s] = [];
+            var indices = mesh.IndicesOf(s);
+            if (mesh.GetTopology(s) == MeshTopology.Lines)
+            {
+                gpu.lines[s] = LineList.From(mesh, indices);
+                continue;
+            }
+
+            foreach (var batch in MeshBatcher.Split(indices, mesh.vertexCount))
+            {
+                gpu.batches[s].Add(Upload(mesh, batch.vertices, batch.indices));
+            }
+        }
+
+        return gpu;
+    }
+
+    public void Free()
+    {
+        foreach (var list in batches)
+        {
+            foreach (var m in list)
+            {
+                Raylib.UnloadMesh(m);
+            }
+
+            list.Clear();
+        }
+    }
+
+    private static RlMesh Upload(EngineMesh mesh, int[] used, ushort[] local)
+    {
+        var count = used.Length;
+        var m = new RlMesh
+        {
+            VertexCount = count,
+            TriangleCount = local.Length / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(local.Length * sizeof(ushort))),
+        };
+
+        var positions = mesh.Positions;
+        var uv = mesh.Uv0;
+        var uv2 = mesh.Uv1;
+        var colours = mesh.Colours;
+        var normals = mesh.NormalsSpan;
+        if (uv2.Length == mesh.vertexCount)
+        {
+            m.TexCoords2 = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        }
+
+        if (normals.Length == mesh.vertexCount)
+        {
+            m.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            var v = used[i];
+            var p = positions[v];
+            m.Vertices[(i * 3) + 0] = p.X;
+            m.Vertices[(i * 3) + 1] = p.Y;
+            m.Vertices[(i * 3) + 2] = p.Z;
+            var t = v < uv.Length ? uv[v] : Vector2.Zero;
+            m.TexCoords[(i * 2) + 0] = t.X;
+            m.TexCoords[(i * 2) + 1] = t.Y;
+            var c = v < colours.Length ? colours[v] : new Color32(255, 255, 255, 255);
+            m.Colors[(i * 4) + 0] = c.r;
+            m.Colors[(i * 4) + 1] = c.g;
+            m.Colors[(i * 4) + 2] = c.b;
+            m.Colors[(i * 4) + 3] = c.a;
+            if (m.TexCoords2 != null)
+            {
+                m.TexCoords2[(i * 2) + 0] = uv2[v].X;
+                m.TexCoords2[(i * 2) + 1] = uv2[v].Y;
+            }
+
+            if (m.Normals != null)
+            {
+                m.Normals[(i * 3) + 0] = normals[v].X;
+                m.Normals[(i * 3) + 1] = normals[v].Y;
+                m.Normals[(i * 3) + 2] = normals[v].Z;
+            }
+        }
+
+        for (var i = 0; i < local.Length; i++)
+        {
+            m.Indices[i] = local[i];
+        }
+
+        Raylib.UploadMesh(ref m, mesh.isDynamic);
+        return m;
+    }
+
+    /// <summary>Segment end points and colours of a line sub-mesh.</summary>
+    internal sealed class LineList(Vector3[] points, Color32[] colours)
+    {
+        public readonly Vector3[] points = points;
+        public readonly Color32[] colours = colours;
+
+        public static LineList From(EngineMesh mesh, ReadOnlySpan<int> indices)
+        {
+            var positions = mesh.Positions;
+            var meshColours = mesh.Colours;
+            var points = new List<Vector3>(indices.Length);
+            var colours = new List<Color32>(indices.Length);
+            for (var i = 0; i + 1 < indices.Length; i += 2)
+            {
+                int a = indices[i], b = indices[i + 1];
+                if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length)
+                {
+                    continue;
+                }
+
+                points.Add(positions[a]);
+                points.Add(positions[b]);
+                colours.Add(a < meshColours.Length ? meshColours[a] : new Color32(255, 255, 255, 255));
+                colours.Add(b < meshColours.Length ? meshColours[b] : new Color32(255, 255, 255, 255));
+            }
+
+            return new LineList(points.ToArray(), colours.ToArray());
+        }
+    }
+}

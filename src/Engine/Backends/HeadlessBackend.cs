@@ -1,0 +1,161 @@
+using Engine.Rendering;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// The backend without a window: resources are kept in memory and each frame's render list is
+/// recorded, so scene tests can assert what would be drawn and in which order. A capture is the
+/// screen filled with the colour the last full-screen clear left.
+/// </summary>
+public sealed class HeadlessBackend : IRenderBackend
+{
+    private readonly Dictionary<int, (int width, int height)> textures = [];
+    private readonly Dictionary<int, int> meshes = [];
+    private readonly Dictionary<int, (int width, int height)> targets = [];
+    private readonly Dictionary<int, ShaderVariantSource> variants = [];
+    private int nextHandle;
+    private Color32 lastClear = new(0, 0, 0, 255);
+    private bool closeRequested;
+
+    /// <summary>A backend as large as <see cref="Screen"/> says.</summary>
+    public HeadlessBackend()
+    {
+    }
+
+    public string name => "Headless";
+
+    public bool hasWindow => false;
+
+    public int width => Screen.width;
+
+    public int height => Screen.height;
+
+    private readonly RenderList recorded = new();
+
+    /// <summary>
+    /// A copy of the last submitted frame, or null before the first. The same list is refilled by
+    /// every frame (recording allocates nothing once warm).
+    /// </summary>
+    public RenderList? lastFrame { get; private set; }
+
+    /// <summary>Frames submitted so far.</summary>
+    public int frameCount { get; private set; }
+
+    public int liveTextures => textures.Count;
+
+    public int liveMeshes => meshes.Count;
+
+    public int liveRenderTargets => targets.Count;
+
+    public int liveShaderVariants => variants.Count;
+
+    /// <summary>Vertex count of a live mesh handle (tests check uploads).</summary>
+    public int MeshVertexCount(int handle) => meshes.TryGetValue(handle, out var count) ? count : -1;
+
+    /// <summary>The keyword set a variant handle was compiled with.</summary>
+    public ShaderVariantSource? VariantSource(int handle) => variants.GetValueOrDefault(handle);
+
+    /// <summary>Pretends the user closed the window: the next poll reports it once.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    public int CreateTexture(Texture2D texture)
+    {
+        var handle = ++nextHandle;
+        textures[handle] = (texture.width, texture.height);
+        return handle;
+    }
+
+    public void UpdateTexture(int handle, Texture2D texture)
+    {
+        if (textures.ContainsKey(handle))
+        {
+            textures[handle] = (texture.width, texture.height);
+        }
+    }
+
+    public void FreeTexture(int handle) => textures.Remove(handle);
+
+    public int CreateMesh(Mesh mesh)
+    {
+        var handle = ++nextHandle;
+        meshes[handle] = mesh.vertexCount;
+        return handle;
+    }
+
+    public void UpdateMesh(int handle, Mesh mesh)
+    {
+        if (meshes.ContainsKey(handle))
+        {
+            meshes[handle] = mesh.vertexCount;
+        }
+    }
+
+    public void FreeMesh(int handle) => meshes.Remove(handle);
+
+    public int CreateRenderTarget(int targetWidth, int targetHeight, int depthBits)
+    {
+        var handle = ++nextHandle;
+        targets[handle] = (targetWidth, targetHeight);
+        return handle;
+    }
+
+    public void FreeRenderTarget(int handle) => targets.Remove(handle);
+
+    public int CreateShaderVariant(ShaderVariantSource source)
+    {
+        var handle = ++nextHandle;
+        variants[handle] = source;
+        return handle;
+    }
+
+    public void FreeShaderVariant(int handle) => variants.Remove(handle);
+
+    public void Submit(RenderList list)
+    {
+        recorded.CopyFrom(list);
+        lastFrame = recorded;
+        frameCount++;
+        lastClear = list.screenClear ?? lastClear;
+        foreach (var pass in list.passes)
+        {
+            if (pass.target == 0 && pass.clearColour && pass.x <= 0 && pass.y <= 0 && pass.width >= width && pass.height >= height)
+            {
+                lastClear = pass.background;
+            }
+        }
+    }
+
+    public Texture2D Capture()
+    {
+        var shot = new Texture2D(width, height) { name = "Capture" };
+        shot.PixelSpan.Fill(lastClear);
+        shot.Apply();
+        return shot;
+    }
+
+    public Color32[] ReadPixels(int x, int y, int readWidth, int readHeight)
+    {
+        var result = new Color32[Math.Max(0, readWidth) * Math.Max(0, readHeight)];
+        Array.Fill(result, lastClear);
+        return result;
+    }
+
+    public void Present()
+    {
+    }
+
+    public WindowEvents PollEvents()
+    {
+        var close = closeRequested;
+        closeRequested = false;
+        return new WindowEvents(close, true, false, false, width, height);
+    }
+
+    public void Dispose()
+    {
+        textures.Clear();
+        meshes.Clear();
+        targets.Clear();
+        variants.Clear();
+    }
+}

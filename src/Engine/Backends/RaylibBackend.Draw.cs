@@ -1,0 +1,292 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using RlBlendMode = Raylib_cs.BlendMode;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using DrawCall = Engine.Rendering.DrawCall;
+
+namespace Engine.Backends;
+
+/// <summary>Drawing a render list with Raylib.</summary>
+public sealed unsafe partial class RaylibBackend
+{
+    private const int MaterialMapCount = 12;
+
+    // One Raylib material reused for every draw: its shader and maps are filled per draw call.
+    private RlMaterial drawMaterial;
+    private int fallbackVariant;
+
+    public void Submit(RenderList list)
+    {
+        CheckThread();
+        BeginFrameIfNeeded();
+        var screenWidth = width;
+        var screenHeight = height;
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        if (list.screenClear is { } screenColour)
+        {
+            Clear(screenColour, withColour: true);
+        }
+
+        for (var p = 0; p < list.passes.Count; p++)
+        {
+            DrawPass(list, list.passes[p]);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        DrawTexts(list, screenWidth, screenHeight);
+    }
+
+    private void DrawPass(RenderList list, RenderPass pass)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (pass.target != 0 && targets.TryGetValue(pass.target, out var rt))
+        {
+            Rlgl.EnableFramebuffer(rt.Id);
+        }
+        else
+        {
+            Rlgl.DisableFramebuffer();
+        }
+
+        // Viewport and scissor both take the bottom-left origin the engine uses.
+        Rlgl.Viewport(pass.x, pass.y, pass.width, pass.height);
+        if (pass.clearColour || pass.clearDepth)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(pass.x, pass.y, pass.width, pass.height);
+            Clear(pass.background, pass.clearColour);
+            Rlgl.DisableScissorTest();
+        }
+
+        // Raylib reads matrices as column-vector maths; the engine's are row-vector (System.Numerics).
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.view));
+        for (var i = 0; i < pass.drawCount; i++)
+        {
+            var draw = list.draws[pass.firstDraw + i];
+            if (draw.clearDepthBefore)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Clear(default, withColour: false);
+            }
+
+            DrawOne(draw);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.SetBlendMode(RlBlendMode.Alpha);
+    }
+
+    private void DrawOne(in DrawCall draw)
+    {
+        if (!meshes.TryGetValue(draw.meshHandle, out var gpu) || (uint)draw.submesh >= (uint)gpu.batches.Length)
+        {
+            return;
+        }
+
+        var source = draw.material.shader.source;
+        ApplyState(source);
+        var lines = gpu.lines[draw.submesh];
+        if (lines != null)
+        {
+            DrawLines(lines, draw.model, draw.material.color);
+            return;
+        }
+
+        if (!shaders.TryGetValue(draw.variant, out var shader) && !shaders.TryGetValue(Fallback(), out shader))
+        {
+            return;
+        }
+
+        drawMaterial.Shader = shader.shader;
+        for (var slot = 0; slot < MaterialMapCount; slot++)
+        {
+            drawMaterial.Maps[slot].Texture = default;
+        }
+
+        for (var slot = 0; slot < shader.textureSlots.Count; slot++)
+        {
+            var texture = draw.material.Resolve(shader.textureSlots[slot], draw.block).texture ?? Rendering.Texture2D.whiteTexture;
+            var handle = texture.Upload();
+            if (textures.TryGetValue(handle, out var gpuTexture))
+            {
+                drawMaterial.Maps[slot].Texture = gpuTexture;
+            }
+            else if (targets.TryGetValue(handle, out var target))
+            {
+                drawMaterial.Maps[slot].Texture = target.Texture;
+            }
+        }
+
+        foreach (var (property, location) in shader.values)
+        {
+            var value = draw.material.Resolve(property, draw.block);
+            var v = value.vector;
+            switch (property.type)
+            {
+                case ShaderPropertyType.Float:
+                case ShaderPropertyType.Range:
+                case ShaderPropertyType.Int:
+                    Raylib.SetShaderValue(shader.shader, location, &v.X, ShaderUniformDataType.Float);
+                    break;
+                default:
+                    Raylib.SetShaderValue(shader.shader, location, &v, ShaderUniformDataType.Vec4);
+                    break;
+            }
+        }
+
+        var model = Matrix4x4.Transpose(draw.model);
+        foreach (var batch in gpu.batches[draw.submesh])
+        {
+            Raylib.DrawMesh(batch, drawMaterial, model);
+        }
+    }
+
+    private static void DrawLines(GpuMesh.LineList lines, Matrix4x4 model, Color tint)
+    {
+        // Lines go through Raylib's immediate batch (its default shader): vertex colour times tint.
+        Rlgl.Begin(DrawMode.Lines);
+        for (var i = 0; i < lines.points.Length; i++)
+        {
+            var p = Vector3.Transform(lines.points[i], model);
+            var c = lines.colours[i];
+            Rlgl.Color4ub((byte)(c.r * tint.r), (byte)(c.g * tint.g), (byte)(c.b * tint.b), (byte)(c.a * tint.a));
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private static void ApplyState(ShaderSource source)
+    {
+        if (source.ztest == DepthTest.Always)
+        {
+            Rlgl.DisableDepthTest();
+        }
+        else
+        {
+            Rlgl.EnableDepthTest();
+        }
+
+        if (source.zwrite)
+        {
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableDepthMask();
+        }
+
+        // Front faces wind clockwise on screen (left-handed world); GL's front is counter-clockwise,
+        // so dropping our back faces means culling GL's front ones.
+        switch (source.cull)
+        {
+            case CullMode.Off:
+                Rlgl.DisableBackfaceCulling();
+                break;
+            case CullMode.Back:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+                break;
+            case CullMode.Front:
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(1);
+                break;
+        }
+
+        if (source.blend == Rendering.BlendMode.Off)
+        {
+            Rlgl.DisableColorBlend();
+        }
+        else
+        {
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(source.blend switch
+            {
+                Rendering.BlendMode.Premultiplied => RlBlendMode.AlphaPremultiply,
+                Rendering.BlendMode.Additive => RlBlendMode.Additive,
+                Rendering.BlendMode.Multiply => RlBlendMode.Multiplied,
+                _ => RlBlendMode.Alpha,
+            });
+        }
+    }
+
+    private static void Clear(Color32 colour, bool withColour)
+    {
+        if (withColour)
+        {
+            Rlgl.ClearColor(colour.r, colour.g, colour.b, colour.a);
+            Rlgl.ClearScreenBuffers();
+            return;
+        }
+
+        // glClear honours the colour mask: masking colour leaves a depth-only clear.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+    }
+
+    private static void DrawTexts(RenderList list, int screenWidth, int screenHeight)
+    {
+        if (list.texts.Count == 0)
+        {
+            return;
+        }
+
+        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, screenWidth, screenHeight, 0, -1, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(RlBlendMode.Alpha);
+        foreach (var text in list.texts)
+        {
+            var c = text.colour;
+            Raylib.DrawText(text.text, (int)text.x, screenHeight - (int)text.y, text.size, new RlColor(c.r, c.g, c.b, c.a));
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private int Fallback()
+    {
+        if (fallbackVariant == 0 || !shaders.ContainsKey(fallbackVariant))
+        {
+            fallbackVariant = Rendering.Shader.Find(Rendering.Shader.FallbackName).Variant([]);
+        }
+
+        return fallbackVariant;
+    }
+
+    private void CreateDrawMaterial()
+    {
+        drawMaterial = new RlMaterial
+        {
+            Maps = (MaterialMap*)Raylib.MemAlloc((uint)(MaterialMapCount * sizeof(MaterialMap))),
+        };
+        for (var i = 0; i < MaterialMapCount; i++)
+        {
+            drawMaterial.Maps[i].Color = new RlColor(255, 255, 255, 255);
+        }
+    }
+
+    private void FreeDrawMaterial()
+    {
+        if (drawMaterial.Maps != null)
+        {
+            Raylib.MemFree(drawMaterial.Maps);
+            drawMaterial.Maps = null;
+        }
+    }
+}

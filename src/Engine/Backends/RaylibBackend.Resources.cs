@@ -1,0 +1,224 @@
+using System.Numerics;
+using System.Text;
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineMesh = Engine.Rendering.Mesh;
+using EngineShader = Engine.Rendering.Shader;
+using EngineTexture2D = Engine.Rendering.Texture2D;
+using RlMesh = Raylib_cs.Mesh;
+using RlShader = Raylib_cs.Shader;
+using RlTexture2D = Raylib_cs.Texture2D;
+
+namespace Engine.Backends;
+
+/// <summary>Textures, meshes, render targets and shader variants of the window backend.</summary>
+public sealed unsafe partial class RaylibBackend
+{
+    /// <summary>Texture properties a shader may have (material map slots before the cube-map ones).</summary>
+    private const int MaxTextureSlots = 7;
+
+    private readonly Dictionary<int, RlTexture2D> textures = [];
+    private readonly Dictionary<int, GpuMesh> meshes = [];
+    private readonly Dictionary<int, RenderTexture2D> targets = [];
+    private readonly Dictionary<int, GpuShader> shaders = [];
+    private int nextHandle;
+
+    public int CreateTexture(EngineTexture2D texture)
+    {
+        CheckThread();
+        var handle = ++nextHandle;
+        textures[handle] = Load(texture);
+        return handle;
+    }
+
+    public void UpdateTexture(int handle, EngineTexture2D texture)
+    {
+        CheckThread();
+        if (!textures.TryGetValue(handle, out var gpu))
+        {
+            return;
+        }
+
+        if (gpu.Width == texture.width && gpu.Height == texture.height)
+        {
+            fixed (Color32* data = texture.PixelSpan)
+            {
+                Raylib.UpdateTexture(gpu, data);
+            }
+
+            Sampling(gpu, texture);
+        }
+        else
+        {
+            Raylib.UnloadTexture(gpu);
+            textures[handle] = Load(texture);
+        }
+    }
+
+    public void FreeTexture(int handle)
+    {
+        CheckThread();
+        if (textures.Remove(handle, out var gpu))
+        {
+            Raylib.UnloadTexture(gpu);
+        }
+    }
+
+    public int CreateMesh(EngineMesh mesh)
+    {
+        CheckThread();
+        var handle = ++nextHandle;
+        meshes[handle] = GpuMesh.Build(mesh);
+        return handle;
+    }
+
+    public void UpdateMesh(int handle, EngineMesh mesh)
+    {
+        CheckThread();
+        if (meshes.Remove(handle, out var old))
+        {
+            old.Free();
+            meshes[handle] = GpuMesh.Build(mesh);
+        }
+    }
+
+    public void FreeMesh(int handle)
+    {
+        CheckThread();
+        if (meshes.Remove(handle, out var gpu))
+        {
+            gpu.Free();
+        }
+    }
+
+    /// <summary>Batches a live mesh handle was split into (tests of the 16-bit split).</summary>
+    public int BatchCount(int handle) => meshes.TryGetValue(handle, out var gpu) ? gpu.BatchCount : 0;
+
+    public int CreateRenderTarget(int targetWidth, int targetHeight, int depthBits)
+    {
+        CheckThread();
+        _ = depthBits;
+        var handle = ++nextHandle;
+        targets[handle] = Raylib.LoadRenderTexture(Math.Max(1, targetWidth), Math.Max(1, targetHeight));
+        return handle;
+    }
+
+    public void FreeRenderTarget(int handle)
+    {
+        CheckThread();
+        if (targets.Remove(handle, out var rt))
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
+    }
+
+    public int CreateShaderVariant(ShaderVariantSource source)
+    {
+        CheckThread();
+        var shader = Raylib.LoadShaderFromMemory(source.vertex, source.fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Log.Error("[Render] shader \"" + source.shader.name + "\" [" + source.keywords + "] does not compile");
+            return 0;
+        }
+
+        var gpu = new GpuShader(shader, source.shader);
+        var slot = 0;
+        foreach (var property in source.shader.source.properties)
+        {
+            var location = Raylib.GetShaderLocation(shader, property.name);
+            if (property.type == ShaderPropertyType.Texture)
+            {
+                if (slot < MaxTextureSlots)
+                {
+                    // The draw binds material map i to shader location MapDiffuse + i.
+                    shader.Locs[(int)ShaderLocationIndex.MapDiffuse + slot] = location;
+                    gpu.textureSlots.Add(property);
+                    slot++;
+                }
+            }
+            else if (location >= 0)
+            {
+                gpu.values.Add((property, location));
+            }
+        }
+
+        // Colours come from material properties, not from Raylib's diffuse colour.
+        shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = -1;
+        var handle = ++nextHandle;
+        shaders[handle] = gpu;
+        return handle;
+    }
+
+    public void FreeShaderVariant(int handle)
+    {
+        CheckThread();
+        if (shaders.Remove(handle, out var gpu))
+        {
+            Raylib.UnloadShader(gpu.shader);
+        }
+    }
+
+    private static RlTexture2D Load(EngineTexture2D texture)
+    {
+        RlTexture2D gpu;
+        fixed (Color32* data = texture.PixelSpan)
+        {
+            var id = Rlgl.LoadTexture(data, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);
+            gpu = new RlTexture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
+
+        Sampling(gpu, texture);
+        return gpu;
+    }
+
+    private static void Sampling(RlTexture2D gpu, EngineTexture2D texture)
+    {
+        Raylib.SetTextureFilter(gpu, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, texture.wrapMode switch
+        {
+            TextureWrapMode.Clamp => TextureWrap.Clamp,
+            TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+            _ => TextureWrap.Repeat,
+        });
+    }
+
+    private void FreeAll()
+    {
+        foreach (var t in textures.Values)
+        {
+            Raylib.UnloadTexture(t);
+        }
+
+        foreach (var m in meshes.Values)
+        {
+            m.Free();
+        }
+
+        foreach (var rt in targets.Values)
+        {
+            Raylib.UnloadRenderTexture(rt);
+        }
+
+        foreach (var s in shaders.Values)
+        {
+            Raylib.UnloadShader(s.shader);
+        }
+
+        textures.Clear();
+        meshes.Clear();
+        targets.Clear();
+        shaders.Clear();
+        FreeDrawMaterial();
+    }
+
+    /// <summary>A compiled variant: texture properties in slot order, other properties with locations.</summary>
+    private sealed class GpuShader(RlShader shader, EngineShader owner)
+    {
+        public readonly RlShader shader = shader;
+        public readonly EngineShader owner = owner;
+        public readonly List<ShaderProperty> textureSlots = [];
+        public readonly List<(ShaderProperty property, int location)> values = [];
+    }
+}

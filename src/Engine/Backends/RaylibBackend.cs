@@ -1,0 +1,192 @@
+using Engine.Diagnostics;
+using Engine.Rendering;
+using Raylib_cs;
+using EngineTexture2D = Engine.Rendering.Texture2D;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// The window backend: one Raylib window with an OpenGL 3.3 context, owned by the thread that made
+/// it (every call must come from there). Escape is not the exit key; the window's close button is
+/// reported through <see cref="PollEvents"/> and is the only quit path.
+/// </summary>
+public sealed unsafe partial class RaylibBackend : IRenderBackend
+{
+    private readonly int ownerThread;
+    private bool inFrame;
+    private bool disposed;
+
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no display is available.</summary>
+    public RaylibBackend(int width, int height, string title, bool resizable = true, int targetFps = 60, bool hidden = false)
+    {
+        ownerThread = Environment.CurrentManagedThreadId;
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new InvalidOperationException("the window could not be opened: " + problem);
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        flags = resizable ? flags | ConfigFlags.ResizableWindow : flags;
+        flags = hidden ? flags | ConfigFlags.HiddenWindow : flags;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (no display or no OpenGL 3.3)");
+        }
+
+        // Escape is the game's back key; only the window's close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        if (resizable)
+        {
+            Raylib.SetWindowMinSize(160, 160);
+        }
+
+        input = new RaylibInput(this);
+        CreateDrawMaterial();
+        Screen.ResolutionRequested += Resize;
+        Log.Info($"[Render] window {width} x {height}, OpenGL {Rlgl.GetVersion()}");
+    }
+
+    public string name => "Raylib";
+
+    public bool hasWindow => true;
+
+    public int width => Raylib.GetScreenWidth();
+
+    public int height => Raylib.GetScreenHeight();
+
+    /// <summary>The window's mouse and keyboard, as an input source.</summary>
+    public RaylibInput input { get; }
+
+    public Color32[] ReadPixels(int x, int y, int readWidth, int readHeight)
+    {
+        CheckThread();
+        using var shot = new CaptureBuffer(this);
+        var result = new Color32[Math.Max(0, readWidth) * Math.Max(0, readHeight)];
+        for (var row = 0; row < readHeight; row++)
+        {
+            for (var col = 0; col < readWidth; col++)
+            {
+                result[(row * readWidth) + col] = shot.At(x + col, y + row);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// The back buffer as a texture (bottom row first), read before the frame is shown; call it
+    /// between <see cref="Submit"/> and <see cref="Present"/>.
+    /// </summary>
+    public EngineTexture2D Capture()
+    {
+        CheckThread();
+        using var shot = new CaptureBuffer(this);
+        var texture = new EngineTexture2D(shot.width, shot.height) { name = "Capture" };
+        ImageCodec.FlipRows(shot.topDown, texture.PixelSpan, shot.width, shot.height);
+        texture.Apply();
+        return texture;
+    }
+
+    public void Present()
+    {
+        CheckThread();
+        if (!inFrame)
+        {
+            Raylib.BeginDrawing();
+        }
+
+        Raylib.EndDrawing();
+        inFrame = false;
+    }
+
+    public WindowEvents PollEvents()
+    {
+        CheckThread();
+        return new WindowEvents(
+            Raylib.WindowShouldClose(),
+            Raylib.IsWindowFocused(),
+            Raylib.IsWindowMinimized(),
+            Raylib.IsWindowResized(),
+            width,
+            height);
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        CheckThread();
+        Screen.ResolutionRequested -= Resize;
+        FreeAll();
+        Raylib.CloseWindow();
+    }
+
+    private void Resize(int newWidth, int newHeight, bool fullscreen)
+    {
+        CheckThread();
+        Raylib.SetWindowSize(newWidth, newHeight);
+        if (fullscreen != Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        Screen.SetSize(width, height);
+    }
+
+    private void CheckThread()
+    {
+        if (Environment.CurrentManagedThreadId != ownerThread)
+        {
+            throw new InvalidOperationException("the window backend is used from a thread that does not own its GL context");
+        }
+    }
+
+    private void BeginFrameIfNeeded()
+    {
+        if (!inFrame)
+        {
+            Raylib.BeginDrawing();
+            inFrame = true;
+        }
+    }
+
+    /// <summary>The screen's pixels, read once and released with the buffer.</summary>
+    private readonly ref struct CaptureBuffer
+    {
+        private readonly Image image;
+
+        public CaptureBuffer(RaylibBackend backend)
+        {
+            backend.BeginFrameIfNeeded();
+            Rlgl.DrawRenderBatchActive();
+            image = Raylib.LoadImageFromScreen();
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            width = image.Width;
+            height = image.Height;
+        }
+
+        public int width { get; }
+
+        public int height { get; }
+
+        public ReadOnlySpan<Color32> topDown => new(image.Data, width * height);
+
+        /// <summary>The pixel at (x, y) from the bottom-left; black outside.</summary>
+        public Color32 At(int x, int y) =>
+            (uint)x < (uint)width && (uint)y < (uint)height ? topDown[((height - 1 - y) * width) + x] : new Color32(0, 0, 0, 255);
+
+        public void Dispose() => Raylib.UnloadImage(image);
+    }
+}

@@ -1,0 +1,36 @@
+using Engine.Rendering;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// Opens and closes the real window. Open it after <see cref="EngineRuntime.Start"/>, on the main
+/// thread, which then owns every GL call; its mouse and keyboard become the input source.
+/// </summary>
+public static class Window
+{
+    /// <summary>Whether frames go to a real window.</summary>
+    public static bool isOpen => Graphics.backend is RaylibBackend;
+
+    /// <summary>
+    /// Opens a resizable window. Throws <see cref="InvalidOperationException"/> when no display can
+    /// be reached; the engine stays headless then.
+    /// </summary>
+    public static RaylibBackend Open(int width, int height, string title, int targetFps = 60)
+    {
+        var backend = new RaylibBackend(width, height, title, resizable: true, targetFps: targetFps);
+        Graphics.SetBackend(backend);
+        Input.Input.SetSource(backend.input);
+        Screen.SetSize(backend.width, backend.height);
+        return backend;
+    }
+
+    /// <summary>Closes the window (on its own thread) and returns to the headless backend.</summary>
+    public static void Close()
+    {
+        if (isOpen)
+        {
+            Input.Input.SetSource(null);
+            Graphics.SetBackend(new HeadlessBackend());
+        }
+    }
+}

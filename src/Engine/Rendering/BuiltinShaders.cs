@@ -1,0 +1,126 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The shaders every build carries. Vertex inputs and the matrix use the window backend's standard
+/// names (vertexPosition, vertexTexCoord, vertexColor, mvp); textures and values use property names.
+/// </summary>
+internal static class BuiltinShaders
+{
+    private const string TexturedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 _MainTex_ST;
+        out vec2 fragUv;
+        out vec4 fragColour;
+        void main()
+        {
+            fragUv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragColour = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UnlitTexture = """
+        {
+          "name": "Unlit/Texture", "queue": 2000, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
+          "properties": {
+            "_MainTex": { "type": "Texture", "default": "white" },
+            "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
+            "_Color": { "type": "Color", "default": "#FFFFFFFF" }
+          }
+        }
+        --- vertex
+        """ + "\n" + TexturedVertex + "\n" + """
+        --- fragment
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColour;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(_MainTex, fragUv) * _Color * fragColour;
+        }
+        """;
+
+    public const string SpritesDefault = """
+        {
+          "name": "Sprites/Default", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "LEqual", "cull": "Off",
+          "properties": {
+            "_MainTex": { "type": "Texture", "default": "white" },
+            "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
+            "_Color": { "type": "Color", "default": "#FFFFFFFF" }
+          }
+        }
+        --- vertex
+        """ + "\n" + TexturedVertex + "\n" + """
+        --- fragment
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColour;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(_MainTex, fragUv) * fragColour * _Color;
+        }
+        """;
+
+    public const string UiDefault = """
+        {
+          "name": "UI/Default", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "Always", "cull": "Off",
+          "keywords": ["UI_GREY"],
+          "properties": {
+            "_MainTex": { "type": "Texture", "default": "white" },
+            "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
+            "_Color": { "type": "Color", "default": "#FFFFFFFF" }
+          }
+        }
+        --- vertex
+        """ + "\n" + TexturedVertex + "\n" + """
+        --- fragment
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColour;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(_MainTex, fragUv) * fragColour * _Color;
+        #ifdef UI_GREY
+            float grey = dot(c.rgb, vec3(0.299, 0.587, 0.114));
+            c.rgb = vec3(grey);
+        #endif
+            finalColor = c;
+        }
+        """;
+
+    public const string HiddenBlit = """
+        {
+          "name": "Hidden/Blit", "queue": 2000, "blend": "Off", "zwrite": false, "ztest": "Always", "cull": "Off",
+          "properties": {
+            "_MainTex": { "type": "Texture", "default": "white" },
+            "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] }
+          }
+        }
+        --- vertex
+        """ + "\n" + TexturedVertex + "\n" + """
+        --- fragment
+        #version 330
+        in vec2 fragUv;
+        uniform sampler2D _MainTex;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(_MainTex, fragUv);
+        }
+        """;
+
+    public static readonly string[] All = [UnlitTexture, SpritesDefault, UiDefault, HiddenBlit];
+}

@@ -1,0 +1,261 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A view of the world. Cameras render at frame step 10 by <see cref="depth"/> (lowest first), each
+/// base camera followed by the overlay cameras of its <see cref="stack"/>. Screen points are pixels
+/// from the bottom-left with z the distance in front of the camera; viewport points are 0..1.
+/// Matrices are row-vector (v * M); the view space looks down -z.
+/// </summary>
+public sealed partial class Camera : Behaviour
+{
+    private static readonly List<Camera> Enabled = [];
+    private static readonly List<Camera> SortedScratch = [];
+
+    private float fov = 60f;
+    private float orthoSize = 5f;
+    private bool ortho;
+    private float near = 0.3f;
+    private float far = 1000f;
+    private float? aspectOverride;
+    private Matrix4x4? viewOverride;
+    private Matrix4x4? projectionOverride;
+    private Matrix4x4? cullingOverride;
+    private Rect viewport = new(0f, 0f, 1f, 1f);
+
+    public float fieldOfView
+    {
+        get => fov;
+        set => fov = Math.Clamp(value, 0.00001f, 179f);
+    }
+
+    public float orthographicSize
+    {
+        get => orthoSize;
+        set => orthoSize = value;
+    }
+
+    public bool orthographic
+    {
+        get => ortho;
+        set => ortho = value;
+    }
+
+    public float nearClipPlane
+    {
+        get => near;
+        set => near = value;
+    }
+
+    public float farClipPlane
+    {
+        get => far;
+        set => far = value;
+    }
+
+    /// <summary>Order among cameras: lower depths render first.</summary>
+    public float depth { get; set; }
+
+    /// <summary>Layers this camera draws (bit n = layer n).</summary>
+    public int cullingMask { get; set; } = -1;
+
+    public CameraClearFlags clearFlags { get; set; } = CameraClearFlags.Skybox;
+
+    public Color backgroundColor { get; set; } = new(0.192f, 0.302f, 0.475f, 0f);
+
+    /// <summary>The viewport: the part of the screen (0..1 from the bottom-left) this camera covers.</summary>
+    public Rect rect
+    {
+        get => viewport;
+        set => viewport = ClampViewport(value);
+    }
+
+    /// <summary>Draw into this texture instead of the screen.</summary>
+    public RenderTexture? targetTexture { get; set; }
+
+    public CameraRenderType renderType { get; set; } = CameraRenderType.Base;
+
+    /// <summary>Overlay cameras drawn after this base camera, in order, over its picture.</summary>
+    public List<Camera> stack { get; } = [];
+
+    /// <summary>Whether an overlay camera clears depth before drawing over its base (the usual case).</summary>
+    public bool clearDepth { get; set; } = true;
+
+    /// <summary>The first enabled camera tagged "MainCamera", or null.</summary>
+    public static Camera? main
+    {
+        get
+        {
+            foreach (var camera in Enabled)
+            {
+                if (camera.CompareTag("MainCamera"))
+                {
+                    return camera;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The camera rendering right now (inside <see cref="RenderPipeline.beginCameraRendering"/>), else null.</summary>
+    public static Camera? current { get; internal set; }
+
+    /// <summary>Enabled cameras, by depth.</summary>
+    public static Camera[] allCameras => [.. Sorted()];
+
+    public static int allCamerasCount => Enabled.Count;
+
+    public float aspect
+    {
+        get => aspectOverride ?? (pixelHeight > 0 ? (float)pixelWidth / pixelHeight : 1f);
+        set => aspectOverride = value;
+    }
+
+    /// <summary>The viewport in pixels of the target (screen or texture), from the bottom-left.</summary>
+    public Rect pixelRect
+    {
+        get
+        {
+            var (w, h) = TargetSize();
+            return new Rect(MathF.Round(viewport.x * w), MathF.Round(viewport.y * h), MathF.Round(viewport.width * w), MathF.Round(viewport.height * h));
+        }
+
+        set
+        {
+            var (w, h) = TargetSize();
+            rect = new Rect(value.x / w, value.y / h, value.width / w, value.height / h);
+        }
+    }
+
+    public int pixelWidth => (int)pixelRect.width;
+
+    public int pixelHeight => (int)pixelRect.height;
+
+    public int scaledPixelWidth => pixelWidth;
+
+    public int scaledPixelHeight => pixelHeight;
+
+    /// <summary>World to view space; follows the transform unless set (see <see cref="ResetWorldToCameraMatrix"/>).</summary>
+    public Matrix4x4 worldToCameraMatrix
+    {
+        get => viewOverride ?? CameraMatrices.View(transform.position, transform.rotation);
+        set => viewOverride = value;
+    }
+
+    public Matrix4x4 cameraToWorldMatrix
+    {
+        get
+        {
+            Matrix4x4.Invert(worldToCameraMatrix, out var inverse);
+            return inverse;
+        }
+    }
+
+    /// <summary>View to clip space; follows the lens settings unless set (see <see cref="ResetProjectionMatrix"/>).</summary>
+    public Matrix4x4 projectionMatrix
+    {
+        get => projectionOverride ?? (ortho
+            ? CameraMatrices.Orthographic(orthoSize, aspect, near, far)
+            : CameraMatrices.Perspective(fov, aspect, near, far));
+        set => projectionOverride = value;
+    }
+
+    public Matrix4x4 nonJitteredProjectionMatrix => projectionMatrix;
+
+    /// <summary>The matrix culling tests against: view × projection unless set.</summary>
+    public Matrix4x4 cullingMatrix
+    {
+        get => cullingOverride ?? (worldToCameraMatrix * projectionMatrix);
+        set => cullingOverride = value;
+    }
+
+    public void ResetWorldToCameraMatrix() => viewOverride = null;
+
+    public void ResetProjectionMatrix() => projectionOverride = null;
+
+    public void ResetCullingMatrix() => cullingOverride = null;
+
+    public void ResetAspect() => aspectOverride = null;
+
+    /// <summary>Renders this camera (and its stack) now, outside the frame's own camera pass.</summary>
+    public void Render() => RenderPipeline.RenderNow(this);
+
+    /// <summary>Takes every setting of another camera, its pose included.</summary>
+    public void CopyFrom(Camera other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        fov = other.fov;
+        orthoSize = other.orthoSize;
+        ortho = other.ortho;
+        near = other.near;
+        far = other.far;
+        aspectOverride = other.aspectOverride;
+        viewOverride = other.viewOverride;
+        projectionOverride = other.projectionOverride;
+        cullingOverride = other.cullingOverride;
+        viewport = other.viewport;
+        depth = other.depth;
+        cullingMask = other.cullingMask;
+        clearFlags = other.clearFlags;
+        backgroundColor = other.backgroundColor;
+        targetTexture = other.targetTexture;
+        renderType = other.renderType;
+        clearDepth = other.clearDepth;
+        transform.position = other.transform.position;
+        transform.rotation = other.transform.rotation;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (!Enabled.Contains(this))
+        {
+            Enabled.Add(this);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        Enabled.Remove(this);
+        base.OnDisable();
+    }
+
+    internal static void ResetAll()
+    {
+        Enabled.Clear();
+        current = null;
+    }
+
+    /// <summary>Enabled cameras by depth, ties in enable order (a shared list, valid until the next call).</summary>
+    internal static List<Camera> Sorted()
+    {
+        SortedScratch.Clear();
+        foreach (var camera in Enabled)
+        {
+            // Insertion keeps equal depths in enable order; there are only a few cameras.
+            var at = SortedScratch.Count;
+            while (at > 0 && SortedScratch[at - 1].depth > camera.depth)
+            {
+                at--;
+            }
+
+            SortedScratch.Insert(at, camera);
+        }
+
+        return SortedScratch;
+    }
+
+    internal (int width, int height) TargetSize() =>
+        targetTexture != null ? (targetTexture.width, targetTexture.height) : (Math.Max(1, Screen.width), Math.Max(1, Screen.height));
+
+    private static Rect ClampViewport(Rect r)
+    {
+        var x0 = Math.Clamp(r.x, 0f, 1f);
+        var y0 = Math.Clamp(r.y, 0f, 1f);
+        var x1 = Math.Clamp(r.x + r.width, 0f, 1f);
+        var y1 = Math.Clamp(r.y + r.height, 0f, 1f);
+        return new Rect(x0, y0, Math.Max(0f, x1 - x0), Math.Max(0f, y1 - y0));
+    }
+}

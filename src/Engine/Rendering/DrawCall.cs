@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>Why a draw is where it is in its pass: the bucket it was sorted in.</summary>
+public enum DrawBucket
+{
+    Opaque,
+    Transparent,
+    OnTop,
+}
+
+/// <summary>
+/// One mesh draw: resources already uploaded (their handles are filled), the world matrix, and the
+/// facts it was sorted by. <see cref="clearDepthBefore"/> marks the first draw of the draw-on-top list.
+/// </summary>
+public struct DrawCall
+{
+    public Renderer? renderer;
+    public Mesh mesh;
+    public int meshHandle;
+    public int submesh;
+    public Material material;
+    public int variant;
+    public MaterialPropertyBlock? block;
+    public Matrix4x4 model;
+    public DrawBucket bucket;
+    public int queue;
+    public int sortingLayer;
+    public int sortingOrder;
+    public float depth;
+    public bool clearDepthBefore;
+    public int sequence;
+}

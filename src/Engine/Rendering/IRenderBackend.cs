@@ -1,0 +1,56 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The narrow interface everything above the backends draws through. Handles are positive ints
+/// owned by the backend; 0 means none. Every call comes from the main thread (the window backend's
+/// GL context lives there).
+/// </summary>
+public interface IRenderBackend : IDisposable
+{
+    /// <summary>"Headless" or "Raylib".</summary>
+    string name { get; }
+
+    /// <summary>Whether frames reach a real window.</summary>
+    bool hasWindow { get; }
+
+    /// <summary>Size of the screen (back buffer) in pixels.</summary>
+    int width { get; }
+
+    int height { get; }
+
+    int CreateTexture(Texture2D texture);
+
+    void UpdateTexture(int handle, Texture2D texture);
+
+    void FreeTexture(int handle);
+
+    int CreateMesh(Mesh mesh);
+
+    void UpdateMesh(int handle, Mesh mesh);
+
+    void FreeMesh(int handle);
+
+    int CreateRenderTarget(int width, int height, int depthBits);
+
+    void FreeRenderTarget(int handle);
+
+    /// <summary>Compiles a shader variant; 0 when it does not compile (the error is logged).</summary>
+    int CreateShaderVariant(ShaderVariantSource source);
+
+    void FreeShaderVariant(int handle);
+
+    /// <summary>Draws one frame's passes into the back buffer (or their targets); does not present.</summary>
+    void Submit(RenderList list);
+
+    /// <summary>The back buffer as it stands (after <see cref="Submit"/>, before <see cref="Present"/>).</summary>
+    Texture2D Capture();
+
+    /// <summary>Pixels of a rectangle of the back buffer, bottom-left origin, bottom row first.</summary>
+    Color32[] ReadPixels(int x, int y, int width, int height);
+
+    /// <summary>Shows the frame and gathers the window's events for the next one.</summary>
+    void Present();
+
+    /// <summary>The window's state since the last call: close requests, focus, minimise, size.</summary>
+    WindowEvents PollEvents();
+}

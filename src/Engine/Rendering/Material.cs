@@ -1,0 +1,206 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A shader with property values and keywords. Unset properties read as the shader's defaults.
+/// <see cref="renderQueue"/> is the shader's queue unless set (-1 returns to it).
+/// </summary>
+public sealed class Material : Object
+{
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+    private static readonly int MainTexStId = Shader.PropertyToID("_MainTex_ST");
+    private static readonly int ColorId = Shader.PropertyToID("_Color");
+
+    private Dictionary<int, ShaderValue> values = [];
+    private HashSet<string> keywords = new(StringComparer.Ordinal);
+    private Shader currentShader;
+    private int queue = -1;
+
+    public Material(Shader shader)
+    {
+        ArgumentNullException.ThrowIfNull(shader);
+        currentShader = shader;
+        name = shader.name;
+    }
+
+    /// <summary>A copy of another material: shader, values, keywords and queue.</summary>
+    public Material(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        currentShader = source.currentShader;
+        name = source.name;
+        CopyPropertiesFromMaterial(source);
+    }
+
+    public Shader shader
+    {
+        get => currentShader;
+        set => currentShader = value ?? Shader.Find(Shader.FallbackName);
+    }
+
+    public int renderQueue
+    {
+        get => queue >= 0 ? queue : currentShader.renderQueue;
+        set => queue = value;
+    }
+
+    public Color color
+    {
+        get => GetColor(ColorId);
+        set => SetColor(ColorId, value);
+    }
+
+    public Texture? mainTexture
+    {
+        get => GetTexture(MainTexId);
+        set => SetTexture(MainTexId, value);
+    }
+
+    public Vector2 mainTextureScale
+    {
+        get
+        {
+            var st = GetVector(MainTexStId);
+            return new Vector2(st.X, st.Y);
+        }
+
+        set
+        {
+            var st = GetVector(MainTexStId);
+            SetVector(MainTexStId, new Vector4(value.X, value.Y, st.Z, st.W));
+        }
+    }
+
+    public Vector2 mainTextureOffset
+    {
+        get
+        {
+            var st = GetVector(MainTexStId);
+            return new Vector2(st.Z, st.W);
+        }
+
+        set
+        {
+            var st = GetVector(MainTexStId);
+            SetVector(MainTexStId, new Vector4(st.X, st.Y, value.X, value.Y));
+        }
+    }
+
+    public string[] shaderKeywords
+    {
+        get => keywords.ToArray();
+        set
+        {
+            keywords.Clear();
+            foreach (var k in value ?? [])
+            {
+                keywords.Add(k);
+            }
+        }
+    }
+
+    internal IReadOnlyCollection<string> enabledKeywords => keywords;
+
+    public int passCount => 1;
+
+    public bool HasProperty(string name) => currentShader.HasProperty(Shader.PropertyToID(name));
+
+    public bool HasProperty(int id) => currentShader.HasProperty(id);
+
+    public void SetFloat(string name, float value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+
+    public void SetFloat(int id, float value) => values[id] = ShaderValue.Of(value);
+
+    public void SetInt(string name, int value) => SetFloat(name, value);
+
+    public void SetInt(int id, int value) => SetFloat(id, value);
+
+    public void SetColor(string name, Color value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+
+    public void SetColor(int id, Color value) => values[id] = ShaderValue.Of(value);
+
+    public void SetVector(string name, Vector4 value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+
+    public void SetVector(int id, Vector4 value) => values[id] = ShaderValue.Of(value);
+
+    public void SetTexture(string name, Texture? value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+
+    public void SetTexture(int id, Texture? value) => values[id] = ShaderValue.Of(value);
+
+    public void SetMatrix(string name, Matrix4x4 value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+
+    public float GetFloat(string name) => GetFloat(Shader.PropertyToID(name));
+
+    public float GetFloat(int id) => Value(id).vector.X;
+
+    public int GetInt(string name) => (int)GetFloat(name);
+
+    public Color GetColor(string name) => GetColor(Shader.PropertyToID(name));
+
+    public Color GetColor(int id) => Value(id).AsColor;
+
+    public Vector4 GetVector(string name) => GetVector(Shader.PropertyToID(name));
+
+    public Vector4 GetVector(int id) => Value(id).vector;
+
+    public Texture? GetTexture(string name) => GetTexture(Shader.PropertyToID(name));
+
+    public Texture? GetTexture(int id) => Value(id).texture;
+
+    public void EnableKeyword(string keyword) => keywords.Add(keyword);
+
+    public void DisableKeyword(string keyword) => keywords.Remove(keyword);
+
+    public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
+
+    public void CopyPropertiesFromMaterial(Material source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        values.Clear();
+        foreach (var (id, value) in source.values)
+        {
+            values[id] = value;
+        }
+
+        keywords.Clear();
+        keywords.UnionWith(source.keywords);
+        queue = source.queue;
+    }
+
+    /// <summary>A copy with its own values and keywords.</summary>
+    protected internal override Object CloneObject()
+    {
+        var copy = (Material)base.CloneObject();
+        copy.values = new Dictionary<int, ShaderValue>(values);
+        copy.keywords = new HashSet<string>(keywords, StringComparer.Ordinal);
+        return copy;
+    }
+
+    /// <summary>The value a draw uses: this material's, else the global, else the shader default.</summary>
+    internal ShaderValue Resolve(ShaderProperty property, MaterialPropertyBlock? block)
+    {
+        if (block != null && block.TryGet(property.id, out var fromBlock))
+        {
+            return fromBlock;
+        }
+
+        if (values.TryGetValue(property.id, out var own))
+        {
+            return own;
+        }
+
+        return Shader.TryGetGlobal(property.id, out var global) ? global : property.defaultValue;
+    }
+
+    private ShaderValue Value(int id)
+    {
+        if (values.TryGetValue(id, out var own))
+        {
+            return own;
+        }
+
+        var declared = currentShader.source.Find(id);
+        return declared?.defaultValue ?? default;
+    }
+}

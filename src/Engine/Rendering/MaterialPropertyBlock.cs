@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>Per-renderer property overrides that leave the shared material untouched.</summary>
+public sealed class MaterialPropertyBlock
+{
+    private readonly Dictionary<int, ShaderValue> values = [];
+
+    public bool isEmpty => values.Count == 0;
+
+    public void Clear() => values.Clear();
+
+    public void SetFloat(string name, float value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+
+    public void SetFloat(int id, float value) => values[id] = ShaderValue.Of(value);
+
+    public void SetColor(string name, Color value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+
+    public void SetColor(int id, Color value) => values[id] = ShaderValue.Of(value);
+
+    public void SetVector(string name, Vector4 value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+
+    public void SetVector(int id, Vector4 value) => values[id] = ShaderValue.Of(value);
+
+    public void SetTexture(string name, Texture? value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+
+    public void SetTexture(int id, Texture? value) => values[id] = ShaderValue.Of(value);
+
+    public float GetFloat(string name) => values.TryGetValue(Shader.PropertyToID(name), out var v) ? v.vector.X : 0f;
+
+    public Color GetColor(string name) => values.TryGetValue(Shader.PropertyToID(name), out var v) ? v.AsColor : default;
+
+    public Vector4 GetVector(string name) => values.TryGetValue(Shader.PropertyToID(name), out var v) ? v.vector : default;
+
+    public Texture? GetTexture(string name) => values.TryGetValue(Shader.PropertyToID(name), out var v) ? v.texture : null;
+
+    internal bool TryGet(int id, out ShaderValue value) => values.TryGetValue(id, out value);
+
+    internal void CopyFrom(MaterialPropertyBlock other)
+    {
+        values.Clear();
+        foreach (var (id, value) in other.values)
+        {
+            values[id] = value;
+        }
+    }
+}

@@ -1,0 +1,295 @@
+using System.Numerics;
+using Engine.Diagnostics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Builds each frame's <see cref="RenderList"/>: cameras by depth, each base camera followed by its
+/// overlay stack. Per camera: opaque draws front to back (by queue first), then transparent draws
+/// by sorting order, queue and back to front, then the draw-on-top list on a cleared depth.
+/// </summary>
+public static class RenderPipeline
+{
+    /// <summary>Queues above this are transparent.</summary>
+    public const int OpaqueQueueLimit = 2500;
+
+    private static readonly RenderList Frame = new();
+    private static readonly List<DrawCall> Opaque = [];
+    private static readonly List<DrawCall> Transparent = [];
+    private static readonly List<ScreenText> PendingTexts = [];
+    private static readonly List<Camera> Cameras = [];
+    private static readonly Comparison<DrawCall> OpaqueOrder = CompareOpaque;
+    private static readonly Comparison<DrawCall> TransparentOrder = CompareTransparent;
+    private static IReadOnlyList<Renderer>? onTop;
+    private static int sequence;
+
+    /// <summary>Raised before each camera is drawn (its settings may still change).</summary>
+    public static event Action<Camera>? beginCameraRendering;
+
+    /// <summary>Renderers drawn over everything of each base camera, in list order, with their shared material and sub-mesh 0.</summary>
+    public static IReadOnlyList<Renderer>? drawOnTop => onTop;
+
+    /// <summary>The list the last frame submitted (read it in tests, after a step).</summary>
+    public static RenderList lastFrame => Frame;
+
+    /// <summary>Hands over the draw-on-top list (kept by reference; hand it again after changing it).</summary>
+    public static void SetDrawOnTop(IReadOnlyList<Renderer>? renderers) => onTop = renderers;
+
+    /// <summary>Draws text over the next rendered frame with the backend's built-in font (y from the bottom).</summary>
+    public static void DrawScreenText(string text, float x, float y, int size, Color colour) =>
+        PendingTexts.Add(new ScreenText(text ?? string.Empty, x, y, size, colour));
+
+    /// <summary>Frame step 10: every camera, then submit.</summary>
+    internal static void RenderFrame()
+    {
+        Frame.Clear();
+        Frame.screenClear = new Color32(0, 0, 0, 255);
+        var renderers = Renderer.live;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].isVisible = false;
+        }
+
+        // A copy: handlers of beginCameraRendering may enable cameras or ask for the list again.
+        Cameras.Clear();
+        Cameras.AddRange(Camera.Sorted());
+        foreach (var camera in Cameras)
+        {
+            if (camera.renderType == CameraRenderType.Base)
+            {
+                AddWithStack(Frame, camera);
+            }
+        }
+
+        Frame.texts.AddRange(PendingTexts);
+        PendingTexts.Clear();
+        Graphics.backend.Submit(Frame);
+    }
+
+    /// <summary><see cref="Camera.Render"/>: one camera (and its stack) now, without clearing the screen first.</summary>
+    internal static void RenderNow(Camera camera)
+    {
+        var list = new RenderList { screenClear = null };
+        if (camera.renderType == CameraRenderType.Base)
+        {
+            AddWithStack(list, camera);
+        }
+        else
+        {
+            AddCamera(list, camera, camera, overlay: false);
+        }
+
+        Graphics.backend.Submit(list);
+    }
+
+    internal static void Reset()
+    {
+        Frame.Clear();
+        PendingTexts.Clear();
+        onTop = null;
+        beginCameraRendering = null;
+    }
+
+    private static void AddWithStack(RenderList list, Camera baseCamera)
+    {
+        AddCamera(list, baseCamera, baseCamera, overlay: false);
+        foreach (var overlay in baseCamera.stack)
+        {
+            if (overlay != null && overlay.isActiveAndEnabled && overlay.renderType == CameraRenderType.Overlay)
+            {
+                AddCamera(list, overlay, baseCamera, overlay: true);
+            }
+        }
+    }
+
+    private static void AddCamera(RenderList list, Camera camera, Camera baseCamera, bool overlay)
+    {
+        Camera.current = camera;
+        try
+        {
+            beginCameraRendering?.Invoke(camera);
+        }
+        catch (Exception fault)
+        {
+            Log.Exception(fault);
+        }
+
+        var rect = baseCamera.pixelRect;
+        var view = camera.worldToCameraMatrix;
+        var pass = new RenderPass
+        {
+            camera = camera,
+            name = camera.gameObject.name,
+            target = baseCamera.targetTexture != null ? baseCamera.targetTexture.Upload() : 0,
+            x = (int)rect.x,
+            y = (int)rect.y,
+            width = (int)rect.width,
+            height = (int)rect.height,
+            background = camera.backgroundColor,
+            view = view,
+            projection = camera.projectionMatrix,
+            firstDraw = list.draws.Count,
+        };
+
+        if (overlay)
+        {
+            pass.clearDepth = camera.clearDepth;
+        }
+        else
+        {
+            pass.clearColour = camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor;
+            pass.clearDepth = camera.clearFlags != CameraClearFlags.Nothing;
+        }
+
+        Collect(camera, view);
+        Opaque.Sort(OpaqueOrder);
+        Transparent.Sort(TransparentOrder);
+        list.draws.AddRange(Opaque);
+        list.draws.AddRange(Transparent);
+        if (!overlay)
+        {
+            AddOnTop(list, camera, view);
+        }
+
+        pass.drawCount = list.draws.Count - pass.firstDraw;
+        list.passes.Add(pass);
+        Camera.current = null;
+    }
+
+    private static void Collect(Camera camera, Matrix4x4 view)
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        sequence = 0;
+        var frustum = new Frustum(camera.cullingMatrix);
+        var mask = camera.cullingMask;
+        var renderers = Renderer.live;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.forceRenderingOff || (mask & (1 << renderer.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+
+            var mesh = renderer.PrepareMesh();
+            if (mesh == null || mesh.vertexCount == 0)
+            {
+                continue;
+            }
+
+            var model = renderer.transform.localToWorldMatrix;
+            var box = Renderer.WorldBounds(mesh.bounds, model);
+            if (!frustum.Intersects(box))
+            {
+                continue;
+            }
+
+            renderer.isVisible = true;
+            var depth = -Vector3.Transform(box.center, view).Z;
+            var block = renderer.DrawBlock;
+            var count = Math.Min(mesh.subMeshCount, renderer.materialCount);
+            for (var s = 0; s < count; s++)
+            {
+                var material = renderer.MaterialFor(s);
+                if (material == null)
+                {
+                    continue;
+                }
+
+                var draw = Make(renderer, mesh, s, material, block, model, depth);
+                if (draw.queue <= OpaqueQueueLimit)
+                {
+                    Opaque.Add(draw);
+                }
+                else
+                {
+                    draw.bucket = DrawBucket.Transparent;
+                    Transparent.Add(draw);
+                }
+            }
+        }
+    }
+
+    private static void AddOnTop(RenderList list, Camera camera, Matrix4x4 view)
+    {
+        if (onTop == null)
+        {
+            return;
+        }
+
+        var first = true;
+        foreach (var renderer in onTop)
+        {
+            if (renderer == null || (camera.cullingMask & (1 << renderer.gameObject.layer)) == 0)
+            {
+                continue;
+            }
+
+            var mesh = renderer.PrepareMesh();
+            var material = renderer.sharedMaterial;
+            if (mesh == null || material == null || mesh.vertexCount == 0)
+            {
+                continue;
+            }
+
+            var model = renderer.transform.localToWorldMatrix;
+            var depth = -Vector3.Transform(Vector3.Transform(mesh.bounds.center, model), view).Z;
+            var draw = Make(renderer, mesh, 0, material, renderer.DrawBlock, model, depth);
+            draw.bucket = DrawBucket.OnTop;
+            draw.clearDepthBefore = first;
+            first = false;
+            renderer.isVisible = true;
+            list.draws.Add(draw);
+        }
+    }
+
+    private static DrawCall Make(Renderer renderer, Mesh mesh, int submesh, Material material, MaterialPropertyBlock? block, Matrix4x4 model, float depth) => new()
+    {
+        renderer = renderer,
+        mesh = mesh,
+        meshHandle = mesh.Upload(),
+        submesh = submesh,
+        material = material,
+        variant = material.shader.Variant(material.enabledKeywords),
+        block = block,
+        model = model,
+        queue = material.renderQueue,
+        sortingOrder = renderer.sortingOrder,
+        sortingLayer = renderer.sortingLayerID,
+        depth = depth,
+        sequence = sequence++,
+    };
+
+    private static int CompareOpaque(DrawCall a, DrawCall b)
+    {
+        var c = a.queue.CompareTo(b.queue);
+        if (c == 0)
+        {
+            c = a.depth.CompareTo(b.depth);
+        }
+
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+    }
+
+    private static int CompareTransparent(DrawCall a, DrawCall b)
+    {
+        var c = a.sortingLayer.CompareTo(b.sortingLayer);
+        if (c == 0)
+        {
+            c = a.sortingOrder.CompareTo(b.sortingOrder);
+        }
+
+        if (c == 0)
+        {
+            c = a.queue.CompareTo(b.queue);
+        }
+
+        if (c == 0)
+        {
+            c = b.depth.CompareTo(a.depth);
+        }
+
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+    }
+}

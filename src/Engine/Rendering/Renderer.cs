@@ -1,0 +1,207 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Base of everything cameras draw: materials (shared, or per-renderer copies made on first access
+/// of <see cref="material"/>), sorting order, property block, world bounds and visibility.
+/// </summary>
+public abstract class Renderer : Behaviour
+{
+    private static readonly List<Renderer> Live = [];
+
+    private Material?[] shared = [];
+    private bool[] instanced = [];
+    private MaterialPropertyBlock? block;
+    private int liveIndex = -1;
+
+    /// <summary>Drawn by at least one camera in the last rendered frame.</summary>
+    public bool isVisible { get; internal set; }
+
+    /// <summary>Among transparent draws, lower orders draw first (further back).</summary>
+    public int sortingOrder { get; set; }
+
+    public int sortingLayerID { get; set; }
+
+    public string sortingLayerName { get; set; } = "Default";
+
+    /// <summary>When set, cameras skip this renderer while keeping it enabled.</summary>
+    public bool forceRenderingOff { get; set; }
+
+    public Material? sharedMaterial
+    {
+        get => shared.Length > 0 ? shared[0] : null;
+        set
+        {
+            if (shared.Length == 0)
+            {
+                shared = [value];
+                instanced = [false];
+            }
+            else
+            {
+                shared[0] = value;
+                instanced[0] = false;
+            }
+        }
+    }
+
+    public Material?[] sharedMaterials
+    {
+        get => (Material?[])shared.Clone();
+        set
+        {
+            shared = value == null ? [] : (Material?[])value.Clone();
+            instanced = new bool[shared.Length];
+        }
+    }
+
+    /// <summary>This renderer's own copy of the first material (made on first access).</summary>
+    public Material? material
+    {
+        get => Instance(0);
+        set => sharedMaterial = value;
+    }
+
+    public Material?[] materials
+    {
+        get
+        {
+            for (var i = 0; i < shared.Length; i++)
+            {
+                Instance(i);
+            }
+
+            return (Material?[])shared.Clone();
+        }
+
+        set => sharedMaterials = value;
+    }
+
+    /// <summary>The world-space box around what this renderer draws.</summary>
+    public Bounds bounds => WorldBounds(LocalBounds(), transform.localToWorldMatrix);
+
+    public Bounds localBounds => LocalBounds();
+
+    internal static List<Renderer> live => Live;
+
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties == null || properties.isEmpty)
+        {
+            block = null;
+            return;
+        }
+
+        block ??= new MaterialPropertyBlock();
+        block.CopyFrom(properties);
+    }
+
+    public void GetPropertyBlock(MaterialPropertyBlock destination)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        if (block == null)
+        {
+            destination.Clear();
+        }
+        else
+        {
+            destination.CopyFrom(block);
+        }
+    }
+
+    public bool HasPropertyBlock() => block != null;
+
+    internal MaterialPropertyBlock? propertyBlock => block;
+
+    /// <summary>The mesh to draw this frame (built or refreshed by the renderer), or null for nothing.</summary>
+    internal abstract Mesh? PrepareMesh();
+
+    /// <summary>Property overrides the renderer itself adds (a sprite's texture), else the user's block.</summary>
+    internal virtual MaterialPropertyBlock? DrawBlock => block;
+
+    /// <summary>The material for a sub-mesh: its own slot, or none past the last.</summary>
+    internal Material? MaterialFor(int submesh) => submesh < shared.Length ? shared[submesh] : null;
+
+    internal int materialCount => shared.Length;
+
+    protected abstract Bounds LocalBounds();
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (liveIndex < 0)
+        {
+            liveIndex = Live.Count;
+            Live.Add(this);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (liveIndex >= 0)
+        {
+            // Swap-back removal keeps the list dense; the moved renderer learns its new index.
+            var last = Live[^1];
+            Live[liveIndex] = last;
+            last.liveIndex = liveIndex;
+            Live.RemoveAt(Live.Count - 1);
+            liveIndex = -1;
+        }
+
+        isVisible = false;
+        base.OnDisable();
+    }
+
+    protected override void OnDestroy()
+    {
+        for (var i = 0; i < shared.Length; i++)
+        {
+            if (instanced[i] && shared[i] != null)
+            {
+                Destroy(shared[i]);
+            }
+        }
+
+        base.OnDestroy();
+    }
+
+    internal static void ResetAll()
+    {
+        foreach (var r in Live)
+        {
+            r.liveIndex = -1;
+        }
+
+        Live.Clear();
+    }
+
+    internal static Bounds WorldBounds(Bounds local, Matrix4x4 localToWorld)
+    {
+        var centre = Vector3.Transform(local.center, localToWorld);
+        var e = local.extents;
+        // The box's half-size along each world axis: |M| applied to the extents.
+        var extents = new Vector3(
+            (MathF.Abs(localToWorld.M11) * e.X) + (MathF.Abs(localToWorld.M21) * e.Y) + (MathF.Abs(localToWorld.M31) * e.Z),
+            (MathF.Abs(localToWorld.M12) * e.X) + (MathF.Abs(localToWorld.M22) * e.Y) + (MathF.Abs(localToWorld.M32) * e.Z),
+            (MathF.Abs(localToWorld.M13) * e.X) + (MathF.Abs(localToWorld.M23) * e.Y) + (MathF.Abs(localToWorld.M33) * e.Z));
+        return new Bounds(centre, extents * 2f);
+    }
+
+    private Material? Instance(int index)
+    {
+        if (index >= shared.Length || shared[index] == null)
+        {
+            return null;
+        }
+
+        if (!instanced[index])
+        {
+            var copy = new Material(shared[index]!) { name = shared[index]!.name + " (Instance)" };
+            shared[index] = copy;
+            instanced[index] = true;
+        }
+
+        return shared[index];
+    }
+}

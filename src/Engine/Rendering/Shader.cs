@@ -1,0 +1,207 @@
+using System.Numerics;
+using Engine.Diagnostics;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A GLSL 330 vertex and fragment pair with its render state, found by name. Each set of enabled
+/// keywords (of those the header declares) compiles its own variant in the backend on first use.
+/// Also holds property ids and the global property values and keywords.
+/// </summary>
+public sealed class Shader : Object
+{
+    /// <summary>The shader <see cref="Find"/> answers for unknown names.</summary>
+    public const string FallbackName = "Unlit/Texture";
+
+    private static readonly Dictionary<string, int> PropertyIds = new(StringComparer.Ordinal);
+    private static readonly List<string> PropertyNames = [];
+    private static readonly Dictionary<string, Shader> Registry = new(StringComparer.Ordinal);
+    private static readonly Dictionary<int, ShaderValue> Globals = [];
+    private static readonly HashSet<string> GlobalKeywords = new(StringComparer.Ordinal);
+
+    private readonly Dictionary<string, BackendSlot> variants = new(StringComparer.Ordinal);
+
+    private Shader(ShaderSource source)
+    {
+        this.source = source;
+        name = source.name;
+    }
+
+    internal ShaderSource source { get; }
+
+    public int renderQueue => source.queue;
+
+    public bool isSupported => true;
+
+    public int passCount => 1;
+
+    internal static IReadOnlyCollection<string> globalKeywords => GlobalKeywords;
+
+    /// <summary>The shader of that name, else the fallback "Unlit/Texture" (with a warning).</summary>
+    public static Shader Find(string name)
+    {
+        EnsureBuiltins();
+        if (name != null && Registry.TryGetValue(name, out var shader))
+        {
+            return shader;
+        }
+
+        Log.Warning("Shader.Find: no shader \"" + name + "\", using " + FallbackName);
+        return Registry[FallbackName];
+    }
+
+    /// <summary>Whether a shader of that name is known (no fallback).</summary>
+    public static bool Exists(string name)
+    {
+        EnsureBuiltins();
+        return Registry.ContainsKey(name);
+    }
+
+    /// <summary>
+    /// Adds (or replaces) a shader from its file text, as the asset package does for its shaders.
+    /// Damaged text is logged and answers null.
+    /// </summary>
+    public static Shader? Register(string text)
+    {
+        EnsureBuiltins();
+        var source = ShaderSource.Parse(text, out var error);
+        if (source == null)
+        {
+            Log.Error("Shader.Register: " + error);
+            return null;
+        }
+
+        var shader = new Shader(source);
+        Registry[source.name] = shader;
+        return shader;
+    }
+
+    /// <summary>A stable id for a property name, shared by every shader.</summary>
+    public static int PropertyToID(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        if (!PropertyIds.TryGetValue(name, out var id))
+        {
+            id = PropertyNames.Count + 1;
+            PropertyIds.Add(name, id);
+            PropertyNames.Add(name);
+        }
+
+        return id;
+    }
+
+    internal static string NameOfProperty(int id) => id > 0 && id <= PropertyNames.Count ? PropertyNames[id - 1] : string.Empty;
+
+    public static void SetGlobalFloat(string name, float value) => Globals[PropertyToID(name)] = ShaderValue.Of(value);
+
+    public static void SetGlobalFloat(int id, float value) => Globals[id] = ShaderValue.Of(value);
+
+    public static void SetGlobalInt(string name, int value) => SetGlobalFloat(name, value);
+
+    public static void SetGlobalColor(string name, Color value) => Globals[PropertyToID(name)] = ShaderValue.Of(value);
+
+    public static void SetGlobalColor(int id, Color value) => Globals[id] = ShaderValue.Of(value);
+
+    public static void SetGlobalVector(string name, Vector4 value) => Globals[PropertyToID(name)] = ShaderValue.Of(value);
+
+    public static void SetGlobalVector(int id, Vector4 value) => Globals[id] = ShaderValue.Of(value);
+
+    public static void SetGlobalTexture(string name, Texture? value) => Globals[PropertyToID(name)] = ShaderValue.Of(value);
+
+    public static void SetGlobalTexture(int id, Texture? value) => Globals[id] = ShaderValue.Of(value);
+
+    public static void SetGlobalMatrix(string name, Matrix4x4 value) => Globals[PropertyToID(name)] = ShaderValue.Of(value);
+
+    public static float GetGlobalFloat(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.vector.X : 0f;
+
+    public static Color GetGlobalColor(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.AsColor : default;
+
+    public static Vector4 GetGlobalVector(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.vector : default;
+
+    public static Texture? GetGlobalTexture(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.texture : null;
+
+    public static void EnableKeyword(string keyword) => GlobalKeywords.Add(keyword);
+
+    public static void DisableKeyword(string keyword) => GlobalKeywords.Remove(keyword);
+
+    public static bool IsKeywordEnabled(string keyword) => GlobalKeywords.Contains(keyword);
+
+    internal static bool TryGetGlobal(int id, out ShaderValue value) => Globals.TryGetValue(id, out value);
+
+    /// <summary>Forgets globals and package shaders; the built-ins stay (a new engine run).</summary>
+    internal static void ResetGlobals()
+    {
+        Globals.Clear();
+        GlobalKeywords.Clear();
+        foreach (var shader in Registry.Values)
+        {
+            shader.variants.Clear();
+        }
+    }
+
+    public bool HasProperty(int id) => source.Find(id) != null;
+
+    /// <summary>
+    /// The backend handle of the variant for these keywords (compiled on first use); 0 when it does
+    /// not compile, which the backend draws with its fallback.
+    /// </summary>
+    internal int Variant(IReadOnlyCollection<string> materialKeywords)
+    {
+        var key = VariantKey(materialKeywords, out var active);
+        if (variants.TryGetValue(key, out var slot) && slot.generation == Graphics.generation)
+        {
+            return slot.handle;
+        }
+
+        var defines = string.Concat(active.Select(k => "#define " + k + "\n"));
+        var handle = Graphics.backend.CreateShaderVariant(new ShaderVariantSource(this, key, Inject(source.vertex, defines), Inject(source.fragment, defines)));
+        if (handle == 0)
+        {
+            Log.Error("Shader \"" + name + "\" variant [" + key + "] failed to compile");
+        }
+
+        variants[key] = new BackendSlot { generation = Graphics.generation, handle = handle, version = 1 };
+        return handle;
+    }
+
+    private string VariantKey(IReadOnlyCollection<string> materialKeywords, out List<string> active)
+    {
+        active = [];
+        foreach (var k in source.keywords)
+        {
+            if (materialKeywords.Contains(k) || GlobalKeywords.Contains(k))
+            {
+                active.Add(k);
+            }
+        }
+
+        return string.Join(' ', active);
+    }
+
+    private static string Inject(string glsl, string defines)
+    {
+        if (defines.Length == 0)
+        {
+            return glsl;
+        }
+
+        // Defines must follow the #version line, which GLSL requires to come first.
+        var versionAt = glsl.IndexOf("#version", StringComparison.Ordinal);
+        var lineEnd = versionAt < 0 ? -1 : glsl.IndexOf('\n', versionAt);
+        return lineEnd < 0 ? defines + glsl : glsl[..(lineEnd + 1)] + defines + glsl[(lineEnd + 1)..];
+    }
+
+    private static void EnsureBuiltins()
+    {
+        if (Registry.Count > 0)
+        {
+            return;
+        }
+
+        foreach (var text in BuiltinShaders.All)
+        {
+            var source = ShaderSource.Parse(text, out var error) ?? throw new InvalidOperationException("built-in shader: " + error);
+            Registry[source.name] = new Shader(source);
+        }
+    }
+}

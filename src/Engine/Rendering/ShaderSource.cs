@@ -1,0 +1,168 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// A parsed shader file: a JSON header, then "--- vertex" and "--- fragment" sections of GLSL 330.
+/// The header holds "name", "queue", "blend" (Off, Alpha, Premultiplied, Additive, Multiply),
+/// "zwrite", "ztest" (LEqual, Less, Always), "cull" (Back, Front, Off), "keywords" (the ones that make
+/// variants) and "properties": name to { "type", "default" }.
+/// </summary>
+internal sealed class ShaderSource
+{
+    private const int MaxHeaderDepth = 16;
+
+    public string name = string.Empty;
+    public int queue = 2000;
+    public BlendMode blend = BlendMode.Off;
+    public bool zwrite = true;
+    public DepthTest ztest = DepthTest.LessEqual;
+    public CullMode cull = CullMode.Back;
+    public string vertex = string.Empty;
+    public string fragment = string.Empty;
+    public readonly List<string> keywords = [];
+    public readonly List<ShaderProperty> properties = [];
+
+    /// <summary>Parses a shader file; answers null with the reason for damaged text.</summary>
+    public static ShaderSource? Parse(string text, out string error)
+    {
+        var vertexAt = text.IndexOf("\n--- vertex", StringComparison.Ordinal);
+        var fragmentAt = text.IndexOf("\n--- fragment", StringComparison.Ordinal);
+        if (vertexAt < 0 || fragmentAt < vertexAt)
+        {
+            error = "a shader needs a header, then \"--- vertex\" and \"--- fragment\" sections";
+            return null;
+        }
+
+        var source = new ShaderSource
+        {
+            vertex = AfterMarker(text, vertexAt, fragmentAt),
+            fragment = AfterMarker(text, fragmentAt, text.Length),
+        };
+
+        try
+        {
+            using var header = JsonDocument.Parse(text[..vertexAt], new JsonDocumentOptions { MaxDepth = MaxHeaderDepth, CommentHandling = JsonCommentHandling.Skip });
+            source.ReadHeader(header.RootElement);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            error = "bad shader header: " + e.Message;
+            return null;
+        }
+
+        if (source.name.Length == 0)
+        {
+            error = "the shader header has no name";
+            return null;
+        }
+
+        error = string.Empty;
+        return source;
+    }
+
+    public ShaderProperty? Find(int id)
+    {
+        foreach (var p in properties)
+        {
+            if (p.id == id)
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    private static string AfterMarker(string text, int markerAt, int end)
+    {
+        var lineEnd = text.IndexOf('\n', markerAt + 1);
+        return lineEnd < 0 || lineEnd >= end ? string.Empty : text[(lineEnd + 1)..end];
+    }
+
+    private void ReadHeader(JsonElement root)
+    {
+        foreach (var entry in root.EnumerateObject())
+        {
+            switch (entry.Name)
+            {
+                case "name": name = entry.Value.GetString() ?? string.Empty; break;
+                case "queue": queue = entry.Value.GetInt32(); break;
+                case "blend": blend = Enum.Parse<BlendMode>(entry.Value.GetString()!, ignoreCase: true); break;
+                case "zwrite": zwrite = entry.Value.GetBoolean(); break;
+                case "ztest": ztest = ParseDepthTest(entry.Value.GetString()!); break;
+                case "cull": cull = Enum.Parse<CullMode>(entry.Value.GetString()!, ignoreCase: true); break;
+                case "keywords":
+                    foreach (var k in entry.Value.EnumerateArray())
+                    {
+                        keywords.Add(k.GetString()!);
+                    }
+
+                    break;
+                case "properties":
+                    foreach (var p in entry.Value.EnumerateObject())
+                    {
+                        properties.Add(ReadProperty(p));
+                    }
+
+                    break;
+                default:
+                    throw new FormatException("unknown header field \"" + entry.Name + "\"");
+            }
+        }
+    }
+
+    private static DepthTest ParseDepthTest(string text) => text.ToLowerInvariant() switch
+    {
+        "lequal" or "lessequal" => DepthTest.LessEqual,
+        "less" => DepthTest.Less,
+        "always" or "off" => DepthTest.Always,
+        _ => throw new FormatException("unknown ztest \"" + text + "\""),
+    };
+
+    private static ShaderProperty ReadProperty(JsonProperty p)
+    {
+        var type = Enum.Parse<ShaderPropertyType>(p.Value.GetProperty("type").GetString()!, ignoreCase: true);
+        var hasDefault = p.Value.TryGetProperty("default", out var d);
+        ShaderValue value = type switch
+        {
+            ShaderPropertyType.Texture => ShaderValue.Of(DefaultTexture(hasDefault ? d.GetString() : null)),
+            ShaderPropertyType.Color => ShaderValue.Of(hasDefault ? ParseColour(d.GetString()!) : new Color(1, 1, 1, 1)),
+            ShaderPropertyType.Vector => ShaderValue.Of(hasDefault ? ParseVector(d) : Vector4.Zero),
+            _ => ShaderValue.Of(hasDefault ? (float)d.GetDouble() : 0f),
+        };
+        return new ShaderProperty(p.Name, Shader.PropertyToID(p.Name), type, value);
+    }
+
+    private static Texture2D DefaultTexture(string? name) =>
+        string.Equals(name, "black", StringComparison.OrdinalIgnoreCase) ? Texture2D.blackTexture : Texture2D.whiteTexture;
+
+    private static Vector4 ParseVector(JsonElement d)
+    {
+        var v = new float[4];
+        var i = 0;
+        foreach (var e in d.EnumerateArray())
+        {
+            if (i < 4)
+            {
+                v[i++] = (float)e.GetDouble();
+            }
+        }
+
+        return new Vector4(v[0], v[1], v[2], v[3]);
+    }
+
+    private static Color ParseColour(string hex)
+    {
+        var s = hex.TrimStart('#');
+        if (s.Length is not (6 or 8))
+        {
+            throw new FormatException("colour \"" + hex + "\" is not #RRGGBB[AA]");
+        }
+
+        byte At(int i) => byte.Parse(s.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        return new Color(At(0) / 255f, At(2) / 255f, At(4) / 255f, s.Length == 8 ? At(6) / 255f : 1f);
+    }
+}

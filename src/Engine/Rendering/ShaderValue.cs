@@ -1,0 +1,19 @@
+using System.Numerics;
+
+namespace Engine.Rendering;
+
+/// <summary>One property value of a material, property block or the globals: numbers share a vector.</summary>
+internal readonly record struct ShaderValue(ShaderPropertyType kind, Vector4 vector, Texture? texture, Matrix4x4 matrix)
+{
+    public static ShaderValue Of(float value) => new(ShaderPropertyType.Float, new Vector4(value, 0, 0, 0), null, default);
+
+    public static ShaderValue Of(Vector4 value) => new(ShaderPropertyType.Vector, value, null, default);
+
+    public static ShaderValue Of(Color value) => new(ShaderPropertyType.Color, new Vector4(value.r, value.g, value.b, value.a), null, default);
+
+    public static ShaderValue Of(Texture? value) => new(ShaderPropertyType.Texture, default, value, default);
+
+    public static ShaderValue Of(Matrix4x4 value) => new(ShaderPropertyType.Vector, default, null, value);
+
+    public Color AsColor => new(vector.X, vector.Y, vector.Z, vector.W);
+}

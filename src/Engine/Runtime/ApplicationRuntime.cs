@@ -1,0 +1,152 @@
+using System.Globalization;
+using System.Reflection;
+using Engine.Diagnostics;
+using Engine.Storage;
+
+namespace Engine;
+
+public static partial class Application
+{
+    private static bool focused = true;
+    private static bool paused;
+    private static bool quitAsked;
+    private static bool? pendingFocus;
+    private static bool? pendingPause;
+    private static string? versionOverride;
+    private static int renderInterval = 1;
+
+    /// <summary>Raised when the application is about to quit, after the behaviours heard it.</summary>
+    public static event Action? quitting;
+
+    /// <summary>Raised when the window gains (true) or loses (false) focus.</summary>
+    public static event Action<bool>? focusChanged;
+
+    /// <summary>True while the window has the input focus.</summary>
+    public static bool isFocused => focused;
+
+    /// <summary>True while the application is paused (minimised).</summary>
+    public static bool isPaused => paused;
+
+    /// <summary>True while the window is minimised: frames run but nothing renders.</summary>
+    public static bool isMinimized { get; private set; }
+
+    /// <summary>Always true: the engine is the player.</summary>
+    public static bool isPlaying => true;
+
+    /// <summary>False: a desktop client.</summary>
+    public static bool isMobilePlatform => false;
+
+    /// <summary>Keep stepping while unfocused (the desktop window always does).</summary>
+    public static bool runInBackground { get; set; } = true;
+
+    /// <summary>Frames per second the window loop aims for; -1 leaves it to the backend.</summary>
+    public static int targetFrameRate { get; set; } = -1;
+
+    /// <summary>The application's version text: the entry assembly's version unless set.</summary>
+    public static string version
+    {
+        get => versionOverride ??= DefaultVersion();
+        set => versionOverride = value;
+    }
+
+    /// <summary>The user's language, from the process's UI culture.</summary>
+    public static SystemLanguage systemLanguage => SystemLanguages.FromCulture(CultureInfo.CurrentUICulture);
+
+    /// <summary>Render only every n-th frame (1 = every frame); logic keeps its frame rate.</summary>
+    public static int onDemandRenderInterval
+    {
+        get => renderInterval;
+        set => renderInterval = Math.Max(1, value);
+    }
+
+    /// <summary>Set once the quit has been handled.</summary>
+    internal static bool HasQuit { get; private set; }
+
+    /// <summary>
+    /// Asks the application to quit: at the end of this frame (or of the next, between frames) the
+    /// behaviours hear OnApplicationQuit, preferences are saved and the window loop ends.
+    /// </summary>
+    public static void Quit() => quitAsked = true;
+
+    /// <summary>Backends: the window gained or lost focus (delivered at step 2).</summary>
+    internal static void NotifyFocus(bool hasFocus) => pendingFocus = hasFocus;
+
+    /// <summary>Backends: the window was minimised (paused) or restored (delivered at step 2).</summary>
+    internal static void NotifyMinimized(bool minimized)
+    {
+        isMinimized = minimized;
+        pendingPause = minimized;
+    }
+
+    internal static bool ShouldRenderThisFrame() => renderInterval <= 1 || Time.frameCount % renderInterval == 0;
+
+    internal static void Reset()
+    {
+        focused = true;
+        paused = false;
+        quitAsked = false;
+        pendingFocus = null;
+        pendingPause = null;
+        isMinimized = false;
+        HasQuit = false;
+        renderInterval = 1;
+        targetFrameRate = -1;
+    }
+
+    internal static void ProcessWindowEvents()
+    {
+        if (pendingPause is { } pause && pause != paused)
+        {
+            paused = pause;
+            LifeCycle.BroadcastPause(pause);
+            if (pause)
+            {
+                PlayerPrefs.Save();
+            }
+        }
+
+        pendingPause = null;
+        if (pendingFocus is { } focus && focus != focused)
+        {
+            focused = focus;
+            LifeCycle.BroadcastFocus(focus);
+            focusChanged?.Invoke(focus);
+        }
+
+        pendingFocus = null;
+    }
+
+    internal static void ProcessQuit()
+    {
+        if (!quitAsked || HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        LifeCycle.BroadcastQuit();
+        try
+        {
+            quitting?.Invoke();
+        }
+        catch (Exception fault)
+        {
+            Log.Exception(fault);
+        }
+
+        PlayerPrefs.Save();
+    }
+
+    private static string DefaultVersion()
+    {
+        var assembly = Assembly.GetEntryAssembly();
+        var informational = assembly?.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(informational))
+        {
+            var plus = informational.IndexOf('+', StringComparison.Ordinal);
+            return plus > 0 ? informational[..plus] : informational;
+        }
+
+        return assembly?.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
+}

@@ -1,0 +1,78 @@
+using Engine.Scripting;
+
+/// <summary>The game's own classes exposed to scripts, and the outside kinds they use, in their fixed order.</summary>
+public static class BindCustom
+{
+    private static readonly string[] GameClasses1 =
+    [
+        "BezierSpline", "SimpleInputHandler", "MyHttpWebResponse", "NetworkProcessor", "PaymentManager", "SoundManager",
+        "FakeSprite3d", "ImageResGroup", "MySprite", "PathLine", "RectsGroup", "RectsMesh", "SequentialSprite",
+        "SequentialSpriteGroup", "SpriteManager", "ClickButton", "CloseButton", "RadarChart", "AnimCallbackBehaviour",
+        "ColorSetter", "HybridHelper", "Lua", "QTree", "SpriteColorSetter", "Transition", "ResManager", "GlobalFunction",
+        "InstallReferrerHelper", "AppleSigninHelper", "AppleSigninResult", "BattleSpellDisplayGo", "MapPathUtil",
+        "MiniMap_Boundary", "MiniMap_Sprites", "MiniMap_SpritesHelper", "MiniMap_SpriteBuilding", "MyTerrain",
+        "MyTerrain_Base", "MyTerrain_Default", "MyTerrain_Simple", "TerrainCameraDetail", "TerrainManager",
+        "ActiveCommonRender_ScreenEffect", "TerrainScreenEffect", "TerrainSurvivalScreenEffect", "CameraIntersectionData",
+        "TerrainUtils", "TerrainBoundary", "TerrainMiniController", "CityPathManager", "WanderAgent", "WanderArea",
+        "WanderAreaCollection", "CNIDManager", "DA_Boss", "DA_Bosses", "DA_BossData", "DA_Gear", "DA_GearData",
+        "DA_Level", "DA_Levels", "DA_LevelData", "DA_LevelInfo", "DA_LevelInfoData", "DA_Monster", "DA_MonsterData",
+        "NavMeshSamplePosition", "DeeplinkHandler", "DMAHelper", "EffectHighLow", "MaskCameraRender",
+        "PlanarReflections", "MeshFramePlayer", "MeshFramePlayerManager", "InZombieAgent", "InZombieCustomAgent",
+        "InZombieSpawnData", "InZombiesSimulator", "MiniVideoResDownLoad", "ParabolaLine", "ZombieResDownLoad",
+        "RudAze_ZombieAgent", "RudAze_ZombieRandomArea", "HapticsHelper", "OfflineNotifier", "CustomVideoPlayer",
+        "ImageSyncTask", "Toggle_RenderFeature", "SubMapResource_Effect", "BattleDissolveController", "Tovik_ShadowMap",
+        "CameraCtrl_Base", "CameraManager", "ColliderTriggerEnter", "DayNight_Island", "MeshShadowUpdater",
+        "WidgetProgressFollower", "RenderAfterAllEffect", "ScreenShot", "ScreenSnapBlur", "SocialNetworkConnector",
+        "ThunderEffect", "UISimpleTable", "UIWidgetFitContent", "DravikFramework.UI.PanelBase", "SkillInfoPanel",
+        "GameUtils", "LocalizationSystemExtension", "Guide.GuideManager", "Configs.CityBuildingAreaConf",
+        "Configs.CityBuildingRequirementConf", "Configs.CityBuildingTrafficConf", "Configs.ICityBuildingBaseConf",
+        "GPUSkinAnim.GPUAnimatorBase", "GPUSkinAnim.GPUAnimator", "City.SLGBarrack", "City.CityCamera",
+        "City.CityConstants", "City.CityRpcParseRoad", "City.City", "City.CityBuildingCostWidget",
+        "City.CityProduceRatePanel", "City.IBuildingConf", "City.UI.CityUpgradeSuccessPanel", "City.UI.TaskHandler",
+        "City.UI.DialoguePanelForWidgets", "City.UI.QarnCityPanel", "TovikHotCLR.UI.FullPanelBase",
+        "TovikHotCLR.UI.FullPanelTransparent", "City.UI.MainCityPanel",
+    ];
+
+    private static readonly string[] GameClasses2 =
+    [
+        "MarchSimulator.PathDrawer", "TovikJobs.Path.PathManager", "DravikFramework.UI.PanelManager",
+        "TovikHotCLR.Utils.GameTimer", "TovikHotCLR.Utils.RealTimer", "TovikHotCLR.UI.TipPanel", "TovikHot.DateTimeUtility",
+        "CoroutineIndicator.CoroutineContent", "CoroutineIndicator.CoroutineIndicator",
+        "CoroutineIndicator.CoroutineUnloadExclusive", "PlatformUtilies", "ActiveCommonRender_GrabScreen",
+        "ActiveCommonRender_KinoBloom", "ActiveCommonRender_RenderObject", "ActiveCommonRender_WaterRefractionMask",
+        "ActiveCommon_BlurScreen", "ActiveCommon_DepthOfField", "ActiveCommon_FocusObject", "CameraCtrl_OverLay",
+        "LoginTool",
+    ];
+
+    private static readonly string[] GameClasses3 = ["TovikHotCLR.AssetHandlesGroup"];
+
+    private static readonly string[] GameClasses4 = ["MirrorFlipCamera"];
+
+    private static readonly string[] GameClasses5 = ["NotificationHelper", "RuntimeData"];
+
+    // The outside kinds, where this client has a stand-in of its own: the camera rig's virtual camera
+    // and blender, the skeletal animation view, the platform's string and integer list. The spring-bone,
+    // camera-shake, HTTP request, vector-tweener and photo-gallery kinds have none; their places in
+    // the order stay empty.
+    private static readonly string[] EngineStandIns = ["Engine.Timeline.CameraBlender", "Engine.Timeline.VirtualCamera"];
+
+    private static readonly string[] SkeletalStandIns = ["Engine.Timeline.SkeletonView"];
+
+    public static Action<ScriptHost>[] GetBindList()
+    {
+        var game = typeof(BindCustom).Assembly;
+        var engine = typeof(ScriptHost).Assembly;
+        return
+        [
+            .. BindEntries.Of(game, GameClasses1),
+            .. BindEntries.Of(game, GameClasses2),
+            BindEntries.Type(typeof(List<int>), "System.Collections.Generic.List_int"),
+            BindEntries.Type(typeof(string), "System.String"),
+            .. BindEntries.Of(engine, EngineStandIns),
+            .. BindEntries.Of(game, GameClasses3),
+            .. BindEntries.Of(engine, SkeletalStandIns),
+            .. BindEntries.Of(game, GameClasses4),
+            .. BindEntries.Of(game, GameClasses5),
+        ];
+    }
+}

@@ -1,0 +1,140 @@
+namespace Engine.Tests.Core;
+
+[Collection("Engine")]
+public sealed class MainLoopTests
+{
+    private const float Dt = 0.1f;
+
+    public MainLoopTests() => EngineRuntime.StartHeadless();
+
+    [Fact]
+    public void FrameWaitsResumeInsideTheFrameOnTheMainThread()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        var seen = new List<string>();
+        async Task Run()
+        {
+            await MainLoop.NextFrame();
+            seen.Add("next " + Time.frameCount + " step " + EngineRuntime.CurrentStep + " thread " + (Environment.CurrentManagedThreadId == mainThread));
+            await MainLoop.Frames(2);
+            seen.Add("frames " + Time.frameCount);
+            await MainLoop.EndOfFrame();
+            seen.Add("end " + Time.frameCount + " step " + EngineRuntime.CurrentStep);
+        }
+
+        var task = Run();
+        EngineRuntime.StepFrames(3, Dt);
+        Assert.True(task.IsCompletedSuccessfully);
+        Assert.Equal(["next 1 step 6 thread True", "frames 3", "end 3 step 11"], seen);
+    }
+
+    [Theory]
+    [InlineData(false, 1f, true)]
+    [InlineData(false, 0f, false)]
+    [InlineData(true, 0f, true)]
+    public void DelaysFollowTheirClock(bool realTime, float scale, bool ends)
+    {
+        Time.timeScale = scale;
+        var task = MainLoop.Delay(500, realTime);
+        EngineRuntime.StepFrames(10, Dt);
+        Assert.Equal(ends, task.IsCompleted);
+    }
+
+    [Fact]
+    public void RealTimeMovedByATestEndsARealDelay()
+    {
+        Time.timeScale = 0f;
+        var task = MainLoop.Delay(5000, realTime: true);
+        EngineRuntime.Step(Dt);
+        Assert.False(task.IsCompleted);
+        EngineRuntime.AdvanceRealTime(5);
+        EngineRuntime.Step(Dt);
+        Assert.True(task.IsCompleted);
+    }
+
+    [Fact]
+    public void DestroyingTheOwnerCancelsItsAwaits()
+    {
+        var owner = new GameObject("owner").AddComponent<Recorder>();
+        var reached = false;
+        async Task Run(CancellationToken token)
+        {
+            await MainLoop.Delay(10_000, cancellationToken: token);
+            reached = true;
+        }
+
+        var task = Run(owner.destroyCancellationToken);
+        EngineRuntime.Step(Dt);
+        Object.Destroy(owner.gameObject);
+        EngineRuntime.Step(Dt);
+        Assert.True(task.IsCanceled);
+        Assert.False(reached);
+        Assert.True(owner.destroyCancellationToken.IsCancellationRequested);
+    }
+
+    [Fact]
+    public void WaitUntilIsCheckedEachFrame()
+    {
+        var ready = false;
+        var task = MainLoop.WaitUntil(() => ready);
+        EngineRuntime.StepFrames(3, Dt);
+        Assert.False(task.IsCompleted);
+        ready = true;
+        EngineRuntime.Step(Dt);
+        Assert.True(task.IsCompleted);
+    }
+
+    [Fact]
+    public void WorkPostedFromAnotherThreadRunsAtTheNextFrame()
+    {
+        var ranOn = 0;
+        var worker = new Thread(() => MainThread.Post(() => ranOn = Environment.CurrentManagedThreadId));
+        worker.Start();
+        worker.Join();
+        Assert.Equal(0, ranOn);
+        Assert.Equal(1, MainThread.PendingCount);
+        EngineRuntime.Step(Dt);
+        Assert.Equal(Environment.CurrentManagedThreadId, ranOn);
+    }
+
+    [Fact]
+    public void AwaitsOnPoolWorkComeBackToTheMainLoop()
+    {
+        var mainThread = Environment.CurrentManagedThreadId;
+        int? resumedOn = null;
+        async Task Run()
+        {
+            await Task.Run(() => Thread.Yield());
+            resumedOn = Environment.CurrentManagedThreadId;
+        }
+
+        var task = Run();
+        Assert.True(EngineRuntime.StepUntil(() => task.IsCompleted, 500));
+        Assert.Equal(mainThread, resumedOn);
+    }
+
+    [Fact]
+    public void AFaultInAForgottenTaskIsLogged()
+    {
+        var logged = new List<string>();
+        void Listen(Diagnostics.LogLevel level, string message, string stack) => logged.Add(message);
+        Diagnostics.Log.MessageLogged += Listen;
+        try
+        {
+            async Task Fail()
+            {
+                await MainLoop.NextFrame();
+                throw new InvalidOperationException("forgotten fault");
+            }
+
+            Fail().Forget();
+            EngineRuntime.Step(Dt);
+        }
+        finally
+        {
+            Diagnostics.Log.MessageLogged -= Listen;
+        }
+
+        Assert.Contains(logged, message => message.Contains("forgotten fault", StringComparison.Ordinal));
+    }
+}

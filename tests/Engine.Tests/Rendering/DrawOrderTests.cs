@@ -1,0 +1,184 @@
+using System.Numerics;
+using Engine.Backends;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("Engine")]
+public sealed class DrawOrderTests
+{
+    private readonly Mesh quad = Quad();
+
+    public DrawOrderTests() => EngineRuntime.StartHeadless();
+
+    private static HeadlessBackend Backend => (HeadlessBackend)Graphics.backend;
+
+    [Fact]
+    public void OpaqueDrawsFrontToBackThenTransparentBackToFront()
+    {
+        MakeCamera("main", depth: 0);
+        Add("opaque far", z: 30, "Unlit/Texture");
+        Add("opaque near", z: 5, "Unlit/Texture");
+        Add("glass near", z: 6, "Sprites/Default");
+        Add("glass far", z: 25, "Sprites/Default");
+        Add("opaque mid", z: 15, "Unlit/Texture");
+
+        EngineRuntime.Step(1f / 60f);
+
+        Assert.Equal(["opaque near", "opaque mid", "opaque far", "glass far", "glass near"], Names(0));
+        var draws = Backend.lastFrame!.DrawsOf(0).ToList();
+        Assert.All(draws.Take(3), d => Assert.Equal(DrawBucket.Opaque, d.bucket));
+        Assert.All(draws.Skip(3), d => Assert.Equal(DrawBucket.Transparent, d.bucket));
+    }
+
+    [Fact]
+    public void TransparentOrderIsSortingOrderThenQueueThenDistance()
+    {
+        MakeCamera("main", depth: 0);
+        Add("near, order 1", z: 4, "Sprites/Default").sortingOrder = 1;
+        Add("far, order 1", z: 40, "Sprites/Default").sortingOrder = 1;
+        Add("near, order 0, queue 3100", z: 3, "Sprites/Default").sharedMaterial!.renderQueue = 3100;
+        Add("mid, order 0", z: 20, "Sprites/Default");
+        Add("near, order -5", z: 2, "Sprites/Default").sortingOrder = -5;
+
+        EngineRuntime.Step(1f / 60f);
+
+        Assert.Equal(["near, order -5", "mid, order 0", "near, order 0, queue 3100", "far, order 1", "near, order 1"], Names(0));
+    }
+
+    [Fact]
+    public void DrawOnTopComesLastOnAClearedDepthAndSkipsDestroyedRenderers()
+    {
+        MakeCamera("main", depth: 0);
+        var top1 = Add("top 1", z: 50, "Unlit/Texture");
+        var gone = Add("gone", z: 10, "Unlit/Texture");
+        Add("glass", z: 8, "Sprites/Default");
+        var top2 = Add("top 2", z: 1, "Sprites/Default");
+        RenderPipeline.SetDrawOnTop([top1, gone, top2]);
+        Object.DestroyImmediate(gone.gameObject);
+
+        EngineRuntime.Step(1f / 60f);
+
+        Assert.Equal(["top 1", "glass", "top 2", "top 1", "top 2"], Names(0));
+        var draws = Backend.lastFrame!.DrawsOf(0).ToList();
+        Assert.Equal([false, false, false, true, false], draws.Select(d => d.clearDepthBefore));
+        Assert.Equal(DrawBucket.OnTop, draws[^1].bucket);
+    }
+
+    [Fact]
+    public void CamerasRenderByDepthWithOverlayStacksAfterTheirBase()
+    {
+        var ui = MakeCamera("ui base", depth: 5);
+        var world = MakeCamera("world", depth: -1);
+        var overlay = MakeCamera("overlay", depth: -100);
+        overlay.renderType = CameraRenderType.Overlay;
+        world.stack.Add(overlay);
+        world.clearFlags = CameraClearFlags.SolidColor;
+        ui.clearFlags = CameraClearFlags.Depth;
+        var unstacked = MakeCamera("unstacked overlay", depth: 0);
+        unstacked.renderType = CameraRenderType.Overlay;
+
+        EngineRuntime.Step(1f / 60f);
+
+        var passes = Backend.lastFrame!.passes;
+        Assert.Equal(["world", "overlay", "ui base"], passes.Select(p => p.name));
+        Assert.True(passes[0].clearColour && passes[0].clearDepth);
+        Assert.True(!passes[1].clearColour && passes[1].clearDepth);
+        Assert.True(!passes[2].clearColour && passes[2].clearDepth);
+    }
+
+    [Fact]
+    public void CullingMaskAndFrustumLeaveRenderersOut()
+    {
+        var camera = MakeCamera("main", depth: 0);
+        camera.cullingMask = ~(1 << 5);
+        Add("seen", z: 10, "Unlit/Texture");
+        Add("ui layer", z: 10, "Unlit/Texture").gameObject.layer = 5;
+        var behind = Add("behind", z: -10, "Unlit/Texture");
+        var beyond = Add("beyond far plane", z: 2000, "Unlit/Texture");
+        var disabled = Add("disabled", z: 10, "Unlit/Texture");
+        disabled.enabled = false;
+
+        EngineRuntime.Step(1f / 60f);
+
+        Assert.Equal(["seen"], Names(0));
+        Assert.False(behind.isVisible);
+        Assert.False(beyond.isVisible);
+    }
+
+    [Fact]
+    public void SubMeshesDrawWithTheirOwnMaterials()
+    {
+        MakeCamera("main", depth: 0);
+        var mesh = Quad();
+        mesh.subMeshCount = 2;
+        mesh.SetTriangles([0, 2, 3], 1);
+        var renderer = Add("two", z: 10, "Unlit/Texture", mesh);
+        var second = new Material(Shader.Find("Sprites/Default")) { name = "second" };
+        renderer.sharedMaterials = [renderer.sharedMaterial, second];
+
+        EngineRuntime.Step(1f / 60f);
+
+        var draws = Backend.lastFrame!.DrawsOf(0).ToList();
+        Assert.Equal([0, 1], draws.Select(d => d.submesh));
+        Assert.Same(second, draws[1].material);
+    }
+
+    [Fact]
+    public void CameraRenderSubmitsOnlyThatCameraAndKeepsTheScreen()
+    {
+        MakeCamera("main", depth: 0);
+        var mirror = MakeCamera("mirror", depth: 1);
+        mirror.enabled = false;
+        Add("thing", z: 10, "Unlit/Texture");
+        var before = Backend.frameCount;
+
+        mirror.Render();
+
+        Assert.Equal(before + 1, Backend.frameCount);
+        Assert.Null(Backend.lastFrame!.screenClear);
+        Assert.Equal(["mirror"], Backend.lastFrame.passes.Select(p => p.name));
+        Assert.Equal(["thing"], Names(0));
+    }
+
+    [Fact]
+    public void ARestartForgetsThePreviousRunsCamerasAndRenderers()
+    {
+        MakeCamera("old camera", depth: 0);
+        Add("old thing", z: 10, "Unlit/Texture");
+        EngineRuntime.StartHeadless();
+        MakeCamera("new camera", depth: 0);
+
+        EngineRuntime.Step(1f / 60f);
+
+        Assert.Equal(["new camera"], Backend.lastFrame!.passes.Select(p => p.name));
+        Assert.Empty(Backend.lastFrame.draws);
+    }
+
+    private static List<string> Names(int pass) =>
+        Backend.lastFrame!.DrawsOf(pass).Select(d => d.renderer!.gameObject.name).ToList();
+
+    private static Camera MakeCamera(string name, float depth)
+    {
+        var camera = new GameObject(name).AddComponent<Camera>();
+        camera.depth = depth;
+        return camera;
+    }
+
+    private MeshRenderer Add(string name, float z, string shader, Mesh? mesh = null)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(0, 0, z);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh ?? quad;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = new Material(Shader.Find(shader)) { name = name };
+        return renderer;
+    }
+
+    private static Mesh Quad()
+    {
+        var mesh = new Mesh { vertices = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)] };
+        mesh.triangles = [0, 1, 2, 0, 2, 3];
+        return mesh;
+    }
+}

@@ -1,0 +1,243 @@
+using Engine;
+using Engine.Scripting;
+
+namespace Engine.Tests.Scripting;
+
+[Collection("Engine")]
+public sealed class BindingTests : IDisposable
+{
+    private readonly ScriptHost host = StartedHost();
+    private readonly List<string> errors = [];
+
+    public BindingTests()
+    {
+        host.ErrorRaised += errors.Add;
+        host.Register(typeof(Counter), "Game.Sub.Counter");
+        host.Register(typeof(Mode), "Game.Mode");
+        host.Register(typeof(Point), "Game.Point");
+        host.Register(typeof(List<int>), "System.IntList");
+    }
+
+    public void Dispose() => host.Dispose();
+
+    private object? Eval(string chunk) => host.DoString(chunk, "test")[0];
+
+    [Fact]
+    public void Objects_are_constructed_read_written_and_called()
+    {
+        var result = host.DoString("""
+            local c = Game.Sub.Counter(5)
+            c.Step = 2
+            c:Add()
+            c:Add(10)
+            c.label = 'n'
+            return c.Value, c.label, c:Describe(), Game.Sub.Counter.Limit
+            """, "use");
+
+        Assert.Equal([17.0, "n", "n=17", 99.0], result);
+    }
+
+    [Fact]
+    public void The_same_object_is_the_same_userdata()
+    {
+        var counter = new Counter(1);
+        host.SetGlobal("a", counter);
+        host.SetGlobal("b", counter);
+
+        Assert.Equal(true, Eval("local t = {} t[a] = 1 return rawequal(a, b) and t[b] == 1"));
+        Assert.Same(counter, Eval("return a"));
+    }
+
+    [Fact]
+    public void Out_parameters_come_back_as_extra_results_in_order()
+    {
+        var result = host.DoString("return Game.Sub.Counter.Split(7.5)", "out");
+
+        Assert.Equal([true, 7.0, 0.5], result);
+        Assert.Equal([3.0, 3.0, 4.0], host.DoString("local c = Game.Sub.Counter(3) local r, o = c:Swap(4) return r, o, c.Value", "ref"));
+    }
+
+    [Fact]
+    public void Overloads_are_chosen_by_the_arguments()
+    {
+        Assert.Equal("int", Eval("return Game.Sub.Counter.Kind(1)"));
+        Assert.Equal("string", Eval("return Game.Sub.Counter.Kind('x')"));
+        Assert.Equal("counter", Eval("return Game.Sub.Counter.Kind(Game.Sub.Counter(1))"));
+        Assert.Equal("two", Eval("return Game.Sub.Counter.Kind(1, 2)"));
+        var e = Assert.Throws<ScriptException>(() => Eval("return Game.Sub.Counter.Kind({})"));
+        Assert.Contains("no overload", e.Message);
+    }
+
+    [Fact]
+    public void Enums_cross_as_integers()
+    {
+        Assert.Equal(2.0, Eval("return Game.Mode.Fast"));
+        Assert.Equal("Fast", Eval("return Game.Sub.Counter.ModeName(Game.Mode.Fast)"));
+    }
+
+    [Fact]
+    public void Structs_are_copied_values_with_fields()
+    {
+        Assert.Equal(3.0, Eval("local p = Game.Point() p.X = 1 p.Y = 2 return Game.Point.Sum(p)"));
+    }
+
+    [Fact]
+    public void Lua_functions_become_compiled_callbacks()
+    {
+        var result = host.DoString("""
+            local c = Game.Sub.Counter(0)
+            local seen = {}
+            c:OnEach(3, function(i) seen[#seen + 1] = i end)
+            return #seen, seen[3], c:Map(function(x) return x * 2 end, 21)
+            """, "cb");
+
+        Assert.Equal([3.0, 2.0, 42.0], result);
+    }
+
+    [Fact]
+    public void A_script_error_inside_a_callback_is_reported_and_does_not_reach_the_caller()
+    {
+        var result = Eval("local c = Game.Sub.Counter(0) return c:Map(function(x) error('inside') end, 1)");
+
+        Assert.Equal(0.0, result);
+        Assert.Contains("inside", Assert.Single(errors));
+    }
+
+    [Fact]
+    public void Compiled_callbacks_can_be_called_from_scripts()
+    {
+        var calls = new List<double>();
+        host.SetGlobal("notify", new Action<double>(calls.Add));
+
+        host.DoString("notify(4) notify(5)", "call");
+
+        Assert.Equal([4.0, 5.0], calls);
+    }
+
+    [Fact]
+    public void Compiled_exceptions_become_script_errors_at_the_script_line()
+    {
+        var e = Assert.Throws<ScriptException>(() => host.DoString("local c = Game.Sub.Counter(0)\nc:Fail()", "fail"));
+
+        Assert.Contains("InvalidOperationException: broken", e.Message);
+        Assert.Equal("[string \"fail\"]:2: ", e.Source);
+    }
+
+    [Fact]
+    public void Missing_members_are_errors_with_the_member_name()
+    {
+        var e = Assert.Throws<ScriptException>(() => Eval("return Game.Sub.Counter(1).Nope"));
+
+        Assert.Contains("'Nope'", e.Message);
+        Assert.Throws<ScriptException>(() => Eval("Game.Sub.Counter.Limit = 3"));
+    }
+
+    [Fact]
+    public void Arrays_and_lists_are_indexed_from_zero()
+    {
+        host.SetGlobal("arr", new float[] { 1.5f, 2.5f });
+        host.SetGlobal("list", new List<int> { 7, 8, 9 });
+
+        Assert.Equal([2.0, 2.5, 3.0, 9.0], host.DoString("arr[0] = 3 return arr.Length, arr[1], #list, list[2]", "idx"));
+        Assert.Throws<ScriptException>(() => Eval("return arr[2]"));
+    }
+
+    [Fact]
+    public void Destroyed_engine_objects_are_nil_and_held_ones_fail_cleanly()
+    {
+        host.Register(typeof(GameObject), "Engine.GameObject");
+        var held = new GameObject("held");
+        host.SetGlobal("held", held);
+        var gone = new GameObject("gone");
+        Engine.Object.DestroyImmediate(gone);
+        Engine.Object.DestroyImmediate(held);
+
+        host.SetGlobal("gone", gone);
+
+        Assert.Equal(true, Eval("return gone == nil"));
+        Assert.Throws<ScriptException>(() => Eval("return held.name"));
+    }
+
+    [Fact]
+    public void Objects_dropped_by_scripts_are_released_by_the_collector()
+    {
+        host.DoString("for i = 1, 100 do local c = Game.Sub.Counter(i) end", "many");
+        host.FullGc();
+        host.FullGc();
+
+        Assert.Equal(0, host.ObjectCount);
+    }
+
+    public enum Mode
+    {
+        Slow = 1,
+        Fast = 2,
+    }
+
+    public struct Point
+    {
+        public float X;
+        public float Y;
+
+        public static float Sum(Point p) => p.X + p.Y;
+    }
+
+    public sealed class Counter(int start)
+    {
+        public const int Limit = 99;
+
+        public string? label;
+
+        public int Value { get; private set; } = start;
+
+        public int Step { get; set; } = 1;
+
+        public static bool Split(double value, out double whole, out double fraction)
+        {
+            whole = Math.Floor(value);
+            fraction = value - whole;
+            return true;
+        }
+
+        public static string Kind(int _) => "int";
+
+        public static string Kind(string _) => "string";
+
+        public static string Kind(Counter _) => "counter";
+
+        public static string Kind(int _, int __) => "two";
+
+        public static string ModeName(Mode mode) => mode.ToString();
+
+        public void Add() => Value += Step;
+
+        public void Add(int amount) => Value += amount;
+
+        public string Describe() => label + "=" + Value;
+
+        public int Swap(ref int other)
+        {
+            var old = Value;
+            (Value, other) = (other, Value);
+            return old;
+        }
+
+        public void OnEach(int count, Action<int> action)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                action(i);
+            }
+        }
+
+        public int Map(Func<int, int> f, int x) => f(x);
+
+        public void Fail() => throw new InvalidOperationException("broken");
+    }
+
+    private static ScriptHost StartedHost()
+    {
+        EngineRuntime.StartHeadless();
+        return ScriptHost.Create();
+    }
+}

@@ -1,0 +1,2 @@
+-- Holds whatever typed fields its template gives it.
+return {}

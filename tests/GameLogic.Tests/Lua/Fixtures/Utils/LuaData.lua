@@ -1,0 +1,2 @@
+-- The plain data table of behaviours bound to no module.
+return {}

@@ -1,0 +1,96 @@
+using System.Runtime.CompilerServices;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Scripting;
+using Engine.Storage;
+
+namespace GameLogic.Tests.Lua;
+
+/// <summary>
+/// A Lua manager over the fixture scripts beside this file, with the log captured. Tests that use it
+/// belong to the "Engine" collection: the manager and the log are process-wide.
+/// </summary>
+public sealed class LuaTestEnv : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rekindle-lua-" + Guid.NewGuid().ToString("N"));
+    private readonly Func<IEnumerable<Action<ScriptHost>[]?>> savedLists = LuaServer.BindLists;
+    private readonly bool savedConsole = Log.ConsoleEnabled;
+    private readonly Func<string, byte[]?> savedSources = LuaManager.SourceAssets;
+    private readonly Action<System.Collections.IEnumerator> savedRunner = LuaManager.RunRoutine;
+
+    public LuaTestEnv(bool initiate = true, params Action<ScriptHost>[] bindings)
+    {
+        EngineRuntime.StartHeadless();
+        Directory.CreateDirectory(dataDir);
+        DataFolder.SetRoot(dataDir);
+        FileDebug.Reset();
+        Logger.DEBUG = true;
+        Log.ConsoleEnabled = false;
+        Log.MessageLogged += OnLogged;
+        LuaServer.BindLists = () => [bindings];
+        LuaManager.SourceAssets = key => LoadFixture(key);
+
+        // The state is made at once; the frame slicing itself has its own test.
+        LuaManager.RunRoutine = routine =>
+        {
+            while (routine.MoveNext())
+            {
+            }
+        };
+        LuaManager.ClearInstance();
+        Manager = LuaManager.Instance;
+        if (initiate)
+        {
+            Manager.StartInit(null);
+            Manager.Initiate();
+        }
+    }
+
+    public static string FixtureRoot { get; } = FixtureDir();
+
+    public LuaManager Manager { get; }
+
+    public List<string> SourceRequests { get; } = [];
+
+    public List<(LogLevel Level, string Text)> Lines { get; } = [];
+
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text);
+
+    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text);
+
+    public ScriptHost Host => Manager.GetMainState()!;
+
+    public object? Eval(string chunk) => Host.DoString(chunk, "test")[0];
+
+    public void Dispose()
+    {
+        Manager.DestroyLuaState();
+        LuaManager.ClearInstance();
+        LuaManager.SourceAssets = savedSources;
+        LuaManager.RunRoutine = savedRunner;
+        LuaServer.BindLists = savedLists;
+        Log.MessageLogged -= OnLogged;
+        Log.ConsoleEnabled = savedConsole;
+        Logger.DEBUG = false;
+        FileDebug.Reset();
+        DataFolder.SetRoot(null);
+        Directory.Delete(dataDir, recursive: true);
+    }
+
+    private static string FixtureDir([CallerFilePath] string path = "") => Path.Combine(Path.GetDirectoryName(path)!, "Fixtures");
+
+    private byte[]? LoadFixture(string key)
+    {
+        SourceRequests.Add(key);
+        var file = Path.Combine(FixtureRoot, key + ".lua");
+        return File.Exists(file) ? File.ReadAllBytes(file) : null;
+    }
+
+    private void OnLogged(LogLevel level, string text, string stack)
+    {
+        lock (Lines)
+        {
+            Lines.Add((level, text));
+        }
+    }
+}

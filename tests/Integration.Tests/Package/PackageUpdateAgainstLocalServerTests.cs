@@ -1,0 +1,81 @@
+using Engine.Assets;
+using TovikHotCLR;
+
+namespace Integration.Tests.Package;
+
+[Collection("Engine")]
+public sealed class PackageUpdateAgainstLocalServerTests
+{
+    [Fact]
+    public async Task AFreshDataFolderIsBroughtUpToDateThenNeedsNothing()
+    {
+        await using var world = await PackageWorld.StartAsync();
+        var first = new RecordingListener();
+        PackageInitializer.Inst.InitPackage(first);
+        Assert.Equal("finished", await first.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(["init Succeed", "version Succeed", "manifest Succeed", "begin " + world.Manifest.Assets.Count, "finished"], first.Calls);
+        Assert.All(world.Manifest.Assets, a => Assert.NotNull(AssetPackage.DefaultPackage!.RawFilePath(a.Name)));
+        Assert.Contains(world.Host.Requests, r => r.StartsWith("/DefaultPackage/win/", StringComparison.Ordinal));
+
+        // The next start finds everything in place: no download step at all.
+        AssetPackage.DestroyAll();
+        var filesBefore = world.Host.Requests.Count;
+        var second = new RecordingListener();
+        PackageInitializer.Inst.InitPackage(second);
+        Assert.Equal("finished", await second.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(["init Succeed", "version Succeed", "manifest Succeed", "finished"], second.Calls);
+        Assert.Equal(filesBefore + 1, world.Host.Requests.Count);
+    }
+
+    [Fact]
+    public async Task ARequestFailureWithinTheTriesIsRidden()
+    {
+        await using var world = await PackageWorld.StartAsync();
+        var file = world.Manifest.Assets[0].File;
+        world.Host.Faults.FailNext(file, 3);
+        var listener = new RecordingListener();
+        PackageInitializer.Inst.InitPackage(listener);
+        Assert.Equal("finished", await listener.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal(4, world.Host.Requests.Count(r => r.EndsWith("/" + file, StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public async Task ACorruptedFileIsReportedAndNeverEntersTheCache()
+    {
+        await using var world = await PackageWorld.StartAsync();
+        var entry = world.Manifest.Assets[^1];
+        world.Host.Faults.Corrupt(entry.File);
+        var listener = new RecordingListener();
+        PackageInitializer.Inst.InitPackage(listener);
+        Assert.Equal("failed: download", await listener.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal([entry.Name], listener.DownloadErrors);
+        Assert.Contains("digest", listener.LastError, StringComparison.Ordinal);
+        Assert.Null(AssetPackage.DefaultPackage!.RawFilePath(entry.Name));
+        Assert.DoesNotContain("finished", listener.Calls);
+    }
+
+    [Fact]
+    public async Task AManifestThatFailsItsSignatureStopsTheUpdate()
+    {
+        await using var world = await PackageWorld.StartAsync();
+        PackageSettings.PublicKeyPem = PackageSignature.CreateKeyPair().PublicPem;
+        var listener = new RecordingListener();
+        PackageInitializer.Inst.InitPackage(listener);
+        Assert.Equal("failed: manifest", await listener.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Contains("signature", listener.LastError, StringComparison.Ordinal);
+        Assert.Null(AssetPackage.DefaultPackage!.ActiveManifest);
+    }
+
+    [Fact]
+    public async Task AListenerThatDeclinesKeepsTheDownloadFromStarting()
+    {
+        await using var world = await PackageWorld.StartAsync();
+        var initializer = PackageInitializer.Inst;
+        var listener = new RecordingListener { AllowDownload = false };
+        initializer.InitPackage(listener);
+        Assert.Equal("held", await listener.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        await Task.Delay(100);
+        Assert.Same(listener, initializer.Listener);
+        Assert.DoesNotContain(world.Host.Requests, r => r.EndsWith(".png", StringComparison.Ordinal));
+    }
+}

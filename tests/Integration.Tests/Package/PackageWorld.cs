@@ -1,0 +1,83 @@
+using Engine.Assets;
+using Engine.Storage;
+using LocalServer;
+using LocalServer.PackageHost;
+using PackageBuilder;
+using TovikHotCLR;
+
+namespace Integration.Tests.Package;
+
+/// <summary>
+/// A package built from content/ with a throw-away key, served by the local package host on a free
+/// port, and a fresh data folder for the client.
+/// </summary>
+internal sealed class PackageWorld : IAsyncDisposable
+{
+    private readonly string temp = Path.Combine(Path.GetTempPath(), "rekindle-world-" + Guid.NewGuid().ToString("N"));
+    private readonly LocalServerHost server = new();
+
+    private PackageWorld()
+    {
+        Build = PackageBuild.Run(new BuildOptions
+        {
+            ContentRoot = ContentRoot(),
+            OutputRoot = Path.Combine(temp, "package"),
+            KeysRoot = Path.Combine(temp, "keys"),
+        });
+        Host = new PackageHost(Path.Combine(temp, "package"));
+        server.Add(Host);
+        DataRoot = Path.Combine(temp, "data");
+        PublicKeyPem = File.ReadAllText(Path.Combine(temp, "package", "package-key.pub.pem"));
+    }
+
+    public BuildContext Build { get; }
+
+    public PackageHost Host { get; }
+
+    public string DataRoot { get; }
+
+    public string PublicKeyPem { get; }
+
+    public PackageManifest Manifest => Build.Manifest!;
+
+    public static async Task<PackageWorld> StartAsync()
+    {
+        var world = new PackageWorld();
+        await world.server.StartAsync();
+        DataFolder.SetRoot(world.DataRoot);
+        AssetPackage.DestroyAll();
+        Engine.Assets.Assets.Reset();
+        AOTBridgeData.BuildParams = null;
+        AOTBridgeData.BundleURLs = [world.Host.BundleUrl()];
+        PackageSettings.PublicKeyPem = world.PublicKeyPem;
+        return world;
+    }
+
+    /// <summary>The repository's content folder, found above the test's output folder.</summary>
+    public static string ContentRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Rekindle.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException("content folder not found");
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        await server.DisposeAsync();
+        AssetPackage.DestroyAll();
+        Engine.Assets.Assets.Reset();
+        AOTBridgeData.BundleURLs = null;
+        DataFolder.SetRoot(null);
+        PackageSettings.PublicKeyPem = null!;
+        if (Directory.Exists(temp))
+        {
+            Directory.Delete(temp, recursive: true);
+        }
+    }
+}

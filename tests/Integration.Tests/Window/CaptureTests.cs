@@ -1,0 +1,272 @@
+using System.Numerics;
+using Engine;
+using Engine.Backends;
+using Engine.Rendering;
+using EngineObject = Engine.Object;
+
+namespace Integration.Tests.Window;
+
+[Collection("Window")]
+public sealed class CaptureTests(WindowFixture window)
+{
+    private static readonly Color32 Background = new(20, 40, 160, 255);
+
+    [Fact]
+    public void AFrameWithAQuadAndTextIsCapturedWithThemAtTheirPlaces()
+    {
+        if (window.Disabled)
+        {
+            return;
+        }
+
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                // An orthographic camera 10 units high: one unit is 24 pixels of the 240-pixel window.
+                var cameraObject = new GameObject("camera");
+                created.Add(cameraObject);
+                cameraObject.transform.position = new Vector3(0, 0, -10);
+                var camera = cameraObject.AddComponent<Camera>();
+                camera.orthographic = true;
+                camera.orthographicSize = 5f;
+                camera.clearFlags = CameraClearFlags.SolidColor;
+                camera.backgroundColor = Background;
+
+                // A red quad from (-2, -1) to (2, 3): pixels x 112..208, y 96..192 from the bottom-left.
+                created.Add(Quad("red quad", new Vector3(0, 1, 0), new Vector2(2, 2), new Color(1, 0, 0, 1), "Unlit/Texture"));
+                // A green strip of 30,000 tiny quads (120,000 vertices), drawn in two 16-bit batches.
+                var strip = ManyQuads(30000, new Vector3(-6, -4.5f, 0), 4f, 1f);
+                created.Add(Draw("strip", strip, new Color(0, 1, 0, 1)));
+
+                // The second frame is read after it is drawn and before it is shown.
+                Texture2D? shot = null;
+                RenderPipeline.DrawScreenText("REKINDLE", 8, WindowFixture.Height - 8, 20, new Color(1, 1, 1, 1));
+                EngineRuntime.Step(1f / 60f);
+                using var read = EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture());
+                RenderPipeline.DrawScreenText("REKINDLE", 8, WindowFixture.Height - 8, 20, new Color(1, 1, 1, 1));
+                EngineRuntime.Step(1f / 60f);
+
+                Assert.NotNull(shot);
+                created.Add(shot);
+                CheckPixels(shot, strip);
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
+    [Fact]
+    public void SpritesOverlayCamerasAndRenderTexturesDrawWhereTheyShould()
+    {
+        if (window.Disabled)
+        {
+            return;
+        }
+
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                var world = OrthoCamera("world", new Vector3(0, 0, -10), created);
+                world.cullingMask = ~((1 << 5) | (1 << 8));
+
+                // A 2 x 2 texture, bottom row red and green, top row blue and white, as a 4-unit sprite
+                // centred at (-3, 0): its texels cover 48-pixel squares from (40, 72) to (136, 168).
+                var texture = new Texture2D(2, 2) { filterMode = FilterMode.Point };
+                texture.SetPixels32([new(255, 0, 0, 255), new(0, 255, 0, 255), new(0, 0, 255, 255), new(255, 255, 255, 255)]);
+                texture.Apply();
+                var spriteObject = new GameObject("sprite");
+                created.Add(spriteObject);
+                spriteObject.transform.position = new Vector3(-3, 0, 0);
+                spriteObject.AddComponent<SpriteRenderer>().sprite = Sprite.Create(texture, new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f), 0.5f);
+
+                // An overlay camera draws the UI layer's yellow quad over the base picture.
+                var overlay = OrthoCamera("overlay", new Vector3(0, 0, -10), created);
+                overlay.renderType = CameraRenderType.Overlay;
+                overlay.cullingMask = 1 << 5;
+                world.stack.Add(overlay);
+                var ui = Quad("ui quad", new Vector3(4, 3, 0), new Vector2(1, 1), new Color(1, 1, 0, 1), "Unlit/Texture");
+                ui.layer = 5;
+                created.Add(ui);
+
+                // A camera drawing layer 8 (a magenta quad) into a render texture, shown on a quad at (4, -2).
+                var target = new RenderTexture(64, 64, 24);
+                var offscreen = OrthoCamera("offscreen", new Vector3(100, 0, -10), created);
+                offscreen.cullingMask = 1 << 8;
+                offscreen.targetTexture = target;
+                offscreen.depth = -5;
+                offscreen.backgroundColor = new Color(0, 1, 1, 1);
+                var magenta = Quad("magenta", new Vector3(100, 0, 0), new Vector2(20, 20), new Color(1, 0, 1, 1), "Unlit/Texture");
+                magenta.layer = 8;
+                created.Add(magenta);
+                var screenQuad = Quad("shows the texture", new Vector3(4, -2, 0), new Vector2(1, 1), new Color(1, 1, 1, 1), "Unlit/Texture");
+                screenQuad.GetComponent<MeshRenderer>()!.sharedMaterial!.mainTexture = target;
+                created.Add(screenQuad);
+
+                Texture2D? shot = null;
+                EngineRuntime.Step(1f / 60f);
+                using var read = EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture());
+                EngineRuntime.Step(1f / 60f);
+                Assert.NotNull(shot);
+                created.Add(shot);
+                created.Add(target);
+
+                var problems = new List<string>();
+                Expect(problems, shot, "sprite bottom-left texel", 64, 96, new Color32(255, 0, 0, 255));
+                Expect(problems, shot, "sprite bottom-right texel", 112, 96, new Color32(0, 255, 0, 255));
+                Expect(problems, shot, "sprite top-left texel", 64, 144, new Color32(0, 0, 255, 255));
+                Expect(problems, shot, "sprite top-right texel", 112, 144, new Color32(255, 255, 255, 255));
+                Expect(problems, shot, "overlay quad", 256, 192, new Color32(255, 255, 0, 255));
+                Expect(problems, shot, "render texture on a quad", 256, 72, new Color32(255, 0, 255, 255));
+                Expect(problems, shot, "background", 200, 130, Background);
+                if (problems.Count > 0)
+                {
+                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + SaveFailure(shot));
+                }
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
+    private static Camera OrthoCamera(string name, Vector3 position, List<EngineObject> created)
+    {
+        var go = new GameObject(name);
+        created.Add(go);
+        go.transform.position = position;
+        var camera = go.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 5f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = Background;
+        return camera;
+    }
+
+    private static void Expect(List<string> problems, Texture2D shot, string what, int x, int y, Color32 expected)
+    {
+        var actual = (Color32)shot.GetPixel(x, y);
+        if (Math.Abs(actual.r - expected.r) > 8 || Math.Abs(actual.g - expected.g) > 8 || Math.Abs(actual.b - expected.b) > 8)
+        {
+            problems.Add($"{what} at ({x}, {y}): {actual}, expected {expected}");
+        }
+    }
+
+    private static void CheckPixels(Texture2D shot, Mesh strip)
+    {
+        var problems = new List<string>();
+        void Expect(string what, int x, int y, Color32 expected)
+        {
+            var actual = (Color32)shot.GetPixel(x, y);
+            if (Math.Abs(actual.r - expected.r) > 8 || Math.Abs(actual.g - expected.g) > 8 || Math.Abs(actual.b - expected.b) > 8)
+            {
+                problems.Add($"{what} at ({x}, {y}): {actual}, expected {expected}");
+            }
+        }
+
+        Assert.Equal(WindowFixture.Width, shot.width);
+        Assert.Equal(WindowFixture.Height, shot.height);
+        Expect("quad centre", 160, 144, new Color32(255, 0, 0, 255));
+        Expect("quad near its bottom-left corner", 114, 98, new Color32(255, 0, 0, 255));
+        Expect("left of the quad", 108, 144, Background);
+        Expect("above the quad", 160, 196, Background);
+        Expect("corner", 316, 4, Background);
+        Expect("strip", 40, 24, new Color32(0, 255, 0, 255));
+        Expect("strip end", 110, 24, new Color32(0, 255, 0, 255));
+
+        // Text ink: light pixels inside the text's box near the top-left, none far from it.
+        var ink = 0;
+        for (var y = WindowFixture.Height - 30; y < WindowFixture.Height - 6; y++)
+        {
+            for (var x = 6; x < 120; x++)
+            {
+                var c = (Color32)shot.GetPixel(x, y);
+                ink += c.r > 200 && c.g > 200 && c.b > 200 ? 1 : 0;
+            }
+        }
+
+        if (ink < 40)
+        {
+            problems.Add($"text ink: {ink} light pixels where the text is");
+        }
+
+        var backend = (RaylibBackend)Graphics.backend;
+        if (backend.BatchCount(strip.slot.handle) != 2)
+        {
+            problems.Add($"strip batches: {backend.BatchCount(strip.slot.handle)}, expected 2");
+        }
+
+        if (problems.Count > 0)
+        {
+            var saved = SaveFailure(shot);
+            Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + saved);
+        }
+    }
+
+    private static string SaveFailure(Texture2D shot)
+    {
+        var folder = Path.Combine(AppContext.BaseDirectory, "TestResults", "window");
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, "capture-" + DateTime.UtcNow.ToString("HHmmss") + ".png");
+        File.WriteAllBytes(path, shot.EncodeToPNG());
+        return path;
+    }
+
+    private static GameObject Quad(string name, Vector3 centre, Vector2 half, Color colour, string shader)
+    {
+        var mesh = new Mesh { name = name };
+        mesh.vertices = [new(-half.X, -half.Y, 0), new(-half.X, half.Y, 0), new(half.X, half.Y, 0), new(half.X, -half.Y, 0)];
+        mesh.triangles = [0, 1, 2, 0, 2, 3];
+        var go = Draw(name, mesh, colour, shader);
+        go.transform.position = centre;
+        return go;
+    }
+
+    private static GameObject Draw(string name, Mesh mesh, Color colour, string shader = "Unlit/Texture")
+    {
+        var go = new GameObject(name);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find(shader)) { color = colour };
+        return go;
+    }
+
+    /// <summary>Quads side by side filling a rectangle, each with its own four vertices.</summary>
+    private static Mesh ManyQuads(int count, Vector3 origin, float width, float height)
+    {
+        var vertices = new Vector3[count * 4];
+        var triangles = new int[count * 6];
+        var step = width / count;
+        for (var i = 0; i < count; i++)
+        {
+            var x = origin.X + (i * step);
+            vertices[(i * 4) + 0] = new Vector3(x, origin.Y, 0);
+            vertices[(i * 4) + 1] = new Vector3(x, origin.Y + height, 0);
+            vertices[(i * 4) + 2] = new Vector3(x + step, origin.Y + height, 0);
+            vertices[(i * 4) + 3] = new Vector3(x + step, origin.Y, 0);
+            triangles[(i * 6) + 0] = i * 4;
+            triangles[(i * 6) + 1] = (i * 4) + 1;
+            triangles[(i * 6) + 2] = (i * 4) + 2;
+            triangles[(i * 6) + 3] = i * 4;
+            triangles[(i * 6) + 4] = (i * 4) + 2;
+            triangles[(i * 6) + 5] = (i * 4) + 3;
+        }
+
+        var mesh = new Mesh { name = "strip", vertices = vertices };
+        mesh.triangles = triangles;
+        return mesh;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+using Engine;
+using Engine.Backends;
+
+namespace Integration.Tests.Window;
+
+/// <summary>
+/// Owns the window for the whole collection: a thread of its own starts the engine, opens the window
+/// (on a virtual screen when the process has no display) and runs every test step, so all GL calls
+/// come from one thread. With REKINDLE_NO_WINDOW=1 no window is opened and the tests stand down;
+/// otherwise a window that cannot be opened fails every test with the reason.
+/// </summary>
+public sealed class WindowFixture : IDisposable
+{
+    public const int Width = 320;
+    public const int Height = 240;
+
+    private readonly BlockingCollection<Action> steps = new();
+    private readonly Thread thread;
+    private readonly VirtualScreen? screen;
+    private readonly string? failure;
+
+    public WindowFixture()
+    {
+        Disabled = Environment.GetEnvironmentVariable("REKINDLE_NO_WINDOW") == "1";
+        thread = new Thread(Loop) { IsBackground = true, Name = "window" };
+        if (Disabled)
+        {
+            return;
+        }
+
+        try
+        {
+            screen = VirtualScreen.Start();
+        }
+        catch (InvalidOperationException e)
+        {
+            failure = e.Message;
+            return;
+        }
+
+        thread.Start();
+        try
+        {
+            Run(() =>
+            {
+                EngineRuntime.StartHeadless();
+                Engine.Backends.Window.Open(Width, Height, "Rekindle window tests", targetFps: 0);
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            failure = "the window could not be opened on display " + screen.Display + ": " + e.Message;
+        }
+    }
+
+    /// <summary>REKINDLE_NO_WINDOW=1: this machine runs no window tests.</summary>
+    public bool Disabled { get; }
+
+    /// <summary>Fails the calling test loudly when the window is not available.</summary>
+    public void RequireWindow()
+    {
+        if (failure != null)
+        {
+            Assert.Fail("window tests need an X server and OpenGL 3.3 (set REKINDLE_NO_WINDOW=1 to skip them): " + failure);
+        }
+    }
+
+    /// <summary>Runs a step on the window's thread and waits for it; its exception is rethrown here.</summary>
+    public void Run(Action step)
+    {
+        ExceptionDispatchInfo? fault = null;
+        using var done = new ManualResetEventSlim();
+        steps.Add(() =>
+        {
+            try
+            {
+                step();
+            }
+            catch (Exception e)
+            {
+                fault = ExceptionDispatchInfo.Capture(e);
+            }
+            finally
+            {
+                done.Set();
+            }
+        });
+        if (!done.Wait(TimeSpan.FromSeconds(60)))
+        {
+            throw new TimeoutException("a window step took longer than a minute");
+        }
+
+        fault?.Throw();
+    }
+
+    public void Dispose()
+    {
+        if (thread.IsAlive)
+        {
+            try
+            {
+                Run(Engine.Backends.Window.Close);
+            }
+            finally
+            {
+                steps.CompleteAdding();
+                thread.Join(TimeSpan.FromSeconds(10));
+            }
+        }
+
+        screen?.Dispose();
+        steps.Dispose();
+    }
+
+    private void Loop()
+    {
+        foreach (var step in steps.GetConsumingEnumerable())
+        {
+            step();
+        }
+    }
+}

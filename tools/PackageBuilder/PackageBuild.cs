@@ -1,0 +1,46 @@
+using PackageBuilder.Steps;
+
+namespace PackageBuilder;
+
+/// <summary>
+/// The package build: content steps add assets, then the manifest, signature and version are
+/// written and the folder is tidied. A new kind of content is one more step class, placed before
+/// <see cref="ImageListStep"/> when it adds images or atlases, else before <see cref="ManifestStep"/>.
+/// </summary>
+public static class PackageBuild
+{
+    public static IReadOnlyList<IBuildStep> Steps { get; } =
+    [
+        new TemplatesStep(),
+        new ScenesStep(),
+        new ImagesStep(),
+        new AtlasesStep(),
+        new ImageListStep(),
+        new SpriteListStep(),
+        new ManifestStep(),
+        new WriteFilesStep(),
+        new SignStep(),
+        new VersionStep(),
+    ];
+
+    /// <summary>Runs every step; returns the finished context or throws <see cref="BuildException"/>.</summary>
+    public static BuildContext Run(BuildOptions options, IReadOnlyList<IBuildStep>? steps = null)
+    {
+        var context = new BuildContext(options);
+        if (!Directory.Exists(context.ContentRoot))
+        {
+            throw new BuildException("content folder not found: " + context.ContentRoot);
+        }
+
+        foreach (var step in steps ?? Steps)
+        {
+            step.Run(context);
+            if (context.Errors.Count > 0)
+            {
+                throw new BuildException(step.Name + " failed:\n  " + string.Join("\n  ", context.Errors));
+            }
+        }
+
+        return context;
+    }
+}
