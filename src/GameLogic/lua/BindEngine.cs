@@ -17,7 +17,7 @@ public static class BindEngine
         // Materials, shaders, textures and property blocks.
         "Engine.Rendering.Material", "Engine.Rendering.Shader", "Engine.Rendering.Texture", "Engine.Rendering.Texture2D",
         "Engine.Rendering.RenderTexture", "Engine.Rendering.MaterialPropertyBlock", "Engine.Rendering.Sprite",
-        "Engine.Rendering.SpriteAtlas", "Engine.Rendering.Graphics",
+        "Engine.Rendering.SpriteAtlas", "Engine.Rendering.Graphics", "Engine.Rendering.RenderPipeline",
         // Particle systems.
         "Engine.Rendering.ParticleSystem",
         // Colliders and raycasts.
@@ -33,12 +33,14 @@ public static class BindEngine
         "Engine.Input.Touch", "Engine.Input.TouchPhase", "Engine.Time", "Engine.Storage.PlayerPrefs", "Engine.Rng",
         // Maths.
         "Engine.Vector2Int", "Engine.Vector3Int", "Engine.RectInt", "Engine.Color", "Engine.Rect", "Engine.Bounds",
-        "Engine.Ray", "Engine.Plane", "Engine.LayerMask", "Engine.Maths", "Engine.Rotation",
+        "Engine.Ray", "Engine.Plane", "Engine.LayerMask", "Engine.Maths", "Engine.Rotation", "Engine.Rendering.Color32",
         // Text meshes and fonts, wait instructions, the engine's error type.
         "Engine.Rendering.TextMesh", "Engine.UI.Font", "Engine.WaitForSeconds", "Engine.WaitForSecondsRealtime",
-        "Engine.WaitForEndOfFrame", "Engine.DeadObjectException",
+        "Engine.WaitForEndOfFrame", "Engine.WaitUntil", "Engine.WaitWhile", "Engine.DeadObjectException",
         // Enumerations used with them.
-        "Engine.Space", "Engine.Rendering.CameraClearFlags", "Engine.Audio.AudioMixerGroup",
+        "Engine.Space", "Engine.LoadSceneMode", "Engine.Rendering.CameraClearFlags", "Engine.Rendering.TextureFormat",
+        "Engine.Rendering.FilterMode", "Engine.Rendering.TextureWrapMode", "Engine.Rendering.MeshTopology",
+        "Engine.Audio.AudioMixerGroup",
     ];
 
     public static Action<ScriptHost>[] GetBindList() =>

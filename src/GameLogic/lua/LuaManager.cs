@@ -303,6 +303,7 @@ public partial class LuaManager : LuaServer
 
         host.SetLoader(name => GetBytes(name.Replace('.', '/')));
         host.ErrorRaised += OnScriptError;
+        host.Printed = text => Logger.Log(text);
     }
 
     private object? Run(byte[] source, string chunkName, string failure)

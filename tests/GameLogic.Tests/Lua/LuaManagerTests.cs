@@ -220,6 +220,9 @@ public sealed class LuaManagerTests
 
         Assert.True(env.Manager.CanLoad);
         Assert.Equal(first, env.Host.RegisteredNames);
+        Assert.Empty(env.Errors);
+        Assert.Contains("Engine.GameObject", first);
+        Assert.Contains("Engine.Rendering.Camera", first);
         Assert.Contains("Engine.Vector3", first);
         Assert.Contains("System.Collections.Generic.List_int", first);
         Assert.Empty(BindEngineUI.GetBindList());
