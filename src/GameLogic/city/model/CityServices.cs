@@ -26,7 +26,7 @@ public static class CityServices
     public static Func<Vector2Int, int, int, int> StyleModelIndex { get; set; } = (_, _, _) => -1;
 
     /// <summary>Calls a named Lua function and answers its first result, or null when the scripts cannot answer.</summary>
-    public static Func<string, object?[], object?> CallLua { get; set; } = (_, _) => null;
+    public static Func<string, object?[], object?> CallLua { get; set; } = CallScripts;
 
     /// <summary>Whether a game function (by its function-open type) is open for the player.</summary>
     public static Func<int, bool> CheckFunctionOpen { get; set; } = _ => false;
@@ -63,7 +63,7 @@ public static class CityServices
         Resource = () => null;
         ResourceProduce = () => null;
         StyleModelIndex = (_, _, _) => -1;
-        CallLua = (_, _) => null;
+        CallLua = CallScripts;
         CheckFunctionOpen = _ => false;
         Localize = key => key;
         ShowToast = _ => { };
@@ -74,4 +74,7 @@ public static class CityServices
         OpenProduceRatePanel = _ => { };
         PostFinishBuildingTip = (_, _, _, _, _, _) => { };
     }
+
+    // The one Lua bridge answers null until its state is ready.
+    private static object? CallScripts(string name, object?[] args) => LuaManager.Instance.CallMyFuntion(name, args);
 }
