@@ -98,3 +98,52 @@ public class QTreeQueryBench
         return tree.GetInterects(query.left, query.top, query.width, query.height).Length;
     }
 }
+
+/// <summary>Area queries on 10,000 items of the generic quad tree against a linear scan.</summary>
+public class QuadTreeQueryBench
+{
+    private const int Items = 10_000;
+    private const float Side = 1_000f;
+    private readonly List<(object item, Engine.Rect rect)> items = new();
+    private Engine.Rect[] queries = null!;
+    private QuadTree<object> tree = null!;
+    private int next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var random = new Random(13);
+        float Next(float max) => (float)random.NextDouble() * max;
+        tree = new QuadTree<object>(new Engine.Rect(0, 0, Side, Side));
+        for (var i = 0; i < Items; i++)
+        {
+            var rect = new Engine.Rect(Next(Side - 10), Next(Side - 10), 0.5f + Next(8), 0.5f + Next(8));
+            var item = new object();
+            tree.Insert(item, rect);
+            items.Add((item, rect));
+        }
+
+        queries = Enumerable.Range(0, 256)
+            .Select(_ => new Engine.Rect(Next(Side - 50), Next(Side - 50), 50, 50))
+            .ToArray();
+    }
+
+    [Benchmark(Baseline = true)]
+    public int LinearScan()
+    {
+        var q = queries[next++ & 255];
+        var hits = 0;
+        foreach (var (_, r) in items)
+        {
+            if (q.x < r.x + r.width && q.x + q.width > r.x && q.y < r.y + r.height && q.y + q.height > r.y)
+            {
+                hits++;
+            }
+        }
+
+        return hits;
+    }
+
+    [Benchmark]
+    public int QuadTree() => tree.GetNodes(queries[next++ & 255]).Count;
+}

@@ -1,12 +1,9 @@
-using System.Numerics;
-using System.Text;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Raylib_cs;
 using EngineMesh = Engine.Rendering.Mesh;
 using EngineShader = Engine.Rendering.Shader;
 using EngineTexture2D = Engine.Rendering.Texture2D;
-using RlMesh = Raylib_cs.Mesh;
 using RlShader = Raylib_cs.Shader;
 using RlTexture2D = Raylib_cs.Texture2D;
 

@@ -13,6 +13,8 @@ namespace Engine.Backends;
 public sealed unsafe partial class RaylibBackend : IRenderBackend
 {
     private readonly int ownerThread;
+    private readonly int defaultFps;
+    private int currentFps;
     private bool inFrame;
     private bool disposed;
 
@@ -38,6 +40,8 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
 
         // Escape is the game's back key; only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
+        defaultFps = targetFps;
+        currentFps = targetFps;
         Raylib.SetTargetFPS(targetFps);
         if (resizable)
         {
@@ -97,6 +101,14 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         if (!inFrame)
         {
             Raylib.BeginDrawing();
+        }
+
+        // Application.targetFrameRate, when set, paces the window instead of the opening rate.
+        var wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : defaultFps;
+        if (wanted != currentFps)
+        {
+            currentFps = wanted;
+            Raylib.SetTargetFPS(wanted);
         }
 
         Raylib.EndDrawing();

@@ -251,7 +251,7 @@ public static class RenderPipeline
         meshHandle = mesh.Upload(),
         submesh = submesh,
         material = material,
-        variant = material.shader.Variant(material.enabledKeywords),
+        variant = material.Variant(),
         block = block,
         model = model,
         queue = material.renderQueue,

@@ -98,6 +98,22 @@ public sealed class MainLoopTests
     }
 
     [Fact]
+    public void EngineStateRefusesOtherThreadsInDebugBuilds()
+    {
+        var go = new GameObject("owned");
+        Exception? caught = null;
+        var worker = new Thread(() => caught = Record.Exception(() => go.SetActive(false)));
+        worker.Start();
+        worker.Join();
+#if DEBUG
+        Assert.IsType<InvalidOperationException>(caught);
+        Assert.True(go.activeSelf);
+#else
+        Assert.Null(caught);
+#endif
+    }
+
+    [Fact]
     public void AwaitsOnPoolWorkComeBackToTheMainLoop()
     {
         var mainThread = Environment.CurrentManagedThreadId;

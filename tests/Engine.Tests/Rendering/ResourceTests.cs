@@ -46,6 +46,26 @@ public sealed class ResourceTests
     }
 
     [Fact]
+    public void AMaterialsRememberedVariantFollowsItsKeywordsAndTheGlobalOnes()
+    {
+        var material = new Material(Shader.Find("UI/Default"));
+        var plain = material.Variant();
+        material.EnableKeyword("UI_GREY");
+        var grey = material.Variant();
+        Assert.NotEqual(plain, grey);
+        material.DisableKeyword("UI_GREY");
+        Assert.Equal(plain, material.Variant());
+
+        Shader.EnableKeyword("UI_GREY");
+        Assert.Equal(grey, material.Variant());
+        Shader.DisableKeyword("UI_GREY");
+        Assert.Equal(plain, material.Variant());
+
+        material.shader = Shader.Find("Sprites/Default");
+        Assert.NotEqual(plain, material.Variant());
+    }
+
+    [Fact]
     public void PropertiesResolveBlockThenMaterialThenGlobalThenDefault()
     {
         var shader = Shader.Find("Unlit/Texture");

@@ -48,8 +48,21 @@ public sealed class RuntimeHelperTests
 
         var error = Assert.Throws<InvalidOperationException>(() => MultiTaskRunner.Run(2, (int i) => i == 2 ? throw new InvalidOperationException("two") : i, [0, 1, 2, 3]));
         Assert.Equal("two", error.Message);
-        Assert.Throws<ArgumentOutOfRangeException>(() => new MultiTaskRunner(0));
     }
+
+    [Fact]
+    public void ARefusedRunnerIsReclaimedQuietly()
+    {
+        // A runner whose construction failed still reaches the collector: reclaiming it must not
+        // take the process down.
+        RefuseRunner();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static void RefuseRunner() => Assert.Throws<ArgumentOutOfRangeException>(() => new MultiTaskRunner(0));
 
     [Fact]
     public void ReleasingARunnerWithAStillRunningItemSkipsThatItem()

@@ -88,6 +88,42 @@ public sealed class SceneHelperTests
         Assert.Null(GlobalFunction.CreateObjAndGetComponent<Camera2Less>(template, null));
     }
 
+    [Fact]
+    public void RandomAreaPositionsFollowTheCachedPlacement()
+    {
+        var go = new GameObject("area");
+        go.transform.position = new Vector3(100, 0, 50);
+        var area = go.AddComponent<RandomAreaBase>();
+        area.Size = new Vector2(10, 4);
+        AssertNear(new Vector3(105, 0, 48), area.GetPos(0.5f, -0.5f));
+        AssertNear(new Vector3(100, 0, 50), area.GetPos(0f, 0f));
+
+        go.transform.position = new Vector3(0, 0, 0);
+        AssertNear(new Vector3(100, 0, 50), area.GetPos(0f, 0f));
+        for (var i = 0; i < 100; i++)
+        {
+            var p = area.Random();
+            Assert.InRange(p.X, 95f, 105f);
+            Assert.InRange(p.Z, 48f, 52f);
+        }
+
+        // Turned a quarter about the vertical axis, the long side runs along z.
+        var turned = new GameObject("turned");
+        turned.transform.rotation = Rotation.Euler(0, 90, 0);
+        var turnedArea = turned.AddComponent<RandomAreaBase>();
+        turnedArea.Size = new Vector2(10, 4);
+        var corner = turnedArea.GetPos(0.5f, 0f);
+        Assert.Equal(0f, corner.X, 4);
+        Assert.Equal(5f, MathF.Abs(corner.Z), 4);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual)
+    {
+        Assert.Equal(expected.X, actual.X, 4);
+        Assert.Equal(expected.Y, actual.Y, 4);
+        Assert.Equal(expected.Z, actual.Z, 4);
+    }
+
     private sealed class Camera2Less : MonoBehaviour
     {
     }

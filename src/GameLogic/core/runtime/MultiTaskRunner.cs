@@ -15,7 +15,12 @@ public class MultiTaskRunner
     public MultiTaskRunner(int taskCount, Action<int, int>? onProcessChange = null)
     {
         // With no worker slot no item would ever start and the wait would never end.
-        ArgumentOutOfRangeException.ThrowIfLessThan(taskCount, 1);
+        if (taskCount < 1)
+        {
+            GC.SuppressFinalize(this);
+            throw new ArgumentOutOfRangeException(nameof(taskCount), taskCount, "a runner needs at least one worker slot");
+        }
+
         _taskCount = taskCount;
         _tasks = new Task?[taskCount];
         _onProcessChange = onProcessChange;
@@ -26,7 +31,14 @@ public class MultiTaskRunner
     {
         // The collector may meet a runner whose batch failed while other items still ran: only
         // what has ended may be disposed, and a finaliser must never throw.
-        Release(onlyCompleted: true);
+        try
+        {
+            Release(onlyCompleted: true);
+        }
+        catch (Exception)
+        {
+            // Nothing to report to at this point; the tasks are managed objects either way.
+        }
     }
 
     public static void Run(int taskCount, Action<int> taskWork, int count, Action<int, int>? onProcessChange = null)

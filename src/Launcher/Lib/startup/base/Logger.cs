@@ -1,3 +1,4 @@
+using Engine;
 using EngineLog = Engine.Diagnostics.Log;
 
 /// <summary>
@@ -122,7 +123,8 @@ public static class Logger
     }
 
     /// <summary>How a context object is named in a log line; the engine's objects answer their name.</summary>
-    public static Func<object, string> ContextName { get; set; } = context => context.ToString() ?? string.Empty;
+    public static Func<object, string> ContextName { get; set; } = context =>
+        context is Engine.Object engineObject ? (engineObject.IsAlive() ? engineObject.name : "(destroyed)") : context.ToString() ?? string.Empty;
 
     private static void LogColoured(string colour, object? message)
     {

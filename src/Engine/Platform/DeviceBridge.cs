@@ -1,0 +1,54 @@
+using System.Collections.Concurrent;
+using Engine.Diagnostics;
+
+namespace Engine.Platform;
+
+/// <summary>
+/// Calls into the phone app's own native classes by class and method name. The desktop has none of
+/// them: only calls registered here (an allow-list of desktop answers) are served; any other call
+/// fails with <see cref="PlatformNotAvailableException"/>, as a phone without the class would.
+/// </summary>
+public static class DeviceBridge
+{
+    private static readonly ConcurrentDictionary<(string Class, string Method), Func<object?[], object?>> Handlers = new();
+
+    static DeviceBridge() => RegisterDesktopAnswers();
+
+    /// <summary>Serves one class and method; tests and desktop layers register here.</summary>
+    public static void Register(string className, string method, Func<object?[], object?> handler) => Handlers[(className, method)] = handler;
+
+    public static void Unregister(string className, string method) => Handlers.TryRemove((className, method), out _);
+
+    public static bool IsAvailable(string className, string method) => Handlers.ContainsKey((className, method));
+
+    public static object? Call(string className, string method, params object?[] args)
+    {
+        if (Handlers.TryGetValue((className, method), out var handler))
+        {
+            return handler(args);
+        }
+
+        Log.Info("[Platform] " + className + "." + method + " not available");
+        throw new PlatformNotAvailableException(className + "." + method);
+    }
+
+    public static T Call<T>(string className, string method, params object?[] args) => (T)Call(className, method, args)!;
+
+    /// <summary>Back to the desktop's own answers only.</summary>
+    public static void Reset()
+    {
+        Handlers.Clear();
+        RegisterDesktopAnswers();
+    }
+
+    private static void RegisterDesktopAnswers()
+    {
+        // The device utility's two questions have honest desktop answers: the region's country, and
+        // no native id (the caller then makes and keeps one of its own).
+        Register(DeviceUtilClass, "GetCountry", _ => DeviceFacts.Country);
+        Register(DeviceUtilClass, "GetDeviceID", _ => string.Empty);
+    }
+
+    /// <summary>The app's device utility class.</summary>
+    public const string DeviceUtilClass = "com.tovik.base.DeviceUtil";
+}

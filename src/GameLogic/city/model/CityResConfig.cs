@@ -1,0 +1,66 @@
+namespace City;
+
+/// <summary>
+/// The display and access entry of one resource type: its names, its place in a cost and in the
+/// resource bar, and callbacks that read the player's amount, its recent change and its producers.
+/// </summary>
+public class CityResConfig
+{
+    public CityResType ResType;
+    public string? name;
+    public string? getResName;
+    public string? getResDesc;
+    public int Index;
+    public bool ShowInUI;
+    public int UIRectIndex;
+    public Func<long> GetValue = () => 0;
+    public Func<long> GetValueAdd = () => 0;
+    public Func<int, bool> IsProduceBuildExist = _ => true;
+    public string? GetEffect = "fx_ui_jiangli_lingqu01";
+
+    public string UIIcon => string.Format("icon_{0}", (int)ResType);
+
+    public string TabIcon => string.Format("icon_{0}_2d", (int)ResType);
+
+    public string Name => string.Format("n{0}", (int)ResType);
+
+    /// <summary>The production speed of the resource; 0 without a production entry.</summary>
+    public long GetValueSpeed() =>
+        TryGetProduce(out var produce) ? produce.speed ?? 0 : 0;
+
+    public string GetSpeedText(bool numberToK)
+    {
+        var speed = GetValueSpeed();
+        return string.Format("+{0}/h", numberToK ? CityServices.NumberToK(speed) : speed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>
+    /// The amount accumulated now: count + elapsed seconds × speed / 60. Worked in 64 bits, since a
+    /// long absence at a high speed passes the 32-bit range.
+    /// </summary>
+    public long GetCurrentRecive()
+    {
+        if (!TryGetProduce(out var produce))
+        {
+            return 0;
+        }
+
+        var elapsed = CityServices.ServerNow() - (produce.accumulateStartTime ?? 0);
+        return (produce.accumulateCount ?? 0) + (elapsed * (produce.speed ?? 0) / 60);
+    }
+
+    /// <summary>Flight time of the collection effect in seconds.</summary>
+    public virtual float Duration(bool speed) => speed ? 1.0f : 0.5f;
+
+    private bool TryGetProduce(out CityResourceProduce produce)
+    {
+        var record = CityServices.ResourceProduce();
+        if (record != null && record.TryGetProduce(ResType, out produce))
+        {
+            return true;
+        }
+
+        produce = default;
+        return false;
+    }
+}

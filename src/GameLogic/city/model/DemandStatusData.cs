@@ -1,0 +1,124 @@
+namespace City;
+
+/// <summary>One demand of one zone: how much it needs and how much the service buildings supply.</summary>
+public partial class DemandStatusData
+{
+    public DemandType DemandType;
+    public int DemandCount;
+    public bool IsShortOf;
+    public AreaBuildingData buildingData;
+    public int OrgSuppliedCountWhenPlaceRequirementBld;
+    public int ProductChangeWhenPlaceRequirementBld;
+    public int HideSupplyEffectForAnimation;
+
+    private int? _suppliedCount;
+
+    public DemandStatusData(DemandType dt, int demandCount, AreaBuildingData zone)
+    {
+        DemandType = dt;
+        DemandCount = demandCount;
+        buildingData = zone;
+    }
+
+    /// <summary>The supply of the distinct service buildings over the zone; 0 while an arrival effect holds it back.</summary>
+    public int SuppliedCount
+    {
+        get
+        {
+            if (_suppliedCount == null)
+            {
+                _suppliedCount = HideSupplyEffectForAnimation >= 1
+                    ? 0
+                    : CityServices.Store()?.GetServiceData(DemandType)?.GetSupplyCount(buildingData) ?? 0;
+            }
+
+            return _suppliedCount.Value;
+        }
+    }
+
+    public bool IsCovered => SuppliedCount > 0;
+
+    public bool IsFull => SuppliedCount >= DemandCount;
+
+    /// <summary>Supply over demand, at most 1; a demand of 0 counts as fully served.</summary>
+    public float Rate => DemandCount == 0 ? 1f : MathF.Min((float)SuppliedCount / DemandCount, 1f);
+
+    /// <summary>(supply + plus) / demand, not clamped; infinite or undefined for a demand of 0.</summary>
+    public float RatePlus(int plus) => (float)((long)SuppliedCount + plus) / DemandCount;
+
+    public void Invalidate() => _suppliedCount = null;
+
+    /// <summary>
+    /// The production that demand units of this supply bring the zone: demand / DemandCount × 0.5 × base
+    /// × factor. A demand count of 0 (a row naming a demand it does not need) brings nothing.
+    /// </summary>
+    public float GetProductPromote(int demand)
+    {
+        if (DemandCount <= 0)
+        {
+            return 0f;
+        }
+
+        var x = ((float)demand / DemandCount * 0.5f) - 1f;
+        var conf = buildingData.conf;
+        switch (conf.UseType)
+        {
+            case 1: return CityConstants.CalculatePopulationProduct(conf.Population, x);
+            case 2: return CityConstants.CalculateIronProduct(buildingData.BaseProduction, x);
+            case 3: return CityConstants.CalculateFoodProduct(buildingData.BaseProduction, x);
+            case 4: return CityConstants.CalculateCoinProduct(buildingData.BaseProduction, x);
+            case 5: return CityConstants.CalculateSoldierTrainingSpeedProduct(EffectAt(conf.Effect, 3), x);
+            case 6: return CityConstants.CalculateWoundedSoldierLimitProduct(EffectAt(conf.Effect, 1), x);
+            default:
+                Logger.LogError("unknown area type " + conf.UseType.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                return 0f;
+        }
+    }
+
+    public void CacheSuppliedCountForPlaceRequire() => OrgSuppliedCountWhenPlaceRequirementBld = SuppliedCount;
+
+    /// <summary>The signed production change a previewed service building brings; supply above the demand counts for nothing.</summary>
+    public void CheckProductChangeForPlaceRequire()
+    {
+        ProductChangeWhenPlaceRequirementBld = 0;
+        var d = Math.Min(DemandCount, SuppliedCount) - Math.Min(DemandCount, OrgSuppliedCountWhenPlaceRequirementBld);
+        if (!buildingData.IsBuilt || d == 0)
+        {
+            return;
+        }
+
+        var change = NumberConvert.CeilToInt(GetProductPromote(Math.Abs(d)));
+        ProductChangeWhenPlaceRequirementBld = d < 0 ? -change : change;
+    }
+
+    /// <summary>The lack bubble of this demand: 1-6 when nothing is supplied, 101-106 when partly; 0 when none shows.</summary>
+    public void ShowTip(out int bubble, out float rate)
+    {
+        bubble = 0;
+        rate = 0f;
+        var store = CityServices.Store();
+        if (store == null || !store.IsDemandUnlocked(DemandType) || IsFull)
+        {
+            return;
+        }
+
+        if (DemandType == DemandType.electric && !(CityServices.CheckFunctionOpen(FunctionLackElectricity) && CityServices.CheckFunctionOpen(FunctionElectricityBubble)))
+        {
+            return;
+        }
+
+        if (DemandType == DemandType.water && !CityServices.CheckFunctionOpen(FunctionWaterBubble))
+        {
+            return;
+        }
+
+        rate = Rate;
+        bubble = (int)DemandType - (int)DemandType.__first + (rate <= 0.001f ? 0 : 100);
+    }
+
+    private const int FunctionLackElectricity = 15;
+    private const int FunctionElectricityBubble = 28;
+    private const int FunctionWaterBubble = 29;
+
+    private static int EffectAt(List<int> effect, int index) => index < effect.Count ? effect[index] : 0;
+}

@@ -1,0 +1,7 @@
+/// <summary>The cell codes that whole-rectangle marks write into the city grid.</summary>
+public enum GridCellType
+{
+    Ruins = -102,
+    Slg = -103,
+    MilitaryArea = -104,
+}

@@ -1,0 +1,62 @@
+using Engine.Storage;
+
+namespace Integration.Tests.Window;
+
+/// <summary>The executable's own loop, headless: frame limit, screenshot, log file and option errors.</summary>
+[Collection("Engine")]
+public sealed class LauncherRunTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-launch-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        Logger.SetDebug(false);
+        FileDebug.Reset();
+        DataFolder.SetRoot(null);
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AHeadlessRunStopsAfterItsFramesAndLeavesTheShotAndTheLog()
+    {
+        var data = Path.Combine(folder, "data");
+        var shot = Path.Combine(folder, "shot.png");
+
+        var code = Rekindle.Program.Main(["--headless", "--frames", "5", "--data", data, "--screenshot", shot]);
+        FileDebug.Reset();
+
+        Assert.Equal(0, code);
+        Assert.Equal(5, Engine.Time.frameCount);
+        var picture = new Engine.Rendering.Texture2D(1, 1);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(shot)));
+        Assert.Equal(Rekindle.Program.WindowWidth, picture.width);
+        Assert.Equal(Rekindle.Program.WindowHeight, picture.height);
+        var log = File.ReadAllLines(Path.Combine(data, "_LOG.log"));
+        Assert.Contains(log, line => line.StartsWith("[Debug][Launcher]", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.Contains("stopped after 5 frames", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void NoLogMeansNoLogFile()
+    {
+        var data = Path.Combine(folder, "quiet");
+        Assert.Equal(0, Rekindle.Program.Main(["--headless", "--frames", "1", "--data", data, "--no-log"]));
+        Assert.False(File.Exists(Path.Combine(data, "_LOG.log")));
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "many")]
+    [InlineData("--data")]
+    [InlineData("--screenshot")]
+    [InlineData("--fullscreen")]
+    public void BadOptionsStopBeforeStarting(params string[] args)
+    {
+        Assert.Equal(2, Rekindle.Program.Main(args));
+    }
+}
