@@ -145,6 +145,18 @@ public sealed class LuaManagerTests
     }
 
     [Fact]
+    public void Script_errors_go_to_crash_reporting_once_it_runs()
+    {
+        using var env = BootedEnv();
+        Engine.Platform.CrashReporter.Init();
+
+        env.Manager.DoString("error('reported " + Guid.NewGuid().ToString("N") + "')", "Loud");
+
+        var report = Assert.Single(Engine.Platform.CrashReporter.Reports, r => r.StartsWith("[string \"Loud\"]:1: reported", StringComparison.Ordinal));
+        Assert.Contains("stack traceback", report);
+    }
+
+    [Fact]
     public void Multi_language_answers_become_text_empty_or_null()
     {
         using var env = BootedEnv();
