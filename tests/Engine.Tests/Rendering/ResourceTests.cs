@@ -128,6 +128,24 @@ public sealed class ResourceTests
         Assert.Equal(0, Backend.liveMeshes);
     }
 
+    [Fact]
+    public void AFiltersOwnMeshIsACopyThatLeavesTheSharedOneAlone()
+    {
+        var shared = new Mesh { name = "Shared", vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] };
+        shared.triangles = [0, 1, 2];
+        var filter = new GameObject("f").AddComponent<MeshFilter>();
+        filter.sharedMesh = shared;
+
+        var own = filter.mesh!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, filter.mesh);
+        own.SetTriangles([0, 2, 1], 0);
+        own.vertices = [Vector3.One, Vector3.UnitX, Vector3.UnitY];
+        Assert.Equal([0, 1, 2], shared.GetTriangles(0));
+        Assert.Equal(Vector3.Zero, shared.vertices[0]);
+        Assert.NotEqual(shared.Upload(), own.Upload());
+    }
+
     [Theory]
     [InlineData(new[] { 0, 1, 3 }, MeshTopology.Triangles)]
     [InlineData(new[] { 0, 1, 2, 0 }, MeshTopology.Triangles)]
