@@ -9,7 +9,7 @@ namespace LocalServer.GameServer;
 /// that speaks the game's frames. What it answers is the <see cref="Handler"/>'s business; until the
 /// game's requests are served it echoes.
 /// </summary>
-public sealed class GameServerHost : IDisposable, IAsyncDisposable
+public sealed class GameServerHost : ILocalServerFace, IDisposable
 {
     /// <summary>Bodies above this many bytes go out gzip-compressed.</summary>
     public const int DefaultCompressThreshold = 1024;
@@ -23,10 +23,17 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
     private int nextId;
     private int disposed;
 
-    public GameServerHost(IGameMessageHandler? handler = null)
+    private readonly int requestedPort;
+
+    /// <param name="handler">What the server answers; echo when none.</param>
+    /// <param name="port">The port <see cref="StartAsync"/> binds; 0 for a free one.</param>
+    public GameServerHost(IGameMessageHandler? handler = null, int port = 0)
     {
         Handler = handler ?? new EchoMessageHandler();
+        requestedPort = port;
     }
+
+    public string Name => "game server";
 
     public IGameMessageHandler Handler { get; set; }
 
@@ -68,6 +75,14 @@ public sealed class GameServerHost : IDisposable, IAsyncDisposable
         Port = ((IPEndPoint)listener.LocalEndpoint).Port;
         Log.Info("[GameServer] listening on " + Address);
         acceptLoop = Task.Run(AcceptLoop);
+    }
+
+    /// <summary>Binds the port given at construction (or a free one) and starts accepting.</summary>
+    public Task StartAsync(CancellationToken cancel)
+    {
+        cancel.ThrowIfCancellationRequested();
+        Start(requestedPort);
+        return Task.CompletedTask;
     }
 
     /// <summary>Resets every open connection at once.</summary>

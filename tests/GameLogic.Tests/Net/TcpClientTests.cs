@@ -96,6 +96,19 @@ public sealed class TcpClientTests : IDisposable
     }
 
     [Fact]
+    public void SendAfterThePeerClosedDoesNotReviveTheClient()
+    {
+        var client = Connected();
+        WaitForSession().Close();
+        Wait.Until(() => client.IsConnectFailed, "connectFail");
+
+        // The kernel still takes this write after the peer's goodbye; the line is gone all the same.
+        client.Send([0, 0, 0, 0]);
+        Thread.Sleep(100);
+        Assert.True(client.IsConnectFailed);
+    }
+
+    [Fact]
     public void RefusedConnectFails()
     {
         var port = FreePort();
