@@ -1,3 +1,4 @@
+using TovikHotCLR.SSO;
 using Engine;
 using Engine.Assets;
 using Engine.Storage;
