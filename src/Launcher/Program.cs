@@ -91,7 +91,17 @@ public static class Program
     {
         if (options.headless)
         {
+            var started = Environment.TickCount64;
             EngineRuntime.Step(1f / 60f);
+            if (options.frames < 0)
+            {
+                // An open-ended headless run keeps the window's pace instead of spinning a core.
+                var left = 16 - (int)(Environment.TickCount64 - started);
+                if (left > 0)
+                {
+                    Thread.Sleep(left);
+                }
+            }
         }
         else
         {

@@ -17,6 +17,7 @@ public static class PackageBuild
         new AtlasesStep(),
         new ImageListStep(),
         new SpriteListStep(),
+        new LanguageTablesStep(),
         new ManifestStep(),
         new WriteFilesStep(),
         new SignStep(),

@@ -12,6 +12,8 @@ public static partial class Assets
     private static readonly Dictionary<Type, Func<AssetSource, object?>> Loaders = [];
     private static readonly Dictionary<(string Name, Type Type), CachedAsset> Cache = [];
 
+    static Assets() => RecordLoader = Serialization.RecordReader.Load;
+
     /// <summary>
     /// Turns a settings asset into an object of the requested type; filled in by the serialization
     /// module so that plain records load from JSON.
@@ -44,6 +46,19 @@ public static partial class Assets
 
         slot.Release();
         return slot.Asset as T;
+    }
+
+    /// <summary>Loads an asset of a type known only at run time (template and scene fields).</summary>
+    public static object? LoadUntyped(Type type, string? name)
+    {
+        var slot = Acquire(name, type, out _);
+        if (slot == null)
+        {
+            return null;
+        }
+
+        slot.Release();
+        return slot.Asset;
     }
 
     /// <summary>Loads synchronously into a handle (done on return).</summary>
@@ -126,22 +141,13 @@ public static partial class Assets
         where T : class
     {
         var (package, entry, error) = Find(name);
+        // Completes in the next frame, never inside the call, so callers see one behaviour.
+        await MainLoop.NextFrame();
         if (entry == null)
         {
-            await System.Threading.Tasks.Task.Yield();
             Log.Error("[Assets] " + error);
             handle.Complete(null, error);
             return;
-        }
-
-        if (!Cache.ContainsKey((entry.Name, typeof(T))))
-        {
-            // Warm the file off the main thread; the asset itself is made back on the caller's loop.
-            await System.Threading.Tasks.Task.Run(() => package!.RawFilePath(entry.Name) is { } path ? File.Exists(path) : false);
-        }
-        else
-        {
-            await System.Threading.Tasks.Task.Yield();
         }
 
         if (handle.IsReleased)

@@ -84,4 +84,25 @@ public static class BuiltinResources
             return null;
         }
     }
+
+    /// <summary>A built-in image as a texture, or null when absent or unreadable.</summary>
+    public static Rendering.Texture2D? LoadTexture(string? path)
+    {
+        var bytes = Load<byte[]>(path);
+        if (bytes == null)
+        {
+            return null;
+        }
+
+        var texture = new Rendering.Texture2D(2, 2);
+        if (!texture.LoadImage(bytes))
+        {
+            Object.DestroyImmediate(texture);
+            Log.Error("[BuiltinResources] " + path + " is not a readable image");
+            return null;
+        }
+
+        texture.name = path!;
+        return texture;
+    }
 }

@@ -134,6 +134,10 @@ public sealed unsafe partial class RaylibBackend
                     gpu.textureSlots.Add(property);
                     slot++;
                 }
+                else
+                {
+                    Log.Warning("[Render] shader \"" + source.shader.name + "\": texture " + property.name + " is past the " + MaxTextureSlots + " texture slots and stays unbound");
+                }
             }
             else if (location >= 0)
             {

@@ -13,7 +13,9 @@ internal sealed class TouchEmulation
     private const float DoubleTapTime = 0.3f;
     private const float DoubleTapDistance = 30f;
 
-    public readonly List<Touch> touches = [];
+    public List<Touch> touches = [];
+
+    private List<Touch> previous = [];
 
     private Mode mode;
     private float sinceChange0;
@@ -33,6 +35,7 @@ internal sealed class TouchEmulation
     public void Reset()
     {
         touches.Clear();
+        previous.Clear();
         mode = Mode.None;
         sinceLastTap = float.MaxValue;
         tapCount = 0;
@@ -41,8 +44,10 @@ internal sealed class TouchEmulation
     public void Update(InputFrame now, float dt)
     {
         sinceLastTap += dt;
-        var previousTouches = touches.ToArray();
+        // Two lists swap roles each frame, so following fingers allocates nothing.
+        (previous, touches) = (touches, previous);
         touches.Clear();
+        var previousTouches = previous;
 
         var wanted = (now.buttons & 1) != 0 ? Mode.Left
             : (now.buttons & 2) != 0 ? Mode.Right
@@ -80,11 +85,11 @@ internal sealed class TouchEmulation
         switch (wanted)
         {
             case Mode.Left:
-                Follow(0, now.mousePosition, previousTouches, dt, ref sinceChange0);
+                Follow(0, now.mousePosition, previousTouches, dt, ref sinceChange0, countsTaps: true);
                 break;
             case Mode.Right:
-                Follow(0, now.mousePosition - new Vector2(Input.PanFingerOffset, 0), previousTouches, dt, ref sinceChange0);
-                Follow(1, now.mousePosition + new Vector2(Input.PanFingerOffset, 0), previousTouches, dt, ref sinceChange1);
+                Follow(0, now.mousePosition - new Vector2(Input.PanFingerOffset, 0), previousTouches, dt, ref sinceChange0, countsTaps: false);
+                Follow(1, now.mousePosition + new Vector2(Input.PanFingerOffset, 0), previousTouches, dt, ref sinceChange1, countsTaps: false);
                 break;
             case Mode.Wheel:
                 Pinch(now.mousePosition, now.wheel.Y, dt);
@@ -94,14 +99,23 @@ internal sealed class TouchEmulation
         mode = wanted;
     }
 
-    private void Follow(int id, Vector2 position, Touch[] previousTouches, float dt, ref float sinceChange)
+    private void Follow(int id, Vector2 position, List<Touch> previousTouches, float dt, ref float sinceChange, bool countsTaps)
     {
-        var found = Array.FindIndex(previousTouches, t => t.fingerId == id && t.phase is not (TouchPhase.Ended or TouchPhase.Canceled));
+        var found = -1;
+        for (var i = 0; i < previousTouches.Count; i++)
+        {
+            if (previousTouches[i].fingerId == id && previousTouches[i].phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                found = i;
+                break;
+            }
+        }
+
         var touch = new Touch { fingerId = id, position = position, rawPosition = position, pressure = 1f };
         if (found < 0)
         {
             touch.phase = TouchPhase.Began;
-            touch.tapCount = id == 0 ? NextTapCount(position) : 1;
+            touch.tapCount = countsTaps ? NextTapCount(position) : 1;
             sinceChange = 0f;
         }
         else

@@ -6,6 +6,9 @@ namespace Engine.Rendering;
 /// </summary>
 public static class Graphics
 {
+    private static Mesh? blitQuad;
+    private static Material? blitMaterial;
+
     private static IRenderBackend current = new Backends.HeadlessBackend();
 
     internal static int generation = 1;
@@ -26,5 +29,65 @@ public static class Graphics
         generation++;
         Shader.ResetGlobals();
         previous.Dispose();
+    }
+
+    /// <summary>Copies <paramref name="source"/> over the whole screen or over <paramref name="dest"/> with the built-in "Hidden/Blit".</summary>
+    public static void Blit(Texture source, RenderTexture? dest) => Blit(source, dest, null);
+
+    /// <summary>
+    /// Draws <paramref name="source"/> as "_MainTex" through <paramref name="material"/> (the
+    /// built-in "Hidden/Blit" when none) over the whole of <paramref name="dest"/>, or of the screen
+    /// when it is null, at once. On the screen it lands over whatever the frame has drawn so far, so
+    /// call it after the cameras (a render-phase callback).
+    /// </summary>
+    public static void Blit(Texture source, RenderTexture? dest, Material? material)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        material ??= blitMaterial is not null && blitMaterial ? blitMaterial : blitMaterial = new Material(Shader.Find("Hidden/Blit"));
+        var quad = BlitQuad();
+        var block = new MaterialPropertyBlock();
+        block.SetTexture("_MainTex", source);
+        var list = new RenderList { screenClear = null };
+        list.passes.Add(new RenderPass
+        {
+            name = "Blit",
+            target = dest is null ? 0 : dest.Upload(),
+            width = dest?.width ?? backend.width,
+            height = dest?.height ?? backend.height,
+            view = System.Numerics.Matrix4x4.Identity,
+            projection = System.Numerics.Matrix4x4.Identity,
+            firstDraw = 0,
+            drawCount = 1,
+        });
+        list.draws.Add(new DrawCall
+        {
+            mesh = quad,
+            meshHandle = quad.Upload(),
+            material = material,
+            variant = material.shader.Variant(material.enabledKeywords),
+            block = block,
+            model = System.Numerics.Matrix4x4.Identity,
+            bucket = DrawBucket.Transparent,
+            queue = material.renderQueue,
+        });
+        backend.Submit(list);
+    }
+
+    // Two triangles over clip space, texture coordinates from the bottom-left.
+    private static Mesh BlitQuad()
+    {
+        if (blitQuad is not null && blitQuad)
+        {
+            return blitQuad;
+        }
+
+        blitQuad = new Mesh
+        {
+            name = "BlitQuad",
+            vertices = [new(-1, -1, 0), new(1, -1, 0), new(-1, 1, 0), new(1, 1, 0)],
+            uv = [new(0, 0), new(1, 0), new(0, 1), new(1, 1)],
+            triangles = [0, 2, 1, 2, 3, 1],
+        };
+        return blitQuad;
     }
 }

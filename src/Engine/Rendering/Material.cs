@@ -16,6 +16,8 @@ public sealed class Material : Object
     private HashSet<string> keywords = new(StringComparer.Ordinal);
     private Shader currentShader;
     private int queue = -1;
+    private int keywordVersion;
+    private (Shader? shader, int keywords, int globals, int generation, int handle) variantCache;
 
     public Material(Shader shader)
     {
@@ -97,6 +99,8 @@ public sealed class Material : Object
             {
                 keywords.Add(k);
             }
+
+            keywordVersion++;
         }
     }
 
@@ -148,9 +152,21 @@ public sealed class Material : Object
 
     public Texture? GetTexture(int id) => Value(id).texture;
 
-    public void EnableKeyword(string keyword) => keywords.Add(keyword);
+    public void EnableKeyword(string keyword)
+    {
+        if (keywords.Add(keyword))
+        {
+            keywordVersion++;
+        }
+    }
 
-    public void DisableKeyword(string keyword) => keywords.Remove(keyword);
+    public void DisableKeyword(string keyword)
+    {
+        if (keywords.Remove(keyword))
+        {
+            keywordVersion++;
+        }
+    }
 
     public bool IsKeywordEnabled(string keyword) => keywords.Contains(keyword);
 
@@ -165,6 +181,7 @@ public sealed class Material : Object
 
         keywords.Clear();
         keywords.UnionWith(source.keywords);
+        keywordVersion++;
         queue = source.queue;
     }
 
@@ -174,7 +191,26 @@ public sealed class Material : Object
         var copy = (Material)base.CloneObject();
         copy.values = new Dictionary<int, ShaderValue>(values);
         copy.keywords = new HashSet<string>(keywords, StringComparer.Ordinal);
+        copy.variantCache = default;
         return copy;
+    }
+
+    /// <summary>
+    /// The backend variant for this material's keywords and the global ones, remembered until the
+    /// shader, either keyword set or the backend changes (draws ask every frame).
+    /// </summary>
+    internal int Variant()
+    {
+        var cache = variantCache;
+        if (ReferenceEquals(cache.shader, currentShader) && cache.keywords == keywordVersion
+            && cache.globals == Shader.globalKeywordVersion && cache.generation == Graphics.generation)
+        {
+            return cache.handle;
+        }
+
+        var handle = currentShader.Variant(keywords);
+        variantCache = (currentShader, keywordVersion, Shader.globalKeywordVersion, Graphics.generation, handle);
+        return handle;
     }
 
     /// <summary>The value a draw uses: this material's, else the global, else the shader default.</summary>

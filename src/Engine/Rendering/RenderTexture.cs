@@ -2,12 +2,21 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A texture cameras can draw into (colour plus depth). Created in the backend on first use;
-/// <see cref="Release"/> frees it. Formats, temporaries and blits come later.
+/// <see cref="Release"/> frees it. Temporaries come from a small pool keyed by size, depth and
+/// format; <see cref="Graphics.Blit(Texture, RenderTexture?, Material?)"/> copies into one.
 /// </summary>
 public sealed class RenderTexture : Texture
 {
+    private static readonly List<RenderTexture> FreeTemporaries = [];
+
     private readonly int w;
     private readonly int h;
+
+    public RenderTexture(int width, int height, int depth, RenderTextureFormat format)
+        : this(width, height, depth)
+    {
+        this.format = format;
+    }
 
     public RenderTexture(int width, int height, int depth)
     {
@@ -27,6 +36,62 @@ public sealed class RenderTexture : Texture
     public override int height => h;
 
     public int depth { get; }
+
+    /// <summary>The colour format asked for; the backends keep 8-bit RGBA whatever it is.</summary>
+    public RenderTextureFormat format { get; } = RenderTextureFormat.ARGB32;
+
+    /// <summary>True while the texture belongs to the temporary pool or a caller of <see cref="GetTemporary"/>.</summary>
+    public bool isTemporary { get; private set; }
+
+    /// <summary>A render texture from the temporary pool, or a new one when none of that kind is free.</summary>
+    public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0, RenderTextureFormat format = RenderTextureFormat.ARGB32)
+    {
+        for (var i = FreeTemporaries.Count - 1; i >= 0; i--)
+        {
+            var candidate = FreeTemporaries[i];
+            if (!candidate)
+            {
+                FreeTemporaries.RemoveAt(i);
+                continue;
+            }
+
+            if (candidate.w == width && candidate.h == height && candidate.depth == depthBuffer && candidate.format == format)
+            {
+                FreeTemporaries.RemoveAt(i);
+                return candidate;
+            }
+        }
+
+        return new RenderTexture(width, height, depthBuffer, format) { isTemporary = true, name = "TempBuffer" };
+    }
+
+    /// <summary>Gives a temporary back to the pool; its content is kept until it is handed out again.</summary>
+    public static void ReleaseTemporary(RenderTexture? temporary)
+    {
+        if (temporary is null || !temporary || !temporary.isTemporary || FreeTemporaries.Contains(temporary))
+        {
+            return;
+        }
+
+        FreeTemporaries.Add(temporary);
+    }
+
+    /// <summary>Frees every pooled temporary (a new engine run).</summary>
+    internal static void ClearTemporaries()
+    {
+        foreach (var temporary in FreeTemporaries)
+        {
+            if (temporary)
+            {
+                DestroyImmediate(temporary);
+            }
+        }
+
+        FreeTemporaries.Clear();
+    }
+
+    /// <summary>Temporaries waiting in the pool (tests).</summary>
+    internal static int FreeTemporaryCount => FreeTemporaries.Count;
 
     public bool IsCreated() => slot.IsLive;
 
@@ -65,4 +130,12 @@ public sealed class RenderTexture : Texture
         FreeBackend();
         base.OnObjectDestroyed();
     }
+}
+
+/// <summary>Colour formats a render texture may be asked for.</summary>
+public enum RenderTextureFormat
+{
+    ARGB32 = 0,
+    ARGBHalf = 2,
+    R8 = 16,
 }

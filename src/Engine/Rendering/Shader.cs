@@ -37,6 +37,9 @@ public sealed class Shader : Object
 
     internal static IReadOnlyCollection<string> globalKeywords => GlobalKeywords;
 
+    /// <summary>Bumped whenever the global keywords change (materials cache their variant against it).</summary>
+    internal static int globalKeywordVersion { get; private set; }
+
     /// <summary>The shader of that name, else the fallback "Unlit/Texture" (with a warning).</summary>
     public static Shader Find(string name)
     {
@@ -120,9 +123,21 @@ public sealed class Shader : Object
 
     public static Texture? GetGlobalTexture(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.texture : null;
 
-    public static void EnableKeyword(string keyword) => GlobalKeywords.Add(keyword);
+    public static void EnableKeyword(string keyword)
+    {
+        if (GlobalKeywords.Add(keyword))
+        {
+            globalKeywordVersion++;
+        }
+    }
 
-    public static void DisableKeyword(string keyword) => GlobalKeywords.Remove(keyword);
+    public static void DisableKeyword(string keyword)
+    {
+        if (GlobalKeywords.Remove(keyword))
+        {
+            globalKeywordVersion++;
+        }
+    }
 
     public static bool IsKeywordEnabled(string keyword) => GlobalKeywords.Contains(keyword);
 
@@ -133,6 +148,7 @@ public sealed class Shader : Object
     {
         Globals.Clear();
         GlobalKeywords.Clear();
+        globalKeywordVersion++;
         foreach (var shader in Registry.Values)
         {
             shader.variants.Clear();

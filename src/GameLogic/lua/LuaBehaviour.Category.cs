@@ -209,7 +209,7 @@ public partial class LuaBehaviour
                 return null;
             }
 
-            if (CleanLuaTableSwitch() && !go.activeInHierarchy && !target.Awaken && !target.destroyManaged)
+            if (BaseDefine.CLEAN_LUATABLE && !go.activeInHierarchy && !target.Awaken && !target.destroyManaged)
             {
                 cleanList.Add(target);
                 target.destroyManaged = true;

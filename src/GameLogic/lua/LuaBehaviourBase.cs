@@ -37,12 +37,6 @@ public class LuaBehaviourBase : MonoBehaviour
     private Action? updateCallback;
     private Action? lateUpdateCallback;
 
-    /// <summary>
-    /// Whether the extra cleanup of tables made for objects that never became active is on. Start-up
-    /// points this at the clean-table flag of the game-server list.
-    /// </summary>
-    public static Func<bool> CleanLuaTableSwitch { get; set; } = () => false;
-
     /// <summary>Subclasses doing compiled per-frame work without a Lua Update answer true.</summary>
     public virtual bool ForceUpdate => false;
 
@@ -51,7 +45,7 @@ public class LuaBehaviourBase : MonoBehaviour
     {
         get
         {
-            if (CleanLuaTableSwitch() && table == null)
+            if (BaseDefine.CLEAN_LUATABLE && table == null)
             {
                 CheckLuaWatch();
             }
@@ -124,7 +118,7 @@ public class LuaBehaviourBase : MonoBehaviour
                 RegistUpdate();
             }
         }
-        else if (CleanLuaTableSwitch())
+        else if (BaseDefine.CLEAN_LUATABLE)
         {
             CheckLuaWatch();
         }
@@ -204,7 +198,7 @@ public class LuaBehaviourBase : MonoBehaviour
 
     public virtual void CleanLua()
     {
-        if (CleanLuaTableSwitch())
+        if (BaseDefine.CLEAN_LUATABLE)
         {
             CallMethod("CleanTable");
             CleanDeactiveList();
@@ -268,7 +262,7 @@ public class LuaBehaviourBase : MonoBehaviour
     protected override void OnDestroy()
     {
         CallMethod("OnDestroy");
-        if (CleanLuaTableSwitch())
+        if (BaseDefine.CLEAN_LUATABLE)
         {
             CallMethod("CleanTable");
             CleanDeactiveList();

@@ -6,6 +6,42 @@ public partial class LuaManager
     /// <summary>The text assets of a named bundle as (asset name, bytes), or null when there is no such bundle.</summary>
     public static Func<string, IReadOnlyList<(string Name, byte[]? Bytes)>?> BundleSources { get; set; } = _ => null;
 
+    /// <summary>Lua sources copied per frame by <see cref="LoadLuaBytes"/>.</summary>
+    public const int SourcesPerFrame = 61;
+
+    /// <summary>The addresses of the package assets a bundle includes, or null when the package does not know it.</summary>
+    public static Func<string, IReadOnlyList<string>?> BundleAddresses { get; set; } = _ => null;
+
+    /// <summary>
+    /// Copies every source of the package's Lua bundle into the source table, a slice per frame.
+    /// Valid only after <see cref="Initiate"/>.
+    /// </summary>
+    public async Task LoadLuaBytes()
+    {
+        var table = luaByteses ?? throw new InvalidOperationException("LoadLuaBytes before Initiate: there is no source table");
+        var addresses = BundleAddresses(LuaBundleName);
+        if (addresses == null)
+        {
+            return;
+        }
+
+        var handled = 0;
+        foreach (var address in addresses)
+        {
+            var bytes = SourceAssets(address);
+            if (bytes != null)
+            {
+                table[address] = bytes;
+            }
+
+            if (++handled == SourcesPerFrame)
+            {
+                handled = 0;
+                await Engine.MainLoop.NextFrame();
+            }
+        }
+    }
+
     public void LoadLuaBundle(string bundleName)
     {
         if (luaByteses == null)

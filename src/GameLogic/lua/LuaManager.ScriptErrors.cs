@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Engine.Platform;
 
 /// <summary>The script error handler: every Lua error reaches the log with its traceback, and crash reporting once it runs.</summary>
 public partial class LuaManager
@@ -6,12 +7,6 @@ public partial class LuaManager
     private const string InFunctionMarker = "in function `";
 
     private static readonly Regex LineFourNullReference = new(@"^\[string ""[^""]*""\]:4: NullReferenceException", RegexOptions.CultureInvariant);
-
-    /// <summary>Where script errors go for crash reporting (full text, headline); nothing until crash reporting is wired.</summary>
-    public static Action<string, string>? CrashReport { get; set; }
-
-    /// <summary>Whether the crash-report service started; script errors are reported to it only then.</summary>
-    public static Func<bool> CrashReportReady { get; set; } = () => false;
 
     /// <summary>The line a script error is reported under.</summary>
     public static string ScriptErrorHeadline(string text)
@@ -50,11 +45,12 @@ public partial class LuaManager
     private void OnScriptError(string text)
     {
         Logger.LogError("[Lua] " + text);
-        if (!errorHandlerInstalled || !CrashReportReady())
+        if (!errorHandlerInstalled || !CrashReporter.Enabled)
         {
             return;
         }
 
-        CrashReport?.Invoke(text, ScriptErrorHeadline(text));
+        // A non-fatal report under its headline, with the whole text (traceback included) beside it.
+        CrashReporter.Report(ScriptErrorHeadline(text), text);
     }
 }

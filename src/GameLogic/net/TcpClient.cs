@@ -33,6 +33,10 @@ public class TcpClient
 
     private readonly Queue<byte[]> sendQueue = new();
     private readonly object sendQueueLock = new();
+
+    // Orders a connect completion against a close of the same socket: workers start only on a socket
+    // that is not being closed, and a close sees every worker that started.
+    private readonly object connectGate = new();
     private readonly AutoResetEvent recvThreadExistEvent = new(false);
     private readonly AutoResetEvent sendThreadExistEvent = new(false);
     private readonly SpeedCounter receiveSpeedCounter = new(SPEED_MARGIN);
@@ -274,12 +278,20 @@ public class TcpClient
         var s = (Socket)args.UserToken!;
         var error = args.SocketError;
         args.Dispose();
-        if (!ReferenceEquals(s, socket))
+        lock (connectGate)
         {
-            // The attempt was closed before it completed; a newer attempt owns the state now.
-            return;
-        }
+            if (!ReferenceEquals(s, socket) || isCloseSocket)
+            {
+                // The attempt was closed before it completed; a newer attempt owns the state now.
+                return;
+            }
 
+            Completed(s, error);
+        }
+    }
+
+    private void Completed(Socket s, SocketError error)
+    {
         if (error == SocketError.Success && s.Connected)
         {
             myProt = ((IPEndPoint)s.LocalEndPoint!).Port;
@@ -482,13 +494,18 @@ public class TcpClient
     /// <summary>Shuts and closes the socket and holds the caller until both workers have ended.</summary>
     private void CloseSocket()
     {
-        var s = socket;
-        if (s == null)
+        Socket? s;
+        lock (connectGate)
         {
-            return;
+            s = socket;
+            if (s == null)
+            {
+                return;
+            }
+
+            isCloseSocket = true;
         }
 
-        isCloseSocket = true;
         try
         {
             s.Shutdown(SocketShutdown.Both);

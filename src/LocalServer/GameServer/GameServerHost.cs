@@ -9,7 +9,7 @@ namespace LocalServer.GameServer;
 /// that speaks the game's frames. What it answers is the <see cref="Handler"/>'s business; until the
 /// game's requests are served it echoes.
 /// </summary>
-public sealed class GameServerHost : IAsyncDisposable
+public sealed class GameServerHost : ILocalServerFace, IDisposable
 {
     /// <summary>Bodies above this many bytes go out gzip-compressed.</summary>
     public const int DefaultCompressThreshold = 1024;
@@ -21,11 +21,19 @@ public sealed class GameServerHost : IAsyncDisposable
     private TcpListener? listener;
     private Task? acceptLoop;
     private int nextId;
+    private int disposed;
 
-    public GameServerHost(IGameMessageHandler? handler = null)
+    private readonly int requestedPort;
+
+    /// <param name="handler">What the server answers; echo when none.</param>
+    /// <param name="port">The port <see cref="StartAsync"/> binds; 0 for a free one.</param>
+    public GameServerHost(IGameMessageHandler? handler = null, int port = 0)
     {
         Handler = handler ?? new EchoMessageHandler();
+        requestedPort = port;
     }
+
+    public string Name => "game server";
 
     public IGameMessageHandler Handler { get; set; }
 
@@ -69,6 +77,14 @@ public sealed class GameServerHost : IAsyncDisposable
         acceptLoop = Task.Run(AcceptLoop);
     }
 
+    /// <summary>Binds the port given at construction (or a free one) and starts accepting.</summary>
+    public Task StartAsync(CancellationToken cancel)
+    {
+        cancel.ThrowIfCancellationRequested();
+        Start(requestedPort);
+        return Task.CompletedTask;
+    }
+
     /// <summary>Resets every open connection at once.</summary>
     public void CutAll()
     {
@@ -96,11 +112,35 @@ public sealed class GameServerHost : IAsyncDisposable
         return null;
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>Stops taking connections and resets the open ones: the port now refuses, as a server that is down.</summary>
+    public void StopListening()
     {
-        stop.Cancel();
+        if (!stop.IsCancellationRequested)
+        {
+            stop.Cancel();
+        }
+
         listener?.Stop();
         CutAll();
+    }
+
+    /// <summary>Stops at once without waiting for the sessions' loops, which end on their own.</summary>
+    public void Dispose()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) == 0)
+        {
+            StopListening();
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref disposed, 1) != 0)
+        {
+            return;
+        }
+
+        StopListening();
         Task[] pending;
         lock (gate)
         {

@@ -124,8 +124,19 @@ public sealed class MainLoopTests
             resumedOn = Environment.CurrentManagedThreadId;
         }
 
-        var task = Run();
-        Assert.True(EngineRuntime.StepUntil(() => task.IsCompleted, 500));
+        // Started inside a frame, as game code is: the await captures the main loop's context (a
+        // test body runs under the test runner's own context).
+        Task? task = null;
+        MainThread.Post(() => task = Run());
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (task?.IsCompleted != true && clock.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            // Headless frames take no time: give the pool real time to run the work.
+            EngineRuntime.Step(Dt);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(task?.IsCompleted);
         Assert.Equal(mainThread, resumedOn);
     }
 

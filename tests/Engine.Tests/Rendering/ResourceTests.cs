@@ -46,6 +46,26 @@ public sealed class ResourceTests
     }
 
     [Fact]
+    public void AMaterialsRememberedVariantFollowsItsKeywordsAndTheGlobalOnes()
+    {
+        var material = new Material(Shader.Find("UI/Default"));
+        var plain = material.Variant();
+        material.EnableKeyword("UI_GREY");
+        var grey = material.Variant();
+        Assert.NotEqual(plain, grey);
+        material.DisableKeyword("UI_GREY");
+        Assert.Equal(plain, material.Variant());
+
+        Shader.EnableKeyword("UI_GREY");
+        Assert.Equal(grey, material.Variant());
+        Shader.DisableKeyword("UI_GREY");
+        Assert.Equal(plain, material.Variant());
+
+        material.shader = Shader.Find("Sprites/Default");
+        Assert.NotEqual(plain, material.Variant());
+    }
+
+    [Fact]
     public void PropertiesResolveBlockThenMaterialThenGlobalThenDefault()
     {
         var shader = Shader.Find("Unlit/Texture");
@@ -106,6 +126,24 @@ public sealed class ResourceTests
         Object.DestroyImmediate(mesh);
         Assert.Equal(-1, Backend.MeshVertexCount(handle));
         Assert.Equal(0, Backend.liveMeshes);
+    }
+
+    [Fact]
+    public void AFiltersOwnMeshIsACopyThatLeavesTheSharedOneAlone()
+    {
+        var shared = new Mesh { name = "Shared", vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY] };
+        shared.triangles = [0, 1, 2];
+        var filter = new GameObject("f").AddComponent<MeshFilter>();
+        filter.sharedMesh = shared;
+
+        var own = filter.mesh!;
+        Assert.NotSame(shared, own);
+        Assert.Same(own, filter.mesh);
+        own.SetTriangles([0, 2, 1], 0);
+        own.vertices = [Vector3.One, Vector3.UnitX, Vector3.UnitY];
+        Assert.Equal([0, 1, 2], shared.GetTriangles(0));
+        Assert.Equal(Vector3.Zero, shared.vertices[0]);
+        Assert.NotEqual(shared.Upload(), own.Upload());
     }
 
     [Theory]

@@ -115,6 +115,18 @@ public sealed class GridDataTests : IDisposable
     }
 
     [Fact]
+    public void ReachIsNeverGivenBackPastWasteland()
+    {
+        var road = world.Road(50, 50, Horizontal);
+        Grid.SetCell(50, 51, 0);
+        world.Remove(road);
+        Assert.Equal(0, Grid.GetCell(50, 51));
+        Assert.Null(Grid.GetBuildingData(50, 51));
+        Assert.Contains("cell[50, 51] has no reach to remove", world.Errors);
+        Assert.Equal(0, Grid.GetCell(50, 52));
+    }
+
+    [Fact]
     public void ChangingARoadsDirectionMovesItsReach()
     {
         var road = world.Road(50, 50, Horizontal);

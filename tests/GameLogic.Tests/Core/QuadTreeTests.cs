@@ -16,6 +16,18 @@ public sealed class QuadTreeTests
         q.x < r.x + r.width && q.x + q.width > r.x && q.y < r.y + r.height && q.y + q.height > r.y;
 
     [Fact]
+    public void ContainmentIsEdgeInclusiveAndEmptyRectanglesTakeNoPart()
+    {
+        var r = new Rect(0, 0, 10, 10);
+        Assert.True(r.Contains(r));
+        Assert.True(r.Contains(new Rect(0, 5, 10, 5)));
+        Assert.False(r.Contains(new Rect(2, 2, 0, 3)));
+        Assert.False(new Rect(0, 0, 0, 10).Contains(new Rect(0, 0, 0, 10)));
+        Assert.False(r.Contains(new Rect(5, 5, 6, 1)));
+        Assert.True(new Rect(3, 3, 4, 0).IsEmpty());
+    }
+
+    [Fact]
     public void ItemsGoToTheSmallestContainingQuadrantAndChildrenAnswerFirst()
     {
         var tree = new QuadTree<Item>(new Rect(0, 0, 100, 100));

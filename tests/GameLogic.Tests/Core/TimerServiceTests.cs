@@ -37,6 +37,18 @@ public sealed class TimerServiceTests
     }
 
     [Fact]
+    public void DestroyingTheServiceFiresItsPendingTimersOnce()
+    {
+        var fired = 0;
+        GameTimer.Inst!.TimerStart(100f, () => fired++);
+        RealTimer.Inst!.TimerStart(100f, 5, _ => fired++);
+        Engine.Object.Destroy(GameTimer.Inst.gameObject);
+        Engine.Object.Destroy(RealTimer.Inst.gameObject);
+        EngineRuntime.Step(Frame);
+        Assert.Equal(2, fired);
+    }
+
+    [Fact]
     public void TimersFireBeforeTweenersAndATweenerStartedByATimerBeginsAtItsStart()
     {
         var log = new List<string>();

@@ -15,7 +15,7 @@ public sealed class LuaBehaviourFieldTests : IDisposable
 
     public void Dispose()
     {
-        LuaBehaviourBase.CleanLuaTableSwitch = () => false;
+        BaseDefine.CLEAN_LUATABLE = false;
         EngineRuntime.StartHeadless();
         env.Dispose();
     }
@@ -103,7 +103,7 @@ public sealed class LuaBehaviourFieldTests : IDisposable
     [Fact]
     public void A_lua_table_field_to_a_never_woken_object_makes_its_table_and_cleans_it_with_the_passer()
     {
-        LuaBehaviourBase.CleanLuaTableSwitch = () => true;
+        BaseDefine.CLEAN_LUATABLE = true;
         var sleeper = Make("sleeper", "Test/Peer", [], active: false);
         var b = Make("passer", "Test/Fields", ["LuaTable other"], f => f.Set(0, sleeper.gameObject));
 

@@ -15,7 +15,7 @@ public sealed class LuaBehaviourTests : IDisposable
 
     public void Dispose()
     {
-        LuaBehaviourBase.CleanLuaTableSwitch = () => false;
+        BaseDefine.CLEAN_LUATABLE = false;
         EngineRuntime.StartHeadless();
         env.Dispose();
     }
@@ -126,7 +126,7 @@ public sealed class LuaBehaviourTests : IDisposable
     [Fact]
     public void A_table_made_for_a_never_woken_object_is_cleaned_through_its_watch()
     {
-        LuaBehaviourBase.CleanLuaTableSwitch = () => true;
+        BaseDefine.CLEAN_LUATABLE = true;
         var b = Make<LuaBehaviourBase>("sleeper", null, active: false);
 
         b.SetLua("Test/Life");

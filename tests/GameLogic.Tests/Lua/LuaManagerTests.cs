@@ -1,3 +1,4 @@
+using Engine;
 using Engine.Scripting;
 
 namespace GameLogic.Tests.Lua;
@@ -144,6 +145,18 @@ public sealed class LuaManagerTests
     }
 
     [Fact]
+    public void Script_errors_go_to_crash_reporting_once_it_runs()
+    {
+        using var env = BootedEnv();
+        Engine.Platform.CrashReporter.Init();
+
+        env.Manager.DoString("error('reported " + Guid.NewGuid().ToString("N") + "')", "Loud");
+
+        var report = Assert.Single(Engine.Platform.CrashReporter.Reports, r => r.StartsWith("[string \"Loud\"]:1: reported", StringComparison.Ordinal));
+        Assert.Contains("stack traceback", report);
+    }
+
+    [Fact]
     public void Multi_language_answers_become_text_empty_or_null()
     {
         using var env = BootedEnv();
@@ -263,6 +276,40 @@ public sealed class LuaManagerTests
         {
             LuaManager.BundleSources = saved;
         }
+    }
+
+    [Fact]
+    public void LoadLuaBytes_copies_the_bundle_sources_a_slice_per_frame()
+    {
+        var saved = LuaManager.BundleAddresses;
+        var addresses = Enumerable.Range(0, 130).Select(i => "Gen/M" + i).ToList();
+        LuaManager.BundleAddresses = name => name == LuaManager.LuaBundleName ? addresses : null;
+        try
+        {
+            using var env = new LuaTestEnv();
+            LuaManager.SourceAssets = key => key.StartsWith("Gen/", StringComparison.Ordinal) ? "return {}"u8.ToArray() : null;
+
+            var task = env.Manager.LoadLuaBytes();
+            Assert.False(task.IsCompleted);
+            Assert.NotNull(env.Manager.GetBytes_org("Gen/M60"));
+            Assert.Null(env.Manager.GetBytes_org("Gen/M61"));
+            EngineRuntime.StepFrames(2);
+
+            Assert.True(task.IsCompletedSuccessfully);
+            Assert.NotNull(env.Manager.GetBytes_org("Gen/M129"));
+        }
+        finally
+        {
+            LuaManager.BundleAddresses = saved;
+        }
+    }
+
+    [Fact]
+    public async Task LoadLuaBytes_before_Initiate_fails()
+    {
+        using var env = new LuaTestEnv(initiate: false);
+
+        await Assert.ThrowsAsync<InvalidOperationException>(env.Manager.LoadLuaBytes);
     }
 
     [Theory]

@@ -41,6 +41,14 @@ internal sealed class LogCapture : IDisposable
         }
     }
 
+    public void Clear()
+    {
+        lock (lines)
+        {
+            lines.Clear();
+        }
+    }
+
     public bool Has(string text) => Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
 
     public void Dispose()

@@ -7,25 +7,24 @@ using TcpClient = NetworkX.TcpClient;
 
 namespace GameLogic.Tests.Net;
 
-public sealed class TcpClientTests : IAsyncLifetime
+public sealed class TcpClientTests : IDisposable
 {
     private readonly GameServerHost server = new();
     private readonly List<TcpClient> clients = new();
 
-    public Task InitializeAsync()
+    public TcpClientTests()
     {
         server.Start();
-        return Task.CompletedTask;
     }
 
-    public async Task DisposeAsync()
+    public void Dispose()
     {
         foreach (var client in clients.Where(c => c.State != TcpClient.StateType.disconnected))
         {
             client.Disconnect();
         }
 
-        await server.DisposeAsync();
+        server.Dispose();
     }
 
     [Theory]
@@ -97,6 +96,19 @@ public sealed class TcpClientTests : IAsyncLifetime
     }
 
     [Fact]
+    public void SendAfterThePeerClosedDoesNotReviveTheClient()
+    {
+        var client = Connected();
+        WaitForSession().Close();
+        Wait.Until(() => client.IsConnectFailed, "connectFail");
+
+        // The kernel still takes this write after the peer's goodbye; the line is gone all the same.
+        client.Send([0, 0, 0, 0]);
+        Thread.Sleep(100);
+        Assert.True(client.IsConnectFailed);
+    }
+
+    [Fact]
     public void RefusedConnectFails()
     {
         var port = FreePort();
@@ -107,28 +119,6 @@ public sealed class TcpClientTests : IAsyncLifetime
 
         client.Reconnect();
         Wait.Until(() => client.State == TcpClient.StateType.reconnectFailed, "reconnectFailed");
-    }
-
-    [Fact]
-    public void ReconnectBindsTheSameLocalPortAndDisconnectForgetsIt()
-    {
-        var client = Connected();
-        var firstPort = client.MyProt;
-        Assert.True(firstPort > 0);
-
-        client.Reconnect();
-        Assert.Equal(TcpClient.StateType.reconnecting, client.State);
-        Wait.Until(() => client.IsConnected, "reconnected");
-        Assert.Equal(firstPort, client.MyProt);
-
-        client.Disconnect();
-        Assert.Equal(TcpClient.StateType.disconnected, client.State);
-        Assert.Equal(-1, client.MyProt);
-        Assert.True(client.RecvBufferX.IsEmpty);
-
-        client.Connect();
-        Wait.Until(() => client.IsConnected, "connected again");
-        Assert.NotEqual(-1, client.MyProt);
     }
 
     [Fact]
@@ -164,6 +154,15 @@ public sealed class TcpClientTests : IAsyncLifetime
         return ((IPEndPoint)probe.LocalEndPoint!).Port;
     }
 
+    internal static TcpClient Connected(GameServerHost server, List<TcpClient> clients)
+    {
+        var client = new TcpClient(IPAddress.Loopback, server.Port, false);
+        clients.Add(client);
+        client.Connect();
+        Wait.Until(() => client.IsConnected, "connected");
+        return client;
+    }
+
     private TcpClient NewClient()
     {
         var client = new TcpClient(IPAddress.Loopback, server.Port, false);
@@ -184,5 +183,55 @@ public sealed class TcpClientTests : IAsyncLifetime
         GameSession? session = null;
         Wait.Until(() => (session = server.Sessions.LastOrDefault()) != null, "a session");
         return session!;
+    }
+}
+
+[Collection("Engine")]
+public sealed class TcpClientLocalPortTests : IDisposable
+{
+    private readonly LogCapture log = new();
+    private readonly GameServerHost server = new();
+    private readonly List<TcpClient> clients = new();
+
+    public TcpClientLocalPortTests()
+    {
+        server.Start();
+    }
+
+    public void Dispose()
+    {
+        foreach (var client in clients.Where(c => c.State != TcpClient.StateType.disconnected))
+        {
+            client.Disconnect();
+        }
+
+        server.Dispose();
+        log.Dispose();
+    }
+
+    [Fact]
+    public void ReconnectBindsTheSameLocalPortAndDisconnectForgetsIt()
+    {
+        var client = TcpClientTests.Connected(server, clients);
+        var firstPort = client.MyProt;
+        Assert.True(firstPort > 0);
+
+        client.Reconnect();
+        Assert.Equal(TcpClient.StateType.reconnecting, client.State);
+        Wait.Until(() => client.IsConnected, "reconnected");
+
+        // The client closed first, so its old port may still be in TIME_WAIT: then the bind fails, is
+        // logged, and the connect goes on from a fresh port.
+        Assert.True(client.MyProt == firstPort || log.Has("[TcpClient] bind to local port " + firstPort + " failed"));
+
+        client.Disconnect();
+        Assert.Equal(TcpClient.StateType.disconnected, client.State);
+        Assert.Equal(-1, client.MyProt);
+        Assert.True(client.RecvBufferX.IsEmpty);
+
+        log.Clear();
+        client.Connect();
+        Wait.Until(() => client.IsConnected, "connected again");
+        Assert.False(log.Has("bind to local port"));
     }
 }

@@ -20,7 +20,7 @@ public sealed class LocalizationSystemTests : IDisposable
     public void Dispose()
     {
         LocalizationSystem.Inst.ResetForTests();
-        LocalizationSystem.PackageBytesLoader = _ => Task.FromResult<byte[]?>(null);
+        LocalizationSystem.PackageBytesLoader = name => Task.FromResult(Engine.Assets.Assets.LoadRaw(name));
         log.Dispose();
     }
 

@@ -62,3 +62,67 @@ public sealed class StorageTests : IDisposable
         Assert.All(Enumerable.Range(0, 2000), n => Assert.InRange(Storage.KeyFor(n), 1, 254));
     }
 }
+
+[Collection("Engine")]
+public sealed class UserStorageManagerTests : IDisposable
+{
+    private readonly LogCapture log = new();
+    private long user;
+
+    public UserStorageManagerTests()
+    {
+        EngineRuntime.StartHeadless();
+        UserStorageManager.CurrentUserId = () => user;
+        UserStorageManager.Inst.Forget();
+    }
+
+    public void Dispose()
+    {
+        UserStorageManager.CurrentUserId = () => BaseDefine.UserId;
+        UserStorageManager.Inst.Forget();
+        log.Dispose();
+    }
+
+    [Fact]
+    public void EachUserKeepsTheirOwnFilesAcrossASwitch()
+    {
+        user = 1;
+        Assert.Empty(UserStorageManager.Inst.Setting.TodaySkip!);
+        Assert.Null(UserStorageManager.Inst.Setting.LastCityCameraPos);
+        UserStorageManager.Inst.Setting.LastCityMissionIndex = 11;
+        UserStorageManager.Inst.SaveBaseSetting();
+
+        user = 2; // an account switch within the process
+        Assert.Equal(0, UserStorageManager.Inst.Setting.LastCityMissionIndex);
+        UserStorageManager.Inst.Setting.LastCityMissionIndex = 22;
+        UserStorageManager.Inst.SaveBaseSetting();
+
+        Assert.Equal(11, Storage.ReadDataFromFile<UserSetting>("userSetting_1.json")!.LastCityMissionIndex);
+        Assert.Equal(22, Storage.ReadDataFromFile<UserSetting>("userSetting_2.json")!.LastCityMissionIndex);
+        user = 1;
+        Assert.Equal(11, UserStorageManager.Inst.Setting.LastCityMissionIndex);
+    }
+
+    [Fact]
+    public void NothingIsSavedWithoutAUserAndAnUnchangedRedDotWritesNothing()
+    {
+        user = 0;
+        UserStorageManager.Inst.SaveBaseSetting();
+        Assert.Empty(Directory.GetFiles(DataFolder.Root, "userSetting_*"));
+
+        user = 5;
+        UserStorageManager.Inst.SetAreaItemRedDot(false);
+        Assert.False(File.Exists(DataFolder.Resolve("RedDotClientData_5")));
+        UserStorageManager.Inst.SetAreaItemRedDot(true);
+        Assert.True(Storage.ReadDataFromFile<RedDotClientData>("RedDotClientData_5")!.AreaItemRedDot);
+    }
+
+    [Fact]
+    public void ACorruptedFileGivesAFreshRecordAndALogLine()
+    {
+        File.WriteAllBytes(DataFolder.Resolve("userSetting_7.json"), [0xC1, 0x00]);
+        user = 7;
+        Assert.Equal(0, UserStorageManager.Inst.Setting.LastCityMissionIndex);
+        Assert.NotEmpty(log.Errors);
+    }
+}

@@ -144,6 +144,68 @@ public sealed class CaptureTests(WindowFixture window)
         });
     }
 
+    [Fact]
+    public void ViewportRectsAndLineMeshesLandWhereTheyShould()
+    {
+        if (window.Disabled)
+        {
+            return;
+        }
+
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                OrthoCamera("full", new Vector3(0, 0, -10), created).cullingMask = 1 << 9;
+
+                // A second camera owns the bottom-right quarter (160..320 x 0..120) and clears it grey.
+                var corner = OrthoCamera("corner", new Vector3(0, 0, -10), created);
+                corner.rect = new Rect(0.5f, 0f, 0.5f, 0.5f);
+                corner.depth = 1;
+                corner.backgroundColor = new Color(0.5f, 0.5f, 0.5f, 1f);
+                corner.cullingMask = 0;
+
+                // A yellow horizontal line half a pixel above the middle row of the full view.
+                var line = new Mesh { name = "line", vertices = [new(-8, 0.5f / 24f, 0), new(8, 0.5f / 24f, 0)], colors32 = [new(255, 255, 0, 255), new(255, 255, 0, 255)] };
+                line.SetIndices([0, 1], MeshTopology.Lines, 0);
+                var lineObject = Draw("line", line, new Color(1, 1, 1, 1));
+                lineObject.layer = 9;
+                created.Add(lineObject);
+
+                Texture2D? shot = null;
+                EngineRuntime.Step(1f / 60f);
+                using var read = EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture());
+                EngineRuntime.Step(1f / 60f);
+                Assert.NotNull(shot);
+                created.Add(shot);
+
+                var problems = new List<string>();
+                Expect(problems, shot, "inside the corner viewport", 300, 20, new Color32(128, 128, 128, 255));
+                Expect(problems, shot, "left of the corner viewport", 150, 20, Background);
+                Expect(problems, shot, "above the corner viewport", 300, 130, Background);
+                var lineRow = Enumerable.Range(118, 5).Where(y => (Color32)shot.GetPixel(60, y) == new Color32(255, 255, 0, 255)).ToList();
+                if (lineRow.Count == 0)
+                {
+                    problems.Add("no yellow line pixel in rows 118..122 at x = 60");
+                }
+
+                if (problems.Count > 0)
+                {
+                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + SaveFailure(shot));
+                }
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
     private static Camera OrthoCamera(string name, Vector3 position, List<EngineObject> created)
     {
         var go = new GameObject(name);

@@ -37,6 +37,9 @@ public abstract partial class BuildingData
     public bool showFastUpgradeAnim;
     public bool IsInCityLevelUpAnimation;
 
+    /// <summary>The incident on this building, set and cleared by the incident store; null when none.</summary>
+    public Rpc.RpcUserRoutineMatterData? routineMatterData;
+
     /// <summary>The record's config row; null for a wonder and for a road level without a row.</summary>
     public virtual ICityBuildingBaseConf? Config => null;
 

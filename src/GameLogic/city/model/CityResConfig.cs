@@ -1,3 +1,7 @@
+using System.Numerics;
+using Engine;
+using TovikHotCLR.Utils;
+
 namespace City;
 
 /// <summary>
@@ -51,6 +55,45 @@ public class CityResConfig
 
     /// <summary>Flight time of the collection effect in seconds.</summary>
     public virtual float Duration(bool speed) => speed ? 1.0f : 0.5f;
+
+    /// <summary>
+    /// Flies one object made from effectRes from pos (a world position when isWorldSpace) to targetPos
+    /// on game time and destroys it on arrival. Answers the object, or null without the timer service.
+    /// </summary>
+    public virtual GameObject? CreateEffect(Vector3 pos, GameObject effectRes, bool isWorldSpace, Transform? transform, Vector3 targetPos, int addValue)
+    {
+        var timer = GameTimer.Inst;
+        if (!timer)
+        {
+            Logger.LogError("CreateEffect: no game timer to run the effect of " + ResType);
+            return null;
+        }
+
+        var effect = Engine.Object.Instantiate(effectRes, transform);
+        var start = isWorldSpace ? CityServices.WorldToScreen(pos) : pos;
+        effect.transform.position = start;
+        timer!.TweenerStart(
+            0f,
+            1f,
+            Duration(false),
+            k =>
+            {
+                if (effect.IsAlive())
+                {
+                    effect.transform.position = start + ((targetPos - start) * Math.Clamp(k, 0f, 1f));
+                }
+            },
+            () => DestroyIfAlive(effect));
+        return effect;
+    }
+
+    protected static void DestroyIfAlive(GameObject effect)
+    {
+        if (effect.IsAlive())
+        {
+            Engine.Object.Destroy(effect);
+        }
+    }
 
     private bool TryGetProduce(out CityResourceProduce produce)
     {

@@ -26,7 +26,7 @@ public static class CityServices
     public static Func<Vector2Int, int, int, int> StyleModelIndex { get; set; } = (_, _, _) => -1;
 
     /// <summary>Calls a named Lua function and answers its first result, or null when the scripts cannot answer.</summary>
-    public static Func<string, object?[], object?> CallLua { get; set; } = (_, _) => null;
+    public static Func<string, object?[], object?> CallLua { get; set; } = CallScripts;
 
     /// <summary>Whether a game function (by its function-open type) is open for the player.</summary>
     public static Func<int, bool> CheckFunctionOpen { get; set; } = _ => false;
@@ -54,6 +54,12 @@ public static class CityServices
     /// <summary>Posts the finish-building tip (population, food, wood, coin, training speed, wounded limit).</summary>
     public static Action<int, int, int, int, int, int> PostFinishBuildingTip { get; set; } = (_, _, _, _, _, _) => { };
 
+    /// <summary>A world position as the panel stack's main camera sees it on screen.</summary>
+    public static Func<System.Numerics.Vector3, System.Numerics.Vector3> WorldToScreen { get; set; } = DefaultWorldToScreen;
+
+    /// <summary>Gives a flying collection icon its sprite (by name) and its square size.</summary>
+    public static Action<Engine.GameObject, string, float> DressEffectIcon { get; set; } = (_, _, _) => { };
+
     /// <summary>Puts every hook back to its default; tests call it between cases.</summary>
     public static void Reset()
     {
@@ -63,7 +69,7 @@ public static class CityServices
         Resource = () => null;
         ResourceProduce = () => null;
         StyleModelIndex = (_, _, _) => -1;
-        CallLua = (_, _) => null;
+        CallLua = CallScripts;
         CheckFunctionOpen = _ => false;
         Localize = key => key;
         ShowToast = _ => { };
@@ -73,5 +79,16 @@ public static class CityServices
         RemoveRoad = (_, _) => { };
         OpenProduceRatePanel = _ => { };
         PostFinishBuildingTip = (_, _, _, _, _, _) => { };
+        WorldToScreen = DefaultWorldToScreen;
+        DressEffectIcon = (_, _, _) => { };
     }
+
+    private static System.Numerics.Vector3 DefaultWorldToScreen(System.Numerics.Vector3 world)
+    {
+        var camera = Engine.Rendering.Camera.main;
+        return camera ? camera!.WorldToScreenPoint(world) : world;
+    }
+
+    // The one Lua bridge answers null until its state is ready.
+    private static object? CallScripts(string name, object?[] args) => LuaManager.Instance.CallMyFuntion(name, args);
 }

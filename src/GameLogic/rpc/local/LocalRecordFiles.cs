@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Storage;
 
 namespace Rpc;
 
@@ -30,7 +29,7 @@ public static class LocalRecordFiles
 
         try
         {
-            DataFolder.WriteAtomic(fileName, RpcCodec.Serialize(record));
+            TovikHotCLR.Utils.Storage.SaveDataToFile(record, fileName);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
@@ -42,26 +41,8 @@ public static class LocalRecordFiles
 
     /// <summary>The record stored under <paramref name="fileName"/>; null without a name, for a missing
     /// file, and (logged) for one that cannot be read or decoded.</summary>
-    public static T? Load<T>(string? fileName) where T : class
-    {
-        if (fileName is null || !DataFolder.TryResolve(fileName, out var path) || !File.Exists(path))
-        {
-            return null;
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Logger.LogError(Tag + "cannot read " + fileName + ": " + e.Message);
-            return null;
-        }
-
-        return RpcCodec.TryDeserializeLocal<T>(bytes, out var record) ? record : null;
-    }
+    public static T? Load<T>(string? fileName) where T : class =>
+        fileName is null ? null : TovikHotCLR.Utils.Storage.ReadDataFromFile<T>(fileName);
 
     private static string Id(long userId) => userId.ToString(CultureInfo.InvariantCulture);
 }

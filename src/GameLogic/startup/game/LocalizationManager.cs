@@ -39,7 +39,7 @@ public static class LocalizationManager
     private static bool readFromZirUdu;
 
     /// <summary>Reads a text asset of the asset package by name; null when it has none.</summary>
-    public static Func<string, string?> PackageText { get; set; } = _ => null;
+    public static Func<string, string?> PackageText { get; set; } = name => Engine.Assets.Assets.Load<Engine.Assets.TextAsset>(name)?.text;
 
     /// <summary>Reads a text asset of the installed build's read-only data; null when it has none.</summary>
     public static Func<string, string?> BuiltinText { get; set; } = name =>

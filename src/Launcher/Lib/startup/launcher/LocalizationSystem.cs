@@ -50,7 +50,7 @@ public sealed class LocalizationSystem
     public static LocalizationSystem Inst { get; } = new();
 
     /// <summary>Loads the raw bytes of a package asset by name; set by the package layer, tests may replace it.</summary>
-    public static Func<string, Task<byte[]?>> PackageBytesLoader { get; set; } = _ => Task.FromResult<byte[]?>(null);
+    public static Func<string, Task<byte[]?>> PackageBytesLoader { get; set; } = DefaultPackageBytes;
 
     /// <summary>Waits for the next frame; the main loop's by default.</summary>
     public static Func<Task> NextFrame { get; set; } = () => MainLoop.NextFrame();
@@ -215,6 +215,8 @@ public sealed class LocalizationSystem
     public Task Init(Action<float>? progress = null) => SetLanguage(GetLanguage(), progress);
 
     public void ClearLocale() => _dataMap.Clear();
+
+    private static Task<byte[]?> DefaultPackageBytes(string name) => Task.FromResult(Engine.Assets.Assets.LoadRaw(name));
 
     /// <summary>Forgets everything; for tests, which share the one store.</summary>
     internal void ResetForTests()

@@ -1,0 +1,94 @@
+using System.Reflection;
+
+namespace Engine.Serialization;
+
+/// <summary>
+/// The allow-list from the type names templates use to component types: the engine's own concrete
+/// components, and the <see cref="ComponentAttribute"/> types of the modules registered with
+/// <see cref="RegisterAssembly"/>. A type is found by its full name, or by its short name when no
+/// other listed type shares it. Nothing else can be made from data.
+/// </summary>
+public static class ComponentTypes
+{
+    private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
+    private static readonly HashSet<string> Ambiguous = new(StringComparer.Ordinal);
+    private static readonly HashSet<Assembly> Scanned = [];
+
+    static ComponentTypes() => RegisterEngineTypes();
+
+    /// <summary>The type listed under <paramref name="name"/>, or null.</summary>
+    public static Type? Find(string? name)
+    {
+        if (string.IsNullOrEmpty(name) || Ambiguous.Contains(name))
+        {
+            return null;
+        }
+
+        return ByName.GetValueOrDefault(name);
+    }
+
+    /// <summary>Lists one component type.</summary>
+    public static void Register(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract || type.IsGenericTypeDefinition)
+        {
+            throw new ArgumentException(type.FullName + " is not a concrete component type", nameof(type));
+        }
+
+        ByName[type.FullName ?? type.Name] = type;
+        if (ByName.TryGetValue(type.Name, out var existing) && existing != type)
+        {
+            Ambiguous.Add(type.Name);
+            return;
+        }
+
+        ByName[type.Name] = type;
+    }
+
+    /// <summary>Lists every <see cref="ComponentAttribute"/> type of a module; a second call does nothing.</summary>
+    public static void RegisterAssembly(Assembly assembly)
+    {
+        ArgumentNullException.ThrowIfNull(assembly);
+        if (!Scanned.Add(assembly))
+        {
+            return;
+        }
+
+        foreach (var type in SafeTypes(assembly))
+        {
+            if (type.IsDefined(typeof(ComponentAttribute), inherit: false))
+            {
+                Register(type);
+            }
+        }
+    }
+
+    /// <summary>Every listed name (for checks and messages).</summary>
+    public static IEnumerable<string> Names => ByName.Keys.Where(n => !Ambiguous.Contains(n));
+
+    private static void RegisterEngineTypes()
+    {
+        var engine = typeof(Component).Assembly;
+        Scanned.Add(engine);
+        foreach (var type in SafeTypes(engine))
+        {
+            if (type.IsPublic && !type.IsAbstract && !type.IsGenericTypeDefinition && typeof(Component).IsAssignableFrom(type))
+            {
+                Register(type);
+            }
+        }
+    }
+
+    private static IEnumerable<Type> SafeTypes(Assembly assembly)
+    {
+        try
+        {
+            return assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            return e.Types.Where(t => t != null)!;
+        }
+    }
+}

@@ -1,0 +1,24 @@
+using Engine.Assets;
+using Engine.Rendering;
+
+/// <summary>
+/// Answers requests for sprite atlases: from the cache the game start fills, else loaded by name
+/// from the package (the loaded atlas is not cached).
+/// </summary>
+public static class SpriteAtlasLateBinding
+{
+    public static readonly Dictionary<string, SpriteAtlas> SpriteAtlasCache = new(StringComparer.Ordinal);
+
+    /// <summary>The request handler: delivers the atlas of <paramref name="name"/>, or none when the package has none.</summary>
+    public static void OnAtlasRequested(string name, Action<SpriteAtlas?> deliver)
+    {
+        Logger.Log("Load atlas " + name);
+        if (SpriteAtlasCache.TryGetValue(name, out var cached) && cached)
+        {
+            deliver(cached);
+            return;
+        }
+
+        deliver(Assets.Load<SpriteAtlas>(name));
+    }
+}

@@ -1,0 +1,5 @@
+/// <summary>The settings asset "TextureInfosPath".</summary>
+public sealed class TextureInfoList
+{
+    public List<TextureInfo> infos = [];
+}

@@ -1,0 +1,78 @@
+using System.Numerics;
+using City;
+using Engine;
+using TovikHotCLR.Utils;
+
+namespace GameLogic.Tests.City;
+
+[Collection("Engine")]
+public sealed class CollectionEffectTests : IDisposable
+{
+    private readonly List<GameObject> icons = new();
+    private readonly GameObject template;
+
+    public CollectionEffectTests()
+    {
+        EngineRuntime.StartHeadless();
+        GameTimer.GameInit();
+        CityServices.Reset();
+        CityServices.DressEffectIcon = (icon, sprite, size) =>
+        {
+            Assert.Equal("icon_67174409", sprite);
+            Assert.Equal(72f, size);
+            icons.Add(icon);
+        };
+        template = new GameObject("fx_template");
+    }
+
+    public void Dispose() => CityServices.Reset();
+
+    [Fact]
+    public void SingleEffectFliesToTheTargetAndIsDestroyed()
+    {
+        var config = CityConstants.GetResConfig(CityResType.IronOld);
+        var effect = config.CreateEffect(Vector3.Zero, template, false, null, new Vector3(100f, 0f, 0f), 1)!;
+        Assert.NotNull(effect);
+        EngineRuntime.StepFrames(5, 0.05f);
+        Assert.InRange(effect.transform.position.X, 40f, 60f);
+        EngineRuntime.StepFrames(10, 0.05f);
+        Assert.False(effect.IsAlive());
+    }
+
+    [Fact]
+    public void WorldPositionsStartFromTheirScreenPoint()
+    {
+        CityServices.WorldToScreen = world => world + new Vector3(1000f, 0f, 0f);
+        var effect = CityConstants.GetResConfig(CityResType.IronOld).CreateEffect(Vector3.Zero, template, true, null, new Vector3(1000f, 0f, 0f), 1)!;
+        Assert.Equal(1000f, effect.transform.position.X);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    public void BurstLaunchesAddValueIconsApart(int addValue, int count)
+    {
+        var config = CityConstants.GetResConfig(CityResType.Food);
+        Assert.Null(config.CreateEffect(Vector3.Zero, template, false, null, new Vector3(500f, 500f, 0f), addValue));
+        Assert.Equal(addValue > 1 ? 0 : 1, icons.Count);
+        EngineRuntime.StepFrames(12, 0.01f);
+        Assert.Equal(count, icons.Count);
+
+        // Halfway through an icon stands at its midpoint, 50-149 from the start.
+        EngineRuntime.StepFrames(40, 0.01f);
+        Assert.InRange(icons[0].transform.position.Length(), 45f, 150f);
+        EngineRuntime.StepFrames(80, 0.01f);
+        Assert.All(icons, icon => Assert.False(icon.IsAlive()));
+    }
+
+    [Fact]
+    public void AnIconDestroyedInFlightStopsItsTween()
+    {
+        CityConstants.GetResConfig(CityResType.Food).CreateEffect(Vector3.Zero, template, false, null, Vector3.One, 1);
+        var icon = Assert.Single(icons);
+        Engine.Object.Destroy(icon);
+        EngineRuntime.StepFrames(150, 0.01f);
+        Assert.False(icon.IsAlive());
+    }
+}

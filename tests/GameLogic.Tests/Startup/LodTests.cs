@@ -1,0 +1,89 @@
+using Engine;
+using Engine.Assets;
+using TovikHotCLR;
+using TovikHotCLR.Lod;
+
+namespace GameLogic.Tests.Startup;
+
+[Collection("Engine")]
+public sealed class LodTests : IDisposable
+{
+    private readonly TestPackageFolder package = new();
+    private readonly List<string> calls = [];
+
+    public LodTests()
+    {
+        package
+            .Add("near", AssetKinds.Template, """{ "name": "near" }""")
+            .Add("far", AssetKinds.Template, """{ "name": "far" }""")
+            .Open();
+        PoolManager.Clear();
+    }
+
+    public void Dispose()
+    {
+        PoolManager.Clear();
+        package.Dispose();
+    }
+
+    [Fact]
+    public void SwitchingShowsOneLevelAtATimeAndComparesTheIndexAsAsked()
+    {
+        var item = Item();
+        item.SwitchLod(0);
+        Assert.Equal(["after near(Clone)"], calls);
+        item.SwitchLod(0);
+        Assert.Single(calls);
+
+        // A negative index shows level 0, and since it differs from the current index as asked,
+        // the level is hidden and shown again (the pool hands back the same object).
+        var nearObject = item.CurrentLod!.Go!;
+        item.SwitchLod(-3);
+        Assert.Equal(["after near(Clone)", "before near(Clone)", "after near(Clone)"], calls);
+        Assert.Same(nearObject, item.CurrentLod!.Go);
+
+        calls.Clear();
+        item.SwitchLod(1);
+        var farObject = item.CurrentLod!.Go!;
+        item.SwitchLod(5);
+        Assert.Equal(["before near(Clone)", "after far(Clone)", "before far(Clone)", "after far(Clone)"], calls);
+        Assert.Same(farObject, item.CurrentLod!.Go);
+        Assert.Equal(1, PoolManager.ParkedCount("near"));
+    }
+
+    [Fact]
+    public void VisibilitySetBeforeTheFirstSwitchAppliesToTheShownLevel()
+    {
+        var item = Item();
+        item.IsVisible = false;
+        item.SwitchLod(1);
+        Assert.False(item.CurrentLod!.Go!.activeSelf);
+    }
+
+    [Fact]
+    public void DestroyLeavesTheChildrenOfTheEmptyParentInTheSceneAndKeepsTheBeforeCallback()
+    {
+        var item = new LodItem(["near"], createEmptyParent: true) { onSwithLod = _ => { }, onBeforeSwitchLod = _ => { } };
+        var parent = item.EmptyParent!;
+        var stray = new GameObject("stray");
+        stray.transform.SetParent(parent, false);
+        item.Destroy();
+        Assert.Null(stray.transform.parent);
+        Assert.Null(item.onSwithLod);
+        Assert.NotNull(item.onBeforeSwitchLod);
+        Assert.Null(item.EmptyParent);
+    }
+
+    [Fact]
+    public void AnItemWithoutLevelsCannotSwitch()
+    {
+        var item = new LodItem(null);
+        Assert.Throws<ArgumentOutOfRangeException>(() => item.SwitchLod(0));
+    }
+
+    private LodItem Item() => new(["near", "far"])
+    {
+        onSwithLod = go => calls.Add("after " + go!.name),
+        onBeforeSwitchLod = go => calls.Add("before " + go!.name),
+    };
+}

@@ -1,0 +1,55 @@
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace GameLogic.Tests.Startup;
+
+[Collection("Engine")]
+public sealed class SpriteAtlasHelperTests : IDisposable
+{
+    private readonly TestPackageFolder package = new();
+
+    public SpriteAtlasHelperTests()
+    {
+        package
+            .AddContentImages()
+            .Add("SpriteInAtlasPath", AssetKinds.Settings, """{ "names": [ { "atlasName": "icons", "spriteName": [ "a", "b" ] } ] }""")
+            .Add("icons", AssetKinds.Atlas, """{ "texture": "icon_home", "sprites": [ { "name": "a", "rect": [0, 0, 16, 16] }, { "name": "b", "rect": [16, 16, 16, 16] } ] }""")
+            .Open();
+        SpriteAtlasHelper.Reset();
+    }
+
+    public void Dispose()
+    {
+        SpriteAtlasHelper.Reset();
+        package.Dispose();
+    }
+
+    [Fact]
+    public void SpritesAreFoundThroughTheirAtlasWhichLoadsOnce()
+    {
+        var a = SpriteAtlasHelper.GetSprite("a")!;
+        var b = SpriteAtlasHelper.GetSprite("b")!;
+        Assert.Equal(("a", 16f), (a.name, b.rect.x));
+        Assert.Same(SpriteAtlasHelper.GetAtlas("icons"), SpriteAtlasHelper.GetAtlas("icons"));
+        Assert.Null(SpriteAtlasHelper.GetSprite("unlisted"));
+        Assert.Null(SpriteAtlasHelper.GetAtlas("missing"));
+    }
+
+    [Fact]
+    public void AWidgetSpriteIsCutFromTheBottomLeft()
+    {
+        var texture = new Texture2D(64, 256);
+        var sprite = SpriteAtlasHelper.GetSprite(texture, new UISpriteData { name = "w", x = 10, y = 20, width = 30, height = 40 });
+        Assert.Equal(new Engine.Rect(10, 196, 30, 40), sprite.rect);
+    }
+
+    [Fact]
+    public void SettingAnUnlistedNameClearsTheSprite()
+    {
+        var renderer = new Engine.GameObject("r").AddComponent<SpriteRenderer>();
+        renderer.SetSpriteName("a");
+        Assert.NotNull(renderer.sprite);
+        renderer.SetSpriteName("nothing");
+        Assert.Null(renderer.sprite);
+    }
+}

@@ -1,0 +1,47 @@
+namespace Integration.Tests.Package;
+
+[Collection("Engine")]
+public sealed class ContentCheckTests
+{
+    [Fact]
+    public void TheContentFolderIsSound()
+    {
+        var faults = ContentCheck.Run(PackageWorld.ContentRoot());
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void FaultsInContentNameTheirFileAndLine()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-badcontent-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root, "content", "templates"));
+            Directory.CreateDirectory(Path.Combine(root, "content", "images"));
+            File.Copy(Path.Combine(PackageWorld.ContentRoot(), "images", "white.png"), Path.Combine(root, "content", "images", "white.png"));
+            File.WriteAllText(Path.Combine(root, "content", "templates", "Bad.json"), """
+                {
+                  "name": "Bad",
+                  "components": [
+                    { "type": "NoSuchComponent" },
+                    { "type": "FadeCover", "fields": {
+                        "colour": "#000000FF",
+                        "distance": { "asset": "white" } } },
+                    { "type": "TransitionScene", "fields": { "canvasGroup": { "ref": "Missing/Child" } } },
+                    { "type": "SpriteRenderer", "fields": { "sprite": { "asset": "ghost" } } }
+                  ]
+                }
+                """);
+            var faults = ContentCheck.Run(Path.Combine(root, "content"));
+            Assert.Contains("content/templates/Bad.json:4: unknown component type NoSuchComponent", faults);
+            Assert.Contains("content/templates/Bad.json:6: unknown field colour of FadeCover", faults);
+            Assert.Contains("content/templates/Bad.json:7: missing asset white", faults);
+            Assert.Contains(faults, f => f.StartsWith("content/templates/Bad.json:8: broken reference", StringComparison.Ordinal));
+            Assert.Contains("content/templates/Bad.json:9: missing asset ghost", faults);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+}
