@@ -22,6 +22,9 @@ public sealed partial class DataManager : Singleton<DataManager>
     public DataManager()
     {
         GlobalData = new GlobalData();
+
+        // The per-user files follow the logged-in player.
+        UserStorageManager.CurrentUserId = GetUserId;
     }
 
     public string? Token { get; set; }
