@@ -64,7 +64,7 @@ public sealed partial class RpcHandler : Singleton<RpcHandler>
     public IReadOnlyList<RpcRequestBase> PendingRequests => requests;
 
     /// <summary>The connection in use: <see cref="Connection"/>, else the network manager.</summary>
-    public IRpcConnection? Link => Connection;
+    public IRpcConnection? Link => Connection ?? NetworkManagerConnection.Current;
 
     /// <summary>Starts listening to the connection's messages and reconnects, and (again after a restart)
     /// registers the push handlers.</summary>

@@ -193,7 +193,8 @@ public sealed partial class GameLogicHandler
 
             if (!PlayerCity.Inside(x0, y0) || !PlayerCity.Inside(x1, y1))
             {
-                return [(x0, y0)];
+                // The cell outside is what the placement check refuses.
+                return [PlayerCity.Inside(x0, y0) ? (x1, y1) : (x0, y0)];
             }
 
             var (dx, dy) = (Math.Sign(x1 - x0), Math.Sign(y1 - y0));

@@ -24,6 +24,7 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
     private readonly Dictionary<(string Token, int MsgId), byte[]> answered = new();
     private readonly Queue<(string Token, int MsgId)> answeredOrder = new();
     private readonly HashSet<int> mutedActions = new();
+    private readonly HashSet<int> dropReplyActions = new();
     private int failNextError;
     private bool muteAll;
     private string? token;
@@ -89,6 +90,23 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         }
     }
 
+    /// <summary>Applies requests of <paramref name="action"/> and keeps their replies, but does not send them:
+    /// a reply lost on the way.</summary>
+    public void DropReplies(int action, bool drop = true)
+    {
+        lock (gate)
+        {
+            if (drop)
+            {
+                dropReplyActions.Add(action);
+            }
+            else
+            {
+                dropReplyActions.Remove(action);
+            }
+        }
+    }
+
     private byte[]? Handle(byte[] body)
     {
         if (!RpcCodec.TryDeserialize<RpcRequestBase>(body, out var envelope) || envelope is null)
@@ -140,6 +158,12 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
             {
                 answered.Remove(answeredOrder.Dequeue());
             }
+        }
+
+        if (dropReplyActions.Contains(action))
+        {
+            Log.Info(Tag + "reply to action " + action + " (id " + msgId + ") dropped on the way");
+            return null;
         }
 
         return bytes;
