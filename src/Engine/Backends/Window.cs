@@ -17,6 +17,11 @@ public static class Window
     /// </summary>
     public static RaylibBackend Open(int width, int height, string title, int targetFps = 60)
     {
+        if (isOpen)
+        {
+            throw new InvalidOperationException("the window is already open");
+        }
+
         var backend = new RaylibBackend(width, height, title, resizable: true, targetFps: targetFps);
         Graphics.SetBackend(backend);
         Input.Input.SetSource(backend.input);

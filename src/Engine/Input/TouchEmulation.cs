@@ -85,11 +85,11 @@ internal sealed class TouchEmulation
         switch (wanted)
         {
             case Mode.Left:
-                Follow(0, now.mousePosition, previousTouches, dt, ref sinceChange0);
+                Follow(0, now.mousePosition, previousTouches, dt, ref sinceChange0, countsTaps: true);
                 break;
             case Mode.Right:
-                Follow(0, now.mousePosition - new Vector2(Input.PanFingerOffset, 0), previousTouches, dt, ref sinceChange0);
-                Follow(1, now.mousePosition + new Vector2(Input.PanFingerOffset, 0), previousTouches, dt, ref sinceChange1);
+                Follow(0, now.mousePosition - new Vector2(Input.PanFingerOffset, 0), previousTouches, dt, ref sinceChange0, countsTaps: false);
+                Follow(1, now.mousePosition + new Vector2(Input.PanFingerOffset, 0), previousTouches, dt, ref sinceChange1, countsTaps: false);
                 break;
             case Mode.Wheel:
                 Pinch(now.mousePosition, now.wheel.Y, dt);
@@ -99,7 +99,7 @@ internal sealed class TouchEmulation
         mode = wanted;
     }
 
-    private void Follow(int id, Vector2 position, List<Touch> previousTouches, float dt, ref float sinceChange)
+    private void Follow(int id, Vector2 position, List<Touch> previousTouches, float dt, ref float sinceChange, bool countsTaps)
     {
         var found = -1;
         for (var i = 0; i < previousTouches.Count; i++)
@@ -115,7 +115,7 @@ internal sealed class TouchEmulation
         if (found < 0)
         {
             touch.phase = TouchPhase.Began;
-            touch.tapCount = id == 0 ? NextTapCount(position) : 1;
+            touch.tapCount = countsTaps ? NextTapCount(position) : 1;
             sinceChange = 0f;
         }
         else

@@ -156,9 +156,7 @@ public sealed partial class Camera : Behaviour
     /// <summary>View to clip space; follows the lens settings unless set (see <see cref="ResetProjectionMatrix"/>).</summary>
     public Matrix4x4 projectionMatrix
     {
-        get => projectionOverride ?? (ortho
-            ? CameraMatrices.Orthographic(orthoSize, aspect, near, far)
-            : CameraMatrices.Perspective(fov, aspect, near, far));
+        get => ProjectionFor(aspect);
         set => projectionOverride = value;
     }
 
@@ -246,6 +244,11 @@ public sealed partial class Camera : Behaviour
 
         return SortedScratch;
     }
+
+    /// <summary>The projection at another aspect (an overlay drawing into its base camera's viewport).</summary>
+    internal Matrix4x4 ProjectionFor(float viewAspect) => projectionOverride ?? (ortho
+        ? CameraMatrices.Orthographic(orthoSize, viewAspect, near, far)
+        : CameraMatrices.Perspective(fov, viewAspect, near, far));
 
     internal (int width, int height) TargetSize() =>
         targetTexture != null ? (targetTexture.width, targetTexture.height) : (Math.Max(1, Screen.width), Math.Max(1, Screen.height));

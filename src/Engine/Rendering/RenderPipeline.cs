@@ -127,7 +127,8 @@ public static class RenderPipeline
             height = (int)rect.height,
             background = camera.backgroundColor,
             view = view,
-            projection = camera.projectionMatrix,
+            // An overlay draws into its base's viewport, so it takes the base's shape.
+            projection = overlay ? camera.ProjectionFor(baseCamera.aspect) : camera.projectionMatrix,
             firstDraw = list.draws.Count,
         };
 
@@ -141,7 +142,7 @@ public static class RenderPipeline
             pass.clearDepth = camera.clearFlags != CameraClearFlags.Nothing;
         }
 
-        Collect(camera, view);
+        Collect(camera, view, overlay ? view * pass.projection : camera.cullingMatrix);
         Opaque.Sort(OpaqueOrder);
         Transparent.Sort(TransparentOrder);
         list.draws.AddRange(Opaque);
@@ -156,12 +157,12 @@ public static class RenderPipeline
         Camera.current = null;
     }
 
-    private static void Collect(Camera camera, Matrix4x4 view)
+    private static void Collect(Camera camera, Matrix4x4 view, Matrix4x4 culling)
     {
         Opaque.Clear();
         Transparent.Clear();
         sequence = 0;
-        var frustum = new Frustum(camera.cullingMatrix);
+        var frustum = new Frustum(culling);
         var mask = camera.cullingMask;
         var renderers = Renderer.live;
         for (var i = 0; i < renderers.Count; i++)

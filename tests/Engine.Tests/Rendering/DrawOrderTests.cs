@@ -88,6 +88,23 @@ public sealed class DrawOrderTests
     }
 
     [Fact]
+    public void OverlaysDrawIntoTheirBasesViewportWithItsShape()
+    {
+        var world = MakeCamera("world", depth: 0);
+        world.rect = new Rect(0f, 0f, 0.5f, 1f);
+        var overlay = MakeCamera("overlay", depth: 0);
+        overlay.renderType = CameraRenderType.Overlay;
+        world.stack.Add(overlay);
+
+        EngineRuntime.Step(1f / 60f);
+
+        var passes = Backend.lastFrame!.passes;
+        Assert.Equal((0, 0, 270, 960), (passes[1].x, passes[1].y, passes[1].width, passes[1].height));
+        Assert.Equal(passes[0].projection, passes[1].projection);
+        Assert.NotEqual(overlay.projectionMatrix, passes[1].projection);
+    }
+
+    [Fact]
     public void CullingMaskAndFrustumLeaveRenderersOut()
     {
         var camera = MakeCamera("main", depth: 0);
