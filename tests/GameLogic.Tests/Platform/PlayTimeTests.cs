@@ -7,6 +7,8 @@ namespace GameLogic.Tests.Platform;
 [Collection("Engine")]
 public sealed class PlayTimeTests : IDisposable
 {
+    private static readonly Func<string, bool> DefaultNameCheck = CNIDCheckUI.NameCheck;
+    private static readonly Func<string, int> DefaultAgeCheck = CNIDCheckUI.AgeCheck;
     private readonly LogCapture log = new();
     private readonly GameObject template;
 
@@ -29,7 +31,19 @@ public sealed class PlayTimeTests : IDisposable
         CNIDCommon.Reset();
         CNIDManager.Reset();
         CNIDCheckUI.TemplateLoader = () => null;
+        CNIDCheckUI.NameCheck = DefaultNameCheck;
+        CNIDCheckUI.AgeCheck = DefaultAgeCheck;
         log.Dispose();
+    }
+
+    [Theory]
+    [InlineData("张三", true)]
+    [InlineData("张", false)]
+    [InlineData("Zhang San", false)]
+    public void ThePanelUsesTheLoginClientsRealNameChecks(string name, bool valid)
+    {
+        Assert.Equal(valid, DefaultNameCheck(name));
+        Assert.Equal(-1, DefaultAgeCheck("110101200001011234X"));
     }
 
     private static CNIDCheckUI Panel => CNIDCheckUI.Instance!;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using TovikGames.CNOfficial;
 using Engine;
 
 /// <summary>
@@ -32,10 +33,10 @@ public sealed class CNIDCheckUI : MonoBehaviour
     public static Func<GameObject?> TemplateLoader { get; set; } = () => ResManager.Instance.GetAsset(TemplateName, typeof(GameObject)) as GameObject;
 
     /// <summary>The real-name check (two to four CJK ideographs).</summary>
-    public static Func<string, bool> NameCheck { get; set; } = RealNameChecks.IsCNName;
+    public static Func<string, bool> NameCheck { get; set; } = name => CNIDCheck.IsCNName(name);
 
     /// <summary>The identity-number check: the age of a valid number, else -1.</summary>
-    public static Func<string, int> AgeCheck { get; set; } = RealNameChecks.CNIDAge;
+    public static Func<string, int> AgeCheck { get; set; } = id => CNIDCheck.CNIDAge(id);
 
     public string NameText { get; private set; } = string.Empty;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using TovikHotCLR.SSO;
 using Engine.Platform;
 using Engine.Storage;
 
