@@ -96,9 +96,6 @@ public sealed unsafe partial class ScriptHost
         LuaApi.lua_settop(L, top);
     }
 
-    /// <summary>Whether a type was registered.</summary>
-    public bool IsRegistered(Type type) => registered.ContainsKey(type);
-
     /// <summary>The names types were registered under, in registration order.</summary>
     public IEnumerable<string> RegisteredNames => bindings.Select(b => b.LuaName);
 
