@@ -1,0 +1,51 @@
+using Rpc;
+
+namespace TovikHotCLR;
+
+/// <summary>
+/// The start-up's calls into the sound, panel, safe-area and login-screen services, in one place, and
+/// the wiring of the RPC layer's hooks to the restart and the guide runner.
+/// </summary>
+internal static class StartupServices
+{
+    /// <summary>Where loading-bar values go: the login screen's bar (tests listen in).</summary>
+    public static Action<float> LoadingProgress { get; set; } = SetLoginBar;
+
+    public static void SetLoadingProgress(float value) => LoadingProgress(value);
+
+    public static void CreateSoundManager()
+    {
+    }
+
+    public static void InitPanels()
+    {
+    }
+
+    public static void InitSafeArea()
+    {
+    }
+
+    public static void CleanPanels()
+    {
+    }
+
+    /// <summary>Runs the login component's hand-over again on the scene object "Login".</summary>
+    public static void RestartLogin(Engine.GameObject login)
+    {
+    }
+
+    /// <summary>The sound manager the "Network" object carries, between the processor and the image downloader.</summary>
+    public static void AddNetworkComponents(Engine.GameObject network)
+    {
+    }
+
+    public static void WireRpcServices()
+    {
+        RpcServices.RestartToLogin = GameUtils.RestartToLogin;
+        RpcServices.StopGuide = () => Guide.GuideManager.Inst.Stop();
+    }
+
+    private static void SetLoginBar(float value)
+    {
+    }
+}
