@@ -18,6 +18,7 @@ public static class PackageBuild
         new ImageListStep(),
         new SpriteListStep(),
         new LanguageTablesStep(),
+        new LuaStep(),
         new ManifestStep(),
         new WriteFilesStep(),
         new SignStep(),

@@ -49,7 +49,8 @@ public static class BindCustom
 
     private static readonly string[] GameClasses4 = ["MirrorFlipCamera"];
 
-    private static readonly string[] GameClasses5 = ["NotificationHelper", "RuntimeData"];
+    // The byte-block holder after them: scripts hand the bytes of the requests they build through it.
+    private static readonly string[] GameClasses5 = ["NotificationHelper", "RuntimeData", "TovikHot.StringBytes"];
 
     // The outside kinds, where this client has a stand-in of its own: the camera rig's virtual camera
     // and blender, the skeletal animation view, the platform's string and integer list. The spring-bone,
