@@ -46,6 +46,10 @@ public sealed partial class ConfManager
 
     public static ConfManager? Inst { get; private set; }
 
+    /// <summary>The loader of the start-up: the table file of that exact name from the asset package.</summary>
+    public static TableBuffer LoadFromPackage(string fileName) =>
+        new(Engine.Assets.Assets.LoadRaw(fileName) ?? throw new FileNotFoundException("the asset package has no table file \"" + fileName + "\""));
+
     public CityBuildingAreaConfigs CityBuildingAreaConfigs { get; internal set; } = new(Array.Empty<CityBuildingAreaConf>());
 
     public CityBuildingTrafficConfigs CityBuildingTrafficConfigs { get; internal set; } = new(Array.Empty<CityBuildingTrafficConf>());

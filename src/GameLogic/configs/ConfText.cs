@@ -1,9 +1,21 @@
 namespace Configs;
 
-/// <summary>The localised texts that rows hand out: the language table of the launcher.</summary>
+/// <summary>Texts of the rows that are not city buildings (those use the city's text hook): the launcher's language table.</summary>
 internal static class ConfText
 {
     public static string Localize(string key) => TovikHotCLR.LocalizationSystem.Inst.Get(key);
 
-    public static string Localize(string key, params object?[] args) => TovikHotCLR.LocalizationSystem.Inst.Get(key, args);
+    /// <summary>A localised text used as a format; a text whose placeholders do not fit is logged and shown raw.</summary>
+    public static string Format(string text, params object?[] args)
+    {
+        try
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, text, args);
+        }
+        catch (FormatException e)
+        {
+            Logger.LogException(e);
+            return "error: [" + text + "]";
+        }
+    }
 }

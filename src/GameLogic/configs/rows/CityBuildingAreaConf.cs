@@ -125,7 +125,7 @@ public sealed partial class CityBuildingAreaConf : CityBuildingConfRow
     public int DefaultGid => CityConstants.GetBuildingTypeConfig(BuildingType).Gid;
 
     /// <summary>"n{default gid}" localised and filled with the level.</summary>
-    public override string BuildingName => ConfText.Localize(string.Format("n{0}", DefaultGid), Level);
+    public override string BuildingName => ConfText.Format(CityServices.Localize(string.Format("n{0}", DefaultGid)), Level);
 
     public string Name => BuildingName;
 

@@ -71,7 +71,7 @@ public sealed partial class CityBuildingRequirementConf : CityBuildingConfRow
 
     public override string? BuildingIcon => Icon;
 
-    public override string BuildingName => ConfText.Localize(string.Format("n{0}", Gid));
+    public override string BuildingName => CityServices.Localize(string.Format("n{0}", Gid));
 
     public string Name => BuildingName;
 

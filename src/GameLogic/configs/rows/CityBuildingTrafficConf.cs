@@ -51,7 +51,7 @@ public sealed partial class CityBuildingTrafficConf : CityBuildingConfRow
 
     public override bool IsRoad => true;
 
-    public override string BuildingName => ConfText.Localize(Name);
+    public override string BuildingName => CityServices.Localize(Name);
 
     public override string? BuildingIcon => Icon;
 
