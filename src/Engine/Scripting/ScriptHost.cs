@@ -137,9 +137,6 @@ public sealed unsafe partial class ScriptHost : IDisposable
         }
     }
 
-    /// <summary>Memory in use by the state, in bytes.</summary>
-    public long MemoryBytes => IsAlive ? LuaApi.lua_gc(L, LuaApi.LUA_GCCOUNT, 0) * 1024L + LuaApi.lua_gc(L, LuaApi.LUA_GCCOUNTB, 0) : 0;
-
     /// <summary>Closes the state; every reference and exposed object it held is released.</summary>
     public void Dispose()
     {
