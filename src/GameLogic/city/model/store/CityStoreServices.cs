@@ -43,6 +43,15 @@ public static class CityStoreServices
     /// <summary>The user's incident-level record (level, xp, claimed boxes), or null.</summary>
     public static Func<Rpc.RpcUserCityRoutineMatterLevelData?> MatterLevelData { get; set; } = () => null;
 
+    /// <summary>The chapter of a chapter-mission gid; null when the table has no such row.</summary>
+    public static Func<int, int?> ChapterOfMission { get; set; } = _ => null;
+
+    /// <summary>The chapter-mission gids of a chapter in table order.</summary>
+    public static Func<int, IReadOnlyList<int>> ChapterMissions { get; set; } = _ => Array.Empty<int>();
+
+    /// <summary>The side-mission groups in table order, each with its mission gids in table order.</summary>
+    public static Func<IReadOnlyList<IReadOnlyList<int>>> SideMissionGroups { get; set; } = () => Array.Empty<IReadOnlyList<int>>();
+
     /// <summary>Posts an analytics event (name, value).</summary>
     public static Action<string, string> PostAnalytics { get; set; } = (_, _) => { };
 
@@ -56,6 +65,9 @@ public static class CityStoreServices
         RuinRow = _ => null;
         MatterLevelRewardBox = _ => null;
         MatterLevelData = () => null;
+        ChapterOfMission = _ => null;
+        ChapterMissions = _ => Array.Empty<int>();
+        SideMissionGroups = () => Array.Empty<IReadOnlyList<int>>();
         PostAnalytics = (_, _) => { };
         OpenUpgradePanel = _ => null;
     }
