@@ -59,8 +59,6 @@ public class LuaBehaviourBase : MonoBehaviour
     /// <summary>The bound handle; null until first use and after recycling.</summary>
     public MyLuaTable? Table => table;
 
-    public bool StartPassed => startPassed;
-
     public TableRef? TryGetLuaTable()
     {
         if (table == null)

@@ -66,8 +66,6 @@ public partial class LuaManager : LuaServer, ILuaManager
 
     public bool CanLoad => state == State.FinishLuaState;
 
-    public State CurrentState => state;
-
     public static void ClearInstance() => _instance = null;
 
     public void AddGlobalValue(string name, string value)

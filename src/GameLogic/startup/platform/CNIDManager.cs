@@ -95,7 +95,7 @@ public sealed class CNIDManager : MonoBehaviour
 
     protected override void Update()
     {
-        _checkDelta += Time.deltaTime;
+        _checkDelta += Time.unscaledDeltaTime;
         if (_checkDelta <= 1f)
         {
             return;
