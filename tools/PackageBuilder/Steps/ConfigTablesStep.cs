@@ -7,7 +7,7 @@ namespace PackageBuilder.Steps;
 /// Designer tables. content/tables/&lt;file name&gt;.json (one per table of the catalogue, an array of
 /// rows keyed by field name) become the package's binary table files, named exactly by the table's
 /// file name ("CityBuildingArea"), which is the name the table manager asks the package for. Every
-/// catalogue table needs its file: the client loads all of them at start-up.
+/// catalogue table needs its file once the folder exists: the client loads all of them at start-up.
 /// </summary>
 public sealed class ConfigTablesStep : IBuildStep
 {
@@ -17,6 +17,13 @@ public sealed class ConfigTablesStep : IBuildStep
 
     public void Run(BuildContext context)
     {
+        // A content set without designer data (a tool's or a test's) builds a package without tables;
+        // once the folder exists, every table of the catalogue must be in it.
+        if (!Directory.Exists(Path.Combine(context.ContentRoot, Folder)))
+        {
+            return;
+        }
+
         var known = ConfCatalogue.Tables.Select(t => t.FileName).ToHashSet(StringComparer.Ordinal);
         foreach (var file in context.ContentFiles(Folder, ".json"))
         {
