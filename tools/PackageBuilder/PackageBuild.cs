@@ -19,6 +19,7 @@ public static class PackageBuild
         new SpriteListStep(),
         new LanguageTablesStep(),
         new LuaStep(),
+        new ConfigTablesStep(),
         new ManifestStep(),
         new WriteFilesStep(),
         new SignStep(),
