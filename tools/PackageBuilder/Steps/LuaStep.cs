@@ -1,32 +1,30 @@
-using Engine.Scripting;
-
 namespace PackageBuilder.Steps;
 
 /// <summary>
 /// Lua sources: content/lua/**.lua, each named by its module key (the path without ".lua",
-/// "PreLoad/PreLoad0"). Every source is compiled without running first, so a syntax error fails the
-/// build with its file and line.
+/// "PreLoad/PreLoad0"); a source that is not UTF-8 text fails the build. Their syntax is checked by
+/// the content tests, which compile every source in the client's own script host.
 /// </summary>
 public sealed class LuaStep : IBuildStep
 {
     public const string Folder = "lua";
 
-    private const string CompileCheck = "local f, e = load(__source, __name, 't') __source = nil return e";
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     public string Name => "lua";
 
     public void Run(BuildContext context)
     {
-        using var host = ScriptHost.Create();
         foreach (var file in context.ContentFiles(Folder, ".lua"))
         {
             var bytes = File.ReadAllBytes(file);
-            var display = context.Display(file);
-            host.SetGlobal("__source", System.Text.Encoding.UTF8.GetString(bytes));
-            host.SetGlobal("__name", "@" + display);
-            if (host.DoString(CompileCheck, "=check") is [string error, ..])
+            try
             {
-                context.Errors.Add(error);
+                StrictUtf8.GetString(bytes);
+            }
+            catch (System.Text.DecoderFallbackException)
+            {
+                context.Errors.Add(context.Display(file) + ": not UTF-8 text");
                 continue;
             }
 

@@ -15,19 +15,19 @@ internal static class StartupServices
 
     public static void CreateSoundManager()
     {
+        if (!Sound.TovikSoundManager.Instance)
+        {
+            var go = new Engine.GameObject(GameStartBase.SoundManagerName);
+            Engine.Object.DontDestroyOnLoad(go);
+            go.AddComponent<Sound.TovikSoundManager>();
+        }
     }
 
-    public static void InitPanels()
-    {
-    }
+    public static void InitPanels() => DravikFramework.UI.PanelManager.Inst.Init();
 
-    public static void InitSafeArea()
-    {
-    }
+    public static void InitSafeArea() => SafeAreaUtils.InitScreen();
 
-    public static void CleanPanels()
-    {
-    }
+    public static void CleanPanels() => DravikFramework.UI.PanelManager.Inst.CleanAndStop();
 
     /// <summary>Runs the login component's hand-over again on the scene object "Login".</summary>
     public static void RestartLogin(Engine.GameObject login)
@@ -35,9 +35,7 @@ internal static class StartupServices
     }
 
     /// <summary>The sound manager the "Network" object carries, between the processor and the image downloader.</summary>
-    public static void AddNetworkComponents(Engine.GameObject network)
-    {
-    }
+    public static void AddNetworkComponents(Engine.GameObject network) => network.AddComponent<SoundManager>();
 
     public static void WireRpcServices()
     {
