@@ -141,4 +141,13 @@ public sealed class StateRecordTests : IDisposable
         Assert.Equal(-2, new RpcViewTaskInfo { taskStatus = 2 }.SortValue);
         Assert.Equal((3, 2), RpcUserAreaItemData.GetKey(3, 2));
     }
+
+    [Fact]
+    public void RewardListsReadWholeTriples()
+    {
+        var rewards = RpcReward.ParseGidLevelCountList([1, 2, 3, 4, 5, 6, 7]);
+        Assert.Equal([(1, 2, 3), (4, 5, 6)], rewards.Select(r => (r.id!.Value, r.level!.Value, r.count!.Value)));
+        Assert.Empty(RpcReward.ParseGidLevelCountList([]));
+        Assert.True(log.Has("not whole"));
+    }
 }

@@ -1,0 +1,34 @@
+using Engine;
+
+using Engine.Serialization;
+
+namespace DravikFramework.UI;
+
+/// <summary>
+/// The input blocker behind a panel (the root component of the "Force" template): a full-screen image
+/// that stops touches, dark or clear, and, for panels closed by a tap beside them, a one-shot button.
+/// </summary>
+[Component]
+public sealed class PanelBlocker : MonoBehaviour
+{
+    public Color color = new(0f, 0f, 0f, 0.9f);
+
+    public bool raycastTarget;
+
+    /// <summary>Set when the blocker carries the closing button; cleared by its first tap.</summary>
+    public bool buttonEnabled;
+
+    public Action? onClick;
+
+    /// <summary>A tap on the blocker: the closing button answers once.</summary>
+    public void Click()
+    {
+        if (!buttonEnabled || onClick is null)
+        {
+            return;
+        }
+
+        buttonEnabled = false;
+        onClick();
+    }
+}
