@@ -18,6 +18,7 @@ public static class PackageBuild
         new ImageListStep(),
         new SpriteListStep(),
         new LanguageTablesStep(),
+        new ConfigTablesStep(),
         new ManifestStep(),
         new WriteFilesStep(),
         new SignStep(),
