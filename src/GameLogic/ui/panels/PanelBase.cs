@@ -152,7 +152,7 @@ public partial class PanelBase : MonoBehaviour
 
         if (panelAttr.safeArea && !safeAreaSubscribed)
         {
-            PanelServices.ScreenSizeChanged += SetSafeArea;
+            SafeAreaUtils.OnScreenSizeChanged += SetSafeArea;
             safeAreaSubscribed = true;
         }
     }
@@ -302,7 +302,7 @@ public partial class PanelBase : MonoBehaviour
     {
         if (safeAreaSubscribed)
         {
-            PanelServices.ScreenSizeChanged -= SetSafeArea;
+            SafeAreaUtils.OnScreenSizeChanged -= SetSafeArea;
             safeAreaSubscribed = false;
         }
     }

@@ -20,7 +20,7 @@ public sealed partial class PanelManager
     public const string CanvasTemplate = "CanvasPanel";
     public const string RootTemplate = "UIRoot";
     public const string ForceTemplate = "Force";
-    public const string LuaTopDepthFunction = "CSBridgeGetTopCameraDepth";
+    public const string LuaTopDepthFunction = LuaCalls.CSBridgeGetTopCameraDepth;
     public const int UILayerMask = 32;
 
     private readonly ExtStack<PanelBase> panelStack = new();
@@ -81,8 +81,8 @@ public sealed partial class PanelManager
         rootTrans = root.transform;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
-        PanelServices.ScreenSizeChanged -= OnScreenSizeChanged;
-        PanelServices.ScreenSizeChanged += OnScreenSizeChanged;
+        SafeAreaUtils.OnScreenSizeChanged -= OnScreenSizeChanged;
+        SafeAreaUtils.OnScreenSizeChanged += OnScreenSizeChanged;
         sortOrder = 0;
     }
 
@@ -104,7 +104,7 @@ public sealed partial class PanelManager
         m_Inited = false;
         MainCamera = null;
         SceneManager.sceneLoaded -= OnSceneLoaded;
-        PanelServices.ScreenSizeChanged -= OnScreenSizeChanged;
+        SafeAreaUtils.OnScreenSizeChanged -= OnScreenSizeChanged;
         if (uiRoot != null)
         {
             Engine.Object.DestroyImmediate(uiRoot.gameObject);
@@ -170,7 +170,7 @@ public sealed partial class PanelManager
             panel.uiCamera.enabled = true;
         }
 
-        if (panel.panelAttr.scaleModel == PanelBase.PanelAttr.ScaleModel.FullPanel)
+        if (panel.panelAttr.scaleModel == ScaleModel.FullPanel)
         {
             canvas.matchWidthOrHeight = true;
         }
