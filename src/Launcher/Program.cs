@@ -61,6 +61,7 @@ public static class Program
         }
 
         GridDemo.Create();
+        UiDemo.Create();
         var frames = 0;
         var captured = false;
         while (!EngineRuntime.QuitRequested && (options.frames < 0 || frames < options.frames))

@@ -15,6 +15,7 @@ public static class PackageBuild
         new ScenesStep(),
         new ImagesStep(),
         new AtlasesStep(),
+        new UiContentStep(),
         new ImageListStep(),
         new SpriteListStep(),
         new LanguageTablesStep(),

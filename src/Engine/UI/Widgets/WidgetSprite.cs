@@ -14,6 +14,10 @@ public enum WidgetSpriteType
 public class WidgetSprite : Widget
 {
     public Sprite? sprite;
+
+    /// <summary>With <see cref="spriteName"/>: the sprite is looked up in this atlas when none is set.</summary>
+    public SpriteAtlas? atlas;
+    public string spriteName = string.Empty;
     public WidgetSpriteType type;
     public FillMethod fillDirection;
     public int fillOrigin;
@@ -23,10 +27,11 @@ public class WidgetSprite : Widget
     /// <summary>Mirrored left to right (set by the global right-to-left switch where marked).</summary>
     public bool flipHorizontally;
 
-    public override Texture2D? mainTexture => sprite is not null && sprite ? sprite.texture : null;
+    public override Texture2D? mainTexture => Resolve() is { } found ? found.texture : null;
 
     public override void Populate(UIMeshBuilder builder)
     {
+        var sprite = Resolve();
         var rect = localRect;
         if (flipHorizontally)
         {
@@ -47,9 +52,21 @@ public class WidgetSprite : Widget
         }
     }
 
+    /// <summary>The sprite drawn: the one set, else the atlas's sprite of <see cref="spriteName"/>.</summary>
+    public Sprite? Resolve()
+    {
+        if ((sprite is null || !sprite) && atlas is not null && atlas && spriteName.Length > 0)
+        {
+            sprite = atlas.GetSprite(spriteName);
+        }
+
+        return sprite is not null && sprite ? sprite : null;
+    }
+
     /// <summary>Sizes the widget to the sprite's pixels.</summary>
     public void MakePixelPerfect()
     {
+        var sprite = Resolve();
         if (sprite is not null && sprite)
         {
             width = (int)sprite.rect.width;
