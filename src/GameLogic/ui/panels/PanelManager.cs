@@ -3,6 +3,7 @@ using DravikFramework.DataStructure;
 using Engine;
 using Engine.Events;
 using Engine.Rendering;
+using Engine.UI;
 using TovikHotCLR;
 using TovikHotCLR.Utils;
 using ZirUdu.Common.UI;
@@ -60,7 +61,7 @@ public sealed partial class PanelManager
         EventBus.AddListener<SetAllPanelsVisibleEvent>(SetAllPanelsVisible);
         if (m_Inited && uiRoot != null)
         {
-            uiRoot.EventSystem = true;
+            uiRoot.SetEventSystem(true);
             return;
         }
 
@@ -93,7 +94,7 @@ public sealed partial class PanelManager
         PopAllPanels(0);
         if (uiRoot != null)
         {
-            uiRoot.EventSystem = false;
+            uiRoot.SetEventSystem(false);
         }
     }
 
@@ -156,12 +157,20 @@ public sealed partial class PanelManager
 
         panel.HandlesGroup = group;
         instance!.name = res;
-        instance.transform.localPosition = template!.transform.localPosition;
+        if (instance.transform is RectTransform placed && template!.transform is RectTransform designed)
+        {
+            placed.anchoredPosition = designed.anchoredPosition;
+            placed.sizeDelta = designed.sizeDelta;
+        }
+        else
+        {
+            instance.transform.localPosition = template!.transform.localPosition;
+        }
         var canvas = canvasObject.GetComponent<PanelCanvas>() ?? canvasObject.AddComponent<PanelCanvas>();
         panel.Canvas = canvas;
         panel.ContentContainer = content;
         panel.uiCamera = CloneUICamera(res);
-        canvas.worldCamera = panel.uiCamera;
+        canvas.SetCamera(panel.uiCamera);
         ResetSortOrder(canvas, panel);
         if (panel.uiCamera != null)
         {
@@ -183,7 +192,7 @@ public sealed partial class PanelManager
         {
             canvasOnly.Push(true);
             PanelServices.SetWidgetInputIgnored(true);
-            uiRoot.EventSystem = true;
+            uiRoot.SetEventSystem(true);
         }
 
         return panel;
@@ -273,7 +282,7 @@ public sealed partial class PanelManager
     public void ResetSortOrder(PanelCanvas canvas, PanelBase panel)
     {
         sortOrder = GetTopOrder() + 1;
-        canvas.sortingOrder = sortOrder;
+        canvas.SetSortingOrder(sortOrder);
         panel.SortingOrder = sortOrder;
     }
 

@@ -20,7 +20,7 @@ public static class PanelServices
     public static Func<bool> ForcedGuideRunning { get; set; } = static () => false;
 
     /// <summary>The widget toolkit's switch that makes it ignore all input events.</summary>
-    public static Action<bool> SetWidgetInputIgnored { get; set; } = static ignored => WidgetInputIgnored = ignored;
+    public static Action<bool> SetWidgetInputIgnored { get; set; } = DefaultWidgetInput;
 
     /// <summary>The last value handed to the widget toolkit's ignore-all-input switch.</summary>
     public static bool WidgetInputIgnored { get; private set; }
@@ -34,9 +34,15 @@ public static class PanelServices
         PlaySound = DefaultPlay;
         FitSafeArea = DefaultFit;
         ForcedGuideRunning = static () => false;
-        SetWidgetInputIgnored = static ignored => WidgetInputIgnored = ignored;
+        SetWidgetInputIgnored = DefaultWidgetInput;
         WidgetInputIgnored = false;
         PointerOverWidget = static () => false;
+    }
+
+    private static void DefaultWidgetInput(bool ignored)
+    {
+        WidgetInputIgnored = ignored;
+        PointerRouter.widgetsEnabled = !ignored;
     }
 
     private static void DefaultPlay(string name) => SoundManager.Instance?.Play(name, false, 1f, false);

@@ -38,6 +38,7 @@ public static class CityStoreRegistration
         CityServices.RequireData = () => (ICityRequireRecord?)DataManager.Inst.CityRequire ?? DataManager.Inst.RequireData;
         CityServices.Resource = () => DataManager.Inst.Resource;
         CityServices.ResourceProduce = () => DataManager.Inst.UserCityResourceProduceData as ICityResourceProduceRecord;
+        CityStoreTables.Install();
         CityStoreServices.MatterLevelData = () => DataManager.Inst.RoutineMatterLevelData;
         RpcStateServices.UpdateCityLevel = level => DataManager.Inst.CityData?.UpdateLevel(level);
         RpcStateServices.CityLevel = () => DataManager.Inst.CityData?.Level ?? 0;
