@@ -16,15 +16,41 @@ public static class ComponentTypes
 
     static ComponentTypes() => RegisterEngineTypes();
 
-    /// <summary>The type listed under <paramref name="name"/>, or null.</summary>
+    /// <summary>
+    /// The type listed under <paramref name="name"/>, or null. A name not yet listed first lists
+    /// the [Component] types of modules loaded since the last look, so a loaded game module's
+    /// components need no registration call.
+    /// </summary>
     public static Type? Find(string? name)
     {
-        if (string.IsNullOrEmpty(name) || Ambiguous.Contains(name))
+        if (string.IsNullOrEmpty(name))
         {
             return null;
         }
 
-        return ByName.GetValueOrDefault(name);
+        if (!ByName.ContainsKey(name))
+        {
+            ScanLoadedModules();
+        }
+
+        return Ambiguous.Contains(name) ? null : ByName.GetValueOrDefault(name);
+    }
+
+    private static void ScanLoadedModules()
+    {
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (!assembly.IsDynamic && !Scanned.Contains(assembly) && References(assembly, typeof(Component).Assembly))
+            {
+                RegisterAssembly(assembly);
+            }
+        }
+    }
+
+    private static bool References(Assembly assembly, Assembly engine)
+    {
+        var engineName = engine.GetName().Name;
+        return assembly.GetReferencedAssemblies().Any(r => r.Name == engineName);
     }
 
     /// <summary>Lists one component type.</summary>

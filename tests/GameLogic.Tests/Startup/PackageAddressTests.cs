@@ -1,3 +1,4 @@
+using TovikHotCLR.SSO;
 using TovikHotCLR;
 
 namespace GameLogic.Tests.Startup;

@@ -1,4 +1,6 @@
+using Engine;
 using Engine.Assets;
+using Engine.Rendering;
 using TovikHotCLR;
 
 namespace Integration.Tests.Package;
@@ -12,7 +14,7 @@ public sealed class PackageUpdateAgainstLocalServerTests
         await using var world = await PackageWorld.StartAsync();
         var first = new RecordingListener();
         PackageInitializer.Inst.InitPackage(first);
-        Assert.Equal("finished", await first.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal("finished", world.Wait(first.Ended));
         Assert.Equal(["init Succeed", "version Succeed", "manifest Succeed", "begin " + world.Manifest.Assets.Count, "finished"], first.Calls);
         Assert.All(world.Manifest.Assets, a => Assert.NotNull(AssetPackage.DefaultPackage!.RawFilePath(a.Name)));
         Assert.Contains(world.Host.Requests, r => r.StartsWith("/DefaultPackage/win/", StringComparison.Ordinal));
@@ -22,7 +24,7 @@ public sealed class PackageUpdateAgainstLocalServerTests
         var filesBefore = world.Host.Requests.Count;
         var second = new RecordingListener();
         PackageInitializer.Inst.InitPackage(second);
-        Assert.Equal("finished", await second.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal("finished", world.Wait(second.Ended));
         Assert.Equal(["init Succeed", "version Succeed", "manifest Succeed", "finished"], second.Calls);
         Assert.Equal(filesBefore + 1, world.Host.Requests.Count);
     }
@@ -35,7 +37,7 @@ public sealed class PackageUpdateAgainstLocalServerTests
         world.Host.Faults.FailNext(file, 3);
         var listener = new RecordingListener();
         PackageInitializer.Inst.InitPackage(listener);
-        Assert.Equal("finished", await listener.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal("finished", world.Wait(listener.Ended));
         Assert.Equal(4, world.Host.Requests.Count(r => r.EndsWith("/" + file, StringComparison.Ordinal)));
     }
 
@@ -47,7 +49,7 @@ public sealed class PackageUpdateAgainstLocalServerTests
         world.Host.Faults.Corrupt(entry.File);
         var listener = new RecordingListener();
         PackageInitializer.Inst.InitPackage(listener);
-        Assert.Equal("failed: download", await listener.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal("failed: download", world.Wait(listener.Ended));
         Assert.Equal([entry.Name], listener.DownloadErrors);
         Assert.Contains("digest", listener.LastError, StringComparison.Ordinal);
         Assert.Null(AssetPackage.DefaultPackage!.RawFilePath(entry.Name));
@@ -61,7 +63,7 @@ public sealed class PackageUpdateAgainstLocalServerTests
         PackageSettings.PublicKeyPem = PackageSignature.CreateKeyPair().PublicPem;
         var listener = new RecordingListener();
         PackageInitializer.Inst.InitPackage(listener);
-        Assert.Equal("failed: manifest", await listener.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
+        Assert.Equal("failed: manifest", world.Wait(listener.Ended));
         Assert.Contains("signature", listener.LastError, StringComparison.Ordinal);
         Assert.Null(AssetPackage.DefaultPackage!.ActiveManifest);
     }
@@ -73,9 +75,26 @@ public sealed class PackageUpdateAgainstLocalServerTests
         var initializer = PackageInitializer.Inst;
         var listener = new RecordingListener { AllowDownload = false };
         initializer.InitPackage(listener);
-        Assert.Equal("held", await listener.Ended.WaitAsync(TimeSpan.FromSeconds(30)));
-        await Task.Delay(100);
+        Assert.Equal("held", world.Wait(listener.Ended));
+        PackageWorld.Pump(() => false, TimeSpan.FromMilliseconds(100));
         Assert.Same(listener, initializer.Listener);
         Assert.DoesNotContain(world.Host.Requests, r => r.EndsWith(".png", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task AClientBroughtUpToDateInstantiatesATemplateByName()
+    {
+        await using var world = await PackageWorld.StartAsync();
+        var listener = new RecordingListener();
+        PackageInitializer.Inst.InitPackage(listener);
+        Assert.Equal("finished", world.Wait(listener.Ended));
+
+        var cover = TovikAssets.InstantiateGameObjectSync("TransitionScene", new AssetHandlesGroup())!;
+        var transition = cover.GetComponent<TransitionScene>()!;
+        Assert.Same(cover.GetComponent<FadeCover>(), transition.canvasGroup);
+        Assert.NotNull(cover.transform.Find("Cover")!.GetComponent<SpriteRenderer>()!.sprite);
+        SceneManager.LoadScene("InitialScene");
+        EngineRuntime.StepFrames(2, 0.02f);
+        Assert.NotNull(GameObject.Find("Main Camera")!.GetComponent<Camera>());
     }
 }

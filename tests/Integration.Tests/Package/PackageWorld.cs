@@ -1,3 +1,5 @@
+using TovikHotCLR.SSO;
+using Engine;
 using Engine.Assets;
 using Engine.Storage;
 using LocalServer;
@@ -40,10 +42,16 @@ internal sealed class PackageWorld : IAsyncDisposable
 
     public PackageManifest Manifest => Build.Manifest!;
 
+    /// <summary>
+    /// Builds the package, starts the host, then starts a headless engine on the calling thread:
+    /// from here on the test waits with <see cref="Wait{T}"/>, which runs frames, never with await.
+    /// </summary>
     public static async Task<PackageWorld> StartAsync()
     {
         var world = new PackageWorld();
         await world.server.StartAsync();
+        world.previousContext = SynchronizationContext.Current;
+        EngineRuntime.StartHeadless();
         DataFolder.SetRoot(world.DataRoot);
         AssetPackage.DestroyAll();
         Engine.Assets.Assets.Reset();
@@ -67,14 +75,37 @@ internal sealed class PackageWorld : IAsyncDisposable
         throw new DirectoryNotFoundException("content folder not found");
     }
 
+    private SynchronizationContext? previousContext;
+
+    /// <summary>Runs engine frames until <paramref name="task"/> is done (30 s at most), then gives its result.</summary>
+    public T Wait<T>(Task<T> task)
+    {
+        Pump(() => task.IsCompleted, TimeSpan.FromSeconds(30));
+        Assert.True(task.IsCompleted, "timed out");
+        return task.GetAwaiter().GetResult();
+    }
+
+    /// <summary>Runs engine frames until <paramref name="done"/> or <paramref name="limit"/>.</summary>
+    public static void Pump(Func<bool> done, TimeSpan limit)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < limit)
+        {
+            EngineRuntime.Step(0.02f);
+            Thread.Sleep(1);
+        }
+    }
+
     public async ValueTask DisposeAsync()
     {
-        await server.DisposeAsync();
+        // Engine state goes first, on the engine's thread; then the test's awaits go back to xunit.
         AssetPackage.DestroyAll();
         Engine.Assets.Assets.Reset();
         AOTBridgeData.BundleURLs = null;
         DataFolder.SetRoot(null);
         PackageSettings.PublicKeyPem = null!;
+        SynchronizationContext.SetSynchronizationContext(previousContext);
+        await server.DisposeAsync();
         if (Directory.Exists(temp))
         {
             Directory.Delete(temp, recursive: true);

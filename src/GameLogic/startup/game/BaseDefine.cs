@@ -107,6 +107,9 @@ public static class BaseDefine
 
     public static bool CLEAN_LUATABLE { get; set; }
 
+    /// <summary>A feature switch the login service can turn off ("nosmobe").</summary>
+    public static bool SMOBE { get; set; } = true;
+
     /// <summary>The built-in feedback form (a deployment value, an HTTP address ending in "?").</summary>
     public static string BuiltinFeedbackUrl { get; set; } = "http://127.0.0.1/feedback?";
 
@@ -156,6 +159,7 @@ public static class BaseDefine
         platfromFolder = null;
         IPV6CheckResult = AppVersionMatching = skAdNetwork = att = false;
         UseNewVerRes = VNAccountVerify = CLEAN_LUATABLE = false;
+        SMOBE = true;
         AFConversionData = AFConversionData2 = string.Empty;
         AttStatus = TrackingAuthorizationStatus.DENIED;
         UserId = 0;

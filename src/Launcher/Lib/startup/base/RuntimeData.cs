@@ -104,6 +104,20 @@ public static partial class RuntimeData
 
     public static string MSAPem => Instance.MSAPem;
 
+    public static string LoginParamKey => Instance.LoginParamKey;
+
+    public static string LoginParamIv => Instance.LoginParamIv;
+
+    public static string TunnelKey => Instance.TunnelKey;
+
+    public static string DownloaderDataKey => Instance.DownloaderDataKey;
+
+    public static string DownloaderDataIv => Instance.DownloaderDataIv;
+
+    public static string SSOHostAddress => Instance.SSOHostAddress;
+
+    public static string PushSenderId => Instance.PushSenderId;
+
     public static string LocalCustomResSubFolder => CustomResSubFolder + "_" + RuntimeEngineVersion;
 
     /// <summary>The engine version's major, minor and patch digits run together ("1.2.3x4" gives 123), as a short number text.</summary>
@@ -135,6 +149,27 @@ public static partial class RuntimeData
     /// <summary>The settings asset's fields, with the values a fresh asset holds.</summary>
     public sealed class Values
     {
+
+        /// <summary>Base64 of the 32-byte key input shared with the login service for its encrypted answers.</summary>
+        public string LoginParamKey { get; set; } = "";
+
+        /// <summary>Base64 of the 16-byte IV input shared with the login service.</summary>
+        public string LoginParamIv { get; set; } = "";
+
+        /// <summary>The 16-character key of the stored auth-key file "tunnel"; earlier installs' files need the same value.</summary>
+        public string TunnelKey { get; set; } = "";
+
+        /// <summary>Base64 of the downloader library's 32-byte settings key.</summary>
+        public string DownloaderDataKey { get; set; } = "";
+
+        /// <summary>Base64 of the downloader library's 16-byte settings IV.</summary>
+        public string DownloaderDataIv { get; set; } = "";
+
+        /// <summary>The login service's host name, resolved for the IPv6 check.</summary>
+        public string SSOHostAddress { get; set; } = "localhost";
+
+        /// <summary>The push-messaging sender number stored with the offline-notice address.</summary>
+        public string PushSenderId { get; set; } = "";
         public string Version { get; set; } = "";
 
         public bool ReleaseBranch { get; set; } = false;

@@ -1,3 +1,5 @@
+namespace TovikHotCLR.SSO;
+
 /// <summary>
 /// Start-up data shared by the launcher half and the game module: the content addresses from the
 /// login service, the built-in build parameters and the once-per-process flag. Partial: the

@@ -1,3 +1,4 @@
+using TovikHotCLR.SSO;
 using Engine.Assets;
 
 namespace TovikHotCLR;

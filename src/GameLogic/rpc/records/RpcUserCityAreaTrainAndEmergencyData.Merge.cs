@@ -1,0 +1,11 @@
+namespace Rpc;
+
+public partial class RpcUserCityAreaTrainAndEmergencyData
+{
+    /// <summary>Merges the partial record <paramref name="r"/>: each present value replaces the held one,
+    /// a present list replaces the held list whole, an absent one leaves it.</summary>
+    public void MergeFrom(RpcUserCityAreaTrainAndEmergencyData r)
+    {
+        Update(ref cityAreaEffectChange, r.cityAreaEffectChange);
+    }
+}

@@ -1,0 +1,217 @@
+using Engine.Diagnostics;
+using Rpc;
+
+namespace LocalServer.GameServer.Logic;
+
+public sealed partial class GameLogicHandler
+{
+    private void Dispatch(int action, byte[] body, RpcRequestBase envelope, RpcResponseBase reply)
+    {
+        switch (action)
+        {
+            case (int)RpcAction.Login:
+                Login(Read<RpcLoginRequest>(body), (RpcLoginResponse)reply);
+                return;
+            case (int)RpcAction.Relogin:
+                Relogin(Read<RpcReloginRequest>(body), envelope, reply);
+                return;
+            default:
+                break;
+        }
+
+        if (token is null || !string.Equals(envelope.token ?? envelope.commReq?.token, token, StringComparison.Ordinal))
+        {
+            // Anything but a login needs the token of the current login.
+            Fail(reply, ServerErrors.NeedLogin);
+            return;
+        }
+
+        switch (action)
+        {
+            case (int)RpcAction.Sync:
+                return;
+            case (int)RpcAction.CreateCityRoad:
+                CreateRoad(Read<RpcCreateCityRoadRequest>(body), reply);
+                return;
+            case (int)RpcAction.TutorialUpdate:
+                TutorialUpdate(Read<RpcTutorialUpdateRequest>(body), reply);
+                return;
+            case (int)RpcAction.CityEnterNewPopulation:
+                ((RpcCityEnterNewPopulationResponse)reply).enterNodeId = 0;
+                return;
+            case (int)RpcAction.RecordAfEventLog:
+                return;
+            default:
+                if (!RequestTypes.TryGetValue(action, out var type))
+                {
+                    Log.Warning(Tag + "unknown action " + action);
+                    Fail(reply, ServerErrors.InvalidRequest);
+                    return;
+                }
+
+                Log.Info(Tag + "action " + action + " (" + type.Name + ") is not modelled: success without a delta");
+                return;
+        }
+    }
+
+    private void Login(RpcLoginRequest request, RpcLoginResponse reply)
+    {
+        if (string.IsNullOrEmpty(request.authKey))
+        {
+            Fail(reply, ServerErrors.NeedLogin);
+            return;
+        }
+
+        token = "lt-" + City.UserId + "-" + Interlocked.Increment(ref tokenCounter);
+        reply.token = token;
+        reply.normalUserToken = token;
+        reply.refreshNormalUserTokenInterval = 3600;
+        reply.commResp!.all = City.FullState();
+        Log.Info(Tag + "login of player " + City.UserId);
+    }
+
+    private void Relogin(RpcReloginRequest request, RpcRequestBase envelope, RpcResponseBase reply)
+    {
+        var presented = request.normalUserToken ?? envelope.token;
+        if (token is null || !string.Equals(presented, token, StringComparison.Ordinal))
+        {
+            Fail(reply, ServerErrors.NeedLogin);
+            return;
+        }
+
+        reply.commResp!.all = City.FullState();
+    }
+
+    private void CreateRoad(RpcCreateCityRoadRequest request, RpcResponseBase reply)
+    {
+        var level = request.level ?? 1;
+        if (level < 1 || level > PlayerCity.MaxRoadLevel)
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        if (level > 1 + (City.CityLevel / 5))
+        {
+            Fail(reply, ServerErrors.LevelLocked);
+            return;
+        }
+
+        var cells = request.paintPosList is { Count: > 0 } paint ? PaintedCells(paint) : PathCells(request.posList);
+        if (cells is null || cells.Count == 0)
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        var fresh = new List<(int x, int y)>();
+        foreach (var (x, y) in cells)
+        {
+            if (!PlayerCity.Inside(x, y))
+            {
+                Fail(reply, ServerErrors.MapNodeOverlap);
+                return;
+            }
+
+            if (City.HasRoad(x, y))
+            {
+                continue;
+            }
+
+            if (!City.IsFree(x, y))
+            {
+                Fail(reply, ServerErrors.MapNodeOverlap);
+                return;
+            }
+
+            fresh.Add((x, y));
+        }
+
+        long cost = (long)fresh.Count * PlayerCity.RoadCellCost * level;
+        if (cost > City.Coin)
+        {
+            Fail(reply, ServerErrors.NotEnoughResource);
+            return;
+        }
+
+        City.Coin -= cost;
+        var section = City.AddRoads(fresh, level);
+        reply.commResp!.create = new RpcUpdateBundle { roadData = section };
+        reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = City.Coin } };
+        Log.Info(Tag + "road of " + fresh.Count + " cells at level " + level + " for " + cost + " coins");
+    }
+
+    private void TutorialUpdate(RpcTutorialUpdateRequest request, RpcResponseBase reply)
+    {
+        if (request.gid is not { } gid || gid <= 0)
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        if (!City.FinishedGuides.Contains(gid))
+        {
+            City.FinishedGuides.Add(gid);
+        }
+
+        reply.commResp!.update = new RpcUpdateBundle { tutorialData = new RpcUserTutorialData { finishGids = [.. City.FinishedGuides] } };
+    }
+
+    /// <summary>The cells of painted road cells given as x, y pairs; null for an odd-length list.</summary>
+    private static List<(int x, int y)>? PaintedCells(List<int> pairs)
+    {
+        if (pairs.Count % 2 != 0 || pairs.Count > 2 * PlayerCity.GridSize * PlayerCity.GridSize)
+        {
+            return null;
+        }
+
+        var cells = new List<(int x, int y)>(pairs.Count / 2);
+        for (var i = 0; i < pairs.Count; i += 2)
+        {
+            cells.Add((pairs[i], pairs[i + 1]));
+        }
+
+        return cells;
+    }
+
+    /// <summary>The cells of a dragged road: start, at most one bend, end, each leg straight.</summary>
+    private static List<(int x, int y)>? PathCells(List<int>? points)
+    {
+        if (points is null || (points.Count != 4 && points.Count != 6))
+        {
+            return null;
+        }
+
+        var cells = new List<(int x, int y)>();
+        for (var i = 0; i + 3 < points.Count; i += 2)
+        {
+            var (x0, y0, x1, y1) = (points[i], points[i + 1], points[i + 2], points[i + 3]);
+            if (x0 != x1 && y0 != y1)
+            {
+                return null;
+            }
+
+            if (!PlayerCity.Inside(x0, y0) || !PlayerCity.Inside(x1, y1))
+            {
+                // The cell outside is what the placement check refuses.
+                return [PlayerCity.Inside(x0, y0) ? (x1, y1) : (x0, y0)];
+            }
+
+            var (dx, dy) = (Math.Sign(x1 - x0), Math.Sign(y1 - y0));
+            for (var (x, y) = (x0, y0); ; x += dx, y += dy)
+            {
+                if (!cells.Contains((x, y)))
+                {
+                    cells.Add((x, y));
+                }
+
+                if (x == x1 && y == y1)
+                {
+                    break;
+                }
+            }
+        }
+
+        return cells;
+    }
+}

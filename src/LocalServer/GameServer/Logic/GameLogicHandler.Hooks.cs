@@ -1,0 +1,76 @@
+using Engine.Diagnostics;
+using Rpc;
+
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>What tests and the developer console make the server do besides answering.</summary>
+public sealed partial class GameLogicHandler
+{
+    /// <summary>Pushes the arrival of new population at server node <paramref name="nodeId"/> (x × 100 + y).</summary>
+    public void PushNewPopulation(int nodeId) =>
+        PushAll(new RpcCityEnterNewPopulationResponse { action = (int)RpcAction.CityEnterNewPopulation, success = true, enterNodeId = nodeId });
+
+    /// <summary>Pushes an analytics event name for the client to post.</summary>
+    public void PushAfEvent(string eventName) =>
+        PushAll(new RpcRecordAfEventLogResponse { action = (int)RpcAction.RecordAfEventLog, success = true, eventName = eventName });
+
+    /// <summary>Pushes a delta the client did not ask for (msgId 0).</summary>
+    public void PushDelta(RpcCommonResponse common) =>
+        PushAll(new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = common });
+
+    /// <summary>The next reply (other than a login's) fails with <paramref name="error"/>, e.g. 15 or 16.</summary>
+    public void FailNextWith(int error)
+    {
+        lock (gate)
+        {
+            failNextError = error;
+        }
+    }
+
+    /// <summary>Leaves requests of <paramref name="action"/> unanswered (they are counted, not applied).</summary>
+    public void Mute(int action, bool muted = true)
+    {
+        lock (gate)
+        {
+            if (muted)
+            {
+                mutedActions.Add(action);
+            }
+            else
+            {
+                mutedActions.Remove(action);
+            }
+        }
+    }
+
+    /// <summary>Leaves every request unanswered while set: a silent server.</summary>
+    public void MuteAll(bool muted)
+    {
+        lock (gate)
+        {
+            muteAll = muted;
+        }
+    }
+
+    private void PushAll(RpcResponseBase push)
+    {
+        push.msgId = 0;
+        push.commResp ??= new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() };
+        var bytes = Write(push);
+        IGameSession[] open;
+        lock (gate)
+        {
+            open = sessions.ToArray();
+        }
+
+        foreach (var session in open)
+        {
+            if (session.IsOpen)
+            {
+                session.Push(bytes);
+            }
+        }
+
+        Log.Info(Tag + "pushed action " + push.action + " to " + open.Length + " session(s)");
+    }
+}

@@ -1,0 +1,206 @@
+using Engine.Diagnostics;
+using MessagePack;
+using Rpc;
+
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>
+/// The local game server's rules: one player in memory, a login that issues a token and sends the full
+/// state, and an answer to every action of the catalogue with a valid envelope and the deltas of what it
+/// changed. It trusts nothing the client sends: the token must be the one it issued, and the actions it
+/// models check placement, cost and level themselves. A request it has already answered (a resend after a
+/// reconnect) gets the same reply again and changes nothing twice.
+/// </summary>
+public sealed partial class GameLogicHandler : IGameMessageHandler
+{
+    private const string Tag = "[GameLogic] ";
+    private const int RepliesKept = 64;
+
+    private static readonly Dictionary<int, Type> RequestTypes = RpcMessageTable.Actions.ToDictionary(e => e.Action, e => e.Request);
+    private static readonly Dictionary<int, Type> ResponseTypes = RpcMessageTable.Actions.ToDictionary(e => e.Action, e => e.Response);
+
+    private readonly object gate = new();
+    private readonly List<IGameSession> sessions = new();
+    private readonly Dictionary<(string Token, int MsgId), byte[]> answered = new();
+    private readonly Queue<(string Token, int MsgId)> answeredOrder = new();
+    private readonly HashSet<int> mutedActions = new();
+    private readonly HashSet<int> dropReplyActions = new();
+    private int failNextError;
+    private bool muteAll;
+    private string? token;
+    private int tokenCounter;
+
+    public GameLogicHandler(PlayerCity? city = null)
+    {
+        City = city ?? new PlayerCity();
+    }
+
+    public PlayerCity City { get; }
+
+    /// <summary>The token of the current login, or null before one.</summary>
+    public string? Token
+    {
+        get
+        {
+            lock (gate)
+            {
+                return token;
+            }
+        }
+    }
+
+    /// <summary>Messages handled so far, by action (answered or not).</summary>
+    public Dictionary<int, int> Received { get; } = new();
+
+    public int ReceivedCount(int action)
+    {
+        lock (gate)
+        {
+            return Received.GetValueOrDefault(action);
+        }
+    }
+
+    public void OnSessionOpened(IGameSession session)
+    {
+        lock (gate)
+        {
+            sessions.Add(session);
+        }
+    }
+
+    public void OnSessionClosed(IGameSession session)
+    {
+        lock (gate)
+        {
+            sessions.Remove(session);
+        }
+    }
+
+    public void OnMessage(IGameSession session, byte[] body)
+    {
+        byte[]? reply;
+        lock (gate)
+        {
+            reply = Handle(body);
+        }
+
+        if (reply is not null)
+        {
+            session.Send(reply);
+        }
+    }
+
+    /// <summary>Applies requests of <paramref name="action"/> and keeps their replies, but does not send them:
+    /// a reply lost on the way.</summary>
+    public void DropReplies(int action, bool drop = true)
+    {
+        lock (gate)
+        {
+            if (drop)
+            {
+                dropReplyActions.Add(action);
+            }
+            else
+            {
+                dropReplyActions.Remove(action);
+            }
+        }
+    }
+
+    private byte[]? Handle(byte[] body)
+    {
+        if (!RpcCodec.TryDeserialize<RpcRequestBase>(body, out var envelope) || envelope is null)
+        {
+            Log.Warning(Tag + "a message that is not a request was ignored");
+            return null;
+        }
+
+        var action = envelope.action;
+        var msgId = envelope.msgId != 0 ? envelope.msgId : envelope.commReq?.msgId ?? 0;
+        Received[action] = Received.GetValueOrDefault(action) + 1;
+        if (muteAll || mutedActions.Contains(action))
+        {
+            Log.Info(Tag + "muted: action " + action + " (id " + msgId + ") left unanswered");
+            return null;
+        }
+
+        var sender = envelope.token ?? envelope.commReq?.token ?? string.Empty;
+        if (answered.TryGetValue((sender, msgId), out var again))
+        {
+            Log.Info(Tag + "action " + action + " (id " + msgId + ") answered before: same reply, nothing applied twice");
+            return again;
+        }
+
+        var reply = NewReply(action, msgId);
+        try
+        {
+            Dispatch(action, body, envelope, reply);
+        }
+        catch (Exception e) when (e is MessagePackSerializationException or InvalidDataException or ArgumentException)
+        {
+            Log.Warning(Tag + "action " + action + " refused: " + e.Message);
+            Fail(reply, ServerErrors.InvalidRequest);
+        }
+
+        if (failNextError != 0 && action != (int)RpcAction.Login)
+        {
+            Fail(reply, failNextError);
+            failNextError = 0;
+        }
+
+        var bytes = Write(reply);
+        var key = (token ?? sender, msgId);
+        if (msgId > 0 && !answered.ContainsKey(key))
+        {
+            answered[key] = bytes;
+            answeredOrder.Enqueue(key);
+            while (answeredOrder.Count > RepliesKept)
+            {
+                answered.Remove(answeredOrder.Dequeue());
+            }
+        }
+
+        if (dropReplyActions.Contains(action))
+        {
+            Log.Info(Tag + "reply to action " + action + " (id " + msgId + ") dropped on the way");
+            return null;
+        }
+
+        return bytes;
+    }
+
+    private static RpcResponseBase NewReply(int action, int msgId)
+    {
+        var reply = ResponseTypes.TryGetValue(action, out var type)
+            ? (RpcResponseBase)Activator.CreateInstance(type)!
+            : new RpcResponseBase();
+        reply.action = action;
+        reply.msgId = msgId;
+        reply.success = true;
+        reply.commResp = new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() };
+        return reply;
+    }
+
+    private static void Fail(RpcResponseBase reply, int error)
+    {
+        reply.success = false;
+        reply.error = error;
+        if (reply.commResp is not null)
+        {
+            reply.commResp.all = reply.commResp.update = reply.commResp.create = reply.commResp.delete = null;
+        }
+    }
+
+    private static byte[] Write(RpcResponseBase reply) => MessagePackSerializer.Serialize(reply.GetType(), reply, RpcCodec.Options);
+
+    private static T Read<T>(byte[] body)
+        where T : RpcRequestBase
+    {
+        if (!RpcCodec.TryDeserialize<T>(body, out var request) || request is null)
+        {
+            throw new InvalidDataException("body does not read as " + typeof(T).Name);
+        }
+
+        return request;
+    }
+}

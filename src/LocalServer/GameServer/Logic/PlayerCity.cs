@@ -1,0 +1,214 @@
+using Rpc;
+
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>
+/// The one player the local game server keeps in memory: profile, resources, population and a small seeded
+/// city (a road cross and a few zones). It writes its own state into the sections of the state delta.
+/// Not thread-safe: the handler holds its lock around every use.
+/// </summary>
+public sealed class PlayerCity
+{
+    public const int GridSize = 100;
+    public const int MaxRoadLevel = 3;
+
+    /// <summary>Coins one road cell costs per level.</summary>
+    public const int RoadCellCost = 10;
+
+    private static readonly (int dx, int dy, int bit)[] Links = [(0, 1, 1), (0, -1, 2), (-1, 0, 4), (1, 0, 8)];
+
+    // Road cells by cell id (x × 256 + y): level and colour.
+    private readonly SortedDictionary<int, (int level, int colour)> roads = new();
+
+    // Zone buildings: x, y, level, simple gid; each takes its single cell.
+    private readonly List<(int x, int y, int level, int simpleGid)> zones = new();
+
+    private readonly SortedDictionary<(int type, int level), int> areaItems = new();
+
+    public PlayerCity(long userId = 1001, string name = "Mayor")
+    {
+        UserId = userId;
+        Name = name;
+        Seed();
+    }
+
+    public long UserId { get; }
+
+    public string Name { get; }
+
+    public int CityLevel { get; set; } = 1;
+
+    public long Coin { get; set; } = 5000;
+
+    public long Food { get; set; } = 2000;
+
+    public long Wood { get; set; } = 1500;
+
+    public long TaxCoin { get; set; }
+
+    public int Population { get; set; } = 120;
+
+    public int UsedPopulation { get; set; } = 40;
+
+    public List<int> FinishedGuides { get; } = new();
+
+    public int RoadCount => roads.Count;
+
+    public static int CellId(int x, int y) => (x * 256) + y;
+
+    public static bool Inside(int x, int y) => x >= 0 && y >= 0 && x < GridSize && y < GridSize;
+
+    public bool HasRoad(int x, int y) => roads.ContainsKey(CellId(x, y));
+
+    public bool IsFree(int x, int y) => Inside(x, y) && !HasRoad(x, y) && !zones.Exists(z => z.x == x && z.y == y);
+
+    /// <summary>Adds road cells at <paramref name="level"/>; answers the road section of the cells that changed
+    /// (the new ones and their neighbours, whose links changed).</summary>
+    public RpcUserCityRoadData AddRoads(IReadOnlyCollection<(int x, int y)> cells, int level)
+    {
+        var touched = new SortedSet<int>();
+        foreach (var (x, y) in cells)
+        {
+            roads[CellId(x, y)] = (level, 0);
+            touched.Add(CellId(x, y));
+            foreach (var (dx, dy, _) in Links)
+            {
+                if (HasRoad(x + dx, y + dy))
+                {
+                    touched.Add(CellId(x + dx, y + dy));
+                }
+            }
+        }
+
+        return RoadSection(touched);
+    }
+
+    /// <summary>The whole state as a full ("all") delta.</summary>
+    public RpcUpdateBundle FullState() => new()
+    {
+        userInfo = new RpcViewUserSimple { id = UserId, name = Name, cityLevel = CityLevel, level = CityLevel, power = 100 },
+        cityUserInfo = new RpcUserInfoData { id = UserId, name = Name, townLevel = CityLevel },
+        army = new RpcViewArmy { soldiers = [33619969, 20], wounded = [], undeads = [] },
+        wall = new RpcViewWallInfo { hp = 1000, burning = false, burningTimeLeft = 0, puppetMap = [] },
+        requireData = RequireSection(),
+        routineMatterLevelData = new RpcUserCityRoutineMatterLevelData { level = 1, xp = 0, rewardBox = [], dailyCount = 0, nextEventTime = 0 },
+        areaData = new RpcUserCityAreaData { data = ZoneList(), constructData = [] },
+        roadData = RoadSection(roads.Keys),
+        propertyData = new RpcUserPropertyData { tutorial = [], userCityTechs = [], harvestShakeRemind = 0, zombieConfId = 0, repairWall = 0 },
+        tutorialData = new RpcUserTutorialData { finishGids = [.. FinishedGuides] },
+        openFunctionData = new RpcUserOpenFunctionData { openFunctions = [1, 2, 3] },
+        resource = ResourceSection(),
+        styleDatas = new RpcUserTutorialAreaStyleDatas { styleDatas = [] },
+        redDotInfo = new RpcViewRedDotInfo { dailyTask = 0, radarActiveIncidentCount = 0, radarCompleteCount = 0, freeHeroRecruit = 0, seniorHeroRecruit = 0, buffBuildingNodeCanAttackCount = 0 },
+        trainAndEmergencyData = new RpcUserCityAreaTrainAndEmergencyData { cityAreaEffectChange = [] },
+        buildings = [new RpcViewBuilding { id = 1, gid = 16842753, level = 1, x = 60, y = 60, status = 0 }],
+        userCityResourceProduceDataList =
+        [
+            new RpcUserCityResourceProduceData { gid = 67174403, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
+            new RpcUserCityResourceProduceData { gid = 67174405, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
+            new RpcUserCityResourceProduceData { gid = 67174409, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
+        ],
+        routineMatterDataList = [],
+        userBuildings = [],
+        cityRuinsDataList = [],
+        wonderDataList = [],
+        chapterMissions = [new RpcViewChapterMission { gid = 1, progress = 0, status = 0 }],
+        sideMissions = [],
+        cityLevelQuestDataList = [],
+        areaItemDataList = AreaItems(),
+    };
+
+    public RpcUserResourceData ResourceSection() => new() { coin = Coin, food = Food, rssOil = Wood, taxCoin = TaxCoin, rssIron = 0, rssWorker = 0, techPoint = 0 };
+
+    public List<RpcUserAreaItemData?> AreaItems()
+    {
+        var list = new List<RpcUserAreaItemData?>();
+        var id = 1;
+        foreach (var ((type, level), count) in areaItems)
+        {
+            list.Add(new RpcUserAreaItemData { id = id++, cityBuildingType = type, level = level, count = count });
+        }
+
+        return list;
+    }
+
+    /// <summary>Sets the held count of a zone item; 0 removes it.</summary>
+    public void SetAreaItem(int type, int level, int count)
+    {
+        if (count <= 0)
+        {
+            areaItems.Remove((type, level));
+        }
+        else
+        {
+            areaItems[(type, level)] = count;
+        }
+    }
+
+    private RpcUserCityRequireData RequireSection() => new()
+    {
+        population = Population,
+        usedPopulation = UsedPopulation,
+        cityRandom = 7,
+        freeConstructTime = 300,
+        satisfaction = 800,
+        leftPopulation = Population - UsedPopulation,
+        totalWorker = 30,
+        trafficRate = 100,
+        demandDataList =
+        [
+            new RpcCityDemandData { gid = 68681730, demand = 10, complete = 5, supply = 5 },
+            new RpcCityDemandData { gid = 68681731, demand = 8, complete = 8, supply = 8 },
+        ],
+    };
+
+    private RpcUserCityRoadData RoadSection(IEnumerable<int> cells)
+    {
+        var data = new List<int>();
+        foreach (var id in cells)
+        {
+            var (x, y) = (id / 256, id % 256);
+            var (level, colour) = roads[id];
+            var direction = 0;
+            foreach (var (dx, dy, bit) in Links)
+            {
+                if (HasRoad(x + dx, y + dy))
+                {
+                    direction |= bit;
+                }
+            }
+
+            data.AddRange([x, y, level, colour, direction]);
+        }
+
+        return new RpcUserCityRoadData { data = data };
+    }
+
+    private List<int> ZoneList()
+    {
+        var data = new List<int>();
+        foreach (var (x, y, level, simpleGid) in zones)
+        {
+            data.AddRange([x, y, level, simpleGid]);
+        }
+
+        return data;
+    }
+
+    private void Seed()
+    {
+        // A cross of roads through the centre, four homes beside it and two zone items in the store.
+        for (var i = 45; i <= 55; i++)
+        {
+            roads[CellId(i, 50)] = (1, 0);
+            roads[CellId(50, i)] = (1, 0);
+        }
+
+        zones.Add((48, 51, 1, 1));
+        zones.Add((52, 51, 1, 1));
+        zones.Add((48, 49, 1, 1));
+        zones.Add((52, 49, 1, 1));
+        areaItems[(1, 1)] = 2;
+        areaItems[(2, 1)] = 1;
+    }
+}

@@ -1,0 +1,21 @@
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>Error codes the local game server answers with.</summary>
+public static class ServerErrors
+{
+    /// <summary>The request does not read, or its values are out of range.</summary>
+    public const int InvalidRequest = 2;
+
+    public const int DownloadResource = 15;
+
+    public const int NeedLogin = 16;
+
+    /// <summary>The cells asked for are taken or outside the grid.</summary>
+    public const int MapNodeOverlap = 1200;
+
+    /// <summary>The player cannot pay for it.</summary>
+    public const int NotEnoughResource = 110001;
+
+    /// <summary>A level the player has not unlocked.</summary>
+    public const int LevelLocked = 130001;
+}

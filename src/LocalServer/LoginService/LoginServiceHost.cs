@@ -1,0 +1,194 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Security.Cryptography;
+using System.Text.Json;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.Logging;
+using TovikGames.EncryptedAPI;
+
+namespace LocalServer.LoginService;
+
+/// <summary>
+/// The login service on 127.0.0.1: "ssoGetIP" (address tests), "ssoGetServerList" (game-server list,
+/// account and settings; plain or encrypted per <see cref="EncryptAnswers"/>) and "ssoGetCBundleUrl"
+/// (package addresses). One account per device id, each with its own auth key; a presented auth key
+/// finds its account. Keys are never logged.
+/// </summary>
+public sealed class LoginServiceHost : ILocalServerFace
+{
+    private readonly int requestedPort;
+    private readonly ConcurrentDictionary<string, Account> byDevice = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, Account> byKey = new(StringComparer.Ordinal);
+    private long nextUid = 10_001;
+    private WebApplication? app;
+
+    public LoginServiceHost(int port = 0) => requestedPort = port;
+
+    public string Name => "login service";
+
+    public int Port { get; private set; }
+
+    /// <summary>"http://127.0.0.1:PORT/": the login-service address the client appends call names to.</summary>
+    public string BaseUrl => "http://127.0.0.1:" + Port + "/";
+
+    /// <summary>The game server handed out in "s_url" (host:port).</summary>
+    public string GameServerAddress { get; set; } = "127.0.0.1:0";
+
+    /// <summary>The package addresses handed out by "ssoGetCBundleUrl".</summary>
+    public List<string> BundleUrls { get; } = [];
+
+    /// <summary>Answers the server list in its encrypted envelope.</summary>
+    public bool EncryptAnswers { get; set; }
+
+    /// <summary>The time the encryption uses; the current UTC time unless a test moves it.</summary>
+    public Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+
+    public LoginServiceFaults Faults { get; } = new();
+
+    /// <summary>Call names in arrival order.</summary>
+    public ConcurrentQueue<string> Calls { get; } = new();
+
+    public async Task StartAsync(CancellationToken cancel)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.Logging.ClearProviders();
+        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, requestedPort));
+        app = builder.Build();
+        app.MapMethods("/" + HttpProtocol.ssoGetIP, ["GET", "POST"], (Delegate)GetIpAsync);
+        app.MapGet("/" + HttpProtocol.ssoGetServerList, (Delegate)GetServerListAsync);
+        app.MapGet("/" + HttpProtocol.ssoGetCBundleUrl, (Delegate)GetBundleUrlAsync);
+        await app.StartAsync(cancel).ConfigureAwait(false);
+        Port = new Uri(app.Urls.First()).Port;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (app != null)
+        {
+            await app.StopAsync().ConfigureAwait(false);
+            await app.DisposeAsync().ConfigureAwait(false);
+            app = null;
+        }
+    }
+
+    /// <summary>The account of a device, if it has one.</summary>
+    public (long Uid, string AuthKey)? AccountOf(string deviceId) =>
+        byDevice.TryGetValue(deviceId, out var account) ? (account.Uid, account.AuthKey) : null;
+
+    private async Task GetIpAsync(HttpContext http)
+    {
+        if (await Begin(http, HttpProtocol.ssoGetIP).ConfigureAwait(false))
+        {
+            await Json(http, new { action = 1, succ = true, err = 0, err_t = 0, ip = "127.0.0.1" }).ConfigureAwait(false);
+        }
+    }
+
+    private async Task GetBundleUrlAsync(HttpContext http)
+    {
+        if (!await Begin(http, HttpProtocol.ssoGetCBundleUrl).ConfigureAwait(false))
+        {
+            return;
+        }
+
+        var closed = Faults.BundleServiceClosed;
+        await Json(http, new
+        {
+            action = 2,
+            succ = !closed,
+            err = closed ? HttpProtocol.ErrorServerClosed : 0,
+            err_t = Faults.ErrorSeconds,
+            bd_url_list = closed ? [] : BundleUrls.ToArray(),
+            dma = false,
+            is_enc = false,
+        }).ConfigureAwait(false);
+    }
+
+    private async Task GetServerListAsync(HttpContext http)
+    {
+        if (!await Begin(http, HttpProtocol.ssoGetServerList).ConfigureAwait(false))
+        {
+            return;
+        }
+
+        var query = http.Request.Query;
+        var error = Faults.TakeServerListError();
+        object answer;
+        if (error != 0)
+        {
+            answer = new { succ = false, err = error, err_t = Faults.ErrorSeconds, c_d_url = error == HttpProtocol.ErrorMustUpgrade ? Faults.UpgradeUrl : null };
+        }
+        else
+        {
+            var account = FindOrCreate(query[HttpProtocol.AuthKey].ToString(), query[HttpProtocol.DeviceID].ToString());
+            answer = new
+            {
+                succ = true,
+                err = 0,
+                s_url = GameServerAddress,
+                s_url_list = new[] { GameServerAddress },
+                uid = account.Uid,
+                au_k = account.AuthKey,
+                crn = account.New,
+                bundle_size = 15,
+                ext0 = "",
+            };
+            account.New = false;
+        }
+
+        var text = JsonSerializer.Serialize(answer);
+        if (EncryptAnswers)
+        {
+            text = EncryptedAPICommon.Seal(text, UtcNow());
+        }
+
+        http.Response.ContentType = "application/json";
+        await http.Response.WriteAsync(text, http.RequestAborted).ConfigureAwait(false);
+    }
+
+    private Account FindOrCreate(string authKey, string deviceId)
+    {
+        if (authKey.Length > 0 && byKey.TryGetValue(authKey, out var known))
+        {
+            return known;
+        }
+
+        var device = deviceId.Length > 0 ? deviceId : "anonymous";
+        var account = byDevice.GetOrAdd(device, _ => new Account(Interlocked.Increment(ref nextUid) - 1, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16))));
+        byKey[account.AuthKey] = account;
+        return account;
+    }
+
+    private async Task<bool> Begin(HttpContext http, string call)
+    {
+        Calls.Enqueue(call);
+        if (Faults.Delay > TimeSpan.Zero)
+        {
+            await Task.Delay(Faults.Delay, http.RequestAborted).ConfigureAwait(false);
+        }
+
+        if (Faults.Unavailable)
+        {
+            http.Response.StatusCode = StatusCodes.Status503ServiceUnavailable;
+            return false;
+        }
+
+        return true;
+    }
+
+    private static Task Json(HttpContext http, object answer)
+    {
+        http.Response.ContentType = "application/json";
+        return http.Response.WriteAsync(JsonSerializer.Serialize(answer), http.RequestAborted);
+    }
+
+    private sealed class Account(long uid, string authKey)
+    {
+        public long Uid { get; } = uid;
+
+        public string AuthKey { get; } = authKey;
+
+        public bool New { get; set; } = true;
+    }
+}

@@ -1,0 +1,206 @@
+using Engine;
+using Engine.Events;
+using GameData;
+using NetworkX;
+using Rpc;
+using Object = Engine.Object;
+
+namespace Integration.Tests.Rpc;
+
+/// <summary>The RPC layer against the local game server over loopback, on the headless engine.</summary>
+[Collection("Engine")]
+public sealed class RpcRoundTripTests : IDisposable
+{
+    private readonly RpcHarness h = new();
+
+    public void Dispose() => h.Dispose();
+
+    [Fact]
+    public void LoginBringsTheFullStateIntoTheRegistry()
+    {
+        var reply = h.Login();
+        Assert.False(string.IsNullOrEmpty(reply.token));
+        Assert.Equal(h.Logic.City.UserId, RpcHarness.Data.GetUserId());
+        Assert.Equal(h.Logic.City.Coin, RpcHarness.Data.Resource!.coin);
+        Assert.Equal(80, RpcHarness.Data.RequireData!.freePopulation);
+        Assert.Equal(2, RpcHarness.Data.UserAreaItemDatas!.Data.Count);
+        var roads = (RpcSectionMirror<RpcUserCityRoadData>)RpcHarness.Data.GetMirror("city_road")!;
+        Assert.Equal(h.Logic.City.RoadCount * 5, roads.Current!.data!.Count);
+        Assert.NotEqual(0, ServerTime.Now);
+    }
+
+    [Fact]
+    public void ARoadsDeltasLandBeforeItsSuccessCallback()
+    {
+        h.Login();
+        var coinBefore = RpcHarness.Data.Resource!.coin!.Value;
+        var announced = new List<int>();
+        EventBus.AddListener<DataSectionEvent>(e =>
+        {
+            if (e.Key == "city_road" && e.Op == RpcGameDataOpType.Create)
+            {
+                announced.AddRange(((RpcUserCityRoadData)e.Value!).data!);
+            }
+        });
+        (int Cells, long? Coin)? atCallback = null;
+        var request = RpcAPI.CreateCityRoad([20, 20, 20, 23], 1, null, _ => atCallback = (announced.Count / 5, RpcHarness.Data.Resource!.coin));
+
+        Assert.NotNull(request);
+        Assert.Null(RpcAPI.CreateCityRoad([30, 30, 30, 31], 1, null));
+        h.WaitFor(() => atCallback is not null, "the road reply");
+
+        Assert.Equal(4, atCallback!.Value.Cells);
+        Assert.Equal(coinBefore - (4 * 10), atCallback.Value.Coin);
+        Assert.Equal(1, h.Logic.ReceivedCount((int)RpcAction.CreateCityRoad));
+        Assert.True(h.Logic.City.HasRoad(20, 23));
+    }
+
+    [Theory]
+    [InlineData(new[] { 48, 45, 48, 55 }, 1)]
+    [InlineData(new[] { 98, 5, 101, 5 }, 1)]
+    [InlineData(new[] { 1, 1, 2, 2 }, 1)]
+    [InlineData(new[] { 1, 1, 1, 3 }, 3)]
+    public void TheServersOwnRulesRefuseWhatTheClientMayNotDo(int[] path, int level)
+    {
+        h.Login();
+        var (roads, coin) = (h.Logic.City.RoadCount, h.Logic.City.Coin);
+        RpcResponseBase? answer = null;
+        RpcAPI.CreateCityRoad([.. path], level, null, r => answer = r, r => answer = r);
+        h.WaitFor(() => answer is not null, "the answer");
+        Assert.False(answer!.success);
+        Assert.NotEqual(0, answer.error);
+        Assert.Equal((roads, coin), (h.Logic.City.RoadCount, h.Logic.City.Coin));
+    }
+
+    [Fact]
+    public void SilenceRaisesTheWaitingEventAt3SecondsAndReconnectsAt10WithTheRequestResentOnce()
+    {
+        h.Login();
+        var waits = new List<(bool Waiting, float At)>();
+        EventBus.AddListener<RPCWaitResponseEvent>(e => waits.Add((e.IsWaiting, Time.time)));
+        var reconnects = new List<float>();
+        EventBus.AddListener<ReconnectEvent>(_ => reconnects.Add(Time.time));
+        h.Logic.DropReplies((int)RpcAction.CreateCityRoad);
+        h.Link.QuietSpeeds = true;
+        var answers = 0;
+        var request = RpcAPI.CreateCityRoad([10, 10, 12, 10], 1, null, _ => answers++)!;
+        var sent = request.SendTime;
+        h.WaitFor(() => h.Logic.ReceivedCount((int)RpcAction.CreateCityRoad) == 1, "the road on the server");
+        h.Logic.DropReplies((int)RpcAction.CreateCityRoad, false);
+
+        h.WaitFor(() => reconnects.Count == 1, "the forced reconnect", dt: 0.1f);
+        h.Link.QuietSpeeds = false;
+        h.WaitFor(() => answers == 1, "the answer to the resend");
+        h.Frames(20);
+
+        Assert.True(waits[0].Waiting);
+        Assert.InRange(waits[0].At - sent, 3f, 3.2f);
+        Assert.InRange(reconnects[0] - sent, 10f, 10.2f);
+        Assert.False(waits[^1].Waiting);
+        Assert.Equal(1, answers);
+        Assert.Equal(2, h.Logic.ReceivedCount((int)RpcAction.CreateCityRoad));
+        Assert.Equal(5000 - (3 * 10), h.Logic.City.Coin);
+        Assert.Equal(4970, RpcHarness.Data.Resource!.coin);
+    }
+
+    [Fact]
+    public void ACutConnectionLosesNothing()
+    {
+        h.Login();
+        h.Logic.MuteAll(true);
+        var answered = new List<string>();
+        RpcAPI.CreateCityRoad([70, 70, 70, 71], 1, null, _ => answered.Add("road"));
+        RpcAPI.TutorialUpdate(9, _ => answered.Add("guide"));
+        h.WaitFor(() => h.Logic.ReceivedCount((int)RpcAction.TutorialUpdate) == 1, "both requests on the server");
+        h.Logic.MuteAll(false);
+        h.Server.CutAll();
+
+        h.WaitFor(() => answered.Count == 2, "both answers after the reconnect");
+        h.Frames(30);
+        Assert.Equal(["guide", "road"], answered.Order());
+        Assert.Empty(RpcHandler.Inst.PendingRequests);
+        Assert.Contains(9, RpcHarness.Data.TutorialData!.finishGids!);
+        Assert.True(h.Logic.City.HasRoad(70, 71));
+    }
+
+    [Fact]
+    public void PushesReachTheirHandlers()
+    {
+        h.Login();
+        var nodes = new List<int>();
+        var posted = new List<string>();
+        EventBus.AddListener<City.NewPopulationEvent>(e => nodes.Add(e.NodeID));
+        RpcServices.PostAnalytics = (name, _) => posted.Add(name);
+
+        h.Logic.PushNewPopulation(4851);
+        h.Logic.PushAfEvent("first_road");
+        h.WaitFor(() => nodes.Count == 1 && posted.Count == 1, "both pushes");
+        Assert.Equal([4851], nodes);
+        Assert.Equal(["first_road"], posted);
+    }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(16)]
+    public void ErrorsFifteenAndSixteenReachTheRestartHook(int error)
+    {
+        h.Login();
+        var restarts = 0;
+        RpcServices.RestartToLogin = _ => restarts++;
+        RpcResponseBase? failure = null;
+        h.Logic.FailNextWith(error);
+        RpcAPI.TutorialUpdate(3, null, r => failure = r);
+        h.WaitFor(() => failure is not null, "the failed reply");
+        Assert.Equal(1, restarts);
+        Assert.Equal(error, failure!.error);
+    }
+
+    [Fact]
+    public void AFullSectionReplacesAndAPartialOneMerges()
+    {
+        h.Login();
+        var items = RpcHarness.Data.UserAreaItemDatas!;
+        var held = items[(2, 1)]!;
+        h.Logic.City.SetAreaItem(1, 1, 0);
+        h.Logic.City.SetAreaItem(3, 2, 4);
+        var relogged = false;
+        RpcAPI.Relogin("city", null, 0, h.Logic.Token, _ => relogged = true);
+        h.WaitFor(() => relogged, "the relogin");
+        Assert.Equal([(2, 1), (3, 2)], items.Data.Keys);
+
+        var kept = items[(2, 1)]!;
+        h.Logic.PushDelta(new RpcCommonResponse
+        {
+            update = new RpcUpdateBundle { areaItemDataList = [new RpcUserAreaItemData { cityBuildingType = 2, level = 1, count = 7 }] },
+        });
+        h.WaitFor(() => kept.count == 7, "the partial update");
+        Assert.Equal(1, kept.id);
+        Assert.NotSame(held, kept);
+        Assert.Same(items, RpcHarness.Data.UserAreaItemDatas);
+    }
+
+    [Fact]
+    public void TheHeartbeatKeepsAnIdleLinkAliveOnRealTimeEvenWhenTheGameIsPaused()
+    {
+        h.Login();
+        var heartbeat = h.Host.AddComponent<NetworkHeartbeat>();
+        Time.timeScale = 0f;
+        h.Frames(100, 0.1f);
+        Assert.Equal(0, h.Logic.ReceivedCount((int)RpcAction.Sync));
+        h.WaitFor(() => h.Logic.ReceivedCount((int)RpcAction.Sync) == 1, "a heartbeat", dt: 0.1f);
+        h.Frames(20, 0.1f);
+        Assert.Equal(1, h.Logic.ReceivedCount((int)RpcAction.Sync));
+        Assert.Empty(RpcHandler.Inst.PendingRequests);
+
+        var second = h.Host.AddComponent<NetworkHeartbeat>();
+        h.Frames(2);
+        Assert.True(h.Logged("multi NetworkHeartbeat"));
+        Object.Destroy(second);
+        h.Frames(2);
+        Assert.True(NetworkHeartbeat.IsRunning);
+        Object.Destroy(heartbeat);
+        h.Frames(2);
+        Assert.False(NetworkHeartbeat.IsRunning);
+        Time.timeScale = 1f;
+    }
+}
