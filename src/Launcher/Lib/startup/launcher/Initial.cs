@@ -25,26 +25,35 @@ public sealed class Initial : MonoBehaviour
 
     protected override void Awake()
     {
-        Task<bool> check;
-        try
-        {
-            check = CrashReporter.CheckDependenciesAsync();
-        }
-        catch (Exception e)
-        {
-            check = Task.FromException<bool>(e);
-        }
-
-        check.ContinueWith(t => MainThread.Post(() => OnDependencies(t)), TaskScheduler.Default);
+        CheckCrashReporting().Forget();
         InitFacebook();
     }
 
     /// <summary>The app-events library of the platform; nothing to activate on the desktop.</summary>
     public static void InitFacebook() => Logger.Log("[Initial] app events: not available on this platform");
 
-    private void OnDependencies(Task<bool> check)
+    private async Task CheckCrashReporting()
     {
-        if (check.IsCompletedSuccessfully && check.Result)
+        bool available;
+        string status;
+        try
+        {
+            available = await CrashReporter.CheckDependenciesAsync().ConfigureAwait(false);
+            status = available ? "available" : "unavailable";
+        }
+        catch (Exception e)
+        {
+            available = false;
+            status = e.Message;
+        }
+
+        // The check answers on a worker thread; crash reporting and analytics are set up on the main thread.
+        MainThread.Post(() => OnDependencies(available, status));
+    }
+
+    private void OnDependencies(bool available, string status)
+    {
+        if (available)
         {
             CanCrashReport = true;
             CrashReporter.Init();
@@ -52,7 +61,6 @@ public sealed class Initial : MonoBehaviour
         }
         else
         {
-            var status = check.IsCompletedSuccessfully ? "unavailable" : check.Exception?.GetBaseException().Message ?? "cancelled";
             Logger.LogError("[Initial] crash reporting dependencies: " + status);
         }
 

@@ -3,9 +3,12 @@ using Engine;
 using Engine.Assets;
 using Engine.Platform;
 using Engine.Serialization;
+using Engine.Storage;
 using TovikHotCLR.View;
+using TovikHotCLR.SSO;
 
-namespace TovikHotCLR;
+using TovikHotCLR;
+using TovikHotCLR.Login;
 
 /// <summary>
 /// The login screen on the start scene's object "Login": loads the built-in texts, asks the login
@@ -14,7 +17,7 @@ namespace TovikHotCLR;
 /// loading bar all along. A failed package step offers the player a retry.
 /// </summary>
 [Component]
-public sealed partial class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailureListener
+public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailureListener
 {
     public const string ModuleName = "GameLogic";
     public const string CameraManagerTemplate = "CameraManager";

@@ -5,6 +5,7 @@ using Engine;
 using Engine.Platform;
 using TovikHot.SSOTester;
 using TovikHybrid;
+using TovikHotCLR.SSO;
 
 namespace TovikHotCLR;
 
