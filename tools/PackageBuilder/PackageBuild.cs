@@ -18,6 +18,8 @@ public static class PackageBuild
         new ImageListStep(),
         new SpriteListStep(),
         new LanguageTablesStep(),
+        new GameModuleStep(),
+        new BuiltinResourcesStep(),
         new ManifestStep(),
         new WriteFilesStep(),
         new SignStep(),

@@ -20,6 +20,9 @@ public sealed class ScreenQuad : MonoBehaviour
     public Color color = Color.white;
     public int sortingOrder;
 
+    /// <summary>The filled share when the quad wakes.</summary>
+    public float startFill = 1f;
+
     private SpriteRenderer? spriteRenderer;
     private float fill = 1f;
     private float baseX;
@@ -56,6 +59,7 @@ public sealed class ScreenQuad : MonoBehaviour
         spriteRenderer.sortingOrder = sortingOrder;
         baseX = transform.localPosition.X;
         placed = true;
+        fill = Math.Clamp(startFill, 0f, 1f);
         Apply();
     }
 
