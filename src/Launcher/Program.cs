@@ -160,8 +160,8 @@ public static class Program
             var entry = assembly.GetType(LocalServerEntry)?.GetMethod("StartAsync", BindingFlags.Public | BindingFlags.Static)
                 ?? throw new MissingMethodException(LocalServerEntry, "StartAsync");
             string? url = null;
-            var start = (Task<IAsyncDisposable>)entry.Invoke(null, [packages, new Action<string>(u => url = u)])!;
-            localServer = start.GetAwaiter().GetResult();
+            // Started on the pool: the main thread's context must not carry the server's own continuations.
+            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
             Logger.Log("[Launcher] local server started, package from " + packages);
             return url;
         }
@@ -210,7 +210,13 @@ public static class Program
     {
         if (localServer != null)
         {
-            localServer.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            var server = localServer;
+            var stop = Task.Run(() => server.DisposeAsync().AsTask());
+            if (Task.WhenAny(stop, Task.Delay(TimeSpan.FromSeconds(5))).GetAwaiter().GetResult() != stop)
+            {
+                Logger.LogWarning("[Launcher] the local server did not stop within 5 s");
+            }
+
             localServer = null;
         }
     }

@@ -27,13 +27,13 @@ public sealed class SSORequestBundleURL
     private const int NoticeLimitGrowth = 10;
     private const int TestPasses = 3;
 
-    private readonly MonoBehaviour host;
+    private readonly MonoBehaviour? host;
     private string _urlParam = string.Empty;
 
     /// <param name="host">The behaviour that runs the query's frame-stepped routine.</param>
-    public SSORequestBundleURL(MonoBehaviour host)
+    public SSORequestBundleURL(MonoBehaviour? host)
     {
-        this.host = host ?? throw new ArgumentNullException(nameof(host));
+        this.host = host;
     }
 
     public string Channel { get; set; } = string.Empty;
@@ -92,8 +92,9 @@ public sealed class SSORequestBundleURL
         await SSOTest();
         TovikTracker.PostDataWithTime("GetCBundleUrlCheckSSOTestPass");
         Progress(0.6f);
-        var routine = host.StartCoroutine(CommunicateWithSSO());
-        await MainLoop.WaitUntil(() => routine.IsDone || !host.IsAlive());
+        var runner = host ?? throw new InvalidOperationException("the request needs a behaviour to run on");
+        var routine = runner.StartCoroutine(CommunicateWithSSO());
+        await MainLoop.WaitUntil(() => routine.IsDone || !runner.IsAlive());
         Progress(1.0f);
     }
 
