@@ -18,7 +18,7 @@ public sealed class LauncherLogicTests
     [InlineData(-12345L, "-12.34K")]
     [InlineData(0L, "0")]
     [InlineData(1234567890123L, "1234G")]
-    public void NumberToK_writes_byte_amounts(long amount, string text) => Assert.Equal(text, Login.NumberToK(amount));
+    public void NumberToK_writes_byte_amounts(long amount, string text) => Assert.Equal(text, global::Login.NumberToK(amount));
 
     [Fact]
     public void Query_values_are_percent_encoded_and_empty_ones_left_out()
@@ -60,7 +60,7 @@ public sealed class LauncherLogicTests
     [InlineData("http://a.b.cn:8080/", "X", "ABC1")]
     [InlineData("http://cdn.game.net/12/", "X", "CGN12")]
     [InlineData("http://localhost:9000/7/", "SSOTestPoint1", "SSOTestPoint17")]
-    [InlineData("http://127.0.0.1:5000/", "X", "1110")]
+    [InlineData("http://127.0.0.1:5000/", "X", "1001")]
     public void Addresses_are_named_by_their_initials(string url, string fallback, string name) =>
         Assert.Equal(name, HybridNetTestUtility.GetUrlName(url, fallback));
 

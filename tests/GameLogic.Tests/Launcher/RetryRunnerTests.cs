@@ -63,15 +63,14 @@ public sealed class RetryRunnerTests
                 continue;
             }
 
-            if (top.Current is IEnumerator nested)
-            {
-                stack.Push(nested);
-                continue;
-            }
-
             if (top.Current is Engine.WaitForSecondsRealtime)
             {
                 pauses++;
+            }
+            else if (top.Current is IEnumerator nested)
+            {
+                stack.Push(nested);
+                continue;
             }
 
             frames++;
