@@ -74,6 +74,7 @@ public static class Program
         if (options.demo)
         {
             GridDemo.Create();
+            UiDemo.Create();
         }
         else if (!StartLauncher(options))
         {

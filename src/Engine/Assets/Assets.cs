@@ -135,14 +135,23 @@ public static partial class Assets
         }
 
         Cache.Clear();
+        budgetFrame = -1;
+        budgetSpentMs = 0;
     }
 
     private static async Task LoadLaterAsync<T>(AssetHandle<T> handle, string? name)
         where T : class
     {
-        var (package, entry, error) = Find(name);
-        // Completes in the next frame, never inside the call, so callers see one behaviour.
+        var (_, entry, error) = Find(name);
+
+        // Completes in a later frame, never inside the call, so callers see one behaviour; loads
+        // of one frame share the package's frame budget and the rest wait for the next frame.
         await MainLoop.NextFrame();
+        while (!BudgetLeft())
+        {
+            await MainLoop.NextFrame();
+        }
+
         if (entry == null)
         {
             Log.Error("[Assets] " + error);
@@ -156,9 +165,40 @@ public static partial class Assets
             return;
         }
 
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
         var slot = Acquire(name, typeof(T), out error);
+        budgetSpentMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         handle.Slot = slot;
         handle.Complete(slot?.Asset, error);
+    }
+
+    /// <summary>Loads an object template and instantiates it under <paramref name="parent"/>; null when it cannot.</summary>
+    public static GameObject? Instantiate(string? name, Transform? parent = null)
+    {
+        var template = Load<GameObject>(name);
+        return template is null ? null : Object.Instantiate(template, parent, worldPositionStays: false);
+    }
+
+    /// <summary>Loads and instantiates in a later frame, then calls back (with null when it could not).</summary>
+    public static AssetHandle<GameObject> InstantiateAsync(string? name, Action<GameObject?> callback, Transform? parent = null)
+    {
+        var handle = LoadAsync<GameObject>(name);
+        handle.Completed += done => callback(done.Asset is { } template && template ? Object.Instantiate(template, parent, worldPositionStays: false) : null);
+        return handle;
+    }
+
+    private static int budgetFrame = -1;
+    private static double budgetSpentMs;
+
+    private static bool BudgetLeft()
+    {
+        if (budgetFrame != Time.frameCount)
+        {
+            budgetFrame = Time.frameCount;
+            budgetSpentMs = 0;
+        }
+
+        return budgetSpentMs < AssetPackage.FrameBudgetMs;
     }
 
     private static (AssetPackage? Package, ManifestEntry? Entry, string Error) Find(string? name)

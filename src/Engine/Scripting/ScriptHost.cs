@@ -74,6 +74,17 @@ public sealed unsafe partial class ScriptHost : IDisposable
         return Invoke(top, 0);
     }
 
+    /// <summary>Compiles a text chunk without running it: null when it compiles, else the error ("chunk:line: text").</summary>
+    public string? Compile(byte[] source, string name)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ThrowIfClosed();
+        var top = LuaApi.lua_gettop(L);
+        var error = Load(L, source, name) ? null : LuaApi.ToStringAt(L, -1) ?? "unknown compile error";
+        LuaApi.lua_settop(L, top);
+        return error;
+    }
+
     /// <summary>The global function of that name, or null when the global is not a function.</summary>
     public FunctionRef? GetFunction(string name)
     {
@@ -136,9 +147,6 @@ public sealed unsafe partial class ScriptHost : IDisposable
             LuaApi.lua_gc(L, LuaApi.LUA_GCCOLLECT, 0);
         }
     }
-
-    /// <summary>Memory in use by the state, in bytes.</summary>
-    public long MemoryBytes => IsAlive ? LuaApi.lua_gc(L, LuaApi.LUA_GCCOUNT, 0) * 1024L + LuaApi.lua_gc(L, LuaApi.LUA_GCCOUNTB, 0) : 0;
 
     /// <summary>Closes the state; every reference and exposed object it held is released.</summary>
     public void Dispose()

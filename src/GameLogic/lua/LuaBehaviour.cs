@@ -1,13 +1,15 @@
 using System.Reflection;
 using Engine;
 using Engine.Scripting;
+using Engine.Serialization;
 
 /// <summary>
 /// A <see cref="LuaBehaviourBase"/> whose template carries typed values for its table: numbers,
 /// flags, texts, engine objects and other behaviours' tables. The schema holds one "type name" line
 /// per field; values sit in three lists by category (0 objects, 1 numbers and flags, 2 texts).
 /// </summary>
-public partial class LuaBehaviour : LuaBehaviourBase
+[Component]
+public partial class LuaBehaviour : LuaBehaviourBase, IAfterLoad
 {
     public const string LuaTableTypeName = "LuaTable";
 
@@ -24,6 +26,9 @@ public partial class LuaBehaviour : LuaBehaviourBase
 
     private static readonly List<Assembly> _engineAssemblies = [typeof(Engine.Object).Assembly];
     private static readonly Dictionary<string, Type?> _types = new(StringComparer.Ordinal);
+
+    /// <summary>The template's fields are set: the schema is read.</summary>
+    public void OnAfterLoad() => UpdateSchema();
 
     /// <summary>Builds or refreshes the categories from the schema; run after the template's fields are set.</summary>
     public void UpdateSchema()

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Scripting;
+using Engine.Serialization;
 
 /// <summary>
 /// Ties a scene object to a Lua class module: when the component comes to life it runs the module,
@@ -7,6 +8,7 @@ using Engine.Scripting;
 /// role. Per-frame calls come from <see cref="LuaBehaviourUpdater"/>, never from one engine call per
 /// component. Main thread only.
 /// </summary>
+[Component]
 public class LuaBehaviourBase : MonoBehaviour
 {
     public const string DEFAULT_LUA_VALUE = "Utils/LuaData";
@@ -56,8 +58,6 @@ public class LuaBehaviourBase : MonoBehaviour
 
     /// <summary>The bound handle; null until first use and after recycling.</summary>
     public MyLuaTable? Table => table;
-
-    public bool StartPassed => startPassed;
 
     public TableRef? TryGetLuaTable()
     {

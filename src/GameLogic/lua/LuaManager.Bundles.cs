@@ -1,16 +1,16 @@
+using Engine.Assets;
+
 /// <summary>Lua sources taken in bulk from bundles of the asset package.</summary>
 public partial class LuaManager
 {
     private const string SourceRoot = "lua2/";
 
-    /// <summary>The text assets of a named bundle as (asset name, bytes), or null when there is no such bundle.</summary>
-    public static Func<string, IReadOnlyList<(string Name, byte[]? Bytes)>?> BundleSources { get; set; } = _ => null;
-
     /// <summary>Lua sources copied per frame by <see cref="LoadLuaBytes"/>.</summary>
     public const int SourcesPerFrame = 61;
 
     /// <summary>The addresses of the package assets a bundle includes, or null when the package does not know it.</summary>
-    public static Func<string, IReadOnlyList<string>?> BundleAddresses { get; set; } = _ => null;
+    public static Func<string, IReadOnlyList<string>?> BundleAddresses { get; set; } =
+        name => ResManager.Instance.GetBundleIncludePackageAssets(name).Select(e => e.Name).ToList();
 
     /// <summary>
     /// Copies every source of the package's Lua bundle into the source table, a slice per frame.
@@ -50,21 +50,24 @@ public partial class LuaManager
             return;
         }
 
-        var assets = BundleSources(bundleName);
-        if (assets == null)
+        // A bundle from the bundle manager lists its text assets; no manager fills the slot on this
+        // client, so every bundle asked for is missing.
+        if (GlobalBridge.BundleManager_GetBundle(bundleName, true) is not IEnumerable<TextAsset> assets)
         {
             Logger.LogError("No lua bundle for " + bundleName);
             return;
         }
 
-        foreach (var (name, bytes) in assets)
+        foreach (var asset in assets)
         {
-            var key = KeyOfBundleAsset(name);
-            if (key != null && bytes != null)
+            var key = KeyOfBundleAsset(asset.name);
+            if (key != null)
             {
-                luaByteses[key] = bytes;
+                luaByteses[key] = asset.bytes;
             }
         }
+
+        GlobalBridge.BundleManager_UnloadBundle(bundleName);
     }
 
     /// <summary>

@@ -10,7 +10,7 @@ using EngineLog = Engine.Diagnostics.Log;
 /// sources of the asset package by module key, runs modules and calls global Lua functions by name.
 /// Main thread only.
 /// </summary>
-public partial class LuaManager : LuaServer
+public partial class LuaManager : LuaServer, ILuaManager
 {
     public const string LuaBundleName = "assets_zirudu_lua.bundle";
 
@@ -47,7 +47,7 @@ public partial class LuaManager : LuaServer
             {
                 EngineLog.Info("New LuaManager Created.");
                 _instance = new LuaManager();
-                OnInstanceCreated(_instance);
+                GlobalBridge.LuaManager = _instance;
             }
 
             return _instance;
@@ -65,8 +65,6 @@ public partial class LuaManager : LuaServer
     public static Action<IEnumerator> RunRoutine { get; set; } = routine => _ = RunOnMainLoop(routine);
 
     public bool CanLoad => state == State.FinishLuaState;
-
-    public State CurrentState => state;
 
     public static void ClearInstance() => _instance = null;
 
@@ -260,7 +258,6 @@ public partial class LuaManager : LuaServer
         state = State.Unknown;
     }
 
-    static partial void OnInstanceCreated(LuaManager manager);
 
     private static async Task RunOnMainLoop(IEnumerator routine)
     {

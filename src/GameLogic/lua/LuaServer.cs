@@ -93,10 +93,11 @@ public class LuaServer
         MainState = null;
     }
 
+    // The lists start-up stores in the bridge registry: engine, library and game classes.
     private static IEnumerable<Action<ScriptHost>[]?> DefaultBindLists()
     {
-        yield return BindEngine.GetBindList();
-        yield return BindDll.GetBindList();
-        yield return BindCustom.GetBindList();
+        yield return GlobalBridge.BindEngine_BindList;
+        yield return GlobalBridge.BindDll_BindList;
+        yield return GlobalBridge.BindCustom_BindList;
     }
 }

@@ -16,22 +16,24 @@ public static class RpcServices
     /// at once, so what the box leads to still happens.</summary>
     public static Action<string, string, Action?, Action?> ShowConfirmPanel2Btn { get; set; } = DefaultConfirm;
 
-    public static Func<string, string> Localize { get; set; } = key => key;
+    public static Func<string, string> Localize { get; set; } = DefaultLocalize;
 
     /// <summary>Posts an analytics event (name, value).</summary>
-    public static Action<string, string> PostAnalytics { get; set; } = (_, _) => { };
+    public static Action<string, string> PostAnalytics { get; set; } = TovikTracker.PostData;
 
     public static void Reset()
     {
         RestartToLogin = DefaultRestart;
         StopGuide = () => { };
         ShowConfirmPanel2Btn = DefaultConfirm;
-        Localize = key => key;
-        PostAnalytics = (_, _) => { };
+        Localize = DefaultLocalize;
+        PostAnalytics = TovikTracker.PostData;
     }
 
     private static void DefaultRestart(Action? loaded) =>
         Logger.LogError("[RPCHandler] restart to login requested, but no start-up is wired to do it");
+
+    private static string DefaultLocalize(string key) => TovikHotCLR.LocalizeExtension.Localize(key);
 
     private static void DefaultConfirm(string title, string content, Action? confirm, Action? cancel) => confirm?.Invoke();
 }

@@ -52,6 +52,15 @@ public sealed class ScriptHostTests : IDisposable
     }
 
     [Fact]
+    public void Compile_checks_without_running()
+    {
+        Assert.Null(host.Compile("ran = true"u8.ToArray(), "ok"));
+        Assert.Equal("[string \"bad.lua\"]:2: unexpected symbol near '+'", host.Compile("x = 1\nreturn +"u8.ToArray(), "bad.lua"));
+        Assert.Null(host.GetGlobal("ran"));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void Functions_and_tables_round_trip()
     {
         host.DoString("function add(a, b) return a + b, a .. ',' .. b end t = { n = 3 }", "defs");

@@ -108,4 +108,19 @@ public sealed class TemplateReaderTests
         Assert.Throws<JsonFormatException>(() => JsonTree.Parse(deep, "deep.json"));
         Assert.Throws<JsonFormatException>(() => JsonTree.Parse("{ \"a\": ", "cut.json"));
     }
+
+    [Fact]
+    public void OnlyListedComponentTypesCanBeMadeFromData()
+    {
+        Assert.Equal(typeof(Holder), ComponentTypes.Find("Holder"));
+        Assert.Equal(typeof(Holder), ComponentTypes.Find(typeof(Holder).FullName));
+        Assert.Equal(typeof(Engine.Rendering.Camera), ComponentTypes.Find("Camera"));
+        Assert.Null(ComponentTypes.Find("System.IO.File"));
+        Assert.Null(ComponentTypes.Find(nameof(Unlisted)));
+    }
+
+    /// <summary>A component without the attribute: data may not name it.</summary>
+    public sealed class Unlisted : MonoBehaviour
+    {
+    }
 }

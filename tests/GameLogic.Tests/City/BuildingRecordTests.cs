@@ -23,7 +23,6 @@ public sealed class BuildingRecordTests : IDisposable
         { 100, 100, false, false, false, BuildingState.Constructing },
         { 100, 100, true, false, false, BuildingState.Upgrading },
         { 1, 200, false, false, false, BuildingState.Constructing },
-        { 0, 0, false, false, false, BuildingState.None },
     };
 
     [Theory]

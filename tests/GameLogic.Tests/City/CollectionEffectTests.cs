@@ -14,6 +14,9 @@ public sealed class CollectionEffectTests : IDisposable
     public CollectionEffectTests()
     {
         EngineRuntime.StartHeadless();
+
+        // The burst icons take random midpoints: a fixed sequence makes every run fly the same paths.
+        Rng.InitState(20261227);
         GameTimer.GameInit();
         CityServices.Reset();
         CityServices.DressEffectIcon = (icon, sprite, size) =>
@@ -59,10 +62,11 @@ public sealed class CollectionEffectTests : IDisposable
         EngineRuntime.StepFrames(12, 0.01f);
         Assert.Equal(count, icons.Count);
 
-        // Halfway through an icon stands at its midpoint, 50-149 from the start.
-        EngineRuntime.StepFrames(40, 0.01f);
+        // Just before halfway an icon stands next to its midpoint, 50-149 from the start. (At the
+        // halfway frame itself it may already have turned towards the far target.)
+        EngineRuntime.StepFrames(35, 0.01f);
         Assert.InRange(icons[0].transform.position.Length(), 45f, 150f);
-        EngineRuntime.StepFrames(80, 0.01f);
+        EngineRuntime.StepFrames(85, 0.01f);
         Assert.All(icons, icon => Assert.False(icon.IsAlive()));
     }
 

@@ -95,6 +95,19 @@ public sealed class LoginCryptoTests : IDisposable
     }
 
     [Fact]
+    public void TheSealedAnswerMatchesTheKeyDerivedByHand()
+    {
+        // 10:30 on 5 March: key byte (30 * 7 + 3 * 13) % 251 = 249, IV byte (10 * 11 + 5 * 17) % 251 = 195.
+        var now = EncryptedAPICommon.UtcNow();
+        var key = Enumerable.Range(1, 32).Select(i => (byte)(i ^ 249)).ToArray();
+        var iv = Enumerable.Range(100, 16).Select(i => (byte)(i ^ 195)).ToArray();
+        using var aes = Aes.Create();
+        aes.Key = key;
+        var expected = Convert.ToBase64String(aes.EncryptCbc("""{"succ":true}"""u8, iv, PaddingMode.PKCS7));
+        Assert.Equal("{\"enc\":\"" + expected + "\"}", EncryptedAPICommon.Seal("""{"succ":true}""", now).Replace("\\u002B", "+", StringComparison.Ordinal).Replace("\\u002F", "/", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheKeyBytesComeFromUtcFieldsSoAnyTimeZoneAgrees()
     {
         var utc = new DateTime(2026, 12, 31, 23, 59, 0, DateTimeKind.Utc);

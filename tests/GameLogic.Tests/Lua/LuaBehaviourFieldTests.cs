@@ -35,6 +35,37 @@ public sealed class LuaBehaviourFieldTests : IDisposable
     }
 
     [Fact]
+    public void A_template_wires_values_references_and_another_behaviours_table()
+    {
+        Engine.Serialization.ComponentTypes.RegisterAssembly(typeof(LuaBehaviour).Assembly);
+        const string Template = """
+            {
+              "name": "Panel",
+              "components": [
+                { "type": "LuaBehaviour", "fields": {
+                    "lua": "Test/Fields",
+                    "schema": ["int count", "float speed", "bool on", "string title", "Transform anchor", "LuaTable peer"],
+                    "ints": [4, 1069547520, 1],
+                    "strings": ["Title"],
+                    "items": [ { "ref": "#anchor" }, { "ref": "Peer" } ] } }
+              ],
+              "children": [
+                { "name": "Anchor", "components": [ { "type": "Transform", "id": "anchor" } ] },
+                { "name": "Peer", "components": [ { "type": "LuaBehaviour", "fields": { "lua": "Test/Peer" } } ] }
+              ]
+            }
+            """;
+
+        var root = Engine.Serialization.TemplateReader.BuildTemplate(Engine.Serialization.JsonTree.Parse(Template, "panel.json"), "panel.json");
+        var table = root.GetComponent<LuaBehaviour>()!.LuaTable!;
+
+        Assert.Equal([4.0, 1.5, true, "Title"], new[] { "count", "speed", "on", "title" }.Select(k => table.Get(k)));
+        Assert.Same(root.transform.Find("Anchor"), table.Get("anchor"));
+        Assert.Equal("peer", ((Engine.Scripting.TableRef)table.Get("peer")!).Get("kind"));
+        Assert.Empty(env.Errors);
+    }
+
+    [Fact]
     public void Numbers_flags_and_texts_arrive_as_values_with_defaults_for_missing_ones()
     {
         var b = Make("f", "Test/Fields", ["int count", "float speed", "bool on", "string title", "int spare"], f =>

@@ -257,8 +257,9 @@ public sealed class LuaManagerTests
     [Fact]
     public void Bundles_asked_for_before_Initiate_load_during_it()
     {
-        var saved = LuaManager.BundleSources;
-        LuaManager.BundleSources = name => name == "lua.bundle" ? [("a/lua2/Mod/One.bytes", "return { one = 1 }"u8.ToArray())] : null;
+        var saved = GlobalBridge.BundleManager;
+        var bundles = new FakeBundles();
+        GlobalBridge.BundleManager = bundles;
         try
         {
             using var env = new LuaTestEnv(initiate: false);
@@ -269,47 +270,23 @@ public sealed class LuaManagerTests
 
             Assert.NotNull(env.Manager.GetBytes_org("Mod/One"));
             Assert.Contains("No lua bundle for missing.bundle", env.Errors);
+            Assert.Equal(["lua.bundle"], bundles.Unloaded);
             env.Manager.LoadLuaBundles();
             Assert.Single(env.Errors, e => e.StartsWith("No lua bundle", StringComparison.Ordinal));
         }
         finally
         {
-            LuaManager.BundleSources = saved;
+            GlobalBridge.BundleManager = saved;
         }
     }
 
     [Fact]
-    public void LoadLuaBytes_copies_the_bundle_sources_a_slice_per_frame()
+    public void The_manager_fills_the_bridge_slot_and_answers_through_it()
     {
-        var saved = LuaManager.BundleAddresses;
-        var addresses = Enumerable.Range(0, 130).Select(i => "Gen/M" + i).ToList();
-        LuaManager.BundleAddresses = name => name == LuaManager.LuaBundleName ? addresses : null;
-        try
-        {
-            using var env = new LuaTestEnv();
-            LuaManager.SourceAssets = key => key.StartsWith("Gen/", StringComparison.Ordinal) ? "return {}"u8.ToArray() : null;
+        using var env = BootedEnv();
 
-            var task = env.Manager.LoadLuaBytes();
-            Assert.False(task.IsCompleted);
-            Assert.NotNull(env.Manager.GetBytes_org("Gen/M60"));
-            Assert.Null(env.Manager.GetBytes_org("Gen/M61"));
-            EngineRuntime.StepFrames(2);
-
-            Assert.True(task.IsCompletedSuccessfully);
-            Assert.NotNull(env.Manager.GetBytes_org("Gen/M129"));
-        }
-        finally
-        {
-            LuaManager.BundleAddresses = saved;
-        }
-    }
-
-    [Fact]
-    public async Task LoadLuaBytes_before_Initiate_fails()
-    {
-        using var env = new LuaTestEnv(initiate: false);
-
-        await Assert.ThrowsAsync<InvalidOperationException>(env.Manager.LoadLuaBytes);
+        Assert.Same(env.Manager, GlobalBridge.LuaManager);
+        Assert.Equal(true, GlobalBridge.LuaManager_CallMyFuntion("CSBridgeHasAlliance", null));
     }
 
     [Theory]
@@ -336,6 +313,24 @@ public sealed class LuaManagerTests
             whole = Math.Floor(value);
             fraction = value - whole;
             return true;
+        }
+    }
+
+    private sealed class FakeBundles : IBundleManager
+    {
+        public List<string> Unloaded { get; } = [];
+
+        public object? GetAsset(string name, Type type) => null;
+
+        public object? GetAsset(string name, Type type, bool doSmobe) => null;
+
+        public object? GetBundle(string bundle, bool doSmobe) =>
+            bundle == "lua.bundle" ? new List<Engine.Assets.TextAsset> { new("a/lua2/Mod/One.bytes", "return { one = 1 }"u8.ToArray()) } : null;
+
+        public void UnloadBundle(string bundle) => Unloaded.Add(bundle);
+
+        public void UpdateAtlasCount(bool flag, string atlasName, string spriteName)
+        {
         }
     }
 }

@@ -48,6 +48,9 @@ public sealed class LuaTestEnv : IDisposable
 
     public static string FixtureRoot { get; } = FixtureDir();
 
+    /// <summary>The manager's own source lookup: text assets of the active package by module key.</summary>
+    public static Func<string, byte[]?> PackageSources { get; } = LuaManager.SourceAssets;
+
     public LuaManager Manager { get; }
 
     public List<string> SourceRequests { get; } = [];

@@ -158,6 +158,7 @@ public sealed class RpcHandlerTests : IDisposable
         var (restarts, guideStops, content) = (0, 0, string.Empty);
         RpcServices.RestartToLogin = _ => restarts++;
         RpcServices.StopGuide = () => guideStops++;
+        RpcServices.Localize = key => key;
         RpcServices.ShowConfirmPanel2Btn = (_, text, ok, _) => { content = text; ok?.Invoke(); };
         var a = RpcAPI.TutorialUpdate(1)!;
         rpc.Deliver(RpcFixture.Reply<RpcTutorialUpdateResponse>(39002, a.msgId, success: false, error: 15));

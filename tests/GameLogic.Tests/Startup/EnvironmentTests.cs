@@ -106,9 +106,9 @@ public sealed class EnvironmentTests : IDisposable
         Assert.Equal("acct", BaseDefine.GetVNReview2Account());
         Assert.Equal("s3cret!", BaseDefine.GetVNReview2PWD());
 
-        PlayerPrefs.SetString(BaseDefine.VNReview2PWD, "old;pw");
-        Assert.Equal("pw", BaseDefine.GetVNReview2PWD());
-        Assert.DoesNotContain("pw", PlayerPrefs.GetString(BaseDefine.VNReview2PWD, ""), StringComparison.Ordinal);
+        PlayerPrefs.SetString(BaseDefine.VNReview2PWD, "old;clear-password-of-an-older-build");
+        Assert.Equal("clear-password-of-an-older-build", BaseDefine.GetVNReview2PWD());
+        Assert.DoesNotContain("clear-password", PlayerPrefs.GetString(BaseDefine.VNReview2PWD, ""), StringComparison.Ordinal);
         Assert.Equal("old", BaseDefine.GetVNReview2Account());
         Assert.Equal("", BaseDefine.ExtractVNReview2PWD("only", isGetPWD: true));
         Assert.DoesNotContain(log.Lines, l => l.Contains("s3cret", StringComparison.Ordinal));

@@ -52,4 +52,29 @@ public sealed class SpriteAtlasHelperTests : IDisposable
         renderer.SetSpriteName("nothing");
         Assert.Null(renderer.sprite);
     }
+
+    [Fact]
+    public void LateAtlasRequestsAreAnsweredFromTheCacheElseFromThePackage()
+    {
+        var cached = new SpriteAtlas("icons");
+        SpriteAtlas? got = null;
+        SpriteAtlasLateBinding.OnAtlasRequested("icons", a => got = a);
+        Assert.NotNull(got);
+        Assert.NotSame(cached, got);
+        Assert.Empty(SpriteAtlasLateBinding.SpriteAtlasCache);
+
+        SpriteAtlasLateBinding.SpriteAtlasCache["icons"] = cached;
+        try
+        {
+            SpriteAtlasLateBinding.OnAtlasRequested("icons", a => got = a);
+            Assert.Same(cached, got);
+            var delivered = false;
+            SpriteAtlasLateBinding.OnAtlasRequested("nowhere", a => delivered = a is null);
+            Assert.True(delivered);
+        }
+        finally
+        {
+            SpriteAtlasLateBinding.SpriteAtlasCache.Clear();
+        }
+    }
 }

@@ -44,6 +44,8 @@ public partial class CityDatas
     public CityDatas()
     {
         gridData = new GridData(this);
+        roadDatas = new RoadDatas(this);
+        routineMatters = new CityRoutineMatterDatas(this);
         foreach (var (demand, kind) in CoverageKinds)
         {
             _demandType2GridData.Add(demand, new GridDataService(kind));

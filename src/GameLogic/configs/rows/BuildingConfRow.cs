@@ -6,8 +6,10 @@ namespace Configs;
 /// Base of the city building rows: carries the default answers of <see cref="IBuildingConf"/>, so the
 /// rows override only what they have more to say about (and scripts see plain class members).
 /// </summary>
-public abstract partial class BuildingConfRow : IBuildingConf
+public abstract partial class BuildingConfRow : ConfRowBase, IBuildingConf
 {
+    private readonly string? desc;
+
     /// <summary>The row's gid (its first file field in every building table).</summary>
     public int Gid { get; init; }
 
@@ -15,7 +17,12 @@ public abstract partial class BuildingConfRow : IBuildingConf
 
     public virtual string BuildingName => CityServices.Localize(string.Format("n{0}", Gid));
 
-    public virtual string Desc => string.Format("d{0}", Gid);
+    /// <summary>The description key: the row's own where its file has one, else "d{gid}".</summary>
+    public virtual string Desc
+    {
+        get => desc ?? string.Format("d{0}", Gid);
+        init => desc = value;
+    }
 
     public virtual string? TargetName => null;
 
@@ -37,7 +44,8 @@ public abstract partial class BuildingConfRow : IBuildingConf
 
     public virtual CityResCost Cost => CityResCost.Zero;
 
-    public virtual int FightPower => 0;
+    /// <summary>Read from the file where the row has the field; 0 otherwise.</summary>
+    public virtual int FightPower { get; init; }
 
     public virtual string? BuildingIcon => null;
 }

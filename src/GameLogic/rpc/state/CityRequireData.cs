@@ -4,22 +4,6 @@ using Rpc;
 
 namespace GameData;
 
-/// <summary>One zone kind's size for the zone-limit questions.</summary>
-public struct AreaPopulationData
-{
-    public AreaType type;
-    public int num;
-    public int historyMax;
-    public float percent;
-
-    public void Set(AreaType type, int num, int historyMax)
-    {
-        this.type = type;
-        this.num = num;
-        this.historyMax = historyMax;
-    }
-}
-
 /// <summary>
 /// The city's own copy of the requirement record: demands by type, which demand changed, the overall demand
 /// efficiency, and how the three zone kinds rank and hold each other back. Fed by the registered requirement

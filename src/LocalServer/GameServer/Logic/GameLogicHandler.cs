@@ -149,8 +149,11 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         }
 
         var bytes = Write(reply);
-        var key = (token ?? sender, msgId);
-        if (msgId > 0 && !answered.ContainsKey(key))
+
+        // Logins are not kept: a new client numbers from 1 again without a token, and a login asked twice
+        // only issues a fresh token.
+        var key = (sender, msgId);
+        if (msgId > 0 && action != (int)RpcAction.Login && action != (int)RpcAction.Relogin && !answered.ContainsKey(key))
         {
             answered[key] = bytes;
             answeredOrder.Enqueue(key);

@@ -21,8 +21,21 @@ public static class RpcStateServices
     /// <summary>Calls a named Lua function with arguments; null when the scripts cannot answer.</summary>
     public static Func<string, object?[], object?> CallLua { get; set; } = (name, args) => City.CityServices.CallLua(name, args);
 
+    /// <summary>The highest level of a strategy building gid in the construction table; -1 without rows.</summary>
+    public static Func<int, int> BuildingMaxLevel { get; set; } = _ => -1;
+
+    /// <summary>The footprint (width, height) of a strategy building gid in the building-type table.</summary>
+    public static Func<int, (int Width, int Height)?> BuildingFootprint { get; set; } = _ => null;
+
+    /// <summary>Makes the metas the city scene owns (barracks 16842761, 16842782, 16842791; hospital 16842757);
+    /// null falls back to the plain meta.</summary>
+    public static Func<RpcViewBuilding, ViewBuildingBase?> SceneMeta { get; set; } = _ => null;
+
     public static void Reset()
     {
+        BuildingMaxLevel = _ => -1;
+        BuildingFootprint = _ => null;
+        SceneMeta = _ => null;
         ResourceMaxProduce = () => null;
         SilverCoinHarvestCd = () => null;
         UpdateCityLevel = _ => { };

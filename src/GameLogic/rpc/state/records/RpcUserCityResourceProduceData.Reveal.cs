@@ -17,6 +17,7 @@ public partial class RpcUserCityResourceProduceData
     public const int Food = 67174409;
 
     private static readonly float[] RevealShares = [0, 10, 20, 30, 40, 50, 60];
+    private static bool missingConfigLogged;
 
     /// <summary>Cell ids that show a bubble of this resource now.</summary>
     public HashSet<int> AllBubblesMap = new();
@@ -109,7 +110,13 @@ public partial class RpcUserCityResourceProduceData
         var r = RpcStateServices.ResourceMaxProduce();
         if (r is not { Count: >= 4 } || r[3] <= 0)
         {
-            Logger.LogError("[ResourceProduce] ResourceMaxProduce needs four values with a cycle above 0; no bubbles revealed");
+            // Said once: every production record of every login would repeat it.
+            if (!missingConfigLogged)
+            {
+                missingConfigLogged = true;
+                Logger.LogError("[ResourceProduce] ResourceMaxProduce needs four values with a cycle above 0; no bubbles revealed");
+            }
+
             return false;
         }
 

@@ -33,6 +33,9 @@ public abstract class SSOTesterBase<T>
 {
     public const int PassTimeoutMs = 12000;
 
+    /// <summary>How long a pass may run; tests shorten it.</summary>
+    internal static int PassTimeout { get; set; } = PassTimeoutMs;
+
     private static readonly object Gate = new();
     private static List<string>? _urls;
     private static List<T>? _testers;
@@ -117,7 +120,7 @@ public abstract class SSOTesterBase<T>
             tester.StartTest(tester.Index);
         }
 
-        _ = Task.Delay(PassTimeoutMs, token.Token).ContinueWith(
+        _ = Task.Delay(PassTimeout, token.Token).ContinueWith(
             _ => StopPass(token),
             CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion,

@@ -1,0 +1,11 @@
+namespace City;
+
+public sealed class CityResourceCostEvent
+{
+    public CityResType ResType;
+
+    public CityResourceCostEvent(CityResType resType)
+    {
+        ResType = resType;
+    }
+}

@@ -1,0 +1,5 @@
+namespace City;
+
+public sealed class CitySoldiersUpdateEvent
+{
+}

@@ -1,0 +1,11 @@
+namespace City;
+
+public sealed class NewPopulationEvent
+{
+    public int NodeID;
+
+    public NewPopulationEvent(int nodeId)
+    {
+        NodeID = nodeId;
+    }
+}

@@ -1,0 +1,5 @@
+namespace Rpc;
+
+public sealed class ZombieUpdateEvent
+{
+}

@@ -1,0 +1,397 @@
+using System.Numerics;
+using DravikFramework.DataStructure;
+using Engine;
+using Engine.Events;
+using Engine.Rendering;
+using Engine.UI;
+using TovikHotCLR;
+using TovikHotCLR.Utils;
+using ZirUdu.Common.UI;
+
+namespace DravikFramework.UI;
+
+/// <summary>
+/// The stack of open compiled panels and the UI root they live under. A push opens a panel by
+/// template name in a canvas and camera of its own, ordered above every open panel, compiled or
+/// Lua-driven (the scripts answer their top depth to "CSBridgeGetTopCameraDepth"); pops close from
+/// the top or from anywhere. Main thread only.
+/// </summary>
+public sealed partial class PanelManager
+{
+    public const string CanvasTemplate = "CanvasPanel";
+    public const string RootTemplate = "UIRoot";
+    public const string ForceTemplate = "Force";
+    public const string LuaTopDepthFunction = LuaCalls.CSBridgeGetTopCameraDepth;
+    public const int UILayerMask = 32;
+
+    private readonly ExtStack<PanelBase> panelStack = new();
+    private UIRootBehaviour? uiRoot;
+    private Transform? rootTrans;
+    private GameObject? canvasPanelRes;
+    private int sortOrder;
+    private bool m_Inited;
+
+    public static PanelManager Inst { get; } = new();
+
+    public UIRootBehaviour? UIRoot => uiRoot;
+
+    public Camera? MainCamera { get; set; }
+
+    public Camera? UICamera { get; private set; }
+
+    public AssetHandlesGroup? CommonUIAssetHandlesGroup { get; private set; }
+
+    public bool GuideForbidPushAnyPanel { get; set; }
+
+    /// <summary>Read by the main-camera switch after a capture; nothing here changes it.</summary>
+    public int DisableCount { get; set; }
+
+    /// <summary>True while at least one compiled panel is open.</summary>
+    public bool isOverUI => panelStack.Count > 0;
+
+    /// <summary>Open panels, bottom to top.</summary>
+    public IReadOnlyList<PanelBase> Panels => [.. panelStack];
+
+    /// <summary>Sets up the UI root once; later calls only turn input on again.</summary>
+    public void Init()
+    {
+        canvasOnly.Clear();
+        PanelServices.SetWidgetInputIgnored(false);
+        EventBus.RemoveListener<SetAllPanelsVisibleEvent>(SetAllPanelsVisible);
+        EventBus.AddListener<SetAllPanelsVisibleEvent>(SetAllPanelsVisible);
+        if (m_Inited && uiRoot != null)
+        {
+            uiRoot.SetEventSystem(true);
+            return;
+        }
+
+        m_Inited = true;
+        CommonUIAssetHandlesGroup = new AssetHandlesGroup();
+        canvasPanelRes = TovikAssets.LoadGameObjectSync(CanvasTemplate, CommonUIAssetHandlesGroup);
+        var root = TovikAssets.InstantiateGameObjectSync(RootTemplate, CommonUIAssetHandlesGroup);
+        if (root == null)
+        {
+            Logger.LogError("[PanelManager] the UI root template \"" + RootTemplate + "\" is missing");
+            root = new GameObject(RootTemplate);
+        }
+
+        uiRoot = root.GetComponent<UIRootBehaviour>() ?? root.AddComponent<UIRootBehaviour>();
+        UICamera = uiRoot.UICamera;
+        FitUICameras();
+        Engine.Object.DontDestroyOnLoad(root);
+        rootTrans = root.transform;
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        SceneManager.sceneLoaded += OnSceneLoaded;
+        SafeAreaUtils.OnScreenSizeChanged -= OnScreenSizeChanged;
+        SafeAreaUtils.OnScreenSizeChanged += OnScreenSizeChanged;
+        sortOrder = 0;
+    }
+
+    /// <summary>Stops listening to the visibility event, pops every panel and turns canvas input off.</summary>
+    public void CleanAndStop()
+    {
+        EventBus.RemoveListener<SetAllPanelsVisibleEvent>(SetAllPanelsVisible);
+        PopAllPanels(0);
+        if (uiRoot != null)
+        {
+            uiRoot.SetEventSystem(false);
+        }
+    }
+
+    /// <summary><see cref="CleanAndStop"/>, then tears the UI root down; the next Init builds it anew.</summary>
+    public void Destroy()
+    {
+        CleanAndStop();
+        m_Inited = false;
+        MainCamera = null;
+        SceneManager.sceneLoaded -= OnSceneLoaded;
+        SafeAreaUtils.OnScreenSizeChanged -= OnScreenSizeChanged;
+        if (uiRoot != null)
+        {
+            Engine.Object.DestroyImmediate(uiRoot.gameObject);
+        }
+
+        uiRoot = null;
+        rootTrans = null;
+        UICamera = null;
+        canvasPanelRes = null;
+        CommonUIAssetHandlesGroup?.Destroy();
+        CommonUIAssetHandlesGroup = null;
+        refTimeID = 0;
+    }
+
+    public T? PushPanel<T>(string res)
+        where T : PanelBase => PushPanel(res) as T;
+
+    /// <summary>Opens the panel of template <paramref name="res"/>; none when pushing is forbidden or the template is no panel.</summary>
+    public PanelBase? PushPanel(string res)
+    {
+        if (GuideForbidPushAnyPanel)
+        {
+            return null;
+        }
+
+        if (canvasPanelRes == null || rootTrans == null || uiRoot == null)
+        {
+            Logger.LogError("[PanelManager] PushPanel(" + res + ") before Init");
+            return null;
+        }
+
+        var canvasObject = Engine.Object.Instantiate(canvasPanelRes, rootTrans);
+        var group = new AssetHandlesGroup();
+        var template = TovikAssets.LoadGameObjectSync(res, group);
+        canvasObject.name = res + "Canvas";
+        var content = canvasObject.transform.childCount > 0 ? canvasObject.transform.GetChild(0) : canvasObject.transform;
+        var instance = template != null ? Engine.Object.Instantiate(template, content) : null;
+        var panel = instance != null ? instance.GetComponent<PanelBase>() : null;
+        if (panel == null)
+        {
+            // Nothing of a failed push stays behind: the canvas with whatever was made in it, and the
+            // template's handles.
+            Logger.LogError(template == null ? "UI Panel template not found: " + res : "UI Panel must use a PanelBase Component.");
+            Engine.Object.DestroyImmediate(canvasObject);
+            group.Destroy();
+            TovikAssets.UnloadUnusedAssets();
+            return null;
+        }
+
+        panel.HandlesGroup = group;
+        instance!.name = res;
+        if (instance.transform is RectTransform placed && template!.transform is RectTransform designed)
+        {
+            placed.anchoredPosition = designed.anchoredPosition;
+            placed.sizeDelta = designed.sizeDelta;
+        }
+        else
+        {
+            instance.transform.localPosition = template!.transform.localPosition;
+        }
+        var canvas = canvasObject.GetComponent<PanelCanvas>() ?? canvasObject.AddComponent<PanelCanvas>();
+        panel.Canvas = canvas;
+        panel.ContentContainer = content;
+        panel.uiCamera = CloneUICamera(res);
+        canvas.SetCamera(panel.uiCamera);
+        ResetSortOrder(canvas, panel);
+        if (panel.uiCamera != null)
+        {
+            panel.uiCamera.depth = sortOrder;
+            RefreshOverlay(panel.uiCamera);
+            panel.uiCamera.enabled = true;
+        }
+
+        if (panel.panelAttr.scaleModel == ScaleModel.FullPanel)
+        {
+            canvas.matchWidthOrHeight = true;
+        }
+
+        panel.BeforePush();
+        panelStack.Push(panel);
+        CheckMainCamera(panel, true);
+        EventBus.Post(new PanelPushEvent(panel));
+        if (panel.canvasOnly)
+        {
+            canvasOnly.Push(true);
+            PanelServices.SetWidgetInputIgnored(true);
+            uiRoot.SetEventSystem(true);
+        }
+
+        return panel;
+    }
+
+    public void PopPanel()
+    {
+        var top = panelStack.Pop();
+        if (top != null)
+        {
+            AfterPop(top);
+        }
+    }
+
+    /// <summary>Closes <paramref name="panel"/> wherever it is in the stack; the panels above it stay as they are.</summary>
+    public void PopPanel(PanelBase panel)
+    {
+        panelStack.Pop(panel);
+        AfterPop(panel);
+        TovikAssets.UnloadUnusedAssets();
+    }
+
+    public void AfterPop(PanelBase panel)
+    {
+        if (panel == null || panel.IsDestroy)
+        {
+            return;
+        }
+
+        panel.IsDestroy = true;
+        panel.OnPop();
+        panel.BeforePop();
+        CheckMainCamera(panel, false);
+        EventBus.Post(new PanelPopEvent(panel));
+        if (panel.canvasOnly)
+        {
+            OnWidgetOnlyPanelPop();
+        }
+    }
+
+    public void PopAllPanels(uint remain = 0)
+    {
+        while (panelStack.Count > remain)
+        {
+            PopPanel();
+        }
+    }
+
+    public PanelBase? GetTopPanel() => panelStack.Peek();
+
+    /// <summary>The back key: the top panel may handle it; otherwise the top panel closes, never the bottom one.</summary>
+    public void OnBack()
+    {
+        var top = GetTopPanel();
+        if (top != null && top.OnBackKey())
+        {
+            return;
+        }
+
+        if (panelStack.Count >= 2)
+        {
+            PopPanel();
+        }
+    }
+
+    public int GetTopOrder() => Math.Max(GetCSTopOrder(), GetLuaTopOrder());
+
+    public int GetCSTopOrder()
+    {
+        var top = GetTopPanel();
+        return top != null ? top.SortingOrder : 0;
+    }
+
+    /// <summary>The Lua panels' top camera depth; an answer that is not a number (Lua not ready, no such function) counts as 0.</summary>
+    public int GetLuaTopOrder()
+    {
+        var answer = LuaManager.Instance.CallMyFuntion(LuaTopDepthFunction, null);
+        return answer switch
+        {
+            double d => (int)Math.Truncate(d),
+            long l => (int)Math.Clamp(l, int.MinValue, int.MaxValue),
+            int i => i,
+            _ => 0,
+        };
+    }
+
+    public void ResetSortOrder(PanelCanvas canvas, PanelBase panel)
+    {
+        sortOrder = GetTopOrder() + 1;
+        canvas.SetSortingOrder(sortOrder);
+        panel.SortingOrder = sortOrder;
+    }
+
+    public void SetAllPanelsVisible(SetAllPanelsVisibleEvent e)
+    {
+        foreach (var panel in panelStack)
+        {
+            if (panel != null && !panel.ForceVisible)
+            {
+                panel.gameObject.SetActive(e.Visible);
+            }
+        }
+    }
+
+    public void RefreshCamera()
+    {
+        MainCamera = Camera.main;
+        if (UICamera != null)
+        {
+            UICamera.enabled = true;
+        }
+    }
+
+    /// <summary>Refits the UI cameras: one UI unit is one screen pixel, (0, 0) at the bottom left.</summary>
+    public void OnScreenSizeChanged()
+    {
+        FitUICameras();
+        if (UICamera == null)
+        {
+            return;
+        }
+
+        foreach (var panel in panelStack)
+        {
+            if (panel != null && panel.uiCamera != null)
+            {
+                CopyFit(UICamera, panel.uiCamera);
+            }
+        }
+    }
+
+    /// <summary>Kept as the hook for panels that stop the world camera; the stack itself does not act on it.</summary>
+    public void CheckMainCamera(PanelBase panel, bool isPush)
+    {
+    }
+
+    public TopPanel? GetRootPanelComponent() => uiRoot != null ? uiRoot.topPanel : null;
+
+    public Transform? GetRootPanel() => uiRoot != null ? uiRoot.rootPanelTransform : null;
+
+    public Transform? GetBasePanel() => uiRoot != null ? uiRoot.basePanelTransform : null;
+
+    public void AddToRootPanel(Transform trans) => trans.SetParent(GetRootPanel(), true);
+
+    public void AddToBasePanel(Transform trans) => trans.SetParent(GetBasePanel(), true);
+
+    public override string ToString() => string.Format("stackCount {0}", panelStack.Count);
+
+    /// <summary>Puts a panel camera in the current base camera's overlay stack, when a camera manager runs.</summary>
+    internal void RefreshOverlay(Camera camera)
+    {
+        if (GlobalBridge.CameraManager != null)
+        {
+            camera.renderType = CameraRenderType.Overlay;
+            GlobalBridge.CameraManager_AddOverLayCamera(camera);
+        }
+    }
+
+    internal void ForgetOverlay(Camera camera)
+    {
+        GlobalBridge.CameraManager_CurrentCamStack?.Remove(camera);
+    }
+
+    private Camera? CloneUICamera(string res)
+    {
+        if (UICamera == null || uiRoot == null)
+        {
+            return null;
+        }
+
+        var copy = Engine.Object.Instantiate(UICamera.gameObject, uiRoot.transform);
+        copy.name = res + "Camera";
+        var camera = copy.GetComponent<Camera>()!;
+        camera.cullingMask = UILayerMask;
+        return camera;
+    }
+
+    private void FitUICameras()
+    {
+        if (UICamera == null)
+        {
+            return;
+        }
+
+        UICamera.orthographic = true;
+        UICamera.orthographicSize = Screen.height * 0.5f;
+        UICamera.transform.position = new Vector3(Screen.width * 0.5f, Screen.height * 0.5f, -100f);
+        if (uiRoot != null && uiRoot.TopUICamera != null)
+        {
+            CopyFit(UICamera, uiRoot.TopUICamera);
+        }
+    }
+
+    private static void CopyFit(Camera from, Camera to)
+    {
+        to.orthographic = true;
+        to.orthographicSize = from.orthographicSize;
+        to.transform.position = from.transform.position;
+    }
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => RefreshCamera();
+}

@@ -1,0 +1,93 @@
+using LocalServer.GameServer;
+using LocalServer.GameServer.Logic;
+using MessagePack;
+using Rpc;
+
+namespace GameLogic.Tests.RpcLayer;
+
+/// <summary>The local game server's rules without sockets: bodies in, replies out.</summary>
+public sealed class GameLogicHandlerTests
+{
+    private readonly GameLogicHandler logic = new();
+    private readonly Session session = new();
+
+    [Fact]
+    public void EachLoginGetsItsOwnTokenAndTheFullState()
+    {
+        var first = Login(1);
+        var second = Login(1);
+        Assert.NotEqual(first.token, second.token);
+        Assert.NotNull(second.commResp!.all!.roadData);
+        Assert.Equal(logic.City.UserId, second.commResp.all.userInfo!.id);
+    }
+
+    [Fact]
+    public void RequestsWithoutTheCurrentTokenAskForALogin()
+    {
+        var token = Login(1).token;
+        Assert.Equal(ServerErrors.NeedLogin, Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(3, null, null) { msgId = 2, token = "forged" }).error);
+        var ok = Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(3, null, null) { msgId = 3, token = token });
+        Assert.True(ok.success);
+        Assert.Equal([3], ok.commResp!.update!.tutorialData!.finishGids);
+    }
+
+    [Fact]
+    public void AResentRequestIsAnsweredAgainWithoutBeingAppliedTwice()
+    {
+        var token = Login(1).token;
+        var road = new RpcCreateCityRoadRequest(null, 1, [5, 5, 5, 6], null, null) { msgId = 7, token = token };
+        var first = Send<RpcCreateCityRoadResponse>(road);
+        var again = Send<RpcCreateCityRoadResponse>(road);
+        Assert.True(first.success);
+        Assert.Equal(first.commResp!.update!.resource!.coin, again.commResp!.update!.resource!.coin);
+        Assert.Equal(5000 - 20, logic.City.Coin);
+        Assert.Equal(2, first.commResp.create!.roadData!.data!.Count / 5);
+    }
+
+    [Theory]
+    [InlineData(new[] { 5, 5, 5 })]
+    [InlineData(new int[0])]
+    public void AMalformedPaintedRoadIsRefused(int[] paint)
+    {
+        var token = Login(1).token;
+        var reply = Send<RpcCreateCityRoadResponse>(new RpcCreateCityRoadRequest(null, 1, [.. paint], null, null) { msgId = 9, token = token });
+        Assert.Equal(ServerErrors.InvalidRequest, reply.error);
+    }
+
+    [Fact]
+    public void ActionsItDoesNotModelSucceedWithoutADelta()
+    {
+        var token = Login(1).token;
+        var reply = Send<RpcResponseBase>(new RpcResetCityLayoutRequest(null, null) { msgId = 4, token = token, action = 40038 });
+        Assert.True(reply.success);
+        Assert.Null(reply.commResp!.update);
+    }
+
+    private RpcLoginResponse Login(int msgId) =>
+        Send<RpcLoginResponse>(new RpcLoginRequest("key", null, "app", 1, "ch", "US", "dev", "m", "1", "os", 0, 0, 0, 0, 0, false, "local", null, null) { msgId = msgId });
+
+    private T Send<T>(RpcRequestBase request)
+        where T : RpcResponseBase
+    {
+        session.Sent.Clear();
+        logic.OnMessage(session, MessagePackSerializer.Serialize(request.GetType(), request, RpcCodec.Options));
+        return MessagePackSerializer.Deserialize<T>(Assert.Single(session.Sent), RpcCodec.Options);
+    }
+
+    private sealed class Session : IGameSession
+    {
+        public List<byte[]> Sent { get; } = new();
+
+        public int Id => 1;
+
+        public bool IsOpen => true;
+
+        public void Send(byte[] body) => Sent.Add(body);
+
+        public void Push(byte[] body) => Sent.Add(body);
+
+        public void Close()
+        {
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using DravikFramework.UI;
+using Engine;
+using Engine.Assets;
+using Engine.Serialization;
+using GameLogic.Tests.Lua;
+using GameLogic.Tests.Startup;
+using TovikHotCLR.Utils;
+
+namespace GameLogic.Tests.Ui.Panels;
+
+/// <summary>A panel that keeps the back key for itself when asked to.</summary>
+[Component]
+public sealed class BackKeyPanel : PanelBase
+{
+    public bool keepBackKey;
+
+    public int pops;
+
+    public override bool OnBackKey() => keepBackKey;
+
+    public override void OnPop() => pops++;
+}
+
+/// <summary>
+/// A running Lua state, a package with the UI root, canvas, blocker and a few panel templates, a game
+/// clock and an initialised panel manager; the sounds played are recorded.
+/// </summary>
+internal sealed class PanelWorld : IDisposable
+{
+    public const string UIRoot = """
+        {"name": "UIRoot", "components": [
+          {"type": "UIRootBehaviour", "fields": {"UICamera": {"ref": "#cam"}}}],
+         "children": [{"name": "UICamera", "components": [{"type": "Camera", "id": "cam"}]}]}
+        """;
+
+    public const string CanvasPanel = """
+        {"name": "CanvasPanel", "components": [{"type": "PanelCanvas"}, {"type": "PanelAnimator"}],
+         "children": [{"name": "Content"}]}
+        """;
+
+    public const string Force = """
+        {"name": "Force", "components": [{"type": "PanelBlocker"}, {"type": "PanelAnimator"}]}
+        """;
+
+    private readonly TestPackageFolder package = new();
+
+    public PanelWorld(Action<TestPackageFolder>? more = null, bool contentRoot = false)
+    {
+        Lua = new LuaTestEnv(true, BindEntries.Type(typeof(PanelManager), "DravikFramework.UI.PanelManager"));
+        if (contentRoot)
+        {
+            AddContentPanels(package);
+        }
+        else
+        {
+            package.Add("UIRoot", AssetKinds.Template, UIRoot)
+                .Add("CanvasPanel", AssetKinds.Template, CanvasPanel)
+                .Add("Force", AssetKinds.Template, Force);
+        }
+
+        package.Add("PanelA", AssetKinds.Template, Panel("PanelA", "showBlur", "0"))
+            .Add("PanelB", AssetKinds.Template, Panel("PanelB"))
+            .Add("PanelC", AssetKinds.Template, Panel("PanelC", "autoAnimator", "\"NoneAnimator\""))
+            .Add("Closable", AssetKinds.Template, Panel("Closable", "forceClose", "true", "showBlur", "0"))
+            .Add("Hider", AssetKinds.Template, Panel("Hider", "hideParentName", "\"PanelA\""))
+            .Add("Keeper", AssetKinds.Template, PanelOf("BackKeyPanel", "Keeper"))
+            .Add("NotAPanel", AssetKinds.Template, """{"name": "NotAPanel", "children": [{"name": "Child"}]}""");
+        more?.Invoke(package);
+        package.Open();
+        GameTimer.GameInit();
+        PanelServices.Reset();
+        PanelServices.PlaySound = Sounds.Add;
+        PanelManager.Inst.Init();
+    }
+
+    public LuaTestEnv Lua { get; }
+
+    public static string PanelContent => Path.Combine(Integration.ContentRoot(), "ui", "panels");
+
+    /// <summary>The shipped panel templates of content/ui/panels with the font they use.</summary>
+    public static void AddContentPanels(TestPackageFolder package)
+    {
+        foreach (var file in Directory.GetFiles(PanelContent, "*.json"))
+        {
+            package.Add(Path.GetFileNameWithoutExtension(file), AssetKinds.Template, File.ReadAllBytes(file));
+        }
+
+        package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "fonts", "DejaVuSans.ttf")));
+    }
+
+    public List<string> Sounds { get; } = [];
+
+    public static PanelManager Manager => PanelManager.Inst;
+
+    public static string Panel(string name, params string[] attr) => PanelOf("PanelBase", name, attr);
+
+    public static string PanelOf(string type, string name, params string[] attr)
+    {
+        var fields = new List<string>();
+        for (var i = 0; i + 1 < attr.Length; i += 2)
+        {
+            fields.Add("\"" + attr[i] + "\": " + attr[i + 1]);
+        }
+
+        return "{\"name\": \"" + name + "\", \"components\": [{\"type\": \"" + type + "\", \"fields\": {\"panelAttr\": {" + string.Join(", ", fields) + "}}}]}";
+    }
+
+    /// <summary>Runs game time forward in small frames.</summary>
+    public static void Run(float seconds)
+    {
+        var frames = (int)Math.Ceiling(seconds / 0.02f);
+        EngineRuntime.StepFrames(frames, 0.02f);
+    }
+
+    public void Dispose()
+    {
+        PanelManager.Inst.Destroy();
+        PanelManager.Inst.GuideForbidPushAnyPanel = false;
+        PanelServices.Reset();
+        package.Dispose();
+        Lua.Dispose();
+    }
+}
