@@ -24,6 +24,10 @@ public class CommonConfirmPanel : PanelBase
 
     public Toggle? TodaySkipToggle;
 
+    public Button? OkButton;
+
+    public Button? CancelButton;
+
     private TodaySkipType todaySkip;
     private Action? onConfirm;
     private Action? onCancel;
@@ -40,6 +44,14 @@ public class CommonConfirmPanel : PanelBase
     public static Func<string, string> Localize { get; set; } = LocalizationManager.GetString;
 
     public static Func<int> Today { get; set; } = static () => (int)(DateTime.Now.Date.Ticks / TicksPerDay);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        OkButton?.onClick.AddListener(OnConfirm);
+        CancelButton?.onClick.AddListener(OnCancel);
+        TodaySkipToggle?.onValueChanged.AddListener(_ => OnTodaySkipClick());
+    }
 
     public void OnPush(Action? onConfirm, Action? onCancel, string? title, string? desc, string? okBtnText, string? cancelBtnText, bool clickBgClose)
     {

@@ -129,6 +129,16 @@ public sealed class SectionParserTests : IDisposable
             areaData = new RpcUserCityAreaData { data = [250, 3, 1, Simple1x1, 5, 5, -3, Simple1x1] },
             userBuildings = [new RpcUserCityBuildingData { gid = CityWorld.StationGid, x = -1, y = 3, level = 1 }],
         }, RpcGameDataOpType.Create);
+
+        // A zone or service record for a cell that holds another kind of building leaves it alone.
+        Data.Update(new RpcUpdateBundle
+        {
+            areaData = new RpcUserCityAreaData { data = [57, 99, 2, Simple1x1] },
+            userBuildings = [new RpcUserCityBuildingData { gid = CityWorld.StationGid, x = 10, y = 10, level = 1, finishTime = 0 }],
+        }, RpcGameDataOpType.Update);
+        Assert.IsType<RoadData>(Store.Get(57, 99));
+        Assert.Equal(1, Store.Get(57, 99)!.level);
+        Assert.Equal(CityWorld.ResidentGid, Store.Get(10, 10)!.gid);
         Assert.Equal(before, Store.datas.Count);
         Assert.Contains(w.City.Errors, e => e.Contains("\"city_road\"", StringComparison.Ordinal));
         Assert.Contains(w.City.Errors, e => e.Contains("(250, 3) is outside", StringComparison.Ordinal));
