@@ -117,26 +117,34 @@ public sealed class MainLoopTests
     public void AwaitsOnPoolWorkComeBackToTheMainLoop()
     {
         var mainThread = Environment.CurrentManagedThreadId;
-        int? resumedOn = null;
+        var resumedOn = 0;
+        using var release = new ManualResetEventSlim();
         async Task Run()
         {
-            await Task.Run(() => Thread.Yield());
-            resumedOn = Environment.CurrentManagedThreadId;
+            // The pool work is held until the await is in place, so the continuation cannot run
+            // synchronously inside the frame that started it.
+            await Task.Run(() => release.Wait());
+            Volatile.Write(ref resumedOn, Environment.CurrentManagedThreadId);
         }
 
         // Started inside a frame, as game code is: the await captures the main loop's context (a
         // test body runs under the test runner's own context).
         Task? task = null;
         MainThread.Post(() => task = Run());
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (task?.IsCompleted != true && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            // Headless frames take no time: give the pool real time to run the work.
-            EngineRuntime.Step(Dt);
-            Thread.Sleep(1);
-        }
+        EngineRuntime.Step(Dt);
+        Assert.NotNull(task);
+        Assert.False(task.IsCompleted);
+        Assert.Equal(0, MainThread.PendingCount);
 
-        Assert.True(task?.IsCompleted);
+        // Once the pool is done the continuation waits in the main loop's queue, not on the pool
+        // thread. The deadline only bounds a hang; a busy machine may take long to run the work.
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => MainThread.PendingCount > 0 || Volatile.Read(ref resumedOn) != 0, TimeSpan.FromSeconds(60)));
+        Assert.Equal(0, Volatile.Read(ref resumedOn));
+        Assert.False(task.IsCompleted);
+
+        EngineRuntime.Step(Dt);
+        Assert.True(task.IsCompletedSuccessfully);
         Assert.Equal(mainThread, resumedOn);
     }
 

@@ -14,6 +14,9 @@ public sealed class CollectionEffectTests : IDisposable
     public CollectionEffectTests()
     {
         EngineRuntime.StartHeadless();
+
+        // The burst icons take random midpoints: a fixed sequence makes every run fly the same paths.
+        Rng.InitState(20261227);
         GameTimer.GameInit();
         CityServices.Reset();
         CityServices.DressEffectIcon = (icon, sprite, size) =>

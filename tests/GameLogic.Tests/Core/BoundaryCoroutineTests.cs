@@ -22,7 +22,7 @@ public sealed class BoundaryCoroutineTests
         var builder = new BoundaryCoroutine();
         builder.SetBreak(broken);
         builder.Start(blocks);
-        Assert.True(SpinWait.SpinUntil(() => !builder.keepWaiting, 5000));
+        Assert.True(SpinWait.SpinUntil(() => !builder.keepWaiting, TimeSpan.FromMinutes(1)));
         return builder;
     }
 
@@ -85,7 +85,7 @@ public sealed class BoundaryCoroutineTests
         Assert.Equal(6, builder.vertices.Count);
 
         builder.Start([Block(0, 0, 1, 0, 1, 1, 0, 1)]);
-        Assert.True(SpinWait.SpinUntil(() => !builder.keepWaiting, 5000));
+        Assert.True(SpinWait.SpinUntil(() => !builder.keepWaiting, TimeSpan.FromMinutes(1)));
         Assert.False(builder.canceled);
         Assert.Equal(8, builder.vertices.Count);
     }

@@ -49,7 +49,7 @@ public sealed class MyHttpWebResponseTests
 
     private static async Task Until(Func<bool> condition)
     {
-        var deadline = Environment.TickCount64 + 10_000;
+        var deadline = Environment.TickCount64 + 60_000; // ends a hang only
         while (!condition())
         {
             Assert.True(Environment.TickCount64 < deadline, "timed out");

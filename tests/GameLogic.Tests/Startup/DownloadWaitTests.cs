@@ -29,19 +29,48 @@ public sealed class DownloadWaitTests : IDisposable
         return frames;
     }
 
+    /// <summary>
+    /// Steps frames while <paramref name="waiting"/> holds, each as long as the wall time since the
+    /// previous one, so a frame-time budget lasts at least as long in real time: a loopback answer on
+    /// a busy machine cannot lose the race against it. The minute's cap only ends a hang.
+    /// </summary>
+    private static void StepInRealTime(Func<bool> waiting)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        while (waiting() && clock.Elapsed < TimeSpan.FromMinutes(1))
+        {
+            Thread.Sleep(2);
+            var now = clock.Elapsed;
+            EngineRuntime.Step((float)(now - last).TotalSeconds);
+            last = now;
+        }
+    }
+
     private sealed class RoutineHost : MonoBehaviour
     {
     }
 
-    /// <summary>Runs a routine on the engine's own routine runner until it ends.</summary>
-    private static void Drive(System.Collections.IEnumerator routine, float dt = 0.05f, int maxFrames = 2000)
+    /// <summary>
+    /// Runs a routine on the engine's own routine runner until it ends: in fixed frames, or with
+    /// <paramref name="realTime"/> in frames as long as the wall time they take (routines that wait on
+    /// the network).
+    /// </summary>
+    private static void Drive(System.Collections.IEnumerator routine, float dt = 0.05f, int maxFrames = 2000, bool realTime = false)
     {
         var done = false;
         new GameObject("routine host").AddComponent<RoutineHost>().StartCoroutine(Wrap(routine, () => done = true));
-        for (var frame = 0; frame < maxFrames && !done; frame++)
+        if (realTime)
         {
-            Thread.Sleep(1);
-            EngineRuntime.Step(dt);
+            StepInRealTime(() => !done);
+        }
+        else
+        {
+            for (var frame = 0; frame < maxFrames && !done; frame++)
+            {
+                Thread.Sleep(1);
+                EngineRuntime.Step(dt);
+            }
         }
 
         Assert.True(done, "the routine did not end");
@@ -58,7 +87,7 @@ public sealed class DownloadWaitTests : IDisposable
     {
         using var server = new LoopbackHttp(c => LoopbackHttp.Answer(c, 200, "hello"u8.ToArray()));
         var wait = new WebClientTimer(server.Prefix + "t", null, 15f);
-        StepWhile(wait);
+        StepInRealTime(() => wait.keepWaiting);
         Assert.Equal("hello", wait.DownloadString);
         Assert.Equal(1f, wait.process);
         Assert.Null(wait.error);
@@ -86,14 +115,14 @@ public sealed class DownloadWaitTests : IDisposable
         using (var failing = new LoopbackHttp(c => LoopbackHttp.Answer(c, 500, [])))
         {
             var wait = new WebClientTimer(failing.Prefix + "f", target, 15f);
-            StepWhile(wait);
+            StepInRealTime(() => wait.keepWaiting);
             Assert.NotNull(wait.error);
         }
 
         Assert.Equal("old", File.ReadAllText(target));
         using var server = new LoopbackHttp(c => LoopbackHttp.Answer(c, 200, "new body"u8.ToArray()));
         var ok = new WebClientTimer(server.Prefix + "f", target, 15f);
-        StepWhile(ok);
+        StepInRealTime(() => ok.keepWaiting);
         Assert.Null(ok.error);
         Assert.Equal("new body", File.ReadAllText(target));
         Assert.Single(Directory.GetFiles(Application.persistentDataPath, "file.bin*"));
@@ -119,7 +148,7 @@ public sealed class DownloadWaitTests : IDisposable
 
         using var fine = new LoopbackHttp(c => LoopbackHttp.Answer(c, 200, Encoding.UTF8.GetBytes("body")));
         var done = new WWWTimer(fine.Prefix + "ok", 30f);
-        StepWhile(done, dt: 0.25f);
+        StepInRealTime(() => done.keepWaiting);
         Assert.Equal("body", Encoding.UTF8.GetString(done.bytes!));
         Assert.Equal(1f, done.process);
     }
@@ -195,7 +224,7 @@ public sealed class DownloadWaitTests : IDisposable
             ? LoopbackHttp.Answer(c, 503, [])
             : LoopbackHttp.Answer(c, 200, "ok"u8.ToArray()));
         var reader = new HybridWebDataReader(server.Prefix + "d", null, 3, 30f, true);
-        Drive(reader.Operation());
+        Drive(reader.Operation(), realTime: true);
         Assert.True(reader.Success);
         Assert.Equal("ok", Encoding.UTF8.GetString(reader.Data!));
         Assert.Equal(3, server.Requests);

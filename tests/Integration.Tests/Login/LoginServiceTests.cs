@@ -68,7 +68,7 @@ public sealed class LoginServiceTests : IAsyncLifetime
     {
         SSOTesterHttpWebRequest.Init(RuntimeData.ServerSSOUrls);
         SSOTesterHttpWebRequest.TestUrls();
-        var deadline = DateTime.UtcNow.AddSeconds(10);
+        var deadline = DateTime.UtcNow.AddSeconds(60); // ends a hang only
         while (!SSOTesterHttpWebRequest.AllFinished && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(10);

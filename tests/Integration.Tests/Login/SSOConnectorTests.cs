@@ -69,9 +69,17 @@ public sealed class SSOConnectorTests : IAsyncLifetime
         SSOTesterHttpWebRequest.Init(ssoUrls);
     }
 
-    private static bool StepUntil(Func<bool> condition, int maxFrames = 1500)
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds, each as long as the wall time since the
+    /// previous one: the connector's frame-time request budget then lasts at least as long in real
+    /// time, so a busy machine cannot make the loopback service look silent. The minute's cap only
+    /// ends a hang.
+    /// </summary>
+    private static bool StepUntil(Func<bool> condition)
     {
-        for (var frame = 0; frame < maxFrames; frame++)
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var last = TimeSpan.Zero;
+        while (clock.Elapsed < TimeSpan.FromMinutes(1))
         {
             if (condition())
             {
@@ -79,7 +87,9 @@ public sealed class SSOConnectorTests : IAsyncLifetime
             }
 
             Thread.Sleep(4);
-            EngineRuntime.Step(0.02f);
+            var now = clock.Elapsed;
+            EngineRuntime.Step((float)(now - last).TotalSeconds);
+            last = now;
         }
 
         return condition();

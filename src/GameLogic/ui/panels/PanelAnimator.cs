@@ -19,4 +19,9 @@ public sealed class PanelAnimator : Behaviour
     public int GetInteger(string name) => ints.GetValueOrDefault(name);
 
     public int State => GetInteger(StateParameter);
+
+    /// <summary>The state last played by name.</summary>
+    public string? PlayingState { get; private set; }
+
+    public void Play(string stateName) => PlayingState = stateName;
 }

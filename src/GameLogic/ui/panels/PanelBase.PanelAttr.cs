@@ -18,7 +18,7 @@ public partial class PanelBase
 
         public AutoAnimatorType autoAnimator = AutoAnimatorType.AutoScale;
 
-        public ScaleModel scaleModel = ScaleModel.MessageBox;
+        public global::ScaleModel scaleModel = global::ScaleModel.MessageBox;
 
         /// <summary>Template name of the panel this one hides while open, when that panel is on top at push.</summary>
         public string? hideParentName;
@@ -32,12 +32,6 @@ public partial class PanelBase
             AutoScale = 0,
             AlphaFade = 1,
             NoneAnimator = 2,
-        }
-
-        public enum ScaleModel
-        {
-            MessageBox = 0,
-            FullPanel = 1,
         }
 
         public enum DisableMainCameraType

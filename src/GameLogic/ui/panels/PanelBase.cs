@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Rendering;
 using Engine.Serialization;
+using Engine.UI;
 using TovikHotCLR;
 using TovikHotCLR.Utils;
 
@@ -72,7 +73,7 @@ public partial class PanelBase : MonoBehaviour
 
         if (panelAttr.safeArea && ContentContainer != null)
         {
-            ContentContainer.localPosition = System.Numerics.Vector3.Zero;
+            CenterRect(ContentContainer);
             SetSafeArea();
         }
 
@@ -152,7 +153,7 @@ public partial class PanelBase : MonoBehaviour
 
         if (panelAttr.safeArea && !safeAreaSubscribed)
         {
-            PanelServices.ScreenSizeChanged += SetSafeArea;
+            SafeAreaUtils.OnScreenSizeChanged += SetSafeArea;
             safeAreaSubscribed = true;
         }
     }
@@ -295,14 +296,31 @@ public partial class PanelBase : MonoBehaviour
             blocker.onClick = OnCloseButtonClick;
         }
 
+        blocker.Apply();
         Blocker = blocker;
+    }
+
+    /// <summary>Anchors at the parent's centre with zero offsets, ready for a safe-area fit.</summary>
+    internal static void CenterRect(Transform t)
+    {
+        if (t is RectTransform rect)
+        {
+            rect.anchorMin = new System.Numerics.Vector2(0.5f, 0.5f);
+            rect.anchorMax = new System.Numerics.Vector2(0.5f, 0.5f);
+            rect.sizeDelta = System.Numerics.Vector2.Zero;
+            rect.anchoredPosition = System.Numerics.Vector2.Zero;
+        }
+        else
+        {
+            t.localPosition = System.Numerics.Vector3.Zero;
+        }
     }
 
     private void UnsubscribeSafeArea()
     {
         if (safeAreaSubscribed)
         {
-            PanelServices.ScreenSizeChanged -= SetSafeArea;
+            SafeAreaUtils.OnScreenSizeChanged -= SetSafeArea;
             safeAreaSubscribed = false;
         }
     }

@@ -17,7 +17,7 @@ public sealed partial class PanelManager
         PanelServices.SetWidgetInputIgnored(false);
         if (uiRoot != null)
         {
-            uiRoot.EventSystem = false;
+            uiRoot.SetEventSystem(false);
         }
     }
 
@@ -51,7 +51,7 @@ public sealed partial class PanelManager
         PanelServices.SetWidgetInputIgnored(canvasOnly.Count > 0 && canvasOnly.Peek());
         if (uiRoot != null)
         {
-            uiRoot.EventSystem = canvasOnTop;
+            uiRoot.SetEventSystem(canvasOnTop);
         }
     }
 }

@@ -3,6 +3,7 @@ using DravikFramework.DataStructure;
 using Engine;
 using Engine.Events;
 using Engine.Rendering;
+using Engine.UI;
 using TovikHotCLR;
 using TovikHotCLR.Utils;
 using ZirUdu.Common.UI;
@@ -20,7 +21,7 @@ public sealed partial class PanelManager
     public const string CanvasTemplate = "CanvasPanel";
     public const string RootTemplate = "UIRoot";
     public const string ForceTemplate = "Force";
-    public const string LuaTopDepthFunction = "CSBridgeGetTopCameraDepth";
+    public const string LuaTopDepthFunction = LuaCalls.CSBridgeGetTopCameraDepth;
     public const int UILayerMask = 32;
 
     private readonly ExtStack<PanelBase> panelStack = new();
@@ -60,7 +61,7 @@ public sealed partial class PanelManager
         EventBus.AddListener<SetAllPanelsVisibleEvent>(SetAllPanelsVisible);
         if (m_Inited && uiRoot != null)
         {
-            uiRoot.EventSystem = true;
+            uiRoot.SetEventSystem(true);
             return;
         }
 
@@ -81,8 +82,8 @@ public sealed partial class PanelManager
         rootTrans = root.transform;
         SceneManager.sceneLoaded -= OnSceneLoaded;
         SceneManager.sceneLoaded += OnSceneLoaded;
-        PanelServices.ScreenSizeChanged -= OnScreenSizeChanged;
-        PanelServices.ScreenSizeChanged += OnScreenSizeChanged;
+        SafeAreaUtils.OnScreenSizeChanged -= OnScreenSizeChanged;
+        SafeAreaUtils.OnScreenSizeChanged += OnScreenSizeChanged;
         sortOrder = 0;
     }
 
@@ -93,7 +94,7 @@ public sealed partial class PanelManager
         PopAllPanels(0);
         if (uiRoot != null)
         {
-            uiRoot.EventSystem = false;
+            uiRoot.SetEventSystem(false);
         }
     }
 
@@ -104,7 +105,7 @@ public sealed partial class PanelManager
         m_Inited = false;
         MainCamera = null;
         SceneManager.sceneLoaded -= OnSceneLoaded;
-        PanelServices.ScreenSizeChanged -= OnScreenSizeChanged;
+        SafeAreaUtils.OnScreenSizeChanged -= OnScreenSizeChanged;
         if (uiRoot != null)
         {
             Engine.Object.DestroyImmediate(uiRoot.gameObject);
@@ -156,12 +157,20 @@ public sealed partial class PanelManager
 
         panel.HandlesGroup = group;
         instance!.name = res;
-        instance.transform.localPosition = template!.transform.localPosition;
+        if (instance.transform is RectTransform placed && template!.transform is RectTransform designed)
+        {
+            placed.anchoredPosition = designed.anchoredPosition;
+            placed.sizeDelta = designed.sizeDelta;
+        }
+        else
+        {
+            instance.transform.localPosition = template!.transform.localPosition;
+        }
         var canvas = canvasObject.GetComponent<PanelCanvas>() ?? canvasObject.AddComponent<PanelCanvas>();
         panel.Canvas = canvas;
         panel.ContentContainer = content;
         panel.uiCamera = CloneUICamera(res);
-        canvas.worldCamera = panel.uiCamera;
+        canvas.SetCamera(panel.uiCamera);
         ResetSortOrder(canvas, panel);
         if (panel.uiCamera != null)
         {
@@ -170,7 +179,7 @@ public sealed partial class PanelManager
             panel.uiCamera.enabled = true;
         }
 
-        if (panel.panelAttr.scaleModel == PanelBase.PanelAttr.ScaleModel.FullPanel)
+        if (panel.panelAttr.scaleModel == ScaleModel.FullPanel)
         {
             canvas.matchWidthOrHeight = true;
         }
@@ -183,7 +192,7 @@ public sealed partial class PanelManager
         {
             canvasOnly.Push(true);
             PanelServices.SetWidgetInputIgnored(true);
-            uiRoot.EventSystem = true;
+            uiRoot.SetEventSystem(true);
         }
 
         return panel;
@@ -273,7 +282,7 @@ public sealed partial class PanelManager
     public void ResetSortOrder(PanelCanvas canvas, PanelBase panel)
     {
         sortOrder = GetTopOrder() + 1;
-        canvas.sortingOrder = sortOrder;
+        canvas.SetSortingOrder(sortOrder);
         panel.SortingOrder = sortOrder;
     }
 

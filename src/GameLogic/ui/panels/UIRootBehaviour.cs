@@ -2,6 +2,8 @@ using Engine;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.Serialization;
+using Engine.UI;
+using Engine.UI.Canvas;
 using ZirUdu.Common.UI;
 
 namespace DravikFramework.UI;
@@ -18,14 +20,27 @@ public sealed class UIRootBehaviour : MonoBehaviour
 
     public Camera? TopUICamera;
 
-    /// <summary>The canvas UI's event system: whether canvas widgets take input.</summary>
-    public bool EventSystem = true;
+    /// <summary>The canvas UI's event system: canvas widgets take input while it is enabled.</summary>
+    public EventSystem? EventSystem;
 
     public Transform? basePanelTransform;
 
     public Transform? rootPanelTransform;
 
     public TopPanel? topPanel;
+
+    /// <summary>True while canvas widgets take input.</summary>
+    public bool EventSystemEnabled => PointerRouter.canvasEnabled;
+
+    public void SetEventSystem(bool on)
+    {
+        if (EventSystem != null)
+        {
+            EventSystem.enabled = on;
+        }
+
+        PointerRouter.canvasEnabled = on;
+    }
 
     protected override void Update()
     {

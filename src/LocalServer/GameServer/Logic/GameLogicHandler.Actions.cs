@@ -33,6 +33,15 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.CreateCityRoad:
                 CreateRoad(Read<RpcCreateCityRoadRequest>(body), reply);
                 return;
+            case (int)RpcAction.CreateCityArea:
+                CreateArea(Read<RpcCreateCityAreaRequest>(body), reply);
+                return;
+            case (int)RpcAction.SingleAreaLevelUp:
+                RaiseArea(Read<RpcSingleAreaLevelUpRequest>(body), reply);
+                return;
+            case (int)RpcAction.RemoveSingleAreaBuilding:
+                RemoveArea(Read<RpcRemoveSingleAreaBuildingRequest>(body), reply);
+                return;
             case (int)RpcAction.TutorialUpdate:
                 TutorialUpdate(Read<RpcTutorialUpdateRequest>(body), reply);
                 return;
@@ -139,6 +148,44 @@ public sealed partial class GameLogicHandler
         reply.commResp!.create = new RpcUpdateBundle { roadData = section };
         reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = City.Coin } };
         Log.Info(Tag + "road of " + fresh.Count + " cells at level " + level + " for " + cost + " coins");
+    }
+
+    private void CreateArea(RpcCreateCityAreaRequest request, RpcResponseBase reply)
+    {
+        var (section, error) = City.CreateZones(request.type ?? 0, request.level ?? 0, request.rectList);
+        if (section is null)
+        {
+            Fail(reply, error);
+            return;
+        }
+
+        reply.commResp!.create = new RpcUpdateBundle { areaData = section };
+        reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = City.Coin } };
+        Log.Info(Tag + "zones of " + (section.data!.Count / 4) + " cells at level " + request.level);
+    }
+
+    private void RaiseArea(RpcSingleAreaLevelUpRequest request, RpcResponseBase reply)
+    {
+        var (section, error) = request.x is { } x && request.y is { } y ? City.RaiseZone(x, y) : (null, ServerErrors.InvalidRequest);
+        if (section is null)
+        {
+            Fail(reply, error);
+            return;
+        }
+
+        reply.commResp!.update = new RpcUpdateBundle { areaData = section, resource = new RpcUserResourceData { coin = City.Coin } };
+    }
+
+    private void RemoveArea(RpcRemoveSingleAreaBuildingRequest request, RpcResponseBase reply)
+    {
+        var section = request.x is { } x && request.y is { } y ? City.RemoveZone(x, y) : null;
+        if (section is null)
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        reply.commResp!.delete = new RpcUpdateBundle { areaData = section };
     }
 
     private void TutorialUpdate(RpcTutorialUpdateRequest request, RpcResponseBase reply)

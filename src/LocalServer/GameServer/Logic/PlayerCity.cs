@@ -5,9 +5,10 @@ namespace LocalServer.GameServer.Logic;
 /// <summary>
 /// The one player the local game server keeps in memory: profile, resources, population and a small seeded
 /// city (a road cross and a few zones). It writes its own state into the sections of the state delta.
+/// Its zones, service buildings, wonder, ruin and strategy buildings live in PlayerCity.Buildings.cs.
 /// Not thread-safe: the handler holds its lock around every use.
 /// </summary>
-public sealed class PlayerCity
+public sealed partial class PlayerCity
 {
     public const int GridSize = 100;
     public const int MaxRoadLevel = 3;
@@ -60,7 +61,7 @@ public sealed class PlayerCity
 
     public bool HasRoad(int x, int y) => roads.ContainsKey(CellId(x, y));
 
-    public bool IsFree(int x, int y) => Inside(x, y) && !HasRoad(x, y) && !zones.Exists(z => z.x == x && z.y == y);
+    public bool IsFree(int x, int y) => Inside(x, y) && !HasRoad(x, y) && !zones.Exists(z => z.x == x && z.y == y) && !IsOccupied(x, y);
 
     /// <summary>Adds road cells at <paramref name="level"/>; answers the road section of the cells that changed
     /// (the new ones and their neighbours, whose links changed).</summary>
@@ -101,7 +102,7 @@ public sealed class PlayerCity
         styleDatas = new RpcUserTutorialAreaStyleDatas { styleDatas = [] },
         redDotInfo = new RpcViewRedDotInfo { dailyTask = 0, radarActiveIncidentCount = 0, radarCompleteCount = 0, freeHeroRecruit = 0, seniorHeroRecruit = 0, buffBuildingNodeCanAttackCount = 0 },
         trainAndEmergencyData = new RpcUserCityAreaTrainAndEmergencyData { cityAreaEffectChange = [] },
-        buildings = [new RpcViewBuilding { id = 1, gid = 16842753, level = 1, x = 60, y = 60, status = 0 }],
+        buildings = StrategySection(),
         userCityResourceProduceDataList =
         [
             new RpcUserCityResourceProduceData { gid = 67174403, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
@@ -109,9 +110,9 @@ public sealed class PlayerCity
             new RpcUserCityResourceProduceData { gid = 67174409, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
         ],
         routineMatterDataList = [],
-        userBuildings = [],
-        cityRuinsDataList = [],
-        wonderDataList = [],
+        userBuildings = ServiceSection(),
+        cityRuinsDataList = RuinSection(),
+        wonderDataList = WonderSection(),
         chapterMissions = [new RpcViewChapterMission { gid = 1, progress = 0, status = 0 }],
         sideMissions = [],
         cityLevelQuestDataList = [],
@@ -210,5 +211,6 @@ public sealed class PlayerCity
         zones.Add((52, 49, 1, 1));
         areaItems[(1, 1)] = 2;
         areaItems[(2, 1)] = 1;
+        SeedBuildings();
     }
 }

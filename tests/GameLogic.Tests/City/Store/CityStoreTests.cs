@@ -67,6 +67,20 @@ public sealed class CityStoreTests : IDisposable
     }
 
     [Fact]
+    public void ARecordOverlappingAnotherIsRefusedAndTheOtherKeepsItsCells()
+    {
+        var first = Zone(10, 20);
+        w.Store.AddBuilding(first);
+        w.Events.Clear();
+        var overlapping = Zone(11, 21);
+        Assert.False(w.Store.AddBuilding(overlapping));
+        Assert.Null(w.Store.Get(overlapping.Id));
+        Assert.Empty(w.Events);
+        w.Store.RemoveBuilding(first.Id);
+        Assert.All(new[] { (10, 20), (11, 21), (12, 22) }, c => Assert.Equal(-1, w.Grid.GetBuildingId(c.Item1, c.Item2)));
+    }
+
+    [Fact]
     public void RemovingAnUnknownIdLogsAndSendsNothing()
     {
         w.Store.RemoveBuilding(1234);

@@ -36,7 +36,6 @@ internal sealed class StoreWorld : IDisposable
         Listen<CityRuinsRemoveEvent>(e => "ruin remove " + e.Gid);
         Listen<CityDemandUnlockEvent>(e => "demand " + e.DemandType);
         Listen<CityLevelChangeEvent>(e => "level " + e.level);
-        Listen<CityPlayLevelUpAnimationEvent>(_ => "animation");
         Listen<global::City.UI.PopPanelQueueEvent>(e => "popup " + e.Order);
     }
 

@@ -44,13 +44,21 @@ internal sealed class PanelWorld : IDisposable
 
     private readonly TestPackageFolder package = new();
 
-    public PanelWorld(Action<TestPackageFolder>? more = null)
+    public PanelWorld(Action<TestPackageFolder>? more = null, bool contentRoot = false)
     {
-        Lua = new LuaTestEnv(true);
-        package.Add("UIRoot", AssetKinds.Template, UIRoot)
-            .Add("CanvasPanel", AssetKinds.Template, CanvasPanel)
-            .Add("Force", AssetKinds.Template, Force)
-            .Add("PanelA", AssetKinds.Template, Panel("PanelA", "showBlur", "0"))
+        Lua = new LuaTestEnv(true, BindEntries.Type(typeof(PanelManager), "DravikFramework.UI.PanelManager"));
+        if (contentRoot)
+        {
+            AddContentPanels(package);
+        }
+        else
+        {
+            package.Add("UIRoot", AssetKinds.Template, UIRoot)
+                .Add("CanvasPanel", AssetKinds.Template, CanvasPanel)
+                .Add("Force", AssetKinds.Template, Force);
+        }
+
+        package.Add("PanelA", AssetKinds.Template, Panel("PanelA", "showBlur", "0"))
             .Add("PanelB", AssetKinds.Template, Panel("PanelB"))
             .Add("PanelC", AssetKinds.Template, Panel("PanelC", "autoAnimator", "\"NoneAnimator\""))
             .Add("Closable", AssetKinds.Template, Panel("Closable", "forceClose", "true", "showBlur", "0"))
@@ -66,6 +74,19 @@ internal sealed class PanelWorld : IDisposable
     }
 
     public LuaTestEnv Lua { get; }
+
+    public static string PanelContent => Path.Combine(Integration.ContentRoot(), "ui", "panels");
+
+    /// <summary>The shipped panel templates of content/ui/panels with the font they use.</summary>
+    public static void AddContentPanels(TestPackageFolder package)
+    {
+        foreach (var file in Directory.GetFiles(PanelContent, "*.json"))
+        {
+            package.Add(Path.GetFileNameWithoutExtension(file), AssetKinds.Template, File.ReadAllBytes(file));
+        }
+
+        package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "fonts", "DejaVuSans.ttf")));
+    }
 
     public List<string> Sounds { get; } = [];
 

@@ -65,6 +65,13 @@ public partial class CityDatas
             return false;
         }
 
+        if (OverlappedBuilding(data) is { } other)
+        {
+            // Writing over another record's cells would free them when either is removed.
+            Logger.LogError("BuildingData overlaps " + other + ": " + data);
+            return false;
+        }
+
         if (data is AreaBuildingData zone && !IsZoneKind(zone.conf.UseType))
         {
             Logger.LogError("BuildingData with an unknown zone kind " + zone.conf.UseType + ": " + data);
@@ -202,6 +209,22 @@ public partial class CityDatas
     public int GetBuildingCount(int gid, int lv) => _buildingCounter.GetValueOrDefault((gid, lv));
 
     internal static bool IsZoneKind(int kind) => kind is >= 1 and <= 6;
+
+    private BuildingData? OverlappedBuilding(BuildingData data)
+    {
+        for (var x = data.pos.x; x < data.pos.x + data.size.x; x++)
+        {
+            for (var y = data.pos.y; y < data.pos.y + data.size.y; y++)
+            {
+                if (gridData.GetBuildingId(x, y) is var id and >= 0)
+                {
+                    return datas.GetValueOrDefault(id) ?? data;
+                }
+            }
+        }
+
+        return null;
+    }
 
     private void BuildingCounterAdd(BuildingData data)
     {

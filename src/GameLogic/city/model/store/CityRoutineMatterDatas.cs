@@ -56,17 +56,23 @@ public sealed class CityRoutineMatterDatas : RpcGameDataBaseT<List<RpcUserRoutin
     {
         foreach (var r in t ?? new List<RpcUserRoutineMatterData?>())
         {
-            if (!Valid(r))
+            if (r is null)
             {
                 continue;
             }
 
-            if (GetData(r!.id!.Value) is { } stored)
+            if (r.id is null)
+            {
+                Logger.LogError("city_routine_matters: update without an id; skipped: " + Describe(r));
+                continue;
+            }
+
+            if (GetData(r.id.Value) is { } stored)
             {
                 Merge(stored, r);
                 EventBus.Send(new RoutineMatterChangeEvent(r));
             }
-            else
+            else if (Valid(r))
             {
                 datas.Add(r);
                 OnAddMatter(r);

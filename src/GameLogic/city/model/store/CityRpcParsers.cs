@@ -111,8 +111,13 @@ public sealed class CityRpcParseAreaBuilding : RpcGameDataBaseT<RpcUserCityAreaD
         var id = GridData.PosToId(x, y);
         if (cityDatas.Get(id) is { } existing)
         {
-            if (existing is AreaBuildingData &&
-                CityConstants.Tables.CityBuildingAreaConfigs.Get(simpleGid + CityConstants.AREA_CONF_ID, level) is null)
+            if (existing is not AreaBuildingData)
+            {
+                Logger.LogError(string.Format("city_area: ({0}, {1}) holds {2}, not a zone; skipped", x, y, existing));
+                return;
+            }
+
+            if (CityConstants.Tables.CityBuildingAreaConfigs.Get(simpleGid + CityConstants.AREA_CONF_ID, level) is null)
             {
                 Logger.LogError(string.Format("city_area: no zone row for gid {0} level {1} at ({2}, {3}); skipped",
                     simpleGid + CityConstants.AREA_CONF_ID, level, x, y));
@@ -201,6 +206,12 @@ public sealed class CityRpcParseRequirementBuilding : RpcGameDataBaseT<List<RpcU
             var id = GridData.PosToId(x, y);
             if (cityDatas.Get(id) is { } existing)
             {
+                if (existing is not RequirementBuildingData)
+                {
+                    Logger.LogError(string.Format("user_buildings: ({0}, {1}) holds {2}, not a service building; skipped", x, y, existing));
+                    continue;
+                }
+
                 var finish = r.finishTime ?? throw new InvalidDataException("user_buildings: update without finishTime");
                 existing.UpdateGidLv(gid, level);
                 existing.UpdateEndTime(finish, 0);

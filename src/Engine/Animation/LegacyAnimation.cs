@@ -1,0 +1,113 @@
+namespace Engine.Animation;
+
+/// <summary>
+/// The legacy clip player: named clips, one playing at a time; a non-looping clip stops at its end.
+/// Events of the clip call [AnimationEvent] methods on the object.
+/// </summary>
+public sealed class Animation : Behaviour
+{
+    private readonly Dictionary<string, AnimationState> states = new(StringComparer.Ordinal);
+    private AnimationState? playing;
+
+    public List<AnimationClip> clips = [];
+    public bool playAutomatically;
+
+    public AnimationState? this[string name] => states.GetValueOrDefault(name);
+
+    public bool isPlaying => playing != null;
+
+    public void AddClip(AnimationClip clip, string name)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        states[name] = new AnimationState(clip, name);
+    }
+
+    public bool Play(string name)
+    {
+        if (!states.TryGetValue(name, out var state))
+        {
+            return false;
+        }
+
+        Stop();
+        playing = state;
+        state.time = 0f;
+        state.enabled = true;
+        foreach (var e in state.clip.events)
+        {
+            if (e.time == 0f)
+            {
+                e.Fire(gameObject);
+            }
+        }
+
+        return true;
+    }
+
+    public bool Play() => clips.Count > 0 && Play(clips[0].name);
+
+    public void Stop()
+    {
+        if (playing != null)
+        {
+            playing.enabled = false;
+            playing = null;
+        }
+    }
+
+    public bool IsPlaying(string name) => playing != null && playing.name == name;
+
+    internal void Tick(float dt)
+    {
+        if (playing == null)
+        {
+            return;
+        }
+
+        var state = playing;
+        var before = state.time;
+        state.time += dt * state.speed;
+        if (state.clip.loop)
+        {
+            ClipEvent.FireBetween(state.clip.events, before, state.time, state.length, gameObject);
+            return;
+        }
+
+        foreach (var e in state.clip.events)
+        {
+            if (e.time > before && e.time <= state.time)
+            {
+                e.Fire(gameObject);
+            }
+        }
+
+        if (state.time >= state.length)
+        {
+            state.time = state.length;
+            Stop();
+        }
+    }
+
+    protected override void Awake()
+    {
+        foreach (var clip in clips)
+        {
+            if (clip is not null && clip)
+            {
+                AddClip(clip, clip.name);
+            }
+        }
+
+        AnimationSystem.Track(this);
+    }
+
+    protected override void Start()
+    {
+        if (playAutomatically)
+        {
+            Play();
+        }
+    }
+
+    protected override void OnDestroy() => AnimationSystem.Untrack(this);
+}

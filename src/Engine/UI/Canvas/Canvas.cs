@@ -1,0 +1,82 @@
+using System.Numerics;
+
+namespace Engine.UI.Canvas;
+
+/// <summary>How a canvas is placed.</summary>
+public enum RenderMode
+{
+    ScreenSpaceOverlay,
+    ScreenSpaceCamera,
+    WorldSpace,
+}
+
+/// <summary>
+/// A canvas-facade root. A screen-space canvas at the top takes the whole screen (divided by its
+/// scaler's factor) with one unit = one scaled pixel from the bottom-left; all of them draw over the
+/// cameras by <see cref="sortingOrder"/>. A nested canvas draws with its parent unless it overrides sorting.
+/// </summary>
+public sealed class Canvas : UIRoot
+{
+    private int order;
+
+    public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
+    public Engine.Rendering.Camera? worldCamera;
+    public bool overrideSorting;
+
+    public override int sortingOrder
+    {
+        get => order;
+        set => order = value;
+    }
+
+    public override UIFacade facade => UIFacade.Canvas;
+
+    public float scaleFactor { get; private set; } = 1f;
+
+    public bool isRootCanvas => transform.parent == null || transform.parent.GetComponentInParent<Canvas>() == null;
+
+    public RectTransform rectTransform => (RectTransform)transform;
+
+    /// <summary>Sizes a top screen-space canvas to the screen, then lays out every rect and layout group under it.</summary>
+    public override void Layout()
+    {
+        if (isRootCanvas && renderMode != RenderMode.WorldSpace)
+        {
+            var scaler = GetComponent<CanvasScaler>();
+            scaleFactor = scaler is not null && scaler.enabled ? scaler.Factor(Screen.width, Screen.height) : 1f;
+            var rect = rectTransform;
+            rect.anchorMin = Vector2.Zero;
+            rect.anchorMax = Vector2.Zero;
+            rect.pivot = new Vector2(0.5f, 0.5f);
+            rect.sizeDelta = new Vector2(Screen.width / scaleFactor, Screen.height / scaleFactor);
+            rect.anchoredPosition = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+            rect.localScale = new Vector3(scaleFactor, scaleFactor, 1f);
+        }
+
+        rectTransform.ApplyLayout();
+        LayoutGroup.LayoutTree(transform);
+        foreach (var mask in GetComponentsInChildren<RectMask2D>())
+        {
+            if (mask.isActiveAndEnabled)
+            {
+                mask.PerformClipping();
+            }
+        }
+    }
+
+    protected override void Awake()
+    {
+        if (transform is not RectTransform)
+        {
+            gameObject.AddComponent<RectTransform>();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (isRootCanvas || overrideSorting)
+        {
+            base.OnEnable();
+        }
+    }
+}

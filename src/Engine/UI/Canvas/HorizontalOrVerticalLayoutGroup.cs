@@ -1,0 +1,69 @@
+namespace Engine.UI.Canvas;
+
+/// <summary>A row or a column of children.</summary>
+public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
+{
+    public bool childControlWidth;
+    public bool childControlHeight;
+    public bool childForceExpandWidth;
+    public bool childForceExpandHeight;
+
+    protected abstract int mainAxis { get; }
+
+    public override void SetLayout()
+    {
+        var children = Children();
+        var area = rectTransform.rect;
+        var inner = new[] { area.width - padding.left - padding.right, area.height - padding.top - padding.bottom };
+        var main = mainAxis;
+        var cross = 1 - main;
+        var sizes = children.Select(c => new[] { LayoutElement.Preferred(c, 0), LayoutElement.Preferred(c, 1) }).ToList();
+        var total = sizes.Sum(s => s[main]) + (spacing * Math.Max(0, children.Count - 1));
+        var expandMain = main == 0 ? childForceExpandWidth : childForceExpandHeight;
+        if (expandMain && children.Count > 0 && total < inner[main])
+        {
+            var extra = (inner[main] - total) / children.Count;
+            foreach (var s in sizes)
+            {
+                s[main] += extra;
+            }
+
+            total = inner[main];
+        }
+
+        var pos = Align(inner[main] - total, main);
+        var expandCross = cross == 0 ? childForceExpandWidth || childControlWidth : childForceExpandHeight || childControlHeight;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var s = sizes[i];
+            if (expandCross)
+            {
+                s[cross] = inner[cross];
+            }
+
+            var off = Align(inner[cross] - s[cross], cross);
+            if (main == 0)
+            {
+                Place(children[i], padding.left + pos, padding.top + off, s[0], s[1]);
+            }
+            else
+            {
+                Place(children[i], padding.left + off, padding.top + pos, s[0], s[1]);
+            }
+
+            pos += s[main] + spacing;
+        }
+    }
+}
+
+/// <summary>Children left to right.</summary>
+public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int mainAxis => 0;
+}
+
+/// <summary>Children top to bottom.</summary>
+public sealed class VerticalLayoutGroup : HorizontalOrVerticalLayoutGroup
+{
+    protected override int mainAxis => 1;
+}

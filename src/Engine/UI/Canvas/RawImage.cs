@@ -1,0 +1,14 @@
+using Engine.Rendering;
+
+namespace Engine.UI.Canvas;
+
+/// <summary>A texture (or a UV part of it) in a rect.</summary>
+public sealed class RawImage : Graphic
+{
+    public Texture2D? texture;
+    public Rect uvRect = new(0f, 0f, 1f, 1f);
+
+    public override Texture2D? mainTexture => texture;
+
+    public override void Populate(UIMeshBuilder builder) => builder.AddQuad(localRect, uvRect, color);
+}

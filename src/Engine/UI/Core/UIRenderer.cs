@@ -1,0 +1,147 @@
+using System.Numerics;
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>
+/// Draws every UI root after the cameras (frame step 10), in root order and graphic order, into one
+/// screen pass: world units are screen pixels from the bottom-left. Consecutive graphics with the
+/// same texture and material share a mesh. The list goes to the backend as its own submit without
+/// clearing the screen.
+/// </summary>
+internal static class UIRenderer
+{
+    private static readonly RenderList Frame = new() { screenClear = null };
+    private static readonly List<Mesh> Meshes = [];
+    private static readonly Dictionary<Texture2D, Material> Materials = [];
+    private static readonly List<UIGraphic> Graphics = [];
+    private static readonly UIMeshBuilder Builder = new();
+    private static int meshesUsed;
+
+    /// <summary>The last UI list submitted (tests read its draws).</summary>
+    public static RenderList lastFrame => Frame;
+
+    public static void Reset()
+    {
+        Frame.Clear();
+        Meshes.Clear();
+        Materials.Clear();
+        meshesUsed = 0;
+    }
+
+    public static void Render()
+    {
+        Frame.Clear();
+        meshesUsed = 0;
+        var roots = UIRoot.Ordered();
+        if (roots.Count == 0)
+        {
+            return;
+        }
+
+        Texture2D? batchTexture = null;
+        Material? batchMaterial = null;
+        Builder.Clear();
+        foreach (var root in roots)
+        {
+            Graphics.Clear();
+            root.CollectGraphics(Graphics);
+            foreach (var graphic in Graphics)
+            {
+                var alpha = graphic.EffectiveAlpha();
+                if (alpha <= 0f)
+                {
+                    continue;
+                }
+
+                var texture = graphic.mainTexture ?? Texture2D.whiteTexture;
+                if (Builder.vertexCount > 0 && (!ReferenceEquals(texture, batchTexture) || !ReferenceEquals(graphic.material, batchMaterial)))
+                {
+                    Flush(batchTexture!, batchMaterial);
+                }
+
+                batchTexture = texture;
+                batchMaterial = graphic.material;
+                Builder.Begin(graphic.transform.localToWorldMatrix, graphic.ClipRect(), alpha);
+                graphic.Populate(Builder);
+            }
+        }
+
+        if (Builder.vertexCount > 0)
+        {
+            Flush(batchTexture!, batchMaterial);
+        }
+
+        if (Frame.draws.Count == 0)
+        {
+            return;
+        }
+
+        var width = Engine.Rendering.Graphics.backend.width;
+        var height = Engine.Rendering.Graphics.backend.height;
+        Frame.passes.Add(new RenderPass
+        {
+            name = "UI",
+            width = width,
+            height = height,
+            clearDepth = true,
+            view = Matrix4x4.Identity,
+            projection = Matrix4x4.CreateOrthographicOffCenter(0f, width, 0f, height, -1000f, 1000f),
+            firstDraw = 0,
+            drawCount = Frame.draws.Count,
+        });
+        Engine.Rendering.Graphics.backend.Submit(Frame);
+    }
+
+    private static void Flush(Texture2D texture, Material? custom)
+    {
+        Mesh mesh;
+        if (meshesUsed < Meshes.Count)
+        {
+            mesh = Meshes[meshesUsed];
+            mesh.Clear();
+        }
+        else
+        {
+            mesh = new Mesh { name = "UI batch" };
+            mesh.MarkDynamic();
+            Meshes.Add(mesh);
+        }
+
+        meshesUsed++;
+        mesh.SetVertices(Builder.positions);
+        mesh.SetUVs(0, Builder.uvs);
+        mesh.SetColors(Builder.colours);
+        mesh.SetTriangles([.. Builder.indices], 0);
+        Builder.Clear();
+
+        MaterialPropertyBlock? block = null;
+        var material = custom;
+        if (material == null)
+        {
+            if (!Materials.TryGetValue(texture, out material) || !material)
+            {
+                material = new Material(Shader.Find("UI/Default")) { mainTexture = texture, name = "UI " + texture.name };
+                Materials[texture] = material;
+            }
+        }
+        else
+        {
+            block = new MaterialPropertyBlock();
+            block.SetTexture("_MainTex", texture);
+        }
+
+        Frame.draws.Add(new DrawCall
+        {
+            mesh = mesh,
+            meshHandle = mesh.Upload(),
+            material = material,
+            variant = material.Variant(),
+            block = block,
+            model = Matrix4x4.Identity,
+            bucket = DrawBucket.Transparent,
+            queue = material.renderQueue,
+            sequence = Frame.draws.Count,
+        });
+    }
+}

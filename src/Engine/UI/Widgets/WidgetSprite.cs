@@ -1,0 +1,76 @@
+using Engine.Rendering;
+
+namespace Engine.UI.Widgets;
+
+/// <summary>How a sprite widget draws its sprite.</summary>
+public enum WidgetSpriteType
+{
+    Simple,
+    Sliced,
+    Filled,
+}
+
+/// <summary>A sprite from an atlas (or a single one): simple, nine-sliced or filled; optionally mirrored.</summary>
+public class WidgetSprite : Widget
+{
+    public Sprite? sprite;
+
+    /// <summary>With <see cref="spriteName"/>: the sprite is looked up in this atlas when none is set.</summary>
+    public SpriteAtlas? atlas;
+    public string spriteName = string.Empty;
+    public WidgetSpriteType type;
+    public FillMethod fillDirection;
+    public int fillOrigin;
+    public float fillAmount = 1f;
+    public bool fillCenter = true;
+
+    /// <summary>Mirrored left to right (set by the global right-to-left switch where marked).</summary>
+    public bool flipHorizontally;
+
+    public override Texture2D? mainTexture => Resolve() is { } found ? found.texture : null;
+
+    public override void Populate(UIMeshBuilder builder)
+    {
+        var sprite = Resolve();
+        var rect = localRect;
+        if (flipHorizontally)
+        {
+            rect = new Rect(rect.xMax, rect.y, -rect.width, rect.height);
+        }
+
+        switch (type)
+        {
+            case WidgetSpriteType.Sliced:
+                UIShapes.Sliced(builder, localRect, sprite, color, fillCenter);
+                break;
+            case WidgetSpriteType.Filled:
+                UIShapes.Filled(builder, localRect, sprite, color, fillDirection, fillOrigin, fillAmount);
+                break;
+            default:
+                UIShapes.Simple(builder, rect, sprite, color);
+                break;
+        }
+    }
+
+    /// <summary>The sprite drawn: the one set, else the atlas's sprite of <see cref="spriteName"/>.</summary>
+    public Sprite? Resolve()
+    {
+        if ((sprite is null || !sprite) && atlas is not null && atlas && spriteName.Length > 0)
+        {
+            sprite = atlas.GetSprite(spriteName);
+        }
+
+        return sprite is not null && sprite ? sprite : null;
+    }
+
+    /// <summary>Sizes the widget to the sprite's pixels.</summary>
+    public void MakePixelPerfect()
+    {
+        var sprite = Resolve();
+        if (sprite is not null && sprite)
+        {
+            width = (int)sprite.rect.width;
+            height = (int)sprite.rect.height;
+        }
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>The city's bubbles refresh.</summary>
+public sealed class RefreshCityBubble
+{
+}

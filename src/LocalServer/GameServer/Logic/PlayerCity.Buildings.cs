@@ -1,0 +1,164 @@
+using Rpc;
+
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>
+/// The seeded city's buildings beyond roads: zones with their own placement checks, a service building, a
+/// wonder, a ruin and strategy buildings. Every footprint blocks roads and zones; zones are single cells
+/// whose simple gid is their zone type.
+/// </summary>
+public sealed partial class PlayerCity
+{
+    public const int StationGid = 17235994;
+    public const int WonderGid = 17301506;
+    public const int RuinGid = 7001;
+    public const int CastleGid = 16842755;
+    public const int MaxZoneLevel = 3;
+
+    /// <summary>Coins one zone cell costs per level.</summary>
+    public const int ZoneCellCost = 20;
+
+    private readonly List<(long nodeId, int gid, int x, int y, int level, int w, int h)> services = new();
+    private readonly List<(long nodeId, int gid, int x, int y, int level)> wonders = new();
+    private readonly List<(int gid, int x, int y, int w, int h, int state)> ruins = new();
+    private readonly List<(long id, int gid, int x, int y, int level)> strategy = new();
+
+    public int ZoneCount => zones.Count;
+
+    public IReadOnlyList<(int x, int y, int level, int simpleGid)> Zones => zones;
+
+    /// <summary>Every road cell with its level.</summary>
+    public IEnumerable<(int x, int y, int level)> RoadCells => roads.Select(r => (r.Key / 256, r.Key % 256, r.Value.level));
+
+    /// <summary>The highest zone level the city's level allows.</summary>
+    public int ZoneLevelLimit => Math.Min(MaxZoneLevel, CityLevel + 1);
+
+    public (int x, int y, int level, int simpleGid)? ZoneAt(int x, int y) =>
+        zones.FindIndex(z => z.x == x && z.y == y) is var i and >= 0 ? zones[i] : null;
+
+    /// <summary>Whether a building other than a road or a zone covers the cell.</summary>
+    public bool IsOccupied(int x, int y) =>
+        services.Exists(s => Covers(s.x, s.y, s.w, s.h, x, y))
+        || wonders.Exists(w => Covers(w.x, w.y, 3, 3, x, y))
+        || ruins.Exists(r => Covers(r.x, r.y, r.w, r.h, x, y))
+        || strategy.Exists(b => Covers(b.x, b.y, 3, 3, x, y));
+
+    /// <summary>
+    /// New single-cell zones of (type, level) over every cell of the rectangles (inclusive corners); all or
+    /// nothing. Answers the zone section of the new cells, or an error code.
+    /// </summary>
+    public (RpcUserCityAreaData? Section, int Error) CreateZones(int type, int level, List<int>? rects)
+    {
+        if (type is < 1 or > 6 || level < 1 || level > MaxZoneLevel || rects is null || rects.Count == 0 || rects.Count % 4 != 0)
+        {
+            return (null, ServerErrors.InvalidRequest);
+        }
+
+        if (level > ZoneLevelLimit)
+        {
+            return (null, ServerErrors.LevelLocked);
+        }
+
+        var cells = new List<(int x, int y)>();
+        for (var i = 0; i < rects.Count; i += 4)
+        {
+            var (x0, y0, x1, y1) = (rects[i], rects[i + 1], rects[i + 2], rects[i + 3]);
+            if (!Inside(x0, y0) || !Inside(x1, y1) || x0 > x1 || y0 > y1)
+            {
+                return (null, ServerErrors.MapNodeOverlap);
+            }
+
+            for (var x = x0; x <= x1; x++)
+            {
+                for (var y = y0; y <= y1; y++)
+                {
+                    if (!IsFree(x, y) || cells.Contains((x, y)))
+                    {
+                        return (null, ServerErrors.MapNodeOverlap);
+                    }
+
+                    cells.Add((x, y));
+                }
+            }
+        }
+
+        var cost = (long)cells.Count * ZoneCellCost * level;
+        if (cost > Coin)
+        {
+            return (null, ServerErrors.NotEnoughResource);
+        }
+
+        Coin -= cost;
+        var data = new List<int>();
+        foreach (var (x, y) in cells)
+        {
+            zones.Add((x, y, level, type));
+            data.AddRange([x, y, level, type]);
+        }
+
+        return (new RpcUserCityAreaData { data = data }, 0);
+    }
+
+    /// <summary>Raises the zone at its cell by one level; answers its new group or an error code.</summary>
+    public (RpcUserCityAreaData? Section, int Error) RaiseZone(int x, int y)
+    {
+        var i = zones.FindIndex(z => z.x == x && z.y == y);
+        if (i < 0)
+        {
+            return (null, ServerErrors.InvalidRequest);
+        }
+
+        var zone = zones[i];
+        if (zone.level + 1 > ZoneLevelLimit)
+        {
+            return (null, ServerErrors.LevelLocked);
+        }
+
+        var cost = (long)ZoneCellCost * (zone.level + 1);
+        if (cost > Coin)
+        {
+            return (null, ServerErrors.NotEnoughResource);
+        }
+
+        Coin -= cost;
+        zones[i] = zone with { level = zone.level + 1 };
+        return (new RpcUserCityAreaData { data = [x, y, zone.level + 1, zone.simpleGid] }, 0);
+    }
+
+    /// <summary>Takes the zone at its cell away; answers its group for the delete delta, or null.</summary>
+    public RpcUserCityAreaData? RemoveZone(int x, int y)
+    {
+        var i = zones.FindIndex(z => z.x == x && z.y == y);
+        if (i < 0)
+        {
+            return null;
+        }
+
+        var zone = zones[i];
+        zones.RemoveAt(i);
+        return new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level, zone.simpleGid] };
+    }
+
+    private static bool Covers(int bx, int by, int w, int h, int x, int y) => x >= bx && x < bx + w && y >= by && y < by + h;
+
+    private List<RpcUserCityBuildingData?> ServiceSection() =>
+        services.Select(s => (RpcUserCityBuildingData?)new RpcUserCityBuildingData { nodeId = s.nodeId, gid = s.gid, x = s.x, y = s.y, level = s.level, finishTime = 0 }).ToList();
+
+    private List<RpcUserCityBuildingWonderData?> WonderSection() =>
+        wonders.Select(w => (RpcUserCityBuildingWonderData?)new RpcUserCityBuildingWonderData { nodeId = w.nodeId, gid = w.gid, x = w.x, y = w.y, level = w.level }).ToList();
+
+    private List<RpcUserCityRuinsData?> RuinSection() =>
+        ruins.Select(r => (RpcUserCityRuinsData?)new RpcUserCityRuinsData { gid = r.gid, x = r.x, y = r.y, state = r.state, finishTime = 0 }).ToList();
+
+    private List<RpcViewBuilding?> StrategySection() =>
+        strategy.Select(b => (RpcViewBuilding?)new RpcViewBuilding { id = b.id, gid = b.gid, level = b.level, x = b.x, y = b.y, status = 0 }).ToList();
+
+    private void SeedBuildings()
+    {
+        services.Add((501, StationGid, 35, 60, 1, 2, 2));
+        wonders.Add((601, WonderGid, 62, 30, 1));
+        ruins.Add((RuinGid, 5, 85, 3, 3, 0));
+        strategy.Add((1, 16842753, 60, 60, 1));
+        strategy.Add((2, CastleGid, 80, 40, 1));
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text;
+using Engine.Animation;
+
+namespace Engine.Tests.Tweening;
+
+[Collection("Engine")]
+public sealed class AnimatorTests
+{
+    private const string Controller = """
+        {
+          "parameters": [{ "name": "state", "type": "Int" }, { "name": "go", "type": "Trigger" }],
+          "default": "Idle",
+          "states": [
+            { "name": "Idle", "length": 1, "loop": true },
+            { "name": "Open", "length": 0.5, "events": [{ "time": 0.25, "function": "OnHalf", "stringParameter": "open" }] },
+            { "name": "Shown", "length": 1, "loop": true }
+          ],
+          "transitions": [
+            { "from": "Any", "to": "Open", "conditions": [{ "parameter": "state", "mode": "Equals", "value": 1 }] },
+            { "from": "Open", "to": "Shown", "exitTime": 1 },
+            { "from": "Shown", "to": "Idle", "conditions": [{ "parameter": "go", "mode": "If" }] }
+          ]
+        }
+        """;
+
+    public AnimatorTests() => EngineRuntime.StartHeadless();
+
+    [Fact]
+    public void ParametersDriveStatesEventsFireAndTriggersAreUsedUp()
+    {
+        var go = new GameObject("a");
+        var listener = go.AddComponent<Listener>();
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = AnimatorController.Parse("panel", Encoding.UTF8.GetBytes(Controller));
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+
+        animator.SetInteger("state", 1);
+        EngineRuntime.Step(0.1f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Open"));
+        animator.SetInteger("state", 0);
+        EngineRuntime.StepFrames(3, 0.1f);
+        Assert.Equal(["open"], listener.calls);
+        Assert.Equal(0.6f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 3);
+
+        EngineRuntime.StepFrames(3, 0.1f); // reaches its end, then leaves by exit time
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Shown"));
+        animator.SetTrigger("go");
+        EngineRuntime.Step(0.1f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.False(animator.GetBool("go"));
+    }
+
+    [Fact]
+    public void LegacyClipsPlayStopAtTheirEndAndCallOnlyMarkedMethods()
+    {
+        var go = new GameObject("l");
+        var listener = go.AddComponent<Listener>();
+        var animation = go.AddComponent<Engine.Animation.Animation>();
+        var clip = new AnimationClip("pop") { length = 0.3f };
+        clip.events.Add(new ClipEvent { time = 0.1f, function = "OnHalf", stringParameter = "pop" });
+        clip.events.Add(new ClipEvent { time = 0.2f, function = "NotMarked" });
+        animation.AddClip(clip, "pop");
+        Assert.True(animation.Play("pop"));
+        EngineRuntime.StepFrames(2, 0.1f);
+        Assert.True(animation.IsPlaying("pop"));
+        EngineRuntime.StepFrames(2, 0.1f);
+        Assert.False(animation.isPlaying);
+        Assert.Equal(["pop"], listener.calls);
+        Assert.False(listener.unmarkedCalled);
+        Assert.Equal(0.3f, animation["pop"]!.time, 3);
+    }
+
+    private sealed class Listener : MonoBehaviour
+    {
+        public readonly List<string> calls = [];
+        public bool unmarkedCalled;
+
+        [AnimationEvent]
+        public void OnHalf(string argument) => calls.Add(argument);
+
+        public void NotMarked() => unmarkedCalled = true;
+    }
+}

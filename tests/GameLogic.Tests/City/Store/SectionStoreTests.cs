@@ -1,0 +1,164 @@
+using City;
+using Engine;
+using Rpc;
+
+namespace GameLogic.Tests.City.Store;
+
+[Collection("Engine")]
+public sealed class SectionStoreTests : IDisposable
+{
+    private readonly StoreWorld w = new();
+
+    public SectionStoreTests()
+    {
+        CityStoreServices.RuinRow = gid => gid is >= 1 and <= 9
+            ? new CityRuinRow { Id = gid, Coordinate = new Vector2Int(gid * 10, 5), Area = new Vector2Int(2, 2), BattleId = gid == 2 ? 0 : 1, Condition = gid == 3 ? new[] { 1, 2 } : Array.Empty<int>() }
+            : null;
+    }
+
+    public void Dispose() => w.Dispose();
+
+    private static RpcUserRoutineMatterData Matter(long id, int x, int y, bool? finish = false, int? quality = 3) =>
+        new() { id = id, gid = 1, x = x, y = y, finish = finish, quality = quality };
+
+    [Fact]
+    public void AnIncidentUpdateMergesOnlyWhatItCarries()
+    {
+        var zone = w.City.Zone(10, 10);
+        var incidents = w.Store.routineMatters;
+        incidents.OnInit([Matter(1, 10, 10, finish: true, quality: 4)]);
+        Assert.Same(incidents.datas[0], zone.routineMatterData);
+
+        var delta = new RpcUserRoutineMatterData { id = 1 };
+        incidents.OnUpdate([delta]);
+        Assert.Equal((true, 4), (incidents.datas[0].finish, incidents.datas[0].quality));
+        incidents.OnUpdate([new RpcUserRoutineMatterData { id = 1, finish = false }]);
+        Assert.False(incidents.datas[0].finish);
+        Assert.Equal(new[] { "matter change 1", "matter change 1" }, w.Events);
+
+        incidents.OnUpdate([Matter(2, 50, 50)]);
+        Assert.Equal("matter add 2", w.Events[^1]);
+        Assert.Contains(w.City.Errors, e => e.StartsWith("building is not exist: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ASecondFullIncidentSectionReplacesTheFirst()
+    {
+        var zone = w.City.Zone(10, 10);
+        var incidents = w.Store.routineMatters;
+        incidents.OnInit([Matter(1, 10, 10)]);
+        incidents.OnInit([Matter(1, 10, 10), Matter(5, 11, 11)]);
+        Assert.Equal(new long?[] { 1, 5 }, incidents.datas.Select(d => d.id));
+        Assert.Same(incidents.datas[0], zone.routineMatterData);
+        Assert.DoesNotContain(w.City.Errors, e => e.StartsWith("building has routine matter", StringComparison.Ordinal));
+
+        incidents.OnDelete([new RpcUserRoutineMatterData { id = 1 }]);
+        Assert.Null(zone.routineMatterData);
+        Assert.Equal("matter del 1", w.Events[^1]);
+        Assert.Equal(1, incidents.GetRedDotCount());
+    }
+
+    [Fact]
+    public void LevelRewardsCountReachedUnclaimedBoxes()
+    {
+        CityStoreServices.MatterLevelRewardBox = lv => lv == 2 ? new[] { 10, 20, 30 } : null;
+        var record = new RpcUserCityRoutineMatterLevelData { level = 2, xp = 25, rewardBox = [10] };
+        CityStoreServices.MatterLevelData = () => record;
+        Assert.Equal(1, w.Store.routineMatters.GetCanGetLevelRewardNum());
+        record.xp = null;
+        Assert.Equal(0, w.Store.routineMatters.GetCanGetLevelRewardNum());
+    }
+
+    [Fact]
+    public void RuinsMarkTheGridAFullSectionReplacesAndUpdatesMerge()
+    {
+        var ruins = new CityRuinsData(w.Store);
+        ruins.OnInit([new RpcUserCityRuinsData { gid = 1, state = 1, finishTime = 500 }, new RpcUserCityRuinsData { gid = 3, state = 2 }]);
+        Assert.Equal(GridData.RUINS, w.Grid.GetCell(11, 6));
+        Assert.Single(ruins.CleanningRuins);
+        Assert.Equal(1, ruins.Islocked(3));
+
+        ruins.OnInit([new RpcUserCityRuinsData { gid = 1, state = 1 }, new RpcUserCityRuinsData { gid = 2, state = 0 }]);
+        Assert.Equal(new[] { 1, 2 }, ruins.Data.Keys.Order());
+        Assert.NotEqual(GridData.RUINS, w.Grid.GetCell(30, 5));
+        Assert.Single(ruins.CleanningRuins);
+
+        ruins.OnUpdate([new RpcUserCityRuinsData { gid = 2, finishTime = 900 }]);
+        Assert.Equal((0, 900), (ruins.Get(2)!.state, ruins.Get(2)!.finishTime));
+        ruins.OnUpdate([new RpcUserCityRuinsData { gid = 1, state = 3 }]);
+        Assert.Null(ruins.Get(1));
+        Assert.Empty(ruins.CleanningRuins);
+        Assert.NotEqual(GridData.RUINS, w.Grid.GetCell(10, 5));
+        Assert.Equal("ruin remove 1", w.Events[^1]);
+        Assert.Null(ruins.GetCityRuinsDataByTask());
+        Assert.Equal(2, ruins.Islocked(3));
+        Assert.Throws<InvalidDataException>(() => ruins.OnUpdate([new RpcUserCityRuinsData { gid = 1, state = 0 }]));
+    }
+
+    [Fact]
+    public void AStandingWonderIsUpdatedInPlaceAndADeletedOneLeavesTheMap()
+    {
+        var wonders = new CityWondersData(w.Store);
+        wonders.OnInit([new RpcUserCityBuildingWonderData { nodeId = 9, x = 60, y = 60, level = 1, gid = CityWorld.WonderGid }]);
+        var record = wonders.WonderMaps[CityWorld.WonderGid];
+        Assert.Same(record, w.Store.Get(60, 60));
+        w.Events.Clear();
+
+        wonders.OnUpdate([new RpcUserCityBuildingWonderData { nodeId = 9, x = 60, y = 60, level = 2, gid = CityWorld.WonderGid }]);
+        Assert.Same(record, wonders.WonderMaps[CityWorld.WonderGid]);
+        Assert.Same(record, w.Store.Get(60, 60));
+        Assert.Equal(2, record.level);
+        Assert.Equal(new[] { "update " + record.Id }, w.Events);
+        Assert.Empty(w.City.Errors);
+
+        wonders.OnDelete([new RpcUserCityBuildingWonderData { x = 60, y = 60, gid = CityWorld.WonderGid }]);
+        Assert.Empty(wonders.WonderMaps);
+        Assert.Null(w.Store.Get(60, 60));
+        Assert.False(wonders.AnyWonderCanUpgrade);
+    }
+
+    [Fact]
+    public void AWonderThatMovesLeavesItsOldCell()
+    {
+        var wonders = new CityWondersData(w.Store);
+        wonders.OnInit([new RpcUserCityBuildingWonderData { nodeId = 9, x = 60, y = 60, level = 1, gid = CityWorld.WonderGid }]);
+        wonders.OnUpdate([new RpcUserCityBuildingWonderData { nodeId = 9, x = 70, y = 70, level = 1, gid = CityWorld.WonderGid }]);
+        Assert.Null(w.Store.Get(60, 60));
+        Assert.Same(w.Store.Get(70, 70), wonders.WonderMaps[CityWorld.WonderGid]);
+        Assert.Single(w.Store.WonderDatas);
+    }
+
+    [Fact]
+    public void StrategyBuildingsAnnounceReplacementsWithTheOldRecord()
+    {
+        var store = new SLGBuildingDatas();
+        var calls = new List<string>();
+        store.OnBuildingAdd += (o, n) => calls.Add("add " + n.level);
+        store.OnBuildingUpdate += (o, n) => calls.Add(string.Format("update {0}->{1}", o.level, n.level));
+        w.Listen<SLGBuildingUpdateEvent>(e => "slg old " + e.Data.level);
+        w.Listen<global::City.UI.CityBuildingUpdateEvent>(e => "section " + e.id);
+        store.OnInit([new RpcViewBuilding { id = 7, gid = 16842761, x = 1, y = 1, level = 1 }]);
+        store.OnUpdate([new RpcViewBuilding { id = 7, gid = 16842761, x = 5, y = 5, level = 2 }]);
+        store.OnUpdate([]);
+        Assert.Equal(new[] { "add 1", "update 1->2" }, calls);
+        Assert.Equal(new[] { "slg old 1", "section -1" }, w.Events);
+        Assert.Null(store.GetDataByPos(new Vector2Int(1, 1)));
+        Assert.Equal(2, store.GetDataByPos(new Vector2Int(5, 5))!.level);
+        Assert.Equal(7, store.GetBigestBarrackGid());
+    }
+
+    [Fact]
+    public void ChapterStatusFollowsTheCurrentChapter()
+    {
+        CityStoreServices.ChapterOfMission = gid => gid / 10;
+        CityStoreServices.ChapterMissions = chapter => chapter == 2 ? new[] { 20, 21 } : Array.Empty<int>();
+        var chapters = new MissionChapterData();
+        Assert.Equal(MissionTaskStatus.Rewarded, chapters.GetTaskStatus(20));
+        chapters.OnInit([new RpcViewChapterMission { gid = 20, status = 2 }, new RpcViewChapterMission { gid = 21, status = 2 }, new RpcViewChapterMission { gid = 35, status = 1 }]);
+        Assert.Equal(MissionTaskStatus.Going, chapters.GetTaskStatus(35));
+        Assert.Equal(MissionTaskStatus.Rewarded, chapters.GetTaskStatus(11));
+        Assert.Equal(0, chapters.GetRedDot());
+        chapters.OnReload([new RpcViewChapterMission { gid = 20, status = 2 }, new RpcViewChapterMission { gid = 21, status = 2 }]);
+        Assert.Equal(1, chapters.GetRedDot());
+    }
+}

@@ -1,0 +1,72 @@
+using DravikFramework.UI;
+using Engine;
+using Engine.Assets;
+using Engine.Serialization;
+using ZirUdu.Common.UI;
+
+namespace GameLogic.Tests.Ui.Panels;
+
+/// <summary>The shipped panel templates and the script panel stack of content/, on one panel stack.</summary>
+[Collection("Engine")]
+public sealed class ContentPanelTests : IDisposable
+{
+    private readonly PanelWorld world = new(contentRoot: true);
+
+    public ContentPanelTests()
+    {
+        var stack = File.ReadAllText(Path.Combine(Startup.Integration.ContentRoot(), "lua", "ui", "LuaPanelStack.lua"));
+        world.Lua.Host.DoString(stack, "ui/LuaPanelStack");
+    }
+
+    public void Dispose() => world.Dispose();
+
+    private static PanelManager M => PanelWorld.Manager;
+
+    private double LuaTop() => (double)world.Lua.Eval("return CSBridgeGetTopCameraDepth()")!;
+
+    private void LuaPush(string name) => world.Lua.Eval("CSBridgePushPanel('" + name + "') return true");
+
+    [Fact]
+    public void The_shipped_templates_name_only_known_components_fields_and_assets()
+    {
+        var names = new HashSet<string>(Directory.GetFiles(PanelWorld.PanelContent, "*.json").Select(Path.GetFileNameWithoutExtension)!) { "DejaVuSans" };
+        var faults = Directory.GetFiles(PanelWorld.PanelContent, "*.json")
+            .SelectMany(f => TemplateReader.Check(JsonTree.Parse(File.ReadAllBytes(f), f), f, false, (name, _) => names.Contains(name)))
+            .ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void Compiled_and_script_panels_stack_in_one_order_either_way_round()
+    {
+        Assert.NotNull(M.GetRootPanelComponent());
+        var a = M.PushPanel("CommonConfirmPanel")!;
+        LuaPush("Mail");
+        Assert.Equal(2, LuaTop());
+        var tip = M.PushPanel("TipPanel")!;
+        Assert.Equal(3, tip.SortingOrder);
+        Assert.Equal(3, tip.Canvas!.GetComponent<Engine.UI.Canvas.Canvas>()!.sortingOrder);
+        LuaPush("Bag");
+        Assert.Equal(4, LuaTop());
+
+        M.PopPanel(tip);
+        var again = M.PushPanel("TipPanel")!;
+        Assert.Equal(5, again.SortingOrder);
+        Assert.Equal(1, a.SortingOrder);
+        Assert.NotNull(a.Blocker);
+        Assert.Same(a.Blocker!.transform, a.Canvas!.transform.GetChild(0));
+    }
+
+    [Fact]
+    public void The_confirmation_template_wires_its_buttons()
+    {
+        var confirmed = 0;
+        var panel = M.PushPanel<CommonConfirmPanel>("CommonConfirmPanel")!;
+        panel.OnPush(() => confirmed++, null, "Title", "Sure?", "Yes", "No", false);
+        Assert.Equal("Yes", panel.OkText!.text);
+        Assert.Equal("Title", panel.titleText!.text);
+        panel.OkButton!.OnPointerClick(new Engine.UI.PointerEventData());
+        Assert.Equal(1, confirmed);
+        Assert.Empty(M.Panels);
+    }
+}

@@ -1,0 +1,153 @@
+using City;
+using Configs;
+using Engine;
+using Integration.Tests.Rpc;
+using LocalServer.GameServer.Logic;
+using Rpc;
+
+namespace Integration.Tests.CityStore;
+
+/// <summary>The client's city store against the local game server's city: after login and after zone and road requests.</summary>
+[Collection("Engine")]
+public sealed class CityStoreMirrorTests : IDisposable
+{
+    private readonly RpcHarness h;
+
+    public CityStoreMirrorTests()
+    {
+        h = new RpcHarness();
+        ConfManager.Publish(Tables());
+        CityStoreRegistration.Install();
+        CityStoreServices.RuinRow = gid => gid == PlayerCity.RuinGid
+            ? new CityRuinRow { Id = gid, Coordinate = new Vector2Int(5, 85), Area = new Vector2Int(3, 3) }
+            : null;
+    }
+
+    private static CityDatas Store => RpcHarness.Data.CityData!;
+
+    private PlayerCity Server => h.Logic.City;
+
+    public void Dispose()
+    {
+        h.Dispose();
+        CityStoreRegistration.Uninstall();
+        CityStoreServices.Reset();
+        CityServices.Reset();
+        ConfManager.Publish(null);
+    }
+
+    private void AssertMirrors()
+    {
+        var zones = Store.areaDatas.SelectMany(m => m.Values).ToList();
+        Assert.Equal(Server.ZoneCount, zones.Count);
+        foreach (var (x, y, level, simpleGid) in Server.Zones)
+        {
+            var zone = Assert.IsType<AreaBuildingData>(Store.Get(x, y));
+            Assert.Equal((level, simpleGid), (zone.level, zone.simpleGid));
+        }
+
+        Assert.Equal(Server.RoadCount, Store.roadDatas.id2data.Count);
+        foreach (var (x, y, level) in Server.RoadCells)
+        {
+            Assert.Equal(level, Store.roadDatas.GetRoad(x, y).level);
+            Assert.True(Store.gridData.IsRoad(x, y));
+        }
+    }
+
+    [Fact]
+    public void AfterLoginTheStoreHoldsTheServersCity()
+    {
+        h.Login();
+        AssertMirrors();
+        Assert.Equal(Server.CityLevel, Store.Level);
+        Assert.IsType<RequirementBuildingData>(Store.Get(35, 60));
+        Assert.True(Store.GetServiceData(DemandType.electric)!.IsInService(34, 60));
+        Assert.IsType<WonderBuildingData>(Store.Get(62, 30));
+        Assert.Equal(GridData.RUINS, Store.gridData.GetCell(6, 86));
+        Assert.NotNull(CityStoreRegistration.SLGBuildings!.GetDataByGid(PlayerCity.CastleGid));
+    }
+
+    [Fact]
+    public void ZoneRequestsChangeBothCitiesAlike()
+    {
+        h.Login();
+        RpcResponseBase? answer = null;
+        Assert.NotNull(RpcAPI.CreateCityArea([20, 40, 21, 41], null, null, null, 3, 1, 0, r => answer = r, r => answer = r));
+        h.WaitFor(() => answer is not null, "the zone answer");
+        Assert.True(answer!.success);
+        Assert.Equal(8, Server.ZoneCount);
+        AssertMirrors();
+        Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
+
+        answer = null;
+        RpcAPI.SingleAreaLevelUp(20, 40, r => answer = r, r => answer = r);
+        h.WaitFor(() => answer is not null, "the level-up answer");
+        Assert.True(answer!.success);
+        Assert.Equal(2, Store.Get(20, 40)!.level);
+        AssertMirrors();
+
+        answer = null;
+        RpcAPI.RemoveSingleAreaBuilding(21, 41, r => answer = r, r => answer = r);
+        h.WaitFor(() => answer is not null, "the removal answer");
+        Assert.Null(Store.Get(21, 41));
+        AssertMirrors();
+
+        // The server's own checks: a cell under the service building is refused and nothing changes.
+        answer = null;
+        RpcAPI.CreateCityArea([35, 60, 35, 60], null, null, null, 1, 1, 0, r => answer = r, r => answer = r);
+        h.WaitFor(() => answer is not null, "the refused zone");
+        Assert.False(answer!.success);
+        AssertMirrors();
+    }
+
+    [Fact]
+    public void ARoadRequestIsInTheStoreBeforeItsCallbackWithItsNeighboursLinks()
+    {
+        h.Login();
+        bool? inStoreAtCallback = null;
+        Store.roadDatas.currentLevel = 1;
+        RpcAPI.CreateCityRoad([50, 56, 50, 58], 1, null, _ => inStoreAtCallback = Store.roadDatas.HasRoad(GridData.PosToId(50, 58)));
+        h.WaitFor(() => inStoreAtCallback is not null, "the road answer");
+        Assert.True(inStoreAtCallback);
+        AssertMirrors();
+        Assert.Equal(3, Store.roadDatas.GetRoad(50, 55).dir);
+    }
+
+    private static ConfManager Tables()
+    {
+        var zones = new List<CityBuildingAreaConf>();
+        for (var type = 1; type <= 6; type++)
+        {
+            for (var level = 1; level <= PlayerCity.MaxZoneLevel; level++)
+            {
+                zones.Add(new CityBuildingAreaConf
+                {
+                    Gid = CityConstants.AREA_CONF_ID + type,
+                    Level = level,
+                    UseType = type,
+                    Type = (int)ShapeType.OneOne,
+                    ResourceProduction = new List<int>(),
+                    Effect = new List<int> { 0, 0, 0, 0 },
+                    TotalDemand = new List<int> { (int)DemandType.electric, 10 },
+                });
+            }
+        }
+
+        return new ConfManager
+        {
+            CityBuildingAreaConfigs = new CityBuildingAreaConfigs(zones),
+            CityBuildingRequirementConfigs = new CityBuildingRequirementConfigs(new[]
+            {
+                new CityBuildingRequirementConf { Gid = PlayerCity.StationGid, Level = 1, UseType = (int)BuildingType.ElectricStation, Type = (int)ShapeType.TwoTwo, Cover = 2, TotalAmount = 10 },
+            }),
+            CityBuildingTrafficConfigs = new CityBuildingTrafficConfigs(Enumerable.Range(0, 4).Select(l => new CityBuildingTrafficConf
+            {
+                Gid = CityConstants.ROAD_CONF_ID, Level = l, Name = "road_" + l, Price2 = new List<int> { (int)CityResType.Coin, 0, 10 * l },
+            }).ToList()),
+            CityBuildingWonderConfigs = new CityBuildingWonderConfigs(new[]
+            {
+                new CityBuildingWonderConf { Gid = PlayerCity.WonderGid, Type = (int)ShapeType.ThreeThree, Name = "wonder", Resource = new List<string> { "wonder_a" } },
+            }),
+        };
+    }
+}
