@@ -212,14 +212,23 @@ internal sealed class GameStartWorld : IAsyncDisposable
         DataManager.Inst.Token = null;
         LuaManager.Instance.DestroyLuaState();
         LuaManager.ClearInstance();
-        ResManager.Instance.DestroyDontDestroyGo();
-        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
+        // Every object goes now, persistent ones included, so their own clean-up (static instances) runs.
+        foreach (var go in Object.FindObjectsOfType<GameObject>(includeInactive: true))
         {
-            Object.DestroyImmediate(root);
+            if (go && go.transform.parent == null)
+            {
+                Object.DestroyImmediate(go);
+            }
         }
+
+        ResManager.Instance.DestroyDontDestroyGo();
+
+        // The sound manager keeps its instance after it is destroyed; later tests must not find it.
+        typeof(SoundManager).GetProperty(nameof(SoundManager.Instance))!.SetValue(null, null);
 
         EngineRuntime.StartHeadless();
         AOTBridgeData.IsGameInit = false;
+        LocalizationSystem.Inst.ResetForTests();
         LoginTool.MessageBox = null;
         SSOConnector.HostLookup = Dns.GetHostAddressesAsync;
         SSOTesterHttpWebRequest.Clear();

@@ -32,6 +32,14 @@ internal static class StartupServices
     /// <summary>Runs the login component's hand-over again on the scene object "Login".</summary>
     public static void RestartLogin(Engine.GameObject login)
     {
+        var component = login.GetComponent<global::Login>();
+        if (component is null || !component)
+        {
+            Logger.LogError("[GameUtils] the \"Login\" object has no login component; the game cannot start again");
+            return;
+        }
+
+        component.RestartGame();
     }
 
     /// <summary>The sound manager the "Network" object carries, between the processor and the image downloader.</summary>
@@ -41,9 +49,8 @@ internal static class StartupServices
     {
         RpcServices.RestartToLogin = GameUtils.RestartToLogin;
         RpcServices.StopGuide = () => Guide.GuideManager.Inst.Stop();
+        RpcServices.Localize = LocalizationSystemExtension.Localize;
     }
 
-    private static void SetLoginBar(float value)
-    {
-    }
+    private static void SetLoginBar(float value) => LoginTool.SetLoadingProgress(value);
 }
