@@ -101,6 +101,8 @@ internal sealed class LauncherWorld : IDisposable
     public void Dispose()
     {
         LoginMessageBox.HideBox();
+        TovikHot.SSOTester.SSOTesterHttpWebRequest.StopTest();
+        TovikHot.SSOTester.SSOTesterHttpWebRequest.Clear();
         Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
         EngineRuntime.StartHeadless();
         Reachability.Clear();
