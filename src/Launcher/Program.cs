@@ -1,16 +1,22 @@
 using System.Globalization;
+using System.Reflection;
+using System.Runtime.Loader;
+using System.Text.Json;
 using Engine;
 using Engine.Backends;
 using Engine.Rendering;
 using Engine.Storage;
 using Rekindle.Demo;
+using TovikHotCLR;
 
 namespace Rekindle;
 
 /// <summary>
 /// The executable: opens the "Rekindle" window (portrait 540 × 960, resizable) and runs the frame
-/// loop until the window is closed. Options: --data DIR, --frames N, --screenshot FILE,
-/// --headless, --no-log.
+/// loop until the window is closed. It starts on the login screen: with no login service configured
+/// (the setting ServerSSOUrls or --server URL) it first starts the local server in-process on free
+/// loopback ports and points the launcher at it. Options: --data DIR, --frames N, --screenshot FILE,
+/// --headless, --no-log, --server URL, --demo (the grid demo instead of the launcher).
 /// </summary>
 public static class Program
 {
@@ -18,7 +24,12 @@ public static class Program
     public const int WindowWidth = 540;
     public const int WindowHeight = 960;
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log]";
+    public const string LocalServerAssembly = "LocalServer";
+    public const string LocalServerEntry = "LocalServer.LocalServerApp";
+
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--demo]";
+
+    private static IAsyncDisposable? localServer;
 
     public static int Main(string[] args)
     {
@@ -60,8 +71,17 @@ public static class Program
             };
         }
 
-        GridDemo.Create();
-        UiDemo.Create();
+        if (options.demo)
+        {
+            GridDemo.Create();
+            UiDemo.Create();
+        }
+        else if (!StartLauncher(options))
+        {
+            Window.Close();
+            return 1;
+        }
+
         var frames = 0;
         var captured = false;
         while (!EngineRuntime.QuitRequested && (options.frames < 0 || frames < options.frames))
@@ -85,7 +105,121 @@ public static class Program
 
         Logger.Log("[Launcher] stopped after " + frames.ToString(CultureInfo.InvariantCulture) + " frames");
         Window.Close();
+        StopLocalServer();
         return 0;
+    }
+
+    /// <summary>Points the launcher at its login service (starting the local one when none is configured) and loads the start scene.</summary>
+    private static bool StartLauncher(Options options)
+    {
+        ResolveBesideExecutable();
+        var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
+        if (configured.Count == 0)
+        {
+            var url = StartLocalServer();
+            if (url == null)
+            {
+                return false;
+            }
+
+            configured = [url];
+        }
+
+        UseLoginService(configured);
+        LoginScene.Register();
+        SceneManager.LoadScene(LoginScene.SceneName);
+        return true;
+    }
+
+    /// <summary>The build settings with the login-service addresses replaced.</summary>
+    private static void UseLoginService(List<string> urls)
+    {
+        var copy = JsonSerializer.Deserialize<RuntimeData.Values>(JsonSerializer.Serialize(RuntimeData.Instance)) ?? new RuntimeData.Values();
+        copy.ServerSSOUrls = urls.Select(u => u.EndsWith('/') ? u : u + "/").ToList();
+        RuntimeData.Use(copy);
+        Logger.Log("[Launcher] login service " + string.Join(", ", copy.ServerSSOUrls));
+    }
+
+    /// <summary>
+    /// Loads the local server from beside the executable and starts all its faces. It references the
+    /// game module, so the module is taken from the package first: that one copy is what the server's
+    /// reference binds to, and the launcher later finds it loaded.
+    /// </summary>
+    private static string? StartLocalServer()
+    {
+        var packages = PackageSettings.PackagesRoot;
+        if (packages == null)
+        {
+            Logger.LogError("[Launcher] no built package to serve (build the solution first)");
+            return null;
+        }
+
+        try
+        {
+            LoadShippedGameModule(packages);
+            var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, LocalServerAssembly + ".dll"));
+            var entry = assembly.GetType(LocalServerEntry)?.GetMethod("StartAsync", BindingFlags.Public | BindingFlags.Static)
+                ?? throw new MissingMethodException(LocalServerEntry, "StartAsync");
+            string? url = null;
+            // Started on the pool: the main thread's context must not carry the server's own continuations.
+            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
+            Logger.Log("[Launcher] local server started, package from " + packages);
+            return url;
+        }
+        catch (Exception e) when (e is IOException or BadImageFormatException or MissingMethodException or TargetInvocationException or InvalidCastException or InvalidOperationException)
+        {
+            Logger.LogError("[Launcher] local server not started: " + (e.InnerException ?? e).Message);
+            return null;
+        }
+    }
+
+    /// <summary>The game module of the package the executable was built with, into the process once.</summary>
+    private static void LoadShippedGameModule(string packages)
+    {
+        var manifest = Path.Combine(packages, PackageInitializer.PackageName);
+        var image = Directory.Exists(manifest)
+            ? Directory.EnumerateFiles(manifest, "*.bytes", SearchOption.AllDirectories).FirstOrDefault(IsGameModule)
+            : null;
+        if (image == null)
+        {
+            throw new InvalidOperationException("the built package carries no game module");
+        }
+
+        new AssemblyModuleRuntime().LoadDifferentialModule(Login.ModuleName, File.ReadAllBytes(image), [], string.Empty, string.Empty);
+    }
+
+    private static bool IsGameModule(string file)
+    {
+        try
+        {
+            return AssemblyName.GetAssemblyName(file).Name == Login.ModuleName;
+        }
+        catch (Exception e) when (e is BadImageFormatException or IOException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Assemblies the local server brings beside the executable resolve from there.</summary>
+    private static void ResolveBesideExecutable() => AssemblyLoadContext.Default.Resolving += (context, name) =>
+    {
+        var file = Path.Combine(AppContext.BaseDirectory, name.Name + ".dll");
+        return name.Name != null && name.Name != Login.ModuleName && File.Exists(file) ? context.LoadFromAssemblyPath(file) : null;
+    };
+
+    private static void StopLocalServer()
+    {
+        if (localServer != null)
+        {
+            var server = localServer;
+            var stop = Task.Run(() => server.DisposeAsync().AsTask());
+            if (Task.WhenAny(stop, Task.Delay(TimeSpan.FromSeconds(5))).GetAwaiter().GetResult() != stop)
+            {
+                Logger.LogWarning("[Launcher] the local server did not stop within 5 s");
+            }
+
+            localServer = null;
+        }
     }
 
     private static void StepOnce(Options options)
@@ -186,6 +320,18 @@ public static class Program
                 case "--no-log":
                     options.log = false;
                     break;
+                case "--demo":
+                    options.demo = true;
+                    break;
+                case "--server":
+                    options.server = Value();
+                    if (!Uri.TryCreate(options.server, UriKind.Absolute, out var server) || (server.Scheme != Uri.UriSchemeHttp && server.Scheme != Uri.UriSchemeHttps))
+                    {
+                        error = "--server needs an http or https address";
+                        return false;
+                    }
+
+                    break;
                 default:
                     error = "unknown option " + arg;
                     return false;
@@ -202,5 +348,7 @@ public static class Program
         public string? screenshot;
         public bool headless;
         public bool log = true;
+        public bool demo;
+        public string? server;
     }
 }

@@ -15,4 +15,7 @@ public sealed class BuildOptions
 
     /// <summary>Where the local key pair lives when no key is named.</summary>
     public string KeysRoot { get; set; } = "artifacts/keys";
+
+    /// <summary>The game-module image to ship; the GameLogic.dll built beside the tool when empty.</summary>
+    public string GameModulePath { get; set; } = string.Empty;
 }

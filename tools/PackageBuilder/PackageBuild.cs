@@ -19,6 +19,8 @@ public static class PackageBuild
         new ImageListStep(),
         new SpriteListStep(),
         new LanguageTablesStep(),
+        new GameModuleStep(),
+        new BuiltinResourcesStep(),
         new ConfigTablesStep(),
         new ManifestStep(),
         new WriteFilesStep(),

@@ -191,5 +191,11 @@ public sealed class PackageInitializer
             Listener?.OnUpdateFinished();
             Listener = null;
         }
+        else
+        {
+            // Without this the start would stop on the loading screen with no word to the player.
+            Logger.LogWarning(downloader.Error);
+            (Listener as IPackageFailureListener)?.OnDownloadFailed(downloader.Error);
+        }
     }
 }

@@ -1,0 +1,31 @@
+using LocalServer.GameServer;
+using LocalServer.LoginService;
+
+namespace LocalServer;
+
+/// <summary>
+/// The one call the executable makes when no server is configured: every face on free loopback
+/// ports, the login service handing out the package host and the game server. The executable loads
+/// this assembly at run time and finds this entry by name.
+/// </summary>
+public static class LocalServerApp
+{
+    /// <summary>
+    /// Starts the package host over <paramref name="packagesRoot"/>, the game server and the login
+    /// service; reports the login service's address (what the launcher appends its queries to).
+    /// </summary>
+    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, Action<string> loginServiceUrl)
+    {
+        ArgumentNullException.ThrowIfNull(loginServiceUrl);
+        var host = new LocalServerHost();
+        var package = new PackageHost.PackageHost(packagesRoot);
+        var game = new GameServerHost();
+        var login = new LoginServiceHost();
+        host.Add(package).Add(game).Add(login);
+        await host.StartAsync();
+        login.BundleUrls.Add(package.BundleUrl());
+        login.GameServerAddress = game.Address;
+        loginServiceUrl(login.BaseUrl);
+        return host;
+    }
+}
