@@ -152,4 +152,30 @@ public sealed class SoundManagerTests
         EngineRuntime.StepFrames(60, 0.02f);
         Assert.Null(manager.GetSound("wind"));
     }
+
+    [Fact]
+    public void PauseHoldsOnlyAudibleEffectsAndFadeOutStopsTheName()
+    {
+        manager.PlayInternal("wind", true, 1f, false, false, "SFX"); // loop: on "Loop"
+        manager.PlayInternal("theme", false, 1f, false, true, "BGM"); // no-pause: on "Loop"
+        manager.PlayInternal("click", false, 1f, false, false, "SFX");
+        manager.PlayInternal("plain", false, 0.001f, false, false, "SFX"); // too quiet to pause
+        manager.Pause();
+        EngineRuntime.Step(0.02f);
+        Assert.Equal(1, Playing("wind"));
+        Assert.Equal(1, Playing("theme"));
+        Assert.Equal(0, Playing("click"));
+        Assert.Equal(1, Playing("plain"));
+        manager.Resume();
+        Assert.Equal(1, Playing("click"));
+
+        var source = manager.GetSound("wind")!;
+        source.volume = 0.1f;
+        manager.FadeOut("wind");
+        EngineRuntime.StepFrames(10, 0.02f); // 0.1 falls to 0 in 0.1 s
+        Assert.Equal(0, manager.GetPlayingCount("wind") - manager.GetPlayingCount("nothing"));
+        Assert.Null(manager.GetSound("wind"));
+        manager.FadeOut("never"); // nothing to fade: stops at once
+        EngineRuntime.Step(0.02f);
+    }
 }
