@@ -19,6 +19,7 @@ public static class PackageBuild
         new ImageListStep(),
         new SpriteListStep(),
         new LanguageTablesStep(),
+        new LuaStep(),
         new GameModuleStep(),
         new BuiltinResourcesStep(),
         new ConfigTablesStep(),

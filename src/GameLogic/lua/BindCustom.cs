@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine.Scripting;
 
 /// <summary>The game's own classes exposed to scripts, and the outside kinds they use, in their fixed order.</summary>
@@ -48,7 +49,8 @@ public static class BindCustom
 
     private static readonly string[] GameClasses4 = ["MirrorFlipCamera"];
 
-    private static readonly string[] GameClasses5 = ["NotificationHelper", "RuntimeData"];
+    // The byte-block holder after them: scripts hand the bytes of the requests they build through it.
+    private static readonly string[] GameClasses5 = ["NotificationHelper", "RuntimeData", "TovikHot.StringBytes"];
 
     // The outside kinds, where this client has a stand-in of its own: the camera rig's virtual camera
     // and blender, the skeletal animation view, the platform's string and integer list. The spring-bone,
@@ -61,18 +63,22 @@ public static class BindCustom
     public static Action<ScriptHost>[] GetBindList()
     {
         var game = typeof(BindCustom).Assembly;
+
+        // The platform utilities, the login screen's access, notifications and run-time data live in the
+        // launcher half; the game module is searched first so a game-side class of the same name wins.
+        Assembly[] gameAndLauncher = [game, typeof(GlobalBridge).Assembly];
         var engine = typeof(ScriptHost).Assembly;
         return
         [
             .. BindEntries.Of(game, GameClasses1),
-            .. BindEntries.Of(game, GameClasses2),
+            .. BindEntries.Of(gameAndLauncher, GameClasses2),
             BindEntries.Type(typeof(List<int>), "System.Collections.Generic.List_int"),
             BindEntries.Type(typeof(string), "System.String"),
             .. BindEntries.Of(engine, EngineStandIns),
             .. BindEntries.Of(game, GameClasses3),
             .. BindEntries.Of(engine, SkeletalStandIns),
             .. BindEntries.Of(game, GameClasses4),
-            .. BindEntries.Of(game, GameClasses5),
+            .. BindEntries.Of(gameAndLauncher, GameClasses5),
         ];
     }
 }

@@ -19,6 +19,7 @@ public static class BindDll
     public static Action<ScriptHost>[] GetBindList() =>
     [
         .. BindEntries.Of(typeof(ScriptHost).Assembly, Libraries),
-        .. BindEntries.Of(typeof(BindDll).Assembly, "TovikTracker"),
+        // The analytics facade belongs to the launcher half.
+        .. BindEntries.Of(typeof(GlobalBridge).Assembly, "TovikTracker"),
     ];
 }

@@ -43,6 +43,7 @@ public sealed class PackageUpdateTests : IDisposable
         downloader.BeginDownload();
         await downloader;
         Assert.Equal(OperationStatus.Succeed, downloader.Status);
+        AwaitReports(progress, 3);
         Assert.Equal(3, progress.Count);
         Assert.Contains(progress, p => p.Item2 == 3 && p.Item4 == downloader.TotalBytes);
         Assert.Equal("content of file 0", Engine.Assets.Assets.Load<TextAsset>("text/file0")!.text);
@@ -109,6 +110,7 @@ public sealed class PackageUpdateTests : IDisposable
         downloader.BeginDownload();
         await downloader;
         Assert.Equal(OperationStatus.Failed, downloader.Status);
+        AwaitReports(errors, 1);
         Assert.Equal([entry.Name], errors);
         Assert.Equal(4, server.CountFor(entry.File));
         Assert.Null(package.RawFilePath(entry.Name));
@@ -173,6 +175,25 @@ public sealed class PackageUpdateTests : IDisposable
         Assert.Equal(OperationStatus.Failed, version.Status);
         Assert.Equal(1, server.Requests.Count(r => r.StartsWith("/main/", StringComparison.Ordinal)));
         Assert.Equal(1, server.Requests.Count(r => r.StartsWith("/fallback/", StringComparison.Ordinal)));
+    }
+
+    /// <summary>
+    /// Reports are posted to the context that began the download. The main loop runs posts in order,
+    /// but the test runner's context may run them on several threads at once: a report posted before
+    /// the completion can still be on its way when the await has resumed. Waits (a minute at most,
+    /// only ending a hang) until <paramref name="count"/> have arrived.
+    /// </summary>
+    private static void AwaitReports<T>(List<T> reports, int count)
+    {
+        Assert.True(SpinWait.SpinUntil(
+            () =>
+            {
+                lock (reports)
+                {
+                    return reports.Count >= count;
+                }
+            },
+            TimeSpan.FromMinutes(1)));
     }
 
     private async Task<AssetPackage> OpenAsync()

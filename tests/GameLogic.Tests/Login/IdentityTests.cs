@@ -70,7 +70,11 @@ public sealed class IdentityTests : IDisposable
     [Fact]
     public void ADamagedTunnelFileCountsAsNoKeyAndIsLogged()
     {
-        File.WriteAllText(Data(AOTBridgeData.encodeUserFile), Convert.ToBase64String(RandomNumberGenerator.GetBytes(48)));
+        // Fixed bytes: about one random cipher text in 256 happens to end in valid padding and would
+        // decrypt to a garbage key.
+        var damaged = new byte[48];
+        new Random(48).NextBytes(damaged);
+        File.WriteAllText(Data(AOTBridgeData.encodeUserFile), Convert.ToBase64String(damaged));
         Assert.Equal("", AOTBridgeData.GetAuthKey());
         File.WriteAllText(Data(AOTBridgeData.encodeUserFile), "%%% not base64");
         Assert.Equal("", AOTBridgeData.GetAuthKey());

@@ -103,9 +103,9 @@ public sealed class LoginToolsTests
         FakeTester.TestUrls();
         Assert.True(FakeTester.Testing);
         FakeTester.TestUrls(); // ignored while the pass runs
-        Finish(0, 50, """{"succ":true}""");
-        Finish(1, 30, """{"succ":true}""");
-        Finish(2, 10, """{"succ":false}"""); // answered, but not a pass
+        Finish(0, 50_000, """{"succ":true}""");
+        Finish(1, 30_000, """{"succ":true}""");
+        Finish(2, 10_000, """{"succ":false}"""); // answered, but not a pass
         Assert.Equal([0, 1], FakeTester.PassedCollection);
         Assert.Equal([1, 0, 1, 0], new[] { FakeTester.NextSafeIndex(), FakeTester.NextSafeIndex(), FakeTester.NextSafeIndex(), FakeTester.NextSafeIndex() });
         Assert.True(FakeTester.HasNext()); // the pass is still running
@@ -122,7 +122,7 @@ public sealed class LoginToolsTests
         FakeTester.Init(["http://a/", "http://b/", "http://c/"]);
         FakeTester.TestUrls();
         FakeTester.StopTest(); // all time out
-        Finish(1, 5, """{"succ":true}"""); // arrives after its time-out: ignored
+        Finish(1, 5_000, """{"succ":true}"""); // arrives after its time-out: ignored
         Assert.False(FakeTester.AnyPassed);
         Assert.True(FakeTester.AllFinished);
         Assert.Equal([0, 1, 2, 0], new[] { FakeTester.NextSafeIndex(), FakeTester.NextSafeIndex(), FakeTester.NextSafeIndex(), FakeTester.NextSafeIndex() });
@@ -131,6 +131,11 @@ public sealed class LoginToolsTests
         FakeTester.Clear();
     }
 
+    /// <summary>
+    /// Finishes a tester as if its request had taken <paramref name="costMs"/>. The tester measures
+    /// on the wall clock, so the time this call itself takes adds to the cost: costs seconds apart
+    /// keep the order of the fastest even when a busy machine stalls the test thread.
+    /// </summary>
     private static void Finish(int index, int costMs, string answer)
     {
         var tester = Tester(index);

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Engine;
+using Engine.Assets;
+using Engine.Audio;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Widgets;
@@ -126,6 +129,112 @@ public sealed class UiPanelCaptureTests(WindowFixture window)
                 }
             }
         });
+    }
+
+    [Fact]
+    public void TheDemoPanelFromThePackageShowsAndItsButtonsReactToTheMouse()
+    {
+        if (window.Disabled)
+        {
+            return;
+        }
+
+        window.RequireWindow();
+        var temp = Path.Combine(Path.GetTempPath(), "rekindle-ui-" + Guid.NewGuid().ToString("N"));
+        window.Run(() =>
+        {
+            GameObject? panel = null;
+            try
+            {
+                var build = PackageBuilder.PackageBuild.Run(new PackageBuilder.BuildOptions
+                {
+                    ContentRoot = Package.PackageWorld.ContentRoot(),
+                    OutputRoot = Path.Combine(temp, "package"),
+                    KeysRoot = Path.Combine(temp, "keys"),
+                });
+                AssetPackage.DestroyAll();
+                Engine.Assets.Assets.Reset();
+                var package = AssetPackage.CreatePackage("DefaultPackage");
+                AssetPackage.SetDefaultPackage(package);
+                var opened = package.InitializeOffline(build.PackageRoot, File.ReadAllText(Path.Combine(temp, "package", "package-key.pub.pem")), Path.Combine(temp, "cache"));
+                Assert.True(opened.Status == OperationStatus.Succeed, opened.Error);
+
+                var template = Engine.Assets.Assets.Load<GameObject>("DemoPanel");
+                Assert.NotNull(template);
+                panel = EngineObject.Instantiate(template);
+                // The window is 320 × 240: put the 400 × 300 panel's play button (at -90, -80) on screen.
+                panel.transform.localPosition = new Vector3(200, 160, 0);
+                var button = panel.transform.Find("PlayButton")!.GetComponent<WidgetButton>()!;
+                var clip = Engine.Assets.Assets.Load<AudioClip>("system_click");
+                var mixer = Engine.Assets.Assets.Load<AudioMixer>("mixer");
+                Assert.NotNull(clip);
+                var source = panel.AddComponent<AudioSource>();
+                source.outputAudioMixerGroup = mixer!.FindGroup("Master/SFX");
+                button.onClick += () => source.PlayOneShot(clip!);
+
+                var input = VirtualInput.Install();
+                input.mousePosition = new Vector2(110, 80);
+                EngineRuntime.Step(1f / 60f);
+                input.Press(0);
+                EngineRuntime.Step(1f / 60f);
+                Texture2D? pressed = null;
+                using (EngineRuntime.AddPhaseCallback(FramePhase.Render, () => pressed ??= Graphics.backend.Capture(), 1000))
+                {
+                    EngineRuntime.Step(1f / 60f);
+                }
+
+                input.Release(0);
+                EngineRuntime.Step(1f / 60f);
+                Texture2D? shot = null;
+                using (EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture(), 1000))
+                {
+                    EngineRuntime.Step(1f / 60f);
+                }
+
+                Assert.Equal(1, button.clickCount);
+                var problems = new List<string>();
+                // The button's green face, darker while pressed (its tint), and the frame's gold edge.
+                var face = shot!.GetPixels32()[(80 * shot.width) + 80];
+                var held = pressed!.GetPixels32()[(80 * pressed.width) + 80];
+                if (face.g < 120 || face.r > 90)
+                {
+                    problems.Add("button face " + face);
+                }
+
+                if (held.g >= face.g)
+                {
+                    problems.Add("pressed tint " + held + " is not darker than " + face);
+                }
+
+                Expect(problems, shot, "frame edge", 2, 160, Gold);
+                EngineObject.DestroyImmediate(pressed);
+                if (problems.Count > 0)
+                {
+                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + SaveFailure(shot));
+                }
+
+                EngineObject.DestroyImmediate(shot);
+            }
+            finally
+            {
+                if (panel != null)
+                {
+                    EngineObject.DestroyImmediate(panel);
+                }
+
+                if (Graphics.backend is Engine.Backends.RaylibBackend raylib)
+                {
+                    Engine.Input.Input.SetSource(raylib.input);
+                }
+
+                AssetPackage.DestroyAll();
+                Engine.Assets.Assets.Reset();
+            }
+        });
+        if (Directory.Exists(temp))
+        {
+            Directory.Delete(temp, recursive: true);
+        }
     }
 
     private static T Add<T>(WidgetPanel panel, string name, Vector3 position, int width, int height, int depth)

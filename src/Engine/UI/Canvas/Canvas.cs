@@ -55,6 +55,13 @@ public sealed class Canvas : UIRoot
 
         rectTransform.ApplyLayout();
         LayoutGroup.LayoutTree(transform);
+        foreach (var mask in GetComponentsInChildren<RectMask2D>())
+        {
+            if (mask.isActiveAndEnabled)
+            {
+                mask.PerformClipping();
+            }
+        }
     }
 
     protected override void Awake()

@@ -5,8 +5,38 @@ namespace Engine.UI.Canvas;
 /// <summary>Clips everything under it to its rect (world box of its corners).</summary>
 public class RectMask2D : Behaviour, IUIClipper
 {
+    /// <summary>The shader keyword effect materials switch on while they are clipped by a mask.</summary>
+    public const string ClipKeyword = "UI_CLIP_RECT";
+
+    private readonly List<IClippable> clippables = [];
+
     /// <summary>Soft edge widths; clipping is hard at the rect's edge.</summary>
     public Vector2Int softness;
+
+    public void AddClippable(IClippable clippable)
+    {
+        if (!clippables.Contains(clippable))
+        {
+            clippables.Add(clippable);
+        }
+    }
+
+    public void RemoveClippable(IClippable clippable) => clippables.Remove(clippable);
+
+    /// <summary>Sends the clip rect and softness to the registered clippables (the layout pass calls it).</summary>
+    public void PerformClipping()
+    {
+        if (WorldClipRect() is not { } rect)
+        {
+            return;
+        }
+
+        foreach (var clippable in clippables.ToArray())
+        {
+            clippable.SetClipRect(rect, true);
+            clippable.SetClipSoftness(new Vector2(softness.x, softness.y));
+        }
+    }
 
     public Rect? WorldClipRect()
     {
@@ -22,7 +52,9 @@ public class RectMask2D : Behaviour, IUIClipper
 }
 
 /// <summary>A mask by its graphic's rect (rect clip; the graphic may stay hidden).</summary>
-public sealed class Mask : RectMask2D
+public sealed class Mask : RectMask2D, IUIMaskGraphic
 {
     public bool showMaskGraphic = true;
+
+    bool IUIMaskGraphic.showMaskGraphic => showMaskGraphic;
 }

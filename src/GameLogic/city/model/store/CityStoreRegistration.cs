@@ -34,14 +34,11 @@ public static class CityStoreRegistration
             DataManager.RegisterSectionHandler(key, factory);
         }
 
-        CityServices.Store = () => DataManager.Inst.CityData;
-        CityServices.RequireData = () => (ICityRequireRecord?)DataManager.Inst.CityRequire ?? DataManager.Inst.RequireData;
-        CityServices.Resource = () => DataManager.Inst.Resource;
-        CityServices.ResourceProduce = () => DataManager.Inst.UserCityResourceProduceData as ICityResourceProduceRecord;
+        // The registry points the city rules at its store and records; the level and the tables are the store's.
+        DataManager.Inst.WireCityServices();
         CityStoreTables.Install();
         CityStoreServices.MatterLevelData = () => DataManager.Inst.RoutineMatterLevelData;
         RpcStateServices.UpdateCityLevel = level => DataManager.Inst.CityData?.UpdateLevel(level);
-        RpcStateServices.CityLevel = () => DataManager.Inst.CityData?.Level ?? 0;
         IsInstalled = true;
     }
 
@@ -53,9 +50,7 @@ public static class CityStoreRegistration
             DataManager.UnregisterSectionHandler(key);
         }
 
-        CityServices.Store = () => null;
         RpcStateServices.UpdateCityLevel = _ => { };
-        RpcStateServices.CityLevel = () => 0;
         CityRpcParseRoad.DropHeldRoads();
         IsInstalled = false;
     }

@@ -1,0 +1,85 @@
+-- The global functions compiled code calls by name, with the answers of a young city: nothing
+-- researched, no alliance, no panels of the script side open.
+
+local function no() return false end
+local function zero() return 0 end
+local function nothing() end
+
+-- Questions answered with a bool.
+for _, name in ipairs({
+    "CSBridegeScienceIsResearchAvailiable", "CSBridegeVehicleTechIsResearchAvailiable", "CSBridgeAlliTaskReward",
+    "CSBridgeCheckIsInBuilidngPanel", "CSBridgeGetArmyHasWounded", "CSBridgeGetBuildingCanUpgrade",
+    "CSBridgeHasAlliance", "CSBridgeHasTaxBubble", "CSBridgeHasUpgradeSoldier", "CSBridgeIsHeroFragment",
+    "CSBridgeIsWallRuptured", "CSBridgeTarget1Finish", "CanDoPlanCityLayout", "CheckGuideHeroFinish",
+    "CsBridgeCheckInFreeTime", "CsBridgeCheckInSeniorFreeTime", "CsBridgeGetWareHouseFreeTime",
+    "CsBridgeHaveNewFuncOpen", "GetCityLevelUp", "IsAdditiveLoadOpen",
+}) do _G[name] = no end
+
+-- The city may level up once its other conditions hold; only the main panel is open.
+function CSBridgeCanUpgradeBuilding(gid) return true end
+function CSBridgeIsOnlyMainUIPanel() return true end
+function CheckFuncOpen(id) return true end
+
+-- Questions answered with a number.
+for _, name in ipairs({
+    "CSBridgeGetBuildFreeTime", "CSBridgeGetCityLevelUpNeedResSpeed", "CSBridgeGetEffectValue",
+    "CSBridgeGetRecruitSpeed", "CSBridgeGetResQuality", "CSBridgeGetResource", "CSBridgeGetTopCameraDepth",
+    "CSBridgeGetResourceCount", "CSBridgeGetSoldierCount", "CSBridgeGetItemCount",
+}) do _G[name] = zero end
+
+function CSBridgeGetBuildFreeTime() return 300 end
+function CSBridgeGetResQuality(gid) return 1 end
+function GetOSTime() return os.time() end
+
+-- Questions answered with a text.
+function CSBridgeGetCanTrainSoldierBuildingGid(gid, level) return "0" end
+function CSBridgeGetCanTrainSoldierGid(gid) return tostring(gid) end
+function CSBridgeGetItemDesc(gid, level) return "" end
+function CSBridgeGetItemName(gid, level) return "n" .. tostring(gid) end
+function CSBridgeGetSoldierIcon(gid) return "icon_soldier_" .. tostring(gid) end
+function CSBridgeGetTechIcon(entry) return "icon_tech" end
+function CSBridgeGetWarriorIcon(gid) return "icon_warrior_" .. tostring(gid) end
+
+-- Texts by key: the compiled language table holds them.
+local function textOf(args)
+    if args == nil or args[0] == nil then return "" end
+    return LocalizationSystemExtension.Localize(args[0])
+end
+GetMultiLanguage = textOf
+GetMultiLanguageGIDName = function(args)
+    if args == nil or args[0] == nil then return "" end
+    return LocalizationSystemExtension.Localize("n" .. tostring(args[0]))
+end
+GetMultiLanguageGIDDescription = function(args)
+    if args == nil or args[0] == nil then return "" end
+    return LocalizationSystemExtension.Localize("d" .. tostring(args[0]))
+end
+
+-- Questions answered with a scene object or a panel: none open in this game.
+for _, name in ipairs({
+    "CSBridegeJumpToTargetTech", "CSBridgeCanSetHeroObj", "CSBridgeGetCanSkillUpHero", "CSBridgeGetHeroBagItem",
+    "GetRadarNode", "GuideGetVehicleGuideButton", "CSBridgePushPanel", "CSBridgeShowRewardBox",
+}) do _G[name] = nothing end
+
+-- Requests to act: nothing of the script side they reach exists yet.
+for _, name in ipairs({
+    "CSBridegeJumpToTargetSolider", "CSBridegePushHospitalSpeedUpPanel", "CSBridegePushTechSpeedUpPanel",
+    "CSBridegePushVehicleSpeedUpPanel", "CSBridgeAddEffectToMainUI", "CSBridgeAllianceHelpRequest",
+    "CSBridgeBuildingHarvest", "CSBridgeFightOnRuins", "CSBridgeFinishSLGUpgrade", "CSBridgeGotoMovingBossPos",
+    "CSBridgeHarvestAlliTaskReward", "CSBridgeJumpToBigMap", "CSBridgeOpenHeroRecurit", "CSBridgeOpenRadar",
+    "CSBridgeObtainRes", "CSBridgePopAllPanel", "CSBridgePopTopPanel", "CSBridgePushPanelWithBuilding",
+    "CSBridgeResCollection1X1", "CSBridgeResCollectionAuto", "CSBridgeResCollectionDelayUpdate",
+    "CSBridgeResCollectionNX1", "CSBridgeResCollectionNXN", "CSBridgeSetAllUIActive", "CSBridgeSetMainUIActive",
+    "CSBridgeShowRewardBoxInStack", "CSBridgeShowRewardPreviewTip", "CSBridgeSpeedUpBuilding",
+    "CSBridgeTranScene", "CSBrigdeCastleUpTipForSLGBuilding", "CsBridgeGotoBuffBuilding",
+    "CsBridgeGotoHeroDispatch", "CsBridgeOpenQuickSearch", "CsBridgeTryPlayOpenNewFunc", "DoPlanCityLayout",
+    "FCMNotificationDeviceToken", "GuideActivityPanel", "GuideOpenHeroDispatch", "GuideOpenTargetEvent2",
+    "ImageDownloaded", "ImageUpdated", "OpenGetHeroPanel", "ResetCityLevelUp", "SetBattlePause",
+    "SetShaderKeyword", "ShowWidgetToast", "ShowToastUI",
+}) do _G[name] = nothing end
+
+-- Confirm boxes without a box: the confirm runs, so what the box leads to still happens.
+function CSBridgeShowConfirmMsgBox1Btn(content, confirm) if confirm then confirm() end end
+function CSBridgeShowConfirmMsgBox2Btn(content, confirm, cancel) if confirm then confirm() end end
+
+return {}

@@ -1,0 +1,66 @@
+-- The login over the script-facing processor: the request of action 10000 built here, its reply's
+-- token handed to the compiled side, which stamps it on every later request.
+local Session = {
+    processor = nil,
+    loggedIn = false,
+    loginSent = false,
+    loginMsgId = 0,
+    lastError = nil,
+}
+
+local ActionLogin = 10000
+local nextMsgId = 900
+
+local function newMsgId()
+    nextMsgId = nextMsgId + 1
+    return nextMsgId
+end
+
+-- The auth key of this device's account; a device that has none logs in as a guest of its device id.
+local function authKey()
+    if AuthKey ~= nil and AuthKey ~= "" then return AuthKey end
+    return "guest-" .. tostring(DeviceId)
+end
+
+function Session.BuildLoginRequest(msgId)
+    return MsgPack.Encode({
+        au_k = authKey(),
+        appn = "rekindle",
+        lang = 1,
+        ch = ChannelName or "",
+        cou_c = Country or "",
+        dev_id = DeviceId or "",
+        dev_model = "desktop",
+        client_v = PkgVersion or "",
+        os = "desktop",
+        sid = msgId,
+        action = ActionLogin,
+        commReq = { sid = msgId, cv = 1 },
+    })
+end
+
+function Session.OnNetworkReady()
+    if Session.loginSent or Session.processor == nil then return end
+    Session.loginSent = true
+    Session.loginMsgId = newMsgId()
+    local message = TovikHot.StringBytes()
+    message.bytes = Session.BuildLoginRequest(Session.loginMsgId)
+    Session.processor:Send(message)
+    Game.Log("login sent")
+end
+
+function Session.OnMessage(message)
+    if message.action ~= ActionLogin or message.sid ~= Session.loginMsgId then return end
+    if not message.succ then
+        Session.lastError = message.err
+        Game.Log("login refused: " .. tostring(message.err))
+        return
+    end
+    Session.processor:SetToken(message.token)
+    Session.processor:SetConfVersion(1)
+    Session.loggedIn = true
+    GameUtils.OnLoginSucess()
+    Game.Log("logged in")
+end
+
+return Session

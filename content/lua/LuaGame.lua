@@ -1,0 +1,30 @@
+-- The Lua game on the persistent root: after login its first screen shows the player and the city.
+local LuaGame = {}
+LuaGame.__index = LuaGame
+
+local white = Engine.Color(1, 1, 1, 1)
+local gold = Engine.Color(1, 0.85, 0.3, 1)
+
+function LuaGame:Start()
+    Game.Log("LuaGame started")
+    LuaGameStarted = true
+end
+
+-- The texts of the first screen, from the data registry; nil until the login has filled it.
+function LuaGame.FirstScreenTexts()
+    if not Session.loggedIn then return nil end
+    local name = Lua.GetPlayerName()
+    local level = Lua.GetCityLevel()
+    if name == nil then return nil end
+    return "Mayor " .. name, "City level " .. tostring(level)
+end
+
+function LuaGame:LateUpdate()
+    local title, level = LuaGame.FirstScreenTexts()
+    if title == nil then return end
+    local w, h = Engine.Screen.width, Engine.Screen.height
+    Engine.Rendering.RenderPipeline.DrawScreenText(title, w * 0.5 - #title * 14, h * 0.5 + 60, 48, gold)
+    Engine.Rendering.RenderPipeline.DrawScreenText(level, w * 0.5 - #level * 9, h * 0.5 - 10, 32, white)
+end
+
+return setmetatable({}, LuaGame)

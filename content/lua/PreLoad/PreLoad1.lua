@@ -1,0 +1,3 @@
+-- Second pre-load: the functions compiled code calls by name.
+require "Game.Bridge"
+return {}

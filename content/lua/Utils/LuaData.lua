@@ -1,0 +1,2 @@
+-- The table of a behaviour that names no script.
+return {}

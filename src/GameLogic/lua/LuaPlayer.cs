@@ -1,0 +1,13 @@
+/// <summary>The static script interface's view of the logged-in player, read from the data registry.</summary>
+public static partial class Lua
+{
+    /// <summary>The player's name, or null before the login has filled the registry.</summary>
+    public static string? GetPlayerName() => GameData.DataManager.Inst.UserInfo?.name;
+
+    /// <summary>The city level: the city record's, else the profile's; 0 before login.</summary>
+    public static int GetCityLevel()
+    {
+        var data = GameData.DataManager.Inst;
+        return data.CityUserInfo?.townLevel ?? data.UserInfo?.cityLevel ?? 0;
+    }
+}

@@ -1,0 +1,254 @@
+using System.Net;
+using Engine;
+using Engine.Assets;
+using Engine.Diagnostics;
+using Engine.Events;
+using Engine.Platform;
+using Engine.Storage;
+using GameData;
+using LocalServer.GameServer;
+using LocalServer.GameServer.Logic;
+using LocalServer.LoginService;
+using PackageBuilder;
+using Rpc;
+using TovikHot.SSOTester;
+using TovikHotCLR;
+using TovikHotCLR.SSO;
+using Object = Engine.Object;
+
+namespace Integration.Tests.GameStart;
+
+/// <summary>
+/// The client's start in one process on the headless engine: the package built from content/ and
+/// opened in place, the local login service and game server on free loopback ports, and a code-built
+/// "InitialScene" whose "Login" object relaunches the game start as the launcher does. Records the
+/// loading-bar values and every log line.
+/// </summary>
+internal sealed class GameStartWorld : IAsyncDisposable
+{
+    private readonly string temp = Path.Combine(Path.GetTempPath(), "rekindle-start-" + Guid.NewGuid().ToString("N"));
+    private readonly List<float> bar = [];
+    private readonly List<string> lines = [];
+    private readonly Action<float> savedBar = StartupServices.LoadingProgress;
+    private readonly Action savedRelaunch = RestartTeardown.Relaunch;
+
+    private GameStartWorld()
+    {
+        var build = PackageBuild.Run(new BuildOptions
+        {
+            ContentRoot = Package.PackageWorld.ContentRoot(),
+            OutputRoot = Path.Combine(temp, "package"),
+            KeysRoot = Path.Combine(temp, "keys"),
+        });
+        Assert.NotNull(build.Manifest);
+    }
+
+    public LoginServiceHost Login { get; } = new();
+
+    public GameLogicHandler Logic { get; } = new();
+
+    public GameServerHost Server { get; private set; } = null!;
+
+    public List<(string Title, string First, string? Second)> Boxes { get; } = [];
+
+    public IReadOnlyList<float> Bar => bar;
+
+    /// <summary>How many times the game start was instantiated (first start and relaunches).</summary>
+    public int Starts { get; private set; }
+
+    public IReadOnlyList<string> Lines
+    {
+        get
+        {
+            lock (lines)
+            {
+                return lines.ToArray();
+            }
+        }
+    }
+
+    public static async Task<GameStartWorld> StartAsync()
+    {
+        var world = new GameStartWorld();
+        world.Server = new GameServerHost(world.Logic);
+        world.Server.Start();
+        await world.Login.StartAsync(CancellationToken.None);
+        world.Login.GameServerAddress = world.Server.Address;
+        world.StartEngine();
+        return world;
+    }
+
+    private SynchronizationContext? previousContext;
+
+    private void StartEngine()
+    {
+        previousContext = SynchronizationContext.Current;
+        Directory.CreateDirectory(Path.Combine(temp, "data"));
+        DataFolder.SetRoot(Path.Combine(temp, "data"));
+        EngineRuntime.StartHeadless();
+        Logger.DEBUG = true;
+        Log.ConsoleEnabled = false;
+        Log.MessageLogged += OnLogged;
+        AssetPackage.DestroyAll();
+        Engine.Assets.Assets.Reset();
+        var package = AssetPackage.CreatePackage(PackageInitializer.PackageName);
+        AssetPackage.SetDefaultPackage(package);
+        var folder = Path.Combine(temp, "package", PackageInitializer.PackageName);
+        var opened = package.InitializeOffline(folder, File.ReadAllText(Path.Combine(temp, "package", "package-key.pub.pem")), Path.Combine(temp, "cache"));
+        Assert.True(opened.Status == OperationStatus.Succeed, opened.Error);
+
+        AOTBridgeData.IsGameInit = false;
+        AOTBridgeData.UserId = 0;
+        BaseDefine_Split.Reset();
+        RuntimeData.Use(new RuntimeData.Values
+        {
+            LoginParamKey = Convert.ToBase64String(Enumerable.Range(1, 32).Select(i => (byte)i).ToArray()),
+            LoginParamIv = Convert.ToBase64String(Enumerable.Range(50, 16).Select(i => (byte)i).ToArray()),
+            TunnelKey = "0123456789abcdef",
+            ServerSSOUrls = [Login.BaseUrl],
+            Version = "1.0.0",
+            Channel = "desktop",
+            CustomResSubFolder = "main",
+        });
+        TovikGames.EncryptedAPI.EncryptedAPICommon.Reset();
+        BaseDefine.Reset();
+        Reachability.Set(NetworkReachability.ReachableViaLocalAreaNetwork);
+        SSOConnector.HostLookup = _ => Task.FromResult(new[] { IPAddress.Loopback });
+        SSOTesterHttpWebRequest.Clear();
+        SSOTesterHttpWebRequest.Init([Login.BaseUrl]);
+        LoginTool.MessageBox = (title, _, first, _, second, _) => Boxes.Add((title, first, second));
+        RpcServices.Reset();
+        DataManager.Inst.Clear();
+        DataManager.Inst.Token = null;
+        StartupServices.LoadingProgress = v => bar.Add(v);
+        RestartTeardown.Relaunch = Spawn;
+        SceneManager.RegisterScene(GameUtils.InitialSceneName, _ => new GameObject(GameUtils.LoginObjectName));
+        SceneManager.LoadScene(GameUtils.InitialSceneName);
+        EngineRuntime.Step(0.02f);
+    }
+
+    /// <summary>What the launcher does after loading the game module: a new "GameStart".</summary>
+    public void Spawn()
+    {
+        Starts++;
+        new GameObject("GameStart").AddComponent<TovikHotCLR.GameStart>();
+    }
+
+    public void ClearBar() => bar.Clear();
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="seconds"/> of wall time.</summary>
+    public void WaitFor(Func<bool> condition, string what, int seconds = 30)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < seconds, "timed out waiting for " + what + "\n" + string.Join("\n", Lines.TakeLast(40)));
+            EngineRuntime.Step(0.02f);
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            EngineRuntime.Step(0.02f);
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The Lua game on the persistent root, once it has started.</summary>
+    public LuaBehaviour? LuaGame()
+    {
+        var root = ResManager.Instance.GetDontDestroyGo();
+        return root ? root!.GetComponents<LuaBehaviour>().FirstOrDefault(b => b.lua == TovikHotCLR.GameStart.LuaGameScript) : null;
+    }
+
+    public object? LuaValue(string expression) => LuaManager.Instance.GetMainState()?.DoString("return " + expression, "=test")[0];
+
+    public bool LoggedIn() => LuaManager.Instance.CanLoad && Equals(LuaValue("Session ~= nil and Session.loggedIn"), true);
+
+    public int IndexOfLine(string start, int from = 0)
+    {
+        var all = Lines;
+        for (var i = from; i < all.Count; i++)
+        {
+            if (all[i].StartsWith(start, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private void OnLogged(LogLevel level, string text, string stack)
+    {
+        lock (lines)
+        {
+            lines.Add(text);
+        }
+
+        if (Environment.GetEnvironmentVariable("REKINDLE_TRACE") is { } trace)
+        {
+            File.AppendAllText(trace, text + "\n");
+        }
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Log.MessageLogged -= OnLogged;
+        Log.ConsoleEnabled = true;
+        StartupServices.LoadingProgress = savedBar;
+        RestartTeardown.Relaunch = savedRelaunch;
+        SceneManager.UnregisterScene(GameUtils.InitialSceneName);
+        if (NetworkX.NetworkManager.Instance is { } network && network)
+        {
+            network.StopWorking();
+        }
+
+        RpcHandler.Inst.Clear();
+        DataManager.Inst.Clear();
+        DataManager.Inst.Token = null;
+        LuaManager.Instance.DestroyLuaState();
+        LuaManager.ClearInstance();
+        // Every object goes now, persistent ones included, so their own clean-up (static instances) runs.
+        foreach (var go in Object.FindObjectsOfType<GameObject>(includeInactive: true))
+        {
+            if (go && go.transform.parent == null)
+            {
+                Object.DestroyImmediate(go);
+            }
+        }
+
+        ResManager.Instance.DestroyDontDestroyGo();
+
+        // The sound manager keeps its instance after it is destroyed; later tests must not find it.
+        typeof(SoundManager).GetProperty(nameof(SoundManager.Instance))!.SetValue(null, null);
+
+        EngineRuntime.StartHeadless();
+        AOTBridgeData.IsGameInit = false;
+        LocalizationSystem.Inst.ResetForTests();
+        LoginTool.MessageBox = null;
+        SSOConnector.HostLookup = Dns.GetHostAddressesAsync;
+        SSOTesterHttpWebRequest.Clear();
+        Reachability.Clear();
+        RpcServices.Reset();
+        AssetPackage.DestroyAll();
+        Engine.Assets.Assets.Reset();
+        Logger.DEBUG = false;
+        DataFolder.SetRoot(null);
+
+        // The engine's context is not pumped any more: the test's own awaits go back to xunit.
+        SynchronizationContext.SetSynchronizationContext(previousContext);
+        Server.Dispose();
+        await Login.DisposeAsync();
+        try
+        {
+            Directory.Delete(temp, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
