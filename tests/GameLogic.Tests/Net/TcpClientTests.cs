@@ -216,8 +216,16 @@ public sealed class TcpClientLocalPortTests : IDisposable
         var firstPort = client.MyProt;
         Assert.True(firstPort > 0);
 
-        client.Reconnect();
-        Assert.Equal(TcpClient.StateType.reconnecting, client.State);
+        // A loopback connect lands on a socket thread within microseconds, which sets the state under
+        // the client's connect gate: holding the gate keeps the new attempt from landing before the
+        // state is read, however the threads are scheduled.
+        var gate = typeof(TcpClient).GetField("connectGate", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(client)!;
+        lock (gate)
+        {
+            client.Reconnect();
+            Assert.Equal(TcpClient.StateType.reconnecting, client.State);
+        }
+
         Wait.Until(() => client.IsConnected, "reconnected");
 
         // The client closed first, so its old port may still be in TIME_WAIT: then the bind fails, is

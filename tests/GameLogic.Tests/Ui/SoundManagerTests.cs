@@ -152,4 +152,59 @@ public sealed class SoundManagerTests
         EngineRuntime.StepFrames(60, 0.02f);
         Assert.Null(manager.GetSound("wind"));
     }
+
+    [Fact]
+    public void PauseHoldsOnlyAudibleEffectsAndFadeOutStopsTheName()
+    {
+        manager.PlayInternal("wind", true, 1f, false, false, "SFX"); // loop: on "Loop"
+        manager.PlayInternal("theme", false, 1f, false, true, "BGM"); // no-pause: on "Loop"
+        manager.PlayInternal("click", false, 1f, false, false, "SFX");
+        manager.PlayInternal("plain", false, 0.001f, false, false, "SFX"); // too quiet to pause
+        manager.Pause();
+        EngineRuntime.Step(0.02f);
+        Assert.Equal(1, Playing("wind"));
+        Assert.Equal(1, Playing("theme"));
+        Assert.Equal(0, Playing("click"));
+        Assert.Equal(1, Playing("plain"));
+        manager.Resume();
+        Assert.Equal(1, Playing("click"));
+
+        var source = manager.GetSound("wind")!;
+        source.volume = 0.1f;
+        manager.FadeOut("wind");
+        EngineRuntime.StepFrames(10, 0.02f); // 0.1 falls to 0 in 0.1 s
+        Assert.Equal(0, manager.GetPlayingCount("wind") - manager.GetPlayingCount("nothing"));
+        Assert.Null(manager.GetSound("wind"));
+        manager.FadeOut("never"); // nothing to fade: stops at once
+        EngineRuntime.Step(0.02f);
+    }
+
+    [Fact]
+    public void ClipsMissingFromThePackageComeFromTheExtraAudioFolderOnly()
+    {
+        var local = Path.Combine(Path.GetTempPath(), "rekindle-sound-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(local);
+        SoundManager.LocalResFolder = () => local;
+        try
+        {
+            var folder = Path.Combine(local, SoundManager.ExtraAudioFolder);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, "voice.wav"), TestWav.Make(0.5f));
+            File.WriteAllBytes(Path.Combine(local, "outside.wav"), TestWav.Make(0.5f));
+
+            manager.Play("voice.wav", false, 1f, false);
+            Assert.Null(manager.GetSound("voice.wav")); // loading
+            EngineRuntime.StepFrames(3, 0.02f);
+            Assert.True(manager.GetSound("voice.wav")!.isPlaying);
+
+            manager.Play("../outside.wav", false, 1f, false); // a name leaving the folder loads nothing
+            EngineRuntime.StepFrames(3, 0.02f);
+            Assert.Null(manager.GetSound("../outside.wav"));
+        }
+        finally
+        {
+            SoundManager.LocalResFolder = static () => ResPathDefine.LocalResPath;
+            Directory.Delete(local, recursive: true);
+        }
+    }
 }

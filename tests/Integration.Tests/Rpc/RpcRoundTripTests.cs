@@ -85,7 +85,9 @@ public sealed class RpcRoundTripTests : IDisposable
         var answers = 0;
         var request = RpcAPI.CreateCityRoad([10, 10, 12, 10], 1, null, _ => answers++)!;
         var sent = request.SendTime;
-        h.WaitFor(() => h.Logic.ReceivedCount((int)RpcAction.CreateCityRoad) == 1, "the road on the server");
+        // Frames of no game time while the loopback delivers: however long a busy machine takes, game
+        // time stands at the send until the server holds the request, so the silence is all measured after.
+        h.WaitFor(() => h.Logic.ReceivedCount((int)RpcAction.CreateCityRoad) == 1, "the road on the server", dt: 0f);
         h.Logic.DropReplies((int)RpcAction.CreateCityRoad, false);
 
         h.WaitFor(() => reconnects.Count == 1, "the forced reconnect", dt: 0.1f);

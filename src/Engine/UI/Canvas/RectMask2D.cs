@@ -52,7 +52,9 @@ public class RectMask2D : Behaviour, IUIClipper
 }
 
 /// <summary>A mask by its graphic's rect (rect clip; the graphic may stay hidden).</summary>
-public sealed class Mask : RectMask2D
+public sealed class Mask : RectMask2D, IUIMaskGraphic
 {
     public bool showMaskGraphic = true;
+
+    bool IUIMaskGraphic.showMaskGraphic => showMaskGraphic;
 }

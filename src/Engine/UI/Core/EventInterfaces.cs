@@ -82,3 +82,9 @@ public interface IUIClipper
     /// <summary>The clip rect in world (screen pixel) space; null clips nothing.</summary>
     Rect? WorldClipRect();
 }
+
+/// <summary>A mask whose own graphic may stay hidden while it still clips.</summary>
+public interface IUIMaskGraphic
+{
+    bool showMaskGraphic { get; }
+}

@@ -49,7 +49,7 @@ internal static class UIRenderer
             foreach (var graphic in Graphics)
             {
                 var alpha = graphic.EffectiveAlpha();
-                if (alpha <= 0f)
+                if (alpha <= 0f || graphic.GetComponent<IUIMaskGraphic>() is { showMaskGraphic: false })
                 {
                     continue;
                 }

@@ -27,6 +27,18 @@ public class InputManager : MonoBehaviour
 
     public InputHandler? inputHandler;
 
+    public int mouseType;
+
+    public bool isDragging;
+
+    public float lastDragTime;
+
+    public Vector2 lastMousePos;
+
+    public bool waitDClick;
+
+    public float clickTime;
+
     private readonly Dictionary<int, KeyCode> keyMap = [];
     private bool _ignoreUICamera;
     private bool isTouchMoved;
@@ -100,6 +112,13 @@ public class InputManager : MonoBehaviour
 
     public void Click(Vector3 position) => inputHandler?.AddInputAction(new IA_OnePointClick(new Vector2(position.X, position.Y)));
 
+    /// <summary>The mouse gestures: the drag parse, then the click parse. The per-frame step does not call it.</summary>
+    public void ParseMouseInput()
+    {
+        ParseMouseDrag();
+        ParseMouseClick();
+    }
+
     /// <summary>Reads whether a key went down; nothing acts on it.</summary>
     public void ParseKeyInput() => _ = Input.anyKeyDown;
 
@@ -139,6 +158,107 @@ public class InputManager : MonoBehaviour
         if (Listening)
         {
             ParseTouches(Input.touches);
+        }
+    }
+
+    private static Vector2 Pointer => new(Input.mousePosition.X, Input.mousePosition.Y);
+
+    private void ParseMouseDrag()
+    {
+        var pointer = Pointer;
+        var moved = Vector2.DistanceSquared(pointer, lastMousePos) >= 1e-10f;
+        var left = Input.GetMouseButton(BUTTON_LEFT);
+        var right = Input.GetMouseButton(BUTTON_RIGHT);
+        if (!isDragging && (left || right) && moved)
+        {
+            lastDragTime = Time.time;
+            isDragging = true;
+            mouseType = left ? 1 : 2;
+        }
+        else if (isDragging)
+        {
+            var leftUp = Input.GetMouseButtonUp(BUTTON_LEFT) && mouseType == 1;
+            var rightUp = Input.GetMouseButtonUp(BUTTON_RIGHT) && mouseType == 2;
+            if (leftUp || rightUp)
+            {
+                Send(leftUp ? new IA_OnePointDragExit(pointer) : new IA_TwoPointDragExit(pointer, pointer));
+                isDragging = false;
+                mouseType = 0;
+                lastDragTime = 0f;
+                lastMousePos = pointer;
+                return;
+            }
+        }
+
+        if (isDragging && moved)
+        {
+            var delta = pointer - lastMousePos;
+            var step = Time.time - lastDragTime;
+            if (mouseType == 2)
+            {
+                Send(new IA_TwoPointDrag(pointer, pointer, delta, delta, step, step));
+            }
+            else if (mouseType == 1)
+            {
+                Send(new IA_OnePointDrag(pointer, delta, step));
+            }
+
+            lastDragTime = Time.time;
+        }
+
+        lastMousePos = pointer;
+    }
+
+    private void ParseMouseClick()
+    {
+        if (isDragging)
+        {
+            waitDClick = false;
+            return;
+        }
+
+        var pointer = Pointer;
+        if (Input.GetMouseButtonDown(BUTTON_LEFT))
+        {
+            PressPos = pointer;
+            Send(new IA_OnePointPress(pointer));
+        }
+
+        if (waitDClick)
+        {
+            clickTime += Time.deltaTime;
+            if (Input.GetMouseButtonUp(BUTTON_LEFT) && mouseType == 1)
+            {
+                Send(new IA_OnePointDoubleClick(pointer));
+                waitDClick = false;
+                mouseType = 0;
+            }
+            else if (Input.GetMouseButtonUp(BUTTON_RIGHT) && mouseType == 2)
+            {
+                Send(new IA_TwoPointDoubleClick(pointer, pointer));
+                waitDClick = false;
+                mouseType = 0;
+            }
+            else if (clickTime > DCLICK_TIME)
+            {
+                waitDClick = false;
+                if (mouseType == 2)
+                {
+                    Send(new IA_TwoPointClick(pointer, pointer));
+                }
+                else if (mouseType == 1 && Vector2.DistanceSquared(pointer, PressPos) < mouseDragThreshold)
+                {
+                    Send(new IA_OnePointClick(pointer));
+                }
+
+                mouseType = 0;
+            }
+        }
+        else if (Input.GetMouseButtonUp(BUTTON_LEFT) || Input.GetMouseButtonUp(BUTTON_RIGHT))
+        {
+            waitDClick = true;
+            clickTime = 0f;
+            mouseType = Input.GetMouseButtonUp(BUTTON_LEFT) ? 1 : 2;
         }
     }
 

@@ -26,7 +26,7 @@ public static class PanelServices
     public static bool WidgetInputIgnored { get; private set; }
 
     /// <summary>True while the pointer is over a widget of the widget toolkit.</summary>
-    public static Func<bool> PointerOverWidget { get; set; } = static () => false;
+    public static Func<bool> PointerOverWidget { get; set; } = DefaultPointerOverWidget;
 
     /// <summary>Back to the stand-ins (tests, restart).</summary>
     public static void Reset()
@@ -36,13 +36,20 @@ public static class PanelServices
         ForcedGuideRunning = static () => false;
         SetWidgetInputIgnored = DefaultWidgetInput;
         WidgetInputIgnored = false;
-        PointerOverWidget = static () => false;
+        PointerOverWidget = DefaultPointerOverWidget;
     }
 
     private static void DefaultWidgetInput(bool ignored)
     {
         WidgetInputIgnored = ignored;
         PointerRouter.widgetsEnabled = !ignored;
+    }
+
+    private static bool DefaultPointerOverWidget()
+    {
+        var hit = PointerRouter.Raycast(new System.Numerics.Vector2(Engine.Input.Input.mousePosition.X, Engine.Input.Input.mousePosition.Y));
+        var root = hit != null ? hit.GetComponentInParent<UIRoot>() : null;
+        return root != null && root.facade == UIFacade.Widgets;
     }
 
     private static void DefaultPlay(string name) => SoundManager.Instance?.Play(name, false, 1f, false);

@@ -70,6 +70,42 @@ public sealed class ScriptInputTests : IDisposable
     }
 
     [Fact]
+    public void The_mouse_parse_gives_press_click_after_the_double_click_window_and_drags()
+    {
+        var mouse = VirtualInput.Install();
+
+        // Only the mouse parse here: the per-frame touch parse would also see the emulated touch.
+        input.enabled = false;
+        try
+        {
+            void Frame(Action? act = null)
+            {
+                act?.Invoke();
+                EngineRuntime.Step(0.02f);
+                input.ParseMouseInput();
+            }
+
+            mouse.mousePosition = new Vector2(10, 10);
+            Frame();
+            Frame(() => mouse.Press(0));
+            Frame(() => mouse.Release(0));
+            for (var i = 0; i < 5; i++)
+            {
+                Frame();
+            }
+
+            Frame(() => mouse.Press(0));
+            Frame(() => mouse.mousePosition = new Vector2(30, 10));
+            Frame(() => mouse.Release(0));
+            Assert.Equal("Press 10.0 10.0|Click 10.0 10.0|Press 10.0 10.0|Drag 30.0 10.0|DragExit", Log());
+        }
+        finally
+        {
+            Input.SetSource(null);
+        }
+    }
+
+    [Fact]
     public void Input_stays_silent_while_a_compiled_panel_is_open_or_the_handler_is_detached()
     {
         Assert.True(input.Listening);

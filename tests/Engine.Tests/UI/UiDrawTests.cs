@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Canvas;
+
+namespace Engine.Tests.UI;
+
+[Collection("Engine")]
+public sealed class UiDrawTests
+{
+    public UiDrawTests() => EngineRuntime.StartHeadless();
+
+    private static Texture2D Texture(int size)
+    {
+        var t = new Texture2D(size, size);
+        return t;
+    }
+
+    [Fact]
+    public void SlicedImagesMakeNineQuadsAndMasksCutThemOnTheCpu()
+    {
+        var canvas = UiWorld.Canvas();
+        var mask = UiWorld.Add<RectMask2D>(canvas.transform, "mask", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(50f, 50f));
+        var image = UiWorld.Add<Image>(mask.transform, "framed", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f));
+        image.sprite = Sprite.Create(Texture(12), new Rect(0, 0, 12, 12), new Vector2(0.5f, 0.5f), 100, 0, SpriteMeshType.Tight, new Vector4(4, 4, 4, 4));
+        image.type = ImageType.Sliced;
+        EngineRuntime.Step(0.02f);
+
+        var draw = Assert.Single(UIRenderer.lastFrame.draws);
+        var positions = draw.mesh.vertices;
+        Assert.All(positions, p => Assert.True(p.X <= 50.001f && p.Y <= 50.001f, "clipped to the mask: " + p));
+        Assert.Contains(positions, p => Math.Abs(p.X - 4f) < 0.001f); // the left border keeps its 4 pixels
+
+        mask.enabled = false;
+        EngineRuntime.Step(0.02f);
+        var whole = UIRenderer.lastFrame.draws[0].mesh;
+        Assert.Equal(9 * 6, whole.GetTriangles(0).Length);
+        Assert.Contains(whole.vertices, p => Math.Abs(p.X - 96f) < 0.001f);
+    }
+
+    [Fact]
+    public void RootsDrawBySortingOrderAndGroupsFadeTheirContent()
+    {
+        var top = UiWorld.Canvas(order: 5);
+        var bottom = UiWorld.Canvas(order: 1);
+        var red = Texture(2);
+        var blue = Texture(2);
+        UiWorld.Add<RawImage>(top.transform, "top", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f)).texture = red;
+        var group = UiWorld.Add<CanvasGroup>(bottom.transform, "group", Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero);
+        group.alpha = 0.5f;
+        UiWorld.Add<RawImage>(group.transform, "bottom", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f)).texture = blue;
+        EngineRuntime.Step(0.02f);
+
+        var draws = UIRenderer.lastFrame.draws;
+        Assert.Equal(2, draws.Count);
+        Assert.Same(blue, draws[0].material.mainTexture);
+        Assert.Same(red, draws[1].material.mainTexture);
+        Assert.Equal(0.5f, draws[0].mesh.colors[0].a, 2); // stored as bytes
+
+        group.alpha = 0f; // fully faded content is not drawn
+        EngineRuntime.Step(0.02f);
+        Assert.Single(UIRenderer.lastFrame.draws);
+    }
+
+    [Fact]
+    public void FillsCoverTheirAmountAndHiddenMaskGraphicsStillClip()
+    {
+        var canvas = UiWorld.Canvas();
+        var mask = UiWorld.Add<Image>(canvas.transform, "mask", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40f, 100f));
+        mask.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+        var bar = UiWorld.Add<Image>(mask.transform, "bar", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100f, 20f));
+        bar.type = ImageType.Filled;
+        bar.fillMethod = FillMethod.Horizontal;
+        bar.fillOrigin = 1;
+        bar.fillAmount = 0.25f;
+        EngineRuntime.Step(0.02f);
+        // The fill covers 75..100, wholly outside the 40-wide mask: nothing is drawn at all.
+        Assert.Empty(UIRenderer.lastFrame.draws);
+        bar.fillOrigin = 0;
+        EngineRuntime.Step(0.02f);
+        var mesh = Assert.Single(UIRenderer.lastFrame.draws).mesh;
+        Assert.Equal(25f, mesh.vertices.Max(v => v.X), 3);
+    }
+}
