@@ -64,6 +64,7 @@ public sealed class StartValuesTests
         {
             PaymentManager.SetUseConfirm2(savedConfirm);
             BaseDefine.Reset();
+            BridgeSlots.Empty();
         }
     }
 
