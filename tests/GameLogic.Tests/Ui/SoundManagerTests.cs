@@ -178,4 +178,33 @@ public sealed class SoundManagerTests
         manager.FadeOut("never"); // nothing to fade: stops at once
         EngineRuntime.Step(0.02f);
     }
+
+    [Fact]
+    public void ClipsMissingFromThePackageComeFromTheExtraAudioFolderOnly()
+    {
+        var local = Path.Combine(Path.GetTempPath(), "rekindle-sound-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(local);
+        SoundManager.LocalResFolder = () => local;
+        try
+        {
+            var folder = Path.Combine(local, SoundManager.ExtraAudioFolder);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, "voice.wav"), TestWav.Make(0.5f));
+            File.WriteAllBytes(Path.Combine(local, "outside.wav"), TestWav.Make(0.5f));
+
+            manager.Play("voice.wav", false, 1f, false);
+            Assert.Null(manager.GetSound("voice.wav")); // loading
+            EngineRuntime.StepFrames(3, 0.02f);
+            Assert.True(manager.GetSound("voice.wav")!.isPlaying);
+
+            manager.Play("../outside.wav", false, 1f, false); // a name leaving the folder loads nothing
+            EngineRuntime.StepFrames(3, 0.02f);
+            Assert.Null(manager.GetSound("../outside.wav"));
+        }
+        finally
+        {
+            SoundManager.LocalResFolder = static () => ResPathDefine.LocalResPath;
+            Directory.Delete(local, recursive: true);
+        }
+    }
 }

@@ -67,6 +67,20 @@ public sealed class PackageBuilderTests : IDisposable
         Assert.Contains("white", fault.Message, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void PanelTemplatesArePackagedBesideTheWidgetTemplates()
+    {
+        var content = Path.Combine(temp, "content");
+        Directory.CreateDirectory(Path.Combine(content, "ui", "panels"));
+        Directory.CreateDirectory(Path.Combine(content, "ui", "templates"));
+        File.WriteAllText(Path.Combine(content, "ui", "panels", "CanvasPanel.json"), """{ "name": "CanvasPanel" }""");
+        File.WriteAllText(Path.Combine(content, "ui", "templates", "Widget.json"), """{ "name": "Widget" }""");
+        var built = Build();
+        var templates = built.Manifest!.Assets.Where(a => a.Kind == AssetKinds.Template).Select(a => a.Name).ToList();
+        Assert.Contains("CanvasPanel", templates);
+        Assert.Contains("Widget", templates);
+    }
+
     private BuildContext Build(string? key = null) => PackageBuild.Run(new BuildOptions
     {
         ContentRoot = Path.Combine(temp, "content"),

@@ -4,12 +4,14 @@ namespace PackageBuilder.Steps;
 
 /// <summary>
 /// The UI's and audio's sources: content/ui/images/**.png (textures), content/ui/atlases/**.json
-/// (atlases over those or content/images), content/ui/templates/**.json (templates),
+/// (atlases over those or content/images), content/ui/templates/**.json and content/ui/panels/**.json (templates),
 /// content/fonts/**.ttf (fonts), content/sounds/**.wav (clips), content/sounds/mixer.json (the mixer
 /// "mixer") and content/sounds/AudioVolumeSettings.json (settings). Runs after the images step.
 /// </summary>
 public sealed class UiContentStep : IBuildStep
 {
+    private static readonly string[] TemplateFolders = ["ui/templates", "ui/panels"];
+
     public string Name => "ui and audio";
 
     public void Run(BuildContext context)
@@ -37,12 +39,17 @@ public sealed class UiContentStep : IBuildStep
             AddAtlas(context, file);
         }
 
-        foreach (var file in context.ContentFiles("ui/templates", ".json"))
+        // Widget templates and the panel stack's own templates (canvas, UI root, common panels) are
+        // named by their path below their folder.
+        foreach (var folder in TemplateFolders)
         {
-            var bytes = File.ReadAllBytes(file);
-            if (Parse(context, file, bytes) != null)
+            foreach (var file in context.ContentFiles(folder, ".json"))
             {
-                context.AddAsset(context.NameOf("ui/templates", file), Engine.Assets.AssetKinds.Template, "ui", bytes, ".json");
+                var bytes = File.ReadAllBytes(file);
+                if (Parse(context, file, bytes) != null)
+                {
+                    context.AddAsset(context.NameOf(folder, file), Engine.Assets.AssetKinds.Template, "ui", bytes, ".json");
+                }
             }
         }
 

@@ -23,7 +23,7 @@ public enum LabelOverflow
 public sealed class WidgetLabel : Widget
 {
     private TextLayoutResult? layout;
-    private string layoutKey = string.Empty;
+    private (string, int, int, int, LabelOverflow, TextAlign, bool, bool, float, Font?) layoutKey;
 
     public string text = string.Empty;
     public Font? font;
@@ -52,8 +52,7 @@ public sealed class WidgetLabel : Widget
             return null;
         }
 
-        var key = string.Concat(text, "\u0001", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "\u0001", height.ToString(System.Globalization.CultureInfo.InvariantCulture), "\u0001", fontSize.ToString(System.Globalization.CultureInfo.InvariantCulture), overflowMethod.ToString(), alignment.ToString(), (rightToLeft || WidgetRoot.RightToLeft).ToString(), supportEncoding.ToString());
-        if (layout != null && key == layoutKey)
+        if (layout != null && Key() == layoutKey)
         {
             return layout;
         }
@@ -82,9 +81,13 @@ public sealed class WidgetLabel : Widget
             height = (int)MathF.Ceiling(layout.printedSize.Y);
         }
 
-        layoutKey = string.Concat(text, "\u0001", width.ToString(System.Globalization.CultureInfo.InvariantCulture), "\u0001", height.ToString(System.Globalization.CultureInfo.InvariantCulture), "\u0001", fontSize.ToString(System.Globalization.CultureInfo.InvariantCulture), overflowMethod.ToString(), alignment.ToString(), (rightToLeft || WidgetRoot.RightToLeft).ToString(), supportEncoding.ToString());
+        // Taken after the resize, so a label that sized itself is not laid out again next time.
+        layoutKey = Key();
         return layout;
     }
+
+    private (string, int, int, int, LabelOverflow, TextAlign, bool, bool, float, Font?) Key() =>
+        (text, width, height, fontSize, overflowMethod, alignment, rightToLeft || WidgetRoot.RightToLeft, supportEncoding, spacingY, font);
 
     public override void Populate(UIMeshBuilder builder)
     {

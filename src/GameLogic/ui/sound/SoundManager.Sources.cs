@@ -7,6 +7,9 @@ public sealed partial class SoundManager
 {
     public const string ExtraAudioFolder = "BioSound";
 
+    /// <summary>The local resource folder the extra audio lives under (tests point it elsewhere).</summary>
+    internal static Func<string?> LocalResFolder { get; set; } = static () => ResPathDefine.LocalResPath;
+
     /// <summary>Plays without switch, interval or setting volume (the music queue's entry); the source, or null.</summary>
     public AudioSource? PlayInternal(string name, bool loop, float volume, bool onceAtATime, bool noPause, string group)
     {
@@ -348,7 +351,7 @@ public sealed partial class SoundManager
 
     private IEnumerator LoadExtraAudio(string name, Action continuation)
     {
-        var folder = ResPathDefine.LocalResPath;
+        var folder = LocalResFolder();
         if (folder == null)
         {
             Engine.Diagnostics.Log.Warning("LoadExtraAudio is not available");
