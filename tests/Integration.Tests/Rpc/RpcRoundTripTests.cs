@@ -192,6 +192,11 @@ public sealed class RpcRoundTripTests : IDisposable
         h.WaitFor(() => h.Logic.ReceivedCount((int)RpcAction.Sync) == 1, "a heartbeat", dt: 0.1f);
         h.Frames(20, 0.1f);
         Assert.Equal(1, h.Logic.ReceivedCount((int)RpcAction.Sync));
+
+        // The answer comes back over loopback in its own time: frames of no time let it land without
+        // bringing the next beat or the request's deadline nearer.
+        h.WaitFor(() => RpcHandler.Inst.PendingRequests.Count == 0, "the heartbeat's answer", dt: 0f);
+        Assert.Equal(1, h.Logic.ReceivedCount((int)RpcAction.Sync));
         Assert.Empty(RpcHandler.Inst.PendingRequests);
 
         var second = h.Host.AddComponent<NetworkHeartbeat>();
