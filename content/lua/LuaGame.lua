@@ -16,12 +16,20 @@ function LuaGame.FirstScreenTexts()
     local name = Lua.GetPlayerName()
     local level = Lua.GetCityLevel()
     if name == nil then return nil end
-    return "Mayor " .. name, "City level " .. tostring(level)
+    return name, "City level " .. tostring(level)
+end
+
+-- The login screen's bar is full once the game is in.
+function LuaGame.FinishLoading()
+    if LuaGame.loadingDone then return end
+    LuaGame.loadingDone = true
+    LoginTool.SetLoadingProgress(1)
 end
 
 function LuaGame:LateUpdate()
     local title, level = LuaGame.FirstScreenTexts()
     if title == nil then return end
+    LuaGame.FinishLoading()
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, w * 0.5 - #title * 14, h * 0.5 + 60, 48, gold)
     Engine.Rendering.RenderPipeline.DrawScreenText(level, w * 0.5 - #level * 9, h * 0.5 - 10, 32, white)

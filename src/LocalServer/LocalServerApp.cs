@@ -19,7 +19,7 @@ public static class LocalServerApp
         ArgumentNullException.ThrowIfNull(loginServiceUrl);
         var host = new LocalServerHost();
         var package = new PackageHost.PackageHost(packagesRoot);
-        var game = new GameServerHost();
+        var game = new GameServerHost(new GameServer.Logic.GameLogicHandler());
         var login = new LoginServiceHost();
         host.Add(package).Add(game).Add(login);
         await host.StartAsync();
