@@ -22,11 +22,13 @@ public sealed class LauncherStartTests
         Assert.Equal([0.05f, 0.08f, 0.11f], bar.Take(3));
         var rest = bar.Skip(3).SkipWhile(v => v == 0.11f).ToList();
         Assert.Equal([0.14f, 0.17f, 0.2f, 0.25f, 0.26f, 0.28f, 0f], rest.Take(7).Select(Round));
-        var download = rest.Skip(7).Take(rest.Count - 8).ToList();
-        var files = download.Count;
+        var files = world.Screen!.DownloadFiles;
         Assert.True(files > 0);
+        var download = rest.Skip(7).Take(files).ToList();
         Assert.Equal(Enumerable.Range(1, files).Select(k => Round((float)k / files)), download.Select(Round).Order());
-        Assert.Equal(0.3f, rest[^1]);
+
+        // The game start carries the bar on from 0.3.
+        Assert.Equal(0.3f, rest[7 + files]);
 
         Assert.NotNull(LauncherWorld.Find("CameraManager"));
         Assert.NotNull(LauncherWorld.Find("GameStart"));

@@ -125,15 +125,15 @@ public sealed class SSOConnectorTests : IAsyncLifetime
     }
 
     [Theory]
-    [InlineData(HttpProtocol.ErrorServerClosed, "miss:server_closed", 30)]
-    [InlineData(HttpProtocol.ErrorServerMorvelClosed, "miss:morvel_closed", 30)]
-    public void AClosedServiceShowsItsCountdown(int code, string title, int seconds)
+    [InlineData(HttpProtocol.ErrorServerClosed, "server_closed", 30)]
+    [InlineData(HttpProtocol.ErrorServerMorvelClosed, "morvel_closed", 30)]
+    public void AClosedServiceShowsItsCountdown(int code, string titleKey, int seconds)
     {
         StartClient([service.BaseUrl]);
         service.Faults.FailServerList(code, count: 1);
         service.Faults.ErrorSeconds = seconds;
         Assert.Null(Connect());
-        Assert.Equal([(title, "miss:leave_game", (string?)null, seconds)], boxes);
+        Assert.Equal([(titleKey.Localize(), "leave_game".Localize(), (string?)null, seconds)], boxes);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class SSOConnectorTests : IAsyncLifetime
         service.Faults.FailServerList(HttpProtocol.ErrorMustUpgrade, count: 1);
         service.Faults.UpgradeUrl = "https://example.test/client";
         Assert.Null(Connect());
-        Assert.Equal("miss:upgrade_msg", Assert.Single(boxes).Title);
+        Assert.Equal("upgrade_msg".Localize(), Assert.Single(boxes).Title);
     }
 
     [Fact]
@@ -152,7 +152,7 @@ public sealed class SSOConnectorTests : IAsyncLifetime
         SSOTesterHttpWebRequest.PassTimeout = 1000;
         StartClient([deadAddress]);
         Assert.Null(Connect());
-        Assert.Equal(("miss:connect_fail", "miss:retry", "miss:leave_game", 0), Assert.Single(boxes));
+        Assert.Equal(("connect_fail".Localize(), "retry".Localize(), "leave_game".Localize(), 0), Assert.Single(boxes));
     }
 
     [Fact]
@@ -160,7 +160,7 @@ public sealed class SSOConnectorTests : IAsyncLifetime
     {
         Reachability.Set(NetworkReachability.NotReachable);
         Assert.Null(Connect());
-        Assert.Equal("miss:connect_not_reachable", Assert.Single(boxes).Title);
+        Assert.Equal("connect_not_reachable".Localize(), Assert.Single(boxes).Title);
         Assert.Empty(service.Calls);
     }
 

@@ -17,7 +17,7 @@ public sealed class GameServerTests : IDisposable
     public GameServerTests()
     {
         server.Start();
-        socket.ReceiveTimeout = 5000;
+        socket.ReceiveTimeout = 60_000; // ends a hang only: a busy machine may take seconds to answer
         socket.Connect(IPAddress.Loopback, server.Port);
     }
 

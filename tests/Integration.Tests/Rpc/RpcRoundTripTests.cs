@@ -189,8 +189,16 @@ public sealed class RpcRoundTripTests : IDisposable
         Time.timeScale = 0f;
         h.Frames(100, 0.1f);
         Assert.Equal(0, h.Logic.ReceivedCount((int)RpcAction.Sync));
-        h.WaitFor(() => h.Logic.ReceivedCount((int)RpcAction.Sync) == 1, "a heartbeat", dt: 0.1f);
+        h.WaitFor(() => RpcHandler.Inst.PendingRequests.Count == 1 || h.Logic.ReceivedCount((int)RpcAction.Sync) > 0, "a heartbeat", dt: 0.1f);
+
+        // Its delivery takes frames of no time, so a slow loopback cannot bring the next beat in.
+        h.WaitFor(() => h.Logic.ReceivedCount((int)RpcAction.Sync) == 1, "the heartbeat on the server", dt: 0f);
         h.Frames(20, 0.1f);
+        Assert.Equal(1, h.Logic.ReceivedCount((int)RpcAction.Sync));
+
+        // The answer comes back over loopback in its own time: frames of no time let it land without
+        // bringing the next beat or the request's deadline nearer.
+        h.WaitFor(() => RpcHandler.Inst.PendingRequests.Count == 0, "the heartbeat's answer", dt: 0f);
         Assert.Equal(1, h.Logic.ReceivedCount((int)RpcAction.Sync));
         Assert.Empty(RpcHandler.Inst.PendingRequests);
 

@@ -159,6 +159,13 @@ public sealed class UiPanelCaptureTests(WindowFixture window)
                 var opened = package.InitializeOffline(build.PackageRoot, File.ReadAllText(Path.Combine(temp, "package", "package-key.pub.pem")), Path.Combine(temp, "cache"));
                 Assert.True(opened.Status == OperationStatus.Succeed, opened.Error);
 
+                // The sound settings and the mixer the sound manager reads come from the same package.
+                var settings = Engine.Assets.Assets.Load<Sound.AudioClipVolumeSettings>("AudioVolumeSettings");
+                Assert.NotNull(settings);
+                settings.Init();
+                Assert.Equal(0.8f, settings.GetVolume("system_click.wav"), 3);
+                Assert.Equal(1f, settings.GetMinInterval("unknown"));
+
                 var template = Engine.Assets.Assets.Load<GameObject>("DemoPanel");
                 Assert.NotNull(template);
                 panel = EngineObject.Instantiate(template);

@@ -38,6 +38,9 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
     /// <summary>What the login service answered, or null (kept for diagnostics and tests).</summary>
     public RespondObject? LastAnswer { get; private set; }
 
+    /// <summary>The number of files of the last package download begun (0 when none).</summary>
+    public int DownloadFiles { get; private set; }
+
     /// <summary>True once the two templates were instantiated.</summary>
     public bool HandedOver { get; private set; }
 
@@ -128,6 +131,7 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
 
     public bool OnBeginDownload(int totalCount, long totalBytes)
     {
+        DownloadFiles = totalCount;
         if (loginProcess != null)
         {
             loginProcess.RefreshProcessLabel = false;
