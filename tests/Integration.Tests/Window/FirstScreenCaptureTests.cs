@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Engine.Rendering;
 
 namespace Integration.Tests.Window;
@@ -40,7 +39,7 @@ public sealed class FirstScreenCaptureTests : IDisposable
         window.RequireWindow();
         var shot = Path.Combine(folder, "first.png");
         var data = Path.Combine(folder, "data");
-        var (code, output) = RunClient("--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot);
+        var (code, output) = GameStart.ClientProcess.Run("--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot);
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] logged in", output);
@@ -74,41 +73,5 @@ public sealed class FirstScreenCaptureTests : IDisposable
         }
 
         return count;
-    }
-
-    private static (int Code, string Output) RunClient(params string[] args)
-    {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(ClientPath());
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the client did not stop");
-        }
-
-        return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
-    }
-
-    /// <summary>The executable as its build left it, beside its package: src/Launcher/bin/{configuration}/{framework}.</summary>
-    private static string ClientPath()
-    {
-        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = here.Name;
-        var configuration = here.Parent!.Name;
-        var root = Path.GetDirectoryName(Package.PackageWorld.ContentRoot())!;
-        return Path.Combine(root, "src", "Launcher", "bin", configuration, framework, "Rekindle.dll");
     }
 }
