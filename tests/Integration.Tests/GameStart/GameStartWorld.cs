@@ -195,6 +195,29 @@ internal sealed class GameStartWorld : IAsyncDisposable
         }
     }
 
+    /// <summary>The registry slots the game start filled go back to the launcher's defaults.</summary>
+    private static void EmptyBridgeSlots()
+    {
+        GlobalBridge.ArabDisplay.SetData(null, null);
+        GlobalBridge.AttStatus.SetData(null, null);
+        GlobalBridge.AFConversionData.SetData(null, null);
+        GlobalBridge.AFConversionData2.SetData(null, null);
+        GlobalBridge.UseConfirm2.SetData(null, null);
+        GlobalBridge.UsePay2.SetData(null, null);
+        GlobalBridge.BilinearScaleTexture = null;
+        GlobalBridge.GetStringFromResource = null;
+        GlobalBridge.GetString = null;
+        GlobalBridge.GetUserId = null;
+        GlobalBridge.GetDeviceId = null;
+        GlobalBridge.PM_DestroyAll = null;
+        GlobalBridge.SNC_DestoryAll = null;
+        GlobalBridge.SNC_VKLoginFinish = null;
+        GlobalBridge.GetBindList_Engine = null;
+        GlobalBridge.GetBindList_Dll = null;
+        GlobalBridge.GetBindList_Custom = null;
+        GlobalBridge.ResManager = null;
+    }
+
     public async ValueTask DisposeAsync()
     {
         Log.MessageLogged -= OnLogged;
@@ -229,6 +252,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
         EngineRuntime.StartHeadless();
         AOTBridgeData.IsGameInit = false;
         LocalizationSystem.Inst.ResetForTests();
+        EmptyBridgeSlots();
         LoginTool.MessageBox = null;
         SSOConnector.HostLookup = Dns.GetHostAddressesAsync;
         SSOTesterHttpWebRequest.Clear();

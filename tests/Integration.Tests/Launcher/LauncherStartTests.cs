@@ -15,7 +15,10 @@ public sealed class LauncherStartTests
         var mainThread = Environment.CurrentManagedThreadId;
         Assert.True(world.Pump(() => world.HandedOver), "no hand-over; bar: " + string.Join(", ", world.Bar));
 
-        var bar = world.Bar.ToList();
+        // The launcher's share of the bar; the game start takes over from 0.32 in the hand-over's frame.
+        var all = world.Bar.ToList();
+        var handOver = Enumerable.Range(1, Math.Max(0, all.Count - 1)).FirstOrDefault(i => all[i] == TovikHotCLR.GameStart.BarServerListAsked && all[i - 1] == 0.3f, all.Count);
+        var bar = all.Take(handOver).ToList();
         Assert.Equal([0.05f, 0.08f, 0.11f], bar.Take(3));
         var rest = bar.Skip(3).SkipWhile(v => v == 0.11f).ToList();
         Assert.Equal([0.14f, 0.17f, 0.2f, 0.25f, 0.26f, 0.28f, 0f], rest.Take(7).Select(Round));

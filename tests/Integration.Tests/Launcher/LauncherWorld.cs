@@ -110,6 +110,9 @@ internal sealed class LauncherWorld : IDisposable
         Engine.Assets.Assets.Reset();
         AOTBridgeData.BundleURLs = null;
         AOTBridgeData.IsGameInit = false;
+
+        // The game start the hand-over began has loaded the package's language table.
+        LocalizationSystem.Inst.ResetForTests();
         PackageInitializer.Inst.Listener = null;
         DHEAssemblyLoader.Reset();
         DHEAssemblyLoader.ReadOnlyDataPath = null;

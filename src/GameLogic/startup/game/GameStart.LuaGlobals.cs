@@ -9,7 +9,7 @@ public sealed partial class GameStart
     /// The start values the scripts read as string globals, in their fixed order; a flag is present
     /// with its own name as value, or absent. The auth key stays in memory: the Lua manager masks it.
     /// </summary>
-    private static void HandleLua(GetServerList.Response response)
+    internal static void HandleLua(GetServerList.Response response)
     {
         var lua = LuaManager.Instance;
         AddFlag(lua, "CustomVideoPlayerAvailable");

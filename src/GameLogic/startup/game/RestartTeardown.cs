@@ -30,9 +30,11 @@ public static class RestartTeardown
     /// <summary>Where the relaunch goes: the login component's hand-over on the scene object "Login".</summary>
     public static Action Relaunch { get; set; } = RelaunchFromLogin;
 
-    public static async Task Run()
+    public static Task Run() => Run(FirstSteps);
+
+    internal static async Task Run(IReadOnlyList<(string Name, Action Run)> firstSteps)
     {
-        foreach (var (name, run) in FirstSteps)
+        foreach (var (name, run) in firstSteps)
         {
             Step(name, run);
         }

@@ -1,0 +1,89 @@
+using GameLogic.Tests.Lua;
+using TovikGames.EncryptedAPI;
+using TovikHotCLR;
+
+namespace GameLogic.Tests.GameStart;
+
+/// <summary>What the start hands the scripts and the launcher half: Lua globals, the registry, the bound classes.</summary>
+[Collection("Engine")]
+public sealed class StartValuesTests
+{
+    [Theory]
+    [InlineData(false, null, false)]
+    [InlineData(true, "", true)]
+    [InlineData(false, "extra", true)]
+    public void TheServerListAnswerDecidesTheFlagGlobals(bool clklt, string? ext0, bool hasExtra)
+    {
+        using var env = new LuaTestEnv(initiate: false);
+        RuntimeData.Use(new RuntimeData.Values { Channel = "desktop", Version = "1.0.0" });
+        BaseDefine.CLEAN_LUATABLE = !clklt;
+        TovikHotCLR.GameStart.HandleLua(new GetServerList.Response { clklt = clklt, ext0 = ext0, crn = true });
+        env.Manager.StartInit(null);
+        env.Manager.Initiate();
+
+        Assert.Equal(clklt, BaseDefine.CLEAN_LUATABLE);
+        Assert.Equal(clklt ? "CLEAN_LUATABLE" : null, env.Eval("return CLEAN_LUATABLE"));
+        Assert.Equal(hasExtra ? ext0 : null, env.Eval("return SSOExtraData"));
+        Assert.Null(env.Eval("return ISMergeServer"));
+        Assert.Equal("FirstCreate", env.Eval("return FirstCreate"));
+        Assert.Equal("DECODEMP_IN_CS", env.Eval("return DECODEMP_IN_CS"));
+        Assert.Equal("desktop", env.Eval("return ChannelName"));
+        BaseDefine.Reset();
+    }
+
+    [Fact]
+    public void TheLauncherSideClassesAreBoundFromTheLauncherModule()
+    {
+        using var env = new LuaTestEnv(false, [.. BindDll.GetBindList(), .. BindCustom.GetBindList()]);
+        env.Manager.StartInit(null);
+
+        var names = env.Host.RegisteredNames.ToList();
+        Assert.Contains("TovikTracker", names);
+        Assert.Contains("PlatformUtilies", names);
+        Assert.Contains("NotificationHelper", names);
+        Assert.Contains("RuntimeData", names);
+        Assert.Contains("TovikHot.StringBytes", names);
+        Assert.Empty(env.Errors);
+    }
+
+    [Fact]
+    public void TheRegistryReachesTheGameValues()
+    {
+        var savedConfirm = PaymentManager.UseConfirm2;
+        try
+        {
+            typeof(TovikHotCLR.GameStart).Assembly.GetType("TovikHotCLR.BridgeFiller")!.GetMethod("Fill")!.Invoke(null, null);
+            GlobalBridge.PaymentManager_UseConfirm2 = !savedConfirm;
+            Assert.Equal(!savedConfirm, PaymentManager.UseConfirm2);
+            BaseDefine.AFConversionData = "af";
+            Assert.Equal("af", GlobalBridge.BaseDefine_AFConversionData);
+            Assert.Same(ResManager.Instance, GlobalBridge.ResManager);
+            Assert.NotNull(GlobalBridge.BindCustom_BindList);
+        }
+        finally
+        {
+            PaymentManager.SetUseConfirm2(savedConfirm);
+            BaseDefine.Reset();
+            BridgeSlots.Empty();
+        }
+    }
+
+    [Theory]
+    [InlineData("{0} and {1}", "a and b")]
+    [InlineData("only {0}", "only a")]
+    [InlineData("{0} {5}", "error: [k = {0} {5}")]
+    public void FormattedTextsFallBackToAnErrorNamingTheKey(string text, string expected)
+    {
+        LocalizationSystem.Inst.ResetForTests();
+        try
+        {
+            LocalizationSystem.Inst.Append(global::Configs.Locale.WriteTable([KeyValuePair.Create("k", text)]));
+            Assert.Equal(expected, LocalizationSystemExtension.Localize("k", "a", "b"));
+            Assert.Equal("miss:n77", LocalizationSystemExtension.LocalizeGidName(77));
+        }
+        finally
+        {
+            LocalizationSystem.Inst.ResetForTests();
+        }
+    }
+}
