@@ -68,6 +68,25 @@ public sealed class StartValuesTests
         }
     }
 
+    [Fact]
+    public void OnARestartTheConfigLoadReturnsAtOnceAndKeepsTheFirstTables()
+    {
+        var before = global::Configs.ConfManager.Inst;
+        TovikHotCLR.SSO.AOTBridgeData.IsGameInit = true;
+        try
+        {
+            // No package is open: a load would fail on its first table.
+            GameUtils.LoadConfig();
+            Assert.Same(before, global::Configs.ConfManager.Inst);
+        }
+        finally
+        {
+            TovikHotCLR.SSO.AOTBridgeData.IsGameInit = false;
+        }
+
+        Assert.ThrowsAny<Exception>(GameUtils.LoadConfig);
+    }
+
     [Theory]
     [InlineData("{0} and {1}", "a and b")]
     [InlineData("only {0}", "only a")]
