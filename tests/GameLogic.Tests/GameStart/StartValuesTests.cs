@@ -99,6 +99,13 @@ public sealed class StartValuesTests
             LocalizationSystem.Inst.Append(global::Configs.Locale.WriteTable([KeyValuePair.Create("k", text)]));
             Assert.Equal(expected, LocalizationSystemExtension.Localize("k", "a", "b"));
             Assert.Equal("miss:n77", LocalizationSystemExtension.LocalizeGidName(77));
+            Engine.EngineRuntime.StartHeadless();
+            var label = new Engine.GameObject("label").AddComponent<Engine.UI.Widgets.WidgetLabel>();
+            label.text = "kept";
+            LocalizationSystemExtension.Localize(label, "");
+            Assert.Equal("kept", label.text);
+            LocalizationSystemExtension.Localize(label, "k", "a", "b");
+            Assert.Equal(expected, label.text);
         }
         finally
         {

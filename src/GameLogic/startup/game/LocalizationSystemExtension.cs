@@ -21,6 +21,24 @@ public static class LocalizationSystemExtension
         }
     }
 
+    /// <summary>Sets the label to the key's text; an empty key leaves it alone.</summary>
+    public static void Localize(Engine.UI.Widgets.WidgetLabel label, string? key)
+    {
+        if (label != null && !string.IsNullOrEmpty(key))
+        {
+            label.text = Localize(key);
+        }
+    }
+
+    /// <summary>Sets the label to the key's formatted text; an empty key leaves it alone.</summary>
+    public static void Localize(Engine.UI.Widgets.WidgetLabel label, string? key, params object?[] args)
+    {
+        if (label != null && !string.IsNullOrEmpty(key))
+        {
+            label.text = Localize(key, args);
+        }
+    }
+
     /// <summary>The scripts' form: always five texts, null where none is needed.</summary>
     public static string LocalizeInLua(string key, string? a0, string? a1, string? a2, string? a3, string? a4) =>
         Localize(key, a0, a1, a2, a3, a4);
