@@ -53,6 +53,7 @@ public sealed class GameStartTests
         Assert.Equal(world.Logic.City.UserId, DataManager.Inst.GetUserId());
         Assert.Equal(world.Logic.City.Name, Lua.GetPlayerName());
         Assert.Equal(world.Logic.City.CityLevel, Lua.GetCityLevel());
+        Assert.True(DataManager.Inst.CityData!.GetBuildingCount(City.BuildingType.Road) > 0, "the city store holds no road after login");
         Assert.Equal(true, world.LuaValue("LuaGameStarted"));
         world.Frames(2);
         Assert.True(NetworkHeartbeat.IsRunning);

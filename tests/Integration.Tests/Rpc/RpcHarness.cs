@@ -60,6 +60,13 @@ internal sealed class RpcHarness : IDisposable
         Reachability.Set(NetworkReachability.ReachableViaLocalAreaNetwork);
         RpcServices.Reset();
         RpcStateServices.Reset();
+
+        // These tests read the city sections from their plain mirrors; a game start earlier in the
+        // process installs the city store, which takes those sections over.
+        if (City.CityStoreRegistration.IsInstalled)
+        {
+            City.CityStoreRegistration.Uninstall();
+        }
         ServerTime.Reset();
         DataManager.Inst.Clear();
         DataManager.Inst.Token = null;

@@ -31,6 +31,13 @@ public class GameStartBase : MonoBehaviour
         }
 
         StartupServices.WireRpcServices();
+
+        // The city's sections go to the city store from the first "all" bundle on; once per process.
+        if (!City.CityStoreRegistration.IsInstalled)
+        {
+            City.CityStoreRegistration.Install();
+        }
+
         Rpc.RpcHandler.Inst.Init();
         StartupServices.InitPanels();
         TovikHotCLR.Utils.GameTimer.GameInit();
