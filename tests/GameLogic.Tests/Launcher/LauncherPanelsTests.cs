@@ -151,6 +151,41 @@ public sealed class LauncherPanelsTests : IDisposable
         Assert.False(f.Tips.activeSelf);
     }
 
+    private static T UiChild<T>(Transform parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 size)
+        where T : Component
+    {
+        var go = new GameObject(name);
+        var rect = go.AddComponent<Engine.UI.RectTransform>();
+        rect.SetParent(parent, false);
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.pivot = pivot;
+        rect.sizeDelta = size;
+        return typeof(T) == typeof(Engine.UI.RectTransform) ? (T)(Component)rect : go.AddComponent<T>();
+    }
+
+    [Fact]
+    public void Opening_a_page_scrolls_it_to_its_start_but_reopening_an_open_page_keeps_the_place()
+    {
+        var f = new EulaFixture();
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+        canvas.Layout();
+        var view = UiChild<Image>(canvas.transform, "view", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100f, 100f));
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.content = UiChild<Engine.UI.RectTransform>(view.transform, "content", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 300f));
+        f.Panel.upScroll = scroll;
+        EngineRuntime.StepFrames(1);
+
+        scroll.normalizedPosition = new Vector2(0f, 0.25f);
+        f.Panel.OnClickUserProtocol();
+        Assert.Equal(1f, scroll.normalizedPosition.Y, 3);
+
+        scroll.normalizedPosition = new Vector2(0f, 0.25f);
+        f.Panel.OnClickUserProtocol();
+        Assert.Equal(0.25f, scroll.normalizedPosition.Y, 3);
+    }
+
     private static ToastUI MakeToastTemplate()
     {
         var go = new GameObject("ToastUI");
