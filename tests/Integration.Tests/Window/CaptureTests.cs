@@ -122,16 +122,16 @@ public sealed class CaptureTests(WindowFixture window)
                 created.Add(target);
 
                 var problems = new List<string>();
-                Expect(problems, shot, "sprite bottom-left texel", 64, 96, new Color32(255, 0, 0, 255));
-                Expect(problems, shot, "sprite bottom-right texel", 112, 96, new Color32(0, 255, 0, 255));
-                Expect(problems, shot, "sprite top-left texel", 64, 144, new Color32(0, 0, 255, 255));
-                Expect(problems, shot, "sprite top-right texel", 112, 144, new Color32(255, 255, 255, 255));
-                Expect(problems, shot, "overlay quad", 256, 192, new Color32(255, 255, 0, 255));
-                Expect(problems, shot, "render texture on a quad", 256, 72, new Color32(255, 0, 255, 255));
-                Expect(problems, shot, "background", 200, 130, Background);
+                CaptureCheck.Expect(problems, shot, "sprite bottom-left texel", 64, 96, new Color32(255, 0, 0, 255));
+                CaptureCheck.Expect(problems, shot, "sprite bottom-right texel", 112, 96, new Color32(0, 255, 0, 255));
+                CaptureCheck.Expect(problems, shot, "sprite top-left texel", 64, 144, new Color32(0, 0, 255, 255));
+                CaptureCheck.Expect(problems, shot, "sprite top-right texel", 112, 144, new Color32(255, 255, 255, 255));
+                CaptureCheck.Expect(problems, shot, "overlay quad", 256, 192, new Color32(255, 255, 0, 255));
+                CaptureCheck.Expect(problems, shot, "render texture on a quad", 256, 72, new Color32(255, 0, 255, 255));
+                CaptureCheck.Expect(problems, shot, "background", 200, 130, Background);
                 if (problems.Count > 0)
                 {
-                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + SaveFailure(shot));
+                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + CaptureCheck.SaveFailure(shot));
                 }
             }
             finally
@@ -182,9 +182,9 @@ public sealed class CaptureTests(WindowFixture window)
                 created.Add(shot);
 
                 var problems = new List<string>();
-                Expect(problems, shot, "inside the corner viewport", 300, 20, new Color32(128, 128, 128, 255));
-                Expect(problems, shot, "left of the corner viewport", 150, 20, Background);
-                Expect(problems, shot, "above the corner viewport", 300, 130, Background);
+                CaptureCheck.Expect(problems, shot, "inside the corner viewport", 300, 20, new Color32(128, 128, 128, 255));
+                CaptureCheck.Expect(problems, shot, "left of the corner viewport", 150, 20, Background);
+                CaptureCheck.Expect(problems, shot, "above the corner viewport", 300, 130, Background);
                 var lineRow = Enumerable.Range(118, 5).Where(y => (Color32)shot.GetPixel(60, y) == new Color32(255, 255, 0, 255)).ToList();
                 if (lineRow.Count == 0)
                 {
@@ -193,7 +193,7 @@ public sealed class CaptureTests(WindowFixture window)
 
                 if (problems.Count > 0)
                 {
-                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + SaveFailure(shot));
+                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + CaptureCheck.SaveFailure(shot));
                 }
             }
             finally
@@ -219,26 +219,10 @@ public sealed class CaptureTests(WindowFixture window)
         return camera;
     }
 
-    private static void Expect(List<string> problems, Texture2D shot, string what, int x, int y, Color32 expected)
-    {
-        var actual = (Color32)shot.GetPixel(x, y);
-        if (Math.Abs(actual.r - expected.r) > 8 || Math.Abs(actual.g - expected.g) > 8 || Math.Abs(actual.b - expected.b) > 8)
-        {
-            problems.Add($"{what} at ({x}, {y}): {actual}, expected {expected}");
-        }
-    }
-
     private static void CheckPixels(Texture2D shot, Mesh strip)
     {
         var problems = new List<string>();
-        void Expect(string what, int x, int y, Color32 expected)
-        {
-            var actual = (Color32)shot.GetPixel(x, y);
-            if (Math.Abs(actual.r - expected.r) > 8 || Math.Abs(actual.g - expected.g) > 8 || Math.Abs(actual.b - expected.b) > 8)
-            {
-                problems.Add($"{what} at ({x}, {y}): {actual}, expected {expected}");
-            }
-        }
+        void Expect(string what, int x, int y, Color32 expected) => CaptureCheck.Expect(problems, shot, what, x, y, expected);
 
         Assert.Equal(WindowFixture.Width, shot.width);
         Assert.Equal(WindowFixture.Height, shot.height);
@@ -274,18 +258,9 @@ public sealed class CaptureTests(WindowFixture window)
 
         if (problems.Count > 0)
         {
-            var saved = SaveFailure(shot);
+            var saved = CaptureCheck.SaveFailure(shot);
             Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + saved);
         }
-    }
-
-    private static string SaveFailure(Texture2D shot)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "TestResults", "window");
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, "capture-" + DateTime.UtcNow.ToString("HHmmss") + ".png");
-        File.WriteAllBytes(path, shot.EncodeToPNG());
-        return path;
     }
 
     private static GameObject Quad(string name, Vector3 centre, Vector2 half, Color colour, string shader)

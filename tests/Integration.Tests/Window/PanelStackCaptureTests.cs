@@ -62,15 +62,15 @@ public sealed class PanelStackCaptureTests(WindowFixture window)
 
                 var problems = new List<string>();
                 var shot = Capture();
-                Expect(problems, shot, "overlap", 160, 120, Blue);
-                Expect(problems, shot, "red alone", 80, 120, Red);
-                Expect(problems, shot, "blue alone", 240, 120, Blue);
-                Expect(problems, shot, "outside", 10, 10, Black);
+                CaptureCheck.Expect(problems, shot, "overlap", 160, 120, Blue);
+                CaptureCheck.Expect(problems, shot, "red alone", 80, 120, Red);
+                CaptureCheck.Expect(problems, shot, "blue alone", 240, 120, Blue);
+                CaptureCheck.Expect(problems, shot, "outside", 10, 10, Black);
 
                 PanelManager.Inst.PopPanel(blue);
                 var after = Capture();
-                Expect(problems, after, "overlap after the pop", 160, 120, Red);
-                Expect(problems, after, "where blue was", 240, 120, Black);
+                CaptureCheck.Expect(problems, after, "overlap after the pop", 160, 120, Red);
+                CaptureCheck.Expect(problems, after, "where blue was", 240, 120, Black);
                 EngineObject.DestroyImmediate(shot);
                 EngineObject.DestroyImmediate(after);
                 Assert.True(problems.Count == 0, string.Join("\n", problems));
@@ -102,15 +102,6 @@ public sealed class PanelStackCaptureTests(WindowFixture window)
 
         Assert.NotNull(shot);
         return shot;
-    }
-
-    private static void Expect(List<string> problems, Texture2D shot, string what, int x, int y, Color32 expected)
-    {
-        var actual = shot.GetPixels32()[(y * shot.width) + x];
-        if (Math.Abs(actual.r - expected.r) > 8 || Math.Abs(actual.g - expected.g) > 8 || Math.Abs(actual.b - expected.b) > 8)
-        {
-            problems.Add(what + " at (" + x + ", " + y + "): " + actual + ", expected " + expected);
-        }
     }
 
     /// <summary>A signed offline package of the given templates, made the default package.</summary>

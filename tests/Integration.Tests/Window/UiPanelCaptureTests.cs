@@ -73,13 +73,13 @@ public sealed class UiPanelCaptureTests(WindowFixture window)
                 Assert.NotNull(shot);
                 created.Add(shot);
                 var problems = new List<string>();
-                Expect(problems, shot, "image", 70, 60, new Color32(255, 0, 0, 255));
-                Expect(problems, shot, "outside the image", 10, 10, new Color32(0, 0, 0, 255));
-                Expect(problems, shot, "border left edge", 161, 90, Gold);
-                Expect(problems, shot, "border top edge", 230, 137, Gold);
-                Expect(problems, shot, "border corner", 162, 42, Gold);
-                Expect(problems, shot, "sliced centre", 230, 90, Navy);
-                Expect(problems, shot, "inside the border", 168, 90, Navy);
+                CaptureCheck.Expect(problems, shot, "image", 70, 60, new Color32(255, 0, 0, 255));
+                CaptureCheck.Expect(problems, shot, "outside the image", 10, 10, new Color32(0, 0, 0, 255));
+                CaptureCheck.Expect(problems, shot, "border left edge", 161, 90, Gold);
+                CaptureCheck.Expect(problems, shot, "border top edge", 230, 137, Gold);
+                CaptureCheck.Expect(problems, shot, "border corner", 162, 42, Gold);
+                CaptureCheck.Expect(problems, shot, "sliced centre", 230, 90, Navy);
+                CaptureCheck.Expect(problems, shot, "inside the border", 168, 90, Navy);
                 var ink = 0;
                 var pixels = shot.GetPixels32();
                 for (var y = 170; y < 220; y++)
@@ -118,7 +118,7 @@ public sealed class UiPanelCaptureTests(WindowFixture window)
 
                 if (problems.Count > 0)
                 {
-                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + SaveFailure(shot));
+                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + CaptureCheck.SaveFailure(shot, "ui-capture"));
                 }
             }
             finally
@@ -213,11 +213,11 @@ public sealed class UiPanelCaptureTests(WindowFixture window)
                     problems.Add("pressed tint " + held + " is not darker than " + face);
                 }
 
-                Expect(problems, shot, "frame edge", 2, 160, Gold);
+                CaptureCheck.Expect(problems, shot, "frame edge", 2, 160, Gold);
                 EngineObject.DestroyImmediate(pressed);
                 if (problems.Count > 0)
                 {
-                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + SaveFailure(shot));
+                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + CaptureCheck.SaveFailure(shot, "ui-capture"));
                 }
 
                 EngineObject.DestroyImmediate(shot);
@@ -283,23 +283,6 @@ public sealed class UiPanelCaptureTests(WindowFixture window)
         return texture;
     }
 
-    private static void Expect(List<string> problems, Texture2D shot, string what, int x, int y, Color32 expected)
-    {
-        var actual = shot.GetPixels32()[(y * shot.width) + x];
-        if (Math.Abs(actual.r - expected.r) > 8 || Math.Abs(actual.g - expected.g) > 8 || Math.Abs(actual.b - expected.b) > 8)
-        {
-            problems.Add(what + " at (" + x + ", " + y + "): " + actual + ", expected " + expected);
-        }
-    }
-
     private static string PackageWorldRoot() => Package.PackageWorld.ContentRoot();
 
-    private static string SaveFailure(Texture2D shot)
-    {
-        var folder = Path.Combine(AppContext.BaseDirectory, "TestResults", "window");
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, "ui-capture-" + DateTime.UtcNow.ToString("HHmmss", System.Globalization.CultureInfo.InvariantCulture) + ".png");
-        File.WriteAllBytes(path, shot.EncodeToPNG());
-        return path;
-    }
 }
