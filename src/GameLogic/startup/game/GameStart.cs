@@ -94,6 +94,7 @@ public sealed partial class GameStart : GameStartBase
 
     private void Initial()
     {
+        GameComposition.WireProduction();
         if (!AOTBridgeData.IsGameInit)
         {
             BridgeFiller.Fill();
