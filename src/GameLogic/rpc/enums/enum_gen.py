@@ -1,5 +1,5 @@
 #!/usr/bin/env python3
-# Writes rpc/RpcAction.g.cs and rpc/RpcErrors.g.cs from the name lists beside this script.
+# Writes rpc/RpcAction.cs and rpc/RpcErrors.cs from the name lists beside this script.
 # Run from the repository root: python3 src/GameLogic/rpc/enums/enum_gen.py
 #
 # A list holds one block a line: "first last: Name, Name, Name=value, ..., Name". The names of a block
@@ -74,7 +74,7 @@ def write(enum, summary, members):
     ]
     lines += [f"    {name} = {value}," for name, value in members]
     lines.append("}")
-    with open(os.path.join(ROOT, enum + ".g.cs"), "w", encoding="utf-8", newline="\n") as out:
+    with open(os.path.join(ROOT, enum + ".cs"), "w", encoding="utf-8", newline="\n") as out:
         out.write("\n".join(lines) + "\n")
 
 
