@@ -35,14 +35,8 @@ public sealed class ContentLuaTests
     [Fact]
     public void TheScriptLoginRequestReadsAsALoginRequestAndTheCodecRoundTrips()
     {
-        EngineRuntime.StartHeadless();
-        using var host = ScriptHost.Create();
-        host.SetLoader(key =>
-        {
-            var path = Path.Combine(LuaRoot, key.Replace('.', '/') + ".lua");
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
-        });
-        host.DoString("MsgPack = require 'Utils.MsgPack' AuthKey = 'key-1' DeviceId = 'dev' ChannelName = 'desktop' Session = require 'Game.Session'", "=setup");
+        using var host = MsgPackHost();
+        host.DoString("AuthKey = 'key-1' DeviceId = 'dev' ChannelName = 'desktop' Session = require 'Game.Session'", "=setup");
         // Lua strings come back as text: the bytes cross as hexadecimal.
         var hex = (string)host.DoString("return (Session.BuildLoginRequest(901):gsub('.', function(c) return string.format('%02x', c:byte()) end))", "=build")[0]!;
         var bytes = Convert.FromHexString(hex);
