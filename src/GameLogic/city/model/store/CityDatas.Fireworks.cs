@@ -1,6 +1,4 @@
-using Engine;
 using Rpc;
-using TovikHotCLR;
 
 namespace City;
 
@@ -21,29 +19,11 @@ public partial class CityDatas
             return;
         }
 
-        _ = PlayCastleFireworksAsync(castle);
-    }
+        if (global::SoundManager.Instance is { } sound && sound)
+        {
+            sound.Play(LevelUpFireworksSound, false, 1f, false);
+        }
 
-    private static async Task PlayCastleFireworksAsync(RpcViewBuilding castle)
-    {
-        var item = PoolManager.GetPoolItem(LevelUpFireworks);
-        try
-        {
-            if (item.Obj)
-            {
-                item.Obj!.transform.position = GridData.GridPosToWorldPos(castle.Position, castle.Size);
-            }
-
-            global::SoundManager.Instance?.Play(LevelUpFireworksSound, false, 1f, false);
-            await MainLoop.Delay(LevelUpFireworksMs);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Logger.LogException(e);
-        }
-        finally
-        {
-            PoolManager.Release(item);
-        }
+        PooledEffect.Show(LevelUpFireworks, GridData.GridPosToWorldPos(castle.Position, castle.Size), LevelUpFireworksMs);
     }
 }

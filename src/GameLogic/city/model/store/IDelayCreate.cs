@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using TovikHotCLR;
 using TovikHotCLR.Utils;
 
 namespace City;
@@ -17,7 +16,7 @@ public interface IDelayCreate
     string BuildEffectName => "fx_build_zhangchu";
 
     /// <summary>The pooled build effect at <see cref="WorldPos"/> for one second of game time.</summary>
-    void PlayBuildFinishedEffect() => _ = ShowEffectAsync(BuildEffectName, WorldPos, 1000);
+    void PlayBuildFinishedEffect() => PooledEffect.Show(BuildEffectName, WorldPos, 1000);
 
     /// <summary>Hides the model below the ground, waits <see cref="DelayTime"/>, then plays the effect and hops the model into place.</summary>
     void AfterCreate(GameObject model) => _ = PopInAsync(this, model);
@@ -54,28 +53,6 @@ public interface IDelayCreate
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Logger.LogException(e);
-        }
-    }
-
-    private static async Task ShowEffectAsync(string name, Vector3 at, int milliseconds)
-    {
-        var item = PoolManager.GetPoolItem(name);
-        try
-        {
-            if (item.Obj)
-            {
-                item.Obj!.transform.position = at;
-            }
-
-            await MainLoop.Delay(milliseconds);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            Logger.LogException(e);
-        }
-        finally
-        {
-            PoolManager.Release(item);
         }
     }
 }
