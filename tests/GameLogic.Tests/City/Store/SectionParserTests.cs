@@ -54,6 +54,22 @@ public sealed class SectionParserTests : IDisposable
     };
 
     [Fact]
+    public void TheTypedStorePropertiesNameTheRegisteredStoresUntilTheClear()
+    {
+        Data.Update(SeededCity(), RpcGameDataOpType.Init);
+
+        (string Key, object? Typed)[] stores =
+        [
+            ("city_ruins_datas", Data.CityRuinsData), ("city_wonders", Data.CityWondersData), ("buil", Data.SLGBuildingDatas),
+            ("c_m", Data.MissionChapterData), ("s_m", Data.MissionSideData),
+        ];
+        Assert.All(stores, s => Assert.Same(Data.GetMirror(s.Key), Assert.IsAssignableFrom<RpcGameDataBase>(s.Typed)));
+
+        Data.Clear();
+        Assert.All(new object?[] { Data.CityRuinsData, Data.CityWondersData, Data.SLGBuildingDatas, Data.MissionChapterData, Data.MissionSideData }, Assert.Null);
+    }
+
+    [Fact]
     public void AFullStateFillsTheStoreGridRoadsAndIndexesWithTheirEventsInOrder()
     {
         w.LevelTable(5);
