@@ -9,19 +9,7 @@ internal static class ClientProcess
     /// <summary>Runs the client with <paramref name="args"/>; gives its exit code and everything it printed.</summary>
     public static (int Code, string Output) Run(params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path());
-        foreach (var arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var process = Process.Start(start)!;
+        using var process = Process.Start(StartInfo(args))!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(120_000))
@@ -34,7 +22,9 @@ internal static class ClientProcess
     }
 
     /// <summary>Starts the client with <paramref name="args"/> and keeps it running; its output lines are collected as they come.</summary>
-    public static Running Start(params string[] args)
+    public static Running Start(params string[] args) => new(Process.Start(StartInfo(args))!);
+
+    private static ProcessStartInfo StartInfo(string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -48,7 +38,7 @@ internal static class ClientProcess
             start.ArgumentList.Add(arg);
         }
 
-        return new Running(Process.Start(start)!);
+        return start;
     }
 
     /// <summary>src/Launcher/bin/{configuration}/{framework}/Rekindle.dll of the same build as the tests.</summary>
