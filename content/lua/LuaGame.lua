@@ -2,6 +2,8 @@
 local LuaGame = {}
 LuaGame.__index = LuaGame
 
+local WidgetSamples = require "ui.WidgetSamples"
+
 local white = Engine.Color(1, 1, 1, 1)
 local gold = Engine.Color(1, 0.85, 0.3, 1)
 
@@ -24,6 +26,7 @@ function LuaGame.FinishLoading()
     if LuaGame.loadingDone then return end
     LuaGame.loadingDone = true
     LoginTool.SetLoadingProgress(1)
+    WidgetSamples.Open()
 end
 
 function LuaGame:LateUpdate()
