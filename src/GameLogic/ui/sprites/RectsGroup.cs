@@ -67,6 +67,8 @@ public sealed partial class RectsGroup : MonoBehaviour
 
     internal Mesh? GroupMesh => mesh;
 
+    internal bool PendingRedraw => redraw;
+
     internal IReadOnlyList<int> Triangles => triangleList;
 
     internal Vector3[] Vertices => vertices;
