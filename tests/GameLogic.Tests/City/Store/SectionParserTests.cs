@@ -3,6 +3,7 @@ using Engine;
 using GameData;
 using GameLogic.Tests.RpcLayer;
 using Rpc;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.City.Store;
 
@@ -67,6 +68,31 @@ public sealed class SectionParserTests : IDisposable
 
         Data.Clear();
         Assert.All(new object?[] { Data.CityRuinsData, Data.CityWondersData, Data.SLGBuildingDatas, Data.MissionChapterData, Data.MissionSideData }, Assert.Null);
+    }
+
+    [Fact]
+    public void ALevelRiseLightsFireworksOverTheCastleForTwoSecondsOfGameTime()
+    {
+        w.LevelTable(5);
+        Data.Update(SeededCity(), RpcGameDataOpType.Init);
+        Assert.Null(PoolManager.Get(CityDatas.LevelUpFireworks));
+        var fireworks = new GameObject("fireworks");
+        PoolManager.Release(CityDatas.LevelUpFireworks, fireworks);
+        Assert.Equal(1, PoolManager.ParkedCount(CityDatas.LevelUpFireworks));
+
+        Data.Update(new RpcUpdateBundle { userInfo = new RpcViewUserSimple { cityLevel = 3 } }, RpcGameDataOpType.Update);
+
+        Assert.Equal(0, PoolManager.ParkedCount(CityDatas.LevelUpFireworks));
+        Assert.Equal(GridData.GridPosToWorldPos(new Vector2Int(70, 70), new Vector2Int(1, 1)), fireworks.transform.position);
+        for (var i = 0; i < 7; i++)
+        {
+            w.Frame();
+        }
+
+        Assert.Equal(0, PoolManager.ParkedCount(CityDatas.LevelUpFireworks));
+        w.Frame();
+        Assert.Equal(1, PoolManager.ParkedCount(CityDatas.LevelUpFireworks));
+        PoolManager.Clear();
     }
 
     [Fact]
