@@ -8,6 +8,7 @@ using Engine.Serialization;
 using Engine.UI;
 using Engine.UI.Canvas;
 using ExtendUI;
+using TovikHotCLR.Utils;
 using UI;
 
 namespace TovikHotCLR.UI.Samples;
@@ -21,12 +22,13 @@ namespace TovikHotCLR.UI.Samples;
 public sealed class SampleListPanel : PanelBase
 {
     public const string TemplateName = "SampleListPanel";
-    public const float RowPitch = 64f;
+    public const float RowPitch = 56f;
     public const int SliderMax = 10;
     public const int SliderStep = 3;
 
-    public SpriteAtlas? atlas;
-    public string barSprite = "ui_sample_bar";
+    public const string AtlasName = "ui_sample";
+    public const string BarSprite = "ui_sample_bar";
+
     public TabControl? tabs;
     public GridEx? grid;
     public RectTransform? listContent;
@@ -54,7 +56,8 @@ public sealed class SampleListPanel : PanelBase
     protected override void Start()
     {
         base.Start();
-        if (atlas is not null && atlas && atlas.GetSprite(barSprite) is { } sprite)
+        var atlas = HandlesGroup != null ? TovikAssets.LoadAssetSync<SpriteAtlas>(AtlasName, HandlesGroup) : null;
+        if (atlas is not null && atlas && atlas.GetSprite(BarSprite) is { } sprite)
         {
             SetSprite(bar, sprite);
             SetSprite(barBack, sprite);
