@@ -25,6 +25,9 @@ public sealed class ConfirmMenuTests : IDisposable
         ConfirmMenu.SetMenuParent(PanelManager.Inst.GetBasePanel(), camera, null);
         EventBus.AddListener<CloseConfirmMenu>(OnClose);
         EventBus.AddListener<ConfirmMenuButtonClick>(OnClick);
+
+        // The base panel's canvas takes the screen in its first layout.
+        EngineRuntime.StepFrames(1, 0.02f);
     }
 
     public void Dispose()
