@@ -81,6 +81,6 @@ internal static class BindEntries
             return;
         }
 
-        Logger.LogWarning("[Lua] no class " + name + " in this build to expose to scripts");
+        Logger.Log("[Lua] no class " + name + " in this build to expose to scripts");
     }
 }

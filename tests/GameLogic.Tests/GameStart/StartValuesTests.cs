@@ -48,7 +48,7 @@ public sealed class StartValuesTests
 
         // A listed class this build does not have is named in the log, once.
         var missing = listed.First(l => BindEntries.Find(l.Modules, l.Name) is null).Name;
-        Assert.Single(env.Warnings, w => w.Contains("no class " + missing + " ", StringComparison.Ordinal));
+        Assert.Single(env.Lines, l => l.Text.Contains("no class " + missing + " ", StringComparison.Ordinal));
         Assert.Empty(env.Errors);
     }
 
