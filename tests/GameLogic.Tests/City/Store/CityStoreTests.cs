@@ -205,7 +205,7 @@ public sealed class CityStoreTests : IDisposable
     {
         w.LevelTable(5);
         w.Store.UpdateLevel(2);
-        CityStoreServices.LevelUpQuests = lv => lv == 2 ? new[] { new CityLevelUpQuest(11, 3), new CityLevelUpQuest(12, 1) } : null;
+        w.Tables.LevelUpQuests = lv => lv == 2 ? new[] { new CityLevelUpQuest(11, 3), new CityLevelUpQuest(12, 1) } : null;
         w.City.Lua = (name, _) => name == "CSBridgeCanUpgradeBuilding" ? true : null;
         w.Store.Tasks[11] = new Rpc.RpcUserCityLevelQuestData { questConfId = 11, completeCount = 2 };
         Assert.False(w.Store.IsReadyToUpgrade());

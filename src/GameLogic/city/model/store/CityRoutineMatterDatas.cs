@@ -111,8 +111,8 @@ public sealed class CityRoutineMatterDatas : RpcGameDataBaseT<List<RpcUserRoutin
     public RpcUserRoutineMatterData? GetData(int type, Engine.Vector2Int cell) =>
         datas.Find(d => RoutineMatterType(d) == type && d.x == cell.x && d.y == cell.y);
 
-    /// <summary>The incident type of a record (its row's type); wired by the incident table's owner.</summary>
-    public static Func<RpcUserRoutineMatterData, int> RoutineMatterType { get; set; } = _ => 0;
+    /// <summary>The incident type of a record (its row's type).</summary>
+    public static int RoutineMatterType(RpcUserRoutineMatterData record) => TovikHotCLR.GameServices.Get<ICityStoreTables>().RoutineMatterType(record);
 
     public int GetRedDotCount() => datas.Count + GetCanGetLevelRewardNum();
 
