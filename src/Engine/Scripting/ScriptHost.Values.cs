@@ -31,6 +31,9 @@ public sealed unsafe partial class ScriptHost
             case byte[] bytes:
                 LuaApi.PushBytes(L, bytes);
                 return;
+            case ReadOnlyMemory<byte> memory:
+                LuaApi.PushBytes(L, memory.Span);
+                return;
             case ScriptRef r:
                 if (r.Host == this)
                 {

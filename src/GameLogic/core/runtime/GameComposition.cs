@@ -26,5 +26,8 @@ public static class GameComposition
 
         // The panel stack's neighbours.
         GameServices.Set<DravikFramework.UI.IPanelEnvironment>(new DravikFramework.UI.PanelEnvironment());
+
+        // The guide runner.
+        GameServices.Set<Guide.IGuideGraphLoader>(new Guide.PackageGuideGraphLoader());
     }
 }

@@ -129,6 +129,28 @@ public sealed class SectionStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStrategyBuildingGetsItsMetaOnFirstAddAndKeepsTheSameOneAcrossUpdatesWhileAMineHasNone()
+    {
+        static RpcViewBuilding Factory(int product) =>
+            new() { id = 6, gid = 16842780, x = 3, y = 3, produceQueueData = new RpcViewBuildingStatusData { productions = [product, 1] } };
+        var store = new SLGBuildingDatas();
+        store.OnInit([new RpcViewBuilding { id = 7, gid = 16842761, x = 1, y = 1, level = 1 }, new RpcViewBuilding { id = 8, gid = 40020001, x = 9, y = 9 }, Factory(5)]);
+        var barracks = store.Get(7)!.meta;
+        var factory = store.Get(6)!.meta;
+        Assert.NotNull(barracks);
+        Assert.Null(store.Get(8)!.meta);
+        Assert.Equal("icon_5", factory!.GetProducingImage());
+
+        var replacement = new RpcViewBuilding { id = 7, gid = 16842761, x = 1, y = 1, level = 2 };
+        store.OnUpdate([replacement, new RpcViewBuilding { id = 8, gid = 40020001, x = 9, y = 9, level = 2 }, Factory(6)]);
+
+        Assert.Same(barracks, replacement.meta);
+        Assert.Null(store.Get(8)!.meta);
+        Assert.Same(factory, store.Get(6)!.meta);
+        Assert.Equal("icon_6", factory.GetProducingImage());
+    }
+
+    [Fact]
     public void StrategyBuildingsAnnounceReplacementsWithTheOldRecord()
     {
         var store = new SLGBuildingDatas();

@@ -146,7 +146,7 @@ public sealed class MissionChapterData : RpcGameDataBaseT<List<RpcViewChapterMis
 public sealed class MissionSideData : RpcGameDataBaseT<List<RpcViewSideMission?>>
 {
     /// <summary>The function-open type of the side quests.</summary>
-    public const int SideQuestFunction = 5;
+    public const int SideQuestFunction = (int)FunctionOpenType.SideQuest;
 
     public readonly Dictionary<int, RpcViewSideMission> Missions = new();
 
