@@ -13,7 +13,6 @@ public sealed class CityStoreTablesFake : ServiceFake<ICityStoreTables>, ICitySt
         ChapterOfMission = Live.ChapterOfMission;
         ChapterMissions = Live.ChapterMissions;
         SideMissionGroups = Live.SideMissionGroups;
-        RoutineMatterType = Live.RoutineMatterType;
     }
 
     public Func<IReadOnlyList<CityLevelRow>> LevelRows { get; set; }
@@ -30,8 +29,6 @@ public sealed class CityStoreTablesFake : ServiceFake<ICityStoreTables>, ICitySt
 
     public Func<IReadOnlyList<IReadOnlyList<int>>> SideMissionGroups { get; set; }
 
-    public Func<Rpc.RpcUserRoutineMatterData, int> RoutineMatterType { get; set; }
-
     IReadOnlyList<CityLevelRow> ICityStoreTables.LevelRows() => LevelRows();
 
     IReadOnlyList<CityLevelUpQuest>? ICityStoreTables.LevelUpQuests(int level) => LevelUpQuests(level);
@@ -45,6 +42,4 @@ public sealed class CityStoreTablesFake : ServiceFake<ICityStoreTables>, ICitySt
     IReadOnlyList<int> ICityStoreTables.ChapterMissions(int chapter) => ChapterMissions(chapter);
 
     IReadOnlyList<IReadOnlyList<int>> ICityStoreTables.SideMissionGroups() => SideMissionGroups();
-
-    int ICityStoreTables.RoutineMatterType(Rpc.RpcUserRoutineMatterData record) => RoutineMatterType(record);
 }

@@ -18,9 +18,6 @@ public sealed class CityStoreTables : ICityStoreTables
     public IReadOnlyList<int> ChapterMissions(int chapter) =>
         ConfManager.Inst?.ChapterMissionConfigs.GetConfsByChapter(chapter)?.Select(r => r.Gid).ToList() ?? (IReadOnlyList<int>)Array.Empty<int>();
 
-    public int RoutineMatterType(Rpc.RpcUserRoutineMatterData record) =>
-        record.gid is { } gid ? ConfManager.Inst?.RoutineMattersConfigs.GetOrDefault(gid)?.Type ?? 0 : 0;
-
     public IReadOnlyList<CityLevelRow> LevelRows()
     {
         var tables = ConfManager.Inst;

@@ -23,7 +23,4 @@ public interface ICityStoreTables
 
     /// <summary>The side-mission groups in table order, each with its mission gids in table order.</summary>
     IReadOnlyList<IReadOnlyList<int>> SideMissionGroups();
-
-    /// <summary>The incident type of a record (its row's type); 0 without a row.</summary>
-    int RoutineMatterType(Rpc.RpcUserRoutineMatterData record);
 }
