@@ -98,6 +98,26 @@ public sealed class MirrorTests : IDisposable
     }
 
     [Fact]
+    public void ASecondFullStateReplacesTheDemandMapAndDropsWhatItNoLongerLists()
+    {
+        var store = new CityRequireData();
+        store.OnInit(new RpcUserCityRequireData
+        {
+            demandDataList = [Demand(DemandType.granary, 4, 4), Demand(DemandType.electric, 10, 5), Demand(DemandType.fertilizer, 6, 0)],
+        });
+        var electric = store.electricData;
+        Assert.Equal(9f / 20f, store.EfficiencyTotal, 3);
+
+        store.OnInit(new RpcUserCityRequireData { demandDataList = [Demand(DemandType.granary, 4, 2)] });
+
+        Assert.Null(store.GetDemandByDemandType(DemandType.fertilizer));
+        Assert.Equal(2, store.GetDemandByDemandType(DemandType.granary)!.complete);
+        Assert.NotSame(electric, store.electricData);
+        Assert.Equal(0, store.electricData!.demand);
+        Assert.Equal(0.5f, store.EfficiencyTotal, 3);
+    }
+
+    [Fact]
     public void ZoneKindsRankByBuildCount()
     {
         var store = new CityRequireData { buildResidential = 5, buildIndustrial = 2, buildFarm = 8 };
@@ -164,7 +184,7 @@ public sealed class MirrorTests : IDisposable
     public void ClearingTheProductionStoreCancelsItsRevealTimers()
     {
         TovikHotCLR.Utils.RealTimer.GameInit();
-        RpcStateServices.ResourceMaxProduce = () => [2, 4, 6, 60];
+        rpc.State.ResourceMaxProduce = () => [2, 4, 6, 60];
         var store = new UserCityResourceProduceData();
         var record = new RpcUserCityResourceProduceData { gid = 67174403, speed = 10, resourceStartTime = 0, bubbleNodes = [] };
         store.Init(new List<RpcUserCityResourceProduceData?> { record });
@@ -184,7 +204,7 @@ public sealed class MirrorTests : IDisposable
     [InlineData(int.MaxValue, 28800, 17179869176L)]
     public void CoinsGatherInSixtyFourBitsWithoutTruncatingSmallShares(int speed, int passed, long expected)
     {
-        RpcStateServices.SilverCoinHarvestCd = () => [10, 480];
+        rpc.State.SilverCoinHarvestCd = () => [10, 480];
         ServerTime.Sync(0, 1_000_000);
         var coin = new RpcUserCityCoinData { coinSpeed = speed, finishHarvestTime = 1_000_000 + (28800 - passed) };
         Assert.Equal(passed, coin.PassedTime);

@@ -7,7 +7,7 @@ namespace Rpc;
 public partial class RpcUserOpenFunctionData : RpcGameDataBaseT<RpcUserOpenFunctionData>
 {
     /// <summary>The lack-of-electricity function, announced a second after it opens.</summary>
-    public const int LackElectricity = 15;
+    public const int LackElectricity = (int)FunctionOpenType.LackElectricity;
 
     /// <summary>The functions already announced; after each init and update the same list as <see cref="openFunctions"/>.</summary>
     public List<int>? _openedList;

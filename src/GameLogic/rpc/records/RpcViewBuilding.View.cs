@@ -17,6 +17,31 @@ public partial class RpcViewBuilding
     /// <summary>The view hides while the building is being moved.</summary>
     public bool IsHideWhenMove;
 
+    /// <summary>The row of the next level, cached on first read: a later level change of this record keeps it.</summary>
+    public Configs.ConstructionBuildingInfoConf? _nextConfig;
+
+    /// <summary>The last building-type row looked up.</summary>
+    public Configs.BuildTypesConf? _baseConf;
+
+    /// <summary>Never filled: <see cref="config"/> looks the row up on every read.</summary>
+    public Configs.ConstructionBuildingInfoConf? _config;
+
+    /// <summary>The construction row of this gid and level.</summary>
+    public Configs.ConstructionBuildingInfoConf? config =>
+        Configs.ConfManager.Inst?.ConstructionBuildingInfoConfigs.Get(gid.GetValueOrDefault(), level.GetValueOrDefault());
+
+    public Configs.ConstructionBuildingInfoConf? nextConfig =>
+        _nextConfig ??= Configs.ConfManager.Inst?.ConstructionBuildingInfoConfigs.Get(gid.GetValueOrDefault(), level.GetValueOrDefault() + 1);
+
+    public Configs.BuildTypesConf? baseConf
+    {
+        get
+        {
+            _baseConf = Configs.ConfManager.Inst?.BuildTypesConfigs.GetByGid(gid.GetValueOrDefault());
+            return _baseConf;
+        }
+    }
+
     public Vector2Int Position => new(x.GetValueOrDefault(), y.GetValueOrDefault());
 
     public Vector2Int Size => RpcStateServices.BuildingFootprint(gid.GetValueOrDefault()) is { } f ? new Vector2Int(f.Width, f.Height) : new Vector2Int(1, 1);

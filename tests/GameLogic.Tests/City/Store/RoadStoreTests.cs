@@ -43,6 +43,20 @@ public sealed class RoadStoreTests : IDisposable
         Assert.Single(w.Store.datas);
     }
 
+    [Fact]
+    public void ARoadTheStoreRemovesLeavesTheRoadStoreOnce()
+    {
+        Assert.True(Roads.AddRoad(7, 8, 1, 4, 0));
+        var road = Roads.GetRoad(7, 8);
+
+        w.Store.RemoveBuilding(road.Id);
+
+        Assert.True(road.isDestroyed);
+        Assert.False(Roads.HasRoad(RoadDatas.pos2ID(7, 8)));
+        Assert.Equal(0, Roads.roadLevelCount[1]);
+        Assert.Empty(w.City.Errors);
+    }
+
     [Theory]
     [InlineData(10, 10, 6, 1)]
     [InlineData(10, 10, -1, 1)]
@@ -105,20 +119,19 @@ public sealed class RoadStoreTests : IDisposable
     [Fact]
     public void TheLayingAnimationWalksTheRunAndAnnouncesItAfterTheCells()
     {
-        List<int>? delayed = null;
         List<int>? announced = null;
-        RoadDatas.DelayCreate = ids => delayed = ids;
         EventBus.AddListener<RoadAddDelayEvent>(OnDelay);
         try
         {
             Roads.AddRoadAnim(3, 5, 1, 5, 0f, new List<int>(), 1, 7);
             var expected = new[] { RoadDatas.pos2ID(3, 5), RoadDatas.pos2ID(2, 5), RoadDatas.pos2ID(1, 5), RoadDatas.pos2ID(1, 6), RoadDatas.pos2ID(1, 7) };
-            Assert.Equal(expected, delayed);
+            var starts = expected.Select(w.Store.DelayCreateData.GetBuildStartTime).ToArray();
+            Assert.Equal(starts.Order(), starts);
+            Assert.Equal(expected.Length, starts.Distinct().Count());
             Assert.Equal(expected, announced);
         }
         finally
         {
-            RoadDatas.DelayCreate = null;
             EventBus.RemoveListener<RoadAddDelayEvent>(OnDelay);
         }
 
