@@ -2,6 +2,9 @@
 local LuaGame = {}
 LuaGame.__index = LuaGame
 
+local SampleMap = require "Game.SampleMap"
+local WidgetSamples = require "ui.WidgetSamples"
+
 local white = Engine.Color(1, 1, 1, 1)
 local gold = Engine.Color(1, 0.85, 0.3, 1)
 
@@ -24,12 +27,15 @@ function LuaGame.FinishLoading()
     if LuaGame.loadingDone then return end
     LuaGame.loadingDone = true
     LoginTool.SetLoadingProgress(1)
+    WidgetSamples.Open()
 end
 
 function LuaGame:LateUpdate()
     local title, level = LuaGame.FirstScreenTexts()
     if title == nil then return end
     LuaGame.FinishLoading()
+    SampleMap.Open()
+    SampleMap.Tick(Engine.Time.deltaTime)
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, w * 0.5 - #title * 14, h * 0.5 + 60, 48, gold)
     Engine.Rendering.RenderPipeline.DrawScreenText(level, w * 0.5 - #level * 9, h * 0.5 - 10, 32, white)

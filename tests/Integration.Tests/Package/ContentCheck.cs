@@ -61,6 +61,9 @@ internal static class ContentCheck
         AssetKinds.Texture => type.IsAssignableFrom(typeof(Texture2D)) || type.IsAssignableFrom(typeof(Sprite)),
         AssetKinds.Atlas => type.IsAssignableFrom(typeof(SpriteAtlas)),
         AssetKinds.Template => type.IsAssignableFrom(typeof(GameObject)),
+        RenderAssets.MeshKind => type.IsAssignableFrom(typeof(Mesh)),
+        RenderAssets.MaterialKind => type.IsAssignableFrom(typeof(Material)),
+        RenderAssets.ShaderKind => type.IsAssignableFrom(typeof(Shader)),
         AssetKinds.Text or AssetKinds.Lua or AssetKinds.Bytes => type == typeof(TextAsset) || type == typeof(byte[]),
         _ => !typeof(Engine.Object).IsAssignableFrom(type),
     };

@@ -13,6 +13,32 @@ public partial class RpcUserRoutineMatterData
 
     public bool canReceive;
 
+    private Configs.RoutineMattersConf? _conf;
+    private bool _confLooked;
+
+    /// <summary>The incident's routine-matter row, looked up once; none (logged once per gid) when the table has no row.</summary>
+    public Configs.RoutineMattersConf? Conf
+    {
+        get
+        {
+            if (!_confLooked && Configs.ConfManager.Inst is { } tables)
+            {
+                _confLooked = true;
+                var key = gid.GetValueOrDefault();
+                _conf = tables.RoutineMattersConfigs.GetOrDefault(key);
+                if (_conf is null)
+                {
+                    Configs.MissingRowLog.Report("RoutineMattersConfigs", key);
+                }
+            }
+
+            return _conf;
+        }
+    }
+
+    /// <summary>The incident's kind; <see cref="City.RoutineMattersType.none"/> without a row.</summary>
+    public City.RoutineMattersType Type => (City.RoutineMattersType)(Conf?.Type ?? 0);
+
     public int GridId
     {
         get

@@ -1,4 +1,5 @@
 using City;
+using Configs;
 using Engine;
 using Rpc;
 
@@ -11,7 +12,7 @@ public sealed class SectionStoreTests : IDisposable
 
     public SectionStoreTests()
     {
-        CityStoreServices.RuinRow = gid => gid is >= 1 and <= 9
+        w.Tables.RuinRow = gid => gid is >= 1 and <= 9
             ? new CityRuinRow { Id = gid, Coordinate = new Vector2Int(gid * 10, 5), Area = new Vector2Int(2, 2), BattleId = gid == 2 ? 0 : 1, Condition = gid == 3 ? new[] { 1, 2 } : Array.Empty<int>() }
             : null;
     }
@@ -61,9 +62,9 @@ public sealed class SectionStoreTests : IDisposable
     [Fact]
     public void LevelRewardsCountReachedUnclaimedBoxes()
     {
-        CityStoreServices.MatterLevelRewardBox = lv => lv == 2 ? new[] { 10, 20, 30 } : null;
+        w.Tables.MatterLevelRewardBox = lv => lv == 2 ? new[] { 10, 20, 30 } : null;
         var record = new RpcUserCityRoutineMatterLevelData { level = 2, xp = 25, rewardBox = [10] };
-        CityStoreServices.MatterLevelData = () => record;
+        w.City.Env.MatterLevelData = () => record;
         Assert.Equal(1, w.Store.routineMatters.GetCanGetLevelRewardNum());
         record.xp = null;
         Assert.Equal(0, w.Store.routineMatters.GetCanGetLevelRewardNum());
@@ -172,8 +173,8 @@ public sealed class SectionStoreTests : IDisposable
     [Fact]
     public void ChapterStatusFollowsTheCurrentChapter()
     {
-        CityStoreServices.ChapterOfMission = gid => gid / 10;
-        CityStoreServices.ChapterMissions = chapter => chapter == 2 ? new[] { 20, 21 } : Array.Empty<int>();
+        w.Tables.ChapterOfMission = gid => gid / 10;
+        w.Tables.ChapterMissions = chapter => chapter == 2 ? new[] { 20, 21 } : Array.Empty<int>();
         var chapters = new MissionChapterData();
         Assert.Equal(MissionTaskStatus.Rewarded, chapters.GetTaskStatus(20));
         chapters.OnInit([new RpcViewChapterMission { gid = 20, status = 2 }, new RpcViewChapterMission { gid = 21, status = 2 }, new RpcViewChapterMission { gid = 35, status = 1 }]);
@@ -182,5 +183,47 @@ public sealed class SectionStoreTests : IDisposable
         Assert.Equal(0, chapters.GetRedDot());
         chapters.OnReload([new RpcViewChapterMission { gid = 20, status = 2 }, new RpcViewChapterMission { gid = 21, status = 2 }]);
         Assert.Equal(1, chapters.GetRedDot());
+    }
+
+    [Fact]
+    public void AServerKeyWithoutADesignerRowIsLoggedOnceAndItsEntrySkipped()
+    {
+        using var log = new GameLogic.Tests.Net.LogCapture();
+        var saved = ConfManager.Inst;
+        try
+        {
+            // Ruins: an unknown gid neither lands in the store nor blocks anything.
+            var ruins = new CityRuinsData(w.Store);
+            ruins.OnInit([new RpcUserCityRuinsData { gid = 987601, state = 0 }, new RpcUserCityRuinsData { gid = 1, state = 0 }]);
+            ruins.OnInit([new RpcUserCityRuinsData { gid = 987601, state = 0 }, new RpcUserCityRuinsData { gid = 1, state = 0 }]);
+            Assert.Equal([1], ruins.Data.Keys);
+            Assert.Equal(0, ruins.Islocked(987601));
+
+            // Chapters: a mission no chapter row knows counts as not yet reached.
+            w.Tables.ChapterOfMission = gid => gid == 987602 ? null : gid / 10;
+            var chapters = new MissionChapterData();
+            chapters.OnInit([new RpcViewChapterMission { gid = 20, status = 2 }]);
+            Assert.Equal(MissionTaskStatus.Going, chapters.GetTaskStatus(987602));
+            Assert.Equal(MissionTaskStatus.Going, chapters.GetTaskStatus(987602));
+
+            // Incidents: the kind is looked up once, and an unknown one matches no kind.
+            ConfManager.Publish(new ConfManager { RoutineMattersConfigs = new RoutineMattersConfigs([new RoutineMattersConf { Id = 1, Type = 3 }]) });
+            var known = Matter(1, 4, 4);
+            var unknown = new RpcUserRoutineMatterData { id = 2, gid = 987603, x = 6, y = 6, finish = false };
+            Assert.Equal(RoutineMattersType.fire, known.Type);
+            Assert.Equal(RoutineMattersType.none, unknown.Type);
+            Assert.Equal(RoutineMattersType.none, unknown.Type);
+            w.Store.routineMatters.OnInit([known, unknown]);
+            Assert.Same(known, w.Store.routineMatters.GetData((int)RoutineMattersType.fire, new Vector2Int(4, 4)));
+            Assert.Null(w.Store.routineMatters.GetData(0, new Vector2Int(6, 6)));
+
+            Assert.Equal(
+                ["[CityRuinsConfigs] no row for 987601; the entry is skipped", "[ChapterMissionConfigs] no row for 987602; the entry is skipped", "[RoutineMattersConfigs] no row for 987603; the entry is skipped"],
+                log.Lines.Where(l => l.Contains("no row for 9876", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            ConfManager.Publish(saved);
+        }
     }
 }
