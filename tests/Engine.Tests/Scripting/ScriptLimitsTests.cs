@@ -45,14 +45,14 @@ public sealed class ScriptLimitsTests : IDisposable
     [InlineData("local t = {} for i = 1, 1e9 do t[i] = {} end")]
     public void GrowthPastTheCeilingIsAMemoryErrorAndTheStateGoesOn(string chunk)
     {
-        // A time slice long enough that only the ceiling can end the run, however loaded the machine is.
-        using var greedy = ScriptHost.Create(new ScriptLimits(64L * 1024 * 1024, TimeSpan.FromSeconds(60)));
-        var error = Assert.Throws<ScriptException>(() => greedy.DoString(chunk, "@Game/Greedy.lua"));
+        // A slice long enough that only the ceiling can stop the run, also on a loaded machine.
+        using var host = ScriptHost.Create(new ScriptLimits(64L * 1024 * 1024, TimeSpan.FromSeconds(60)));
+        var error = Assert.Throws<ScriptException>(() => host.DoString(chunk, "@Game/Greedy.lua"));
 
         Assert.Contains("not enough memory", error.Message, StringComparison.Ordinal);
         Assert.Contains("memory ceiling of 64 MiB", error.Message, StringComparison.Ordinal);
-        greedy.FullGc();
-        Assert.InRange(greedy.MemoryInUse, 1, 8L * 1024 * 1024);
-        Assert.Equal("ok", greedy.DoString("return ('o' .. 'k')", "after")[0]);
+        host.FullGc();
+        Assert.InRange(host.MemoryInUse, 1, 8L * 1024 * 1024);
+        Assert.Equal("ok", host.DoString("return ('o' .. 'k')", "after")[0]);
     }
 }
