@@ -28,6 +28,7 @@ function LuaGame.FinishLoading()
     LuaGame.loadingDone = true
     LoginTool.SetLoadingProgress(1)
     WidgetSamples.Open()
+    Lua.OpenSampleWidgets()
 end
 
 function LuaGame:LateUpdate()

@@ -11,7 +11,9 @@ public static partial class Lua
             return;
         }
 
+        // Persistent like the UI root it works with: the map scenes load after it.
         sampleWidgets = new Engine.GameObject("SampleWidgets");
+        Engine.Object.DontDestroyOnLoad(sampleWidgets);
         sampleWidgets.AddComponent<SampleWidgets>();
     }
 }

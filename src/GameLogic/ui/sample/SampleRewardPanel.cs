@@ -36,7 +36,7 @@ public sealed class SampleRewardPanel : PanelBase
     public List<CommonItemUI> Cells { get; } = [];
 
     /// <summary>Fills the card and asks for the blurred backdrop.</summary>
-    public void Fill(int countdownSeconds, int badgeCount)
+    public void Fill(int countdownElapsed, int countdownSeconds, int badgeCount)
     {
         if (cellTemplate != null)
         {
@@ -58,7 +58,8 @@ public sealed class SampleRewardPanel : PanelBase
             Cells[0].ShowEffect(true);
         }
 
-        countdown?.SetData(countdownSeconds, null, null);
+        var now = GameServices.Get<IServerClock>().Now;
+        countdown?.SetStartTotalTime(now - countdownElapsed, countdownSeconds);
         badge?.SetData(badgeCount);
         RTHelper.Inst.GetGaussianBlurRTAsync(OnBlurred);
     }

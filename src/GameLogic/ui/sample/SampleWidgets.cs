@@ -12,7 +12,10 @@ public sealed class SampleWidgets : MonoBehaviour
 {
     public const float TapSlop = 12f;
 
+    public const int DemoFrame = 30;
+
     private Vector2 pressedAt;
+    private bool demoShown;
     private bool pressed;
 
     /// <summary>The card, once opened.</summary>
@@ -20,9 +23,9 @@ public sealed class SampleWidgets : MonoBehaviour
 
     /// <summary>The buttons of the sample menu.</summary>
     public static ConfirmMenuData MenuData() => new ConfirmMenuData()
-        .AddButton(new ConfirmMenuButtonData { IconName = "icon_green", InfoText = "Details", InfoTextColor = new Color(1f, 1f, 1f, 1f) })
-        .AddButton(new ConfirmMenuButtonData { IconName = "icon_yellow", InfoText = "Upgrade", InfoTextColor = new Color(1f, 0.85f, 0.3f, 1f), OnRedDotUpdate = () => true })
-        .AddButton(new ConfirmMenuButtonData { IconName = "icon_blue", InfoText = "Move", InfoTextColor = new Color(1f, 1f, 1f, 1f) });
+        .AddButton(new ConfirmMenuButtonData { IconName = "icon_menu_details", InfoIconName = "icon_67239937", InfoText = "Details", InfoTextColor = new Color(1f, 1f, 1f, 1f) })
+        .AddButton(new ConfirmMenuButtonData { IconName = "icon_menu_upgrade", InfoIconName = "icon_67174409", InfoText = "Upgrade", InfoTextColor = new Color(1f, 0.85f, 0.3f, 1f), OnRedDotUpdate = () => true })
+        .AddButton(new ConfirmMenuButtonData { IconName = "icon_blue", InfoIconName = "icon_67239950", InfoText = "Move", InfoTextColor = new Color(1f, 1f, 1f, 1f) });
 
     /// <summary>Opens the menu over the ground point under a screen point; false when the point misses the ground.</summary>
     public static bool OpenMenuAt(Vector2 screenPoint)
@@ -41,19 +44,25 @@ public sealed class SampleWidgets : MonoBehaviour
             return false;
         }
 
-        ConfirmMenu.CreateMenu(MenuData(), ray.GetPoint(distance));
-        return true;
+        return ConfirmMenu.CreateMenu(MenuData(), ray.GetPoint(distance)) != null;
     }
 
     protected override void Start()
     {
         base.Start();
         Panel = PanelManager.Inst.PushPanel<SampleRewardPanel>(SampleRewardPanel.TemplateName);
-        Panel?.Fill(3725, 7);
+        Panel?.Fill(1500, 3725, 7);
     }
 
     protected override void Update()
     {
+        // One menu opens by itself over the ground ahead once the map is up, so the sample shows it
+        // before the first tap.
+        if (!demoShown && Time.frameCount > DemoFrame && Camera.main != null)
+        {
+            demoShown = OpenMenuAt(new Vector2(Screen.width * 0.26f, Screen.height * 0.5f));
+        }
+
         if (EngineInput.GetMouseButtonDown(0))
         {
             var at = EngineInput.mousePosition;
