@@ -148,7 +148,14 @@ public sealed class CommonItemUI : MonoBehaviour
     {
         if (_effectItem != null)
         {
-            PoolManager.Release(_effectItem);
+            // An effect still under the cell dies with it (the engine destroys the whole tree); only one
+            // moved elsewhere can go back to its pool.
+            var fx = _effectItem.Obj;
+            if (fx is not null && fx && !fx.transform.IsChildOf(transform))
+            {
+                PoolManager.Release(_effectItem);
+            }
+
             _effectItem = null;
         }
 
