@@ -42,6 +42,9 @@ public sealed class CommonItemUI : MonoBehaviour
 
     public int Level => _level;
 
+    /// <summary>The quality whose frame the cell shows (a quality of 0 shows as 2).</summary>
+    public int FrameQuality { get; private set; }
+
     public void SetData(Rpc.RpcReward reward)
     {
         ArgumentNullException.ThrowIfNull(reward);
@@ -60,7 +63,8 @@ public sealed class CommonItemUI : MonoBehaviour
             iconImage.sprite = GlobalFunction.GetSprite(look.Icon);
         }
 
-        City.QualityUtils.SetQualityBg(bgImage, look.Quality == 0 ? 2 : look.Quality);
+        FrameQuality = look.Quality == 0 ? 2 : look.Quality;
+        City.QualityUtils.SetQualityBg(bgImage, FrameQuality);
         if (lvText != null)
         {
             lvText.text = level >= 1 ? level.ToString(CultureInfo.InvariantCulture) : string.Empty;

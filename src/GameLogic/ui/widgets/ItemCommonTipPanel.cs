@@ -42,10 +42,10 @@ public sealed class ItemCommonTipPanel : CommonTipPanel
             y += below ? away : -away;
         }
 
-        Place(content.transform, new Vector3(x, y, local.Z));
+        UIPlacement.SetLocal(content.transform, new Vector3(x, y, local.Z));
         if (content.transform.Find("Arrow") is { } arrow)
         {
-            Place(arrow, new Vector3(local.X - x, arrow.localPosition.Y, 0f));
+            UIPlacement.SetLocal(arrow, new Vector3(local.X - x, arrow.localPosition.Y, 0f));
         }
 
         FillTexts(content.transform, gid, level);
@@ -95,18 +95,6 @@ public sealed class ItemCommonTipPanel : CommonTipPanel
         if (root.Find(path)?.GetComponent<Text>() is { } label)
         {
             label.text = text;
-        }
-    }
-
-    private static void Place(Transform t, Vector3 local)
-    {
-        if (t is RectTransform rect)
-        {
-            rect.anchoredPosition = new Vector2(local.X, local.Y);
-        }
-        else
-        {
-            t.localPosition = local;
         }
     }
 
