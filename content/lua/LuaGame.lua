@@ -2,7 +2,8 @@
 local LuaGame = {}
 LuaGame.__index = LuaGame
 
-local SampleMap = require "Game.SampleMap"
+-- Global, so tools and tests can look at the sample map layer.
+SampleMap = require "Game.SampleMap"
 
 local white = Engine.Color(1, 1, 1, 1)
 local gold = Engine.Color(1, 0.85, 0.3, 1)
