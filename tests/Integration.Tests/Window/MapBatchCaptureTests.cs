@@ -133,14 +133,7 @@ public sealed class MapBatchCaptureTests(WindowFixture window)
 
     private static Texture2D Capture(List<EngineObject> created)
     {
-        EngineRuntime.Step(1f / 60f);
-        Texture2D? shot = null;
-        using (EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture(), 1000))
-        {
-            EngineRuntime.Step(1f / 60f);
-        }
-
-        Assert.NotNull(shot);
+        var shot = CaptureCheck.Capture();
         created.Add(shot);
         return shot;
     }
