@@ -4,6 +4,7 @@ LuaGame.__index = LuaGame
 
 -- Global, so tools and tests can look at the sample map layer.
 SampleMap = require "Game.SampleMap"
+local WidgetSamples = require "ui.WidgetSamples"
 
 local white = Engine.Color(1, 1, 1, 1)
 local gold = Engine.Color(1, 0.85, 0.3, 1)
@@ -27,6 +28,7 @@ function LuaGame.FinishLoading()
     if LuaGame.loadingDone then return end
     LuaGame.loadingDone = true
     LoginTool.SetLoadingProgress(1)
+    WidgetSamples.Open()
 end
 
 function LuaGame:LateUpdate()

@@ -117,7 +117,8 @@ internal sealed class GameStartWorld : IAsyncDisposable
         SSOTesterHttpWebRequest.Clear();
         SSOTesterHttpWebRequest.Init([Login.BaseUrl]);
         LoginTool.MessageBox = (title, _, first, _, second, _) => Boxes.Add((title, first, second));
-        RpcServices.Reset();
+        Engine.Assets.BuiltinResources.Root = Path.Combine(Package.PackageWorld.ContentRoot(), "builtin");
+        GameComposition.WireProduction();
         DataManager.Inst.Clear();
         DataManager.Inst.Token = null;
         StartupServices.LoadingProgress = v => bar.Add(v);
@@ -254,10 +255,11 @@ internal sealed class GameStartWorld : IAsyncDisposable
         LocalizationSystem.Inst.ResetForTests();
         EmptyBridgeSlots();
         LoginTool.MessageBox = null;
+        Engine.Assets.BuiltinResources.Root = null!;
         SSOConnector.HostLookup = Dns.GetHostAddressesAsync;
         SSOTesterHttpWebRequest.Clear();
         Reachability.Clear();
-        RpcServices.Reset();
+        GameComposition.WireProduction();
         AssetPackage.DestroyAll();
         Engine.Assets.Assets.Reset();
         Logger.DEBUG = false;
