@@ -97,10 +97,15 @@ public sealed class MapBatchCaptureTests(WindowFixture window)
                 CaptureCheck.Expect(problems, shot, "radar edge", 260, 216, Yellow);
                 CaptureCheck.Expect(problems, shot, "outside the radar", 290, 210, Black);
 
-                // Two sprite textures and one line material: three draws in the scene pass.
-                if (RenderPipeline.lastFrame.draws.Count != 3)
+                // Two sprite textures and one line material: three batches, one draw each in this
+                // camera's pass (other tests' objects and cameras may share the window).
+                var materials = sprites.Select(x => ((TovikHot.Sprites.BatchForSprite)x.Renderer!).Group!.Material).Append(lines.Material).Distinct().ToList();
+                var pass = RenderPipeline.lastFrame.passes.Single(p => ReferenceEquals(p.camera, camera));
+                var passDraws = RenderPipeline.lastFrame.draws.Skip(pass.firstDraw).Take(pass.drawCount).ToList();
+                var draws = materials.Select(m => passDraws.Count(d => ReferenceEquals(d.material, m))).ToList();
+                if (materials.Count != 3 || draws.Any(n => n != 1))
                 {
-                    problems.Add("scene draws: " + RenderPipeline.lastFrame.draws.Count + ", expected 3");
+                    problems.Add("batches " + materials.Count + ", draws per batch: " + string.Join(", ", draws));
                 }
 
                 // Moving a sprite rewrites its batch in place; removing one shrinks the triangle list.

@@ -77,23 +77,9 @@ public sealed partial class RadarChart : MonoBehaviour
         base.OnDestroy();
     }
 
-    private Vector3 Direction(int spoke)
-    {
-        var degrees = m_Roatation - (spoke * 360f / m_Sides);
-        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
-        return new Vector3(cos, sin, 0f);
-    }
+    private Vector3 Direction(int spoke) => RadarSpokes.Direction(m_Roatation, m_Sides, spoke);
 
-    // An index outside the list reads entry 0 (the spoke after the last is spoke 0).
-    private float Value(int spoke)
-    {
-        if (m_DistanceList.Length == 0)
-        {
-            return 0f;
-        }
-
-        return spoke >= 0 && spoke < m_DistanceList.Length ? m_DistanceList[spoke] : m_DistanceList[0];
-    }
+    private float Value(int spoke) => RadarSpokes.Value(m_DistanceList, spoke);
 
     /// <summary>
     /// How far along a spoke of length <paramref name="b"/> the point lies that is the band width inside
