@@ -61,6 +61,7 @@ internal static class ContentCheck
         AssetKinds.Texture => type.IsAssignableFrom(typeof(Texture2D)) || type.IsAssignableFrom(typeof(Sprite)),
         AssetKinds.Atlas => type.IsAssignableFrom(typeof(SpriteAtlas)),
         AssetKinds.Template => type.IsAssignableFrom(typeof(GameObject)),
+        AssetKinds.Model => type.IsAssignableFrom(typeof(Mesh)),
         AssetKinds.Text or AssetKinds.Lua or AssetKinds.Bytes => type == typeof(TextAsset) || type == typeof(byte[]),
         _ => !typeof(Engine.Object).IsAssignableFrom(type),
     };

@@ -75,6 +75,7 @@ public sealed partial class GameLogicHandler
         reply.token = token;
         reply.normalUserToken = token;
         reply.refreshNormalUserTokenInterval = 3600;
+        City.StartSeededJobs(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         reply.commResp!.all = City.FullState();
         Log.Info(Tag + "login of player " + City.UserId);
     }

@@ -1,0 +1,58 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The lens of a camera rig: a pivot object moves over the map and carries this object as a child;
+/// the lens forwards its orthographic size to the engine camera it drives. After each frame's late
+/// step every live rig raises <see cref="cameraUpdated"/>, so followers read the settled pose.
+/// </summary>
+public sealed class VirtualCamera : MonoBehaviour
+{
+    private static readonly List<VirtualCamera> Live = [];
+
+    /// <summary>The camera this lens drives; its own camera when left empty.</summary>
+    public Camera? lens;
+
+    /// <summary>Raised once a frame per live rig, after the late step (frame step 9).</summary>
+    public static event Action<VirtualCamera>? cameraUpdated;
+
+    public Camera? Lens => lens is not null && lens ? lens : lens = GetComponent<Camera>();
+
+    public float orthographicSize
+    {
+        get => Lens is { } camera ? camera.orthographicSize : 0f;
+        set
+        {
+            if (Lens is { } camera)
+            {
+                camera.orthographicSize = value;
+            }
+        }
+    }
+
+    internal static void NotifyUpdated()
+    {
+        var handler = cameraUpdated;
+        if (handler == null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < Live.Count; i++)
+        {
+            if (Live[i].isActiveAndEnabled)
+            {
+                handler(Live[i]);
+            }
+        }
+    }
+
+    internal static void ResetAll()
+    {
+        Live.Clear();
+        cameraUpdated = null;
+    }
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable() => Live.Remove(this);
+}

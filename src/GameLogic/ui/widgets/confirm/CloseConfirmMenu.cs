@@ -1,0 +1,4 @@
+/// <summary>A confirm menu closed.</summary>
+public sealed class CloseConfirmMenu
+{
+}
