@@ -19,4 +19,7 @@ if [ ${#need[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
 fi
 
+# The codec's generated files must match its schema (tools/CodecGen writes them).
+dotnet run --project tools/CodecGen -- --check
+
 dotnet test Rekindle.slnx "$@"

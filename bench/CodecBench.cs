@@ -5,14 +5,16 @@ using Rpc;
 
 namespace Bench;
 
-
 /// <summary>
 /// Reading replies: a dense 100 x 100 city "all" bundle (10,000 zone and 10,000 road tuples) and a typical
 /// road reply under 1 KB, each decoded and walked tuple by tuple as the city parsers do, by the game's
 /// formatters and, side by side, by MessagePack's own attribute-based serialisation of equal records over
-/// the same bytes (goal: at least as fast, no allocation for key matching).
+/// the same bytes. The attribute peer is each pair's baseline (goal: the city bundle at least 1.2 times as
+/// fast, allocating no more).
 /// </summary>
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class CodecBench
 {
     private static readonly MessagePackSerializerOptions AttributeOptions = MessagePackSerializerOptions.Standard
@@ -66,16 +68,20 @@ public class CodecBench
         }
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark]
+    [BenchmarkCategory("City")]
     public long CityBundleGameFormatters() => Walk(MessagePackSerializer.Deserialize<RpcCreateCityRoadResponse>(cityBundle, RpcCodec.NetworkOptions)!);
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("City")]
     public long CityBundleAttributes() => Walk(MessagePackSerializer.Deserialize<AttrResponse>(cityBundle, AttributeOptions)!);
 
     [Benchmark]
+    [BenchmarkCategory("Road")]
     public long RoadReplyGameFormatters() => Walk(MessagePackSerializer.Deserialize<RpcCreateCityRoadResponse>(roadReply, RpcCodec.NetworkOptions)!);
 
-    [Benchmark]
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory("Road")]
     public long RoadReplyAttributes() => Walk(MessagePackSerializer.Deserialize<AttrResponse>(roadReply, AttributeOptions)!);
 
     private static byte[] Reply(RpcUpdateBundle bundle, bool isAll) => RpcCodec.Serialize(new RpcCreateCityRoadResponse

@@ -8,8 +8,9 @@ namespace Bench;
 
 /// <summary>
 /// The game connection's hot paths. Receive: server frames go from the socket read buffer through the
-/// receive ring and the parser to descrambled messages, beside a plain copy of the same bytes (goal: at
-/// least a third of the copy's rate). Send: framing and scrambling one queued message.
+/// receive ring and the parser to descrambled messages in pooled buffers, beside a plain copy of the same
+/// bytes (goal: at least half the copy's rate, nothing allocated but the pooled buffer). Send: framing and
+/// scrambling one queued message.
 /// </summary>
 [MemoryDiagnoser]
 public class NetBench
@@ -90,8 +91,11 @@ public class NetBench
         {
         }
 
+        // Applied: the body goes back to the pool, as after the message's delivery.
         var msg = received.Dequeue();
-        return msg.bytes.Length;
+        var length = msg.Body.Length;
+        msg.Release();
+        return length;
     }
 
     /// <summary>One 200-byte request from the manager's queue to the client's send queue.</summary>

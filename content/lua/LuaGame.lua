@@ -3,6 +3,8 @@
 local LuaGame = {}
 LuaGame.__index = LuaGame
 
+local SampleMap = require "Game.SampleMap"
+
 local white = Engine.Color(1, 1, 1, 1)
 local gold = Engine.Color(1, 0.85, 0.3, 1)
 
@@ -39,6 +41,9 @@ function LuaGame:LateUpdate()
     if title == nil then return end
     LuaGame.FinishLoading()
     LuaGame.EnterCity()
+    -- The sample map layer opens over the city on the M key.
+    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.M) then SampleMap.Open() end
+    SampleMap.Tick(Engine.Time.deltaTime)
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, h - 60, 32, gold)
     Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, h - 100, 24, white)

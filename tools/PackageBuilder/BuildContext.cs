@@ -46,6 +46,9 @@ public sealed class BuildContext
     public List<(string Atlas, List<string> Sprites)> Atlases { get; } = [];
 
     /// <summary>Faults that fail the build, each with file and line where known.</summary>
+    /// <summary>Atlases of content/atlases and the image each cuts its sprites from.</summary>
+    public Dictionary<string, string> AtlasTextures { get; } = new(StringComparer.Ordinal);
+
     public List<string> Errors { get; } = [];
 
     public Action<string> Info { get; set; } = Console.WriteLine;

@@ -1,7 +1,16 @@
 -- A small MessagePack codec: nil, booleans, integers, doubles, strings, arrays and maps.
 -- A table is written as an array when its keys are exactly 1..n, otherwise as a map; the keys of
 -- a map are written in sorted order so the same table always gives the same bytes.
+-- Reading is bounded, because the bytes come from the network: a container may not announce more
+-- items than bytes are left, nesting stops at MaxDepth, and the number of tables one body may make
+-- is in proportion to its length (one per BytesPerTable bytes, plus a few) and never more than
+-- MaxTables, so a body of empty arrays cannot turn a few megabytes into gigabytes of tables.
 local MsgPack = {}
+
+MsgPack.MaxDepth = 64
+MsgPack.BytesPerTable = 4
+MsgPack.BaseTables = 64
+MsgPack.MaxTables = 1000000
 
 local pack, unpack, byte, char = string.pack, string.unpack, string.byte, string.char
 local concat, sort, type, mtype = table.concat, table.sort, type, math.type
@@ -85,7 +94,17 @@ end
 
 local decodeAt
 
+-- The budget of the body being read; reading is not re-entrant, so one set serves every call.
+local depth, tablesLeft, maxDepth, length = 0, 0, 0, 0
+
 local function decodeItems(s, pos, n, map)
+    if (map and 2 * n or n) > length - pos + 1 then
+        error(string.format("MsgPack: a container announces %d items, more than the %d bytes left", n, length - pos + 1))
+    end
+    tablesLeft = tablesLeft - 1
+    if tablesLeft < 0 then error("MsgPack: the body makes more tables than its length allows") end
+    depth = depth + 1
+    if depth > maxDepth then error(string.format("MsgPack: nested deeper than %d levels", maxDepth)) end
     local t = {}
     for i = 1, n do
         if map then
@@ -97,6 +116,7 @@ local function decodeItems(s, pos, n, map)
             t[i], pos = decodeAt(s, pos)
         end
     end
+    depth = depth - 1
     return t, pos
 end
 
@@ -129,8 +149,13 @@ decodeAt = function(s, pos)
     error(string.format("MsgPack: unknown type byte 0x%02x", b))
 end
 
--- Reads one value; answers nil and the error text for bytes that do not read.
+-- Reads one value; answers nil and the error text for bytes that do not read or that go past the
+-- budget of their length.
 function MsgPack.Decode(s)
+    if type(s) ~= "string" then return nil, "MsgPack: can only read a string, not a " .. type(s) end
+    length = #s
+    depth, maxDepth = 0, MsgPack.MaxDepth
+    tablesLeft = math.min(MsgPack.MaxTables, MsgPack.BaseTables + length // MsgPack.BytesPerTable)
     local ok, value = pcall(decodeAt, s, 1)
     if ok then return value end
     return nil, value

@@ -43,8 +43,13 @@ public sealed class Animator : Behaviour
     /// <summary>The fade the last cross-fade asked for (seconds).</summary>
     public float lastCrossFadeDuration { get; private set; }
 
+    // Names seen by StringToHash, so a parameter set by its hash finds its name (pure cache: a hash
+    // always stands for the same name).
+    private static readonly Dictionary<int, string> HashedNames = [];
+
     public static int StringToHash(string name)
     {
+        ArgumentNullException.ThrowIfNull(name);
         unchecked
         {
             var hash = (int)2166136261;
@@ -53,6 +58,7 @@ public sealed class Animator : Behaviour
                 hash = (hash ^ c) * 16777619;
             }
 
+            HashedNames.TryAdd(hash, name);
             return hash;
         }
     }
@@ -95,6 +101,21 @@ public sealed class Animator : Behaviour
     public int GetInteger(string parameter) => (int)values.GetValueOrDefault(parameter);
 
     public bool GetBool(string parameter) => values.GetValueOrDefault(parameter) != 0f;
+
+    /// <summary>Sets a bool parameter by the hash <see cref="StringToHash"/> gave for its name.</summary>
+    public void SetBool(int id, bool value)
+    {
+        if (HashedNames.TryGetValue(id, out var parameter))
+        {
+            SetBool(parameter, value);
+        }
+        else
+        {
+            Log.Warning("[Animator] " + name + " has no parameter of hash " + id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    public bool GetBool(int id) => HashedNames.TryGetValue(id, out var parameter) && GetBool(parameter);
 
     /// <summary>Gives a state another clip length (an override controller's clip).</summary>
     public void OverrideClip(string stateName, float length) => overrideLengths[stateName] = Math.Max(0f, length);

@@ -116,7 +116,7 @@ public sealed partial class AssetPackage
     public RequestVersionOperation RequestPackageVersionAsync(bool appendTimeTicks = true, TimeSpan? timeout = null)
     {
         var operation = new RequestVersionOperation();
-        _ = RunVersionAsync(operation, appendTimeTicks, timeout ?? DefaultRequestTimeout);
+        _ = FailOnFault(operation, RunVersionAsync(operation, appendTimeTicks, timeout ?? DefaultRequestTimeout));
         return operation;
     }
 
@@ -124,7 +124,7 @@ public sealed partial class AssetPackage
     public PackageOperation UpdatePackageManifestAsync(string version, bool savePackageVersion = true, TimeSpan? timeout = null)
     {
         var operation = new PackageOperation();
-        _ = RunManifestAsync(operation, version, savePackageVersion, timeout ?? DefaultRequestTimeout);
+        _ = FailOnFault(operation, RunManifestAsync(operation, version, savePackageVersion, timeout ?? DefaultRequestTimeout));
         return operation;
     }
 
@@ -146,6 +146,24 @@ public sealed partial class AssetPackage
         }
 
         return new PackageDownloader(this, missing, downloadingMaxNumber, failedTryAgain);
+    }
+
+    /// <summary>A step that throws ends as a failed operation with a logged error: a fault left in a task
+    /// nobody awaits would keep the start waiting for ever without a word.</summary>
+    private async Task FailOnFault(PackageOperation operation, Task step)
+    {
+        try
+        {
+            await step;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            if (!operation.IsDone)
+            {
+                operation.Fail("package step of " + PackageName + " failed: " + e.Message);
+            }
+        }
     }
 
     private async Task RunVersionAsync(RequestVersionOperation operation, bool appendTimeTicks, TimeSpan timeout)

@@ -20,6 +20,7 @@ internal sealed class AssetsModule : IFrameHooks
         Assets.Reset();
         TemplateAssets.Reset();
         ImageAssets.Register();
+        RenderAssets.Register();
         ModelAssets.Register();
         Assets.RegisterLoader<GameObject>(TemplateAssets.Load);
         Assets.RegisterKind<GameObject>(AssetKinds.Template);

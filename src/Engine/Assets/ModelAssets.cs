@@ -16,11 +16,8 @@ internal static class ModelAssets
     public const int MaxBytes = 16 * 1024 * 1024;
     public const int MaxVertices = 1_000_000;
 
-    public static void Register()
-    {
-        Assets.RegisterLoader(LoadMesh);
-        Assets.RegisterKind<Mesh>(AssetKinds.Model);
-    }
+    /// <summary>The mesh loader of the render assets reads this kind through <see cref="Read"/>.</summary>
+    public static void Register() => Assets.RegisterKind<Mesh>(AssetKinds.Model);
 
     /// <summary>Reads a binary glTF into a mesh; throws <see cref="InvalidDataException"/> on a bad file.</summary>
     public static Mesh Read(byte[] bytes, string name)
@@ -68,9 +65,6 @@ internal static class ModelAssets
         mesh.RecalculateBounds();
         return mesh;
     }
-
-    private static Mesh? LoadMesh(AssetSource source) =>
-        source.Entry.Kind != AssetKinds.Model ? null : Read(source.Bytes, source.Name);
 
     private static void AddPrimitive(
         MeshPrimitive primitive,

@@ -60,7 +60,7 @@ public sealed class PackageManifest
         {
             manifest = JsonSerializer.Deserialize<PackageManifest>(utf8, Options);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             throw new InvalidDataException("manifest is not valid JSON: " + e.Message, e);
         }
@@ -76,6 +76,14 @@ public sealed class PackageManifest
 
     private void Validate()
     {
+        // A signed manifest is still outside input: a null where a list or text belongs is a refusal,
+        // never a null dereference further on.
+        if (Assets == null)
+        {
+            throw new InvalidDataException("manifest has no asset list");
+        }
+
+        Package ??= string.Empty;
         if (string.IsNullOrEmpty(Version) || !AssetName.IsSafeStoredFile(Version))
         {
             throw new InvalidDataException("manifest version is missing or unsafe");
@@ -111,6 +119,11 @@ public sealed class PackageManifest
             }
 
             entry.Deps ??= [];
+            if (entry.Deps.Exists(d => d == null))
+            {
+                throw new InvalidDataException("manifest entry " + entry.Name + " names an empty dependency");
+            }
+
             entry.Kind ??= string.Empty;
             entry.Group ??= string.Empty;
         }

@@ -16,6 +16,12 @@ internal sealed unsafe class GpuMesh
     public readonly List<RlMesh>[] batches;
     public readonly LineList?[] lines;
 
+    // Set when the one triangle sub-mesh went up whole (every vertex, indices as they stand), so a
+    // later change of the same vertex count can be written into the buffers in place.
+    private bool whole;
+    private int wholeVertexCount;
+    private int indexCapacity;
+
     private GpuMesh(int subMeshCount)
     {
         batches = new List<RlMesh>[subMeshCount];
@@ -26,6 +32,13 @@ internal sealed unsafe class GpuMesh
 
     public static GpuMesh Build(EngineMesh mesh)
     {
+        if (FitsWhole(mesh) && mesh.IndicesOf(0).Length > 0)
+        {
+            var single = new GpuMesh(1);
+            single.batches[0] = [single.UploadWhole(mesh)];
+            return single;
+        }
+
         var gpu = new GpuMesh(mesh.subMeshCount);
         for (var s = 0; s < mesh.subMeshCount; s++)
         {
@@ -46,6 +59,52 @@ internal sealed unsafe class GpuMesh
         return gpu;
     }
 
+    /// <summary>
+    /// Writes the mesh into the buffers already on the GPU when it went up whole, its vertex count is
+    /// unchanged and its indices fit the index buffer; false when it has to be built again.
+    /// </summary>
+    public bool TryUpdate(EngineMesh mesh)
+    {
+        if (!whole || !FitsWhole(mesh) || mesh.vertexCount != wholeVertexCount)
+        {
+            return false;
+        }
+
+        var indices = mesh.IndicesOf(0);
+        var m = batches[0][0];
+        if (indices.Length == 0 || indices.Length > indexCapacity
+            || (m.TexCoords2 != null) != (mesh.Uv1.Length == mesh.vertexCount)
+            || (m.Normals != null) != (mesh.NormalsSpan.Length == mesh.vertexCount))
+        {
+            return false;
+        }
+
+        var count = mesh.vertexCount;
+        FillVertices(ref m, mesh, count);
+        for (var i = 0; i < indices.Length; i++)
+        {
+            m.Indices[i] = (ushort)indices[i];
+        }
+
+        Raylib.UpdateMeshBuffer(m, 0, m.Vertices, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, count * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(m, 3, m.Colors, count * 4, 0);
+        if (m.Normals != null)
+        {
+            Raylib.UpdateMeshBuffer(m, 2, m.Normals, count * 3 * sizeof(float), 0);
+        }
+
+        if (m.TexCoords2 != null)
+        {
+            Raylib.UpdateMeshBuffer(m, 5, m.TexCoords2, count * 2 * sizeof(float), 0);
+        }
+
+        Raylib.UpdateMeshBuffer(m, 6, m.Indices, indices.Length * sizeof(ushort), 0);
+        m.TriangleCount = indices.Length / 3;
+        batches[0][0] = m;
+        return true;
+    }
+
     public void Free()
     {
         foreach (var list in batches)
@@ -56,6 +115,94 @@ internal sealed unsafe class GpuMesh
             }
 
             list.Clear();
+        }
+    }
+
+    private static bool FitsWhole(EngineMesh mesh) =>
+        mesh.subMeshCount == 1 && mesh.GetTopology(0) == MeshTopology.Triangles && mesh.vertexCount is > 0 and <= MeshBatcher.MaxVertices;
+
+    // Every vertex in order, with room for twice the indices (a group that grows its index list
+    // then keeps updating in place); the tail beyond the real count is never drawn.
+    private RlMesh UploadWhole(EngineMesh mesh)
+    {
+        var count = mesh.vertexCount;
+        var indices = mesh.IndicesOf(0);
+        var capacity = Math.Max(3, (indices.Length + 2) / 3 * 6);
+        var m = Allocate(mesh, count, capacity);
+        FillVertices(ref m, mesh, count);
+        for (var i = 0; i < indices.Length; i++)
+        {
+            m.Indices[i] = (ushort)indices[i];
+        }
+
+        m.TriangleCount = capacity / 3;
+        Raylib.UploadMesh(ref m, true);
+        m.TriangleCount = indices.Length / 3;
+        whole = true;
+        wholeVertexCount = count;
+        indexCapacity = capacity;
+        return m;
+    }
+
+    private static RlMesh Allocate(EngineMesh mesh, int count, int indexCount)
+    {
+        var m = new RlMesh
+        {
+            VertexCount = count,
+            TriangleCount = indexCount / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Colors = (byte*)Raylib.MemAlloc((uint)(count * 4)),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort))),
+        };
+
+        if (mesh.Uv1.Length == mesh.vertexCount)
+        {
+            m.TexCoords2 = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
+        }
+
+        if (mesh.NormalsSpan.Length == mesh.vertexCount)
+        {
+            m.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
+        }
+
+        return m;
+    }
+
+    // Vertex v of the mesh into slot v of the buffers.
+    private static void FillVertices(ref RlMesh m, EngineMesh mesh, int count)
+    {
+        var positions = mesh.Positions;
+        var uv = mesh.Uv0;
+        var uv2 = mesh.Uv1;
+        var colours = mesh.Colours;
+        var normals = mesh.NormalsSpan;
+        for (var v = 0; v < count; v++)
+        {
+            var p = positions[v];
+            m.Vertices[(v * 3) + 0] = p.X;
+            m.Vertices[(v * 3) + 1] = p.Y;
+            m.Vertices[(v * 3) + 2] = p.Z;
+            var t = v < uv.Length ? uv[v] : Vector2.Zero;
+            m.TexCoords[(v * 2) + 0] = t.X;
+            m.TexCoords[(v * 2) + 1] = t.Y;
+            var c = v < colours.Length ? colours[v] : new Color32(255, 255, 255, 255);
+            m.Colors[(v * 4) + 0] = c.r;
+            m.Colors[(v * 4) + 1] = c.g;
+            m.Colors[(v * 4) + 2] = c.b;
+            m.Colors[(v * 4) + 3] = c.a;
+            if (m.TexCoords2 != null)
+            {
+                m.TexCoords2[(v * 2) + 0] = uv2[v].X;
+                m.TexCoords2[(v * 2) + 1] = uv2[v].Y;
+            }
+
+            if (m.Normals != null)
+            {
+                m.Normals[(v * 3) + 0] = normals[v].X;
+                m.Normals[(v * 3) + 1] = normals[v].Y;
+                m.Normals[(v * 3) + 2] = normals[v].Z;
+            }
         }
     }
 

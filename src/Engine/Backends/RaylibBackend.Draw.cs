@@ -136,6 +136,10 @@ public sealed unsafe partial class RaylibBackend
                 case ShaderPropertyType.Int:
                     Raylib.SetShaderValue(shader.shader, location, &v.X, ShaderUniformDataType.Float);
                     break;
+                case ShaderPropertyType.Matrix:
+                    // Our matrices act on row vectors; GLSL multiplies column vectors.
+                    Raylib.SetShaderValueMatrix(shader.shader, location, Matrix4x4.Transpose(value.matrix));
+                    break;
                 default:
                     Raylib.SetShaderValue(shader.shader, location, &v, ShaderUniformDataType.Vec4);
                     break;

@@ -73,7 +73,8 @@ public sealed unsafe partial class RaylibBackend
     public void UpdateMesh(int handle, EngineMesh mesh)
     {
         CheckThread();
-        if (meshes.Remove(handle, out var old))
+        // Same vertex count: the buffers are rewritten in place; growth uploads afresh.
+        if (meshes.TryGetValue(handle, out var old) && !old.TryUpdate(mesh))
         {
             old.Free();
             meshes[handle] = GpuMesh.Build(mesh);

@@ -35,6 +35,9 @@ public static class Log
         Write(LogLevel.Exception, exception.GetType().FullName + ": " + exception.Message, exception.StackTrace ?? string.Empty);
     }
 
+    /// <summary>An exception already turned into text (a caller that masks secrets in it first).</summary>
+    public static void Exception(string message, string stackTrace) => Write(LogLevel.Exception, message, stackTrace ?? string.Empty);
+
     private static void Write(LogLevel level, string message, string stackTrace)
     {
         if (ConsoleEnabled)

@@ -8,8 +8,9 @@ namespace Engine.Platform;
 
 /// <summary>
 /// Small secrets (auth keys, passwords) kept in the data folder encrypted with AES-GCM under a
-/// per-install key. Both files are readable by the user only. A damaged store reads as empty and is
-/// logged; it never throws into the caller.
+/// per-install key. Both files are readable by the user only. A damaged or unreadable store (a
+/// folder in a file's place, no permission, a full disk) reads as empty and is logged once; it never
+/// throws into the caller.
 /// </summary>
 public static class CredentialStore
 {
@@ -18,12 +19,21 @@ public static class CredentialStore
     private const int NonceSize = 12;
     private const int TagSize = 16;
     private static readonly object Gate = new();
+    private static bool faultLogged;
 
     public static string? Get(string name)
     {
         lock (Gate)
         {
-            return ReadAll().TryGetValue(name, out var value) ? value : null;
+            try
+            {
+                return ReadAll().TryGetValue(name, out var value) ? value : null;
+            }
+            catch (Exception e) when (IsStorageFault(e))
+            {
+                LogFaultOnce(e);
+                return null;
+            }
         }
     }
 
@@ -31,9 +41,16 @@ public static class CredentialStore
     {
         lock (Gate)
         {
-            var all = ReadAll();
-            all[name] = value;
-            WriteAll(all);
+            try
+            {
+                var all = ReadAll();
+                all[name] = value;
+                WriteAll(all);
+            }
+            catch (Exception e) when (IsStorageFault(e))
+            {
+                LogFaultOnce(e);
+            }
         }
     }
 
@@ -41,11 +58,30 @@ public static class CredentialStore
     {
         lock (Gate)
         {
-            var all = ReadAll();
-            if (all.Remove(name))
+            try
             {
-                WriteAll(all);
+                var all = ReadAll();
+                if (all.Remove(name))
+                {
+                    WriteAll(all);
+                }
             }
+            catch (Exception e) when (IsStorageFault(e))
+            {
+                LogFaultOnce(e);
+            }
+        }
+    }
+
+    private static bool IsStorageFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or CryptographicException;
+
+    private static void LogFaultOnce(Exception e)
+    {
+        if (!faultLogged)
+        {
+            faultLogged = true;
+            Log.Warning("[Platform] credential store is not usable, it counts as empty: " + e.Message);
         }
     }
 

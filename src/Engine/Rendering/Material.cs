@@ -134,6 +134,8 @@ public sealed class Material : Object
 
     public void SetMatrix(string name, Matrix4x4 value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
 
+    public Matrix4x4 GetMatrix(string name) => Value(Shader.PropertyToID(name)).matrix;
+
     public float GetFloat(string name) => GetFloat(Shader.PropertyToID(name));
 
     public float GetFloat(int id) => Value(id).vector.X;

@@ -5,7 +5,9 @@ namespace Engine.Rendering;
 /// <summary>
 /// Vertex data with one or more sub-meshes of triangles or lines. Indices are 32-bit; the window
 /// backend splits large meshes into batches of at most 65,535 vertices. Array properties return
-/// copies; assigning one marks the mesh for upload.
+/// copies; assigning one marks the mesh for upload. The Use* members instead keep the caller's
+/// capacity-sized arrays (or refill the mesh's own buffers), so a mesh rewritten every frame copies
+/// and allocates nothing.
 /// </summary>
 public sealed class Mesh : Object
 {
@@ -14,7 +16,7 @@ public sealed class Mesh : Object
     private Vector2[] uv1 = [];
     private Color32[] colours = [];
     private Vector3[] normalsData = [];
-    private SubMesh[] subMeshes = [new SubMesh([], MeshTopology.Triangles)];
+    private SubMesh[] subMeshes = [new SubMesh([], 0, MeshTopology.Triangles)];
     private Bounds meshBounds;
 
     internal BackendSlot slot;
@@ -75,7 +77,7 @@ public sealed class Mesh : Object
     /// <summary>All triangle indices of every triangle sub-mesh; setting replaces sub-mesh 0.</summary>
     public int[] triangles
     {
-        get => subMeshes.Where(s => s.topology == MeshTopology.Triangles).SelectMany(s => s.indices).ToArray();
+        get => subMeshes.Where(s => s.topology == MeshTopology.Triangles).SelectMany(s => s.indices.Take(s.count)).ToArray();
         set
         {
             subMeshCount = Math.Max(1, subMeshCount);
@@ -92,7 +94,7 @@ public sealed class Mesh : Object
             var resized = new SubMesh[count];
             for (var i = 0; i < count; i++)
             {
-                resized[i] = i < subMeshes.Length ? subMeshes[i] : new SubMesh([], MeshTopology.Triangles);
+                resized[i] = i < subMeshes.Length ? subMeshes[i] : new SubMesh([], 0, MeshTopology.Triangles);
             }
 
             subMeshes = resized;
@@ -116,7 +118,94 @@ public sealed class Mesh : Object
 
     internal ReadOnlySpan<Vector3> NormalsSpan => normalsData;
 
-    internal ReadOnlySpan<int> IndicesOf(int submesh) => subMeshes[submesh].indices;
+    internal ReadOnlySpan<int> IndicesOf(int submesh) => subMeshes[submesh].indices.AsSpan(0, subMeshes[submesh].count);
+
+    /// <summary>
+    /// Keeps <paramref name="array"/> itself as the positions (no copy): later writes into it show at
+    /// the next Use* call, which marks the mesh for upload. Bounds are recomputed over every entry.
+    /// </summary>
+    public void UseVertices(Vector3[] array)
+    {
+        ArgumentNullException.ThrowIfNull(array);
+        positions = array;
+        RecalculateBounds();
+        Changed();
+    }
+
+    /// <summary>Keeps <paramref name="array"/> itself as UV channel 0 or 1 (no copy).</summary>
+    public void UseUVs(int channel, Vector2[] array)
+    {
+        ArgumentNullException.ThrowIfNull(array);
+        if (channel == 0)
+        {
+            uv0 = array;
+        }
+        else if (channel == 1)
+        {
+            uv1 = array;
+        }
+        else
+        {
+            throw new ArgumentOutOfRangeException(nameof(channel), "only uv channels 0 and 1 are kept");
+        }
+
+        Changed();
+    }
+
+    /// <summary>Converts <paramref name="array"/> into the mesh's own colour buffer, reused while the length stays.</summary>
+    public void UseColors(Color[] array)
+    {
+        ArgumentNullException.ThrowIfNull(array);
+        if (colours.Length != array.Length)
+        {
+            colours = new Color32[array.Length];
+        }
+
+        for (var i = 0; i < array.Length; i++)
+        {
+            colours[i] = array[i];
+        }
+
+        Changed();
+    }
+
+    /// <summary>
+    /// Copies <paramref name="indices"/> into the sub-mesh's own buffer, which grows by doubling and is
+    /// reused otherwise. Indices are checked against the vertices as in <see cref="SetIndices"/>.
+    /// </summary>
+    public void UseTriangles(List<int> indices, int submesh)
+    {
+        ArgumentNullException.ThrowIfNull(indices);
+        if ((uint)submesh >= (uint)subMeshes.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(submesh), $"sub-mesh {submesh} of {subMeshes.Length}");
+        }
+
+        if (indices.Count % 3 != 0)
+        {
+            throw new ArgumentException($"{indices.Count} indices do not make whole triangles", nameof(indices));
+        }
+
+        var buffer = subMeshes[submesh].indices;
+        if (buffer.Length < indices.Count)
+        {
+            buffer = new int[Math.Max(indices.Count, buffer.Length * 2)];
+        }
+
+        for (var i = 0; i < indices.Count; i++)
+        {
+            var index = indices[i];
+            if ((uint)index >= (uint)positions.Length)
+            {
+                throw new ArgumentException($"index {index} is outside the {positions.Length} vertices", nameof(indices));
+            }
+
+            buffer[i] = index;
+        }
+
+        subMeshes[submesh] = new SubMesh(buffer, indices.Count, MeshTopology.Triangles);
+        Changed();
+    }
 
     public void SetVertices(IReadOnlyList<Vector3> list) => vertices = list.ToArray();
 
@@ -168,15 +257,15 @@ public sealed class Mesh : Object
             }
         }
 
-        subMeshes[submesh] = new SubMesh((int[])indices.Clone(), topology);
+        subMeshes[submesh] = new SubMesh((int[])indices.Clone(), indices.Length, topology);
         Changed();
     }
 
-    public int[] GetIndices(int submesh) => (int[])subMeshes[submesh].indices.Clone();
+    public int[] GetIndices(int submesh) => subMeshes[submesh].indices.AsSpan(0, subMeshes[submesh].count).ToArray();
 
     public MeshTopology GetTopology(int submesh) => subMeshes[submesh].topology;
 
-    public uint GetIndexCount(int submesh) => (uint)subMeshes[submesh].indices.Length;
+    public uint GetIndexCount(int submesh) => (uint)subMeshes[submesh].count;
 
     /// <summary>Hints that the mesh changes often; the window backend keeps its buffers dynamic.</summary>
     public void MarkDynamic() => isDynamic = true;
@@ -189,7 +278,7 @@ public sealed class Mesh : Object
         uv1 = [];
         colours = [];
         normalsData = [];
-        subMeshes = [new SubMesh([], MeshTopology.Triangles)];
+        subMeshes = [new SubMesh([], 0, MeshTopology.Triangles)];
         meshBounds = default;
         Changed();
     }
@@ -223,7 +312,7 @@ public sealed class Mesh : Object
                 continue;
             }
 
-            for (var i = 0; i + 2 < sub.indices.Length; i += 3)
+            for (var i = 0; i + 2 < sub.count; i += 3)
             {
                 int a = sub.indices[i], b = sub.indices[i + 1], c = sub.indices[i + 2];
                 // Left-handed world with clockwise front faces: (b - a) x (c - a) points out of the front.
@@ -282,7 +371,12 @@ public sealed class Mesh : Object
     protected internal override Object CloneObject()
     {
         var copy = (Mesh)base.CloneObject();
-        copy.subMeshes = (SubMesh[])subMeshes.Clone();
+        copy.subMeshes = Array.ConvertAll(subMeshes, s => s with { indices = s.indices.AsSpan(0, s.count).ToArray() });
+        copy.positions = (Vector3[])positions.Clone();
+        copy.uv0 = (Vector2[])uv0.Clone();
+        copy.uv1 = (Vector2[])uv1.Clone();
+        copy.colours = (Color32[])colours.Clone();
+        copy.normalsData = (Vector3[])normalsData.Clone();
         copy.slot = default;
         copy.version = 1;
         return copy;
@@ -296,5 +390,5 @@ public sealed class Mesh : Object
 
     private void Changed() => version++;
 
-    private readonly record struct SubMesh(int[] indices, MeshTopology topology);
+    private readonly record struct SubMesh(int[] indices, int count, MeshTopology topology);
 }

@@ -39,11 +39,18 @@ public static class RenderPipeline
     public static void DrawScreenText(string text, float x, float y, int size, Color colour) =>
         PendingTexts.Add(new ScreenText(text ?? string.Empty, x, y, size, colour));
 
+    private static readonly int TimeId = Shader.PropertyToID("_Time");
+
     /// <summary>Frame step 10: every camera, then submit.</summary>
     internal static void RenderFrame()
     {
         Frame.Clear();
         Frame.screenClear = new Color32(0, 0, 0, 255);
+
+        // Shaders that move over time (flowing lines, water) read the game clock as "_Time":
+        // (t / 20, t, 2t, 3t) in seconds.
+        var t = Time.time;
+        Shader.SetGlobalVector(TimeId, new System.Numerics.Vector4(t / 20f, t, 2f * t, 3f * t));
         var renderers = Renderer.live;
         for (var i = 0; i < renderers.Count; i++)
         {

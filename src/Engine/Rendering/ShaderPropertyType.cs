@@ -9,4 +9,7 @@ public enum ShaderPropertyType
     Range,
     Texture,
     Int,
+
+    /// <summary>A 4 × 4 matrix, uploaded as a GLSL mat4 for column vectors.</summary>
+    Matrix,
 }

@@ -13,7 +13,7 @@ internal readonly record struct ShaderValue(ShaderPropertyType kind, Vector4 vec
 
     public static ShaderValue Of(Texture? value) => new(ShaderPropertyType.Texture, default, value, default);
 
-    public static ShaderValue Of(Matrix4x4 value) => new(ShaderPropertyType.Vector, default, null, value);
+    public static ShaderValue Of(Matrix4x4 value) => new(ShaderPropertyType.Matrix, default, null, value);
 
     public Color AsColor => new(vector.X, vector.Y, vector.Z, vector.W);
 }

@@ -31,6 +31,9 @@ public sealed unsafe partial class ScriptHost
             case byte[] bytes:
                 LuaApi.PushBytes(L, bytes);
                 return;
+            case ReadOnlyMemory<byte> memory:
+                LuaApi.PushBytes(L, memory.Span);
+                return;
             case ScriptRef r:
                 if (r.Host == this)
                 {
@@ -151,7 +154,7 @@ public sealed unsafe partial class ScriptHost
                     return target == typeof(object) ? 1 : 2;
                 }
 
-                return 0;
+                return target.IsArray && target.GetArrayRank() == 1 ? ConvertSequence(L, idx, target.GetElementType()!, out value) : 0;
             case LuaApi.LUA_TFUNCTION:
                 if (typeof(Delegate).IsAssignableFrom(target) && target != typeof(Delegate) && target != typeof(MulticastDelegate))
                 {
@@ -179,6 +182,47 @@ public sealed unsafe partial class ScriptHost
                 return 0;
         }
     }
+
+    /// <summary>
+    /// A sequence table (entries 1 … n) for an array parameter of strings, numbers or bools (image
+    /// names, values); at most <see cref="MaxSequence"/> entries, and every entry must convert.
+    /// </summary>
+    private int ConvertSequence(IntPtr L, int idx, Type element, out object? value)
+    {
+        value = null;
+        if (element != typeof(string) && element != typeof(bool) && !element.IsPrimitive)
+        {
+            return 0;
+        }
+
+        var length = LuaApi.lua_rawlen(L, idx);
+        if (length > MaxSequence)
+        {
+            return 0;
+        }
+
+        var table = idx < 0 ? LuaApi.lua_gettop(L) + idx + 1 : idx;
+        var array = Array.CreateInstance(element, (int)length);
+        var score = 2;
+        for (var i = 0; i < array.Length; i++)
+        {
+            LuaApi.lua_rawgeti(L, table, i + 1);
+            var fits = TryConvert(L, -1, element, out var item);
+            LuaApi.lua_pop(L, 1);
+            if (fits == 0)
+            {
+                return 0;
+            }
+
+            score = Math.Min(score, fits);
+            array.SetValue(item, i);
+        }
+
+        value = array;
+        return score;
+    }
+
+    private const ulong MaxSequence = 1 << 16;
 
     private static int ConvertNumber(IntPtr L, int idx, Type target, out object? value)
     {

@@ -73,7 +73,7 @@ internal sealed class TypeBinding
             return false;
         }
 
-        if (RefusedNames.Contains(method.Name))
+        if (RefusedNames.Contains(method.Name) || method.IsDefined(typeof(ScriptHiddenAttribute), true))
         {
             return false;
         }
@@ -121,7 +121,7 @@ internal sealed class TypeBinding
         foreach (var property in Type.GetProperties(Flags | BindingFlags.Instance | BindingFlags.Static))
         {
             if (RefusedNames.Contains(property.Name) || IsRefusedType(property.PropertyType) || property.PropertyType.IsByRefLike
-                || IsRootDeclarer(property.DeclaringType))
+                || IsRootDeclarer(property.DeclaringType) || property.IsDefined(typeof(ScriptHiddenAttribute), true))
             {
                 continue;
             }
@@ -144,7 +144,8 @@ internal sealed class TypeBinding
 
         foreach (var field in Type.GetFields(Flags | BindingFlags.Instance | BindingFlags.Static))
         {
-            if (RefusedNames.Contains(field.Name) || IsRefusedType(field.FieldType) || field.FieldType.IsByRefLike || field.FieldType.IsPointer)
+            if (RefusedNames.Contains(field.Name) || IsRefusedType(field.FieldType) || field.FieldType.IsByRefLike || field.FieldType.IsPointer
+                || field.IsDefined(typeof(ScriptHiddenAttribute), true))
             {
                 continue;
             }

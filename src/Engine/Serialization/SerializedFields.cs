@@ -97,10 +97,11 @@ public static class SerializedFields
         return members;
     }
 
-    // Properties that hand out a fresh copy or install an override when written are not state.
+    // Properties that hand out a fresh copy or install an override when written are not state; nor
+    // is a transform's parent (a copied rect transform would otherwise follow its original's parent).
     private static readonly HashSet<string> NotState = new(StringComparer.Ordinal)
     {
-        "material", "materials", "mesh", "enabled", "aspect", "pixelRect", "name", "tag", "hideFlags",
+        "material", "materials", "mesh", "enabled", "aspect", "pixelRect", "name", "tag", "hideFlags", "parent",
     };
 
     private static bool IsStateProperty(PropertyInfo property) =>

@@ -1,6 +1,9 @@
 using Engine;
 using Engine.Events;
 using Engine.Rendering;
+using Engine.UI;
+using Engine.UI.Canvas;
+using UICanvas = Engine.UI.Canvas.Canvas;
 using TovikHotCLR;
 using Object = Engine.Object;
 
@@ -8,9 +11,11 @@ namespace Guide;
 
 /// <summary>
 /// The tutorial runner: one guide graph at a time on the persistent guide host, later requests queued
-/// oldest first. Start-up calls <see cref="Init"/>; the restart to login calls <see cref="Clear"/>.
+/// oldest first, the player's input filtered while a guide runs, and the configured guides of the guide
+/// table started on their own once the game allows it. Start-up calls <see cref="Init"/>; the restart to
+/// login calls <see cref="Clear"/>.
 /// </summary>
-public sealed class GuideManager
+public sealed partial class GuideManager
 {
     public const string HostTemplate = "GuideFSM";
     public const string CameraName = "GuideFSMCamera";
@@ -20,9 +25,13 @@ public sealed class GuideManager
     private readonly AssetHandlesGroup handlesGroup = new();
     private readonly Action<TryNextGuide> tryNextGuide;
     private readonly Action<int, int> screenSizeChanged;
+    private readonly Action<string> stateEnter;
+    private readonly Action<string> stateExit;
     private GameObject? host;
-    private IGuideGraph? running;
+    private GuideGraphOwner? owner;
+    private RectTransform? rootRect;
     private bool subscribed;
+    private bool clearing;
 
     static GuideManager()
     {
@@ -34,23 +43,41 @@ public sealed class GuideManager
     {
         tryNextGuide = _ => OnTryNextGuide();
         screenSizeChanged = (_, _) => OnScreenSizeChanged();
+        stateEnter = OnStateEnter;
+        stateExit = OnStateExit;
+        widgetClickFilter = OnWidgetClickFilter;
+        widgetPressFilter = OnWidgetPressFilter;
     }
 
     public static GuideManager Inst { get; set; } = new();
 
-    /// <summary>How a guide graph is found by its asset name; none until the graph toolkit is in.</summary>
-    public static Func<string, IGuideGraph?> LoadGraph { get; set; } = _ => null;
-
-    /// <summary>True while the city camera is being dragged (the camera adds its test).</summary>
+    /// <summary>True while the city camera is being dragged (the camera adds its test when it wakes).</summary>
     public static Func<bool>? OnDragFilter;
 
+    /// <summary>Configured guides may start; set when the city starts running, cleared by <see cref="Clear"/>.</summary>
     public bool GameInited;
 
+    /// <summary>Raised at the start of every finish, with the guide's success.</summary>
     public event Action<bool>? OnFinish;
 
-    public GameObject? currentFSM => host ? host : null;
+    /// <summary>The graph owner on the guide host; none before the first <see cref="Init"/>.</summary>
+    public GuideGraphOwner? currentFSM => owner ? owner : null;
 
     public Camera? Camera { get; private set; }
+
+    /// <summary>The guide canvas's rectangle, which arrows and tips are parented to.</summary>
+    public RectTransform? RootRect
+    {
+        get
+        {
+            if (!rootRect)
+            {
+                Init();
+            }
+
+            return rootRect;
+        }
+    }
 
     public bool InGuide { get; private set; }
 
@@ -61,16 +88,9 @@ public sealed class GuideManager
     /// <summary>Makes the guide host once, then switches its camera on and listens again.</summary>
     public void Init()
     {
-        if (!host)
+        if (!owner)
         {
-            host = TovikAssets.InstantiateGameObjectSync(HostTemplate, handlesGroup) ?? new GameObject(HostTemplate);
-            host.name = HostTemplate;
-            Object.DontDestroyOnLoad(host);
-            Camera = host.GetComponentInChildren<Camera>() ?? new GameObject(CameraName).AddComponent<Camera>();
-            Camera.transform.SetParent(null, worldPositionStays: true);
-            Camera.gameObject.name = CameraName;
-            Camera.orthographic = true;
-            Object.DontDestroyOnLoad(Camera.gameObject);
+            MakeHost();
             OnScreenSizeChanged();
         }
 
@@ -101,13 +121,39 @@ public sealed class GuideManager
             return;
         }
 
-        PlayInternal(path, isForce, false, callback, args);
+        if (!PlayInternal(path, isForce, false, callback, args))
+        {
+            callback?.Invoke(false);
+        }
     }
 
-    /// <summary>Stops the running guide as failed; its end then finishes it.</summary>
-    public void Stop() => running?.Stop();
+    /// <summary>Plays a graph the caller already holds; dropped while a guide runs.</summary>
+    public void PlayGraph(IGuideGraph graph, bool isForce, Action<bool>? callback, object?[]? args)
+    {
+        if (!owner)
+        {
+            Init();
+        }
 
-    /// <summary>The restart's reset: no waiting guides, no listeners, no running guide, assets released, camera off.</summary>
+        if (!InGuide)
+        {
+            PlayInternal(graph, isForce, false, callback, args);
+        }
+    }
+
+    /// <summary>Stops the running guide as failed; its end then runs the callback and the finish.</summary>
+    public void Stop()
+    {
+        if (owner)
+        {
+            owner!.StopBehaviour();
+        }
+    }
+
+    /// <summary>
+    /// The restart's reset: no waiting guides and no listeners, a running guide ended as failed (its callback
+    /// gets false) without a configured guide after it, nothing triggered, assets released, camera off.
+    /// </summary>
     public void Clear()
     {
         waitingList.Clear();
@@ -118,12 +164,17 @@ public sealed class GuideManager
             subscribed = false;
         }
 
-        var graph = running;
-        running = null;
-        InGuide = false;
-        graph?.Stop();
-        triggered.Clear();
-        GameInited = false;
+        clearing = true;
+        try
+        {
+            Stop();
+        }
+        finally
+        {
+            clearing = false;
+        }
+
+        OnClear();
         handlesGroup.Destroy();
         if (Camera)
         {
@@ -131,9 +182,39 @@ public sealed class GuideManager
         }
     }
 
+    /// <summary>Plays "techupAndback" as a soft guide with the technology's gid as its argument.</summary>
+    public static void UpTechGuide(int gid) => Inst.Play("techupAndback", false, null, [gid]);
+
+    private void MakeHost()
+    {
+        if (!host)
+        {
+            host = TovikAssets.InstantiateGameObjectSync(HostTemplate, handlesGroup);
+            if (!host)
+            {
+                Logger.LogError("[GuideManager] no guide host " + HostTemplate + "; a bare one takes its place");
+                host = new GameObject(HostTemplate);
+            }
+
+            host!.name = HostTemplate;
+            Object.DontDestroyOnLoad(host);
+        }
+
+        var canvas = host!.GetComponent<UICanvas>() ?? host.AddComponent<UICanvas>();
+        Camera = host.GetComponentInChildren<Camera>() ?? new GameObject(CameraName).AddComponent<Camera>();
+        Camera.transform.SetParent(null, worldPositionStays: true);
+        Camera.gameObject.name = CameraName;
+        Camera.orthographic = true;
+        Object.DontDestroyOnLoad(Camera.gameObject);
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        canvas.worldCamera = Camera;
+        rootRect = host.transform as RectTransform ?? host.AddComponent<RectTransform>();
+        owner = host.GetComponent<GuideGraphOwner>() ?? host.AddComponent<GuideGraphOwner>();
+    }
+
     private void PushToWaiting(string path, bool isForce, Action<bool>? callback, object?[]? args)
     {
-        if (path == running?.Name || (waitingList.Count > 0 && waitingList[0].graph == path))
+        if (path == owner?.graph?.Name || (waitingList.Count > 0 && waitingList[0].graph == path))
         {
             return;
         }
@@ -141,75 +222,111 @@ public sealed class GuideManager
         waitingList.Add(new WaitingItem { graph = path, isForce = isForce, callback = callback, args = args });
     }
 
-    private void PlayInternal(string path, bool isForce, bool fromWaiting, Action<bool>? callback, object?[]? args)
+    private WaitingItem? PopWaiting()
     {
-        var graph = LoadGraph(path);
+        if (waitingList.Count == 0)
+        {
+            return null;
+        }
+
+        var item = waitingList[0];
+        waitingList.RemoveAt(0);
+        return item;
+    }
+
+    /// <summary>Loads and plays the graph named <paramref name="path"/>; false when no graph of that name loads.</summary>
+    private bool PlayInternal(string path, bool isForce, bool fromWaiting, Action<bool>? callback, object?[]? args)
+    {
+        if (!owner)
+        {
+            Logger.LogError("[GuideManager] Play before Init: " + path);
+            return false;
+        }
+
+        var graph = GameServices.Get<IGuideGraphLoader>().Load(path, handlesGroup);
         if (graph == null)
         {
             Logger.LogError("[GuideManager] no guide graph " + path);
-            return;
+            return false;
         }
 
+        PlayInternal(graph, isForce, fromWaiting, callback, args);
+        return true;
+    }
+
+    private void PlayInternal(IGuideGraph graph, bool isForce, bool fromWaiting, Action<bool>? callback, object?[]? args)
+    {
         IsForce = isForce;
-        var blackboard = new Dictionary<string, object?>(StringComparer.Ordinal);
-        for (var i = 0; i < (args?.Length ?? 0); i++)
-        {
-            blackboard["arg" + (i + 1)] = args![i] switch
-            {
-                double d => (int)d,
-                float f => (int)f,
-                var other => other,
-            };
-        }
+        owner!.graph = graph;
+        owner.StartBehaviour();
 
-        running = graph;
+        // The listeners belong to this run only: the caller's callback first, then the finish.
         Action<bool>? onEnd = null;
         onEnd = success =>
         {
             graph.Finished -= onEnd;
-            if (!ReferenceEquals(running, graph))
-            {
-                return;
-            }
-
+            graph.StateEntered -= stateEnter;
+            graph.StateExited -= stateExit;
             callback?.Invoke(success);
             Finish(success);
         };
         graph.Finished += onEnd;
+        for (var i = 0; i < (args?.Length ?? 0); i++)
+        {
+            owner.blackboard.SetValue("arg" + (i + 1), args![i] switch
+            {
+                double d => (int)d,
+                float f => (int)f,
+                var other => other,
+            });
+        }
+
         InGuide = true;
         Logger.Log(string.Format("Guide Start {0}", fromWaiting));
-        graph.Start(blackboard);
+        if (!fromWaiting)
+        {
+            InstallFilters();
+        }
+
+        graph.StateEntered += stateEnter;
+        graph.StateExited += stateExit;
     }
 
     private void Finish(bool success)
     {
         OnFinish?.Invoke(success);
-        running = null;
+        if (owner)
+        {
+            owner!.graph = null;
+        }
+
         InGuide = false;
-        WaitingItem? next = null;
-        if (waitingList.Count > 0)
-        {
-            next = waitingList[0];
-            waitingList.RemoveAt(0);
-        }
-
+        var next = PopWaiting();
         Logger.Log(string.Format("Guide Finish {0} {1}", success, next));
-        if (next != null)
+
+        // A queued graph that cannot load fails at once and the queue moves on to the one after it.
+        while (next != null)
         {
-            PlayInternal(next.graph, next.isForce, true, next.callback, next.args);
-            return;
+            if (PlayInternal(next.graph, next.isForce, true, next.callback, next.args))
+            {
+                return;
+            }
+
+            next.callback?.Invoke(false);
+            next = PopWaiting();
         }
 
-        OnTryNextGuide();
+        RemoveFilters();
+        if (!clearing)
+        {
+            OnTryNextGuide();
+        }
     }
 
-    private void OnTryNextGuide()
+    private void OnClear()
     {
-        // Configured guides start only once the game allows it; the guide table arrives with the tutorial.
-        if (!GameInited || InGuide)
-        {
-            return;
-        }
+        triggered.Clear();
+        GameInited = false;
     }
 
     private void OnScreenSizeChanged()

@@ -1,17 +1,22 @@
 namespace Guide;
 
 /// <summary>
-/// One running guide graph as the manager sees it: started with its arguments, stopped as failed, and
-/// reporting its end once through <see cref="Finished"/>.
+/// One guide graph as the manager sees it: started on the owner's blackboard, stopped as failed, reporting
+/// its end once per run through <see cref="Finished"/> and each state it enters and leaves by name.
 /// </summary>
 public interface IGuideGraph
 {
     string Name { get; }
 
-    /// <summary>Raised once when the run ends, with its success.</summary>
+    /// <summary>Raised once when the run ends (by completion or by <see cref="Stop"/>), with its success.</summary>
     event Action<bool>? Finished;
 
-    void Start(IReadOnlyDictionary<string, object?> blackboard);
+    event Action<string>? StateEntered;
 
+    event Action<string>? StateExited;
+
+    void Start(GuideBlackboard blackboard);
+
+    /// <summary>Ends the run as failed; <see cref="Finished"/> then reports false.</summary>
     void Stop();
 }

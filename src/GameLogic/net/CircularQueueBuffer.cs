@@ -118,6 +118,28 @@ public sealed class CircularQueueBuffer
         return n;
     }
 
+    /// <summary>Like <see cref="Pop(Span{byte})"/>, XORing every byte with <paramref name="key"/> on the way out:
+    /// the bytes are read once, descrambled as they are copied.</summary>
+    public int Pop(Span<byte> data, byte key)
+    {
+        var t = tail;
+        var n = Math.Min(data.Length, CountOf(head, t));
+        if (n <= 0)
+        {
+            return 0;
+        }
+
+        var first = Math.Min(n, size - t);
+        ByteXor.Apply(Buffer.AsSpan(t, first), data, key);
+        if (first < n)
+        {
+            ByteXor.Apply(Buffer.AsSpan(0, n - first), data[first..], key);
+        }
+
+        tail = Advance(t, n);
+        return n;
+    }
+
     /// <summary>Empties the ring; only while no producer runs.</summary>
     public void Reset()
     {

@@ -1,7 +1,7 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Numerics;
-using System.Runtime.InteropServices;
+using Network;
 
 namespace NetworkX;
 
@@ -19,9 +19,6 @@ public partial class NetworkManager
 
     /// <summary>Largest message a gzip body may inflate to.</summary>
     public const int MAX_INFLATED_LENGTH = 16 * 1024 * 1024;
-
-    /// <summary>Read buffer of <see cref="Decompress"/>; main thread only, like every caller.</summary>
-    internal static readonly byte[] buffer = new byte[8192];
 
     /// <summary>The scramble key of a message of <paramref name="length"/> bytes: its low byte, or 1 for 0.</summary>
     public static byte ScrambleKey(int length)
@@ -53,54 +50,79 @@ public partial class NetworkManager
     /// <summary>Inflates at most <paramref name="limit"/> bytes; a larger content is refused, not truncated.</summary>
     internal static InflateResult Inflate(byte[] source, int index, int count, int limit, out byte[]? result)
     {
+        var outcome = InflatePooled(source, index, count, limit, out var rented, out var length);
+        result = rented?.AsSpan(0, length).ToArray();
+        if (rented is not null)
+        {
+            ArrayPool<byte>.Shared.Return(rented);
+        }
+
+        return outcome;
+    }
+
+    /// <summary>
+    /// Inflates at most <paramref name="limit"/> bytes straight into a buffer of the caller's own from
+    /// <see cref="ArrayPool{T}.Shared"/> (the first <paramref name="length"/> bytes hold the content; the
+    /// caller returns it), so concurrent callers share nothing. The buffer grows with the content; the
+    /// trailer's length sizes it at once when it is plausible for the input.
+    /// </summary>
+    internal static InflateResult InflatePooled(byte[] source, int index, int count, int limit, out byte[]? result, out int length)
+    {
         result = null;
+        length = 0;
+        var output = ArrayPool<byte>.Shared.Rent(Math.Max(4096, CapacityHint(source, index, count, limit)));
         try
         {
             using var input = new MemoryStream(source, index, count, writable: false);
             using var gzip = new GZipStream(input, CompressionMode.Decompress);
-            using var output = new MemoryStream(CapacityHint(source, index, count, limit));
-            int read;
-            while ((read = gzip.Read(NetworkManager.buffer, 0, NetworkManager.buffer.Length)) > 0)
+            var n = 0;
+            while (true)
             {
-                if (output.Length + read > limit)
+                var room = Math.Min(output.Length, limit) - n;
+                if (room == 0)
                 {
-                    Logger.LogError("[NetworkManager] inflated body above " + limit + " bytes");
-                    return InflateResult.TooLarge;
+                    if (n >= limit)
+                    {
+                        Span<byte> probe = stackalloc byte[1];
+                        if (gzip.Read(probe) > 0)
+                        {
+                            Logger.LogError("[NetworkManager] inflated body above " + limit + " bytes");
+                            ArrayPool<byte>.Shared.Return(output);
+                            return InflateResult.TooLarge;
+                        }
+
+                        break;
+                    }
+
+                    var bigger = ArrayPool<byte>.Shared.Rent((int)Math.Min(limit, 2L * output.Length));
+                    output.AsSpan(0, n).CopyTo(bigger);
+                    ArrayPool<byte>.Shared.Return(output);
+                    output = bigger;
+                    continue;
                 }
 
-                output.Write(NetworkManager.buffer, 0, read);
+                var read = gzip.Read(output, n, room);
+                if (read == 0)
+                {
+                    break;
+                }
+
+                n += read;
             }
 
-            result = output.Length == output.Capacity ? output.GetBuffer() : output.ToArray();
+            result = output;
+            length = n;
             return InflateResult.Ok;
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
             Logger.LogException(e);
+            ArrayPool<byte>.Shared.Return(output);
             return InflateResult.Corrupt;
         }
     }
 
-    internal static void Xor(Span<byte> data, byte key)
-    {
-        var i = 0;
-        if (Vector.IsHardwareAccelerated && data.Length >= Vector<byte>.Count)
-        {
-            var keys = new Vector<byte>(key);
-            var vectors = MemoryMarshal.Cast<byte, Vector<byte>>(data);
-            for (var v = 0; v < vectors.Length; v++)
-            {
-                vectors[v] ^= keys;
-            }
-
-            i = vectors.Length * Vector<byte>.Count;
-        }
-
-        for (; i < data.Length; i++)
-        {
-            data[i] ^= key;
-        }
-    }
+    internal static void Xor(Span<byte> data, byte key) => ByteXor.Apply(data, data, key);
 
     // The gzip trailer holds the content length modulo 2^32; a plausible one sizes the output once.
     private static int CapacityHint(byte[] source, int index, int count, int limit)
@@ -110,7 +132,8 @@ public partial class NetworkManager
             return 0;
         }
 
+        // Deflate expands at most about 1032 to 1: a larger claim is not believed.
         var size = BinaryPrimitives.ReadUInt32LittleEndian(source.AsSpan(index + count - 4, 4));
-        return size <= (uint)limit ? (int)size : 0;
+        return size <= (uint)limit && size <= 1032L * count ? (int)size : 0;
     }
 }

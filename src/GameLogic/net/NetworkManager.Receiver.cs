@@ -1,3 +1,4 @@
+using System.Buffers;
 using Network;
 
 namespace NetworkX;
@@ -6,8 +7,9 @@ public partial class NetworkManager
 {
     /// <summary>
     /// The frame parser: the one consumer of the current client's receive ring. It pops the length, the
-    /// flag and the body straight into their arrays and keeps its state between calls, so a frame may
-    /// arrive over any number of reads and a large one costs no more per call than what arrived.
+    /// flag and the body (descrambling it on the way) into a pooled buffer and keeps its state between
+    /// calls, so a frame may arrive over any number of reads and a large one costs no more per call than
+    /// what arrived. The message owns the buffer until it is delivered.
     /// </summary>
     public sealed class Receiver
     {
@@ -22,6 +24,9 @@ public partial class NetworkManager
         private int actionId;
         private byte[]? msgBytes;
         private int msgBytesReceviedCount;
+
+        // The body buffer a frame starts with, however long it says it is; it grows as the bytes arrive.
+        internal const int FirstBodyReservation = 64 * 1024;
 
         // Set by a protocol error: the stream is out of step, so nothing more is parsed until Reset.
         private bool faulted;
@@ -82,19 +87,22 @@ public partial class NetworkManager
                 isZip = ring.Pop();
             }
 
-            msgBytes ??= GC.AllocateUninitializedArray<byte>(msgLength);
-            if (msgBytesReceviedCount < msgLength && !ring.IsEmpty)
+            // The body buffer comes from the pool and grows with what arrives: a length field alone never
+            // reserves more than the first piece, however much it announces.
+            msgBytes ??= ArrayPool<byte>.Shared.Rent(Math.Min(msgLength, FirstBodyReservation));
+            var key = ScrambleKey(msgLength);
+            while (msgBytesReceviedCount < msgLength && !ring.IsEmpty)
             {
-                var piece = msgBytes.AsSpan(msgBytesReceviedCount, msgLength - msgBytesReceviedCount);
-                var popped = ring.Pop(piece);
-                if (isZip != 1)
+                if (msgBytesReceviedCount == msgBytes.Length)
                 {
-                    // A stored body's key is known from its length: descramble each piece while it is
-                    // still in the cache instead of walking the whole body again at the end.
-                    Xor(piece[..popped], ScrambleKey(msgLength));
+                    Grow(ring.Count);
                 }
 
-                msgBytesReceviedCount += popped;
+                var piece = msgBytes.AsSpan(msgBytesReceviedCount, Math.Min(msgBytes.Length, msgLength) - msgBytesReceviedCount);
+
+                // A stored body's key is known from its length: it is descrambled as it leaves the ring, in
+                // the same pass as the copy.
+                msgBytesReceviedCount += isZip == 1 ? ring.Pop(piece) : ring.Pop(piece, key);
             }
 
             if (msgBytesReceviedCount != msgLength)
@@ -102,10 +110,13 @@ public partial class NetworkManager
                 return false;
             }
 
-            byte[] body;
+            var body = msgBytes;
+            var bodyLength = msgLength;
+            msgBytes = null;
             if (isZip == 1)
             {
-                var result = Inflate(msgBytes, 0, msgLength, MAX_INFLATED_LENGTH, out var inflated);
+                var result = InflatePooled(body, 0, bodyLength, MAX_INFLATED_LENGTH, out var inflated, out var inflatedLength);
+                ArrayPool<byte>.Shared.Return(body);
                 if (result == InflateResult.TooLarge)
                 {
                     Fail("[NetworkManager] inflated body above " + MAX_INFLATED_LENGTH + " bytes, dropping the connection");
@@ -120,14 +131,11 @@ public partial class NetworkManager
                 }
 
                 body = inflated;
-                DecodeData(body);
-            }
-            else
-            {
-                body = msgBytes;
+                bodyLength = inflatedLength;
+                ByteXor.Apply(body.AsSpan(0, bodyLength), body, ScrambleKey(bodyLength));
             }
 
-            recvQueue.Enqueue(new MsgData(actionId, body));
+            recvQueue.Enqueue(new MsgData(actionId, body, bodyLength));
             Reset();
             return true;
         }
@@ -135,11 +143,26 @@ public partial class NetworkManager
         public void Reset()
         {
             actionId = 0;
-            msgBytes = null;
+            if (msgBytes is not null)
+            {
+                ArrayPool<byte>.Shared.Return(msgBytes);
+                msgBytes = null;
+            }
+
             msgLength = 0;
             isZip = -1;
             msgBytesReceviedCount = 0;
             faulted = false;
+        }
+
+        // Doubles the body buffer, or takes at once what the ring already holds, never past the frame.
+        private void Grow(int waiting)
+        {
+            var old = msgBytes!;
+            var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(msgLength, Math.Max(old.Length * 2, msgBytesReceviedCount + waiting)));
+            old.AsSpan(0, msgBytesReceviedCount).CopyTo(bigger);
+            msgBytes = bigger;
+            ArrayPool<byte>.Shared.Return(old);
         }
 
         private void Fail(string reason)

@@ -208,7 +208,11 @@ public partial class NetworkManager : MonoBehaviour
         lastConnectSuccessTiming = Time.realtimeSinceStartup;
         Disconnect();
         sendQueue.Clear();
-        recvQueue.Clear();
+        while (recvQueue.TryDequeue(out var dropped))
+        {
+            dropped.Release();
+        }
+
         sender?.Reset();
         receiver?.Reset();
     }
@@ -275,7 +279,9 @@ public partial class NetworkManager : MonoBehaviour
 
         foreach (var msg in newMessageList)
         {
+            // Every listener has run when the send returns: the body goes back to the pool.
             EventBus.Send(new MsgReceivedEvent(msg));
+            msg.Release();
         }
     }
 

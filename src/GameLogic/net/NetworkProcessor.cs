@@ -67,7 +67,8 @@ public class NetworkProcessor : LuaBehaviour
     {
         try
         {
-            CallMethod("Receive", ev.msgData.bytes);
+            // The script gets the body as a string copied from the pooled buffer while the event runs.
+            CallMethod("Receive", ev.msgData.Body);
         }
         catch (Exception e)
         {

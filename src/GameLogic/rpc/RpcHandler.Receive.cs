@@ -17,7 +17,7 @@ public sealed partial class RpcHandler
         LastCommunicateRealTiming = Time.realtimeSinceStartup;
         try
         {
-            var bytes = ev.msgData.bytes;
+            var bytes = ev.msgData.Body;
             if (!TryReadEnvelope(bytes, out var envelope))
             {
                 ev.msgData.action = 0;
@@ -67,7 +67,7 @@ public sealed partial class RpcHandler
     /// <summary>The action of a received message, 0 when it does not read.</summary>
     public int GetActionId(byte[] bytes) => TryReadEnvelope(bytes, out var envelope) ? envelope.action : 0;
 
-    private static bool TryReadEnvelope(byte[] bytes, out RpcResponseBase envelope)
+    private static bool TryReadEnvelope(ReadOnlyMemory<byte> bytes, out RpcResponseBase envelope)
     {
         if (RpcCodec.TryDeserialize<RpcResponseBase>(bytes, out var value) && value is not null)
         {

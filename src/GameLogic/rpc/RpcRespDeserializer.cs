@@ -9,8 +9,8 @@ public sealed class RpcRespDeserializer : Singleton<RpcRespDeserializer>
     private static readonly System.Reflection.MethodInfo RegisterMethod =
         typeof(RpcRespDeserializer).GetMethod(nameof(Register))!;
 
-    private readonly Dictionary<int, Func<byte[], RpcResponseBase?>> deserializers = new();
-    private readonly Dictionary<Type, Func<byte[], RpcResponseBase?>> readers = new();
+    private readonly Dictionary<int, Func<ReadOnlyMemory<byte>, RpcResponseBase?>> deserializers = new();
+    private readonly Dictionary<Type, Func<ReadOnlyMemory<byte>, RpcResponseBase?>> readers = new();
 
     public RpcRespDeserializer()
     {
@@ -43,6 +43,8 @@ public sealed class RpcRespDeserializer : Singleton<RpcRespDeserializer>
 
     /// <summary>The reply read as its action's class; null without an entry, and null (logged by the codec)
     /// when the bytes do not read as that class.</summary>
-    public RpcResponseBase? Deserialize(int action, byte[] bytes) =>
+    public RpcResponseBase? Deserialize(int action, ReadOnlyMemory<byte> bytes) =>
         deserializers.TryGetValue(action, out var reader) ? reader(bytes) : null;
+
+    public RpcResponseBase? Deserialize(int action, byte[] bytes) => Deserialize(action, bytes.AsMemory());
 }

@@ -147,6 +147,32 @@ public sealed class PackageUpdateTests : IDisposable
     }
 
     [Fact]
+    public async Task ASignedManifestWithoutAnAssetListFailsTheStepInsteadOfStoppingIt()
+    {
+        source.Write(source.PrivatePem, """{"package":"TestPackage","version":"v1","assets":null}"""u8.ToArray());
+        var package = await OpenAsync();
+        var manifest = package.UpdatePackageManifestAsync("v1");
+        Assert.True(await Task.WhenAny(manifest.Task, Task.Delay(TimeSpan.FromSeconds(10))) == manifest.Task, "the step never ended");
+        Assert.Equal(OperationStatus.Failed, manifest.Status);
+        Assert.Contains("no asset list", manifest.Error, StringComparison.Ordinal);
+        Assert.Null(package.ActiveManifest);
+    }
+
+    [Theory]
+    [InlineData("null")]
+    [InlineData("[]")]
+    [InlineData("""{"version":"v1","assets":null}""")]
+    [InlineData("""{"version":"v1","assets":5}""")]
+    [InlineData("""{"version":"v1","assets":[null]}""")]
+    [InlineData("""{"version":null,"assets":[]}""")]
+    [InlineData("""{"version":"v1","assets":[{"name":"a","file":"f","size":1,"sha256":"0000000000000000000000000000000000000000000000000000000000000000","deps":[null]}]}""")]
+    [InlineData("""{"version":"v1","assets":[{"name":null,"file":"f","size":1,"sha256":"x"}]}""")]
+    [InlineData("""{"version":"v1","assets":[{"name":"a","file":null,"size":1,"sha256":"x"}]}""")]
+    [InlineData("""{"version":"v1","assets":[{"name":"a","file":"f","size":"big","sha256":"x"}]}""")]
+    public void AManifestOfTheWrongShapeIsRefusedAsInvalidData(string json) =>
+        Assert.Throws<InvalidDataException>(() => PackageManifest.Parse(System.Text.Encoding.UTF8.GetBytes(json)));
+
+    [Fact]
     public async Task AtMostTenDownloadsRunAtOnce()
     {
         using var many = new TestPackage("Many", fileCount: 30);

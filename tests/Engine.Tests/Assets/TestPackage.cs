@@ -39,10 +39,10 @@ internal sealed class TestPackage : IDisposable
         return new ManifestEntry { Name = assetName, File = sha + ".bin", Size = bytes.Length, Sha256 = sha, Kind = kind, Group = "g" };
     }
 
-    /// <summary>Writes manifest, signature and version; call again after changing <see cref="Manifest"/>.</summary>
-    public void Write(string signingPem)
+    /// <summary>Writes manifest (or the given manifest bytes), signature and version; call again after changing <see cref="Manifest"/>.</summary>
+    public void Write(string signingPem, byte[]? manifestBytes = null)
     {
-        var bytes = Manifest.ToBytes();
+        var bytes = manifestBytes ?? Manifest.ToBytes();
         using var key = System.Security.Cryptography.ECDsa.Create();
         key.ImportFromPem(signingPem);
         File.WriteAllBytes(Path.Combine(Folder, PackageFiles.ManifestFile(Name, Manifest.Version)), bytes);

@@ -11,6 +11,9 @@ namespace GameLogic.Tests.Codec;
 /// server writes replies and records with the same formatters the client reads them with.</summary>
 public sealed class RoundTripTests
 {
+    // Each filled member takes the next value of this count, so two members a formatter swaps read back wrong.
+    private int next;
+
     private static IEnumerable<Type> RecordTypes => GeneratedResolverGetFormatterHelper.Types.Where(t => !t.IsGenericType);
 
     public static TheoryData<string> RecordNames => new(RecordTypes.Select(t => t.FullName!));
@@ -44,8 +47,8 @@ public sealed class RoundTripTests
         Assert.NotEqual(freshBytes, bytes);
     }
 
-    /// <summary>Sets every public field to a value unlike the constructor's, nesting records a few deep.</summary>
-    private static object Fill(Type type, int depth)
+    /// <summary>Sets every public field to a value unlike the constructor's and unlike every other member's, nesting records a few deep.</summary>
+    private object Fill(Type type, int depth)
     {
         var record = Activator.CreateInstance(type)!;
         foreach (var field in type.GetFields(BindingFlags.Public | BindingFlags.Instance))
@@ -65,47 +68,49 @@ public sealed class RoundTripTests
         return record;
     }
 
-    private static object? ValueOf(Type t, int depth)
+    private object? ValueOf(Type t, int depth)
     {
         var inner = Nullable.GetUnderlyingType(t) ?? t;
+        var n = ++next;
         if (inner == typeof(int))
         {
-            return 70000;
+            return 70000 + n;
         }
 
         if (inner == typeof(long))
         {
-            return 5000000000L;
+            return 5000000000L + n;
         }
 
         if (inner == typeof(bool))
         {
-            return true;
+            // A plain bool is set true (unlike its default); optional ones alternate so a swap shows.
+            return inner == t || n % 2 == 0;
         }
 
         if (inner == typeof(float))
         {
-            return 1.5f;
+            return 1.5f + n;
         }
 
         if (inner == typeof(double))
         {
-            return 0.25;
+            return 0.25 + n;
         }
 
         if (inner == typeof(string))
         {
-            return "text";
+            return "text" + n;
         }
 
         if (inner == typeof(float[]))
         {
-            return new[] { 1f, -2f, 3.5f };
+            return new[] { 1f, -2f, 3.5f + n };
         }
 
         if (inner == typeof(Vector3))
         {
-            return new Vector3(1.5f, 0f, -2.25f);
+            return new Vector3(1.5f, n, -2.25f);
         }
 
         if (inner.IsGenericType && inner.GetGenericTypeDefinition() == typeof(List<>))
@@ -121,7 +126,7 @@ public sealed class RoundTripTests
                 }
                 else
                 {
-                    list.Add(element == typeof(int) ? -40 : Convert.ChangeType(-40, element, null));
+                    list.Add(element == typeof(int) ? -40 - n : Convert.ChangeType(-40 - n, element, null));
                 }
             }
 
@@ -131,7 +136,7 @@ public sealed class RoundTripTests
         if (inner.IsGenericType && inner.GetGenericTypeDefinition() == typeof(Dictionary<,>))
         {
             var map = (IDictionary)Activator.CreateInstance(inner)!;
-            map.Add(5012, ValueOf(inner.GetGenericArguments()[1], depth + 1));
+            map.Add(5012 + n, ValueOf(inner.GetGenericArguments()[1], depth + 1));
             map.Add(-1, inner.GetGenericArguments()[1].IsValueType ? 0 : null);
             return map;
         }

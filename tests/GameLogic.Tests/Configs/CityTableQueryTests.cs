@@ -113,7 +113,13 @@ public sealed class CityTableQueryTests
         Assert.Equal(resident.ResourceLv2[0], resident.GetResourceName(7, 2));
         Assert.Equal(resident.ResourceLv15[1], resident.GetResourceName(1, 20));
         Assert.Equal(resident.ResourceLv1[0], resident.GetResourceName(0, 0));
-        Assert.Same(resident.Cost.GetType(), resident.Cost.GetType());
+
+        // The cost is made from the row once: a later change of its price list does not reach it.
+        var cost = resident.Cost;
+        Assert.True(resident.Price2.Count >= 3);
+        resident.Price2[2] += 1000;
+        Assert.Equal(cost, resident.Cost);
+        resident.Price2[2] -= 1000;
         Assert.Equal(1, resident.Price3);
     }
 

@@ -47,6 +47,20 @@ public sealed class StartValuesTests
     }
 
     [Fact]
+    public void ScriptsSeeTheBuildSettingsButNotTheirKeys()
+    {
+        RuntimeData.Use(new RuntimeData.Values { Version = "9.1.0", TunnelKey = "tunnel-key-1", LoginParamKey = "bG9naW4=", ShareSDKAppSecret = "s" });
+        using var env = new LuaTestEnv(false, [.. BindDll.GetBindList(), .. BindCustom.GetBindList()]);
+        env.Manager.StartInit(null);
+
+        Assert.Equal("9.1.0", env.Eval("return RuntimeData.Version"));
+        foreach (var member in new[] { "TunnelKey", "LoginParamKey", "LoginParamIv", "DownloaderDataKey", "DownloaderDataIv", "ShareSDKAppSecret", "Instance", "Use" })
+        {
+            Assert.Equal(false, env.Eval("local ok, v = pcall(function() return RuntimeData." + member + " end) return ok and v ~= nil"));
+        }
+    }
+
+    [Fact]
     public void TheRegistryReachesTheGameValues()
     {
         var savedConfirm = PaymentManager.UseConfirm2;

@@ -16,6 +16,8 @@ internal sealed class NetEventLog : IDisposable
     {
         group.Add<MsgReceivedEvent>(e =>
         {
+            // A kept message takes its body out of the pool while the event runs.
+            _ = e.msgData.bytes;
             Messages.Add(e.msgData);
             MessageThreads.Add(Environment.CurrentManagedThreadId);
         });

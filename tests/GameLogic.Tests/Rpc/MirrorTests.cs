@@ -98,6 +98,26 @@ public sealed class MirrorTests : IDisposable
     }
 
     [Fact]
+    public void ASecondFullStateReplacesTheDemandMapAndDropsWhatItNoLongerLists()
+    {
+        var store = new CityRequireData();
+        store.OnInit(new RpcUserCityRequireData
+        {
+            demandDataList = [Demand(DemandType.granary, 4, 4), Demand(DemandType.electric, 10, 5), Demand(DemandType.fertilizer, 6, 0)],
+        });
+        var electric = store.electricData;
+        Assert.Equal(9f / 20f, store.EfficiencyTotal, 3);
+
+        store.OnInit(new RpcUserCityRequireData { demandDataList = [Demand(DemandType.granary, 4, 2)] });
+
+        Assert.Null(store.GetDemandByDemandType(DemandType.fertilizer));
+        Assert.Equal(2, store.GetDemandByDemandType(DemandType.granary)!.complete);
+        Assert.NotSame(electric, store.electricData);
+        Assert.Equal(0, store.electricData!.demand);
+        Assert.Equal(0.5f, store.EfficiencyTotal, 3);
+    }
+
+    [Fact]
     public void ZoneKindsRankByBuildCount()
     {
         var store = new CityRequireData { buildResidential = 5, buildIndustrial = 2, buildFarm = 8 };

@@ -93,6 +93,28 @@ public sealed class LocalizationSystemTests : IDisposable
     }
 
     [Theory]
+    [InlineData(new byte[0], 0)]
+    [InlineData(new byte[] { 0xF0, 0x7F }, 0)]
+    [InlineData(new byte[] { 0x05 }, 0)]
+    [InlineData(new byte[] { 0x00 }, 0)]
+    public async Task AnEmptyOrCutBuiltInTableNeverThrows(byte[] bytes, int count)
+    {
+        await LocalizationSystem.Inst.Load(bytes);
+        Assert.Equal(count, LocalizationSystem.Inst.Count);
+        LocalizationSystem.Inst.Append(bytes);
+        Assert.Equal(count, LocalizationSystem.Inst.Count);
+        Assert.Equal("miss:k0", LocalizationSystem.Inst.Get("k0"));
+    }
+
+    [Fact]
+    public void AppendOfACutTableKeepsTheEntriesBeforeTheCut()
+    {
+        LocalizationSystem.Inst.Append(Table(3)[..^3]);
+        Assert.Equal(2, LocalizationSystem.Inst.Count);
+        Assert.True(log.Has("language table truncated after 2 entries"));
+    }
+
+    [Theory]
     [InlineData(22, new int[0], 10)] // stored Japanese with only English available: English, preference kept
     [InlineData(14, new[] { 14 }, 14)]
     [InlineData(13, new[] { 13 }, 10)] // Finnish has no table

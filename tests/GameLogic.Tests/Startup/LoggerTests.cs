@@ -42,14 +42,15 @@ public sealed class LoggerTests : IDisposable
         Logger.LogYellow("yellow text");
         Logger.LogWarning("careful", "Panel");
         Logger.LogError("broken");
-        Logger.LogException(new InvalidOperationException("not in file"));
+        Logger.LogException(new InvalidOperationException("in file too"));
         Logger.LogFormat("{0} not in file", 1);
 
         var bytes = File.ReadAllBytes(LogPath);
         Assert.Equal(new byte[] { 0xEF, 0xBB, 0xBF }, bytes[..3]);
         var lines = Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(
-            ["[Debug]plain", "[Debug]yellow text", "[Warning]Content: Panel Message : careful", "[Error]broken"],
+            ["[Debug]plain", "[Debug]yellow text", "[Warning]Content: Panel Message : careful", "[Error]broken",
+             "[Exception]System.InvalidOperationException: in file too"],
             lines);
     }
 
@@ -94,5 +95,53 @@ public sealed class LoggerTests : IDisposable
         var lines = File.ReadAllText(LogPath).TrimStart('\uFEFF').Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(400, lines.Length);
         Assert.All(lines, l => Assert.Matches(@"^\[Debug\]line \d+ a{200}$", l));
+    }
+
+    [Theory]
+    [InlineData("Connect http://127.0.0.1:5000/ssoGetServerList?au_k=SECRET-KEY&lang=10", "ssoGetServerList?au_k=***&lang=10")]
+    [InlineData("Connect http://h/ssoLogin?lang=10&au_k=SECRET-KEY", "?lang=10&au_k=***")]
+    [InlineData("http://h/a?token=SECRET-KEY&pwd=SECRET-KEY&n_t=SECRET-KEY", "?token=***&pwd=***&n_t=***")]
+    [InlineData("{\"au_k\":\"SECRET-KEY\",\"name\":\"ann\"}", "{\"au_k\":\"***\",\"name\":\"ann\"}")]
+    [InlineData("profile {\"id\":7,\"ip\":\"SECRET-KEY\"}", "{\"id\":7,\"ip\":\"***\"}")]
+    [InlineData("{\"token\": \"SECRET-KEY\\\"quoted\"}", "{\"token\": \"***\"}")]
+    public void SecretsAreMaskedInTheFileAndOnTheConsole(string message, string shown)
+    {
+        var console = new List<string>();
+        void Listen(Engine.Diagnostics.LogLevel level, string text, string stack) => console.Add(text);
+        Engine.Diagnostics.Log.MessageLogged += Listen;
+        try
+        {
+            Logger.SetDebug(true);
+            Logger.Log(message);
+            Logger.LogError(message);
+            Logger.LogException(new InvalidOperationException(message));
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.MessageLogged -= Listen;
+        }
+
+        var file = File.ReadAllText(LogPath);
+        Assert.DoesNotContain("SECRET-KEY", file, StringComparison.Ordinal);
+        Assert.Contains(shown, file, StringComparison.Ordinal);
+        Assert.DoesNotContain(console, l => l.Contains("SECRET-KEY", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("a plain line with no secret")]
+    [InlineData("key frames: 3 = 3")]
+    [InlineData("{\"name\":\"ip-address-book\"}")]
+    public void LinesWithoutSecretsStayAsTheyAre(string message) => Assert.Equal(message, LogSecrets.Redact(message));
+
+    [Fact]
+    public void PlatformFaultsReachTheFile()
+    {
+        Logger.SetDebug(true);
+        Engine.Diagnostics.Log.Warning("[Platform] store unusable");
+        Engine.Diagnostics.Log.Warning("[Other] engine only");
+
+        var text = File.ReadAllText(LogPath);
+        Assert.Contains("[Warning][Platform] store unusable", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("engine only", text, StringComparison.Ordinal);
     }
 }

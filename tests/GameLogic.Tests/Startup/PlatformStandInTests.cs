@@ -58,6 +58,26 @@ public sealed class PlatformStandInTests : IDisposable
     }
 
     [Fact]
+    public void StoresWithAFolderInTheirPlaceCountAsEmptyAndNeverThrow()
+    {
+        Directory.CreateDirectory(DataFolder.Resolve("credentials.bin"));
+        Directory.CreateDirectory(DataFolder.Resolve(Analytics.FileName));
+
+        var fault = Record.Exception(() =>
+        {
+            Assert.Null(CredentialStore.Get("AuthKey"));
+            CredentialStore.Set("AuthKey", "k;1");
+            CredentialStore.Remove("AuthKey");
+            Analytics.Track("login");
+            Analytics.Track("login");
+        });
+
+        Assert.Null(fault);
+        Assert.Single(log.Lines, l => l.Contains("credential store is not usable", StringComparison.Ordinal));
+        Assert.Single(log.Lines, l => l.Contains("analytics cannot write", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AnalyticsEventsAreJsonLinesInTheDataFolder()
     {
         Analytics.Track("GetCBundleUrlStart", new Dictionary<string, object?> { ["time"] = "0.5" });

@@ -35,14 +35,8 @@ public sealed class ContentLuaTests
     [Fact]
     public void TheScriptLoginRequestReadsAsALoginRequestAndTheCodecRoundTrips()
     {
-        EngineRuntime.StartHeadless();
-        using var host = ScriptHost.Create();
-        host.SetLoader(key =>
-        {
-            var path = Path.Combine(LuaRoot, key.Replace('.', '/') + ".lua");
-            return File.Exists(path) ? File.ReadAllBytes(path) : null;
-        });
-        host.DoString("MsgPack = require 'Utils.MsgPack' AuthKey = 'key-1' DeviceId = 'dev' ChannelName = 'desktop' Session = require 'Game.Session'", "=setup");
+        using var host = MsgPackHost();
+        host.DoString("AuthKey = 'key-1' DeviceId = 'dev' ChannelName = 'desktop' Session = require 'Game.Session'", "=setup");
         // Lua strings come back as text: the bytes cross as hexadecimal.
         var hex = (string)host.DoString("return (Session.BuildLoginRequest(901):gsub('.', function(c) return string.format('%02x', c:byte()) end))", "=build")[0]!;
         var bytes = Convert.FromHexString(hex);
@@ -62,5 +56,51 @@ public sealed class ContentLuaTests
             """, "=roundtrip")[0];
         Assert.Equal(true, roundTrip);
         Assert.Null(host.DoString("return (MsgPack.Decode('\\xc1'))", "=bad")[0]);
+    }
+
+    [Theory]
+    [InlineData("'\\xdd' .. string.pack('>I4', 1000000) .. string.rep('\\x90', 1000000)", "more tables than its length allows")]
+    [InlineData("'\\xdd' .. string.pack('>I4', 4000000) .. string.rep('\\x90', 4000000)", "more tables than its length allows")]
+    [InlineData("string.rep('\\x91', 100) .. '\\xc0'", "nested deeper than 64 levels")]
+    [InlineData("'\\xdd\\x7f\\xff\\xff\\xff' .. string.rep('\\xc0', 16)", "announces 2147483647 items")]
+    [InlineData("'\\xdf\\x00\\x00\\x00\\x09' .. string.rep('\\xc0', 16)", "announces 9 items")]
+    [InlineData("'\\xdb\\x00\\x10\\x00\\x00abc'", "too short")]
+    [InlineData("'\\x92\\x01'", "announces 2 items, more than the 1 bytes left")]
+    [InlineData("'\\xcd\\x01'", "too short")]
+    public void TheScriptDecoderRefusesBodiesPastTheirBudget(string bytes, string error)
+    {
+        using var host = MsgPackHost();
+        var result = host.DoString("local v, e = MsgPack.Decode(" + bytes + ") return v == nil, e", "=budget");
+        Assert.Equal(true, result[0]);
+        Assert.Contains(error, (string)result[1]!, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheScriptDecoderReadsRealShapesWithinTheBudget()
+    {
+        using var host = MsgPackHost();
+        var result = host.DoString("""
+            local deep = string.rep('\x91', 63) .. '\x01'
+            local d = MsgPack.Decode(deep)
+            for _ = 1, 63 do d = d[1] end
+            local rows = {}
+            for i = 1, 5000 do rows[i] = { id = i, name = "b" .. i, cells = { i, i + 1 }, flags = {} } end
+            local back = MsgPack.Decode(MsgPack.Encode({ rows = rows }))
+            return d, #back.rows, back.rows[5000].name, #back.rows[1].flags
+            """, "=shapes");
+        Assert.Equal(new object?[] { 1d, 5000d, "b5000", 0d }, result);
+    }
+
+    private static ScriptHost MsgPackHost()
+    {
+        EngineRuntime.StartHeadless();
+        var host = ScriptHost.Create();
+        host.SetLoader(key =>
+        {
+            var path = Path.Combine(LuaRoot, key.Replace('.', '/') + ".lua");
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
+        });
+        host.DoString("MsgPack = require 'Utils.MsgPack'", "=setup");
+        return host;
     }
 }

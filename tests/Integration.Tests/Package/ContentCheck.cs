@@ -62,6 +62,9 @@ internal static class ContentCheck
         AssetKinds.Atlas => type.IsAssignableFrom(typeof(SpriteAtlas)),
         AssetKinds.Template => type.IsAssignableFrom(typeof(GameObject)),
         AssetKinds.Model => type.IsAssignableFrom(typeof(Mesh)),
+        RenderAssets.MeshKind => type.IsAssignableFrom(typeof(Mesh)),
+        RenderAssets.MaterialKind => type.IsAssignableFrom(typeof(Material)),
+        RenderAssets.ShaderKind => type.IsAssignableFrom(typeof(Shader)),
         AssetKinds.Text or AssetKinds.Lua or AssetKinds.Bytes => type == typeof(TextAsset) || type == typeof(byte[]),
         _ => !typeof(Engine.Object).IsAssignableFrom(type),
     };

@@ -52,6 +52,7 @@ public sealed class AtlasesStep : IBuildStep
             var name = context.NameOf(Folder, file);
             context.AddAsset(name, Engine.Assets.AssetKinds.Atlas, "atlases", bytes, ".json", [texture]);
             context.Atlases.Add((name, sprites));
+            context.AtlasTextures[name] = texture;
         }
     }
 }

@@ -22,6 +22,25 @@ public sealed class ImageListStep : IBuildStep
             ["isAtlasAsset"] = false,
             ["isSprite"] = false,
         }).ToList();
+
+        // One record per map atlas, "<atlas>tex": the game lists every sprite of the atlas as an image
+        // of that texture, so sprites of one atlas share one batch.
+        foreach (var (atlas, texture) in context.AtlasTextures.OrderBy(a => a.Key, StringComparer.Ordinal))
+        {
+            var image = context.Images[texture];
+            infos.Add(new Dictionary<string, object>
+            {
+                ["resName"] = atlas + "tex",
+                ["width"] = image.Width,
+                ["height"] = image.Height,
+                ["isTransparent"] = context.TransparentImages.Contains(texture),
+                ["isResInside"] = false,
+                ["isAtlas"] = true,
+                ["isAtlasAsset"] = true,
+                ["isSprite"] = false,
+            });
+        }
+
         var bytes = JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, object> { ["infos"] = infos }, new JsonSerializerOptions { WriteIndented = true });
         context.AddAsset(AssetName, Engine.Assets.AssetKinds.Settings, "settings", bytes, ".json");
     }

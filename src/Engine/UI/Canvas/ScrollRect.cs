@@ -5,8 +5,9 @@ namespace Engine.UI.Canvas;
 /// <summary>
 /// Moves its content inside its viewport by drags and the wheel, clamped so the content never leaves
 /// the viewport's edges. <see cref="normalizedPosition"/> is (0, 0) bottom-left to (1, 1) top-right.
+/// Derived views extend the drag handlers (call the base first).
 /// </summary>
-public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     public RectTransform? content;
     public RectTransform? viewport;
@@ -42,17 +43,17 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    public void OnBeginDrag(PointerEventData eventData)
+    public virtual void OnBeginDrag(PointerEventData eventData)
     {
     }
 
-    public void OnDrag(PointerEventData eventData) => MoveBy(eventData.delta / Scale());
+    public virtual void OnDrag(PointerEventData eventData) => MoveBy(eventData.delta / Scale());
 
-    public void OnEndDrag(PointerEventData eventData)
+    public virtual void OnEndDrag(PointerEventData eventData)
     {
     }
 
-    public void OnScroll(PointerEventData eventData) => MoveBy(new Vector2(0f, -eventData.scrollDelta.Y * scrollSensitivity));
+    public virtual void OnScroll(PointerEventData eventData) => MoveBy(new Vector2(0f, -eventData.scrollDelta.Y * scrollSensitivity));
 
     private RectTransform View => viewport ?? (RectTransform)transform;
 

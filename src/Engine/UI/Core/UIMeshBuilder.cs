@@ -22,6 +22,12 @@ public sealed class UIMeshBuilder
 
     public int vertexCount => positions.Count;
 
+    /// <summary>The world positions added so far (four per unclipped quad).</summary>
+    public IReadOnlyList<Vector3> Positions => positions;
+
+    /// <summary>The texture coordinates, one per position.</summary>
+    public IReadOnlyList<Vector2> Uvs => uvs;
+
     internal void Begin(Matrix4x4 localToWorld, Rect? clipRect, float alphaScale)
     {
         toWorld = localToWorld;

@@ -21,7 +21,7 @@ public enum WidgetPivot
 /// within its panel and a colour. Optional anchors pin its edges to a target widget's edges with
 /// pixel offsets, applied in the layout pass.
 /// </summary>
-public abstract class Widget : UIGraphic
+public abstract class Widget : UIGraphic, IWidgetRect
 {
     public int width = 100;
     public int height = 100;
@@ -32,21 +32,10 @@ public abstract class Widget : UIGraphic
     public Widget? anchorTarget;
     public Vector4 anchorOffsets;
 
-    /// <summary>Raised after the anchors were applied.</summary>
+    /// <summary>Raised after every layout pass applied the anchors (also without an anchor target).</summary>
     public event Action? onAnchorsApplied;
 
-    public Vector2 pivotOffset => pivot switch
-    {
-        WidgetPivot.TopLeft => new Vector2(0f, 1f),
-        WidgetPivot.Top => new Vector2(0.5f, 1f),
-        WidgetPivot.TopRight => new Vector2(1f, 1f),
-        WidgetPivot.Left => new Vector2(0f, 0.5f),
-        WidgetPivot.Right => new Vector2(1f, 0.5f),
-        WidgetPivot.BottomLeft => new Vector2(0f, 0f),
-        WidgetPivot.Bottom => new Vector2(0.5f, 0f),
-        WidgetPivot.BottomRight => new Vector2(1f, 0f),
-        _ => new Vector2(0.5f, 0.5f),
-    };
+    public Vector2 pivotOffset => GetPivotOffset(pivot);
 
     public override Rect localRect
     {
@@ -65,11 +54,26 @@ public abstract class Widget : UIGraphic
         set => color = new Color(color.r, color.g, color.b, value);
     }
 
+    /// <summary>The place of a pivot inside a widget as fractions (x from the left edge, y from the bottom).</summary>
+    public static Vector2 GetPivotOffset(WidgetPivot pivot) => pivot switch
+    {
+        WidgetPivot.TopLeft => new Vector2(0f, 1f),
+        WidgetPivot.Top => new Vector2(0.5f, 1f),
+        WidgetPivot.TopRight => new Vector2(1f, 1f),
+        WidgetPivot.Left => new Vector2(0f, 0.5f),
+        WidgetPivot.Right => new Vector2(1f, 0.5f),
+        WidgetPivot.BottomLeft => new Vector2(0f, 0f),
+        WidgetPivot.Bottom => new Vector2(0.5f, 0f),
+        WidgetPivot.BottomRight => new Vector2(1f, 0f),
+        _ => new Vector2(0.5f, 0.5f),
+    };
+
     /// <summary>Applies the anchors (the layout pass calls it each frame).</summary>
     public void UpdateAnchors()
     {
         if (anchorTarget is null || !anchorTarget)
         {
+            onAnchorsApplied?.Invoke();
             return;
         }
 

@@ -7,7 +7,7 @@ namespace Engine.UI.Widgets;
 /// order by <see cref="sortingOrder"/> and then <see cref="depth"/>. With clipping on, its widgets
 /// are cut to <see cref="clipRegion"/> (centre and size in the panel's local space).
 /// </summary>
-public sealed class WidgetPanel : UIRoot, IUIClipper
+public sealed class WidgetPanel : UIRoot, IUIClipper, IWidgetRect
 {
     public int panelDepth;
     public int order;
@@ -18,6 +18,22 @@ public sealed class WidgetPanel : UIRoot, IUIClipper
 
     /// <summary>Soft edge widths; the clip is hard at the inner edge.</summary>
     public Vector2 clipSoftness;
+
+    /// <summary>Raised after each layout pass applied the anchors of the panel's widgets.</summary>
+    public event Action? onAnchorsApplied;
+
+    /// <summary>The clip region as set (centre and size in local space).</summary>
+    public Vector4 baseClipRegion
+    {
+        get => clipRegion;
+        set => clipRegion = value;
+    }
+
+    /// <summary>
+    /// The region the panel's widgets are cut to (centre and size in local space): the clip region
+    /// when clipping, else the whole screen around the panel's origin.
+    /// </summary>
+    public Vector4 finalClipRegion => clipping ? clipRegion : new Vector4(0f, 0f, Screen.width, Screen.height);
 
     public override int sortingOrder
     {
@@ -47,6 +63,8 @@ public sealed class WidgetPanel : UIRoot, IUIClipper
         {
             widget.UpdateAnchors();
         }
+
+        onAnchorsApplied?.Invoke();
     }
 
     public override void CollectGraphics(List<UIGraphic> into)

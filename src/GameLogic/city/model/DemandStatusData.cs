@@ -102,12 +102,12 @@ public partial class DemandStatusData
             return;
         }
 
-        if (DemandType == DemandType.electric && !(CityServices.CheckFunctionOpen(FunctionLackElectricity) && CityServices.CheckFunctionOpen(FunctionElectricityBubble)))
+        if (DemandType == DemandType.electric && !(CityServices.CheckFunctionOpen((int)FunctionOpenType.LackElectricity) && CityServices.CheckFunctionOpen((int)FunctionOpenType.ElectricityBubble)))
         {
             return;
         }
 
-        if (DemandType == DemandType.water && !CityServices.CheckFunctionOpen(FunctionWaterBubble))
+        if (DemandType == DemandType.water && !CityServices.CheckFunctionOpen((int)FunctionOpenType.WaterBubble))
         {
             return;
         }
@@ -115,10 +115,6 @@ public partial class DemandStatusData
         rate = Rate;
         bubble = (int)DemandType - (int)DemandType.__first + (rate <= 0.001f ? 0 : 100);
     }
-
-    private const int FunctionLackElectricity = 15;
-    private const int FunctionElectricityBubble = 28;
-    private const int FunctionWaterBubble = 29;
 
     private static int EffectAt(List<int> effect, int index) => index < effect.Count ? effect[index] : 0;
 }

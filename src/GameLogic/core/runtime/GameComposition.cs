@@ -11,5 +11,6 @@ public static class GameComposition
     {
         GameServices.Set<IServerClock>(new ServerClock());
         GameServices.Set(TimeProvider.System);
+        GameServices.Set<Guide.IGuideGraphLoader>(new Guide.PackageGuideGraphLoader());
     }
 }

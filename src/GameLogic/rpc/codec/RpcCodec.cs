@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using MessagePack;
 using MessagePack.Resolvers;
 
@@ -58,8 +57,8 @@ public static partial class RpcCodec
         }
     }
 
-    /// <summary>Replaces the string values under the secret keys ("token", "au_k", "dev_id", "n_t") by "***".</summary>
-    public static string MaskSecrets(string json) => SecretValue().Replace(json, "$1\"***\"");
+    /// <summary>Replaces the string values under the secret keys ("token", "au_k", "dev_id", "n_t", "ip") by "***".</summary>
+    public static string MaskSecrets(string json) => LogSecrets.Redact(json);
 
     private static bool TryRead<T>(ReadOnlyMemory<byte> bytes, MessagePackSerializerOptions options, out T? value)
     {
@@ -86,7 +85,4 @@ public static partial class RpcCodec
 
         return text;
     }
-
-    [GeneratedRegex("(\"(?:token|au_k|dev_id|n_t)\":)\"(?:[^\"\\\\]|\\\\.)*\"")]
-    private static partial Regex SecretValue();
 }

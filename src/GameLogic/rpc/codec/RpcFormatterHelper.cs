@@ -73,10 +73,8 @@ internal static class RpcFormatterHelper
         options.Security.DepthStep(ref reader);
         var count = reader.ReadArrayHeader();
         var list = new List<int>(count);
-        for (var i = 0; i < count; i++)
-        {
-            list.Add(reader.ReadInt32());
-        }
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, count);
+        RpcIntegerRun.ReadInt32s(ref reader, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
 
         reader.Depth--;
         return list;
@@ -107,10 +105,8 @@ internal static class RpcFormatterHelper
         options.Security.DepthStep(ref reader);
         var count = reader.ReadArrayHeader();
         var list = new List<long>(count);
-        for (var i = 0; i < count; i++)
-        {
-            list.Add(reader.ReadInt64());
-        }
+        System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, count);
+        RpcIntegerRun.ReadInt64s(ref reader, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
 
         reader.Depth--;
         return list;

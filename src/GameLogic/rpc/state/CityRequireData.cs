@@ -58,6 +58,8 @@ public sealed class CityRequireData : RpcUserCityRequireData
         farm = r.farm;
         if (r.demandDataList is not null)
         {
+            // A full state carries every demand the city has: one it no longer lists is gone, not kept stale.
+            dataDict.Clear();
             foreach (var d in r.demandDataList)
             {
                 if (d is not null)

@@ -29,7 +29,18 @@ public sealed partial class DataManager
     /// <summary>The city's demand store; made with each city store, fed by the requirement record.</summary>
     public CityRequireData? CityRequire { get; set; }
 
+    /// <summary>The ruin store when the city store's parsers are installed (a plain mirror otherwise).</summary>
+    public CityRuinsData? CityRuinsData { get; set; }
+
+    public CityWondersData? CityWondersData { get; set; }
+
     public UserCityResourceProduceData? UserCityResourceProduceData { get; set; }
+
+    public SLGBuildingDatas? SLGBuildingDatas { get; set; }
+
+    public MissionChapterData? MissionChapterData { get; set; }
+
+    public MissionSideData? MissionSideData { get; set; }
 
     public RpcSortedMap<(int type, int level), RpcUserAreaItemData>? UserAreaItemDatas { get; set; }
 
@@ -104,14 +115,14 @@ public sealed partial class DataManager
         AddSection<RpcUserCityAreaData>("city_area");
         AddSection<List<RpcUserCityBuildingData?>>("user_buildings");
         AddSection<List<RpcUserCityLevelQuestData?>>("city_level_quests");
-        AddSection<List<RpcUserCityRuinsData?>>("city_ruins_datas");
-        AddSection<List<RpcUserCityBuildingWonderData?>>("city_wonders");
+        CityRuinsData = AddSection<List<RpcUserCityRuinsData?>>("city_ruins_datas") as CityRuinsData;
+        CityWondersData = AddSection<List<RpcUserCityBuildingWonderData?>>("city_wonders") as CityWondersData;
         AddSection<List<RpcUserRoutineMatterData?>>("city_routine_matters");
         UserCityResourceProduceData = new UserCityResourceProduceData();
         Add("resource_produce", UserCityResourceProduceData);
-        AddSection<List<RpcViewBuilding?>>("buil");
-        AddSection<List<RpcViewSideMission?>>("s_m");
-        AddSection<List<RpcViewChapterMission?>>("c_m");
+        SLGBuildingDatas = AddSection<List<RpcViewBuilding?>>("buil") as SLGBuildingDatas;
+        MissionSideData = AddSection<List<RpcViewSideMission?>>("s_m") as MissionSideData;
+        MissionChapterData = AddSection<List<RpcViewChapterMission?>>("c_m") as MissionChapterData;
         UserAreaItemDatas = new RpcSortedMap<(int type, int level), RpcUserAreaItemData>();
         Add("area_items", UserAreaItemDatas);
         MailDatas = new MailDatas();
@@ -122,10 +133,12 @@ public sealed partial class DataManager
         dataDict["u_c_a_t_e_d"] = TrainAndEmergencyData;
     }
 
-    private void AddSection<T>(string key)
+    private RpcGameDataBase AddSection<T>(string key)
         where T : class
     {
-        Add(key, SectionFactories.TryGetValue(key, out var factory) ? factory(this) : new RpcSectionMirror<T>(key));
+        var mirror = SectionFactories.TryGetValue(key, out var factory) ? factory(this) : new RpcSectionMirror<T>(key);
+        Add(key, mirror);
+        return mirror;
     }
 
     private RpcGameDataBase? GetTyped(string key) => key switch
@@ -177,7 +190,12 @@ public sealed partial class DataManager
 
         CityData = null;
         CityRequire = null;
+        CityRuinsData = null;
+        CityWondersData = null;
         UserCityResourceProduceData = null;
+        SLGBuildingDatas = null;
+        MissionChapterData = null;
+        MissionSideData = null;
         UserAreaItemDatas = null;
         MailDatas = null;
         TrainAndEmergencyData = null;

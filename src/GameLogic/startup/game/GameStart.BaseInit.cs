@@ -19,8 +19,38 @@ public sealed partial class GameStart
         await PreLoadSpriteAtlas();
         StartupServices.SetLoadingProgress(BarAtlasesLoaded);
         Guide.GuideManager.Inst.Init();
-        GameUtils.LoadConfig();
+        await LoadConfigOrAsk();
         AOTBridgeData.IsGameInit = true;
+    }
+
+    /// <summary>
+    /// Reads the config tables; a table that fails stops the start with the start-up message box
+    /// naming the fault, which offers to read the tables again or to leave. Without a login screen to
+    /// ask on, the fault goes to the caller.
+    /// </summary>
+    public static async Task LoadConfigOrAsk()
+    {
+        while (true)
+        {
+            try
+            {
+                GameUtils.LoadConfig();
+                return;
+            }
+            catch (Exception e) when (e is Configs.ConfLoadException or InvalidOperationException && LoginTool.MessageBox != null)
+            {
+                Logger.LogError("[GameStart] the config tables did not load: " + e.Message);
+                var retry = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
+                var texts = LocalizationSystem.Inst;
+                LoginTool.ShowOkCancel(texts.Get("table_load_fail", e.Message), () => retry.TrySetResult(true), texts.Get("TryAgain"),
+                    () => retry.TrySetResult(false), texts.Get("leave_game"));
+                if (!await retry.Task)
+                {
+                    GlobalBridge.QuitGame();
+                    throw new OperationCanceledException("the player left after a config table fault", e);
+                }
+            }
+        }
     }
 
     public Task InitLocalization(Action<float>? progress) => LocalizationSystem.Inst.Init(progress);

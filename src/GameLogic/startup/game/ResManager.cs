@@ -72,6 +72,9 @@ public sealed partial class ResManager : IResManager
                 var record = new ImageRes(info.resName, sprite.texture.width, sprite.texture.height, info.isTransparent, info.isResInside, info.isAtlasAsset)
                 {
                     prefabName = atlasName,
+
+                    // The atlas's own texture: batches of its sprites draw with it.
+                    SpriteTexture = sprite.texture,
                 };
                 record.SetUISpriteData(ToUISpriteData(sprite));
                 AddImage(sprite.name, record);
@@ -94,6 +97,13 @@ public sealed partial class ResManager : IResManager
     }
 
     public bool HasImage(string? name) => GetImage(name) != null;
+
+    /// <summary>The image of that name, or null without a message (callers report in their own words).</summary>
+    public ImageRes? FindImage(string? name)
+    {
+        InitImage();
+        return name != null && imagesMap!.TryGetValue(name, out var record) ? record : null;
+    }
 
     public void AddImage(string key, ImageRes record)
     {

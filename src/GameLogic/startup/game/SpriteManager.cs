@@ -38,6 +38,29 @@ public sealed class SpriteManager
     public Material? GetMaterial(ImageRes image, string shaderName, int queueOffset, int layer, bool hasColor) =>
         GetGroup(image, shaderName, queueOffset, layer, hasColor).Material;
 
+    /// <summary>A new scene object "Sprite" with a mesh sprite.</summary>
+    public MySprite CreateSprite() => new GameObject("Sprite").AddComponent<MySprite>();
+
+    /// <summary>A new scene object "Seq" with a frame-animation sprite.</summary>
+    public SequentialSprite CreateSequentialSprite() => new GameObject("Seq").AddComponent<SequentialSprite>();
+
+    /// <summary>A frame-animation sprite with a frame-set group beside it, linked to it.</summary>
+    public SequentialSpriteGroup CreateSequentialSpriteGroup()
+    {
+        var sprite = CreateSequentialSprite();
+        var group = sprite.gameObject.AddComponent<SequentialSpriteGroup>();
+        group.Sprite = sprite;
+        return group;
+    }
+
+    /// <summary>As above; an asynchronous group's sprite updates in a split list (a third of the frames).</summary>
+    public SequentialSpriteGroup CreateSequentialSpriteGroup(bool asyncUpdate)
+    {
+        var group = CreateSequentialSpriteGroup();
+        group.Sprite!.SetSynchronousUpdate(!asyncUpdate);
+        return group;
+    }
+
     /// <summary>Destroys and forgets every material group without a live render group.</summary>
     public void Clear()
     {

@@ -166,6 +166,24 @@ public sealed class CityStoreTests : IDisposable
     }
 
     [Fact]
+    public void ALevelWhoseRowsCannotBeReadStaysUnraisedAndTheNextDeltaAppliesIt()
+    {
+        w.LevelTable(6);
+        var rows = CityStoreServices.LevelRows;
+        var broken = true;
+        CityStoreServices.LevelRows = () => broken ? throw new InvalidDataException("bad row") : rows();
+
+        w.Store.UpdateLevel(4);
+        Assert.Equal(0, w.Store.Level);
+        Assert.Equal(0, w.Store.GetUnlockCountByBuildingType(BuildingType.Farm));
+
+        broken = false;
+        w.Store.UpdateLevel(4);
+        Assert.Equal(4, w.Store.Level);
+        Assert.Equal(4, w.Store.GetUnlockCountByBuildingType(BuildingType.Farm));
+    }
+
+    [Fact]
     public void ALoweredLevelIsNotPresentedAndALaterRiseAppliesNoRowTwice()
     {
         w.LevelTable(8);

@@ -105,20 +105,19 @@ public sealed class RoadStoreTests : IDisposable
     [Fact]
     public void TheLayingAnimationWalksTheRunAndAnnouncesItAfterTheCells()
     {
-        List<int>? delayed = null;
         List<int>? announced = null;
-        RoadDatas.DelayCreate = ids => delayed = ids;
         EventBus.AddListener<RoadAddDelayEvent>(OnDelay);
         try
         {
             Roads.AddRoadAnim(3, 5, 1, 5, 0f, new List<int>(), 1, 7);
             var expected = new[] { RoadDatas.pos2ID(3, 5), RoadDatas.pos2ID(2, 5), RoadDatas.pos2ID(1, 5), RoadDatas.pos2ID(1, 6), RoadDatas.pos2ID(1, 7) };
-            Assert.Equal(expected, delayed);
+            var starts = expected.Select(w.Store.DelayCreateData.GetBuildStartTime).ToArray();
+            Assert.Equal(starts.Order(), starts);
+            Assert.Equal(expected.Length, starts.Distinct().Count());
             Assert.Equal(expected, announced);
         }
         finally
         {
-            RoadDatas.DelayCreate = null;
             EventBus.RemoveListener<RoadAddDelayEvent>(OnDelay);
         }
 

@@ -3,6 +3,7 @@ using Engine;
 using GameData;
 using GameLogic.Tests.RpcLayer;
 using Rpc;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.City.Store;
 
@@ -52,6 +53,47 @@ public sealed class SectionParserTests : IDisposable
         wonderDataList = [new RpcUserCityBuildingWonderData { nodeId = 9, x = 60, y = 60, level = 1, gid = CityWorld.WonderGid }],
         cityLevelQuestDataList = [new RpcUserCityLevelQuestData { questConfId = 44, completeCount = 1 }],
     };
+
+    [Fact]
+    public void TheTypedStorePropertiesNameTheRegisteredStoresUntilTheClear()
+    {
+        Data.Update(SeededCity(), RpcGameDataOpType.Init);
+
+        (string Key, object? Typed)[] stores =
+        [
+            ("city_ruins_datas", Data.CityRuinsData), ("city_wonders", Data.CityWondersData), ("buil", Data.SLGBuildingDatas),
+            ("c_m", Data.MissionChapterData), ("s_m", Data.MissionSideData),
+        ];
+        Assert.All(stores, s => Assert.Same(Data.GetMirror(s.Key), Assert.IsAssignableFrom<RpcGameDataBase>(s.Typed)));
+
+        Data.Clear();
+        Assert.All(new object?[] { Data.CityRuinsData, Data.CityWondersData, Data.SLGBuildingDatas, Data.MissionChapterData, Data.MissionSideData }, Assert.Null);
+    }
+
+    [Fact]
+    public void ALevelRiseLightsFireworksOverTheCastleForTwoSecondsOfGameTime()
+    {
+        w.LevelTable(5);
+        Data.Update(SeededCity(), RpcGameDataOpType.Init);
+        Assert.Null(PoolManager.Get(CityDatas.LevelUpFireworks));
+        var fireworks = new GameObject("fireworks");
+        PoolManager.Release(CityDatas.LevelUpFireworks, fireworks);
+        Assert.Equal(1, PoolManager.ParkedCount(CityDatas.LevelUpFireworks));
+
+        Data.Update(new RpcUpdateBundle { userInfo = new RpcViewUserSimple { cityLevel = 3 } }, RpcGameDataOpType.Update);
+
+        Assert.Equal(0, PoolManager.ParkedCount(CityDatas.LevelUpFireworks));
+        Assert.Equal(GridData.GridPosToWorldPos(new Vector2Int(70, 70), new Vector2Int(1, 1)), fireworks.transform.position);
+        for (var i = 0; i < 7; i++)
+        {
+            w.Frame();
+        }
+
+        Assert.Equal(0, PoolManager.ParkedCount(CityDatas.LevelUpFireworks));
+        w.Frame();
+        Assert.Equal(1, PoolManager.ParkedCount(CityDatas.LevelUpFireworks));
+        PoolManager.Clear();
+    }
 
     [Fact]
     public void AFullStateFillsTheStoreGridRoadsAndIndexesWithTheirEventsInOrder()

@@ -1,4 +1,5 @@
 using City;
+using Configs;
 using Engine;
 using Rpc;
 
@@ -129,6 +130,28 @@ public sealed class SectionStoreTests : IDisposable
     }
 
     [Fact]
+    public void AStrategyBuildingGetsItsMetaOnFirstAddAndKeepsTheSameOneAcrossUpdatesWhileAMineHasNone()
+    {
+        static RpcViewBuilding Factory(int product) =>
+            new() { id = 6, gid = 16842780, x = 3, y = 3, produceQueueData = new RpcViewBuildingStatusData { productions = [product, 1] } };
+        var store = new SLGBuildingDatas();
+        store.OnInit([new RpcViewBuilding { id = 7, gid = 16842761, x = 1, y = 1, level = 1 }, new RpcViewBuilding { id = 8, gid = 40020001, x = 9, y = 9 }, Factory(5)]);
+        var barracks = store.Get(7)!.meta;
+        var factory = store.Get(6)!.meta;
+        Assert.NotNull(barracks);
+        Assert.Null(store.Get(8)!.meta);
+        Assert.Equal("icon_5", factory!.GetProducingImage());
+
+        var replacement = new RpcViewBuilding { id = 7, gid = 16842761, x = 1, y = 1, level = 2 };
+        store.OnUpdate([replacement, new RpcViewBuilding { id = 8, gid = 40020001, x = 9, y = 9, level = 2 }, Factory(6)]);
+
+        Assert.Same(barracks, replacement.meta);
+        Assert.Null(store.Get(8)!.meta);
+        Assert.Same(factory, store.Get(6)!.meta);
+        Assert.Equal("icon_6", factory.GetProducingImage());
+    }
+
+    [Fact]
     public void StrategyBuildingsAnnounceReplacementsWithTheOldRecord()
     {
         var store = new SLGBuildingDatas();
@@ -160,5 +183,47 @@ public sealed class SectionStoreTests : IDisposable
         Assert.Equal(0, chapters.GetRedDot());
         chapters.OnReload([new RpcViewChapterMission { gid = 20, status = 2 }, new RpcViewChapterMission { gid = 21, status = 2 }]);
         Assert.Equal(1, chapters.GetRedDot());
+    }
+
+    [Fact]
+    public void AServerKeyWithoutADesignerRowIsLoggedOnceAndItsEntrySkipped()
+    {
+        using var log = new GameLogic.Tests.Net.LogCapture();
+        var saved = ConfManager.Inst;
+        try
+        {
+            // Ruins: an unknown gid neither lands in the store nor blocks anything.
+            var ruins = new CityRuinsData(w.Store);
+            ruins.OnInit([new RpcUserCityRuinsData { gid = 987601, state = 0 }, new RpcUserCityRuinsData { gid = 1, state = 0 }]);
+            ruins.OnInit([new RpcUserCityRuinsData { gid = 987601, state = 0 }, new RpcUserCityRuinsData { gid = 1, state = 0 }]);
+            Assert.Equal([1], ruins.Data.Keys);
+            Assert.Equal(0, ruins.Islocked(987601));
+
+            // Chapters: a mission no chapter row knows counts as not yet reached.
+            CityStoreServices.ChapterOfMission = gid => gid == 987602 ? null : gid / 10;
+            var chapters = new MissionChapterData();
+            chapters.OnInit([new RpcViewChapterMission { gid = 20, status = 2 }]);
+            Assert.Equal(MissionTaskStatus.Going, chapters.GetTaskStatus(987602));
+            Assert.Equal(MissionTaskStatus.Going, chapters.GetTaskStatus(987602));
+
+            // Incidents: the kind is looked up once, and an unknown one matches no kind.
+            ConfManager.Publish(new ConfManager { RoutineMattersConfigs = new RoutineMattersConfigs([new RoutineMattersConf { Id = 1, Type = 3 }]) });
+            var known = Matter(1, 4, 4);
+            var unknown = new RpcUserRoutineMatterData { id = 2, gid = 987603, x = 6, y = 6, finish = false };
+            Assert.Equal(RoutineMattersType.fire, known.Type);
+            Assert.Equal(RoutineMattersType.none, unknown.Type);
+            Assert.Equal(RoutineMattersType.none, unknown.Type);
+            w.Store.routineMatters.OnInit([known, unknown]);
+            Assert.Same(known, w.Store.routineMatters.GetData((int)RoutineMattersType.fire, new Vector2Int(4, 4)));
+            Assert.Null(w.Store.routineMatters.GetData(0, new Vector2Int(6, 6)));
+
+            Assert.Equal(
+                ["[CityRuinsConfigs] no row for 987601; the entry is skipped", "[ChapterMissionConfigs] no row for 987602; the entry is skipped", "[RoutineMattersConfigs] no row for 987603; the entry is skipped"],
+                log.Lines.Where(l => l.Contains("no row for 9876", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            ConfManager.Publish(saved);
+        }
     }
 }

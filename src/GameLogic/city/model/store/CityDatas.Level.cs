@@ -1,4 +1,5 @@
 using Engine.Events;
+using GameData;
 
 namespace City;
 
@@ -29,18 +30,18 @@ public partial class CityDatas
             return;
         }
 
+        // Read every row first and raise the level only then: a table that cannot be read leaves the level
+        // where it was, so the next delta with this level tries again instead of finding it already applied.
+        if (!TryReadLevelRows(lv, out var rows, out var fresh))
+        {
+            return;
+        }
+
         Level = lv;
-        var rows = CityStoreServices.LevelRows();
         var n = rows.Count;
         var applied = _lastLevel;
-        for (var k = _lastLevel + 1; k <= n && k <= Level; k++)
+        foreach (var row in fresh)
         {
-            var row = FindLevelRow(rows, k);
-            if (row is null)
-            {
-                continue;
-            }
-
             UnlockedRegionCount += row.NewMassif;
             foreach (var (kind, count) in row.BuildingCountDict)
             {
@@ -97,9 +98,42 @@ public partial class CityDatas
             }));
         }
 
+        PlayCastleFireworks(DataManager.Inst.SLGBuildingDatas?.GetDataByGid(CastleGid));
         if (Level <= 5)
         {
             CityStoreServices.PostAnalytics(string.Format("cityLv_{0}", lv), string.Empty);
+        }
+    }
+
+    /// <summary>The level table and the rows from the last applied level up to <paramref name="level"/>; false (logged) when they cannot be read.</summary>
+    private bool TryReadLevelRows(int level, out IReadOnlyList<CityLevelRow> rows, out List<CityLevelRow> fresh)
+    {
+        fresh = new List<CityLevelRow>();
+        try
+        {
+            rows = CityStoreServices.LevelRows();
+            for (var k = _lastLevel + 1; k <= rows.Count && k <= level; k++)
+            {
+                if (FindLevelRow(rows, k) is not { } row)
+                {
+                    continue;
+                }
+
+                if (row.BuildingCountDict is null || row.BuildingLvDict is null || row.DemandSet is null)
+                {
+                    throw new InvalidDataException("city level row " + k + " is incomplete");
+                }
+
+                fresh.Add(row);
+            }
+
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Logger.LogError("city level " + level + " not applied: " + e.Message);
+            rows = Array.Empty<CityLevelRow>();
+            return false;
         }
     }
 

@@ -44,6 +44,9 @@ public partial class CityDatas
 
     public MainRoadMap MainRoadMap { get; } = new();
 
+    /// <summary>The staggered pop-in schedule of the building views.</summary>
+    public DelayCreateData DelayCreateData { get; } = new();
+
     /// <summary>Placed buildings per (gid, level), read-only.</summary>
     public IReadOnlyDictionary<(int Gid, int Level), int> buildingCounter => _buildingCounter;
 

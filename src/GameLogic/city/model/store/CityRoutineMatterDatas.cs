@@ -108,11 +108,9 @@ public sealed class CityRoutineMatterDatas : RpcGameDataBaseT<List<RpcUserRoutin
 
     public RpcUserRoutineMatterData? GetData(long id) => datas.Find(d => d.id == id);
 
+    /// <summary>The incident of that kind on the cell; records whose kind has no row never match.</summary>
     public RpcUserRoutineMatterData? GetData(int type, Engine.Vector2Int cell) =>
-        datas.Find(d => RoutineMatterType(d) == type && d.x == cell.x && d.y == cell.y);
-
-    /// <summary>The incident type of a record (its row's type); wired by the incident table's owner.</summary>
-    public static Func<RpcUserRoutineMatterData, int> RoutineMatterType { get; set; } = _ => 0;
+        datas.Find(d => d.Type != RoutineMattersType.none && (int)d.Type == type && d.x == cell.x && d.y == cell.y);
 
     public int GetRedDotCount() => datas.Count + GetCanGetLevelRewardNum();
 

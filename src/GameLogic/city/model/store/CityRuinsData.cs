@@ -116,7 +116,13 @@ public sealed class CityRuinsData : RpcGameDataBaseT<List<RpcUserCityRuinsData?>
     /// <summary>The first ruin of the row's conditions still standing; 0 when none blocks it.</summary>
     public int Islocked(int gid)
     {
-        var row = CityStoreServices.RuinRow(gid) ?? throw new KeyNotFoundException("no ruin row " + gid);
+        var row = CityStoreServices.RuinRow(gid);
+        if (row is null)
+        {
+            Configs.MissingRowLog.Report("CityRuinsConfigs", gid);
+            return 0;
+        }
+
         foreach (var condition in row.Condition)
         {
             if (Data.ContainsKey(condition))
@@ -171,7 +177,7 @@ public sealed class CityRuinsData : RpcGameDataBaseT<List<RpcUserCityRuinsData?>
         var row = CityStoreServices.RuinRow(gid);
         if (row is null)
         {
-            Logger.LogError("city_ruins_datas: no ruin row for gid " + gid + "; skipped");
+            Configs.MissingRowLog.Report("CityRuinsConfigs", gid);
             return;
         }
 

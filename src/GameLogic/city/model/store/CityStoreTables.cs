@@ -19,8 +19,6 @@ public static class CityStoreTables
         CityStoreServices.ChapterMissions = chapter =>
             ConfManager.Inst?.ChapterMissionConfigs.GetConfsByChapter(chapter)?.Select(r => r.Gid).ToList() ?? (IReadOnlyList<int>)Array.Empty<int>();
         CityStoreServices.SideMissionGroups = SideGroups;
-        CityRoutineMatterDatas.RoutineMatterType = r =>
-            r.gid is { } gid ? ConfManager.Inst?.RoutineMattersConfigs.GetOrDefault(gid)?.Type ?? 0 : 0;
     }
 
     private static IReadOnlyList<CityLevelRow> LevelRows()

@@ -58,7 +58,12 @@ public sealed class MissionChapterData : RpcGameDataBaseT<List<RpcViewChapterMis
     {
         foreach (var gid in Missions.Keys)
         {
-            return CityStoreServices.ChapterOfMission(gid) ?? -1;
+            if (CityStoreServices.ChapterOfMission(gid) is { } chapter)
+            {
+                return chapter;
+            }
+
+            Configs.MissingRowLog.Report("ChapterMissionConfigs", gid);
         }
 
         return -1;
@@ -74,7 +79,13 @@ public sealed class MissionChapterData : RpcGameDataBaseT<List<RpcViewChapterMis
             return MissionTaskStatus.Rewarded;
         }
 
-        var chapter = CityStoreServices.ChapterOfMission(gid) ?? throw new KeyNotFoundException("no chapter mission row " + gid);
+        if (CityStoreServices.ChapterOfMission(gid) is not { } chapter)
+        {
+            // A mission the tables do not know cannot be placed in a chapter: it counts as not yet reached.
+            Configs.MissingRowLog.Report("ChapterMissionConfigs", gid);
+            return MissionTaskStatus.Going;
+        }
+
         if (chapter < current)
         {
             return MissionTaskStatus.Rewarded;
@@ -146,7 +157,7 @@ public sealed class MissionChapterData : RpcGameDataBaseT<List<RpcViewChapterMis
 public sealed class MissionSideData : RpcGameDataBaseT<List<RpcViewSideMission?>>
 {
     /// <summary>The function-open type of the side quests.</summary>
-    public const int SideQuestFunction = 5;
+    public const int SideQuestFunction = (int)FunctionOpenType.SideQuest;
 
     public readonly Dictionary<int, RpcViewSideMission> Missions = new();
 

@@ -218,8 +218,11 @@ public sealed class RoadDatas
         return (CityResCost.Zero, 0);
     }
 
-    /// <summary>Fired when the road views should start appearing, one cell id every 0.05 s in walking order.</summary>
-    public static Action<List<int>>? DelayCreate { get; set; }
+    /// <summary>Looped while the cells of a laid run appear, one step of <see cref="DelayCreateData.AnimIntervalTime"/> per cell.</summary>
+    public const string LayingSound = "system_roads";
+
+    /// <summary>Played once when a laid run starts appearing.</summary>
+    public const string LaidSound = "system_roads1";
 
     /// <summary>
     /// The laying animation of a confirmed run: the cell ids in walking order go to the delayed creation, and
@@ -243,11 +246,26 @@ public sealed class RoadDatas
             }
         }
 
-        DelayCreate?.Invoke(datas);
+        _store.DelayCreateData.AddList(datas);
+        var sound = global::SoundManager.Instance;
         var timer = TovikHotCLR.Utils.GameTimer.Inst;
+        if (datas.Count > 0 && sound)
+        {
+            sound!.Play(LayingSound, true, 1f, false);
+            if (timer)
+            {
+                timer!.TimerStart(DelayCreateData.AnimIntervalTime * datas.Count, () => sound.Stop(LayingSound));
+            }
+        }
+
+        if (sound)
+        {
+            sound!.Play(LaidSound, false, 1f, false);
+        }
+
         if (timer)
         {
-            timer!.TimerStart(interval + 0.2f, () => EventBus.Send(new RoadAddDelayEvent(datas)));
+            timer!.TimerStart(interval + DelayCreateData.AnimDurationTime, () => EventBus.Send(new RoadAddDelayEvent(datas)));
         }
         else
         {

@@ -91,10 +91,14 @@ public sealed class SLGBuildingDatas : RpcGameDataBaseT<List<RpcViewBuilding?>>
             {
                 DataMaps.Add(key, r);
                 _posMap[cell] = r;
+                r.OnInit();
                 OnBuildingAdd?.Invoke(r, r);
                 continue;
             }
 
+            // The meta object outlives the record it describes: the views hold it, so it follows the new one.
+            r.meta = old.meta;
+            r.meta?.Reset(r);
             OnBuildingUpdate?.Invoke(old, r);
             EventBus.Send(new SLGBuildingUpdateEvent(old));
             DataMaps[key] = r;

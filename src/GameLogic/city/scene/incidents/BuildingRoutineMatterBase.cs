@@ -35,12 +35,8 @@ public class BuildingRoutineMatterBase
 
     protected List<PoolItem> Cars { get; } = [];
 
-    /// <summary>The type of an incident record from its config row; None without a row.</summary>
-    public static RoutineMattersType TypeOf(Rpc.RpcUserRoutineMatterData incident)
-    {
-        var rows = Configs.ConfManager.Inst?.RoutineMattersConfigs;
-        return incident.gid is { } gid && rows?.Get(gid) is { } row ? (RoutineMattersType)row.Type : RoutineMattersType.None;
-    }
+    /// <summary>The type of an incident record from its config row; none without a row.</summary>
+    public static RoutineMattersType TypeOf(Rpc.RpcUserRoutineMatterData incident) => incident.Type;
 
     public virtual void CheckShowEffects()
     {

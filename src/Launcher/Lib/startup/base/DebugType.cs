@@ -4,4 +4,5 @@ public enum DebugType
     Debug = 1,
     Warning = 2,
     Error = 3,
+    Exception = 4,
 }

@@ -10,6 +10,7 @@ using EngineLog = Engine.Diagnostics.Log;
 public static class Logger
 {
     public static bool DEBUG;
+    private static bool platformForwarded;
 
     public static bool Available => DEBUG;
 
@@ -21,6 +22,14 @@ public static class Logger
         }
 
         DEBUG = on;
+        if (on && !platformForwarded)
+        {
+            // The platform layer logs its faults (an unusable credential store or analytics file) to the
+            // engine log only; the player's log file must show them too.
+            platformForwarded = true;
+            EngineLog.MessageLogged += ForwardPlatformFault;
+        }
+
         EngineLog.Info("<color=yellow>Game Open LOG " + (on ? "True" : "False") + "</color>");
     }
 
@@ -106,11 +115,16 @@ public static class Logger
         FileDebug.Log(WithContext(text, context), DebugType.Error);
     }
 
+    /// <summary>An exception goes to the console and, with its stack, to the log file: a start-up fault
+    /// that only reached the console would leave the player's log silent.</summary>
     public static void LogException(Exception exception)
     {
         if (DEBUG)
         {
-            EngineLog.Exception(exception);
+            var text = LogSecrets.Redact(exception.GetType().FullName + ": " + exception.Message);
+            var stack = exception.StackTrace ?? string.Empty;
+            EngineLog.Exception(text, stack);
+            FileDebug.Log(stack.Length == 0 ? text : text + "\n" + stack, DebugType.Exception);
         }
     }
 
@@ -118,7 +132,7 @@ public static class Logger
     {
         if (DEBUG)
         {
-            EngineLog.Info(string.Format(format, args));
+            EngineLog.Info(LogSecrets.Redact(string.Format(format, args)));
         }
     }
 
@@ -138,7 +152,15 @@ public static class Logger
         FileDebug.Log(text, DebugType.Debug);
     }
 
-    private static string TextOf(object? message) => message?.ToString() ?? string.Empty;
+    private static void ForwardPlatformFault(Engine.Diagnostics.LogLevel level, string message, string stackTrace)
+    {
+        if (DEBUG && level != Engine.Diagnostics.LogLevel.Info && message.StartsWith("[Platform]", StringComparison.Ordinal))
+        {
+            FileDebug.Log(LogSecrets.Redact(message), level == Engine.Diagnostics.LogLevel.Warning ? DebugType.Warning : DebugType.Error);
+        }
+    }
+
+    private static string TextOf(object? message) => LogSecrets.Redact(message?.ToString());
 
     private static string NameOf(object? context) => context == null ? string.Empty : ContextName(context);
 

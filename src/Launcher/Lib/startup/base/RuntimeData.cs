@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Engine.Scripting;
 
 /// <summary>
 /// The settings of the installed build: version, channel, login-service addresses, resource
@@ -16,12 +17,15 @@ public static partial class RuntimeData
     private static string? engineVersion;
 
     /// <summary>The loaded settings; a failed load is tried again on the next use.</summary>
+    [ScriptHidden]
     public static Values Instance => instance ??= Load();
 
     /// <summary>Where the settings file is read from; the executable's folder by default.</summary>
+    [ScriptHidden]
     public static string SettingsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, RUNTIMEDATA_FILENAME + ".json");
 
     /// <summary>Replaces the loaded settings (the launcher pointing at a local server, tests).</summary>
+    [ScriptHidden]
     public static void Use(Values values) => instance = values;
 
     public static string Version => Instance.Version;
@@ -92,6 +96,7 @@ public static partial class RuntimeData
 
     public static string ShareSDKAppId => Instance.ShareSDKAppId;
 
+    [ScriptHidden]
     public static string ShareSDKAppSecret => Instance.ShareSDKAppSecret;
 
     public static string DeeplinkUrlScheme => Instance.DeeplinkUrlScheme;
@@ -102,16 +107,22 @@ public static partial class RuntimeData
 
     public static string HybridID => Instance.HybridID;
 
+    [ScriptHidden]
     public static string MSAPem => Instance.MSAPem;
 
+    [ScriptHidden]
     public static string LoginParamKey => Instance.LoginParamKey;
 
+    [ScriptHidden]
     public static string LoginParamIv => Instance.LoginParamIv;
 
+    [ScriptHidden]
     public static string TunnelKey => Instance.TunnelKey;
 
+    [ScriptHidden]
     public static string DownloaderDataKey => Instance.DownloaderDataKey;
 
+    [ScriptHidden]
     public static string DownloaderDataIv => Instance.DownloaderDataIv;
 
     public static string SSOHostAddress => Instance.SSOHostAddress;

@@ -133,14 +133,25 @@ public sealed class LocalizationSystem
     public async Task Load(byte[] data, Action<float>? progress = null)
     {
         _dataMap.Clear();
-        var buffer = new TableBuffer(data);
-        var count = buffer.ReadCount();
+        var buffer = new TableBuffer(data ?? []);
+        var count = 0;
         var sinceSlice = 0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i == 0 || i < count; i++)
         {
             Locale entry;
             try
             {
+                // The count is read inside the handler: an empty or cut table is a logged fault, and
+                // whatever entries came before the cut stay usable.
+                if (i == 0)
+                {
+                    count = buffer.ReadCount();
+                    if (count <= 0)
+                    {
+                        break;
+                    }
+                }
+
                 entry = Locale.DeserializeLocale(buffer);
             }
             catch (TableFormatError e)
@@ -165,14 +176,16 @@ public sealed class LocalizationSystem
         progress?.Invoke(1f);
     }
 
-    /// <summary>Adds the entries of <paramref name="data"/> whose keys are not present yet.</summary>
+    /// <summary>Adds the entries of <paramref name="data"/> whose keys are not present yet; a cut table
+    /// adds what it holds before the cut.</summary>
     public void Append(byte[] data)
     {
-        var buffer = new TableBuffer(data);
-        var count = buffer.ReadCount();
+        var buffer = new TableBuffer(data ?? []);
+        var added = 0;
         try
         {
-            for (var i = 0; i < count; i++)
+            var count = buffer.ReadCount();
+            for (; added < count; added++)
             {
                 var entry = Locale.DeserializeLocale(buffer);
                 _dataMap.TryAdd(entry.Key, entry);
@@ -180,7 +193,7 @@ public sealed class LocalizationSystem
         }
         catch (TableFormatError e)
         {
-            Logger.LogError("[LocalizationSystem] language table truncated: " + e.Message);
+            Logger.LogError("[LocalizationSystem] language table truncated after " + added + " entries: " + e.Message);
         }
     }
 

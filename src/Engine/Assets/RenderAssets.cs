@@ -1,0 +1,102 @@
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Engine.Rendering;
+
+namespace Engine.Assets;
+
+/// <summary>
+/// Shaders, materials and meshes from the package. A shader asset is a shader file (kind "shader",
+/// named by the shader's own name). A material asset is JSON {"shader", "texture", "queue", "color",
+/// "floats": {name: value}}; its shader is loaded from the package when not yet known. A mesh asset
+/// is JSON {"vertices": [[x, y, z]...], "uv": [[u, v]...], "triangles": [...]}.
+/// </summary>
+public static class RenderAssets
+{
+    public const string ShaderKind = "shader";
+    public const string MaterialKind = "material";
+    public const string MeshKind = "mesh";
+
+    private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16 };
+
+    internal static void Register()
+    {
+        Assets.RegisterLoader(LoadShader);
+        Assets.RegisterKind<Shader>(ShaderKind);
+        Assets.RegisterLoader(LoadMaterial);
+        Assets.RegisterKind<Material>(MaterialKind);
+        Assets.RegisterLoader(LoadMesh);
+        Assets.RegisterKind<Mesh>(MeshKind);
+    }
+
+    private static Shader? LoadShader(AssetSource source) =>
+        source.Entry.Kind != ShaderKind ? null
+            : Shader.Register(Encoding.UTF8.GetString(source.Bytes)) ?? throw new InvalidDataException(source.Name + " is not a readable shader");
+
+    private static Material? LoadMaterial(AssetSource source)
+    {
+        if (source.Entry.Kind != MaterialKind)
+        {
+            return null;
+        }
+
+        using var document = JsonDocument.Parse(source.Bytes, Options);
+        var root = document.RootElement;
+        var shaderName = root.TryGetProperty("shader", out var s) ? s.GetString() ?? Shader.FallbackName : Shader.FallbackName;
+        if (!Shader.Exists(shaderName) && Assets.Exists(shaderName))
+        {
+            Assets.Load<Shader>(shaderName);
+        }
+
+        var material = new Material(Shader.Find(shaderName)) { name = source.Name };
+        if (root.TryGetProperty("texture", out var t) && t.GetString() is { } textureName)
+        {
+            material.mainTexture = Assets.Load<Texture2D>(textureName);
+        }
+
+        if (root.TryGetProperty("queue", out var q))
+        {
+            material.renderQueue = q.GetInt32();
+        }
+
+        if (root.TryGetProperty("color", out var c) && c.GetString() is { } hex)
+        {
+            material.color = Color.FromHex(hex.TrimStart('#'));
+        }
+
+        if (root.TryGetProperty("floats", out var floats))
+        {
+            foreach (var entry in floats.EnumerateObject())
+            {
+                material.SetFloat(entry.Name, entry.Value.GetSingle());
+            }
+        }
+
+        return material;
+    }
+
+    private static Mesh? LoadMesh(AssetSource source)
+    {
+        if (source.Entry.Kind == AssetKinds.Model)
+        {
+            return ModelAssets.Read(source.Bytes, source.Name);
+        }
+
+        if (source.Entry.Kind != MeshKind)
+        {
+            return null;
+        }
+
+        using var document = JsonDocument.Parse(source.Bytes, Options);
+        var root = document.RootElement;
+        var mesh = new Mesh { name = source.Name };
+        mesh.vertices = root.GetProperty("vertices").EnumerateArray().Select(v => new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle())).ToArray();
+        if (root.TryGetProperty("uv", out var uv))
+        {
+            mesh.uv = uv.EnumerateArray().Select(v => new Vector2(v[0].GetSingle(), v[1].GetSingle())).ToArray();
+        }
+
+        mesh.triangles = root.GetProperty("triangles").EnumerateArray().Select(i => i.GetInt32()).ToArray();
+        return mesh;
+    }
+}

@@ -1,0 +1,196 @@
+using Configs;
+using Engine;
+using Engine.Events;
+using Engine.UI;
+using GameData;
+using GameLogic.Tests.Lua;
+using GameLogic.Tests.RpcLayer;
+using Guide;
+using Rpc;
+using TovikHotCLR;
+
+namespace GameLogic.Tests.Guide;
+
+/// <summary>The guide runner: one guide at a time, a queue behind it, the configured guides and a clean reset.</summary>
+[Collection("Engine")]
+public sealed class GuideManagerTests : IDisposable
+{
+    private const string ScriptAnswers = """
+        opened = {}
+        newFunc = false
+        function CsBridgeHaveNewFuncOpen() return newFunc end
+        function GetCityLevelUp() return false end
+        function CsBridgeTryPlayOpenNewFunc(flag) opened[#opened + 1] = flag end
+        """;
+
+    private readonly FakeGraphLoader graphs = new();
+    private readonly ConfManager? savedTables = ConfManager.Inst;
+    private readonly IDisposable loader;
+
+    public GuideManagerTests()
+    {
+        EngineRuntime.StartHeadless();
+        GameComposition.WireProduction();
+        loader = GameServices.Override<IGuideGraphLoader>(graphs);
+    }
+
+    public void Dispose()
+    {
+        GuideManager.Inst.Clear();
+        loader.Dispose();
+        ConfManager.Publish(savedTables);
+        EngineRuntime.StartHeadless();
+    }
+
+    [Fact]
+    public void InitMakesOneHostAndListensOnceHoweverOftenItRuns()
+    {
+        var guide = GuideManager.Inst;
+        guide.Init();
+        guide.Init();
+
+        Assert.Single(Engine.Object.FindObjectsOfType<Engine.Rendering.Camera>(), c => c.gameObject.name == GuideManager.CameraName);
+        Assert.Equal(1, EventBus.ListenerCount<TryNextGuide>());
+        Assert.True(guide.Camera!.enabled);
+        Assert.Equal(Screen.height * 0.5f, guide.Camera.orthographicSize);
+        Assert.NotNull(guide.currentFSM);
+        Assert.Same(guide.currentFSM!.transform, guide.RootRect);
+
+        guide.Clear();
+        Assert.Equal(0, EventBus.ListenerCount<TryNextGuide>());
+        Assert.False(guide.Camera.enabled);
+        guide.Init();
+        Assert.Equal(1, EventBus.ListenerCount<TryNextGuide>());
+    }
+
+    [Fact]
+    public void RequestsDuringAGuideWaitInOrderAndDuplicatesAreDropped()
+    {
+        var guide = GuideManager.Inst;
+        guide.Init();
+        var ends = new List<string>();
+        guide.Play("", true, _ => ends.Add("empty"), null);
+        guide.Play("a", true, ok => ends.Add("a " + ok), [2.9, 7f, "text"]);
+        guide.Play("a", false, _ => ends.Add("a again"), null);
+        guide.Play("b", false, ok => ends.Add("b " + ok), null);
+        guide.Play("b", false, _ => ends.Add("b again"), null);
+        guide.Play("c", false, ok => ends.Add("c " + ok), null);
+
+        Assert.True(guide.InGuide);
+        Assert.True(guide.IsForce);
+        Assert.Equal(2, guide.WaitingCount);
+        var blackboard = guide.currentFSM!.blackboard;
+        Assert.Equal(2, blackboard.GetValue("arg1"));
+        Assert.Equal(7, blackboard.GetValue("arg2"));
+        Assert.Equal("text", blackboard.GetValue("arg3"));
+
+        graphs["a"].End(true);
+        Assert.False(guide.IsForce);
+        Assert.True(guide.FiltersInstalled);
+        graphs["b"].End(false);
+        graphs["c"].End(true);
+        Assert.Equal(["a True", "b False", "c True"], ends);
+        Assert.False(guide.InGuide);
+        Assert.False(guide.FiltersInstalled);
+        Assert.Null(PointerRouter.clickFilter);
+    }
+
+    [Fact]
+    public void AQueuedGraphThatCannotLoadFailsAndTheQueueMovesOnToTheNext()
+    {
+        var guide = GuideManager.Inst;
+        guide.Init();
+        graphs.Missing.Add("broken");
+        var ends = new List<string>();
+        guide.Play("a", true, ok => ends.Add("a " + ok), null);
+        guide.Play("broken", true, ok => ends.Add("broken " + ok), null);
+        guide.Play("c", false, ok => ends.Add("c " + ok), null);
+
+        graphs["a"].End(true);
+
+        Assert.Equal(["a True", "broken False"], ends);
+        Assert.True(guide.InGuide);
+        Assert.Equal(1, graphs["c"].Starts);
+        Assert.True(guide.FiltersInstalled);
+    }
+
+    [Fact]
+    public void AStartableRowPlaysAndItsSuccessIsReportedCountedAndNotRepeated()
+    {
+        using var rpc = new RpcFixture();
+        using var lua = new LuaTestEnv();
+        lua.Host.DoString(ScriptAnswers, "answers");
+        UseGuideTable(new GuideConf { Gid = 7, StartType = 0, Type = 1, Guide1 = "first" },
+            new GuideConf { Gid = 8, StartType = 1, StartNum = 7, Type = 2, Guide1 = "second" });
+        var guide = GuideManager.Inst;
+        guide.Init();
+
+        EventBus.Send(new TryNextGuide());
+        Assert.False(guide.InGuide);
+
+        guide.GameInited = true;
+        lua.Host.DoString("newFunc = true", "answers");
+        EventBus.Send(new TryNextGuide());
+        Assert.False(guide.InGuide);
+
+        lua.Host.DoString("newFunc = false", "answers");
+        EventBus.Send(new TryNextGuide());
+        EventBus.Send(new TryNextGuide());
+        Assert.True(guide.InGuide);
+        Assert.True(guide.IsForce);
+        Assert.Equal(1, graphs["first"].Starts);
+
+        // Success: reported once, finished at once, the scripts told, and the row it opened starts next.
+        graphs["first"].End(true);
+        Assert.Equal([(int)RpcAction.TutorialUpdate], rpc.Connection.Sent.Select(s => s.Action));
+        Assert.True(DataManager.Inst.TutorialData!.IsFinished(7));
+        Assert.Equal(1L, Convert.ToInt64(lua.Eval("return #opened")));
+        Assert.True(guide.InGuide);
+        Assert.False(guide.IsForce);
+
+        // Failure: nothing reported, and the row stays triggered until the clear.
+        graphs["second"].End(false);
+        EventBus.Send(new TryNextGuide());
+        Assert.Equal(1, graphs["second"].Starts);
+        Assert.Single(rpc.Connection.Sent);
+        Assert.Equal([8], guide.Triggered);
+
+        guide.Clear();
+        Assert.Empty(guide.Triggered);
+        Assert.False(guide.GameInited);
+    }
+
+    [Fact]
+    public void ClearEndsTheRunningGuideAsFailedAndStartsNothingAfterIt()
+    {
+        using var rpc = new RpcFixture();
+        using var lua = new LuaTestEnv();
+        lua.Host.DoString(ScriptAnswers, "answers");
+        UseGuideTable(new GuideConf { Gid = 9, StartType = 0, Type = 1, Guide1 = "configured" });
+        var guide = GuideManager.Inst;
+        guide.Init();
+        guide.GameInited = true;
+        var ends = new List<bool>();
+        var finishes = new List<bool>();
+        guide.OnFinish += finishes.Add;
+        guide.Play("a", true, ends.Add, null);
+        guide.Play("b", true, ends.Add, null);
+
+        guide.Clear();
+
+        Assert.Equal([false], ends);
+        Assert.Equal([false], finishes);
+        Assert.True(graphs["a"].Stopped);
+        Assert.False(guide.InGuide);
+        Assert.Equal(0, guide.WaitingCount);
+        Assert.False(guide.FiltersInstalled);
+        Assert.False(graphs.Graphs.ContainsKey("b"));
+        Assert.False(graphs.Graphs.ContainsKey("configured"));
+    }
+
+    private static void UseGuideTable(params GuideConf[] rows)
+    {
+        ConfManager.Publish(new ConfManager { GuideConfigs = new GuideConfigs(rows) });
+        DataManager.Inst.TutorialData = new RpcUserTutorialData();
+    }
+}
