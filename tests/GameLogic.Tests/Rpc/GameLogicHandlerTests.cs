@@ -28,7 +28,7 @@ public sealed class GameLogicHandlerTests
         Assert.Equal(ServerErrors.NeedLogin, Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(3, null, null) { msgId = 2, token = "forged" }).error);
         var ok = Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(3, null, null) { msgId = 3, token = token });
         Assert.True(ok.success);
-        Assert.Equal([3], ok.commResp!.update!.tutorialData!.finishGids);
+        Assert.Equal([PlayerCity.FirstGuide, 3], ok.commResp!.update!.tutorialData!.finishGids);
     }
 
     [Fact]

@@ -27,7 +27,12 @@ public sealed partial class ModelsStep : IBuildStep
         var listPath = Path.Combine(context.ContentRoot, Folder, ListFile);
         if (!File.Exists(listPath))
         {
-            context.Errors.Add(context.Display(listPath) + ": the model list is missing");
+            // A folder without the list (a small test folder) needs one only when its tables name models.
+            if (TableNames(context).Any())
+            {
+                context.Errors.Add(context.Display(listPath) + ": the model list is missing");
+            }
+
             return;
         }
 
@@ -70,6 +75,27 @@ public sealed partial class ModelsStep : IBuildStep
     /// <summary>Every model name the tables and the city's code take from the pools.</summary>
     public static IEnumerable<string> RequiredNames(BuildContext context)
     {
+        foreach (var name in TableNames(context))
+        {
+            yield return name;
+        }
+
+        foreach (var name in global::City.City.ConstructionStateNames())
+        {
+            yield return name;
+        }
+
+        foreach (var name in global::City.Building.EffectNames)
+        {
+            yield return name;
+        }
+
+        yield return global::City.Building.LevelMarkName;
+        yield return global::City.Building.StateProgressName;
+    }
+
+    private static IEnumerable<string> TableNames(BuildContext context)
+    {
         foreach (var table in ModelTables)
         {
             var path = Path.Combine(context.ContentRoot, "tables", table + ".json");
@@ -100,19 +126,6 @@ public sealed partial class ModelsStep : IBuildStep
                 }
             }
         }
-
-        foreach (var name in global::City.City.ConstructionStateNames())
-        {
-            yield return name;
-        }
-
-        foreach (var name in global::City.Building.EffectNames)
-        {
-            yield return name;
-        }
-
-        yield return global::City.Building.LevelMarkName;
-        yield return global::City.Building.StateProgressName;
     }
 
     private static (int W, int D) Footprint(string name, Rule rule)
