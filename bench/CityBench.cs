@@ -2,6 +2,8 @@ using BenchmarkDotNet.Attributes;
 using City;
 using Configs;
 using Engine;
+using Tests.Shared;
+using TovikHotCLR;
 
 namespace Bench;
 
@@ -14,6 +16,7 @@ namespace Bench;
 public class CityBench
 {
     private CityDatas _store = null!;
+    private CityEnvironmentFake? _env;
     private GridData _grid = null!;
 
     [Params(1, 2, 3, 4, 6)]
@@ -40,7 +43,8 @@ public class CityBench
 
         _store = new CityDatas { UnlockedRegionCount = 3 };
         _grid = _store.gridData;
-        CityServices.Store = () => _store;
+        GameComposition.WireProduction();
+        _env = new CityEnvironmentFake { Store = () => _store };
 
         // Regions 1-3 unlocked, 4 (the top band) locked.
         var regions = new int[GridData.MAP_WIDTH * GridData.MAP_HEIGHT];
@@ -81,7 +85,7 @@ public class CityBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        CityServices.Reset();
+        _env?.Dispose();
         ConfManager.Publish(null);
     }
 

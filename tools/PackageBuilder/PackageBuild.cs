@@ -17,6 +17,7 @@ public static class PackageBuild
         new ImagesStep(),
         new AtlasesStep(),
         new UiContentStep(),
+        new ClipsStep(),
         new RenderAssetsStep(),
         new ImageListStep(),
         new SpriteListStep(),

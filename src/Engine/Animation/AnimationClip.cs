@@ -1,16 +1,81 @@
 namespace Engine.Animation;
 
-/// <summary>A legacy clip: a length, looping or not, and events at times.</summary>
+/// <summary>
+/// A legacy clip: a length, looping or not, events at times, and optional keys of the object's uniform
+/// local scale (linear between keys, held before the first and after the last). As an asset (kind
+/// "clip") it is JSON {"length", "loop", "scale": [{"time", "value"}], "events": [{"time", "function", ...}]}.
+/// </summary>
 public sealed class AnimationClip : Object
 {
     public float length = 1f;
     public bool loop;
     public readonly List<ClipEvent> events = [];
+    public readonly List<ScaleKey> scale = [];
 
     public AnimationClip(string clipName)
     {
         name = clipName;
     }
+
+    /// <summary>Reads a clip asset; damaged data throws <see cref="InvalidDataException"/>.</summary>
+    public static AnimationClip Parse(string clipName, byte[] json)
+    {
+        var root = Serialization.JsonTree.Parse(json, clipName);
+        var context = new Serialization.ReadContext(clipName, false, (_, _) => default);
+        var spec = (ClipSpec)Serialization.ValueReader.Record(root, typeof(ClipSpec), context, null);
+        if (spec.length < 0f || float.IsNaN(spec.length))
+        {
+            throw new InvalidDataException(clipName + ": a clip's length cannot be negative");
+        }
+
+        var clip = new AnimationClip(clipName) { length = spec.length, loop = spec.loop };
+        clip.scale.AddRange(spec.scale);
+        clip.events.AddRange(spec.events);
+        return clip;
+    }
+
+    /// <summary>The uniform scale the keys give at a time, or null when the clip keys no scale.</summary>
+    public float? ScaleAt(float time)
+    {
+        if (scale.Count == 0)
+        {
+            return null;
+        }
+
+        if (time <= scale[0].time)
+        {
+            return scale[0].value;
+        }
+
+        for (var i = 1; i < scale.Count; i++)
+        {
+            var b = scale[i];
+            if (time <= b.time)
+            {
+                var a = scale[i - 1];
+                var span = b.time - a.time;
+                return span <= 0f ? b.value : a.value + ((b.value - a.value) * (time - a.time) / span);
+            }
+        }
+
+        return scale[^1].value;
+    }
+}
+
+/// <summary>The fields of a clip asset.</summary>
+internal sealed class ClipSpec
+{
+    public float length = 1f;
+    public bool loop;
+    public List<ScaleKey> scale = [];
+    public List<ClipEvent> events = [];
+}
+
+/// <summary>One key of a clip's uniform scale.</summary>
+public sealed class ScaleKey
+{
+    public float time;
+    public float value = 1f;
 }
 
 /// <summary>One clip's playback in a legacy animation.</summary>

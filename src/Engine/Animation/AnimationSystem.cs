@@ -7,6 +7,7 @@ namespace Engine.Animation;
 internal sealed class AnimationSystem : IFrameHooks
 {
     public const string ControllerKind = "controller";
+    public const string ClipKind = "clip";
 
     private static readonly List<Behaviour> Players = [];
     private static readonly List<Behaviour> Snapshot = [];
@@ -53,5 +54,7 @@ internal sealed class AnimationSystem : IFrameHooks
         EngineRuntime.AddModule(new AnimationSystem());
         Assets.Assets.RegisterLoader(source => source.Entry.Kind == ControllerKind ? AnimatorController.Parse(source.Name, source.Bytes) : null);
         Assets.Assets.RegisterKind<AnimatorController>(ControllerKind);
+        Assets.Assets.RegisterLoader(source => source.Entry.Kind == ClipKind ? AnimationClip.Parse(source.Name, source.Bytes) : null);
+        Assets.Assets.RegisterKind<AnimationClip>(ClipKind);
     }
 }

@@ -33,6 +33,7 @@ public sealed class Animation : Behaviour
         playing = state;
         state.time = 0f;
         state.enabled = true;
+        ApplyKeys(state);
         foreach (var e in state.clip.events)
         {
             if (e.time == 0f)
@@ -69,9 +70,12 @@ public sealed class Animation : Behaviour
         state.time += dt * state.speed;
         if (state.clip.loop)
         {
+            ApplyKeys(state, state.length > 0f ? state.time % state.length : 0f);
             ClipEvent.FireBetween(state.clip.events, before, state.time, state.length, gameObject);
             return;
         }
+
+        ApplyKeys(state, Math.Min(state.time, state.length));
 
         foreach (var e in state.clip.events)
         {
@@ -85,6 +89,16 @@ public sealed class Animation : Behaviour
         {
             state.time = state.length;
             Stop();
+        }
+    }
+
+    private void ApplyKeys(AnimationState state) => ApplyKeys(state, state.time);
+
+    private void ApplyKeys(AnimationState state, float time)
+    {
+        if (state.clip.ScaleAt(time) is { } s)
+        {
+            transform.localScale = new System.Numerics.Vector3(s, s, s);
         }
     }
 

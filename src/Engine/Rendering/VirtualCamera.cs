@@ -3,7 +3,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// The lens of a camera rig: a pivot object moves over the map and carries this object as a child;
 /// the lens forwards its orthographic size to the engine camera it drives. After each frame's late
-/// step every live rig raises <see cref="cameraUpdated"/>, so followers read the settled pose.
+/// step every live rig raises <see cref="CameraEvents.cameraUpdated"/> with its camera, so followers
+/// read the settled pose.
 /// </summary>
 public sealed class VirtualCamera : MonoBehaviour
 {
@@ -11,9 +12,6 @@ public sealed class VirtualCamera : MonoBehaviour
 
     /// <summary>The camera this lens drives; its own camera when left empty.</summary>
     public Camera? lens;
-
-    /// <summary>Raised once a frame per live rig, after the late step (frame step 9).</summary>
-    public static event Action<VirtualCamera>? cameraUpdated;
 
     public Camera? Lens => lens is not null && lens ? lens : lens = GetComponent<Camera>();
 
@@ -29,28 +27,24 @@ public sealed class VirtualCamera : MonoBehaviour
         }
     }
 
+    /// <summary>Frame step 9: each live rig's camera has its pose for the frame.</summary>
     internal static void NotifyUpdated()
     {
-        var handler = cameraUpdated;
-        if (handler == null)
+        if (CameraEvents.listenerCount == 0)
         {
             return;
         }
 
         for (var i = 0; i < Live.Count; i++)
         {
-            if (Live[i].isActiveAndEnabled)
+            if (Live[i].isActiveAndEnabled && Live[i].Lens is { } camera)
             {
-                handler(Live[i]);
+                CameraEvents.RaiseCameraUpdated(camera);
             }
         }
     }
 
-    internal static void ResetAll()
-    {
-        Live.Clear();
-        cameraUpdated = null;
-    }
+    internal static void ResetAll() => Live.Clear();
 
     protected override void OnEnable() => Live.Add(this);
 

@@ -72,7 +72,7 @@ public sealed class BuildingRecordTests : IDisposable
         Assert.True(timed.showFastUpgradeAnim);
 
         world.Store.isPlacingBuilding = false;
-        CityServices.IsMovingRequirement = () => true;
+        world.Env.IsMovingRequirement = () => true;
         var moved = world.Station(40, 40);
         Assert.True(moved.IsMoving);
         Assert.True(moved.showFastConstructAnim);
@@ -172,17 +172,6 @@ public sealed class BuildingRecordTests : IDisposable
         Assert.Equal(new[] { (0, 3), (0, 2), (1, 1), (2, 1), (0, 0) }, cells);
         Assert.True(road.isHorz);
         Assert.True(road.isVert);
-    }
-
-    [Fact]
-    public void RoadDestroyLeavesTheRoadStore()
-    {
-        var removed = new List<(int, int)>();
-        CityServices.RemoveRoad = (x, y) => removed.Add((x, y));
-        var road = world.Road(7, 8, 4);
-        road.OnDestroy();
-        Assert.True(road.isDestroyed);
-        Assert.Equal(new[] { (7, 8) }, removed);
     }
 
     [Fact]
@@ -347,7 +336,7 @@ public sealed class BuildingRecordTests : IDisposable
             world.Store._demandTypeUnlock.Add(demand);
         }
 
-        CityServices.CheckFunctionOpen = _ => functionsOpen;
+        world.Ui.CheckFunctionOpen = _ => functionsOpen;
         var grid = world.Store.GetServiceData(demand)!;
         if (supplied > 0)
         {
@@ -391,7 +380,7 @@ public sealed class BuildingRecordTests : IDisposable
         Assert.Equal(first, zone.ResIndex);
 
         world.Store.Level = 1;
-        CityServices.StyleModelIndex = (_, _, _) => 7;
+        world.Env.StyleModelIndex = (_, _, _) => 7;
         zone.resIndex = -1;
         Assert.Equal(2, zone.ResIndex);
         Assert.Equal("house_c", zone.GetResName());

@@ -115,7 +115,7 @@ public sealed class CityResourceTests : IDisposable
     public void ObtainPanelForWorkersOnlyWhenPopulationIsCostAndShort()
     {
         var opened = 0;
-        CityServices.OpenProduceRatePanel = _ => opened++;
+        world.Ui.OpenProduceRatePanel = _ => opened++;
         world.Require.freePopulation = 1;
         CityConstants.ShowObtainPanel(CostEnough.NoWorker, new CityResCost { Population = 2 }, null);
         Assert.Equal(1, opened);
@@ -135,7 +135,7 @@ public sealed class CityResourceTests : IDisposable
     public void AddTipPostsOnlyWhenProductionRoseAndAlwaysResets()
     {
         var posted = new List<int[]>();
-        CityServices.PostFinishBuildingTip = (p, f, w, c, t, l) => posted.Add(new[] { p, f, w, c, t, l });
+        world.Ui.PostFinishBuildingTip = (p, f, w, c, t, l) => posted.Add(new[] { p, f, w, c, t, l });
         world.Require.freePopulationAdd = -5;
         world.Produce.FoodSpeedAdd = 3;
         world.Produce.WoodSpeedAdd = -4;

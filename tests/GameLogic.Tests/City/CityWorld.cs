@@ -2,6 +2,8 @@ using City;
 using Configs;
 using Engine;
 using Engine.Diagnostics;
+using Tests.Shared;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.City;
 
@@ -31,17 +33,22 @@ internal sealed class CityWorld : IDisposable
     {
         Tables = BuildTables();
         ConfManager.Publish(Tables);
-        CityServices.Reset();
-        CityServices.Store = () => Store;
-        CityServices.ServerNow = () => Now;
-        CityServices.RequireData = () => Require;
-        CityServices.Resource = () => Resource;
-        CityServices.ResourceProduce = () => Produce;
-        CityServices.CallLua = (name, args) =>
+        GameComposition.WireProduction();
+        Clock = new ServerClockFake { Now = () => Now };
+        Env = new CityEnvironmentFake
         {
-            LuaCalls.Add((name, args));
-            return Lua(name, args);
+            Store = () => Store,
+            RequireData = () => Require,
+            Resource = () => Resource,
+            ResourceProduce = () => Produce,
+            CallLua = (name, args) =>
+            {
+                LuaCalls.Add((name, args));
+                return Lua(name, args);
+            },
         };
+        // No language table is loaded here: a text reads as its key, so the tests see which key it came from.
+        Ui = new CityUiFake { Localize = key => key };
         Logger.DEBUG = true;
         Log.ConsoleEnabled = false;
         Log.MessageLogged += OnLog;
@@ -52,6 +59,14 @@ internal sealed class CityWorld : IDisposable
 
     public ConfManager Tables { get; }
 
+    /// <summary>The city rules' environment: this world's store and records, the production wiring for the rest.</summary>
+    public CityEnvironmentFake Env { get; }
+
+    /// <summary>The city UI as wired in production; tests replace the members they watch.</summary>
+    public CityUiFake Ui { get; }
+
+    public ServerClockFake Clock { get; }
+
     public GridData Grid => Store.gridData;
 
     public void Dispose()
@@ -59,7 +74,9 @@ internal sealed class CityWorld : IDisposable
         Log.MessageLogged -= OnLog;
         Log.ConsoleEnabled = true;
         Logger.DEBUG = false;
-        CityServices.Reset();
+        Ui.Dispose();
+        Env.Dispose();
+        Clock.Dispose();
         ConfManager.Publish(null);
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using City;
 using Engine;
+using Tests.Shared;
+using TovikHotCLR;
 using TovikHotCLR.Utils;
 
 namespace GameLogic.Tests.City;
@@ -10,6 +12,7 @@ public sealed class CollectionEffectTests : IDisposable
 {
     private readonly List<GameObject> icons = new();
     private readonly GameObject template;
+    private readonly CityUiFake ui;
 
     public CollectionEffectTests()
     {
@@ -18,8 +21,9 @@ public sealed class CollectionEffectTests : IDisposable
         // The burst icons take random midpoints: a fixed sequence makes every run fly the same paths.
         Rng.InitState(20261227);
         GameTimer.GameInit();
-        CityServices.Reset();
-        CityServices.DressEffectIcon = (icon, sprite, size) =>
+        GameComposition.WireProduction();
+        ui = new CityUiFake();
+        ui.DressEffectIcon = (icon, sprite, size) =>
         {
             Assert.Equal("icon_67174409", sprite);
             Assert.Equal(72f, size);
@@ -28,7 +32,7 @@ public sealed class CollectionEffectTests : IDisposable
         template = new GameObject("fx_template");
     }
 
-    public void Dispose() => CityServices.Reset();
+    public void Dispose() => ui.Dispose();
 
     [Fact]
     public void SingleEffectFliesToTheTargetAndIsDestroyed()
@@ -45,7 +49,7 @@ public sealed class CollectionEffectTests : IDisposable
     [Fact]
     public void WorldPositionsStartFromTheirScreenPoint()
     {
-        CityServices.WorldToScreen = world => world + new Vector3(1000f, 0f, 0f);
+        ui.WorldToScreen = world => world + new Vector3(1000f, 0f, 0f);
         var effect = CityConstants.GetResConfig(CityResType.IronOld).CreateEffect(Vector3.Zero, template, true, null, new Vector3(1000f, 0f, 0f), 1)!;
         Assert.Equal(1000f, effect.transform.position.X);
     }

@@ -1,5 +1,6 @@
 using City;
 using Configs;
+using Tests.Shared;
 
 namespace GameLogic.Tests.Configs;
 
@@ -80,7 +81,10 @@ public sealed class CatalogueTests
         using var samples = new ConfSamples();
         var manager = ConfSamples.LoadSample();
         var store = new CityDatas();
-        CityServices.Store = () => store;
+        samples.City.Store = () => store;
+
+        // The sample ships no language table; the names' texts are not what this checks.
+        using var texts = new CityUiFake { Localize = key => key };
 
         var rows = new List<ICityBuildingBaseConf>();
         rows.AddRange(manager.CityBuildingAreaConfigs.DataList);
@@ -136,7 +140,7 @@ public sealed class CatalogueTests
         using var samples = new ConfSamples();
         var manager = ConfSamples.LoadSample();
         var store = new CityDatas();
-        CityServices.Store = () => store;
+        samples.City.Store = () => store;
         var farm3 = manager.CityBuildingAreaConfigs.GetConfByBuildingTypeLevelShape(BuildingType.Farm, 3, ShapeType.OneOne);
         var road = manager.CityBuildingTrafficConfigs.Get(CityConstants.ROAD_CONF_ID, 3)!;
 

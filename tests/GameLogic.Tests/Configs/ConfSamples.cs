@@ -2,6 +2,8 @@ using System.Text.Json;
 using City;
 using Configs;
 using Engine.Diagnostics;
+using Tests.Shared;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.Configs;
 
@@ -16,10 +18,19 @@ internal sealed class ConfSamples : IDisposable
 
     public ConfSamples()
     {
+        GameComposition.WireProduction();
+        City = new CityEnvironmentFake();
+        Conf = new ConfEnvironmentFake();
         Logger.DEBUG = true;
         Log.ConsoleEnabled = false;
         Log.MessageLogged += OnLog;
     }
+
+    /// <summary>The city rules' environment (production unless a test points it at its own store).</summary>
+    public CityEnvironmentFake City { get; }
+
+    /// <summary>The rows' environment (production unless a test replaces a member).</summary>
+    public ConfEnvironmentFake Conf { get; }
 
     public List<string> Errors { get; } = new();
 
@@ -72,8 +83,8 @@ internal sealed class ConfSamples : IDisposable
         Log.ConsoleEnabled = true;
         Logger.DEBUG = false;
         ConfManager.Publish(null);
-        ConfServices.Reset();
-        CityServices.Reset();
+        Conf.Dispose();
+        City.Dispose();
     }
 
     private static Dictionary<string, byte[]> BuildFiles()

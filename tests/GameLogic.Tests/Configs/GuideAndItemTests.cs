@@ -13,9 +13,9 @@ public sealed class GuideAndItemTests
     {
         using var samples = new ConfSamples();
         var finished = new List<int>();
-        ConfServices.FinishedGuides = () => finished;
+        samples.Conf.FinishedGuides = () => finished;
         var store = new CityDatas();
-        CityServices.Store = () => store;
+        samples.City.Store = () => store;
         var guides = Guides(
             new GuideConf { Gid = 1, StartType = 0 },
             new GuideConf { Gid = 2, StartType = 1, StartNum = 1 },
@@ -45,7 +45,7 @@ public sealed class GuideAndItemTests
     public void ATutorialRecordWithoutItsListCountsNothingFinished()
     {
         using var samples = new ConfSamples();
-        ConfServices.FinishedGuides = () => null;
+        samples.Conf.FinishedGuides = () => null;
         var guides = Guides(new GuideConf { Gid = 9, StartType = 0 });
 
         Assert.False(GuideConfigs.IsGuideComplete(9));
@@ -57,12 +57,12 @@ public sealed class GuideAndItemTests
     public void StartConditionsAskTheirStoresAndTheScripts()
     {
         using var samples = new ConfSamples();
-        ConfServices.FinishedGuides = () => Array.Empty<int>();
-        ConfServices.ChapterTaskStatus = task => task == 10 ? 2 : task == 11 ? 1 : 0;
-        ConfServices.RuinCleaningDone = ruin => ruin == 20;
-        ConfServices.FinishedZoneCells = type => type == BuildingType.Resident ? 4 : 0;
-        ConfServices.HasStrategyBuilding = gid => gid == 30;
-        ConfServices.CallLua = (name, args) => name == "CheckFuncOpen" && (int)args[0]! == 40;
+        samples.Conf.FinishedGuides = () => Array.Empty<int>();
+        samples.Conf.ChapterTaskStatus = task => task == 10 ? 2 : task == 11 ? 1 : 0;
+        samples.Conf.RuinCleaningDone = ruin => ruin == 20;
+        samples.Conf.FinishedZoneCells = type => type == BuildingType.Resident ? 4 : 0;
+        samples.Conf.HasStrategyBuilding = gid => gid == 30;
+        samples.Conf.CallLua = (name, args) => name == "CheckFuncOpen" && (int)args[0]! == 40;
 
         bool Starts(int type, int num) => new GuideConf { Gid = 1, StartType = type, StartNum = num }.IsStartable();
 
@@ -86,7 +86,7 @@ public sealed class GuideAndItemTests
         using var samples = new ConfSamples();
         object? answer = "Big box\n\nBox";
         var calls = 0;
-        ConfServices.CallLua = (name, args) =>
+        samples.Conf.CallLua = (name, args) =>
         {
             calls++;
             Assert.Equal(new object?[] { 67239940, 2 }, args);

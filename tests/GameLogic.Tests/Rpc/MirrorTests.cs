@@ -184,7 +184,7 @@ public sealed class MirrorTests : IDisposable
     public void ClearingTheProductionStoreCancelsItsRevealTimers()
     {
         TovikHotCLR.Utils.RealTimer.GameInit();
-        RpcStateServices.ResourceMaxProduce = () => [2, 4, 6, 60];
+        rpc.State.ResourceMaxProduce = () => [2, 4, 6, 60];
         var store = new UserCityResourceProduceData();
         var record = new RpcUserCityResourceProduceData { gid = 67174403, speed = 10, resourceStartTime = 0, bubbleNodes = [] };
         store.Init(new List<RpcUserCityResourceProduceData?> { record });
@@ -204,7 +204,7 @@ public sealed class MirrorTests : IDisposable
     [InlineData(int.MaxValue, 28800, 17179869176L)]
     public void CoinsGatherInSixtyFourBitsWithoutTruncatingSmallShares(int speed, int passed, long expected)
     {
-        RpcStateServices.SilverCoinHarvestCd = () => [10, 480];
+        rpc.State.SilverCoinHarvestCd = () => [10, 480];
         ServerTime.Sync(0, 1_000_000);
         var coin = new RpcUserCityCoinData { coinSpeed = speed, finishHarvestTime = 1_000_000 + (28800 - passed) };
         Assert.Equal(passed, coin.PassedTime);

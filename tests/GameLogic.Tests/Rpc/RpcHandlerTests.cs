@@ -142,7 +142,7 @@ public sealed class RpcHandlerTests : IDisposable
     public void ErrorSixteenRestartsOnceAndTheCallerStillHearsOfIt()
     {
         var restarts = 0;
-        RpcServices.RestartToLogin = _ => restarts++;
+        rpc.Env.RestartToLogin = _ => restarts++;
         RpcResponseBase? failed = null;
         var a = RpcAPI.TutorialUpdate(1, null, r => failed = r)!;
         RpcAPI.CreateCityRoad([1, 1, 1, 2], 1, null);
@@ -156,10 +156,10 @@ public sealed class RpcHandlerTests : IDisposable
     public void ErrorFifteenAsksToDownloadThenRestarts()
     {
         var (restarts, guideStops, content) = (0, 0, string.Empty);
-        RpcServices.RestartToLogin = _ => restarts++;
-        RpcServices.StopGuide = () => guideStops++;
-        RpcServices.Localize = key => key;
-        RpcServices.ShowConfirmPanel2Btn = (_, text, ok, _) => { content = text; ok?.Invoke(); };
+        rpc.Env.RestartToLogin = _ => restarts++;
+        rpc.Env.StopGuide = () => guideStops++;
+        rpc.Env.Localize = key => key;
+        rpc.Env.ShowConfirmPanel2Btn = (_, text, ok, _) => { content = text; ok?.Invoke(); };
         var a = RpcAPI.TutorialUpdate(1)!;
         rpc.Deliver(RpcFixture.Reply<RpcTutorialUpdateResponse>(39002, a.msgId, success: false, error: 15));
         Assert.Equal((1, 1, "login_tips03"), (restarts, guideStops, content));
@@ -169,7 +169,7 @@ public sealed class RpcHandlerTests : IDisposable
     public void APushWithAnErrorAndNothingPendingRunsNoErrorHandler()
     {
         var restarts = 0;
-        RpcServices.RestartToLogin = _ => restarts++;
+        rpc.Env.RestartToLogin = _ => restarts++;
         rpc.Deliver(RpcFixture.Reply<RpcResponseBase>(1, 0, success: false, error: 16));
         Assert.Equal(0, restarts);
     }
@@ -179,7 +179,7 @@ public sealed class RpcHandlerTests : IDisposable
     {
         var nodes = new List<int>();
         var posted = new List<string>();
-        RpcServices.PostAnalytics = (name, _) => posted.Add(name);
+        rpc.Analytics.Post = (name, _) => posted.Add(name);
         EventBus.AddListener<global::City.NewPopulationEvent>(e => nodes.Add(e.NodeID));
         rpc.Handler.Clear();
         rpc.Handler.Init();

@@ -4,6 +4,8 @@ using GameData;
 using MessagePack;
 using NetworkX;
 using Rpc;
+using Tests.Shared;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.RpcLayer;
 
@@ -36,8 +38,12 @@ internal sealed class RpcFixture : IDisposable
     {
         EngineRuntime.StartHeadless();
         EventBus.Init();
-        RpcServices.Reset();
-        RpcStateServices.Reset();
+        GameComposition.WireProduction();
+
+        // A restart to login would end this headless world: it is counted instead.
+        Env = new RpcEnvironmentFake { RestartToLogin = _ => Restarts++ };
+        State = new RpcStateEnvironmentFake();
+        Analytics = new AnalyticsFake();
         DataManager.Inst.Clear();
         DataManager.Inst.Token = "tk";
         DataManager.Inst.ConfVersion = 3;
@@ -48,6 +54,15 @@ internal sealed class RpcFixture : IDisposable
     }
 
     public FakeConnection Connection { get; } = new();
+
+    public RpcEnvironmentFake Env { get; }
+
+    public RpcStateEnvironmentFake State { get; }
+
+    public AnalyticsFake Analytics { get; }
+
+    /// <summary>Restarts to login asked for while no test replaced the restart.</summary>
+    public int Restarts { get; private set; }
 
     public RpcHandler Handler => RpcHandler.Inst;
 
@@ -80,8 +95,9 @@ internal sealed class RpcFixture : IDisposable
         Handler.Connection = null;
         Handler.Clear();
         DataManager.Inst.Clear();
-        RpcServices.Reset();
-        RpcStateServices.Reset();
+        Analytics.Dispose();
+        State.Dispose();
+        Env.Dispose();
         ServerTime.Reset();
     }
 }

@@ -59,7 +59,7 @@ public sealed class StateRecordTests : IDisposable
     public void OnlyThePlayersOwnProfileMovesTheCityLevel()
     {
         var levels = new List<int?>();
-        RpcStateServices.UpdateCityLevel = levels.Add;
+        rpc.State.UpdateCityLevel = levels.Add;
         DataManager.Inst.Update(new RpcUpdateBundle
         {
             userInfo = new RpcViewUserSimple { id = 1, cityLevel = 4 },

@@ -4,6 +4,7 @@ using Engine;
 using Integration.Tests.Rpc;
 using LocalServer.GameServer.Logic;
 using Rpc;
+using Tests.Shared;
 
 namespace Integration.Tests.CityStore;
 
@@ -12,13 +13,15 @@ namespace Integration.Tests.CityStore;
 public sealed class CityStoreMirrorTests : IDisposable
 {
     private readonly RpcHarness h;
+    private readonly CityStoreTablesFake tables;
 
     public CityStoreMirrorTests()
     {
         h = new RpcHarness();
         ConfManager.Publish(Tables());
         CityStoreRegistration.Install();
-        CityStoreServices.RuinRow = gid => gid == PlayerCity.RuinGid
+        tables = new CityStoreTablesFake();
+        tables.RuinRow = gid => gid == PlayerCity.RuinGid
             ? new CityRuinRow { Id = gid, Coordinate = new Vector2Int(5, 85), Area = new Vector2Int(3, 3) }
             : null;
     }
@@ -31,8 +34,7 @@ public sealed class CityStoreMirrorTests : IDisposable
     {
         h.Dispose();
         CityStoreRegistration.Uninstall();
-        CityStoreServices.Reset();
-        CityServices.Reset();
+        tables.Dispose();
         ConfManager.Publish(null);
     }
 

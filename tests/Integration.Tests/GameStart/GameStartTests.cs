@@ -74,6 +74,14 @@ public sealed class GameStartTests
 
         world.Logic.FailNextWith(error);
         Assert.NotNull(RpcAPI.Sync(null, null, null, null));
+        if (error == 15)
+        {
+            // The download notice waits for the player before anything is torn down.
+            world.WaitFor(() => TovikHotCLR.LoginMessageBox.Shown, "the download box");
+            Assert.Equal(-1, world.IndexOfLine("Restar S1: "));
+            TovikHotCLR.LoginMessageBox.Instance!.OnClickButton1();
+        }
+
         world.WaitFor(() => world.IndexOfLine("Restar S2: ") >= 0, "the teardown");
         var s1 = world.Lines[world.IndexOfLine("Restar S1: ")];
         var s2 = world.Lines[world.IndexOfLine("Restar S2: ")];

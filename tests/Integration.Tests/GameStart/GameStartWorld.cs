@@ -43,9 +43,10 @@ internal sealed class GameStartWorld : IAsyncDisposable
         Assert.NotNull(build.Manifest);
     }
 
-    public LoginServiceHost Login { get; } = new();
-
     public GameLogicHandler Logic { get; } = new();
+
+    /// <summary>The login service issues the accounts the game server checks, as the local server wires them.</summary>
+    public LoginServiceHost Login => login ??= new LoginServiceHost(accounts: Logic.Accounts);
 
     public GameServerHost Server { get; private set; } = null!;
 
@@ -79,6 +80,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
     }
 
     private SynchronizationContext? previousContext;
+    private LoginServiceHost? login;
 
     private void StartEngine()
     {
@@ -117,7 +119,8 @@ internal sealed class GameStartWorld : IAsyncDisposable
         SSOTesterHttpWebRequest.Clear();
         SSOTesterHttpWebRequest.Init([Login.BaseUrl]);
         LoginTool.MessageBox = (title, _, first, _, second, _) => Boxes.Add((title, first, second));
-        RpcServices.Reset();
+        Engine.Assets.BuiltinResources.Root = Path.Combine(Package.PackageWorld.ContentRoot(), "builtin");
+        GameComposition.WireProduction();
         DataManager.Inst.Clear();
         DataManager.Inst.Token = null;
         StartupServices.LoadingProgress = v => bar.Add(v);
@@ -254,10 +257,11 @@ internal sealed class GameStartWorld : IAsyncDisposable
         LocalizationSystem.Inst.ResetForTests();
         EmptyBridgeSlots();
         LoginTool.MessageBox = null;
+        Engine.Assets.BuiltinResources.Root = null!;
         SSOConnector.HostLookup = Dns.GetHostAddressesAsync;
         SSOTesterHttpWebRequest.Clear();
         Reachability.Clear();
-        RpcServices.Reset();
+        GameComposition.WireProduction();
         AssetPackage.DestroyAll();
         Engine.Assets.Assets.Reset();
         Logger.DEBUG = false;

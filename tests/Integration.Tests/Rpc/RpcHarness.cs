@@ -8,6 +8,8 @@ using LocalServer.GameServer;
 using LocalServer.GameServer.Logic;
 using NetworkX;
 using Rpc;
+using Tests.Shared;
+using TovikHotCLR;
 using Object = Engine.Object;
 
 namespace Integration.Tests.Rpc;
@@ -58,8 +60,12 @@ internal sealed class RpcHarness : IDisposable
         EventBus.Init();
         Log.MessageLogged += OnLogged;
         Reachability.Set(NetworkReachability.ReachableViaLocalAreaNetwork);
-        RpcServices.Reset();
-        RpcStateServices.Reset();
+        Engine.Assets.BuiltinResources.Root = Path.Combine(Package.PackageWorld.ContentRoot(), "builtin");
+        GameComposition.WireProduction();
+
+        // A restart to login would end this headless world: it is counted instead.
+        Env = new RpcEnvironmentFake { RestartToLogin = _ => Restarts++ };
+        Analytics = new AnalyticsFake();
 
         // These tests read the city sections from their plain mirrors; a game start earlier in the
         // process installs the city store, which takes those sections over.
@@ -87,6 +93,13 @@ internal sealed class RpcHarness : IDisposable
 
     public GameLogicHandler Logic { get; } = new();
 
+    public RpcEnvironmentFake Env { get; }
+
+    public AnalyticsFake Analytics { get; }
+
+    /// <summary>Restarts to login asked for while no test replaced the restart.</summary>
+    public int Restarts { get; private set; }
+
     public GameServerHost Server { get; }
 
     public GameObject Host { get; }
@@ -112,7 +125,7 @@ internal sealed class RpcHarness : IDisposable
     public RpcLoginResponse Login()
     {
         RpcLoginResponse? reply = null;
-        var request = RpcAPI.Login("local-auth-key", null, "rekindle", 1, "local", "US", "dev", "desktop", "1.0", "linux", 0, 0, 0, 0, 0, false, Server.Address,
+        var request = RpcAPI.Login(Logic.Accounts.Issue("dev").AuthKey, null, "rekindle", 1, "local", "US", "dev", "desktop", "1.0", "linux", 0, 0, 0, 0, 0, false, Server.Address,
             r => reply = (RpcLoginResponse)r, r => Assert.Fail("login failed with " + r.error));
         Assert.NotNull(request);
         WaitFor(() => reply is not null, "the login reply");
@@ -157,8 +170,10 @@ internal sealed class RpcHarness : IDisposable
         Object.DestroyImmediate(Host);
         Server.Dispose();
         Reachability.Clear();
-        RpcServices.Reset();
-        RpcStateServices.Reset();
+        TovikHotCLR.LoginMessageBox.HideBox();
+        Engine.Assets.BuiltinResources.Root = null!;
+        Analytics.Dispose();
+        Env.Dispose();
         Log.MessageLogged -= OnLogged;
         Logger.DEBUG = false;
         DataFolder.SetRoot(null);

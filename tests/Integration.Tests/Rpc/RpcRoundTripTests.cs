@@ -132,7 +132,7 @@ public sealed class RpcRoundTripTests : IDisposable
         var nodes = new List<int>();
         var posted = new List<string>();
         EventBus.AddListener<City.NewPopulationEvent>(e => nodes.Add(e.NodeID));
-        RpcServices.PostAnalytics = (name, _) => posted.Add(name);
+        h.Analytics.Post = (name, _) => posted.Add(name);
 
         h.Logic.PushNewPopulation(4851);
         h.Logic.PushAfEvent("first_road");
@@ -148,11 +148,19 @@ public sealed class RpcRoundTripTests : IDisposable
     {
         h.Login();
         var restarts = 0;
-        RpcServices.RestartToLogin = _ => restarts++;
+        h.Env.RestartToLogin = _ => restarts++;
         RpcResponseBase? failure = null;
         h.Logic.FailNextWith(error);
         RpcAPI.TutorialUpdate(3, null, r => failure = r);
         h.WaitFor(() => failure is not null, "the failed reply");
+        if (error == 15)
+        {
+            // The production confirm box: shown first, the restart only on the player's answer.
+            Assert.True(TovikHotCLR.LoginMessageBox.Shown);
+            Assert.Equal(0, restarts);
+            TovikHotCLR.LoginMessageBox.Instance!.OnClickButton1();
+        }
+
         Assert.Equal(1, restarts);
         Assert.Equal(error, failure!.error);
     }

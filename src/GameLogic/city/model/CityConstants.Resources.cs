@@ -142,9 +142,9 @@ public static partial class CityConstants
                 GetValue = () => Res()?.rssOil ?? 0,
                 GetValueAdd = () => Res()?.OilAdd ?? 0,
                 IsProduceBuildExist = ZonesOf(BuildingType.Factory),
-                name = CityServices.Localize("obtainPR_money01"),
-                getResName = CityServices.Localize("obtainPR_money02"),
-                getResDesc = CityServices.Localize("obtainPR_money03"),
+                nameKey = "obtainPR_money01",
+                getResNameKey = "obtainPR_money02",
+                getResDescKey = "obtainPR_money03",
             },
             [CityResType.Food] = new CityFoodResConfig
             {
@@ -152,9 +152,9 @@ public static partial class CityConstants
                 GetValue = () => Res()?.food ?? 0,
                 GetValueAdd = () => Res()?.FoodAdd ?? 0,
                 IsProduceBuildExist = ZonesOf(BuildingType.Farm),
-                name = CityServices.Localize("obtainPR_food01"),
-                getResName = CityServices.Localize("obtainPR_food02"),
-                getResDesc = CityServices.Localize("obtainPR_food03"),
+                nameKey = "obtainPR_food01",
+                getResNameKey = "obtainPR_food02",
+                getResDescKey = "obtainPR_food03",
             },
             [CityResType.Coin] = new CityFoodResConfig
             {

@@ -11,9 +11,10 @@ namespace City;
 public class CityResConfig
 {
     public CityResType ResType;
-    public string? name;
-    public string? getResName;
-    public string? getResDesc;
+    // Text keys: read through the language table at each use, so a table loaded after the first use is seen.
+    public string? nameKey;
+    public string? getResNameKey;
+    public string? getResDescKey;
     public int Index;
     public bool ShowInUI;
     public int UIRectIndex;
@@ -21,6 +22,12 @@ public class CityResConfig
     public Func<long> GetValueAdd = () => 0;
     public Func<int, bool> IsProduceBuildExist = _ => true;
     public string? GetEffect = "fx_ui_jiangli_lingqu01";
+
+    public string? name => Text(nameKey);
+
+    public string? getResName => Text(getResNameKey);
+
+    public string? getResDesc => Text(getResDescKey);
 
     public string UIIcon => string.Format("icon_{0}", (int)ResType);
 
@@ -106,4 +113,6 @@ public class CityResConfig
         produce = default;
         return false;
     }
+
+    private static string? Text(string? key) => key is null ? null : CityServices.Localize(key);
 }

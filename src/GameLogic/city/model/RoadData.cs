@@ -57,12 +57,6 @@ public partial class RoadData : BuildingData
         }
     }
 
-    public override void OnDestroy()
-    {
-        base.OnDestroy();
-        CityServices.RemoveRoad(pos.x, pos.y);
-    }
-
     public override int GetRemovalCompensate()
     {
         long total = 0;

@@ -3,14 +3,31 @@ namespace TovikHotCLR;
 /// <summary>
 /// The one composition root of the game module: the game start calls <see cref="WireProduction"/> beside the
 /// bridge registry's fill, and test fixtures call it first, then override only what they mean to change.
-/// Every service of the module is registered here and nowhere else.
+/// Every service of the module is registered here and nowhere else, one line each.
 /// </summary>
 public static class GameComposition
 {
     public static void WireProduction()
     {
+        // Clocks: game time over the server's clock, wall time from the system.
         GameServices.Set<IServerClock>(new ServerClock());
         GameServices.Set(TimeProvider.System);
+        GameServices.Set<IAnalytics>(new TrackerAnalytics());
+
+        // The city rules and the city store.
+        GameServices.Set<City.ICityEnvironment>(new City.CityEnvironment());
+        GameServices.Set<City.ICityUi>(new City.CityUi());
+        GameServices.Set<City.ICityStoreTables>(new City.CityStoreTables());
+
+        // The state records, the rows and the RPC handler's reach into other subsystems.
+        GameServices.Set<Rpc.IRpcStateEnvironment>(new Rpc.RpcStateEnvironment());
+        GameServices.Set<Configs.IConfEnvironment>(new Configs.ConfEnvironment());
+        GameServices.Set<Rpc.IRpcEnvironment>(new Rpc.RpcEnvironment());
+
+        // The panel stack's neighbours.
+        GameServices.Set<DravikFramework.UI.IPanelEnvironment>(new DravikFramework.UI.PanelEnvironment());
+
+        // The guide runner.
         GameServices.Set<Guide.IGuideGraphLoader>(new Guide.PackageGuideGraphLoader());
     }
 }

@@ -25,18 +25,6 @@ public sealed partial class DataManager : Singleton<DataManager>
 
         // The per-user files follow the logged-in player.
         UserStorageManager.CurrentUserId = GetUserId;
-        WireCityServices();
-    }
-
-    /// <summary>Points the city rules' registry hooks at this registry (the store and the records they read).</summary>
-    public void WireCityServices()
-    {
-        City.CityServices.Store = () => CityData;
-        City.CityServices.RequireData = () => RequireData;
-        City.CityServices.Resource = () => Resource;
-        City.CityServices.ResourceProduce = () => UserCityResourceProduceData;
-        City.CityServices.StyleModelIndex = (cell, gid, level) => StyleDatas?.GetModelIndex(cell.x, cell.y, gid, level) ?? -1;
-        RpcStateServices.CityLevel = () => CityData?.Level ?? 0;
     }
 
     public string? Token { get; set; }

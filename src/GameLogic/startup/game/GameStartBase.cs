@@ -30,8 +30,6 @@ public class GameStartBase : MonoBehaviour
             Engine.Events.EventBus.Init();
         }
 
-        StartupServices.WireRpcServices();
-
         // The city's sections go to the city store from the first "all" bundle on; once per process.
         if (!City.CityStoreRegistration.IsInstalled)
         {

@@ -1,5 +1,3 @@
-using Rpc;
-
 namespace TovikHotCLR;
 
 /// <summary>
@@ -44,13 +42,6 @@ internal static class StartupServices
 
     /// <summary>The sound manager the "Network" object carries, between the processor and the image downloader.</summary>
     public static void AddNetworkComponents(Engine.GameObject network) => network.AddComponent<SoundManager>();
-
-    public static void WireRpcServices()
-    {
-        RpcServices.RestartToLogin = GameUtils.RestartToLogin;
-        RpcServices.StopGuide = () => Guide.GuideManager.Inst.Stop();
-        RpcServices.Localize = LocalizationSystemExtension.Localize;
-    }
 
     private static void SetLoginBar(float value) => LoginTool.SetLoadingProgress(value);
 }

@@ -169,9 +169,9 @@ public sealed class CityStoreTests : IDisposable
     public void ALevelWhoseRowsCannotBeReadStaysUnraisedAndTheNextDeltaAppliesIt()
     {
         w.LevelTable(6);
-        var rows = CityStoreServices.LevelRows;
+        var rows = w.Tables.LevelRows;
         var broken = true;
-        CityStoreServices.LevelRows = () => broken ? throw new InvalidDataException("bad row") : rows();
+        w.Tables.LevelRows = () => broken ? throw new InvalidDataException("bad row") : rows();
 
         w.Store.UpdateLevel(4);
         Assert.Equal(0, w.Store.Level);
@@ -223,7 +223,7 @@ public sealed class CityStoreTests : IDisposable
     {
         w.LevelTable(5);
         w.Store.UpdateLevel(2);
-        CityStoreServices.LevelUpQuests = lv => lv == 2 ? new[] { new CityLevelUpQuest(11, 3), new CityLevelUpQuest(12, 1) } : null;
+        w.Tables.LevelUpQuests = lv => lv == 2 ? new[] { new CityLevelUpQuest(11, 3), new CityLevelUpQuest(12, 1) } : null;
         w.City.Lua = (name, _) => name == "CSBridgeCanUpgradeBuilding" ? true : null;
         w.Store.Tasks[11] = new Rpc.RpcUserCityLevelQuestData { questConfId = 11, completeCount = 2 };
         Assert.False(w.Store.IsReadyToUpgrade());

@@ -43,6 +43,20 @@ public sealed class RoadStoreTests : IDisposable
         Assert.Single(w.Store.datas);
     }
 
+    [Fact]
+    public void ARoadTheStoreRemovesLeavesTheRoadStoreOnce()
+    {
+        Assert.True(Roads.AddRoad(7, 8, 1, 4, 0));
+        var road = Roads.GetRoad(7, 8);
+
+        w.Store.RemoveBuilding(road.Id);
+
+        Assert.True(road.isDestroyed);
+        Assert.False(Roads.HasRoad(RoadDatas.pos2ID(7, 8)));
+        Assert.Equal(0, Roads.roadLevelCount[1]);
+        Assert.Empty(w.City.Errors);
+    }
+
     [Theory]
     [InlineData(10, 10, 6, 1)]
     [InlineData(10, 10, -1, 1)]

@@ -19,8 +19,8 @@ public sealed class SectionParserTests : IDisposable
     public SectionParserTests()
     {
         CityStoreRegistration.Install();
-        CityServices.ServerNow = () => w.City.Now;
-        CityStoreServices.RuinRow = gid => gid == 77
+        w.City.Env.ReadTheRegistry();
+        w.Tables.RuinRow = gid => gid == 77
             ? new CityRuinRow { Id = 77, Coordinate = new Vector2Int(80, 10), Area = new Vector2Int(2, 3), BattleId = 1 }
             : null;
     }

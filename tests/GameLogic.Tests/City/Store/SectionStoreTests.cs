@@ -12,7 +12,7 @@ public sealed class SectionStoreTests : IDisposable
 
     public SectionStoreTests()
     {
-        CityStoreServices.RuinRow = gid => gid is >= 1 and <= 9
+        w.Tables.RuinRow = gid => gid is >= 1 and <= 9
             ? new CityRuinRow { Id = gid, Coordinate = new Vector2Int(gid * 10, 5), Area = new Vector2Int(2, 2), BattleId = gid == 2 ? 0 : 1, Condition = gid == 3 ? new[] { 1, 2 } : Array.Empty<int>() }
             : null;
     }
@@ -62,9 +62,9 @@ public sealed class SectionStoreTests : IDisposable
     [Fact]
     public void LevelRewardsCountReachedUnclaimedBoxes()
     {
-        CityStoreServices.MatterLevelRewardBox = lv => lv == 2 ? new[] { 10, 20, 30 } : null;
+        w.Tables.MatterLevelRewardBox = lv => lv == 2 ? new[] { 10, 20, 30 } : null;
         var record = new RpcUserCityRoutineMatterLevelData { level = 2, xp = 25, rewardBox = [10] };
-        CityStoreServices.MatterLevelData = () => record;
+        w.City.Env.MatterLevelData = () => record;
         Assert.Equal(1, w.Store.routineMatters.GetCanGetLevelRewardNum());
         record.xp = null;
         Assert.Equal(0, w.Store.routineMatters.GetCanGetLevelRewardNum());
@@ -173,8 +173,8 @@ public sealed class SectionStoreTests : IDisposable
     [Fact]
     public void ChapterStatusFollowsTheCurrentChapter()
     {
-        CityStoreServices.ChapterOfMission = gid => gid / 10;
-        CityStoreServices.ChapterMissions = chapter => chapter == 2 ? new[] { 20, 21 } : Array.Empty<int>();
+        w.Tables.ChapterOfMission = gid => gid / 10;
+        w.Tables.ChapterMissions = chapter => chapter == 2 ? new[] { 20, 21 } : Array.Empty<int>();
         var chapters = new MissionChapterData();
         Assert.Equal(MissionTaskStatus.Rewarded, chapters.GetTaskStatus(20));
         chapters.OnInit([new RpcViewChapterMission { gid = 20, status = 2 }, new RpcViewChapterMission { gid = 21, status = 2 }, new RpcViewChapterMission { gid = 35, status = 1 }]);
@@ -200,7 +200,7 @@ public sealed class SectionStoreTests : IDisposable
             Assert.Equal(0, ruins.Islocked(987601));
 
             // Chapters: a mission no chapter row knows counts as not yet reached.
-            CityStoreServices.ChapterOfMission = gid => gid == 987602 ? null : gid / 10;
+            w.Tables.ChapterOfMission = gid => gid == 987602 ? null : gid / 10;
             var chapters = new MissionChapterData();
             chapters.OnInit([new RpcViewChapterMission { gid = 20, status = 2 }]);
             Assert.Equal(MissionTaskStatus.Going, chapters.GetTaskStatus(987602));

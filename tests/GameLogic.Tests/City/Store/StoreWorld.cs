@@ -1,6 +1,7 @@
 using City;
 using Engine;
 using Engine.Events;
+using Tests.Shared;
 
 namespace GameLogic.Tests.City.Store;
 
@@ -11,6 +12,9 @@ namespace GameLogic.Tests.City.Store;
 internal sealed class StoreWorld : IDisposable
 {
     public readonly CityWorld City = new();
+
+    /// <summary>The store's table reads: the production ones over the world's tables unless a test replaces one.</summary>
+    public readonly CityStoreTablesFake Tables = new();
     public readonly List<string> Events = new();
     private readonly List<Action> unhook = new();
 
@@ -18,7 +22,6 @@ internal sealed class StoreWorld : IDisposable
     {
         EngineRuntime.StartHeadless();
         EventBus.Init();
-        CityStoreServices.Reset();
         CityRpcParseRoad.DropHeldRoads();
         Listen<BuildingDataAddEvent>(e => "add " + e.data.Id);
         Listen<BuildingDataUpdateEvent>(e => "update " + e.data.Id);
@@ -69,7 +72,7 @@ internal sealed class StoreWorld : IDisposable
             });
         }
 
-        CityStoreServices.LevelRows = () => rows;
+        Tables.LevelRows = () => rows;
     }
 
     public void Dispose()
@@ -80,7 +83,7 @@ internal sealed class StoreWorld : IDisposable
         }
 
         CityRpcParseRoad.DropHeldRoads();
-        CityStoreServices.Reset();
+        Tables.Dispose();
         City.Dispose();
     }
 }

@@ -101,14 +101,14 @@ public sealed class PanelStackTests : IDisposable
         var input = Engine.Input.VirtualInput.Install();
         M.PushPanel("PanelA");
         M.PushPanel("PanelB");
-        PanelServices.ForcedGuideRunning = () => true;
+        world.Env.ForcedGuideRunning = () => true;
         input.KeyDown(Engine.Input.KeyCode.Escape);
         PanelWorld.Run(0.04f);
         Assert.Equal(2, M.Panels.Count);
 
         input.KeyUp(Engine.Input.KeyCode.Escape);
         PanelWorld.Run(0.04f);
-        PanelServices.ForcedGuideRunning = () => false;
+        world.Env.ForcedGuideRunning = () => false;
         input.KeyDown(Engine.Input.KeyCode.Escape);
         PanelWorld.Run(0.04f);
         Assert.Single(M.Panels);

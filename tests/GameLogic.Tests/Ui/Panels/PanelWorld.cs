@@ -4,6 +4,8 @@ using Engine.Assets;
 using Engine.Serialization;
 using GameLogic.Tests.Lua;
 using GameLogic.Tests.Startup;
+using Tests.Shared;
+using TovikHotCLR;
 using TovikHotCLR.Utils;
 
 namespace GameLogic.Tests.Ui.Panels;
@@ -68,12 +70,15 @@ internal sealed class PanelWorld : IDisposable
         more?.Invoke(package);
         package.Open();
         GameTimer.GameInit();
-        PanelServices.Reset();
-        PanelServices.PlaySound = Sounds.Add;
+        GameComposition.WireProduction();
+        Env = new PanelEnvironmentFake { PlaySound = Sounds.Add };
         PanelManager.Inst.Init();
     }
 
     public LuaTestEnv Lua { get; }
+
+    /// <summary>The panel stack's neighbours as wired in production, with the sounds caught.</summary>
+    public PanelEnvironmentFake Env { get; }
 
     public static string PanelContent => Path.Combine(Integration.ContentRoot(), "ui", "panels");
 
@@ -116,7 +121,7 @@ internal sealed class PanelWorld : IDisposable
     {
         PanelManager.Inst.Destroy();
         PanelManager.Inst.GuideForbidPushAnyPanel = false;
-        PanelServices.Reset();
+        Env.Dispose();
         package.Dispose();
         Lua.Dispose();
     }

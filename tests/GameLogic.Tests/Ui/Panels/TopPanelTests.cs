@@ -2,6 +2,7 @@ using Engine;
 using Engine.Events;
 using NetworkX;
 using Rpc;
+using Tests.Shared;
 using ZirUdu.Common.UI;
 
 namespace GameLogic.Tests.Ui.Panels;
@@ -26,21 +27,25 @@ public sealed class TopPanelTests : IDisposable
     private readonly PanelWorld world = new();
     private readonly TopPanel top;
     private readonly List<string> restarts = [];
+    private readonly RpcEnvironmentFake rpc;
 
     public TopPanelTests()
     {
         EventBus.Init();
         world.Lua.Eval(Scripts);
         top = new GameObject("Top").AddComponent<TopPanel>();
-        RpcServices.RestartToLogin = _ => restarts.Add("restart");
-        RpcServices.StopGuide = () => restarts.Add("stop guide");
-        RpcServices.Localize = key => "[" + key + "]";
+        rpc = new RpcEnvironmentFake
+        {
+            RestartToLogin = _ => restarts.Add("restart"),
+            StopGuide = () => restarts.Add("stop guide"),
+            Localize = key => "[" + key + "]",
+        };
     }
 
     public void Dispose()
     {
         Engine.Object.DestroyImmediate(top.gameObject);
-        RpcServices.Reset();
+        rpc.Dispose();
         world.Dispose();
     }
 

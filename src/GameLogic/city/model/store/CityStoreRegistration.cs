@@ -4,8 +4,7 @@ using Rpc;
 namespace City;
 
 /// <summary>
-/// Plugs the city store's section stores into the data registry and points the city rules' services at
-/// the registered store. Start-up calls <see cref="Install"/> once; after that every first full state
+/// Plugs the city store's section stores into the data registry. Start-up calls <see cref="Install"/> once; after that every first full state
 /// makes the parsers over the new city store, so a road the server confirms is in the model before its
 /// request's callback runs.
 /// </summary>
@@ -34,11 +33,6 @@ public static class CityStoreRegistration
             DataManager.RegisterSectionHandler(key, factory);
         }
 
-        // The registry points the city rules at its store and records; the level and the tables are the store's.
-        DataManager.Inst.WireCityServices();
-        CityStoreTables.Install();
-        CityStoreServices.MatterLevelData = () => DataManager.Inst.RoutineMatterLevelData;
-        RpcStateServices.UpdateCityLevel = level => DataManager.Inst.CityData?.UpdateLevel(level);
         IsInstalled = true;
     }
 
@@ -50,7 +44,6 @@ public static class CityStoreRegistration
             DataManager.UnregisterSectionHandler(key);
         }
 
-        RpcStateServices.UpdateCityLevel = _ => { };
         CityRpcParseRoad.DropHeldRoads();
         IsInstalled = false;
     }

@@ -22,55 +22,43 @@ public sealed class CityLevelRow
 public readonly record struct CityLevelUpQuest(long Id, long TargetCount);
 
 /// <summary>
-/// What the city store reads of the tables and subsystems that are wired after it: the city-level table,
-/// the level-up quests, the ruin rows, analytics and the level-up panel. Each defaults to "none", so the
-/// store runs headless and in tests; the table and panel owners assign the real ones at start-up.
+/// The city store's reads of the designer tables, the incident-level record, analytics and the level-up
+/// panel, as one-line forwarders to the registered <see cref="ICityStoreTables"/>, <see cref="ICityEnvironment"/>,
+/// <see cref="TovikHotCLR.IAnalytics"/> and <see cref="ICityUi"/>.
 /// </summary>
 public static class CityStoreServices
 {
     /// <summary>The rows of the city-level table in table order (row k is level k when present).</summary>
-    public static Func<IReadOnlyList<CityLevelRow>> LevelRows { get; set; } = () => Array.Empty<CityLevelRow>();
+    public static IReadOnlyList<CityLevelRow> LevelRows() => Tables.LevelRows();
 
     /// <summary>The level-up quest rows of a city level, or null.</summary>
-    public static Func<int, IReadOnlyList<CityLevelUpQuest>?> LevelUpQuests { get; set; } = _ => null;
+    public static IReadOnlyList<CityLevelUpQuest>? LevelUpQuests(int level) => Tables.LevelUpQuests(level);
 
     /// <summary>The ruin row of a gid, or null when the table has none.</summary>
-    public static Func<int, CityRuinRow?> RuinRow { get; set; } = _ => null;
+    public static CityRuinRow? RuinRow(int gid) => Tables.RuinRow(gid);
 
     /// <summary>The reward-box thresholds of an incident level, or null.</summary>
-    public static Func<int, IReadOnlyList<int>?> MatterLevelRewardBox { get; set; } = _ => null;
+    public static IReadOnlyList<int>? MatterLevelRewardBox(int level) => Tables.MatterLevelRewardBox(level);
 
     /// <summary>The user's incident-level record (level, xp, claimed boxes), or null.</summary>
-    public static Func<Rpc.RpcUserCityRoutineMatterLevelData?> MatterLevelData { get; set; } = () => null;
+    public static Rpc.RpcUserCityRoutineMatterLevelData? MatterLevelData() => TovikHotCLR.GameServices.Get<ICityEnvironment>().MatterLevelData;
 
     /// <summary>The chapter of a chapter-mission gid; null when the table has no such row.</summary>
-    public static Func<int, int?> ChapterOfMission { get; set; } = _ => null;
+    public static int? ChapterOfMission(int gid) => Tables.ChapterOfMission(gid);
 
     /// <summary>The chapter-mission gids of a chapter in table order.</summary>
-    public static Func<int, IReadOnlyList<int>> ChapterMissions { get; set; } = _ => Array.Empty<int>();
+    public static IReadOnlyList<int> ChapterMissions(int chapter) => Tables.ChapterMissions(chapter);
 
     /// <summary>The side-mission groups in table order, each with its mission gids in table order.</summary>
-    public static Func<IReadOnlyList<IReadOnlyList<int>>> SideMissionGroups { get; set; } = () => Array.Empty<IReadOnlyList<int>>();
+    public static IReadOnlyList<IReadOnlyList<int>> SideMissionGroups() => Tables.SideMissionGroups();
 
     /// <summary>Posts an analytics event (name, value).</summary>
-    public static Action<string, string> PostAnalytics { get; set; } = (_, _) => { };
+    public static void PostAnalytics(string name, string value) => TovikHotCLR.GameServices.Get<TovikHotCLR.IAnalytics>().Post(name, value);
 
     /// <summary>Opens the level-up success panel for a level and answers its object.</summary>
-    public static Func<int, Engine.GameObject?> OpenUpgradePanel { get; set; } = _ => null;
+    public static Engine.GameObject? OpenUpgradePanel(int level) => TovikHotCLR.GameServices.Get<ICityUi>().OpenUpgradePanel(level);
 
-    public static void Reset()
-    {
-        LevelRows = () => Array.Empty<CityLevelRow>();
-        LevelUpQuests = _ => null;
-        RuinRow = _ => null;
-        MatterLevelRewardBox = _ => null;
-        MatterLevelData = () => null;
-        ChapterOfMission = _ => null;
-        ChapterMissions = _ => Array.Empty<int>();
-        SideMissionGroups = () => Array.Empty<IReadOnlyList<int>>();
-        PostAnalytics = (_, _) => { };
-        OpenUpgradePanel = _ => null;
-    }
+    private static ICityStoreTables Tables => TovikHotCLR.GameServices.Get<ICityStoreTables>();
 }
 
 /// <summary>What the ruins store reads of a ruin's table row.</summary>

@@ -2,26 +2,23 @@ using Configs;
 
 namespace City;
 
-/// <summary>Points the store's table reads at the loaded designer tables (read at each call, so a reload is seen).</summary>
-public static class CityStoreTables
+/// <summary>The live table reads of the city store over the loaded designer tables (read at each call, so a reload is seen).</summary>
+public sealed class CityStoreTables : ICityStoreTables
 {
-    private static ConfManager? _rowsOf;
-    private static IReadOnlyList<CityLevelRow> _rows = Array.Empty<CityLevelRow>();
+    private ConfManager? _rowsOf;
+    private IReadOnlyList<CityLevelRow> _rows = Array.Empty<CityLevelRow>();
 
-    public static void Install()
-    {
-        CityStoreServices.LevelRows = LevelRows;
-        CityStoreServices.LevelUpQuests = level =>
-            ConfManager.Inst?.CityLevelUpConfigs.GetConfigs(level)?.Select(q => new CityLevelUpQuest(q.Id, q.TargetCount)).ToList();
-        CityStoreServices.RuinRow = RuinRow;
-        CityStoreServices.MatterLevelRewardBox = level => ConfManager.Inst?.MatterLevelConfigs.GetOrDefault(level)?.RewardBox;
-        CityStoreServices.ChapterOfMission = gid => ConfManager.Inst?.ChapterMissionConfigs.GetOrDefault(gid)?.ChapterId;
-        CityStoreServices.ChapterMissions = chapter =>
-            ConfManager.Inst?.ChapterMissionConfigs.GetConfsByChapter(chapter)?.Select(r => r.Gid).ToList() ?? (IReadOnlyList<int>)Array.Empty<int>();
-        CityStoreServices.SideMissionGroups = SideGroups;
-    }
+    public IReadOnlyList<CityLevelUpQuest>? LevelUpQuests(int level) =>
+        ConfManager.Inst?.CityLevelUpConfigs.GetConfigs(level)?.Select(q => new CityLevelUpQuest(q.Id, q.TargetCount)).ToList();
 
-    private static IReadOnlyList<CityLevelRow> LevelRows()
+    public IReadOnlyList<int>? MatterLevelRewardBox(int level) => ConfManager.Inst?.MatterLevelConfigs.GetOrDefault(level)?.RewardBox;
+
+    public int? ChapterOfMission(int gid) => ConfManager.Inst?.ChapterMissionConfigs.GetOrDefault(gid)?.ChapterId;
+
+    public IReadOnlyList<int> ChapterMissions(int chapter) =>
+        ConfManager.Inst?.ChapterMissionConfigs.GetConfsByChapter(chapter)?.Select(r => r.Gid).ToList() ?? (IReadOnlyList<int>)Array.Empty<int>();
+
+    public IReadOnlyList<CityLevelRow> LevelRows()
     {
         var tables = ConfManager.Inst;
         if (tables is null)
@@ -45,7 +42,7 @@ public static class CityStoreTables
         return _rows;
     }
 
-    private static CityRuinRow? RuinRow(int gid)
+    public CityRuinRow? RuinRow(int gid)
     {
         var row = ConfManager.Inst?.CityRuinsConfigs.GetOrDefault(gid);
         if (row is null || row.Coordinate.Count < 2 || row.Area.Count < 2)
@@ -65,7 +62,7 @@ public static class CityStoreTables
         };
     }
 
-    private static IReadOnlyList<IReadOnlyList<int>> SideGroups()
+    public IReadOnlyList<IReadOnlyList<int>> SideMissionGroups()
     {
         var tables = ConfManager.Inst;
         if (tables is null)

@@ -1,45 +1,26 @@
 namespace Rpc;
 
 /// <summary>
-/// What the state records read of subsystems that are not wired yet: designer values of the city global
-/// table, the city level change, Lua answers. Start-up (or the owning subsystem) sets the real ones.
+/// The state records' calls into the tables, the city store and the scripts, as one-line forwarders to
+/// the registered <see cref="IRpcStateEnvironment"/>.
 /// </summary>
 public static class RpcStateServices
 {
-    /// <summary>"ResourceMaxProduce": minutes; entries 0 to 2 the first harvest point by city-level band, 3 the cycle.</summary>
-    public static Func<IReadOnlyList<int>?> ResourceMaxProduce { get; set; } = () => null;
+    public static IReadOnlyList<int>? ResourceMaxProduce() => Env.ResourceMaxProduce;
 
-    /// <summary>"SilverCoinHarvestCd": minutes; entry 0 the wait after a coin harvest, 1 the time to fill the store.</summary>
-    public static Func<IReadOnlyList<int>?> SilverCoinHarvestCd { get; set; } = () => null;
+    public static IReadOnlyList<int>? SilverCoinHarvestCd() => Env.SilverCoinHarvestCd;
 
-    /// <summary>Tells the city store the player's city level (absent: unchanged).</summary>
-    public static Action<int?> UpdateCityLevel { get; set; } = _ => { };
+    public static void UpdateCityLevel(int? level) => Env.UpdateCityLevel(level);
 
-    /// <summary>The city level as the store holds it.</summary>
-    public static Func<int> CityLevel { get; set; } = () => 0;
+    public static int CityLevel() => Env.CityLevel;
 
-    /// <summary>Calls a named Lua function with arguments; null when the scripts cannot answer.</summary>
-    public static Func<string, object?[], object?> CallLua { get; set; } = (name, args) => City.CityServices.CallLua(name, args);
+    public static object? CallLua(string name, object?[] args) => Env.CallLua(name, args);
 
-    /// <summary>The highest level of a strategy building gid in the construction table; -1 without rows.</summary>
-    public static Func<int, int> BuildingMaxLevel { get; set; } = _ => -1;
+    public static int BuildingMaxLevel(int gid) => Env.BuildingMaxLevel(gid);
 
-    /// <summary>The footprint (width, height) of a strategy building gid in the building-type table.</summary>
-    public static Func<int, (int Width, int Height)?> BuildingFootprint { get; set; } = _ => null;
+    public static (int Width, int Height)? BuildingFootprint(int gid) => Env.BuildingFootprint(gid);
 
-    /// <summary>Makes the metas the city scene owns (barracks 16842761, 16842782, 16842791; hospital 16842757);
-    /// null falls back to the plain meta.</summary>
-    public static Func<RpcViewBuilding, ViewBuildingBase?> SceneMeta { get; set; } = _ => null;
+    public static ViewBuildingBase? SceneMeta(RpcViewBuilding building) => Env.SceneMeta(building);
 
-    public static void Reset()
-    {
-        BuildingMaxLevel = _ => -1;
-        BuildingFootprint = _ => null;
-        SceneMeta = _ => null;
-        ResourceMaxProduce = () => null;
-        SilverCoinHarvestCd = () => null;
-        UpdateCityLevel = _ => { };
-        CityLevel = () => 0;
-        CallLua = (name, args) => City.CityServices.CallLua(name, args);
-    }
+    private static IRpcStateEnvironment Env => TovikHotCLR.GameServices.Get<IRpcStateEnvironment>();
 }

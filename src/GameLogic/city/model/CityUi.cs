@@ -1,0 +1,50 @@
+using Engine;
+using Engine.UI;
+using Engine.UI.Canvas;
+
+namespace City;
+
+/// <summary>
+/// The live city UI: the game's function-open record, the localisation system, the scripts' toast, the
+/// game's number formats and the panel stack's camera. The two panels no subsystem builds yet go to their
+/// stand-ins.
+/// </summary>
+public sealed class CityUi : ICityUi
+{
+    public bool CheckFunctionOpen(int type) => GlobalFunction.CheckFunctionOpen(type);
+
+    public string Localize(string key) => LocalizationSystemExtension.Localize(key);
+
+    public void ShowToast(string text) => GlobalFunction.ShowToastUI(text);
+
+    public string NumberToK(long value) => GlobalFunction.NumberToK(value);
+
+    public string EffectDesc(int gid, int value) => GlobalFunction.EffectDesc(gid, value);
+
+    public void OpenProduceRatePanel(Action? confirmBuild) => TovikHotCLR.PendingSubsystems.OpenProduceRatePanel(confirmBuild);
+
+    public void PostFinishBuildingTip(int population, int food, int wood, int coin, int trainingSpeed, int woundedLimit) =>
+        TovikHotCLR.PendingSubsystems.PostFinishBuildingTip(population, food, wood, coin, trainingSpeed, woundedLimit);
+
+    public GameObject? OpenUpgradePanel(int level) => TovikHotCLR.PendingSubsystems.OpenUpgradePanel(level);
+
+    public System.Numerics.Vector3 WorldToScreen(System.Numerics.Vector3 world)
+    {
+        var camera = Engine.Rendering.Camera.main;
+        return camera ? camera!.WorldToScreenPoint(world) : world;
+    }
+
+    public void DressEffectIcon(GameObject icon, string sprite, float size)
+    {
+        var image = icon.GetComponent<Image>();
+        if (image != null)
+        {
+            image.sprite = SpriteAtlasHelper.GetSprite(sprite);
+        }
+
+        if (icon.transform is RectTransform rect)
+        {
+            rect.sizeDelta = new System.Numerics.Vector2(size, size);
+        }
+    }
+}

@@ -1,0 +1,4 @@
+/// <summary>Sent after a confirm-menu button's click has been handled.</summary>
+public sealed class ConfirmMenuButtonClick
+{
+}

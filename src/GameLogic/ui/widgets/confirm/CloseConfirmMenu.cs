@@ -1,4 +1,0 @@
-/// <summary>A confirm menu closed.</summary>
-public sealed class CloseConfirmMenu
-{
-}

@@ -1,4 +1,0 @@
-/// <summary>A button of a confirm menu was pressed.</summary>
-public sealed class ConfirmMenuButtonClick
-{
-}

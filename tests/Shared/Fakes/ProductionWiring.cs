@@ -1,0 +1,13 @@
+using System.Runtime.CompilerServices;
+using TovikHotCLR;
+
+namespace Tests.Shared;
+
+/// <summary>Every test assembly starts from the production wiring; fixtures wire again and override what they change.</summary>
+internal static class ProductionWiring
+{
+#pragma warning disable CA2255 // a test assembly is not a library: the wiring must be in place before any test runs
+    [ModuleInitializer]
+    internal static void Wire() => GameComposition.WireProduction();
+#pragma warning restore CA2255
+}
