@@ -1,5 +1,5 @@
 -- The Lua game on the persistent root: after login it opens the city, with the player and the city
--- level in the corner.
+-- level in the bottom-left corner.
 local LuaGame = {}
 LuaGame.__index = LuaGame
 
@@ -47,8 +47,8 @@ function LuaGame:LateUpdate()
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.M) then SampleMap.Open() end
     SampleMap.Tick(Engine.Time.deltaTime)
     local w, h = Engine.Screen.width, Engine.Screen.height
-    Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, h - 60, 32, gold)
-    Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, h - 100, 24, white)
+    Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
+    Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
 end
 
 return setmetatable({}, LuaGame)

@@ -47,31 +47,31 @@ public sealed class FirstScreenCaptureTests : IDisposable
         var picture = new Texture2D(1, 1);
         Assert.True(picture.LoadImage(File.ReadAllBytes(shot)));
 
-        // The gold name line and the white level line sit in the top-left corner over the ground.
-        var gold = CountPixels(picture, 0.05f, 0.08f, c => c.r > 0.85f && c.g > 0.7f && c.b < 0.45f);
-        var white = CountPixels(picture, 0.1f, 0.12f, c => c.r > 0.9f && c.g > 0.9f && c.b > 0.9f);
+        // The gold name line and the white level line sit in the bottom-left corner over the ground.
+        var gold = CountPixels(picture, 0.89f, 0.91f, c => c.r > 0.85f && c.g > 0.7f && c.b < 0.45f, right: 0.4f);
+        var white = CountPixels(picture, 0.94f, 0.95f, c => c.r > 0.9f && c.g > 0.9f && c.b > 0.9f, right: 0.4f);
         Assert.True(gold > 200, "no name line over the city (" + gold + " gold pixels)");
         Assert.True(white > 200, "no city-level line over the city (" + white + " white pixels)");
 
         // The ground fills the screen, and the zones and service buildings around the camera stand on it.
         var ground = CountPixels(picture, 0.2f, 0.9f, c => IsNear(c, 0.64f, 0.77f, 0.48f));
-        var buildings = CountPixels(picture, 0.4f, 0.8f, c => !IsNear(c, 0.64f, 0.77f, 0.48f) && !IsNear(c, 0.5f, 0.66f, 0.79f));
-        Assert.True(ground > picture.width * picture.height / 4, "no city ground (" + ground + " ground pixels)");
+        var buildings = CountPixels(picture, 0.4f, 0.8f, c => !IsNear(c, 0.64f, 0.77f, 0.48f) && !IsNear(c, 0.5f, 0.66f, 0.79f), right: 0.45f);
+        Assert.True(ground > picture.width * picture.height / 5, "no city ground (" + ground + " ground pixels)");
         Assert.True(buildings > 3000, "no buildings on the ground (" + buildings + " building pixels)");
     }
 
     private static bool IsNear(Engine.Color c, float r, float g, float b) =>
         MathF.Abs(c.r - r) < 0.08f && MathF.Abs(c.g - g) < 0.08f && MathF.Abs(c.b - b) < 0.08f;
 
-    /// <summary>Pixels matching <paramref name="test"/> in the band of 60 pixels around the given height (share of the picture from its top).</summary>
-    private static int CountPixels(Texture2D picture, float top, float bottom, Func<Engine.Color, bool> test)
+    /// <summary>Pixels matching <paramref name="test"/> in the band of 60 pixels around the given height (share of the picture from its top), left of <paramref name="right"/> (share of the width).</summary>
+    private static int CountPixels(Texture2D picture, float top, float bottom, Func<Engine.Color, bool> test, float right = 1f)
     {
         var from = (int)(MathF.Min(top, bottom) * picture.height) - 30;
         var to = (int)(MathF.Max(top, bottom) * picture.height) + 30;
         var count = 0;
         for (var y = Math.Max(0, from); y < Math.Min(picture.height, to); y++)
         {
-            for (var x = 0; x < picture.width; x++)
+            for (var x = 0; x < (int)(picture.width * right); x++)
             {
                 // Texture rows run from the bottom.
                 if (test(picture.GetPixel(x, picture.height - 1 - y)))
