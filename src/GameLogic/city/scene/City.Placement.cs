@@ -20,6 +20,7 @@ public sealed partial class City
 
     public void StopPlacement()
     {
+        UI.MainCityBuildItem.buildType = BuildingType.None;
         _cityMgr?.SetDisplayMode(DisplayMode.Normal);
         ground?.SetDisplayMode(DisplayMode.Normal);
         placementSystem?.StopPlacement();
@@ -52,6 +53,13 @@ public sealed partial class City
             BuildingType.Road => DisplayMode.Road,
             _ => DisplayMode.Normal,
         };
+    }
+
+    /// <summary>Starts a normal placement of the row (the build list, the scripts and the move buttons start it).</summary>
+    public void OnBuildUIClick(object? conf, BuildingType t, BuildingData? movingBuilding)
+    {
+        UI.MainCityBuildItem.buildType = t;
+        StartPlacement(PlacementSystem.PlacementType.Placing, conf, t, movingBuilding, null, null);
     }
 
     public void OnRemoveButtonClick(GridSelecter[]? selecters) =>

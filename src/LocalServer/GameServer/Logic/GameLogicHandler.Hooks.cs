@@ -18,6 +18,27 @@ public sealed partial class GameLogicHandler
     public void PushDelta(RpcCommonResponse common) =>
         PushAll(new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = common });
 
+    /// <summary>
+    /// Completes the construction at a cell now and pushes the built record; stands in for the harvest
+    /// request until that exists. False when nothing was under construction there.
+    /// </summary>
+    public bool CompleteConstruction(int x, int y)
+    {
+        RpcUpdateBundle? built;
+        lock (gate)
+        {
+            built = current.CompleteConstruction(x, y);
+        }
+
+        if (built == null)
+        {
+            return false;
+        }
+
+        PushAll(new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(), update = built } });
+        return true;
+    }
+
     /// <summary>The next reply (other than a login's) fails with <paramref name="error"/>, e.g. 15 or 16.</summary>
     public void FailNextWith(int error)
     {

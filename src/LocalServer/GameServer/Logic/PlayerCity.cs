@@ -97,7 +97,7 @@ public sealed partial class PlayerCity
         roadData = RoadSection(roads.Keys),
         propertyData = new RpcUserPropertyData { tutorial = [], userCityTechs = [], harvestShakeRemind = 0, zombieConfId = 0, repairWall = 0 },
         tutorialData = new RpcUserTutorialData { finishGids = [.. FinishedGuides] },
-        openFunctionData = new RpcUserOpenFunctionData { openFunctions = [1, 2, 3] },
+        openFunctionData = new RpcUserOpenFunctionData { openFunctions = [.. OpenFunctions] },
         resource = ResourceSection(),
         styleDatas = new RpcUserTutorialAreaStyleDatas { styleDatas = [] },
         redDotInfo = new RpcViewRedDotInfo { dailyTask = 0, radarActiveIncidentCount = 0, radarCompleteCount = 0, freeHeroRecruit = 0, seniorHeroRecruit = 0, buffBuildingNodeCanAttackCount = 0 },
