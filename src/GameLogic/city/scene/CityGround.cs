@@ -29,6 +29,7 @@ public class CityGround : MonoBehaviour
     private Color[] _lockFogColors = [];
     private Material? _lockFogMaterial;
     private ModelView[] _terrain = [];
+    private bool _captured;
 
     public DisplayMode Mode { get; private set; } = DisplayMode.Normal;
 
@@ -73,10 +74,8 @@ public class CityGround : MonoBehaviour
 
     protected override void Start()
     {
-        _lockFogMaterial = LockFog is not null && LockFog ? LockFog.sharedMaterial : null;
-        _lockFogColors = _lockFogMaterial is { } fog ? FogColorNames.Select(fog.GetColor).ToArray() : [];
+        Capture();
         Shader.SetGlobalFloat("_UseAtlas", 1f);
-        _terrain = GetComponentsInChildren<ModelView>(includeInactive: true);
         var level = CityServices.Store()?.Level ?? 0;
         var chosen = false;
         for (var i = surfaces.Length - 1; i >= 0; i--)
@@ -97,6 +96,21 @@ public class CityGround : MonoBehaviour
                 chosen = true;
             }
         }
+    }
+
+    // The fog colours and the terrain blocks as found first; a placement may start before this component's
+    // own start in the same frame, so white mode captures them too.
+    private void Capture()
+    {
+        if (_captured)
+        {
+            return;
+        }
+
+        _captured = true;
+        _lockFogMaterial = LockFog is not null && LockFog ? LockFog.sharedMaterial : null;
+        _lockFogColors = _lockFogMaterial is { } fog ? FogColorNames.Select(fog.GetColor).ToArray() : [];
+        _terrain = GetComponentsInChildren<ModelView>(includeInactive: true);
     }
 
     private GameObject? GetSurfaceByLevel(int lv)
@@ -159,6 +173,7 @@ public class CityGround : MonoBehaviour
             return;
         }
 
+        Capture();
         isWhiteMode = true;
         MaterialController.SetTerrainGrayEnable(true);
         SetTerrain(gray: true);
