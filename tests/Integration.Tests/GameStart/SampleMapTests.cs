@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace Integration.Tests.GameStart;
 
-/// <summary>After login the sample map layer runs from the package: its scene, batches, figures, lines and water.</summary>
+/// <summary>Over the city the sample map layer opens from the package: its scene, batches, figures, lines and water.</summary>
 [Collection("Engine")]
 public sealed class SampleMapTests
 {
@@ -13,6 +13,10 @@ public sealed class SampleMapTests
         await using var world = await GameStartWorld.StartAsync();
         world.Spawn();
         world.WaitFor(world.LoggedIn, "the script login");
+
+        // The layer opens on demand (the M key) over the city the login enters.
+        world.WaitFor(() => Equals(world.LuaValue("CityEntered"), true), "the city");
+        world.LuaValue("SampleMap.Open() or true");
         world.WaitFor(() => Equals(world.LuaValue("SampleMap.built"), true), "the sample map");
         world.Frames(3);
         Assert.True(SceneManager.GetSceneByName("SampleMap").isLoaded);
