@@ -30,6 +30,7 @@ function LuaGame.FinishLoading()
     LuaGame.loadingDone = true
     LoginTool.SetLoadingProgress(1)
     WidgetSamples.Open()
+    Lua.OpenSampleWidgets()
 end
 
 -- Once logged in the city opens; its root's class starts the city's per-frame work.
