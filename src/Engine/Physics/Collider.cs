@@ -7,11 +7,9 @@ namespace Engine.Physics;
 /// <see cref="Physics.Raycast(Ray, out RaycastHit, float, int)"/> walks; a ray starting inside a
 /// shape does not hit that shape.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, IDenseMember
 {
     private static readonly List<Collider> Live = [];
-
-    private int liveIndex = -1;
 
     /// <summary>Trigger shapes are still hit by rays (queries include triggers).</summary>
     public bool isTrigger { get; set; }
@@ -24,41 +22,22 @@ public abstract class Collider : Behaviour
 
     internal static List<Collider> live => Live;
 
+    int IDenseMember.denseIndex { get; set; } = -1;
+
     /// <summary>The first entry of the ray into the shape within <paramref name="maxDistance"/>.</summary>
     internal abstract bool Intersect(in Ray ray, float maxDistance, out float distance, out Vector3 normal);
 
-    internal static void ResetAll()
-    {
-        foreach (var c in Live)
-        {
-            c.liveIndex = -1;
-        }
-
-        Live.Clear();
-    }
+    internal static void ResetAll() => DenseList.Clear(Live);
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (liveIndex < 0)
-        {
-            liveIndex = Live.Count;
-            Live.Add(this);
-        }
+        DenseList.Join(Live, this);
     }
 
     protected override void OnDisable()
     {
-        if (liveIndex >= 0)
-        {
-            // Swap-back removal keeps the list dense; the moved collider learns its new index.
-            var last = Live[^1];
-            Live[liveIndex] = last;
-            last.liveIndex = liveIndex;
-            Live.RemoveAt(Live.Count - 1);
-            liveIndex = -1;
-        }
-
+        DenseList.Leave(Live, this);
         base.OnDisable();
     }
 }

@@ -167,12 +167,7 @@ public sealed class LineRenderer : Renderer
         for (var i = 0; i < last; i++)
         {
             var a = 2 * i;
-            indices.Add(a);
-            indices.Add(a + 1);
-            indices.Add(a + 3);
-            indices.Add(a);
-            indices.Add(a + 3);
-            indices.Add(a + 2);
+            EffectMaterials.AddQuad(indices, a, a + 1, a + 3, a + 2);
         }
 
         ribbon.UseVertices(vertices);

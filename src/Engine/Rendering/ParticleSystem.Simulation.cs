@@ -45,12 +45,7 @@ public sealed partial class ParticleSystem
             var c = p.colour;
             c.a *= 1f - (p.age / p.lifetime);
             colours[v] = colours[v + 1] = colours[v + 2] = colours[v + 3] = c;
-            indices.Add(v);
-            indices.Add(v + 1);
-            indices.Add(v + 2);
-            indices.Add(v);
-            indices.Add(v + 2);
-            indices.Add(v + 3);
+            EffectMaterials.AddQuad(indices, v, v + 1, v + 2, v + 3);
         }
 
         quads.UseVertices(vertices);
