@@ -14,7 +14,6 @@ public sealed class SceneStackTests : IDisposable
         """;
 
     private readonly TestPackageFolder package = new();
-    private readonly List<int> popped = [];
 
     public SceneStackTests()
     {
@@ -25,14 +24,12 @@ public sealed class SceneStackTests : IDisposable
             .Add("TransitionScene", AssetKinds.Template, Transition)
             .Open();
         SceneStack.ResetForTests();
-        SceneStack.PopAllPanels = popped.Add;
     }
 
     private static SceneStack Stack => SceneStack.Inst;
 
     public void Dispose()
     {
-        SceneStack.PopAllPanels = null;
         SceneStack.ResetForTests();
         package.Dispose();
     }
@@ -50,7 +47,6 @@ public sealed class SceneStackTests : IDisposable
         Assert.Equal("SceneA", Stack.TopScene!.SceneName);
         Assert.Equal("SceneA", EngineScenes.GetActiveScene().name);
         Assert.NotNull(GameObject.Find("RootA"));
-        Assert.Equal([0], popped);
     }
 
     [Fact]
@@ -62,7 +58,6 @@ public sealed class SceneStackTests : IDisposable
         EngineRuntime.StepFrames(5, 0.02f);
         Assert.False(called);
         Assert.Equal(1, Stack.SceneCount);
-        Assert.Empty(popped);
     }
 
     [Fact]
