@@ -16,9 +16,6 @@ public sealed partial class PlayerCity
     public const int CastleGid = 16842755;
     public const int MaxZoneLevel = 3;
 
-    /// <summary>Open functions: the first three, and the lack of electricity with the electricity and water bubbles.</summary>
-    public static readonly int[] OpenFunctions = [1, 2, 3, 15, 28, 29];
-
     /// <summary>The guide whose completion places the camera on the castle.</summary>
     public const int FirstGuide = 99910001;
 
