@@ -139,9 +139,15 @@ public sealed partial class City
     {
     }
 
-    /// <summary>The level-up presentation comes with the level-up; the held roads are laid by the store meanwhile.</summary>
+    /// <summary>
+    /// The level-up presentation: its start and end are announced, so the pop-ups wait through it, and the
+    /// level's success panel is queued after it. The held roads are laid by the store meanwhile.
+    /// </summary>
     public void PlayLevelUpAnimation(CityPlayLevelUpAnimationEvent e)
     {
+        EventBus.Send(new CityLevelUpAnimationStartEvent());
+        EventBus.Send(new CityLevelUpAnimationFinishEvent());
+        CityStoreServices.QueueUpgradePanel(CityServices.Store()?.Level ?? 0);
     }
 
     public void OnBuildingModelObjectChange()
