@@ -47,6 +47,8 @@ function LuaGame:LateUpdate()
     LuaGame.EnterCity()
     -- The sample map layer opens over the city on the M key.
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.M) then SampleMap.Open() end
+    -- The sample stage (markers, a figure, blended camera and lights, screenshots) opens and closes on K.
+    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.K) then Lua.ToggleSampleStage() end
     SampleMap.Tick(Engine.Time.deltaTime)
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
