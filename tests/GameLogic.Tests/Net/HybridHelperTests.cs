@@ -32,7 +32,8 @@ public sealed class HybridHelperTests : IDisposable
     public void EveryAddressIsReportedOnceAndTheTestObjectGoes()
     {
         var reports = new List<(int Index, bool Success)>();
-        HybridHelper.StartRPCNetTest([server.Address, "127.0.0.1:1"], (i, ok) => reports.Add((i, ok)));
+        // The panel's own path: the entry point found by name in the game module.
+        TovikHybrid.HybridNetTestUtility.StartRPCNetTest([server.Address, "127.0.0.1:1"], (i, ok) => reports.Add((i, ok)));
         Assert.Equal(HybridHelper.TestObjectName, HybridHelper.NetworkObject!.name);
 
         for (var frame = 0; frame < 500 && reports.Count < 2; frame++)
