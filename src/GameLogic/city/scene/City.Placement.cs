@@ -54,6 +54,30 @@ public sealed partial class City
         };
     }
 
+    /// <summary>Starts placing a building from its config row (the build list, a building's move button).</summary>
+    public void OnBuildUIClick(object? conf, BuildingType t, BuildingData? movingBuilding) =>
+        StartPlacement(PlacementSystem.PlacementType.Normal, conf, t, movingBuilding, null, null);
+
+    /// <summary>The road row at the store's road level (level 1 when it has none), for the build bar.</summary>
+    public void OnBuildRoadClick()
+    {
+        var level = Math.Max(1, Store?.roadDatas.currentLevel ?? 1);
+        var row = Configs.ConfManager.Inst?.CityBuildingTrafficConfigs.Get(CityConstants.ROAD_CONF_ID, level);
+        if (row is null)
+        {
+            Engine.Diagnostics.Log.Error(string.Format("no road row at level {0}", level));
+            return;
+        }
+
+        // The build bar stands in for the build menu, which chooses the level roads are laid at.
+        if (Store is { } store)
+        {
+            store.roadDatas.currentLevel = level;
+        }
+
+        OnBuildUIClick(row, BuildingType.Road, null);
+    }
+
     public void OnRemoveButtonClick(GridSelecter[]? selecters) =>
         StartPlacement(PlacementSystem.PlacementType.Removing, null, BuildingType.None, null, selecters, null);
 

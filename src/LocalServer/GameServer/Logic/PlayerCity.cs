@@ -13,9 +13,6 @@ public sealed partial class PlayerCity
     public const int GridSize = 100;
     public const int MaxRoadLevel = 3;
 
-    /// <summary>Coins one road cell costs per level.</summary>
-    public const int RoadCellCost = 10;
-
     private static readonly (int dx, int dy, int bit)[] Links = [(0, 1, 1), (0, -1, 2), (-1, 0, 4), (1, 0, 8)];
 
     // Road cells by cell id (x × 256 + y): level and colour.
