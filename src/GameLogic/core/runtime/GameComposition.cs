@@ -27,6 +27,10 @@ public static class GameComposition
         // The panel stack's neighbours.
         GameServices.Set<DravikFramework.UI.IPanelEnvironment>(new DravikFramework.UI.PanelEnvironment());
 
+        // Start-up: texts, the real-name checks.
+        GameServices.Set<ILanguageTexts>(new LanguageTexts());
+        GameServices.Set<ICNIDChecks>(new CNIDChecks());
+
         // The guide runner.
         GameServices.Set<Guide.IGuideGraphLoader>(new Guide.PackageGuideGraphLoader());
     }

@@ -8,6 +8,7 @@ using Engine.Storage;
 using TovikGames.EncryptedAPI;
 using TovikHot.Network;
 using TovikHot.SSOTester;
+using TovikHotCLR;
 using TovikHotCLR.SSO;
 
 namespace TovikHotCLR;
@@ -150,7 +151,7 @@ public sealed class SSOConnector : MonoBehaviour
         reconnectErrors["channelName"] = RuntimeData.Channel;
         reconnectErrors["responseHeader"] = "N/A";
         TovikTracker.PostData("SSOConnectError", new Dictionary<string, string>(reconnectErrors));
-        NetworkLogCollect.AddErrorLog(NetworkLinkType.SSO, error, BaseDefine.SERVER_SSO_URL, responseHeader);
+        NetworkLogCollect.AddErrorLog(NetworkLinkType.SSO, error, BaseDefine.SERVER_SSO_URL, responseHeader, GameServices.Get<TimeProvider>());
 
         if (SSOTesterHttpWebRequest.HasNext())
         {

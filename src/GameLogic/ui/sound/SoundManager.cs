@@ -245,13 +245,6 @@ public sealed partial class SoundManager : MonoBehaviour
     protected override void Awake()
     {
         Instance = this;
-        ResManager.ClearLoopsAndStopped = () =>
-        {
-            if (Instance)
-            {
-                Instance!.ClearLoopsAndStopped();
-            }
-        };
     }
 
     protected override void Start()

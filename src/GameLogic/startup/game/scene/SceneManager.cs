@@ -20,9 +20,6 @@ public sealed class SceneManager
 
     public static SceneManager Inst { get; private set; } = new();
 
-    /// <summary>Closes every panel but the given number (the panel manager sets it).</summary>
-    public static Action<int>? PopAllPanels { get; set; }
-
     /// <summary>The parameter to record for the scene being loaded; null means an <see cref="EmptySceneParameter"/>.</summary>
     public SceneParameter? CurrentSceneParameter { get; set; }
 
@@ -63,7 +60,7 @@ public sealed class SceneManager
         }
 
         _sceneStack.Pop();
-        PopAllPanels?.Invoke(0);
+        DravikFramework.UI.PanelManager.Inst.PopAllPanels(0);
         CurrentSceneParameter = null;
         var previous = _sceneStack.Pop()!;
         CurrentSceneParameter = previous;
