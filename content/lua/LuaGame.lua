@@ -3,6 +3,7 @@ local LuaGame = {}
 LuaGame.__index = LuaGame
 
 local SampleMap = require "Game.SampleMap"
+local WidgetSamples = require "ui.WidgetSamples"
 
 local white = Engine.Color(1, 1, 1, 1)
 local gold = Engine.Color(1, 0.85, 0.3, 1)
@@ -26,6 +27,7 @@ function LuaGame.FinishLoading()
     if LuaGame.loadingDone then return end
     LuaGame.loadingDone = true
     LoginTool.SetLoadingProgress(1)
+    WidgetSamples.Open()
 end
 
 function LuaGame:LateUpdate()

@@ -62,14 +62,9 @@ public static class Program
             }
         }
 
-        if (options.headless)
-        {
-            Console.CancelKeyPress += (_, e) =>
-            {
-                e.Cancel = true;
-                MainThread.Post(Application.Quit);
-            };
-        }
+        // The process's stop signals end the frame loop through its normal path, so the local server
+        // stops and the log closes with the "stopped after" line.
+        using var signals = new SignalQuit();
 
         if (options.demo)
         {
@@ -103,7 +98,7 @@ public static class Program
             StepOnce(options);
         }
 
-        Logger.Log("[Launcher] stopped after " + frames.ToString(CultureInfo.InvariantCulture) + " frames");
+        Logger.Log("[Launcher] stopped after " + frames.ToString(CultureInfo.InvariantCulture) + " frames" + (signals.Received is { } signal ? " (" + signal + ")" : string.Empty));
         Window.Close();
         StopLocalServer();
         return 0;
@@ -156,7 +151,7 @@ public static class Program
 
         try
         {
-            LoadShippedGameModule(packages);
+            ShippedModule.Load(packages);
             var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, LocalServerAssembly + ".dll"));
             var entry = assembly.GetType(LocalServerEntry)?.GetMethod("StartAsync", BindingFlags.Public | BindingFlags.Static)
                 ?? throw new MissingMethodException(LocalServerEntry, "StartAsync");
@@ -166,37 +161,10 @@ public static class Program
             Logger.Log("[Launcher] local server started, package from " + packages);
             return url;
         }
-        catch (Exception e) when (e is IOException or BadImageFormatException or MissingMethodException or TargetInvocationException or InvalidCastException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or BadImageFormatException or MissingMethodException or TargetInvocationException or InvalidCastException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException)
         {
             Logger.LogError("[Launcher] local server not started: " + (e.InnerException ?? e).Message);
             return null;
-        }
-    }
-
-    /// <summary>The game module of the package the executable was built with, into the process once.</summary>
-    private static void LoadShippedGameModule(string packages)
-    {
-        var manifest = Path.Combine(packages, PackageInitializer.PackageName);
-        var image = Directory.Exists(manifest)
-            ? Directory.EnumerateFiles(manifest, "*.bytes", SearchOption.AllDirectories).FirstOrDefault(IsGameModule)
-            : null;
-        if (image == null)
-        {
-            throw new InvalidOperationException("the built package carries no game module");
-        }
-
-        new AssemblyModuleRuntime().LoadDifferentialModule(Login.ModuleName, File.ReadAllBytes(image), [], string.Empty, string.Empty);
-    }
-
-    private static bool IsGameModule(string file)
-    {
-        try
-        {
-            return AssemblyName.GetAssemblyName(file).Name == Login.ModuleName;
-        }
-        catch (Exception e) when (e is BadImageFormatException or IOException)
-        {
-            return false;
         }
     }
 

@@ -19,8 +19,10 @@ public static class LocalServerApp
         ArgumentNullException.ThrowIfNull(loginServiceUrl);
         var host = new LocalServerHost();
         var package = new PackageHost.PackageHost(packagesRoot);
-        var game = new GameServerHost(new GameServer.Logic.GameLogicHandler());
-        var login = new LoginServiceHost();
+        // The game server takes only the auth keys its login service issued.
+        var accounts = new AccountDirectory();
+        var game = new GameServerHost(new GameServer.Logic.GameLogicHandler(accounts: accounts));
+        var login = new LoginServiceHost(accounts: accounts);
         host.Add(package).Add(game).Add(login);
         await host.StartAsync();
         login.BundleUrls.Add(package.BundleUrl());

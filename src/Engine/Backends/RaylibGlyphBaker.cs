@@ -38,52 +38,74 @@ public sealed unsafe class RaylibGlyphBaker : IGlyphBaker
             return null;
         }
 
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, Padding, 0);
         try
         {
-            if (atlas.Width <= 0 || atlas.Height <= 0 || recs == null)
-            {
-                return null;
-            }
-
-            var colours = Raylib.LoadImageColors(atlas);
-            var width = atlas.Width;
-            var height = atlas.Height;
-            var pixels = new Color32[width * height];
-            for (var y = 0; y < height; y++)
-            {
-                var from = (height - 1 - y) * width;
-                for (var x = 0; x < width; x++)
-                {
-                    var c = colours[from + x];
-                    pixels[(y * width) + x] = new Color32(255, 255, 255, c.A);
-                }
-            }
-
-            Raylib.UnloadImageColors(colours);
-            var texture = new Texture2D(width, height) { name = "glyphs " + size, filterMode = FilterMode.Bilinear };
-            texture.SetPixels32(pixels);
-            texture.Apply();
-            var boxes = new GlyphBox[codepoints.Length];
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                var r = recs[i];
-                var rect = new RectInt((int)r.X, height - (int)r.Y - (int)r.Height, (int)r.Width, (int)r.Height);
-                boxes[i] = new GlyphBox(glyphs[i].Value, rect, glyphs[i].OffsetX, glyphs[i].OffsetY);
-            }
-
-            return (texture, boxes);
+            return Pack(glyphs, codepoints.Length, size);
         }
         finally
         {
-            if (recs != null)
-            {
-                Raylib.MemFree(recs);
-            }
-
-            Raylib.UnloadImage(atlas);
             Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
+    }
+
+    // Shelf-packs the glyph images into one texture sized from their area, so no glyph is ever left
+    // out (Raylib's own atlas packer drops the last glyphs when its size guess is too small).
+    private static (Texture2D Texture, GlyphBox[] Boxes)? Pack(GlyphInfo* glyphs, int count, int size)
+    {
+        long area = 0;
+        var widest = 1;
+        for (var i = 0; i < count; i++)
+        {
+            area += (long)(glyphs[i].Image.Width + Padding) * (Math.Max(glyphs[i].Image.Height, size) + Padding);
+            widest = Math.Max(widest, glyphs[i].Image.Width + (2 * Padding));
+        }
+
+        var width = 64;
+        while (width < widest || (long)width * width < area * 2)
+        {
+            width *= 2;
+        }
+
+        var places = new (int X, int Y)[count];
+        int x = Padding, y = Padding, shelf = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            if (x + image.Width + Padding > width)
+            {
+                x = Padding;
+                y += shelf + Padding;
+                shelf = 0;
+            }
+
+            places[i] = (x, y);
+            x += image.Width + Padding;
+            shelf = Math.Max(shelf, image.Height);
+        }
+
+        var height = Math.Max(1, y + shelf + Padding);
+        var pixels = new Color32[width * height];
+        var boxes = new GlyphBox[count];
+        for (var i = 0; i < count; i++)
+        {
+            var image = glyphs[i].Image;
+            var (px, py) = places[i];
+            var data = (byte*)image.Data;
+            for (var gy = 0; gy < image.Height && data != null; gy++)
+            {
+                var row = height - 1 - (py + gy);
+                for (var gx = 0; gx < image.Width; gx++)
+                {
+                    pixels[(row * width) + px + gx] = new Color32(255, 255, 255, data[(gy * image.Width) + gx]);
+                }
+            }
+
+            boxes[i] = new GlyphBox(glyphs[i].Value, new RectInt(px, height - py - image.Height, image.Width, image.Height), glyphs[i].OffsetX, glyphs[i].OffsetY);
+        }
+
+        var texture = new Texture2D(width, height) { name = "glyphs " + size, filterMode = FilterMode.Bilinear };
+        texture.SetPixels32(pixels);
+        texture.Apply();
+        return (texture, boxes);
     }
 }

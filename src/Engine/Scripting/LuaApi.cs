@@ -14,6 +14,7 @@ internal static unsafe partial class LuaApi
     private const string Lib = "lua54";
 
     public const int LUA_OK = 0;
+    public const int LUA_ERRMEM = 4;
     public const int LUA_MULTRET = -1;
     public const int LUA_REGISTRYINDEX = -1000000 - 1000;
     public const int LUA_RIDX_GLOBALS = 2;
@@ -38,6 +39,9 @@ internal static unsafe partial class LuaApi
 
     [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial IntPtr luaL_newstate();
+
+    [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
+    public static partial IntPtr lua_newstate(delegate* unmanaged[Cdecl]<void*, void*, nuint, nuint, void*> f, void* ud);
 
     [LibraryImport(Lib), UnmanagedCallConv(CallConvs = [typeof(CallConvCdecl)])]
     public static partial void lua_close(IntPtr L);

@@ -49,6 +49,40 @@ print = function(...)
   rawprint(concat(parts, "\t"))
 end
 
+-- A run from compiled code that goes past its time slice ends with an error at the script's line;
+-- coroutines get the same hook, which Lua keeps per thread.
+local sethook, overtime, hookcount, overtimetext = debug.sethook, raw.overtime, raw.hookcount, raw.overtimetext
+-- Once over, the hook looks at every instruction, so a loop that catches the error with pcall
+-- cannot go on between two looks; the next run puts the wide spacing back.
+local fast = setmetatable({}, { __mode = "k" })
+local running = coroutine.running
+local function slicehook()
+  local thread = running()
+  if overtime() then
+    if not fast[thread] then fast[thread] = true sethook(slicehook, "", 1) end
+    error(overtimetext, 2)
+  elseif fast[thread] then
+    fast[thread] = nil
+    sethook(slicehook, "", hookcount)
+  end
+end
+sethook(slicehook, "", hookcount)
+local cocreate, coresume, costatus, coclose = coroutine.create, coroutine.resume, coroutine.status, coroutine.close
+coroutine.create = function(f)
+  local co = cocreate(f)
+  sethook(co, slicehook, "", hookcount)
+  return co
+end
+coroutine.wrap = function(f)
+  local co = coroutine.create(f)
+  local function pass(ok, ...)
+    if ok then return ... end
+    if costatus(co) == "dead" then coclose(co) end
+    error((...), 2)
+  end
+  return function(...) return pass(coresume(co, ...)) end
+end
+
 os = { time = os.time, clock = os.clock, date = os.date }
 debug = { traceback = traceback }
 io = nil

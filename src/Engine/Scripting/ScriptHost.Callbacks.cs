@@ -220,6 +220,24 @@ public sealed unsafe partial class ScriptHost
         }
     }
 
+    /// <summary>Answers one boolean and never fails: the time-slice hook asks it every few thousand instructions.</summary>
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static int OvertimeCallback(IntPtr L)
+    {
+        bool overtime;
+        try
+        {
+            overtime = FromState(L).IsOvertime();
+        }
+        catch (Exception)
+        {
+            overtime = false;
+        }
+
+        LuaApi.lua_pushboolean(L, overtime ? 1 : 0);
+        return 1;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int LoaderCallback(IntPtr L)
     {

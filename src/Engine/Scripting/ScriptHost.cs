@@ -20,10 +20,21 @@ public sealed unsafe partial class ScriptHost : IDisposable
     private int getFieldRef;
     private int setFieldRef;
     private Func<string, byte[]?>? loader;
+    private ScriptMemory.Budget* memory;
+    private int runDepth;
+    private long runStarted;
+    private int lastStatus;
 
-    private ScriptHost()
+    private ScriptHost(ScriptLimits limits)
     {
+        Limits = limits;
     }
+
+    /// <summary>The memory ceiling and the time slice of this state.</summary>
+    public ScriptLimits Limits { get; }
+
+    /// <summary>Bytes the state holds now.</summary>
+    public long MemoryInUse => memory == null ? 0 : memory->Used;
 
     /// <summary>Raised with the text of every script error that reaches compiled code (message and traceback).</summary>
     public event Action<string>? ErrorRaised;
@@ -34,10 +45,11 @@ public sealed unsafe partial class ScriptHost : IDisposable
     /// <summary>The state exists (created and not yet disposed).</summary>
     public bool IsAlive => L != IntPtr.Zero;
 
-    /// <summary>Creates a state with the standard libraries cut down to the sandbox.</summary>
-    public static ScriptHost Create()
+    /// <summary>Creates a state with the standard libraries cut down to the sandbox, under the limits given
+    /// (<see cref="ScriptLimits.Default"/> when none).</summary>
+    public static ScriptHost Create(ScriptLimits? limits = null)
     {
-        var host = new ScriptHost();
+        var host = new ScriptHost(limits ?? ScriptLimits.Default);
         host.Open();
         return host;
     }
@@ -159,6 +171,8 @@ public sealed unsafe partial class ScriptHost : IDisposable
         var state = L;
         LuaApi.lua_close(state);
         L = IntPtr.Zero;
+        ScriptMemory.Free(memory);
+        memory = null;
         self.Free();
         ClearObjects();
         pendingReleases.Clear();
@@ -308,9 +322,12 @@ public sealed unsafe partial class ScriptHost : IDisposable
 
     private void Open()
     {
-        L = LuaApi.luaL_newstate();
+        memory = ScriptMemory.Create(Limits.MemoryBytes);
+        L = LuaApi.lua_newstate(ScriptMemory.Allocator, memory);
         if (L == IntPtr.Zero)
         {
+            ScriptMemory.Free(memory);
+            memory = null;
             throw new InvalidOperationException("Lua state could not be created");
         }
 
@@ -328,11 +345,17 @@ public sealed unsafe partial class ScriptHost : IDisposable
             throw new InvalidOperationException("script sandbox did not compile: " + error);
         }
 
-        LuaApi.lua_createtable(L, 0, 2);
+        LuaApi.lua_createtable(L, 0, 4);
         LuaApi.lua_pushcclosure(L, &PrintCallback, 0);
         LuaApi.RawSetField(L, -2, "print");
         LuaApi.lua_pushcclosure(L, &LoaderCallback, 0);
         LuaApi.RawSetField(L, -2, "loader");
+        LuaApi.lua_pushcclosure(L, &OvertimeCallback, 0);
+        LuaApi.RawSetField(L, -2, "overtime");
+        LuaApi.lua_pushinteger(L, ScriptLimits.InstructionsPerCheck);
+        LuaApi.RawSetField(L, -2, "hookcount");
+        LuaApi.PushString(L, "script ran past its time slice of " + Limits.TimeSlice.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+        LuaApi.RawSetField(L, -2, "overtimetext");
         if (LuaApi.lua_pcall(L, 1, 1, 0) != LuaApi.LUA_OK)
         {
             var error = LuaApi.ToStringAt(L, -1);
@@ -362,12 +385,29 @@ public sealed unsafe partial class ScriptHost : IDisposable
         LuaApi.PushString(L, name);
     }
 
-    /// <summary>Calls the function at top+1 with its arguments; on success the results follow top.</summary>
+    /// <summary>Calls the function at top+1 with its arguments; on success the results follow top. The
+    /// outermost call starts the run's time slice; calls made from inside a run belong to it.</summary>
     private bool ProtectedCall(int top, int nargs, int nresults)
     {
         LuaApi.lua_rawgeti(L, LuaApi.LUA_REGISTRYINDEX, msghRef);
         LuaApi.lua_insert(L, top + 1);
-        var ok = LuaApi.lua_pcall(L, nargs, nresults, top + 1) == LuaApi.LUA_OK;
+        if (runDepth++ == 0)
+        {
+            runStarted = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
+
+        int status;
+        try
+        {
+            status = LuaApi.lua_pcall(L, nargs, nresults, top + 1);
+        }
+        finally
+        {
+            runDepth--;
+        }
+
+        lastStatus = status;
+        var ok = status == LuaApi.LUA_OK;
         if (ok)
         {
             LuaApi.lua_remove(L, top + 1);
@@ -375,6 +415,9 @@ public sealed unsafe partial class ScriptHost : IDisposable
 
         return ok;
     }
+
+    /// <summary>The running call from compiled code has used up its time slice.</summary>
+    internal bool IsOvertime() => runDepth > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(runStarted) > Limits.TimeSlice;
 
     private object?[] Invoke(int top, int nargs)
     {
@@ -416,6 +459,13 @@ public sealed unsafe partial class ScriptHost : IDisposable
         else
         {
             text = DescribeError(-1);
+        }
+
+        if (lastStatus == LuaApi.LUA_ERRMEM)
+        {
+            // Lua reports a refused allocation without a position or a traceback: say which limit it was.
+            text += ": the scripts reached their memory ceiling of " + (Limits.MemoryBytes / (1024 * 1024)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " MiB";
+            lastStatus = LuaApi.LUA_OK;
         }
 
         LuaApi.lua_settop(L, top);

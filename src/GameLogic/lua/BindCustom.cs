@@ -60,6 +60,21 @@ public static class BindCustom
 
     private static readonly string[] SkeletalStandIns = ["Engine.Timeline.SkeletonView"];
 
+    /// <summary>The listed names with the modules they are looked up in (the registration check walks them).</summary>
+    internal static IEnumerable<(Assembly[] Modules, string Name)> Listed()
+    {
+        var game = typeof(BindCustom).Assembly;
+        Assembly[] gameAndLauncher = [game, typeof(GlobalBridge).Assembly];
+        var engine = typeof(ScriptHost).Assembly;
+        return GameClasses1.Select(n => (new[] { game }, n))
+            .Concat(GameClasses2.Select(n => (gameAndLauncher, n)))
+            .Concat(EngineStandIns.Select(n => (new[] { engine }, n)))
+            .Concat(GameClasses3.Select(n => (new[] { game }, n)))
+            .Concat(SkeletalStandIns.Select(n => (new[] { engine }, n)))
+            .Concat(GameClasses4.Select(n => (new[] { game }, n)))
+            .Concat(GameClasses5.Select(n => (gameAndLauncher, n)));
+    }
+
     public static Action<ScriptHost>[] GetBindList()
     {
         var game = typeof(BindCustom).Assembly;

@@ -16,6 +16,10 @@ public static class BindDll
         "Engine.Tweening.TweenSequence",
     ];
 
+    /// <summary>The listed names with the modules they are looked up in (the registration check walks them).</summary>
+    internal static IEnumerable<(System.Reflection.Assembly[] Modules, string Name)> Listed() =>
+        Libraries.Select(n => (new[] { typeof(ScriptHost).Assembly }, n)).Append(([typeof(GlobalBridge).Assembly], "TovikTracker"));
+
     public static Action<ScriptHost>[] GetBindList() =>
     [
         .. BindEntries.Of(typeof(ScriptHost).Assembly, Libraries),

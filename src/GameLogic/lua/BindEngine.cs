@@ -43,6 +43,10 @@ public static class BindEngine
         "Engine.Audio.AudioMixerGroup",
     ];
 
+    /// <summary>The listed names with the modules they are looked up in (the registration check walks them).</summary>
+    internal static IEnumerable<(System.Reflection.Assembly[] Modules, string Name)> Listed() =>
+        EngineClasses.Select(n => (new[] { typeof(ScriptHost).Assembly }, n));
+
     public static Action<ScriptHost>[] GetBindList() =>
     [
         .. BindEntries.Of(typeof(ScriptHost).Assembly, EngineClasses),

@@ -2,19 +2,23 @@ using System.Reflection;
 using Engine.Scripting;
 
 /// <summary>
-/// Builds registration entries from full type names. A name is looked up in its module when the
-/// entry runs and registered under that same name; a class that this build does not contain
-/// registers nothing, so the lists keep their fixed order while the classes arrive.
+/// Builds registration entries from type names. A name is looked up in its modules when the entry runs:
+/// by full name, else by its class name in whatever namespace the class lives, and the class is registered
+/// under its full name (namespaces becoming nested tables). A name this build has no class for registers
+/// nothing, so the lists keep their fixed order while the classes arrive, and is logged once per Lua state.
 /// </summary>
 internal static class BindEntries
 {
+    // Per Lua state: a new state runs every entry again and names what is missing again, once.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ScriptHost, HashSet<string>> ReportedMissing = new();
+
     public static Action<ScriptHost>[] Of(Assembly module, params string[] names)
     {
         var entries = new Action<ScriptHost>[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
             var name = names[i];
-            entries[i] = host => Register(host, module.GetType(name, throwOnError: false), name);
+            entries[i] = host => Register(host, Find([module], name), name);
         }
 
         return entries;
@@ -35,13 +39,28 @@ internal static class BindEntries
 
     public static Action<ScriptHost> Type(Type type, string name) => host => host.Register(type, name);
 
-    private static Type? Find(IReadOnlyList<Assembly> modules, string name)
+    /// <summary>The public class of that full name, else the one public class of that name in any namespace.</summary>
+    internal static Type? Find(IReadOnlyList<Assembly> modules, string name)
     {
         foreach (var module in modules)
         {
             if (module.GetType(name, throwOnError: false) is { } type)
             {
                 return type;
+            }
+        }
+
+        if (name.Contains('.', StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        foreach (var module in modules)
+        {
+            var matches = module.GetExportedTypes().Where(t => !t.IsNested && t.Name == name).Take(2).ToArray();
+            if (matches.Length == 1)
+            {
+                return matches[0];
             }
         }
 
@@ -52,7 +71,16 @@ internal static class BindEntries
     {
         if (type != null && type.IsPublic && !type.ContainsGenericParameters)
         {
-            host.Register(type, name);
+            host.Register(type, type.FullName ?? name);
+            return;
         }
+
+        var reported = ReportedMissing.GetOrCreateValue(host);
+        if (!reported.Add(name))
+        {
+            return;
+        }
+
+        Logger.Log("[Lua] no class " + name + " in this build to expose to scripts");
     }
 }

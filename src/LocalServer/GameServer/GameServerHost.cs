@@ -14,6 +14,15 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
     /// <summary>Bodies above this many bytes go out gzip-compressed.</summary>
     public const int DefaultCompressThreshold = 1024;
 
+    /// <summary>Open sessions at most; a connection past them is closed at once.</summary>
+    public const int DefaultMaxSessions = 64;
+
+    /// <summary>Bytes of unfinished client bodies all sessions may hold together; a session that would
+    /// go past it is closed.</summary>
+    public const long DefaultMaxPendingBytes = 64L * 1024 * 1024;
+
+    private long pendingBytes;
+
     private readonly object gate = new();
     private readonly List<GameSession> sessions = new();
     private readonly List<Task> running = new();
@@ -43,6 +52,13 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
     public int CompressThreshold { get; set; } = DefaultCompressThreshold;
 
     public int Port { get; private set; }
+
+    public int MaxSessions { get; set; } = DefaultMaxSessions;
+
+    public long MaxPendingBytes { get; set; } = DefaultMaxPendingBytes;
+
+    /// <summary>Bytes of unfinished client bodies held now.</summary>
+    public long PendingBytes => Interlocked.Read(ref pendingBytes);
 
     /// <summary>"127.0.0.1:port", the form the client's start takes.</summary>
     public string Address => "127.0.0.1:" + Port;
@@ -159,6 +175,20 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
         stop.Dispose();
     }
 
+    /// <summary>Takes <paramref name="bytes"/> more of the shared room for unfinished bodies; false when it is full.</summary>
+    internal bool TryReserve(int bytes)
+    {
+        if (Interlocked.Add(ref pendingBytes, bytes) <= MaxPendingBytes)
+        {
+            return true;
+        }
+
+        Interlocked.Add(ref pendingBytes, -bytes);
+        return false;
+    }
+
+    internal void Release(int bytes) => Interlocked.Add(ref pendingBytes, -bytes);
+
     internal void OnSessionClosed(GameSession session)
     {
         lock (gate)
@@ -199,10 +229,26 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
                 continue;
             }
 
-            var session = new GameSession(this, socket, id);
+            GameSession session;
             lock (gate)
             {
-                sessions.Add(session);
+                if (sessions.Count >= MaxSessions)
+                {
+                    session = null!;
+                }
+                else
+                {
+                    session = new GameSession(this, socket, id);
+                    sessions.Add(session);
+                }
+            }
+
+            if (session == null)
+            {
+                Log.Warning("[GameServer] connection " + id + " refused: " + MaxSessions + " sessions are open");
+                socket.LingerState = new LingerOption(true, 0);
+                socket.Dispose();
+                continue;
             }
 
             Log.Info("[GameServer] session " + id + " opened");

@@ -11,6 +11,9 @@ namespace LocalServer.GameServer;
 /// </summary>
 public sealed class GameSession : IGameSession
 {
+    /// <summary>The first piece of a body read; the buffer doubles from there as bytes arrive.</summary>
+    private const int ReadStep = 64 * 1024;
+
     private readonly GameServerHost host;
     private readonly Socket socket;
     private readonly NetworkStream stream;
@@ -81,8 +84,12 @@ public sealed class GameSession : IGameSession
                     break;
                 }
 
-                var body = new byte[length];
-                await stream.ReadExactlyAsync(body, stop.Token).ConfigureAwait(false);
+                var body = await ReadBodyAsync(length).ConfigureAwait(false);
+                if (body == null)
+                {
+                    break;
+                }
+
                 GameFrames.Scramble(body);
                 if (host.Faults.TakeDropIncoming())
                 {
@@ -106,6 +113,56 @@ public sealed class GameSession : IGameSession
         }
 
         Abort("read ended");
+    }
+
+    /// <summary>
+    /// Reads a body of the announced length as its bytes arrive: the buffer grows with what came, so a
+    /// peer that announces megabytes and sends a few bytes holds a few bytes. What is held counts against
+    /// the server's shared room; null when that room is full.
+    /// </summary>
+    private async Task<byte[]?> ReadBodyAsync(int length)
+    {
+        var buffer = new byte[Math.Min(length, ReadStep)];
+        var held = buffer.Length;
+        if (!host.TryReserve(held))
+        {
+            Log.Warning("[GameServer] session " + Id + " closed: the server holds too many unfinished bodies");
+            return null;
+        }
+
+        try
+        {
+            var filled = 0;
+            while (filled < length)
+            {
+                if (filled == buffer.Length)
+                {
+                    var grown = Math.Min(length, buffer.Length * 2);
+                    if (!host.TryReserve(grown - held))
+                    {
+                        Log.Warning("[GameServer] session " + Id + " closed: the server holds too many unfinished bodies");
+                        return null;
+                    }
+
+                    held = grown;
+                    Array.Resize(ref buffer, grown);
+                }
+
+                var n = await stream.ReadAsync(buffer.AsMemory(filled, buffer.Length - filled), stop.Token).ConfigureAwait(false);
+                if (n == 0)
+                {
+                    throw new EndOfStreamException();
+                }
+
+                filled += n;
+            }
+
+            return buffer;
+        }
+        finally
+        {
+            host.Release(held);
+        }
     }
 
     private async Task WriteLoop()

@@ -1,11 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
-using System.Security.Cryptography;
 using System.Text.Json;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 using TovikGames.EncryptedAPI;
 
 namespace LocalServer.LoginService;
@@ -19,12 +15,17 @@ namespace LocalServer.LoginService;
 public sealed class LoginServiceHost : ILocalServerFace
 {
     private readonly int requestedPort;
-    private readonly ConcurrentDictionary<string, Account> byDevice = new(StringComparer.Ordinal);
-    private readonly ConcurrentDictionary<string, Account> byKey = new(StringComparer.Ordinal);
-    private long nextUid = 10_001;
     private WebApplication? app;
 
-    public LoginServiceHost(int port = 0) => requestedPort = port;
+    /// <param name="port">0 for a free port.</param>
+    /// <param name="accounts">The accounts it issues, shared with the game server that checks them.</param>
+    public LoginServiceHost(int port = 0, AccountDirectory? accounts = null)
+    {
+        requestedPort = port;
+        Accounts = accounts ?? new AccountDirectory();
+    }
+
+    public AccountDirectory Accounts { get; }
 
     public string Name => "login service";
 
@@ -52,9 +53,7 @@ public sealed class LoginServiceHost : ILocalServerFace
 
     public async Task StartAsync(CancellationToken cancel)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, requestedPort));
+        var builder = LoopbackWebHost.CreateBuilder(requestedPort);
         app = builder.Build();
         app.MapMethods("/" + HttpProtocol.ssoGetIP, ["GET", "POST"], (Delegate)GetIpAsync);
         app.MapGet("/" + HttpProtocol.ssoGetServerList, (Delegate)GetServerListAsync);
@@ -75,7 +74,7 @@ public sealed class LoginServiceHost : ILocalServerFace
 
     /// <summary>The account of a device, if it has one.</summary>
     public (long Uid, string AuthKey)? AccountOf(string deviceId) =>
-        byDevice.TryGetValue(deviceId, out var account) ? (account.Uid, account.AuthKey) : null;
+        Accounts.OfDevice(deviceId) is { } account ? (account.Uid, account.AuthKey) : null;
 
     private async Task GetIpAsync(HttpContext http)
     {
@@ -147,18 +146,8 @@ public sealed class LoginServiceHost : ILocalServerFace
         await http.Response.WriteAsync(text, http.RequestAborted).ConfigureAwait(false);
     }
 
-    private Account FindOrCreate(string authKey, string deviceId)
-    {
-        if (authKey.Length > 0 && byKey.TryGetValue(authKey, out var known))
-        {
-            return known;
-        }
-
-        var device = deviceId.Length > 0 ? deviceId : "anonymous";
-        var account = byDevice.GetOrAdd(device, _ => new Account(Interlocked.Increment(ref nextUid) - 1, Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16))));
-        byKey[account.AuthKey] = account;
-        return account;
-    }
+    private LocalAccount FindOrCreate(string authKey, string deviceId) =>
+        Accounts.TryFind(authKey, out var known) ? known : Accounts.Issue(deviceId);
 
     private async Task<bool> Begin(HttpContext http, string call)
     {
@@ -181,14 +170,5 @@ public sealed class LoginServiceHost : ILocalServerFace
     {
         http.Response.ContentType = "application/json";
         return http.Response.WriteAsync(JsonSerializer.Serialize(answer), http.RequestAborted);
-    }
-
-    private sealed class Account(long uid, string authKey)
-    {
-        public long Uid { get; } = uid;
-
-        public string AuthKey { get; } = authKey;
-
-        public bool New { get; set; } = true;
     }
 }

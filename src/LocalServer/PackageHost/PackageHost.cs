@@ -1,10 +1,7 @@
 using System.Collections.Concurrent;
-using System.Net;
 using Engine.Assets;
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
-using Microsoft.Extensions.Logging;
 
 namespace LocalServer.PackageHost;
 
@@ -57,9 +54,7 @@ public sealed class PackageHost : ILocalServerFace
 
     public async Task StartAsync(CancellationToken cancel)
     {
-        var builder = WebApplication.CreateSlimBuilder();
-        builder.Logging.ClearProviders();
-        builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, requestedPort));
+        var builder = LoopbackWebHost.CreateBuilder(requestedPort);
         app = builder.Build();
         app.MapGet("/{package}/{platform}/{file}", ServeAsync);
         await app.StartAsync(cancel).ConfigureAwait(false);

@@ -28,7 +28,28 @@ public sealed class StartValuesTests
         Assert.Equal("FirstCreate", env.Eval("return FirstCreate"));
         Assert.Equal("DECODEMP_IN_CS", env.Eval("return DECODEMP_IN_CS"));
         Assert.Equal("desktop", env.Eval("return ChannelName"));
+        Assert.Equal("Attribution", env.Eval("return Attribution"));
         BaseDefine.Reset();
+    }
+
+    [Fact]
+    public void EveryListedClassThisBuildHasIsRegisteredUnderItsFullNameWhateverItsNamespace()
+    {
+        using var env = new LuaTestEnv(false, [.. BindEngine.GetBindList(), .. BindDll.GetBindList(), .. BindCustom.GetBindList()]);
+        env.Manager.StartInit(null);
+        var registered = env.Host.RegisteredNames.ToHashSet(StringComparer.Ordinal);
+
+        var listed = BindEngine.Listed().Concat(BindDll.Listed()).Concat(BindCustom.Listed()).ToList();
+        var present = listed.Select(l => BindEntries.Find(l.Modules, l.Name)).Where(t => t is { IsPublic: true }).ToList();
+        Assert.All(present, t => Assert.Contains(t!.FullName!, registered));
+        Assert.Contains("TovikLua.SimpleInputHandler", registered);
+        Assert.Contains("Configs.DA_Boss", registered);
+        Assert.Contains("Guide.GuideManager", registered);
+
+        // A listed class this build does not have is named in the log, once.
+        var missing = listed.First(l => BindEntries.Find(l.Modules, l.Name) is null).Name;
+        Assert.Single(env.Lines, l => l.Text.Contains("no class " + missing + " ", StringComparison.Ordinal));
+        Assert.Empty(env.Errors);
     }
 
     [Fact]

@@ -24,7 +24,7 @@ public sealed class PaymentTests : IDisposable
           PayLog[#PayLog + 1] = table.concat(parts, "|")
         end
         for _, name in ipairs({ "SetGooglePlayAvaiable", "PaySuccess", "PayFailed", "ShowQuitDialog", "UpdateLocalPrice",
-                                "SetGoogleRefer", "GetGoogleAdId", "PayStatus", "SetAppsFlyerRefer" }) do
+                                "SetGoogleRefer", "GetGoogleAdId", "PayStatus", "SetAttributionRefer" }) do
           P[name] = function(self, ...) note(name, ...) end
         end
         return setmetatable({}, { __index = P })
@@ -130,7 +130,7 @@ public sealed class PaymentTests : IDisposable
 
         TovikTracker.FirstLoadGame = true;
         PaymentManager.InitProductList("a");
-        Assert.Equal(["SetAppsFlyerRefer|refer-data"], Calls());
+        Assert.Equal(["SetAttributionRefer|refer-data"], Calls());
     }
 
     [Fact]

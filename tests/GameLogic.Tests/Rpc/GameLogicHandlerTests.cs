@@ -21,6 +21,46 @@ public sealed class GameLogicHandlerTests
         Assert.Equal(logic.City.UserId, second.commResp.all.userInfo!.id);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("any-key")]
+    [InlineData("0123456789abcdef0123456789abcdef")]
+    public void ALoginWithAKeyTheLoginServiceNeverIssuedIsRefused(string key)
+    {
+        logic.Accounts.Issue("someone");
+        var reply = LoginWithKey(1, key);
+        Assert.Equal(ServerErrors.NeedLogin, reply.error);
+        Assert.Null(reply.token);
+    }
+
+    [Fact]
+    public void EachAccountHasItsOwnCityAndTokenAndLoginsDoNotEndEachOther()
+    {
+        var a = Login(1, "device-a");
+        var b = Login(1, "device-b");
+        Assert.NotEqual(a.token, b.token);
+        Assert.Matches("^lt-[0-9a-f]{48}$", a.token);
+        Assert.NotEqual(a.commResp!.all!.userInfo!.id, b.commResp!.all!.userInfo!.id);
+
+        var road = Send<RpcCreateCityRoadResponse>(new RpcCreateCityRoadRequest(null, 1, [5, 5, 5, 6], null, null) { msgId = 2, token = b.token });
+        Assert.True(road.success);
+        var bCity = logic.CityOf(logic.Accounts.OfDevice("device-b")!.Uid)!;
+        Assert.Equal(5000 - 20, bCity.Coin);
+        Assert.Equal(5000, logic.City.Coin);
+
+        // A's token still works after B's login, and sees A's city.
+        var tutorial = Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(3, null, null) { msgId = 3, token = a.token });
+        Assert.True(tutorial.success);
+        Assert.Equal([3], logic.City.FinishedGuides);
+        Assert.Empty(bCity.FinishedGuides);
+
+        // A second login of A replaces only A's token.
+        var again = Login(4, "device-a");
+        Assert.Equal(ServerErrors.NeedLogin, Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(4, null, null) { msgId = 5, token = a.token }).error);
+        Assert.True(Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(4, null, null) { msgId = 6, token = again.token }).success);
+        Assert.True(Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(5, null, null) { msgId = 7, token = b.token }).success);
+    }
+
     [Fact]
     public void RequestsWithoutTheCurrentTokenAskForALogin()
     {
@@ -63,8 +103,10 @@ public sealed class GameLogicHandlerTests
         Assert.Null(reply.commResp!.update);
     }
 
-    private RpcLoginResponse Login(int msgId) =>
-        Send<RpcLoginResponse>(new RpcLoginRequest("key", null, "app", 1, "ch", "US", "dev", "m", "1", "os", 0, 0, 0, 0, 0, false, "local", null, null) { msgId = msgId });
+    private RpcLoginResponse Login(int msgId, string device = "dev") => LoginWithKey(msgId, logic.Accounts.Issue(device).AuthKey);
+
+    private RpcLoginResponse LoginWithKey(int msgId, string authKey) =>
+        Send<RpcLoginResponse>(new RpcLoginRequest(authKey, null, "app", 1, "ch", "US", "dev", "m", "1", "os", 0, 0, 0, 0, 0, false, "local", null, null) { msgId = msgId });
 
     private T Send<T>(RpcRequestBase request)
         where T : RpcResponseBase

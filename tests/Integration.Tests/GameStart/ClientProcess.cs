@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Integration.Tests.GameStart;
 
@@ -7,6 +8,23 @@ internal static class ClientProcess
 {
     /// <summary>Runs the client with <paramref name="args"/>; gives its exit code and everything it printed.</summary>
     public static (int Code, string Output) Run(params string[] args)
+    {
+        using var process = Process.Start(StartInfo(args))!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the client did not stop");
+        }
+
+        return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
+    }
+
+    /// <summary>Starts the client with <paramref name="args"/> and keeps it running; its output lines are collected as they come.</summary>
+    public static Running Start(params string[] args) => new(Process.Start(StartInfo(args))!);
+
+    private static ProcessStartInfo StartInfo(string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -20,16 +38,7 @@ internal static class ClientProcess
             start.ArgumentList.Add(arg);
         }
 
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the client did not stop");
-        }
-
-        return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
+        return start;
     }
 
     /// <summary>src/Launcher/bin/{configuration}/{framework}/Rekindle.dll of the same build as the tests.</summary>
@@ -38,5 +47,103 @@ internal static class ClientProcess
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(System.IO.Path.DirectorySeparatorChar));
         var root = System.IO.Path.GetDirectoryName(Package.PackageWorld.ContentRoot())!;
         return System.IO.Path.Combine(root, "src", "Launcher", "bin", here.Parent!.Name, here.Name, "Rekindle.dll");
+    }
+
+    /// <summary>A client process started by <see cref="Start"/>.</summary>
+    public sealed class Running : IDisposable
+    {
+        private readonly Process process;
+        private readonly List<string> lines = [];
+
+        public Running(Process process)
+        {
+            this.process = process;
+            process.OutputDataReceived += (_, e) => Add(e.Data);
+            process.ErrorDataReceived += (_, e) => Add(e.Data);
+            process.BeginOutputReadLine();
+            process.BeginErrorReadLine();
+        }
+
+        public string Output
+        {
+            get
+            {
+                lock (lines)
+                {
+                    return string.Join("\n", lines);
+                }
+            }
+        }
+
+        /// <summary>Waits until a line starting with <paramref name="prefix"/> was printed; false after the time-out or the process's end.</summary>
+        public bool WaitForLine(string prefix, int timeoutMs = 120_000)
+        {
+            var deadline = Environment.TickCount64 + timeoutMs;
+            while (Environment.TickCount64 < deadline)
+            {
+                lock (lines)
+                {
+                    if (lines.Exists(l => l.StartsWith(prefix, StringComparison.Ordinal)))
+                    {
+                        return true;
+                    }
+                }
+
+                if (process.HasExited)
+                {
+                    return false;
+                }
+
+                Thread.Sleep(20);
+            }
+
+            return false;
+        }
+
+        /// <summary>Sends a POSIX signal (15 is SIGTERM, 1 SIGHUP, 2 SIGINT) to the process.</summary>
+        public void Signal(int signal)
+        {
+            if (Kill(process.Id, signal) != 0)
+            {
+                throw new InvalidOperationException("kill failed: " + Marshal.GetLastPInvokeError());
+            }
+        }
+
+        /// <summary>The exit code, or null when it does not stop within the time-out (then it is killed).</summary>
+        public int? WaitForExit(int timeoutMs = 30_000)
+        {
+            if (!process.WaitForExit(timeoutMs))
+            {
+                process.Kill(entireProcessTree: true);
+                return null;
+            }
+
+            process.WaitForExit();
+            return process.ExitCode;
+        }
+
+        public void Dispose()
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+
+            process.Dispose();
+        }
+
+        private void Add(string? line)
+        {
+            if (line != null)
+            {
+                lock (lines)
+                {
+                    lines.Add(line);
+                }
+            }
+        }
+
+        [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+        private static extern int Kill(int pid, int signal);
     }
 }

@@ -43,9 +43,10 @@ internal sealed class GameStartWorld : IAsyncDisposable
         Assert.NotNull(build.Manifest);
     }
 
-    public LoginServiceHost Login { get; } = new();
-
     public GameLogicHandler Logic { get; } = new();
+
+    /// <summary>The login service issues the accounts the game server checks, as the local server wires them.</summary>
+    public LoginServiceHost Login => login ??= new LoginServiceHost(accounts: Logic.Accounts);
 
     public GameServerHost Server { get; private set; } = null!;
 
@@ -79,6 +80,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
     }
 
     private SynchronizationContext? previousContext;
+    private LoginServiceHost? login;
 
     private void StartEngine()
     {

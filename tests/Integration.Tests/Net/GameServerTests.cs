@@ -88,6 +88,73 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
+    public async Task AnAnnouncedBodyHoldsOnlyWhatArrivedAndTheSharedRoomIsCapped()
+    {
+        // Sixteen sockets each announce the largest body and send 11 bytes: together they hold one
+        // first read piece each, never the 16 MiB each announced.
+        var peers = Enumerable.Range(0, 16).Select(_ => new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp)).ToList();
+        try
+        {
+            var frame = new byte[4 + 11];
+            BinaryPrimitives.WriteInt32BigEndian(frame, GameFrames.MaxClientBody);
+            foreach (var peer in peers)
+            {
+                peer.Connect(IPAddress.Loopback, server.Port);
+                peer.Send(frame);
+            }
+
+            await server.WaitForSessionAsync(peers.Count + 1);
+            await WaitUntil(() => server.PendingBytes >= peers.Count * 64 * 1024);
+            Assert.Equal(peers.Count * 64L * 1024, server.PendingBytes);
+
+            // A server whose room is full closes the session that asks for more.
+            server.MaxPendingBytes = server.PendingBytes + 1024;
+            var greedy = new byte[64 * 1024 + 4];
+            BinaryPrimitives.WriteInt32BigEndian(greedy, 1024 * 1024);
+            socket.Send(greedy);
+            AssertClosed(socket);
+        }
+        finally
+        {
+            peers.ForEach(p => p.Dispose());
+        }
+
+        await WaitUntil(() => server.PendingBytes == 0);
+        Assert.Equal(0, server.PendingBytes);
+    }
+
+    [Fact]
+    public async Task ConnectionsPastTheSessionCapAreClosedAtOnce()
+    {
+        server.MaxSessions = 1;
+        await server.WaitForSessionAsync(1);
+        using var second = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 60_000 };
+        second.Connect(IPAddress.Loopback, server.Port);
+        AssertClosed(second);
+        Assert.Single(server.Sessions);
+
+        // The first session is still served.
+        socket.Send([0, 0, 0, 3, 0x62, 0x61, 0x60]);
+        Assert.Equal(new byte[] { 0, 0, 0, 4, 0, 0x62, 0x61, 0x60 }, Read(8));
+    }
+
+    private static void AssertClosed(Socket peer)
+    {
+        // Closed with a reset or a clean end; a read that returns data or times out means still open.
+        var fault = Record.Exception(() => Assert.Equal(0, peer.Receive(new byte[1])));
+        Assert.True(fault is null or SocketException { SocketErrorCode: SocketError.ConnectionReset }, "the connection stayed open: " + fault?.Message);
+    }
+
+    private static async Task WaitUntil(Func<bool> condition)
+    {
+        var deadline = Environment.TickCount64 + 10_000;
+        while (!condition() && Environment.TickCount64 < deadline)
+        {
+            await Task.Delay(10);
+        }
+    }
+
+    [Fact]
     public async Task StartsAsAFaceOfTheLocalServer()
     {
         await using var host = new LocalServerHost();

@@ -125,7 +125,7 @@ internal sealed class RpcHarness : IDisposable
     public RpcLoginResponse Login()
     {
         RpcLoginResponse? reply = null;
-        var request = RpcAPI.Login("local-auth-key", null, "rekindle", 1, "local", "US", "dev", "desktop", "1.0", "linux", 0, 0, 0, 0, 0, false, Server.Address,
+        var request = RpcAPI.Login(Logic.Accounts.Issue("dev").AuthKey, null, "rekindle", 1, "local", "US", "dev", "desktop", "1.0", "linux", 0, 0, 0, 0, 0, false, Server.Address,
             r => reply = (RpcLoginResponse)r, r => Assert.Fail("login failed with " + r.error));
         Assert.NotNull(request);
         WaitFor(() => reply is not null, "the login reply");

@@ -56,7 +56,7 @@ public sealed class ScriptLoginTests : IDisposable
         Assert.Equal(true, lua.GetMainState()!.DoString("return NetStarted", "t")[0]);
 
         // The login scripts' own request, numbered by the scripts.
-        var login = new RpcLoginRequest("local-auth-key", null, "rekindle", 1, "local", "US", "dev", "desktop", "1.0", "linux", 0, 0, 0, 0, 0, false, h.Server.Address, null, null)
+        var login = new RpcLoginRequest(h.Logic.Accounts.Issue("dev").AuthKey, null, "rekindle", 1, "local", "US", "dev", "desktop", "1.0", "linux", 0, 0, 0, 0, 0, false, h.Server.Address, null, null)
         {
             msgId = 900,
             commReq = new RpcCommonReq { msgId = 900, confVersion = 1 },

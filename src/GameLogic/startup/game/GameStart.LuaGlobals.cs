@@ -12,33 +12,33 @@ public sealed partial class GameStart
     internal static void HandleLua(GetServerList.Response response)
     {
         var lua = LuaManager.Instance;
-        AddFlag(lua, "CustomVideoPlayerAvailable");
-        lua.AddGlobalValue("AuthKey", AOTBridgeData.GetAuthKey());
-        lua.AddGlobalValue("ChannelName", RuntimeData.Channel);
-        lua.AddGlobalValue("DeviceId", AOTBridgeData.GetDeviceId());
-        lua.AddGlobalValue("Country", BaseDefine.GetCountry());
-        lua.AddGlobalValue("PkgVersion", RuntimeData.Version);
+        AddFlag(lua, LuaCalls.Global.CustomVideoPlayerAvailable);
+        lua.AddGlobalValue(LuaCalls.Global.AuthKey, AOTBridgeData.GetAuthKey());
+        lua.AddGlobalValue(LuaCalls.Global.ChannelName, RuntimeData.Channel);
+        lua.AddGlobalValue(LuaCalls.Global.DeviceId, AOTBridgeData.GetDeviceId());
+        lua.AddGlobalValue(LuaCalls.Global.Country, BaseDefine.GetCountry());
+        lua.AddGlobalValue(LuaCalls.Global.PkgVersion, RuntimeData.Version);
         BaseDefine.CLEAN_LUATABLE = response.clklt;
-        AddFlag(lua, "CLEAN_LUATABLE", response.clklt);
-        AddFlag(lua, "Enable_SkAdNetwork", BaseDefine.SkAdNetwork);
-        AddFlag(lua, "Enable_ATT", BaseDefine.ATT);
+        AddFlag(lua, LuaCalls.Global.CLEAN_LUATABLE, response.clklt);
+        AddFlag(lua, LuaCalls.Global.Enable_SkAdNetwork, BaseDefine.SkAdNetwork);
+        AddFlag(lua, LuaCalls.Global.Enable_ATT, BaseDefine.ATT);
         if (response.isServerMerge)
         {
-            lua.AddGlobalValue("ISMergeServer", "true");
+            lua.AddGlobalValue(LuaCalls.Global.ISMergeServer, "true");
         }
 
-        AddFlag(lua, "FirstCreate", response.crn);
-        AddFlag(lua, "DECODEMP_IN_CS");
+        AddFlag(lua, LuaCalls.Global.FirstCreate, response.crn);
+        AddFlag(lua, LuaCalls.Global.DECODEMP_IN_CS);
         if (response.ext0 != null)
         {
-            lua.AddGlobalValue("SSOExtraData", response.ext0);
+            lua.AddGlobalValue(LuaCalls.Global.SSOExtraData, response.ext0);
         }
 
-        AddFlag(lua, "NEW_REPORTER");
-        AddFlag(lua, "CAMSWITCH2");
-        AddFlag(lua, "RELEASE");
-        AddFlag(lua, "AppsFlyer");
-        AddFlag(lua, "UseUrlSignin", BaseDefine.UseUrlSignin);
+        AddFlag(lua, LuaCalls.Global.NEW_REPORTER);
+        AddFlag(lua, LuaCalls.Global.CAMSWITCH2);
+        AddFlag(lua, LuaCalls.Global.RELEASE);
+        AddFlag(lua, LuaCalls.Global.Attribution);
+        AddFlag(lua, LuaCalls.Global.UseUrlSignin, BaseDefine.UseUrlSignin);
     }
 
     private static void AddFlag(LuaManager lua, string name, bool present = true)

@@ -88,7 +88,7 @@ public sealed partial class PaymentManager : LuaBehaviour
         var refer = BaseDefine.AFConversionData2;
         if (TovikTracker.FirstLoadGame && !string.IsNullOrEmpty(refer))
         {
-            manager.CallMethod("SetAppsFlyerRefer", refer);
+            manager.CallMethod(LuaCalls.Method.SetAttributionRefer, refer);
         }
     }
 

@@ -19,9 +19,9 @@ public sealed partial class GameLogicHandler
                 break;
         }
 
-        if (token is null || !string.Equals(envelope.token ?? envelope.commReq?.token, token, StringComparison.Ordinal))
+        if (!Enter(envelope.token ?? envelope.commReq?.token))
         {
-            // Anything but a login needs the token of the current login.
+            // Anything but a login needs the live token of an account.
             Fail(reply, ServerErrors.NeedLogin);
             return;
         }
@@ -65,30 +65,45 @@ public sealed partial class GameLogicHandler
 
     private void Login(RpcLoginRequest request, RpcLoginResponse reply)
     {
-        if (string.IsNullOrEmpty(request.authKey))
+        if (!Accounts.TryFind(request.authKey, out var account))
         {
+            // The key itself is never logged.
+            Log.Warning(Tag + "login refused: the auth key was not issued by this server");
             Fail(reply, ServerErrors.NeedLogin);
             return;
         }
 
-        token = "lt-" + City.UserId + "-" + Interlocked.Increment(ref tokenCounter);
+        if (!players.TryGetValue(account.Uid, out var player))
+        {
+            player = new Player(players.Count == 0 ? City : new PlayerCity(account.Uid));
+            players.Add(account.Uid, player);
+        }
+
+        if (player.Token is { } old)
+        {
+            byToken.Remove(old);
+        }
+
+        token = "lt-" + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(24));
+        player.Token = token;
+        byToken.Add(token, player);
+        current = player.City;
         reply.token = token;
         reply.normalUserToken = token;
         reply.refreshNormalUserTokenInterval = 3600;
-        reply.commResp!.all = City.FullState();
-        Log.Info(Tag + "login of player " + City.UserId);
+        reply.commResp!.all = current.FullState();
+        Log.Info(Tag + "login of player " + current.UserId);
     }
 
     private void Relogin(RpcReloginRequest request, RpcRequestBase envelope, RpcResponseBase reply)
     {
-        var presented = request.normalUserToken ?? envelope.token;
-        if (token is null || !string.Equals(presented, token, StringComparison.Ordinal))
+        if (!Enter(request.normalUserToken ?? envelope.token))
         {
             Fail(reply, ServerErrors.NeedLogin);
             return;
         }
 
-        reply.commResp!.all = City.FullState();
+        reply.commResp!.all = current.FullState();
     }
 
     private void CreateRoad(RpcCreateCityRoadRequest request, RpcResponseBase reply)
@@ -100,7 +115,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        if (level > 1 + (City.CityLevel / 5))
+        if (level > 1 + (current.CityLevel / 5))
         {
             Fail(reply, ServerErrors.LevelLocked);
             return;
@@ -122,12 +137,12 @@ public sealed partial class GameLogicHandler
                 return;
             }
 
-            if (City.HasRoad(x, y))
+            if (current.HasRoad(x, y))
             {
                 continue;
             }
 
-            if (!City.IsFree(x, y))
+            if (!current.IsFree(x, y))
             {
                 Fail(reply, ServerErrors.MapNodeOverlap);
                 return;
@@ -137,22 +152,22 @@ public sealed partial class GameLogicHandler
         }
 
         long cost = (long)fresh.Count * PlayerCity.RoadCellCost * level;
-        if (cost > City.Coin)
+        if (cost > current.Coin)
         {
             Fail(reply, ServerErrors.NotEnoughResource);
             return;
         }
 
-        City.Coin -= cost;
-        var section = City.AddRoads(fresh, level);
+        current.Coin -= cost;
+        var section = current.AddRoads(fresh, level);
         reply.commResp!.create = new RpcUpdateBundle { roadData = section };
-        reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = City.Coin } };
+        reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = current.Coin } };
         Log.Info(Tag + "road of " + fresh.Count + " cells at level " + level + " for " + cost + " coins");
     }
 
     private void CreateArea(RpcCreateCityAreaRequest request, RpcResponseBase reply)
     {
-        var (section, error) = City.CreateZones(request.type ?? 0, request.level ?? 0, request.rectList);
+        var (section, error) = current.CreateZones(request.type ?? 0, request.level ?? 0, request.rectList);
         if (section is null)
         {
             Fail(reply, error);
@@ -160,25 +175,25 @@ public sealed partial class GameLogicHandler
         }
 
         reply.commResp!.create = new RpcUpdateBundle { areaData = section };
-        reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = City.Coin } };
+        reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = current.Coin } };
         Log.Info(Tag + "zones of " + (section.data!.Count / 4) + " cells at level " + request.level);
     }
 
     private void RaiseArea(RpcSingleAreaLevelUpRequest request, RpcResponseBase reply)
     {
-        var (section, error) = request.x is { } x && request.y is { } y ? City.RaiseZone(x, y) : (null, ServerErrors.InvalidRequest);
+        var (section, error) = request.x is { } x && request.y is { } y ? current.RaiseZone(x, y) : (null, ServerErrors.InvalidRequest);
         if (section is null)
         {
             Fail(reply, error);
             return;
         }
 
-        reply.commResp!.update = new RpcUpdateBundle { areaData = section, resource = new RpcUserResourceData { coin = City.Coin } };
+        reply.commResp!.update = new RpcUpdateBundle { areaData = section, resource = new RpcUserResourceData { coin = current.Coin } };
     }
 
     private void RemoveArea(RpcRemoveSingleAreaBuildingRequest request, RpcResponseBase reply)
     {
-        var section = request.x is { } x && request.y is { } y ? City.RemoveZone(x, y) : null;
+        var section = request.x is { } x && request.y is { } y ? current.RemoveZone(x, y) : null;
         if (section is null)
         {
             Fail(reply, ServerErrors.InvalidRequest);
@@ -196,12 +211,12 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        if (!City.FinishedGuides.Contains(gid))
+        if (!current.FinishedGuides.Contains(gid))
         {
-            City.FinishedGuides.Add(gid);
+            current.FinishedGuides.Add(gid);
         }
 
-        reply.commResp!.update = new RpcUpdateBundle { tutorialData = new RpcUserTutorialData { finishGids = [.. City.FinishedGuides] } };
+        reply.commResp!.update = new RpcUpdateBundle { tutorialData = new RpcUserTutorialData { finishGids = [.. current.FinishedGuides] } };
     }
 
     /// <summary>The cells of painted road cells given as x, y pairs; null for an odd-length list.</summary>

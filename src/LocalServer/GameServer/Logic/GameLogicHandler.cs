@@ -5,10 +5,11 @@ using Rpc;
 namespace LocalServer.GameServer.Logic;
 
 /// <summary>
-/// The local game server's rules: one player in memory, a login that issues a token and sends the full
-/// state, and an answer to every action of the catalogue with a valid envelope and the deltas of what it
-/// changed. It trusts nothing the client sends: the token must be the one it issued, and the actions it
-/// models check placement, cost and level themselves. A request it has already answered (a resend after a
+/// The local game server's rules: one city in memory per account, a login that takes only an auth key
+/// the login service issued and gives the account an unguessable token and its full state, and an
+/// answer to every action of the catalogue with a valid envelope and the deltas of what it changed. It
+/// trusts nothing the client sends: the token picks the account (one live token per account, a new login
+/// of the same account replaces it), and the actions it models check placement, cost and level themselves. A request it has already answered (a resend after a
 /// reconnect) gets the same reply again and changes nothing twice.
 /// </summary>
 public sealed partial class GameLogicHandler : IGameMessageHandler
@@ -25,19 +26,37 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
     private readonly Queue<(string Token, int MsgId)> answeredOrder = new();
     private readonly HashSet<int> mutedActions = new();
     private readonly HashSet<int> dropReplyActions = new();
+    private readonly Dictionary<long, Player> players = new();
+    private readonly Dictionary<string, Player> byToken = new(StringComparer.Ordinal);
     private int failNextError;
     private bool muteAll;
     private string? token;
-    private int tokenCounter;
+    private PlayerCity current;
 
-    public GameLogicHandler(PlayerCity? city = null)
+    /// <param name="city">The city of the first account that logs in; later accounts get fresh cities.</param>
+    /// <param name="accounts">The accounts the login service issued; a login with any other key is refused.</param>
+    public GameLogicHandler(PlayerCity? city = null, AccountDirectory? accounts = null)
     {
         City = city ?? new PlayerCity();
+        current = City;
+        Accounts = accounts ?? new AccountDirectory();
     }
 
+    /// <summary>The city of the first account that logged in (or will).</summary>
     public PlayerCity City { get; }
 
-    /// <summary>The token of the current login, or null before one.</summary>
+    public AccountDirectory Accounts { get; }
+
+    /// <summary>The city of the account that holds <paramref name="uid"/>, once it has logged in.</summary>
+    public PlayerCity? CityOf(long uid)
+    {
+        lock (gate)
+        {
+            return players.TryGetValue(uid, out var player) ? player.City : null;
+        }
+    }
+
+    /// <summary>The token of the latest login, or null before one.</summary>
     public string? Token
     {
         get
@@ -172,6 +191,18 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         return bytes;
     }
 
+    /// <summary>The token of a request picks its account's city; false for a token that is not live.</summary>
+    private bool Enter(string? presented)
+    {
+        if (presented is null || !byToken.TryGetValue(presented, out var player))
+        {
+            return false;
+        }
+
+        current = player.City;
+        return true;
+    }
+
     private static RpcResponseBase NewReply(int action, int msgId)
     {
         var reply = ResponseTypes.TryGetValue(action, out var type)
@@ -205,5 +236,12 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         }
 
         return request;
+    }
+
+    private sealed class Player(PlayerCity city)
+    {
+        public PlayerCity City { get; } = city;
+
+        public string? Token { get; set; }
     }
 }
