@@ -11,6 +11,7 @@ using LocalServer.GameServer.Logic;
 using LocalServer.LoginService;
 using PackageBuilder;
 using Rpc;
+using Tests.Shared;
 using TovikHot.SSOTester;
 using TovikHotCLR;
 using TovikHotCLR.SSO;
@@ -29,8 +30,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
     private readonly string temp = Path.Combine(Path.GetTempPath(), "rekindle-start-" + Guid.NewGuid().ToString("N"));
     private readonly List<float> bar = [];
     private readonly List<string> lines = [];
-    private readonly Action<float> savedBar = StartupServices.LoadingProgress;
-    private readonly Action savedRelaunch = RestartTeardown.Relaunch;
+    private StartupHostFake? host;
 
     private GameStartWorld()
     {
@@ -115,7 +115,6 @@ internal sealed class GameStartWorld : IAsyncDisposable
         TovikGames.EncryptedAPI.EncryptedAPICommon.Reset();
         BaseDefine.Reset();
         Reachability.Set(NetworkReachability.ReachableViaLocalAreaNetwork);
-        SSOConnector.HostLookup = _ => Task.FromResult(new[] { IPAddress.Loopback });
         SSOTesterHttpWebRequest.Clear();
         SSOTesterHttpWebRequest.Init([Login.BaseUrl]);
         LoginTool.MessageBox = (title, _, first, _, second, _) => Boxes.Add((title, first, second));
@@ -123,8 +122,12 @@ internal sealed class GameStartWorld : IAsyncDisposable
         GameComposition.WireProduction();
         DataManager.Inst.Clear();
         DataManager.Inst.Token = null;
-        StartupServices.LoadingProgress = v => bar.Add(v);
-        RestartTeardown.Relaunch = Spawn;
+        host = new StartupHostFake
+        {
+            LookUpHost = _ => Task.FromResult(new[] { IPAddress.Loopback }),
+            SetLoadingProgress = bar.Add,
+            Relaunch = Spawn,
+        };
         SceneManager.RegisterScene(GameUtils.InitialSceneName, _ => new GameObject(GameUtils.LoginObjectName));
         SceneManager.LoadScene(GameUtils.InitialSceneName);
         EngineRuntime.Step(0.02f);
@@ -225,8 +228,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
     {
         Log.MessageLogged -= OnLogged;
         Log.ConsoleEnabled = true;
-        StartupServices.LoadingProgress = savedBar;
-        RestartTeardown.Relaunch = savedRelaunch;
+        host?.Dispose();
         SceneManager.UnregisterScene(GameUtils.InitialSceneName);
         if (NetworkX.NetworkManager.Instance is { } network && network)
         {
@@ -258,7 +260,6 @@ internal sealed class GameStartWorld : IAsyncDisposable
         EmptyBridgeSlots();
         LoginTool.MessageBox = null;
         Engine.Assets.BuiltinResources.Root = null!;
-        SSOConnector.HostLookup = Dns.GetHostAddressesAsync;
         SSOTesterHttpWebRequest.Clear();
         Reachability.Clear();
         GameComposition.WireProduction();

@@ -1,3 +1,4 @@
+using Engine;
 using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
@@ -175,7 +176,7 @@ namespace TovikHot.RPCTester
                 SendTimeout = (int)(TimeoutTick * TICK_2_MS),
             };
             socket = made;
-            _ = made.ConnectAsync(endPoint).ContinueWith(_ => connected = true, TaskScheduler.Default);
+            made.ConnectAsync(endPoint).ContinueWith(_ => connected = true, TaskScheduler.Default).Forget();
             while (!connected && !finished)
             {
                 CheckDeadline("CreateConnection");
