@@ -9,14 +9,27 @@ namespace NetworkX;
 /// The one owner of the game-server connection, a component on the persistent object "[NetworkManager]".
 /// It resolves the address, owns the TCP client and, once per frame on the main thread, delivers received
 /// messages, writes the send queue, parses received frames, follows the device's reachability and turns
-/// the client's state into <see cref="State"/>, reconnecting every 10 s up to seven times and expiring
-/// after 80 s without a connected client.
+/// the client's state into <see cref="State"/>, reconnecting up to seven times and expiring after 80 s
+/// without a connected client. A healthy line that is lost is tried again in the frame the loss is
+/// seen; after a failed attempt the wait doubles from 1 s up to 10 s, shortened by up to a quarter at
+/// random so that many clients do not come back in step. A protocol error soon after a connect (a
+/// peer that answers garbage) counts as a failed attempt, so such a peer ends in the reconnect box
+/// instead of being retried many times a second for ever.
 /// </summary>
 public partial class NetworkManager : MonoBehaviour
 {
     public const float KEEP_ALIVE = 80.0f;
     public const int RECONNECT_TIMES = 7;
     public const float RECONNECT_MARGIN = 10.0f;
+
+    /// <summary>The wait after the first failed attempt; it doubles per attempt up to <see cref="RECONNECT_MARGIN"/>.</summary>
+    public const float RECONNECT_FIRST_DELAY = 1.0f;
+
+    /// <summary>Share of a wait taken off at random, at most.</summary>
+    public const float RECONNECT_JITTER = 0.25f;
+
+    /// <summary>A connection that ends in a protocol error sooner than this after its connect was a failed attempt.</summary>
+    public const float STABLE_AFTER = 5.0f;
 
     /// <summary>Messages delivered per frame.</summary>
     public const int MAX_DELIVER_PER_FRAME = 20;
@@ -35,6 +48,9 @@ public partial class NetworkManager : MonoBehaviour
 
     internal DnsResolver dnsResolver = new();
 
+    /// <summary>The source of the waits' jitter; tests fix its seed.</summary>
+    internal Random jitter = new();
+
     private readonly ConnectionState[] tcpClientState2ConnectState = new ConnectionState[6];
     private readonly List<MsgData> newMessageList = new();
     private Receiver? receiver;
@@ -42,7 +58,10 @@ public partial class NetworkManager : MonoBehaviour
     private string serverUrl = string.Empty;
     private int port;
     private int reconnectedTimes;
+    private int attemptsBeforeConnect;
     private float reconnectTimer;
+    private float reconnectWait = RECONNECT_FIRST_DELAY;
+    private float connectedAt;
     private bool breakpointResume;
     private NetworkReachability networkReachability;
     private float lastConnectSuccessTiming;
@@ -115,6 +134,7 @@ public partial class NetworkManager : MonoBehaviour
         enabled = true;
         reconnectedTimes = 0;
         reconnectTimer = 0;
+        reconnectWait = ReconnectDelay(1);
         if (socketClient != null)
         {
             Logger.LogError("[NetworkManager] I'm working");
@@ -167,11 +187,20 @@ public partial class NetworkManager : MonoBehaviour
         sendQueue.Enqueue(new MsgData(action, bytes));
     }
 
+    /// <summary>The wait after <paramref name="failedAttempts"/> failed tries (1 or more): doubling from
+    /// <see cref="RECONNECT_FIRST_DELAY"/> up to <see cref="RECONNECT_MARGIN"/>, less up to a quarter at random.</summary>
+    public float ReconnectDelay(int failedAttempts)
+    {
+        var nominal = Math.Min(RECONNECT_MARGIN, RECONNECT_FIRST_DELAY * (1 << Math.Clamp(failedAttempts - 1, 0, 16)));
+        return nominal * (1f - (RECONNECT_JITTER * (float)jitter.NextDouble()));
+    }
+
     /// <summary>One reconnect attempt; it counts toward the seven.</summary>
     public void Reconnect()
     {
         reconnectedTimes++;
         reconnectTimer = 0;
+        reconnectWait = ReconnectDelay(reconnectedTimes);
         Log("reconnect " + reconnectedTimes + " / " + RECONNECT_TIMES);
         socketClient?.Reconnect();
 
@@ -229,9 +258,13 @@ public partial class NetworkManager : MonoBehaviour
         State = s;
         if (s == ConnectionState.connected)
         {
-            // The first reconnect after a later loss of the line happens in the frame the loss is seen.
+            // The first reconnect after a later loss of the line happens in the frame the loss is seen;
+            // the attempts so far are kept in case the new connection turns out to be garbage.
+            attemptsBeforeConnect = reconnectedTimes;
+            connectedAt = Time.realtimeSinceStartup;
             reconnectedTimes = 0;
-            reconnectTimer = RECONNECT_MARGIN;
+            reconnectTimer = 0;
+            reconnectWait = 0;
         }
 
         EventBus.Send(new ConnectStateChangeEvent(s));
@@ -266,7 +299,19 @@ public partial class NetworkManager : MonoBehaviour
         FollowClientState();
     }
 
-    internal void OnProtocolError(string reason) => socketClient?.DropConnection();
+    internal void OnProtocolError(string reason)
+    {
+        if (State != ConnectionState.connected || Time.realtimeSinceStartup - connectedAt < STABLE_AFTER)
+        {
+            // The connect that led here did not give a working line: it was a failed attempt.
+            reconnectedTimes = Math.Max(reconnectedTimes, attemptsBeforeConnect);
+            reconnectTimer = 0;
+            reconnectWait = ReconnectDelay(Math.Max(1, reconnectedTimes));
+            Log("[NetworkManager] protocol error soon after the connect, a failed attempt (" + reconnectedTimes + " / " + RECONNECT_TIMES + " made): " + reason);
+        }
+
+        socketClient?.DropConnection();
+    }
 
     private void Deliver()
     {
@@ -339,12 +384,12 @@ public partial class NetworkManager : MonoBehaviour
         }
 
         reconnectTimer += Time.deltaTime;
-        if (reconnectTimer < RECONNECT_MARGIN)
+        if (reconnectTimer < reconnectWait)
         {
             return;
         }
 
-        reconnectTimer -= RECONNECT_MARGIN;
+        reconnectTimer -= reconnectWait;
         if (reconnectedTimes >= RECONNECT_TIMES)
         {
             ChangeConnectState(ConnectionState.connectionDead);

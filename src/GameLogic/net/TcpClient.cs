@@ -37,6 +37,9 @@ public class TcpClient
     // Orders a connect completion against a close of the same socket: workers start only on a socket
     // that is not being closed, and a close sees every worker that started.
     private readonly object connectGate = new();
+    /// <summary>How long closing waits for each worker thread.</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(2);
+
     private readonly AutoResetEvent recvThreadExistEvent = new(false);
     private readonly AutoResetEvent sendThreadExistEvent = new(false);
     private readonly SpeedCounter receiveSpeedCounter = new(SPEED_MARGIN);
@@ -519,14 +522,17 @@ public class TcpClient
         {
             s.Close();
             stopThread = true;
-            if (Volatile.Read(ref sendThread) != null)
+
+            // The workers end once the closed socket fails their call; one stuck elsewhere must not
+            // hold the main thread: after the bounded wait it is left to end on its own.
+            if (Volatile.Read(ref sendThread) != null && !sendThreadExistEvent.WaitOne(CloseWait))
             {
-                sendThreadExistEvent.WaitOne();
+                Logger.LogWarning("[TcpClient] the send worker did not stop within " + CloseWait.TotalSeconds + " s; the socket is closed without it");
             }
 
-            if (Volatile.Read(ref recvThread) != null)
+            if (Volatile.Read(ref recvThread) != null && !recvThreadExistEvent.WaitOne(CloseWait))
             {
-                recvThreadExistEvent.WaitOne();
+                Logger.LogWarning("[TcpClient] the receive worker did not stop within " + CloseWait.TotalSeconds + " s; the socket is closed without it");
             }
 
             Volatile.Write(ref sendThread, null);

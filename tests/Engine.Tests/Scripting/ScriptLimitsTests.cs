@@ -45,6 +45,8 @@ public sealed class ScriptLimitsTests : IDisposable
     [InlineData("local t = {} for i = 1, 1e9 do t[i] = {} end")]
     public void GrowthPastTheCeilingIsAMemoryErrorAndTheStateGoesOn(string chunk)
     {
+        // A slice long enough that only the ceiling can stop the run, also on a loaded machine.
+        using var host = ScriptHost.Create(new ScriptLimits(64L * 1024 * 1024, TimeSpan.FromSeconds(60)));
         var error = Assert.Throws<ScriptException>(() => host.DoString(chunk, "@Game/Greedy.lua"));
 
         Assert.Contains("not enough memory", error.Message, StringComparison.Ordinal);

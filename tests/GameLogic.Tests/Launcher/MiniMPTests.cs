@@ -54,7 +54,7 @@ public sealed class MiniMPTests
         Assert.Equal("81A173A4C3A9C3A8", Convert.ToHexString(MiniMP.Pack(map)));
         Assert.Equal("80", Convert.ToHexString(MiniMP.Pack(new ValueDict())));
 
-        var error = Assert.Throws<NotImplementedException>(() => MiniMP.Unpack(Convert.FromHexString("81A178C0")));
+        var error = Assert.Throws<InvalidDataException>(() => MiniMP.Unpack(Convert.FromHexString("81A178C0")));
         Assert.Equal("Unsupported data head: C0", error.Message);
 
         RPCCheckServerStatus.Response? failed = null;
@@ -63,5 +63,49 @@ public sealed class MiniMPTests
         Assert.NotNull(failed);
         Assert.Equal(3, failed.gameServerId);
         Assert.True(failed.statusOK);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("DF7FFFFFFF")]
+    [InlineData("DE0002A161")]
+    [InlineData("81A1")]
+    [InlineData("81DBFFFFFFFF61")]
+    [InlineData("81A161CF0000")]
+    [InlineData("81A161CC")]
+    [InlineData("8105A161")]
+    [InlineData("C3")]
+    public void Cut_or_lying_input_is_refused_as_invalid_data(string hex)
+    {
+        var bytes = Convert.FromHexString(hex);
+        if (bytes.Length > 0 && bytes[0] == 0xC3)
+        {
+            // A flag reads as itself; a reply body must still be a map.
+            Assert.Equal(true, MiniMP.Unpack(bytes));
+            var position = 0;
+            Assert.Throws<InvalidDataException>(() => MiniMP.UnpackValueDict(bytes, ref position));
+            return;
+        }
+
+        Assert.Throws<InvalidDataException>(() => MiniMP.Unpack(bytes));
+    }
+
+    [Theory]
+    [InlineData(MiniMP.MaxDepth, false)]
+    [InlineData(MiniMP.MaxDepth + 1, true)]
+    [InlineData(2_000, true)]
+    public void Maps_nest_up_to_the_cap(int levels, bool refused)
+    {
+        // { a = { a = ... { } } } with `levels` maps.
+        var bytes = new List<byte>();
+        for (var i = 1; i < levels; i++)
+        {
+            bytes.AddRange([0x81, 0xA1, (byte)'a']);
+        }
+
+        bytes.Add(0x80);
+        var read = Record.Exception(() => MiniMP.Unpack([.. bytes]));
+        Assert.Equal(refused, read is InvalidDataException);
+        Assert.True(refused || read is null);
     }
 }

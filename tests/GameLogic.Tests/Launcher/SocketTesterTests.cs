@@ -57,4 +57,66 @@ public sealed class SocketTesterTests
         Assert.False(closed.Success);
         Assert.StartsWith("Test throws: ", closed.Error);
     }
+
+    public static TheoryData<string, byte[]> HostileReplies()
+    {
+        static byte[] Frame(byte flag, byte[] body)
+        {
+            var frame = new byte[5 + body.Length];
+            System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(frame, body.Length + 1);
+            frame[4] = flag;
+            body.CopyTo(frame, 5);
+            return frame;
+        }
+
+        using var packed = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(packed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            gzip.Write(new byte[4 * 1024 * 1024]);
+        }
+
+        return new TheoryData<string, byte[]>
+        {
+            { "reply frame length 2147483647", [0x7F, 0xFF, 0xFF, 0xFF, 0x00] },
+            { "reply frame length -1", [0xFF, 0xFF, 0xFF, 0xFF] },
+            { "inflates beyond", Frame(1, packed.ToArray()) },
+            { "Test throws", Frame(0, Convert.FromHexString("DF7FFFFFFF")) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileReplies))]
+    public async Task A_hostile_reply_fails_the_test_before_taking_its_size(string error, byte[] reply)
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var serve = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            var head = new byte[4];
+            await stream.ReadExactlyAsync(head);
+            await stream.ReadExactlyAsync(new byte[System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(head)]);
+            await stream.WriteAsync(reply);
+            await Task.Delay(500);
+        });
+
+        var tester = new SocketTester("127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port, 0, 5000);
+        tester.StartTest();
+        await tester.Test!;
+        await serve;
+
+        Assert.False(tester.Success);
+        Assert.Contains(error, tester.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_refused_connect_is_never_marked_connected()
+    {
+        var closed = new SocketTester("127.0.0.1:1", 0, 3000);
+        closed.StartTest();
+        await closed.Test!;
+        Assert.False(closed.Connected);
+        Assert.False(closed.Success);
+    }
 }

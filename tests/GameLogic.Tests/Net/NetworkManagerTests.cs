@@ -14,6 +14,9 @@ public sealed class NetworkManagerTests : IDisposable
     private const float Dt = 0.25f;
     private const int FramesPerReconnect = (int)(NetworkManager.RECONNECT_MARGIN / Dt);
 
+    // Frames between attempts without jitter: 1, 2, 4, 8 s, then the 10 s cap.
+    private static readonly int[] WaitFrames = [4, 8, 16, 32, 40, 40, 40];
+
     private readonly LogCapture log = new();
     private readonly GameObject host;
     private readonly NetworkManager mgr;
@@ -33,6 +36,7 @@ public sealed class NetworkManagerTests : IDisposable
             clients.Add(client);
             return client;
         };
+        mgr.jitter = new NoJitter();
     }
 
     public void Dispose()
@@ -44,7 +48,7 @@ public sealed class NetworkManagerTests : IDisposable
     }
 
     [Fact]
-    public void LostLineReconnectsAtOnceThenEveryTenSecondsThenDiesAfterSeven()
+    public void LostLineReconnectsAtOnceThenWithGrowingWaitsThenDiesAfterSeven()
     {
         var client = Connected();
         client.Now = StateType.connectFail;
@@ -62,8 +66,8 @@ public sealed class NetworkManagerTests : IDisposable
             }
         }
 
-        Assert.Equal(Enumerable.Range(0, 7).Select(i => i * FramesPerReconnect), reconnectFrames);
-        Assert.Equal(7 * FramesPerReconnect, frame - 1);
+        Assert.Equal([0, 4, 12, 28, 60, 100, 140], reconnectFrames);
+        Assert.Equal(140 + WaitFrames[6], frame - 1);
         Assert.Equal(7, events.Reconnects);
         Assert.Equal(
             [ConnectionState.connecting, ConnectionState.connected, ConnectionState.reconnecting, ConnectionState.connectionDead],
@@ -76,7 +80,7 @@ public sealed class NetworkManagerTests : IDisposable
     }
 
     [Fact]
-    public void FirstConnectionThatFailsWaitsTenSecondsBeforeItsFirstReconnect()
+    public void FirstConnectionThatFailsWaitsTheFirstDelayBeforeItsFirstReconnect()
     {
         var client = Start();
         client.Now = StateType.connectFail;
@@ -88,7 +92,7 @@ public sealed class NetworkManagerTests : IDisposable
             frames++;
         }
 
-        Assert.Equal(FramesPerReconnect, frames);
+        Assert.Equal(WaitFrames[0], frames);
     }
 
     [Fact]
@@ -96,7 +100,7 @@ public sealed class NetworkManagerTests : IDisposable
     {
         var client = Connected();
         client.Now = StateType.connectFail;
-        Frames(2 * FramesPerReconnect + 1);
+        Frames(13);
         Assert.Equal(3, client.Reconnects);
 
         client.Now = StateType.connected;
@@ -243,13 +247,58 @@ public sealed class NetworkManagerTests : IDisposable
         Frame();
 
         Assert.Equal(1, client.Drops);
-        Assert.Equal(1, client.Reconnects);
         Assert.True(log.Has("[NetworkManager] bad frame length 1, dropping the connection"));
+
+        // Right after its connect, the line's fault makes that connect a failed attempt: the next one waits.
+        Assert.Equal(0, client.Reconnects);
+        Frames(WaitFrames[0]);
+        Assert.Equal(1, client.Reconnects);
 
         client.Now = StateType.connected;
         client.Feed(FrameTestKit.ServerFrame(Encoding.ASCII.GetBytes("after")));
         Frames(2);
         Assert.Equal("after", Encoding.ASCII.GetString(events.Messages.Single().bytes));
+    }
+
+    [Fact]
+    public void APeerThatAnswersGarbageOnEveryConnectEndsInTheReconnectBoxAfterSevenAttempts()
+    {
+        var client = Connected();
+        var frames = 0;
+        for (; frames < 2000 && mgr.socketClient != null; frames++)
+        {
+            if (client.Now == StateType.connected)
+            {
+                client.Feed(FrameTestKit.RawFrame(1, 0, []));
+            }
+
+            var before = client.Reconnects;
+            Frame();
+            if (client.Reconnects != before)
+            {
+                // Every attempt connects, and the peer answers garbage again.
+                client.Now = StateType.connected;
+            }
+        }
+
+        Assert.Equal(NetworkManager.RECONNECT_TIMES, client.Reconnects);
+        Assert.Equal(ConnectionState.connectionDead, events.States[^1]);
+        Assert.True(log.Has("reconnect 7 / 7"));
+        Assert.InRange(frames * Dt, 30f, NetworkManager.KEEP_ALIVE);
+    }
+
+    [Fact]
+    public void WaitsAreShortenedByUpToAQuarterAtRandomAndNeverPassTheCap()
+    {
+        mgr.jitter = new Random(7);
+        var waits = Enumerable.Range(1, 40).Select(mgr.ReconnectDelay).ToList();
+        for (var attempt = 1; attempt <= waits.Count; attempt++)
+        {
+            var nominal = Math.Min(NetworkManager.RECONNECT_MARGIN, NetworkManager.RECONNECT_FIRST_DELAY * (1 << Math.Min(attempt - 1, 16)));
+            Assert.InRange(waits[attempt - 1], nominal * (1 - NetworkManager.RECONNECT_JITTER), nominal);
+        }
+
+        Assert.True(waits.Skip(8).Distinct().Count() > 10, "the waits at the cap do not vary");
     }
 
     [Theory]
@@ -387,5 +436,10 @@ public sealed class NetworkManagerTests : IDisposable
         public readonly TaskCompletionSource<IPAddress[]> Pending = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
         protected override Task<IPAddress[]> Lookup(string url) => Pending.Task;
+    }
+
+    private sealed class NoJitter : Random
+    {
+        public override double NextDouble() => 0;
     }
 }

@@ -193,18 +193,36 @@ public sealed class SoundManagerTests
             File.WriteAllBytes(Path.Combine(local, "outside.wav"), TestWav.Make(0.5f));
 
             manager.Play("voice.wav", false, 1f, false);
-            Assert.Null(manager.GetSound("voice.wav")); // loading
-            EngineRuntime.StepFrames(3, 0.02f);
+            Assert.Null(manager.GetSound("voice.wav")); // loading, off the frame thread
+            StepUntil(() => manager.GetSound("voice.wav") != null);
             Assert.True(manager.GetSound("voice.wav")!.isPlaying);
 
+            // The clip is kept: a later play needs no disk.
+            File.Delete(Path.Combine(folder, "voice.wav"));
+            Assert.NotNull(manager.Register("voice.wav"));
+
             manager.Play("../outside.wav", false, 1f, false); // a name leaving the folder loads nothing
+            manager.Play("absent.wav", false, 1f, false);
             EngineRuntime.StepFrames(3, 0.02f);
+            Thread.Sleep(50);
+            EngineRuntime.StepFrames(3, 0.02f);
+            Assert.Null(manager.GetSound("absent.wav"));
             Assert.Null(manager.GetSound("../outside.wav"));
         }
         finally
         {
             SoundManager.LocalResFolder = static () => ResPathDefine.LocalResPath;
             Directory.Delete(local, recursive: true);
+        }
+    }
+
+    private static void StepUntil(Func<bool> condition)
+    {
+        var deadline = Environment.TickCount64 + 5000;
+        while (!condition() && Environment.TickCount64 < deadline)
+        {
+            EngineRuntime.Step(0.02f);
+            Thread.Sleep(1);
         }
     }
 }

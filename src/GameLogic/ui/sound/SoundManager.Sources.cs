@@ -7,6 +7,8 @@ public sealed partial class SoundManager
 {
     public const string ExtraAudioFolder = "BioSound";
 
+    private readonly Dictionary<string, Task<byte[]?>> extraReads = new(StringComparer.Ordinal);
+
     /// <summary>The local resource folder the extra audio lives under (tests point it elsewhere).</summary>
     internal static Func<string?> LocalResFolder { get; set; } = static () => ResPathDefine.LocalResPath;
 
@@ -361,30 +363,55 @@ public sealed partial class SoundManager
         // Names come from scripts: the file must stay inside the extra-audio folder.
         var root = Path.GetFullPath(Path.Combine(folder, ExtraAudioFolder));
         var path = Path.GetFullPath(Path.Combine(root, name)).Replace('\\', '/');
-        if (!path.StartsWith(root.Replace('\\', '/') + "/", StringComparison.Ordinal) || !File.Exists(path))
+        if (!path.StartsWith(root.Replace('\\', '/') + "/", StringComparison.Ordinal))
         {
             yield break;
         }
 
-        // The file comes in a later frame, as a web request's answer would.
-        yield return null;
-        byte[] bytes;
+        // The disk is read on a worker, never in the frame; plays of the same name while it reads share the one read.
+        if (!extraReads.TryGetValue(name, out var read))
+        {
+            read = Task.Run(() => ReadExtraAudio(path));
+            extraReads[name] = read;
+        }
+
+        while (!read.IsCompleted)
+        {
+            yield return null;
+        }
+
+        extraReads.Remove(name);
+        if (!clips.ContainsKey(name))
+        {
+            var bytes = read.GetAwaiter().GetResult(); // complete: the loop above waited for it
+            if (bytes == null)
+            {
+                yield break;
+            }
+
+            var clip = AudioClip.FromWav(name, bytes);
+            if (clip.loadState == AudioDataLoadState.Failed)
+            {
+                yield break;
+            }
+
+            // Kept: the next play of the name finds the clip without touching the disk.
+            clips.TryAdd(name, clip);
+        }
+
+        continuation();
+    }
+
+    /// <summary>The file's bytes, or null when it is absent or unreadable; never throws.</summary>
+    private static byte[]? ReadExtraAudio(string path)
+    {
         try
         {
-            bytes = File.ReadAllBytes(path);
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
         }
-        catch (IOException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            yield break;
+            return null;
         }
-
-        var clip = AudioClip.FromWav(name, bytes);
-        if (clip.loadState == AudioDataLoadState.Failed)
-        {
-            yield break;
-        }
-
-        clips.TryAdd(name, clip);
-        continuation();
     }
 }

@@ -185,6 +185,29 @@ public sealed class SmallWidgetTests
     }
 
     [Fact]
+    public void FourImagesAndTextsSkipEmptySlotsAndTheFrozenTransformHoldsItsPlace()
+    {
+        var go = new GameObject("Box");
+        var block = go.AddComponent<Image4Text4>();
+        block.img2 = new GameObject("i2").AddComponent<Image>();
+        block.tex1 = new GameObject("t1").AddComponent<Text>();
+        block.tex3 = new GameObject("t3").AddComponent<Text>();
+        var a = Sprite.Create(new Texture2D(2, 2), new Rect(0, 0, 2, 2), System.Numerics.Vector2.Zero);
+        var b = Sprite.Create(new Texture2D(2, 2), new Rect(0, 0, 2, 2), System.Numerics.Vector2.Zero);
+        block.SetImageAndText(a, b, ["one", "two", "three"]);
+        Assert.Same(b, block.img2.sprite);
+        Assert.Equal(("one", "three"), (block.tex1.text, block.tex3.text));
+
+        var frozen = new GameObject("Frozen").AddComponent<FrozenPosAndRot>();
+        frozen.frozenPos = true;
+        frozen.pos = new System.Numerics.Vector3(1, 2, 3);
+        EngineRuntime.Step(0.02f);
+        frozen.transform.position = System.Numerics.Vector3.Zero;
+        EngineRuntime.Step(0.02f);
+        Assert.Equal(new System.Numerics.Vector3(1, 2, 3), frozen.transform.position);
+    }
+
+    [Fact]
     public void IntegerHelpers()
     {
         int a = 7, b = 3;

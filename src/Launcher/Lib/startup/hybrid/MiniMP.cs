@@ -58,10 +58,19 @@ public class ValueDict
 
 /// <summary>
 /// A minimal MessagePack writer and reader for <see cref="ValueDict"/> maps of text, non-negative
-/// integers, flags and nested maps: what the connection probe sends and reads.
+/// integers, flags and nested maps: what the connection probe sends and reads. Reading is bounded, as
+/// the bytes come from a peer: every read is checked against the end of the data, a map may not
+/// announce more entries than bytes are left, and maps nest at most <see cref="MaxDepth"/> deep; any
+/// other input is refused with <see cref="InvalidDataException"/>.
 /// </summary>
 public static class MiniMP
 {
+    /// <summary>Deepest nesting of maps read.</summary>
+    public const int MaxDepth = 32;
+
+    [ThreadStatic]
+    private static int depth;
+
     public delegate object? Unpacker(byte[] data, ref int position);
 
     private static readonly HashSet<Type> _INTEGER_TYPES = [typeof(byte), typeof(short), typeof(int), typeof(long)];
@@ -93,8 +102,9 @@ public static class MiniMP
 
     public static object? Unpack(byte[] data)
     {
+        ArgumentNullException.ThrowIfNull(data);
         var position = 0;
-        return GetUnpacker(data[0])(data, ref position);
+        return GetUnpacker(Head(data, position))(data, ref position);
     }
 
     public static void PackValueDict(List<byte> bytes, ValueDict map)
@@ -195,24 +205,26 @@ public static class MiniMP
 
     public static object? UnpackString(byte[] data, ref int position)
     {
-        var head = data[position++];
+        var head = Head(data, position++);
         var n = head switch
         {
-            0xDA => (int)ReadBig(data, ref position, 2),
-            0xDB => (int)ReadBig(data, ref position, 4),
-            _ => head - 0xA0,
+            0xDA => ReadBig(data, ref position, 2),
+            0xDB => ReadBig(data, ref position, 4),
+            >= 0xA0 and <= 0xBF => (ulong)(head - 0xA0),
+            _ => throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "a text was expected, found head {0:X02}", head)),
         };
-        var text = Encoding.UTF8.GetString(data, position, n);
-        position += n;
+        Need(data, position, n);
+        var text = Encoding.UTF8.GetString(data, position, (int)n);
+        position += (int)n;
         return text;
     }
 
     public static object? UnpackInt64(byte[] data, ref int position)
     {
-        var head = data[position++];
+        var head = Head(data, position++);
         return head switch
         {
-            0xCC => data[position++],
+            0xCC => Head(data, position++),
             0xCD => (int)ReadBig(data, ref position, 2),
             0xCE => unchecked((int)(uint)ReadBig(data, ref position, 4)),
             0xCF => unchecked((long)ReadBig(data, ref position, 8)),
@@ -220,25 +232,50 @@ public static class MiniMP
         };
     }
 
-    public static object? UnpackBoolean(byte[] data, ref int position) => data[position++] == 0xC3;
+    public static object? UnpackBoolean(byte[] data, ref int position) => Head(data, position++) == 0xC3;
 
     public static object? UnpackValueDict(byte[] data, ref int position)
     {
-        var head = data[position++];
+        var head = Head(data, position++);
         var n = head switch
         {
-            0xDE => (int)ReadBig(data, ref position, 2),
-            0xDF => (int)ReadBig(data, ref position, 4),
-            _ => head - 0x80,
+            0xDE => ReadBig(data, ref position, 2),
+            0xDF => ReadBig(data, ref position, 4),
+            >= 0x80 and <= 0x8F => (ulong)(head - 0x80),
+            _ => throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "a map was expected, found head {0:X02}", head)),
         };
-        var map = new ValueDict();
-        for (var i = 0; i < n; i++)
+
+        // Every entry takes at least two bytes: a count past that cannot be real.
+        if (n > (ulong)(data.Length - position) / 2)
         {
-            var key = (string)UnpackString(data, ref position)!;
-            map.Add(key, GetUnpacker(data[position])(data, ref position));
+            throw new InvalidDataException("a map announces " + n + " entries, more than the bytes left");
         }
 
-        return map;
+        if (++depth > MaxDepth)
+        {
+            depth = 0;
+            throw new InvalidDataException("maps nested deeper than " + MaxDepth + " levels");
+        }
+
+        try
+        {
+            var map = new ValueDict();
+            for (var i = 0UL; i < n; i++)
+            {
+                var key = (string)UnpackString(data, ref position)!;
+                var value = GetUnpacker(Head(data, position))(data, ref position);
+                if (!map.ContainsKey(key))
+                {
+                    map.Add(key, value);
+                }
+            }
+
+            return map;
+        }
+        finally
+        {
+            depth = Math.Max(0, depth - 1);
+        }
     }
 
     public static Unpacker GetUnpacker(byte head) => head switch
@@ -250,7 +287,7 @@ public static class MiniMP
         0xCC or 0xCD or 0xCE or 0xCF => UnpackInt64,
         0xDA or 0xDB => UnpackString,
         0xDE or 0xDF => UnpackValueDict,
-        _ => throw new NotImplementedException(string.Format(CultureInfo.InvariantCulture, "Unsupported data head: {0:X02}", head)),
+        _ => throw new InvalidDataException(string.Format(CultureInfo.InvariantCulture, "Unsupported data head: {0:X02}", head)),
     };
 
     private static void BigEndian(List<byte> bytes, ulong value, int count)
@@ -261,8 +298,23 @@ public static class MiniMP
         }
     }
 
+    private static byte Head(byte[] data, int position)
+    {
+        Need(data, position, 1);
+        return data[position];
+    }
+
+    private static void Need(byte[] data, int position, ulong count)
+    {
+        if (position < 0 || (ulong)position + count > (ulong)data.Length)
+        {
+            throw new InvalidDataException("the data ends at byte " + data.Length + ", a read at " + position + " needs " + count);
+        }
+    }
+
     private static ulong ReadBig(byte[] data, ref int position, int count)
     {
+        Need(data, position, (ulong)count);
         ulong value = 0;
         for (var i = 0; i < count; i++)
         {

@@ -1,5 +1,3 @@
-using Engine;
-using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
 using CSRPC;
@@ -33,6 +31,9 @@ namespace TovikHot.RPCTester
         public const int SEND_BUFFER_SIZE = 4096;
         public const int INT_LENGTH = 4;
         public const int RECEIVE_BUFFER_SIZE = 4096;
+
+        /// <summary>Largest reply frame, and largest inflated reply, the probe takes: a status answer is a few dozen bytes.</summary>
+        public const int MAX_REPLY_LENGTH = 64 * 1024;
 
         private readonly object finishGate = new();
         private Socket? socket;
@@ -176,15 +177,18 @@ namespace TovikHot.RPCTester
                 SendTimeout = (int)(TimeoutTick * TICK_2_MS),
             };
             socket = made;
-            made.ConnectAsync(endPoint).ContinueWith(_ => connected = true, TaskScheduler.Default).Forget();
-            while (!connected && !finished)
+            var connect = made.ConnectAsync(endPoint);
+            while (!connect.IsCompleted && !finished)
             {
                 CheckDeadline("CreateConnection");
-                await Task.Delay(200).ConfigureAwait(false);
+                await Task.WhenAny(connect, Task.Delay(200)).ConfigureAwait(false);
             }
 
             if (!finished)
             {
+                // A refused or failed connect throws here: only a made connection counts as connected.
+                await connect.ConfigureAwait(false);
+                connected = true;
                 var elapsed = DateTime.UtcNow.Ticks - start;
                 ConnectTime = elapsed * TICK_2_MS;
                 TotalTick += elapsed;
@@ -251,10 +255,7 @@ namespace TovikHot.RPCTester
 
             if (frame[0] == 1)
             {
-                using var input = new GZipStream(new MemoryStream(frame, 1, frame.Length - 1), CompressionMode.Decompress);
-                using var output = new MemoryStream();
-                input.CopyTo(output);
-                ReceiveData = output.ToArray();
+                ReceiveData = TovikHot.Network.HttpContentDecompressing.DecompressGzip(frame, 1, frame.Length - 1, MAX_REPLY_LENGTH);
             }
             else
             {
@@ -329,9 +330,10 @@ namespace TovikHot.RPCTester
                     }
 
                     var n = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(receiveBuffer);
-                    if (n < 0)
+                    if (n < 0 || n > MAX_REPLY_LENGTH)
                     {
-                        throw new InvalidDataException("negative frame length " + n);
+                        // Checked before any buffer is made for it.
+                        throw new InvalidDataException("reply frame length " + n + " outside 0.." + MAX_REPLY_LENGTH);
                     }
 
                     if (receiveBuffer.Length < n)

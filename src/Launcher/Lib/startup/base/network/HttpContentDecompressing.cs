@@ -10,15 +10,23 @@ public static class HttpContentDecompressing
     public static byte[] DecompressGzip(byte[] bytes)
     {
         ArgumentNullException.ThrowIfNull(bytes);
-        using var input = new GZipStream(new MemoryStream(bytes), CompressionMode.Decompress);
+        return DecompressGzip(bytes, 0, bytes.Length, MaxInflatedBytes);
+    }
+
+    /// <summary>Inflates a gzip slice to at most <paramref name="limit"/> bytes.</summary>
+    /// <exception cref="InvalidDataException">The slice is not gzip, or it inflates past the limit.</exception>
+    public static byte[] DecompressGzip(byte[] bytes, int index, int count, int limit)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        using var input = new GZipStream(new MemoryStream(bytes, index, count, writable: false), CompressionMode.Decompress);
         using var output = new MemoryStream();
-        var buffer = new byte[81920];
+        var buffer = new byte[Math.Min(81920, limit + 1)];
         int n;
         while ((n = input.Read(buffer)) > 0)
         {
-            if (output.Length + n > MaxInflatedBytes)
+            if (output.Length + n > limit)
             {
-                throw new InvalidDataException("gzip body inflates beyond " + MaxInflatedBytes + " bytes");
+                throw new InvalidDataException("gzip body inflates beyond " + limit + " bytes");
             }
 
             output.Write(buffer, 0, n);
