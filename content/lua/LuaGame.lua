@@ -1,4 +1,5 @@
--- The Lua game on the persistent root: after login its first screen shows the player and the city.
+-- The Lua game on the persistent root: after login it opens the city, with the player and the city
+-- level in the bottom-left corner.
 local LuaGame = {}
 LuaGame.__index = LuaGame
 
@@ -30,15 +31,24 @@ function LuaGame.FinishLoading()
     WidgetSamples.Open()
 end
 
+-- Once logged in the city opens; its root's class starts the city's per-frame work.
+function LuaGame.EnterCity()
+    if LuaGame.cityEntered then return end
+    LuaGame.cityEntered = true
+    GlobalFunction.PushSceneAndModule("MainCity", "City")
+end
+
 function LuaGame:LateUpdate()
     local title, level = LuaGame.FirstScreenTexts()
     if title == nil then return end
     LuaGame.FinishLoading()
-    SampleMap.Open()
+    LuaGame.EnterCity()
+    -- The sample map layer opens over the city on the M key.
+    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.M) then SampleMap.Open() end
     SampleMap.Tick(Engine.Time.deltaTime)
     local w, h = Engine.Screen.width, Engine.Screen.height
-    Engine.Rendering.RenderPipeline.DrawScreenText(title, w * 0.5 - #title * 14, h * 0.5 + 60, 48, gold)
-    Engine.Rendering.RenderPipeline.DrawScreenText(level, w * 0.5 - #level * 9, h * 0.5 - 10, 32, white)
+    Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
+    Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
 end
 
 return setmetatable({}, LuaGame)

@@ -82,4 +82,10 @@ for _, name in ipairs({
 function CSBridgeShowConfirmMsgBox1Btn(content, confirm) if confirm then confirm() end end
 function CSBridgeShowConfirmMsgBox2Btn(content, confirm, cancel) if confirm then confirm() end end
 
+
+-- The black cover of a new player's first city frames, and the plain toast; the toast views come with
+-- the toast panel, so these only remember what was asked.
+function ToastViewManagerSetBlack(on) ToastBlack = on end
+function ShowNguiToast(text) LastToast = text end
+
 return {}

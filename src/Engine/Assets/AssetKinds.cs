@@ -13,4 +13,7 @@ public static class AssetKinds
     public const string Settings = "settings";
     public const string Table = "table";
     public const string Module = "module";
+
+    /// <summary>A static binary glTF model (one mesh, vertex colours), read on the CPU.</summary>
+    public const string Model = "model";
 }

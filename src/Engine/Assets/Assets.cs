@@ -304,12 +304,20 @@ public static partial class Assets
         return source.Entry.Kind == AssetKinds.Settings && RecordLoader != null ? RecordLoader(type, source) : null;
     }
 
-    private static bool KindFits(Type registered, string kind) => KindOfType.TryGetValue(registered, out var expected) ? expected == kind : true;
+    private static bool KindFits(Type registered, string kind) => KindOfType.TryGetValue(registered, out var expected) ? expected.Contains(kind) : true;
 
-    private static readonly Dictionary<Type, string> KindOfType = [];
+    private static readonly Dictionary<Type, HashSet<string>> KindOfType = [];
 
-    /// <summary>Marks which manifest kind a registered type comes from, so untyped loads pick the right loader.</summary>
-    public static void RegisterKind<T>(string kind) => KindOfType[typeof(T)] = kind;
+    /// <summary>Marks a manifest kind a registered type comes from (a type may come from several), so untyped loads pick the right loader.</summary>
+    public static void RegisterKind<T>(string kind)
+    {
+        if (!KindOfType.TryGetValue(typeof(T), out var kinds))
+        {
+            KindOfType[typeof(T)] = kinds = new HashSet<string>(StringComparer.Ordinal);
+        }
+
+        kinds.Add(kind);
+    }
 
     internal sealed class CachedAsset
     {

@@ -21,6 +21,7 @@ internal sealed class AssetsModule : IFrameHooks
         TemplateAssets.Reset();
         ImageAssets.Register();
         RenderAssets.Register();
+        ModelAssets.Register();
         Assets.RegisterLoader<GameObject>(TemplateAssets.Load);
         Assets.RegisterKind<GameObject>(AssetKinds.Template);
         Assets.ReleaseAsset = asset =>

@@ -77,6 +77,11 @@ public static class RenderAssets
 
     private static Mesh? LoadMesh(AssetSource source)
     {
+        if (source.Entry.Kind == AssetKinds.Model)
+        {
+            return ModelAssets.Read(source.Bytes, source.Name);
+        }
+
         if (source.Entry.Kind != MeshKind)
         {
             return null;

@@ -148,6 +148,18 @@ internal static partial class LifeCycle
             }
 
             go.transform.DetachForDestroy();
+
+            // An OnDestroy may have moved part of the tree under a live parent (a pool parking it):
+            // it dies with the tree, so it leaves that parent too instead of staying there dead.
+            foreach (var target in tree)
+            {
+                var parent = target.transform.parent;
+                if (!ReferenceEquals(target, go) && (parent is null || !parent.gameObject.Destroying))
+                {
+                    target.transform.DetachForDestroy();
+                }
+            }
+
             foreach (var target in tree)
             {
                 foreach (var component in target.ComponentList)

@@ -27,8 +27,19 @@ internal readonly struct Frustum
         far = c4 - c3;
     }
 
+    /// <summary>False only when the sphere lies wholly outside one plane (planes are unnormalised, so each is scaled).</summary>
+    public bool Intersects(Vector3 centre, float radius) =>
+        Inside(left, centre, radius) && Inside(right, centre, radius) && Inside(bottom, centre, radius)
+        && Inside(top, centre, radius) && Inside(near, centre, radius) && Inside(far, centre, radius);
+
     public bool Intersects(Bounds box) =>
         Inside(left, box) && Inside(right, box) && Inside(bottom, box) && Inside(top, box) && Inside(near, box) && Inside(far, box);
+
+    private static bool Inside(Vector4 plane, Vector3 centre, float radius)
+    {
+        var length = MathF.Sqrt((plane.X * plane.X) + (plane.Y * plane.Y) + (plane.Z * plane.Z));
+        return (plane.X * centre.X) + (plane.Y * centre.Y) + (plane.Z * centre.Z) + plane.W >= -radius * length;
+    }
 
     private static bool Inside(Vector4 plane, Bounds box)
     {

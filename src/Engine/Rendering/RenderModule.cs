@@ -23,6 +23,9 @@ internal sealed class RenderModule : IFrameHooks
     {
         Camera.ResetAll();
         Renderer.ResetAll();
+        CullingGroup.ResetAll();
+        QualitySettings.Reset();
+        VirtualCamera.ResetAll();
         RenderPipeline.Reset();
         Engine.Input.Input.SetSource(null);
         Gestures.Reset();
@@ -67,6 +70,13 @@ internal sealed class RenderModule : IFrameHooks
 
         Engine.Input.Input.Update(Time.unscaledDeltaTime);
         Gestures.Update(Time.unscaledDeltaTime);
+    }
+
+    /// <summary>Step 9: the rigs announce their late-step pose, then the culling groups test it.</summary>
+    public void LateSystems()
+    {
+        VirtualCamera.NotifyUpdated();
+        CullingGroup.EvaluateAll();
     }
 
     public void Render() => RenderPipeline.RenderFrame();

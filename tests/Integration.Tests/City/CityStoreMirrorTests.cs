@@ -73,11 +73,12 @@ public sealed class CityStoreMirrorTests : IDisposable
     public void ZoneRequestsChangeBothCitiesAlike()
     {
         h.Login();
+        var seeded = Server.ZoneCount;
         RpcResponseBase? answer = null;
         Assert.NotNull(RpcAPI.CreateCityArea([20, 40, 21, 41], null, null, null, 3, 1, 0, r => answer = r, r => answer = r));
         h.WaitFor(() => answer is not null, "the zone answer");
         Assert.True(answer!.success);
-        Assert.Equal(8, Server.ZoneCount);
+        Assert.Equal(seeded + 4, Server.ZoneCount);
         AssertMirrors();
         Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
 
@@ -124,7 +125,7 @@ public sealed class CityStoreMirrorTests : IDisposable
             {
                 zones.Add(new CityBuildingAreaConf
                 {
-                    Gid = CityConstants.AREA_CONF_ID + type,
+                    Gid = CityConstants.AREA_CONF_ID + PlayerCity.ZoneSimpleGid(type),
                     Level = level,
                     UseType = type,
                     Type = (int)ShapeType.OneOne,

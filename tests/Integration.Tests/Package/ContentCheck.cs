@@ -61,6 +61,7 @@ internal static class ContentCheck
         AssetKinds.Texture => type.IsAssignableFrom(typeof(Texture2D)) || type.IsAssignableFrom(typeof(Sprite)),
         AssetKinds.Atlas => type.IsAssignableFrom(typeof(SpriteAtlas)),
         AssetKinds.Template => type.IsAssignableFrom(typeof(GameObject)),
+        AssetKinds.Model => type.IsAssignableFrom(typeof(Mesh)),
         RenderAssets.MeshKind => type.IsAssignableFrom(typeof(Mesh)),
         RenderAssets.MaterialKind => type.IsAssignableFrom(typeof(Material)),
         RenderAssets.ShaderKind => type.IsAssignableFrom(typeof(Shader)),

@@ -4,8 +4,8 @@ namespace Integration.Tests.Window;
 
 /// <summary>
 /// The executable itself, in a process of its own on the virtual screen: login screen, package update
-/// from the embedded local server, game start, script login, and the Lua game's first screen with the
-/// player's data from the server.
+/// from the embedded local server, game start, script login, and the city the Lua game opens, with the
+/// player's data from the server in the corner and the server's buildings on the ground.
 /// </summary>
 [Collection("Window")]
 public sealed class FirstScreenCaptureTests : IDisposable
@@ -29,7 +29,7 @@ public sealed class FirstScreenCaptureTests : IDisposable
     }
 
     [Fact]
-    public void TheFirstScreenAfterLoginShowsThePlayerAndTheCityLevel()
+    public void AfterLoginTheCityShowsItsBuildingsWithThePlayerAndTheCityLevel()
     {
         if (window.Disabled)
         {
@@ -43,26 +43,35 @@ public sealed class FirstScreenCaptureTests : IDisposable
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] logged in", output);
+        Assert.Contains("[LuaGame] city entered", output);
         var picture = new Texture2D(1, 1);
         Assert.True(picture.LoadImage(File.ReadAllBytes(shot)));
 
-        // The gold name line and the white level line lie across the middle of the screen; the
-        // login screen's own texts are elsewhere.
-        var gold = CountPixels(picture, 0.44f, 0.56f, c => c.r > 0.85f && c.g > 0.7f && c.b < 0.45f);
-        var white = CountPixels(picture, 0.5f, 0.47f, c => c.r > 0.9f && c.g > 0.9f && c.b > 0.9f);
-        Assert.True(gold > 200, "no name line in the first screen (" + gold + " gold pixels)");
-        Assert.True(white > 200, "no city-level line in the first screen (" + white + " white pixels)");
+        // The gold name line and the white level line sit in the bottom-left corner over the ground.
+        var gold = CountPixels(picture, 0.89f, 0.91f, c => c.r > 0.85f && c.g > 0.7f && c.b < 0.45f, right: 0.4f);
+        var white = CountPixels(picture, 0.94f, 0.95f, c => c.r > 0.9f && c.g > 0.9f && c.b > 0.9f, right: 0.4f);
+        Assert.True(gold > 200, "no name line over the city (" + gold + " gold pixels)");
+        Assert.True(white > 200, "no city-level line over the city (" + white + " white pixels)");
+
+        // The ground fills the screen, and the zones and service buildings around the camera stand on it.
+        var ground = CountPixels(picture, 0.2f, 0.9f, c => IsNear(c, 0.64f, 0.77f, 0.48f));
+        var buildings = CountPixels(picture, 0.4f, 0.8f, c => !IsNear(c, 0.64f, 0.77f, 0.48f) && !IsNear(c, 0.5f, 0.66f, 0.79f), right: 0.45f);
+        Assert.True(ground > picture.width * picture.height / 5, "no city ground (" + ground + " ground pixels)");
+        Assert.True(buildings > 3000, "no buildings on the ground (" + buildings + " building pixels)");
     }
 
-    /// <summary>Pixels matching <paramref name="test"/> in the band of 60 pixels around the given height (share of the picture from its top).</summary>
-    private static int CountPixels(Texture2D picture, float top, float bottom, Func<Engine.Color, bool> test)
+    private static bool IsNear(Engine.Color c, float r, float g, float b) =>
+        MathF.Abs(c.r - r) < 0.08f && MathF.Abs(c.g - g) < 0.08f && MathF.Abs(c.b - b) < 0.08f;
+
+    /// <summary>Pixels matching <paramref name="test"/> in the band of 60 pixels around the given height (share of the picture from its top), left of <paramref name="right"/> (share of the width).</summary>
+    private static int CountPixels(Texture2D picture, float top, float bottom, Func<Engine.Color, bool> test, float right = 1f)
     {
         var from = (int)(MathF.Min(top, bottom) * picture.height) - 30;
         var to = (int)(MathF.Max(top, bottom) * picture.height) + 30;
         var count = 0;
         for (var y = Math.Max(0, from); y < Math.Min(picture.height, to); y++)
         {
-            for (var x = 0; x < picture.width; x++)
+            for (var x = 0; x < (int)(picture.width * right); x++)
             {
                 // Texture rows run from the bottom.
                 if (test(picture.GetPixel(x, picture.height - 1 - y)))

@@ -91,6 +91,7 @@ public sealed partial class GameLogicHandler
         reply.token = token;
         reply.normalUserToken = token;
         reply.refreshNormalUserTokenInterval = 3600;
+        current.StartSeededJobs(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         reply.commResp!.all = current.FullState();
         Log.Info(Tag + "login of player " + current.UserId);
     }

@@ -10,15 +10,26 @@ namespace LocalServer.GameServer.Logic;
 public sealed partial class PlayerCity
 {
     public const int StationGid = 17235994;
+    public const int WaterworksGid = 17236004;
     public const int WonderGid = 17301506;
     public const int RuinGid = 7001;
     public const int CastleGid = 16842755;
     public const int MaxZoneLevel = 3;
 
+    /// <summary>The guide whose completion places the camera on the castle.</summary>
+    public const int FirstGuide = 99910001;
+
+    /// <summary>Seconds after the first login at which the seeded constructions end.</summary>
+    public const int SeedJobSeconds = 60;
+
+    // Zones under construction by cell id: end time and duration (server seconds).
+    private readonly Dictionary<int, (long endTime, int useTime)> zoneJobs = new();
+    private bool jobsStarted;
+
     /// <summary>Coins one zone cell costs per level.</summary>
     public const int ZoneCellCost = 20;
 
-    private readonly List<(long nodeId, int gid, int x, int y, int level, int w, int h)> services = new();
+    private readonly List<(long nodeId, int gid, int x, int y, int level, int w, int h, long finishTime)> services = new();
     private readonly List<(long nodeId, int gid, int x, int y, int level)> wonders = new();
     private readonly List<(int gid, int x, int y, int w, int h, int state)> ruins = new();
     private readonly List<(long id, int gid, int x, int y, int level)> strategy = new();
@@ -92,8 +103,8 @@ public sealed partial class PlayerCity
         var data = new List<int>();
         foreach (var (x, y) in cells)
         {
-            zones.Add((x, y, level, type));
-            data.AddRange([x, y, level, type]);
+            zones.Add((x, y, level, ZoneSimpleGid(type)));
+            data.AddRange([x, y, level, ZoneSimpleGid(type)]);
         }
 
         return (new RpcUserCityAreaData { data = data }, 0);
@@ -139,10 +150,49 @@ public sealed partial class PlayerCity
         return new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level, zone.simpleGid] };
     }
 
+    /// <summary>The simple gid (row gid minus the zone base) of the one-cell level row of a zone type.</summary>
+    public static int ZoneSimpleGid(int type) => type switch
+    {
+        >= 1 and <= 5 => 70 + ((type - 1) * 4),
+        6 => 90,
+        _ => type,
+    };
+
+    /// <summary>
+    /// The first login starts the seeded jobs (a zone and a service building) so they end a minute later;
+    /// later logins leave them as they run.
+    /// </summary>
+    public void StartSeededJobs(long now)
+    {
+        if (jobsStarted)
+        {
+            return;
+        }
+
+        jobsStarted = true;
+        zones.Add((46, 51, 1, ZoneSimpleGid(1)));
+        zoneJobs[CellId(46, 51)] = (now + SeedJobSeconds, SeedJobSeconds);
+        services.Add((502, WaterworksGid, 42, 52, 1, 2, 2, now + SeedJobSeconds));
+    }
+
+    private List<int> ConstructList()
+    {
+        var data = new List<int>();
+        foreach (var (x, y, level, simpleGid) in zones)
+        {
+            if (zoneJobs.TryGetValue(CellId(x, y), out var job))
+            {
+                data.AddRange([x, y, level, simpleGid, (int)job.endTime, 0, job.useTime]);
+            }
+        }
+
+        return data;
+    }
+
     private static bool Covers(int bx, int by, int w, int h, int x, int y) => x >= bx && x < bx + w && y >= by && y < by + h;
 
     private List<RpcUserCityBuildingData?> ServiceSection() =>
-        services.Select(s => (RpcUserCityBuildingData?)new RpcUserCityBuildingData { nodeId = s.nodeId, gid = s.gid, x = s.x, y = s.y, level = s.level, finishTime = 0 }).ToList();
+        services.Select(s => (RpcUserCityBuildingData?)new RpcUserCityBuildingData { nodeId = s.nodeId, gid = s.gid, x = s.x, y = s.y, level = s.level, finishTime = (int)s.finishTime }).ToList();
 
     private List<RpcUserCityBuildingWonderData?> WonderSection() =>
         wonders.Select(w => (RpcUserCityBuildingWonderData?)new RpcUserCityBuildingWonderData { nodeId = w.nodeId, gid = w.gid, x = w.x, y = w.y, level = w.level }).ToList();
@@ -155,10 +205,11 @@ public sealed partial class PlayerCity
 
     private void SeedBuildings()
     {
-        services.Add((501, StationGid, 35, 60, 1, 2, 2));
+        services.Add((501, StationGid, 35, 60, 1, 2, 2, 0));
         wonders.Add((601, WonderGid, 62, 30, 1));
         ruins.Add((RuinGid, 5, 85, 3, 3, 0));
         strategy.Add((1, 16842753, 60, 60, 1));
-        strategy.Add((2, CastleGid, 80, 40, 1));
+        strategy.Add((2, CastleGid, 51, 52, 1));
+        FinishedGuides.Add(FirstGuide);
     }
 }

@@ -93,7 +93,7 @@ public sealed partial class PlayerCity
         wall = new RpcViewWallInfo { hp = 1000, burning = false, burningTimeLeft = 0, puppetMap = [] },
         requireData = RequireSection(),
         routineMatterLevelData = new RpcUserCityRoutineMatterLevelData { level = 1, xp = 0, rewardBox = [], dailyCount = 0, nextEventTime = 0 },
-        areaData = new RpcUserCityAreaData { data = ZoneList(), constructData = [] },
+        areaData = new RpcUserCityAreaData { data = ZoneList(), constructData = ConstructList() },
         roadData = RoadSection(roads.Keys),
         propertyData = new RpcUserPropertyData { tutorial = [], userCityTechs = [], harvestShakeRemind = 0, zombieConfId = 0, repairWall = 0 },
         tutorialData = new RpcUserTutorialData { finishGids = [.. FinishedGuides] },
@@ -190,7 +190,10 @@ public sealed partial class PlayerCity
         var data = new List<int>();
         foreach (var (x, y, level, simpleGid) in zones)
         {
-            data.AddRange([x, y, level, simpleGid]);
+            if (!zoneJobs.ContainsKey(CellId(x, y)))
+            {
+                data.AddRange([x, y, level, simpleGid]);
+            }
         }
 
         return data;
@@ -198,17 +201,24 @@ public sealed partial class PlayerCity
 
     private void Seed()
     {
-        // A cross of roads through the centre, four homes beside it and two zone items in the store.
+        // A cross of roads through the centre, homes, shops, factories and farms beside it, and two zone
+        // items in the store.
         for (var i = 45; i <= 55; i++)
         {
             roads[CellId(i, 50)] = (1, 0);
             roads[CellId(50, i)] = (1, 0);
         }
 
-        zones.Add((48, 51, 1, 1));
-        zones.Add((52, 51, 1, 1));
-        zones.Add((48, 49, 1, 1));
-        zones.Add((52, 49, 1, 1));
+        zones.Add((48, 51, 1, ZoneSimpleGid(1)));
+        zones.Add((52, 51, 1, ZoneSimpleGid(1)));
+        zones.Add((48, 49, 1, ZoneSimpleGid(1)));
+        zones.Add((52, 49, 1, ZoneSimpleGid(1)));
+        zones.Add((47, 51, 1, ZoneSimpleGid(4)));
+        zones.Add((53, 51, 1, ZoneSimpleGid(4)));
+        zones.Add((47, 49, 1, ZoneSimpleGid(2)));
+        zones.Add((53, 49, 1, ZoneSimpleGid(3)));
+        zones.Add((49, 53, 1, ZoneSimpleGid(1)));
+        zones.Add((51, 47, 1, ZoneSimpleGid(3)));
         areaItems[(1, 1)] = 2;
         areaItems[(2, 1)] = 1;
         SeedBuildings();

@@ -1,0 +1,41 @@
+using Engine;
+using Engine.Serialization;
+
+namespace City;
+
+/// <summary>
+/// The map's regions as the scene carries them: rectangles of region ids (later ones win, the rest is
+/// region 0) expanded to one id per cell, and the camera limit for each number of unlocked regions.
+/// </summary>
+[Component]
+public class RegionDivision : MonoBehaviour
+{
+    public List<RegionRect> regions = [];
+
+    public List<Rect> cameraLimits = [];
+
+    private int[]? _cells;
+
+    /// <summary>The region id of every cell, x + y × 100.</summary>
+    public int[] cells => _cells ??= Expand();
+
+    public Rect CameraLimitFor(int unlockedRegions) =>
+        cameraLimits.Count == 0 ? new Rect(-50f, -50f, 100f, 100f) : cameraLimits[Math.Clamp(unlockedRegions - 1, 0, cameraLimits.Count - 1)];
+
+    private int[] Expand()
+    {
+        var result = new int[GridData.MAP_WIDTH * GridData.MAP_HEIGHT];
+        foreach (var r in regions)
+        {
+            for (var x = Math.Max(0, r.x); x < Math.Min(GridData.MAP_WIDTH, r.x + r.width); x++)
+            {
+                for (var y = Math.Max(0, r.y); y < Math.Min(GridData.MAP_HEIGHT, r.y + r.height); y++)
+                {
+                    result[x + (y * GridData.MAP_WIDTH)] = r.region;
+                }
+            }
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,6 @@
+namespace City;
+
+/// <summary>The main task changed.</summary>
+public sealed class CityMainTaskChangeEvent
+{
+}

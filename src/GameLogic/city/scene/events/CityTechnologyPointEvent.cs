@@ -1,0 +1,6 @@
+namespace City;
+
+/// <summary>The technology points changed.</summary>
+public sealed class CityTechnologyPointEvent
+{
+}

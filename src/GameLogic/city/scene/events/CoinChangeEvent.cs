@@ -1,0 +1,6 @@
+namespace City;
+
+/// <summary>The coins changed.</summary>
+public sealed class CoinChangeEvent
+{
+}

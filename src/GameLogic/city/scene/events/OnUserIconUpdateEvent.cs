@@ -1,0 +1,6 @@
+namespace City;
+
+/// <summary>The player's icon changed.</summary>
+public sealed class OnUserIconUpdateEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace City;
+
+/// <summary>The roads changed.</summary>
+public sealed class RoadUpdateEvent
+{
+}

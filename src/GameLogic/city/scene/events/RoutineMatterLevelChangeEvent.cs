@@ -1,0 +1,6 @@
+namespace City;
+
+/// <summary>The incident level changed.</summary>
+public sealed class RoutineMatterLevelChangeEvent
+{
+}

@@ -1,0 +1,6 @@
+namespace City;
+
+/// <summary>A ruin was cleared.</summary>
+public sealed class RuinClearEvent
+{
+}

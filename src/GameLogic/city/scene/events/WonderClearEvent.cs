@@ -1,0 +1,6 @@
+namespace City;
+
+/// <summary>A wonder was cleared.</summary>
+public sealed class WonderClearEvent
+{
+}

@@ -1,0 +1,172 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using PackageBuilder.ModelKit;
+
+namespace PackageBuilder.Steps;
+
+/// <summary>
+/// The model kit: content/models/ModelNames.json lists every model name the tables and the city use
+/// and the rules that turn a name into a block (shape, colour, height, footprint). The step writes one
+/// binary glTF block per distinct shape and one template per name showing its block, and fails when
+/// a table or the city names a model the list lacks.
+/// </summary>
+public sealed partial class ModelsStep : IBuildStep
+{
+    public const string Folder = "models";
+    public const string ListFile = "ModelNames.json";
+
+    private static readonly string[] ModelTables =
+        ["CityBuildingArea", "CityBuildingRequirement", "CityBuildingTraffic", "CityBuildingWonder", "CityBuildingWonderLevelConf"];
+
+    public string Name => "models";
+
+    public void Run(BuildContext context)
+    {
+        var listPath = Path.Combine(context.ContentRoot, Folder, ListFile);
+        if (!File.Exists(listPath))
+        {
+            // A folder without the list (a small test folder) needs one only when its tables name models.
+            if (TableNames(context).Any())
+            {
+                context.Errors.Add(context.Display(listPath) + ": the model list is missing");
+            }
+
+            return;
+        }
+
+        using var list = JsonDocument.Parse(File.ReadAllBytes(listPath));
+        var rules = list.RootElement.GetProperty("rules").EnumerateArray().Select(Rule.Read).OrderByDescending(r => r.Prefix.Length).ToList();
+        var names = list.RootElement.GetProperty("names").EnumerateArray().Select(n => n.GetString() ?? string.Empty).ToHashSet(StringComparer.Ordinal);
+        foreach (var missing in RequiredNames(context).Where(n => !names.Contains(n)).Distinct().Order(StringComparer.Ordinal))
+        {
+            context.Errors.Add(context.Display(listPath) + ": model \"" + missing + "\" is used but not listed");
+        }
+
+        var blocks = new HashSet<string>(StringComparer.Ordinal);
+        var written = context.Entries.Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
+        foreach (var name in names.Order(StringComparer.Ordinal))
+        {
+            // A hand-made template of the same name (content/templates) stands in for the generated one.
+            if (written.Contains(name))
+            {
+                continue;
+            }
+
+            var rule = rules.FirstOrDefault(r => name.StartsWith(r.Prefix, StringComparison.Ordinal));
+            if (rule is null)
+            {
+                context.Errors.Add(context.Display(listPath) + ": no rule makes a block for \"" + name + "\"");
+                continue;
+            }
+
+            var (w, d) = Footprint(name, rule);
+            var block = string.Format(CultureInfo.InvariantCulture, "blk_{0}_{1}x{2}_{3}", rule.Shape, w, d, (int)MathF.Round(rule.Height * 100));
+            if (blocks.Add(block))
+            {
+                context.AddAsset(block, Engine.Assets.AssetKinds.Model, "models", GlbWriter.Write(BlockShapes.Boxes(rule.Shape, w, d, rule.Height)), ".glb");
+            }
+
+            context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", Template(name, block, rule.Colour), ".json", [block]);
+        }
+    }
+
+    /// <summary>Every model name the tables and the city's code take from the pools.</summary>
+    public static IEnumerable<string> RequiredNames(BuildContext context)
+    {
+        foreach (var name in TableNames(context))
+        {
+            yield return name;
+        }
+
+        foreach (var name in global::City.City.ConstructionStateNames())
+        {
+            yield return name;
+        }
+
+        foreach (var name in global::City.Building.EffectNames)
+        {
+            yield return name;
+        }
+
+        yield return global::City.Building.LevelMarkName;
+        yield return global::City.Building.StateProgressName;
+    }
+
+    private static IEnumerable<string> TableNames(BuildContext context)
+    {
+        foreach (var table in ModelTables)
+        {
+            var path = Path.Combine(context.ContentRoot, "tables", table + ".json");
+            if (!File.Exists(path))
+            {
+                continue;
+            }
+
+            using var rows = JsonDocument.Parse(File.ReadAllBytes(path));
+            foreach (var row in rows.RootElement.EnumerateArray())
+            {
+                foreach (var field in row.EnumerateObject())
+                {
+                    if (!field.Name.StartsWith("Resource", StringComparison.Ordinal) || field.Name == "ResourceProduction")
+                    {
+                        continue;
+                    }
+
+                    // A model field is one name or a list of names.
+                    var items = field.Value.ValueKind == JsonValueKind.Array ? field.Value.EnumerateArray().ToList() : [field.Value];
+                    foreach (var item in items)
+                    {
+                        if (item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 } name)
+                        {
+                            yield return name;
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static (int W, int D) Footprint(string name, Rule rule)
+    {
+        var m = SizeInName().Match(name);
+        if (m.Success)
+        {
+            return (int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture), int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+        }
+
+        return (rule.W, rule.D);
+    }
+
+    private static byte[] Template(string name, string block, string colour) => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
+    {
+        name,
+        children = new[]
+        {
+            new
+            {
+                name = "lod0",
+                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } },
+            },
+        },
+    }));
+
+    [GeneratedRegex(@"_(\d+)x(\d+)(?:_|$)")]
+    private static partial Regex SizeInName();
+
+    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D)
+    {
+        public static Rule Read(JsonElement e)
+        {
+            var size = e.TryGetProperty("size", out var s) ? s.EnumerateArray().Select(v => v.GetInt32()).ToArray() : [1, 1];
+            var shape = e.GetProperty("shape").GetString() ?? "house";
+            if (!BlockShapes.Known.Contains(shape))
+            {
+                throw new BuildException("model rule " + e.GetProperty("prefix").GetString() + ": unknown shape " + shape);
+            }
+
+            return new Rule(e.GetProperty("prefix").GetString() ?? string.Empty, shape, e.GetProperty("colour").GetString() ?? "#FFFFFFFF", e.GetProperty("height").GetSingle(), size[0], size[1]);
+        }
+    }
+}
