@@ -86,7 +86,8 @@ internal sealed class RecordingListener : IPackageUpdateListener, IPackageFailur
     {
     }
 
-    public void OnDownloadFailed(string error) => Fail("download", error);
+    // The download's own file errors arrived before this summary and keep the error text.
+    public void OnDownloadFailed(string error) => ended.TrySetResult("failed: download");
 
     public void OnUpdateFaulted(string error)
     {
