@@ -3,7 +3,8 @@
 local LuaGame = {}
 LuaGame.__index = LuaGame
 
-local SampleMap = require "Game.SampleMap"
+-- Global, so tools and tests can look at the sample map layer.
+SampleMap = require "Game.SampleMap"
 local WidgetSamples = require "ui.WidgetSamples"
 
 local white = Engine.Color(1, 1, 1, 1)
@@ -29,6 +30,7 @@ function LuaGame.FinishLoading()
     LuaGame.loadingDone = true
     LoginTool.SetLoadingProgress(1)
     WidgetSamples.Open()
+    Lua.OpenSampleWidgets()
 end
 
 -- Once logged in the city opens; its root's class starts the city's per-frame work.

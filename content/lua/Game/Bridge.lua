@@ -28,14 +28,15 @@ for _, name in ipairs({
 }) do _G[name] = zero end
 
 function CSBridgeGetBuildFreeTime() return 300 end
-function CSBridgeGetResQuality(gid) return 1 end
+function CSBridgeGetResQuality(gid) return Lua.GetResQuality(gid) end
+function CSBridgeGetResourceCount(gid, level) return Lua.GetOwnedResource(gid) end
 function GetOSTime() return os.time() end
 
 -- Questions answered with a text.
 function CSBridgeGetCanTrainSoldierBuildingGid(gid, level) return "0" end
 function CSBridgeGetCanTrainSoldierGid(gid) return tostring(gid) end
 function CSBridgeGetItemDesc(gid, level) return "" end
-function CSBridgeGetItemName(gid, level) return "n" .. tostring(gid) end
+function CSBridgeGetItemName(gid, level) return LocalizationSystemExtension.LocalizeGidName(gid) end
 function CSBridgeGetSoldierIcon(gid) return "icon_soldier_" .. tostring(gid) end
 function CSBridgeGetTechIcon(entry) return "icon_tech" end
 function CSBridgeGetWarriorIcon(gid) return "icon_warrior_" .. tostring(gid) end

@@ -9,7 +9,6 @@ function WidgetToolkitSample:Start()
     self.elapsed = 0
     self.step = 1
     self.target.fillAmount = targets[self.step]
-    self.follower:Reset()
 end
 
 function WidgetToolkitSample:Update()

@@ -49,6 +49,12 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public int liveShaderVariants => variants.Count;
 
+    /// <summary>Colour copies made so far, as (source, destination) handles (tests follow captures).</summary>
+    public List<(int source, int dest)> colorCopies { get; } = [];
+
+    /// <summary>The shader variant of every blit submitted so far, oldest first (tests of blit passes).</summary>
+    public List<int> blitVariants { get; } = [];
+
     /// <summary>Vertex count of a live mesh handle (tests check uploads).</summary>
     public int MeshVertexCount(int handle) => meshes.TryGetValue(handle, out var count) ? count : -1;
 
@@ -110,8 +116,18 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void FreeShaderVariant(int handle) => variants.Remove(handle);
 
+    public void CopyColor(int sourceTarget, int destTarget) => colorCopies.Add((sourceTarget, destTarget));
+
     public void Submit(RenderList list)
     {
+        if (list.passes.Count == 1 && list.passes[0].name == "Blit")
+        {
+            foreach (var draw in list.draws)
+            {
+                blitVariants.Add(draw.variant);
+            }
+        }
+
         recorded.CopyFrom(list);
         lastFrame = recorded;
         frameCount++;

@@ -12,10 +12,47 @@ namespace Engine.Backends;
 public sealed unsafe partial class RaylibBackend
 {
     private const int MaterialMapCount = 12;
+    private const uint GlFramebuffer = 0x8D40;
+    private const uint GlReadFramebuffer = 0x8CA8;
+    private const uint GlDrawFramebuffer = 0x8CA9;
+    private const int GlColorBufferBit = 0x4000;
 
     // One Raylib material reused for every draw: its shader and maps are filled per draw call.
     private RlMaterial drawMaterial;
     private int fallbackVariant;
+
+    public void CopyColor(int sourceTarget, int destTarget)
+    {
+        CheckThread();
+        BeginFrameIfNeeded();
+        if (!targets.TryGetValue(destTarget, out var dest))
+        {
+            return;
+        }
+
+        var sourceId = 0u;
+        var w = width;
+        var h = height;
+        if (sourceTarget != 0)
+        {
+            if (!targets.TryGetValue(sourceTarget, out var source))
+            {
+                return;
+            }
+
+            sourceId = source.Id;
+            w = source.Texture.Width;
+            h = source.Texture.Height;
+        }
+
+        w = Math.Min(w, dest.Texture.Width);
+        h = Math.Min(h, dest.Texture.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, sourceId);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, dest.Id);
+        NativeBlit.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
 
     public void Submit(RenderList list)
     {

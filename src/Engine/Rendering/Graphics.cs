@@ -40,7 +40,10 @@ public static class Graphics
     /// when it is null, at once. On the screen it lands over whatever the frame has drawn so far, so
     /// call it after the cameras (a render-phase callback).
     /// </summary>
-    public static void Blit(Texture source, RenderTexture? dest, Material? material)
+    public static void Blit(Texture source, RenderTexture? dest, Material? material) => Blit(source, dest, material, 0);
+
+    /// <summary>As <see cref="Blit(Texture, RenderTexture?, Material?)"/> with one pass of a shader of several passes.</summary>
+    public static void Blit(Texture source, RenderTexture? dest, Material? material, int pass)
     {
         ArgumentNullException.ThrowIfNull(source);
         material ??= blitMaterial is not null && blitMaterial ? blitMaterial : blitMaterial = new Material(Shader.Find("Hidden/Blit"));
@@ -64,13 +67,30 @@ public static class Graphics
             mesh = quad,
             meshHandle = quad.Upload(),
             material = material,
-            variant = material.shader.Variant(material.enabledKeywords),
+            variant = material.shader.Variant(material.enabledKeywords, pass),
             block = block,
             model = System.Numerics.Matrix4x4.Identity,
             bucket = DrawBucket.Transparent,
             queue = material.renderQueue,
         });
         backend.Submit(list);
+    }
+
+    /// <summary>
+    /// Copies the colour drawn so far into <paramref name="source"/>'s target (null: the screen) into
+    /// <paramref name="dest"/>, pixel for pixel over the smaller of the two sizes, without a material.
+    /// </summary>
+    public static void CopyColor(RenderTexture? source, RenderTexture dest)
+    {
+        ArgumentNullException.ThrowIfNull(dest);
+        backend.CopyColor(source is null ? 0 : source.Upload(), dest.Upload());
+    }
+
+    /// <summary>Runs a command buffer's commands now, in order.</summary>
+    public static void ExecuteCommandBuffer(CommandBuffer buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        buffer.Run();
     }
 
     // Two triangles over clip space, texture coordinates from the bottom-left.

@@ -39,6 +39,9 @@ public interface IRenderBackend : IDisposable
 
     void FreeShaderVariant(int handle);
 
+    /// <summary>Copies the colour of a render target (0: the screen) into another, pixel for pixel.</summary>
+    void CopyColor(int sourceTarget, int destTarget);
+
     /// <summary>Draws one frame's passes into the back buffer (or their targets); does not present.</summary>
     void Submit(RenderList list);
 

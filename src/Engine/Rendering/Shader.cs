@@ -33,7 +33,7 @@ public sealed class Shader : Object
 
     public bool isSupported => true;
 
-    public int passCount => 1;
+    public int passCount => source.passes;
 
     internal static IReadOnlyCollection<string> globalKeywords => GlobalKeywords;
 
@@ -161,15 +161,30 @@ public sealed class Shader : Object
     /// The backend handle of the variant for these keywords (compiled on first use); 0 when it does
     /// not compile, which the backend draws with its fallback.
     /// </summary>
-    internal int Variant(IReadOnlyCollection<string> materialKeywords)
+    internal int Variant(IReadOnlyCollection<string> materialKeywords) => Variant(materialKeywords, 0);
+
+    /// <summary>The variant of one pass of a shader of several passes (a pass outside them is pass 0).</summary>
+    internal int Variant(IReadOnlyCollection<string> materialKeywords, int pass)
     {
         var key = VariantKey(materialKeywords, out var active);
+        var multi = source.passes > 1;
+        pass = multi && pass > 0 && pass < source.passes ? pass : 0;
+        if (multi)
+        {
+            key += "#" + pass.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
         if (variants.TryGetValue(key, out var slot) && slot.generation == Graphics.generation)
         {
             return slot.handle;
         }
 
         var defines = string.Concat(active.Select(k => "#define " + k + "\n"));
+        if (multi)
+        {
+            defines += "#define SHADER_PASS " + pass.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
+        }
+
         var handle = Graphics.backend.CreateShaderVariant(new ShaderVariantSource(this, key, Inject(source.vertex, defines), Inject(source.fragment, defines)));
         if (handle == 0)
         {

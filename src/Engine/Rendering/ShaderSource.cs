@@ -20,6 +20,9 @@ internal sealed class ShaderSource
     public bool zwrite = true;
     public DepthTest ztest = DepthTest.LessEqual;
     public CullMode cull = CullMode.Back;
+
+    /// <summary>Passes of the shader (header "passes"); each compiles with SHADER_PASS defined to its index when there are several.</summary>
+    public int passes = 1;
     public string vertex = string.Empty;
     public string fragment = string.Empty;
     public readonly List<string> keywords = [];
@@ -94,6 +97,7 @@ internal sealed class ShaderSource
                 case "zwrite": zwrite = entry.Value.GetBoolean(); break;
                 case "ztest": ztest = ParseDepthTest(entry.Value.GetString()!); break;
                 case "cull": cull = Enum.Parse<CullMode>(entry.Value.GetString()!, ignoreCase: true); break;
+                case "passes": passes = Math.Clamp(entry.Value.GetInt32(), 1, 8); break;
                 case "keywords":
                     foreach (var k in entry.Value.EnumerateArray())
                     {

@@ -28,6 +28,8 @@ public partial class NetworkManager
         // The body buffer a frame starts with, however long it says it is; it grows as the bytes arrive.
         internal const int FirstBodyReservation = 64 * 1024;
 
+        private const int GrowthFactor = 16;
+
         // Set by a protocol error: the stream is out of step, so nothing more is parsed until Reset.
         private bool faulted;
 
@@ -155,11 +157,13 @@ public partial class NetworkManager
             faulted = false;
         }
 
-        // Doubles the body buffer, or takes at once what the ring already holds, never past the frame.
+        // Grows the body buffer sixteenfold (or to what the ring already holds), never past the frame: a
+        // large frame is copied once or twice for a few percent of its bytes, and what a peer makes the
+        // client reserve stays within sixteen times what it has sent.
         private void Grow(int waiting)
         {
             var old = msgBytes!;
-            var bigger = ArrayPool<byte>.Shared.Rent(Math.Min(msgLength, Math.Max(old.Length * 2, msgBytesReceviedCount + waiting)));
+            var bigger = ArrayPool<byte>.Shared.Rent((int)Math.Min(msgLength, Math.Max(old.Length * (long)GrowthFactor, msgBytesReceviedCount + waiting)));
             old.AsSpan(0, msgBytesReceviedCount).CopyTo(bigger);
             msgBytes = bigger;
             ArrayPool<byte>.Shared.Return(old);

@@ -325,8 +325,14 @@ public partial class NetworkManager : MonoBehaviour
         foreach (var msg in newMessageList)
         {
             // Every listener has run when the send returns: the body goes back to the pool.
-            EventBus.Send(new MsgReceivedEvent(msg));
-            msg.Release();
+            try
+            {
+                EventBus.Send(new MsgReceivedEvent(msg));
+            }
+            finally
+            {
+                msg.Release();
+            }
         }
     }
 

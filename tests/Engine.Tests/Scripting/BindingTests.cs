@@ -69,6 +69,16 @@ public sealed class BindingTests : IDisposable
     }
 
     [Fact]
+    public void Sequence_tables_become_arrays_of_plain_values()
+    {
+        Assert.Equal("a,b,c", Eval("return Game.Sub.Counter.Join({ 'a', 'b', 'c' })"));
+        Assert.Equal(3.5, Eval("return Game.Sub.Counter.Total({ 1, 2.5 })"));
+        Assert.Equal(string.Empty, Eval("return Game.Sub.Counter.Join({})"));
+        var e = Assert.Throws<ScriptException>(() => Eval("return Game.Sub.Counter.Join({ 'a', {} })"));
+        Assert.Contains("no overload", e.Message);
+    }
+
+    [Fact]
     public void Enums_cross_as_integers()
     {
         Assert.Equal(2.0, Eval("return Game.Mode.Fast"));
@@ -208,6 +218,10 @@ public sealed class BindingTests : IDisposable
         public static string Kind(int _, int __) => "two";
 
         public static string ModeName(Mode mode) => mode.ToString();
+
+        public static string Join(string[] parts) => string.Join(",", parts);
+
+        public static float Total(float[] values) => values.Sum();
 
         public void Add() => Value += Step;
 

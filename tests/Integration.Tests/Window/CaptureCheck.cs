@@ -20,6 +20,20 @@ internal static class CaptureCheck
         }
     }
 
+    /// <summary>Steps one frame, then reads the screen back at the end of the next frame's render.</summary>
+    public static Texture2D Capture()
+    {
+        EngineRuntime.Step(1f / 60f);
+        Texture2D? shot = null;
+        using (EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture(), 1000))
+        {
+            EngineRuntime.Step(1f / 60f);
+        }
+
+        Assert.NotNull(shot);
+        return shot;
+    }
+
     /// <summary>Saves a failing capture beside the results and returns its path.</summary>
     public static string SaveFailure(Texture2D shot, string prefix = "capture")
     {

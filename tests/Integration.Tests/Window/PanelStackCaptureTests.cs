@@ -86,18 +86,7 @@ public sealed class PanelStackCaptureTests(WindowFixture window)
         "{\"type\": \"Image\", \"fields\": {\"color\": \"" + colour + "\"}}, " +
         "{\"type\": \"PanelBase\", \"fields\": {\"panelAttr\": {\"showBlur\": 0, \"safeArea\": false, \"autoAnimator\": \"NoneAnimator\"}}}]}";
 
-    private static Texture2D Capture()
-    {
-        EngineRuntime.Step(1f / 60f);
-        Texture2D? shot = null;
-        using (EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture(), 1000))
-        {
-            EngineRuntime.Step(1f / 60f);
-        }
-
-        Assert.NotNull(shot);
-        return shot;
-    }
+    private static Texture2D Capture() => CaptureCheck.Capture();
 
     /// <summary>A signed offline package of the given templates, made the default package.</summary>
     private static void OpenPackage(string folder, Dictionary<string, string> templates)

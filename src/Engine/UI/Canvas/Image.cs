@@ -20,7 +20,7 @@ public class Image : Graphic
     public float fillAmount = 1f;
     public bool fillCenter = true;
 
-    public override Texture2D? mainTexture => sprite is not null && sprite ? sprite.texture : null;
+    public override Texture? mainTexture => sprite is not null && sprite ? sprite.texture : null;
 
     public override void Populate(UIMeshBuilder builder)
     {

@@ -16,7 +16,7 @@ public sealed class MeshGraphic : Graphic
     /// <summary>The mesh drawn; null or empty draws nothing.</summary>
     public Mesh? mesh { get; set; }
 
-    public override Texture2D? mainTexture => texture;
+    public override Texture? mainTexture => texture;
 
     public override void Populate(UIMeshBuilder builder)
     {

@@ -5,10 +5,10 @@ namespace Engine.UI.Canvas;
 /// <summary>A texture (or a UV part of it) in a rect.</summary>
 public sealed class RawImage : Graphic
 {
-    public Texture2D? texture;
+    public Texture? texture;
     public Rect uvRect = new(0f, 0f, 1f, 1f);
 
-    public override Texture2D? mainTexture => texture;
+    public override Texture? mainTexture => texture;
 
     public override void Populate(UIMeshBuilder builder) => builder.AddQuad(localRect, uvRect, color);
 }

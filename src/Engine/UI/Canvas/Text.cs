@@ -44,7 +44,7 @@ public sealed class Text : Graphic
     /// <summary>What the text takes as laid out in its rect.</summary>
     public Vector2 printedSize => Layout()?.printedSize ?? Vector2.Zero;
 
-    public override Texture2D? mainTexture => Layout() is { } result && font is not null ? UIShapes.PrepareGlyphs(result, font, fontSize) : null;
+    public override Texture? mainTexture => Layout() is { } result && font is not null ? UIShapes.PrepareGlyphs(result, font, fontSize) : null;
 
     public TextLayoutResult? Layout()
     {

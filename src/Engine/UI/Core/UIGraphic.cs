@@ -20,7 +20,7 @@ public abstract class UIGraphic : Behaviour
     public abstract Rect localRect { get; }
 
     /// <summary>The texture the polygons sample (white when null).</summary>
-    public virtual Texture2D? mainTexture => null;
+    public virtual Texture? mainTexture => null;
 
     /// <summary>The root this graphic draws under, or null.</summary>
     public UIRoot? root => GetComponentInParent<UIRoot>();

@@ -13,7 +13,7 @@ internal static class UIRenderer
 {
     private static readonly RenderList Frame = new() { screenClear = null };
     private static readonly List<Mesh> Meshes = [];
-    private static readonly Dictionary<Texture2D, Material> Materials = [];
+    private static readonly Dictionary<Texture, Material> Materials = [];
     private static readonly List<UIGraphic> Graphics = [];
     private static readonly UIMeshBuilder Builder = new();
     private static int meshesUsed;
@@ -39,7 +39,7 @@ internal static class UIRenderer
             return;
         }
 
-        Texture2D? batchTexture = null;
+        Texture? batchTexture = null;
         Material? batchMaterial = null;
         Builder.Clear();
         foreach (var root in roots)
@@ -93,7 +93,7 @@ internal static class UIRenderer
         Engine.Rendering.Graphics.backend.Submit(Frame);
     }
 
-    private static void Flush(Texture2D texture, Material? custom)
+    private static void Flush(Texture texture, Material? custom)
     {
         Mesh mesh;
         if (meshesUsed < Meshes.Count)

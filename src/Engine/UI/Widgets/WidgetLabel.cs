@@ -42,7 +42,7 @@ public sealed class WidgetLabel : Widget
     /// <summary>Width and height of the text as laid out.</summary>
     public Vector2 printedSize => Layout()?.printedSize ?? Vector2.Zero;
 
-    public override Texture2D? mainTexture => Layout() is { } result && font is not null ? UIShapes.PrepareGlyphs(result, font, fontSize) : null;
+    public override Texture? mainTexture => Layout() is { } result && font is not null ? UIShapes.PrepareGlyphs(result, font, fontSize) : null;
 
     /// <summary>Lays the text out now (and resizes the label for the resizing overflows).</summary>
     public TextLayoutResult? Layout()

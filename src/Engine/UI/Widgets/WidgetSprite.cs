@@ -27,7 +27,7 @@ public class WidgetSprite : Widget
     /// <summary>Mirrored left to right (set by the global right-to-left switch where marked).</summary>
     public bool flipHorizontally;
 
-    public override Texture2D? mainTexture => Resolve() is { } found ? found.texture : null;
+    public override Texture? mainTexture => Resolve() is { } found ? found.texture : null;
 
     public override void Populate(UIMeshBuilder builder)
     {

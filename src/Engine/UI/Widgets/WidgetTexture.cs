@@ -8,7 +8,7 @@ public sealed class WidgetTexture : Widget
     public Texture2D? texture;
     public Rect uvRect = new(0f, 0f, 1f, 1f);
 
-    public override Texture2D? mainTexture => texture;
+    public override Texture? mainTexture => texture;
 
     public override void Populate(UIMeshBuilder builder) => builder.AddQuad(localRect, uvRect, color);
 }

@@ -88,8 +88,10 @@ public sealed class SpriteManager
 
         public MaterialGroup(string shaderName, ImageRes image)
         {
+            // Named by its texture, so each batch object reads "batch_" + the atlas texture.
             baseMaterial = new Material(ResManager.GetShader(shaderName) ?? Shader.Find("Unlit/Texture"))
             {
+                name = image.resName,
                 mainTexture = image.ImageTexture ?? ResManager.Instance.GetTexture(image.resName),
             };
         }

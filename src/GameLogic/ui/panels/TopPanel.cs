@@ -99,7 +99,7 @@ public sealed class TopPanel : MonoBehaviour
                 RestartToLogin();
                 break;
             case ConnectionState.connectionDead:
-                City.UIUtils.ShowConfirmPanel1Btn(Rpc.RpcServices.Localize("tips"), Rpc.RpcServices.Localize("connect_tips01"), RestartToLogin);
+                global::City.UIUtils.ShowConfirmPanel1Btn(Rpc.RpcServices.Localize("tips"), Rpc.RpcServices.Localize("connect_tips01"), RestartToLogin);
                 break;
         }
     }

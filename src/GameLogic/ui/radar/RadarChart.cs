@@ -77,23 +77,9 @@ public sealed partial class RadarChart : MonoBehaviour
         base.OnDestroy();
     }
 
-    private Vector3 Direction(int spoke)
-    {
-        var degrees = m_Roatation - (spoke * 360f / m_Sides);
-        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
-        return new Vector3(cos, sin, 0f);
-    }
+    private Vector3 Direction(int spoke) => RadarSpokes.Direction(m_Roatation, m_Sides, spoke);
 
-    // An index outside the list reads entry 0 (the spoke after the last is spoke 0).
-    private float Value(int spoke)
-    {
-        if (m_DistanceList.Length == 0)
-        {
-            return 0f;
-        }
-
-        return spoke >= 0 && spoke < m_DistanceList.Length ? m_DistanceList[spoke] : m_DistanceList[0];
-    }
+    private float Value(int spoke) => RadarSpokes.Value(m_DistanceList, spoke);
 
     /// <summary>
     /// How far along a spoke of length <paramref name="b"/> the point lies that is the band width inside
@@ -112,7 +98,10 @@ public sealed partial class RadarChart : MonoBehaviour
         return b - (m_lineWidth / g);
     }
 
-    /// <summary>Where two lines of the x-y plane cross; the zero point means they do not.</summary>
+    /// <summary>
+    /// Where two lines of the x-y plane cross; the zero point means they do not. Worked in doubles: an
+    /// edge along a spoke near the vertical has a huge slope, and float products of it lose the corner.
+    /// </summary>
     internal static Vector3 GetIntersection(Vector3 lineAStart, Vector3 lineAEnd, Vector3 lineBStart, Vector3 lineBEnd)
     {
         var aVertical = lineAStart.X == lineAEnd.X;
@@ -126,16 +115,16 @@ public sealed partial class RadarChart : MonoBehaviour
 
         if (aVertical)
         {
-            return new Vector3(lineAStart.X, OnLine(lineBStart, lineBEnd, lineAStart.X), 0f);
+            return new Vector3(lineAStart.X, (float)OnLine(lineBStart, lineBEnd, lineAStart.X), 0f);
         }
 
         if (bVertical)
         {
-            return new Vector3(lineBStart.X, OnLine(lineAStart, lineAEnd, lineBStart.X), 0f);
+            return new Vector3(lineBStart.X, (float)OnLine(lineAStart, lineAEnd, lineBStart.X), 0f);
         }
 
-        var kA = (lineAEnd.Y - lineAStart.Y) / (lineAEnd.X - lineAStart.X);
-        var kB = (lineBEnd.Y - lineBStart.Y) / (lineBEnd.X - lineBStart.X);
+        var kA = ((double)lineAEnd.Y - lineAStart.Y) / ((double)lineAEnd.X - lineAStart.X);
+        var kB = ((double)lineBEnd.Y - lineBStart.Y) / ((double)lineBEnd.X - lineBStart.X);
         if (kA == kB)
         {
             return Vector3.Zero;
@@ -144,9 +133,9 @@ public sealed partial class RadarChart : MonoBehaviour
         var cA = lineAStart.Y - (kA * lineAStart.X);
         var cB = lineBStart.Y - (kB * lineBStart.X);
         var x = (cB - cA) / (kA - kB);
-        return new Vector3(x, (kA * x) + cA, 0f);
+        return new Vector3((float)x, (float)((kA * x) + cA), 0f);
     }
 
-    private static float OnLine(Vector3 start, Vector3 end, float x) =>
-        start.Y + ((x - start.X) * (end.Y - start.Y) / (end.X - start.X));
+    private static double OnLine(Vector3 start, Vector3 end, double x) =>
+        start.Y + ((x - start.X) * ((double)end.Y - start.Y) / ((double)end.X - start.X));
 }

@@ -139,7 +139,7 @@ public sealed class ConfirmMenu : MonoBehaviour
             button.SetData(buttons[k], this);
             go.name = buttons[k].IconName ?? string.Empty;
             var theta = ButtonAngle(buttons.Count, k) * MathF.PI / 180f;
-            PlaceLocal(go.transform, new Vector3(Radius * MathF.Cos(theta), Radius * MathF.Sin(theta), 0f));
+            UIPlacement.SetLocal(go.transform, new Vector3(Radius * MathF.Cos(theta), Radius * MathF.Sin(theta), 0f));
         }
     }
 
@@ -225,17 +225,6 @@ public sealed class ConfirmMenu : MonoBehaviour
         }
 
         base.OnDestroy();
-    }
-
-    private static void PlaceLocal(Transform t, Vector3 local)
-    {
-        // A rect element keeps its place through the layout pass only by its anchored position.
-        if (t is Engine.UI.RectTransform rect)
-        {
-            rect.anchoredPosition = new Vector2(local.X, local.Y);
-        }
-
-        t.localPosition = local;
     }
 
     private IEnumerator DestroyAfter(float seconds)

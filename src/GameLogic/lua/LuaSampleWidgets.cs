@@ -1,0 +1,19 @@
+/// <summary>The script interface's entry to the sample widgets shown after login.</summary>
+public static partial class Lua
+{
+    private static Engine.GameObject? sampleWidgets;
+
+    /// <summary>Opens the sample reward card and the ground-tap menu once; a second call does nothing.</summary>
+    public static void OpenSampleWidgets()
+    {
+        if (sampleWidgets is not null && sampleWidgets)
+        {
+            return;
+        }
+
+        // Persistent like the UI root it works with: the map scenes load after it.
+        sampleWidgets = new Engine.GameObject("SampleWidgets");
+        Engine.Object.DontDestroyOnLoad(sampleWidgets);
+        sampleWidgets.AddComponent<SampleWidgets>();
+    }
+}

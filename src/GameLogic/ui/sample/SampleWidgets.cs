@@ -1,0 +1,92 @@
+using System.Numerics;
+using DravikFramework.UI;
+using Engine;
+using Engine.Rendering;
+using EngineInput = Engine.Input.Input;
+
+/// <summary>
+/// The sample widgets after login: opens the reward card, and turns a tap on the sample map's ground
+/// into a confirm menu over that point, kept over it as the camera moves.
+/// </summary>
+public sealed class SampleWidgets : MonoBehaviour
+{
+    public const float TapSlop = 12f;
+
+    public const int DemoFrame = 30;
+
+    private Vector2 pressedAt;
+    private bool demoShown;
+    private bool pressed;
+
+    /// <summary>The card, once opened.</summary>
+    public SampleRewardPanel? Panel { get; private set; }
+
+    /// <summary>The buttons of the sample menu.</summary>
+    public static ConfirmMenuData MenuData() => new ConfirmMenuData()
+        .AddButton(new ConfirmMenuButtonData { IconName = "icon_menu_details", InfoIconName = "icon_67239937", InfoText = "Details", InfoTextColor = new Color(1f, 1f, 1f, 1f) })
+        .AddButton(new ConfirmMenuButtonData { IconName = "icon_menu_upgrade", InfoIconName = "icon_67174409", InfoText = "Upgrade", InfoTextColor = new Color(1f, 0.85f, 0.3f, 1f), OnRedDotUpdate = () => true })
+        .AddButton(new ConfirmMenuButtonData { IconName = "icon_blue", InfoIconName = "icon_67239950", InfoText = "Move", InfoTextColor = new Color(1f, 1f, 1f, 1f) });
+
+    /// <summary>Opens the menu over the ground point under a screen point; false when the point misses the ground.</summary>
+    public static bool OpenMenuAt(Vector2 screenPoint)
+    {
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            return false;
+        }
+
+        ConfirmMenu.SetMenuParent(PanelManager.Inst.GetBasePanel(), camera, null);
+        var ray = camera.ScreenPointToRay(new Vector3(screenPoint, 0f));
+        var ground = new Engine.Plane(Vector3.UnitY, 0f);
+        if (!ground.Raycast(ray, out var distance))
+        {
+            return false;
+        }
+
+        return ConfirmMenu.CreateMenu(MenuData(), ray.GetPoint(distance)) != null;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Panel = PanelManager.Inst.PushPanel<SampleRewardPanel>(SampleRewardPanel.TemplateName);
+        Panel?.Fill(1500, 3725, 7);
+    }
+
+    protected override void Update()
+    {
+        // One menu opens by itself over the ground ahead once the map is up, so the sample shows it
+        // before the first tap.
+        if (!demoShown && Time.frameCount > DemoFrame && Camera.main != null)
+        {
+            demoShown = OpenMenuAt(new Vector2(Screen.width * 0.26f, Screen.height * 0.5f));
+        }
+
+        if (EngineInput.GetMouseButtonDown(0))
+        {
+            var at = EngineInput.mousePosition;
+            pressedAt = new Vector2(at.X, at.Y);
+            pressed = !Engine.UI.UIAssets.IsPointerOverUi(pressedAt);
+        }
+
+        if (pressed && EngineInput.GetMouseButtonUp(0))
+        {
+            pressed = false;
+            var up = EngineInput.mousePosition;
+            if (Vector2.Distance(pressedAt, new Vector2(up.X, up.Y)) <= TapSlop)
+            {
+                OpenMenuAt(pressedAt);
+            }
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        // The sample map has no camera rig of its own: its camera's pose is settled by now.
+        if (Camera.main is { } camera)
+        {
+            CameraEvents.RaiseCameraUpdated(camera);
+        }
+    }
+}

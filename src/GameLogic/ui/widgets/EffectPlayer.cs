@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+using TovikHotCLR;
+
+/// <summary>
+/// Owns at most one pooled instance of an effect template and lets its owner play, move, stop, swap
+/// and release it without touching the pool. The owner calls <see cref="Release"/> before it goes.
+/// </summary>
+public sealed class EffectPlayer
+{
+    private string _resName;
+    private readonly Transform? _parent;
+    private PoolItem? _item;
+    private readonly int _layer;
+
+    public EffectPlayer(string resName, Transform? parent, int layer)
+    {
+        _resName = resName;
+        _parent = parent;
+        _layer = layer;
+    }
+
+    /// <summary>The instance's transform, or null without one.</summary>
+    public Transform? Transform => Instance?.transform;
+
+    public string ResName => _resName;
+
+    private GameObject? Instance => _item?.Obj is { } go && go ? go : null;
+
+    /// <summary>Makes the instance on first use (under the parent, keeping the pool's local placement) and shows it.</summary>
+    public void Play()
+    {
+        if (Instance == null)
+        {
+            _item = PoolManager.GetPoolItem(_resName);
+            if (Instance is not { } made)
+            {
+                return;
+            }
+
+            var t = made.transform;
+            var position = t.localPosition;
+            var rotation = t.localRotation;
+            var scale = t.localScale;
+            t.SetParent(_parent, worldPositionStays: false);
+            t.localPosition = position;
+            t.localRotation = rotation;
+            t.localScale = scale;
+            if (_layer > 0)
+            {
+                SetLayer(made, _layer);
+            }
+        }
+
+        Instance?.SetActive(true);
+    }
+
+    public void Stop() => Instance?.SetActive(false);
+
+    public void SetPosition(Vector3 position)
+    {
+        if (Instance is { } go)
+        {
+            go.transform.position = position;
+        }
+    }
+
+    public void SetLocalPosition(Vector3 position)
+    {
+        if (Instance is { } go)
+        {
+            go.transform.localPosition = position;
+        }
+    }
+
+    /// <summary>Swaps the template: the current instance goes back to its pool and the next play takes the new one.</summary>
+    public void ResetEffectRes(string name)
+    {
+        if (name == _resName)
+        {
+            return;
+        }
+
+        _resName = name;
+        Release();
+    }
+
+    public void Release()
+    {
+        if (_item != null)
+        {
+            PoolManager.Release(_item);
+            _item = null;
+        }
+    }
+
+    /// <summary>
+    /// Removes the particles already emitted by the instance. The engine's effects draw no emitted
+    /// particles of their own yet, so there is nothing to clear beyond having an instance.
+    /// </summary>
+    public void ClearParticles()
+    {
+    }
+
+    // A descendant already on the layer keeps its own subtree as it is.
+    private static void SetLayer(GameObject go, int layer)
+    {
+        go.layer = layer;
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).gameObject;
+            if (child.layer != layer)
+            {
+                SetLayer(child, layer);
+            }
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using Engine;
+using Engine.Assets;
+using Engine.UI.Widgets;
+using GameLogic.Tests.Lua;
+using GameLogic.Tests.Startup;
+
+namespace GameLogic.Tests.Ui.Panels;
+
+/// <summary>The shipped widget-toolkit sample: its template and its Lua class from content/.</summary>
+[Collection("Engine")]
+public sealed class WidgetToolkitSampleTests : IDisposable
+{
+    private readonly LuaTestEnv env = new(true, [.. BindEngine.GetBindList(), .. BindDll.GetBindList(), .. BindCustom.GetBindList()]);
+    private readonly TestPackageFolder package = new();
+
+    public WidgetToolkitSampleTests()
+    {
+        TovikHotCLR.GameComposition.WireProduction();
+        var content = Integration.ContentRoot();
+        LuaManager.SourceAssets = key => File.ReadAllBytes(Path.Combine(content, "lua", key + ".lua"));
+        env.Eval("Game = { Log = function(text) print('[LuaGame] ' .. tostring(text)) end } return true");
+        package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(content, "fonts", "DejaVuSans.ttf")))
+            .Add("ui_demo_atlas", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "ui", "images", "ui_demo_atlas.png")))
+            .Add("ui_demo", AssetKinds.Atlas, File.ReadAllBytes(Path.Combine(content, "ui", "atlases", "ui_demo.json")))
+            .Add("WidgetToolkitSample", AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "ui", "templates", "WidgetToolkitSample.json")))
+            .Open();
+    }
+
+    public void Dispose()
+    {
+        package.Dispose();
+        env.Dispose();
+    }
+
+    [Fact]
+    public void TheRowLinesUpTheBarFollowsAndTheFrameReportsItsSizeOnce()
+    {
+        var root = Assets.Instantiate("WidgetToolkitSample")!;
+        EngineRuntime.StepFrames(3, 0.02f);
+
+        var row = root.transform.Find("Row")!.GetComponent<UISimpleTable>()!;
+        Assert.Equal(272f, row.ContentSize); // five icons (216) and four spacings of 14 after the inactive template
+        Assert.Equal(272, row.GetComponent<WidgetSprite>()!.width);
+        var first = root.transform.Find("Row/Icon0")!.localPosition.X;
+        var last = root.transform.Find("Row/Icon4")!.localPosition.X;
+        Assert.Equal(-first, last, 3); // centred on the row's origin
+
+        Assert.Equal("size 500 x 160", root.transform.Find("Info")!.GetComponent<WidgetLabel>()!.text);
+        Assert.Single(env.Lines, l => l.Text.Contains("widget 1 resized to 500 x 160", StringComparison.Ordinal));
+
+        var follower = root.transform.Find("Follow")!.GetComponent<WidgetProgressFollower>()!;
+        Assert.InRange(follower.CurValue, 0.001f, 0.5f); // easing up towards the first target, 0.9
+        EngineRuntime.StepFrames(95, 0.02f);
+        Assert.InRange(follower.CurValue, 0.85f, 0.9f);
+        EngineRuntime.StepFrames(100, 0.02f); // the target moved to 0.35 at two seconds
+        Assert.Equal(0.35f, follower.CurValue, 2);
+        Assert.Empty(env.Errors);
+    }
+}

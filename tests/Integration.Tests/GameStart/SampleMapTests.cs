@@ -1,0 +1,44 @@
+using Engine;
+using Engine.Rendering;
+
+namespace Integration.Tests.GameStart;
+
+/// <summary>After login the sample map layer runs from the package: its scene, batches, figures, lines and water.</summary>
+[Collection("Engine")]
+public sealed class SampleMapTests
+{
+    [Fact]
+    public async Task TheSampleMapFillsOneBatchPerAtlasAndLineMaterialAndItsFiguresWalk()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.Spawn();
+        world.WaitFor(world.LoggedIn, "the script login");
+        world.WaitFor(() => Equals(world.LuaValue("SampleMap.built"), true), "the sample map");
+        world.Frames(3);
+        Assert.True(SceneManager.GetSceneByName("SampleMap").isLoaded);
+
+        var batches = Engine.Object.FindObjectsOfType<RectsGroup>().ToDictionary(g => g.gameObject.name);
+        Assert.Equal(600, batches["batch_map_icons_atex"].VerticesCount);
+        Assert.Equal(600, batches["batch_map_icons_btex"].VerticesCount);
+        Assert.Equal(96, batches["batch_walkertex"].VerticesCount);
+        Assert.Equal(26, batches["batch_mat_pathline"].VerticesCount);
+        Assert.Equal("Custom/Sprite2D", batches["batch_map_icons_atex"].Material!.shader.name);
+        Assert.Equal("Custom/PathLine", batches["batch_mat_pathline"].Material!.shader.name);
+
+        // One draw per batch, however many sprites it holds.
+        foreach (var batch in batches.Values)
+        {
+            Assert.Equal(1, RenderPipeline.lastFrame.draws.Count(d => ReferenceEquals(d.material, batch.Material)));
+        }
+
+        var water = Assert.Single(ShallowWater.visibles);
+        Assert.NotEqual(default, water.GetComponent<Renderer>()!.sharedMaterial!.GetMatrix("MatrixInvVP"));
+
+        var figure = Engine.Object.FindObjectsOfType<SequentialSprite>().First();
+        var (position, frame) = (figure.transform.position, figure.FrameIndex);
+        world.Frames(20);
+        Assert.NotEqual(position, figure.transform.position);
+        Assert.NotEqual(frame, figure.FrameIndex);
+        Assert.NotNull(GameObject.Find("RadarPanel(Clone)")!.GetComponentInChildren<RadarChart>());
+    }
+}
