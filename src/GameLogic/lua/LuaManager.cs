@@ -1,7 +1,4 @@
 using System.Collections;
-using System.Text;
-using Engine;
-using Engine.Assets;
 using Engine.Scripting;
 using EngineLog = Engine.Diagnostics.Log;
 

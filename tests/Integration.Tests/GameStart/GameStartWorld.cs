@@ -2,7 +2,6 @@ using System.Net;
 using Engine;
 using Engine.Assets;
 using Engine.Diagnostics;
-using Engine.Events;
 using Engine.Platform;
 using Engine.Storage;
 using GameData;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Assets;
-using Engine.Backends;
 using Engine.Rendering;
 using Engine.Serialization;
 using PackageBuilder;

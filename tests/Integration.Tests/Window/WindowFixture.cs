@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Engine;
-using Engine.Backends;
 
 namespace Integration.Tests.Window;
 

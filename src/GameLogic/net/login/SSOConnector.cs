@@ -8,7 +8,6 @@ using Engine.Storage;
 using TovikGames.EncryptedAPI;
 using TovikHot.Network;
 using TovikHot.SSOTester;
-using TovikHotCLR;
 using TovikHotCLR.SSO;
 
 namespace TovikHotCLR;

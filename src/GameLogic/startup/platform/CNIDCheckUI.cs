@@ -1,5 +1,4 @@
 using System.Numerics;
-using TovikGames.CNOfficial;
 using Engine;
 
 /// <summary>

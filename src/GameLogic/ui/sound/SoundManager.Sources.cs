@@ -383,7 +383,7 @@ public sealed partial class SoundManager
         extraReads.Remove(name);
         if (!clips.ContainsKey(name))
         {
-            var bytes = read.GetAwaiter().GetResult(); // complete: the loop above waited for it
+            var bytes = read.ResultOfCompleted(); // complete: the loop above waited for it
             if (bytes == null)
             {
                 yield break;
