@@ -5,6 +5,7 @@ CityRoot.__index = CityRoot
 
 function CityRoot:Start()
     Game.Log("city entered")
+    CityEntered = true
     self.behaviour:PlayCG()
 end
 

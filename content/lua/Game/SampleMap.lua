@@ -1,4 +1,4 @@
--- The sample map layer: after login it loads the scene "SampleMap" (a perspective camera over a
+-- The sample map layer: opened over the city, it loads the scene "SampleMap" (a perspective camera over a
 -- ground plane with a water strip) additively and fills it through the script-facing sprite
 -- classes: a field of batched icons from two atlas textures, figures walking with their frames,
 -- three flowing route lines, and the radar panel.
@@ -6,6 +6,8 @@ local SampleMap = {
     SceneName = "SampleMap",
     PanelName = "RadarPanel",
     LineMaterial = "mat_pathline",
+    -- The map's own layer: its camera draws only it, whatever else the world holds.
+    Layer = 9,
     opened = false,
     built = false,
     icons = {},
@@ -17,8 +19,9 @@ local SampleMap = {
 local Vector3 = Engine.Vector3
 local Color = Engine.Color
 
+-- Asked again while another scene loads, it waits for the next ask (one scene load at a time).
 function SampleMap.Open()
-    if SampleMap.opened then return end
+    if SampleMap.opened or ResManager.Instance.IsLoadingScene then return end
     SampleMap.opened = true
     ResManager.Instance:LoadSceneAdd(SampleMap.SceneName, function(code)
         if code == 0 and not SampleMap.built then SampleMap.Build() end
@@ -41,6 +44,7 @@ function SampleMap.BuildIcons()
     for row = 0, 19 do
         for col = 0, 14 do
             local sprite = manager:CreateSprite()
+            sprite.gameObject.layer = SampleMap.Layer
             local name
             if (row + col) % 2 == 0 then
                 name = string.format("map_icon_%02d", (row * 3 + col) % 16)
@@ -72,6 +76,7 @@ function SampleMap.BuildFigures()
     local camera = Engine.Rendering.Camera.main
     for i = 1, 24 do
         local group = manager:CreateSequentialSpriteGroup(true)
+        group.gameObject.layer = SampleMap.Layer
         group:Initiate(frames)
         local sprite = group.Sprite
         sprite.Loop = true
@@ -111,6 +116,7 @@ function SampleMap.BuildLines()
         line:InitiatePrepare()
         for _, p in ipairs(route.points) do line:InitiateAdd(Vector3(p[1], 0.08, p[2])) end
         line:InitiatePush()
+        line.Group.gameObject.layer = SampleMap.Layer
         line.Speed = route.speed
         line.Color = route.color
         SampleMap.lines[i] = line

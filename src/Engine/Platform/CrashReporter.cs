@@ -12,6 +12,9 @@ public static class CrashReporter
 
     public static bool Enabled { get; private set; }
 
+    /// <summary>The player the reports belong to; empty until the game start knows the user.</summary>
+    public static string UserId { get; set; } = string.Empty;
+
     public static IReadOnlyList<string> Reports
     {
         get
@@ -41,7 +44,8 @@ public static class CrashReporter
 
         lock (ReportsList)
         {
-            ReportsList.Add(message + (stackTrace.Length > 0 ? "\n" + stackTrace : string.Empty));
+            var who = UserId.Length > 0 ? "user " + UserId + ": " : string.Empty;
+            ReportsList.Add(who + message + (stackTrace.Length > 0 ? "\n" + stackTrace : string.Empty));
         }
 
         Log.Info("[Platform] crash report: " + message);

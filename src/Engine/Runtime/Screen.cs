@@ -27,6 +27,9 @@ public static class Screen
     /// <summary>Pixels per inch of the display.</summary>
     public static float dpi { get; private set; } = 96f;
 
+    /// <summary>Seconds of no input before the screen dims, or a <see cref="SleepTimeout"/> value; the system's setting by default.</summary>
+    public static int sleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+
     /// <summary>True when the window covers the display.</summary>
     public static bool fullScreen { get; private set; }
 

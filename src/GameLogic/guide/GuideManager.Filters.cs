@@ -11,6 +11,8 @@ public sealed partial class GuideManager
 {
     private readonly Func<GameObject, bool> widgetClickFilter;
     private readonly Func<GameObject, bool> widgetPressFilter;
+    private readonly Func<int, int, bool> gridClickFilter;
+    private readonly Func<int, bool> cityCameraFilter;
     private bool filtersInstalled;
 
     public bool FiltersInstalled => filtersInstalled;
@@ -171,6 +173,8 @@ public sealed partial class GuideManager
 
         PointerRouter.clickFilter = widgetClickFilter;
         PointerRouter.pressFilter = widgetPressFilter;
+        global::City.City.OnGridClickFilter += gridClickFilter;
+        global::City.CityCamera.OnEventFilter += cityCameraFilter;
         filtersInstalled = true;
     }
 
@@ -190,6 +194,9 @@ public sealed partial class GuideManager
         {
             PointerRouter.pressFilter = null;
         }
+
+        global::City.City.OnGridClickFilter -= gridClickFilter;
+        global::City.CityCamera.OnEventFilter -= cityCameraFilter;
 
         filtersInstalled = false;
     }

@@ -47,6 +47,8 @@ public sealed partial class GuideManager
         stateExit = OnStateExit;
         widgetClickFilter = OnWidgetClickFilter;
         widgetPressFilter = OnWidgetPressFilter;
+        gridClickFilter = OnGridClickFilter;
+        cityCameraFilter = OnCityCameraEventFilter;
     }
 
     public static GuideManager Inst { get; set; } = new();

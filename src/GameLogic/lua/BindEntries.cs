@@ -4,7 +4,7 @@ using Engine.Scripting;
 /// <summary>
 /// Builds registration entries from type names. A name is looked up in its modules when the entry runs:
 /// by full name, else by its class name in whatever namespace the class lives, and the class is registered
-/// under its full name (namespaces becoming nested tables). A name this build has no class for registers
+/// under the listed name, the one the scripts use (a dotted name becomes nested tables). A name this build has no class for registers
 /// nothing, so the lists keep their fixed order while the classes arrive, and is logged once per Lua state.
 /// </summary>
 internal static class BindEntries
@@ -71,7 +71,7 @@ internal static class BindEntries
     {
         if (type != null && type.IsPublic && !type.ContainsGenericParameters)
         {
-            host.Register(type, type.FullName ?? name);
+            host.Register(type, name);
             return;
         }
 

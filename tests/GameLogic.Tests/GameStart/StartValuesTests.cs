@@ -33,17 +33,17 @@ public sealed class StartValuesTests
     }
 
     [Fact]
-    public void EveryListedClassThisBuildHasIsRegisteredUnderItsFullNameWhateverItsNamespace()
+    public void EveryListedClassThisBuildHasIsRegisteredUnderItsListedNameWhateverItsNamespace()
     {
         using var env = new LuaTestEnv(false, [.. BindEngine.GetBindList(), .. BindDll.GetBindList(), .. BindCustom.GetBindList()]);
         env.Manager.StartInit(null);
         var registered = env.Host.RegisteredNames.ToHashSet(StringComparer.Ordinal);
 
         var listed = BindEngine.Listed().Concat(BindDll.Listed()).Concat(BindCustom.Listed()).ToList();
-        var present = listed.Select(l => BindEntries.Find(l.Modules, l.Name)).Where(t => t is { IsPublic: true }).ToList();
-        Assert.All(present, t => Assert.Contains(t!.FullName!, registered));
-        Assert.Contains("TovikLua.SimpleInputHandler", registered);
-        Assert.Contains("Configs.DA_Boss", registered);
+        var present = listed.Where(l => BindEntries.Find(l.Modules, l.Name) is { IsPublic: true }).Select(l => l.Name).Distinct().ToList();
+        Assert.All(present, name => Assert.Contains(name, registered));
+        Assert.Contains("SimpleInputHandler", registered);
+        Assert.Contains("DA_Boss", registered);
         Assert.Contains("Guide.GuideManager", registered);
 
         // A listed class this build does not have is named in the log, once.

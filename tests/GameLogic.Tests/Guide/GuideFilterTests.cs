@@ -67,6 +67,7 @@ public sealed class GuideFilterTests : IDisposable
 
         Assert.True(PointerRouter.clickFilter!(target));
         Assert.True(PointerRouter.pressFilter!(target));
+        Assert.False(global::City.CityCamera.OnEventFilter!(1));
         Assert.False(PointerRouter.clickFilter!(other));
         Assert.Equal(1, notClicked);
         Assert.False(PointerRouter.pressFilter!(other));
@@ -95,6 +96,7 @@ public sealed class GuideFilterTests : IDisposable
         Assert.False(Guide.InGuide);
         Assert.Equal(0, notClicked);
         Assert.Null(PointerRouter.clickFilter);
+        Assert.Null(global::City.CityCamera.OnEventFilter);
     }
 
     [Fact]

@@ -25,6 +25,9 @@ public sealed class EnvironmentTests : IDisposable
 
     private static string Data(string file) => Path.Combine(Application.persistentDataPath, file);
 
+    // The player's content folder is named after the desktop it runs on.
+    private static string ThisPlatform => OperatingSystem.IsWindows() ? "win/" : OperatingSystem.IsMacOS() ? "osx/" : OperatingSystem.IsLinux() ? "linux/" : "webplayer/";
+
     [Fact]
     public void TheLoginServiceIndexIsClampedAndWrapsAround()
     {
@@ -52,10 +55,10 @@ public sealed class EnvironmentTests : IDisposable
         Assert.True(BaseDefine.ChangeMiniGameVideoUrlPath()); // no list: every address tried
 
         BaseDefine.SetCDNPath("http://cdn1/;http://cdn2/");
-        Assert.Equal("http://cdn1/win/main/", BaseDefine.SERVER_CDN_URL);
+        Assert.Equal("http://cdn1/" + ThisPlatform + "main/", BaseDefine.SERVER_CDN_URL);
         BaseDefine.ChangeCDNPath();
         BaseDefine.ChangeCDNPath();
-        Assert.Equal("http://cdn1/win/main/", BaseDefine.SERVER_CDN_URL);
+        Assert.Equal("http://cdn1/" + ThisPlatform + "main/", BaseDefine.SERVER_CDN_URL);
     }
 
     [Theory]
@@ -131,7 +134,7 @@ public sealed class EnvironmentTests : IDisposable
     [Fact]
     public void RunTimePathsOnThisDesktop()
     {
-        Assert.Equal("win/main/", BaseDefine.PLATFROM_FOLDER);
+        Assert.Equal(ThisPlatform + "main/", BaseDefine.PLATFROM_FOLDER);
         Assert.Equal(new CustomExpression(123).ToString(), RuntimeData.CompactVersion("1.2.3f4"));
         Assert.Equal("file:///x/y", ResPathDefine.PathToUrl("/x/y"));
         ResPathDefine.ResetPaths();

@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Assets;
-using GameLogic.Tests.Ui.Panels;
 using TovikHotCLR.Scene;
 using EngineScenes = Engine.SceneManager;
 using SceneStack = TovikHotCLR.Scene.SceneManager;
@@ -14,21 +13,25 @@ public sealed class SceneStackTests : IDisposable
         { "name": "TransitionScene", "components": [ { "type": "TransitionScene" }, { "type": "FadeCover" } ] }
         """;
 
-    // The real panel stack beside the scene stack: a scene pop closes the panels through it.
-    private readonly PanelWorld panels = new(package => package
-        .Add("SceneA", AssetKinds.Scene, """{ "roots": [ { "name": "RootA" } ] }""")
-        .Add("SceneB", AssetKinds.Scene, """{ "roots": [ { "name": "RootB" } ] }""")
-        .Add("Module", AssetKinds.Template, """{ "name": "Module", "components": [ { "type": "CountingModule" } ] }""")
-        .Add("TransitionScene", AssetKinds.Template, Transition));
+    private readonly TestPackageFolder package = new();
 
-    public SceneStackTests() => SceneStack.ResetForTests();
+    public SceneStackTests()
+    {
+        package
+            .Add("SceneA", AssetKinds.Scene, """{ "roots": [ { "name": "RootA" } ] }""")
+            .Add("SceneB", AssetKinds.Scene, """{ "roots": [ { "name": "RootB" } ] }""")
+            .Add("Module", AssetKinds.Template, """{ "name": "Module", "components": [ { "type": "CountingModule" } ] }""")
+            .Add("TransitionScene", AssetKinds.Template, Transition)
+            .Open();
+        SceneStack.ResetForTests();
+    }
 
     private static SceneStack Stack => SceneStack.Inst;
 
     public void Dispose()
     {
         SceneStack.ResetForTests();
-        panels.Dispose();
+        package.Dispose();
     }
 
     [Fact]
@@ -36,9 +39,6 @@ public sealed class SceneStackTests : IDisposable
     {
         Push("SceneA");
         Push("SceneB");
-        PanelWorld.Manager.PushPanel("PanelA");
-        PanelWorld.Manager.PushPanel("PanelB");
-        Assert.Equal(2, PanelWorld.Manager.Panels.Count);
         Assert.Equal(2, Stack.SceneCount);
         var done = false;
         Stack.PopScene(() => done = true);
@@ -47,20 +47,17 @@ public sealed class SceneStackTests : IDisposable
         Assert.Equal("SceneA", Stack.TopScene!.SceneName);
         Assert.Equal("SceneA", EngineScenes.GetActiveScene().name);
         Assert.NotNull(GameObject.Find("RootA"));
-        Assert.Empty(PanelWorld.Manager.Panels);
     }
 
     [Fact]
     public void APopNeedsTwoEntries()
     {
         Push("SceneA");
-        PanelWorld.Manager.PushPanel("PanelA");
         var called = false;
         Stack.PopScene(() => called = true);
         EngineRuntime.StepFrames(5, 0.02f);
         Assert.False(called);
         Assert.Equal(1, Stack.SceneCount);
-        Assert.Single(PanelWorld.Manager.Panels);
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 namespace Integration.Tests.GameStart;
 
-/// <summary>After login the sample map layer runs from the package: its scene, batches, figures, lines and water.</summary>
+/// <summary>Opened after login, the sample map layer runs from the package: its scene, batches, figures, lines and water.</summary>
 [Collection("Engine")]
 public sealed class SampleMapTests
 {
@@ -13,7 +13,15 @@ public sealed class SampleMapTests
         await using var world = await GameStartWorld.StartAsync();
         world.Spawn();
         world.WaitFor(world.LoggedIn, "the script login");
-        world.WaitFor(() => Equals(world.LuaValue("SampleMap.built"), true), "the sample map");
+
+        // The game opens it over the city (the M key); asked while the city still loads, it waits.
+        world.WaitFor(
+            () =>
+            {
+                world.LuaValue("SampleMap.Open() or true");
+                return Equals(world.LuaValue("SampleMap.built"), true);
+            },
+            "the sample map");
         world.Frames(3);
         Assert.True(SceneManager.GetSceneByName("SampleMap").isLoaded);
 
@@ -25,10 +33,12 @@ public sealed class SampleMapTests
         Assert.Equal("Custom/Sprite2D", batches["batch_map_icons_atex"].Material!.shader.name);
         Assert.Equal("Custom/PathLine", batches["batch_mat_pathline"].Material!.shader.name);
 
-        // One draw per batch, however many sprites it holds.
+        // One draw per batch in the map camera's pass, however many sprites it holds.
+        var pass = RenderPipeline.lastFrame.passes.Single(p => p.name == "SampleMapCamera");
+        var draws = RenderPipeline.lastFrame.draws.Skip(pass.firstDraw).Take(pass.drawCount).ToList();
         foreach (var batch in batches.Values)
         {
-            Assert.Equal(1, RenderPipeline.lastFrame.draws.Count(d => ReferenceEquals(d.material, batch.Material)));
+            Assert.Equal(1, draws.Count(d => ReferenceEquals(d.material, batch.Material)));
         }
 
         var water = Assert.Single(ShallowWater.visibles);

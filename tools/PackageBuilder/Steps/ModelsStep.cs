@@ -92,6 +92,10 @@ public sealed partial class ModelsStep : IBuildStep
 
         yield return global::City.Building.LevelMarkName;
         yield return global::City.Building.StateProgressName;
+        yield return global::City.City.FxWonder;
+        yield return global::City.City.FxHappy;
+        yield return global::City.CityManager.FxPowerOff;
+        yield return global::City.CityManager.FxWorking;
     }
 
     private static IEnumerable<string> TableNames(BuildContext context)

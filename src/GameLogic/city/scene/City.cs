@@ -388,10 +388,15 @@ public sealed partial class City : LuaBehaviourBase
             return;
         }
 
-        var castle = CityStoreRegistration.SLGBuildings?.GetDataByGid(CastleGid);
-        if (Configs.GuideConfigs.IsGuideComplete(FirstGuide) && castle is { x: { } x, y: { } y })
+        // A player past the first guide looks at the castle; without a castle record the camera stays
+        // where the scene put it.
+        if (Configs.GuideConfigs.IsGuideComplete(FirstGuide))
         {
-            _camera.SetPosition(GridData.GridPosToWorldPos(new Vector2Int(x, y)));
+            if (CityStoreRegistration.SLGBuildings?.GetDataByGid(CastleGid) is { x: { } x, y: { } y })
+            {
+                _camera.SetPosition(GridData.GridPosToWorldPos(new Vector2Int(x, y)));
+            }
+
             return;
         }
 

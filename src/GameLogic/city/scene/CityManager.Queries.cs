@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Diagnostics;
-using TovikHotCLR;
 
 namespace City;
 
@@ -155,7 +154,7 @@ public sealed partial class CityManager
 
                 foreach (var view in list)
                 {
-                    _ = FlashEffect(FxPowerOff, view.WorldPos);
+                    PooledEffect.Show(FxPowerOff, view.WorldPos, 1500);
                 }
 
                 for (var i = 0; i < 4; i++)
@@ -181,7 +180,7 @@ public sealed partial class CityManager
                 }
 
                 view.ShowWorkingEffect();
-                _ = FlashEffect(FxWorking, view.WorldPos);
+                PooledEffect.Show(FxWorking, view.WorldPos, 1500);
                 await MainLoop.Delay(100);
                 view.RefreshBubble = true;
             }
@@ -201,17 +200,5 @@ public sealed partial class CityManager
         {
             Log.Exception(fault);
         }
-    }
-
-    private static async Task FlashEffect(string name, System.Numerics.Vector3 at)
-    {
-        var item = PoolManager.GetPoolItem(name);
-        if (item.Obj is { } go && go)
-        {
-            go.transform.position = at;
-        }
-
-        await MainLoop.Delay(1500);
-        PoolManager.Release(item);
     }
 }

@@ -17,6 +17,9 @@ public sealed partial class CityManager
     public const float BudgetShare = 0.06f;
 
     private readonly List<int> bsIndex2BuildingId = [];
+
+    // The inverse of bsIndex2BuildingId, so finding a record's sphere costs no scan of the list.
+    private readonly Dictionary<int, int> buildingId2BsIndex = new();
     private readonly Queue<object> buildingChangeQueue = new();
     private readonly ListenerGroup _eventGroup = new();
     private readonly Action<CullingGroupEvent> stateChanged;
@@ -46,6 +49,8 @@ public sealed partial class CityManager
     public int SphereCount => bsIndex2BuildingId.Count;
 
     public CullingGroup? CullingGroup => _cullingGroup;
+
+    public bool HasSphere(int id) => buildingId2BsIndex.ContainsKey(id);
 
     public event Action? OnBuildingModelChangedCallback;
 
@@ -135,7 +140,7 @@ public sealed partial class CityManager
     {
         var r = e.data;
         var id = r.Id;
-        if (bsIndex2BuildingId.Contains(id))
+        if (buildingId2BsIndex.ContainsKey(id))
         {
             Log.Error("boundingSphere is existed: " + id);
             return;
@@ -154,23 +159,29 @@ public sealed partial class CityManager
         var index = bsIndex2BuildingId.Count;
         _spheres[index] = new BoundingSphere(GridData.GridPosToWorldPos(r.pos), radius);
         bsIndex2BuildingId.Add(id);
+        buildingId2BsIndex[id] = index;
         _cullingGroup?.SetBoundingSphereCount(index + 1);
     }
 
     public void DoDelBuilding(BuildingDataDelEvent e)
     {
         var r = e.data;
-        var index = bsIndex2BuildingId.IndexOf(r.Id);
-        if (index < 0)
+        if (!buildingId2BsIndex.Remove(r.Id, out var index))
         {
             Log.Error("boundingSphere is no existed: " + r.Id);
             return;
         }
 
         var last = bsIndex2BuildingId.Count - 1;
-        bsIndex2BuildingId[index] = bsIndex2BuildingId[last];
+        var moved = bsIndex2BuildingId[last];
+        bsIndex2BuildingId[index] = moved;
         _spheres[index] = _spheres[last];
         bsIndex2BuildingId.RemoveAt(last);
+        if (moved != r.Id)
+        {
+            buildingId2BsIndex[moved] = index;
+        }
+
         _cullingGroup?.SetBoundingSphereCount(last);
         DestoryBuildingModel(r);
     }
@@ -287,6 +298,7 @@ public sealed partial class CityManager
     {
         shortOfDemandProcessor?.Clear();
         bsIndex2BuildingId.Clear();
+        buildingId2BsIndex.Clear();
         foreach (var view in BuildingDict.Values)
         {
             view.Destroy();

@@ -285,10 +285,27 @@ public static class BaseDefine
 
     public static void SetBundleSize(int size) => BundleSize = size;
 
-    public static string GetPlatformFolder()
+    /// <summary>The content folder of the platform this player runs on, then the custom resource sub-folder.</summary>
+    public static string GetPlatformFolder() => PlatformWord() + RuntimeData.CustomResSubFolder + "/";
+
+    private static string PlatformWord()
     {
-        // The desktop client is the Windows-style player of the package host's layout.
-        return "win/" + RuntimeData.CustomResSubFolder + "/";
+        if (OperatingSystem.IsWindows())
+        {
+            return "win/";
+        }
+
+        if (OperatingSystem.IsMacOS())
+        {
+            return "osx/";
+        }
+
+        if (OperatingSystem.IsLinux())
+        {
+            return "linux/";
+        }
+
+        return "webplayer/";
     }
 
     public static int GetServerPlatformType() => 2;

@@ -45,6 +45,9 @@ public sealed partial class GameStart
         network.AddComponent<FPS>();
         network.AddComponent<OfflineNotifier>();
         Lua.AttachLua(LuaGameScript, ResManager.Instance.GetDontDestroyGo());
+
+        // The system's own setting, not "never": the game must not keep the screen lit on its own.
+        Screen.sleepTimeout = SleepTimeout.SystemSetting;
     }
 
     /// <summary>The shaders of "CustomUnlit" into the registry's cache, once: a filled cache skips the load.</summary>

@@ -56,6 +56,11 @@ public sealed partial class GameStart : GameStartBase
         HandleSDK(response);
         var userId = BaseDefine.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         TovikTracker.SetUserID(userId);
+        if (TovikHotCLR.Initial.CanCrashReport)
+        {
+            Engine.Platform.CrashReporter.UserId = userId;
+        }
+
         RealStart();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.UI;
 using Engine.UI.Canvas;
@@ -84,5 +85,28 @@ public sealed class SampleListPanelTests : IDisposable
         Assert.InRange(knob.Position, 0.1f, 0.9f); // on its way
         PanelWorld.Run(0.3f);
         Assert.Equal(1f, knob.Position);
+    }
+
+    [Fact]
+    public void ARealTapOnAVisibleRowSelectsItAndATapOnTheOtherTabSwitches()
+    {
+        var panel = PanelWorld.Manager.PushPanel<SampleListPanel>(SampleListPanel.TemplateName)!;
+        PanelWorld.Run(0.1f);
+        var input = Engine.Input.VirtualInput.Install();
+        var row = panel.grid!.GetItem<SampleListRow>(2)!;
+        Tap(input, row.GetComponent<Image>()!.WorldRect().center);
+        Assert.Same(row, panel.grid.SelectedItem);
+
+        Tap(input, panel.tabs!.TabList[1].GetComponent<Image>()!.WorldRect().center);
+        Assert.Equal(1, panel.Tab);
+    }
+
+    private static void Tap(Engine.Input.VirtualInput input, Vector2 at)
+    {
+        input.mousePosition = at;
+        input.Press(0);
+        EngineRuntime.Step(0.02f);
+        input.Release(0);
+        EngineRuntime.Step(0.02f);
     }
 }

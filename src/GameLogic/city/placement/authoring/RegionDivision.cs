@@ -16,7 +16,7 @@ public class RegionDivision : MonoBehaviour
 
     private int[]? _cells;
 
-    /// <summary>The region id of every cell, x + y × 100.</summary>
+    /// <summary>The region id of every cell, x × 100 + y (the grid's order).</summary>
     public int[] cells => _cells ??= Expand();
 
     public Rect CameraLimitFor(int unlockedRegions) =>
@@ -31,7 +31,7 @@ public class RegionDivision : MonoBehaviour
             {
                 for (var y = Math.Max(0, r.y); y < Math.Min(GridData.MAP_HEIGHT, r.y + r.height); y++)
                 {
-                    result[x + (y * GridData.MAP_WIDTH)] = r.region;
+                    result[(x * GridData.MAP_HEIGHT) + y] = r.region;
                 }
             }
         }

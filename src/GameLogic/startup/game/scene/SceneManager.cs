@@ -60,6 +60,7 @@ public sealed class SceneManager
         }
 
         _sceneStack.Pop();
+        // Going back closes every open panel through the panel stack, so none outlives its scene.
         DravikFramework.UI.PanelManager.Inst.PopAllPanels(0);
         CurrentSceneParameter = null;
         var previous = _sceneStack.Pop()!;

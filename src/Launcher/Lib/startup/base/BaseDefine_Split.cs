@@ -14,7 +14,7 @@ public static class BaseDefine_Split
     private static string cachedDeviceId = string.Empty;
     private static string? dataFolder;
 
-    public static bool IOSOver14 => false;
+    public static bool IOSOver14 => SKAdNetworkHelper.IOSOver14;
 
     public static string GetCountry()
     {

@@ -1,11 +1,7 @@
-/// <summary>Ad-network attribution of another platform; nothing to report on the desktop.</summary>
+/// <summary>The tracker's ad-network attribution posts, through the platform's attribution layer.</summary>
 public static class TrackerSKA
 {
-    public static void PostSkaConversionValue(int value)
-    {
-    }
+    public static void PostSkaConversionValue(int value) => SKAdNetworkHelper.UpdateConversionValue(value);
 
-    public static void PostRegisterAppForAdNetworkAttribution()
-    {
-    }
+    public static void PostRegisterAppForAdNetworkAttribution() => SKAdNetworkHelper.RegisterAppForAdNetworkAttribution();
 }

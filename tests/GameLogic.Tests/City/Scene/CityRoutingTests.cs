@@ -1,0 +1,80 @@
+using System.Numerics;
+using City;
+using Engine.Events;
+
+namespace GameLogic.Tests.City.Scene;
+
+/// <summary>Where the root sends taps and drags: the cell chain, the placement system or the camera.</summary>
+[Collection("Engine")]
+public sealed class CityRoutingTests : IDisposable
+{
+    private readonly CitySceneWorld w = new();
+    private readonly List<(int X, int Y)> gridClicks = [];
+    private readonly Action<CityGridClick> onGridClick;
+
+    public CityRoutingTests()
+    {
+        onGridClick = e => gridClicks.Add((e.x, e.y));
+        EventBus.AddListener(onGridClick);
+        w.Start();
+    }
+
+    public void Dispose()
+    {
+        EventBus.RemoveListener(onGridClick);
+        w.Dispose();
+    }
+
+    private static Vector3 CellCentre(int x, int y) => GridData.GridPosToWorldPos(new Engine.Vector2Int(x, y));
+
+    [Fact]
+    public void ASecondTapOnTheSameCellOnlyClosesWhatTheFirstOpened()
+    {
+        w.Root.OnTap(CellCentre(10, 20), Vector2.Zero);
+        w.Root.OnTap(CellCentre(10, 20), Vector2.Zero);
+        w.Root.OnTap(CellCentre(11, 20), Vector2.Zero);
+        Assert.Equal([(10, 20), (11, 20)], gridClicks);
+    }
+
+    [Fact]
+    public void WhilePlacingATapGoesToThePlacementAndOpensNoMenu()
+    {
+        w.Root.StartPlacement(PlacementSystem.PlacementType.Placing, null, BuildingType.Road, null, null, null);
+        w.Root.OnTap(CellCentre(10, 20), Vector2.Zero);
+        Assert.Equal(["tap"], w.Placement.Calls);
+        Assert.Empty(gridClicks);
+        Assert.Equal(DisplayMode.Road, w.Manager.CurrentDisplayMode);
+
+        w.Root.StopPlacement();
+        Assert.Equal(DisplayMode.Normal, w.Manager.CurrentDisplayMode);
+        Assert.False(w.Root.HasStartPlacement);
+    }
+
+    [Theory]
+    [InlineData(true, false, "dragStart,drag,dragEnd", 0f)]
+    [InlineData(false, false, "", -3f)]
+    [InlineData(true, true, "", -3f)]
+    public void APlacementDragGoesToTheStateOnlyWhenItClaimsItAndNoSelectionWaits(bool wants, bool selectionWaits, string reached, float pivotX)
+    {
+        w.Root.StartPlacement(PlacementSystem.PlacementType.Placing, null, BuildingType.Road, null, null, null);
+        w.Placement.WantsDrag = wants;
+        w.Placement.SelectionWaits = selectionWaits;
+        w.Root.OnDragStart(Vector3.Zero);
+        w.Root.OnDrag(Vector3.Zero, new Vector3(3f, 0f, 0f), Vector2.Zero);
+        w.Root.OnDragEnd(Vector3.Zero, Vector2.Zero);
+        w.Camera.MoveCamera(Vector3.Zero);
+        w.Step();
+        Assert.Equal(reached, string.Join(",", w.Placement.Calls));
+        Assert.Equal(pivotX, w.Camera.GetMapCenter().X, 3);
+    }
+
+    [Theory]
+    [InlineData(PlacementSystem.PlacementType.Placing, BuildingType.Entertainment, DisplayType.Normal)]
+    [InlineData(PlacementSystem.PlacementType.Placing, BuildingType.Wonder, DisplayType.Normal)]
+    [InlineData(PlacementSystem.PlacementType.Placing, BuildingType.Road, DisplayType.Road)]
+    [InlineData(PlacementSystem.PlacementType.Placing, BuildingType.ElectricStation, DisplayType.Requirement)]
+    [InlineData(PlacementSystem.PlacementType.Removing, BuildingType.None, DisplayType.Remove)]
+    [InlineData(PlacementSystem.PlacementType.MovingSlg, BuildingType.None, DisplayType.MovingSlg)]
+    public void ThePlacementPicksTheDisplayModeOfItsBuildingType(PlacementSystem.PlacementType pt, BuildingType t, DisplayType expected) =>
+        Assert.Equal(expected, global::City.City.ChooseDisplayMode(pt, null, t).Type);
+}
