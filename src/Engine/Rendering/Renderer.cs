@@ -6,14 +6,13 @@ namespace Engine.Rendering;
 /// Base of everything cameras draw: materials (shared, or per-renderer copies made on first access
 /// of <see cref="material"/>), sorting order, property block, world bounds and visibility.
 /// </summary>
-public abstract class Renderer : Behaviour
+public abstract class Renderer : Behaviour, IDenseMember
 {
     private static readonly List<Renderer> Live = [];
 
     private Material?[] shared = [];
     private bool[] instanced = [];
     private MaterialPropertyBlock? block;
-    private int liveIndex = -1;
 
     /// <summary>Drawn by at least one camera in the last rendered frame.</summary>
     public bool isVisible { get; internal set; }
@@ -85,6 +84,8 @@ public abstract class Renderer : Behaviour
 
     internal static List<Renderer> live => Live;
 
+    int IDenseMember.denseIndex { get; set; } = -1;
+
     public void SetPropertyBlock(MaterialPropertyBlock? properties)
     {
         if (properties == null || properties.isEmpty)
@@ -130,24 +131,12 @@ public abstract class Renderer : Behaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (liveIndex < 0)
-        {
-            liveIndex = Live.Count;
-            Live.Add(this);
-        }
+        DenseList.Join(Live, this);
     }
 
     protected override void OnDisable()
     {
-        if (liveIndex >= 0)
-        {
-            // Swap-back removal keeps the list dense; the moved renderer learns its new index.
-            var last = Live[^1];
-            Live[liveIndex] = last;
-            last.liveIndex = liveIndex;
-            Live.RemoveAt(Live.Count - 1);
-            liveIndex = -1;
-        }
+        DenseList.Leave(Live, this);
 
         isVisible = false;
         base.OnDisable();
@@ -166,15 +155,7 @@ public abstract class Renderer : Behaviour
         base.OnDestroy();
     }
 
-    internal static void ResetAll()
-    {
-        foreach (var r in Live)
-        {
-            r.liveIndex = -1;
-        }
-
-        Live.Clear();
-    }
+    internal static void ResetAll() => DenseList.Clear(Live);
 
     internal static Bounds WorldBounds(Bounds local, Matrix4x4 localToWorld)
     {

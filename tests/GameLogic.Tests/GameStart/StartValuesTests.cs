@@ -1,3 +1,4 @@
+using Engine;
 using GameLogic.Tests.Lua;
 using TovikGames.EncryptedAPI;
 using TovikHotCLR;
@@ -101,6 +102,53 @@ public sealed class StartValuesTests
             BaseDefine.Reset();
             BridgeSlots.Empty();
         }
+    }
+
+    [Fact]
+    public async Task ATableThatFailsShowsTheStartUpBoxWhichRetriesOrQuits()
+    {
+        EngineRuntime.StartHeadless();
+        var boxes = new List<(string Title, Action? First, string FirstText, Action? Second, string? SecondText)>();
+        var saved = LoginTool.MessageBox;
+        LoginTool.MessageBox = (title, first, firstText, second, secondText, _) => boxes.Add((title, first, firstText, second, secondText));
+        try
+        {
+            // No package is open: the first table is missing.
+            var load = TovikHotCLR.GameStart.LoadConfigOrAsk();
+            Assert.False(load.IsCompleted);
+            var box = Assert.Single(boxes);
+            Assert.Contains("is not in the package", box.Title, StringComparison.Ordinal);
+            Assert.NotNull(box.SecondText);
+
+            box.First!();
+            WaitFor(() => boxes.Count == 2);
+            Assert.False(load.IsCompleted);
+
+            boxes[1].Second!();
+            WaitFor(() => load.IsCompleted);
+            await Assert.ThrowsAsync<OperationCanceledException>(() => load);
+            WaitFor(() => EngineRuntime.QuitRequested);
+        }
+        finally
+        {
+            LoginTool.MessageBox = saved;
+            EngineRuntime.StartHeadless();
+        }
+
+        // Without a screen to ask on, the fault goes to the caller.
+        await Assert.ThrowsAsync<global::Configs.ConfLoadException>(TovikHotCLR.GameStart.LoadConfigOrAsk);
+    }
+
+    /// <summary>Steps frames (which run the main loop's continuations) until the condition holds.</summary>
+    private static void WaitFor(Func<bool> condition)
+    {
+        for (var i = 0; i < 500 && !condition(); i++)
+        {
+            EngineRuntime.Step(1f / 60f);
+            Thread.Sleep(2);
+        }
+
+        Assert.True(condition());
     }
 
     [Fact]

@@ -104,6 +104,7 @@ public sealed class LoggerTests : IDisposable
     [InlineData("{\"au_k\":\"SECRET-KEY\",\"name\":\"ann\"}", "{\"au_k\":\"***\",\"name\":\"ann\"}")]
     [InlineData("profile {\"id\":7,\"ip\":\"SECRET-KEY\"}", "{\"id\":7,\"ip\":\"***\"}")]
     [InlineData("{\"token\": \"SECRET-KEY\\\"quoted\"}", "{\"token\": \"***\"}")]
+    [InlineData("Connect http://h/idCard?uid=5&mail=SECRET-KEY&phone=SECRET-KEY&cid=SECRET-KEY", "?uid=5&mail=***&phone=***&cid=***")]
     public void SecretsAreMaskedInTheFileAndOnTheConsole(string message, string shown)
     {
         var console = new List<string>();

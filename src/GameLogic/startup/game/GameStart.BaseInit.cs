@@ -41,9 +41,8 @@ public sealed partial class GameStart
             {
                 Logger.LogError("[GameStart] the config tables did not load: " + e.Message);
                 var retry = new TaskCompletionSource<bool>(TaskCreationOptions.RunContinuationsAsynchronously);
-                var texts = LocalizationSystem.Inst;
-                LoginTool.ShowOkCancel(texts.Get("table_load_fail", e.Message), () => retry.TrySetResult(true), texts.Get("TryAgain"),
-                    () => retry.TrySetResult(false), texts.Get("leave_game"));
+                LoginTool.ShowOkCancel(Text("table_load_fail", "The game data could not be read: {0}", e.Message), () => retry.TrySetResult(true), Text("TryAgain", "Try again"),
+                    () => retry.TrySetResult(false), Text("leave_game", "Leave game"));
                 if (!await retry.Task)
                 {
                     GlobalBridge.QuitGame();
@@ -51,6 +50,14 @@ public sealed partial class GameStart
                 }
             }
         }
+    }
+
+    /// <summary>A start-up text; the English one when the language table lacks it, so the box always says what failed.</summary>
+    private static string Text(string key, string english, params object?[] args)
+    {
+        var texts = LocalizationSystem.Inst;
+        var format = texts.Contains(key) ? texts.Get(key) : english;
+        return args.Length == 0 ? format : string.Format(System.Globalization.CultureInfo.InvariantCulture, format, args);
     }
 
     public Task InitLocalization(Action<float>? progress) => LocalizationSystem.Inst.Init(progress);
