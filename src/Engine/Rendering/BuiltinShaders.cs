@@ -50,6 +50,7 @@ internal static class BuiltinShaders
     public const string SpritesDefault = """
         {
           "name": "Sprites/Default", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "LEqual", "cull": "Off",
+          "keywords": ["KEEPDEPTH"],
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },
             "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
@@ -57,16 +58,37 @@ internal static class BuiltinShaders
           }
         }
         --- vertex
-        """ + "\n" + TexturedVertex + "\n" + """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform vec4 _MainTex_ST;
+        out vec2 fragUv;
+        out vec4 fragColour;
+        out float fragWorldY;
+        void main()
+        {
+            fragUv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragColour = vertexColor;
+            fragWorldY = (matModel * vec4(vertexPosition, 1.0)).y;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
         --- fragment
         #version 330
         in vec2 fragUv;
         in vec4 fragColour;
+        in float fragWorldY;
         uniform sampler2D _MainTex;
         uniform vec4 _Color;
         out vec4 finalColor;
         void main()
         {
+        #ifdef KEEPDEPTH
+            // A sprite moving through the ground (a building sinking away) is cut by it.
+            if (fragWorldY < 0.0) discard;
+        #endif
             finalColor = texture(_MainTex, fragUv) * fragColour * _Color;
         }
         """;

@@ -33,6 +33,11 @@ public sealed class SampleRewardPanel : PanelBase
 
     public RawImage? backdrop;
 
+    public SoldierUI? force;
+
+    /// <summary>The checkpoint battle whose enemy force the card lists.</summary>
+    public const int SampleBattle = 5001;
+
     public List<CommonItemUI> Cells { get; } = [];
 
     /// <summary>Fills the card and asks for the blurred backdrop.</summary>
@@ -61,6 +66,7 @@ public sealed class SampleRewardPanel : PanelBase
         var now = GameServices.Get<IServerClock>().Now;
         countdown?.SetStartTotalTime(now - countdownElapsed, countdownSeconds);
         badge?.SetData(badgeCount);
+        force?.SetData(SampleBattle);
         RTHelper.Inst.GetGaussianBlurRTAsync(OnBlurred);
     }
 

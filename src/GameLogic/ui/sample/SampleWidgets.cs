@@ -13,9 +13,14 @@ public sealed class SampleWidgets : MonoBehaviour
     public const float TapSlop = 12f;
 
     public const int DemoFrame = 30;
+    public const string SquareTemplate = "Sample/SampleSoldierSquare";
+    public const float SoldierInterval = 6f;
 
     private Vector2 pressedAt;
     private bool demoShown;
+    private int mapSeenAt = -1;
+    private GameObject? square;
+    private float nextSoldiers;
     private bool pressed;
 
     /// <summary>The card, once opened.</summary>
@@ -25,7 +30,7 @@ public sealed class SampleWidgets : MonoBehaviour
     public static ConfirmMenuData MenuData() => new ConfirmMenuData()
         .AddButton(new ConfirmMenuButtonData { IconName = "icon_menu_details", InfoIconName = "icon_67239937", InfoText = "Details", InfoTextColor = new Color(1f, 1f, 1f, 1f) })
         .AddButton(new ConfirmMenuButtonData { IconName = "icon_menu_upgrade", InfoIconName = "icon_67174409", InfoText = "Upgrade", InfoTextColor = new Color(1f, 0.85f, 0.3f, 1f), OnRedDotUpdate = () => true })
-        .AddButton(new ConfirmMenuButtonData { IconName = "icon_blue", InfoIconName = "icon_67239950", InfoText = "Move", InfoTextColor = new Color(1f, 1f, 1f, 1f) });
+        .AddButton(new ConfirmMenuButtonData { IconName = "icon_menu_move", InfoIconName = "icon_67239950", InfoText = "Move", InfoTextColor = new Color(1f, 1f, 1f, 1f) });
 
     /// <summary>Opens the menu over the ground point under a screen point; false when the point misses the ground.</summary>
     public static bool OpenMenuAt(Vector2 screenPoint)
@@ -47,21 +52,32 @@ public sealed class SampleWidgets : MonoBehaviour
         return ConfirmMenu.CreateMenu(MenuData(), ray.GetPoint(distance)) != null;
     }
 
-    protected override void Start()
+    private void OpenCard()
     {
-        base.Start();
         Panel = PanelManager.Inst.PushPanel<SampleRewardPanel>(SampleRewardPanel.TemplateName);
         Panel?.Fill(1500, 3725, 7);
     }
 
     protected override void Update()
     {
-        // One menu opens by itself over the ground ahead once the map is up, so the sample shows it
-        // before the first tap.
-        if (!demoShown && Time.frameCount > DemoFrame && Camera.main != null)
+        // Once the map has been on screen for a moment, the card opens over a blurred copy of it and
+        // one menu opens by itself over the ground, so the sample shows both before the first tap.
+        if (Camera.main == null)
         {
-            demoShown = OpenMenuAt(new Vector2(Screen.width * 0.26f, Screen.height * 0.5f));
+            mapSeenAt = -1;
         }
+        else if (mapSeenAt < 0)
+        {
+            mapSeenAt = Time.frameCount;
+        }
+
+        if (!demoShown && mapSeenAt >= 0 && Time.frameCount - mapSeenAt >= DemoFrame)
+        {
+            OpenCard();
+            demoShown = OpenMenuAt(new Vector2(Screen.width * 0.26f, Screen.height * 0.32f));
+        }
+
+        MarchSoldiers();
 
         if (EngineInput.GetMouseButtonDown(0))
         {
@@ -79,6 +95,32 @@ public sealed class SampleWidgets : MonoBehaviour
                 OpenMenuAt(pressedAt);
             }
         }
+    }
+
+    // Newly trained soldiers walk in on the map every few seconds, as a barracks would send them.
+    private void MarchSoldiers()
+    {
+        if (!demoShown || Time.time < nextSoldiers)
+        {
+            return;
+        }
+
+        if (square is null || !square)
+        {
+            // The square listens from its first frame on, so the first soldiers come a moment later.
+            square = Engine.Assets.Assets.Instantiate(SquareTemplate);
+            nextSoldiers = square is null ? float.MaxValue : Time.time + 0.1f;
+            return;
+        }
+
+        nextSoldiers = Time.time + SoldierInterval;
+        Engine.Events.EventBus.Send(new ZirUdu.City.SoliderSquare.AddSoliderToSqureEvent
+        {
+            gid = ZirUdu.City.SoliderSquare.SoliderSquare.DeveloperSoldierGid,
+            level = 1,
+            count = 3,
+            buildingPid = ZirUdu.City.SoliderSquare.SoliderSquare.DeveloperBuildingPid,
+        });
     }
 
     protected override void LateUpdate()

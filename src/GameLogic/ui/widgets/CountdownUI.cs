@@ -93,7 +93,10 @@ public class CountdownUI : MonoBehaviour
         _freeCallBack = null;
     }
 
-    protected override void Update()
+    protected override void Update() => Tick();
+
+    /// <summary>One frame's step: recompute from the clock, and act only when the whole seconds changed.</summary>
+    internal void Tick()
     {
         if (_setText)
         {

@@ -103,6 +103,27 @@ public sealed class EffectAndSoldierTests : IDisposable
     }
 
     [Fact]
+    public void A_last_soldier_gid_without_its_count_is_skipped_with_a_warning()
+    {
+        var manager = ConfSamples.LoadSample();
+        manager.BlockCheckPointConfigs = new global::Configs.BlockCheckPointConfigs(
+        [
+            new global::Configs.BlockCheckPointConf { Gid = 42, Level = 1, Amount = 1200, Soldiers = [33619969, 7, 33619970] },
+            new global::Configs.BlockCheckPointConf { Gid = 42, Level = 3, Amount = 900, Soldiers = [33619970, 2] },
+        ]);
+        var ui = new GameObject("Force").AddComponent<SoldierUI>();
+        ui.SoliderItem = new GameObject("Item").AddComponent<SoliderItem>();
+        ui.SoliderItem.transform.SetParent(ui.transform, false);
+        ui.SoliderItem.NumText = new GameObject("Num").AddComponent<Text>();
+
+        ui.SetData(42);
+        Assert.Equal(1200, ui.Power);
+        Assert.Equal(2, ui.Entries.Count);
+        Assert.Equal("2", ui.SoliderItem.NumText.text);
+        Assert.Contains(samples.Infos, w => w.Contains("checkpoint 42 level 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void New_soldiers_walk_their_path_then_leave_with_a_flash_and_an_unknown_building_takes_the_first_path()
     {
         var square = new GameObject("Square").AddComponent<SoliderSquare>();
