@@ -249,9 +249,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
         }
 
         ResManager.Instance.DestroyDontDestroyGo();
-
-        // The sound manager keeps its instance after it is destroyed; later tests must not find it.
-        typeof(SoundManager).GetProperty(nameof(SoundManager.Instance))!.SetValue(null, null);
+        Assert.Null(SoundManager.Instance);
 
         EngineRuntime.StartHeadless();
         AOTBridgeData.IsGameInit = false;
