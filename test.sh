@@ -19,7 +19,8 @@ if [ ${#need[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
 fi
 
-# The codec's generated files must match its schema (tools/CodecGen writes them).
+# The codec's generated files and the wire enumerations must match their schema and name lists
+# (tools/CodecGen writes them).
 dotnet run --project tools/CodecGen -- --check
 
 dotnet test Rekindle.slnx "$@"

@@ -1,9 +1,10 @@
 namespace CodecGen;
 
 /// <summary>
-/// Command line: <c>CodecGen [--root DIR] [--check]</c>. Reads src/GameLogic/rpc/codec/schema.txt under the
-/// repository root (default: the nearest folder above the working folder that holds Rekindle.slnx) and
-/// writes the generated files; with --check it writes nothing and fails (exit 1) on any difference.
+/// Command line: <c>CodecGen [--root DIR] [--check]</c>. Reads src/GameLogic/rpc/codec/schema.txt and the
+/// name lists in src/GameLogic/rpc/enums/ under the repository root (default: the nearest folder above the
+/// working folder that holds Rekindle.slnx) and writes the generated files (the codec's *.g.cs files,
+/// RpcAction.cs and RpcErrors.cs); with --check it writes nothing and fails (exit 1) on any difference.
 /// </summary>
 public static class Program
 {
@@ -37,6 +38,10 @@ public static class Program
         {
             var schema = SchemaReader.Read(Path.Combine(folder, "codec", "schema.txt"));
             var files = CodeGenerator.Generate(schema);
+            foreach (var (path, text) in EnumLists.Generate(folder))
+            {
+                files.Add(path, text);
+            }
             if (!check)
             {
                 OutputTree.Write(folder, files);
@@ -52,11 +57,11 @@ public static class Program
 
             if (differences.Count > 0)
             {
-                error.WriteLine("CodecGen: generated code differs from rpc/codec/schema.txt; run `dotnet run --project tools/CodecGen`");
+                error.WriteLine("CodecGen: generated code differs from rpc/codec/schema.txt or rpc/enums/*.names; run `dotnet run --project tools/CodecGen`");
                 return 1;
             }
 
-            output.WriteLine($"CodecGen: {files.Count} generated files match the schema");
+            output.WriteLine($"CodecGen: {files.Count} generated files match the schema and the name lists");
             return 0;
         }
         catch (Exception e) when (e is SchemaException or IOException or UnauthorizedAccessException)

@@ -1,4 +1,4 @@
 namespace CodecGen;
 
-/// <summary>A schema the generator cannot use; the message names the line and the fault.</summary>
+/// <summary>A schema or name list the generator cannot use; the message names the file, the line and the fault.</summary>
 public sealed class SchemaException(string message) : Exception(message);

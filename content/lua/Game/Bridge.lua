@@ -59,7 +59,7 @@ end
 -- Questions answered with a scene object or a panel: none open in this game.
 for _, name in ipairs({
     "CSBridegeJumpToTargetTech", "CSBridgeCanSetHeroObj", "CSBridgeGetCanSkillUpHero", "CSBridgeGetHeroBagItem",
-    "GetRadarNode", "GuideGetVehicleGuideButton", "CSBridgePushPanel", "CSBridgeShowRewardBox",
+    "GetRadarNode", "GuideGetVehicleGuideButton", "CSBridgePushPanel",
 }) do _G[name] = nothing end
 
 -- Requests to act: nothing of the script side they reach exists yet.
@@ -71,13 +71,18 @@ for _, name in ipairs({
     "CSBridgeObtainRes", "CSBridgePopAllPanel", "CSBridgePopTopPanel", "CSBridgePushPanelWithBuilding",
     "CSBridgeResCollection1X1", "CSBridgeResCollectionAuto", "CSBridgeResCollectionDelayUpdate",
     "CSBridgeResCollectionNX1", "CSBridgeResCollectionNXN", "CSBridgeSetAllUIActive", "CSBridgeSetMainUIActive",
-    "CSBridgeShowRewardBoxInStack", "CSBridgeShowRewardPreviewTip", "CSBridgeSpeedUpBuilding",
+    "CSBridgeShowRewardBoxInStack", "CSBridgeSpeedUpBuilding",
     "CSBridgeTranScene", "CSBrigdeCastleUpTipForSLGBuilding", "CsBridgeGotoBuffBuilding",
     "CsBridgeGotoHeroDispatch", "CsBridgeOpenQuickSearch", "CsBridgeTryPlayOpenNewFunc", "DoPlanCityLayout",
     "FCMNotificationDeviceToken", "GuideActivityPanel", "GuideOpenHeroDispatch", "GuideOpenTargetEvent2",
     "ImageDownloaded", "ImageUpdated", "OpenGetHeroPanel", "ResetCityLevelUp", "SetBattlePause",
     "SetShaderKeyword", "ShowWidgetToast", "ShowToastUI",
 }) do _G[name] = nothing end
+
+-- The reward box: the compiled reward panel shows the (gid, level, count) triples and runs onClose when
+-- it goes (at once when it cannot open); its object goes back to the pop-up queue.
+function CSBridgeShowRewardBox(triples, onClose) return GlobalFunction.ShowRewardBox(triples, onClose) end
+function CSBridgeShowRewardPreviewTip(target, triples) return GlobalFunction.ShowRewardPreview(triples) end
 
 -- Confirm boxes without a box: the confirm runs, so what the box leads to still happens.
 function CSBridgeShowConfirmMsgBox1Btn(content, confirm) if confirm then confirm() end end

@@ -47,8 +47,14 @@ public static class DeviceBridge
         // no native id (the caller then makes and keeps one of its own).
         Register(DeviceUtilClass, "GetCountry", _ => DeviceFacts.Country);
         Register(DeviceUtilClass, "GetDeviceID", _ => string.Empty);
+        Register(DeviceUtilClass, "GetCPU", _ => DesktopDevice.ProcessorName());
+        Register(DeviceUtilClass, "GetMaxCpuFreq", _ => DesktopDevice.MaxFrequencyMHz());
+        Register(DeviceUtilClass, "GetDeviceAllInfo", _ => DesktopDevice.Summary());
     }
 
     /// <summary>The app's device utility class.</summary>
     public const string DeviceUtilClass = "com.tovik.base.DeviceUtil";
+
+    /// <summary>The app's device-tier class ("judgeDeviceLevel"); the game registers its rating there.</summary>
+    public const string DeviceTierClass = "com.tovik.base.DeviceLevel";
 }

@@ -156,6 +156,9 @@ public sealed class Texture2D : Texture
     /// <summary>The pixels as a PNG file.</summary>
     public byte[] EncodeToPNG() => ImageCodec.EncodePng(pixels, w, h);
 
+    /// <summary>Baseline JPEG of the pixels at the given quality (1 to 100), alpha dropped.</summary>
+    public byte[] EncodeToJPG(int quality = JpegCodec.DefaultQuality) => JpegCodec.Encode(pixels, w, h, quality);
+
     /// <summary>
     /// Copies a rectangle of the screen (pixels from the bottom-left) into this texture at
     /// (destX, destY). Call <see cref="Apply"/> afterwards to upload.

@@ -40,6 +40,33 @@ public static class DataFolder
         return full;
     }
 
+    /// <summary>
+    /// A path chosen by a script: relative to the root, or absolute and inside it (scripts build paths
+    /// from the persistent data path). Anything else answers false.
+    /// </summary>
+    public static bool TryConfine(string? path, out string fullPath)
+    {
+        fullPath = string.Empty;
+        if (string.IsNullOrEmpty(path) || path.Contains('\0', StringComparison.Ordinal))
+        {
+            return false;
+        }
+
+        if (!Path.IsPathRooted(path))
+        {
+            return TryResolve(path, out fullPath);
+        }
+
+        var full = Path.GetFullPath(path);
+        if (!IsInsideRoot(full))
+        {
+            return false;
+        }
+
+        fullPath = full;
+        return true;
+    }
+
     /// <summary>Like <see cref="Resolve"/> but answers false instead of throwing.</summary>
     public static bool TryResolve(string? relativePath, out string fullPath)
     {

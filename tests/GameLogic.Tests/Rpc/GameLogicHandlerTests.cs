@@ -42,10 +42,10 @@ public sealed class GameLogicHandlerTests
         Assert.Matches("^lt-[0-9a-f]{48}$", a.token);
         Assert.NotEqual(a.commResp!.all!.userInfo!.id, b.commResp!.all!.userInfo!.id);
 
-        var road = Send<RpcCreateCityRoadResponse>(new RpcCreateCityRoadRequest(null, 1, [5, 5, 5, 6], null, null) { msgId = 2, token = b.token });
+        var road = Send<RpcCreateCityRoadResponse>(new RpcCreateCityRoadRequest(null, 1, [40, 40, 40, 41], null, null) { msgId = 2, token = b.token });
         Assert.True(road.success);
         var bCity = logic.CityOf(logic.Accounts.OfDevice("device-b")!.Uid)!;
-        Assert.Equal(5000 - 20, bCity.Coin);
+        Assert.Equal(5000 - (2 * 5), bCity.Coin);
         Assert.Equal(5000, logic.City.Coin);
 
         // A's token still works after B's login, and sees A's city.
@@ -75,12 +75,12 @@ public sealed class GameLogicHandlerTests
     public void AResentRequestIsAnsweredAgainWithoutBeingAppliedTwice()
     {
         var token = Login(1).token;
-        var road = new RpcCreateCityRoadRequest(null, 1, [5, 5, 5, 6], null, null) { msgId = 7, token = token };
+        var road = new RpcCreateCityRoadRequest(null, 1, [40, 40, 40, 41], null, null) { msgId = 7, token = token };
         var first = Send<RpcCreateCityRoadResponse>(road);
         var again = Send<RpcCreateCityRoadResponse>(road);
         Assert.True(first.success);
         Assert.Equal(first.commResp!.update!.resource!.coin, again.commResp!.update!.resource!.coin);
-        Assert.Equal(5000 - 20, logic.City.Coin);
+        Assert.Equal(5000 - (2 * 5), logic.City.Coin);
         Assert.Equal(2, first.commResp.create!.roadData!.data!.Count / 5);
     }
 
@@ -101,6 +101,40 @@ public sealed class GameLogicHandlerTests
         var reply = Send<RpcResponseBase>(new RpcResetCityLayoutRequest(null, null) { msgId = 4, token = token, action = 40038 });
         Assert.True(reply.success);
         Assert.Null(reply.commResp!.update);
+    }
+
+    [Theory]
+    // The station at (35, 60) takes two cells of the line: five cells laid at the level 1 price.
+    [InlineData(1, 1, new[] { 33, 60, 39, 60 }, 5 * 5, 5, 0)]
+    // The two older roads at (45, 50) and (46, 50) pay the difference to level 2, the new cell in full.
+    [InlineData(5, 2, new[] { 44, 50, 46, 50 }, 10 + 5 + 5, 3, 0)]
+    // The zone at (48, 51) is replaced by the road.
+    [InlineData(1, 1, new[] { 48, 51, 48, 52 }, 2 * 5, 2, 1)]
+    // The cells left of x = 30 lie in a region the city has not unlocked.
+    [InlineData(1, 1, new[] { 28, 40, 31, 40 }, 2 * 5, 2, 0)]
+    public void ARoadChargesTheRowsPriceForTheCellsItMayGoOnAndLaysOnlyThose(int cityLevel, int level, int[] path, int charged, int laid, int zonesGone)
+    {
+        logic.City.CityLevel = cityLevel;
+        var token = Login(1).token;
+        var zones = logic.City.ZoneCount;
+        var reply = Send<RpcCreateCityRoadResponse>(new RpcCreateCityRoadRequest([.. path], level, null, null, null) { msgId = 3, token = token });
+
+        Assert.True(reply.success);
+        Assert.Equal(5000 - charged, logic.City.Coin);
+        var (x0, y0, x1, y1) = (path[0], path[1], path[2], path[3]);
+        var onLine = 0;
+        for (var (x, y) = (x0, y0); ; x += Math.Sign(x1 - x0), y += Math.Sign(y1 - y0))
+        {
+            onLine += logic.City.RoadLevelAt(x, y) == level ? 1 : 0;
+            if ((x, y) == (x1, y1))
+            {
+                break;
+            }
+        }
+
+        Assert.Equal(laid, onLine);
+        Assert.Equal(zones - zonesGone, logic.City.ZoneCount);
+        Assert.Equal(zonesGone * 4, reply.commResp!.delete?.areaData?.data?.Count ?? 0);
     }
 
     private RpcLoginResponse Login(int msgId, string device = "dev") => LoginWithKey(msgId, logic.Accounts.Issue(device).AuthKey);

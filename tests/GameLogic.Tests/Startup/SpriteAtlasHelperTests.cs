@@ -68,6 +68,13 @@ public sealed class SpriteAtlasHelperTests : IDisposable
         {
             SpriteAtlasLateBinding.OnAtlasRequested("icons", a => got = a);
             Assert.Same(cached, got);
+
+            // Registered with the engine once however often the game starts: a request is answered once.
+            SpriteAtlasLateBinding.Register();
+            SpriteAtlasLateBinding.Register();
+            var answers = new List<SpriteAtlas?>();
+            Assert.True(SpriteAtlasManager.RequestAtlas("icons", answers.Add));
+            Assert.Same(cached, Assert.Single(answers));
             var delivered = false;
             SpriteAtlasLateBinding.OnAtlasRequested("nowhere", a => delivered = a is null);
             Assert.True(delivered);

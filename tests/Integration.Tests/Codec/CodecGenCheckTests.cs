@@ -3,8 +3,8 @@ using Integration.Tests.Package;
 namespace Integration.Tests.Codec;
 
 /// <summary>
-/// The generator's check mode on a temporary copy of the schema and the committed generated files: the copy
-/// as committed passes, and each kind of drift fails, naming the file or the schema line.
+/// The generator's check mode on a temporary copy of the schema, the name lists and the committed generated
+/// files: the copy as committed passes, and each kind of drift fails, naming the file or the input's line.
 /// </summary>
 public sealed class CodecGenCheckTests : IDisposable
 {
@@ -14,7 +14,9 @@ public sealed class CodecGenCheckTests : IDisposable
     public CodecGenCheckTests()
     {
         var source = Path.Combine(Path.GetDirectoryName(PackageWorld.ContentRoot())!, RpcFolder);
-        foreach (var file in Directory.EnumerateFiles(source, "*.g.cs", SearchOption.AllDirectories).Append(Path.Combine(source, "codec", "schema.txt")))
+        var inputs = Directory.EnumerateFiles(Path.Combine(source, "enums"), "*.names")
+            .Append(Path.Combine(source, "codec", "schema.txt")).Append(Path.Combine(source, "RpcAction.cs")).Append(Path.Combine(source, "RpcErrors.cs"));
+        foreach (var file in Directory.EnumerateFiles(source, "*.g.cs", SearchOption.AllDirectories).Concat(inputs))
         {
             var target = Path.Combine(temp, RpcFolder, Path.GetRelativePath(source, file));
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
@@ -32,6 +34,8 @@ public sealed class CodecGenCheckTests : IDisposable
         { "a stray generated file", "not generated: records/RpcStray.g.cs" },
         { "a request without its reply", "RpcSyncRequest has no reply record RpcSyncResponse" },
         { "an unknown form", "schema.txt:" },
+        { "a hand edit of the action ids", "differs: RpcAction.cs" },
+        { "a name listed twice", "RpcErrors.names:2: Success appears twice" },
     };
 
     [Theory]
@@ -59,6 +63,14 @@ public sealed class CodecGenCheckTests : IDisposable
                 break;
             case "an unknown form":
                 File.AppendAllText(schema, "record RpcOdd\n    k member\n");
+                break;
+            case "a hand edit of the action ids":
+                var actions = Path.Combine(rpc, "RpcAction.cs");
+                File.WriteAllText(actions, File.ReadAllText(actions).Replace("CheckServerStatus = 7,", "CheckServerStatus = 8,", StringComparison.Ordinal));
+                break;
+            case "a name listed twice":
+                var errors = Path.Combine(rpc, "enums", "RpcErrors.names");
+                File.WriteAllText(errors, File.ReadAllText(errors).Replace("ErrorHttpReturnError,", "Success,", StringComparison.Ordinal));
                 break;
         }
 

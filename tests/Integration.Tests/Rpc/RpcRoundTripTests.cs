@@ -43,20 +43,21 @@ public sealed class RpcRoundTripTests : IDisposable
             }
         });
         (int Cells, long? Coin)? atCallback = null;
-        var request = RpcAPI.CreateCityRoad([20, 20, 20, 23], 1, null, _ => atCallback = (announced.Count / 5, RpcHarness.Data.Resource!.coin));
+        var request = RpcAPI.CreateCityRoad([40, 40, 40, 43], 1, null, _ => atCallback = (announced.Count / 5, RpcHarness.Data.Resource!.coin));
 
         Assert.NotNull(request);
         Assert.Null(RpcAPI.CreateCityRoad([30, 30, 30, 31], 1, null));
         h.WaitFor(() => atCallback is not null, "the road reply");
 
         Assert.Equal(4, atCallback!.Value.Cells);
-        Assert.Equal(coinBefore - (4 * 10), atCallback.Value.Coin);
+        Assert.Equal(coinBefore - (4 * 5), atCallback.Value.Coin);
         Assert.Equal(1, h.Logic.ReceivedCount((int)RpcAction.CreateCityRoad));
-        Assert.True(h.Logic.City.HasRoad(20, 23));
+        Assert.True(h.Logic.City.HasRoad(40, 43));
     }
 
     [Theory]
-    [InlineData(new[] { 48, 45, 48, 55 }, 1)]
+    [InlineData(new[] { 35, 60, 36, 60 }, 1)]
+    [InlineData(new[] { 10, 10, 10, 12 }, 1)]
     [InlineData(new[] { 98, 5, 101, 5 }, 1)]
     [InlineData(new[] { 1, 1, 2, 2 }, 1)]
     [InlineData(new[] { 1, 1, 1, 3 }, 3)]
@@ -83,7 +84,7 @@ public sealed class RpcRoundTripTests : IDisposable
         h.Logic.DropReplies((int)RpcAction.CreateCityRoad);
         h.Link.QuietSpeeds = true;
         var answers = 0;
-        var request = RpcAPI.CreateCityRoad([10, 10, 12, 10], 1, null, _ => answers++)!;
+        var request = RpcAPI.CreateCityRoad([40, 40, 42, 40], 1, null, _ => answers++)!;
         var sent = request.SendTime;
         // Frames of no game time while the loopback delivers: however long a busy machine takes, game
         // time stands at the send until the server holds the request, so the silence is all measured after.
@@ -101,8 +102,8 @@ public sealed class RpcRoundTripTests : IDisposable
         Assert.False(waits[^1].Waiting);
         Assert.Equal(1, answers);
         Assert.Equal(2, h.Logic.ReceivedCount((int)RpcAction.CreateCityRoad));
-        Assert.Equal(5000 - (3 * 10), h.Logic.City.Coin);
-        Assert.Equal(4970, RpcHarness.Data.Resource!.coin);
+        Assert.Equal(5000 - (3 * 5), h.Logic.City.Coin);
+        Assert.Equal(4985, RpcHarness.Data.Resource!.coin);
     }
 
     [Fact]
@@ -111,7 +112,7 @@ public sealed class RpcRoundTripTests : IDisposable
         h.Login();
         h.Logic.MuteAll(true);
         var answered = new List<string>();
-        RpcAPI.CreateCityRoad([70, 70, 70, 71], 1, null, _ => answered.Add("road"));
+        RpcAPI.CreateCityRoad([65, 65, 65, 66], 1, null, _ => answered.Add("road"));
         RpcAPI.TutorialUpdate(9, _ => answered.Add("guide"));
         h.WaitFor(() => h.Logic.ReceivedCount((int)RpcAction.TutorialUpdate) == 1, "both requests on the server");
         h.Logic.MuteAll(false);
@@ -122,7 +123,7 @@ public sealed class RpcRoundTripTests : IDisposable
         Assert.Equal(["guide", "road"], answered.Order());
         Assert.Empty(RpcHandler.Inst.PendingRequests);
         Assert.Contains(9, RpcHarness.Data.TutorialData!.finishGids!);
-        Assert.True(h.Logic.City.HasRoad(70, 71));
+        Assert.True(h.Logic.City.HasRoad(65, 66));
     }
 
     [Fact]

@@ -73,7 +73,7 @@ public sealed class ScriptLoginTests : IDisposable
         var heartbeat = h.Host.AddComponent<NetworkHeartbeat>();
         int? roadCellsAtCallback = null;
         h.Logic.MuteAll(true);
-        RpcAPI.CreateCityRoad(null, 1, [80, 80, 80, 81], _ =>
+        RpcAPI.CreateCityRoad(null, 1, [60, 40, 60, 41], _ =>
             roadCellsAtCallback = ((RpcSectionMirror<RpcUserCityRoadData>)RpcHarness.Data.GetMirror("city_road")!).Last!.data!.Count / 5);
         h.WaitFor(() => h.Logic.ReceivedCount((int)RpcAction.CreateCityRoad) == 1, "the road request on the server");
         h.Logic.MuteAll(false);

@@ -6,8 +6,8 @@ namespace City;
 
 /// <summary>
 /// The live city UI: the game's function-open record, the localisation system, the scripts' toast, the
-/// game's number formats and the panel stack's camera. The two panels no subsystem builds yet go to their
-/// stand-ins.
+/// game's number formats and the panel stack's camera. The produce-rate panel and the finish-building tip,
+/// which no subsystem builds yet, go to their stand-ins.
 /// </summary>
 public sealed class CityUi : ICityUi
 {
@@ -26,7 +26,7 @@ public sealed class CityUi : ICityUi
     public void PostFinishBuildingTip(int population, int food, int wood, int coin, int trainingSpeed, int woundedLimit) =>
         TovikHotCLR.PendingSubsystems.PostFinishBuildingTip(population, food, wood, coin, trainingSpeed, woundedLimit);
 
-    public GameObject? OpenUpgradePanel(int level) => TovikHotCLR.PendingSubsystems.OpenUpgradePanel(level);
+    public GameObject? OpenUpgradePanel(int level) => UI.CityUpgradeSuccessPanel.Open(level);
 
     public System.Numerics.Vector3 WorldToScreen(System.Numerics.Vector3 world)
     {

@@ -1,17 +1,224 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using TovikHotCLR;
+
 namespace City;
 
-/// <summary>A set of marked cells with pooled boxes and an outline, keyed x + y × 128.</summary>
-public class GridSelecter
+/// <summary>
+/// A set of selected cells: one pooled box per cell and an outline round the whole area, kept up to
+/// date edge by edge. Cell key x + y × 128; a horizontal unit edge from grid vertex (c, d) has id
+/// 2c + 256d, a vertical one 2c + 1 + 256d; an edge's value tells on which sides selected cells lie.
+/// </summary>
+public partial class GridSelecter
 {
+    public const string LINE_EDGE_WHOLE_RES = "city_selectedBorder_white";
+
+    public readonly Dictionary<int, PoolItem> gridObj = [];
+
     public readonly HashSet<int> cells = [];
+
+    public readonly Dictionary<int, LineRenderer> edge2line = [];
+
+    public readonly Dictionary<LineRenderer, List<int>> line2edge = [];
+
+    public readonly HashSet<int> edgeChanged = [];
+
+    public readonly Dictionary<int, int> edge = [];
+
+    public string? boxName;
+
+    public string? borderName;
+
+    public string? unavailableBoxName;
+
+    public string? boxName2;
+
+    public Transform? parent;
+
+    private readonly Stack<LineRenderer> _parkedLines = new();
+    private readonly List<int> _boundary = [];
+    private LineRenderer? lineEdgeWhole;
+
+    public GridSelecter()
+        : this(CityUnlitOrder.BuildArea, CityUnlitOrder.BuildAreaBorder, null, null, null, null, null)
+    {
+    }
+
+    public GridSelecter(CityUnlitOrder order, CityUnlitOrder borderOrder, string? _boxName, string? _borderName, Transform? _parent, string? _unavailableBoxName = null, string? _boxName2 = null)
+    {
+        Order = order;
+        BorderOrder = borderOrder;
+        boxName = _boxName;
+        borderName = _borderName;
+        parent = _parent;
+        unavailableBoxName = _unavailableBoxName;
+        boxName2 = _boxName2;
+    }
+
+    public CityUnlitOrder Order { get; }
+
+    public CityUnlitOrder BorderOrder { get; }
 
     public static int Key(int x, int y) => x + (y * 128);
 
-    public virtual void Add(int x, int y, bool upgrade, bool available, bool secondBox) => cells.Add(Key(x, y));
+    public static int HorizontalEdge(int c, int d) => (2 * c) + (256 * d);
 
-    public virtual void Remove(int x, int y) => cells.Remove(Key(x, y));
+    public static int VerticalEdge(int c, int d) => (2 * c) + 1 + (256 * d);
 
-    public virtual void Clear() => cells.Clear();
+    public void ChangeRes(string? _boxName, string? _borderName)
+    {
+        boxName = _boxName;
+        borderName = _borderName;
+    }
 
-    public virtual void Destroy() => Clear();
+    /// <summary>Selects a cell; answers its new box, or none when it already had one or its kind has no box.</summary>
+    public virtual GameObject? Add(int x, int y, bool upgrade, bool available, bool secondBox)
+    {
+        var key = Key(x, y);
+        cells.Add(key);
+        if (gridObj.ContainsKey(key))
+        {
+            return null;
+        }
+
+        if (borderName != null && Outlined(x, y))
+        {
+            ChangeEdges(x, y, add: true);
+        }
+
+        var name = secondBox ? boxName2 : available ? boxName : unavailableBoxName;
+        if (name == null)
+        {
+            return null;
+        }
+
+        var item = PoolManager.GetPoolItem(name, parent);
+        gridObj[key] = item;
+        if (item.Obj is not { } go || !go)
+        {
+            return null;
+        }
+
+        go.transform.position = GridData.GridPosToWorldPos(x, y, 1, 1, 0.01f);
+        if (go.GetComponent<ModelView>()?.Renderer is { } renderer)
+        {
+            renderer.sortingOrder = (int)Order;
+        }
+
+        return go;
+    }
+
+    /// <summary>
+    /// Deselects a cell. Its edges leave the outline whether or not it had a box, so a box-less cell
+    /// leaves no stale outline; a cell never added changes nothing.
+    /// </summary>
+    public virtual void Remove(int x, int y)
+    {
+        var key = Key(x, y);
+        if (!cells.Remove(key))
+        {
+            return;
+        }
+
+        if (gridObj.Remove(key, out var item))
+        {
+            PoolManager.Release(item);
+        }
+
+        if (borderName != null && Outlined(x, y))
+        {
+            ChangeEdges(x, y, add: false);
+        }
+    }
+
+    public virtual void Clear()
+    {
+        foreach (var line in line2edge.Keys)
+        {
+            ParkLine(line);
+        }
+
+        foreach (var item in gridObj.Values)
+        {
+            PoolManager.Release(item);
+        }
+
+        gridObj.Clear();
+        cells.Clear();
+        edge2line.Clear();
+        line2edge.Clear();
+        edgeChanged.Clear();
+        edge.Clear();
+        if (lineEdgeWhole is not null)
+        {
+            ParkLine(lineEdgeWhole);
+            lineEdgeWhole = null;
+        }
+    }
+
+    public virtual void Destroy()
+    {
+        Clear();
+        parent = null;
+        boxName = null;
+        borderName = null;
+        while (_parkedLines.TryPop(out var line))
+        {
+            if (line && line.gameObject is { } go)
+            {
+                Engine.Object.Destroy(go);
+            }
+        }
+    }
+
+    /// <summary>Frames the rectangle spanned by two cells with one plain line.</summary>
+    public void SetWholeRect(Vector2Int start, Vector2Int end)
+    {
+        GridData.GetRectWorldVerteices(start, end, out var s, out var e);
+        lineEdgeWhole ??= TakeLine(LINE_EDGE_WHOLE_RES);
+        lineEdgeWhole.positionCount = 5;
+        lineEdgeWhole.SetPosition(0, new Vector3(s.X, 0f, s.Z));
+        lineEdgeWhole.SetPosition(1, new Vector3(s.X, 0f, e.Z));
+        lineEdgeWhole.SetPosition(2, new Vector3(e.X, 0f, e.Z));
+        lineEdgeWhole.SetPosition(3, new Vector3(e.X, 0f, s.Z));
+        lineEdgeWhole.SetPosition(4, new Vector3(s.X, 0f, s.Z));
+    }
+
+    // Cells beyond the key range (a finger past the map edge) get a box but no outline.
+    private static bool Outlined(int x, int y) => x is >= 0 and < 127 && y is >= 0 and < 127;
+
+    private void ChangeEdges(int x, int y, bool add)
+    {
+        ChangeEdge(HorizontalEdge(x, y + 1), 1, add);
+        ChangeEdge(HorizontalEdge(x, y), 2, add);
+        ChangeEdge(VerticalEdge(x, y), 1, add);
+        ChangeEdge(VerticalEdge(x + 1, y), 2, add);
+    }
+
+    private void ChangeEdge(int id, int dir, bool add)
+    {
+        if (edge2line.TryGetValue(id, out var line))
+        {
+            ReleaseLine(line);
+        }
+
+        edge.TryGetValue(id, out var value);
+        edge[id] = add ? value | dir : value & ~dir;
+        edgeChanged.Add(id);
+    }
+
+    private void ReleaseLine(LineRenderer line)
+    {
+        if (line2edge.Remove(line, out var edges))
+        {
+            foreach (var id in edges)
+            {
+                edgeChanged.Add(id);
+                edge2line.Remove(id);
+            }
+        }
+
+        ParkLine(line);
+    }
 }

@@ -54,6 +54,30 @@ public sealed partial class City
         };
     }
 
+    /// <summary>Starts placing a building from its config row (the build list, a building's move button).</summary>
+    public void OnBuildUIClick(object? conf, BuildingType t, BuildingData? movingBuilding) =>
+        StartPlacement(PlacementSystem.PlacementType.Normal, conf, t, movingBuilding, null, null);
+
+    /// <summary>The road row at the store's road level (level 1 when it has none), for the build bar.</summary>
+    public void OnBuildRoadClick()
+    {
+        var level = Math.Max(1, Store?.roadDatas.currentLevel ?? 1);
+        var row = Configs.ConfManager.Inst?.CityBuildingTrafficConfigs.Get(CityConstants.ROAD_CONF_ID, level);
+        if (row is null)
+        {
+            Engine.Diagnostics.Log.Error(string.Format("no road row at level {0}", level));
+            return;
+        }
+
+        // The build bar stands in for the build menu, which chooses the level roads are laid at.
+        if (Store is { } store)
+        {
+            store.roadDatas.currentLevel = level;
+        }
+
+        OnBuildUIClick(row, BuildingType.Road, null);
+    }
+
     public void OnRemoveButtonClick(GridSelecter[]? selecters) =>
         StartPlacement(PlacementSystem.PlacementType.Removing, null, BuildingType.None, null, selecters, null);
 
@@ -115,9 +139,15 @@ public sealed partial class City
     {
     }
 
-    /// <summary>The level-up presentation comes with the level-up; the held roads are laid by the store meanwhile.</summary>
+    /// <summary>
+    /// The level-up presentation: its start and end are announced, so the pop-ups wait through it, and the
+    /// level's success panel is queued after it. The held roads are laid by the store meanwhile.
+    /// </summary>
     public void PlayLevelUpAnimation(CityPlayLevelUpAnimationEvent e)
     {
+        EventBus.Send(new CityLevelUpAnimationStartEvent());
+        EventBus.Send(new CityLevelUpAnimationFinishEvent());
+        CityStoreServices.QueueUpgradePanel(CityServices.Store()?.Level ?? 0);
     }
 
     public void OnBuildingModelObjectChange()

@@ -36,5 +36,8 @@ public static class GameComposition
 
         // The guide runner.
         GameServices.Set<Guide.IGuideGraphLoader>(new Guide.PackageGuideGraphLoader());
+
+        // The device tier the scripts ask the platform for is the game's own rating of this machine.
+        Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());
     }
 }

@@ -16,13 +16,6 @@ public static class PendingSubsystems
     public static void PostFinishBuildingTip(int population, int food, int wood, int coin, int trainingSpeed, int woundedLimit) =>
         ReportOnce("the finish-building tip");
 
-    /// <summary>Replaced by the city scene's level-up success panel.</summary>
-    public static Engine.GameObject? OpenUpgradePanel(int level)
-    {
-        ReportOnce("the city level-up panel");
-        return null;
-    }
-
     /// <summary>Replaced by the metas of the city scene (barracks, hospital); the plain meta serves until then.</summary>
     public static Rpc.ViewBuildingBase? SceneMeta(Rpc.RpcViewBuilding building)
     {

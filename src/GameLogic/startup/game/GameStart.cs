@@ -100,6 +100,7 @@ public sealed partial class GameStart : GameStartBase
     private void Initial()
     {
         GameComposition.WireProduction();
+        SpriteAtlasLateBinding.Register();
         if (!AOTBridgeData.IsGameInit)
         {
             BridgeFiller.Fill();

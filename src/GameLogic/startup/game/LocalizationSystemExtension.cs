@@ -14,7 +14,7 @@ public static class LocalizationSystemExtension
         {
             return string.Format(CultureInfo.CurrentCulture, text, args);
         }
-        catch (FormatException e)
+        catch (Exception e)
         {
             Logger.LogException(e);
             return "error: [" + key + " = " + text;
@@ -23,6 +23,15 @@ public static class LocalizationSystemExtension
 
     /// <summary>Sets the label to the key's text; an empty key leaves it alone.</summary>
     public static void Localize(Engine.UI.Widgets.WidgetLabel label, string? key)
+    {
+        if (label != null && !string.IsNullOrEmpty(key))
+        {
+            label.text = Localize(key);
+        }
+    }
+
+    /// <summary>Sets the canvas label to the key's text; an empty key leaves it alone.</summary>
+    public static void Localize(this Engine.UI.Canvas.Text label, string? key)
     {
         if (label != null && !string.IsNullOrEmpty(key))
         {

@@ -9,6 +9,20 @@ public static class SpriteAtlasLateBinding
 {
     public static readonly Dictionary<string, SpriteAtlas> SpriteAtlasCache = new(StringComparer.Ordinal);
 
+    private static bool registered;
+
+    /// <summary>Answers the engine's atlas requests from now on; once per process, however often the game starts.</summary>
+    public static void Register()
+    {
+        if (registered)
+        {
+            return;
+        }
+
+        registered = true;
+        SpriteAtlasManager.atlasRequested += OnAtlasRequested;
+    }
+
     /// <summary>The request handler: delivers the atlas of <paramref name="name"/>, or none when the package has none.</summary>
     public static void OnAtlasRequested(string name, Action<SpriteAtlas?> deliver)
     {

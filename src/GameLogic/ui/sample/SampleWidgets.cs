@@ -16,6 +16,9 @@ public sealed class SampleWidgets : MonoBehaviour
     public const string SquareTemplate = "Sample/SampleSoldierSquare";
     public const float SoldierInterval = 6f;
 
+    /// <summary>The middle of the sample square's path, in the square's own space.</summary>
+    private static readonly Vector3 PathMiddle = new(-0.5f, 0f, -2f);
+
     private Vector2 pressedAt;
     private bool demoShown;
     private int mapSeenAt = -1;
@@ -42,20 +45,26 @@ public sealed class SampleWidgets : MonoBehaviour
         }
 
         ConfirmMenu.SetMenuParent(PanelManager.Inst.GetBasePanel(), camera, null);
-        var ray = camera.ScreenPointToRay(new Vector3(screenPoint, 0f));
-        var ground = new Engine.Plane(Vector3.UnitY, 0f);
-        if (!ground.Raycast(ray, out var distance))
-        {
-            return false;
-        }
-
-        return ConfirmMenu.CreateMenu(MenuData(), ray.GetPoint(distance)) != null;
+        return GroundPoint(screenPoint) is { } point && ConfirmMenu.CreateMenu(MenuData(), point) != null;
     }
 
     private void OpenCard()
     {
         Panel = PanelManager.Inst.PushPanel<SampleRewardPanel>(SampleRewardPanel.TemplateName);
         Panel?.Fill(1500, 3725, 7);
+    }
+
+    /// <summary>The point of the ground plane (y = 0) under a screen point, or none when the ray misses it.</summary>
+    public static Vector3? GroundPoint(Vector2 screenPoint)
+    {
+        var camera = Camera.main;
+        if (camera == null)
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(new Vector3(screenPoint, 0f));
+        return new Engine.Plane(Vector3.UnitY, 0f).Raycast(ray, out var distance) ? ray.GetPoint(distance) : null;
     }
 
     protected override void Update()
@@ -110,6 +119,12 @@ public sealed class SampleWidgets : MonoBehaviour
             // The square listens from its first frame on, so the first soldiers come a moment later.
             square = Engine.Assets.Assets.Instantiate(SquareTemplate);
             nextSoldiers = square is null ? float.MaxValue : Time.time + 0.1f;
+            if (square is not null && GroundPoint(new Vector2(Screen.width * 0.3f, Screen.height * 0.42f)) is { } centre)
+            {
+                // The path's middle lies on the ground in view, whatever map the camera shows.
+                square.transform.position = centre - PathMiddle;
+            }
+
             return;
         }
 

@@ -18,6 +18,9 @@ public sealed class ItemCommonTipPanel : CommonTipPanel
     public ItemCommonTipPanel SetData(GameObject target, int gid, int level)
     {
         ArgumentNullException.ThrowIfNull(target);
+
+        // A tip pushed this frame has not been laid out yet: its origin must stand where it will show.
+        Canvas?.GetComponent<Engine.UI.Canvas.Canvas>()?.Layout();
         var local = transform.InverseTransformPoint(target.transform.position);
         var below = local.Y < 0f;
         var content = below ? UpContent : DownContent;

@@ -129,40 +129,51 @@ public sealed partial class GameLogicHandler
             return;
         }
 
+        // Only the cells a road may go on are laid and charged, as the client's preview counts them;
+        // the rest of the line (locked land, service buildings, roads already that high) is skipped.
         var fresh = new List<(int x, int y)>();
+        var replaced = new List<int>();
+        long cost = 0;
         foreach (var (x, y) in cells)
         {
-            if (!PlayerCity.Inside(x, y))
-            {
-                Fail(reply, ServerErrors.MapNodeOverlap);
-                return;
-            }
-
-            if (current.HasRoad(x, y))
+            if (current.RoadCellCost(x, y, level) is not { } price)
             {
                 continue;
             }
 
-            if (!current.IsFree(x, y))
-            {
-                Fail(reply, ServerErrors.MapNodeOverlap);
-                return;
-            }
-
+            cost += price;
             fresh.Add((x, y));
         }
 
-        long cost = (long)fresh.Count * PlayerCity.RoadCellCost * level;
+        if (fresh.Count == 0)
+        {
+            Fail(reply, ServerErrors.MapNodeOverlap);
+            return;
+        }
+
         if (cost > current.Coin)
         {
             Fail(reply, ServerErrors.NotEnoughResource);
             return;
         }
 
+        foreach (var (x, y) in fresh)
+        {
+            if (current.RemoveZone(x, y) is { data: { } zone })
+            {
+                replaced.AddRange(zone);
+            }
+        }
+
         current.Coin -= cost;
         var section = current.AddRoads(fresh, level);
         reply.commResp!.create = new RpcUpdateBundle { roadData = section };
         reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = current.Coin } };
+        if (replaced.Count > 0)
+        {
+            reply.commResp.delete = new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = replaced } };
+        }
+
         Log.Info(Tag + "road of " + fresh.Count + " cells at level " + level + " for " + cost + " coins");
     }
 

@@ -18,6 +18,30 @@ public sealed partial class GameLogicHandler
     public void PushDelta(RpcCommonResponse common) =>
         PushAll(new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = common });
 
+    /// <summary>
+    /// Raises <paramref name="city"/> (the default player's when none) by one level and pushes its level
+    /// section: the user records and the functions that level opens. Answers the new level.
+    /// </summary>
+    public int RaiseCityLevel(PlayerCity? city = null)
+    {
+        city ??= City;
+        RpcUpdateBundle update;
+        lock (gate)
+        {
+            city.CityLevel++;
+            update = new RpcUpdateBundle
+            {
+                userInfo = city.UserSection(),
+                cityUserInfo = city.CityUserSection(),
+                openFunctionData = city.OpenFunctionSection(),
+            };
+        }
+
+        PushDelta(new RpcCommonResponse { update = update });
+        Log.Info(Tag + "city level raised to " + city.CityLevel);
+        return city.CityLevel;
+    }
+
     /// <summary>The next reply (other than a login's) fails with <paramref name="error"/>, e.g. 15 or 16.</summary>
     public void FailNextWith(int error)
     {

@@ -13,9 +13,6 @@ public sealed partial class PlayerCity
     public const int GridSize = 100;
     public const int MaxRoadLevel = 3;
 
-    /// <summary>Coins one road cell costs per level.</summary>
-    public const int RoadCellCost = 10;
-
     private static readonly (int dx, int dy, int bit)[] Links = [(0, 1, 1), (0, -1, 2), (-1, 0, 4), (1, 0, 8)];
 
     // Road cells by cell id (x × 256 + y): level and colour.
@@ -87,8 +84,8 @@ public sealed partial class PlayerCity
     /// <summary>The whole state as a full ("all") delta.</summary>
     public RpcUpdateBundle FullState() => new()
     {
-        userInfo = new RpcViewUserSimple { id = UserId, name = Name, cityLevel = CityLevel, level = CityLevel, power = 100 },
-        cityUserInfo = new RpcUserInfoData { id = UserId, name = Name, townLevel = CityLevel },
+        userInfo = UserSection(),
+        cityUserInfo = CityUserSection(),
         army = new RpcViewArmy { soldiers = [33619969, 20], wounded = [], undeads = [] },
         wall = new RpcViewWallInfo { hp = 1000, burning = false, burningTimeLeft = 0, puppetMap = [] },
         requireData = RequireSection(),
@@ -97,7 +94,7 @@ public sealed partial class PlayerCity
         roadData = RoadSection(roads.Keys),
         propertyData = new RpcUserPropertyData { tutorial = [], userCityTechs = [], harvestShakeRemind = 0, zombieConfId = 0, repairWall = 0 },
         tutorialData = new RpcUserTutorialData { finishGids = [.. FinishedGuides] },
-        openFunctionData = new RpcUserOpenFunctionData { openFunctions = [1, 2, 3] },
+        openFunctionData = OpenFunctionSection(),
         resource = ResourceSection(),
         styleDatas = new RpcUserTutorialAreaStyleDatas { styleDatas = [] },
         redDotInfo = new RpcViewRedDotInfo { dailyTask = 0, radarActiveIncidentCount = 0, radarCompleteCount = 0, freeHeroRecruit = 0, seniorHeroRecruit = 0, buffBuildingNodeCanAttackCount = 0 },
@@ -118,6 +115,12 @@ public sealed partial class PlayerCity
         cityLevelQuestDataList = [],
         areaItemDataList = AreaItems(),
     };
+
+    public RpcViewUserSimple UserSection() => new() { id = UserId, name = Name, cityLevel = CityLevel, level = CityLevel, power = 100 };
+
+    public RpcUserInfoData CityUserSection() => new() { id = UserId, name = Name, townLevel = CityLevel };
+
+    public RpcUserOpenFunctionData OpenFunctionSection() => new() { openFunctions = OpenFunctions.At(CityLevel) };
 
     public RpcUserResourceData ResourceSection() => new() { coin = Coin, food = Food, rssOil = Wood, taxCoin = TaxCoin, rssIron = 0, rssWorker = 0, techPoint = 0 };
 

@@ -130,4 +130,36 @@ public sealed class CityCameraTests : IDisposable
         Assert.Equal(1, starts);
         Assert.True(w.Input.inDrag);
     }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void TheTutorialsVetoSwallowsTapsButLetsDragsRun(bool allowed, int taps)
+    {
+        var input = VirtualInput.Install();
+        var seen = 0;
+        var starts = 0;
+        w.Input.OnTap += (_, _) => seen++;
+        w.Input.OnDragStart += _ => starts++;
+        InputManager.OnEventFilter = _ => allowed;
+        try
+        {
+            input.mousePosition = new Vector2(200f, 300f);
+            input.Press(0);
+            w.Step();
+            input.Release(0);
+            w.Step(2);
+            Assert.Equal(taps, seen);
+
+            input.Press(0);
+            w.Step();
+            input.mousePosition += new Vector2(6f, 0f);
+            w.Step();
+            Assert.Equal(1, starts);
+        }
+        finally
+        {
+            InputManager.OnEventFilter = null;
+        }
+    }
 }

@@ -39,7 +39,7 @@ public sealed class CityRoutingTests : IDisposable
     [Fact]
     public void WhilePlacingATapGoesToThePlacementAndOpensNoMenu()
     {
-        w.Root.StartPlacement(PlacementSystem.PlacementType.Placing, null, BuildingType.Road, null, null, null);
+        w.Root.StartPlacement(PlacementSystem.PlacementType.Normal, null, BuildingType.Road, null, null, null);
         w.Root.OnTap(CellCentre(10, 20), Vector2.Zero);
         Assert.Equal(["tap"], w.Placement.Calls);
         Assert.Empty(gridClicks);
@@ -56,7 +56,7 @@ public sealed class CityRoutingTests : IDisposable
     [InlineData(true, true, "", -3f)]
     public void APlacementDragGoesToTheStateOnlyWhenItClaimsItAndNoSelectionWaits(bool wants, bool selectionWaits, string reached, float pivotX)
     {
-        w.Root.StartPlacement(PlacementSystem.PlacementType.Placing, null, BuildingType.Road, null, null, null);
+        w.Root.StartPlacement(PlacementSystem.PlacementType.Normal, null, BuildingType.Road, null, null, null);
         w.Placement.WantsDrag = wants;
         w.Placement.SelectionWaits = selectionWaits;
         w.Root.OnDragStart(Vector3.Zero);
@@ -69,10 +69,10 @@ public sealed class CityRoutingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PlacementSystem.PlacementType.Placing, BuildingType.Entertainment, DisplayType.Normal)]
-    [InlineData(PlacementSystem.PlacementType.Placing, BuildingType.Wonder, DisplayType.Normal)]
-    [InlineData(PlacementSystem.PlacementType.Placing, BuildingType.Road, DisplayType.Road)]
-    [InlineData(PlacementSystem.PlacementType.Placing, BuildingType.ElectricStation, DisplayType.Requirement)]
+    [InlineData(PlacementSystem.PlacementType.Normal, BuildingType.Entertainment, DisplayType.Normal)]
+    [InlineData(PlacementSystem.PlacementType.Normal, BuildingType.Wonder, DisplayType.Normal)]
+    [InlineData(PlacementSystem.PlacementType.Normal, BuildingType.Road, DisplayType.Road)]
+    [InlineData(PlacementSystem.PlacementType.Normal, BuildingType.ElectricStation, DisplayType.Requirement)]
     [InlineData(PlacementSystem.PlacementType.Removing, BuildingType.None, DisplayType.Remove)]
     [InlineData(PlacementSystem.PlacementType.MovingSlg, BuildingType.None, DisplayType.MovingSlg)]
     public void ThePlacementPicksTheDisplayModeOfItsBuildingType(PlacementSystem.PlacementType pt, BuildingType t, DisplayType expected) =>

@@ -134,12 +134,18 @@ public sealed class ItemCellTests : IDisposable
     [InlineData(0f, -10f, true)]
     public void The_item_tip_stays_on_the_canvas_with_its_arrow_at_the_cell(float x, float y, bool below)
     {
+        // The tip is filled in the frame it is pushed, before any layout pass, as a cell's tap does.
         var tip = PanelManager.Inst.PushPanel<ItemCommonTipPanel>("ItemCommonTipPanel")!;
-        EngineRuntime.StepFrames(1, 0.02f);
+        var centre = new Vector3(Screen.width / 2f, Screen.height / 2f, 0f);
+        var scale = Screen.height / CommonTipPanel.CanvasHeight;
         var target = new GameObject("Target", typeof(RectTransform));
         ((RectTransform)target.transform).sizeDelta = new Vector2(100f, 100f);
-        target.transform.position = tip.transform.TransformPoint(new Vector3(x, y, 0f));
+        target.transform.position = centre + (new Vector3(x, y, 0f) * scale);
         tip.SetData(target, 67239950, 1);
+        EngineRuntime.StepFrames(1, 0.02f);
+        var seen = tip.transform.InverseTransformPoint(target.transform.position);
+        Assert.Equal(x, seen.X, 1);
+        Assert.Equal(y, seen.Y, 1);
 
         var content = below ? tip.UpContent! : tip.DownContent!;
         Assert.Same(content, tip.Shown);

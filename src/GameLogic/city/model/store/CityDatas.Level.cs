@@ -90,12 +90,7 @@ public partial class CityDatas
         }
         else
         {
-            var shown = Level;
-            EventBus.Send(new UI.PopPanelQueueEvent(UI.PopPanelQueueOrder.CityUpgrade, () =>
-            {
-                CityServices.CallLua("CSBridgePopAllPanel", Array.Empty<object?>());
-                return CityStoreServices.OpenUpgradePanel(shown);
-            }));
+            CityStoreServices.QueueUpgradePanel(Level);
         }
 
         PlayCastleFireworks(DataManager.Inst.SLGBuildingDatas?.GetDataByGid(CastleGid));

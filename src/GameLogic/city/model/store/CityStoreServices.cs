@@ -58,6 +58,14 @@ public static class CityStoreServices
     /// <summary>Opens the level-up success panel for a level and answers its object.</summary>
     public static Engine.GameObject? OpenUpgradePanel(int level) => TovikHotCLR.GameServices.Get<ICityUi>().OpenUpgradePanel(level);
 
+    /// <summary>Puts the success panel of a level on the pop-up queue; its opener first closes the scripts' panels.</summary>
+    public static void QueueUpgradePanel(int level) =>
+        Engine.Events.EventBus.Send(new UI.PopPanelQueueEvent(UI.PopPanelQueueOrder.CityUpgrade, () =>
+        {
+            CityServices.CallLua("CSBridgePopAllPanel", Array.Empty<object?>());
+            return OpenUpgradePanel(level);
+        }));
+
     private static ICityStoreTables Tables => TovikHotCLR.GameServices.Get<ICityStoreTables>();
 }
 

@@ -1,0 +1,56 @@
+using City;
+using City.UI;
+using Configs;
+
+/// <summary>Which state a placement request builds, and the menu a finished selection opens.</summary>
+public partial class PlacementSystem
+{
+    /// <summary>
+    /// The state for a request and whether the grid lines show. The row class is matched exactly;
+    /// kinds whose states have not been built yet answer none, so the request is refused as unsupported.
+    /// </summary>
+    protected virtual (BuildingStateBase? State, bool GridLines) CreateState(PlacementType pt, object? conf, GridData grid)
+    {
+        if (pt != PlacementType.Normal || conf is null)
+        {
+            return (null, false);
+        }
+
+        if (conf.GetType() == typeof(CityBuildingTrafficConf))
+        {
+            var road = (CityBuildingTrafficConf)conf;
+            return SettingPanel.PaintRoad ? (null, false) : (new PlaceRoadState(grid, road, markSystem, this), true);
+        }
+
+        return (null, false);
+    }
+
+    /// <summary>
+    /// Until the place menu takes this role, a finished selection opens the circular menu of cancel and
+    /// construct at the selection's end cell.
+    /// </summary>
+    private void OpenConfirmMenu()
+    {
+        if (buildingState is not { HasSelect: true } state)
+        {
+            return;
+        }
+
+        var end = GridData.GridPosToWorldPos(state.EndPos);
+        var data = BuildingStateBase.CreateConstructMenuData(
+            state.cost.Coin,
+            string.Empty,
+            () =>
+            {
+                ConfirmMenu.CloseCurrentMenu();
+                state.OnConfirm();
+            },
+            () =>
+            {
+                ConfirmMenu.CloseCurrentMenu();
+                state.OnCancel();
+                Engine.Events.EventBus.Post(new PlacementCancel());
+            });
+        ConfirmMenu.CreateMenu(data, end);
+    }
+}

@@ -1,0 +1,70 @@
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>
+/// Road laying rules: the coin price of a road cell per level and the regions the city has unlocked.
+/// The figures mirror the content (road rows' Price2, the city template's regions, the city level rows'
+/// new regions); a content check keeps them equal.
+/// </summary>
+public sealed partial class PlayerCity
+{
+    /// <summary>Coins of one road cell at levels 1 to 3 (index 0 unused).</summary>
+    public static readonly int[] RoadCellPrice = [0, 5, 10, 15];
+
+    /// <summary>Region rectangles (x, y, width, height), innermost first: a cell's region is the first that holds it.</summary>
+    public static readonly (int region, int x, int y, int w, int h)[] Regions = [(1, 30, 30, 40, 40), (2, 15, 15, 70, 70), (3, 0, 0, 100, 100)];
+
+    /// <summary>Regions each city level opens, from level 1.</summary>
+    public static readonly int[] NewRegionsPerLevel = [1, 1, 2, 1, 0, 1];
+
+    public int UnlockedRegionCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < Math.Min(CityLevel, NewRegionsPerLevel.Length); i++)
+            {
+                count += NewRegionsPerLevel[i];
+            }
+
+            return count;
+        }
+    }
+
+    public static int RegionOf(int x, int y)
+    {
+        foreach (var (region, rx, ry, w, h) in Regions)
+        {
+            if (x >= rx && y >= ry && x < rx + w && y < ry + h)
+            {
+                return region;
+            }
+        }
+
+        return int.MaxValue;
+    }
+
+    public bool IsUnlocked(int x, int y) => RegionOf(x, y) <= UnlockedRegionCount;
+
+    public int RoadLevelAt(int x, int y) => roads.TryGetValue(CellId(x, y), out var r) ? r.level : 0;
+
+    /// <summary>
+    /// What laying a road of <paramref name="level"/> on the cell costs, or null where no road may go
+    /// (outside, locked land, a building other than a zone, a road of that level or higher). An older
+    /// road costs the difference; a zone is replaced.
+    /// </summary>
+    public long? RoadCellCost(int x, int y, int level)
+    {
+        if (!Inside(x, y) || !IsUnlocked(x, y) || IsOccupied(x, y))
+        {
+            return null;
+        }
+
+        var old = RoadLevelAt(x, y);
+        if (HasRoad(x, y))
+        {
+            return old < level ? RoadCellPrice[level] - RoadCellPrice[old] : null;
+        }
+
+        return RoadCellPrice[level];
+    }
+}

@@ -1,0 +1,68 @@
+using City;
+using Engine.Events;
+
+namespace GameLogic.Tests.City.Placement;
+
+/// <summary>The available-cell marks: the road rule, what is counted, coalesced rebuilds and the mesh forms.</summary>
+[Collection("Engine")]
+public sealed class CellMarkTests : IDisposable
+{
+    private readonly PlacementWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void TheRoadRuleMarksAllButForbiddenLandAndWondersAndCountsOnlyFreeLand()
+    {
+        for (var x = 5; x < 8; x++)
+        {
+            w.City.Grid.SetCell(x, 5, -1);
+        }
+
+        w.City.Grid.SetCell(10, 10, GridData.RIVER);
+        w.City.Grid.SetCell(11, 10, GridData.WASTELAND);
+        w.City.Zone(12, 10);
+        w.City.Wonder(20, 20);
+        w.StartRoad();
+
+        Assert.Equal(AvailableCellMarkSystem.Mode.Road, w.Marks.CurrentMode);
+        Assert.False(w.Marks.CheckAvailableCellForRoad(10, 10));
+        Assert.True(w.Marks.CheckAvailableCellForRoad(11, 10));
+        Assert.True(w.Marks.CheckAvailableCellForRoad(12, 10));
+        Assert.True(w.Marks.CheckUnavailableCellForRoad(21, 21));
+        // Wasteland and the zone are available but not free land: only the three free cells count.
+        Assert.Equal(3, w.System.EmptyGridCount);
+        Assert.Contains(GridSelecter.Key(11, 10), w.Marks.selecter!.cells);
+        Assert.DoesNotContain(GridSelecter.Key(10, 10), w.Marks.selecter!.cells);
+    }
+
+    [Fact]
+    public void TwoStoreMessagesInAFrameMakeOneRebuildAndNoneAfterHide()
+    {
+        w.StartRoad();
+        var road = w.City.Road(40, 40, 0);
+        EventBus.Send(new BuildingDataAddEvent(road));
+        EventBus.Send(new BuildingDataDelEvent(road));
+        Assert.True(w.Marks.Refresh);
+        w.Scene.Step();
+        Assert.False(w.Marks.Refresh);
+
+        w.System.StopPlacement();
+        EventBus.Send(new BuildingDataAddEvent(road));
+        Assert.False(w.Marks.Refresh);
+    }
+
+    [Theory]
+    [InlineData(true, 7, 6)]
+    [InlineData(false, 12, 6)]
+    public void TwoNeighbouringCellsShareTheirEdgeAndCorners(bool showLine, int indices, int vertices)
+    {
+        var mesh = new MeshBuilder { ShowLine = showLine };
+        mesh.AddCellToMesh(3, 4, 1, 1);
+        mesh.AddCellToMesh(4, 4, 1, 1);
+        mesh.Apply();
+        Assert.Equal(indices, showLine ? mesh.indices.Count / 2 : mesh.indices.Count);
+        Assert.Equal(vertices, mesh.vertices.Count);
+        Assert.Equal(new System.Numerics.Vector3(-47f, 0f, -46f), mesh.vertices[0]);
+    }
+}

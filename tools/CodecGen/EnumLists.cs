@@ -1,0 +1,128 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
+
+namespace CodecGen;
+
+/// <summary>
+/// The wire enumerations (<c>RpcAction</c>, <c>RpcErrors</c>) from their name lists in rpc/enums/. A list
+/// holds one block a line: "first last: Name, Name, Name=value, ..., Name". The names of a block ascend in
+/// list order from its first value to its last, with gaps. The first name takes the block's first value and
+/// the last name its last; a name written "Name=value" has the wire value the client relies on. Every other
+/// name, whose value no compiled operation uses, takes the value after the name before it, so the order and
+/// the block bounds hold; generation fails, naming the list and line, when a block cannot fit its names so.
+/// </summary>
+public static partial class EnumLists
+{
+    private static readonly (string Name, string Summary)[] Enums =
+    [
+        ("RpcAction",
+            "Action ids of the protocol, as they go on the wire: the client sends, decodes and pushes a few of\n"
+            + "/// them from compiled code, and the scripts send and read the rest by number."),
+        ("RpcErrors",
+            "Server error codes, as they go on the wire. Compiled code gives meaning to <see cref=\"Success\"/>,\n"
+            + "/// <see cref=\"ErrorDownloadResource\"/> and <see cref=\"ErrorNeedLogin\"/>; every other code reaches the\n"
+            + "/// caller through the request's failure callback."),
+    ];
+
+    /// <summary>The generated enumeration files by path under the message folder (plain .cs names).</summary>
+    public static SortedDictionary<string, string> Generate(string rpcFolder)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (name, summary) in Enums)
+        {
+            var path = Path.Combine(rpcFolder, "enums", name + ".names");
+            files.Add(name + ".cs", Write(name, summary, Parse(File.ReadAllLines(path), Path.GetFileName(path))));
+        }
+
+        return files;
+    }
+
+    /// <summary>The (name, value) pairs of a list, block by block, checked for order, bounds and repeats.</summary>
+    public static List<(string Name, long Value)> Parse(IReadOnlyList<string> lines, string source)
+    {
+        var members = new List<(string, long)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var n = 0; n < lines.Count; n++)
+        {
+            var line = lines[n];
+            if (line.Trim().Length == 0)
+            {
+                continue;
+            }
+
+            var where = source + ":" + (n + 1);
+            var colon = line.IndexOf(": ", StringComparison.Ordinal);
+            var head = (colon < 0 ? line : line[..colon]).Split(default(char[]), StringSplitOptions.RemoveEmptyEntries);
+            if (head.Length != 2 || !TryNumber(head[0], out var first) || !TryNumber(head[1], out var last))
+            {
+                throw new SchemaException($"{where}: a block starts \"first last: \"");
+            }
+
+            var names = (colon < 0 ? string.Empty : line[(colon + 2)..]).Split(',').Select(s => s.Trim()).ToList();
+            long? prev = null;
+            for (var i = 0; i < names.Count; i++)
+            {
+                var equals = names[i].IndexOf('=', StringComparison.Ordinal);
+                var name = equals < 0 ? names[i] : names[i][..equals];
+                if (!NamePattern().IsMatch(name))
+                {
+                    throw new SchemaException($"{where}: bad name '{name}'");
+                }
+
+                if (!seen.Add(name))
+                {
+                    throw new SchemaException($"{where}: {name} appears twice");
+                }
+
+                long value;
+                if (equals >= 0)
+                {
+                    if (!TryNumber(names[i][(equals + 1)..], out value))
+                    {
+                        throw new SchemaException($"{where}: {name} has a bad value '{names[i][(equals + 1)..]}'");
+                    }
+                }
+                else
+                {
+                    value = i == 0 ? first : i == names.Count - 1 ? last : prev!.Value + 1;
+                }
+
+                if ((prev is not null && value <= prev) || value < first || value > last)
+                {
+                    throw new SchemaException($"{where}: {name} = {value} breaks the block {first}..{last}");
+                }
+
+                members.Add((name, value));
+                prev = value;
+            }
+
+            if (prev != last)
+            {
+                throw new SchemaException($"{where}: the block ends at {prev}, not {last}");
+            }
+        }
+
+        return members;
+    }
+
+    private static string Write(string name, string summary, List<(string Name, long Value)> members)
+    {
+        var text = new StringBuilder()
+            .Append("// Generated by tools/CodecGen from rpc/enums/").Append(name).Append(".names: change the list there, not this file.\n")
+            .Append("namespace Rpc;\n\n/// <summary>\n/// ").Append(summary).Append("\n/// </summary>\n")
+            .Append("public enum ").Append(name).Append("\n{\n");
+        foreach (var (member, value) in members)
+        {
+            text.Append("    ").Append(member).Append(" = ").Append(value.ToString(CultureInfo.InvariantCulture)).Append(",\n");
+        }
+
+        return text.Append("}\n").ToString();
+    }
+
+    private static bool TryNumber(string text, out long value) =>
+        long.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite, CultureInfo.InvariantCulture, out value);
+
+    [GeneratedRegex("^[A-Za-z_][A-Za-z0-9_]*$")]
+    private static partial Regex NamePattern();
+}
