@@ -54,11 +54,13 @@ function LuaGame:LateUpdate()
     -- The sample map layer opens over the city on the M key.
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.M) then SampleMap.Open() end
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.S) then LuaGame.OpenSamples() end
+    -- The sample stage (markers, a figure, blended camera and lights, screenshots) opens and closes on K.
+    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.K) then Lua.ToggleSampleStage() end
     SampleMap.Tick(Engine.Time.deltaTime)
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
     Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
-    Engine.Rendering.RenderPipeline.DrawScreenText("M: sample map   S: sample panels", 24, h - 30, 16, white)
+    Engine.Rendering.RenderPipeline.DrawScreenText("M: sample map   S: sample panels   K: sample stage", 24, h - 30, 16, white)
 end
 
 return setmetatable({}, LuaGame)
