@@ -1,6 +1,5 @@
 using System.Numerics;
 using City;
-using Engine;
 
 namespace GameLogic.Tests.City.Scene;
 

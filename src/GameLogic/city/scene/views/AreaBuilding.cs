@@ -1,7 +1,6 @@
 using System.Globalization;
 using Engine;
 using Engine.Tweening;
-using TovikHotCLR;
 
 namespace City;
 
