@@ -33,6 +33,7 @@ public static class LocalServerApp
         host.Add(package).Add(game).Add(login);
         await host.StartAsync();
         login.BundleUrls.Add(package.BundleUrl());
+        login.PackageHostUrl = package.BaseUrl;
         login.GameServerAddress = game.Address;
         loginServiceUrl(login.BaseUrl);
         started = logic;

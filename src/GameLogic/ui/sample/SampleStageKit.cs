@@ -60,6 +60,7 @@ internal static class SampleStageKit
     private static Mesh MakeCube()
     {
         var v = new Vector3[24];
+        var uv = new Vector2[24];
         var t = new int[36];
         Vector3[] normals = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ];
         for (var f = 0; f < 6; f++)
@@ -72,6 +73,8 @@ internal static class SampleStageKit
                 var sa = k is 0 or 3 ? -0.5f : 0.5f;
                 var sb = k < 2 ? -0.5f : 0.5f;
                 v[(f * 4) + k] = (n * 0.5f) + (a * sa) + (b * sb);
+                // Upright on the face toward the camera (−z), where the thumbnail shows its picture.
+                uv[(f * 4) + k] = new Vector2(0.5f - sb, 0.5f - sa);
             }
 
             // Front faces wind so that (v1 − v0) × (v2 − v0) points out, as the sprite quads do.
@@ -84,7 +87,7 @@ internal static class SampleStageKit
             }
         }
 
-        var mesh = new Mesh { name = "stage cube", vertices = v };
+        var mesh = new Mesh { name = "stage cube", vertices = v, uv = uv };
         mesh.triangles = t;
         return mesh;
     }
