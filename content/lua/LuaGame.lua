@@ -29,6 +29,12 @@ function LuaGame.FinishLoading()
     if LuaGame.loadingDone then return end
     LuaGame.loadingDone = true
     LoginTool.SetLoadingProgress(1)
+end
+
+-- The widget sample panels stand over most of the city, so they open on the S key rather than at login.
+function LuaGame.OpenSamples()
+    if LuaGame.samplesOpened then return end
+    LuaGame.samplesOpened = true
     WidgetSamples.Open()
     Lua.OpenSampleWidgets()
 end
@@ -47,10 +53,14 @@ function LuaGame:LateUpdate()
     LuaGame.EnterCity()
     -- The sample map layer opens over the city on the M key.
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.M) then SampleMap.Open() end
+    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.S) then LuaGame.OpenSamples() end
+    -- The sample stage (markers, a figure, blended camera and lights, screenshots) opens and closes on K.
+    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.K) then Lua.ToggleSampleStage() end
     SampleMap.Tick(Engine.Time.deltaTime)
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
     Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
+    Engine.Rendering.RenderPipeline.DrawScreenText("M: sample map   S: sample panels   K: sample stage", 24, h - 30, 16, white)
 end
 
 return setmetatable({}, LuaGame)

@@ -16,7 +16,8 @@ namespace Rekindle;
 /// loop until the window is closed. It starts on the login screen: with no login service configured
 /// (the setting ServerSSOUrls or --server URL) it first starts the local server in-process on free
 /// loopback ports and points the launcher at it. Options: --data DIR, --frames N, --screenshot FILE,
-/// --headless, --no-log, --server URL, --demo (the grid demo instead of the launcher).
+/// --headless, --no-log, --server URL, --demo (the grid demo instead of the launcher), --level-up-at N
+/// (the local server raises the city one level at frame N; F9 does the same at any time).
 /// </summary>
 public static class Program
 {
@@ -27,7 +28,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--demo]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--demo] [--level-up-at N]";
 
     private static IAsyncDisposable? localServer;
 
@@ -87,6 +88,7 @@ public static class Program
                 captured = true;
             }
 
+            LocalServerDevKeys.Step(frames, options.levelUpAt);
             StepOnce(options);
             frames++;
         }
@@ -153,6 +155,7 @@ public static class Program
         {
             ShippedModule.Load(packages);
             var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, LocalServerAssembly + ".dll"));
+            LocalServerDevKeys.Server = assembly.GetType(LocalServerEntry);
             var entry = assembly.GetType(LocalServerEntry)?.GetMethod("StartAsync", BindingFlags.Public | BindingFlags.Static)
                 ?? throw new MissingMethodException(LocalServerEntry, "StartAsync");
             string? url = null;
@@ -265,6 +268,14 @@ public static class Program
                     }
 
                     break;
+                case "--level-up-at":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out options.levelUpAt))
+                    {
+                        error = "--level-up-at needs a frame number";
+                        return false;
+                    }
+
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out options.frames) || options.frames <= 0)
                     {
@@ -318,5 +329,6 @@ public static class Program
         public bool log = true;
         public bool demo;
         public string? server;
+        public int levelUpAt = -1;
     }
 }

@@ -10,6 +10,12 @@ namespace LocalServer;
 /// </summary>
 public static class LocalServerApp
 {
+    // The game server of the last start, for the developer hooks the executable calls.
+    private static GameServer.Logic.GameLogicHandler? started;
+
+    /// <summary>Developer hook: raises the first player's city one level and pushes it; 0 when no server runs.</summary>
+    public static int RaiseCityLevel() => started?.RaiseCityLevel() ?? 0;
+
     /// <summary>
     /// Starts the package host over <paramref name="packagesRoot"/>, the game server and the login
     /// service; reports the login service's address (what the launcher appends its queries to).
@@ -21,13 +27,16 @@ public static class LocalServerApp
         var package = new PackageHost.PackageHost(packagesRoot);
         // The game server takes only the auth keys its login service issued.
         var accounts = new AccountDirectory();
-        var game = new GameServerHost(new GameServer.Logic.GameLogicHandler(accounts: accounts));
+        var logic = new GameServer.Logic.GameLogicHandler(accounts: accounts);
+        var game = new GameServerHost(logic);
         var login = new LoginServiceHost(accounts: accounts);
         host.Add(package).Add(game).Add(login);
         await host.StartAsync();
         login.BundleUrls.Add(package.BundleUrl());
+        login.PackageHostUrl = package.BaseUrl;
         login.GameServerAddress = game.Address;
         loginServiceUrl(login.BaseUrl);
+        started = logic;
         return host;
     }
 }

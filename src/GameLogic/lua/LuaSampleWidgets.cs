@@ -16,4 +16,22 @@ public static partial class Lua
         Engine.Object.DontDestroyOnLoad(sampleWidgets);
         sampleWidgets.AddComponent<SampleWidgets>();
     }
+
+    private static Engine.GameObject? sampleStage;
+
+    /// <summary>Opens the sample stage over the city, or closes it when open.</summary>
+    public static void ToggleSampleStage()
+    {
+        if (sampleStage is not null && sampleStage)
+        {
+            Engine.Object.Destroy(sampleStage);
+            sampleStage = null;
+            return;
+        }
+
+        // Persistent, so a city scene still loading underneath does not take it away.
+        sampleStage = new Engine.GameObject("SampleStage");
+        Engine.Object.DontDestroyOnLoad(sampleStage);
+        sampleStage.AddComponent<SampleStage>();
+    }
 }

@@ -22,6 +22,9 @@ public sealed class LoginServiceFaults
     /// <summary>The closed-service code (214) in the package-address answer while set.</summary>
     public bool BundleServiceClosed { get; set; }
 
+    /// <summary>The error code of the desktop package-address answer while non-zero (it then reports failure).</summary>
+    public int PcBundleError { get; set; }
+
     /// <summary>The next <paramref name="count"/> server-list answers carry error <paramref name="code"/>.</summary>
     public void FailServerList(int code, int count = int.MaxValue)
     {

@@ -8,12 +8,18 @@ namespace LocalServer.LoginService;
 
 /// <summary>
 /// The login service on 127.0.0.1: "ssoGetIP" (address tests), "ssoGetServerList" (game-server list,
-/// account and settings; plain or encrypted per <see cref="EncryptAnswers"/>) and "ssoGetCBundleUrl"
-/// (package addresses). One account per device id, each with its own auth key; a presented auth key
+/// account and settings; plain or encrypted per <see cref="EncryptAnswers"/>), "ssoGetCBundleUrl"
+/// (package addresses) and POST "api2/ssoGetPCBundleUrl" (the desktop package address). One account per device id, each with its own auth key; a presented auth key
 /// finds its account. Keys are never logged.
 /// </summary>
 public sealed class LoginServiceHost : ILocalServerFace
 {
+    /// <summary>The desktop downloader's package-address question, under the service's "api2/" prefix.</summary>
+    public const string PcBundleCall = "api2/ssoGetPCBundleUrl";
+
+    /// <summary>The only release channel whose desktop package this service hands out.</summary>
+    public const string PcBundleChannel = "US2";
+
     private readonly int requestedPort;
     private WebApplication? app;
 
@@ -40,6 +46,9 @@ public sealed class LoginServiceHost : ILocalServerFace
     /// <summary>The package addresses handed out by "ssoGetCBundleUrl".</summary>
     public List<string> BundleUrls { get; } = [];
 
+    /// <summary>The package host's address handed to the desktop downloader by "api2/ssoGetPCBundleUrl".</summary>
+    public string PackageHostUrl { get; set; } = string.Empty;
+
     /// <summary>Answers the server list in its encrypted envelope.</summary>
     public bool EncryptAnswers { get; set; }
 
@@ -58,6 +67,7 @@ public sealed class LoginServiceHost : ILocalServerFace
         app.MapMethods("/" + HttpProtocol.ssoGetIP, ["GET", "POST"], (Delegate)GetIpAsync);
         app.MapGet("/" + HttpProtocol.ssoGetServerList, (Delegate)GetServerListAsync);
         app.MapGet("/" + HttpProtocol.ssoGetCBundleUrl, (Delegate)GetBundleUrlAsync);
+        app.MapPost("/" + PcBundleCall, (Delegate)GetPcBundleUrlAsync);
         await app.StartAsync(cancel).ConfigureAwait(false);
         Port = new Uri(app.Urls.First()).Port;
     }
@@ -101,6 +111,30 @@ public sealed class LoginServiceHost : ILocalServerFace
             bd_url_list = closed ? [] : BundleUrls.ToArray(),
             dma = false,
             is_enc = false,
+        }).ConfigureAwait(false);
+    }
+
+    /// <summary>The desktop downloader's question: the package address of the desktop build, for one channel.</summary>
+    private async Task GetPcBundleUrlAsync(HttpContext http)
+    {
+        if (!await Begin(http, PcBundleCall).ConfigureAwait(false))
+        {
+            return;
+        }
+
+        var error = Faults.PcBundleError;
+        if (error == 0 && http.Request.Query["r"].ToString() != PcBundleChannel)
+        {
+            error = (int)Rpc.RpcErrors.ErrorDataError;
+        }
+
+        await Json(http, new
+        {
+            action = (int)Rpc.RpcAction.SsoGetPCBundleUrl,
+            succ = error == 0,
+            err = error,
+            err_t = Faults.ErrorSeconds,
+            url = error == 0 ? PackageHostUrl : string.Empty,
         }).ConfigureAwait(false);
     }
 

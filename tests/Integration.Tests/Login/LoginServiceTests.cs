@@ -63,6 +63,25 @@ public sealed class LoginServiceTests : IAsyncLifetime
         return EncryptedAPICommon.GetResult<GetServerList.Response>(text)!;
     }
 
+    [Theory]
+    [InlineData("US2", 0, true)]
+    [InlineData("US2", 214, false)]
+    [InlineData("CN1", 0, false)]
+    public async Task TheDesktopPackageQuestionGivesThePackageHostOrAnError(string channel, int fault, bool succ)
+    {
+        service.PackageHostUrl = "http://127.0.0.1:7000/";
+        service.Faults.PcBundleError = fault;
+        using var reply = await Http.PostAsync(service.BaseUrl + "api2/ssoGetPCBundleUrl?r=" + channel, null);
+        using var answer = System.Text.Json.JsonDocument.Parse(await reply.Content.ReadAsStringAsync());
+        var root = answer.RootElement;
+
+        Assert.Equal((int)global::Rpc.RpcAction.SsoGetPCBundleUrl, root.GetProperty("action").GetInt32());
+        Assert.Equal(succ, root.GetProperty("succ").GetBoolean());
+        Assert.Equal(succ ? 0 : fault == 0 ? (int)global::Rpc.RpcErrors.ErrorDataError : fault, root.GetProperty("err").GetInt32());
+        Assert.Equal(succ ? service.PackageHostUrl : string.Empty, root.GetProperty("url").GetString());
+        Assert.True(root.TryGetProperty("err_t", out _));
+    }
+
     [Fact]
     public void TheAddressTestPassesTheLiveServiceAndNotTheDeadOne()
     {

@@ -143,6 +143,11 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
             return null;
         }
 
+        if (action == (int)RpcAction.CheckServerStatus)
+        {
+            return StatusReply(msgId);
+        }
+
         var sender = envelope.token ?? envelope.commReq?.token ?? string.Empty;
         if (answered.TryGetValue((sender, msgId), out var again))
         {

@@ -1,0 +1,21 @@
+using System.Reflection;
+using Engine.Input;
+
+/// <summary>
+/// The developer keys of the embedded local server: F9, or the frame given with --level-up-at, raises the
+/// player's city one level, and the server pushes the new level as it would after a real level-up.
+/// </summary>
+internal static class LocalServerDevKeys
+{
+    /// <summary>The local server's entry class, once it is started; none when a remote server is used.</summary>
+    public static Type? Server { get; set; }
+
+    public static void Step(int frame, int levelUpAt)
+    {
+        if (Server != null && (frame == levelUpAt || Input.GetKeyDown(KeyCode.F9)))
+        {
+            var level = Server.GetMethod("RaiseCityLevel", BindingFlags.Public | BindingFlags.Static)?.Invoke(null, null);
+            Logger.Log("[Launcher] developer key: city level raised to " + level);
+        }
+    }
+}
