@@ -1,7 +1,5 @@
 using System.Numerics;
 using City;
-using City.UI;
-using Configs;
 using Engine;
 using Engine.Events;
 using Engine.Serialization;
