@@ -23,6 +23,7 @@ public class CityViewsBench
     private CityEnvironmentFake? _env;
     private CityDatas _store = null!;
     private City.City _root = null!;
+    private readonly List<AreaBuilding> _views = [];
     private AreaBuilding _zone = null!;
     private AreaColorVisualizer _overlay = null!;
 
@@ -46,7 +47,16 @@ public class CityViewsBench
         EngineRuntime.StepFrames(2, 1f / 60f);
         _root.PlayCG();
         EngineRuntime.StepUntil(() => _root.CityManager!.QueueLength == 0, 1000);
-        _zone = _root.CityManager!.BuildingDict.Values.OfType<AreaBuilding>().First();
+
+        // Views made as the manager makes them, all 3,000 at once (the lens alone would keep only a few live).
+        foreach (var record in _store.datas.Values)
+        {
+            var view = new AreaBuilding(_root.CityManager!);
+            view.Init(record, DisplayMode.Normal);
+            _views.Add(view);
+        }
+
+        _zone = _views[0];
         _zone.RefreshBubble = false;
         var overlayObject = new GameObject("overlay");
         _overlay = overlayObject.AddComponent<AreaColorVisualizer>();
@@ -62,9 +72,15 @@ public class CityViewsBench
     [Benchmark]
     public void SetDisplayModeOverThreeThousandViews()
     {
-        var manager = _root.CityManager!;
-        manager.SetDisplayMode(ZoneResident);
-        manager.SetDisplayMode(DisplayMode.Normal);
+        foreach (var view in _views)
+        {
+            view.SetDisplayMode(ZoneResident);
+        }
+
+        foreach (var view in _views)
+        {
+            view.SetDisplayMode(DisplayMode.Normal);
+        }
     }
 
     [Benchmark]
