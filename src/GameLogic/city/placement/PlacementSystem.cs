@@ -82,6 +82,7 @@ public partial class PlacementSystem : MonoBehaviour
 
         buildingState = state;
         startedType = pt;
+        Logger.Log("[Placement] " + state.GetType().Name + " started");
         EmptyGridCount = markSystem is not null && markSystem ? markSystem.Show(state) : 0;
         gridVisualization?.SetActive(gridLines);
         SetUIActive(false, pt);
