@@ -1,6 +1,8 @@
 using System.Text;
 using BenchmarkDotNet.Attributes;
 using Engine;
+using Tests.Shared;
+using TovikHotCLR;
 
 namespace Bench;
 
@@ -28,13 +30,14 @@ public class LuaBench
 
     private readonly object?[] args = [50462733];
     private LuaBehaviourUpdater updater = null!;
+    private LuaSourcesFake? _sources;
 
     [GlobalSetup]
     public void Setup()
     {
         EngineRuntime.StartHeadless();
-        LuaManager.SourceAssets = key => Sources.GetValueOrDefault(key);
-        LuaServer.BindLists = () => [BindEngine.GetBindList()];
+        GameComposition.WireProduction();
+        _sources = new LuaSourcesFake { SourceAssets = key => Sources.GetValueOrDefault(key), BindLists = () => [BindEngine.GetBindList()] };
         LuaManager.ClearInstance();
         var manager = LuaManager.Instance;
         manager.StartInit(null);
@@ -58,6 +61,7 @@ public class LuaBench
     {
         LuaManager.Instance.DestroyLuaState();
         LuaManager.ClearInstance();
+        _sources?.Dispose();
     }
 
     [Benchmark(Description = "1,000 Lua Update calls in one frame")]

@@ -160,7 +160,9 @@ public static class Program
                 ?? throw new MissingMethodException(LocalServerEntry, "StartAsync");
             string? url = null;
             // Started on the pool: the main thread's context must not carry the server's own continuations.
+            #pragma warning disable RS0030 // the process start and stop wait here before any frame runs
             localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
+            #pragma warning restore RS0030
             Logger.Log("[Launcher] local server started, package from " + packages);
             return url;
         }
@@ -184,7 +186,9 @@ public static class Program
         {
             var server = localServer;
             var stop = Task.Run(() => server.DisposeAsync().AsTask());
+            #pragma warning disable RS0030 // the process start and stop wait here before any frame runs
             if (Task.WhenAny(stop, Task.Delay(TimeSpan.FromSeconds(5))).GetAwaiter().GetResult() != stop)
+            #pragma warning restore RS0030
             {
                 Logger.LogWarning("[Launcher] the local server did not stop within 5 s");
             }

@@ -1,5 +1,5 @@
 -- The Lua class of the city scene's root: once the root has started, the city shows and its
--- per-frame work begins; the circle menu of a strategy building opens and closes through here.
+-- per-frame work begins, with the build bar; the circle menu of a strategy building opens and closes through here.
 local CityRoot = {}
 CityRoot.__index = CityRoot
 
@@ -7,6 +7,22 @@ function CityRoot:Start()
     Game.Log("city entered")
     CityEntered = true
     self.behaviour:PlayCG()
+    self:OpenBuildBar()
+end
+
+-- A small build bar in the bottom left corner: its road button starts laying roads.
+function CityRoot:OpenBuildBar()
+    local handles = DravikFramework.UI.PanelManager.Inst.CommonUIAssetHandlesGroup
+    self.buildBar = GlobalFunction.InstPrefab("CityBuildBar", nil, handles)
+    if self.buildBar == nil then
+        Game.Log("build bar missing")
+        return
+    end
+    local city = self.behaviour
+    GlobalFunction.OnButtonClick(self.buildBar, "Road", function()
+        Game.Log("build bar: road")
+        city:OnBuildRoadClick()
+    end)
 end
 
 -- The circle menu over a strategy building (its record id, or nil, and the model's world position).

@@ -116,7 +116,7 @@ public sealed partial class AssetPackage
     public RequestVersionOperation RequestPackageVersionAsync(bool appendTimeTicks = true, TimeSpan? timeout = null)
     {
         var operation = new RequestVersionOperation();
-        _ = FailOnFault(operation, RunVersionAsync(operation, appendTimeTicks, timeout ?? DefaultRequestTimeout));
+        FailOnFault(operation, RunVersionAsync(operation, appendTimeTicks, timeout ?? DefaultRequestTimeout)).Forget();
         return operation;
     }
 
@@ -124,7 +124,7 @@ public sealed partial class AssetPackage
     public PackageOperation UpdatePackageManifestAsync(string version, bool savePackageVersion = true, TimeSpan? timeout = null)
     {
         var operation = new PackageOperation();
-        _ = FailOnFault(operation, RunManifestAsync(operation, version, savePackageVersion, timeout ?? DefaultRequestTimeout));
+        FailOnFault(operation, RunManifestAsync(operation, version, savePackageVersion, timeout ?? DefaultRequestTimeout)).Forget();
         return operation;
     }
 

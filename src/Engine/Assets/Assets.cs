@@ -80,7 +80,7 @@ public static partial class Assets
         where T : class
     {
         var handle = new AssetHandle<T>(name ?? string.Empty);
-        _ = LoadLaterAsync(handle, name);
+        LoadLaterAsync(handle, name).Forget();
         return handle;
     }
 

@@ -1,6 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Runtime.CompilerServices;
-using Engine.Rendering;
 using Engine.Serialization;
 
 namespace Engine.Assets;

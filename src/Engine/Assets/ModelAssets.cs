@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine.Rendering;
 using SharpGLTF.Schema2;
 using Mesh = Engine.Rendering.Mesh;
 

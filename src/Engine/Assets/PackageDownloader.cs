@@ -82,7 +82,7 @@ public sealed class PackageDownloader
             return;
         }
 
-        _ = Task.Run(RunAllAsync);
+        Task.Run(RunAllAsync).Forget();
     }
 
     private async Task RunAllAsync()

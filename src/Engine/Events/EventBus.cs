@@ -3,7 +3,7 @@ using Engine.Diagnostics;
 namespace Engine.Events;
 
 /// <summary>
-/// The typed event bus. <see cref="Send{T}(T)"/> calls the listeners of <typeparamref name="T"/> at
+/// The typed event bus. <see cref="Send{T}(T)"/> calls the listeners of <c>T</c> at
 /// once, in the order they were added; <see cref="Post{T}(T)"/> delivers at step 3 of the next
 /// frame. A listener added twice is held once; a throwing listener is logged and the others still
 /// hear the message. Commands are requests with one handler that fills the command's result.

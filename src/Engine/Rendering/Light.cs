@@ -2,7 +2,7 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// A light's settings, kept for the scripts and effects that read and blend them. Lighting is not
-/// shaded by the drawing backends yet; <see cref="enabled"/> and <see cref="shadows"/> are honoured
+/// shaded by the drawing backends yet; <c>enabled</c> and <see cref="shadows"/> are honoured
 /// by whoever reads the live list.
 /// </summary>
 public sealed class Light : Behaviour

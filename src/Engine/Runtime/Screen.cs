@@ -33,8 +33,13 @@ public static class Screen
     /// <summary>True when the window covers the display.</summary>
     public static bool fullScreen { get; private set; }
 
-    /// <summary>The area free of notches and bars: the whole window here.</summary>
-    public static Rect safeArea => new(0f, 0f, width, height);
+    private static Rect? insetArea;
+
+    /// <summary>The area free of notches and bars: the whole window unless the device reports insets.</summary>
+    public static Rect safeArea => insetArea ?? new Rect(0f, 0f, width, height);
+
+    /// <summary>The device's notch and bar insets as its free area in pixels; null for the whole window.</summary>
+    public static void SetSafeArea(Rect? area) => insetArea = area;
 
     /// <summary>Asks for a window size. Headless, the size changes at once.</summary>
     public static void SetResolution(int newWidth, int newHeight, bool fullscreen)
@@ -77,5 +82,6 @@ public static class Screen
         height = DefaultHeight;
         dpi = 96f;
         fullScreen = false;
+        insetArea = null;
     }
 }

@@ -1,5 +1,3 @@
-using Configs;
-
 namespace City;
 
 // The half of the rule book that needs the city level table; it lives beside that table.

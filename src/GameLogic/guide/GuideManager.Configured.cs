@@ -1,7 +1,6 @@
 using Configs;
 using GameData;
 using Rpc;
-using TovikHotCLR;
 
 namespace Guide;
 

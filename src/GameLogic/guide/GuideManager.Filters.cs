@@ -2,7 +2,6 @@ using System.Text;
 using Engine;
 using Engine.Events;
 using Engine.UI;
-using TovikHotCLR;
 
 namespace Guide;
 

@@ -9,8 +9,7 @@ public partial class LuaManager
     public const int SourcesPerFrame = 61;
 
     /// <summary>The addresses of the package assets a bundle includes, or null when the package does not know it.</summary>
-    public static Func<string, IReadOnlyList<string>?> BundleAddresses { get; set; } =
-        name => ResManager.Instance.GetBundleIncludePackageAssets(name).Select(e => e.Name).ToList();
+    public static IReadOnlyList<string>? BundleAddresses(string bundleName) => TovikHotCLR.GameServices.Get<ILuaSources>().BundleAddresses(bundleName);
 
     /// <summary>
     /// Copies every source of the package's Lua bundle into the source table, a slice per frame.

@@ -1,7 +1,4 @@
 using System.Collections;
-using System.Text;
-using Engine;
-using Engine.Assets;
 using Engine.Scripting;
 using EngineLog = Engine.Diagnostics.Log;
 
@@ -59,10 +56,10 @@ public partial class LuaManager : LuaServer, ILuaManager
     /// asset package whose address is the module key, or null. Keys are manifest names, so a module
     /// name a script makes up cannot reach anything the package does not list.
     /// </summary>
-    public static Func<string, byte[]?> SourceAssets { get; set; } = LoadSourceAsset;
+    public static byte[]? SourceAssets(string key) => TovikHotCLR.GameServices.Get<ILuaSources>().SourceAssets(key);
 
     /// <summary>How the frame-stepped state creation runs: a step now, then one a frame on the main loop.</summary>
-    public static Action<IEnumerator> RunRoutine { get; set; } = routine => _ = RunOnMainLoop(routine);
+    public static void RunRoutine(IEnumerator routine) => TovikHotCLR.GameServices.Get<ILuaSources>().RunRoutine(routine);
 
     public bool CanLoad => state == State.FinishLuaState;
 
@@ -258,16 +255,6 @@ public partial class LuaManager : LuaServer, ILuaManager
         state = State.Unknown;
     }
 
-
-    private static async Task RunOnMainLoop(IEnumerator routine)
-    {
-        while (routine.MoveNext())
-        {
-            await MainLoop.NextFrame();
-        }
-    }
-
-    private static byte[]? LoadSourceAsset(string key) => Assets.Exists(key) ? Assets.Load<TextAsset>(key)?.bytes : null;
 
     private static string? TextAnswer(object? answer) => answer switch
     {

@@ -22,7 +22,7 @@ public class LuaServer
     public bool IsReady { get; private set; }
 
     /// <summary>Where the registration lists come from: engine, library and game lists, in that order.</summary>
-    public static Func<IEnumerable<Action<ScriptHost>[]?>> BindLists { get; set; } = DefaultBindLists;
+    public static IEnumerable<Action<ScriptHost>[]?> BindLists() => TovikHotCLR.GameServices.Get<ILuaSources>().BindLists();
 
     /// <summary>
     /// Registers every entry of the three lists in order, <see cref="RegistrationsPerFrame"/> a frame,
@@ -91,13 +91,5 @@ public class LuaServer
         IsReady = false;
         MainState?.Dispose();
         MainState = null;
-    }
-
-    // The lists start-up stores in the bridge registry: engine, library and game classes.
-    private static IEnumerable<Action<ScriptHost>[]?> DefaultBindLists()
-    {
-        yield return GlobalBridge.BindEngine_BindList;
-        yield return GlobalBridge.BindDll_BindList;
-        yield return GlobalBridge.BindCustom_BindList;
     }
 }

@@ -31,7 +31,7 @@ public class MyHttpWebResponse : CustomWait
 
     public string Result => result;
 
-    public void Start() => ThreadPool.QueueUserWorkItem(_ => _ = RunAsync());
+    public void Start() => ThreadPool.QueueUserWorkItem(_ => RunAsync().Forget());
 
     private async Task RunAsync()
     {

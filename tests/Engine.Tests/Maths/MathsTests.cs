@@ -1,5 +1,4 @@
 using System.Numerics;
-using Plane = Engine.Plane;
 
 namespace Engine.Tests.Maths;
 

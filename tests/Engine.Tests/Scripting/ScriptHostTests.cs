@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Scripting;
 
 namespace Engine.Tests.Scripting;

@@ -1,6 +1,8 @@
 using City;
 using Configs;
 using Engine;
+using GameData;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.City;
 
@@ -35,6 +37,27 @@ public sealed class BuildingRecordTests : IDisposable
         zone.showFastUpgradeAnim = fastUpgrade;
         zone.UpdateEndTime(endOffset == 0 ? 0 : world.Now + endOffset, useTime);
         Assert.Equal(state, zone.State);
+    }
+
+    [Fact]
+    public void ARecordIsTimedByTheServersClockNotTheDevices()
+    {
+        // The production game clock, with the server an hour ahead of this device's clock.
+        world.Clock.Dispose();
+        var device = GameServices.Get<TimeProvider>().GetUtcNow().ToUnixTimeSeconds();
+        ServerTime.Sync(0f, (int)(device + 3600));
+        try
+        {
+            // Finished ten seconds ago on the server; by the device's clock it would not have started yet.
+            var zone = world.Zone(10, 10, endTime: ServerTime.Now - 10, useTime: 50);
+            Assert.Equal(ServerTime.Now, CityServices.ServerNow());
+            Assert.False(zone.IsWaitBuilding);
+            Assert.Equal(BuildingState.FinishCreating, zone.State);
+        }
+        finally
+        {
+            ServerTime.Reset();
+        }
     }
 
     [Fact]

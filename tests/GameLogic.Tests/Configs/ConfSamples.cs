@@ -1,5 +1,4 @@
 using System.Text.Json;
-using City;
 using Configs;
 using Engine.Diagnostics;
 using Tests.Shared;

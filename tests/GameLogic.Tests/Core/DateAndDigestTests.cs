@@ -1,24 +1,29 @@
+using Microsoft.Extensions.Time.Testing;
 using TovikHot;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.Core;
 
+[Collection("Engine")]
 public sealed class DateAndDigestTests : IDisposable
 {
     private static readonly TimeZoneInfo PlusEight = TimeZoneInfo.CreateCustomTimeZone("test+8", TimeSpan.FromHours(8), "test+8", "test+8");
 
-    public void Dispose()
-    {
-        DateTimeUtility.Zone = TimeZoneInfo.Local;
-        DateTimeUtility.UtcNow = () => DateTime.UtcNow;
-    }
+    // The epoch itself: the stamps below count from it.
+    private readonly FakeTimeProvider clock = new(new DateTimeOffset(DateTimeUtility.startTime));
+    private readonly IDisposable wallClock;
+
+    public DateAndDigestTests() => wallClock = GameServices.Override<TimeProvider>(clock);
+
+    public void Dispose() => wallClock.Dispose();
 
     [Fact]
     public void LocalTextsAndUtcConversionsFollowTheDeviceZone()
     {
-        DateTimeUtility.Zone = PlusEight;
+        clock.SetLocalTimeZone(PlusEight);
         Assert.Equal("01-01 08:00", DateTimeUtility.ConvertToLocalTime(0));
         Assert.Equal(0, DateTimeUtility.ConvertToUTCTime(1970, 1, 1, 8, 0, 0));
-        DateTimeUtility.Zone = TimeZoneInfo.Utc;
+        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
         Assert.Equal("01-01 00:00", DateTimeUtility.ConvertToLocalTime(0));
         Assert.Equal("03-07 14:05", DateTimeUtility.ConvertToLocalTime(new DateTimeOffset(2024, 3, 7, 14, 5, 0, TimeSpan.Zero).ToUnixTimeSeconds()));
     }
@@ -26,11 +31,11 @@ public sealed class DateAndDigestTests : IDisposable
     [Fact]
     public void PassedTimeTruncatesTowardZeroAndTheStampCountsToTheWallClock()
     {
-        DateTimeUtility.UtcNow = () => DateTimeUtility.startTime.AddSeconds(1000.7);
+        clock.SetUtcNow(new DateTimeOffset(DateTimeUtility.startTime.AddSeconds(1000.7)));
         Assert.Equal(90, DateTimeUtility.PassedTime(910));
         Assert.Equal(-89, DateTimeUtility.PassedTime(1090));
 
-        DateTimeUtility.Zone = PlusEight;
+        clock.SetLocalTimeZone(PlusEight);
         Assert.Equal("29801", DateTimeUtility.GetTimeStamp());
         Assert.Equal(DateTimeUtility.UtcNowTicks() + TimeSpan.FromHours(8).Ticks, DateTimeUtility.NowTicks());
         Assert.Equal(DateTimeUtility.UtcNowTicks() * 0.0001, DateTimeUtility.UtcNowMS());
@@ -45,7 +50,7 @@ public sealed class DateAndDigestTests : IDisposable
             TimeSpan.FromHours(1),
             TimeZoneInfo.TransitionTime.CreateFixedDateRule(new DateTime(1, 1, 1, 2, 0, 0), 3, 31),
             TimeZoneInfo.TransitionTime.CreateFixedDateRule(new DateTime(1, 1, 1, 3, 0, 0), 10, 31));
-        DateTimeUtility.Zone = TimeZoneInfo.CreateCustomTimeZone("test-dst", TimeSpan.Zero, "test-dst", "std", "dst", [rule]);
+        clock.SetLocalTimeZone(TimeZoneInfo.CreateCustomTimeZone("test-dst", TimeSpan.Zero, "test-dst", "std", "dst", [rule]));
         Assert.True(DateTimeUtility.IsDaylightSavingTime(2024, 6, 1, 12, 0, 0));
         Assert.False(DateTimeUtility.IsDaylightSavingTime(2024, 12, 1, 12, 0, 0));
         var skipped = DateTimeUtility.ConvertToUTCTime(2024, 3, 31, 2, 30, 0);

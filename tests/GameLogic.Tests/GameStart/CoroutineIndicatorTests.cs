@@ -1,7 +1,6 @@
 using System.Collections;
 using CoroutineIndicator;
 using Engine;
-using Engine.Diagnostics;
 using GameLogic.Tests.Lua;
 
 namespace GameLogic.Tests.GameStart;

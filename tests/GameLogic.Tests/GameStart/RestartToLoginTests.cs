@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Diagnostics;
+using Tests.Shared;
 
 namespace GameLogic.Tests.GameStart;
 
@@ -8,7 +9,7 @@ namespace GameLogic.Tests.GameStart;
 public sealed class RestartToLoginTests : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> lines = [];
-    private readonly Action savedRelaunch = RestartTeardown.Relaunch;
+    private readonly StartupHostFake host;
     private int relaunches;
 
     public RestartToLoginTests()
@@ -17,14 +18,14 @@ public sealed class RestartToLoginTests : IDisposable
         Logger.DEBUG = true;
         Log.ConsoleEnabled = false;
         Log.MessageLogged += OnLogged;
-        RestartTeardown.Relaunch = () => relaunches++;
+        host = new StartupHostFake { Relaunch = () => relaunches++ };
         SceneManager.RegisterScene(GameUtils.InitialSceneName, _ => new GameObject(GameUtils.LoginObjectName));
     }
 
     public void Dispose()
     {
         SceneManager.UnregisterScene(GameUtils.InitialSceneName);
-        RestartTeardown.Relaunch = savedRelaunch;
+        host.Dispose();
         Log.MessageLogged -= OnLogged;
         Log.ConsoleEnabled = true;
         Logger.DEBUG = false;

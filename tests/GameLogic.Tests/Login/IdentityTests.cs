@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Engine;
 using Engine.Storage;
 using GameLogic.Tests.Net;

@@ -1,8 +1,10 @@
 using System.Security.Cryptography;
 using Engine;
 using GameLogic.Tests.Net;
+using Microsoft.Extensions.Time.Testing;
 using QarnDownloader.UpdateUtils;
 using TovikGames.EncryptedAPI;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.Login;
 
@@ -23,18 +25,20 @@ public sealed class LoginCryptoTests : IDisposable
     };
 
     private readonly LogCapture log = new();
+    private readonly FakeTimeProvider clock = new(new DateTimeOffset(2026, 3, 5, 10, 30, 20, TimeSpan.Zero));
+    private readonly IDisposable wallClock;
 
     public LoginCryptoTests()
     {
         EngineRuntime.StartHeadless();
         RuntimeData.Use(Settings);
         EncryptedAPICommon.Reset();
-        EncryptedAPICommon.UtcNow = () => new DateTime(2026, 3, 5, 10, 30, 20, DateTimeKind.Utc);
+        wallClock = GameServices.Override<TimeProvider>(clock);
     }
 
     public void Dispose()
     {
-        EncryptedAPICommon.UtcNow = () => DateTime.UtcNow;
+        wallClock.Dispose();
         EncryptedAPICommon.Reset();
         log.Dispose();
     }
@@ -112,7 +116,7 @@ public sealed class LoginCryptoTests : IDisposable
     {
         var utc = new DateTime(2026, 12, 31, 23, 59, 0, DateTimeKind.Utc);
         var local = TimeZoneInfo.ConvertTimeFromUtc(utc, TimeZoneInfo.CreateCustomTimeZone("plus9", TimeSpan.FromHours(9), "plus9", "plus9"));
-        EncryptedAPICommon.UtcNow = () => utc;
+        clock.SetUtcNow(utc);
         var sealedText = EncryptedAPICommon.Seal("""{"succ":true}""", utc);
         Assert.True(EncryptedAPICommon.GetResult<GetServerList.Response>(sealedText)!.succ);
         Assert.NotEqual(utc.Day, local.Day); // the same instant in another zone is another day: only UTC fields count

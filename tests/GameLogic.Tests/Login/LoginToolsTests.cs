@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using NetworkX;
 using TovikGames.CNOfficial;
 using TovikHot;
@@ -21,17 +22,11 @@ public sealed class LoginToolsTests
     [InlineData("82010120000601123", 26)] // birthday today
     public void AgesCountFullYears(string body, int age)
     {
-        CNIDCheck.Today = () => new DateTime(2026, 6, 1);
-        try
-        {
-            var id = WithCheck(body);
-            Assert.Equal(age, CNIDCheck.CNIDAge(id));
-            Assert.Equal(age, CNIDCheck.CNIDAge(id.ToLowerInvariant()));
-        }
-        finally
-        {
-            CNIDCheck.Today = () => DateTime.Today;
-        }
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 6, 1, 12, 0, 0, TimeSpan.Zero));
+        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+        var id = WithCheck(body);
+        Assert.Equal(age, CNIDCheck.CNIDAge(id, clock));
+        Assert.Equal(age, CNIDCheck.CNIDAge(id.ToLowerInvariant(), clock));
     }
 
     [Theory]

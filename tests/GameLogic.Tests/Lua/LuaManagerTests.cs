@@ -1,4 +1,3 @@
-using Engine;
 using Engine.Scripting;
 
 namespace GameLogic.Tests.Lua;
@@ -195,7 +194,7 @@ public sealed class LuaManagerTests
         var entries = Enumerable.Range(0, 130).Select(i => (Action<ScriptHost>)(_ => order.Add(i))).ToArray();
         using var env = new LuaTestEnv(false, entries);
         var routines = new List<System.Collections.IEnumerator>();
-        LuaManager.RunRoutine = routines.Add;
+        env.Sources.RunRoutine = routines.Add;
         {
             var progress = new List<int>();
             env.Manager.StartInit(progress.Add);

@@ -19,7 +19,7 @@ public sealed class LuaPackageTests
         }
 
         package.Open();
-        LuaManager.SourceAssets = sources;
+        env.Sources.SourceAssets = sources;
 
         foreach (var key in new[] { "PreLoad/PreLoad0", "PreLoad/PreLoad1", "PreLoad/PreLoad2" })
         {

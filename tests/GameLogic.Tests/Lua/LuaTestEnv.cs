@@ -3,6 +3,8 @@ using Engine;
 using Engine.Diagnostics;
 using Engine.Scripting;
 using Engine.Storage;
+using Tests.Shared;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.Lua;
 
@@ -13,10 +15,7 @@ namespace GameLogic.Tests.Lua;
 public sealed class LuaTestEnv : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rekindle-lua-" + Guid.NewGuid().ToString("N"));
-    private readonly Func<IEnumerable<Action<ScriptHost>[]?>> savedLists = LuaServer.BindLists;
     private readonly bool savedConsole = Log.ConsoleEnabled;
-    private readonly Func<string, byte[]?> savedSources = LuaManager.SourceAssets;
-    private readonly Action<System.Collections.IEnumerator> savedRunner = LuaManager.RunRoutine;
 
     public LuaTestEnv(bool initiate = true, params Action<ScriptHost>[] bindings)
     {
@@ -27,15 +26,19 @@ public sealed class LuaTestEnv : IDisposable
         Logger.DEBUG = true;
         Log.ConsoleEnabled = false;
         Log.MessageLogged += OnLogged;
-        LuaServer.BindLists = () => [bindings];
-        LuaManager.SourceAssets = key => LoadFixture(key);
+        GameComposition.WireProduction();
 
-        // The state is made at once; the frame slicing itself has its own test.
-        LuaManager.RunRoutine = routine =>
+        // The state is made at once over the fixture scripts; the frame slicing itself has its own test.
+        Sources = new LuaSourcesFake
         {
-            while (routine.MoveNext())
+            BindLists = () => [bindings],
+            SourceAssets = key => LoadFixture(key),
+            RunRoutine = routine =>
             {
-            }
+                while (routine.MoveNext())
+                {
+                }
+            },
         };
         LuaManager.ClearInstance();
         Manager = LuaManager.Instance;
@@ -49,7 +52,10 @@ public sealed class LuaTestEnv : IDisposable
     public static string FixtureRoot { get; } = FixtureDir();
 
     /// <summary>The manager's own source lookup: text assets of the active package by module key.</summary>
-    public static Func<string, byte[]?> PackageSources { get; } = LuaManager.SourceAssets;
+    public static Func<string, byte[]?> PackageSources { get; } = new LuaSources().SourceAssets;
+
+    /// <summary>Where the manager's scripts and bindings come from in this world.</summary>
+    public LuaSourcesFake Sources { get; }
 
     public LuaManager Manager { get; }
 
@@ -69,9 +75,7 @@ public sealed class LuaTestEnv : IDisposable
     {
         Manager.DestroyLuaState();
         LuaManager.ClearInstance();
-        LuaManager.SourceAssets = savedSources;
-        LuaManager.RunRoutine = savedRunner;
-        LuaServer.BindLists = savedLists;
+        Sources.Dispose();
         Log.MessageLogged -= OnLogged;
         Log.ConsoleEnabled = savedConsole;
         Logger.DEBUG = false;

@@ -25,8 +25,7 @@ public sealed class ConsentTests : IDisposable
 
     private static void Build(string id, string channel)
     {
-        DMAHelper.ApplicationIdentifier = () => id;
-        RuntimeData.Use(new RuntimeData.Values { Channel = channel });
+        RuntimeData.Use(new RuntimeData.Values { Channel = channel, ApplicationIdentifier = id });
     }
 
     [Theory]

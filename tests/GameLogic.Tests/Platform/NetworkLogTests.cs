@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using GameLogic.Tests.Net;
+using Microsoft.Extensions.Time.Testing;
 
 namespace GameLogic.Tests.Platform;
 
@@ -9,12 +10,12 @@ public sealed class NetworkLogTests : IDisposable
 {
     private readonly LogCapture log = new();
     private readonly CultureInfo savedCulture = CultureInfo.CurrentCulture;
+    private readonly FakeTimeProvider clock = new(new DateTimeOffset(2026, 3, 5, 3, 7, 9, 42, TimeSpan.Zero).AddTicks(1000));
 
     public NetworkLogTests()
     {
         EngineRuntime.StartHeadless();
         NetworkLogCollect.ClearOldLog();
-        NetworkLogCollect.UtcNow = () => new DateTime(2026, 3, 5, 3, 7, 9, 42, DateTimeKind.Utc).AddTicks(1000);
         RuntimeData.Use(new RuntimeData.Values { Version = "1.2.3", Channel = "tovik_google" });
         GlobalBridge.GetUserId = () => "42";
         GlobalBridge.GetDeviceId = () => "dev-1";
@@ -24,7 +25,6 @@ public sealed class NetworkLogTests : IDisposable
     {
         CultureInfo.CurrentCulture = savedCulture;
         NetworkLogCollect.ClearOldLog();
-        NetworkLogCollect.UtcNow = () => DateTime.UtcNow;
         GlobalBridge.GetUserId = null;
         GlobalBridge.GetDeviceId = null;
         GlobalBridge.GetString = null;
@@ -36,7 +36,7 @@ public sealed class NetworkLogTests : IDisposable
     public void AnErrorIsStampedWithTheLinkTypeTheCulturesTimeAndTheIdentity()
     {
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        NetworkLogCollect.AddErrorLog(NetworkLinkType.SSO, "timed out", "http://sso.test/a", "X-Secret: 1");
+        NetworkLogCollect.AddErrorLog(NetworkLinkType.SSO, "timed out", "http://sso.test/a", "X-Secret: 1", clock);
 
         var info = Assert.Single(NetworkLogCollect.GetDetailErrors());
         Assert.Equal("[SSO 3/5 3:7:9.0421] uid:42 version:1.2.3", info.commonHeader);
@@ -49,14 +49,14 @@ public sealed class NetworkLogTests : IDisposable
     public void TheCulturesOwnSeparatorsReplaceSlashAndColon()
     {
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        NetworkLogCollect.AddErrorLog(NetworkLinkType.CDN, "e", "u", "");
+        NetworkLogCollect.AddErrorLog(NetworkLinkType.CDN, "e", "u", "", clock);
         Assert.StartsWith("[CDN 3.5 3:7:9.0421]", NetworkLogCollect.GetDetailErrors()[0].commonHeader, StringComparison.Ordinal);
     }
 
     [Fact]
     public void TheCopyTextIsTheShortTextABreakAndTheDetailedText()
     {
-        NetworkLogCollect.AddErrorLog(NetworkLinkType.SERVER, "refused", "127.0.0.1:1", "");
+        NetworkLogCollect.AddErrorLog(NetworkLinkType.SERVER, "refused", "127.0.0.1:1", "", clock);
         var info = NetworkLogCollect.GetDetailErrors()[0];
         Assert.Equal(info.AbstractMsg + "\n\n" + info.DetailedMsg + "\n", NetworkLogCollect.GetAllErrStr());
         Assert.EndsWith("\nerror:refused", info.DetailedMsg, StringComparison.Ordinal);
@@ -84,8 +84,8 @@ public sealed class NetworkLogTests : IDisposable
             NetworkLogShow.Show();
             Assert.Equal([string.Empty], panel.Lines);
 
-            NetworkLogCollect.AddErrorLog(NetworkLinkType.SSO, "a", "u1", "");
-            NetworkLogCollect.AddErrorLog(NetworkLinkType.SSO, "b", "u2", "");
+            NetworkLogCollect.AddErrorLog(NetworkLinkType.SSO, "a", "u1", "", clock);
+            NetworkLogCollect.AddErrorLog(NetworkLinkType.SSO, "b", "u2", "", clock);
             NetworkLogShow.Show();
             Assert.True(NetworkLogShow.Shown);
             Assert.Equal("<Copy>", panel.CopyText);

@@ -36,7 +36,7 @@ public sealed class PaymentTests : IDisposable
     public PaymentTests()
     {
         env = new LuaTestEnv(true);
-        LuaManager.SourceAssets = key => key == PaymentManager.LuaScript ? Encoding.UTF8.GetBytes(Proxy) : null;
+        env.Sources.SourceAssets = key => key == PaymentManager.LuaScript ? Encoding.UTF8.GetBytes(Proxy) : null;
         env.Eval("PayLog = {} return true");
         TovikTracker.Reset();
         BaseDefine.AFConversionData = string.Empty;

@@ -1,16 +1,20 @@
 using Engine;
 using Engine.Storage;
 using GameLogic.Tests.Net;
+using Microsoft.Extensions.Time.Testing;
+using Tests.Shared;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.Platform;
 
 [Collection("Engine")]
 public sealed class PlayTimeTests : IDisposable
 {
-    private static readonly Func<string, bool> DefaultNameCheck = CNIDCheckUI.NameCheck;
-    private static readonly Func<string, int> DefaultAgeCheck = CNIDCheckUI.AgeCheck;
     private readonly LogCapture log = new();
     private readonly GameObject template;
+    private readonly FakeTimeProvider clock = new(new DateTimeOffset(2026, 3, 5, 10, 0, 0, TimeSpan.Zero));
+    private readonly IDisposable wallClock;
+    private readonly CNIDChecksFake checks;
 
     public PlayTimeTests()
     {
@@ -18,11 +22,14 @@ public sealed class PlayTimeTests : IDisposable
         CNIDCommon.Reset();
         CNIDManager.Reset();
         CNIDCheckUI.TryDestory();
-        CNIDCommon.LocalNow = () => new DateTime(2026, 3, 5, 10, 0, 0);
+        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+        wallClock = GameServices.Override<TimeProvider>(clock);
         template = MakeTemplate();
-        CNIDCheckUI.TemplateLoader = () => template;
-        CNIDCheckUI.NameCheck = n => n == "张三";
-        CNIDCheckUI.AgeCheck = id => id == "ADULTID" ? 20 : id == "CHILDID" ? 15 : -1;
+        checks = new CNIDChecksFake
+        {
+            LoadTemplate = () => template,
+            AgeCheck = id => id == "ADULTID" ? 20 : id == "CHILDID" ? 15 : -1,
+        };
     }
 
     public void Dispose()
@@ -30,9 +37,8 @@ public sealed class PlayTimeTests : IDisposable
         CNIDCheckUI.TryDestory();
         CNIDCommon.Reset();
         CNIDManager.Reset();
-        CNIDCheckUI.TemplateLoader = () => null;
-        CNIDCheckUI.NameCheck = DefaultNameCheck;
-        CNIDCheckUI.AgeCheck = DefaultAgeCheck;
+        checks.Dispose();
+        wallClock.Dispose();
         log.Dispose();
     }
 
@@ -42,8 +48,9 @@ public sealed class PlayTimeTests : IDisposable
     [InlineData("Zhang San", false)]
     public void ThePanelUsesTheLoginClientsRealNameChecks(string name, bool valid)
     {
-        Assert.Equal(valid, DefaultNameCheck(name));
-        Assert.Equal(-1, DefaultAgeCheck("110101200001011234X"));
+        using var production = new CNIDChecksFake();
+        Assert.Equal(valid, CNIDCheckUI.NameCheck(name));
+        Assert.Equal(-1, CNIDCheckUI.AgeCheck("110101200001011234X"));
     }
 
     private static CNIDCheckUI Panel => CNIDCheckUI.Instance!;

@@ -2,6 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Storage;
 using GameLogic.Tests.Net;
+using Tests.Shared;
 using TovikHotCLR;
 
 namespace GameLogic.Tests.Startup;
@@ -12,6 +13,7 @@ public sealed class LocalizationManagerTests : IDisposable
     private readonly LogCapture log = new();
     private readonly CultureInfo culture = CultureInfo.CurrentUICulture;
     private readonly List<string> asked = [];
+    private readonly LanguageTextsFake texts;
 
     public LocalizationManagerTests()
     {
@@ -19,18 +21,22 @@ public sealed class LocalizationManagerTests : IDisposable
         RuntimeData.Use(new RuntimeData.Values { SupportArab = true });
         LocalizationManager.Clear();
         LocalizationManager.FirstCall = true;
-        LocalizationManager.PackageText = name =>
+        texts = new LanguageTextsFake
         {
-            asked.Add(name);
-            return name == "string_de.txt" ? """[["hello","Hallo"]]""" : name == "string_en.txt" ? """[["hello","Hello"],["bye","Bye"]]""" : null;
+            PackageText = name =>
+            {
+                asked.Add(name);
+                return name == "string_de.txt" ? """[["hello","Hallo"]]""" : name == "string_en.txt" ? """[["hello","Hello"],["bye","Bye"]]""" : null;
+            },
+            BuiltinText = _ => null,
         };
-        LocalizationManager.BuiltinText = _ => null;
     }
 
     public void Dispose()
     {
         CultureInfo.CurrentUICulture = culture;
         LocalizationManager.Clear();
+        texts.Dispose();
         log.Dispose();
     }
 
@@ -85,7 +91,7 @@ public sealed class LocalizationManagerTests : IDisposable
     [Fact]
     public void ABrokenTableKeepsThePairsReadBeforeTheFault()
     {
-        LocalizationManager.PackageText = _ => """[["a","A"],["b"],["c","C"]]""";
+        texts.PackageText = _ => """[["a","A"],["b"],["c","C"]]""";
         Assert.Equal("A", LocalizationManager.GetString("a"));
         Assert.Equal("", LocalizationManager.GetString("c"));
         Assert.NotEmpty(log.Errors);

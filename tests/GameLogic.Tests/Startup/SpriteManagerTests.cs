@@ -1,6 +1,3 @@
-using Engine;
-using Engine.Assets;
-
 namespace GameLogic.Tests.Startup;
 
 [Collection("Engine")]

@@ -67,18 +67,20 @@ public sealed class StorageTests : IDisposable
 public sealed class UserStorageManagerTests : IDisposable
 {
     private readonly LogCapture log = new();
-    private long user;
+
+    // The per-user files follow the data registry's "user" record.
+    private static void SetUser(long id) => GameData.DataManager.Inst.UserInfo = new Rpc.RpcViewUserSimple { id = id };
 
     public UserStorageManagerTests()
     {
         EngineRuntime.StartHeadless();
-        UserStorageManager.CurrentUserId = () => user;
+        SetUser(0);
         UserStorageManager.Inst.Forget();
     }
 
     public void Dispose()
     {
-        UserStorageManager.CurrentUserId = () => BaseDefine.UserId;
+        GameData.DataManager.Inst.UserInfo = null;
         UserStorageManager.Inst.Forget();
         log.Dispose();
     }
@@ -86,31 +88,31 @@ public sealed class UserStorageManagerTests : IDisposable
     [Fact]
     public void EachUserKeepsTheirOwnFilesAcrossASwitch()
     {
-        user = 1;
+        SetUser(1);
         Assert.Empty(UserStorageManager.Inst.Setting.TodaySkip!);
         Assert.Null(UserStorageManager.Inst.Setting.LastCityCameraPos);
         UserStorageManager.Inst.Setting.LastCityMissionIndex = 11;
         UserStorageManager.Inst.SaveBaseSetting();
 
-        user = 2; // an account switch within the process
+        SetUser(2); // an account switch within the process
         Assert.Equal(0, UserStorageManager.Inst.Setting.LastCityMissionIndex);
         UserStorageManager.Inst.Setting.LastCityMissionIndex = 22;
         UserStorageManager.Inst.SaveBaseSetting();
 
         Assert.Equal(11, Storage.ReadDataFromFile<UserSetting>("userSetting_1.json")!.LastCityMissionIndex);
         Assert.Equal(22, Storage.ReadDataFromFile<UserSetting>("userSetting_2.json")!.LastCityMissionIndex);
-        user = 1;
+        SetUser(1);
         Assert.Equal(11, UserStorageManager.Inst.Setting.LastCityMissionIndex);
     }
 
     [Fact]
     public void NothingIsSavedWithoutAUserAndAnUnchangedRedDotWritesNothing()
     {
-        user = 0;
+        SetUser(0);
         UserStorageManager.Inst.SaveBaseSetting();
         Assert.Empty(Directory.GetFiles(DataFolder.Root, "userSetting_*"));
 
-        user = 5;
+        SetUser(5);
         UserStorageManager.Inst.SetAreaItemRedDot(false);
         Assert.False(File.Exists(DataFolder.Resolve("RedDotClientData_5")));
         UserStorageManager.Inst.SetAreaItemRedDot(true);
@@ -121,7 +123,7 @@ public sealed class UserStorageManagerTests : IDisposable
     public void ACorruptedFileGivesAFreshRecordAndALogLine()
     {
         File.WriteAllBytes(DataFolder.Resolve("userSetting_7.json"), [0xC1, 0x00]);
-        user = 7;
+        SetUser(7);
         Assert.Equal(0, UserStorageManager.Inst.Setting.LastCityMissionIndex);
         Assert.NotEmpty(log.Errors);
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Engine.UI;
 using ZirUdu.Common;
@@ -30,7 +29,7 @@ public sealed class SafeAreaAndTextTests
     {
         Screen.SetResolution(1080, 2340, false);
         SafeAreaUtils.InitScreen();
-        SafeAreaUtils.SafeAreaSource = () => new Rect(0, 102, 1080, 2106);
+        Screen.SetSafeArea(new Rect(0, 102, 1080, 2106));
         var rect = Rect();
         SafeAreaUtils.SetSafeArea(rect, ScaleModel.MessageBox);
         Assert.Equal(750f, rect.sizeDelta.X, 3);
@@ -39,7 +38,7 @@ public sealed class SafeAreaAndTextTests
 
         // Scaled insets 30 (left) and 25 (right) against minimums 40 and 0.
         var k = SafeAreaUtils.ScaleFactorEx;
-        SafeAreaUtils.SafeAreaSource = () => new Rect(30 / k, 0, 1080 - (55 / k), 2340);
+        Screen.SetSafeArea(new Rect(30 / k, 0, 1080 - (55 / k), 2340));
         SafeAreaUtils.SetSafeArea(rect, ScaleModel.MessageBox, 40f, 0f);
         Assert.Equal(750f - 65f, rect.sizeDelta.X, 2);
         Assert.Equal(40f + ((750f - 65f) / 2f) - 375f, rect.anchoredPosition.X, 2);

@@ -4,6 +4,7 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Engine.UI.Canvas;
+using GameLogic.Tests.Ui.Panels;
 using ZirUdu.Common;
 
 namespace GameLogic.Tests.Ui;
@@ -99,8 +100,10 @@ public sealed class SmallUiToolsTests
     [Fact]
     public void EffectsSortAroundThePanelAndFollowTheirMask()
     {
-        UIEffect.PanelOrder = _ => 120;
-        try
+        // The effect sorts around the top panel of the real panel stack.
+        using var panels = new PanelWorld();
+        var top = PanelWorld.Manager.PushPanel("PanelA")!;
+        top.Canvas!.sortingOrder = 120;
         {
             var mask = Rect<RectMask2D>(null, "mask");
             var holder = Rect<RectTransform>(mask.transform, "effect");
@@ -123,10 +126,6 @@ public sealed class SmallUiToolsTests
             above.sharedMaterial.SetFloat(UIEffect.UIMaskSoftnessX, 0f);
             effect.SetClipSoftness(new Vector2(4, 4)); // unchanged: not set again
             Assert.Equal(0f, above.sharedMaterial.GetFloat(UIEffect.UIMaskSoftnessX));
-        }
-        finally
-        {
-            UIEffect.PanelOrder = static panel => panel?.Canvas?.sortingOrder ?? 0;
         }
     }
 

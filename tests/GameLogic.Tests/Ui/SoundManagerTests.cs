@@ -182,9 +182,15 @@ public sealed class SoundManagerTests
     [Fact]
     public void ClipsMissingFromThePackageComeFromTheExtraAudioFolderOnly()
     {
-        var local = Path.Combine(Path.GetTempPath(), "rekindle-sound-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(local);
-        SoundManager.LocalResFolder = () => local;
+        // An installed application of its own: its local resource folder is beside it.
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-sound-" + Guid.NewGuid().ToString("N"));
+        var app = Path.Combine(root, "app");
+        Directory.CreateDirectory(app);
+        var savedApp = ResPathDefine.ApplicationFolder;
+        ResPathDefine.ApplicationFolder = app;
+        ResPathDefine.ResetPaths();
+        ResPathDefine.InitPaths();
+        var local = ResPathDefine.LocalResPath!;
         try
         {
             var folder = Path.Combine(local, SoundManager.ExtraAudioFolder);
@@ -211,8 +217,9 @@ public sealed class SoundManagerTests
         }
         finally
         {
-            SoundManager.LocalResFolder = static () => ResPathDefine.LocalResPath;
-            Directory.Delete(local, recursive: true);
+            ResPathDefine.ApplicationFolder = savedApp;
+            ResPathDefine.ResetPaths();
+            Directory.Delete(root, recursive: true);
         }
     }
 

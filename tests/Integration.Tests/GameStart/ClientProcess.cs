@@ -18,7 +18,9 @@ internal static class ClientProcess
             return (-1, "the client did not stop");
         }
 
+        #pragma warning disable RS0030 // a fixture waits for its servers on the test thread before any frame runs
         return (process.ExitCode, output.GetAwaiter().GetResult() + errors.GetAwaiter().GetResult());
+        #pragma warning restore RS0030
     }
 
     /// <summary>Starts the client with <paramref name="args"/> and keeps it running; its output lines are collected as they come.</summary>

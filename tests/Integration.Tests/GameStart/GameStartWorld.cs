@@ -2,7 +2,6 @@ using System.Net;
 using Engine;
 using Engine.Assets;
 using Engine.Diagnostics;
-using Engine.Events;
 using Engine.Platform;
 using Engine.Storage;
 using GameData;
@@ -11,6 +10,7 @@ using LocalServer.GameServer.Logic;
 using LocalServer.LoginService;
 using PackageBuilder;
 using Rpc;
+using Tests.Shared;
 using TovikHot.SSOTester;
 using TovikHotCLR;
 using TovikHotCLR.SSO;
@@ -29,8 +29,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
     private readonly string temp = Path.Combine(Path.GetTempPath(), "rekindle-start-" + Guid.NewGuid().ToString("N"));
     private readonly List<float> bar = [];
     private readonly List<string> lines = [];
-    private readonly Action<float> savedBar = StartupServices.LoadingProgress;
-    private readonly Action savedRelaunch = RestartTeardown.Relaunch;
+    private StartupHostFake? host;
 
     private GameStartWorld()
     {
@@ -115,7 +114,6 @@ internal sealed class GameStartWorld : IAsyncDisposable
         TovikGames.EncryptedAPI.EncryptedAPICommon.Reset();
         BaseDefine.Reset();
         Reachability.Set(NetworkReachability.ReachableViaLocalAreaNetwork);
-        SSOConnector.HostLookup = _ => Task.FromResult(new[] { IPAddress.Loopback });
         SSOTesterHttpWebRequest.Clear();
         SSOTesterHttpWebRequest.Init([Login.BaseUrl]);
         LoginTool.MessageBox = (title, _, first, _, second, _) => Boxes.Add((title, first, second));
@@ -123,8 +121,12 @@ internal sealed class GameStartWorld : IAsyncDisposable
         GameComposition.WireProduction();
         DataManager.Inst.Clear();
         DataManager.Inst.Token = null;
-        StartupServices.LoadingProgress = v => bar.Add(v);
-        RestartTeardown.Relaunch = Spawn;
+        host = new StartupHostFake
+        {
+            LookUpHost = _ => Task.FromResult(new[] { IPAddress.Loopback }),
+            SetLoadingProgress = bar.Add,
+            Relaunch = Spawn,
+        };
         SceneManager.RegisterScene(GameUtils.InitialSceneName, _ => new GameObject(GameUtils.LoginObjectName));
         SceneManager.LoadScene(GameUtils.InitialSceneName);
         EngineRuntime.Step(0.02f);
@@ -225,8 +227,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
     {
         Log.MessageLogged -= OnLogged;
         Log.ConsoleEnabled = true;
-        StartupServices.LoadingProgress = savedBar;
-        RestartTeardown.Relaunch = savedRelaunch;
+        host?.Dispose();
         SceneManager.UnregisterScene(GameUtils.InitialSceneName);
         if (NetworkX.NetworkManager.Instance is { } network && network)
         {
@@ -248,9 +249,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
         }
 
         ResManager.Instance.DestroyDontDestroyGo();
-
-        // The sound manager keeps its instance after it is destroyed; later tests must not find it.
-        typeof(SoundManager).GetProperty(nameof(SoundManager.Instance))!.SetValue(null, null);
+        Assert.Null(SoundManager.Instance);
 
         EngineRuntime.StartHeadless();
         AOTBridgeData.IsGameInit = false;
@@ -258,7 +257,6 @@ internal sealed class GameStartWorld : IAsyncDisposable
         EmptyBridgeSlots();
         LoginTool.MessageBox = null;
         Engine.Assets.BuiltinResources.Root = null!;
-        SSOConnector.HostLookup = Dns.GetHostAddressesAsync;
         SSOTesterHttpWebRequest.Clear();
         Reachability.Clear();
         GameComposition.WireProduction();

@@ -52,7 +52,9 @@ internal sealed class LauncherWorld : IDisposable
     public static LauncherWorld Start(Action<LauncherWorld>? before = null)
     {
         var world = new LauncherWorld();
+        #pragma warning disable RS0030 // a fixture waits for its servers on the test thread before any frame runs
         Task.Run(() => world.server.StartAsync()).GetAwaiter().GetResult();
+        #pragma warning restore RS0030
         world.Login.BundleUrls.Add(world.Host.BundleUrl());
         EngineRuntime.StartHeadless();
         Reachability.Clear();
@@ -103,7 +105,9 @@ internal sealed class LauncherWorld : IDisposable
         LoginMessageBox.HideBox();
         TovikHot.SSOTester.SSOTesterHttpWebRequest.StopTest();
         TovikHot.SSOTester.SSOTesterHttpWebRequest.Clear();
+        #pragma warning disable RS0030 // a fixture waits for its servers on the test thread before any frame runs
         Task.Run(() => server.DisposeAsync().AsTask()).GetAwaiter().GetResult();
+        #pragma warning restore RS0030
         EngineRuntime.StartHeadless();
         Reachability.Clear();
         AssetPackage.DestroyAll();

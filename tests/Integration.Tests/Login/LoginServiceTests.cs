@@ -54,7 +54,9 @@ public sealed class LoginServiceTests : IAsyncLifetime
     }
 
     /// <summary>Test bodies may run under the engine's context: block on pool work rather than await it there.</summary>
+    #pragma warning disable RS0030 // a fixture waits for its servers on the test thread before any frame runs
     private static GetServerList.Response Fetch() => FetchServerList().GetAwaiter().GetResult();
+    #pragma warning restore RS0030
 
     private static async Task<GetServerList.Response> FetchServerList()
     {

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Platform;
 using Engine.Storage;
 using LocalServer.LoginService;
+using Tests.Shared;
 using TovikGames.EncryptedAPI;
 using TovikHot.SSOTester;
 using TovikHotCLR;
@@ -19,8 +20,12 @@ public sealed class SSOConnectorTests : IAsyncLifetime
     private readonly List<(string Title, string First, string? Second, int Countdown)> boxes = [];
     private string deadAddress = "";
 
+    // The login service's name resolves to this machine.
+    private StartupHostFake? host;
+
     public async Task InitializeAsync()
     {
+        host = new StartupHostFake { LookUpHost = _ => Task.FromResult(new[] { IPAddress.Loopback }) };
         Directory.CreateDirectory(dir);
         DataFolder.SetRoot(dir);
         await service.StartAsync(CancellationToken.None).ConfigureAwait(false);
@@ -38,7 +43,7 @@ public sealed class SSOConnectorTests : IAsyncLifetime
         LoginTool.MessageBox = null;
         SSOTesterHttpWebRequest.PassTimeout = SSOTesterHttpWebRequest.PassTimeoutMs;
         Reachability.Clear();
-        SSOConnector.HostLookup = Dns.GetHostAddressesAsync;
+        host?.Dispose();
         SSOTesterHttpWebRequest.Clear();
         await service.DisposeAsync().ConfigureAwait(false);
         DataFolder.SetRoot(null);
@@ -63,7 +68,6 @@ public sealed class SSOConnectorTests : IAsyncLifetime
         });
         EncryptedAPICommon.Reset();
         BaseDefine.Reset();
-        SSOConnector.HostLookup = _ => Task.FromResult(new[] { IPAddress.Loopback });
         LoginTool.MessageBox = (title, _, first, _, second, countdown) => boxes.Add((title, first, second, countdown));
         SSOTesterHttpWebRequest.Clear();
         SSOTesterHttpWebRequest.Init(ssoUrls);

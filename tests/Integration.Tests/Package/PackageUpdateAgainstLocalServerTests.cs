@@ -30,6 +30,18 @@ public sealed class PackageUpdateAgainstLocalServerTests
     }
 
     [Fact]
+    public async Task AListenerThatThrowsEndsTheUpdateAsFailedAndHearsOfIt()
+    {
+        await using var world = await PackageWorld.StartAsync();
+        var listener = new RecordingListener { ThrowOnVersion = true };
+        PackageInitializer.Inst.InitPackage(listener);
+        Assert.Equal("failed: faulted", world.Wait(listener.Ended));
+        Assert.Equal(["init Succeed", "version Succeed", "faulted"], listener.Calls);
+        Assert.Equal("listener fault", listener.LastError);
+        Assert.Null(PackageInitializer.Inst.Listener);
+    }
+
+    [Fact]
     public async Task ARequestFailureWithinTheTriesIsRidden()
     {
         await using var world = await PackageWorld.StartAsync();

@@ -82,7 +82,9 @@ internal sealed class PackageWorld : IAsyncDisposable
     {
         Pump(() => task.IsCompleted, TimeSpan.FromSeconds(30));
         Assert.True(task.IsCompleted, "timed out");
+        #pragma warning disable RS0030 // a fixture waits for its servers on the test thread before any frame runs
         return task.GetAwaiter().GetResult();
+        #pragma warning restore RS0030
     }
 
     /// <summary>Runs engine frames until <paramref name="done"/> or <paramref name="limit"/>.</summary>

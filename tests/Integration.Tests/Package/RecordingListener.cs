@@ -4,7 +4,7 @@ using TovikHotCLR;
 namespace Integration.Tests.Package;
 
 /// <summary>Records each callback of the package update and completes when the sequence ends.</summary>
-internal sealed class RecordingListener : IPackageUpdateListener
+internal sealed class RecordingListener : IPackageUpdateListener, IPackageFailureListener
 {
     private readonly TaskCompletionSource<string> ended = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -34,9 +34,17 @@ internal sealed class RecordingListener : IPackageUpdateListener
         }
     }
 
+    /// <summary>The version step's handler throws (a listener's own fault).</summary>
+    public bool ThrowOnVersion { get; set; }
+
     public void OnUpdateVersionResult(RequestVersionOperation operation)
     {
         Record("version " + operation.Status);
+        if (ThrowOnVersion)
+        {
+            throw new InvalidOperationException("listener fault");
+        }
+
         if (operation.Status != OperationStatus.Succeed)
         {
             Fail("version", operation.Error);
@@ -76,6 +84,15 @@ internal sealed class RecordingListener : IPackageUpdateListener
 
     public void OnDownloadProgress(int totalDownloadCount, int currentDownloadCount, long totalDownloadBytes, long currentDownloadBytes)
     {
+    }
+
+    // The download's own file errors arrived before this summary and keep the error text.
+    public void OnDownloadFailed(string error) => ended.TrySetResult("failed: download");
+
+    public void OnUpdateFaulted(string error)
+    {
+        Record("faulted");
+        Fail("faulted", error);
     }
 
     public void OnUpdateFinished()

@@ -2,6 +2,7 @@ using Engine;
 using GameData;
 using NetworkX;
 using Rpc;
+using Tests.Shared;
 
 namespace Integration.Tests.Rpc;
 
@@ -18,19 +19,21 @@ public sealed class ScriptLoginTests : IDisposable
         return setmetatable({}, { __index = Net })
         """;
 
-    private readonly Func<string, byte[]?> savedSources = LuaManager.SourceAssets;
-    private readonly Action<System.Collections.IEnumerator> savedRunner = LuaManager.RunRoutine;
     private readonly RpcHarness h = new();
+    private readonly LuaSourcesFake sources;
     private readonly LuaManager lua;
 
     public ScriptLoginTests()
     {
-        LuaManager.SourceAssets = key => key == "Network/NetworkManager" ? System.Text.Encoding.UTF8.GetBytes(NetworkModule) : null;
-        LuaManager.RunRoutine = routine =>
+        sources = new LuaSourcesFake
         {
-            while (routine.MoveNext())
+            SourceAssets = key => key == "Network/NetworkManager" ? System.Text.Encoding.UTF8.GetBytes(NetworkModule) : null,
+            RunRoutine = routine =>
             {
-            }
+                while (routine.MoveNext())
+                {
+                }
+            },
         };
         LuaManager.ClearInstance();
         lua = LuaManager.Instance;
@@ -43,8 +46,7 @@ public sealed class ScriptLoginTests : IDisposable
         h.Dispose();
         lua.DestroyLuaState();
         LuaManager.ClearInstance();
-        LuaManager.SourceAssets = savedSources;
-        LuaManager.RunRoutine = savedRunner;
+        sources.Dispose();
     }
 
     [Fact]

@@ -11,14 +11,9 @@ public sealed class CaptureTests(WindowFixture window)
 {
     private static readonly Color32 Background = new(20, 40, 160, 255);
 
-    [Fact]
+    [WindowFact]
     public void AFrameWithAQuadAndTextIsCapturedWithThemAtTheirPlaces()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         window.Run(() =>
         {
@@ -63,14 +58,9 @@ public sealed class CaptureTests(WindowFixture window)
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void SpritesOverlayCamerasAndRenderTexturesDrawWhereTheyShould()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         window.Run(() =>
         {
@@ -144,14 +134,9 @@ public sealed class CaptureTests(WindowFixture window)
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void ViewportRectsAndLineMeshesLandWhereTheyShould()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         window.Run(() =>
         {

@@ -28,14 +28,9 @@ public sealed class FirstScreenCaptureTests : IDisposable
         }
     }
 
-    [Fact]
+    [WindowFact]
     public void AfterLoginTheCityShowsItsBuildingsWithThePlayerAndTheCityLevel()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         var shot = Path.Combine(folder, "first.png");
         var data = Path.Combine(folder, "data");

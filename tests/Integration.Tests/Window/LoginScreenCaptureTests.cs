@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Assets;
-using Engine.Backends;
 using Engine.Rendering;
 using Engine.Serialization;
 using PackageBuilder;
@@ -17,14 +16,9 @@ public sealed class LoginScreenCaptureTests(WindowFixture window)
 {
     private static readonly Color32 Fill = new(0xE8, 0x91, 0x3A, 0xFF);
 
-    [Fact]
+    [WindowFact]
     public void The_login_screen_shows_its_bar_part_filled()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         var temp = Path.Combine(Path.GetTempPath(), "rekindle-login-shot-" + Guid.NewGuid().ToString("N"));
         PackageBuild.Run(new BuildOptions { ContentRoot = Package.PackageWorld.ContentRoot(), OutputRoot = Path.Combine(temp, "package"), KeysRoot = Path.Combine(temp, "keys") });

@@ -28,14 +28,9 @@ public sealed class PanelStackCaptureTests(WindowFixture window)
     private static readonly Color32 Blue = new(0, 0, 255, 255);
     private static readonly Color32 Black = new(0, 0, 0, 255);
 
-    [Fact]
+    [WindowFact]
     public void The_panel_pushed_last_draws_on_top_and_its_pop_uncovers_the_one_below()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         var folder = Path.Combine(Path.GetTempPath(), "rekindle-panels-" + Guid.NewGuid().ToString("N"));
         window.Run(() =>

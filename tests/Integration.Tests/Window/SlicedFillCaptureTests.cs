@@ -17,14 +17,9 @@ public sealed class SlicedFillCaptureTests(WindowFixture window)
     private static readonly Color32 Blue = new(0, 0, 255, 255);
     private static readonly Color32 Black = new(0, 0, 0, 255);
 
-    [Fact]
+    [WindowFact]
     public void ABarAtNinetyPercentShowsHalfItsRightBorder()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         window.Run(() =>
         {

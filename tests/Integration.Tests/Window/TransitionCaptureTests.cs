@@ -12,14 +12,9 @@ namespace Integration.Tests.Window;
 [Collection("Window")]
 public sealed class TransitionCaptureTests(WindowFixture window)
 {
-    [Fact]
+    [WindowFact]
     public void TheCoverIsHalfOpaqueHalfWayAndOpaqueAtTheSwitch()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         var temp = Path.Combine(Path.GetTempPath(), "rekindle-wnd-" + Guid.NewGuid().ToString("N"));
         try

@@ -17,14 +17,9 @@ public sealed class UiPanelCaptureTests(WindowFixture window)
     private static readonly Color32 Gold = new(230, 180, 40, 255);
     private static readonly Color32 Navy = new(30, 40, 90, 255);
 
-    [Fact]
+    [WindowFact]
     public void APanelWithImageBorderAndTextDrawsOverTheCamera()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         window.Run(() =>
         {
@@ -131,14 +126,9 @@ public sealed class UiPanelCaptureTests(WindowFixture window)
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void TheDemoPanelFromThePackageShowsAndItsButtonsReactToTheMouse()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         var temp = Path.Combine(Path.GetTempPath(), "rekindle-ui-" + Guid.NewGuid().ToString("N"));
         window.Run(() =>

@@ -1,15 +1,15 @@
 using System.Collections.Concurrent;
 using System.Runtime.ExceptionServices;
 using Engine;
-using Engine.Backends;
 
 namespace Integration.Tests.Window;
 
 /// <summary>
 /// Owns the window for the whole collection: a thread of its own starts the engine, opens the window
 /// (on a virtual screen when the process has no display) and runs every test step, so all GL calls
-/// come from one thread. With REKINDLE_NO_WINDOW=1 no window is opened and the tests stand down;
-/// otherwise a window that cannot be opened fails every test with the reason.
+/// come from one thread. With REKINDLE_NO_WINDOW=1 (or no display and no Xvfb) no window is opened and the
+/// tests, marked <see cref="WindowFactAttribute"/>, are reported as skipped; otherwise a window that cannot be
+/// opened fails every test with the reason.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {

@@ -1,6 +1,5 @@
 using System.Numerics;
 using City;
-using Configs;
 using Engine;
 
 /// <summary>

@@ -4,7 +4,7 @@ namespace City;
 
 /// <summary>
 /// What the city rules read of the data registry and the scripts: the registered city store, its records,
-/// the tutorial styles and the Lua bridge. The live one reads <see cref="GameData.DataManager.Inst"/>.
+/// the tutorial styles and the Lua bridge. The live one reads <c>DataManager.Inst</c>.
 /// </summary>
 public interface ICityEnvironment
 {

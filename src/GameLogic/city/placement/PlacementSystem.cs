@@ -1,7 +1,5 @@
 using System.Numerics;
 using City;
-using City.UI;
-using Configs;
 using Engine;
 using Engine.Events;
 using Engine.Serialization;
@@ -84,6 +82,7 @@ public partial class PlacementSystem : MonoBehaviour
 
         buildingState = state;
         startedType = pt;
+        Logger.Log("[Placement] " + state.GetType().Name + " started");
         EmptyGridCount = markSystem is not null && markSystem ? markSystem.Show(state) : 0;
         gridVisualization?.SetActive(gridLines);
         SetUIActive(false, pt);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using City.UI;
 using DravikFramework.UI;
 using Engine.Events;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.Events;
-using Engine.Input;
 using Engine.Rendering;
 
 namespace City;

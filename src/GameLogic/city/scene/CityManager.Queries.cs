@@ -1,6 +1,5 @@
 using Engine;
 using Engine.Diagnostics;
-using TovikHotCLR;
 
 namespace City;
 

@@ -11,11 +11,13 @@ public static class DateTimeUtility
     public static readonly DateTime startTime = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);
     public const double TICKS_PER_MS = 0.0001;
 
-    /// <summary>The device's time zone; tests put another one in.</summary>
-    internal static TimeZoneInfo Zone { get; set; } = TimeZoneInfo.Local;
+    /// <summary>The device's time zone, from the wall clock.</summary>
+    private static TimeZoneInfo Zone => Clock.LocalTimeZone;
 
-    /// <summary>The current UTC time; tests put a fixed clock in.</summary>
-    internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    private static TimeProvider Clock => TovikHotCLR.GameServices.Get<TimeProvider>();
+
+    /// <summary>The current UTC time of the wall clock.</summary>
+    internal static DateTime UtcNow() => Clock.GetUtcNow().UtcDateTime;
 
     /// <summary>Epoch + seconds in the device's time zone as "MM-dd HH:mm".</summary>
     public static string ConvertToLocalTime(long seconds) =>

@@ -18,6 +18,7 @@ public static class GameComposition
         GameServices.Set<City.ICityEnvironment>(new City.CityEnvironment());
         GameServices.Set<City.ICityUi>(new City.CityUi());
         GameServices.Set<City.ICityStoreTables>(new City.CityStoreTables());
+        GameServices.Set<City.ICityView>(new City.CityView());
 
         // The state records, the rows and the RPC handler's reach into other subsystems.
         GameServices.Set<Rpc.IRpcStateEnvironment>(new Rpc.RpcStateEnvironment());
@@ -26,6 +27,12 @@ public static class GameComposition
 
         // The panel stack's neighbours.
         GameServices.Set<DravikFramework.UI.IPanelEnvironment>(new DravikFramework.UI.PanelEnvironment());
+
+        // Start-up: the login screen's bar and relaunch, the resolver, texts, the real-name checks, the scripts' sources.
+        GameServices.Set<IStartupHost>(new StartupHost());
+        GameServices.Set<ILanguageTexts>(new LanguageTexts());
+        GameServices.Set<ICNIDChecks>(new CNIDChecks());
+        GameServices.Set<ILuaSources>(new LuaSources());
 
         // The guide runner.
         GameServices.Set<Guide.IGuideGraphLoader>(new Guide.PackageGuideGraphLoader());

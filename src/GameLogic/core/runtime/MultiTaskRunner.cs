@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// Runs a batch of independent, short, CPU-bound work items on a fixed number of thread-pool tasks
 /// and blocks the calling thread (spinning) until all are done. Results come back in the order of
@@ -119,7 +121,7 @@ public class MultiTaskRunner
                 var task = (Task<R>)_tasks[slot]!;
 
                 // The task has ended: this does not block, and it raises the item's own error.
-                results[slotItem[slot]] = task.GetAwaiter().GetResult();
+                results[slotItem[slot]] = task.ResultOfCompleted();
                 task.Dispose();
                 _tasks[slot] = null;
                 slotItem[slot] = -1;

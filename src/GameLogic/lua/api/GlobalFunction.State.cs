@@ -66,7 +66,7 @@ public static partial class GlobalFunction
     }
 
     /// <summary>Plays the next laugh sequence, then has the city bubbles refresh; returns at once.</summary>
-    public static void PlayHappySound(float unused) => _ = PlayHappySoundAsync();
+    public static void PlayHappySound(float unused) => PlayHappySoundAsync().Forget();
 
     private static async Task PlayHappySoundAsync()
     {

@@ -50,8 +50,8 @@ public static class EncryptedAPICommon
     /// <summary>Answers in a row whose "enc" could not be opened.</summary>
     public static int FailedDecryptions => _efc;
 
-    /// <summary>The current UTC time; tests move it.</summary>
-    public static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
+    /// <summary>The current UTC time of the wall clock.</summary>
+    public static DateTime UtcNow() => TovikHotCLR.GameServices.Get<TimeProvider>().GetUtcNow().UtcDateTime;
 
     public static string GetUrlParams(ERequest request)
     {

@@ -38,8 +38,8 @@ public sealed class SSOConnector : MonoBehaviour
     private volatile bool checkIPV6;
     private float nextRetryDelay = FirstRetryDelay;
 
-    /// <summary>Looks up the login service's host; tests replace it.</summary>
-    internal static Func<string, Task<IPAddress[]>> HostLookup { get; set; } = Dns.GetHostAddressesAsync;
+    /// <summary>Looks up the login service's host.</summary>
+    internal static Task<IPAddress[]> HostLookup(string host) => GameServices.Get<IStartupHost>().LookUpHost(host);
 
     public IReadOnlyDictionary<string, string> ReconnectErrors => reconnectErrors;
 
@@ -59,7 +59,7 @@ public sealed class SSOConnector : MonoBehaviour
         }
 
         // The lookup completes on a pool thread; the frame step picks up its flag (set last).
-        _ = Task.Run(async () =>
+        Task.Run(async () =>
         {
             try
             {
@@ -81,7 +81,7 @@ public sealed class SSOConnector : MonoBehaviour
             {
                 checkIPV6 = true;
             }
-        });
+        }).Forget();
         if (startTests)
         {
             SSOTesterHttpWebRequest.TestUrls();
@@ -150,7 +150,7 @@ public sealed class SSOConnector : MonoBehaviour
         reconnectErrors["channelName"] = RuntimeData.Channel;
         reconnectErrors["responseHeader"] = "N/A";
         TovikTracker.PostData("SSOConnectError", new Dictionary<string, string>(reconnectErrors));
-        NetworkLogCollect.AddErrorLog(NetworkLinkType.SSO, error, BaseDefine.SERVER_SSO_URL, responseHeader);
+        NetworkLogCollect.AddErrorLog(NetworkLinkType.SSO, error, BaseDefine.SERVER_SSO_URL, responseHeader, GameServices.Get<TimeProvider>());
 
         if (SSOTesterHttpWebRequest.HasNext())
         {

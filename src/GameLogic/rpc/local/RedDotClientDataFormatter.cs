@@ -1,6 +1,3 @@
-using MessagePack;
-using MessagePack.Formatters;
-
 namespace MessagePack.Formatters;
 
 /// <summary>The badge state by position: [AreaItemRedDot].</summary>

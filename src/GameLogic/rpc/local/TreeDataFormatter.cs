@@ -1,6 +1,4 @@
 using System.Numerics;
-using MessagePack;
-using MessagePack.Formatters;
 
 namespace MessagePack.Formatters.City;
 

@@ -28,7 +28,7 @@ public partial class RpcUserOpenFunctionData : RpcGameDataBaseT<RpcUserOpenFunct
         if (opened is not null && _openedList?.Contains(LackElectricity) != true && opened.Contains(LackElectricity))
         {
             opened.FastRemove(opened.IndexOf(LackElectricity));
-            _ = AnnounceLackElectricityLater(this);
+            AnnounceLackElectricityLater(this).Forget();
         }
 
         var fresh = new List<int>();

@@ -22,9 +22,6 @@ public sealed partial class DataManager : Singleton<DataManager>
     public DataManager()
     {
         GlobalData = new GlobalData();
-
-        // The per-user files follow the logged-in player.
-        UserStorageManager.CurrentUserId = GetUserId;
     }
 
     public string? Token { get; set; }

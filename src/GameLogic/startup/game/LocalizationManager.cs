@@ -39,14 +39,10 @@ public static class LocalizationManager
     private static bool readFromZirUdu;
 
     /// <summary>Reads a text asset of the asset package by name; null when it has none.</summary>
-    public static Func<string, string?> PackageText { get; set; } = name => Engine.Assets.Assets.Load<Engine.Assets.TextAsset>(name)?.text;
+    public static string? PackageText(string name) => GameServices.Get<ILanguageTexts>().PackageText(name);
 
     /// <summary>Reads a text asset of the installed build's read-only data; null when it has none.</summary>
-    public static Func<string, string?> BuiltinText { get; set; } = name =>
-    {
-        var path = Path.Combine(ResPathDefine.StreamingAssetsFolder, name + ".txt");
-        return File.Exists(path) ? File.ReadAllText(path) : null;
-    };
+    public static string? BuiltinText(string name) => GameServices.Get<ILanguageTexts>().BuiltinText(name);
 
     public static bool FirstCall { get; set; } = true;
 

@@ -35,7 +35,7 @@ public sealed partial class ResManager
         {
             loadingScene = false;
             callback?.Invoke(code);
-            RefreshCamera?.Invoke();
+            DravikFramework.UI.PanelManager.Inst.RefreshCamera();
             AfterLoad();
         }
 
@@ -51,7 +51,12 @@ public sealed partial class ResManager
         }
 
         loadingScene = true;
-        ClearLoopsAndStopped?.Invoke();
+        // Looping sounds stop and finished ones go before every scene load.
+        var sounds = SoundManager.Instance;
+        if (sounds)
+        {
+            sounds!.ClearLoopsAndStopped();
+        }
         return true;
     }
 

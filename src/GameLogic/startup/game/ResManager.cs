@@ -31,12 +31,6 @@ public sealed partial class ResManager : IResManager
 
     public static ResManager Instance { get; } = new();
 
-    /// <summary>Runs before every scene load: stops looping sounds and drops finished ones (the sound manager sets it).</summary>
-    public static Action? ClearLoopsAndStopped { get; set; }
-
-    /// <summary>Runs after an additive load: the UI takes the new scene's main camera (the panel manager sets it).</summary>
-    public static Action? RefreshCamera { get; set; }
-
     public object? PreferredFont { get; set; }
 
     public bool IsLoadingScene => loadingScene;

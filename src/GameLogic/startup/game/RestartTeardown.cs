@@ -28,7 +28,7 @@ public static class RestartTeardown
     ];
 
     /// <summary>Where the relaunch goes: the login component's hand-over on the scene object "Login".</summary>
-    public static Action Relaunch { get; set; } = RelaunchFromLogin;
+    public static void Relaunch() => TovikHotCLR.GameServices.Get<TovikHotCLR.IStartupHost>().Relaunch();
 
     public static Task Run() => Run(FirstSteps);
 
@@ -68,7 +68,7 @@ public static class RestartTeardown
         }
     }
 
-    private static void RelaunchFromLogin()
+    internal static void RelaunchFromLogin()
     {
         var login = GameObject.Find(GameUtils.LoginObjectName);
         if (!login)

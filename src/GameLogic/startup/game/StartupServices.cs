@@ -6,10 +6,8 @@ namespace TovikHotCLR;
 /// </summary>
 internal static class StartupServices
 {
-    /// <summary>Where loading-bar values go: the login screen's bar (tests listen in).</summary>
-    public static Action<float> LoadingProgress { get; set; } = SetLoginBar;
-
-    public static void SetLoadingProgress(float value) => LoadingProgress(value);
+    /// <summary>Shows a loading-bar value on the login screen's bar.</summary>
+    public static void SetLoadingProgress(float value) => GameServices.Get<IStartupHost>().SetLoadingProgress(value);
 
     public static void CreateSoundManager()
     {
@@ -42,6 +40,4 @@ internal static class StartupServices
 
     /// <summary>The sound manager the "Network" object carries, between the processor and the image downloader.</summary>
     public static void AddNetworkComponents(Engine.GameObject network) => network.AddComponent<SoundManager>();
-
-    private static void SetLoginBar(float value) => LoginTool.SetLoadingProgress(value);
 }

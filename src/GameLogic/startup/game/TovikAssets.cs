@@ -35,7 +35,7 @@ public static class TovikAssets
     {
         var handle = Engine.Assets.Assets.LoadAsync<GameObject>(location);
         group.AddHandle(handle);
-        handle.Completed += done => _ = InstantiateLaterAsync(done, callback);
+        handle.Completed += done => InstantiateLaterAsync(done, callback).Forget();
     }
 
     public static void UnloadUnusedAssets() => Engine.Assets.Assets.UnloadUnused();

@@ -12,8 +12,8 @@ public sealed class UserStorageManager : Singleton<UserStorageManager>
     private UserSetting setting = new();
     private RedDotClientData redDot = new();
 
-    /// <summary>The logged-in user's id; the data registry's once the RPC layer sets it.</summary>
-    public static Func<long> CurrentUserId { get; set; } = () => BaseDefine.UserId;
+    /// <summary>The logged-in user's id: the data registry's "user" record (0 before it arrives).</summary>
+    public static long CurrentUserId() => GameData.DataManager.Inst.GetUserId();
 
     public UserSetting Setting
     {

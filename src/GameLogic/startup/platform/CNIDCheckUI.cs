@@ -1,5 +1,4 @@
 using System.Numerics;
-using TovikGames.CNOfficial;
 using Engine;
 
 /// <summary>
@@ -29,14 +28,16 @@ public sealed class CNIDCheckUI : MonoBehaviour
     private bool _namePassed;
     private int _cnidAge = -1;
 
-    /// <summary>Loads the panel's template; the asset package's by default.</summary>
-    public static Func<GameObject?> TemplateLoader { get; set; } = () => ResManager.Instance.GetAsset(TemplateName, typeof(GameObject)) as GameObject;
+    /// <summary>Loads the panel's template.</summary>
+    public static GameObject? TemplateLoader() => Checks.LoadTemplate();
 
     /// <summary>The real-name check (two to four CJK ideographs).</summary>
-    public static Func<string, bool> NameCheck { get; set; } = name => CNIDCheck.IsCNName(name);
+    public static bool NameCheck(string name) => Checks.NameCheck(name);
 
     /// <summary>The identity-number check: the age of a valid number, else -1.</summary>
-    public static Func<string, int> AgeCheck { get; set; } = id => CNIDCheck.CNIDAge(id);
+    public static int AgeCheck(string id) => Checks.AgeCheck(id);
+
+    private static ICNIDChecks Checks => TovikHotCLR.GameServices.Get<ICNIDChecks>();
 
     public string NameText { get; private set; } = string.Empty;
 

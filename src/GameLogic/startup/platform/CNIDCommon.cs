@@ -25,8 +25,8 @@ public static class CNIDCommon
     /// <summary>Time the app spent paused in this process, in seconds.</summary>
     public static float TOTAL_PAUSE_TIME { get; set; }
 
-    /// <summary>The device's local date; tests set another.</summary>
-    internal static Func<DateTime> LocalNow { get; set; } = () => DateTime.Now;
+    /// <summary>The device's local time, from the wall clock.</summary>
+    internal static DateTime LocalNow() => TovikHotCLR.GameServices.Get<TimeProvider>().GetLocalNow().DateTime;
 
     public static int CHECKED_AGE
     {
@@ -82,6 +82,5 @@ public static class CNIDCommon
         MAX_TIME_UNDERAGE = 3600;
         TOTAL_PAUSE_TIME = 0f;
         _checkedAge = null;
-        LocalNow = () => DateTime.Now;
     }
 }

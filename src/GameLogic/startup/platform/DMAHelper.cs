@@ -33,8 +33,8 @@ public static class DMAHelper
         }
     }
 
-    /// <summary>The running application's identifier; the desktop build's is empty until a build sets it.</summary>
-    public static Func<string> ApplicationIdentifier { get; set; } = () => string.Empty;
+    /// <summary>The running application's identifier, from the build's settings; the desktop build's is empty.</summary>
+    public static string ApplicationIdentifier() => RuntimeData.ApplicationIdentifier;
 
     public static bool IsDMAPackage =>
         ApplicationIdentifier() is { Length: > 0 } id && _DMA_BUNDLES.Contains(id) && _DMA_CHANNELS.Contains(RuntimeData.Channel);
@@ -129,6 +129,5 @@ public static class DMAHelper
         _needInit = true;
         Accept = false;
         DmaBundleId = string.Empty;
-        ApplicationIdentifier = () => string.Empty;
     }
 }

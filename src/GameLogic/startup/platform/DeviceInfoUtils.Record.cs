@@ -24,7 +24,7 @@ public static partial class DeviceInfoUtils
         }
 
         var record = new Dictionary<string, string>(StringComparer.Ordinal);
-        var timestamp = Number(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        var timestamp = Number(TovikHotCLR.GameServices.Get<TimeProvider>().GetUtcNow().ToUnixTimeSeconds());
         if (hw.Platform == DevicePlatform.Android)
         {
             var summary = deviceSummary();

@@ -27,7 +27,7 @@ public static partial class SocialNetworkConnector
 
     internal static GameObject? googlePlusObj;
     internal static GameObject? gameWxObj;
-    internal static Callback<string>? gameWXCallback;
+    private static Callback<string>? gameWXCallback;
 
     private static readonly string[] ReadPermissions = ["public_profile"];
 

@@ -39,11 +39,11 @@ public class CommonConfirmPanel : PanelBase
         RestaurantDel = 1,
     }
 
-    /// <summary>Today's day number: whole days since the first day of year 1, by the local date.</summary>
     /// <summary>Texts of the default button labels "ok" and "cancel".</summary>
-    public static Func<string, string> Localize { get; set; } = LocalizationManager.GetString;
+    public static string Localize(string key) => LocalizationManager.GetString(key);
 
-    public static Func<int> Today { get; set; } = static () => (int)(DateTime.Now.Date.Ticks / TicksPerDay);
+    /// <summary>Today's day number: whole days since the first day of year 1, by the local date of the wall clock.</summary>
+    public static int Today() => (int)(TovikHotCLR.GameServices.Get<TimeProvider>().GetLocalNow().Date.Ticks / TicksPerDay);
 
     protected override void Awake()
     {

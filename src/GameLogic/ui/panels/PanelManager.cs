@@ -5,7 +5,6 @@ using Engine.Events;
 using Engine.Rendering;
 using Engine.UI;
 using TovikHotCLR;
-using TovikHotCLR.Utils;
 using ZirUdu.Common.UI;
 
 namespace DravikFramework.UI;

@@ -9,8 +9,8 @@ public sealed partial class SoundManager
 
     private readonly Dictionary<string, Task<byte[]?>> extraReads = new(StringComparer.Ordinal);
 
-    /// <summary>The local resource folder the extra audio lives under (tests point it elsewhere).</summary>
-    internal static Func<string?> LocalResFolder { get; set; } = static () => ResPathDefine.LocalResPath;
+    /// <summary>The local resource folder the extra audio lives under.</summary>
+    internal static string? LocalResFolder() => ResPathDefine.LocalResPath;
 
     /// <summary>Plays without switch, interval or setting volume (the music queue's entry); the source, or null.</summary>
     public AudioSource? PlayInternal(string name, bool loop, float volume, bool onceAtATime, bool noPause, string group)
@@ -383,7 +383,7 @@ public sealed partial class SoundManager
         extraReads.Remove(name);
         if (!clips.ContainsKey(name))
         {
-            var bytes = read.GetAwaiter().GetResult(); // complete: the loop above waited for it
+            var bytes = read.ResultOfCompleted(); // complete: the loop above waited for it
             if (bytes == null)
             {
                 yield break;

@@ -245,13 +245,6 @@ public sealed partial class SoundManager : MonoBehaviour
     protected override void Awake()
     {
         Instance = this;
-        ResManager.ClearLoopsAndStopped = () =>
-        {
-            if (Instance)
-            {
-                Instance!.ClearLoopsAndStopped();
-            }
-        };
     }
 
     protected override void Start()
@@ -280,6 +273,12 @@ public sealed partial class SoundManager : MonoBehaviour
         Clear();
         Destroy(loopingGo);
         Destroy(fxGo);
+
+        // A destroyed manager is no longer the instance: later callers see none instead of a dead one.
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
     }
 
     private static void LogPlay(string text) =>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Configs;
 using DravikFramework.UI;
 using Engine;
 using Engine.Serialization;

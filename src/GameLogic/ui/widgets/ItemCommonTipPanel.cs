@@ -1,10 +1,8 @@
 using System.Numerics;
-using DravikFramework.UI;
 using Engine;
 using Engine.Serialization;
 using Engine.UI;
 using Engine.UI.Canvas;
-using TovikHotCLR;
 
 /// <summary>The item tip beside a cell: name, description and the amount owned, above or below the cell, with an arrow at it.</summary>
 [Component]

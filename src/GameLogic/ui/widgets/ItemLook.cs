@@ -1,5 +1,4 @@
 using Configs;
-using TovikHotCLR;
 
 /// <summary>What a cell shows for a gid and level: icon name, name, short name and quality, by the gid's kind.</summary>
 public readonly record struct ItemLook(string Icon, string Name, string ShortName, int Quality)

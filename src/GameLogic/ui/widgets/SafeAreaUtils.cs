@@ -50,8 +50,8 @@ public static class SafeAreaUtils
 
     public static bool IsLengthScreen => (long)_height * ReferenceWidth >= (long)_width * ReferenceHeight;
 
-    /// <summary>The device's safe area in pixels (the window on a desktop; tests set notches).</summary>
-    internal static Func<Rect> SafeAreaSource { get; set; } = static () => Screen.safeArea;
+    /// <summary>The device's safe area in pixels (the window on a desktop).</summary>
+    internal static Rect SafeAreaSource() => Screen.safeArea;
 
     public static void InitScreen()
     {
@@ -141,6 +141,5 @@ public static class SafeAreaUtils
         ScaleFactorEx = 0f;
         _lastScreenOrientation = ScreenOrientation.Unknown;
         _lastDeviceOrientation = DeviceOrientation.Unknown;
-        SafeAreaSource = static () => Screen.safeArea;
     }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using Engine;
 using Engine.Serialization;
 using Engine.UI.Canvas;
-using TovikHotCLR;
 
 /// <summary>One soldier entry: its icon with either a grouped count or a level.</summary>
 [Component]

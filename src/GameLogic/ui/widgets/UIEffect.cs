@@ -24,7 +24,7 @@ public sealed class UIEffect : MonoBehaviour, IClippable
     private Vector2 _clipSoftness;
 
     /// <summary>The sorting order of the panel the effect sits in (its canvas).</summary>
-    internal static Func<PanelBase?, int> PanelOrder { get; set; } = static panel => panel?.Canvas?.sortingOrder ?? 0;
+    internal static int PanelOrder(PanelBase? panel) => panel?.Canvas?.sortingOrder ?? 0;
 
     public void RecalculateClipping()
     {

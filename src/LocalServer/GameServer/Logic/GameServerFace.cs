@@ -6,6 +6,7 @@ public sealed class GameServerFace : ILocalServerFace
     private readonly int port;
 
     /// <param name="port">0 for a free port.</param>
+    /// <param name="logic">The game logic behind the face; a fresh one when null.</param>
     public GameServerFace(int port = 0, GameLogicHandler? logic = null)
     {
         this.port = port;

@@ -142,4 +142,16 @@ public sealed class CityBuildingCostTests : IDisposable
         gauge.percent = value;
         Assert.Equal((fill, text, fill), (gauge.circle.fillAmount, gauge.tex.text, gauge.percent));
     }
+
+    [Fact]
+    public void RowColoursAlternateOverActiveRowsOnly()
+    {
+        var rows = Child(root, "Rows");
+        var setter = rows.AddComponent<UIAreaInfoColorSetter>();
+        var images = Enumerable.Range(0, 3).Select(i => Child(rows, "Row" + i).AddComponent<Image>()).ToArray();
+        images[1].gameObject.SetActive(false);
+        images[1].color = Payable;
+        setter.Refresh();
+        Assert.Equal([setter.colorA, Payable, setter.colorB], images.Select(i => i.color));
+    }
 }

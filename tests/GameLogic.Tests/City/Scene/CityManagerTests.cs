@@ -1,5 +1,4 @@
 using City;
-using Engine;
 
 namespace GameLogic.Tests.City.Scene;
 

@@ -1,6 +1,5 @@
 using City;
 using Configs;
-using Engine;
 
 namespace GameLogic.Tests.City.Store;
 

@@ -1,5 +1,4 @@
 using City;
-using Engine;
 using Engine.Events;
 using GameLogic.Tests.RpcLayer;
 using MessagePack;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using City;
 using Engine;
+using Tests.Shared;
 
 namespace GameLogic.Tests.City.Store;
 
@@ -8,18 +9,18 @@ namespace GameLogic.Tests.City.Store;
 public sealed class SearchAndQueryTests : IDisposable
 {
     private readonly StoreWorld w = new();
+    private readonly CityViewFake view;
     private Vector2Int centre = new(50, 50);
 
     public SearchAndQueryTests()
     {
-        GridData.ViewCentreCell = () => centre;
+        view = new CityViewFake { ViewCentreCell = () => centre };
         FreeLand(0, 0, 100, 100);
     }
 
     public void Dispose()
     {
-        GridData.ViewCentreCell = () => GridData.center;
-        CityDatas.CameraPivot = () => null;
+        view.Dispose();
         w.Dispose();
     }
 
@@ -124,10 +125,10 @@ public sealed class SearchAndQueryTests : IDisposable
         var left = w.City.Zone(40, 50);
         var right = w.City.Zone(60, 50);
         var far = w.City.Zone(90, 90);
-        CityDatas.CameraPivot = () => GridData.GridPosToWorldPos(new Vector2Int(50, 50));
+        view.CameraPivot = () => GridData.GridPosToWorldPos(new Vector2Int(50, 50));
         var chosen = w.Store.GetCanUpgradeAreaBuilding(1);
         Assert.Same(w.Store.areaDatas[0].Values.First(z => z == left || z == right), chosen);
-        CityDatas.CameraPivot = () => GridData.GridPosToWorldPos(new Vector2Int(88, 88));
+        view.CameraPivot = () => GridData.GridPosToWorldPos(new Vector2Int(88, 88));
         Assert.Same(far, w.Store.GetCanUpgradeAreaBuilding(1));
     }
 

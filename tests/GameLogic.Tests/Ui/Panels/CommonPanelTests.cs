@@ -2,6 +2,9 @@ using System.Numerics;
 using DravikFramework.UI;
 using Engine;
 using Engine.Assets;
+using Microsoft.Extensions.Time.Testing;
+using Tests.Shared;
+using TovikHotCLR;
 using TovikHotCLR.UI;
 using ZirUdu.Common.UI;
 
@@ -18,8 +21,7 @@ public sealed class CommonPanelTests : IDisposable
 
     public void Dispose()
     {
-        CommonConfirmPanel.Today = () => (int)(DateTime.Now.Date.Ticks / CommonConfirmPanel.TicksPerDay);
-        CommonConfirmPanel.Localize = LocalizationManager.GetString;
+        LocalizationManager.Clear();
         world.Dispose();
     }
 
@@ -53,7 +55,8 @@ public sealed class CommonPanelTests : IDisposable
     public void A_confirmation_closes_on_the_background_only_when_asked_and_always_on_its_buttons()
     {
         var confirmed = 0;
-        CommonConfirmPanel.Localize = key => "<" + key + ">";
+        LocalizationManager.Clear();
+        using var texts = new LanguageTextsFake { PackageText = _ => """[["ok","<ok>"],["cancel","<cancel>"]]""" };
         var panel = M.PushPanel<CommonConfirmPanel>("Confirm")!;
         var ok = new GameObject("Ok").AddComponent<Engine.UI.Canvas.Text>();
         var title = new GameObject("Title").AddComponent<Engine.UI.Canvas.Text>();
@@ -85,7 +88,9 @@ public sealed class CommonPanelTests : IDisposable
     [Fact]
     public void The_skip_today_switch_stores_the_day_number_and_zero_when_off()
     {
-        CommonConfirmPanel.Today = () => (int)(new DateTime(2026, 12, 18).Ticks / CommonConfirmPanel.TicksPerDay);
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 18, 12, 0, 0, TimeSpan.Zero));
+        clock.SetLocalTimeZone(TimeZoneInfo.Utc);
+        using var wallClock = GameServices.Override<TimeProvider>(clock);
         var panel = M.PushPanel<CommonConfirmPanel>("Confirm")!;
         var toggle = new GameObject("Skip").AddComponent<Engine.UI.Canvas.Toggle>();
         panel.TodaySkipToggle = toggle;

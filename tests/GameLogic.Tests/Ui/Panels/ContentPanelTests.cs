@@ -1,6 +1,4 @@
 using DravikFramework.UI;
-using Engine;
-using Engine.Assets;
 using Engine.Serialization;
 using ZirUdu.Common.UI;
 

@@ -1,5 +1,3 @@
-using DravikFramework.UI;
-using Engine;
 using Engine.Events;
 
 namespace GameLogic.Tests.Ui.Panels;

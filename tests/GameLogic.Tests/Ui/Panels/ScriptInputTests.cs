@@ -28,7 +28,7 @@ public sealed class ScriptInputTests : IDisposable
 
     public ScriptInputTests()
     {
-        LuaManager.SourceAssets = key => key == "Test/Input" ? Encoding.UTF8.GetBytes(Module) : null;
+        world.Lua.Sources.SourceAssets = key => key == "Test/Input" ? Encoding.UTF8.GetBytes(Module) : null;
         var go = new GameObject("Touch");
         go.SetActive(false);
         input = go.AddComponent<InputManager>();

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace GameLogic.Tests.Ui.Sprites;
 
 [Collection("Engine")]

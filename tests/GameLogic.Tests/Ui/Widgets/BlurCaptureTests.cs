@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Assets;
 using Engine.Backends;
 using Engine.Rendering;
 using ZirUdu.Common;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Engine.UI.Canvas;
 using UI;
 
 namespace GameLogic.Tests.Ui.Widgets;

@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using Engine.UI.Canvas;
 using GameLogic.Tests.Configs;
-using Tests.Shared;
 
 namespace GameLogic.Tests.Ui.Widgets;
 

@@ -6,10 +6,10 @@ namespace City;
 public partial class CityDatas
 {
     /// <summary>The world position of the city camera's pivot while the city scene is up; null otherwise.</summary>
-    public static Func<Vector3?> CameraPivot { get; set; } = () => null;
+    public static Vector3? CameraPivot() => TovikHotCLR.GameServices.Get<ICityView>().CameraPivot;
 
     /// <summary>Whether the city camera sees the whole cell rectangle (position, size).</summary>
-    public static Func<Engine.Vector2Int, Engine.Vector2Int, bool> IsRectInView { get; set; } = (_, _) => false;
+    public static bool IsRectInView(Engine.Vector2Int position, Engine.Vector2Int size) => TovikHotCLR.GameServices.Get<ICityView>().IsRectInView(position, size);
 
     /// <summary>Buildings of a kind in 1 × 1 units over levels 1 to <see cref="MaxCount"/> (zone shapes count by their cells).</summary>
     public int GetBuildingCount(BuildingType type)

@@ -5,7 +5,7 @@ using Engine;
 public sealed partial class GridData
 {
     /// <summary>The view-centre cell: where the main camera's middle ray meets the ground (truncated toward zero).</summary>
-    public static Func<Vector2Int> ViewCentreCell { get; set; } = DefaultViewCentre;
+    public static Vector2Int ViewCentreCell() => TovikHotCLR.GameServices.Get<ICityView>().ViewCentreCell;
 
     public System.Numerics.Vector4 FindAvailableArea(int width, int height, object? cam = null) =>
         Search(width, height, IsAvailableAndUnlocked);
@@ -123,26 +123,5 @@ public sealed partial class GridData
         }
 
         return true;
-    }
-
-    private static Vector2Int DefaultViewCentre()
-    {
-        var camera = Engine.Rendering.Camera.main;
-        if (!camera)
-        {
-            return center;
-        }
-
-        var ray = camera!.ViewportPointToRay(new System.Numerics.Vector3(0.5f, 0.5f, 0f));
-        var o = ray.origin;
-        var d = ray.direction;
-        if (Math.Abs(d.Y) < 1e-6f)
-        {
-            return center;
-        }
-
-        var gx = o.X - (o.Y * d.X / d.Y) + 50f;
-        var gz = o.Z - (o.Y * d.Z / d.Y) + 50f;
-        return new Vector2Int(NumberConvert.TruncateToInt(gx), NumberConvert.TruncateToInt(gz));
     }
 }

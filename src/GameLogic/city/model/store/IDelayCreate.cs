@@ -19,7 +19,7 @@ public interface IDelayCreate
     void PlayBuildFinishedEffect() => PooledEffect.Show(BuildEffectName, WorldPos, 1000);
 
     /// <summary>Hides the model below the ground, waits <see cref="DelayTime"/>, then plays the effect and hops the model into place.</summary>
-    void AfterCreate(GameObject model) => _ = PopInAsync(this, model);
+    void AfterCreate(GameObject model) => PopInAsync(this, model).Forget();
 
     private static async Task PopInAsync(IDelayCreate view, GameObject model)
     {

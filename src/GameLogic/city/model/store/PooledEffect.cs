@@ -7,7 +7,7 @@ namespace City;
 /// <summary>A pooled effect shown at a world position for a while of game time, then given back to its pool.</summary>
 public static class PooledEffect
 {
-    public static void Show(string name, Vector3 at, int milliseconds) => _ = ShowAsync(name, at, milliseconds);
+    public static void Show(string name, Vector3 at, int milliseconds) => ShowAsync(name, at, milliseconds).Forget();
 
     private static async Task ShowAsync(string name, Vector3 at, int milliseconds)
     {

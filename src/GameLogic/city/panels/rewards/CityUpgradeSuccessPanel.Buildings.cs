@@ -1,5 +1,4 @@
 using Configs;
-using Engine;
 using Engine.UI.Canvas;
 
 namespace City.UI;

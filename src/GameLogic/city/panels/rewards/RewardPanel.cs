@@ -1,7 +1,6 @@
 using System.Collections;
 using DravikFramework.UI;
 using Engine;
-using Engine.Events;
 using Engine.UI.Canvas;
 
 namespace City.UI;

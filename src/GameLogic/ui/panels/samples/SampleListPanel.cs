@@ -8,7 +8,6 @@ using Engine.Serialization;
 using Engine.UI;
 using Engine.UI.Canvas;
 using ExtendUI;
-using TovikHotCLR.Utils;
 using UI;
 
 namespace TovikHotCLR.UI.Samples;

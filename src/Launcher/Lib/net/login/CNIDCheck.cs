@@ -17,8 +17,6 @@ public static class CNIDCheck
     private static readonly int[] _CHECKVALUEPARAM = [7, 9, 10, 5, 8, 4, 2, 1, 6, 3, 7, 9, 10, 5, 8, 4, 2];
     private const string _CHECKVALUEMAP = "10X98765432";
 
-    /// <summary>Today's date; tests fix it.</summary>
-    public static Func<DateTime> Today { get; set; } = () => DateTime.Today;
 
     public static bool Fits(Regex pattern, string? text)
     {
@@ -38,7 +36,10 @@ public static class CNIDCheck
     /// The holder's age in whole years on today's date (a birthday not yet reached this year does not
     /// count), or -1 for a number that is not valid.
     /// </summary>
-    public static int CNIDAge(string? id)
+    public static int CNIDAge(string? id) => CNIDAge(id, TimeProvider.System);
+
+    /// <summary>The age on the local date of <paramref name="clock"/>.</summary>
+    public static int CNIDAge(string? id, TimeProvider clock)
     {
         try
         {
@@ -51,7 +52,7 @@ public static class CNIDCheck
             var year = int.Parse(text.Substring(6, 4), System.Globalization.CultureInfo.InvariantCulture);
             var month = int.Parse(text.Substring(10, 2), System.Globalization.CultureInfo.InvariantCulture);
             var day = int.Parse(text.Substring(12, 2), System.Globalization.CultureInfo.InvariantCulture);
-            var today = Today();
+            var today = clock.GetLocalNow().Date;
             if (year < 1 || month < 1 || month > 12 || day < 1 || day > DateTime.DaysInMonth(year, month))
             {
                 return -1;

@@ -1,3 +1,4 @@
+using Engine;
 using System.Text.Json;
 
 namespace TovikHot.SSOTester;
@@ -120,11 +121,11 @@ public abstract class SSOTesterBase<T>
             tester.StartTest(tester.Index);
         }
 
-        _ = Task.Delay(PassTimeout, token.Token).ContinueWith(
+        Task.Delay(PassTimeout, token.Token).ContinueWith(
             _ => StopPass(token),
             CancellationToken.None,
             TaskContinuationOptions.OnlyOnRanToCompletion,
-            TaskScheduler.Default);
+            TaskScheduler.Default).Forget();
     }
 
     public static void StopTest()

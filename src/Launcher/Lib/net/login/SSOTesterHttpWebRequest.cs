@@ -1,3 +1,4 @@
+using Engine;
 namespace TovikHot.SSOTester;
 
 /// <summary>Tests a login-service address with an empty POST of "ssoGetIP".</summary>
@@ -19,7 +20,7 @@ public sealed class SSOTesterHttpWebRequest : SSOTesterBase<SSOTesterHttpWebRequ
         var cancel = new CancellationTokenSource();
         _request = cancel;
         var url = Url!;
-        _ = Task.Run(async () =>
+        Task.Run(async () =>
         {
             try
             {
@@ -44,7 +45,7 @@ public sealed class SSOTesterHttpWebRequest : SSOTesterBase<SSOTesterHttpWebRequ
             {
                 Interlocked.CompareExchange(ref _request, null, cancel);
             }
-        });
+        }).Forget();
     }
 
     protected override void DoStopTest()

@@ -38,6 +38,8 @@ public static partial class RuntimeData
 
     public static string Channel => Instance.Channel;
 
+    public static string ApplicationIdentifier => Instance.ApplicationIdentifier;
+
     public static IReadOnlyList<string> ServerSSOUrls => Instance.ServerSSOUrls;
 
     public static string CustomResSubFolder => Instance.CustomResSubFolder;
@@ -190,6 +192,9 @@ public static partial class RuntimeData
         public int CellDownloadLimit { get; set; } = 15360;
 
         public string Channel { get; set; } = "";
+
+        /// <summary>The build's application identifier (store bundle id); empty for the desktop build.</summary>
+        public string ApplicationIdentifier { get; set; } = "";
 
         public List<string> ServerSSOUrls { get; set; } = [];
 

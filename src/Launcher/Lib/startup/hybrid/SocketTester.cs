@@ -387,6 +387,8 @@ namespace TovikHot.RPCTester
 
         public IReadOnlyList<SocketTester> Testers => _testers.Select(t => t.Tester).ToList();
 
+        /// <param name="urls">The addresses to test.</param>
+        /// <param name="callback">Called with each address's index and whether it answered.</param>
         /// <param name="finished">Called once every address is reported (the owner drops the tester).</param>
         public void Init(IReadOnlyList<string> urls, Action<int, bool> callback, Action? finished = null)
         {

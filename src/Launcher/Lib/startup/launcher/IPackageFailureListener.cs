@@ -4,4 +4,7 @@ namespace TovikHotCLR;
 public interface IPackageFailureListener
 {
     void OnDownloadFailed(string error);
+
+    /// <summary>A step of the update threw instead of reporting; the update is over and may be started again.</summary>
+    void OnUpdateFaulted(string error);
 }

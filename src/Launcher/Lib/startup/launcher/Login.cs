@@ -167,6 +167,8 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
         BeginGame().Forget();
     }
 
+    public void OnUpdateFaulted(string error) => OfferRetry(() => PackageInitializer.Inst.InitPackage(this));
+
     public void OnDownloadFailed(string error) => OfferRetry(() =>
     {
         PackageInitializer.Inst.Listener = this;

@@ -1,4 +1,5 @@
 using TovikHotCLR.SSO;
+using Engine;
 using Engine.Assets;
 
 namespace TovikHotCLR;
@@ -37,12 +38,12 @@ public sealed class PackageInitializer
     public void InitPackage(IPackageUpdateListener? listener)
     {
         Listener = listener;
-        _ = InitPackageAsync();
+        Guard(InitPackageAsync()).Forget();
     }
 
-    public void CheckPackageUpdate() => _ = CheckPackageUpdateAsync();
+    public void CheckPackageUpdate() => Guard(CheckPackageUpdateAsync()).Forget();
 
-    public void UpdatePackageManifest(AssetPackage package, string version) => _ = UpdatePackageManifestAsync(package, version);
+    public void UpdatePackageManifest(AssetPackage package, string version) => Guard(UpdatePackageManifestAsync(package, version)).Forget();
 
     public void CreateDownloader()
     {
@@ -70,7 +71,7 @@ public sealed class PackageInitializer
         BeginDownload(downloader);
     }
 
-    public void BeginDownload(PackageDownloader downloader) => _ = BeginDownloadAsync(downloader);
+    public void BeginDownload(PackageDownloader downloader) => Guard(BeginDownloadAsync(downloader)).Forget();
 
     /// <summary>(main, fallback) content addresses by the platform rule.</summary>
     public static (string Main, string Fallback) GetBundleUrl()
@@ -110,6 +111,23 @@ public sealed class PackageInitializer
     }
 
     public void SetRemoteRssURL(string main, string fallback) => _remoteServices.SetURL(main, fallback);
+
+    // A step that throws (a listener's handler, a broken package) ends the update as failed: the listener
+    // hears of it and offers the retry box, instead of a start that waits on the loading screen forever.
+    private async Task Guard(Task step)
+    {
+        try
+        {
+            await step;
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            Logger.LogError("[PackageInitializer] the package update failed: " + e);
+            var listener = Listener;
+            Listener = null;
+            (listener as IPackageFailureListener)?.OnUpdateFaulted(e.Message);
+        }
+    }
 
     private async Task InitPackageAsync()
     {

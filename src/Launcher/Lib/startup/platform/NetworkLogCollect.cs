@@ -11,13 +11,14 @@ public static class NetworkLogCollect
     private static readonly StringBuilder _abstractInfo = new();
     private static readonly StringBuilder _allInfo = new();
 
-    /// <summary>The clock the records are stamped with (UTC); tests fix it.</summary>
-    internal static Func<DateTime> UtcNow { get; set; } = () => DateTime.UtcNow;
-
     /// <summary>Records one error. The response header is not kept: the detail always says "N/A".</summary>
-    public static void AddErrorLog(NetworkLinkType type, string? errStr, string? url, string? responseHeader)
+    public static void AddErrorLog(NetworkLinkType type, string? errStr, string? url, string? responseHeader) =>
+        AddErrorLog(type, errStr, url, responseHeader, TimeProvider.System);
+
+    /// <summary>Records one error stamped with the UTC time of <paramref name="clock"/>.</summary>
+    public static void AddErrorLog(NetworkLinkType type, string? errStr, string? url, string? responseHeader, TimeProvider clock)
     {
-        var time = UtcNow().ToString("M/d H:m:s.ffff", CultureInfo.CurrentCulture);
+        var time = clock.GetUtcNow().UtcDateTime.ToString("M/d H:m:s.ffff", CultureInfo.CurrentCulture);
         var info = new NetWorkErrorInfo
         {
             commonHeader = string.Format(CultureInfo.InvariantCulture, "[{0} {1}] uid:{2} version:{3}", type, time, GlobalBridge.BaseDefine_GetUserId(), RuntimeData.Version),

@@ -1,3 +1,4 @@
+using Engine;
 namespace TovikHot.Network;
 
 /// <summary>
@@ -24,7 +25,7 @@ internal sealed class HttpDownload : IDisposable
             cancel.CancelAfter(t);
         }
 
-        _ = Task.Run(() => Run(url, targetFile));
+        Task.Run(() => Run(url, targetFile)).Forget();
     }
 
     public bool IsDone => done;
