@@ -112,7 +112,7 @@ public class CitySceneBench
         EngineRuntime.Step(1f / 60f);
     }
 
-    private City.City MakeCity(float orthographicSize)
+    internal static City.City MakeCity(float orthographicSize)
     {
         var rootObject = new GameObject("City");
         rootObject.SetActive(false);

@@ -34,4 +34,21 @@ function CityRoot:CloseCurrentCircleUI()
     self.circleOpen = nil
 end
 
+-- Starts placing a building of the kind (City.BuildingType) at the level through the city root's
+-- build entry: a zone kind tints the zones of that type and greys the rest of the city.
+function CityRoot:PlaceBuilding(kind, level)
+    local conf = City.CityConstants.Config(kind, level or 1)
+    if conf == nil then
+        Game.Log("no building row for kind " .. tostring(kind))
+        return false
+    end
+    self.behaviour:OnBuildUIClick(conf, kind, nil)
+    return true
+end
+
+-- Stops the placement; every building, the ground and the fog get their own look back.
+function CityRoot:StopPlacing()
+    self.behaviour:OnCloseBuild()
+end
+
 return setmetatable({}, CityRoot)

@@ -8,7 +8,7 @@ namespace Engine.Assets;
 /// <summary>
 /// Shaders, materials and meshes from the package. A shader asset is a shader file (kind "shader",
 /// named by the shader's own name). A material asset is JSON {"shader", "texture", "queue", "color",
-/// "floats": {name: value}}; its shader is loaded from the package when not yet known. A mesh asset
+/// "colors": {name: "#RRGGBBAA"}, "floats": {name: value}}; its shader is loaded from the package when not yet known. A mesh asset
 /// is JSON {"vertices": [[x, y, z]...], "uv": [[u, v]...], "triangles": [...]}.
 /// </summary>
 public static class RenderAssets
@@ -62,6 +62,14 @@ public static class RenderAssets
         if (root.TryGetProperty("color", out var c) && c.GetString() is { } hex)
         {
             material.color = Color.FromHex(hex.TrimStart('#'));
+        }
+
+        if (root.TryGetProperty("colors", out var colors))
+        {
+            foreach (var entry in colors.EnumerateObject())
+            {
+                material.SetColor(entry.Name, Color.FromHex((entry.Value.GetString() ?? "FFFFFFFF").TrimStart('#')));
+            }
         }
 
         if (root.TryGetProperty("floats", out var floats))

@@ -23,6 +23,9 @@ public static class RenderPipeline
     private static IReadOnlyList<Renderer>? onTop;
     private static int sequence;
 
+    /// <summary>Raised once at the start of each rendered frame, before any camera (uploads and blits go here).</summary>
+    public static event Action? beginFrameRendering;
+
     /// <summary>Raised before each camera is drawn (its settings may still change).</summary>
     public static event Action<Camera>? beginCameraRendering;
 
@@ -49,6 +52,15 @@ public static class RenderPipeline
 
         // Shaders that move over time (flowing lines, water) read the game clock as "_Time":
         // (t / 20, t, 2t, 3t) in seconds.
+        try
+        {
+            beginFrameRendering?.Invoke();
+        }
+        catch (Exception fault)
+        {
+            Log.Exception(fault);
+        }
+
         var t = Time.time;
         Shader.SetGlobalVector(TimeId, new System.Numerics.Vector4(t / 20f, t, 2f * t, 3f * t));
         var renderers = Renderer.live;
@@ -95,6 +107,7 @@ public static class RenderPipeline
         PendingTexts.Clear();
         onTop = null;
         beginCameraRendering = null;
+        beginFrameRendering = null;
     }
 
     private static void AddWithStack(RenderList list, Camera baseCamera)

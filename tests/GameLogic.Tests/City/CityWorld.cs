@@ -164,7 +164,7 @@ internal sealed class CityWorld : IDisposable
         };
         var roads = new List<CityBuildingTrafficConf>
         {
-            new() { Gid = CityConstants.ROAD_CONF_ID, Level = 1, Name = "road_1", Price2 = new List<int> { (int)CityResType.Coin, 0, 2 }, Price3 = 3 },
+            new() { Gid = CityConstants.ROAD_CONF_ID, Level = 1, Name = "road_1", Price2 = new List<int> { (int)CityResType.Coin, 0, 2 }, Price3 = 3, ResourceLv1 = "rl1", ResourceLv2 = "rl2", ResourceLv3 = "rl3", ResourceLv4 = "rl4", ResourceLv5 = "rl5" },
             new() { Gid = CityConstants.ROAD_CONF_ID, Level = 2, Name = "road_2", Price3 = 4 },
         };
         var wonders = new List<CityBuildingWonderConf>

@@ -104,8 +104,8 @@ public sealed class GameLogicHandlerTests
     }
 
     [Theory]
-    // The station at (35, 60) takes two cells of the line: five cells laid at the level 1 price.
-    [InlineData(1, 1, new[] { 33, 60, 39, 60 }, 5 * 5, 5, 0)]
+    // The station at (54, 52) takes two cells of the line: five cells laid at the level 1 price.
+    [InlineData(1, 1, new[] { 55, 51, 55, 57 }, 5 * 5, 5, 0)]
     // The two older roads at (45, 50) and (46, 50) pay the difference to level 2, the new cell in full.
     [InlineData(5, 2, new[] { 44, 50, 46, 50 }, 10 + 5 + 5, 3, 0)]
     // The zone at (48, 51) is replaced by the road.

@@ -62,8 +62,8 @@ public sealed class CityStoreMirrorTests : IDisposable
         h.Login();
         AssertMirrors();
         Assert.Equal(Server.CityLevel, Store.Level);
-        Assert.IsType<RequirementBuildingData>(Store.Get(35, 60));
-        Assert.True(Store.GetServiceData(DemandType.electric)!.IsInService(34, 60));
+        Assert.IsType<RequirementBuildingData>(Store.Get(54, 52));
+        Assert.True(Store.GetServiceData(DemandType.electric)!.IsInService(53, 52));
         Assert.IsType<WonderBuildingData>(Store.Get(62, 30));
         Assert.Equal(GridData.RUINS, Store.gridData.GetCell(6, 86));
         Assert.NotNull(CityStoreRegistration.SLGBuildings!.GetDataByGid(PlayerCity.CastleGid));
@@ -97,7 +97,7 @@ public sealed class CityStoreMirrorTests : IDisposable
 
         // The server's own checks: a cell under the service building is refused and nothing changes.
         answer = null;
-        RpcAPI.CreateCityArea([35, 60, 35, 60], null, null, null, 1, 1, 0, r => answer = r, r => answer = r);
+        RpcAPI.CreateCityArea([54, 52, 54, 52], null, null, null, 1, 1, 0, r => answer = r, r => answer = r);
         h.WaitFor(() => answer is not null, "the refused zone");
         Assert.False(answer!.success);
         AssertMirrors();

@@ -56,7 +56,7 @@ public sealed class RpcRoundTripTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { 35, 60, 36, 60 }, 1)]
+    [InlineData(new[] { 54, 52, 55, 52 }, 1)]
     [InlineData(new[] { 10, 10, 10, 12 }, 1)]
     [InlineData(new[] { 98, 5, 101, 5 }, 1)]
     [InlineData(new[] { 1, 1, 2, 2 }, 1)]

@@ -10,11 +10,16 @@ public static class BlockShapes
 {
     public const float Inset = 0.12f;
 
-    public static readonly string[] Known = ["house", "tower", "flat", "dome", "site", "flag", "ring", "spark", "bar"];
+    public static readonly string[] Known = ["house", "tower", "flat", "dome", "site", "flag", "ring", "spark", "bar", "road", "frame"];
 
     /// <summary>Boxes (centre, size, shade) of a shape; shade scales the colour of that box.</summary>
     public static List<(Vector3 Centre, Vector3 Size, float Shade)> Boxes(string shape, int w, int d, float h)
     {
+        if (RoadShapes.IsRoad(shape))
+        {
+            return RoadShapes.Boxes(shape, h);
+        }
+
         var sx = Math.Max(0.2f, w - (2 * Inset));
         var sz = Math.Max(0.2f, d - (2 * Inset));
         var list = new List<(Vector3, Vector3, float)>();
@@ -56,6 +61,13 @@ public static class BlockShapes
                 list.Add((new Vector3(0, h * 0.5f, -(d * 0.5f) + 0.05f), new Vector3(w, h, 0.1f), 1f));
                 list.Add((new Vector3((w * 0.5f) - 0.05f, h * 0.5f, 0), new Vector3(0.1f, h, d - 0.2f), 1f));
                 list.Add((new Vector3(-(w * 0.5f) + 0.05f, h * 0.5f, 0), new Vector3(0.1f, h, d - 0.2f), 1f));
+                break;
+            case "frame":
+                // A thin border on the footprint's edge; scaled up to a cover range it stays a line.
+                list.Add((new Vector3(0, h * 0.5f, (d * 0.5f) - 0.01f), new Vector3(w, h, 0.02f), 1f));
+                list.Add((new Vector3(0, h * 0.5f, -(d * 0.5f) + 0.01f), new Vector3(w, h, 0.02f), 1f));
+                list.Add((new Vector3((w * 0.5f) - 0.01f, h * 0.5f, 0), new Vector3(0.02f, h, d), 1f));
+                list.Add((new Vector3(-(w * 0.5f) + 0.01f, h * 0.5f, 0), new Vector3(0.02f, h, d), 1f));
                 break;
             case "bar":
                 // Anchored at its left end, so scaling x grows it rightwards.

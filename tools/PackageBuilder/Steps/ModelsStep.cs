@@ -62,10 +62,18 @@ public sealed partial class ModelsStep : IBuildStep
             }
 
             var (w, d) = Footprint(name, rule);
-            var block = string.Format(CultureInfo.InvariantCulture, "blk_{0}_{1}x{2}_{3}", rule.Shape, w, d, (int)MathF.Round(rule.Height * 100));
+            var shape = ShapeOf(name, rule);
+            var block = string.Format(CultureInfo.InvariantCulture, "blk_{0}_{1}x{2}_{3}", shape, w, d, (int)MathF.Round(rule.Height * 100));
             if (blocks.Add(block))
             {
-                context.AddAsset(block, Engine.Assets.AssetKinds.Model, "models", GlbWriter.Write(BlockShapes.Boxes(rule.Shape, w, d, rule.Height)), ".glb");
+                context.AddAsset(block, Engine.Assets.AssetKinds.Model, "models", GlbWriter.Write(BlockShapes.Boxes(shape, w, d, rule.Height)), ".glb");
+            }
+
+            if (rule.Zone)
+            {
+                var extras = ZoneExtraBlocks(context, blocks, w, d);
+                context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", ZoneTemplate(name, block, rule.Colour, extras), ".json", [block, .. extras]);
+                continue;
             }
 
             context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", Template(name, block, rule.Colour), ".json", [block]);
@@ -156,10 +164,30 @@ public sealed partial class ModelsStep : IBuildStep
         },
     }));
 
+    // A road piece name ends in its kind and variant ("road1_e1_2b"); other road names keep the plain slab.
+    private static string ShapeOf(string name, Rule rule)
+    {
+        if (rule.Shape != "road")
+        {
+            return rule.Shape;
+        }
+
+        var m = RoadPiece().Match(name);
+        if (!m.Success)
+        {
+            return "flat";
+        }
+
+        return "road" + m.Groups[1].Value + (m.Groups[1].Value == "2" && m.Groups[2].Value == "b" ? "b" : string.Empty);
+    }
+
+    [GeneratedRegex(@"_([0-5])([ab])$")]
+    private static partial Regex RoadPiece();
+
     [GeneratedRegex(@"_(\d+)x(\d+)(?:_|$)")]
     private static partial Regex SizeInName();
 
-    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D)
+    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D, bool Zone)
     {
         public static Rule Read(JsonElement e)
         {
@@ -170,7 +198,7 @@ public sealed partial class ModelsStep : IBuildStep
                 throw new BuildException("model rule " + e.GetProperty("prefix").GetString() + ": unknown shape " + shape);
             }
 
-            return new Rule(e.GetProperty("prefix").GetString() ?? string.Empty, shape, e.GetProperty("colour").GetString() ?? "#FFFFFFFF", e.GetProperty("height").GetSingle(), size[0], size[1]);
+            return new Rule(e.GetProperty("prefix").GetString() ?? string.Empty, shape, e.GetProperty("colour").GetString() ?? "#FFFFFFFF", e.GetProperty("height").GetSingle(), size[0], size[1], e.TryGetProperty("zone", out var z) && z.GetBoolean());
         }
     }
 }

@@ -20,6 +20,7 @@ public sealed partial class City
 
     public void StopPlacement()
     {
+        UI.MainCityBuildItem.buildType = BuildingType.None;
         _cityMgr?.SetDisplayMode(DisplayMode.Normal);
         ground?.SetDisplayMode(DisplayMode.Normal);
         placementSystem?.StopPlacement();
@@ -55,8 +56,11 @@ public sealed partial class City
     }
 
     /// <summary>Starts placing a building from its config row (the build list, a building's move button).</summary>
-    public void OnBuildUIClick(object? conf, BuildingType t, BuildingData? movingBuilding) =>
+    public void OnBuildUIClick(object? conf, BuildingType t, BuildingData? movingBuilding)
+    {
+        UI.MainCityBuildItem.buildType = t;
         StartPlacement(PlacementSystem.PlacementType.Normal, conf, t, movingBuilding, null, null);
+    }
 
     /// <summary>The road row at the store's road level (level 1 when it has none), for the build bar.</summary>
     public void OnBuildRoadClick()

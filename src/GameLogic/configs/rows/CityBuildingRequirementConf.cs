@@ -94,7 +94,18 @@ public sealed partial class CityBuildingRequirementConf : CityBuildingConfRow
 
     public static CityBuildingRequirementConf DeserializeCityBuildingRequirementConf(TableBuffer buffer) => new(buffer);
 
-    public string GetResourceName(int index, int cityLv) => ListFor(cityLv)[index];
+    /// <summary>The model of that variant at the city level; a row without it logs and answers an empty name.</summary>
+    public string GetResourceName(int index, int cityLv)
+    {
+        var list = ListFor(cityLv);
+        if (index >= 0 && index < list.Count)
+        {
+            return list[index];
+        }
+
+        Engine.Diagnostics.Log.Error(string.Format(System.Globalization.CultureInfo.InvariantCulture, "service row {0} has no model {1} for city level {2}", Gid, index, cityLv));
+        return string.Empty;
+    }
 
     public override int GetResourceCount(int cityLevel) => ListFor(cityLevel).Count;
 

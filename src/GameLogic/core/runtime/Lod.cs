@@ -30,6 +30,9 @@ public sealed class Lod
 
     public string ResName => _resName;
 
+    /// <summary>Whether <see cref="ReplaceMaterial"/> put a placeholder on the level that is not yet recovered.</summary>
+    public bool IsMaterialReplaced => _orgMaterials != null;
+
     /// <summary>The mesh renderers of the level object and its descendants, inactive ones included; cached until recycled.</summary>
     public MeshRenderer[] Renderers => _renderers ??= _go is null ? [] : _go.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
 

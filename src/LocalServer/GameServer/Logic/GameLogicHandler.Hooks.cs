@@ -19,6 +19,27 @@ public sealed partial class GameLogicHandler
         PushAll(new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = common });
 
     /// <summary>
+    /// Completes the construction at a cell now and pushes the built record; stands in for the harvest
+    /// request until that exists. False when nothing was under construction there.
+    /// </summary>
+    public bool CompleteConstruction(int x, int y)
+    {
+        RpcUpdateBundle? built;
+        lock (gate)
+        {
+            built = current.CompleteConstruction(x, y);
+        }
+
+        if (built == null)
+        {
+            return false;
+        }
+
+        PushAll(new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(), update = built } });
+        return true;
+    }
+
+    /// <summary>
     /// Raises <paramref name="city"/> (the default player's when none) by one level and pushes its level
     /// section: the user records and the functions that level opens. Answers the new level.
     /// </summary>

@@ -175,6 +175,28 @@ public sealed partial class PlayerCity
         services.Add((502, WaterworksGid, 42, 52, 1, 2, 2, now + SeedJobSeconds));
     }
 
+    /// <summary>
+    /// Ends the running job at a cell at once (a zone under construction, or a service building whose
+    /// footprint holds the cell); answers the built record as a delta, or null when nothing runs there.
+    /// </summary>
+    public RpcUpdateBundle? CompleteConstruction(int x, int y)
+    {
+        var id = CellId(x, y);
+        if (zoneJobs.Remove(id) && ZoneAt(x, y) is { } zone)
+        {
+            return new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level, zone.simpleGid], constructData = [] } };
+        }
+
+        var i = services.FindIndex(s => s.finishTime > 0 && Covers(s.x, s.y, s.w, s.h, x, y));
+        if (i < 0)
+        {
+            return null;
+        }
+
+        services[i] = services[i] with { finishTime = 0 };
+        return new RpcUpdateBundle { userBuildings = [ServiceSection()[i]] };
+    }
+
     private List<int> ConstructList()
     {
         var data = new List<int>();
@@ -205,7 +227,10 @@ public sealed partial class PlayerCity
 
     private void SeedBuildings()
     {
-        services.Add((501, StationGid, 35, 60, 1, 2, 2, 0));
+        // The power station and the built waterworks serve the zones east of the crossing; the ones to the
+        // west wait for the waterworks that finishes a minute after the first login and have no power.
+        services.Add((501, StationGid, 54, 52, 1, 2, 2, 0));
+        services.Add((503, WaterworksGid, 56, 46, 1, 2, 2, 0));
         wonders.Add((601, WonderGid, 62, 30, 1));
         ruins.Add((RuinGid, 5, 85, 3, 3, 0));
         strategy.Add((1, 16842753, 60, 60, 1));

@@ -30,4 +30,9 @@ public class BuildingDisplay
     public virtual void Exit()
     {
     }
+
+    /// <summary>The view shows a new model object.</summary>
+    public virtual void OnLodSwitch()
+    {
+    }
 }
