@@ -4,6 +4,8 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Scripting;
+using Tests.Shared;
+using TovikHotCLR;
 
 namespace Bench;
 
@@ -18,13 +20,14 @@ public class ScriptInterfaceBench
     private Texture2D texture = null!;
     private ScriptHost host = null!;
     private Ray ray;
+    private LuaSourcesFake? sources;
 
     [GlobalSetup]
     public void Setup()
     {
         EngineRuntime.StartHeadless();
-        LuaServer.BindLists = () => [[.. BindEngine.GetBindList(), BindEntries.Type(typeof(Lua), "Lua")]];
-        LuaManager.SourceAssets = _ => null;
+        GameComposition.WireProduction();
+        sources = new LuaSourcesFake { SourceAssets = _ => null, BindLists = () => [BindEngine.GetBindList()] };
         LuaManager.ClearInstance();
         var manager = LuaManager.Instance;
         manager.StartInit(null);
@@ -62,6 +65,7 @@ public class ScriptInterfaceBench
     {
         LuaManager.Instance.DestroyLuaState();
         LuaManager.ClearInstance();
+        sources?.Dispose();
     }
 
     [Benchmark]
