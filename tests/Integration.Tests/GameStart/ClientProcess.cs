@@ -26,6 +26,8 @@ internal static class ClientProcess
     /// <summary>Starts the client with <paramref name="args"/> and keeps it running; its output lines are collected as they come.</summary>
     public static Running Start(params string[] args) => new(Process.Start(StartInfo(args))!);
 
+    private const string DefaultSignalsEnv = "/usr/bin/env";
+
     private static ProcessStartInfo StartInfo(string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
@@ -34,6 +36,16 @@ internal static class ClientProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+
+        // A test run started as a background job inherits SIGINT ignored, and so would the client: give
+        // it the dispositions a player's shell gives, so the stop-signal cases test the client, not the runner.
+        if (OperatingSystem.IsLinux() && File.Exists(DefaultSignalsEnv))
+        {
+            start.FileName = DefaultSignalsEnv;
+            start.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+            start.ArgumentList.Add("dotnet");
+        }
+
         start.ArgumentList.Add(Path());
         foreach (var arg in args)
         {

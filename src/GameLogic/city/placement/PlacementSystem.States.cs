@@ -51,6 +51,12 @@ public partial class PlacementSystem
                 state.OnCancel();
                 Engine.Events.EventBus.Post(new PlacementCancel());
             });
+        // The menu follows the city's camera; set here because the city opens it before any panel does.
+        if (ConfirmMenu.MenuCamera is null && City?.mainCamera is { } camera && camera)
+        {
+            ConfirmMenu.SetMenuParent(DravikFramework.UI.PanelManager.Inst.GetBasePanel(), camera, null);
+        }
+
         ConfirmMenu.CreateMenu(data, end);
     }
 }
