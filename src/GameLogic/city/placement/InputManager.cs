@@ -159,7 +159,7 @@ public sealed class InputManager : MonoBehaviour
 
     private void Raise(Finger finger, Action<Vector3, Vector2>? handler)
     {
-        if (finger.StartedOverGui || (OnEventFilter != null && !OnEventFilter(0)))
+        if (finger.StartedOverGui || !EventFilters.Allows(OnEventFilter, 0))
         {
             return;
         }

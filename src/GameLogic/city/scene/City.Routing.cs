@@ -16,7 +16,7 @@ public sealed partial class City
 
         if (HasStartPlacement)
         {
-            if (CityCamera.OnEventFilter != null && !CityCamera.OnEventFilter(0))
+            if (!EventFilters.Allows(CityCamera.OnEventFilter, 0))
             {
                 return;
             }
@@ -84,7 +84,7 @@ public sealed partial class City
 
     public void OnDrag(Vector3 w, Vector3 d, Vector2 s)
     {
-        if (CityCamera.OnEventFilter != null && !CityCamera.OnEventFilter(1))
+        if (!EventFilters.Allows(CityCamera.OnEventFilter, 1))
         {
             return;
         }
@@ -102,7 +102,7 @@ public sealed partial class City
 
     public void OnDragEnd(Vector3 w, Vector2 s)
     {
-        if (!PlacementOwnsDrag() || (CityCamera.OnEventFilter != null && !CityCamera.OnEventFilter(1)))
+        if (!PlacementOwnsDrag() || !EventFilters.Allows(CityCamera.OnEventFilter, 1))
         {
             return;
         }

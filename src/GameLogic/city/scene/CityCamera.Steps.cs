@@ -97,7 +97,7 @@ public sealed partial class CityCamera
     private void ProcessDrag()
     {
         var inDrag = IsInDrag();
-        if (OnEventFilter != null && !OnEventFilter(3))
+        if (!EventFilters.Allows(OnEventFilter, 3))
         {
             return;
         }
@@ -145,7 +145,7 @@ public sealed partial class CityCamera
 
     private void ProcessZoom()
     {
-        if (OnEventFilter != null && !OnEventFilter(2))
+        if (!EventFilters.Allows(OnEventFilter, 2))
         {
             return;
         }

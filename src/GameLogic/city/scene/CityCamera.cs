@@ -108,7 +108,7 @@ public sealed partial class CityCamera : MonoBehaviour
     /// <summary>One finger drag step; the pivot moves against the finger so the map follows it.</summary>
     public void OnDrag(Vector3 world, Vector3 worldDelta, Vector2 sp)
     {
-        if (OnEventFilter != null && !OnEventFilter(1))
+        if (!EventFilters.Allows(OnEventFilter, 1))
         {
             return;
         }
