@@ -40,7 +40,7 @@ public sealed partial class City
             _lodObject = FindLODChild(model.transform);
             if (_lodObject is not null)
             {
-                MaterialController.SetObjectTopMost(_lodObject);
+                MaterialController.SetObjectTopMost(_lodObject.gameObject);
             }
         }
 
@@ -81,7 +81,7 @@ public sealed partial class City
 
         if (bld is not null && _lodObject is not null)
         {
-            MaterialController.RevertObject(_lodObject);
+            MaterialController.RevertObject(_lodObject.gameObject);
             bld = null;
         }
     }
