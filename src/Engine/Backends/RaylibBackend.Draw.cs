@@ -16,6 +16,7 @@ public sealed unsafe partial class RaylibBackend
     private const uint GlReadFramebuffer = 0x8CA8;
     private const uint GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
+    private const int GlFuncAdd = 0x8006;
 
     // One Raylib material reused for every draw: its shader and maps are filled per draw call.
     private RlMaterial drawMaterial;
@@ -130,6 +131,11 @@ public sealed unsafe partial class RaylibBackend
 
         var source = draw.material.shader.source;
         ApplyState(source, invertCulling);
+        if (BlendFactors.Of(draw.material, draw.block) is { } factors)
+        {
+            ApplyBlendFactors(factors);
+        }
+
         var lines = gpu.lines[draw.submesh];
         if (lines != null)
         {
@@ -260,6 +266,36 @@ public sealed unsafe partial class RaylibBackend
             });
         }
     }
+
+    // A shader that reads its blend from material properties: one and zero is opaque drawing.
+    private static void ApplyBlendFactors(BlendFactors factors)
+    {
+        if (factors.isOpaque)
+        {
+            Rlgl.DisableColorBlend();
+            return;
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendFactors(GlFactor(factors.source), GlFactor(factors.destination), GlFuncAdd);
+        Rlgl.SetBlendMode(RlBlendMode.Custom);
+    }
+
+    private static int GlFactor(BlendFactor factor) => factor switch
+    {
+        BlendFactor.Zero => 0,
+        BlendFactor.One => 1,
+        BlendFactor.SrcColor => 0x0300,
+        BlendFactor.OneMinusSrcColor => 0x0301,
+        BlendFactor.SrcAlpha => 0x0302,
+        BlendFactor.OneMinusSrcAlpha => 0x0303,
+        BlendFactor.DstAlpha => 0x0304,
+        BlendFactor.OneMinusDstAlpha => 0x0305,
+        BlendFactor.DstColor => 0x0306,
+        BlendFactor.OneMinusDstColor => 0x0307,
+        BlendFactor.SrcAlphaSaturate => 0x0308,
+        _ => 1,
+    };
 
     private static void Clear(Color32 colour, bool withColour)
     {

@@ -9,7 +9,7 @@ public static class BindCustom
         "BezierSpline", "SimpleInputHandler", "MyHttpWebResponse", "NetworkProcessor", "PaymentManager", "SoundManager",
         "FakeSprite3d", "ImageResGroup", "MySprite", "PathLine", "RectsGroup", "RectsMesh", "SequentialSprite",
         "SequentialSpriteGroup", "SpriteManager", "ClickButton", "CloseButton", "RadarChart", "AnimCallbackBehaviour",
-        "ColorSetter", "HybridHelper", "Lua", "QTree", "SpriteColorSetter", "Transition", "ResManager", "GlobalFunction",
+        "ColorSetter", "HybridHelper", "Lua", "ComponentExtend", "QTree", "SpriteColorSetter", "Transition", "ResManager", "GlobalFunction",
         "InstallReferrerHelper", "AppleSigninHelper", "AppleSigninResult", "BattleSpellDisplayGo", "MapPathUtil",
         "MiniMap_Boundary", "MiniMap_Sprites", "MiniMap_SpritesHelper", "MiniMap_SpriteBuilding", "MyTerrain",
         "MyTerrain_Base", "MyTerrain_Default", "MyTerrain_Simple", "TerrainCameraDetail", "TerrainManager",
