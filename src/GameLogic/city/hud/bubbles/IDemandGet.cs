@@ -1,5 +1,4 @@
 using DravikFramework.UI;
-using Engine.UI.Canvas;
 
 namespace City.CityBubble;
 
