@@ -21,6 +21,16 @@ public sealed class CityBubbleEventPanel : PanelBase
     public Image? buildImg;
     public Image? upIma;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        btn1?.GetComponent<Button>()?.onClick.AddListener(OnClick);
+        btn2?.GetComponent<Button>()?.onClick.AddListener(OnClick2);
+
+        // Beside the upgrade button the build button has a twin of its own.
+        fullHide2?.transform.Find("Build2")?.GetComponent<Button>()?.onClick.AddListener(OnClick);
+    }
+
     public void OnPush(string text, Action? action, Action? action2)
     {
         Logger.Log("OnPush=========");

@@ -173,8 +173,6 @@ public sealed partial class City : LuaBehaviourBase
         CityUpdate();
     }
 
-    protected override void LateUpdate() => _uiBubbles.LateUpdate();
-
     protected override void OnDestroy()
     {
         Teardown();
