@@ -55,6 +55,10 @@ public sealed class LauncherRunTests : IDisposable
     [InlineData("--data")]
     [InlineData("--screenshot")]
     [InlineData("--fullscreen")]
+    [InlineData("--press")]
+    [InlineData("--press", "Z")]
+    [InlineData("--press", "NoSuchKey@3")]
+    [InlineData("--press", "Z@soon")]
     public void BadOptionsStopBeforeStarting(params string[] args)
     {
         Assert.Equal(2, Rekindle.Program.Main(args));
