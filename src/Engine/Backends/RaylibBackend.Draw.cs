@@ -111,7 +111,7 @@ public sealed unsafe partial class RaylibBackend
                 Clear(default, withColour: false);
             }
 
-            DrawOne(draw);
+            DrawOne(draw, pass.invertCulling);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -122,7 +122,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.SetBlendMode(RlBlendMode.Alpha);
     }
 
-    private void DrawOne(in DrawCall draw)
+    private void DrawOne(in DrawCall draw, bool invertCulling)
     {
         if (!meshes.TryGetValue(draw.meshHandle, out var gpu) || (uint)draw.submesh >= (uint)gpu.batches.Length)
         {
@@ -130,7 +130,7 @@ public sealed unsafe partial class RaylibBackend
         }
 
         var source = draw.material.shader.source;
-        ApplyState(source);
+        ApplyState(source, invertCulling);
         if (BlendFactors.Of(draw.material, draw.block) is { } factors)
         {
             ApplyBlendFactors(factors);
@@ -212,7 +212,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void ApplyState(ShaderSource source)
+    private static void ApplyState(ShaderSource source, bool invertCulling)
     {
         if (source.ztest == DepthTest.Always)
         {
@@ -233,8 +233,9 @@ public sealed unsafe partial class RaylibBackend
         }
 
         // Front faces wind clockwise on screen (left-handed world); GL's front is counter-clockwise,
-        // so dropping our back faces means culling GL's front ones.
-        switch (source.cull)
+        // so dropping our back faces means culling GL's front ones. A mirrored camera swaps the two.
+        var cull = invertCulling ? source.cull switch { CullMode.Back => CullMode.Front, CullMode.Front => CullMode.Back, var c => c } : source.cull;
+        switch (cull)
         {
             case CullMode.Off:
                 Rlgl.DisableBackfaceCulling();

@@ -28,7 +28,7 @@ public static class BindCustom
         "GameUtils", "LocalizationSystemExtension", "Guide.GuideManager", "Configs.CityBuildingAreaConf",
         "Configs.CityBuildingRequirementConf", "Configs.CityBuildingTrafficConf", "Configs.ICityBuildingBaseConf",
         "GPUSkinAnim.GPUAnimatorBase", "GPUSkinAnim.GPUAnimator", "City.SLGBarrack", "City.CityCamera",
-        "City.CityConstants", "City.CityRpcParseRoad", "City.City", "City.CityBuildingCostWidget",
+        "City.CityConstants", "City.CityRpcParseRoad", "City.City", "City.CityBuildingCostLabels",
         "City.CityProduceRatePanel", "City.IBuildingConf", "City.UI.CityUpgradeSuccessPanel", "City.UI.TaskHandler",
         "City.UI.DialoguePanelForWidgets", "City.UI.QarnCityPanel", "TovikHotCLR.UI.FullPanelBase",
         "TovikHotCLR.UI.FullPanelTransparent", "City.UI.MainCityPanel",

@@ -5,7 +5,9 @@ using Engine.Serialization;
 
 /// <summary>
 /// Mirrors its camera's picture left to right while the game shows a right-to-left language and
-/// <see cref="flipHorizontal"/> is on: before the camera renders, its projection is scaled by -1 in x.
+/// <see cref="flipHorizontal"/> is on: before the camera renders, its projection is scaled by -1 in x,
+/// and since mirroring reverses every triangle's winding, the engine culls the other face for as long as
+/// this camera renders.
 /// </summary>
 [Component]
 public sealed class MirrorFlipCamera : MonoBehaviour
@@ -35,11 +37,13 @@ public sealed class MirrorFlipCamera : MonoBehaviour
     {
         base.OnEnable();
         RenderPipeline.beginCameraRendering += OnPreCullCamera;
+        RenderPipeline.endCameraRendering += OnPostRenderCamera;
     }
 
     protected override void OnDisable()
     {
         RenderPipeline.beginCameraRendering -= OnPreCullCamera;
+        RenderPipeline.endCameraRendering -= OnPostRenderCamera;
         base.OnDisable();
     }
 
@@ -50,7 +54,8 @@ public sealed class MirrorFlipCamera : MonoBehaviour
             return;
         }
 
-        if (flipHorizontal && GlobalBridge.Lua_ArabDisplay)
+        var flip = flipHorizontal && GlobalBridge.Lua_ArabDisplay;
+        if (flip)
         {
             SetFlip(camera, true);
             _lastPreCullFlipped = true;
@@ -59,6 +64,16 @@ public sealed class MirrorFlipCamera : MonoBehaviour
         {
             SetFlip(camera, false);
             _lastPreCullFlipped = false;
+        }
+
+        GL.invertCulling = flip;
+    }
+
+    private void OnPostRenderCamera(Camera camera)
+    {
+        if (_camera is not null && ReferenceEquals(camera, _camera))
+        {
+            GL.invertCulling = false;
         }
     }
 }

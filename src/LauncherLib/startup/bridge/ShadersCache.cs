@@ -52,8 +52,28 @@ public sealed class ShadersCache : IShadersCache
         }
     }
 
-    /// <summary>Loads the shaders of a named group of the package; a group without shaders only logs.</summary>
-    public void LoadBundle(string? bundle, IReadOnlyList<Shader?> loaded)
+    /// <summary>
+    /// Loads the shaders and the shader-variant collections of a named group of the package: the shaders
+    /// go into the cache, the collections are compiled now. Nothing for an absent name.
+    /// </summary>
+    public void LoadBundle(string? bundle)
+    {
+        if (bundle == null)
+        {
+            return;
+        }
+
+        var package = Engine.Assets.AssetPackage.DefaultPackage;
+        var names = Engine.Assets.Assets.AddressesOf(bundle);
+        List<string> Of(string kind) => [.. names.Where(n => package?.FindEntry(n)?.Kind == kind)];
+        LoadBundle(
+            bundle,
+            () => [.. Of(Engine.Assets.RenderAssets.ShaderKind).Select(Engine.Assets.Assets.Load<Shader>)],
+            () => [.. Of(Engine.Assets.RenderAssets.VariantCollectionKind).Select(Engine.Assets.Assets.Load<ShaderVariantCollection>)]);
+    }
+
+    /// <summary>The steps of <see cref="LoadBundle(string?)"/> over the group's loaders, each load timed with its own log line.</summary>
+    public void LoadBundle(string? bundle, Func<IReadOnlyList<Shader?>> loadShaders, Func<IReadOnlyList<ShaderVariantCollection?>> loadCollections)
     {
         if (bundle == null)
         {
@@ -61,6 +81,7 @@ public sealed class ShadersCache : IShadersCache
         }
 
         var clock = Stopwatch.StartNew();
+        var loaded = loadShaders();
         for (var i = 0; i < loaded.Count; i++)
         {
             if (loaded[i] is { } shader)
@@ -75,7 +96,23 @@ public sealed class ShadersCache : IShadersCache
         }
 
         Logger.Log(string.Format("ShadersCache.LoadBundle load shaders from {0} time = {1}ms count = {2}", bundle, clock.ElapsedMilliseconds, loaded.Count));
-        Logger.Log(string.Format("ShadersCache.LoadBundle load svcs from {0} time = {1}ms count = {2}", bundle, 0, 0));
+
+        clock.Restart();
+        var collections = loadCollections();
+        for (var i = 0; i < collections.Count; i++)
+        {
+            if (collections[i] is { } collection)
+            {
+                collection.WarmUp();
+                Logger.Log(string.Format("ShadersCache.LoadBundle load svc {0} from {1}, name = {2}", i, bundle, collection.name));
+            }
+            else
+            {
+                Logger.Log(string.Format("ShadersCache.LoadBundle load svc {0} from {1}, but it's empty", i, bundle));
+            }
+        }
+
+        Logger.Log(string.Format("ShadersCache.LoadBundle load svcs from {0} time = {1}ms count = {2}", bundle, clock.ElapsedMilliseconds, collections.Count));
     }
 
     public void Clear() => shaders.Clear();

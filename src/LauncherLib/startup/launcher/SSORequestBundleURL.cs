@@ -129,6 +129,7 @@ public sealed class SSORequestBundleURL
             var passes = TestPasses;
             do
             {
+                SSOTesterHttpWebRequest.InitConnectionLimit(ServerSSOUrls.Count);
                 SSOTesterHttpWebRequest.Init(ServerSSOUrls);
                 SSOTesterHttpWebRequest.TestUrls();
                 Progress(0.4f);

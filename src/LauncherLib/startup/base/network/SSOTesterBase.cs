@@ -1,41 +1,20 @@
 using Engine;
-using System.Text.Json;
 
 namespace TovikHot.SSOTester;
 
-public enum TestStatus
-{
-    InvalidUrl = 0,
-    Pending = 1,
-    Timeout = 2,
-    Success = 3,
-    Error = 4,
-}
-
-/// <summary>The "ssoGetIP" answer of a login-service address.</summary>
-public sealed class RespondObject
-{
-    public int action;
-    public bool succ;
-    public int err;
-    public int err_t;
-    public string? ip;
-
-    public string Print() => string.Format("action={0} succ={1} err={2} err_t={3} ip={4}", action, succ, err, err_t, ip);
-}
-
 /// <summary>
-/// Tests every candidate login-service address at once and answers which passed and which to use
+/// Tests every candidate address of one tester type at once and answers which passed and which to use
 /// next. A pass ends after its time-out or on <see cref="StopTest"/>; each pass has its own time-out,
-/// so an old pass's time-out never cuts a later pass short.
+/// so an old pass's time-out never cuts a later pass short. The base is the shared form (a 90 s pass,
+/// a pass is a finished success); the login service's testers narrow it (<see cref="SSOTesterLoginBase{T}"/>).
 /// </summary>
 public abstract class SSOTesterBase<T>
     where T : SSOTesterBase<T>, new()
 {
-    public const int PassTimeoutMs = 12000;
+    public const int SharedPassTimeoutMs = 90000;
 
-    /// <summary>How long a pass may run; tests shorten it.</summary>
-    internal static int PassTimeout { get; set; } = PassTimeoutMs;
+    /// <summary>How long a pass of this tester type may run; tests shorten it.</summary>
+    internal static int PassTimeout { get; set; } = new T().DefaultPassTimeoutMs;
 
     private static readonly object Gate = new();
     private static List<string>? _urls;
@@ -51,7 +30,7 @@ public abstract class SSOTesterBase<T>
 
     public TestStatus Status { get; private set; }
 
-    public long TickStart { get; private set; }
+    public long TickStart { get; protected set; }
 
     public long TickCost { get; private set; }
 
@@ -59,13 +38,12 @@ public abstract class SSOTesterBase<T>
 
     public string? Result { get; private set; }
 
-    public RespondObject? ResultObject { get; private set; }
-
     public bool Finished => Volatile.Read(ref finished) != 0;
 
     public bool Used { get; set; }
 
-    public bool Passed => Finished && Status == TestStatus.Success && ResultObject is { succ: true };
+    /// <summary>The test finished with an answer.</summary>
+    public virtual bool Passed => Finished && Status == TestStatus.Success;
 
     public static bool Testing => testing;
 
@@ -76,6 +54,15 @@ public abstract class SSOTesterBase<T>
     public static IReadOnlyList<int> PassedCollection => Snapshot().Where(t => t.Passed).Select(t => t.Index).ToList();
 
     public abstract string TesterName { get; }
+
+    /// <summary>Some tester has not been handed out yet.</summary>
+    public static bool AnyNotUsed => Snapshot().Any(t => !t.Used);
+
+    /// <summary>Some tester passed and has not been handed out yet.</summary>
+    public static bool AnyPassedNotUsed => Snapshot().Any(t => t.Passed && !t.Used);
+
+    /// <summary>The pass time-out of this tester type.</summary>
+    protected virtual int DefaultPassTimeoutMs => SharedPassTimeoutMs;
 
     public static void Init(IReadOnlyList<string> urls)
     {
@@ -97,6 +84,36 @@ public abstract class SSOTesterBase<T>
     {
         var urls = _urls;
         return urls == null || index < 0 || index >= urls.Count ? null : urls[index] + HttpProtocol.ssoGetIP;
+    }
+
+    /// <summary>The tester of a candidate; null for an index out of range or before <see cref="Init"/>.</summary>
+    public static T? GetTester(int index)
+    {
+        lock (Gate)
+        {
+            return _testers == null || index < 0 || index >= _testers.Count ? null : _testers[index];
+        }
+    }
+
+    /// <summary>The bare host of an address: no scheme, port or path.</summary>
+    public static string GetHost(string address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        var host = address;
+        var scheme = host.IndexOf("://", StringComparison.Ordinal);
+        if (scheme >= 0)
+        {
+            host = host[(scheme + 3)..];
+        }
+
+        var port = host.IndexOf(':', StringComparison.Ordinal);
+        if (port >= 0)
+        {
+            host = host[..port];
+        }
+
+        var path = host.IndexOf('/', StringComparison.Ordinal);
+        return path >= 0 ? host[..path] : host;
     }
 
     public static void TestUrls()
@@ -232,9 +249,9 @@ public abstract class SSOTesterBase<T>
         TickCost = 0;
         Error = null;
         Result = null;
-        ResultObject = null;
         Used = false;
         Volatile.Write(ref finished, 0);
+        OnReset();
     }
 
     /// <summary>
@@ -275,18 +292,10 @@ public abstract class SSOTesterBase<T>
             Error = error;
             Result = result;
             TickCost = DateTime.UtcNow.Ticks - TickStart;
-            if (!string.IsNullOrEmpty(result))
-            {
-                try
-                {
-                    ResultObject = JsonSerializer.Deserialize<RespondObject>(result, new JsonSerializerOptions { IncludeFields = true, MaxDepth = 8 });
-                }
-                catch (JsonException)
-                {
-                    ResultObject = null;
-                }
-            }
 
+            // Before the finish is published, so the main thread never sees a finished test without what
+            // its finish derived from the answer.
+            OnFinish();
             Volatile.Write(ref finished, 1);
         }
     }
@@ -294,6 +303,16 @@ public abstract class SSOTesterBase<T>
     protected abstract void DoStartTest();
 
     protected abstract void DoStopTest();
+
+    /// <summary>After <see cref="Reset"/> cleared the common fields.</summary>
+    protected virtual void OnReset()
+    {
+    }
+
+    /// <summary>After <see cref="FinishTest"/> recorded a first finish, before it counts as finished.</summary>
+    protected virtual void OnFinish()
+    {
+    }
 
     private static void StopPass(CancellationTokenSource token)
     {
