@@ -6,11 +6,12 @@ CityRoot.__index = CityRoot
 function CityRoot:Start()
     Game.Log("city entered")
     CityEntered = true
+    CityRootInstance = self
     self.behaviour:PlayCG()
     self:OpenBuildBar()
 end
 
--- A small build bar in the bottom left corner: its road button starts laying roads.
+-- A small build bar in the bottom left corner: Road lays a dragged line, Brush paints road cells.
 function CityRoot:OpenBuildBar()
     local handles = DravikFramework.UI.PanelManager.Inst.CommonUIAssetHandlesGroup
     self.buildBar = GlobalFunction.InstPrefab("CityBuildBar", nil, handles)
@@ -22,6 +23,13 @@ function CityRoot:OpenBuildBar()
     GlobalFunction.OnButtonClick(self.buildBar, "Road", function()
         Game.Log("build bar: road")
         city:OnBuildRoadClick()
+    end)
+    GlobalFunction.OnButtonClick(self.buildBar, "Brush", function()
+        Game.Log("build bar: road brush")
+        -- The switch is read when the state is chosen; the settings panel that owns it comes later.
+        City.UI.SettingPanel.PaintRoad = true
+        city:OnBuildRoadClick()
+        City.UI.SettingPanel.PaintRoad = false
     end)
 end
 
@@ -49,6 +57,21 @@ end
 -- Stops the placement; every building, the ground and the fog get their own look back.
 function CityRoot:StopPlacing()
     self.behaviour:OnCloseBuild()
+end
+
+-- City.BuildingType.Resident: the enum itself is not among the kinds scripts see.
+local ResidentKind = 1
+
+-- The Z key: starts placing a home zone, or stops the placement it started.
+function CityRoot:ToggleZonePlacement()
+    if self.placingZone then
+        self.placingZone = false
+        Game.Log("zone placement stopped")
+        self:StopPlacing()
+        return
+    end
+    self.placingZone = self:PlaceBuilding(ResidentKind, 1)
+    if self.placingZone then Game.Log("zone placement started") end
 end
 
 return setmetatable({}, CityRoot)

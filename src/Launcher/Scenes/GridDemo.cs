@@ -3,7 +3,7 @@ using Engine;
 using Engine.Input;
 using Engine.Rendering;
 
-namespace Rekindle.Demo;
+namespace Rekindle.Scenes;
 
 /// <summary>
 /// The stand-in scene until the launcher's own start-up exists: the city's 100 × 100 cell ground

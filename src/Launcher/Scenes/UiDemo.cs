@@ -5,7 +5,7 @@ using Engine.Backends;
 using Engine.Storage;
 using Engine.UI.Widgets;
 
-namespace Rekindle.Demo;
+namespace Rekindle.Scenes;
 
 /// <summary>
 /// The demo panel over the grid: the template "DemoPanel" from the package beside the executable,
