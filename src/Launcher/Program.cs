@@ -17,7 +17,8 @@ namespace Rekindle;
 /// (the setting ServerSSOUrls or --server URL) it first starts the local server in-process on free
 /// loopback ports and points the launcher at it. Options: --data DIR, --frames N, --screenshot FILE,
 /// --headless, --no-log, --server URL, --demo (the grid demo instead of the launcher), --level-up-at N
-/// (the local server raises the city one level at frame N; F9 does the same at any time).
+/// (the local server raises the city one level at frame N; F9 does the same at any time), --tap-at
+/// FRAME:X,Y (a scripted tap at that frame, pixels from the bottom-left).
 /// </summary>
 public static class Program
 {
@@ -28,7 +29,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--demo] [--level-up-at N]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--demo] [--level-up-at N] [--tap-at FRAME:X,Y]";
 
     private static IAsyncDisposable? localServer;
 
@@ -89,6 +90,7 @@ public static class Program
             }
 
             LocalServerDevKeys.Step(frames, options.levelUpAt);
+            options.tap?.Step(frames);
             StepOnce(options);
             frames++;
         }
@@ -297,6 +299,15 @@ public static class Program
                     }
 
                     break;
+                case "--tap-at":
+                    options.tap = ScriptedTap.Parse(Value());
+                    if (options.tap is null)
+                    {
+                        error = "--tap-at needs FRAME:X,Y";
+                        return false;
+                    }
+
+                    break;
                 case "--headless":
                     options.headless = true;
                     break;
@@ -334,5 +345,6 @@ public static class Program
         public bool demo;
         public string? server;
         public int levelUpAt = -1;
+        public ScriptedTap? tap;
     }
 }
