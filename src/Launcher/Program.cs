@@ -6,7 +6,8 @@ using Engine;
 using Engine.Backends;
 using Engine.Rendering;
 using Engine.Storage;
-using Rekindle.Demo;
+using Engine.Steps;
+using Rekindle.Scenes;
 using TovikHotCLR;
 
 namespace Rekindle;
@@ -16,9 +17,10 @@ namespace Rekindle;
 /// loop until the window is closed. It starts on the login screen: with no login service configured
 /// (the setting ServerSSOUrls or --server URL) it first starts the local server in-process on free
 /// loopback ports and points the launcher at it. Options: --data DIR, --frames N, --screenshot FILE,
-/// --headless, --no-log, --server URL, --demo (the grid demo instead of the launcher), --level-up-at N
-/// (the local server raises the city one level at frame N; F9 does the same at any time), --tap-at
-/// FRAME:X,Y (a scripted tap at that frame, pixels from the bottom-left).
+/// --headless, --no-log, --server URL, --scene NAME (opens a scene of <see cref="LauncherScenes"/> and runs
+/// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
+/// frame N; F9 does the same at any time), --tap-at FRAME:X,Y (a scripted tap at that frame,
+/// pixels from the bottom-left).
 /// </summary>
 public static class Program
 {
@@ -29,7 +31,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--demo] [--level-up-at N] [--tap-at FRAME:X,Y]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--tap-at FRAME:X,Y]";
 
     private static IAsyncDisposable? localServer;
 
@@ -42,13 +44,32 @@ public static class Program
             return 2;
         }
 
+        var scenes = LauncherScenes.Catalog(() => StartLauncher(options));
+        if (options.listScenes)
+        {
+            Console.WriteLine("scenes (--scene NAME):");
+            foreach (var line in scenes.Describe())
+            {
+                Console.WriteLine(line);
+            }
+
+            return 0;
+        }
+
+        var scene = options.scene == null ? null : scenes.Create(options.scene);
+        if (options.scene != null && scene == null)
+        {
+            Console.Error.WriteLine("unknown scene " + options.scene + "; --scene alone lists them");
+            return 2;
+        }
+
         DataFolder.SetRoot(options.dataFolder);
         Logger.SetDebug(options.log);
         Logger.Log("[Launcher] " + Title + " " + Application.version + " starting, data folder " + Application.persistentDataPath);
-        return Run(options);
+        return Run(options, scene);
     }
 
-    private static int Run(Options options)
+    private static int Run(Options options, StepScene? scene)
     {
         EngineRuntime.Start(measured: !options.headless);
         if (!options.headless)
@@ -68,12 +89,9 @@ public static class Program
         // stops and the log closes with the "stopped after" line.
         using var signals = new SignalQuit();
 
-        if (options.demo)
-        {
-            GridDemo.Create();
-            UiDemo.Create();
-        }
-        else if (!StartLauncher(options))
+        // A scene starts whatever it shows in its own steps; otherwise the launcher starts at once.
+        var steps = scene != null ? new SceneInWindow(scene, Application.persistentDataPath) : null;
+        if (steps == null && !StartLauncher(options))
         {
             Window.Close();
             return 1;
@@ -89,6 +107,7 @@ public static class Program
                 captured = true;
             }
 
+            steps?.BeforeFrame();
             LocalServerDevKeys.Step(frames, options.levelUpAt);
             options.tap?.Step(frames);
             StepOnce(options);
@@ -103,9 +122,10 @@ public static class Program
         }
 
         Logger.Log("[Launcher] stopped after " + frames.ToString(CultureInfo.InvariantCulture) + " frames" + (signals.Received is { } signal ? " (" + signal + ")" : string.Empty));
+        steps?.Report();
         Window.Close();
         StopLocalServer();
-        return 0;
+        return steps?.Failed == true ? 1 : 0;
     }
 
     /// <summary>Points the launcher at its login service (starting the local one when none is configured) and loads the start scene.</summary>
@@ -222,34 +242,17 @@ public static class Program
     }
 
     /// <summary>Saves the picture of the next frame as PNG, read after it is drawn and before it is shown.</summary>
-    private static void CaptureThisFrame(string file)
+    private static void CaptureThisFrame(string file) => _ = FrameShot.SaveNext(file, error =>
     {
-        var path = Path.GetFullPath(file);
-        var done = false;
-        EngineRuntime.AddPhaseCallback(FramePhase.Render, () =>
+        if (error == null)
         {
-            if (done)
-            {
-                return;
-            }
-
-            done = true;
-            var shot = Graphics.backend.Capture();
-            try
-            {
-                File.WriteAllBytes(path, shot.EncodeToPNG());
-                Logger.Log("[Launcher] screenshot saved to " + path);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Logger.LogError("[Launcher] screenshot not saved: " + e.Message);
-            }
-            finally
-            {
-                Engine.Object.Destroy(shot);
-            }
-        });
-    }
+            Logger.Log("[Launcher] screenshot saved to " + Path.GetFullPath(file));
+        }
+        else
+        {
+            Logger.LogError("[Launcher] screenshot not saved: " + error);
+        }
+    });
 
     private static bool TryParse(string[] args, out Options options, out string error)
     {
@@ -314,8 +317,16 @@ public static class Program
                 case "--no-log":
                     options.log = false;
                     break;
-                case "--demo":
-                    options.demo = true;
+                case "--scene":
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        options.scene = args[++i];
+                    }
+                    else
+                    {
+                        options.listScenes = true;
+                    }
+
                     break;
                 case "--server":
                     options.server = Value();
@@ -342,7 +353,8 @@ public static class Program
         public string? screenshot;
         public bool headless;
         public bool log = true;
-        public bool demo;
+        public string? scene;
+        public bool listScenes;
         public string? server;
         public int levelUpAt = -1;
         public ScriptedTap? tap;

@@ -10,7 +10,7 @@ function CityRoot:Start()
     self:OpenBuildBar()
 end
 
--- A small build bar in the bottom left corner: its road button starts laying roads.
+-- A small build bar in the bottom left corner: Road lays a dragged line, Brush paints road cells.
 function CityRoot:OpenBuildBar()
     local handles = DravikFramework.UI.PanelManager.Inst.CommonUIAssetHandlesGroup
     self.buildBar = GlobalFunction.InstPrefab("CityBuildBar", nil, handles)
@@ -22,6 +22,13 @@ function CityRoot:OpenBuildBar()
     GlobalFunction.OnButtonClick(self.buildBar, "Road", function()
         Game.Log("build bar: road")
         city:OnBuildRoadClick()
+    end)
+    GlobalFunction.OnButtonClick(self.buildBar, "Brush", function()
+        Game.Log("build bar: road brush")
+        -- The switch is read when the state is chosen; the settings panel that owns it comes later.
+        City.UI.SettingPanel.PaintRoad = true
+        city:OnBuildRoadClick()
+        City.UI.SettingPanel.PaintRoad = false
     end)
 end
 

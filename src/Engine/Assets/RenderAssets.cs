@@ -9,13 +9,16 @@ namespace Engine.Assets;
 /// Shaders, materials and meshes from the package. A shader asset is a shader file (kind "shader",
 /// named by the shader's own name). A material asset is JSON {"shader", "texture", "queue", "color",
 /// "colors": {name: "#RRGGBBAA"}, "floats": {name: value}}; its shader is loaded from the package when not yet known. A mesh asset
-/// is JSON {"vertices": [[x, y, z]...], "uv": [[u, v]...], "triangles": [...]}.
+/// is JSON {"vertices": [[x, y, z]...], "uv": [[u, v]...], "triangles": [...]}. A shader-variant
+/// collection is JSON {"variants": [{"shader", "keywords": [...]}...]}; shaders not yet known are loaded
+/// from the package, unknown ones fall back as <see cref="Shader.Find"/> does.
 /// </summary>
 public static class RenderAssets
 {
     public const string ShaderKind = "shader";
     public const string MaterialKind = "material";
     public const string MeshKind = "mesh";
+    public const string VariantCollectionKind = "svc";
 
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 16 };
 
@@ -27,6 +30,32 @@ public static class RenderAssets
         Assets.RegisterKind<Material>(MaterialKind);
         Assets.RegisterLoader(LoadMesh);
         Assets.RegisterKind<Mesh>(MeshKind);
+        Assets.RegisterLoader(LoadVariantCollection);
+        Assets.RegisterKind<ShaderVariantCollection>(VariantCollectionKind);
+    }
+
+    private static ShaderVariantCollection? LoadVariantCollection(AssetSource source)
+    {
+        if (source.Entry.Kind != VariantCollectionKind)
+        {
+            return null;
+        }
+
+        using var document = JsonDocument.Parse(source.Bytes, Options);
+        var collection = new ShaderVariantCollection { name = source.Name };
+        foreach (var variant in document.RootElement.GetProperty("variants").EnumerateArray())
+        {
+            var shaderName = variant.GetProperty("shader").GetString() ?? Shader.FallbackName;
+            if (!Shader.Exists(shaderName) && Assets.Exists(shaderName))
+            {
+                Assets.Load<Shader>(shaderName);
+            }
+
+            var keywords = variant.TryGetProperty("keywords", out var k) ? k.EnumerateArray().Select(w => w.GetString() ?? string.Empty).ToArray() : [];
+            collection.Add(Shader.Find(shaderName), keywords);
+        }
+
+        return collection;
     }
 
     private static Shader? LoadShader(AssetSource source) =>

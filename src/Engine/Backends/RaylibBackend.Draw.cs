@@ -16,6 +16,7 @@ public sealed unsafe partial class RaylibBackend
     private const uint GlReadFramebuffer = 0x8CA8;
     private const uint GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
+    private const int GlFuncAdd = 0x8006;
 
     // One Raylib material reused for every draw: its shader and maps are filled per draw call.
     private RlMaterial drawMaterial;
@@ -110,7 +111,7 @@ public sealed unsafe partial class RaylibBackend
                 Clear(default, withColour: false);
             }
 
-            DrawOne(draw);
+            DrawOne(draw, pass.invertCulling);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -121,7 +122,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.SetBlendMode(RlBlendMode.Alpha);
     }
 
-    private void DrawOne(in DrawCall draw)
+    private void DrawOne(in DrawCall draw, bool invertCulling)
     {
         if (!meshes.TryGetValue(draw.meshHandle, out var gpu) || (uint)draw.submesh >= (uint)gpu.batches.Length)
         {
@@ -129,7 +130,12 @@ public sealed unsafe partial class RaylibBackend
         }
 
         var source = draw.material.shader.source;
-        ApplyState(source);
+        ApplyState(source, invertCulling);
+        if (BlendFactors.Of(draw.material, draw.block) is { } factors)
+        {
+            ApplyBlendFactors(factors);
+        }
+
         var lines = gpu.lines[draw.submesh];
         if (lines != null)
         {
@@ -206,7 +212,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void ApplyState(ShaderSource source)
+    private static void ApplyState(ShaderSource source, bool invertCulling)
     {
         if (source.ztest == DepthTest.Always)
         {
@@ -227,8 +233,9 @@ public sealed unsafe partial class RaylibBackend
         }
 
         // Front faces wind clockwise on screen (left-handed world); GL's front is counter-clockwise,
-        // so dropping our back faces means culling GL's front ones.
-        switch (source.cull)
+        // so dropping our back faces means culling GL's front ones. A mirrored camera swaps the two.
+        var cull = invertCulling ? source.cull switch { CullMode.Back => CullMode.Front, CullMode.Front => CullMode.Back, var c => c } : source.cull;
+        switch (cull)
         {
             case CullMode.Off:
                 Rlgl.DisableBackfaceCulling();
@@ -259,6 +266,36 @@ public sealed unsafe partial class RaylibBackend
             });
         }
     }
+
+    // A shader that reads its blend from material properties: one and zero is opaque drawing.
+    private static void ApplyBlendFactors(BlendFactors factors)
+    {
+        if (factors.isOpaque)
+        {
+            Rlgl.DisableColorBlend();
+            return;
+        }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendFactors(GlFactor(factors.source), GlFactor(factors.destination), GlFuncAdd);
+        Rlgl.SetBlendMode(RlBlendMode.Custom);
+    }
+
+    private static int GlFactor(BlendFactor factor) => factor switch
+    {
+        BlendFactor.Zero => 0,
+        BlendFactor.One => 1,
+        BlendFactor.SrcColor => 0x0300,
+        BlendFactor.OneMinusSrcColor => 0x0301,
+        BlendFactor.SrcAlpha => 0x0302,
+        BlendFactor.OneMinusSrcAlpha => 0x0303,
+        BlendFactor.DstAlpha => 0x0304,
+        BlendFactor.OneMinusDstAlpha => 0x0305,
+        BlendFactor.DstColor => 0x0306,
+        BlendFactor.OneMinusDstColor => 0x0307,
+        BlendFactor.SrcAlphaSaturate => 0x0308,
+        _ => 1,
+    };
 
     private static void Clear(Color32 colour, bool withColour)
     {

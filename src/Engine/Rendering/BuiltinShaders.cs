@@ -54,7 +54,8 @@ internal static class BuiltinShaders
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },
             "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
-            "_Color": { "type": "Color", "default": "#FFFFFFFF" }
+            "_Color": { "type": "Color", "default": "#FFFFFFFF" },
+            "_Grey": { "type": "Int", "default": 0 }
           }
         }
         --- vertex
@@ -82,6 +83,7 @@ internal static class BuiltinShaders
         in float fragWorldY;
         uniform sampler2D _MainTex;
         uniform vec4 _Color;
+        uniform float _Grey;
         out vec4 finalColor;
         void main()
         {
@@ -89,7 +91,11 @@ internal static class BuiltinShaders
             // A sprite moving through the ground (a building sinking away) is cut by it.
             if (fragWorldY < 0.0) discard;
         #endif
-            finalColor = texture(_MainTex, fragUv) * fragColour * _Color;
+            // Greyed sprites (an unpowered building's parts) keep their texture's light, not its hue;
+            // the tint still applies after, so a grey sprite can be tinted as a whole.
+            vec4 texel = texture(_MainTex, fragUv);
+            if (_Grey > 0.5) texel.rgb = vec3(dot(texel.rgb, vec3(0.299, 0.587, 0.114)));
+            finalColor = texel * fragColour * _Color;
         }
         """;
 

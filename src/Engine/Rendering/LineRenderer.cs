@@ -70,6 +70,13 @@ public sealed class LineRenderer : Renderer
         return points[index];
     }
 
+    /// <summary>All points at once (a copy when read), so scene data can give a line its points.</summary>
+    public Vector3[] positions
+    {
+        get => points.AsSpan(0, count).ToArray();
+        set => SetPositions(value);
+    }
+
     /// <summary>Sets the count to the array's length and copies the points.</summary>
     public void SetPositions(Vector3[] positions)
     {

@@ -22,4 +22,7 @@ public struct RenderPass
     public Matrix4x4 projection;
     public int firstDraw;
     public int drawCount;
+
+    /// <summary><see cref="GL.invertCulling"/> as it stood when the camera rendered.</summary>
+    public bool invertCulling;
 }

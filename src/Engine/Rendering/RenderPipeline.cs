@@ -29,6 +29,9 @@ public static class RenderPipeline
     /// <summary>Raised before each camera is drawn (its settings may still change).</summary>
     public static event Action<Camera>? beginCameraRendering;
 
+    /// <summary>After a camera's pass has been collected (the camera has rendered).</summary>
+    public static event Action<Camera>? endCameraRendering;
+
     /// <summary>Renderers drawn over everything of each base camera, in list order, with their shared material and sub-mesh 0.</summary>
     public static IReadOnlyList<Renderer>? drawOnTop => onTop;
 
@@ -107,7 +110,9 @@ public static class RenderPipeline
         PendingTexts.Clear();
         onTop = null;
         beginCameraRendering = null;
+        endCameraRendering = null;
         beginFrameRendering = null;
+        GL.invertCulling = false;
     }
 
     private static void AddWithStack(RenderList list, Camera baseCamera)
@@ -150,6 +155,7 @@ public static class RenderPipeline
             // An overlay draws into its base's viewport, so it takes the base's shape.
             projection = overlay ? camera.ProjectionFor(baseCamera.aspect) : camera.projectionMatrix,
             firstDraw = list.draws.Count,
+            invertCulling = GL.invertCulling,
         };
 
         if (overlay)
@@ -174,6 +180,15 @@ public static class RenderPipeline
 
         pass.drawCount = list.draws.Count - pass.firstDraw;
         list.passes.Add(pass);
+        try
+        {
+            endCameraRendering?.Invoke(camera);
+        }
+        catch (Exception fault)
+        {
+            Log.Exception(fault);
+        }
+
         Camera.current = null;
     }
 

@@ -8,7 +8,8 @@ namespace Engine.Rendering;
 /// A parsed shader file: a JSON header, then "--- vertex" and "--- fragment" sections of GLSL 330.
 /// The header holds "name", "queue", "blend" (Off, Alpha, Premultiplied, Additive, Multiply),
 /// "zwrite", "ztest" (LEqual, Less, Always), "cull" (Back, Front, Off), "keywords" (the ones that make
-/// variants) and "properties": name to { "type", "default" }.
+/// variants) and "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
+/// "_DstBlend" blends with the factors its materials set there instead of its "blend".
 /// </summary>
 internal sealed class ShaderSource
 {
@@ -27,6 +28,10 @@ internal sealed class ShaderSource
     public string fragment = string.Empty;
     public readonly List<string> keywords = [];
     public readonly List<ShaderProperty> properties = [];
+
+    /// <summary>The declared "_SrcBlend" and "_DstBlend": with both, the draw's blend comes from them.</summary>
+    public ShaderProperty? srcBlend;
+    public ShaderProperty? dstBlend;
 
     /// <summary>Parses a shader file; answers null with the reason for damaged text.</summary>
     public static ShaderSource? Parse(string text, out string error)
@@ -61,6 +66,9 @@ internal sealed class ShaderSource
             error = "the shader header has no name";
             return null;
         }
+
+        source.srcBlend = source.properties.Find(p => p.name == BlendFactors.SourceProperty);
+        source.dstBlend = source.properties.Find(p => p.name == BlendFactors.DestinationProperty);
 
         error = string.Empty;
         return source;

@@ -92,6 +92,7 @@ public sealed unsafe partial class ScriptHost
         LuaApi.RawSetField(L, -2, "__metatable");
         LuaApi.lua_setmetatable(L, -2);
         LuaApi.lua_settop(L, top);
+        AddDirectEntries(type, name);
     }
 
     /// <summary>The names types were registered under, in registration order.</summary>

@@ -9,7 +9,7 @@ public static class BindCustom
         "BezierSpline", "SimpleInputHandler", "MyHttpWebResponse", "NetworkProcessor", "PaymentManager", "SoundManager",
         "FakeSprite3d", "ImageResGroup", "MySprite", "PathLine", "RectsGroup", "RectsMesh", "SequentialSprite",
         "SequentialSpriteGroup", "SpriteManager", "ClickButton", "CloseButton", "RadarChart", "AnimCallbackBehaviour",
-        "ColorSetter", "HybridHelper", "Lua", "QTree", "SpriteColorSetter", "Transition", "ResManager", "GlobalFunction",
+        "ColorSetter", "HybridHelper", "Lua", "ComponentExtend", "QTree", "SpriteColorSetter", "Transition", "ResManager", "GlobalFunction",
         "InstallReferrerHelper", "AppleSigninHelper", "AppleSigninResult", "BattleSpellDisplayGo", "MapPathUtil",
         "MiniMap_Boundary", "MiniMap_Sprites", "MiniMap_SpritesHelper", "MiniMap_SpriteBuilding", "MyTerrain",
         "MyTerrain_Base", "MyTerrain_Default", "MyTerrain_Simple", "TerrainCameraDetail", "TerrainManager",
@@ -28,10 +28,10 @@ public static class BindCustom
         "GameUtils", "LocalizationSystemExtension", "Guide.GuideManager", "Configs.CityBuildingAreaConf",
         "Configs.CityBuildingRequirementConf", "Configs.CityBuildingTrafficConf", "Configs.ICityBuildingBaseConf",
         "GPUSkinAnim.GPUAnimatorBase", "GPUSkinAnim.GPUAnimator", "City.SLGBarrack", "City.CityCamera",
-        "City.CityConstants", "City.CityRpcParseRoad", "City.City", "City.CityBuildingCostWidget",
+        "City.CityConstants", "City.CityRpcParseRoad", "City.City", "City.CityBuildingCostLabels",
         "City.CityProduceRatePanel", "City.IBuildingConf", "City.UI.CityUpgradeSuccessPanel", "City.UI.TaskHandler",
         "City.UI.DialoguePanelForWidgets", "City.UI.QarnCityPanel", "TovikHotCLR.UI.FullPanelBase",
-        "TovikHotCLR.UI.FullPanelTransparent", "City.UI.MainCityPanel",
+        "TovikHotCLR.UI.FullPanelTransparent", "City.UI.MainCityPanel", "City.UI.SettingPanel",
     ];
 
     private static readonly string[] GameClasses2 =

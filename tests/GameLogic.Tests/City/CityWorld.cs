@@ -3,15 +3,17 @@ using Configs;
 using Engine;
 using Engine.Diagnostics;
 using Tests.Shared;
+using Tests.Support;
 using TovikHotCLR;
 
 namespace GameLogic.Tests.City;
 
 /// <summary>
-/// A small city for the rule tests: hand-made config tables, a store with its grid, the service hooks
-/// pointed at fakes, and the log captured. Everything static is put back on dispose.
+/// A small city for the rule tests, as a step-list scene: hand-made config tables, a store with its grid,
+/// the service hooks pointed at fakes, and the log captured. Steps added to it run on the headless engine;
+/// everything static is put back on dispose.
 /// </summary>
-internal sealed class CityWorld : IDisposable
+internal sealed class CityWorld : HeadlessScene
 {
     public const int ResidentGid = 17235970;
     public const int Resident2x2Gid = 17235971;
@@ -30,12 +32,13 @@ internal sealed class CityWorld : IDisposable
     public Func<string, object?[], object?> Lua = (_, _) => null;
 
     public CityWorld()
+        : base("city world")
     {
         Tables = BuildTables();
         ConfManager.Publish(Tables);
         GameComposition.WireProduction();
-        Clock = new ServerClockFake { Now = () => Now };
-        Env = new CityEnvironmentFake
+        Clock = Own(new ServerClockFake { Now = () => Now });
+        Env = Own(new CityEnvironmentFake
         {
             Store = () => Store,
             RequireData = () => Require,
@@ -46,9 +49,9 @@ internal sealed class CityWorld : IDisposable
                 LuaCalls.Add((name, args));
                 return Lua(name, args);
             },
-        };
+        });
         // No language table is loaded here: a text reads as its key, so the tests see which key it came from.
-        Ui = new CityUiFake { Localize = key => key };
+        Ui = Own(new CityUiFake { Localize = key => key });
         Logger.DEBUG = true;
         Log.ConsoleEnabled = false;
         Log.MessageLogged += OnLog;
@@ -69,15 +72,17 @@ internal sealed class CityWorld : IDisposable
 
     public GridData Grid => Store.gridData;
 
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
-        Log.MessageLogged -= OnLog;
-        Log.ConsoleEnabled = true;
-        Logger.DEBUG = false;
-        Ui.Dispose();
-        Env.Dispose();
-        Clock.Dispose();
-        ConfManager.Publish(null);
+        if (disposing)
+        {
+            Log.MessageLogged -= OnLog;
+            Log.ConsoleEnabled = true;
+            Logger.DEBUG = false;
+            ConfManager.Publish(null);
+        }
+
+        base.Dispose(disposing);
     }
 
     public static CityBuildingAreaConf ZoneRow(int gid, int level, BuildingType type, ShapeType shape, params int[] totalDemand) => new()

@@ -51,6 +51,35 @@ public sealed class CityTableQueryTests
     }
 
     [Fact]
+    public void AServiceGidWithoutARowIsLoggedOnceAndSkippedKeepingTheLevelsOtherUnlocks()
+    {
+        using var samples = new ConfSamples();
+        using var log = new GameLogic.Tests.Net.LogCapture();
+        ConfManager.Publish(new ConfManager
+        {
+            CityBuildingRequirementConfigs = new CityBuildingRequirementConfigs(new[]
+            {
+                new CityBuildingRequirementConf { Gid = 17235995, Level = 2, UseType = (int)BuildingType.ElectricStation },
+            }),
+        });
+        CityLevelBaseConf Row(int level) => new()
+        {
+            Id = level,
+            Level = level,
+            NewArea = new List<int> { 1, 2, 5 },
+            NewRequirement = new List<int> { 987611, 4, 17235995, 1 },
+        };
+
+        var two = Row(2);
+        var three = Row(3);
+
+        Assert.Equal(new[] { BuildingType.Resident, BuildingType.ElectricStation }, two.BuildingCountDict.Keys);
+        Assert.Equal(1, two.BuildingCountDict[BuildingType.ElectricStation]);
+        Assert.Equal(new[] { DemandType.electric }, three.DemandSet);
+        Assert.Single(log.Lines, l => l == "[CityBuildingRequirementConfigs] no row for 987611; the entry is skipped");
+    }
+
+    [Fact]
     public void GroupedListsKeepFileOrderAndCannotBeSortedByCallers()
     {
         var quests = new CityLevelUpConfigs(new[]

@@ -80,9 +80,11 @@ public sealed class LoginToolsTests
         Assert.Throws<ArgumentException>(() => new HttpRequestBuilder("h", "c").AddURlParam("k", "1").AddURlParam("k", "2"));
     }
 
-    private sealed class FakeTester : SSOTesterBase<FakeTester>
+    private sealed class FakeTester : SSOTesterLoginBase<FakeTester>
     {
         public override string TesterName => "Fake";
+
+        public void StartedAgo(int costMs) => TickStart = DateTime.UtcNow.Ticks - (costMs * TimeSpan.TicksPerMillisecond);
 
         protected override void DoStartTest()
         {
@@ -133,15 +135,8 @@ public sealed class LoginToolsTests
     /// </summary>
     private static void Finish(int index, int costMs, string answer)
     {
-        var tester = Tester(index);
-        var start = DateTime.UtcNow.Ticks - (costMs * TimeSpan.TicksPerMillisecond);
-        typeof(FakeTester).BaseType!.GetProperty("TickStart")!.SetValue(tester, start);
+        var tester = FakeTester.GetTester(index)!;
+        tester.StartedAgo(costMs);
         tester.FinishTest(TestStatus.Success, null, answer);
-    }
-
-    private static FakeTester Tester(int index)
-    {
-        var field = typeof(FakeTester).BaseType!.GetField("_testers", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-        return ((List<FakeTester>)field.GetValue(null)!)[index];
     }
 }

@@ -81,6 +81,36 @@ public sealed class LodTests : IDisposable
         Assert.Throws<ArgumentOutOfRangeException>(() => item.SwitchLod(0));
     }
 
+    [Fact]
+    public void ATreeHiddenBeforeItsFirstShowingStaysEmptyThenShowsLevelZeroInPlace()
+    {
+        var parent = new GameObject("trees").transform;
+        var tree = new global::City.TreeData { scale = 1.5f };
+        tree.SetTreeData(new System.Numerics.Vector3(3f, 0f, -2f), parent, 7, "near");
+        tree.SwitchLod(false);
+        Assert.Null(tree.LodItem!.CurrentLod);
+
+        tree.SwitchLod(true);
+        var go = tree.LodItem.CurrentLod!.Go!;
+        Assert.Same(parent, go.transform.parent);
+        Assert.Equal(new System.Numerics.Vector3(3f, 0f, -2f), go.transform.position);
+        Assert.Equal(new System.Numerics.Vector3(1.5f), go.transform.localScale);
+
+        // Hidden, it is neither moved nor scaled; shown again, it is put back in place.
+        tree.SwitchLod(false);
+        go.transform.position = System.Numerics.Vector3.Zero;
+        tree.SwitchLod(false);
+        Assert.Equal(System.Numerics.Vector3.Zero, go.transform.position);
+        tree.SwitchLod(true);
+        Assert.True(go.activeSelf);
+        Assert.Equal(new System.Numerics.Vector3(3f, 0f, -2f), go.transform.position);
+
+        tree.DestoryTree(recycle: true);
+        Assert.Null(tree.LodItem);
+        Assert.Null(tree.parentTransform);
+        Assert.Equal(1, PoolManager.ParkedCount("near"));
+    }
+
     private LodItem Item() => new(["near", "far"])
     {
         onSwithLod = go => calls.Add("after " + go!.name),

@@ -24,6 +24,36 @@ public sealed class SmallHelpersTests
     }
 
     [Fact]
+    public void ABundleFillsTheCacheAndCompilesItsVariantCollectionsNow()
+    {
+        using var log = new Net.LogCapture();
+        var cache = new ShadersCache();
+        var warm = new ShaderVariantCollection { name = "warm" };
+        warm.Add(Shader.Find("Sprites/Default"));
+        warm.Add(Shader.Find("UI/Default"), "UI_GRAY");
+
+        cache.LoadBundle("b", () => [Shader.Find("UI/Default"), null], () => [warm, null, null]);
+        cache.LoadBundle(null, () => throw new InvalidOperationException(), () => throw new InvalidOperationException());
+
+        Assert.True(warm.isWarmedUp);
+        Assert.Equal((2, 2), (warm.variantCount, warm.shaderCount));
+        Assert.Equal(["UI/Default"], cache.shaders.Keys);
+        var lines = log.Lines.Where(l => l.Contains("ShadersCache.LoadBundle", StringComparison.Ordinal))
+            .Select(l => System.Text.RegularExpressions.Regex.Replace(l, @"time = \d+ms", "time = Tms")).ToList();
+        Assert.Equal(
+            [
+                "ShadersCache.LoadBundle load shader 0 from b, name = UI/Default",
+                "ShadersCache.LoadBundle load shader 1 from b, but it's empty",
+                "ShadersCache.LoadBundle load shaders from b time = Tms count = 2",
+                "ShadersCache.LoadBundle load svc 0 from b, name = warm",
+                "ShadersCache.LoadBundle load svc 1 from b, but it's empty",
+                "ShadersCache.LoadBundle load svc 2 from b, but it's empty",
+                "ShadersCache.LoadBundle load svcs from b time = Tms count = 3",
+            ],
+            lines.Select(l => l[l.IndexOf("ShadersCache", StringComparison.Ordinal)..]));
+    }
+
+    [Fact]
     public void AnEngineSpriteGivesItsRectangleAndACloneFreeName()
     {
         var texture = new Texture2D(200, 100);
@@ -69,13 +99,19 @@ public sealed class SmallHelpersTests
         {
             var camera = new GameObject("cam").AddComponent<Camera>();
             var mirror = camera.gameObject.AddComponent<MirrorFlipCamera>();
+            var later = new GameObject("later").AddComponent<Camera>();
+            later.depth = camera.depth + 1;
             var normal = camera.projectionMatrix;
+            bool[] Inverted() => [.. ((Engine.Backends.HeadlessBackend)Graphics.backend).lastFrame!.passes.Select(p => p.invertCulling)];
             shown = true;
             EngineRuntime.Step(0.02f);
             Assert.Equal(-normal.M11, camera.projectionMatrix.M11, 4);
+            Assert.Equal([true, false], Inverted()); // only while the mirrored camera renders
+            Assert.False(GL.invertCulling);
             shown = false;
             EngineRuntime.Step(0.02f);
             Assert.Equal(normal.M11, camera.projectionMatrix.M11, 4);
+            Assert.Equal([false, false], Inverted());
             mirror.flipHorizontal = false;
             shown = true;
             EngineRuntime.Step(0.02f);

@@ -11,6 +11,7 @@ using LocalServer.LoginService;
 using PackageBuilder;
 using Rpc;
 using Tests.Shared;
+using Tests.Support;
 using TovikHot.SSOTester;
 using TovikHotCLR;
 using TovikHotCLR.SSO;
@@ -22,16 +23,21 @@ namespace Integration.Tests.GameStart;
 /// The client's start in one process on the headless engine: the package built from content/ and
 /// opened in place, the local login service and game server on free loopback ports, and a code-built
 /// "InitialScene" whose "Login" object relaunches the game start as the launcher does. Records the
-/// loading-bar values and every log line.
+/// loading-bar values and every log line. Its waits are the steps of a step-list scene, run frame by
+/// frame with a millisecond between frames for the network threads.
 /// </summary>
-internal sealed class GameStartWorld : IAsyncDisposable
+internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
 {
+    /// <summary>Frames a wait may take per second it is given (a frame is at least a millisecond).</summary>
+    private const int FramesPerSecond = 1000;
+
     private readonly string temp = Path.Combine(Path.GetTempPath(), "rekindle-start-" + Guid.NewGuid().ToString("N"));
     private readonly List<float> bar = [];
     private readonly List<string> lines = [];
     private StartupHostFake? host;
 
     private GameStartWorld()
+        : base("game start", 0.02f)
     {
         var build = PackageBuild.Run(new BuildOptions
         {
@@ -141,25 +147,25 @@ internal sealed class GameStartWorld : IAsyncDisposable
 
     public void ClearBar() => bar.Clear();
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds; fails after <paramref name="seconds"/> of wall time.</summary>
+    /// <summary>A wait step: frames until <paramref name="condition"/> holds, failing with the last log lines after about <paramref name="seconds"/>.</summary>
     public void WaitFor(Func<bool> condition, string what, int seconds = 30)
     {
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (!condition())
+        try
         {
-            Assert.True(clock.Elapsed.TotalSeconds < seconds, "timed out waiting for " + what + "\n" + string.Join("\n", Lines.TakeLast(40)));
-            EngineRuntime.Step(0.02f);
-            Thread.Sleep(1);
+            RunUntil(what, condition, seconds * FramesPerSecond);
+        }
+        catch (Engine.Steps.StepFailedException failure)
+        {
+            throw new Engine.Steps.StepFailedException(failure.Message + "\n" + string.Join("\n", Lines.TakeLast(40)), failure);
         }
     }
 
-    public void Frames(int count)
+    public void Frames(int count) => RunFrames(count);
+
+    protected override void Frame()
     {
-        for (var i = 0; i < count; i++)
-        {
-            EngineRuntime.Step(0.02f);
-            Thread.Sleep(1);
-        }
+        base.Frame();
+        Thread.Sleep(1);
     }
 
     /// <summary>The Lua game on the persistent root, once it has started.</summary>
@@ -276,5 +282,7 @@ internal sealed class GameStartWorld : IAsyncDisposable
         catch (IOException)
         {
         }
+
+        Dispose();
     }
 }

@@ -40,6 +40,36 @@ public sealed class LauncherRunTests : IDisposable
     }
 
     [Fact]
+    public void ASceneRunsItsStepsAndTheOptionAloneListsTheScenes()
+    {
+        var data = Path.Combine(folder, "scene");
+        FileDebug.Reset();
+        Assert.Equal(0, Rekindle.Program.Main(["--headless", "--frames", "4", "--data", data, "--scene", "grid"]));
+        FileDebug.Reset();
+        var log = File.ReadAllText(Path.Combine(data, "_LOG.log"));
+        Assert.Contains("[Scene] step 2 \"the grid is there\"", log, StringComparison.Ordinal);
+        Assert.Contains("[Scene] grid: every step passed after 2 frames", log, StringComparison.Ordinal);
+        Assert.NotNull(Engine.GameObject.Find("GridDemo"));
+
+        var listed = new StringWriter();
+        var before = Console.Out;
+        Console.SetOut(listed);
+        try
+        {
+            Assert.Equal(0, Rekindle.Program.Main(["--scene"]));
+        }
+        finally
+        {
+            Console.SetOut(before);
+        }
+
+        foreach (var name in new[] { "grid", "ui", "game-start", "city", "sample-map", "sample-stage" })
+        {
+            Assert.Contains("\n  " + name + " ", listed.ToString().Replace("\r", string.Empty, StringComparison.Ordinal), StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
     public void NoLogMeansNoLogFile()
     {
         var data = Path.Combine(folder, "quiet");
@@ -55,6 +85,8 @@ public sealed class LauncherRunTests : IDisposable
     [InlineData("--data")]
     [InlineData("--screenshot")]
     [InlineData("--fullscreen")]
+    [InlineData("--demo")]
+    [InlineData("--scene", "nowhere")]
     public void BadOptionsStopBeforeStarting(params string[] args)
     {
         Assert.Equal(2, Rekindle.Program.Main(args));

@@ -13,7 +13,6 @@ public sealed class RpcStateEnvironmentFake : ServiceFake<IRpcStateEnvironment>,
         CallLua = Live.CallLua;
         BuildingMaxLevel = Live.BuildingMaxLevel;
         BuildingFootprint = Live.BuildingFootprint;
-        SceneMeta = Live.SceneMeta;
     }
 
     public Func<IReadOnlyList<int>?> ResourceMaxProduce { get; set; }
@@ -30,8 +29,6 @@ public sealed class RpcStateEnvironmentFake : ServiceFake<IRpcStateEnvironment>,
 
     public Func<int, (int Width, int Height)?> BuildingFootprint { get; set; }
 
-    public Func<RpcViewBuilding, ViewBuildingBase?> SceneMeta { get; set; }
-
     IReadOnlyList<int>? IRpcStateEnvironment.ResourceMaxProduce => ResourceMaxProduce();
 
     IReadOnlyList<int>? IRpcStateEnvironment.SilverCoinHarvestCd => SilverCoinHarvestCd();
@@ -46,5 +43,4 @@ public sealed class RpcStateEnvironmentFake : ServiceFake<IRpcStateEnvironment>,
 
     (int Width, int Height)? IRpcStateEnvironment.BuildingFootprint(int gid) => BuildingFootprint(gid);
 
-    ViewBuildingBase? IRpcStateEnvironment.SceneMeta(RpcViewBuilding building) => SceneMeta(building);
 }

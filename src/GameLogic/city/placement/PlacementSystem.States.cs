@@ -19,7 +19,9 @@ public partial class PlacementSystem
         if (conf.GetType() == typeof(CityBuildingTrafficConf))
         {
             var road = (CityBuildingTrafficConf)conf;
-            return SettingPanel.PaintRoad ? (null, false) : (new PlaceRoadState(grid, road, markSystem, this), true);
+            return SettingPanel.PaintRoad
+                ? (new PlaceRoadStatePaint(grid, road, markSystem, this), true)
+                : (new PlaceRoadState(grid, road, markSystem, this), true);
         }
 
         return (null, false);
@@ -31,9 +33,14 @@ public partial class PlacementSystem
     /// </summary>
     private void OpenConfirmMenu()
     {
-        if (buildingState is not { HasSelect: true } state)
+        if (buildingState is not { } state || !(state.HasSelect || state is BuildingStatePaintBase { processedCells.Count: > 0 }))
         {
             return;
+        }
+
+        if (state is BuildingStatePaintBase)
+        {
+            ConfirmMenu.CloseCurrentMenu();
         }
 
         var end = GridData.GridPosToWorldPos(state.EndPos);

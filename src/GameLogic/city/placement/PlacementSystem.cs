@@ -59,6 +59,12 @@ public partial class PlacementSystem : MonoBehaviour
 
     protected override void Start()
     {
+        // The grid's mesh is built before the grid is first shown; its object starts hidden.
+        if (gridVisualization?.GetComponent<GridLine>() is { } lines && lines)
+        {
+            lines.Build();
+        }
+
         gridVisualization?.SetActive(false);
         data = CityServices.Store()?.gridData;
     }
@@ -120,7 +126,15 @@ public partial class PlacementSystem : MonoBehaviour
 
     public virtual bool ShouldInPlace(Vector3 world) => buildingState?.ShouldInPlace(world) ?? true;
 
-    public virtual void OnTap(Vector3 world, Vector2 screen) => buildingState?.OnTap(world, screen);
+    public virtual void OnTap(Vector3 world, Vector2 screen)
+    {
+        buildingState?.OnTap(world, screen);
+        // A brush selection grows by taps too; its confirm menu follows the last painted cell.
+        if (buildingState is BuildingStatePaintBase)
+        {
+            OpenConfirmMenu();
+        }
+    }
 
     public virtual void OnDragStart(Vector3 world)
     {

@@ -152,7 +152,11 @@ public sealed partial class City
         EventBus.Send(new CityLevelUpAnimationStartEvent());
         EventBus.Send(new CityLevelUpAnimationFinishEvent());
         CityStoreServices.QueueUpgradePanel(CityServices.Store()?.Level ?? 0);
+        PlayOpenEventPanel();
     }
+
+    /// <summary>At the events function's city level, its announcement joins the pop-up queue.</summary>
+    public void PlayOpenEventPanel() => UI.EventFunctionPopUp.QueueAt(CityServices.Store()?.Level ?? 0);
 
     public void OnBuildingModelObjectChange()
     {

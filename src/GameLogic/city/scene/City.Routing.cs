@@ -54,17 +54,13 @@ public sealed partial class City
             return;
         }
 
-        var newPlace = !_chain.CheckIsSamePlace(cell.x, cell.y);
+        var same = _chain.CheckIsSamePlace(cell.x, cell.y);
         var inGuide = Guide.GuideManager.Inst.InGuide;
         ConfirmMenu.CloseCurrentMenu();
         HideBuildingSelectedEffect();
-        if (newPlace || inGuide)
+        if (!same || inGuide)
         {
             _chain.Handle(cell.x, cell.y);
-        }
-        else
-        {
-            _chain.ClearAllHandle();
         }
     }
 
@@ -112,10 +108,6 @@ public sealed partial class City
 
     /// <summary>The device shake collects the resource bubbles; the bubbles come with the city HUD.</summary>
     public void OnShake()
-    {
-    }
-
-    public void HideBuildingSelectedEffect()
     {
     }
 

@@ -129,7 +129,8 @@ public class CityGround : MonoBehaviour
 
     private static async Task FadeSurface(GameObject go, bool fadeIn)
     {
-        var mat = go.GetComponentInChildren<MeshRenderer>()?.material;
+        // The incoming surface is still inactive here: its renderer is looked up with the inactive ones.
+        var mat = go.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.material;
         var (start, end) = fadeIn ? (0, 1) : (1, 0);
         go.SetActive(true);
         mat?.SetInt("_SrcBlend", 5);

@@ -38,7 +38,10 @@ public sealed partial class CityLevelBaseConf
         }
     }
 
-    /// <summary>Builds the three maps once; the service pairs come after the zone triples and win.</summary>
+    /// <summary>
+    /// Builds the three maps once; the service pairs come after the zone triples and win. A service gid
+    /// without a service row is logged once and skipped, so one bad pair does not cost the level its other unlocks.
+    /// </summary>
     public void Init()
     {
         if (_buildingCountDict != null)
@@ -59,7 +62,12 @@ public sealed partial class CityLevelBaseConf
         var services = (ConfManager.Inst ?? throw new InvalidOperationException("config tables are not loaded")).CityBuildingRequirementConfigs;
         for (var i = 0; i + 1 < NewRequirement.Count; i += 2)
         {
-            var row = services.Get(NewRequirement[i]);
+            if (services.GetOrDefault(NewRequirement[i]) is not { } row)
+            {
+                MissingRowLog.Report("CityBuildingRequirementConfigs", NewRequirement[i]);
+                continue;
+            }
+
             counts[row.BuildingType] = NewRequirement[i + 1];
             levels[row.BuildingType] = row.Level;
             demands.Add(CityConstants.GetRequirBuildingDemandType(row.BuildingType));

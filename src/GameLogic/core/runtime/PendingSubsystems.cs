@@ -16,13 +16,6 @@ public static class PendingSubsystems
     public static void PostFinishBuildingTip(int population, int food, int wood, int coin, int trainingSpeed, int woundedLimit) =>
         ReportOnce("the finish-building tip");
 
-    /// <summary>Replaced by the metas of the city scene (barracks, hospital); the plain meta serves until then.</summary>
-    public static Rpc.ViewBuildingBase? SceneMeta(Rpc.RpcViewBuilding building)
-    {
-        ReportOnce("the city scene's building metas");
-        return null;
-    }
-
     /// <summary>
     /// Replaced by the panels' two-button confirm panel. Until it exists the launcher's built-in message box
     /// asks the player, so what the box leads to still waits for the player's answer.

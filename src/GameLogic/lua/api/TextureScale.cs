@@ -1,23 +1,26 @@
-using Engine;
 using Engine.Rendering;
 
 /// <summary>
 /// Resizes a readable texture in place, by point or bilinear sampling, spreading rows over as many
-/// threads as the machine has processors (never more threads than rows). The working state is
+/// slices as the machine has processors (never more slices than rows), run on pool threads. The working state is
 /// static, so one resize runs at a time (main thread only). A size below 1 does nothing; a source
 /// axis one pixel long samples its only pixel instead of dividing by zero or reading past the row.
+/// The blend runs on the texture's own bytes (rounded once at the end), so no float copy of the
+/// source is made; the per-column sample positions are worked out once for all rows.
 /// </summary>
 public static class TextureScale
 {
     private static readonly Lock mutex = new();
-    private static Color[] texColors = [];
-    private static Color[] newColors = [];
+    private static Color32[] texColors = [];
+    private static Color32[] newColors = [];
     private static int w;
     private static float ratioX;
     private static float ratioY;
     private static int w2;
     private static int h;
     private static int finishCount;
+    private static int[] columns = [];
+    private static float[] columnWeights = [];
 
     public static void Point(Texture2D tex, int newWidth, int newHeight) => ThreadedScale(tex, newWidth, newHeight, false);
 
@@ -30,8 +33,8 @@ public static class TextureScale
             return;
         }
 
-        texColors = tex.GetPixels();
-        newColors = new Color[newWidth * newHeight];
+        texColors = tex.GetPixels32();
+        newColors = new Color32[newWidth * newHeight];
         w = tex.width;
         h = tex.height;
         if (useBilinear)
@@ -47,28 +50,44 @@ public static class TextureScale
         }
 
         w2 = newWidth;
+        PrepareColumns(useBilinear);
         var cores = Math.Min(Environment.ProcessorCount, newHeight);
         var slice = newHeight / cores;
         finishCount = 0;
-        var workers = new Thread[cores - 1];
-        for (var k = 0; k < cores - 1; k++)
-        {
-            var start = k * slice;
-            workers[k] = new Thread(() => Slice(start, start + slice, useBilinear)) { IsBackground = true, Name = "texture scale" };
-            workers[k].Start();
-        }
 
-        Slice((cores - 1) * slice, newHeight, useBilinear);
-        foreach (var worker in workers)
-        {
-            worker.Join();
-        }
+        // Slices 0 to cores − 2 take `slice` rows each, the last one the rest; pool threads take the
+        // slices with the calling thread, which returns when every slice is done.
+        Parallel.For(0, cores, k => Slice(k * slice, k == cores - 1 ? newHeight : (k + 1) * slice, useBilinear));
 
         tex.Reinitialize(newWidth, newHeight);
-        tex.SetPixels(newColors);
+        tex.SetPixels32(newColors);
         tex.Apply();
         texColors = [];
         newColors = [];
+    }
+
+    /// <summary>Each destination column's source column (and, bilinear, its blend weight).</summary>
+    private static void PrepareColumns(bool useBilinear)
+    {
+        if (columns.Length < w2)
+        {
+            columns = new int[w2];
+            columnWeights = new float[w2];
+        }
+
+        for (var x = 0; x < w2; x++)
+        {
+            if (useBilinear)
+            {
+                var fx = (int)MathF.Floor(x * ratioX);
+                columns[x] = fx;
+                columnWeights[x] = (x * ratioX) - fx;
+            }
+            else
+            {
+                columns[x] = x;
+            }
+        }
     }
 
     private static void Slice(int start, int end, bool useBilinear)
@@ -90,19 +109,26 @@ public static class TextureScale
 
     private static void PointRows(int start, int end)
     {
+        var source = texColors;
+        var target = newColors;
         for (var y = start; y < end; y++)
         {
             var rowStart = (int)(ratioY * y) * w;
             var yw = y * w2;
             for (var x = 0; x < w2; x++)
             {
-                newColors[yw + x] = texColors[(int)(rowStart + (ratioX * x))];
+                target[yw + x] = source[(int)(rowStart + (ratioX * x))];
             }
         }
     }
 
     private static void BilinearRows(int start, int end)
     {
+        var source = texColors;
+        var target = newColors;
+        var cols = columns;
+        var weights = columnWeights;
+        var last = w - 1;
         for (var y = start; y < end; y++)
         {
             var fy = (int)MathF.Floor(y * ratioY);
@@ -112,13 +138,28 @@ public static class TextureScale
             var ty = (y * ratioY) - fy;
             for (var x = 0; x < w2; x++)
             {
-                var fx = (int)MathF.Floor(x * ratioX);
-                var fx1 = Math.Min(fx + 1, w - 1);
-                var tx = (x * ratioX) - fx;
-                var top = Color.LerpUnclamped(texColors[row1 + fx], texColors[row1 + fx1], tx);
-                var bottom = Color.LerpUnclamped(texColors[row2 + fx], texColors[row2 + fx1], tx);
-                newColors[yw + x] = Color.LerpUnclamped(top, bottom, ty);
+                var fx = cols[x];
+                var fx1 = fx < last ? fx + 1 : last;
+                var tx = weights[x];
+                var a = source[row1 + fx];
+                var b = source[row1 + fx1];
+                var c = source[row2 + fx];
+                var d = source[row2 + fx1];
+                target[yw + x] = new Color32(
+                    Blend(a.r, b.r, c.r, d.r, tx, ty),
+                    Blend(a.g, b.g, c.g, d.g, tx, ty),
+                    Blend(a.b, b.b, c.b, d.b, tx, ty),
+                    Blend(a.a, b.a, c.a, d.a, tx, ty));
             }
         }
+    }
+
+    /// <summary>Two row blends by tx, then the column blend by ty, rounded once into a byte.</summary>
+    private static byte Blend(byte a, byte b, byte c, byte d, float tx, float ty)
+    {
+        var top = a + ((b - a) * tx);
+        var bottom = c + ((d - c) * tx);
+        var v = top + ((bottom - top) * ty);
+        return (byte)Math.Clamp((int)MathF.Round(v), 0, 255);
     }
 }

@@ -57,8 +57,11 @@ public partial class RpcViewBuilding
         {
             case 40020001 or 40020002:
                 return;
-            case 16842757 or 16842761 or 16842782 or 16842791:
-                meta = RpcStateServices.SceneMeta(this) ?? new ViewBuildingBase(this);
+            case 16842757:
+                meta = new HospitalMeta(this);
+                return;
+            case 16842761 or 16842782 or 16842791:
+                meta = new BarrackMeta(this);
                 return;
             case 16842759:
                 meta = new TechnologyMeta(this);

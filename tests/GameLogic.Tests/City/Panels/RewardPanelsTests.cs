@@ -67,6 +67,23 @@ public sealed class RewardPanelsTests : IDisposable
     }
 
     [Fact]
+    public void TheEventsFunctionIsAnnouncedThroughTheQueueOnlyAtItsCityLevel()
+    {
+        var row = new global::Configs.FunctionOpenConf { Id = 2, Type = (int)FunctionOpenType.Event, CityLv = 4, Nametxt = "function_event", Icon = "icon_event" };
+        global::Configs.ConfManager.Publish(new global::Configs.ConfManager { FunctionOpenConfigs = new global::Configs.FunctionOpenConfigs([row]) });
+        Assert.False(EventFunctionPopUp.QueueAt(3));
+        Assert.False(EventFunctionPopUp.QueueAt(5));
+        Assert.Empty(PanelWorld.Manager.Panels);
+
+        Assert.True(EventFunctionPopUp.QueueAt(EventFunctionPopUp.OpenLevel));
+        Until(() => PanelWorld.Manager.Panels.Count > 0, 1f);
+        var panel = Assert.IsType<OpenFunctionPanel>(Assert.Single(PanelWorld.Manager.Panels));
+        var item = Assert.Single(panel.Items);
+        var name = LocalizationSystemExtension.Localize(row.Nametxt);
+        Assert.Equal(name, item.transform.Find("name")!.GetComponent<Engine.UI.Canvas.Text>()!.text);
+    }
+
+    [Fact]
     public void AStripReusesItsItemViewsAndReadsTriples()
     {
         var host = new GameObject("Strip");

@@ -43,6 +43,13 @@ internal sealed class PlacementWorld : IDisposable
         return Road;
     }
 
+    /// <summary>The road row with the painting switch on: the brush state.</summary>
+    public PlaceRoadStatePaint StartPaintRoad()
+    {
+        System.StartPlacement(PlacementSystem.PlacementType.Normal, RoadRow, null, null, null);
+        return Assert.IsType<PlaceRoadStatePaint>(System.State);
+    }
+
     /// <summary>Drags from the start cell through each given cell and lets go on the last.</summary>
     public void Drag(params (int X, int Y)[] cells)
     {

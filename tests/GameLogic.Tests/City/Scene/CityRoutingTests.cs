@@ -30,6 +30,9 @@ public sealed class CityRoutingTests : IDisposable
     [Fact]
     public void ASecondTapOnTheSameCellOnlyClosesWhatTheFirstOpened()
     {
+        // What is open is the building's selection: a tap on empty land opens nothing to close.
+        w.City.Zone(10, 20);
+        w.City.Zone(11, 20);
         w.Root.OnTap(CellCentre(10, 20), Vector2.Zero);
         w.Root.OnTap(CellCentre(10, 20), Vector2.Zero);
         w.Root.OnTap(CellCentre(11, 20), Vector2.Zero);

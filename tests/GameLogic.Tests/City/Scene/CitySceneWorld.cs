@@ -10,7 +10,8 @@ namespace GameLogic.Tests.City.Scene;
 /// <summary>
 /// The city scene as its template builds it, made in code over a <see cref="CityWorld"/> store: the root
 /// with its touch router, culling bands and a recording placement system, and the camera rig (pivot,
-/// orthographic lens) looking down at the map centre. The engine runs headless at 60 frames a second.
+/// orthographic lens) looking down at the map centre. The engine runs headless at 60 frames a second, the
+/// frames those of the city world's step-list scene.
 /// </summary>
 internal sealed class CitySceneWorld : IDisposable
 {
@@ -78,7 +79,8 @@ internal sealed class CitySceneWorld : IDisposable
         Step();
     }
 
-    public void Step(int frames = 1) => EngineRuntime.StepFrames(frames, Dt);
+    /// <summary>Frames of the city world's scene; what they make is gone when the world is disposed.</summary>
+    public void Step(int frames = 1) => City.RunFrames(frames);
 
     public void Dispose()
     {

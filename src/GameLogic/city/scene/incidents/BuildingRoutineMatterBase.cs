@@ -42,6 +42,10 @@ public class BuildingRoutineMatterBase
     {
     }
 
+    public virtual void Process()
+    {
+    }
+
     /// <summary>Gives every held effect and car back to its pool.</summary>
     public virtual void Clear()
     {

@@ -199,7 +199,12 @@ public partial class SLGBuildingBase
         t.localRotation = Quaternion.Identity;
     }
 
+    /// <summary>The scaffold's overlay parts follow the building's sprite depth as the camera sees it.</summary>
     private static void RefreshAttach(PoolItem? scaffold)
     {
+        if (scaffold?.Obj is { } go && go && go.GetComponent<AttachToBuilding>() is { } attach)
+        {
+            attach.Refresh();
+        }
     }
 }

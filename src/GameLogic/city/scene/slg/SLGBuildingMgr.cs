@@ -98,7 +98,7 @@ public sealed partial class SLGBuildingMgr : ClickCellHandler
     }
 
     /// <summary>Whether the cell lies in the footprint of the building the last tap answered.</summary>
-    public bool CheckIsSamePos(int x, int y)
+    public override bool CheckIsSamePos(int x, int y)
     {
         if (_curSelectBuilding?.GetData() is not { } data)
         {
@@ -110,7 +110,7 @@ public sealed partial class SLGBuildingMgr : ClickCellHandler
         return x >= p.x && x < p.x + s.x && y >= p.y && y < p.y + s.y;
     }
 
-    public void ClearHandle() => _curSelectBuilding = null;
+    public override void ClearHandle() => _curSelectBuilding = null;
 
     public void Destroy()
     {

@@ -51,6 +51,7 @@ public class BuildingDisplayZone : BuildingDisplayWhiteModel
                 if (_canUpgradeItem.Obj is { } arrow && arrow)
                 {
                     arrow.transform.position = _areaBuilding.WorldPos;
+                    MaterialController.SetObjectTopMost(arrow);
                 }
             }
         }
@@ -86,6 +87,7 @@ public class BuildingDisplayZone : BuildingDisplayWhiteModel
     {
         if (_canUpgradeItem != null)
         {
+            MaterialController.RevertObject(_canUpgradeItem.Obj);
             PoolManager.Release(_canUpgradeItem);
             _canUpgradeItem = null;
         }

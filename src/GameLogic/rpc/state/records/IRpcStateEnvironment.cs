@@ -26,8 +26,4 @@ public interface IRpcStateEnvironment
 
     /// <summary>The footprint (width, height) of a strategy building gid in the building-type table.</summary>
     (int Width, int Height)? BuildingFootprint(int gid);
-
-    /// <summary>Makes the metas the city scene owns (barracks 16842761, 16842782, 16842791; hospital 16842757);
-    /// null falls back to the plain meta.</summary>
-    ViewBuildingBase? SceneMeta(RpcViewBuilding building);
 }

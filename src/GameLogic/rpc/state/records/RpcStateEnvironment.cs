@@ -20,6 +20,4 @@ public sealed class RpcStateEnvironment : IRpcStateEnvironment
 
     public (int Width, int Height)? BuildingFootprint(int gid) =>
         ConfManager.Inst?.BuildTypesConfigs.GetByGid(gid) is { } row ? (row.Width, row.Height) : null;
-
-    public ViewBuildingBase? SceneMeta(RpcViewBuilding building) => TovikHotCLR.PendingSubsystems.SceneMeta(building);
 }

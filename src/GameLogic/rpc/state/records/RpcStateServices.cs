@@ -20,7 +20,6 @@ public static class RpcStateServices
 
     public static (int Width, int Height)? BuildingFootprint(int gid) => Env.BuildingFootprint(gid);
 
-    public static ViewBuildingBase? SceneMeta(RpcViewBuilding building) => Env.SceneMeta(building);
 
     private static IRpcStateEnvironment Env => TovikHotCLR.GameServices.Get<IRpcStateEnvironment>();
 }

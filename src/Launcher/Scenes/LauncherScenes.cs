@@ -1,0 +1,60 @@
+using Engine;
+using Engine.Input;
+using Engine.Steps;
+
+namespace Rekindle.Scenes;
+
+/// <summary>
+/// The scenes the executable opens with --scene NAME: the stand-alone demos, and the game itself from the
+/// login to the city and the sample layers the city opens with its keys. Each is a step list, run one
+/// frame at a time in the window (a failed step logs its name and leaves a screenshot).
+/// </summary>
+public static class LauncherScenes
+{
+    /// <summary>How long a wait of the game scenes may take: the package, the login and the city's loading.</summary>
+    public const int GameWaitFrames = 3600;
+
+    /// <summary>The catalog; <paramref name="startGame"/> starts the launcher (login service, login scene) and answers whether it could.</summary>
+    public static StepSceneCatalog Catalog(Func<bool> startGame)
+    {
+        ArgumentNullException.ThrowIfNull(startGame);
+        return new StepSceneCatalog()
+            .Add("grid", "the city's 100 x 100 ground as a grid: drag to pan, wheel to zoom", Grid)
+            .Add("ui", "the grid with the demo panel from the package: a click counter and the music loop", Ui)
+            .Add("game-start", "the launcher from the login screen to the started game", () => GameStart(startGame))
+            .Add("city", "the game from the login to the city (keys M, S, K and F9 work as in the game)", () => City(startGame))
+            .Add("sample-map", "the city with the sample map layer opened over it (the M key)", () => SampleMap(startGame))
+            .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame));
+    }
+
+    private static StepScene Grid() => new StepScene("grid")
+        .AddStep("build the grid", () => GridDemo.Create())
+        .AddAssert("the grid is there", () => GameObject.Find("GridDemo") != null);
+
+    private static StepScene Ui()
+    {
+        UiDemo? demo = null;
+        return Grid()
+            .AddStep("open the demo panel", () => demo = UiDemo.Create())
+            .AddAssert("the demo panel shows (the package is beside the executable)", () => demo != null);
+    }
+
+    private static StepScene GameStart(Func<bool> startGame) => new StepScene("game-start")
+        .AddAssert("start the launcher", startGame)
+        .AddUntil("the game start", () => CitySteps.FindRoot(global::Login.GameStartTemplate) != null, GameWaitFrames);
+
+    private static StepScene City(Func<bool> startGame) =>
+        CitySteps.AddEnterCity(new StepScene("city").AddAssert("start the launcher", startGame), GameWaitFrames);
+
+    private static StepScene SampleMap(Func<bool> startGame) => OverCity(startGame, "sample-map", KeyCode.M)
+        .AddUntil("the sample map", () => SceneManager.GetSceneByName("SampleMap").isLoaded, GameWaitFrames);
+
+    private static StepScene SampleStage(Func<bool> startGame) => OverCity(startGame, "sample-stage", KeyCode.K)
+        .AddUntil("the sample stage", () => GameObject.Find("SampleStage") != null, GameWaitFrames);
+
+    private static StepScene OverCity(Func<bool> startGame, string name, KeyCode key)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(name).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("press " + key, () => TappedKeys.Install().Tap(key));
+    }
+}

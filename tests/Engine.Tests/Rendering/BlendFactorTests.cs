@@ -1,0 +1,58 @@
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+/// <summary>
+/// Shaders that take their blend from material properties: the factors follow the block, then the
+/// material, then the shader's defaults; shaders without both properties keep their fixed blend.
+/// </summary>
+[Collection("Engine")]
+public sealed class BlendFactorTests
+{
+    private const string Fading = """
+        { "name": "Test/Fading", "properties": {
+            "_SrcBlend": { "type": "Int", "default": 1 },
+            "_DstBlend": { "type": "Int", "default": 0 },
+            "_FadeAlpha": { "type": "Float", "default": 1 } } }
+        --- vertex
+        #version 330
+        void main() { }
+        --- fragment
+        #version 330
+        void main() { }
+        """;
+
+    public BlendFactorTests() => EngineRuntime.StartHeadless();
+
+    [Fact]
+    public void FactorsComeFromTheBlockThenTheMaterialThenTheDefaults()
+    {
+        var material = new Material(Shader.Register(Fading)!);
+        Assert.Equal(new BlendFactors(BlendFactor.One, BlendFactor.Zero), BlendFactors.Of(material, null));
+        Assert.True(BlendFactors.Of(material, null)!.Value.isOpaque);
+
+        material.SetInt(BlendFactors.SourceProperty, 5);
+        material.SetInt(BlendFactors.DestinationProperty, 10);
+        Assert.Equal(new BlendFactors(BlendFactor.SrcAlpha, BlendFactor.OneMinusSrcAlpha), BlendFactors.Of(material, null));
+        Assert.False(BlendFactors.Of(material, null)!.Value.isOpaque);
+
+        var block = new MaterialPropertyBlock();
+        block.SetFloat(BlendFactors.DestinationProperty, 1);
+        Assert.Equal(new BlendFactors(BlendFactor.SrcAlpha, BlendFactor.One), BlendFactors.Of(material, block));
+
+        // Values outside the factors read as the nearest end rather than an unknown GL enum.
+        material.SetInt(BlendFactors.SourceProperty, 42);
+        material.SetInt(BlendFactors.DestinationProperty, -3);
+        Assert.Equal(new BlendFactors(BlendFactor.OneMinusSrcAlpha, BlendFactor.Zero), BlendFactors.Of(material, null));
+    }
+
+    [Theory]
+    [InlineData("Sprites/Default")]
+    [InlineData("Unlit/Texture")]
+    public void ShadersWithoutBothPropertiesKeepTheirFixedBlend(string shader)
+    {
+        var material = new Material(Shader.Find(shader));
+        material.SetInt(BlendFactors.SourceProperty, 5);
+        Assert.Null(BlendFactors.Of(material, null));
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using City;
+using Engine;
+using Engine.Rendering;
+using GameLogic.Tests.Net;
+
+namespace GameLogic.Tests.City.Scene;
+
+/// <summary>
+/// The ground's surfaces by level and their cross-fade, its grey-terrain keyword, and the list of
+/// renderers drawn over everything that the zone display's upgrade arrow joins and leaves.
+/// </summary>
+[Collection("Engine")]
+public sealed class GroundAndTopMostTests : IDisposable
+{
+    private readonly CitySceneWorld w = new();
+
+    public GroundAndTopMostTests() => w.Start();
+
+    public void Dispose()
+    {
+        MaterialController.RevertCachedObjects();
+        MaterialController.SetTerrainGrayEnable(false);
+        w.Dispose();
+    }
+
+    [Fact]
+    public void TheLevelPicksItsSurfaceAndANewSurfaceFadesInOverOneSecond()
+    {
+        w.City.Store.Level = 4;
+        var go = new GameObject("ground");
+        var ground = go.AddComponent<CityGround>();
+        var one = Surface("one");
+        var three = Surface("three");
+        var six = Surface("six");
+        ground.surfaces = [null, one, null, three, null, null, six];
+        w.Step();
+        Assert.Same(three, ground.currentSurface);
+        Assert.Equal([false, true, false], new[] { one, three, six }.Select(s => s.activeSelf));
+        Assert.Equal(1f, Shader.GetGlobalFloat("_UseAtlas"));
+
+        // Level 5 has no surface of its own: level 3's stays, untouched.
+        ground.ShowSurface(5);
+        Assert.False(six.activeSelf);
+        Assert.Equal(0, Material(three).GetInt(BlendFactors.SourceProperty));
+
+        ground.ShowSurface(6);
+        Assert.Same(six, ground.currentSurface);
+        Assert.True(six.activeSelf);
+        Assert.Equal(5, Material(six).GetInt(BlendFactors.SourceProperty));
+        Assert.Equal(10, Material(six).GetInt(BlendFactors.DestinationProperty));
+        Assert.Equal(-CityGround.FadeDrop, six.transform.localPosition.Y, 5);
+        w.Step(29);
+        Assert.Equal(0.5f, Material(six).GetFloat("_FadeAlpha"), 0.05f);
+        Assert.Equal(0.5f, Material(three).GetFloat("_FadeAlpha"), 0.05f);
+
+        w.Step(32);
+        Assert.Equal((1, 0, 1f), Blend(six));
+        Assert.Equal((1, 0, 0f), Blend(three));
+        Assert.True(six.activeSelf);
+        Assert.False(three.activeSelf);
+        Assert.Equal(0f, six.transform.localPosition.Y, 5);
+
+        using var log = new LogCapture();
+        ground.ShowSurface(-1);
+        Assert.Same(six, ground.currentSurface);
+        Assert.Contains("no terrain surface for: -1", log.Errors);
+        Engine.Object.DestroyImmediate(go);
+    }
+
+    [Fact]
+    public void WhiteModeSwitchesTheLuminanceKeyword()
+    {
+        var ground = new GameObject("ground").AddComponent<CityGround>();
+        w.Step();
+        ground.SetDisplayMode(DisplayMode.Road);
+        Assert.True(Shader.IsKeywordEnabled("_LUMINANCE"));
+        ground.SetDisplayMode(DisplayMode.Normal);
+        Assert.False(Shader.IsKeywordEnabled("_LUMINANCE"));
+        Engine.Object.DestroyImmediate(ground.gameObject);
+    }
+
+    [Fact]
+    public void TopMostKeepsDuplicatesRevertsOneEachAndSkipsInactiveChildren()
+    {
+        var arrow = Surface("arrow");
+        arrow.SetActive(true);
+        var tip = Surface("tip");
+        tip.SetActive(true);
+        tip.transform.SetParent(arrow.transform, false);
+        var hidden = Surface("hidden");
+        hidden.transform.SetParent(arrow.transform, false);
+
+        MaterialController.SetObjectTopMost((GameObject?)null);
+        MaterialController.SetObjectTopMost(arrow);
+        MaterialController.SetObjectTopMost(new GameObject?[] { tip, null });
+        Assert.Same(MaterialController.CachedRenders, RenderPipeline.drawOnTop);
+        Assert.Equal(["arrow", "tip", "tip"], MaterialController.CachedRenders.Select(r => r.name));
+
+        MaterialController.RevertObject(arrow);
+        Assert.Equal(["tip"], MaterialController.CachedRenders.Select(r => r.name));
+        MaterialController.RevertCachedObjects();
+        Assert.Empty(RenderPipeline.drawOnTop!);
+    }
+
+    private static GameObject Surface(string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], triangles = [0, 1, 2] };
+        go.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Texture"));
+        return go;
+    }
+
+    private static Material Material(GameObject surface) => surface.GetComponent<MeshRenderer>()!.material!;
+
+    private static (int src, int dst, float fade) Blend(GameObject surface)
+    {
+        var m = Material(surface);
+        return (m.GetInt(BlendFactors.SourceProperty), m.GetInt(BlendFactors.DestinationProperty), m.GetFloat("_FadeAlpha"));
+    }
+}
