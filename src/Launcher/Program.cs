@@ -19,8 +19,9 @@ namespace Rekindle;
 /// loopback ports and points the launcher at it. Options: --data DIR, --frames N, --screenshot FILE,
 /// --headless, --no-log, --server URL, --scene NAME (opens a scene of <see cref="LauncherScenes"/> and runs
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
-/// frame N; F9 does the same at any time), --tap-at FRAME:X,Y (a scripted tap at that frame,
-/// pixels from the bottom-left).
+/// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
+/// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
+/// from the bottom-left).
 /// </summary>
 public static class Program
 {
@@ -31,7 +32,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--tap-at FRAME:X,Y]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y]";
 
     private static IAsyncDisposable? localServer;
 
@@ -95,6 +96,11 @@ public static class Program
         {
             Window.Close();
             return 1;
+        }
+
+        if (options.presses.Count > 0)
+        {
+            Engine.Input.Input.SetSource(new ScriptedKeys(Engine.Input.Input.inputSource, options.presses));
         }
 
         var frames = 0;
@@ -285,6 +291,15 @@ public static class Program
                     }
 
                     break;
+                case "--press":
+                    if (!ScriptedKeys.TryParse(Value(), out var press))
+                    {
+                        error = "--press needs a key and a frame, as Z@400";
+                        return false;
+                    }
+
+                    options.presses.Add(press);
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out options.frames) || options.frames <= 0)
                     {
@@ -357,6 +372,7 @@ public static class Program
         public bool listScenes;
         public string? server;
         public int levelUpAt = -1;
+        public List<(Engine.Input.KeyCode key, int frame)> presses = [];
         public ScriptedTap? tap;
     }
 }
