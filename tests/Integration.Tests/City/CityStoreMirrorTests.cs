@@ -116,7 +116,7 @@ public sealed class CityStoreMirrorTests : IDisposable
         Assert.Equal(3, Store.roadDatas.GetRoad(50, 55).dir);
     }
 
-    private static ConfManager Tables()
+    internal static ConfManager Tables()
     {
         var zones = new List<CityBuildingAreaConf>();
         for (var type = 1; type <= 6; type++)
