@@ -114,7 +114,7 @@ public static class Program
 
             steps?.BeforeFrame();
             LocalServerDevKeys.Step(frames, options.levelUpAt);
-            StepOnce(options);
+            StepOnce(options, paced: options.frames < 0 || steps?.Running == true);
             frames++;
         }
 
@@ -122,7 +122,7 @@ public static class Program
         {
             // Closed before the frame limit: draw one more frame to have something to save.
             CaptureThisFrame(options.screenshot);
-            StepOnce(options);
+            StepOnce(options, paced: false);
         }
 
         Logger.Log("[Launcher] stopped after " + frames.ToString(CultureInfo.InvariantCulture) + " frames" + (signals.Received is { } signal ? " (" + signal + ")" : string.Empty));
@@ -223,15 +223,16 @@ public static class Program
         }
     }
 
-    private static void StepOnce(Options options)
+    /// <summary>One frame; a paced headless frame keeps the window's pace (open-ended runs, a scene's waits on the network).</summary>
+    private static void StepOnce(Options options, bool paced)
     {
         if (options.headless)
         {
             var started = Environment.TickCount64;
             EngineRuntime.Step(1f / 60f);
-            if (options.frames < 0)
+            if (paced)
             {
-                // An open-ended headless run keeps the window's pace instead of spinning a core.
+                // Instead of spinning a core; and a scene's waits are met by real time, not by frames alone.
                 var left = 16 - (int)(Environment.TickCount64 - started);
                 if (left > 0)
                 {
