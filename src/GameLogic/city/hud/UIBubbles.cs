@@ -9,12 +9,14 @@ namespace City.UI;
 /// Keeps flat interface elements glued to points of the city: after every camera update each registered
 /// transform moves to the screen projection of its world point (or of the transform it follows, plus an
 /// offset), in the screen pixels of the overlay canvas it lives in, and shrinks from 1 to 0.6 as the
-/// camera zooms out.
+/// camera zooms out. A registered element drawn in the world instead (no canvas part in it) is kept at
+/// its world point, a little above it, at its own scale.
 /// </summary>
 public sealed class UIBubbles
 {
     private readonly Dictionary<Transform, Vector3> _transDict = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Transform, Transform> _followDict = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Transform> _inWorld = new(ReferenceEqualityComparer.Instance);
 
     // Registration order, walked by index so the placement pass allocates nothing.
     private readonly List<Transform> _order = new();
@@ -22,6 +24,7 @@ public sealed class UIBubbles
     private readonly Action<Camera> _onCameraUpdated;
     private Camera? _camera;
     private Transform? _parent;
+    private GameObject? _worldParent;
     private Transform? _rootTrans;
     private GameObject? _ownCanvas;
     private float _zoomValue = 1f;
@@ -34,6 +37,9 @@ public sealed class UIBubbles
     }
 
     public Camera? Camera => _camera;
+
+    /// <summary>How far above its point an element drawn in the world stands.</summary>
+    public const float WorldPinHeight = 1.2f;
 
     public int Count => _order.Count;
 
@@ -74,6 +80,7 @@ public sealed class UIBubbles
     {
         _visible = show;
         _parent?.gameObject.SetActive(show);
+        _worldParent?.SetActive(show);
     }
 
     /// <summary>Registers (or moves) a transform over a world point; it is placed at the next camera update.</summary>
@@ -88,6 +95,17 @@ public sealed class UIBubbles
 
         _transDict[trans] = point;
         _order.Add(trans);
+        if (trans.GetComponentInChildren<Engine.UI.RectTransform>(includeInactive: true) == null)
+        {
+            // Drawn in the world: it stays out of the canvas and stands over its point at once.
+            _inWorld.Add(trans);
+            _worldParent ??= new GameObject("UIBubblesWorld");
+            _worldParent.SetActive(_visible);
+            trans.SetParent(_worldParent.transform, worldPositionStays: false);
+            trans.position = point + new Vector3(0f, WorldPinHeight, 0f);
+            return;
+        }
+
         if (_parent != null)
         {
             trans.SetParent(_parent, worldPositionStays: true);
@@ -95,6 +113,9 @@ public sealed class UIBubbles
 
         trans.localScale = Vector3.One;
     }
+
+    /// <summary>Whether a registered element is placed on screen (it has a canvas part).</summary>
+    public bool IsOnScreen(Transform trans) => _transDict.ContainsKey(trans) && !_inWorld.Contains(trans);
 
     /// <summary>Registers a transform that follows <paramref name="follow"/> at an offset.</summary>
     public void SetBubbleFollow(Transform trans, Transform follow, Vector3 offset)
@@ -117,6 +138,7 @@ public sealed class UIBubbles
         }
 
         _followDict.Remove(trans);
+        _inWorld.Remove(trans);
     }
 
     /// <summary>The placement pass, after every camera update.</summary>
@@ -143,6 +165,12 @@ public sealed class UIBubbles
             if (_followDict.TryGetValue(trans, out var follow) && follow)
             {
                 world += follow.position;
+            }
+
+            if (_inWorld.Contains(trans))
+            {
+                trans.position = world + new Vector3(0f, WorldPinHeight, 0f);
+                continue;
             }
 
             var screen = camera.WorldToScreenPoint(world);
@@ -172,12 +200,19 @@ public sealed class UIBubbles
         _order.Clear();
         _transDict.Clear();
         _followDict.Clear();
+        _inWorld.Clear();
         if (_parent != null && _parent)
         {
             Engine.Object.Destroy(_parent.gameObject);
         }
 
         _parent = null;
+        if (_worldParent != null && _worldParent)
+        {
+            Engine.Object.Destroy(_worldParent);
+        }
+
+        _worldParent = null;
         if (_ownCanvas != null && _ownCanvas)
         {
             Engine.Object.Destroy(_ownCanvas);
@@ -211,7 +246,7 @@ public sealed class UIBubbles
         var scale = new Vector3(s, s, s);
         for (var i = 0; i < _order.Count; i++)
         {
-            if (_order[i] is { } trans && trans)
+            if (_order[i] is { } trans && trans && !_inWorld.Contains(trans))
             {
                 trans.localScale = scale;
             }

@@ -66,7 +66,7 @@ public sealed partial class PlayerCity
     /// Harvests one resource, or all with <paramref name="all"/>: the piled-up output goes into the stock
     /// and a new cycle starts. Answers the changed production records, or null for an unknown resource.
     /// </summary>
-    public List<RpcUserCityResourceProduceData?>? Harvest(int gid, bool all, long now)
+    public List<RpcUserCityResourceProduceData?>? HarvestProduction(int gid, bool all, long now)
     {
         if (!all && Array.FindIndex(Producers, p => p.Gid == gid) < 0)
         {
