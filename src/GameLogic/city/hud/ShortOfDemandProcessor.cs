@@ -67,18 +67,33 @@ public class ShortOfDemandProcessor
             }
         }
 
+        Mark(a, b, share, zone => zone.SetShortOfDemand(kind, true));
+    }
+
+    /// <summary>
+    /// Marks ceil(share × all candidates) of <paramref name="a"/> at random (at most all of them); the
+    /// <paramref name="b"/> others count but are never marked. Answers how many were marked.
+    /// </summary>
+    public static int Mark<T>(List<T> a, int b, float share, Action<T> mark)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(mark);
         if (share < 0.0001f)
         {
-            return;
+            return 0;
         }
 
         var n = MarksFor(share, a.Count + b);
+        var marked = 0;
         while (n > 0 && a.Count > 0)
         {
             var i = Rng.Range(0, a.Count);
-            a[i].SetShortOfDemand(kind, true);
+            mark(a[i]);
             a.FastRemove(i);
             n--;
+            marked++;
         }
+
+        return marked;
     }
 }

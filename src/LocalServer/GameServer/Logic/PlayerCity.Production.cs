@@ -24,6 +24,9 @@ public sealed partial class PlayerCity
     /// <summary>Output stops piling up after one cycle.</summary>
     public const int CycleSeconds = 8 * 3600;
 
+    /// <summary>A cycle this old shows a harvest bubble on every producing zone of its resource.</summary>
+    public const int FirstHarvestSeconds = 3600;
+
     /// <summary>The coins a wall repair costs.</summary>
     public const int WallRepairCoins = 200;
 
@@ -35,19 +38,19 @@ public sealed partial class PlayerCity
     public bool WallRepaired { get; private set; }
 
     /// <summary>The hourly output of a resource from the built zones.</summary>
-    public int SpeedOf(int gid)
+    public int SpeedOf(int gid) => ProducingZones(gid).Sum(z => SpeedPerZoneLevel * z.level);
+
+    /// <summary>The built zones that make a resource.</summary>
+    public IEnumerable<(int x, int y, int level)> ProducingZones(int gid)
     {
         var type = Array.Find(Producers, p => p.Gid == gid).ZoneType;
-        var speed = 0;
         foreach (var (x, y, level, simpleGid) in zones)
         {
             if (type != 0 && simpleGid == ZoneSimpleGid(type) && !zoneJobs.ContainsKey(CellId(x, y)))
             {
-                speed += SpeedPerZoneLevel * level;
+                yield return (x, y, level);
             }
         }
-
-        return speed;
     }
 
     /// <summary>The output waiting to be harvested at <paramref name="now"/>.</summary>
@@ -139,7 +142,9 @@ public sealed partial class PlayerCity
             resourceStartTime = (int)cycle,
             accumulateCount = (int)Math.Min(carried, int.MaxValue),
             accumulateStartTime = (int)start,
-            bubbleNodes = [],
+
+            // Server nodes are x × 100 + y; the client always shows these cells' bubbles.
+            bubbleNodes = now - cycle >= FirstHarvestSeconds ? ProducingZones(gid).Select(z => (z.x * 100) + z.y).ToList() : [],
         };
     }
 }
