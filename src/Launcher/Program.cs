@@ -19,7 +19,8 @@ namespace Rekindle;
 /// loopback ports and points the launcher at it. Options: --data DIR, --frames N, --screenshot FILE,
 /// --headless, --no-log, --server URL, --scene NAME (opens a scene of <see cref="LauncherScenes"/> and runs
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
-/// frame N; F9 does the same at any time).
+/// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
+/// unattended runs drive the key commands).
 /// </summary>
 public static class Program
 {
@@ -30,7 +31,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N]";
 
     private static IAsyncDisposable? localServer;
 
@@ -94,6 +95,11 @@ public static class Program
         {
             Window.Close();
             return 1;
+        }
+
+        if (options.presses.Count > 0)
+        {
+            Engine.Input.Input.SetSource(new ScriptedKeys(Engine.Input.Input.inputSource, options.presses));
         }
 
         var frames = 0;
@@ -283,6 +289,15 @@ public static class Program
                     }
 
                     break;
+                case "--press":
+                    if (!ScriptedKeys.TryParse(Value(), out var press))
+                    {
+                        error = "--press needs a key and a frame, as Z@400";
+                        return false;
+                    }
+
+                    options.presses.Add(press);
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out options.frames) || options.frames <= 0)
                     {
@@ -346,5 +361,6 @@ public static class Program
         public bool listScenes;
         public string? server;
         public int levelUpAt = -1;
+        public List<(Engine.Input.KeyCode key, int frame)> presses = [];
     }
 }

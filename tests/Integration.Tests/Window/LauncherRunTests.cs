@@ -87,6 +87,10 @@ public sealed class LauncherRunTests : IDisposable
     [InlineData("--fullscreen")]
     [InlineData("--demo")]
     [InlineData("--scene", "nowhere")]
+    [InlineData("--press")]
+    [InlineData("--press", "Z")]
+    [InlineData("--press", "NoSuchKey@3")]
+    [InlineData("--press", "Z@soon")]
     public void BadOptionsStopBeforeStarting(params string[] args)
     {
         Assert.Equal(2, Rekindle.Program.Main(args));

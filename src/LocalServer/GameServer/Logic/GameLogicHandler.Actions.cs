@@ -42,6 +42,15 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.RemoveSingleAreaBuilding:
                 RemoveArea(Read<RpcRemoveSingleAreaBuildingRequest>(body), reply);
                 return;
+            case (int)RpcAction.HarvestConstructAreaBuilding:
+                HarvestConstructions(Read<RpcHarvestConstructAreaBuildingRequest>(body), reply);
+                return;
+            case (int)RpcAction.CityRoutineMatterFinish:
+                FinishIncident(Read<RpcCityRoutineMatterFinishRequest>(body), (RpcCityRoutineMatterFinishResponse)reply);
+                return;
+            case (int)RpcAction.CityRoutineMatterReward:
+                ClaimIncident(Read<RpcCityRoutineMatterRewardRequest>(body), reply);
+                return;
             case (int)RpcAction.TutorialUpdate:
                 TutorialUpdate(Read<RpcTutorialUpdateRequest>(body), reply);
                 return;

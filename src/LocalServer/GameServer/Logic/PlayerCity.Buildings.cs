@@ -172,6 +172,10 @@ public sealed partial class PlayerCity
         jobsStarted = true;
         zones.Add((46, 51, 1, ZoneSimpleGid(1)));
         zoneJobs[CellId(46, 51)] = (now + SeedJobSeconds, SeedJobSeconds);
+
+        // A zone whose construction is over, waiting to be collected with a tap.
+        zones.Add((45, 51, 1, ZoneSimpleGid(1)));
+        zoneJobs[CellId(45, 51)] = (now - 5, SeedJobSeconds);
         services.Add((502, WaterworksGid, 42, 52, 1, 2, 2, now + SeedJobSeconds));
     }
 
@@ -231,7 +235,7 @@ public sealed partial class PlayerCity
         // west wait for the waterworks that finishes a minute after the first login and have no power.
         services.Add((501, StationGid, 54, 52, 1, 2, 2, 0));
         services.Add((503, WaterworksGid, 56, 46, 1, 2, 2, 0));
-        wonders.Add((601, WonderGid, 62, 30, 1));
+        wonders.Add((601, WonderGid, 56, 54, 1));
         ruins.Add((RuinGid, 5, 85, 3, 3, 0));
         strategy.Add((1, 16842753, 60, 60, 1));
         strategy.Add((2, CastleGid, 51, 52, 1));

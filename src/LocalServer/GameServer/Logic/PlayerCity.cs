@@ -106,7 +106,7 @@ public sealed partial class PlayerCity
             new RpcUserCityResourceProduceData { gid = 67174405, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
             new RpcUserCityResourceProduceData { gid = 67174409, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
         ],
-        routineMatterDataList = [],
+        routineMatterDataList = IncidentSection(),
         userBuildings = ServiceSection(),
         cityRuinsDataList = RuinSection(),
         wonderDataList = WonderSection(),
@@ -225,5 +225,6 @@ public sealed partial class PlayerCity
         areaItems[(1, 1)] = 2;
         areaItems[(2, 1)] = 1;
         SeedBuildings();
+        SeedIncidents();
     }
 }
