@@ -20,7 +20,7 @@ namespace Rekindle;
 /// --headless, --no-log, --server URL, --scene NAME (opens a scene of <see cref="LauncherScenes"/> and runs
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
 /// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
-/// unattended runs drive the key commands).
+/// unattended runs drive the key commands), --tap X,Y@N (a left-button tap at that screen point on frame N).
 /// </summary>
 public static class Program
 {
@@ -31,7 +31,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap X,Y@N]";
 
     private static IAsyncDisposable? localServer;
 
@@ -97,9 +97,9 @@ public static class Program
             return 1;
         }
 
-        if (options.presses.Count > 0)
+        if (options.presses.Count > 0 || options.taps.Count > 0)
         {
-            Engine.Input.Input.SetSource(new ScriptedKeys(Engine.Input.Input.inputSource, options.presses));
+            Engine.Input.Input.SetSource(new ScriptedKeys(Engine.Input.Input.inputSource, options.presses, options.taps));
         }
 
         var frames = 0;
@@ -298,6 +298,15 @@ public static class Program
 
                     options.presses.Add(press);
                     break;
+                case "--tap":
+                    if (!ScriptedKeys.TryParseTap(Value(), out var tap))
+                    {
+                        error = "--tap needs a screen point and a frame, as 120,340@400";
+                        return false;
+                    }
+
+                    options.taps.Add(tap);
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out options.frames) || options.frames <= 0)
                     {
@@ -362,5 +371,7 @@ public static class Program
         public string? server;
         public int levelUpAt = -1;
         public List<(Engine.Input.KeyCode key, int frame)> presses = [];
+
+        public List<(System.Numerics.Vector2 at, int frame)> taps = [];
     }
 }
