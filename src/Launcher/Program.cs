@@ -20,7 +20,8 @@ namespace Rekindle;
 /// --headless, --no-log, --server URL, --scene NAME (opens a scene of <see cref="LauncherScenes"/> and runs
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
 /// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
-/// unattended runs drive the key commands), --tap X,Y@N (a left-button tap at that screen point on frame N).
+/// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
+/// from the bottom-left; repeatable).
 /// </summary>
 public static class Program
 {
@@ -31,7 +32,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap X,Y@N]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y]";
 
     private static IAsyncDisposable? localServer;
 
@@ -97,9 +98,9 @@ public static class Program
             return 1;
         }
 
-        if (options.presses.Count > 0 || options.taps.Count > 0)
+        if (options.presses.Count > 0)
         {
-            Engine.Input.Input.SetSource(new ScriptedKeys(Engine.Input.Input.inputSource, options.presses, options.taps));
+            Engine.Input.Input.SetSource(new ScriptedKeys(Engine.Input.Input.inputSource, options.presses));
         }
 
         var frames = 0;
@@ -114,7 +115,11 @@ public static class Program
 
             steps?.BeforeFrame();
             LocalServerDevKeys.Step(frames, options.levelUpAt);
-            StepOnce(options);
+            foreach (var tap in options.taps)
+            {
+                tap.Step(frames);
+            }
+            StepOnce(options, paced: options.frames < 0 || steps?.Running == true);
             frames++;
         }
 
@@ -122,7 +127,7 @@ public static class Program
         {
             // Closed before the frame limit: draw one more frame to have something to save.
             CaptureThisFrame(options.screenshot);
-            StepOnce(options);
+            StepOnce(options, paced: false);
         }
 
         Logger.Log("[Launcher] stopped after " + frames.ToString(CultureInfo.InvariantCulture) + " frames" + (signals.Received is { } signal ? " (" + signal + ")" : string.Empty));
@@ -223,15 +228,16 @@ public static class Program
         }
     }
 
-    private static void StepOnce(Options options)
+    /// <summary>One frame; a paced headless frame keeps the window's pace (open-ended runs, a scene's waits on the network).</summary>
+    private static void StepOnce(Options options, bool paced)
     {
         if (options.headless)
         {
             var started = Environment.TickCount64;
             EngineRuntime.Step(1f / 60f);
-            if (options.frames < 0)
+            if (paced)
             {
-                // An open-ended headless run keeps the window's pace instead of spinning a core.
+                // Instead of spinning a core; and a scene's waits are met by real time, not by frames alone.
                 var left = 16 - (int)(Environment.TickCount64 - started);
                 if (left > 0)
                 {
@@ -298,15 +304,6 @@ public static class Program
 
                     options.presses.Add(press);
                     break;
-                case "--tap":
-                    if (!ScriptedKeys.TryParseTap(Value(), out var tap))
-                    {
-                        error = "--tap needs a screen point and a frame, as 120,340@400";
-                        return false;
-                    }
-
-                    options.taps.Add(tap);
-                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out options.frames) || options.frames <= 0)
                     {
@@ -323,6 +320,16 @@ public static class Program
                         return false;
                     }
 
+                    break;
+                case "--tap-at":
+                    var tap = ScriptedTap.Parse(Value());
+                    if (tap is null)
+                    {
+                        error = "--tap-at needs FRAME:X,Y";
+                        return false;
+                    }
+
+                    options.taps.Add(tap);
                     break;
                 case "--headless":
                     options.headless = true;
@@ -371,7 +378,6 @@ public static class Program
         public string? server;
         public int levelUpAt = -1;
         public List<(Engine.Input.KeyCode key, int frame)> presses = [];
-
-        public List<(System.Numerics.Vector2 at, int frame)> taps = [];
+        public List<ScriptedTap> taps = [];
     }
 }

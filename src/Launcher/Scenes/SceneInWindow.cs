@@ -27,6 +27,9 @@ public sealed class SceneInWindow
 
     public bool Failed => runner.Failure != null;
 
+    /// <summary>True while steps are left and none has failed.</summary>
+    public bool Running => !reported;
+
     /// <summary>The steps due before this frame; the end of the list is logged once.</summary>
     public void BeforeFrame()
     {
