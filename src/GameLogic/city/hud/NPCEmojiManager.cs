@@ -24,8 +24,20 @@ public sealed class NPCEmojiManager : MonoBehaviour
     protected override void Awake()
     {
         base.Awake();
-        _listeners.Add<AddNPCEmoji>(e => AddEmoji(e.target, e.icon));
-        _listeners.Add<RemoveNPCEmoji>(e => Remove(e.target));
+        _listeners.Add<AddNPCEmoji>(e =>
+        {
+            if (e.target is { } target && target)
+            {
+                AddEmoji(target.transform, e.icon);
+            }
+        });
+        _listeners.Add<RemoveNPCEmoji>(e =>
+        {
+            if (e.target is { } target && target)
+            {
+                Remove(target.transform);
+            }
+        });
     }
 
     public void AddEmoji(Transform target, string icon)

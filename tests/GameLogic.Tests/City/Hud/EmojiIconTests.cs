@@ -45,12 +45,12 @@ public sealed class EmojiIconTests : IDisposable
         Assert.True(bubbles.IsOnScreen(smile.transform));
 
         // A different icon replaces the first, which returns to its pool.
-        EventBusSend(new AddNPCEmoji(figure, "emoji_sad"));
+        EventBusSend(new AddNPCEmoji(figure.gameObject, "emoji_sad"));
         Assert.Equal(1, manager.Count);
         Assert.False(bubbles.IsOnScreen(smile.transform));
         Assert.Equal(1, PoolManager.ParkedCount("emoji_smile"));
 
-        EventBusSend(new RemoveNPCEmoji(figure));
+        EventBusSend(new RemoveNPCEmoji(figure.gameObject));
         Assert.Equal(0, manager.Count);
         Assert.Equal(0, bubbles.Count);
 
