@@ -20,7 +20,8 @@ namespace Rekindle;
 /// --headless, --no-log, --server URL, --scene NAME (opens a scene of <see cref="LauncherScenes"/> and runs
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
 /// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
-/// unattended runs drive the key commands).
+/// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
+/// from the bottom-left).
 /// </summary>
 public static class Program
 {
@@ -31,7 +32,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y]";
 
     private static IAsyncDisposable? localServer;
 
@@ -114,6 +115,7 @@ public static class Program
 
             steps?.BeforeFrame();
             LocalServerDevKeys.Step(frames, options.levelUpAt);
+            options.tap?.Step(frames);
             StepOnce(options, paced: options.frames < 0 || steps?.Running == true);
             frames++;
         }
@@ -316,6 +318,15 @@ public static class Program
                     }
 
                     break;
+                case "--tap-at":
+                    options.tap = ScriptedTap.Parse(Value());
+                    if (options.tap is null)
+                    {
+                        error = "--tap-at needs FRAME:X,Y";
+                        return false;
+                    }
+
+                    break;
                 case "--headless":
                     options.headless = true;
                     break;
@@ -363,5 +374,6 @@ public static class Program
         public string? server;
         public int levelUpAt = -1;
         public List<(Engine.Input.KeyCode key, int frame)> presses = [];
+        public ScriptedTap? tap;
     }
 }

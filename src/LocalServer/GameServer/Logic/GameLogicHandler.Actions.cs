@@ -65,6 +65,9 @@ public sealed partial class GameLogicHandler
                 return;
             case (int)RpcAction.RecordAfEventLog:
                 return;
+            case HarvestBuildingAction:
+                HarvestBuilding(Read<RpcHarvestBuildingRequest>(body), (RpcHarvestBuildingResponse)reply);
+                return;
             default:
                 if (!RequestTypes.TryGetValue(action, out var type))
                 {

@@ -32,7 +32,6 @@ public sealed partial class PlayerCity
 
     private readonly List<(long nodeId, int gid, int x, int y, int level, int w, int h, long finishTime)> services = new();
     private readonly List<(long nodeId, int gid, int x, int y, int level)> wonders = new();
-    private readonly List<(long id, int gid, int x, int y, int level)> strategy = new();
 
     public int ZoneCount => zones.Count;
 
@@ -52,7 +51,7 @@ public sealed partial class PlayerCity
         services.Exists(s => Covers(s.x, s.y, s.w, s.h, x, y))
         || wonders.Exists(w => Covers(w.x, w.y, 3, 3, x, y))
         || ruins.Exists(r => Covers(r.X, r.Y, r.W, r.H, x, y))
-        || strategy.Exists(b => Covers(b.x, b.y, 3, 3, x, y));
+        || StrategyCovers(x, y);
 
     /// <summary>
     /// New single-cell zones of (type, level) over every cell of the rectangles (inclusive corners); all or
@@ -177,6 +176,7 @@ public sealed partial class PlayerCity
         zones.Add((45, 51, 1, ZoneSimpleGid(1)));
         zoneJobs[CellId(45, 51)] = (now - 5, SeedJobSeconds);
         services.Add((502, WaterworksGid, 42, 52, 1, 2, 2, now + SeedJobSeconds));
+        StartStrategyJobs(now);
     }
 
     /// <summary>
@@ -223,8 +223,6 @@ public sealed partial class PlayerCity
     private List<RpcUserCityBuildingWonderData?> WonderSection() =>
         wonders.Select(w => (RpcUserCityBuildingWonderData?)new RpcUserCityBuildingWonderData { nodeId = w.nodeId, gid = w.gid, x = w.x, y = w.y, level = w.level }).ToList();
 
-    private List<RpcViewBuilding?> StrategySection() =>
-        strategy.Select(b => (RpcViewBuilding?)new RpcViewBuilding { id = b.id, gid = b.gid, level = b.level, x = b.x, y = b.y, status = 0 }).ToList();
 
     private void SeedBuildings()
     {
@@ -234,8 +232,7 @@ public sealed partial class PlayerCity
         services.Add((503, WaterworksGid, 56, 46, 1, 2, 2, 0));
         wonders.Add((601, WonderGid, 56, 54, 1));
         SeedRuins();
-        strategy.Add((1, 16842753, 60, 60, 1));
-        strategy.Add((2, CastleGid, 51, 52, 1));
+        SeedStrategy();
         FinishedGuides.Add(FirstGuide);
     }
 }
