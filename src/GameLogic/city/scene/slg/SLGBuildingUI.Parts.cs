@@ -32,7 +32,7 @@ public sealed partial class SLGBuildingUI
             return;
         }
 
-        part.icon?.SetSprite(_data?.GetHarvestImage());
+        part.icon?.SetSprite(_data?.meta is null ? null : _data.GetHarvestImage());
         part.button?.SetListener(Guarded(() => _callBack?.Invoke()));
     }
 
@@ -78,7 +78,7 @@ public sealed partial class SLGBuildingUI
         {
             part.textCountDown2.SetActive(true);
             part.textCountDown2?.SetStartTotalTime(data.ProduceStartTime(), data.ProduceTotalTime());
-            part.icon2?.SetSprite(data.GetProducingImage());
+            part.icon2?.SetSprite(data.meta is null ? null : data.GetProducingImage());
             part.speedUpButton?.SetListener(Guarded(() => _speedUpCallBack?.Invoke()));
         }
         else
@@ -97,8 +97,9 @@ public sealed partial class SLGBuildingUI
 
         part.textCountDown?.SetStartTotalTime(data.ProduceStartTime(), data.ProduceTotalTime());
         part.textCountDown2.SetActive(false);
-        part.icon?.SetSprite(data.GetProducingImage());
-        part.IconBg?.SetSprite(data.GetProducingBgImage());
+        // A kind without a meta (the mines) has no images to show.
+        part.icon?.SetSprite(data.meta is null ? null : data.GetProducingImage());
+        part.IconBg?.SetSprite(data.meta is null ? null : data.GetProducingBgImage());
     }
 
     private StateConfirm? ShowFreeTimeSpeedUp()
