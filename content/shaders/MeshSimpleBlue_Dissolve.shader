@@ -24,7 +24,7 @@ void main()
 {
     fragUv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
     // The noise follows the model's own coordinates, so every face burns away in its own pattern.
-    noiseUv = vertexTexCoord + vertexPosition.xy * 0.5 + vertexPosition.z * 0.25;
+    noiseUv = vertexTexCoord * 0.5 + vertexPosition.xy * 0.25 + vertexPosition.z * 0.125;
     fragColour = vertexColor;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

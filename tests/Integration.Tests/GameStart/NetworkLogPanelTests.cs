@@ -45,4 +45,18 @@ public sealed class NetworkLogPanelTests
             NetworkLogCollect.ClearOldLog();
         }
     }
+
+    [Fact]
+    public async Task TheLauncherSidesToastOpensFromThePackageWithItsMessage()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.Spawn();
+        world.WaitFor(world.LoggedIn, "the login");
+
+        UICommon.ShowToast("saved");
+
+        var shown = Engine.Object.FindObjectsOfType<Engine.UI.Canvas.Text>(includeInactive: false).Where(t => t.text == "saved").ToList();
+        Assert.Single(shown);
+        world.WaitFor(() => !shown[0], "the toast to go");
+    }
 }

@@ -6,6 +6,20 @@ namespace TovikHybrid;
 /// <summary>The panel's rows: a title per test type and a row per tested address, in one scrolling column.</summary>
 public sealed partial class HybridUI_NetTestPanel
 {
+    /// <summary>A run from the first test, without resetting the tests' rows.</summary>
+    public void StartNetWorkTest()
+    {
+        TestId = -1;
+        TargetId = 0;
+        Refresh();
+    }
+
+    public void ResetCountNum() => TestId = TargetId = -1;
+
+    /// <summary>The gather entry of the running test type; none when no test runs.</summary>
+    public NetTestStateGatherInfo? GetCurrentStateInfo() =>
+        TestId >= 0 && TestId < TestTypeList.Count && TestStateList.TryGetValue(TestTypeList[TestId], out var entry) ? entry : null;
+
     /// <summary>A title row per listed test type, then that type's address rows; placed, sized and marked for refresh.</summary>
     private void InitTestPanel()
     {

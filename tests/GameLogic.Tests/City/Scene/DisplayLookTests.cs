@@ -37,7 +37,9 @@ public sealed class DisplayLookTests : IDisposable
         package
             .Add("city_selectedBox_Resident", AssetKinds.Template, """{ "name": "box", "components": [ { "type": "MeshRenderer" } ] }""")
             .Add("m_house", RenderAssets.MaterialKind, """{ "shader": "Unlit/Texture", "color": "#806040FF" }""")
+            .Add(BuildingDisplayZone.ArrowName, AssetKinds.Template, """{ "name": "arrow", "components": [ { "type": "MeshRenderer" } ] }""")
             .Add(BuildingDisplayWhiteModel.defaultMatName, RenderAssets.MaterialKind, """{ "shader": "Unlit/Texture", "color": "#F4F4F0FF" }""")
+            .Add("Building_ModelZoneCanUpgrade", RenderAssets.MaterialKind, """{ "shader": "Unlit/Texture", "color": "#F2D04AFF" }""")
             .Open();
         PoolManager.Clear();
         w.Start();
@@ -104,6 +106,32 @@ public sealed class DisplayLookTests : IDisposable
         Assert.Equal(0.65f + (0.35f * 0.03f), Sprite(model, animated).color.r, 0.001f);
         w.Step(240);
         Assert.Equal(0.65f + (0.35f * 0.99f), Sprite(model, animated).color.r, 0.001f);
+    }
+
+    [Fact]
+    public void TheUpgradeArrowOfTheChosenTypeIsDrawnOnTopUntilTheNormalLook()
+    {
+        w.City.Store._unlockLevel[BuildingType.Resident] = 3;
+        var view = Shown(w.City.Zone(40, 40));
+        global::City.UI.MainCityBuildItem.buildType = BuildingType.Resident;
+        try
+        {
+            view.SetDisplayMode(new DisplayMode(DisplayType.Zone, BuildingType.Resident));
+            var display = Assert.IsType<BuildingDisplayZone>(view.Display);
+            Assert.Equal(BuildingDisplayZone.ArrowName, display.ArrowShown);
+            Assert.Single(MaterialController.CachedRenders);
+            Assert.Same(MaterialController.CachedRenders, RenderPipeline.drawOnTop);
+
+            view.SetDisplayMode(DisplayMode.Normal);
+            Assert.Null(display.ArrowShown);
+            Assert.Empty(MaterialController.CachedRenders);
+            Assert.Equal(1, PoolManager.ParkedCount(BuildingDisplayZone.ArrowName));
+        }
+        finally
+        {
+            global::City.UI.MainCityBuildItem.buildType = BuildingType.None;
+            MaterialController.RevertCachedObjects();
+        }
     }
 
     private AreaBuilding Shown(AreaBuildingData record)
