@@ -91,6 +91,20 @@ public sealed class SlgManagerTests : IDisposable
     }
 
     [Fact]
+    public void ARecordWhoseQueueLacksItsTimesIsLoggedAndStillStored()
+    {
+        var manager = w.Manager(store);
+        store.OnUpdate([Record(5, 50, 50)]);
+        w.Scene.Step(2);
+        var broken = SlgWorld.Record(5, SlgWorld.PlainGid, 50, 50, level: 3, construct: CityBuildingStatus.Upgrading);
+        broken.constructQueueDta!.finishTime = null;
+        store.OnUpdate([broken]);
+        Assert.Same(broken, store.Get(5));
+        Assert.Contains(w.Scene.City.Errors, e => e.StartsWith("strategy building 5 cannot be shown", StringComparison.Ordinal));
+        Assert.NotNull(manager.GetBuildingById(5));
+    }
+
+    [Fact]
     public void MoreNewBuildingsThanTheSpareRoomGrowTheSpheres()
     {
         store.OnInit([Record(1, 0, 0)]);
