@@ -66,6 +66,18 @@ public sealed class SlgKindTests : IDisposable
     }
 
     [Fact]
+    public void ATapOnTheHarvestBubbleCollectsThroughTheCitysTapTargets()
+    {
+        w.Scene.Start();
+        DravikFramework.UI.PanelManager.Inst.MainCamera = w.Scene.Lens;
+        var view = w.View<SLGBarrack>(SlgWorld.Record(1, 16842761, 50, 50, produce: CityBuildingStatus.Harvest));
+        var part = view.UI!.transform!.GetComponentInChildren<global::City.UI.Bubble.StateHarvest>()!;
+        var screen = w.Scene.Lens.WorldToScreenPoint(part.transform.position);
+        Assert.True(w.Scene.Root.CityRayClick.OnClick(new System.Numerics.Vector2(screen.X, screen.Y)));
+        Assert.Equal(1, w.Calls(LuaCalls.CSBridgeBuildingHarvest));
+    }
+
+    [Fact]
     public void TheReceiveEffectGoesAfter600MsAndTheIconAfter601()
     {
         var view = w.View<SLGBarrack>(SlgWorld.Record(1, 16842761, 50, 50, produce: CityBuildingStatus.Harvest));

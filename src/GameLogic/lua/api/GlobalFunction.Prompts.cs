@@ -4,6 +4,7 @@ using ZirUdu.Common.UI;
 public static partial class GlobalFunction
 {
     public const string CommonConfirmPanelName = "CommonConfirmPanel";
+    public const string ToastTemplateName = "ToastUI";
 
     /// <summary>
     /// The common two-button confirm panel for the scripts' confirm boxes; what it leads to waits for the
@@ -19,5 +20,21 @@ public static partial class GlobalFunction
         }
 
         panel.OnPush(confirm, cancel, null, content, okText, cancelText, false);
+    }
+
+    /// <summary>The scripts' widget toast: a short message over the interface that goes by itself.</summary>
+    public static void ShowToastPanel(string? text)
+    {
+        var group = new TovikHotCLR.AssetHandlesGroup();
+        var made = TovikHotCLR.TovikAssets.InstantiateGameObjectSync(ToastTemplateName, group, PanelManager.Inst.GetRootPanel());
+        if (made?.GetComponent<ZirUdu.Common.UI.ToastUI>() is not { } toast)
+        {
+            Logger.LogError("[GlobalFunction] the toast cannot show: " + text);
+            group.Destroy();
+            return;
+        }
+
+        toast.HandlesGroup = group;
+        toast.SetText(text ?? string.Empty);
     }
 }
