@@ -65,6 +65,9 @@ public sealed partial class GameLogicHandler
                 return;
             case (int)RpcAction.RecordAfEventLog:
                 return;
+            case ConfirmConstructAction:
+                ConfirmConstruct(Read<RpcConfirmConstructBuildingRequest>(body), reply);
+                return;
             case HarvestBuildingAction:
                 HarvestBuilding(Read<RpcHarvestBuildingRequest>(body), (RpcHarvestBuildingResponse)reply);
                 return;
