@@ -1,4 +1,5 @@
 using City;
+using City.CityBubble;
 using Engine;
 using Engine.Events;
 using GameData;
@@ -99,8 +100,8 @@ public sealed class SlgKindTests : IDisposable
     {
         var added = 0;
         var removed = 0;
-        listeners.Add<CityBubble.AddBubbleEvent>(_ => added++);
-        listeners.Add<CityBubble.BubbleRemoveEvent>(e => removed += e.BubbleID == CityBubble.GenericActionBubble.Type ? 1 : 0);
+        listeners.Add<AddBubbleEvent>(_ => added++);
+        listeners.Add<BubbleRemoveEvent>(e => removed += e.BubbleID == BubbleType.GenericAction ? 1 : 0);
         w.Answers[LuaCalls.CSBridgeAlliTaskReward] = _ => true;
         var view = w.View<SLGDiplomaticCenter>(SlgWorld.Record(1, 16842765, 50, 50));
         view.RefreshState();
