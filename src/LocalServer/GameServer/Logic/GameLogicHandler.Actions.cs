@@ -63,6 +63,12 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.CityRuinsFinish:
                 FinishRuin(Read<RpcCityRuinsFinishRequest>(body), reply);
                 return;
+            case (int)RpcAction.CityBuildingCreate:
+                CreateService(Read<RpcCityBuildingCreateRequest>(body), reply);
+                return;
+            case (int)RpcAction.CityBuildingMove:
+                MoveBuilding(Read<RpcCityBuildingMoveRequest>(body), reply);
+                return;
             case (int)RpcAction.TutorialUpdate:
                 TutorialUpdate(Read<RpcTutorialUpdateRequest>(body), reply);
                 return;

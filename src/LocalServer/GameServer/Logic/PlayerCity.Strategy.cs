@@ -164,9 +164,9 @@ public sealed partial class PlayerCity
 
         public int Gid { get; } = gid;
 
-        public int X { get; } = x;
+        public int X { get; set; } = x;
 
-        public int Y { get; } = y;
+        public int Y { get; set; } = y;
 
         public int W { get; } = w;
 
