@@ -49,7 +49,7 @@ public static class PointerRouter
             for (var g = Graphics.Count - 1; g >= 0; g--)
             {
                 var graphic = Graphics[g];
-                if (graphic.raycastTarget && graphic.BlocksRaycasts() && graphic.HitTest(screenPoint))
+                if (graphic.raycastTarget && graphic.BlocksRaycasts() && !ColliderSwitchedOff(graphic.gameObject) && graphic.HitTest(screenPoint))
                 {
                     return graphic.gameObject;
                 }
@@ -58,6 +58,9 @@ public static class PointerRouter
 
         return null;
     }
+
+    // A widget whose own box collider is switched off takes no pointers (a disabled touch area).
+    private static bool ColliderSwitchedOff(GameObject go) => go.GetComponent<Engine.Physics.BoxCollider>() is { enabled: false };
 
     /// <summary>The nearest object at or above <paramref name="start"/> with an enabled handler of kind <typeparamref name="T"/>.</summary>
     public static GameObject? FindHandler<T>(GameObject? start)
