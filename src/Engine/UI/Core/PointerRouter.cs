@@ -59,8 +59,19 @@ public static class PointerRouter
         return null;
     }
 
-    // A widget whose own box collider is switched off takes no pointers (a disabled touch area).
-    private static bool ColliderSwitchedOff(GameObject go) => go.GetComponent<Engine.Physics.BoxCollider>() is { enabled: false };
+    // A touch area whose box collider is switched off takes no pointers, nor does anything drawn inside it.
+    private static bool ColliderSwitchedOff(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Engine.Physics.BoxCollider>() is { enabled: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>The nearest object at or above <paramref name="start"/> with an enabled handler of kind <typeparamref name="T"/>.</summary>
     public static GameObject? FindHandler<T>(GameObject? start)

@@ -79,9 +79,10 @@ public class JoystickBase : MonoBehaviour
         }
 
         _pressCount = 0;
+        // The script interface's switch already requires a build that supports right-to-left display.
         if (_joystickBase != null)
         {
-            _joystickBase.transform.localScale = RuntimeData.SupportArab && global::Lua.ArabDisplay ? new Vector3(-1f, 1f, 1f) : Vector3.One;
+            _joystickBase.transform.localScale = global::Lua.ArabDisplay ? new Vector3(-1f, 1f, 1f) : Vector3.One;
         }
     }
 

@@ -63,7 +63,7 @@ public sealed class LuaRewardListUI : LuaWrapperBase
         }
     }
 
-    /// <summary>Sends the shown items' gids and screen points to the fly-to-collection effect.</summary>
+    /// <summary>Sends the shown items' gids and screen points (as arrays, which the scripts can read) to the fly-to-collection effect.</summary>
     public void StartFlyFlyFly()
     {
         if (!this || gameObject == null)
@@ -86,7 +86,7 @@ public sealed class LuaRewardListUI : LuaWrapperBase
             points.Add(anchorCamera != null ? anchorCamera.WorldToScreenPoint(world) : world);
         }
 
-        LuaManager.Instance.CallMyFuntion(CollectionFunction, [gids, points, CollectionKind]);
+        LuaManager.Instance.CallMyFuntion(CollectionFunction, [gids.ToArray(), points.ToArray(), CollectionKind]);
     }
 
     private void Hand(int[] triples) => Lua?.CallMethod(LuaCalls.Method.SetDataByRewardGidLvNumList, triples);

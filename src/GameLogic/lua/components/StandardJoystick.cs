@@ -67,9 +67,11 @@ public sealed class StandardJoystick : JoystickBase
         _joystickBase.transform.position = new Vector3(world.X, world.Y, _joystickBase.transform.position.Z);
     }
 
+    // The layout reports after every pass; while a finger holds the stick the base stands where the finger
+    // put it, which is not its rest place.
     private void RecordRest()
     {
-        if (_joystickBase != null)
+        if (_joystickBase != null && !IsPressed)
         {
             _resetJoystickBasePosition = _joystickBase.transform.position;
         }
