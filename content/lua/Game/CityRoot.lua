@@ -36,6 +36,7 @@ end
 -- The circle menu over a strategy building (its record id, or nil, and the model's world position).
 function CityRoot:ShowBuildingCircleUI(id, position)
     self.circleOpen = id
+    if id ~= nil then self.behaviour:ShowSLGBuildingMenu(id, position) end
 end
 
 function CityRoot:CloseCurrentCircleUI()
@@ -61,6 +62,14 @@ end
 
 -- City.BuildingType.Resident: the enum itself is not among the kinds scripts see.
 local ResidentKind = 1
+
+-- The minus and equals keys: the camera zooms out or in by a quarter, within its limits.
+function CityRoot:Zoom(factor)
+    local camera = self.behaviour.Camera
+    if camera == nil then return end
+    camera:SetDistance(camera:GetDistance() * factor)
+    Game.Log("city zoom " .. string.format("%.2f", camera:GetPercent()))
+end
 
 -- The Z key: starts placing a home zone, or stops the placement it started.
 function CityRoot:ToggleZonePlacement()

@@ -42,6 +42,12 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.RemoveSingleAreaBuilding:
                 RemoveArea(Read<RpcRemoveSingleAreaBuildingRequest>(body), reply);
                 return;
+            case (int)RpcAction.HarvestAreaResource:
+                HarvestResource(Read<RpcHarvestAreaResourceRequest>(body), reply);
+                return;
+            case (int)RpcAction.TutorialRepairWall:
+                RepairWall(reply);
+                return;
             case (int)RpcAction.HarvestConstructAreaBuilding:
                 HarvestConstructions(Read<RpcHarvestConstructAreaBuildingRequest>(body), reply);
                 return;

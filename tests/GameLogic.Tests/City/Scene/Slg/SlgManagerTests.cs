@@ -30,6 +30,17 @@ public sealed class SlgManagerTests : IDisposable
 
         w.Scene.Step(2);
         Assert.NotNull(manager.GetBuildingById(5)?.ModelGameObject);
+
+        // The camera looks elsewhere: the view goes, and comes back new when the building is in view again.
+        var view = manager.GetBuildingById(5);
+        w.Scene.Pivot.transform.position = new System.Numerics.Vector3(400f, 0f, 400f);
+        w.Scene.Step(2);
+        Assert.Null(manager.GetBuildingById(5));
+        Assert.Null(view!.LodItem);
+        w.Scene.Pivot.transform.position = System.Numerics.Vector3.Zero;
+        w.Scene.Step(2);
+        Assert.NotSame(view, manager.GetBuildingById(5));
+        Assert.NotNull(manager.GetBuildingById(5)?.ModelGameObject);
     }
 
     [Fact]
@@ -88,6 +99,20 @@ public sealed class SlgManagerTests : IDisposable
         Assert.Contains(w.Scene.City.Errors, e => e.Contains("no longer in the store", StringComparison.Ordinal));
         w.Scene.Step(2);
         Assert.Empty(manager.BuildingDict);
+    }
+
+    [Fact]
+    public void ARecordWhoseQueueLacksItsTimesIsLoggedAndStillStored()
+    {
+        var manager = w.Manager(store);
+        store.OnUpdate([Record(5, 50, 50)]);
+        w.Scene.Step(2);
+        var broken = SlgWorld.Record(5, SlgWorld.PlainGid, 50, 50, level: 3, construct: CityBuildingStatus.Upgrading);
+        broken.constructQueueDta!.finishTime = null;
+        store.OnUpdate([broken]);
+        Assert.Same(broken, store.Get(5));
+        Assert.Contains(w.Scene.City.Errors, e => e.StartsWith("strategy building 5 cannot be shown", StringComparison.Ordinal));
+        Assert.NotNull(manager.GetBuildingById(5));
     }
 
     [Fact]
