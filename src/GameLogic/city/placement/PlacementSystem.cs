@@ -79,7 +79,7 @@ public partial class PlacementSystem : MonoBehaviour
             return;
         }
 
-        var (state, gridLines) = CreateState(pt, conf, grid);
+        var (state, gridLines) = CreateState(pt, conf, grid, selecters);
         if (state is null)
         {
             Logger.LogError(UnsupportedBuilding + (conf?.ToString() ?? "null"));
@@ -157,8 +157,13 @@ public partial class PlacementSystem : MonoBehaviour
         OpenConfirmMenu();
     }
 
+    /// <summary>Keeps an unconfirmed zone painting for the next zone painting state of its type.</summary>
     public void RecordLastZoneState()
     {
+        if (buildingState is PlaceZoneStatePaint zone)
+        {
+            zone.RecordZoneState();
+        }
     }
 
     public void SetUIActive(bool active, PlacementType type)
