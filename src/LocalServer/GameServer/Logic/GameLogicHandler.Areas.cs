@@ -16,7 +16,11 @@ public sealed partial class GameLogicHandler
         }
 
         reply.commResp!.create = new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = change.Created } };
-        reply.commResp.update = new RpcUpdateBundle { resource = current.ResourceSection(), areaItemDataList = current.AreaItems() };
+        reply.commResp.update = new RpcUpdateBundle
+        {
+            resource = current.ResourceSection(),
+            areaItemDataList = change.FreeUsed > 0 ? [current.AreaItem(request.type ?? 0, request.level ?? 0)] : null,
+        };
         if (change.Deleted.Count > 0)
         {
             reply.commResp.delete = new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = change.Deleted } };
@@ -40,15 +44,13 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        reply.commResp!.delete = new RpcUpdateBundle
+        // Items go as creations: an update passes over keys the client does not hold yet.
+        reply.commResp!.create = removal.ItemsAdded > 0 ? new RpcUpdateBundle { areaItemDataList = current.AreaItems() } : null;
+        reply.commResp.delete = new RpcUpdateBundle
         {
             areaData = removal.Zones.Count > 0 ? new RpcUserCityAreaData { data = removal.Zones } : null,
             roadData = removal.Roads.Count > 0 ? new RpcUserCityRoadData { data = removal.Roads } : null,
             userBuildings = removal.Services.Count > 0 ? removal.Services : null,
-        };
-        reply.commResp.update = new RpcUpdateBundle
-        {
-            areaItemDataList = removal.ItemsAdded > 0 ? current.AreaItems() : null,
         };
         Log.Info(Tag + "removed " + (removal.Zones.Count / 4) + " zones, " + (removal.Roads.Count / 5) + " roads, " + removal.Services.Count + " buildings");
     }
@@ -63,6 +65,6 @@ public sealed partial class GameLogicHandler
         }
 
         reply.commResp!.delete = new RpcUpdateBundle { areaData = section };
-        reply.commResp.update = new RpcUpdateBundle { areaItemDataList = current.AreaItems() };
+        reply.commResp.create = new RpcUpdateBundle { areaItemDataList = current.AreaItems() };
     }
 }

@@ -103,17 +103,16 @@ public sealed partial class PlayerCity
         }
 
         var free = Math.Min(newCells, AreaItemCount(type, level));
-        var (food, coin, iron) = ZoneCellPrice(type, 1);
-        var units = ((long)(newCells - free) * level) + upgradeLevels;
-        if (food * units > Food || coin * units > Coin || iron * units > Iron)
+        var (food, coin, iron) = ZoneCellPrice(type, ((long)(newCells - free) * level) + upgradeLevels);
+        if (food > Food || coin > Iron || iron > Wood)
         {
             change.Error = ServerErrors.NotEnoughResource;
             return change;
         }
 
-        Food -= food * units;
-        Coin -= coin * units;
-        Iron -= iron * units;
+        Food -= food;
+        Iron -= coin;
+        Wood -= iron;
         if (free > 0)
         {
             SetAreaItem(type, level, AreaItemCount(type, level) - free);

@@ -1,9 +1,13 @@
+using Rpc;
+
 namespace LocalServer.GameServer.Logic;
 
 /// <summary>
 /// Zone footprints and the create-area and removal rules. A zone's shape comes from its simple gid (the
 /// area rows run 1 × 1, 2 × 2, 1 × 2, 2 × 1 per type); prices mirror the area rows' Price2: per cell and
-/// level 20 food and 10 coin (farms 15 iron and 10 coin). Free placements the player holds go first.
+/// level 20 food and 10 coin (farms 15 iron and 10 coin). The client reads its coin from the "rssIron"
+/// field and its iron from "rssOil", so zones charge <see cref="Iron"/> for coin and <see cref="Wood"/>
+/// for iron. Free placements the player holds go first.
 /// </summary>
 public sealed partial class PlayerCity
 {
@@ -13,7 +17,8 @@ public sealed partial class PlayerCity
 
     private static readonly (int w, int h)[] Shapes = [(1, 1), (2, 2), (1, 2), (2, 1)];
 
-    public long Iron { get; set; }
+    /// <summary>The stock the client shows as coin (the "rssIron" field).</summary>
+    public long Iron { get; set; } = 600;
 
     public static (int w, int h) ZoneSize(int simpleGid) => simpleGid switch
     {
@@ -67,10 +72,14 @@ public sealed partial class PlayerCity
     /// <summary>Whether a building runs at the zone's origin cell (a zone under construction).</summary>
     public bool IsZoneBuilding(int x, int y) => zoneJobs.ContainsKey(CellId(x, y));
 
-    public (long food, long coin, long iron) ZoneCellPrice(int type, int levels) =>
-        type == 3 ? (0, (long)CoinPerZoneCell * levels, (long)IronPerFarmCell * levels) : ((long)FoodPerZoneCell * levels, (long)CoinPerZoneCell * levels, 0);
+    /// <summary>Food, coin (charged from <see cref="Iron"/>) and iron (charged from <see cref="Wood"/>) of cells times levels.</summary>
+    public static (long food, long coin, long iron) ZoneCellPrice(int type, long units) =>
+        type == 3 ? (0, CoinPerZoneCell * units, IronPerFarmCell * units) : (FoodPerZoneCell * units, CoinPerZoneCell * units, 0);
 
     public int AreaItemCount(int type, int level) => areaItems.GetValueOrDefault((type, level));
+
+    /// <summary>One item record, also at count 0 (so a used-up item reaches the client as 0).</summary>
+    public RpcUserAreaItemData AreaItem(int type, int level) => new() { id = (type * 100) + level, cityBuildingType = type, level = level, count = AreaItemCount(type, level) };
 
     private static List<(int x0, int y0, int x1, int y1)>? Rects(List<int>? list)
     {
