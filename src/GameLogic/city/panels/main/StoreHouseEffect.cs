@@ -115,22 +115,23 @@ public sealed class StoreHouseEffect : MonoBehaviour
 
         Play(StartSound);
         var parent = PanelManager.Inst.GetTopPanel() is { } top && top ? top.transform : transform;
+        // A trail asset that cannot be loaded still takes its flight time, so the arrival comes as usual.
         var fx = TovikAssets.InstantiateGameObjectSync(Fx[index], _handlesGroup, parent);
         if (fx is null || !fx)
         {
-            return;
+            Logger.LogError("no trail effect " + Fx[index]);
         }
 
         var start = PanelManager.Inst.MainCamera is { } main && main ? main.WorldToScreenPoint(new Vector3(x, 0f, z)) : Vector3.Zero;
         var target = menuBtn is not null && menuBtn ? menuBtn.transform.position : Vector3.Zero;
         var end = menuCamera is not null && menuCamera ? menuCamera.WorldToScreenPoint(target) : target;
-        fx.transform.position = new Vector3(start.X, start.Y, 0f);
+        Move(fx, start, end, 0f);
         Flying++;
         void Arrive()
         {
             Flying--;
             Play(ArriveSound);
-            if (fx)
+            if (fx is not null && fx)
             {
                 Engine.Object.Destroy(fx);
             }
@@ -138,7 +139,7 @@ public sealed class StoreHouseEffect : MonoBehaviour
 
         if (GameTimer.Inst is { } timer && timer)
         {
-            timer.TweenerStart(0f, 1f, FlyTime, t => fx.transform.position = Vector3.Lerp(new Vector3(start.X, start.Y, 0f), new Vector3(end.X, end.Y, 0f), t), Arrive);
+            timer.TweenerStart(0f, 1f, FlyTime, t => Move(fx, start, end, t), Arrive);
             return;
         }
 
@@ -188,6 +189,14 @@ public sealed class StoreHouseEffect : MonoBehaviour
             _items.OnUpdateEvent -= OnItemUpdate;
             _items.OnDeleteEvent -= OnItemDelete;
             _items = null;
+        }
+    }
+
+    private static void Move(GameObject? fx, Vector3 start, Vector3 end, float t)
+    {
+        if (fx is not null && fx)
+        {
+            fx.transform.position = Vector3.Lerp(new Vector3(start.X, start.Y, 0f), new Vector3(end.X, end.Y, 0f), t);
         }
     }
 

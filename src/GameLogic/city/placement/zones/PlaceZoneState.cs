@@ -151,7 +151,7 @@ public sealed class PlaceZoneState : BuildingStateBase
 
         if (store.Level <= 1 && store.AreaBuildingCellCounter[i] > totals[i])
         {
-            GlobalFunction.ShowToastUI(ZoneAreaRequest.Format(LimitToast, totals[i]));
+            CityServices.ShowToast(ZoneAreaRequest.Format(LimitToast, totals[i]));
         }
     }
 }

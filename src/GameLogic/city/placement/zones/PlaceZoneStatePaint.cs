@@ -148,7 +148,7 @@ public sealed partial class PlaceZoneStatePaint : BuildingStatePaintBase
 
         if (GridData.IsInSide(p.x, p.y) && gridData.IsUnlocked(p.x, p.y) && gridData.IsWasteland(p.x, p.y))
         {
-            GlobalFunction.ShowToastUI(CityServices.Localize(NoRoadTipKey));
+            CityServices.ShowToast(CityServices.Localize(NoRoadTipKey));
         }
     }
 

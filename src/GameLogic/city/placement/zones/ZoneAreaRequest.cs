@@ -34,7 +34,7 @@ public static class ZoneAreaRequest
                 }
 
                 SetPlacing(false);
-                GlobalFunction.ShowToastUI(Format(CityServices.Localize(BuiltTipKey), count(), UIUtils.GetAreaName(conf.BuildingType, level)));
+                CityServices.ShowToast(Format(CityServices.Localize(BuiltTipKey), count(), UIUtils.GetAreaName(conf.BuildingType, level)));
             },
             _ => SetPlacing(false));
         if (request is null)
