@@ -56,11 +56,13 @@ function LuaGame:LateUpdate()
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.S) then LuaGame.OpenSamples() end
     -- The sample stage (markers, a figure, blended camera and lights, screenshots) opens and closes on K.
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.K) then Lua.ToggleSampleStage() end
+    -- Z starts placing a home zone over the city and stops it again.
+    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Z) and CityRootInstance ~= nil then CityRootInstance:ToggleZonePlacement() end
     SampleMap.Tick(Engine.Time.deltaTime)
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
     Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
-    Engine.Rendering.RenderPipeline.DrawScreenText("M: sample map   S: sample panels   K: sample stage", 24, h - 30, 16, white)
+    Engine.Rendering.RenderPipeline.DrawScreenText("M: sample map   S: sample panels   K: sample stage   Z: zone", 24, h - 30, 16, white)
 end
 
 return setmetatable({}, LuaGame)

@@ -39,9 +39,9 @@ void main()
     // material's ("_SrcBlend"/"_DstBlend"), opaque again once the fade is over.
     vec4 c = texture(_MainTex, fragUv) * _Color * fragColour;
 #ifdef _LUMINANCE
-    // While buildings are placed the land is drawn by its light alone, brightened, so colours on it stand out.
+    // While buildings are placed the land is drawn by its light alone, a flat grey the zone colours stand out on.
     float l = dot(c.rgb, vec3(0.299, 0.587, 0.114));
-    c.rgb = vec3(min(1.0, l * 1.25 + 0.12));
+    c.rgb = vec3(l * 0.9 + 0.06);
 #endif
     finalColor = vec4(c.rgb, c.a * _FadeAlpha);
 }

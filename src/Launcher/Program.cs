@@ -19,7 +19,9 @@ namespace Rekindle;
 /// loopback ports and points the launcher at it. Options: --data DIR, --frames N, --screenshot FILE,
 /// --headless, --no-log, --server URL, --scene NAME (opens a scene of <see cref="LauncherScenes"/> and runs
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
-/// frame N; F9 does the same at any time).
+/// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
+/// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
+/// from the bottom-left).
 /// </summary>
 public static class Program
 {
@@ -30,7 +32,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y]";
 
     private static IAsyncDisposable? localServer;
 
@@ -96,6 +98,11 @@ public static class Program
             return 1;
         }
 
+        if (options.presses.Count > 0)
+        {
+            Engine.Input.Input.SetSource(new ScriptedKeys(Engine.Input.Input.inputSource, options.presses));
+        }
+
         var frames = 0;
         var captured = false;
         while (!EngineRuntime.QuitRequested && (options.frames < 0 || frames < options.frames))
@@ -108,7 +115,8 @@ public static class Program
 
             steps?.BeforeFrame();
             LocalServerDevKeys.Step(frames, options.levelUpAt);
-            StepOnce(options);
+            options.tap?.Step(frames);
+            StepOnce(options, paced: options.frames < 0 || steps?.Running == true);
             frames++;
         }
 
@@ -116,7 +124,7 @@ public static class Program
         {
             // Closed before the frame limit: draw one more frame to have something to save.
             CaptureThisFrame(options.screenshot);
-            StepOnce(options);
+            StepOnce(options, paced: false);
         }
 
         Logger.Log("[Launcher] stopped after " + frames.ToString(CultureInfo.InvariantCulture) + " frames" + (signals.Received is { } signal ? " (" + signal + ")" : string.Empty));
@@ -217,15 +225,16 @@ public static class Program
         }
     }
 
-    private static void StepOnce(Options options)
+    /// <summary>One frame; a paced headless frame keeps the window's pace (open-ended runs, a scene's waits on the network).</summary>
+    private static void StepOnce(Options options, bool paced)
     {
         if (options.headless)
         {
             var started = Environment.TickCount64;
             EngineRuntime.Step(1f / 60f);
-            if (options.frames < 0)
+            if (paced)
             {
-                // An open-ended headless run keeps the window's pace instead of spinning a core.
+                // Instead of spinning a core; and a scene's waits are met by real time, not by frames alone.
                 var left = 16 - (int)(Environment.TickCount64 - started);
                 if (left > 0)
                 {
@@ -283,6 +292,15 @@ public static class Program
                     }
 
                     break;
+                case "--press":
+                    if (!ScriptedKeys.TryParse(Value(), out var press))
+                    {
+                        error = "--press needs a key and a frame, as Z@400";
+                        return false;
+                    }
+
+                    options.presses.Add(press);
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out options.frames) || options.frames <= 0)
                     {
@@ -296,6 +314,15 @@ public static class Program
                     if (string.IsNullOrEmpty(options.screenshot))
                     {
                         error = "--screenshot needs a file name";
+                        return false;
+                    }
+
+                    break;
+                case "--tap-at":
+                    options.tap = ScriptedTap.Parse(Value());
+                    if (options.tap is null)
+                    {
+                        error = "--tap-at needs FRAME:X,Y";
                         return false;
                     }
 
@@ -346,5 +373,7 @@ public static class Program
         public bool listScenes;
         public string? server;
         public int levelUpAt = -1;
+        public List<(Engine.Input.KeyCode key, int frame)> presses = [];
+        public ScriptedTap? tap;
     }
 }

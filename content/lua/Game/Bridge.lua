@@ -89,6 +89,31 @@ function CSBridgeShowConfirmMsgBox1Btn(content, confirm) if confirm then confirm
 function CSBridgeShowConfirmMsgBox2Btn(content, confirm, cancel) if confirm then confirm() end end
 
 
+-- The city's strategy buildings: wounded soldiers wait in the hospital and research is open, so their
+-- bubbles show.
+function CSBridgeGetArmyHasWounded() return true end
+function CSBridegeScienceIsResearchAvailiable() return true end
+
+-- Collects a strategy building's production through the harvest request (action 400302). The building's
+-- view hears the outcome; only the barracks' view is open to the scripts, so the others only get the
+-- new state the reply brings.
+local ActionHarvestBuilding = 400302
+function CSBridgeBuildingHarvest(view, id)
+    local sent = Session.Request(ActionHarvestBuilding, { ids = { id } }, function(reply)
+        if not reply.succ then
+            Game.Log("harvest of building " .. tostring(id) .. " refused: " .. tostring(reply.err))
+            pcall(function() view:OnHarvestBuildingFailed() end)
+            return
+        end
+        local gid = 0
+        local first = reply.h_b and reply.h_b[1]
+        if first and first.r and first.r[1] then gid = first.r[1].t or 0 end
+        Game.Log("harvested building " .. tostring(id))
+        pcall(function() view:OnHarvestBuildingSuccess(gid) end)
+    end)
+    if not sent then pcall(function() view:OnHarvestBuildingFailed() end) end
+end
+
 -- The black cover of a new player's first city frames, and the plain toast; the toast views come with
 -- the toast panel, so these only remember what was asked.
 function ToastViewManagerSetBlack(on) ToastBlack = on end

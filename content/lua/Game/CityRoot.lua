@@ -6,6 +6,7 @@ CityRoot.__index = CityRoot
 function CityRoot:Start()
     Game.Log("city entered")
     CityEntered = true
+    CityRootInstance = self
     self.behaviour:PlayCG()
     self:OpenBuildBar()
 end
@@ -70,6 +71,21 @@ end
 -- Stops the placement; every building, the ground and the fog get their own look back.
 function CityRoot:StopPlacing()
     self.behaviour:OnCloseBuild()
+end
+
+-- City.BuildingType.Resident: the enum itself is not among the kinds scripts see.
+local ResidentKind = 1
+
+-- The Z key: starts placing a home zone, or stops the placement it started.
+function CityRoot:ToggleZonePlacement()
+    if self.placingZone then
+        self.placingZone = false
+        Game.Log("zone placement stopped")
+        self:StopPlacing()
+        return
+    end
+    self.placingZone = self:PlaceBuilding(ResidentKind, 1)
+    if self.placingZone then Game.Log("zone placement started") end
 end
 
 return setmetatable({}, CityRoot)

@@ -6,6 +6,9 @@ local Session = {
     loginSent = false,
     loginMsgId = 0,
     lastError = nil,
+    token = nil,
+    -- Replies awaited by the script's own requests, by message id.
+    pending = {},
 }
 
 local ActionLogin = 10000
@@ -49,13 +52,36 @@ function Session.OnNetworkReady()
     Game.Log("login sent")
 end
 
+-- Sends a request the script built (its action's fields in body) and runs onReply with the decoded
+-- reply; false when there is no connection or login yet.
+function Session.Request(action, body, onReply)
+    if Session.processor == nil or not Session.loggedIn then return false end
+    local msgId = newMsgId()
+    body.action = action
+    body.sid = msgId
+    body.token = Session.token
+    body.commReq = { sid = msgId, token = Session.token, cv = 1 }
+    Session.pending[msgId] = onReply
+    local message = TovikHot.StringBytes()
+    message.bytes = MsgPack.Encode(body)
+    Session.processor:Send(message)
+    return true
+end
+
 function Session.OnMessage(message)
+    local onReply = message.sid ~= nil and Session.pending[message.sid] or nil
+    if onReply ~= nil then
+        Session.pending[message.sid] = nil
+        onReply(message)
+        return
+    end
     if message.action ~= ActionLogin or message.sid ~= Session.loginMsgId then return end
     if not message.succ then
         Session.lastError = message.err
         Game.Log("login refused: " .. tostring(message.err))
         return
     end
+    Session.token = message.token
     Session.processor:SetToken(message.token)
     Session.processor:SetConfVersion(1)
     Session.loggedIn = true

@@ -117,6 +117,19 @@ public sealed class Animator : Behaviour
 
     public bool GetBool(int id) => HashedNames.TryGetValue(id, out var parameter) && GetBool(parameter);
 
+    private AnimatorOverrideController? overrides;
+
+    /// <summary>The override controller installed on this animator (its clips replace states' lengths by name).</summary>
+    public AnimatorOverrideController? overrideController
+    {
+        get => overrides;
+        set
+        {
+            overrides = value;
+            value?.Attach(this);
+        }
+    }
+
     /// <summary>Gives a state another clip length (an override controller's clip).</summary>
     public void OverrideClip(string stateName, float length) => overrideLengths[stateName] = Math.Max(0f, length);
 

@@ -1,27 +1,50 @@
+using Engine.UI.Widgets;
+
 /// <summary>
-/// The static script interface's right-to-left switches: whether Arabic display is on for this
-/// player, and the label-wide right-to-left mode of the widget toolkit.
+/// The static script interface's right-to-left switches: the player's Arabic display choice, the
+/// forced left-to-right override, and the label-wide right-to-left mode of the widget toolkit.
 /// </summary>
 public static partial class Lua
 {
-    private static bool _arabDisplay;
+    private static bool _arabDisplay = true;
+    private static bool _forceLeft2Right;
 
-    /// <summary>Forces left-to-right display whatever the language (a developer switch).</summary>
-    public static bool ForceLeftToRight { get; set; }
-
-    /// <summary>The label-wide right-to-left mode, read by the widget toolkit's labels.</summary>
-    public static bool ArabicLabels { get; private set; }
-
-    /// <summary>On only when the build allows Arabic, the player's language is Arabic and nothing forces left-to-right.</summary>
+    /// <summary>On only when the build allows Arabic, the player's choice is on and nothing forces left-to-right.</summary>
     public static bool ArabDisplay
     {
-        get => RuntimeData.SupportArab && _arabDisplay && !ForceLeftToRight;
+        get => RuntimeData.SupportArab && _arabDisplay && !_forceLeft2Right;
         set
         {
-            Engine.Diagnostics.Log.Info(string.Format("SetUserArabDisplay ArabDisplay set to {0}", value));
             _arabDisplay = value;
+            Engine.Diagnostics.Log.Info(string.Format("SetUserArabDisplay ArabDisplay set to {0}", value));
         }
     }
 
-    public static void SetArabic(bool on) => ArabicLabels = on;
+    /// <summary>Forces left-to-right display whatever the language.</summary>
+    public static bool ForceLeft2Right
+    {
+        set
+        {
+            _forceLeft2Right = value;
+            Engine.Diagnostics.Log.Info(string.Format("SetUserArabDisplay ForceLeft2Right set to {0}", value));
+        }
+    }
+
+    /// <summary>The label-wide right-to-left mode, read by the widget toolkit's labels.</summary>
+    public static bool ArabicLabels => WidgetRoot.RightToLeft;
+
+    /// <summary>Every label lays its text out right to left while on.</summary>
+    public static void SetArabic(bool on) => WidgetRoot.RightToLeft = on;
+
+    /// <summary>That label's own right-to-left flag.</summary>
+    public static void SetArabic2(WidgetLabel label, bool on) => label.rightToLeft = on;
+
+    /// <summary>A label renders emoji from now on; none does nothing.</summary>
+    public static void SupportEmoji(WidgetLabel? label)
+    {
+        if (label is not null && label)
+        {
+            label.emoji = true;
+        }
+    }
 }

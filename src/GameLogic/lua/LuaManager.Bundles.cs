@@ -49,8 +49,7 @@ public partial class LuaManager
             return;
         }
 
-        // A bundle from the bundle manager lists its text assets; no manager fills the slot on this
-        // client, so every bundle asked for is missing.
+        // A bundle from the bundle manager lists its text assets; a name the package has no group for is missing.
         if (GlobalBridge.BundleManager_GetBundle(bundleName, true) is not IEnumerable<TextAsset> assets)
         {
             Logger.LogError("No lua bundle for " + bundleName);

@@ -50,7 +50,21 @@ public static class LauncherScenes
         .AddUntil("the sample map", () => SceneManager.GetSceneByName("SampleMap").isLoaded, GameWaitFrames);
 
     private static StepScene SampleStage(Func<bool> startGame) => OverCity(startGame, "sample-stage", KeyCode.K)
-        .AddUntil("the sample stage", () => GameObject.Find("SampleStage") != null, GameWaitFrames);
+        .AddUntil("the sample stage", () => GameObject.Find("SampleStage") != null, GameWaitFrames)
+        .AddUntil("the camera on its way between the views", () => Time.frameCount % 90 == 0, 100)
+        .AddStep("tap the middle marker", () => TapOn("SampleStage/Marker2", "SampleStage/StageCamera"));
+
+    /// <summary>Clicks where the object shows through the camera.</summary>
+    private static void TapOn(string target, string cameraPath)
+    {
+        var camera = GameObject.Find(cameraPath)?.GetComponent<Engine.Rendering.Camera>();
+        var marker = GameObject.Find(target);
+        if (camera != null && marker != null)
+        {
+            var screen = camera.WorldToScreenPoint(marker.transform.position);
+            TappedKeys.Install().Click(new System.Numerics.Vector2(screen.X, screen.Y));
+        }
+    }
 
     private static StepScene OverCity(Func<bool> startGame, string name, KeyCode key)
     {

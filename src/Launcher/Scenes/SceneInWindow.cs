@@ -27,6 +27,9 @@ public sealed class SceneInWindow
 
     public bool Failed => runner.Failure != null;
 
+    /// <summary>True while steps are left and none has failed.</summary>
+    public bool Running => !reported;
+
     /// <summary>The steps due before this frame; the end of the list is logged once.</summary>
     public void BeforeFrame()
     {
@@ -65,9 +68,11 @@ public sealed class SceneInWindow
 
     private void Announce()
     {
-        if (announced != runner.StepsDone && runner.StepsDone < runner.Scene.Steps.Count)
+        // Every step up to the one now running, those that passed within this share included.
+        var last = Math.Min(runner.StepsDone, runner.Scene.Steps.Count - 1);
+        while (announced < last)
         {
-            announced = runner.StepsDone;
+            announced++;
             Logger.Log("[Scene] step " + (announced + 1).ToString(CultureInfo.InvariantCulture) + " \"" + runner.Scene.Steps[announced].Name + "\"");
         }
     }

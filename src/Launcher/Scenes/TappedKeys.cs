@@ -10,6 +10,7 @@ public sealed class TappedKeys : IInputSource
 {
     private readonly IInputSource? inner;
     private readonly List<KeyCode> queued = [];
+    private System.Numerics.Vector2? click;
 
     private TappedKeys(IInputSource? inner) => this.inner = inner;
 
@@ -29,6 +30,9 @@ public sealed class TappedKeys : IInputSource
     /// <summary>Holds <paramref name="key"/> down in the next frame read, released in the one after.</summary>
     public void Tap(KeyCode key) => queued.Add(key);
 
+    /// <summary>Holds the left button down at a screen point in the next frame read, released in the one after.</summary>
+    public void Click(System.Numerics.Vector2 screen) => click = screen;
+
     public void Read(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
@@ -40,5 +44,11 @@ public sealed class TappedKeys : IInputSource
 
         frame.keys.UnionWith(queued);
         queued.Clear();
+        if (click is { } at)
+        {
+            frame.mousePosition = at;
+            frame.buttons |= 1;
+            click = null;
+        }
     }
 }

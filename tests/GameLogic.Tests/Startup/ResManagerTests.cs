@@ -14,7 +14,8 @@ public sealed class ResManagerTests : IDisposable
     {
         package
             .AddContentImages()
-            .Add("TextureInfosPath", AssetKinds.Settings, """{ "infos": [ { "resName": "icon_home.png", "width": 32, "height": 32, "isTransparent": true } ] }""")
+            .Add("TextureInfosPath", AssetKinds.Settings, """{ "infos": [ { "resName": "icon_home.png", "width": 32, "height": 32, "isTransparent": true }, { "resName": "EmojiAtlastex", "width": 32, "height": 32, "isAtlas": true } ] }""")
+            .Add("EmojiAtlas", AssetKinds.Atlas, """{ "texture": "icon_home", "sprites": [ { "name": "1f600", "rect": [0, 0, 16, 16], "pivot": [0.5, 0.5] } ] }""")
             .Add("Town", AssetKinds.Scene, """{ "roots": [ { "name": "TownRoot" }, { "name": "TownOff", "active": false } ] }""")
             .Add("Map", AssetKinds.Scene, """{ "roots": [ { "name": "MapRoot" } ] }""")
             .Open();
@@ -42,6 +43,18 @@ public sealed class ResManagerTests : IDisposable
         res.AddImage("k", new ImageRes(second, 1, 1, false, false, false));
         Assert.Equal(kept, res.GetImage("k")!.resName);
         Assert.DoesNotContain(errors, e => e.StartsWith("Attempting to override", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheEmojiAtlasIsHandedToTheTextRenderer()
+    {
+        Engine.UI.EmojiText.SetAtlas(null);
+        ResManager.Instance.InitImage();
+
+        Assert.Equal("EmojiAtlas", Engine.UI.EmojiText.atlas!.name);
+        Assert.NotNull(Engine.UI.EmojiText.Find(0x1F600));
+        Assert.Equal("EmojiAtlas", ResManager.Instance.GetImage("1f600")!.prefabName);
+        Engine.UI.EmojiText.SetAtlas(null);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Assets;
+using Tests.Support;
 using TovikHotCLR.Scene;
 using EngineScenes = Engine.SceneManager;
 using SceneStack = TovikHotCLR.Scene.SceneManager;
@@ -14,6 +15,7 @@ public sealed class SceneStackTests : IDisposable
         """;
 
     private readonly TestPackageFolder package = new();
+    private readonly HeadlessScene scene = new("scene stack");
 
     public SceneStackTests()
     {
@@ -32,6 +34,7 @@ public sealed class SceneStackTests : IDisposable
     {
         SceneStack.ResetForTests();
         package.Dispose();
+        scene.Dispose();
     }
 
     [Fact]
@@ -42,7 +45,7 @@ public sealed class SceneStackTests : IDisposable
         Assert.Equal(2, Stack.SceneCount);
         var done = false;
         Stack.PopScene(() => done = true);
-        EngineRuntime.StepUntil(() => done, 10);
+        scene.RunUntil("the pop", () => done, 10);
         Assert.Equal(1, Stack.SceneCount);
         Assert.Equal("SceneA", Stack.TopScene!.SceneName);
         Assert.Equal("SceneA", EngineScenes.GetActiveScene().name);
@@ -55,7 +58,7 @@ public sealed class SceneStackTests : IDisposable
         Push("SceneA");
         var called = false;
         Stack.PopScene(() => called = true);
-        EngineRuntime.StepFrames(5, 0.02f);
+        scene.RunFrames(5);
         Assert.False(called);
         Assert.Equal(1, Stack.SceneCount);
     }
@@ -65,7 +68,7 @@ public sealed class SceneStackTests : IDisposable
     {
         var done = false;
         Stack.TransitPushScene(new LevelParameter { SceneName = "SceneB", Level = 7 }, () => done = true);
-        EngineRuntime.StepUntil(() => done, 200);
+        scene.RunUntil("the push with a parameter", () => done, 200);
         Assert.Equal(7, Assert.IsType<LevelParameter>(Stack.TopScene).Level);
 
         Push("SceneA");
@@ -81,10 +84,10 @@ public sealed class SceneStackTests : IDisposable
         Stack.OnBeforeLoadScene += _ => alphas.Add(Engine.Object.FindObjectOfType<FadeCover>()!.alpha);
         var finished = false;
         Stack.TransitPushScene("SceneB", () => finished = true);
-        EngineRuntime.StepUntil(() => finished, 200);
+        scene.RunUntil("the push through the transition", () => finished, 200);
         Assert.Equal([1f], alphas);
         Assert.Equal("SceneB", EngineScenes.GetActiveScene().name);
-        EngineRuntime.Step(0.02f);
+        scene.RunFrames(1);
         Assert.Null(Engine.Object.FindObjectOfType<TransitionScene>());
     }
 
@@ -100,7 +103,7 @@ public sealed class SceneStackTests : IDisposable
         Assert.True(Stack.CheckIsInCityScene() == false);
 
         Stack.OnBack();
-        EngineRuntime.Step(0.02f);
+        scene.RunFrames(1);
         Assert.Equal(1, Stack.ModuleCount);
         Assert.False(second);
         Assert.Equal((2, 1), (first.Enters, first.Exits));
@@ -113,19 +116,17 @@ public sealed class SceneStackTests : IDisposable
         Assert.Equal(1, Stack.ModuleCount);
     }
 
-    private static void Push(string scene)
+    private void Push(string name)
     {
         var done = false;
-        Stack.PushScene(scene, () => done = true);
-        EngineRuntime.StepUntil(() => done, 10);
-        Assert.True(done);
+        Stack.PushScene(name, () => done = true);
+        scene.RunUntil("the push of " + name, () => done, 10);
     }
 
-    private static void PushModule()
+    private void PushModule()
     {
         var done = false;
         Stack.PushModule(new ModuleParams("Module"), () => done = true);
-        EngineRuntime.StepUntil(() => done, 10);
-        Assert.True(done);
+        scene.RunUntil("the module push", () => done, 10);
     }
 }

@@ -91,6 +91,23 @@ public sealed class SmallHelpersTests
     }
 
     [Fact]
+    public void ATimelinesStopNoticeReachesItsCallbackUntilRemoved()
+    {
+        var player = new GameObject("director").AddComponent<Engine.Timeline.TimelinePlayer>();
+        var stops = new List<Engine.Timeline.TimelinePlayer>();
+        void OnStop(Engine.Timeline.TimelinePlayer p) => stops.Add(p);
+        player.AddStopedEvent(OnStop);
+
+        player.Play(new Engine.Timeline.TimelineAsset("short") { duration = 0.05 });
+        EngineRuntime.StepFrames(5, 0.02f); // plays to its end
+        player.Play();
+        player.RemoveStopedEvent(OnStop);
+        player.Stop();
+
+        Assert.Equal([player], stops);
+    }
+
+    [Fact]
     public void TheMirrorFollowsTheRightToLeftSwitchOnlyWhenAllowed()
     {
         var shown = false;

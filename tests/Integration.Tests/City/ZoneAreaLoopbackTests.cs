@@ -49,14 +49,14 @@ public sealed class ZoneAreaLoopbackTests : IDisposable
         var (food, coin) = (Server.Food, Server.Iron);
 
         // A 2 × 2 home and a single home by the roads: five cells, two of them free placements.
-        var reply = Answer(r => RpcAPI.CreateCityArea([44, 51, 45, 52, 46, 48, 46, 48], null, null, null, 1, 1, 0, r, r));
+        var reply = Answer(r => RpcAPI.CreateCityArea([44, 48, 45, 49, 46, 48, 46, 48], null, null, null, 1, 1, 0, r, r));
 
         Assert.True(reply.success);
-        Assert.Equal((44, 51, 1, PlayerCity.ZoneSimpleGid(1, 2, 2)), Server.ZoneAt(45, 52));
+        Assert.Equal((44, 48, 1, PlayerCity.ZoneSimpleGid(1, 2, 2)), Server.ZoneAt(45, 49));
         Assert.Equal((food - (3 * PlayerCity.FoodPerZoneCell), coin - (3 * PlayerCity.CoinPerZoneCell)), (Server.Food, Server.Iron));
         Assert.Equal(0, Server.AreaItemCount(1, 1));
         Assert.Equal(0, RpcHarness.Data.UserAreaItemDatas!.Data[(1, 1)].count);
-        Assert.Same(Store.Get(44, 51), Store.gridData.GetBuildingData(45, 52));
+        Assert.Same(Store.Get(44, 48), Store.gridData.GetBuildingData(45, 49));
 
         // Locked land, a road cell, land away from roads, an unknown shape: refused, nothing changes.
         foreach (var rect in new[] { new[] { 20, 40, 20, 40 }, [50, 47, 50, 47], [35, 35, 35, 35], [46, 46, 48, 46] })
@@ -70,14 +70,14 @@ public sealed class ZoneAreaLoopbackTests : IDisposable
     [Fact]
     public void WholeAndPartlyRepaintedZonesAreUpgradedOrReplacedByTheirParts()
     {
-        Assert.True(Answer(r => RpcAPI.CreateCityArea([44, 51, 45, 52, 51, 43, 52, 44], null, null, null, 1, 1, 0, r, r)).success);
+        Assert.True(Answer(r => RpcAPI.CreateCityArea([44, 48, 45, 49, 51, 43, 52, 44], null, null, null, 1, 1, 0, r, r)).success);
         Server.CityLevel = 2;
 
         // The first 2 × 2 whole; the second split into an upgraded left column and a rebuilt right one.
-        var reply = Answer(r => RpcAPI.CreateCityArea([], [44, 51, 45, 52], [51, 43, 51, 44], [52, 43, 52, 44], 1, 2, 0, r, r));
+        var reply = Answer(r => RpcAPI.CreateCityArea([], [44, 48, 45, 49], [51, 43, 51, 44], [52, 43, 52, 44], 1, 2, 0, r, r));
 
         Assert.True(reply.success);
-        Assert.Equal((44, 51, 2, PlayerCity.ZoneSimpleGid(1, 2, 2)), Server.ZoneAt(44, 51));
+        Assert.Equal((44, 48, 2, PlayerCity.ZoneSimpleGid(1, 2, 2)), Server.ZoneAt(44, 48));
         Assert.Equal((51, 43, 2, PlayerCity.ZoneSimpleGid(1, 1, 2)), Server.ZoneAt(51, 44));
         Assert.Equal((52, 43, 1, PlayerCity.ZoneSimpleGid(1, 1, 2)), Server.ZoneAt(52, 43));
         Assert.Equal(2, Store.gridData.GetBuildingData(51, 44)!.level);

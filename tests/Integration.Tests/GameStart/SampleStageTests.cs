@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
@@ -39,6 +40,16 @@ public sealed class SampleStageTests
         Assert.Equal([0xFF, 0xD8], File.ReadAllBytes(DataFolder.Resolve(SampleStage.ShotFile))[..2]);
         Assert.True(GameObject.Find("SampleStage/Thumbnail")!.activeSelf);
         Assert.True(GameObject.Find("SampleStage/Line")!.GetComponent<LineRenderer>()!.enabled);
+
+        // The character burns away with the dissolve shader and its textures; the beacon's clip events reach its Lua class.
+        var body = stage.Character.Body;
+        Assert.Equal(global::Lua.MeshSimpleBlueDissolveShader, body.material!.shader.name);
+        Assert.NotNull(body.material.GetTexture("_NoiseTex"));
+        Assert.NotNull(body.material.GetTexture("_RampTex"));
+        world.Frames(90);
+        Assert.InRange(stage.Character.Amount, 0.01f, 1f);
+        Assert.True(Convert.ToDouble(world.LuaValue("SampleStageBeacon.peaks"), CultureInfo.InvariantCulture) >= 1);
+        Assert.Equal("end", world.LuaValue("SampleStageBeacon.last"));
 
         world.LuaValue("Lua.ToggleSampleStage() or true");
         world.Frames(2);

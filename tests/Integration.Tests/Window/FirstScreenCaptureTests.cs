@@ -55,6 +55,27 @@ public sealed class FirstScreenCaptureTests : IDisposable
         Assert.True(buildings > 3000, "no buildings on the ground (" + buildings + " building pixels)");
     }
 
+    [WindowFact]
+    public void AZonePlacementStartedFromTheScriptsGreysTheGround()
+    {
+        window.RequireWindow();
+        var shot = Path.Combine(folder, "placing.png");
+        var data = Path.Combine(folder, "placing-data");
+        var (code, output) = GameStart.ClientProcess.Run(
+            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--press", "Z@420");
+
+        Assert.True(code == 0, output);
+        Assert.Contains("[LuaGame] zone placement started", output);
+        var picture = new Texture2D(1, 1);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(shot)));
+
+        // The land is drawn by its light alone: flat grey where it was green, none of its green left.
+        var grey = CountPixels(picture, 0.2f, 0.9f, c => IsNear(c, 0.686f, 0.686f, 0.686f));
+        var green = CountPixels(picture, 0.2f, 0.9f, c => IsNear(c, 0.64f, 0.77f, 0.48f));
+        Assert.True(grey > picture.width * picture.height / 5, "the ground is not grey while placing (" + grey + " grey pixels)");
+        Assert.True(green < 500, "the ground keeps its green while placing (" + green + " green pixels)");
+    }
+
     private static bool IsNear(Engine.Color c, float r, float g, float b) =>
         MathF.Abs(c.r - r) < 0.08f && MathF.Abs(c.g - g) < 0.08f && MathF.Abs(c.b - b) < 0.08f;
 

@@ -70,6 +70,38 @@ public sealed class LauncherRunTests : IDisposable
     }
 
     [Fact]
+    public void AFailedStepOfAWindowSceneIsLoggedWithItsNameAndLeavesAPictureOfItsFrame()
+    {
+        var data = Path.Combine(folder, "failing");
+        Directory.CreateDirectory(data);
+        Engine.EngineRuntime.StartHeadless();
+        var lines = new List<string>();
+        void OnLogged(Engine.Diagnostics.LogLevel level, string text, string stack) => lines.Add(level + " " + text);
+        Engine.Diagnostics.Log.MessageLogged += OnLogged;
+        Logger.SetDebug(true);
+        try
+        {
+            var scene = new Engine.Steps.StepScene("gate").AddStep("walk up", () => { }).AddUntil("the gate opens", () => false, 2);
+            var run = new Rekindle.Scenes.SceneInWindow(scene, data);
+            for (var i = 0; i < 6; i++)
+            {
+                run.BeforeFrame();
+                Engine.EngineRuntime.Step(1f / 60f);
+            }
+
+            Assert.True(run.Failed);
+            Assert.False(run.Running);
+            Assert.Contains("Error [Scene] scene \"gate\", step 2 \"the gate opens\" (until): still false after 2 frames", lines);
+            Assert.Single(lines, l => l.Contains("the gate opens\" (until)", StringComparison.Ordinal));
+            Assert.True(File.Exists(Path.Combine(data, Rekindle.Scenes.SceneInWindow.FailureShot)));
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.MessageLogged -= OnLogged;
+        }
+    }
+
+    [Fact]
     public void NoLogMeansNoLogFile()
     {
         var data = Path.Combine(folder, "quiet");
@@ -87,6 +119,10 @@ public sealed class LauncherRunTests : IDisposable
     [InlineData("--fullscreen")]
     [InlineData("--demo")]
     [InlineData("--scene", "nowhere")]
+    [InlineData("--press")]
+    [InlineData("--press", "Z")]
+    [InlineData("--press", "NoSuchKey@3")]
+    [InlineData("--press", "Z@soon")]
     public void BadOptionsStopBeforeStarting(params string[] args)
     {
         Assert.Equal(2, Rekindle.Program.Main(args));

@@ -7,7 +7,8 @@ namespace Integration.Tests.Window;
 
 /// <summary>
 /// Material values the shaders read in the real window: the sprite's integer "_Grey", the ground
-/// surface's blend factors and "_FadeAlpha" from its material, and the global "_LUMINANCE" keyword.
+/// surface's blend factors and "_FadeAlpha" from its material, and its "_LUMINANCE" variant (the define the
+/// ground's white mode switches on globally).
 /// Each quad sits over a black background, so a half-faded white reads mid-grey and an opaque one white.
 /// </summary>
 [Collection("Window")]
@@ -46,7 +47,7 @@ public sealed class MaterialPropertyCaptureTests(WindowFixture window)
                     ("plain sprite", -2f, Sprite(red, grey: 0), new Color32(255, 0, 0, 255)),
                     ("surface half faded, alpha blended", 0f, Surface(surfaceShader!, Texture2D.whiteTexture, 5, 10, 0.5f), new Color32(128, 128, 128, 255)),
                     ("surface half faded, blended one and zero", 2f, Surface(surfaceShader!, Texture2D.whiteTexture, 1, 0, 0.5f), new Color32(255, 255, 255, 255)),
-                    ("red surface under the luminance keyword", 4f, Surface(surfaceShader!, red, 1, 0, 1f), new Color32(126, 126, 126, 255)),
+                    ("red surface under the luminance keyword", 4f, Surface(surfaceShader!, red, 1, 0, 1f, "_LUMINANCE"), new Color32(84, 84, 84, 255)),
                 };
                 foreach (var c in cases)
                 {
@@ -54,12 +55,8 @@ public sealed class MaterialPropertyCaptureTests(WindowFixture window)
                     created.Add(Quad(c.what, c.x, c.material));
                 }
 
-                Shader.EnableKeyword("_LUMINANCE");
                 var shot = CaptureCheck.Capture();
-                Shader.DisableKeyword("_LUMINANCE");
                 created.Add(shot);
-
-                // The luminance keyword reaches only the shaders that declare it: the sprites keep their looks.
                 var problems = new List<string>();
                 var pixelsPerUnit = WindowFixture.Height / 2f / OrthoSize;
                 foreach (var c in cases)
@@ -74,7 +71,6 @@ public sealed class MaterialPropertyCaptureTests(WindowFixture window)
             }
             finally
             {
-                Shader.DisableKeyword("_LUMINANCE");
                 foreach (var o in created)
                 {
                     EngineObject.DestroyImmediate(o);
@@ -90,9 +86,9 @@ public sealed class MaterialPropertyCaptureTests(WindowFixture window)
         return material;
     }
 
-    private static Material Surface(Shader shader, Texture2D texture, int src, int dst, float fade)
+    private static Material Surface(Shader shader, Texture2D texture, int src, int dst, float fade, params string[] keywords)
     {
-        var material = new Material(shader) { mainTexture = texture };
+        var material = new Material(shader) { mainTexture = texture, shaderKeywords = keywords };
         material.SetInt("_SrcBlend", src);
         material.SetInt("_DstBlend", dst);
         material.SetFloat("_FadeAlpha", fade);

@@ -18,7 +18,7 @@ public sealed partial class ModelsStep : IBuildStep
     public const string ListFile = "ModelNames.json";
 
     private static readonly string[] ModelTables =
-        ["CityBuildingArea", "CityBuildingRequirement", "CityBuildingTraffic", "CityBuildingWonder", "CityBuildingWonderLevelConf"];
+        ["CityBuildingArea", "CityBuildingRequirement", "CityBuildingTraffic", "CityBuildingWonder", "CityBuildingWonderLevelConf", "ConstructionBuildingInfo"];
 
     public string Name => "models";
 
@@ -76,7 +76,7 @@ public sealed partial class ModelsStep : IBuildStep
                 continue;
             }
 
-            context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", Template(name, block, rule.Colour), ".json", [block]);
+            context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", rule.Anchor ? AnchoredTemplate(name, block, rule.Colour, rule.Height) : Template(name, block, rule.Colour), ".json", [block]);
         }
     }
 
@@ -104,6 +104,10 @@ public sealed partial class ModelsStep : IBuildStep
         yield return global::City.City.FxHappy;
         yield return global::City.CityManager.FxPowerOff;
         yield return global::City.CityManager.FxWorking;
+        foreach (var name in global::City.SLGBuildingBase.PooledModelNames())
+        {
+            yield return name;
+        }
     }
 
     private static IEnumerable<string> TableNames(BuildContext context)
@@ -164,6 +168,21 @@ public sealed partial class ModelsStep : IBuildStep
         },
     }));
 
+    // A strategy building's model carries the "workEffect" anchor its state effects hang under.
+    private static byte[] AnchoredTemplate(string name, string block, string colour, float height) => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
+    {
+        name,
+        children = new[]
+        {
+            new
+            {
+                name = "lod0",
+                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } },
+                children = new[] { new { name = global::City.SLGBuildingBase.WorkEffectName, components = new object[] { new { type = "Transform", fields = new { localPosition = new[] { 0f, height, 0f } } } } } },
+            },
+        },
+    }));
+
     // A road piece name ends in its kind and variant ("road1_e1_2b"); other road names keep the plain slab.
     private static string ShapeOf(string name, Rule rule)
     {
@@ -187,7 +206,7 @@ public sealed partial class ModelsStep : IBuildStep
     [GeneratedRegex(@"_(\d+)x(\d+)(?:_|$)")]
     private static partial Regex SizeInName();
 
-    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D, bool Zone)
+    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D, bool Zone, bool Anchor)
     {
         public static Rule Read(JsonElement e)
         {
@@ -198,7 +217,7 @@ public sealed partial class ModelsStep : IBuildStep
                 throw new BuildException("model rule " + e.GetProperty("prefix").GetString() + ": unknown shape " + shape);
             }
 
-            return new Rule(e.GetProperty("prefix").GetString() ?? string.Empty, shape, e.GetProperty("colour").GetString() ?? "#FFFFFFFF", e.GetProperty("height").GetSingle(), size[0], size[1], e.TryGetProperty("zone", out var z) && z.GetBoolean());
+            return new Rule(e.GetProperty("prefix").GetString() ?? string.Empty, shape, e.GetProperty("colour").GetString() ?? "#FFFFFFFF", e.GetProperty("height").GetSingle(), size[0], size[1], e.TryGetProperty("zone", out var z) && z.GetBoolean(), e.TryGetProperty("anchor", out var a) && a.GetBoolean());
         }
     }
 }

@@ -28,6 +28,7 @@ internal sealed class UISystem : IFrameHooks
         PointerRouter.Reset();
         UIRenderer.Reset();
         GlyphAtlas.baker = null;
+        EmojiText.SetAtlas(null);
         Gestures.PointerOverUi = static point => PointerRouter.Raycast(point) != null;
     }
 

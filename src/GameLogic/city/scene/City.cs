@@ -81,7 +81,7 @@ public sealed partial class City : LuaBehaviourBase
     private TrafficRoot? _trafficRoot;
     private bool _bldVisible = true;
     private SLGBuildingBase? _currentSelectedBuilding;
-    private readonly SLGBuildingMgr _slgBuildingMgr = new();
+    private readonly PresetInScene.SLGBuildingMgr _slgBuildingMgr = new();
     private readonly WanderZombiesMgr _wanderZombiesMgr = new();
     private readonly CityClickHandlerChain _chain = new();
     private readonly UIBubbles _uiBubbles = new();
@@ -114,7 +114,7 @@ public sealed partial class City : LuaBehaviourBase
 
     public PlacementSystem? PlacementSystem => placementSystem;
 
-    public SLGBuildingMgr SlgBuildingMgr => _slgBuildingMgr;
+    public PresetInScene.SLGBuildingMgr SlgBuildingMgr => _slgBuildingMgr;
 
     public CityRayClick CityRayClick { get; }
 

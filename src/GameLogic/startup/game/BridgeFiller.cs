@@ -27,5 +27,6 @@ internal static class BridgeFiller
         GlobalBridge.GetBindList_Dll = BindDll.GetBindList;
         GlobalBridge.GetBindList_Custom = BindCustom.GetBindList;
         GlobalBridge.ResManager = ResManager.Instance;
+        GlobalBridge.BundleManager = new BundleManager();
     }
 }

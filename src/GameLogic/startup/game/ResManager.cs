@@ -73,6 +73,12 @@ public sealed partial class ResManager : IResManager
                 record.SetUISpriteData(ToUISpriteData(sprite));
                 AddImage(sprite.name, record);
             }
+
+            if (info.resName == ResPathDefine.EmojiAtlas)
+            {
+                // The widget toolkit's text draws emoji from this atlas.
+                Engine.UI.EmojiText.SetAtlas(atlas);
+            }
         }
 
         group.Destroy();

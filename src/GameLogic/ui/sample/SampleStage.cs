@@ -10,7 +10,9 @@ using Engine.Storage;
 /// "Focus" layer, a figure, two camera views and two lights. Every frame the camera and the light
 /// blend between their two references; a tap on a marker tints it, sets off sparks and a line from
 /// the figure, turns the figure toward it, and takes a screenshot that shows as a thumbnail and
-/// lands as a JPEG in the data folder. All of it runs through the script interface's operations.
+/// lands as a JPEG in the data folder. A character beside the figure burns away and comes back
+/// (the dissolve shader switch), and a beacon over the figure pulses by a clip whose events reach a
+/// Lua class. All of it runs through the script interface's operations.
 /// </summary>
 public sealed class SampleStage : MonoBehaviour
 {
@@ -33,6 +35,7 @@ public sealed class SampleStage : MonoBehaviour
     private ParticleSystem sparks = null!;
     private MeshRenderer thumbnail = null!;
     private ScreenShot shooter = null!;
+    private SampleStageCharacter character = null!;
     private Vector3 target = new(0, 0, 5);
     private float clock;
 
@@ -95,7 +98,11 @@ public sealed class SampleStage : MonoBehaviour
         thumbnail = SampleStageKit.Box("Thumbnail", root, new Vector3(4.6f, 3.2f, 6), new Vector3(2.4f, 1.5f, 0.05f), Color.white, Layer, false);
         thumbnail.gameObject.SetActive(false);
         shooter = gameObject.AddComponent<ScreenShot>();
+        character = SampleStageCharacter.Build(root, figure, Layer);
     }
+
+    /// <summary>The dissolving character and the beacon's relay.</summary>
+    public SampleStageCharacter Character => character;
 
     protected override void Update()
     {

@@ -1,6 +1,6 @@
 using Engine.Rendering;
 
-/// <summary>The bundle manager the launcher would reach; nothing implements it, so its slot stays empty.</summary>
+/// <summary>The bundle manager the launcher reaches through the registry; the game start fills its slot.</summary>
 public interface IBundleManager
 {
     object? GetAsset(string name, Type type);

@@ -14,7 +14,7 @@ namespace TovikHybrid;
 /// and shows every address as a row with its state. Built from "InPackage/HybridUI_NetTestPanel".
 /// </summary>
 [Component]
-public sealed class HybridUI_NetTestPanel : MonoBehaviour
+public sealed partial class HybridUI_NetTestPanel : MonoBehaviour
 {
     public const string TemplatePath = "InPackage/HybridUI_NetTestPanel";
 
@@ -28,10 +28,25 @@ public sealed class HybridUI_NetTestPanel : MonoBehaviour
     public GameObject? UIBackGround;
     public ScreenLabel? lblMain;
     public ScreenLabel? lblTip;
-    public ScreenLabel? lblRows;
     public ScreenButton? btnClose;
     public ScreenButton? btnStart;
     public ScreenButton? btnStop;
+    public ScreenScrollView? scrollView;
+    public GameObject? itemTitle;
+    public GameObject? itemInfo;
+
+    public const int baseHeight = 300;
+    public const int scrollOffset = 108;
+    public const float cellHeight = 40.0f;
+
+    /// <summary>The title row of each listed test type, in list order.</summary>
+    public readonly List<HybridUI_NetTitleItem> uiTitleList = [];
+
+    /// <summary>The address rows of each test type.</summary>
+    public readonly Dictionary<ENetTestType, List<HybridUI_NetInfoItem>> uiInfoDict = [];
+
+    /// <summary>Address rows put away for reuse.</summary>
+    public readonly List<HybridUI_NetInfoItem> uiInfoPool = [];
 
     public readonly List<ENetTestType> TestTypeList = [];
     public readonly Dictionary<ENetTestType, NetTestStateGatherInfo> TestStateList = [];
@@ -101,9 +116,11 @@ public sealed class HybridUI_NetTestPanel : MonoBehaviour
 
         UIContent?.SetActive(true);
         UIBackGround?.SetActive(true);
+        ClearAllRows();
         Default = true;
         Interrupt = false;
         LoadTestList();
+        InitTestPanel();
         TestId = TargetId = -1;
         Refresh();
     }
@@ -144,27 +161,20 @@ public sealed class HybridUI_NetTestPanel : MonoBehaviour
     {
         StopAllCoroutines();
         ClearData(close: true);
+        ClearAllRows();
     }
 
     public TestStateInfoBase? GetCurrentStateInfo(ENetTestType type) => TestStateList.TryGetValue(type, out var entry) ? entry.GetCurStateInfo() : null;
 
-    /// <summary>The rows' text as shown, one line per title and row.</summary>
-    public string RowsText()
+    /// <summary>Puts every test type's address rows back in the pool and forgets the row table.</summary>
+    public void ReleaseAllCellItem()
     {
-        var text = new StringBuilder();
-        foreach (var type in TestTypeList)
+        foreach (var rows in uiInfoDict.Values)
         {
-            text.Append(HybridNetTestUtility.GetNetTestTypeStr(type)).Append('\n');
-            if (GetCurrentStateInfo(type) is { } test)
-            {
-                foreach (var row in test.stateItems)
-                {
-                    text.Append("  ").Append(row.Name).Append("  ").Append(Plain(row.GetStateStr())).Append('\n');
-                }
-            }
+            Release(rows);
         }
 
-        return text.ToString();
+        uiInfoDict.Clear();
     }
 
     protected override void Awake()
@@ -386,10 +396,7 @@ public sealed class HybridUI_NetTestPanel : MonoBehaviour
     {
         btnStart?.gameObject.SetActive(!IsTesting);
         btnStop?.gameObject.SetActive(IsTesting);
-        if (lblRows != null)
-        {
-            lblRows.text = RowsText();
-        }
+        UpdateTestPanel();
 
         if (lblTip != null)
         {
@@ -429,8 +436,6 @@ public sealed class HybridUI_NetTestPanel : MonoBehaviour
             }
         });
     }
-
-    private static string Plain(string marked) => System.Text.RegularExpressions.Regex.Replace(marked, "\\[[0-9A-Fa-f]{6}\\]|\\[-\\]", string.Empty);
 
     private static HttpClient NewClient(TimeSpan timeout) => new(new HttpClientHandler { UseProxy = false }) { Timeout = timeout };
 

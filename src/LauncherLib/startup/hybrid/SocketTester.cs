@@ -81,9 +81,6 @@ public sealed class SocketTester
 
     public RPCCheckServerStatus.Response? Response { get; private set; }
 
-    /// <summary>The account id sent in the probe; the signed-in user's.</summary>
-    public static Func<long> AccountId { get; set; } = () => TovikHotCLR.SSO.AOTBridgeData.UserId;
-
     public Task? Test { get; private set; }
 
     public void StartTest() => Test = Task.Run(RunTest);
@@ -193,7 +190,7 @@ public sealed class SocketTester
         var start = DateTime.UtcNow.Ticks;
         receiveThread = new Thread(ReceiveService) { IsBackground = true, Name = "SocketTester " + Url };
         receiveThread.Start();
-        Request = RPCCheckServerStatus.Create(AccountId(), (long)Math.Round((DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds), Url, null, null).RequestObj;
+        Request = RPCCheckServerStatus.Create(TovikHotCLR.SSO.AOTBridgeData.UserId, (long)Math.Round((DateTime.UtcNow - DateTime.UnixEpoch).TotalMilliseconds), Url, null, null).RequestObj;
         var body = MiniMP.Pack(Request!.Serialize());
         RPCBase.Code(body);
         SendData = body;

@@ -1,21 +1,30 @@
-using System.Numerics;
 using Engine;
+using Engine.Serialization;
+using Engine.UI.Widgets;
 
 /// <summary>
-/// The panel listing the recorded network errors with a copy button. Until the widget toolkit has
-/// labels and a table layout, the panel keeps its texts here (<see cref="Lines"/> and the three
-/// button and tip texts) and its line objects under <see cref="_showTable"/>; the toolkit's labels
-/// bind to these.
+/// The panel listing the recorded network errors with a copy button: one label per line stacked by a
+/// table, the button and tip labels in the player's language. <see cref="Lines"/> and the three texts
+/// keep what the panel shows.
 /// </summary>
+[Component]
 public sealed class NetworkLogShow : MonoBehaviour
 {
     public const string TemplateName = "NetworkLogShow";
 
-    /// <summary>Template of one line.</summary>
+    /// <summary>Template of one line: a label object.</summary>
     public GameObject? _logGo;
 
-    /// <summary>Parent that stacks the lines.</summary>
-    public Transform? _showTable;
+    /// <summary>The table that stacks the lines.</summary>
+    public WidgetTable? _showTable;
+
+    public WidgetLabel? _exitBtnLabel;
+    public WidgetLabel? _copyBtnLabel;
+    public WidgetLabel? _tipLabel;
+
+    /// <summary>The two buttons, bound to <see cref="OnCopyBtnClicked"/> and <see cref="OnExitBtnClicked"/>.</summary>
+    public WidgetButton? _copyBtn;
+    public WidgetButton? _exitBtn;
 
     private static NetworkLogShow? _instance;
     private readonly List<string> lines = [];
@@ -66,6 +75,9 @@ public sealed class NetworkLogShow : MonoBehaviour
         panel.CopyText = GlobalBridge.LocalizationManager_GetString("Copy");
         panel.ExitText = GlobalBridge.LocalizationManager_GetString("ok");
         panel.TipText = GlobalBridge.LocalizationManager_GetString("Network_Detection_Tip");
+        SetText(panel._copyBtnLabel, panel.CopyText);
+        SetText(panel._exitBtnLabel, panel.ExitText);
+        SetText(panel._tipLabel, panel.TipText);
         panel.ClearLines();
         panel.AddNewLogInfo(NetworkLogCollect.GetAbstractInfo());
         foreach (var error in NetworkLogCollect.GetDetailErrors())
@@ -74,6 +86,7 @@ public sealed class NetworkLogShow : MonoBehaviour
         }
 
         panel.gameObject.SetActive(true);
+        panel._showTable?.Reposition();
     }
 
     public static void Hide() => Instance?.gameObject.SetActive(false);
@@ -94,11 +107,9 @@ public sealed class NetworkLogShow : MonoBehaviour
         {
             var line = Instantiate(_logGo);
             line.name = "line" + lines.Count;
+            SetText(line.GetComponent<WidgetLabel>(), text);
             line.SetActive(true);
-            line.transform.SetParent(_showTable, worldPositionStays: false);
-            line.transform.localPosition = Vector3.Zero;
-            line.transform.localRotation = Quaternion.Identity;
-            line.transform.localScale = Vector3.One;
+            UICommon.AddToParent(line.transform, _showTable.transform);
         }
     }
 
@@ -118,9 +129,35 @@ public sealed class NetworkLogShow : MonoBehaviour
             return;
         }
 
-        for (var i = _showTable.childCount - 1; i >= 0; i--)
+        var table = _showTable.transform;
+        for (var i = table.childCount - 1; i >= 0; i--)
         {
-            Destroy(_showTable.GetChild(i).gameObject);
+            // Detached at once, so the table lays out only the new lines in this frame.
+            var child = table.GetChild(i);
+            child.SetParent(null, worldPositionStays: false);
+            Destroy(child.gameObject);
+        }
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (_copyBtn != null)
+        {
+            _copyBtn.onClick += OnCopyBtnClicked;
+        }
+
+        if (_exitBtn != null)
+        {
+            _exitBtn.onClick += OnExitBtnClicked;
+        }
+    }
+
+    private static void SetText(WidgetLabel? label, string text)
+    {
+        if (label != null)
+        {
+            label.text = text;
         }
     }
 }

@@ -11,8 +11,8 @@ public static class UICommon
     public const int MessageBoxStartDepth = 10;
 
     /// <summary>
-    /// Shows a toast through the registered bundle manager. Without one (or without the template) the
-    /// instantiation fails and the error reaches the caller; no toast appears.
+    /// Shows a toast through the registered bundle manager (the game start registers one). Without one
+    /// (or without the template) the instantiation fails and the error reaches the caller; no toast appears.
     /// </summary>
     public static ToastUI? ShowToast(string message)
     {
@@ -23,6 +23,11 @@ public static class UICommon
         if (toast != null && toast.label != null)
         {
             toast.label.text = message;
+        }
+        else if (go.GetComponentInChildren<Text>(includeInactive: true) is { } text)
+        {
+            // The package's toast is the game module's (it removes itself); its text label takes the message.
+            text.text = message;
         }
 
         return toast;

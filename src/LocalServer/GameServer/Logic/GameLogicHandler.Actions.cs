@@ -45,6 +45,15 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.RemoveCityBuilding:
                 RemoveBuildings(Read<RpcRemoveCityBuildingRequest>(body), reply);
                 return;
+            case (int)RpcAction.HarvestConstructAreaBuilding:
+                HarvestConstructions(Read<RpcHarvestConstructAreaBuildingRequest>(body), reply);
+                return;
+            case (int)RpcAction.CityRoutineMatterFinish:
+                FinishIncident(Read<RpcCityRoutineMatterFinishRequest>(body), (RpcCityRoutineMatterFinishResponse)reply);
+                return;
+            case (int)RpcAction.CityRoutineMatterReward:
+                ClaimIncident(Read<RpcCityRoutineMatterRewardRequest>(body), reply);
+                return;
             case (int)RpcAction.TutorialUpdate:
                 TutorialUpdate(Read<RpcTutorialUpdateRequest>(body), reply);
                 return;
@@ -52,6 +61,9 @@ public sealed partial class GameLogicHandler
                 ((RpcCityEnterNewPopulationResponse)reply).enterNodeId = 0;
                 return;
             case (int)RpcAction.RecordAfEventLog:
+                return;
+            case HarvestBuildingAction:
+                HarvestBuilding(Read<RpcHarvestBuildingRequest>(body), (RpcHarvestBuildingResponse)reply);
                 return;
             default:
                 if (!RequestTypes.TryGetValue(action, out var type))

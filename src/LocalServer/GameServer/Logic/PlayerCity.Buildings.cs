@@ -32,7 +32,6 @@ public sealed partial class PlayerCity
     private readonly List<(long nodeId, int gid, int x, int y, int level, int w, int h, long finishTime)> services = new();
     private readonly List<(long nodeId, int gid, int x, int y, int level)> wonders = new();
     private readonly List<(int gid, int x, int y, int w, int h, int state)> ruins = new();
-    private readonly List<(long id, int gid, int x, int y, int level)> strategy = new();
 
     public int ZoneCount => zones.Count;
 
@@ -53,7 +52,7 @@ public sealed partial class PlayerCity
         services.Exists(s => Covers(s.x, s.y, s.w, s.h, x, y))
         || wonders.Exists(w => Covers(w.x, w.y, 3, 3, x, y))
         || ruins.Exists(r => Covers(r.x, r.y, r.w, r.h, x, y))
-        || strategy.Exists(b => Covers(b.x, b.y, 3, 3, x, y));
+        || StrategyCovers(x, y);
 
     /// <summary>Raises the zone at its cell by one level; answers its new group or an error code.</summary>
     public (RpcUserCityAreaData? Section, int Error) RaiseZone(int x, int y)
@@ -120,7 +119,12 @@ public sealed partial class PlayerCity
         jobsStarted = true;
         zones.Add((46, 51, 1, ZoneSimpleGid(1)));
         zoneJobs[CellId(46, 51)] = (now + SeedJobSeconds, SeedJobSeconds);
+
+        // A zone whose construction is over, waiting to be collected with a tap.
+        zones.Add((45, 51, 1, ZoneSimpleGid(1)));
+        zoneJobs[CellId(45, 51)] = (now - 5, SeedJobSeconds);
         services.Add((502, WaterworksGid, 42, 52, 1, 2, 2, now + SeedJobSeconds));
+        StartStrategyJobs(now);
     }
 
     /// <summary>
@@ -170,19 +174,15 @@ public sealed partial class PlayerCity
     private List<RpcUserCityRuinsData?> RuinSection() =>
         ruins.Select(r => (RpcUserCityRuinsData?)new RpcUserCityRuinsData { gid = r.gid, x = r.x, y = r.y, state = r.state, finishTime = 0 }).ToList();
 
-    private List<RpcViewBuilding?> StrategySection() =>
-        strategy.Select(b => (RpcViewBuilding?)new RpcViewBuilding { id = b.id, gid = b.gid, level = b.level, x = b.x, y = b.y, status = 0 }).ToList();
-
     private void SeedBuildings()
     {
         // The power station and the built waterworks serve the zones east of the crossing; the ones to the
         // west wait for the waterworks that finishes a minute after the first login and have no power.
         services.Add((501, StationGid, 54, 52, 1, 2, 2, 0));
         services.Add((503, WaterworksGid, 56, 46, 1, 2, 2, 0));
-        wonders.Add((601, WonderGid, 62, 30, 1));
+        wonders.Add((601, WonderGid, 56, 54, 1));
         ruins.Add((RuinGid, 5, 85, 3, 3, 0));
-        strategy.Add((1, 16842753, 60, 60, 1));
-        strategy.Add((2, CastleGid, 51, 52, 1));
+        SeedStrategy();
         FinishedGuides.Add(FirstGuide);
     }
 }

@@ -86,7 +86,7 @@ public sealed partial class PlayerCity
     {
         userInfo = UserSection(),
         cityUserInfo = CityUserSection(),
-        army = new RpcViewArmy { soldiers = [33619969, 20], wounded = [], undeads = [] },
+        army = ArmySection(),
         wall = new RpcViewWallInfo { hp = 1000, burning = false, burningTimeLeft = 0, puppetMap = [] },
         requireData = RequireSection(),
         routineMatterLevelData = new RpcUserCityRoutineMatterLevelData { level = 1, xp = 0, rewardBox = [], dailyCount = 0, nextEventTime = 0 },
@@ -97,7 +97,7 @@ public sealed partial class PlayerCity
         openFunctionData = OpenFunctionSection(),
         resource = ResourceSection(),
         styleDatas = new RpcUserTutorialAreaStyleDatas { styleDatas = [] },
-        redDotInfo = new RpcViewRedDotInfo { dailyTask = 0, radarActiveIncidentCount = 0, radarCompleteCount = 0, freeHeroRecruit = 0, seniorHeroRecruit = 0, buffBuildingNodeCanAttackCount = 0 },
+        redDotInfo = new RpcViewRedDotInfo { dailyTask = 0, radarActiveIncidentCount = 0, radarCompleteCount = 1, freeHeroRecruit = 1, seniorHeroRecruit = 0, buffBuildingNodeCanAttackCount = 0 },
         trainAndEmergencyData = new RpcUserCityAreaTrainAndEmergencyData { cityAreaEffectChange = [] },
         buildings = StrategySection(),
         userCityResourceProduceDataList =
@@ -106,7 +106,7 @@ public sealed partial class PlayerCity
             new RpcUserCityResourceProduceData { gid = 67174405, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
             new RpcUserCityResourceProduceData { gid = 67174409, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
         ],
-        routineMatterDataList = [],
+        routineMatterDataList = IncidentSection(),
         userBuildings = ServiceSection(),
         cityRuinsDataList = RuinSection(),
         wonderDataList = WonderSection(),
@@ -225,5 +225,6 @@ public sealed partial class PlayerCity
         areaItems[(1, 1)] = 2;
         areaItems[(2, 1)] = 1;
         SeedBuildings();
+        SeedIncidents();
     }
 }

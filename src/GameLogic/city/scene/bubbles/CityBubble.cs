@@ -1,7 +1,7 @@
 namespace City;
 
 /// <summary>The bubbles shown over city buildings.</summary>
-public static class CityBubble
+public static partial class CityBubble
 {
     public enum BubbleType
     {

@@ -1,10 +1,13 @@
 namespace City;
 
-/// <summary>The incident view of this kind; its effects come with the incident effects.</summary>
+/// <summary>A drought: the dry effect over the building and the repair spanner while it is handled; no cars.</summary>
 public class BuildingRoutineMatterDrought : BuildingRoutineMatterBase
 {
     public BuildingRoutineMatterDrought(Building building)
         : base(building)
     {
+        _wholeEffectName = "fx_scene_shijian_shuili";
+        _progressEffectName = "fx_scene_shijian_xiulibanshou";
+        _disappearTime = 3f;
     }
 }

@@ -1,10 +1,37 @@
+using DravikFramework.UI;
+
 namespace City;
 
-/// <summary>The incident view of this kind; its effects come with the incident effects.</summary>
+/// <summary>A fight: the zombies over the building; handling it opens the battle, or finishes at once for an old record without one.</summary>
 public class BuildingRoutineMatterFight : BuildingRoutineMatterBase
 {
+    public const string BattlePanelName = "UI_Army_Played";
+    public const string NoBattleToast = "老数据没有BattleId，直接完成";
+
     public BuildingRoutineMatterFight(Building building)
         : base(building)
     {
+        _wholeEffectName = "fx_scene_shijian_jiangshi";
+    }
+
+    /// <summary>Never marks the record as being processed, so the panel lets the player start it again.</summary>
+    public override void Process()
+    {
+        if (Data is not { } data)
+        {
+            return;
+        }
+
+        if (data.battleId.HasValue)
+        {
+            PanelManager.Inst.PushPanel(BattlePanelName);
+            return;
+        }
+
+        CityServices.ShowToast(NoBattleToast);
+        if (data.id is { } id)
+        {
+            Rpc.RpcAPI.CityRoutineMatterFinish(id);
+        }
     }
 }

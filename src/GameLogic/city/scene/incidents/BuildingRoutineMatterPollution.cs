@@ -1,10 +1,12 @@
 namespace City;
 
-/// <summary>The incident view of this kind; its effects come with the incident effects.</summary>
+/// <summary>Pollution: refuse trucks come to the roads beside the building.</summary>
 public class BuildingRoutineMatterPollution : BuildingRoutineMatterBase
 {
     public BuildingRoutineMatterPollution(Building building)
         : base(building)
     {
+        _separatedEffectName = "fx_build_shijian_wuran";
+        _carName = "fx_build_shijian_wuran_lajiche";
     }
 }

@@ -1,10 +1,12 @@
 namespace City;
 
-/// <summary>The incident view of this kind; its effects come with the incident effects.</summary>
+/// <summary>A security problem: police cars come to the roads beside the building.</summary>
 public class BuildingRoutineMatterSecurity : BuildingRoutineMatterBase
 {
     public BuildingRoutineMatterSecurity(Building building)
         : base(building)
     {
+        _separatedEffectName = "fx_build_shijian_zhian";
+        _carName = "fx_build_shijian_zhian_jingche";
     }
 }

@@ -18,6 +18,24 @@ public sealed class SlgBuildingNameUI : MonoBehaviour
 
     public string Text => _text;
 
+    /// <summary>Strategy buildings whose plate shows no level: headquarters, troop centre, taxation bureau, radar.</summary>
+    public static readonly int[] NoLevelGids = [16842781, 16842791, 16842802, 17301514];
+
+    /// <summary>Whether the can-upgrade mark stands (the last record asked for it).</summary>
+    public bool ShowsUpgrade { get; private set; }
+
+    /// <summary>Shows a strategy building's localized name, its level (not for four kinds) and whether it can be upgraded.</summary>
+    public void SetData(Rpc.RpcViewBuilding data)
+    {
+        var gid = data.gid;
+        var name = gid is { } g ? CityServices.Localize(data.baseConf?.Name is { Length: > 0 } key ? key : "n" + g.ToString(System.Globalization.CultureInfo.InvariantCulture)) : string.Empty;
+        var showLevel = gid is not { } shown || Array.IndexOf(NoLevelGids, shown) < 0;
+        _text = showLevel && data.level is { } level
+            ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}  Lv.{1}", name, level)
+            : name;
+        ShowsUpgrade = data.CanUpgrade();
+    }
+
     /// <summary>Shows the wonder's localized name and its level.</summary>
     public void SetWonderData(WonderBuildingData data)
     {

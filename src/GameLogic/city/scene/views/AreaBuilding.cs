@@ -134,18 +134,18 @@ public partial class AreaBuilding : BuildingT<AreaBuildingData>
             return;
         }
 
-        if (!status.IsCovered)
+        // Where the supply has just arrived one part lights up from grey; the others turn white at once.
+        var tint = status.IsCovered ? Color.white : ModelLook.Grey;
+        foreach (var part in ModelLook.Parts(model, GrassChild))
         {
-            ModelLook.Tint(model, ModelLook.Grey, GrassChild);
-            return;
-        }
+            if (status.IsCovered && status.HideSupplyEffectForAnimation < 0)
+            {
+                status.HideSupplyEffectForAnimation = 0;
+                _ = LightUp(part);
+                continue;
+            }
 
-        ModelLook.Tint(model, Color.white, GrassChild);
-        if (status.HideSupplyEffectForAnimation < 0)
-        {
-            // The supply has just arrived: the model lights up from grey.
-            status.HideSupplyEffectForAnimation = 0;
-            _ = LightUp(model);
+            ModelLook.Tint(part, tint);
         }
     }
 
@@ -177,20 +177,21 @@ public partial class AreaBuilding : BuildingT<AreaBuildingData>
         ClearBubble();
     }
 
-    // Grey 0.65 to white in steps of 0.03 every 100 ms of game time; ends when the model is gone.
-    private static async Task LightUp(GameObject model)
+    // Grey 0.65 towards white: t grows by 0.03 every 100 ms of game time while below 1 (34 colours);
+    // ends when the part is gone.
+    private static async Task LightUp(Component part)
     {
         try
         {
             for (var t = 0f; t < 1f; t += 0.03f)
             {
-                if (!model)
+                if (part == null || !part)
                 {
                     return;
                 }
 
                 var g = 0.65f + (0.35f * t);
-                ModelLook.Tint(model, new Color(g, g, g, 1f), GrassChild);
+                ModelLook.Tint(part, new Color(g, g, g, 1f));
                 await MainLoop.Delay(LightUpStepMs);
             }
         }

@@ -14,20 +14,46 @@ public static class ModelLook
 
     public static void Tint(GameObject model, Color tint, string? skip = null)
     {
+        foreach (var part in Parts(model, skip))
+        {
+            Tint(part, tint);
+        }
+    }
+
+    /// <summary>The model's coloured parts (sprites, then blocks), inactive ones included, leaving out those under <paramref name="skip"/>.</summary>
+    public static List<Component> Parts(GameObject model, string? skip = null)
+    {
+        var parts = new List<Component>();
         foreach (var sprite in model.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
         {
             if (!Under(sprite.transform, model.transform, skip))
             {
-                sprite.color = tint;
+                parts.Add(sprite);
             }
         }
 
         foreach (var block in model.GetComponentsInChildren<ModelView>(includeInactive: true))
         {
-            if (block.Renderer?.sharedMaterial is { } material && !Under(block.transform, model.transform, skip))
+            if (!Under(block.transform, model.transform, skip))
             {
-                material.color = block.color * tint;
+                parts.Add(block);
             }
+        }
+
+        return parts;
+    }
+
+    /// <summary>Colours one part: a sprite takes the colour, a block its own colour times it.</summary>
+    public static void Tint(Component part, Color tint)
+    {
+        switch (part)
+        {
+            case SpriteRenderer sprite:
+                sprite.color = tint;
+                break;
+            case ModelView block when block.Renderer?.sharedMaterial is { } material:
+                material.color = block.color * tint;
+                break;
         }
     }
 

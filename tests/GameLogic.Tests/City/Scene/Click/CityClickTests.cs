@@ -71,7 +71,7 @@ public sealed class CityClickTests : IDisposable
     [Fact]
     public void TheHandlersAreAskedInTheirFixedOrderWithTheStrategyManagerLast() =>
         Assert.Equal(
-            [typeof(ClickOutSide), typeof(ClickEmpty), typeof(ClickRiver), typeof(ClickRoad), typeof(ClickRoutineMatter), typeof(ClickRuins), typeof(ClickArea), typeof(ClickRequirement), typeof(SLGBuildingMgr)],
+            [typeof(ClickOutSide), typeof(ClickEmpty), typeof(ClickRiver), typeof(ClickRoad), typeof(ClickRoutineMatter), typeof(ClickRuins), typeof(ClickArea), typeof(ClickRequirement), typeof(global::City.PresetInScene.SLGBuildingMgr)],
             w.Root.Chain.Handlers.Select(h => h.GetType()));
 
     [Fact]

@@ -1,0 +1,11 @@
+namespace City;
+
+/// <summary>The mines: not open yet, so a tap only says so and the menu is empty.</summary>
+public sealed class SLGMine : SLGBuildingBase
+{
+    public const string ComingSoon = "#敬请期待";
+
+    public override ConfirmMenuData GetMenuData() => new();
+
+    public override void OnClick() => CityServices.ShowToast(ComingSoon);
+}

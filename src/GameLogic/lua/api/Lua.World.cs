@@ -1,0 +1,26 @@
+/// <summary>The static script interface's city ruins queries and world-map terrain switches.</summary>
+public static partial class Lua
+{
+    /// <summary>The ruins row's name, localised; the row must exist.</summary>
+    public static string GetCityRuinsName(int id) =>
+        LocalizationSystemExtension.Localize(Configs.ConfManager.Inst!.CityRuinsConfigs.Get(id).Name);
+
+    /// <summary>True when no ruins record is left (and when the player's ruins are not loaded yet).</summary>
+    public static bool IsCurrentAreaClear() => City.CityStoreRegistration.Ruins?.IsAreaAllClear ?? true;
+
+    public static bool HaveRuinData(int gid) => City.CityStoreRegistration.Ruins?.Data.ContainsKey(gid) ?? false;
+
+    public static void SwitchWorldStage(int stage) => TerrainResManager.Instance.SwitchWorldStage(stage);
+
+    public static void SwitchStageMaterial() => TerrainResManager.Instance.SwitchStageMaterial();
+
+    public static void SetBigMap_Default() => TerrainMapData.SetCurrent_Default();
+
+    public static void SetBigMap_Wild(int size) => TerrainMapData.SetCurrent_Wild(size);
+
+    public static void SetBigMap_Expe(int size) => TerrainMapData.SetCurrent_Expe(size);
+
+    public static void SetBigMap_Survival(int size) => TerrainMapData.SetCurrent_Survival(size);
+
+    public static void SetBigMap_Occupied(int size) => TerrainMapData.SetCurrent_Occupied(size);
+}

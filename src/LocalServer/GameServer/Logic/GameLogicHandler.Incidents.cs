@@ -1,0 +1,51 @@
+using Engine.Diagnostics;
+using Rpc;
+
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>Collecting finished constructions, and finishing and claiming incidents.</summary>
+public sealed partial class GameLogicHandler
+{
+    private void HarvestConstructions(RpcHarvestConstructAreaBuildingRequest request, RpcResponseBase reply)
+    {
+        if (request.areaType is not (>= 1 and <= 6) || request.areaType is not { } type)
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        if (current.HarvestConstructions(type, DateTimeOffset.UtcNow.ToUnixTimeSeconds()) is { } built)
+        {
+            reply.commResp!.update = new RpcUpdateBundle { areaData = built };
+            Log.Info(Tag + "collected " + (built.data!.Count / 4) + " finished zones of type " + type);
+        }
+    }
+
+    private void FinishIncident(RpcCityRoutineMatterFinishRequest request, RpcCityRoutineMatterFinishResponse reply)
+    {
+        var (record, error) = request.id is { } id ? current.FinishIncident(id) : (null, ServerErrors.InvalidRequest);
+        if (record is null)
+        {
+            Fail(reply, error);
+            return;
+        }
+
+        reply.rewards = [.. record.rewards ?? []];
+        reply.commResp!.update = new RpcUpdateBundle { routineMatterDataList = [record], resource = current.ResourceSection() };
+        Log.Info(Tag + "incident " + record.id + " finished");
+    }
+
+    private void ClaimIncident(RpcCityRoutineMatterRewardRequest request, RpcResponseBase reply)
+    {
+        var (record, error) = request.id is { } id ? current.ClaimIncident(id) : (null, ServerErrors.InvalidRequest);
+        if (record is null)
+        {
+            Fail(reply, error);
+            return;
+        }
+
+        reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection() };
+        reply.commResp.delete = new RpcUpdateBundle { routineMatterDataList = [record] };
+        Log.Info(Tag + "incident " + record.id + " rewarded");
+    }
+}

@@ -1,0 +1,134 @@
+using Rpc;
+
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>
+/// The city's incidents: a power shortage, a fire and a fight (with its battle) on zones beside the roads.
+/// Finishing an unfinished one marks it and fixes its rewards; claiming a finished one pays them and
+/// deletes the record.
+/// </summary>
+public sealed partial class PlayerCity
+{
+    public const int PowerIncidentGid = 40001;
+    public const int FireIncidentGid = 40003;
+    public const int FightIncidentGid = 40007;
+    public const int FightBattleId = 5001;
+    public const int IncidentCoinReward = 50;
+
+    private readonly List<Incident> incidents = [];
+
+    public IReadOnlyList<Incident> Incidents => incidents;
+
+    /// <summary>Marks the player's own unfinished incident finished; a fight with a battle is finished by its battle, not here.</summary>
+    public (RpcUserRoutineMatterData? Record, int Error) FinishIncident(long id)
+    {
+        var incident = incidents.Find(i => i.Id == id);
+        if (incident is null || incident.Finished || incident.BattleId is not null)
+        {
+            return (null, ServerErrors.InvalidRequest);
+        }
+
+        incident.Finished = true;
+        incident.Rewards = [new RpcReward((int)RewardGid.Coin, 1, IncidentCoinReward)];
+        return (incident.Record(), 0);
+    }
+
+    /// <summary>Pays a finished incident's rewards and deletes it; answers the deleted record.</summary>
+    public (RpcUserRoutineMatterData? Record, int Error) ClaimIncident(long id)
+    {
+        var incident = incidents.Find(i => i.Id == id);
+        if (incident is null || !incident.Finished)
+        {
+            return (null, ServerErrors.InvalidRequest);
+        }
+
+        foreach (var reward in incident.Rewards)
+        {
+            Pay(reward.id ?? 0, reward.count ?? 0);
+        }
+
+        incidents.Remove(incident);
+        return (new RpcUserRoutineMatterData { id = incident.Id, gid = incident.Gid, x = incident.X, y = incident.Y }, 0);
+    }
+
+    /// <summary>Ends every zone construction of the type whose time is over; answers the built zones, or null for none.</summary>
+    public RpcUserCityAreaData? HarvestConstructions(int areaType, long now)
+    {
+        var data = new List<int>();
+        foreach (var (x, y, level, simpleGid) in zones)
+        {
+            var id = CellId(x, y);
+            if (simpleGid == ZoneSimpleGid(areaType) && zoneJobs.TryGetValue(id, out var job) && job.endTime <= now)
+            {
+                zoneJobs.Remove(id);
+                data.AddRange([x, y, level, simpleGid]);
+            }
+        }
+
+        return data.Count == 0 ? null : new RpcUserCityAreaData { data = data, constructData = [] };
+    }
+
+    private List<RpcUserRoutineMatterData?> IncidentSection() => incidents.Select(i => (RpcUserRoutineMatterData?)i.Record()).ToList();
+
+    private void Pay(int gid, int count)
+    {
+        switch ((RewardGid)gid)
+        {
+            case RewardGid.Coin:
+                Coin += count;
+                break;
+            case RewardGid.Food:
+                Food += count;
+                break;
+            case RewardGid.Wood:
+                Wood += count;
+                break;
+        }
+    }
+
+    private void SeedIncidents()
+    {
+        // Beside the crossing: a fire on a corner zone with a road on two sides, a power shortage and a fight.
+        zones.Add((51, 51, 1, ZoneSimpleGid(1)));
+        incidents.Add(new Incident(7001, FireIncidentGid, 51, 51, null));
+        incidents.Add(new Incident(7002, PowerIncidentGid, 48, 49, null));
+        incidents.Add(new Incident(7003, FightIncidentGid, 47, 51, FightBattleId));
+    }
+
+    /// <summary>The resource gids incidents pay in.</summary>
+    private enum RewardGid
+    {
+        Wood = 67174403,
+        Coin = 67174405,
+        Food = 67174409,
+    }
+
+    public sealed class Incident(long id, int gid, int x, int y, int? battleId)
+    {
+        public long Id { get; } = id;
+
+        public int Gid { get; } = gid;
+
+        public int X { get; } = x;
+
+        public int Y { get; } = y;
+
+        public int? BattleId { get; } = battleId;
+
+        public bool Finished { get; set; }
+
+        public List<RpcReward> Rewards { get; set; } = [];
+
+        public RpcUserRoutineMatterData Record() => new()
+        {
+            id = Id,
+            gid = Gid,
+            x = X,
+            y = Y,
+            finish = Finished,
+            quality = 1,
+            rewards = [.. Rewards],
+            battleId = BattleId,
+        };
+    }
+}

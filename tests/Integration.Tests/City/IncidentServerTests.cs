@@ -1,0 +1,91 @@
+using City;
+using Integration.Tests.Rpc;
+using LocalServer.GameServer.Logic;
+using Rpc;
+
+namespace Integration.Tests.CityStore;
+
+/// <summary>Incidents and finished constructions against the local game server over loopback: what each request changes on both sides.</summary>
+[Collection("Engine")]
+public sealed class IncidentServerTests : IDisposable
+{
+    private readonly RpcHarness h = new();
+
+    public IncidentServerTests()
+    {
+        Configs.ConfManager.Publish(CityStoreMirrorTests.Tables());
+        CityStoreRegistration.Install();
+        h.Login();
+    }
+
+    public void Dispose()
+    {
+        h.Dispose();
+        CityStoreRegistration.Uninstall();
+        Configs.ConfManager.Publish(null);
+    }
+
+    private static CityDatas Store => RpcHarness.Data.CityData!;
+
+    private PlayerCity Server => h.Logic.City;
+
+    private RpcResponseBase Ask(Func<Action<RpcResponseBase>, RpcRequestBase?> send, string what)
+    {
+        RpcResponseBase? answer = null;
+        Assert.NotNull(send(r => answer = r));
+        h.WaitFor(() => answer is not null, what);
+        return answer!;
+    }
+
+    [Fact]
+    public void AFireIsFinishedWithItsRewardsThenClaimedAndGone()
+    {
+        var fire = Store.routineMatters.GetData(7001)!;
+        Assert.Equal((51, 51, false), (fire.x, fire.y, fire.finish));
+        Assert.Same(fire, Store.Get(51, 51)!.routineMatterData);
+
+        var finish = (RpcCityRoutineMatterFinishResponse)Ask(r => RpcAPI.CityRoutineMatterFinish(7001, r, r), "the finish");
+        Assert.True(finish.success);
+        Assert.Equal(PlayerCity.IncidentCoinReward, Assert.Single(finish.rewards!)!.count);
+        Assert.True(Store.routineMatters.GetData(7001)!.finish);
+
+        // Finished once: a second finish is refused and changes nothing.
+        Assert.False(Ask(r => RpcAPI.CityRoutineMatterFinish(7001, r, r), "the second finish").success);
+
+        var coins = Server.Coin;
+        Assert.True(Ask(r => RpcAPI.CityRoutineMatterReward(7001, r, r), "the reward").success);
+        Assert.Equal(coins + PlayerCity.IncidentCoinReward, Server.Coin);
+        Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
+        Assert.Null(Store.routineMatters.GetData(7001));
+        Assert.Null(Store.Get(51, 51)!.routineMatterData);
+        Assert.DoesNotContain(Server.Incidents, i => i.Id == 7001);
+    }
+
+    [Theory]
+    [InlineData(7002, true, false)] // an unfinished incident cannot be claimed
+    [InlineData(7003, false, false)] // a fight with a battle is not finished by this request
+    [InlineData(9999, false, false)] // nobody's incident
+    public void RefusedIncidentRequestsChangeNothing(long id, bool claim, bool success)
+    {
+        var coins = Server.Coin;
+        var answer = claim
+            ? Ask(r => RpcAPI.CityRoutineMatterReward(id, r, r), "the claim")
+            : Ask(r => RpcAPI.CityRoutineMatterFinish(id, r, r), "the finish");
+        Assert.Equal(success, answer.success);
+        Assert.Equal(coins, Server.Coin);
+        Assert.Equal(3, Server.Incidents.Count);
+        Assert.All(Server.Incidents, i => Assert.False(i.Finished));
+    }
+
+    [Fact]
+    public void CollectingBuildsTheZonesOfThatTypeWhoseTimeIsOver()
+    {
+        Assert.Equal(BuildingState.FinishCreating, Store.Get(45, 51)!.State);
+        Assert.True(Ask(r => RpcAPI.HarvestConstructAreaBuilding((int)BuildingType.Resident, r, r), "the collect").success);
+
+        Assert.Equal(BuildingState.None, Store.Get(45, 51)!.State);
+
+        // The construction still running stays.
+        Assert.NotEqual(BuildingState.None, Store.Get(46, 51)!.State);
+    }
+}
