@@ -35,6 +35,10 @@ public sealed class NetTestPanelTests
         panel.OnClickBtnOpen();
         Assert.Equal(3, panel.uiTitleList.Count);
         HybridUI_NetTestPanel.Hide();
+
+        // The package download went on behind the panel: let it end before the servers go, so no
+        // transfer of this start is still retrying when the next test's servers take the ports.
+        Assert.True(world.Pump(() => world.HandedOver), "no hand-over; bar: " + string.Join(", ", world.Bar));
     }
 
     private static float[] Column(HybridUI_NetTestPanel panel) =>
