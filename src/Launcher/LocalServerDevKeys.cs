@@ -3,7 +3,8 @@ using Engine.Input;
 
 /// <summary>
 /// The developer keys of the embedded local server: F9, or the frame given with --level-up-at, raises the
-/// player's city one level, and the server pushes the new level as it would after a real level-up.
+/// player's city one level, and the server pushes the new level as it would after a real level-up (the client
+/// holds the roads granted with it, as after its upgrade button); F10 ends the cleaning of the ruins.
 /// </summary>
 internal static class LocalServerDevKeys
 {
@@ -14,8 +15,16 @@ internal static class LocalServerDevKeys
     {
         if (Server != null && (frame == levelUpAt || Input.GetKeyDown(KeyCode.F9)))
         {
+            AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetType("City.CityRpcParseRoad")).FirstOrDefault(t => t != null)
+                ?.GetMethod("BeginCityLevelUp", BindingFlags.Public | BindingFlags.Static)?.Invoke(null, null);
             var level = Server.GetMethod("RaiseCityLevel", BindingFlags.Public | BindingFlags.Static)?.Invoke(null, null);
             Logger.Log("[Launcher] developer key: city level raised to " + level);
+        }
+
+        if (Server != null && Input.GetKeyDown(KeyCode.F10))
+        {
+            var count = Server.GetMethod("EndRuinCleaning", BindingFlags.Public | BindingFlags.Static)?.Invoke(null, null);
+            Logger.Log("[Launcher] developer key: cleaning ended for " + count + " ruin(s)");
         }
     }
 }

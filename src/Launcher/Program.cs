@@ -21,7 +21,7 @@ namespace Rekindle;
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
 /// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
 /// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
-/// from the bottom-left).
+/// from the bottom-left; repeatable).
 /// </summary>
 public static class Program
 {
@@ -115,7 +115,10 @@ public static class Program
 
             steps?.BeforeFrame();
             LocalServerDevKeys.Step(frames, options.levelUpAt);
-            options.tap?.Step(frames);
+            foreach (var tap in options.taps)
+            {
+                tap.Step(frames);
+            }
             StepOnce(options, paced: options.frames < 0 || steps?.Running == true);
             frames++;
         }
@@ -319,13 +322,14 @@ public static class Program
 
                     break;
                 case "--tap-at":
-                    options.tap = ScriptedTap.Parse(Value());
-                    if (options.tap is null)
+                    var tap = ScriptedTap.Parse(Value());
+                    if (tap is null)
                     {
                         error = "--tap-at needs FRAME:X,Y";
                         return false;
                     }
 
+                    options.taps.Add(tap);
                     break;
                 case "--headless":
                     options.headless = true;
@@ -374,6 +378,6 @@ public static class Program
         public string? server;
         public int levelUpAt = -1;
         public List<(Engine.Input.KeyCode key, int frame)> presses = [];
-        public ScriptedTap? tap;
+        public List<ScriptedTap> taps = [];
     }
 }

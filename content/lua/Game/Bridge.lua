@@ -84,9 +84,12 @@ for _, name in ipairs({
 function CSBridgeShowRewardBox(triples, onClose) return GlobalFunction.ShowRewardBox(triples, onClose) end
 function CSBridgeShowRewardPreviewTip(target, triples) return GlobalFunction.ShowRewardPreview(triples) end
 
--- Confirm boxes without a box: the confirm runs, so what the box leads to still happens.
+-- The one-button box has no panel yet: its confirm runs, so what it leads to still happens. The
+-- two-button box asks the player on the common confirm panel.
 function CSBridgeShowConfirmMsgBox1Btn(content, confirm) if confirm then confirm() end end
-function CSBridgeShowConfirmMsgBox2Btn(content, confirm, cancel) if confirm then confirm() end end
+function CSBridgeShowConfirmMsgBox2Btn(content, confirm, cancel, okText, cancelText)
+  GlobalFunction.ShowCommonConfirm(content, confirm, cancel, okText, cancelText)
+end
 
 
 -- The city's strategy buildings: wounded soldiers wait in the hospital and research is open, so their

@@ -61,6 +61,13 @@ public static partial class Assets
         return slot.Asset;
     }
 
+    /// <summary>
+    /// Loads an asset that another asset is made of (what a template's fields name, a sprite's image) and
+    /// keeps it for the process: the copies made from a template, and a sprite, use it after the asset
+    /// that named it is unloaded, so an unload of unused assets must not destroy it under them.
+    /// </summary>
+    public static object? LoadKept(Type type, string? name) => Acquire(name, type, out _)?.Asset;
+
     /// <summary>Loads synchronously into a handle (done on return).</summary>
     public static AssetHandle<T> LoadHandle<T>(string? name)
         where T : class

@@ -42,7 +42,7 @@ internal static class ImageAssets
 
     private static Sprite? LoadSprite(AssetSource source)
     {
-        var texture = Assets.LoadUntyped(typeof(Texture2D), source.Name) as Texture2D;
+        var texture = Assets.LoadKept(typeof(Texture2D), source.Name) as Texture2D;
         if (texture is null)
         {
             return null;
@@ -62,7 +62,7 @@ internal static class ImageAssets
 
         var root = JsonTree.Parse(source.Bytes, source.Name);
         var textureName = root["texture"]?.AsString();
-        if (Assets.LoadUntyped(typeof(Texture2D), textureName) is not Texture2D texture)
+        if (Assets.LoadKept(typeof(Texture2D), textureName) is not Texture2D texture)
         {
             throw new InvalidDataException("atlas " + source.Name + " has no texture " + textureName);
         }

@@ -8,5 +8,12 @@ public static class QualitySettings
     /// <summary>How far from the camera shadows are drawn, in world units.</summary>
     public static float shadowDistance { get; set; } = DefaultShadowDistance;
 
-    internal static void Reset() => shadowDistance = DefaultShadowDistance;
+    /// <summary>The active render-pipeline settings: the scriptable pipeline's unless the game put others in.</summary>
+    public static RenderPipelineSettings? renderPipeline { get; set; } = new ScriptableRenderPipelineSettings();
+
+    internal static void Reset()
+    {
+        shadowDistance = DefaultShadowDistance;
+        renderPipeline = new ScriptableRenderPipelineSettings();
+    }
 }

@@ -359,7 +359,7 @@ public static class TemplateReader
 
     private static AssetLookup LoadAsset(Type type, string name)
     {
-        var asset = Assets.Assets.LoadUntyped(type, name);
+        var asset = Assets.Assets.LoadKept(type, name);
         return asset != null ? new AssetLookup(true, asset, string.Empty) : new AssetLookup(false, null, "missing asset " + name);
     }
 }

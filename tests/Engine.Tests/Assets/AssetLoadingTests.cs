@@ -46,6 +46,21 @@ public sealed class AssetLoadingTests : IDisposable
     }
 
     [Fact]
+    public void WhatATemplateNamesOutlivesTheTemplateAndEveryUnload()
+    {
+        // A copy of a sprite template keeps drawing after its template and the unused assets are unloaded.
+        Add("marker", AssetKinds.Template, Encoding.UTF8.GetBytes("""{ "name": "marker", "components": [ { "type": "SpriteRenderer", "fields": { "sprite": { "asset": "dot" } } } ] }"""));
+        source.Write(source.PrivatePem);
+        Assert.Equal(OperationStatus.Succeed, AssetPackage.DefaultPackage!.InitializeOffline(source.Folder, source.PublicPem).Status);
+        var handle = Engine.Assets.Assets.LoadHandle<GameObject>("marker");
+        var copy = Object.Instantiate(handle.Asset!);
+        handle.Release();
+        Engine.Assets.Assets.UnloadUnused();
+        EngineRuntime.Step(0.02f);
+        Assert.True(copy.GetComponent<SpriteRenderer>()!.sprite!.texture);
+    }
+
+    [Fact]
     public void HandlesKeepAssetsUntilReleasedAndUnusedOnesAreUnloaded()
     {
         var handle = Engine.Assets.Assets.LoadHandle<Texture2D>("dot");

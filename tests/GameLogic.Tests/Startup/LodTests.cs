@@ -16,6 +16,7 @@ public sealed class LodTests : IDisposable
         package
             .Add("near", AssetKinds.Template, """{ "name": "near" }""")
             .Add("far", AssetKinds.Template, """{ "name": "far" }""")
+            .Add("pair", AssetKinds.Template, """{ "name": "pair", "components": [ { "type": "MeshRenderer" } ], "children": [ { "name": "roof", "components": [ { "type": "MeshRenderer" } ] } ] }""")
             .Open();
         PoolManager.Clear();
     }
@@ -109,6 +110,42 @@ public sealed class LodTests : IDisposable
         Assert.Null(tree.LodItem);
         Assert.Null(tree.parentTransform);
         Assert.Equal(1, PoolManager.ParkedCount("near"));
+    }
+
+    [Fact]
+    public void ReplacingTwiceThenRecoveringGivesBackTheFirstMaterialsAndTheSecondBlocks()
+    {
+        Assert.Throws<InvalidOperationException>(() => new Lod("pair").RecoverMaterial());
+        var lod = new Lod("pair");
+        lod.Switch(true);
+        var renderers = lod.Renderers;
+        Assert.Equal(2, renderers.Length);
+        var own = new[] { new Engine.Rendering.Material(Engine.Rendering.Shader.Find("Unlit/Texture")), new Engine.Rendering.Material(Engine.Rendering.Shader.Find("Unlit/Texture")) };
+        for (var i = 0; i < 2; i++)
+        {
+            renderers[i].sharedMaterial = own[i];
+        }
+
+        var tint = new Engine.Rendering.MaterialPropertyBlock();
+        tint.SetColor("_Color", Color.red);
+        renderers[0].SetPropertyBlock(tint);
+        var white = new Engine.Rendering.Material(Engine.Rendering.Shader.Find("Unlit/Texture"));
+        lod.ReplaceMaterial(white);
+        lod.ReplaceMaterial(white);
+        Assert.True(lod.IsMaterialReplaced);
+        Assert.All(renderers, r => Assert.Same(white, r.sharedMaterial));
+
+        lod.RecoverMaterial();
+        Assert.Equal(own, renderers.Select(r => r.sharedMaterial));
+        var block = new Engine.Rendering.MaterialPropertyBlock();
+        renderers[0].GetPropertyBlock(block);
+        Assert.True(block.isEmpty);
+
+        // Recycling restores and forgets the saved materials.
+        lod.ReplaceMaterial(white);
+        lod.Recycle();
+        Assert.False(lod.IsMaterialReplaced);
+        Assert.Same(own[1], renderers[1].sharedMaterial);
     }
 
     private LodItem Item() => new(["near", "far"])

@@ -9,6 +9,7 @@ public sealed class ResManagerTests : IDisposable
 {
     private readonly TestPackageFolder package = new();
     private readonly List<string> errors = [];
+    private readonly List<string> logs = [];
 
     public ResManagerTests()
     {
@@ -16,6 +17,7 @@ public sealed class ResManagerTests : IDisposable
             .AddContentImages()
             .Add("TextureInfosPath", AssetKinds.Settings, """{ "infos": [ { "resName": "icon_home.png", "width": 32, "height": 32, "isTransparent": true }, { "resName": "EmojiAtlastex", "width": 32, "height": 32, "isAtlas": true } ] }""")
             .Add("EmojiAtlas", AssetKinds.Atlas, """{ "texture": "icon_home", "sprites": [ { "name": "1f600", "rect": [0, 0, 16, 16], "pivot": [0.5, 0.5] } ] }""")
+            .Add("warm", RenderAssets.VariantCollectionKind, """{ "variants": [ { "shader": "UI/Default", "keywords": ["UI_GRAY"] }, { "shader": "Sprites/Default" } ] }""")
             .Add("Town", AssetKinds.Scene, """{ "roots": [ { "name": "TownRoot" }, { "name": "TownOff", "active": false } ] }""")
             .Add("Map", AssetKinds.Scene, """{ "roots": [ { "name": "MapRoot" } ] }""")
             .Open();
@@ -43,6 +45,18 @@ public sealed class ResManagerTests : IDisposable
         res.AddImage("k", new ImageRes(second, 1, 1, false, false, false));
         Assert.Equal(kept, res.GetImage("k")!.resName);
         Assert.DoesNotContain(errors, e => e.StartsWith("Attempting to override", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void APackageGroupsVariantCollectionsAreReadAndCompiledByTheShaderCache()
+    {
+        var cache = new TovikHot.AssetsRes.ShadersCache();
+        cache.LoadBundle(RenderAssets.VariantCollectionKind);
+
+        var warm = Assets.Load<Engine.Rendering.ShaderVariantCollection>("warm")!;
+        Assert.Equal((2, 2, true), (warm.variantCount, warm.shaderCount, warm.isWarmedUp));
+        Assert.Contains(logs, l => l.EndsWith("ShadersCache.LoadBundle load svc 0 from svc, name = warm", StringComparison.Ordinal));
+        Assert.Empty(cache.shaders);
     }
 
     [Fact]
@@ -132,6 +146,7 @@ public sealed class ResManagerTests : IDisposable
 
     private void OnLog(Engine.Diagnostics.LogLevel level, string message, string stack)
     {
+        logs.Add(message);
         if (level == Engine.Diagnostics.LogLevel.Error)
         {
             errors.Add(message);

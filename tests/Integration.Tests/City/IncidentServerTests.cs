@@ -29,13 +29,7 @@ public sealed class IncidentServerTests : IDisposable
 
     private PlayerCity Server => h.Logic.City;
 
-    private RpcResponseBase Ask(Func<Action<RpcResponseBase>, RpcRequestBase?> send, string what)
-    {
-        RpcResponseBase? answer = null;
-        Assert.NotNull(send(r => answer = r));
-        h.WaitFor(() => answer is not null, what);
-        return answer!;
-    }
+    private RpcResponseBase Ask(Func<Action<RpcResponseBase>, RpcRequestBase?> send, string what) => h.Ask(send, what);
 
     [Fact]
     public void AFireIsFinishedWithItsRewardsThenClaimedAndGone()

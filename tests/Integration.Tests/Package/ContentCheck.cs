@@ -62,6 +62,7 @@ internal static class ContentCheck
         AssetKinds.Atlas => type.IsAssignableFrom(typeof(SpriteAtlas)),
         AssetKinds.Template => type.IsAssignableFrom(typeof(GameObject)),
         AssetKinds.Model => type.IsAssignableFrom(typeof(Mesh)),
+        "controller" => type.IsAssignableFrom(typeof(Engine.Animation.AnimatorController)),
         RenderAssets.MeshKind => type.IsAssignableFrom(typeof(Mesh)),
         RenderAssets.MaterialKind => type.IsAssignableFrom(typeof(Material)),
         RenderAssets.ShaderKind => type.IsAssignableFrom(typeof(Shader)),

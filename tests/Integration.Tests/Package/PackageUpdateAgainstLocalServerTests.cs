@@ -26,7 +26,8 @@ public sealed class PackageUpdateAgainstLocalServerTests
         PackageInitializer.Inst.InitPackage(second);
         Assert.Equal("finished", world.Wait(second.Ended));
         Assert.Equal(["init Succeed", "version Succeed", "manifest Succeed", "finished"], second.Calls);
-        Assert.Equal(filesBefore + 1, world.Host.Requests.Count);
+        var asked = world.Host.Requests.Skip(filesBefore).ToArray();
+        Assert.True(asked.Length == 1, "the second start asked for more than its version: " + string.Join(", ", asked));
     }
 
     [Fact]

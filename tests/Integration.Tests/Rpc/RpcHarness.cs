@@ -143,6 +143,15 @@ internal sealed class RpcHarness : IDisposable
         }
     }
 
+    /// <summary>Sends a request through <paramref name="send"/> (given the answer callback) and waits for its answer.</summary>
+    public RpcResponseBase Ask(Func<Action<RpcResponseBase>, RpcRequestBase?> send, string what)
+    {
+        RpcResponseBase? answer = null;
+        Assert.NotNull(send(r => answer = r));
+        WaitFor(() => answer is not null, what);
+        return answer!;
+    }
+
     /// <summary>Steps frames until <paramref name="condition"/> holds; fails after <paramref name="timeoutMs"/> of wall time.</summary>
     public void WaitFor(Func<bool> condition, string what, float dt = 1f / 60f, int timeoutMs = 15_000)
     {

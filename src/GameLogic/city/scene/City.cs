@@ -293,6 +293,13 @@ public sealed partial class City : LuaBehaviourBase
         _uiBubbles.Init(PanelManager.Inst.MainCamera, null, _camera is not null && _camera ? _camera.GetPercent() : 0f);
         SubscribeInput();
         CityRayClick.City = this;
+
+        // The building menus stand over the city and follow its camera.
+        if (ConfirmMenu.MenuCamera is null && cam is not null)
+        {
+            ConfirmMenu.SetMenuParent(PanelManager.Inst.GetBasePanel(), cam, null);
+        }
+
         _trafficRoot ??= new TrafficRoot(transform);
         _slgBuildingMgr.Init(cam, distances, transform, _uiBubbles);
         _wanderZombiesMgr.Start();

@@ -54,6 +54,12 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.CityRoutineMatterReward:
                 ClaimIncident(Read<RpcCityRoutineMatterRewardRequest>(body), reply);
                 return;
+            case (int)RpcAction.CityRuinsCleanUp:
+                CleanRuin(Read<RpcCityRuinsCleanUpRequest>(body), reply);
+                return;
+            case (int)RpcAction.CityRuinsFinish:
+                FinishRuin(Read<RpcCityRuinsFinishRequest>(body), reply);
+                return;
             case (int)RpcAction.TutorialUpdate:
                 TutorialUpdate(Read<RpcTutorialUpdateRequest>(body), reply);
                 return;

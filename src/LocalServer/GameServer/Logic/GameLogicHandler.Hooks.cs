@@ -41,21 +41,31 @@ public sealed partial class GameLogicHandler
 
     /// <summary>
     /// Raises <paramref name="city"/> (the default player's when none) by one level and pushes its level
-    /// section: the user records and the functions that level opens. Answers the new level.
+    /// section: the user records, the functions that level opens and the roads granted with it. Answers the
+    /// new level.
     /// </summary>
     public int RaiseCityLevel(PlayerCity? city = null)
     {
         city ??= City;
         RpcUpdateBundle update;
+        RpcUserCityRoadData? roads;
         lock (gate)
         {
             city.CityLevel++;
+            roads = city.GrantLevelRoads();
             update = new RpcUpdateBundle
             {
                 userInfo = city.UserSection(),
                 cityUserInfo = city.CityUserSection(),
                 openFunctionData = city.OpenFunctionSection(),
             };
+        }
+
+        // The roads go first, so a client that holds them for its level-up presentation still does when they
+        // arrive (it stops holding shortly after the level).
+        if (roads is not null)
+        {
+            PushDelta(new RpcCommonResponse { update = new RpcUpdateBundle { roadData = roads } });
         }
 
         PushDelta(new RpcCommonResponse { update = update });

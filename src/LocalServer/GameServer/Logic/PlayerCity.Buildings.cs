@@ -12,7 +12,8 @@ public sealed partial class PlayerCity
     public const int StationGid = 17235994;
     public const int WaterworksGid = 17236004;
     public const int WonderGid = 17301506;
-    public const int RuinGid = 7001;
+    /// <summary>The first seeded ruin: waiting to be cleaned, with a second one locked behind it.</summary>
+    public const int RuinGid = 1001;
     public const int CastleGid = 16842755;
     public const int MaxZoneLevel = 3;
 
@@ -31,7 +32,6 @@ public sealed partial class PlayerCity
 
     private readonly List<(long nodeId, int gid, int x, int y, int level, int w, int h, long finishTime)> services = new();
     private readonly List<(long nodeId, int gid, int x, int y, int level)> wonders = new();
-    private readonly List<(int gid, int x, int y, int w, int h, int state)> ruins = new();
 
     public int ZoneCount => zones.Count;
 
@@ -51,7 +51,7 @@ public sealed partial class PlayerCity
     public bool IsOccupied(int x, int y) =>
         services.Exists(s => Covers(s.x, s.y, s.w, s.h, x, y))
         || wonders.Exists(w => Covers(w.x, w.y, 3, 3, x, y))
-        || ruins.Exists(r => Covers(r.x, r.y, r.w, r.h, x, y))
+        || ruins.Exists(r => Covers(r.X, r.Y, r.W, r.H, x, y))
         || StrategyCovers(x, y);
 
     /// <summary>Raises the zone at its cell by one level; answers its new group or an error code.</summary>
@@ -171,8 +171,6 @@ public sealed partial class PlayerCity
     private List<RpcUserCityBuildingWonderData?> WonderSection() =>
         wonders.Select(w => (RpcUserCityBuildingWonderData?)new RpcUserCityBuildingWonderData { nodeId = w.nodeId, gid = w.gid, x = w.x, y = w.y, level = w.level }).ToList();
 
-    private List<RpcUserCityRuinsData?> RuinSection() =>
-        ruins.Select(r => (RpcUserCityRuinsData?)new RpcUserCityRuinsData { gid = r.gid, x = r.x, y = r.y, state = r.state, finishTime = 0 }).ToList();
 
     private void SeedBuildings()
     {
@@ -181,7 +179,7 @@ public sealed partial class PlayerCity
         services.Add((501, StationGid, 54, 52, 1, 2, 2, 0));
         services.Add((503, WaterworksGid, 56, 46, 1, 2, 2, 0));
         wonders.Add((601, WonderGid, 56, 54, 1));
-        ruins.Add((RuinGid, 5, 85, 3, 3, 0));
+        SeedRuins();
         SeedStrategy();
         FinishedGuides.Add(FirstGuide);
     }

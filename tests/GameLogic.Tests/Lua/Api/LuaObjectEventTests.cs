@@ -1,5 +1,7 @@
+using Configs;
 using Engine;
 using Engine.Events;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.Lua.Api;
 
@@ -70,6 +72,26 @@ public sealed class LuaObjectEventTests : IDisposable
             EventBus.RemoveListener(guide);
             EventBus.RemoveListener(back);
             EventBus.RemoveListener(pop);
+        }
+    }
+
+    [Fact]
+    public void RuinsNamesAreLocalisedAndUnloadedRuinsCountAsClear()
+    {
+        LocalizationSystem.Inst.ResetForTests();
+        _ = LocalizationSystem.Inst.Load(Locale.WriteTable(new Dictionary<string, string> { ["ruin_a"] = "Old Mill" }));
+        ConfManager.Publish(new ConfManager { CityRuinsConfigs = new CityRuinsConfigs([new CityRuinsConf { Id = 5, Name = "ruin_a" }, new CityRuinsConf { Id = 6, Name = "ruin_b" }]) });
+        try
+        {
+            Assert.Equal("Old Mill", global::Lua.GetCityRuinsName(5));
+            Assert.Equal("miss:ruin_b", global::Lua.GetCityRuinsName(6));
+            Assert.True(global::Lua.IsCurrentAreaClear());
+            Assert.False(global::Lua.HaveRuinData(5));
+        }
+        finally
+        {
+            ConfManager.Publish(null);
+            LocalizationSystem.Inst.ResetForTests();
         }
     }
 }

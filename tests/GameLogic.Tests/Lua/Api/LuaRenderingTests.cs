@@ -44,6 +44,17 @@ public sealed class LuaRenderingTests : IDisposable
     }
 
     [Fact]
+    public void ScriptsCopyClipsWithOrWithoutAnEventTime()
+    {
+        env.Host.SetGlobal("clip", new AnimationClip("hop") { length = 2f });
+        var atEnd = Assert.IsType<AnimationClip>(env.Eval("return Lua.SetNewInstanceAnimationClipStringEvent(clip, 'OnAnimCallbackString', 'a')"));
+        var atTime = Assert.IsType<AnimationClip>(env.Eval("return Lua.SetNewInstanceAnimationClipStringEvent(clip, 'OnAnimCallbackString', 'b', 0.5)"));
+        Assert.Equal((2f, "a"), (atEnd.events.Single().time, atEnd.events.Single().stringParameter));
+        Assert.Equal(0.5f, atTime.events.Single().time);
+        Assert.Empty(((AnimationClip)env.Host.GetGlobal("clip")!).events);
+    }
+
+    [Fact]
     public void AnOverrideClipGivesTheStateItsLength()
     {
         var animator = new GameObject("rig").AddComponent<Animator>();

@@ -1,6 +1,6 @@
 using DravikFramework.UI;
 using Engine.Serialization;
-using Engine.UI.Widgets;
+using Engine.UI.Canvas;
 
 namespace City.UI;
 
@@ -13,9 +13,11 @@ public sealed class CityRoutineMatterInfoPanel : PanelBase
 {
     public const string PanelName = "CityRoutineMatterInfoPanel";
 
-    public WidgetLabel? TitleLabel;
+    public Text? TitleLabel;
 
-    public WidgetButton? ProcessBtn;
+    public Text? DescLabel;
+
+    public Button? ProcessBtn;
 
     private CityManager? _manager;
     private Rpc.RpcUserRoutineMatterData? _data;
@@ -28,13 +30,18 @@ public sealed class CityRoutineMatterInfoPanel : PanelBase
         _data = data;
         if (TitleLabel is not null && TitleLabel)
         {
-            TitleLabel.text = data.Conf?.EventName ?? string.Empty;
+            TitleLabel.text = CityServices.Localize(data.Conf?.EventName ?? string.Empty);
+        }
+
+        if (DescLabel is not null && DescLabel)
+        {
+            DescLabel.text = CityServices.Localize(data.Conf?.EventDescribe ?? string.Empty);
         }
 
         if (ProcessBtn is not null && ProcessBtn)
         {
-            ProcessBtn.onClick -= OnProcessBtnClick;
-            ProcessBtn.onClick += OnProcessBtnClick;
+            ProcessBtn.onClick.RemoveListener(OnProcessBtnClick);
+            ProcessBtn.onClick.AddListener(OnProcessBtnClick);
         }
     }
 

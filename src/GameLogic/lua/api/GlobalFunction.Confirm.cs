@@ -1,0 +1,23 @@
+using DravikFramework.UI;
+using ZirUdu.Common.UI;
+
+public static partial class GlobalFunction
+{
+    public const string CommonConfirmPanelName = "CommonConfirmPanel";
+
+    /// <summary>
+    /// The common two-button confirm panel for the scripts' confirm boxes; what it leads to waits for the
+    /// player's answer. Without the panel nothing is confirmed.
+    /// </summary>
+    public static void ShowCommonConfirm(string? content, Action? confirm, Action? cancel, string? okText, string? cancelText)
+    {
+        var panel = PanelManager.Inst.PushPanel<CommonConfirmPanel>(CommonConfirmPanelName);
+        if (panel is null)
+        {
+            Logger.LogError("[GlobalFunction] the confirm panel cannot open; nothing is confirmed: " + content);
+            return;
+        }
+
+        panel.OnPush(confirm, cancel, null, content, okText, cancelText, false);
+    }
+}

@@ -1,0 +1,127 @@
+using Rpc;
+
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>
+/// The city's ruins. A ruin waits (0), is cleaned until its finish time (1), is locked behind others (2);
+/// cleaning needs its prerequisites gone, no battle and the city level of its row; a cleaned ruin pays its
+/// income and its record is deleted, which may let a locked one wait.
+/// </summary>
+public sealed partial class PlayerCity
+{
+    public const int LockedRuinGid = 1002;
+
+    private readonly List<Ruin> ruins = [];
+
+    public IReadOnlyList<Ruin> Ruins => ruins;
+
+    public Ruin? RuinOf(int gid) => ruins.Find(r => r.Gid == gid);
+
+    /// <summary>Starts cleaning a ruin; answers its record, or an error and no change.</summary>
+    public (RpcUserCityRuinsData? Record, int Error) StartCleaning(int gid, long now)
+    {
+        var ruin = RuinOf(gid);
+        if (ruin is null || ruin.State is not (0 or 2) || RuinRows.Get(gid) is not { } row || row.Condition.Any(c => RuinOf(c) is not null))
+        {
+            return (null, ServerErrors.InvalidRequest);
+        }
+
+        if (CityLevel < row.CityLevel)
+        {
+            return (null, ServerErrors.LevelLocked);
+        }
+
+        if (row.BattleId > 0)
+        {
+            // A guarded ruin is cleared by winning its battle, not by workers.
+            return (null, ServerErrors.InvalidRequest);
+        }
+
+        ruin.State = 1;
+        ruin.FinishTime = now + row.CleaningTime;
+        return (ruin.Record(), 0);
+    }
+
+    /// <summary>
+    /// Pays a cleaned ruin's income and deletes it. Answers the deleted record and the locked ruins that now
+    /// wait, or an error and no change.
+    /// </summary>
+    public (RpcUserCityRuinsData? Deleted, List<RpcUserCityRuinsData?> Unlocked, int Error) FinishCleaning(int gid, long now)
+    {
+        var ruin = RuinOf(gid);
+        if (ruin is null || ruin.State != 1 || now < ruin.FinishTime || RuinRows.Get(gid) is not { } row)
+        {
+            return (null, [], ServerErrors.InvalidRequest);
+        }
+
+        for (var i = 0; i + 2 < row.Income.Length; i += 3)
+        {
+            Pay(row.Income[i], row.Income[i + 2]);
+        }
+
+        ruins.Remove(ruin);
+        var unlocked = new List<RpcUserCityRuinsData?>();
+        foreach (var other in ruins)
+        {
+            if (other.State == 2 && RuinRows.Get(other.Gid) is { } r && r.Condition.All(c => RuinOf(c) is null))
+            {
+                other.State = 0;
+                unlocked.Add(other.Record());
+            }
+        }
+
+        return (new RpcUserCityRuinsData { gid = gid, x = ruin.X, y = ruin.Y }, unlocked, 0);
+    }
+
+    /// <summary>Brings a cleaning ruin's finish time to <paramref name="now"/>; false when it is not cleaning.</summary>
+    public bool EndCleaningAt(int gid, long now)
+    {
+        if (RuinOf(gid) is not { State: 1 } ruin)
+        {
+            return false;
+        }
+
+        ruin.FinishTime = Math.Min(ruin.FinishTime, now);
+        return true;
+    }
+
+    private List<RpcUserCityRuinsData?> RuinSection() => ruins.Select(r => (RpcUserCityRuinsData?)r.Record()).ToList();
+
+    private void SeedRuins()
+    {
+        foreach (var (gid, state) in new[] { (RuinGid, 0), (LockedRuinGid, 2) })
+        {
+            if (RuinRows.Get(gid) is { } row)
+            {
+                ruins.Add(new Ruin(gid, row.X, row.Y, row.W, row.H) { State = state });
+            }
+        }
+    }
+
+    public sealed class Ruin(int gid, int x, int y, int w, int h)
+    {
+        public int Gid { get; } = gid;
+
+        public int X { get; } = x;
+
+        public int Y { get; } = y;
+
+        public int W { get; } = w;
+
+        public int H { get; } = h;
+
+        public int State { get; set; }
+
+        public long FinishTime { get; set; }
+
+        public RpcUserCityRuinsData Record() => new()
+        {
+            nodeId = Gid,
+            gid = Gid,
+            x = X,
+            y = Y,
+            state = State,
+            finishTime = State == 1 ? (int)FinishTime : null,
+        };
+    }
+}
