@@ -3,6 +3,7 @@ using DravikFramework.UI;
 namespace City.UI;
 
 /// <summary>The main city panel: build mode, selection and the jump hint that the root reads and closes.</summary>
+[Engine.Serialization.Component]
 public class MainCityPanel : PanelBase
 {
     public bool IsClicked;
@@ -20,6 +21,10 @@ public class MainCityPanel : PanelBase
     {
         Root = root;
         storeHouseButton?.onClick.AddListener(OnStoreHouseClick);
+        if (storeHouseEffect is { } effect && effect)
+        {
+            effect.menuCamera ??= uiCamera;
+        }
     }
 
     /// <summary>Opening the store house takes its red dot away for good.</summary>
