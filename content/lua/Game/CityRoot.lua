@@ -50,6 +50,7 @@ end
 -- The circle menu over a strategy building (its record id, or nil, and the model's world position).
 function CityRoot:ShowBuildingCircleUI(id, position)
     self.circleOpen = id
+    if id ~= nil then self.behaviour:ShowSLGBuildingMenu(id, position) end
 end
 
 function CityRoot:CloseCurrentCircleUI()

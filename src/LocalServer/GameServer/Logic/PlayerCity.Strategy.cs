@@ -129,15 +129,15 @@ public sealed partial class PlayerCity
     /// <summary>A strategy cluster east of the crossing, every kind with its own footprint, and an army of several types.</summary>
     private void SeedStrategy()
     {
-        strategy.Add(new StrategyBuilding(2, CastleGid, 56, 56, 4, 4) { Level = 2 });
-        strategy.Add(new StrategyBuilding(3, HeadquartersGid, 60, 56, 4, 4));
-        strategy.Add(new StrategyBuilding(4, BarracksGid, 56, 52, 3, 3) { ProduceStatus = Harvest, Unharvested = [SeedSoldierGid, SeedTrained] });
-        strategy.Add(new StrategyBuilding(5, HospitalGid, 59, 52, 3, 3));
-        strategy.Add(new StrategyBuilding(6, TechnologyGid, 62, 52, 3, 3));
-        strategy.Add(new StrategyBuilding(7, RadarGid, 64, 56, 2, 2));
-        strategy.Add(new StrategyBuilding(8, WarehouseGid, 52, 56, 3, 3) { ConstructStatus = Upgrading, TotalTime = 7200 });
-        strategy.Add(new StrategyBuilding(9, WallGid, 52, 60, 5, 1));
-        strategy.Add(new StrategyBuilding(10, TroopCenterGid, 57, 60, 5, 5));
+        strategy.Add(new StrategyBuilding(2, CastleGid, 56, 57, 4, 4) { Level = 2 });
+        strategy.Add(new StrategyBuilding(3, HeadquartersGid, 60, 57, 4, 4));
+        strategy.Add(new StrategyBuilding(4, BarracksGid, 59, 53, 3, 3) { ProduceStatus = Harvest, Unharvested = [SeedSoldierGid, SeedTrained] });
+        strategy.Add(new StrategyBuilding(5, HospitalGid, 62, 53, 3, 3));
+        strategy.Add(new StrategyBuilding(6, TechnologyGid, 64, 59, 3, 3));
+        strategy.Add(new StrategyBuilding(7, RadarGid, 64, 57, 2, 2));
+        strategy.Add(new StrategyBuilding(8, WarehouseGid, 52, 57, 3, 3) { ConstructStatus = Upgrading, TotalTime = 7200 });
+        strategy.Add(new StrategyBuilding(9, WallGid, 51, 61, 5, 1));
+        strategy.Add(new StrategyBuilding(10, TroopCenterGid, 56, 61, 5, 5));
         soldiers.AddRange([(SeedSoldierGid, 12000), (33619985, 600), (33619986, 400), (33620549, 3000), (33620003, 800)]);
     }
 
