@@ -76,7 +76,7 @@ for _, name in ipairs({
     "CsBridgeGotoHeroDispatch", "CsBridgeOpenQuickSearch", "CsBridgeTryPlayOpenNewFunc", "DoPlanCityLayout",
     "FCMNotificationDeviceToken", "GuideActivityPanel", "GuideOpenHeroDispatch", "GuideOpenTargetEvent2",
     "ImageDownloaded", "ImageUpdated", "OpenGetHeroPanel", "ResetCityLevelUp", "SetBattlePause",
-    "SetShaderKeyword", "ShowWidgetToast", "ShowToastUI",
+    "SetShaderKeyword", "ShowToastUI",
 }) do _G[name] = nothing end
 
 -- The reward box: the compiled reward panel shows the (gid, level, count) triples and runs onClose when
@@ -121,5 +121,8 @@ end
 -- the toast panel, so these only remember what was asked.
 function ToastViewManagerSetBlack(on) ToastBlack = on end
 function ShowNguiToast(text) LastToast = text end
+
+-- The widget toast shows its text over the interface for a moment.
+function ShowWidgetToast(text) GlobalFunction.ShowToastPanel(text) end
 
 return {}

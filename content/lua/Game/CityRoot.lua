@@ -77,6 +77,14 @@ end
 -- City.BuildingType.Resident: the enum itself is not among the kinds scripts see.
 local ResidentKind = 1
 
+-- The minus and equals keys: the camera zooms out or in by a quarter, within its limits.
+function CityRoot:Zoom(factor)
+    local camera = self.behaviour.Camera
+    if camera == nil then return end
+    camera:SetDistance(camera:GetDistance() * factor)
+    Game.Log("city zoom " .. string.format("%.2f", camera:GetPercent()))
+end
+
 -- The Z key: starts placing a home zone, or stops the placement it started.
 function CityRoot:ToggleZonePlacement()
     if self.placingZone then

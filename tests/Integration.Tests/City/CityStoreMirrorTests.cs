@@ -64,7 +64,7 @@ public sealed class CityStoreMirrorTests : IDisposable
         Assert.Equal(Server.CityLevel, Store.Level);
         Assert.IsType<RequirementBuildingData>(Store.Get(54, 52));
         Assert.True(Store.GetServiceData(DemandType.electric)!.IsInService(53, 52));
-        Assert.IsType<WonderBuildingData>(Store.Get(46, 56));
+        Assert.IsType<WonderBuildingData>(Store.Get(56, 54));
         Assert.Equal(GridData.RUINS, Store.gridData.GetCell(6, 86));
         Assert.NotNull(CityStoreRegistration.SLGBuildings!.GetDataByGid(PlayerCity.CastleGid));
     }

@@ -45,6 +45,12 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.RemoveCityBuilding:
                 RemoveBuildings(Read<RpcRemoveCityBuildingRequest>(body), reply);
                 return;
+            case (int)RpcAction.HarvestAreaResource:
+                HarvestResource(Read<RpcHarvestAreaResourceRequest>(body), reply);
+                return;
+            case (int)RpcAction.TutorialRepairWall:
+                RepairWall(reply);
+                return;
             case (int)RpcAction.HarvestConstructAreaBuilding:
                 HarvestConstructions(Read<RpcHarvestConstructAreaBuildingRequest>(body), reply);
                 return;

@@ -178,7 +178,7 @@ public sealed partial class PlayerCity
         // west wait for the waterworks that finishes a minute after the first login and have no power.
         services.Add((501, StationGid, 54, 52, 1, 2, 2, 0));
         services.Add((503, WaterworksGid, 56, 46, 1, 2, 2, 0));
-        wonders.Add((601, WonderGid, 46, 56, 1));
+        wonders.Add((601, WonderGid, 56, 54, 1));
         SeedRuins();
         SeedStrategy();
         FinishedGuides.Add(FirstGuide);

@@ -1,4 +1,5 @@
 using City;
+using City.CityBubble;
 using Engine;
 using Engine.Events;
 using GameData;
@@ -65,6 +66,18 @@ public sealed class SlgKindTests : IDisposable
     }
 
     [Fact]
+    public void ATapOnTheHarvestBubbleCollectsThroughTheCitysTapTargets()
+    {
+        w.Scene.Start();
+        DravikFramework.UI.PanelManager.Inst.MainCamera = w.Scene.Lens;
+        var view = w.View<SLGBarrack>(SlgWorld.Record(1, 16842761, 50, 50, produce: CityBuildingStatus.Harvest));
+        var part = view.UI!.transform!.GetComponentInChildren<global::City.UI.Bubble.StateHarvest>()!;
+        var screen = w.Scene.Lens.WorldToScreenPoint(part.transform.position);
+        Assert.True(w.Scene.Root.CityRayClick.OnClick(new System.Numerics.Vector2(screen.X, screen.Y)));
+        Assert.Equal(1, w.Calls(LuaCalls.CSBridgeBuildingHarvest));
+    }
+
+    [Fact]
     public void TheReceiveEffectGoesAfter600MsAndTheIconAfter601()
     {
         var view = w.View<SLGBarrack>(SlgWorld.Record(1, 16842761, 50, 50, produce: CityBuildingStatus.Harvest));
@@ -87,8 +100,8 @@ public sealed class SlgKindTests : IDisposable
     {
         var added = 0;
         var removed = 0;
-        listeners.Add<CityBubble.AddBubbleEvent>(_ => added++);
-        listeners.Add<CityBubble.BubbleRemoveEvent>(e => removed += e.BubbleID == CityBubble.GenericActionBubble.Type ? 1 : 0);
+        listeners.Add<AddBubbleEvent>(_ => added++);
+        listeners.Add<BubbleRemoveEvent>(e => removed += e.BubbleID == BubbleType.GenericAction ? 1 : 0);
         w.Answers[LuaCalls.CSBridgeAlliTaskReward] = _ => true;
         var view = w.View<SLGDiplomaticCenter>(SlgWorld.Record(1, 16842765, 50, 50));
         view.RefreshState();

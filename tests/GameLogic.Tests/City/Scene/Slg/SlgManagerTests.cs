@@ -30,6 +30,17 @@ public sealed class SlgManagerTests : IDisposable
 
         w.Scene.Step(2);
         Assert.NotNull(manager.GetBuildingById(5)?.ModelGameObject);
+
+        // The camera looks elsewhere: the view goes, and comes back new when the building is in view again.
+        var view = manager.GetBuildingById(5);
+        w.Scene.Pivot.transform.position = new System.Numerics.Vector3(400f, 0f, 400f);
+        w.Scene.Step(2);
+        Assert.Null(manager.GetBuildingById(5));
+        Assert.Null(view!.LodItem);
+        w.Scene.Pivot.transform.position = System.Numerics.Vector3.Zero;
+        w.Scene.Step(2);
+        Assert.NotSame(view, manager.GetBuildingById(5));
+        Assert.NotNull(manager.GetBuildingById(5)?.ModelGameObject);
     }
 
     [Fact]
