@@ -1,6 +1,9 @@
 -- The Lua class of the city scene's root: once the root has started, the city shows and its
 -- per-frame work begins, with the build bar; the circle menu of a strategy building opens and closes through here.
 local CityRoot = {}
+
+-- City.BuildingType of the build bar's service buttons: power station, waterworks and power tower.
+local ServiceButtons = { Power = 11, Water = 13, Tower = 12 }
 CityRoot.__index = CityRoot
 
 function CityRoot:Start()
@@ -11,8 +14,9 @@ function CityRoot:Start()
     self:OpenBuildBar()
 end
 
--- A small build bar in the bottom left corner: Road lays a dragged line, Brush paints road cells,
--- Homes and Factory (zone kinds 1 and 2) paint zones of level 1, Remove paints what goes (every removal category on).
+-- A small build bar in the bottom left corner: Road lays a dragged line, Brush paints road cells;
+-- Power, Water and Tower place a power station, a waterworks and a power tower; Homes and Factory
+-- (zone kinds 1 and 2) paint zones of level 1, Remove paints what goes (every removal category on).
 function CityRoot:OpenBuildBar()
     local handles = DravikFramework.UI.PanelManager.Inst.CommonUIAssetHandlesGroup
     self.buildBar = GlobalFunction.InstPrefab("CityBuildBar", nil, handles)
@@ -45,6 +49,13 @@ function CityRoot:OpenBuildBar()
         Game.Log("build bar: remove")
         city:OnRemoveButtonClick(City.RemovalCandidates.FillAll())
     end)
+    for name, kind in pairs(ServiceButtons) do
+        local root = self
+        GlobalFunction.OnButtonClick(self.buildBar, name, function()
+            Game.Log("build bar: " .. name)
+            root:PlaceBuilding(kind, 1)
+        end)
+    end
 end
 
 -- The circle menu over a strategy building (its record id, or nil, and the model's world position).

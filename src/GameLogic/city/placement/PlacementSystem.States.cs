@@ -18,6 +18,11 @@ public partial class PlacementSystem
                 : (new RemovingState(grid, selecters, this), true);
         }
 
+        if (CreateMoveOrServiceState(pt, conf, grid) is { } moveOrService)
+        {
+            return (moveOrService, true);
+        }
+
         if (pt != PlacementType.Normal || conf is null)
         {
             return (null, false);
