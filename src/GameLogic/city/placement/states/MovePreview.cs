@@ -54,19 +54,22 @@ public sealed class MovePreview(BuildingStateBase state)
         previewItem = null;
     }
 
-    public void ClearPreviewBuildingItem()
+    public void ClearPreviewBuildingItem() => ReleaseModel(ref previewBuildingItem, ref previewBuildingItem2);
+
+    /// <summary>Takes a preview model off the draw-on-top list and gives it and its moving marker back.</summary>
+    public static void ReleaseModel(ref PoolItem? model, ref PoolItem? moving)
     {
-        if (previewBuildingItem is { } model)
+        if (model is { } shown)
         {
-            MaterialController.RevertObject(model.Obj);
-            PoolManager.Release(model);
-            previewBuildingItem = null;
+            MaterialController.RevertObject(shown.Obj);
+            PoolManager.Release(shown);
+            model = null;
         }
 
-        if (previewBuildingItem2 is { } moving)
+        if (moving is { } marker)
         {
-            PoolManager.Release(moving);
-            previewBuildingItem2 = null;
+            PoolManager.Release(marker);
+            moving = null;
         }
     }
 
