@@ -37,7 +37,7 @@ public sealed class PlaceWonderStateTests : IDisposable
         var state = Start(wonder);
         Assert.Null(w.City.Grid.GetBuildingData(20, 20));
 
-        foreach (var (x, y, valid) in new[] { (21, 21, true), (24, 19, true), (29, 20, false), (28, 22, false) })
+        foreach (var (x, y, valid) in new[] { (21, 21, true), (24, 19, true), (29, 20, false), (28, 21, false) })
         {
             state.UpdateState(PlacementWorld.At(x, y));
             Assert.Equal((x, y, valid), (x, y, state.canPlace));
