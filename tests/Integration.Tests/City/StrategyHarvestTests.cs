@@ -8,7 +8,10 @@ using Ziv;
 
 namespace Integration.Tests.CityStore;
 
-/// <summary>The barracks' harvest against the local game server: the soldiers move into the army on both sides, once.</summary>
+/// <summary>
+/// The strategy buildings' requests against the local game server: the barracks' harvest moves the soldiers
+/// into the army on both sides, once; the confirmation of a finished upgrade raises the level, once.
+/// </summary>
 [Collection("Engine")]
 public sealed class StrategyHarvestTests : IDisposable
 {
@@ -70,5 +73,26 @@ public sealed class StrategyHarvestTests : IDisposable
         Assert.False(Harvest(BarracksId).success);
         Assert.False(Harvest(999).success);
         Assert.Equal(before + PlayerCity.SeedTrained, h.Logic.City.SoldierCount(PlayerCity.SeedSoldierGid));
+    }
+
+    [Fact]
+    public void ConfirmingTheHeadquartersFinishedUpgradeRaisesItsLevelOnce()
+    {
+        const long headquarters = 3;
+        h.Login();
+        var store = CityStoreRegistration.SLGBuildings!;
+        Assert.Equal(CityBuildingStatus.FinishUpgrade, store.Get(headquarters)!.GetConstructStatus());
+
+        RpcResponseBase? answer = null;
+        RpcHandler.Inst.Send(new RpcConfirmConstructBuildingRequest(headquarters, r => answer = r, r => answer = r));
+        h.WaitFor(() => answer is not null, "the confirmation");
+        Assert.True(answer!.success);
+        Assert.Equal((2, CityBuildingStatus.Idle), (store.Get(headquarters)!.level, store.Get(headquarters)!.GetConstructStatus()));
+
+        answer = null;
+        RpcHandler.Inst.Send(new RpcConfirmConstructBuildingRequest(headquarters, r => answer = r, r => answer = r));
+        h.WaitFor(() => answer is not null, "the second confirmation");
+        Assert.False(answer!.success);
+        Assert.Equal(2, h.Logic.City.StrategyBuildingById(headquarters)!.Level);
     }
 }
