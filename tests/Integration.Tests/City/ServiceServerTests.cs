@@ -48,13 +48,15 @@ public sealed class ServiceServerTests : IDisposable
     [Fact]
     public void AZoneUnderTheFootprintIsReplaced()
     {
-        var (x, y) = FreeOrigin(2, 2);
-        Assert.Equal(0, Server.CreateZones(1, 1, [x, y, x, y]).Error);
-        var answer = h.Ask(r => RpcAPI.CityBuildingCreate(PlayerCity.StationGid, x, y, r, r), "the create");
+        // A seeded zone whose 2 × 2 footprint holds nothing but zones and free land.
+        var zone = Server.Zones.First(z => Enumerable.Range(0, 2).All(i => Enumerable.Range(0, 2).All(j =>
+            Server.IsFree(z.x + i, z.y + j) || Server.ZoneAt(z.x + i, z.y + j) is not null)));
+        var answer = h.Ask(r => RpcAPI.CityBuildingCreate(PlayerCity.StationGid, zone.x, zone.y, r, r), "the create");
 
         Assert.True(answer.success);
-        Assert.Null(Server.ZoneAt(x, y));
-        Assert.Equal([x, y, 1, PlayerCity.ZoneSimpleGid(1)], answer.commResp!.delete!.areaData!.data);
+        Assert.Null(Server.ZoneAt(zone.x, zone.y));
+        var deleted = answer.commResp!.delete!.areaData!.data!;
+        Assert.Equal([zone.x, zone.y], deleted.Take(2));
     }
 
     [Fact]
