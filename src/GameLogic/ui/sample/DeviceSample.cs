@@ -43,6 +43,7 @@ public sealed class DeviceSample : MonoBehaviour
             return null;
         }
 
+        go.name = TemplateName;
         go.transform.SetParent(parent, false);
         return go.GetComponent<DeviceSample>();
     }
