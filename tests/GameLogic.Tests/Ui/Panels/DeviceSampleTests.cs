@@ -17,8 +17,7 @@ public sealed class DeviceSampleTests : IDisposable
     {
         TovikHotCLR.GameComposition.WireProduction();
         var content = Integration.ContentRoot();
-        env.Sources.SourceAssets = key => File.ReadAllBytes(Path.Combine(content, "lua", key + ".lua"));
-        env.Eval("Game = { Log = function(text) print('[LuaGame] ' .. tostring(text)) end } return true");
+        env.UseContentScripts();
         package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(content, "fonts", "DejaVuSans.ttf")));
         foreach (var atlas in new[] { "ui_demo", "ui_items", "ui_logo" })
         {
