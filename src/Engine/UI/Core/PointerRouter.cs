@@ -77,7 +77,8 @@ public static class PointerRouter
     public static GameObject? FindHandler<T>(GameObject? start)
         where T : class
     {
-        for (var t = start?.transform; t != null; t = t.parent)
+        // A pressed object destroyed before the release (a menu rebuilt meanwhile) has no handler left.
+        for (var t = start != null ? start.transform : null; t != null; t = t.parent)
         {
             foreach (var handler in t.gameObject.GetComponents<T>())
             {
