@@ -9,13 +9,7 @@ public sealed partial class RequirementInfo_MessageBox
     public void RefreshUpgradePanel()
     {
         var data = _data!;
-        UpgradePanel?.SetActive(true);
-        UpgradeButton?.SetActive(true);
-        UpgradeLevel?.SetActive(true);
-        UpgradeProduce?.SetActive(true);
-        InfoButton?.SetActive(false);
-        BuildingLevelText?.gameObject.SetActive(false);
-        ProduceResourceText?.gameObject.SetActive(false);
+        ShowMode(true);
         _nextConf = CityConstants.Config(data.type, data.level + 1) as CityBuildingRequirementConf;
         if (_nextConf != null && _nextConf.Level < data.level)
         {

@@ -146,14 +146,20 @@ public sealed partial class RequirementInfo_MessageBox : PanelBase, ICityPanel<R
 
     public void RefreshInfoPanel()
     {
-        UpgradePanel?.SetActive(false);
-        UpgradeButton?.SetActive(false);
-        UpgradeLevel?.SetActive(false);
-        UpgradeProduce?.SetActive(false);
-        InfoButton?.SetActive(true);
-        BuildingLevelText?.gameObject.SetActive(true);
-        ProduceResourceText?.gameObject.SetActive(true);
+        ShowMode(false);
         BuildingLevelText?.text = "Lv." + _data!.level;
         ProduceResourceText?.text = _baseProduceValue + _baseProduceUnit;
+    }
+
+    /// <summary>Shows the upgrade groups and hides the information ones, or the other way round.</summary>
+    private void ShowMode(bool upgrade)
+    {
+        UpgradePanel?.SetActive(upgrade);
+        UpgradeButton?.SetActive(upgrade);
+        UpgradeLevel?.SetActive(upgrade);
+        UpgradeProduce?.SetActive(upgrade);
+        InfoButton?.SetActive(!upgrade);
+        BuildingLevelText?.gameObject.SetActive(!upgrade);
+        ProduceResourceText?.gameObject.SetActive(!upgrade);
     }
 }
