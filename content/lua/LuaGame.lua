@@ -58,6 +58,9 @@ function LuaGame:LateUpdate()
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.K) then Lua.ToggleSampleStage() end
     -- Z starts placing a home zone over the city and stops it again.
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Z) and CityRootInstance ~= nil then CityRootInstance:ToggleZonePlacement() end
+    -- Minus and equals zoom the city out and in.
+    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Minus) and CityRootInstance ~= nil then CityRootInstance:Zoom(1.25) end
+    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Equals) and CityRootInstance ~= nil then CityRootInstance:Zoom(0.8) end
     SampleMap.Tick(Engine.Time.deltaTime)
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)

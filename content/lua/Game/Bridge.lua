@@ -76,7 +76,7 @@ for _, name in ipairs({
     "CsBridgeGotoHeroDispatch", "CsBridgeOpenQuickSearch", "CsBridgeTryPlayOpenNewFunc", "DoPlanCityLayout",
     "FCMNotificationDeviceToken", "GuideActivityPanel", "GuideOpenHeroDispatch", "GuideOpenTargetEvent2",
     "ImageDownloaded", "ImageUpdated", "OpenGetHeroPanel", "ResetCityLevelUp", "SetBattlePause",
-    "SetShaderKeyword", "ShowWidgetToast", "ShowToastUI",
+    "SetShaderKeyword", "ShowToastUI",
 }) do _G[name] = nothing end
 
 -- The reward box: the compiled reward panel shows the (gid, level, count) triples and runs onClose when
@@ -117,9 +117,20 @@ function CSBridgeBuildingHarvest(view, id)
     if not sent then pcall(function() view:OnHarvestBuildingFailed() end) end
 end
 
+-- Confirms a strategy building's finished upgrade (action 400305); the reply's record raises its level.
+local ActionConfirmConstruct = 400305
+function CSBridgeFinishSLGUpgrade(id)
+    Session.Request(ActionConfirmConstruct, { id = id }, function(reply)
+        Game.Log("upgrade of building " .. tostring(id) .. (reply.succ and " confirmed" or " refused"))
+    end)
+end
+
 -- The black cover of a new player's first city frames, and the plain toast; the toast views come with
 -- the toast panel, so these only remember what was asked.
 function ToastViewManagerSetBlack(on) ToastBlack = on end
 function ShowNguiToast(text) LastToast = text end
+
+-- The widget toast shows its text over the interface for a moment.
+function ShowWidgetToast(text) GlobalFunction.ShowToastPanel(text) end
 
 return {}

@@ -1,6 +1,9 @@
 -- The Lua class of the city scene's root: once the root has started, the city shows and its
 -- per-frame work begins, with the build bar; the circle menu of a strategy building opens and closes through here.
 local CityRoot = {}
+
+-- City.BuildingType of the build bar's service buttons: power station, waterworks and power tower.
+local ServiceButtons = { Power = 11, Water = 13, Tower = 12 }
 CityRoot.__index = CityRoot
 
 function CityRoot:Start()
@@ -11,7 +14,8 @@ function CityRoot:Start()
     self:OpenBuildBar()
 end
 
--- A small build bar in the bottom left corner: Road lays a dragged line, Brush paints road cells.
+-- A small build bar in the bottom left corner: Road lays a dragged line, Brush paints road cells;
+-- Power, Water and Tower place a power station, a waterworks and a power tower.
 function CityRoot:OpenBuildBar()
     local handles = DravikFramework.UI.PanelManager.Inst.CommonUIAssetHandlesGroup
     self.buildBar = GlobalFunction.InstPrefab("CityBuildBar", nil, handles)
@@ -31,11 +35,19 @@ function CityRoot:OpenBuildBar()
         city:OnBuildRoadClick()
         City.UI.SettingPanel.PaintRoad = false
     end)
+    for name, kind in pairs(ServiceButtons) do
+        local root = self
+        GlobalFunction.OnButtonClick(self.buildBar, name, function()
+            Game.Log("build bar: " .. name)
+            root:PlaceBuilding(kind, 1)
+        end)
+    end
 end
 
 -- The circle menu over a strategy building (its record id, or nil, and the model's world position).
 function CityRoot:ShowBuildingCircleUI(id, position)
     self.circleOpen = id
+    if id ~= nil then self.behaviour:ShowSLGBuildingMenu(id, position) end
 end
 
 function CityRoot:CloseCurrentCircleUI()
@@ -61,6 +73,14 @@ end
 
 -- City.BuildingType.Resident: the enum itself is not among the kinds scripts see.
 local ResidentKind = 1
+
+-- The minus and equals keys: the camera zooms out or in by a quarter, within its limits.
+function CityRoot:Zoom(factor)
+    local camera = self.behaviour.Camera
+    if camera == nil then return end
+    camera:SetDistance(camera:GetDistance() * factor)
+    Game.Log("city zoom " .. string.format("%.2f", camera:GetPercent()))
+end
 
 -- The Z key: starts placing a home zone, or stops the placement it started.
 function CityRoot:ToggleZonePlacement()

@@ -56,7 +56,10 @@ public static class BindCustom
     // and blender, the skeletal animation view, the platform's string and integer list. The spring-bone,
     // camera-shake, HTTP request, vector-tweener and photo-gallery kinds have none; their places in
     // the order stay empty.
-    private static readonly string[] EngineStandIns = ["Engine.Timeline.CameraBlender", "Engine.Timeline.VirtualCamera"];
+    private static readonly string[] EngineStandIns = ["Engine.Timeline.CameraBlender"];
+
+    // The rig's lens lives beside the cameras it drives; scripts know it under the rig's name.
+    private const string VirtualCameraName = "Engine.Timeline.VirtualCamera";
 
     private static readonly string[] SkeletalStandIns = ["Engine.Timeline.SkeletonView"];
 
@@ -90,6 +93,7 @@ public static class BindCustom
             BindEntries.Type(typeof(List<int>), "System.Collections.Generic.List_int"),
             BindEntries.Type(typeof(string), "System.String"),
             .. BindEntries.Of(engine, EngineStandIns),
+            BindEntries.Type(typeof(Engine.Rendering.VirtualCamera), VirtualCameraName),
             .. BindEntries.Of(game, GameClasses3),
             .. BindEntries.Of(engine, SkeletalStandIns),
             .. BindEntries.Of(game, GameClasses4),

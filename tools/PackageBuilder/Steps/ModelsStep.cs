@@ -48,8 +48,9 @@ public sealed partial class ModelsStep : IBuildStep
         var written = context.Entries.Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
         foreach (var name in names.Order(StringComparer.Ordinal))
         {
-            // A hand-made template of the same name (content/templates) stands in for the generated one.
-            if (written.Contains(name))
+            // A hand-made template of the same name (content/templates, or content/ui/templates for one
+            // drawn on a canvas) stands in for the generated one.
+            if (written.Contains(name) || File.Exists(Path.Combine(context.ContentRoot, "ui", "templates", name + ".json")))
             {
                 continue;
             }

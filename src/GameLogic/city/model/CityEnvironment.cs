@@ -22,6 +22,6 @@ public sealed class CityEnvironment : ICityEnvironment
     // The one Lua bridge answers null until its state is ready.
     public object? CallLua(string name, object?[] args) => LuaManager.Instance.CallMyFuntion(name, args);
 
-    // Moving a service building is a city-scene gesture; no scene moves one yet.
-    public bool IsMovingRequirement => false;
+    // A service building move request is out: records read from its reply play the fast build.
+    public bool IsMovingRequirement => PlaceRequirementState.IsMoving;
 }

@@ -11,6 +11,11 @@ public partial class PlacementSystem
     /// </summary>
     protected virtual (BuildingStateBase? State, bool GridLines) CreateState(PlacementType pt, object? conf, GridData grid)
     {
+        if (CreateMoveOrServiceState(pt, conf, grid) is { } moveOrService)
+        {
+            return (moveOrService, true);
+        }
+
         if (pt != PlacementType.Normal || conf is null)
         {
             return (null, false);

@@ -79,6 +79,8 @@ public partial class PlacementSystem : MonoBehaviour
             return;
         }
 
+        movingBuildingData = movingBuilding;
+        movingSlgBuilding = slgBuilding;
         var (state, gridLines) = CreateState(pt, conf, grid);
         if (state is null)
         {

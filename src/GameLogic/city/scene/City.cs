@@ -6,6 +6,7 @@ using Engine.Events;
 using Engine.Rendering;
 using Engine.Serialization;
 using TovikHotCLR;
+using CityBubbleBehaviour = City.CityBubble.CityBubbleBehaviour;
 
 namespace City;
 
@@ -85,6 +86,7 @@ public sealed partial class City : LuaBehaviourBase
     private readonly WanderZombiesMgr _wanderZombiesMgr = new();
     private readonly CityClickHandlerChain _chain = new();
     private readonly UIBubbles _uiBubbles = new();
+    private CityBubbleBehaviour? _cityBubble;
     private readonly ListenerGroup _eventGroup = new();
     private readonly Action<GetCityCommand> onGetCity;
     private bool subscribedInput;
@@ -121,6 +123,8 @@ public sealed partial class City : LuaBehaviourBase
     public CityClickHandlerChain Chain => _chain;
 
     public UIBubbles UIBubbles => _uiBubbles;
+
+    public CityBubbleBehaviour? Bubbles => _cityBubble;
 
     public bool IsInited => _isInited;
 
@@ -168,8 +172,6 @@ public sealed partial class City : LuaBehaviourBase
     {
         CityUpdate();
     }
-
-    protected override void LateUpdate() => _uiBubbles.LateUpdate();
 
     protected override void OnDestroy()
     {
@@ -238,9 +240,18 @@ public sealed partial class City : LuaBehaviourBase
         }
     }
 
-    /// <summary>The city bubbles come with the bubble layer; until its asset ships there is nothing to make.</summary>
+    /// <summary>The bubble manager, made once from its template under the root.</summary>
     public void InitCityBubble()
     {
+        if (_cityBubble is not null && _cityBubble)
+        {
+            return;
+        }
+
+        var group = new AssetHandlesGroup();
+        var go = TovikAssets.InstantiateGameObjectSync(CityBubbleAsset, group, transform);
+        _cityBubble = go?.GetComponent<CityBubbleBehaviour>();
+        _cityBubble?.Init(this, mainCamera, worldCamera, group);
     }
 
     public override void PassExtras(Engine.Scripting.TableRef luaTable)
@@ -290,7 +301,7 @@ public sealed partial class City : LuaBehaviourBase
         _eventGroup.Add<CloseConfirmMenu>(OnCloseMenu);
         _eventGroup.Add<ConfirmMenuButtonClick>(OnConfirmMenuButtonClick);
         EventBus.AddCommandHandler(onGetCity);
-        _uiBubbles.Init(PanelManager.Inst.MainCamera, null, _camera is not null && _camera ? _camera.GetPercent() : 0f);
+        _uiBubbles.Init(PanelManager.Inst.MainCamera, PanelManager.Inst.GetBasePanel(), _camera is not null && _camera ? _camera.GetPercent() : 0f);
         SubscribeInput();
         CityRayClick.City = this;
 
@@ -308,6 +319,7 @@ public sealed partial class City : LuaBehaviourBase
     public void InitAdditive()
     {
         InitCityBubble();
+        _cityBubble?.LoadExist();
         if (_cityRuins is not null && _cityRuins)
         {
             _cityRuins.RefreshRuins();
@@ -384,6 +396,7 @@ public sealed partial class City : LuaBehaviourBase
         }
 
         _cityMgr?.ClearBubble();
+        _cityBubble?.Clear();
     }
 
     public void BeforeSwitchScene(BeforeLoadSceneEvent e) => Teardown();

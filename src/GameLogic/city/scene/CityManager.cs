@@ -26,7 +26,7 @@ public sealed partial class CityManager
     private CullingGroup? _cullingGroup;
     private BoundingSphere[] _spheres = [];
     private DisplayMode displayMode = DisplayMode.Normal;
-    private UI.ShortOfDemandProcessor? shortOfDemandProcessor;
+    private ShortOfDemandProcessor? shortOfDemandProcessor;
 
     public CityManager(City city)
     {
@@ -94,7 +94,7 @@ public sealed partial class CityManager
             }
         }
 
-        shortOfDemandProcessor = new UI.ShortOfDemandProcessor();
+        shortOfDemandProcessor = new ShortOfDemandProcessor();
     }
 
     public void Update(float dt)

@@ -42,6 +42,12 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.RemoveSingleAreaBuilding:
                 RemoveArea(Read<RpcRemoveSingleAreaBuildingRequest>(body), reply);
                 return;
+            case (int)RpcAction.HarvestAreaResource:
+                HarvestResource(Read<RpcHarvestAreaResourceRequest>(body), reply);
+                return;
+            case (int)RpcAction.TutorialRepairWall:
+                RepairWall(reply);
+                return;
             case (int)RpcAction.HarvestConstructAreaBuilding:
                 HarvestConstructions(Read<RpcHarvestConstructAreaBuildingRequest>(body), reply);
                 return;
@@ -57,6 +63,12 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.CityRuinsFinish:
                 FinishRuin(Read<RpcCityRuinsFinishRequest>(body), reply);
                 return;
+            case (int)RpcAction.CityBuildingCreate:
+                CreateService(Read<RpcCityBuildingCreateRequest>(body), reply);
+                return;
+            case (int)RpcAction.CityBuildingMove:
+                MoveBuilding(Read<RpcCityBuildingMoveRequest>(body), reply);
+                return;
             case (int)RpcAction.TutorialUpdate:
                 TutorialUpdate(Read<RpcTutorialUpdateRequest>(body), reply);
                 return;
@@ -64,6 +76,9 @@ public sealed partial class GameLogicHandler
                 ((RpcCityEnterNewPopulationResponse)reply).enterNodeId = 0;
                 return;
             case (int)RpcAction.RecordAfEventLog:
+                return;
+            case ConfirmConstructAction:
+                ConfirmConstruct(Read<RpcConfirmConstructBuildingRequest>(body), reply);
                 return;
             case HarvestBuildingAction:
                 HarvestBuilding(Read<RpcHarvestBuildingRequest>(body), (RpcHarvestBuildingResponse)reply);

@@ -14,9 +14,12 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        if (current.HarvestConstructions(type, DateTimeOffset.UtcNow.ToUnixTimeSeconds()) is { } built)
+        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        current.SettleProduction(now);
+        if (current.HarvestConstructions(type, now) is { } built)
         {
-            reply.commResp!.update = new RpcUpdateBundle { areaData = built };
+            // The finished zones add their output from now on.
+            reply.commResp!.update = new RpcUpdateBundle { areaData = built, userCityResourceProduceDataList = current.ProductionSection(now) };
             Log.Info(Tag + "collected " + (built.data!.Count / 4) + " finished zones of type " + type);
         }
     }

@@ -8,6 +8,21 @@ public sealed partial class GameLogicHandler
     /// <summary>The harvest of strategy buildings (trained soldiers and the like).</summary>
     public const int HarvestBuildingAction = 400302;
 
+    /// <summary>The confirmation of a strategy building's finished upgrade.</summary>
+    public const int ConfirmConstructAction = 400305;
+
+    private void ConfirmConstruct(RpcConfirmConstructBuildingRequest request, RpcResponseBase reply)
+    {
+        var (building, error) = current.ConfirmUpgrade(request.id);
+        if (building is null)
+        {
+            Fail(reply, error);
+            return;
+        }
+
+        reply.commResp!.update = new RpcUpdateBundle { buildings = [PlayerCity.Record(building)] };
+    }
+
     private void HarvestBuilding(RpcHarvestBuildingRequest request, RpcHarvestBuildingResponse reply)
     {
         var (harvested, error) = current.HarvestBuildings(request.ids);

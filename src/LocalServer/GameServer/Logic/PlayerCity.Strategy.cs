@@ -20,6 +20,8 @@ public sealed partial class PlayerCity
     public const int Idle = 0;
     public const int Harvest = 3;
     public const int Upgrading = 4;
+    public const int FinishUpgrade = 8;
+    public const int MaxStrategyLevel = 3;
 
     /// <summary>The light soldiers the barracks has trained at the first login.</summary>
     public const int SeedSoldierGid = 33619969;
@@ -76,6 +78,20 @@ public sealed partial class PlayerCity
         return (harvested, 0);
     }
 
+    /// <summary>Confirms a finished upgrade: the building rises one level and goes idle. Answers it, or an error when nothing waits for confirmation.</summary>
+    public (StrategyBuilding? Building, int Error) ConfirmUpgrade(long? id)
+    {
+        if (id is not { } key || StrategyBuildingById(key) is not { } b || b.ConstructStatus != FinishUpgrade || b.Level >= MaxStrategyLevel)
+        {
+            return (null, ServerErrors.InvalidRequest);
+        }
+
+        b.Level++;
+        b.ConstructStatus = Idle;
+        b.FinishTime = 0;
+        return (b, 0);
+    }
+
     public RpcViewArmy ArmySection()
     {
         var list = new List<int>();
@@ -129,15 +145,15 @@ public sealed partial class PlayerCity
     /// <summary>A strategy cluster east of the crossing, every kind with its own footprint, and an army of several types.</summary>
     private void SeedStrategy()
     {
-        strategy.Add(new StrategyBuilding(2, CastleGid, 56, 56, 4, 4) { Level = 2 });
-        strategy.Add(new StrategyBuilding(3, HeadquartersGid, 60, 56, 4, 4));
-        strategy.Add(new StrategyBuilding(4, BarracksGid, 56, 52, 3, 3) { ProduceStatus = Harvest, Unharvested = [SeedSoldierGid, SeedTrained] });
-        strategy.Add(new StrategyBuilding(5, HospitalGid, 59, 52, 3, 3));
-        strategy.Add(new StrategyBuilding(6, TechnologyGid, 62, 52, 3, 3));
-        strategy.Add(new StrategyBuilding(7, RadarGid, 64, 56, 2, 2));
-        strategy.Add(new StrategyBuilding(8, WarehouseGid, 52, 56, 3, 3) { ConstructStatus = Upgrading, TotalTime = 7200 });
-        strategy.Add(new StrategyBuilding(9, WallGid, 52, 60, 5, 1));
-        strategy.Add(new StrategyBuilding(10, TroopCenterGid, 57, 60, 5, 5));
+        strategy.Add(new StrategyBuilding(2, CastleGid, 56, 57, 4, 4) { Level = 2 });
+        strategy.Add(new StrategyBuilding(3, HeadquartersGid, 60, 57, 4, 4) { ConstructStatus = FinishUpgrade });
+        strategy.Add(new StrategyBuilding(4, BarracksGid, 59, 53, 3, 3) { ProduceStatus = Harvest, Unharvested = [SeedSoldierGid, SeedTrained] });
+        strategy.Add(new StrategyBuilding(5, HospitalGid, 62, 53, 3, 3));
+        strategy.Add(new StrategyBuilding(6, TechnologyGid, 64, 59, 3, 3));
+        strategy.Add(new StrategyBuilding(7, RadarGid, 64, 57, 2, 2));
+        strategy.Add(new StrategyBuilding(8, WarehouseGid, 52, 57, 3, 3) { ConstructStatus = Upgrading, TotalTime = 7200 });
+        strategy.Add(new StrategyBuilding(9, WallGid, 51, 61, 5, 1));
+        strategy.Add(new StrategyBuilding(10, TroopCenterGid, 56, 61, 5, 5));
         soldiers.AddRange([(SeedSoldierGid, 12000), (33619985, 600), (33619986, 400), (33620549, 3000), (33620003, 800)]);
     }
 
@@ -148,9 +164,9 @@ public sealed partial class PlayerCity
 
         public int Gid { get; } = gid;
 
-        public int X { get; } = x;
+        public int X { get; set; } = x;
 
-        public int Y { get; } = y;
+        public int Y { get; set; } = y;
 
         public int W { get; } = w;
 

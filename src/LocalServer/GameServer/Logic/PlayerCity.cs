@@ -92,7 +92,7 @@ public sealed partial class PlayerCity
         routineMatterLevelData = new RpcUserCityRoutineMatterLevelData { level = 1, xp = 0, rewardBox = [], dailyCount = 0, nextEventTime = 0 },
         areaData = new RpcUserCityAreaData { data = ZoneList(), constructData = ConstructList() },
         roadData = RoadSection(roads.Keys),
-        propertyData = new RpcUserPropertyData { tutorial = [], userCityTechs = [], harvestShakeRemind = 0, zombieConfId = 0, repairWall = 0 },
+        propertyData = new RpcUserPropertyData { tutorial = [], userCityTechs = [], harvestShakeRemind = 0, zombieConfId = 0, repairWall = WallRepaired ? 1 : 0 },
         tutorialData = new RpcUserTutorialData { finishGids = [.. FinishedGuides] },
         openFunctionData = OpenFunctionSection(),
         resource = ResourceSection(),
@@ -100,12 +100,7 @@ public sealed partial class PlayerCity
         redDotInfo = new RpcViewRedDotInfo { dailyTask = 0, radarActiveIncidentCount = 0, radarCompleteCount = 1, freeHeroRecruit = 1, seniorHeroRecruit = 0, buffBuildingNodeCanAttackCount = 0 },
         trainAndEmergencyData = new RpcUserCityAreaTrainAndEmergencyData { cityAreaEffectChange = [] },
         buildings = StrategySection(),
-        userCityResourceProduceDataList =
-        [
-            new RpcUserCityResourceProduceData { gid = 67174403, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
-            new RpcUserCityResourceProduceData { gid = 67174405, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
-            new RpcUserCityResourceProduceData { gid = 67174409, speed = 0, resourceStartTime = 0, accumulateCount = 0, accumulateStartTime = 0, bubbleNodes = [] },
-        ],
+        userCityResourceProduceDataList = ProductionSection(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
         routineMatterDataList = IncidentSection(),
         userBuildings = ServiceSection(),
         cityRuinsDataList = RuinSection(),

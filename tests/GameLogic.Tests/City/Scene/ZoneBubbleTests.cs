@@ -1,4 +1,5 @@
 using City;
+using City.CityBubble;
 using Rpc;
 
 namespace GameLogic.Tests.City.Scene;
@@ -20,8 +21,8 @@ public sealed class ZoneBubbleTests : IDisposable
     public void Dispose() => w.Dispose();
 
     [Theory]
-    [InlineData(false, 0f, (int)CityBubble.BubbleType.RoutineMatterTip)]
-    [InlineData(true, 0f, (int)CityBubble.BubbleType.RoutineMatterReward)]
+    [InlineData(false, 0f, (int)BubbleType.RoutineMatterTip)]
+    [InlineData(true, 0f, (int)BubbleType.RoutineMatterReward)]
     [InlineData(false, 5f, 0)] // being processed: no bubble at all
     public void AnIncidentBeatsEveryMissingService(bool finished, float endTime, int bubble)
     {
@@ -49,21 +50,21 @@ public sealed class ZoneBubbleTests : IDisposable
         var view = Choose(zone);
         zone.routineMatterData = new RpcUserRoutineMatterData { finish = false };
         view.Run(0f);
-        Assert.NotEqual((int)CityBubble.BubbleType.RoutineMatterTip, view.OldBubbleType);
+        Assert.NotEqual((int)BubbleType.RoutineMatterTip, view.OldBubbleType);
         zone.isDemandChanged = true;
         view.Run(0f);
-        Assert.Equal((int)CityBubble.BubbleType.RoutineMatterTip, view.OldBubbleType);
+        Assert.Equal((int)BubbleType.RoutineMatterTip, view.OldBubbleType);
     }
 
     [Theory]
-    [InlineData(9, CityBubble.BubbleCategory.Traffic)]
-    [InlineData(109, CityBubble.BubbleCategory.Traffic)]
-    [InlineData(2, CityBubble.BubbleCategory.DemandCover)]
-    [InlineData(102, CityBubble.BubbleCategory.DemandLess)]
-    [InlineData(203, CityBubble.BubbleCategory.Routine)]
-    [InlineData(301, CityBubble.BubbleCategory.FinishBuilding)]
-    public void BubbleTypesFallInTheirFamilies(int type, CityBubble.BubbleCategory category) =>
-        Assert.Equal(category, CityBubbleBehaviour.GetBubbleCategory(type));
+    [InlineData(9, null)] // no bubble type has this value
+    [InlineData(109, BubbleCategory.Traffic)]
+    [InlineData(2, BubbleCategory.DemandCover)]
+    [InlineData(102, BubbleCategory.DemandLess)]
+    [InlineData(203, BubbleCategory.Routine)]
+    [InlineData(301, BubbleCategory.FinishBuilding)]
+    public void BubbleTypesFallInTheirFamilies(int type, BubbleCategory? category) =>
+        Assert.Equal(category, BubbleID2Type.Map.TryGetValue((BubbleType)type, out var found) ? found : null);
 
     private AreaBuilding Choose(AreaBuildingData zone)
     {

@@ -46,6 +46,9 @@ public sealed class ComponentAccessorTests : IDisposable
         var world = go.transform.position;
         Assert.Equal(new object?[] { (double)world.X, (double)world.Y, (double)world.Z }, env.Host.DoString("return ComponentExtend.GetPosition(box)", "test"));
         Assert.Equal(false, env.Eval("return pcall(function() return ComponentExtend.GetLocalScaleY end)"));
+
+        // The camera rig's kinds and the timeline player are reachable beside them.
+        Assert.Equal(true, env.Eval("return Engine.Timeline.VirtualCamera ~= nil and Engine.Timeline.CameraBlender ~= nil and Engine.Timeline.TimelinePlayer ~= nil"));
         Assert.Equal(false, env.Eval("return pcall(function() return ComponentExtend.GetRotation end)"));
     }
 

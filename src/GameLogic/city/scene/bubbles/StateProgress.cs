@@ -1,23 +1,23 @@
 using Engine;
-using Engine.Rendering;
 using Engine.Serialization;
+using Engine.UI.Canvas;
 
 namespace City;
 
 /// <summary>
-/// The progress part of a building's construction bubble: a countdown and a bar over the building.
-/// The bar is scaled along x by the countdown's progress each frame.
+/// The progress part of a building's construction bubble: a countdown and a bar over the building's
+/// point on screen. The bar fills by the countdown's progress each frame.
 /// </summary>
 [Component]
 public sealed class StateProgress : MonoBehaviour
 {
     public Common.CountdownUI? textCountDown;
 
-    public SpriteRenderer? leftBG;
+    public Image? leftBG;
 
-    public SpriteRenderer? leftIcon;
+    public Image? leftIcon;
 
-    public ModelView? bar;
+    public Image? bar;
 
     public int tmID;
 
@@ -29,9 +29,9 @@ public sealed class StateProgress : MonoBehaviour
 
     public void SetBarColour(Color colour)
     {
-        if (bar is not null && bar && bar.Renderer is { } renderer && renderer.sharedMaterial is { } material)
+        if (bar is not null && bar)
         {
-            material.color = colour;
+            bar.color = colour;
         }
     }
 
@@ -60,11 +60,10 @@ public sealed class StateProgress : MonoBehaviour
             return;
         }
 
-        var scale = bar.transform.localScale;
-        bar.transform.localScale = scale with { X = Math.Max(0.001f, textCountDown.Progress) };
+        bar.fillAmount = Math.Clamp(textCountDown.Progress, 0f, 1f);
     }
 
-    private static void SetSprite(SpriteRenderer? target, string name)
+    private static void SetSprite(Image? target, string name)
     {
         if (target is not null && target && SpriteAtlasHelper.GetSprite(name) is { } sprite)
         {

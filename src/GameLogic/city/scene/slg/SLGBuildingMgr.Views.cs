@@ -72,7 +72,7 @@ public sealed partial class SLGBuildingMgr
         var view = CreateBuilding(record.gid ?? 0);
         view.City = City;
         view.Init(record, _parent, _bubbles);
-        view.Refresh();
+        Shielded(id, view.Refresh);
         view.SetLodItemVisible(!record.IsHideWhenMove);
         _buildingDict[id] = view;
         return view.LodItem;

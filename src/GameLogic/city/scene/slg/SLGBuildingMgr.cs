@@ -161,6 +161,22 @@ public sealed partial class SLGBuildingMgr : ClickCellHandler
         _cullingGroup.onStateChanged += stateChanged;
     }
 
+    /// <summary>
+    /// Runs a view's redraw from a record; a record the view cannot read (a queue without its times) is
+    /// logged, and the store goes on keeping the record rather than losing it to the fault.
+    /// </summary>
+    private static void Shielded(long id, Action redraw)
+    {
+        try
+        {
+            redraw();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error("strategy building " + id + " cannot be shown: " + e.Message);
+        }
+    }
+
     private void OnAddOrUpdateBuildingData(RpcViewBuilding oldData, RpcViewBuilding newData)
     {
         if (newData.id is not { } id)
@@ -173,7 +189,7 @@ public sealed partial class SLGBuildingMgr : ClickCellHandler
         {
             if (_buildingDict.TryGetValue(id, out var view))
             {
-                view.SetData(newData);
+                Shielded(id, () => view.SetData(newData));
             }
 
             RemoveBuildingGridData(oldData);

@@ -15,11 +15,7 @@ public sealed partial class SLGBuildingUI
 
     private StateConfirm? ShowConfirm()
     {
-        var part = DressConfirm(CommonHeight, "buildingB_02", "SLGBubbleBg", showBg: true, () =>
-        {
-            FinishSLGUpgrade();
-            ReleaseGlow();
-        });
+        var part = DressConfirm(CommonHeight, "buildingB_02", "SLGBubbleBg", showBg: true, onConfirmClick);
         RefreshFinishEffect(part);
         return part;
     }
@@ -32,15 +28,11 @@ public sealed partial class SLGBuildingUI
             return;
         }
 
-        part.icon?.SetSprite(_data?.GetHarvestImage());
-        part.button?.SetListener(Guarded(() => _callBack?.Invoke()));
+        part.icon?.SetSprite(_data?.meta is null ? null : _data.GetHarvestImage());
+        part.button?.SetListener(onHarvestClick);
     }
 
-    private void ShowAllianceHelp() => DressConfirm(SmallConfirmHeight, "buildingB_01", "SLGBubbleBg", showBg: true, () =>
-    {
-        SlgScript.Call(LuaCalls.CSBridgeAllianceHelpRequest, _data?.id);
-        SoundManager.Instance?.Play(AllianceHelpSound, false, 1f, false);
-    });
+    private void ShowAllianceHelp() => DressConfirm(SmallConfirmHeight, "buildingB_01", "SLGBubbleBg", showBg: true, onAllianceClick);
 
     private void ShowUpgrade()
     {
@@ -51,6 +43,7 @@ public sealed partial class SLGBuildingUI
         }
 
         part.ResetAll();
+        _upgrading = part;
         var countdown = part.textCountDown;
         countdown?.SetStartTotalTime(data.GetStartTime(), data.ConstructTotalTime());
         if (_canFreeTime)
@@ -62,24 +55,15 @@ public sealed partial class SLGBuildingUI
         else
         {
             var freeTime = SlgScript.AskInt(LuaCalls.CSBridgeGetBuildFreeTime);
-            countdown?.SetFreeTimeCallBack(freeTime, () =>
-            {
-                // The free threshold passed without a new record: offer the free speed-up at once.
-                part.SetPlayState(true);
-                part.PlayAnim();
-                countdown.SetStartTotalTime(data.GetStartTime(), data.ConstructTotalTime());
-                part.textCountDown2.SetActive(false);
-                _canFreeTime = true;
-                ShowFreeTimeSpeedUp();
-            });
+            countdown?.SetFreeTimeCallBack(freeTime, onFreeTimeReached);
         }
 
         if (NeddShowSpeedUpBtn(data.gid ?? 0) && !_canAllianceHelp && ProduceState == CityBuildingStatus.Producing)
         {
             part.textCountDown2.SetActive(true);
             part.textCountDown2?.SetStartTotalTime(data.ProduceStartTime(), data.ProduceTotalTime());
-            part.icon2?.SetSprite(data.GetProducingImage());
-            part.speedUpButton?.SetListener(Guarded(() => _speedUpCallBack?.Invoke()));
+            part.icon2?.SetSprite(data.meta is null ? null : data.GetProducingImage());
+            part.speedUpButton?.SetListener(onSpeedUpClick);
         }
         else
         {
@@ -97,17 +81,14 @@ public sealed partial class SLGBuildingUI
 
         part.textCountDown?.SetStartTotalTime(data.ProduceStartTime(), data.ProduceTotalTime());
         part.textCountDown2.SetActive(false);
-        part.icon?.SetSprite(data.GetProducingImage());
-        part.IconBg?.SetSprite(data.GetProducingBgImage());
+        // A kind without a meta (the mines) has no images to show.
+        part.icon?.SetSprite(data.meta is null ? null : data.GetProducingImage());
+        part.IconBg?.SetSprite(data.meta is null ? null : data.GetProducingBgImage());
     }
 
     private StateConfirm? ShowFreeTimeSpeedUp()
     {
-        var part = DressConfirm(SmallConfirmHeight, "bubble_free", null, showBg: false, () =>
-        {
-            SlgScript.Call(LuaCalls.CSBridgeSpeedUpBuilding, _data?.id);
-            ReleaseGlow();
-        });
+        var part = DressConfirm(SmallConfirmHeight, "bubble_free", null, showBg: false, onFreeClick);
         RefreshFinishEffect(part);
         return part;
     }
@@ -116,7 +97,29 @@ public sealed partial class SLGBuildingUI
     {
     }
 
-    private StateConfirm? DressConfirm(float height, string iconName, string? bgName, bool showBg, Action? click)
+    /// <summary>The free threshold passed without a new record: the free speed-up is offered at once.</summary>
+    private void OnFreeTimeReached()
+    {
+        if (_upgrading is not { } part || !part || _data is not { } data)
+        {
+            return;
+        }
+
+        part.SetPlayState(true);
+        part.PlayAnim();
+        part.textCountDown?.SetStartTotalTime(data.GetStartTime(), data.ConstructTotalTime());
+        part.textCountDown2.SetActive(false);
+        _canFreeTime = true;
+        ShowFreeTimeSpeedUp();
+    }
+
+    private void OnAllianceClick()
+    {
+        SlgScript.Call(LuaCalls.CSBridgeAllianceHelpRequest, _data?.id);
+        SoundManager.Instance?.Play(AllianceHelpSound, false, 1f, false);
+    }
+
+    private StateConfirm? DressConfirm(float height, string iconName, string? bgName, bool showBg, Action click)
     {
         var part = _bubbleUI?.AddStateComponent<StateConfirm>(StateConfirmName, height);
         if (part is null)
@@ -132,7 +135,7 @@ public sealed partial class SLGBuildingUI
             part.Bg?.SetSprite(bgName);
         }
 
-        part.button?.SetListener(Guarded(() => click?.Invoke()));
+        part.button?.SetListener(click);
         return part;
     }
 

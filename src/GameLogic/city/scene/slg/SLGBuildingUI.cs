@@ -35,6 +35,14 @@ public sealed partial class SLGBuildingUI
     private static readonly int[] SpeedUpGids = [16842759, 16842757, 16842780];
 
     private readonly ListenerGroup listeners = new();
+
+    // The parts' clicks, made once: a refresh hands them out again rather than making new ones.
+    private readonly Action onConfirmClick;
+    private readonly Action onHarvestClick;
+    private readonly Action onAllianceClick;
+    private readonly Action onSpeedUpClick;
+    private readonly Action onFreeClick;
+    private readonly Action onFreeTimeReached;
     private Rpc.RpcViewBuilding? _data;
     private Action? _callBack;
     private Action? _speedUpCallBack;
@@ -42,11 +50,26 @@ public sealed partial class SLGBuildingUI
     private bool _canAllianceHelp;
     private bool _canFreeTime;
     private PoolItem? _effect;
+    private StateUpgrading? _upgrading;
 
     public SLGBuildingUI()
     {
         listeners.Add<CityResourceCostEvent>(OnCityResourceCostEvent);
         _bubbleUI = new BubbleBaseUI();
+        onConfirmClick = Guarded(() =>
+        {
+            FinishSLGUpgrade();
+            ReleaseGlow();
+        });
+        onHarvestClick = Guarded(() => _callBack?.Invoke());
+        onAllianceClick = Guarded(OnAllianceClick);
+        onSpeedUpClick = Guarded(() => _speedUpCallBack?.Invoke());
+        onFreeClick = Guarded(() =>
+        {
+            SlgScript.Call(LuaCalls.CSBridgeSpeedUpBuilding, _data?.id);
+            ReleaseGlow();
+        });
+        onFreeTimeReached = OnFreeTimeReached;
     }
 
     public GameObject? gameObject => _bubbleUI?.Root;
@@ -136,7 +159,7 @@ public sealed partial class SLGBuildingUI
     /// <summary>The confirm-style part at the common height, dressed with the two sprites and the click; the kinds' extra bubble.</summary>
     public GameObject? CreateCommonBubbleUI(string iconName, string bgName, Action? callBack)
     {
-        var part = DressConfirm(CommonHeight, iconName, bgName, showBg: true, callBack);
+        var part = DressConfirm(CommonHeight, iconName, bgName, showBg: true, Guarded(() => callBack?.Invoke()));
         return part is not null ? part.gameObject : null;
     }
 

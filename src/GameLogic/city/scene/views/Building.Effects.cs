@@ -51,7 +51,7 @@ public abstract partial class Building
         }
     }
 
-    private static async Task RunOne(string name, Vector3 at, Vector3 scale, int milliseconds, bool onlyIfPresent)
+    protected static async Task RunOne(string name, Vector3 at, Vector3 scale, int milliseconds, bool onlyIfPresent)
     {
         var item = PoolManager.GetPoolItem(name);
         if (item.Obj is { } go && go)

@@ -1,3 +1,4 @@
+using City.CityBubble;
 using Engine.Events;
 
 namespace City;
@@ -26,17 +27,18 @@ public sealed class SLGDiplomaticCenter : SLGBuildingBase
         }
 
         var size = _data?.Size ?? new Engine.Vector2Int(1, 1);
-        EventBus.Send(new CityBubble.AddBubbleEvent(new CityBubble.GenericActionBubble(BubblePosX, BubblePosY, new CityBubble.GenericBubbleParam
+        var bubble = new GenericActionBubble(BubblePosX, BubblePosY, new GenericBubbleParam
         {
             TextureName = "dtask_boxclose",
             BgTextureName = "tex_common_bubble1",
-            WorldPos = CityBubble.Utils.ToBubblePos(BubblePosX, BubblePosY, size.x, size.y, 1f),
+            WorldPos = Utils.ToBubblePos(BubblePosX, BubblePosY, size.x, size.y, 1f),
             OnClick = () =>
             {
                 SlgScript.Call("CSBridgeHarvestAlliTaskReward", this);
                 SendRemove();
             },
-        })));
+        });
+        EventBus.Send(new AddBubbleEvent { Bubble = bubble });
     }
 
     public override void DestroyAllBubble()
@@ -60,5 +62,5 @@ public sealed class SLGDiplomaticCenter : SLGBuildingBase
         }
     }
 
-    private void SendRemove() => EventBus.Send(new CityBubble.BubbleRemoveEvent(BubblePosX, BubblePosY, CityBubble.GenericActionBubble.Type));
+    private void SendRemove() => EventBus.Send(new BubbleRemoveEvent(BubblePosX, BubblePosY, BubbleType.GenericAction));
 }

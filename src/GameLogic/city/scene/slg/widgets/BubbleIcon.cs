@@ -14,6 +14,12 @@ public sealed class BubbleIcon : MonoBehaviour
 
     public void SetSprite(string? name)
     {
+        // A pooled part dressed again with the sprite it has keeps it without a new lookup.
+        if ((name ?? string.Empty) == spriteName)
+        {
+            return;
+        }
+
         spriteName = name ?? string.Empty;
         sprite = name is { Length: > 0 } ? GlobalFunction.GetSprite(name) : null;
     }

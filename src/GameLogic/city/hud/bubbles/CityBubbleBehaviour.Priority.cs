@@ -1,0 +1,176 @@
+namespace City.CityBubble;
+
+/// <summary>
+/// The per-cell priority: every bubble of the top priority of a cell is shown together; lower ones stay
+/// registered without an object until the higher ones are gone.
+/// </summary>
+public sealed partial class CityBubbleBehaviour
+{
+    public static bool InsideGrid(int x, int z) => x >= 0 && z >= 0 && x < GridData.MAP_WIDTH && z < GridData.MAP_HEIGHT;
+
+    /// <summary>The priority shown at a cell key (0 when none).</summary>
+    public int ShownPriority(int cellKey) => _priorityValue.GetValueOrDefault(cellKey);
+
+    /// <summary>Registers a bubble and admits it by priority; a bubble under the same identity goes first. Cells outside the grid are skipped.</summary>
+    public void AddBubble(BubbleBase bubble)
+    {
+        ArgumentNullException.ThrowIfNull(bubble);
+        if (!InsideGrid(bubble.X, bubble.Z))
+        {
+            Logger.LogError("[CityBubbleBehaviour] a bubble at " + bubble.X + "," + bubble.Z + " lies outside the grid; skipped");
+            return;
+        }
+
+        if (_map.TryGetValue(bubble.InstanceID, out var old))
+        {
+            RemoveBubble(old);
+        }
+
+        _map[bubble.InstanceID] = bubble;
+        bubble.IsEnabled = false;
+        var key = GridData.PosToId(bubble.X, bubble.Z);
+        if (!_priorityBubble.TryGetValue(key, out var list))
+        {
+            list = new List<BubbleBase>();
+            _priorityBubble[key] = list;
+            _priorityValue[key] = 0;
+        }
+
+        var shown = _priorityValue[key];
+        var p = bubble.Priority;
+        list.Add(bubble);
+        if (p >= shown)
+        {
+            ShowBubble(bubble);
+        }
+
+        if (shown >= p)
+        {
+            return;
+        }
+
+        foreach (var other in list)
+        {
+            if (other.IsEnabled && other.Priority == shown && !ReferenceEquals(other, bubble))
+            {
+                DestroyBubble(other);
+            }
+        }
+
+        _priorityValue[key] = p;
+    }
+
+    /// <summary>Unregisters the bubble of a type's category at a cell, if any.</summary>
+    public void RemoveBubble(BubbleType bubbleId, int x, int z)
+    {
+        if (!IsListed(bubbleId))
+        {
+            return;
+        }
+
+        if (_map.TryGetValue(GetBubbleInstanceID(bubbleId, x, z), out var bubble))
+        {
+            RemoveBubble(bubble);
+        }
+    }
+
+    /// <summary>Unregisters a bubble; when it was shown, the cell's next priority comes up.</summary>
+    public void RemoveBubble(BubbleBase bubble)
+    {
+        ArgumentNullException.ThrowIfNull(bubble);
+        if (!_map.TryGetValue(bubble.InstanceID, out var held) || !ReferenceEquals(held, bubble))
+        {
+            return;
+        }
+
+        _map.Remove(bubble.InstanceID);
+        var key = GridData.PosToId(bubble.X, bubble.Z);
+        if (!_priorityBubble.TryGetValue(key, out var list))
+        {
+            return;
+        }
+
+        list.Remove(bubble);
+        if (!bubble.IsEnabled)
+        {
+            return;
+        }
+
+        var p = bubble.Priority;
+        DestroyBubble(bubble);
+        var m = 0;
+        foreach (var other in list)
+        {
+            m = Math.Max(m, other.Priority);
+        }
+
+        if (m >= p)
+        {
+            return;
+        }
+
+        _priorityValue[key] = m;
+        foreach (var other in list)
+        {
+            if (other.Priority == m && !other.IsEnabled)
+            {
+                ShowBubble(other);
+            }
+        }
+    }
+
+    private void ShowBubble(BubbleBase bubble)
+    {
+        var parent = otherParent != null ? otherParent : transform;
+        bubble.Init(parent, canvas != null ? canvas.transform : null, _handlesGroup);
+        if (bubble is IBubbleCameraScale scaled)
+        {
+            AddScaleBubble(bubble);
+            scaled.SetLocalScale(_pct);
+        }
+
+        if (bubble is IBubbleLOD)
+        {
+            SetBubbleVisable(bubble);
+        }
+
+        if (bubble.Collider is { } collider && collider)
+        {
+            collider.gameObject.layer = CityRayClick.LayerIndex;
+            _city?.CityRayClick.Add(collider, bubble);
+        }
+
+        bubble.IsEnabled = true;
+    }
+
+    private void DestroyBubble(BubbleBase bubble)
+    {
+        bubble.IsEnabled = false;
+        UnregisterCollider(bubble);
+        bubble.Destroy();
+        if (bubble is IBubbleCameraScale)
+        {
+            RemoveScaleBubble(bubble);
+        }
+    }
+
+    private void UnregisterCollider(BubbleBase bubble)
+    {
+        if (bubble.Collider is { } collider && collider)
+        {
+            _city?.CityRayClick.Remove(collider);
+        }
+
+        bubble.Collider = null;
+    }
+
+    public void AddScaleBubble(BubbleBase bubble)
+    {
+        if (_scaleBubbles.Add(bubble) && bubble is IBubbleCameraScale scaled)
+        {
+            scaled.SetLocalScale(_pct);
+        }
+    }
+
+    public void RemoveScaleBubble(BubbleBase bubble) => _scaleBubbles.Remove(bubble);
+}

@@ -1,0 +1,88 @@
+using Engine.Events;
+using TovikHotCLR;
+
+namespace City.CityBubble;
+
+/// <summary>
+/// Constructions are finished: a tap collects every finished zone job of the city in one request and,
+/// once the server confirms, plays the harvest effect on at most ten of them, chosen at random.
+/// </summary>
+public class FinishBuildingBubble : GenericBubble
+{
+    public const int MaxEffects = 10;
+    public const string ClickSound = "system_click";
+
+    public FinishBuildingBubble(int x, int z)
+        : base(BubbleCategory.FinishBuilding, x, z, BubbleType.FinishBuilding)
+    {
+    }
+
+    public override int Priority => 201;
+
+    public override string? TextureName => "bubble_event_finish";
+
+    public override string? BgTextureName => "bubble_event_finish";
+
+    /// <summary>The finished look: the face with its background only, and the message that it shows.</summary>
+    public static void SetFinishedLook(GenericBubble bubble)
+    {
+        var face = bubble.Obj is { } go && go && go.transform.childCount > 0 ? go.transform.GetChild(0) : null;
+        var bg = face != null && face.childCount > 0 ? face.GetChild(0) : null;
+        var icon = bg != null && bg.childCount > 0 ? bg.GetChild(0) : null;
+        face?.gameObject.SetActive(true);
+        SetSprite(bg, bubble.BgTextureName);
+        icon?.gameObject.SetActive(false);
+        EventBus.Send(new FinishBuildingEvent());
+    }
+
+    /// <summary>At most <see cref="MaxEffects"/> of the views, dropped at random by swapping the last into the gap.</summary>
+    public static List<T> Thin<T>(List<T> views)
+    {
+        ArgumentNullException.ThrowIfNull(views);
+        while (views.Count > MaxEffects)
+        {
+            views.FastRemove(Engine.Rng.Range(0, views.Count));
+        }
+
+        return views;
+    }
+
+    public override void SetTexture(AssetHandlesGroup handlesGroup) => SetFinishedLook(this);
+
+    public override void OnClick(City city)
+    {
+        if (CityServices.Store()?.gridData?.GetBuildingData(X, Z) is not { } record)
+        {
+            // Without a record there is no area type to collect.
+            Logger.LogError("[FinishBuildingBubble] no building record at " + X + "," + Z + "; nothing collected");
+            return;
+        }
+
+        SoundManager.Instance?.Play(ClickSound, false, 1f, false);
+        var views = new List<AreaBuilding>();
+        if (city?.CityManager is { } manager)
+        {
+            foreach (var view in manager.BuildingDict.Values)
+            {
+                if (view is AreaBuilding zone && zone.State is BuildingState.FinishCreating or BuildingState.FinishUpgrading)
+                {
+                    views.Add(zone);
+                }
+            }
+        }
+
+        Thin(views);
+        if (CityServices.ResourceProduce() is { } produce)
+        {
+            produce.ShowHarvestTip = true;
+        }
+
+        Rpc.RpcAPI.HarvestConstructAreaBuilding((int)record.type, _ =>
+        {
+            foreach (var view in views)
+            {
+                view.PlayHarvestEffect();
+            }
+        });
+    }
+}

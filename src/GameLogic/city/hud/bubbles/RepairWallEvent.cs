@@ -1,0 +1,6 @@
+namespace City;
+
+/// <summary>The wall was repaired.</summary>
+public sealed class RepairWallEvent
+{
+}

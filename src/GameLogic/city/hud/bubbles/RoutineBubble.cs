@@ -1,0 +1,47 @@
+using Engine;
+using Engine.Physics;
+using TovikHotCLR;
+
+namespace City.CityBubble;
+
+/// <summary>
+/// A city incident over its building: the warning, the running countdown or the reward template by
+/// type. A tap on a finished one collects its reward; any other opens the incident's panel.
+/// </summary>
+public class RoutineBubble : BubbleBase, IBubbleCameraScale
+{
+    public static readonly Dictionary<BubbleType, string> Templates = new()
+    {
+        [BubbleType.RoutineMatterTip] = "fx_scenes_shijian_jinggao",
+        [BubbleType.RoutineMatterGoing] = "fx_scenes_shijian_jingxingzhong",
+        [BubbleType.RoutineMatterReward] = "fx_scenes_shijian_lingjiang",
+    };
+
+    private readonly BuildingData? _buildingData;
+
+    public RoutineBubble(BubbleType type, int x, int z, BuildingData? buildingData)
+        : base(BubbleCategory.Routine, x, z, type)
+    {
+        _buildingData = buildingData;
+    }
+
+    public override string? PrefabName => Templates.GetValueOrDefault(Type);
+
+    public override int Priority => 200;
+
+    public virtual void SetLocalScale(float percent) => ((IBubbleCameraScale)this).SetLocalScaleDefault(percent);
+
+    public override void Init(Transform parent, Transform? uiParent, AssetHandlesGroup handlesGroup)
+    {
+        base.Init(parent, uiParent, handlesGroup);
+        if (Type == BubbleType.RoutineMatterGoing && Obj?.GetComponentInChildren<ShaderFillCountdown>(includeInactive: true) is { } countdown
+            && _buildingData?.routineMatterData is { } matter)
+        {
+            countdown.Set(matter.EndTime - Time.realtimeSinceStartup, matter.EndTime - matter.StartTime, true);
+        }
+
+        Collider = PrefabName == null ? null : Obj?.GetComponent<BoxCollider>();
+    }
+
+    public override void OnClick(City city) => ClickRoutineMatter.HandleS(_buildingData, city);
+}

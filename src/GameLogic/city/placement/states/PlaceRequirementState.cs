@@ -1,0 +1,324 @@
+using System.Globalization;
+using System.Numerics;
+using City.UI;
+using Configs;
+using Engine;
+using Engine.Events;
+using TovikHotCLR;
+using TovikHotCLR.Utils;
+
+namespace City;
+
+/// <summary>
+/// Places one service building of a row, or moves an existing one: a breathing footprint with the cover
+/// range and a model preview follow the finger (red where it may not stand); every new cell previews the
+/// building against the coverage grid, lists the zones that would gain or lose the service and flags the
+/// zones it would replace; confirm sends the create or the move request.
+/// </summary>
+public sealed partial class PlaceRequirementState : BuildingStateBase, IAreaChecker
+{
+    public const float StartDelay = 0.4f;
+    public const string StartPosVariable = "RequireBuildingStartPos";
+    public const string PlacingMarker = "GridRequirementBreathPlacing";
+    public const string RedPlacingMarker = "GridRequirementRedBreathPlacing";
+    public const string NotBuildKey = "notBuild";
+    public const string NoSlotTitleKey = "build_tips06";
+    public const string BuiltKey = "build_tips11";
+    public const string NoSlotKey = "build_tips12";
+    public const string MovedKey = "build_tips13";
+
+    /// <summary>True from a sent move request until its reply; records read from the reply play the fast build.</summary>
+    public static bool IsMoving;
+
+    public BuildingType type;
+    public CityBuildingRequirementConf conf;
+    public bool canPlace;
+    public readonly List<PoolItem> rangeItems = [];
+    public PoolItem? previewItem;
+    public PoolItem? previewBuildingItem;
+    public PoolItem? previewBuildingItem2;
+    public bool isUpgrade;
+    public int timer;
+    public readonly RequirementBuildingData? moveBuildingData;
+    public RequirementBuildingData? fakeBuildingData;
+
+    private readonly GridSelecter selecter;
+    private readonly List<AreaBuildingData> _newCoveredAreaBuildingDatas = [];
+    private readonly List<AreaBuildingData> _newUncoveredAreaBuildingDatas = [];
+    private readonly Dictionary<CityResType, float> _totalProductChange = [];
+    private readonly List<AreaBuildingData> _replaceAreaBuildingDatas = [];
+    private readonly DemandType _demandType;
+    private bool _isBuildGuide;
+    private Vector2Int _guideStartPos;
+
+    public PlaceRequirementState(CityBuildingRequirementConf conf, GridData grid, PlacementSystem? controller, RequirementBuildingData? moveBuilding)
+        : base(controller, grid)
+    {
+        EventBus.Send(new RemoveTopInit());
+        type = conf.BuildingType;
+        gridData = grid;
+        lv = conf.Level;
+        moveBuildingData = moveBuilding;
+        if (moveBuilding is not null)
+        {
+            EventBus.Send(new StartBuildingMove { Gid = moveBuilding.gid });
+        }
+
+        canPlace = false;
+        this.conf = moveBuilding?.conf ?? conf;
+        size = CityConstants.GetSizeByShape((ShapeType)conf.Type);
+        cost = conf.Cost;
+        _demandType = CityConstants.GetRequirBuildingDemandType(type);
+        Logger.Log(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2}", conf.Gid, conf.Cover, conf.TotalAmount));
+        var parent = controller is not null && controller ? controller.transform : null;
+        selecter = new GridSelecter(CityUnlitOrder.BuildArea, CityUnlitOrder.BuildArea, PlaceRoadState.RoadBox, PlaceRoadState.WhiteBorder, parent);
+        ShowSupplyLines(controller);
+        CacheSuppliedCounts();
+        timer = GameTimer.Inst is { } t ? t.TimerStart(StartDelay, 1, _ => OnStartTimer(), 0f) : 0;
+        HideMoveBuilding(true);
+    }
+
+    public bool IsMovingBuilding => moveBuildingData is not null;
+
+    public GridData GridData => gridData;
+
+    public int FreeTimeGet { get; set; }
+
+    /// <summary>The zone buildings the current preview would newly cover (and, when moving, newly uncover).</summary>
+    public IReadOnlyList<AreaBuildingData> NewCovered => _newCoveredAreaBuildingDatas;
+
+    public IReadOnlyList<AreaBuildingData> NewUncovered => _newUncoveredAreaBuildingDatas;
+
+    public IReadOnlyList<AreaBuildingData> Replaced => _replaceAreaBuildingDatas;
+
+    public IReadOnlyDictionary<CityResType, float> TotalProductChange => _totalProductChange;
+
+    public override void EndState()
+    {
+        base.EndState();
+        PlacementSystem?.SupplyNetwork?.Hide();
+        if (timer > 0)
+        {
+            GameTimer.Inst?.TimerDelete(timer);
+            timer = -1;
+        }
+
+        HideMoveBuilding(false);
+        selecter.Destroy();
+        EventBus.Send(new PlaceRequirementBuildingEvent());
+    }
+
+    public override bool ShouldInPlace(Vector3 world) => true;
+
+    public override void OnTap(Vector3 world, Vector2 screen) => PlacementSystem?.OnDragEnd(world, screen);
+
+    public override void UpdateState(Vector3 world)
+    {
+        IAreaChecker checker = this;
+        checker.Reset();
+        var p = GetGridPosition(world);
+        if (p == EndPos)
+        {
+            return;
+        }
+
+        StartPos = p + size - new Vector2Int(1, 1);
+        for (var i = 0; i < size.x; i++)
+        {
+            for (var j = 0; j < size.y; j++)
+            {
+                checker.Check(p.x + i, p.y + j, 1);
+            }
+        }
+
+        checker.Refresh();
+        EndPos = p;
+        if (GridData.IsInSide(p.x, p.y) && gridData.GetBuildingData(p) is RequirementBuildingData b && b.type == type && b.level < lv)
+        {
+            isUpgrade = true;
+            cost = conf.Cost - b.conf.Cost;
+            canPlace = true;
+        }
+        else
+        {
+            cost = moveBuildingData is not null ? CityResCost.Zero : conf.Cost;
+            canPlace = gridData.CanPlaceRequirementTowerBuildingAt(p, size);
+            isUpgrade = false;
+        }
+
+        ConstructPreview();
+    }
+
+    public override void Clear()
+    {
+        foreach (var item in rangeItems)
+        {
+            PoolManager.Release(item);
+        }
+
+        rangeItems.Clear();
+        ClearPreviewItem();
+        ClearPreviewBuildingItem();
+        ClearPreviewAreaBuilding();
+    }
+
+    /// <summary>The tutorial's build-service step, while registered, lets confirming through only on its cells.</summary>
+    public override bool IsConfirmBlocked() => GameServices.Find<IRequirementConfirmGate>()?.IsBlocked(EndPos) ?? false;
+
+    public override void OnConfirm()
+    {
+        if (moveBuildingData is { } moving)
+        {
+            ConfirmMove(moving);
+        }
+        else
+        {
+            ConfirmCreate();
+        }
+
+        base.OnConfirm();
+    }
+
+    public override void OnCancel()
+    {
+        base.OnCancel();
+        if (moveBuildingData is not null)
+        {
+            EventBus.Send(new EndBuildingMove());
+            PlacementSystem?.City?.OnCloseBuild();
+        }
+
+        EventBus.Send(new PlaceRequirementBuildingEvent());
+        if (_isBuildGuide)
+        {
+            ShowPreview(_guideStartPos, false);
+        }
+    }
+
+    /// <summary>The preview at a cell, as the start timer and a tutorial cancel show it.</summary>
+    public void ShowPreview(Vector2Int cell, bool isDragEnd)
+    {
+        HasSelect = true;
+        UpdateState(GridData.GridPosToWorldPos(cell));
+        EventBus.Send(new PlaceDragEvent(this, isDragEnd, new Vector2(Screen.width * 0.5f, Screen.height * 0.5f)));
+    }
+
+    /// <summary>The start cell: the tutorial's, the moved building's, or the cell under the camera's centre.</summary>
+    public void OnStartTimer()
+    {
+        Vector2Int start;
+        var ended = true;
+        var board = Guide.GuideManager.Inst.currentFSM?.blackboard;
+        _isBuildGuide = board is not null && board.TryGetValue<Vector2Int>(StartPosVariable, out start);
+        if (_isBuildGuide)
+        {
+            board!.TryGetValue(StartPosVariable, out start);
+            _guideStartPos = start;
+            ended = false;
+        }
+        else if (moveBuildingData is { } moving)
+        {
+            start = moving.pos;
+        }
+        else
+        {
+            var camera = PlacementSystem?.City?.Camera;
+            start = GridData.WorldPosToGridPos(camera is not null && camera ? camera.GetMapCenter() : Vector3.Zero);
+        }
+
+        StartPos = start;
+        ShowPreview(start, ended);
+        timer = 0;
+    }
+
+    private void ConfirmMove(RequirementBuildingData moving)
+    {
+        if (moving.pos == EndPos || !canPlace)
+        {
+            if (moving.pos != EndPos)
+            {
+                CityServices.ShowToast(CityServices.Localize(NotBuildKey));
+            }
+        }
+        else
+        {
+            CityConstants.ShowAddTipPrepare();
+            // The flag goes on only when a request really went out, and a refusal clears it.
+            IsMoving = Rpc.RpcAPI.CityBuildingMove(
+                moving.pos.x,
+                moving.pos.y,
+                EndPos.x,
+                EndPos.y,
+                _ =>
+                {
+                    IsMoving = false;
+                    CityServices.ShowToast(CityServices.Localize(MovedKey));
+                },
+                _ =>
+                {
+                    IsMoving = false;
+                    CityServices.ShowToast(CityServices.Localize(NotBuildKey));
+                }) is not null;
+        }
+
+        PlacementSystem?.City?.OnCloseBuild();
+        EventBus.Send(new EndBuildingMove());
+    }
+
+    private void ConfirmCreate()
+    {
+        var store = CityServices.Store();
+        if (store is null || store.GetRequireBuildingFreeCount(conf.Gid, conf.Level) < 1)
+        {
+            UIUtils.ShowConfirmPanel2Btn(CityServices.Localize(NoSlotTitleKey), CityServices.Localize(NoSlotKey), null, null);
+            return;
+        }
+
+        CityConstants.ShowAddTipPrepare();
+        var row = conf;
+        store.isPlacingBuilding = Rpc.RpcAPI.CityBuildingCreate(
+            conf.Gid,
+            EndPos.x,
+            EndPos.y,
+            _ =>
+            {
+                CityServices.ShowToast(string.Format(CultureInfo.InvariantCulture, CityServices.Localize(BuiltKey), row.Name));
+                store.isPlacingBuilding = false;
+            },
+            _ =>
+            {
+                store.isPlacingBuilding = false;
+                CityServices.ShowToast(CityServices.Localize(NotBuildKey));
+            }) is not null;
+    }
+
+    private void ShowSupplyLines(PlacementSystem? controller)
+    {
+        var network = controller is not null && controller ? controller.SupplyNetwork : null;
+        switch (type)
+        {
+            case BuildingType.Waterworks or BuildingType.WaterTower:
+                network?.Show(BuildingType.Waterworks, BuildingType.WaterTower);
+                break;
+            case BuildingType.ElectricStation or BuildingType.ElectricTower:
+                network?.Show(BuildingType.ElectricStation, BuildingType.ElectricTower);
+                break;
+        }
+    }
+
+    private void CacheSuppliedCounts()
+    {
+        if (CityServices.Store() is not { } store)
+        {
+            return;
+        }
+
+        foreach (var zones in store.areaDatas)
+        {
+            foreach (var zone in zones.Values)
+            {
+                zone.GetDemandStatus(_demandType)?.CacheSuppliedCountForPlaceRequire();
+            }
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using Rpc;
+
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>
+/// Placing and moving service buildings, and moving wonders and strategy buildings: each checks the
+/// footprint itself (inside the map, on unlocked land, clear of roads where a service building goes and
+/// of every other building) and answers the deltas of what changed.
+/// </summary>
+public sealed partial class PlayerCity
+{
+    private const int WonderSize = 3;
+
+    public IReadOnlyList<(long nodeId, int gid, int x, int y, int level, int w, int h, long finishTime)> Services => services;
+
+    public IReadOnlyList<(long nodeId, int gid, int x, int y, int level)> Wonders => wonders;
+
+    /// <summary>
+    /// A service building of row <paramref name="gid"/> with its origin on (x, y): an upgrade when the
+    /// origin holds the same kind at a lower level (charged the difference), else a new one within the
+    /// count the city level allows, over free land or zones (which it replaces).
+    /// </summary>
+    public (RpcUpdateBundle? Create, RpcUpdateBundle? Update, RpcUpdateBundle? Delete, int Error) CreateService(int gid, int x, int y, long now)
+    {
+        if (ServiceRows.Get(gid) is not { } row)
+        {
+            return (null, null, null, ServerErrors.InvalidRequest);
+        }
+
+        var at = services.FindIndex(s => Covers(s.x, s.y, s.w, s.h, x, y));
+        if (at >= 0 && ServiceRows.Get(services[at].gid) is { } old && old.Kind == row.Kind && old.Level < row.Level)
+        {
+            if (!Pay(row, old))
+            {
+                return (null, null, null, ServerErrors.NotEnoughResource);
+            }
+
+            var s = services[at];
+            services[at] = s with { gid = row.Gid, level = row.Level, finishTime = now + row.BuildTime };
+            return (null, Changed(new RpcUpdateBundle { userBuildings = [ServiceSection()[at]] }), null, 0);
+        }
+
+        if (ServiceRows.Allowed(row.Kind, CityLevel) - services.Count(s => s.gid == row.Gid) < 1)
+        {
+            return (null, null, null, ServerErrors.LevelLocked);
+        }
+
+        if (!FootprintFree(x, y, row.W, row.H, allowRoads: false, except: null))
+        {
+            return (null, null, null, ServerErrors.MapNodeOverlap);
+        }
+
+        if (!Pay(row, null))
+        {
+            return (null, null, null, ServerErrors.NotEnoughResource);
+        }
+
+        var replaced = RemoveZonesUnder(x, y, row.W, row.H);
+        var nodeId = services.Select(s => s.nodeId).DefaultIfEmpty(700).Max() + 1;
+        services.Add((nodeId, row.Gid, x, y, row.Level, row.W, row.H, now + row.BuildTime));
+        return (new RpcUpdateBundle { userBuildings = [ServiceSection()[^1]] }, Changed(new RpcUpdateBundle()), replaced, 0);
+    }
+
+    /// <summary>
+    /// Moves the service building, wonder or strategy building whose origin is (x, y) so its origin is
+    /// (toX, toY); its own old cells never block it. Answers the moved record's update and the zones it
+    /// replaced, or an error.
+    /// </summary>
+    public (RpcUpdateBundle? Update, RpcUpdateBundle? Delete, int Error) MoveBuilding(int x, int y, int toX, int toY)
+    {
+        if (x == toX && y == toY)
+        {
+            return (null, null, ServerErrors.InvalidRequest);
+        }
+
+        var si = services.FindIndex(s => s.x == x && s.y == y);
+        if (si >= 0)
+        {
+            var s = services[si];
+            if (!FootprintFree(toX, toY, s.w, s.h, allowRoads: false, except: (x, y, s.w, s.h)))
+            {
+                return (null, null, ServerErrors.MapNodeOverlap);
+            }
+
+            var replaced = RemoveZonesUnder(toX, toY, s.w, s.h);
+            services[si] = s with { x = toX, y = toY };
+            return (new RpcUpdateBundle { userBuildings = [ServiceSection()[si]] }, replaced, 0);
+        }
+
+        var wi = wonders.FindIndex(w => w.x == x && w.y == y);
+        if (wi >= 0)
+        {
+            if (!FootprintFree(toX, toY, WonderSize, WonderSize, allowRoads: true, except: (x, y, WonderSize, WonderSize)))
+            {
+                return (null, null, ServerErrors.MapNodeOverlap);
+            }
+
+            var replaced = RemoveZonesUnder(toX, toY, WonderSize, WonderSize);
+            wonders[wi] = wonders[wi] with { x = toX, y = toY };
+            return (new RpcUpdateBundle { wonderDataList = [WonderSection()[wi]] }, replaced, 0);
+        }
+
+        if (strategy.Find(b => b.X == x && b.Y == y) is { } building)
+        {
+            if (!FootprintFree(toX, toY, building.W, building.H, allowRoads: true, except: (x, y, building.W, building.H)))
+            {
+                return (null, null, ServerErrors.MapNodeOverlap);
+            }
+
+            var replaced = RemoveZonesUnder(toX, toY, building.W, building.H);
+            building.X = toX;
+            building.Y = toY;
+            return (new RpcUpdateBundle { buildings = [Record(building)] }, replaced, 0);
+        }
+
+        return (null, null, ServerErrors.InvalidRequest);
+    }
+
+    // Every cell inside and unlocked, no road unless allowed, and no building but zones, except the
+    // moved building's own old cells.
+    private bool FootprintFree(int x, int y, int w, int h, bool allowRoads, (int X, int Y, int W, int H)? except)
+    {
+        for (var cx = x; cx < x + w; cx++)
+        {
+            for (var cy = y; cy < y + h; cy++)
+            {
+                var own = except is { } e && Covers(e.X, e.Y, e.W, e.H, cx, cy);
+                if (!Inside(cx, cy) || !IsUnlocked(cx, cy) || (!allowRoads && HasRoad(cx, cy)) || (!own && IsOccupied(cx, cy)))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private RpcUpdateBundle? RemoveZonesUnder(int x, int y, int w, int h)
+    {
+        var data = new List<int>();
+        for (var cx = x; cx < x + w; cx++)
+        {
+            for (var cy = y; cy < y + h; cy++)
+            {
+                if (RemoveZone(cx, cy) is { data: { } zone })
+                {
+                    zoneJobs.Remove(CellId(cx, cy));
+                    data.AddRange(zone);
+                }
+            }
+        }
+
+        return data.Count == 0 ? null : new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = data } };
+    }
+
+    // Charges the row's price, less the replaced row's when upgrading; false (nothing charged) when short.
+    private bool Pay(ServiceRows.Row row, ServiceRows.Row? old)
+    {
+        var coin = row.PriceOf(ServiceRows.Coin) - (old?.PriceOf(ServiceRows.Coin) ?? 0);
+        var wood = row.PriceOf(ServiceRows.Wood) - (old?.PriceOf(ServiceRows.Wood) ?? 0);
+        var food = row.PriceOf(ServiceRows.Food) - (old?.PriceOf(ServiceRows.Food) ?? 0);
+        if (coin > Coin || wood > Wood || food > Food)
+        {
+            return false;
+        }
+
+        Coin -= Math.Max(0, coin);
+        Wood -= Math.Max(0, wood);
+        Food -= Math.Max(0, food);
+        return true;
+    }
+
+    private RpcUpdateBundle Changed(RpcUpdateBundle bundle)
+    {
+        bundle.resource = ResourceSection();
+        return bundle;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Text.Json;
+
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>
+/// The sample service-building rows (kind, level, footprint, price) and how many of each kind the city
+/// levels allow, read from the same tables the client reads.
+/// </summary>
+public static class ServiceRows
+{
+    public const int Wood = 67174403;
+    public const int Coin = 67174405;
+    public const int Food = 67174409;
+
+    private static readonly Lazy<Dictionary<int, Row>> rows = new(LoadRows);
+    private static readonly Lazy<List<(int Level, int Gid, int Count)>> allowances = new(LoadAllowances);
+
+    public static Row? Get(int gid) => rows.Value.GetValueOrDefault(gid);
+
+    /// <summary>How many buildings of the kind the city levels up to <paramref name="cityLevel"/> allow.</summary>
+    public static int Allowed(int kind, int cityLevel) =>
+        allowances.Value.Where(a => a.Level <= cityLevel && Get(a.Gid)?.Kind == kind).Sum(a => a.Count);
+
+    /// <summary>The footprint of a shape: 1 → 1 × 1, 2 → 1 × 2, 3 → 2 × 1, 4 → 2 × 2, 5 → 4 × 4, 6 → 3 × 3, 7 → 6 × 6.</summary>
+    public static (int W, int H) SizeOf(int shape) => shape switch
+    {
+        2 => (1, 2),
+        3 => (2, 1),
+        4 => (2, 2),
+        5 => (4, 4),
+        6 => (3, 3),
+        7 => (6, 6),
+        _ => (1, 1),
+    };
+
+    private static Dictionary<int, Row> LoadRows()
+    {
+        using var doc = Parse("CityBuildingRequirement.json");
+        var result = new Dictionary<int, Row>();
+        foreach (var r in doc.RootElement.EnumerateArray())
+        {
+            var (w, h) = SizeOf(r.GetProperty("Type").GetInt32());
+            var price = r.TryGetProperty("Price2", out var p) ? p.EnumerateArray().Select(e => e.GetInt32()).ToArray() : [];
+            var row = new Row(r.GetProperty("Gid").GetInt32(), r.GetProperty("Level").GetInt32(), r.GetProperty("UseType").GetInt32(), w, h, r.GetProperty("BuildTime").GetInt32(), price);
+            result[row.Gid] = row;
+        }
+
+        return result;
+    }
+
+    private static List<(int, int, int)> LoadAllowances()
+    {
+        using var doc = Parse("CityLevelBase.json");
+        var result = new List<(int, int, int)>();
+        foreach (var r in doc.RootElement.EnumerateArray())
+        {
+            if (!r.TryGetProperty("NewRequirement", out var list))
+            {
+                continue;
+            }
+
+            var pairs = list.EnumerateArray().Select(e => e.GetInt32()).ToArray();
+            for (var i = 0; i + 1 < pairs.Length; i += 2)
+            {
+                result.Add((r.GetProperty("Level").GetInt32(), pairs[i], pairs[i + 1]));
+            }
+        }
+
+        return result;
+    }
+
+    private static JsonDocument Parse(string name)
+    {
+        using var stream = typeof(ServiceRows).Assembly.GetManifestResourceStream(name)
+            ?? throw new InvalidOperationException("the table " + name + " is not embedded");
+        return JsonDocument.Parse(stream);
+    }
+
+    /// <param name="Price">Triples of (resource gid, unused, amount).</param>
+    public sealed record Row(int Gid, int Level, int Kind, int W, int H, int BuildTime, int[] Price)
+    {
+        public long PriceOf(int resource)
+        {
+            long total = 0;
+            for (var i = 0; i + 2 < Price.Length; i += 3)
+            {
+                if (Price[i] == resource)
+                {
+                    total += Price[i + 2];
+                }
+            }
+
+            return total;
+        }
+    }
+}
