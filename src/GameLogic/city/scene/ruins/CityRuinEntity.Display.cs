@@ -36,13 +36,13 @@ public sealed partial class CityRuinEntity
         _cleanBubblePos = cell;
         CityBubble.BubbleBase bubble = conf.ShowProfits switch
         {
-            "1" => new CityBubble.EffectBubble(cell.x, cell.y, "fx_scenes_shijian_xiaojiangshi", OnClickClear),
-            "2" => new CityBubble.EffectBubble(cell.x, cell.y, "fx_ui_feixutiaozhanqipao_02", OnClickClear),
-            "3" => new CityBubble.EffectBubble(cell.x, cell.y, "fx_scenes_shijian_dajiangshi", OnClickClear),
-            _ => new CityBubble.GetRewardBubble(cell.x, cell.y, conf.ShowProfits, _data.IsLocked(), conf.Id, OnClickClear),
+            "1" => Effect(cell, "fx_scenes_shijian_xiaojiangshi", OnClickClear),
+            "2" => Effect(cell, "fx_ui_feixutiaozhanqipao_02", OnClickClear),
+            "3" => Effect(cell, "fx_scenes_shijian_dajiangshi", OnClickClear),
+            _ => new CityBubble.GetRewardBubble(cell.x, cell.y, OnClickClear, conf.ShowProfits, _data.IsLocked(), conf.Id),
         };
-        bubble.WorldPos = GetUIPosition() + new Vector3(0f, 1.2f, 0f);
-        EventBus.Send(new CityBubble.AddBubbleEvent(bubble));
+        bubble.WorldPos = BubbleLift;
+        EventBus.Send(new CityBubble.AddBubbleEvent { Bubble = bubble });
     }
 
     private void ShowInCleaning()
@@ -112,9 +112,16 @@ public sealed partial class CityRuinEntity
             "2" => "fx_scenes_shijian_lingjiang_lan",
             _ => "fx_scenes_shijian_lingjiang_zi",
         };
-        EventBus.Send(new CityBubble.AddBubbleEvent(new CityBubble.EffectBubble(cell.x, cell.y, asset, OnClick) { WorldPos = GetUIPosition() + new Vector3(0f, 1.2f, 0f) }));
+        var bubble = Effect(cell, asset, OnClick);
+        bubble.WorldPos = BubbleLift;
+        EventBus.Send(new CityBubble.AddBubbleEvent { Bubble = bubble });
         EventBus.Send(new RuinsCanReward());
     }
+
+    private Vector3 BubbleLift => GetUIPosition() + new Vector3(0f, 1.2f, 0f);
+
+    private CityBubble.EffectBubble Effect(Vector2Int cell, string asset, Action onClick) =>
+        new(cell.x, cell.y, new CityBubble.EffectBubbleParam { PrefabName = asset, OnClick = onClick, WorldPos = BubbleLift });
 
     private void InitBubbleUI()
     {

@@ -97,7 +97,7 @@ public sealed partial class CityRuinEntity
         Release(ref _cleanFX, CleanFXRes);
         if (_rewardBubblePos is { } cell)
         {
-            EventBus.Send(new CityBubble.BubbleRemoveEvent(cell.x, cell.y, CityBubble.GenericActionBubble.Type));
+            EventBus.Send(new CityBubble.BubbleRemoveEvent(cell.x, cell.y, CityBubble.BubbleType.GenericAction));
         }
 
         Release(ref _spFx, SPFxRes);
@@ -114,7 +114,7 @@ public sealed partial class CityRuinEntity
     {
         if (_cleanBubblePos is { } cell)
         {
-            EventBus.Send(new CityBubble.BubbleRemoveEvent(cell.x, cell.y, CityBubble.GenericActionBubble.Type));
+            EventBus.Send(new CityBubble.BubbleRemoveEvent(cell.x, cell.y, CityBubble.BubbleType.GenericAction));
             _cleanBubblePos = null;
         }
     }

@@ -47,7 +47,7 @@ public sealed class RuinsViewTests : IDisposable
         view._fog = fogOfRuins;
         w.Root._cityRuins = view;
         listeners.Add<TryNextGuide>(_ => heard.Add("guide"));
-        listeners.Add<CityBubble.AddBubbleEvent>(e => heard.Add("bubble " + e.Bubble.X + "," + e.Bubble.Z));
+        listeners.Add<global::City.CityBubble.AddBubbleEvent>(e => heard.Add("bubble " + e.Bubble!.X + "," + e.Bubble.Z));
         listeners.Add<RuinsFogClick>(e => heard.Add("fog " + e.Rect));
         w.Start();
     }
