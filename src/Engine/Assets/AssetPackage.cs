@@ -16,6 +16,7 @@ public sealed partial class AssetPackage
 
     private static readonly Dictionary<string, AssetPackage> Packages = new(StringComparer.Ordinal);
 
+    private readonly CancellationTokenSource lifetime = new();
     private InitializeParameters parameters = new();
     private PackageCache? cache;
 
@@ -47,6 +48,10 @@ public sealed partial class AssetPackage
 
     internal InitializeParameters Parameters => parameters;
 
+    /// <summary>Cancelled when the package is destroyed: its downloads stop instead of writing into a
+    /// cache nobody owns any more (or retrying against an address another server has taken since).</summary>
+    internal CancellationToken Lifetime => lifetime.Token;
+
     public static void InitializeManager() => ManagerInitialized = true;
 
     public static void SetOperationSystemMaxTimeSlice(long milliseconds) => FrameBudgetMs = Math.Max(1, milliseconds);
@@ -71,6 +76,11 @@ public sealed partial class AssetPackage
     /// <summary>Forgets every package (tests and a full engine reset).</summary>
     public static void DestroyAll()
     {
+        foreach (var package in Packages.Values)
+        {
+            package.lifetime.Cancel();
+        }
+
         Packages.Clear();
         DefaultPackage = null;
         ManagerInitialized = false;

@@ -87,13 +87,22 @@ public sealed class PackageDownloader
 
     private async Task RunAllAsync()
     {
+        var stop = package.Lifetime;
         using var gate = new SemaphoreSlim(maxConcurrent);
         var work = files.Select(async entry =>
         {
-            await gate.WaitAsync().ConfigureAwait(false);
             try
             {
-                await DownloadOneAsync(entry).ConfigureAwait(false);
+                await gate.WaitAsync(stop).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+
+            try
+            {
+                await DownloadOneAsync(entry, stop).ConfigureAwait(false);
             }
             finally
             {
@@ -101,10 +110,20 @@ public sealed class PackageDownloader
             }
         }).ToArray();
         await Task.WhenAll(work).ConfigureAwait(false);
+        if (stop.IsCancellationRequested)
+        {
+            // The package went while its files were coming: nobody listens for its outcome any more.
+            Status = OperationStatus.Failed;
+            Error = "stopped: package " + package.PackageName + " was destroyed";
+            Log.Warning("[AssetPackage] downloads of " + package.PackageName + " stopped: the package was destroyed");
+            completion.TrySetResult();
+            return;
+        }
+
         Post(() => Finish(Volatile.Read(ref failedFiles) == 0));
     }
 
-    private async Task DownloadOneAsync(ManifestEntry entry)
+    private async Task DownloadOneAsync(ManifestEntry entry, CancellationToken stop)
     {
         var cache = package.Cache!;
         var parameters = package.Parameters;
@@ -113,6 +132,11 @@ public sealed class PackageDownloader
         var tries = 1 + failedTryAgain;
         for (var attempt = 0; attempt < tries && urls.Length > 0; attempt++)
         {
+            if (stop.IsCancellationRequested)
+            {
+                return;
+            }
+
             // Even tries go to the main address, odd ones to the fallback.
             var url = urls[attempt % 2 == 0 || urls.Length == 1 ? 0 : 1];
             long counted = 0;
@@ -123,11 +147,15 @@ public sealed class PackageDownloader
                 {
                     counted += n;
                     Interlocked.Add(ref bytesDone, n);
-                }, parameters.FileTimeout, CancellationToken.None).ConfigureAwait(false);
+                }, parameters.FileTimeout, stop).ConfigureAwait(false);
                 cache.Commit(entry);
                 var count = Interlocked.Increment(ref filesDone);
                 var bytes = Interlocked.Read(ref bytesDone);
                 Post(() => OnProgress?.Invoke(TotalCount, count, TotalBytes, bytes));
+                return;
+            }
+            catch (OperationCanceledException) when (stop.IsCancellationRequested)
+            {
                 return;
             }
             catch (Exception e) when (AssetPackage.IsTransferFault(e) || e is UnauthorizedAccessException)
@@ -139,7 +167,14 @@ public sealed class PackageDownloader
 
             if (attempt + 1 < tries && parameters.RetryDelay > TimeSpan.Zero)
             {
-                await Task.Delay(parameters.RetryDelay).ConfigureAwait(false);
+                try
+                {
+                    await Task.Delay(parameters.RetryDelay, stop).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException)
+                {
+                    return;
+                }
             }
         }
 

@@ -63,6 +63,34 @@ public sealed class PackageUpdateTests : IDisposable
     }
 
     [Fact]
+    public async Task DestroyingThePackageStopsItsDownloadsWithoutAnotherTry()
+    {
+        var files = source.Manifest.Assets.Select(a => a.File).ToHashSet();
+        server.Fail = (_, name) => files.Contains(name) ? 503 : null;
+        var package = await OpenAsync(retryDelay: TimeSpan.FromHours(1));
+        var downloader = await UpdateAsync(package);
+        var errors = new List<string>();
+        downloader.OnError = (name, _) => errors.Add(name);
+        downloader.BeginDownload();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (files.Sum(server.CountFor) < files.Count && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(5);
+        }
+
+        // Every file failed its first try and waits an hour for the next: destroying the package ends it.
+        AssetPackage.DestroyAll();
+        await downloader.Task.WaitAsync(TimeSpan.FromSeconds(20));
+        var requests = server.Requests.Count;
+        await Task.Delay(100);
+        Assert.Equal(OperationStatus.Failed, downloader.Status);
+        Assert.Contains("destroyed", downloader.Error, StringComparison.Ordinal);
+        Assert.Equal(requests, server.Requests.Count);
+        Assert.Equal(files.Count, files.Sum(server.CountFor));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public async Task FailingRequestsAreRetriedAlternatingMainAndFallback()
     {
         var file = source.Manifest.Assets[1].File;
@@ -222,7 +250,7 @@ public sealed class PackageUpdateTests : IDisposable
             TimeSpan.FromMinutes(1)));
     }
 
-    private async Task<AssetPackage> OpenAsync()
+    private async Task<AssetPackage> OpenAsync(TimeSpan? retryDelay = null)
     {
         var package = AssetPackage.CreatePackage(source.Name);
         AssetPackage.SetDefaultPackage(package);
@@ -230,7 +258,7 @@ public sealed class PackageUpdateTests : IDisposable
         {
             RemoteServices = new TwoAddresses(server.Url("main"), server.Url("fallback")),
             PublicKeyPem = source.PublicPem,
-            RetryDelay = TimeSpan.FromMilliseconds(1),
+            RetryDelay = retryDelay ?? TimeSpan.FromMilliseconds(1),
         });
         await init;
         Assert.Equal(OperationStatus.Succeed, init.Status);

@@ -5,6 +5,7 @@ using Engine.Diagnostics;
 using Engine.Events;
 using GameLogic.Tests.RpcLayer;
 using Rpc;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.City.Scene.Click;
 
@@ -95,6 +96,34 @@ public sealed class CityClickTests : IDisposable
         finally
         {
             Engine.Object.DestroyImmediate(sound.gameObject);
+        }
+    }
+
+    [Fact]
+    public void DuringAGuideEveryTapOnABuildingOpensIt()
+    {
+        using var graphs = GameServices.Override<global::Guide.IGuideGraphLoader>(new GameLogic.Tests.Guide.FakeGraphLoader());
+        global::Guide.GuideManager.Inst.Init();
+        try
+        {
+            global::Guide.GuideManager.Inst.Play("g", true, null, null);
+            global::Guide.GuideManager.Inst.currentFSM!.blackboard.SetValue("TargetGridPos", new Engine.Vector2Int(20, 20));
+            global::Guide.GuideManager.Inst.currentFSM.blackboard.SetValue("TargetGridSize", new Engine.Vector2Int(1, 1));
+            Assert.True(global::Guide.GuideManager.Inst.InGuide);
+            w.City.Zone(20, 20);
+            var opened = new List<bool>();
+            for (var i = 0; i < 3; i++)
+            {
+                Tap(20, 20);
+                opened.Add(w.Root.previewItem is not null);
+            }
+
+            Assert.Equal([true, true, true], opened);
+            Assert.Equal(3, gridClicks.Count);
+        }
+        finally
+        {
+            global::Guide.GuideManager.Inst.Clear();
         }
     }
 
