@@ -6,12 +6,14 @@ LuaGame.__index = LuaGame
 -- Global, so tools and tests can look at the sample map layer.
 SampleMap = require "Game.SampleMap"
 local WidgetSamples = require "ui.WidgetSamples"
+local PushToken = require "Network.PushToken"
 
 local white = Engine.Color(1, 1, 1, 1)
 local gold = Engine.Color(1, 0.85, 0.3, 1)
 
 function LuaGame:Start()
     Game.Log("LuaGame started")
+    PushToken.AskReferrer()
     LuaGameStarted = true
 end
 

@@ -15,7 +15,8 @@ function CityRoot:Start()
 end
 
 -- A small build bar in the bottom left corner: Road lays a dragged line, Brush paints road cells;
--- Power, Water and Tower place a power station, a waterworks and a power tower.
+-- Power, Water and Tower place a power station, a waterworks and a power tower; Homes and Factory
+-- (zone kinds 1 and 2) paint zones of level 1, Remove paints what goes (every removal category on).
 function CityRoot:OpenBuildBar()
     local handles = DravikFramework.UI.PanelManager.Inst.CommonUIAssetHandlesGroup
     self.buildBar = GlobalFunction.InstPrefab("CityBuildBar", nil, handles)
@@ -34,6 +35,19 @@ function CityRoot:OpenBuildBar()
         City.UI.SettingPanel.PaintRoad = true
         city:OnBuildRoadClick()
         City.UI.SettingPanel.PaintRoad = false
+    end)
+    local root = self
+    GlobalFunction.OnButtonClick(self.buildBar, "Homes", function()
+        Game.Log("build bar: homes")
+        root:PlaceBuilding(1, 1)
+    end)
+    GlobalFunction.OnButtonClick(self.buildBar, "Factory", function()
+        Game.Log("build bar: factory")
+        root:PlaceBuilding(2, 1)
+    end)
+    GlobalFunction.OnButtonClick(self.buildBar, "Remove", function()
+        Game.Log("build bar: remove")
+        city:OnRemoveButtonClick(City.RemovalCandidates.FillAll())
     end)
     for name, kind in pairs(ServiceButtons) do
         local root = self

@@ -32,6 +32,20 @@ public static class DeviceBridge
         throw new PlatformNotAvailableException(className + "." + method);
     }
 
+    private static int openClasses;
+
+    /// <summary>Class handles opened by <see cref="Open"/> and not yet released.</summary>
+    public static int OpenClasses => Volatile.Read(ref openClasses);
+
+    /// <summary>Opens a handle on a native class; release it with Dispose, also when a call throws.</summary>
+    public static DeviceClass Open(string className)
+    {
+        Interlocked.Increment(ref openClasses);
+        return new DeviceClass(className);
+    }
+
+    internal static void Released() => Interlocked.Decrement(ref openClasses);
+
     public static T Call<T>(string className, string method, params object?[] args) => (T)Call(className, method, args)!;
 
     /// <summary>Back to the desktop's own answers only.</summary>

@@ -23,11 +23,13 @@ public static class Haptics
         }
     }
 
-    public static void PlayPreset(int preset)
-    {
-    }
+    /// <summary>Patterns asked for so far (none of them plays here); lets a caller see what reached the device layer.</summary>
+    public static int PresetsRequested { get; private set; }
 
-    public static void Stop()
-    {
-    }
+    /// <summary>Stops asked for so far.</summary>
+    public static int StopsRequested { get; private set; }
+
+    public static void PlayPreset(int preset) => PresetsRequested++;
+
+    public static void Stop() => StopsRequested++;
 }

@@ -75,24 +75,24 @@ public sealed class CityStoreMirrorTests : IDisposable
         h.Login();
         var seeded = Server.ZoneCount;
         RpcResponseBase? answer = null;
-        Assert.NotNull(RpcAPI.CreateCityArea([20, 40, 21, 41], null, null, null, 3, 1, 0, r => answer = r, r => answer = r));
+        Assert.NotNull(RpcAPI.CreateCityArea([44, 51, 44, 51, 45, 52, 45, 52], null, null, null, 3, 1, 0, r => answer = r, r => answer = r));
         h.WaitFor(() => answer is not null, "the zone answer");
         Assert.True(answer!.success);
-        Assert.Equal(seeded + 4, Server.ZoneCount);
+        Assert.Equal(seeded + 2, Server.ZoneCount);
         AssertMirrors();
         Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
 
         answer = null;
-        RpcAPI.SingleAreaLevelUp(20, 40, r => answer = r, r => answer = r);
+        RpcAPI.SingleAreaLevelUp(44, 51, r => answer = r, r => answer = r);
         h.WaitFor(() => answer is not null, "the level-up answer");
         Assert.True(answer!.success);
-        Assert.Equal(2, Store.Get(20, 40)!.level);
+        Assert.Equal(2, Store.Get(44, 51)!.level);
         AssertMirrors();
 
         answer = null;
-        RpcAPI.RemoveSingleAreaBuilding(21, 41, r => answer = r, r => answer = r);
+        RpcAPI.RemoveSingleAreaBuilding(45, 52, r => answer = r, r => answer = r);
         h.WaitFor(() => answer is not null, "the removal answer");
-        Assert.Null(Store.Get(21, 41));
+        Assert.Null(Store.Get(45, 52));
         AssertMirrors();
 
         // The server's own checks: a cell under the service building is refused and nothing changes.

@@ -49,7 +49,7 @@ public static class PointerRouter
             for (var g = Graphics.Count - 1; g >= 0; g--)
             {
                 var graphic = Graphics[g];
-                if (graphic.raycastTarget && graphic.BlocksRaycasts() && graphic.HitTest(screenPoint))
+                if (graphic.raycastTarget && graphic.BlocksRaycasts() && !ColliderSwitchedOff(graphic.gameObject) && graphic.HitTest(screenPoint))
                 {
                     return graphic.gameObject;
                 }
@@ -59,11 +59,26 @@ public static class PointerRouter
         return null;
     }
 
+    // A touch area whose box collider is switched off takes no pointers, nor does anything drawn inside it.
+    private static bool ColliderSwitchedOff(GameObject go)
+    {
+        for (var t = go.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Engine.Physics.BoxCollider>() is { enabled: false })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The nearest object at or above <paramref name="start"/> with an enabled handler of kind <typeparamref name="T"/>.</summary>
     public static GameObject? FindHandler<T>(GameObject? start)
         where T : class
     {
-        for (var t = start?.transform; t != null; t = t.parent)
+        // A pressed object destroyed before the release (a menu rebuilt meanwhile) has no handler left.
+        for (var t = start != null ? start.transform : null; t != null; t = t.parent)
         {
             foreach (var handler in t.gameObject.GetComponents<T>())
             {

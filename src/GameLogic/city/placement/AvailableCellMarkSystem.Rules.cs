@@ -50,6 +50,12 @@ public sealed partial class AvailableCellMarkSystem
                 _availableCellCheckFunc = CheckAvailableCellForRoad;
                 _unavailableCellCheckFunc = CheckUnavailableCellForRoad;
                 break;
+            case PlaceZoneStatePaint zone:
+                mode = Mode.Available;
+                areaBuildingConf = zone.Conf;
+                _availableCellCheckFunc = CheckAvailableCellForZone;
+                _unavailableCellCheckFunc = CheckUnavailableCellForZone;
+                break;
             default:
                 mode = Mode.Available;
                 _availableCellCheckFunc = CheckAvailableCellForRequirement;

@@ -14,6 +14,7 @@ public partial class GridSelecter
     {
         "city_selectedBorder_green" => new Color(0.2f, 0.9f, 0.3f, 1f),
         "city_selectedBorder_white_dotted" => new Color(1f, 1f, 1f, 0.6f),
+        "city_selectedBorder_green_dotted" => new Color(0.5f, 1f, 0.4f, 0.85f),
         "city_selectedBorder_red" => new Color(1f, 0.2f, 0.2f, 1f),
         _ => new Color(1f, 1f, 1f, 1f),
     };

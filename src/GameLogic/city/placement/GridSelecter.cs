@@ -60,6 +60,9 @@ public partial class GridSelecter
 
     public CityUnlitOrder BorderOrder { get; }
 
+    /// <summary>The sorting order of unavailable boxes when it differs from <see cref="Order"/>.</summary>
+    public CityUnlitOrder? UnavailableOrder { get; init; }
+
     public static int Key(int x, int y) => x + (y * 128);
 
     public static int HorizontalEdge(int c, int d) => (2 * c) + (256 * d);
@@ -103,7 +106,7 @@ public partial class GridSelecter
         go.transform.position = GridData.GridPosToWorldPos(x, y, 1, 1, 0.01f);
         if (go.GetComponent<ModelView>()?.Renderer is { } renderer)
         {
-            renderer.sortingOrder = (int)Order;
+            renderer.sortingOrder = (int)(!available && !secondBox && UnavailableOrder is { } o ? o : Order);
         }
 
         return go;

@@ -9,8 +9,15 @@ public partial class PlacementSystem
     /// The state for a request and whether the grid lines show. The row class is matched exactly;
     /// kinds whose states have not been built yet answer none, so the request is refused as unsupported.
     /// </summary>
-    protected virtual (BuildingStateBase? State, bool GridLines) CreateState(PlacementType pt, object? conf, GridData grid)
+    protected virtual (BuildingStateBase? State, bool GridLines) CreateState(PlacementType pt, object? conf, GridData grid, GridSelecter[]? selecters)
     {
+        if (pt == PlacementType.Removing)
+        {
+            return SettingPanel.PaintRemove
+                ? (new RemovingStatePaint(grid, selecters, this), true)
+                : (new RemovingState(grid, selecters, this), true);
+        }
+
         if (CreateMoveOrServiceState(pt, conf, grid) is { } moveOrService)
         {
             return (moveOrService, true);
@@ -19,6 +26,14 @@ public partial class PlacementSystem
         if (pt != PlacementType.Normal || conf is null)
         {
             return (null, false);
+        }
+
+        if (conf.GetType() == typeof(CityBuildingAreaConf))
+        {
+            var zone = (CityBuildingAreaConf)conf;
+            return SettingPanel.PaintZone
+                ? (new PlaceZoneStatePaint(zone, grid, this), true)
+                : (new PlaceZoneState(zone, grid, this), true);
         }
 
         if (conf.GetType() == typeof(CityBuildingTrafficConf))

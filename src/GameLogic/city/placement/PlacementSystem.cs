@@ -81,7 +81,7 @@ public partial class PlacementSystem : MonoBehaviour
 
         movingBuildingData = movingBuilding;
         movingSlgBuilding = slgBuilding;
-        var (state, gridLines) = CreateState(pt, conf, grid);
+        var (state, gridLines) = CreateState(pt, conf, grid, selecters);
         if (state is null)
         {
             Logger.LogError(UnsupportedBuilding + (conf?.ToString() ?? "null"));
@@ -159,8 +159,13 @@ public partial class PlacementSystem : MonoBehaviour
         OpenConfirmMenu();
     }
 
+    /// <summary>Keeps an unconfirmed zone painting for the next zone painting state of its type.</summary>
     public void RecordLastZoneState()
     {
+        if (buildingState is PlaceZoneStatePaint zone)
+        {
+            zone.RecordZoneState();
+        }
     }
 
     public void SetUIActive(bool active, PlacementType type)

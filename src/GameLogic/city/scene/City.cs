@@ -301,6 +301,12 @@ public sealed partial class City : LuaBehaviourBase
         _eventGroup.Add<CloseConfirmMenu>(OnCloseMenu);
         _eventGroup.Add<ConfirmMenuButtonClick>(OnConfirmMenuButtonClick);
         EventBus.AddCommandHandler(onGetCity);
+        // The city's camera is made after its scene loaded: the panel stack learns it here, for the taps and the plates.
+        if (PanelManager.Inst.MainCamera is null || !PanelManager.Inst.MainCamera)
+        {
+            PanelManager.Inst.MainCamera = cam;
+        }
+
         _uiBubbles.Init(PanelManager.Inst.MainCamera, PanelManager.Inst.GetBasePanel(), _camera is not null && _camera ? _camera.GetPercent() : 0f);
         SubscribeInput();
         CityRayClick.City = this;

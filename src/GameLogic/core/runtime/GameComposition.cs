@@ -37,6 +37,9 @@ public static class GameComposition
         // The guide runner.
         GameServices.Set<Guide.IGuideGraphLoader>(new Guide.PackageGuideGraphLoader());
 
+        // The push client the offline notifier asks for its token: the desktop's, with no token configured.
+        GameServices.Set<Engine.Platform.IPushClient>(new Engine.Platform.PushService());
+
         // The device tier the scripts ask the platform for is the game's own rating of this machine.
         Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());
     }

@@ -42,6 +42,9 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.RemoveSingleAreaBuilding:
                 RemoveArea(Read<RpcRemoveSingleAreaBuildingRequest>(body), reply);
                 return;
+            case (int)RpcAction.RemoveCityBuilding:
+                RemoveBuildings(Read<RpcRemoveCityBuildingRequest>(body), reply);
+                return;
             case (int)RpcAction.HarvestAreaResource:
                 HarvestResource(Read<RpcHarvestAreaResourceRequest>(body), reply);
                 return;
@@ -210,20 +213,6 @@ public sealed partial class GameLogicHandler
         Log.Info(Tag + "road of " + fresh.Count + " cells at level " + level + " for " + cost + " coins");
     }
 
-    private void CreateArea(RpcCreateCityAreaRequest request, RpcResponseBase reply)
-    {
-        var (section, error) = current.CreateZones(request.type ?? 0, request.level ?? 0, request.rectList);
-        if (section is null)
-        {
-            Fail(reply, error);
-            return;
-        }
-
-        reply.commResp!.create = new RpcUpdateBundle { areaData = section };
-        reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = current.Coin } };
-        Log.Info(Tag + "zones of " + (section.data!.Count / 4) + " cells at level " + request.level);
-    }
-
     private void RaiseArea(RpcSingleAreaLevelUpRequest request, RpcResponseBase reply)
     {
         var (section, error) = request.x is { } x && request.y is { } y ? current.RaiseZone(x, y) : (null, ServerErrors.InvalidRequest);
@@ -234,18 +223,6 @@ public sealed partial class GameLogicHandler
         }
 
         reply.commResp!.update = new RpcUpdateBundle { areaData = section, resource = new RpcUserResourceData { coin = current.Coin } };
-    }
-
-    private void RemoveArea(RpcRemoveSingleAreaBuildingRequest request, RpcResponseBase reply)
-    {
-        var section = request.x is { } x && request.y is { } y ? current.RemoveZone(x, y) : null;
-        if (section is null)
-        {
-            Fail(reply, ServerErrors.InvalidRequest);
-            return;
-        }
-
-        reply.commResp!.delete = new RpcUpdateBundle { areaData = section };
     }
 
     private void TutorialUpdate(RpcTutorialUpdateRequest request, RpcResponseBase reply)

@@ -4,8 +4,8 @@ namespace LocalServer.GameServer.Logic;
 
 /// <summary>
 /// The seeded city's buildings beyond roads: zones with their own placement checks, a service building, a
-/// wonder, a ruin and strategy buildings. Every footprint blocks roads and zones; zones are single cells
-/// whose simple gid is their zone type.
+/// wonder, a ruin and strategy buildings. Every footprint blocks roads and zones; a zone's simple gid gives
+/// its type and shape (PlayerCity.Zones.cs).
 /// </summary>
 public sealed partial class PlayerCity
 {
@@ -43,8 +43,9 @@ public sealed partial class PlayerCity
     /// <summary>The highest zone level the city's level allows.</summary>
     public int ZoneLevelLimit => Math.Min(MaxZoneLevel, CityLevel + 1);
 
+    /// <summary>The zone whose footprint holds the cell.</summary>
     public (int x, int y, int level, int simpleGid)? ZoneAt(int x, int y) =>
-        zones.FindIndex(z => z.x == x && z.y == y) is var i and >= 0 ? zones[i] : null;
+        ZoneIndexAt(x, y) is var i and >= 0 ? zones[i] : null;
 
     /// <summary>Whether a building other than a road or a zone covers the cell.</summary>
     public bool IsOccupied(int x, int y) =>
@@ -53,66 +54,10 @@ public sealed partial class PlayerCity
         || ruins.Exists(r => Covers(r.X, r.Y, r.W, r.H, x, y))
         || StrategyCovers(x, y);
 
-    /// <summary>
-    /// New single-cell zones of (type, level) over every cell of the rectangles (inclusive corners); all or
-    /// nothing. Answers the zone section of the new cells, or an error code.
-    /// </summary>
-    public (RpcUserCityAreaData? Section, int Error) CreateZones(int type, int level, List<int>? rects)
-    {
-        if (type is < 1 or > 6 || level < 1 || level > MaxZoneLevel || rects is null || rects.Count == 0 || rects.Count % 4 != 0)
-        {
-            return (null, ServerErrors.InvalidRequest);
-        }
-
-        if (level > ZoneLevelLimit)
-        {
-            return (null, ServerErrors.LevelLocked);
-        }
-
-        var cells = new List<(int x, int y)>();
-        for (var i = 0; i < rects.Count; i += 4)
-        {
-            var (x0, y0, x1, y1) = (rects[i], rects[i + 1], rects[i + 2], rects[i + 3]);
-            if (!Inside(x0, y0) || !Inside(x1, y1) || x0 > x1 || y0 > y1)
-            {
-                return (null, ServerErrors.MapNodeOverlap);
-            }
-
-            for (var x = x0; x <= x1; x++)
-            {
-                for (var y = y0; y <= y1; y++)
-                {
-                    if (!IsFree(x, y) || cells.Contains((x, y)))
-                    {
-                        return (null, ServerErrors.MapNodeOverlap);
-                    }
-
-                    cells.Add((x, y));
-                }
-            }
-        }
-
-        var cost = (long)cells.Count * ZoneCellCost * level;
-        if (cost > Coin)
-        {
-            return (null, ServerErrors.NotEnoughResource);
-        }
-
-        Coin -= cost;
-        var data = new List<int>();
-        foreach (var (x, y) in cells)
-        {
-            zones.Add((x, y, level, ZoneSimpleGid(type)));
-            data.AddRange([x, y, level, ZoneSimpleGid(type)]);
-        }
-
-        return (new RpcUserCityAreaData { data = data }, 0);
-    }
-
     /// <summary>Raises the zone at its cell by one level; answers its new group or an error code.</summary>
     public (RpcUserCityAreaData? Section, int Error) RaiseZone(int x, int y)
     {
-        var i = zones.FindIndex(z => z.x == x && z.y == y);
+        var i = ZoneIndexAt(x, y);
         if (i < 0)
         {
             return (null, ServerErrors.InvalidRequest);
@@ -132,13 +77,13 @@ public sealed partial class PlayerCity
 
         Coin -= cost;
         zones[i] = zone with { level = zone.level + 1 };
-        return (new RpcUserCityAreaData { data = [x, y, zone.level + 1, zone.simpleGid] }, 0);
+        return (new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level + 1, zone.simpleGid] }, 0);
     }
 
-    /// <summary>Takes the zone at its cell away; answers its group for the delete delta, or null.</summary>
-    public RpcUserCityAreaData? RemoveZone(int x, int y)
+    /// <summary>Takes the zone whose footprint holds the cell away; answers its group for the delete delta, or null.</summary>
+    public RpcUserCityAreaData? RemoveZone(int x, int y, bool toStore = false)
     {
-        var i = zones.FindIndex(z => z.x == x && z.y == y);
+        var i = ZoneIndexAt(x, y);
         if (i < 0)
         {
             return null;
@@ -146,16 +91,19 @@ public sealed partial class PlayerCity
 
         var zone = zones[i];
         zones.RemoveAt(i);
+
+        // A built zone the player removes goes into the store house as one item of its type and level.
+        if (!zoneJobs.Remove(CellId(zone.x, zone.y)) && toStore)
+        {
+            var type = ZoneTypeOf(zone.simpleGid);
+            SetAreaItem(type, zone.level, AreaItemCount(type, zone.level) + 1);
+        }
+
         return new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level, zone.simpleGid] };
     }
 
     /// <summary>The simple gid (row gid minus the zone base) of the one-cell level row of a zone type.</summary>
-    public static int ZoneSimpleGid(int type) => type switch
-    {
-        >= 1 and <= 5 => 70 + ((type - 1) * 4),
-        6 => 90,
-        _ => type,
-    };
+    public static int ZoneSimpleGid(int type) => ZoneSimpleGid(type, 1, 1) is var g and >= 0 ? g : type;
 
     /// <summary>
     /// The first login starts the seeded jobs (a zone and a service building) so they end a minute later;

@@ -18,7 +18,7 @@ public sealed partial class PlayerCity
     // Road cells by cell id (x × 256 + y): level and colour.
     private readonly SortedDictionary<int, (int level, int colour)> roads = new();
 
-    // Zone buildings: x, y, level, simple gid; each takes its single cell.
+    // Zone buildings: x, y (the lower-left cell), level, simple gid (which gives the footprint).
     private readonly List<(int x, int y, int level, int simpleGid)> zones = new();
 
     private readonly SortedDictionary<(int type, int level), int> areaItems = new();
@@ -58,7 +58,7 @@ public sealed partial class PlayerCity
 
     public bool HasRoad(int x, int y) => roads.ContainsKey(CellId(x, y));
 
-    public bool IsFree(int x, int y) => Inside(x, y) && !HasRoad(x, y) && !zones.Exists(z => z.x == x && z.y == y) && !IsOccupied(x, y);
+    public bool IsFree(int x, int y) => Inside(x, y) && !HasRoad(x, y) && ZoneIndexAt(x, y) < 0 && !IsOccupied(x, y);
 
     /// <summary>Adds road cells at <paramref name="level"/>; answers the road section of the cells that changed
     /// (the new ones and their neighbours, whose links changed).</summary>
@@ -117,7 +117,7 @@ public sealed partial class PlayerCity
 
     public RpcUserOpenFunctionData OpenFunctionSection() => new() { openFunctions = OpenFunctions.At(CityLevel) };
 
-    public RpcUserResourceData ResourceSection() => new() { coin = Coin, food = Food, rssOil = Wood, taxCoin = TaxCoin, rssIron = 0, rssWorker = 0, techPoint = 0 };
+    public RpcUserResourceData ResourceSection() => new() { coin = Coin, food = Food, rssOil = Wood, taxCoin = TaxCoin, rssIron = Iron, rssWorker = 0, techPoint = 0 };
 
     public List<RpcUserAreaItemData?> AreaItems()
     {
