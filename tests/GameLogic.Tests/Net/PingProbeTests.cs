@@ -122,22 +122,18 @@ public sealed class PingProbeTests : IDisposable
     private static (string?, TestStatus) Outcome<T>(SSOTesterBase<T> tester)
         where T : SSOTesterBase<T>, new() => (tester.Error, tester.Status);
 
-    private static SSOTesterPing RunPing(string url)
-    {
-        SSOTesterPing.Init([url]);
-        SSOTesterPing.TestUrls();
-        Wait.Until(() => SSOTesterPing.AllFinished, "the ping");
-        SSOTesterPing.StopTest();
-        return SSOTesterPing.GetTester(0)!;
-    }
+    private static SSOTesterPing RunPing(string url) => Run<SSOTesterPing>(url);
 
-    private static SSOTesterTraceroute RunTrace(string url)
+    private static SSOTesterTraceroute RunTrace(string url) => Run<SSOTesterTraceroute>(url);
+
+    private static T Run<T>(string url)
+        where T : SSOTesterBase<T>, new()
     {
-        SSOTesterTraceroute.Init([url]);
-        SSOTesterTraceroute.TestUrls();
-        Wait.Until(() => SSOTesterTraceroute.AllFinished, "the trace");
-        SSOTesterTraceroute.StopTest();
-        return SSOTesterTraceroute.GetTester(0)!;
+        SSOTesterBase<T>.Init([url]);
+        SSOTesterBase<T>.TestUrls();
+        Wait.Until(() => SSOTesterBase<T>.AllFinished, typeof(T).Name);
+        SSOTesterBase<T>.StopTest();
+        return SSOTesterBase<T>.GetTester(0)!;
     }
 
     private sealed record Sent(string Host, int Timeout, int Payload, int Ttl, bool DontFragment);

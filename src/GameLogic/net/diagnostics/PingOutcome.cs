@@ -25,4 +25,18 @@ internal static class PingOutcome
 
         return inner.Message;
     }
+
+    /// <summary>Starts a probe's worker; a worker that cannot be started ends the test with Error at once.</summary>
+    public static Task? StartWorker(Func<Task> work, Action<TestStatus, string?, string?> finish)
+    {
+        try
+        {
+            return Task.Run(work);
+        }
+        catch (Exception e)
+        {
+            finish(TestStatus.Error, string.Format("Create task exception: {0}", e), null);
+            return null;
+        }
+    }
 }

@@ -21,15 +21,14 @@ public sealed class SSOTesterPing : SSOTesterBase<SSOTesterPing>
         Host = GetHost(Url!);
         _pingSender = GameServices.Get<IPinger>();
         var sender = _pingSender;
-        try
-        {
-            _pingTask = Task.Run(() => Probe(sender, Host));
-        }
-        catch (Exception e)
-        {
-            _pingTask = null;
-            FinishTest(TestStatus.Error, string.Format("Create task exception: {0}", e), null);
-        }
+        var host = Host;
+        _pingTask = PingOutcome.StartWorker(
+            () =>
+            {
+                Probe(sender, host);
+                return Task.CompletedTask;
+            },
+            FinishTest);
     }
 
     protected override void DoStopTest() => FinishTest(TestStatus.Error, StoppedText, null);

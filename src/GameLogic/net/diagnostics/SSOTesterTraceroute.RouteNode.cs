@@ -6,24 +6,8 @@ namespace TovikHybrid;
 public sealed partial class SSOTesterTraceroute
 {
     /// <summary>One hop of a traced route: the time-to-live used, who answered, how fast, and how.</summary>
-    public sealed class RouteNode
+    public sealed record RouteNode(int Hop, string Address, long Delay, IPStatus Status)
     {
-        public RouteNode(int hop, string address, long delay, IPStatus status)
-        {
-            Hop = hop;
-            Address = address;
-            Delay = delay;
-            Status = status;
-        }
-
-        public int Hop { get; }
-
-        public string Address { get; }
-
-        public long Delay { get; }
-
-        public IPStatus Status { get; }
-
         /// <summary>"   3     25ms 10.0.0.1 TtlExpired": hop to 4 places, delay (or "*") to 8, address, status name.</summary>
         public string Print()
         {

@@ -54,15 +54,7 @@ public sealed partial class SSOTesterTraceroute : SSOTesterBase<SSOTesterTracero
 
         var sender = pinger;
         var address = HostAddress;
-        try
-        {
-            _controlTask = Task.Run(() => HopLoop(sender, address));
-        }
-        catch (Exception e)
-        {
-            _controlTask = null;
-            FinishTest(TestStatus.Error, string.Format("Create task exception: {0}", e), null);
-        }
+        _controlTask = PingOutcome.StartWorker(() => HopLoop(sender, address), FinishTest);
     }
 
     protected override void DoStopTest()
