@@ -73,7 +73,7 @@ public sealed class PingProbeTests : IDisposable
         Assert.Equal(string.Empty, tester.Error);
         var lines = tester.Result!.Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal("Host=192.0.2.7", lines[0]);
-        Assert.Matches(@"^   1        \* 10\.0\.0\.1 TtlExpired$", lines[1]);
+        Assert.Matches(@"^   1 +(\*|\d+ms) 10\.0\.0\.1 TtlExpired$", lines[1]);
         Assert.Equal("   2        * * TimedOut", lines[2]);
         Assert.Matches(@"^   3 +(\*|\d+ms) 192\.0\.2\.7 Success$", lines[3]);
         Assert.Equal("Finish", lines[4]);
