@@ -36,6 +36,10 @@ public static class SystemInfo
     public static string graphicsDeviceVersion => "OpenGLCore";
 
     /// <summary>Largest texture side the engine accepts.</summary>
+    /// <summary>Whether textures of that format can be created: the uncompressed ones; no ASTC format decodes here.</summary>
+    public static bool SupportsTextureFormat(Engine.Rendering.TextureFormat format) =>
+        !format.ToString().StartsWith("ASTC", StringComparison.Ordinal) && Enum.IsDefined(format);
+
     public static int maxTextureSize => 8192;
 
     /// <summary>No compute programs on this engine.</summary>

@@ -24,7 +24,8 @@ public static class LauncherScenes
             .Add("game-start", "the launcher from the login screen to the started game", () => GameStart(startGame))
             .Add("city", "the game from the login to the city (keys M, S, K and F9 work as in the game)", () => City(startGame))
             .Add("sample-map", "the city with the sample map layer opened over it (the M key)", () => SampleMap(startGame))
-            .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame));
+            .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
+            .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame));
     }
 
     private static StepScene Grid() => new StepScene("grid")
@@ -53,6 +54,26 @@ public static class LauncherScenes
         .AddUntil("the sample stage", () => GameObject.Find("SampleStage") != null, GameWaitFrames)
         .AddUntil("the camera on its way between the views", () => Time.frameCount % 90 == 0, 100)
         .AddStep("tap the middle marker", () => TapOn("SampleStage/Marker2", "SampleStage/StageCamera"));
+
+    private static StepScene DeviceSample(Func<bool> startGame)
+    {
+        const string touchArea = "SampleStage/DeviceSample/Stick/TouchArea";
+        System.Numerics.Vector2 centre = default;
+        var waited = 0;
+        return OverCity(startGame, "device-sample", KeyCode.K)
+            .AddUntil("the device sample", () => GameObject.Find(touchArea) != null, GameWaitFrames)
+            .AddStep("press on the stick", () =>
+            {
+                var at = GameObject.Find(touchArea)!.transform.position;
+                centre = new System.Numerics.Vector2(at.X, at.Y);
+                TappedKeys.Install().Hold(centre);
+            })
+            .AddUntil("the press taken", () => ++waited > 5, 10)
+            .AddStep("drag a little", () => TappedKeys.Install().Hold(centre + new System.Numerics.Vector2(15f, 12f)))
+            .AddUntil("the drag started", () => ++waited > 10, 10)
+            .AddStep("drag past the rim", () => TappedKeys.Install().Hold(centre + new System.Numerics.Vector2(70f, 55f)))
+            .AddUntil("the marker on its way", () => ++waited > 70, 90);
+    }
 
     /// <summary>Clicks where the object shows through the camera.</summary>
     private static void TapOn(string target, string cameraPath)

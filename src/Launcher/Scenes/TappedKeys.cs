@@ -11,6 +11,7 @@ public sealed class TappedKeys : IInputSource
     private readonly IInputSource? inner;
     private readonly List<KeyCode> queued = [];
     private System.Numerics.Vector2? click;
+    private System.Numerics.Vector2? held;
 
     private TappedKeys(IInputSource? inner) => this.inner = inner;
 
@@ -33,6 +34,9 @@ public sealed class TappedKeys : IInputSource
     /// <summary>Holds the left button down at a screen point in the next frame read, released in the one after.</summary>
     public void Click(System.Numerics.Vector2 screen) => click = screen;
 
+    /// <summary>Holds the left button down at a screen point in every frame read until released with null (a drag).</summary>
+    public void Hold(System.Numerics.Vector2? screen) => held = screen;
+
     public void Read(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
@@ -49,6 +53,11 @@ public sealed class TappedKeys : IInputSource
             frame.mousePosition = at;
             frame.buttons |= 1;
             click = null;
+        }
+        else if (held is { } at2)
+        {
+            frame.mousePosition = at2;
+            frame.buttons |= 1;
         }
     }
 }

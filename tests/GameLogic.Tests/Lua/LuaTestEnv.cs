@@ -71,6 +71,15 @@ public sealed class LuaTestEnv : IDisposable
 
     public object? Eval(string chunk) => Host.DoString(chunk, "test")[0];
 
+    /// <summary>Runs the shipped scripts of content/ from here on, with the game's log function.</summary>
+    public LuaTestEnv UseContentScripts()
+    {
+        var content = GameLogic.Tests.Startup.Integration.ContentRoot();
+        Sources.SourceAssets = key => File.ReadAllBytes(Path.Combine(content, "lua", key + ".lua"));
+        Eval("Game = { Log = function(text) print('[LuaGame] ' .. tostring(text)) end } return true");
+        return this;
+    }
+
     public void Dispose()
     {
         Manager.DestroyLuaState();

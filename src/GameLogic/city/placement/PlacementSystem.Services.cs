@@ -19,6 +19,16 @@ public partial class PlacementSystem
             return new PlaceRequirementState(row, grid, this, movingBuildingData as RequirementBuildingData);
         }
 
+        if (pt == PlacementType.Normal && conf is CityBuildingWonderConf wonder)
+        {
+            return new PlaceWonderState(wonder, grid, this, movingBuildingData as WonderBuildingData);
+        }
+
+        if (pt == PlacementType.MovingSlg && movingSlgBuilding is { } slg)
+        {
+            return new PlaceSLGBuildingState(grid, this, slg);
+        }
+
         return null;
     }
 }

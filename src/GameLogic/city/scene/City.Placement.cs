@@ -143,21 +143,6 @@ public sealed partial class City
     {
     }
 
-    /// <summary>
-    /// The level-up presentation: its start and end are announced, so the pop-ups wait through it, and the
-    /// level's success panel is queued after it. The held roads are laid by the store meanwhile.
-    /// </summary>
-    public void PlayLevelUpAnimation(CityPlayLevelUpAnimationEvent e)
-    {
-        EventBus.Send(new CityLevelUpAnimationStartEvent());
-        EventBus.Send(new CityLevelUpAnimationFinishEvent());
-        CityStoreServices.QueueUpgradePanel(CityServices.Store()?.Level ?? 0);
-        PlayOpenEventPanel();
-    }
-
-    /// <summary>At the events function's city level, its announcement joins the pop-up queue.</summary>
-    public void PlayOpenEventPanel() => UI.EventFunctionPopUp.QueueAt(CityServices.Store()?.Level ?? 0);
-
     public void OnBuildingModelObjectChange()
     {
     }

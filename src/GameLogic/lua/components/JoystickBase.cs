@@ -39,6 +39,34 @@ public class JoystickBase : MonoBehaviour
 
     public bool IsPressed => _pressCount > 0;
 
+    /// <summary>
+    /// The knob's deflection from the base's centre as the finger moved it. Under a base mirrored for
+    /// right-to-left display the knob's local x is mirrored too, so the knob still shows on the finger's side.
+    /// </summary>
+    public Vector3 Deflection
+    {
+        get
+        {
+            if (_joystick == null)
+            {
+                return Vector3.Zero;
+            }
+
+            var local = _joystick.transform.localPosition;
+            return new Vector3(local.X * MirrorSign, local.Y, local.Z);
+        }
+
+        private set
+        {
+            if (_joystick != null)
+            {
+                _joystick.transform.localPosition = new Vector3(value.X * MirrorSign, value.Y, value.Z);
+            }
+        }
+    }
+
+    private float MirrorSign => _joystickBase != null && _joystick != null && _joystick.transform.IsChildOf(_joystickBase.transform) && _joystickBase.transform.localScale.X < 0f ? -1f : 1f;
+
     /// <summary>Fingers down on the touch area.</summary>
     public int PressCount => _pressCount;
 
@@ -109,11 +137,7 @@ public class JoystickBase : MonoBehaviour
 
     protected virtual void DoDragEnd(GameObject? go)
     {
-        if (_joystick != null)
-        {
-            _joystick.transform.localPosition = Vector3.Zero;
-        }
-
+        Deflection = Vector3.Zero;
         Offset = Vector2.Zero;
     }
 
@@ -135,14 +159,14 @@ public class JoystickBase : MonoBehaviour
             return;
         }
 
-        var p = _joystick.transform.localPosition + new Vector3(delta.X, delta.Y, 0f);
+        var p = Deflection + new Vector3(delta.X, delta.Y, 0f);
         var n = p.Length() > Epsilon ? Vector3.Normalize(p) : Vector3.Zero;
         if (p.LengthSquared() > _radius * _radius)
         {
             p = n * _radius;
         }
 
-        _joystick.transform.localPosition = p;
+        Deflection = p;
         var flat = new Vector2(n.X, n.Y);
         Offset = flat.Length() > Epsilon ? Vector2.Normalize(flat) : Vector2.Zero;
     }

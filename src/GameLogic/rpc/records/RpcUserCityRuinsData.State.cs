@@ -1,5 +1,3 @@
-using GameData;
-
 namespace Rpc;
 
 /// <summary>The state questions of a ruin; its grid footprint and views are the ruins store's business.</summary>
@@ -7,7 +5,7 @@ public partial class RpcUserCityRuinsData
 {
     public bool IsCleanningCalc { get; set; }
 
-    public bool IsFinished => finishTime.HasValue && ServerTime.Now >= finishTime.Value;
+    public bool IsFinished => finishTime.HasValue && TovikHotCLR.GameServices.Get<TovikHotCLR.IServerClock>().Now >= finishTime.Value;
 
     public bool IsWaitingClean() => state == 0;
 

@@ -99,7 +99,11 @@ public sealed class SampleStage : MonoBehaviour
         thumbnail.gameObject.SetActive(false);
         shooter = gameObject.AddComponent<ScreenShot>();
         character = SampleStageCharacter.Build(root, figure, Layer);
+        Device = DeviceSample.Open(root);
     }
+
+    /// <summary>The device sample shown beside the stage (stick, reward row, badge, logo).</summary>
+    public DeviceSample? Device { get; private set; }
 
     /// <summary>The dissolving character and the beacon's relay.</summary>
     public SampleStageCharacter Character => character;

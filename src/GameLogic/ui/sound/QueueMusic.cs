@@ -25,6 +25,7 @@ public sealed class QueueMusic
 
     public float Volume
     {
+        get => _volume;
         set
         {
             _volume = value;

@@ -136,7 +136,7 @@ public static partial class RuntimeData
     /// <summary>The engine version's major, minor and patch digits run together ("1.2.3x4" gives 123), as a short number text.</summary>
     public static string RuntimeEngineVersion => engineVersion ??= CompactVersion(Engine.Application.engineVersion);
 
-    internal static string CompactVersion(string versionText)
+    public static string CompactVersion(string versionText)
     {
         var match = Regex.Match(versionText, "([0-9]+\\.[0-9]+\\.[0-9]+)");
         if (!match.Success)

@@ -36,7 +36,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        var (update, delete, error) = current.MoveBuilding(x, y, toX, toY);
+        var (create, update, delete, error) = current.MoveBuilding(x, y, toX, toY);
         if (error != 0)
         {
             Log.Info(Tag + "move from (" + x + ", " + y + ") to (" + toX + ", " + toY + ") refused: " + error);
@@ -44,7 +44,8 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        reply.commResp!.update = update;
+        reply.commResp!.create = create;
+        reply.commResp.update = update;
         reply.commResp.delete = delete;
         Log.Info(Tag + "building moved from (" + x + ", " + y + ") to (" + toX + ", " + toY + ")");
     }

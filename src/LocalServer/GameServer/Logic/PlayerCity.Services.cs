@@ -63,14 +63,15 @@ public sealed partial class PlayerCity
 
     /// <summary>
     /// Moves the service building, wonder or strategy building whose origin is (x, y) so its origin is
-    /// (toX, toY); its own old cells never block it. Answers the moved record's update and the zones it
-    /// replaced, or an error.
+    /// (toX, toY); its own old cells never block it. Answers the deltas: a service building, whose record
+    /// the client keys by its cell, leaves its old cell and is created on the new one; a wonder or a
+    /// strategy building is updated; zones under the new footprint are deleted.
     /// </summary>
-    public (RpcUpdateBundle? Update, RpcUpdateBundle? Delete, int Error) MoveBuilding(int x, int y, int toX, int toY)
+    public (RpcUpdateBundle? Create, RpcUpdateBundle? Update, RpcUpdateBundle? Delete, int Error) MoveBuilding(int x, int y, int toX, int toY)
     {
         if (x == toX && y == toY)
         {
-            return (null, null, ServerErrors.InvalidRequest);
+            return (null, null, null, ServerErrors.InvalidRequest);
         }
 
         var si = services.FindIndex(s => s.x == x && s.y == y);
@@ -79,12 +80,14 @@ public sealed partial class PlayerCity
             var s = services[si];
             if (!FootprintFree(toX, toY, s.w, s.h, allowRoads: false, except: (x, y, s.w, s.h)))
             {
-                return (null, null, ServerErrors.MapNodeOverlap);
+                return (null, null, null, ServerErrors.MapNodeOverlap);
             }
 
-            var replaced = RemoveZonesUnder(toX, toY, s.w, s.h);
+            var old = ServiceSection()[si];
+            var delete = RemoveZonesUnder(toX, toY, s.w, s.h) ?? new RpcUpdateBundle();
+            delete.userBuildings = [old];
             services[si] = s with { x = toX, y = toY };
-            return (new RpcUpdateBundle { userBuildings = [ServiceSection()[si]] }, replaced, 0);
+            return (new RpcUpdateBundle { userBuildings = [ServiceSection()[si]] }, null, delete, 0);
         }
 
         var wi = wonders.FindIndex(w => w.x == x && w.y == y);
@@ -92,28 +95,28 @@ public sealed partial class PlayerCity
         {
             if (!FootprintFree(toX, toY, WonderSize, WonderSize, allowRoads: true, except: (x, y, WonderSize, WonderSize)))
             {
-                return (null, null, ServerErrors.MapNodeOverlap);
+                return (null, null, null, ServerErrors.MapNodeOverlap);
             }
 
             var replaced = RemoveZonesUnder(toX, toY, WonderSize, WonderSize);
             wonders[wi] = wonders[wi] with { x = toX, y = toY };
-            return (new RpcUpdateBundle { wonderDataList = [WonderSection()[wi]] }, replaced, 0);
+            return (null, new RpcUpdateBundle { wonderDataList = [WonderSection()[wi]] }, replaced, 0);
         }
 
         if (strategy.Find(b => b.X == x && b.Y == y) is { } building)
         {
             if (!FootprintFree(toX, toY, building.W, building.H, allowRoads: true, except: (x, y, building.W, building.H)))
             {
-                return (null, null, ServerErrors.MapNodeOverlap);
+                return (null, null, null, ServerErrors.MapNodeOverlap);
             }
 
             var replaced = RemoveZonesUnder(toX, toY, building.W, building.H);
             building.X = toX;
             building.Y = toY;
-            return (new RpcUpdateBundle { buildings = [Record(building)] }, replaced, 0);
+            return (null, new RpcUpdateBundle { buildings = [Record(building)] }, replaced, 0);
         }
 
-        return (null, null, ServerErrors.InvalidRequest);
+        return (null, null, null, ServerErrors.InvalidRequest);
     }
 
     // Every cell inside and unlocked, no road unless allowed, and no building but zones, except the

@@ -169,4 +169,44 @@ public sealed class BubbleManagerTests : IDisposable
         EventBus.Send(new CityResBubbleEvent((int)BubbleType.ResCoin, null, [GridData.PosToId(3, 3)]));
         Assert.Empty(M.Map);
     }
+
+    [Fact]
+    public void ARewardFliesOnlyWhenItWasTappedNotWhenAPriorityOrAClearHidesIt()
+    {
+        var flights = 0;
+        using var listen = new Listen<GetEffectEvt>(_ => flights++);
+        var reward = new GetRewardBubble(30, 30, () => { }, "icon_home");
+        M.AddBubble(reward);
+        M.AddBubble(new RoutineBubble(BubbleType.RoutineMatterTip, 30, 30, null));
+        Assert.False(reward.IsEnabled);
+        M.Clear();
+        Assert.Equal(0, flights);
+
+        var tapped = new GetRewardBubble(31, 31, () => { }, "icon_home");
+        M.AddBubble(tapped);
+        tapped.OnClick(w.Scene.Root);
+        M.RemoveBubble(tapped);
+        Assert.Equal(1, flights);
+    }
+
+    [Fact]
+    public void AFinishedConstructionTapWithoutARecordSendsNothing()
+    {
+        using var log = new LogCapture();
+        new FinishBuildingBubble(90, 90).OnClick(w.Scene.Root);
+        Assert.Contains(log.Errors, l => l.Contains("no building record at 90,90", StringComparison.Ordinal));
+    }
+
+    private sealed class Listen<T> : IDisposable
+    {
+        private readonly Action<T> handler;
+
+        public Listen(Action<T> handler)
+        {
+            this.handler = handler;
+            EventBus.AddListener(handler);
+        }
+
+        public void Dispose() => EventBus.RemoveListener(handler);
+    }
 }

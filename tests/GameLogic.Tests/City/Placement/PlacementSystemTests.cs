@@ -75,7 +75,7 @@ public sealed class PlacementSystemTests : IDisposable
             Assert.Contains(w.Scene.City.LuaCalls, c => c.Name == LuaCalls.CSBridgeSetAllUIActive && Equals(c.Args[0], false));
 
             SettingPanel.PaintRoad = true;
-            w.System.StartPlacement(PlacementSystem.PlacementType.Normal, new global::Configs.CityBuildingWonderConf(), null, null, null);
+            w.System.StartPlacement(PlacementSystem.PlacementType.Normal, new global::Configs.ConstructionBuildingInfoConf(), null, null, null);
 
             Assert.Null(w.System.State);
             Assert.Equal([(road, true), (road, false)], states.Select(s => (s.State, s.Enter)));

@@ -89,6 +89,40 @@ public sealed class JoystickTests : IDisposable
     }
 
     [Fact]
+    public void UnderAMirroredBaseTheKnobStillShowsOnTheFingersSide()
+    {
+        var saved = global::Lua.ArabDisplay;
+        RuntimeData.Use(new RuntimeData.Values { SupportArab = true });
+        global::Lua.ArabDisplay = true;
+        try
+        {
+            var mirrored = new GameObject("Mirrored");
+            mirrored.SetActive(false);
+            var @base = new GameObject("Base");
+            @base.transform.SetParent(mirrored.transform, false);
+            var knob = new GameObject("Knob");
+            knob.transform.SetParent(@base.transform, false);
+            var joystick = mirrored.AddComponent<JoystickBase>();
+            (joystick._touchArea, joystick._joystickBase, joystick._joystick) = (mirrored, @base, knob);
+            mirrored.SetActive(true);
+            var events = mirrored.GetComponent<WidgetEvents>()!;
+            events.onPress!(mirrored, true);
+            events.onDrag!(mirrored, new Vector2(30f, 40f));
+
+            Assert.Equal(-1f, @base.transform.localScale.X);
+            Assert.Equal(new Vector3(-30f, 40f, 0f), knob.transform.localPosition);
+            Assert.Equal(new Vector3(30f, 40f, 0f), joystick.Deflection);
+            Assert.Equal(new Vector2(0.6f, 0.8f), joystick.Offset);
+            Engine.Object.DestroyImmediate(mirrored);
+        }
+        finally
+        {
+            global::Lua.ArabDisplay = saved;
+            RuntimeData.Use(new RuntimeData.Values());
+        }
+    }
+
+    [Fact]
     public void DisablingInputMidDragCentresTheKnobAndTheTouchAreaTakesNoMorePointers()
     {
         var input = VirtualInput.Install();

@@ -17,8 +17,7 @@ public sealed class WidgetToolkitSampleTests : IDisposable
     {
         TovikHotCLR.GameComposition.WireProduction();
         var content = Integration.ContentRoot();
-        env.Sources.SourceAssets = key => File.ReadAllBytes(Path.Combine(content, "lua", key + ".lua"));
-        env.Eval("Game = { Log = function(text) print('[LuaGame] ' .. tostring(text)) end } return true");
+        env.UseContentScripts();
         package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(content, "fonts", "DejaVuSans.ttf")))
             .Add("ui_demo_atlas", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "ui", "images", "ui_demo_atlas.png")))
             .Add("ui_demo", AssetKinds.Atlas, File.ReadAllBytes(Path.Combine(content, "ui", "atlases", "ui_demo.json")))

@@ -123,6 +123,11 @@ public sealed partial class CityBubbleBehaviour
     {
         var parent = otherParent != null ? otherParent : transform;
         bubble.Init(parent, canvas != null ? canvas.transform : null, _handlesGroup);
+        if (bubble.Obj is { } shown && shown)
+        {
+            // Bubbles live on the tap layer: the bubble camera draws them and taps find their colliders.
+            SetLayer(shown.transform, CityRayClick.LayerIndex);
+        }
         if (bubble is IBubbleCameraScale scaled)
         {
             AddScaleBubble(bubble);
@@ -136,7 +141,6 @@ public sealed partial class CityBubbleBehaviour
 
         if (bubble.Collider is { } collider && collider)
         {
-            collider.gameObject.layer = CityRayClick.LayerIndex;
             _city?.CityRayClick.Add(collider, bubble);
         }
 
@@ -162,6 +166,15 @@ public sealed partial class CityBubbleBehaviour
         }
 
         bubble.Collider = null;
+    }
+
+    private static void SetLayer(Engine.Transform node, int layer)
+    {
+        node.gameObject.layer = layer;
+        for (var i = 0; i < node.childCount; i++)
+        {
+            SetLayer(node.GetChild(i), layer);
+        }
     }
 
     public void AddScaleBubble(BubbleBase bubble)

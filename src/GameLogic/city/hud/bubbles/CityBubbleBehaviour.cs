@@ -107,6 +107,8 @@ public sealed partial class CityBubbleBehaviour : MonoBehaviour
             canvas.worldCamera = worldCamera;
         }
 
+        StackBubbleCamera();
+
         if (!_listening)
         {
             _listening = true;
@@ -125,6 +127,27 @@ public sealed partial class CityBubbleBehaviour : MonoBehaviour
         }
 
         OnCityCameraZoomEvent(null);
+    }
+
+    /// <summary>
+    /// The bubble camera draws over the city camera: it renders only the tap layer, which the city camera
+    /// leaves out, so no building ever hides a bubble.
+    /// </summary>
+    private void StackBubbleCamera()
+    {
+        if (mainCamera == null || worldCamera == null || ReferenceEquals(mainCamera, worldCamera)
+            || worldCamera.renderType != CameraRenderType.Overlay)
+        {
+            return;
+        }
+
+        var layer = 1 << CityRayClick.LayerIndex;
+        worldCamera.cullingMask = layer;
+        mainCamera.cullingMask &= ~layer;
+        if (!mainCamera.stack.Contains(worldCamera))
+        {
+            mainCamera.stack.Add(worldCamera);
+        }
     }
 
     /// <summary>Destroys every bubble: assets, cell lists, scaled set and registry; seats stay (their objects are dead).</summary>

@@ -14,6 +14,16 @@ public class RegionDivision : MonoBehaviour
 
     public List<Rect> cameraLimits = [];
 
+    /// <summary>Per region (region 0 first): the resting view point, and the sweep's start and end (the end's y is the zoom).</summary>
+    public List<System.Numerics.Vector3> cameraPoses = [];
+
+    public List<System.Numerics.Vector3> TopLeftCameraPoses = [];
+
+    public List<System.Numerics.Vector3> BottomRightCameraPoses = [];
+
+    /// <summary>A level override for trying the level-up presentation (1 or more).</summary>
+    public int TestLevel;
+
     private int[]? _cells;
 
     /// <summary>The region id of every cell, x × 100 + y (the grid's order).</summary>

@@ -134,21 +134,7 @@ public sealed partial class PlaceRequirementState
         previewItem = null;
     }
 
-    public void ClearPreviewBuildingItem()
-    {
-        if (previewBuildingItem is { } model)
-        {
-            MaterialController.RevertObject(model.Obj);
-            PoolManager.Release(model);
-            previewBuildingItem = null;
-        }
-
-        if (previewBuildingItem2 is { } moving)
-        {
-            PoolManager.Release(moving);
-            previewBuildingItem2 = null;
-        }
-    }
+    public void ClearPreviewBuildingItem() => MovePreview.ReleaseModel(ref previewBuildingItem, ref previewBuildingItem2);
 
     /// <summary>While moving, the building leaves its view, its coverage grid and its cells, so its own spot is free.</summary>
     public void HideMoveBuilding(bool hide)

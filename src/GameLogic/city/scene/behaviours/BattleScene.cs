@@ -16,6 +16,9 @@ public sealed class BattleScene : ModuleScene
     public const string BattleMusic = "battle";
     public const float BattleShadowDistance = 90f;
 
+    /// <summary>Seconds of the music's fade-in and fade-out when the battle is entered or left.</summary>
+    public const float MusicFade = 2f;
+
     public Camera? battleMainCamera;
 
     private float _cityShadowDistance;
@@ -32,7 +35,7 @@ public sealed class BattleScene : ModuleScene
             battleMainCamera.stack.Add(ui);
         }
 
-        SoundManager.Instance?.PlayBkMusic(BattleMusic, 0f);
+        Sound.TovikSoundManager.Instance?.PlayBgm([BattleMusic], 1f, MusicFade, MusicFade);
         gameObject.SetActive(true);
         AdjustShadowSettings();
         InBattleScene = true;
@@ -46,7 +49,7 @@ public sealed class BattleScene : ModuleScene
             battleMainCamera.stack.Remove(ui);
         }
 
-        SoundManager.Instance?.PlayBkMusic(CityConstants.GetBGM(), 0f);
+        Sound.TovikSoundManager.Instance?.PlayBgm([CityConstants.GetBGM()], 1f, MusicFade, MusicFade);
         gameObject.SetActive(false);
         RevertShadowSettings();
         InBattleScene = false;

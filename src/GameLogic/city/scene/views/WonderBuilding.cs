@@ -25,7 +25,15 @@ public class WonderBuilding : BuildingT<WonderBuildingData>
 
     public UI.SlgBuildingNameUI? NameUI => _namePlate?.Obj is { } go && go ? go.GetComponent<UI.SlgBuildingNameUI>() : null;
 
-    public override void OnInit(WonderBuildingData? data) => conf = data?.conf;
+    public override void OnInit(WonderBuildingData? data)
+    {
+        conf = data?.conf;
+        // A wonder being moved stays out of sight until the move ends, also when its view is made meanwhile.
+        if (data is { isHideWhenMove: true })
+        {
+            gameObject?.SetActive(false);
+        }
+    }
 
     public override void OnCityLevelChange()
     {

@@ -1,0 +1,101 @@
+using City;
+using DravikFramework.UI;
+using GameLogic.Tests.Ui.Panels;
+
+namespace GameLogic.Tests.City.Panels;
+
+/// <summary>The shipped zone and service information boxes filled from a small city.</summary>
+[Collection("Engine")]
+public sealed class InfoBoxesTests : IDisposable
+{
+    private readonly PanelWorld panels = new(contentRoot: true);
+    private readonly CityWorld w = new();
+
+    public void Dispose()
+    {
+        w.Dispose();
+        panels.Dispose();
+    }
+
+    [Theory]
+    [InlineData(0, 0, 0d)]
+    [InlineData(0, 10, 0d)]
+    [InlineData(5, 10, 0.25)]
+    [InlineData(10, 10, 0.5)]
+    [InlineData(30, 10, 0.5)]
+    [InlineData(3, 0, 0.5)]
+    public void ACoveredDemandAddsAtMostHalfAndNothingIsNaN(int cover, int need, double share) =>
+        Assert.Equal(share, AreaInfo_MessageBox.Share(cover, need));
+
+    [Theory]
+    [InlineData(3, 10, "<color=#D94626>3</color>/10")]
+    [InlineData(10, 10, "10/10")]
+    [InlineData(12, 10, "12/10")]
+    public void OnlyAShortCoverIsRed(int cover, int need, string text) =>
+        Assert.Equal(text, AreaInfo_MessageBox_Item.ColorText(cover, need));
+
+    [Fact]
+    public void TheZoneBoxListsUnlockedDemandsWithTheirShareOfTheSingleProduct()
+    {
+        // The farm produces one thing and needs 10 power; the station supplies 10 and covers it.
+        w.Store._demandTypeUnlock.Add(DemandType.electric);
+        var farm = w.Zone(10, 10, CityWorld.FarmGid);
+        w.Station(8, 8);
+        var box = Assert.IsType<AreaInfo_MessageBox>(PanelManager.Inst.PushPanel(AreaInfo_MessageBox.PanelName));
+        box.OnPush(farm);
+
+        var row = Assert.Single(box.Rows);
+        Assert.Equal("10/10", row.DemandText!.text);
+        Assert.Equal("+" + (int)(0.5 * farm.conf.TargetValue) + farm.conf.ProduceValueUnit, row.ResText!.text);
+        Assert.False(box.mid!.activeSelf);
+        Assert.False(row.obj2!.activeSelf);
+        Assert.Equal(farm.conf.TargetValue + farm.conf.ProduceValueUnit, box.ProduceResourceText2!.text);
+        Assert.Equal((10, 10), (box.X, box.Z));
+    }
+
+    [Fact]
+    public void LockedDemandsGetNoRowAndALaterPairCopiesTheTemplate()
+    {
+        // The resident needs power (locked) then water (open, uncovered).
+        w.Store._demandTypeUnlock.Add(DemandType.water);
+        var home = w.Zone(10, 10);
+        var box = Assert.IsType<AreaInfo_MessageBox>(PanelManager.Inst.PushPanel(AreaInfo_MessageBox.PanelName));
+        box.OnPush(home);
+
+        var row = Assert.Single(box.Rows);
+        Assert.NotSame(box.Item, row);
+        Assert.Equal(DemandType.water, row.DemandType);
+        Assert.Equal("<color=#D94626>0</color>/20", row.DemandText!.text);
+    }
+
+    [Fact]
+    public void TheServiceBoxShowsItsCoverSquareAndInUpgradeModeTheCityLevelItLacks()
+    {
+        var station = w.Station(8, 8);
+        var info = Assert.IsType<RequirementInfo_MessageBox>(PanelManager.Inst.PushPanel(RequirementInfo_MessageBox.PanelName));
+        info.OnPush(station, false);
+        Assert.Equal("5*5", info.CoverValueText!.text);
+        Assert.True(info.InfoButton!.activeSelf);
+        Assert.False(info.UpgradePanel!.activeSelf);
+
+        // The next level needs a city level no row gives (−1): met. The type's limit stops at level 1: no button, no note.
+        var up = Assert.IsType<RequirementInfo_MessageBox>(PanelManager.Inst.PushPanel(RequirementInfo_MessageBox.PanelName));
+        up.OnPush(station, true);
+        Assert.True(up.HasNextLevel);
+        Assert.True(up.CityLevelEnoughFlag!.activeSelf);
+        Assert.False(up.CityLevelGotoButton!.gameObject.activeSelf);
+        Assert.False(up.UpgradeButton!.activeSelf);
+        Assert.False(up.techLock!.gameObject.activeSelf);
+
+        w.Store._unlockLevel[BuildingType.ElectricStation] = 2;
+        up.RefreshUI();
+        Assert.True(up.UpgradeButton.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(1, 3, "<color=red>1</color>/3", false)]
+    [InlineData(3, 3, "3/3", true)]
+    [InlineData(1, -1, "1/-1", true)]
+    public void TheCityLevelPairIsRedOnlyBelowTheNeed(int level, int need, string text, bool met) =>
+        Assert.Equal((text, met), RequirementInfo_MessageBox.CityLevelPair(level, need));
+}

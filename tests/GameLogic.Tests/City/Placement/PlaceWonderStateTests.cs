@@ -1,0 +1,90 @@
+using City;
+using Configs;
+using Engine;
+using GameLogic.Tests.RpcLayer;
+using TovikHotCLR.Utils;
+
+namespace GameLogic.Tests.City.Placement;
+
+/// <summary>Moving a wonder: where its footprint may go, what confirming sends, and its anchor and centre.</summary>
+[Collection("Engine")]
+public sealed class PlaceWonderStateTests : IDisposable
+{
+    private readonly PlacementWorld w = new();
+    private readonly List<string> toasts = [];
+
+    public PlaceWonderStateTests()
+    {
+        GameTimer.GameInit();
+        w.Scene.Root.placementSystem = w.System;
+        w.City.Ui.ShowToast = toasts.Add;
+    }
+
+    public void Dispose() => w.Dispose();
+
+    private PlaceWonderState Start(WonderBuildingData wonder)
+    {
+        w.System.StartPlacement(PlacementSystem.PlacementType.Normal, wonder.conf, null, wonder, null);
+        return Assert.IsType<PlaceWonderState>(w.System.State);
+    }
+
+    [Fact]
+    public void ItsOldCellsAreFreeWhileOtherBuildingsBlock()
+    {
+        var wonder = w.City.Wonder(20, 20);
+        w.City.Station(30, 20);
+        w.City.Zone(24, 20);
+        var state = Start(wonder);
+        Assert.Null(w.City.Grid.GetBuildingData(20, 20));
+
+        foreach (var (x, y, valid) in new[] { (21, 21, true), (24, 19, true), (29, 20, false), (28, 21, false) })
+        {
+            state.UpdateState(PlacementWorld.At(x, y));
+            Assert.Equal((x, y, valid), (x, y, state.canPlace));
+            Assert.Equal(valid ? MovePreview.Marker : MovePreview.RedMarker, state.Preview.previewItem!.Name);
+        }
+    }
+
+    [Fact]
+    public void ConfirmSendsOnlyAValidChangedPlaceAndAlwaysEndsTheMove()
+    {
+        using var rpc = new RpcFixture();
+        GameTimer.GameInit();
+        var wonder = w.City.Wonder(20, 20);
+        w.City.Station(30, 20);
+
+        // In place: nothing sent, nothing shown, the wonder back on its cells.
+        var state = Start(wonder);
+        state.UpdateState(PlacementWorld.At(20, 20));
+        state.OnConfirm();
+        Assert.Empty(rpc.Connection.Sent);
+        Assert.Empty(toasts);
+        Assert.Same(wonder, w.City.Grid.GetBuildingData(21, 21));
+        Assert.False(wonder.isHideWhenMove);
+
+        // Red elsewhere: "notBuild", nothing sent.
+        state = Start(wonder);
+        state.UpdateState(PlacementWorld.At(29, 20));
+        state.OnConfirm();
+        Assert.Empty(rpc.Connection.Sent);
+        Assert.Equal([PlaceRequirementState.NotBuildKey], toasts);
+        Assert.Null(w.System.State);
+
+        state = Start(wonder);
+        state.UpdateState(PlacementWorld.At(40, 40));
+        state.OnConfirm();
+        Assert.Equal(40022, Assert.Single(rpc.Connection.Sent).Item1);
+    }
+
+    [Fact]
+    public void ASixBySixAnchorsOnItsLowerLeftCellAndCentresThreeCellsIn()
+    {
+        var row = new CityBuildingWonderConf { Gid = CityWorld.WonderGid, Type = (int)ShapeType.SixSix, Resource = ["wonder_a"] };
+        var state = new PlaceWonderState(row, w.City.Grid, w.System, null);
+        state.UpdateState(PlacementWorld.At(40, 40));
+
+        Assert.Equal((new Vector2Int(40, 40), new Vector2Int(45, 45)), (state.EndPos, state.StartPos));
+        Assert.Equal(new System.Numerics.Vector3(40 + 3 - 50, 0, 40 + 3 - 50), GridData.GridPosToWorldPos(state.EndPos, state.size));
+        state.EndState();
+    }
+}

@@ -1,0 +1,155 @@
+using City;
+using Engine;
+using Engine.Events;
+
+namespace GameLogic.Tests.City.Scene.Fog;
+
+/// <summary>
+/// The fog mask on the CPU: the soft rings around clear rectangles, the stepped and immediate updates, the
+/// blend, breathing and the level flow; and the blur as the draw list it records.
+/// </summary>
+[Collection("Engine")]
+public sealed class FogOfWarTests : IDisposable
+{
+    private readonly CitySceneWorld w = new();
+    private readonly FogOfWar fog;
+
+    public FogOfWarTests()
+    {
+        w.Start();
+        var go = new GameObject("fog");
+        go.SetActive(false);
+        fog = go.AddComponent<FogOfWar>();
+        fog.fullArea = new RectInt(0, 0, 40, 40);
+        fog.mapArea = new RectInt(0, 0, 40, 40);
+        fog.worldMapArea = new Rect(-20f, -20f, 40f, 40f);
+        fog.levels =
+        [
+            new FogLevelAreas { rects = [new RectInt(10, 10, 6, 6)], dirtys = [new RectInt(1, 1, 2, 2)] },
+            new FogLevelAreas { rects = [new RectInt(10, 10, 6, 6), new RectInt(24, 10, 4, 4)] },
+            new FogLevelAreas { rects = [new RectInt(0, 0, 4, 4)] },
+        ];
+        go.SetActive(true);
+        w.Step();
+    }
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void RingsAroundAClearRectangleRiseInTwelfthsAndOverlapsKeepTheSmaller()
+    {
+        // The first pass builds the whole mask at once.
+        for (var ring = 1; ring <= 6; ring++)
+        {
+            Assert.Equal(((2 * ring) - 1) / 12f, fog.TargetAt(10 - ring, 12).r, 4);
+            Assert.Equal(fog.TargetAt(10 - ring, 12).r, fog.RawAt(10 - ring, 12).r, 4);
+        }
+
+        Assert.Equal(0f, fog.TargetAt(12, 12).r);
+        Assert.Equal(1f, fog.TargetAt(25, 30).r);
+
+        // Level 1 adds a rectangle 8 cells east: between them the nearer edge wins (x 19: 4 rings from the
+        // first, 5 from the second).
+        fog.SetLevel(1);
+        w.Step(12);
+        Assert.Equal(7 / 12f, fog.TargetAt(19, 12).r, 4);
+        Assert.Equal(5 / 12f, fog.TargetAt(21, 12).r, 4);
+    }
+
+    [Fact]
+    public void AClearRectangleAtTheEdgeWritesNothingOutsideTheMask()
+    {
+        fog.SetLevel(2);
+        w.Step(12);
+        Assert.Equal(0f, fog.TargetAt(0, 0).r);
+        Assert.Equal(1 / 12f, fog.TargetAt(4, 0).r, 4);
+        Assert.Equal(2, fog.LastLevel);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 100)] // 0.5 × 1/60 is below 1 %: the floor of 1 % a frame
+    [InlineData(3f, 20)] // 3 × 1/60 = 5 % a frame
+    public void ALevelChangeShowsAfterItsStepsThenBlendsAtItsSpeed(float lerpSpeed, int blendFrames)
+    {
+        fog.lerpSpeed = lerpSpeed;
+        fog.SetLevel(1);
+
+        // Step 0, the two rectangles (interior and four strips each) and the lock pass: 12 frames without a blend.
+        w.Step(12);
+        Assert.Equal(0f, fog.TargetAt(25, 11).r);
+        Assert.Equal(1f, fog.RawAt(25, 11).r);
+        w.Step(blendFrames / 2);
+        Assert.Equal(0.5f, fog.RawAt(25, 11).r, 1);
+        w.Step((blendFrames / 2) + 2);
+        Assert.Equal(0f, fog.RawAt(25, 11).r);
+    }
+
+    [Fact]
+    public void AForcedUpdateShowsALevelInTheSameFrame()
+    {
+        fog.SetLevel(1);
+        fog.MarkForceUpdate();
+        w.Step();
+        Assert.Equal(0f, fog.RawAt(25, 11).r);
+    }
+
+    [Fact]
+    public void UnlockStatesWriteBlueAndAlphaAndAZeroRectangleTouchesOneCell()
+    {
+        fog.SetUnlockState(new RectInt(30, 30, 0, 0), true);
+        fog.SetUnlockState(12, 12, false);
+        fog.UpdateUnlockState(99, 99, FogOfWar.UnlockState.Lock);
+        fog.MarkForceUpdate();
+        w.Step();
+        Assert.Equal((1f, 0f), (fog.TargetAt(30, 30).b, fog.TargetAt(30, 30).a));
+        Assert.Equal(0f, fog.TargetAt(31, 30).b);
+        Assert.Equal(0f, fog.TargetAt(30, 31).b);
+        Assert.Equal((0f, 1f), (fog.TargetAt(12, 12).b, fog.TargetAt(12, 12).a));
+    }
+
+    [Fact]
+    public void TwoTapsWithinThreeSecondsRestartTheBreath()
+    {
+        EventBus.Send(new RuinsFogClick { Rect = new RectInt(5, 5, 2, 2) });
+        w.Step(2);
+        Assert.Equal(1f, fog.TargetAt(5, 5).g);
+        Assert.Equal(0f, fog.TargetAt(7, 5).g);
+        w.Step(120);
+        EventBus.Send(new RuinsFogClick { Level = 1 });
+        w.Step(150);
+        Assert.True(fog.IsBreathing);
+        Assert.Empty(fog.BreathRects);
+        w.Step(40);
+        Assert.False(fog.IsBreathing);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), fog.Block!.GetColor("_BreathColor"));
+    }
+
+    [Fact]
+    public void TheBlurRecordsCopyGaussianPairsAndCompositeThenDropsItsTargets()
+    {
+        fog.SetLevel(1);
+        w.Step(14);
+        Assert.Equal(
+            [("_RawTex", "_SourceHandle", 2), ("_SourceHandle", "_TargetHandle", 0), ("_TargetHandle", "_TempHandle", 1),
+             ("_TempHandle", "_TargetHandle", 0), ("_TargetHandle", "_TempHandle", 1), ("_TempHandle", "_TargetHandle", 4)],
+            fog.LastBlur.Select(d => (d.Source, d.Dest, d.Pass)));
+        Assert.True(fog.HasIntermediates);
+        w.Step(200);
+        Assert.False(fog.HasIntermediates);
+    }
+
+    [Fact]
+    public void TheFogFlowSetsTheLevelOncePerIndex()
+    {
+        var flow = fog.gameObject.AddComponent<ExpeditonFogFlow>();
+        flow.fogOfWar = fog;
+        flow.Index = -1;
+        Assert.Equal(0, fog.currentLevel);
+        flow.Index = 1;
+        Assert.Equal((2, FogOfWar.UpdatMode.Stepped), (fog.currentLevel, fog.Mode));
+        w.Step();
+        fog.currentLevel = 0;
+        flow.Index = 1;
+        Assert.Equal((0, FogOfWar.UpdatMode.None), (fog.currentLevel, fog.Mode));
+    }
+}

@@ -1,0 +1,129 @@
+using City;
+using Configs;
+using Engine;
+using Engine.Events;
+using GameData;
+using Rpc;
+
+namespace GameLogic.Tests.City.Scene.Ruins;
+
+/// <summary>
+/// The ruins view over a headless city: entities by city level, beacons, the watch on cleanings, fog
+/// commands, taps and removals; with the ruin entity's own rules (worker cells, the waiting bubble).
+/// </summary>
+[Collection("Engine")]
+public sealed class RuinsViewTests : IDisposable
+{
+    private readonly CitySceneWorld w = new();
+    private readonly CityRuinsData ruins;
+    private readonly CityRuinsData? before = DataManager.Inst.CityRuinsData;
+    private readonly ListenerGroup listeners = new();
+    private readonly List<string> heard = [];
+    private readonly FogOfWar fog;
+    private readonly CityRuins view;
+
+    public RuinsViewTests()
+    {
+        w.City.Ui.CheckFunctionOpen = _ => true;
+        w.City.Tables.CityRuinsConfigs = new CityRuinsConfigs(
+        [
+            new CityRuinsConf { Id = 1, Coordinate = [30, 30], Area = [2, 2], CityLevel = 1, CleaningTime = 60, ShowProfits = "1", Resource = "r1", ExtraFogPos = [0, 2], ExtraFogSize = [2, 1] },
+            new CityRuinsConf { Id = 2, Coordinate = [60, 60], Area = [3, 3], CityLevel = 5, ShowProfits = "3", Resource = "r2" },
+            new CityRuinsConf { Id = 3, Coordinate = [40, 40], Area = [3, 3], CityLevel = 1, ShowProfits = "icon_wood", Resource = "r3" },
+            new CityRuinsConf { Id = 4, Coordinate = [20, 20], Area = [2, 2], CityLevel = 1, Resource = "r4" },
+            new CityRuinsConf { Id = 5, Coordinate = [70, 70], Area = [2, 2], CityLevel = 9, Resource = "r5" },
+        ]);
+        w.City.Store.Level = 1;
+        ruins = new CityRuinsData(w.City.Store);
+        DataManager.Inst.CityRuinsData = ruins;
+        ruins.OnInit([Record(1, 0), Record(2, 0), Record(3, 2), Record(4, 1, w.City.Now + 30)]);
+        var fogObject = new GameObject("fog");
+        fog = fogObject.AddComponent<FogOfWar>();
+        fog.fullArea = fog.mapArea = new RectInt(0, 0, 100, 100);
+        fog.levels = [new FogLevelAreas { rects = [new RectInt(0, 0, 100, 100)] }];
+        var fogOfRuins = fogObject.AddComponent<FogOfRuins>();
+        fogOfRuins.fogOfWar = fog;
+        view = w.Root.gameObject.AddComponent<CityRuins>();
+        view._fog = fogOfRuins;
+        w.Root._cityRuins = view;
+        listeners.Add<TryNextGuide>(_ => heard.Add("guide"));
+        listeners.Add<global::City.CityBubble.AddBubbleEvent>(e => heard.Add("bubble " + e.Bubble!.X + "," + e.Bubble.Z));
+        listeners.Add<RuinsFogClick>(e => heard.Add("fog " + e.Rect));
+        w.Start();
+    }
+
+    public void Dispose()
+    {
+        listeners.RemoveAll();
+        w.Dispose();
+        DataManager.Inst.CityRuinsData = before;
+    }
+
+    private static RpcUserCityRuinsData Record(int gid, int state, long? ft = null) => new() { gid = gid, state = state, finishTime = (int?)ft };
+
+    [Fact]
+    public void EntitiesStandUpToTheCityLevelAndARuinAlreadyCleaningIsWatched()
+    {
+        Assert.Equal([1, 3, 4], view.Entities.Keys.Order());
+        Assert.Equal([4], view.Watched);
+
+        // A record the server creates now gets its entity whatever its level.
+        ruins.OnCreate([Record(5, 0)]);
+        Assert.Contains(5, view.Entities.Keys);
+    }
+
+    [Fact]
+    public void TwoCleaningsEndingInOneHalfSecondPostOneGuideStep()
+    {
+        ruins.OnUpdate([Record(1, 1, w.City.Now + 1)]);
+        ruins.OnUpdate([Record(3, 1, w.City.Now + 1)]);
+        w.City.Now += 60;
+        view.CheckCleanFinishedRuins();
+        view.CheckCleanFinishedRuins();
+        w.Step(2);
+        Assert.Single(heard, h => h == "guide");
+        Assert.Empty(view.Watched);
+    }
+
+    [Theory]
+    [InlineData(true, false, FogOfWar.UpdatMode.Immediate)]
+    [InlineData(true, true, FogOfWar.UpdatMode.Stepped)]
+    [InlineData(false, false, FogOfWar.UpdatMode.Immediate)]
+    public void AFogCommandClosesOrOpensTheRuinsRectanglesAtOnceOrBlended(bool open, bool animation, FogOfWar.UpdatMode mode)
+    {
+        w.Step();
+        EventBus.Send(new ControlRuinsFogEvent(1, open, animation));
+        Assert.Equal(mode, fog.Mode);
+        w.Step(3);
+        var cells = new[] { (30, 30), (31, 31), (30, 32), (31, 32) };
+        Assert.All(cells, c => Assert.Equal(open ? 1f : 0f, fog.TargetAt(c.Item1, c.Item2).b));
+        Assert.Equal(0f, fog.TargetAt(32, 30).b);
+    }
+
+    [Fact]
+    public void ALockedRuinsTapBreathesItsFogAndAWaitingRuinBackFromCleaningShowsItsBubbleAgain()
+    {
+        EventBus.Send(new ClickRuinsEvent(3));
+        Assert.Contains("fog (x:40, y:40, width:3, height:3)", heard);
+
+        heard.Clear();
+        ruins.OnUpdate([Record(1, 1, w.City.Now + 100)]);
+        ruins.OnUpdate([Record(1, 0)]);
+        Assert.Equal(["bubble 30,30"], heard);
+    }
+
+    [Fact]
+    public void ARuinWhoseGroupHasNoObjectsIsGoneAtOnceAndItsGroupStaysHidden()
+    {
+        ruins.OnDelete([Record(1, 0)]);
+        Assert.DoesNotContain(1, view.Entities.Keys);
+        Assert.Contains("r1", view.CleanedRuins);
+    }
+
+    [Theory]
+    [InlineData(30, 30, 2, 2, 8)] // two per side, no corners
+    [InlineData(0, 0, 2, 2, 4)] // touching two borders: nothing beyond them
+    [InlineData(98, 50, 2, 1, 5)] // the grid's east edge: two above, two below, one to the west
+    public void WorkersComeFromTheCellsBesideTheRuin(int x, int y, int width, int height, int cells) =>
+        Assert.Equal(cells, CityRuinEntity.AdjacentCells(x, y, width, height).Count());
+}
