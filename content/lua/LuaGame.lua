@@ -7,6 +7,7 @@ LuaGame.__index = LuaGame
 SampleMap = require "Game.SampleMap"
 local WidgetSamples = require "ui.WidgetSamples"
 local PushToken = require "Network.PushToken"
+local SoundLayerSample = require "ui.SoundLayerSample"
 
 local white = Engine.Color(1, 1, 1, 1)
 local gold = Engine.Color(1, 0.85, 0.3, 1)
@@ -46,6 +47,7 @@ function LuaGame.EnterCity()
     if LuaGame.cityEntered then return end
     LuaGame.cityEntered = true
     GlobalFunction.PushSceneAndModule("MainCity", "City")
+    SoundLayerSample.Open()
 end
 
 function LuaGame:LateUpdate()

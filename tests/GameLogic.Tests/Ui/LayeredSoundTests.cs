@@ -209,4 +209,18 @@ public sealed class LayeredSoundTests : IDisposable
         Assert.False(sa.enabled);
         Assert.True(sb.enabled);
     }
+
+    [Fact]
+    public void TheSampleButtonSwapsBattleAndCityMusicThroughTheMusicLayer()
+    {
+        var sample = new GameObject("SoundLayerSample").AddComponent<BattleMusicSample>();
+        sample.Swap();
+        Run(Dt);
+        Assert.Equal("battle", Bgm.FadeInSounds.Single().ResName);
+        sample.Swap();
+        Run(Dt);
+        Assert.False(sample.InBattle);
+        Assert.StartsWith("backgroundmusic_Epic_", Bgm.FadeInSounds.Single().ResName);
+        Assert.Equal("battle", Bgm.FadeOutSounds.Single().ResName);
+    }
 }
