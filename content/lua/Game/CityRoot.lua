@@ -12,6 +12,16 @@ function CityRoot:Start()
     CityRootInstance = self
     self.behaviour:PlayCG()
     self:OpenBuildBar()
+    self:OpenMainUI()
+end
+
+-- The city's heads-up display over the map: its widgets fill and refresh themselves from the city store.
+function CityRoot:OpenMainUI()
+    local handles = DravikFramework.UI.PanelManager.Inst.CommonUIAssetHandlesGroup
+    self.mainUI = GlobalFunction.InstPrefab("KR_FP_MainUI", nil, handles)
+    if self.mainUI == nil then
+        Game.Log("main UI missing")
+    end
 end
 
 -- A small build bar in the bottom left corner: Road lays a dragged line, Brush paints road cells;

@@ -215,6 +215,19 @@ public sealed partial class GameLogicHandler
 
     private void RaiseArea(RpcSingleAreaLevelUpRequest request, RpcResponseBase reply)
     {
+        if (request.x is { } sx && request.y is { } sy && current.HasServiceAt(sx, sy))
+        {
+            var (update, refused) = current.RaiseService(sx, sy, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            if (update is null)
+            {
+                Fail(reply, refused);
+                return;
+            }
+
+            reply.commResp!.update = update;
+            return;
+        }
+
         var (section, error) = request.x is { } x && request.y is { } y ? current.RaiseZone(x, y) : (null, ServerErrors.InvalidRequest);
         if (section is null)
         {

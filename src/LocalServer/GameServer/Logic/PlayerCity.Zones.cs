@@ -18,7 +18,7 @@ public sealed partial class PlayerCity
     private static readonly (int w, int h)[] Shapes = [(1, 1), (2, 2), (1, 2), (2, 1)];
 
     /// <summary>The stock the client shows as coin (the "rssIron" field).</summary>
-    public long Iron { get; set; } = 600;
+    public long Iron { get; set; } = 150;
 
     public static (int w, int h) ZoneSize(int simpleGid) => simpleGid switch
     {

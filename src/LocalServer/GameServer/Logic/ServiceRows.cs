@@ -17,6 +17,12 @@ public static class ServiceRows
 
     public static Row? Get(int gid) => rows.Value.GetValueOrDefault(gid);
 
+    /// <summary>The row of the same kind one level up, or none at the top.</summary>
+    public static Row? Next(Row row) => rows.Value.Values.FirstOrDefault(r => r.Kind == row.Kind && r.Level == row.Level + 1);
+
+    /// <summary>Whether the city levels up to <paramref name="cityLevel"/> have opened row <paramref name="gid"/>.</summary>
+    public static bool Unlocked(int gid, int cityLevel) => allowances.Value.Exists(a => a.Level <= cityLevel && a.Gid == gid);
+
     /// <summary>How many buildings of the kind the city levels up to <paramref name="cityLevel"/> allow.</summary>
     public static int Allowed(int kind, int cityLevel) =>
         allowances.Value.Where(a => a.Level <= cityLevel && Get(a.Gid)?.Kind == kind).Sum(a => a.Count);

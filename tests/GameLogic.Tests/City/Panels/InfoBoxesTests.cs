@@ -1,4 +1,5 @@
 using City;
+using City.UI;
 using DravikFramework.UI;
 using GameLogic.Tests.Ui.Panels;
 
@@ -98,4 +99,48 @@ public sealed class InfoBoxesTests : IDisposable
     [InlineData(1, -1, "1/-1", true)]
     public void TheCityLevelPairIsRedOnlyBelowTheNeed(int level, int need, string text, bool met) =>
         Assert.Equal((text, met), RequirementInfo_MessageBox.CityLevelPair(level, need));
+
+    [Theory]
+    [InlineData(1, 1, new[] { "last" })]
+    [InlineData(2, 2, new[] { "first", "last" })]
+    [InlineData(3, 3, new[] { "first", "copy", "last" })]
+    [InlineData(4, 4, new[] { "first", "copy", "copy", "last" })]
+    public void TheComparisonListMakesItsRowsFromTheFirstAndCloses(int count, int rows, string[] kinds)
+    {
+        var box = Assert.IsType<AreaLevelUpMessageBox>(PanelManager.Inst.PushPanel(AreaLevelUpMessageBox.PanelName));
+        var list = box.A2!;
+        list.SetCount(count, false);
+        Assert.Equal(rows, list.items.Count);
+        var names = list.items.Select(r => r.gameObject == list.item!.gameObject ? "first" : r.gameObject == list.lastItem!.gameObject ? "last" : "copy");
+        Assert.Equal(kinds, names);
+        Assert.Equal(rows % 2 == 1 ? list.C1 : list.C2, list.lastItem!.color);
+        Assert.Same(list.lastItem.transform, list.lastItem.transform.parent!.GetChild(list.lastItem.transform.parent.childCount - 1));
+    }
+
+    [Fact]
+    public void AZoneAtItsKindsLimitIsInertAndAtTheTopLevelTheButtonSaysSo()
+    {
+        var toasts = new List<string>();
+        w.Ui.ShowToast = toasts.Add;
+        w.Store._unlockLevel[BuildingType.Resident] = 1;
+        var home = w.Zone(10, 10);
+        var box = Assert.IsType<AreaLevelUpMessageBox>(PanelManager.Inst.PushPanel(AreaLevelUpMessageBox.PanelName));
+        box.OnPush(home);
+        Assert.True(box.NeedTechUp);
+        Assert.False(box.Button2!.activeSelf);
+        box.OnClickLevelUp();
+        Assert.Same(box, PanelManager.Inst.GetTopPanel());
+        Assert.Empty(toasts);
+        Assert.False(w.Store.isPlacingBuilding);
+
+        // Level 3 is the last row: both sides show it, no step cost, no city-level row, the max-level toast.
+        var top = w.Zone(20, 20, level: 3);
+        var last = Assert.IsType<AreaLevelUpMessageBox>(PanelManager.Inst.PushPanel(AreaLevelUpMessageBox.PanelName));
+        last.OnPush(top);
+        Assert.Equal(CityResCost.Zero, last.StepCost);
+        Assert.False(last.A3!.activeSelf);
+        Assert.Equal(last.A1![0].tex2!.text, last.A1[0].tex3!.text);
+        last.OnClickLevelUp();
+        Assert.Equal([RequirementInfo_MessageBox.MaxLevelToast], toasts);
+    }
 }

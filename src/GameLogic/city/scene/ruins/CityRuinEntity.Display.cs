@@ -63,6 +63,11 @@ public sealed partial class CityRuinEntity
             progress.textCountDown?.SetEndTime(end + 1);
         }
 
+        if (_ui?.Node is { } node)
+        {
+            EventBus.Send(new SetUIBubblePosEvent(node, GetUIPosition()));
+        }
+
         _cleanFX = TakeEffect(CleanFXRes);
         StartCleaningTimer();
     }
@@ -131,9 +136,5 @@ public sealed partial class CityRuinEntity
         }
 
         _ui = new UI.BubbleBaseUI();
-        if (_ui.Node is { } node)
-        {
-            _uiBubbles?.SetBubblePosition(node, GetUIPosition());
-        }
     }
 }

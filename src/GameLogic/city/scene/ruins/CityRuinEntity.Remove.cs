@@ -34,7 +34,7 @@ public sealed partial class CityRuinEntity
         {
             if (_ui.Node is { } node)
             {
-                _uiBubbles?.Remove(node);
+                EventBus.Send(new RemoveUIBubbleEvent(node));
             }
 
             _ui.Destroy();
@@ -58,31 +58,43 @@ public sealed partial class CityRuinEntity
             return;
         }
 
-        var objects = _cullingObjects.GetGroupObjects(group).Where(o => o is not null && o).ToList();
-        if (objects.Count == 0 || TovikHotCLR.Utils.GameTimer.Inst is not { } timer || !timer)
+        var objects = _cullingObjects.GetGroupObjects(group).Where(o => o is not null && o).Select(o => o!.transform).ToList();
+        if (objects.Count == 0)
         {
-            // A group without objects never completes a tween: complete the removal at once.
+            // A group without objects would never complete its sinking: complete the removal at once.
             CompleteRemoval(group, callback);
             return;
         }
 
-        var pending = objects.Count;
-        foreach (var o in objects)
+        _ = SinkThenComplete(objects, group, callback).ContinueWith(
+            t => Engine.Diagnostics.Log.Exception(t.Exception!), TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    /// <summary>Every model of the group moves down to the sink depth over 0.8 s; then the group goes.</summary>
+    private async Task SinkThenComplete(List<Transform> objects, string group, Action<string> callback)
+    {
+        Engine.Diagnostics.Log.Info("[CityRuins] ruin " + _data.gid + " sinks " + objects.Count + " model(s)");
+        var from = objects.Select(t => t.position).ToList();
+        for (var k = 0f; k < SinkSeconds; k += Time.deltaTime)
         {
-            var t = o!.transform;
-            var from = t.position;
-            timer.TweenerStart(0f, 1f, SinkSeconds, k => t.position = new Vector3(from.X, from.Y + ((SinkDepth - from.Y) * k), from.Z), () =>
+            var f = k / SinkSeconds;
+            for (var i = 0; i < objects.Count; i++)
             {
-                if (--pending == 0)
+                if (objects[i])
                 {
-                    CompleteRemoval(group, callback);
+                    objects[i].position = new Vector3(from[i].X, from[i].Y + ((SinkDepth - from[i].Y) * f), from[i].Z);
                 }
-            });
+            }
+
+            await MainLoop.NextFrame();
         }
+
+        CompleteRemoval(group, callback);
     }
 
     private void CompleteRemoval(string group, Action<string> callback)
     {
+        Engine.Diagnostics.Log.Info("[CityRuins] ruin " + _data.gid + " removed; its group " + group + " leaves the registry");
         if (_cullingObjects is not null && _cullingObjects)
         {
             _cullingObjects.RemoveGroup(group);

@@ -158,6 +158,11 @@ public class CityRuins : MonoBehaviour
             return;
         }
 
+        if (Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.F11))
+        {
+            DeveloperActOnFirstRuin();
+        }
+
         foreach (var entity in _ruinsDict.Values)
         {
             if (!_setValue)
@@ -172,6 +177,30 @@ public class CityRuins : MonoBehaviour
     }
 
     private static int CityLevel => CityServices.Store()?.Level ?? 0;
+
+    /// <summary>Developer key F11: the view goes to the first ruin that can be acted on and taps it (a waiting ruin is cleaned at once).</summary>
+    private void DeveloperActOnFirstRuin()
+    {
+        foreach (var entity in _ruinsDict!.Values.OrderBy(e => e.Data.gid))
+        {
+            if (entity.Data.IsLocked() || entity.Data.IsCleaned())
+            {
+                continue;
+            }
+
+            _city?.Camera?.MoveToTargetPos(entity.GetUIPosition(), null, 8f, 0.5f);
+            if (entity.Data.IsWaitingClean())
+            {
+                entity.OnClickClear();
+            }
+            else
+            {
+                entity.OnClick();
+            }
+
+            return;
+        }
+    }
 
     private void OnCullingStateChanged(int index)
     {

@@ -1,0 +1,69 @@
+using System.Numerics;
+using City;
+using Engine.Events;
+
+namespace GameLogic.Tests.City.Scene;
+
+/// <summary>
+/// The level-up presentation on the headless frame clock: the order of its messages, the success panel after
+/// the finish, one presentation at a time, the sweep's building timing and the held roads laid on the way.
+/// </summary>
+[Collection("Engine")]
+public sealed class LevelUpPresentationTests : IDisposable
+{
+    private readonly CitySceneWorld w = new();
+    private readonly ListenerGroup listeners = new();
+    private readonly List<string> heard = [];
+
+    public LevelUpPresentationTests()
+    {
+        var division = w.Root.gameObject.AddComponent<RegionDivision>();
+        division.cameraPoses = [Vector3.Zero, new Vector3(-8f, 0f, -8f)];
+        division.TopLeftCameraPoses = [new Vector3(-10f, 0f, -10f), new Vector3(-20f, 0f, -20f)];
+        division.BottomRightCameraPoses = [new Vector3(10f, 12f, 10f), new Vector3(20f, 16f, 20f)];
+        w.Root.regionDivision = division;
+        w.City.Store.Level = 2;
+        w.City.Store.UnlockedRegionCount = 2;
+        listeners.Add<CityLevelUpAnimationStartEvent>(_ => heard.Add("start"));
+        listeners.Add<CityLevelUpAnimationFinishEvent>(_ => heard.Add("finish"));
+        listeners.Add<ZirUdu.Common.UI.ForbiddenInputEvent>(e => heard.Add("input off " + e.Forbidden));
+        listeners.Add<global::City.UI.PopPanelQueueEvent>(_ => heard.Add("panel"));
+        w.Start();
+    }
+
+    public void Dispose()
+    {
+        listeners.RemoveAll();
+        CityRpcParseRoad.DropHeldRoads();
+        w.Dispose();
+    }
+
+    [Fact]
+    public void ThePresentationRunsItsMessagesInOrderAndASecondRunOnlyQueuesItsPanel()
+    {
+        EventBus.Send(new CityPlayLevelUpAnimationEvent());
+        Assert.True(w.Root.IsPlayingLevelUp);
+        EventBus.Send(new CityPlayLevelUpAnimationEvent());
+        Assert.Equal(["input off True", "start", "panel"], heard);
+
+        // 5.3 s of fixed waits, two flights and a sweep of 56.6 / 8 s: well within 16 s.
+        w.Step(60 * 16);
+        Assert.False(w.Root.IsPlayingLevelUp);
+        Assert.Equal(["input off True", "start", "panel", "input off False", "finish", "panel"], heard);
+    }
+
+    [Fact]
+    public void HeldRoadsAreLaidDuringTheSweepAndNoRecordKeepsTheOldLook()
+    {
+        var zone = w.City.Zone(60, 60);
+        zone.IsInCityLevelUpAnimation = true;
+        CityRpcParseRoad.CityLevelUpPresentedRoads.AddRange([45, 45, 1, 0, 0]);
+        EventBus.Send(new CityPlayLevelUpAnimationEvent());
+        w.Step(60 * 4);
+        Assert.False(w.City.Grid.IsRoad(45, 45));
+        w.Step(60 * 12);
+        Assert.True(w.City.Grid.IsRoad(45, 45));
+        Assert.Empty(CityRpcParseRoad.CityLevelUpPresentedRoads);
+        Assert.False(zone.IsInCityLevelUpAnimation);
+    }
+}
