@@ -40,6 +40,9 @@ public static class GameComposition
         // The push client the offline notifier asks for its token: the desktop's, with no token configured.
         GameServices.Set<Engine.Platform.IPushClient>(new Engine.Platform.PushService());
 
+        // The network diagnosis probes' ICMP echo and resolver.
+        GameServices.Set<TovikHybrid.IPinger>(new TovikHybrid.SystemPinger());
+
         // The device tier the scripts ask the platform for is the game's own rating of this machine.
         Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());
     }

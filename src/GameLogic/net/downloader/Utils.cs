@@ -1,7 +1,7 @@
 namespace QarnDownloader.UpdateUtils;
 
 /// <summary>Text forms the downloader's manifests, cache names and paths share.</summary>
-public static class Utils
+public static partial class Utils
 {
     /// <summary>The alphabet of hash texts: 0-9 and a-f in this build's own order, the same for every writer and reader.</summary>
     private static readonly char[] _DIGITALS = "5c0e9a7f318b6d24".ToCharArray();

@@ -32,7 +32,7 @@ public abstract class SSOTesterBase<T>
 
     public long TickStart { get; protected set; }
 
-    public long TickCost { get; private set; }
+    public long TickCost { get; protected set; }
 
     public string? Error { get; private set; }
 
