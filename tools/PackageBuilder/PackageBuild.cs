@@ -18,6 +18,7 @@ public static class PackageBuild
         new AtlasesStep(),
         new UiContentStep(),
         new ClipsStep(),
+        new VideosStep(),
         new ControllersStep(),
         new RenderAssetsStep(),
         new ImageListStep(),

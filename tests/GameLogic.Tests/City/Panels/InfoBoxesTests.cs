@@ -143,4 +143,34 @@ public sealed class InfoBoxesTests : IDisposable
         last.OnClickLevelUp();
         Assert.Equal([RequirementInfo_MessageBox.MaxLevelToast], toasts);
     }
+
+    [Fact]
+    public void AnAskThatNeverGoesOutLeavesNoPlacingFlagAndAnnouncesNoStart()
+    {
+        var toasts = new List<string>();
+        w.Ui.ShowToast = toasts.Add;
+        w.Store._unlockLevel[BuildingType.Resident] = 3;
+        var home = w.Zone(10, 10);
+        try
+        {
+            // The first ask waits for its answer; a second while it is pending is not sent at all.
+            Ask(home);
+            Assert.True(w.Store.isPlacingBuilding);
+            Ask(home);
+            Assert.False(w.Store.isPlacingBuilding);
+            Assert.Equal([AreaLevelUpMessageBox.StartKey], toasts);
+        }
+        finally
+        {
+            Rpc.RpcHandler.Inst.Clear();
+        }
+    }
+
+    private static void Ask(AreaBuildingData zone)
+    {
+        var box = Assert.IsType<AreaLevelUpMessageBox>(PanelManager.Inst.PushPanel(AreaLevelUpMessageBox.PanelName));
+        box.OnPush(zone);
+        Assert.False(box.NeedTechUp);
+        box.OnClickLevelUp();
+    }
 }
