@@ -7,14 +7,19 @@ namespace Bench;
 
 /// <summary>
 /// The device components' idle cost. Goal: a frame in which the push token request is still pending,
-/// the install referrer has not answered and twenty Lua wrappers sit on screen allocates nothing.
+/// the install referrer has not answered and twenty Lua wrappers sit on screen allocates nothing of
+/// its own: the Allocated column is the same with and without the components (the bare engine frame
+/// of this setup is the baseline).
 /// </summary>
 [MemoryDiagnoser]
 public class DeviceComponentsBench
 {
     private const int Wrappers = 20;
 
-    private InstallReferrerHelper referrer = null!;
+    private InstallReferrerHelper? referrer;
+
+    [Params(false, true)]
+    public bool WithComponents { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -22,6 +27,11 @@ public class DeviceComponentsBench
         EngineRuntime.StartHeadless();
         GameComposition.WireProduction();
         GameServices.Set<IPushClient>(new PendingPush());
+        if (!WithComponents)
+        {
+            EngineRuntime.StepFrames(3, 1f / 60f);
+            return;
+        }
 
         // The native side takes the query and never answers; one script callback waits.
         DeviceBridge.Register(InstallReferrerHelper.ReferrerClass, InstallReferrerHelper.StartMethod, _ => null);
@@ -47,7 +57,7 @@ public class DeviceComponentsBench
     public void IdleFrame()
     {
         EngineRuntime.Step(1f / 60f);
-        referrer.Poll();
+        referrer?.Poll();
     }
 
     private sealed class PendingPush : IPushClient

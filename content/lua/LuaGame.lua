@@ -79,7 +79,8 @@ function LuaGame:LateUpdate()
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
     Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
-    Engine.Rendering.RenderPipeline.DrawScreenText("M: sample map   S: sample panels   K: sample stage   Z: zone", 24, h - 30, 16, white)
+    -- Bottom right, beside the player's name: the HUD holds the top of the screen.
+    Engine.Rendering.RenderPipeline.DrawScreenText("M: map   S: panels   K: stage   Z: zone", w - 320, 34, 14, white)
 end
 
 return setmetatable({}, LuaGame)
