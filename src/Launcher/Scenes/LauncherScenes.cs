@@ -25,6 +25,7 @@ public static class LauncherScenes
             .Add("city", "the game from the login to the city (keys M, S, K and F9 work as in the game)", () => City(startGame))
             .Add("sample-map", "the city with the sample map layer opened over it (the M key)", () => SampleMap(startGame))
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
+            .Add("net-test", "the city, then the network test panel over it, with one dead game-server address added", () => NetTest(startGame))
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame));
     }
 
@@ -46,6 +47,20 @@ public static class LauncherScenes
 
     private static StepScene City(Func<bool> startGame) =>
         CitySteps.AddEnterCity(new StepScene("city").AddAssert("start the launcher", startGame), GameWaitFrames);
+
+    private static StepScene NetTest(Func<bool> startGame) =>
+        CitySteps.AddEnterCity(new StepScene("net-test").AddAssert("start the launcher", startGame), GameWaitFrames)
+            .AddAssert("add a dead game-server address", () =>
+            {
+                var urls = TovikHybrid.HybridNetTestUtility.GetServerGameUrlList();
+                urls?.Add("127.0.0.1:1");
+                return urls is { Count: > 1 };
+            })
+            .AddStep("open the network test panel", () => TovikHybrid.HybridNetTestUtility.OpenNetTestPanel((int)TovikHybrid.ENetTestPanelType.Initial))
+            .AddStep("start the tests", () => TovikHybrid.HybridUI_NetTestPanel.Instance?.OnClickBtnStart())
+            .AddUntil("the server rows answered", () => TovikHybrid.HybridUI_NetTestPanel.Instance is { } panel
+                && panel.uiInfoDict.TryGetValue(TovikHybrid.ENetTestType.GameConnectTest, out var rows)
+                && rows.Count > 1 && rows.All(r => r.lblState!.text is "Success" or "Failed"), GameWaitFrames);
 
     private static StepScene SampleMap(Func<bool> startGame) => OverCity(startGame, "sample-map", KeyCode.M)
         .AddUntil("the sample map", () => SceneManager.GetSceneByName("SampleMap").isLoaded, GameWaitFrames);
