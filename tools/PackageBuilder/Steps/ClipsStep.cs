@@ -1,28 +1,15 @@
 namespace PackageBuilder.Steps;
 
-/// <summary>Legacy animation clips: content/ui/clips/**.json (kind "clip"), named by their path without ".json".</summary>
-public sealed class ClipsStep : IBuildStep
+/// <summary>Legacy animation clips: content/ui/clips/**.json (kind "clip").</summary>
+public sealed class ClipsStep : JsonAssetStep
 {
-    public const string Folder = "ui/clips";
+    public override string Name => "animation clips";
 
-    public string Name => "animation clips";
+    protected override string Folder => "ui/clips";
 
-    public void Run(BuildContext context)
-    {
-        foreach (var file in context.ContentFiles(Folder, ".json"))
-        {
-            var bytes = File.ReadAllBytes(file);
-            try
-            {
-                Engine.Animation.AnimationClip.Parse(context.Display(file), bytes);
-            }
-            catch (Exception e) when (e is InvalidDataException or Engine.Serialization.JsonFormatException)
-            {
-                context.Errors.Add(context.Display(file) + ": " + e.Message);
-                continue;
-            }
+    protected override string Kind => "clip";
 
-            context.AddAsset(context.NameOf(Folder, file), "clip", "ui", bytes, ".json");
-        }
-    }
+    protected override string Group => "ui";
+
+    protected override void Check(string display, byte[] bytes) => Engine.Animation.AnimationClip.Parse(display, bytes);
 }

@@ -1,28 +1,15 @@
 namespace PackageBuilder.Steps;
 
-/// <summary>Animator controllers: content/controllers/**.json (kind "controller"), named by their path without ".json".</summary>
-public sealed class ControllersStep : IBuildStep
+/// <summary>Animator controllers: content/controllers/**.json (kind "controller").</summary>
+public sealed class ControllersStep : JsonAssetStep
 {
-    public const string Folder = "controllers";
+    public override string Name => "animator controllers";
 
-    public string Name => "animator controllers";
+    protected override string Folder => "controllers";
 
-    public void Run(BuildContext context)
-    {
-        foreach (var file in context.ContentFiles(Folder, ".json"))
-        {
-            var bytes = File.ReadAllBytes(file);
-            try
-            {
-                Engine.Animation.AnimatorController.Parse(context.Display(file), bytes);
-            }
-            catch (Exception e) when (e is InvalidDataException or Engine.Serialization.JsonFormatException)
-            {
-                context.Errors.Add(context.Display(file) + ": " + e.Message);
-                continue;
-            }
+    protected override string Kind => "controller";
 
-            context.AddAsset(context.NameOf(Folder, file), "controller", "controllers", bytes, ".json");
-        }
-    }
+    protected override string Group => "controllers";
+
+    protected override void Check(string display, byte[] bytes) => Engine.Animation.AnimatorController.Parse(display, bytes);
 }
