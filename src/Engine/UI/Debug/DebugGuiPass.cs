@@ -117,17 +117,7 @@ internal sealed class DebugGuiPass : IFrameHooks
             return;
         }
 
-        Frame.passes.Add(new RenderPass
-        {
-            name = "Debug GUI",
-            width = width,
-            height = height,
-            clearDepth = true,
-            view = Matrix4x4.Identity,
-            projection = Matrix4x4.CreateOrthographicOffCenter(0f, width, 0f, height, -1000f, 1000f),
-            firstDraw = 0,
-            drawCount = Frame.draws.Count,
-        });
+        Frame.passes.Add(UIRenderer.ScreenPass("Debug GUI", width, height, Frame.draws.Count));
         Engine.Rendering.Graphics.backend.Submit(Frame);
     }
 }

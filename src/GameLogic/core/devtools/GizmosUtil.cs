@@ -54,24 +54,21 @@ public static class GizmosUtil
     public static void DrawCapsule(Vector3 position, Quaternion rotation, float height, float radius, Color color, Color colorInner) =>
         Uprights(position, rotation, Math.Max(0f, height - (2f * radius)), radius, color);
 
-    public static void DrawCube(Vector3 position, Quaternion rotation, Vector3 size, Color color, Color colorInner)
-    {
-        using var m = Place(position, rotation);
-        using var c = GizmosColor();
-        DebugShapes.color = color;
-        DebugShapes.DrawWireCube(Vector3.Zero, size);
-        DebugShapes.color = colorInner;
-        DebugShapes.DrawCube(Vector3.Zero, size);
-    }
+    public static void DrawCube(Vector3 position, Quaternion rotation, Vector3 size, Color color, Color colorInner) =>
+        WireAndSolid(position, rotation, color, colorInner, () => DebugShapes.DrawWireCube(Vector3.Zero, size), () => DebugShapes.DrawCube(Vector3.Zero, size));
 
-    public static void DrawBall(Vector3 position, Quaternion rotation, float radius, Color color, Color colorInner)
+    public static void DrawBall(Vector3 position, Quaternion rotation, float radius, Color color, Color colorInner) =>
+        WireAndSolid(position, rotation, color, colorInner, () => DebugShapes.DrawWireSphere(Vector3.Zero, radius), () => DebugShapes.DrawSphere(Vector3.Zero, radius));
+
+    // The wire form in one colour and the solid form in the other, both at the placed origin.
+    private static void WireAndSolid(Vector3 position, Quaternion rotation, Color color, Color colorInner, Action wire, Action solid)
     {
         using var m = Place(position, rotation);
         using var c = GizmosColor();
         DebugShapes.color = color;
-        DebugShapes.DrawWireSphere(Vector3.Zero, radius);
+        wire();
         DebugShapes.color = colorInner;
-        DebugShapes.DrawSphere(Vector3.Zero, radius);
+        solid();
     }
 
     private static GizmosDrawMatrix Place(Vector3 position, Quaternion rotation)
