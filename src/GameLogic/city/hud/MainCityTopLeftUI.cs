@@ -26,6 +26,7 @@ public sealed partial class MainCityTopLeftUI : MonoBehaviour
     public MainCityFinishBuildingTip? FinishBuildingTip;
     public Transform? fullTipParent;
     public MainCityTopLeftTaskItem[] TaskItems = [];
+    public Button? FoldButton;
 
     private readonly ListenerGroup _listeners = new();
     private GameObject? _fullTipGo;
@@ -59,6 +60,7 @@ public sealed partial class MainCityTopLeftUI : MonoBehaviour
         _listeners.Add<CityResourceCostEvent>(OnCost);
         _listeners.Add<SLGBuildingUpdateEvent>(OnStrategyBuilding);
         _listeners.Add<MainCityTopLeftHideUI>(OnHideUI);
+        FoldButton?.onClick.AddListener(OnFoldBtnClick);
         _tweeners = GetComponentsInChildren<UITweener>(true);
         foreach (var tweener in _tweeners)
         {
