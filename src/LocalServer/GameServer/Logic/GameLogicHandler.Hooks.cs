@@ -53,12 +53,7 @@ public sealed partial class GameLogicHandler
         {
             city.CityLevel++;
             roads = city.GrantLevelRoads();
-            update = new RpcUpdateBundle
-            {
-                userInfo = city.UserSection(),
-                cityUserInfo = city.CityUserSection(),
-                openFunctionData = city.OpenFunctionSection(),
-            };
+            update = LevelUpdate(city);
         }
 
         // The roads go first, so a client that holds them for its level-up presentation still does when they

@@ -107,7 +107,7 @@ public sealed partial class PlayerCity
         wonderDataList = WonderSection(),
         chapterMissions = [new RpcViewChapterMission { gid = 1, progress = 0, status = 0 }],
         sideMissions = [],
-        cityLevelQuestDataList = [],
+        cityLevelQuestDataList = LevelQuestSection(),
         areaItemDataList = AreaItems(),
     };
 
