@@ -13,6 +13,7 @@ namespace City.UI;
 public sealed partial class CityUpgradeLevelItem : global::UI.GridExItemT<CityUpgradeLevelItem.Data>
 {
     public const string GrayProperty = "_Gray";
+    public const string GrayShader = "UI/Gray";
     public const string ClickSound = "citylvup_click";
     public const string NotReadyKey = "todo_tips01";
     public const string ButtonEffect = "fx_ui_chengshishengji_anniu";
@@ -179,13 +180,14 @@ public sealed partial class CityUpgradeLevelItem : global::UI.GridExItemT<CityUp
         if (CityIcon?.iconImage is { } icon)
         {
             // The card's own copy of the grey material, so one card's level does not grey the others.
-            if (_iconMat is null && (icon.material ?? GlobalFunction.GetUIGrayMaterial()) is { } source)
+            if (_iconMat is null)
             {
-                _iconMat = new Material(source);
+                var source = icon.material ?? GlobalFunction.GetUIGrayMaterial();
+                _iconMat = source is not null ? new Material(source) : new Material(Shader.Find(GrayShader));
                 icon.material = _iconMat;
             }
 
-            _iconMat?.SetFloat(GrayProperty, cityLevel < data!.lv ? 1f : 0f);
+            _iconMat.SetFloat(GrayProperty, cityLevel < data!.lv ? 1f : 0f);
         }
 
         LevelText?.text = data!.lv.ToString(System.Globalization.CultureInfo.InvariantCulture);
