@@ -9,9 +9,6 @@ public static class PendingSubsystems
 {
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    /// <summary>Replaced by the city's finish-building tip panel.</summary>
-    public static void PostFinishBuildingTip(int population, int food, int wood, int coin, int trainingSpeed, int woundedLimit) =>
-        ReportOnce("the finish-building tip");
 
     /// <summary>
     /// Replaced by the panels' two-button confirm panel. Until it exists the launcher's built-in message box

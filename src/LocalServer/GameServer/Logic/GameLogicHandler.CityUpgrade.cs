@@ -13,24 +13,24 @@ public sealed partial class GameLogicHandler
     public void CompleteLevelQuests(PlayerCity? city = null)
     {
         city ??= City;
-        List<RpcUserCityLevelQuestData?> quests;
+        var common = new RpcCommonResponse { update = new RpcUpdateBundle() };
         lock (gate)
         {
             city.LevelQuestsForcedDone = true;
-            quests = city.LevelQuestSection();
+            AddDerivedSections(city, common);
         }
 
-        PushDelta(new RpcCommonResponse { update = new RpcUpdateBundle { cityLevelQuestDataList = quests } });
+        PushDelta(common);
         Log.Info(Tag + "level " + city.CityLevel + " tasks counted as met");
     }
 
-    // The user records, opened functions and tasks of the city's level, as a level change sends them.
+    // The user records and opened functions of the city's level, as a level change sends them (the tasks of
+    // the new level follow as derived sections).
     private static RpcUpdateBundle LevelUpdate(PlayerCity city) => new()
     {
         userInfo = city.UserSection(),
         cityUserInfo = city.CityUserSection(),
         openFunctionData = city.OpenFunctionSection(),
-        cityLevelQuestDataList = city.LevelQuestSection(),
     };
 
     private void UpgradeCity(RpcUpgradeBuildingRequest request, RpcResponseBase reply)
