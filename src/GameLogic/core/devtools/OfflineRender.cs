@@ -15,6 +15,11 @@ public static class OfflineRender
     /// <summary>The output folder of one model, made when missing; a name that would leave the results folder is refused.</summary>
     public static string Folder(string name)
     {
+        if (string.IsNullOrEmpty(name) || name != Path.GetFileName(name) || name is "." or ".." || name.Contains('\\', StringComparison.Ordinal))
+        {
+            throw new ArgumentException("not a folder name: " + name, nameof(name));
+        }
+
         var folder = DataFolder.Resolve(Path.Combine("_2DResults", name)) + "/";
         Directory.CreateDirectory(folder);
         return folder;
