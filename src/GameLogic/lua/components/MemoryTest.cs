@@ -72,14 +72,29 @@ public sealed class MemoryTest : MonoBehaviour, IDebugGuiClient
             return;
         }
 
-        if (Pair(4, "close all items", "open all items", _showBuilding, false)
-            || PairAction(5, "close  ground", "open  ground", ShowGround)
-            || Pair(6, "close particle", "open particle", _showBuildingParticle, false))
+        if (Switch(4, "close all items", "open all items", out var on))
         {
+            mainState.SetGlobal(_showBuilding, on);
             return;
         }
 
-        Pair(7, "no building ui", "open building ui", _showBuildingUI, true);
+        if (Switch(5, "close  ground", "open  ground", out on))
+        {
+            ShowGround(on);
+            return;
+        }
+
+        if (Switch(6, "close particle", "open particle", out on))
+        {
+            mainState.SetGlobal(_showBuildingParticle, on);
+            return;
+        }
+
+        // A "no UI" switch: the left button ("no building ui") writes true.
+        if (Switch(7, "no building ui", "open building ui", out on))
+        {
+            mainState.SetGlobal(_showBuildingUI, !on);
+        }
     }
 
     protected override void Start()
@@ -95,25 +110,17 @@ public sealed class MemoryTest : MonoBehaviour, IDebugGuiClient
 
     private bool Right(int row, string caption) => DebugGui.Button(new Rect(RightX, startY * row, 150f, 100f), caption);
 
-    // The left button writes the global as "closed", the right one as "open"; a "no UI" global is the opposite sense.
-    private bool Pair(int row, string close, string open, string global, bool inverted) =>
-        PairAction(row, close, open, on => mainState!.SetGlobal(global, inverted ? !on : on));
-
-    private bool PairAction(int row, string close, string open, Action<bool> set)
+    // A row of two buttons: true when either was clicked, with whether it was the right ("open") one.
+    private bool Switch(int row, string close, string open, out bool opened)
     {
+        opened = false;
         if (Left(row, close))
         {
-            set(false);
             return true;
         }
 
-        if (Right(row, open))
-        {
-            set(true);
-            return true;
-        }
-
-        return false;
+        opened = Right(row, open);
+        return opened;
     }
 
     private void ShowGround(bool on)
