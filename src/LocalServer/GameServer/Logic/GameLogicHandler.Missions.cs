@@ -1,0 +1,184 @@
+using Engine.Diagnostics;
+using Rpc;
+
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>Claiming chapter, side and daily missions, the chapter and group rewards and the score chests.</summary>
+public sealed partial class GameLogicHandler
+{
+    /// <summary>Counts the missions again after an action and sends the records that changed with its reply.</summary>
+    private void AttachMissionProgress(RpcResponseBase reply)
+    {
+        if (!reply.success || reply.commResp is not { } common)
+        {
+            return;
+        }
+
+        var (chapter, side) = current.RecountMissions();
+        if (chapter is null && side is null)
+        {
+            return;
+        }
+
+        var update = common.update ??= new RpcUpdateBundle();
+        update.chapterMissions = Merge(update.chapterMissions, chapter);
+        update.sideMissions = Merge(update.sideMissions, side);
+    }
+
+    private void ClaimChapterMission(RpcRewardChapterMissionRequest request, RpcRewardChapterMissionResponse reply)
+    {
+        // A claim is judged on the city as it stands now.
+        AttachMissionProgress(reply);
+        var paid = new List<RpcReward?>();
+        if (request.missionId is not { } gid || !current.ClaimChapterMission(gid, paid))
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        PayReply(reply, paid, chapter: [gid]);
+        reply.rewards = paid;
+    }
+
+    private void ClaimAllChapterMissions(RpcRewardChapterMissionAllResponse reply)
+    {
+        // A claim is judged on the city as it stands now.
+        AttachMissionProgress(reply);
+        var paid = new List<RpcReward?>();
+        var claimed = current.ClaimAllChapterMissions(paid);
+        if (claimed.Count == 0)
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        PayReply(reply, paid, chapter: claimed);
+        reply.rewards = paid;
+    }
+
+    private void ClaimSideMission(RpcRewardSideMissionRequest request, RpcRewardSideMissionResponse reply)
+    {
+        // A claim is judged on the city as it stands now.
+        AttachMissionProgress(reply);
+        var paid = new List<RpcReward?>();
+        if (request.missionId is not { } gid || !current.ClaimSideMission(gid, paid))
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        PayReply(reply, paid, side: [gid]);
+        reply.rewards = paid;
+    }
+
+    private void ClaimAllSideMissions(RpcRewardSideMissionAllResponse reply)
+    {
+        // A claim is judged on the city as it stands now.
+        AttachMissionProgress(reply);
+        var paid = new List<RpcReward?>();
+        var claimed = current.ClaimAllSideMissions(paid);
+        if (claimed.Count == 0)
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        PayReply(reply, paid, side: claimed);
+        reply.rewards = paid;
+    }
+
+    private void ClaimChapter(RpcRewardChapterMissionGroupRequest request, RpcRewardChapterMissionGroupResponse reply)
+    {
+        var paid = new List<RpcReward?>();
+        if (request.chapterId is not { } gid || current.ClaimChapter(gid, paid) is not { } done)
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        // The next chapter arrives as the whole section; the finished one's records are deleted after it.
+        reply.rewards = paid;
+        reply.commResp!.all = new RpcUpdateBundle { chapterMissions = current.ChapterSection() };
+        reply.commResp.delete = new RpcUpdateBundle { chapterMissions = [.. done.Select(g => (RpcViewChapterMission?)new RpcViewChapterMission { gid = g })] };
+        reply.commResp.update = new RpcUpdateBundle { resource = current.ResourceSection() };
+        Log.Info(Tag + "chapter " + gid + " rewarded; next chapter " + (current.CurrentChapter?.Gid.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "none"));
+    }
+
+    private void ClaimSideGroup(RpcRewardSideMissionGroupRequest request, RpcRewardSideMissionGroupResponse reply)
+    {
+        var paid = new List<RpcReward?>();
+        if (request.sideGroupId is not { } gid || current.ClaimSideGroup(gid, paid) is not { } done)
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        reply.rewards = paid;
+        reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection() };
+        reply.commResp.delete = new RpcUpdateBundle { sideMissions = [.. done.Select(g => (RpcViewSideMission?)new RpcViewSideMission { gid = g })] };
+        Log.Info(Tag + "side group " + gid + " rewarded");
+    }
+
+    private void GetDailyTasks(RpcGetDailyTaskResponse reply) => current.DailyTaskReply(DateTimeOffset.UtcNow.ToUnixTimeSeconds(), reply);
+
+    private void ClaimDailyTasks(RpcRewardDailyTaskResponse reply)
+    {
+        var paid = new List<RpcReward?>();
+        if (current.ClaimDailyTasks(paid) == 0)
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        reply.rewards = paid;
+        reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection(), redDotInfo = new RpcViewRedDotInfo { dailyTask = current.DailyRedDot() } };
+    }
+
+    private void OpenScoreChest(RpcRewardDailyTaskStageRequest request, RpcResponseBase reply)
+    {
+        var paid = new List<RpcReward?>();
+        if (request.id is not { } id || !current.OpenScoreChest(id, paid))
+        {
+            Fail(reply, ServerErrors.InvalidRequest);
+            return;
+        }
+
+        reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection(), redDotInfo = new RpcViewRedDotInfo { dailyTask = current.DailyRedDot() } };
+        Log.Info(Tag + "score chest " + id + " opened");
+    }
+
+    /// <summary>The claimed records and the new stock go back with the reply.</summary>
+    private void PayReply(RpcResponseBase reply, List<RpcReward?> paid, List<int>? chapter = null, List<int>? side = null)
+    {
+        var update = reply.commResp!.update ??= new RpcUpdateBundle();
+        update.resource = current.ResourceSection();
+        if (chapter is not null)
+        {
+            update.chapterMissions = Merge(update.chapterMissions, [.. chapter.Select(g => (RpcViewChapterMission?)current.ChapterRecord(g))]);
+        }
+
+        if (side is not null)
+        {
+            update.sideMissions = Merge(update.sideMissions, [.. side.Select(g => (RpcViewSideMission?)current.SideRecord(g))]);
+        }
+
+        Log.Info(Tag + "missions claimed: " + string.Join(",", (chapter ?? side)!) + " paying " + paid.Count + " rewards");
+    }
+
+    private static List<T?>? Merge<T>(List<T?>? first, List<T?>? more)
+        where T : class
+    {
+        if (more is null)
+        {
+            return first;
+        }
+
+        if (first is null)
+        {
+            return more;
+        }
+
+        first.AddRange(more);
+        return first;
+    }
+}
