@@ -25,66 +25,46 @@ public sealed partial class GameLogicHandler
         update.sideMissions = Merge(update.sideMissions, side);
     }
 
-    private void ClaimChapterMission(RpcRewardChapterMissionRequest request, RpcRewardChapterMissionResponse reply)
+    private void ClaimChapterMission(RpcRewardChapterMissionRequest request, RpcRewardChapterMissionResponse reply) =>
+        reply.rewards = ClaimMissions(reply, true, paid => request.missionId is { } gid && current.ClaimChapterMission(gid, paid) ? [gid] : []);
+
+    private void ClaimAllChapterMissions(RpcRewardChapterMissionAllResponse reply) =>
+        reply.rewards = ClaimMissions(reply, true, current.ClaimAllChapterMissions);
+
+    private void ClaimSideMission(RpcRewardSideMissionRequest request, RpcRewardSideMissionResponse reply) =>
+        reply.rewards = ClaimMissions(reply, false, paid => request.missionId is { } gid && current.ClaimSideMission(gid, paid) ? [gid] : []);
+
+    private void ClaimAllSideMissions(RpcRewardSideMissionAllResponse reply) =>
+        reply.rewards = ClaimMissions(reply, false, current.ClaimAllSideMissions);
+
+    /// <summary>
+    /// Counts the city first (a claim is judged on the city as it stands), claims, and answers what was
+    /// paid; nothing claimed fails the reply. The claimed records and the new stock go back with it.
+    /// </summary>
+    private List<RpcReward?>? ClaimMissions(RpcResponseBase reply, bool chapter, Func<List<RpcReward?>, List<int>> claim)
     {
-        // A claim is judged on the city as it stands now.
         AttachMissionProgress(reply);
         var paid = new List<RpcReward?>();
-        if (request.missionId is not { } gid || !current.ClaimChapterMission(gid, paid))
-        {
-            Fail(reply, ServerErrors.InvalidRequest);
-            return;
-        }
-
-        PayReply(reply, paid, chapter: [gid]);
-        reply.rewards = paid;
-    }
-
-    private void ClaimAllChapterMissions(RpcRewardChapterMissionAllResponse reply)
-    {
-        // A claim is judged on the city as it stands now.
-        AttachMissionProgress(reply);
-        var paid = new List<RpcReward?>();
-        var claimed = current.ClaimAllChapterMissions(paid);
+        var claimed = claim(paid);
         if (claimed.Count == 0)
         {
             Fail(reply, ServerErrors.InvalidRequest);
-            return;
+            return null;
         }
 
-        PayReply(reply, paid, chapter: claimed);
-        reply.rewards = paid;
-    }
-
-    private void ClaimSideMission(RpcRewardSideMissionRequest request, RpcRewardSideMissionResponse reply)
-    {
-        // A claim is judged on the city as it stands now.
-        AttachMissionProgress(reply);
-        var paid = new List<RpcReward?>();
-        if (request.missionId is not { } gid || !current.ClaimSideMission(gid, paid))
+        var update = reply.commResp!.update ??= new RpcUpdateBundle();
+        update.resource = current.ResourceSection();
+        if (chapter)
         {
-            Fail(reply, ServerErrors.InvalidRequest);
-            return;
+            update.chapterMissions = Merge(update.chapterMissions, [.. claimed.Select(g => (RpcViewChapterMission?)current.ChapterRecord(g))]);
         }
-
-        PayReply(reply, paid, side: [gid]);
-        reply.rewards = paid;
-    }
-
-    private void ClaimAllSideMissions(RpcRewardSideMissionAllResponse reply)
-    {
-        // A claim is judged on the city as it stands now.
-        AttachMissionProgress(reply);
-        var paid = new List<RpcReward?>();
-        var claimed = current.ClaimAllSideMissions(paid);
-        if (claimed.Count == 0)
+        else
         {
-            Fail(reply, ServerErrors.InvalidRequest);
-            return;
+            update.sideMissions = Merge(update.sideMissions, [.. claimed.Select(g => (RpcViewSideMission?)current.SideRecord(g))]);
         }
 
-        PayReply(reply, paid, side: claimed);
-        reply.rewards = paid;
+        Log.Info(Tag + "missions claimed: " + string.Join(",", claimed) + " paying " + paid.Count + " rewards");
+        return paid;
     }
 
     private void ClaimChapter(RpcRewardChapterMissionGroupRequest request, RpcRewardChapterMissionGroupResponse reply)
@@ -145,24 +125,6 @@ public sealed partial class GameLogicHandler
 
         reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection(), redDotInfo = new RpcViewRedDotInfo { dailyTask = current.DailyRedDot() } };
         Log.Info(Tag + "score chest " + id + " opened");
-    }
-
-    /// <summary>The claimed records and the new stock go back with the reply.</summary>
-    private void PayReply(RpcResponseBase reply, List<RpcReward?> paid, List<int>? chapter = null, List<int>? side = null)
-    {
-        var update = reply.commResp!.update ??= new RpcUpdateBundle();
-        update.resource = current.ResourceSection();
-        if (chapter is not null)
-        {
-            update.chapterMissions = Merge(update.chapterMissions, [.. chapter.Select(g => (RpcViewChapterMission?)current.ChapterRecord(g))]);
-        }
-
-        if (side is not null)
-        {
-            update.sideMissions = Merge(update.sideMissions, [.. side.Select(g => (RpcViewSideMission?)current.SideRecord(g))]);
-        }
-
-        Log.Info(Tag + "missions claimed: " + string.Join(",", (chapter ?? side)!) + " paying " + paid.Count + " rewards");
     }
 
     private static List<T?>? Merge<T>(List<T?>? first, List<T?>? more)
