@@ -122,7 +122,7 @@ public sealed class MissionServerTests : IDisposable
         Assert.Equal(2, reward.rewards!.Count);
         Assert.Equal(20011002, Chapter.GetChapterGid());
         Assert.Null(Chapter.Get(Population));
-        Assert.Equal(new[] { 20020001, 20020002 }, Chapter.Missions.Keys.Order());
+        Assert.Equal(new[] { 20020001, 20020002, 20020003 }, Chapter.Missions.Keys.Order());
         Assert.False(Ask(r => RpcAPI.RewardChapterMissionGroup(FirstChapter, r, r), "the chapter again").success);
     }
 
