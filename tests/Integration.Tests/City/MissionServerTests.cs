@@ -45,7 +45,7 @@ public sealed class MissionServerTests : IDisposable
     public void TheLoginSeedsTheFirstChapterAndTheSideGroupsCountedFromTheCity()
     {
         Assert.Equal(FirstChapter, Chapter.GetChapterGid());
-        Assert.Equal((2, 0, 0, 0), (Chapter.Get(Population)!.status, Chapter.Get(CityLevel)!.status, Chapter.Get(Roads)!.status, Chapter.Get(Homes)!.status));
+        Assert.Equal((1, 0, 0, 0), (Chapter.Get(Population)!.status, Chapter.Get(CityLevel)!.status, Chapter.Get(Roads)!.status, Chapter.Get(Homes)!.status));
         Assert.Equal(1, Chapter.Get(CityLevel)!.progress);
         Assert.Equal(Server.RoadCount, Chapter.Get(Roads)!.progress);
 

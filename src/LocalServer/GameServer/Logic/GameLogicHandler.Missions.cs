@@ -6,6 +6,27 @@ namespace LocalServer.GameServer.Logic;
 /// <summary>Claiming chapter, side and daily missions, the chapter and group rewards and the score chests.</summary>
 public sealed partial class GameLogicHandler
 {
+    /// <summary>Counts the first player's missions again from the city and pushes the records that changed (a developer or a test changed the city).</summary>
+    public void PushMissionProgress()
+    {
+        (List<RpcViewChapterMission?>? chapter, List<RpcViewSideMission?>? side) counted;
+        lock (gate)
+        {
+            counted = City.RecountMissions();
+        }
+
+        if (counted.chapter is null && counted.side is null)
+        {
+            return;
+        }
+
+        PushDelta(new RpcCommonResponse
+        {
+            serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            update = new RpcUpdateBundle { chapterMissions = counted.chapter, sideMissions = counted.side },
+        });
+    }
+
     /// <summary>Counts the missions again after an action and sends the records that changed with its reply.</summary>
     private void AttachMissionProgress(RpcResponseBase reply)
     {

@@ -172,12 +172,6 @@ public sealed partial class PlayerCity
         missionsSeeded = true;
         OpenChapter();
 
-        // The first mission of the first chapter was claimed before the sample city begins.
-        if (CurrentChapter is { Missions.Count: > 0 } first && MissionCount(first.Missions[0]) >= first.Missions[0].TargetCount)
-        {
-            chapterMissions[first.Missions[0].Gid] = (MissionCount(first.Missions[0]), Claimed);
-        }
-
         RecountMissions();
     }
 
