@@ -18,17 +18,23 @@ public static class MissionContentTables
         return manager;
     }
 
-    private static List<T> Rows<T>(string table)
+    /// <summary>The content folder above the test binaries.</summary>
+    public static string ContentRoot
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        get
         {
-            var path = Path.Combine(dir.FullName, "content", "tables", table + ".json");
-            if (File.Exists(path))
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
             {
-                return JsonSerializer.Deserialize<List<T>>(File.ReadAllText(path)) ?? [];
+                if (Directory.Exists(Path.Combine(dir.FullName, "content", "tables")))
+                {
+                    return Path.Combine(dir.FullName, "content");
+                }
             }
-        }
 
-        throw new FileNotFoundException("content table not found: " + table);
+            throw new DirectoryNotFoundException("content/tables not found above " + AppContext.BaseDirectory);
+        }
     }
+
+    private static List<T> Rows<T>(string table) =>
+        JsonSerializer.Deserialize<List<T>>(File.ReadAllText(Path.Combine(ContentRoot, "tables", table + ".json"))) ?? [];
 }

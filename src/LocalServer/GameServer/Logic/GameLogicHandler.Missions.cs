@@ -132,7 +132,8 @@ public sealed partial class GameLogicHandler
         }
 
         reply.rewards = paid;
-        reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection(), redDotInfo = new RpcViewRedDotInfo { dailyTask = current.DailyRedDot() } };
+        // The daily badge goes with the derived sections of the reply.
+        reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection() };
     }
 
     private void OpenScoreChest(RpcRewardDailyTaskStageRequest request, RpcResponseBase reply)
@@ -144,7 +145,8 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection(), redDotInfo = new RpcViewRedDotInfo { dailyTask = current.DailyRedDot() } };
+        // The daily badge goes with the derived sections of the reply.
+        reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection() };
         Log.Info(Tag + "score chest " + id + " opened");
     }
 

@@ -21,6 +21,9 @@ public abstract class MissionCell<T> : global::UI.GridExItemT<T>, IMissionCellAn
 
     protected Rpc.RpcRequestBase? _request;
 
+    /// <summary>The cell's last claim request, or none.</summary>
+    public Rpc.RpcRequestBase? Request => _request;
+
     public Transform GetAnimationRoot() => AnimationRoot != null ? AnimationRoot : transform;
 
     public global::UI.GridExItem GetGridExItem() => this;

@@ -18,25 +18,7 @@ public sealed partial class UIMissionSide
     /// </summary>
     public IEnumerator FocusToFirstCanReward(List<UIMissionSideCellGroup.Data> groups)
     {
-        UIMissionSideCellGroup.Data? targetGroup = null;
-        UIMissionSideCell.Data? targetMission = null;
-        var position = 0;
-        foreach (var group in groups)
-        {
-            position++;
-            if (group.CanReward)
-            {
-                targetGroup = group;
-                break;
-            }
-
-            if (group.Datas.Find(m => m.Mission?.status == (int)MissionTaskStatus.Reward) is { } mission)
-            {
-                (targetGroup, targetMission) = (group, mission);
-                break;
-            }
-        }
-
+        var (targetGroup, targetMission, position) = FindTarget(groups);
         TovikHotCLR.CDebug.Log("FocusToFirstCanReward " + position.ToString(CultureInfo.InvariantCulture));
         if (targetGroup == null || GridEx == null)
         {
@@ -62,6 +44,29 @@ public sealed partial class UIMissionSide
 
             yield return null;
         }
+    }
+
+    /// <summary>
+    /// The first group (in list order) whose reward can be claimed or that lists a claimable mission,
+    /// with that mission (none for a group reward) and the group's 1-based position (0 when none).
+    /// </summary>
+    public static (UIMissionSideCellGroup.Data? group, UIMissionSideCell.Data? mission, int position) FindTarget(List<UIMissionSideCellGroup.Data> groups)
+    {
+        for (var i = 0; i < groups.Count; i++)
+        {
+            var group = groups[i];
+            if (group.CanReward)
+            {
+                return (group, null, i + 1);
+            }
+
+            if (group.Datas.Find(m => m.Mission?.status == (int)MissionTaskStatus.Reward) is { } mission)
+            {
+                return (group, mission, i + 1);
+            }
+        }
+
+        return (null, null, 0);
     }
 
     /// <summary>
