@@ -7,7 +7,10 @@ local PanelManager = DravikFramework.UI.PanelManager
 LuaPanels = LuaPanels or {}
 
 -- Panels that are object templates of their own: a push instantiates the template, a pop destroys it.
+-- They draw over the main screen's HUD, whose roots sort below the floor, and take two orders (the
+-- panel and its clipped lists), so a compiled panel opened from one (a reward box) lands above both.
 LuaPanelTemplates = LuaPanelTemplates or { KR_FP_Mission = true }
+local TemplatePanelFloor = 20
 
 local function topDepth()
   local top = LuaPanels[#LuaPanels]
@@ -22,6 +25,7 @@ function CSBridgePushPanel(name)
   local depth = math.max(topDepth(), PanelManager.Inst:GetCSTopOrder()) + 1
   local panel = { name = name, depth = depth }
   if LuaPanelTemplates[name] then
+    panel.depth = math.max(depth, TemplatePanelFloor) + 1
     panel.gameObject = GlobalFunction.InstPrefab(name, nil, PanelManager.Inst.CommonUIAssetHandlesGroup)
     if panel.gameObject == nil then Game.Log("panel template missing: " .. tostring(name)) end
   end
