@@ -15,10 +15,10 @@ for _, name in ipairs({
     "CsBridgeHaveNewFuncOpen", "GetCityLevelUp", "IsAdditiveLoadOpen",
 }) do _G[name] = no end
 
--- The city may level up once its other conditions hold; only the main panel shows while no script
--- panel is open.
+-- The city may level up once its other conditions hold. Without the script panel stack no script
+-- panel can be open, so only the main panel shows; ui/LuaPanelStack answers by its stack once loaded.
 function CSBridgeCanUpgradeBuilding(gid) return true end
-function CSBridgeIsOnlyMainUIPanel() return LuaPanels == nil or #LuaPanels == 0 end
+function CSBridgeIsOnlyMainUIPanel() return true end
 function CheckFuncOpen(id) return true end
 
 -- Questions answered with a number.
