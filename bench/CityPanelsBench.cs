@@ -10,7 +10,8 @@ namespace Bench;
 
 /// <summary>
 /// The city upgrade panel's start over 30 levels of 5 tasks each (the level data, each level's task
-/// count against the store's records) and a zone box filled for a zone with 6 demand pairs.
+/// count against the store's records) and a zone box filled for a zone with 6 demand pairs (rows from a bare row template, its copies removed
+/// after each fill).
 /// Goals: panel start under 5 ms; the zone box under 1 ms.
 /// </summary>
 [MemoryDiagnoser]
@@ -21,6 +22,7 @@ public class CityPanelsBench
     private CityEnvironmentFake? _env;
     private AreaBuildingData _zone = null!;
     private AreaInfo_MessageBox _box = null!;
+    private Transform _list = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -69,6 +71,23 @@ public class CityPanelsBench
         _store.datas[_zone.Id] = _zone;
         _store.gridData.AddBuilding(_zone);
         _box = new GameObject("AreaInfo_MessageBox").AddComponent<AreaInfo_MessageBox>();
+        _list = new GameObject("Rows").transform;
+        _list.SetParent(_box.transform);
+        var row = new GameObject("Item").AddComponent<AreaInfo_MessageBox_Item>();
+        row.transform.SetParent(_list);
+        row.DemandText = Label(row.transform, "Demand");
+        row.DemandNameText = Label(row.transform, "Name");
+        row.ResText = Label(row.transform, "Res");
+        row.DemandImage = new GameObject("Icon").AddComponent<Engine.UI.Canvas.Image>();
+        row.DemandImage.transform.SetParent(row.transform);
+        _box.Item = row;
+    }
+
+    private static Engine.UI.Canvas.Text Label(Transform parent, string name)
+    {
+        var text = new GameObject(name).AddComponent<Engine.UI.Canvas.Text>();
+        text.transform.SetParent(parent);
+        return text;
     }
 
     [GlobalCleanup]
@@ -87,5 +106,17 @@ public class CityPanelsBench
     }
 
     [Benchmark]
-    public void ZoneBoxWithSixDemandPairs() => _box.OnPush(_zone);
+    public int ZoneBoxWithSixDemandPairs()
+    {
+        _box.OnPush(_zone);
+        var rows = _box.Rows.Count;
+
+        // The copies of the row template go again, so every fill makes the same five copies.
+        for (var i = _list.childCount - 1; i >= 1; i--)
+        {
+            Engine.Object.DestroyImmediate(_list.GetChild(i).gameObject);
+        }
+
+        return rows;
+    }
 }
