@@ -21,6 +21,11 @@ function CSBridgeGetTopCameraDepth()
   return topDepth()
 end
 
+-- Only the main UI panel shows while no script panel is open.
+function CSBridgeIsOnlyMainUIPanel()
+  return #LuaPanels == 0
+end
+
 function CSBridgePushPanel(name)
   local depth = math.max(topDepth(), PanelManager.Inst:GetCSTopOrder()) + 1
   local panel = { name = name, depth = depth }
