@@ -1,6 +1,6 @@
 using City;
-using Configs;
 using City.UI;
+using Configs;
 using DravikFramework.UI;
 using GameLogic.Tests.Ui.Panels;
 
@@ -149,5 +149,37 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         Assert.Equal("Lv.1road_1", panel.levelText!.text);
         panel.OnClick();
         Assert.Equal([RoadUpgradePanel.LockedToast], toasts);
+    }
+
+    [Fact]
+    public void TheSourcePanelListsRowsByCityLevelAndHandlerAndTheKeyRuinListKeepsItsLast()
+    {
+        var t = w.Tables;
+        JumpObtainConf Row(int id, int gid, int canjump, string guide = "", int target = 0) =>
+            new() { Id = id, Gid = gid, Canjump = canjump, Guide = guide, GuideTarget = target, Jumptitle = "t" + id };
+        ConfManager.Publish(new ConfManager
+        {
+            CityBuildingAreaConfigs = t.CityBuildingAreaConfigs,
+            CityBuildingRequirementConfigs = t.CityBuildingRequirementConfigs,
+            JumpObtainConfigs = new JumpObtainConfigs(
+            [
+                Row(1, CityResCommonJumpPanel.RuinKeyGid, 1),
+                Row(2, CityResCommonJumpPanel.RuinKeyGid, 3),
+                Row(3, CityResCommonJumpPanel.RuinKeyGid, 1, GuideGoToHandler.RuinClearTask),
+                Row(4, CityResCommonJumpPanel.RuinRowsGid, 0, target: 1001),
+                Row(5, CityResCommonJumpPanel.RuinRowsGid, 0, target: 1002),
+            ]),
+        });
+        w.Store.UpdateLevel(2);
+
+        // At level 2 the level-3 row waits; the ruin rows of level 5 replace the list, the last one staying.
+        var early = Push<CityResCommonJumpPanel>(CityResCommonJumpPanel.PanelName);
+        early.OnPush(CityResCommonJumpPanel.RuinKeyGid, 1);
+        Assert.Equal(2, early.RowCount);
+        var special = Push<CityResCommonJumpPanel>(CityResCommonJumpPanel.PanelName);
+        special.OnPush(CityResCommonJumpPanel.RuinKeyGid, CityResCommonJumpPanel.SpecialLevel);
+        Assert.Equal(1, special.RowCount);
+        var row = special.Container!.GetChild(special.Container.childCount - 1).GetComponent<CityResGoItem>()!;
+        Assert.Contains("t5", row.tex1!.text, StringComparison.Ordinal);
     }
 }
