@@ -92,6 +92,7 @@ public sealed class CityUIItemUnLockJump : MonoBehaviour
 
     protected override void Awake()
     {
+        btnObj?.GetComponent<Button>()?.onClick.AddListener(OnClick);
         if (canvasGroup is not null && canvasGroup)
         {
             canvasGroup.alpha = 0f;

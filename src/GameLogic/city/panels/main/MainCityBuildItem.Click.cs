@@ -41,6 +41,7 @@ public sealed partial class MainCityBuildItem
                 return;
             }
 
+            Logger.Log("build entry short of " + noRes + ": " + config.BuildingName);
             guide.Stop();
             CityConstants.ShowObtainPanel(noRes, config.Cost, null);
             return;
@@ -121,6 +122,7 @@ public sealed partial class MainCityBuildItem
     private void Choose(ICityBuildingBaseConf config)
     {
         var p = panel!;
+        Logger.Log("build entry chosen: " + config.BuildingName);
         buildType = bdType;
         var store = CityServices.Store();
         switch (config)

@@ -219,6 +219,7 @@ public sealed partial class MainCityBuildItem : MonoBehaviour, ICalcStoreHouseIt
     protected override void Awake()
     {
         _config = null;
+        GetComponent<Button>()?.onClick.AddListener(OnClick);
         _listeners.Add<BuildingDataAddEvent>(_ =>
         {
             ShowBuiltCount();
