@@ -10,14 +10,18 @@ namespace City.UI;
 /// <summary>Following the placement on the screen, the edge scrolling, and the confirm and cancel buttons.</summary>
 public sealed partial class MainCityPlaceMenu
 {
+    // The questions are kept and asked again, so following the camera allocates nothing.
+    private readonly MainCityPanelCommand _askPanel = new();
+    private readonly GetCityCommand _askCity = new();
+
     private MainCityPanel? Panel
     {
         get
         {
             if (MainPanel is null || !MainPanel)
             {
-                var ask = new MainCityPanelCommand();
-                MainPanel = EventBus.SendCommand(ask) ? ask.Result : null;
+                _askPanel.Result = null;
+                MainPanel = EventBus.SendCommand(_askPanel) ? _askPanel.Result : null;
             }
 
             return MainPanel;
@@ -205,9 +209,9 @@ public sealed partial class MainCityPlaceMenu
         EventBus.Post(new CityMainUIBackEvent());
     }
 
-    private static CityCamera? CityCameraOf()
+    private CityCamera? CityCameraOf()
     {
-        var ask = new GetCityCommand();
-        return EventBus.SendCommand(ask) && ask.Result is { } city && city ? city.Camera : null;
+        _askCity.Result = null;
+        return EventBus.SendCommand(_askCity) && _askCity.Result is { } city && city ? city.Camera : null;
     }
 }

@@ -233,26 +233,26 @@ public partial class MainCityPanel
         GlobalFunction.SetImageGray(areaImg, false);
         GlobalFunction.SetImageGray(reqImg, true);
         ScrollToStart();
-        var counter = 0;
+        var confs = new List<ICityBuildingBaseConf?>();
         var sorted = GetAreaSortList();
         foreach (var kind in sorted)
         {
             if (CityConstants.UnlockLevel(kind) > 0)
             {
-                AddItem(ref counter, CityConstants.UnlockConfig(kind) as ICityBuildingBaseConf);
+                confs.Add(CityConstants.UnlockConfig(kind) as ICityBuildingBaseConf);
             }
         }
 
-        AddItem(ref counter, CityConstants.UnlockConfig(BuildingType.Road) as ICityBuildingBaseConf);
+        confs.Add(CityConstants.UnlockConfig(BuildingType.Road) as ICityBuildingBaseConf);
         foreach (var kind in sorted)
         {
             if (CityConstants.UnlockLevel(kind) == 0)
             {
-                AddItem(ref counter, CityConstants.UnlockConfig(kind) as ICityBuildingBaseConf);
+                confs.Add(CityConstants.UnlockConfig(kind) as ICityBuildingBaseConf);
             }
         }
 
-        HideFrom(counter);
+        FillWith(confs);
     }
 
     private void FillRequirement()
@@ -265,7 +265,7 @@ public partial class MainCityPanel
         }
 
         ScrollToStart();
-        var counter = 0;
+        var confs = new List<ICityBuildingBaseConf?>();
         var store = CityServices.Store();
         for (var pass = 0; pass < 2; pass++)
         {
@@ -279,9 +279,21 @@ public partial class MainCityPanel
                 var buildable = conf.IsUnLocked && store is not null && store.GetBuildingCount(kind) < store.GetRequireBuildingCountLimit(conf.Gid);
                 if (buildable == (pass == 0))
                 {
-                    AddItem(ref counter, conf);
+                    confs.Add(conf);
                 }
             }
+        }
+
+        FillWith(confs);
+    }
+
+    /// <summary>Binds the entries in order (reusing them, making more only when needed) and hides the rest.</summary>
+    public void FillWith(List<ICityBuildingBaseConf?> confs)
+    {
+        var counter = 0;
+        foreach (var conf in confs)
+        {
+            AddItem(ref counter, conf);
         }
 
         HideFrom(counter);

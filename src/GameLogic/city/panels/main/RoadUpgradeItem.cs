@@ -93,6 +93,8 @@ public sealed class RoadUpgradeItem : MonoBehaviour
     {
     }
 
+    protected override void Awake() => UpgradeRows.BindUpgrade(this, OnClickUpgradeButton);
+
     private static int LockLevel() => CityServices.Store()?.GetLockLevelByBuildingType(BuildingType.Road) ?? 0;
 
     private int Count() => _store is { } s && level >= 0 && level < s.roadLevelCount.Length ? s.roadLevelCount[level] : 0;

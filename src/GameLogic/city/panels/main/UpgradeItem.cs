@@ -102,6 +102,8 @@ public sealed class UpgradeItem : MonoBehaviour
     {
     }
 
+    protected override void Awake() => UpgradeRows.BindUpgrade(this, OnClickUpgradeButton);
+
     private int LockLevel() => CityServices.Store()?.GetLockLevelByBuildingType(buildingType) ?? 0;
 
     private void Mark(AreaBuildingData zone, bool on)

@@ -39,6 +39,10 @@ public static class UpgradeRows
         }
     }
 
+    /// <summary>The row's "Open/Upgrade" button sends the row's request.</summary>
+    public static void BindUpgrade(MonoBehaviour row, Action onClick) =>
+        row.transform.Find("Open/Upgrade")?.GetComponent<Button>()?.onClick.AddListener(() => onClick());
+
     public static void Reset(SimpleSlider? slider)
     {
         if (slider?.slider is { } bar && bar)
