@@ -125,6 +125,21 @@ function CSBridgeFinishSLGUpgrade(id)
     end)
 end
 
+-- The city level-up: the upgrade panel asks the castle's upgrade (action 400304) once the level's tasks
+-- are done; the server checks them itself and answers the new level, castle and roads. A refusal goes
+-- back through onRefused so the panel stops holding the coming roads.
+local ActionUpgradeBuilding = 400304
+function CSBridgeCityLevelUp(castleId, onRefused)
+    return Session.Request(ActionUpgradeBuilding, { id = castleId }, function(reply)
+        if reply.succ then
+            Game.Log("city level-up answered")
+            return
+        end
+        Game.Log("city level-up refused: " .. tostring(reply.err))
+        pcall(function() onRefused(reply.err or 0) end)
+    end)
+end
+
 -- The black cover of a new player's first city frames, and the plain toast; the toast views come with
 -- the toast panel, so these only remember what was asked.
 function ToastViewManagerSetBlack(on) ToastBlack = on end

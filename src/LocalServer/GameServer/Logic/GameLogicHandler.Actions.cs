@@ -92,6 +92,9 @@ public sealed partial class GameLogicHandler
             case HarvestBuildingAction:
                 HarvestBuilding(Read<RpcHarvestBuildingRequest>(body), (RpcHarvestBuildingResponse)reply);
                 return;
+            case UpgradeBuildingAction:
+                UpgradeCity(Read<RpcUpgradeBuildingRequest>(body), reply);
+                return;
             default:
                 if (!RequestTypes.TryGetValue(action, out var type))
                 {
