@@ -216,9 +216,9 @@ public sealed partial class MainCityBuildItem : MonoBehaviour, ICalcStoreHouseIt
         return GameData.DataManager.Inst.UserAreaItemDatas?.Data.TryGetValue(key, out var record) == true ? record.count ?? 0 : 0;
     }
 
+    // The entry may wake only when its menu first shows, after the panel bound it: the binding stays.
     protected override void Awake()
     {
-        _config = null;
         GetComponent<Button>()?.onClick.AddListener(OnClick);
         _listeners.Add<BuildingDataAddEvent>(_ =>
         {

@@ -44,6 +44,32 @@ public sealed class MainCityPanelTests : IDisposable
     }
 
     [Fact]
+    public void ATapOnAnAffordableEntryChoosesItEvenWhenItsMenuWokeAfterTheBinding()
+    {
+        w.World.Resource.food = 1000;
+        w.World.Resource.rssIron = 1000;
+        w.World.Require.freePopulation = 100;
+        w.Panel.OnClickArea(false);
+        PanelWorld.Run(0.1f);
+        var corners = new System.Numerics.Vector3[4];
+        ((Engine.UI.RectTransform)w.Panel.items[0].transform).GetWorldCorners(corners);
+        var input = Engine.Input.VirtualInput.Install();
+        input.mousePosition = new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+
+        input.Press(0);
+        PanelWorld.Run(0.04f);
+        input.Release(0);
+        PanelWorld.Run(0.04f);
+
+        Assert.True(w.Panel.isSelected);
+        Assert.Equal(BuildingType.Resident, w.Panel.lastBuild);
+        Assert.Equal(BuildingType.Resident, MainCityBuildItem.buildType);
+        Assert.True(w.Panel.lady!.activeSelf);
+        Assert.False(w.Panel.menuRoot!.activeSelf);
+        MainCityBuildItem.buildType = BuildingType.None;
+    }
+
+    [Fact]
     public void SwitchingMenusReusesEntriesAndHidesTheSurplus()
     {
         w.Panel.OnClickArea(false);
