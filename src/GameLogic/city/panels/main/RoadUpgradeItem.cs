@@ -73,18 +73,10 @@ public sealed class RoadUpgradeItem : MonoBehaviour
 
     public void OnClickUpgradeButton()
     {
-        if (currentCount <= 0)
+        if (UpgradeRows.MaySend(currentCount, level, LockLevel()))
         {
-            return;
+            Rpc.RpcAPI.CityRoadLevelUp(level, currentCount, _ => Engine.Events.EventBus.Send(new OneKeyRoadUpdateEvent()));
         }
-
-        if (level >= LockLevel())
-        {
-            GlobalFunction.ShowToastUI(LockedToast);
-            return;
-        }
-
-        Rpc.RpcAPI.CityRoadLevelUp(level, currentCount, _ => Engine.Events.EventBus.Send(new OneKeyRoadUpdateEvent()));
     }
 
     public void Reset() => UpgradeRows.Reset(slider);

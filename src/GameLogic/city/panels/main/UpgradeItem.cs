@@ -79,19 +79,11 @@ public sealed class UpgradeItem : MonoBehaviour
 
     public void OnClickUpgradeButton()
     {
-        if (currentCount <= 0)
+        if (UpgradeRows.MaySend(currentCount, level, LockLevel()))
         {
-            return;
+            sendBuildingType = buildingType;
+            Rpc.RpcAPI.CityAreaLevelUp(level, currentCount, (int)buildingType, OnUpdate);
         }
-
-        if (level >= LockLevel())
-        {
-            GlobalFunction.ShowToastUI(RoadUpgradeItem.LockedToast);
-            return;
-        }
-
-        sendBuildingType = buildingType;
-        Rpc.RpcAPI.CityAreaLevelUp(level, currentCount, (int)buildingType, OnUpdate);
     }
 
     public void OnUpdate(Rpc.RpcResponseBase reply) => EventBus.Send(new OneKeyAreaUpdateEvent((int)sendBuildingType));

@@ -39,6 +39,23 @@ public static class UpgradeRows
         }
     }
 
+    /// <summary>Whether a row may send: something chosen, and its level below the lock (else the locked toast).</summary>
+    public static bool MaySend(int currentCount, int level, int lockLevel)
+    {
+        if (currentCount <= 0)
+        {
+            return false;
+        }
+
+        if (level >= lockLevel)
+        {
+            GlobalFunction.ShowToastUI(RoadUpgradeItem.LockedToast);
+            return false;
+        }
+
+        return true;
+    }
+
     /// <summary>The row's "Open/Upgrade" button sends the row's request.</summary>
     public static void BindUpgrade(MonoBehaviour row, Action onClick) =>
         row.transform.Find("Open/Upgrade")?.GetComponent<Button>()?.onClick.AddListener(() => onClick());

@@ -8,7 +8,7 @@ namespace GameLogic.Tests.City.Panels.Main;
 
 /// <summary>
 /// The small city with the shipped main city panel pushed on the panel stack: the resident kind is open from
-/// the start and level 2 opens the farm kind, so at level 1 the zone menu holds an unlocked kind, the road
+/// the start (and two barracks, which have no rows here, at level 1) and level 2 opens the farm kind, so at level 1 the zone menu holds an unlocked kind, the road
 /// and a locked kind.
 /// </summary>
 internal sealed class MainPanelWorld : IDisposable
@@ -31,7 +31,7 @@ internal sealed class MainPanelWorld : IDisposable
         {
             LevelRows = () =>
             [
-                new CityLevelRow { Level = 1 },
+                new CityLevelRow { Level = 1, BuildingLvDict = new Dictionary<BuildingType, int> { [BuildingType.Barracks] = 1 }, BuildingCountDict = new Dictionary<BuildingType, int> { [BuildingType.Barracks] = 2 } },
                 new CityLevelRow { Level = 2, BuildingLvDict = new Dictionary<BuildingType, int> { [BuildingType.Farm] = 1 }, BuildingCountDict = new Dictionary<BuildingType, int> { [BuildingType.Farm] = 6 } },
             ],
         };
