@@ -15,7 +15,8 @@ for _, name in ipairs({
     "CsBridgeHaveNewFuncOpen", "GetCityLevelUp", "IsAdditiveLoadOpen",
 }) do _G[name] = no end
 
--- The city may level up once its other conditions hold; only the main panel is open.
+-- The city may level up once its other conditions hold. Without the script panel stack no script
+-- panel can be open, so only the main panel shows; ui/LuaPanelStack answers by its stack once loaded.
 function CSBridgeCanUpgradeBuilding(gid) return true end
 function CSBridgeIsOnlyMainUIPanel() return true end
 function CheckFuncOpen(id) return true end
