@@ -24,7 +24,7 @@ public sealed class PlaceMenuTests : IDisposable
     {
         // The city scene first (its load clears the stage), then the panel stack; the city's fakes stand over
         // the production wiring the panel stack makes again.
-        panels = new PanelWorld(p => p.Add("KR_FP_MainUI", AssetKinds.Template, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "ui", "templates", "KR_FP_MainUI.json"))), contentRoot: true);
+        panels = new PanelWorld(p => p.Add("KR_FP_MainUI", AssetKinds.Template, PlaceMenuOnly()), contentRoot: true);
         cityFakes =
         [
             TovikHotCLR.GameServices.Override<ICityEnvironment>(z.City.Env),
@@ -38,6 +38,19 @@ public sealed class PlaceMenuTests : IDisposable
     }
 
     private MainCityPlaceMenu Menu { get; }
+
+    /// <summary>The shipped heads-up display with its place menu block alone (the other blocks need their own assets).</summary>
+    private static byte[] PlaceMenuOnly()
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Integration.ContentRoot(), "ui", "templates", "KR_FP_MainUI.json")))!;
+        var children = root["children"]!.AsArray();
+        foreach (var child in children.Where(c => (string?)c!["name"] != "PlaceMenu").ToList())
+        {
+            children.Remove(child);
+        }
+
+        return System.Text.Encoding.UTF8.GetBytes(root.ToJsonString());
+    }
 
     public void Dispose()
     {
