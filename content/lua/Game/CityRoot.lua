@@ -25,6 +25,11 @@ function CityRoot:OpenMainUI()
         Game.Log("main UI: city upgrade panel")
         DravikFramework.UI.PanelManager.Inst:PushPanel("CityUpgradePanel")
     end)
+    -- The level icon opens the city overview: coin figures and what every level opens.
+    GlobalFunction.OnButtonClick(self.mainUI, "TopLeft/Level", function()
+        Game.Log("main UI: city information panel")
+        DravikFramework.UI.PanelManager.Inst:PushPanel("CityInfoPanel")
+    end)
 end
 
 -- The circle menu over a strategy building (its record id, or nil, and the model's world position).
