@@ -48,6 +48,7 @@ public sealed partial class PlayerCity
         }
 
         incidents.Remove(incident);
+        AddIncidentXp(IncidentXp);
         return (new RpcUserRoutineMatterData { id = incident.Id, gid = incident.Gid, x = incident.X, y = incident.Y }, 0);
     }
 
