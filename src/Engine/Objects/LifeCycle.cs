@@ -270,12 +270,21 @@ internal static partial class LifeCycle
         {
             LateUpdates.Add(behaviour, info.ExecutionOrder);
         }
+
+        if (behaviour is UI.IDebugGuiClient client)
+        {
+            UI.DebugGuiPass.Add(client);
+        }
     }
 
     private static void Unregister(Behaviour behaviour)
     {
         Updates.Remove(behaviour);
         LateUpdates.Remove(behaviour);
+        if (behaviour is UI.IDebugGuiClient client)
+        {
+            UI.DebugGuiPass.Remove(client);
+        }
     }
 
     private static void CollectChanging(GameObject go, bool active, List<GameObject> into)

@@ -75,11 +75,16 @@ public static class RenderPipeline
         // A copy: handlers of beginCameraRendering may enable cameras or ask for the list again.
         Cameras.Clear();
         Cameras.AddRange(Camera.Sorted());
+        var shapes = DebugShapesPass.Prepare();
         foreach (var camera in Cameras)
         {
             if (camera.renderType == CameraRenderType.Base)
             {
                 AddWithStack(Frame, camera);
+                if (shapes && camera.targetTexture == null)
+                {
+                    DebugShapesPass.Add(Frame, camera);
+                }
             }
         }
 
@@ -109,6 +114,7 @@ public static class RenderPipeline
         Frame.Clear();
         PendingTexts.Clear();
         onTop = null;
+        DebugShapesPass.Reset();
         beginCameraRendering = null;
         endCameraRendering = null;
         beginFrameRendering = null;

@@ -77,21 +77,22 @@ internal static class UIRenderer
             return;
         }
 
-        var width = Engine.Rendering.Graphics.backend.width;
-        var height = Engine.Rendering.Graphics.backend.height;
-        Frame.passes.Add(new RenderPass
-        {
-            name = "UI",
-            width = width,
-            height = height,
-            clearDepth = true,
-            view = Matrix4x4.Identity,
-            projection = Matrix4x4.CreateOrthographicOffCenter(0f, width, 0f, height, -1000f, 1000f),
-            firstDraw = 0,
-            drawCount = Frame.draws.Count,
-        });
+        Frame.passes.Add(ScreenPass("UI", Engine.Rendering.Graphics.backend.width, Engine.Rendering.Graphics.backend.height, Frame.draws.Count));
         Engine.Rendering.Graphics.backend.Submit(Frame);
     }
+
+    /// <summary>A pass over the whole screen in pixels from the bottom-left, depth cleared, over draws 0 to <paramref name="drawCount"/>.</summary>
+    internal static RenderPass ScreenPass(string name, int width, int height, int drawCount) => new()
+    {
+        name = name,
+        width = width,
+        height = height,
+        clearDepth = true,
+        view = Matrix4x4.Identity,
+        projection = Matrix4x4.CreateOrthographicOffCenter(0f, width, 0f, height, -1000f, 1000f),
+        firstDraw = 0,
+        drawCount = drawCount,
+    };
 
     private static void Flush(Texture texture, Material? custom)
     {
