@@ -5,7 +5,8 @@
     "_MaskBounds": { "type": "Vector", "default": [0.01, 0.01, 0.5, 0.5] },
     "_BreathColor": { "type": "Color", "default": "#000000FF" },
     "_FogColor": { "type": "Color", "default": "#DCE6EEFF" },
-    "_FogShade": { "type": "Color", "default": "#A9BBCCFF" }
+    "_FogShade": { "type": "Color", "default": "#A9BBCCFF" },
+    "_Time": { "type": "Vector", "default": [0, 0, 0, 0] }
   }
 }
 --- vertex

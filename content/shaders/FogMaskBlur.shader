@@ -2,7 +2,9 @@
   "name": "Hidden/FogMaskBlur", "passes": 5, "queue": 3000, "blend": "Off", "zwrite": false, "ztest": "Always", "cull": "Off",
   "properties": {
     "_MainTex": { "type": "Texture", "default": "white" },
-    "_BlurSize": { "type": "Float", "default": 1.0 }
+    "_BlurSize": { "type": "Float", "default": 1.0 },
+    "_BlitTexture2": { "type": "Texture", "default": "black" },
+    "_Smooth": { "type": "Vector", "default": [0, 0, 0, 0] }
   }
 }
 --- vertex

@@ -164,6 +164,7 @@ public sealed unsafe partial class RaylibBackend
             }
             else if (targets.TryGetValue(handle, out var target))
             {
+                TargetSampling(handle, target.Texture, texture);
                 drawMaterial.Maps[slot].Texture = target.Texture;
             }
         }

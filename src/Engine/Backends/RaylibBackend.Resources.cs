@@ -18,6 +18,10 @@ public sealed unsafe partial class RaylibBackend
     private readonly Dictionary<int, RlTexture2D> textures = [];
     private readonly Dictionary<int, GpuMesh> meshes = [];
     private readonly Dictionary<int, RenderTexture2D> targets = [];
+
+    // The sampling last set on each render target's colour texture: Raylib makes them nearest and
+    // repeating, whatever the render texture asks for, until told otherwise.
+    private readonly Dictionary<int, (FilterMode Filter, TextureWrapMode Wrap)> targetSampling = [];
     private readonly Dictionary<int, GpuShader> shaders = [];
     private int nextHandle;
 
@@ -44,7 +48,7 @@ public sealed unsafe partial class RaylibBackend
                 Raylib.UpdateTexture(gpu, data);
             }
 
-            Sampling(gpu, texture);
+            Sampling(gpu, texture.filterMode, texture.wrapMode);
         }
         else
         {
@@ -105,6 +109,7 @@ public sealed unsafe partial class RaylibBackend
     public void FreeRenderTarget(int handle)
     {
         CheckThread();
+        targetSampling.Remove(handle);
         if (targets.Remove(handle, out var rt))
         {
             Raylib.UnloadRenderTexture(rt);
@@ -171,14 +176,25 @@ public sealed unsafe partial class RaylibBackend
             gpu = new RlTexture2D { Id = id, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
 
-        Sampling(gpu, texture);
+        Sampling(gpu, texture.filterMode, texture.wrapMode);
         return gpu;
     }
 
-    private static void Sampling(RlTexture2D gpu, EngineTexture2D texture)
+    /// <summary>A render target read as a texture samples as its render texture asks (set once per change).</summary>
+    private void TargetSampling(int handle, RlTexture2D gpu, Rendering.Texture texture)
     {
-        Raylib.SetTextureFilter(gpu, texture.filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(gpu, texture.wrapMode switch
+        var wanted = (texture.filterMode, texture.wrapMode);
+        if (!targetSampling.TryGetValue(handle, out var applied) || applied != wanted)
+        {
+            Sampling(gpu, wanted.filterMode, wanted.wrapMode);
+            targetSampling[handle] = wanted;
+        }
+    }
+
+    private static void Sampling(RlTexture2D gpu, FilterMode filter, TextureWrapMode wrap)
+    {
+        Raylib.SetTextureFilter(gpu, filter == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(gpu, wrap switch
         {
             TextureWrapMode.Clamp => TextureWrap.Clamp,
             TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
@@ -211,6 +227,7 @@ public sealed unsafe partial class RaylibBackend
         textures.Clear();
         meshes.Clear();
         targets.Clear();
+        targetSampling.Clear();
         shaders.Clear();
         FreeDrawMaterial();
     }

@@ -74,6 +74,11 @@ public sealed class Shader : Object
             return null;
         }
 
+        foreach (var uniform in source.UnsetUniforms())
+        {
+            Log.Warning("Shader.Register: \"" + source.name + "\" reads uniform " + uniform + " that its header does not declare; it stays 0");
+        }
+
         var shader = new Shader(source);
         Registry[source.name] = shader;
         return shader;

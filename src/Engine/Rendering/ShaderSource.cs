@@ -11,7 +11,7 @@ namespace Engine.Rendering;
 /// variants) and "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
 /// "_DstBlend" blends with the factors its materials set there instead of its "blend".
 /// </summary>
-internal sealed class ShaderSource
+internal sealed partial class ShaderSource
 {
     private const int MaxHeaderDepth = 16;
 
@@ -73,6 +73,36 @@ internal sealed class ShaderSource
         error = string.Empty;
         return source;
     }
+
+    /// <summary>
+    /// Uniforms the GLSL reads that the header does not declare and the backend does not fill itself
+    /// (the transform matrices and Raylib's own slots): nothing ever sets them, so they read 0.
+    /// </summary>
+    public List<string> UnsetUniforms()
+    {
+        var unset = new List<string>();
+        foreach (var code in new[] { vertex, fragment })
+        {
+            foreach (System.Text.RegularExpressions.Match m in UniformPattern().Matches(code))
+            {
+                var uniform = m.Groups[1].Value;
+                if (!BackendUniforms.Contains(uniform) && properties.Find(p => p.name == uniform) is null && !unset.Contains(uniform))
+                {
+                    unset.Add(uniform);
+                }
+            }
+        }
+
+        return unset;
+    }
+
+    private static readonly HashSet<string> BackendUniforms = new(StringComparer.Ordinal)
+    {
+        "mvp", "matModel", "matView", "matProjection", "matNormal", "colDiffuse", "texture0", "texture1", "texture2",
+    };
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\s*uniform\s+\w+\s+(\w+)", System.Text.RegularExpressions.RegexOptions.Multiline)]
+    private static partial System.Text.RegularExpressions.Regex UniformPattern();
 
     public ShaderProperty? Find(int id)
     {

@@ -10,7 +10,7 @@ namespace Integration.Tests.Package;
 /// <summary>
 /// Checks the templates and scenes of a content folder: every component type and field must be
 /// known, every value fit its field, every asset name name an asset of a fitting kind, every
-/// reference land inside its tree. Faults read "content/templates/X.json:LINE: message".
+/// reference land inside its tree, every shader uniform be declared. Faults read "content/templates/X.json:LINE: message".
 /// </summary>
 internal static class ContentCheck
 {
@@ -42,6 +42,15 @@ internal static class ContentCheck
                 {
                     var display = build.Display(file);
                     faults.AddRange(TemplateReader.Check(JsonTree.Parse(File.ReadAllBytes(file), display), display, isScene, Exists));
+                }
+            }
+
+            // A uniform its header leaves out is never set: the shader reads 0 there.
+            foreach (var file in build.ContentFiles("shaders", ".shader"))
+            {
+                if (ShaderSource.Parse(File.ReadAllText(file), out _) is { } shader)
+                {
+                    faults.AddRange(shader.UnsetUniforms().Select(u => build.Display(file) + ": uniform " + u + " is not declared in the header"));
                 }
             }
 

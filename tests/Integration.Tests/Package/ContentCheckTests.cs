@@ -18,6 +18,20 @@ public sealed class ContentCheckTests
         {
             Directory.CreateDirectory(Path.Combine(root, "content", "templates"));
             Directory.CreateDirectory(Path.Combine(root, "content", "images"));
+            Directory.CreateDirectory(Path.Combine(root, "content", "shaders"));
+            File.WriteAllText(Path.Combine(root, "content", "shaders", "Forgetful.shader"), """
+                { "name": "Forgetful", "properties": { "_Declared": { "type": "Float", "default": 1 } } }
+                --- vertex
+                #version 330
+                uniform mat4 mvp;
+                void main() { gl_Position = mvp * vec4(0.0); }
+                --- fragment
+                #version 330
+                uniform float _Declared;
+                uniform vec4 _Forgotten;
+                out vec4 c;
+                void main() { c = _Forgotten * _Declared; }
+                """);
             File.Copy(Path.Combine(PackageWorld.ContentRoot(), "images", "white.png"), Path.Combine(root, "content", "images", "white.png"));
             File.WriteAllText(Path.Combine(root, "content", "templates", "Bad.json"), """
                 {
@@ -38,6 +52,8 @@ public sealed class ContentCheckTests
             Assert.Contains("content/templates/Bad.json:7: missing asset white", faults);
             Assert.Contains(faults, f => f.StartsWith("content/templates/Bad.json:8: broken reference", StringComparison.Ordinal));
             Assert.Contains("content/templates/Bad.json:9: missing asset ghost", faults);
+            Assert.Single(faults, f => f.Contains("uniform", StringComparison.Ordinal));
+            Assert.Contains("content/shaders/Forgetful.shader: uniform _Forgotten is not declared in the header", faults);
         }
         finally
         {

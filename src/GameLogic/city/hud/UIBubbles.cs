@@ -10,13 +10,14 @@ namespace City.UI;
 /// transform moves to the screen projection of its world point (or of the transform it follows, plus an
 /// offset), in the screen pixels of the overlay canvas it lives in, and shrinks from 1 to 0.6 as the
 /// camera zooms out. A registered element drawn in the world instead (no canvas part in it) is kept at
-/// its world point, a little above it, at its own scale.
+/// its world point, a little above it, and shrinks by the same factor from the scale it came with.
 /// </summary>
 public sealed class UIBubbles
 {
     private readonly Dictionary<Transform, Vector3> _transDict = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Transform, Transform> _followDict = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<Transform> _inWorld = new(ReferenceEqualityComparer.Instance);
+    // Elements drawn in the world, with the local scale they had when registered (scaled by the zoom).
+    private readonly Dictionary<Transform, Vector3> _inWorld = new(ReferenceEqualityComparer.Instance);
 
     // Registration order, walked by index so the placement pass allocates nothing.
     private readonly List<Transform> _order = new();
@@ -98,11 +99,12 @@ public sealed class UIBubbles
         if (trans.GetComponentInChildren<Engine.UI.RectTransform>(includeInactive: true) == null)
         {
             // Drawn in the world: it stays out of the canvas and stands over its point at once.
-            _inWorld.Add(trans);
+            _inWorld[trans] = trans.localScale;
             _worldParent ??= new GameObject("UIBubblesWorld");
             _worldParent.SetActive(_visible);
             trans.SetParent(_worldParent.transform, worldPositionStays: false);
             trans.position = point + new Vector3(0f, WorldPinHeight, 0f);
+            trans.localScale = trans.localScale * GetScale();
             return;
         }
 
@@ -115,7 +117,7 @@ public sealed class UIBubbles
     }
 
     /// <summary>Whether a registered element is placed on screen (it has a canvas part).</summary>
-    public bool IsOnScreen(Transform trans) => _transDict.ContainsKey(trans) && !_inWorld.Contains(trans);
+    public bool IsOnScreen(Transform trans) => _transDict.ContainsKey(trans) && !_inWorld.ContainsKey(trans);
 
     /// <summary>Registers a transform that follows <paramref name="follow"/> at an offset.</summary>
     public void SetBubbleFollow(Transform trans, Transform follow, Vector3 offset)
@@ -138,7 +140,10 @@ public sealed class UIBubbles
         }
 
         _followDict.Remove(trans);
-        _inWorld.Remove(trans);
+        if (_inWorld.Remove(trans, out var own) && trans)
+        {
+            trans.localScale = own;
+        }
     }
 
     /// <summary>The placement pass, after every camera update.</summary>
@@ -167,9 +172,10 @@ public sealed class UIBubbles
                 world += follow.position;
             }
 
-            if (_inWorld.Contains(trans))
+            if (_inWorld.TryGetValue(trans, out var own))
             {
                 trans.position = world + new Vector3(0f, WorldPinHeight, 0f);
+                trans.localScale = own * s;
                 continue;
             }
 
@@ -246,10 +252,12 @@ public sealed class UIBubbles
         var scale = new Vector3(s, s, s);
         for (var i = 0; i < _order.Count; i++)
         {
-            if (_order[i] is { } trans && trans && !_inWorld.Contains(trans))
+            if (_order[i] is not { } trans || !trans)
             {
-                trans.localScale = scale;
+                continue;
             }
+
+            trans.localScale = _inWorld.TryGetValue(trans, out var own) ? own * s : scale;
         }
     }
 

@@ -158,6 +158,7 @@ public sealed class BubbleManagerTests : IDisposable
     public void AnUnlistedResourceOrACellOffTheGridIsLoggedAndSkippedWhileTheRestGoesOn()
     {
         using var log = new LogCapture();
+        w.Scene.City.Ui.CheckFunctionOpen = _ => true;
         EventBus.Send(new CityResBubbleEvent(12345, [GridData.PosToId(3, 3)], null));
         EventBus.Send(new CityResBubbleEvent(12345, [GridData.PosToId(4, 4)], null));
         EventBus.Send(new CityResBubbleEvent((int)BubbleType.ResCoin, [GridData.PosToId(3, 3), GridData.PosToId(120, 3)], null));
@@ -195,6 +196,48 @@ public sealed class BubbleManagerTests : IDisposable
         using var log = new LogCapture();
         new FinishBuildingBubble(90, 90).OnClick(w.Scene.Root);
         Assert.Contains(log.Errors, l => l.Contains("no building record at 90,90", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AFunctionsBubblesWaitForItAndAppearWhenItOpens()
+    {
+        var open = new HashSet<int>();
+        w.Scene.City.Ui.CheckFunctionOpen = open.Contains;
+        w.Scene.City.Tables.CityGlobalConfigs = new global::Configs.CityGlobalConfigs(new global::Configs.CityGlobalConf { WallRepairPos = [55, 53] });
+        var produce = new UserCityResourceProduceData();
+        foreach (var (gid, cell) in new[] { ((int)BubbleType.ResCoin, (3, 3)), ((int)BubbleType.ResFood, (4, 4)) })
+        {
+            produce.Data[gid] = new Rpc.RpcUserCityResourceProduceData { Cbt = gid, AllBubblesMap = [GridData.PosToId(cell.Item1, cell.Item2)] };
+        }
+
+        using var data = new DataSlot(produce);
+        M.LoadExist();
+        EventBus.Send(new CityResBubbleEvent((int)BubbleType.ResCoin, [GridData.PosToId(5, 5)], null));
+        Assert.Empty(M.Map);
+
+        // The coin opens: its cells' bubbles appear, the food's and the wall's still wait.
+        open.Add((int)FunctionOpenType.Coin);
+        EventBus.Send(new FunctionOpenEvent([(int)FunctionOpenType.Coin]));
+        Assert.Equal([BubbleType.ResCoin], M.Map.Values.Select(b => b.Type).Distinct());
+        Assert.Single(M.Map);
+
+        // A refresh of everything makes only what is open and not shown yet.
+        open.Add(CityBubbleBehaviour.RepairWallFunction);
+        EventBus.Send(new FunctionOpenEvent(null!));
+        EventBus.Send(new FunctionOpenEvent(null!));
+        Assert.Equal(2, M.Map.Count);
+        Assert.Contains(M.Map.Values, b => b is GenericActionBubble && b.X == 55 && b.Z == 53);
+        EventBus.Send(new CityResBubbleEvent((int)BubbleType.ResCoin, [GridData.PosToId(5, 5)], null));
+        Assert.Equal(3, M.Map.Count);
+    }
+
+    private sealed class DataSlot : IDisposable
+    {
+        private readonly UserCityResourceProduceData? before = GameData.DataManager.Inst.UserCityResourceProduceData;
+
+        public DataSlot(UserCityResourceProduceData produce) => GameData.DataManager.Inst.UserCityResourceProduceData = produce;
+
+        public void Dispose() => GameData.DataManager.Inst.UserCityResourceProduceData = before;
     }
 
     private sealed class Listen<T> : IDisposable

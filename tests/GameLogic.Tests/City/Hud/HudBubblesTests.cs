@@ -81,6 +81,25 @@ public sealed class HudBubblesTests : IDisposable
         Assert.True(bubbles.IsOnScreen(follower));
     }
 
+    [Fact]
+    public void APlateDrawnInTheWorldShrinksFromItsOwnScaleAndGetsItBackWhenRemoved()
+    {
+        var plate = new GameObject("WorldPlate").transform;
+        plate.localScale = new Vector3(0.02f, 0.02f, 0.02f);
+        EventBus.Send(new CityCameraZoomEvent(0.5f));
+        bubbles.SetBubblePosition(plate, new Vector3(4f, 0f, 4f));
+        Assert.False(bubbles.IsOnScreen(plate));
+        Assert.Equal(0.016f, plate.localScale.X, 5);
+
+        EventBus.Send(new CityCameraZoomEvent(1f));
+        CameraEvents.RaiseCameraUpdated(camera);
+        Assert.Equal(0.012f, plate.localScale.Y, 5);
+        Assert.Equal(new Vector3(4f, UIBubbles.WorldPinHeight, 4f), plate.position);
+
+        bubbles.Remove(plate);
+        Assert.Equal(0.02f, plate.localScale.Z, 5);
+    }
+
     [Theory]
     [InlineData(0.8f, false, 0f)]
     [InlineData(0.7f, false, 0.1f)]

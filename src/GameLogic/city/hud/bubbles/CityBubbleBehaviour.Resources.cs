@@ -16,7 +16,7 @@ public sealed partial class CityBubbleBehaviour
     /// <summary>Creates and adds the resource bubble of a cell, centred over the building standing there.</summary>
     public void AddResBubble(BubbleType t, int cellKey)
     {
-        if (!IsListed(t))
+        if (!IsListed(t) || !IsResourceOpen(t))
         {
             return;
         }
@@ -28,26 +28,21 @@ public sealed partial class CityBubbleBehaviour
         AddBubble(bubble);
     }
 
-    /// <summary>Creates the bubbles the loaded city calls for: its resource cells and, unless repaired, the wall.</summary>
+    /// <summary>
+    /// Creates the bubbles the loaded city calls for: its resource cells and, unless repaired, the wall;
+    /// those of a closed function wait for it to open.
+    /// </summary>
     public void LoadExist()
     {
         if (DataManager.Inst.UserCityResourceProduceData is { } produce)
         {
             foreach (var record in produce.Data.Values)
             {
-                if (!IsListed((BubbleType)record.Cbt))
-                {
-                    continue;
-                }
-
-                foreach (var key in record.AllBubblesMap)
-                {
-                    AddResBubble((BubbleType)record.Cbt, key);
-                }
+                LoadResBubbles(record);
             }
         }
 
-        LoadWallHasRepaired();
+        RefreshFunctionOpen(new FunctionOpenEvent(null!));
     }
 
     public void LoadWallHasRepaired()

@@ -122,6 +122,7 @@ public sealed partial class CityBubbleBehaviour : MonoBehaviour
             _listeners.Add<CityCameraZoomEvent>(OnCityCameraZoomEvent);
             _listeners.Add<CityCutSceneEnterEvt>(OnCityCutSceneEnterEvt);
             _listeners.Add<RefreshCityBubble>(OnRefreshCityBubble);
+            _listeners.Add<FunctionOpenEvent>(RefreshFunctionOpen);
             EventBus.AddCommandHandler(_onGetBubble);
             EventBus.AddCommandHandler(_onQueryBubble);
         }

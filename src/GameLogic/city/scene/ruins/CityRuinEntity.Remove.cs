@@ -13,12 +13,14 @@ public sealed partial class CityRuinEntity
 
     public void Remove(Action<string> callback)
     {
+        StopWorkers();
         DestroyRewardFX();
         RemoveWithAnimation(callback);
     }
 
     public void Destroy()
     {
+        StopWorkers();
         if (realTimerID > 0)
         {
             TovikHotCLR.Utils.RealTimer.Inst?.TimerDelete(realTimerID);

@@ -32,8 +32,26 @@ public sealed partial class CityRuinEntity
         }
     }
 
+    // Ends the workers' stay at the ruin: completed when the reward is taken or the entity goes, so no
+    // figure goes on working beside a ruin that is already cleared.
+    private TaskCompletionSource _workEnd = new();
+
+    /// <summary>Figures now out for this ruin (walking or working), for the views that watch them.</summary>
+    public int WorkerCount { get; private set; }
+
+    /// <summary>Whether the figures were sent home (the reward was taken or the entity went).</summary>
+    public bool WorkersStopped => _workEnd.Task.IsCompleted;
+
+    /// <summary>Sends the figures home: those working walk back at once, those still on the way turn back on arrival.</summary>
+    public void StopWorkers() => _workEnd.TrySetResult();
+
     public void PlayClearAnimation()
     {
+        if (_workEnd.Task.IsCompleted)
+        {
+            _workEnd = new TaskCompletionSource();
+        }
+
         if (Config is not { Coordinate.Count: >= 2, Area.Count: >= 2 } conf)
         {
             return;
@@ -70,20 +88,33 @@ public sealed partial class CityRuinEntity
             return;
         }
 
-        var t = npc.transform;
-        t.position = start;
-        t.LookAt(target);
-        t.localScale = new Vector3(_npcScale, _npcScale, _npcScale);
-        var anim = npc.GetComponent<GPUAnimatorBase>() ?? npc.AddComponent<GPUAnimatorBase>();
-        anim.PlayLoop(GPUAnimatorBase.Run);
-        await Walk(t, start, target);
-        t.LookAt(buildingCenter);
-        anim.PlayLoop(GPUAnimatorBase.Show);
-        await MainLoop.Delay((int)(clearTime * 1000f));
-        anim.PlayLoop(GPUAnimatorBase.Run);
-        t.LookAt(start);
-        await Walk(t, target, start);
-        TovikHotCLR.PoolManager.Release(name, npc);
+        var workEnd = _workEnd.Task;
+        WorkerCount++;
+        try
+        {
+            var t = npc.transform;
+            t.position = start;
+            t.LookAt(target);
+            t.localScale = new Vector3(_npcScale, _npcScale, _npcScale);
+            var anim = npc.GetComponent<GPUAnimatorBase>() ?? npc.AddComponent<GPUAnimatorBase>();
+            anim.PlayLoop(GPUAnimatorBase.Run);
+            await Walk(t, start, target);
+            if (!workEnd.IsCompleted)
+            {
+                t.LookAt(buildingCenter);
+                anim.PlayLoop(GPUAnimatorBase.Show);
+                await Task.WhenAny(MainLoop.Delay((int)(clearTime * 1000f)), workEnd);
+            }
+
+            anim.PlayLoop(GPUAnimatorBase.Run);
+            t.LookAt(start);
+            await Walk(t, t.position, start);
+            TovikHotCLR.PoolManager.Release(name, npc);
+        }
+        finally
+        {
+            WorkerCount--;
+        }
     }
 
     private static async Task Walk(Transform t, Vector3 from, Vector3 to)

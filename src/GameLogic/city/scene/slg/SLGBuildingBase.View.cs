@@ -94,8 +94,9 @@ public partial class SLGBuildingBase
         _ui.SetData(_data);
         if (_ui.transform is { } node && LodItem?.EmptyParent is { } parent)
         {
-            _bubbles?.SetBubblePosition(node, parent.position);
+            // The plate's own scale first: the bubble layer keeps it and shrinks it with the zoom.
             node.localScale = Vector3.One * SLGBuildingUI.PixelToWorld;
+            _bubbles?.SetBubblePosition(node, parent.position);
         }
     }
 

@@ -175,7 +175,11 @@ public sealed partial class SLGBuildingUI
 
         var size = data.Size;
         var plate = _bubbleUI?.AddStateComponent<SlgBuildingNameUI>(BuildingNameName, NameHeightPerCell * ((size.x + size.y) / 2));
-        plate?.SetData(data);
+        if (plate is not null)
+        {
+            plate.worldUnitsPerPixel = PixelToWorld;
+            plate.SetData(data);
+        }
     }
 
     public void FinishSLGUpgrade() => SlgScript.Call(LuaCalls.CSBridgeFinishSLGUpgrade, _data?.id);

@@ -14,7 +14,18 @@ public sealed class SlgBuildingNameUI : MonoBehaviour
     public const int TextSize = 16;
     public static readonly Color TextColour = new(1f, 0.95f, 0.8f, 1f);
 
+    /// <summary>
+    /// World units per text pixel when the plate is laid out in canvas pixels (0: drawn at its own size).
+    /// The text then follows the plate's world scale, so it shrinks with the bubbles as the camera zooms out.
+    /// </summary>
+    public float worldUnitsPerPixel;
+
     private string _text = string.Empty;
+
+    /// <summary>The text size this frame: <see cref="TextSize"/>, times the plate's scale when it follows one.</summary>
+    public int DrawnTextSize => worldUnitsPerPixel > 0f
+        ? Math.Max(1, (int)MathF.Round(TextSize * transform.lossyScale.X / worldUnitsPerPixel))
+        : TextSize;
 
     public string Text => _text;
 
@@ -57,7 +68,8 @@ public sealed class SlgBuildingNameUI : MonoBehaviour
         }
 
         // Roughly centred: the built-in font is about half as wide as it is tall.
-        var x = screen.X - (_text.Length * TextSize * 0.27f);
-        RenderPipeline.DrawScreenText(_text, x, screen.Y - (TextSize * 0.5f), TextSize, TextColour);
+        var size = DrawnTextSize;
+        var x = screen.X - (_text.Length * size * 0.27f);
+        RenderPipeline.DrawScreenText(_text, x, screen.Y - (size * 0.5f), size, TextColour);
     }
 }

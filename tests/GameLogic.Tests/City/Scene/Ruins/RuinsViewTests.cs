@@ -120,6 +120,27 @@ public sealed class RuinsViewTests : IDisposable
         Assert.Contains("r1", view.CleanedRuins);
     }
 
+    [Fact]
+    public void WorkersWorkTheCleaningTimeAndGoHomeOnceTheRewardIsTaken()
+    {
+        using var package = new GameLogic.Tests.Startup.TestPackageFolder();
+        package.Add(CityRuinEntity.NpcResources[0], Engine.Assets.AssetKinds.Template, "{ \"name\": \"" + CityRuinEntity.NpcResources[0] + "\" }");
+        package.Open();
+        var entity = view.Entities[1];
+        entity.PlayClearAnimation();
+        Assert.Equal(8, entity.WorkerCount);
+
+        // Each walks at most 1.5 cells at 1.2 a second, then works 60 s: all still out 20 s in.
+        w.Step(60 * 20);
+        Assert.Equal(8, entity.WorkerCount);
+
+        // The reward is taken: they stop and walk back well before their 60 s were up.
+        entity.Remove(_ => { });
+        Assert.True(entity.WorkersStopped);
+        w.Step(60 * 3);
+        Assert.Equal(0, entity.WorkerCount);
+    }
+
     [Theory]
     [InlineData(30, 30, 2, 2, 8)] // two per side, no corners
     [InlineData(0, 0, 2, 2, 4)] // touching two borders: nothing beyond them

@@ -43,6 +43,17 @@ public sealed class SlgBubbleTests : IDisposable
     }
 
     [Fact]
+    public void TheNamePlatesTextShrinksWithTheZoomToSixTenths()
+    {
+        w.Scene.Root.UIBubbles.Init(w.Scene.Lens, null, 1f);
+        var view = w.View<SLGBuildingBase>(SlgWorld.Record(1, 16842755, 50, 50));
+        var plate = view.UI!.transform!.GetComponentInChildren<global::City.UI.SlgBuildingNameUI>()!;
+        Assert.Equal(10, plate.DrawnTextSize); // 16 × 0.6, rounded
+        Engine.Events.EventBus.Send(new CityCameraZoomEvent(0f));
+        Assert.Equal(global::City.UI.SlgBuildingNameUI.TextSize, plate.DrawnTextSize);
+    }
+
+    [Fact]
     public void AllianceHelpWhileProducingShowsTheHelpBubbleOverTheProductionCountdown()
     {
         w.Answers[LuaCalls.CSBridgeHasAlliance] = _ => true;
