@@ -58,6 +58,16 @@ function LuaGame.EnterCity()
     LuaGame.cityEntered = true
     GlobalFunction.PushSceneAndModule("MainCity", "City")
     SoundLayerSample.Open()
+    LuaGame.OpenAvatar()
+end
+
+-- The avatar box: the player's picture moved to and from the local image server, with its download bar.
+function LuaGame.OpenAvatar()
+    if LuaGame.avatarOpened then return end
+    LuaGame.avatarOpened = true
+    local manager = DravikFramework.UI.PanelManager.Inst
+    local box = GlobalFunction.InstPrefab("AvatarDownload", nil, manager.CommonUIAssetHandlesGroup)
+    if box ~= nil then Engine.Object.DontDestroyOnLoad(box) end
 end
 
 function LuaGame:LateUpdate()

@@ -21,7 +21,7 @@ public static class LocalServerApp
         started is { } logic ? logic.City.Ruins.Where(r => r.State == 1).Select(r => r.Gid).ToList().Count(logic.EndRuinCleaning) : 0;
 
     /// <summary>
-    /// Starts the package host over <paramref name="packagesRoot"/>, the game server and the login
+    /// Starts the package host over <paramref name="packagesRoot"/>, the game server, the image face and the login
     /// service; reports the login service's address (what the launcher appends its queries to).
     /// </summary>
     public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, Action<string> loginServiceUrl)
@@ -34,11 +34,14 @@ public static class LocalServerApp
         var logic = new GameServer.Logic.GameLogicHandler(accounts: accounts);
         var game = new GameServerHost(logic);
         var login = new LoginServiceHost(accounts: accounts);
-        host.Add(package).Add(game).Add(login);
+        var images = new ImageHost.ImageHost(logic.UserIdOfToken);
+        host.Add(package).Add(game).Add(images).Add(login);
         await host.StartAsync();
         login.BundleUrls.Add(package.BundleUrl());
         login.PackageHostUrl = package.BaseUrl;
         login.GameServerAddress = game.Address;
+        login.ImageDownloadUrl = images.DownloadUrl;
+        login.ImageUploadUrl = images.UploadUrl;
         loginServiceUrl(login.BaseUrl);
         started = logic;
         return host;

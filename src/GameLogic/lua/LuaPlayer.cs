@@ -10,4 +10,10 @@ public static partial class Lua
         var data = GameData.DataManager.Inst;
         return data.CityUserInfo?.townLevel ?? data.UserInfo?.cityLevel ?? 0;
     }
+
+    /// <summary>The player's id as the game server knows it; 0 before login.</summary>
+    public static long GetUserId() => GameData.DataManager.Inst.GetUserId();
+
+    /// <summary>The login's token, which the image server takes as proof of the uploader; null before login. Never logged.</summary>
+    public static string? GetLoginToken() => GameData.DataManager.Inst.Token;
 }

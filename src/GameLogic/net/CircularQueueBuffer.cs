@@ -80,6 +80,31 @@ public sealed class CircularQueueBuffer
         return n;
     }
 
+    /// <summary>
+    /// The free run the producer may fill next, at most <paramref name="max"/> bytes and never across the
+    /// end of the storage: the socket receives straight into it and <see cref="Commit"/> publishes what it
+    /// wrote, so received bytes are copied once, by the socket. Empty when the ring is full.
+    /// </summary>
+    public Span<byte> GetWriteSpan(int max)
+    {
+        var h = head;
+        var free = size - 1 - CountOf(h, tail);
+        return Buffer.AsSpan(h, Math.Max(0, Math.Min(Math.Min(free, size - h), max)));
+    }
+
+    /// <summary>Publishes <paramref name="count"/> bytes written into the span of <see cref="GetWriteSpan"/>.</summary>
+    public void Commit(int count)
+    {
+        var h = head;
+        var run = Math.Min(size - 1 - CountOf(h, tail), size - h);
+        if ((uint)count > (uint)run)
+        {
+            throw new ArgumentOutOfRangeException(nameof(count), count, "more than the free run that was handed out");
+        }
+
+        head = Advance(h, count);
+    }
+
     /// <summary>Takes one byte; an empty ring logs and answers 0.</summary>
     public byte Pop()
     {

@@ -332,31 +332,22 @@ public class TcpClient
     {
         var s = (Socket)owner!;
         var self = Thread.CurrentThread;
-        var readBuffer = new byte[RECEIVE_BUFFER_SIZE];
-        var pending = 0;
-        var pushed = 0;
+        var cutShort = 0;
         try
         {
             while (!stopThread)
             {
-                if (pending >= 1)
-                {
-                    // The ring takes what fits; the rest waits here, so a stalled reader holds the server
-                    // back through TCP flow control and no byte is lost.
-                    pushed += RecvBufferX.Push(readBuffer, pushed, pending - pushed);
-                    if (pushed == pending)
-                    {
-                        pending = 0;
-                        pushed = 0;
-                    }
-                }
-                else
+                // The socket reads straight into the ring's free run, so the bytes are copied once on their
+                // way in. A full ring hands out no run: the thread waits for the main thread to drain it,
+                // which holds the server back through TCP flow control, and no byte is lost.
+                var target = RecvBufferX.GetWriteSpan(RECEIVE_BUFFER_SIZE - cutShort);
+                if (!target.IsEmpty)
                 {
                     var count = 0;
                     var error = SocketError.Success;
                     try
                     {
-                        count = s.Receive(readBuffer, 0, readBuffer.Length, SocketFlags.None, out error);
+                        count = s.Receive(target, SocketFlags.None, out error);
                     }
                     catch (Exception e)
                     {
@@ -376,13 +367,13 @@ public class TcpClient
                     else if (error == SocketError.Success)
                     {
                         receiveSpeedCounter.Push(count);
-                        pending = count;
+                        RecvBufferX.Commit(count);
                     }
                     else
                     {
                         var alive = IsSocketConnected(s);
                         Logger.LogWarning(string.Format("[TcpClient] socket {0} receive {1}, error = ", alive, count) + error);
-                        pending = count;
+                        RecvBufferX.Commit(count);
                         if (!alive)
                         {
                             state = StateType.connectFail;
@@ -393,8 +384,17 @@ public class TcpClient
                     {
                         break;
                     }
+
+                    // A read cut short by the end of the storage goes on from its start at once: together
+                    // the two stay one read of up to 16384 bytes per pause.
+                    if (cutShort == 0 && count == target.Length && target.Length < RECEIVE_BUFFER_SIZE && RecvBufferX.Head == 0)
+                    {
+                        cutShort = count;
+                        continue;
+                    }
                 }
 
+                cutShort = 0;
                 Thread.Sleep(10);
             }
         }

@@ -49,6 +49,12 @@ public sealed class LoginServiceHost : ILocalServerFace
     /// <summary>The package host's address handed to the desktop downloader by "api2/ssoGetPCBundleUrl".</summary>
     public string PackageHostUrl { get; set; } = string.Empty;
 
+    /// <summary>The image face's download base ("down_icon"), or null when none runs.</summary>
+    public string? ImageDownloadUrl { get; set; }
+
+    /// <summary>The image face's upload address ("up_icon"), or null when none runs.</summary>
+    public string? ImageUploadUrl { get; set; }
+
     /// <summary>Answers the server list in its encrypted envelope.</summary>
     public bool EncryptAnswers { get; set; }
 
@@ -166,6 +172,8 @@ public sealed class LoginServiceHost : ILocalServerFace
                 crn = account.New,
                 bundle_size = 15,
                 ext0 = "",
+                down_icon = ImageDownloadUrl,
+                up_icon = ImageUploadUrl,
             };
             account.New = false;
         }

@@ -33,9 +33,14 @@ public sealed class ScriptLimitsTests : IDisposable
     [Fact]
     public void AShortRunAfterALongOneGetsAFreshSlice()
     {
+        // Each run holds the host 0.4 s of wall time (a sleep, so a loaded machine cannot stretch it much),
+        // then runs enough instructions for the slice check to look: three of them would overrun one
+        // shared 1 s slice, while each alone stays well inside its own.
+        using var host = ScriptHost.Create(new ScriptLimits(64L * 1024 * 1024, TimeSpan.FromSeconds(1)));
+        host.Register(typeof(WallSleep), "WallSleep");
         for (var i = 0; i < 3; i++)
         {
-            var left = host.DoString("local t = os.clock() + 0.1 while os.clock() < t do end return 'done'", "@Game/Short.lua");
+            var left = host.DoString("WallSleep.For(400) for i = 1, 2000000 do end return 'done'", "@Game/Short.lua");
             Assert.Equal("done", left[0]);
         }
     }
@@ -54,5 +59,10 @@ public sealed class ScriptLimitsTests : IDisposable
         host.FullGc();
         Assert.InRange(host.MemoryInUse, 1, 8L * 1024 * 1024);
         Assert.Equal("ok", host.DoString("return ('o' .. 'k')", "after")[0]);
+    }
+
+    public static class WallSleep
+    {
+        public static void For(int milliseconds) => Thread.Sleep(milliseconds);
     }
 }

@@ -89,4 +89,38 @@ public sealed class CircularQueueBufferLogTests
         Assert.Equal(0, ring.Pop());
         Assert.Contains("QueueBuffer is empty", log.Errors);
     }
+
+    [Fact]
+    public void WriteSpansNeverCrossTheEndOrOverrunTheReader()
+    {
+        var ring = new CircularQueueBuffer(10);
+        var sink = new byte[10];
+        var next = 0;
+        var expected = 0;
+
+        // The socket's way in: each span is filled whole or in part and published, the reader drains at
+        // another pace; the bytes come out in order and a span never covers unread bytes or the wrap.
+        for (var round = 0; round < 60; round++)
+        {
+            var span = ring.GetWriteSpan(1 + (round % 6));
+            Assert.True(span.Length <= ring.FreeSpace);
+            var written = Math.Min(span.Length, 1 + (round % 4));
+            for (var i = 0; i < written; i++)
+            {
+                span[i] = (byte)next++;
+            }
+
+            ring.Commit(written);
+            var popped = ring.Pop(sink, 0, 1 + (round % 3));
+            for (var i = 0; i < popped; i++)
+            {
+                Assert.Equal((byte)expected++, sink[i]);
+            }
+        }
+
+        Assert.True(next > 60);
+        ring.Push(new byte[ring.FreeSpace]);
+        Assert.True(ring.GetWriteSpan(16384).IsEmpty);
+        Assert.Throws<ArgumentOutOfRangeException>(() => ring.Commit(1));
+    }
 }

@@ -1,5 +1,6 @@
 using Engine;
 using GameData;
+using LocalServer.ImageHost;
 using Rekindle.Scenes;
 
 namespace Integration.Tests.GameStart;
@@ -21,5 +22,12 @@ public sealed class CitySceneStepsTests
         Assert.True(SceneManager.GetSceneByName(CitySteps.CityScene).isLoaded);
         Assert.True(world.LoggedIn());
         Assert.NotNull(DataManager.Inst.CityData);
+
+        // The first screen's avatar box: the starting picture fetched, handed back as the player's own
+        // with the login token, and fetched again under the player's own name.
+        var uid = DataManager.Inst.GetUserId();
+        world.WaitFor(() => world.IndexOfLine("[LuaGame] avatar picture u" + uid + " downloaded") >= 0, "the player's own avatar");
+        Assert.Equal(world.Images.Picture(ImageHost.DefaultAvatarName)!.Bytes, world.Images.Picture(ImageHost.NameOf(uid))!.Bytes);
+        Assert.True(world.IndexOfLine("[LuaGame] avatar picture default_avatar.png downloaded") < world.IndexOfLine("[LuaGame] avatar of " + uid + " uploaded"));
     }
 }

@@ -55,6 +55,9 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
 
     public GameServerHost Server { get; private set; } = null!;
 
+    /// <summary>The image face the server list names in "down_icon" and "up_icon"; it takes the game server's login tokens.</summary>
+    public LocalServer.ImageHost.ImageHost Images { get; private set; } = null!;
+
     public List<(string Title, string First, string? Second)> Boxes { get; } = [];
 
     public IReadOnlyList<float> Bar => bar;
@@ -80,6 +83,10 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
         world.Server.Start();
         await world.Login.StartAsync(CancellationToken.None);
         world.Login.GameServerAddress = world.Server.Address;
+        world.Images = new LocalServer.ImageHost.ImageHost(world.Logic.UserIdOfToken);
+        await world.Images.StartAsync(CancellationToken.None);
+        world.Login.ImageDownloadUrl = world.Images.DownloadUrl;
+        world.Login.ImageUploadUrl = world.Images.UploadUrl;
         world.StartEngine();
         return world;
     }
@@ -275,6 +282,7 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
         SynchronizationContext.SetSynchronizationContext(previousContext);
         Server.Dispose();
         await Login.DisposeAsync();
+        await Images.DisposeAsync();
         try
         {
             Directory.Delete(temp, recursive: true);

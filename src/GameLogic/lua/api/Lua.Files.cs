@@ -35,6 +35,9 @@ public static partial class Lua
         }
     }
 
+    /// <summary>A picture file inside the data folder as a texture (at most 1024 wide); null with a logged error when refused or unreadable.</summary>
+    public static Texture2D? LoadImageFile(string path) => Confined(path, out var full) ? PlatformUtilies.LoadImageAsTexture(full) : null;
+
     public static void AppendFile(string path, string text)
     {
         if (Confined(path, out var full))

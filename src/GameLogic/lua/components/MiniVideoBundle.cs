@@ -17,8 +17,7 @@ public sealed class MiniVideoBundle : IDisposable
     /// <summary>The bundle path for a plain bundle name; none for a name with separators, ".." or control characters.</summary>
     public static string? PathOf(string? localResFolder, string? name)
     {
-        if (string.IsNullOrEmpty(localResFolder) || string.IsNullOrEmpty(name) || name.Contains('/') || name.Contains('\\')
-            || name.Contains("..", StringComparison.Ordinal) || name.Any(char.IsControl))
+        if (string.IsNullOrEmpty(localResFolder) || !PlainFileName.IsPlain(name))
         {
             return null;
         }
@@ -69,5 +68,5 @@ public sealed class MiniVideoBundle : IDisposable
 
     public void Dispose() => archive.Dispose();
 
-    private static string LogSafe(string? text) => new((text ?? string.Empty).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+    private static string LogSafe(string? text) => PlainFileName.Printable(text);
 }

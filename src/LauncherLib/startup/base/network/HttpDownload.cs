@@ -36,6 +36,12 @@ internal sealed class HttpDownload : IDisposable
 
     public bool Cancelled { get; private set; }
 
+    /// <summary>Bytes received so far.</summary>
+    public long Received => Interlocked.Read(ref received);
+
+    /// <summary>The announced body length, or -1 while unknown.</summary>
+    public long Total => Interlocked.Read(ref total);
+
     /// <summary>0..1 when the size is known; the received byte count folded into 0..1 otherwise.</summary>
     public float Progress
     {

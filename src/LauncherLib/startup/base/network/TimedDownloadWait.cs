@@ -14,6 +14,10 @@ public abstract class TimedDownloadWait : CustomWait
     public float process;
     public string? error;
 
+    /// <summary>Bytes received so far, and the announced length (-1 while unknown), updated each step.</summary>
+    public long bytesDone;
+    public long bytesTotal = -1;
+
     protected readonly string? filePath;
     protected readonly string? tempFilePath;
     private readonly string url;
@@ -82,6 +86,9 @@ public abstract class TimedDownloadWait : CustomWait
                 return Finish();
             }
 
+            process = download.Progress;
+            bytesDone = download.Received;
+            bytesTotal = download.Total;
             timeWaiting += Time.unscaledDeltaTime;
             if (timeWaiting > timeout)
             {
@@ -123,6 +130,12 @@ public abstract class TimedDownloadWait : CustomWait
         {
             error = null;
             process = 1;
+            if (download != null)
+            {
+                bytesDone = download.Received;
+                bytesTotal = Math.Max(download.Total, bytesDone);
+            }
+
         }
         else
         {
