@@ -6,8 +6,10 @@ namespace Engine.Serialization;
 /// Instantiation's copy by the template rules: the members data may set (see
 /// <see cref="SerializedFields"/>), so an engine component's state kept behind properties
 /// (a sprite renderer's sprite and colour, a camera's size) comes along. Engine objects of the
-/// original tree are remapped into the copy; lists and arrays are copied; [Serializable] records
-/// are copied by value; anything else is shared.
+/// original tree are remapped into the copy; lists and arrays are copied; [Serializable] records,
+/// and any record (class or struct) that holds a reference into the original tree, are copied by
+/// value with their references remapped, so an instance never points into its template; anything
+/// else is shared.
 /// </summary>
 internal sealed class TemplateFieldCopier : IInstanceFieldCopier
 {
@@ -34,7 +36,7 @@ internal sealed class TemplateFieldCopier : IInstanceFieldCopier
         }
 
         var type = value.GetType();
-        if (type.IsValueType || depth >= MaxDepth || typeof(Delegate).IsAssignableFrom(type))
+        if (type.IsPrimitive || type.IsEnum || depth >= MaxDepth || typeof(Delegate).IsAssignableFrom(type))
         {
             return value;
         }
@@ -61,17 +63,63 @@ internal sealed class TemplateFieldCopier : IInstanceFieldCopier
             return list;
         }
 
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
+        var byValue = type.IsValueType
+            ? RefersInto(value, remap, depth)
+            : (type.IsDefined(typeof(SerializableAttribute), inherit: false) || RefersInto(value, remap, depth))
+                && type.GetConstructor(Type.EmptyTypes) is not null;
+        if (!byValue)
         {
-            var copy = Activator.CreateInstance(type)!;
-            foreach (var member in SerializedFields.Of(type).Values)
-            {
-                member.Set(copy, CopyValue(member.Get(value), remap, depth + 1));
-            }
-
-            return copy;
+            return value;
         }
 
-        return value;
+        // A boxed struct is its own copy: its members are set on the box.
+        var record = type.IsValueType ? value : Activator.CreateInstance(type)!;
+        foreach (var member in SerializedFields.Of(type).Values)
+        {
+            member.Set(record, CopyValue(member.Get(value), remap, depth + 1));
+        }
+
+        return record;
+    }
+
+    /// <summary>Whether a record's members reach (through lists, arrays and records) an object of the original tree.</summary>
+    private static bool RefersInto(object? value, IReadOnlyDictionary<Object, Object> remap, int depth)
+    {
+        switch (value)
+        {
+            case null or string:
+                return false;
+            case Object engineObject:
+                return remap.ContainsKey(engineObject);
+        }
+
+        var type = value.GetType();
+        if (type.IsPrimitive || type.IsEnum || depth >= MaxDepth || typeof(Delegate).IsAssignableFrom(type))
+        {
+            return false;
+        }
+
+        if (value is IList items && (type.IsArray || (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))))
+        {
+            foreach (var item in items)
+            {
+                if (RefersInto(item, remap, depth + 1))
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        foreach (var member in SerializedFields.Of(type).Values)
+        {
+            if (!member.IsProperty && RefersInto(member.Get(value), remap, depth + 1))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

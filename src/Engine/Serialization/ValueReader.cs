@@ -64,7 +64,7 @@ internal static class ValueReader
 
         try
         {
-            value = Plain(node, Nullable.GetUnderlyingType(type) ?? type, context, root);
+            value = Plain(node, Nullable.GetUnderlyingType(type) ?? type, context, root, assign);
             return value != null || !type.IsValueType;
         }
         catch (ValueFault fault)
@@ -74,7 +74,7 @@ internal static class ValueReader
         }
     }
 
-    private static object? Plain(JsonNode node, Type type, ReadContext context, GameObject? root)
+    private static object? Plain(JsonNode node, Type type, ReadContext context, GameObject? root, Action<object?> assign)
     {
         if (type == typeof(string))
         {
@@ -201,11 +201,15 @@ internal static class ValueReader
             throw Fault(node, type.Name + " takes {\"ref\": ...} or {\"asset\": ...}");
         }
 
-        return Record(node, type, context, root);
+        return Record(node, type, context, root, assign);
     }
 
     /// <summary>A nested record: an object whose members are the record's fields.</summary>
-    public static object Record(JsonNode node, Type type, ReadContext context, GameObject? root)
+    /// <remarks>
+    /// A struct record is stored by copy: a reference inside it, wired after the tree is built, sets the
+    /// member on the record's box and then stores the box again through <paramref name="assign"/>.
+    /// </remarks>
+    public static object Record(JsonNode node, Type type, ReadContext context, GameObject? root, Action<object?>? assign = null)
     {
         if (node.Kind != JsonKind.Object)
         {
@@ -227,7 +231,14 @@ internal static class ValueReader
                 continue;
             }
 
-            if (TryRead(valueNode, field.Type, context, v => field.Set(record, v), root, out var value))
+            Action<object?> late = type.IsValueType && assign is not null
+                ? v =>
+                {
+                    field.Set(record, v);
+                    assign(record);
+                }
+                : v => field.Set(record, v);
+            if (TryRead(valueNode, field.Type, context, late, root, out var value))
             {
                 field.Set(record, value);
             }

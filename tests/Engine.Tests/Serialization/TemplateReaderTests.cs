@@ -76,6 +76,30 @@ public sealed class TemplateReaderTests
         Assert.Equal("t", holder.inner.tag);
     }
 
+    [Fact]
+    public void ReferencesInsideRecordsOfATemplatePointIntoTheInstance()
+    {
+        const string json = """
+            {
+              "name": "Walls",
+              "components": [ { "type": "Linked", "fields": {
+                  "links": [ { "go": { "ref": "North" }, "names": ["n"] }, { "go": { "ref": "South" } } ],
+                  "pin": { "at": { "ref": "North" }, "weight": 0.5 } } } ],
+              "children": [ { "name": "North" }, { "name": "South" } ]
+            }
+            """;
+        var template = TemplateReader.BuildTemplate(JsonTree.Parse(json, "walls.json"), "walls.json");
+        var copy = Object.Instantiate(template);
+        var linked = copy.GetComponent<Linked>()!;
+        Assert.Same(copy.transform.Find("North")!.gameObject, linked.links[0].go);
+        Assert.Same(copy.transform.Find("South")!.gameObject, linked.links[1].go);
+        Assert.NotSame(template.GetComponent<Linked>()!.links[0], linked.links[0]);
+        Assert.Equal(["n"], linked.links[0].names);
+        Assert.NotNull(template.GetComponent<Linked>()!.pin.at);
+        Assert.Same(copy.transform.Find("North"), linked.pin.at);
+        Assert.Equal(0.5f, linked.pin.weight);
+    }
+
     [Theory]
     [InlineData("""{ "components": [ { "type": "Nope" } ] }""", 1, "unknown component type Nope")]
     [InlineData("{\n\"components\": [ { \"type\": \"Holder\", \"fields\": {\n\"missing\": 1 } } ] }", 3, "unknown field missing of Holder")]

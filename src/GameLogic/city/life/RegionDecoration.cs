@@ -21,9 +21,6 @@ public class RegionDecoration : MonoBehaviour
 
     public List<RegionWalls> regions = [];
 
-    /// <summary>Scene data: children "Region{n}Wall" and "Region{n}Lock" are region n's walls (n from 1).</summary>
-    public Transform? wallRoot;
-
     public virtual RegionWalls? GetRegion(int index) => index >= 0 && index < regions.Count ? regions[index] : null;
 
     public virtual void SetNormalWallActive(bool active)
@@ -53,20 +50,6 @@ public class RegionDecoration : MonoBehaviour
         if (fogFlow is not null && fogFlow)
         {
             fogFlow.Index = regionIndex;
-        }
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (wallRoot is null || !wallRoot || regions.Count > 0)
-        {
-            return;
-        }
-
-        for (var n = 1; wallRoot.Find("Region" + n + "Wall") is { } wall; n++)
-        {
-            regions.Add(new RegionWalls { NormalWall = wall.gameObject, LockWall = wallRoot.Find("Region" + n + "Lock")?.gameObject });
         }
     }
 

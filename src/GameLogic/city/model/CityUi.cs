@@ -6,8 +6,8 @@ namespace City;
 
 /// <summary>
 /// The live city UI: the game's function-open record, the localisation system, the scripts' toast, the
-/// game's number formats and the panel stack's camera. The produce-rate panel and the finish-building tip,
-/// which no subsystem builds yet, go to their stand-ins.
+/// game's number formats and the panel stack's camera. The finish-building tip is a queued message to the
+/// HUD; the produce-rate panel, which no subsystem builds yet, goes to its stand-in.
 /// </summary>
 public sealed class CityUi : ICityUi
 {
@@ -24,7 +24,7 @@ public sealed class CityUi : ICityUi
     public void OpenProduceRatePanel(Action? confirmBuild) => TovikHotCLR.PendingSubsystems.OpenProduceRatePanel(confirmBuild);
 
     public void PostFinishBuildingTip(int population, int food, int wood, int coin, int trainingSpeed, int woundedLimit) =>
-        TovikHotCLR.PendingSubsystems.PostFinishBuildingTip(population, food, wood, coin, trainingSpeed, woundedLimit);
+        Engine.Events.EventBus.Post(new UI.MainCityFinishBuildingEvent(population, food, wood, coin, trainingSpeed, woundedLimit));
 
     public GameObject? OpenUpgradePanel(int level) => UI.CityUpgradeSuccessPanel.Open(level);
 

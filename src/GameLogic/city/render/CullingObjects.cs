@@ -15,9 +15,6 @@ public class CullingObjects : MonoBehaviour
 
     public List<CulledObjectGroup> groups = [];
 
-    /// <summary>Scene data: each child is a group of that name whose objects are the child's own children.</summary>
-    public Transform? groupRoot;
-
     /// <summary>(group name, show) → show: each filter may hide a group that would show.</summary>
     public event Func<string, bool, bool>? groupFilter;
 
@@ -87,27 +84,6 @@ public class CullingObjects : MonoBehaviour
             {
                 o.SetActive(false);
             }
-        }
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (groupRoot is null || !groupRoot)
-        {
-            return;
-        }
-
-        for (var i = 0; i < groupRoot.childCount; i++)
-        {
-            var child = groupRoot.GetChild(i);
-            var group = new CulledObjectGroup { name = child.name };
-            for (var k = 0; k < child.childCount; k++)
-            {
-                group.objects.Add(child.GetChild(k).gameObject);
-            }
-
-            groups.Add(group);
         }
     }
 

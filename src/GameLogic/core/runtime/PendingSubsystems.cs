@@ -12,10 +12,6 @@ public static class PendingSubsystems
     /// <summary>Replaced by the city's produce-rate panel; the build it would confirm is not started.</summary>
     public static void OpenProduceRatePanel(Action? confirmBuild) => ReportOnce("the produce-rate panel");
 
-    /// <summary>Replaced by the city's finish-building tip panel.</summary>
-    public static void PostFinishBuildingTip(int population, int food, int wood, int coin, int trainingSpeed, int woundedLimit) =>
-        ReportOnce("the finish-building tip");
-
     /// <summary>
     /// Replaced by the panels' two-button confirm panel. Until it exists the launcher's built-in message box
     /// asks the player, so what the box leads to still waits for the player's answer.

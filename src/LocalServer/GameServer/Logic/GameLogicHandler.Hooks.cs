@@ -25,9 +25,15 @@ public sealed partial class GameLogicHandler
     public bool CompleteConstruction(int x, int y)
     {
         RpcUpdateBundle? built;
+        var common = new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() };
         lock (gate)
         {
             built = current.CompleteConstruction(x, y);
+            common.update = built;
+            if (built != null)
+            {
+                AddDerivedSections(current, common);
+            }
         }
 
         if (built == null)
@@ -35,7 +41,7 @@ public sealed partial class GameLogicHandler
             return false;
         }
 
-        PushAll(new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(), update = built } });
+        PushAll(new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = common });
         return true;
     }
 
@@ -59,6 +65,8 @@ public sealed partial class GameLogicHandler
                 cityUserInfo = city.CityUserSection(),
                 openFunctionData = city.OpenFunctionSection(),
             };
+            var common = new RpcCommonResponse { update = update };
+            AddDerivedSections(city, common);
         }
 
         // The roads go first, so a client that holds them for its level-up presentation still does when they

@@ -172,6 +172,11 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
             failNextError = 0;
         }
 
+        if (reply.success && reply.commResp is not null)
+        {
+            AddDerivedSections(current, reply.commResp);
+        }
+
         var bytes = Write(reply);
 
         // Logins are not kept: a new client numbers from 1 again without a token, and a login asked twice

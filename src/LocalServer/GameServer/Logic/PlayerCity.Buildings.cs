@@ -136,6 +136,7 @@ public sealed partial class PlayerCity
         var id = CellId(x, y);
         if (zoneJobs.Remove(id) && ZoneAt(x, y) is { } zone)
         {
+            ZoneBuilt(zone.level, zone.simpleGid);
             return new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level, zone.simpleGid], constructData = [] } };
         }
 

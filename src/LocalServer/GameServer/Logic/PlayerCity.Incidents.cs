@@ -62,6 +62,7 @@ public sealed partial class PlayerCity
             if (simpleGid == ZoneSimpleGid(areaType) && zoneJobs.TryGetValue(id, out var job) && job.endTime <= now)
             {
                 zoneJobs.Remove(id);
+                ZoneBuilt(level, simpleGid);
                 data.AddRange([x, y, level, simpleGid]);
             }
         }

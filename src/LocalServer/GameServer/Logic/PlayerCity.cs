@@ -97,7 +97,7 @@ public sealed partial class PlayerCity
         openFunctionData = OpenFunctionSection(),
         resource = ResourceSection(),
         styleDatas = new RpcUserTutorialAreaStyleDatas { styleDatas = [] },
-        redDotInfo = new RpcViewRedDotInfo { dailyTask = 0, radarActiveIncidentCount = 0, radarCompleteCount = 1, freeHeroRecruit = 1, seniorHeroRecruit = 0, buffBuildingNodeCanAttackCount = 0 },
+        redDotInfo = RedDotSection(),
         trainAndEmergencyData = new RpcUserCityAreaTrainAndEmergencyData { cityAreaEffectChange = [] },
         buildings = StrategySection(),
         userCityResourceProduceDataList = ProductionSection(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
@@ -107,7 +107,7 @@ public sealed partial class PlayerCity
         wonderDataList = WonderSection(),
         chapterMissions = [new RpcViewChapterMission { gid = 1, progress = 0, status = 0 }],
         sideMissions = [],
-        cityLevelQuestDataList = [],
+        cityLevelQuestDataList = LevelQuestSection(),
         areaItemDataList = AreaItems(),
     };
 
@@ -144,7 +144,7 @@ public sealed partial class PlayerCity
         }
     }
 
-    private RpcUserCityRequireData RequireSection() => new()
+    public RpcUserCityRequireData RequireSection() => new()
     {
         population = Population,
         usedPopulation = UsedPopulation,

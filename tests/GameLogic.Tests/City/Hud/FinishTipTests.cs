@@ -1,0 +1,104 @@
+using City;
+using City.UI;
+using Engine;
+using Engine.UI.Canvas;
+
+namespace GameLogic.Tests.City.Hud;
+
+/// <summary>The finish-building tip: its rows by kind, the count, the flight to the strip and the strip's count-up after it.</summary>
+[Collection("Engine")]
+public sealed class FinishTipTests : IDisposable
+{
+    private const float Frame = 0.03f;
+
+    private readonly StripWorld w = new();
+
+    public FinishTipTests()
+    {
+        w.SetRows(StripWorld.Row(1, CityResType.FreePopulation, 50), StripWorld.Row(1, CityResType.Food, 100));
+        w.City.Require.population = 20;
+        w.Speed(CityResType.Food, 60);
+    }
+
+    public void Dispose() => w.Dispose();
+
+    [Theory]
+    [InlineData(CityResType.Coin, 12, "+12/h")]
+    [InlineData(CityResType.Food, 7, "+7/h")]
+    [InlineData(CityResType.FreePopulation, 3, "+3")]
+    [InlineData(CityResType.WoundedSoldiersLimit, 40, "+40")]
+    [InlineData(CityResType.SoldierTrainingSpeed, 150, "+1.50%")]
+    public void ARowReadsItsGainInItsKindsForm(CityResType type, int gain, string expected) =>
+        Assert.Equal(expected, MainCityFinishBuildingTipItem.ProductLabel(type, gain));
+
+    [Fact]
+    public void AFoodOnlyFinishUsesTheThirdRowFliesToTheFoodItemWhichCountsAfterArrival()
+    {
+        var strip = w.Strip(CityResType.FreePopulation, CityResType.Food);
+        var tip = MakeTip(strip);
+        strip.FinishBuildingTip = tip;
+        EngineRuntime.StepFrames(3, Frame);
+        w.City.Produce.FoodSpeedAdd = 12;
+        CityConstants.ShowAddTip(); // the production rose: the tip is posted
+
+        EngineRuntime.StepFrames(1, Frame);
+        var food = strip.GeTaskItem(CityResType.Food)!;
+        Assert.True(food.WaitToPlayAnimation); // held until the gain arrives
+        Assert.False(strip.IsFolded);
+        Assert.Equal([false, false, true, false, false, false], tip.Items.Select(r => r.gameObject.activeSelf));
+        var row = tip.Items[2];
+        Assert.Equal(CityResType.Food, row.ResType);
+
+        // The food speed changed meanwhile; the held item keeps its old value until the arrival.
+        w.Speed(CityResType.Food, 72);
+        strip.RefreshTask(0, true);
+        EngineRuntime.StepFrames(70, Frame); // the 2 s count
+        Assert.Equal("+12/h", row.ProductText!.text);
+        Assert.Equal("60/100", food.CountText!.text);
+        Assert.True(tip.IsPlaying);
+        strip.OnFoldBtnClick();
+        Assert.False(strip.IsFolded); // no folding while the tip plays
+
+        // The trail flies 1.5 s towards the food item; on arrival the item counts up.
+        EngineRuntime.StepFrames(25, Frame);
+        Assert.True(row.Trail!.gameObject.activeSelf);
+        EngineRuntime.StepFrames(30, Frame);
+        Assert.False(food.WaitToPlayAnimation);
+        Assert.True(food.IsPlayingAnimation);
+        EngineRuntime.StepFrames(60, Frame);
+        Assert.Equal("72/100", food.CountText.text);
+        Assert.False(tip.IsPlaying);
+        Assert.False(row.ContentGo!.activeSelf);
+    }
+
+    [Fact]
+    public void ARowDestroyedMidSequenceStopsAndGivesBackItsEffects()
+    {
+        var strip = w.Strip(CityResType.FreePopulation, CityResType.Food);
+        var tip = MakeTip(strip);
+        EngineRuntime.StepFrames(2, Frame);
+        tip.OnFinishBuilding(new MainCityFinishBuildingEvent(3, 5, 0, 0, 0, 0));
+        EngineRuntime.StepFrames(80, Frame);
+        var parked = TovikHotCLR.PoolManager.ParkedCount(MainCityFinishBuildingTipItem.Effect1);
+
+        Engine.Object.DestroyImmediate(tip.gameObject);
+        EngineRuntime.StepFrames(100, Frame);
+        Assert.Equal(parked + 2, TovikHotCLR.PoolManager.ParkedCount(MainCityFinishBuildingTipItem.Effect1));
+        Assert.DoesNotContain(w.City.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    private MainCityFinishBuildingTip MakeTip(MainCityTopLeftUI strip)
+    {
+        var root = w.Make("FinishBuildingTip", null);
+        root.SetActive(false);
+        var rows = w.Make("Rows", root.transform);
+        rows.AddComponent<VerticalLayoutGroup>();
+        var row = w.Make("Row", rows.transform);
+        var content = w.Make("Content", row.transform);
+        var item = row.AddComponent<MainCityFinishBuildingTipItem>();
+        (item.ContentGo, item.ProductText, item.TopLeftUi) = (content, w.Make("Text", content.transform).AddComponent<Text>(), strip);
+        var tip = root.AddComponent<MainCityFinishBuildingTip>();
+        root.SetActive(true);
+        return tip;
+    }
+}

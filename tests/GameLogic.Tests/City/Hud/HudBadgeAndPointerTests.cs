@@ -1,0 +1,150 @@
+using System.Numerics;
+using City;
+using City.UI;
+using Engine;
+using Engine.UI;
+using Engine.UI.Canvas;
+using Rpc;
+
+namespace GameLogic.Tests.City.Hud;
+
+/// <summary>The HUD's badges, the routine-matter pointers, the jump conditions, the reward flight's curve and the text grow timing.</summary>
+[Collection("Engine")]
+public sealed class HudBadgeAndPointerTests : IDisposable
+{
+    private readonly StripWorld w = new();
+
+    public void Dispose()
+    {
+        GameData.DataManager.Inst.RedDotInfo = null;
+        w.Dispose();
+    }
+
+    [Theory]
+    [InlineData(3, true, true, "3")]
+    [InlineData(3, false, false, null)] // the daily tasks count only while their function is open
+    [InlineData(0, true, false, null)]
+    public void TheMissionBadgeCountsTheDailyTasksOnlyWhileTheyAreOpen(int daily, bool open, bool shown, string? text)
+    {
+        GameData.DataManager.Inst.RedDotInfo = new RpcViewRedDotInfo { dailyTask = daily };
+        w.City.Ui.CheckFunctionOpen = type => open && type == (int)FunctionOpenType.DailyTask;
+        var button = w.Make("MissionBadge", null);
+        var label = w.Make("Count", w.Make("Badge", button.transform).transform).AddComponent<Text>();
+        button.AddComponent<MainCityMissionRedDot>().CountLabel = label;
+        EngineRuntime.StepFrames(1);
+
+        Assert.Equal(shown, label.transform.parent!.gameObject.activeSelf);
+        if (text != null)
+        {
+            Assert.Equal(text, label.text);
+        }
+    }
+
+    [Fact]
+    public void TheRoutineMatterBadgeShowsNinetyNinePlusForAHundredAndTwentyMatters()
+    {
+        for (var i = 0; i < 120; i++)
+        {
+            w.City.Store.routineMatters.datas.Add(new RpcUserRoutineMatterData { id = i + 1, x = 10, y = 10 });
+        }
+
+        var go = w.Make("Matters", null);
+        var dot = go.AddComponent<Common.RedDotUI>();
+        dot.Text = w.Make("Count", go.transform).AddComponent<Text>();
+        go.AddComponent<MainCityRoutineMattersRedDot>().RedDot = dot;
+        EngineRuntime.StepFrames(1);
+        Assert.Equal("99+", dot.Text.text);
+    }
+
+    [Theory]
+    [InlineData(0f, 300f, true)] // the left edge counts as off screen
+    [InlineData(1f, 300f, false)] // a pixel in is on screen
+    [InlineData(400f, -5f, true)]
+    [InlineData(799f, 599f, false)]
+    public void APointerShowsOnlyForAMatterOffScreen(float x, float y, bool shown)
+    {
+        var item = Pointer();
+        item.Place(new Vector2(x, y), 800f, 600f);
+        Assert.Equal(shown, item.go.activeSelf);
+    }
+
+    [Fact]
+    public void AMatterStraightAboveSitsAtTheTopOfTheMiddleRectangleWithTheArrowUp()
+    {
+        var item = Pointer();
+        item.Place(new Vector2(400f, 2000f), 800f, 600f);
+        Assert.True(item.go.activeSelf);
+        Assert.Equal(90f, item.arrowTrans!.localEulerAngles.Z, 2);
+
+        // The parent spans the screen with its origin at the centre: the top of the 80 % rectangle is 240 up.
+        Assert.Equal(new Vector2(0f, 240f), item.trans!.anchoredPosition);
+    }
+
+    [Fact]
+    public void PointersFollowTheStoreAndAreReused()
+    {
+        w.City.Store.routineMatters.datas.Add(new RpcUserRoutineMatterData { id = 7, x = 3, y = 3 });
+        var list = w.Make("RoutineMatters", null);
+        var template = w.Make("Item", list.transform);
+        w.Make("arrow", template.transform);
+        var matters = list.AddComponent<MainCityRoutineMatters>();
+        matters.itemTemplate = template;
+        EngineRuntime.StepFrames(1);
+        Assert.Single(matters.aliveItems); // the matter already in the store
+        Assert.True(matters.HasCameraUpdateListener);
+
+        Engine.Events.EventBus.Send(new RoutineMatterDelEvent(new RpcUserRoutineMatterData { id = 7 }));
+        Assert.Empty(matters.aliveItems);
+        Assert.False(matters.HasCameraUpdateListener);
+        Engine.Events.EventBus.Send(new RoutineMatterAddEvent(new RpcUserRoutineMatterData { id = 8, x = 4, y = 4 }));
+        Assert.Empty(matters.deadItems); // the pointer came back from the dead list
+        Assert.Equal(8, matters.aliveItems[0].data!.id);
+    }
+
+    [Theory]
+    [InlineData("ruinClearTask", 12010101, 5, false)]
+    [InlineData("ruinClearTask", 12010101, 4, true)]
+    [InlineData("ruinClearTask", 12010102, 4, false)]
+    [InlineData("ruinClearTask", 12010102, 5, false)]
+    [InlineData("ruinClearTask", 12010102, 3, true)]
+    [InlineData("ruinClearTask", 99, 5, true)]
+    [InlineData("otherKey", 12010101, 5, true)] // no condition under the key
+    public void JumpRowConditions(string key, int gid, int level, bool expected) =>
+        Assert.Equal(expected, GuideGoToHandler.HandleCondition(key, null, gid, level));
+
+    [Fact]
+    public void TheRewardCurveBendsAwayFromTheIconAndABubbleOnTheIconStaysThere()
+    {
+        var icon = new Vector3(500f, 500f, 0f);
+        var left = RestaurantGetEffect.ControlPoint(new Vector3(100f, 500f, 0f), icon);
+        var right = RestaurantGetEffect.ControlPoint(new Vector3(900f, 500f, 0f), icon);
+
+        // Back from the icon (400) and 500 across the way: to the left of the way from the left, to its right
+        // from the right, so both swing up here.
+        Assert.Equal(new Vector3(-300f, 1000f, 0f), left);
+        Assert.Equal(new Vector3(1300f, 1000f, 0f), right);
+        Assert.Equal(icon, RestaurantGetEffect.ControlPoint(icon, icon));
+        Assert.True(Vector3.Distance(icon, RestaurantGetEffect.PointAt(icon, icon, icon, 0.4f)) < 0.01f);
+        Assert.Equal(icon, RestaurantGetEffect.PointAt(new Vector3(100f, 500f, 0f), left, icon, 1f));
+    }
+
+    [Theory]
+    [InlineData(0, 3, 0.5333f)] // the rightmost old character starts first
+    [InlineData(2, 3, 0f)]
+    [InlineData(3, 3, -0.2667f)] // a longer new text starts its extra characters part-way up
+    public void TextGrowDelays(int index, int count, float delay) =>
+        Assert.Equal(delay, TextGrowAnim.CharacterDelay(index, count), 3);
+
+    private MainCityRoutineMatters.Item Pointer()
+    {
+        var parent = w.Make("Pointers", null);
+        var rect = (RectTransform)parent.transform;
+        // A screen-filling parent, its origin at the screen centre as under a screen-space canvas.
+        (rect.sizeDelta, rect.pivot, rect.anchoredPosition) = (new Vector2(800f, 600f), new Vector2(0.5f, 0.5f), new Vector2(400f, 300f));
+        var go = w.Make("Item", parent.transform);
+        var t = (RectTransform)go.transform;
+        (t.anchorMin, t.anchorMax) = (new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        w.Make("arrow", go.transform);
+        return new MainCityRoutineMatters.Item(go);
+    }
+}

@@ -1,0 +1,96 @@
+using City;
+using Integration.Tests.Rpc;
+using LocalServer.GameServer.Logic;
+using Rpc;
+
+namespace Integration.Tests.CityStore;
+
+/// <summary>
+/// The level-up quest and badge sections against the local game server over loopback: counted from the
+/// server's own city, sent whole at login and afterwards only where a count moved.
+/// </summary>
+[Collection("Engine")]
+public sealed class LevelQuestServerTests : IDisposable
+{
+    private readonly RpcHarness h = new();
+
+    public LevelQuestServerTests()
+    {
+        Configs.ConfManager.Publish(CityStoreMirrorTests.Tables());
+        CityStoreRegistration.Install();
+        h.Login();
+    }
+
+    public void Dispose()
+    {
+        h.Dispose();
+        CityStoreRegistration.Uninstall();
+        Configs.ConfManager.Publish(null);
+    }
+
+    private static CityDatas Store => RpcHarness.Data.CityData!;
+
+    private PlayerCity Server => h.Logic.City;
+
+    private static long Count(long quest) => Store.Tasks[quest].completeCount ?? -1;
+
+    [Fact]
+    public void LoginSendsTheLevelsQuestsCountedFromTheCity()
+    {
+        // Level 1: population, food per hour, resident zones at level 2.
+        Assert.Equal(Server.Population, Count(11));
+        Assert.Equal(Server.SpeedOf(PlayerCity.FoodGid), Count(12));
+        Assert.True(Count(12) > 0);
+        Assert.Equal(0, Count(13));
+        Assert.Equal(Server.DailyTaskClaimable, RpcHarness.Data.RedDotInfo!.dailyTask);
+    }
+
+    [Fact]
+    public void AFinishedResidentZoneRaisesThePopulationAndOnlyThatQuestIsSent()
+    {
+        var before = Server.Population;
+        var answer = h.Ask(r => RpcAPI.HarvestConstructAreaBuilding((int)BuildingType.Resident, r, r), "the collect");
+
+        Assert.True(answer.success);
+        Assert.Equal(before + PlayerCity.PopulationPerResidentLevel, Server.Population);
+        var sent = Assert.Single(answer.commResp!.update!.cityLevelQuestDataList!);
+        Assert.Equal((11L, (long)Server.Population), (sent!.questConfId, sent.completeCount));
+        Assert.Equal(Server.Population, Count(11));
+        Assert.Equal(Server.Population, RpcHarness.Data.RequireData!.population);
+
+        // Nothing moved: the next reply carries neither quests nor badges.
+        var again = h.Ask(r => RpcAPI.Sync(null, null, r, r), "a sync");
+        Assert.Null(again.commResp?.update?.cityLevelQuestDataList);
+        Assert.Null(again.commResp?.update?.redDotInfo);
+    }
+
+    [Fact]
+    public void ALevelUpSendsTheNewLevelsQuests()
+    {
+        h.Logic.RaiseCityLevel();
+        h.WaitFor(() => Store.Tasks.ContainsKey(21), "the level 2 quests");
+        Assert.Equal(Server.Population, Count(21));
+        Assert.Equal(Server.SpeedOf(PlayerCity.WoodGid), Count(22));
+        Assert.Equal(0, Count(23));
+    }
+
+    [Fact]
+    public void AChangedBadgeCountReachesTheClientWithTheNextReply()
+    {
+        var events = 0;
+        void Count(DailyTaskRedDotEvent e) => events++;
+        Engine.Events.EventBus.AddListener<DailyTaskRedDotEvent>(Count);
+        try
+        {
+            Server.DailyTaskClaimable = 3;
+            var answer = h.Ask(r => RpcAPI.Sync(null, null, r, r), "a sync");
+            Assert.Equal(3, answer.commResp!.update!.redDotInfo!.dailyTask);
+            Assert.Equal(3, RpcHarness.Data.RedDotInfo!.dailyTask);
+            Assert.Equal(1, events);
+        }
+        finally
+        {
+            Engine.Events.EventBus.RemoveListener<DailyTaskRedDotEvent>(Count);
+        }
+    }
+}
