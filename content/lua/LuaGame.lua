@@ -72,6 +72,8 @@ function LuaGame:LateUpdate()
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.K) then Lua.ToggleSampleStage() end
     -- Z starts placing a home zone over the city and stops it again.
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Z) and CityRootInstance ~= nil then CityRootInstance:ToggleZonePlacement() end
+    -- F12 opens the developer scene over the game and closes it again (never in a release branch).
+    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.F12) then Lua.ToggleDevTools() end
     -- Minus and equals zoom the city out and in.
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Minus) and CityRootInstance ~= nil then CityRootInstance:Zoom(1.25) end
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Equals) and CityRootInstance ~= nil then CityRootInstance:Zoom(0.8) end

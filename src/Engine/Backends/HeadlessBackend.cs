@@ -15,6 +15,7 @@ public sealed class HeadlessBackend : IRenderBackend
     private readonly Dictionary<int, ShaderVariantSource> variants = [];
     private int nextHandle;
     private Color32 lastClear = new(0, 0, 0, 255);
+    private readonly Dictionary<int, Color32> targetClears = [];
     private bool closeRequested;
 
     /// <summary>A backend as large as <see cref="Screen"/> says.</summary>
@@ -105,7 +106,11 @@ public sealed class HeadlessBackend : IRenderBackend
         return handle;
     }
 
-    public void FreeRenderTarget(int handle) => targets.Remove(handle);
+    public void FreeRenderTarget(int handle)
+    {
+        targets.Remove(handle);
+        targetClears.Remove(handle);
+    }
 
     public int CreateShaderVariant(ShaderVariantSource source)
     {
@@ -134,6 +139,11 @@ public sealed class HeadlessBackend : IRenderBackend
         lastClear = list.screenClear ?? lastClear;
         foreach (var pass in list.passes)
         {
+            if (pass.target != 0 && pass.clearColour)
+            {
+                targetClears[pass.target] = pass.background;
+            }
+
             if (pass.target == 0 && pass.clearColour && pass.x <= 0 && pass.y <= 0 && pass.width >= width && pass.height >= height)
             {
                 lastClear = pass.background;
@@ -153,6 +163,19 @@ public sealed class HeadlessBackend : IRenderBackend
     {
         var result = new Color32[Math.Max(0, readWidth) * Math.Max(0, readHeight)];
         Array.Fill(result, lastClear);
+        return result;
+    }
+
+    /// <summary>A target reads as the colour it was last cleared to (transparent black before that); 0 reads the screen.</summary>
+    public Color32[] ReadTargetPixels(int target, int x, int y, int readWidth, int readHeight)
+    {
+        if (target == 0)
+        {
+            return ReadPixels(x, y, readWidth, readHeight);
+        }
+
+        var result = new Color32[Math.Max(0, readWidth) * Math.Max(0, readHeight)];
+        Array.Fill(result, targetClears.GetValueOrDefault(target));
         return result;
     }
 

@@ -81,6 +81,57 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         return result;
     }
 
+    public Color32[] ReadTargetPixels(int target, int x, int y, int readWidth, int readHeight)
+    {
+        if (target == 0)
+        {
+            return ReadPixels(x, y, readWidth, readHeight);
+        }
+
+        CheckThread();
+        var result = new Color32[Math.Max(0, readWidth) * Math.Max(0, readHeight)];
+        if (!targets.TryGetValue(target, out var texture))
+        {
+            return result;
+        }
+
+        BeginFrameIfNeeded();
+        Rlgl.DrawRenderBatchActive();
+
+        // A target's texture is stored bottom row first, as the engine counts rows.
+        var image = Raylib.LoadImageFromTexture(texture.Texture);
+        try
+        {
+            if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+            {
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            }
+
+            unsafe
+            {
+                var pixels = new ReadOnlySpan<Color32>(image.Data, image.Width * image.Height);
+                for (var row = 0; row < readHeight; row++)
+                {
+                    for (var col = 0; col < readWidth; col++)
+                    {
+                        var px = x + col;
+                        var py = y + row;
+                        if ((uint)px < (uint)image.Width && (uint)py < (uint)image.Height)
+                        {
+                            result[(row * readWidth) + col] = pixels[(py * image.Width) + px];
+                        }
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+
+        return result;
+    }
+
     /// <summary>
     /// The back buffer as a texture (bottom row first), read before the frame is shown; call it
     /// between <see cref="Submit"/> and <see cref="Present"/>.

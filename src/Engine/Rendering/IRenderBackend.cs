@@ -51,6 +51,9 @@ public interface IRenderBackend : IDisposable
     /// <summary>Pixels of a rectangle of the back buffer, bottom-left origin, bottom row first.</summary>
     Color32[] ReadPixels(int x, int y, int width, int height);
 
+    /// <summary>Pixels of a rectangle of a render target (0: the back buffer), bottom-left origin, bottom row first.</summary>
+    Color32[] ReadTargetPixels(int target, int x, int y, int width, int height);
+
     /// <summary>Shows the frame and gathers the window's events for the next one.</summary>
     void Present();
 

@@ -115,6 +115,7 @@ public static class RenderPipeline
         PendingTexts.Clear();
         onTop = null;
         DebugShapesPass.Reset();
+        RenderTexture.active = null;
         beginCameraRendering = null;
         endCameraRendering = null;
         beginFrameRendering = null;

@@ -31,6 +31,9 @@ public sealed class RenderTexture : Texture
         name = string.Empty;
     }
 
+    /// <summary>The target <see cref="Texture2D.ReadPixels"/> reads from; null reads the screen.</summary>
+    public static RenderTexture? active { get; set; }
+
     public override int width => w;
 
     public override int height => h;

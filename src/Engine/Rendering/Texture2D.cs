@@ -160,8 +160,9 @@ public sealed class Texture2D : Texture
     public byte[] EncodeToJPG(int quality = JpegCodec.DefaultQuality) => JpegCodec.Encode(pixels, w, h, quality);
 
     /// <summary>
-    /// Copies a rectangle of the screen (pixels from the bottom-left) into this texture at
-    /// (destX, destY). Call <see cref="Apply"/> afterwards to upload.
+    /// Copies a rectangle of the active render target (<see cref="RenderTexture.active"/>), or of the
+    /// screen when none is active (pixels from the bottom-left), into this texture at (destX, destY).
+    /// Call <see cref="Apply"/> afterwards to upload.
     /// </summary>
     public void ReadPixels(Rect source, int destX, int destY, bool recalculateMipMaps = true)
     {
@@ -170,7 +171,8 @@ public sealed class Texture2D : Texture
         var sy = (int)source.y;
         var sw = (int)source.width;
         var sh = (int)source.height;
-        var read = Graphics.backend.ReadPixels(sx, sy, sw, sh);
+        var active = RenderTexture.active;
+        var read = active is not null && active ? Graphics.backend.ReadTargetPixels(active.Upload(), sx, sy, sw, sh) : Graphics.backend.ReadPixels(sx, sy, sw, sh);
         for (var y = 0; y < sh; y++)
         {
             for (var x = 0; x < sw; x++)

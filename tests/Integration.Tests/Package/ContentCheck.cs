@@ -76,6 +76,7 @@ internal static class ContentCheck
         RenderAssets.MaterialKind => type.IsAssignableFrom(typeof(Material)),
         RenderAssets.ShaderKind => type.IsAssignableFrom(typeof(Shader)),
         AssetKinds.Text or AssetKinds.Lua or AssetKinds.Bytes => type == typeof(TextAsset) || type == typeof(byte[]),
+        Engine.UI.UIAssets.FontKind => type.IsAssignableFrom(typeof(Engine.UI.Font)),
         _ => !typeof(Engine.Object).IsAssignableFrom(type),
     };
 }

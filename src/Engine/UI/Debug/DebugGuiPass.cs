@@ -7,9 +7,9 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>
-/// The immediate-mode pass of each rendered frame (step 10, after the canvas UI): every enabled
-/// <see cref="IDebugGuiClient"/> in enable order runs its controls, then the fills and texts go to the backend as
-/// one screen pass over everything else.
+/// The immediate-mode pass of each frame: every enabled <see cref="IDebugGuiClient"/> in enable order runs its
+/// controls after the late updates (step 9), and when the frame is rendered the fills and texts go to the backend
+/// as one screen pass over everything else, the canvas UI included (step 10).
 /// </summary>
 internal sealed class DebugGuiPass : IFrameHooks
 {
@@ -18,6 +18,7 @@ internal sealed class DebugGuiPass : IFrameHooks
     private static readonly RenderList Frame = new() { screenClear = null };
     private static Mesh? mesh;
     private static Material? material;
+    private static bool drawn;
 
     public int Order => 150;
 
@@ -48,9 +49,11 @@ internal sealed class DebugGuiPass : IFrameHooks
         material = null;
     }
 
-    public void Render()
+    /// <summary>Step 9: the clients run every frame, so no click is lost on a frame that is not drawn.</summary>
+    public void LateSystems()
     {
         Frame.Clear();
+        drawn = false;
         if (Clients.Count == 0)
         {
             return;
@@ -75,7 +78,16 @@ internal sealed class DebugGuiPass : IFrameHooks
             }
         }
 
-        Submit(width, height);
+        drawn = true;
+    }
+
+    /// <summary>Step 10: what the clients drew goes over the frame.</summary>
+    public void Render()
+    {
+        if (drawn)
+        {
+            Submit(Engine.Rendering.Graphics.backend.width, Engine.Rendering.Graphics.backend.height);
+        }
     }
 
     private static void Submit(int width, int height)

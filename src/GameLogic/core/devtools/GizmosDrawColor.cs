@@ -3,10 +3,15 @@ using Engine.Rendering;
 
 namespace Edit;
 
-/// <summary>Saves the debug drawing colour; disposal puts it back.</summary>
-public sealed class GizmosDrawColor : IDisposable
+/// <summary>Saves the debug drawing colour; disposal puts it back. A value, so a shape call allocates nothing.</summary>
+public struct GizmosDrawColor : IDisposable
 {
-    public Color colorGizmos = DebugShapes.color;
+    public Color colorGizmos;
 
-    public void Dispose() => DebugShapes.color = colorGizmos;
+    public GizmosDrawColor()
+    {
+        colorGizmos = DebugShapes.color;
+    }
+
+    public readonly void Dispose() => DebugShapes.color = colorGizmos;
 }

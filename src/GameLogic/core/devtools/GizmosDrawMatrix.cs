@@ -3,8 +3,8 @@ using Engine.Rendering;
 
 namespace Edit;
 
-/// <summary>Saves the debug drawing transform; disposal puts it back.</summary>
-public sealed class GizmosDrawMatrix : IDisposable
+/// <summary>Saves the debug drawing transform; disposal puts it back. A value, so a shape call allocates nothing.</summary>
+public struct GizmosDrawMatrix : IDisposable
 {
     public Matrix4x4 matrixGizmos;
 
@@ -20,7 +20,7 @@ public sealed class GizmosDrawMatrix : IDisposable
         }
     }
 
-    public void Dispose()
+    public readonly void Dispose()
     {
         DebugShapes.matrix = matrixGizmos;
         if (Engine.Application.isDebugBuild)

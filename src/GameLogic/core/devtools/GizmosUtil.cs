@@ -55,20 +55,35 @@ public static class GizmosUtil
         Uprights(position, rotation, Math.Max(0f, height - (2f * radius)), radius, color);
 
     public static void DrawCube(Vector3 position, Quaternion rotation, Vector3 size, Color color, Color colorInner) =>
-        WireAndSolid(position, rotation, color, colorInner, () => DebugShapes.DrawWireCube(Vector3.Zero, size), () => DebugShapes.DrawCube(Vector3.Zero, size));
+        WireAndSolid(position, rotation, color, colorInner, false, size);
 
     public static void DrawBall(Vector3 position, Quaternion rotation, float radius, Color color, Color colorInner) =>
-        WireAndSolid(position, rotation, color, colorInner, () => DebugShapes.DrawWireSphere(Vector3.Zero, radius), () => DebugShapes.DrawSphere(Vector3.Zero, radius));
+        WireAndSolid(position, rotation, color, colorInner, true, new Vector3(radius));
 
     // The wire form in one colour and the solid form in the other, both at the placed origin.
-    private static void WireAndSolid(Vector3 position, Quaternion rotation, Color color, Color colorInner, Action wire, Action solid)
+    private static void WireAndSolid(Vector3 position, Quaternion rotation, Color color, Color colorInner, bool ball, Vector3 size)
     {
         using var m = Place(position, rotation);
         using var c = GizmosColor();
         DebugShapes.color = color;
-        wire();
+        if (ball)
+        {
+            DebugShapes.DrawWireSphere(Vector3.Zero, size.X);
+        }
+        else
+        {
+            DebugShapes.DrawWireCube(Vector3.Zero, size);
+        }
+
         DebugShapes.color = colorInner;
-        solid();
+        if (ball)
+        {
+            DebugShapes.DrawSphere(Vector3.Zero, size.X);
+        }
+        else
+        {
+            DebugShapes.DrawCube(Vector3.Zero, size);
+        }
     }
 
     private static GizmosDrawMatrix Place(Vector3 position, Quaternion rotation)
