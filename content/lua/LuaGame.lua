@@ -14,6 +14,7 @@ local gold = Engine.Color(1, 0.85, 0.3, 1)
 
 function LuaGame:Start()
     Game.Log("LuaGame started")
+    LuaGame.PlayOpening()
     PushToken.AskReferrer()
     LuaGameStarted = true
 end
@@ -25,6 +26,15 @@ function LuaGame.FirstScreenTexts()
     local level = Lua.GetCityLevel()
     if name == nil then return nil end
     return name, "City level " .. tostring(level)
+end
+
+-- The opening cut-scene over everything at the first start; it removes itself when it has ended.
+function LuaGame.PlayOpening()
+    if OpenCGStarted then return end
+    OpenCGStarted = true
+    local manager = DravikFramework.UI.PanelManager.Inst
+    local cg = GlobalFunction.InstPrefab("OpenCG", nil, manager.CommonUIAssetHandlesGroup)
+    if cg ~= nil then Engine.Object.DontDestroyOnLoad(cg) end
 end
 
 -- The login screen's bar is full once the game is in.

@@ -128,7 +128,8 @@ public sealed partial class PlayerCity
             x = X,
             y = Y,
             finish = Finished,
-            quality = 1,
+            // Qualities 2 to 5 have their own plate colours: the incidents spread over them.
+            quality = 2 + (int)(Id % 4),
             rewards = [.. Rewards],
             battleId = BattleId,
         };

@@ -59,6 +59,7 @@ public sealed partial class CityRoutineMatterPanel : PanelBase
     private int curLevel;
     private RectTransform? _countdownTrans;
     private bool _subscribed;
+    private bool _mainUiHidden;
 
     /// <summary>The boxes made by the last <see cref="ShowLevel"/>, in box order.</summary>
     public List<CityRoutineMatterLevelRewardItem> Boxes { get; } = [];
@@ -69,6 +70,14 @@ public sealed partial class CityRoutineMatterPanel : PanelBase
 
     /// <summary>The countdown height for <paramref name="free"/> free places (1 or more), clamped to the table.</summary>
     public static float CountdownHeight(int free) => _countdownHeights[Math.Clamp(free, 1, _countdownHeights.Length) - 1];
+
+    // The overview covers most of the city: the main city UI would stand over its list, so it hides meanwhile.
+    protected override void Awake()
+    {
+        base.Awake();
+        _mainUiHidden = true;
+        MainCityUi.SetActive(false);
+    }
 
     protected override void Start()
     {
@@ -99,6 +108,12 @@ public sealed partial class CityRoutineMatterPanel : PanelBase
         }
 
         _countdownEffectHg.Destroy();
+        if (_mainUiHidden)
+        {
+            MainCityUi.SetActive(true);
+            _mainUiHidden = false;
+        }
+
         base.OnDestroy();
     }
 
