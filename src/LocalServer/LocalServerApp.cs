@@ -16,6 +16,9 @@ public static class LocalServerApp
     /// <summary>Developer hook: raises the first player's city one level and pushes it; 0 when no server runs.</summary>
     public static int RaiseCityLevel() => started?.RaiseCityLevel() ?? 0;
 
+    /// <summary>Developer hook: counts the current level's tasks of the first player's city as met and pushes them.</summary>
+    public static void CompleteLevelQuests() => started?.CompleteLevelQuests();
+
     /// <summary>Developer hook: ends the cleaning of every ruin being cleaned now; answers how many.</summary>
     public static int EndRuinCleaning() =>
         started is { } logic ? logic.City.Ruins.Where(r => r.State == 1).Select(r => r.Gid).ToList().Count(logic.EndRuinCleaning) : 0;

@@ -15,7 +15,8 @@ for _, name in ipairs({
     "CsBridgeHaveNewFuncOpen", "GetCityLevelUp", "IsAdditiveLoadOpen",
 }) do _G[name] = no end
 
--- The city may level up once its other conditions hold; only the main panel is open.
+-- The city may level up once its other conditions hold. Without the script panel stack no script
+-- panel can be open, so only the main panel shows; ui/LuaPanelStack answers by its stack once loaded.
 function CSBridgeCanUpgradeBuilding(gid) return true end
 function CSBridgeIsOnlyMainUIPanel() return true end
 function CheckFuncOpen(id) return true end
@@ -122,6 +123,21 @@ local ActionConfirmConstruct = 400305
 function CSBridgeFinishSLGUpgrade(id)
     Session.Request(ActionConfirmConstruct, { id = id }, function(reply)
         Game.Log("upgrade of building " .. tostring(id) .. (reply.succ and " confirmed" or " refused"))
+    end)
+end
+
+-- The city level-up: the upgrade panel asks the castle's upgrade (action 400304) once the level's tasks
+-- are done; the server checks them itself and answers the new level, castle and roads. A refusal goes
+-- back through onRefused so the panel stops holding the coming roads.
+local ActionUpgradeBuilding = 400304
+function CSBridgeCityLevelUp(castleId, onRefused)
+    return Session.Request(ActionUpgradeBuilding, { id = castleId }, function(reply)
+        if reply.succ then
+            Game.Log("city level-up answered")
+            return
+        end
+        Game.Log("city level-up refused: " .. tostring(reply.err))
+        pcall(function() onRefused(reply.err or 0) end)
     end)
 end
 

@@ -21,7 +21,13 @@ function CityRoot:OpenMainUI()
     self.mainUI = GlobalFunction.InstPrefab("KR_FP_MainUI", nil, handles)
     if self.mainUI == nil then
         Game.Log("main UI missing")
+        return
     end
+    -- The level targets open the city upgrade panel: every level's card with its tasks.
+    GlobalFunction.OnButtonClick(self.mainUI, "TopLeft/Bg", function()
+        Game.Log("main UI: city upgrade panel")
+        DravikFramework.UI.PanelManager.Inst:PushPanel("CityUpgradePanel")
+    end)
 end
 
 -- A small build bar in the bottom left corner: Road lays a dragged line, Brush paints road cells;

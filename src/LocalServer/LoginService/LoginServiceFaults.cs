@@ -25,6 +25,9 @@ public sealed class LoginServiceFaults
     /// <summary>The error code of the desktop package-address answer while non-zero (it then reports failure).</summary>
     public int PcBundleError { get; set; }
 
+    /// <summary>Delay before the desktop package-address answer alone (a stalled question).</summary>
+    public TimeSpan PcBundleStall { get; set; }
+
     /// <summary>The next <paramref name="count"/> server-list answers carry error <paramref name="code"/>.</summary>
     public void FailServerList(int code, int count = int.MaxValue)
     {

@@ -128,6 +128,11 @@ public sealed class LoginServiceHost : ILocalServerFace
             return;
         }
 
+        if (Faults.PcBundleStall > TimeSpan.Zero)
+        {
+            await Task.Delay(Faults.PcBundleStall, http.RequestAborted).ConfigureAwait(false);
+        }
+
         var error = Faults.PcBundleError;
         if (error == 0 && http.Request.Query["r"].ToString() != PcBundleChannel)
         {

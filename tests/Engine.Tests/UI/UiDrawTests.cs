@@ -39,6 +39,25 @@ public sealed class UiDrawTests
     }
 
     [Fact]
+    public void AButtonTintsOverItsImagesOwnColourAndNeverReplacesIt()
+    {
+        var canvas = UiWorld.Canvas();
+        var image = UiWorld.Add<Image>(canvas.transform, "cancel", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f));
+        var button = image.gameObject.AddComponent<Button>();
+        image.color = new Color(1f, 0f, 0f, 1f);
+        EngineRuntime.Step(0.02f);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), image.color);
+        var drawn = UIRenderer.lastFrame.draws[0].mesh.colors[0];
+        Assert.Equal((1f, 0f, 0f), (drawn.r, drawn.g, drawn.b));
+
+        button.OnPointerDown(null!);
+        EngineRuntime.Step(0.02f);
+        drawn = UIRenderer.lastFrame.draws[0].mesh.colors[0];
+        Assert.Equal((0.78f, 0f), (MathF.Round(drawn.r, 2), drawn.g));
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), image.color);
+    }
+
+    [Fact]
     public void RootsDrawBySortingOrderAndGroupsFadeTheirContent()
     {
         var top = UiWorld.Canvas(order: 5);

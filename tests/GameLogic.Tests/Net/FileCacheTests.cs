@@ -6,6 +6,7 @@ namespace GameLogic.Tests.Net;
 using MD5Helper = QarnDownloader.UpdateUtils.MD5Helper;
 
 /// <summary>Hash texts, and the cache folder that registers only files whose names prove their content.</summary>
+[Collection("Downloader")]
 public sealed class FileCacheTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "rekindle-cache-" + Guid.NewGuid().ToString("N"));

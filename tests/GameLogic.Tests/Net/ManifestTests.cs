@@ -6,6 +6,7 @@ namespace GameLogic.Tests.Net;
 using MD5Helper = QarnDownloader.UpdateUtils.MD5Helper;
 
 /// <summary>Package manifests: built from a folder, through their text form, and compared.</summary>
+[Collection("Downloader")]
 public sealed class ManifestTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "rekindle-manifest-" + Guid.NewGuid().ToString("N"));

@@ -51,6 +51,9 @@ public sealed class BuildingLevelUpTests : IDisposable
         // Any cell of the footprint names the building; the next row is built over its build time.
         Assert.Contains(Server.Services, b => b.x == 54 && b.y == 52 && b.level == 2 && b.finishTime > 0);
         Assert.Equal(coin - 30, Server.Coin);
+        // The client's record follows the server's list update: the next level, under construction.
+        h.WaitFor(() => Store.Get(54, 52)?.level == 2, "the service record's new level");
+        Assert.True(Store.Get(54, 52)!.endTime > 0);
 
         // Upgrading already: refused.
         answer = null;

@@ -142,6 +142,7 @@ public sealed class CityStoreMirrorTests : IDisposable
             CityBuildingRequirementConfigs = new CityBuildingRequirementConfigs(new[]
             {
                 new CityBuildingRequirementConf { Gid = PlayerCity.StationGid, Level = 1, UseType = (int)BuildingType.ElectricStation, Type = (int)ShapeType.TwoTwo, Cover = 2, TotalAmount = 10 },
+                new CityBuildingRequirementConf { Gid = PlayerCity.StationGid + 1, Level = 2, UseType = (int)BuildingType.ElectricStation, Type = (int)ShapeType.TwoTwo, Cover = 2, TotalAmount = 20 },
             }),
             CityBuildingTrafficConfigs = new CityBuildingTrafficConfigs(Enumerable.Range(0, 4).Select(l => new CityBuildingTrafficConf
             {

@@ -62,12 +62,13 @@ public sealed class IncidentServerTests : IDisposable
     public void RefusedIncidentRequestsChangeNothing(long id, bool claim, bool success)
     {
         var coins = Server.Coin;
+        var seeded = Server.Incidents.Count;
         var answer = claim
             ? Ask(r => RpcAPI.CityRoutineMatterReward(id, r, r), "the claim")
             : Ask(r => RpcAPI.CityRoutineMatterFinish(id, r, r), "the finish");
         Assert.Equal(success, answer.success);
         Assert.Equal(coins, Server.Coin);
-        Assert.Equal(3, Server.Incidents.Count);
+        Assert.Equal(seeded, Server.Incidents.Count);
         Assert.All(Server.Incidents, i => Assert.False(i.Finished));
     }
 

@@ -60,4 +60,30 @@ public sealed class ContentCheckTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void ASpriteInTwoAtlasesStopsTheBuild()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-twoatlases-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var content = Path.Combine(root, "content");
+            Directory.CreateDirectory(Path.Combine(content, "images"));
+            Directory.CreateDirectory(Path.Combine(content, "atlases"));
+            File.Copy(Path.Combine(PackageWorld.ContentRoot(), "images", "white.png"), Path.Combine(content, "images", "white.png"));
+            foreach (var atlas in new[] { "first", "second" })
+            {
+                File.WriteAllText(Path.Combine(content, "atlases", atlas + ".json"), $$"""
+                    { "texture": "white", "sprites": [ { "name": "{{atlas}}_own", "rect": [0, 0, 1, 1] }, { "name": "shared", "rect": [0, 0, 1, 1] } ] }
+                    """);
+            }
+
+            var faults = ContentCheck.Run(content);
+            Assert.Single(faults, f => f.StartsWith("sprite shared is in two atlases: ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }

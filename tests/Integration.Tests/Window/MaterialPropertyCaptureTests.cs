@@ -8,7 +8,7 @@ namespace Integration.Tests.Window;
 /// <summary>
 /// Material values the shaders read in the real window: the sprite's integer "_Grey", the ground
 /// surface's blend factors and "_FadeAlpha" from its material, and its "_LUMINANCE" variant (the define the
-/// ground's white mode switches on globally).
+/// ground's white mode switches on globally), and the UI shader's "_Gray" float that greys locked entries.
 /// Each quad sits over a black background, so a half-faded white reads mid-grey and an opaque one white.
 /// </summary>
 [Collection("Window")]
@@ -27,6 +27,8 @@ public sealed class MaterialPropertyCaptureTests(WindowFixture window)
             {
                 var surfaceShader = Shader.Register(File.ReadAllText(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", "CityGroundSurface.shader")));
                 Assert.NotNull(surfaceShader);
+                var uiGray = Shader.Register(File.ReadAllText(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", "UIGray.shader")));
+                Assert.NotNull(uiGray);
                 var red = new Texture2D(1, 1);
                 red.SetPixels32([new Color32(255, 0, 0, 255)]);
                 red.Apply();
@@ -48,6 +50,8 @@ public sealed class MaterialPropertyCaptureTests(WindowFixture window)
                     ("surface half faded, alpha blended", 0f, Surface(surfaceShader!, Texture2D.whiteTexture, 5, 10, 0.5f), new Color32(128, 128, 128, 255)),
                     ("surface half faded, blended one and zero", 2f, Surface(surfaceShader!, Texture2D.whiteTexture, 1, 0, 0.5f), new Color32(255, 255, 255, 255)),
                     ("red surface under the luminance keyword", 4f, Surface(surfaceShader!, red, 1, 0, 1f, "_LUMINANCE"), new Color32(84, 84, 84, 255)),
+                    ("locked entry under the UI grey float", -6f, UiGray(uiGray!, red, 1f), new Color32(61, 61, 61, 255)),
+                    ("open entry under the UI grey float", 6f, UiGray(uiGray!, red, 0f), new Color32(255, 0, 0, 255)),
                 };
                 foreach (var c in cases)
                 {
@@ -83,6 +87,13 @@ public sealed class MaterialPropertyCaptureTests(WindowFixture window)
     {
         var material = new Material(Shader.Find("Sprites/Default")) { mainTexture = texture };
         material.SetInt("_Grey", grey);
+        return material;
+    }
+
+    private static Material UiGray(Shader shader, Texture2D texture, float gray)
+    {
+        var material = new Material(shader) { mainTexture = texture };
+        material.SetFloat("_Gray", gray);
         return material;
     }
 

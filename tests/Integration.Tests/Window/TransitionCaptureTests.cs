@@ -1,9 +1,7 @@
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
-using Engine.Serialization;
 using Integration.Tests.Package;
-using PackageBuilder;
 using SceneStack = TovikHotCLR.Scene.SceneManager;
 
 namespace Integration.Tests.Window;
@@ -21,7 +19,7 @@ public sealed class TransitionCaptureTests(WindowFixture window)
         {
             window.Run(() =>
             {
-                OpenContentPackage(temp);
+                ContentPackage.Open(temp);
                 SceneManager.LoadScene("InitialScene");
                 EngineRuntime.StepFrames(3, 1f / 60f);
                 var before = CentrePixel();
@@ -69,26 +67,6 @@ public sealed class TransitionCaptureTests(WindowFixture window)
                 Directory.Delete(temp, recursive: true);
             }
         }
-    }
-
-    private static void OpenContentPackage(string temp)
-    {
-        var build = PackageBuild.Run(new BuildOptions
-        {
-            ContentRoot = PackageWorld.ContentRoot(),
-            OutputRoot = Path.Combine(temp, "package"),
-            KeysRoot = Path.Combine(temp, "keys"),
-        });
-        ComponentTypes.RegisterAssembly(typeof(TovikHotCLR.PoolManager).Assembly);
-        ComponentTypes.RegisterAssembly(typeof(GlobalBridge).Assembly);
-        AssetPackage.DestroyAll();
-        Engine.Assets.Assets.Reset();
-        SceneStack.ResetForTests();
-        var package = AssetPackage.CreatePackage("DefaultPackage");
-        AssetPackage.SetDefaultPackage(package);
-        var key = File.ReadAllText(Path.Combine(temp, "package", "package-key.pub.pem"));
-        var opened = package.InitializeOffline(build.PackageRoot, key, Path.Combine(temp, "cache"));
-        Assert.True(opened.Status == OperationStatus.Succeed, opened.Error);
     }
 
     /// <summary>The pixel at the window's centre as the next frame draws it.</summary>

@@ -11,6 +11,19 @@ public sealed class SpriteListStep : IBuildStep
 
     public void Run(BuildContext context)
     {
+        // The client stops reading the list at a name listed twice, so every sprite after it goes missing.
+        var owner = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (atlas, sprites) in context.Atlases)
+        {
+            foreach (var sprite in sprites)
+            {
+                if (!owner.TryAdd(sprite, atlas))
+                {
+                    throw new BuildException("sprite " + sprite + " is in two atlases: " + owner[sprite] + " and " + atlas);
+                }
+            }
+        }
+
         var names = context.Atlases.Select(a => new Dictionary<string, object>
         {
             ["atlasName"] = a.Atlas,

@@ -1,6 +1,6 @@
 namespace Engine.UI.Canvas;
 
-/// <summary>The base of controls: interactable state (with the groups above) and press tinting of a target graphic.</summary>
+/// <summary>The base of controls: interactable state (with the groups above) and press tinting of a target graphic (over its own colour).</summary>
 public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public bool interactable = true;
@@ -25,7 +25,7 @@ public abstract class Selectable : Behaviour, IPointerDownHandler, IPointerUpHan
     {
         if (targetGraphic is not null && targetGraphic)
         {
-            targetGraphic.color = colour;
+            targetGraphic.tint = colour;
         }
     }
 }

@@ -13,6 +13,13 @@ public abstract class UIGraphic : Behaviour
     public Color color = Color.white;
     public bool raycastTarget = true;
 
+    /// <summary>
+    /// The colour a control (a button's pressed or disabled look) lays over <see cref="color"/> when drawn,
+    /// so the graphic's own colour, set by data or code, survives the control's states.
+    /// </summary>
+    [NonSerialized]
+    public Color tint = Color.white;
+
     /// <summary>A material in place of the shared "UI/Default" one (the grey keyword, effects).</summary>
     public Material? material;
 

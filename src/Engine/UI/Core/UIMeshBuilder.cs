@@ -14,6 +14,7 @@ public sealed class UIMeshBuilder
     private Matrix4x4 toWorld = Matrix4x4.Identity;
     private Rect? clip;
     private float alpha = 1f;
+    private Color tint = Color.white;
 
     internal readonly List<Vector3> positions = [];
     internal readonly List<Vector2> uvs = [];
@@ -28,11 +29,15 @@ public sealed class UIMeshBuilder
     /// <summary>The texture coordinates, one per position.</summary>
     public IReadOnlyList<Vector2> Uvs => uvs;
 
-    internal void Begin(Matrix4x4 localToWorld, Rect? clipRect, float alphaScale)
+    internal void Begin(Matrix4x4 localToWorld, Rect? clipRect, float alphaScale) => Begin(localToWorld, clipRect, alphaScale, Color.white);
+
+    /// <summary>Starts a graphic: its placement, clip, group opacity and the tint its control lays over its colours.</summary>
+    internal void Begin(Matrix4x4 localToWorld, Rect? clipRect, float alphaScale, Color tintColour)
     {
         toWorld = localToWorld;
         clip = clipRect;
         alpha = alphaScale;
+        tint = tintColour;
     }
 
     internal void Clear()
@@ -68,7 +73,7 @@ public sealed class UIMeshBuilder
         {
             var v = polygon[i];
             v.position = Vector3.Transform(v.position, toWorld);
-            v.colour.a *= alpha;
+            v.colour = new Color(v.colour.r * tint.r, v.colour.g * tint.g, v.colour.b * tint.b, v.colour.a * tint.a * alpha);
             polygon[i] = v;
         }
 

@@ -62,7 +62,7 @@ internal static class UIRenderer
 
                 batchTexture = texture;
                 batchMaterial = graphic.material;
-                Builder.Begin(graphic.transform.localToWorldMatrix, graphic.ClipRect(), alpha);
+                Builder.Begin(graphic.transform.localToWorldMatrix, graphic.ClipRect(), alpha, graphic.tint);
                 graphic.Populate(Builder);
             }
         }

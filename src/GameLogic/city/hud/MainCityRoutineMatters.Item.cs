@@ -23,6 +23,7 @@ public sealed partial class MainCityRoutineMatters
         public readonly RectTransform? arrowTrans;
         public RpcUserRoutineMatterData? data;
         public Vector3 worldPos;
+        private float arrowAngle = float.NaN;
 
         public Item(GameObject go)
         {
@@ -55,18 +56,25 @@ public sealed partial class MainCityRoutineMatters
         /// <summary>Hides the pointer for a matter on screen, else puts it on the border towards the matter.</summary>
         public void Place(Vector2 s, float w, float h)
         {
-            if (s.X > 0f && s.X < w && s.Y > 0f && s.Y < h)
+            // Camera updates come every frame: only what changed is written.
+            var onScreen = s.X > 0f && s.X < w && s.Y > 0f && s.Y < h;
+            if (go.activeSelf == onScreen)
             {
-                go.SetActive(false);
+                go.SetActive(!onScreen);
+            }
+
+            if (onScreen)
+            {
                 return;
             }
 
-            go.SetActive(true);
             var dx = s.X - (w / 2f);
             var dy = s.Y - (h / 2f);
-            if (arrowTrans != null)
+            var angle = MathF.Atan2(dy, dx);
+            if (arrowTrans != null && angle != arrowAngle)
             {
-                arrowTrans.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(dy, dx));
+                arrowAngle = angle;
+                arrowTrans.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
             }
 
             var p = MathUtils.GetRayScreenIntersection(BorderShare * w, BorderShare * h, dx, dy);

@@ -21,7 +21,15 @@ public sealed class CityUi : ICityUi
 
     public string EffectDesc(int gid, int value) => GlobalFunction.EffectDesc(gid, value);
 
-    public void OpenProduceRatePanel(Action? confirmBuild) => TovikHotCLR.PendingSubsystems.OpenProduceRatePanel(confirmBuild);
+    public void OpenProduceRatePanel(Action? confirmBuild)
+    {
+        // Short of workers: how homes raise them, with the build that waits for them as the confirm.
+        var panel = CityProduceRatePanel.Open((int)BuildingType.Resident, true, false);
+        if (panel != null && confirmBuild != null)
+        {
+            panel.ShowConfirmBtn(confirmBuild);
+        }
+    }
 
     public void PostFinishBuildingTip(int population, int food, int wood, int coin, int trainingSpeed, int woundedLimit) =>
         Engine.Events.EventBus.Post(new UI.MainCityFinishBuildingEvent(population, food, wood, coin, trainingSpeed, woundedLimit));

@@ -113,8 +113,9 @@ public sealed class CarRender : MonoBehaviour
             yield break;
         }
 
+        // At the turning pivot itself (where the rig's camera looks), wherever the rig stands in the world.
         var model = Instantiate(setting.obj, _carRotate, false);
-        model.transform.position = Vector3.Zero;
+        model.transform.localPosition = Vector3.Zero;
         model.transform.localScale = Vector3.One;
         model.transform.localRotation = Quaternion.Identity;
         _name = setting.resName;

@@ -86,6 +86,7 @@ public class MultiTaskRunner
         var results = new R[total];
         if (total == 0)
         {
+            OnBatchEnd(0, 0);
             return results;
         }
 
@@ -96,10 +97,7 @@ public class MultiTaskRunner
         var finished = 0;
         while (finished < total)
         {
-            if (_notifyProcessChange)
-            {
-                _onProcessChange!(finished, total);
-            }
+            OnPass(finished, total);
 
             _waitingTaskIndex.Clear();
             _finishedTaskIndex.Clear();
@@ -129,6 +127,7 @@ public class MultiTaskRunner
 
             finished += _finishedTaskIndex.Count;
             _waitingTaskIndex.AddRange(_finishedTaskIndex);
+            var startedBefore = started;
             foreach (var slot in _waitingTaskIndex)
             {
                 if (pending.Count == 0)
@@ -140,9 +139,30 @@ public class MultiTaskRunner
                 slotItem[slot] = started++;
                 _tasks[slot] = Task.Run(() => taskWork(item));
             }
+
+            if (_finishedTaskIndex.Count == 0 && started == startedBefore)
+            {
+                // Nothing changed in this pass: give the processor away rather than spin on the slots.
+                Thread.Sleep(1);
+            }
         }
 
+        OnBatchEnd(finished, total);
         return results;
+    }
+
+    /// <summary>Called before every pass with the items collected so far and the batch size; the default tells the progress callback.</summary>
+    protected virtual void OnPass(int finished, int total)
+    {
+        if (_notifyProcessChange)
+        {
+            _onProcessChange!(finished, total);
+        }
+    }
+
+    /// <summary>Called once when a batch has been collected (an empty one at once); the progress callback is not told.</summary>
+    protected virtual void OnBatchEnd(int finished, int total)
+    {
     }
 
     /// <summary>Empties the bookkeeping and disposes every task held; call it only when no task is running.</summary>

@@ -9,8 +9,6 @@ public static class PendingSubsystems
 {
     private static readonly HashSet<string> reported = new(StringComparer.Ordinal);
 
-    /// <summary>Replaced by the city's produce-rate panel; the build it would confirm is not started.</summary>
-    public static void OpenProduceRatePanel(Action? confirmBuild) => ReportOnce("the produce-rate panel");
 
     /// <summary>
     /// Replaced by the panels' two-button confirm panel. Until it exists the launcher's built-in message box

@@ -28,12 +28,18 @@ public static partial class GlobalFunction
             return;
         }
 
+        image.material = gray ? GetUIGrayMaterial() : null;
+    }
+
+    /// <summary>The shared grey UI material (its "_Gray" at 1); null when the package has none.</summary>
+    public static Material? GetUIGrayMaterial()
+    {
         if (UIGrayMaterial == null && PanelManager.Inst.CommonUIAssetHandlesGroup is { } common)
         {
             UIGrayMaterial = TovikAssets.LoadAssetSync<Material>(UIGrayMaterialName, common);
         }
 
-        image.material = gray ? UIGrayMaterial : null;
+        return UIGrayMaterial;
     }
 
     /// <summary>Greys (or restores) every image on an active object under the root.</summary>

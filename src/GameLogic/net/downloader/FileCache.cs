@@ -34,7 +34,7 @@ public static class FileCache
         {
             Log("[FileCache.Init] files to consider:\n" + string.Join("\n", files));
             var computed = new string?[files.Length];
-            Parallel.For(0, files.Length, i =>
+            MultiTaskRunner.Run("Initializing file cache", i =>
             {
                 var nameHash = Path.GetFileNameWithoutExtension(files[i])[_CACHE_PREFIX.Length..];
                 try
@@ -46,7 +46,7 @@ public static class FileCache
                 {
                     computed[i] = null;
                 }
-            });
+            }, files.Length);
 
             foreach (var hash in computed.OfType<string>())
             {
@@ -67,7 +67,7 @@ public static class FileCache
     public static void Cleanup()
     {
         var hashes = _cacheFileHashes.ToArray();
-        Parallel.ForEach(hashes, hash =>
+        MultiTaskRunner.Run("File cache cleaning up", (string hash) =>
         {
             try
             {
@@ -77,7 +77,7 @@ public static class FileCache
             {
                 Log("[FileCache.Cleanup] " + e.Message);
             }
-        });
+        }, hashes);
         _cacheFileHashes.Clear();
     }
 
@@ -101,5 +101,5 @@ public static class FileCache
 
     private static string Printable(string name) => new(name.Select(c => char.IsControl(c) ? '?' : c).ToArray());
 
-    private static void Log(string line) => Logger.Log(line);
+    private static void Log(string line) => UIProvider.Log(line);
 }

@@ -42,7 +42,7 @@ public sealed class Manifest
 
             Array.Sort(files, StringComparer.CurrentCulture);
             var hashes = new string[files.Length];
-            Parallel.For(0, files.Length, i =>
+            MultiTaskRunner.Run("Collecting existing file info", i =>
             {
                 try
                 {
@@ -52,7 +52,7 @@ public sealed class Manifest
                 {
                     hashes[i] = string.Empty;
                 }
-            });
+            }, files.Length);
 
             var map = new Dictionary<string, string>(StringComparer.Ordinal);
             for (var i = 0; i < files.Length; i++)

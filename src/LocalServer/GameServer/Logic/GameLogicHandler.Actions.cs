@@ -87,11 +87,41 @@ public sealed partial class GameLogicHandler
                 return;
             case (int)RpcAction.RecordAfEventLog:
                 return;
+            case (int)RpcAction.RewardChapterMission:
+                ClaimChapterMission(Read<RpcRewardChapterMissionRequest>(body), (RpcRewardChapterMissionResponse)reply);
+                return;
+            case (int)RpcAction.RewardChapterMissionAll:
+                ClaimAllChapterMissions((RpcRewardChapterMissionAllResponse)reply);
+                return;
+            case (int)RpcAction.RewardChapterMissionGroup:
+                ClaimChapter(Read<RpcRewardChapterMissionGroupRequest>(body), (RpcRewardChapterMissionGroupResponse)reply);
+                return;
+            case (int)RpcAction.RewardSideMission:
+                ClaimSideMission(Read<RpcRewardSideMissionRequest>(body), (RpcRewardSideMissionResponse)reply);
+                return;
+            case (int)RpcAction.RewardSideMissionAll:
+                ClaimAllSideMissions((RpcRewardSideMissionAllResponse)reply);
+                return;
+            case (int)RpcAction.RewardSideMissionGroup:
+                ClaimSideGroup(Read<RpcRewardSideMissionGroupRequest>(body), (RpcRewardSideMissionGroupResponse)reply);
+                return;
+            case (int)RpcAction.GetDailyTask:
+                GetDailyTasks((RpcGetDailyTaskResponse)reply);
+                return;
+            case (int)RpcAction.RewardDailyTask:
+                ClaimDailyTasks((RpcRewardDailyTaskResponse)reply);
+                return;
+            case (int)RpcAction.RewardDailyTaskStage:
+                OpenScoreChest(Read<RpcRewardDailyTaskStageRequest>(body), reply);
+                return;
             case ConfirmConstructAction:
                 ConfirmConstruct(Read<RpcConfirmConstructBuildingRequest>(body), reply);
                 return;
             case HarvestBuildingAction:
                 HarvestBuilding(Read<RpcHarvestBuildingRequest>(body), (RpcHarvestBuildingResponse)reply);
+                return;
+            case UpgradeBuildingAction:
+                UpgradeCity(Read<RpcUpgradeBuildingRequest>(body), reply);
                 return;
             default:
                 if (!RequestTypes.TryGetValue(action, out var type))

@@ -59,14 +59,8 @@ public sealed partial class GameLogicHandler
         {
             city.CityLevel++;
             roads = city.GrantLevelRoads();
-            update = new RpcUpdateBundle
-            {
-                userInfo = city.UserSection(),
-                cityUserInfo = city.CityUserSection(),
-                openFunctionData = city.OpenFunctionSection(),
-            };
-            var common = new RpcCommonResponse { update = update };
-            AddDerivedSections(city, common);
+            update = LevelUpdate(city);
+            AddDerivedSections(city, new RpcCommonResponse { update = update });
         }
 
         // The roads go first, so a client that holds them for its level-up presentation still does when they

@@ -159,6 +159,7 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         try
         {
             Dispatch(action, body, envelope, reply);
+            AttachMissionProgress(reply);
         }
         catch (Exception e) when (e is MessagePackSerializationException or InvalidDataException or ArgumentException)
         {

@@ -15,6 +15,14 @@ public static class LevelQuestRows
     public const int BuildTask = 117440790;
 
     private static readonly Lazy<Dictionary<int, List<Row>>> rows = new(Load);
+    private static readonly Lazy<int> maxLevel = new(() =>
+    {
+        using var doc = ServiceRows.Parse("CityLevelBase.json");
+        return doc.RootElement.EnumerateArray().Max(r => r.GetProperty("Level").GetInt32());
+    });
+
+    /// <summary>The highest city level the level table lists.</summary>
+    public static int MaxLevel => maxLevel.Value;
 
     /// <summary>The quests of a city level; empty for a level without any.</summary>
     public static IReadOnlyList<Row> Of(int cityLevel) => rows.Value.TryGetValue(cityLevel, out var list) ? list : [];

@@ -13,6 +13,12 @@ public sealed partial class PlayerCity
     public const int FireIncidentGid = 40003;
     public const int FightIncidentGid = 40007;
     public const int FightBattleId = 5001;
+
+    /// <summary>Where the seeded incident away from the first view lies.</summary>
+    public const int FarIncidentX = 36;
+
+    public const int FarIncidentY = 40;
+
     public const int IncidentCoinReward = 50;
 
     private readonly List<Incident> incidents = [];
@@ -95,6 +101,10 @@ public sealed partial class PlayerCity
         incidents.Add(new Incident(7001, FireIncidentGid, 51, 51, null));
         incidents.Add(new Incident(7002, PowerIncidentGid, 48, 49, null));
         incidents.Add(new Incident(7003, FightIncidentGid, 47, 51, FightBattleId));
+
+        // A power shortage out on the south-west edge of the town, away from the first view.
+        zones.Add((FarIncidentX, FarIncidentY, 1, ZoneSimpleGid(1)));
+        incidents.Add(new Incident(7004, PowerIncidentGid, FarIncidentX, FarIncidentY, null));
     }
 
     /// <summary>The resource gids incidents pay in.</summary>

@@ -19,7 +19,7 @@ public sealed partial class PlayerCity
     private int sentPopulation = -1;
 
     /// <summary>The count of one quest in the city as it is now.</summary>
-    public long QuestCount(LevelQuestRows.Row row) => row.TargetType switch
+    public long QuestCount(LevelQuestRows.Row row) => LevelQuestsForcedDone ? row.TargetCount : row.TargetType switch
     {
         LevelQuestRows.PopulationTask => Population,
         LevelQuestRows.ProduceTask => SpeedOf(row.TargetGid),

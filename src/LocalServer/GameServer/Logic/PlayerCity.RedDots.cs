@@ -25,8 +25,17 @@ public sealed partial class PlayerCity
     /// <summary>Strategy-building nodes the player may attack.</summary>
     public int AttackableNodes { get; set; }
 
-    /// <summary>Daily-task rewards waiting to be claimed.</summary>
-    public int DailyTaskClaimable { get; set; }
+    private int? dailyTaskOverride;
+
+    /// <summary>
+    /// Daily-task rewards waiting to be claimed: finished tasks and reached chests of the day, unless a
+    /// test or the developer console sets a count of its own.
+    /// </summary>
+    public int DailyTaskClaimable
+    {
+        get => dailyTaskOverride ?? DailyRedDot();
+        set => dailyTaskOverride = value;
+    }
 
     public RpcViewRedDotInfo RedDotSection()
     {

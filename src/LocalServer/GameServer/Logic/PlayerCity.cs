@@ -105,8 +105,8 @@ public sealed partial class PlayerCity
         userBuildings = ServiceSection(),
         cityRuinsDataList = RuinSection(),
         wonderDataList = WonderSection(),
-        chapterMissions = [new RpcViewChapterMission { gid = 1, progress = 0, status = 0 }],
-        sideMissions = [],
+        chapterMissions = ChapterSection(),
+        sideMissions = SideSection(),
         cityLevelQuestDataList = LevelQuestSection(),
         areaItemDataList = AreaItems(),
     };

@@ -75,7 +75,7 @@ public static class ServiceRows
         return result;
     }
 
-    private static JsonDocument Parse(string name)
+    internal static JsonDocument Parse(string name)
     {
         using var stream = typeof(ServiceRows).Assembly.GetManifestResourceStream(name)
             ?? throw new InvalidOperationException("the table " + name + " is not embedded");

@@ -56,6 +56,18 @@ public sealed class ContentPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_main_UI_panel_is_alone_only_while_no_script_panel_is_open()
+    {
+        bool Alone() => (bool)world.Lua.Eval("return CSBridgeIsOnlyMainUIPanel()")!;
+
+        Assert.True(Alone());
+        LuaPush("Mail");
+        Assert.False(Alone());
+        world.Lua.Eval("CSBridgePopTopPanel() return true");
+        Assert.True(Alone());
+    }
+
+    [Fact]
     public void The_confirmation_template_wires_its_buttons()
     {
         var confirmed = 0;

@@ -27,6 +27,8 @@ internal sealed class WidgetWorld : IDisposable
         {
             AddFolder(package, Path.Combine("ui", "templates"), AssetKinds.Template);
             AddFolder(package, Path.Combine("ui", "clips"), "clip");
+            // The image the confirm menu's button face names.
+            package.Add("ui_tex_city_btn_bg", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "images", "ui_tex_city_btn_bg.png")));
             more?.Invoke(package);
         }, contentRoot: true);
     }

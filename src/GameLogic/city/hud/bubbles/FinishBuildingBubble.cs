@@ -59,6 +59,15 @@ public class FinishBuildingBubble : GenericBubble
         }
 
         SoundManager.Instance?.Play(ClickSound, false, 1f, false);
+        Collect(city, record.type);
+    }
+
+    /// <summary>
+    /// Collects the finished zone constructions of <paramref name="type"/> as a tap on their bubble does (the
+    /// developer keys use it too): the finish tip shows once the server's new speeds arrive.
+    /// </summary>
+    public static void Collect(City? city, BuildingType type)
+    {
         var views = new List<AreaBuilding>();
         if (city?.CityManager is { } manager)
         {
@@ -77,12 +86,34 @@ public class FinishBuildingBubble : GenericBubble
             produce.ShowHarvestTip = true;
         }
 
-        Rpc.RpcAPI.HarvestConstructAreaBuilding((int)record.type, _ =>
+        Rpc.RpcAPI.HarvestConstructAreaBuilding((int)type, _ =>
         {
             foreach (var view in views)
             {
                 view.PlayHarvestEffect();
             }
         });
+    }
+
+    /// <summary>Collects every zone type with a finished construction in the store; answers how many types.</summary>
+    public static int CollectAllFinished()
+    {
+        var command = new GetCityCommand();
+        var city = EventBus.SendCommand(command) ? command.Result : null;
+        var types = new HashSet<BuildingType>();
+        foreach (var record in CityServices.Store()?.datas.Values ?? Enumerable.Empty<BuildingData>())
+        {
+            if (record is AreaBuildingData zone && zone.State is BuildingState.FinishCreating or BuildingState.FinishUpgrading)
+            {
+                types.Add(zone.type);
+            }
+        }
+
+        foreach (var type in types)
+        {
+            Collect(city, type);
+        }
+
+        return types.Count;
     }
 }

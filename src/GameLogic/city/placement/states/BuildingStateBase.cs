@@ -165,8 +165,10 @@ public abstract partial class BuildingStateBase
             && p.y >= Math.Min(StartPos.y, EndPos.y) && p.y <= Math.Max(StartPos.y, EndPos.y);
     }
 
+    public const string CancelIcon = "ui_tex_city_close";
+
     public static ConfirmMenuButtonData CreateCancelButton(Action onClick) =>
-        new() { BackgroundColor = new Color(1f, 0f, 0f, 1f), OnClick = onClick };
+        new() { BackgroundColor = new Color(1f, 0f, 0f, 1f), IconName = CancelIcon, OnClick = onClick };
 
     public static ConfirmMenuButtonData CreateConstructButton(int cost, Action onClick)
     {

@@ -1,0 +1,65 @@
+using System.Text.RegularExpressions;
+using City;
+using City.UI;
+using Rekindle.Scenes;
+
+namespace Integration.Tests.GameStart;
+
+/// <summary>The mission strip and panel in the running client against the local server: seen, opened, claimed, switched.</summary>
+[Collection("Engine")]
+public sealed partial class MissionPanelGameTests
+{
+    private static UIMainUIMissionPart? Strip => Engine.Object.FindObjectsOfType<UIMainUIMissionPart>(true).FirstOrDefault();
+
+    private static UIMissionMainPanel? Panel => Engine.Object.FindObjectsOfType<UIMissionMainPanel>(false).FirstOrDefault();
+
+    private static string Plain(string? text) => MarkupCodes().Replace(text ?? string.Empty, string.Empty);
+
+    private static int[] ChapterCells(UIMissionMainPanel panel) =>
+        [.. Enumerable.Range(0, panel.ChapterMission!.GridEx!.ItemCount).Select(i => panel.ChapterMission.GridEx.GetItem<UIMissionChapterCell>(i)!.data!.Gid)];
+
+    [Fact]
+    public async Task TheStripOpensThePanelWhoseChapterClaimSlidesOutAndWhoseDailyTabShowsTheTrack()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        CitySteps.AddEnterCity(world, 30_000);
+        world.AddUntil("the strip shows the waiting chapter mission", () => Strip is { gameObject.activeInHierarchy: true } s && Plain(s.TaskText!.text).StartsWith("(100/100) ", StringComparison.Ordinal), 3000);
+        world.AddAssert("the strip can claim it and its badge counts", () => Strip!.Status == 1 && Strip.RedDotUi!.gameObject.activeSelf);
+        world.AddStep("two taps on the strip at once", () =>
+        {
+            Strip!.OnTaskBtnClick();
+            Strip.OnTaskBtnClick();
+        });
+        world.AddUntil("the claimed mission gives way to the next", () => Plain(Strip!.TaskText!.text).StartsWith("(1/3) ", StringComparison.Ordinal), 600);
+        world.AddAssert("one claim went out", () => world.Logic.ReceivedCount(130001) == 1 && Strip!.Status == 0);
+        world.AddStep("the city reaches level 3", () =>
+        {
+            world.Logic.City.CityLevel = 3;
+            world.Logic.PushMissionProgress();
+        });
+        world.AddUntil("the level mission waits", () => CityStoreRegistration.MissionChapter!.Get(20010002)?.status == 1, 600);
+        world.AddStep("the mission button", () => Strip!.OnMissionBtnClick());
+        world.AddUntil("the panel lists the chapter", () => Panel is { } p && p.ChapterMission!.GridEx!.ItemCount == 4, 600);
+        world.AddAssert("on the chapter tab, the waiting mission first, the claimed last", () =>
+            Panel!.CurrentTab == UIMissionMainPanel.TabChapter && ChapterCells(Panel).SequenceEqual([20010002, 20010003, 20010007, 20010001])
+            && Panel.ChapterMission!.NameText!.text == "Chapter 1: A New Start");
+        world.AddStep("claim the first cell", () => Panel!.ChapterMission!.GridEx!.GetItem<UIMissionChapterCell>(0)!.OnGetBtnClick());
+        world.AddAssert("the list is busy while its claim is out", () => Panel!.ChapterMission!.IsPlayingAnimation);
+        world.AddUntil("the claimed cell slid out and the list was refilled", () =>
+            !Panel!.ChapterMission!.IsPlayingAnimation && CityStoreRegistration.MissionChapter!.Get(20010002)?.status == 2, 600);
+        world.AddAssert("the claimed missions close the list", () =>
+            ChapterCells(Panel!).SequenceEqual([20010003, 20010007, 20010001, 20010002]) && world.Logic.ReceivedCount(39007) == 1);
+        world.AddStep("the daily tab", () => Panel!.TabControl!.OnItemClick(Panel.TabControl.TabList[UIMissionMainPanel.TabDaily]));
+        world.AddUntil("the daily tasks arrive", () => Panel!.DailyMission!.GridEx!.ItemCount == 4, 600);
+        world.AddAssert("the track shows the castle bracket's three chests", () =>
+            Panel!.DailyMission!.ProgressUi!.RewardBoxList.Count == 3 && Panel.DailyMission.ProgressUi.ProgressBar!.gameObject.activeSelf);
+        world.AddStep("close", LuaWrapperUtils.PopAllPanel);
+        world.AddUntil("the panel is gone", () => Panel == null, 60);
+
+        world.Run();
+    }
+
+    [GeneratedRegex(@"\[[^\]]*\]")]
+    private static partial Regex MarkupCodes();
+}
