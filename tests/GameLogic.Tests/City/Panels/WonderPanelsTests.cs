@@ -125,10 +125,11 @@ public sealed class WonderPanelsTests : IDisposable
     {
         var panel = Open(1);
         panel.OnClickUpgradeButton();
-        var (action, _) = Assert.Single(rpc.Connection.Sent);
+        var (action, bytes) = Assert.Single(rpc.Connection.Sent);
         Assert.Equal(40029, action);
+        Assert.True(RpcCodec.TryDeserialize<RpcRequestBase>(bytes!, out var sent));
 
-        rpc.Deliver(RpcFixture.Reply<RpcCityWonderLevelUpResponse>(40029, 1));
+        rpc.Deliver(RpcFixture.Reply<RpcCityWonderLevelUpResponse>(40029, sent!.msgId));
         Assert.NotSame(panel, PanelManager.Inst.GetTopPanel());
         Assert.Contains(CityWonderInfoPanel.LevelUpSound, panels.Sounds);
         Assert.Contains(w.LuaCalls, c => c.Name == "CSBridgeCheckIsInBuilidngPanel");
