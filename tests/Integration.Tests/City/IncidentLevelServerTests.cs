@@ -76,7 +76,7 @@ public sealed class IncidentLevelServerTests : IDisposable
     [Fact]
     public void ANewIncidentArisesAtTheNextEventTimeOnAZoneWithoutOne()
     {
-        // The city holds three of four: the clock runs from the login.
+        // The city holds four of five: the clock runs from the login.
         Assert.True(Level.nextEventTime > 0);
         Server.NextIncidentTime = 1;
         Assert.True(h.Ask(r => RpcAPI.Sync(null, null, r, r), "the heartbeat").success);
