@@ -24,7 +24,7 @@ public class KDTreeBench
     }
 
     [Benchmark]
-    public KDTree Build() => KDTreeTest.Fill();
+    public object Build() => KDTreeTest.Fill();
 
     [Benchmark]
     public void RemovingPass() => KDTreeTest.RemovingPass(built);

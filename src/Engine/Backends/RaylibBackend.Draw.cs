@@ -315,7 +315,7 @@ public sealed unsafe partial class RaylibBackend
 
     private static void DrawTexts(RenderList list, int screenWidth, int screenHeight)
     {
-        if (list.texts.Count == 0)
+        if (list.texts.Count == 0 && list.screenCover == null)
         {
             return;
         }
@@ -327,15 +327,34 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableColorBlend();
         Rlgl.SetBlendMode(RlBlendMode.Alpha);
-        foreach (var text in list.texts)
+        DrawTextLayer(list, screenHeight, aboveCover: false);
+        if (list.screenCover is { } cover)
         {
-            var c = text.colour;
-            Raylib.DrawText(text.text, (int)text.x, screenHeight - (int)text.y, text.size, new RlColor(c.r, c.g, c.b, c.a));
+            Raylib.DrawRectangle(0, 0, screenWidth, screenHeight, new RlColor(cover.r, cover.g, cover.b, cover.a));
+            foreach (var rect in list.coverRects)
+            {
+                var c = rect.colour;
+                Raylib.DrawRectangle((int)rect.x, screenHeight - (int)(rect.y + rect.height), (int)rect.width, (int)rect.height, new RlColor(c.r, c.g, c.b, c.a));
+            }
         }
+
+        DrawTextLayer(list, screenHeight, aboveCover: true);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void DrawTextLayer(RenderList list, int screenHeight, bool aboveCover)
+    {
+        foreach (var text in list.texts)
+        {
+            if (text.aboveCover == aboveCover)
+            {
+                var c = text.colour;
+                Raylib.DrawText(text.text, (int)text.x, screenHeight - (int)text.y, text.size, new RlColor(c.r, c.g, c.b, c.a));
+            }
+        }
     }
 
     private int Fallback()

@@ -7,6 +7,12 @@ public sealed class RenderList
     public readonly List<DrawCall> draws = [];
     public readonly List<ScreenText> texts = [];
 
+    /// <summary>Rectangles drawn over the screen cover, under the texts above it.</summary>
+    public readonly List<ScreenRect> coverRects = [];
+
+    /// <summary>A full-screen colour drawn over every camera pass and the plain screen texts, under the texts marked above it (a modal panel); null for none.</summary>
+    public Color32? screenCover;
+
     /// <summary>Colour the screen is cleared to before any camera draws; null keeps it (a camera's own render).</summary>
     public Color32? screenClear = new Color32(0, 0, 0, 255);
 
@@ -15,6 +21,8 @@ public sealed class RenderList
         passes.Clear();
         draws.Clear();
         texts.Clear();
+        coverRects.Clear();
+        screenCover = null;
     }
 
     /// <summary>The draws of one pass.</summary>
@@ -33,8 +41,10 @@ public sealed class RenderList
         ArgumentNullException.ThrowIfNull(other);
         Clear();
         screenClear = other.screenClear;
+        screenCover = other.screenCover;
         passes.AddRange(other.passes);
         draws.AddRange(other.draws);
         texts.AddRange(other.texts);
+        coverRects.AddRange(other.coverRects);
     }
 }

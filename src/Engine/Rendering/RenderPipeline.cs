@@ -17,6 +17,9 @@ public static class RenderPipeline
     private static readonly List<DrawCall> Opaque = [];
     private static readonly List<DrawCall> Transparent = [];
     private static readonly List<ScreenText> PendingTexts = [];
+    private static readonly List<ScreenRect> PendingRects = [];
+    private static readonly List<ScreenText> CoverTexts = [];
+    private static readonly List<ScreenRect> CoverRects = [];
     private static readonly List<Camera> Cameras = [];
     private static readonly Comparison<DrawCall> OpaqueOrder = CompareOpaque;
     private static readonly Comparison<DrawCall> TransparentOrder = CompareTransparent;
@@ -44,6 +47,20 @@ public static class RenderPipeline
     /// <summary>Draws text over the next rendered frame with the backend's built-in font (y from the bottom).</summary>
     public static void DrawScreenText(string text, float x, float y, int size, Color colour) =>
         PendingTexts.Add(new ScreenText(text ?? string.Empty, x, y, size, colour));
+
+    /// <summary>The same, drawn above the screen cover (the text of the panel that covers the screen).</summary>
+    public static void DrawScreenText(string text, float x, float y, int size, Color colour, bool aboveCover) =>
+        PendingTexts.Add(new ScreenText(text ?? string.Empty, x, y, size, colour, aboveCover));
+
+    /// <summary>
+    /// A full-screen colour over everything the cameras and the plain screen texts draw, under the texts
+    /// marked above it, every frame until cleared with null: the backing of a modal panel.
+    /// </summary>
+    public static Color? screenCover { get; set; }
+
+    /// <summary>A rectangle over the screen cover in the next rendered frame (pixels from the bottom-left; only while a cover is set).</summary>
+    public static void DrawCoverRect(float x, float y, float width, float height, Color colour) =>
+        PendingRects.Add(new ScreenRect(x, y, width, height, colour));
 
     private static readonly int TimeId = Shader.PropertyToID("_Time");
 
@@ -88,9 +105,37 @@ public static class RenderPipeline
             }
         }
 
-        Frame.texts.AddRange(PendingTexts);
+        // Texts above the cover wait for the last list of the frame (the UI's), which draws the cover.
+        CoverTexts.Clear();
+        CoverRects.Clear();
+        foreach (var text in PendingTexts)
+        {
+            (text.aboveCover ? CoverTexts : Frame.texts).Add(text);
+        }
+
         PendingTexts.Clear();
+        CoverRects.AddRange(PendingRects);
+        PendingRects.Clear();
         Graphics.backend.Submit(Frame);
+    }
+
+    /// <summary>
+    /// Moves the frame's cover (when one is set), its rectangles and the texts above it into the last
+    /// list the frame submits, so the cover lies over the cameras and the UI alike.
+    /// </summary>
+    internal static void TakeCoverLayer(RenderList into)
+    {
+        if (screenCover is { } cover)
+        {
+            into.screenCover = cover;
+            into.coverRects.AddRange(CoverRects);
+        }
+
+        // Without a cover they are plain texts, drawn last.
+        into.texts.AddRange(CoverTexts);
+
+        CoverRects.Clear();
+        CoverTexts.Clear();
     }
 
     /// <summary><see cref="Camera.Render"/>: one camera (and its stack) now, without clearing the screen first.</summary>
@@ -113,6 +158,10 @@ public static class RenderPipeline
     {
         Frame.Clear();
         PendingTexts.Clear();
+        PendingRects.Clear();
+        CoverTexts.Clear();
+        CoverRects.Clear();
+        screenCover = null;
         onTop = null;
         DebugShapesPass.Reset();
         RenderTexture.active = null;

@@ -65,6 +65,12 @@ public sealed class LauncherLogicTests
         Assert.Equal(name, HybridNetTestUtility.GetUrlName(url, fallback));
 
     [Fact]
+    public void Rows_of_one_host_keep_apart_by_their_row_number() =>
+        Assert.Equal(
+            ["1001", "1001-2", "GSC0", "1001-4"],
+            new GameServerTestInfo(ENetTestType.GameConnectTest, ["127.0.0.1:9100", "127.0.0.1:1", "game.server.com:1", "127.0.0.1:2"], "GameServer").stateItems.Select(r => r.Name));
+
+    [Fact]
     public void Probe_addresses_get_one_tester_suffix_and_rows_keep_final_states()
     {
         var test = new DownloadTestInfo(ENetTestType.DownloadResTest, ["http://a.b.com/x/", "http://c.d.com\\"], "/tester", "AssetBundleUpdate");

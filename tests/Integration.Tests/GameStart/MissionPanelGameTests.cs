@@ -57,6 +57,27 @@ public sealed partial class MissionPanelGameTests
         world.AddStep("close", LuaWrapperUtils.PopAllPanel);
         world.AddUntil("the panel is gone", () => Panel == null, 60);
 
+        // Nothing waits in the chapter now: the lit side badge picks the opening tab.
+        world.AddStep("open again", () => Strip!.OnMissionBtnClick());
+        world.AddUntil("the panel is open", () => Panel is { CurrentTab: UIMissionMainPanel.TabSide }, 600);
+        world.AddStep("the chapter tab, while a chapter reward is on screen", () =>
+        {
+            Panel!.TabControl!.OnItemClick(Panel.TabControl.TabList[UIMissionMainPanel.TabChapter]);
+            Panel.WaitRewardPanelClose = true;
+            world.Logic.City.AddRoads([(56, 50), (57, 50), (58, 50), (59, 50)], 1);
+            world.Logic.PushMissionProgress();
+        });
+        world.AddUntil("the road mission waits in the store", () => CityStoreRegistration.MissionChapter!.Get(20010003)?.status == 1, 600);
+        world.AddAssert("the list and its badge wait for the reward panel", () =>
+            ChapterCells(Panel!).SequenceEqual([20010003, 20010007, 20010001, 20010002]) && !Panel!.ChapterRedDotUI!.gameObject.activeSelf);
+        world.AddStep("the reward panel closes", () =>
+        {
+            Panel!.WaitRewardPanelClose = false;
+            Panel.OnChapterMissionChanged(null);
+        });
+        world.AddAssert("the list catches up", () => Panel!.ChapterRedDotUI!.gameObject.activeSelf && ChapterCells(Panel!).First() == 20010003);
+        world.AddStep("close again", LuaWrapperUtils.PopAllPanel);
+
         world.Run();
     }
 

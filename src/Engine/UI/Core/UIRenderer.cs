@@ -36,6 +36,7 @@ internal static class UIRenderer
         var roots = UIRoot.Ordered();
         if (roots.Count == 0)
         {
+            SubmitCover();
             return;
         }
 
@@ -74,11 +75,23 @@ internal static class UIRenderer
 
         if (Frame.draws.Count == 0)
         {
+            SubmitCover();
             return;
         }
 
         Frame.passes.Add(ScreenPass("UI", Engine.Rendering.Graphics.backend.width, Engine.Rendering.Graphics.backend.height, Frame.draws.Count));
+        Engine.Rendering.RenderPipeline.TakeCoverLayer(Frame);
         Engine.Rendering.Graphics.backend.Submit(Frame);
+    }
+
+    /// <summary>Without UI draws the list carries only the screen cover and the texts above it, when there are any.</summary>
+    private static void SubmitCover()
+    {
+        Engine.Rendering.RenderPipeline.TakeCoverLayer(Frame);
+        if (Frame.screenCover != null || Frame.texts.Count > 0)
+        {
+            Engine.Rendering.Graphics.backend.Submit(Frame);
+        }
     }
 
     /// <summary>A pass over the whole screen in pixels from the bottom-left, depth cleared, over draws 0 to <paramref name="drawCount"/>.</summary>

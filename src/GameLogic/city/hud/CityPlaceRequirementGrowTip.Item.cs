@@ -82,8 +82,18 @@ public sealed partial class CityPlaceRequirementGrowTip
             var anchor = GridData.GridPosToWorldPos(zone.pos, zone.size) + new System.Numerics.Vector3(0f, 1f, 0f);
             if (Camera.main is { } camera && camera)
             {
+                // A local point of the tips' root, set as the anchored position: the canvas lays its
+                // children out from their anchored positions, so a world position alone would not hold.
                 var screen = camera.WorldToScreenPoint(anchor);
-                _rect.position = new System.Numerics.Vector3(screen.X, screen.Y, _rect.position.Z);
+                if (Parent is not null && Parent && _rect is RectTransform rect
+                    && RectTransformUtility.ScreenPointToLocalPointInRectangle(Parent, new System.Numerics.Vector2(screen.X, screen.Y), null, out var local))
+                {
+                    rect.anchoredPosition = local;
+                }
+                else
+                {
+                    _rect.position = new System.Numerics.Vector3(screen.X, screen.Y, _rect.position.Z);
+                }
             }
 
             var fraction = _city?.Camera is { } cityCamera && cityCamera ? cityCamera.GetPercent() : 0f;

@@ -86,6 +86,13 @@ public sealed class TestGuide : MonoBehaviour
         SliderFov?.onValueChanged.AddListener(onSliderFovChanged);
         RxSlider?.onValueChanged.AddListener(onSliderXChanged);
         RySlider?.onValueChanged.AddListener(onSliderYChanged);
+
+        // Opened over a running game, the panel drives the game's own camera rig when its scene names none.
+        if (_vieCamera is null || !_vieCamera)
+        {
+            _vieCamera = FindObjectOfType<VirtualCamera>();
+        }
+
         if (_vieCamera is null || !_vieCamera)
         {
             return;

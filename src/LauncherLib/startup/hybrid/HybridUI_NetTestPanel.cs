@@ -177,6 +177,8 @@ public sealed partial class HybridUI_NetTestPanel : MonoBehaviour
         uiInfoDict.Clear();
     }
 
+    private bool coverShown;
+
     protected override void Awake()
     {
         UIContent?.SetActive(false);
@@ -228,6 +230,7 @@ public sealed partial class HybridUI_NetTestPanel : MonoBehaviour
         }
 
         dSupport?.CheckTimeCount(Time.deltaTime);
+        ApplyCover();
     }
 
     protected override void OnDestroy()
@@ -236,6 +239,45 @@ public sealed partial class HybridUI_NetTestPanel : MonoBehaviour
         {
             instance = null;
         }
+
+        Engine.Rendering.RenderPipeline.screenCover = null;
+    }
+
+    /// <summary>
+    /// While the panel is open its backing covers the whole frame, the city's canvases and texts
+    /// included (a world quad alone sits under them); the panel's own quads and labels draw above it.
+    /// </summary>
+    private void ApplyCover()
+    {
+        var open = UIBackGround != null && UIBackGround.activeInHierarchy;
+        if (!open)
+        {
+            if (coverShown)
+            {
+                Engine.Rendering.RenderPipeline.screenCover = null;
+                coverShown = false;
+            }
+
+            return;
+        }
+
+        if (!coverShown)
+        {
+            foreach (var label in GetComponentsInChildren<TovikHotCLR.View.ScreenLabel>(includeInactive: true))
+            {
+                label.aboveCover = true;
+            }
+
+            foreach (var quad in GetComponentsInChildren<TovikHotCLR.View.ScreenQuad>(includeInactive: true))
+            {
+                quad.aboveCover = quad.gameObject != UIBackGround;
+            }
+
+            coverShown = true;
+        }
+
+        var colour = UIBackGround!.GetComponent<TovikHotCLR.View.ScreenQuad>()?.color ?? new Color(0.06f, 0.09f, 0.13f, 0.9f);
+        Engine.Rendering.RenderPipeline.screenCover = colour;
     }
 
     private void LoadTestList()

@@ -134,7 +134,17 @@ public class TestStateInfoBase
         stateItems.Clear();
         for (var i = 0; i < urls.Count; i++)
         {
-            stateItems.Add(new TestStateItem { Name = HybridNetTestUtility.GetUrlName(urls[i], TestName + (i + 1).ToString(CultureInfo.InvariantCulture)) });
+            var number = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var name = HybridNetTestUtility.GetUrlName(urls[i], TestName + number);
+
+            // The naming rule gives every address of one host the same name (all loopback rows read
+            // "1001"): a repeated name takes its row number, so each row can be told apart.
+            if (stateItems.Exists(item => item.Name == name))
+            {
+                name += "-" + number;
+            }
+
+            stateItems.Add(new TestStateItem { Name = name });
         }
     }
 }

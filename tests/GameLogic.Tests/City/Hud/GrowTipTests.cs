@@ -65,4 +65,35 @@ public sealed class GrowTipTests : IDisposable
         Assert.Empty(tips.Alive);
         Assert.Equal(2, tips.Recycled);
     }
+
+    [Fact]
+    public void ATipStandsOverItsZoneAsALocalPointOfTheTipsRoot()
+    {
+        city.RunFrames(1);
+        var lens = new GameObject("Lens") { tag = "MainCamera" };
+        var camera = lens.AddComponent<Engine.Rendering.Camera>();
+        lens.transform.position = new System.Numerics.Vector3(0f, 40f, -40f);
+        lens.transform.LookAt(System.Numerics.Vector3.Zero);
+        var canvas = new GameObject("canvas").AddComponent<Engine.UI.Canvas.Canvas>();
+        var root = new GameObject("root").AddComponent<Engine.UI.RectTransform>();
+        root.transform.SetParent(canvas.transform, false);
+        root.anchoredPosition = new System.Numerics.Vector2(30f, -280f);
+        city.RunFrames(1);
+        var template = new GameObject("template");
+        template.AddComponent<Engine.UI.RectTransform>();
+        var tips = new GameObject("tips").AddComponent<CityPlaceRequirementGrowTip>();
+        (tips.Template, tips.ItemRoot) = (template, root);
+        var zone = city.Zone(40, 40);
+        zone.GetDemandStatus(DemandType.electric)!.ProductChangeWhenPlaceRequirementBld = 5;
+        tips.OnPlaceRequirementBuilding(new PlaceRequirementBuildingEvent(city.Tables.CityBuildingRequirementConfigs.Get(CityWorld.StationGid), [zone], []));
+
+        var screen = camera.WorldToScreenPoint(GridData.GridPosToWorldPos(zone.pos, zone.size) + new System.Numerics.Vector3(0f, 1f, 0f));
+        // The canvas lays its children out from their anchored positions: the tip must still stand there after a frame.
+        city.RunFrames(1);
+        var tip = tips.Alive[zone.Id].Go.transform;
+        Assert.Equal(screen.X, tip.position.X, 1);
+        Assert.Equal(screen.Y, tip.position.Y, 1);
+        Engine.Object.DestroyImmediate(lens);
+        Engine.Object.DestroyImmediate(canvas.gameObject);
+    }
 }

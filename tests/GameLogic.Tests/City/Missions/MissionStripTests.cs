@@ -64,6 +64,28 @@ public sealed class MissionStripTests
     }
 
     [Fact]
+    public void ASideGroupWithoutMissionsCountsAsFinished()
+    {
+        using var w = new MissionWorld(new global::Configs.ConfManager
+        {
+            SideListConfigs = new global::Configs.SideListConfigs([new global::Configs.SideListConf { Gid = 9 }]),
+        });
+        MissionWorld.Seed([]);
+        var strip = Strip();
+        Assert.True(strip.gameObject.activeSelf);
+        Assert.True(strip.ShowsFinished);
+        Assert.Null(strip.ShownSideMission);
+    }
+
+    [Fact]
+    public void WithNothingToShowTheStripHides()
+    {
+        using var w = new MissionWorld(new global::Configs.ConfManager());
+        MissionWorld.Seed([]);
+        Assert.False(Strip().gameObject.activeSelf);
+    }
+
+    [Fact]
     public void AWideTextWaitsScrollsAtFiftyUnitsASecondWaitsAndStartsOverAndItsBackgroundStopsAt480()
     {
         using var w = new MissionWorld();

@@ -21,6 +21,9 @@ public sealed class ScreenLabel : MonoBehaviour
     public Color color = Color.white;
     public bool centred = true;
 
+    /// <summary>Drawn over the screen cover (the labels of a panel that covers the screen).</summary>
+    public bool aboveCover;
+
     protected override void LateUpdate()
     {
         if (string.IsNullOrEmpty(text))
@@ -35,7 +38,7 @@ public sealed class ScreenLabel : MonoBehaviour
             var line = lines[i];
             var x = (Screen.width * 0.5f) + position.X - (centred ? line.Length * size * CharWidth * 0.5f : 0f);
             var y = (Screen.height * 0.5f) + position.Y + (size * 0.5f) - (i * size * 1.2f);
-            RenderPipeline.DrawScreenText(line, x, y, size, color);
+            RenderPipeline.DrawScreenText(line, x, y, size, color, aboveCover);
         }
     }
 

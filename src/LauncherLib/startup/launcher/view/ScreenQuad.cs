@@ -20,6 +20,9 @@ public sealed class ScreenQuad : MonoBehaviour
     public Color color = Color.white;
     public int sortingOrder;
 
+    /// <summary>Also drawn over the screen cover (a button of a panel that covers the screen).</summary>
+    public bool aboveCover;
+
     /// <summary>The filled share when the quad wakes.</summary>
     public float startFill = 1f;
 
@@ -61,6 +64,18 @@ public sealed class ScreenQuad : MonoBehaviour
         placed = true;
         fill = Math.Clamp(startFill, 0f, 1f);
         Apply();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!aboveCover || RenderPipeline.screenCover == null || fill <= 0f)
+        {
+            return;
+        }
+
+        var shown = width * fill;
+        var p = transform.position;
+        RenderPipeline.DrawCoverRect((Screen.width * 0.5f) + p.X - (shown * 0.5f), (Screen.height * 0.5f) + p.Y - (height * 0.5f), shown, height, color);
     }
 
     private void Apply()
