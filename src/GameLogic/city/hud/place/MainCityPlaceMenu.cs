@@ -152,6 +152,12 @@ public sealed partial class MainCityPlaceMenu : MonoBehaviour, ICalcStoreHouseIt
             EndMoveMarks?.SetActive(true);
         }
 
+        // Only the resources the placement costs keep a slot.
+        if (cityBuildingCost is not null && cityBuildingCost && state is { } shown)
+        {
+            cityBuildingCost.SetVisable(shown.cost);
+        }
+
         OnResChange();
         if (!hasCameraUpdateListener)
         {
