@@ -6,8 +6,9 @@ using Engine.Serialization;
 namespace City.UI;
 
 /// <summary>
-/// With the developer setting on, F8 opens the panel opener, F7 the developer settings, F6 the statistics
-/// read-out and F5 the ruins panel of the first ruin another ruin still locks; otherwise the keys do nothing.
+/// With the developer setting on, F1 opens the panel opener, F2 the developer settings, F3 the statistics
+/// read-out and F4 the ruins panel of the first ruin another ruin still locks; otherwise the keys do nothing.
+/// (F5 and up drive the local server and the developer scene.)
 /// </summary>
 [Component]
 public sealed class DeveloperPanelKeys : MonoBehaviour
@@ -19,19 +20,19 @@ public sealed class DeveloperPanelKeys : MonoBehaviour
     protected override void Update()
     {
         base.Update();
-        if (Input.GetKeyDown(KeyCode.F8))
+        if (Input.GetKeyDown(KeyCode.F1))
         {
             Open(TestOpenPanelName);
         }
-        else if (Input.GetKeyDown(KeyCode.F7))
+        else if (Input.GetKeyDown(KeyCode.F2))
         {
             Open(SettingPanelName);
         }
-        else if (Input.GetKeyDown(KeyCode.F6))
+        else if (Input.GetKeyDown(KeyCode.F3))
         {
             OpenStatistics();
         }
-        else if (Input.GetKeyDown(KeyCode.F5))
+        else if (Input.GetKeyDown(KeyCode.F4))
         {
             OpenLockedRuin();
         }
