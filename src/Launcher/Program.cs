@@ -21,7 +21,7 @@ namespace Rekindle;
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
 /// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
 /// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
-/// from the bottom-left; repeatable), --dev-panels (the developer panels open on F6, F7 and F8).
+/// from the bottom-left; repeatable), --dev-panels (the developer panels open on F1 to F4).
 /// </summary>
 public static class Program
 {
