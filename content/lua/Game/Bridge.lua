@@ -69,7 +69,7 @@ for _, name in ipairs({
     "CSBridegePushVehicleSpeedUpPanel", "CSBridgeAddEffectToMainUI", "CSBridgeAllianceHelpRequest",
     "CSBridgeBuildingHarvest", "CSBridgeFightOnRuins", "CSBridgeFinishSLGUpgrade", "CSBridgeGotoMovingBossPos",
     "CSBridgeHarvestAlliTaskReward", "CSBridgeJumpToBigMap", "CSBridgeOpenHeroRecurit", "CSBridgeOpenRadar",
-    "CSBridgeObtainRes", "CSBridgePopAllPanel", "CSBridgePopTopPanel", "CSBridgePushPanelWithBuilding",
+    "CSBridgePopAllPanel", "CSBridgePopTopPanel", "CSBridgePushPanelWithBuilding",
     "CSBridgeResCollection1X1", "CSBridgeResCollectionAuto", "CSBridgeResCollectionDelayUpdate",
     "CSBridgeResCollectionNX1", "CSBridgeResCollectionNXN", "CSBridgeSetAllUIActive", "CSBridgeSetMainUIActive",
     "CSBridgeShowRewardBoxInStack", "CSBridgeSpeedUpBuilding",
@@ -124,6 +124,11 @@ function CSBridgeFinishSLGUpgrade(id)
     Session.Request(ActionConfirmConstruct, { id = id }, function(reply)
         Game.Log("upgrade of building " .. tostring(id) .. (reply.succ and " confirmed" or " refused"))
     end)
+end
+
+-- Short of a resource: the panel of the ways to obtain the first one lacking.
+function CSBridgeObtainRes(lacking, ...)
+    if not GlobalFunction.ShowResJumpPanel(lacking, 1) then Game.Log("no source panel for " .. tostring(lacking)) end
 end
 
 -- The city level-up: the upgrade panel asks the castle's upgrade (action 400304) once the level's tasks

@@ -1,9 +1,7 @@
 -- The Lua class of the city scene's root: once the root has started, the city shows and its
--- per-frame work begins, with the build bar; the circle menu of a strategy building opens and closes through here.
+-- per-frame work begins; the city root itself pushes the main city panel with its build menu. The circle
+-- menu of a strategy building opens and closes through here.
 local CityRoot = {}
-
--- City.BuildingType of the build bar's service buttons: power station, waterworks and power tower.
-local ServiceButtons = { Power = 11, Water = 13, Tower = 12 }
 CityRoot.__index = CityRoot
 
 function CityRoot:Start()
@@ -11,7 +9,6 @@ function CityRoot:Start()
     CityEntered = true
     CityRootInstance = self
     self.behaviour:PlayCG()
-    self:OpenBuildBar()
     self:OpenMainUI()
 end
 
@@ -28,50 +25,11 @@ function CityRoot:OpenMainUI()
         Game.Log("main UI: city upgrade panel")
         DravikFramework.UI.PanelManager.Inst:PushPanel("CityUpgradePanel")
     end)
-end
-
--- A small build bar in the bottom left corner: Road lays a dragged line, Brush paints road cells;
--- Power, Water and Tower place a power station, a waterworks and a power tower; Homes and Factory
--- (zone kinds 1 and 2) paint zones of level 1, Remove paints what goes (every removal category on).
-function CityRoot:OpenBuildBar()
-    local handles = DravikFramework.UI.PanelManager.Inst.CommonUIAssetHandlesGroup
-    self.buildBar = GlobalFunction.InstPrefab("CityBuildBar", nil, handles)
-    if self.buildBar == nil then
-        Game.Log("build bar missing")
-        return
-    end
-    local city = self.behaviour
-    GlobalFunction.OnButtonClick(self.buildBar, "Road", function()
-        Game.Log("build bar: road")
-        city:OnBuildRoadClick()
+    -- The level icon opens the city overview: coin figures and what every level opens.
+    GlobalFunction.OnButtonClick(self.mainUI, "TopLeft/Level", function()
+        Game.Log("main UI: city information panel")
+        DravikFramework.UI.PanelManager.Inst:PushPanel("CityInfoPanel")
     end)
-    GlobalFunction.OnButtonClick(self.buildBar, "Brush", function()
-        Game.Log("build bar: road brush")
-        -- The switch is read when the state is chosen; the settings panel that owns it comes later.
-        City.UI.SettingPanel.PaintRoad = true
-        city:OnBuildRoadClick()
-        City.UI.SettingPanel.PaintRoad = false
-    end)
-    local root = self
-    GlobalFunction.OnButtonClick(self.buildBar, "Homes", function()
-        Game.Log("build bar: homes")
-        root:PlaceBuilding(1, 1)
-    end)
-    GlobalFunction.OnButtonClick(self.buildBar, "Factory", function()
-        Game.Log("build bar: factory")
-        root:PlaceBuilding(2, 1)
-    end)
-    GlobalFunction.OnButtonClick(self.buildBar, "Remove", function()
-        Game.Log("build bar: remove")
-        city:OnRemoveButtonClick(City.RemovalCandidates.FillAll())
-    end)
-    for name, kind in pairs(ServiceButtons) do
-        local root = self
-        GlobalFunction.OnButtonClick(self.buildBar, name, function()
-            Game.Log("build bar: " .. name)
-            root:PlaceBuilding(kind, 1)
-        end)
-    end
 end
 
 -- The circle menu over a strategy building (its record id, or nil, and the model's world position).

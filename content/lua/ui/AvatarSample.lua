@@ -1,10 +1,12 @@
 -- The avatar box of the first screen: it fetches the image server's starting picture, hands it back as
 -- the player's own (upload with the login token), then fetches the player's own picture by its name.
 -- Each download feeds the box's bar; the image downloader reports through the two global functions.
+-- Once the player's own picture is in, the box shows it for a few seconds and leaves the city free.
 local AvatarSample = {}
 
 local Folder = "avatars/"
 local StartingPicture = "default_avatar.png"
+local ShownSeconds = 4
 local current
 
 -- The widget calls these without the table.
@@ -28,6 +30,11 @@ function AvatarSample:Start()
 end
 
 function AvatarSample:Update()
+    if self.closeAt ~= nil and Engine.Time.time >= self.closeAt then
+        self.closeAt = nil
+        Engine.Object.Destroy(self.gameObject)
+        return
+    end
     -- A finished download shows its full bar for a frame before the widget reports the finish.
     if self.finishNext then
         self.finishNext = false
@@ -53,6 +60,7 @@ function AvatarSample:Show(icon)
         ImageSyncTask.UploadImage(self.uid, Folder .. StartingPicture, Lua.GetLoginToken())
     else
         self.info.text = "avatar\n" .. icon
+        self.closeAt = Engine.Time.time + ShownSeconds
     end
 end
 

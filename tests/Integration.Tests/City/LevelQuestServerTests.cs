@@ -65,6 +65,26 @@ public sealed class LevelQuestServerTests : IDisposable
     }
 
     [Fact]
+    public void CollectingAFinishedResidentZonePostsTheFinishTipWithItsPopulation()
+    {
+        var tips = new List<City.UI.MainCityFinishBuildingEvent>();
+        void Tip(City.UI.MainCityFinishBuildingEvent e) => tips.Add(e);
+        Engine.Events.EventBus.AddListener<City.UI.MainCityFinishBuildingEvent>(Tip);
+        try
+        {
+            // As the finished-construction bubble's tap does.
+            global::City.CityBubble.FinishBuildingBubble.CollectAllFinished();
+            h.WaitFor(() => tips.Count > 0, "the finish tip");
+            var tip = Assert.Single(tips);
+            Assert.Equal((PlayerCity.PopulationPerResidentLevel, 0, 0, 0), (tip.PopulationChange, tip.FoodChange, tip.WoodChange, tip.CoinChange));
+        }
+        finally
+        {
+            Engine.Events.EventBus.RemoveListener<City.UI.MainCityFinishBuildingEvent>(Tip);
+        }
+    }
+
+    [Fact]
     public void ALevelUpSendsTheNewLevelsQuests()
     {
         h.Logic.RaiseCityLevel();

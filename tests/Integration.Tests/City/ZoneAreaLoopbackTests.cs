@@ -108,7 +108,7 @@ public sealed class ZoneAreaLoopbackTests : IDisposable
         Assert.False(Store.roadDatas.HasRoad(GridData.PosToId(45, 50)));
     }
 
-    private static ConfManager Tables()
+    internal static ConfManager Tables()
     {
         var zones = new List<CityBuildingAreaConf>();
         for (var type = 1; type <= 6; type++)

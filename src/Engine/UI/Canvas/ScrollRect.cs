@@ -43,6 +43,13 @@ public class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHa
         }
     }
 
+    /// <summary>The horizontal part of <see cref="normalizedPosition"/>: 0 the left end, 1 the right end.</summary>
+    public float horizontalNormalizedPosition
+    {
+        get => normalizedPosition.X;
+        set => normalizedPosition = new Vector2(value, normalizedPosition.Y);
+    }
+
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
     }

@@ -16,6 +16,14 @@ public partial class GridSelecter
         "city_selectedBorder_white_dotted" => new Color(1f, 1f, 1f, 0.6f),
         "city_selectedBorder_green_dotted" => new Color(0.5f, 1f, 0.4f, 0.85f),
         "city_selectedBorder_red" => new Color(1f, 0.2f, 0.2f, 1f),
+        "city_selectedBorder_Road" => new Color(0.25f, 0.83f, 0.42f, 1f),
+        "city_selectedBorder_Resident" => new Color(0.35f, 0.35f, 0.95f, 1f),
+        "city_selectedBorder_Factory" => new Color(0.91f, 0.91f, 0.29f, 1f),
+        "city_selectedBorder_Farm" => new Color(0.18f, 0.94f, 0.18f, 1f),
+        "city_selectedBorder_Commercial" => new Color(0.2f, 0.85f, 0.95f, 1f),
+        "city_selectedBorder_Barracks" => new Color(0.95f, 0.45f, 0.2f, 1f),
+        "city_selectedBorder_MedicalCamp" => new Color(0.95f, 0.4f, 0.7f, 1f),
+        "city_selectedBorder_Requirement" => new Color(0.69f, 0.35f, 0.88f, 1f),
         _ => new Color(1f, 1f, 1f, 1f),
     };
 

@@ -48,11 +48,16 @@ public partial class PlacementSystem
     }
 
     /// <summary>
-    /// Until the place menu takes this role, a finished selection opens the circular menu of cancel and
-    /// construct at the selection's end cell.
+    /// Where no place menu follows the placement, a finished selection opens the circular menu of cancel
+    /// and construct at the selection's end cell.
     /// </summary>
     private void OpenConfirmMenu()
     {
+        if (Engine.Events.EventBus.SendCommand(new global::City.UI.PlaceMenuQuery()))
+        {
+            return;
+        }
+
         if (buildingState is not { } state || !(state.HasSelect || state is BuildingStatePaintBase { processedCells.Count: > 0 }))
         {
             return;

@@ -62,7 +62,7 @@ public sealed partial class City
         StartPlacement(PlacementSystem.PlacementType.Normal, conf, t, movingBuilding, null, null);
     }
 
-    /// <summary>The road row at the store's road level (level 1 when it has none), for the build bar.</summary>
+    /// <summary>The road row at the store's road level (level 1 when it has none), for scripts and keys.</summary>
     public void OnBuildRoadClick()
     {
         var level = Math.Max(1, Store?.roadDatas.currentLevel ?? 1);
@@ -73,7 +73,7 @@ public sealed partial class City
             return;
         }
 
-        // The build bar stands in for the build menu, which chooses the level roads are laid at.
+        // The build menu chooses the level roads are laid at; without it the store's level holds.
         if (Store is { } store)
         {
             store.roadDatas.currentLevel = level;

@@ -83,15 +83,22 @@ public partial class RpcUserCityRequireData : RpcGameDataBaseT<RpcUserCityRequir
             OnFreeConstructTimeChanged?.Invoke();
             if (ShowHarvestTip && (old == r.freeConstructTime.Value || freePopulationAdd != 0))
             {
-                ShowHarvestTip = false;
-                CityConstants.ShowAddTip();
+                ShowTipOnce();
             }
         }
         else if (ShowHarvestTip)
         {
-            ShowHarvestTip = false;
-            CityConstants.ShowAddTip();
+            ShowTipOnce();
         }
+    }
+
+    // The tip reports the population gain; it is then spent, so the production record's tip that follows in
+    // the same delta does not report it a second time.
+    private void ShowTipOnce()
+    {
+        ShowHarvestTip = false;
+        CityConstants.ShowAddTip();
+        freePopulationAdd = 0;
     }
 
     /// <summary>Whether the city lacks workers: total workers below what the registered record's population needs.</summary>

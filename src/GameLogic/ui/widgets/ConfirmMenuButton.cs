@@ -81,9 +81,15 @@ public sealed class ConfirmMenuButton : MonoBehaviour
             return;
         }
 
-        if (!string.IsNullOrEmpty(data.InfoIconName) && InfoIcon != null)
+        // A row without an icon shows its text alone: an image with no sprite would draw a white square.
+        if (InfoIcon != null)
         {
-            InfoIcon.sprite = GlobalFunction.GetSprite(data.InfoIconName);
+            var hasIcon = !string.IsNullOrEmpty(data.InfoIconName);
+            InfoIcon.gameObject.SetActive(hasIcon);
+            if (hasIcon)
+            {
+                InfoIcon.sprite = GlobalFunction.GetSprite(data.InfoIconName);
+            }
         }
 
         if (InfoText != null)

@@ -64,6 +64,11 @@ public static partial class RuntimeData
 
     public static string AIHelperDomain => Instance.AIHelperDomain;
 
+    /// <summary>The community page the city's community button opens, and the one host it may be on.</summary>
+    public static string CommunityUrl => Instance.CommunityUrl;
+
+    public static string CommunityHost => Instance.CommunityHost;
+
     public static string AIHelperAppID => Instance.AIHelperAppID;
 
     public static string GoogleApplicationID => Instance.GoogleApplicationID;
@@ -219,6 +224,10 @@ public static partial class RuntimeData
         public string AIHelperAppKey { get; set; } = "";
 
         public string AIHelperDomain { get; set; } = "";
+
+        public string CommunityUrl { get; set; } = "";
+
+        public string CommunityHost { get; set; } = "";
 
         public string AIHelperAppID { get; set; } = "";
 

@@ -39,6 +39,12 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.SingleAreaLevelUp:
                 RaiseArea(Read<RpcSingleAreaLevelUpRequest>(body), reply);
                 return;
+            case (int)RpcAction.CityRoadLevelUp:
+                RaiseRoads(Read<RpcCityRoadLevelUpRequest>(body), reply);
+                return;
+            case (int)RpcAction.CityAreaLevelUp:
+                RaiseZones(Read<RpcCityAreaLevelUpRequest>(body), reply);
+                return;
             case (int)RpcAction.RemoveSingleAreaBuilding:
                 RemoveArea(Read<RpcRemoveSingleAreaBuildingRequest>(body), reply);
                 return;

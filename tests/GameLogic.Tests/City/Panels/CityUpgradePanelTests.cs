@@ -132,6 +132,7 @@ public sealed class CityUpgradePanelTests : IDisposable
         Assert.Equal(0.6f, current.TaskItems[0].ProgressSlider!.value, 3);
         Assert.True(current.UpgradeGroupGo!.transform.Find("UpgradeBtnGray")!.gameObject.activeSelf);
         Assert.True(current.TaskItems[0].GotoBtn!.activeSelf);
+        Assert.Same(current.UpgradeGroupGo, panel.GetFirstClickableGoToBtn());
         // The marks: full below, the counts at the city level, empty above (level 3 has no rows: level 2's count).
         Assert.Equal([1f, 1f, 1f], CityUpgradeProgressUI.LevelProgress(1));
         Assert.Equal([0f, 0f], CityUpgradeProgressUI.LevelProgress(3));

@@ -28,6 +28,7 @@ public sealed class ContentPanelTests : IDisposable
     public void The_shipped_templates_name_only_known_components_fields_and_assets()
     {
         var names = new HashSet<string>(Directory.GetFiles(PanelWorld.PanelContent, "*.json").Select(Path.GetFileNameWithoutExtension)!) { "DejaVuSans" };
+        names.UnionWith(Directory.GetFiles(Path.Combine(Startup.Integration.ContentRoot(), "controllers"), "*.json").Select(Path.GetFileNameWithoutExtension)!);
         var faults = Directory.GetFiles(PanelWorld.PanelContent, "*.json")
             .SelectMany(f => TemplateReader.Check(JsonTree.Parse(File.ReadAllBytes(f), f), f, false, (name, _) => names.Contains(name)))
             .ToList();

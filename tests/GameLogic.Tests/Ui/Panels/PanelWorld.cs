@@ -91,6 +91,10 @@ internal sealed class PanelWorld : IDisposable
         }
 
         package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "fonts", "DejaVuSans.ttf")));
+        foreach (var file in Directory.GetFiles(Path.Combine(Integration.ContentRoot(), "controllers"), "*.json"))
+        {
+            package.Add(Path.GetFileNameWithoutExtension(file), "controller", File.ReadAllBytes(file));
+        }
     }
 
     public List<string> Sounds { get; } = [];

@@ -189,6 +189,7 @@ public sealed class ConfirmMenuTests : IDisposable
         Assert.False(buttons[0].RedDot!.activeSelf);
         Assert.True(buttons[1].InfoObj!.activeSelf);
         Assert.Equal("Upgrade", buttons[1].InfoText!.text);
+        Assert.False(buttons[1].InfoIcon!.gameObject.activeSelf); // a row without an icon draws no blank square
         Assert.Equal(new Color(1f, 0f, 0f, 1f), buttons[1].InfoText!.color);
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), buttons[1].Background!.color);
         Assert.True(buttons[1].RedDot!.activeSelf);

@@ -1,9 +1,13 @@
 namespace City.UI;
 
-/// <summary>The main city panel's build, remove or close button was pressed.</summary>
+/// <summary>The main city panel's build, remove or close button was pressed; a remove carries the city.</summary>
 public sealed class ClickMainCityButton
 {
-    public bool IsBuildBtn;
-    public bool IsRemoveBtn;
-    public bool IsCloseBtn;
+    public bool IsBuildBtn { get; set; }
+
+    public bool IsRemoveBtn { get; set; }
+
+    public bool IsCloseBtn { get; set; }
+
+    public City? city { get; set; }
 }

@@ -48,6 +48,7 @@ public sealed partial class RequirementInfo_MessageBox : PanelBase, ICityPanel<R
     public Button? CloseButton;
     public Button? TipButton;
     public Button? Tip2Button;
+    public Button? CompareButton;
 
     private readonly Action<CityResourceChangeEvent> _onResource;
     private RequirementBuildingData? _data;
@@ -85,6 +86,20 @@ public sealed partial class RequirementInfo_MessageBox : PanelBase, ICityPanel<R
         AreaInfo_MessageBox.Bind(InfoButton != null ? InfoButton.GetComponent<Button>() : null, OnClickTip);
         AreaInfo_MessageBox.Bind(TipButton, OnClickTip);
         AreaInfo_MessageBox.Bind(Tip2Button, OnClickTip2);
+        AreaInfo_MessageBox.Bind(CompareButton, OnClickCompare);
+    }
+
+    /// <summary>The information box's way to the level-up comparison of the same building.</summary>
+    public void OnClickCompare()
+    {
+        if (_data == null)
+        {
+            return;
+        }
+
+        var data = _data;
+        PanelManager.Inst.PopPanel(this);
+        PanelManager.Inst.PushPanel<UI.ReqLevelUpMessageBox>(UI.ReqLevelUpMessageBox.PanelName)?.OnPush(data);
     }
 
     protected override void OnDestroy()
@@ -159,6 +174,7 @@ public sealed partial class RequirementInfo_MessageBox : PanelBase, ICityPanel<R
         UpgradeLevel?.SetActive(upgrade);
         UpgradeProduce?.SetActive(upgrade);
         InfoButton?.SetActive(!upgrade);
+        CompareButton?.gameObject.SetActive(!upgrade);
         BuildingLevelText?.gameObject.SetActive(!upgrade);
         ProduceResourceText?.gameObject.SetActive(!upgrade);
     }

@@ -1,0 +1,123 @@
+using City;
+using City.UI;
+using DravikFramework.UI;
+using Engine;
+using Engine.Assets;
+using Engine.Events;
+using GameLogic.Tests.City.Placement;
+using GameLogic.Tests.Startup;
+using GameLogic.Tests.Ui.Panels;
+
+namespace GameLogic.Tests.City.Hud.Place;
+
+/// <summary>The place menu of the shipped heads-up display over a zone paint, with the shipped main city panel beside it.</summary>
+[Collection("Engine")]
+public sealed class PlaceMenuTests : IDisposable
+{
+    private readonly ZoneWorld z = new();
+    private readonly PanelWorld panels;
+    private readonly List<IDisposable> cityFakes;
+    private readonly GameObject hud;
+    private readonly MainCityPanel main;
+
+    public PlaceMenuTests()
+    {
+        // The city scene first (its load clears the stage), then the panel stack; the city's fakes stand over
+        // the production wiring the panel stack makes again.
+        panels = new PanelWorld(p => p.Add("KR_FP_MainUI", AssetKinds.Template, PlaceMenuOnly()), contentRoot: true);
+        cityFakes =
+        [
+            TovikHotCLR.GameServices.Override<ICityEnvironment>(z.City.Env),
+            TovikHotCLR.GameServices.Override<ICityUi>(z.City.Ui),
+            TovikHotCLR.GameServices.Override<TovikHotCLR.IServerClock>(z.City.Clock),
+        ];
+        main = PanelManager.Inst.PushPanel<MainCityPanel>(global::City.City.MainCityPanelName)!;
+        hud = GlobalFunction.InstPrefab("KR_FP_MainUI", null, new TovikHotCLR.AssetHandlesGroup())!;
+        Menu = hud.GetComponentInChildren<MainCityPlaceMenu>(true)!;
+        z.W.Scene.Step();
+    }
+
+    private MainCityPlaceMenu Menu { get; }
+
+    /// <summary>The shipped heads-up display with its place menu block alone (the other blocks need their own assets).</summary>
+    private static byte[] PlaceMenuOnly()
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Integration.ContentRoot(), "ui", "templates", "KR_FP_MainUI.json")))!;
+        var children = root["children"]!.AsArray();
+        foreach (var child in children.Where(c => (string?)c!["name"] != "PlaceMenu").ToList())
+        {
+            children.Remove(child);
+        }
+
+        return System.Text.Encoding.UTF8.GetBytes(root.ToJsonString());
+    }
+
+    public void Dispose()
+    {
+        Engine.Object.DestroyImmediate(hud);
+        cityFakes.ForEach(f => f.Dispose());
+        panels.Dispose();
+        z.Dispose();
+    }
+
+    [Fact]
+    public void AZonePaintShowsTheMenuWithItsCostAndTakesTheConfirmFromTheCircleMenu()
+    {
+        var state = z.Paint(ZoneWorld.Row(1));
+        z.Tap(3, 11);
+
+        Assert.True(Menu.contentGo!.activeSelf);
+        Assert.Same(state, Menu.state);
+        Assert.True(Menu.isPaint);
+        Assert.False(Menu.startPointerGo!.activeSelf);
+        Assert.True(Menu.MoveMeneuGo!.activeSelf);
+        Assert.Null(ConfirmMenu.CurrentMenu);
+        Assert.Equal("10", Menu.cityBuildingCost!.costValue[2].text.Trim('-'));
+
+        EventBus.Send(new PlaceDragEvent(null, false, default));
+        Assert.False(Menu.contentGo.activeSelf);
+    }
+
+    [Fact]
+    public void AShortCostNamesTheFirstMissingResourceAndConfirmingAsksToObtainIt()
+    {
+        z.Afford(0);
+        z.Paint(ZoneWorld.Row(1));
+        z.Tap(3, 11);
+
+        var tip = main.costTipText!;
+        Assert.True(tip.transform.parent!.gameObject.activeSelf);
+        Assert.Equal("demandSupply_insufficient", tip.text);
+
+        var back = 0;
+        Action<CityMainUIBackEvent> onBack = _ => back++;
+        EventBus.AddListener(onBack);
+        try
+        {
+            Menu.OnOkClick();
+            z.W.Scene.Step();
+        }
+        finally
+        {
+            EventBus.RemoveListener(onBack);
+        }
+
+        // Nothing is confirmed until the obtain path runs its confirm action.
+        Assert.Equal(0, back);
+        Assert.True(Menu.contentGo!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(8f, 5f)]
+    [InlineData(8.01f, 7f)]
+    [InlineData(10f, 9f)]
+    [InlineData(15f, 10f)]
+    public void EdgeScrollingSpeedsUpWithTheCameraDistance(float distance, float factor) =>
+        Assert.Equal(factor, MainCityPlaceMenu.EdgeFactor(distance));
+
+    [Theory]
+    [InlineData(0f, 10f, 100f)]
+    [InlineData(0f, 100f, 282.84f)]
+    public void TheSingleBuildingFrameIsNeverUnderAHundred(float centre, float edge, float side) =>
+        Assert.Equal(side, MainCityPlaceMenu.FrameSide(centre, edge), 2);
+}

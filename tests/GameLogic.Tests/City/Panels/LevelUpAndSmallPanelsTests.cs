@@ -1,0 +1,185 @@
+using City;
+using City.UI;
+using Configs;
+using DravikFramework.UI;
+using GameLogic.Tests.Ui.Panels;
+
+namespace GameLogic.Tests.City.Panels;
+
+/// <summary>The service level-up box, the produce-rate panel and the small city panels, from their shipped templates.</summary>
+[Collection("Engine")]
+public sealed class LevelUpAndSmallPanelsTests : IDisposable
+{
+    private readonly PanelWorld panels = new(contentRoot: true);
+    private readonly CityWorld w = new();
+
+    public void Dispose()
+    {
+        w.Dispose();
+        panels.Dispose();
+    }
+
+    private T Push<T>(string name)
+        where T : PanelBase => Assert.IsType<T>(PanelManager.Inst.PushPanel(name));
+
+    [Fact]
+    public void TheServiceLevelUpBoxComparesLevelsAndLeadsToTheCityUpgradeWhileTheNextKindIsLocked()
+    {
+        var toasts = new List<string>();
+        w.Ui.ShowToast = toasts.Add;
+        var station = w.Station(8, 8);
+
+        // The second station kind is not open: "goto", no cost, and the button leads away without asking.
+        var locked = Push<ReqLevelUpMessageBox>(ReqLevelUpMessageBox.PanelName);
+        locked.OnPush(station);
+        Assert.Equal("2*2", locked.CoverValueText!.text);
+        Assert.Equal(ReqLevelUpMessageBox.GotoKey, locked.btnText!.text);
+        Assert.True(locked.LeadsToCityUpgrade);
+        Assert.False(locked.Cost!.gameObject.activeSelf);
+        locked.OnClickLevelUp();
+        Assert.False(w.Store.isPlacingBuilding);
+        Assert.NotSame(locked, PanelManager.Inst.GetTopPanel());
+
+        // Open: the step's cost and the "up" text.
+        w.Store._unlockCount[BuildingType.ElectricStation] = 1;
+        var open = Push<ReqLevelUpMessageBox>(ReqLevelUpMessageBox.PanelName);
+        open.OnPush(station);
+        Assert.False(open.LeadsToCityUpgrade);
+        Assert.Equal(AreaLevelUpMessageBox.UpKey, open.btnText!.text);
+        Assert.True(open.Cost!.gameObject.activeSelf);
+
+        // The top level: the same values, the max-level note and toast.
+        var top = w.Place(new RequirementBuildingData(20, 20, 2, w.Tables.CityBuildingRequirementConfigs.Get(CityWorld.StationGid + 1), 8, 0));
+        var last = Push<ReqLevelUpMessageBox>(ReqLevelUpMessageBox.PanelName);
+        last.OnPush(top);
+        Assert.True(last.techLock!.gameObject.activeSelf);
+        Assert.Equal(RequirementInfo_MessageBox.MaxLevelKey, last.techLock.text);
+        last.OnClickLevelUp();
+        Assert.Equal([RequirementInfo_MessageBox.MaxLevelToast], toasts);
+        Assert.False(w.Store.isPlacingBuilding);
+    }
+
+    [Theory]
+    [InlineData(BuildingType.Resident, true, "population_total", "output_people_01")]
+    [InlineData(BuildingType.Resident, false, "worker_income", "output_worker_01")]
+    [InlineData(BuildingType.Farm, false, "grain_income", "output_grain_01")]
+    [InlineData(BuildingType.Commercial, true, "money_income", "output_money_02")]
+    public void TheProduceRatePanelExplainsAZoneKindByWhereItWasOpenedFrom(BuildingType kind, bool fromMainUi, string title, string desc1)
+    {
+        var panel = Assert.IsType<CityProduceRatePanel>(CityProduceRatePanel.Open((int)kind, false, fromMainUi));
+        Assert.Equal((title, desc1), (panel.Title!.text, panel.Desc1!.text));
+        Assert.False(panel.TotaleDesc!.gameObject.activeSelf);
+
+        // Nothing lacks a demand here: the "all met" mark instead of the go button; no confirm until given one.
+        Assert.True(panel.DemandMax!.activeSelf);
+        Assert.False(panel.Btn!.activeSelf);
+        Assert.False(panel.confirmObj!.activeSelf);
+    }
+
+    [Fact]
+    public void TheProduceRateConfirmClosesThePanelBeforeItsBuildRunsAndOtherKindsOnlyLog()
+    {
+        var panel = Assert.IsType<CityProduceRatePanel>(CityProduceRatePanel.Open((int)BuildingType.Resident, true, false));
+        var order = new List<string>();
+        panel.ShowConfirmBtn(() => order.Add(panel.IsDestroy ? "closed" : "still open"));
+        Assert.True(panel.confirmObj!.activeSelf);
+        panel.OnClickConfirm();
+        Assert.Equal(["closed"], order);
+
+        var other = Assert.IsType<CityProduceRatePanel>(CityProduceRatePanel.Open((int)BuildingType.ElectricStation, false, false));
+        Assert.Equal("BuildingType = ElectricStation", other.Title!.text);
+    }
+
+    [Theory]
+    [InlineData(50, 100, true, 0.5f, false)]
+    [InlineData(150, 100, false, 1f, true)]
+    [InlineData(0, 0, false, 1f, true)]
+    public void TheCoinGoalShowsWhatIsMissingUntilReached(long coins, int goal, bool lacking, float bar, bool reached)
+    {
+        var (lack, count, shown, done) = CityGetCoinPanel.Figures(coins, goal);
+        Assert.Equal(lacking, lack.Length > 0);
+        Assert.StartsWith(coins.ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + "/", count, StringComparison.Ordinal);
+        Assert.Equal((bar, reached), (shown, done));
+    }
+
+    [Fact]
+    public void TheOverviewStepsThroughOneCardPerLevelAndNamesRowsByTheirKind()
+    {
+        var t = w.Tables;
+        ConfManager.Publish(new ConfManager
+        {
+            CityBuildingAreaConfigs = t.CityBuildingAreaConfigs,
+            CityBuildingRequirementConfigs = t.CityBuildingRequirementConfigs,
+            CityBuildingTrafficConfigs = t.CityBuildingTrafficConfigs,
+            CityLevelBaseConfigs = new CityLevelBaseConfigs(Enumerable.Range(1, 3).Select(l => new CityLevelBaseConf
+            {
+                Id = l, Level = l, NewArea = [1, 1, 2], NewRequirement = [CityWorld.StationGid, l - 1], Reward = [67174405, 1, 100 * l],
+            }).ToList()),
+        });
+        var panel = Push<CityInfoPanel>(CityInfoPanel.PanelName);
+        Engine.EngineRuntime.StepFrames(2, 0.02f);
+        Assert.Equal((1, 3), (panel.curLv, panel.maxLv));
+        Assert.False(panel.leftBtn!.activeSelf);
+        panel.OnLeftBtnClick();
+        Assert.Equal(1, panel.curLv);
+        panel.OnRightBtnClick();
+        panel.OnRightBtnClick();
+        panel.OnRightBtnClick();
+        Assert.Equal(3, panel.curLv);
+        Assert.False(panel.rightBtn!.activeSelf);
+        Assert.Equal(panel.GetScrollPos(3), panel.layoutTrans!.localPosition);
+        Assert.Equal(3, panel.gridEx!.ItemCount);
+
+        // A service row with no count has no level text; a zone row reads its level in the table's words.
+        var station = UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.StationGid, level = 1, count = 0 });
+        Assert.Equal(string.Empty, station.Level);
+        Assert.Equal("最大数量：2", UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.StationGid, level = 1, count = 2 }).Level);
+        Assert.Equal("1级", UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.ResidentGid, level = 1 }).Level);
+        Assert.Equal((string.Empty, string.Empty, string.Empty), UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = 5 }));
+        Assert.Equal([(67174405, 200, false)], UI.CityInfoPreviewItem.RewardsOf(2).Select(r => (r.gid, r.count, r.got)));
+    }
+
+    [Fact]
+    public void ARoadAtTheRoadsLimitSaysTheTechnologyIsLocked()
+    {
+        var toasts = new List<string>();
+        w.Ui.ShowToast = toasts.Add;
+        var panel = Push<RoadUpgradePanel>(RoadUpgradePanel.PanelName);
+        panel.OnPush(w.Road(5, 5, 0, level: 1));
+        Assert.Equal("Lv.1road_1", panel.levelText!.text);
+        panel.OnClick();
+        Assert.Equal([RoadUpgradePanel.LockedToast], toasts);
+    }
+
+    [Fact]
+    public void TheSourcePanelListsRowsByCityLevelAndHandlerAndTheKeyRuinListKeepsItsLast()
+    {
+        var t = w.Tables;
+        JumpObtainConf Row(int id, int gid, int canjump, string guide = "", int target = 0) =>
+            new() { Id = id, Gid = gid, Canjump = canjump, Guide = guide, GuideTarget = target, Jumptitle = "t" + id };
+        ConfManager.Publish(new ConfManager
+        {
+            CityBuildingAreaConfigs = t.CityBuildingAreaConfigs,
+            CityBuildingRequirementConfigs = t.CityBuildingRequirementConfigs,
+            JumpObtainConfigs = new JumpObtainConfigs(
+            [
+                Row(1, CityResCommonJumpPanel.RuinKeyGid, 1),
+                Row(2, CityResCommonJumpPanel.RuinKeyGid, 3),
+                Row(3, CityResCommonJumpPanel.RuinKeyGid, 1, GuideGoToHandler.RuinClearTask),
+                Row(4, CityResCommonJumpPanel.RuinRowsGid, 0, target: 1001),
+                Row(5, CityResCommonJumpPanel.RuinRowsGid, 0, target: 1002),
+            ]),
+        });
+        w.Store.UpdateLevel(2);
+
+        // At level 2 the level-3 row waits; the ruin rows of level 5 replace the list, the last one staying.
+        var early = Push<CityResCommonJumpPanel>(CityResCommonJumpPanel.PanelName);
+        early.OnPush(CityResCommonJumpPanel.RuinKeyGid, 1);
+        Assert.Equal(2, early.RowCount);
+        var special = Push<CityResCommonJumpPanel>(CityResCommonJumpPanel.PanelName);
+        special.OnPush(CityResCommonJumpPanel.RuinKeyGid, CityResCommonJumpPanel.SpecialLevel);
+        Assert.Equal(1, special.RowCount);
+        var row = special.Container!.GetChild(special.Container.childCount - 1).GetComponent<CityResGoItem>()!;
+        Assert.Contains("t5", row.tex1!.text, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,213 @@
+using City;
+using City.UI;
+using Configs;
+using Engine;
+using Engine.Events;
+using GameLogic.Tests.Ui.Panels;
+
+namespace GameLogic.Tests.City.Panels.Main;
+
+/// <summary>The build menu of the shipped main city panel: order, locks, reuse of entries, animation, scrolling and closing.</summary>
+[Collection("Engine")]
+public sealed class MainCityPanelTests : IDisposable
+{
+    private readonly MainPanelWorld w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void KindsFollowTheFirstLevelRowThatListsThem()
+    {
+        w.World.Tables.CityLevelBaseConfigs = new CityLevelBaseConfigs([new CityLevelBaseConf { Id = 1, Level = 1, NewArea = [3, 1, 6] }]);
+        var zones = Enumerable.Range(1, 6).Select(k => (BuildingType)k).ToList();
+
+        Assert.Equal(
+            [BuildingType.Farm, BuildingType.Factory, BuildingType.Resident, BuildingType.Commercial, BuildingType.Barracks, BuildingType.MedicalCamp],
+            MainCityPanel.SortByLevels(zones));
+    }
+
+    [Fact]
+    public void TheZoneMenuListsUnlockedKindsThenTheRoadThenLockedKindsAndGreysTheLockedOnes()
+    {
+        w.Panel.OnClickArea(false);
+
+        Assert.True(w.Panel.IsClicked);
+        Assert.Equal([BuildingType.Resident, BuildingType.Road, BuildingType.Farm], w.Shown());
+        var farm = w.Panel.items[2];
+        Assert.True(farm.IsGrey);
+        Assert.True(farm.lockGo!.activeSelf);
+        Assert.Equal("err_1552", farm.unlockLevelText!.text);
+        Assert.False(w.Panel.items[0].IsGrey);
+
+        // The road opens with the second city level: grey at level 1.
+        Assert.True(w.Panel.items[1].IsGrey);
+    }
+
+    [Fact]
+    public void ATapOnAnAffordableEntryChoosesItEvenWhenItsMenuWokeAfterTheBinding()
+    {
+        w.World.Resource.food = 1000;
+        w.World.Resource.rssIron = 1000;
+        w.World.Require.freePopulation = 100;
+        w.Panel.OnClickArea(false);
+        PanelWorld.Run(0.1f);
+        var corners = new System.Numerics.Vector3[4];
+        ((Engine.UI.RectTransform)w.Panel.items[0].transform).GetWorldCorners(corners);
+        var input = Engine.Input.VirtualInput.Install();
+        input.mousePosition = new System.Numerics.Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
+
+        input.Press(0);
+        PanelWorld.Run(0.04f);
+        input.Release(0);
+        PanelWorld.Run(0.04f);
+
+        Assert.True(w.Panel.isSelected);
+        Assert.Equal(BuildingType.Resident, w.Panel.lastBuild);
+        Assert.Equal(BuildingType.Resident, MainCityBuildItem.buildType);
+        Assert.True(w.Panel.lady!.activeSelf);
+        Assert.False(w.Panel.menuRoot!.activeSelf);
+        MainCityBuildItem.buildType = BuildingType.None;
+    }
+
+    [Fact]
+    public void SwitchingMenusReusesEntriesAndHidesTheSurplus()
+    {
+        w.Panel.OnClickArea(false);
+        var made = w.Panel.items.Count;
+        w.Panel.OnClickRequirement(BuildingType.Road);
+
+        Assert.True(w.Panel.isRequirement);
+        Assert.Equal([BuildingType.ElectricStation, BuildingType.ElectricTower], w.Shown().Order().ToList());
+        Assert.Equal(made, w.Panel.items.Count);
+        Assert.All(w.Panel.items.Skip(2), i => Assert.False(i.gameObject.activeSelf));
+
+        w.Panel.OnClickArea(false);
+        Assert.Equal(3, w.Shown().Count);
+        Assert.All(w.Panel.items.Skip(3), i => Assert.False(i.gameObject.activeSelf));
+    }
+
+    [Fact]
+    public void ShownEntriesFadeInOneAfterAnotherFromATenthOfASecond()
+    {
+        w.Panel.OnClickArea(false);
+        bool FadedOn(int i) => w.Panel.items[i].animator!.GetCurrentAnimatorStateInfo(0).IsName("fadeon");
+
+        PanelWorld.Run(0.08f);
+        Assert.False(FadedOn(0));
+        PanelWorld.Run(0.04f);
+        Assert.True(FadedOn(0));
+        Assert.False(FadedOn(1));
+        PanelWorld.Run(0.08f);
+        Assert.True(FadedOn(1));
+    }
+
+    [Theory]
+    [InlineData(750f, 8, 3, null)]
+    [InlineData(600f, 8, 3, null)]
+    [InlineData(1500f, 8, 3, 0.375f)]
+    [InlineData(1500f, 8, 0, 0f)]
+    [InlineData(1500f, 8, 7, 1f)]
+    public void ScrollingCentresTheEntryOnlyWhenTheListOverflows(float width, int count, int index, float? expected)
+    {
+        var got = MainCityPanel.ScrollPosition(width, count, index);
+
+        Assert.Equal(expected.HasValue, got.HasValue);
+        if (expected is { } e)
+        {
+            Assert.Equal(e, got!.Value, 4);
+        }
+    }
+
+    [Fact]
+    public void CloseLeavesTheSelectionFirstThenTheMenuAndTheBackKeyOnlyWhileOpen()
+    {
+        var clicks = new List<ClickMainCityButton>();
+        Action<ClickMainCityButton> onClick = clicks.Add;
+        EventBus.AddListener(onClick);
+        try
+        {
+            Assert.False(w.Panel.OnBackKey());
+            w.Panel.OnClickArea(false);
+            w.Panel.isSelected = true;
+
+            Assert.True(w.Panel.OnBackKey());
+            Assert.False(w.Panel.isSelected);
+            Assert.True(w.Panel.IsClicked);
+
+            Assert.True(w.Panel.OnBackKey());
+            Assert.False(w.Panel.IsClicked);
+            Assert.False(w.Panel.OnBackKey());
+            Assert.Equal([true, false], clicks.Select(c => c.IsBuildBtn));
+            Assert.True(clicks[^1].IsCloseBtn);
+        }
+        finally
+        {
+            EventBus.RemoveListener(onClick);
+        }
+    }
+
+    [Fact]
+    public void AGuideRequestAnswersTheShownEntryOfTheKindItsGidStandsFor()
+    {
+        w.Panel.OnClickArea(false);
+        var command = new ClickCityMainUICommandEvent(17235985);
+
+        EventBus.SendCommand(command);
+
+        // The commercial kind has no rows in this city: no entry answers, and the later scroll finds none.
+        Assert.Null(command.Result);
+        Assert.Equal(BuildingType.Commercial, MainCityPanel.GuideKind(17235985));
+        Assert.Equal(BuildingType.Resident, MainCityPanel.GuideKind(1));
+        Assert.Equal(BuildingType.Road, MainCityPanel.GuideKind(17236054));
+        Assert.Equal((BuildingType)(-1), MainCityPanel.GuideKind(CityWorld.StationGid));
+
+        var farm = new ClickCityMainUICommandEvent(CityWorld.FarmGid);
+        EventBus.SendCommand(farm);
+        Assert.Same(w.Panel.items[2].gameObject, farm.Result);
+        PanelWorld.Run(0.12f);
+    }
+
+    [Fact]
+    public void FreeTimeReadsShortUpToAnHourAndUsedTimeLongFromAnHour()
+    {
+        GameData.DataManager.Inst.RequireData = new Rpc.RpcUserCityRequireData { freeConstructTime = 3600 };
+        try
+        {
+            w.Panel.SetFreeTimeCost(3600);
+
+            Assert.Equal(Misc.TimeUtils.SecondsToTime(3600) + "/" + Misc.TimeUtils.SecondsToTimeShort(3600), w.Panel.freeTimeCost!.text);
+            Assert.NotEqual(Misc.TimeUtils.SecondsToTime(3600), Misc.TimeUtils.SecondsToTimeShort(3600));
+        }
+        finally
+        {
+            GameData.DataManager.Inst.RequireData = null;
+        }
+    }
+
+    [Theory]
+    [InlineData(BuildingType.Factory, 5, 7, 0, 5, 0)]
+    [InlineData(BuildingType.Resident, 5, 3, 3, 0, 0)]
+    [InlineData(BuildingType.Road, 5, 7, 0, 0, 0)]
+    public void StoreHouseNumbersGoInTheComponentOfTheKind(BuildingType kind, int count, int used, int x, int y, int z)
+    {
+        (Vector3Int Used, Vector3Int Held)? sent = null;
+        Action<StoreHouseTitleValueChanged2Event> on = e => sent = e.Value;
+        EventBus.AddListener(on);
+        try
+        {
+            ((ICalcStoreHouseItem)w.Panel.items[0]).Calc(count, kind, used);
+        }
+        finally
+        {
+            EventBus.RemoveListener(on);
+        }
+
+        var held = kind switch
+        {
+            BuildingType.Factory => new Vector3Int(0, count, 0),
+            BuildingType.Resident => new Vector3Int(count, 0, 0),
+            _ => default,
+        };
+        Assert.Equal((new Vector3Int(x, y, z), held), sent);
+    }
+}

@@ -1,0 +1,106 @@
+using City;
+using Configs;
+using Engine;
+using Engine.Events;
+using Integration.Tests.Rpc;
+using LocalServer.GameServer.Logic;
+using Rpc;
+using Tests.Shared;
+
+namespace Integration.Tests.CityStore;
+
+/// <summary>The bulk upgrade rows over loopback: the server raises the chosen roads and zones, the store follows, the rows announce it.</summary>
+[Collection("Engine")]
+public sealed class BulkUpgradeLoopbackTests : IDisposable
+{
+    private readonly RpcHarness h;
+    private readonly CityStoreTablesFake tables;
+
+    public BulkUpgradeLoopbackTests()
+    {
+        h = new RpcHarness();
+        ConfManager.Publish(ZoneAreaLoopbackTests.Tables());
+        CityStoreRegistration.Install();
+
+        // The first city level opens the second road and home levels, so both rows can be raised.
+        tables = new CityStoreTablesFake
+        {
+            LevelRows = () => [new CityLevelRow { Level = 1, BuildingLvDict = new Dictionary<BuildingType, int> { [BuildingType.Road] = 2, [BuildingType.Resident] = 2 } }],
+        };
+        h.Login();
+    }
+
+    private static CityDatas Store => RpcHarness.Data.CityData!;
+
+    private PlayerCity Server => h.Logic.City;
+
+    public void Dispose()
+    {
+        h.Dispose();
+        CityStoreRegistration.Uninstall();
+        tables.Dispose();
+        ConfManager.Publish(null);
+    }
+
+    private T Await<T>(Action send)
+        where T : class
+    {
+        T? got = null;
+        Action<T> on = e => got = e;
+        EventBus.AddListener(on);
+        try
+        {
+            send();
+            h.WaitFor(() => got is not null, typeof(T).Name);
+            return got!;
+        }
+        finally
+        {
+            EventBus.RemoveListener(on);
+        }
+    }
+
+    [Fact]
+    public void RaisingHomesMovesTheChosenOnesUpAndAnnouncesTheKind()
+    {
+        var homes = Store.areaDatas[0].Values.Where(z => z.level == 1 && z.endTime == 0).OrderBy(z => z.Id).ToList();
+        var row = homes[0].conf!;
+        var next = ConfManager.Inst!.CityBuildingAreaConfigs.Get(row.Gid, 2)!;
+        var item = new GameObject("Row").AddComponent<UpgradeItem>();
+        item.SetConfig(row, next, new GridSelecter(), homes.Where(z => z.conf!.Gid == row.Gid).ToList());
+
+        item.OnSlider(3);
+        item.OnSlider(2);
+        Assert.Equal(2, item.Space);
+        var announced = Await<OneKeyAreaUpdateEvent>(item.OnClickUpgradeButton);
+
+        Assert.Equal((int)BuildingType.Resident, announced.use_type);
+        var raised = homes.Where(z => z.conf!.Gid == row.Gid).Take(2).ToList();
+        Assert.All(raised, z => Assert.Equal(2, Server.ZoneAt(z.pos.x, z.pos.y)!.Value.level));
+        Assert.All(raised, z => Assert.Equal(2, Store.Get(z.pos.x, z.pos.y)!.level));
+        Engine.Object.DestroyImmediate(item.gameObject);
+    }
+
+    [Fact]
+    public void RaisingRoadsMovesTheirLevelCountsAndALockedLevelIsRefused()
+    {
+        Server.CityLevel = 5;
+        var before = Store.roadDatas.roadLevelCount[1];
+        var item = new GameObject("Row").AddComponent<RoadUpgradeItem>();
+        var rows = ConfManager.Inst!.CityBuildingTrafficConfigs;
+        var roads = Store.roadDatas.id2data.Values.Where(r => r.level == 1).OrderBy(r => r.Id).ToList();
+        item.SetConfig(rows.Get(CityConstants.ROAD_CONF_ID, 1)!, rows.Get(CityConstants.ROAD_CONF_ID, 2), new GridSelecter(), roads);
+        item.OnSlider(3);
+
+        Await<OneKeyRoadUpdateEvent>(item.OnClickUpgradeButton);
+        Assert.Equal((before - 3, 3), (Store.roadDatas.roadLevelCount[1], Store.roadDatas.roadLevelCount[2]));
+
+        // Level 2 is the highest the server allows at city level 5; nothing changes on a refusal.
+        RpcResponseBase? answer = null;
+        RpcAPI.CityRoadLevelUp(2, 1, r => answer = r, r => answer = r);
+        h.WaitFor(() => answer is not null, "the refusal");
+        Assert.False(answer!.success);
+        Assert.Equal(3, Store.roadDatas.roadLevelCount[2]);
+        Engine.Object.DestroyImmediate(item.gameObject);
+    }
+}
