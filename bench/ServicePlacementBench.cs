@@ -12,7 +12,8 @@ namespace Bench;
 /// <summary>
 /// Service-building placement. Goals: the preview for a new cell (the temporary record re-added to the
 /// coverage grid, the zones it would cover, the event) under 1 ms on a city of 1,000 zones; a supply-line
-/// <c>Refresh</c> over 20 stations under 1 ms.
+/// <c>Refresh</c> over 20 stations under 1 ms. Measured (short job): about 23 µs (7.9 KB, the event and
+/// the zone lists) for the preview over the 49 zones the range reaches, about 18 µs for the refresh.
 /// </summary>
 [MemoryDiagnoser]
 public class ServicePlacementBench

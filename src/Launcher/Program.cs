@@ -21,7 +21,7 @@ namespace Rekindle;
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
 /// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
 /// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
-/// from the bottom-left; repeatable).
+/// from the bottom-left; repeatable), --dev-panels (the developer panels open on F6, F7 and F8).
 /// </summary>
 public static class Program
 {
@@ -32,7 +32,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--dev-panels]";
 
     private static IAsyncDisposable? localServer;
 
@@ -336,6 +336,9 @@ public static class Program
                     break;
                 case "--no-log":
                     options.log = false;
+                    break;
+                case "--dev-panels":
+                    // Read by the game module itself: the developer panels open on their keys.
                     break;
                 case "--scene":
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))

@@ -154,4 +154,20 @@ function ShowNguiToast(text) LastToast = text end
 -- The widget toast shows its text over the interface for a moment.
 function ShowWidgetToast(text) GlobalFunction.ShowToastPanel(text) end
 
+-- The main city UI (the heads-up display and the build bar) hides while a panel asks for the whole screen.
+function CSBridgeSetMainUIActive(active)
+    local root = CityRootInstance
+    if root == nil then return end
+    if root.mainUI ~= nil then root.mainUI:SetActive(active) end
+    if root.buildBar ~= nil then root.buildBar:SetActive(active) end
+end
+
+-- Fights on ruins come later: the sample logs what the ruins panel hands over.
+function CSBridgeFightOnRuins(id, name, rewards, power)
+    local count = 0
+    pcall(function() count = rewards.Length end)
+    Game.Log("fight on ruin " .. tostring(id) .. " (" .. tostring(name) .. "): " .. tostring(count)
+        .. " battle reward numbers, enemy power " .. tostring(power))
+end
+
 return {}

@@ -31,7 +31,7 @@ public static class BindCustom
         "City.CityConstants", "City.CityRpcParseRoad", "City.City", "City.CityBuildingCostLabels",
         "City.CityProduceRatePanel", "City.IBuildingConf", "City.UI.CityUpgradeSuccessPanel", "City.UI.TaskHandler",
         "City.UI.DialoguePanelForWidgets", "City.UI.QarnCityPanel", "TovikHotCLR.UI.FullPanelBase",
-        "TovikHotCLR.UI.FullPanelTransparent", "City.UI.MainCityPanel", "City.UI.SettingPanel", "City.RemovalCandidates",
+        "TovikHotCLR.UI.FullPanelTransparent", "City.UI.MainCityPanel", "City.UI.SettingPanel", "City.UI.StartGameCGPanel", "City.RemovalCandidates",
     ];
 
     private static readonly string[] GameClasses2 =

@@ -135,9 +135,8 @@ public sealed partial class City
     {
     }
 
-    public void OnWonderBuildingAdd(WonderBuildingDataAddEvent e)
-    {
-    }
+    public void OnWonderBuildingAdd(WonderBuildingDataAddEvent e) =>
+        DravikFramework.UI.PanelManager.Inst.PushPanel<UI.CityGetWonderPanel>(WonderPanelName)?.OnPush(e.data.gid);
 
     public void OnHeroAdd(HeroAddEvent e)
     {
@@ -145,6 +144,10 @@ public sealed partial class City
 
     public void OnBuildingModelObjectChange()
     {
+        if (statisticsPanel is not null && statisticsPanel && _cityMgr is { } manager)
+        {
+            statisticsPanel.SetCount(manager.BuildingSum, manager.RoadCount);
+        }
     }
 
     public void UpdateFreeShopTimes() => EventBus.Send(new Rpc.WarehouseRedDotEvent());

@@ -19,6 +19,7 @@ public static class GameComposition
         GameServices.Set<City.ICityUi>(new City.CityUi());
         GameServices.Set<City.ICityStoreTables>(new City.CityStoreTables());
         GameServices.Set<City.ICityView>(new City.CityView());
+        GameServices.Set<City.UI.IDeveloperSettings>(new City.UI.DeveloperSettings());
 
         // The state records, the rows and the RPC handler's reach into other subsystems.
         GameServices.Set<Rpc.IRpcStateEnvironment>(new Rpc.RpcStateEnvironment());

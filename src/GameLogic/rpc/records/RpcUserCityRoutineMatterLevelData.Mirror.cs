@@ -1,3 +1,5 @@
+using Engine.Events;
+
 namespace Rpc;
 
 public partial class RpcUserCityRoutineMatterLevelData : RpcGameDataBaseT<RpcUserCityRoutineMatterLevelData>
@@ -9,4 +11,7 @@ public partial class RpcUserCityRoutineMatterLevelData : RpcGameDataBaseT<RpcUse
             MergeFrom(t);
         }
     }
+
+    // The incident panels and badges follow the level, its experience and its claimed boxes.
+    public override void AfterUpdate(RpcUserCityRoutineMatterLevelData? t) => EventBus.Send(new City.RoutineMatterLevelChangeEvent());
 }

@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Rpc;
 
 /// <summary>A city incident; the client-side handling times are set by the building that runs it.</summary>
-public partial class RpcUserRoutineMatterData
+public partial class RpcUserRoutineMatterData : global::UI.IGridExData
 {
     /// <summary>Real-time moment (seconds since start-up) at which the client-side handling ends; 0 until set.</summary>
     public float EndTime;

@@ -29,6 +29,7 @@ public sealed partial class GameLogicHandler
         switch (action)
         {
             case (int)RpcAction.Sync:
+                SpawnIncidents(reply);
                 return;
             case (int)RpcAction.CreateCityRoad:
                 CreateRoad(Read<RpcCreateCityRoadRequest>(body), reply);
@@ -65,6 +66,12 @@ public sealed partial class GameLogicHandler
                 return;
             case (int)RpcAction.CityRoutineMatterReward:
                 ClaimIncident(Read<RpcCityRoutineMatterRewardRequest>(body), reply);
+                return;
+            case (int)RpcAction.CityRoutineMatterLevelBoxReward:
+                ClaimIncidentBox(Read<RpcCityRoutineMatterLevelBoxRewardRequest>(body), (RpcCityRoutineMatterLevelBoxRewardResponse)reply);
+                return;
+            case (int)RpcAction.CityWonderLevelUp:
+                RaiseWonder(Read<RpcCityWonderLevelUpRequest>(body), reply);
                 return;
             case (int)RpcAction.CityRuinsCleanUp:
                 CleanRuin(Read<RpcCityRuinsCleanUpRequest>(body), reply);
@@ -164,6 +171,7 @@ public sealed partial class GameLogicHandler
         reply.normalUserToken = token;
         reply.refreshNormalUserTokenInterval = 3600;
         current.StartSeededJobs(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        current.TickIncidents(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         reply.commResp!.all = current.FullState();
         Log.Info(Tag + "login of player " + current.UserId);
     }

@@ -47,7 +47,8 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection() };
+        current.ArmIncidentClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection(), routineMatterLevelData = current.IncidentLevelSection() };
         reply.commResp.delete = new RpcUpdateBundle { routineMatterDataList = [record] };
         Log.Info(Tag + "incident " + record.id + " rewarded");
     }

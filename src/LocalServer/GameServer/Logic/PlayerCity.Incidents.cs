@@ -54,6 +54,7 @@ public sealed partial class PlayerCity
         }
 
         incidents.Remove(incident);
+        AddIncidentXp(IncidentXp);
         return (new RpcUserRoutineMatterData { id = incident.Id, gid = incident.Gid, x = incident.X, y = incident.Y }, 0);
     }
 
@@ -137,7 +138,8 @@ public sealed partial class PlayerCity
             x = X,
             y = Y,
             finish = Finished,
-            quality = 1,
+            // Qualities 2 to 5 have their own plate colours: the incidents spread over them.
+            quality = 2 + (int)(Id % 4),
             rewards = [.. Rewards],
             battleId = BattleId,
         };

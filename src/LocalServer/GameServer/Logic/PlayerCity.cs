@@ -89,7 +89,7 @@ public sealed partial class PlayerCity
         army = ArmySection(),
         wall = new RpcViewWallInfo { hp = 1000, burning = false, burningTimeLeft = 0, puppetMap = [] },
         requireData = RequireSection(),
-        routineMatterLevelData = new RpcUserCityRoutineMatterLevelData { level = 1, xp = 0, rewardBox = [], dailyCount = 0, nextEventTime = 0 },
+        routineMatterLevelData = IncidentLevelSection(),
         areaData = new RpcUserCityAreaData { data = ZoneList(), constructData = ConstructList() },
         roadData = RoadSection(roads.Keys),
         propertyData = new RpcUserPropertyData { tutorial = [], userCityTechs = [], harvestShakeRemind = 0, zombieConfId = 0, repairWall = WallRepaired ? 1 : 0 },

@@ -30,6 +30,9 @@ public class CityClickHandlerChain
         AddHandler(new ClickRuins());
         AddHandler(new ClickArea());
         AddHandler(new ClickRequirement());
+
+        // Wonders get their menu too: without it a wonder's panels could not be reached from the city.
+        AddHandler(new ClickWonder());
     }
 
     public void AddHandler(ClickCellHandler handler)

@@ -1,8 +1,8 @@
 namespace City;
 
 /// <summary>
-/// The handler of wonders: selection and the menu of details, upgrade and move. The chain does not hold
-/// it, so a tap on a wonder finds no handler; it is offered to whoever adds it.
+/// The handler of wonders: selection and the menu of details, upgrade and move. The chain asks it last,
+/// after the zone and service handlers.
 /// </summary>
 public sealed class ClickWonder : ClickBuilding
 {

@@ -72,8 +72,16 @@ public sealed class CityClickTests : IDisposable
     [Fact]
     public void TheHandlersAreAskedInTheirFixedOrderWithTheStrategyManagerLast() =>
         Assert.Equal(
-            [typeof(ClickOutSide), typeof(ClickEmpty), typeof(ClickRiver), typeof(ClickRoad), typeof(ClickRoutineMatter), typeof(ClickRuins), typeof(ClickArea), typeof(ClickRequirement), typeof(global::City.PresetInScene.SLGBuildingMgr)],
+            [typeof(ClickOutSide), typeof(ClickEmpty), typeof(ClickRiver), typeof(ClickRoad), typeof(ClickRoutineMatter), typeof(ClickRuins), typeof(ClickArea), typeof(ClickRequirement), typeof(ClickWonder), typeof(global::City.PresetInScene.SLGBuildingMgr)],
             w.Root.Chain.Handlers.Select(h => h.GetType()));
+
+    [Fact]
+    public void ATapOnAWonderSelectsItForItsMenu()
+    {
+        w.City.Wonder(30, 30);
+        Tap(31, 31);
+        Assert.NotNull(w.Root.previewItem);
+    }
 
     [Fact]
     public void TapsOnABuildingOpenCloseAndOpenItsSelectionAndEachRunPlaysTheClickAndSendsTheCell()
