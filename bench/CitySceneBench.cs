@@ -13,7 +13,9 @@ namespace Bench;
 /// <summary>
 /// The city scene's per-frame costs. Goals: one city-manager frame with 3,000 live views and 10,000
 /// queued additions under 16 ms; culling 10,000 spheres under 1 ms a frame without allocating; the
-/// camera's late step (a drag and a zoom) allocating only its zoom message.
+/// camera's late step (a drag and a zoom) allocating nothing. The 10,000-sphere group lives only in its
+/// own benchmark: every live group is evaluated in each frame's step 9, and it would otherwise weigh on
+/// the frame benchmarks.
 /// </summary>
 [MemoryDiagnoser]
 public class CitySceneBench
@@ -25,7 +27,7 @@ public class CitySceneBench
     private CityEnvironmentFake? _env;
     private CityDatas _store = null!;
     private City.City _root = null!;
-    private CullingGroup _culling = null!;
+    private CullingGroup? _culling;
     private CityCamera _camera = null!;
 
     [GlobalSetup]
@@ -57,7 +59,13 @@ public class CitySceneBench
         _root.PlayCG();
         EngineRuntime.StepUntil(() => _root.CityManager!.QueueLength == 0, 1000);
         EngineRuntime.StepFrames(2, 1f / 60f);
+        _camera = _root.Camera!;
+    }
 
+    [GlobalSetup(Target = nameof(CullTenThousandSpheres))]
+    public void SetupWithSpheres()
+    {
+        Setup();
         _culling = new CullingGroup { targetCamera = _root.mainCamera };
         var spheres = new BoundingSphere[Queued];
         for (var i = 0; i < Queued; i++)
@@ -71,13 +79,12 @@ public class CitySceneBench
         _culling.SetDistanceReferencePoint(_root.mainCamera!.transform);
         _culling.onStateChanged = static _ => { };
         _culling.Evaluate();
-        _camera = _root.Camera!;
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _culling.Dispose();
+        _culling?.Dispose();
         _env?.Dispose();
         ConfManager.Publish(null);
     }
@@ -102,7 +109,7 @@ public class CitySceneBench
     public void ManagerFrameWithAFullQueue() => _root.CityManager!.Update(1f / 60f);
 
     [Benchmark]
-    public void CullTenThousandSpheres() => _culling.Evaluate();
+    public void CullTenThousandSpheres() => _culling!.Evaluate();
 
     [Benchmark]
     public void CameraLateStepWithADragAndAZoom()

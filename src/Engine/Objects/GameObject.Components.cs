@@ -42,9 +42,34 @@ public sealed partial class GameObject
     public T[] GetComponents<T>()
         where T : class
     {
-        var found = new List<T>();
-        GetComponents(found);
-        return found.ToArray();
+        ThrowIfDead();
+
+        // Counted first so a lookup that finds nothing (the usual case in per-frame walks) allocates nothing.
+        var count = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T)
+            {
+                count++;
+            }
+        }
+
+        if (count == 0)
+        {
+            return [];
+        }
+
+        var found = new T[count];
+        var at = 0;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match)
+            {
+                found[at++] = match;
+            }
+        }
+
+        return found;
     }
 
     /// <summary>Fills <paramref name="results"/> (cleared first) without allocating a new array.</summary>
@@ -78,6 +103,15 @@ public sealed partial class GameObject
         var found = new List<T>();
         CollectInChildren(this, includeInactive, found);
         return found.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) with every <typeparamref name="T"/> on this object and below, depth first, without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false)
+        where T : class
+    {
+        ThrowIfDead();
+        results.Clear();
+        CollectInChildren(this, includeInactive, results);
     }
 
     /// <summary>The first <typeparamref name="T"/> on this object or a parent, nearest first.</summary>

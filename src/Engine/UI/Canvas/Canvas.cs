@@ -17,6 +17,8 @@ public enum RenderMode
 /// </summary>
 public sealed class Canvas : UIRoot
 {
+    private static List<RectMask2D>? spareMasks;
+
     private int order;
 
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
@@ -55,12 +57,24 @@ public sealed class Canvas : UIRoot
 
         rectTransform.ApplyLayout();
         LayoutGroup.LayoutTree(transform);
-        foreach (var mask in GetComponentsInChildren<RectMask2D>())
+        // The layout pass runs every frame: the mask list is reused (a nested layout gets its own).
+        var masks = spareMasks ?? [];
+        spareMasks = null;
+        try
         {
-            if (mask.isActiveAndEnabled)
+            gameObject.GetComponentsInChildren(masks);
+            foreach (var mask in masks)
             {
-                mask.PerformClipping();
+                if (mask.isActiveAndEnabled)
+                {
+                    mask.PerformClipping();
+                }
             }
+        }
+        finally
+        {
+            masks.Clear();
+            spareMasks = masks;
         }
     }
 

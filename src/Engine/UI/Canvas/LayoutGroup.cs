@@ -33,6 +33,8 @@ public struct RectOffset
 /// </summary>
 public abstract class LayoutGroup : Behaviour
 {
+    private static List<LayoutGroup>? spareGroups;
+
     public RectOffset padding;
     public float spacing;
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
@@ -42,13 +44,25 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Lays out every enabled group under <paramref name="top"/>, outer ones first.</summary>
     internal static void LayoutTree(Transform top)
     {
-        foreach (var group in top.GetComponentsInChildren<LayoutGroup>())
+        // Every frame: the group list is reused (a nested layout gets its own).
+        var groups = spareGroups ?? [];
+        spareGroups = null;
+        try
         {
-            if (group.isActiveAndEnabled && group.transform is RectTransform)
+            top.gameObject.GetComponentsInChildren(groups);
+            foreach (var group in groups)
             {
-                group.SetLayout();
-                group.rectTransform.ApplyLayout();
+                if (group.isActiveAndEnabled && group.transform is RectTransform)
+                {
+                    group.SetLayout();
+                    group.rectTransform.ApplyLayout();
+                }
             }
+        }
+        finally
+        {
+            groups.Clear();
+            spareGroups = groups;
         }
     }
 

@@ -8,6 +8,9 @@ public class RectMask2D : Behaviour, IUIClipper
     /// <summary>The shader keyword effect materials switch on while they are clipped by a mask.</summary>
     public const string ClipKeyword = "UI_CLIP_RECT";
 
+    // The corners are read at once (main thread), so one buffer serves every mask.
+    private static readonly Vector3[] Corners = new Vector3[4];
+
     private readonly List<IClippable> clippables = [];
 
     /// <summary>Soft edge widths; clipping is hard at the rect's edge.</summary>
@@ -31,8 +34,11 @@ public class RectMask2D : Behaviour, IUIClipper
             return;
         }
 
-        foreach (var clippable in clippables.ToArray())
+        // By index over the live list: the layout pass runs this every frame. A clippable that
+        // leaves while it is told is skipped safely; one that joins hears the rect next frame.
+        for (var i = 0; i < clippables.Count; i++)
         {
+            var clippable = clippables[i];
             clippable.SetClipRect(rect, true);
             clippable.SetClipSoftness(new Vector2(softness.x, softness.y));
         }
@@ -45,7 +51,7 @@ public class RectMask2D : Behaviour, IUIClipper
             return null;
         }
 
-        var corners = new Vector3[4];
+        var corners = Corners;
         rect.GetWorldCorners(corners);
         return Rect.MinMaxRect(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
     }

@@ -35,7 +35,19 @@ public static class PointerRouter
     /// <summary>The topmost graphic's object at a screen point that takes pointers, or null.</summary>
     public static GameObject? Raycast(Vector2 screenPoint)
     {
-        var roots = UIRoot.Ordered();
+        var roots = UIRoot.RentOrdered();
+        try
+        {
+            return Raycast(roots, screenPoint);
+        }
+        finally
+        {
+            UIRoot.ReturnOrdered(roots);
+        }
+    }
+
+    private static GameObject? Raycast(List<UIRoot> roots, Vector2 screenPoint)
+    {
         for (var r = roots.Count - 1; r >= 0; r--)
         {
             var root = roots[r];

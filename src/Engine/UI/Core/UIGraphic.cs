@@ -68,9 +68,9 @@ public abstract class UIGraphic : Behaviour
         Rect? result = null;
         for (var t = transform; t != null; t = t.parent)
         {
-            foreach (var clipper in t.gameObject.GetComponents<IUIClipper>())
+            foreach (var component in t.gameObject.ComponentList)
             {
-                if (clipper is Behaviour { isActiveAndEnabled: false })
+                if (component is not IUIClipper clipper || clipper is Behaviour { isActiveAndEnabled: false })
                 {
                     continue;
                 }
@@ -94,9 +94,9 @@ public abstract class UIGraphic : Behaviour
         {
             if (!groupsDone)
             {
-                foreach (var group in t.gameObject.GetComponents<IUIGroup>())
+                foreach (var component in t.gameObject.ComponentList)
                 {
-                    if (group is Behaviour { isActiveAndEnabled: false })
+                    if (component is not IUIGroup group || group is Behaviour { isActiveAndEnabled: false })
                     {
                         continue;
                     }
@@ -125,9 +125,9 @@ public abstract class UIGraphic : Behaviour
     {
         for (var t = start; t != null; t = t.parent)
         {
-            foreach (var group in t.gameObject.GetComponents<IUIGroup>())
+            foreach (var component in t.gameObject.ComponentList)
             {
-                if (group is Behaviour { isActiveAndEnabled: false })
+                if (component is not IUIGroup group || group is Behaviour { isActiveAndEnabled: false })
                 {
                     continue;
                 }

@@ -31,9 +31,21 @@ internal static class UIRenderer
 
     public static void Render()
     {
+        var roots = UIRoot.RentOrdered();
+        try
+        {
+            Render(roots);
+        }
+        finally
+        {
+            UIRoot.ReturnOrdered(roots);
+        }
+    }
+
+    private static void Render(List<UIRoot> roots)
+    {
         Frame.Clear();
         meshesUsed = 0;
-        var roots = UIRoot.Ordered();
         if (roots.Count == 0)
         {
             SubmitCover();

@@ -8,7 +8,19 @@ namespace Engine.UI;
 public abstract class UIRoot : Behaviour
 {
     private static readonly List<UIRoot> Live = [];
+    private static readonly Comparison<UIRoot> DrawOrder = static (a, b) =>
+    {
+        var c = a.sortingOrder.CompareTo(b.sortingOrder);
+        if (c == 0)
+        {
+            c = a.depth.CompareTo(b.depth);
+        }
+
+        return c != 0 ? c : a.enableOrder.CompareTo(b.enableOrder);
+    };
+
     private static long enableCounter;
+    private static List<UIRoot>? spareOrdered;
 
     internal long enableOrder;
 
@@ -28,25 +40,23 @@ public abstract class UIRoot : Behaviour
     public static List<UIRoot> Ordered()
     {
         var list = new List<UIRoot>(Live.Count);
+        Ordered(list);
+        return list;
+    }
+
+    /// <summary>Fills <paramref name="into"/> (cleared first) with the roots in draw order; the frame steps reuse their lists.</summary>
+    public static void Ordered(List<UIRoot> into)
+    {
+        into.Clear();
         foreach (var root in Live)
         {
             if (root && root.isActiveAndEnabled)
             {
-                list.Add(root);
+                into.Add(root);
             }
         }
 
-        list.Sort(static (a, b) =>
-        {
-            var c = a.sortingOrder.CompareTo(b.sortingOrder);
-            if (c == 0)
-            {
-                c = a.depth.CompareTo(b.depth);
-            }
-
-            return c != 0 ? c : a.enableOrder.CompareTo(b.enableOrder);
-        });
-        return list;
+        into.Sort(DrawOrder);
     }
 
     /// <summary>The graphics of this root in draw order; subtrees with a root of their own draw with it.</summary>
@@ -58,6 +68,24 @@ public abstract class UIRoot : Behaviour
     /// <summary>Frame step 9: sizes and positions (a canvas takes the screen).</summary>
     public virtual void Layout()
     {
+    }
+
+    /// <summary>
+    /// The roots in draw order in a reused list, for the per-frame steps; hand it back with
+    /// <see cref="ReturnOrdered"/>. A step that runs inside another (a hit test during layout) gets a list of its own.
+    /// </summary>
+    internal static List<UIRoot> RentOrdered()
+    {
+        var list = spareOrdered ?? new List<UIRoot>(Live.Count);
+        spareOrdered = null;
+        Ordered(list);
+        return list;
+    }
+
+    internal static void ReturnOrdered(List<UIRoot> list)
+    {
+        list.Clear();
+        spareOrdered = list;
     }
 
     internal static void ResetAll()
@@ -86,9 +114,9 @@ public abstract class UIRoot : Behaviour
             return;
         }
 
-        foreach (var graphic in node.gameObject.GetComponents<UIGraphic>())
+        foreach (var component in node.gameObject.ComponentList)
         {
-            if (graphic.enabled)
+            if (component is UIGraphic { enabled: true } graphic)
             {
                 into.Add(graphic);
             }

@@ -36,9 +36,17 @@ internal sealed class UISystem : IFrameHooks
 
     public void LateSystems()
     {
-        foreach (var root in UIRoot.Ordered())
+        var roots = UIRoot.RentOrdered();
+        try
         {
-            root.Layout();
+            foreach (var root in roots)
+            {
+                root.Layout();
+            }
+        }
+        finally
+        {
+            UIRoot.ReturnOrdered(roots);
         }
     }
 

@@ -8,6 +8,8 @@ namespace City;
 /// <summary>The late-frame drag and zoom steps, the edge limit, the bounce and the view tests.</summary>
 public sealed partial class CityCamera
 {
+    private readonly CityCameraZoomEvent _zoomMessage = new(0f);
+
     /// <summary>The frame's easing share: 1 without damping, else 1 − e^(−damping × Δt), within [0, 1].</summary>
     public float DampingFactor()
     {
@@ -166,7 +168,9 @@ public sealed partial class CityCamera
             mainCamera.orthographicSize = currentDistance;
         }
 
-        EventBus.Send(new CityCameraZoomEvent(GetPercent()));
+        // One message reused for every zoom frame; listeners read its value while it is delivered.
+        _zoomMessage.value = GetPercent();
+        EventBus.Send(_zoomMessage);
         OnCameraZoom?.Invoke();
     }
 
