@@ -88,16 +88,14 @@ public sealed class CircularQueueBuffer
     public Span<byte> GetWriteSpan(int max)
     {
         var h = head;
-        var free = size - 1 - CountOf(h, tail);
-        return Buffer.AsSpan(h, Math.Max(0, Math.Min(Math.Min(free, size - h), max)));
+        return Buffer.AsSpan(h, Math.Max(0, Math.Min(FreeRun(h), max)));
     }
 
     /// <summary>Publishes <paramref name="count"/> bytes written into the span of <see cref="GetWriteSpan"/>.</summary>
     public void Commit(int count)
     {
         var h = head;
-        var run = Math.Min(size - 1 - CountOf(h, tail), size - h);
-        if ((uint)count > (uint)run)
+        if ((uint)count > (uint)FreeRun(h))
         {
             throw new ArgumentOutOfRangeException(nameof(count), count, "more than the free run that was handed out");
         }
@@ -188,6 +186,9 @@ public sealed class CircularQueueBuffer
     }
 
     private int CountOf(int h, int t) => h >= t ? h - t : h + size - t;
+
+    // The free bytes from the producer's index up to the end of the storage: what one write may fill.
+    private int FreeRun(int h) => Math.Min(size - 1 - CountOf(h, tail), size - h);
 
     // Indices and counts stay below the size, so one subtraction replaces a division.
     private int Advance(int index, int n)
