@@ -22,20 +22,19 @@ public static partial class GlobalFunction
     }
 
     /// <summary>
-    /// Pushes the road level panel for the road on a cell; false (logged) when the cell holds no road or
-    /// the panel stack refuses: the cell comes from a script, so it is kept inside the grid before its id is made.
+    /// Pushes the road level panel for the road on a cell, looked up on the grid as a tap finds it; false
+    /// (logged) when the cell is off the grid or holds no road, or the panel stack refuses.
     /// </summary>
     public static bool ShowRoadUpgradePanel(int x, int y)
     {
-        var roads = CityServices.Store()?.roadDatas;
-        if (roads is null || x is < 0 or > 99 || y is < 0 or > 99 || !roads.HasRoad(RoadDatas.pos2ID(x, y)))
+        if (CityServices.Store()?.gridData?.GetBuildingData(x, y) is not RoadData road)
         {
             Logger.LogError($"ShowRoadUpgradePanel: no road at {x},{y}");
             return false;
         }
 
         var panel = PanelManager.Inst.PushPanel<RoadUpgradePanel>(RoadUpgradePanel.PanelName);
-        panel?.OnPush(roads.GetRoad(x, y));
+        panel?.OnPush(road);
         return panel != null;
     }
 }
