@@ -3,9 +3,11 @@
 -- menu of a strategy building opens and closes through here.
 local CityRoot = {}
 CityRoot.__index = CityRoot
+local UpgradePrices = require "Game.UpgradePrices"
 
 function CityRoot:Start()
     Game.Log("city entered")
+    UpgradePrices.Apply()
     CityEntered = true
     CityRootInstance = self
     self.behaviour:PlayCG()
