@@ -29,7 +29,7 @@ public class UiFrameBench
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 40, -40);
         camera.transform.LookAt(Vector3.Zero);
-        font = new UiFont("DejaVuSans", File.ReadAllBytes(Path.Combine(ContentRoot(), "fonts", "DejaVuSans.ttf")));
+        font = new UiFont("DejaVuSans", File.ReadAllBytes(Path.Combine(Tests.Shared.MissionContentTables.ContentRoot, "fonts", "DejaVuSans.ttf")));
         textures = [MakeTexture(Color.red), MakeTexture(Color.green), MakeTexture(Color.blue)];
 
         var hud = MakeCanvas("HUD", 6);
@@ -96,20 +96,6 @@ public class UiFrameBench
         {
             Engine.Object.DestroyImmediate(texture);
         }
-    }
-
-    private static string ContentRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var content = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(Path.Combine(content, "fonts")))
-            {
-                return content;
-            }
-        }
-
-        throw new DirectoryNotFoundException("content/ not found above " + AppContext.BaseDirectory);
     }
 
     private static Texture2D MakeTexture(Color colour)
