@@ -29,6 +29,7 @@ for _, name in ipairs({
 }) do _G[name] = zero end
 
 function CSBridgeGetBuildFreeTime() return 300 end
+function CSBridgeGetCityLevelUpNeedResSpeed(index) return Lua.GetCityLevelUpNeed(index) end
 function CSBridgeGetResQuality(gid) return Lua.GetResQuality(gid) end
 function CSBridgeGetResourceCount(gid, level) return Lua.GetOwnedResource(gid) end
 function GetOSTime() return os.time() end

@@ -23,6 +23,13 @@ public sealed partial class PanelManager
     public const string LuaTopDepthFunction = LuaCalls.CSBridgeGetTopCameraDepth;
     public const int UILayerMask = 32;
 
+    /// <summary>
+    /// Orders up to this belong to the main screen: the bottom panel at 1 and the HUD's own roots,
+    /// drawn over it. A panel pushed over an open one opens above it, so a pop-up is never covered
+    /// by the HUD; the bottom panel keeps its place under the HUD.
+    /// </summary>
+    public const int MainScreenFloor = 10;
+
     private readonly ExtStack<PanelBase> panelStack = new();
     private UIRootBehaviour? uiRoot;
     private Transform? rootTrans;
@@ -278,9 +285,11 @@ public sealed partial class PanelManager
         };
     }
 
+    /// <summary>The order of a panel being pushed: above every open panel, and above the main screen's orders when another panel is open.</summary>
     public void ResetSortOrder(PanelCanvas canvas, PanelBase panel)
     {
-        sortOrder = GetTopOrder() + 1;
+        var below = GetTopOrder();
+        sortOrder = (panelStack.Count > 0 ? Math.Max(below, MainScreenFloor) : below) + 1;
         canvas.SetSortingOrder(sortOrder);
         panel.SortingOrder = sortOrder;
     }

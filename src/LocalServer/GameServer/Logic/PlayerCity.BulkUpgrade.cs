@@ -8,13 +8,20 @@ namespace LocalServer.GameServer.Logic;
 /// </summary>
 public sealed partial class PlayerCity
 {
-    /// <summary>The rows carry no third price: every level's is 1, so a raise costs count × 0 until they do.</summary>
-    public const int RowPrice3 = 1;
+    /// <summary>
+    /// The third price of the road rows by level (index 0 is level 1), as the client's scripts set them: a
+    /// raise costs the cells times the difference of the two levels.
+    /// </summary>
+    public static readonly IReadOnlyList<int> RoadPrice3 = [1, 6, 16];
+
+    /// <summary>The third price of the zone rows by level, per space: a raise costs the summed size times the difference.</summary>
+    public static readonly IReadOnlyList<int> ZonePrice3 = [1, 21, 61, 121, 201];
 
     /// <summary>The highest road level the city level allows.</summary>
     public int RoadLevelLimit => Math.Min(MaxRoadLevel, 1 + (CityLevel / 5));
 
-    public static long RaiseCost(long units, int level) => units * (Price3(level + 1) - Price3(level));
+    /// <summary>What raising <paramref name="units"/> from <paramref name="level"/> costs under the price list; a level past the list prices as its last.</summary>
+    public static long RaiseCost(long units, int level, IReadOnlyList<int> prices) => units * (Price3(prices, level + 1) - Price3(prices, level));
 
     /// <summary>Raises <paramref name="count"/> roads of <paramref name="level"/> one level; answers their road section, or an error.</summary>
     public (RpcUserCityRoadData? Section, int Error) RaiseRoads(int level, int count)
@@ -30,7 +37,7 @@ public sealed partial class PlayerCity
             return (null, ServerErrors.InvalidRequest);
         }
 
-        var cost = RaiseCost(count, level);
+        var cost = RaiseCost(count, level, RoadPrice3);
         if (cost > Coin)
         {
             return (null, ServerErrors.NotEnoughResource);
@@ -69,7 +76,7 @@ public sealed partial class PlayerCity
         }
 
         var size = chosen.Sum(i => ZoneSize(zones[i].simpleGid) is var (w, h) ? w * h : 0);
-        var cost = RaiseCost(size, level);
+        var cost = RaiseCost(size, level, ZonePrice3);
         if (cost > Coin)
         {
             return (null, ServerErrors.NotEnoughResource);
@@ -86,5 +93,5 @@ public sealed partial class PlayerCity
         return (new RpcUserCityAreaData { data = data }, 0);
     }
 
-    private static int Price3(int level) => RowPrice3;
+    private static int Price3(IReadOnlyList<int> prices, int level) => prices[Math.Clamp(level, 1, prices.Count) - 1];
 }

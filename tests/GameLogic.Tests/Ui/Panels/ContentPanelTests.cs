@@ -43,17 +43,52 @@ public sealed class ContentPanelTests : IDisposable
         LuaPush("Mail");
         Assert.Equal(2, LuaTop());
         var tip = M.PushPanel("TipPanel")!;
-        Assert.Equal(3, tip.SortingOrder);
-        Assert.Equal(3, tip.Canvas!.GetComponent<Engine.UI.Canvas.Canvas>()!.sortingOrder);
+        Assert.Equal(11, tip.SortingOrder);
+        Assert.Equal(11, tip.Canvas!.GetComponent<Engine.UI.Canvas.Canvas>()!.sortingOrder);
         LuaPush("Bag");
-        Assert.Equal(4, LuaTop());
+        Assert.Equal(12, LuaTop());
 
         M.PopPanel(tip);
         var again = M.PushPanel("TipPanel")!;
-        Assert.Equal(5, again.SortingOrder);
+        Assert.Equal(13, again.SortingOrder);
         Assert.Equal(1, a.SortingOrder);
         Assert.NotNull(a.Blocker);
         Assert.Same(a.Blocker!.transform, a.Canvas!.transform.GetChild(0));
+    }
+
+    [Fact]
+    public void The_main_screen_roots_sort_between_the_bottom_panel_and_what_opens_over_it()
+    {
+        var orders = new[] { "KR_FP_MainUI", "SoundLayerSample", "AvatarDownload" }
+            .SelectMany(t => RootOrders(Path.Combine(Startup.Integration.ContentRoot(), "ui", "templates", t + ".json")))
+            .ToList();
+        var bottom = M.PushPanel("CommonConfirmPanel")!;
+        var popUp = M.PushPanel("TipPanel")!;
+
+        Assert.True(orders.Count >= 5, string.Join(", ", orders));
+        Assert.All(orders, o => Assert.InRange(o, bottom.SortingOrder + 1, popUp.SortingOrder - 1));
+        Assert.InRange(M.PushPanel("TipPanel")!.SortingOrder, popUp.SortingOrder + 1, int.MaxValue);
+    }
+
+    /// <summary>The draw orders of a template's canvas and widget roots.</summary>
+    private static IEnumerable<int> RootOrders(string file)
+    {
+        var pending = new Stack<System.Text.Json.Nodes.JsonNode>([System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!]);
+        while (pending.TryPop(out var node))
+        {
+            foreach (var c in node["components"]?.AsArray() ?? [])
+            {
+                if ((string?)c!["type"] is "Canvas" or "WidgetPanel" && (c["fields"]?["sortingOrder"] ?? c["fields"]?["order"]) is { } order)
+                {
+                    yield return (int)order;
+                }
+            }
+
+            foreach (var child in node["children"]?.AsArray() ?? [])
+            {
+                pending.Push(child!);
+            }
+        }
     }
 
     [Fact]

@@ -17,10 +17,11 @@ public sealed class PanelStackTests : IDisposable
     [Fact]
     public void Push_pop_and_remove_from_the_middle_keep_orders_above_every_open_panel()
     {
+        // The bottom panel opens at 1, under the main screen's HUD; what opens over it starts above the floor.
         var a = M.PushPanel("PanelA")!;
         var b = M.PushPanel("PanelB")!;
         var c = M.PushPanel("PanelC")!;
-        Assert.Equal([1, 2, 3], new[] { a, b, c }.Select(p => p.SortingOrder));
+        Assert.Equal([1, PanelManager.MainScreenFloor + 1, PanelManager.MainScreenFloor + 2], new[] { a, b, c }.Select(p => p.SortingOrder));
         Assert.All(new[] { a, b, c }, p =>
         {
             Assert.Equal(p.SortingOrder, p.Canvas!.sortingOrder);
@@ -32,22 +33,25 @@ public sealed class PanelStackTests : IDisposable
 
         M.PopPanel(b);
         Assert.Equal([a, c], M.Panels);
-        Assert.Equal(3, c.SortingOrder);
+        Assert.Equal(12, c.SortingOrder);
 
         var d = M.PushPanel("PanelB")!;
-        Assert.Equal(4, d.SortingOrder);
+        Assert.Equal(13, d.SortingOrder);
         M.PopPanel();
         M.PopPanel();
-        Assert.Equal(2, M.PushPanel("PanelC")!.SortingOrder);
+        Assert.Equal(11, M.PushPanel("PanelC")!.SortingOrder);
         Assert.Equal("stackCount 2", M.ToString());
+        M.PopAllPanels();
+        Assert.Equal(1, M.PushPanel("PanelA")!.SortingOrder);
     }
 
     [Theory]
     [InlineData("return 40", 41)]
-    [InlineData("return 7.9", 8)]
-    [InlineData("return 'high'", 4)]
-    [InlineData("return nil", 4)]
-    [InlineData("error('broken')", 4)]
+    [InlineData("return 17.9", 18)]
+    [InlineData("return 7.9", 13)]
+    [InlineData("return 'high'", 13)]
+    [InlineData("return nil", 13)]
+    [InlineData("error('broken')", 13)]
     public void The_scripts_top_depth_orders_compiled_panels_and_a_non_number_counts_as_zero(string body, int expected)
     {
         M.PushPanel("PanelA");
@@ -73,7 +77,7 @@ public sealed class PanelStackTests : IDisposable
         Assert.Single(M.Panels);
         Assert.Equal(before, Engine.Object.FindObjectsOfType<Transform>(true).Length);
         Assert.Equal(loaded, Engine.Assets.Assets.LoadedCount);
-        Assert.Equal(2, M.PushPanel("PanelB")!.SortingOrder);
+        Assert.Equal(11, M.PushPanel("PanelB")!.SortingOrder);
     }
 
     [Fact]
