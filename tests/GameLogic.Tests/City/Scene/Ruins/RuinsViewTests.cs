@@ -50,6 +50,10 @@ public sealed class RuinsViewTests : IDisposable
         listeners.Add<global::City.CityBubble.AddBubbleEvent>(e => heard.Add("bubble " + e.Bubble!.X + "," + e.Bubble.Z));
         listeners.Add<RuinsFogClick>(e => heard.Add("fog " + e.Rect));
         listeners.Add<RuinsCanReward>(_ => heard.Add("can reward"));
+
+        // Stand-ins for the package's beacon: one for the view, one for an entity.
+        Park(CityRuins.SPFxRes, new GameObject("beacon"));
+        Park(CityRuins.SPFxRes, new GameObject("beacon"));
         w.Start();
     }
 
@@ -99,6 +103,26 @@ public sealed class RuinsViewTests : IDisposable
         var cells = new[] { (30, 30), (31, 31), (30, 32), (31, 32) };
         Assert.All(cells, c => Assert.Equal(open ? 1f : 0f, fog.TargetAt(c.Item1, c.Item2).b));
         Assert.Equal(0f, fog.TargetAt(32, 30).b);
+    }
+
+    [Fact]
+    public void BeaconsMarkTheSecondTargetRuinAboveTheCityLevelAndOnItsEntityOnceTheEventOpens()
+    {
+        // Ruin 2 (profits "3", level 5) lies above the city's level 1: the view's beacon marks it.
+        Assert.Equal([2], view.OutEffects.Keys);
+        Assert.Equal(GridData.GridPosToWorldPos([60, 60], [3, 3]), view.OutEffects[2].transform.position);
+
+        // An update of its record while the event is closed: the entity replaces the view's beacon and waits.
+        w.City.Ui.CheckFunctionOpen = _ => false;
+        ruins.OnUpdate([Record(2, 2)]);
+        var entity = view.Entities[2];
+        Assert.Empty(view.OutEffects);
+        Assert.Null(entity.Beacon);
+        Assert.True(entity.FunctionOpenLimit);
+
+        w.City.Ui.CheckFunctionOpen = _ => true;
+        EventBus.Send(new RuinsEvt2FxEvent());
+        Assert.NotNull(entity.Beacon);
     }
 
     [Fact]
