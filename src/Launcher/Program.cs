@@ -21,7 +21,8 @@ namespace Rekindle;
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
 /// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
 /// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
-/// from the bottom-left; repeatable), --dev-panels (the developer panels open on F1 to F4).
+/// from the bottom-left; repeatable), --drag-at FRAME:X1,Y1:X2,Y2 (a scripted drag from the first point to
+/// the second, starting at that frame; repeatable), --dev-panels (the developer panels open on F1 to F4).
 /// </summary>
 public static class Program
 {
@@ -32,7 +33,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--dev-panels]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--dev-panels]";
 
     private static IAsyncDisposable? localServer;
 
@@ -119,6 +120,12 @@ public static class Program
             {
                 tap.Step(frames);
             }
+
+            foreach (var drag in options.drags)
+            {
+                drag.Step(frames);
+            }
+
             StepOnce(options, paced: options.frames < 0 || steps?.Running == true);
             frames++;
         }
@@ -331,6 +338,16 @@ public static class Program
 
                     options.taps.Add(tap);
                     break;
+                case "--drag-at":
+                    var drag = ScriptedDrag.Parse(Value());
+                    if (drag is null)
+                    {
+                        error = "--drag-at needs FRAME:X1,Y1:X2,Y2";
+                        return false;
+                    }
+
+                    options.drags.Add(drag);
+                    break;
                 case "--headless":
                     options.headless = true;
                     break;
@@ -382,5 +399,6 @@ public static class Program
         public int levelUpAt = -1;
         public List<(Engine.Input.KeyCode key, int frame)> presses = [];
         public List<ScriptedTap> taps = [];
+        public List<ScriptedDrag> drags = [];
     }
 }

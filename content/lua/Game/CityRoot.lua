@@ -30,8 +30,32 @@ function CityRoot:OpenMainUI()
     -- The level icon opens the city overview: coin figures and what every level opens.
     GlobalFunction.OnButtonClick(self.mainUI, "TopLeft/Level", function()
         Game.Log("main UI: city information panel")
-        DravikFramework.UI.PanelManager.Inst:PushPanel("CityInfoPanel")
+        self:OpenCityInfo()
     end)
+end
+
+-- The coins the city aims at by its level; past the table the last goal stays.
+local CoinGoals = { 10000, 30000, 80000, 200000, 500000, 1200000, 3000000 }
+
+function CityRoot:CoinGoal()
+    local level = Lua.GetCityLevel()
+    return CoinGoals[math.max(1, math.min(level, #CoinGoals))]
+end
+
+-- The overview's coin block leads on to the coin goal of the city's level.
+function CityRoot:OpenCityInfo()
+    local panel = DravikFramework.UI.PanelManager.Inst:PushPanel("CityInfoPanel")
+    if panel == nil then return end
+    GlobalFunction.OnButtonClick(panel.gameObject, "Top/Coin", function()
+        local goal = self:CoinGoal()
+        Game.Log("city information: coin goal " .. tostring(goal))
+        GlobalFunction.ShowCoinGoalPanel(goal)
+    end)
+end
+
+-- A tapped road shows its level and the way to build more roads.
+function CityRoot:OnClickRoad(x, y)
+    GlobalFunction.ShowRoadUpgradePanel(x, y)
 end
 
 -- The circle menu over a strategy building (its record id, or nil, and the model's world position).

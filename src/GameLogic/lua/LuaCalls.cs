@@ -261,6 +261,7 @@ public static partial class LuaCalls
         public const string DragExit2 = "DragExit2";
         public const string CloseCurrentCircleUI = "CloseCurrentCircleUI";
         public const string ShowBuildingCircleUI = "ShowBuildingCircleUI";
+        public const string OnClickRoad = "OnClickRoad";
         public const string CoroutineFinish = "CoroutineFinish";
         public const string IsIntersect = "IsIntersect";
         public const string JumpCG = "JumpCG";

@@ -51,6 +51,16 @@ public sealed class RuntimeHelperTests
     }
 
     [Fact]
+    public void TheWaitForALongItemGivesTheProcessorAwayBetweenPolls()
+    {
+        // One 200 ms item: a runner that yields between polls passes a few hundred times at most,
+        // one that spins passes hundreds of thousands of times.
+        var passes = 0;
+        MultiTaskRunner.Run(1, _ => Thread.Sleep(200), 1, (_, _) => passes++);
+        Assert.InRange(passes, 1, 1000);
+    }
+
+    [Fact]
     public void ARefusedRunnerIsReclaimedQuietly()
     {
         // A runner whose construction failed still reaches the collector: reclaiming it must not

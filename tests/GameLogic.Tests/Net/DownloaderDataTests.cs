@@ -39,6 +39,33 @@ public sealed class DownloaderDataTests : IDisposable
         Assert.False(LocalData.Load(path).ContainsKey("GCLID"));
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("""{"GCLID":"abc"}""", false)] // plain, never encrypted
+    [InlineData("""{"GCLID":5}""", true)] // a number where a text belongs
+    [InlineData("null", true)]
+    [InlineData("GCLID=abc", true)] // not JSON
+    public void ABadSettingsFileLoadsEmptyWithALoggedErrorAndTheNextSaveReplacesIt(string kind, bool encrypted)
+    {
+        using var log = new LogCapture();
+        var plain = System.Text.Encoding.UTF8.GetBytes(kind);
+        var content = encrypted ? DataCryptor.Encrypt(plain)! : plain;
+        var path = Path.Combine(root, "Product.setting");
+        Directory.CreateDirectory(root);
+        File.WriteAllBytes(path, content);
+
+        var store = LocalData.Load(path);
+        Assert.False(store.ContainsKey(LocalDataKeys.GCLID), kind);
+        Assert.Contains(log.Errors, e => e.Contains("[LocalData] settings file Product.setting unreadable", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllBytes(path));
+
+        store[LocalDataKeys.GCLID] = "click-id-31";
+        store.Save();
+        var saved = File.ReadAllBytes(path);
+        Assert.Equal(-1, saved.AsSpan().IndexOf("click-id-31"u8));
+        Assert.Equal("click-id-31", LocalData.Load(path).Read("gclid"));
+    }
+
     [Fact]
     public void ChannelRecordsDerivePathsFromTheirNames()
     {

@@ -1,7 +1,10 @@
 using Engine;
+using Engine.Assets;
 using LocalServer.GameServer;
 using LocalServer.GameServer.Logic;
 using Rpc;
+using TovikHotCLR;
+using TovikHybrid;
 
 namespace GameLogic.Tests.Net;
 
@@ -15,6 +18,7 @@ public sealed class HybridHelperTests : IDisposable
 
     public HybridHelperTests()
     {
+        GameComposition.WireProduction();
         EngineRuntime.StartHeadless();
         server = new GameServerHost(handler);
         server.Start();
@@ -68,5 +72,54 @@ public sealed class HybridHelperTests : IDisposable
         Assert.Null(HybridHelper.NetworkObject);
         Assert.Empty(first);
         Assert.Empty(second);
+    }
+
+    [Fact]
+    public void ErrorReportsFromAnyThreadReachTheLogAndTheOpenPanel()
+    {
+        var savedRoot = BuiltinResources.Root;
+        BuiltinResources.Root = Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "builtin");
+        try
+        {
+            var panel = HybridUI_NetTestPanel.Show(ENetTestPanelType.Initial)!;
+            var reports = 0;
+            HybridHelper.StartRPCNetTest(["127.0.0.1:1"], (_, _) => reports++);
+            for (var frame = 0; frame < 500 && reports == 0; frame++)
+            {
+                Thread.Sleep(20);
+                EngineRuntime.Step(0.02f);
+            }
+
+            // A report from another thread (as the name lookup's) reaches the panel on the main thread.
+            var worker = new Thread(() => HybridHelper.PostError(1, "user-7781", "[NUT] lookup", "no such host"));
+            worker.Start();
+            worker.Join();
+            EngineRuntime.Step(0.02f);
+
+            Assert.Equal(2, panel.ErrorReports.Count);
+            Assert.StartsWith("[RPCTest] 127.0.0.1:1 failed: ", panel.ErrorReports[0], StringComparison.Ordinal);
+            Assert.Equal("[NUT] lookup: no such host", panel.ErrorReports[1]);
+            Assert.Equal(string.Join("\n", panel.ErrorReports), panel.MainText);
+            Assert.Contains(log.Errors, e => e.Contains("[RPCTest] 127.0.0.1:1 failed", StringComparison.Ordinal));
+            Assert.Contains(log.Errors, e => e.Contains("[NUT] lookup | no such host", StringComparison.Ordinal));
+            Assert.DoesNotContain(log.Lines, l => l.Contains("user-7781", StringComparison.Ordinal));
+
+            // The oldest give way to the newest; a new run starts with none on show.
+            for (var i = 0; i < HybridUI_NetTestPanel.MaxErrorReports; i++)
+            {
+                HybridHelper.PostSimple(1, "later " + i, string.Empty);
+            }
+
+            EngineRuntime.Step(0.02f);
+            Assert.Equal(["later 0", "later 1", "later 2", "later 3"], panel.ErrorReports);
+            panel.OnClickBtnStart();
+            Assert.Empty(panel.ErrorReports);
+            Assert.Equal(string.Empty, panel.MainText);
+        }
+        finally
+        {
+            HybridUI_NetTestPanel.Hide();
+            BuiltinResources.Root = savedRoot;
+        }
     }
 }

@@ -13,7 +13,11 @@ public sealed class NetworkUrlTesterTests : IDisposable
     private readonly List<string> chosen = [];
     private int callbacks;
 
-    public NetworkUrlTesterTests() => Engine.EngineRuntime.StartHeadless();
+    public NetworkUrlTesterTests()
+    {
+        TovikHotCLR.GameComposition.WireProduction();
+        Engine.EngineRuntime.StartHeadless();
+    }
 
     public void Dispose() => log.Dispose();
 

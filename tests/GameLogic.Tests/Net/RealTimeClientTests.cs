@@ -55,6 +55,44 @@ public sealed class RealTimeClientTests : IDisposable
     }
 
     [Fact]
+    public async Task AHostNameIsLookedUpOnceWhateverConnectsFollowAndTheLineUsesItsPort()
+    {
+        // Listen where the name resolves first, so the lookup's first address is the one that answers.
+        var address = (await Dns.GetHostAddressesAsync("localhost"))[0];
+        using var named = new TcpListener(address, 0);
+        named.Start();
+        var port = ((IPEndPoint)named.LocalEndpoint).Port;
+        var c = new RealTimeClient("localhost:" + port);
+        var seen = new List<ConnectState>();
+        c.ConnectionStateChangedEvent += (_, s) =>
+        {
+            lock (seen)
+            {
+                seen.Add(s);
+            }
+        };
+
+        // Never connected: leaving changes nothing and raises nothing.
+        c.Disconnect();
+        c.Connect();
+        c.Connect(); // while the lookup runs
+        using var peer = await named.AcceptTcpClientAsync().WaitAsync(TimeSpan.FromSeconds(5));
+        await WaitFor(() => c.State == ConnectState.connected);
+        c.Connect(); // while connected
+        await Task.Delay(100);
+        Assert.False(named.Pending(), "a second line was opened");
+        Assert.Equal(port, ((IPEndPoint)peer.Client.LocalEndPoint!).Port);
+        c.Disconnect();
+
+        lock (seen)
+        {
+            Assert.Equal([ConnectState.connecting, ConnectState.connected, ConnectState.disconnected], seen);
+        }
+
+        Assert.Throws<ArgumentException>(() => new RealTimeClient(string.Empty).Connect());
+    }
+
+    [Fact]
     public async Task FramesArriveWholeThroughSplitReadsGzipAndBufferGrowth()
     {
         using var peer = await ConnectAsync();

@@ -65,18 +65,21 @@ public sealed class LevelQuestServerTests : IDisposable
     }
 
     [Fact]
-    public void CollectingAFinishedResidentZonePostsTheFinishTipWithItsPopulation()
+    public void CollectingEveryFinishedZonePostsOneFinishTipPerZoneType()
     {
         var tips = new List<City.UI.MainCityFinishBuildingEvent>();
         void Tip(City.UI.MainCityFinishBuildingEvent e) => tips.Add(e);
         Engine.Events.EventBus.AddListener<City.UI.MainCityFinishBuildingEvent>(Tip);
         try
         {
-            // As the finished-construction bubble's tap does.
-            global::City.CityBubble.FinishBuildingBubble.CollectAllFinished();
-            h.WaitFor(() => tips.Count > 0, "the finish tip");
-            var tip = Assert.Single(tips);
-            Assert.Equal((PlayerCity.PopulationPerResidentLevel, 0, 0, 0), (tip.PopulationChange, tip.FoodChange, tip.WoodChange, tip.CoinChange));
+            // As the finished-construction bubble's tap does: the home, then the farm (the server takes one
+            // collect at a time, so the second is asked once the first is answered).
+            var food = Server.SpeedOf(PlayerCity.FoodGid);
+            Assert.Equal(2, global::City.CityBubble.FinishBuildingBubble.CollectAllFinished());
+            h.WaitFor(() => tips.Count > 1, "both finish tips");
+            Assert.Equal((PlayerCity.PopulationPerResidentLevel, 0, 0, 0), (tips[0].PopulationChange, tips[0].FoodChange, tips[0].WoodChange, tips[0].CoinChange));
+            Assert.Equal((0, Server.SpeedOf(PlayerCity.FoodGid) - food, 0, 0), (tips[1].PopulationChange, tips[1].FoodChange, tips[1].WoodChange, tips[1].CoinChange));
+            Assert.True(tips[1].FoodChange > 0);
         }
         finally
         {

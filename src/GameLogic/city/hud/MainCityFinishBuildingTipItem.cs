@@ -56,6 +56,14 @@ public sealed class MainCityFinishBuildingTipItem : MonoBehaviour
         _ => "fx_ui_yinbi_trail",
     };
 
+    /// <summary>The sprite name of a gain's icon.</summary>
+    public static string IconName(CityResType type) => type switch
+    {
+        CityResType.SoldierTrainingSpeed => string.Format(CultureInfo.InvariantCulture, "icon_{0}", TrainingSpeedIcon),
+        CityResType.WoundedSoldiersLimit => string.Format(CultureInfo.InvariantCulture, "icon_{0}", WoundedLimitIcon),
+        _ => CityConstants.GetResConfig(type).UIIcon,
+    };
+
     /// <summary>The row's text at <paramref name="v"/> of the gain.</summary>
     public static string ProductLabel(CityResType type, int v) => type switch
     {
@@ -68,7 +76,13 @@ public sealed class MainCityFinishBuildingTipItem : MonoBehaviour
     {
         if (count < 1)
         {
-            gameObject.SetActive(false);
+            // A finish without this kind's gain leaves a running sequence alone: hiding the row would end its
+            // flight, and the strip item waiting for that gain would hold its refreshes for nothing.
+            if (!IsPlaying)
+            {
+                gameObject.SetActive(false);
+            }
+
             return;
         }
 
@@ -83,15 +97,12 @@ public sealed class MainCityFinishBuildingTipItem : MonoBehaviour
         _product = count;
         _resType = resType;
         ContentGo?.SetActive(true);
-        var iconName = resType switch
+        if (ProductIcon != null)
         {
-            CityResType.SoldierTrainingSpeed => string.Format(CultureInfo.InvariantCulture, "icon_{0}", TrainingSpeedIcon),
-            CityResType.WoundedSoldiersLimit => string.Format(CultureInfo.InvariantCulture, "icon_{0}", WoundedLimitIcon),
-            _ => CityConstants.GetResConfig(resType).UIIcon,
-        };
-        if (ProductIcon != null && GlobalFunction.GetSprite(iconName) is { } sprite)
-        {
+            // Without its sprite the image would draw a plain white square: it stays hidden instead.
+            var sprite = GlobalFunction.GetSprite(IconName(resType));
             ProductIcon.sprite = sprite;
+            ProductIcon.enabled = sprite != null;
         }
 
         _flyTarget = TopLeftUi != null && TopLeftUi && TopLeftUi.GeTaskItem(resType) is { } item ? item.transform : null;

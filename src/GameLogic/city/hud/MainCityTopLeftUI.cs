@@ -28,6 +28,9 @@ public sealed partial class MainCityTopLeftUI : MonoBehaviour
     public MainCityTopLeftTaskItem[] TaskItems = [];
     public Button? FoldButton;
 
+    /// <summary>The control bound to <see cref="OnResClick"/> (the strip of targets).</summary>
+    public Button? ResButton;
+
     private readonly ListenerGroup _listeners = new();
     private GameObject? _fullTipGo;
     private bool _checkShowGuidePoint;
@@ -60,7 +63,9 @@ public sealed partial class MainCityTopLeftUI : MonoBehaviour
         _listeners.Add<CityResourceCostEvent>(OnCost);
         _listeners.Add<SLGBuildingUpdateEvent>(OnStrategyBuilding);
         _listeners.Add<MainCityTopLeftHideUI>(OnHideUI);
+        _listeners.Add<CityTapEvent>(OnCityTap);
         FoldButton?.onClick.AddListener(OnFoldBtnClick);
+        ResButton?.onClick.AddListener(OnResClick);
         _tweeners = GetComponentsInChildren<UITweener>(true);
         foreach (var tweener in _tweeners)
         {
@@ -192,4 +197,7 @@ public sealed partial class MainCityTopLeftUI : MonoBehaviour
     private void OnStrategyBuilding(SLGBuildingUpdateEvent e) => RefreshUpgradeableEffect();
 
     private void OnHideUI(MainCityTopLeftHideUI e) => HideUI();
+
+    // A tap on the city touches no HUD object.
+    private void OnCityTap(CityTapEvent e) => OnClickAnyWhere(null);
 }

@@ -4,6 +4,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Events;
 using Engine.Tweening;
+using Engine.UI;
 using Engine.UI.Canvas;
 using TovikHotCLR;
 
@@ -82,8 +83,11 @@ public sealed class RestaurantGetEffect : MonoBehaviour
     public void OnGet(GetEffectEvt e)
     {
         PlaySound(StartSound);
-        var p1 = GlobalFunction.World2ScreenPos(e.Pos);
-        var p2 = RestaurantIcon != null && RestaurantIcon ? RestaurantIcon.transform.position : transform.position;
+        // The curve is worked out in this component's own units (the canvas's), where its distances are given;
+        // a screen-space canvas's world units are pixels.
+        var screen = GlobalFunction.World2ScreenPos(e.Pos);
+        var p1 = Flat(transform.InverseTransformPoint(new Vector3(screen.X, screen.Y, 0f)));
+        var p2 = RestaurantIcon != null && RestaurantIcon ? Flat(transform.InverseTransformPoint(RestaurantIcon.transform.position)) : Vector3.Zero;
         var pm = ControlPoint(p1, p2);
         var go = TovikAssets.InstantiateGameObjectSync(FlyTemplate, _handlesGroup, transform);
         if (go == null)
@@ -98,15 +102,15 @@ public sealed class RestaurantGetEffect : MonoBehaviour
             img.sprite = e.Sprite;
         }
 
-        go.transform.position = p1;
+        PlaceAt(go.transform, p1);
         var value = 0f;
         Tween? flight = null;
         flight = Tweens.To(() => value, v => value = v, 1f, FlySeconds)
             .OnUpdate(() =>
             {
-                if (go)
+                if (go && this)
                 {
-                    go.transform.position = PointAt(p1, pm, p2, value);
+                    PlaceAt(go.transform, PointAt(p1, pm, p2, value));
                 }
             })
             .OnComplete(() => Arrive(flight!, go, p2));
@@ -126,7 +130,7 @@ public sealed class RestaurantGetEffect : MonoBehaviour
         var burst = TovikAssets.InstantiateGameObjectSync(BurstEffect, _handlesGroup, transform);
         if (burst != null)
         {
-            burst.transform.position = p2;
+            PlaceAt(burst.transform, p2);
             StartCoroutine(DestroyLater(burst));
         }
 
@@ -144,6 +148,30 @@ public sealed class RestaurantGetEffect : MonoBehaviour
             Destroy(burst);
         }
     }
+
+    /// <summary>
+    /// Puts a child of this component at a point of its local space. A laid-out element is placed through its
+    /// anchored position, since the layout pass writes its local position from that every frame: anchored at
+    /// this rectangle's pivot, the anchored position is the local position itself.
+    /// </summary>
+    private void PlaceAt(Transform child, Vector3 local)
+    {
+        if (child is RectTransform rect && transform is RectTransform own)
+        {
+            if (rect.anchorMin != own.pivot || rect.anchorMax != own.pivot)
+            {
+                rect.anchorMin = own.pivot;
+                rect.anchorMax = own.pivot;
+            }
+
+            rect.anchoredPosition = new Vector2(local.X, local.Y);
+            return;
+        }
+
+        child.localPosition = local;
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, v.Y, 0f);
 
     private static Vector3 Normal(Vector3 v) => v.Length() <= 1e-5f ? Vector3.Zero : Vector3.Normalize(v);
 

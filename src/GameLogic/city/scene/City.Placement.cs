@@ -8,6 +8,8 @@ public sealed partial class City
 {
     public void StartPlacement(PlacementSystem.PlacementType pt, object? conf, BuildingType t, BuildingData? movingBuilding, GridSelecter[]? selecters, SLGBuildingBase? slgBuilding)
     {
+        // The footprint marked by a building's menu would stay behind where the building leaves.
+        HideBuildingSelectedEffect();
         var mode = ChooseDisplayMode(pt, conf, t);
         _cityMgr?.SetDisplayMode(mode);
         ground?.SetDisplayMode(mode);

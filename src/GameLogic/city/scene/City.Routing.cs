@@ -9,6 +9,7 @@ public sealed partial class City
 {
     public void OnTap(Vector3 w, Vector2 s)
     {
+        EventBus.Send(new CityTapEvent(s));
         if (CityRayClick.OnClick(s))
         {
             return;

@@ -44,6 +44,9 @@ public static class GameComposition
         // The network diagnosis probes' ICMP echo and resolver.
         GameServices.Set<TovikHybrid.IPinger>(new TovikHybrid.SystemPinger());
 
+        // Error reports of the scripts and the diagnostics: the log and the network test panel.
+        GameServices.Set<NetworkX.IErrorReports>(new NetworkX.PanelErrorReports());
+
         // The device tier the scripts ask the platform for is the game's own rating of this machine.
         Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());
     }

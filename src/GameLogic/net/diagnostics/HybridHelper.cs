@@ -1,9 +1,11 @@
 using Engine;
+using NetworkX;
+using TovikHotCLR;
 
 /// <summary>
 /// Static entry points of the network-diagnosis panel, which finds this class by name in the game module:
 /// start and stop the per-address RPC test on the persistent object "RPCTest", and the error-report call
-/// the scripts may use (it reports nowhere).
+/// the scripts and the diagnostics use; reports go to the registered <see cref="IErrorReports"/>.
 /// </summary>
 public static class HybridHelper
 {
@@ -19,10 +21,8 @@ public static class HybridHelper
 
     public static void PostSimple(int type, string error, string errorExtend) => PostError(type, _userID, error, errorExtend);
 
-    /// <summary>Error reports end here: there is no report service.</summary>
-    public static void PostError(int type, string userID, string error, string errorExtend)
-    {
-    }
+    public static void PostError(int type, string userID, string error, string errorExtend) =>
+        GameServices.Get<IErrorReports>().Post(type, userID ?? string.Empty, error ?? string.Empty, errorExtend ?? string.Empty);
 
     /// <summary>Tests every address ("host[:port]"); <paramref name="callBack"/> gets each index once, on the main thread.</summary>
     public static void StartRPCNetTest(List<string> urls, Action<int, bool> callBack)

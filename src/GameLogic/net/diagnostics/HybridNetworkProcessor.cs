@@ -22,7 +22,18 @@ public sealed class HybridNetworkProcessor : MonoBehaviour
         ServerUrl = serverUrlList.Count > 0 ? serverUrlList[0] : string.Empty;
         Clear();
         var tester = new HybridNetworkRPCTester();
-        tester.Init(serverUrlList, callback, HybridHelper.FinishRPCTester);
+        tester.Init(
+            serverUrlList,
+            (index, success) =>
+            {
+                if (!success)
+                {
+                    ReportFailure(tester, index);
+                }
+
+                callback(index, success);
+            },
+            HybridHelper.FinishRPCTester);
         _netWorkTester = tester;
         SendInternal();
     }
@@ -41,6 +52,13 @@ public sealed class HybridNetworkProcessor : MonoBehaviour
         {
             probe.FinishTest(false, "Stopped");
         }
+    }
+
+    /// <summary>A failed address and its reason go out as an error report (log and panel).</summary>
+    private static void ReportFailure(HybridNetworkRPCTester tester, int index)
+    {
+        var probe = tester.Testers[index];
+        HybridHelper.PostSimple(1, "[RPCTest] " + probe.Url + " failed", probe.Error);
     }
 
     protected override void Update()

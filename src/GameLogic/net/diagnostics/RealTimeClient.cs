@@ -30,6 +30,9 @@ public sealed class RealTimeClient
     private volatile bool stopRecv;
     private Thread? recvThread;
 
+    // 1 while a name lookup runs: it will connect, so a second Connect meanwhile starts nothing.
+    private int lookingUp;
+
     public RealTimeClient(string serverUrl) => SetUrl(serverUrl);
 
     public event Action<RealTimeClient, ConnectState>? ConnectionStateChangedEvent;
@@ -83,7 +86,7 @@ public sealed class RealTimeClient
             throw new ArgumentException("no server address", nameof(URL));
         }
 
-        if (state is ConnectState.connecting or ConnectState.connected)
+        if (state is ConnectState.connecting or ConnectState.connected || Volatile.Read(ref lookingUp) == 1)
         {
             return;
         }
@@ -99,7 +102,10 @@ public sealed class RealTimeClient
             return;
         }
 
-        _ = LookUpAndConnect();
+        if (Interlocked.Exchange(ref lookingUp, 1) == 0)
+        {
+            _ = LookUpAndConnect();
+        }
     }
 
     private async Task LookUpAndConnect()
@@ -115,9 +121,13 @@ public sealed class RealTimeClient
             ipAddress = addresses[0];
             ConnectInternal();
         }
-        catch (SocketException e)
+        catch (Exception e) when (e is SocketException or ArgumentException)
         {
             Logger.LogException(e);
+        }
+        finally
+        {
+            Volatile.Write(ref lookingUp, 0);
         }
     }
 
@@ -192,7 +202,7 @@ public sealed class RealTimeClient
 
     private void ReceiveLoop(Socket line)
     {
-        while (!stopRecv)
+        while (!LineLeft(line))
         {
             try
             {
@@ -203,28 +213,36 @@ public sealed class RealTimeClient
             }
             catch (Exception e) when (e is SocketException or ObjectDisposedException or IOException or InvalidOperationException)
             {
-                if (stopRecv)
+                if (!LineLeft(line))
                 {
-                    return;
+                    Logger.LogException(e);
+                    State = ConnectState.connectFail;
                 }
 
-                Logger.LogException(e);
-                State = ConnectState.connectFail;
                 return;
             }
+        }
+    }
+
+    /// <summary>
+    /// The line was let go on purpose (a disconnect, or a newer connection in its place): what its
+    /// reads meet from then on is no failure of the live connection and reports nothing.
+    /// </summary>
+    private bool LineLeft(Socket line) => stopRecv || socket != line;
+
+    private void LineFailed(Socket line)
+    {
+        if (!LineLeft(line))
+        {
+            State = ConnectState.connectFail;
         }
     }
 
     /// <summary>One frame, or a wait for one; false when the receive thread ends.</summary>
     private bool ReadFrame(Socket line)
     {
-        if (socket != line)
+        if (LineLeft(line))
         {
-            if (!stopRecv)
-            {
-                State = ConnectState.connectFail;
-            }
-
             return false;
         }
 
@@ -236,7 +254,7 @@ public sealed class RealTimeClient
         if (line.Available == 0 || !ReadExactly(line, lengthBytes, IntLength))
         {
             // Readable with nothing to read: the peer closed.
-            State = ConnectState.connectFail;
+            LineFailed(line);
             return false;
         }
 
@@ -257,7 +275,7 @@ public sealed class RealTimeClient
 
         if (!ReadExactly(line, recvBuffer, n))
         {
-            State = ConnectState.connectFail;
+            LineFailed(line);
             return false;
         }
 

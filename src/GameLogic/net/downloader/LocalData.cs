@@ -42,22 +42,27 @@ public sealed class LocalData
             return store;
         }
 
+        string? fault;
         try
         {
             var plain = DataCryptor.Decrypt(File.ReadAllBytes(filePath));
             var entries = plain == null ? null : JsonSerializer.Deserialize<Dictionary<string, string?>>(plain);
-            if (entries != null)
+            fault = plain == null ? "it does not decrypt" : entries == null ? "it holds no settings object" : null;
+            foreach (var (key, value) in entries ?? [])
             {
-                foreach (var (key, value) in entries)
-                {
-                    store._data[key] = value;
-                }
+                store._data[key] = value;
             }
         }
-        catch (Exception)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            fault = e.GetType().Name;
+        }
+
+        if (fault != null)
         {
             // Damaged or foreign: an empty store; the file stays as it is until the next save replaces it.
             store._data.Clear();
+            Logger.LogError("[LocalData] settings file " + Path.GetFileName(filePath) + " unreadable (" + fault + "); starting empty");
         }
 
         return store;

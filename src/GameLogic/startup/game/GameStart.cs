@@ -56,6 +56,7 @@ public sealed partial class GameStart : GameStartBase
         HandleSDK(response);
         var userId = BaseDefine.UserId.ToString(System.Globalization.CultureInfo.InvariantCulture);
         TovikTracker.SetUserID(userId);
+        HybridHelper.Init();
         if (TovikHotCLR.Initial.CanCrashReport)
         {
             Engine.Platform.CrashReporter.UserId = userId;

@@ -134,6 +134,7 @@ public sealed partial class HybridUI_NetTestPanel : MonoBehaviour
 
         Default = false;
         Interrupt = false;
+        ClearErrorReports();
         foreach (var entry in TestStateList.Values)
         {
             entry.ResetData();

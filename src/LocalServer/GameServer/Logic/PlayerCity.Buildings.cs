@@ -123,6 +123,7 @@ public sealed partial class PlayerCity
         // A zone whose construction is over, waiting to be collected with a tap.
         zones.Add((45, 51, 1, ZoneSimpleGid(1)));
         zoneJobs[CellId(45, 51)] = (now - 5, SeedJobSeconds);
+        StartSeededFarmJob(now);
         services.Add((502, WaterworksGid, 42, 52, 1, 2, 2, now + SeedJobSeconds));
         StartStrategyJobs(now);
     }

@@ -1,6 +1,7 @@
 using City;
 using City.UI;
 using Engine;
+using Engine.Events;
 using Engine.UI.Canvas;
 
 namespace GameLogic.Tests.City.Hud;
@@ -72,6 +73,55 @@ public sealed class FinishTipTests : IDisposable
     }
 
     [Fact]
+    public void ASecondFinishWithoutAKindsGainLetsThatKindsRowFlyOn()
+    {
+        var strip = w.Strip(CityResType.FreePopulation, CityResType.Food);
+        var tip = MakeTip(strip);
+        EngineRuntime.StepFrames(3, Frame);
+        EventBus.Post(new MainCityFinishBuildingEvent(3, 0, 0, 0, 0, 0));
+        EngineRuntime.StepFrames(10, Frame);
+
+        // The next collect brings food only, while the population row still counts.
+        EventBus.Post(new MainCityFinishBuildingEvent(0, 12, 0, 0, 0, 0));
+        EngineRuntime.StepFrames(2, Frame);
+        Assert.True(tip.Items[0].gameObject.activeSelf);
+        Assert.True(tip.Items[2].gameObject.activeSelf);
+
+        EngineRuntime.StepFrames(130, Frame); // both rows count, fly and arrive
+        var population = strip.GeTaskItem(CityResType.FreePopulation)!;
+        Assert.False(population.WaitToPlayAnimation);
+        Assert.False(strip.GeTaskItem(CityResType.Food)!.WaitToPlayAnimation);
+        EngineRuntime.StepFrames(60, Frame);
+        Assert.False(tip.IsPlaying);
+    }
+
+    [Fact]
+    public void EveryGainsIconIsInTheShippedAtlases()
+    {
+        // A name missing from the atlases would leave the row's icon out.
+        var names = Directory.GetFiles(Path.Combine(global::Tests.Shared.MissionContentTables.ContentRoot, "atlases"), "*.json")
+            .Concat(Directory.GetFiles(Path.Combine(global::Tests.Shared.MissionContentTables.ContentRoot, "ui", "atlases"), "*.json"))
+            .SelectMany(f => System.Text.Json.JsonDocument.Parse(File.ReadAllText(f)).RootElement.GetProperty("sprites").EnumerateArray())
+            .Select(s => s.GetProperty("name").GetString())
+            .ToHashSet();
+        CityResType[] kinds = [CityResType.FreePopulation, CityResType.Iron, CityResType.Food, CityResType.Coin, CityResType.SoldierTrainingSpeed, CityResType.WoundedSoldiersLimit];
+        var missing = kinds.Select(MainCityFinishBuildingTipItem.IconName).Where(n => !names.Contains(n)).ToList();
+        Assert.True(missing.Count == 0, "no sprite " + string.Join(", ", missing));
+    }
+
+    [Fact]
+    public void ARowWithoutItsSpriteHidesTheIconInsteadOfAWhiteSquare()
+    {
+        var strip = w.Strip(CityResType.FreePopulation, CityResType.Food);
+        var tip = MakeTip(strip);
+        EngineRuntime.StepFrames(2, Frame);
+        tip.OnFinishBuilding(new MainCityFinishBuildingEvent(3, 0, 0, 0, 0, 0)); // no atlas is loaded here
+        var icon = tip.Items[0].ProductIcon!;
+        Assert.Null(icon.sprite);
+        Assert.False(icon.enabled);
+    }
+
+    [Fact]
     public void ARowDestroyedMidSequenceStopsAndGivesBackItsEffects()
     {
         var strip = w.Strip(CityResType.FreePopulation, CityResType.Food);
@@ -97,6 +147,7 @@ public sealed class FinishTipTests : IDisposable
         var content = w.Make("Content", row.transform);
         var item = row.AddComponent<MainCityFinishBuildingTipItem>();
         (item.ContentGo, item.ProductText, item.TopLeftUi) = (content, w.Make("Text", content.transform).AddComponent<Text>(), strip);
+        item.ProductIcon = w.Make("Icon", content.transform).AddComponent<Image>();
         var tip = root.AddComponent<MainCityFinishBuildingTip>();
         root.SetActive(true);
         return tip;

@@ -40,6 +40,37 @@ public sealed class HudBadgeAndPointerTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(2, 1, 3, true, "6")]
+    [InlineData(2, 1, 3, false, "3")] // the daily part only while its function is open
+    [InlineData(0, 1, 0, true, "1")]
+    public void TheMissionBadgeAddsChapterSideAndDailyCounts(int chapter, int side, int daily, bool dailyOpen, string text)
+    {
+        global::Tests.Shared.MissionContentTables.Fill(w.City.Tables);
+        CityStoreRegistration.Install();
+        try
+        {
+            // The first chapter's four missions and the first side group's, the first ones claimable.
+            int[] chapterGids = [20010001, 20010002, 20010003, 20010007];
+            int[] sideGids = [32100000, 32100001];
+            Missions.MissionWorld.Seed(chapterGids.Select((g, i) => (g, i < chapter ? 1 : 0)), sideGids.Select((g, i) => (g, i < side ? 1 : 0)));
+            GameData.DataManager.Inst.RedDotInfo = new RpcViewRedDotInfo { dailyTask = daily };
+            w.City.Ui.CheckFunctionOpen = type => type == (int)FunctionOpenType.SideQuest || (dailyOpen && type == (int)FunctionOpenType.DailyTask);
+            var button = w.Make("MissionBadge", null);
+            var label = w.Make("Count", w.Make("Badge", button.transform).transform).AddComponent<Text>();
+            button.AddComponent<MainCityMissionRedDot>().CountLabel = label;
+            EngineRuntime.StepFrames(1);
+
+            Assert.True(label.transform.parent!.gameObject.activeSelf);
+            Assert.Equal(text, label.text);
+        }
+        finally
+        {
+            CityStoreRegistration.Uninstall();
+            GameData.DataManager.Inst.Clear();
+        }
+    }
+
     [Fact]
     public void TheRoutineMatterBadgeShowsNinetyNinePlusForAHundredAndTwentyMatters()
     {
@@ -126,6 +157,38 @@ public sealed class HudBadgeAndPointerTests : IDisposable
         Assert.Equal(icon, RestaurantGetEffect.ControlPoint(icon, icon));
         Assert.True(Vector3.Distance(icon, RestaurantGetEffect.PointAt(icon, icon, icon, 0.4f)) < 0.01f);
         Assert.Equal(icon, RestaurantGetEffect.PointAt(new Vector3(100f, 500f, 0f), left, icon, 1f));
+    }
+
+    [Fact]
+    public void AFlightMovesThroughTheCanvasLayoutAndItsBurstSitsOnTheIcon()
+    {
+        var hud = w.Make("Hud", null);
+        hud.AddComponent<Canvas>();
+        var holder = w.Make("Restaurant", hud.transform);
+        var rect = (RectTransform)holder.transform;
+        (rect.anchorMin, rect.anchorMax, rect.pivot, rect.sizeDelta, rect.anchoredPosition) = (Vector2.One, Vector2.One, Vector2.One, new Vector2(96f, 60f), new Vector2(-10f, -290f));
+        var icon = w.Make("Icon", holder.transform);
+        var effect = holder.AddComponent<RestaurantGetEffect>();
+        effect.RestaurantIcon = icon;
+        EngineRuntime.StepFrames(2, 0.03f);
+
+        Engine.Events.EventBus.Send(new GetEffectEvt { Pos = Vector3.Zero });
+        var flying = holder.transform.GetChild(holder.transform.childCount - 1);
+        var seen = new List<Vector3>();
+        for (var i = 0; i < 4; i++)
+        {
+            EngineRuntime.StepFrames(8, 0.03f); // the layout pass runs in every frame
+            seen.Add(flying.position);
+        }
+
+        Assert.Equal(4, seen.Distinct().Count()); // it moves: the layout does not pull it back each frame
+        Assert.Equal(1, effect.Flying);
+
+        EngineRuntime.StepFrames(30, 0.03f);
+        Assert.Equal(0, effect.Flying);
+        var burst = holder.transform.GetChild(holder.transform.childCount - 1);
+        Assert.StartsWith(RestaurantGetEffect.BurstEffect, burst.name, StringComparison.Ordinal);
+        Assert.True(Vector3.Distance(icon.transform.position, burst.position) < 0.01f);
     }
 
     [Theory]

@@ -35,6 +35,8 @@ internal sealed class StripWorld : IDisposable
             .Concat(new[] { CityResType.FreePopulation, CityResType.Food, CityResType.Iron, CityResType.Coin }
                 .SelectMany(t => new[] { MainCityTopLeftTaskItem.ChangeEffectName(t), MainCityTopLeftTaskItem.FullEffectName(t), MainCityFinishBuildingTipItem.TrailName(t) }))
             .Append(MainCityFinishBuildingTipItem.DefaultTrail)
+            .Append(RestaurantGetEffect.FlyTemplate)
+            .Append(RestaurantGetEffect.BurstEffect)
             .Distinct();
         foreach (var fx in effects)
         {
@@ -101,6 +103,7 @@ internal sealed class StripWorld : IDisposable
 
         var strip = root.AddComponent<MainCityTopLeftUI>();
         (strip.TaskItems, strip.BgWidget, strip.fullTipParent) = (items.ToArray(), (RectTransform)bg.transform, full.transform);
+        strip.ResButton = bg.AddComponent<Button>(); // the background of the targets, as in the HUD template
         root.SetActive(true);
         return strip;
     }

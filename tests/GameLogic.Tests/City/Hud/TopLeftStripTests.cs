@@ -147,6 +147,45 @@ public sealed class TopLeftStripTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)] // a count-up keeps it open
+    public void ATapOnTheCityFoldsAnOpenStrip(bool countingUp, bool folds)
+    {
+        var strip = w.Strip(Four);
+        EngineRuntime.StepFrames(3, Frame);
+        strip.OnFoldBtnClick();
+        EngineRuntime.StepFrames(20, Frame);
+        if (countingUp)
+        {
+            w.Speed(CityResType.Food, 90);
+            strip.GeTaskItem(CityResType.Food)!.Refresh(false);
+            EngineRuntime.StepFrames(2, Frame);
+        }
+
+        EventBus.Send(new CityTapEvent(new System.Numerics.Vector2(200f, 300f)));
+        EngineRuntime.StepFrames(20, Frame);
+        Assert.Equal(folds, strip.IsFolded);
+        Assert.Equal(folds ? 0.5f : 1f, strip.BgWidget!.localScale.X, 3);
+    }
+
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 0)] // a running guide is left alone, nothing queued behind it
+    public void ATapOnTheTargetsPlaysTheLevelUpGuide(bool inGuide, int starts)
+    {
+        if (inGuide)
+        {
+            GuideManager.Inst.Play("running", false, null, null);
+        }
+
+        var strip = w.Strip(Four);
+        EngineRuntime.StepFrames(3, Frame);
+        strip.ResButton!.OnPointerClick(new Engine.UI.PointerEventData());
+        Assert.Equal(starts, w.Guides.Graphs.TryGetValue("NewGuides_JumpCityLvUp", out var g) ? g.Starts : 0);
+        Assert.Equal(0, GuideManager.Inst.WaitingCount);
+    }
+
+    [Theory]
     [InlineData(2, true, false, "NewGuides_JumpCityLv2")]
     [InlineData(3, true, false, "NewGuides_JumpCityLv")]
     [InlineData(5, true, false, null)] // from level 5 on, no nudge

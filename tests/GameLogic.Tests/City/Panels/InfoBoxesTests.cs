@@ -166,6 +166,50 @@ public sealed class InfoBoxesTests : IDisposable
         }
     }
 
+    private const int ShopGid = 17235982;
+
+    /// <summary>
+    /// The next station level's extra supply counted into the output of the zones it covers: zones are
+    /// (gid, x, y) triples; those marked counted sit in the cover and produce population, food or iron.
+    /// </summary>
+    [Theory]
+    [InlineData(CityWorld.StationGid, new[] { CityWorld.FarmGid, 10, 10 }, new[] { true })]
+    [InlineData(CityWorld.StationGid, new[] { CityWorld.FarmGid, 10, 10, CityWorld.FarmGid, 7, 11 }, new[] { true, true })]
+    [InlineData(CityWorld.StationGid, new[] { CityWorld.ResidentGid, 10, 10, CityWorld.FarmGid, 11, 7 }, new[] { true, true })]
+    [InlineData(CityWorld.StationGid, new[] { CityWorld.FarmGid, 30, 30 }, new[] { false })]
+    [InlineData(CityWorld.StationGid, new[] { ShopGid, 10, 10, CityWorld.FarmGid, 11, 11 }, new[] { false, true })]
+    [InlineData(CityWorld.StationGid + 1, new[] { CityWorld.FarmGid, 10, 10 }, new[] { false })]
+    public void TheNextLevelsSupplyRaisesTheOutputOfTheCoveredZonesByTheirResource(int stationGid, int[] zones, bool[] counted)
+    {
+        var t = w.Tables;
+        t.CityBuildingAreaConfigs = new global::Configs.CityBuildingAreaConfigs(
+            [.. t.CityBuildingAreaConfigs.DataList, CityWorld.ZoneRow(ShopGid, 1, BuildingType.Commercial, ShapeType.OneOne, (int)DemandType.electric, 10)]);
+        global::Configs.ConfManager.Publish(t);
+        w.Store._demandTypeUnlock.Add(DemandType.electric);
+        var placed = new List<AreaBuildingData>();
+        for (var i = 0; i < zones.Length; i += 3)
+        {
+            placed.Add(w.Zone(zones[i + 1], zones[i + 2], zones[i]));
+        }
+
+        var station = w.Place(new RequirementBuildingData(8, 8, stationGid == CityWorld.StationGid ? 1 : 2, t.CityBuildingRequirementConfigs.Get(stationGid), 7, 0));
+        var box = Assert.IsType<ReqLevelUpMessageBox>(PanelManager.Inst.PushPanel(ReqLevelUpMessageBox.PanelName));
+        box.OnPush(station);
+
+        var expected = new Dictionary<CityResType, float> { [CityResType.FreePopulation] = 0f, [CityResType.Food] = 0f, [CityResType.Iron] = 0f };
+        for (var i = 0; i < placed.Count; i++)
+        {
+            if (counted[i])
+            {
+                var promote = placed[i].GetDemandStatus(DemandType.electric)!.GetProductPromote(20 - 10);
+                Assert.True(promote > 0f);
+                expected[placed[i].conf.CityResProduceType] += promote;
+            }
+        }
+
+        Assert.Equal(expected, box.GetProductChange());
+    }
+
     private static void Ask(AreaBuildingData zone)
     {
         var box = Assert.IsType<AreaLevelUpMessageBox>(PanelManager.Inst.PushPanel(AreaLevelUpMessageBox.PanelName));

@@ -151,6 +151,51 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         Assert.Equal([RoadUpgradePanel.LockedToast], toasts);
     }
 
+    [Theory]
+    [InlineData(5, 5, true)]
+    [InlineData(6, 5, false)]
+    [InlineData(-1, 261, false)]
+    [InlineData(100, 5, false)]
+    public void TheScriptsOpenTheRoadPanelOnlyOverARoadCell(int x, int y, bool opens)
+    {
+        w.Road(5, 5, 0, level: 1);
+        w.Zone(6, 5);
+        var before = PanelManager.Inst.GetTopPanel();
+        Assert.Equal(opens, GlobalFunction.ShowRoadUpgradePanel(x, y));
+        if (opens)
+        {
+            Assert.Equal("Lv.1road_1", Assert.IsType<RoadUpgradePanel>(PanelManager.Inst.GetTopPanel()).levelText!.text);
+        }
+        else
+        {
+            Assert.Same(before, PanelManager.Inst.GetTopPanel());
+            Assert.Contains(w.Errors, e => e.Contains("no road at " + x + "," + y, StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void TheCoinGoalTheScriptsAskForFollowsTheCoins()
+    {
+        GameData.DataManager.Inst.Resource = new Rpc.RpcUserResourceData { coin = 400 };
+        try
+        {
+            Assert.True(GlobalFunction.ShowCoinGoalPanel(1000));
+            var panel = Assert.IsType<CityGetCoinPanel>(PanelManager.Inst.GetTopPanel());
+            Assert.Equal("400/1,000", panel.countText!.text);
+            Assert.True(panel.goToCoinBankBtn!.activeSelf);
+
+            GameData.DataManager.Inst.Resource = new Rpc.RpcUserResourceData { coin = 1200 };
+            Engine.Events.EventBus.Send(new CoinChangeEvent());
+            Assert.Equal("1,200/1,000", panel.countText.text);
+            Assert.True(panel.finishBtn!.activeSelf);
+            Assert.Equal(string.Empty, panel.lackCountText!.text);
+        }
+        finally
+        {
+            GameData.DataManager.Inst.Resource = null;
+        }
+    }
+
     [Fact]
     public void TheSourcePanelListsRowsByCityLevelAndHandlerAndTheKeyRuinListKeepsItsLast()
     {

@@ -42,8 +42,13 @@ public sealed class CityRoutingTests : IDisposable
     [Fact]
     public void WhilePlacingATapGoesToThePlacementAndOpensNoMenu()
     {
+        var taps = new List<Vector2>();
+        void OnCityTap(CityTapEvent e) => taps.Add(e.Screen);
+        EventBus.AddListener<CityTapEvent>(OnCityTap);
         w.Root.StartPlacement(PlacementSystem.PlacementType.Normal, null, BuildingType.Road, null, null, null);
-        w.Root.OnTap(CellCentre(10, 20), Vector2.Zero);
+        w.Root.OnTap(CellCentre(10, 20), new Vector2(7f, 9f));
+        EventBus.RemoveListener<CityTapEvent>(OnCityTap);
+        Assert.Equal([new Vector2(7f, 9f)], taps); // announced to the HUD whatever takes the tap
         Assert.Equal(["tap"], w.Placement.Calls);
         Assert.Empty(gridClicks);
         Assert.Equal(DisplayMode.Road, w.Manager.CurrentDisplayMode);

@@ -19,9 +19,11 @@ public class FinishBuildingBubble : GenericBubble
 
     public override int Priority => 201;
 
-    public override string? TextureName => "bubble_event_finish";
+    public const string FinishedTexture = "bubble_event_finish";
 
-    public override string? BgTextureName => "bubble_event_finish";
+    public override string? TextureName => FinishedTexture;
+
+    public override string? BgTextureName => FinishedTexture;
 
     /// <summary>The finished look: the face with its background only, and the message that it shows.</summary>
     public static void SetFinishedLook(GenericBubble bubble)
@@ -64,9 +66,11 @@ public class FinishBuildingBubble : GenericBubble
 
     /// <summary>
     /// Collects the finished zone constructions of <paramref name="type"/> as a tap on their bubble does (the
-    /// developer keys use it too): the finish tip shows once the server's new speeds arrive.
+    /// developer keys use it too): the finish tip shows once the server's new speeds arrive, and the bubble's
+    /// picture flies from the first collected zone to the HUD's reward icon. <paramref name="then"/> runs once
+    /// the server has answered, either way; false when the request could not be sent (one is under way).
     /// </summary>
-    public static void Collect(City? city, BuildingType type)
+    public static bool Collect(City? city, BuildingType type, Action? then = null)
     {
         var views = new List<AreaBuilding>();
         if (city?.CityManager is { } manager)
@@ -86,21 +90,37 @@ public class FinishBuildingBubble : GenericBubble
             produce.ShowHarvestTip = true;
         }
 
-        Rpc.RpcAPI.HarvestConstructAreaBuilding((int)type, _ =>
+        var sent = Rpc.RpcAPI.HarvestConstructAreaBuilding((int)type, _ =>
         {
             foreach (var view in views)
             {
                 view.PlayHarvestEffect();
             }
-        });
+
+            if (views.Count > 0 && views[0].transform is { } at && at)
+            {
+                EventBus.Send(new GetEffectEvt { Sprite = GlobalFunction.GetSprite(FinishedTexture), Pos = at.position });
+            }
+
+            then?.Invoke();
+        }, then == null ? null : _ => then());
+        if (sent == null)
+        {
+            Logger.LogWarning("[FinishBuildingBubble] a collect of finished constructions is under way; type " + (int)type + " waits for the next tap");
+        }
+
+        return sent != null;
     }
 
-    /// <summary>Collects every zone type with a finished construction in the store; answers how many types.</summary>
+    /// <summary>
+    /// Collects every zone type with a finished construction in the store, one type after the other (the
+    /// server takes one collect at a time); answers how many types.
+    /// </summary>
     public static int CollectAllFinished()
     {
         var command = new GetCityCommand();
         var city = EventBus.SendCommand(command) ? command.Result : null;
-        var types = new HashSet<BuildingType>();
+        var types = new SortedSet<BuildingType>();
         foreach (var record in CityServices.Store()?.datas.Values ?? Enumerable.Empty<BuildingData>())
         {
             if (record is AreaBuildingData zone && zone.State is BuildingState.FinishCreating or BuildingState.FinishUpgrading)
@@ -109,11 +129,15 @@ public class FinishBuildingBubble : GenericBubble
             }
         }
 
-        foreach (var type in types)
-        {
-            Collect(city, type);
-        }
-
+        CollectFrom(city, [.. types], 0);
         return types.Count;
+    }
+
+    private static void CollectFrom(City? city, List<BuildingType> types, int index)
+    {
+        if (index < types.Count)
+        {
+            Collect(city, types[index], () => CollectFrom(city, types, index + 1));
+        }
     }
 }

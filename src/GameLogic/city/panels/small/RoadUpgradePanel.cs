@@ -30,7 +30,8 @@ public sealed class RoadUpgradePanel : PanelBase
         data = road;
         var rows = CityConstants.Tables.CityBuildingTrafficConfigs.DataList;
         var row = road.level >= 1 && road.level <= rows.Count ? rows[road.level - 1] : null;
-        levelText?.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Lv.{0}{1}", road.level, row?.Name ?? string.Empty);
+        // The table holds the name as a text key: shown as stored it would read as the key itself.
+        levelText?.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Lv.{0}{1}", road.level, row is null ? string.Empty : CityServices.Localize(row.Name));
     }
 
     public void OnClick()
