@@ -53,6 +53,20 @@ public sealed class BuildItemTests : IDisposable
     {
         using var loader = GameServices.Override<IGuideGraphLoader>(new FakeGraphLoader());
         GuideManager.Inst.Init();
+        try
+        {
+            TapUnaffordable(guideForce, chosen);
+        }
+        finally
+        {
+            // The guide's filters are process-wide: the restart's reset takes them off for the next test.
+            GuideManager.Inst.Clear();
+            Assert.False(GuideManager.Inst.FiltersInstalled);
+        }
+    }
+
+    private void TapUnaffordable(bool? guideForce, bool chosen)
+    {
         w.World.Resource.food = 0;
         w.World.Resource.rssIron = 0;
         w.World.Require.freePopulation = 0;
@@ -69,6 +83,5 @@ public sealed class BuildItemTests : IDisposable
         Assert.Equal(chosen, w.Panel.isSelected);
         // Short of the cost outside a forced guide, a running guide gives way to the obtain offer.
         Assert.Equal(guideForce is true, GuideManager.Inst.InGuide);
-        GuideManager.Inst.Stop();
     }
 }
