@@ -8,8 +8,9 @@ namespace Bench;
 
 /// <summary>
 /// The game connection's hot paths. Receive: the socket writes server frames straight into the receive
-/// ring, and the parser turns them into descrambled messages in pooled buffers; beside it a plain copy of
-/// the same bytes (goal: at least half the copy's rate, nothing allocated but the pooled buffer). Send:
+/// ring, and the parser descrambles each body in place there (a pooled buffer only for one across the end
+/// of the storage); beside it a plain copy of the same bytes (goal: at least half the copy's rate, nothing
+/// allocated but the pooled buffer). Send:
 /// framing and scrambling one queued message.
 /// </summary>
 [MemoryDiagnoser]
@@ -43,7 +44,8 @@ public class NetBench
         // The socket's own write into the ring is the one copy every receive pays (the baseline below
         // measures it). To time only what the client adds, the ring's storage holds the frame over and over
         // and a receive just publishes the next bytes: a ring of whole frames, at least two so that one
-        // always fits, puts every frame start at the same bytes.
+        // always fits, puts every frame start at the same bytes. (Descrambling in place flips the stored
+        // bodies each pass; the parser does not care what a stored body holds.)
         var frames = Math.Max(2, TcpClient.RECEIVE_CIRCULAR_BUFFER_SIZE / frame.Length);
         ring = new CircularQueueBuffer(frames * frame.Length);
         for (var i = 0; i < frames; i++)
@@ -88,7 +90,7 @@ public class NetBench
 
     /// <summary>
     /// The socket's reads published into the ring in 16 KiB pieces (their bytes already there), then frame
-    /// parse and descramble into the pooled body, as on the main thread.
+    /// parse and descramble in place, as on the main thread.
     /// </summary>
     [Benchmark]
     public int ParseAndDescramble()

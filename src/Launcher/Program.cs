@@ -22,7 +22,8 @@ namespace Rekindle;
 /// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
 /// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
 /// from the bottom-left; repeatable), --drag-at FRAME:X1,Y1:X2,Y2 (a scripted drag from the first point to
-/// the second, starting at that frame; repeatable), --dev-panels (the developer panels open on F1 to F4).
+/// the second, starting at that frame; repeatable), --dev-panels (the developer panels open on F1 to F4;
+/// in the city F5 and F6 open the region and river brushes and Insert writes the presets).
 /// </summary>
 public static class Program
 {

@@ -6,7 +6,9 @@ namespace Network;
 
 /// <summary>
 /// XOR of a byte run with one key byte, copying on the way (source and destination may be the same span):
-/// the frame scramble. Whole vectors first, four at a time, then the tail byte by byte.
+/// the frame scramble. A run of two vectors or more is done in whole vectors stored at aligned addresses
+/// (a vector split across two cache lines costs about twice as much), four at a time, with one vector
+/// over each end. Shorter runs take whole vectors where they are, then the tail byte by byte.
 /// </summary>
 internal static class ByteXor
 {
@@ -20,23 +22,17 @@ internal static class ByteXor
         ref var src = ref MemoryMarshal.GetReference(source);
         ref var dst = ref MemoryMarshal.GetReference(destination);
         var length = (nuint)source.Length;
+        var width = (nuint)Vector<byte>.Count;
         nuint i = 0;
-        if (Vector.IsHardwareAccelerated && length >= (nuint)Vector<byte>.Count)
+        if (Vector.IsHardwareAccelerated && length >= 2 * width)
+        {
+            ApplyAligned(ref src, ref dst, length, key);
+            return;
+        }
+
+        if (Vector.IsHardwareAccelerated && length >= width)
         {
             var keys = new Vector<byte>(key);
-            var width = (nuint)Vector<byte>.Count;
-            for (; i + (4 * width) <= length; i += 4 * width)
-            {
-                var a = Vector.LoadUnsafe(ref src, i) ^ keys;
-                var b = Vector.LoadUnsafe(ref src, i + width) ^ keys;
-                var c = Vector.LoadUnsafe(ref src, i + (2 * width)) ^ keys;
-                var d = Vector.LoadUnsafe(ref src, i + (3 * width)) ^ keys;
-                a.StoreUnsafe(ref dst, i);
-                b.StoreUnsafe(ref dst, i + width);
-                c.StoreUnsafe(ref dst, i + (2 * width));
-                d.StoreUnsafe(ref dst, i + (3 * width));
-            }
-
             for (; i + width <= length; i += width)
             {
                 (Vector.LoadUnsafe(ref src, i) ^ keys).StoreUnsafe(ref dst, i);
@@ -56,5 +52,40 @@ internal static class ByteXor
         {
             destination[i] = (byte)(source[i] ^ key);
         }
+    }
+
+    // At least two vectors long. The first and the last vector are read before anything is stored and
+    // written last, whole: where they overlap the aligned vectors they store the same bytes again. So no
+    // load reads a store still on its way (which stalls), and the result is right whether the runs are
+    // one span or two.
+    private static void ApplyAligned(ref byte src, ref byte dst, nuint length, byte key)
+    {
+        var width = (nuint)Vector<byte>.Count;
+        var keys = new Vector<byte>(key);
+        var first = Vector.LoadUnsafe(ref src) ^ keys;
+        var last = Vector.LoadUnsafe(ref src, length - width) ^ keys;
+
+        // The address only steers the speed: should the storage move meanwhile, the result is the same.
+        var address = (nuint)Unsafe.ByteOffset(ref Unsafe.NullRef<byte>(), ref dst);
+        var i = (width - (address & (width - 1))) & (width - 1);
+        for (; i + (4 * width) <= length; i += 4 * width)
+        {
+            var a = Vector.LoadUnsafe(ref src, i) ^ keys;
+            var b = Vector.LoadUnsafe(ref src, i + width) ^ keys;
+            var c = Vector.LoadUnsafe(ref src, i + (2 * width)) ^ keys;
+            var d = Vector.LoadUnsafe(ref src, i + (3 * width)) ^ keys;
+            a.StoreUnsafe(ref dst, i);
+            b.StoreUnsafe(ref dst, i + width);
+            c.StoreUnsafe(ref dst, i + (2 * width));
+            d.StoreUnsafe(ref dst, i + (3 * width));
+        }
+
+        for (; i + width <= length; i += width)
+        {
+            (Vector.LoadUnsafe(ref src, i) ^ keys).StoreUnsafe(ref dst, i);
+        }
+
+        last.StoreUnsafe(ref dst, length - width);
+        first.StoreUnsafe(ref dst);
     }
 }

@@ -7,14 +7,19 @@ namespace Network;
 /// the frame parser on the main thread (the one consumer, which moves <c>tail</c>). No lock: each side
 /// publishes its index only after the bytes are stored or read, and reads the other side's index once,
 /// which can only understate what is there. One slot stays free so full and empty differ.
+/// The consumer reads at its own index; <c>tail</c>, what the producer may overwrite up to, follows it
+/// except behind runs still held in place (see <see cref="TryHold"/>).
 /// </summary>
-public sealed class CircularQueueBuffer
+public sealed partial class CircularQueueBuffer
 {
     public readonly byte[] Buffer;
 
-    private volatile int size;
+    private readonly int size;
     private volatile int tail;
     private volatile int head;
+
+    // The consumer's next byte; only the consumer reads or writes it.
+    private int read;
 
     public CircularQueueBuffer(int size)
     {
@@ -33,11 +38,13 @@ public sealed class CircularQueueBuffer
 
     public int Tail => tail;
 
-    public int Count => CountOf(head, tail);
+    /// <summary>Bytes stored and not read yet.</summary>
+    public int Count => CountOf(head, read);
 
-    public int FreeSpace => size - 1 - Count;
+    /// <summary>Room the producer has: what is unread and what is held both take space.</summary>
+    public int FreeSpace => size - 1 - CountOf(head, tail);
 
-    public bool IsEmpty => head == tail;
+    public bool IsEmpty => head == read;
 
     public bool IsFull => tail == (head + 1) % size;
 
@@ -106,7 +113,7 @@ public sealed class CircularQueueBuffer
     /// <summary>Takes one byte; an empty ring logs and answers 0.</summary>
     public byte Pop()
     {
-        var t = tail;
+        var t = read;
         if (t == head)
         {
             Logger.LogError("QueueBuffer is empty");
@@ -114,7 +121,7 @@ public sealed class CircularQueueBuffer
         }
 
         var value = Buffer[t];
-        tail = Advance(t, 1);
+        Consumed(Advance(t, 1));
         return value;
     }
 
@@ -123,7 +130,7 @@ public sealed class CircularQueueBuffer
 
     public int Pop(Span<byte> data)
     {
-        var t = tail;
+        var t = read;
         var n = Math.Min(data.Length, CountOf(head, t));
         if (n <= 0)
         {
@@ -137,7 +144,7 @@ public sealed class CircularQueueBuffer
             Buffer.AsSpan(0, n - first).CopyTo(data[first..]);
         }
 
-        tail = Advance(t, n);
+        Consumed(Advance(t, n));
         return n;
     }
 
@@ -145,7 +152,7 @@ public sealed class CircularQueueBuffer
     /// the bytes are read once, descrambled as they are copied.</summary>
     public int Pop(Span<byte> data, byte key)
     {
-        var t = tail;
+        var t = read;
         var n = Math.Min(data.Length, CountOf(head, t));
         if (n <= 0)
         {
@@ -159,21 +166,31 @@ public sealed class CircularQueueBuffer
             ByteXor.Apply(Buffer.AsSpan(0, n - first), data[first..], key);
         }
 
-        tail = Advance(t, n);
+        Consumed(Advance(t, n));
         return n;
     }
 
-    /// <summary>Empties the ring; only while no producer runs.</summary>
+    /// <summary>
+    /// Drops the unread bytes; only while no producer runs. Runs still held stay where they are (the new
+    /// bytes come after them) until they are freed.
+    /// </summary>
     public void Reset()
     {
+        if (holdCount > 0)
+        {
+            head = read;
+            return;
+        }
+
         head = 0;
+        read = 0;
         tail = 0;
     }
 
     public override string ToString()
     {
         var h = head;
-        var t = tail;
+        var t = read;
         var count = CountOf(h, t);
         var text = new StringBuilder();
         text.AppendFormat("[{0}], [{1}], [{2}], [{3}], [[{4}] {5}]", count, size - 1 - count, h == t, t == (h + 1) % size, t, h);
@@ -183,6 +200,16 @@ public sealed class CircularQueueBuffer
         }
 
         return text.ToString();
+    }
+
+    // The consumer has read up to next: with nothing held the producer may reuse all of it at once.
+    private void Consumed(int next)
+    {
+        read = next;
+        if (holdCount == 0)
+        {
+            tail = next;
+        }
     }
 
     private int CountOf(int h, int t) => h >= t ? h - t : h + size - t;

@@ -6,10 +6,11 @@ namespace NetworkX;
 public partial class NetworkManager
 {
     /// <summary>
-    /// The frame parser: the one consumer of the current client's receive ring. It pops the length, the
-    /// flag and the body (descrambling it on the way) into a pooled buffer and keeps its state between
+    /// The frame parser: the one consumer of the current client's receive ring. It takes the length and
+    /// the flag, then the body: descrambled in place in the ring when it lies there in one piece, else
+    /// popped (descrambling on the way) into a pooled buffer as it arrives. It keeps its state between
     /// calls, so a frame may arrive over any number of reads and a large one costs no more per call than
-    /// what arrived. The message owns the buffer until it is delivered.
+    /// what arrived. The message owns its body until it is delivered.
     /// </summary>
     public sealed class Receiver
     {
@@ -24,6 +25,9 @@ public partial class NetworkManager
         private int actionId;
         private byte[]? msgBytes;
         private int msgBytesReceviedCount;
+
+        // Bodies of released messages, reused for the next frames (main thread only, like the parser).
+        private readonly Stack<ReceivedBody> bodies = new();
 
         // The body buffer a frame starts with, however long it says it is; it grows as the bytes arrive.
         internal const int FirstBodyReservation = 64 * 1024;
@@ -52,31 +56,27 @@ public partial class NetworkManager
         /// <summary>Advances the parse by what the ring holds; true when a whole frame was queued as a message.</summary>
         public bool GetMsg()
         {
+            // Every step of the parse needs a new byte: an empty ring is answered before any of it runs.
             var ring = ringSource();
-            if (ring == null || faulted)
-            {
-                return false;
-            }
+            return ring != null && !faulted && !ring.IsEmpty && Parse(ring);
+        }
 
-            if (msgLength == 0 && ring.Count >= INT_LENGTH)
+        private bool Parse(CircularQueueBuffer ring)
+        {
+            if (msgLength == 0)
             {
-                ring.Pop(intBuffer, 0, INT_LENGTH);
-                var length = NetworkUtils.ConvertBytesToInt(intBuffer);
-
-                // A frame always holds its flag byte and at least one body byte; anything shorter or
-                // beyond the bound means the stream is out of step, and no later byte can be trusted.
-                if (length < 2 || length > MAX_FRAME_LENGTH)
+                // The usual frame: all of it is there in one piece of the ring.
+                if (ring.TryHoldRecord(MAX_FRAME_LENGTH, out var start, out var count, out var flag, out var token))
                 {
-                    Fail("[NetworkManager] bad frame length " + length + ", dropping the connection");
-                    return false;
+                    msgLength = count;
+                    isZip = flag;
+                    return TakeInPlace(ring, start, token);
                 }
 
-                msgLength = length - 1;
-            }
-
-            if (msgLength < 1)
-            {
-                return false;
+                if (!ReadHeader(ring))
+                {
+                    return false;
+                }
             }
 
             if (isZip == -1)
@@ -89,6 +89,63 @@ public partial class NetworkManager
                 isZip = ring.Pop();
             }
 
+            // A body that will lie in one piece of the ring stays there: once it is all in, it is
+            // descrambled in place and read from the ring until its message is released. One that wraps
+            // around the end of the storage, or is larger than the ring, is copied out as it arrives.
+            if (msgBytes is null && ring.FitsInPlace(msgLength))
+            {
+                return ring.Count >= msgLength && ring.TryHold(msgLength, out var start, out var token) && TakeInPlace(ring, start, token);
+            }
+
+            return CopyOut(ring);
+        }
+
+        private bool ReadHeader(CircularQueueBuffer ring)
+        {
+            int length;
+            if (ring.TryPopHeader(out length, out var flag))
+            {
+                isZip = flag;
+            }
+            else if (ring.Count >= INT_LENGTH)
+            {
+                ring.Pop(intBuffer, 0, INT_LENGTH);
+                length = NetworkUtils.ConvertBytesToInt(intBuffer);
+            }
+            else
+            {
+                return false;
+            }
+
+            // A frame always holds its flag byte and at least one body byte; anything shorter or
+            // beyond the bound means the stream is out of step, and no later byte can be trusted.
+            if (length < 2 || length > MAX_FRAME_LENGTH)
+            {
+                Fail("[NetworkManager] bad frame length " + length + ", dropping the connection");
+                return false;
+            }
+
+            msgLength = length - 1;
+            return true;
+        }
+
+        private bool TakeInPlace(CircularQueueBuffer ring, int start, long token)
+        {
+            if (isZip == 1)
+            {
+                // The compressed bytes are read where they lie; the inflated body has a buffer of its own.
+                var result = InflatePooled(ring.Buffer, start, msgLength, MAX_INFLATED_LENGTH, out var inflated, out var inflatedLength);
+                ring.Free(token);
+                return Inflated(result, inflated, inflatedLength);
+            }
+
+            var span = ring.Buffer.AsSpan(start, msgLength);
+            ByteXor.Apply(span, span, ScrambleKey(msgLength));
+            return Queue(new MsgData(actionId, ring, start, msgLength, token));
+        }
+
+        private bool CopyOut(CircularQueueBuffer ring)
+        {
             // The body buffer comes from the pool and grows with what arrives: a length field alone never
             // reserves more than the first piece, however much it announces.
             msgBytes ??= ArrayPool<byte>.Shared.Rent(Math.Min(msgLength, FirstBodyReservation));
@@ -112,33 +169,48 @@ public partial class NetworkManager
                 return false;
             }
 
-            var body = msgBytes;
-            var bodyLength = msgLength;
+            var copied = msgBytes;
+            var copiedLength = msgLength;
             msgBytes = null;
             if (isZip == 1)
             {
-                var result = InflatePooled(body, 0, bodyLength, MAX_INFLATED_LENGTH, out var inflated, out var inflatedLength);
-                ArrayPool<byte>.Shared.Return(body);
-                if (result == InflateResult.TooLarge)
-                {
-                    Fail("[NetworkManager] inflated body above " + MAX_INFLATED_LENGTH + " bytes, dropping the connection");
-                    return false;
-                }
-
-                if (inflated == null)
-                {
-                    // A body that does not inflate is dropped; the next frame starts cleanly after it.
-                    Reset();
-                    return false;
-                }
-
-                body = inflated;
-                bodyLength = inflatedLength;
-                ByteXor.Apply(body.AsSpan(0, bodyLength), body, ScrambleKey(bodyLength));
+                var result = InflatePooled(copied, 0, copiedLength, MAX_INFLATED_LENGTH, out var inflated, out var inflatedLength);
+                ArrayPool<byte>.Shared.Return(copied);
+                return Inflated(result, inflated, inflatedLength);
             }
 
-            recvQueue.Enqueue(new MsgData(actionId, body, bodyLength));
-            Reset();
+            return Queue(new MsgData(actionId, NextBody().Fill(copied, copiedLength)));
+        }
+
+        // The server scrambles before it compresses: the inflated body is descrambled with its own length's key.
+        private bool Inflated(InflateResult result, byte[]? inflated, int inflatedLength)
+        {
+            if (result == InflateResult.TooLarge)
+            {
+                Fail("[NetworkManager] inflated body above " + MAX_INFLATED_LENGTH + " bytes, dropping the connection");
+                return false;
+            }
+
+            if (inflated == null)
+            {
+                // A body that does not inflate is dropped; the next frame starts cleanly after it.
+                Reset();
+                return false;
+            }
+
+            ByteXor.Apply(inflated.AsSpan(0, inflatedLength), inflated, ScrambleKey(inflatedLength));
+            return Queue(new MsgData(actionId, NextBody().Fill(inflated, inflatedLength)));
+        }
+
+        private ReceivedBody NextBody() => bodies.TryPop(out var body) ? body : new ReceivedBody(bodies);
+
+        private bool Queue(MsgData message)
+        {
+            recvQueue.Enqueue(message);
+            actionId = 0;
+            msgLength = 0;
+            isZip = -1;
+            msgBytesReceviedCount = 0;
             return true;
         }
 

@@ -100,4 +100,36 @@ public sealed class UiDrawTests
         var mesh = Assert.Single(UIRenderer.lastFrame.draws).mesh;
         Assert.Equal(25f, mesh.vertices.Max(v => v.X), 3);
     }
+
+    [Fact]
+    public void AWarmFrameWithAPanelUpDrawsItsBatchesWithoutAllocating()
+    {
+        var hud = UiWorld.Canvas(order: 6);
+        var popUp = UiWorld.Canvas(order: 11);
+        Texture2D[] textures = [Texture(2), Texture(2)];
+        var grey = new Material(Shader.Find("UI/Default"));
+        var column = UiWorld.Add<VerticalLayoutGroup>(popUp.transform, "rows", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300f, 400f));
+        column.gameObject.AddComponent<RectMask2D>();
+        for (var i = 0; i < 6; i++)
+        {
+            var row = UiWorld.Add<HorizontalLayoutGroup>(column.transform, "row" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300f, 80f));
+            UiWorld.Add<RawImage>(row.transform, "icon", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(40f, 40f)).texture = textures[i % 2];
+            var text = UiWorld.Add<Text>(row.transform, "label", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(200f, 40f));
+            (text.font, text.text) = (UiWorld.Font, "Task " + i);
+        }
+
+        UiWorld.Add<Image>(hud.transform, "greyed", Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(20f, 20f)).material = grey;
+        var widgets = new GameObject("widgets").AddComponent<Engine.UI.Widgets.WidgetPanel>();
+        var sprite = new GameObject("sprite").AddComponent<Engine.UI.Widgets.WidgetSprite>();
+        sprite.transform.SetParent(widgets.transform);
+        sprite.sprite = Sprite.Create(textures[0], new Rect(0, 0, 2, 2), new Vector2(0.5f, 0.5f));
+        EngineRuntime.StepFrames(3, 0.02f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        EngineRuntime.Step(0.02f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(UIRenderer.lastFrame.draws.Count >= 10, UIRenderer.lastFrame.draws.Count + " batches");
+        Assert.Equal(0, allocated);
+    }
 }

@@ -95,7 +95,7 @@ public sealed class CityTableQueryTests
         Assert.Null(quests.GetConfigs(4));
         Assert.Equal((CityResType.FreePopulation, 1), (level3[0].ResType, level3[0].DisplayOrder));
         Assert.Equal((CityResType.Iron, 3), (level3[1].ResType, level3[1].DisplayOrder));
-        Assert.Equal((CityResType.None, 0), (level3[2].ResType, level3[2].DisplayOrder));
+        Assert.Equal((CityResType.None, CityLevelUpConf.OtherOrder), (level3[2].ResType, level3[2].DisplayOrder));
 
         var missions = new ChapterMissionConfigs(new[]
         {

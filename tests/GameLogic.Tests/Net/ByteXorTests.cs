@@ -32,4 +32,32 @@ public sealed class ByteXorTests
             }
         }
     }
+
+    [Fact]
+    public void LongRunsEqualTheScalarOneAtEveryAlignment()
+    {
+        // Runs of two vectors and more are stored at aligned addresses, with one vector over each end:
+        // every start within two vectors of a boundary, lengths with and without a tail.
+        var random = new Random(11);
+        var source = new byte[1200];
+        random.NextBytes(source);
+        foreach (var length in new[] { 64, 65, 95, 96, 127, 129, 1029 })
+        {
+            for (var offset = 0; offset < 64; offset++)
+            {
+                var expected = new byte[source.Length];
+                ByteXor.ApplyScalar(source.AsSpan(offset, length), expected.AsSpan(offset), 0xA7);
+
+                var copied = new byte[source.Length];
+                ByteXor.Apply(source.AsSpan(offset, length), copied.AsSpan(offset), 0xA7);
+                Assert.True(expected.AsSpan().SequenceEqual(copied), $"copy: length {length}, offset {offset}");
+
+                var inPlace = (byte[])source.Clone();
+                ByteXor.Apply(inPlace.AsSpan(offset, length), inPlace.AsSpan(offset, length), 0xA7);
+                Assert.True(inPlace.AsSpan(offset, length).SequenceEqual(expected.AsSpan(offset, length)), $"in place: length {length}, offset {offset}");
+                Assert.True(inPlace.AsSpan(0, offset).SequenceEqual(source.AsSpan(0, offset)), "bytes before the run are untouched");
+                Assert.True(inPlace.AsSpan(offset + length).SequenceEqual(source.AsSpan(offset + length)), "bytes past the run are untouched");
+            }
+        }
+    }
 }

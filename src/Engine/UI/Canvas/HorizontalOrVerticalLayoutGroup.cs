@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.UI.Canvas;
 
 /// <summary>A row or a column of children.</summary>
@@ -9,6 +11,9 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     public bool childForceExpandHeight;
 
     protected abstract int mainAxis { get; }
+
+    // Preferred sizes of the children in the last layout, kept for the next one.
+    private readonly List<Vector2> sizes = [];
 
     /// <summary>
     /// The length the children ask for along the group's axis, padding and gaps included: what a content
@@ -31,18 +36,29 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     {
         var children = Children();
         var area = rectTransform.rect;
-        var inner = new[] { area.width - padding.left - padding.right, area.height - padding.top - padding.bottom };
+        var inner = new Vector2(area.width - padding.left - padding.right, area.height - padding.top - padding.bottom);
         var main = mainAxis;
         var cross = 1 - main;
-        var sizes = children.Select(c => new[] { LayoutElement.Preferred(c, 0), LayoutElement.Preferred(c, 1) }).ToList();
-        var total = sizes.Sum(s => s[main]) + (spacing * Math.Max(0, children.Count - 1));
+        sizes.Clear();
+        var total = 0f;
+        foreach (var child in children)
+        {
+            var size = new Vector2(LayoutElement.Preferred(child, 0), LayoutElement.Preferred(child, 1));
+            sizes.Add(size);
+            total += size[main];
+        }
+
+        total += spacing * Math.Max(0, children.Count - 1);
+
         var expandMain = main == 0 ? childForceExpandWidth : childForceExpandHeight;
         if (expandMain && children.Count > 0 && total < inner[main])
         {
             var extra = (inner[main] - total) / children.Count;
-            foreach (var s in sizes)
+            for (var i = 0; i < sizes.Count; i++)
             {
+                var s = sizes[i];
                 s[main] += extra;
+                sizes[i] = s;
             }
 
             total = inner[main];
@@ -61,11 +77,11 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
             var off = Align(inner[cross] - s[cross], cross);
             if (main == 0)
             {
-                Place(children[i], padding.left + pos, padding.top + off, s[0], s[1]);
+                Place(children[i], padding.left + pos, padding.top + off, s.X, s.Y);
             }
             else
             {
-                Place(children[i], padding.left + off, padding.top + pos, s[0], s[1]);
+                Place(children[i], padding.left + off, padding.top + pos, s.X, s.Y);
             }
 
             pos += s[main] + spacing;

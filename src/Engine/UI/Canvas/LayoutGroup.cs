@@ -34,6 +34,7 @@ public struct RectOffset
 public abstract class LayoutGroup : Behaviour
 {
     private static List<LayoutGroup>? spareGroups;
+    private readonly List<RectTransform> children = [];
 
     public RectOffset padding;
     public float spacing;
@@ -69,9 +70,14 @@ public abstract class LayoutGroup : Behaviour
     /// <summary>Places the children now.</summary>
     public abstract void SetLayout();
 
+    /// <summary>
+    /// The children this group places, in order, in a list the group keeps: the layout pass runs every
+    /// frame, so it is refilled rather than made anew. Valid until the next call.
+    /// </summary>
     protected List<RectTransform> Children()
     {
-        var list = new List<RectTransform>();
+        var list = children;
+        list.Clear();
         for (var i = 0; i < transform.childCount; i++)
         {
             if (transform.GetChild(i) is RectTransform child && !LayoutElement.Ignored(child))

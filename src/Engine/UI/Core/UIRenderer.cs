@@ -7,15 +7,17 @@ namespace Engine.UI;
 /// Draws every UI root after the cameras (frame step 10), in root order and graphic order, into one
 /// screen pass: world units are screen pixels from the bottom-left. Consecutive graphics with the
 /// same texture and material share a mesh. The list goes to the backend as its own submit without
-/// clearing the screen.
+/// clearing the screen. Every frame reuses the batches (meshes, vertex arrays, property blocks) and
+/// the lists, so drawing a steady screen allocates nothing.
 /// </summary>
 internal static class UIRenderer
 {
     private static readonly RenderList Frame = new() { screenClear = null };
-    private static readonly List<Mesh> Meshes = [];
+    private static readonly List<UIBatch> Batches = [];
     private static readonly Dictionary<Texture, Material> Materials = [];
     private static readonly List<UIGraphic> Graphics = [];
     private static readonly UIMeshBuilder Builder = new();
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
     private static int meshesUsed;
 
     /// <summary>The last UI list submitted (tests read its draws).</summary>
@@ -24,7 +26,7 @@ internal static class UIRenderer
     public static void Reset()
     {
         Frame.Clear();
-        Meshes.Clear();
+        Batches.Clear();
         Materials.Clear();
         meshesUsed = 0;
     }
@@ -121,25 +123,15 @@ internal static class UIRenderer
 
     private static void Flush(Texture texture, Material? custom)
     {
-        Mesh mesh;
-        if (meshesUsed < Meshes.Count)
+        if (meshesUsed == Batches.Count)
         {
-            mesh = Meshes[meshesUsed];
-            mesh.Clear();
-        }
-        else
-        {
-            mesh = new Mesh { name = "UI batch" };
-            mesh.MarkDynamic();
-            Meshes.Add(mesh);
+            Batches.Add(new UIBatch());
         }
 
-        meshesUsed++;
-        mesh.SetVertices(Builder.positions);
-        mesh.SetUVs(0, Builder.uvs);
-        mesh.SetColors(Builder.colours);
-        mesh.SetTriangles([.. Builder.indices], 0);
+        var batch = Batches[meshesUsed++];
+        batch.Fill(Builder);
         Builder.Clear();
+        var mesh = batch.mesh;
 
         MaterialPropertyBlock? block = null;
         var material = custom;
@@ -153,8 +145,8 @@ internal static class UIRenderer
         }
         else
         {
-            block = new MaterialPropertyBlock();
-            block.SetTexture("_MainTex", texture);
+            block = batch.block;
+            block.SetTexture(MainTexId, texture);
         }
 
         Frame.draws.Add(new DrawCall

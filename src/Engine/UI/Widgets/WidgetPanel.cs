@@ -9,6 +9,15 @@ namespace Engine.UI.Widgets;
 /// </summary>
 public sealed class WidgetPanel : UIRoot, IUIClipper, IWidgetRect
 {
+    private static readonly Comparison<(UIGraphic graphic, int tree)> ByDepthThenTree = static (a, b) =>
+    {
+        var c = DepthOf(a.graphic).CompareTo(DepthOf(b.graphic));
+        return c != 0 ? c : a.tree.CompareTo(b.tree);
+    };
+
+    private static List<Widget>? spareWidgets;
+    private readonly List<(UIGraphic graphic, int tree)> drawOrder = [];
+
     public int panelDepth;
     public int order;
     public bool clipping;
@@ -59,32 +68,44 @@ public sealed class WidgetPanel : UIRoot, IUIClipper, IWidgetRect
 
     public override void Layout()
     {
-        foreach (var widget in GetComponentsInChildren<Widget>())
+        // Every frame: the widget list is reused (a layout run from an anchor handler gets its own).
+        var widgets = spareWidgets ?? [];
+        spareWidgets = null;
+        try
         {
-            widget.UpdateAnchors();
+            gameObject.GetComponentsInChildren(widgets);
+            foreach (var widget in widgets)
+            {
+                widget.UpdateAnchors();
+            }
+        }
+        finally
+        {
+            widgets.Clear();
+            spareWidgets = widgets;
         }
 
         onAnchorsApplied?.Invoke();
     }
 
+    /// <summary>This panel's graphics by widget depth, then tree order; the sort works in a list the panel keeps.</summary>
     public override void CollectGraphics(List<UIGraphic> into)
     {
         var start = into.Count;
         base.CollectGraphics(into);
-        var mine = into.GetRange(start, into.Count - start);
-        var tree = new Dictionary<UIGraphic, int>(mine.Count);
-        for (var i = 0; i < mine.Count; i++)
+        drawOrder.Clear();
+        for (var i = start; i < into.Count; i++)
         {
-            tree[mine[i]] = i;
+            drawOrder.Add((into[i], i - start));
         }
 
-        mine.Sort((a, b) =>
+        drawOrder.Sort(ByDepthThenTree);
+        for (var i = 0; i < drawOrder.Count; i++)
         {
-            var c = DepthOf(a).CompareTo(DepthOf(b));
-            return c != 0 ? c : tree[a].CompareTo(tree[b]);
-        });
-        into.RemoveRange(start, into.Count - start);
-        into.AddRange(mine);
+            into[start + i] = drawOrder[i].graphic;
+        }
+
+        drawOrder.Clear();
     }
 
     private static int DepthOf(UIGraphic graphic) => graphic is Widget widget ? widget.depth : 0;

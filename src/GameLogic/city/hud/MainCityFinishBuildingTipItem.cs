@@ -144,7 +144,10 @@ public sealed class MainCityFinishBuildingTipItem : MonoBehaviour
             {
                 timer += Step;
                 var target = _flyTarget != null && _flyTarget ? _flyTarget.position : _flyStartPos;
-                _flyEffect.SetPosition(_flyStartPos + ((target - _flyStartPos) * Math.Clamp(timer / FlyDuration, 0f, 1f)));
+                if (_flyEffect.Transform is { } trail && trail)
+                {
+                    HudPlace.AtWorld(trail, _flyStartPos + ((target - _flyStartPos) * Math.Clamp(timer / FlyDuration, 0f, 1f)));
+                }
                 yield return new WaitForSeconds(Step);
             }
 

@@ -4,7 +4,7 @@ using Engine;
 using Engine.Animation;
 using Engine.Events;
 using Engine.Tweening;
-using Engine.UI;
+using City.UI;
 using Engine.UI.Canvas;
 using TovikHotCLR;
 
@@ -102,7 +102,7 @@ public sealed class RestaurantGetEffect : MonoBehaviour
             img.sprite = e.Sprite;
         }
 
-        PlaceAt(go.transform, p1);
+        HudPlace.AtLocal(go.transform, p1);
         var value = 0f;
         Tween? flight = null;
         flight = Tweens.To(() => value, v => value = v, 1f, FlySeconds)
@@ -110,7 +110,7 @@ public sealed class RestaurantGetEffect : MonoBehaviour
             {
                 if (go && this)
                 {
-                    PlaceAt(go.transform, PointAt(p1, pm, p2, value));
+                    HudPlace.AtLocal(go.transform, PointAt(p1, pm, p2, value));
                 }
             })
             .OnComplete(() => Arrive(flight!, go, p2));
@@ -130,7 +130,7 @@ public sealed class RestaurantGetEffect : MonoBehaviour
         var burst = TovikAssets.InstantiateGameObjectSync(BurstEffect, _handlesGroup, transform);
         if (burst != null)
         {
-            PlaceAt(burst.transform, p2);
+            HudPlace.AtLocal(burst.transform, p2);
             StartCoroutine(DestroyLater(burst));
         }
 
@@ -147,28 +147,6 @@ public sealed class RestaurantGetEffect : MonoBehaviour
         {
             Destroy(burst);
         }
-    }
-
-    /// <summary>
-    /// Puts a child of this component at a point of its local space. A laid-out element is placed through its
-    /// anchored position, since the layout pass writes its local position from that every frame: anchored at
-    /// this rectangle's pivot, the anchored position is the local position itself.
-    /// </summary>
-    private void PlaceAt(Transform child, Vector3 local)
-    {
-        if (child is RectTransform rect && transform is RectTransform own)
-        {
-            if (rect.anchorMin != own.pivot || rect.anchorMax != own.pivot)
-            {
-                rect.anchorMin = own.pivot;
-                rect.anchorMax = own.pivot;
-            }
-
-            rect.anchoredPosition = new Vector2(local.X, local.Y);
-            return;
-        }
-
-        child.localPosition = local;
     }
 
     private static Vector3 Flat(Vector3 v) => new(v.X, v.Y, 0f);

@@ -84,10 +84,16 @@ public sealed partial class CityLevelUpConf
     // The population kind of the panels' task types.
     private const int PopulationTask = 117440781;
 
+    /// <summary>The place of a quest about no resource: after the four resource quests.</summary>
+    public const int OtherOrder = 5;
+
     /// <summary>The resource the quest is about; None when it is about none of them.</summary>
     public CityResType ResType => Classify().ResType;
 
-    /// <summary>The quest's place in the upgrade panel: population, food, iron, coin, then the rest first (0).</summary>
+    /// <summary>
+    /// The quest's place in the upgrade panel: population, food, iron, coin, then the rest (5). The panel's
+    /// captions and "/h" go by place, so a building count ahead of them would take the population's caption.
+    /// </summary>
     public int DisplayOrder => Classify().Order;
 
     private (CityResType ResType, int Order) Classify() => TargetType == PopulationTask
@@ -97,6 +103,6 @@ public sealed partial class CityLevelUpConf
             (int)CityResType.Food => (CityResType.Food, 2),
             (int)CityResType.Iron => (CityResType.Iron, 3),
             (int)CityResType.Coin => (CityResType.Coin, 4),
-            _ => (CityResType.None, 0),
+            _ => (CityResType.None, OtherOrder),
         };
 }

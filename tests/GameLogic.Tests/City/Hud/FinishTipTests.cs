@@ -2,6 +2,7 @@ using City;
 using City.UI;
 using Engine;
 using Engine.Events;
+using Engine.UI;
 using Engine.UI.Canvas;
 
 namespace GameLogic.Tests.City.Hud;
@@ -93,6 +94,54 @@ public sealed class FinishTipTests : IDisposable
         Assert.False(strip.GeTaskItem(CityResType.Food)!.WaitToPlayAnimation);
         EngineRuntime.StepFrames(60, Frame);
         Assert.False(tip.IsPlaying);
+    }
+
+    [Fact]
+    public void UnderTheCanvasLayoutTheTrailTravelsFromItsRowToItsItem()
+    {
+        var strip = w.Strip(CityResType.FreePopulation, CityResType.Food);
+        var tip = MakeTip(strip);
+        var hud = w.Make("Hud", null);
+        hud.AddComponent<Canvas>();
+        strip.transform.SetParent(hud.transform, worldPositionStays: false);
+        tip.transform.SetParent(hud.transform, worldPositionStays: false);
+        ((RectTransform)strip.transform).anchoredPosition = new System.Numerics.Vector2(0f, 300f);
+        EngineRuntime.StepFrames(3, Frame);
+        tip.OnFinishBuilding(new MainCityFinishBuildingEvent(0, 12, 0, 0, 0, 0));
+        EngineRuntime.StepFrames(70, Frame); // the count
+
+        var row = tip.Items[2];
+        var from = row.ContentGo!.transform.position;
+        var to = strip.GeTaskItem(CityResType.Food)!.transform.position;
+        EngineRuntime.StepFrames(25, Frame); // half the flight: the layout pass ran in every frame
+        var at = row.Trail!.position;
+        var way = System.Numerics.Vector3.Distance(from, to);
+        Assert.True(way > 100f);
+        Assert.InRange(System.Numerics.Vector3.Distance(from, at), way * 0.3f, way * 0.7f);
+        Assert.InRange(System.Numerics.Vector3.Distance(at, to), way * 0.3f, way * 0.7f);
+    }
+
+    [Fact]
+    public void UnderTheCanvasLayoutAFlyTipsTrailTravelsToTheBuildButton()
+    {
+        var hud = w.Make("Hud", null);
+        hud.AddComponent<Canvas>();
+        var holder = w.Make("FlyTip", hud.transform);
+        var button = w.Make("BuildCityButton", holder.transform);
+        ((RectTransform)button.transform).anchoredPosition = new System.Numerics.Vector2(200f, 300f);
+        var fly = holder.AddComponent<MainCityFlyTip>();
+        fly.BuildCityButton = button;
+        EngineRuntime.StepFrames(2, Frame);
+        var from = holder.transform.position;
+        EventBus.Send(new MainCityFlyTipEvent(FunctionOpenType.AreaBuild, new System.Numerics.Vector2(from.X, from.Y)));
+        var trail = holder.transform.GetChild(holder.transform.childCount - 1);
+        Assert.NotSame(button.transform, trail);
+
+        // 0.6 s of waiting, then 360 units at 500 a second: half-way after about 0.96 s.
+        EngineRuntime.StepFrames(32, Frame);
+        var to = button.transform.position;
+        var way = System.Numerics.Vector3.Distance(from, to);
+        Assert.InRange(System.Numerics.Vector3.Distance(from, trail.position), way * 0.3f, way * 0.7f);
     }
 
     [Fact]

@@ -145,12 +145,16 @@ public sealed class CityUpgradePanelTests : IDisposable
     {
         var panel = Open(1);
         var rows = Card(panel, 1).TaskItems;
-        // Display order: the zone count first, then people, then grain.
+        // Display order: people, then grain, then the zone count, which no resource caption fits.
         Assert.Equal(["z40010007", "z40010010", "z40010001"], rows.Take(3).Select(r => r.TaskText!.text));
-        Assert.Equal([11, 13, 12], rows.Take(3).Select(r => r.data!.conf.Id));
+        Assert.Equal([13, 12, 11], rows.Take(3).Select(r => r.data!.conf.Id));
         Assert.False(rows[0].ProgressText!.text.EndsWith("/h", StringComparison.Ordinal));
         Assert.EndsWith("/h", rows[1].ProgressText!.text, StringComparison.Ordinal);
         Assert.EndsWith("/h", rows[2].ProgressText!.text, StringComparison.Ordinal);
+
+        // Past the four slot captions a task reads its own description, when it has one.
+        Assert.Equal(["pay_gold", "citylv_task_build", "pay_gold"],
+            [CityUpgradeTaskItem.CaptionKey(3, "citylv_task_build"), CityUpgradeTaskItem.CaptionKey(4, "citylv_task_build"), CityUpgradeTaskItem.CaptionKey(4, string.Empty)]);
     }
 
     [Theory]

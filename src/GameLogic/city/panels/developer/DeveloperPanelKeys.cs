@@ -8,7 +8,7 @@ namespace City.UI;
 /// <summary>
 /// With the developer setting on, F1 opens the panel opener, F2 the developer settings, F3 the statistics
 /// read-out and F4 the ruins panel of the first ruin another ruin still locks; otherwise the keys do nothing.
-/// (F5 and up drive the local server and the developer scene.)
+/// (F5, F6 and Insert are the designers' tools in the city; F7 and up drive the local server and the developer tools.)
 /// </summary>
 [Component]
 public sealed class DeveloperPanelKeys : MonoBehaviour

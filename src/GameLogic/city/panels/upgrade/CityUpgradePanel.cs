@@ -67,13 +67,11 @@ public sealed class CityUpgradePanel : PanelBase
         var list = new List<CityUpgradeLevelItem.Data>();
         foreach (var row in tables.CityLevelBaseConfigs.DataList)
         {
-            var tasks = new List<CityUpgradeTaskItem.Data>();
-            foreach (var conf in tables.CityLevelUpConfigs.GetConfigs(row.Level) ?? [])
-            {
-                tasks.Add(new CityUpgradeTaskItem.Data(conf));
-            }
-
-            tasks.Sort((a, b) => a.conf.DisplayOrder.CompareTo(b.conf.DisplayOrder));
+            // A stable order: tasks of the same place keep the table's order from one opening to the next.
+            var tasks = (tables.CityLevelUpConfigs.GetConfigs(row.Level) ?? [])
+                .Select(conf => new CityUpgradeTaskItem.Data(conf))
+                .OrderBy(task => task.conf.DisplayOrder)
+                .ToList();
             list.Add(new CityUpgradeLevelItem.Data(row.Level, tasks));
         }
 

@@ -49,8 +49,9 @@ public sealed partial class CityUpgradeTaskItem : global::UI.GridExItemT<CityUpg
         return value < 0 ? data.TargetCount : value;
     }
 
-    /// <summary>The caption key of a slot; slots past the table reuse its last entry.</summary>
-    public static string CaptionKey(int slot) => _names[Math.Clamp(slot, 0, _names.Length - 1)];
+    /// <summary>The caption key of a slot; a slot past the table reads its task's own description key when it has one, else the table's last entry.</summary>
+    public static string CaptionKey(int slot, string? taskDesc = null) =>
+        slot >= _names.Length && !string.IsNullOrEmpty(taskDesc) ? taskDesc : _names[Math.Clamp(slot, 0, _names.Length - 1)];
 
     /// <summary>Slots 1 and 2 count an hourly output.</summary>
     public static bool IsHourly(int slot) => slot >= 0 && slot < _resTypes.Length && _resTypes[slot] is CityResType.Food or CityResType.Iron;
@@ -90,7 +91,7 @@ public sealed partial class CityUpgradeTaskItem : global::UI.GridExItemT<CityUpg
         var cardLevel = LevelItem?.data?.lv ?? 0;
         var cityLevel = CityServices.Store()?.Level ?? 0;
         var count = ShownCount(task, cardLevel, cityLevel);
-        TaskText?.text = CityServices.Localize(CaptionKey(index));
+        TaskText?.text = CityServices.Localize(CaptionKey(index, task.conf.Desc));
         var conf = task.conf;
         TaskHandler.GetTaskProgress(conf.TargetType, conf.TargetGid, conf.TargetLevel, conf.TargetCount, count, out var text, out var ratio);
         if (IsHourly(index))

@@ -14,7 +14,9 @@ public static class AuthoringModes
 
     /// <summary>
     /// none: the city camera clamped and on, the brush off; move: the camera free of its limits, the brush
-    /// off; paint: the camera's object off, the brush on. The camera is found on the first change.
+    /// off; paint: the camera's object off, the brush on. Where that object also carries the view's camera
+    /// (as in the city scene) only the camera control stops, so the picture stays while painting. The
+    /// camera is found on the first change.
     /// </summary>
     public static void Apply(ref CityCamera? camera, int state, GameObject? brush)
     {
@@ -25,6 +27,7 @@ public static class AuthoringModes
                 if (camera is not null && camera)
                 {
                     camera.Clamp = state == None;
+                    camera.enabled = true;
                     camera.gameObject.SetActive(true);
                 }
 
@@ -33,7 +36,14 @@ public static class AuthoringModes
             case Paint:
                 if (camera is not null && camera)
                 {
-                    camera.gameObject.SetActive(false);
+                    if (camera.GetComponentInChildren<Camera>(true) is not null)
+                    {
+                        camera.enabled = false;
+                    }
+                    else
+                    {
+                        camera.gameObject.SetActive(false);
+                    }
                 }
 
                 brush?.SetActive(true);

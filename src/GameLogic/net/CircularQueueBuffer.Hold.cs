@@ -1,0 +1,196 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+
+namespace Network;
+
+/// <summary>
+/// Runs the consumer keeps in place: a received body can be descrambled where the socket wrote it and
+/// read from there until its message is released, so a frame that lies in one piece is never copied.
+/// A held run counts as read but keeps its bytes from the producer: <c>tail</c> stays at the start of the
+/// oldest run still held, so a ring full of held bodies holds the server back like a ring full of unread
+/// bytes. Runs may be freed in any order; the room comes back as the oldest ones go.
+/// </summary>
+public sealed partial class CircularQueueBuffer
+{
+    private int[] holdStarts = new int[16];
+    private bool[] holdFreed = new bool[16];
+    private int holdFirst;
+    private int holdCount;
+
+    // The token of the run at holdFirst; tokens only grow, so one from before a free is recognised.
+    private long holdBase;
+
+    /// <summary>Runs held and not freed yet.</summary>
+    public int HeldRuns => holdCount;
+
+    /// <summary>True when <paramref name="count"/> bytes from the read index lie in one piece of the storage.</summary>
+    public bool FitsInPlace(int count) => count < size && count <= size - read;
+
+    /// <summary>
+    /// The 4-byte big-endian length and the byte after it, read and taken at once when all five are there
+    /// in one piece; false (nothing taken) otherwise.
+    /// </summary>
+    public bool TryPopHeader(out int length, out byte flag)
+    {
+        var r = read;
+        if (CountOf(head, r) < 5 || size - r < 5)
+        {
+            length = 0;
+            flag = 0;
+            return false;
+        }
+
+        length = BinaryPrimitives.ReadInt32BigEndian(Buffer.AsSpan(r, 4));
+        flag = Buffer[r + 4];
+        Consumed(Advance(r, 5));
+        return true;
+    }
+
+    /// <summary>
+    /// A whole length-prefixed record at the read index: a 4-byte big-endian length L, then L bytes, the
+    /// first a flag. When all of it lies in one piece and L is from 2 to <paramref name="maxLength"/>, the
+    /// length and flag are taken and the L - 1 bytes after them held (see <see cref="TryHold"/>); false,
+    /// nothing taken, otherwise (the caller reads it piece by piece).
+    /// </summary>
+    public bool TryHoldRecord(int maxLength, out int start, out int count, out byte flag, out long token)
+    {
+        var r = read;
+        var available = CountOf(head, r);
+        start = 0;
+        count = 0;
+        flag = 0;
+        token = 0;
+        if (available < 5 || size - r < 5)
+        {
+            return false;
+        }
+
+        var buffer = Buffer;
+        var length = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(r, 4));
+        if (length < 2 || length > maxLength || length > available - 4 || length > size - r - 4)
+        {
+            return false;
+        }
+
+        flag = buffer[r + 4];
+        start = r + 5;
+        count = length - 1;
+        token = AddHold(start);
+        read = Advance(start, count);
+        return true;
+    }
+
+    /// <summary>
+    /// Takes the next <paramref name="count"/> bytes as a run of <see cref="Buffer"/> from
+    /// <paramref name="start"/>, left in place until <see cref="Free"/> gets <paramref name="token"/>.
+    /// False (nothing taken) unless they are all there in one piece.
+    /// </summary>
+    public bool TryHold(int count, out int start, out long token)
+    {
+        var r = read;
+        start = r;
+        token = 0;
+        if (count < 1 || count > CountOf(head, r) || count > size - r)
+        {
+            return false;
+        }
+
+        token = AddHold(r);
+        read = Advance(r, count);
+        return true;
+    }
+
+    /// <summary>True while the run of <paramref name="token"/> is held (taken and not freed yet).</summary>
+    public bool IsHeld(long token)
+    {
+        var index = token - holdBase;
+        if ((ulong)index >= (ulong)holdCount)
+        {
+            return false;
+        }
+
+        var slot = holdFirst + (int)index;
+        if (slot >= holdStarts.Length)
+        {
+            slot -= holdStarts.Length;
+        }
+
+        return !holdFreed[slot];
+    }
+
+    /// <summary>Gives a held run back; a token already freed is ignored.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public void Free(long token)
+    {
+        if (token == holdBase && holdCount == 1)
+        {
+            // The usual case: the one run held goes, and everything read is free again.
+            holdCount = 0;
+            holdBase++;
+            tail = read;
+            return;
+        }
+
+        FreeAmongOthers(token);
+    }
+
+    private void FreeAmongOthers(long token)
+    {
+        var index = token - holdBase;
+        if (index < 0 || index >= holdCount)
+        {
+            return;
+        }
+
+        var slot = holdFirst + (int)index;
+        if (slot >= holdStarts.Length)
+        {
+            slot -= holdStarts.Length;
+        }
+
+        holdFreed[slot] = true;
+        while (holdCount > 0 && holdFreed[holdFirst])
+        {
+            holdFirst = holdFirst + 1 == holdStarts.Length ? 0 : holdFirst + 1;
+            holdCount--;
+            holdBase++;
+        }
+
+        // Everything before the oldest run still held has been read and may be overwritten.
+        tail = holdCount == 0 ? read : holdStarts[holdFirst];
+    }
+
+    private long AddHold(int start)
+    {
+        if (holdCount == holdStarts.Length)
+        {
+            GrowHolds();
+        }
+
+        var slot = holdFirst + holdCount;
+        if (slot >= holdStarts.Length)
+        {
+            slot -= holdStarts.Length;
+        }
+
+        holdStarts[slot] = start;
+        holdFreed[slot] = false;
+        return holdBase + holdCount++;
+    }
+
+    private void GrowHolds()
+    {
+        var starts = new int[holdStarts.Length * 2];
+        var freed = new bool[starts.Length];
+        for (var i = 0; i < holdCount; i++)
+        {
+            var from = (holdFirst + i) % holdStarts.Length;
+            starts[i] = holdStarts[from];
+            freed[i] = holdFreed[from];
+        }
+
+        holdStarts = starts;
+        holdFreed = freed;
+        holdFirst = 0;
+    }
+}
