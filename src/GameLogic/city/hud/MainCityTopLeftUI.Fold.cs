@@ -12,6 +12,8 @@ namespace City.UI;
 public sealed partial class MainCityTopLeftUI
 {
     public const float GuideNudgeSeconds = 3f;
+    public const string OpenMark = "\u203A";
+    public const string CloseMark = "\u2039";
 
     private UITweener[] _tweeners = [];
     private bool _isFolded = true;
@@ -19,6 +21,9 @@ public sealed partial class MainCityTopLeftUI
     private float _checkShowGuidePointTimer;
 
     public bool IsFolded => _isFolded;
+
+    /// <summary>The fold button's label: what a tap on it will do.</summary>
+    public static string FoldLabel(bool folded) => folded ? OpenMark : CloseMark;
 
     public bool ManuallyOpened => _manuallyOpened;
 
@@ -28,7 +33,7 @@ public sealed partial class MainCityTopLeftUI
     public void Show()
     {
         SampleAll(1f);
-        _isFolded = false;
+        SetFolded(false);
     }
 
     /// <summary>Folds at once, unless an item counts up, the player opened the strip or the finish tip plays.</summary>
@@ -40,14 +45,14 @@ public sealed partial class MainCityTopLeftUI
         }
 
         SampleAll(0f);
-        _isFolded = true;
+        SetFolded(true);
     }
 
     /// <summary>Folds at once without any condition; whether the player opened it stays as it was.</summary>
     public void HideUI()
     {
         SampleAll(0f);
-        _isFolded = true;
+        SetFolded(true);
     }
 
     /// <summary>The fold button: plays the tweeners open or closed, and remembers that the player did it.</summary>
@@ -67,7 +72,7 @@ public sealed partial class MainCityTopLeftUI
         }
 
         _manuallyOpened = _isFolded;
-        _isFolded = !_isFolded;
+        SetFolded(!_isFolded);
     }
 
     /// <summary>A click anywhere folds an open strip.</summary>
@@ -109,6 +114,15 @@ public sealed partial class MainCityTopLeftUI
         {
             var level = CityServices.Store()?.Level ?? 1;
             GuideManager.Inst.Play(level > 2 ? "NewGuides_JumpCityLv" : "NewGuides_JumpCityLv2", false, null, null);
+        }
+    }
+
+    private void SetFolded(bool folded)
+    {
+        _isFolded = folded;
+        if (FoldText != null && FoldText)
+        {
+            FoldText.text = FoldLabel(folded);
         }
     }
 

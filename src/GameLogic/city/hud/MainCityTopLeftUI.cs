@@ -28,6 +28,9 @@ public sealed partial class MainCityTopLeftUI : MonoBehaviour
     public MainCityTopLeftTaskItem[] TaskItems = [];
     public Button? FoldButton;
 
+    /// <summary>The fold button's label, when it has one.</summary>
+    public Text? FoldText;
+
     /// <summary>The control bound to <see cref="OnResClick"/> (the strip of targets).</summary>
     public Button? ResButton;
 
@@ -72,7 +75,7 @@ public sealed partial class MainCityTopLeftUI : MonoBehaviour
             tweener.ResetToBeginning();
         }
 
-        _isFolded = true;
+        SetFolded(true);
     }
 
     protected override void OnDestroy()

@@ -104,6 +104,7 @@ internal sealed class StripWorld : IDisposable
         var strip = root.AddComponent<MainCityTopLeftUI>();
         (strip.TaskItems, strip.BgWidget, strip.fullTipParent) = (items.ToArray(), (RectTransform)bg.transform, full.transform);
         strip.ResButton = bg.AddComponent<Button>(); // the background of the targets, as in the HUD template
+        strip.FoldText = Make("Mark", Make("Fold", root.transform).transform).AddComponent<Text>();
         root.SetActive(true);
         return strip;
     }

@@ -162,9 +162,12 @@ public sealed class TopLeftStripTests : IDisposable
             EngineRuntime.StepFrames(2, Frame);
         }
 
+        Assert.Equal("\u2039", strip.FoldText!.text); // the button now folds
+
         EventBus.Send(new CityTapEvent(new System.Numerics.Vector2(200f, 300f)));
         EngineRuntime.StepFrames(20, Frame);
         Assert.Equal(folds, strip.IsFolded);
+        Assert.Equal(folds ? "\u203A" : "\u2039", strip.FoldText.text);
         Assert.Equal(folds ? 0.5f : 1f, strip.BgWidget!.localScale.X, 3);
     }
 

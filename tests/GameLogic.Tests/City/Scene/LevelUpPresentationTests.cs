@@ -66,4 +66,59 @@ public sealed class LevelUpPresentationTests : IDisposable
         Assert.Empty(CityRpcParseRoad.CityLevelUpPresentedRoads);
         Assert.False(zone.IsInCityLevelUpAnimation);
     }
+
+    [Fact]
+    public void ABuildingFortyUnitsFromTheCornerStartsItsLevelUpFiveSecondsAfterTheCornersOwn()
+    {
+        // The second region sweeps at 8 units a second from its top-left pose, here the centre of
+        // the cell (30, 50), eastwards; the other building stands 40 cells east of it.
+        w.Root.regionDivision!.TopLeftCameraPoses[1] = new Vector3(-19.5f, 0f, 0.5f);
+        w.Root.regionDivision.BottomRightCameraPoses[1] = new Vector3(30.5f, 16f, 0.5f);
+        var atCorner = w.City.Zone(30, 50);
+        var farther = w.City.Zone(70, 50);
+        w.Manager.OnBuildingAdd(new BuildingDataAddEvent(atCorner));
+        w.Manager.OnBuildingAdd(new BuildingDataAddEvent(farther));
+        w.Root.PlayCG();
+        w.Step(2);
+
+        EventBus.Send(new CityPlayLevelUpAnimationEvent());
+        var marked = new HashSet<long>();
+        var swapped = new Dictionary<long, int>();
+        for (var frame = 0; frame < 60 * 16 && swapped.Count < 2; frame++)
+        {
+            w.Step();
+            foreach (var record in new[] { atCorner, farther })
+            {
+                // Marked early in the presentation, each takes its new look as the sweep reaches it.
+                if (record.IsInCityLevelUpAnimation)
+                {
+                    marked.Add(record.Id);
+                }
+                else if (marked.Contains(record.Id))
+                {
+                    swapped.TryAdd(record.Id, frame);
+                }
+            }
+        }
+
+        Assert.Equal(2, swapped.Count);
+        Assert.InRange(swapped[farther.Id] - swapped[atCorner.Id], (60 * 5) - 2, (60 * 5) + 2);
+    }
+
+    [Fact]
+    public void AFailingStepStillRestoresTheCityLaysHeldRoadsAndQueuesThePanel()
+    {
+        // Five regions open, but the division has poses for two: the presentation fails one second in.
+        w.City.Store.UnlockedRegionCount = 5;
+        var zone = w.City.Zone(60, 60);
+        CityRpcParseRoad.CityLevelUpPresentedRoads.AddRange([45, 45, 1, 0, 0]);
+        EventBus.Send(new CityPlayLevelUpAnimationEvent());
+        w.Step(60 * 3);
+
+        Assert.False(w.Root.IsPlayingLevelUp);
+        Assert.Equal(["input off True", "start", "input off False", "finish", "panel"], heard);
+        Assert.True(w.City.Grid.IsRoad(45, 45));
+        Assert.Empty(CityRpcParseRoad.CityLevelUpPresentedRoads);
+        Assert.False(zone.IsInCityLevelUpAnimation);
+    }
 }

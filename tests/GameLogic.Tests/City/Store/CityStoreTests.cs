@@ -201,6 +201,25 @@ public sealed class CityStoreTests : IDisposable
         Assert.Equal(new[] { "popup CityUpgrade", "level 5" }, w.Events);
     }
 
+    [Theory]
+    [InlineData(3, true)] // row 3 opens a region: the presentation plays and queues the panel at its end
+    [InlineData(4, false)] // no new region: the success panel is queued at once
+    public void OnlyARiseThatOpensARegionPlaysThePresentation(int level, bool plays)
+    {
+        w.LevelTable(6);
+        w.Listen<CityPlayLevelUpAnimationEvent>(_ => "presentation");
+        w.Store.UpdateLevel(level - 1);
+        w.Frame();
+        w.Events.Clear();
+        w.City.LuaCalls.Clear();
+
+        w.Store.UpdateLevel(level);
+        w.Frame();
+        Assert.Equal(plays, w.Events.Contains("presentation"));
+        Assert.Equal(!plays, w.Events.Contains("popup CityUpgrade"));
+        Assert.Equal(plays, w.City.LuaCalls.Exists(c => c.Name == "CSBridgePopAllPanel"));
+    }
+
     [Fact]
     public void ALevelBeyondTheTableAppliesEveryRowAndIsMax()
     {

@@ -49,6 +49,11 @@ public sealed class RuinsViewTests : IDisposable
         listeners.Add<TryNextGuide>(_ => heard.Add("guide"));
         listeners.Add<global::City.CityBubble.AddBubbleEvent>(e => heard.Add("bubble " + e.Bubble!.X + "," + e.Bubble.Z));
         listeners.Add<RuinsFogClick>(e => heard.Add("fog " + e.Rect));
+        listeners.Add<RuinsCanReward>(_ => heard.Add("can reward"));
+
+        // Stand-ins for the package's beacon: one for the view, one for an entity.
+        Park(CityRuins.SPFxRes, new GameObject("beacon"));
+        Park(CityRuins.SPFxRes, new GameObject("beacon"));
         w.Start();
     }
 
@@ -101,6 +106,26 @@ public sealed class RuinsViewTests : IDisposable
     }
 
     [Fact]
+    public void BeaconsMarkTheSecondTargetRuinAboveTheCityLevelAndOnItsEntityOnceTheEventOpens()
+    {
+        // Ruin 2 (profits "3", level 5) lies above the city's level 1: the view's beacon marks it.
+        Assert.Equal([2], view.OutEffects.Keys);
+        Assert.Equal(GridData.GridPosToWorldPos([60, 60], [3, 3]), view.OutEffects[2].transform.position);
+
+        // An update of its record while the event is closed: the entity replaces the view's beacon and waits.
+        w.City.Ui.CheckFunctionOpen = _ => false;
+        ruins.OnUpdate([Record(2, 2)]);
+        var entity = view.Entities[2];
+        Assert.Empty(view.OutEffects);
+        Assert.Null(entity.Beacon);
+        Assert.True(entity.FunctionOpenLimit);
+
+        w.City.Ui.CheckFunctionOpen = _ => true;
+        EventBus.Send(new RuinsEvt2FxEvent());
+        Assert.NotNull(entity.Beacon);
+    }
+
+    [Fact]
     public void ALockedRuinsTapBreathesItsFogAndAWaitingRuinBackFromCleaningShowsItsBubbleAgain()
     {
         EventBus.Send(new ClickRuinsEvent(3));
@@ -139,6 +164,82 @@ public sealed class RuinsViewTests : IDisposable
         Assert.True(entity.WorkersStopped);
         w.Step(60 * 3);
         Assert.Equal(0, entity.WorkerCount);
+    }
+
+    [Theory]
+    [InlineData(0, null, "bubble 40,40", true, null)]
+    [InlineData(1, 30, "progress", true, "toast cleaningup")]
+    [InlineData(1, -1, "bubble 40,40|can reward", true, null)]
+    [InlineData(2, null, "", false, null)]
+    [InlineData(3, null, "gone", true, null)]
+    public void EachRecordStateHasItsOwnDisplayAndTheFogFollowsTheLock(int state, int? finishIn, string shown, bool fogOpen, string? tap)
+    {
+        TovikHotCLR.Utils.RealTimer.GameInit();
+        w.City.Ui.Localize = key => key;
+        w.City.Ui.ShowToast = text => heard.Add("toast " + text);
+        heard.Clear();
+
+        // Ruin 3 starts locked: every state is reached from there by an update message.
+        ruins.OnUpdate([Record(3, state, finishIn is { } seconds ? w.City.Now + seconds : null)]);
+        w.Step(3);
+        if (shown == "gone")
+        {
+            // A cleaned record leaves the store: the entity goes and its group counts as cleaned.
+            Assert.DoesNotContain(3, view.Entities.Keys);
+            Assert.Contains("r3", view.CleanedRuins);
+            return;
+        }
+
+        var entity = view.Entities[3];
+        Assert.Equal(shown, string.Join("|", entity.BubbleUI is null ? heard : heard.Append("progress")));
+        Assert.Equal(state == 1 && finishIn > 0, entity.RealTimerID > 0);
+        Assert.Equal(fogOpen ? 0f : 1f, fog.TargetAt(40, 40).b); // 1: the fog stands
+
+        if (tap is not null)
+        {
+            heard.Clear();
+            EventBus.Send(new ClickRuinsEvent(3));
+            Assert.Equal([tap], heard);
+        }
+    }
+
+    [Fact]
+    public void TheCleaningDisplayEndsASecondAfterTheFinishAndATimerFiringBeforeItWaitsAgain()
+    {
+        // A stand-in for the package's progress part, so the countdown can be read.
+        var part = new GameObject(CityRuinEntity.ProgressState);
+        part.AddComponent<StateProgress>().textCountDown = part.AddComponent<global::Common.CountdownUI>();
+        Park(CityRuinEntity.ProgressState, part);
+        TovikHotCLR.Utils.RealTimer.GameInit();
+        heard.Clear();
+        ruins.OnUpdate([Record(3, 1, w.City.Now + 10)]);
+        var entity = view.Entities[3];
+        var first = entity.RealTimerID;
+        Assert.True(first > 0);
+        Assert.Equal(11, part.GetComponent<StateProgress>()!.textCountDown!.LeftSeconds);
+
+        // The timer is due 11 s on; then the server clock still stands before the finish (a clock
+        // step): the display stays and a new timer waits again.
+        w.Step((60 * 11) - 3);
+        Assert.Equal(first, entity.RealTimerID);
+        w.Step(6);
+        Assert.NotEqual(first, entity.RealTimerID);
+        Assert.True(entity.RealTimerID > 0);
+        Assert.DoesNotContain("can reward", heard);
+
+        // With the clock past the finish, the reward shows when the new timer ends.
+        w.City.Now += 10;
+        w.Step((60 * 11) - 6);
+        Assert.DoesNotContain("can reward", heard);
+        w.Step(6);
+        Assert.Contains("can reward", heard);
+        Assert.Equal(0, entity.RealTimerID);
+    }
+
+    private static void Park(string name, GameObject stand)
+    {
+        TovikHotCLR.PoolManager.Get(name); // makes the (empty) pool of that name
+        TovikHotCLR.PoolManager.Release(name, stand);
     }
 
     [Theory]
