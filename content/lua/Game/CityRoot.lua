@@ -12,6 +12,8 @@ function CityRoot:Start()
     CityRootInstance = self
     self.behaviour:PlayCG()
     self:OpenMainUI()
+    -- At a user's first start the opening video plays over the city and remembers that it was seen.
+    if City.UI.StartGameCGPanel.OpenAtFirstStart() then Game.Log("opening video started") end
 end
 
 -- The city's heads-up display over the map: its widgets fill and refresh themselves from the city store.

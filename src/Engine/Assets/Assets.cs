@@ -4,7 +4,7 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Loading by asset name from the default package. Loaded assets are shared and cached; handles
-/// hold them, and <see cref="UnloadUnused"/> drops those no handle holds. Names are manifest keys:
+/// hold them, and <see cref="UnloadUnused"/> drops those no handle holds (shaders excepted). Names are manifest keys:
 /// refused names and unknown names give null with a logged error.
 /// </summary>
 public static partial class Assets
@@ -113,7 +113,8 @@ public static partial class Assets
     /// <summary>Drops every cached asset that no handle holds; returns how many went.</summary>
     public static int UnloadUnused()
     {
-        var unused = Cache.Where(pair => pair.Value.References == 0).Select(pair => pair.Key).ToList();
+        // A shader stays: it is registered process-wide, and Shader.Find hands it out without a handle.
+        var unused = Cache.Where(pair => pair.Value.References == 0 && pair.Value.Asset is not Rendering.Shader).Select(pair => pair.Key).ToList();
         foreach (var key in unused)
         {
             var asset = Cache[key].Asset;

@@ -48,7 +48,7 @@ public static class RenderAssets
             var shaderName = variant.GetProperty("shader").GetString() ?? Shader.FallbackName;
             if (!Shader.Exists(shaderName) && Assets.Exists(shaderName))
             {
-                Assets.Load<Shader>(shaderName);
+                Assets.LoadKept(typeof(Shader), shaderName);
             }
 
             var keywords = variant.TryGetProperty("keywords", out var k) ? k.EnumerateArray().Select(w => w.GetString() ?? string.Empty).ToArray() : [];
@@ -72,9 +72,11 @@ public static class RenderAssets
         using var document = JsonDocument.Parse(source.Bytes, Options);
         var root = document.RootElement;
         var shaderName = root.TryGetProperty("shader", out var s) ? s.GetString() ?? Shader.FallbackName : Shader.FallbackName;
+        // The material is made of the shader: an unload of unused assets (every panel close) must not
+        // destroy it under the material and the shader registry.
         if (!Shader.Exists(shaderName) && Assets.Exists(shaderName))
         {
-            Assets.Load<Shader>(shaderName);
+            Assets.LoadKept(typeof(Shader), shaderName);
         }
 
         var material = new Material(Shader.Find(shaderName)) { name = source.Name };

@@ -162,6 +162,17 @@ public sealed class Shader : Object
 
     public bool HasProperty(int id) => source.Find(id) != null;
 
+    /// <summary>A destroyed package shader leaves the registry, so the next material loads it again rather than getting a dead one.</summary>
+    protected internal override void OnObjectDestroyed()
+    {
+        if (Registry.TryGetValue(source.name, out var registered) && ReferenceEquals(registered, this))
+        {
+            Registry.Remove(source.name);
+        }
+
+        base.OnObjectDestroyed();
+    }
+
     /// <summary>
     /// The backend handle of the variant for these keywords (compiled on first use); 0 when it does
     /// not compile, which the backend draws with its fallback.

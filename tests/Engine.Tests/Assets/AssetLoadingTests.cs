@@ -61,6 +61,45 @@ public sealed class AssetLoadingTests : IDisposable
     }
 
     [Fact]
+    public void APackageShaderOutlivesTheUnloadOfUnusedAssetsThatFollowsEveryPanelClose()
+    {
+        // Two materials of one package shader: the first loads the shader, an unload of unused assets
+        // runs (as a panel close does), and the second must still find a live shader, not a dead one.
+        Add("Test/Tinted", RenderAssets.ShaderKind, Encoding.UTF8.GetBytes("""
+            { "name": "Test/Tinted", "properties": { "_Tint": { "type": "Color", "default": "#FFFFFFFF" } } }
+            --- vertex
+            #version 330
+            void main() { }
+            --- fragment
+            #version 330
+            void main() { }
+            """));
+        Add("first", RenderAssets.MaterialKind, Encoding.UTF8.GetBytes("""{ "shader": "Test/Tinted" }"""));
+        Add("second", RenderAssets.MaterialKind, Encoding.UTF8.GetBytes("""{ "shader": "Test/Tinted" }"""));
+        source.Write(source.PrivatePem);
+        Assert.Equal(OperationStatus.Succeed, AssetPackage.DefaultPackage!.InitializeOffline(source.Folder, source.PublicPem).Status);
+
+        var first = Engine.Assets.Assets.Load<Material>("first")!;
+        Engine.Assets.Assets.UnloadUnused();
+        var second = Engine.Assets.Assets.Load<Material>("second")!;
+
+        Assert.True(first.shader);
+        Assert.Same(first.shader, second.shader);
+        Assert.Equal("Test/Tinted", second.shader.name);
+
+        // Loaded on its own, without a handle, it stays too: materials made later find it by name.
+        var shader = Engine.Assets.Assets.Load<Shader>("Test/Tinted")!;
+        Engine.Assets.Assets.UnloadUnused();
+        EngineRuntime.Step(0.02f);
+        Assert.True(shader);
+        Assert.Same(shader, Shader.Find("Test/Tinted"));
+
+        // One destroyed on purpose leaves the registry with it.
+        Object.DestroyImmediate(shader);
+        Assert.False(Shader.Exists("Test/Tinted"));
+    }
+
+    [Fact]
     public void HandlesKeepAssetsUntilReleasedAndUnusedOnesAreUnloaded()
     {
         var handle = Engine.Assets.Assets.LoadHandle<Texture2D>("dot");

@@ -5,7 +5,7 @@ namespace PackageBuilder.Steps;
 /// <summary>
 /// The UI's and audio's sources: content/ui/images/**.png (textures), content/ui/atlases/**.json
 /// (atlases over those or content/images), content/ui/templates/**.json and content/ui/panels/**.json (templates),
-/// content/fonts/**.ttf (fonts), content/sounds/**.wav (clips), content/sounds/mixer.json (the mixer
+/// content/fonts/**.ttf (fonts, with the fallbacks of content/fonts/fallbacks.json), content/sounds/**.wav (clips), content/sounds/mixer.json (the mixer
 /// "mixer") and content/sounds/AudioVolumeSettings.json (settings). Runs after the images step.
 /// </summary>
 public sealed class UiContentStep : IBuildStep
@@ -53,9 +53,12 @@ public sealed class UiContentStep : IBuildStep
             }
         }
 
-        foreach (var file in context.ContentFiles("fonts", ".ttf"))
+        var fonts = context.ContentFiles("fonts", ".ttf").ToList();
+        var fallbacks = FontFallbacks.Read(context, fonts.Select(f => context.NameOf("fonts", f)).ToHashSet(StringComparer.Ordinal));
+        foreach (var file in fonts)
         {
-            context.AddAsset(context.NameOf("fonts", file), Engine.UI.UIAssets.FontKind, "fonts", File.ReadAllBytes(file), ".ttf");
+            var name = context.NameOf("fonts", file);
+            context.AddAsset(name, Engine.UI.UIAssets.FontKind, "fonts", File.ReadAllBytes(file), ".ttf", fallbacks.GetValueOrDefault(name));
         }
 
         foreach (var file in context.ContentFiles("sounds", ".wav"))

@@ -18,7 +18,7 @@ internal sealed class UISystem : IFrameHooks
     internal static void Register()
     {
         EngineRuntime.AddModule(new UISystem());
-        Assets.Assets.RegisterLoader(source => source.Entry.Kind == UIAssets.FontKind ? new Font(source.Name, source.Bytes) : null);
+        Assets.Assets.RegisterLoader(source => source.Entry.Kind == UIAssets.FontKind ? Font.Load(source) : null);
         Assets.Assets.RegisterKind<Font>(UIAssets.FontKind);
     }
 

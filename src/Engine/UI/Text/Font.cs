@@ -68,6 +68,29 @@ public sealed class Font : Object
         return null;
     }
 
+    /// <summary>
+    /// A font of the package with its fallbacks: the fonts its entry depends on, in order (the package
+    /// lists them so characters the font lacks, such as CJK captions, still draw). A dependency that is
+    /// missing or is not a font is logged and left out.
+    /// </summary>
+    internal static Font Load(Assets.AssetSource source)
+    {
+        var font = new Font(source.Name, source.Bytes);
+        foreach (var dep in source.Entry.Deps)
+        {
+            if (dep != source.Name && Assets.Assets.LoadKept(typeof(Font), dep) is Font fallback)
+            {
+                font.fallbackFontTable.Add(fallback);
+            }
+            else
+            {
+                Diagnostics.Log.Error("[Font] " + source.Name + ": fallback " + dep + " is not a font of the package");
+            }
+        }
+
+        return font;
+    }
+
     /// <summary>The font files the operating system offers, in a stable order; empty where it offers none.</summary>
     public static string[] GetPathsToOSFonts()
     {

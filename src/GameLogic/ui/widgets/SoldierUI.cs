@@ -19,9 +19,12 @@ public sealed class SoldierUI : MonoBehaviour
     /// <summary>The entries made by the last fill, in list order (the template first).</summary>
     public List<SoliderItem> Entries { get; } = [];
 
+    private readonly List<SoliderItem> copies = [];
+
     public void SetData(int battleId)
     {
         var power = 0;
+        var used = 0;
         Entries.Clear();
         var table = ConfManager.Inst?.BlockCheckPointConfigs;
         for (var level = 1; level <= Levels; level++)
@@ -39,15 +42,26 @@ public sealed class SoldierUI : MonoBehaviour
                 Logger.LogWarning("[SoldierUI] checkpoint " + battleId + " level " + level + " ends with a soldier gid without a count; it is skipped");
             }
 
+            // One entry per pair over all the levels: the template is the first of the whole list only
+            // (taking it again for each level would write the later levels over the earlier ones).
             for (var i = 0; (2 * i) + 1 < soldiers.Count; i++)
             {
-                var entry = i == 0 ? SoliderItem : MakeCopy();
-                entry?.SetDataShowNum(soldiers[2 * i], 0, soldiers[(2 * i) + 1]);
-                if (entry != null)
+                if (EntryAt(used) is not { } entry)
                 {
-                    Entries.Add(entry);
+                    continue;
                 }
+
+                used++;
+                entry.gameObject.SetActive(true);
+                entry.SetDataShowNum(soldiers[2 * i], 0, soldiers[(2 * i) + 1]);
+                Entries.Add(entry);
             }
+        }
+
+        // Copies an earlier, larger battle made stay for reuse but show nothing now.
+        for (var k = Math.Max(0, used - 1); k < copies.Count; k++)
+        {
+            copies[k].gameObject.SetActive(false);
         }
 
         if (PowerText != null)
@@ -58,6 +72,19 @@ public sealed class SoldierUI : MonoBehaviour
         Power = power;
     }
 
-    private SoliderItem? MakeCopy() =>
-        SoliderItem == null ? null : Instantiate(SoliderItem, SoliderItem.transform.parent, worldPositionStays: false);
+    /// <summary>The entry at a place of the list: the template first, then the copies, made when first needed.</summary>
+    private SoliderItem? EntryAt(int index)
+    {
+        if (index == 0 || SoliderItem == null)
+        {
+            return SoliderItem;
+        }
+
+        while (copies.Count < index)
+        {
+            copies.Add(Instantiate(SoliderItem, SoliderItem.transform.parent, worldPositionStays: false));
+        }
+
+        return copies[index - 1];
+    }
 }

@@ -4,8 +4,8 @@ namespace LocalServer.GameServer.Logic;
 
 /// <summary>
 /// The city's incidents: a power shortage, a fire and a fight (with its battle) on zones beside the roads.
-/// Finishing an unfinished one marks it and fixes its rewards; claiming a finished one pays them and
-/// deletes the record.
+/// Each carries its rewards from the start; finishing an unfinished one marks it, claiming a finished one
+/// pays them and deletes the record.
 /// </summary>
 public sealed partial class PlayerCity
 {
@@ -35,7 +35,6 @@ public sealed partial class PlayerCity
         }
 
         incident.Finished = true;
-        incident.Rewards = [new RpcReward((int)RewardGid.Coin, 1, IncidentCoinReward)];
         return (incident.Record(), 0);
     }
 
@@ -129,7 +128,8 @@ public sealed partial class PlayerCity
 
         public bool Finished { get; set; }
 
-        public List<RpcReward> Rewards { get; set; } = [];
+        /// <summary>What the incident pays once finished; fixed when it arises, so the lists can show it beforehand.</summary>
+        public List<RpcReward> Rewards { get; set; } = [new RpcReward((int)RewardGid.Coin, 1, IncidentCoinReward)];
 
         public RpcUserRoutineMatterData Record() => new()
         {

@@ -148,6 +148,10 @@ public sealed class RoutineMatterPanelsTests : IDisposable
         Assert.Equal(CityRoutineMatterItem.NameColor(4), rows[0].NameImage!.color);
         Assert.True(rows[0].GotoBtn!.gameObject.activeSelf);
 
+        // Each row shows what its incident pays, from its record; an entry absent on the wire is left out.
+        Assert.All(rows, r => Assert.Equal(67174405, Assert.Single(r.RewardUi!.Datas!).id));
+        Assert.Single(rows[0].RewardUi!.Items, i => i.gameObject.activeSelf);
+
         AddMatters(1, quality: 2, firstId: 10);
         EventBus.Send(new RoutineMatterAddEvent(w.Store.routineMatters.datas[^1]));
         Assert.False(panel.CountdownUi.gameObject.activeSelf);
@@ -195,6 +199,7 @@ public sealed class RoutineMatterPanelsTests : IDisposable
         Assert.Equal(state == CityRoutineMatterInfoPanel.InfoState.Finished, info.receiveBtn!.gameObject.activeSelf);
         Assert.Equal(state == CityRoutineMatterInfoPanel.InfoState.InProgress, info.CountdownUi!.gameObject.activeSelf);
         Assert.Equal("fire", info.TitleText!.text);
+        Assert.Equal(50, Assert.Single(info.RewardUi!.Datas!).count);
         if (state == CityRoutineMatterInfoPanel.InfoState.New)
         {
             Assert.Equal("fire_go", info.processBtnText!.text);
@@ -241,7 +246,7 @@ public sealed class RoutineMatterPanelsTests : IDisposable
     }
 
     private RpcUserRoutineMatterData Matter(long id, int quality, bool finished = false) =>
-        new() { id = id, gid = 40003, x = 10 + (int)id, y = 10, finish = finished, quality = quality };
+        new() { id = id, gid = 40003, x = 10 + (int)id, y = 10, finish = finished, quality = quality, rewards = [new RpcReward(67174405, 1, 50), null] };
 
     private void AddMatters(int count, int quality, int firstId = 1)
     {

@@ -114,6 +114,29 @@ public sealed class RuinsPanelTests : IDisposable
         Assert.Empty(rpc.Connection.Sent);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    public void ABattleRuinListsItsEnemyTroopsSideBySideWhetherOrNotTheCityLevelStillLocksIt(int cityLevel)
+    {
+        // Two checkpoint levels of two soldier kinds each: four entries, the strongest level's power.
+        w.Tables.BlockCheckPointConfigs = new BlockCheckPointConfigs([
+            new BlockCheckPointConf { Gid = 5001, Level = 1, Soldiers = [33619969, 10, 33619970, 5], Amount = 1000 },
+            new BlockCheckPointConf { Gid = 5001, Level = 2, Soldiers = [33619969, 20, 33619970, 10], Amount = 2000 },
+        ]);
+        w.Store.Level = cityLevel;
+        var panel = Open(8);
+
+        Assert.True(panel.BattleObj!.activeSelf);
+        var soldiers = panel.SoldierUi!;
+        Assert.Equal(2000, soldiers.Power);
+        Assert.Equal("2,000", soldiers.PowerText!.text);
+        Assert.Equal(["10", "5", "20", "10"], soldiers.Entries.Select(e => e.NumText!.text));
+        Assert.All(soldiers.Entries, e => Assert.True(e.gameObject.activeInHierarchy));
+        PanelWorld.Run(0.1f);
+        Assert.Equal(4, soldiers.Entries.Select(e => ((Engine.UI.RectTransform)e.transform).anchoredPosition.X).Distinct().Count());
+    }
+
     [Fact]
     public void AWonderRuinListsTheWondersBonusesAndAPlainOneHidesThem()
     {

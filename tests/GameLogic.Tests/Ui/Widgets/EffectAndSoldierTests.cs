@@ -87,6 +87,7 @@ public sealed class EffectAndSoldierTests : IDisposable
         item.transform.SetParent(root.transform, false);
         ui.SoliderItem = item.AddComponent<SoliderItem>();
         ui.SoliderItem.NumText = new GameObject("Num").AddComponent<Text>();
+        ui.SoliderItem.NumText.transform.SetParent(item.transform, false);
         ui.PowerText = new GameObject("Power").AddComponent<Text>();
 
         ui.SetData(9999);
@@ -99,7 +100,17 @@ public sealed class EffectAndSoldierTests : IDisposable
         Assert.Equal(rows.Max(r => r!.Amount), ui.Power);
         Assert.Equal(rows.Max(r => r!.Amount).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), ui.PowerText.text);
         Assert.Equal(rows.Sum(r => r!.Soldiers.Count / 2), ui.Entries.Count);
-        Assert.Equal(1 + rows.Sum(r => (r!.Soldiers.Count / 2) - 1), root.transform.childCount);
+        Assert.Equal(ui.Entries.Count, root.transform.childCount);
+
+        // Every pair of every level keeps its own entry, in list order; none is written over.
+        Assert.Equal(rows.SelectMany(r => r!.Soldiers.Where((_, i) => i % 2 == 1)).Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture)), ui.Entries.Select(e => e.NumText!.text));
+        Assert.Equal(ui.Entries.Count, ui.Entries.Distinct().Count());
+
+        // A battle without rows afterwards makes nothing new, hides the copies and leaves the template.
+        ui.SetData(9999);
+        Assert.Empty(ui.Entries);
+        Assert.Equal(rows.Sum(r => r!.Soldiers.Count / 2), root.transform.childCount);
+        Assert.Single(Enumerable.Range(0, root.transform.childCount), i => root.transform.GetChild(i).gameObject.activeSelf);
     }
 
     [Fact]

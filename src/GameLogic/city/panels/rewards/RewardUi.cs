@@ -43,6 +43,21 @@ public sealed class RewardUi : MonoBehaviour
         itemUI.gameObject.SetActive(false);
     }
 
+    /// <summary>The rewards a server record carries; entries absent on the wire are left out, an absent list shows none.</summary>
+    public void SetRecord(IReadOnlyList<Rpc.RpcReward?>? rewards)
+    {
+        var shown = new List<Rpc.RpcReward>(rewards?.Count ?? 0);
+        foreach (var reward in rewards ?? [])
+        {
+            if (reward is not null)
+            {
+                shown.Add(reward);
+            }
+        }
+
+        Set(shown);
+    }
+
     /// <summary>The same for a flat list of (gid, level, count) triples.</summary>
     public void Set(List<int> triples) => Set(Rpc.RpcReward.ParseGidLevelCountList(triples));
 

@@ -123,6 +123,10 @@ public sealed class CityRoutineMatterInfoPanel : PanelBase
         }
 
         bg?.sizeDelta = size;
+        if (RewardUi is not null && RewardUi)
+        {
+            RewardUi.SetRecord(matter.rewards);
+        }
     }
 
     public void OnProcessBtnClick()

@@ -62,6 +62,12 @@ public sealed class CityRoutineMatterItem : global::UI.GridExItemT<Rpc.RpcUserRo
         {
             NameImage.color = NameColor(matter.quality ?? 0);
         }
+
+        // What the incident pays comes with its record.
+        if (RewardUi is not null && RewardUi)
+        {
+            RewardUi.SetRecord(matter.rewards);
+        }
     }
 
     public void OnGoToBtnClick()

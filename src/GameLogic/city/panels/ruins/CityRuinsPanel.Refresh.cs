@@ -17,7 +17,14 @@ public sealed partial class CityRuinsPanel
             return;
         }
 
+        // The fight block shows whenever the ruin has a battle, so it lists the enemy troops then too,
+        // even while the city level still locks the ruin (an empty block says nothing).
         BattleObj?.SetActive(row.BattleId > 0);
+        if (row.BattleId >= 1)
+        {
+            SoldierUi?.SetData(row.BattleId);
+        }
+
         var belowLevel = CityLevel < row.CityLevel;
         string key;
         if (belowLevel)
@@ -28,10 +35,6 @@ public sealed partial class CityRuinsPanel
         else
         {
             key = row.BattleId >= 1 ? "challenge" : "clear";
-            if (row.BattleId >= 1)
-            {
-                SoldierUi?.SetData(row.BattleId);
-            }
         }
 
         btnText?.text = PanelText.Localize(key);
