@@ -99,7 +99,7 @@ public sealed class HybridHelperTests : IDisposable
             Assert.Equal(2, panel.ErrorReports.Count);
             Assert.StartsWith("[RPCTest] 127.0.0.1:1 failed: ", panel.ErrorReports[0], StringComparison.Ordinal);
             Assert.Equal("[NUT] lookup: no such host", panel.ErrorReports[1]);
-            Assert.Equal(string.Join("\n", panel.ErrorReports), panel.MainText);
+            Assert.Equal(string.Join(" ", panel.ErrorReports), panel.MainText.Replace('\n', ' '));
             Assert.Contains(log.Errors, e => e.Contains("[RPCTest] 127.0.0.1:1 failed", StringComparison.Ordinal));
             Assert.Contains(log.Errors, e => e.Contains("[NUT] lookup | no such host", StringComparison.Ordinal));
             Assert.DoesNotContain(log.Lines, l => l.Contains("user-7781", StringComparison.Ordinal));
@@ -122,4 +122,11 @@ public sealed class HybridHelperTests : IDisposable
             BuiltinResources.Root = savedRoot;
         }
     }
+
+    [Theory]
+    [InlineData("short one", 24, "short one")]
+    [InlineData("[RPCTest] 127.0.0.1:1 failed: Connection refused", 24, "[RPCTest] 127.0.0.1:1\nfailed: Connection\nrefused")]
+    [InlineData("averyveryverylongwordthatcannotbreak here", 10, "averyveryverylongwordthatcannotbreak\nhere")]
+    public void LongReportsBreakAtSpacesToTheWidth(string text, int perLine, string expected) =>
+        Assert.Equal(expected, HybridUI_NetTestPanel.Wrap(text, perLine));
 }

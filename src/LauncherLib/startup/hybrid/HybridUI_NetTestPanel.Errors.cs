@@ -40,8 +40,40 @@ public sealed partial class HybridUI_NetTestPanel
     {
         if (lblMain != null)
         {
+            // The label does not wrap: long reports are broken at spaces to the window's width.
+            var perLine = Math.Max(24, (int)(Screen.width / (lblMain.size * 0.6f)));
             lblMain.color = Color.FromHex("DC1414");
-            lblMain.text = string.Join("\n", errorReports);
+            lblMain.text = string.Join("\n", errorReports.Select(r => Wrap(r, perLine)));
         }
+    }
+
+    /// <summary>The text with a line break in place of each space after which the line would pass <paramref name="perLine"/> characters.</summary>
+    public static string Wrap(string text, int perLine)
+    {
+        var wrapped = new System.Text.StringBuilder(text.Length);
+        var lineLength = 0;
+        var first = true;
+        foreach (var word in text.Split(' '))
+        {
+            if (!first)
+            {
+                if (lineLength > 0 && lineLength + 1 + word.Length > perLine)
+                {
+                    wrapped.Append('\n');
+                    lineLength = 0;
+                }
+                else
+                {
+                    wrapped.Append(' ');
+                    lineLength++;
+                }
+            }
+
+            wrapped.Append(word);
+            lineLength += word.Length;
+            first = false;
+        }
+
+        return wrapped.ToString();
     }
 }
