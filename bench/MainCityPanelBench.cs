@@ -42,6 +42,14 @@ public class MainCityPanelBench
             _store.roadDatas.AddRoad(i % 100, i / 100, 1, 0, 0);
         }
 
+        // Parked boxes stand in for the package's template, so every box of the overlay is a pool take
+        // (the first take makes the pool; the package lacks the template here).
+        PoolManager.Release(MainCityPanel.TrafficBox, PoolManager.Get(MainCityPanel.TrafficBox));
+        for (var i = 0; i < 3000; i++)
+        {
+            PoolManager.Release(MainCityPanel.TrafficBox, new GameObject(MainCityPanel.TrafficBox));
+        }
+
         _camera = new GameObject("Main").AddComponent<Camera>();
         PanelManager.Inst.MainCamera = _camera;
         _panel = BuildPanel();

@@ -274,7 +274,13 @@ public partial class Transform
     {
         if (parentRef is not null)
         {
-            parentRef.children.Remove(this);
+            // From the end: objects taken back out of a pool, or released in reverse, are the last
+            // children, so moving thousands of them costs no scan of the whole list.
+            var at = parentRef.children.LastIndexOf(this);
+            if (at >= 0)
+            {
+                parentRef.children.RemoveAt(at);
+            }
         }
         else
         {

@@ -146,6 +146,22 @@ public sealed class ServiceServerTests : IDisposable
     }
 
     [Fact]
+    public void AWonderMovedOverARoadTakesItsCellsAndTheStoreHoldsItThere()
+    {
+        var wonder = Server.Wonders[0];
+        var (wx, wy) = RoadCrossedOrigin(3, 3);
+        h.WaitFor(() => Store.Get(wonder.x, wonder.y) is WonderBuildingData, "the wonder in the store");
+        var answer = h.Ask(r => RpcAPI.CityBuildingMove(wonder.x, wonder.y, wx, wy, r, r), "the wonder move");
+
+        Assert.True(answer.success);
+        var roads = answer.commResp!.delete!.roadData!.data!;
+        Assert.NotEmpty(roads);
+        Assert.All(Enumerable.Range(0, roads.Count / 5), i => Assert.False(Server.HasRoad(roads[i * 5], roads[(i * 5) + 1])));
+        h.WaitFor(() => Store.Get(wx, wy) is WonderBuildingData, "the wonder on its new cells in the store");
+        Assert.All(Enumerable.Range(0, roads.Count / 5), i => Assert.IsType<WonderBuildingData>(Store.gridData.GetBuildingData(roads[i * 5], roads[(i * 5) + 1])));
+    }
+
+    [Fact]
     public void MovesOntoAnotherBuildingInPlaceOrFromNowhereAreRefused()
     {
         var station = Server.Services.First(s => s.gid == PlayerCity.StationGid);
@@ -179,6 +195,24 @@ public sealed class ServiceServerTests : IDisposable
         }
 
         throw new InvalidOperationException("no free footprint in the seeded city");
+    }
+
+    // The first origin whose footprint is free land and roads, with one road at least.
+    private (int X, int Y) RoadCrossedOrigin(int w, int h)
+    {
+        for (var x = 31; x < 66; x++)
+        {
+            for (var y = 31; y < 66; y++)
+            {
+                var cells = Enumerable.Range(0, w).SelectMany(i => Enumerable.Range(0, h).Select(j => (X: x + i, Y: y + j))).ToList();
+                if (cells.All(c => Server.IsFree(c.X, c.Y) || Server.HasRoad(c.X, c.Y)) && cells.Any(c => Server.HasRoad(c.X, c.Y)))
+                {
+                    return (x, y);
+                }
+            }
+        }
+
+        throw new InvalidOperationException("no road-crossed footprint in the seeded city");
     }
 
     // A footprint one cell beside the building's own, free but for the building itself.

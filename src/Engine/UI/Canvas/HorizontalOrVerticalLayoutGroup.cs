@@ -15,6 +15,23 @@ public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
     // Preferred sizes of the children in the last layout, kept for the next one.
     private readonly List<Vector2> sizes = [];
 
+    /// <summary>
+    /// The length the children ask for along the group's axis, padding and gaps included: what a content
+    /// rectangle must measure for a scroll view to reach every child.
+    /// </summary>
+    public float PreferredMainSize()
+    {
+        var children = Children();
+        var main = mainAxis;
+        float total = main == 0 ? padding.left + padding.right : padding.top + padding.bottom;
+        foreach (var child in children)
+        {
+            total += LayoutElement.Preferred(child, main);
+        }
+
+        return total + (spacing * Math.Max(0, children.Count - 1));
+    }
+
     public override void SetLayout()
     {
         var children = Children();

@@ -62,7 +62,7 @@ public partial class GridSelecter
     {
         var line = TakeLine(borderName);
         line.sortingOrder = (int)BorderOrder;
-        var edges = new List<int>();
+        var edges = _spareEdgeLists.TryPop(out var spare) ? spare : [];
         line2edge[line] = edges;
         _points.Clear();
         var current = start;
@@ -111,6 +111,13 @@ public partial class GridSelecter
         Check(a, sa) ? a : Check(b, sb) ? b : Check(c, sc) ? c : -1;
 
     private bool Check(int id, int side) => id >= 0 && edgeChanged.Contains(id) && edge.TryGetValue(id, out var v) && v == side;
+
+    // A released line's edge list is kept for the next trace, so re-tracing allocates no lists.
+    private void SpareEdges(List<int> edges)
+    {
+        edges.Clear();
+        _spareEdgeLists.Push(edges);
+    }
 
     private void Point(int c, int d) => _points.Add(new Vector3(c - 50f, 0.02f, d - 50f));
 

@@ -37,6 +37,8 @@ public partial class GridSelecter
     public Transform? parent;
 
     private readonly Stack<LineRenderer> _parkedLines = new();
+    private readonly Stack<List<int>> _spareEdgeLists = new();
+    private readonly List<PoolItem> _releasing = [];
     private readonly List<int> _boundary = [];
     private LineRenderer? lineEdgeWhole;
 
@@ -137,15 +139,21 @@ public partial class GridSelecter
 
     public virtual void Clear()
     {
-        foreach (var line in line2edge.Keys)
+        foreach (var (line, edges) in line2edge)
         {
             ParkLine(line);
+            SpareEdges(edges);
         }
 
-        foreach (var item in gridObj.Values)
+        // Newest first: the boxes are then the last children of their parent as each leaves, so a
+        // clear of thousands moves none of the others.
+        _releasing.AddRange(gridObj.Values);
+        for (var i = _releasing.Count - 1; i >= 0; i--)
         {
-            PoolManager.Release(item);
+            PoolManager.Release(_releasing[i]);
         }
+
+        _releasing.Clear();
 
         gridObj.Clear();
         cells.Clear();
@@ -220,6 +228,8 @@ public partial class GridSelecter
                 edgeChanged.Add(id);
                 edge2line.Remove(id);
             }
+
+            SpareEdges(edges);
         }
 
         ParkLine(line);

@@ -15,6 +15,7 @@ public static class PoolManager
     private static readonly Dictionary<string, GameObjectPool> _pools = new(StringComparer.Ordinal);
     private static readonly AssetHandlesGroup _handlesGroup = new();
     private static readonly Stack<PoolItem> _itemPool = new();
+    private static readonly HashSet<PoolItem> _itemPoolSet = new(ReferenceEqualityComparer.Instance);
     private static Transform? _poolRoot;
     private static GameObjectPool? m_emptyGOPool;
 
@@ -60,7 +61,8 @@ public static class PoolManager
     public static PoolItem GetPoolItem(string name, Transform? parent = null)
     {
         var go = Get(name, parent);
-        var item = _itemPool.Count > 0 ? _itemPool.Pop() : new PoolItem();
+        var item = _itemPool.TryPop(out var parked) ? parked : new PoolItem();
+        _itemPoolSet.Remove(item);
         item.Obj = go;
         item.Name = name;
         return item;
@@ -69,7 +71,8 @@ public static class PoolManager
     public static void Release(PoolItem item)
     {
         Release(item.Name, item.Obj);
-        if (!_itemPool.Contains(item) && _itemPool.Count < MaxSize)
+        // The set answers "already parked" at once; a scan of the stack made a clear of thousands quadratic.
+        if (_itemPool.Count < MaxSize && _itemPoolSet.Add(item))
         {
             _itemPool.Push(item);
         }

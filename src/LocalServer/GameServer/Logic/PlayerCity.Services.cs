@@ -55,7 +55,7 @@ public sealed partial class PlayerCity
             return (null, null, null, ServerErrors.NotEnoughResource);
         }
 
-        var replaced = RemoveZonesUnder(x, y, row.W, row.H);
+        var replaced = ClearUnder(x, y, row.W, row.H);
         var nodeId = services.Select(s => s.nodeId).DefaultIfEmpty(700).Max() + 1;
         services.Add((nodeId, row.Gid, x, y, row.Level, row.W, row.H, now + row.BuildTime));
         return (new RpcUpdateBundle { userBuildings = [ServiceSection()[^1]] }, Changed(new RpcUpdateBundle()), replaced, 0);
@@ -65,7 +65,7 @@ public sealed partial class PlayerCity
     /// Moves the service building, wonder or strategy building whose origin is (x, y) so its origin is
     /// (toX, toY); its own old cells never block it. Answers the deltas: a service building, whose record
     /// the client keys by its cell, leaves its old cell and is created on the new one; a wonder or a
-    /// strategy building is updated; zones under the new footprint are deleted.
+    /// strategy building is updated; zones and roads under the new footprint are deleted.
     /// </summary>
     public (RpcUpdateBundle? Create, RpcUpdateBundle? Update, RpcUpdateBundle? Delete, int Error) MoveBuilding(int x, int y, int toX, int toY)
     {
@@ -84,7 +84,7 @@ public sealed partial class PlayerCity
             }
 
             var old = ServiceSection()[si];
-            var delete = RemoveZonesUnder(toX, toY, s.w, s.h) ?? new RpcUpdateBundle();
+            var delete = ClearUnder(toX, toY, s.w, s.h) ?? new RpcUpdateBundle();
             delete.userBuildings = [old];
             services[si] = s with { x = toX, y = toY };
             return (new RpcUpdateBundle { userBuildings = [ServiceSection()[si]] }, null, delete, 0);
@@ -98,7 +98,7 @@ public sealed partial class PlayerCity
                 return (null, null, null, ServerErrors.MapNodeOverlap);
             }
 
-            var replaced = RemoveZonesUnder(toX, toY, WonderSize, WonderSize);
+            var replaced = ClearUnder(toX, toY, WonderSize, WonderSize);
             wonders[wi] = wonders[wi] with { x = toX, y = toY };
             return (null, new RpcUpdateBundle { wonderDataList = [WonderSection()[wi]] }, replaced, 0);
         }
@@ -110,7 +110,7 @@ public sealed partial class PlayerCity
                 return (null, null, null, ServerErrors.MapNodeOverlap);
             }
 
-            var replaced = RemoveZonesUnder(toX, toY, building.W, building.H);
+            var replaced = ClearUnder(toX, toY, building.W, building.H);
             building.X = toX;
             building.Y = toY;
             return (null, new RpcUpdateBundle { buildings = [Record(building)] }, replaced, 0);
@@ -138,9 +138,12 @@ public sealed partial class PlayerCity
         return true;
     }
 
-    private RpcUpdateBundle? RemoveZonesUnder(int x, int y, int w, int h)
+    // The zones and roads under a new footprint leave the city, and the client is told in the delete
+    // bundle: its grid holds one record a cell, so a building over a road it still knew would be refused.
+    private RpcUpdateBundle? ClearUnder(int x, int y, int w, int h)
     {
         var data = new List<int>();
+        var roadCells = new List<int>();
         for (var cx = x; cx < x + w; cx++)
         {
             for (var cy = y; cy < y + h; cy++)
@@ -150,10 +153,24 @@ public sealed partial class PlayerCity
                     zoneJobs.Remove(CellId(cx, cy));
                     data.AddRange(zone);
                 }
+
+                if (roads.Remove(CellId(cx, cy), out var road))
+                {
+                    roadCells.AddRange([cx, cy, road.level, road.colour, 0]);
+                }
             }
         }
 
-        return data.Count == 0 ? null : new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = data } };
+        if (data.Count == 0 && roadCells.Count == 0)
+        {
+            return null;
+        }
+
+        return new RpcUpdateBundle
+        {
+            areaData = data.Count > 0 ? new RpcUserCityAreaData { data = data } : null,
+            roadData = roadCells.Count > 0 ? new RpcUserCityRoadData { data = roadCells } : null,
+        };
     }
 
     // Charges the row's price, less the replaced row's when upgrading; false (nothing charged) when short.

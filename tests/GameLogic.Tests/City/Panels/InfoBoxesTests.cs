@@ -166,6 +166,31 @@ public sealed class InfoBoxesTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ABarracksZoneListsItsDemandsWithoutOutputSharesWhileAFarmKeepsThem()
+    {
+        const int BarracksGid = 17235986;
+        var t = w.Tables;
+        t.CityBuildingAreaConfigs = new global::Configs.CityBuildingAreaConfigs(
+            [.. t.CityBuildingAreaConfigs.DataList, CityWorld.ZoneRow(BarracksGid, 1, BuildingType.Barracks, ShapeType.OneOne, (int)DemandType.electric, 10, (int)DemandType.water, 20)]);
+        global::Configs.ConfManager.Publish(t);
+        w.Store._demandTypeUnlock.Add(DemandType.electric);
+        w.Store._demandTypeUnlock.Add(DemandType.water);
+        var camp = w.Zone(10, 10, BarracksGid);
+        var farm = w.Zone(11, 11, CityWorld.FarmGid);
+        w.Station(8, 8);
+
+        bool[] SharesShown(AreaBuildingData zone)
+        {
+            var box = Assert.IsType<AreaInfo_MessageBox>(PanelManager.Inst.PushPanel(AreaInfo_MessageBox.PanelName));
+            box.OnPush(zone);
+            return [.. box.Rows.Select(r => r.ResImage!.transform.parent!.gameObject.activeSelf)];
+        }
+
+        Assert.Equal([false, false], SharesShown(camp));
+        Assert.Equal([true], SharesShown(farm));
+    }
+
     private const int ShopGid = 17235982;
 
     /// <summary>

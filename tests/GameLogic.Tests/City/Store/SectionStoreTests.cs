@@ -127,6 +127,14 @@ public sealed class SectionStoreTests : IDisposable
         Assert.Null(w.Store.Get(60, 60));
         Assert.Same(w.Store.Get(70, 70), wonders.WonderMaps[CityWorld.WonderGid]);
         Assert.Single(w.Store.WonderDatas);
+
+        // Onto a road the client still holds: the move is refused here and the wonder stays where it was.
+        var stayed = wonders.WonderMaps[CityWorld.WonderGid];
+        w.City.Road(51, 51, 0);
+        wonders.OnUpdate([new RpcUserCityBuildingWonderData { nodeId = 9, x = 50, y = 50, level = 1, gid = CityWorld.WonderGid }]);
+        Assert.Same(stayed, w.Store.Get(70, 70));
+        Assert.Same(stayed, wonders.WonderMaps[CityWorld.WonderGid]);
+        Assert.IsType<RoadData>(w.Store.Get(51, 51));
     }
 
     [Fact]

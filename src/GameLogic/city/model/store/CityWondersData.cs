@@ -79,15 +79,22 @@ public sealed class CityWondersData : RpcGameDataBaseT<List<RpcUserCityBuildingW
                 continue;
             }
 
-            if (known is not null && ReferenceEquals(cityDatas.Get(known.Id), known))
+            var left = known is not null && ReferenceEquals(cityDatas.Get(known.Id), known);
+            if (left)
             {
                 // Moved to another cell: the old record leaves the city store.
-                cityDatas.RemoveBuilding(known.Id);
+                cityDatas.RemoveBuilding(known!.Id);
             }
 
             var wonder = new WonderBuildingData(x, y, level, nodeId, conf);
             if (!cityDatas.AddBuilding(wonder))
             {
+                // The new cells are taken here: the wonder stays where it was known rather than vanish.
+                if (left && cityDatas.AddBuilding(known!))
+                {
+                    Logger.LogError(string.Format("city_wonders: wonder {0} cannot stand at ({1}, {2}); it stays at ({3}, {4})", gid, x, y, known!.pos.x, known.pos.y));
+                }
+
                 continue;
             }
 

@@ -150,6 +150,7 @@ public partial class MainCityPanel
             return;
         }
 
+        FitContent();
         LayoutRebuilder.ForceRebuildLayoutImmediate(content);
         if (ScrollPosition(content.rect.width, items.Count, index) is { } position)
         {
@@ -297,6 +298,22 @@ public partial class MainCityPanel
         }
 
         HideFrom(counter);
+        FitContent();
+    }
+
+    /// <summary>
+    /// Stretches the list's content to its shown entries (never under the view), so the scroll view
+    /// reaches the last entry and a guided scroll has a range to move in.
+    /// </summary>
+    public void FitContent()
+    {
+        if ((itemParent ?? item?.transform.parent) is not RectTransform content || content.GetComponent<HorizontalLayoutGroup>() is not { } row)
+        {
+            return;
+        }
+
+        var size = content.sizeDelta;
+        content.sizeDelta = new System.Numerics.Vector2(Math.Max(ViewWidth, row.PreferredMainSize()), size.Y);
     }
 
     private void AddItem(ref int counter, ICityBuildingBaseConf? conf)

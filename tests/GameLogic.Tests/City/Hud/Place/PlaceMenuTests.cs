@@ -120,4 +120,77 @@ public sealed class PlaceMenuTests : IDisposable
     [InlineData(0f, 100f, 282.84f)]
     public void TheSingleBuildingFrameIsNeverUnderAHundred(float centre, float edge, float side) =>
         Assert.Equal(side, MainCityPlaceMenu.FrameSide(centre, edge), 2);
+
+    /// <summary>A placement state of each kind the confirm and cancel buttons route differently.</summary>
+    private BuildingStateBase StateOf(string kind)
+    {
+        var grid = z.City.Grid;
+        return kind switch
+        {
+            "move" => Moving(),
+            "remove" => new RemovingState(grid, null, z.W.System),
+            "removePaint" => new RemovingStatePaint(grid, null, z.W.System),
+            _ => z.Paint(ZoneWorld.Row(1)),
+        };
+    }
+
+    private PlaceRequirementState Moving()
+    {
+        var station = z.City.Station(20, 20);
+        z.W.System.StartPlacement(PlacementSystem.PlacementType.Normal, z.City.Tables.CityBuildingRequirementConfigs.Get(CityWorld.StationGid), null, station, null);
+        var state = (PlaceRequirementState)z.W.System.State!;
+        state.UpdateState(PlacementWorld.At(20, 20));
+        return state;
+    }
+
+    private int BacksDuring(Action act)
+    {
+        var back = 0;
+        Action<CityMainUIBackEvent> onBack = _ => back++;
+        EventBus.AddListener(onBack);
+        try
+        {
+            act();
+            z.W.Scene.Step();
+        }
+        finally
+        {
+            EventBus.RemoveListener(onBack);
+        }
+
+        return back;
+    }
+
+    [Theory]
+    [InlineData("move", 0, 1)]
+    [InlineData("remove", 0, 0)]
+    [InlineData("removePaint", 2, 1)]
+    [InlineData("paint", 2, 1)]
+    public void ConfirmAndCancelStepTheMainPanelBackByTheStateKind(string kind, int confirmBacks, int cancelBacks)
+    {
+        z.Afford(100);
+        Menu.Show(StateOf(kind));
+        Assert.Equal(confirmBacks, BacksDuring(Menu.OnOkClick));
+        Assert.False(Menu.contentGo!.activeSelf);
+
+        Menu.Show(StateOf(kind));
+        Assert.Equal(cancelBacks, BacksDuring(Menu.OnCancelClick));
+        Assert.False(Menu.contentGo.activeSelf);
+
+        // A cancel with the menu hidden still steps the panel back once; a confirm does nothing.
+        Assert.Equal((0, 1), (BacksDuring(Menu.OnOkClick), BacksDuring(Menu.OnCancelClick)));
+    }
+
+    [Fact]
+    public void MovingABuildingConfirmsAtOnceEvenWhenTheCityCannotAffordIt()
+    {
+        z.Afford(0);
+        var state = Moving();
+        state.cost = new CityResCost { Coin = 999 };
+        Menu.Show(state);
+
+        Assert.Equal(0, BacksDuring(Menu.OnOkClick));
+        Assert.False(PlaceRequirementState.IsMoving);
+        Assert.False(Menu.contentGo!.activeSelf);
+    }
 }

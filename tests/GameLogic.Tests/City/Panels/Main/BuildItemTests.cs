@@ -1,9 +1,12 @@
 using City;
 using Configs;
+using GameLogic.Tests.Guide;
+using Guide;
+using TovikHotCLR;
 
 namespace GameLogic.Tests.City.Panels.Main;
 
-/// <summary>A build entry's built-per-limit badge and its limit state.</summary>
+/// <summary>A build entry's built-per-limit badge, its limit state and a tap the city cannot afford.</summary>
 [Collection("Engine")]
 public sealed class BuildItemTests : IDisposable
 {
@@ -40,5 +43,45 @@ public sealed class BuildItemTests : IDisposable
         Assert.True(entry.BuildCountFull);
         Assert.True(entry.IsGrey);
         Assert.Equal("reachHighest", entry.buildCountFullText!.text);
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void AnUnaffordableEntryIsChosenOnlyUnderAForcedGuide(bool? guideForce, bool chosen)
+    {
+        using var loader = GameServices.Override<IGuideGraphLoader>(new FakeGraphLoader());
+        GuideManager.Inst.Init();
+        try
+        {
+            TapUnaffordable(guideForce, chosen);
+        }
+        finally
+        {
+            // The guide's filters are process-wide: the restart's reset takes them off for the next test.
+            GuideManager.Inst.Clear();
+            Assert.False(GuideManager.Inst.FiltersInstalled);
+        }
+    }
+
+    private void TapUnaffordable(bool? guideForce, bool chosen)
+    {
+        w.World.Resource.food = 0;
+        w.World.Resource.rssIron = 0;
+        w.World.Require.freePopulation = 0;
+        var entry = w.Panel.items[0];
+        entry.SetConfig(w.World.Tables.CityBuildingAreaConfigs.Get(CityWorld.ResidentGid, 1)!, null, w.Panel);
+        Assert.NotEqual(CostEnough.Enough, entry.noRes);
+        if (guideForce is { } force)
+        {
+            GuideManager.Inst.Play("guide", force, null, null);
+        }
+
+        entry.OnClick();
+
+        Assert.Equal(chosen, w.Panel.isSelected);
+        // Short of the cost outside a forced guide, a running guide gives way to the obtain offer.
+        Assert.Equal(guideForce is true, GuideManager.Inst.InGuide);
     }
 }

@@ -168,6 +168,27 @@ public sealed class MainCityPanelTests : IDisposable
     }
 
     [Fact]
+    public void AGuideRequestScrollsToItsEntryATenthOfASecondLater()
+    {
+        w.Panel.OnClickArea(false);
+        // Wide gaps make the short sample list overflow its view, so the scroll has somewhere to go.
+        var content = w.Panel.sc!.content!;
+        content.GetComponent<Engine.UI.Canvas.HorizontalLayoutGroup>()!.spacing = 600f;
+        w.Panel.sc.horizontalNormalizedPosition = 0f;
+
+        EventBus.SendCommand(new ClickCityMainUICommandEvent(CityWorld.FarmGid));
+        PanelWorld.Run(MainCityPanel.GuideScrollDelay - 0.04f);
+        Assert.Equal(0f, w.Panel.sc.horizontalNormalizedPosition);
+
+        PanelWorld.Run(0.06f);
+        var index = w.Panel.items.FindIndex(i => i.bdType == BuildingType.Farm);
+        var expected = MainCityPanel.ScrollPosition(content.rect.width, w.Panel.items.Count, index);
+        Assert.NotNull(expected);
+        Assert.True(expected > 0f);
+        Assert.Equal(expected!.Value, w.Panel.sc.horizontalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void FreeTimeReadsShortUpToAnHourAndUsedTimeLongFromAnHour()
     {
         GameData.DataManager.Inst.RequireData = new Rpc.RpcUserCityRequireData { freeConstructTime = 3600 };

@@ -112,4 +112,38 @@ public sealed class ProduceAndRemoveTests : IDisposable
         PanelWorld.Run(0.02f);
         Assert.False(panel.needUpdate);
     }
+
+    [Fact]
+    public void TheRemoveBarResetsShowsTheReportedTotalHidesOnCloseAndTheCloseButtonStepsBack()
+    {
+        w.Panel.OnRemoveButtonClick();
+        var panel = w.Panel.RemoveObj!.GetComponent<CityRemovePanel>()!;
+        var top = panel.GetComponentInChildren<RemoveTop>(true)!;
+        var cost = top.cost!;
+
+        EventBus.Send(new RemoveTopResValueChanged(new CityResCost { Coin = 30 }));
+        Assert.Contains(cost.costValue, l => l.text.Contains("30", StringComparison.Ordinal));
+
+        EventBus.Send(new RemoveTopInit());
+        Assert.True(cost.gameObject.activeSelf);
+        Assert.DoesNotContain(cost.costValue, l => l.text.Contains("30", StringComparison.Ordinal));
+        Assert.All(top.tex.Take(6), t => Assert.Equal(("0", false), (t!.text, t.transform.parent!.gameObject.activeSelf)));
+
+        EventBus.Send(new RemoveTopClose());
+        Assert.False(cost.gameObject.activeSelf);
+
+        var backs = 0;
+        Action<CityMainUIBackEvent> onBack = _ => backs++;
+        EventBus.AddListener(onBack);
+        try
+        {
+            panel.OnClose();
+        }
+        finally
+        {
+            EventBus.RemoveListener(onBack);
+        }
+
+        Assert.Equal(1, backs);
+    }
 }
