@@ -53,7 +53,7 @@ public class NetBench
             frame.CopyTo(ring.Buffer, i * frame.Length);
         }
 
-        receiver = new NetworkManager.Receiver(() => ring, received, _ => throw new InvalidOperationException("protocol error"));
+        receiver = new NetworkManager.Receiver(ring, received, _ => throw new InvalidOperationException("protocol error"));
         client = new CountingClient();
         request = new byte[200];
     }

@@ -12,13 +12,15 @@ namespace Network;
 /// </summary>
 public sealed partial class CircularQueueBuffer
 {
+    // The start of every run not yet given back, oldest first from holdFirst (a ring of its own); a run
+    // freed while an older one is still held is marked by its complemented (negative) start.
     private int[] holdStarts = new int[16];
-    private bool[] holdFreed = new bool[16];
     private int holdFirst;
     private int holdCount;
 
-    // The token of the run at holdFirst; tokens only grow, so one from before a free is recognised.
-    private long holdBase;
+    // The token of the run at holdFirst. Tokens count up (wrapping after 2^32 runs), so one already freed
+    // falls before the runs still held and is recognised.
+    private int holdBase;
 
     /// <summary>Runs held and not freed yet.</summary>
     public int HeldRuns => holdCount;
@@ -33,7 +35,7 @@ public sealed partial class CircularQueueBuffer
     public bool TryPopHeader(out int length, out byte flag)
     {
         var r = read;
-        if (CountOf(head, r) < 5 || size - r < 5)
+        if (CountOf(Volatile.Read(ref head), r) < 5 || size - r < 5)
         {
             length = 0;
             flag = 0;
@@ -52,10 +54,10 @@ public sealed partial class CircularQueueBuffer
     /// length and flag are taken and the L - 1 bytes after them held (see <see cref="TryHold"/>); false,
     /// nothing taken, otherwise (the caller reads it piece by piece).
     /// </summary>
-    public bool TryHoldRecord(int maxLength, out int start, out int count, out byte flag, out long token)
+    public bool TryHoldRecord(int maxLength, out int start, out int count, out byte flag, out int token)
     {
         var r = read;
-        var available = CountOf(head, r);
+        var available = CountOf(Volatile.Read(ref head), r);
         start = 0;
         count = 0;
         flag = 0;
@@ -85,12 +87,12 @@ public sealed partial class CircularQueueBuffer
     /// <paramref name="start"/>, left in place until <see cref="Free"/> gets <paramref name="token"/>.
     /// False (nothing taken) unless they are all there in one piece.
     /// </summary>
-    public bool TryHold(int count, out int start, out long token)
+    public bool TryHold(int count, out int start, out int token)
     {
         var r = read;
         start = r;
         token = 0;
-        if (count < 1 || count > CountOf(head, r) || count > size - r)
+        if (count < 1 || count > CountOf(Volatile.Read(ref head), r) || count > size - r)
         {
             return false;
         }
@@ -101,10 +103,10 @@ public sealed partial class CircularQueueBuffer
     }
 
     /// <summary>True while the run of <paramref name="token"/> is held (taken and not freed yet).</summary>
-    public bool IsHeld(long token)
+    public bool IsHeld(int token)
     {
-        var index = token - holdBase;
-        if ((ulong)index >= (ulong)holdCount)
+        var index = unchecked((uint)(token - holdBase));
+        if (index >= (uint)holdCount)
         {
             return false;
         }
@@ -115,29 +117,29 @@ public sealed partial class CircularQueueBuffer
             slot -= holdStarts.Length;
         }
 
-        return !holdFreed[slot];
+        return holdStarts[slot] >= 0;
     }
 
     /// <summary>Gives a held run back; a token already freed is ignored.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public void Free(long token)
+    public void Free(int token)
     {
         if (token == holdBase && holdCount == 1)
         {
             // The usual case: the one run held goes, and everything read is free again.
             holdCount = 0;
-            holdBase++;
-            tail = read;
+            holdBase = unchecked(holdBase + 1);
+            Volatile.Write(ref tail, read);
             return;
         }
 
         FreeAmongOthers(token);
     }
 
-    private void FreeAmongOthers(long token)
+    private void FreeAmongOthers(int token)
     {
-        var index = token - holdBase;
-        if (index < 0 || index >= holdCount)
+        var index = unchecked((uint)(token - holdBase));
+        if (index >= (uint)holdCount)
         {
             return;
         }
@@ -148,19 +150,20 @@ public sealed partial class CircularQueueBuffer
             slot -= holdStarts.Length;
         }
 
-        holdFreed[slot] = true;
-        while (holdCount > 0 && holdFreed[holdFirst])
+        var start = holdStarts[slot];
+        holdStarts[slot] = start < 0 ? start : ~start;
+        while (holdCount > 0 && holdStarts[holdFirst] < 0)
         {
             holdFirst = holdFirst + 1 == holdStarts.Length ? 0 : holdFirst + 1;
             holdCount--;
-            holdBase++;
+            holdBase = unchecked(holdBase + 1);
         }
 
         // Everything before the oldest run still held has been read and may be overwritten.
-        tail = holdCount == 0 ? read : holdStarts[holdFirst];
+        Volatile.Write(ref tail, holdCount == 0 ? read : holdStarts[holdFirst]);
     }
 
-    private long AddHold(int start)
+    private int AddHold(int start)
     {
         if (holdCount == holdStarts.Length)
         {
@@ -174,23 +177,18 @@ public sealed partial class CircularQueueBuffer
         }
 
         holdStarts[slot] = start;
-        holdFreed[slot] = false;
-        return holdBase + holdCount++;
+        return unchecked(holdBase + holdCount++);
     }
 
     private void GrowHolds()
     {
         var starts = new int[holdStarts.Length * 2];
-        var freed = new bool[starts.Length];
         for (var i = 0; i < holdCount; i++)
         {
-            var from = (holdFirst + i) % holdStarts.Length;
-            starts[i] = holdStarts[from];
-            freed[i] = holdFreed[from];
+            starts[i] = holdStarts[(holdFirst + i) % holdStarts.Length];
         }
 
         holdStarts = starts;
-        holdFreed = freed;
         holdFirst = 0;
     }
 }

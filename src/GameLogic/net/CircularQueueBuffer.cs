@@ -8,15 +8,20 @@ namespace Network;
 /// publishes its index only after the bytes are stored or read, and reads the other side's index once,
 /// which can only understate what is there. One slot stays free so full and empty differ.
 /// The consumer reads at its own index; <c>tail</c>, what the producer may overwrite up to, follows it
-/// except behind runs still held in place (see <see cref="TryHold"/>).
+/// except behind runs still held in place (see <see cref="TryHold"/>). Each index is read with
+/// <see cref="Volatile"/> by the other side only: a side reads its own index as a plain field.
 /// </summary>
 public sealed partial class CircularQueueBuffer
 {
     public readonly byte[] Buffer;
 
     private readonly int size;
-    private volatile int tail;
-    private volatile int head;
+
+    // Written by the consumer (Volatile.Write once the bytes before it are read or given back), read by the producer.
+    private int tail;
+
+    // Written by the producer (Volatile.Write once the bytes before it are stored), read by the consumer.
+    private int head;
 
     // The consumer's next byte; only the consumer reads or writes it.
     private int read;
@@ -34,32 +39,32 @@ public sealed partial class CircularQueueBuffer
 
     public int Size => size;
 
-    public int Head => head;
+    public int Head => Volatile.Read(ref head);
 
-    public int Tail => tail;
+    public int Tail => Volatile.Read(ref tail);
 
     /// <summary>Bytes stored and not read yet.</summary>
-    public int Count => CountOf(head, read);
+    public int Count => CountOf(Volatile.Read(ref head), read);
 
     /// <summary>Room the producer has: what is unread and what is held both take space.</summary>
-    public int FreeSpace => size - 1 - CountOf(head, tail);
+    public int FreeSpace => size - 1 - CountOf(Volatile.Read(ref head), Volatile.Read(ref tail));
 
-    public bool IsEmpty => head == read;
+    public bool IsEmpty => Volatile.Read(ref head) == read;
 
-    public bool IsFull => tail == (head + 1) % size;
+    public bool IsFull => Volatile.Read(ref tail) == (Volatile.Read(ref head) + 1) % size;
 
     /// <summary>Stores one byte; a full ring drops it without notice.</summary>
     public void Push(byte value)
     {
         var h = head;
         var next = Advance(h, 1);
-        if (next == tail)
+        if (next == Volatile.Read(ref tail))
         {
             return;
         }
 
         Buffer[h] = value;
-        head = next;
+        Volatile.Write(ref head, next);
     }
 
     /// <summary>Stores as many of <paramref name="count"/> bytes from <paramref name="start"/> as fit; returns how many.</summary>
@@ -68,7 +73,7 @@ public sealed partial class CircularQueueBuffer
     public int Push(ReadOnlySpan<byte> data)
     {
         var h = head;
-        var t = tail;
+        var t = Volatile.Read(ref tail);
         var n = Math.Min(data.Length, size - 1 - CountOf(h, t));
         if (n <= 0)
         {
@@ -83,7 +88,7 @@ public sealed partial class CircularQueueBuffer
             data.Slice(first, n - first).CopyTo(Buffer.AsSpan(0, n - first));
         }
 
-        head = Advance(h, n);
+        Volatile.Write(ref head, Advance(h, n));
         return n;
     }
 
@@ -95,26 +100,26 @@ public sealed partial class CircularQueueBuffer
     public Span<byte> GetWriteSpan(int max)
     {
         var h = head;
-        return Buffer.AsSpan(h, Math.Max(0, Math.Min(FreeRun(h), max)));
+        return Buffer.AsSpan(h, Math.Max(0, Math.Min(FreeRun(h, Volatile.Read(ref tail)), max)));
     }
 
     /// <summary>Publishes <paramref name="count"/> bytes written into the span of <see cref="GetWriteSpan"/>.</summary>
     public void Commit(int count)
     {
         var h = head;
-        if ((uint)count > (uint)FreeRun(h))
+        if ((uint)count > (uint)FreeRun(h, Volatile.Read(ref tail)))
         {
             throw new ArgumentOutOfRangeException(nameof(count), count, "more than the free run that was handed out");
         }
 
-        head = Advance(h, count);
+        Volatile.Write(ref head, Advance(h, count));
     }
 
     /// <summary>Takes one byte; an empty ring logs and answers 0.</summary>
     public byte Pop()
     {
         var t = read;
-        if (t == head)
+        if (t == Volatile.Read(ref head))
         {
             Logger.LogError("QueueBuffer is empty");
             return 0;
@@ -131,7 +136,7 @@ public sealed partial class CircularQueueBuffer
     public int Pop(Span<byte> data)
     {
         var t = read;
-        var n = Math.Min(data.Length, CountOf(head, t));
+        var n = Math.Min(data.Length, CountOf(Volatile.Read(ref head), t));
         if (n <= 0)
         {
             return 0;
@@ -153,7 +158,7 @@ public sealed partial class CircularQueueBuffer
     public int Pop(Span<byte> data, byte key)
     {
         var t = read;
-        var n = Math.Min(data.Length, CountOf(head, t));
+        var n = Math.Min(data.Length, CountOf(Volatile.Read(ref head), t));
         if (n <= 0)
         {
             return 0;
@@ -189,7 +194,7 @@ public sealed partial class CircularQueueBuffer
 
     public override string ToString()
     {
-        var h = head;
+        var h = Volatile.Read(ref head);
         var t = read;
         var count = CountOf(h, t);
         var text = new StringBuilder();
@@ -208,14 +213,14 @@ public sealed partial class CircularQueueBuffer
         read = next;
         if (holdCount == 0)
         {
-            tail = next;
+            Volatile.Write(ref tail, next);
         }
     }
 
     private int CountOf(int h, int t) => h >= t ? h - t : h + size - t;
 
     // The free bytes from the producer's index up to the end of the storage: what one write may fill.
-    private int FreeRun(int h) => Math.Min(size - 1 - CountOf(h, tail), size - h);
+    private int FreeRun(int h, int t) => Math.Min(size - 1 - CountOf(h, t), size - h);
 
     // Indices and counts stay below the size, so one subtraction replaces a division.
     private int Advance(int index, int n)

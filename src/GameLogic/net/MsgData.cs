@@ -20,7 +20,7 @@ public struct MsgData
     private int length;
 
     // The ring's token of the held run, or the generation of the pooled body, this message was made with.
-    private long token;
+    private int token;
 
     public MsgData(int action, byte[] bytes)
     {
@@ -30,7 +30,7 @@ public struct MsgData
     }
 
     /// <summary>A body held in place in <paramref name="ring"/> under <paramref name="hold"/>.</summary>
-    internal MsgData(int action, CircularQueueBuffer ring, int start, int count, long hold)
+    internal MsgData(int action, CircularQueueBuffer ring, int start, int count, int hold)
     {
         this.action = action;
         owner = ring;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Runtime.CompilerServices;
 using Network;
 
 namespace NetworkX;
@@ -16,7 +17,9 @@ public partial class NetworkManager
     {
         internal readonly NetworkManager? mgr;
 
-        private readonly Func<CircularQueueBuffer?> ringSource;
+        // Where the ring comes from: the manager's current client, a function, or one fixed ring.
+        private readonly Func<CircularQueueBuffer?>? ringSource;
+        private readonly CircularQueueBuffer? fixedRing;
         private readonly Queue<MsgData> recvQueue;
         private readonly Action<string> onProtocolError;
         private readonly byte[] intBuffer = new byte[INT_LENGTH];
@@ -38,13 +41,20 @@ public partial class NetworkManager
         private bool faulted;
 
         internal Receiver(NetworkManager mgr)
-            : this(() => mgr.socketClient?.RecvBufferX, mgr.recvQueue, mgr.OnProtocolError)
+            : this(ringSource: null, mgr.recvQueue, mgr.OnProtocolError)
         {
             this.mgr = mgr;
         }
 
+        /// <summary>Over one ring for good.</summary>
+        internal Receiver(CircularQueueBuffer ring, Queue<MsgData> recvQueue, Action<string> onProtocolError)
+            : this(ringSource: null, recvQueue, onProtocolError)
+        {
+            fixedRing = ring;
+        }
+
         /// <summary>Over any ring and queue; a protocol error is reported with its log text.</summary>
-        internal Receiver(Func<CircularQueueBuffer?> ringSource, Queue<MsgData> recvQueue, Action<string> onProtocolError)
+        internal Receiver(Func<CircularQueueBuffer?>? ringSource, Queue<MsgData> recvQueue, Action<string> onProtocolError)
         {
             this.ringSource = ringSource;
             this.recvQueue = recvQueue;
@@ -54,29 +64,50 @@ public partial class NetworkManager
         internal bool IsFaulted => faulted;
 
         /// <summary>Advances the parse by what the ring holds; true when a whole frame was queued as a message.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public bool GetMsg()
         {
             // Every step of the parse needs a new byte: an empty ring is answered before any of it runs.
-            var ring = ringSource();
-            return ring != null && !faulted && !ring.IsEmpty && Parse(ring);
+            var ring = fixedRing ?? (mgr is null ? ringSource?.Invoke() : mgr.socketClient?.RecvBufferX);
+            return ring != null && !faulted && !ring.IsEmpty && Take(ring);
         }
 
-        private bool Parse(CircularQueueBuffer ring)
+        private bool Take(CircularQueueBuffer ring)
         {
-            if (msgLength == 0)
+            // The usual frame: all of it is there in one piece of the ring. A stored body is descrambled
+            // where it lies and read from there until its message is released.
+            if (msgLength == 0 && ring.TryHoldRecord(MAX_FRAME_LENGTH, out var start, out var count, out var flag, out var token))
             {
-                // The usual frame: all of it is there in one piece of the ring.
-                if (ring.TryHoldRecord(MAX_FRAME_LENGTH, out var start, out var count, out var flag, out var token))
+                if (flag == 1)
                 {
-                    msgLength = count;
-                    isZip = flag;
-                    return TakeInPlace(ring, start, token);
+                    return InflateInPlace(ring, start, count, token);
                 }
 
-                if (!ReadHeader(ring))
-                {
-                    return false;
-                }
+                var span = ring.Buffer.AsSpan(start, count);
+                ByteXor.Apply(span, span, ScrambleKey(count));
+                recvQueue.Enqueue(new MsgData(actionId, ring, start, count, token));
+                actionId = 0;
+                return true;
+            }
+
+            return Parse(ring);
+        }
+
+        // A compressed body held where it lies: inflated from there into a buffer of its own.
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private bool InflateInPlace(CircularQueueBuffer ring, int start, int count, int token)
+        {
+            msgLength = count;
+            isZip = 1;
+            return TakeInPlace(ring, start, token);
+        }
+
+        [MethodImpl(MethodImplOptions.NoInlining)]
+        private bool Parse(CircularQueueBuffer ring)
+        {
+            if (msgLength == 0 && !ReadHeader(ring))
+            {
+                return false;
             }
 
             if (isZip == -1)
@@ -129,7 +160,7 @@ public partial class NetworkManager
             return true;
         }
 
-        private bool TakeInPlace(CircularQueueBuffer ring, int start, long token)
+        private bool TakeInPlace(CircularQueueBuffer ring, int start, int token)
         {
             if (isZip == 1)
             {

@@ -17,7 +17,7 @@ internal sealed class ReceivedBody
         this.pool = pool;
     }
 
-    internal long Generation { get; private set; }
+    internal int Generation { get; private set; }
 
     internal byte[] Storage { get; private set; } = [];
 
@@ -32,7 +32,7 @@ internal sealed class ReceivedBody
     }
 
     /// <summary>Ends the use of <paramref name="generation"/>: the buffer goes back, the body to the parser's pool.</summary>
-    internal void Release(long generation)
+    internal void Release(int generation)
     {
         if (generation != Generation)
         {
@@ -42,7 +42,7 @@ internal sealed class ReceivedBody
         ArrayPool<byte>.Shared.Return(Storage);
         Storage = [];
         Length = 0;
-        Generation++;
+        Generation = unchecked(Generation + 1);
         pool.Push(this);
     }
 }

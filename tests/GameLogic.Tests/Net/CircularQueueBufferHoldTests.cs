@@ -33,7 +33,7 @@ public sealed class CircularQueueBufferHoldTests
         // More runs than the first record table has, freed in a shuffled order.
         var ring = new CircularQueueBuffer(200);
         ring.Push(new byte[120]);
-        var tokens = new List<(long Token, int Start)>();
+        var tokens = new List<(int Token, int Start)>();
         for (var i = 0; i < 40; i++)
         {
             Assert.True(ring.TryHold(3, out var start, out var token));
