@@ -30,7 +30,7 @@ public sealed class RuinsViewTests : IDisposable
             new CityRuinsConf { Id = 1, Coordinate = [30, 30], Area = [2, 2], CityLevel = 1, CleaningTime = 60, ShowProfits = "1", Resource = "r1", ExtraFogPos = [0, 2], ExtraFogSize = [2, 1] },
             new CityRuinsConf { Id = 2, Coordinate = [60, 60], Area = [3, 3], CityLevel = 5, ShowProfits = "3", Resource = "r2" },
             new CityRuinsConf { Id = 3, Coordinate = [40, 40], Area = [3, 3], CityLevel = 1, ShowProfits = "icon_wood", Resource = "r3" },
-            new CityRuinsConf { Id = 4, Coordinate = [20, 20], Area = [2, 2], CityLevel = 1, Resource = "r4" },
+            new CityRuinsConf { Id = 4, Coordinate = [20, 20], Area = [2, 2], CityLevel = 1, Resource = "r4", Replace = [16842781], CleaningIncome = [3, 50, 0] },
             new CityRuinsConf { Id = 5, Coordinate = [70, 70], Area = [2, 2], CityLevel = 9, Resource = "r5" },
         ]);
         w.City.Store.Level = 1;
@@ -234,6 +234,40 @@ public sealed class RuinsViewTests : IDisposable
         w.Step(6);
         Assert.Contains("can reward", heard);
         Assert.Equal(0, entity.RealTimerID);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AReplacedRuinsEffectPlaysOnlyWhenItsRewardIsGranted(bool granted)
+    {
+        var handler = RpcHandler.Inst;
+        var connection = new GameLogic.Tests.RpcLayer.FakeConnection();
+        handler.Clear();
+        handler.Init();
+        handler.Connection = connection;
+        try
+        {
+            var stored = ruins.Get(4)!;
+            (stored.x, stored.y) = (20, 20); // the server's records carry their cell
+            ruins.OnUpdate([Record(4, 1, w.City.Now - 1)]);
+            w.City.LuaCalls.Clear();
+            EventBus.Send(new ClickRuinsEvent(4));
+            var request = Assert.Single(handler.PendingRequests);
+            Assert.Equal((int)RpcAction.CityRuinsFinish, Assert.Single(connection.Sent).Action);
+
+            handler.Receive(new NetworkX.MsgReceivedEvent(new NetworkX.MsgData(0, GameLogic.Tests.RpcLayer.RpcFixture.Bytes(
+                GameLogic.Tests.RpcLayer.RpcFixture.Reply<RpcCityRuinsFinishResponse>((int)RpcAction.CityRuinsFinish, request.msgId, success: granted)))));
+
+            // The common effect asks first whether a building panel is open; the reward is shown through the scripts.
+            Assert.Equal(granted, w.City.LuaCalls.Exists(c => c.Name == "CSBridgeCheckIsInBuilidngPanel"));
+            Assert.Equal(granted, w.City.LuaCalls.Exists(c => c.Name == "CSBridgeResCollectionNX1"));
+        }
+        finally
+        {
+            handler.Connection = null;
+            handler.Clear();
+        }
     }
 
     private static void Park(string name, GameObject stand)
