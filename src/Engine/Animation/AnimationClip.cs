@@ -35,7 +35,26 @@ public sealed class AnimationClip : Object
     }
 
     /// <summary>The uniform scale the keys give at a time, or null when the clip keys no scale.</summary>
-    public float? ScaleAt(float time)
+    public float? ScaleAt(float time) => ScaleKey.Sample(scale, time);
+}
+
+/// <summary>The fields of a clip asset.</summary>
+internal sealed class ClipSpec
+{
+    public float length = 1f;
+    public bool loop;
+    public List<ScaleKey> scale = [];
+    public List<ClipEvent> events = [];
+}
+
+/// <summary>One key of a clip's uniform scale.</summary>
+public sealed class ScaleKey
+{
+    public float time;
+    public float value = 1f;
+
+    /// <summary>The scale keys in time order give at a time, linear between keys and held past the ends; null without keys.</summary>
+    public static float? Sample(List<ScaleKey> scale, float time)
     {
         if (scale.Count == 0)
         {
@@ -60,22 +79,6 @@ public sealed class AnimationClip : Object
 
         return scale[^1].value;
     }
-}
-
-/// <summary>The fields of a clip asset.</summary>
-internal sealed class ClipSpec
-{
-    public float length = 1f;
-    public bool loop;
-    public List<ScaleKey> scale = [];
-    public List<ClipEvent> events = [];
-}
-
-/// <summary>One key of a clip's uniform scale.</summary>
-public sealed class ScaleKey
-{
-    public float time;
-    public float value = 1f;
 }
 
 /// <summary>One clip's playback in a legacy animation.</summary>

@@ -74,6 +74,7 @@ public sealed class Animator : Behaviour
 
         state = next;
         stateTime = float.IsNaN(normalizedTime) ? 0f : normalizedTime * LengthOf(next);
+        ApplyScale();
         if (stateTime == 0f)
         {
             FireEvents(-1f, 0f);
@@ -160,6 +161,7 @@ public sealed class Animator : Behaviour
             stateTime = Math.Min(stateTime, Math.Max(length, before));
         }
 
+        ApplyScale();
         FireEvents(before, stateTime);
         foreach (var transition in controller.transitions)
         {
@@ -229,6 +231,22 @@ public sealed class Animator : Behaviour
         else
         {
             Log.Warning("[Animator] " + name + " has no parameter " + parameter);
+        }
+    }
+
+    // The state's scale keys drive the object's uniform scale; a looping state's time wraps over its length.
+    private void ApplyScale()
+    {
+        if (state is not { scale.Count: > 0 } s)
+        {
+            return;
+        }
+
+        var length = LengthOf(s);
+        var time = s.loop && length > 0f ? stateTime % length : stateTime;
+        if (ScaleKey.Sample(s.scale, time) is { } value)
+        {
+            transform.localScale = new System.Numerics.Vector3(value, value, value);
         }
     }
 

@@ -67,6 +67,9 @@ public sealed class AnimatorController : Object
         public bool loop;
         public float speed = 1f;
         public List<ClipEvent> events = [];
+
+        /// <summary>The uniform scale the state gives its object over its time; none keyed leaves the scale alone.</summary>
+        public List<ScaleKey> scale = [];
     }
 
     public sealed class TransitionSpec

@@ -70,6 +70,41 @@ public sealed class AnimatorTests
         Assert.Equal(0.3f, animation["pop"]!.time, 3);
     }
 
+    [Fact]
+    public void AStatesScaleKeysDriveTheObjectFromItsEntryAndAnUnkeyedStateLeavesTheScale()
+    {
+        const string pop = """
+            {
+              "default": "still",
+              "states": [
+                { "name": "still", "length": 1, "loop": true },
+                { "name": "small", "length": 1, "loop": true, "scale": [{ "time": 0, "value": 0.5 }] },
+                { "name": "pop", "length": 0.4, "scale": [{ "time": 0, "value": 0.5 }, { "time": 0.2, "value": 1.5 }, { "time": 0.4, "value": 1 }] },
+                { "name": "after", "length": 1, "loop": true }
+              ],
+              "transitions": [{ "from": "pop", "to": "after", "exitTime": 1 }]
+            }
+            """;
+        var go = new GameObject("entry");
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = AnimatorController.Parse("entry", Encoding.UTF8.GetBytes(pop));
+        go.transform.localScale = new System.Numerics.Vector3(2f, 2f, 2f);
+        EngineRuntime.Step(0.1f);
+        Assert.Equal(2f, go.transform.localScale.X);
+
+        animator.Play("small");
+        Assert.Equal(0.5f, go.transform.localScale.X);
+
+        animator.Play("pop");
+        EngineRuntime.Step(0.1f);
+        Assert.Equal(1f, go.transform.localScale.X, 3);
+        EngineRuntime.Step(0.1f);
+        Assert.Equal(1.5f, go.transform.localScale.Y, 3);
+        EngineRuntime.StepFrames(3, 0.1f);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("after"));
+        Assert.Equal(1f, go.transform.localScale.Z, 3);
+    }
+
     private sealed class Listener : MonoBehaviour
     {
         public readonly List<string> calls = [];

@@ -191,6 +191,20 @@ public sealed class InfoBoxesTests : IDisposable
         Assert.Equal([true], SharesShown(farm));
     }
 
+    [Fact]
+    public void TheOutputTableListsOnlyTheLevelsTheKindHas()
+    {
+        var more = Assert.IsType<AreaInfoMore_MessageBox>(PanelManager.Inst.PushPanel(AreaInfo_MessageBox.MorePanelName));
+        var farm = w.Tables.CityBuildingAreaConfigs.Get(CityWorld.FarmGid, 1)!;
+        more.OnPush(farm);
+
+        // The farm has three levels: three lines with their outputs, the other seven left out.
+        Assert.Equal([true, true, true, false, false, false, false, false, false, false],
+            more.v2.Select(v => v!.transform.parent!.gameObject.activeSelf));
+        Assert.Equal(farm.TargetValue + farm.ProduceValueUnit, more.v2[0]!.text);
+        Assert.False(more.effectTitle1!.gameObject.activeSelf);
+    }
+
     private const int ShopGid = 17235982;
 
     /// <summary>

@@ -76,6 +76,55 @@ public sealed class PlaceWonderStateTests : IDisposable
         Assert.Equal(40022, Assert.Single(rpc.Connection.Sent).Item1);
     }
 
+    [Theory]
+    [InlineData("road", true)]
+    [InlineData("zone", true)]
+    [InlineData("service building", false)]
+    [InlineData("wonder", false)]
+    [InlineData("strategy building", false)]
+    [InlineData("river", false)]
+    [InlineData("ruins", false)]
+    [InlineData("locked land", false)]
+    public void WhatAMovedFootprintMayCover(string what, bool valid)
+    {
+        var wonder = w.City.Wonder(20, 20);
+        var grid = w.City.Store.gridData;
+        switch (what)
+        {
+            case "road":
+                w.City.Road(41, 41, 0);
+                break;
+            case "zone":
+                w.City.Zone(41, 41);
+                break;
+            case "service building":
+                w.City.Station(41, 41);
+                break;
+            case "wonder":
+                w.City.Wonder(41, 41);
+                break;
+            case "strategy building":
+                grid.AddCells(41, 41, 1, 1, PlaceSLGBuildingState.StrategyCell);
+                break;
+            case "river":
+                grid.AddCells(41, 41, 1, 1, GridData.RIVER);
+                break;
+            case "ruins":
+                grid.AddCells(41, 41, 1, 1, GridData.RUINS);
+                break;
+            case "locked land":
+                var regions = new int[GridData.MAP_WIDTH * GridData.MAP_HEIGHT];
+                regions[(41 * GridData.MAP_HEIGHT) + 41] = GridData.MAP_WIDTH + 1; // past every unlocked region of this world
+                grid.AddRegionDivisions(regions);
+                break;
+        }
+
+        var state = Start(wonder);
+        state.UpdateState(PlacementWorld.At(40, 40));
+        Assert.Equal((what, valid), (what, state.canPlace));
+        Assert.Equal(valid ? MovePreview.Marker : MovePreview.RedMarker, state.Preview.previewItem!.Name);
+    }
+
     [Fact]
     public void ASixBySixAnchorsOnItsLowerLeftCellAndCentresThreeCellsIn()
     {

@@ -4,7 +4,7 @@ using Engine.UI.Canvas;
 
 namespace City;
 
-/// <summary>The zone kind's output at each of its ten levels, one or two products.</summary>
+/// <summary>The zone kind's output at each of its levels, up to ten, one or two products.</summary>
 [Engine.Serialization.Component]
 public sealed class AreaInfoMore_MessageBox : PanelBase, ICityPanel<ICityBuildingBaseConf>
 {
@@ -37,6 +37,9 @@ public sealed class AreaInfoMore_MessageBox : PanelBase, ICityPanel<ICityBuildin
         {
             var i = level - 1;
             var row = ConfManager.Inst?.CityBuildingAreaConfigs.Get(conf.Gid, level);
+
+            // A kind with fewer levels than the table's lines leaves the lines past its last level out.
+            At(icon2, i)?.transform.parent?.gameObject.SetActive(row != null);
             if (two)
             {
                 At(icon1, i)?.sprite = GlobalFunction.GetSprite(conf.TargetIcon);

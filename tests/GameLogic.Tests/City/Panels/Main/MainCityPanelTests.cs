@@ -101,6 +101,18 @@ public sealed class MainCityPanelTests : IDisposable
         Assert.True(FadedOn(1));
     }
 
+    [Fact]
+    public void AWaitingEntryStandsSmallerAndPopsToFullSizeOnceFadedIn()
+    {
+        w.Panel.OnClickArea(false);
+        float Scale(int i) => w.Panel.items[i].transform.localScale.X;
+
+        PanelWorld.Run(0.04f);
+        Assert.Equal(0.85f, Scale(1), 3);
+        PanelWorld.Run(1f);
+        Assert.All(Enumerable.Range(0, 2), i => Assert.Equal(1f, Scale(i), 3));
+    }
+
     [Theory]
     [InlineData(750f, 8, 3, null)]
     [InlineData(600f, 8, 3, null)]
