@@ -6,7 +6,8 @@ using PackageBuilder;
 namespace Integration.Tests.Package;
 
 /// <summary>
-/// The fixed Chinese captions of the developer panels draw with the shipped label font: DejaVuSans has no
+/// The fixed Chinese texts of the client (developer panel captions, the coin goal's lack prefix) draw with
+/// the shipped label font: DejaVuSans has no
 /// CJK glyphs, so the package gives it the cut-down CJK font as its fallback. A caption added without its
 /// glyphs fails here (tools/fonts/make-cjk-captions.sh cuts the font again).
 /// </summary>
@@ -24,15 +25,20 @@ public sealed class CaptionGlyphTests : IDisposable
     public void Dispose() => Directory.Delete(temp, true);
 
     [Fact]
-    public void EveryCjkCharacterOfTheDeveloperCaptionsHasAGlyphThroughTheLabelFontsFallback()
+    public void EveryCjkCharacterOfTheFixedTextsHasAGlyphThroughTheLabelFontsFallback()
     {
         var font = Engine.Assets.Assets.Load<Font>("DejaVuSans")!;
         var fallback = Assert.Single(font.fallbackFontTable);
         Assert.Equal("CjkCaptions", fallback.name);
 
-        var folder = Path.Combine(PackageWorld.ContentRoot(), "..", "src", "GameLogic", "city", "panels", "developer");
-        var captions = Directory.GetFiles(folder, "*.cs").SelectMany(f => File.ReadAllText(f).EnumerateRunes()).Where(IsCjk).Distinct().ToList();
+        // The same files the font script cuts its characters from.
+        var repo = Path.Combine(PackageWorld.ContentRoot(), "..");
+        var captions = new[] { "src", "content" }
+            .SelectMany(d => Directory.EnumerateFiles(Path.Combine(repo, d), "*", SearchOption.AllDirectories))
+            .Where(f => Extensions.Contains(Path.GetExtension(f)) && !IsBuildOutput(f))
+            .SelectMany(f => File.ReadAllText(f).EnumerateRunes()).Where(IsCjk).Distinct().ToList();
         Assert.Contains(new Rune('单'), captions);
+        Assert.Contains(new Rune('差'), captions);
         var missing = captions.Where(r => font.GlyphFont(r.Value) is null).Select(r => r.ToString());
         Assert.True(!missing.Any(), "no glyph for " + string.Concat(missing) + ": run tools/fonts/make-cjk-captions.sh");
 
@@ -58,6 +64,11 @@ public sealed class CaptionGlyphTests : IDisposable
         var failure = Assert.Throws<BuildException>(() => PackageBuild.Run(new BuildOptions { ContentRoot = root, OutputRoot = Path.Combine(temp, "out"), KeysRoot = Path.Combine(temp, "keys") }));
         Assert.Contains(fault, failure.Message, StringComparison.Ordinal);
     }
+
+    private static readonly HashSet<string> Extensions = [".cs", ".json", ".lua", ".txt"];
+
+    private static bool IsBuildOutput(string path) =>
+        path.Split(Path.DirectorySeparatorChar).Any(part => part is "bin" or "obj");
 
     private static bool IsCjk(Rune r) => r.Value is (>= 0x3000 and <= 0x303F) or (>= 0x3400 and <= 0x4DBF) or (>= 0x4E00 and <= 0x9FFF) or (>= 0xFF00 and <= 0xFFEF);
 }

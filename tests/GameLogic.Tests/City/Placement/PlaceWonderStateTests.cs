@@ -126,6 +126,24 @@ public sealed class PlaceWonderStateTests : IDisposable
     }
 
     [Fact]
+    public void ACancelWithinTheStartDelayShowsNothingAndPutsTheWonderBack()
+    {
+        var wonder = w.City.Wonder(20, 20);
+        var state = Start(wonder);
+        w.Scene.Step(12);
+        Assert.Null(state.Preview.previewItem);
+        Assert.True(wonder.isHideWhenMove);
+
+        state.OnCancel();
+        Assert.Null(w.System.State);
+        Assert.Equal(-1, state.timer);
+        w.Scene.Step(30);
+        Assert.Null(state.Preview.previewItem);
+        Assert.False(wonder.isHideWhenMove);
+        Assert.Same(wonder, w.City.Grid.GetBuildingData(21, 21));
+    }
+
+    [Fact]
     public void ASixBySixAnchorsOnItsLowerLeftCellAndCentresThreeCellsIn()
     {
         var row = new CityBuildingWonderConf { Gid = CityWorld.WonderGid, Type = (int)ShapeType.SixSix, Resource = ["wonder_a"] };
