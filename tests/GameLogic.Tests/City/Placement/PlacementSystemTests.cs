@@ -19,6 +19,28 @@ public sealed class PlacementSystemTests : IDisposable
     }
 
     [Fact]
+    public void AStartHandleDragTellsTheMenuWhereTheFingerIsNeverTheCorner()
+    {
+        var seen = new List<Vector2>();
+        var listeners = new ListenerGroup();
+        listeners.Add<PlaceDragEvent>(e => seen.Add(e.ScreenPos));
+        try
+        {
+            var state = w.StartRoad();
+            w.System.OnDragStart(PlacementWorld.At(10, 10));
+            state.OnDragStartPointWrap(PlacementWorld.At(11, 10), new Vector2(300f, 400f));
+            Assert.Equal(new Vector2(300f, 400f), seen[^1]);
+
+            state.OnDragStartPoint(PlacementWorld.At(12, 10));
+            Assert.Equal(new Vector2(Engine.Screen.width * 0.5f, Engine.Screen.height * 0.5f), seen[^1]);
+        }
+        finally
+        {
+            listeners.RemoveAll();
+        }
+    }
+
+    [Fact]
     public void ATapCancelsOnlyAFinishedSelection()
     {
         var state = w.StartRoad();

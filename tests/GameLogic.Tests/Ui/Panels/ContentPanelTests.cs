@@ -68,6 +68,11 @@ public sealed class ContentPanelTests : IDisposable
         Assert.True(orders.Count >= 5, string.Join(", ", orders));
         Assert.All(orders, o => Assert.InRange(o, bottom.SortingOrder + 1, popUp.SortingOrder - 1));
         Assert.InRange(M.PushPanel("TipPanel")!.SortingOrder, popUp.SortingOrder + 1, int.MaxValue);
+
+        // The bottom panel's bulk upgrade list opens inside it, yet must not lie under the HUD.
+        var hud = RootOrders(Path.Combine(Startup.Integration.ContentRoot(), "ui", "templates", "KR_FP_MainUI.json")).Max();
+        var list = Assert.Single(RootOrders(Path.Combine(Startup.Integration.ContentRoot(), "ui", "panels", "CityUpgradeListPanel.json")));
+        Assert.InRange(list, hud + 1, popUp.SortingOrder - 1);
     }
 
     /// <summary>The draw orders of a template's canvas and widget roots.</summary>

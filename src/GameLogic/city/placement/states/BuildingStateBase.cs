@@ -48,6 +48,8 @@ public abstract partial class BuildingStateBase
 
     public PlacementSystem? PlacementSystem { get; set; }
 
+    private Vector2? _startPointScreen;
+
     public virtual void EndState()
     {
         HasSelect = false;
@@ -99,7 +101,12 @@ public abstract partial class BuildingStateBase
         StartPos = cell;
         EndPos = NoCell;
         UpdateState(end);
-        EventBus.Send(new PlaceDragEvent(this, false, Vector2.Zero));
+
+        // The menu scrolls the camera when the finger nears the screen's edge: it gets the handle's point,
+        // or the screen's middle when the caller gave none (never the corner, which would scroll away).
+        var screen = _startPointScreen ?? new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+        _startPointScreen = null;
+        EventBus.Send(new PlaceDragEvent(this, false, screen));
     }
 
     public virtual void UpdateState(Vector3 world)
@@ -143,6 +150,7 @@ public abstract partial class BuildingStateBase
     public void OnDragStartPointWrap(Vector3 world, Vector2 screen)
     {
         CheckMoveToEdge(Vector3.Zero, screen);
+        _startPointScreen = screen;
         OnDragStartPoint(world);
     }
 
