@@ -153,6 +153,14 @@ public sealed class MainCityTopLeftTaskItem : MonoBehaviour
         _targetCount = ResType == CityResType.FreePopulation
             ? CityServices.RequireData()?.population ?? 0
             : CityConstants.GetResConfig(ResType).GetValueSpeed();
+        if (!gameObject.activeInHierarchy)
+        {
+            // Under a hidden strip no count-up can run: the item takes its new value at once.
+            ShowStep(1f);
+            _curCount = _targetCount;
+            return;
+        }
+
         if (!_isPlayingAnimation)
         {
             StartCoroutine(RefreshValues(flash));

@@ -171,7 +171,18 @@ public sealed partial class MainCityTopLeftUI : MonoBehaviour
     {
     }
 
-    private void OnUpgradeTask(CityUpgradeTaskChangeEvent e) => StartCoroutine(RefreshUpgradeableLater());
+    private void OnUpgradeTask(CityUpgradeTaskChangeEvent e)
+    {
+        // Hidden, the strip cannot wait out the delay: it takes the new state at once.
+        if (gameObject.activeInHierarchy)
+        {
+            StartCoroutine(RefreshUpgradeableLater());
+        }
+        else
+        {
+            RefreshUpgradeableEffect();
+        }
+    }
 
     private System.Collections.IEnumerator RefreshUpgradeableLater()
     {

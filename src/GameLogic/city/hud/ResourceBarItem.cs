@@ -71,7 +71,8 @@ public sealed class ResourceBarItem : global::UI.TCommonSimpleCell<ResourceBarUI
             textCount.text = AmountText(type, d.OwnNum, d.CostNum);
         }
 
-        if (lastOwnNum >= 0 && lastOwnNum != d.OwnNum)
+        // A bar hidden (during the level-up presentation) shows the new amount without its flash.
+        if (lastOwnNum >= 0 && lastOwnNum != d.OwnNum && gameObject.activeInHierarchy)
         {
             StartCoroutine(PlayEffect(d.OwnNum > lastOwnNum ? EffectUp : EffectDown));
         }

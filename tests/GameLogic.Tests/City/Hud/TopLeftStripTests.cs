@@ -241,6 +241,28 @@ public sealed class TopLeftStripTests : IDisposable
         Assert.Equal("95/100", Count(strip, CityResType.Food));
     }
 
+    [Fact]
+    public void UnderAHiddenStripAnItemTakesItsNewValueAtOnceWithoutStartingACountUp()
+    {
+        var strip = w.Strip(Four);
+        EngineRuntime.StepFrames(3, Frame);
+        using var log = new GameLogic.Tests.Net.LogCapture();
+
+        // As during the level-up presentation: the HUD is hidden while the values move.
+        strip.gameObject.SetActive(false);
+        w.Speed(CityResType.Food, 90);
+        strip.GeTaskItem(CityResType.Food)!.Refresh(false);
+        EventBus.Send(new CityUpgradeTaskChangeEvent());
+
+        Assert.Equal("90/100", Count(strip, CityResType.Food));
+        Assert.Empty(log.Errors);
+        strip.gameObject.SetActive(true);
+        w.Speed(CityResType.Food, 95);
+        strip.GeTaskItem(CityResType.Food)!.Refresh(true);
+        EngineRuntime.StepFrames(3, Frame);
+        Assert.Equal("95/100", Count(strip, CityResType.Food));
+    }
+
     [Theory]
     [InlineData(CityResType.FreePopulation, 90f, -7f)] // the item with the large background
     [InlineData(CityResType.Food, 1f, 0f)]
