@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Network;
 
@@ -57,24 +58,28 @@ public sealed partial class CircularQueueBuffer
     public bool TryHoldRecord(int maxLength, out int start, out int count, out byte flag, out int token)
     {
         var r = read;
-        var available = CountOf(Volatile.Read(ref head), r);
+        var h = Volatile.Read(ref head);
+
+        // What is there and lies in one piece: up to the producer's index or the end of the storage.
+        var there = Math.Min(h >= r ? h - r : h + size - r, size - r);
         start = 0;
         count = 0;
         flag = 0;
         token = 0;
-        if (available < 5 || size - r < 5)
+        if (there < 5)
         {
             return false;
         }
 
-        var buffer = Buffer;
-        var length = BinaryPrimitives.ReadInt32BigEndian(buffer.AsSpan(r, 4));
-        if (length < 2 || length > maxLength || length > available - 4 || length > size - r - 4)
+        // In range: r + 5 <= size, the storage's length.
+        ref var at = ref Unsafe.Add(ref MemoryMarshal.GetArrayDataReference(Buffer), r);
+        var length = BinaryPrimitives.ReadInt32BigEndian(MemoryMarshal.CreateReadOnlySpan(ref at, 4));
+        if (length < 2 || length > maxLength || length > there - 4)
         {
             return false;
         }
 
-        flag = buffer[r + 4];
+        flag = Unsafe.Add(ref at, 4);
         start = r + 5;
         count = length - 1;
         token = AddHold(start);
@@ -165,6 +170,13 @@ public sealed partial class CircularQueueBuffer
 
     private int AddHold(int start)
     {
+        if (holdCount == 0)
+        {
+            holdStarts[holdFirst] = start;
+            holdCount = 1;
+            return holdBase;
+        }
+
         if (holdCount == holdStarts.Length)
         {
             GrowHolds();
