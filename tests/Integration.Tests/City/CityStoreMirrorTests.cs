@@ -82,11 +82,15 @@ public sealed class CityStoreMirrorTests : IDisposable
         AssertMirrors();
         Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
 
+        // The raise costs what the upgrade box shows: the next level's farm row less this one's, for the
+        // zone's one cell (10 coin, 15 iron), from the stocks the client shows.
+        var stocks = (Server.Food, Server.Iron, Server.Wood);
         answer = null;
         RpcAPI.SingleAreaLevelUp(44, 51, r => answer = r, r => answer = r);
         h.WaitFor(() => answer is not null, "the level-up answer");
         Assert.True(answer!.success);
         Assert.Equal(2, Store.Get(44, 51)!.level);
+        Assert.Equal((stocks.Food, stocks.Iron - 10, stocks.Wood - 15), (Server.Food, Server.Iron, Server.Wood));
         AssertMirrors();
 
         answer = null;

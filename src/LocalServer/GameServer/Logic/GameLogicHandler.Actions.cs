@@ -279,7 +279,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        reply.commResp!.update = new RpcUpdateBundle { areaData = section, resource = new RpcUserResourceData { coin = current.Coin } };
+        reply.commResp!.update = new RpcUpdateBundle { areaData = section, resource = current.ResourceSection() };
     }
 
     private void TutorialUpdate(RpcTutorialUpdateRequest request, RpcResponseBase reply)

@@ -27,9 +27,6 @@ public sealed partial class PlayerCity
     private readonly Dictionary<int, (long endTime, int useTime)> zoneJobs = new();
     private bool jobsStarted;
 
-    /// <summary>Coins one zone cell costs per level.</summary>
-    public const int ZoneCellCost = 20;
-
     private readonly List<(long nodeId, int gid, int x, int y, int level, int w, int h, long finishTime)> services = new();
     private readonly List<(long nodeId, int gid, int x, int y, int level)> wonders = new();
 
@@ -69,13 +66,18 @@ public sealed partial class PlayerCity
             return (null, ServerErrors.LevelLocked);
         }
 
-        var cost = (long)ZoneCellCost * (zone.level + 1);
-        if (cost > Coin)
+        // One level step costs what the next level's row adds over the current one: the per-cell price
+        // for every cell of the footprint, from the stocks the client shows (as a new zone is charged).
+        var (w, h) = ZoneSize(zone.simpleGid);
+        var (food, coin, iron) = ZoneCellPrice(ZoneTypeOf(zone.simpleGid), (long)w * h);
+        if (food > Food || coin > Iron || iron > Wood)
         {
             return (null, ServerErrors.NotEnoughResource);
         }
 
-        Coin -= cost;
+        Food -= food;
+        Iron -= coin;
+        Wood -= iron;
         zones[i] = zone with { level = zone.level + 1 };
         return (new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level + 1, zone.simpleGid] }, 0);
     }
