@@ -59,7 +59,7 @@ public sealed partial class CityRoutineMatterPanel : PanelBase
     private int curLevel;
     private RectTransform? _countdownTrans;
     private bool _subscribed;
-    private bool _mainUiHidden;
+    private readonly MainCityUiHold _mainUi = new();
 
     /// <summary>The boxes made by the last <see cref="ShowLevel"/>, in box order.</summary>
     public List<CityRoutineMatterLevelRewardItem> Boxes { get; } = [];
@@ -75,8 +75,7 @@ public sealed partial class CityRoutineMatterPanel : PanelBase
     protected override void Awake()
     {
         base.Awake();
-        _mainUiHidden = true;
-        MainCityUi.SetActive(false);
+        _mainUi.Hide();
     }
 
     protected override void Start()
@@ -108,11 +107,7 @@ public sealed partial class CityRoutineMatterPanel : PanelBase
         }
 
         _countdownEffectHg.Destroy();
-        if (_mainUiHidden)
-        {
-            MainCityUi.SetActive(true);
-            _mainUiHidden = false;
-        }
+        _mainUi.Release();
 
         base.OnDestroy();
     }

@@ -66,7 +66,7 @@ public sealed partial class CityRuinsPanel : PanelBase, ICityPanel<Configs.CityR
     private Rpc.RpcUserCityRuinsData? _data;
     private int _preLockId;
     private bool preLocked;
-    private bool _mainUiHidden;
+    private readonly MainCityUiHold _mainUi = new();
 
     public Rpc.RpcUserCityRuinsData? Data => _data;
 
@@ -131,17 +131,12 @@ public sealed partial class CityRuinsPanel : PanelBase, ICityPanel<Configs.CityR
     protected override void Awake()
     {
         base.Awake();
-        _mainUiHidden = true;
-        MainCityUi.SetActive(false);
+        _mainUi.Hide();
     }
 
     protected override void OnDestroy()
     {
-        if (_mainUiHidden)
-        {
-            MainCityUi.SetActive(true);
-            _mainUiHidden = false;
-        }
+        _mainUi.Release();
 
         base.OnDestroy();
     }

@@ -67,7 +67,7 @@ public sealed partial class CityWonderInfoPanel : TovikHotCLR.UI.FullPanelBase, 
 
     public Button? CloseButton;
 
-    private bool _mainUiHidden;
+    private readonly MainCityUiHold _mainUi = new();
     private int _wonderGid;
     private Configs.CityBuildingWonderConf? _wonderConfig;
     private WonderBuildingData? _buildingData;
@@ -85,17 +85,12 @@ public sealed partial class CityWonderInfoPanel : TovikHotCLR.UI.FullPanelBase, 
     protected override void Awake()
     {
         base.Awake();
-        _mainUiHidden = true;
-        MainCityUi.SetActive(false);
+        _mainUi.Hide();
     }
 
     protected override void OnDestroy()
     {
-        if (_mainUiHidden)
-        {
-            MainCityUi.SetActive(true);
-            _mainUiHidden = false;
-        }
+        _mainUi.Release();
 
         base.OnDestroy();
     }
