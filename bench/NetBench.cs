@@ -9,9 +9,8 @@ namespace Bench;
 /// <summary>
 /// The game connection's hot paths. Receive: the socket writes server frames straight into the receive
 /// ring, and the parser descrambles each body in place there (a pooled buffer only for one across the end
-/// of the storage); beside it a plain copy of the same bytes (goal: at least half the copy's rate, nothing
-/// allocated but the pooled buffer). Send:
-/// framing and scrambling one queued message.
+/// of the storage); beside it a plain copy of the same bytes from the same ring (goal: at least half the
+/// copy's rate, nothing allocated but the pooled buffer). Send: framing and scrambling one queued message.
 /// </summary>
 [MemoryDiagnoser]
 public class NetBench
@@ -24,6 +23,7 @@ public class NetBench
     private NetworkManager.Receiver receiver = null!;
     private CountingClient client = null!;
     private byte[] frame = [];
+    private int copyAt;
     private byte[] copyTarget = [];
     private byte[] request = [];
 
@@ -58,9 +58,33 @@ public class NetBench
         request = new byte[200];
     }
 
-    /// <summary>The yardstick: the frame's bytes copied once, in the same 16 KiB pieces the socket reads.</summary>
+    /// <summary>
+    /// The yardstick: the frame's bytes copied once, in the same 16 KiB pieces the socket reads, from where
+    /// the parser finds them: the next frame of the same ring, walked in the same steps, so both read memory
+    /// in the same state (a ring larger than the first-level cache, as the receive ring is).
+    /// </summary>
     [Benchmark(Baseline = true)]
     public int MemoryCopy()
+    {
+        var source = ring.Buffer;
+        var at = copyAt;
+        for (var offset = 0; offset < frame.Length; offset += ReadSize)
+        {
+            var n = Math.Min(ReadSize, frame.Length - offset);
+            Buffer.BlockCopy(source, at + offset, copyTarget, offset, n);
+        }
+
+        at += frame.Length;
+        copyAt = at + frame.Length > source.Length ? 0 : at;
+        return copyTarget[^1];
+    }
+
+    /// <summary>
+    /// The same copy from one array that never leaves the first-level cache: what copying costs with no
+    /// memory traffic at all, for reference.
+    /// </summary>
+    [Benchmark]
+    public int MemoryCopyHot()
     {
         for (var offset = 0; offset < frame.Length; offset += ReadSize)
         {

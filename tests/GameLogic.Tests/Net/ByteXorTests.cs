@@ -36,12 +36,13 @@ public sealed class ByteXorTests
     [Fact]
     public void LongRunsEqualTheScalarOneAtEveryAlignment()
     {
-        // Runs of two vectors and more are stored at aligned addresses, with one vector over each end:
+        // Runs of two vectors and more are stored at aligned addresses, with one vector over the start and
+        // one (under four vectors) or four over the end:
         // every start within two vectors of a boundary, lengths with and without a tail.
         var random = new Random(11);
         var source = new byte[1200];
         random.NextBytes(source);
-        foreach (var length in new[] { 64, 65, 95, 96, 127, 129, 1029 })
+        foreach (var length in new[] { 64, 65, 95, 96, 127, 128, 129, 255, 256, 1029 })
         {
             for (var offset = 0; offset < 64; offset++)
             {
