@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Net;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Network;
 using NetworkX;
@@ -68,11 +69,7 @@ public class NetBench
     {
         var source = ring.Buffer;
         var at = copyAt;
-        for (var offset = 0; offset < frame.Length; offset += ReadSize)
-        {
-            var n = Math.Min(ReadSize, frame.Length - offset);
-            Buffer.BlockCopy(source, at + offset, copyTarget, offset, n);
-        }
+        CopyInReadPieces(source, at, copyTarget, frame.Length);
 
         at += frame.Length;
         copyAt = at + frame.Length > source.Length ? 0 : at;
@@ -86,11 +83,7 @@ public class NetBench
     [Benchmark]
     public int MemoryCopyHot()
     {
-        for (var offset = 0; offset < frame.Length; offset += ReadSize)
-        {
-            var n = Math.Min(ReadSize, frame.Length - offset);
-            Buffer.BlockCopy(frame, offset, copyTarget, offset, n);
-        }
+        CopyInReadPieces(frame, 0, copyTarget, frame.Length);
 
         return copyTarget[^1];
     }
@@ -103,11 +96,7 @@ public class NetBench
     public int MemoryCopyIntoNewArray()
     {
         var target = GC.AllocateUninitializedArray<byte>(frame.Length);
-        for (var offset = 0; offset < frame.Length; offset += ReadSize)
-        {
-            var n = Math.Min(ReadSize, frame.Length - offset);
-            Buffer.BlockCopy(frame, offset, target, offset, n);
-        }
+        CopyInReadPieces(frame, 0, target, frame.Length);
 
         return target[^1];
     }
@@ -146,6 +135,16 @@ public class NetBench
         sendQueue.Enqueue(new MsgData(40008, request));
         NetworkManager.Sender.WriteAll(sendQueue, client);
         return client.Count;
+    }
+
+    // A frame copied as the socket reads it: in pieces of at most one read.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void CopyInReadPieces(byte[] source, int from, byte[] target, int length)
+    {
+        for (var offset = 0; offset < length; offset += ReadSize)
+        {
+            Buffer.BlockCopy(source, from + offset, target, offset, Math.Min(ReadSize, length - offset));
+        }
     }
 
     private sealed class CountingClient : TcpClient
