@@ -8,7 +8,8 @@ namespace Network;
 /// XOR of a byte run with one key byte, copying on the way (source and destination may be the same span):
 /// the frame scramble. A run of two vectors or more is done in whole vectors stored at aligned addresses
 /// (a vector split across two cache lines costs about twice as much), four at a time, with one vector
-/// over each end (four over the end of a run of four or more). Shorter runs take whole vectors where they are, then the tail byte by byte.
+/// over the start and one over the end (four over the end of a run of four or more). Shorter runs take
+/// whole vectors where they are, then the tail byte by byte.
 /// </summary>
 internal static class ByteXor
 {
