@@ -18,6 +18,12 @@ public sealed class CitySceneStepsTests
 
         world.Run();
 
+        // What the running city asked the package for exists: its buildings, bubbles and sounds have had
+        // a few seconds to show.
+        world.RunFrames(300);
+        var missing = Package.ContentCheck.AskedButMissing(world.Lines);
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+
         Assert.Equal(4, world.Steps.Count);
         Assert.True(SceneManager.GetSceneByName(CitySteps.CityScene).isLoaded);
         Assert.True(world.LoggedIn());
