@@ -19,11 +19,12 @@ namespace Rekindle;
 /// loopback ports and points the launcher at it. Options: --data DIR, --frames N, --screenshot FILE,
 /// --headless, --no-log, --server URL, --scene NAME (opens a scene of <see cref="LauncherScenes"/> and runs
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
-/// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
+/// frame N; with --dev-panels F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
 /// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
 /// from the bottom-left; repeatable), --drag-at FRAME:X1,Y1:X2,Y2 (a scripted drag from the first point to
-/// the second, starting at that frame; repeatable), --dev-panels (the developer panels open on F1 to F4;
-/// in the city F5 and F6 open the region and river brushes and Insert writes the presets).
+/// the second, starting at that frame; repeatable), --dev-panels (the developer pieces: the panels on F1 to F4,
+/// in the city F5 and F6 the region and river brushes and Insert the presets, F7 to F12 the local server's
+/// and the developer tools' keys, the samples on M, S, K and Z; a scene run has them too).
 /// </summary>
 public static class Program
 {
@@ -116,7 +117,7 @@ public static class Program
             }
 
             steps?.BeforeFrame();
-            LocalServerDevKeys.Step(frames, options.levelUpAt);
+            LocalServerDevKeys.Step(frames, options.levelUpAt, keys: options.developer || steps != null);
             foreach (var tap in options.taps)
             {
                 tap.Step(frames);
@@ -356,7 +357,8 @@ public static class Program
                     options.log = false;
                     break;
                 case "--dev-panels":
-                    // Read by the game module itself: the developer panels open on their keys.
+                    // The game module reads it itself for its panels and samples; here it opens the local server's keys.
+                    options.developer = true;
                     break;
                 case "--scene":
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -396,6 +398,7 @@ public static class Program
         public bool log = true;
         public string? scene;
         public bool listScenes;
+        public bool developer;
         public string? server;
         public int levelUpAt = -1;
         public List<(Engine.Input.KeyCode key, int frame)> presses = [];
