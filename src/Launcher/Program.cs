@@ -20,7 +20,7 @@ namespace Rekindle;
 /// --headless, --no-log, --server URL, --scene NAME (opens a scene of <see cref="LauncherScenes"/> and runs
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
 /// frame N; with --dev-panels F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
-/// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
+/// unattended runs drive the key commands; like the taps and drags it is added to the real devices), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
 /// from the bottom-left; repeatable), --drag-at FRAME:X1,Y1:X2,Y2 (a scripted drag from the first point to
 /// the second, starting at that frame; repeatable), --dev-panels (the developer pieces: the panels on F1 to F4,
 /// in the city F5 and F6 the region and river brushes and Insert the presets, F7 to F12 the local server's
@@ -101,11 +101,6 @@ public static class Program
             return 1;
         }
 
-        if (options.presses.Count > 0)
-        {
-            Engine.Input.Input.SetSource(new ScriptedKeys(Engine.Input.Input.inputSource, options.presses));
-        }
-
         var frames = 0;
         var captured = false;
         while (!EngineRuntime.QuitRequested && (options.frames < 0 || frames < options.frames))
@@ -117,6 +112,7 @@ public static class Program
             }
 
             steps?.BeforeFrame();
+            ScriptedKeys.Step(options.presses, frames);
             LocalServerDevKeys.Step(frames, options.levelUpAt, keys: options.developer || steps != null);
             foreach (var tap in options.taps)
             {

@@ -9,6 +9,7 @@ namespace Engine.Backends;
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyCode key, KeyboardKey raylib)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(k => k.raylib, k => k.key);
 
     private readonly RaylibBackend window;
     private readonly StringBuilder typed = new();
@@ -29,6 +30,16 @@ public sealed class RaylibInput : IInputSource
         foreach (var (key, raylib) in Keys)
         {
             if (Raylib.IsKeyDown(raylib))
+            {
+                frame.keys.Add(key);
+            }
+        }
+
+        // A key pressed and let go between two polls is no longer down, but the window queued its
+        // press: it counts as held for this one frame, so a quick tap is one press, never none.
+        for (var pressed = Raylib.GetKeyPressed(); pressed > 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (ByRaylib.TryGetValue((KeyboardKey)pressed, out var key))
             {
                 frame.keys.Add(key);
             }
