@@ -22,7 +22,8 @@ namespace Rekindle;
 /// frame N; with --dev-panels F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
 /// unattended runs drive the key commands; like the taps and drags it is added to the real devices), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
 /// from the bottom-left; repeatable), --drag-at FRAME:X1,Y1:X2,Y2 (a scripted drag from the first point to
-/// the second, starting at that frame; repeatable), --dev-panels (the developer pieces: the panels on F1 to F4,
+/// the second, starting at that frame; repeatable), --window WxH (opens the window at that size; a
+/// window wider than portrait shows the portrait screen centred between bars), --dev-panels (the developer pieces: the panels on F1 to F4,
 /// in the city F5 and F6 the region and river brushes and Insert the presets, F7 to F12 the local server's
 /// and the developer tools' keys, the samples on M, S, K and Z; a scene run has them too).
 /// </summary>
@@ -35,7 +36,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--dev-panels]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--window WxH] [--dev-panels]";
 
     private static IAsyncDisposable? localServer;
 
@@ -80,7 +81,8 @@ public static class Program
         {
             try
             {
-                Window.Open(WindowWidth, WindowHeight, Title);
+                // The city is laid out in portrait: a wider window shows it centred between bars.
+                Window.Open(options.windowWidth, options.windowHeight, Title, widestAspect: WindowWidth / (float)WindowHeight);
             }
             catch (InvalidOperationException e)
             {
@@ -346,6 +348,14 @@ public static class Program
 
                     options.drags.Add(drag);
                     break;
+                case "--window":
+                    if (!TryParseSize(Value(), out options.windowWidth, out options.windowHeight))
+                    {
+                        error = "--window needs a size, as 1280x720";
+                        return false;
+                    }
+
+                    break;
                 case "--headless":
                     options.headless = true;
                     break;
@@ -385,8 +395,20 @@ public static class Program
         return true;
     }
 
+    /// <summary>Reads "1280x720" as a window size of at least 160 × 160.</summary>
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x', 'X');
+        return parts is { Length: 2 }
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) && width >= 160
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) && height >= 160;
+    }
+
     private sealed class Options
     {
+        public int windowWidth = WindowWidth;
+        public int windowHeight = WindowHeight;
         public string? dataFolder;
         public int frames = -1;
         public string? screenshot;

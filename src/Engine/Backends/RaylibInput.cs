@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Engine.Backends;
 
-/// <summary>The window's mouse and keyboard as an input source (pointer converted to the bottom-left origin).</summary>
+/// <summary>The window's mouse and keyboard as an input source (pointer converted to the bottom-left origin of the content).</summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyCode key, KeyboardKey raylib)[] Keys = BuildKeyMap();
@@ -19,7 +19,7 @@ public sealed class RaylibInput : IInputSource
     public void Read(InputFrame frame)
     {
         var mouse = Raylib.GetMousePosition();
-        frame.mousePosition = new Vector2(mouse.X, window.height - mouse.Y);
+        frame.mousePosition = new Vector2(mouse.X - window.contentLeft, window.height - mouse.Y);
         frame.mousePresent = true;
         frame.buttons = (Raylib.IsMouseButtonDown(MouseButton.Left) ? 1 : 0)
             | (Raylib.IsMouseButtonDown(MouseButton.Right) ? 2 : 0)
