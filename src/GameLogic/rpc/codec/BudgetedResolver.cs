@@ -157,7 +157,7 @@ internal sealed class BudgetedIntMapFormatter<T> : IMessagePackFormatter<Diction
         for (var i = 0; i < count; i++)
         {
             var key = reader.ReadInt32();
-            map[key] = formatter.Deserialize(ref reader, options);
+            map.Add(key, formatter.Deserialize(ref reader, options));
         }
 
         reader.Depth--;
