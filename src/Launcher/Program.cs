@@ -155,7 +155,7 @@ public static class Program
     private static bool StartLauncher(Options options)
     {
         ResolveBesideExecutable();
-        try
+        LoginScene.Open(() =>
         {
             var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
             if (configured.Count == 0)
@@ -164,16 +164,7 @@ public static class Program
             }
 
             UseLoginService(configured);
-        }
-        catch (StartupFileException e)
-        {
-            RuntimeData.Reload();
-            StartupFailure.Show(e, () => StartLauncher(options));
-            return true;
-        }
-
-        LoginScene.Register();
-        SceneManager.LoadScene(LoginScene.SceneName);
+        });
         return true;
     }
 

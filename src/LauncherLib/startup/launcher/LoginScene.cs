@@ -40,6 +40,28 @@ public static class LoginScene
         camera.AddComponent<PixelCamera>();
     }
 
+    /// <summary>
+    /// Runs the launcher's first step, <paramref name="configure"/> (the build settings and the login
+    /// service), then opens the start scene. A file that step cannot use ends in the start-up box naming
+    /// it, whose Retry reads the settings again and runs the step anew.
+    /// </summary>
+    public static void Open(Action configure)
+    {
+        try
+        {
+            configure();
+        }
+        catch (StartupFileException e)
+        {
+            RuntimeData.Reload();
+            StartupFailure.Show(e, () => Open(configure));
+            return;
+        }
+
+        Register();
+        SceneManager.LoadScene(SceneName);
+    }
+
     private static void Build(Scene scene)
     {
         EnsureCamera();
