@@ -39,6 +39,8 @@ public static class Program
     private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--window WxH] [--dev-panels]";
 
     private static IAsyncDisposable? localServer;
+    private static string? localServerUrl;
+    private static bool resolvingBesideExecutable;
 
     public static int Main(string[] args)
     {
@@ -144,25 +146,24 @@ public static class Program
         return steps?.Failed == true ? 1 : 0;
     }
 
-    /// <summary>Points the launcher at its login service (starting the local one when none is configured) and loads the start scene.</summary>
+    /// <summary>
+    /// Points the launcher at its login service (starting the local one when none is configured) and loads
+    /// the start scene. A file this needs that cannot be used (the build settings, the built package) ends
+    /// in the start-up box naming it, whose Retry runs this again.
+    /// </summary>
     private static bool StartLauncher(Options options)
     {
         ResolveBesideExecutable();
-        var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
-        if (configured.Count == 0)
+        LoginScene.Open(() =>
         {
-            var url = StartLocalServer();
-            if (url == null)
+            var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
+            if (configured.Count == 0)
             {
-                return false;
+                configured = [StartLocalServer()];
             }
 
-            configured = [url];
-        }
-
-        UseLoginService(configured);
-        LoginScene.Register();
-        SceneManager.LoadScene(LoginScene.SceneName);
+            UseLoginService(configured);
+        });
         return true;
     }
 
@@ -180,15 +181,15 @@ public static class Program
     /// game module, so the module is taken from the package first: that one copy is what the server's
     /// reference binds to, and the launcher later finds it loaded.
     /// </summary>
-    private static string? StartLocalServer()
+    private static string StartLocalServer()
     {
-        var packages = PackageSettings.PackagesRoot;
-        if (packages == null)
+        if (localServer != null && localServerUrl != null)
         {
-            Logger.LogError("[Launcher] no built package to serve (build the solution first)");
-            return null;
+            return localServerUrl;
         }
 
+        var packages = PackageSettings.PackagesRoot
+            ?? throw new StartupFileException(Path.Combine(AppContext.BaseDirectory, "package"), "no built package to serve (build the solution first)");
         try
         {
             ShippedModule.Load(packages);
@@ -202,21 +203,35 @@ public static class Program
             localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
             #pragma warning restore RS0030
             Logger.Log("[Launcher] local server started, package from " + packages);
-            return url;
+            localServerUrl = url ?? throw new InvalidOperationException("the local server gave no login-service address");
+            return localServerUrl;
         }
-        catch (Exception e) when (e is IOException or BadImageFormatException or MissingMethodException or TargetInvocationException or InvalidCastException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or BadImageFormatException or MissingMethodException or TargetInvocationException or InvalidCastException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Logger.LogError("[Launcher] local server not started: " + (e.InnerException ?? e).Message);
-            return null;
+            if ((e.InnerException ?? e) is StartupFileException named)
+            {
+                throw named;
+            }
+
+            throw new StartupFileException(packages, "the local server did not start: " + (e.InnerException ?? e).Message, e);
         }
     }
 
     /// <summary>Assemblies the local server brings beside the executable resolve from there.</summary>
-    private static void ResolveBesideExecutable() => AssemblyLoadContext.Default.Resolving += (context, name) =>
+    private static void ResolveBesideExecutable()
     {
-        var file = Path.Combine(AppContext.BaseDirectory, name.Name + ".dll");
-        return name.Name != null && name.Name != Login.ModuleName && File.Exists(file) ? context.LoadFromAssemblyPath(file) : null;
-    };
+        if (resolvingBesideExecutable)
+        {
+            return;
+        }
+
+        resolvingBesideExecutable = true;
+        AssemblyLoadContext.Default.Resolving += (context, name) =>
+        {
+            var file = Path.Combine(AppContext.BaseDirectory, name.Name + ".dll");
+            return name.Name != null && name.Name != Login.ModuleName && File.Exists(file) ? context.LoadFromAssemblyPath(file) : null;
+        };
+    }
 
     private static void StopLocalServer()
     {
