@@ -88,6 +88,9 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.TutorialUpdate:
                 TutorialUpdate(Read<RpcTutorialUpdateRequest>(body), reply);
                 return;
+            case (int)RpcAction.TutorialAllFinish:
+                TutorialAllFinish(reply);
+                return;
             case (int)RpcAction.CityEnterNewPopulation:
                 ((RpcCityEnterNewPopulationResponse)reply).enterNodeId = 0;
                 return;
@@ -293,6 +296,20 @@ public sealed partial class GameLogicHandler
         if (!current.FinishedGuides.Contains(gid))
         {
             current.FinishedGuides.Add(gid);
+        }
+
+        reply.commResp!.update = new RpcUpdateBundle { tutorialData = new RpcUserTutorialData { finishGids = [.. current.FinishedGuides] } };
+    }
+
+    /// <summary>The tutorial given up as a whole: every guide of the guide table counts as finished.</summary>
+    private void TutorialAllFinish(RpcResponseBase reply)
+    {
+        foreach (var gid in GuideRows.Gids)
+        {
+            if (!current.FinishedGuides.Contains(gid))
+            {
+                current.FinishedGuides.Add(gid);
+            }
         }
 
         reply.commResp!.update = new RpcUpdateBundle { tutorialData = new RpcUserTutorialData { finishGids = [.. current.FinishedGuides] } };
