@@ -49,7 +49,9 @@ public sealed class GuideFindButton : GuideActionTask
     {
     }
 
-    protected override void OnStop()
+    protected override void OnStop() => Forget();
+
+    private void Forget()
     {
         if (_evtListener)
         {
@@ -67,6 +69,13 @@ public sealed class GuideFindButton : GuideActionTask
 
     private void FindTarget()
     {
+        if (TargetObject && !TargetObject!.activeInHierarchy)
+        {
+            // A button hidden after it was found (a list's item template, a replaced control) can no
+            // longer be clicked: the search starts over and finds the one that shows.
+            Forget();
+        }
+
         if (TargetObject)
         {
             if (currentArrow)
