@@ -78,6 +78,35 @@ public sealed class GuidePointingTests : IDisposable
         Assert.Equal([true], ends);
     }
 
+    [Fact]
+    public void AnAddedArrowStandsOverItsObjectUntilItsStateIsLeft()
+    {
+        var focus = GuideWorld.CanvasButton("Hud/Focus", 100f, 100f);
+        var next = GuideWorld.CanvasButton("Hud2/Next", 300f, 100f);
+        GuideWorld.Board.Set("Focus", focus);
+        rpc.Step(0.1f);
+        GuideWorld.Guide.PlayGraph(GuideWorld.Build("""
+            { "states": [ { "name": "Show", "actions": [
+              { "action": "GuideAddArrow", "targetObject": { "bind": "Focus" } },
+              { "action": "GuideFindButton", "targetPath": "Hud2/Next" } ] } ] }
+            """), true, ends.Add, null);
+        rpc.Step(0.3f);
+
+        var shown = GuideWorld.ShownArrows;
+        Assert.Equal(2, shown.Length);
+        Assert.Contains(shown, a => a.Target == focus.transform && Math.Abs(a.transform.position.X - focus.transform.position.X) < 0.01f);
+
+        // It never ends by itself, so its state runs on after the other step ended.
+        next.GetComponent<Engine.UI.Canvas.Button>()!.onClick.Invoke();
+        rpc.Step(0.2f);
+        Assert.Empty(ends);
+        Assert.Same(focus.transform, Assert.Single(GuideWorld.ShownArrows).Target);
+
+        GuideWorld.Guide.Stop();
+        Assert.Equal([false], ends);
+        Assert.Empty(GuideWorld.ShownArrows);
+    }
+
     [Theory]
     [InlineData(10, 20, true)]
     [InlineData(11, 22, true)]

@@ -25,7 +25,9 @@ public sealed class GuideAddArrow : GraphAction
             return;
         }
 
-        var go = PoolManager.Get(GuideArrowRes);
+        // Under the guide root: an arrow left at the top would be a canvas of its own, which the layout
+        // spreads over the whole screen instead of standing over the target.
+        var go = PoolManager.Get(GuideArrowRes, GuideManager.Inst.RootRect);
         currentArrow = go ? go!.GetComponent<GuideArrow>() ?? go.AddComponent<GuideArrow>() : null;
         currentArrow?.SetTarget(target.transform, offset, TargetObjectType.CanvasUI);
     }
