@@ -157,9 +157,17 @@ public sealed partial class GameLogicHandler
 
         if (!players.TryGetValue(account.Uid, out var player))
         {
+            // The first account takes the prebuilt city, under its own id like every later one.
+            if (players.Count == 0)
+            {
+                City.UserId = account.Uid;
+            }
+
             player = new Player(players.Count == 0 ? City : new PlayerCity(account.Uid));
             players.Add(account.Uid, player);
         }
+
+        BindSession(player);
 
         if (player.Token is { } old)
         {
