@@ -23,7 +23,8 @@ namespace Rekindle;
 /// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
 /// from the bottom-left; repeatable), --drag-at FRAME:X1,Y1:X2,Y2 (a scripted drag from the first point to
 /// the second, starting at that frame; repeatable), --dev-panels (the developer panels open on F1 to F4;
-/// in the city F5 and F6 open the region and river brushes and Insert writes the presets).
+/// in the city F5 and F6 open the region and river brushes and Insert writes the presets), --fresh-city (the
+/// local server sets its kept players aside, "localserver.db" in the data folder, and starts over).
 /// </summary>
 public static class Program
 {
@@ -34,7 +35,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--dev-panels]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--dev-panels] [--fresh-city]";
 
     private static IAsyncDisposable? localServer;
 
@@ -152,7 +153,7 @@ public static class Program
         var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
         if (configured.Count == 0)
         {
-            var url = StartLocalServer();
+            var url = StartLocalServer(options.freshCity);
             if (url == null)
             {
                 return false;
@@ -181,7 +182,7 @@ public static class Program
     /// game module, so the module is taken from the package first: that one copy is what the server's
     /// reference binds to, and the launcher later finds it loaded.
     /// </summary>
-    private static string? StartLocalServer()
+    private static string? StartLocalServer(bool freshCity)
     {
         var packages = PackageSettings.PackagesRoot;
         if (packages == null)
@@ -200,7 +201,7 @@ public static class Program
             string? url = null;
             // Started on the pool: the main thread's context must not carry the server's own continuations.
             #pragma warning disable RS0030 // the process start and stop wait here before any frame runs
-            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
+            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
             #pragma warning restore RS0030
             Logger.Log("[Launcher] local server started, package from " + packages);
             return url;
@@ -355,6 +356,9 @@ public static class Program
                 case "--no-log":
                     options.log = false;
                     break;
+                case "--fresh-city":
+                    options.freshCity = true;
+                    break;
                 case "--dev-panels":
                     // Read by the game module itself: the developer panels open on their keys.
                     break;
@@ -396,6 +400,7 @@ public static class Program
         public bool log = true;
         public string? scene;
         public bool listScenes;
+        public bool freshCity;
         public string? server;
         public int levelUpAt = -1;
         public List<(Engine.Input.KeyCode key, int frame)> presses = [];

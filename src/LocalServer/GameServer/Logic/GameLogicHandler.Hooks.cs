@@ -25,7 +25,7 @@ public sealed partial class GameLogicHandler
     public bool CompleteConstruction(int x, int y)
     {
         RpcUpdateBundle? built;
-        var common = new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() };
+        var common = new RpcCommonResponse { serverTime = (int)Now };
         lock (gate)
         {
             built = current.CompleteConstruction(x, y);
@@ -33,6 +33,7 @@ public sealed partial class GameLogicHandler
             if (built != null)
             {
                 AddDerivedSections(current, common);
+                KeepCity(current);
             }
         }
 
@@ -61,6 +62,7 @@ public sealed partial class GameLogicHandler
             roads = city.GrantLevelRoads();
             update = LevelUpdate(city);
             AddDerivedSections(city, new RpcCommonResponse { update = update });
+            KeepCity(city);
         }
 
         // The roads go first, so a client that holds them for its level-up presentation still does when they
@@ -112,7 +114,7 @@ public sealed partial class GameLogicHandler
     private void PushAll(RpcResponseBase push)
     {
         push.msgId = 0;
-        push.commResp ??= new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() };
+        push.commResp ??= new RpcCommonResponse { serverTime = (int)Now };
         var bytes = Write(push);
         IGameSession[] open;
         lock (gate)
