@@ -155,7 +155,7 @@ public sealed class PlayerStoreFileTests : IDisposable
 
         // The cities' table gone under the store: the road's transaction cannot finish.
         Execute("DROP TABLE cities");
-        var road = Send<RpcCreateCityRoadResponse>(logic, new RpcCreateCityRoadRequest(null, 1, [40, 40, 40, 45], null, null) { msgId = 2, token = token });
+        var road = Send<RpcCreateCityRoadResponse>(logic, new RpcCreateCityRoadRequest([40, 40, 40, 45], 1, null, null, null) { msgId = 2, token = token });
 
         Assert.False(road.success);
         Assert.Null(road.commResp!.create);
