@@ -6,8 +6,10 @@ namespace LocalServer.Store;
 
 /// <summary>
 /// The players' store in one SQLite file of the data folder (<see cref="FileName"/>), or in memory. It
-/// opens with write-ahead logging and full synchronisation, so a committed change survives a crash of the
-/// process and of the machine; it brings an older file up to <see cref="StoreSchema.Version"/> step by
+/// opens with write-ahead logging and normal synchronisation: a committed change is in the log before the
+/// reply leaves, so a crash of the process loses nothing, and a crash of the machine can at most take back
+/// the last commits, never damage the file (a full sync per commit would cost a disk flush on every
+/// request, several times a request's own work). It brings an older file up to <see cref="StoreSchema.Version"/> step by
 /// step, refuses a newer one without touching it, and sets a damaged one aside under a time-stamped name
 /// before starting anew. One connection, used under one lock; every statement takes its values as
 /// parameters. Rows and changes are in SqlitePlayerStore.Rows.cs.
@@ -105,7 +107,7 @@ public sealed partial class SqlitePlayerStore : IPlayerStore
             }
 
             Execute(connection, "PRAGMA journal_mode = WAL");
-            Execute(connection, "PRAGMA synchronous = FULL");
+            Execute(connection, "PRAGMA synchronous = NORMAL");
             Migrate(connection, path);
             return new SqlitePlayerStore(connection, path);
         }
