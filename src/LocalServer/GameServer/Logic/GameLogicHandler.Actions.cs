@@ -237,7 +237,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        if (cost > current.Coin)
+        if (!current.CanPay([(PlayerCity.CoinGid, cost)]))
         {
             Fail(reply, ServerErrors.NotEnoughResource);
             return;
@@ -251,10 +251,10 @@ public sealed partial class GameLogicHandler
             }
         }
 
-        current.Coin -= cost;
+        current.TryCharge((PlayerCity.CoinGid, cost));
         var section = current.AddRoads(fresh, level);
         reply.commResp!.create = new RpcUpdateBundle { roadData = section };
-        reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = current.Coin } };
+        reply.commResp.update = new RpcUpdateBundle { resource = current.ResourceSection() };
         if (replaced.Count > 0)
         {
             reply.commResp.delete = new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = replaced } };
