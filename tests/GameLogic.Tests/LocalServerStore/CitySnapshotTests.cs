@@ -38,13 +38,15 @@ public sealed class CitySnapshotTests
     public void PartsTheCodeNoLongerHasAreSkippedAndMissingOnesKeepTheNewCitysValues()
     {
         var city = new PlayerCity();
-        var parts = CitySnapshot.Write(new PlayerCity { Coin = 9 }).Where(p => p.Name != "Food").ToList();
+        var parts = CitySnapshot.Write(new PlayerCity { Coin = 9, CityLevel = 4, Population = 7 })
+            .Where(p => p.Name is not "CityLevel" and not "Population")
+            .ToList();
         parts.Add(("aFieldRemovedSince", [0xc0]));
-        parts.Add(("Wood", [0xa1, (byte)'x']));
+        parts.Add(("Population", [0xa1, (byte)'x']));
 
         var unread = CitySnapshot.Read(city, parts);
 
-        Assert.Equal(["aFieldRemovedSince", "Wood"], unread);
-        Assert.Equal((9L, 2000L, 1500L), (city.Coin, city.Food, city.Wood));
+        Assert.Equal(["aFieldRemovedSince", "Population"], unread);
+        Assert.Equal((9L, 1, 120), (city.Coin, city.CityLevel, city.Population));
     }
 }

@@ -67,15 +67,15 @@ public sealed class PlayerStoreFileTests : IDisposable
             using var command = old.CreateCommand();
             command.CommandText = StoreSchema.Steps[0] + ";PRAGMA user_version = 1;"
                 + "INSERT INTO accounts (uid, device, auth_key, answered) VALUES (10001, 'dev', 'k1', 1);"
-                + "INSERT INTO city_parts (uid, part, data) VALUES (10001, 'Coin', $coin);";
-            command.Parameters.AddWithValue("$coin", MessagePackSerializer.Serialize(777L));
+                + "INSERT INTO city_parts (uid, part, data) VALUES (10001, 'CityLevel', $level);";
+            command.Parameters.AddWithValue("$level", MessagePackSerializer.Serialize(7));
             command.ExecuteNonQuery();
         }
 
         using var store = SqlitePlayerStore.Open(folder, clock);
         var city = new PlayerCity();
         Assert.True(store.LoadCity(10001, city));
-        Assert.Equal(777, city.Coin);
+        Assert.Equal(7, city.CityLevel);
         Assert.Equal("k1", Assert.Single(store.LoadAccounts()).AuthKey);
 
         // The steps after the first ran: the replies of version 2 are kept.

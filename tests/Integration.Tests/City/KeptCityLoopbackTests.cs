@@ -58,7 +58,7 @@ public sealed class KeptCityLoopbackTests : IDisposable
         var store = RpcHarness.Data.CityData!;
         Assert.True(store.gridData.IsRoad(40, 45));
         Assert.NotNull(store.gridData.GetBuildingData(45, 49));
-        Assert.Equal(left["coin"], RpcHarness.Data.Resource!.coin);
+        Assert.Equal(left["coin"], RpcHarness.Data.Resource!.rssIron);
         Assert.Equal(2, CityStoreRegistration.MissionChapter!.Get(PopulationMission)!.status);
     }
 
@@ -92,7 +92,7 @@ public sealed class KeptCityLoopbackTests : IDisposable
     {
         ["coin"] = city.Coin,
         ["food"] = city.Food,
-        ["iron"] = city.Iron,
+        ["wood"] = city.Wood,
         ["road 40,40 to 40,45"] = Enumerable.Range(40, 6).All(y => city.HasRoad(40, y)),
         ["roads"] = city.RoadCount,
         ["zone at 45,49"] = city.ZoneAt(45, 49),

@@ -54,7 +54,7 @@ public sealed class KilledServerTests : IDisposable
         using (var client = new RawClient(port))
         {
             var login = client.Login(key);
-            coin = login.commResp!.all!.resource!.coin!.Value;
+            coin = login.commResp!.all!.resource!.rssIron!.Value;
 
             // Six-cell roads side by side, each answered before the next is asked.
             for (var i = 0; i < Acknowledged; i++)
@@ -79,7 +79,7 @@ public sealed class KilledServerTests : IDisposable
         var last = Enumerable.Range(40, 6).Count(y => roads.Contains((40 + Acknowledged, y)));
         Assert.True(last is 0 or 6, "the last road is in part: " + last + " of 6 cells");
         var paid = Acknowledged + (last == 6 ? 1 : 0);
-        Assert.Equal(coin - (paid * 6 * RoadCellPrice), state.resource!.coin);
+        Assert.Equal(coin - (paid * 6 * RoadCellPrice), state.resource!.rssIron);
     }
 
     private static RpcCreateCityRoadRequest Road(int x, string token, int msgId) => new([x, 40, x, 45], 1, null, null, null) { msgId = msgId, token = token };
