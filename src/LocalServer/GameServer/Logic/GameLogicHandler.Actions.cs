@@ -158,6 +158,8 @@ public sealed partial class GameLogicHandler
             players.Add(account.Uid, player);
         }
 
+        BindSession(player);
+
         if (player.Token is { } old)
         {
             byToken.Remove(old);

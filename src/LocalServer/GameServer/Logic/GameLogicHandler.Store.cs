@@ -25,7 +25,9 @@ public sealed partial class GameLogicHandler
     /// <summary>The player of an account at its first login since the start: its kept city, or a new one.</summary>
     private Player LoadPlayer(long uid)
     {
+        // The first account takes the prebuilt city, under its own id like every later one.
         var city = players.Count == 0 ? City : new PlayerCity(uid);
+        city.UserId = uid;
         if (Store.LoadCity(uid, city))
         {
             Log.Info(Tag + "city of player " + city.UserId + " read from the store (level " + city.CityLevel + ")");

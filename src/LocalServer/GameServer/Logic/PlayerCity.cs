@@ -30,7 +30,8 @@ public sealed partial class PlayerCity
         Seed();
     }
 
-    public long UserId { get; }
+    /// <summary>The account's uid: set once, when the first account to log in takes the prebuilt city.</summary>
+    public long UserId { get; internal set; }
 
     public string Name { get; }
 
