@@ -53,8 +53,8 @@ public sealed class CatalogueTests
         }));
 
         Assert.Equal("Guide", error.Table);
-        Assert.Equal(1, error.Row);
-        Assert.StartsWith("config table \"Guide\" failed at row 1", error.Message);
+        Assert.Equal(7, error.Row);
+        Assert.StartsWith("config table \"Guide\" failed at row 7", error.Message);
         Assert.Null(ConfManager.Inst);
     }
 
