@@ -24,6 +24,9 @@ public static class LocalServerApp
     public static int EndRuinCleaning() =>
         started is { } logic ? logic.City.Ruins.Where(r => r.State == 1).Select(r => r.Gid).ToList().Count(logic.EndRuinCleaning) : 0;
 
+    /// <summary>What the first player holds of a resource gid, read under the server's lock; 0 when no server runs.</summary>
+    public static long Held(int gid) => started?.Held(gid) ?? 0;
+
     /// <summary>
     /// The game server's rules over the players kept in <paramref name="dataFolder"/>: the store, the accounts
     /// read from it (which the login service issues too) and the cities read at each account's first login.

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.Loader;
 using Engine;
 using Engine.Input;
 using Engine.Steps;
@@ -26,7 +28,32 @@ public static class LauncherScenes
             .Add("sample-map", "the city with the sample map layer opened over it (the M key)", () => SampleMap(startGame))
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, with one dead game-server address added", () => NetTest(startGame))
-            .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame));
+            .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
+            .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame));
+    }
+
+    public const string PlaythroughName = "playthrough";
+
+    /// <summary>The assembly beside the executable that holds the automated player's steps.</summary>
+    public const string PlayerAssembly = "TestSupport.dll";
+
+    /// <summary>
+    /// The game to the city, then the automated player's steps, which the test support assembly beside the
+    /// executable adds once the game module they play is loaded; the ledger is the local server's.
+    /// </summary>
+    private static StepScene Playthrough(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(PlaythroughName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the automated player", () =>
+        {
+            var server = LocalServerDevKeys.Server ?? throw new InvalidOperationException("the automated player needs the local server");
+            var held = server.GetMethod("Held", BindingFlags.Public | BindingFlags.Static) ?? throw new InvalidOperationException("the local server has no ledger hook");
+            var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, PlayerAssembly));
+            var type = assembly.GetType("Tests.Support.Playthrough") ?? throw new InvalidOperationException(PlayerAssembly + " holds no automated player");
+            Func<int, long> ledger = gid => (long)held.Invoke(null, [gid])!;
+            var player = Activator.CreateInstance(type, scene, ledger, GameWaitFrames)!;
+            type.GetMethod("AddSteps")!.Invoke(player, null);
+        });
     }
 
     private static StepScene Grid() => new StepScene("grid")

@@ -165,7 +165,26 @@ public sealed partial class City : LuaBehaviourBase
             InitAdditive();
         }
 
+        PlayCityMusic();
         base.Start();
+    }
+
+    /// <summary>Seconds of quiet between two city tracks.</summary>
+    public const float MusicGapSeconds = 5f;
+
+    /// <summary>The preference the music switch keeps: 1 plays the music (the default), 0 keeps it quiet.</summary>
+    public const string MusicOnKey = "MusicOn";
+
+    /// <summary>The city's background music starts as the city opens, unless the player switched the music off.</summary>
+    private static void PlayCityMusic()
+    {
+        if (SoundManager.Instance is not { } sound)
+        {
+            return;
+        }
+
+        sound.MusicEnable = Engine.Storage.PlayerPrefs.GetInt(MusicOnKey, 1) == 1;
+        sound.PlayBkMusic(CityConstants.GetBGM(), MusicGapSeconds);
     }
 
     protected override void Update()

@@ -57,6 +57,15 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
 
     public AccountDirectory Accounts { get; }
 
+    /// <summary>What the first player's ledger holds of a resource gid, read under the lock the requests are handled in.</summary>
+    public long Held(int gid)
+    {
+        lock (gate)
+        {
+            return City.Held(gid);
+        }
+    }
+
     /// <summary>The city of the account that holds <paramref name="uid"/>, once it has logged in.</summary>
     public PlayerCity? CityOf(long uid)
     {

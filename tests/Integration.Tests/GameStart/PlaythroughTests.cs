@@ -1,0 +1,30 @@
+using Rekindle.Scenes;
+using Tests.Support;
+
+namespace Integration.Tests.GameStart;
+
+/// <summary>The automated player of --scene playthrough, headless on the game-start world from a fresh account.</summary>
+[Collection("Engine")]
+public sealed class PlaythroughTests
+{
+    [Fact]
+    public async Task TheAutomatedPlayerPlaysAndEveryFigureAddsUp()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        using var play = new Playthrough(world, world.Logic.Held, 30_000);
+        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        CitySteps.AddEnterCity(world, 30_000);
+        play.AddSteps();
+
+        try
+        {
+            world.Run();
+        }
+        catch (Engine.Steps.StepFailedException failure)
+        {
+            Assert.Fail(play.Describe(failure));
+        }
+
+        Assert.Contains(Playthrough.PassedLine, world.Lines);
+    }
+}

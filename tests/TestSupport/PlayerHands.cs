@@ -1,0 +1,71 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Tests.Support;
+
+/// <summary>
+/// What the automated player touches with: the screen point of a widget or of a city cell, and taps and
+/// drags there through the scripted input layer, the path the window's mouse takes. A widget another one
+/// covers gets the tap the covering one takes, so the step that expected its effect fails.
+/// </summary>
+public static class PlayerHands
+{
+    /// <summary>The active object whose path ends with <paramref name="path"/> ("Build" or "BottomLeft/Build").</summary>
+    public static GameObject? Find(string path)
+    {
+        foreach (var go in Engine.Object.FindObjectsOfType<GameObject>(includeInactive: false))
+        {
+            if (go.activeInHierarchy && PathOf(go).EndsWith("/" + path, StringComparison.Ordinal))
+            {
+                return go;
+            }
+        }
+
+        return null;
+    }
+
+    public static string PathOf(GameObject go)
+    {
+        var path = go.name;
+        for (var t = go.transform.parent; t != null; t = t.parent)
+        {
+            path = t.gameObject.name + "/" + path;
+        }
+
+        return "/" + path;
+    }
+
+    /// <summary>The screen point (pixels from the bottom-left) at the centre of a widget's rectangle.</summary>
+    public static Vector2? ScreenOfWidget(GameObject widget)
+    {
+        if (widget.transform is not RectTransform rect)
+        {
+            return null;
+        }
+
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        // A screen-space canvas is scaled so its world units are screen pixels from the bottom-left.
+        var centre = (corners[0] + corners[2]) / 2f;
+        return new Vector2(centre.X, centre.Y);
+    }
+
+    /// <summary>The screen point of a world position through a camera.</summary>
+    public static Vector2 ScreenOfWorld(Camera camera, Vector3 world)
+    {
+        var screen = camera.WorldToScreenPoint(world);
+        return new Vector2(screen.X, screen.Y);
+    }
+
+    /// <summary>Presses the left button at the point in the next frame and lets go in the one after.</summary>
+    public static void Tap(Vector2 screen) => ScriptedInput.Install().Click(screen);
+
+    /// <summary>Holds the left button down at the point (a press, then a drag as later calls move it).</summary>
+    public static void Hold(Vector2 screen) => ScriptedInput.Install().Hold(screen);
+
+    /// <summary>Lets the held button go where it was last.</summary>
+    public static void LetGo() => ScriptedInput.Install().Hold(null);
+}

@@ -1,0 +1,274 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using City.CityBubble;
+using City.UI;
+using Engine;
+using Engine.Diagnostics;
+using Engine.Steps;
+
+namespace Tests.Support;
+
+/// <summary>
+/// The automated player: a step list that plays the running client against its local server as a player
+/// would, with taps at the screen points of the widgets, bubbles and cells it means. After every step it
+/// checks the game adds up: each figure of the HUD's resource strip equals what the server's ledger holds,
+/// nothing was logged at error level, and no text on screen is a raw key or a gid. A failing check names
+/// the step, the figure and the last log lines. The same steps run headless in the tests and in the
+/// window with --scene playthrough; the host says where the ledger is.
+/// </summary>
+public sealed partial class Playthrough : IDisposable
+{
+    public const string SceneName = "playthrough";
+
+    /// <summary>The line the last step logs.</summary>
+    public const string PassedLine = "[Playthrough] every step passed";
+
+    /// <summary>The resources the HUD's strip shows with their ledger gids: coin, wood (iron), food.</summary>
+    private static readonly int[] ShownGids = [67174405, 67174403, 67174409];
+
+    private readonly StepScene scene;
+    private readonly Func<int, long> ledger;
+    private readonly int maxFrames;
+    private readonly List<string> recent = [];
+    private readonly List<string> errors = [];
+    private int waited;
+
+    /// <param name="scene">The scene the steps go into, after the steps that reach the city.</param>
+    /// <param name="ledger">What the server holds of a resource gid.</param>
+    /// <param name="maxFrames">How many frames a wait may take.</param>
+    public Playthrough(StepScene scene, Func<int, long> ledger, int maxFrames)
+    {
+        this.scene = scene;
+        this.ledger = ledger;
+        this.maxFrames = maxFrames;
+        Log.MessageLogged += OnLogged;
+    }
+
+    public void Dispose() => Log.MessageLogged -= OnLogged;
+
+    /// <summary>Adds the play to the scene: the city as it opens with its music, a coin harvest, a mission claim.</summary>
+    public StepScene AddSteps()
+    {
+        scene.AddUntil("the city has settled", () => ++waited > 30, 40);
+        scene.AddUntil("the opening video is over", () =>
+        {
+            waited = 0;
+            return !Engine.Object.FindObjectsOfType<StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy);
+        }, maxFrames);
+        Check("the city as it opens");
+        scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
+        AddHarvest();
+        AddMissionClaim();
+        scene.AddStep("the end", () => Logger.Log(PassedLine));
+        return scene;
+    }
+
+    /// <summary>A coin bubble over a shop: the tap harvests, the coins reach the ledger and the HUD alike.</summary>
+    private void AddHarvest()
+    {
+        long before = 0;
+        Vector2 at = default;
+        scene.AddUntil("a coin bubble is on the city's ground", () => AnyCoinBubble() != null, maxFrames);
+        AddDragIntoView("drag the view to a coin bubble", () => AnyCoinBubble() is { } b ? ScreenOf(b) : null);
+        scene.AddUntil("a coin bubble shows clear of the widgets", () => CoinBubble() is { } bubble && ScreenOf(bubble) is { } p && (at = p) == p, maxFrames);
+        scene.AddStep("tap the coin bubble", () =>
+        {
+            before = ledger(ShownGids[0]);
+            Logger.Log("[Playthrough] tap on the coin bubble at " + at.ToString("F0", CultureInfo.InvariantCulture));
+            PlayerHands.Tap(at);
+        });
+        scene.AddUntil("the harvest paid coins", () => ledger(ShownGids[0]) > before && Logged("harvested resource " + ShownGids[0]), maxFrames);
+        Check("the harvest");
+    }
+
+    /// <summary>The mission strip: when its mission waits, a tap claims it and its reward arrives with the reply.</summary>
+    private void AddMissionClaim()
+    {
+        long before = 0;
+        scene.AddUntil("the strip shows a mission to claim", () => Strip() is { Status: 1 }, maxFrames);
+        Tap("tap the mission strip", () => Strip()?.gameObject, () => before = Ledger());
+        scene.AddUntil("the claim paid its reward", () => Ledger() > before, maxFrames);
+        Check("the mission claim");
+    }
+
+    // A tap on a widget found when the step runs; the step fails when it is not on screen.
+    private void Tap(string name, Func<GameObject?> widget, Action? before = null) =>
+        scene.AddStep(name, () =>
+        {
+            var target = widget() ?? throw new InvalidOperationException("not on screen");
+            var at = PlayerHands.ScreenOfWidget(target) ?? throw new InvalidOperationException(target.name + " has no screen rectangle");
+            before?.Invoke();
+            PlayerHands.Tap(at);
+        });
+
+    private long Ledger() => ShownGids.Sum(ledger);
+
+    private static UIMainUIMissionPart? Strip() =>
+        Engine.Object.FindObjectsOfType<UIMainUIMissionPart>().FirstOrDefault(s => s.gameObject.activeInHierarchy);
+
+    /// <summary>
+    /// A drag on the ground from the middle of the screen that brings the point <paramref name="target"/>
+    /// names to the middle, as a player pans the city to what they mean to tap.
+    /// </summary>
+    private void AddDragIntoView(string name, Func<Vector2?> target)
+    {
+        var middle = Vector2.Zero;
+        var delta = Vector2.Zero;
+        var frame = 0;
+        scene.AddStep(name, () =>
+        {
+            middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+            delta = middle - (target() ?? middle);
+            frame = 0;
+            PlayerHands.Hold(middle);
+        });
+        scene.AddUntil(name + ": the drag ends", () =>
+        {
+            frame++;
+            if (frame <= 20)
+            {
+                PlayerHands.Hold(middle + (delta * (frame / 20f)));
+                return false;
+            }
+
+            if (frame == 24)
+            {
+                PlayerHands.LetGo();
+            }
+
+            return frame > 40;
+        }, 60);
+    }
+
+    private static BubbleBase? AnyCoinBubble() =>
+        Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
+            .FirstOrDefault(b => b.Type == BubbleType.ResCoin && b.Obj is { activeInHierarchy: true } && b.Collider != null);
+
+    // A coin bubble a player can reach: on screen and under no widget (a tap there would go to the widget).
+    private static BubbleBase? CoinBubble() =>
+        Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
+            .FirstOrDefault(b => b.Type == BubbleType.ResCoin && b.Obj is { activeInHierarchy: true } && ScreenOf(b) is { } p
+                && p.X > 0 && p.Y > 0 && p.X < Engine.Screen.width && p.Y < Engine.Screen.height && Engine.UI.PointerRouter.Raycast(p) == null);
+
+    // The middle of what a tap on the bubble hits: its collider.
+    private static Vector2? ScreenOf(BubbleBase bubble)
+    {
+        var camera = Engine.Rendering.Camera.main;
+        return camera == null || bubble.Collider == null ? null : PlayerHands.ScreenOfWorld(camera, bubble.Collider.bounds.center);
+    }
+
+    /// <summary>The checks after a step, as one assert that names what did not add up.</summary>
+    private void Check(string after) =>
+        scene.AddUntil("after " + after + ": the figures add up", () =>
+        {
+            var fault = Fault();
+            if (fault == null)
+            {
+                waited = 0;
+                return true;
+            }
+
+            // A reply on its way may still move a figure: give it a few frames before calling it a fault.
+            if (++waited < 30)
+            {
+                return false;
+            }
+
+            throw new InvalidOperationException(fault + "\nlast log lines:\n" + string.Join("\n", LastLines()));
+        }, 40);
+
+    private string? Fault()
+    {
+        lock (recent)
+        {
+            if (errors.Count > 0)
+            {
+                return "logged at error level: " + errors[0];
+            }
+        }
+
+        var bar = Engine.Object.FindObjectsOfType<ResourceBarUI>().FirstOrDefault(b => b.gameObject.activeInHierarchy && b.ResEvent == ResourceBarUIResEvent.ALL);
+        if (bar == null)
+        {
+            return "the HUD's resource strip is not on screen";
+        }
+
+        foreach (var gid in ShownGids)
+        {
+            var shown = bar.Entries.FirstOrDefault(e => e.Gid == gid)?.OwnNum;
+            var held = ledger(gid);
+            if (shown != held)
+            {
+                return string.Format(CultureInfo.InvariantCulture, "the HUD shows {0} of {1}, the server holds {2}", shown?.ToString(CultureInfo.InvariantCulture) ?? "nothing", gid, held);
+            }
+        }
+
+        foreach (var text in Engine.Object.FindObjectsOfType<Engine.UI.Canvas.Text>())
+        {
+            if (text.gameObject.activeInHierarchy && text.enabled && RawText(text.text))
+            {
+                return "the text of " + PlayerHands.PathOf(text.gameObject) + " is a raw key or gid: " + text.text;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A text key shown as itself, a missing key's stand-in, or a bare gid.</summary>
+    public static bool RawText(string text) =>
+        text.StartsWith("miss:", StringComparison.Ordinal) || KeyLike().IsMatch(text) || GidLike().IsMatch(text);
+
+    private bool Logged(string text)
+    {
+        lock (recent)
+        {
+            return recent.Any(l => l.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>A failed step's message with the last log lines, as a failing playthrough reports it.</summary>
+    public string Describe(Exception failure) => failure.Message + "\nlast log lines:\n" + string.Join("\n", LastLines());
+
+    private IEnumerable<string> LastLines()
+    {
+        lock (recent)
+        {
+            return recent.TakeLast(25).ToArray();
+        }
+    }
+
+    private void OnLogged(LogLevel level, string message, string stack)
+    {
+        lock (recent)
+        {
+            // A line that repeats (a music track starting again) is kept once.
+            var line = "[" + level + "] " + message;
+            if (recent.Count == 0 || recent[^1] != line)
+            {
+                recent.Add(line);
+            }
+
+            if (recent.Count > 200)
+            {
+                recent.RemoveRange(0, 100);
+            }
+
+            if (level is LogLevel.Error or LogLevel.Exception && !IsUnshippedGuide(message))
+            {
+                errors.Add(message);
+            }
+        }
+    }
+
+    // The guide table names guides whose graphs are not shipped yet; their lookups are the guides' own work.
+    private static bool IsUnshippedGuide(string message) =>
+        Configs.ConfManager.Inst?.GuideConfigs.DataList.Any(g => g.Guide1.Length > 0 && message.EndsWith(" " + g.Guide1, StringComparison.Ordinal)
+            || message.Contains(" " + g.Guide1 + " in ", StringComparison.Ordinal)) == true;
+
+    [GeneratedRegex("^[a-z][a-z0-9]*(_[a-zA-Z0-9]+)+$")]
+    private static partial Regex KeyLike();
+
+    [GeneratedRegex("^[1-9][0-9]{7}$")]
+    private static partial Regex GidLike();
+}
