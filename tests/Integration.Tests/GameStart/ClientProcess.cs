@@ -51,7 +51,7 @@ internal static class ClientProcess
         if (OperatingSystem.IsLinux() && File.Exists(DefaultSignalsEnv))
         {
             start.FileName = DefaultSignalsEnv;
-            start.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+            start.ArgumentList.Add("--default-signal=INT,TERM,HUP,QUIT");
             start.ArgumentList.Add("dotnet");
         }
 
