@@ -84,4 +84,22 @@ internal static class Integration
 
         throw new DirectoryNotFoundException("content folder not found");
     }
+
+    /// <summary>
+    /// The image of a UI atlas: the committed one, or, for an atlas the package build draws, a blank one
+    /// of the size its rectangles give (these tests look at sprite names and layout, not pixels).
+    /// </summary>
+    public static byte[] UiAtlasTexture(string atlas)
+    {
+        var content = ContentRoot();
+        var committed = Path.Combine(content, "ui", "images", atlas + "_atlas.png");
+        if (File.Exists(committed))
+        {
+            return File.ReadAllBytes(committed);
+        }
+
+        using var rows = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(content, "ui", "atlases", atlas + ".json")));
+        var rects = rows.RootElement.GetProperty("sprites").EnumerateArray().Select(s => s.GetProperty("rect").EnumerateArray().Select(v => v.GetInt32()).ToArray()).ToList();
+        return new Engine.Rendering.Texture2D(rects.Max(r => r[0] + r[2]), rects.Max(r => r[1] + r[3])).EncodeToPNG();
+    }
 }

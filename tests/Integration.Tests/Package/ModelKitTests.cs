@@ -24,6 +24,13 @@ public sealed class ModelKitTests
     }
 
     [Fact]
+    public void NoAtlasSpriteIsAFlatSquareAndEveryTableSpriteIsDrawn()
+    {
+        var faults = ArtCheck.FlatSprites(Built.Value).Concat(ArtCheck.MissingTableSprites(Built.Value, PackageWorld.ContentRoot())).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
     public void EveryKitModelKeepsItsBudgetAndHasALighterLod()
     {
         var faults = ArtCheck.Models(Built.Value);
