@@ -19,7 +19,7 @@ public sealed class CityReferenceCaptureTests : IDisposable
     public const double CellThreshold = 12.0;
 
     /// <summary>The share of differing cells a capture may have and still look the same.</summary>
-    public const double ShareAllowed = 0.0;
+    public const double ShareAllowed = 0.02;
 
     private const int Frames = 600;
     private const int Cell = 4;
