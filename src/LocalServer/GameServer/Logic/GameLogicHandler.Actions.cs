@@ -154,9 +154,17 @@ public sealed partial class GameLogicHandler
 
         if (!players.TryGetValue(account.Uid, out var player))
         {
+            // The first account takes the prebuilt city, under its own id like every later one.
+            if (players.Count == 0)
+            {
+                City.UserId = account.Uid;
+            }
+
             player = new Player(players.Count == 0 ? City : new PlayerCity(account.Uid));
             players.Add(account.Uid, player);
         }
+
+        BindSession(player);
 
         if (player.Token is { } old)
         {
@@ -231,7 +239,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        if (cost > current.Coin)
+        if (!current.CanPay([(PlayerCity.CoinGid, cost)]))
         {
             Fail(reply, ServerErrors.NotEnoughResource);
             return;
@@ -245,10 +253,10 @@ public sealed partial class GameLogicHandler
             }
         }
 
-        current.Coin -= cost;
+        current.TryCharge((PlayerCity.CoinGid, cost));
         var section = current.AddRoads(fresh, level);
         reply.commResp!.create = new RpcUpdateBundle { roadData = section };
-        reply.commResp.update = new RpcUpdateBundle { resource = new RpcUserResourceData { coin = current.Coin } };
+        reply.commResp.update = new RpcUpdateBundle { resource = current.ResourceSection() };
         if (replaced.Count > 0)
         {
             reply.commResp.delete = new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = replaced } };

@@ -22,6 +22,12 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
 
     private readonly object gate = new();
     private readonly List<IGameSession> sessions = new();
+
+    // The account each session logged in as; a push reaches only the sessions of its account.
+    private readonly Dictionary<IGameSession, Player> sessionPlayers = new();
+
+    // The session whose message is being handled (under the gate).
+    private IGameSession? messageSession;
     private readonly Dictionary<(string Token, int MsgId), byte[]> answered = new();
     private readonly Queue<(string Token, int MsgId)> answeredOrder = new();
     private readonly HashSet<int> mutedActions = new();
@@ -92,6 +98,7 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         lock (gate)
         {
             sessions.Remove(session);
+            sessionPlayers.Remove(session);
         }
     }
 
@@ -100,7 +107,15 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         byte[]? reply;
         lock (gate)
         {
-            reply = Handle(body);
+            messageSession = session;
+            try
+            {
+                reply = Handle(body);
+            }
+            finally
+            {
+                messageSession = null;
+            }
         }
 
         if (reply is not null)
@@ -211,7 +226,18 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         }
 
         current = player.City;
+        BindSession(player);
         return true;
+    }
+
+    /// <summary>The session of the message being handled belongs to <paramref name="player"/> from now on.</summary>
+    private void BindSession(Player player)
+    {
+        if (messageSession is not null)
+        {
+            sessionPlayers[messageSession] = player;
+            messageSession.MarkLoggedIn();
+        }
     }
 
     private static RpcResponseBase NewReply(int action, int msgId)

@@ -158,7 +158,7 @@ public class CityRuins : MonoBehaviour
             return;
         }
 
-        if (Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.F11))
+        if (Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.F11) && TovikHotCLR.GameServices.Get<UI.IDeveloperSettings>().PanelsEnabled)
         {
             DeveloperActOnFirstRuin();
         }
