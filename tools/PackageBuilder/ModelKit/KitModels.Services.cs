@@ -225,8 +225,11 @@ public static partial class KitModels
     /// <summary>A warehouse with loading bays, crates and a truck.</summary>
     private static void Depot(Kit k)
     {
-        k.M.Box(0, 0, -k.SZ * 0.12f, k.SX * 0.85f, 0.36f, k.SZ * 0.55f, "wall_ochre");
-        k.M.Gable(0, 0.36f, -k.SZ * 0.12f, k.SX * 0.85f, k.SZ * 0.55f, 0.1f, "metal_dark", overhang: 0.02f);
+        // A level lengthens the shed and raises it a little.
+        var length = k.SX * (0.65f + (0.05f * k.Level));
+        var height = 0.3f + (0.03f * k.Level);
+        k.M.Box(0, 0, -k.SZ * 0.12f, length, height, k.SZ * 0.55f, "wall_ochre");
+        k.M.Gable(0, height, -k.SZ * 0.12f, length, k.SZ * 0.55f, 0.1f, "metal_dark", overhang: 0.02f);
         if (k.Detail)
         {
             for (var i = 0; i < 3; i++)

@@ -244,7 +244,7 @@ public static partial class KitModels
 
     private static void Fence(Kit k, Vector3 from, Vector3 to)
     {
-        var posts = Math.Max(2, (int)(Vector3.Distance(from, to) / 0.2f));
+        var posts = Math.Max(2, (int)(Vector3.Distance(from, to) / (k.Detail ? 0.2f : 0.4f)));
         for (var i = 0; i <= posts; i++)
         {
             var p = Vector3.Lerp(from, to, i / (float)posts);
@@ -252,6 +252,9 @@ public static partial class KitModels
         }
 
         k.M.Beam(from + new Vector3(0, 0.075f, 0), to + new Vector3(0, 0.075f, 0), 0.014f, "wood");
-        k.M.Beam(from + new Vector3(0, 0.04f, 0), to + new Vector3(0, 0.04f, 0), 0.014f, "wood");
+        if (k.Detail)
+        {
+            k.M.Beam(from + new Vector3(0, 0.04f, 0), to + new Vector3(0, 0.04f, 0), 0.014f, "wood");
+        }
     }
 }

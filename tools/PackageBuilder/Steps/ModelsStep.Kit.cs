@@ -29,13 +29,17 @@ public sealed partial class ModelsStep
     public static string KitBlockName(string kind, int w, int d, int level, int variant) =>
         string.Format(CultureInfo.InvariantCulture, "kit_{0}_{1}x{2}_l{3}_v{4}", kind, w, d, level, variant);
 
-    /// <summary>Writes both levels of one kit model once; faults over the triangle budget or with too little LOD drop.</summary>
-    public static string KitBlock(BuildContext context, HashSet<string> blocks, Palette palette, string kind, int w, int d, int level, int variant)
+    /// <summary>
+    /// Writes both levels of one kit model once and gives the block its template shows; faults over the
+    /// triangle budget or with a heavier LOD 1. A variant that comes out the same as one already written
+    /// (a kind whose form does not vary) shows that one, so the package holds each model once.
+    /// </summary>
+    public static string KitBlock(BuildContext context, Dictionary<string, string> blocks, Palette palette, string kind, int w, int d, int level, int variant)
     {
         var block = KitBlockName(kind, w, d, level, variant);
-        if (!blocks.Add(block))
+        if (blocks.TryGetValue(block, out var shown))
         {
-            return block;
+            return shown;
         }
 
         var lod0 = KitModels.Build(palette, kind, w, d, level, variant, 0);
@@ -50,7 +54,17 @@ public sealed partial class ModelsStep
             context.Errors.Add("model kit: " + block + "_lod1 has more triangles than LOD 0");
         }
 
-        context.AddAsset(block, Engine.Assets.AssetKinds.Model, "models", GlbWriter.Write(lod0), ".glb");
+        var bytes = GlbWriter.Write(lod0);
+        var digest = "#" + Engine.Assets.PackageSignature.Sha256Hex(bytes);
+        if (blocks.TryGetValue(digest, out var same))
+        {
+            blocks[block] = same;
+            return same;
+        }
+
+        blocks[digest] = block;
+        blocks[block] = block;
+        context.AddAsset(block, Engine.Assets.AssetKinds.Model, "models", bytes, ".glb");
         context.AddAsset(block + "_lod1", Engine.Assets.AssetKinds.Model, "models", GlbWriter.Write(lod1), ".glb");
         return block;
     }

@@ -46,6 +46,7 @@ public sealed partial class ModelsStep : IBuildStep
 
         var blocks = new HashSet<string>(StringComparer.Ordinal);
         var written = context.Entries.Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
+        var kitBlocks = new Dictionary<string, string>(StringComparer.Ordinal);
         Palette? palette = null;
         Palette Kit() => palette ??= File.Exists(Path.Combine(context.ArtRoot, Palette.FileName))
             ? Palette.Read(Path.Combine(context.ArtRoot, Palette.FileName))
@@ -54,7 +55,7 @@ public sealed partial class ModelsStep : IBuildStep
         {
             foreach (var (kind, fw, fd, level, variant) in FixedKitModels)
             {
-                KitBlock(context, blocks, Kit(), kind, fw, fd, level, variant);
+                KitBlock(context, kitBlocks, Kit(), kind, fw, fd, level, variant);
             }
         }
 
@@ -78,7 +79,7 @@ public sealed partial class ModelsStep : IBuildStep
             if (rule.IsKit)
             {
                 var (level, variant, tint) = KitIdentity(name, rule.Variant);
-                var kit = KitBlock(context, blocks, Kit(), rule.Shape, w, d, level, variant);
+                var kit = KitBlock(context, kitBlocks, Kit(), rule.Shape, w, d, level, variant);
                 var zone = rule.Zone ? ZoneExtraBlocks(context, blocks, w, d) : null;
                 context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", KitTemplate(name, kit, tint, zone, rule.Anchor ? rule.Height : null), ".json", [kit, kit + "_lod1", .. zone ?? []]);
                 continue;
