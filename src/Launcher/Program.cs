@@ -23,7 +23,9 @@ namespace Rekindle;
 /// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
 /// from the bottom-left; repeatable), --drag-at FRAME:X1,Y1:X2,Y2 (a scripted drag from the first point to
 /// the second, starting at that frame; repeatable), --dev-panels (the developer panels open on F1 to F4;
-/// in the city F5 and F6 open the region and river brushes and Insert writes the presets).
+/// in the city F5 and F6 open the region and river brushes and Insert writes the presets), --frame-stats
+/// (the frame's figures in the top-left corner and in the log every 120 frames), --no-batching (every
+/// draw on its own, to compare with the merged draws).
 /// </summary>
 public static class Program
 {
@@ -34,7 +36,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--dev-panels]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--dev-panels] [--frame-stats] [--no-batching]";
 
     private static IAsyncDisposable? localServer;
 
@@ -75,6 +77,8 @@ public static class Program
     private static int Run(Options options, StepScene? scene)
     {
         EngineRuntime.Start(measured: !options.headless);
+        FrameStats.overlay = options.frameStats;
+        DrawBatching.enabled = !options.noBatching;
         if (!options.headless)
         {
             try
@@ -129,6 +133,10 @@ public static class Program
 
             StepOnce(options, paced: options.frames < 0 || steps?.Running == true);
             frames++;
+            if (options.frameStats && frames % 120 == 0)
+            {
+                Logger.Log("[Launcher] frame " + FrameStats.Describe());
+            }
         }
 
         if (options.screenshot != null && !captured)
@@ -355,6 +363,12 @@ public static class Program
                 case "--no-log":
                     options.log = false;
                     break;
+                case "--frame-stats":
+                    options.frameStats = true;
+                    break;
+                case "--no-batching":
+                    options.noBatching = true;
+                    break;
                 case "--dev-panels":
                     // Read by the game module itself: the developer panels open on their keys.
                     break;
@@ -393,6 +407,8 @@ public static class Program
         public int frames = -1;
         public string? screenshot;
         public bool headless;
+        public bool frameStats;
+        public bool noBatching;
         public bool log = true;
         public string? scene;
         public bool listScenes;
