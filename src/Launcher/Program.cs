@@ -25,7 +25,8 @@ namespace Rekindle;
 /// the second, starting at that frame; repeatable), --dev-panels (the developer panels open on F1 to F4;
 /// in the city F5 and F6 open the region and river brushes and Insert writes the presets), --frame-stats
 /// (the frame's figures in the top-left corner and in the log every 120 frames), --no-batching (every
-/// draw on its own, to compare with the merged draws).
+/// draw on its own, to compare with the merged draws), --batching-check FILE (with --screenshot: the shot's
+/// frame drawn again unbatched into FILE, and the pixels that differ logged).
 /// </summary>
 public static class Program
 {
@@ -36,7 +37,10 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--dev-panels] [--frame-stats] [--no-batching]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--dev-panels] [--frame-stats] [--no-batching] [--batching-check FILE]";
+
+    // Merged draws move vertices on the CPU: an edge pixel may round the other way.
+    private const int BatchingTolerance = 8;
 
     private static IAsyncDisposable? localServer;
 
@@ -117,6 +121,10 @@ public static class Program
             {
                 CaptureThisFrame(options.screenshot);
                 captured = true;
+                if (options.batchingCheck != null)
+                {
+                    CheckBatchingThisFrame(options.batchingCheck);
+                }
             }
 
             steps?.BeforeFrame();
@@ -267,6 +275,19 @@ public static class Program
         }
     }
 
+    /// <summary>Draws the next frame again unbatched, saves that picture and logs how far it is from the batched one.</summary>
+    private static void CheckBatchingThisFrame(string file) => _ = FrameShot.CompareUnbatchedNext(file, BatchingTolerance, (differing, total, error) =>
+    {
+        if (error == null)
+        {
+            Logger.Log("[Launcher] batching check: " + differing.ToString(CultureInfo.InvariantCulture) + " of " + total.ToString(CultureInfo.InvariantCulture) + " pixels differ, unbatched picture saved to " + Path.GetFullPath(file));
+        }
+        else
+        {
+            Logger.LogError("[Launcher] batching check not saved: " + error);
+        }
+    });
+
     /// <summary>Saves the picture of the next frame as PNG, read after it is drawn and before it is shown.</summary>
     private static void CaptureThisFrame(string file) => _ = FrameShot.SaveNext(file, error =>
     {
@@ -369,6 +390,15 @@ public static class Program
                 case "--no-batching":
                     options.noBatching = true;
                     break;
+                case "--batching-check":
+                    options.batchingCheck = Value();
+                    if (string.IsNullOrEmpty(options.batchingCheck))
+                    {
+                        error = "--batching-check needs a file name";
+                        return false;
+                    }
+
+                    break;
                 case "--dev-panels":
                     // Read by the game module itself: the developer panels open on their keys.
                     break;
@@ -409,6 +439,7 @@ public static class Program
         public bool headless;
         public bool frameStats;
         public bool noBatching;
+        public string? batchingCheck;
         public bool log = true;
         public string? scene;
         public bool listScenes;

@@ -1,14 +1,14 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// Which neighbouring draws of a pass go to the screen as one: a run of draws whose materials draw
-/// alike (shader, variant, queue and values) and whose property blocks hold the same values, of small
-/// triangle meshes whose shader places vertices only through the model matrix, is merged into one
-/// mesh in world space and drawn once (the window backend keeps the merged mesh while the run stays
-/// the same). The shader's tint colour may differ along a run: each draw's goes into its vertex
-/// colours, and the merged draw takes white. Runs keep the sorted order, and triangles within one
-/// draw keep theirs, so the picture is the one the single draws make. <see cref="enabled"/> switches
-/// it off (every draw alone), for comparing the two.
+/// Which neighbouring draws of a pass go to the screen as one: a run of draws of one shader variant
+/// and queue that give every shader property the same value (from material, block, globals or
+/// default), of small triangle meshes whose shader places vertices only through the model matrix, is
+/// merged into one mesh in world space and drawn once (the window backend keeps the merged mesh while
+/// the run stays the same). The shader's tint colour may differ along a run: each draw's goes into its
+/// vertex colours, and the merged draw takes white. Runs keep the sorted order, and triangles within
+/// one draw keep theirs, so the picture is the one the single draws make. <see cref="enabled"/>
+/// switches it off (every draw alone), for comparing the two.
 /// </summary>
 public static class DrawBatching
 {
@@ -31,16 +31,12 @@ public static class DrawBatching
         }
 
         var vertices = first.mesh.vertexCount;
-        var tint = first.material.shader.source.tint;
-        var ignored = tint?.id ?? 0;
         var i = start + 1;
         while (i < end)
         {
             var next = draws[i];
-            if (next.clearDepthBefore || next.variant != first.variant || !Mergeable(next)
-                || !Material.SameValues(first.material, next.material, ignored)
-                || !MaterialPropertyBlock.SameValues(first.block, next.block, ignored)
-                || vertices + next.mesh.vertexCount > MaxRunVertices)
+            if (next.clearDepthBefore || next.variant != first.variant || next.queue != first.queue || !Mergeable(next)
+                || !DrawAlike(first, next) || vertices + next.mesh.vertexCount > MaxRunVertices)
             {
                 break;
             }
@@ -67,6 +63,34 @@ public static class DrawBatching
         }
 
         return (calls, batches);
+    }
+
+    /// <summary>Whether two draws of one variant give every property of their shader the same value, but for its tint.</summary>
+    private static bool DrawAlike(in DrawCall a, in DrawCall b)
+    {
+        if (ReferenceEquals(a.material, b.material) && ReferenceEquals(a.block, b.block))
+        {
+            return true;
+        }
+
+        var shader = a.material.shader;
+        if (!ReferenceEquals(shader, b.material.shader))
+        {
+            return false;
+        }
+
+        var source = shader.source;
+        var properties = source.properties;
+        for (var p = 0; p < properties.Count; p++)
+        {
+            var property = properties[p];
+            if (!ReferenceEquals(property, source.tint) && !a.material.Resolve(property, a.block).SameAs(b.material.Resolve(property, b.block)))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>The tint a draw's vertex colours take in a merged mesh (white when its shader has none).</summary>

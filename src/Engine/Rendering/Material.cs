@@ -215,25 +215,6 @@ public sealed class Material : Object
         return handle;
     }
 
-    /// <summary>
-    /// Whether two materials draw alike: the same shader, queue and values, but for the property
-    /// <paramref name="ignored"/> (0 for none); the variant is compared apart.
-    /// </summary>
-    internal static bool SameValues(Material a, Material b, int ignored = 0)
-    {
-        if (ReferenceEquals(a, b))
-        {
-            return true;
-        }
-
-        if (!ReferenceEquals(a.currentShader, b.currentShader) || a.renderQueue != b.renderQueue)
-        {
-            return false;
-        }
-
-        return ShaderValue.SameSets(a.values, b.values, ignored);
-    }
-
     /// <summary>The value a draw uses: this material's, else the global, else the shader default.</summary>
     internal ShaderValue Resolve(ShaderProperty property, MaterialPropertyBlock? block)
     {

@@ -37,19 +37,6 @@ public sealed class MaterialPropertyBlock
 
     internal bool TryGet(int id, out ShaderValue value) => values.TryGetValue(id, out value);
 
-    /// <summary>Whether two blocks (null for none) set the same properties to the same values, but for <paramref name="ignored"/> (0 for none).</summary>
-    internal static bool SameValues(MaterialPropertyBlock? a, MaterialPropertyBlock? b, int ignored = 0)
-    {
-        if (ReferenceEquals(a, b))
-        {
-            return true;
-        }
-
-        return ShaderValue.SameSets(a?.values ?? None, b?.values ?? None, ignored);
-    }
-
-    private static readonly Dictionary<int, ShaderValue> None = [];
-
     internal void CopyFrom(MaterialPropertyBlock other)
     {
         values.Clear();

@@ -21,25 +21,4 @@ internal readonly record struct ShaderValue(ShaderPropertyType kind, Vector4 vec
     public bool SameAs(in ShaderValue other) =>
         kind == other.kind && vector == other.vector && ReferenceEquals(texture, other.texture) && matrix == other.matrix;
 
-    /// <summary>Whether two sets of values agree on every property but <paramref name="ignored"/> (0 for none).</summary>
-    public static bool SameSets(Dictionary<int, ShaderValue> a, Dictionary<int, ShaderValue> b, int ignored)
-    {
-        var counted = 0;
-        foreach (var (id, value) in a)
-        {
-            if (id == ignored)
-            {
-                continue;
-            }
-
-            if (!b.TryGetValue(id, out var other) || !value.SameAs(other))
-            {
-                return false;
-            }
-
-            counted++;
-        }
-
-        return counted == b.Count - (ignored != 0 && b.ContainsKey(ignored) ? 1 : 0);
-    }
 }
