@@ -24,7 +24,9 @@ public static class DrawBatching
     /// <summary>The end (exclusive) of the run starting at <paramref name="start"/>, at most <paramref name="end"/>.</summary>
     public static int RunEnd(List<DrawCall> draws, int start, int end)
     {
-        var first = draws[start];
+        // Read in place: a draw is too big to copy for every look.
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
+        ref readonly var first = ref span[start];
         if (!enabled || !Mergeable(first))
         {
             return start + 1;
@@ -34,7 +36,7 @@ public static class DrawBatching
         var i = start + 1;
         while (i < end)
         {
-            var next = draws[i];
+            ref readonly var next = ref span[i];
             if (next.clearDepthBefore || next.variant != first.variant || next.queue != first.queue || !Mergeable(next)
                 || !DrawAlike(first, next) || vertices + next.mesh.vertexCount > MaxRunVertices)
             {
@@ -68,7 +70,7 @@ public static class DrawBatching
     /// <summary>Whether two draws of one variant give every property of their shader the same value, but for its tint.</summary>
     private static bool DrawAlike(in DrawCall a, in DrawCall b)
     {
-        if (ReferenceEquals(a.material, b.material) && ReferenceEquals(a.block, b.block))
+        if (ReferenceEquals(a.material, b.material) && MaterialPropertyBlock.SameValues(a.block, b.block))
         {
             return true;
         }

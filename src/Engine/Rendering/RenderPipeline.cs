@@ -28,8 +28,8 @@ public static class RenderPipeline
 
     // One camera's draws where they were made, and the two orders over them by key.
     private static DrawCall[] items = new DrawCall[256];
-    private static SortEntry[] opaque = new SortEntry[256];
-    private static SortEntry[] transparent = new SortEntry[256];
+    private static UInt128[] opaque = new UInt128[256];
+    private static UInt128[] transparent = new UInt128[256];
     private static int itemCount;
     private static int opaqueCount;
     private static int transparentCount;
@@ -317,12 +317,12 @@ public static class RenderPipeline
                     draw = Make(renderer, mesh, s, material, block, model, depth);
                     if (draw.queue <= OpaqueQueueLimit)
                     {
-                        Push(ref opaque, ref opaqueCount, new SortEntry(DrawKeys.Opaque(draw.queue, depth), index, itemCount));
+                        Push(ref opaque, ref opaqueCount, Entry(DrawKeys.Opaque(draw.queue, depth), index, itemCount));
                     }
                     else
                     {
                         draw.bucket = DrawBucket.Transparent;
-                        Push(ref transparent, ref transparentCount, new SortEntry(DrawKeys.Transparent(draw.sortingLayer, draw.sortingOrder, draw.queue, depth), index, itemCount));
+                        Push(ref transparent, ref transparentCount, Entry(DrawKeys.Transparent(draw.sortingLayer, draw.sortingOrder, draw.queue, depth), index, itemCount));
                     }
 
                     itemCount++;
@@ -330,8 +330,8 @@ public static class RenderPipeline
             }
         }
 
-        opaque.AsSpan(0, opaqueCount).Sort(default(SortEntryOrder));
-        transparent.AsSpan(0, transparentCount).Sort(default(SortEntryOrder));
+        opaque.AsSpan(0, opaqueCount).Sort();
+        transparent.AsSpan(0, transparentCount).Sort();
     }
 
     /// <summary>The per-layer lists, made again only when a renderer came, went or changed layer since the last time.</summary>
@@ -355,7 +355,13 @@ public static class RenderPipeline
         }
     }
 
-    private static void Push(ref SortEntry[] entries, ref int count, SortEntry entry)
+    /// <summary>
+    /// A draw's place in a sort as one number: its key, then its renderer's place among the live ones
+    /// (ties keep the renderers' order), then the order it was made in (a renderer's sub-meshes).
+    /// </summary>
+    private static UInt128 Entry(ulong key, int tie, int item) => new(key, ((ulong)(uint)tie << 32) | (uint)item);
+
+    private static void Push(ref UInt128[] entries, ref int count, UInt128 entry)
     {
         if (count == entries.Length)
         {
@@ -365,11 +371,11 @@ public static class RenderPipeline
         entries[count++] = entry;
     }
 
-    private static void Append(RenderList list, SortEntry[] entries, int count)
+    private static void Append(RenderList list, UInt128[] entries, int count)
     {
         for (var i = 0; i < count; i++)
         {
-            list.draws.Add(items[entries[i].item]);
+            list.draws.Add(items[(int)(uint)entries[i]]);
         }
     }
 
@@ -433,21 +439,4 @@ public static class RenderPipeline
         depth = depth,
         sequence = sequence++,
     };
-
-    /// <summary>A draw's place in a sort: its key, then its renderer's place among the live ones, then the order it was made in.</summary>
-    private readonly record struct SortEntry(ulong key, int tie, int item);
-
-    private readonly struct SortEntryOrder : IComparer<SortEntry>
-    {
-        public int Compare(SortEntry a, SortEntry b)
-        {
-            var c = a.key.CompareTo(b.key);
-            if (c == 0)
-            {
-                c = a.tie.CompareTo(b.tie);
-            }
-
-            return c != 0 ? c : a.item.CompareTo(b.item);
-        }
-    }
 }
