@@ -25,7 +25,7 @@ function LuaGame.FirstScreenTexts()
     local name = Lua.GetPlayerName()
     local level = Lua.GetCityLevel()
     if name == nil then return nil end
-    return name, "City level " .. tostring(level)
+    return name, LocalizationSystemExtension.LocalizeInLua("city_level", tostring(level), nil, nil, nil, nil)
 end
 
 -- The opening cut-scene over everything at the first start; it removes itself when it has ended.
@@ -57,8 +57,11 @@ function LuaGame.EnterCity()
     if LuaGame.cityEntered then return end
     LuaGame.cityEntered = true
     GlobalFunction.PushSceneAndModule("MainCity", "City")
-    SoundLayerSample.Open()
-    LuaGame.OpenAvatar()
+    -- The music and avatar samples are developer pieces: a player's first screen is the city alone.
+    if Lua.DeveloperPanels() then
+        SoundLayerSample.Open()
+        LuaGame.OpenAvatar()
+    end
 end
 
 -- The avatar box: the player's picture moved to and from the local image server, with its download bar.
@@ -75,15 +78,8 @@ function LuaGame:LateUpdate()
     if title == nil then return end
     LuaGame.FinishLoading()
     LuaGame.EnterCity()
-    -- The sample map layer opens over the city on the M key.
-    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.M) then SampleMap.Open() end
-    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.S) then LuaGame.OpenSamples() end
-    -- The sample stage (markers, a figure, blended camera and lights, screenshots) opens and closes on K.
-    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.K) then Lua.ToggleSampleStage() end
-    -- Z starts placing a home zone over the city and stops it again.
-    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Z) and CityRootInstance ~= nil then CityRootInstance:ToggleZonePlacement() end
-    -- F12 opens the developer scene over the game and closes it again (never in a release branch).
-    if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.F12) then Lua.ToggleDevTools() end
+    local developer = Lua.DeveloperPanels()
+    if developer then LuaGame.DeveloperKeys() end
     -- Minus and equals zoom the city out and in.
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Minus) and CityRootInstance ~= nil then CityRootInstance:Zoom(1.25) end
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Equals) and CityRootInstance ~= nil then CityRootInstance:Zoom(0.8) end
@@ -92,7 +88,24 @@ function LuaGame:LateUpdate()
     Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
     Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
     -- Bottom right, beside the player's name: the HUD holds the top of the screen.
-    Engine.Rendering.RenderPipeline.DrawScreenText("M: map   S: panels   K: stage   Z: zone", w - 320, 34, 14, white)
+    if developer then
+        Engine.Rendering.RenderPipeline.DrawScreenText("M: map   S: panels   K: stage   Z: zone", w - 320, 34, 14, white)
+    end
+end
+
+-- The sample keys, read only with the developer switch on (--dev-panels).
+function LuaGame.DeveloperKeys()
+    local Input, Key = Engine.Input.Input, Engine.Input.KeyCode
+    -- The sample map layer opens over the city on the M key; Esc or its Back button closes it.
+    if Input.GetKeyDown(Key.M) then SampleMap.Open() end
+    if SampleMap.opened and Input.GetKeyDown(Key.Escape) then SampleMap.Close() end
+    if Input.GetKeyDown(Key.S) then LuaGame.OpenSamples() end
+    -- The sample stage (markers, a figure, blended camera and lights, screenshots) opens and closes on K.
+    if Input.GetKeyDown(Key.K) then Lua.ToggleSampleStage() end
+    -- Z starts placing a home zone over the city and stops it again.
+    if Input.GetKeyDown(Key.Z) and CityRootInstance ~= nil then CityRootInstance:ToggleZonePlacement() end
+    -- F12 opens the developer scene over the game and closes it again (never in a release branch).
+    if Input.GetKeyDown(Key.F12) then Lua.ToggleDevTools() end
 end
 
 return setmetatable({}, LuaGame)

@@ -19,11 +19,14 @@ namespace Rekindle;
 /// loopback ports and points the launcher at it. Options: --data DIR, --frames N, --screenshot FILE,
 /// --headless, --no-log, --server URL, --scene NAME (opens a scene of <see cref="LauncherScenes"/> and runs
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
-/// frame N; F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
-/// unattended runs drive the key commands), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
+/// frame N; with --dev-panels F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
+/// unattended runs drive the key commands; like the taps and drags it is added to the real devices), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
 /// from the bottom-left; repeatable), --drag-at FRAME:X1,Y1:X2,Y2 (a scripted drag from the first point to
-/// the second, starting at that frame; repeatable), --dev-panels (the developer panels open on F1 to F4;
-/// in the city F5 and F6 open the region and river brushes and Insert writes the presets), --frame-stats
+/// the second, starting at that frame; repeatable), --window WxH (opens the window at that size; a
+/// window wider than portrait shows the portrait screen centred between bars), --dev-panels (the developer pieces: the panels on F1 to F4,
+/// in the city F5 and F6 the region and river brushes and Insert the presets, F7 to F12 the local server's
+/// and the developer tools' keys, the samples on M, S, K and Z; a scene run has them too), --fresh-city (the local
+/// server sets its kept players aside, "localserver.db" in the data folder, and starts over), --frame-stats
 /// (the frame's figures in the top-left corner and in the log every 120 frames), --no-batching (every
 /// draw on its own, to compare with the merged draws), --batching-check FILE (with --screenshot: the shot's
 /// frame drawn again unbatched into FILE, and the pixels that differ logged).
@@ -37,12 +40,14 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--dev-panels] [--frame-stats] [--no-batching] [--batching-check FILE]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE]";
 
     // Merged draws move vertices on the CPU: an edge pixel may round the other way.
     private const int BatchingTolerance = 8;
 
     private static IAsyncDisposable? localServer;
+    private static string? localServerUrl;
+    private static bool resolvingBesideExecutable;
 
     public static int Main(string[] args)
     {
@@ -87,7 +92,8 @@ public static class Program
         {
             try
             {
-                Window.Open(WindowWidth, WindowHeight, Title);
+                // The city is laid out in portrait: a wider window shows it centred between bars.
+                Window.Open(options.windowWidth, options.windowHeight, Title, widestAspect: WindowWidth / (float)WindowHeight);
             }
             catch (InvalidOperationException e)
             {
@@ -108,11 +114,6 @@ public static class Program
             return 1;
         }
 
-        if (options.presses.Count > 0)
-        {
-            Engine.Input.Input.SetSource(new ScriptedKeys(Engine.Input.Input.inputSource, options.presses));
-        }
-
         var frames = 0;
         var captured = false;
         while (!EngineRuntime.QuitRequested && (options.frames < 0 || frames < options.frames))
@@ -128,7 +129,8 @@ public static class Program
             }
 
             steps?.BeforeFrame();
-            LocalServerDevKeys.Step(frames, options.levelUpAt);
+            ScriptedKeys.Step(options.presses, frames);
+            LocalServerDevKeys.Step(frames, options.levelUpAt, keys: options.developer || steps != null);
             foreach (var tap in options.taps)
             {
                 tap.Step(frames);
@@ -161,25 +163,24 @@ public static class Program
         return steps?.Failed == true ? 1 : 0;
     }
 
-    /// <summary>Points the launcher at its login service (starting the local one when none is configured) and loads the start scene.</summary>
+    /// <summary>
+    /// Points the launcher at its login service (starting the local one when none is configured) and loads
+    /// the start scene. A file this needs that cannot be used (the build settings, the built package) ends
+    /// in the start-up box naming it, whose Retry runs this again.
+    /// </summary>
     private static bool StartLauncher(Options options)
     {
         ResolveBesideExecutable();
-        var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
-        if (configured.Count == 0)
+        LoginScene.Open(() =>
         {
-            var url = StartLocalServer();
-            if (url == null)
+            var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
+            if (configured.Count == 0)
             {
-                return false;
+                configured = [StartLocalServer(options.freshCity)];
             }
 
-            configured = [url];
-        }
-
-        UseLoginService(configured);
-        LoginScene.Register();
-        SceneManager.LoadScene(LoginScene.SceneName);
+            UseLoginService(configured);
+        });
         return true;
     }
 
@@ -197,15 +198,15 @@ public static class Program
     /// game module, so the module is taken from the package first: that one copy is what the server's
     /// reference binds to, and the launcher later finds it loaded.
     /// </summary>
-    private static string? StartLocalServer()
+    private static string StartLocalServer(bool freshCity)
     {
-        var packages = PackageSettings.PackagesRoot;
-        if (packages == null)
+        if (localServer != null && localServerUrl != null)
         {
-            Logger.LogError("[Launcher] no built package to serve (build the solution first)");
-            return null;
+            return localServerUrl;
         }
 
+        var packages = PackageSettings.PackagesRoot
+            ?? throw new StartupFileException(Path.Combine(AppContext.BaseDirectory, "package"), "no built package to serve (build the solution first)");
         try
         {
             ShippedModule.Load(packages);
@@ -216,24 +217,38 @@ public static class Program
             string? url = null;
             // Started on the pool: the main thread's context must not carry the server's own continuations.
             #pragma warning disable RS0030 // the process start and stop wait here before any frame runs
-            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
+            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
             #pragma warning restore RS0030
             Logger.Log("[Launcher] local server started, package from " + packages);
-            return url;
+            localServerUrl = url ?? throw new InvalidOperationException("the local server gave no login-service address");
+            return localServerUrl;
         }
-        catch (Exception e) when (e is IOException or BadImageFormatException or MissingMethodException or TargetInvocationException or InvalidCastException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or BadImageFormatException or MissingMethodException or TargetInvocationException or InvalidCastException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Logger.LogError("[Launcher] local server not started: " + (e.InnerException ?? e).Message);
-            return null;
+            if ((e.InnerException ?? e) is StartupFileException named)
+            {
+                throw named;
+            }
+
+            throw new StartupFileException(packages, "the local server did not start: " + (e.InnerException ?? e).Message, e);
         }
     }
 
     /// <summary>Assemblies the local server brings beside the executable resolve from there.</summary>
-    private static void ResolveBesideExecutable() => AssemblyLoadContext.Default.Resolving += (context, name) =>
+    private static void ResolveBesideExecutable()
     {
-        var file = Path.Combine(AppContext.BaseDirectory, name.Name + ".dll");
-        return name.Name != null && name.Name != Login.ModuleName && File.Exists(file) ? context.LoadFromAssemblyPath(file) : null;
-    };
+        if (resolvingBesideExecutable)
+        {
+            return;
+        }
+
+        resolvingBesideExecutable = true;
+        AssemblyLoadContext.Default.Resolving += (context, name) =>
+        {
+            var file = Path.Combine(AppContext.BaseDirectory, name.Name + ".dll");
+            return name.Name != null && name.Name != Login.ModuleName && File.Exists(file) ? context.LoadFromAssemblyPath(file) : null;
+        };
+    }
 
     private static void StopLocalServer()
     {
@@ -378,6 +393,14 @@ public static class Program
 
                     options.drags.Add(drag);
                     break;
+                case "--window":
+                    if (!TryParseSize(Value(), out options.windowWidth, out options.windowHeight))
+                    {
+                        error = "--window needs a size, as 1280x720";
+                        return false;
+                    }
+
+                    break;
                 case "--headless":
                     options.headless = true;
                     break;
@@ -399,8 +422,12 @@ public static class Program
                     }
 
                     break;
+                case "--fresh-city":
+                    options.freshCity = true;
+                    break;
                 case "--dev-panels":
-                    // Read by the game module itself: the developer panels open on their keys.
+                    // The game module reads it itself for its panels and samples; here it opens the local server's keys.
+                    options.developer = true;
                     break;
                 case "--scene":
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
@@ -431,8 +458,20 @@ public static class Program
         return true;
     }
 
+    /// <summary>Reads "1280x720" as a window size of at least 160 × 160.</summary>
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x', 'X');
+        return parts is { Length: 2 }
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width) && width >= 160
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) && height >= 160;
+    }
+
     private sealed class Options
     {
+        public int windowWidth = WindowWidth;
+        public int windowHeight = WindowHeight;
         public string? dataFolder;
         public int frames = -1;
         public string? screenshot;
@@ -443,6 +482,8 @@ public static class Program
         public bool log = true;
         public string? scene;
         public bool listScenes;
+        public bool freshCity;
+        public bool developer;
         public string? server;
         public int levelUpAt = -1;
         public List<(Engine.Input.KeyCode key, int frame)> presses = [];

@@ -6,8 +6,9 @@ namespace Rekindle;
 
 /// <summary>
 /// The drag given with --drag-at FRAME:X1,Y1:X2,Y2 (pixels from the bottom-left): at that frame the
-/// input turns scripted and presses the left button at the first point, the pointer travels to the
-/// second point in even steps, rests there and lets go, so a screenshot run can show what a drag does.
+/// scripted layer over the mouse and keyboard presses the left button at the first point, the pointer
+/// travels to the second point in even steps, rests there and lets go, so a screenshot run can show
+/// what a drag does; the real devices keep working around it.
 /// </summary>
 internal sealed class ScriptedDrag
 {
@@ -20,7 +21,7 @@ internal sealed class ScriptedDrag
     private readonly int frame;
     private readonly Vector2 from;
     private readonly Vector2 to;
-    private VirtualInput? input;
+    private ScriptedInput? input;
 
     private ScriptedDrag(int frame, Vector2 from, Vector2 to)
     {
@@ -52,18 +53,17 @@ internal sealed class ScriptedDrag
     {
         if (current == frame)
         {
-            input = VirtualInput.Install();
-            input.mousePosition = from;
-            input.Press(0);
+            input = ScriptedInput.Install();
+            input.Hold(from);
             Logger.Log("[Launcher] scripted drag from " + Text(from) + " to " + Text(to));
         }
         else if (input != null && current > frame && current <= frame + TravelFrames + RestFrames)
         {
-            input.mousePosition = PointerAt(current);
+            input.Hold(PointerAt(current));
         }
         else if (input != null && current == frame + TravelFrames + RestFrames + 1)
         {
-            input.Release(0);
+            input.Hold(null);
             input = null;
         }
     }

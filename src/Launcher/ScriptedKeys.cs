@@ -3,10 +3,11 @@ using Engine.Input;
 namespace Rekindle;
 
 /// <summary>
-/// Key presses given with --press KEY@FRAME: each key is held for that one frame on top of what the
-/// window reports, so an unattended run (a screenshot) can drive the game's key commands.
+/// Key presses given with --press KEY@FRAME: the scripted layer over the keyboard holds each key for
+/// that one frame on top of what the window reports, so an unattended run (a screenshot) can drive the
+/// game's key commands.
 /// </summary>
-internal sealed class ScriptedKeys(IInputSource? inner, IReadOnlyList<(KeyCode key, int frame)> presses) : IInputSource
+internal static class ScriptedKeys
 {
     /// <summary>Reads "Z@400" as the key Z at frame 400; false for anything else.</summary>
     public static bool TryParse(string? text, out (KeyCode key, int frame) press)
@@ -24,15 +25,14 @@ internal sealed class ScriptedKeys(IInputSource? inner, IReadOnlyList<(KeyCode k
         return true;
     }
 
-    public void Read(InputFrame frame)
+    /// <summary>Before frame <paramref name="current"/> is read: taps the keys due at it.</summary>
+    public static void Step(IReadOnlyList<(KeyCode key, int frame)> presses, int current)
     {
-        inner?.Read(frame);
-        var now = Engine.Time.frameCount;
         foreach (var (key, at) in presses)
         {
-            if (at == now)
+            if (at == current)
             {
-                frame.keys.Add(key);
+                ScriptedInput.Install().Tap(key);
             }
         }
     }

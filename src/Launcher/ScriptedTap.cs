@@ -3,16 +3,14 @@ using System.Numerics;
 using Engine.Input;
 
 /// <summary>
-/// The tap given with --tap-at FRAME:X,Y (pixels from the bottom-left): at that frame the input turns
-/// scripted, presses the left button at the point and lets go two frames later, so a screenshot run can
-/// show what a tap does. Runs without the option never touch the input.
+/// The tap given with --tap-at FRAME:X,Y (pixels from the bottom-left): at that frame the scripted
+/// layer over the mouse and keyboard presses the left button at the point and lets go there two frames
+/// later, so a screenshot run can show what a tap does; the real devices keep working around it.
 /// </summary>
 internal sealed class ScriptedTap
 {
     private readonly int frame;
     private readonly Vector2 point;
-    private VirtualInput? input;
-
     private ScriptedTap(int frame, Vector2 point)
     {
         this.frame = frame;
@@ -38,14 +36,12 @@ internal sealed class ScriptedTap
     {
         if (current == frame)
         {
-            input = VirtualInput.Install();
-            input.mousePosition = point;
-            input.Press(0);
+            ScriptedInput.Install().Hold(point);
             Logger.Log("[Launcher] scripted tap at " + point.X.ToString(CultureInfo.InvariantCulture) + ", " + point.Y.ToString(CultureInfo.InvariantCulture));
         }
         else if (current == frame + 2)
         {
-            input?.Release(0);
+            ScriptedInput.Install().Hold(null);
         }
     }
 }

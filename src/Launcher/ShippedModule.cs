@@ -31,6 +31,11 @@ public static class ShippedModule
         }
 
         var version = File.ReadAllText(versionFile).Trim();
+        if (!Engine.Assets.AssetName.IsSafeStoredFile(version))
+        {
+            throw new StartupFileException(versionFile, "the version text is not a version (" + version.Length + " characters, control characters or separators among them)");
+        }
+
         var manifest = File.ReadAllBytes(Path.Combine(folder, PackageFiles.ManifestFile(name, version)));
         var signature = File.ReadAllBytes(Path.Combine(folder, PackageFiles.SignatureFile(name, version)));
         if (string.IsNullOrWhiteSpace(publicKeyPem) || !PackageSignature.Verify(manifest, signature, publicKeyPem))

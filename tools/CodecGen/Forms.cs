@@ -119,7 +119,7 @@ public static class Forms
         return form switch
         {
             _ when IsNullableNumber(form) => "reader.TryReadNil() ? null : " + Read[form[..^1]],
-            "str" => "reader.ReadString()",
+            "str" => "RpcFormatterHelper.ReadString(ref reader)",
             "L:i32" => "RpcFormatterHelper.ReadInt32List(ref reader, options)",
             "L:i64" => "RpcFormatterHelper.ReadInt64List(ref reader, options)",
             _ => $"reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<{CsType(form)}>().Deserialize(ref reader, options)",

@@ -8,7 +8,7 @@ local function nothing() end
 -- Questions answered with a bool.
 for _, name in ipairs({
     "CSBridegeScienceIsResearchAvailiable", "CSBridegeVehicleTechIsResearchAvailiable", "CSBridgeAlliTaskReward",
-    "CSBridgeCheckIsInBuilidngPanel", "CSBridgeGetArmyHasWounded", "CSBridgeGetBuildingCanUpgrade",
+    "CSBridgeCheckIsInBuilidngPanel", "CSBridgeGetArmyHasWounded",
     "CSBridgeHasAlliance", "CSBridgeHasTaxBubble", "CSBridgeHasUpgradeSoldier", "CSBridgeIsHeroFragment",
     "CSBridgeIsWallRuptured", "CSBridgeTarget1Finish", "CanDoPlanCityLayout", "CheckGuideHeroFinish",
     "CsBridgeCheckInFreeTime", "CsBridgeCheckInSeniorFreeTime", "CsBridgeGetWareHouseFreeTime",
@@ -18,6 +18,9 @@ for _, name in ipairs({
 -- The city may level up once its other conditions hold. Without the script panel stack no script
 -- panel can be open, so only the main panel shows; ui/LuaPanelStack answers by its stack once loaded.
 function CSBridgeCanUpgradeBuilding(gid) return true end
+-- The same answer for a placed strategy building (its name plate's upgrade mark); the top level is
+-- checked by the compiled side.
+function CSBridgeGetBuildingCanUpgrade(id) return true end
 function CSBridgeIsOnlyMainUIPanel() return true end
 function CheckFuncOpen(id) return true end
 

@@ -23,6 +23,7 @@ local Color = Engine.Color
 function SampleMap.Open()
     if SampleMap.opened or ResManager.Instance.IsLoadingScene then return end
     SampleMap.opened = true
+    SampleMap.returnScene = Engine.SceneManager.GetActiveScene()
     ResManager.Instance:LoadSceneAdd(SampleMap.SceneName, function(code)
         if code == 0 and not SampleMap.built then SampleMap.Build() end
     end)
@@ -34,6 +35,7 @@ function SampleMap.Build()
     SampleMap.BuildFigures()
     SampleMap.BuildLines()
     SampleMap.panel = Engine.Assets.Assets.Instantiate(SampleMap.PanelName)
+    GlobalFunction.OnButtonClick(SampleMap.panel, "Close", SampleMap.Close)
     Game.Log("sample map built: " .. #SampleMap.icons .. " icons, " .. #SampleMap.figures .. " figures, " .. #SampleMap.lines .. " lines")
 end
 
@@ -121,6 +123,24 @@ function SampleMap.BuildLines()
         line.Color = route.color
         SampleMap.lines[i] = line
     end
+end
+
+-- Back to the city (Esc or the Back button): the layer's objects go, its scene unloads, the city's
+-- scene is the active one again, and a later Open builds the map afresh.
+function SampleMap.Close()
+    if not SampleMap.built then return end
+    local function drop(object) if object ~= nil then Engine.Object.Destroy(object) end end
+    for _, icon in ipairs(SampleMap.icons) do drop(icon.gameObject) end
+    for _, figure in ipairs(SampleMap.figures) do drop(figure.group.gameObject) end
+    for _, line in ipairs(SampleMap.lines) do drop(line.Group.gameObject) end
+    drop(SampleMap.panel)
+    SampleMap.icons, SampleMap.figures, SampleMap.lines, SampleMap.panel = {}, {}, {}, nil
+    if SampleMap.returnScene ~= nil and SampleMap.returnScene:IsValid() then
+        Engine.SceneManager.SetActiveScene(SampleMap.returnScene)
+    end
+    Engine.SceneManager.UnloadSceneAsync(SampleMap.SceneName)
+    SampleMap.built, SampleMap.opened = false, false
+    Game.Log("sample map closed")
 end
 
 -- Per frame from the game's late update: the figures walk and turn at the ends of their beat.

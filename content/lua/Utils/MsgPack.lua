@@ -2,15 +2,19 @@
 -- A table is written as an array when its keys are exactly 1..n, otherwise as a map; the keys of
 -- a map are written in sorted order so the same table always gives the same bytes.
 -- Reading is bounded, because the bytes come from the network: a container may not announce more
--- items than bytes are left, nesting stops at MaxDepth, and the number of tables one body may make
--- is in proportion to its length (one per BytesPerTable bytes, plus a few) and never more than
--- MaxTables, so a body of empty arrays cannot turn a few megabytes into gigabytes of tables.
+-- items than bytes are left, nor more than MaxItems (what the 100 x 100 city can hold: eight values
+-- per cell), all containers of one body together no more than MaxBodyItems, nesting stops at MaxDepth,
+-- and the number of tables one body may make is in proportion to its length (one per BytesPerTable
+-- bytes, plus a few) and never more than MaxTables, so neither huge lists nor a body of empty arrays
+-- cost more than milliseconds before they are refused.
 local MsgPack = {}
 
 MsgPack.MaxDepth = 64
 MsgPack.BytesPerTable = 4
 MsgPack.BaseTables = 64
-MsgPack.MaxTables = 1000000
+MsgPack.MaxTables = 40000
+MsgPack.MaxItems = 100 * 100 * 8
+MsgPack.MaxBodyItems = 4 * MsgPack.MaxItems
 
 local pack, unpack, byte, char = string.pack, string.unpack, string.byte, string.char
 local concat, sort, type, mtype = table.concat, table.sort, type, math.type
@@ -95,12 +99,17 @@ end
 local decodeAt
 
 -- The budget of the body being read; reading is not re-entrant, so one set serves every call.
-local depth, tablesLeft, maxDepth, length = 0, 0, 0, 0
+local depth, tablesLeft, itemsLeft, maxDepth, length = 0, 0, 0, 0, 0
 
 local function decodeItems(s, pos, n, map)
     if (map and 2 * n or n) > length - pos + 1 then
         error(string.format("MsgPack: a container announces %d items, more than the %d bytes left", n, length - pos + 1))
     end
+    if n > MsgPack.MaxItems then
+        error(string.format("MsgPack: a container announces %d items, more than the %d a message may carry", n, MsgPack.MaxItems))
+    end
+    itemsLeft = itemsLeft - n
+    if itemsLeft < 0 then error("MsgPack: the body holds more than " .. MsgPack.MaxBodyItems .. " items") end
     tablesLeft = tablesLeft - 1
     if tablesLeft < 0 then error("MsgPack: the body makes more tables than its length allows") end
     depth = depth + 1
@@ -156,6 +165,7 @@ function MsgPack.Decode(s)
     length = #s
     depth, maxDepth = 0, MsgPack.MaxDepth
     tablesLeft = math.min(MsgPack.MaxTables, MsgPack.BaseTables + length // MsgPack.BytesPerTable)
+    itemsLeft = MsgPack.MaxBodyItems
     local ok, value = pcall(decodeAt, s, 1)
     if ok then return value end
     return nil, value

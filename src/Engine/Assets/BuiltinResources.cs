@@ -46,10 +46,28 @@ public static class BuiltinResources
     public static T? Load<T>(string? path)
         where T : class
     {
+        TryLoad<T>(path, out var value, out var error);
+        if (error != null)
+        {
+            Log.Error("[BuiltinResources] " + error);
+        }
+
+        return value;
+    }
+
+    /// <summary>
+    /// Loads a built-in resource as <see cref="Load{T}"/> does, nothing logged: false with the reason (the
+    /// file and what is wrong with it) when it is absent, unreadable or does not read as <typeparamref name="T"/>.
+    /// </summary>
+    public static bool TryLoad<T>(string? path, out T? value, out string? error)
+        where T : class
+    {
+        value = null;
         var file = FindFile(path);
         if (file == null)
         {
-            return null;
+            error = null;
+            return false;
         }
 
         byte[] bytes;
@@ -57,31 +75,36 @@ public static class BuiltinResources
         {
             bytes = File.ReadAllBytes(file);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("[BuiltinResources] cannot read " + path + ": " + e.Message);
-            return null;
+            error = "cannot read " + path + ": " + e.Message;
+            return false;
         }
 
+        error = null;
         if (typeof(T) == typeof(byte[]))
         {
-            return bytes as T;
+            value = bytes as T;
+            return true;
         }
 
         if (typeof(T) == typeof(TextAsset))
         {
-            return new TextAsset(path!, bytes) as T;
+            value = new TextAsset(path!, bytes) as T;
+            return true;
         }
 
         var entry = new ManifestEntry { Name = path!, Kind = AssetKinds.Settings, Size = bytes.Length };
         try
         {
-            return Assets.MakeBuiltin(typeof(T), entry, bytes) as T;
+            value = Assets.MakeBuiltin(typeof(T), entry, bytes) as T;
+            error = value == null ? path + " does not read as " + typeof(T).Name : null;
+            return value != null;
         }
         catch (Exception e) when (e is InvalidDataException or FormatException or Serialization.JsonFormatException or InvalidCastException)
         {
-            Log.Error("[BuiltinResources] cannot load " + path + ": " + e.Message);
-            return null;
+            error = "cannot load " + path + ": " + e.Message;
+            return false;
         }
     }
 

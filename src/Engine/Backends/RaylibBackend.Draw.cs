@@ -48,10 +48,11 @@ public sealed unsafe partial class RaylibBackend
 
         w = Math.Min(w, dest.Texture.Width);
         h = Math.Min(h, dest.Texture.Height);
+        var left = sourceTarget == 0 ? contentLeft : 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, sourceId);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, dest.Id);
-        NativeBlit.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
+        NativeBlit.BlitFramebuffer(left, 0, left + w, h, 0, 0, w, h, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 
@@ -61,12 +62,24 @@ public sealed unsafe partial class RaylibBackend
         BeginFrameIfNeeded();
         var screenWidth = width;
         var screenHeight = height;
-        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        var left = contentLeft;
         (drawCalls, batchedCalls) = (0, 0);
         if (list.screenClear is { } screenColour)
         {
+            // The bars beside a narrower content stay black; the content takes the list's colour.
+            if (left > 0)
+            {
+                Rlgl.Viewport(0, 0, windowWidth, screenHeight);
+                Clear(new Color32(0, 0, 0, 255), withColour: true);
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(left, 0, screenWidth, screenHeight);
+            }
+
             Clear(screenColour, withColour: true);
+            Rlgl.DisableScissorTest();
         }
+
+        Rlgl.Viewport(left, 0, screenWidth, screenHeight);
 
         for (var p = 0; p < list.passes.Count; p++)
         {
@@ -92,12 +105,14 @@ public sealed unsafe partial class RaylibBackend
             Rlgl.DisableFramebuffer();
         }
 
-        // Viewport and scissor both take the bottom-left origin the engine uses.
-        Rlgl.Viewport(pass.x, pass.y, pass.width, pass.height);
+        // Viewport and scissor both take the bottom-left origin the engine uses; on the screen they
+        // start at the content's left edge.
+        var x = pass.target == 0 || !targets.ContainsKey(pass.target) ? pass.x + contentLeft : pass.x;
+        Rlgl.Viewport(x, pass.y, pass.width, pass.height);
         if (pass.clearColour || pass.clearDepth)
         {
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(pass.x, pass.y, pass.width, pass.height);
+            Rlgl.Scissor(x, pass.y, pass.width, pass.height);
             Clear(pass.background, pass.clearColour);
             Rlgl.DisableScissorTest();
         }
@@ -273,14 +288,14 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private static void DrawTexts(RenderList list, int screenWidth, int screenHeight)
+    private void DrawTexts(RenderList list, int screenWidth, int screenHeight)
     {
         if (list.texts.Count == 0 && list.screenCover == null)
         {
             return;
         }
 
-        Rlgl.Viewport(0, 0, screenWidth, screenHeight);
+        Rlgl.Viewport(contentLeft, 0, screenWidth, screenHeight);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, screenWidth, screenHeight, 0, -1, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableDepthTest();

@@ -18,10 +18,18 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
     private bool inFrame;
     private bool disposed;
 
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no display is available.</summary>
-    public RaylibBackend(int width, int height, string title, bool resizable = true, int targetFps = 60, bool hidden = false)
+    /// <summary>The widest content the window shows (width over height); 0 for no limit.</summary>
+    private readonly float widestAspect;
+
+    /// <summary>
+    /// Opens the window; throws <see cref="InvalidOperationException"/> when no display is available.
+    /// With <paramref name="widestAspect"/> above 0 a window wider than that shows its content centred at
+    /// that aspect between black bars: the screen the engine sees is the content, not the window.
+    /// </summary>
+    public RaylibBackend(int width, int height, string title, bool resizable = true, int targetFps = 60, bool hidden = false, float widestAspect = 0f)
     {
         ownerThread = Environment.CurrentManagedThreadId;
+        this.widestAspect = widestAspect;
         if (DisplayProbe.Problem() is { } problem)
         {
             throw new InvalidOperationException("the window could not be opened: " + problem);
@@ -57,9 +65,22 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
 
     public bool hasWindow => true;
 
-    public int width => Raylib.GetScreenWidth();
+    /// <summary>The content's width: the window's, or less when the window is wider than the content may be.</summary>
+    public int width => ContentWidth(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), widestAspect);
 
     public int height => Raylib.GetScreenHeight();
+
+    /// <summary>The window's own width, bars included.</summary>
+    public int windowWidth => Raylib.GetScreenWidth();
+
+    /// <summary>Pixels from the window's left edge to the content's (the left bar).</summary>
+    public int contentLeft => (Raylib.GetScreenWidth() - width) / 2;
+
+    /// <summary>The content width a window of this size shows at the widest aspect given (0: the whole window).</summary>
+    public static int ContentWidth(int windowWidth, int windowHeight, float widestAspect) =>
+        widestAspect > 0f && windowWidth > windowHeight * widestAspect
+            ? Math.Max(1, (int)MathF.Round(windowHeight * widestAspect))
+            : windowWidth;
 
     /// <summary>The window's mouse and keyboard, as an input source.</summary>
     public RaylibInput input { get; }
@@ -73,7 +94,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         {
             for (var col = 0; col < readWidth; col++)
             {
-                result[(row * readWidth) + col] = shot.At(x + col, y + row);
+                result[(row * readWidth) + col] = shot.At(contentLeft + x + col, y + row);
             }
         }
 

@@ -5,10 +5,11 @@ using Raylib_cs;
 
 namespace Engine.Backends;
 
-/// <summary>The window's mouse and keyboard as an input source (pointer converted to the bottom-left origin).</summary>
+/// <summary>The window's mouse and keyboard as an input source (pointer converted to the bottom-left origin of the content).</summary>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyCode key, KeyboardKey raylib)[] Keys = BuildKeyMap();
+    private static readonly Dictionary<KeyboardKey, KeyCode> ByRaylib = Keys.ToDictionary(k => k.raylib, k => k.key);
 
     private readonly RaylibBackend window;
     private readonly StringBuilder typed = new();
@@ -18,7 +19,7 @@ public sealed class RaylibInput : IInputSource
     public void Read(InputFrame frame)
     {
         var mouse = Raylib.GetMousePosition();
-        frame.mousePosition = new Vector2(mouse.X, window.height - mouse.Y);
+        frame.mousePosition = new Vector2(mouse.X - window.contentLeft, window.height - mouse.Y);
         frame.mousePresent = true;
         frame.buttons = (Raylib.IsMouseButtonDown(MouseButton.Left) ? 1 : 0)
             | (Raylib.IsMouseButtonDown(MouseButton.Right) ? 2 : 0)
@@ -29,6 +30,16 @@ public sealed class RaylibInput : IInputSource
         foreach (var (key, raylib) in Keys)
         {
             if (Raylib.IsKeyDown(raylib))
+            {
+                frame.keys.Add(key);
+            }
+        }
+
+        // A key pressed and let go between two polls is no longer down, but the window queued its
+        // press: it counts as held for this one frame, so a quick tap is one press, never none.
+        for (var pressed = Raylib.GetKeyPressed(); pressed > 0; pressed = Raylib.GetKeyPressed())
+        {
+            if (ByRaylib.TryGetValue((KeyboardKey)pressed, out var key))
             {
                 frame.keys.Add(key);
             }

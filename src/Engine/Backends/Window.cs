@@ -13,16 +13,17 @@ public static class Window
 
     /// <summary>
     /// Opens a resizable window. Throws <see cref="InvalidOperationException"/> when no display can
-    /// be reached; the engine stays headless then.
+    /// be reached; the engine stays headless then. With <paramref name="widestAspect"/> (width over
+    /// height) a wider window letterboxes its content: the screen keeps at most that aspect, centred.
     /// </summary>
-    public static RaylibBackend Open(int width, int height, string title, int targetFps = 60)
+    public static RaylibBackend Open(int width, int height, string title, int targetFps = 60, float widestAspect = 0f)
     {
         if (isOpen)
         {
             throw new InvalidOperationException("the window is already open");
         }
 
-        var backend = new RaylibBackend(width, height, title, resizable: true, targetFps: targetFps);
+        var backend = new RaylibBackend(width, height, title, resizable: true, targetFps: targetFps, widestAspect: widestAspect);
         Graphics.SetBackend(backend);
         Input.Input.SetSource(backend.input);
         Screen.SetSize(backend.width, backend.height);

@@ -67,14 +67,26 @@ public sealed partial class RpcHandler
     /// <summary>The action of a received message, 0 when it does not read.</summary>
     public int GetActionId(byte[] bytes) => TryReadEnvelope(bytes, out var envelope) ? envelope.action : 0;
 
+    /// <summary>
+    /// The envelope of a received body. A body that does not read, or that carries more than a message
+    /// may (<see cref="RpcReadBudget"/>), is refused here, before its typed reply is read: one line names
+    /// its message id, action and size, and the connection goes on with the next message.
+    /// </summary>
     private static bool TryReadEnvelope(ReadOnlyMemory<byte> bytes, out RpcResponseBase envelope)
     {
-        if (RpcCodec.TryDeserialize<RpcResponseBase>(bytes, out var value) && value is not null)
+        string? error;
+        if (!RpcCodec.IsMap(bytes.Span))
+        {
+            error = "the body is not a map";
+        }
+        else if (RpcCodec.TryDeserialize<RpcResponseBase>(bytes, out var value, out error) && value is not null)
         {
             envelope = value;
             return true;
         }
 
+        var (msgId, action) = RpcCodec.PeekIds(bytes.Span);
+        Logger.LogError(Tag + "message refused (id " + msgId + ", action " + action + ", " + bytes.Length + " bytes): " + (error ?? "no envelope"));
         envelope = null!;
         return false;
     }

@@ -81,12 +81,12 @@ public static class LauncherScenes
             {
                 var at = GameObject.Find(touchArea)!.transform.position;
                 centre = new System.Numerics.Vector2(at.X, at.Y);
-                TappedKeys.Install().Hold(centre);
+                ScriptedInput.Install().Hold(centre);
             })
             .AddUntil("the press taken", () => ++waited > 5, 10)
-            .AddStep("drag a little", () => TappedKeys.Install().Hold(centre + new System.Numerics.Vector2(15f, 12f)))
+            .AddStep("drag a little", () => ScriptedInput.Install().Hold(centre + new System.Numerics.Vector2(15f, 12f)))
             .AddUntil("the drag started", () => ++waited > 10, 10)
-            .AddStep("drag past the rim", () => TappedKeys.Install().Hold(centre + new System.Numerics.Vector2(70f, 55f)))
+            .AddStep("drag past the rim", () => ScriptedInput.Install().Hold(centre + new System.Numerics.Vector2(70f, 55f)))
             .AddUntil("the marker on its way", () => ++waited > 70, 90);
     }
 
@@ -98,13 +98,13 @@ public static class LauncherScenes
         if (camera != null && marker != null)
         {
             var screen = camera.WorldToScreenPoint(marker.transform.position);
-            TappedKeys.Install().Click(new System.Numerics.Vector2(screen.X, screen.Y));
+            ScriptedInput.Install().Click(new System.Numerics.Vector2(screen.X, screen.Y));
         }
     }
 
     private static StepScene OverCity(Func<bool> startGame, string name, KeyCode key)
     {
         var scene = CitySteps.AddEnterCity(new StepScene(name).AddAssert("start the launcher", startGame), GameWaitFrames);
-        return scene.AddStep("press " + key, () => TappedKeys.Install().Tap(key));
+        return scene.AddStep("press " + key, () => ScriptedInput.Install().Tap(key));
     }
 }

@@ -14,8 +14,19 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
     /// <summary>Bodies above this many bytes go out gzip-compressed.</summary>
     public const int DefaultCompressThreshold = 1024;
 
-    /// <summary>Open sessions at most; a connection past them is closed at once.</summary>
+    /// <summary>Logged-in sessions at most; a login past them closes its connection.</summary>
     public const int DefaultMaxSessions = 64;
+
+    /// <summary>Connections that have not logged in yet, at most; a new one past them closes the one that
+    /// has waited longest, so silent connections can never keep the player's own login out.</summary>
+    public const int DefaultMaxWaitingSessions = 128;
+
+    /// <summary>Before the login a connection must send a whole frame within this time, and any frame
+    /// begun must end within it (a web server's header time-out as the model).</summary>
+    public static readonly TimeSpan DefaultFrameTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a logged-in connection may stay quiet between frames.</summary>
+    public static readonly TimeSpan DefaultKeepAliveTimeout = TimeSpan.FromSeconds(130);
 
     /// <summary>Bytes of unfinished client bodies all sessions may hold together; a session that would
     /// go past it is closed.</summary>
@@ -54,6 +65,12 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
     public int Port { get; private set; }
 
     public int MaxSessions { get; set; } = DefaultMaxSessions;
+
+    public int MaxWaitingSessions { get; set; } = DefaultMaxWaitingSessions;
+
+    public TimeSpan FrameTimeout { get; set; } = DefaultFrameTimeout;
+
+    public TimeSpan KeepAliveTimeout { get; set; } = DefaultKeepAliveTimeout;
 
     public long MaxPendingBytes { get; set; } = DefaultMaxPendingBytes;
 
@@ -189,6 +206,22 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
 
     internal void Release(int bytes) => Interlocked.Add(ref pendingBytes, -bytes);
 
+    /// <summary>A session's account logged in: past the cap of logged-in sessions it is closed.</summary>
+    internal void OnLoggedIn(GameSession session)
+    {
+        int count;
+        lock (gate)
+        {
+            count = sessions.Count(s => s.LoggedIn);
+        }
+
+        if (count > MaxSessions)
+        {
+            Log.Warning("[GameServer] session " + session.Id + " closed: " + MaxSessions + " sessions are logged in");
+            session.Cut();
+        }
+    }
+
     internal void OnSessionClosed(GameSession session)
     {
         lock (gate)
@@ -230,25 +263,24 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
             }
 
             GameSession session;
+            GameSession? evicted = null;
             lock (gate)
             {
-                if (sessions.Count >= MaxSessions)
+                var waiting = sessions.Where(s => !s.LoggedIn).ToList();
+                if (waiting.Count >= MaxWaitingSessions && waiting.Count > 0)
                 {
-                    session = null!;
+                    evicted = waiting.MinBy(s => s.OpenedAt);
+                    sessions.Remove(evicted!);
                 }
-                else
-                {
-                    session = new GameSession(this, socket, id);
-                    sessions.Add(session);
-                }
+
+                session = new GameSession(this, socket, id);
+                sessions.Add(session);
             }
 
-            if (session == null)
+            if (evicted != null)
             {
-                Log.Warning("[GameServer] connection " + id + " refused: " + MaxSessions + " sessions are open");
-                socket.LingerState = new LingerOption(true, 0);
-                socket.Dispose();
-                continue;
+                Log.Warning("[GameServer] session " + evicted.Id + " closed: " + MaxWaitingSessions + " connections wait for their login, it waited longest");
+                evicted.Cut();
             }
 
             Log.Info("[GameServer] session " + id + " opened");

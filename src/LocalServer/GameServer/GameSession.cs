@@ -22,6 +22,7 @@ public sealed class GameSession : IGameSession
     private readonly TaskCompletionSource closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int closing;
     private int messagesReceived;
+    private int loggedIn;
 
     internal GameSession(GameServerHost host, Socket socket, int id)
     {
@@ -33,6 +34,20 @@ public sealed class GameSession : IGameSession
     }
 
     public int Id { get; }
+
+    /// <summary>True once the handler saw this connection's account log in.</summary>
+    public bool LoggedIn => Volatile.Read(ref loggedIn) != 0;
+
+    /// <summary>When the connection was accepted, in milliseconds of the system's tick count.</summary>
+    public long OpenedAt { get; } = Environment.TickCount64;
+
+    public void MarkLoggedIn()
+    {
+        if (Interlocked.Exchange(ref loggedIn, 1) == 0)
+        {
+            host.OnLoggedIn(this);
+        }
+    }
 
     public bool IsOpen => Volatile.Read(ref closing) == 0;
 
@@ -76,15 +91,41 @@ public sealed class GameSession : IGameSession
         {
             while (!stop.IsCancellationRequested)
             {
-                await stream.ReadExactlyAsync(header, stop.Token).ConfigureAwait(false);
-                var length = BinaryPrimitives.ReadInt32BigEndian(header);
-                if (length < 0 || length > GameFrames.MaxClientBody)
+                // Before the login a connection must send a whole frame within the frame time-out; once
+                // logged in it may stay quiet up to the keep-alive. A frame begun must end within the
+                // frame time-out either way, so a peer that sends a length and then nothing is closed.
+                var idle = LoggedIn ? host.KeepAliveTimeout : host.FrameTimeout;
+                using var frameTime = CancellationTokenSource.CreateLinkedTokenSource(stop.Token);
+                frameTime.CancelAfter(idle);
+                byte[]? body;
+                try
                 {
-                    Log.Error("[GameServer] session " + Id + " bad frame length " + length + ", closing");
+                    if (await stream.ReadAsync(header.AsMemory(0, 1), frameTime.Token).ConfigureAwait(false) == 0)
+                    {
+                        break;
+                    }
+
+                    if (LoggedIn)
+                    {
+                        frameTime.CancelAfter(host.FrameTimeout);
+                    }
+
+                    await stream.ReadExactlyAsync(header.AsMemory(1), frameTime.Token).ConfigureAwait(false);
+                    var length = BinaryPrimitives.ReadInt32BigEndian(header);
+                    if (length < 0 || length > GameFrames.MaxClientBody)
+                    {
+                        Log.Error("[GameServer] session " + Id + " bad frame length " + length + ", closing");
+                        break;
+                    }
+
+                    body = await ReadBodyAsync(length, frameTime.Token).ConfigureAwait(false);
+                }
+                catch (OperationCanceledException) when (!stop.IsCancellationRequested)
+                {
+                    Log.Warning("[GameServer] session " + Id + " closed: no complete frame within " + (int)idle.TotalSeconds + " s");
                     break;
                 }
 
-                var body = await ReadBodyAsync(length).ConfigureAwait(false);
                 if (body == null)
                 {
                     break;
@@ -120,7 +161,7 @@ public sealed class GameSession : IGameSession
     /// peer that announces megabytes and sends a few bytes holds a few bytes. What is held counts against
     /// the server's shared room; null when that room is full.
     /// </summary>
-    private async Task<byte[]?> ReadBodyAsync(int length)
+    private async Task<byte[]?> ReadBodyAsync(int length, CancellationToken cancel)
     {
         var buffer = new byte[Math.Min(length, ReadStep)];
         var held = buffer.Length;
@@ -148,7 +189,7 @@ public sealed class GameSession : IGameSession
                     Array.Resize(ref buffer, grown);
                 }
 
-                var n = await stream.ReadAsync(buffer.AsMemory(filled, buffer.Length - filled), stop.Token).ConfigureAwait(false);
+                var n = await stream.ReadAsync(buffer.AsMemory(filled, buffer.Length - filled), cancel).ConfigureAwait(false);
                 if (n == 0)
                 {
                     throw new EndOfStreamException();

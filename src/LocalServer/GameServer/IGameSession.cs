@@ -15,4 +15,10 @@ public interface IGameSession
 
     /// <summary>Closes the connection after what is already queued.</summary>
     void Close();
+
+    /// <summary>The connection's account logged in: from now on it counts among the logged-in sessions,
+    /// not the waiting ones, and may stay quiet between frames.</summary>
+    void MarkLoggedIn()
+    {
+    }
 }

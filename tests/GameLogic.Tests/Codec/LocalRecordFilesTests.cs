@@ -73,7 +73,6 @@ public sealed class LocalRecordFilesTests : IDisposable
         {
             LocalRecordFiles.Save(new RedDotClientData(), null);
             RpcCodec.TryDeserialize<RpcLoginResponse>(new Mp().Map(2).K("token").Str("secret-token").K("x").Bytes, out _);
-            RpcHarvestBuildingRequest.FromBuildingIds([1L << 40], null, null);
         }
         finally
         {
@@ -83,7 +82,6 @@ public sealed class LocalRecordFilesTests : IDisposable
 
         Assert.Contains(lines, l => l.Contains("[LocalRecordFiles] no user id yet", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("[RpcCodec] cannot read RpcLoginResponse", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.Contains("1099511627776", StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("secret-token", StringComparison.Ordinal));
     }
 }

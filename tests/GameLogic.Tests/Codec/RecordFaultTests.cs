@@ -6,14 +6,13 @@ namespace GameLogic.Tests.Codec;
 public sealed class RecordFaultTests
 {
     [Fact]
-    public void HarvestTakesBuildingIdsThatFitAndRefusesOnesThatDoNot()
+    public void HarvestCarriesWholeBuildingIdsOverTheWire()
     {
-        var request = RpcHarvestBuildingRequest.FromBuildingIds([1L, int.MaxValue, int.MinValue], null, null);
-        Assert.Equal([1, int.MaxValue, int.MinValue], request!.ids!);
+        long[] ids = [1L, int.MaxValue, 2147483648L, 1L << 40];
+        var request = RpcHarvestBuildingRequest.FromBuildingIds(ids, null, null);
         Assert.Equal(400302, request.action);
-
-        Assert.Null(RpcHarvestBuildingRequest.FromBuildingIds([1L, 2147483648L], null, null));
-        Assert.Null(RpcHarvestBuildingRequest.FromBuildingIds([-2147483649L], null, null));
+        Assert.True(RpcCodec.TryDeserialize<RpcHarvestBuildingRequest>(RpcCodec.Serialize(request)!, out var read));
+        Assert.Equal(ids, read!.ids!);
     }
 
     [Fact]

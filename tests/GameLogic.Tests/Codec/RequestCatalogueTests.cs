@@ -139,7 +139,7 @@ public sealed class RequestCatalogueTests
     [Fact]
     public void TheSendingConstructorKeepsTheCallbacksAndTheListsItWasGiven()
     {
-        List<int> ids = [1];
+        List<long> ids = [1];
         Action<RpcResponseBase> succ = _ => { };
         Action<RpcResponseBase> fail = _ => { };
         var request = new RpcHarvestBuildingRequest(ids, succ, fail);

@@ -51,6 +51,9 @@ internal sealed class LogCapture : IDisposable
 
     public bool Has(string text) => Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
 
+    /// <summary>How many lines hold <paramref name="text"/>.</summary>
+    public int Count(string text) => Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
+
     public void Dispose()
     {
         Log.MessageLogged -= OnLogged;

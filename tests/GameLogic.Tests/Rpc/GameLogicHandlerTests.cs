@@ -79,7 +79,7 @@ public sealed class GameLogicHandlerTests
         var first = Send<RpcCreateCityRoadResponse>(road);
         var again = Send<RpcCreateCityRoadResponse>(road);
         Assert.True(first.success);
-        Assert.Equal(first.commResp!.update!.resource!.coin, again.commResp!.update!.resource!.coin);
+        Assert.Equal(first.commResp!.update!.resource!.rssIron, again.commResp!.update!.resource!.rssIron);
         Assert.Equal(5000 - (2 * 5), logic.City.Coin);
         Assert.Equal(2, first.commResp.create!.roadData!.data!.Count / 5);
     }

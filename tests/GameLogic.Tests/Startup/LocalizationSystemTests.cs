@@ -152,4 +152,25 @@ public sealed class LocalizationSystemTests : IDisposable
         Assert.Equal("fr_FR", LocalizationSystem.Inst.Get("hello"));
         Assert.Equal(2, changed);
     }
+
+    [Fact]
+    public async Task AKeyTheChosenLanguageLacksShowsTheEnglishTextLoggedOnce()
+    {
+        LocalizationSystem.PackageBytesLoader = code => Task.FromResult<byte[]?>(code == "en_US"
+            ? Locale.WriteTable([KeyValuePair.Create("hello", "Hello"), KeyValuePair.Create("level", "Level {0}")])
+            : Locale.WriteTable([KeyValuePair.Create("hello", "Bonjour")]));
+        await LocalizationSystem.Inst.SetLanguage(14);
+
+        Assert.Equal("Bonjour", LocalizationSystem.Inst.Get("hello"));
+        Assert.Equal("Level 2", LocalizationSystem.Inst.Get("level", 2));
+        Assert.Equal("Level {0}", LocalizationSystem.Inst.Get("level"));
+        Assert.Equal("miss:none", LocalizationSystem.Inst.Get("none"));
+        Assert.Equal("miss:none", LocalizationSystem.Inst.Get("none"));
+        Assert.Equal(1, log.Count("fr_FR has no text for level"));
+        Assert.Equal(1, log.Count("多语言Key不存在 none"));
+
+        // Back in English the French leftovers are gone and English answers alone.
+        await LocalizationSystem.Inst.SetLanguage(10);
+        Assert.Equal("Hello", LocalizationSystem.Inst.Get("hello"));
+    }
 }

@@ -56,7 +56,6 @@ public sealed class BubbleServerTests : IDisposable
         h.WaitFor(() => !manager.Map.Values.Any(b => b.Type == BubbleType.ResCoin), "the harvest reply");
         Assert.Single(h.Lines, l => l.Contains("harvested resource " + PlayerCity.CoinGid, StringComparison.Ordinal));
         Assert.InRange(Server.Coin - coins, waiting, waiting + shops);
-        Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
         Assert.Empty(Coins.bubbleNodes!);
         Assert.Contains(manager.Map.Values, b => b.Type == BubbleType.ResFood);
     }

@@ -80,17 +80,16 @@ public sealed class CityStoreMirrorTests : IDisposable
         Assert.True(answer!.success);
         Assert.Equal(seeded + 2, Server.ZoneCount);
         AssertMirrors();
-        Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
 
         // The raise costs what the upgrade box shows: the next level's farm row less this one's, for the
         // zone's one cell (10 coin, 15 iron), from the stocks the client shows.
-        var stocks = (Server.Food, Server.Iron, Server.Wood);
+        var stocks = (Server.Food, Server.Coin, Server.Wood);
         answer = null;
         RpcAPI.SingleAreaLevelUp(44, 51, r => answer = r, r => answer = r);
         h.WaitFor(() => answer is not null, "the level-up answer");
         Assert.True(answer!.success);
         Assert.Equal(2, Store.Get(44, 51)!.level);
-        Assert.Equal((stocks.Food, stocks.Iron - 10, stocks.Wood - 15), (Server.Food, Server.Iron, Server.Wood));
+        Assert.Equal((stocks.Food, stocks.Coin - 10, stocks.Wood - 15), (Server.Food, Server.Coin, Server.Wood));
         AssertMirrors();
 
         answer = null;

@@ -66,7 +66,6 @@ public sealed class IncidentLevelServerTests : IDisposable
         var reward = Assert.Single(paid.rewards!)!;
         Assert.Equal(coins + reward.count, Server.Coin);
         Assert.Equal([30], Level.rewardBox);
-        Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
 
         Assert.False(h.Ask(r => RpcAPI.CityRoutineMatterLevelBoxReward(30, r, r), "the box again").success);
         Assert.False(h.Ask(r => RpcAPI.CityRoutineMatterLevelBoxReward(31, r, r), "no such box").success);

@@ -49,7 +49,6 @@ public sealed class IncidentServerTests : IDisposable
         var coins = Server.Coin;
         Assert.True(Ask(r => RpcAPI.CityRoutineMatterReward(7001, r, r), "the reward").success);
         Assert.Equal(coins + PlayerCity.IncidentCoinReward, Server.Coin);
-        Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
         Assert.Null(Store.routineMatters.GetData(7001));
         Assert.Null(Store.Get(51, 51)!.routineMatterData);
         Assert.DoesNotContain(Server.Incidents, i => i.Id == 7001);

@@ -105,7 +105,7 @@ public sealed class MissionServerTests : IDisposable
 
         Server.CityLevel = 3;
         Server.AddRoads([(56, 50), (57, 50), (58, 50), (59, 50)], 1);
-        Server.Coin = Server.Food = Server.Wood = Server.Iron = 1_000_000;
+        Server.Coin = Server.Food = Server.Wood = 1_000_000;
         for (var x = 40; x < 60 && Server.MissionCount(MissionRows.Chapters[0].Missions[3]) < 10; x++)
         {
             Server.CreateAreas(1, 1, [x, 52, x, 52], null, null, null);

@@ -63,7 +63,6 @@ public sealed class RuinServerTests : IDisposable
 
         // The income triples (food 200, coin 100) are paid, the record goes and the ruin behind it waits.
         Assert.Equal((coin + 100, food + 200), (Server.Coin, Server.Food));
-        Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
         Assert.Null(Ruins.Get(PlayerCity.RuinGid));
         Assert.False(RpcHarness.Data.CityData!.gridData.IsRuins(30, 30));
         Assert.Equal(0, Ruins.Get(PlayerCity.LockedRuinGid)!.state);

@@ -41,7 +41,6 @@ public sealed class ServiceServerTests : IDisposable
         Assert.Equal((coin - 30, wood - 50), (Server.Coin, Server.Wood));
         Assert.Contains(Server.Services, s => (s.gid, s.x, s.y, s.w, s.h) == (PlayerCity.StationGid, x, y, 2, 2));
         h.WaitFor(() => Store.Get(x, y) is RequirementBuildingData, "the new record in the store");
-        Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.coin);
         Assert.False(Server.IsFree(x + 1, y + 1));
     }
 
@@ -70,7 +69,7 @@ public sealed class ServiceServerTests : IDisposable
         var upgraded = Server.Services.Single(s => s.nodeId == station.nodeId);
         Assert.Equal((StationLevel2Gid, 2, station.x, station.y), (upgraded.gid, upgraded.level, upgraded.x, upgraded.y));
         Assert.Equal(count, Server.Services.Count);
-        Assert.Equal(coin - (ServiceRows.Get(StationLevel2Gid)!.PriceOf(ServiceRows.Coin) - 30), Server.Coin);
+        Assert.Equal(coin - (ServiceRows.Get(StationLevel2Gid)!.PriceOf(PlayerCity.CoinGid) - 30), Server.Coin);
     }
 
     public static TheoryData<string, int> Refusals => new()

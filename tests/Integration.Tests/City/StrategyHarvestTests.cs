@@ -15,7 +15,7 @@ namespace Integration.Tests.CityStore;
 [Collection("Engine")]
 public sealed class StrategyHarvestTests : IDisposable
 {
-    private const long BarracksId = 4;
+    private const long BarracksId = PlayerCity.BarracksId;
 
     private readonly RpcHarness h;
 

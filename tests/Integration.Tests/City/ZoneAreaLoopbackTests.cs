@@ -46,14 +46,14 @@ public sealed class ZoneAreaLoopbackTests : IDisposable
     [Fact]
     public void NewZonesTakeTheRowsShapeUseFreePlacementsFirstAndPayTheRest()
     {
-        var (food, coin) = (Server.Food, Server.Iron);
+        var (food, coin) = (Server.Food, Server.Coin);
 
         // A 2 × 2 home and a single home by the roads: five cells, two of them free placements.
         var reply = Answer(r => RpcAPI.CreateCityArea([44, 48, 45, 49, 46, 48, 46, 48], null, null, null, 1, 1, 0, r, r));
 
         Assert.True(reply.success);
         Assert.Equal((44, 48, 1, PlayerCity.ZoneSimpleGid(1, 2, 2)), Server.ZoneAt(45, 49));
-        Assert.Equal((food - (3 * PlayerCity.FoodPerZoneCell), coin - (3 * PlayerCity.CoinPerZoneCell)), (Server.Food, Server.Iron));
+        Assert.Equal((food - (3 * PlayerCity.FoodPerZoneCell), coin - (3 * PlayerCity.CoinPerZoneCell)), (Server.Food, Server.Coin));
         Assert.Equal(0, Server.AreaItemCount(1, 1));
         Assert.Equal(0, RpcHarness.Data.UserAreaItemDatas!.Data[(1, 1)].count);
         Assert.Same(Store.Get(44, 48), Store.gridData.GetBuildingData(45, 49));
@@ -64,7 +64,7 @@ public sealed class ZoneAreaLoopbackTests : IDisposable
             Assert.False(Answer(r => RpcAPI.CreateCityArea([.. rect], null, null, null, 1, 1, 0, r, r)).success);
         }
 
-        Assert.Equal((food - 60, coin - 30), (Server.Food, Server.Iron));
+        Assert.Equal((food - 60, coin - 30), (Server.Food, Server.Coin));
     }
 
     [Fact]

@@ -13,6 +13,9 @@ public sealed class CitySceneStepsTests
     public async Task TheWindowsCityStepsReachTheLoggedInPlayersCity()
     {
         await using var world = await GameStartWorld.StartAsync();
+
+        // The avatar box is a developer piece: this run is a developer's (--dev-panels).
+        world.Own(TovikHotCLR.GameServices.Override<City.UI.IDeveloperSettings>(new City.UI.DeveloperSettings([City.UI.DeveloperSettings.StartOption])));
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
 

@@ -49,7 +49,7 @@ public sealed partial class MissionPanelGameTests
         world.AddUntil("the claimed cell slid out and the list was refilled", () =>
             !Panel!.ChapterMission!.IsPlayingAnimation && CityStoreRegistration.MissionChapter!.Get(20010002)?.status == 2, 600);
         world.AddAssert("the claimed missions close the list", () =>
-            ChapterCells(Panel!).SequenceEqual([20010003, 20010007, 20010001, 20010002]) && world.Logic.ReceivedCount(39007) == 1);
+            ChapterCells(Panel!).SequenceEqual([20010003, 20010007, 20010001, 20010002]) && world.Logic.ReceivedCount(130001) == 2 && world.Logic.ReceivedCount(39007) == 0);
         world.AddStep("the daily tab", () => Panel!.TabControl!.OnItemClick(Panel.TabControl.TabList[UIMissionMainPanel.TabDaily]));
         world.AddUntil("the daily tasks arrive", () => Panel!.DailyMission!.GridEx!.ItemCount == 4, 600);
         world.AddAssert("the track shows the castle bracket's three chests", () =>

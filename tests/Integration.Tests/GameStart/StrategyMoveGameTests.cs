@@ -10,7 +10,7 @@ namespace Integration.Tests.GameStart;
 [Collection("Engine")]
 public sealed class StrategyMoveGameTests
 {
-    private const long BarracksId = 4;
+    private const long BarracksId = LocalServer.GameServer.Logic.PlayerCity.BarracksId;
 
     private static global::City.City? City => Engine.Object.FindObjectOfType<global::City.City>();
 

@@ -48,8 +48,15 @@ internal sealed class LauncherWorld : IDisposable
 
     public IReadOnlyList<float> Bar => Screen?.loginProcess?.History ?? [];
 
-    /// <summary>Starts the world on the calling thread, which becomes the engine's main thread.</summary>
-    public static LauncherWorld Start(Action<LauncherWorld>? before = null)
+    /// <summary>The built package's files as the package host serves them.</summary>
+    public string PackageFolder => Path.Combine(temp, "package", PackageInitializer.PackageName);
+
+    /// <summary>Where the launcher installs the package's files in this start's data folder.</summary>
+    public static string InstalledFiles => DataFolder.Resolve(Path.Combine("packages", PackageInitializer.PackageName, "files"));
+
+    /// <summary>Starts the world on the calling thread, which becomes the engine's main thread. With
+    /// <paramref name="configure"/> the start scene opens as the executable opens it, after that first step.</summary>
+    public static LauncherWorld Start(Action<LauncherWorld>? before = null, Action? configure = null)
     {
         var world = new LauncherWorld();
         #pragma warning disable RS0030 // a fixture waits for its servers on the test thread before any frame runs
@@ -72,8 +79,16 @@ internal sealed class LauncherWorld : IDisposable
         RuntimeData.Use(new RuntimeData.Values { Version = "1.0.0", Channel = "desktop", ServerSSOUrls = [world.Login.BaseUrl] });
         global::Login.ServerSSOUrls = () => [world.Login.BaseUrl];
         before?.Invoke(world);
-        LoginScene.Register();
-        SceneManager.LoadScene(LoginScene.SceneName);
+        if (configure != null)
+        {
+            LoginScene.Open(configure);
+        }
+        else
+        {
+            LoginScene.Register();
+            SceneManager.LoadScene(LoginScene.SceneName);
+        }
+
         EngineRuntime.Step(1f / 60f);
         return world;
     }

@@ -33,6 +33,16 @@ public sealed class ShippedModuleTests : IDisposable
         Assert.Equal(File.ReadAllBytes(ModuleFile()), image);
     }
 
+    [Fact]
+    public void AVersionTextWithANulIsRefusedNamingTheVersionFile()
+    {
+        var versionFile = Path.Combine(Folder, PackageFiles.VersionFile(PackageInitializer.PackageName));
+        File.WriteAllText(versionFile, File.ReadAllText(versionFile).Trim() + "\0x");
+        var refused = Assert.Throws<StartupFileException>(() => Rekindle.ShippedModule.VerifiedImage(copy, Key));
+        Assert.Equal(versionFile, refused.File);
+        Assert.Contains("not a version", refused.Reason, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("module")]
     [InlineData("manifest")]

@@ -124,18 +124,26 @@ public sealed class GameServerTests : IDisposable
     }
 
     [Fact]
-    public async Task ConnectionsPastTheSessionCapAreClosedAtOnce()
+    public async Task AConnectionPastTheWaitingCapClosesTheOneThatWaitedLongest()
     {
-        server.MaxSessions = 1;
+        server.MaxWaitingSessions = 1;
         await server.WaitForSessionAsync(1);
         using var second = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 60_000 };
         second.Connect(IPAddress.Loopback, server.Port);
-        AssertClosed(second);
-        Assert.Single(server.Sessions);
+        AssertClosed(socket);
 
-        // The first session is still served.
-        socket.Send([0, 0, 0, 3, 0x62, 0x61, 0x60]);
-        Assert.Equal(new byte[] { 0, 0, 0, 4, 0, 0x62, 0x61, 0x60 }, Read(8));
+        // The newer connection is served.
+        second.Send([0, 0, 0, 3, 0x62, 0x61, 0x60]);
+        var answer = new byte[8];
+        var got = 0;
+        while (got < 8)
+        {
+            var n = second.Receive(answer, got, 8 - got, SocketFlags.None);
+            Assert.True(n > 0, "connection closed early");
+            got += n;
+        }
+
+        Assert.Equal(new byte[] { 0, 0, 0, 4, 0, 0x62, 0x61, 0x60 }, answer);
     }
 
     private static void AssertClosed(Socket peer)

@@ -72,6 +72,7 @@ internal static class ContentCheck
         AssetKinds.Template => type.IsAssignableFrom(typeof(GameObject)),
         AssetKinds.Model => type.IsAssignableFrom(typeof(Mesh)),
         "controller" => type.IsAssignableFrom(typeof(Engine.Animation.AnimatorController)),
+        "clip" => type.IsAssignableFrom(typeof(Engine.Animation.AnimationClip)),
         RenderAssets.MeshKind => type.IsAssignableFrom(typeof(Mesh)),
         RenderAssets.MaterialKind => type.IsAssignableFrom(typeof(Material)),
         RenderAssets.ShaderKind => type.IsAssignableFrom(typeof(Shader)),

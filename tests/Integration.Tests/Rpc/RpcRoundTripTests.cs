@@ -21,7 +21,7 @@ public sealed class RpcRoundTripTests : IDisposable
         var reply = h.Login();
         Assert.False(string.IsNullOrEmpty(reply.token));
         Assert.Equal(h.Logic.City.UserId, RpcHarness.Data.GetUserId());
-        Assert.Equal(h.Logic.City.Coin, RpcHarness.Data.Resource!.coin);
+        Assert.Equal(h.Logic.City.Coin, RpcHarness.Data.Resource!.rssIron);
         Assert.Equal(80, RpcHarness.Data.RequireData!.freePopulation);
         Assert.Equal(2, RpcHarness.Data.UserAreaItemDatas!.Data.Count);
         var roads = (RpcSectionMirror<RpcUserCityRoadData>)RpcHarness.Data.GetMirror("city_road")!;
@@ -33,7 +33,7 @@ public sealed class RpcRoundTripTests : IDisposable
     public void ARoadsDeltasLandBeforeItsSuccessCallback()
     {
         h.Login();
-        var coinBefore = RpcHarness.Data.Resource!.coin!.Value;
+        var coinBefore = RpcHarness.Data.Resource!.rssIron!.Value;
         var announced = new List<int>();
         EventBus.AddListener<DataSectionEvent>(e =>
         {
@@ -43,7 +43,7 @@ public sealed class RpcRoundTripTests : IDisposable
             }
         });
         (int Cells, long? Coin)? atCallback = null;
-        var request = RpcAPI.CreateCityRoad([40, 40, 40, 43], 1, null, _ => atCallback = (announced.Count / 5, RpcHarness.Data.Resource!.coin));
+        var request = RpcAPI.CreateCityRoad([40, 40, 40, 43], 1, null, _ => atCallback = (announced.Count / 5, RpcHarness.Data.Resource!.rssIron));
 
         Assert.NotNull(request);
         Assert.Null(RpcAPI.CreateCityRoad([30, 30, 30, 31], 1, null));
@@ -103,7 +103,7 @@ public sealed class RpcRoundTripTests : IDisposable
         Assert.Equal(1, answers);
         Assert.Equal(2, h.Logic.ReceivedCount((int)RpcAction.CreateCityRoad));
         Assert.Equal(5000 - (3 * 5), h.Logic.City.Coin);
-        Assert.Equal(4985, RpcHarness.Data.Resource!.coin);
+        Assert.Equal(4985, RpcHarness.Data.Resource!.rssIron);
     }
 
     [Fact]

@@ -48,6 +48,12 @@ public sealed class FirstScreenCaptureTests : IDisposable
         Assert.True(gold > 200, "no name line over the city (" + gold + " gold pixels)");
         Assert.True(white > 200, "no city-level line over the city (" + white + " white pixels)");
 
+        // A plain start is the game alone: no music swap box, avatar card or sample key line.
+        Assert.DoesNotContain("music sample opened", output);
+        Assert.DoesNotContain("avatar download", output);
+        var keyLine = CountPixels(picture, 0.96f, 0.965f, c => c.r > 0.9f && c.g > 0.9f && c.b > 0.9f, right: 1f) - CountPixels(picture, 0.96f, 0.965f, c => c.r > 0.9f && c.g > 0.9f && c.b > 0.9f, right: 0.4f);
+        Assert.True(keyLine < 100, "a key line beside the city level (" + keyLine + " white pixels)");
+
         // The ground fills the screen, and the zones and service buildings around the camera stand on it.
         var ground = CountPixels(picture, 0.2f, 0.9f, c => IsNear(c, 0.64f, 0.77f, 0.48f));
         var buildings = CountPixels(picture, 0.4f, 0.8f, c => !IsNear(c, 0.64f, 0.77f, 0.48f) && !IsNear(c, 0.5f, 0.66f, 0.79f), right: 0.45f);
@@ -62,7 +68,7 @@ public sealed class FirstScreenCaptureTests : IDisposable
         var shot = Path.Combine(folder, "placing.png");
         var data = Path.Combine(folder, "placing-data");
         var (code, output) = GameStart.ClientProcess.Run(
-            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--press", "Z@420");
+            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--dev-panels", "--press", "Z@420");
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] zone placement started", output);

@@ -14,9 +14,9 @@ public static partial class RpcCodec
 
     private const string Tag = "[RpcCodec] ";
 
-    /// <summary>The platform's standard formatters first, then the game's records.</summary>
+    /// <summary>The budgeted collections and texts first, then the platform's standard formatters, then the game's records.</summary>
     public static readonly IFormatterResolver Resolver =
-        CompositeResolver.Create(StandardResolver.Instance, GeneratedResolver.Instance);
+        CompositeResolver.Create(BudgetedResolver.Instance, StandardResolver.Instance, GeneratedResolver.Instance);
 
     public static readonly MessagePackSerializerOptions Options =
         MessagePackSerializerOptions.Standard.WithResolver(Resolver);
@@ -33,8 +33,36 @@ public static partial class RpcCodec
 
     /// <summary>Reads one network message body as <typeparamref name="T"/>; a body that does not decode is
     /// logged and gives false, never an exception.</summary>
-    public static bool TryDeserialize<T>(ReadOnlyMemory<byte> bytes, out T? value) =>
-        TryRead(bytes, NetworkOptions, out value);
+    public static bool TryDeserialize<T>(ReadOnlyMemory<byte> bytes, out T? value)
+    {
+        if (TryDeserialize(bytes, out value, out var error))
+        {
+            return true;
+        }
+
+        Logger.LogError(Tag + "cannot read " + typeof(T).Name + " (" + bytes.Length + " bytes): " + error);
+        return false;
+    }
+
+    /// <summary>Reads one network message body as <typeparamref name="T"/> within the budget of what a message
+    /// may carry (<see cref="RpcReadBudget"/>); a body that does not read gives false and the reason, nothing
+    /// logged, so the caller can say once which message it refused.</summary>
+    public static bool TryDeserialize<T>(ReadOnlyMemory<byte> bytes, out T? value, out string? error)
+    {
+        using var budget = RpcReadBudget.Begin();
+        try
+        {
+            value = MessagePackSerializer.Deserialize<T>(bytes, NetworkOptions);
+            error = null;
+            return true;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            value = default;
+            error = Describe(e);
+            return false;
+        }
+    }
 
     /// <summary>Reads a local file's bytes as <typeparamref name="T"/> with the trusting options.</summary>
     public static bool TryDeserializeLocal<T>(ReadOnlyMemory<byte> bytes, out T? value) =>
@@ -48,6 +76,7 @@ public static partial class RpcCodec
     {
         try
         {
+            using var budget = RpcReadBudget.Begin();
             return MaskSecrets(MessagePackSerializer.ConvertToJson(bytes, NetworkOptions));
         }
         catch (Exception e) when (e is not OutOfMemoryException)

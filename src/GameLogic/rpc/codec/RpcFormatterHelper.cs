@@ -44,6 +44,20 @@ internal static class RpcFormatterHelper
         return value;
     }
 
+    /// <summary>A text value (nil gives null); its length counts against the read's budget before it is decoded.</summary>
+    internal static string? ReadString(ref MessagePackReader reader)
+    {
+        if (reader.TryReadNil())
+        {
+            return null;
+        }
+
+        var peek = reader.CreatePeekReader();
+        var length = peek.TryReadStringSpan(out var span) ? span.Length : (peek.ReadStringSequence()?.Length ?? 0);
+        global::Rpc.RpcReadBudget.TakeString((int)Math.Min(int.MaxValue, length));
+        return reader.ReadString();
+    }
+
     // Flat integer lists carry the bulk of a full city (zones and roads as runs of tuples): they are read and
     // written here in one loop instead of one interface call per element. The bytes are those of the
     // platform's list formatter, and the list counts against the depth limit the same way.
@@ -72,6 +86,7 @@ internal static class RpcFormatterHelper
 
         options.Security.DepthStep(ref reader);
         var count = reader.ReadArrayHeader();
+        global::Rpc.RpcReadBudget.TakeItems(count);
         var list = new List<int>(count);
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, count);
         RpcIntegerRun.ReadInt32s(ref reader, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
@@ -104,6 +119,7 @@ internal static class RpcFormatterHelper
 
         options.Security.DepthStep(ref reader);
         var count = reader.ReadArrayHeader();
+        global::Rpc.RpcReadBudget.TakeItems(count);
         var list = new List<long>(count);
         System.Runtime.InteropServices.CollectionsMarshal.SetCount(list, count);
         RpcIntegerRun.ReadInt64s(ref reader, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list));
@@ -140,6 +156,7 @@ internal static class RpcFormatterHelper
             {
                 options.Security.DepthStep(ref reader);
                 var count = reader.ReadArrayHeader();
+                global::Rpc.RpcReadBudget.TakeItems(count);
                 for (var i = 0; i < count; i++)
                 {
                     SkipGuarded(ref reader, options);
@@ -153,6 +170,7 @@ internal static class RpcFormatterHelper
             {
                 options.Security.DepthStep(ref reader);
                 var count = reader.ReadMapHeader();
+                global::Rpc.RpcReadBudget.TakeItems(count);
                 for (var i = 0; i < count; i++)
                 {
                     SkipGuarded(ref reader, options);

@@ -87,7 +87,7 @@ public sealed class RpcAssignHeroAttrPointRequestFormatter : IMessagePackFormatt
                             result.charm = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x6E656B6F74UL: // "token"
-                            result.token = reader.ReadString();
+                            result.token = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

@@ -65,7 +65,7 @@ public sealed class RpcCityEnterNewPopulationRequestFormatter : IMessagePackForm
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6E656B6F74UL: // "token"
-                            result.token = reader.ReadString();
+                            result.token = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

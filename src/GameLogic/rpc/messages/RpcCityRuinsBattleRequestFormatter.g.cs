@@ -80,7 +80,7 @@ public sealed class RpcCityRuinsBattleRequestFormatter : IMessagePackFormatter<g
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6E656B6F74UL: // "token"
-                            result.token = reader.ReadString();
+                            result.token = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

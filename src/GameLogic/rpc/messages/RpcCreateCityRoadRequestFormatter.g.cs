@@ -89,7 +89,7 @@ public sealed class RpcCreateCityRoadRequestFormatter : IMessagePackFormatter<gl
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6E656B6F74UL: // "token"
-                            result.token = reader.ReadString();
+                            result.token = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

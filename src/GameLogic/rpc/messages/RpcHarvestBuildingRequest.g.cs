@@ -4,13 +4,13 @@ namespace Rpc;
 /// <summary>Request of action 400302; its own members, then the request envelope.</summary>
 public partial class RpcHarvestBuildingRequest : RpcRequestBase
 {
-    public List<int>? ids;
+    public List<long>? ids;
 
     public RpcHarvestBuildingRequest()
     {
     }
 
-    public RpcHarvestBuildingRequest(List<int>? ids, Action<RpcResponseBase>? onSucc, Action<RpcResponseBase>? onFail)
+    public RpcHarvestBuildingRequest(List<long>? ids, Action<RpcResponseBase>? onSucc, Action<RpcResponseBase>? onFail)
         : base(onSucc, onFail)
     {
         action = 400302;

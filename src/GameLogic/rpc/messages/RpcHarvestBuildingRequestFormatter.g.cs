@@ -29,7 +29,7 @@ public sealed class RpcHarvestBuildingRequestFormatter : IMessagePackFormatter<g
         var resolver = options.Resolver;
         writer.WriteMapHeader(5);
         writer.WriteRaw(K0);
-        RpcFormatterHelper.WriteInt32List(ref writer, value.ids);
+        RpcFormatterHelper.WriteInt64List(ref writer, value.ids);
         writer.WriteRaw(K1);
         writer.Write(value.token);
         writer.WriteRaw(K2);
@@ -60,7 +60,7 @@ public sealed class RpcHarvestBuildingRequestFormatter : IMessagePackFormatter<g
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x736469UL: // "ids"
-                            result.ids = RpcFormatterHelper.ReadInt32List(ref reader, options);
+                            result.ids = RpcFormatterHelper.ReadInt64List(ref reader, options);
                             continue;
                         case 0x646973UL: // "sid"
                             result.msgId = reader.ReadInt32();
@@ -72,7 +72,7 @@ public sealed class RpcHarvestBuildingRequestFormatter : IMessagePackFormatter<g
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6E656B6F74UL: // "token"
-                            result.token = reader.ReadString();
+                            result.token = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

@@ -124,10 +124,10 @@ public sealed class RpcLoginRequestFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6863UL: // "ch"
-                            result.channel = reader.ReadString();
+                            result.channel = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x736FUL: // "os"
-                            result.os_version = reader.ReadString();
+                            result.os_version = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6D63UL: // "cm"
                             result.clientMemory = reader.TryReadNil() ? null : reader.ReadInt64();
@@ -154,10 +154,10 @@ public sealed class RpcLoginRequestFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6B5F7561UL: // "au_k"
-                            result.authKey = reader.ReadString();
+                            result.authKey = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6E707061UL: // "appn"
-                            result.appName = reader.ReadString();
+                            result.appName = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x676E616CUL: // "lang"
                             result.language = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -181,13 +181,13 @@ public sealed class RpcLoginRequestFormatter : IMessagePackFormatter<global::Rpc
                             result.mailIds = RpcFormatterHelper.ReadInt64List(ref reader, options);
                             continue;
                         case 0x635F756F63UL: // "cou_c"
-                            result.countryCode = reader.ReadString();
+                            result.countryCode = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6C72755F73UL: // "s_url"
-                            result.serverUrl = reader.ReadString();
+                            result.serverUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6E656B6F74UL: // "token"
-                            result.token = reader.ReadString();
+                            result.token = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 
@@ -196,7 +196,7 @@ public sealed class RpcLoginRequestFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x64695F766564UL: // "dev_id"
-                            result.deviceId = reader.ReadString();
+                            result.deviceId = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6E6F69746361UL: // "action"
                             result.action = reader.ReadInt32();
@@ -217,7 +217,7 @@ public sealed class RpcLoginRequestFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x765F746E65696C63UL: // "client_v"
-                            result.clientVersion = reader.ReadString();
+                            result.clientVersion = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 
@@ -226,7 +226,7 @@ public sealed class RpcLoginRequestFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x65646F6D5F766564UL when key[8..].SequenceEqual(K7[9..]): // "dev_model"
-                            result.deviceModel = reader.ReadString();
+                            result.deviceModel = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

@@ -260,7 +260,7 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                             result.destroyIosTime = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x745F6EUL: // "n_t"
-                            result.normalUserToken = reader.ReadString();
+                            result.normalUserToken = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x616D64UL: // "dma"
                             result.isDMA = reader.TryReadNil() ? null : reader.ReadBoolean();
@@ -305,10 +305,10 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6E656B6F74UL: // "token"
-                            result.token = reader.ReadString();
+                            result.token = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x755F705F72UL: // "r_p_u"
-                            result.reviewPopUrl = reader.ReadString();
+                            result.reviewPopUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x67635F676CUL: // "lg_cg"
                             result.loginCG = reader.TryReadNil() ? null : reader.ReadBoolean();
@@ -323,7 +323,7 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x736F695F7072UL: // "rp_ios"
-                            result.reviewPopIOS = reader.ReadString();
+                            result.reviewPopIOS = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6D656D5F6D62UL: // "bm_mem"
                             result.openLargeMapMemoryPool = reader.TryReadNil() ? null : reader.ReadBoolean();
@@ -359,7 +359,7 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                             result.tutorialIndex = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x6E5F75615F6E76UL: // "vn_au_n"
-                            result.vnAuthName = reader.ReadString();
+                            result.vnAuthName = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 
@@ -368,10 +368,10 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6C72755F63736564UL: // "desc_url"
-                            result.descriptionUrl = reader.ReadString();
+                            result.descriptionUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6C72755F64656566UL: // "feed_url"
-                            result.feedbackUrl = reader.ReadString();
+                            result.feedbackUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x656D69745F6E6162UL: // "ban_time"
                             result.banTime = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -380,7 +380,7 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                             result.banUser = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x6C72755F6D726574UL: // "term_url"
-                            result.userTermUrl = reader.ReadString();
+                            result.userTermUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x707365526D6D6F63UL: // "commResp"
                             result.commResp = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::Rpc.RpcCommonResponse?>().Deserialize(ref reader, options);
@@ -392,7 +392,7 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x72755F6D75726F66UL when key[8..].SequenceEqual(K3[9..]): // "forum_url"
-                            result.forumUrl = reader.ReadString();
+                            result.forumUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 
@@ -401,10 +401,10 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x755F6665725F6266UL when key[8..].SequenceEqual(K4[9..]): // "fb_ref_url"
-                            result.facebookReferUrl = reader.ReadString();
+                            result.facebookReferUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6F72646E615F7072UL when key[8..].SequenceEqual(K8[9..]): // "rp_android"
-                            result.reviewPopAndroid = reader.ReadString();
+                            result.reviewPopAndroid = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6F4D656C706D6973UL when key[8..].SequenceEqual(K29[9..]): // "simpleMode"
                             result.pvpSimpleMode = reader.TryReadNil() ? null : reader.ReadBoolean();
@@ -428,10 +428,10 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x736E6172745F6767UL when key[8..].SequenceEqual(K5[9..]): // "gg_trans_url"
-                            result.googleTransUrl = reader.ReadString();
+                            result.googleTransUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x62665F736E617274UL when key[8..].SequenceEqual(K10[9..]): // "trans_fb_url"
-                            result.translationFeedbackUrl = reader.ReadString();
+                            result.translationFeedbackUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x74735F7469647561UL when key[8..].SequenceEqual(K14[9..]): // "audit_status"
                             result.auditStatus = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -443,10 +443,10 @@ public sealed class RpcLoginResponseFormatter : IMessagePackFormatter<global::Rp
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x72745F7564696162UL when key[8..].SequenceEqual(K6[9..]): // "baidu_trans_url"
-                            result.baiduTransUrl = reader.ReadString();
+                            result.baiduTransUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x72745F6E635F6767UL when key[8..].SequenceEqual(K7[9..]): // "gg_cn_trans_url"
-                            result.googleCNTransUrl = reader.ReadString();
+                            result.googleCNTransUrl = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

@@ -103,7 +103,7 @@ public sealed class RpcRecordAfEventLogResponseFormatter : IMessagePackFormatter
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x616E5F746E657665UL when key[8..].SequenceEqual(K0[9..]): // "event_name"
-                            result.eventName = reader.ReadString();
+                            result.eventName = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

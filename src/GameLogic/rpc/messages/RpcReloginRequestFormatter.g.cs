@@ -75,7 +75,7 @@ public sealed class RpcReloginRequestFormatter : IMessagePackFormatter<global::R
                             result.maxMailId = reader.TryReadNil() ? null : reader.ReadInt64();
                             continue;
                         case 0x745F6EUL: // "n_t"
-                            result.normalUserToken = reader.ReadString();
+                            result.normalUserToken = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x646973UL: // "sid"
                             result.msgId = reader.ReadInt32();
@@ -87,13 +87,13 @@ public sealed class RpcReloginRequestFormatter : IMessagePackFormatter<global::R
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x656E656373UL: // "scene"
-                            result.scene = reader.ReadString();
+                            result.scene = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x736C69616DUL: // "mails"
                             result.mailIds = RpcFormatterHelper.ReadInt64List(ref reader, options);
                             continue;
                         case 0x6E656B6F74UL: // "token"
-                            result.token = reader.ReadString();
+                            result.token = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

@@ -136,7 +136,7 @@ public sealed class RpcRemoveCityBuildingRequestFormatter : IMessagePackFormatte
                             result.rectList = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x6E656B6F74UL: // "token"
-                            result.token = reader.ReadString();
+                            result.token = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

@@ -78,7 +78,7 @@ public sealed class RpcRewardChapterMissionGroupRequestFormatter : IMessagePackF
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6E656B6F74UL: // "token"
-                            result.token = reader.ReadString();
+                            result.token = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

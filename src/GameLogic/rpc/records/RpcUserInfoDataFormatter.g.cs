@@ -176,7 +176,7 @@ public sealed class RpcUserInfoDataFormatter : IMessagePackFormatter<global::Rpc
                             result.id = reader.TryReadNil() ? null : reader.ReadInt64();
                             continue;
                         case 0x7069UL: // "ip"
-                            result.ip = reader.ReadString();
+                            result.ip = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 
@@ -188,7 +188,7 @@ public sealed class RpcUserInfoDataFormatter : IMessagePackFormatter<global::Rpc
                             result.allianceId = reader.TryReadNil() ? null : reader.ReadInt64();
                             continue;
                         case 0x635F73UL: // "s_c"
-                            result.subChannel = reader.ReadString();
+                            result.subChannel = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x745F75UL: // "u_t"
                             result.uploadTime = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -200,7 +200,7 @@ public sealed class RpcUserInfoDataFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x656D616EUL: // "name"
-                            result.name = reader.ReadString();
+                            result.name = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6E6F6369UL: // "icon"
                             result.icon = reader.TryReadNil() ? null : reader.ReadInt64();
@@ -212,7 +212,7 @@ public sealed class RpcUserInfoDataFormatter : IMessagePackFormatter<global::Rpc
                             result.vip = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x6E676973UL: // "sign"
-                            result.sign = reader.ReadString();
+                            result.sign = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x73686362UL: // "bchs"
                             result.bindChannels = reader.TryReadNil() ? null : resolver.GetFormatterWithVerify<global::System.Collections.Generic.List<global::Rpc.RpcViewBindChannel?>?>().Deserialize(ref reader, options);
@@ -233,7 +233,7 @@ public sealed class RpcUserInfoDataFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x635F756F63UL: // "cou_c"
-                            result.countryCode = reader.ReadString();
+                            result.countryCode = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x7265776F70UL: // "power"
                             result.power = reader.TryReadNil() ? null : reader.ReadInt64();
@@ -251,13 +251,13 @@ public sealed class RpcUserInfoDataFormatter : IMessagePackFormatter<global::Rpc
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6469755F6863UL: // "ch_uid"
-                            result.channelUId = reader.ReadString();
+                            result.channelUId = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6F5F7473616CUL: // "last_o"
                             result.lastOnlineTime = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x73635F725F62UL: // "b_r_cs"
-                            result.bindRewardChannels = reader.ReadString();
+                            result.bindRewardChannels = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x64695F735F66UL: // "f_s_id"
                             result.fromServerId = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -275,7 +275,7 @@ public sealed class RpcUserInfoDataFormatter : IMessagePackFormatter<global::Rpc
                             result.townLevel = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x6C656E6E616863UL: // "channel"
-                            result.channel = reader.ReadString();
+                            result.channel = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x725F7265776F70UL: // "power_r"
                             result.powerRank = reader.TryReadNil() ? null : reader.ReadInt32();

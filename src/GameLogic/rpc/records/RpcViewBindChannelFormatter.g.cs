@@ -46,7 +46,7 @@ public sealed class RpcViewBindChannelFormatter : IMessagePackFormatter<global::
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6863UL: // "ch"
-                            result.channel = reader.ReadString();
+                            result.channel = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 
@@ -55,7 +55,7 @@ public sealed class RpcViewBindChannelFormatter : IMessagePackFormatter<global::
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6469756863UL: // "chuid"
-                            result.channelUserId = reader.ReadString();
+                            result.channelUserId = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                     }
 

@@ -542,7 +542,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.id = reader.TryReadNil() ? null : reader.ReadInt64();
                             continue;
                         case 0x6661UL: // "af"
-                            result.allianceFlag = reader.ReadString();
+                            result.allianceFlag = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x7861UL: // "ax"
                             result.allianceX = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -551,7 +551,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.allianceY = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x7069UL: // "ip"
-                            result.ip = reader.ReadString();
+                            result.ip = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6563UL: // "ce"
                             result.chatEffect = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -575,13 +575,13 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.allianceId = reader.TryReadNil() ? null : reader.ReadInt64();
                             continue;
                         case 0x6E6661UL: // "afn"
-                            result.allianceFullName = reader.ReadString();
+                            result.allianceFullName = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6E7361UL: // "asn"
-                            result.allianceShortName = reader.ReadString();
+                            result.allianceShortName = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6E6361UL: // "acn"
-                            result.allianceChiefName = reader.ReadString();
+                            result.allianceChiefName = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x745F75UL: // "u_t"
                             result.uploadTime = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -593,10 +593,10 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.allianceOfficer = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x635F62UL: // "b_c"
-                            result.bindChannel = reader.ReadString();
+                            result.bindChannel = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x635F73UL: // "s_c"
-                            result.subChannel = reader.ReadString();
+                            result.subChannel = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x725F70UL: // "p_r"
                             result.powerRank = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -608,7 +608,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.commonRankIndex = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x676973UL: // "sig"
-                            result.signature = reader.ReadString();
+                            result.signature = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x70676BUL: // "kgp"
                             result.kingdomGiftPackage = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -647,10 +647,10 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6B63696EUL: // "nick"
-                            result.name = reader.ReadString();
+                            result.name = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x63695F6EUL: // "n_ic"
-                            result.npcIcon = reader.ReadString();
+                            result.npcIcon = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x766C5F76UL: // "v_lv"
                             result.vip = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -683,7 +683,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.viceCityGiftPackage = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x6B5F7561UL: // "au_k"
-                            result.authKey = reader.ReadString();
+                            result.authKey = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x70785F6DUL: // "m_xp"
                             result.militaryXp = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -725,7 +725,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.power = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x635F756F63UL: // "cou_c"
-                            result.countryCode = reader.ReadString();
+                            result.countryCode = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x65726F6373UL: // "score"
                             result.rankScore = reader.TryReadNil() ? null : reader.ReadInt32();
@@ -788,7 +788,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.lastOnlineTime = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x6469755F6863UL: // "ch_uid"
-                            result.channelUId = reader.ReadString();
+                            result.channelUId = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x7265706B6568UL: // "hekper"
                             result.kingdomHelper = reader.TryReadNil() ? null : reader.ReadBoolean();
@@ -797,7 +797,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.battlePet = RpcFormatterHelper.ReadInt32List(ref reader, options);
                             continue;
                         case 0x73635F725F62UL: // "b_r_cs"
-                            result.bindRewardChannels = reader.ReadString();
+                            result.bindRewardChannels = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x625F695F6B74UL: // "tk_i_b"
                             result.battlePvpTkItemBuffs = RpcFormatterHelper.ReadInt32List(ref reader, options);
@@ -818,7 +818,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                             result.troopPower = reader.TryReadNil() ? null : reader.ReadInt32();
                             continue;
                         case 0x6C656E6E616863UL: // "channel"
-                            result.channel = reader.ReadString();
+                            result.channel = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x64695F745F7263UL: // "cr_t_id"
                             result.commonRankTypeId = reader.TryReadNil() ? null : reader.ReadInt64();
@@ -917,7 +917,7 @@ public sealed class RpcViewUserSimpleFormatter : IMessagePackFormatter<global::R
                     switch (RpcFormatterHelper.Head(key))
                     {
                         case 0x6E6168635F676572UL when key[8..].SequenceEqual(K24[9..]): // "reg_channel"
-                            result.registerChannel = reader.ReadString();
+                            result.registerChannel = RpcFormatterHelper.ReadString(ref reader);
                             continue;
                         case 0x6F635F7375636F66UL when key[8..].SequenceEqual(K98[9..]): // "focus_count"
                             result.focusCount = reader.TryReadNil() ? null : reader.ReadInt32();

@@ -28,7 +28,7 @@ public sealed partial class PanelManager
     /// drawn over it. A panel pushed over an open one opens above it, so a pop-up is never covered
     /// by the HUD; the bottom panel keeps its place under the HUD.
     /// </summary>
-    public const int MainScreenFloor = 10;
+    public const int MainScreenFloor = CanvasOrders.MainScreenFloor;
 
     private readonly ExtStack<PanelBase> panelStack = new();
     private UIRootBehaviour? uiRoot;

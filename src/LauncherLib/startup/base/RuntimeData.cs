@@ -152,16 +152,33 @@ public static partial class RuntimeData
         return new CustomExpression(long.Parse(match.Groups[1].Value.Replace(".", string.Empty, StringComparison.Ordinal), System.Globalization.CultureInfo.InvariantCulture)).ToString();
     }
 
+    /// <summary>Forgets the loaded settings, so the next use reads the file again (a retry after a fix).</summary>
+    [ScriptHidden]
+    public static void Reload() => instance = null;
+
+    /// <summary>The settings file read; a missing, empty, cut or unreadable one is a <see cref="StartupFileException"/> naming it.</summary>
     private static Values Load()
     {
-        if (!File.Exists(SettingsPath))
+        var path = SettingsPath;
+        try
         {
-            throw new FileNotFoundException("the build settings are missing", SettingsPath);
-        }
+            var text = File.ReadAllText(path);
+            if (string.IsNullOrWhiteSpace(text))
+            {
+                throw new StartupFileException(path, "the file is empty");
+            }
 
-        var text = File.ReadAllText(SettingsPath);
-        return JsonSerializer.Deserialize<Values>(text, new JsonSerializerOptions { MaxDepth = 8, ReadCommentHandling = JsonCommentHandling.Skip })
-            ?? throw new InvalidDataException("the build settings are empty: " + SettingsPath);
+            return JsonSerializer.Deserialize<Values>(text, new JsonSerializerOptions { MaxDepth = 8, ReadCommentHandling = JsonCommentHandling.Skip })
+                ?? throw new StartupFileException(path, "the file holds no settings");
+        }
+        catch (JsonException e)
+        {
+            throw new StartupFileException(path, "the settings do not read: " + e.Message, e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException && e is not StartupFileException)
+        {
+            throw new StartupFileException(path, e is FileNotFoundException ? "the file is missing" : e.Message, e);
+        }
     }
 
     /// <summary>The settings asset's fields, with the values a fresh asset holds.</summary>

@@ -28,7 +28,7 @@ public sealed class LoginMessageBox : MonoBehaviour
     public ScreenLabel? uidLabel;
     public ScreenButton? button1;
     public ScreenButton? button2;
-    public Vector3 LeftPosition = new(-138f, -163f, 0f);
+    public Vector3 LeftPosition = new(-124f, -163f, 0f);
     public Vector3 CenterPosition = new(0f, -163f, 0f);
 
     private Action? button1Handler;
@@ -85,9 +85,14 @@ public sealed class LoginMessageBox : MonoBehaviour
         }
     }
 
+    /// <summary>The shade the box lays over the whole screen: the screen behind it (the login screen's own
+    /// labels included) stays under it, and the box's frame, buttons and texts are drawn above.</summary>
+    public static readonly Color CoverColour = new(0f, 0f, 0f, 0.75f);
+
     public void ShowOkCancel(string title, Action? btn1Handler, string? button1Text, Action? btn2Handler, string? button2Text, int timeLeft)
     {
         gameObject.SetActive(true);
+        Engine.Rendering.RenderPipeline.screenCover = CoverColour;
         SetText(titleLabel, title);
         button1Handler = btn1Handler;
         button2Handler = btn2Handler;
@@ -145,10 +150,15 @@ public sealed class LoginMessageBox : MonoBehaviour
         StartCoroutine(CountDown());
     }
 
-    protected override void OnDisable() => counting = false;
+    protected override void OnDisable()
+    {
+        counting = false;
+        ReleaseCover();
+    }
 
     protected override void OnDestroy()
     {
+        ReleaseCover();
         if (_instance == this)
         {
             _instance = null;
@@ -184,6 +194,14 @@ public sealed class LoginMessageBox : MonoBehaviour
     {
         gameObject.SetActive(false);
         handler?.Invoke();
+    }
+
+    private static void ReleaseCover()
+    {
+        if (Engine.Rendering.RenderPipeline.screenCover == CoverColour)
+        {
+            Engine.Rendering.RenderPipeline.screenCover = null;
+        }
     }
 
     private void Place(Vector3 position)

@@ -44,9 +44,10 @@ public static class DHEAssemblyLoader
         "Package Version: " + version + " is not supported. Please update the package.";
 
     /// <summary>
-    /// Completes true when the module was handed to the runtime, false when the package does not
-    /// support this build's version (logged; the caller must not start the game). Fails when a
-    /// required file cannot be read.
+    /// Completes true when the module was handed to the runtime and loaded, false when the package does
+    /// not support this build's version (logged; the caller must not start the game). Fails with a
+    /// <see cref="StartupFileException"/> naming the file when a required file cannot be read or the
+    /// runtime refuses the module: a failed load is never reported as a loaded one.
     /// </summary>
     public static async Task<bool> LoadDll(string moduleName)
     {
@@ -75,21 +76,26 @@ public static class DHEAssemblyLoader
         int result;
         if (hasUpdate)
         {
-            var module = Assets.LoadRaw(moduleName + ".dll") ?? throw new InvalidOperationException("the package's module update " + moduleName + ".dll cannot be read");
-            var options = Assets.LoadRaw(optionsName) ?? throw new InvalidOperationException("the package's module options " + optionsName + " cannot be read");
+            var module = Assets.LoadRaw(moduleName + ".dll") ?? throw new StartupFileException(moduleName + ".dll", "the package's module update cannot be read");
+            var options = Assets.LoadRaw(optionsName) ?? throw new StartupFileException(optionsName, "the package's module options cannot be read");
             result = Runtime.LoadDifferentialModule(moduleName, module, options, aotDllMd5 ?? string.Empty, CreateMD5Hash(module));
         }
         else
         {
             // The module image ships in the package, so an updated package brings its module with it.
             var module = Assets.LoadRaw(moduleName + ".bytes")
-                ?? throw new InvalidOperationException("the module image " + moduleName + ".bytes cannot be read from the installed package");
+                ?? throw new StartupFileException(moduleName + ".bytes", "the module image cannot be read from the installed package");
             var options = DifferentialOptions.Unchanged(aotDllMd5 ?? string.Empty).Serialize();
             result = Runtime.LoadDifferentialModule(moduleName, module, options, aotDllMd5 ?? string.Empty, aotDllMd5 ?? string.Empty);
         }
 
         LastResult = result;
         Logger.Log("DHE load " + moduleName + " result: " + result);
+        if (result != AssemblyModuleRuntime.Loaded)
+        {
+            throw new StartupFileException(moduleName + (hasUpdate ? ".dll" : ".bytes"), "the game module did not load (result " + result + ")");
+        }
+
         return true;
     }
 

@@ -7,7 +7,9 @@ namespace TovikHotCLR;
 /// <summary>
 /// The launcher's text store, also the store of the game texts looked up by key. Filled from binary
 /// language tables: the small built-in one before the package exists, then the chosen language's
-/// full table from the package. A missing key answers "miss:" + key and never throws.
+/// full table from the package. A key the chosen language lacks shows the English text (the English
+/// table is read beside any other language), logged once per key; a key English lacks too answers
+/// "miss:" + key, logged once, and never throws.
 /// </summary>
 public sealed class LocalizationSystem
 {
@@ -44,6 +46,8 @@ public sealed class LocalizationSystem
     ];
 
     private readonly Dictionary<string, Locale> _dataMap = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Locale> _english = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
     private readonly Dictionary<int, string> resDict = [];
     private string lastLanRes = string.Empty;
 
@@ -63,22 +67,12 @@ public sealed class LocalizationSystem
 
     public int Count => _dataMap.Count;
 
-    public string Get(string key)
-    {
-        if (_dataMap.TryGetValue(key, out var entry))
-        {
-            return entry.SourceOrTranslation;
-        }
-
-        Logger.LogError("多语言Key不存在 " + key);
-        return "miss:" + key;
-    }
+    public string Get(string key) => Find(key) is { } entry ? entry.SourceOrTranslation : "miss:" + key;
 
     public string Get(string key, params object?[] args)
     {
-        if (!_dataMap.TryGetValue(key, out var entry))
+        if (Find(key) is not { } entry)
         {
-            Logger.LogError("多语言Key不存在 " + key);
             return "miss:" + key;
         }
 
@@ -96,6 +90,32 @@ public sealed class LocalizationSystem
     }
 
     public bool Contains(string key) => _dataMap.ContainsKey(key);
+
+    /// <summary>The entry of the chosen language, else the English one; each key without its own text is logged once.</summary>
+    private Locale? Find(string key)
+    {
+        if (_dataMap.TryGetValue(key, out var entry))
+        {
+            return entry;
+        }
+
+        if (_english.TryGetValue(key, out entry))
+        {
+            if (_reported.Add(key))
+            {
+                Logger.LogWarning("[LocalizationSystem] " + lastLanRes + " has no text for " + key + ", the English one is shown");
+            }
+
+            return entry;
+        }
+
+        if (_reported.Add(key))
+        {
+            Logger.LogError("多语言Key不存在 " + key);
+        }
+
+        return null;
+    }
 
     public void InitResDict()
     {
@@ -222,12 +242,49 @@ public sealed class LocalizationSystem
         }
 
         await Load(bytes, progress);
+        await LoadEnglishBeside(code);
         OnLanguageChanged?.Invoke();
+    }
+
+    /// <summary>With another language chosen, the English table is kept beside it for the keys it lacks.</summary>
+    private async Task LoadEnglishBeside(string code)
+    {
+        _english.Clear();
+        var english = LocaleCodeOf(English)!;
+        if (code == english)
+        {
+            return;
+        }
+
+        try
+        {
+            var bytes = await PackageBytesLoader(english);
+            if (bytes == null || lastLanRes != code)
+            {
+                return;
+            }
+
+            var buffer = new TableBuffer(bytes);
+            var count = buffer.ReadCount();
+            for (var i = 0; i < count; i++)
+            {
+                var entry = Locale.DeserializeLocale(buffer);
+                _english.TryAdd(entry.Key, entry);
+            }
+        }
+        catch (TableFormatError e)
+        {
+            Logger.LogError("[LocalizationSystem] the English table beside " + code + " is cut: " + e.Message);
+        }
     }
 
     public Task Init(Action<float>? progress = null) => SetLanguage(GetLanguage(), progress);
 
-    public void ClearLocale() => _dataMap.Clear();
+    public void ClearLocale()
+    {
+        _dataMap.Clear();
+        _english.Clear();
+    }
 
     private static Task<byte[]?> DefaultPackageBytes(string name) => Task.FromResult(Engine.Assets.Assets.LoadRaw(name));
 
@@ -235,6 +292,8 @@ public sealed class LocalizationSystem
     internal void ResetForTests()
     {
         _dataMap.Clear();
+        _english.Clear();
+        _reported.Clear();
         AvailableLanguages.Clear();
         lastLanRes = string.Empty;
         OnLanguageChanged = null;

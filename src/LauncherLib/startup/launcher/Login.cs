@@ -27,6 +27,8 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
 
     private static string _lastLanRes = string.Empty;
 
+    private (string File, string Error)? lastDownloadError;
+
     public LoginProcess? loginProcess;
     public GameObject? BgmGo;
     public ScreenLabel? appVersion;
@@ -147,7 +149,11 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
         return true;
     }
 
-    public void OnDownloadError(string fileName, string error) => TovikTracker.PostData("DownloadAssetsError", fileName);
+    public void OnDownloadError(string fileName, string error)
+    {
+        TovikTracker.PostData("DownloadAssetsError", fileName);
+        lastDownloadError = (fileName, error);
+    }
 
     public void OnDownloadProgress(int totalDownloadCount, int currentDownloadCount, long totalDownloadBytes, long currentDownloadBytes)
     {
@@ -169,11 +175,24 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
 
     public void OnUpdateFaulted(string error) => OfferRetry(() => PackageInitializer.Inst.InitPackage(this));
 
-    public void OnDownloadFailed(string error) => OfferRetry(() =>
+    /// <summary>A download that failed names the file that could not be installed, and why, in the start-up box.</summary>
+    public void OnDownloadFailed(string error)
     {
-        PackageInitializer.Inst.Listener = this;
-        PackageInitializer.Inst.CreateDownloader();
-    });
+        void Retry()
+        {
+            lastDownloadError = null;
+            PackageInitializer.Inst.Listener = this;
+            PackageInitializer.Inst.CreateDownloader();
+        }
+
+        if (lastDownloadError is { } failed)
+        {
+            StartupFailure.Show(PackageInitializer.PackageName + "/" + failed.File, failed.Error, Retry);
+            return;
+        }
+
+        OfferRetry(Retry);
+    }
 
     protected override void Start()
     {
@@ -198,7 +217,8 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
 
     protected override void OnDestroy() => LoginTool.ClearLogin(this);
 
-    private static void InitLocalization()
+    /// <summary>Loads the built-in text table of the player's language (English when it has none).</summary>
+    internal static void InitLocalization()
     {
         var texts = LocalizationSystem.Inst;
         if (_lastLanRes.Length == 0)
@@ -300,9 +320,15 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
             HandedOver = true;
             Logger.Log("BeginGame 2");
         }
+        catch (StartupFileException e)
+        {
+            StartupFailure.Show(e, () => BeginGame().Forget());
+        }
         catch (Exception e)
         {
+            // Whatever else stops the module's load still ends in the box, not on the loading screen.
             Logger.LogError("[Login] unhandled error in BeginGame: " + e);
+            StartupFailure.Show(ModuleName, e.Message, () => BeginGame().Forget());
         }
     }
 

@@ -24,21 +24,55 @@ public static class LoginScene
         SceneManager.RegisterScene(SceneName, Build);
     }
 
-    private static void Build(Scene scene)
+    /// <summary>The login camera, which draws the launcher's screens and boxes; made when the scene has none.</summary>
+    public static void EnsureCamera()
     {
+        if (Camera.main != null)
+        {
+            return;
+        }
+
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         camera.transform.localPosition = new Vector3(0f, 0f, -10f);
         var cam = camera.AddComponent<Camera>();
         cam.clearFlags = CameraClearFlags.SolidColor;
         cam.backgroundColor = new Color(0.125f, 0.188f, 0.251f, 1f);
         camera.AddComponent<PixelCamera>();
+    }
+
+    /// <summary>
+    /// Runs the launcher's first step, <paramref name="configure"/> (the build settings and the login
+    /// service), then opens the start scene. A file that step cannot use ends in the start-up box naming
+    /// it, whose Retry reads the settings again and runs the step anew.
+    /// </summary>
+    public static void Open(Action configure)
+    {
+        try
+        {
+            configure();
+        }
+        catch (StartupFileException e)
+        {
+            RuntimeData.Reload();
+            StartupFailure.Show(e, () => Open(configure));
+            return;
+        }
+
+        Register();
+        SceneManager.LoadScene(SceneName);
+    }
+
+    private static void Build(Scene scene)
+    {
+        EnsureCamera();
 
         new GameObject("Initial").AddComponent<Initial>();
 
-        var template = BuiltinResources.Load<GameObject>(LoginTemplate);
-        if (template == null)
+        if (!BuiltinResources.TryLoad<GameObject>(LoginTemplate, out var template, out var error) || template == null)
         {
-            Logger.LogError("[LoginScene] missing built-in template " + LoginTemplate);
+            // Without the login screen nothing would ever show: the box says which file, and Retry builds the scene again.
+            var file = BuiltinResources.FindFile(LoginTemplate) ?? Path.Combine(BuiltinResources.Root, LoginTemplate + ".json");
+            StartupFailure.Show(file, error ?? "the file is missing", () => SceneManager.LoadScene(SceneName));
             return;
         }
 

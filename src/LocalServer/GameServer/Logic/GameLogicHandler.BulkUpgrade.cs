@@ -15,7 +15,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        reply.commResp!.update = new RpcUpdateBundle { roadData = section, resource = new RpcUserResourceData { coin = current.Coin } };
+        reply.commResp!.update = new RpcUpdateBundle { roadData = section, resource = current.ResourceSection() };
         Log.Info(Tag + request.levelUpCount + " roads raised from level " + request.currentLevel);
     }
 
@@ -28,7 +28,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        reply.commResp!.update = new RpcUpdateBundle { areaData = section, resource = new RpcUserResourceData { coin = current.Coin } };
+        reply.commResp!.update = new RpcUpdateBundle { areaData = section, resource = current.ResourceSection() };
         Log.Info(Tag + request.levelUpCount + " zones of type " + request.useType + " raised from level " + request.currentLevel);
     }
 }

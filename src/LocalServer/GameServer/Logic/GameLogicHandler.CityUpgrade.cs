@@ -18,9 +18,10 @@ public sealed partial class GameLogicHandler
         {
             city.LevelQuestsForcedDone = true;
             AddDerivedSections(city, common);
+            KeepCity(city);
         }
 
-        PushDelta(common);
+        PushDelta(common, city);
         Log.Info(Tag + "level " + city.CityLevel + " tasks counted as met");
     }
 
@@ -46,7 +47,7 @@ public sealed partial class GameLogicHandler
         // The roads go ahead of the answer, while the client still holds roads for the presentation.
         if (roads is not null)
         {
-            PushDelta(new RpcCommonResponse { update = new RpcUpdateBundle { roadData = roads } });
+            PushDelta(new RpcCommonResponse { update = new RpcUpdateBundle { roadData = roads } }, current);
         }
 
         var update = LevelUpdate(current);

@@ -3,36 +3,39 @@ using Rpc;
 
 namespace LocalServer.GameServer.Logic;
 
-/// <summary>What tests and the developer console make the server do besides answering.</summary>
+/// <summary>What tests and the developer console make the server do besides answering. Each acts on one
+/// account's city (the first account's unless another is named) and pushes to that account's sessions only.</summary>
 public sealed partial class GameLogicHandler
 {
     /// <summary>Pushes the arrival of new population at server node <paramref name="nodeId"/> (x × 100 + y).</summary>
-    public void PushNewPopulation(int nodeId) =>
-        PushAll(new RpcCityEnterNewPopulationResponse { action = (int)RpcAction.CityEnterNewPopulation, success = true, enterNodeId = nodeId });
+    public void PushNewPopulation(int nodeId, PlayerCity? city = null) =>
+        PushTo(city, new RpcCityEnterNewPopulationResponse { action = (int)RpcAction.CityEnterNewPopulation, success = true, enterNodeId = nodeId });
 
     /// <summary>Pushes an analytics event name for the client to post.</summary>
-    public void PushAfEvent(string eventName) =>
-        PushAll(new RpcRecordAfEventLogResponse { action = (int)RpcAction.RecordAfEventLog, success = true, eventName = eventName });
+    public void PushAfEvent(string eventName, PlayerCity? city = null) =>
+        PushTo(city, new RpcRecordAfEventLogResponse { action = (int)RpcAction.RecordAfEventLog, success = true, eventName = eventName });
 
     /// <summary>Pushes a delta the client did not ask for (msgId 0).</summary>
-    public void PushDelta(RpcCommonResponse common) =>
-        PushAll(new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = common });
+    public void PushDelta(RpcCommonResponse common, PlayerCity? city = null) =>
+        PushTo(city, new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = common });
 
     /// <summary>
     /// Completes the construction at a cell now and pushes the built record; stands in for the harvest
     /// request until that exists. False when nothing was under construction there.
     /// </summary>
-    public bool CompleteConstruction(int x, int y)
+    public bool CompleteConstruction(int x, int y, PlayerCity? city = null)
     {
+        city ??= City;
         RpcUpdateBundle? built;
-        var common = new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() };
+        var common = new RpcCommonResponse { serverTime = (int)Now };
         lock (gate)
         {
-            built = current.CompleteConstruction(x, y);
+            built = city.CompleteConstruction(x, y);
             common.update = built;
             if (built != null)
             {
-                AddDerivedSections(current, common);
+                AddDerivedSections(city, common);
+                KeepCity(city);
             }
         }
 
@@ -41,7 +44,7 @@ public sealed partial class GameLogicHandler
             return false;
         }
 
-        PushAll(new RpcResponseBase { action = (int)RpcAction.Sync, success = true, commResp = common });
+        PushDelta(common, city);
         return true;
     }
 
@@ -61,16 +64,17 @@ public sealed partial class GameLogicHandler
             roads = city.GrantLevelRoads();
             update = LevelUpdate(city);
             AddDerivedSections(city, new RpcCommonResponse { update = update });
+            KeepCity(city);
         }
 
         // The roads go first, so a client that holds them for its level-up presentation still does when they
         // arrive (it stops holding shortly after the level).
         if (roads is not null)
         {
-            PushDelta(new RpcCommonResponse { update = new RpcUpdateBundle { roadData = roads } });
+            PushDelta(new RpcCommonResponse { update = new RpcUpdateBundle { roadData = roads } }, city);
         }
 
-        PushDelta(new RpcCommonResponse { update = update });
+        PushDelta(new RpcCommonResponse { update = update }, city);
         Log.Info(Tag + "city level raised to " + city.CityLevel);
         return city.CityLevel;
     }
@@ -109,15 +113,17 @@ public sealed partial class GameLogicHandler
         }
     }
 
-    private void PushAll(RpcResponseBase push)
+    /// <summary>Pushes to the sessions logged in as the account of <paramref name="city"/> (the first account's when none).</summary>
+    private void PushTo(PlayerCity? city, RpcResponseBase push)
     {
+        city ??= City;
         push.msgId = 0;
-        push.commResp ??= new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() };
+        push.commResp ??= new RpcCommonResponse { serverTime = (int)Now };
         var bytes = Write(push);
         IGameSession[] open;
         lock (gate)
         {
-            open = sessions.ToArray();
+            open = sessions.Where(s => sessionPlayers.TryGetValue(s, out var player) && player.City == city).ToArray();
         }
 
         foreach (var session in open)

@@ -104,15 +104,12 @@ public sealed partial class PlayerCity
 
         var free = Math.Min(newCells, AreaItemCount(type, level));
         var (food, coin, iron) = ZoneCellPrice(type, ((long)(newCells - free) * level) + upgradeLevels);
-        if (food > Food || coin > Iron || iron > Wood)
+        if (!TryCharge((FoodGid, food), (CoinGid, coin), (WoodGid, iron)))
         {
             change.Error = ServerErrors.NotEnoughResource;
             return change;
         }
 
-        Food -= food;
-        Iron -= coin;
-        Wood -= iron;
         if (free > 0)
         {
             SetAreaItem(type, level, AreaItemCount(type, level) - free);

@@ -70,14 +70,11 @@ public sealed partial class PlayerCity
         // for every cell of the footprint, from the stocks the client shows (as a new zone is charged).
         var (w, h) = ZoneSize(zone.simpleGid);
         var (food, coin, iron) = ZoneCellPrice(ZoneTypeOf(zone.simpleGid), (long)w * h);
-        if (food > Food || coin > Iron || iron > Wood)
+        if (!TryCharge((FoodGid, food), (CoinGid, coin), (WoodGid, iron)))
         {
             return (null, ServerErrors.NotEnoughResource);
         }
 
-        Food -= food;
-        Iron -= coin;
-        Wood -= iron;
         zones[i] = zone with { level = zone.level + 1 };
         return (new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level + 1, zone.simpleGid] }, 0);
     }

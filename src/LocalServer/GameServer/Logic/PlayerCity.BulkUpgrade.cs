@@ -37,13 +37,11 @@ public sealed partial class PlayerCity
             return (null, ServerErrors.InvalidRequest);
         }
 
-        var cost = RaiseCost(count, level, RoadPrice3);
-        if (cost > Coin)
+        if (!TryCharge((CoinGid, RaiseCost(count, level, RoadPrice3))))
         {
             return (null, ServerErrors.NotEnoughResource);
         }
 
-        Coin -= cost;
         foreach (var id in chosen)
         {
             roads[id] = (level + 1, roads[id].colour);
@@ -76,13 +74,11 @@ public sealed partial class PlayerCity
         }
 
         var size = chosen.Sum(i => ZoneSize(zones[i].simpleGid) is var (w, h) ? w * h : 0);
-        var cost = RaiseCost(size, level, ZonePrice3);
-        if (cost > Coin)
+        if (!TryCharge((CoinGid, RaiseCost(size, level, ZonePrice3))))
         {
             return (null, ServerErrors.NotEnoughResource);
         }
 
-        Coin -= cost;
         var data = new List<int>();
         foreach (var i in chosen)
         {

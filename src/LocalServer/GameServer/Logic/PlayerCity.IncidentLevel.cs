@@ -29,7 +29,7 @@ public sealed partial class PlayerCity
 
     /// <summary>What box <paramref name="index"/> of a level pays: coin, then wood, growing with the level.</summary>
     public static List<RpcReward?> BoxRewards(int level, int index) =>
-        [new RpcReward(index % 2 == 0 ? (int)RewardGid.Coin : (int)RewardGid.Wood, 0, 100 * level * (index + 1))];
+        [new RpcReward(index % 2 == 0 ? CoinGid : WoodGid, 0, 100 * level * (index + 1))];
 
     public RpcUserCityRoutineMatterLevelData IncidentLevelSection()
     {

@@ -77,22 +77,6 @@ public sealed partial class PlayerCity
 
     private List<RpcUserRoutineMatterData?> IncidentSection() => incidents.Select(i => (RpcUserRoutineMatterData?)i.Record()).ToList();
 
-    private void Pay(int gid, int count)
-    {
-        switch ((RewardGid)gid)
-        {
-            case RewardGid.Coin:
-                Coin += count;
-                break;
-            case RewardGid.Food:
-                Food += count;
-                break;
-            case RewardGid.Wood:
-                Wood += count;
-                break;
-        }
-    }
-
     private void SeedIncidents()
     {
         // Beside the crossing: a fire on a corner zone with a road on two sides, a power shortage and a fight.
@@ -104,14 +88,6 @@ public sealed partial class PlayerCity
         // A power shortage out on the south-west edge of the town, away from the first view.
         zones.Add((FarIncidentX, FarIncidentY, 1, ZoneSimpleGid(1)));
         incidents.Add(new Incident(7004, PowerIncidentGid, FarIncidentX, FarIncidentY, null));
-    }
-
-    /// <summary>The resource gids incidents pay in.</summary>
-    private enum RewardGid
-    {
-        Wood = 67174403,
-        Coin = 67174405,
-        Food = 67174409,
     }
 
     public sealed class Incident(long id, int gid, int x, int y, int? battleId)
@@ -129,7 +105,7 @@ public sealed partial class PlayerCity
         public bool Finished { get; set; }
 
         /// <summary>What the incident pays once finished; fixed when it arises, so the lists can show it beforehand.</summary>
-        public List<RpcReward> Rewards { get; set; } = [new RpcReward((int)RewardGid.Coin, 1, IncidentCoinReward)];
+        public List<RpcReward> Rewards { get; set; } = [new RpcReward(CoinGid, 1, IncidentCoinReward)];
 
         public RpcUserRoutineMatterData Record() => new()
         {

@@ -153,13 +153,7 @@ public sealed partial class PlayerCity
         0x0700010D => Population,
         0x0700011B => RoadCount,
         0x0700010F => zones.Count(z => ZoneTypeOf(z.simpleGid) == 1 && z.level >= mission.TargetLevel && !zoneJobs.ContainsKey(CellId(z.x, z.y))),
-        _ => mission.TargetGid switch
-        {
-            (int)RewardGid.Coin => Coin,
-            (int)RewardGid.Food => Food,
-            (int)RewardGid.Wood => Wood,
-            _ => 0,
-        },
+        _ => mission.TargetGid is CoinGid or FoodGid or WoodGid ? Held(mission.TargetGid) : 0,
     };
 
     private void SeedMissions()

@@ -11,10 +11,6 @@ namespace LocalServer.GameServer.Logic;
 /// </summary>
 public sealed partial class PlayerCity
 {
-    public const int WoodGid = 67174403;
-    public const int CoinGid = 67174405;
-    public const int FoodGid = 67174409;
-
     /// <summary>Output per hour of one built zone per level.</summary>
     public const int SpeedPerZoneLevel = 60;
 
@@ -85,7 +81,7 @@ public sealed partial class PlayerCity
             }
 
             var amount = Accumulated(resource, now);
-            Pay(resource, (int)Math.Min(amount, int.MaxValue));
+            Pay(resource, amount);
             production[resource] = (now, now, 0);
             changed.Add(ProductionRecord(resource, now));
         }
@@ -101,12 +97,11 @@ public sealed partial class PlayerCity
             return ServerErrors.InvalidRequest;
         }
 
-        if (Coin < WallRepairCoins)
+        if (!TryCharge((CoinGid, WallRepairCoins)))
         {
             return ServerErrors.NotEnoughResource;
         }
 
-        Coin -= WallRepairCoins;
         WallRepaired = true;
         return 0;
     }

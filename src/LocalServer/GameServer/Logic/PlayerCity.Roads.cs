@@ -10,11 +10,15 @@ public sealed partial class PlayerCity
     /// <summary>Coins of one road cell at levels 1 to 3 (index 0 unused).</summary>
     public static readonly int[] RoadCellPrice = [0, 5, 10, 15];
 
+    /// <summary>How far each region's square stays from the grid's edge, region 1 first; the squares nest.</summary>
+    private static readonly int[] RegionMargins = [30, 27, 24, 21, 18, 15, 12, 8, 4, 0];
+
     /// <summary>Region rectangles (x, y, width, height), innermost first: a cell's region is the first that holds it.</summary>
-    public static readonly (int region, int x, int y, int w, int h)[] Regions = [(1, 30, 30, 40, 40), (2, 15, 15, 70, 70), (3, 0, 0, 100, 100)];
+    public static readonly (int region, int x, int y, int w, int h)[] Regions =
+        [.. RegionMargins.Select((m, i) => (i + 1, m, m, GridSize - (2 * m), GridSize - (2 * m)))];
 
     /// <summary>Regions each city level opens, from level 1.</summary>
-    public static readonly int[] NewRegionsPerLevel = [1, 1, 2, 1, 0, 1];
+    public static readonly int[] NewRegionsPerLevel = [1, 1, 1, 1, 1, 1, 1, 1, 1, 1];
 
     public int UnlockedRegionCount
     {

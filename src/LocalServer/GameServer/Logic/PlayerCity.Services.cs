@@ -176,18 +176,8 @@ public sealed partial class PlayerCity
     // Charges the row's price, less the replaced row's when upgrading; false (nothing charged) when short.
     private bool Pay(ServiceRows.Row row, ServiceRows.Row? old)
     {
-        var coin = row.PriceOf(ServiceRows.Coin) - (old?.PriceOf(ServiceRows.Coin) ?? 0);
-        var wood = row.PriceOf(ServiceRows.Wood) - (old?.PriceOf(ServiceRows.Wood) ?? 0);
-        var food = row.PriceOf(ServiceRows.Food) - (old?.PriceOf(ServiceRows.Food) ?? 0);
-        if (coin > Coin || wood > Wood || food > Food)
-        {
-            return false;
-        }
-
-        Coin -= Math.Max(0, coin);
-        Wood -= Math.Max(0, wood);
-        Food -= Math.Max(0, food);
-        return true;
+        long Due(int gid) => row.PriceOf(gid) - (old?.PriceOf(gid) ?? 0);
+        return TryCharge((CoinGid, Due(CoinGid)), (WoodGid, Due(WoodGid)), (FoodGid, Due(FoodGid)));
     }
 
     private RpcUpdateBundle Changed(RpcUpdateBundle bundle)

@@ -27,6 +27,9 @@ public sealed partial class PlayerCity
     public const int SeedSoldierGid = 33619969;
     public const int SeedTrained = 200;
 
+    /// <summary>The barracks' record id: past 32 bits, as the ids of a long-running server are.</summary>
+    public const long BarracksId = (1L << 32) + 4;
+
     private readonly List<StrategyBuilding> strategy = new();
 
     // The army's soldier counts by gid, in the order the gids first came.
@@ -43,7 +46,7 @@ public sealed partial class PlayerCity
     /// idle. Answers the harvested buildings with their rewards, or an error when one of them is not the
     /// player's or has nothing waiting (then nothing changes).
     /// </summary>
-    public (List<(StrategyBuilding Building, List<int> Pairs)>? Harvested, int Error) HarvestBuildings(IReadOnlyList<int>? ids)
+    public (List<(StrategyBuilding Building, List<int> Pairs)>? Harvested, int Error) HarvestBuildings(IReadOnlyList<long>? ids)
     {
         if (ids is null || ids.Count == 0)
         {
@@ -147,7 +150,7 @@ public sealed partial class PlayerCity
     {
         strategy.Add(new StrategyBuilding(2, CastleGid, 56, 57, 4, 4) { Level = 2 });
         strategy.Add(new StrategyBuilding(3, HeadquartersGid, 60, 57, 4, 4) { ConstructStatus = FinishUpgrade });
-        strategy.Add(new StrategyBuilding(4, BarracksGid, 59, 53, 3, 3) { ProduceStatus = Harvest, Unharvested = [SeedSoldierGid, SeedTrained] });
+        strategy.Add(new StrategyBuilding(BarracksId, BarracksGid, 59, 53, 3, 3) { ProduceStatus = Harvest, Unharvested = [SeedSoldierGid, SeedTrained] });
         strategy.Add(new StrategyBuilding(5, HospitalGid, 62, 53, 3, 3));
         strategy.Add(new StrategyBuilding(6, TechnologyGid, 64, 59, 3, 3));
         strategy.Add(new StrategyBuilding(7, RadarGid, 64, 57, 2, 2));

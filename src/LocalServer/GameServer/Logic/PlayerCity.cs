@@ -30,19 +30,12 @@ public sealed partial class PlayerCity
         Seed();
     }
 
-    public long UserId { get; }
+    /// <summary>The account's uid: set once, when the first account to log in takes the prebuilt city.</summary>
+    public long UserId { get; internal set; }
 
     public string Name { get; }
 
     public int CityLevel { get; set; } = 1;
-
-    public long Coin { get; set; } = 5000;
-
-    public long Food { get; set; } = 2000;
-
-    public long Wood { get; set; } = 1500;
-
-    public long TaxCoin { get; set; }
 
     public int Population { get; set; } = 120;
 
@@ -116,8 +109,6 @@ public sealed partial class PlayerCity
     public RpcUserInfoData CityUserSection() => new() { id = UserId, name = Name, townLevel = CityLevel };
 
     public RpcUserOpenFunctionData OpenFunctionSection() => new() { openFunctions = OpenFunctions.At(CityLevel) };
-
-    public RpcUserResourceData ResourceSection() => new() { coin = Coin, food = Food, rssOil = Wood, taxCoin = TaxCoin, rssIron = Iron, rssWorker = 0, techPoint = 0 };
 
     public List<RpcUserAreaItemData?> AreaItems()
     {

@@ -8,10 +8,6 @@ namespace LocalServer.GameServer.Logic;
 /// </summary>
 public static class ServiceRows
 {
-    public const int Wood = 67174403;
-    public const int Coin = 67174405;
-    public const int Food = 67174409;
-
     private static readonly Lazy<Dictionary<int, Row>> rows = new(LoadRows);
     private static readonly Lazy<List<(int Level, int Gid, int Count)>> allowances = new(LoadAllowances);
 

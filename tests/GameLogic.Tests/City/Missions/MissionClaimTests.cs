@@ -40,10 +40,13 @@ public sealed class MissionClaimTests
 
         cell.OnGetBtnClick();
         cell.OnGetBtnClick();
-        Assert.Equal(1, w.Sent((int)RpcAction.RewardChapterMissionAll));
+        // The cell claims its own row and nothing else.
+        Assert.Equal(1, w.Sent((int)RpcAction.RewardChapterMission));
+        Assert.Equal(0, w.Sent((int)RpcAction.RewardChapterMissionAll));
+        Assert.Equal(20010001, ((RpcRewardChapterMissionRequest)cell.Request!).missionId);
         Assert.True(view.IsPlayingAnimation);
 
-        w.Rpc.Deliver(GameLogic.Tests.RpcLayer.RpcFixture.Reply<RpcRewardChapterMissionAllResponse>((int)RpcAction.RewardChapterMissionAll, cell.Request!.msgId, success: false, error: 1));
+        w.Rpc.Deliver(GameLogic.Tests.RpcLayer.RpcFixture.Reply<RpcRewardChapterMissionResponse>((int)RpcAction.RewardChapterMission, cell.Request!.msgId, success: false, error: 1));
         w.Rpc.Step(0.2f);
         Assert.False(view.IsPlayingAnimation);
         Assert.True(view.GridEx.GetItem<UIMissionChapterCell>(0)!.GetBtn!.activeSelf);

@@ -130,13 +130,17 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         Assert.Equal(panel.GetScrollPos(3), panel.layoutTrans!.localPosition);
         Assert.Equal(3, panel.gridEx!.ItemCount);
 
-        // A service row with no count has no level text; a zone row reads its level in the table's words.
+        // A service row with no count has no level text; a zone row reads its level in the table's words,
+        // a reward row the reward's name and amount, never a raw gid.
+        var texts = new Dictionary<string, string> { ["city_info_zone_level"] = "Level {0}", ["city_info_max_count"] = "Up to {0}", ["reward_amount"] = "{0} ×{1}", ["n67174405"] = "Coins" };
+        w.Ui.Localize = key => texts.GetValueOrDefault(key, key);
         var station = UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.StationGid, level = 1, count = 0 });
         Assert.Equal(string.Empty, station.Level);
-        Assert.Equal("最大数量：2", UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.StationGid, level = 1, count = 2 }).Level);
-        Assert.Equal("1级", UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.ResidentGid, level = 1 }).Level);
+        Assert.Equal("Up to 2", UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.StationGid, level = 1, count = 2 }).Level);
+        Assert.Equal("Level 1", UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.ResidentGid, level = 1 }).Level);
         Assert.Equal((string.Empty, string.Empty, string.Empty), UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = 5 }));
         Assert.Equal([(67174405, 200, false)], UI.CityInfoPreviewItem.RewardsOf(2).Select(r => (r.gid, r.count, r.got)));
+        Assert.Equal("Coins ×200", UI.CityInfoUnlockRewardItem.Describe(UI.CityInfoPreviewItem.RewardsOf(2)[0]));
     }
 
     [Fact]

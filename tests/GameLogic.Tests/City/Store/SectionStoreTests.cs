@@ -179,6 +179,41 @@ public sealed class SectionStoreTests : IDisposable
     }
 
     [Fact]
+    public void ABuildingRecordWithoutIdOrCellIsSkippedWithOneErrorAndTheRestOfTheSectionLands()
+    {
+        var errors = new List<string>();
+        void Capture(Engine.Diagnostics.LogLevel level, string message, string stack)
+        {
+            if (level == Engine.Diagnostics.LogLevel.Error)
+            {
+                errors.Add(message);
+            }
+        }
+
+        Engine.Diagnostics.Log.MessageLogged += Capture;
+        var store = new SLGBuildingDatas();
+        try
+        {
+            store.OnInit(
+            [
+                new RpcViewBuilding { id = 1, gid = 16842761, x = 1, y = 1 },
+                new RpcViewBuilding { gid = 16842761, x = 2, y = 2 },
+                new RpcViewBuilding { id = 3, gid = 16842761, y = 3 },
+                new RpcViewBuilding { id = 4, gid = 16842761, x = 4 },
+                new RpcViewBuilding { id = 5, gid = 16842761, x = 5, y = 5 },
+            ]);
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.MessageLogged -= Capture;
+        }
+
+        Assert.Equal(new long[] { 1, 5 }, store.DataMaps.Keys.Order());
+        Assert.Equal(5, store.GetDataByPos(new Vector2Int(5, 5))!.id);
+        Assert.Single(errors, e => e.Contains("3 building record(s) without id, x or y skipped", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ChapterStatusFollowsTheCurrentChapter()
     {
         w.Tables.ChapterOfMission = gid => gid / 10;

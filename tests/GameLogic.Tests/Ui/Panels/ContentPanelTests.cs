@@ -75,6 +75,24 @@ public sealed class ContentPanelTests : IDisposable
         Assert.InRange(list, hud + 1, popUp.SortingOrder - 1);
     }
 
+    [Fact]
+    public void Every_template_draws_at_the_orders_of_the_one_order_table()
+    {
+        var ui = Path.Combine(Startup.Integration.ContentRoot(), "ui");
+        var found = Directory.EnumerateFiles(ui, "*.json", SearchOption.AllDirectories)
+            .Select(f => (Name: Path.GetFileNameWithoutExtension(f), Orders: RootOrders(f).Distinct().Order().ToArray()))
+            .Where(t => t.Orders.Length > 0)
+            .ToDictionary(t => t.Name, t => t.Orders);
+
+        Assert.Equal(CanvasOrders.Templates.Keys.Order(), found.Keys.Order());
+        Assert.All(found, t => Assert.Equal(CanvasOrders.Templates[t.Key].Order(), t.Value));
+
+        // The placement hint lies over the mission strip, and a pop-up pushed over the bottom panel over both.
+        Assert.InRange(CanvasOrders.PlacementHint, CanvasOrders.MissionText + 1, CanvasOrders.MainScreenFloor);
+        M.PushPanel("CommonConfirmPanel");
+        Assert.True(M.PushPanel("TipPanel")!.SortingOrder > CanvasOrders.MainScreenFloor);
+    }
+
     /// <summary>The draw orders of a template's canvas and widget roots.</summary>
     private static IEnumerable<int> RootOrders(string file)
     {

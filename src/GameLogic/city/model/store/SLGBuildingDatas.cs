@@ -75,6 +75,7 @@ public sealed class SLGBuildingDatas : RpcGameDataBaseT<List<RpcViewBuilding?>>
     private int AddOrUdpate(List<RpcViewBuilding?>? t)
     {
         var count = 0;
+        var skipped = 0;
         foreach (var r in t ?? new List<RpcViewBuilding?>())
         {
             if (r is null)
@@ -82,9 +83,13 @@ public sealed class SLGBuildingDatas : RpcGameDataBaseT<List<RpcViewBuilding?>>
                 continue;
             }
 
-            var key = r.id ?? throw new InvalidDataException("buil: record without id");
-            var x = r.x ?? throw new InvalidDataException("buil: record without x");
-            var y = r.y ?? throw new InvalidDataException("buil: record without y");
+            // A record the server sent without its id or cell cannot be placed; the rest of the section still can.
+            if (r.id is not { } key || r.x is not { } x || r.y is not { } y)
+            {
+                skipped++;
+                continue;
+            }
+
             var cell = GridData.PosToId(x, y);
             count++;
             if (!DataMaps.TryGetValue(key, out var old))
@@ -109,6 +114,11 @@ public sealed class SLGBuildingDatas : RpcGameDataBaseT<List<RpcViewBuilding?>>
             }
 
             _posMap[cell] = r;
+        }
+
+        if (skipped > 0)
+        {
+            Logger.LogError("[SLGBuildingDatas] " + skipped + " building record(s) without id, x or y skipped");
         }
 
         return count;

@@ -96,7 +96,8 @@ public sealed partial class MainCityBuildItem : MonoBehaviour, ICalcStoreHouseIt
             SetText(produceText, CityServices.NumberToK(config.TargetValue) + config.ProduceValueUnit);
         }
 
-        roadonly?.SetActive(!road);
+        // A locked entry shows its unlock level where the produce row would be.
+        roadonly?.SetActive(!road && config.IsUnLocked);
         cost?.SetVisable(config.Cost);
         ShowBuiltCount();
         RefreshLock();

@@ -227,6 +227,11 @@ public partial class MainCityPanel
         IsClicked = true;
         ConfirmMenu.CloseCurrentMenu();
         SetUIRootBgPanelActibe(false);
+
+        // The title strip shows the kind chosen and its counts: none is chosen yet, so none of the
+        // last placement's numbers stays on it until an entry sets it again.
+        buildTop?.Refresh(0);
+        buildTop?.transform.parent?.gameObject.SetActive(false);
     }
 
     private void FillArea()

@@ -27,6 +27,9 @@ public sealed class UpgradeItem : MonoBehaviour
     private List<AreaBuildingData> areaList = [];
     private GridSelecter? selecter;
     private CityBuildingAreaConf? nextConfig;
+    /// <summary>The row's caption: the zone's level and name ("Level 1 Residential zone").</summary>
+    public const string NameKey = "upgrade_zone_name";
+
     private int totalSpace;
     private int space;
 
@@ -42,7 +45,7 @@ public sealed class UpgradeItem : MonoBehaviour
         space = 0;
         this.config = config;
         level = config.Level;
-        UpgradeRows.Set(NameText, string.Format("Level{0}{1}", level, config.BuildingName));
+        UpgradeRows.Set(NameText, City.UI.MainCityTexts.Format(NameKey, level, config.BuildingName));
         UpgradeRows.Set(NumText, string.Format("0/{0}", totalSpace));
         if (BuildingImage is not null && BuildingImage)
         {

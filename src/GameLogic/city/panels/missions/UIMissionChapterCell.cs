@@ -48,9 +48,14 @@ public sealed partial class UIMissionChapterCell : MissionCell<UIMissionChapterC
         Guide.GuideManager.Inst.Play(row.Guide, false, null, [row.GuideTarget, row.TargetLevel, row.TargetCount, row.TargetCount2]);
     }
 
-    /// <summary>Claims every waiting chapter mission; the list is busy only once a request really went out.</summary>
-    public override void OnGetBtnClick() =>
-        _request = MissionCellTexts.Claim<UIMissionChapter>(this, _request, (ok, fail) => Rpc.RpcAPI.RewardChapterMissionAll(ok, fail), OnClaimed);
+    /// <summary>Claims this cell's mission alone (the reward shown on it); the list is busy only once a request really went out.</summary>
+    public override void OnGetBtnClick()
+    {
+        if (data?.Conf is { } row)
+        {
+            _request = MissionCellTexts.Claim<UIMissionChapter>(this, _request, (ok, fail) => Rpc.RpcAPI.RewardChapterMission(row.Gid, ok, fail), OnClaimed);
+        }
+    }
 
     private void OnClaimed(UIMissionChapter? view) => MissionCellTexts.SlideOut(this, RewardUi, view, () => view?.Show());
 }

@@ -37,9 +37,14 @@ public sealed partial class UIMissionSideCell : MissionCell<UIMissionSideCell.Da
         Guide.GuideManager.Inst.Play(row.Guide, false, null, [row.GuideTarget, row.TargetLevel, row.TargetCount, row.TargetCount2]);
     }
 
-    /// <summary>Claims every waiting side mission; only this cell's group slides out before the list is rebuilt.</summary>
-    public override void OnGetBtnClick() =>
-        _request = MissionCellTexts.Claim<UIMissionSide>(this, _request, (ok, fail) => Rpc.RpcAPI.RewardSideMissionAll(ok, fail), OnClaimed);
+    /// <summary>Claims this cell's mission alone; only this cell's group slides out before the list is rebuilt.</summary>
+    public override void OnGetBtnClick()
+    {
+        if (data?.Conf is { } row)
+        {
+            _request = MissionCellTexts.Claim<UIMissionSide>(this, _request, (ok, fail) => Rpc.RpcAPI.RewardSideMission(row.Gid, ok, fail), OnClaimed);
+        }
+    }
 
     private void OnClaimed(UIMissionSide? view) => MissionCellTexts.SlideOut(this, RewardUi, view, () => view?.Show());
 }

@@ -11,6 +11,9 @@ public sealed class CityInfoUnlockBldItem : GridExItemT<UnlockBuildingData>
     public Text? lvText;
     public Image? iconImage;
 
+    public const string ZoneLevelKey = "city_info_zone_level";
+    public const string MaxCountKey = "city_info_max_count";
+
     /// <summary>Name, level text and icon of a row: zones and roads by level, service buildings by their count.</summary>
     public static (string Name, string Level, string Icon) Describe(UnlockBuildingData d)
     {
@@ -18,17 +21,17 @@ public sealed class CityInfoUnlockBldItem : GridExItemT<UnlockBuildingData>
         var lv = d.level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (GidUtils.IsSubGid(d.gid, SubGidType.CityAreaBuilding) && tables.CityBuildingAreaConfigs.Get(d.gid, d.level) is { } zone)
         {
-            return (zone.BuildingName, lv + "级", zone.Icon);
+            return (zone.BuildingName, City.UI.MainCityTexts.Format(ZoneLevelKey, lv), zone.Icon);
         }
 
         if (GidUtils.IsSubGid(d.gid, SubGidType.CityRoad) && tables.CityBuildingTrafficConfigs.Get(d.gid, d.level) is { } road)
         {
-            return (road.Name, lv + "级", road.Icon);
+            return (road.Name, City.UI.MainCityTexts.Format(ZoneLevelKey, lv), road.Icon);
         }
 
         if (GidUtils.IsSubGid(d.gid, SubGidType.CityRequireBuilding) && tables.CityBuildingRequirementConfigs.GetOrDefault(d.gid) is { } service)
         {
-            return (service.BuildingName, d.count < 1 ? string.Empty : "最大数量：" + d.count.ToString(System.Globalization.CultureInfo.InvariantCulture), service.Icon);
+            return (service.BuildingName, d.count < 1 ? string.Empty : City.UI.MainCityTexts.Format(MaxCountKey, d.count.ToString(System.Globalization.CultureInfo.InvariantCulture)), service.Icon);
         }
 
         return (string.Empty, string.Empty, string.Empty);

@@ -1,0 +1,102 @@
+using Engine.Assets;
+using TovikHotCLR;
+using TovikHotCLR.Login;
+
+namespace Integration.Tests.Launcher;
+
+/// <summary>Damaged files of the installation, each ending in the start-up box that names the file; Retry after the repair carries the start on.</summary>
+[Collection("Engine")]
+public sealed class StartupFailureTests
+{
+    [Theory]
+    [InlineData("settings-truncated", "RuntimeData.json")]
+    [InlineData("settings-empty", "RuntimeData.json")]
+    [InlineData("settings-corrupt", "RuntimeData.json")]
+    [InlineData("login-screen-truncated", "Login.json")]
+    [InlineData("package-file-is-a-directory", "DefaultPackage/")]
+    [InlineData("module-does-not-load", "GameLogic.bytes")]
+    public void ADamagedFileEndsInTheStartupBoxNamingItAndRetryCarriesOnOnceRepaired(string damage, string named)
+    {
+        var settingsFolder = Path.Combine(Path.GetTempPath(), "rekindle-settings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(settingsFolder);
+        var settings = Path.Combine(settingsFolder, RuntimeData.RUNTIMEDATA_FILENAME + ".json");
+        var defaultSettings = RuntimeData.SettingsPath;
+        var runtime = DHEAssemblyLoader.Runtime;
+        Action repair = () => { };
+        Action? configure = null;
+        try
+        {
+            using var world = LauncherWorld.Start(w =>
+            {
+                switch (damage)
+                {
+                    case "settings-truncated":
+                    case "settings-empty":
+                    case "settings-corrupt":
+                        var good = "{ \"Version\": \"1.0.0\", \"Channel\": \"desktop\", \"ServerSSOUrls\": [\"" + w.Login.BaseUrl + "\"] }";
+                        File.WriteAllText(settings, damage switch
+                        {
+                            "settings-truncated" => good[..20],
+                            "settings-empty" => string.Empty,
+                            _ => "{ \"Version\": 1.0.0 ]",
+                        });
+                        RuntimeData.SettingsPath = settings;
+                        RuntimeData.Reload();
+                        configure = () => _ = RuntimeData.ServerSSOUrls;
+                        repair = () => File.WriteAllText(settings, good);
+                        break;
+                    case "login-screen-truncated":
+                        var screen = Path.Combine(w.Resources, "InPackage", "Login.json");
+                        var whole = File.ReadAllText(screen);
+                        File.WriteAllText(screen, whole[..(whole.Length / 2)]);
+                        repair = () => File.WriteAllText(screen, whole);
+                        break;
+                    case "package-file-is-a-directory":
+                        var manifest = Directory.EnumerateFiles(w.PackageFolder, "*.manifest.json").Single();
+                        var entry = PackageManifest.Parse(File.ReadAllBytes(manifest)).Assets.First(a => a.Name != global::Login.ModuleName + ".bytes");
+                        var place = Path.Combine(LauncherWorld.InstalledFiles, entry.File);
+                        Directory.CreateDirectory(place);
+                        File.WriteAllText(Path.Combine(place, "kept.txt"), "not the game's");
+                        repair = () => Directory.Delete(place, recursive: true);
+                        break;
+                    default:
+                        DHEAssemblyLoader.Runtime = new RefusingRuntime();
+                        repair = () => DHEAssemblyLoader.Runtime = runtime;
+                        break;
+                }
+            }, configure: damage.StartsWith("settings", StringComparison.Ordinal) ? () => configure!() : null);
+
+            Assert.True(world.Pump(() => LoginMessageBox.Shown), damage + ": no box; bar: " + string.Join(", ", world.Bar));
+            var box = LoginMessageBox.Instance!;
+            Assert.Contains(named, box.Title, StringComparison.Ordinal);
+            Assert.Contains("cannot be used", box.Title, StringComparison.Ordinal);
+            Assert.Equal(StartupFailure.Text(StartupFailure.RetryKey), box.Button1Text);
+            Assert.Equal(StartupFailure.Text(StartupFailure.LeaveKey), box.Button2Text);
+            Assert.False(world.HandedOver);
+
+            repair();
+            box.OnClickButton1();
+            Assert.True(world.Pump(() => world.HandedOver), damage + ": no hand-over after the retry; bar: " + string.Join(", ", world.Bar));
+        }
+        finally
+        {
+            DHEAssemblyLoader.Runtime = runtime;
+            RuntimeData.SettingsPath = defaultSettings;
+            RuntimeData.Use(new RuntimeData.Values());
+            Directory.Delete(settingsFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void TheBoxTextWrapsWithinItsWidthAndCutsWordsLongerThanALine()
+    {
+        var lines = TovikHotCLR.View.ScreenLabel.Wrap("The game cannot start: /a/very/long/path/to/RuntimeData.json cannot be used", 20);
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, 20));
+        Assert.Equal("The game cannot start: /a/very/long/path/to/RuntimeData.json cannot be used".Replace(" ", string.Empty, StringComparison.Ordinal), string.Concat(lines).Replace(" ", string.Empty, StringComparison.Ordinal));
+    }
+
+    private sealed class RefusingRuntime : IModuleRuntime
+    {
+        public int LoadDifferentialModule(string moduleName, byte[] module, byte[] options, string baseMd5, string currentMd5) => AssemblyModuleRuntime.BadImage;
+    }
+}
