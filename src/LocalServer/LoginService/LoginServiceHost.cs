@@ -180,7 +180,7 @@ public sealed class LoginServiceHost : ILocalServerFace
                 down_icon = ImageDownloadUrl,
                 up_icon = ImageUploadUrl,
             };
-            account.New = false;
+            Accounts.Answered(account);
         }
 
         var text = JsonSerializer.Serialize(answer);

@@ -86,4 +86,27 @@ public sealed class ContentCheckTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void AGuideGraphTheClientCouldNotBuildStopsTheBuildWithItsFileAndState()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-badgraph-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var content = Path.Combine(root, "content");
+            Directory.CreateDirectory(Path.Combine(content, "graphs"));
+            File.WriteAllText(Path.Combine(content, "graphs", "Broken.json"), """
+                { "states": [ { "name": "Point", "actions": [ { "action": "GuideFindButton", "targetPath": "A/B", "offset": "up" } ] } ] }
+                """);
+
+            var faults = ContentCheck.Run(content);
+
+            Assert.Contains(faults, f => f.Contains("content/graphs/Broken.json", StringComparison.Ordinal)
+                && f.Contains("state Point: GuideFindButton", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
