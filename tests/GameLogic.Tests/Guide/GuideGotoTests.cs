@@ -104,6 +104,20 @@ public sealed class GuideGotoTests : IDisposable
         Assert.Equal([false, true], ends);
     }
 
+    [Fact]
+    public void TheGotoRegistryHoldsTheEmptyCityBuildCategoryAndRefusesASecondOfAName()
+    {
+        Assert.Equal(["City建造"], GotoActionUnion.GetCategories());
+        Assert.Empty(GotoActionUnion.GetActionNames("City建造"));
+        Assert.Throws<KeyNotFoundException>(() => GotoActionUnion.GetAction(new GotoAction { Category = "City建造", Name = "nothing" }));
+        Assert.Throws<ArgumentException>(() => new CityBuildCategory().Init());
+
+        var category = new CityBuildCategory();
+        category.AddAction("a", _ => null);
+        Assert.Throws<ArgumentException>(() => category.AddAction("a", _ => null));
+        Assert.Throws<ArgumentOutOfRangeException>("type", () => new GameObject("arrow").AddComponent<GuideArrow>().SetTarget(new GameObject("t").transform, default, (TargetObjectType)7));
+    }
+
     private void Play(string action)
     {
         GuideWorld.Guide.PlayGraph(GuideWorld.Build("{ \"states\": [ { \"name\": \"Go\", \"actions\": [ " + action + " ] } ] }", Gotos), true, ends.Add, null);

@@ -79,6 +79,27 @@ public sealed class GuidePointingTests : IDisposable
     }
 
     [Fact]
+    public void TheWorldMapCheckRemembersWhatItFoundForALaterRunWhileThatObjectLives()
+    {
+        var graph = GuideWorld.Build("""{ "states": [ { "name": "Map", "actions": [ { "action": "GuideCheckIsInBigMap" } ] } ] }""");
+        var map = GuideWorld.CanvasButton("KR_FP_MainUI(Clone)/MainUI_MapContent", 10f, 10f);
+        GuideWorld.Guide.PlayGraph(graph, false, ends.Add, null);
+        rpc.Step(0.2f);
+        Assert.Equal([true], ends);
+
+        // Hidden but alive: the next run ends at once; destroyed: it looks again and waits.
+        map.SetActive(false);
+        GuideWorld.Guide.PlayGraph(graph, false, ends.Add, null);
+        rpc.Step(0.1f);
+        Assert.Equal([true, true], ends);
+        Engine.Object.DestroyImmediate(map);
+        GuideWorld.Guide.PlayGraph(graph, false, ends.Add, null);
+        rpc.Step(1f);
+        Assert.Equal([true, true], ends);
+        Assert.True(GuideWorld.Guide.InGuide);
+    }
+
+    [Fact]
     public void AnAddedArrowStandsOverItsObjectUntilItsStateIsLeft()
     {
         var focus = GuideWorld.CanvasButton("Hud/Focus", 100f, 100f);
