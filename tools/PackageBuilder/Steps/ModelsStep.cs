@@ -46,6 +46,19 @@ public sealed partial class ModelsStep : IBuildStep
 
         var blocks = new HashSet<string>(StringComparer.Ordinal);
         var written = context.Entries.Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
+        var kitBlocks = new Dictionary<string, string>(StringComparer.Ordinal);
+        Palette? palette = null;
+        Palette Kit() => palette ??= File.Exists(Path.Combine(context.ArtRoot, Palette.FileName))
+            ? Palette.Read(Path.Combine(context.ArtRoot, Palette.FileName))
+            : throw new BuildException("the model kit needs its palette " + Path.Combine(context.ArtRoot, Palette.FileName));
+        if (rules.Any(r => r.IsKit))
+        {
+            foreach (var (kind, fw, fd, level, variant) in FixedKitModels)
+            {
+                KitBlock(context, kitBlocks, Kit(), kind, fw, fd, level, variant);
+            }
+        }
+
         foreach (var name in names.Order(StringComparer.Ordinal))
         {
             // A hand-made template of the same name (content/templates, or content/ui/templates for one
@@ -63,17 +76,38 @@ public sealed partial class ModelsStep : IBuildStep
             }
 
             var (w, d) = Footprint(name, rule);
+            if (rule.IsKit)
+            {
+                var (level, variant, tint) = KitIdentity(name, rule.Variant);
+                var kit = KitBlock(context, kitBlocks, Kit(), rule.Shape, w, d, level, variant);
+                var zone = rule.Zone ? ZoneExtraBlocks(context, blocks, w, d) : null;
+                context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", KitTemplate(name, kit, tint, zone, rule.Anchor ? rule.Height : null), ".json", [kit, kit + "_lod1", .. zone ?? []]);
+                continue;
+            }
+
             var shape = ShapeOf(name, rule);
             var block = string.Format(CultureInfo.InvariantCulture, "blk_{0}_{1}x{2}_{3}", shape, w, d, (int)MathF.Round(rule.Height * 100));
             if (blocks.Add(block))
             {
-                context.AddAsset(block, Engine.Assets.AssetKinds.Model, "models", GlbWriter.Write(BlockShapes.Boxes(shape, w, d, rule.Height)), ".glb");
+                var glb = RoadShapes.IsRoad(shape) ? GlbWriter.Write(RoadShapes.Mesh(Kit(), shape, rule.Height)) : GlbWriter.Write(BlockShapes.Boxes(shape, w, d, rule.Height));
+                context.AddAsset(block, Engine.Assets.AssetKinds.Model, "models", glb, ".glb");
             }
 
             if (rule.Zone)
             {
                 var extras = ZoneExtraBlocks(context, blocks, w, d);
                 context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", ZoneTemplate(name, block, rule.Colour, extras), ".json", [block, .. extras]);
+                continue;
+            }
+
+            if (name.StartsWith(SelectionBoxPrefix, StringComparison.Ordinal))
+            {
+                if (blocks.Add(UpgradeMarkBlock))
+                {
+                    context.AddAsset(UpgradeMarkBlock, Engine.Assets.AssetKinds.Model, "models", GlbWriter.Write(BlockShapes.Boxes("dome", 1, 1, 0.4f)), ".glb");
+                }
+
+                context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", SelectionBoxTemplate(name, block, rule.Colour), ".json", [block, UpgradeMarkBlock]);
                 continue;
             }
 
@@ -169,6 +203,33 @@ public sealed partial class ModelsStep : IBuildStep
         },
     }));
 
+    private const string SelectionBoxPrefix = "city_selectedBox_";
+    private const string UpgradeMarkBlock = "blk_dome_1x1_40";
+
+    // A selected cell's box carries the hidden "upgrade" mark its selection shows over a cell it upgrades.
+    private static byte[] SelectionBoxTemplate(string name, string block, string colour) => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
+    {
+        name,
+        children = new object[]
+        {
+            new
+            {
+                name = "lod0",
+                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } },
+            },
+            new
+            {
+                name = global::City.GridSelecter.UpgradeChild,
+                active = false,
+                components = new object[]
+                {
+                    new { type = "Transform", fields = new { localScale = new[] { 0.45f, 0.45f, 0.45f } } },
+                    new { type = "ModelView", fields = new { model = new { asset = UpgradeMarkBlock }, color = "#FFD60AFF" } },
+                },
+            },
+        },
+    }));
+
     // A strategy building's model carries the "workEffect" anchor its state effects hang under.
     private static byte[] AnchoredTemplate(string name, string block, string colour, float height) => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
     {
@@ -207,18 +268,30 @@ public sealed partial class ModelsStep : IBuildStep
     [GeneratedRegex(@"_(\d+)x(\d+)(?:_|$)")]
     private static partial Regex SizeInName();
 
-    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D, bool Zone, bool Anchor)
+    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D, bool Zone, bool Anchor, int Variant)
     {
+        /// <summary>Whether the shape is a kind of the model kit rather than a plain block.</summary>
+        public bool IsKit => KitModels.Kinds.Contains(Shape);
+
         public static Rule Read(JsonElement e)
         {
             var size = e.TryGetProperty("size", out var s) ? s.EnumerateArray().Select(v => v.GetInt32()).ToArray() : [1, 1];
             var shape = e.GetProperty("shape").GetString() ?? "house";
-            if (!BlockShapes.Known.Contains(shape))
+            if (!BlockShapes.Known.Contains(shape) && !KitModels.Kinds.Contains(shape))
             {
                 throw new BuildException("model rule " + e.GetProperty("prefix").GetString() + ": unknown shape " + shape);
             }
 
-            return new Rule(e.GetProperty("prefix").GetString() ?? string.Empty, shape, e.GetProperty("colour").GetString() ?? "#FFFFFFFF", e.GetProperty("height").GetSingle(), size[0], size[1], e.TryGetProperty("zone", out var z) && z.GetBoolean(), e.TryGetProperty("anchor", out var a) && a.GetBoolean());
+            return new Rule(
+                e.GetProperty("prefix").GetString() ?? string.Empty,
+                shape,
+                e.TryGetProperty("colour", out var c) ? c.GetString() ?? "#FFFFFFFF" : "#FFFFFFFF",
+                e.TryGetProperty("height", out var h) ? h.GetSingle() : 1f,
+                size[0],
+                size[1],
+                e.TryGetProperty("zone", out var z) && z.GetBoolean(),
+                e.TryGetProperty("anchor", out var a) && a.GetBoolean(),
+                e.TryGetProperty("variant", out var v) ? v.GetInt32() : -1);
         }
     }
 }
