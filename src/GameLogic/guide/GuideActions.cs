@@ -21,5 +21,9 @@ public static class GuideActions
         .Register<GuideCloseAllPanels>(nameof(GuideCloseAllPanels))
         .Register<GuideEnableMapOperation>(nameof(GuideEnableMapOperation))
         .Register<GuideEnablePushPanel>(nameof(GuideEnablePushPanel))
-        .Register<GuideMainCityTopLeftHideUI>(nameof(GuideMainCityTopLeftHideUI));
+        .Register<GuideMainCityTopLeftHideUI>(nameof(GuideMainCityTopLeftHideUI))
+
+        // Story dialogues and the tips framed with them.
+        .Register<GuideDialogue>(nameof(GuideDialogue))
+        .Register<GuideShowFrameTip>(nameof(GuideShowFrameTip));
 }
