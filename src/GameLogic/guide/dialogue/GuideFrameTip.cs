@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Serialization;
 using Engine.UI;
+using Engine.UI.Canvas;
 
 namespace City.UI;
 
@@ -31,6 +32,12 @@ public sealed class GuideFrameTip : MonoBehaviour
     public GameObject? CenterGo;
     public RectTransform? FrameTrans;
 
+    /// <summary>
+    /// Reads positions and sizes in the HUD's reference units: the holder in use is scaled by it, since
+    /// the guide root itself works in screen pixels. Absent means pixels.
+    /// </summary>
+    public CanvasScaler? Scaler;
+
     private GameObject? _go;
 
     /// <summary>The holder the frame stands under.</summary>
@@ -57,6 +64,19 @@ public sealed class GuideFrameTip : MonoBehaviour
         FrameTrans.SetParent(_go.transform, true);
         FrameTrans.anchoredPosition = new Vector2(x, y);
         FrameTrans.sizeDelta = new Vector2(width, height);
+        FitHolder();
+    }
+
+    // The window may change size while the tip shows.
+    protected override void LateUpdate() => FitHolder();
+
+    private void FitHolder()
+    {
+        if (_go != null && Scaler != null)
+        {
+            var factor = Scaler.Factor(Screen.width, Screen.height);
+            _go.transform.localScale = new Vector3(factor, factor, 1f);
+        }
     }
 
     public void Refresh()
