@@ -25,5 +25,20 @@ public static class GuideActions
 
         // Story dialogues and the tips framed with them.
         .Register<GuideDialogue>(nameof(GuideDialogue))
-        .Register<GuideShowFrameTip>(nameof(GuideShowFrameTip));
+        .Register<GuideShowFrameTip>(nameof(GuideShowFrameTip))
+        .Register<GuideSingleDialogue>(nameof(GuideSingleDialogue))
+        .Register<GuideCutScene>(nameof(GuideCutScene))
+
+        // Commands to the city, the battle and the scripts.
+        .Register<ControlRuinsFog>(nameof(ControlRuinsFog))
+        .Register<GuideBattlePuase>(nameof(GuideBattlePuase))
+        .Register<OpenRadarPanel>(nameof(OpenRadarPanel))
+        .Register<OpenRuinPanel>(nameof(OpenRuinPanel))
+
+        // Waiting for what the player or the game does.
+        .Register<GetRuinCleanedEvent>(nameof(GetRuinCleanedEvent))
+        .Register<GuideBattleSkillFinish>(nameof(GuideBattleSkillFinish))
+        .Register<WaitTranSceneEnd>(nameof(WaitTranSceneEnd))
+        .Register<GuideGetTargetTechUI>(nameof(GuideGetTargetTechUI))
+        .Register<SLGBuildingUpgradeFinish>(nameof(SLGBuildingUpgradeFinish));
 }

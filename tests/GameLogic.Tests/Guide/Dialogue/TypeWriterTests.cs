@@ -11,6 +11,7 @@ namespace GameLogic.Tests.Guide.Dialogue;
 public sealed class TypeWriterTests : IDisposable
 {
     private const float Frame = 0.02f;
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rekindle-typewriter-" + Guid.NewGuid().ToString("N"));
     private readonly int? savedLanguage;
     private readonly WidgetLabel label;
     private readonly TypeWriter writer;
@@ -19,6 +20,8 @@ public sealed class TypeWriterTests : IDisposable
     public TypeWriterTests()
     {
         EngineRuntime.StartHeadless();
+        Directory.CreateDirectory(dataDir);
+        DataFolder.SetRoot(dataDir);
         savedLanguage = PlayerPrefs.HasKey(LocalizationSystem.LanguageKey) ? PlayerPrefs.GetInt(LocalizationSystem.LanguageKey) : null;
         PlayerPrefs.SetInt(LocalizationSystem.LanguageKey, 40);
         var go = new GameObject("Text");
@@ -37,6 +40,8 @@ public sealed class TypeWriterTests : IDisposable
         {
             PlayerPrefs.DeleteKey(LocalizationSystem.LanguageKey);
         }
+
+        Directory.Delete(dataDir, true);
     }
 
     private void Count() => finished++;
