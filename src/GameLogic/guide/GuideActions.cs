@@ -16,6 +16,14 @@ public static class GuideActions
         .Register<GuideCheckIsInBigMap>(nameof(GuideCheckIsInBigMap))
         .Register<GuideClickCityPosition>(nameof(GuideClickCityPosition))
         .Register<GuideAddArrow>(nameof(GuideAddArrow))
+        .Register<GuideCityBuildMenu>(nameof(GuideCityBuildMenu))
+
+        // Guided building.
+        .Register<GuideBuildAreaBuilding>(nameof(GuideBuildAreaBuilding))
+        .Register<GuideBuildRoad>(nameof(GuideBuildRoad))
+
+        // Flow.
+        .Register<GuideIfTrue>(nameof(GuideIfTrue))
 
         // Screen and input control.
         .Register<GuideCloseAllPanels>(nameof(GuideCloseAllPanels))
