@@ -22,6 +22,10 @@ public static class GuideActions
         .Register<GuideBuildAreaBuilding>(nameof(GuideBuildAreaBuilding))
         .Register<GuideBuildRoad>(nameof(GuideBuildRoad))
 
+        // Camera.
+        .Register<CameraMoveToPos>(nameof(CameraMoveToPos))
+        .Register<NewCameraMoveToPos>(nameof(NewCameraMoveToPos))
+
         // Flow.
         .Register<GuideIfTrue>(nameof(GuideIfTrue))
 

@@ -123,6 +123,7 @@ public sealed class GuideBuildAreaBuilding : GuideBuildBase
         }
 
         CheckPass.value = pass;
+        Logger.Log(string.Format("[Guide] zone painting {0} over the target {1} {2}: {3}", string.Join(" ", rects), pos, extent, pass ? "passes" : "blocked"));
         End(true);
         return !pass;
     }
