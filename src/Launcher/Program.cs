@@ -72,6 +72,13 @@ public static class Program
         }
 
         DataFolder.SetRoot(options.dataFolder);
+        if (options.dataFolder == null && DataFolder.DefaultRefused)
+        {
+            // Started by a test or a benchmark without a folder of its own: the player's is not touched.
+            Console.Error.WriteLine("this process may not use the player's data folder: start it with --data DIR");
+            return 2;
+        }
+
         Logger.SetDebug(options.log);
         Logger.Log("[Launcher] " + Title + " " + Application.version + " starting, data folder " + Application.persistentDataPath);
         return Run(options, scene);

@@ -89,9 +89,11 @@ for _, name in ipairs({
 function CSBridgeShowRewardBox(triples, onClose) return GlobalFunction.ShowRewardBox(triples, onClose) end
 function CSBridgeShowRewardPreviewTip(target, triples) return GlobalFunction.ShowRewardPreview(triples) end
 
--- The one-button box has no panel yet: its confirm runs, so what it leads to still happens. The
--- two-button box asks the player on the common confirm panel.
-function CSBridgeShowConfirmMsgBox1Btn(content, confirm) if confirm then confirm() end end
+-- Both boxes ask the player on the common confirm panel and wait for the answer; the one-button box
+-- (the lost connection's, among others) shows its confirm button alone.
+function CSBridgeShowConfirmMsgBox1Btn(content, confirm)
+  GlobalFunction.ShowCommonNotice(content, confirm)
+end
 function CSBridgeShowConfirmMsgBox2Btn(content, confirm, cancel, okText, cancelText)
   GlobalFunction.ShowCommonConfirm(content, confirm, cancel, okText, cancelText)
 end

@@ -139,6 +139,11 @@ public sealed class LoginServiceHost : ILocalServerFace
             error = (int)Rpc.RpcErrors.ErrorDataError;
         }
 
+        if (Faults.PcBundleStatus != 0)
+        {
+            http.Response.StatusCode = Faults.PcBundleStatus;
+        }
+
         await Json(http, new
         {
             action = (int)Rpc.RpcAction.SsoGetPCBundleUrl,

@@ -59,6 +59,34 @@ public sealed class PlayerStoreFileTests : IDisposable
     }
 
     [Fact]
+    public void ARequestResentAfterARestartGetsItsFirstReplyAndADeveloperRaiseIsKept()
+    {
+        var road = new RpcCreateCityRoadRequest([40, 40, 40, 45], 1, null, null, null) { msgId = 2 };
+        byte[] first;
+        long coin;
+        using (var store = SqlitePlayerStore.Open(folder, clock))
+        {
+            var accounts = new AccountDirectory(store);
+            var logic = new GameLogicHandler(accounts: accounts, clock: clock);
+            road.token = Send<RpcLoginResponse>(logic, Login(accounts.Issue("dev").AuthKey, 1)).token;
+            first = SendRaw(logic, road);
+            coin = logic.City.Coin;
+            Assert.Equal(2, logic.RaiseCityLevel());
+        }
+
+        using (var store = SqlitePlayerStore.Open(folder, clock))
+        {
+            // The reply was lost with the server: the client's resend is answered, not applied again.
+            var accounts = new AccountDirectory(store);
+            var logic = new GameLogicHandler(accounts: accounts, clock: clock);
+            Assert.Equal(first, SendRaw(logic, road));
+            Assert.True(MessagePackSerializer.Deserialize<RpcCreateCityRoadResponse>(first, RpcCodec.Options).success);
+            var state = Send<RpcLoginResponse>(logic, Login(accounts.Issue("dev").AuthKey, 1)).commResp!.all!;
+            Assert.Equal((2, coin), (state.userInfo!.cityLevel, state.resource!.rssIron));
+        }
+    }
+
+    [Fact]
     public void AnOlderFileIsBroughtUpStepByStepWithItsPlayers()
     {
         using (var old = new SqliteConnection("Data Source=" + File + ";Pooling=False"))
@@ -173,11 +201,13 @@ public sealed class PlayerStoreFileTests : IDisposable
         new(key, null, "app", 1, "ch", "US", "dev", "m", "1", "os", 0, 0, 0, 0, 0, false, "local", null, null) { msgId = msgId };
 
     private static T Send<T>(GameLogicHandler logic, RpcRequestBase request)
-        where T : RpcResponseBase
+        where T : RpcResponseBase => MessagePackSerializer.Deserialize<T>(SendRaw(logic, request), RpcCodec.Options);
+
+    private static byte[] SendRaw(GameLogicHandler logic, RpcRequestBase request)
     {
         var session = new Session();
         logic.OnMessage(session, MessagePackSerializer.Serialize(request.GetType(), request, RpcCodec.Options));
-        return MessagePackSerializer.Deserialize<T>(Assert.Single(session.Sent), RpcCodec.Options);
+        return Assert.Single(session.Sent);
     }
 
     private int Pragma(string name)
