@@ -19,6 +19,14 @@ if [ ${#need[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive $sudo_cmd apt-get install -y -qq --no-install-recommends "${need[@]}" >/dev/null
 fi
 
+# "./test.sh fuzz" runs the decoder fuzz targets and the hostile inputs alone, REKINDLE_FUZZ_COUNT
+# inputs per target (500000 unless set): REKINDLE_FUZZ_COUNT=500000 ./test.sh fuzz
+if [ "${1:-}" = "fuzz" ]; then
+  shift
+  export REKINDLE_FUZZ_COUNT="${REKINDLE_FUZZ_COUNT:-500000}"
+  exec dotnet test tests/Integration.Tests --filter "FullyQualifiedName~Integration.Tests.Fuzz" "$@"
+fi
+
 # The codec's generated files and the wire enumerations must match their schema and name lists
 # (tools/CodecGen writes them).
 dotnet run --project tools/CodecGen -- --check

@@ -5,9 +5,10 @@ using Engine.Scripting;
 namespace Bench;
 
 /// <summary>
-/// The script decoder's budget checks (items against bytes left, nesting, tables per body length) on a
-/// 1 MiB state bundle: decoding with the budget (content/lua/Utils/MsgPack.lua) against the same
-/// decoder without it (the baseline below). Goal: at most 10 % slower.
+/// The script decoder's budget checks (items against bytes left and the city's caps, nesting, tables per
+/// body length) on a state bundle near the most one message may carry (about half a MiB, within every
+/// cap): decoding with the budget (content/lua/Utils/MsgPack.lua) against the same decoder without it
+/// (the baseline below). Goal: at most 10 % slower.
 /// </summary>
 [MemoryDiagnoser]
 public class MsgPackBudgetBench
@@ -56,18 +57,16 @@ public class MsgPackBudgetBench
         function UnboundedDecode(s) local ok, v = pcall(decodeAt, s, 1) return ok and v or nil end
         """;
 
-    // A state bundle shaped like the login's: building, road and resource rows with short keys.
+    // A state bundle shaped like the login's: building, road and resource rows with short keys, as many
+    // as the decoder's item and table caps let one message carry.
     private const string Bundle = """
-        local n = 12000
-        repeat
-            local rows, roads = {}, {}
-            for i = 1, n do
-                rows[i] = { id = i, gid = 100000 + i % 97, x = i % 100, y = i // 100 % 100, lv = 1 + i % 9, st = i % 3, t = 1700000000 + i, name = "b" .. i, cells = { i, i + 1, i + 2 } }
-                roads[i] = { i % 100, i // 100 % 100, 1, 0, i % 16 }
-            end
-            BundleBytes = MsgPack.Encode({ all = { buildings = rows, roads = roads, res = { coin = 5000, food = 2000, wood = 1500 } } })
-            n = n * 5 // 4
-        until #BundleBytes >= 1024 * 1024
+        local n = 8000
+        local rows, roads = {}, {}
+        for i = 1, n do
+            rows[i] = { id = i, gid = 100000 + i % 97, x = i % 100, y = i // 100 % 100, lv = 1 + i % 9, st = i % 3, t = 1700000000 + i, name = "b" .. i, cells = { i, i + 1, i + 2 } }
+            roads[i] = { i % 100, i // 100 % 100, 1, 0, i % 16 }
+        end
+        BundleBytes = MsgPack.Encode({ all = { buildings = rows, roads = roads, res = { coin = 5000, food = 2000, wood = 1500 } } })
         """;
 
     private ScriptHost host = null!;

@@ -6,8 +6,9 @@ using Engine.Input;
 /// player's city one level, and the server pushes the new level as it would after a real level-up (the client
 /// holds the roads granted with it, as after its upgrade button); F7 counts the level's tasks as met, so the
 /// upgrade panel's button asks the real level-up; F8 collects the finished zone constructions as a tap on
-/// their bubble does (the bubble may lie under the build bar); F10 ends the cleaning of the ruins. The keys
-/// are read only in a developer run (--dev-panels or a scene): a player's F keys do nothing.
+/// their bubble does (the bubble may lie under the build bar); F10 ends the cleaning of the ruins; F11 acts on
+/// the first ruin that can be acted on. The keys are read only in a developer run (--dev-panels or a scene):
+/// a player's F keys do nothing.
 /// </summary>
 internal static class LocalServerDevKeys
 {
@@ -41,6 +42,13 @@ internal static class LocalServerDevKeys
         {
             var count = Server.GetMethod("EndRuinCleaning", BindingFlags.Public | BindingFlags.Static)?.Invoke(null, null);
             Logger.Log("[Launcher] developer key: cleaning ended for " + count + " ruin(s)");
+        }
+
+        if (Server != null && keys && Input.GetKeyDown(KeyCode.F11))
+        {
+            var acted = AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetType("City.CityRuins")).FirstOrDefault(t => t != null)
+                ?.GetMethod("ActOnFirstRuin", BindingFlags.Public | BindingFlags.Static)?.Invoke(null, null);
+            Logger.Log("[Launcher] developer key: acted on the first ruin: " + acted);
         }
     }
 }

@@ -25,7 +25,8 @@ namespace Rekindle;
 /// the second, starting at that frame; repeatable), --window WxH (opens the window at that size; a
 /// window wider than portrait shows the portrait screen centred between bars), --dev-panels (the developer pieces: the panels on F1 to F4,
 /// in the city F5 and F6 the region and river brushes and Insert the presets, F7 to F12 the local server's
-/// and the developer tools' keys, the samples on M, S, K and Z; a scene run has them too).
+/// and the developer tools' keys, the samples on M, S, K and Z; a scene run has them too), --fresh-city (the local
+/// server sets its kept players aside, "localserver.db" in the data folder, and starts over).
 /// </summary>
 public static class Program
 {
@@ -36,7 +37,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--window WxH] [--dev-panels]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--window WxH] [--dev-panels] [--fresh-city]";
 
     private static IAsyncDisposable? localServer;
     private static string? localServerUrl;
@@ -71,6 +72,13 @@ public static class Program
         }
 
         DataFolder.SetRoot(options.dataFolder);
+        if (options.dataFolder == null && DataFolder.DefaultRefused)
+        {
+            // Started by a test or a benchmark without a folder of its own: the player's is not touched.
+            Console.Error.WriteLine("this process may not use the player's data folder: start it with --data DIR");
+            return 2;
+        }
+
         Logger.SetDebug(options.log);
         Logger.Log("[Launcher] " + Title + " " + Application.version + " starting, data folder " + Application.persistentDataPath);
         return Run(options, scene);
@@ -159,7 +167,7 @@ public static class Program
             var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
             if (configured.Count == 0)
             {
-                configured = [StartLocalServer()];
+                configured = [StartLocalServer(options.freshCity)];
             }
 
             UseLoginService(configured);
@@ -181,7 +189,7 @@ public static class Program
     /// game module, so the module is taken from the package first: that one copy is what the server's
     /// reference binds to, and the launcher later finds it loaded.
     /// </summary>
-    private static string StartLocalServer()
+    private static string StartLocalServer(bool freshCity)
     {
         if (localServer != null && localServerUrl != null)
         {
@@ -200,7 +208,7 @@ public static class Program
             string? url = null;
             // Started on the pool: the main thread's context must not carry the server's own continuations.
             #pragma warning disable RS0030 // the process start and stop wait here before any frame runs
-            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
+            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
             #pragma warning restore RS0030
             Logger.Log("[Launcher] local server started, package from " + packages);
             localServerUrl = url ?? throw new InvalidOperationException("the local server gave no login-service address");
@@ -377,6 +385,9 @@ public static class Program
                 case "--no-log":
                     options.log = false;
                     break;
+                case "--fresh-city":
+                    options.freshCity = true;
+                    break;
                 case "--dev-panels":
                     // The game module reads it itself for its panels and samples; here it opens the local server's keys.
                     options.developer = true;
@@ -431,6 +442,7 @@ public static class Program
         public bool log = true;
         public string? scene;
         public bool listScenes;
+        public bool freshCity;
         public bool developer;
         public string? server;
         public int levelUpAt = -1;

@@ -4,7 +4,7 @@ using Engine;
 namespace Rekindle;
 
 /// <summary>
-/// Owns the process's stop signals (SIGTERM, SIGINT, SIGHUP) while the frame loop runs: each one posts
+/// Owns the process's stop signals (SIGTERM, SIGINT, SIGHUP, SIGQUIT) while the frame loop runs: each one posts
 /// the quit to the main thread instead of ending the process, so the loop finishes its frame and leaves
 /// through its normal shutdown. Disposing gives the signals back to the runtime.
 /// </summary>
@@ -21,6 +21,7 @@ internal sealed class SignalQuit : IDisposable
             PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal),
             PosixSignalRegistration.Create(PosixSignal.SIGHUP, OnSignal),
+            PosixSignalRegistration.Create(PosixSignal.SIGQUIT, OnSignal),
         ];
     }
 

@@ -1,5 +1,6 @@
 using LocalServer.GameServer;
 using LocalServer.LoginService;
+using LocalServer.Store;
 
 namespace LocalServer;
 
@@ -24,22 +25,53 @@ public static class LocalServerApp
         started is { } logic ? logic.City.Ruins.Where(r => r.State == 1).Select(r => r.Gid).ToList().Count(logic.EndRuinCleaning) : 0;
 
     /// <summary>
-    /// Starts the package host over <paramref name="packagesRoot"/>, the game server, the image face and the login
-    /// service; reports the login service's address (what the launcher appends its queries to).
+    /// The game server's rules over the players kept in <paramref name="dataFolder"/>: the store, the accounts
+    /// read from it (which the login service issues too) and the cities read at each account's first login.
     /// </summary>
-    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, Action<string> loginServiceUrl)
+    public static GameServer.Logic.GameLogicHandler GameRules(string dataFolder, bool freshCity, TimeProvider clock)
+    {
+        var store = SqlitePlayerStore.Open(dataFolder, clock, freshCity);
+        try
+        {
+            return new GameServer.Logic.GameLogicHandler(accounts: new AccountDirectory(store), clock: clock);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Starts the package host over <paramref name="packagesRoot"/>, the game server, the image face and the login
+    /// service, with the players kept in <see cref="SqlitePlayerStore.FileName"/> in <paramref name="dataFolder"/>
+    /// (set aside first with <paramref name="freshCity"/>); reports the login service's address (what the
+    /// launcher appends its queries to).
+    /// </summary>
+    /// <exception cref="PlayerStoreException">The kept players cannot be opened (a newer version's file, say).</exception>
+    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, Action<string> loginServiceUrl)
     {
         ArgumentNullException.ThrowIfNull(loginServiceUrl);
+        var logic = GameRules(dataFolder, freshCity, TimeProvider.System);
+        var store = logic.Store;
         var host = new LocalServerHost();
         var package = new PackageHost.PackageHost(packagesRoot);
         // The game server takes only the auth keys its login service issued.
-        var accounts = new AccountDirectory();
-        var logic = new GameServer.Logic.GameLogicHandler(accounts: accounts);
+        var accounts = logic.Accounts;
         var game = new GameServerHost(logic);
         var login = new LoginServiceHost(accounts: accounts);
         var images = new ImageHost.ImageHost(logic.UserIdOfToken);
-        host.Add(package).Add(game).Add(images).Add(login);
-        await host.StartAsync();
+        host.Add(new StoreFace(store)).Add(package).Add(game).Add(images).Add(login);
+        try
+        {
+            await host.StartAsync();
+        }
+        catch
+        {
+            await host.DisposeAsync();
+            throw;
+        }
+
         login.BundleUrls.Add(package.BundleUrl());
         login.PackageHostUrl = package.BaseUrl;
         login.GameServerAddress = game.Address;

@@ -18,6 +18,17 @@ public sealed class DataFolderTests : IDisposable
         }
     }
 
+    [Fact]
+    public void ATestProcessWithoutAFolderOfItsOwnIsRefusedThePlayersFolder()
+    {
+        Assert.True(DataFolder.DefaultRefused, "the test support did not set the switch");
+        DataFolder.SetRoot(null);
+        var refused = Assert.Throws<InvalidOperationException>(() => DataFolder.Root);
+        Assert.Contains("may not use the player's data folder", refused.Message, StringComparison.Ordinal);
+        DataFolder.SetRoot(dir);
+        Assert.Equal(Path.GetFullPath(dir), DataFolder.Root);
+    }
+
     [Theory]
     [InlineData("../outside")]
     [InlineData("a/../../outside")]

@@ -17,6 +17,7 @@ public class HeadlessScene : StepScene, IDisposable
     private readonly StepRunner runner;
     private readonly List<IDisposable> owned = [];
     private HashSet<GameObject>? rootsBefore;
+    private string? dataFolder;
 
     public HeadlessScene(string name, float dt = 1f / 60f)
         : base(name)
@@ -24,6 +25,14 @@ public class HeadlessScene : StepScene, IDisposable
         Dt = dt;
         runner = new StepRunner(this);
         GameComposition.WireProduction();
+
+        // What the scene writes and logs goes into a folder of its own unless the test gave one.
+        if (!Engine.Storage.DataFolder.IsSet)
+        {
+            dataFolder = Path.Combine(Path.GetTempPath(), "rekindle-scene-" + Guid.NewGuid().ToString("N"));
+            FileDebug.Reset();
+            Engine.Storage.DataFolder.SetRoot(dataFolder);
+        }
     }
 
     /// <summary>The time of one frame.</summary>
@@ -105,6 +114,24 @@ public class HeadlessScene : StepScene, IDisposable
         }
 
         rootsBefore = null;
+        if (dataFolder != null)
+        {
+            FileDebug.Reset();
+            Engine.Storage.DataFolder.SetRoot(null);
+            try
+            {
+                if (Directory.Exists(dataFolder))
+                {
+                    Directory.Delete(dataFolder, recursive: true);
+                }
+            }
+            catch (IOException)
+            {
+                // A file a worker still holds: the temp folder is the system's to clear.
+            }
+
+            dataFolder = null;
+        }
     }
 
     /// <summary>The root objects that exist now, persistent ones included.</summary>

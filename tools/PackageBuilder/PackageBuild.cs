@@ -20,6 +20,7 @@ public static class PackageBuild
         new ClipsStep(),
         new VideosStep(),
         new ControllersStep(),
+        new GraphsStep(),
         new RenderAssetsStep(),
         new ImageListStep(),
         new SpriteListStep(),

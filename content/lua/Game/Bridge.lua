@@ -8,7 +8,7 @@ local function nothing() end
 -- Questions answered with a bool.
 for _, name in ipairs({
     "CSBridegeScienceIsResearchAvailiable", "CSBridegeVehicleTechIsResearchAvailiable", "CSBridgeAlliTaskReward",
-    "CSBridgeCheckIsInBuilidngPanel", "CSBridgeGetArmyHasWounded", "CSBridgeGetBuildingCanUpgrade",
+    "CSBridgeCheckIsInBuilidngPanel", "CSBridgeGetArmyHasWounded",
     "CSBridgeHasAlliance", "CSBridgeHasTaxBubble", "CSBridgeHasUpgradeSoldier", "CSBridgeIsHeroFragment",
     "CSBridgeIsWallRuptured", "CSBridgeTarget1Finish", "CanDoPlanCityLayout", "CheckGuideHeroFinish",
     "CsBridgeCheckInFreeTime", "CsBridgeCheckInSeniorFreeTime", "CsBridgeGetWareHouseFreeTime",
@@ -18,6 +18,9 @@ for _, name in ipairs({
 -- The city may level up once its other conditions hold. Without the script panel stack no script
 -- panel can be open, so only the main panel shows; ui/LuaPanelStack answers by its stack once loaded.
 function CSBridgeCanUpgradeBuilding(gid) return true end
+-- The same answer for a placed strategy building (its name plate's upgrade mark); the top level is
+-- checked by the compiled side.
+function CSBridgeGetBuildingCanUpgrade(id) return true end
 function CSBridgeIsOnlyMainUIPanel() return true end
 function CheckFuncOpen(id) return true end
 
@@ -86,9 +89,11 @@ for _, name in ipairs({
 function CSBridgeShowRewardBox(triples, onClose) return GlobalFunction.ShowRewardBox(triples, onClose) end
 function CSBridgeShowRewardPreviewTip(target, triples) return GlobalFunction.ShowRewardPreview(triples) end
 
--- The one-button box has no panel yet: its confirm runs, so what it leads to still happens. The
--- two-button box asks the player on the common confirm panel.
-function CSBridgeShowConfirmMsgBox1Btn(content, confirm) if confirm then confirm() end end
+-- Both boxes ask the player on the common confirm panel and wait for the answer; the one-button box
+-- (the lost connection's, among others) shows its confirm button alone.
+function CSBridgeShowConfirmMsgBox1Btn(content, confirm)
+  GlobalFunction.ShowCommonNotice(content, confirm)
+end
 function CSBridgeShowConfirmMsgBox2Btn(content, confirm, cancel, okText, cancelText)
   GlobalFunction.ShowCommonConfirm(content, confirm, cancel, okText, cancelText)
 end

@@ -3,7 +3,7 @@
 -- a map are written in sorted order so the same table always gives the same bytes.
 -- Reading is bounded, because the bytes come from the network: a container may not announce more
 -- items than bytes are left, nor more than MaxItems (what the 100 x 100 city can hold: eight values
--- per cell), all containers of one body together no more than MaxBodyItems, nesting stops at MaxDepth,
+-- per cell), all containers of one body together no more than MaxBodyItems (twice that), nesting stops at MaxDepth,
 -- and the number of tables one body may make is in proportion to its length (one per BytesPerTable
 -- bytes, plus a few) and never more than MaxTables, so neither huge lists nor a body of empty arrays
 -- cost more than milliseconds before they are refused.
@@ -14,7 +14,7 @@ MsgPack.BytesPerTable = 4
 MsgPack.BaseTables = 64
 MsgPack.MaxTables = 40000
 MsgPack.MaxItems = 100 * 100 * 8
-MsgPack.MaxBodyItems = 4 * MsgPack.MaxItems
+MsgPack.MaxBodyItems = 2 * MsgPack.MaxItems
 
 local pack, unpack, byte, char = string.pack, string.unpack, string.byte, string.char
 local concat, sort, type, mtype = table.concat, table.sort, type, math.type

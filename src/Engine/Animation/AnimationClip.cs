@@ -2,8 +2,9 @@ namespace Engine.Animation;
 
 /// <summary>
 /// A legacy clip: a length, looping or not, events at times, and optional keys of the object's uniform
-/// local scale (linear between keys, held before the first and after the last). As an asset (kind
-/// "clip") it is JSON {"length", "loop", "scale": [{"time", "value"}], "events": [{"time", "function", ...}]}.
+/// local scale and of its canvas group's alpha (linear between keys, held before the first and after
+/// the last). As an asset (kind "clip") it is JSON {"length", "loop", "scale": [{"time", "value"}],
+/// "alpha": [{"time", "value"}], "events": [{"time", "function", ...}]}.
 /// </summary>
 public sealed class AnimationClip : Object
 {
@@ -11,6 +12,7 @@ public sealed class AnimationClip : Object
     public bool loop;
     public readonly List<ClipEvent> events = [];
     public readonly List<ScaleKey> scale = [];
+    public readonly List<ScaleKey> alpha = [];
 
     public AnimationClip(string clipName)
     {
@@ -30,12 +32,16 @@ public sealed class AnimationClip : Object
 
         var clip = new AnimationClip(clipName) { length = spec.length, loop = spec.loop };
         clip.scale.AddRange(spec.scale);
+        clip.alpha.AddRange(spec.alpha);
         clip.events.AddRange(spec.events);
         return clip;
     }
 
     /// <summary>The uniform scale the keys give at a time, or null when the clip keys no scale.</summary>
     public float? ScaleAt(float time) => ScaleKey.Sample(scale, time);
+
+    /// <summary>The canvas-group alpha the keys give at a time, or null when the clip keys no alpha.</summary>
+    public float? AlphaAt(float time) => ScaleKey.Sample(alpha, time);
 }
 
 /// <summary>The fields of a clip asset.</summary>
@@ -44,10 +50,11 @@ internal sealed class ClipSpec
     public float length = 1f;
     public bool loop;
     public List<ScaleKey> scale = [];
+    public List<ScaleKey> alpha = [];
     public List<ClipEvent> events = [];
 }
 
-/// <summary>One key of a clip's uniform scale.</summary>
+/// <summary>One key of a clip's uniform scale or alpha.</summary>
 public sealed class ScaleKey
 {
     public float time;

@@ -100,6 +100,11 @@ public sealed class Animation : Behaviour
         {
             transform.localScale = new System.Numerics.Vector3(s, s, s);
         }
+
+        if (state.clip.AlphaAt(time) is { } a && GetComponent<UI.Canvas.CanvasGroup>() is { } group)
+        {
+            group.alpha = a;
+        }
     }
 
     protected override void Awake()

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Engine.Backends;
 
 /// <summary>
-/// Checks that an X display can be reached before the window is made: Raylib's window set-up
-/// crashes the process instead of failing when it cannot connect.
+/// Checks that an X display can be reached, and that it offers OpenGL (the GLX extension), before the
+/// window is made: Raylib's window set-up crashes the process instead of failing when either is missing.
 /// </summary>
 internal static class DisplayProbe
 {
@@ -30,8 +30,9 @@ internal static class DisplayProbe
                 return "the X display " + display + " cannot be opened";
             }
 
+            var hasGl = XQueryExtension(connection, "GLX", out _, out _, out _) != 0;
             _ = XCloseDisplay(connection);
-            return null;
+            return hasGl ? null : "the X display " + display + " has no OpenGL (GLX extension)";
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -44,4 +45,7 @@ internal static class DisplayProbe
 
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
+
+    [DllImport("libX11.so.6", CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    private static extern int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -156,6 +156,15 @@ public sealed class Texture2D : Texture
     /// <summary>The pixels as a PNG file.</summary>
     public byte[] EncodeToPNG() => ImageCodec.EncodePng(pixels, w, h);
 
+    /// <summary>The PNG of the pixels as they are now, encoded on the thread pool: a large image costs the
+    /// calling thread one copy of its pixels, not the encoding.</summary>
+    public Task<byte[]> EncodeToPNGInBackground()
+    {
+        var copy = (Color32[])pixels.Clone();
+        var (width, height) = (w, h);
+        return Task.Run(() => ImageCodec.EncodePng(copy, width, height));
+    }
+
     /// <summary>Baseline JPEG of the pixels at the given quality (1 to 100), alpha dropped.</summary>
     public byte[] EncodeToJPG(int quality = JpegCodec.DefaultQuality) => JpegCodec.Encode(pixels, w, h, quality);
 

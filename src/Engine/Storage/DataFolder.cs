@@ -7,13 +7,30 @@ namespace Engine.Storage;
 /// </summary>
 public static class DataFolder
 {
+    /// <summary>Set (to any value) in test and benchmark processes: there the player's own folder is
+    /// refused, so a test that writes files or logs without a folder of its own fails instead of
+    /// emptying the player's log.</summary>
+    public const string RefuseDefaultVariable = "REKINDLE_REFUSE_DEFAULT_DATA";
+
     private static string? root;
 
+    /// <summary>True when a folder was set (<see cref="SetRoot"/>), rather than the player's default.</summary>
+    public static bool IsSet => root != null;
+
+    /// <summary>True in a process that may not use the player's folder (see <see cref="RefuseDefaultVariable"/>).</summary>
+    public static bool DefaultRefused => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(RefuseDefaultVariable));
+
     /// <summary>The absolute root, created on first use.</summary>
+    /// <exception cref="InvalidOperationException">No folder was set in a process that refuses the player's.</exception>
     public static string Root
     {
         get
         {
+            if (root == null && DefaultRefused)
+            {
+                throw new InvalidOperationException("this process may not use the player's data folder (" + DefaultRoot() + "): it sets its own with DataFolder.SetRoot or --data");
+            }
+
             var current = root ??= DefaultRoot();
             Directory.CreateDirectory(current);
             return current;

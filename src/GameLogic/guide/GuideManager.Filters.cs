@@ -13,6 +13,7 @@ public sealed partial class GuideManager
     private readonly Func<GameObject, bool> widgetPressFilter;
     private readonly Func<int, int, bool> gridClickFilter;
     private readonly Func<int, bool> cityCameraFilter;
+    private readonly Func<int, bool> bubbleClickFilter;
     private bool filtersInstalled;
 
     public bool FiltersInstalled => filtersInstalled;
@@ -174,6 +175,7 @@ public sealed partial class GuideManager
         PointerRouter.clickFilter = widgetClickFilter;
         PointerRouter.pressFilter = widgetPressFilter;
         global::City.City.OnGridClickFilter += gridClickFilter;
+        global::City.CityRayClick.OnClickFilter += bubbleClickFilter;
         global::City.CityCamera.OnEventFilter += cityCameraFilter;
         filtersInstalled = true;
     }
@@ -196,6 +198,7 @@ public sealed partial class GuideManager
         }
 
         global::City.City.OnGridClickFilter -= gridClickFilter;
+        global::City.CityRayClick.OnClickFilter -= bubbleClickFilter;
         global::City.CityCamera.OnEventFilter -= cityCameraFilter;
 
         filtersInstalled = false;

@@ -49,6 +49,7 @@ public sealed partial class GuideManager
         widgetPressFilter = OnWidgetPressFilter;
         gridClickFilter = OnGridClickFilter;
         cityCameraFilter = OnCityCameraEventFilter;
+        bubbleClickFilter = OnCityBubbleClickFilter;
     }
 
     public static GuideManager Inst { get; set; } = new();

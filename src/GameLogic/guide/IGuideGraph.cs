@@ -1,8 +1,8 @@
 namespace Guide;
 
 /// <summary>
-/// One guide graph as the manager sees it: started on the owner's blackboard, stopped as failed, reporting
-/// its end once per run through <see cref="Finished"/> and each state it enters and leaves by name.
+/// One guide graph as the manager sees it: started on the owner, stopped as failed, reporting its end
+/// once per run through <see cref="Finished"/> and each state it enters and leaves by name.
 /// </summary>
 public interface IGuideGraph
 {
@@ -15,7 +15,8 @@ public interface IGuideGraph
 
     event Action<string>? StateExited;
 
-    void Start(GuideBlackboard blackboard);
+    /// <summary>Starts a run on <paramref name="owner"/>; its first state comes at the owner's next update.</summary>
+    void Start(GuideGraphOwner owner);
 
     /// <summary>Ends the run as failed; <see cref="Finished"/> then reports false.</summary>
     void Stop();

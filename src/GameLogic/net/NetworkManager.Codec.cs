@@ -116,7 +116,8 @@ public partial class NetworkManager
         }
         catch (Exception e) when (e is InvalidDataException or IOException)
         {
-            Logger.LogException(e);
+            // A damaged body is the peer's fault, not ours: one line saying what, no stack trace.
+            Logger.LogError("[NetworkManager] a gzip body of " + count + " bytes does not inflate: " + e.Message);
             ArrayPool<byte>.Shared.Return(output);
             return InflateResult.Corrupt;
         }

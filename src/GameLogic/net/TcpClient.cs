@@ -240,12 +240,17 @@ public class TcpClient
         {
             try
             {
+                // The last connection's port may still be in its closing wait: reuse lets the bind take it.
+                s.SetSocketOption(SocketOptionLevel.Socket, SocketOptionName.ReuseAddress, true);
                 var any = endPoint.AddressFamily == AddressFamily.InterNetworkV6 ? IPAddress.IPv6Any : IPAddress.Any;
                 s.Bind(new IPEndPoint(any, myProt));
             }
             catch (SocketException e)
             {
-                Logger.LogWarning("[TcpClient] bind to local port " + myProt + " failed: " + e.SocketErrorCode);
+                // Not free after all: this connection takes a fresh port, and so do the next ones, so the
+                // same refusal is not met (and reported) on every reconnect.
+                Logger.Log("[TcpClient] local port " + myProt + " is not free (" + e.SocketErrorCode + "); a fresh one is taken from now on");
+                myProt = -1;
             }
         }
 

@@ -25,6 +25,9 @@ public sealed class LoginServiceFaults
     /// <summary>The error code of the desktop package-address answer while non-zero (it then reports failure).</summary>
     public int PcBundleError { get; set; }
 
+    /// <summary>The HTTP status of the desktop package-address answer while non-zero; its body stays the normal answer (an error page dressed as one).</summary>
+    public int PcBundleStatus { get; set; }
+
     /// <summary>Delay before the desktop package-address answer alone (a stalled question).</summary>
     public TimeSpan PcBundleStall { get; set; }
 

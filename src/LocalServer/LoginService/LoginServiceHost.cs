@@ -139,6 +139,11 @@ public sealed class LoginServiceHost : ILocalServerFace
             error = (int)Rpc.RpcErrors.ErrorDataError;
         }
 
+        if (Faults.PcBundleStatus != 0)
+        {
+            http.Response.StatusCode = Faults.PcBundleStatus;
+        }
+
         await Json(http, new
         {
             action = (int)Rpc.RpcAction.SsoGetPCBundleUrl,
@@ -180,7 +185,7 @@ public sealed class LoginServiceHost : ILocalServerFace
                 down_icon = ImageDownloadUrl,
                 up_icon = ImageUploadUrl,
             };
-            account.New = false;
+            Accounts.Answered(account);
         }
 
         var text = JsonSerializer.Serialize(answer);

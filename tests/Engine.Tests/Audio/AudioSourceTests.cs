@@ -98,6 +98,19 @@ public sealed class AudioSourceTests
     [Fact]
     public void FilesOutsideTheDataFolderAreRefused()
     {
-        Assert.Null(AudioClip.LoadFromFile("../outside.wav"));
+        var dir = Path.Combine(Path.GetTempPath(), "rekindle-audio-" + Guid.NewGuid().ToString("N"));
+        Engine.Storage.DataFolder.SetRoot(dir);
+        try
+        {
+            Assert.Null(AudioClip.LoadFromFile("../outside.wav"));
+        }
+        finally
+        {
+            Engine.Storage.DataFolder.SetRoot(null);
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
     }
 }

@@ -5,8 +5,12 @@ using Tests.Shared;
 namespace GameLogic.Tests.Configs;
 
 [Collection("Engine")]
-public sealed class CatalogueTests
+public sealed class CatalogueTests : IDisposable
 {
+    private readonly global::Tests.Shared.TestDataFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
     [Fact]
     public void TheSampleLoadsEveryTableInCatalogueOrderAndThenPublishes()
     {

@@ -4,8 +4,12 @@ using Configs;
 namespace GameLogic.Tests.Configs;
 
 [Collection("Engine")]
-public sealed class CityTableQueryTests
+public sealed class CityTableQueryTests : IDisposable
 {
+    private readonly global::Tests.Shared.TestDataFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
     private static CityLevelBaseConf Level(int level, int massif, params int[] newArea) =>
         new() { Id = level, Level = level, NewMassif = massif, NewArea = newArea.ToList() };
 

@@ -4,8 +4,12 @@ using Configs;
 namespace GameLogic.Tests.Configs;
 
 [Collection("Engine")]
-public sealed class GuideAndItemTests
+public sealed class GuideAndItemTests : IDisposable
 {
+    private readonly global::Tests.Shared.TestDataFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
     private static GuideConfigs Guides(params GuideConf[] rows) => new(rows);
 
     [Fact]

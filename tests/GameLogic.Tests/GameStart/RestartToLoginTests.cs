@@ -10,6 +10,7 @@ public sealed class RestartToLoginTests : IDisposable
 {
     private readonly List<(LogLevel Level, string Text)> lines = [];
     private readonly StartupHostFake host;
+    private readonly global::Tests.Shared.TestDataFolder data = new();
     private int relaunches;
 
     public RestartToLoginTests()
@@ -30,6 +31,7 @@ public sealed class RestartToLoginTests : IDisposable
         Log.ConsoleEnabled = true;
         Logger.DEBUG = false;
         EngineRuntime.StartHeadless();
+        data.Dispose();
     }
 
     [Fact]

@@ -20,9 +20,9 @@ internal sealed class FakeGraph(string name) : IGuideGraph
 
     public event Action<string>? StateExited;
 
-    public void Start(GuideBlackboard blackboard)
+    public void Start(GuideGraphOwner owner)
     {
-        Blackboard = blackboard;
+        Blackboard = owner.blackboard;
         Starts++;
     }
 

@@ -126,4 +126,29 @@ public sealed class DownloaderDataTests : IDisposable
         Assert.False(Directory.Exists(root));
         Utils.DeleteFolder(root); // missing: nothing to do
     }
+
+    [Fact]
+    public void DeletingAFolderRemovesItsLinksAndNeverWhatTheyPointAt()
+    {
+        var outside = Path.Combine(root, "outside");
+        Directory.CreateDirectory(outside);
+        var kept = Path.Combine(outside, "kept.txt");
+        File.WriteAllText(kept, "not the folder's");
+        var folder = Path.Combine(root, "cache");
+        Directory.CreateDirectory(Path.Combine(folder, "sub"));
+        File.WriteAllText(Path.Combine(folder, "sub", "own.txt"), "the folder's");
+        Directory.CreateSymbolicLink(Path.Combine(folder, "to-outside"), outside);
+        File.CreateSymbolicLink(Path.Combine(folder, "sub", "to-kept.txt"), kept);
+
+        Utils.DeleteFolder(folder);
+        Assert.False(Directory.Exists(folder));
+        Assert.True(File.Exists(kept));
+
+        // A link given as the folder goes alone.
+        var link = Path.Combine(root, "link-to-outside");
+        Directory.CreateSymbolicLink(link, outside);
+        Utils.DeleteFolder(link);
+        Assert.False(Directory.Exists(link));
+        Assert.True(File.Exists(kept));
+    }
 }

@@ -41,6 +41,17 @@ internal sealed class LogCapture : IDisposable
         }
     }
 
+    public IReadOnlyList<string> Warnings
+    {
+        get
+        {
+            lock (lines)
+            {
+                return lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Text).ToArray();
+            }
+        }
+    }
+
     public void Clear()
     {
         lock (lines)

@@ -93,6 +93,33 @@ public sealed class RealTimeClientTests : IDisposable
     }
 
     [Fact]
+    public async Task ARefusedConnectDisposesItsSocketAndReportsTheFailure()
+    {
+        // A port nobody listens on any more.
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var refused = new RealTimeClient("127.0.0.1:" + port);
+        var seen = new List<ConnectState>();
+        refused.ConnectionStateChangedEvent += (_, s) =>
+        {
+            lock (seen)
+            {
+                seen.Add(s);
+            }
+        };
+
+        refused.Connect();
+        await WaitFor(() => refused.State == ConnectState.connectFail);
+        Assert.Equal(0, refused.OpenSockets);
+        Assert.True(log.Has("[RealTimeClient] connect to 127.0.0.1 failed"), string.Join(" | ", log.Lines));
+
+        // Connecting again after the refusal keeps one socket at most.
+        refused.Connect();
+        await WaitFor(() => refused.State == ConnectState.connectFail && refused.OpenSockets == 0);
+        Assert.Equal(0, refused.OpenSockets);
+    }
+
+    [Fact]
     public async Task FramesArriveWholeThroughSplitReadsGzipAndBufferGrowth()
     {
         using var peer = await ConnectAsync();

@@ -177,6 +177,25 @@ public sealed class ReceiverFaultTests
     }
 
     [Fact]
+    public void ABrokenGzipTrailerIsOneErrorLineWithoutAStackAndTheNextFrameParses()
+    {
+        using var log = new LogCapture();
+        var body = FrameTestKit.Gzip(Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("city ", 200))));
+        body[^5] ^= 0xFF; // the trailer's stored length no longer matches
+        body[^8] ^= 0xFF; // nor its checksum
+        var kit = new FrameTestKit();
+        kit.Feed([.. FrameTestKit.RawFrame(body.Length + 1, 1, body), .. FrameTestKit.ServerFrame(Encoding.ASCII.GetBytes("next"))]);
+
+        Assert.False(kit.Receiver.GetMsg());
+        Assert.Empty(kit.ProtocolErrors);
+        Assert.True(kit.Receiver.GetMsg());
+        Assert.Equal("next", Encoding.ASCII.GetString(kit.Received.Single().bytes));
+        var line = Assert.Single(log.Errors);
+        Assert.StartsWith("[NetworkManager] a gzip body of " + body.Length + " bytes does not inflate: ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void BodyInflatingBeyondTheBoundIsAProtocolError()
     {
         using var log = new LogCapture();

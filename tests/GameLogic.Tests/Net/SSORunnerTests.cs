@@ -78,6 +78,22 @@ public sealed class SSORunnerTests : IAsyncLifetime
         }
     }
 
+    [Fact]
+    public async Task AnHttpErrorIsAnErrorWhateverItsBodySays()
+    {
+        login.Faults.PcBundleStatus = 502;
+        var query = new SSOQuery(Live, TimeProvider.System);
+        query.Start();
+        for (var i = 0; i < 1000 && !query.Finished; i++)
+        {
+            await Task.Delay(10);
+        }
+
+        Assert.Equal(QueryStatus.Error, query.Status);
+        Assert.StartsWith("HTTP 502", query.Error, StringComparison.Ordinal);
+        Assert.Null(query.ResultObject);
+    }
+
     [Theory]
     [InlineData("", "Query returned success, but result content string is empty")]
     [InlineData("not json", "Query returned success, but result content string cannot be deserialized to response instance")]

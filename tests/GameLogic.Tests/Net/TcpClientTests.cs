@@ -228,9 +228,21 @@ public sealed class TcpClientLocalPortTests : IDisposable
 
         Wait.Until(() => client.IsConnected, "reconnected");
 
-        // The client closed first, so its old port may still be in TIME_WAIT: then the bind fails, is
-        // logged, and the connect goes on from a fresh port.
-        Assert.True(client.MyProt == firstPort || log.Has("[TcpClient] bind to local port " + firstPort + " failed"));
+        // The client closed first, so its old port is in its closing wait: the bind reuses it, or, where the
+        // system refuses that, says so once and the connect goes on from a fresh port. No warning either way.
+        Assert.True(client.MyProt == firstPort || log.Has("[TcpClient] local port " + firstPort + " is not free"), string.Join(" | ", log.Lines));
+        Assert.DoesNotContain(log.Warnings, l => l.Contains("local port", StringComparison.Ordinal));
+
+        // A second reconnect does not meet the same refusal again.
+        var secondPort = client.MyProt;
+        lock (gate)
+        {
+            client.Reconnect();
+        }
+
+        Wait.Until(() => client.IsConnected, "reconnected again");
+        Assert.True(log.Lines.Count(l => l.Contains("is not free", StringComparison.Ordinal)) <= 1);
+        Assert.True(secondPort <= 0 || client.MyProt == secondPort || log.Has("[TcpClient] local port " + secondPort + " is not free"));
 
         client.Disconnect();
         Assert.Equal(TcpClient.StateType.disconnected, client.State);

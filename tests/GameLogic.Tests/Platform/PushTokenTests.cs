@@ -77,6 +77,23 @@ public sealed class PushTokenTests : IDisposable
     }
 
     [Fact]
+    public void ATokenEventOnTheServicesThreadReachesTheScriptsOnTheMainThread()
+    {
+        StartNotifier();
+        push.Fail();
+        EngineRuntime.StepFrames(2);
+        var worker = new Thread(() => push.Issue("tokW"));
+        worker.Start();
+        worker.Join();
+
+        // Nothing ran on the service's thread: the call waits for the main loop.
+        Assert.Empty(Calls());
+        EngineRuntime.StepFrames(2);
+        Assert.Equal(["tokW"], Calls());
+        Assert.Empty(env.Errors);
+    }
+
+    [Fact]
     public void ARequestThatNeverAnswersEndsAfterTheWaitLimitAndASecondStartHandsTheTokenAgain()
     {
         BaseDefine.SaveFCMToken("tokA");

@@ -44,6 +44,12 @@ public class ChangeListPatchTests
             Assert.Equal(0, BinarySerializer.SaveToBinary(list, path));
             Assert.Equal(list.Desc(), BinarySerializer.LoadFromBinary<ChangeList.ChangeList>(path)?.Desc());
             Assert.Equal(-1, BinarySerializer.SaveToBinary(list, Path.Combine(folder.FullName, "missing", "x.bin")));
+
+            // A list the reader could not take back is refused, and nothing is written.
+            var broken = new ChangeList.ChangeList("old", "new", list.Create, null!, list.Modify);
+            var brokenPath = Path.Combine(folder.FullName, "broken.bin");
+            Assert.Equal(-1, BinarySerializer.SaveToBinary(broken, brokenPath));
+            Assert.False(File.Exists(brokenPath));
             Assert.Null(BinarySerializer.LoadFromBinary<ChangeList.ChangeList>(Path.Combine(folder.FullName, "none.bin")));
         }
         finally

@@ -19,6 +19,10 @@ internal sealed class TestPackageFolder : IDisposable
     {
         Directory.CreateDirectory(folder);
         EngineRuntime.StartHeadless();
+
+        // What the world writes and logs goes into a folder of its own, never the player's.
+        FileDebug.Reset();
+        Engine.Storage.DataFolder.SetRoot(Path.Combine(folder, "data"));
         ComponentTypes.RegisterAssembly(typeof(TovikHotCLR.PoolManager).Assembly);
         ComponentTypes.RegisterAssembly(typeof(GlobalBridge).Assembly);
         ComponentTypes.RegisterAssembly(typeof(TestPackageFolder).Assembly);
@@ -62,6 +66,8 @@ internal sealed class TestPackageFolder : IDisposable
     public void Dispose()
     {
         AssetPackage.DestroyAll();
+        FileDebug.Reset();
+        Engine.Storage.DataFolder.SetRoot(null);
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);

@@ -52,6 +52,17 @@ public sealed class DevToolsSceneTests : IDisposable
         rig.SIZE = 8; // the images of the test are small; the scene's are 2000 pixels square
         EngineRuntime.StepFrames(40, 0.02f);
 
+        // The images are encoded and written on the pool, one at a time, while frames go on.
+        var folder = Path.Combine(temp, "data", "_2DResults", "DevCar");
+        for (var i = 0; i < 20_000 && (!Directory.Exists(folder) || Directory.GetFiles(folder).Length < 7); i++)
+        {
+            EngineRuntime.Step(0.02f);
+            if (i % 8 == 0)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
         Assert.DoesNotContain(lines, l => l.Level >= LogLevel.Error);
         Assert.Contains(lines, l => l.Text.StartsWith("Scene: ", StringComparison.Ordinal) && l.Text.Contains("Scene: DevTools\r\nDevTools  <1, 1, 1>\r\n", StringComparison.Ordinal));
         Assert.Contains(RenderPipeline.lastFrame.passes, p => p.name == "Debug shapes");

@@ -2,8 +2,9 @@ namespace Integration.Tests.Fuzz;
 
 /// <summary>
 /// The test assembly's own entry, for the cases that would end the whole test run if they regressed
-/// (a stack overflow cannot be caught): "dotnet Integration.Tests.dll CASE" runs one of them in a
-/// child process and reports through its exit code. The test runner never calls it.
+/// (a stack overflow cannot be caught) or that end a process on purpose (a server killed mid-game):
+/// "dotnet Integration.Tests.dll CASE" runs one of them in a child process and reports through its exit
+/// code and output. The test runner never calls it.
 /// </summary>
 public static class ChildCases
 {
@@ -30,6 +31,11 @@ public static class ChildCases
             {
                 return Refused;
             }
+        }
+
+        if (args.Length == 2 && args[0] == CityStore.KeptServerChild.Case)
+        {
+            return CityStore.KeptServerChild.Run(args[1]);
         }
 
         return 2;

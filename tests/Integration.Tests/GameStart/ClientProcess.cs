@@ -7,9 +7,18 @@ namespace Integration.Tests.GameStart;
 internal static class ClientProcess
 {
     /// <summary>Runs the client with <paramref name="args"/>; gives its exit code and everything it printed.</summary>
-    public static (int Code, string Output) Run(params string[] args)
+    public static (int Code, string Output) Run(params string[] args) => RunWith(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the client with <paramref name="args"/> and these environment variables changed for it alone.</summary>
+    public static (int Code, string Output) RunWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
-        using var process = Process.Start(StartInfo(args))!;
+        var start = StartInfo(args);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
+        using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(120_000))
@@ -42,7 +51,7 @@ internal static class ClientProcess
         if (OperatingSystem.IsLinux() && File.Exists(DefaultSignalsEnv))
         {
             start.FileName = DefaultSignalsEnv;
-            start.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+            start.ArgumentList.Add("--default-signal=INT,TERM,HUP,QUIT");
             start.ArgumentList.Add("dotnet");
         }
 

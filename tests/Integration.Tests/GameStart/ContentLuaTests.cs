@@ -61,7 +61,7 @@ public sealed class ContentLuaTests
     [Theory]
     [InlineData("'\\xdd' .. string.pack('>I4', 1000000) .. string.rep('\\x90', 1000000)", "announces 1000000 items, more than the 80000 a message may carry")]
     [InlineData("'\\xdd' .. string.pack('>I4', 4000000) .. string.rep('\\x90', 4000000)", "announces 4000000 items, more than the 80000 a message may carry")]
-    [InlineData("'\\x95' .. string.rep('\\xdd' .. string.pack('>I4', 70000) .. string.rep('\\x01', 70000), 5)", "the body holds more than 320000 items")]
+    [InlineData("'\\x95' .. string.rep('\\xdd' .. string.pack('>I4', 70000) .. string.rep('\\x01', 70000), 5)", "the body holds more than 160000 items")]
     [InlineData("'\\xdd' .. string.pack('>I4', 60000) .. string.rep('\\x90', 60000)", "more tables than its length allows")]
     [InlineData("string.rep('\\x91', 100) .. '\\xc0'", "nested deeper than 64 levels")]
     [InlineData("'\\xdd\\x7f\\xff\\xff\\xff' .. string.rep('\\xc0', 16)", "announces 2147483647 items")]

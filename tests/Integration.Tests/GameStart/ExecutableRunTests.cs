@@ -37,6 +37,7 @@ public sealed class ExecutableRunTests : IDisposable
     [InlineData(15, "SIGTERM")]
     [InlineData(1, "SIGHUP")]
     [InlineData(2, "SIGINT")]
+    [InlineData(3, "SIGQUIT")]
     public void ASecondRunWithAStoredKeyNeverLogsItAndAStopSignalEndsThroughTheNormalShutdown(int signal, string name)
     {
         Assert.False(OperatingSystem.IsWindows(), "POSIX signals are sent with kill(2); this test needs Linux or macOS");

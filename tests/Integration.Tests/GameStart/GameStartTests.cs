@@ -114,4 +114,27 @@ public sealed class GameStartTests
         Assert.Null(world.LuaGame());
         Assert.DoesNotContain(0.40f, world.Bar);
     }
+
+    [Fact]
+    public async Task ALostConnectionAsksOnTheConfirmPanelAndRestartsOnlyWhenThePlayerConfirms()
+    {
+        // The engine runs on the thread the world was started on: no await until the world is disposed.
+        await using var world = await GameStartWorld.StartAsync();
+        world.Spawn();
+        world.WaitFor(world.LoggedIn, "the login");
+
+        EventBus.Send(new NetworkX.ConnectStateChangeEvent(NetworkX.ConnectionState.connectionDead));
+        world.WaitFor(() => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is ZirUdu.Common.UI.CommonConfirmPanel, "the lost-connection box");
+        var box = (ZirUdu.Common.UI.CommonConfirmPanel)DravikFramework.UI.PanelManager.Inst.GetTopPanel()!;
+        Assert.Equal(RpcServices.Localize("connect_tips01"), box.descText!.text);
+        Assert.False(box.descText.text.StartsWith("miss:", StringComparison.Ordinal));
+        Assert.False(box.CancelButton!.gameObject.activeSelf);
+
+        // It waits for the player: frames pass, nothing restarts.
+        world.Frames(30);
+        Assert.Equal(-1, world.IndexOfLine("Restar S1: "));
+
+        box.OnConfirm();
+        world.WaitFor(() => world.IndexOfLine("Restar S1: ") >= 0, "the restart to login");
+    }
 }

@@ -54,6 +54,8 @@ internal static class ContentCheck
                 }
             }
 
+            faults.AddRange(LanguageFaults(contentRoot, build.Display));
+            faults.AddRange(RegionFaults(contentRoot, build.Display));
             return faults;
         }
         finally
@@ -65,6 +67,150 @@ internal static class ContentCheck
         }
     }
 
+    /// <summary>
+    /// The names a running client asked the package for and did not find, read from its log: assets,
+    /// sprites, sounds and guide graphs. Each fault names what was asked for and by which lookup.
+    /// </summary>
+    public static List<string> AskedButMissing(IEnumerable<string> logLines)
+    {
+        var faults = new List<string>();
+        foreach (var line in logLines)
+        {
+            foreach (var (marker, what) in AskedMarkers)
+            {
+                var at = line.IndexOf(marker, StringComparison.Ordinal);
+                if (at >= 0)
+                {
+                    var name = line[(at + marker.Length)..].Trim();
+                    var cut = name.IndexOf(" in ", StringComparison.Ordinal);
+                    var fault = "the running client asked for " + what + " " + (cut > 0 ? name[..cut] : name) + ", which the package lacks";
+                    if (!faults.Contains(fault))
+                    {
+                        faults.Add(fault);
+                    }
+                }
+            }
+        }
+
+        return faults;
+    }
+
+    private static readonly (string Marker, string What)[] AskedMarkers =
+    [
+        ("no asset named ", "the asset"),
+        ("sprite is not found: ", "the sprite"),
+        ("Sound does not exist: ", "the sound"),
+        ("no guide graph ", "the guide graph"),
+    ];
+
+    // Every language table of a folder holds every key the English one holds.
+    public static IEnumerable<string> LanguageFaults(string contentRoot, Func<string, string> display)
+    {
+        foreach (var (folder, english, pattern) in new[] { ("locale/package", "en_US.json", "*.json"), ("locale/buildin", "en_US.json", "*.json"), ("text", "string_en.txt", "string_*.txt") })
+        {
+            var dir = Path.Combine(contentRoot, folder);
+            var reference = Path.Combine(dir, english);
+            if (!File.Exists(reference))
+            {
+                continue;
+            }
+
+            var keys = TextKeys(reference);
+            foreach (var file in Directory.GetFiles(dir, pattern).Where(f => f != reference).Order(StringComparer.Ordinal))
+            {
+                var own = TextKeys(file);
+                foreach (var key in keys.Keys.Where(k => !own.ContainsKey(k)))
+                {
+                    yield return display(file) + ": text key " + key + " is missing (" + display(reference) + ":" + keys[key] + " has it)";
+                }
+            }
+        }
+    }
+
+    // Keys with their lines: a map of key to text, or an array of [key, text] pairs.
+    private static Dictionary<string, int> TextKeys(string file)
+    {
+        var root = JsonTree.Parse(File.ReadAllBytes(file), file);
+        var keys = new Dictionary<string, int>(StringComparer.Ordinal);
+        if (root.IsObject)
+        {
+            foreach (var (key, value) in root.Members)
+            {
+                keys.TryAdd(key, value.Line);
+            }
+        }
+        else
+        {
+            foreach (var pair in root.Items)
+            {
+                if (pair.Items.Count > 0 && pair.Items[0].AsString() is { } key)
+                {
+                    keys.TryAdd(key, pair.Line);
+                }
+            }
+        }
+
+        return keys;
+    }
+
+    // Every region the level table opens, up to its top level, has its square, camera poses, wall and fog level in the city template.
+    public static IEnumerable<string> RegionFaults(string contentRoot, Func<string, string> display)
+    {
+        var levels = Path.Combine(contentRoot, "tables", "CityLevelBase.json");
+        var city = Path.Combine(contentRoot, "templates", "City.json");
+        if (!File.Exists(levels) || !File.Exists(city))
+        {
+            yield break;
+        }
+
+        var template = JsonTree.Parse(File.ReadAllBytes(city), city);
+        var parts = new List<(string Name, int Count, int Line)>();
+        void Collect(JsonNode node)
+        {
+            foreach (var component in node["components"]?.Items ?? [])
+            {
+                var fields = component["fields"];
+                switch (component["type"]?.AsString())
+                {
+                    case "RegionDivision":
+                        var regions = fields?["regions"];
+                        parts.Add(("RegionDivision regions", regions?.Items.Select(r => (int)(r["region"]?.NumberValue ?? 0)).Distinct().Count() ?? 0, regions?.Line ?? component.Line));
+                        foreach (var poses in new[] { "cameraLimits", "cameraPoses", "TopLeftCameraPoses", "BottomRightCameraPoses" })
+                        {
+                            parts.Add(("RegionDivision " + poses, fields?[poses]?.Items.Count ?? 0, fields?[poses]?.Line ?? component.Line));
+                        }
+
+                        break;
+                    case "RegionDecoration":
+                        parts.Add(("RegionDecoration walls", fields?["regions"]?.Items.Count ?? 0, fields?["regions"]?.Line ?? component.Line));
+                        break;
+                    case "FogOfWar":
+                        // Level 0 is the fog before any region opens.
+                        parts.Add(("FogOfWar levels", (fields?["levels"]?.Items.Count ?? 1) - 1, fields?["levels"]?.Line ?? component.Line));
+                        break;
+                }
+            }
+
+            foreach (var child in node["children"]?.Items ?? [])
+            {
+                Collect(child);
+            }
+        }
+
+        Collect(template);
+        var opened = 0;
+        var reported = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var row in JsonTree.Parse(File.ReadAllBytes(levels), levels).Items)
+        {
+            opened += (int)(row["NewMassif"]?.NumberValue ?? 0);
+            foreach (var (name, count, line) in parts.Where(p => p.Count < opened && reported.Add(p.Name)))
+            {
+                yield return display(levels) + ":" + row.Line + ": level " + row["Level"]?.NumberText + " opens region " + opened
+                    + ", but " + display(city) + ":" + line + " (" + name + ") has " + count;
+            }
+        }
+    }
+
     private static bool Fits(string kind, Type type) => kind switch
     {
         AssetKinds.Texture => type.IsAssignableFrom(typeof(Texture2D)) || type.IsAssignableFrom(typeof(Sprite)),
@@ -72,6 +218,7 @@ internal static class ContentCheck
         AssetKinds.Template => type.IsAssignableFrom(typeof(GameObject)),
         AssetKinds.Model => type.IsAssignableFrom(typeof(Mesh)),
         "controller" => type.IsAssignableFrom(typeof(Engine.Animation.AnimatorController)),
+        "clip" => type.IsAssignableFrom(typeof(Engine.Animation.AnimationClip)),
         RenderAssets.MeshKind => type.IsAssignableFrom(typeof(Mesh)),
         RenderAssets.MaterialKind => type.IsAssignableFrom(typeof(Material)),
         RenderAssets.ShaderKind => type.IsAssignableFrom(typeof(Shader)),

@@ -62,6 +62,46 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void AMissingTextKeyAndARegionTheTemplateLacksNameTheirFileAndLine()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-badtables-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "locale", "package"));
+            Directory.CreateDirectory(Path.Combine(content, "tables"));
+            Directory.CreateDirectory(Path.Combine(content, "templates"));
+            File.WriteAllText(Path.Combine(content, "locale", "package", "en_US.json"), "{\n \"ok\": \"OK\",\n \"notBuild\": \"No\"\n}");
+            File.WriteAllText(Path.Combine(content, "locale", "package", "fr_FR.json"), "{\n \"ok\": \"D'accord\"\n}");
+            File.WriteAllText(Path.Combine(content, "tables", "CityLevelBase.json"), "[\n  {\"Level\": 1, \"NewMassif\": 1},\n  {\"Level\": 2, \"NewMassif\": 1},\n  {\"Level\": 3, \"NewMassif\": 2}\n]");
+            File.WriteAllText(Path.Combine(content, "templates", "City.json"), """
+                { "name": "City", "components": [
+                  { "type": "RegionDivision", "fields": {
+                      "regions": [{ "region": 3 }, { "region": 2 }, { "region": 1 }],
+                      "cameraLimits": [[0], [0], [0]], "cameraPoses": [[0], [0], [0]],
+                      "TopLeftCameraPoses": [[0], [0], [0]], "BottomRightCameraPoses": [[0], [0], [0]] } } ],
+                  "children": [ { "name": "Fog", "components": [ { "type": "FogOfWar", "fields": { "levels": [{}, {}, {}, {}, {}] } } ] } ] }
+                """);
+            string Display(string file) => Path.GetRelativePath(Path.GetDirectoryName(content)!, file).Replace('\\', '/');
+
+            Assert.Equal(
+                ["content/locale/package/fr_FR.json: text key notBuild is missing (content/locale/package/en_US.json:3 has it)"],
+                ContentCheck.LanguageFaults(content, Display));
+            var regions = ContentCheck.RegionFaults(content, f => Path.GetFileName(f)).ToList();
+            Assert.Contains("CityLevelBase.json:4: level 3 opens region 4, but City.json:3 (RegionDivision regions) has 3", regions);
+            Assert.Contains(regions, f => f.Contains("(RegionDivision cameraPoses) has 3", StringComparison.Ordinal));
+            Assert.DoesNotContain(regions, f => f.Contains("FogOfWar", StringComparison.Ordinal));
+
+            Assert.Equal(
+                ["the running client asked for the asset D_MainAtlas, which the package lacks", "the running client asked for the sound build_complete_01, which the package lacks"],
+                ContentCheck.AskedButMissing(["[Error][Assets] no asset named D_MainAtlas in DefaultPackage", "[Info]ok", "[Warning]Sound does not exist: build_complete_01", "[Error][Assets] no asset named D_MainAtlas in DefaultPackage"]));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ASpriteInTwoAtlasesStopsTheBuild()
     {
         var root = Path.Combine(Path.GetTempPath(), "rekindle-twoatlases-" + Guid.NewGuid().ToString("N"));
@@ -80,6 +120,29 @@ public sealed class ContentCheckTests
 
             var faults = ContentCheck.Run(content);
             Assert.Single(faults, f => f.StartsWith("sprite shared is in two atlases: ", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AGuideGraphTheClientCouldNotBuildStopsTheBuildWithItsFileAndState()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-badgraph-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var content = Path.Combine(root, "content");
+            Directory.CreateDirectory(Path.Combine(content, "graphs"));
+            File.WriteAllText(Path.Combine(content, "graphs", "Broken.json"), """
+                { "states": [ { "name": "Point", "actions": [ { "action": "GuideFindButton", "targetPath": "A/B", "offset": "up" } ] } ] }
+                """);
+
+            var faults = ContentCheck.Run(content);
+
+            Assert.Contains(faults, f => f.Contains("content/graphs/Broken.json", StringComparison.Ordinal)
+                && f.Contains("state Point: GuideFindButton", StringComparison.Ordinal));
         }
         finally
         {

@@ -51,8 +51,10 @@ internal sealed class RpcHarness : IDisposable
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "rekindle-rpc-" + Guid.NewGuid().ToString("N"));
     private readonly List<string> lines = new();
 
-    public RpcHarness()
+    /// <param name="logic">The game server's rules, when a test wires its own (over a kept store, say).</param>
+    public RpcHarness(GameLogicHandler? logic = null)
     {
+        Logic = logic ?? new GameLogicHandler();
         Directory.CreateDirectory(dataDir);
         DataFolder.SetRoot(dataDir);
         Logger.DEBUG = true;
@@ -91,7 +93,7 @@ internal sealed class RpcHarness : IDisposable
         WaitFor(() => Net.State == ConnectionState.connected, "the first connection");
     }
 
-    public GameLogicHandler Logic { get; } = new();
+    public GameLogicHandler Logic { get; }
 
     public RpcEnvironmentFake Env { get; }
 

@@ -78,6 +78,8 @@ public sealed class LauncherRunTests : IDisposable
         var lines = new List<string>();
         void OnLogged(Engine.Diagnostics.LogLevel level, string text, string stack) => lines.Add(level + " " + text);
         Engine.Diagnostics.Log.MessageLogged += OnLogged;
+        FileDebug.Reset();
+        Engine.Storage.DataFolder.SetRoot(data);
         Logger.SetDebug(true);
         try
         {
@@ -98,6 +100,8 @@ public sealed class LauncherRunTests : IDisposable
         finally
         {
             Engine.Diagnostics.Log.MessageLogged -= OnLogged;
+            FileDebug.Reset();
+            Engine.Storage.DataFolder.SetRoot(null);
         }
     }
 

@@ -163,8 +163,27 @@ public sealed class CarRender : MonoBehaviour
                 yield return null;
                 yield return null;
                 var file = string.Format(CultureInfo.InvariantCulture, "{0}_{1}_{2}.png", _name, clip, counter);
-                RenderToFile(file);
-                Log.Info(string.Format(CultureInfo.InvariantCulture, "Render {0} finish", file));
+
+                // The image is encoded and written on the pool while frames go on; the next waits for it,
+                // so one image at a time is in flight.
+                if (_cam is not null && _cam)
+                {
+                    var written = OfflineRender.RenderToFileInBackground(_cam, SIZE, _folderName + file);
+                    while (!written.IsCompleted)
+                    {
+                        yield return null;
+                    }
+
+                    if (written.IsFaulted)
+                    {
+                        Log.Error("[CarRender] " + file + " not written: " + written.Exception!.GetBaseException().Message);
+                    }
+                    else
+                    {
+                        Log.Info(string.Format(CultureInfo.InvariantCulture, "Render {0} finish", file));
+                    }
+                }
+
                 yield return null;
                 counter++;
             }

@@ -27,6 +27,38 @@ public static class OfflineRender
 
     public static void RenderToFile(Camera camera, int size, string path)
     {
+        var image = Capture(camera, size);
+        try
+        {
+            File.WriteAllBytes(path, image.EncodeToPNG());
+        }
+        finally
+        {
+            Engine.Object.DestroyImmediate(image);
+        }
+    }
+
+    /// <summary>
+    /// Renders and reads back on the calling (main) thread, then encodes and writes the PNG on the thread
+    /// pool: a 2000-pixel image costs a frame its render and read-back, not its encoding. The task ends when
+    /// the file is written.
+    /// </summary>
+    public static Task RenderToFileInBackground(Camera camera, int size, string path)
+    {
+        var image = Capture(camera, size);
+        var encoding = image.EncodeToPNGInBackground();
+        Engine.Object.DestroyImmediate(image);
+        return WriteWhenEncoded(encoding, path);
+    }
+
+    private static async Task WriteWhenEncoded(Task<byte[]> encoding, string path)
+    {
+        var png = await encoding.ConfigureAwait(false);
+        await File.WriteAllBytesAsync(path, png).ConfigureAwait(false);
+    }
+
+    private static Texture2D Capture(Camera camera, int size)
+    {
         var target = new RenderTexture(size, size, 32, RenderTextureFormat.ARGB32) { name = "Offline render" };
         camera.targetTexture = target;
         camera.Render();
@@ -35,10 +67,9 @@ public static class OfflineRender
         var image = new Texture2D(size, size) { name = "Offline image" };
         image.ReadPixels(new Rect(0f, 0f, size, size), 0, 0, false);
         RenderTexture.active = previous;
-        File.WriteAllBytes(path, image.EncodeToPNG());
-        Engine.Object.DestroyImmediate(image);
         camera.targetTexture = null;
         target.Release();
         Engine.Object.DestroyImmediate(target);
+        return image;
     }
 }

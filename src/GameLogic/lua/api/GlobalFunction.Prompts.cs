@@ -22,6 +22,24 @@ public static partial class GlobalFunction
         panel.OnPush(confirm, cancel, null, content, okText, cancelText, false);
     }
 
+    /// <summary>
+    /// The scripts' one-button box: the common confirm panel with its confirm button alone, so the player
+    /// can only acknowledge; what it leads to (the restart after a lost connection) waits for that tap.
+    /// Without the panel nothing is confirmed.
+    /// </summary>
+    public static void ShowCommonNotice(string? content, Action? confirm)
+    {
+        var panel = PanelManager.Inst.PushPanel<CommonConfirmPanel>(CommonConfirmPanelName);
+        if (panel is null)
+        {
+            Logger.LogError("[GlobalFunction] the confirm panel cannot open; nothing is confirmed: " + content);
+            return;
+        }
+
+        panel.OnPush(confirm, null, null, content, null, null, false);
+        panel.ShowCancel(false);
+    }
+
     /// <summary>The scripts' widget toast: a short message over the interface that goes by itself.</summary>
     public static void ShowToastPanel(string? text)
     {

@@ -5,6 +5,7 @@ using Engine.Rendering;
 /// Keeps an effect's trail as wide as the effect is scaled: the width taken on the first refresh,
 /// times the effect root's world x scale.
 /// </summary>
+[Engine.Serialization.Component]
 public sealed class TrailRendererScaler : MonoBehaviour
 {
     private float? baseWidth;

@@ -31,6 +31,12 @@ public class NetworkProcessorOrg : LuaBehaviour
     private float connectDuration;
     private volatile bool sending;
     private Thread? sendingThread;
+
+    // Each connection's sender runs while the generation it was started under is current: a disconnect
+    // moves it on, so a sender that has not noticed the last disconnect yet ends instead of running
+    // beside the next connection's.
+    private int senderGeneration;
+    private int runningSenders;
     private global::NetworkProcessorOrg.INetworkTester? _netWorkTester;
     private Action<RealTimeClient, ConnectState>? stateHandler;
     private Action<RTCMessage>? dataHandler;
@@ -47,6 +53,9 @@ public class NetworkProcessorOrg : LuaBehaviour
     public override bool ForceUpdate => true;
 
     public RealTimeClient? Client => socketClient;
+
+    /// <summary>Sender threads running now: one while connected, none otherwise.</summary>
+    public int RunningSenders => Volatile.Read(ref runningSenders);
 
     public global::NetworkProcessorOrg.INetworkTester? Tester => _netWorkTester;
 
@@ -111,7 +120,7 @@ public class NetworkProcessorOrg : LuaBehaviour
         }
 
         sending = false;
-        Thread.MemoryBarrier();
+        Interlocked.Increment(ref senderGeneration);
         sendingThread = null;
         SignalSender();
     }
@@ -250,8 +259,8 @@ public class NetworkProcessorOrg : LuaBehaviour
         }
 
         sending = true;
-        Thread.MemoryBarrier();
-        var thread = new Thread(SendLoop) { IsBackground = true, Name = "NetworkProcessorOrg send" };
+        var generation = Interlocked.Increment(ref senderGeneration);
+        var thread = new Thread(() => SendLoop(generation)) { IsBackground = true, Name = "NetworkProcessorOrg send" };
         sendingThread = thread;
         thread.Start();
     }
@@ -268,11 +277,13 @@ public class NetworkProcessorOrg : LuaBehaviour
         }
     }
 
-    private void SendLoop()
+    private void SendLoop(int generation)
     {
+        Interlocked.Increment(ref runningSenders);
+        bool Current() => sending && Volatile.Read(ref senderGeneration) == generation;
         try
         {
-            while (sending)
+            while (Current())
             {
                 var client = socketClient;
                 if (client is { State: ConnectState.connected } && TakeMessage() is { } message)
@@ -284,7 +295,7 @@ public class NetworkProcessorOrg : LuaBehaviour
                 // Cleared first and the queue looked at again: a message queued after the last look
                 // either is seen now or has set the event after this reset.
                 threadEvent.Reset();
-                if (sending && socketClient is { State: ConnectState.connected } && HasMessage())
+                if (!Current() || (socketClient is { State: ConnectState.connected } && HasMessage()))
                 {
                     continue;
                 }
@@ -295,10 +306,14 @@ public class NetworkProcessorOrg : LuaBehaviour
         catch (Exception e) when (e is ObjectDisposedException or InvalidOperationException or System.Net.Sockets.SocketException)
         {
             Logger.LogWarning("[NetworkProcessorOrg] sender ended: " + e.Message);
-            if (socketClient is { } client)
+            if (Current() && socketClient is { } client)
             {
                 OnConnectionStateChanged(client, ConnectState.connectFail);
             }
+        }
+        finally
+        {
+            Interlocked.Decrement(ref runningSenders);
         }
     }
 

@@ -177,12 +177,54 @@ public sealed class RealTimeClient
             SendBufferSize = SendBufferSize,
             SendTimeout = SendTimeOut,
         };
+        lock (liveSockets)
+        {
+            liveSockets.Add(made);
+        }
+
         socket = made;
-        made.ConnectAsync(endPoint).ContinueWith(_ => OnConnected(made), TaskScheduler.Default);
+        made.ConnectAsync(endPoint).ContinueWith(attempt => OnConnected(attempt, made), TaskScheduler.Default);
     }
 
-    private void OnConnected(Socket made)
+    /// <summary>Sockets this client made and has not disposed yet (a refused or replaced one is disposed at once).</summary>
+    public int OpenSockets
     {
+        get
+        {
+            lock (liveSockets)
+            {
+                return liveSockets.Count;
+            }
+        }
+    }
+
+    private readonly HashSet<Socket> liveSockets = new();
+
+    private void OnConnected(Task attempt, Socket made)
+    {
+        if (attempt.IsFaulted)
+        {
+            // Observed here, so a refused connect is no unobserved task fault; its socket goes now.
+            Logger.LogWarning("[RealTimeClient] connect to " + URL + " failed: " + attempt.Exception?.GetBaseException().Message);
+        }
+
+        if (attempt.IsFaulted || attempt.IsCanceled || socket != made || !made.Connected)
+        {
+            var current = socket == made;
+            if (current)
+            {
+                socket = null;
+            }
+
+            CloseSocket(made);
+            if (current)
+            {
+                State = attempt.IsFaulted ? ConnectState.connectFail : ConnectState.disconnected;
+            }
+
+            return;
+        }
+
         if (socket == made && made.Connected)
         {
             stopRecv = false;
@@ -329,18 +371,35 @@ public sealed class RealTimeClient
             recvThread = null;
         }
 
+        socket = null;
+        CloseSocket(current);
+    }
+
+    /// <summary>Shuts a socket down where it is connected and disposes it, once.</summary>
+    private void CloseSocket(Socket line)
+    {
+        lock (liveSockets)
+        {
+            if (!liveSockets.Remove(line))
+            {
+                return;
+            }
+        }
+
         try
         {
-            current.Shutdown(SocketShutdown.Both);
-            current.Close();
+            if (line.Connected)
+            {
+                line.Shutdown(SocketShutdown.Both);
+            }
         }
         catch (Exception e) when (e is SocketException or ObjectDisposedException)
         {
-            Logger.LogException(e);
+            // The peer went first: the disposal below is all that is left.
         }
         finally
         {
-            socket = null;
+            line.Dispose();
         }
     }
 

@@ -133,6 +133,13 @@ public sealed class SSOQuery
             using (request)
             {
                 using var answer = await Client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel).ConfigureAwait(false);
+                if (!answer.IsSuccessStatusCode)
+                {
+                    // An error page is no answer, whatever its body holds.
+                    FinishTest(QueryStatus.Error, "HTTP " + (int)answer.StatusCode + " " + answer.ReasonPhrase);
+                    return;
+                }
+
                 var text = await answer.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
                 FinishTest(QueryStatus.Success, null, text);
             }

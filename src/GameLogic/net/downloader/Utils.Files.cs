@@ -77,27 +77,39 @@ public static partial class Utils
         }
     }
 
-    /// <summary>Deletes a folder and everything in it; a missing folder is not an error.</summary>
+    /// <summary>
+    /// Deletes a folder and everything in it; a missing folder is not an error. A link inside it (to a
+    /// file or a folder) is removed as a link, never followed, and a link given as the folder is removed
+    /// alone: nothing outside the folder is ever deleted.
+    /// </summary>
     public static void DeleteFolder(string dir)
     {
-        if (!Directory.Exists(dir))
+        var top = new DirectoryInfo(dir);
+        if (top.LinkTarget != null)
+        {
+            top.Delete();
+            return;
+        }
+
+        if (!top.Exists)
         {
             return;
         }
 
-        foreach (var entry in Directory.EnumerateFileSystemEntries(dir))
+        foreach (var entry in top.EnumerateFileSystemInfos())
         {
-            if (File.Exists(entry))
+            if (entry.LinkTarget != null || entry is FileInfo)
             {
-                File.Delete(entry);
+                // A link (whatever it points at) or a plain file: the entry itself goes.
+                entry.Delete();
             }
             else
             {
-                DeleteFolder(entry);
+                DeleteFolder(entry.FullName);
             }
         }
 
-        Directory.Delete(dir, recursive: true);
+        top.Delete();
     }
 
     /// <summary>"1.50KB" for 1536: the largest unit strictly below the size, two decimals in the current culture.</summary>

@@ -23,15 +23,15 @@ public sealed partial class GameStart : GameStartBase
     public const float BarShadersWarmed = 0.80f;
     public const float BarPreloaded = 0.90f;
 
+    /// <summary>The interface atlases the package ships, loaded before the first panel needs them.</summary>
     public readonly List<string> uiAtlas =
     [
-        "D_MainAtlas", "D_ReplaceUIAtlas", "Automatic_assemblyAtlas", "D_IconAtlas", "D_Icon2Atlas", "D_Icon3Atlas",
-        "D_NewCommonAtlas", "D_NewCommon1Atlas", "D_RadarAtlas", "D_SoldierEquipmentAtlas", "D_UIWidget2Atlas",
-        "KR_MiscAtlas", "D_ActivityChallengeAtlas", "D_TargetEventAtlas", "D_ZombieLookAtlas", "ui_atlas_commonUI",
-        "ui_atlas_city", "ui_atlas_mainCityPanel",
+        "ui_common", "ui_city", "ui_city_menu", "ui_city_menu2", "ui_city_road", "ui_city_rate", "ui_mission",
+        "ui_items", "ui_matters",
     ];
 
-    public readonly List<string> cityAtlas = ["city2d_tree", "gongneng_feixu", "city_gongneng"];
+    /// <summary>The atlases of the city's bubbles, strategy buildings and walkers.</summary>
+    public readonly List<string> cityAtlas = ["ui_bubble", "ui_bubble_res", "ui_slg", "walker"];
 
     private bool _isSSOSucess;
 

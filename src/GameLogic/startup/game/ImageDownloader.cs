@@ -181,7 +181,7 @@ public sealed class ImageDownloader : MonoBehaviour
         var server = BaseDefine.UploadHeaderImageURL;
         if (!TryUploadAddress(server, !string.IsNullOrEmpty(job.token), out var addressError))
         {
-            Logger.LogError("upload error " + path + "  error:" + addressError);
+            Logger.LogError("upload error " + PlainFileName.Printable(path) + "  error:" + addressError);
             yield break;
         }
 
@@ -194,7 +194,7 @@ public sealed class ImageDownloader : MonoBehaviour
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Logger.LogError("upload error " + path + " could not be read: " + e.Message);
+            Logger.LogError("upload error " + PlainFileName.Printable(path) + " could not be read: " + e.Message);
             yield break;
         }
 
@@ -209,7 +209,7 @@ public sealed class ImageDownloader : MonoBehaviour
         TransferDone = upload.bytesDone;
         if (upload.error != null)
         {
-            Logger.LogError("upload error " + path + "  error:" + upload.error);
+            Logger.LogError("upload error " + PlainFileName.Printable(path) + "  error:" + upload.error);
             yield break;
         }
 

@@ -137,11 +137,22 @@ public sealed class OfflineNotifier : MonoBehaviour
         _fcmGetTokenTask = null;
     }
 
+    /// <summary>The push service's token event comes on the service's own thread: the token is taken
+    /// there, and handed to the scripts on the main thread, where the Lua state lives.</summary>
     private void OnTokenReceived(object? sender, PushTokenEventArgs e)
     {
-        _tokenFromCallback = e.Token;
-        TrySendToken();
-        CDebug.Log("[FCM] OnTokenReceived: a token arrived");
+        var token = e.Token;
+        MainThread.Post(() =>
+        {
+            if (!this.IsAlive())
+            {
+                return;
+            }
+
+            _tokenFromCallback = token;
+            TrySendToken();
+            CDebug.Log("[FCM] OnTokenReceived: a token arrived");
+        });
     }
 
     private void TrySendToken()

@@ -57,6 +57,7 @@ public class CommonConfirmPanel : PanelBase
     {
         this.onConfirm = onConfirm;
         this.onCancel = onCancel;
+        ShowCancel(true);
         if (!string.IsNullOrEmpty(title) && titleText != null)
         {
             titleText.text = title;
@@ -67,6 +68,9 @@ public class CommonConfirmPanel : PanelBase
         SetText(CancelText, cancelBtnText ?? Localize("cancel"));
         this.clickBgClose = clickBgClose;
     }
+
+    /// <summary>Shows or hides the cancel button (a box the player can only acknowledge has none).</summary>
+    public void ShowCancel(bool shown) => CancelButton?.gameObject.SetActive(shown);
 
     public void OnConfirm()
     {

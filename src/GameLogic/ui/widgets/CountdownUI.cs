@@ -37,6 +37,9 @@ public class CountdownUI : MonoBehaviour
     private bool _setText;
     private bool _showFreeTime;
 
+    // Nothing counts before a start: a widget enabled with its template's label keeps it and finishes nothing.
+    private bool _started;
+
     /// <summary>The whole seconds left, as last shown.</summary>
     public int LeftSeconds { get; private set; }
 
@@ -47,6 +50,7 @@ public class CountdownUI : MonoBehaviour
     public void SetStartTotalTime(long startTime, int totalTime)
     {
         _setText = false;
+        _started = true;
         _startTime = startTime;
         _seconds = Math.Max(totalTime, 0);
         LeftSeconds = ClampToInt(Remaining());
@@ -98,7 +102,7 @@ public class CountdownUI : MonoBehaviour
     /// <summary>One frame's step: recompute from the clock, and act only when the whole seconds changed.</summary>
     internal void Tick()
     {
-        if (_setText)
+        if (_setText || !_started)
         {
             return;
         }

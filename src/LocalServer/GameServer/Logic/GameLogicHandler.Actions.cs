@@ -88,6 +88,9 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.TutorialUpdate:
                 TutorialUpdate(Read<RpcTutorialUpdateRequest>(body), reply);
                 return;
+            case (int)RpcAction.TutorialAllFinish:
+                TutorialAllFinish(reply);
+                return;
             case (int)RpcAction.CityEnterNewPopulation:
                 ((RpcCityEnterNewPopulationResponse)reply).enterNodeId = 0;
                 return;
@@ -154,13 +157,7 @@ public sealed partial class GameLogicHandler
 
         if (!players.TryGetValue(account.Uid, out var player))
         {
-            // The first account takes the prebuilt city, under its own id like every later one.
-            if (players.Count == 0)
-            {
-                City.UserId = account.Uid;
-            }
-
-            player = new Player(players.Count == 0 ? City : new PlayerCity(account.Uid));
+            player = LoadPlayer(account.Uid);
             players.Add(account.Uid, player);
         }
 
@@ -175,11 +172,17 @@ public sealed partial class GameLogicHandler
         player.Token = token;
         byToken.Add(token, player);
         current = player.City;
+        acting = player;
+        issued = token;
         reply.token = token;
         reply.normalUserToken = token;
         reply.refreshNormalUserTokenInterval = 3600;
-        current.StartSeededJobs(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
-        current.TickIncidents(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        var now = Now;
+        current.StartSeededJobs(now);
+
+        // The timers ran on while the player was away: what ended meanwhile is done when the city is shown.
+        current.FinishDueJobs(now);
+        current.TickIncidents(now);
         reply.commResp!.all = current.FullState();
         Log.Info(Tag + "login of player " + current.UserId);
     }
@@ -269,7 +272,7 @@ public sealed partial class GameLogicHandler
     {
         if (request.x is { } sx && request.y is { } sy && current.HasServiceAt(sx, sy))
         {
-            var (update, refused) = current.RaiseService(sx, sy, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+            var (update, refused) = current.RaiseService(sx, sy, Now);
             if (update is null)
             {
                 Fail(reply, refused);
@@ -301,6 +304,20 @@ public sealed partial class GameLogicHandler
         if (!current.FinishedGuides.Contains(gid))
         {
             current.FinishedGuides.Add(gid);
+        }
+
+        reply.commResp!.update = new RpcUpdateBundle { tutorialData = new RpcUserTutorialData { finishGids = [.. current.FinishedGuides] } };
+    }
+
+    /// <summary>The tutorial given up as a whole: every guide of the guide table counts as finished.</summary>
+    private void TutorialAllFinish(RpcResponseBase reply)
+    {
+        foreach (var gid in GuideRows.Gids)
+        {
+            if (!current.FinishedGuides.Contains(gid))
+            {
+                current.FinishedGuides.Add(gid);
+            }
         }
 
         reply.commResp!.update = new RpcUpdateBundle { tutorialData = new RpcUserTutorialData { finishGids = [.. current.FinishedGuides] } };

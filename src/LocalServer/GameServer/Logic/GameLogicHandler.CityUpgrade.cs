@@ -18,6 +18,7 @@ public sealed partial class GameLogicHandler
         {
             city.LevelQuestsForcedDone = true;
             AddDerivedSections(city, common);
+            KeepCity(city);
         }
 
         PushDelta(common, city);

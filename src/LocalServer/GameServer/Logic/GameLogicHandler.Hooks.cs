@@ -27,7 +27,7 @@ public sealed partial class GameLogicHandler
     {
         city ??= City;
         RpcUpdateBundle? built;
-        var common = new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() };
+        var common = new RpcCommonResponse { serverTime = (int)Now };
         lock (gate)
         {
             built = city.CompleteConstruction(x, y);
@@ -35,6 +35,7 @@ public sealed partial class GameLogicHandler
             if (built != null)
             {
                 AddDerivedSections(city, common);
+                KeepCity(city);
             }
         }
 
@@ -63,6 +64,7 @@ public sealed partial class GameLogicHandler
             roads = city.GrantLevelRoads();
             update = LevelUpdate(city);
             AddDerivedSections(city, new RpcCommonResponse { update = update });
+            KeepCity(city);
         }
 
         // The roads go first, so a client that holds them for its level-up presentation still does when they
@@ -116,7 +118,7 @@ public sealed partial class GameLogicHandler
     {
         city ??= City;
         push.msgId = 0;
-        push.commResp ??= new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() };
+        push.commResp ??= new RpcCommonResponse { serverTime = (int)Now };
         var bytes = Write(push);
         IGameSession[] open;
         lock (gate)

@@ -23,7 +23,7 @@ public sealed partial class GameLogicHandler
     // Each heartbeat is a chance for a due incident to arise; nothing due leaves the reply without a delta.
     private void SpawnIncidents(RpcResponseBase reply)
     {
-        var made = current.TickIncidents(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        var made = current.TickIncidents(Now);
         if (made.Count == 0)
         {
             return;

@@ -14,7 +14,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var now = Now;
         current.SettleProduction(now);
         if (current.HarvestConstructions(type, now) is { } built)
         {
@@ -47,7 +47,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        current.ArmIncidentClock(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        current.ArmIncidentClock(Now);
         reply.commResp!.update = new RpcUpdateBundle { resource = current.ResourceSection(), routineMatterLevelData = current.IncidentLevelSection() };
         reply.commResp.delete = new RpcUpdateBundle { routineMatterDataList = [record] };
         Log.Info(Tag + "incident " + record.id + " rewarded");

@@ -22,7 +22,7 @@ public sealed partial class GameLogicHandler
 
         PushDelta(new RpcCommonResponse
         {
-            serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            serverTime = (int)Now,
             update = new RpcUpdateBundle { chapterMissions = counted.chapter, sideMissions = counted.side },
         });
     }
@@ -120,7 +120,7 @@ public sealed partial class GameLogicHandler
         Log.Info(Tag + "side group " + gid + " rewarded");
     }
 
-    private void GetDailyTasks(RpcGetDailyTaskResponse reply) => current.DailyTaskReply(DateTimeOffset.UtcNow.ToUnixTimeSeconds(), reply);
+    private void GetDailyTasks(RpcGetDailyTaskResponse reply) => current.DailyTaskReply(Now, reply);
 
     private void ClaimDailyTasks(RpcRewardDailyTaskResponse reply)
     {

@@ -9,7 +9,7 @@ public sealed partial class GameLogicHandler
     private void HarvestResource(RpcHarvestAreaResourceRequest request, RpcResponseBase reply)
     {
         var all = request.allHarvest ?? false;
-        var changed = request.gid is { } gid ? current.HarvestProduction(gid, all, DateTimeOffset.UtcNow.ToUnixTimeSeconds()) : null;
+        var changed = request.gid is { } gid ? current.HarvestProduction(gid, all, Now) : null;
         if (changed is null)
         {
             Fail(reply, ServerErrors.InvalidRequest);

@@ -15,7 +15,8 @@ public sealed partial class GameLogicHandler
         RpcUserCityRuinsData? record;
         lock (gate)
         {
-            record = City.EndCleaningAt(gid, DateTimeOffset.UtcNow.ToUnixTimeSeconds()) ? City.RuinOf(gid)!.Record() : null;
+            record = City.EndCleaningAt(gid, Now) ? City.RuinOf(gid)!.Record() : null;
+            KeepCity(City);
         }
 
         if (record is null)
@@ -25,7 +26,7 @@ public sealed partial class GameLogicHandler
 
         PushDelta(new RpcCommonResponse
         {
-            serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds(),
+            serverTime = (int)Now,
             update = new RpcUpdateBundle { cityRuinsDataList = [record] },
         });
         return true;
@@ -34,7 +35,7 @@ public sealed partial class GameLogicHandler
     private void CleanRuin(RpcCityRuinsCleanUpRequest request, RpcResponseBase reply)
     {
         var (record, error) = request.gid is { } gid
-            ? current.StartCleaning(gid, DateTimeOffset.UtcNow.ToUnixTimeSeconds())
+            ? current.StartCleaning(gid, Now)
             : (null, ServerErrors.InvalidRequest);
         if (record is null)
         {
@@ -49,7 +50,7 @@ public sealed partial class GameLogicHandler
     private void FinishRuin(RpcCityRuinsFinishRequest request, RpcResponseBase reply)
     {
         var (deleted, unlocked, error) = request.confId is { } gid
-            ? current.FinishCleaning(gid, DateTimeOffset.UtcNow.ToUnixTimeSeconds())
+            ? current.FinishCleaning(gid, Now)
             : (null, [], ServerErrors.InvalidRequest);
         if (deleted is null)
         {

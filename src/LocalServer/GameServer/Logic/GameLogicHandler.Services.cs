@@ -14,7 +14,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        var (create, update, delete, error) = current.CreateService(gid, x, y, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        var (create, update, delete, error) = current.CreateService(gid, x, y, Now);
         if (error != 0)
         {
             Log.Info(Tag + "service building " + gid + " at (" + x + ", " + y + ") refused: " + error);

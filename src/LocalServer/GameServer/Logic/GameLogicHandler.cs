@@ -39,14 +39,18 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
     private string? token;
     private PlayerCity current;
 
-    /// <param name="city">The city of the first account that logs in; later accounts get fresh cities.</param>
-    /// <param name="accounts">The accounts the login service issued; a login with any other key is refused.</param>
-    public GameLogicHandler(PlayerCity? city = null, AccountDirectory? accounts = null)
+    /// <param name="city">The city of the first account that logs in (filled from the store when it keeps one); later accounts get fresh or kept cities.</param>
+    /// <param name="accounts">The accounts the login service issued, with the store of their cities; a login with any other key is refused.</param>
+    /// <param name="clock">The server's clock, which every timer of the cities runs on.</param>
+    public GameLogicHandler(PlayerCity? city = null, AccountDirectory? accounts = null, TimeProvider? clock = null)
     {
         City = city ?? new PlayerCity();
         current = City;
         Accounts = accounts ?? new AccountDirectory();
+        Clock = clock ?? TimeProvider.System;
     }
+
+    public TimeProvider Clock { get; }
 
     /// <summary>The city of the first account that logged in (or will).</summary>
     public PlayerCity City { get; }
@@ -149,6 +153,8 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
             return null;
         }
 
+        acting = null;
+        issued = null;
         var action = envelope.action;
         var msgId = envelope.msgId != 0 ? envelope.msgId : envelope.commReq?.msgId ?? 0;
         Received[action] = Received.GetValueOrDefault(action) + 1;
@@ -164,7 +170,8 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         }
 
         var sender = envelope.token ?? envelope.commReq?.token ?? string.Empty;
-        if (answered.TryGetValue((sender, msgId), out var again))
+        var again = answered.GetValueOrDefault((sender, msgId)) ?? (msgId > 0 && sender.Length > 0 ? Store.FindReply(sender, msgId) : null);
+        if (again is not null)
         {
             Log.Info(Tag + "action " + action + " (id " + msgId + ") answered before: same reply, nothing applied twice");
             return again;
@@ -198,7 +205,15 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         // Logins are not kept: a new client numbers from 1 again without a token, and a login asked twice
         // only issues a fresh token.
         var key = (sender, msgId);
-        if (msgId > 0 && action != (int)RpcAction.Login && action != (int)RpcAction.Relogin && !answered.ContainsKey(key))
+        var replayable = msgId > 0 && action != (int)RpcAction.Login && action != (int)RpcAction.Relogin;
+
+        // Committed before the reply can leave: what the client is told happened survives a crash after it.
+        if (!Keep(reply, replayable ? key : null, bytes))
+        {
+            bytes = Write(reply);
+        }
+
+        if (replayable && !answered.ContainsKey(key))
         {
             answered[key] = bytes;
             answeredOrder.Enqueue(key);
@@ -220,12 +235,20 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
     /// <summary>The token of a request picks its account's city; false for a token that is not live.</summary>
     private bool Enter(string? presented)
     {
-        if (presented is null || !byToken.TryGetValue(presented, out var player))
+        if (presented is null)
+        {
+            return false;
+        }
+
+        // A token issued before this start is still the account's live one until its next login.
+        var player = byToken.GetValueOrDefault(presented) ?? PlayerOfKeptToken(presented);
+        if (player is null)
         {
             return false;
         }
 
         current = player.City;
+        acting = player;
         BindSession(player);
         return true;
     }
@@ -240,7 +263,7 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         }
     }
 
-    private static RpcResponseBase NewReply(int action, int msgId)
+    private RpcResponseBase NewReply(int action, int msgId)
     {
         var reply = ResponseTypes.TryGetValue(action, out var type)
             ? (RpcResponseBase)Activator.CreateInstance(type)!
@@ -248,7 +271,7 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         reply.action = action;
         reply.msgId = msgId;
         reply.success = true;
-        reply.commResp = new RpcCommonResponse { serverTime = (int)DateTimeOffset.UtcNow.ToUnixTimeSeconds() };
+        reply.commResp = new RpcCommonResponse { serverTime = (int)Now };
         return reply;
     }
 
@@ -275,8 +298,10 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         return request;
     }
 
-    private sealed class Player(PlayerCity city)
+    private sealed class Player(long uid, PlayerCity city)
     {
+        public long Uid { get; } = uid;
+
         public PlayerCity City { get; } = city;
 
         public string? Token { get; set; }

@@ -128,13 +128,13 @@ public sealed class AuthoringToolTests : IDisposable
         try
         {
             GameData.DataManager.Inst.SLGBuildingDatas = new SLGBuildingDatas();
-            GameData.DataManager.Inst.SLGBuildingDatas.OnInit([new Rpc.RpcViewBuilding { id = 4, gid = 16842761, level = 1, x = 61, y = 48 }]);
+            GameData.DataManager.Inst.SLGBuildingDatas.OnInit([new Rpc.RpcViewBuilding { id = 8589934596, gid = 16842761, level = 1, x = 61, y = 48 }]);
             Press(AuthoringTool.ExportKey);
             Assert.Equal(
                 global::City.PresetInScene.RuinsConfigGen.Header + "\n1001,ruins_1001,\"30,30\",\"4,4\",Root/Ruins/ruins_1001,\"0,4\",\"4,2\",\"0,0\"",
                 File.ReadAllText(Path.Combine(data, "OutPut", "ruins.csv")));
             Assert.StartsWith(
-                global::City.PresetInScene.SLGBuildingConfGen.Header + "\n4,16842761,\"61,48\",",
+                global::City.PresetInScene.SLGBuildingConfGen.Header + "\n8589934596,16842761,\"61,48\",", // the server's 64-bit id, whole
                 File.ReadAllText(Path.Combine(data, "OutPut", "slgBld.csv")));
             Assert.Equal(2, tool.Presets!.transform.childCount);
         }

@@ -1,5 +1,6 @@
 using City;
 using City.CityBubble;
+using Engine;
 using Rpc;
 
 namespace GameLogic.Tests.City.Scene;
@@ -65,6 +66,41 @@ public sealed class ZoneBubbleTests : IDisposable
     [InlineData(301, BubbleCategory.FinishBuilding)]
     public void BubbleTypesFallInTheirFamilies(int type, BubbleCategory? category) =>
         Assert.Equal(category, BubbleID2Type.Map.TryGetValue((BubbleType)type, out var found) ? found : null);
+
+    [Fact]
+    public void AZoneRemovedAndCreatedAgainOnItsCellKeepsTheNewBubble()
+    {
+        // A painted upgrade is a delete and a create on the same cell: the old view sinks for a second
+        // while the new one shows its bubble at once.
+        var row = w.City.Tables.CityBuildingAreaConfigs.Get(CityWorld.ResidentGid, 1);
+        w.Root.PlayCG();
+        var overlay = new GameObject("overlay").AddComponent<AreaColorVisualizer>();
+        w.Root.areaColorVisualizer = overlay;
+        w.Manager.SetDisplayMode(new DisplayMode(DisplayType.Zone, BuildingType.Resident));
+        Assert.True(w.City.Store.AddBuilding(new AreaBuildingData(50, 50, 1, row, 0, 0)));
+        w.Step(2);
+        var sent = new List<(string Kind, int X, int Z)>();
+        void OnAdd(AddBubbleEvent e) => sent.Add(("add", e.Bubble!.X, e.Bubble.Z));
+        void OnRemove(BubbleRemoveEvent e) => sent.Add(("remove", e.X, e.Z));
+        Engine.Events.EventBus.AddListener<AddBubbleEvent>(OnAdd);
+        Engine.Events.EventBus.AddListener<BubbleRemoveEvent>(OnRemove);
+        try
+        {
+            w.City.Store.RemoveBuilding(GridData.PosToId(50, 50));
+            Assert.True(w.City.Store.AddBuilding(new AreaBuildingData(50, 50, 2, w.City.Tables.CityBuildingAreaConfigs.Get(CityWorld.ResidentGid, 2), 0, 0)));
+            w.Step(120);
+        }
+        finally
+        {
+            Engine.Events.EventBus.RemoveListener<AddBubbleEvent>(OnAdd);
+            Engine.Events.EventBus.RemoveListener<BubbleRemoveEvent>(OnRemove);
+        }
+
+        Assert.Equal([("remove", 50, 50), ("add", 50, 50)], sent);
+        Assert.NotEqual(0, ((AreaBuilding)w.Manager.GetBuilding(50, 50)!).OldBubbleType);
+        Assert.NotEqual(overlay.defaultColor, overlay.AreaColors[50 + (50 * 100)]);
+        Engine.Object.DestroyImmediate(overlay.gameObject);
+    }
 
     private AreaBuilding Choose(AreaBuildingData zone)
     {

@@ -53,9 +53,21 @@ public sealed class CarRenderTests : IDisposable
         Assert.Equal("Tank", setting.resName);
         rig.Settings.Add(setting);
         rig.RenderAll();
-        EngineRuntime.StepFrames(7 * 25 * 3 + 30, 0.02f);
 
-        var files = Directory.GetFiles(Path.Combine(data, "_2DResults", "Tank")).Select(Path.GetFileName).ToHashSet();
+        // Each image is encoded and written on the pool while frames go on; the next waits for it.
+        var folder = Path.Combine(data, "_2DResults", "Tank");
+        int Written() => Directory.Exists(folder) ? Directory.GetFiles(folder).Length : 0;
+        for (var i = 0; i < 40_000 && (Written() < 7 * (1 + 24) || rig._carRotate!.childCount > 0); i++)
+        {
+            EngineRuntime.Step(0.02f);
+            if (i % 8 == 0)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        EngineRuntime.StepFrames(30, 0.02f);
+        var files = Directory.GetFiles(folder).Select(Path.GetFileName).ToHashSet();
         Assert.Equal(7 * (1 + 24), files.Count); // "run" and "die" are missing: no frames
         Assert.Contains("Tank_attack_10000.png", files);
         Assert.Contains("Tank_attack_10023.png", files);

@@ -145,6 +145,19 @@ public sealed class LuaRenderingTests : IDisposable
         scaler.effectRoot = null;
         scaler.Refresh();
         Assert.Contains("Effect root is null", env.Lines.Select(l => l.Text));
+
+        // An effect template names the scaler with its trail and root.
+        using var package = new GameLogic.Tests.Startup.TestPackageFolder();
+        package.Add("fx_trail", Engine.Assets.AssetKinds.Template, """
+            { "name": "fx_trail", "children": [ { "name": "trail", "components": [
+                { "type": "TrailRenderer", "id": "t", "fields": { "widthMultiplier": 0.5 } },
+                { "type": "TrailRendererScaler", "fields": { "trail": { "ref": "#t" } } } ] } ] }
+            """).Open();
+        var fromTemplate = Engine.Assets.Assets.Instantiate("fx_trail")!;
+        var made = fromTemplate.GetComponentInChildren<TrailRendererScaler>(true);
+        Assert.NotNull(made);
+        Assert.NotNull(made!.trail);
+        Engine.Object.DestroyImmediate(fromTemplate);
     }
 
     [Fact]

@@ -132,6 +132,23 @@ public sealed class ImageTransferTests : IDisposable
         Assert.Contains(errors, e => e.StartsWith("upload error ../../outside.png  error:", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void AScriptsPathReachesTheUploadErrorLinesWithoutItsControlCharacters()
+    {
+        // An absolute path inside the data folder whose name would start a forged line of its own if
+        // written as it stands.
+        var forged = Path.Combine(DataFolder.Root, "avatars", "x\n[Error]forged.png");
+        Directory.CreateDirectory(Path.GetDirectoryName(forged)!);
+        File.WriteAllBytes(forged, Png);
+        BaseDefine.UploadHeaderImageURL = "not an address";
+        ImageSyncTask.UploadImage(8, forged, Token);
+        WaitIdle();
+
+        var line = Assert.Single(env.Errors, e => e.StartsWith("upload error", StringComparison.Ordinal));
+        Assert.StartsWith("upload error " + Path.Combine(DataFolder.Root, "avatars") + "/x?[Error]forged.png  error:", line, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', line);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

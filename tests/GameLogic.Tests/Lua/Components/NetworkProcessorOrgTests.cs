@@ -92,6 +92,58 @@ public sealed class NetworkProcessorOrgTests : IDisposable
         Engine.Object.Destroy(go);
     }
 
+    [Fact]
+    public void QuickReconnectsLeaveOneSenderThread()
+    {
+        var go = new GameObject("Org");
+        go.SetActive(false);
+        var processor = go.AddComponent<NetworkX.NetworkProcessorOrg>();
+        processor.lua = "Test/RtcProbe";
+        go.SetActive(true);
+        processor.SetServerURL("127.0.0.1:" + ((IPEndPoint)listener.LocalEndpoint).Port, null, false);
+        var peers = new List<System.Net.Sockets.TcpClient>();
+        try
+        {
+            for (var round = 0; round < 20; round++)
+            {
+                if (round == 0)
+                {
+                    processor.Send(new RTCMessage([1, 2, 3]));
+                }
+                else
+                {
+                    processor.ReConnect();
+                }
+
+                peers.Add(listener.AcceptTcpClient());
+                for (var i = 0; i < 200 && processor.Client is not { State: ConnectState.connected }; i++)
+                {
+                    Thread.Sleep(1);
+                }
+            }
+
+            // The senders of the earlier connections have all ended; the live one alone runs.
+            for (var i = 0; i < 200 && processor.RunningSenders != 1; i++)
+            {
+                Thread.Sleep(5);
+            }
+
+            Assert.Equal(1, processor.RunningSenders);
+            processor.Disconnect();
+            for (var i = 0; i < 200 && processor.RunningSenders != 0; i++)
+            {
+                Thread.Sleep(5);
+            }
+
+            Assert.Equal(0, processor.RunningSenders);
+        }
+        finally
+        {
+            peers.ForEach(p => p.Dispose());
+            Engine.Object.Destroy(go);
+        }
+    }
+
     private object? Eval(string expression) => env.Eval("return " + expression);
 
     private int Received() => Convert.ToInt32(Eval("RtcReceived"), System.Globalization.CultureInfo.InvariantCulture);

@@ -46,6 +46,20 @@ public sealed class CountdownTests : IDisposable
     }
 
     [Fact]
+    public void A_countdown_never_started_keeps_its_label_and_finishes_nothing()
+    {
+        countdown.text!.text = "--:--";
+        Frame();
+        Frame(5);
+        Assert.Equal("--:--", countdown.text.text);
+        Assert.Empty(calls);
+
+        countdown.SetStartTotalTime(Now, 1);
+        Frame(2);
+        Assert.Equal(["tick 00:00", "finish 0"], calls);
+    }
+
+    [Fact]
     public void Ticks_follow_the_clock_and_the_last_frame_shows_zero_then_finishes()
     {
         countdown.SetStartTotalTime(Now, 3);

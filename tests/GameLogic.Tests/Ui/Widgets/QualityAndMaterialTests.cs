@@ -9,8 +9,12 @@ namespace GameLogic.Tests.Ui.Widgets;
 
 /// <summary>Quality colours and frames, and the depth mark of sprites on a vertical move.</summary>
 [Collection("Engine")]
-public sealed class QualityAndMaterialTests
+public sealed class QualityAndMaterialTests : IDisposable
 {
+    private readonly global::Tests.Shared.TestDataFolder data = new();
+
+    public void Dispose() => data.Dispose();
+
     public QualityAndMaterialTests()
     {
         EngineRuntime.StartHeadless();

@@ -129,6 +129,7 @@ public sealed partial class MainCityPlaceMenu : MonoBehaviour, ICalcStoreHouseIt
     {
         MarkArrow?.gameObject.SetActive(false);
         contentGo?.SetActive(true);
+        var fresh = !ReferenceEquals(state, s);
         state = s;
         RefreshPosition();
         isRequirementState = s.GetType() == typeof(PlaceRequirementState);
@@ -165,7 +166,7 @@ public sealed partial class MainCityPlaceMenu : MonoBehaviour, ICalcStoreHouseIt
             hasCameraUpdateListener = true;
         }
 
-        ShowStateFigures(s);
+        ShowStateFigures(s, fresh);
     }
 
     public void Hide()
@@ -214,7 +215,7 @@ public sealed partial class MainCityPlaceMenu : MonoBehaviour, ICalcStoreHouseIt
     }
 
     /// <summary>The place menu's own figures: the zone paint's new cells, production and stored zones; a road's count.</summary>
-    private void ShowStateFigures(BuildingStateBase s)
+    private void ShowStateFigures(BuildingStateBase s, bool fresh)
     {
         switch (s)
         {
@@ -245,6 +246,16 @@ public sealed partial class MainCityPlaceMenu : MonoBehaviour, ICalcStoreHouseIt
                 }
 
                 Panel?.SetFreeTimeCost(zone.freeTimeCost);
+                break;
+            case PlaceRequirementState service:
+                // Bound once a placement: every drag shows the menu again, and binding clears the rows the
+                // tentative place's last preview filled.
+                if (rightTopRequirement is not null && rightTopRequirement && (fresh || !rightTopRequirement.gameObject.activeSelf))
+                {
+                    rightTopRequirement.gameObject.SetActive(true);
+                    rightTopRequirement.SetData(service.conf);
+                }
+
                 break;
             case PlaceRoadState road:
                 BuildTop?.Refresh((int)road.produce);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Events;
 using Rpc;
 
 namespace City;
@@ -32,7 +33,33 @@ public sealed class PlaceSLGBuildingState : BuildingMoveStateBase
 
     protected override Vector2Int? Anchor => _bdData?.Position;
 
+    /// <summary>True from the first drag of the footprint to its end: the name plates stand back meanwhile.</summary>
+    public bool IsDragging { get; private set; }
+
     public override void OnTap(Vector3 world, Vector2 screen) => OnDragEnd(world, screen);
+
+    public override void OnDrag(Vector3 world, Vector3 delta, Vector2 screen)
+    {
+        if (!IsDragging)
+        {
+            IsDragging = true;
+            EventBus.Send(new UI.Bubble.OnSlgBuildingDragStartEvent());
+        }
+
+        base.OnDrag(world, delta, screen);
+    }
+
+    public override void OnDragEnd(Vector3 world, Vector2 screen)
+    {
+        EndDrag();
+        base.OnDragEnd(world, screen);
+    }
+
+    public override void EndState()
+    {
+        EndDrag();
+        base.EndState();
+    }
 
     public override void UpdateState(Vector3 world) =>
         MoveFootprint(world, _bdData?.config?.ResourceName is { Length: > 0 } name ? name : FallbackModel);
@@ -81,6 +108,15 @@ public sealed class PlaceSLGBuildingState : BuildingMoveStateBase
         else if (GameData.DataManager.Inst.SLGBuildingDatas?.Get(record.id.GetValueOrDefault()) is { } current)
         {
             AddBuildingGridData(current);
+        }
+    }
+
+    private void EndDrag()
+    {
+        if (IsDragging)
+        {
+            IsDragging = false;
+            EventBus.Send(new UI.Bubble.OnSlgBuildingDragEndEvent());
         }
     }
 

@@ -229,6 +229,11 @@ public sealed partial class FogOfWar : MonoBehaviour
         ReleaseIntermediates();
         targetHandle?.Release();
         targetHandle = null;
+        if (rawTex is not null && rawTex)
+        {
+            Destroy(rawTex);
+        }
+
         rawTex = null;
         _init = false;
     }

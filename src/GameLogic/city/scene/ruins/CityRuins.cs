@@ -158,11 +158,6 @@ public class CityRuins : MonoBehaviour
             return;
         }
 
-        if (Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.F11) && TovikHotCLR.GameServices.Get<UI.IDeveloperSettings>().PanelsEnabled)
-        {
-            DeveloperActOnFirstRuin();
-        }
-
         foreach (var entity in _ruinsDict.Values)
         {
             if (!_setValue)
@@ -178,8 +173,24 @@ public class CityRuins : MonoBehaviour
 
     private static int CityLevel => CityServices.Store()?.Level ?? 0;
 
-    /// <summary>Developer key F11: the view goes to the first ruin that can be acted on and taps it (a waiting ruin is cleaned at once).</summary>
-    private void DeveloperActOnFirstRuin()
+    /// <summary>
+    /// The local server's developer key F11: the view goes to the first ruin of the running city that can
+    /// be acted on and taps it (a waiting ruin is cleaned at once). False without a city or ruins.
+    /// </summary>
+    public static bool ActOnFirstRuin()
+    {
+        var command = new GetCityCommand();
+        if (!EventBus.SendCommand(command) || command.Result is not { } city || !city || city._cityRuins is not { } ruins || !ruins || ruins._ruinsDict is null)
+        {
+            return false;
+        }
+
+        ruins.DeveloperActOnFirstRuin();
+        return true;
+    }
+
+    /// <summary>The view goes to the first ruin that can be acted on and taps it (a waiting ruin is cleaned at once).</summary>
+    public void DeveloperActOnFirstRuin()
     {
         foreach (var entity in _ruinsDict!.Values.OrderBy(e => e.Data.gid))
         {

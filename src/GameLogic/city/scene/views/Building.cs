@@ -134,9 +134,14 @@ public abstract partial class Building
     {
     }
 
-    /// <summary>The tear-down: an animated sink for a removed record, else at once; bubble and mark go now.</summary>
+    /// <summary>The tear-down: an animated sink of the model for a removed record, else at once; display, bubbles and mark go now.</summary>
     public virtual void Destroy()
     {
+        // What stands on the cells goes now: a painted upgrade puts a new view on them at once (a delete
+        // and a create), and a late removal would take that view's bubble and overlay colours.
+        Display?.Exit();
+        Display = null;
+        ClearBubble();
         if (BaseData.isDestroyed && transform is { } root)
         {
             PlayTearDownEffect();

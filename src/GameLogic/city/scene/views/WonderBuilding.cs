@@ -23,7 +23,7 @@ public class WonderBuilding : BuildingT<WonderBuildingData>
 
     public Configs.CityBuildingWonderConf? conf { get; private set; }
 
-    public UI.SlgBuildingNameUI? NameUI => _namePlate?.Obj is { } go && go ? go.GetComponent<UI.SlgBuildingNameUI>() : null;
+    public UI.Bubble.SlgBuildingNameUI? NameUI => _namePlate?.Obj is { } go && go ? go.GetComponent<UI.Bubble.SlgBuildingNameUI>() : null;
 
     public override void OnInit(WonderBuildingData? data)
     {

@@ -149,7 +149,8 @@ public sealed class SoliderSquare : MonoBehaviour
         return splines.Count > 0 ? splines[index] : null;
     }
 
-    private void PlayFlash(Vector3 position) => _ = FlashAsync(position);
+    // A fault of the flash (a pool that cannot make the effect) is logged, not lost with the task.
+    private void PlayFlash(Vector3 position) => FlashAsync(position).Forget();
 
     private async Task FlashAsync(Vector3 position)
     {

@@ -29,6 +29,13 @@ internal static class ChangeListFormat
                 WriteCollection(writer, collection);
                 break;
             case ChangeList list:
+                // What the reader cannot take back is not written: a list without one of its collections
+                // would be stored "successfully" and then never read again.
+                if (list.Create == null || list.Delete == null || list.Modify == null)
+                {
+                    throw new NotSupportedException("A change list without its create, delete and modify collections cannot be stored.");
+                }
+
                 writer.Write(ChangeListTag);
                 writer.Write(list.PathFrom ?? string.Empty);
                 writer.Write(list.PathTo ?? string.Empty);

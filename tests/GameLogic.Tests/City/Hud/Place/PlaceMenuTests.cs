@@ -193,4 +193,30 @@ public sealed class PlaceMenuTests : IDisposable
         Assert.False(PlaceRequirementState.IsMoving);
         Assert.False(Menu.contentGo!.activeSelf);
     }
+
+    [Fact]
+    public void PlacingAServiceBuildingShowsItsDemandAndTheProductionItsPlaceChanges()
+    {
+        var zone = z.City.Zone(13, 20);
+        z.W.System.StartPlacement(PlacementSystem.PlacementType.Normal, z.City.Tables.CityBuildingRequirementConfigs.Get(CityWorld.StationGid), null, null, null);
+        var state = (PlaceRequirementState)z.W.System.State!;
+        state.UpdateState(PlacementWorld.At(10, 20));
+        Menu.Show(state);
+        var widget = Menu.rightTopRequirement!;
+        Assert.True(widget.gameObject.activeInHierarchy);
+        Assert.Same(state.conf, widget.Config);
+        Assert.NotNull(widget.DtConf);
+
+        z.W.Scene.Step();
+        Assert.True(zone.GetDemandStatus(DemandType.electric)!.ProductChangeWhenPlaceRequirementBld > 0);
+        Assert.True(widget.resSpeedItem[0]!.activeSelf);
+        Assert.StartsWith("+", widget.resSpeedText[0]!.text);
+
+        // Every drag of the building shows the menu again: the rows stay.
+        Menu.Show(state);
+        Assert.True(widget.resSpeedItem[0]!.activeSelf);
+
+        Menu.Hide();
+        Assert.False(widget.gameObject.activeSelf);
+    }
 }

@@ -92,6 +92,39 @@ public sealed class TapTargetTests : IDisposable
         }
     }
 
+    [Fact]
+    public void AForcedGuideSwallowsABubbleTapOffItsTargetBubbleWithoutTellingTheArrowAndASoftOneEnds()
+    {
+        using var graphs = TovikHotCLR.GameServices.Override<global::Guide.IGuideGraphLoader>(new GameLogic.Tests.Guide.FakeGraphLoader());
+        var guide = global::Guide.GuideManager.Inst;
+        guide.Init();
+        var refused = 0;
+        Action<NotClickTargetObject> count = _ => refused++;
+        Engine.Events.EventBus.AddListener(count);
+        Taps.Add(near.Collider!, near);
+        try
+        {
+            guide.Play("forced", true, null, null);
+            guide.currentFSM!.blackboard.SetValue("TargetBubble", far.InstanceID);
+            Assert.False(Taps.OnClick(Centre));
+            Assert.Equal((0, 0, true), (near.Clicks, refused, guide.InGuide));
+
+            guide.currentFSM.blackboard.SetValue("TargetBubble", near.InstanceID);
+            Assert.True(Taps.OnClick(Centre));
+            guide.Stop();
+
+            guide.Play("soft", false, null, null);
+            guide.currentFSM.blackboard.SetValue("TargetBubble", far.InstanceID);
+            Assert.True(Taps.OnClick(Centre));
+            Assert.Equal((2, false), (near.Clicks, guide.InGuide));
+        }
+        finally
+        {
+            Engine.Events.EventBus.RemoveListener(count);
+            guide.Clear();
+        }
+    }
+
     private sealed class Target : ICityRayClick
     {
         private static int next = 100;

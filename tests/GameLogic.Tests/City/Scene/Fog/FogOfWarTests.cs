@@ -136,6 +136,12 @@ public sealed class FogOfWarTests : IDisposable
         Assert.True(fog.HasIntermediates);
         w.Step(200);
         Assert.False(fog.HasIntermediates);
+
+        // The city's teardown destroys the mask texture too, not only the targets.
+        var raw = fog.rawTex!;
+        Engine.Object.DestroyImmediate(fog.gameObject);
+        w.Step();
+        Assert.False(raw);
     }
 
     [Fact]

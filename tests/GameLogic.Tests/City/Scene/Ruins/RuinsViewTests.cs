@@ -166,6 +166,36 @@ public sealed class RuinsViewTests : IDisposable
         Assert.Equal(0, entity.WorkerCount);
     }
 
+    [Fact]
+    public void TheRuinKeyIsTheLocalServersAloneAPlayersF11DoesNothing()
+    {
+        TovikHotCLR.Utils.RealTimer.GameInit();
+        w.City.Ui.Localize = key => key;
+        w.City.Ui.ShowToast = text => heard.Add("toast " + text);
+        ruins.OnUpdate([Record(1, 1, w.City.Now + 30)]);
+        w.Step(3);
+        heard.Clear();
+        var before = Engine.Input.Input.inputSource;
+        var input = Engine.Input.VirtualInput.Install();
+        try
+        {
+            input.KeyDown(Engine.Input.KeyCode.F11);
+            w.Step(2);
+            input.KeyUp(Engine.Input.KeyCode.F11);
+            w.Step(2);
+        }
+        finally
+        {
+            Engine.Input.Input.SetSource(before);
+        }
+
+        Assert.Empty(heard);
+
+        // The developer key's entry acts on the first ruin that can be acted on: ruin 1 is cleaning.
+        Assert.True(CityRuins.ActOnFirstRuin());
+        Assert.Equal(["toast cleaningup"], heard);
+    }
+
     [Theory]
     [InlineData(0, null, "bubble 40,40", true, null)]
     [InlineData(1, 30, "progress", true, "toast cleaningup")]

@@ -47,10 +47,48 @@ public sealed class SlgBubbleTests : IDisposable
     {
         w.Scene.Root.UIBubbles.Init(w.Scene.Lens, null, 1f);
         var view = w.View<SLGBuildingBase>(SlgWorld.Record(1, 16842755, 50, 50));
-        var plate = view.UI!.transform!.GetComponentInChildren<global::City.UI.SlgBuildingNameUI>()!;
+        var plate = view.UI!.transform!.GetComponentInChildren<global::City.UI.Bubble.SlgBuildingNameUI>()!;
         Assert.Equal(10, plate.DrawnTextSize); // 16 × 0.6, rounded
         Engine.Events.EventBus.Send(new CityCameraZoomEvent(0f));
-        Assert.Equal(global::City.UI.SlgBuildingNameUI.TextSize, plate.DrawnTextSize);
+        Assert.Equal(16, plate.DrawnTextSize);
+    }
+
+    [Theory]
+    [InlineData(16842755, 3, true, "Lv.3")]
+    [InlineData(16842791, 3, false, "")] // the troop centre never shows a level
+    public void TheNamePlateShowsTheLevelInItsGroupAndTheUpgradeMarkWhenTheScriptsAllowIt(int gid, int level, bool levelShown, string levelText)
+    {
+        var canUpgrade = true;
+        using var state = new global::Tests.Shared.RpcStateEnvironmentFake { BuildingMaxLevel = _ => 5 };
+        state.CallLua = (name, args) => name == "CSBridgeGetBuildingCanUpgrade" ? canUpgrade : null;
+        var view = w.View<SLGBuildingBase>(SlgWorld.Record(1, gid, 50, 50, level: level));
+        var plate = view.UI!.transform!.GetComponentInChildren<global::City.UI.Bubble.SlgBuildingNameUI>()!;
+        Assert.NotEmpty(plate.NameText!.text);
+        Assert.Equal(levelShown, plate.LevelShown);
+        Assert.Equal(levelText, levelShown ? plate.LevelText!.text : string.Empty);
+        Assert.True(plate.ShowsUpgrade);
+
+        canUpgrade = false;
+        plate.SetData(SlgWorld.Record(1, gid, 50, 50, level: level));
+        Assert.False(plate.ShowsUpgrade);
+    }
+
+    [Fact]
+    public void DraggingAStrategyBuildingFadesThePlatesBackUntilItIsLetGo()
+    {
+        var view = w.View<SLGBuildingBase>(SlgWorld.Record(1, 16842755, 50, 50));
+        var plate = view.UI!.transform!.GetComponentInChildren<global::City.UI.Bubble.SlgBuildingNameUI>()!;
+        var moved = w.View<SLGBuildingBase>(SlgWorld.Record(2, 16842755, 60, 60));
+        var state = new PlaceSLGBuildingState(w.Scene.City.Grid, null, moved);
+        state.OnDrag(GridData.GridPosToWorldPos(new Engine.Vector2Int(61, 60)), System.Numerics.Vector3.Zero, default);
+        w.Scene.Step(30);
+        Assert.Equal(0.3f, plate.canvasGroup!.alpha, 2);
+        Assert.True(plate.NameText!.GroupAlpha < 0.5f);
+
+        state.OnDragEnd(GridData.GridPosToWorldPos(new Engine.Vector2Int(62, 60)), default);
+        w.Scene.Step(30);
+        Assert.Equal(1f, plate.canvasGroup.alpha, 2);
+        state.EndState();
     }
 
     [Fact]

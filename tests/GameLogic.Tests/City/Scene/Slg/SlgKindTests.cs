@@ -77,6 +77,31 @@ public sealed class SlgKindTests : IDisposable
         Assert.Equal(1, w.Calls(LuaCalls.CSBridgeBuildingHarvest));
     }
 
+    [Theory]
+    [InlineData(200, 5)] // a few figures stand for many soldiers
+    [InlineData(2, 2)]
+    public void CollectedSoldiersWalkInFromTheBarracks(int trained, int walking)
+    {
+        var record = SlgWorld.Record(9, 16842761, 50, 50, produce: CityBuildingStatus.Harvest);
+        record.produceQueueData!.unharvestList = [33619969, trained];
+        var view = w.View<SLGBarrack>(record);
+        var sent = new List<ZirUdu.City.SoliderSquare.AddSoliderToSqureEvent>();
+        void On(ZirUdu.City.SoliderSquare.AddSoliderToSqureEvent e) => sent.Add(e);
+        EventBus.AddListener<ZirUdu.City.SoliderSquare.AddSoliderToSqureEvent>(On);
+        try
+        {
+            view.OnClick();
+            view.OnHarvestBuildingSuccess(33619969);
+        }
+        finally
+        {
+            EventBus.RemoveListener<ZirUdu.City.SoliderSquare.AddSoliderToSqureEvent>(On);
+        }
+
+        var walk = Assert.Single(sent);
+        Assert.Equal((33619969, 1, walking, 9), (walk.gid, walk.level, walk.count, walk.buildingPid));
+    }
+
     [Fact]
     public void TheReceiveEffectGoesAfter600MsAndTheIconAfter601()
     {

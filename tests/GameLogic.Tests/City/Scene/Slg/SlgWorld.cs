@@ -61,7 +61,9 @@ internal sealed class SlgWorld : IDisposable
             .Add("StateHarvestTween", AssetKinds.Template, """{ "name": "t", "components": [ { "type": "City.UI.Bubble.StateHarvestTween" } ] }""")
             .Add("StateUpgrading", AssetKinds.Template, Countdown("StateUpgrading"))
             .Add("StateProducing", AssetKinds.Template, Countdown("StateProducing"))
-            .Add("BuildingNameUI", AssetKinds.Template, """{ "name": "n", "components": [ { "type": "SlgBuildingNameUI" } ] }""")
+            .Add("BuildingNameUI", AssetKinds.Template, ShippedWithoutModels("BuildingNameUI.json"))
+            .Add(global::City.UI.Bubble.SlgBuildingNameUI.FadeInClip, "clip", Shipped("ui", "clips", "BuildingNameFadeIn.json"))
+            .Add(global::City.UI.Bubble.SlgBuildingNameUI.FadeOutClip, "clip", Shipped("ui", "clips", "BuildingNameFadeOut.json"))
             .Open();
         PoolManager.Clear();
         var tables = Scene.City.Tables;
@@ -139,7 +141,7 @@ internal sealed class SlgWorld : IDisposable
                 : child.GetComponent<global::City.UI.Bubble.StateProducing>() != null ? "StateProducing"
                 : child.GetComponent<global::City.UI.Bubble.StateUpgrading>() != null ? "StateUpgrading"
                 : child.GetComponent<global::City.UI.Bubble.StateHarvestTween>() != null ? "StateHarvestTween"
-                : child.GetComponent<global::City.UI.SlgBuildingNameUI>() != null ? "BuildingNameUI" : child.name;
+                : child.GetComponent<global::City.UI.Bubble.SlgBuildingNameUI>() != null ? "BuildingNameUI" : child.name;
             parts.Add((kind, child.localPosition.Y));
         }
 
@@ -158,6 +160,32 @@ internal sealed class SlgWorld : IDisposable
         PoolManager.Clear();
         package.Dispose();
         Scene.Dispose();
+    }
+
+    private static byte[] Shipped(params string[] path) => File.ReadAllBytes(Path.Combine([GameLogic.Tests.Startup.Integration.ContentRoot(), .. path]));
+
+    /// <summary>A shipped template without its block models (the package's model assets are not in this one).</summary>
+    private static byte[] ShippedWithoutModels(string file)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(Shipped("templates", file))!;
+        void Strip(System.Text.Json.Nodes.JsonNode node)
+        {
+            if (node["components"] is System.Text.Json.Nodes.JsonArray components)
+            {
+                foreach (var model in components.Where(c => (string?)c!["type"] == "ModelView").ToList())
+                {
+                    components.Remove(model);
+                }
+            }
+
+            foreach (var child in node["children"]?.AsArray() ?? [])
+            {
+                Strip(child!);
+            }
+        }
+
+        Strip(root);
+        return System.Text.Encoding.UTF8.GetBytes(root.ToJsonString());
     }
 
     private static string Countdown(string type) => $$"""

@@ -39,7 +39,7 @@ public sealed class CityPresets : MonoBehaviour
         foreach (var record in GameData.DataManager.Inst.SLGBuildingDatas?.DataMaps.Values.OrderBy(r => r.id) ?? Enumerable.Empty<Rpc.RpcViewBuilding>())
         {
             var building = Child<BuildingInEditor>(root, "bld_" + record.gid.GetValueOrDefault().ToString(System.Globalization.CultureInfo.InvariantCulture));
-            building.Id = (int)record.id.GetValueOrDefault();
+            building.BuildingId = record.id.GetValueOrDefault();
             building.gid = record.gid.GetValueOrDefault();
             building.Position = record.Position;
             building.Size = record.Size;

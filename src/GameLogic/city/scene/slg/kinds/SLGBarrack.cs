@@ -22,8 +22,14 @@ public sealed class SLGBarrack : SLGBuildingBase
     public const int ReceiveIconMs = 601;
     public const int UpgradeEffectMs = 1000;
 
+    /// <summary>At most this many figures walk in for one collection, however many soldiers it brings.</summary>
+    public const int MaxWalkingSoldiers = 5;
+
     private PoolItem? upgradeFinishFx;
     private bool _request;
+
+    // The soldiers waiting when the harvest was asked for, by kind: the reply's record no longer has them.
+    private Dictionary<int, int> _trained = [];
 
     /// <summary>A harvest asked of the script and not yet answered.</summary>
     public bool HarvestPending => _request;
@@ -73,6 +79,7 @@ public sealed class SLGBarrack : SLGBuildingBase
             return;
         }
 
+        _trained = TrainedCounts();
         SlgScript.Call(LuaCalls.CSBridgeBuildingHarvest, this, _data?.id);
         _request = true;
     }
@@ -85,6 +92,40 @@ public sealed class SLGBarrack : SLGBuildingBase
         _ = PlayReceiveFx();
         _ = PlayReceiveIconTween(GlobalFunction.GetSoldierIconName(soldierGid, 1));
         _request = false;
+        SendSoldiersIn(soldierGid);
+    }
+
+    /// <summary>The collected soldiers walk into the city from this barracks (a few figures stand for them all).</summary>
+    public void SendSoldiersIn(int soldierGid)
+    {
+        var count = Math.Min(_trained.GetValueOrDefault(soldierGid, 1), MaxWalkingSoldiers);
+        _trained = [];
+        if (soldierGid <= 0 || count <= 0)
+        {
+            return;
+        }
+
+        Engine.Events.EventBus.Send(new ZirUdu.City.SoliderSquare.AddSoliderToSqureEvent
+        {
+            gid = soldierGid,
+            level = 1,
+            count = count,
+            buildingPid = (int)(_data?.id ?? 0),
+        });
+    }
+
+    private Dictionary<int, int> TrainedCounts()
+    {
+        var counts = new Dictionary<int, int>();
+        if (_data?.produceQueueData?.unharvestList is { } pairs)
+        {
+            for (var i = 0; i + 1 < pairs.Count; i += 2)
+            {
+                counts[pairs[i]] = counts.GetValueOrDefault(pairs[i]) + pairs[i + 1];
+            }
+        }
+
+        return counts;
     }
 
     public void OnHarvestBuildingFailed() => _request = false;

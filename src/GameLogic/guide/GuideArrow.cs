@@ -1,0 +1,218 @@
+using System.Numerics;
+using DravikFramework.UI;
+using Engine;
+using Engine.Events;
+using Engine.Rendering;
+using Engine.Serialization;
+using Engine.UI;
+using UICanvas = Engine.UI.Canvas.Canvas;
+
+namespace Guide;
+
+/// <summary>
+/// The pointing hand of the tutorial: a pooled object on the guide canvas that stands over its target
+/// (a canvas object, a widget, a world object or a fixed world position), follows it while
+/// <see cref="NeedRefreshPosition"/> is set, and flashes its glow when a forced guide refuses a click.
+/// </summary>
+[Component]
+public sealed class GuideArrow : Behaviour
+{
+    /// <summary>Every renderer under the arrow sorts here, above the panels and the HUD.</summary>
+    public const int SortingOrder = 10000;
+
+    public ParticleSystem? glowFX;
+    public Transform? fxRoot;
+
+    private readonly Action<NotClickTargetObject> refused;
+    private bool targetIsUI;
+    private Transform? target;
+    private Camera? targetCamera;
+    private RectTransform? selfRect;
+    private Transform? parent;
+    private bool subscribed;
+
+    public GuideArrow()
+    {
+        refused = _ => OnNotClickTarget();
+    }
+
+    public Vector3 TargetPos { get; set; }
+
+    public Vector2 Offset { get; set; }
+
+    public bool NeedRefreshPosition { get; set; }
+
+    public bool TargetIsUI => targetIsUI;
+
+    public Transform? Target => target;
+
+    public Camera? TargetCamera => targetCamera;
+
+    /// <summary>The followed object's position when there is one, else the fixed <see cref="TargetPos"/>.</summary>
+    public Vector3 TargetPosition => target ? target!.position : TargetPos;
+
+    public RectTransform? SelfRect => selfRect ??= transform as RectTransform;
+
+    public Transform? Parent => parent ??= transform.parent;
+
+    /// <summary>Follows <paramref name="t"/>; how its position reaches the screen depends on <paramref name="type"/>.</summary>
+    public void SetTarget(Transform t, Vector2 offset, TargetObjectType type)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        switch (type)
+        {
+            case TargetObjectType.CanvasUI:
+                // Canvas cameras are set up like the guide camera, so a canvas position is a guide position.
+                targetIsUI = true;
+                break;
+            case TargetObjectType.Widget:
+                targetIsUI = false;
+                targetCamera = GlobalFunction.GetRootCamera(t);
+                break;
+            case TargetObjectType.WorldObject:
+                targetIsUI = false;
+                targetCamera = PanelManager.Inst.MainCamera;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException(nameof(type), type, "no such target kind");
+        }
+
+        target = t;
+        Offset = offset;
+        parent = null;
+        RefreshPosition();
+    }
+
+    /// <summary>Points at a fixed world position seen through the panel manager's main camera.</summary>
+    public void SetTarget(Vector3 worldPos, Vector2 offset)
+    {
+        targetIsUI = false;
+        targetCamera = PanelManager.Inst.MainCamera;
+        TargetPos = worldPos;
+        Offset = offset;
+        parent = null;
+        RefreshPosition();
+    }
+
+    /// <summary>Stands at a fixed local position; nothing is refreshed and the offset is not applied.</summary>
+    public void SetUITarget(Vector3 localPos, Vector2 offset)
+    {
+        targetIsUI = true;
+        Offset = offset;
+        transform.localPosition = localPos;
+        if (SelfRect is { } rect)
+        {
+            rect.anchoredPosition = new Vector2(localPos.X, localPos.Y) - LaidOutReference(rect);
+        }
+    }
+
+    /// <summary>Places the arrow over its target now.</summary>
+    public void RefreshPosition()
+    {
+        var p = TargetPosition;
+        Vector3 world;
+        if (targetIsUI)
+        {
+            world = p;
+        }
+        else
+        {
+            if (!targetCamera)
+            {
+                return;
+            }
+
+            var s = targetCamera!.WorldToScreenPoint(p);
+            var z = Parent ? Parent!.position.Z : transform.position.Z;
+            world = new Vector3(s.X, s.Y, z);
+        }
+
+        PlaceAt(world);
+        if (Offset != Vector2.Zero && SelfRect is { } rect)
+        {
+            rect.anchoredPosition += Offset;
+        }
+    }
+
+    /// <summary>Stops following; the fixed position and the offset stay.</summary>
+    public void Clear()
+    {
+        NeedRefreshPosition = false;
+        target = null;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (!subscribed)
+        {
+            EventBus.AddListener(refused);
+            subscribed = true;
+        }
+
+        foreach (var renderer in GetComponentsInChildren<Renderer>(true))
+        {
+            renderer.sortingOrder = SortingOrder;
+        }
+
+        foreach (var canvas in GetComponentsInChildren<UICanvas>(true))
+        {
+            canvas.overrideSorting = true;
+            canvas.sortingOrder = SortingOrder;
+        }
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (NeedRefreshPosition)
+        {
+            RefreshPosition();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (subscribed)
+        {
+            EventBus.RemoveListener(refused);
+            subscribed = false;
+        }
+
+        base.OnDestroy();
+    }
+
+    private void OnNotClickTarget()
+    {
+        if (glowFX)
+        {
+            glowFX!.Play();
+        }
+    }
+
+    /// <summary>
+    /// Moves the arrow's pivot to a world point and keeps its anchored position in step, so the layout
+    /// pass leaves it there.
+    /// </summary>
+    private void PlaceAt(Vector3 world)
+    {
+        if (SelfRect is not { } rect)
+        {
+            transform.position = world;
+            return;
+        }
+
+        transform.position = world;
+        var local = transform.localPosition;
+        rect.anchoredPosition = new Vector2(local.X, local.Y) - LaidOutReference(rect);
+    }
+
+    /// <summary>Where the layout puts the pivot with a zero anchored position, in the parent's space.</summary>
+    private static Vector2 LaidOutReference(RectTransform rect)
+    {
+        var area = rect.parentRect;
+        var min = new Vector2(area.xMin, area.yMin) + (rect.anchorMin * new Vector2(area.width, area.height));
+        var max = new Vector2(area.xMin, area.yMin) + (rect.anchorMax * new Vector2(area.width, area.height));
+        return min + ((max - min) * rect.pivot);
+    }
+}

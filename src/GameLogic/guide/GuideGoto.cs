@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine;
+using Engine.Graphs;
+using Engine.UI.Canvas;
+
+namespace Guide;
+
+/// <summary>
+/// The base of the steps that point at one object and wait until the player clicks it. A step whose
+/// <see cref="Execute"/> finds nothing ends with success at once, as if the player had clicked.
+/// </summary>
+public abstract class GuideGoto : GuideActionTask
+{
+    public GraphParam<int> arg1 = new();
+    public GraphParam<int> arg2 = new();
+    public GraphParam<int> arg3 = new();
+
+    /// <summary>The arrow's offset in guide-canvas pixels.</summary>
+    public Vector2 offset;
+
+    public bool isWidget;
+
+    public bool isWorldObject;
+
+    /// <summary>The click relay put on a widget target, or none.</summary>
+    public GuideEventListener? evtListener;
+
+    private readonly Action onClicked;
+    private readonly Action<bool> onToggled;
+    private Button? button;
+    private Toggle? toggle;
+
+    protected GuideGoto()
+    {
+        onClicked = Clicked;
+        onToggled = on =>
+        {
+            if (on)
+            {
+                Clicked();
+            }
+        };
+    }
+
+    /// <summary>Finds the target; may also prepare the blackboard, move the camera and subscribe to what ends the step.</summary>
+    public abstract GameObject? Execute();
+
+    public virtual TargetObjectType GetTargetObjectType() =>
+        isWorldObject ? TargetObjectType.WorldObject : isWidget ? TargetObjectType.Widget : TargetObjectType.CanvasUI;
+
+    protected override void OnStart()
+    {
+        var target = Execute();
+        if (!target)
+        {
+            End(true);
+            return;
+        }
+
+        Board?.SetValue("Target", target);
+        ShowArrow(target!, offset, GetTargetObjectType(), 1f, 1f);
+        if (currentArrow)
+        {
+            currentArrow!.NeedRefreshPosition = true;
+        }
+
+        if (isWidget)
+        {
+            evtListener = target!.GetComponent<GuideEventListener>() ?? target.AddComponent<GuideEventListener>();
+            evtListener.enabled = true;
+            evtListener.OnNextStep = onClicked;
+        }
+        else if (target!.GetComponent<Button>() is { } targetButton)
+        {
+            button = targetButton;
+            button.onClick.AddListener(onClicked);
+        }
+        else if (target.GetComponent<Toggle>() is { } targetToggle)
+        {
+            toggle = targetToggle;
+            toggle.onValueChanged.AddListener(onToggled);
+        }
+    }
+
+    protected override void OnStop()
+    {
+        DestroyArrow();
+        if (evtListener)
+        {
+            // At once, so a goto that follows in the same frame on this widget adds a fresh relay.
+            Engine.Object.DestroyImmediate(evtListener!);
+        }
+
+        evtListener = null;
+
+        // Unsubscribed here, so a later run of this node on the same button is not ended twice.
+        button?.onClick.RemoveListener(onClicked);
+        toggle?.onValueChanged.RemoveListener(onToggled);
+        button = null;
+        toggle = null;
+    }
+
+    private void Clicked()
+    {
+        DestroyArrow();
+        End(true);
+    }
+}

@@ -1,0 +1,36 @@
+using Engine;
+using Engine.UI.Canvas;
+using Guide;
+using Rekindle.Scenes;
+
+namespace Integration.Tests.GameStart;
+
+/// <summary>The HUD's level guide from the package in the running client: the hand over the targets, then over the upgrade button.</summary>
+[Collection("Engine")]
+public sealed class LevelGuideGameTests
+{
+    private static GameObject? Target => GuideManager.Inst.currentFSM?.blackboard.Get<GameObject>("Target");
+
+    private static GuideArrow? Hand =>
+        Engine.Object.FindObjectsOfType<GuideArrow>().FirstOrDefault(a => a.gameObject.activeInHierarchy && a.NeedRefreshPosition);
+
+    [Fact]
+    public async Task MetLevelTasksBringTheHandToTheTargetsAndTheUpgradeButtonAndItsTapEndsTheGuideWithTheLevelUp()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        CitySteps.AddEnterCity(world, 30_000);
+        world.AddStep("the level's tasks count as met", () => world.Logic.CompleteLevelQuests());
+        world.AddUntil("the nudge plays the level guide and the hand stands over the targets", () =>
+            GuideManager.Inst.InGuide && Target is { name: "Bg" } && Hand?.Target == Target!.transform, 3000);
+        world.AddAssert("the guide is soft and its graph came from the package", () =>
+            !GuideManager.Inst.IsForce && GuideManager.Inst.currentFSM!.graph!.Name == "NewGuides_JumpCityLv2");
+        world.AddStep("tap the targets", () => Target!.GetComponent<Button>()!.onClick.Invoke());
+        world.AddUntil("the upgrade panel opens and the hand moves to its button", () =>
+            Target is { name: "UpgradeBtn", activeInHierarchy: true } && Hand?.Target == Target!.transform, 600);
+        world.AddStep("tap the button", () => Target!.GetComponent<Button>()!.onClick.Invoke());
+        world.AddUntil("the city levels up and the guide has ended", () => world.Logic.City.CityLevel == 2 && !GuideManager.Inst.InGuide, 600);
+        world.AddAssert("it ended well", () => world.Lines.Any(l => l.Contains("Guide Finish True", StringComparison.Ordinal)) && Hand == null);
+        world.Run();
+    }
+}

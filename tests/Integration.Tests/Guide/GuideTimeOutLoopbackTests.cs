@@ -1,0 +1,46 @@
+using System.Text;
+using Engine.Graphs;
+using Guide;
+using Integration.Tests.Rpc;
+using LocalServer.GameServer.Logic;
+using Rpc;
+
+namespace Integration.Tests.Guide;
+
+/// <summary>A forced guide stuck on a button that never shows gives the tutorial up with the local server.</summary>
+[Collection("Engine")]
+public sealed class GuideTimeOutLoopbackTests : IDisposable
+{
+    private readonly RpcHarness h = new();
+
+    public void Dispose()
+    {
+        GuideManager.Inst.Clear();
+        h.Dispose();
+    }
+
+    [Fact]
+    public void AForcedGuideThatFindsNoButtonIn11SecondsStopsAndTheServerCountsEveryGuideFinished()
+    {
+        h.Login();
+        Assert.DoesNotContain(GuideRows.Gids[^1], h.Logic.City.FinishedGuides);
+        var graph = GraphAsset.Parse("stuck", Encoding.UTF8.GetBytes("""
+            { "states": [ { "name": "Find", "actions": [ { "action": "GuideFindButton", "targetPath": "Never/Shown" } ] } ] }
+            """)).Build(GuideActions.Registry);
+        var ends = new List<bool>();
+        GuideManager.Inst.Init();
+        GuideManager.Inst.PlayGraph(new GuideGraph(graph), true, ends.Add, null);
+
+        h.Frames(105, 0.1f);
+        Assert.Empty(ends);
+        h.WaitFor(() => ends.Count > 0, "the time-out", dt: 0.1f);
+        h.WaitFor(() => RpcHarness.Data.TutorialData!.finishGids!.Count >= GuideRows.Gids.Count, "the finished guides");
+        h.Frames(30, 0.1f);
+
+        Assert.Equal([false], ends);
+        Assert.True(h.Logged("Find TargetButton Timeout."));
+        Assert.Equal(1, h.Logic.ReceivedCount((int)RpcAction.TutorialAllFinish));
+        Assert.Subset(h.Logic.City.FinishedGuides.ToHashSet(), GuideRows.Gids.ToHashSet());
+        Assert.Equal(h.Logic.City.FinishedGuides, RpcHarness.Data.TutorialData!.finishGids);
+    }
+}
