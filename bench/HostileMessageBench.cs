@@ -95,7 +95,7 @@ public class HostileMessageBench
         receiver.GetMsg();
         var message = queue.Dequeue();
         Rpc.RpcHandler.Inst.Receive(new MsgReceivedEvent(message));
-        var refused = Equals(host.Call(decode, [message.Body.ToArray()])[0], true);
+        var refused = Equals(host.Call(decode, [message.Body])[0], true);
         message.Release();
         return refused;
     }

@@ -17,11 +17,15 @@ public sealed class BuildContext
         Options = options;
         ContentRoot = Path.GetFullPath(options.ContentRoot);
         PackageRoot = Path.Combine(Path.GetFullPath(options.OutputRoot), options.PackageName);
+        ArtRoot = Path.GetFullPath(string.IsNullOrEmpty(options.ArtRoot) ? Path.Combine(ContentRoot, "..", "tools", "art") : options.ArtRoot);
     }
 
     public BuildOptions Options { get; }
 
     public string ContentRoot { get; }
+
+    /// <summary>The drawn art's sources (palette, icons, skin); a content folder without one draws nothing.</summary>
+    public string ArtRoot { get; }
 
     /// <summary>The package folder the host serves: version, manifest, signature and files.</summary>
     public string PackageRoot { get; }

@@ -7,6 +7,9 @@ public sealed class BuildOptions
 
     public string ContentRoot { get; set; } = "content";
 
+    /// <summary>The art sources; tools/art beside the content folder's parent when empty.</summary>
+    public string ArtRoot { get; set; } = string.Empty;
+
     /// <summary>The folder that receives the package folder and the trusted public key.</summary>
     public string OutputRoot { get; set; } = "artifacts/package";
 

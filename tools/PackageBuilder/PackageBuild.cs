@@ -14,6 +14,7 @@ public static class PackageBuild
         new TemplatesStep(),
         new ModelsStep(),
         new ScenesStep(),
+        new ArtStep(),
         new ImagesStep(),
         new AtlasesStep(),
         new UiContentStep(),

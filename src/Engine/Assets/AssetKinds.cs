@@ -10,6 +10,9 @@ public static class AssetKinds
     public const string Scene = "scene";
     public const string Texture = "texture";
     public const string Atlas = "atlas";
+
+    /// <summary>One sprite of an atlas under a name of its own (JSON {"atlas", "sprite"}), so a template can name it.</summary>
+    public const string Sprite = "sprite";
     public const string Settings = "settings";
     public const string Table = "table";
     public const string Module = "module";

@@ -8,7 +8,7 @@ namespace Engine.Assets;
 /// Images, sprites and atlases from the package. A texture asset is a PNG; as a sprite it is the
 /// whole image with a centred pivot. An atlas asset is JSON naming its texture asset and its
 /// sprites: {"texture", "sprites": [{"name", "rect": [x, y, w, h] from the bottom-left, "pivot",
-/// "border": [l, b, r, t], "pixelsPerUnit"}]}.
+/// "border": [l, b, r, t], "pixelsPerUnit"}]}. A sprite asset names one sprite of an atlas: {"atlas", "sprite"}.
 /// </summary>
 internal static class ImageAssets
 {
@@ -18,6 +18,7 @@ internal static class ImageAssets
         Assets.RegisterKind<Texture2D>(AssetKinds.Texture);
         Assets.RegisterLoader(LoadSprite);
         Assets.RegisterKind<Sprite>(AssetKinds.Texture);
+        Assets.RegisterKind<Sprite>(AssetKinds.Sprite);
         Assets.RegisterLoader(LoadAtlas);
         Assets.RegisterKind<SpriteAtlas>(AssetKinds.Atlas);
     }
@@ -42,6 +43,16 @@ internal static class ImageAssets
 
     private static Sprite? LoadSprite(AssetSource source)
     {
+        if (source.Entry.Kind == AssetKinds.Sprite)
+        {
+            // A named atlas sprite keeps the atlas's rectangle, pivot and nine-slice border.
+            var spec = JsonTree.Parse(source.Bytes, source.Name);
+            var atlasName = spec["atlas"]?.AsString();
+            var spriteName = spec["sprite"]?.AsString();
+            var atlas = Assets.LoadKept(typeof(SpriteAtlas), atlasName) as SpriteAtlas ?? throw new InvalidDataException("sprite " + source.Name + " names no atlas of the package: " + atlasName);
+            return atlas.GetSprite(spriteName ?? string.Empty) ?? throw new InvalidDataException("sprite " + source.Name + ": atlas " + atlasName + " has no sprite " + spriteName);
+        }
+
         var texture = Assets.LoadKept(typeof(Texture2D), source.Name) as Texture2D;
         if (texture is null)
         {

@@ -16,6 +16,7 @@ public sealed class LodTests : IDisposable
         package
             .Add("near", AssetKinds.Template, """{ "name": "near" }""")
             .Add("far", AssetKinds.Template, """{ "name": "far" }""")
+            .Add("kit", AssetKinds.Template, """{ "name": "kit", "children": [ { "name": "lod0" }, { "name": "lod1", "active": false }, { "name": "grass" } ] }""")
             .Add("pair", AssetKinds.Template, """{ "name": "pair", "components": [ { "type": "MeshRenderer" } ], "children": [ { "name": "roof", "components": [ { "type": "MeshRenderer" } ] } ] }""")
             .Open();
         PoolManager.Clear();
@@ -50,6 +51,19 @@ public sealed class LodTests : IDisposable
         Assert.Equal(["before near(Clone)", "after far(Clone)", "before far(Clone)", "after far(Clone)"], calls);
         Assert.Same(farObject, item.CurrentLod!.Go);
         Assert.Equal(1, PoolManager.ParkedCount("near"));
+    }
+
+    [Fact]
+    public void AKitModelShowsItsLighterDetailFromTheFarBandAndBackNearer()
+    {
+        var item = new LodItem(["kit"]) { onSwithLod = _ => { }, onBeforeSwitchLod = _ => { } };
+        bool Shown(string child) => item.CurrentLod!.Go!.transform.Find(child)!.gameObject.activeSelf;
+        foreach (var (band, near) in new[] { (0, true), (LodItem.FarBand, false), (LodItem.FarBand + 1, false), (LodItem.FarBand - 1, true) })
+        {
+            item.SwitchLod(band);
+            Assert.True(Shown("lod0") == near && Shown("lod1") == !near, "band " + band);
+            Assert.True(Shown("grass"));
+        }
     }
 
     [Fact]

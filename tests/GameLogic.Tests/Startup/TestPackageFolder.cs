@@ -90,4 +90,54 @@ internal static class Integration
 
         throw new DirectoryNotFoundException("content folder not found");
     }
+
+    /// <summary>
+    /// The image of a UI atlas: the committed one, or, for an atlas the package build draws, a blank one
+    /// of the size its rectangles give (these tests look at sprite names and layout, not pixels).
+    /// </summary>
+    public static byte[] UiAtlasTexture(string atlas)
+    {
+        var content = ContentRoot();
+        var committed = Path.Combine(content, "ui", "images", atlas + "_atlas.png");
+        if (File.Exists(committed))
+        {
+            return File.ReadAllBytes(committed);
+        }
+
+        using var rows = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(content, "ui", "atlases", atlas + ".json")));
+        var rects = rows.RootElement.GetProperty("sprites").EnumerateArray().Select(s => s.GetProperty("rect").EnumerateArray().Select(v => v.GetInt32()).ToArray()).ToList();
+        return new Engine.Rendering.Texture2D(rects.Max(r => r[0] + r[2]), rects.Max(r => r[1] + r[3])).EncodeToPNG();
+    }
+
+    /// <summary>The atlases whose sprites the package build publishes as sprite assets (tools/art/sprites.json, "spriteAssets").</summary>
+    public static IEnumerable<(string Atlas, string Texture, byte[] Spec, string[] Sprites)> SkinAtlases()
+    {
+        var content = ContentRoot();
+        using var art = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(content, "..", "tools", "art", "sprites.json")));
+        foreach (var atlas in art.RootElement.GetProperty("spriteAssets").EnumerateArray().Select(a => a.GetString()!).ToList())
+        {
+            var spec = File.ReadAllBytes(Path.Combine(content, "ui", "atlases", atlas + ".json"));
+            using var rows = System.Text.Json.JsonDocument.Parse(spec);
+            yield return (atlas, rows.RootElement.GetProperty("texture").GetString()!, spec, rows.RootElement.GetProperty("sprites").EnumerateArray().Select(s => s.GetProperty("name").GetString()!).ToArray());
+        }
+    }
+
+    /// <summary>
+    /// The skin's sprite assets as the package build publishes them: each atlas with a blank texture of
+    /// its size and one sprite asset per sprite, so shipped templates that name the skin load here as in
+    /// the package.
+    /// </summary>
+    public static TestPackageFolder AddSkinSprites(TestPackageFolder package)
+    {
+        foreach (var (atlas, texture, spec, sprites) in SkinAtlases())
+        {
+            package.Add(texture, AssetKinds.Texture, UiAtlasTexture(atlas)).Add(atlas, AssetKinds.Atlas, spec);
+            foreach (var sprite in sprites)
+            {
+                package.Add(sprite, AssetKinds.Sprite, System.Text.Json.JsonSerializer.Serialize(new { atlas, sprite }));
+            }
+        }
+
+        return package;
+    }
 }

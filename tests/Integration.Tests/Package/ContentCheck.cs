@@ -215,6 +215,7 @@ internal static class ContentCheck
     {
         AssetKinds.Texture => type.IsAssignableFrom(typeof(Texture2D)) || type.IsAssignableFrom(typeof(Sprite)),
         AssetKinds.Atlas => type.IsAssignableFrom(typeof(SpriteAtlas)),
+        AssetKinds.Sprite => type.IsAssignableFrom(typeof(Sprite)),
         AssetKinds.Template => type.IsAssignableFrom(typeof(GameObject)),
         AssetKinds.Model => type.IsAssignableFrom(typeof(Mesh)),
         "controller" => type.IsAssignableFrom(typeof(Engine.Animation.AnimatorController)),

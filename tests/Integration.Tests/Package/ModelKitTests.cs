@@ -1,12 +1,120 @@
+using System.Text.Json;
 using Engine.Assets;
+using PackageBuilder;
 using PackageBuilder.ModelKit;
 
 namespace Integration.Tests.Package;
 
-/// <summary>The model kit's binary glTF blocks read back on the CPU as the engine's meshes; bad files are refused with a clear error.</summary>
+/// <summary>
+/// The model kit's binary glTF read back on the CPU as the engine's meshes; bad files are refused with
+/// a clear error; the kit built from the shipped content is the same bytes twice, each kind stands on
+/// the footprint its row gives, and every model keeps to its budget with its LOD.
+/// </summary>
 [Collection("Engine")]
 public sealed class ModelKitTests
 {
+    private static readonly Lazy<BuildContext> Built = new(() => ArtCheck.BuildContent());
+
+    [Fact]
+    public void TwoBuildsOfTheContentGiveTheSameModelsAndImages()
+    {
+        var again = ArtCheck.BuildContent();
+        string Digests(BuildContext b) => string.Join("\n", b.Entries.Where(e => e.Kind is AssetKinds.Model or AssetKinds.Texture).Select(e => e.Name + " " + e.Sha256).Order(StringComparer.Ordinal));
+        Assert.Equal(Digests(Built.Value), Digests(again));
+    }
+
+    [Fact]
+    public void NoAtlasSpriteIsAFlatSquareAndEveryTableSpriteIsDrawn()
+    {
+        var faults = ArtCheck.FlatSprites(Built.Value).Concat(ArtCheck.MissingTableSprites(Built.Value, PackageWorld.ContentRoot())).ToList();
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void EveryKitModelKeepsItsBudgetAndHasALighterLod()
+    {
+        var faults = ArtCheck.Models(Built.Value);
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    /// <summary>Names of each kind against the footprint (cells along x and z) its table row or name gives.</summary>
+    [Theory]
+    [InlineData("resident_1x1_lv1_e1_a", 1, 1)]
+    [InlineData("resident_2x2_lv5_e3_b", 2, 2)]
+    [InlineData("farm_1x2_lv3_e1_b", 1, 2)]
+    [InlineData("factory_2x1_lv4_e2_a", 2, 1)]
+    [InlineData("commercial_2x2_lv5_e1_a", 2, 2)]
+    [InlineData("barracks_1x1_lv2_e1_a", 1, 1)]
+    [InlineData("medicalcamp_1x1_lv3_e1_a", 1, 1)]
+    [InlineData("electricstation_lv3_e1_a", 2, 2)]
+    [InlineData("electrictower_lv1_e1_a", 1, 1)]
+    [InlineData("waterworks_lv2_e1_a", 2, 2)]
+    [InlineData("watertower_lv1_e1_a", 1, 1)]
+    [InlineData("firefighting_lv1_e1_a", 2, 2)]
+    [InlineData("hospital_lv3_e1_a", 2, 2)]
+    [InlineData("police_lv1_e1_a", 2, 2)]
+    [InlineData("recycling_lv1_e1_a", 2, 2)]
+    [InlineData("entertainment_lv1_e1_a", 2, 2)]
+    [InlineData("logistics_lv1_e1_a", 2, 2)]
+    [InlineData("fertilizer_lv1_e1_a", 2, 2)]
+    [InlineData("wonder_17301506_a", 3, 3)]
+    [InlineData("wonder_17301507_a", 3, 3)]
+    [InlineData("slg_castle_lv3", 4, 4)]
+    [InlineData("slg_headquarters_lv2", 4, 4)]
+    [InlineData("slg_wall_lv1", 5, 1)]
+    [InlineData("slg_troopcenter_lv1", 5, 5)]
+    [InlineData("slg_radar_lv1", 2, 2)]
+    [InlineData("Building_UnderConstruction3_3", 1, 1)]
+    public void EachKindStandsOnTheFootprintOfItsRow(string name, int w, int d)
+    {
+        var build = Built.Value;
+        using var template = JsonDocument.Parse(ArtCheck.Bytes(build, name));
+        var children = template.RootElement.GetProperty("children").EnumerateArray().ToList();
+        var lods = children.Where(c => c.GetProperty("name").GetString()!.StartsWith("lod", StringComparison.Ordinal)).ToList();
+        Assert.Equal(["lod0", "lod1"], lods.Select(c => c.GetProperty("name").GetString()));
+        var block = lods[0].GetProperty("components")[0].GetProperty("fields").GetProperty("model").GetProperty("asset").GetString()!;
+        Assert.StartsWith("kit_", block, StringComparison.Ordinal);
+
+        var mesh = ModelAssets.Read(ArtCheck.Bytes(build, block), block);
+        var b = mesh.bounds;
+        const float Slack = 0.06f;
+        Assert.True(b.min.X >= (-w / 2f) - Slack && b.max.X <= (w / 2f) + Slack && b.min.Z >= (-d / 2f) - Slack && b.max.Z <= (d / 2f) + Slack, name + " leaves its " + w + "x" + d + " footprint: " + b);
+        Assert.True(b.size.X >= w * 0.6f && b.size.Z >= d * 0.45f, name + " does not fill its " + w + "x" + d + " footprint: " + b);
+        Assert.True(b.min.Y >= -0.01f && b.max.Y > 0.1f, name + " does not stand on the ground: " + b);
+    }
+
+    [Fact]
+    public void ALevelAddsToTheModel()
+    {
+        var build = Built.Value;
+        foreach (var kind in new[] { "resident_1x1", "commercial_1x1", "factory_1x1", "farm_2x2" })
+        {
+            var low = Model(build, kind + "_lv1_e1_a");
+            var high = Model(build, kind + "_lv5_e1_a");
+            Assert.True(high.triangles.Length > low.triangles.Length || high.bounds.max.Y > low.bounds.max.Y + 0.1f, kind + ": level 5 shows nothing over level 1");
+        }
+    }
+
+    [Fact]
+    public void KitFacesAreLitAndDarkenTowardsTheGround()
+    {
+        Assert.True(MeshBuilder.Occlusion(0f, 0f) < 0.7f);
+        Assert.Equal(1f, MeshBuilder.Occlusion(1f, 0f), 3);
+        var mesh = ModelAssets.Read(GlbWriter.Write(KitModels.Build(Palette.Read(Path.Combine(PackageWorld.ContentRoot(), "..", "tools", "art", Palette.FileName)), "cottage", 1, 1, 1, 0, 1)), "cottage");
+        var up = mesh.normals.Select((n, i) => (n, i)).Where(p => p.n.Y > 0.9f).Select(p => mesh.colors[p.i].g).DefaultIfEmpty(1f).Max();
+        var foot = mesh.vertices.Select((v, i) => (v, i)).Where(p => p.v.Y < 0.01f && Math.Abs(mesh.normals[p.i].Y) < 0.1f).Max(p => mesh.colors[p.i].g);
+        var high = mesh.vertices.Select((v, i) => (v, i)).Where(p => p.v.Y > 0.2f && Math.Abs(mesh.normals[p.i].Y) < 0.1f).Max(p => mesh.colors[p.i].g);
+        Assert.True(foot < high, "a wall is not darker at its foot");
+        Assert.True(up > 0f);
+    }
+
+    private static Engine.Rendering.Mesh Model(BuildContext build, string name)
+    {
+        using var template = JsonDocument.Parse(ArtCheck.Bytes(build, name));
+        var block = template.RootElement.GetProperty("children")[0].GetProperty("components")[0].GetProperty("fields").GetProperty("model").GetProperty("asset").GetString()!;
+        return ModelAssets.Read(ArtCheck.Bytes(build, block), block);
+    }
+
     [Theory]
     [InlineData("house", 1, 1, 1.1f, 2)]
     [InlineData("site", 2, 2, 0.5f, 5)]

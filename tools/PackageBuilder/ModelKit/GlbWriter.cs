@@ -108,6 +108,91 @@ public static class GlbWriter
         return Pack(JsonSerializer.SerializeToUtf8Bytes(gltf), bin.ToArray());
     }
 
+    /// <summary>
+    /// A kit mesh as binary glTF: float positions and normals, colours as normalised bytes and 16-bit
+    /// indices (32-bit past 65,535 vertices), which keeps a model near a third of the float layout.
+    /// Floats are written as they are, so the same mesh always gives the same bytes.
+    /// </summary>
+    public static byte[] Write(MeshBuilder mesh)
+    {
+        var count = mesh.Positions.Count;
+        var wide = count > ushort.MaxValue;
+        var bin = new MemoryStream();
+        var writer = new BinaryWriter(bin);
+        foreach (var p in mesh.Positions)
+        {
+            writer.Write(p.X);
+            writer.Write(p.Y);
+            writer.Write(p.Z);
+        }
+
+        foreach (var n in mesh.Normals)
+        {
+            writer.Write(n.X);
+            writer.Write(n.Y);
+            writer.Write(n.Z);
+        }
+
+        foreach (var c in mesh.Colours)
+        {
+            writer.Write(ToByte(c.X));
+            writer.Write(ToByte(c.Y));
+            writer.Write(ToByte(c.Z));
+            writer.Write(ToByte(c.W));
+        }
+
+        foreach (var i in mesh.Indices)
+        {
+            if (wide)
+            {
+                writer.Write((uint)i);
+            }
+            else
+            {
+                writer.Write((ushort)i);
+            }
+        }
+
+        var indexBytes = mesh.Indices.Count * (wide ? 4 : 2);
+        while (bin.Length % 4 != 0)
+        {
+            writer.Write((byte)0);
+        }
+
+        writer.Flush();
+        var min = mesh.Positions.Aggregate(new Vector3(float.MaxValue), Vector3.Min);
+        var max = mesh.Positions.Aggregate(new Vector3(float.MinValue), Vector3.Max);
+        var posBytes = count * 12;
+        var colBytes = count * 4;
+        var gltf = new
+        {
+            asset = new { version = "2.0", generator = "Rekindle model kit" },
+            scene = 0,
+            scenes = new[] { new { nodes = new[] { 0 } } },
+            nodes = new[] { new { mesh = 0 } },
+            meshes = new[] { new { primitives = new[] { new { attributes = new Dictionary<string, int> { ["POSITION"] = 0, ["NORMAL"] = 1, ["COLOR_0"] = 2 }, indices = 3, mode = 4 } } } },
+            buffers = new[] { new { byteLength = (int)bin.Length } },
+            bufferViews = new object[]
+            {
+                new { buffer = 0, byteOffset = 0, byteLength = posBytes, target = 34962 },
+                new { buffer = 0, byteOffset = posBytes, byteLength = posBytes, target = 34962 },
+                new { buffer = 0, byteOffset = posBytes * 2, byteLength = colBytes, target = 34962 },
+                new { buffer = 0, byteOffset = (posBytes * 2) + colBytes, byteLength = indexBytes, target = 34963 },
+            },
+            accessors = new object[]
+            {
+                new { bufferView = 0, componentType = 5126, count, type = "VEC3", min = new[] { min.X, min.Y, min.Z }, max = new[] { max.X, max.Y, max.Z } },
+                new { bufferView = 1, componentType = 5126, count, type = "VEC3" },
+                new { bufferView = 2, componentType = 5121, normalized = true, count, type = "VEC4" },
+                new { bufferView = 3, componentType = wide ? 5125 : 5123, count = mesh.Indices.Count, type = "SCALAR" },
+            },
+        };
+
+        return Pack(JsonSerializer.SerializeToUtf8Bytes(gltf), bin.ToArray());
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
     private static float Dot(Vector3 half, Vector3 axis) => MathF.Abs(Vector3.Dot(half, axis));
 
     private static byte[] Pack(byte[] json, byte[] bin)

@@ -59,4 +59,31 @@ public static class RoadShapes
 
         return list;
     }
+
+    /// <summary>
+    /// A road piece as a kit mesh: asphalt and lane marks in the palette's colours, with a tree on one
+    /// verge and a street lamp on the other of every "a" straight piece, so a run is lined every other cell.
+    /// </summary>
+    public static MeshBuilder Mesh(Palette palette, string shape, float h)
+    {
+        var mesh = new MeshBuilder(palette);
+        foreach (var (centre, size, shade) in Boxes(shape, h))
+        {
+            mesh.Box(centre.X, centre.Y - (size.Y * 0.5f), centre.Z, size.X, size.Y, size.Z, shade < 0.5f ? "asphalt" : "awning_white", contact: false);
+        }
+
+        if (shape == "road2")
+        {
+            var verge = (Width * 0.5f) + ((0.5f - (Width * 0.5f)) * 0.5f);
+            mesh.Patch(0, verge, 1f, 0.5f - (Width * 0.5f), 0.01f, "grass");
+            mesh.Patch(0, -verge, 1f, 0.5f - (Width * 0.5f), 0.01f, "grass");
+            mesh.Cylinder(0, 0, verge, 0.02f, 0.018f, 0.14f, 5, "bark");
+            mesh.Cylinder(0, 0.1f, verge, 0.085f, 0.1f, 0.08f, 6, "leaf", contact: false);
+            mesh.Cylinder(0, 0.18f, verge, 0.1f, 0f, 0.13f, 6, "leaf_light", contact: false);
+            mesh.Cylinder(0.3f, 0, -verge, 0.012f, 0.008f, 0.26f, 4, "metal_dark");
+            mesh.Box(0.3f, 0.24f, -verge + 0.03f, 0.035f, 0.025f, 0.06f, "lamp_glow", contact: false);
+        }
+
+        return mesh;
+    }
 }

@@ -46,6 +46,19 @@ public sealed partial class ModelsStep : IBuildStep
 
         var blocks = new HashSet<string>(StringComparer.Ordinal);
         var written = context.Entries.Select(e => e.Name).ToHashSet(StringComparer.Ordinal);
+        var kitBlocks = new Dictionary<string, string>(StringComparer.Ordinal);
+        Palette? palette = null;
+        Palette Kit() => palette ??= File.Exists(Path.Combine(context.ArtRoot, Palette.FileName))
+            ? Palette.Read(Path.Combine(context.ArtRoot, Palette.FileName))
+            : throw new BuildException("the model kit needs its palette " + Path.Combine(context.ArtRoot, Palette.FileName));
+        if (rules.Any(r => r.IsKit))
+        {
+            foreach (var (kind, fw, fd, level, variant) in FixedKitModels)
+            {
+                KitBlock(context, kitBlocks, Kit(), kind, fw, fd, level, variant);
+            }
+        }
+
         foreach (var name in names.Order(StringComparer.Ordinal))
         {
             // A hand-made template of the same name (content/templates, or content/ui/templates for one
@@ -63,11 +76,21 @@ public sealed partial class ModelsStep : IBuildStep
             }
 
             var (w, d) = Footprint(name, rule);
+            if (rule.IsKit)
+            {
+                var (level, variant, tint) = KitIdentity(name, rule.Variant);
+                var kit = KitBlock(context, kitBlocks, Kit(), rule.Shape, w, d, level, variant);
+                var zone = rule.Zone ? ZoneExtraBlocks(context, blocks, w, d) : null;
+                context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", KitTemplate(name, kit, tint, zone, rule.Anchor ? rule.Height : null), ".json", [kit, kit + "_lod1", .. zone ?? []]);
+                continue;
+            }
+
             var shape = ShapeOf(name, rule);
             var block = string.Format(CultureInfo.InvariantCulture, "blk_{0}_{1}x{2}_{3}", shape, w, d, (int)MathF.Round(rule.Height * 100));
             if (blocks.Add(block))
             {
-                context.AddAsset(block, Engine.Assets.AssetKinds.Model, "models", GlbWriter.Write(BlockShapes.Boxes(shape, w, d, rule.Height)), ".glb");
+                var glb = RoadShapes.IsRoad(shape) ? GlbWriter.Write(RoadShapes.Mesh(Kit(), shape, rule.Height)) : GlbWriter.Write(BlockShapes.Boxes(shape, w, d, rule.Height));
+                context.AddAsset(block, Engine.Assets.AssetKinds.Model, "models", glb, ".glb");
             }
 
             if (rule.Zone)
@@ -207,18 +230,30 @@ public sealed partial class ModelsStep : IBuildStep
     [GeneratedRegex(@"_(\d+)x(\d+)(?:_|$)")]
     private static partial Regex SizeInName();
 
-    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D, bool Zone, bool Anchor)
+    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D, bool Zone, bool Anchor, int Variant)
     {
+        /// <summary>Whether the shape is a kind of the model kit rather than a plain block.</summary>
+        public bool IsKit => KitModels.Kinds.Contains(Shape);
+
         public static Rule Read(JsonElement e)
         {
             var size = e.TryGetProperty("size", out var s) ? s.EnumerateArray().Select(v => v.GetInt32()).ToArray() : [1, 1];
             var shape = e.GetProperty("shape").GetString() ?? "house";
-            if (!BlockShapes.Known.Contains(shape))
+            if (!BlockShapes.Known.Contains(shape) && !KitModels.Kinds.Contains(shape))
             {
                 throw new BuildException("model rule " + e.GetProperty("prefix").GetString() + ": unknown shape " + shape);
             }
 
-            return new Rule(e.GetProperty("prefix").GetString() ?? string.Empty, shape, e.GetProperty("colour").GetString() ?? "#FFFFFFFF", e.GetProperty("height").GetSingle(), size[0], size[1], e.TryGetProperty("zone", out var z) && z.GetBoolean(), e.TryGetProperty("anchor", out var a) && a.GetBoolean());
+            return new Rule(
+                e.GetProperty("prefix").GetString() ?? string.Empty,
+                shape,
+                e.TryGetProperty("colour", out var c) ? c.GetString() ?? "#FFFFFFFF" : "#FFFFFFFF",
+                e.TryGetProperty("height", out var h) ? h.GetSingle() : 1f,
+                size[0],
+                size[1],
+                e.TryGetProperty("zone", out var z) && z.GetBoolean(),
+                e.TryGetProperty("anchor", out var a) && a.GetBoolean(),
+                e.TryGetProperty("variant", out var v) ? v.GetInt32() : -1);
         }
     }
 }

@@ -105,6 +105,7 @@ public sealed class LodItem
         }
 
         var shown = next.Switch(true);
+        ShowDetail(shown, index);
         _currentLod = next;
         next.SetVisible(_isVisible);
         if (_disableSRPBatch)
@@ -113,6 +114,45 @@ public sealed class LodItem
         }
 
         onSwithLod?.Invoke(shown);
+    }
+
+    /// <summary>The distance band from which a model shows its lighter level of detail.</summary>
+    public const int FarBand = 3;
+
+    /// <summary>
+    /// A model of the kit carries its two levels of detail as the children "lod0" and "lod1": bands
+    /// nearer than <see cref="FarBand"/> show the first, the others the lighter one. Models without
+    /// both children are left as they are.
+    /// </summary>
+    public static void ShowDetail(GameObject? model, int band)
+    {
+        if (model is null || !model)
+        {
+            return;
+        }
+
+        Transform? near = null, far = null;
+        var root = model.transform;
+        for (var i = 0; i < root.childCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.name == "lod0")
+            {
+                near = child;
+            }
+            else if (child.name == "lod1")
+            {
+                far = child;
+            }
+        }
+
+        if (near is null || far is null)
+        {
+            return;
+        }
+
+        near.gameObject.SetActive(band < FarBand);
+        far.gameObject.SetActive(band >= FarBand);
     }
 
     public void DisableSrpBatch()

@@ -21,7 +21,7 @@ public sealed class DeviceSampleTests : IDisposable
         package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(content, "fonts", "DejaVuSans.ttf")));
         foreach (var atlas in new[] { "ui_demo", "ui_items", "ui_logo" })
         {
-            package.Add(atlas + "_atlas", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "ui", "images", atlas + "_atlas.png")))
+            package.Add(atlas + "_atlas", AssetKinds.Texture, Integration.UiAtlasTexture(atlas))
                 .Add(atlas, AssetKinds.Atlas, File.ReadAllBytes(Path.Combine(content, "ui", "atlases", atlas + ".json")));
         }
 

@@ -91,6 +91,7 @@ internal sealed class PanelWorld : IDisposable
         }
 
         package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "fonts", "DejaVuSans.ttf")));
+        Integration.AddSkinSprites(package);
         foreach (var file in Directory.GetFiles(Path.Combine(Integration.ContentRoot(), "controllers"), "*.json"))
         {
             package.Add(Path.GetFileNameWithoutExtension(file), "controller", File.ReadAllBytes(file));

@@ -19,7 +19,7 @@ public sealed class WidgetToolkitSampleTests : IDisposable
         var content = Integration.ContentRoot();
         env.UseContentScripts();
         package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(content, "fonts", "DejaVuSans.ttf")))
-            .Add("ui_demo_atlas", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "ui", "images", "ui_demo_atlas.png")))
+            .Add("ui_demo_atlas", AssetKinds.Texture, Integration.UiAtlasTexture("ui_demo"))
             .Add("ui_demo", AssetKinds.Atlas, File.ReadAllBytes(Path.Combine(content, "ui", "atlases", "ui_demo.json")))
             .Add("WidgetToolkitSample", AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "ui", "templates", "WidgetToolkitSample.json")))
             .Open();

@@ -17,6 +17,9 @@ public class RoutineBubble : BubbleBase, IBubbleCameraScale
         [BubbleType.RoutineMatterReward] = "fx_scenes_shijian_lingjiang",
     };
 
+    /// <summary>The child of the warning template that shows the incident's portrait.</summary>
+    public const string PortraitChild = "Portrait";
+
     private readonly BuildingData? _buildingData;
 
     public RoutineBubble(BubbleType type, int x, int z, BuildingData? buildingData)
@@ -38,6 +41,14 @@ public class RoutineBubble : BubbleBase, IBubbleCameraScale
             && _buildingData?.routineMatterData is { } matter)
         {
             countdown.Set(matter.EndTime - Time.realtimeSinceStartup, matter.EndTime - matter.StartTime, true);
+        }
+
+        // The warning shows who is affected: the incident's portrait from its table row, in the bubble
+        // (none when the row names none, so a reused bubble never keeps another incident's face).
+        if (Type == BubbleType.RoutineMatterTip
+            && Obj?.GetComponentsInChildren<Engine.Rendering.SpriteRenderer>(includeInactive: true).FirstOrDefault(r => r.gameObject.name == PortraitChild) is { } face)
+        {
+            face.sprite = _buildingData?.routineMatterData?.Conf?.Icon2 is [var portrait, ..] ? GlobalFunction.GetSprite(portrait) : null;
         }
 
         Collider = PrefabName == null ? null : Obj?.GetComponent<BoxCollider>();

@@ -1,0 +1,195 @@
+using System.Globalization;
+using Engine.Rendering;
+
+namespace Integration.Tests.Window;
+
+/// <summary>
+/// The first city screen of the executable's `city` scene against the reference capture stored beside
+/// this file, compared the way an eye would: both pictures shrunk to cells of 4 × 4 pixels and each cell's
+/// colour difference taken in CIELAB; a change of look (a model, an icon, the skin, the light) moves many
+/// cells, a countdown ticking or a bubble bobbing moves a few. The reference is replaced on purpose only:
+/// run with REKINDLE_UPDATE_REFERENCE=1 and commit the new picture with the change that made it.
+/// </summary>
+[Collection("Window")]
+public sealed class CityReferenceCaptureTests : IDisposable
+{
+    public const string ReferenceName = "city-reference.png";
+
+    /// <summary>A cell differs when its CIELAB distance passes this (about the smallest step one sees at a glance).</summary>
+    public const double CellThreshold = 12.0;
+
+    /// <summary>The share of differing cells a capture may have and still look the same.</summary>
+    public const double ShareAllowed = 0.02;
+
+    private const int Frames = 600;
+    private const int Cell = 4;
+
+    private readonly WindowFixture window;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-cityref-" + Guid.NewGuid().ToString("N"));
+
+    public CityReferenceCaptureTests(WindowFixture window)
+    {
+        this.window = window;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void TheCityLooksAsItsReferenceCapture()
+    {
+        window.RequireWindow();
+        var shot = Path.Combine(folder, "city.png");
+        var (code, output) = GameStart.ClientProcess.Run("--scene", "city", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data", Path.Combine(folder, "data"), "--screenshot", shot);
+        Assert.True(code == 0, output);
+
+        var reference = ReferencePath();
+        if (Environment.GetEnvironmentVariable("REKINDLE_UPDATE_REFERENCE") == "1")
+        {
+            File.Copy(shot, reference, overwrite: true);
+            return;
+        }
+
+        Assert.True(File.Exists(reference), "no reference capture at " + reference + "; make one with REKINDLE_UPDATE_REFERENCE=1");
+        var actual = Load(shot);
+        var expected = Load(reference);
+        var share = DifferingShare(expected, actual);
+        if (share > ShareAllowed)
+        {
+            var saved = CaptureCheck.SaveFailure(actual, "city");
+            Assert.Fail($"the city looks different from its reference: {share:P1} of its cells changed (at most {ShareAllowed:P0}); capture saved to {saved}; if the change is meant, update the reference with REKINDLE_UPDATE_REFERENCE=1");
+        }
+    }
+
+    [Fact]
+    public void TheComparisonSeesAChangeOfLookButNotASmallOne()
+    {
+        var picture = Pattern(160, 120, (x, y) => new Color32((byte)(x * 1.5f), (byte)(y * 2f), 90, 255));
+
+        // A label's worth of pixels (a ticking countdown) stays within the allowance.
+        var ticked = Copy(picture);
+        Fill(ticked, 10, 10, 20, 8, new Color32(255, 255, 255, 255));
+        Assert.True(DifferingShare(picture, ticked) <= ShareAllowed);
+
+        // A recoloured block (another model, another icon) does not, nor does a different size.
+        var changed = Copy(picture);
+        Fill(changed, 40, 30, 60, 40, new Color32(200, 40, 40, 255));
+        Assert.True(DifferingShare(picture, changed) > ShareAllowed);
+        Assert.Equal(1.0, DifferingShare(picture, Pattern(80, 60, (_, _) => new Color32(0, 0, 0, 255))));
+
+        // Noise of a few levels per channel, as software GL rounds, is no difference at all.
+        var noisy = Pattern(160, 120, (x, y) => new Color32((byte)Math.Min(255, (x * 1.5f) + ((x + y) % 3)), (byte)(y * 2f), (byte)(90 + (x % 4)), 255));
+        Assert.Equal(0.0, DifferingShare(picture, noisy));
+    }
+
+    /// <summary>The share of 4 × 4 cells whose mean colours lie more than <see cref="CellThreshold"/> apart in CIELAB; 1 when the sizes differ.</summary>
+    public static double DifferingShare(Texture2D expected, Texture2D actual)
+    {
+        if (expected.width != actual.width || expected.height != actual.height)
+        {
+            return 1.0;
+        }
+
+        var a = expected.GetPixels32();
+        var b = actual.GetPixels32();
+        int cellsX = expected.width / Cell, cellsY = expected.height / Cell, differing = 0;
+        for (var cy = 0; cy < cellsY; cy++)
+        {
+            for (var cx = 0; cx < cellsX; cx++)
+            {
+                if (Distance(Lab(Mean(a, expected.width, cx, cy)), Lab(Mean(b, expected.width, cx, cy))) > CellThreshold)
+                {
+                    differing++;
+                }
+            }
+        }
+
+        return cellsX * cellsY == 0 ? 0.0 : differing / (double)(cellsX * cellsY);
+    }
+
+    private static (double R, double G, double B) Mean(Color32[] pixels, int width, int cx, int cy)
+    {
+        double r = 0, g = 0, b = 0;
+        for (var y = cy * Cell; y < (cy + 1) * Cell; y++)
+        {
+            for (var x = cx * Cell; x < (cx + 1) * Cell; x++)
+            {
+                var p = pixels[(y * width) + x];
+                r += p.r;
+                g += p.g;
+                b += p.b;
+            }
+        }
+
+        const double N = Cell * Cell * 255.0;
+        return (r / N, g / N, b / N);
+    }
+
+    /// <summary>sRGB (0..1) to CIELAB under D65.</summary>
+    private static (double L, double A, double B) Lab((double R, double G, double B) c)
+    {
+        static double Linear(double v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+        static double F(double t) => t > 0.008856 ? Math.Cbrt(t) : (7.787 * t) + (16.0 / 116.0);
+        double r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
+        var x = ((0.4124 * r) + (0.3576 * g) + (0.1805 * b)) / 0.95047;
+        var y = (0.2126 * r) + (0.7152 * g) + (0.0722 * b);
+        var z = ((0.0193 * r) + (0.1192 * g) + (0.9505 * b)) / 1.08883;
+        return ((116 * F(y)) - 16, 500 * (F(x) - F(y)), 200 * (F(y) - F(z)));
+    }
+
+    private static double Distance((double L, double A, double B) p, (double L, double A, double B) q) =>
+        Math.Sqrt(((p.L - q.L) * (p.L - q.L)) + ((p.A - q.A) * (p.A - q.A)) + ((p.B - q.B) * (p.B - q.B)));
+
+    private static Texture2D Load(string path)
+    {
+        var picture = new Texture2D(1, 1);
+        Assert.True(picture.LoadImage(File.ReadAllBytes(path)), path);
+        return picture;
+    }
+
+    private static Texture2D Pattern(int w, int h, Func<int, int, Color32> colour)
+    {
+        var picture = new Texture2D(w, h);
+        var pixels = new Color32[w * h];
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                pixels[(y * w) + x] = colour(x, y);
+            }
+        }
+
+        picture.SetPixels32(pixels);
+        return picture;
+    }
+
+    private static Texture2D Copy(Texture2D picture)
+    {
+        var copy = new Texture2D(picture.width, picture.height);
+        copy.SetPixels32(picture.GetPixels32());
+        return copy;
+    }
+
+    private static void Fill(Texture2D picture, int x0, int y0, int w, int h, Color32 colour)
+    {
+        var pixels = picture.GetPixels32();
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w; x++)
+            {
+                pixels[(y * picture.width) + x] = colour;
+            }
+        }
+
+        picture.SetPixels32(pixels);
+    }
+
+    /// <summary>The reference beside this file in the source tree (tests/Integration.Tests/Window/).</summary>
+    private static string ReferencePath() =>
+        Path.Combine(Package.PackageWorld.ContentRoot(), "..", "tests", "Integration.Tests", "Window", ReferenceName);
+}
