@@ -4,13 +4,20 @@ namespace Bench;
 
 public static class Program
 {
-    public static void Main(string[] args)
+    /// <summary>"window [--pictures DIR]" runs the window's drawing beside raylib's (<see cref="WindowDrawBench"/>); anything else goes to BenchmarkDotNet.</summary>
+    public static int Main(string[] args)
     {
         // Benchmarks run in child processes of this one; they inherit a data folder of the run's own, so
         // nothing they write or log reaches the player's.
         var data = Path.Combine(Path.GetTempPath(), "rekindle-bench-" + Environment.ProcessId);
         Directory.CreateDirectory(data);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", data);
+        if (args.Length > 0 && args[0] == "window")
+        {
+            return WindowDrawBench.Run(args[1..]);
+        }
+
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
     }
 }

@@ -26,7 +26,10 @@ namespace Rekindle;
 /// window wider than portrait shows the portrait screen centred between bars), --dev-panels (the developer pieces: the panels on F1 to F4,
 /// in the city F5 and F6 the region and river brushes and Insert the presets, F7 to F12 the local server's
 /// and the developer tools' keys, the samples on M, S, K and Z; a scene run has them too), --fresh-city (the local
-/// server sets its kept players aside, "localserver.db" in the data folder, and starts over).
+/// server sets its kept players aside, "localserver.db" in the data folder, and starts over), --frame-stats
+/// (the frame's figures in the top-left corner and in the log every 120 frames), --no-batching (every
+/// draw on its own, to compare with the merged draws), --batching-check FILE (with --screenshot: the shot's
+/// frame drawn again unbatched into FILE, and the pixels that differ logged).
 /// </summary>
 public static class Program
 {
@@ -37,7 +40,10 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--window WxH] [--dev-panels] [--fresh-city]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE]";
+
+    // Merged draws move vertices on the CPU: an edge pixel may round the other way.
+    private const int BatchingTolerance = 8;
 
     private static IAsyncDisposable? localServer;
     private static string? localServerUrl;
@@ -87,6 +93,8 @@ public static class Program
     private static int Run(Options options, StepScene? scene)
     {
         EngineRuntime.Start(measured: !options.headless);
+        FrameStats.overlay = options.frameStats;
+        DrawBatching.enabled = !options.noBatching;
         if (!options.headless)
         {
             try
@@ -121,6 +129,10 @@ public static class Program
             {
                 CaptureThisFrame(options.screenshot);
                 captured = true;
+                if (options.batchingCheck != null)
+                {
+                    CheckBatchingThisFrame(options.batchingCheck);
+                }
             }
 
             steps?.BeforeFrame();
@@ -138,6 +150,10 @@ public static class Program
 
             StepOnce(options, paced: options.frames < 0 || steps?.Running == true);
             frames++;
+            if (options.frameStats && frames % 120 == 0)
+            {
+                Logger.Log("[Launcher] frame " + FrameStats.Describe());
+            }
         }
 
         if (options.screenshot != null && !captured)
@@ -281,6 +297,19 @@ public static class Program
         }
     }
 
+    /// <summary>Draws the next frame again unbatched, saves that picture and logs how far it is from the batched one.</summary>
+    private static void CheckBatchingThisFrame(string file) => _ = FrameShot.CompareUnbatchedNext(file, BatchingTolerance, (differing, total, error) =>
+    {
+        if (error == null)
+        {
+            Logger.Log("[Launcher] batching check: " + differing.ToString(CultureInfo.InvariantCulture) + " of " + total.ToString(CultureInfo.InvariantCulture) + " pixels differ, unbatched picture saved to " + Path.GetFullPath(file));
+        }
+        else
+        {
+            Logger.LogError("[Launcher] batching check not saved: " + error);
+        }
+    });
+
     /// <summary>Saves the picture of the next frame as PNG, read after it is drawn and before it is shown.</summary>
     private static void CaptureThisFrame(string file) => _ = FrameShot.SaveNext(file, error =>
     {
@@ -385,6 +414,21 @@ public static class Program
                 case "--no-log":
                     options.log = false;
                     break;
+                case "--frame-stats":
+                    options.frameStats = true;
+                    break;
+                case "--no-batching":
+                    options.noBatching = true;
+                    break;
+                case "--batching-check":
+                    options.batchingCheck = Value();
+                    if (string.IsNullOrEmpty(options.batchingCheck))
+                    {
+                        error = "--batching-check needs a file name";
+                        return false;
+                    }
+
+                    break;
                 case "--fresh-city":
                     options.freshCity = true;
                     break;
@@ -439,6 +483,9 @@ public static class Program
         public int frames = -1;
         public string? screenshot;
         public bool headless;
+        public bool frameStats;
+        public bool noBatching;
+        public string? batchingCheck;
         public bool log = true;
         public string? scene;
         public bool listScenes;

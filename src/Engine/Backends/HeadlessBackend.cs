@@ -134,6 +134,14 @@ public sealed class HeadlessBackend : IRenderBackend
         }
 
         recorded.CopyFrom(list);
+        var (calls, batches) = (0, 0);
+        foreach (var pass in list.passes)
+        {
+            var (passCalls, passBatches) = DrawBatching.Count(list.draws, pass.firstDraw, pass.drawCount);
+            (calls, batches) = (calls + passCalls, batches + passBatches);
+        }
+
+        FrameStats.Count(list.draws.Count, calls, batches);
         lastFrame = recorded;
         frameCount++;
         lastClear = list.screenClear ?? lastClear;

@@ -3,7 +3,6 @@ using Engine.Rendering;
 using Raylib_cs;
 using RlBlendMode = Raylib_cs.BlendMode;
 using RlColor = Raylib_cs.Color;
-using RlMaterial = Raylib_cs.Material;
 using DrawCall = Engine.Rendering.DrawCall;
 
 namespace Engine.Backends;
@@ -18,9 +17,10 @@ public sealed unsafe partial class RaylibBackend
     private const int GlColorBufferBit = 0x4000;
     private const int GlFuncAdd = 0x8006;
 
-    // One Raylib material reused for every draw: its shader and maps are filled per draw call.
-    private RlMaterial drawMaterial;
+    private readonly GlState state = new();
     private int fallbackVariant;
+    private int drawCalls;
+    private int batchedCalls;
 
     public void CopyColor(int sourceTarget, int destTarget)
     {
@@ -63,6 +63,7 @@ public sealed unsafe partial class RaylibBackend
         var screenWidth = width;
         var screenHeight = height;
         var left = contentLeft;
+        (drawCalls, batchedCalls) = (0, 0);
         if (list.screenClear is { } screenColour)
         {
             // The bars beside a narrower content stay black; the content takes the list's colour.
@@ -88,6 +89,8 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         DrawTexts(list, screenWidth, screenHeight);
+        FrameStats.Count(list.draws.Count, drawCalls, batchedCalls);
+        AgeMerged();
     }
 
     private void DrawPass(RenderList list, RenderPass pass)
@@ -117,18 +120,34 @@ public sealed unsafe partial class RaylibBackend
         // Raylib reads matrices as column-vector maths; the engine's are row-vector (System.Numerics).
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.view));
-        for (var i = 0; i < pass.drawCount; i++)
+        state.BeginPass(pass.view, pass.projection);
+        var end = pass.firstDraw + pass.drawCount;
+        for (var i = pass.firstDraw; i < end;)
         {
-            var draw = list.draws[pass.firstDraw + i];
+            var draw = list.draws[i];
             if (draw.clearDepthBefore)
             {
                 Rlgl.DrawRenderBatchActive();
                 Clear(default, withColour: false);
             }
 
-            DrawOne(draw, pass.invertCulling);
+            var next = DrawBatching.RunEnd(list.draws, i, end);
+            if (next - i > 1 && DrawMerged(list.draws, i, next, pass.invertCulling))
+            {
+                batchedCalls++;
+            }
+            else
+            {
+                for (var d = i; d < next; d++)
+                {
+                    DrawOne(list.draws[d], pass.invertCulling);
+                }
+            }
+
+            i = next;
         }
 
+        state.EndPass();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -144,72 +163,82 @@ public sealed unsafe partial class RaylibBackend
             return;
         }
 
-        var source = draw.material.shader.source;
-        ApplyState(source, invertCulling);
-        if (BlendFactors.Of(draw.material, draw.block) is { } factors)
-        {
-            ApplyBlendFactors(factors);
-        }
-
         var lines = gpu.lines[draw.submesh];
         if (lines != null)
         {
+            state.Apply(draw.material.shader.source, BlendFactors.Of(draw.material, draw.block), invertCulling);
             DrawLines(lines, draw.model, draw.material.color);
+            state.Forget();
             return;
         }
 
+        if (Prepare(draw, invertCulling) is not { } shader)
+        {
+            return;
+        }
+
+        foreach (var batch in gpu.batches[draw.submesh])
+        {
+            state.Draw(shader.uniforms, batch, draw.model);
+            drawCalls++;
+        }
+    }
+
+    /// <summary>
+    /// State, shader, textures and values of a draw set as it needs them (the tint white for a merged
+    /// draw, whose vertex colours carry it); null when its shader is missing.
+    /// </summary>
+    private GpuShader? Prepare(in DrawCall draw, bool invertCulling, bool whiteTint = false)
+    {
         if (!shaders.TryGetValue(draw.variant, out var shader) && !shaders.TryGetValue(Fallback(), out shader))
         {
-            return;
+            return null;
         }
 
-        drawMaterial.Shader = shader.shader;
-        for (var slot = 0; slot < MaterialMapCount; slot++)
-        {
-            drawMaterial.Maps[slot].Texture = default;
-        }
-
+        state.Apply(draw.material.shader.source, BlendFactors.Of(draw.material, draw.block), invertCulling);
+        state.UseShader(shader.uniforms);
         for (var slot = 0; slot < shader.textureSlots.Count; slot++)
         {
             var texture = draw.material.Resolve(shader.textureSlots[slot], draw.block).texture ?? Rendering.Texture2D.whiteTexture;
             var handle = texture.Upload();
+            var id = 0u;
             if (textures.TryGetValue(handle, out var gpuTexture))
             {
-                drawMaterial.Maps[slot].Texture = gpuTexture;
+                id = gpuTexture.Id;
             }
             else if (targets.TryGetValue(handle, out var target))
             {
                 TargetSampling(handle, target.Texture, texture);
-                drawMaterial.Maps[slot].Texture = target.Texture;
+                id = target.Texture.Id;
             }
+
+            state.BindTexture(slot, id);
         }
 
-        foreach (var (property, location) in shader.values)
+        for (var v = 0; v < shader.values.Count; v++)
         {
-            var value = draw.material.Resolve(property, draw.block);
-            var v = value.vector;
+            var (property, location) = shader.values[v];
+            var value = whiteTint && ReferenceEquals(property, draw.material.shader.source.tint)
+                ? ShaderValue.Of(Color.white)
+                : draw.material.Resolve(property, draw.block);
             switch (property.type)
             {
                 case ShaderPropertyType.Float:
                 case ShaderPropertyType.Range:
                 case ShaderPropertyType.Int:
-                    Raylib.SetShaderValue(shader.shader, location, &v.X, ShaderUniformDataType.Float);
+                    shader.uniforms.SetFloat(v, location, value.vector.X);
                     break;
                 case ShaderPropertyType.Matrix:
                     // Our matrices act on row vectors; GLSL multiplies column vectors.
-                    Raylib.SetShaderValueMatrix(shader.shader, location, Matrix4x4.Transpose(value.matrix));
+                    shader.uniforms.SetMatrix(v, location, value.matrix);
                     break;
                 default:
-                    Raylib.SetShaderValue(shader.shader, location, &v, ShaderUniformDataType.Vec4);
+                    shader.uniforms.SetVector(v, location, value.vector);
                     break;
             }
         }
 
-        var model = Matrix4x4.Transpose(draw.model);
-        foreach (var batch in gpu.batches[draw.submesh])
-        {
-            Raylib.DrawMesh(batch, drawMaterial, model);
-        }
+        return shader;
     }
 
     private static void DrawLines(GpuMesh.LineList lines, Matrix4x4 model, Color tint)
@@ -228,76 +257,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
     }
 
-    private static void ApplyState(ShaderSource source, bool invertCulling)
-    {
-        if (source.ztest == DepthTest.Always)
-        {
-            Rlgl.DisableDepthTest();
-        }
-        else
-        {
-            Rlgl.EnableDepthTest();
-        }
-
-        if (source.zwrite)
-        {
-            Rlgl.EnableDepthMask();
-        }
-        else
-        {
-            Rlgl.DisableDepthMask();
-        }
-
-        // Front faces wind clockwise on screen (left-handed world); GL's front is counter-clockwise,
-        // so dropping our back faces means culling GL's front ones. A mirrored camera swaps the two.
-        var cull = invertCulling ? source.cull switch { CullMode.Back => CullMode.Front, CullMode.Front => CullMode.Back, var c => c } : source.cull;
-        switch (cull)
-        {
-            case CullMode.Off:
-                Rlgl.DisableBackfaceCulling();
-                break;
-            case CullMode.Back:
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(0);
-                break;
-            case CullMode.Front:
-                Rlgl.EnableBackfaceCulling();
-                Rlgl.SetCullFace(1);
-                break;
-        }
-
-        if (source.blend == Rendering.BlendMode.Off)
-        {
-            Rlgl.DisableColorBlend();
-        }
-        else
-        {
-            Rlgl.EnableColorBlend();
-            Rlgl.SetBlendMode(source.blend switch
-            {
-                Rendering.BlendMode.Premultiplied => RlBlendMode.AlphaPremultiply,
-                Rendering.BlendMode.Additive => RlBlendMode.Additive,
-                Rendering.BlendMode.Multiply => RlBlendMode.Multiplied,
-                _ => RlBlendMode.Alpha,
-            });
-        }
-    }
-
-    // A shader that reads its blend from material properties: one and zero is opaque drawing.
-    private static void ApplyBlendFactors(BlendFactors factors)
-    {
-        if (factors.isOpaque)
-        {
-            Rlgl.DisableColorBlend();
-            return;
-        }
-
-        Rlgl.EnableColorBlend();
-        Rlgl.SetBlendFactors(GlFactor(factors.source), GlFactor(factors.destination), GlFuncAdd);
-        Rlgl.SetBlendMode(RlBlendMode.Custom);
-    }
-
-    private static int GlFactor(BlendFactor factor) => factor switch
+    internal static int GlFactor(BlendFactor factor) => factor switch
     {
         BlendFactor.Zero => 0,
         BlendFactor.One => 1,
@@ -380,26 +340,5 @@ public sealed unsafe partial class RaylibBackend
         }
 
         return fallbackVariant;
-    }
-
-    private void CreateDrawMaterial()
-    {
-        drawMaterial = new RlMaterial
-        {
-            Maps = (MaterialMap*)Raylib.MemAlloc((uint)(MaterialMapCount * sizeof(MaterialMap))),
-        };
-        for (var i = 0; i < MaterialMapCount; i++)
-        {
-            drawMaterial.Maps[i].Color = new RlColor(255, 255, 255, 255);
-        }
-    }
-
-    private void FreeDrawMaterial()
-    {
-        if (drawMaterial.Maps != null)
-        {
-            Raylib.MemFree(drawMaterial.Maps);
-            drawMaterial.Maps = null;
-        }
     }
 }

@@ -13,7 +13,7 @@ namespace Engine.Backends;
 public sealed unsafe partial class RaylibBackend
 {
     /// <summary>Texture properties a shader may have (material map slots before the cube-map ones).</summary>
-    private const int MaxTextureSlots = 7;
+    private const int MaxTextureSlots = GlState.TextureSlots;
 
     private readonly Dictionary<int, RlTexture2D> textures = [];
     private readonly Dictionary<int, GpuMesh> meshes = [];
@@ -153,6 +153,8 @@ public sealed unsafe partial class RaylibBackend
 
         // Colours come from material properties, not from Raylib's diffuse colour.
         shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = -1;
+        gpu.uniforms = new GpuShaderState(shader, gpu.textureSlots.Count);
+        gpu.uniforms.Size(gpu.values.Count);
         var handle = ++nextHandle;
         shaders[handle] = gpu;
         return handle;
@@ -229,7 +231,7 @@ public sealed unsafe partial class RaylibBackend
         targets.Clear();
         targetSampling.Clear();
         shaders.Clear();
-        FreeDrawMaterial();
+        FreeMerged();
     }
 
     /// <summary>A compiled variant: texture properties in slot order, other properties with locations.</summary>
@@ -239,5 +241,8 @@ public sealed unsafe partial class RaylibBackend
         public readonly EngineShader owner = owner;
         public readonly List<ShaderProperty> textureSlots = [];
         public readonly List<(ShaderProperty property, int location)> values = [];
+
+        /// <summary>The values the program holds now (set after its locations are known).</summary>
+        public GpuShaderState uniforms = null!;
     }
 }

@@ -56,7 +56,6 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         }
 
         input = new RaylibInput(this);
-        CreateDrawMaterial();
         Screen.ResolutionRequested += Resize;
         Log.Info($"[Render] window {width} x {height}, OpenGL {Rlgl.GetVersion()}");
     }

@@ -95,7 +95,11 @@ public sealed partial class GameObject : Object
                 throw new ArgumentOutOfRangeException(nameof(value), "a layer is 0 to 31");
             }
 
-            layerValue = value;
+            if (layerValue != value)
+            {
+                layerValue = value;
+                Rendering.Renderer.LayersChanged();
+            }
         }
     }
 

@@ -25,7 +25,7 @@ internal static class BuiltinShaders
 
     public const string UnlitTexture = """
         {
-          "name": "Unlit/Texture", "queue": 2000, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
+          "name": "Unlit/Texture", "tint": "_Color", "queue": 2000, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },
             "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
@@ -49,7 +49,7 @@ internal static class BuiltinShaders
 
     public const string SpritesDefault = """
         {
-          "name": "Sprites/Default", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "LEqual", "cull": "Off",
+          "name": "Sprites/Default", "tint": "_Color", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "LEqual", "cull": "Off",
           "keywords": ["KEEPDEPTH"],
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },
@@ -101,7 +101,7 @@ internal static class BuiltinShaders
 
     public const string UiDefault = """
         {
-          "name": "UI/Default", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "Always", "cull": "Off",
+          "name": "UI/Default", "tint": "_Color", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "Always", "cull": "Off",
           "keywords": ["UI_GREY"],
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },

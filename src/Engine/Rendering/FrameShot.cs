@@ -36,4 +36,79 @@ public static class FrameShot
             }
         });
     }
+
+    /// <summary>
+    /// Draws the next frame a second time with every draw on its own (<see cref="DrawBatching"/> off),
+    /// right after it was drawn merged, saves that picture to <paramref name="path"/> and hands
+    /// <paramref name="done"/> how many pixels differ from the merged one by more than
+    /// <paramref name="tolerance"/> in some channel, of how many (or the reason nothing was saved).
+    /// </summary>
+    public static IDisposable CompareUnbatchedNext(string path, int tolerance, Action<int, int, string?> done)
+    {
+        ArgumentNullException.ThrowIfNull(done);
+        var full = Path.GetFullPath(path);
+        var taken = false;
+        return EngineRuntime.AddPhaseCallback(FramePhase.Render, () =>
+        {
+            if (taken)
+            {
+                return;
+            }
+
+            taken = true;
+            var merged = Graphics.backend.Capture();
+            var wasOn = DrawBatching.enabled;
+            DrawBatching.enabled = false;
+            Texture2D? single = null;
+            try
+            {
+                // The frame's lists as they were submitted: the cameras', then the UI's over them.
+                Graphics.backend.Submit(RenderPipeline.lastFrame);
+                Graphics.backend.Submit(UI.UIRenderer.lastFrame);
+                single = Graphics.backend.Capture();
+                var differing = Differing(merged, single, tolerance);
+                File.WriteAllBytes(full, single.EncodeToPNG());
+                done(differing, merged.width * merged.height, null);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                done(0, 0, e.Message);
+            }
+            finally
+            {
+                DrawBatching.enabled = wasOn;
+                Object.Destroy(merged);
+                if (single != null)
+                {
+                    Object.Destroy(single);
+                }
+            }
+        });
+    }
+
+    /// <summary>Pixels where two pictures of one size differ by more than <paramref name="tolerance"/> in a channel.</summary>
+    public static int Differing(Texture2D a, Texture2D b, int tolerance)
+    {
+        ArgumentNullException.ThrowIfNull(a);
+        ArgumentNullException.ThrowIfNull(b);
+        if (a.width != b.width || a.height != b.height)
+        {
+            return a.width * a.height;
+        }
+
+        var pa = a.PixelSpan;
+        var pb = b.PixelSpan;
+        var count = 0;
+        for (var i = 0; i < pa.Length; i++)
+        {
+            var x = pa[i];
+            var y = pb[i];
+            if (Math.Abs(x.r - y.r) > tolerance || Math.Abs(x.g - y.g) > tolerance || Math.Abs(x.b - y.b) > tolerance || Math.Abs(x.a - y.a) > tolerance)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
 }

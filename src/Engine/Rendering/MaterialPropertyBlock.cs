@@ -37,6 +37,37 @@ public sealed class MaterialPropertyBlock
 
     internal bool TryGet(int id, out ShaderValue value) => values.TryGetValue(id, out value);
 
+    /// <summary>Whether two blocks (null for none) hold the same values (one material then draws them alike).</summary>
+    internal static bool SameValues(MaterialPropertyBlock? a, MaterialPropertyBlock? b)
+    {
+        if (ReferenceEquals(a, b))
+        {
+            return true;
+        }
+
+        var first = a?.values;
+        var second = b?.values;
+        if ((first?.Count ?? 0) != (second?.Count ?? 0))
+        {
+            return false;
+        }
+
+        if (first == null || second == null)
+        {
+            return true;
+        }
+
+        foreach (var (id, value) in first)
+        {
+            if (!second.TryGetValue(id, out var other) || !value.SameAs(other))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     internal void CopyFrom(MaterialPropertyBlock other)
     {
         values.Clear();

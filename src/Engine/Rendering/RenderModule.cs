@@ -27,6 +27,7 @@ internal sealed class RenderModule : IFrameHooks
         QualitySettings.Reset();
         VirtualCamera.ResetAll();
         RenderPipeline.Reset();
+        FrameStats.Reset();
         Engine.Input.Input.SetSource(null);
         Gestures.Reset();
         lastFocused = true;
@@ -81,5 +82,9 @@ internal sealed class RenderModule : IFrameHooks
 
     public void Render() => RenderPipeline.RenderFrame();
 
-    public void Present() => Graphics.backend.Present();
+    public void Present()
+    {
+        FrameStats.BeforePresent();
+        Graphics.backend.Present();
+    }
 }

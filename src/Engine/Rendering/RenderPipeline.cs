@@ -14,17 +14,25 @@ public static class RenderPipeline
     public const int OpaqueQueueLimit = 2500;
 
     private static readonly RenderList Frame = new();
-    private static readonly List<DrawCall> Opaque = [];
-    private static readonly List<DrawCall> Transparent = [];
     private static readonly List<ScreenText> PendingTexts = [];
     private static readonly List<ScreenRect> PendingRects = [];
     private static readonly List<ScreenText> CoverTexts = [];
     private static readonly List<ScreenRect> CoverRects = [];
     private static readonly List<Camera> Cameras = [];
-    private static readonly Comparison<DrawCall> OpaqueOrder = CompareOpaque;
-    private static readonly Comparison<DrawCall> TransparentOrder = CompareTransparent;
     private static IReadOnlyList<Renderer>? onTop;
     private static int sequence;
+
+    // The renderers of each layer (their places in Renderer.live), made again when that list or a layer changes.
+    private static readonly List<int>[] ByLayer = NewLayerLists();
+    private static int bucketedVersion = -1;
+
+    // One camera's draws where they were made, and the two orders over them by key.
+    private static DrawCall[] items = new DrawCall[256];
+    private static UInt128[] opaque = new UInt128[256];
+    private static UInt128[] transparent = new UInt128[256];
+    private static int itemCount;
+    private static int opaqueCount;
+    private static int transparentCount;
 
     /// <summary>Raised once at the start of each rendered frame, before any camera (uploads and blits go here).</summary>
     public static event Action? beginFrameRendering;
@@ -105,6 +113,8 @@ public static class RenderPipeline
             }
         }
 
+        FrameStats.BeforeSubmit(renderers.Count);
+
         // Texts above the cover wait for the last list of the frame (the UI's), which draws the cover.
         CoverTexts.Clear();
         CoverRects.Clear();
@@ -157,6 +167,8 @@ public static class RenderPipeline
     internal static void Reset()
     {
         Frame.Clear();
+        bucketedVersion = -1;
+        Array.Clear(items);
         PendingTexts.Clear();
         PendingRects.Clear();
         CoverTexts.Clear();
@@ -225,10 +237,8 @@ public static class RenderPipeline
         }
 
         Collect(camera, view, overlay ? view * pass.projection : camera.cullingMatrix);
-        Opaque.Sort(OpaqueOrder);
-        Transparent.Sort(TransparentOrder);
-        list.draws.AddRange(Opaque);
-        list.draws.AddRange(Transparent);
+        Append(list, opaque, opaqueCount);
+        Append(list, transparent, transparentCount);
         if (!overlay)
         {
             AddOnTop(list, camera, view);
@@ -250,57 +260,134 @@ public static class RenderPipeline
 
     private static void Collect(Camera camera, Matrix4x4 view, Matrix4x4 culling)
     {
-        Opaque.Clear();
-        Transparent.Clear();
+        itemCount = opaqueCount = transparentCount = 0;
         sequence = 0;
+        Bucket();
         var frustum = new Frustum(culling);
         var mask = camera.cullingMask;
         var renderers = Renderer.live;
-        for (var i = 0; i < renderers.Count; i++)
+        for (var layer = 0; layer < ByLayer.Length; layer++)
         {
-            var renderer = renderers[i];
-            if (renderer.forceRenderingOff || (mask & (1 << renderer.gameObject.layer)) == 0)
+            if ((mask & (1 << layer)) == 0)
             {
                 continue;
             }
 
-            var mesh = renderer.PrepareMesh();
-            if (mesh == null || mesh.vertexCount == 0)
+            var members = ByLayer[layer];
+            for (var m = 0; m < members.Count; m++)
             {
-                continue;
-            }
-
-            var model = renderer.transform.localToWorldMatrix;
-            var box = Renderer.WorldBounds(mesh.bounds, model);
-            if (!frustum.Intersects(box))
-            {
-                continue;
-            }
-
-            renderer.isVisible = true;
-            var depth = -Vector3.Transform(box.center, view).Z;
-            var block = renderer.DrawBlock;
-            var count = Math.Min(mesh.subMeshCount, renderer.materialCount);
-            for (var s = 0; s < count; s++)
-            {
-                var material = renderer.MaterialFor(s);
-                if (material == null)
+                var index = members[m];
+                var renderer = renderers[index];
+                if (renderer.forceRenderingOff)
                 {
                     continue;
                 }
 
-                var draw = Make(renderer, mesh, s, material, block, model, depth);
-                if (draw.queue <= OpaqueQueueLimit)
+                var mesh = renderer.PrepareMesh();
+                if (mesh == null || mesh.vertexCount == 0)
                 {
-                    Opaque.Add(draw);
+                    continue;
                 }
-                else
+
+                var model = renderer.transform.localToWorldMatrix;
+                var box = Renderer.WorldBounds(mesh.bounds, model);
+                if (!frustum.Intersects(box))
                 {
-                    draw.bucket = DrawBucket.Transparent;
-                    Transparent.Add(draw);
+                    continue;
+                }
+
+                renderer.isVisible = true;
+                var depth = -Vector3.Transform(box.center, view).Z;
+                var block = renderer.DrawBlock;
+                var count = Math.Min(mesh.subMeshCount, renderer.materialCount);
+                for (var s = 0; s < count; s++)
+                {
+                    var material = renderer.MaterialFor(s);
+                    if (material == null)
+                    {
+                        continue;
+                    }
+
+                    if (itemCount == items.Length)
+                    {
+                        Array.Resize(ref items, items.Length * 2);
+                    }
+
+                    ref var draw = ref items[itemCount];
+                    draw = Make(renderer, mesh, s, material, block, model, depth);
+                    if (draw.queue <= OpaqueQueueLimit)
+                    {
+                        Push(ref opaque, ref opaqueCount, Entry(DrawKeys.Opaque(draw.queue, depth), index, itemCount));
+                    }
+                    else
+                    {
+                        draw.bucket = DrawBucket.Transparent;
+                        Push(ref transparent, ref transparentCount, Entry(DrawKeys.Transparent(draw.sortingLayer, draw.sortingOrder, draw.queue, depth), index, itemCount));
+                    }
+
+                    itemCount++;
                 }
             }
         }
+
+        opaque.AsSpan(0, opaqueCount).Sort();
+        transparent.AsSpan(0, transparentCount).Sort();
+    }
+
+    /// <summary>The per-layer lists, made again only when a renderer came, went or changed layer since the last time.</summary>
+    private static void Bucket()
+    {
+        if (bucketedVersion == Renderer.liveVersion)
+        {
+            return;
+        }
+
+        bucketedVersion = Renderer.liveVersion;
+        foreach (var members in ByLayer)
+        {
+            members.Clear();
+        }
+
+        var renderers = Renderer.live;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            ByLayer[renderers[i].gameObject.layer].Add(i);
+        }
+    }
+
+    /// <summary>
+    /// A draw's place in a sort as one number: its key, then its renderer's place among the live ones
+    /// (ties keep the renderers' order), then the order it was made in (a renderer's sub-meshes).
+    /// </summary>
+    private static UInt128 Entry(ulong key, int tie, int item) => new(key, ((ulong)(uint)tie << 32) | (uint)item);
+
+    private static void Push(ref UInt128[] entries, ref int count, UInt128 entry)
+    {
+        if (count == entries.Length)
+        {
+            Array.Resize(ref entries, entries.Length * 2);
+        }
+
+        entries[count++] = entry;
+    }
+
+    private static void Append(RenderList list, UInt128[] entries, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            list.draws.Add(items[(int)(uint)entries[i]]);
+        }
+    }
+
+    private static List<int>[] NewLayerLists()
+    {
+        var lists = new List<int>[32];
+        for (var i = 0; i < lists.Length; i++)
+        {
+            lists[i] = [];
+        }
+
+        return lists;
     }
 
     private static void AddOnTop(RenderList list, Camera camera, Matrix4x4 view)
@@ -352,36 +439,4 @@ public static class RenderPipeline
         depth = depth,
         sequence = sequence++,
     };
-
-    private static int CompareOpaque(DrawCall a, DrawCall b)
-    {
-        var c = a.queue.CompareTo(b.queue);
-        if (c == 0)
-        {
-            c = a.depth.CompareTo(b.depth);
-        }
-
-        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-    }
-
-    private static int CompareTransparent(DrawCall a, DrawCall b)
-    {
-        var c = a.sortingLayer.CompareTo(b.sortingLayer);
-        if (c == 0)
-        {
-            c = a.sortingOrder.CompareTo(b.sortingOrder);
-        }
-
-        if (c == 0)
-        {
-            c = a.queue.CompareTo(b.queue);
-        }
-
-        if (c == 0)
-        {
-            c = b.depth.CompareTo(a.depth);
-        }
-
-        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
-    }
 }

@@ -86,6 +86,14 @@ public abstract class Renderer : Behaviour, IDenseMember
 
     int IDenseMember.denseIndex { get; set; } = -1;
 
+    /// <summary>Where this renderer stands among the live ones (its place in the draw order's ties).</summary>
+    internal int liveIndex => ((IDenseMember)this).denseIndex;
+
+    /// <summary>Moves on whenever a renderer starts or stops drawing or an object changes layer: the per-layer lists are made again.</summary>
+    internal static int liveVersion { get; private set; }
+
+    internal static void LayersChanged() => liveVersion++;
+
     public void SetPropertyBlock(MaterialPropertyBlock? properties)
     {
         if (properties == null || properties.isEmpty)
@@ -132,11 +140,13 @@ public abstract class Renderer : Behaviour, IDenseMember
     {
         base.OnEnable();
         DenseList.Join(Live, this);
+        liveVersion++;
     }
 
     protected override void OnDisable()
     {
         DenseList.Leave(Live, this);
+        liveVersion++;
 
         isVisible = false;
         base.OnDisable();
@@ -155,7 +165,11 @@ public abstract class Renderer : Behaviour, IDenseMember
         base.OnDestroy();
     }
 
-    internal static void ResetAll() => DenseList.Clear(Live);
+    internal static void ResetAll()
+    {
+        DenseList.Clear(Live);
+        liveVersion++;
+    }
 
     internal static Bounds WorldBounds(Bounds local, Matrix4x4 localToWorld)
     {

@@ -8,7 +8,8 @@ namespace Engine.Rendering;
 /// A parsed shader file: a JSON header, then "--- vertex" and "--- fragment" sections of GLSL 330.
 /// The header holds "name", "queue", "blend" (Off, Alpha, Premultiplied, Additive, Multiply),
 /// "zwrite", "ztest" (LEqual, Less, Always), "cull" (Back, Front, Off), "keywords" (the ones that make
-/// variants) and "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
+/// variants), "tint" (a colour property the fragment stage only multiplies with the vertex colour, so
+/// merged draws may carry it in their vertex colours) and "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
 /// "_DstBlend" blends with the factors its materials set there instead of its "blend".
 /// </summary>
 internal sealed partial class ShaderSource
@@ -28,6 +29,11 @@ internal sealed partial class ShaderSource
     public string fragment = string.Empty;
     public readonly List<string> keywords = [];
     public readonly List<ShaderProperty> properties = [];
+
+    /// <summary>The colour property named by the header's "tint", or null.</summary>
+    public ShaderProperty? tint;
+
+    private string tintName = string.Empty;
 
     /// <summary>The declared "_SrcBlend" and "_DstBlend": with both, the draw's blend comes from them.</summary>
     public ShaderProperty? srcBlend;
@@ -64,6 +70,13 @@ internal sealed partial class ShaderSource
         if (source.name.Length == 0)
         {
             error = "the shader header has no name";
+            return null;
+        }
+
+        source.tint = source.properties.Find(p => p.name == source.tintName && p.type == ShaderPropertyType.Color);
+        if (source.tintName.Length > 0 && source.tint is null)
+        {
+            error = "the tint \"" + source.tintName + "\" is not a colour property of the shader";
             return null;
         }
 
@@ -104,6 +117,32 @@ internal sealed partial class ShaderSource
     [System.Text.RegularExpressions.GeneratedRegex(@"^\s*uniform\s+\w+\s+(\w+)", System.Text.RegularExpressions.RegexOptions.Multiline)]
     private static partial System.Text.RegularExpressions.Regex UniformPattern();
 
+    /// <summary>
+    /// Whether the vertex stage reads the position only through the model matrix (as mvp or matModel
+    /// times it) and no normal: then vertices moved to world space beforehand, drawn with an identity
+    /// model, come out the same, and draws of it may be merged.
+    /// </summary>
+    public bool placesByModelOnly => mergeable ??= PlacesByModelOnly(vertex);
+
+    private bool? mergeable;
+
+    private static bool PlacesByModelOnly(string code)
+    {
+        var rest = PositionDeclaration().Replace(code, string.Empty);
+        rest = PositionThroughModel().Replace(rest, string.Empty);
+        return !rest.Contains("vertexPosition", StringComparison.Ordinal)
+            && !NormalDeclaration().Replace(code, string.Empty).Contains("vertexNormal", StringComparison.Ordinal);
+    }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\bin\s+vec3\s+vertexPosition\s*;")]
+    private static partial System.Text.RegularExpressions.Regex PositionDeclaration();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\b(mvp|matModel)\s*\*\s*vec4\s*\(\s*vertexPosition\s*,\s*1(\.0*)?\s*\)")]
+    private static partial System.Text.RegularExpressions.Regex PositionThroughModel();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\bin\s+vec3\s+vertexNormal\s*;")]
+    private static partial System.Text.RegularExpressions.Regex NormalDeclaration();
+
     public ShaderProperty? Find(int id)
     {
         foreach (var p in properties)
@@ -135,6 +174,7 @@ internal sealed partial class ShaderSource
                 case "zwrite": zwrite = entry.Value.GetBoolean(); break;
                 case "ztest": ztest = ParseDepthTest(entry.Value.GetString()!); break;
                 case "cull": cull = Enum.Parse<CullMode>(entry.Value.GetString()!, ignoreCase: true); break;
+                case "tint": tintName = entry.Value.GetString() ?? string.Empty; break;
                 case "passes": passes = Math.Clamp(entry.Value.GetInt32(), 1, 8); break;
                 case "keywords":
                     foreach (var k in entry.Value.EnumerateArray())

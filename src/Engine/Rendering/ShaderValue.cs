@@ -16,4 +16,9 @@ internal readonly record struct ShaderValue(ShaderPropertyType kind, Vector4 vec
     public static ShaderValue Of(Matrix4x4 value) => new(ShaderPropertyType.Matrix, default, null, value);
 
     public Color AsColor => new(vector.X, vector.Y, vector.Z, vector.W);
+
+    /// <summary>The same value: equal numbers and the very same texture.</summary>
+    public bool SameAs(in ShaderValue other) =>
+        kind == other.kind && vector == other.vector && ReferenceEquals(texture, other.texture) && matrix == other.matrix;
+
 }

@@ -237,6 +237,7 @@ public static class EngineRuntime
         }
 
         Time.BeginFrame(dt);
+        Rendering.FrameStats.BeginFrame();
 
         CurrentStep = 2;
         RunHooks(FramePhase.Input);

@@ -172,6 +172,56 @@ public sealed class DrawOrderTests
         Assert.Empty(Backend.lastFrame.draws);
     }
 
+    /// <summary>
+    /// Small scenes as "name layer distance kind order" (kind O opaque, T transparent), seen by one
+    /// camera that sees <paramref name="layers"/>; the names in the order they are drawn.
+    /// </summary>
+    [Theory]
+    [InlineData("equal distances keep the order the renderers came in", "0", "a 0 10 O 0|b 0 10 O 0|x 0 10 T 0|c 0 10 O 0|y 0 10 T 0", "a b c x y")]
+    [InlineData("layers outside the mask are left out, the others mix by distance", "0 8", "a 8 20 O 0|g 9 5 O 0|t 0 30 T 0|u 8 10 T 0|b 0 5 O 0|h 9 40 T 0", "b a t u")]
+    [InlineData("sorting order comes before distance, low orders first", "0", "t1 0 5 T 2|t2 0 50 T -3|t3 0 20 T 2|t4 0 60 T 0", "t2 t4 t3 t1")]
+    [InlineData("a far and a near one a hair apart keep distance order", "0", "far 0 10.001 T 0|near 0 10 T 0|o1 0 10.001 O 0|o2 0 10 O 0", "o2 o1 far near")]
+    public void ScenesDrawInTheirOrder(string scene, string layers, string renderers, string expected)
+    {
+        var camera = MakeCamera("main", depth: 0);
+        camera.cullingMask = layers.Split(' ').Aggregate(0, (mask, layer) => mask | (1 << int.Parse(layer, System.Globalization.CultureInfo.InvariantCulture)));
+        foreach (var spec in renderers.Split('|'))
+        {
+            var f = spec.Split(' ');
+            var renderer = Add(f[0], float.Parse(f[2], System.Globalization.CultureInfo.InvariantCulture), f[3] == "O" ? "Unlit/Texture" : "Sprites/Default");
+            renderer.gameObject.layer = int.Parse(f[1], System.Globalization.CultureInfo.InvariantCulture);
+            renderer.sortingOrder = int.Parse(f[4], System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        EngineRuntime.Step(1f / 60f);
+
+        Assert.True(expected.Split(' ').SequenceEqual(Names(0)), scene + ": " + string.Join(" ", Names(0)));
+    }
+
+    [Fact]
+    public void ARendererThatChangesLayerOrComesBackIsDrawnByTheCamerasOfItsNewLayer()
+    {
+        var world = MakeCamera("world", depth: 0);
+        world.cullingMask = 1 << 0;
+        var ui = MakeCamera("ui", depth: 1);
+        ui.cullingMask = 1 << 5;
+        var moving = Add("moving", z: 10, "Unlit/Texture");
+        var still = Add("still", z: 20, "Unlit/Texture");
+        EngineRuntime.Step(1f / 60f);
+        Assert.Equal("moving still / ", Seen());
+
+        moving.gameObject.layer = 5;
+        still.enabled = false;
+        EngineRuntime.Step(1f / 60f);
+        Assert.Equal(" / moving", Seen());
+
+        still.enabled = true;
+        EngineRuntime.Step(1f / 60f);
+        Assert.Equal("still / moving", Seen());
+    }
+
+    private static string Seen() => string.Join(" ", Names(0)) + " / " + string.Join(" ", Names(1));
+
     private static List<string> Names(int pass) =>
         Backend.lastFrame!.DrawsOf(pass).Select(d => d.renderer!.gameObject.name).ToList();
 

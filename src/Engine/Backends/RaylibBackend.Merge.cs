@@ -1,0 +1,292 @@
+using System.Numerics;
+using Engine.Rendering;
+using Raylib_cs;
+using DrawCall = Engine.Rendering.DrawCall;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Engine.Backends;
+
+/// <summary>
+/// Merged runs (<see cref="DrawBatching"/>): a run's meshes moved to world space and joined into one
+/// mesh on the GPU, kept while the same meshes at the same places come again (a still city uploads
+/// nothing) and written into a kept buffer of the right size when they change.
+/// </summary>
+public sealed unsafe partial class RaylibBackend
+{
+    // Runs unused for this many submits give their buffers back.
+    private const int MergedKeepFrames = 3;
+    private const int MergedPoolLimit = 32;
+
+    private readonly Dictionary<ulong, MergedRun> merged = [];
+    private readonly List<MergedRun> mergedPool = [];
+    private readonly List<ulong> mergedStale = [];
+    private int submitCount;
+
+    /// <summary>Merged meshes on the GPU now (tests of the cache).</summary>
+    public int mergedRunCount => merged.Count;
+
+    /// <summary>Merged meshes built or rewritten since the window opened.</summary>
+    public int mergedUploads { get; private set; }
+
+    private bool DrawMerged(List<DrawCall> draws, int start, int end, bool invertCulling)
+    {
+        var run = MergedFor(draws, start, end);
+        if (run == null)
+        {
+            return false;
+        }
+
+        if (Prepare(draws[start], invertCulling, whiteTint: true) is { } shader)
+        {
+            state.Draw(shader.uniforms, run.mesh, Matrix4x4.Identity);
+            drawCalls++;
+        }
+
+        return true;
+    }
+
+    private MergedRun? MergedFor(List<DrawCall> draws, int start, int end)
+    {
+        var hash = 14695981039346656037UL;
+        for (var i = start; i < end; i++)
+        {
+            var d = draws[i];
+            hash = Mix(hash, (uint)d.meshHandle);
+            hash = Mix(hash, (uint)d.mesh.version);
+            hash = Mix(hash, (uint)d.submesh);
+            var m = d.model;
+            var floats = new ReadOnlySpan<float>(&m, 16);
+            for (var f = 0; f < 16; f++)
+            {
+                hash = Mix(hash, BitConverter.SingleToUInt32Bits(floats[f]));
+            }
+        }
+
+        if (merged.TryGetValue(hash, out var run) && run.Matches(draws, start, end))
+        {
+            run.lastUsed = submitCount;
+            return run;
+        }
+
+        var vertices = 0;
+        var indices = 0;
+        for (var i = start; i < end; i++)
+        {
+            vertices += draws[i].mesh.vertexCount;
+            indices += draws[i].mesh.IndicesOf(draws[i].submesh).Length;
+        }
+
+        if (vertices > MeshBatcher.MaxVertices || indices == 0)
+        {
+            return null;
+        }
+
+        if (run != null)
+        {
+            // Another run with the same hash: it gives way.
+            merged.Remove(hash);
+            Recycle(run);
+        }
+
+        run = Take(vertices, indices);
+        run.Fill(draws, start, end);
+        run.lastUsed = submitCount;
+        merged[hash] = run;
+        mergedUploads++;
+        return run;
+    }
+
+    /// <summary>After each submit: runs not drawn lately go back to the pool.</summary>
+    private void AgeMerged()
+    {
+        submitCount++;
+        mergedStale.Clear();
+        foreach (var (key, run) in merged)
+        {
+            if (submitCount - run.lastUsed > MergedKeepFrames)
+            {
+                mergedStale.Add(key);
+            }
+        }
+
+        foreach (var key in mergedStale)
+        {
+            merged.Remove(key, out var run);
+            Recycle(run!);
+        }
+    }
+
+    private MergedRun Take(int vertices, int indices)
+    {
+        for (var i = 0; i < mergedPool.Count; i++)
+        {
+            var pooled = mergedPool[i];
+            if (pooled.vertexCapacity >= vertices && pooled.indexCapacity >= indices && pooled.vertexCapacity <= vertices * 4)
+            {
+                mergedPool.RemoveAt(i);
+                return pooled;
+            }
+        }
+
+        return new MergedRun(vertices, indices);
+    }
+
+    private void Recycle(MergedRun run)
+    {
+        if (mergedPool.Count < MergedPoolLimit)
+        {
+            mergedPool.Add(run);
+        }
+        else
+        {
+            run.Free();
+        }
+    }
+
+    private void FreeMerged()
+    {
+        foreach (var run in merged.Values)
+        {
+            run.Free();
+        }
+
+        foreach (var run in mergedPool)
+        {
+            run.Free();
+        }
+
+        merged.Clear();
+        mergedPool.Clear();
+    }
+
+    private static ulong Mix(ulong hash, uint value) => (hash ^ value) * 1099511628211UL;
+
+    /// <summary>One merged mesh: buffers sized to a power of two, and what it was made of.</summary>
+    private sealed class MergedRun
+    {
+        public readonly int vertexCapacity;
+        public readonly int indexCapacity;
+        public RlMesh mesh;
+        public int lastUsed;
+        private int[] handles = [];
+        private int[] versions = [];
+        private int[] submeshes = [];
+        private Matrix4x4[] models = [];
+        private int count;
+
+        public MergedRun(int vertices, int indices)
+        {
+            vertexCapacity = Math.Min(MeshBatcher.MaxVertices, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(64, vertices)));
+            indexCapacity = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(96, indices));
+            mesh = new RlMesh
+            {
+                VertexCount = vertexCapacity,
+                TriangleCount = indexCapacity / 3,
+                Vertices = (float*)Raylib.MemAlloc((uint)(vertexCapacity * 3 * sizeof(float))),
+                TexCoords = (float*)Raylib.MemAlloc((uint)(vertexCapacity * 2 * sizeof(float))),
+                TexCoords2 = (float*)Raylib.MemAlloc((uint)(vertexCapacity * 2 * sizeof(float))),
+                Colors = (byte*)Raylib.MemAlloc((uint)(vertexCapacity * 4)),
+                Indices = (ushort*)Raylib.MemAlloc((uint)(indexCapacity * sizeof(ushort))),
+            };
+            new Span<byte>(mesh.Vertices, vertexCapacity * 3 * sizeof(float)).Clear();
+            new Span<byte>(mesh.TexCoords, vertexCapacity * 2 * sizeof(float)).Clear();
+            new Span<byte>(mesh.TexCoords2, vertexCapacity * 2 * sizeof(float)).Clear();
+            new Span<byte>(mesh.Colors, vertexCapacity * 4).Clear();
+            new Span<byte>(mesh.Indices, indexCapacity * sizeof(ushort)).Clear();
+            Raylib.UploadMesh(ref mesh, true);
+        }
+
+        public bool Matches(List<DrawCall> draws, int start, int end)
+        {
+            if (end - start != count)
+            {
+                return false;
+            }
+
+            for (var i = 0; i < count; i++)
+            {
+                var d = draws[start + i];
+                if (d.meshHandle != handles[i] || d.mesh.version != versions[i] || d.submesh != submeshes[i] || !d.model.Equals(models[i]))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        /// <summary>The run's vertices in world space and its triangles, in draw order, written into the kept buffers.</summary>
+        public void Fill(List<DrawCall> draws, int start, int end)
+        {
+            count = end - start;
+            if (handles.Length < count)
+            {
+                var size = (int)BitOperations.RoundUpToPowerOf2((uint)count);
+                handles = new int[size];
+                versions = new int[size];
+                submeshes = new int[size];
+                models = new Matrix4x4[size];
+            }
+
+            var vertex = 0;
+            var index = 0;
+            for (var i = 0; i < count; i++)
+            {
+                var d = draws[start + i];
+                (handles[i], versions[i], submeshes[i], models[i]) = (d.meshHandle, d.mesh.version, d.submesh, d.model);
+                var source = d.mesh;
+                var positions = source.Positions;
+                var uv = source.Uv0;
+                var uv2 = source.Uv1;
+                var colours = source.Colours;
+                var n = source.vertexCount;
+                var tint = DrawBatching.TintOf(d);
+                for (var v = 0; v < n; v++)
+                {
+                    var p = Vector3.Transform(positions[v], d.model);
+                    var at = vertex + v;
+                    mesh.Vertices[(at * 3) + 0] = p.X;
+                    mesh.Vertices[(at * 3) + 1] = p.Y;
+                    mesh.Vertices[(at * 3) + 2] = p.Z;
+                    var t = v < uv.Length ? uv[v] : Vector2.Zero;
+                    mesh.TexCoords[(at * 2) + 0] = t.X;
+                    mesh.TexCoords[(at * 2) + 1] = t.Y;
+                    var t2 = v < uv2.Length ? uv2[v] : Vector2.Zero;
+                    mesh.TexCoords2[(at * 2) + 0] = t2.X;
+                    mesh.TexCoords2[(at * 2) + 1] = t2.Y;
+                    var c = v < colours.Length ? colours[v] : new Color32(255, 255, 255, 255);
+                    mesh.Colors[(at * 4) + 0] = Tinted(c.r, tint.r);
+                    mesh.Colors[(at * 4) + 1] = Tinted(c.g, tint.g);
+                    mesh.Colors[(at * 4) + 2] = Tinted(c.b, tint.b);
+                    mesh.Colors[(at * 4) + 3] = Tinted(c.a, tint.a);
+                }
+
+                var triangles = source.IndicesOf(d.submesh);
+                for (var k = 0; k < triangles.Length; k++)
+                {
+                    // An index past the mesh's vertices points at its first one instead of another mesh's.
+                    var local = triangles[k];
+                    mesh.Indices[index + k] = (ushort)(vertex + ((uint)local < (uint)n ? local : 0));
+                }
+
+                vertex += n;
+                index += triangles.Length;
+            }
+
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertex * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertex * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertex * 4, 0);
+            Raylib.UpdateMeshBuffer(mesh, 5, mesh.TexCoords2, vertex * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, index * sizeof(ushort), 0);
+            mesh.TriangleCount = index / 3;
+        }
+
+        private static byte Tinted(byte channel, float tint) => (byte)Math.Clamp((int)MathF.Round(channel * tint), 0, 255);
+
+        public void Free()
+        {
+            mesh.TriangleCount = indexCapacity / 3;
+            Raylib.UnloadMesh(mesh);
+        }
+    }
+}

@@ -1,0 +1,37 @@
+namespace Engine.Rendering;
+
+/// <summary>
+/// The 64-bit sort keys of a camera's draws, compared as plain numbers. Opaque: queue (13 bits), then
+/// the distance (all 32 bits, near first). Transparent: sorting layer (8 bits), sorting order (16),
+/// queue (13), then the distance far first in its top 27 bits (draws nearer than a few millionths of
+/// their distance apart keep the renderers' order, as equal ones do).
+/// </summary>
+internal static class DrawKeys
+{
+    public static ulong Opaque(int queue, float depth) =>
+        ((ulong)Queue(queue) << 32) | NearFirst(depth);
+
+    public static ulong Transparent(int sortingLayer, int sortingOrder, int queue, float depth) =>
+        ((ulong)(Math.Clamp(sortingLayer, sbyte.MinValue, sbyte.MaxValue) - sbyte.MinValue) << 56)
+        | ((ulong)(Math.Clamp(sortingOrder, short.MinValue, short.MaxValue) - short.MinValue) << 40)
+        | ((ulong)Queue(queue) << 27)
+        | (~NearFirst(depth) >> 5);
+
+    private static uint Queue(int queue) => (uint)Math.Clamp(queue, 0, 8191);
+
+    /// <summary>The float's bits turned so that unsigned order is numeric order (-0 as 0, NaN first).</summary>
+    private static uint NearFirst(float depth)
+    {
+        if (float.IsNaN(depth))
+        {
+            depth = float.NegativeInfinity;
+        }
+        else if (depth == 0f)
+        {
+            depth = 0f;
+        }
+
+        var bits = BitConverter.SingleToUInt32Bits(depth);
+        return (bits & 0x80000000u) != 0 ? ~bits : bits | 0x80000000u;
+    }
+}

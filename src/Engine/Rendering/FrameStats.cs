@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// What the last frames cost: how many renderers there are, how many draws the cameras asked for, how
+/// many draw calls the backend issued for them and how many of those carried several draws at once
+/// (instanced or merged), with the frame time and the main thread's share of it (everything before the
+/// present waits for the screen), averaged over the last half second. <see cref="overlay"/> writes
+/// them in the top-left corner of every frame.
+/// </summary>
+public static class FrameStats
+{
+    private const double Window = 0.5;
+
+    private static readonly Stopwatch Clock = Stopwatch.StartNew();
+    private static long frameStart;
+    private static long previousStart;
+    private static double sumFrame;
+    private static double sumMain;
+    private static int samples;
+    private static double windowStart;
+    private static string timingLine = string.Empty;
+    private static bool changed = true;
+    private static string countsLine = string.Empty;
+    private static int countingRequested;
+    private static int countingDraws;
+    private static int countingBatches;
+
+    /// <summary>Writes the figures over each frame (the developer overlay); kept over engine restarts.</summary>
+    public static bool overlay { get; set; }
+
+    /// <summary>Enabled renderers in the last rendered frame.</summary>
+    public static int renderers { get; private set; }
+
+    /// <summary>Draws the passes of the last frame held (one per renderer, sub-mesh and camera, and one per UI batch).</summary>
+    public static int requested { get; private set; }
+
+    /// <summary>Draw calls the backend issued in the last frame.</summary>
+    public static int draws { get; private set; }
+
+    /// <summary>Of <see cref="draws"/>, the calls that drew several requested draws at once.</summary>
+    public static int batches { get; private set; }
+
+    /// <summary>Average time between frame starts over the last half second, in milliseconds.</summary>
+    public static double frameMs { get; private set; }
+
+    /// <summary>Average main-thread time of a frame up to its present, in milliseconds.</summary>
+    public static double mainMs { get; private set; }
+
+    /// <summary>Frames per second over the last half second.</summary>
+    public static double fps => frameMs > 0 ? 1000d / frameMs : 0d;
+
+    /// <summary>The figures now held, on one line (the log's).</summary>
+    public static string Describe() => Timing() + " | " + Counts();
+
+    /// <summary>The frame rate and times.</summary>
+    public static string Timing() => string.Format(CultureInfo.InvariantCulture, "{0:0} fps {1:0.0} ms main {2:0.00} ms", fps, frameMs, mainMs);
+
+    /// <summary>The renderers, the draws asked for, the calls made for them and the calls that merged several.</summary>
+    public static string Counts() => string.Format(CultureInfo.InvariantCulture, "renderers {0} draws {1} calls {2} batches {3}", renderers, requested, draws, batches);
+
+    internal static void Reset()
+    {
+        (renderers, requested, draws, batches) = (0, 0, 0, 0);
+        (countingRequested, countingDraws, countingBatches) = (0, 0, 0);
+        (frameMs, mainMs, sumFrame, sumMain, samples) = (0d, 0d, 0d, 0d, 0);
+        previousStart = frameStart = 0;
+        windowStart = 0d;
+        timingLine = countsLine = string.Empty;
+        changed = true;
+    }
+
+    /// <summary>Frame step 1: the counts of the frame before become the figures shown.</summary>
+    internal static void BeginFrame()
+    {
+        previousStart = frameStart;
+        frameStart = Clock.ElapsedTicks;
+        changed |= (requested, draws, batches) != (countingRequested, countingDraws, countingBatches);
+        (requested, draws, batches) = (countingRequested, countingDraws, countingBatches);
+        (countingRequested, countingDraws, countingBatches) = (0, 0, 0);
+    }
+
+    /// <summary>Counts what a backend drew of one submitted list.</summary>
+    public static void Count(int requestedDraws, int drawCalls, int batchedCalls)
+    {
+        countingRequested += requestedDraws;
+        countingDraws += drawCalls;
+        countingBatches += batchedCalls;
+    }
+
+    /// <summary>Frame step 10, before the submit: the overlay's text joins the frame.</summary>
+    internal static void BeforeSubmit(int rendererCount)
+    {
+        changed |= renderers != rendererCount;
+        renderers = rendererCount;
+        if (overlay)
+        {
+            // The texts are made again only when a figure changed (twice a second, or with the counts).
+            if (changed)
+            {
+                (timingLine, countsLine, changed) = (Timing(), Counts(), false);
+            }
+
+            RenderPipeline.DrawScreenText(timingLine, 8f, Screen.height - 6f, 16, Color.yellow, aboveCover: true);
+            RenderPipeline.DrawScreenText(countsLine, 8f, Screen.height - 24f, 16, Color.yellow, aboveCover: true);
+        }
+    }
+
+    /// <summary>Frame step 11, before the present.</summary>
+    internal static void BeforePresent()
+    {
+        var now = Clock.ElapsedTicks;
+        sumMain += (now - frameStart) * 1000d / Stopwatch.Frequency;
+        if (previousStart != 0)
+        {
+            sumFrame += (frameStart - previousStart) * 1000d / Stopwatch.Frequency;
+        }
+
+        samples++;
+        var seconds = now / (double)Stopwatch.Frequency;
+        if (seconds - windowStart >= Window)
+        {
+            mainMs = sumMain / samples;
+            frameMs = previousStart != 0 ? sumFrame / samples : 0d;
+            (sumFrame, sumMain, samples) = (0d, 0d, 0);
+            windowStart = seconds;
+            changed = true;
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using Engine.Backends;
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+[Collection("Engine")]
+public sealed class DrawBatchingTests : IDisposable
+{
+    private readonly Mesh quad = Quad();
+
+    public DrawBatchingTests() => EngineRuntime.StartHeadless();
+
+    public void Dispose() => DrawBatching.enabled = true;
+
+    [Theory]
+    [InlineData("gl_Position = mvp * vec4(vertexPosition, 1.0);", true)]
+    [InlineData("w = (matModel * vec4(vertexPosition, 1.0)).y; gl_Position = mvp*vec4( vertexPosition ,1);", true)]
+    [InlineData("p = vertexPosition; gl_Position = mvp * vec4(vertexPosition, 1.0);", false)]
+    [InlineData("n = vertexNormal; gl_Position = mvp * vec4(vertexPosition, 1.0);", false)]
+    public void ShadersMergeOnlyWhenTheModelMatrixAlonePlacesVertices(string body, bool mergeable)
+    {
+        var source = ShaderSource.Parse(Probe(body), out var error);
+        Assert.True(source != null, error);
+        Assert.Equal(mergeable, source!.placesByModelOnly);
+        Assert.True(Shader.Find("Unlit/Texture").source.placesByModelOnly);
+    }
+
+    /// <summary>Three quads one behind the other, the middle one changed as the case says: the calls they make and how many merged.</summary>
+    [Theory]
+    [InlineData("alike", 1, 1)]
+    [InlineData("another tint", 1, 1)]
+    [InlineData("a tint brighter than white", 3, 0)]
+    [InlineData("another texture", 3, 0)]
+    [InlineData("a block with another texture", 3, 0)]
+    [InlineData("a block with the same values", 1, 1)]
+    [InlineData("a shader that reads positions", 3, 0)]
+    [InlineData("batching off", 3, 0)]
+    public void NeighboursMergeWhenTheyDrawAlike(string change, int calls, int batches)
+    {
+        new GameObject("camera").AddComponent<Camera>();
+        var first = new Material(Shader.Find("Unlit/Texture"));
+        var middle = Add(2f, new Material(first));
+        Add(1f, new Material(first));
+        Add(3f, new Material(first));
+        var other = new Texture2D(2, 2);
+        switch (change)
+        {
+            case "another tint": middle.sharedMaterial!.color = new Color(0.5f, 0.2f, 1f, 0.5f); break;
+            case "a tint brighter than white": middle.sharedMaterial!.color = new Color(2f, 1f, 1f, 1f); break;
+            case "another texture": middle.sharedMaterial!.mainTexture = other; break;
+            case "a block with another texture": middle.SetPropertyBlock(Block(b => b.SetTexture("_MainTex", other))); break;
+            case "a block with the same values": middle.SetPropertyBlock(Block(b => b.SetTexture("_MainTex", Texture2D.whiteTexture))); break;
+            case "a shader that reads positions":
+                middle.sharedMaterial = new Material(Shader.Register(Probe("p = vertexPosition; gl_Position = mvp * vec4(vertexPosition, 1.0);"))!);
+                break;
+            case "batching off": DrawBatching.enabled = false; break;
+        }
+
+        EngineRuntime.Step(1f / 60f);
+
+        var frame = ((HeadlessBackend)Graphics.backend).lastFrame!;
+        Assert.Equal(3, frame.passes[0].drawCount);
+        Assert.Equal((calls, batches), DrawBatching.Count(frame.draws, frame.passes[0].firstDraw, frame.passes[0].drawCount));
+        EngineRuntime.Step(1f / 60f);
+        Assert.Equal((3, calls, batches), (FrameStats.requested, FrameStats.draws, FrameStats.batches));
+    }
+
+    [Fact]
+    public void ARunEndsWhereItsMeshesWouldPassSixteenBitIndices()
+    {
+        new GameObject("camera").AddComponent<Camera>();
+        var big = new Mesh { vertices = new Vector3[4000] };
+        big.triangles = [0, 1, 2];
+        var material = new Material(Shader.Find("Unlit/Texture"));
+        for (var i = 0; i < 20; i++)
+        {
+            Add(1f + (i * 0.1f), material, big);
+        }
+
+        EngineRuntime.Step(1f / 60f);
+
+        // 16 meshes of 4,000 vertices fit under 65,535; the other 4 make a second run.
+        var frame = ((HeadlessBackend)Graphics.backend).lastFrame!;
+        Assert.Equal((2, 2), DrawBatching.Count(frame.draws, 0, frame.passes[0].drawCount));
+    }
+
+    private MeshRenderer Add(float z, Material material, Mesh? mesh = null)
+    {
+        var go = new GameObject("quad at " + z);
+        go.transform.position = new Vector3(0, 0, z);
+        go.AddComponent<MeshFilter>().sharedMesh = mesh ?? quad;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = material;
+        return renderer;
+    }
+
+    private static MaterialPropertyBlock Block(Action<MaterialPropertyBlock> fill)
+    {
+        var block = new MaterialPropertyBlock();
+        fill(block);
+        return block;
+    }
+
+    private static string Probe(string body) =>
+        "{ \"name\": \"Probe/" + body.GetHashCode() + "\", \"properties\": { \"_MainTex\": { \"type\": \"Texture\", \"default\": \"white\" } } }\n--- vertex\n#version 330\nin vec3 vertexPosition;\nin vec3 vertexNormal;\nuniform mat4 mvp;\nvoid main() { " + body + " }\n--- fragment\n#version 330\nuniform sampler2D _MainTex;\nvoid main() {}\n";
+
+    private static Mesh Quad()
+    {
+        var mesh = new Mesh { vertices = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)] };
+        mesh.triangles = [0, 1, 2, 0, 2, 3];
+        return mesh;
+    }
+}

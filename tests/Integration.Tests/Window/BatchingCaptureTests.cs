@@ -1,0 +1,159 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Engine;
+using Engine.Backends;
+using Engine.Rendering;
+using EngineObject = Engine.Object;
+
+namespace Integration.Tests.Window;
+
+/// <summary>
+/// Merged draws keep the picture: the same frames drawn with <see cref="DrawBatching"/> on and off
+/// in the real window are equal but for a few edge pixels, while the merged frame makes far fewer
+/// calls and a still one uploads nothing again.
+/// </summary>
+[Collection("Window")]
+public sealed partial class BatchingCaptureTests(WindowFixture window) : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-batching-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        DrawBatching.enabled = true;
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void FiveThousandQuadsAndOverlappingGlassDrawTheSameMergedAsAlone()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                // One world unit is one pixel; the window's centre is the origin.
+                var cameraObject = new GameObject("camera");
+                created.Add(cameraObject);
+                cameraObject.transform.position = new Vector3(0, 0, -10);
+                var camera = cameraObject.AddComponent<Camera>();
+                camera.orthographic = true;
+                camera.orthographicSize = WindowFixture.Height / 2f;
+                camera.clearFlags = CameraClearFlags.SolidColor;
+                camera.backgroundColor = new Color(0.1f, 0.1f, 0.2f, 1f);
+
+                // 100 x 50 opaque quads of 3 x 4 pixels, each with its own tint (one material each),
+                // then three overlapping half-clear panes whose order shows in their overlaps.
+                var quad = Quad();
+                created.Add(quad);
+                var white = new Material(Shader.Find("Unlit/Texture"));
+                for (var i = 0; i < 5000; i++)
+                {
+                    var (col, row) = (i % 100, i / 100);
+                    var material = new Material(white) { color = new Color((col % 10) / 9f, (row % 5) / 4f, ((col + row) % 7) / 6f, 1f) };
+                    created.Add(material);
+                    created.Add(Renderer(quad, material, new Vector3(-150f + (col * 3f) + 1.5f, -100f + (row * 4f) + 2f, 0f), new Vector3(2.5f, 3.5f, 1f)));
+                }
+
+                var glass = new Material(Shader.Find("Sprites/Default"));
+                created.Add(glass);
+                foreach (var (x, z, colour) in new[] { (-20f, 3f, new Color(1f, 0f, 0f, 0.5f)), (0f, 2f, new Color(0f, 1f, 0f, 0.5f)), (20f, 1f, new Color(0f, 0f, 1f, 0.5f)) })
+                {
+                    var pane = new Material(glass) { color = colour };
+                    created.Add(pane);
+                    created.Add(Renderer(quad, pane, new Vector3(x, 0f, -z), new Vector3(60f, 60f, 1f)));
+                }
+
+                var backend = (RaylibBackend)Graphics.backend;
+                var merged = Shot();
+                EngineRuntime.Step(1f / 60f);
+                var mergedCalls = FrameStats.draws;
+                var uploads = backend.mergedUploads;
+                EngineRuntime.Step(1f / 60f);
+                Assert.Equal(uploads, backend.mergedUploads); // a still scene keeps its merged meshes
+
+                DrawBatching.enabled = false;
+                var single = Shot();
+                EngineRuntime.Step(1f / 60f);
+                var singleCalls = FrameStats.draws;
+                created.Add(merged);
+                created.Add(single);
+
+                Assert.True(mergedCalls * 100 < singleCalls, mergedCalls + " merged calls against " + singleCalls);
+                var differing = FrameShot.Differing(merged, single, CaptureCheck.Tolerance);
+                if (differing > merged.width * merged.height / 1000)
+                {
+                    Assert.Fail(differing + " pixels differ; merged " + CaptureCheck.SaveFailure(merged, "merged") + ", alone " + CaptureCheck.SaveFailure(single, "alone"));
+                }
+
+            }
+            finally
+            {
+                DrawBatching.enabled = true;
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
+    [WindowFact]
+    public void TheCityDrawsTheSameMergedAndAloneWithFarFewerCallsThanRenderers()
+    {
+        window.RequireWindow();
+        var single = Path.Combine(folder, "single.png");
+        var (code, output) = GameStart.ClientProcess.Run(
+            "--scene", "city", "--frames", "400", "--frame-stats", "--data", Path.Combine(folder, "data"),
+            "--screenshot", Path.Combine(folder, "merged.png"), "--batching-check", single);
+        Assert.True(code == 0, output);
+
+        var check = CheckLine().Match(output);
+        Assert.True(check.Success, output);
+        var differing = int.Parse(check.Groups[1].Value, CultureInfo.InvariantCulture);
+        var total = int.Parse(check.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(differing <= total / 1000, differing + " of " + total + " pixels differ (" + single + ")");
+
+        var figures = FigureLine().Matches(output).Last();
+        var renderers = int.Parse(figures.Groups[1].Value, CultureInfo.InvariantCulture);
+        var calls = int.Parse(figures.Groups[2].Value, CultureInfo.InvariantCulture);
+        Assert.True(calls * 2 < renderers, figures.Value);
+    }
+
+    private static Texture2D Shot()
+    {
+        Texture2D? shot = null;
+        using var read = EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture());
+        EngineRuntime.Step(1f / 60f);
+        return shot ?? throw new InvalidOperationException("no frame was drawn");
+    }
+
+    private static GameObject Renderer(Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var go = new GameObject("quad");
+        go.transform.position = position;
+        go.transform.localScale = scale;
+        go.AddComponent<MeshFilter>().sharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        return go;
+    }
+
+    // A unit quad facing the camera (clockwise as seen from -z).
+    private static Mesh Quad()
+    {
+        var mesh = new Mesh { vertices = [new(-0.5f, -0.5f, 0), new(-0.5f, 0.5f, 0), new(0.5f, 0.5f, 0), new(0.5f, -0.5f, 0)] };
+        mesh.uv = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
+        mesh.triangles = [0, 1, 2, 0, 2, 3];
+        return mesh;
+    }
+
+    [GeneratedRegex(@"batching check: (\d+) of (\d+) pixels differ")]
+    private static partial Regex CheckLine();
+
+    [GeneratedRegex(@"renderers (\d+) draws \d+ calls (\d+) batches \d+")]
+    private static partial Regex FigureLine();
+}
