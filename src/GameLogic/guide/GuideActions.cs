@@ -16,6 +16,18 @@ public static class GuideActions
         .Register<GuideCheckIsInBigMap>(nameof(GuideCheckIsInBigMap))
         .Register<GuideClickCityPosition>(nameof(GuideClickCityPosition))
         .Register<GuideAddArrow>(nameof(GuideAddArrow))
+        .Register<GuideCityBuildMenu>(nameof(GuideCityBuildMenu))
+
+        // Guided building.
+        .Register<GuideBuildAreaBuilding>(nameof(GuideBuildAreaBuilding))
+        .Register<GuideBuildRoad>(nameof(GuideBuildRoad))
+
+        // Camera.
+        .Register<CameraMoveToPos>(nameof(CameraMoveToPos))
+        .Register<NewCameraMoveToPos>(nameof(NewCameraMoveToPos))
+
+        // Flow.
+        .Register<GuideIfTrue>(nameof(GuideIfTrue))
 
         // Screen and input control.
         .Register<GuideCloseAllPanels>(nameof(GuideCloseAllPanels))
