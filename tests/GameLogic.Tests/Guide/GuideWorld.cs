@@ -24,8 +24,15 @@ internal sealed class GuideWorld : IDisposable
     private readonly PanelWorld panels;
 
     public GuideWorld(params (string name, string json)[] graphs)
+        : this(null, null, graphs)
     {
-        panels = new PanelWorld(package =>
+    }
+
+    /// <param name="more">Further package assets.</param>
+    /// <param name="bindings">The script bindings; only the panel stack's by default.</param>
+    public GuideWorld(Action<TestPackageFolder>? more, Action<Engine.Scripting.ScriptHost>[]? bindings, params (string name, string json)[] graphs)
+    {
+        panels = new PanelWorld(bindings: bindings, more: package =>
         {
             var content = Integration.ContentRoot();
             package.Add(GuideManager.HostTemplate, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideFSM.json")))
@@ -36,6 +43,8 @@ internal sealed class GuideWorld : IDisposable
             {
                 package.Add(name, GraphAsset.Kind, json);
             }
+
+            more?.Invoke(package);
         });
         PoolManager.Clear();
         GuideManager.Inst.Init();
