@@ -87,7 +87,7 @@ public static class DrawBatching
     /// The distinct textures of a run in the order they first appear (the slots a merged draw over
     /// textures binds them to), at most <see cref="MaxTextures"/>; how many.
     /// </summary>
-    public static int Textures(List<DrawCall> draws, int start, int end, Texture[] into)
+    internal static int Textures(List<DrawCall> draws, int start, int end, Texture[] into)
     {
         ArgumentNullException.ThrowIfNull(into);
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
@@ -105,7 +105,7 @@ public static class DrawBatching
     }
 
     /// <summary>Where <paramref name="texture"/> is among the first <paramref name="count"/> of <paramref name="slots"/>; -1 when absent.</summary>
-    public static int SlotOf(Texture?[] slots, int count, Texture texture)
+    internal static int SlotOf(Texture?[] slots, int count, Texture texture)
     {
         ArgumentNullException.ThrowIfNull(slots);
         for (var s = 0; s < count; s++)
@@ -120,7 +120,7 @@ public static class DrawBatching
     }
 
     /// <summary>The "_MainTex" a draw samples (white when none).</summary>
-    public static Texture TextureOf(in DrawCall draw) =>
+    internal static Texture TextureOf(in DrawCall draw) =>
         draw.material.shader.source.Find(MainTexId) is { } property && draw.material.Resolve(property, draw.block).texture is { } texture
             ? texture
             : Texture2D.whiteTexture;
@@ -174,7 +174,7 @@ public static class DrawBatching
     }
 
     /// <summary>The tint a draw's vertex colours take in a merged mesh (white when its shader has none).</summary>
-    public static Color TintOf(in DrawCall draw) =>
+    internal static Color TintOf(in DrawCall draw) =>
         draw.material.shader.source.tint is { } tint ? draw.material.Resolve(tint, draw.block).AsColor : Color.white;
 
     private static bool Mergeable(in DrawCall draw)
