@@ -12,14 +12,9 @@ namespace Integration.Tests.Window;
 [Collection("Window")]
 public sealed class BlurCaptureWindowTests(WindowFixture window)
 {
-    [Fact]
+    [WindowFact]
     public void BlurredAndPlainCapturesDifferFromEachOtherAndFromBlank()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         window.Run(() =>
         {

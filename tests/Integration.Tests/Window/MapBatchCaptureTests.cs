@@ -21,14 +21,9 @@ public sealed class MapBatchCaptureTests(WindowFixture window)
     private static readonly Color32 Yellow = new(255, 255, 0, 255);
     private static readonly Color32 Black = new(0, 0, 0, 255);
 
-    [Fact]
+    [WindowFact]
     public void BatchesRibbonsAndRadarChartsDrawWhereTheirGeometrySays()
     {
-        if (window.Disabled)
-        {
-            return;
-        }
-
         window.RequireWindow();
         window.Run(() =>
         {

@@ -100,6 +100,17 @@ public sealed partial class ModelsStep : IBuildStep
                 continue;
             }
 
+            if (name.StartsWith(SelectionBoxPrefix, StringComparison.Ordinal))
+            {
+                if (blocks.Add(UpgradeMarkBlock))
+                {
+                    context.AddAsset(UpgradeMarkBlock, Engine.Assets.AssetKinds.Model, "models", GlbWriter.Write(BlockShapes.Boxes("dome", 1, 1, 0.4f)), ".glb");
+                }
+
+                context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", SelectionBoxTemplate(name, block, rule.Colour), ".json", [block, UpgradeMarkBlock]);
+                continue;
+            }
+
             context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", rule.Anchor ? AnchoredTemplate(name, block, rule.Colour, rule.Height) : Template(name, block, rule.Colour), ".json", [block]);
         }
     }
@@ -188,6 +199,33 @@ public sealed partial class ModelsStep : IBuildStep
             {
                 name = "lod0",
                 components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } },
+            },
+        },
+    }));
+
+    private const string SelectionBoxPrefix = "city_selectedBox_";
+    private const string UpgradeMarkBlock = "blk_dome_1x1_40";
+
+    // A selected cell's box carries the hidden "upgrade" mark its selection shows over a cell it upgrades.
+    private static byte[] SelectionBoxTemplate(string name, string block, string colour) => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
+    {
+        name,
+        children = new object[]
+        {
+            new
+            {
+                name = "lod0",
+                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } },
+            },
+            new
+            {
+                name = global::City.GridSelecter.UpgradeChild,
+                active = false,
+                components = new object[]
+                {
+                    new { type = "Transform", fields = new { localScale = new[] { 0.45f, 0.45f, 0.45f } } },
+                    new { type = "ModelView", fields = new { model = new { asset = UpgradeMarkBlock }, color = "#FFD60AFF" } },
+                },
             },
         },
     }));

@@ -106,6 +106,15 @@ public sealed class MainCityFinishBuildingTipItem : MonoBehaviour
         }
 
         _flyTarget = TopLeftUi != null && TopLeftUi && TopLeftUi.GeTaskItem(resType) is { } item ? item.transform : null;
+        if (!gameObject.activeInHierarchy)
+        {
+            // A hidden heads-up display runs no sequence: the row is done at once, and the strip item that
+            // waits for this gain hears so now rather than after its time-out.
+            ContentGo?.SetActive(false);
+            EventBus.Send(new MainCityTopLeftTaskItemAnimEvent(false, resType));
+            return;
+        }
+
         StartCoroutine(PlayInner());
     }
 

@@ -127,7 +127,8 @@ public sealed class RestaurantGetEffect : MonoBehaviour
 
         animator?.Play("run");
         PlaySound(ArriveSound);
-        var burst = TovikAssets.InstantiateGameObjectSync(BurstEffect, _handlesGroup, transform);
+        // A hidden heads-up display runs no routine: the burst would stay for good, so it is not shown.
+        var burst = gameObject.activeInHierarchy ? TovikAssets.InstantiateGameObjectSync(BurstEffect, _handlesGroup, transform) : null;
         if (burst != null)
         {
             HudPlace.AtLocal(burst.transform, p2);

@@ -39,7 +39,6 @@ public sealed partial class AvailableCellMarkSystem
 
     public bool CheckUnavailableCellForWonder(int x, int y) => !CheckAvailableCellForWonder(x, y);
 
-    // Later states (service buildings, zone painting, wonders) pick their rules here as they land.
     private void ChooseRules(BuildingStateBase? shownState)
     {
         areaBuildingConf = null;
@@ -55,6 +54,12 @@ public sealed partial class AvailableCellMarkSystem
                 areaBuildingConf = zone.Conf;
                 _availableCellCheckFunc = CheckAvailableCellForZone;
                 _unavailableCellCheckFunc = CheckUnavailableCellForZone;
+                break;
+            case PlaceWonderState or PlaceSLGBuildingState:
+                // A moved wonder or strategy building may stand over roads: only other buildings' cells are marked out.
+                mode = Mode.Available;
+                _availableCellCheckFunc = CheckAvailableCellForWonder;
+                _unavailableCellCheckFunc = CheckUnavailableCellForWonder;
                 break;
             default:
                 mode = Mode.Available;

@@ -62,8 +62,8 @@ public partial class GridSelecter
 
     public CityUnlitOrder BorderOrder { get; }
 
-    /// <summary>The sorting order of unavailable boxes when it differs from <see cref="Order"/>.</summary>
-    public CityUnlitOrder? UnavailableOrder { get; init; }
+    /// <summary>The child of a box that marks a cell as an upgrade of what stands there.</summary>
+    public const string UpgradeChild = "upgrade";
 
     public static int Key(int x, int y) => x + (y * 128);
 
@@ -76,6 +76,13 @@ public partial class GridSelecter
         boxName = _boxName;
         borderName = _borderName;
     }
+
+    /// <summary>
+    /// The draw order of a cell's box: a second box one over the selection's, an available one at it, an
+    /// unavailable (error) one over both at <see cref="CityUnlitOrder.BuildAreaError"/>.
+    /// </summary>
+    public int BoxOrder(bool available, bool secondBox) =>
+        secondBox ? (int)Order + 1 : available ? (int)Order : (int)CityUnlitOrder.BuildAreaError;
 
     /// <summary>Selects a cell; answers its new box, or none when it already had one or its kind has no box.</summary>
     public virtual GameObject? Add(int x, int y, bool upgrade, bool available, bool secondBox)
@@ -106,11 +113,14 @@ public partial class GridSelecter
         }
 
         go.transform.position = GridData.GridPosToWorldPos(x, y, 1, 1, 0.01f);
-        if (go.GetComponent<ModelView>()?.Renderer is { } renderer)
+        // The block model sits on a child of the box ("lod0" in the package's boxes).
+        if (go.GetComponentInChildren<ModelView>()?.Renderer is { } renderer)
         {
-            renderer.sortingOrder = (int)(!available && !secondBox && UnavailableOrder is { } o ? o : Order);
+            renderer.sortingOrder = BoxOrder(available, secondBox);
         }
 
+        // A pooled box comes back with the mark its last cell left: set it for this one.
+        go.transform.Find(UpgradeChild)?.gameObject.SetActive(upgrade);
         return go;
     }
 

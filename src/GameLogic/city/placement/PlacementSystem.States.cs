@@ -6,8 +6,9 @@ using Configs;
 public partial class PlacementSystem
 {
     /// <summary>
-    /// The state for a request and whether the grid lines show. The row class is matched exactly;
-    /// kinds whose states have not been built yet answer none, so the request is refused as unsupported.
+    /// The state for a request and whether the grid lines show: for roads, removals and strategy-building
+    /// moves, not over zones, service buildings and wonders (their own footprints and marks show the
+    /// cells). The row class is matched exactly; any other row is refused as unsupported.
     /// </summary>
     protected virtual (BuildingStateBase? State, bool GridLines) CreateState(PlacementType pt, object? conf, GridData grid, GridSelecter[]? selecters)
     {
@@ -20,7 +21,7 @@ public partial class PlacementSystem
 
         if (CreateMoveOrServiceState(pt, conf, grid) is { } moveOrService)
         {
-            return (moveOrService, true);
+            return (moveOrService, pt == PlacementType.MovingSlg);
         }
 
         if (pt != PlacementType.Normal || conf is null)
@@ -32,8 +33,8 @@ public partial class PlacementSystem
         {
             var zone = (CityBuildingAreaConf)conf;
             return SettingPanel.PaintZone
-                ? (new PlaceZoneStatePaint(zone, grid, this), true)
-                : (new PlaceZoneState(zone, grid, this), true);
+                ? (new PlaceZoneStatePaint(zone, grid, this), false)
+                : (new PlaceZoneState(zone, grid, this), false);
         }
 
         if (conf.GetType() == typeof(CityBuildingTrafficConf))

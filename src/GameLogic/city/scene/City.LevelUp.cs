@@ -178,7 +178,7 @@ public sealed partial class City
             return;
         }
 
-        if (camera.GetComponent<Behaviour>() is { } component)
+        if (camera.GetComponent<UI.MainUiInputCamera>() is { } component)
         {
             component.enabled = false;
         }

@@ -162,6 +162,16 @@ public sealed partial class City
         _cityMgr?.SetBuildingsVisible(_bldVisible);
     }
 
+    /// <summary>Hides the normal wall of the last unlocked region (a tool for looking at the city without it).</summary>
+    public void HideWall()
+    {
+        var index = (CityServices.Store()?.UnlockedRegionCount ?? 1) - 1;
+        if (regionDecoration is not null && regionDecoration && regionDecoration.GetRegion(index) is { NormalWall: { } wall } && wall)
+        {
+            wall.SetActive(false);
+        }
+    }
+
     public void HideRoad()
     {
         if (_cityMgr == null)

@@ -107,9 +107,12 @@ public sealed partial class City
         placementSystem!.OnDragEnd(w, s);
     }
 
-    /// <summary>The device shake collects the resource bubbles; the bubbles come with the city HUD.</summary>
+    /// <summary>The device shake collects the resource bubbles: every coin bubble through the server, then food and wood.</summary>
     public void OnShake()
     {
+        EventBus.Send(new CityBubble.ReceiveResource(CityBubble.BubbleType.ResCoin, null, true, true));
+        EventBus.Send(new CityBubble.ReceiveResource(CityBubble.BubbleType.ResFood, null, false, false));
+        EventBus.Send(new CityBubble.ReceiveResource(CityBubble.BubbleType.ResWood, null, false, false));
     }
 
     private bool PlacementOwnsDrag() =>

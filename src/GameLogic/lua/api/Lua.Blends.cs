@@ -54,14 +54,14 @@ public static partial class Lua
         result.intensity = Maths.LerpUnclamped(a.intensity, b.intensity, c);
     }
 
-    /// <summary>Grows the bounds over the mesh renderers of every descendant (depth first); the transform's own renderer does not count.</summary>
+    /// <summary>Grows the bounds over the mesh and skinned mesh renderers of every descendant (depth first); the transform's own renderer does not count.</summary>
     public static void CalBounds(Transform transform, ref Bounds bounds)
     {
         for (var i = 0; i < transform.childCount; i++)
         {
             var child = transform.GetChild(i);
             var renderer = child.GetComponent<Renderer>();
-            if (renderer is MeshRenderer)
+            if (renderer is MeshRenderer or SkinnedMeshRenderer)
             {
                 if (bounds.size.LengthSquared() < 1e-10f)
                 {

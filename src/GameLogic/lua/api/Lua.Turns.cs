@@ -32,7 +32,7 @@ public static partial class Lua
     public static void RotateTowardsTargetInLocal2(Transform transform, float x, float y, float z, float rate) =>
         BlendToward(transform, new Vector3(x, y, z), transform.up, rate);
 
-    public static void RotateTowards(Transform transform, float x, float y, float z, float upX, float upY, float upZ, float rate) =>
+    public static void RotateTowardsTarget(Transform transform, float x, float y, float z, float upX, float upY, float upZ, float rate) =>
         BlendToward(transform, new Vector3(x, y, z), new Vector3(upX, upY, upZ), rate);
 
     /// <summary>Turns by at most <paramref name="maxDegrees"/>; a difference under a millionth lands on the target.</summary>

@@ -94,12 +94,18 @@ public sealed class EffectPlayer
         }
     }
 
-    /// <summary>
-    /// Removes the particles already emitted by the instance. The engine's effects draw no emitted
-    /// particles of their own yet, so there is nothing to clear beyond having an instance.
-    /// </summary>
+    /// <summary>Removes the particles already emitted by every active particle system of the instance; nothing without one.</summary>
     public void ClearParticles()
     {
+        if (Instance is not { } go)
+        {
+            return;
+        }
+
+        foreach (var system in go.GetComponentsInChildren<Engine.Rendering.ParticleSystem>())
+        {
+            system.Clear(withChildren: false);
+        }
     }
 
     // A descendant already on the layer keeps its own subtree as it is.

@@ -97,6 +97,23 @@ public sealed class FinishTipTests : IDisposable
     }
 
     [Fact]
+    public void UnderAHiddenHudAFinishIsDoneAtOnceAndHoldsNoStripItem()
+    {
+        var strip = w.Strip(CityResType.FreePopulation, CityResType.Food);
+        var tip = MakeTip(strip);
+        var hud = w.Make("Hud", null);
+        tip.transform.SetParent(hud.transform, false);
+        EngineRuntime.StepFrames(3, Frame);
+        hud.SetActive(false); // a covering panel hides the heads-up display
+
+        EventBus.Post(new MainCityFinishBuildingEvent(0, 12, 0, 0, 0, 0));
+        EngineRuntime.StepFrames(2, Frame);
+        Assert.False(strip.GeTaskItem(CityResType.Food)!.WaitToPlayAnimation);
+        Assert.False(tip.IsPlaying);
+        Assert.DoesNotContain(w.City.Errors, e => e.Contains("Coroutine couldn't be started", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void UnderTheCanvasLayoutTheTrailTravelsFromItsRowToItsItem()
     {
         var strip = w.Strip(CityResType.FreePopulation, CityResType.Food);

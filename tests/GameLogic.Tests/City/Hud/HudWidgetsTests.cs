@@ -95,6 +95,36 @@ public sealed class HudWidgetsTests : IDisposable
     }
 
     [Fact]
+    public void OneFlyTipInTheShippedScreensFliesEachTrailAndAimsAtTheRealBuildButton()
+    {
+        // The main city panel and the heads-up display are both on screen: a second fly tip flies every trail twice.
+        var content = GameLogic.Tests.Startup.Integration.ContentRoot();
+        var tips = new List<(string File, string? Target)>();
+        foreach (var file in new[] { Path.Combine("ui", "templates", "KR_FP_MainUI.json"), Path.Combine("ui", "panels", "MainCityPanel.json") })
+        {
+            void Walk(System.Text.Json.Nodes.JsonNode node)
+            {
+                foreach (var c in node["components"]?.AsArray() ?? [])
+                {
+                    if ((string?)c!["type"] == "City.UI.MainCityFlyTip")
+                    {
+                        tips.Add((file, (string?)c["fields"]?["BuildCityButton"]?["ref"]));
+                    }
+                }
+
+                foreach (var child in node["children"]?.AsArray() ?? [])
+                {
+                    Walk(child!);
+                }
+            }
+
+            Walk(System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content, file)))!);
+        }
+
+        Assert.Equal([(Path.Combine("ui", "panels", "MainCityPanel.json"), "BottomLeft/Build")], tips);
+    }
+
+    [Fact]
     public void TheBlackScreenTransitionSwitchesOnceBetweenItsClipsAndFinishes()
     {
         var go = new GameObject("Heiping");

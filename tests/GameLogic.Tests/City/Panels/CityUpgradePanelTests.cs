@@ -141,6 +141,18 @@ public sealed class CityUpgradePanelTests : IDisposable
     }
 
     [Fact]
+    public void WhileTheLevelCardsAreUpTheMainCityUiIsHidden()
+    {
+        var panel = Open(1);
+        Assert.Contains(w.LuaCalls, c => c.Name == MainCityUi.SetMainUiActive && Equals(c.Args[0], false));
+        Assert.Equal(1, MainCityUiHold.Held);
+
+        PanelManager.Inst.PopPanel(panel);
+        Assert.Equal(0, MainCityUiHold.Held);
+        Assert.Equal(true, w.LuaCalls.Last(c => c.Name == MainCityUi.SetMainUiActive).Args[0]);
+    }
+
+    [Fact]
     public void CaptionsFollowTheSlotAndTheOutputSlotsCountPerHour()
     {
         var panel = Open(1);

@@ -109,6 +109,33 @@ public sealed class CityUpgradeSuccessPanelTests : IDisposable
     }
 
     [Fact]
+    public void WhileThePanelIsUpTheHeadsUpDisplayTakesNoTaps()
+    {
+        // The shipped heads-up display with its input child alone (its other blocks need their own assets).
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "ui", "templates", "KR_FP_MainUI.json")))!;
+        var children = root["children"]!.AsArray();
+        foreach (var child in children.Where(c => (string?)c!["name"] != CityUpgradeSuccessPanel.MainUICameraName).ToList())
+        {
+            children.Remove(child);
+        }
+
+        using var package = new GameLogic.Tests.Startup.TestPackageFolder();
+        package.Add("KR_FP_MainUI", Engine.Assets.AssetKinds.Template, root.ToJsonString()).Open();
+        var hud = Engine.Assets.Assets.Instantiate("KR_FP_MainUI")!;
+        Assert.Equal(CityUpgradeSuccessPanel.MainUIName, hud.name);
+        var input = hud.transform.Find(CityUpgradeSuccessPanel.MainUICameraName)!.GetComponent<MainUiInputCamera>()!;
+        Assert.True(input.TakesInput);
+
+        var panel = Panel(2);
+        Assert.False(input.TakesInput);
+        Assert.False(hud.GetComponent<CanvasGroup>()!.blocksRaycasts);
+
+        Engine.Object.DestroyImmediate(panel.gameObject);
+        Assert.True(input.TakesInput);
+        Engine.Object.DestroyImmediate(hud);
+    }
+
+    [Fact]
     public void AnEmptyListHidesTheFrameAndFliesNothing()
     {
         var panel = Panel(3);

@@ -37,6 +37,25 @@ public sealed class CellMarkTests : IDisposable
     }
 
     [Fact]
+    public void AMovedWonderMayCoverRoadsAndZonesButNotOtherWondersOrServices()
+    {
+        w.City.Road(40, 40, 1);
+        w.City.Zone(42, 40);
+        w.City.Station(44, 40);
+        w.City.Wonder(50, 50);
+        var moved = w.City.Wonder(20, 20);
+        global::TovikHotCLR.Utils.GameTimer.GameInit();
+        w.System.StartPlacement(PlacementSystem.PlacementType.Normal, moved.conf, null, moved, null);
+        Assert.IsType<PlaceWonderState>(w.System.State);
+
+        var selected = w.Marks.selecter!.cells;
+        Assert.Contains(GridSelecter.Key(40, 40), selected); // a road cell: the move may cover it
+        Assert.Contains(GridSelecter.Key(42, 40), selected);
+        Assert.DoesNotContain(GridSelecter.Key(44, 40), selected);
+        Assert.DoesNotContain(GridSelecter.Key(51, 51), selected);
+    }
+
+    [Fact]
     public void TwoStoreMessagesInAFrameMakeOneRebuildAndNoneAfterHide()
     {
         w.StartRoad();

@@ -31,6 +31,51 @@ public sealed class GridSelecterTests : IDisposable
     }
 
     [Fact]
+    public void BoxesSortByKindAndAReusedBoxShowsTheUpgradeMarkOnlyWhereAsked()
+    {
+        const string box = "test_kind_box";
+        const string second = "test_second_box";
+        const string error = "test_error_box";
+        foreach (var name in new[] { box, second, error })
+        {
+            global::TovikHotCLR.PoolManager.Get(name); // the pool of that name
+        }
+
+        foreach (var name in new[] { box, box, second, error })
+        {
+            // A box as the package makes it: the block on a child, and a hidden upgrade mark.
+            var made = new global::Engine.GameObject(name);
+            var lod = new global::Engine.GameObject("lod0");
+            lod.transform.SetParent(made.transform, false);
+            lod.SetActive(false);
+            lod.AddComponent<global::Engine.Rendering.ModelView>().model = new global::Engine.Rendering.Mesh();
+            lod.SetActive(true);
+            var mark = new global::Engine.GameObject(GridSelecter.UpgradeChild);
+            mark.transform.SetParent(made.transform, false);
+            mark.SetActive(false);
+            global::TovikHotCLR.PoolManager.Release(name, made);
+        }
+
+        var s = new GridSelecter(CityUnlitOrder.BuildArea, CityUnlitOrder.BuildAreaBorder, box, null, null, error, second);
+        var upgrade = s.Add(1, 1, upgrade: true, available: true, secondBox: false)!;
+        var plain = s.Add(2, 1, upgrade: false, available: true, secondBox: false)!;
+        var twice = s.Add(3, 1, upgrade: false, available: true, secondBox: true)!;
+        var wrong = s.Add(4, 1, upgrade: false, available: false, secondBox: false)!;
+
+        int Order(global::Engine.GameObject go) => go.GetComponentInChildren<global::Engine.Rendering.ModelView>()!.Renderer!.sortingOrder;
+        Assert.Equal((7, 7, 8, 10), (Order(upgrade), Order(plain), Order(twice), Order(wrong)));
+        Assert.True(upgrade.transform.Find(GridSelecter.UpgradeChild)!.gameObject.activeSelf);
+        Assert.False(plain.transform.Find(GridSelecter.UpgradeChild)!.gameObject.activeSelf);
+
+        // The marked box goes back to its pool and comes out again for a plain cell: no mark.
+        s.Remove(1, 1);
+        var again = s.Add(5, 5, upgrade: false, available: true, secondBox: false)!;
+        Assert.Same(upgrade, again);
+        Assert.False(again.transform.Find(GridSelecter.UpgradeChild)!.gameObject.activeSelf);
+        s.Destroy();
+    }
+
+    [Fact]
     public void RemovingABoxlessCellTakesItsEdgesOutOfTheOutline()
     {
         var s = new GridSelecter(CityUnlitOrder.BuildArea, CityUnlitOrder.BuildAreaBorder, null, "city_selectedBorder_green", null);

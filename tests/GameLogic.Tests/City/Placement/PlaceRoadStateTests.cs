@@ -64,6 +64,24 @@ public sealed class PlaceRoadStateTests : IDisposable
     }
 
     [Fact]
+    public void ALowerRoadUnderTheLineIsRaisedAndChargedTheDifferenceAsTheServerDoes()
+    {
+        // A level 2 line: free cells cost 5 coins; the level 1 road under it is raised for 5 − 2.
+        var first = w.City.Tables.CityBuildingTrafficConfigs.Get(CityConstants.ROAD_CONF_ID, 1)!;
+        w.City.Tables.CityBuildingTrafficConfigs = new global::Configs.CityBuildingTrafficConfigs(
+            [first, new global::Configs.CityBuildingTrafficConf { Gid = CityConstants.ROAD_CONF_ID, Level = 2, Name = "road_2", Price2 = [(int)CityResType.Coin, 0, 5] }]);
+        w.Roads.AddRoad(12, 10, 1, 0, 0);
+        w.Roads.AddRoad(13, 10, 2, 0, 0);
+        w.Roads.currentLevel = 2;
+        var state = w.StartRoad();
+        w.Drag((10, 10), (11, 10), (14, 10));
+
+        // Five cells: three free, one lower road, one already at level 2 (not charged).
+        Assert.Equal(4, state.produce);
+        Assert.Equal((3 * 5) + (5 - 2), state.cost.Coin);
+    }
+
+    [Fact]
     public void ALineWithNoValidCellCostsNothingAndTheCellsItOpensAreMarked()
     {
         w.City.Grid.SetCell(20, 20, GridData.RIVER);

@@ -46,6 +46,31 @@ public sealed class PlaceWonderStateTests : IDisposable
     }
 
     [Fact]
+    public void TheMovingMarkerDrawsWithTheWorldUiSoARedOneIsNotHiddenInsideABuilding()
+    {
+        foreach (var name in new[] { BuildingStateBase.MovingEffect, BuildingStateBase.MovingEffectRed })
+        {
+            var stand = new GameObject(name);
+            stand.AddComponent<Engine.Rendering.MeshRenderer>();
+            TovikHotCLR.PoolManager.Get(name); // the pool of that name, with this stand-in parked in it
+            TovikHotCLR.PoolManager.Release(name, stand);
+        }
+
+        var state = Start(w.City.Wonder(20, 20));
+        var model = new GameObject("preview model");
+        global::PoolItem? marker = null;
+        state.CreateMovingEffect(model, ref marker, red: false);
+        var green = marker!.Obj!;
+        Assert.Equal(global::City.CityRayClick.LayerIndex, green.layer);
+
+        state.CreateMovingEffect(model, ref marker, red: true);
+        var red = marker!.Obj!;
+        Assert.Equal(BuildingStateBase.MovingEffectRed, marker.Name);
+        Assert.Equal(global::City.CityRayClick.LayerIndex, red.layer);
+        Assert.Equal(global::City.MaterialController.DefaultLayer, green.layer); // back in its pool, back on the default layer
+    }
+
+    [Fact]
     public void ConfirmSendsOnlyAValidChangedPlaceAndAlwaysEndsTheMove()
     {
         using var rpc = new RpcFixture();

@@ -111,6 +111,44 @@ public sealed class PlacementSystemTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData("road", true)]
+    [InlineData("removal", true)]
+    [InlineData("zone paint", false)]
+    [InlineData("zone rectangle", false)]
+    [InlineData("service", false)]
+    [InlineData("wonder", false)]
+    public void TheGridLinesShowOverRoadsAndRemovalsButNotOverFootprintsThatShowTheirOwnCells(string kind, bool lines)
+    {
+        var grid = new Engine.GameObject("GridLines");
+        w.System.gridVisualization = grid;
+        var tables = w.City.Tables;
+        SettingPanel.PaintZone = kind != "zone rectangle";
+        try
+        {
+            object? row = kind switch
+            {
+                "road" => PlacementWorld.RoadRow,
+                "zone paint" or "zone rectangle" => tables.CityBuildingAreaConfigs.Get(CityWorld.ResidentGid, 1),
+                "service" => tables.CityBuildingRequirementConfigs.Get(CityWorld.StationGid),
+                "wonder" => tables.CityBuildingWonderConfigs.Get(CityWorld.WonderGid),
+                _ => null,
+            };
+            var type = kind == "removal" ? PlacementSystem.PlacementType.Removing : PlacementSystem.PlacementType.Normal;
+            w.System.StartPlacement(type, row, null, null, null);
+            Assert.NotNull(w.System.State);
+            Assert.Equal(lines, grid.activeSelf);
+
+            w.System.StopPlacement();
+            Assert.False(grid.activeSelf);
+        }
+        finally
+        {
+            SettingPanel.PaintZone = true;
+            Engine.Object.DestroyImmediate(grid);
+        }
+    }
+
     [Fact]
     public void ABlockedConfirmKeepsTheDragEndFromTheState()
     {

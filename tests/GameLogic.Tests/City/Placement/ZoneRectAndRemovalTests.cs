@@ -100,6 +100,25 @@ public sealed class ZoneRectAndRemovalTests : IDisposable
     }
 
     [Fact]
+    public void ASecondRemoveWhileARemovalRunsKeepsTheNewCandidates()
+    {
+        // Without the filter panel every kind is a candidate; the end of the first removal takes only its own.
+        z.City.Zone(20, 20);
+        z.W.Scene.Root.placementSystem = System;
+        var first = RemovalCandidates.FillAll();
+        z.W.Scene.Root.OnRemoveButtonClick(first);
+        var second = RemovalCandidates.FillAll();
+        z.W.Scene.Root.OnRemoveButtonClick(second);
+
+        Assert.Empty(first[1].cells);
+        Assert.Equal([GridSelecter.Key(20, 20)], second[1].cells);
+        Assert.True(((RemovingStatePaint)System.State!).IsCandidates(new Engine.Vector2Int(20, 20)));
+
+        System.StopPlacement();
+        Assert.Empty(second[1].cells);
+    }
+
+    [Fact]
     public void AServiceBuildingIsPaintedWholeAndCostedOnce()
     {
         z.City.Station(20, 20);

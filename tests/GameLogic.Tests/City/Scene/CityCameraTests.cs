@@ -81,12 +81,25 @@ public sealed class CityCameraTests : IDisposable
     }
 
     [Fact]
-    public void TheWheelsPinchRatioEasesTheZoomThroughMultiplyDistance()
+    public void AWheelNotchReachesTheCameraAsAPinchAndZoomsIn()
     {
+        // The wheel is two fingers spreading about the cursor; the touch router hands their ratio to the camera.
         var size = w.Lens.orthographicSize;
-        w.Camera.MultiplyDistance(0.5f);
-        w.Step();
-        Assert.Equal(size * 0.5f, w.Lens.orthographicSize, 3);
+        var before = Engine.Input.Input.inputSource;
+        var input = Engine.Input.VirtualInput.Install();
+        try
+        {
+            input.mousePosition = new Vector2(200f, 300f);
+            input.Scroll(1f);
+            w.Step();
+            w.Step(30);
+        }
+        finally
+        {
+            Engine.Input.Input.SetSource(before);
+        }
+
+        Assert.Equal(size / Engine.Input.Input.WheelPinchRatio, w.Lens.orthographicSize, 2);
     }
 
     [Theory]

@@ -28,6 +28,29 @@ public sealed class CityRoutingTests : IDisposable
     private static Vector3 CellCentre(int x, int y) => GridData.GridPosToWorldPos(new Engine.Vector2Int(x, y));
 
     [Fact]
+    public void AShakeCollectsTheCoinBubblesThroughTheServerThenFoodAndWood()
+    {
+        var heard = new List<(global::City.CityBubble.BubbleType, bool, bool, bool)>();
+        void On(global::City.CityBubble.ReceiveResource e) => heard.Add((e.BubbleType, e.WorldPos is null, e.SendRpc, e.ReciveAll));
+        EventBus.AddListener<global::City.CityBubble.ReceiveResource>(On);
+        try
+        {
+            // The device's acceleration stands at 0 here: a threshold below it makes this frame a shake.
+            w.Input.shakeThreshold = -1f;
+            w.Step();
+            w.Input.shakeThreshold = float.MaxValue;
+        }
+        finally
+        {
+            EventBus.RemoveListener<global::City.CityBubble.ReceiveResource>(On);
+        }
+
+        Assert.Equal(
+            [(global::City.CityBubble.BubbleType.ResCoin, true, true, true), (global::City.CityBubble.BubbleType.ResFood, true, false, false), (global::City.CityBubble.BubbleType.ResWood, true, false, false)],
+            heard);
+    }
+
+    [Fact]
     public void ASecondTapOnTheSameCellOnlyClosesWhatTheFirstOpened()
     {
         // What is open is the building's selection: a tap on empty land opens nothing to close.

@@ -39,24 +39,37 @@ public sealed class RoadViewTests : IDisposable
         Assert.Equal(new Vector3(x - 49.5f, 0f, y - 49.5f), view.transform.position);
     }
 
-    [Theory]
-    [InlineData(2, false)]
-    [InlineData(5, true)]
-    public void AnUnchangedMaskRebuildsOnlyAboveTheCappedLevel(int cityLevel, bool rebuilt)
+    [Fact]
+    public void AnUnchangedMaskAndLookKeepTheModelAndANewMaskRebuildsIt()
     {
-        w.City.Store.Level = cityLevel;
+        w.City.Store.Level = 5;
         var road = w.City.Road(30, 30, 3);
         var view = ViewOf(road);
         var before = view.LodItem;
         view.OnChange();
-        Assert.Equal(rebuilt, !ReferenceEquals(before, view.LodItem));
+        Assert.Same(before, view.LodItem);
 
         // A new mask always rebuilds; with nothing shown (no model here) the new holder waits unshown.
-        before = view.LodItem;
         road.SetDir(12);
         view.OnChange();
         Assert.NotSame(before, view.LodItem);
         Assert.Equal(12, road.clientDir);
         Assert.Null(view.LodItem?.CurrentLod);
+    }
+
+    [Theory]
+    [InlineData(3, 4, true, "rl4_2b")] // a road made at level 3 takes the level 4 look
+    [InlineData(4, 5, true, "rl5_2b")]
+    [InlineData(5, 6, false, "rl5_2b")] // the same look: no new model, and no pop-in left waiting for a later one
+    public void ACityLevelChangeRebuildsARoadWhoseLookChangesAndLeavesNoPopInOtherwise(int from, int to, bool rebuilt, string model)
+    {
+        w.City.Store.Level = from;
+        var view = ViewOf(w.City.Road(30, 30, 3));
+        var before = view.LodItem;
+        w.City.Store.Level = to;
+        view.OnCityLevelChange();
+        Assert.Equal(rebuilt, !ReferenceEquals(before, view.LodItem));
+        Assert.Equal(model, view.GetResName());
+        Assert.Equal(rebuilt ? 1 : 0, view.DelayTime);
     }
 }

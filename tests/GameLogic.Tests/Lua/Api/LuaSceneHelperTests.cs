@@ -134,6 +134,16 @@ public sealed class LuaSceneHelperTests : IDisposable
         Assert.Equal(Vector3.Zero, box.center);
         Assert.Equal(new Vector3(2, 0, 2), box.size);
         global::Lua.AutoScaleCollider(null);
+
+        // A skinned figure counts too: a tap box around a character is not empty.
+        var figure = new GameObject("figure");
+        var body = new GameObject("body");
+        body.transform.SetParent(figure.transform, false);
+        body.AddComponent<SkinnedMeshRenderer>().sharedMesh = new Mesh { vertices = [new(-1, 0, -1), new(1, 2, 1)], triangles = [0, 1, 0] };
+        var figureBox = figure.AddComponent<BoxCollider>();
+        global::Lua.AutoScaleCollider(figureBox);
+        Assert.Equal(new Vector3(2, 2, 2), figureBox.size);
+        Assert.Equal(new Vector3(0, 1, 0), figureBox.center);
     }
 
     [Fact]

@@ -56,16 +56,17 @@ public sealed class VideoPlayerTests : IDisposable
     }
 
     [Fact]
-    public void APlainVideoReportsZeroEachFrameAndItsFrameCountExactlyOnceThenGoesIdle()
+    public void APlainVideoReportsItsFramesInPlayingOrderAndItsFrameCountExactlyOnceThenGoesIdle()
     {
         var video = Make();
         Start(video, Clip(5), loop: false);
         EngineRuntime.StepFrames(12, 0.1f);
         var frames = Frames().Select(f => Convert.ToUInt64(f, System.Globalization.CultureInfo.InvariantCulture)).ToList();
-        Assert.Equal(0UL, frames[0]);
+
+        // One report a frame, from 0 up through every frame of the clip (10 frames a second, a frame a step), never back.
+        Assert.Equal([0UL, 1UL, 2UL, 3UL, 4UL, 5UL], frames.Distinct());
+        Assert.Equal(frames.Order(), frames);
         Assert.Equal(1, frames.Count(f => f == 5UL));
-        Assert.Equal(5UL, frames[^1]);
-        Assert.True(frames.SkipLast(1).All(f => f < 5UL));
         Assert.False(video.VideoStarted);
         Assert.Equal(ulong.MaxValue, video.TotalFrame);
         Assert.Equal(string.Empty, video.CurrentSource);

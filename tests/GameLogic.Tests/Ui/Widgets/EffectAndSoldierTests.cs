@@ -36,6 +36,23 @@ public sealed class EffectAndSoldierTests : IDisposable
     }
 
     [Fact]
+    public void Clearing_a_reused_trail_drops_the_particles_it_had_emitted()
+    {
+        var player = new EffectPlayer("glow", null, 0);
+        player.ClearParticles(); // no instance yet: nothing to clear
+        player.Play();
+        var spark = player.Transform!.Find("Spark")!.gameObject.AddComponent<Engine.Rendering.ParticleSystem>();
+        spark.emissionRate = 100f;
+        spark.Play();
+        EngineRuntime.StepFrames(10, 0.02f);
+        Assert.True(spark.particleCount > 0);
+
+        player.ClearParticles();
+        Assert.Equal(0, spark.particleCount);
+        player.Release();
+    }
+
+    [Fact]
     public void An_effect_is_made_once_reused_after_stop_and_swapped_back_to_its_pool()
     {
         var parent = new GameObject("Owner").transform;

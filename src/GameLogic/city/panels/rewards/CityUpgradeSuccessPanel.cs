@@ -29,7 +29,7 @@ public sealed partial class CityUpgradeSuccessPanel : PanelBase
     public int level;
 
     // The main UI's input switch, when the HUD has one; the panel runs the same without it.
-    private Behaviour? mainUiInput;
+    private MainUiInputCamera? mainUiInput;
 
     /// <summary>Opens the panel for a level, as the pop-up queue's opener does.</summary>
     public static GameObject? Open(int level)
@@ -99,10 +99,10 @@ public sealed partial class CityUpgradeSuccessPanel : PanelBase
         ForbidCloseGo?.SetActive(false);
     }
 
-    private static Behaviour? FindMainUiInput()
+    private static MainUiInputCamera? FindMainUiInput()
     {
         var camera = GameObject.Find(MainUIName)?.transform.Find(MainUICameraName);
-        var input = camera?.GetComponent<Behaviour>();
+        var input = camera?.GetComponent<MainUiInputCamera>();
         if (input == null)
         {
             Logger.Log("[CityUpgradeSuccessPanel] no main UI input camera; the main UI keeps its input");

@@ -38,6 +38,7 @@ public sealed class CityUpgradePanel : PanelBase
 
     private readonly Action<CityUpgradeTaskChangeEvent> _onTaskChange;
     private readonly Action<CityLevelChangeEvent> _onLevelChange;
+    private readonly MainCityUiHold _mainUi = new();
     private float _itemWidth;
     private int _maxLevel;
     private bool _isMoving;
@@ -103,6 +104,9 @@ public sealed class CityUpgradePanel : PanelBase
         LevelGridEx?.SetEx(levels, false, false, true);
         LevelGridEx?.SelectItem(cityLevel - 1, false, false, false);
         EventBus.Send(new CityMainUIActiveEvent(false));
+
+        // The level cards cover the city: the heads-up display and the build bar go while the panel is up.
+        _mainUi.Hide();
         SelectLevel(cityLevel, true);
     }
 
@@ -111,6 +115,7 @@ public sealed class CityUpgradePanel : PanelBase
         EventBus.RemoveListener(_onTaskChange);
         EventBus.RemoveListener(_onLevelChange);
         EventBus.Send(new CityMainUIActiveEvent(true));
+        _mainUi.Release();
         base.OnDestroy();
     }
 

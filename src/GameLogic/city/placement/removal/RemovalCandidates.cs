@@ -5,7 +5,7 @@ namespace City;
 /// <summary>
 /// The eight removal categories filled with every cell of their buildings (0 roads, 1-6 the zone types,
 /// 7 service buildings), standing in for the removal panel's tags all switched on. The candidate boxes go
-/// when the removal state they were made for ends.
+/// when the removal state they were made for ends, and only then.
 /// </summary>
 public static class RemovalCandidates
 {
@@ -43,10 +43,18 @@ public static class RemovalCandidates
             }
         }
 
+        // Only the end of the removal these candidates were made for takes them: a second Remove while a
+        // removal runs ends the old one after the new candidates exist.
         Action<CityPlaceStateChangeEvent>? onEnd = null;
         onEnd = e =>
         {
-            if (e.Enter || e.State is not (RemovingStatePaint or RemovingState))
+            var own = e.State switch
+            {
+                RemovingStatePaint paint => paint.selecters,
+                RemovingState rectangle => rectangle.selecters,
+                _ => null,
+            };
+            if (e.Enter || !ReferenceEquals(own, selecters))
             {
                 return;
             }

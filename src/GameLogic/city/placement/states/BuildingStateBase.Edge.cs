@@ -36,6 +36,7 @@ public abstract partial class BuildingStateBase
                 return;
             }
 
+            MaterialController.RevertRenderOrder(shown.Obj);
             PoolManager.Release(shown);
         }
 
@@ -48,6 +49,9 @@ public abstract partial class BuildingStateBase
         go.transform.SetParent(parent.transform, false);
         go.transform.localPosition = Vector3.Zero;
         go.transform.localScale = new Vector3(size.x, 1f, size.y);
+
+        // Drawn with the world UI: a red marker is not hidden inside the building standing in the way.
+        MaterialController.SetRenderOrder(go);
         var arrows = go.transform.Find("GameObject");
         if (arrows is null)
         {

@@ -122,26 +122,34 @@ public sealed partial class PlaceRoadState : BuildingStateBase, IAreaChecker
     }
 
     /// <summary>
-    /// The cost and count of the line: only cells a road may go on and that hold no road yet, so a cell
-    /// shown with an error box (a service building, locked land) is never charged.
+    /// The cost and count of the line as the server charges it: cells a road may go on, free ones at the
+    /// row's price and a lower road under the line at the difference (the server raises it); a road
+    /// already that high, or a cell shown with an error box (a service building, locked land), is never charged.
     /// </summary>
     private (CityResCost Cost, int Count) CountValidCells()
     {
         var roads = CityServices.Store()?.roadDatas;
         var total = CityResCost.Zero;
         var count = 0;
-        if (roads is null)
+        if (roads is null || ConfManager.Inst?.CityBuildingTrafficConfigs.Get(CityConstants.ROAD_CONF_ID, roads.currentLevel) is not { } row)
         {
             return (total, 0);
         }
 
         foreach (var r in previewRoadDatas)
         {
-            if (CheckPlacementValidity(r.pos) && !roads.HasRoad(RoadDatas.pos2ID(r.pos.x, r.pos.y)))
+            if (!CheckPlacementValidity(r.pos))
             {
-                total += roads.GetCost(r.pos.x, r.pos.y, roads.currentLevel);
-                count++;
+                continue;
             }
+
+            if (roads.id2data.TryGetValue(RoadDatas.pos2ID(r.pos.x, r.pos.y), out var lying) && lying.level >= row.Level)
+            {
+                continue;
+            }
+
+            total += PlaceRoadStatePaint.RoadCellPrice(gridData, row, r.pos);
+            count++;
         }
 
         return (total, count);

@@ -65,26 +65,31 @@ public sealed class PlaceRoadStatePaint : BuildingStatePaintBase
         _selecter.Refresh();
     }
 
+    /// <summary>What this brush's road costs on the cell (<see cref="RoadCellPrice(GridData, CityBuildingTrafficConf, Vector2Int)"/>).</summary>
+    public CityResCost CellPrice(Vector2Int cell) => RoadCellPrice(gridData, _config, cell);
+
     /// <summary>
-    /// What a road costs on the cell: the full row price on free land or a zone, the difference to the
-    /// road lying there otherwise. A road whose row is missing is priced in full (and logged), and a
-    /// lower row over a higher road costs nothing rather than a refund.
+    /// What a road of the row costs on the cell, as the server charges it: the full row price on free land
+    /// or a zone, the difference to the road lying there otherwise. A road whose row is missing is priced in
+    /// full (and logged), and a lower row over a higher road costs nothing rather than a refund.
     /// </summary>
-    public CityResCost CellPrice(Vector2Int cell)
+    public static CityResCost RoadCellPrice(GridData grid, CityBuildingTrafficConf row, Vector2Int cell)
     {
-        if (gridData.GetBuildingData(cell) is not { type: BuildingType.Road } road)
+        ArgumentNullException.ThrowIfNull(grid);
+        ArgumentNullException.ThrowIfNull(row);
+        if (grid.GetBuildingData(cell) is not { type: BuildingType.Road } road)
         {
-            return _config.Cost;
+            return row.Cost;
         }
 
         var old = ConfManager.Inst?.CityBuildingTrafficConfigs.Get(road.gid, road.level);
         if (old is null)
         {
             Logger.LogError(string.Format("no road row for gid {0} level {1} at ({2}, {3}); priced in full", road.gid, road.level, cell.x, cell.y));
-            return _config.Cost;
+            return row.Cost;
         }
 
-        var price = _config.Cost - old.Cost;
+        var price = row.Cost - old.Cost;
         for (var i = 0; i < CityResCost.UseCount; i++)
         {
             price[i] = Math.Max(0, price[i]);

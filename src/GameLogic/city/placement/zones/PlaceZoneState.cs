@@ -30,10 +30,7 @@ public sealed class PlaceZoneState : BuildingStateBase
         lv = conf.Level;
         this.conf = conf;
         var parent = ps is not null && ps ? ps.transform : null;
-        selecter = new GridSelecter(CityUnlitOrder.BuildArea, CityUnlitOrder.BuildAreaBorder, GreenBox, PlaceZoneStatePaint.GreenDottedBorder, parent, GrayBox)
-        {
-            UnavailableOrder = CityUnlitOrder.BuildAreaError,
-        };
+        selecter = new GridSelecter(CityUnlitOrder.BuildArea, CityUnlitOrder.BuildAreaBorder, GreenBox, PlaceZoneStatePaint.GreenDottedBorder, parent, GrayBox);
         HasSelect = false;
     }
 

@@ -39,6 +39,34 @@ public static class MaterialController
         }
     }
 
+    /// <summary>The render layer of the bubbles' camera, drawn after the city with its own depth: a marker there is never covered.</summary>
+    public const string WorldUiLayer = "WorldUI";
+
+    /// <summary>The layer renderers go back to.</summary>
+    public const int DefaultLayer = 0;
+
+    /// <summary>Moves every mesh and sprite renderer below the object to the world-UI layer; nothing for none.</summary>
+    public static void SetRenderOrder(GameObject? go) => MoveRenderers(go, CityRayClick.LayerIndex);
+
+    /// <summary>Moves them back to the default layer; nothing for none.</summary>
+    public static void RevertRenderOrder(GameObject? go) => MoveRenderers(go, DefaultLayer);
+
+    private static void MoveRenderers(GameObject? go, int layer)
+    {
+        if (go is null || !go || layer < 0)
+        {
+            return;
+        }
+
+        foreach (var renderer in go.GetComponentsInChildren<Renderer>(true))
+        {
+            if (renderer is MeshRenderer or SpriteRenderer)
+            {
+                renderer.gameObject.layer = layer;
+            }
+        }
+    }
+
     /// <summary>Draws every renderer of the object and its active children over everything; nothing for none.</summary>
     public static void SetObjectTopMost(GameObject? go)
     {

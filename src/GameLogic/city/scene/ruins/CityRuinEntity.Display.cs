@@ -97,7 +97,9 @@ public sealed partial class CityRuinEntity
 
     private void ShowRewardFX(CityRuinsConf conf)
     {
+        // A ruin that went from waiting straight to finished would keep its waiting bubble's cell otherwise.
         DestroyInCleaning();
+        DestroyWaitingClean();
         if (_effect2Res is not null)
         {
             return;

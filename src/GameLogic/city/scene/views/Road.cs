@@ -64,13 +64,32 @@ public class Road : BuildingT<RoadData>, IDelayCreate
         return item;
     }
 
-    /// <summary>Rebuilds the model when the mask or the level look changed (above level 3 on every change).</summary>
-    public override void OnChange()
+    /// <summary>Rebuilds the model when the mask or the level's look changed.</summary>
+    public override void OnChange() => Rebuild();
+
+    /// <summary>A city level change rebuilds a road whose look changes with it and lets it pop in after 1 ms.</summary>
+    public override void OnCityLevelChange()
+    {
+        DelayTime = 1;
+        if (!Rebuild())
+        {
+            // Nothing new is shown: no pop-in may wait for the next model this view shows (a later zoom).
+            DelayTime = 0;
+        }
+    }
+
+    /// <summary>
+    /// The model again when the mask changed or the city level's road look differs from the shown one (a
+    /// road made at level 3 takes the look of levels 4 and 5 too); false when the shown model stays.
+    /// </summary>
+    private bool Rebuild()
     {
         var road = Road_;
-        if (road.clientDir == road.dir && road.ClientLevel == Math.Min(CityLevelNow, 3))
+        var level = CityLevelNow;
+        if (road.clientDir == road.dir && (road.ClientLevel == level || SameLook(road, road.ClientLevel, level)))
         {
-            return;
+            road.ClientLevel = level;
+            return false;
         }
 
         var shown = LodItem?.CurrentLod?.LodIndex ?? -1;
@@ -85,14 +104,12 @@ public class Road : BuildingT<RoadData>, IDelayCreate
         {
             LodItem.SwitchLod(shown);
         }
+
+        return true;
     }
 
-    /// <summary>A city level change rebuilds the road and lets it pop in after 1 ms.</summary>
-    public override void OnCityLevelChange()
-    {
-        DelayTime = 1;
-        OnChange();
-    }
+    private static bool SameLook(RoadData road, int shownLevel, int level) =>
+        road.Config is { } row && row.GetResourceName(shownLevel) == row.GetResourceName(level);
 
     public override void OnSwitchLodItem(GameObject? model)
     {

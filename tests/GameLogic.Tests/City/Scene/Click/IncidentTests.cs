@@ -202,7 +202,14 @@ public sealed class IncidentTests : IDisposable
 
         Assert.False(incident.Data!.BeingProcessed);
         Assert.Empty(incident.Cars);
-        Assert.Null(incident.ProgressEffect);
+
+        // The zone shows the incident's tip again, and a new handling sends its fire engines again.
+        w.Step(2);
+        Assert.Equal((int)global::City.CityBubble.BubbleType.RoutineMatterTip, ((AreaBuilding)incident.Building).OldBubbleType);
+        incident.Process();
+        Seconds(1f);
+        Assert.True(incident.Data.BeingProcessed);
+        Assert.Equal(3, incident.Cars.Count);
     }
 
     [Theory]

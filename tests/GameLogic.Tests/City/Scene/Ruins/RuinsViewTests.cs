@@ -167,6 +167,21 @@ public sealed class RuinsViewTests : IDisposable
     }
 
     [Fact]
+    public void ARuinGoingFromWaitingStraightToFinishedTakesItsWaitingBubbleAway()
+    {
+        TovikHotCLR.Utils.RealTimer.GameInit();
+        listeners.Add<global::City.CityBubble.BubbleRemoveEvent>(e => heard.Add("remove " + e.X + "," + e.Z));
+        ruins.OnUpdate([Record(3, 0)]);
+        w.Step(3);
+        heard.Clear();
+
+        ruins.OnUpdate([Record(3, 1, w.City.Now - 1)]);
+        w.Step(3);
+        Assert.Contains("remove 40,40", heard);
+        Assert.Contains("can reward", heard);
+    }
+
+    [Fact]
     public void TheRuinKeyIsTheLocalServersAloneAPlayersF11DoesNothing()
     {
         TovikHotCLR.Utils.RealTimer.GameInit();
