@@ -21,8 +21,8 @@ namespace Rekindle;
 /// its steps; --scene alone lists them), --level-up-at N (the local server raises the city one level at
 /// frame N; with --dev-panels F9 does the same at any time), --press KEY@N (holds the key for frame N, repeatable:
 /// unattended runs drive the key commands; like the taps and drags it is added to the real devices), --tap-at FRAME:X,Y (a scripted tap at that frame, pixels
-/// from the bottom-left; repeatable), --drag-at FRAME:X1,Y1:X2,Y2 (a scripted drag from the first point to
-/// the second, starting at that frame; repeatable), --window WxH (opens the window at that size; a
+/// from the bottom-left; repeatable), --drag-at FRAME:X1,Y1:X2,Y2[:X3,Y3...] (a scripted drag from the first point
+/// through the others, starting at that frame; repeatable), --window WxH (opens the window at that size; a
 /// window wider than portrait shows the portrait screen centred between bars), --dev-panels (the developer pieces: the panels on F1 to F4,
 /// in the city F5 and F6 the region and river brushes and Insert the presets, F7 to F12 the local server's
 /// and the developer tools' keys, the samples on M, S, K and Z; a scene run has them too), --fresh-city (the local
@@ -40,7 +40,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2[:X3,Y3...]] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE]";
 
     // Merged draws move vertices on the CPU: an edge pixel may round the other way.
     private const int BatchingTolerance = 8;
@@ -394,7 +394,7 @@ public static class Program
                     var drag = ScriptedDrag.Parse(Value());
                     if (drag is null)
                     {
-                        error = "--drag-at needs FRAME:X1,Y1:X2,Y2";
+                        error = "--drag-at needs FRAME:X1,Y1:X2,Y2 (more :X,Y points may follow)";
                         return false;
                     }
 

@@ -9,7 +9,7 @@ LuaPanels = LuaPanels or {}
 -- Panels that are object templates of their own: a push instantiates the template, a pop destroys it.
 -- They draw over the main screen's HUD, whose roots sort below the floor, and take two orders (the
 -- panel and its clipped lists), so a compiled panel opened from one (a reward box) lands above both.
-LuaPanelTemplates = LuaPanelTemplates or { KR_FP_Mission = true }
+LuaPanelTemplates = LuaPanelTemplates or { KR_FP_Mission = true, CityDialoguePlayer = true }
 local TemplatePanelFloor = 20
 
 local function topDepth()

@@ -24,7 +24,7 @@ public abstract class Tween
         Tweens.Add(this);
     }
 
-    public float duration { get; }
+    public float duration { get; private protected set; }
 
     public float delay { get; private set; }
 
@@ -142,6 +142,16 @@ public abstract class Tween
         isActive = false;
         Invoke(onKill);
         completion.TrySetResult();
+    }
+
+    /// <summary>
+    /// Sets this tween to a progress of its round (0 start, 1 end) without its clock or callbacks: a
+    /// sequence drives the tweens it holds this way.
+    /// </summary>
+    internal void Seek(float t)
+    {
+        EnsureStarted();
+        Apply(t);
     }
 
     public TaskAwaiter GetAwaiter() => completion.Task.GetAwaiter();

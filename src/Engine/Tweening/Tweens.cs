@@ -55,6 +55,9 @@ public sealed class Tweens : IFrameHooks
 
     internal static void Add(Tween tween) => Running.Add(tween);
 
+    /// <summary>Takes a tween off the frame step; its sequence moves it from then on.</summary>
+    internal static void Detach(Tween tween) => Running.Remove(tween);
+
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "The engine registers its own frame modules once per process, before any start.")]
     internal static void Register() => EngineRuntime.AddModule(new Tweens());

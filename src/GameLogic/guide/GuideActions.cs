@@ -16,10 +16,41 @@ public static class GuideActions
         .Register<GuideCheckIsInBigMap>(nameof(GuideCheckIsInBigMap))
         .Register<GuideClickCityPosition>(nameof(GuideClickCityPosition))
         .Register<GuideAddArrow>(nameof(GuideAddArrow))
+        .Register<GuideCityBuildMenu>(nameof(GuideCityBuildMenu))
+
+        // Guided building.
+        .Register<GuideBuildAreaBuilding>(nameof(GuideBuildAreaBuilding))
+        .Register<GuideBuildRoad>(nameof(GuideBuildRoad))
+
+        // Camera.
+        .Register<CameraMoveToPos>(nameof(CameraMoveToPos))
+        .Register<NewCameraMoveToPos>(nameof(NewCameraMoveToPos))
+
+        // Flow.
+        .Register<GuideIfTrue>(nameof(GuideIfTrue))
 
         // Screen and input control.
         .Register<GuideCloseAllPanels>(nameof(GuideCloseAllPanels))
         .Register<GuideEnableMapOperation>(nameof(GuideEnableMapOperation))
         .Register<GuideEnablePushPanel>(nameof(GuideEnablePushPanel))
-        .Register<GuideMainCityTopLeftHideUI>(nameof(GuideMainCityTopLeftHideUI));
+        .Register<GuideMainCityTopLeftHideUI>(nameof(GuideMainCityTopLeftHideUI))
+
+        // Story dialogues and the tips framed with them.
+        .Register<GuideDialogue>(nameof(GuideDialogue))
+        .Register<GuideShowFrameTip>(nameof(GuideShowFrameTip))
+        .Register<GuideSingleDialogue>(nameof(GuideSingleDialogue))
+        .Register<GuideCutScene>(nameof(GuideCutScene))
+
+        // Commands to the city, the battle and the scripts.
+        .Register<ControlRuinsFog>(nameof(ControlRuinsFog))
+        .Register<GuideBattlePuase>(nameof(GuideBattlePuase))
+        .Register<OpenRadarPanel>(nameof(OpenRadarPanel))
+        .Register<OpenRuinPanel>(nameof(OpenRuinPanel))
+
+        // Waiting for what the player or the game does.
+        .Register<GetRuinCleanedEvent>(nameof(GetRuinCleanedEvent))
+        .Register<GuideBattleSkillFinish>(nameof(GuideBattleSkillFinish))
+        .Register<WaitTranSceneEnd>(nameof(WaitTranSceneEnd))
+        .Register<GuideGetTargetTechUI>(nameof(GuideGetTargetTechUI))
+        .Register<SLGBuildingUpgradeFinish>(nameof(SLGBuildingUpgradeFinish));
 }

@@ -24,17 +24,27 @@ internal sealed class GuideWorld : IDisposable
     private readonly PanelWorld panels;
 
     public GuideWorld(params (string name, string json)[] graphs)
+        : this(null, null, graphs)
     {
-        panels = new PanelWorld(package =>
+    }
+
+    /// <param name="more">Further package assets.</param>
+    /// <param name="bindings">The script bindings; only the panel stack's by default.</param>
+    public GuideWorld(Action<TestPackageFolder>? more, Action<Engine.Scripting.ScriptHost>[]? bindings, params (string name, string json)[] graphs)
+    {
+        panels = new PanelWorld(bindings: bindings, more: package =>
         {
             var content = Integration.ContentRoot();
             package.Add(GuideManager.HostTemplate, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideFSM.json")))
                 .Add(GuideActionTask.DefaultArrowRes, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideArrow.json")))
+                .Add(GuideBuildBase.HandRes, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", GuideBuildBase.HandRes + ".json")))
                 .Add("ui_guide_hand", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "images", "ui_guide_hand.png")));
             foreach (var (name, json) in graphs)
             {
                 package.Add(name, GraphAsset.Kind, json);
             }
+
+            more?.Invoke(package);
         });
         PoolManager.Clear();
         GuideManager.Inst.Init();

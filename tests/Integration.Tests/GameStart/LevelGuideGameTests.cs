@@ -1,3 +1,4 @@
+using City.UI;
 using Engine;
 using Engine.UI.Canvas;
 using Guide;
@@ -5,7 +6,10 @@ using Rekindle.Scenes;
 
 namespace Integration.Tests.GameStart;
 
-/// <summary>The HUD's level guide from the package in the running client: the hand over the targets, then over the upgrade button.</summary>
+/// <summary>
+/// The HUD's level guide from the package in the running client: the mayor's dialogue under a tip
+/// framing the targets, then the hand over the targets, then over the upgrade button.
+/// </summary>
 [Collection("Engine")]
 public sealed class LevelGuideGameTests
 {
@@ -14,6 +18,22 @@ public sealed class LevelGuideGameTests
     private static GuideArrow? Hand =>
         Engine.Object.FindObjectsOfType<GuideArrow>().FirstOrDefault(a => a.gameObject.activeInHierarchy && a.NeedRefreshPosition);
 
+    private static DialoguePanelForWidget? Player =>
+        Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+
+    private static GuideFrameTip? Tip => Engine.Object.FindObjectsOfType<GuideFrameTip>().FirstOrDefault(t => t.gameObject.activeInHierarchy);
+
+    // A tap once the line's go-on marker shows: it completes a typing line or goes on.
+    private static bool TapThrough()
+    {
+        if (Player is { CurrentTalker.NextBtn.activeSelf: true } player)
+        {
+            player.OnClick();
+        }
+
+        return Player == null && Tip == null;
+    }
+
     [Fact]
     public async Task MetLevelTasksBringTheHandToTheTargetsAndTheUpgradeButtonAndItsTapEndsTheGuideWithTheLevelUp()
     {
@@ -21,8 +41,10 @@ public sealed class LevelGuideGameTests
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
         world.AddStep("the level's tasks count as met", () => world.Logic.CompleteLevelQuests());
-        world.AddUntil("the nudge plays the level guide and the hand stands over the targets", () =>
-            GuideManager.Inst.InGuide && Target is { name: "Bg" } && Hand?.Target == Target!.transform, 3000);
+        world.AddUntil("the nudge plays the level guide: the mayor talks under a tip framing the targets", () =>
+            GuideManager.Inst.InGuide && Player is { CurrentTalker.NameText.text: "Mayor" } && Tip is { Holder: not null }, 3000);
+        world.AddUntil("taps play the lines; the dialogue and the tip close", TapThrough, 3000);
+        world.AddUntil("the hand stands over the targets", () => Target is { name: "Bg" } && Hand?.Target == Target!.transform, 600);
         world.AddAssert("the guide is soft and its graph came from the package", () =>
             !GuideManager.Inst.IsForce && GuideManager.Inst.currentFSM!.graph!.Name == "NewGuides_JumpCityLv2");
         world.AddStep("tap the targets", () => Target!.GetComponent<Button>()!.onClick.Invoke());

@@ -13,6 +13,7 @@ public sealed class StartupFailureTests
     [InlineData("settings-empty", "RuntimeData.json")]
     [InlineData("settings-corrupt", "RuntimeData.json")]
     [InlineData("login-screen-truncated", "Login.json")]
+    [InlineData("builtin-texts-truncated", "BuildinLocale")]
     [InlineData("package-file-is-a-directory", "DefaultPackage/")]
     [InlineData("module-does-not-load", "GameLogic.bytes")]
     public void ADamagedFileEndsInTheStartupBoxNamingItAndRetryCarriesOnOnceRepaired(string damage, string named)
@@ -50,6 +51,21 @@ public sealed class StartupFailureTests
                         var whole = File.ReadAllText(screen);
                         File.WriteAllText(screen, whole[..(whole.Length / 2)]);
                         repair = () => File.WriteAllText(screen, whole);
+                        break;
+                    case "builtin-texts-truncated":
+                        var tables = Directory.GetFiles(Path.Combine(w.Resources, "BuildinLocale"), "*.bytes").ToDictionary(f => f, File.ReadAllBytes);
+                        foreach (var (table, bytes) in tables)
+                        {
+                            File.WriteAllBytes(table, bytes[..(bytes.Length / 2)]);
+                        }
+
+                        repair = () =>
+                        {
+                            foreach (var (table, bytes) in tables)
+                            {
+                                File.WriteAllBytes(table, bytes);
+                            }
+                        };
                         break;
                     case "package-file-is-a-directory":
                         var manifest = Directory.EnumerateFiles(w.PackageFolder, "*.manifest.json").Single();

@@ -77,9 +77,10 @@ public static class RoadShapes
             var verge = (Width * 0.5f) + ((0.5f - (Width * 0.5f)) * 0.5f);
             mesh.Patch(0, verge, 1f, 0.5f - (Width * 0.5f), 0.01f, "grass");
             mesh.Patch(0, -verge, 1f, 0.5f - (Width * 0.5f), 0.01f, "grass");
-            mesh.Cylinder(0, 0, verge, 0.02f, 0.018f, 0.14f, 5, "bark");
-            mesh.Cylinder(0, 0.1f, verge, 0.085f, 0.1f, 0.08f, 6, "leaf", contact: false);
-            mesh.Cylinder(0, 0.18f, verge, 0.1f, 0f, 0.13f, 6, "leaf_light", contact: false);
+            mesh.Cylinder(0, 0, verge, 0.025f, 0.02f, 0.18f, 5, "bark");
+            mesh.Cylinder(0, 0.13f, verge, 0.11f, 0.13f, 0.1f, 7, "leaf", contact: false);
+            mesh.Cylinder(0, 0.23f, verge, 0.13f, 0.06f, 0.12f, 7, "leaf", contact: false);
+            mesh.Cylinder(0, 0.35f, verge, 0.06f, 0f, 0.06f, 7, "leaf_light", contact: false);
             mesh.Cylinder(0.3f, 0, -verge, 0.012f, 0.008f, 0.26f, 4, "metal_dark");
             mesh.Box(0.3f, 0.24f, -verge + 0.03f, 0.035f, 0.025f, 0.06f, "lamp_glow", contact: false);
         }

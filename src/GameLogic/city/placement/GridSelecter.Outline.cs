@@ -24,6 +24,7 @@ public partial class GridSelecter
         "city_selectedBorder_Barracks" => new Color(0.95f, 0.45f, 0.2f, 1f),
         "city_selectedBorder_MedicalCamp" => new Color(0.95f, 0.4f, 0.7f, 1f),
         "city_selectedBorder_Requirement" => new Color(0.69f, 0.35f, 0.88f, 1f),
+        "city_selectedBorder_Yellow" => new Color(1f, 0.86f, 0.1f, 1f),
         _ => new Color(1f, 1f, 1f, 1f),
     };
 

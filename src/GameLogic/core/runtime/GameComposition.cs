@@ -38,6 +38,14 @@ public static class GameComposition
         // The guide runner.
         GameServices.Set<Guide.IGuideGraphLoader>(new Guide.PackageGuideGraphLoader());
 
+        // One set of guided-building verdicts answers all three placement gates (the registry keeps
+        // what it is given, so the steps change the verdicts, never the registration).
+        var buildGates = new Guide.GuideBuildGates();
+        GameServices.Set(buildGates);
+        GameServices.Set<City.UI.IZoneConfirmGate>(buildGates);
+        GameServices.Set<City.UI.IRequirementConfirmGate>(buildGates);
+        GameServices.Set<City.UI.IRoadConfirmGate>(buildGates);
+
         // The push client the offline notifier asks for its token: the desktop's, with no token configured.
         GameServices.Set<Engine.Platform.IPushClient>(new Engine.Platform.PushService());
 

@@ -54,6 +54,7 @@ public static class CanvasOrders
         ["DemoPanel"] = [MainScreenFloor],
         ["KR_FP_Mission"] = [ScriptPanels, ScriptPanelLists],
         ["WidgetToolkitSample"] = [ScriptPanels],
+        ["CityDialoguePlayer"] = [ScriptPanels],
         ["DeviceSample"] = [DeviceSample],
         ["OpenCG"] = [Overlay],
         ["RadarPanel"] = [Overlay],

@@ -145,6 +145,9 @@ public sealed class LocalizationSystem
         return AvailableLanguages.Contains(language) && LocaleCodeOf(language) != null ? language : English;
     }
 
+    /// <summary>Why the last <see cref="Load"/> or <see cref="Append"/> stopped short (an empty or cut table), or null when it read whole.</summary>
+    public string? LastLoadError { get; private set; }
+
     /// <summary>
     /// Replaces the table with <paramref name="data"/>. Large tables are added in slices, one per frame;
     /// the first slice is in place before the call returns. A duplicate key keeps the first text and is
@@ -153,6 +156,7 @@ public sealed class LocalizationSystem
     public async Task Load(byte[] data, Action<float>? progress = null)
     {
         _dataMap.Clear();
+        LastLoadError = null;
         var buffer = new TableBuffer(data ?? []);
         var count = 0;
         var sinceSlice = 0;
@@ -168,6 +172,7 @@ public sealed class LocalizationSystem
                     count = buffer.ReadCount();
                     if (count <= 0)
                     {
+                        LastLoadError = "the table holds no entries";
                         break;
                     }
                 }
@@ -177,6 +182,7 @@ public sealed class LocalizationSystem
             catch (TableFormatError e)
             {
                 Logger.LogError("[LocalizationSystem] language table truncated after " + i + " of " + count + " entries: " + e.Message);
+                LastLoadError = "the table is cut after " + i + " of " + count + " entries (" + e.Message + ")";
                 break;
             }
 
@@ -200,6 +206,7 @@ public sealed class LocalizationSystem
     /// adds what it holds before the cut.</summary>
     public void Append(byte[] data)
     {
+        LastLoadError = null;
         var buffer = new TableBuffer(data ?? []);
         var added = 0;
         try
@@ -214,6 +221,7 @@ public sealed class LocalizationSystem
         catch (TableFormatError e)
         {
             Logger.LogError("[LocalizationSystem] language table truncated after " + added + " entries: " + e.Message);
+            LastLoadError = "the table is cut after " + added + " entries (" + e.Message + ")";
         }
     }
 

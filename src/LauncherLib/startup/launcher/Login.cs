@@ -197,7 +197,14 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
     protected override void Start()
     {
         LoginTool.SetLogin(this);
-        InitLocalization();
+        if (InitLocalization() is { } failed)
+        {
+            // Without its texts the login screen would show keys: the box says which table, and Retry opens the screen again.
+            _lastLanRes = string.Empty;
+            StartupFailure.Show(failed.File, failed.Reason, () => SceneManager.LoadScene(LoginScene.SceneName));
+            return;
+        }
+
         SetLabel(appVersion, Text("vc", RuntimeData.Version));
         if (netTestButton != null)
         {
@@ -217,8 +224,9 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
 
     protected override void OnDestroy() => LoginTool.ClearLogin(this);
 
-    /// <summary>Loads the built-in text table of the player's language (English when it has none).</summary>
-    internal static void InitLocalization()
+    /// <summary>Loads the built-in text table of the player's language (English when it has none); the
+    /// table's file and what is wrong with it when it is missing, empty or cut.</summary>
+    internal static (string File, string Reason)? InitLocalization()
     {
         var texts = LocalizationSystem.Inst;
         if (_lastLanRes.Length == 0)
@@ -239,11 +247,13 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
             code = texts.LocaleCodeOf(LocalizationSystem.English) ?? "en_US";
         }
 
-        var table = BuiltinResources.Load<byte[]>("BuildinLocale/" + code);
+        var path = "BuildinLocale/" + code;
+        var file = BuiltinResources.FindFile(path) ?? Path.Combine(BuiltinResources.Root, path + ".bytes");
+        var table = BuiltinResources.Load<byte[]>(path);
         if (table == null)
         {
-            Logger.LogError("[Login] missing built-in text table BuildinLocale/" + code);
-            return;
+            Logger.LogError("[Login] missing built-in text table " + path);
+            return (file, "the file is missing or cannot be read");
         }
 
         if (code != _lastLanRes)
@@ -255,6 +265,8 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
         {
             texts.Append(table);
         }
+
+        return texts.LastLoadError is { } cut ? (file, cut) : null;
     }
 
     private async Task RequestBundleURL()

@@ -1,6 +1,7 @@
 using DravikFramework.UI;
 using Engine;
 using Engine.Assets;
+using Engine.Scripting;
 using Engine.Serialization;
 using GameLogic.Tests.Lua;
 using GameLogic.Tests.Startup;
@@ -46,9 +47,10 @@ internal sealed class PanelWorld : IDisposable
 
     private readonly TestPackageFolder package = new();
 
-    public PanelWorld(Action<TestPackageFolder>? more = null, bool contentRoot = false)
+    /// <param name="bindings">The script bindings; only the panel stack's by default.</param>
+    public PanelWorld(Action<TestPackageFolder>? more = null, bool contentRoot = false, Action<ScriptHost>[]? bindings = null)
     {
-        Lua = new LuaTestEnv(true, BindEntries.Type(typeof(PanelManager), "DravikFramework.UI.PanelManager"));
+        Lua = new LuaTestEnv(true, bindings ?? [BindEntries.Type(typeof(PanelManager), "DravikFramework.UI.PanelManager")]);
         if (contentRoot)
         {
             AddContentPanels(package);

@@ -17,6 +17,9 @@ public class FinishBuildingBubble : GenericBubble
     {
     }
 
+    /// <summary>The building the bubble stands on (guides point at it by this id).</summary>
+    public long BuildingID { get; set; }
+
     public override int Priority => 201;
 
     public const string FinishedTexture = "bubble_event_finish";

@@ -10,6 +10,9 @@ public class FreeBuildingBubble : GenericBubble
     {
     }
 
+    /// <summary>The building the bubble stands on (guides point at it by this id).</summary>
+    public long BuildingID { get; set; }
+
     public Action? Callback { get; set; }
 
     public override int Priority => 200;

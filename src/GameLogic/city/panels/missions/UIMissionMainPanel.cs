@@ -17,8 +17,8 @@ public sealed partial class UIMissionMainPanel : LuaBehaviour
     public const int TabSide = 1;
     public const int TabDaily = 2;
     public const string SwitchEffect = "fx_ui_zhangjiejiesuo";
-    public const float ReferenceWidth = 750f;
-    public const float ReferenceHeight = 1334f;
+    public const float ReferenceWidth = WidgetScreenFit.ReferenceWidth;
+    public const float ReferenceHeight = WidgetScreenFit.ReferenceHeight;
 
     public TabControl? TabControl;
     public UIMissionChapter? ChapterMission;
@@ -222,20 +222,5 @@ public sealed partial class UIMissionMainPanel : LuaBehaviour
     /// The panel is laid out on the 750 × 1334 reference screen, scaled to fit and centred; its clipped
     /// lists take the scripts' top depth and the panel the order below, so what opens next draws above.
     /// </summary>
-    private void FitToScreen()
-    {
-        var top = DravikFramework.UI.PanelManager.Inst.GetLuaTopOrder();
-        if (top > 0 && GetComponent<WidgetPanel>() is { } root)
-        {
-            var shift = top - 1 - root.order;
-            foreach (var panel in GetComponentsInChildren<WidgetPanel>(true))
-            {
-                panel.order += shift;
-            }
-        }
-
-        var scale = MathF.Min(Screen.width / ReferenceWidth, Screen.height / ReferenceHeight);
-        transform.localPosition = new System.Numerics.Vector3(Screen.width * 0.5f, Screen.height * 0.5f, 0f);
-        transform.localScale = new System.Numerics.Vector3(scale, scale, 1f);
-    }
+    private void FitToScreen() => WidgetScreenFit.FitToScreen(this);
 }

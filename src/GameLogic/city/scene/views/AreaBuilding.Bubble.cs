@@ -95,7 +95,7 @@ public partial class AreaBuilding
             BubbleCategory.DemandCover => new DemandCoverBubble(type, x, y),
             BubbleCategory.DemandLess => new DemandLessBubble(type, x, y),
             BubbleCategory.Routine => new RoutineBubble(type, x, y, data),
-            BubbleCategory.FinishBuilding when type == BubbleType.FinishBuilding => new FinishBuildingBubble(x, y),
+            BubbleCategory.FinishBuilding when type == BubbleType.FinishBuilding => new FinishBuildingBubble(x, y) { BuildingID = data.Id },
             _ => null,
         };
     }

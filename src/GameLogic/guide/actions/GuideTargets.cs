@@ -1,0 +1,72 @@
+using City.CityBubble;
+using Engine;
+using Engine.Events;
+using Engine.Graphs;
+
+namespace Guide;
+
+/// <summary>Points at a technology's entry, which the scripts open and hand back; without one the step is skipped.</summary>
+public sealed class GuideGetTargetTechUI : GuideGoto
+{
+    public GraphParam<int> TechGid = new();
+
+    public override GameObject? Execute() =>
+        LuaManager.Instance.CallMyFuntion(LuaCalls.CSBridegeJumpToTargetTech, [TechGid.value]) as GameObject;
+}
+
+/// <summary>
+/// Points at the bubble of a building's finished work (a finished construction first, a free one
+/// else) and ends when the player taps it. A building with neither bubble (a strategy building shows
+/// its finished upgrade on its own name plate) skips the step.
+/// </summary>
+public sealed class SLGBuildingUpgradeFinish : GuideGoto
+{
+    public const string TargetBubble = "TargetBubble";
+
+    public GraphParam<long> buildingId = new();
+
+    private BubbleBase? _bubble;
+    private readonly Action onBubbleClick;
+
+    public SLGBuildingUpgradeFinish()
+    {
+        onBubbleClick = () => End(true);
+    }
+
+    public override TargetObjectType GetTargetObjectType() => TargetObjectType.WorldObject;
+
+    public override GameObject? Execute()
+    {
+        var id = buildingId.value;
+        var bubble = Query(BubbleCategory.FinishBuilding, b => b is FinishBuildingBubble f && f.BuildingID == id)
+            ?? Query(BubbleCategory.FreeBuilding, b => b is FreeBuildingBubble f && f.BuildingID == id);
+        if (bubble == null)
+        {
+            return null;
+        }
+
+        _bubble = bubble;
+        Board?.SetValue(TargetBubble, bubble.InstanceID);
+        bubble.OnClickCall += onBubbleClick;
+        return bubble.Obj is { } go && go ? go.transform.Find("Offset")?.Find("Icon2")?.gameObject : null;
+    }
+
+    protected override void OnStop()
+    {
+        base.OnStop();
+        if (_bubble != null)
+        {
+            _bubble.OnClickCall -= onBubbleClick;
+            _bubble = null;
+        }
+
+        Board?.RemoveVariable(TargetBubble);
+    }
+
+    private static BubbleBase? Query(BubbleCategory category, Func<BubbleBase, bool> match)
+    {
+        var query = new QueryBubble(category, match, true);
+        EventBus.SendCommand(query);
+        return query.Result;
+    }
+}

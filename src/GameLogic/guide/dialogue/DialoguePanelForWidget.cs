@@ -1,0 +1,141 @@
+using Configs;
+using Engine.Serialization;
+using Engine.UI.Widgets;
+
+namespace City.UI;
+
+/// <summary>
+/// The widget dialogue player "CityDialoguePlayer" that guides and cutscenes open: two talkers at the
+/// bottom, a tap to complete a line and the next to go on. The mixer is on "Dialog" while it plays and
+/// goes back to the snapshot it found when it closes.
+/// </summary>
+[Component]
+public sealed class DialoguePanelForWidget : LuaBehaviour
+{
+    public const string PanelName = "CityDialoguePlayer";
+    public const string DialogSnapshot = "Dialog";
+    public const float SnapshotTransit = 0.5f;
+
+    public DialogueTalkerForWidget? BottomLeftGo;
+
+    public DialogueTalkerForWidget? BottomRightGo;
+
+    /// <summary>The tap area: the whole panel.</summary>
+    public WidgetButton? ClickArea;
+
+    private int _curGIndex;
+    private int _gid;
+    private Action? _finishCallback;
+    private DialogueTalkerForWidget?[] _items = new DialogueTalkerForWidget?[3];
+    private DialogueTalkerForWidget? _curTalker;
+    private DialogueConf? _dialogueConf;
+    private string _backToSnapName = "Default";
+    private bool _closed;
+
+    public int CurrentIndex => _curGIndex;
+
+    public DialogueTalkerForWidget? CurrentTalker => _curTalker;
+
+    protected override void Start()
+    {
+        base.Start();
+        WidgetScreenFit.FitToScreen(this);
+        if (ClickArea != null)
+        {
+            ClickArea.onClick += OnClick;
+        }
+    }
+
+    /// <summary>Plays dialogue <paramref name="gid"/> from its first line; choices are not offered here.</summary>
+    public void OnPush(int gid, Action? finishCallback, Action<int>? chooseCallback)
+    {
+        var sound = SoundManager.Instance ?? throw new InvalidOperationException("SoundManager is not running");
+        _backToSnapName = sound.CurrentSnapShot;
+        sound.SwitchSnapShot(DialogSnapshot, SnapshotTransit);
+        _finishCallback = finishCallback;
+        _curGIndex = 1;
+        _gid = gid;
+        _closed = false;
+        _items = [null, BottomLeftGo, BottomRightGo];
+        Refresh();
+    }
+
+    public void OnClick()
+    {
+        if (_closed || _curTalker == null || _dialogueConf == null)
+        {
+            return;
+        }
+
+        Logger.Log(string.Format("剧情 OnClick {0}   {1}", _curTalker.IsFading, _dialogueConf.NextIndex));
+        if (_curTalker.NextBtn == null || !_curTalker.NextBtn.activeSelf)
+        {
+            return;
+        }
+
+        if (_curTalker.IsFading)
+        {
+            _curTalker.Talker?.CompleteAllText();
+            return;
+        }
+
+        if (_dialogueConf.NextIndex < 1)
+        {
+            Close();
+        }
+        else
+        {
+            _curGIndex = _dialogueConf.NextIndex;
+            Refresh();
+        }
+    }
+
+    public void OnTypeWriterFinish()
+    {
+    }
+
+    private void Refresh()
+    {
+        var confs = ConfManager.Inst ?? throw new InvalidOperationException("ConfManager is not loaded");
+        var line = confs.DialogueConfigs.Get(_gid, _curGIndex);
+        var talkerRow = line == null ? null : confs.DialogueTalkerConfigs.GetOrDefault(line.TalkerGid);
+        var talker = line != null && line.Side >= 1 && line.Side < _items.Length ? _items[line.Side] : null;
+        if (line == null || talkerRow == null || talker == null)
+        {
+            // A broken table must not strand the player inside a dialogue: end it as if it had played.
+            Logger.LogError(string.Format("dialogue line unusable, gid = {0}, gIndex = {1}: {2}", _gid, _curGIndex,
+                line == null ? "no line" : talkerRow == null ? "no talker " + line.TalkerGid : "no talker at side " + line.Side));
+            Close();
+            return;
+        }
+
+        _dialogueConf = line;
+        for (var p = 1; p < _items.Length; p++)
+        {
+            _items[p]?.gameObject.SetActive(p == line.Side);
+        }
+
+        var before = _curTalker;
+        _curTalker = talker;
+        talker.ShowTalker(line, line.Side, talkerRow);
+        if (before != null && before != talker)
+        {
+            before.ClearSkeleton();
+        }
+    }
+
+    private void Close()
+    {
+        if (_closed)
+        {
+            return;
+        }
+
+        _closed = true;
+        SoundManager.Instance?.SwitchSnapShot(_backToSnapName, SnapshotTransit);
+        var callback = _finishCallback;
+        _finishCallback = null;
+        callback?.Invoke();
+        LuaManager.Instance.CallMyFuntion("CSBridgePopTopPanel", []);
+    }
+}
