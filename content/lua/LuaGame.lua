@@ -14,7 +14,6 @@ local gold = Engine.Color(1, 0.85, 0.3, 1)
 
 function LuaGame:Start()
     Game.Log("LuaGame started")
-    LuaGame.PlayOpening()
     PushToken.AskReferrer()
     LuaGameStarted = true
 end
@@ -28,14 +27,7 @@ function LuaGame.FirstScreenTexts()
     return name, LocalizationSystemExtension.LocalizeInLua("city_level", tostring(level), nil, nil, nil, nil)
 end
 
--- The opening cut-scene over everything at the first start; it removes itself when it has ended.
-function LuaGame.PlayOpening()
-    if OpenCGStarted then return end
-    OpenCGStarted = true
-    local manager = DravikFramework.UI.PanelManager.Inst
-    local cg = GlobalFunction.InstPrefab("OpenCG", nil, manager.CommonUIAssetHandlesGroup)
-    if cg ~= nil then Engine.Object.DontDestroyOnLoad(cg) end
-end
+-- The opening cut-scene is the city's: its panel plays once at a user's first start (Game/CityRoot).
 
 -- The login screen's bar is full once the game is in.
 function LuaGame.FinishLoading()

@@ -199,26 +199,37 @@ public sealed unsafe partial class RaylibBackend
         state.UseShader(shader.uniforms);
         for (var slot = 0; slot < shader.textureSlots.Count; slot++)
         {
-            var texture = draw.material.Resolve(shader.textureSlots[slot], draw.block).texture ?? Rendering.Texture2D.whiteTexture;
-            var handle = texture.Upload();
-            var id = 0u;
-            if (textures.TryGetValue(handle, out var gpuTexture))
-            {
-                id = gpuTexture.Id;
-            }
-            else if (targets.TryGetValue(handle, out var target))
-            {
-                TargetSampling(handle, target.Texture, texture);
-                id = target.Texture.Id;
-            }
-
-            state.BindTexture(slot, id);
+            BindTexture(slot, draw.material.Resolve(shader.textureSlots[slot], draw.block).texture ?? Rendering.Texture2D.whiteTexture);
         }
 
+        SetValues(shader, draw, whiteTint ? draw.material.shader.source.tint : null);
+        return shader;
+    }
+
+    private void BindTexture(int slot, Rendering.Texture texture)
+    {
+        var handle = texture.Upload();
+        var id = 0u;
+        if (textures.TryGetValue(handle, out var gpuTexture))
+        {
+            id = gpuTexture.Id;
+        }
+        else if (targets.TryGetValue(handle, out var target))
+        {
+            TargetSampling(handle, target.Texture, texture);
+            id = target.Texture.Id;
+        }
+
+        state.BindTexture(slot, id);
+    }
+
+    /// <summary>Every non-texture property of the shader from the draw's material and block, <paramref name="white"/> (the merged draw's tint) as white.</summary>
+    private static void SetValues(GpuShader shader, in DrawCall draw, ShaderProperty? white)
+    {
         for (var v = 0; v < shader.values.Count; v++)
         {
             var (property, location) = shader.values[v];
-            var value = whiteTint && ReferenceEquals(property, draw.material.shader.source.tint)
+            var value = ReferenceEquals(property, white) || (white != null && property.id == white.id)
                 ? ShaderValue.Of(Color.white)
                 : draw.material.Resolve(property, draw.block);
             switch (property.type)
@@ -237,8 +248,6 @@ public sealed unsafe partial class RaylibBackend
                     break;
             }
         }
-
-        return shader;
     }
 
     private static void DrawLines(GpuMesh.LineList lines, Matrix4x4 model, Color tint)

@@ -8,8 +8,10 @@ namespace Engine.Backends;
 
 /// <summary>
 /// Merged runs (<see cref="DrawBatching"/>): a run's meshes moved to world space and joined into one
-/// mesh on the GPU, kept while the same meshes at the same places come again (a still city uploads
-/// nothing) and written into a kept buffer of the right size when they change.
+/// mesh on the GPU, kept while the same meshes at the same places with the same tints (and texture
+/// slots) come again (a still city uploads nothing) and written into a kept buffer of the right size
+/// when they change. A run over several textures draws through its shader's "mergeTextures" shader,
+/// each vertex naming its texture's slot in its second UV.
 /// </summary>
 public sealed unsafe partial class RaylibBackend
 {
@@ -22,6 +24,10 @@ public sealed unsafe partial class RaylibBackend
     private readonly List<ulong> mergedStale = [];
     private int submitCount;
 
+    // The textures of the run being drawn, in slot order.
+    private readonly Rendering.Texture[] runTextures = new Rendering.Texture[DrawBatching.MaxTextures];
+    private (string name, int handle) multiVariant;
+
     /// <summary>Merged meshes on the GPU now (tests of the cache).</summary>
     public int mergedRunCount => merged.Count;
 
@@ -30,13 +36,18 @@ public sealed unsafe partial class RaylibBackend
 
     private bool DrawMerged(List<DrawCall> draws, int start, int end, bool invertCulling)
     {
-        var run = MergedFor(draws, start, end);
+        var first = draws[start];
+        var source = first.material.shader.source;
+        var textures = source.mergeTextures.Length > 0 ? DrawBatching.Textures(draws, start, end, runTextures) : 0;
+        var slots = textures > 1 ? textures : 0;
+        var run = MergedFor(draws, start, end, slots);
         if (run == null)
         {
             return false;
         }
 
-        if (Prepare(draws[start], invertCulling, whiteTint: true) is { } shader)
+        var shader = slots > 0 ? PrepareOverTextures(first, source.mergeTextures, slots, invertCulling) : Prepare(first, invertCulling, whiteTint: true);
+        if (shader != null)
         {
             state.Draw(shader.uniforms, run.mesh, Matrix4x4.Identity);
             drawCalls++;
@@ -45,7 +56,32 @@ public sealed unsafe partial class RaylibBackend
         return true;
     }
 
-    private MergedRun? MergedFor(List<DrawCall> draws, int start, int end)
+    /// <summary>The shader a run over several textures draws with, its textures in slot order and the first draw's other values (the tint white).</summary>
+    private GpuShader? PrepareOverTextures(in DrawCall first, string shaderName, int textures, bool invertCulling)
+    {
+        if (multiVariant.name != shaderName || !shaders.ContainsKey(multiVariant.handle))
+        {
+            multiVariant = (shaderName, Rendering.Shader.Find(shaderName).Variant([]));
+        }
+
+        if (!shaders.TryGetValue(multiVariant.handle, out var shader))
+        {
+            return null;
+        }
+
+        var source = shader.owner.source;
+        state.Apply(source, BlendFactors.Of(first.material, first.block), invertCulling);
+        state.UseShader(shader.uniforms);
+        for (var slot = 0; slot < shader.textureSlots.Count; slot++)
+        {
+            BindTexture(slot, slot < textures ? runTextures[slot] : Rendering.Texture2D.whiteTexture);
+        }
+
+        SetValues(shader, first, source.tint);
+        return shader;
+    }
+
+    private MergedRun? MergedFor(List<DrawCall> draws, int start, int end, int slots)
     {
         var hash = 14695981039346656037UL;
         for (var i = start; i < end; i++)
@@ -60,9 +96,14 @@ public sealed unsafe partial class RaylibBackend
             {
                 hash = Mix(hash, BitConverter.SingleToUInt32Bits(floats[f]));
             }
+
+            // The tint and the texture slot are baked into the vertices as well.
+            var tint = DrawBatching.TintOf(d);
+            hash = Mix(hash, BitConverter.SingleToUInt32Bits(tint.r) ^ (BitConverter.SingleToUInt32Bits(tint.g) * 31) ^ (BitConverter.SingleToUInt32Bits(tint.b) * 961) ^ (BitConverter.SingleToUInt32Bits(tint.a) * 29791));
+            hash = Mix(hash, (uint)Slot(d, slots));
         }
 
-        if (merged.TryGetValue(hash, out var run) && run.Matches(draws, start, end))
+        if (merged.TryGetValue(hash, out var run) && run.Matches(draws, start, end, this, slots))
         {
             run.lastUsed = submitCount;
             return run;
@@ -89,7 +130,7 @@ public sealed unsafe partial class RaylibBackend
         }
 
         run = Take(vertices, indices);
-        run.Fill(draws, start, end);
+        run.Fill(draws, start, end, this, slots);
         run.lastUsed = submitCount;
         merged[hash] = run;
         mergedUploads++;
@@ -161,6 +202,9 @@ public sealed unsafe partial class RaylibBackend
 
     private static ulong Mix(ulong hash, uint value) => (hash ^ value) * 1099511628211UL;
 
+    /// <summary>The slot of a draw's texture in a run over <paramref name="slots"/> textures; 0 for a run over one.</summary>
+    private int Slot(in DrawCall draw, int slots) => slots > 0 ? Math.Max(0, DrawBatching.SlotOf(runTextures, slots, DrawBatching.TextureOf(draw))) : 0;
+
     /// <summary>One merged mesh: buffers sized to a power of two, and what it was made of.</summary>
     private sealed class MergedRun
     {
@@ -172,6 +216,8 @@ public sealed unsafe partial class RaylibBackend
         private int[] versions = [];
         private int[] submeshes = [];
         private Matrix4x4[] models = [];
+        private Color[] tints = [];
+        private int[] slotOf = [];
         private int count;
 
         public MergedRun(int vertices, int indices)
@@ -196,7 +242,7 @@ public sealed unsafe partial class RaylibBackend
             Raylib.UploadMesh(ref mesh, true);
         }
 
-        public bool Matches(List<DrawCall> draws, int start, int end)
+        public bool Matches(List<DrawCall> draws, int start, int end, RaylibBackend backend, int slots)
         {
             if (end - start != count)
             {
@@ -206,7 +252,8 @@ public sealed unsafe partial class RaylibBackend
             for (var i = 0; i < count; i++)
             {
                 var d = draws[start + i];
-                if (d.meshHandle != handles[i] || d.mesh.version != versions[i] || d.submesh != submeshes[i] || !d.model.Equals(models[i]))
+                if (d.meshHandle != handles[i] || d.mesh.version != versions[i] || d.submesh != submeshes[i] || !d.model.Equals(models[i])
+                    || DrawBatching.TintOf(d) != tints[i] || backend.Slot(d, slots) != slotOf[i])
                 {
                     return false;
                 }
@@ -215,8 +262,11 @@ public sealed unsafe partial class RaylibBackend
             return true;
         }
 
-        /// <summary>The run's vertices in world space and its triangles, in draw order, written into the kept buffers.</summary>
-        public void Fill(List<DrawCall> draws, int start, int end)
+        /// <summary>
+        /// The run's vertices in world space with their tints and its triangles, in draw order, written
+        /// into the kept buffers; over several textures each vertex's second UV holds its texture's slot.
+        /// </summary>
+        public void Fill(List<DrawCall> draws, int start, int end, RaylibBackend backend, int slots)
         {
             count = end - start;
             if (handles.Length < count)
@@ -226,6 +276,8 @@ public sealed unsafe partial class RaylibBackend
                 versions = new int[size];
                 submeshes = new int[size];
                 models = new Matrix4x4[size];
+                tints = new Color[size];
+                slotOf = new int[size];
             }
 
             var vertex = 0;
@@ -241,6 +293,8 @@ public sealed unsafe partial class RaylibBackend
                 var colours = source.Colours;
                 var n = source.vertexCount;
                 var tint = DrawBatching.TintOf(d);
+                var slot = backend.Slot(d, slots);
+                (tints[i], slotOf[i]) = (tint, slot);
                 for (var v = 0; v < n; v++)
                 {
                     var p = Vector3.Transform(positions[v], d.model);
@@ -251,7 +305,7 @@ public sealed unsafe partial class RaylibBackend
                     var t = v < uv.Length ? uv[v] : Vector2.Zero;
                     mesh.TexCoords[(at * 2) + 0] = t.X;
                     mesh.TexCoords[(at * 2) + 1] = t.Y;
-                    var t2 = v < uv2.Length ? uv2[v] : Vector2.Zero;
+                    var t2 = slots > 0 ? new Vector2(slot, 0f) : v < uv2.Length ? uv2[v] : Vector2.Zero;
                     mesh.TexCoords2[(at * 2) + 0] = t2.X;
                     mesh.TexCoords2[(at * 2) + 1] = t2.Y;
                     var c = v < colours.Length ? colours[v] : new Color32(255, 255, 255, 255);

@@ -18,8 +18,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
     private bool inFrame;
     private bool disposed;
 
-    /// <summary>The widest content the window shows (width over height); 0 for no limit.</summary>
-    private readonly float widestAspect;
+    private float widestAspect;
 
     /// <summary>
     /// Opens the window; throws <see cref="InvalidOperationException"/> when no display is available.
@@ -64,6 +63,18 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
     public string name => "Raylib";
 
     public bool hasWindow => true;
+
+    /// <summary>The widest content the window shows (width over height), letterboxed in a wider window; 0 for no limit.</summary>
+    public float contentAspect
+    {
+        get => widestAspect;
+        set
+        {
+            CheckThread();
+            widestAspect = Math.Max(0f, value);
+            Screen.SetSize(width, height);
+        }
+    }
 
     /// <summary>The content's width: the window's, or less when the window is wider than the content may be.</summary>
     public int width => ContentWidth(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), widestAspect);

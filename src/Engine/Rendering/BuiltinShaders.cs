@@ -101,7 +101,7 @@ internal static class BuiltinShaders
 
     public const string UiDefault = """
         {
-          "name": "UI/Default", "tint": "_Color", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "Always", "cull": "Off",
+          "name": "UI/Default", "tint": "_Color", "mergeTextures": "UI/Multi", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "Always", "cull": "Off",
           "keywords": ["UI_GREY"],
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },
@@ -129,6 +129,68 @@ internal static class BuiltinShaders
         }
         """;
 
+    /// <summary>
+    /// Merged UI draws of several textures: each vertex names its texture slot in the second UV's x
+    /// (0 for _MainTex, then _Tex1 to _Tex5); otherwise "UI/Default" without keywords.
+    /// </summary>
+    public const string UiMulti = """
+        {
+          "name": "UI/Multi", "tint": "_Color", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "Always", "cull": "Off",
+          "properties": {
+            "_MainTex": { "type": "Texture", "default": "white" },
+            "_Tex1": { "type": "Texture", "default": "white" },
+            "_Tex2": { "type": "Texture", "default": "white" },
+            "_Tex3": { "type": "Texture", "default": "white" },
+            "_Tex4": { "type": "Texture", "default": "white" },
+            "_Tex5": { "type": "Texture", "default": "white" },
+            "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
+            "_Color": { "type": "Color", "default": "#FFFFFFFF" }
+          }
+        }
+        --- vertex
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform vec4 _MainTex_ST;
+        out vec2 fragUv;
+        out vec4 fragColour;
+        flat out int fragSlot;
+        void main()
+        {
+            fragUv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+            fragColour = vertexColor;
+            fragSlot = int(vertexTexCoord2.x + 0.5);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        --- fragment
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColour;
+        flat in int fragSlot;
+        uniform sampler2D _MainTex;
+        uniform sampler2D _Tex1;
+        uniform sampler2D _Tex2;
+        uniform sampler2D _Tex3;
+        uniform sampler2D _Tex4;
+        uniform sampler2D _Tex5;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 t;
+            if (fragSlot == 0) t = texture(_MainTex, fragUv);
+            else if (fragSlot == 1) t = texture(_Tex1, fragUv);
+            else if (fragSlot == 2) t = texture(_Tex2, fragUv);
+            else if (fragSlot == 3) t = texture(_Tex3, fragUv);
+            else if (fragSlot == 4) t = texture(_Tex4, fragUv);
+            else t = texture(_Tex5, fragUv);
+            finalColor = t * fragColour * _Color;
+        }
+        """;
+
     public const string HiddenBlit = """
         {
           "name": "Hidden/Blit", "queue": 2000, "blend": "Off", "zwrite": false, "ztest": "Always", "cull": "Off",
@@ -150,5 +212,5 @@ internal static class BuiltinShaders
         }
         """;
 
-    public static readonly string[] All = [UnlitTexture, SpritesDefault, UiDefault, HiddenBlit];
+    public static readonly string[] All = [UnlitTexture, SpritesDefault, UiDefault, UiMulti, HiddenBlit];
 }

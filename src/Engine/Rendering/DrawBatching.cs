@@ -18,6 +18,14 @@ public static class DrawBatching
     /// <summary>What one merged draw may hold (16-bit indices).</summary>
     public const int MaxRunVertices = MeshBatcher.MaxVertices;
 
+    /// <summary>Textures one run may sample when its shader merges over textures (its "mergeTextures").</summary>
+    public const int MaxTextures = 6;
+
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
+
+    // The textures of the run being looked at (the main thread's only).
+    private static readonly Texture?[] RunTextures = new Texture?[MaxTextures];
+
     /// <summary>Whether runs merge (on unless a comparison turns it off).</summary>
     public static bool enabled { get; set; } = true;
 
@@ -33,12 +41,20 @@ public static class DrawBatching
         }
 
         var vertices = first.mesh.vertexCount;
+        var overTextures = first.material.shader.source.mergeTextures.Length > 0;
+        var textures = 0;
+        if (overTextures)
+        {
+            RunTextures[textures++] = TextureOf(first);
+        }
+
         var i = start + 1;
         while (i < end)
         {
             ref readonly var next = ref span[i];
             if (next.clearDepthBefore || next.variant != first.variant || next.queue != first.queue || !Mergeable(next)
-                || !DrawAlike(first, next) || vertices + next.mesh.vertexCount > MaxRunVertices)
+                || !DrawAlike(first, next, overTextures) || vertices + next.mesh.vertexCount > MaxRunVertices
+                || (overTextures && !Admit(TextureOf(next), ref textures)))
             {
                 break;
             }
@@ -67,8 +83,69 @@ public static class DrawBatching
         return (calls, batches);
     }
 
-    /// <summary>Whether two draws of one variant give every property of their shader the same value, but for its tint.</summary>
-    private static bool DrawAlike(in DrawCall a, in DrawCall b)
+    /// <summary>
+    /// The distinct textures of a run in the order they first appear (the slots a merged draw over
+    /// textures binds them to), at most <see cref="MaxTextures"/>; how many.
+    /// </summary>
+    internal static int Textures(List<DrawCall> draws, int start, int end, Texture[] into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
+        var count = 0;
+        for (var i = start; i < end; i++)
+        {
+            var texture = TextureOf(span[i]);
+            if (SlotOf(into, count, texture) < 0 && count < into.Length)
+            {
+                into[count++] = texture;
+            }
+        }
+
+        return count;
+    }
+
+    /// <summary>Where <paramref name="texture"/> is among the first <paramref name="count"/> of <paramref name="slots"/>; -1 when absent.</summary>
+    internal static int SlotOf(Texture?[] slots, int count, Texture texture)
+    {
+        ArgumentNullException.ThrowIfNull(slots);
+        for (var s = 0; s < count; s++)
+        {
+            if (ReferenceEquals(slots[s], texture))
+            {
+                return s;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The "_MainTex" a draw samples (white when none).</summary>
+    internal static Texture TextureOf(in DrawCall draw) =>
+        draw.material.shader.source.Find(MainTexId) is { } property && draw.material.Resolve(property, draw.block).texture is { } texture
+            ? texture
+            : Texture2D.whiteTexture;
+
+    private static bool Admit(Texture texture, ref int textures)
+    {
+        if (SlotOf(RunTextures, textures, texture) >= 0)
+        {
+            return true;
+        }
+
+        if (textures == MaxTextures)
+        {
+            return false;
+        }
+
+        RunTextures[textures++] = texture;
+        return true;
+    }
+
+    /// <summary>
+    /// Whether two draws of one variant give every property of their shader the same value, but for its
+    /// tint (and "_MainTex" when <paramref name="anyTexture"/>).
+    /// </summary>
+    private static bool DrawAlike(in DrawCall a, in DrawCall b, bool anyTexture)
     {
         if (ReferenceEquals(a.material, b.material) && MaterialPropertyBlock.SameValues(a.block, b.block))
         {
@@ -86,7 +163,8 @@ public static class DrawBatching
         for (var p = 0; p < properties.Count; p++)
         {
             var property = properties[p];
-            if (!ReferenceEquals(property, source.tint) && !a.material.Resolve(property, a.block).SameAs(b.material.Resolve(property, b.block)))
+            if (!ReferenceEquals(property, source.tint) && !(anyTexture && property.id == MainTexId)
+                && !a.material.Resolve(property, a.block).SameAs(b.material.Resolve(property, b.block)))
             {
                 return false;
             }
@@ -96,7 +174,7 @@ public static class DrawBatching
     }
 
     /// <summary>The tint a draw's vertex colours take in a merged mesh (white when its shader has none).</summary>
-    public static Color TintOf(in DrawCall draw) =>
+    internal static Color TintOf(in DrawCall draw) =>
         draw.material.shader.source.tint is { } tint ? draw.material.Resolve(tint, draw.block).AsColor : Color.white;
 
     private static bool Mergeable(in DrawCall draw)

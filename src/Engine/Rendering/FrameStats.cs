@@ -83,7 +83,7 @@ public static class FrameStats
     }
 
     /// <summary>Counts what a backend drew of one submitted list.</summary>
-    public static void Count(int requestedDraws, int drawCalls, int batchedCalls)
+    internal static void Count(int requestedDraws, int drawCalls, int batchedCalls)
     {
         countingRequested += requestedDraws;
         countingDraws += drawCalls;

@@ -9,7 +9,9 @@ namespace Engine.Rendering;
 /// The header holds "name", "queue", "blend" (Off, Alpha, Premultiplied, Additive, Multiply),
 /// "zwrite", "ztest" (LEqual, Less, Always), "cull" (Back, Front, Off), "keywords" (the ones that make
 /// variants), "tint" (a colour property the fragment stage only multiplies with the vertex colour, so
-/// merged draws may carry it in their vertex colours) and "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
+/// merged draws may carry it in their vertex colours), "mergeTextures" (a shader that draws a merged run
+/// whose draws differ in "_MainTex" alone, choosing each vertex's texture by its second UV) and
+/// "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
 /// "_DstBlend" blends with the factors its materials set there instead of its "blend".
 /// </summary>
 internal sealed partial class ShaderSource
@@ -29,6 +31,9 @@ internal sealed partial class ShaderSource
     public string fragment = string.Empty;
     public readonly List<string> keywords = [];
     public readonly List<ShaderProperty> properties = [];
+
+    /// <summary>The header's "mergeTextures": the shader of merged runs over several textures; empty for none.</summary>
+    public string mergeTextures = string.Empty;
 
     /// <summary>The colour property named by the header's "tint", or null.</summary>
     public ShaderProperty? tint;
@@ -175,6 +180,7 @@ internal sealed partial class ShaderSource
                 case "ztest": ztest = ParseDepthTest(entry.Value.GetString()!); break;
                 case "cull": cull = Enum.Parse<CullMode>(entry.Value.GetString()!, ignoreCase: true); break;
                 case "tint": tintName = entry.Value.GetString() ?? string.Empty; break;
+                case "mergeTextures": mergeTextures = entry.Value.GetString() ?? string.Empty; break;
                 case "passes": passes = Math.Clamp(entry.Value.GetInt32(), 1, 8); break;
                 case "keywords":
                     foreach (var k in entry.Value.EnumerateArray())

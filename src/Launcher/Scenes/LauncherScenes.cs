@@ -27,7 +27,7 @@ public static class LauncherScenes
             .Add("city", "the game from the login to the city (keys M, S, K and F9 work as in the game)", () => City(startGame))
             .Add("sample-map", "the city with the sample map layer opened over it (the M key)", () => SampleMap(startGame))
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
-            .Add("net-test", "the city, then the network test panel over it, with one dead game-server address added", () => NetTest(startGame))
+            .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame));
     }
@@ -56,14 +56,17 @@ public static class LauncherScenes
         });
     }
 
-    private static StepScene Grid() => new StepScene("grid")
+    /// <summary>The grid demo, in a scene of its own name or under a scene built on it.</summary>
+    private static StepScene Grid() => Grid("grid");
+
+    private static StepScene Grid(string name) => new StepScene(name)
         .AddStep("build the grid", () => GridDemo.Create())
         .AddAssert("the grid is there", () => GameObject.Find("GridDemo") != null);
 
     private static StepScene Ui()
     {
         UiDemo? demo = null;
-        return Grid()
+        return Grid("ui")
             .AddStep("open the demo panel", () => demo = UiDemo.Create())
             .AddAssert("the demo panel shows (the package is beside the executable)", () => demo != null);
     }
@@ -77,17 +80,15 @@ public static class LauncherScenes
 
     private static StepScene NetTest(Func<bool> startGame) =>
         CitySteps.AddEnterCity(new StepScene("net-test").AddAssert("start the launcher", startGame), GameWaitFrames)
-            .AddAssert("add a dead game-server address", () =>
-            {
-                var urls = TovikHybrid.HybridNetTestUtility.GetServerGameUrlList();
-                urls?.Add("127.0.0.1:1");
-                return urls is { Count: > 1 };
-            })
             .AddStep("open the network test panel", () => TovikHybrid.HybridNetTestUtility.OpenNetTestPanel((int)TovikHybrid.ENetTestPanelType.Initial))
             .AddStep("start the tests", () => TovikHybrid.HybridUI_NetTestPanel.Instance?.OnClickBtnStart())
-            .AddUntil("the server rows answered", () => TovikHybrid.HybridUI_NetTestPanel.Instance is { } panel
-                && panel.uiInfoDict.TryGetValue(TovikHybrid.ENetTestType.GameConnectTest, out var rows)
-                && rows.Count > 1 && rows.All(r => r.lblState!.text is "Success" or "Failed"), GameWaitFrames);
+            .AddUntil("every row answered", () => NetTestRows() is { Count: > 0 } rows && rows.All(r => !r.Open), GameWaitFrames)
+            .AddAssert("the local server's login service, package and game server all pass", () => NetTestRows()!.All(r => r.State == TovikHybrid.ENetTestState.SUCCESS));
+
+    /// <summary>Every row of the open network test panel's three tests; none while it is closed.</summary>
+    private static List<TovikHybrid.TestStateItem>? NetTestRows() => TovikHybrid.HybridUI_NetTestPanel.Instance is { } panel
+        ? panel.TestStateList.Values.SelectMany(t => t.GetCurStateInfo()?.stateItems ?? []).ToList()
+        : null;
 
     private static StepScene SampleMap(Func<bool> startGame) => OverCity(startGame, "sample-map", KeyCode.M)
         .AddUntil("the sample map", () => SceneManager.GetSceneByName("SampleMap").isLoaded, GameWaitFrames);

@@ -14,6 +14,12 @@ namespace LocalServer.PackageHost;
 /// </summary>
 public sealed class PackageHost : ILocalServerFace
 {
+    /// <summary>The probe file of every package address the network test downloads ("{package}/tester").</summary>
+    public const string ProbeFile = "tester";
+
+    /// <summary>The probe's size: the network test's unit of download speed.</summary>
+    public const int ProbeBytes = 1024;
+
     /// <summary>Platform folders this host serves.</summary>
     public static readonly string[] PlatformFolders = ["win"];
 
@@ -57,6 +63,7 @@ public sealed class PackageHost : ILocalServerFace
         var builder = LoopbackWebHost.CreateBuilder(requestedPort);
         app = builder.Build();
         app.MapGet("/{package}/{platform}/{file}", ServeAsync);
+        app.MapGet("/{package}/" + ProbeFile, ServeProbeAsync);
         await app.StartAsync(cancel).ConfigureAwait(false);
         Port = new Uri(app.Urls.First()).Port;
     }
@@ -112,6 +119,22 @@ public sealed class PackageHost : ILocalServerFace
         {
             Interlocked.Decrement(ref inFlight);
         }
+    }
+
+    /// <summary>A known kilobyte of text under every package folder that exists, for the network test's speed probe.</summary>
+    private async Task ServeProbeAsync(HttpContext http, string package)
+    {
+        Requests.Enqueue(http.Request.Path.Value ?? string.Empty);
+        if (!AssetName.IsSafeStoredFile(package) || !Directory.Exists(Path.Combine(root, package)))
+        {
+            http.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+
+        http.Response.ContentType = "text/plain";
+        http.Response.Headers.CacheControl = "no-cache";
+        http.Response.ContentLength = ProbeBytes;
+        await http.Response.WriteAsync(new string('0', ProbeBytes), http.RequestAborted).ConfigureAwait(false);
     }
 
     private static void InterlockedMax(ref int target, int value)

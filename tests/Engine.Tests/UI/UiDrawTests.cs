@@ -132,4 +132,62 @@ public sealed class UiDrawTests
         Assert.True(UIRenderer.lastFrame.draws.Count >= 10, UIRenderer.lastFrame.draws.Count + " batches");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void AStillScreenFillsAndLaysOutNothingAndOneChangedTextRefillsOnlyItsBatch()
+    {
+        var canvas = UiWorld.Canvas();
+        Texture2D[] textures = [Texture(2), Texture(2)];
+        var labels = new List<Text>();
+        for (var i = 0; i < 2; i++)
+        {
+            // A picture of its own texture, then a label: four batches.
+            UiWorld.Add<RawImage>(canvas.transform, "icon" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(0f, i * 100f), new Vector2(40f, 40f)).texture = textures[i];
+            var text = UiWorld.Add<Text>(canvas.transform, "label" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(50f, i * 100f), new Vector2(200f, 40f));
+            (text.font, text.text) = (UiWorld.Font, "Task " + i);
+            labels.Add(text);
+        }
+
+        EngineRuntime.StepFrames(2, 0.02f);
+        Assert.Equal(4, UIRenderer.lastFrame.draws.Count);
+        var versions = UIRenderer.lastFrame.draws.Select(d => d.mesh.version).ToList();
+
+        var (fills, layouts) = (UIBatch.fills, TextLayout.count);
+        EngineRuntime.Step(0.02f);
+        Assert.Equal((0, 0), (UIBatch.fills - fills, TextLayout.count - layouts));
+        Assert.Equal(versions, UIRenderer.lastFrame.draws.Select(d => d.mesh.version)); // nothing to upload
+
+        labels[1].text = "Task 1 done";
+        (fills, layouts) = (UIBatch.fills, TextLayout.count);
+        EngineRuntime.Step(0.02f);
+        Assert.Equal((1, 1), (UIBatch.fills - fills, TextLayout.count - layouts));
+        Assert.Equal(versions.Take(3), UIRenderer.lastFrame.draws.Take(3).Select(d => d.mesh.version));
+
+        // Another font with the same name and size is laid out again with its own metrics.
+        labels[0].font = new Font("DejaVuSans", File.ReadAllBytes(UiWorld.FontPath()));
+        layouts = TextLayout.count;
+        EngineRuntime.Step(0.02f);
+        Assert.True(TextLayout.count > layouts);
+    }
+
+    /// <summary>Pictures whose textures alternate: one batch each, merged into calls of up to six textures.</summary>
+    [Theory]
+    [InlineData(2, 8, 1)]
+    [InlineData(6, 12, 1)]
+    [InlineData(7, 7, 2)]
+    public void BatchesOfAlternatingTexturesMergeIntoCallsOfUpToSixTextures(int textureCount, int pictures, int calls)
+    {
+        var canvas = UiWorld.Canvas();
+        var textures = Enumerable.Range(0, textureCount).Select(_ => Texture(2)).ToArray();
+        for (var i = 0; i < pictures; i++)
+        {
+            UiWorld.Add<RawImage>(canvas.transform, "picture" + i, Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(i * 20f, 0f), new Vector2(10f, 10f)).texture = textures[i % textureCount];
+        }
+
+        EngineRuntime.Step(0.02f);
+
+        var frame = UIRenderer.lastFrame;
+        Assert.Equal(pictures, frame.draws.Count);
+        Assert.Equal((calls, 1), DrawBatching.Count(frame.draws, 0, frame.draws.Count));
+    }
 }

@@ -43,7 +43,7 @@ internal static class UiWorld
         EngineRuntime.Step(0.02f);
     }
 
-    private static string FontPath()
+    public static string FontPath()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {

@@ -50,6 +50,7 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
 
     public GameLogicHandler Logic { get; } = new();
 
+
     /// <summary>The login service issues the accounts the game server checks, as the local server wires them.</summary>
     public LoginServiceHost Login => login ??= new LoginServiceHost(accounts: Logic.Accounts);
 

@@ -6,7 +6,7 @@ using PackageBuilder;
 namespace Integration.Tests.Package;
 
 /// <summary>
-/// The fixed Chinese texts of the client (developer panel captions, the coin goal's lack prefix) draw with
+/// The fixed Chinese texts of the client (the developer panels' captions and switches) draw with
 /// the shipped label font: DejaVuSans has no
 /// CJK glyphs, so the package gives it the cut-down CJK font as its fallback. A caption added without its
 /// glyphs fails here (tools/fonts/make-cjk-captions.sh cuts the font again).
@@ -38,7 +38,7 @@ public sealed class CaptionGlyphTests : IDisposable
             .Where(f => Extensions.Contains(Path.GetExtension(f)) && !IsBuildOutput(f))
             .SelectMany(f => File.ReadAllText(f).EnumerateRunes()).Where(IsCjk).Distinct().ToList();
         Assert.Contains(new Rune('单'), captions);
-        Assert.Contains(new Rune('差'), captions);
+        Assert.Contains(new Rune('开'), captions);
         var missing = captions.Where(r => font.GlyphFont(r.Value) is null).Select(r => r.ToString());
         Assert.True(!missing.Any(), "no glyph for " + string.Concat(missing) + ": run tools/fonts/make-cjk-captions.sh");
 

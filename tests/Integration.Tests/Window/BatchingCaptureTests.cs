@@ -84,11 +84,20 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
                 created.Add(single);
 
                 Assert.True(mergedCalls * 100 < singleCalls, mergedCalls + " merged calls against " + singleCalls);
-                var differing = FrameShot.Differing(merged, single, CaptureCheck.Tolerance);
-                if (differing > merged.width * merged.height / 1000)
+                Same(merged, single);
+
+                // New tints on a still scene: the kept merged mesh, whose vertices carry them, is made again.
+                foreach (var material in created.OfType<Material>().Where((_, i) => i % 3 == 0))
                 {
-                    Assert.Fail(differing + " pixels differ; merged " + CaptureCheck.SaveFailure(merged, "merged") + ", alone " + CaptureCheck.SaveFailure(single, "alone"));
+                    material.color = new Color(1f, 0.5f, 0f, 1f);
                 }
+
+                single = Shot();
+                created.Add(single);
+                DrawBatching.enabled = true;
+                merged = Shot();
+                created.Add(merged);
+                Same(merged, single);
 
             }
             finally
@@ -122,6 +131,15 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
         var renderers = int.Parse(figures.Groups[1].Value, CultureInfo.InvariantCulture);
         var calls = int.Parse(figures.Groups[2].Value, CultureInfo.InvariantCulture);
         Assert.True(calls * 2 < renderers, figures.Value);
+    }
+
+    private static void Same(Texture2D merged, Texture2D single)
+    {
+        var differing = FrameShot.Differing(merged, single, CaptureCheck.Tolerance);
+        if (differing > merged.width * merged.height / 1000)
+        {
+            Assert.Fail(differing + " pixels differ; merged " + CaptureCheck.SaveFailure(merged, "merged") + ", alone " + CaptureCheck.SaveFailure(single, "alone"));
+        }
     }
 
     private static Texture2D Shot()

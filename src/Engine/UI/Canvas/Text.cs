@@ -24,7 +24,7 @@ public enum VerticalWrapMode
 public sealed class Text : Graphic
 {
     private TextLayoutResult? layout;
-    private (string, float, float, int, HorizontalWrapMode, VerticalWrapMode, TextAnchor, bool, float) layoutKey;
+    private (string, float, float, int, HorizontalWrapMode, VerticalWrapMode, TextAnchor, bool, float, Font) layoutKey;
 
     public string text = string.Empty;
     public Font? font;
@@ -54,7 +54,7 @@ public sealed class Text : Graphic
         }
 
         var rect = localRect;
-        var key = (text, rect.width, rect.height, fontSize, horizontalOverflow, verticalOverflow, alignment, supportRichText, lineSpacing);
+        var key = (text, rect.width, rect.height, fontSize, horizontalOverflow, verticalOverflow, alignment, supportRichText, lineSpacing, font);
         if (layout != null && key == layoutKey)
         {
             return layout;

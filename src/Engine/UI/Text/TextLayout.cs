@@ -55,8 +55,12 @@ public sealed class TextLayoutResult
 /// </summary>
 public static class TextLayout
 {
+    /// <summary>Texts laid out in this process (a still screen lays out none).</summary>
+    internal static int count;
+
     public static TextLayoutResult Layout(string? text, in TextSettings settings)
     {
+        count++;
         var font = settings.font ?? throw new ArgumentException("a font is needed", nameof(settings));
         var size = Math.Max(1, settings.size);
         var chars = Markup.Parse(text, settings.colour, settings.markup);

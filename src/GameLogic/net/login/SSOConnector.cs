@@ -236,6 +236,13 @@ public sealed class SSOConnector : MonoBehaviour
         }
 
         BaseDefine.SetBundleSize(answer.bundle_size);
+
+        // The package addresses this start downloaded from are the ones the network test probes.
+        if (AOTBridgeData.BundleURLs is { Length: > 0 } bundles)
+        {
+            BaseDefine.SetCDNPath(string.Join(";", bundles));
+        }
+
         BaseDefine.SERVER_GAME_URL = answer.s_url ?? BaseDefine.SERVER_GAME_URL;
         BaseDefine.SERVER_GAME_URL_6 = answer.s_url_6;
         BaseDefine.SERVER_GAME_URL_LIST = answer.s_url_list;

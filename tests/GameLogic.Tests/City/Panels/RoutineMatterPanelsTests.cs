@@ -217,7 +217,13 @@ public sealed class RoutineMatterPanelsTests : IDisposable
             info.OnReceiveBtnClick();
             Assert.NotSame(info, PanelManager.Inst.GetTopPanel());
             Assert.Equal([40026], rpc.Connection.Sent.Select(s => s.Action));
+            return;
         }
+
+        // In every other state the close button shuts the pop-up and leaves the incident alone.
+        info.closeBtn!.OnPointerClick(new Engine.UI.PointerEventData());
+        Assert.NotSame(info, PanelManager.Inst.GetTopPanel());
+        Assert.Empty(rpc.Connection.Sent);
     }
 
     // The effect templates the panels make, as shipped.

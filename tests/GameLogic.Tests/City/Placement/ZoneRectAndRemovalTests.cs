@@ -86,11 +86,12 @@ public sealed class ZoneRectAndRemovalTests : IDisposable
         z.City.Store.UpdateLevel(level);
         var toasts = new List<string>();
         z.City.Ui.ShowToast = toasts.Add;
+        z.City.Ui.Localize = key => key == PlaceZoneState.LimitToast ? "over the limit of {0}" : key;
         System.StartPlacement(PlacementSystem.PlacementType.Normal, ZoneWorld.Row(1), null, null, null);
         Drag(3, 11, 4, 11);
         System.State!.OnConfirm();
         Assert.Single(rpc.Connection.Sent);
-        Assert.Equal(toast, toasts.Contains("==部分区域超出上限30，2级城市解除该限制"));
+        Assert.Equal(toast, toasts.Contains("over the limit of 30"));
     }
 
     private RemovingStatePaint StartPaintRemoval()

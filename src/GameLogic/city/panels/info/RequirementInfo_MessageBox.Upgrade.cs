@@ -74,7 +74,7 @@ public sealed partial class RequirementInfo_MessageBox
         {
             if (_nextConf == null)
             {
-                CityServices.ShowToast(MaxLevelToast);
+                CityServices.ShowToast(CityServices.Localize(MaxLevelToast));
                 return;
             }
 
@@ -84,7 +84,7 @@ public sealed partial class RequirementInfo_MessageBox
 
         if (_nextConf == null)
         {
-            CityServices.ShowToast(MaxLevelToast);
+            CityServices.ShowToast(CityServices.Localize(MaxLevelToast));
             return;
         }
 

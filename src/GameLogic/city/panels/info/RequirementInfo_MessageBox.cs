@@ -15,7 +15,7 @@ namespace City;
 public sealed partial class RequirementInfo_MessageBox : PanelBase, ICityPanel<RequirementBuildingData, bool>
 {
     public const string PanelName = "RequirementInfo_MessageBox";
-    public const string MaxLevelToast = "#已经达到最大等级";
+    public const string MaxLevelToast = "maxLv";
     public const string MaxLevelKey = "maxLv";
     public const string CityLevelKey = "some_rank";
     public const string UpgradeCityGuide = "JumpToSlgBuildingByGid_Upgrade";

@@ -100,11 +100,10 @@ public sealed partial class MainCityBuildItem
         }
 
         var own = UIUtils.GetAreaName(bdType, config.Level);
-        var text = own + "人口过多，去造" + UIUtils.GetAreaName((BuildingType)limited[0].type, config.Level);
-        if (limited.Count > 1)
-        {
-            text += "或者" + UIUtils.GetAreaName((BuildingType)limited[1].type, config.Level);
-        }
+        var first = UIUtils.GetAreaName((BuildingType)limited[0].type, config.Level);
+        var text = limited.Count > 1
+            ? MainCityTexts.Format("zone_too_many_or", own, first, UIUtils.GetAreaName((BuildingType)limited[1].type, config.Level))
+            : MainCityTexts.Format("zone_too_many", own, first);
 
         UIUtils.ShowConfirmPanel2Btn(string.Empty, text, null, null, null, null);
         return true;

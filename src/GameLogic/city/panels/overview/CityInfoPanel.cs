@@ -103,7 +103,7 @@ public sealed partial class CityInfoPanel : PanelBase
 
     public void OnAccountBtnClick() => PanelManager.Inst.PushPanel(UserInfoPanelName);
 
-    public void OnResetBtnClick() => UIUtils.ShowConfirmPanel2Btn("提示", "请前往GM工具重置数据?", null, null);
+    public void OnResetBtnClick() => UIUtils.ShowConfirmPanel2Btn(CityServices.Localize("tips"), CityServices.Localize("city_reset_ask"), null, null);
 
     /// <summary>The coin figures: hourly growth with the latest change, what waits to be harvested.</summary>
     public static (string Speed, string Harvest) CoinFigures(CityResourceProduce coin, int speedAdd, long now)

@@ -31,29 +31,29 @@ public sealed class CityPopulationTipMessageBox : PanelBase
         var population = require?.population ?? 0;
         _curPopulation = population;
         _needPopulation = population - (require?.leftPopulation ?? 0);
-        PopNum1?.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "总人口：{0}", population);
-        PopNum2?.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "需求人口：{0}", _needPopulation);
+        PopNum1?.text = City.UI.MainCityTexts.Format("pop_total", population);
+        PopNum2?.text = City.UI.MainCityTexts.Format("pop_need", _needPopulation);
         var unlocked = store?.GetLockLevelByBuildingType(BuildingType.Resident) ?? 0;
         for (var i = 0; i < PopTextList.Count; i++)
         {
             PopTextList[i]?.text = i < unlocked && store is not null
-                ? string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}级居民区：{1}", i + 1, store.GetPopulationProvideByLevel(i + 1))
+                ? City.UI.MainCityTexts.Format("pop_homes", i + 1, store.GetPopulationProvideByLevel(i + 1))
                 : string.Empty;
         }
 
-        SetNeed(0, "农业区：{0}", store?.GetFarmNeedPopulation((int)BuildingType.Farm) ?? 0);
-        SetNeed(1, "工业区：{0}", store?.GetFarmNeedPopulation((int)BuildingType.Factory) ?? 0);
+        SetNeed(0, "pop_farm", store?.GetFarmNeedPopulation((int)BuildingType.Farm) ?? 0);
+        SetNeed(1, "pop_factory", store?.GetFarmNeedPopulation((int)BuildingType.Factory) ?? 0);
         for (var i = 2; i < 4 && i < NeedTextList.Count; i++)
         {
             NeedTextList[i]?.text = string.Empty;
         }
     }
 
-    private void SetNeed(int index, string format, int value)
+    private void SetNeed(int index, string key, int value)
     {
         if (index < NeedTextList.Count)
         {
-            NeedTextList[index]?.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, format, value);
+            NeedTextList[index]?.text = City.UI.MainCityTexts.Format(key, value);
         }
     }
 }

@@ -30,6 +30,9 @@ public sealed class CityRoutineMatterInfoPanel : PanelBase
 
     public Button? receiveBtn;
 
+    /// <summary>The pop-up's close button, top right: the incident stays as it was.</summary>
+    public Button? closeBtn;
+
     public RewardUi? RewardUi;
 
     public Common.CountdownUI? CountdownUi;
@@ -61,6 +64,7 @@ public sealed class CityRoutineMatterInfoPanel : PanelBase
         descText?.text = PanelText.Localize(conf?.EventDescribe);
         Listen(processBtn, OnProcessBtnClick);
         Listen(receiveBtn, OnReceiveBtnClick);
+        Listen(closeBtn, OnCloseButtonClick);
         Refresh();
     }
 

@@ -10,7 +10,7 @@ namespace City.UI;
 public sealed class CityGetCoinPanel : PanelBase
 {
     public const string PanelName = "CityGetCoinPanel";
-    public const string LackPrefix = "__还差";
+    public const string LackPrefix = "coin_lack_prefix";
 
     public Text? lackCountText;
     public Text? countText;
@@ -55,7 +55,7 @@ public sealed class CityGetCoinPanel : PanelBase
     {
         var lack = goal - coins;
         var reached = lack < 1;
-        var lackText = reached ? string.Empty : LackPrefix + ZirUdu.Common.TextUtils.WrapRed(lack.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var lackText = reached ? string.Empty : CityServices.Localize(LackPrefix) + ZirUdu.Common.TextUtils.WrapRed(lack.ToString(System.Globalization.CultureInfo.InvariantCulture));
         var countText = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:N0}/{1:N0}", coins, goal);
         return (lackText, countText, reached ? 1f : (float)coins / goal, reached);
     }

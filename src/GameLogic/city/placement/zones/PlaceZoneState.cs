@@ -12,7 +12,7 @@ public sealed class PlaceZoneState : BuildingStateBase
 {
     public const string GreenBox = "city_selectedBox_Green";
     public const string GrayBox = "city_selectedBox_Gray";
-    public const string LimitToast = "==部分区域超出上限{0}，2级城市解除该限制";
+    public const string LimitToast = "zone_limit_toast";
 
     public readonly BuildingType type;
 
@@ -148,7 +148,7 @@ public sealed class PlaceZoneState : BuildingStateBase
 
         if (store.Level <= 1 && store.AreaBuildingCellCounter[i] > totals[i])
         {
-            CityServices.ShowToast(ZoneAreaRequest.Format(LimitToast, totals[i]));
+            CityServices.ShowToast(UI.MainCityTexts.Format(LimitToast, totals[i]));
         }
     }
 }

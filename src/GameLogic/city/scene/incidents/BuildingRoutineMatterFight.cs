@@ -6,7 +6,7 @@ namespace City;
 public class BuildingRoutineMatterFight : BuildingRoutineMatterBase
 {
     public const string BattlePanelName = "UI_Army_Played";
-    public const string NoBattleToast = "老数据没有BattleId，直接完成";
+    public const string NoBattleToast = "incident_no_battle";
 
     public BuildingRoutineMatterFight(Building building)
         : base(building)
@@ -28,7 +28,7 @@ public class BuildingRoutineMatterFight : BuildingRoutineMatterBase
             return;
         }
 
-        CityServices.ShowToast(NoBattleToast);
+        CityServices.ShowToast(CityServices.Localize(NoBattleToast));
         if (data.id is { } id)
         {
             Rpc.RpcAPI.CityRoutineMatterFinish(id);
