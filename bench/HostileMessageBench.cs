@@ -75,7 +75,7 @@ public class HostileMessageBench
         queue = new Queue<MsgData>();
         receiver = new NetworkManager.Receiver(() => ring, queue, _ => throw new InvalidOperationException("a frame that reads was refused"));
         host = ScriptHost.Create();
-        var source = File.ReadAllBytes(ContentLua("Utils", "MsgPack.lua"));
+        var source = File.ReadAllBytes(BenchContent.Lua("Utils", "MsgPack.lua"));
         host.SetLoader(key => key == "Utils.MsgPack" ? source : null);
         host.DoString("MsgPack = require 'Utils.MsgPack' function Refused(s) local v = MsgPack.Decode(s) return v == nil end", "=setup");
         decode = host.GetFunction("Refused")!;
@@ -98,19 +98,5 @@ public class HostileMessageBench
         var refused = Equals(host.Call(decode, [message.Body])[0], true);
         message.Release();
         return refused;
-    }
-
-    private static string ContentLua(params string[] parts)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var file = Path.Combine([dir.FullName, "content", "lua", .. parts]);
-            if (File.Exists(file))
-            {
-                return file;
-            }
-        }
-
-        throw new FileNotFoundException("content/lua not found");
     }
 }

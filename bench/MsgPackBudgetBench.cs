@@ -76,7 +76,7 @@ public class MsgPackBudgetBench
     {
         EngineRuntime.StartHeadless();
         host = ScriptHost.Create();
-        var source = File.ReadAllBytes(ContentLua("Utils", "MsgPack.lua"));
+        var source = File.ReadAllBytes(BenchContent.Lua("Utils", "MsgPack.lua"));
         host.SetLoader(key => key == "Utils.MsgPack" ? source : null);
         host.DoString("MsgPack = require 'Utils.MsgPack' function BoundedDecode(s) return MsgPack.Decode(s) end", "=setup");
         host.DoString(Unbounded, "=unbounded");
@@ -92,18 +92,4 @@ public class MsgPackBudgetBench
 
     [Benchmark]
     public object? WithBudget() => host.DoString("return BoundedDecode(BundleBytes) ~= nil", "=run")[0];
-
-    private static string ContentLua(params string[] parts)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var file = Path.Combine([dir.FullName, "content", "lua", .. parts]);
-            if (File.Exists(file))
-            {
-                return file;
-            }
-        }
-
-        throw new FileNotFoundException("content/lua not found");
-    }
 }

@@ -11,15 +11,8 @@ public static class FrameShot
     {
         ArgumentNullException.ThrowIfNull(done);
         var full = Path.GetFullPath(path);
-        var taken = false;
-        return EngineRuntime.AddPhaseCallback(FramePhase.Render, () =>
+        return OnNextRender(() =>
         {
-            if (taken)
-            {
-                return;
-            }
-
-            taken = true;
             var shot = Graphics.backend.Capture();
             try
             {
@@ -47,15 +40,8 @@ public static class FrameShot
     {
         ArgumentNullException.ThrowIfNull(done);
         var full = Path.GetFullPath(path);
-        var taken = false;
-        return EngineRuntime.AddPhaseCallback(FramePhase.Render, () =>
+        return OnNextRender(() =>
         {
-            if (taken)
-            {
-                return;
-            }
-
-            taken = true;
             var merged = Graphics.backend.Capture();
             var wasOn = DrawBatching.enabled;
             DrawBatching.enabled = false;
@@ -110,5 +96,21 @@ public static class FrameShot
         }
 
         return count;
+    }
+
+    // Both shots read the frame once, right after it is drawn; later frames find the callback spent.
+    private static IDisposable OnNextRender(Action act)
+    {
+        var taken = false;
+        return EngineRuntime.AddPhaseCallback(FramePhase.Render, () =>
+        {
+            if (taken)
+            {
+                return;
+            }
+
+            taken = true;
+            act();
+        });
     }
 }
