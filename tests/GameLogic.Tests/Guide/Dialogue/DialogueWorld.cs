@@ -30,6 +30,8 @@ internal sealed class DialogueWorld : IDisposable
                 package.Add(name, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "ui", "templates", name + ".json")));
             }
 
+            package.Add(DialoguePanel.PanelName, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "ui", "panels", DialoguePanel.PanelName + ".json")));
+            Integration.AddSkinSprites(package);
             package.Add(GuideFrameTip.TemplateName, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideFrameTip.json")));
             foreach (var name in new[] { "white", "spine_mayor_sheet", "spine_engineer_sheet" })
             {
@@ -60,6 +62,10 @@ internal sealed class DialogueWorld : IDisposable
     /// <summary>The open dialogue player, or none.</summary>
     public static DialoguePanelForWidget? Player =>
         Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+
+    /// <summary>The open canvas story dialogue, or none.</summary>
+    public static DialoguePanel? Story =>
+        Engine.Object.FindObjectsOfType<DialoguePanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy && !p.IsDestroy);
 
     public static GuideFrameTip? Tip => Engine.Object.FindObjectsOfType<GuideFrameTip>().FirstOrDefault();
 
