@@ -171,4 +171,48 @@ public sealed class DialoguePanelTests : IDisposable
         Assert.Equal(["finish on stack"], calls);
         Assert.Contains(world.Errors, e => e.Contains("gid = 9", StringComparison.Ordinal) && e.Contains(problem, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheTapsThatCompleteAndCloseEitherDialogueDoNotReachTheCity(bool canvas)
+    {
+        Publish(Line(1, 2, 0, act: "", talker: 2));
+        var camera = new Engine.GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Engine.Rendering.Camera>();
+        var city = new Engine.GameObject("CityInput").AddComponent<global::City.InputManager>();
+        var taps = new List<System.Numerics.Vector2>();
+        city.OnTap += (_, screen) => taps.Add(screen);
+        Func<bool> open;
+        if (canvas)
+        {
+            var panel = Open();
+            open = () => PanelManager.Inst.Panels.Contains(panel);
+        }
+        else
+        {
+            world.Lua.Eval("CSBridgePushPanel('" + DialoguePanelForWidget.PanelName + "') return true");
+            DialogueWorld.Player!.OnPush(9, () => calls.Add("finish on stack"), null);
+            open = () => DialogueWorld.Player;
+        }
+
+        var at = new System.Numerics.Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 3f);
+        DialogueWorld.Run(1.1f);
+        Assert.NotNull(Engine.UI.PointerRouter.Raycast(at));
+        for (var i = 0; i < 3 && open(); i++)
+        {
+            global::Tests.Support.PlayerHands.Tap(at);
+            DialogueWorld.Run(0.3f);
+        }
+
+        Assert.False(open());
+        Assert.Equal(["finish on stack"], calls);
+        Assert.Empty(taps);
+
+        // With the dialogue gone the same tap is the city's.
+        global::Tests.Support.PlayerHands.Tap(at);
+        DialogueWorld.Run(0.3f);
+        Assert.Single(taps);
+        Engine.Object.Destroy(city.gameObject);
+        Engine.Object.Destroy(camera.gameObject);
+    }
 }

@@ -30,16 +30,13 @@ internal sealed class DialogueWorld : IDisposable
                 package.Add(name, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "ui", "templates", name + ".json")));
             }
 
-            package.Add(DialoguePanel.PanelName, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "ui", "panels", DialoguePanel.PanelName + ".json")));
-            Integration.AddSkinSprites(package);
             package.Add(GuideFrameTip.TemplateName, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideFrameTip.json")));
             foreach (var name in new[] { "white", "spine_mayor_sheet", "spine_engineer_sheet" })
             {
                 package.Add(name, AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "images", name + ".png")));
             }
 
-            package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(content, "fonts", "DejaVuSans.ttf")));
-        }, [.. BindEngine.GetBindList(), .. BindDll.GetBindList(), .. BindCustom.GetBindList()]);
+        }, [.. BindEngine.GetBindList(), .. BindDll.GetBindList(), .. BindCustom.GetBindList()], true);
         Lua.Host.DoString(File.ReadAllText(Path.Combine(content, "lua", "ui", "LuaPanelStack.lua")), "ui/LuaPanelStack");
         Lua.Eval("mainUI = {} function CSBridgeSetMainUIActive(on) mainUI[#mainUI + 1] = on end return true");
         _ = ConfSamples.LoadSample();
