@@ -22,6 +22,7 @@ public static class PackageBuild
         new VideosStep(),
         new ControllersStep(),
         new GraphsStep(),
+        new TimelinesStep(),
         new RenderAssetsStep(),
         new ImageListStep(),
         new SpriteListStep(),
