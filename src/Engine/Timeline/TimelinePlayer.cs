@@ -23,6 +23,7 @@ public sealed class TimelinePlayer : Behaviour
     private List<BuiltTrack>? built;
     private TimelineAsset? builtFor;
     private int frameId;
+    private bool evaluating;
 
     public TimelineAsset? playableAsset;
     public TimelineWrapMode extrapolationMode;
@@ -182,12 +183,26 @@ public sealed class TimelinePlayer : Behaviour
 
     private void EvaluateAt(float dt, bool manual)
     {
-        if (Build() is not { } tracks)
+        // A track's message may pause and resume this player while it evaluates (a dialogue that
+        // cannot open): the frame under way already applies the tracks, so the nested one is dropped.
+        if (evaluating || Build() is not { } tracks)
         {
             return;
         }
 
-        var frame = new FrameData(frameId++, dt, manual);
+        evaluating = true;
+        try
+        {
+            Apply(tracks, new FrameData(frameId++, dt, manual));
+        }
+        finally
+        {
+            evaluating = false;
+        }
+    }
+
+    private void Apply(List<BuiltTrack> tracks, FrameData frame)
+    {
         foreach (var t in tracks)
         {
             var binding = GetGenericBinding(t.track);

@@ -323,6 +323,7 @@ internal static class ContentCheck
         RenderAssets.ShaderKind => type.IsAssignableFrom(typeof(Shader)),
         AssetKinds.Text or AssetKinds.Lua or AssetKinds.Bytes => type == typeof(TextAsset) || type == typeof(byte[]),
         Engine.UI.UIAssets.FontKind => type.IsAssignableFrom(typeof(Engine.UI.Font)),
+        Engine.Timeline.TimelineAsset.Kind => type.IsAssignableFrom(typeof(Engine.Timeline.TimelineAsset)),
         _ => !typeof(Engine.Object).IsAssignableFrom(type),
     };
 }

@@ -139,8 +139,8 @@ public sealed class NPCEmojiMixerBehaviour : TrackMixer
                     continue;
                 }
 
-                EventBus.Send(new AddNPCEmoji(target, clip.icon));
                 clip.haveEmoji = true;
+                EventBus.Send(new AddNPCEmoji(target, clip.icon));
             }
 
             if (clip.haveEmoji && CutsceneWeights.Zero(input.weight))
@@ -245,8 +245,9 @@ public sealed class TLDialogMixerBehaviour : TrackMixer
 
             if (CutsceneWeights.Full(input.weight) && !clip.isTriggered)
             {
-                EventBus.Send(new CutScenePlayDialog(clip.gid));
+                // Marked first: the dialogue may pause and resume the player within the send.
                 clip.isTriggered = true;
+                EventBus.Send(new CutScenePlayDialog(clip.gid));
             }
 
             if (CutsceneWeights.Zero(input.weight))
