@@ -20,8 +20,9 @@ public sealed class HideAllPanelMixerBehaviour : TrackMixer
 {
     public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
     {
-        foreach (var input in inputs)
+        for (var i = 0; i < inputs.Count; i++)
         {
+            var input = inputs[i];
             if (input.behaviour is not HideAllPanelBehaviour clip)
             {
                 continue;
@@ -67,8 +68,9 @@ public sealed class LackElectricMixerBehaviour : TrackMixer
 {
     public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
     {
-        foreach (var input in inputs)
+        for (var i = 0; i < inputs.Count; i++)
         {
+            var input = inputs[i];
             if (input.behaviour is not LackElectricBehaviour clip)
             {
                 continue;
@@ -125,8 +127,9 @@ public sealed class NPCEmojiMixerBehaviour : TrackMixer
             return;
         }
 
-        foreach (var input in inputs)
+        for (var i = 0; i < inputs.Count; i++)
         {
+            var input = inputs[i];
             if (input.behaviour is not NPCEmojiBehaviour clip)
             {
                 continue;
@@ -175,8 +178,9 @@ public sealed class TLCityCameraMixerBehaviour : TrackMixer
 
         var p = Vector3.Zero;
         var d = 0f;
-        foreach (var input in inputs)
+        for (var i = 0; i < inputs.Count; i++)
         {
+            var input = inputs[i];
             if (!CutsceneWeights.Full(input.weight) || input.behaviour is not TLCityCameraBehaviour clip)
             {
                 continue;
@@ -207,8 +211,9 @@ public sealed class TLControlRuinsFogMixerBehaviour : TrackMixer
 {
     public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
     {
-        foreach (var input in inputs)
+        for (var i = 0; i < inputs.Count; i++)
         {
+            var input = inputs[i];
             if (input.behaviour is TLControlRuinsFogBehaviour { triggered: false } clip && CutsceneWeights.Full(input.weight))
             {
                 clip.triggered = true;
@@ -236,8 +241,9 @@ public sealed class TLDialogMixerBehaviour : TrackMixer
 {
     public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
     {
-        foreach (var input in inputs)
+        for (var i = 0; i < inputs.Count; i++)
         {
+            var input = inputs[i];
             if (input.behaviour is not TLDialogBehaviour clip)
             {
                 continue;
@@ -283,8 +289,9 @@ public sealed class TLSunOrbitMixerBehaviour : TrackMixer
 
         sun.AutoRun = false;
         var a = 0f;
-        foreach (var input in inputs)
+        for (var i = 0; i < inputs.Count; i++)
         {
+            var input = inputs[i];
             if (input.weight <= 0f || input.behaviour is not TLSunOrbitBehaviour clip)
             {
                 continue;

@@ -105,8 +105,9 @@ public sealed class CustomActivationMixerPlayable : TrackMixer
         }
 
         var on = false;
-        foreach (var input in inputs)
+        for (var i = 0; i < inputs.Count; i++)
         {
+            var input = inputs[i];
             on |= input.weight > 0f;
         }
 

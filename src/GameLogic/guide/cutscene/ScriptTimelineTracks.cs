@@ -237,8 +237,9 @@ namespace WidgetTimeline
             }
 
             var value = WidgetChangeableData.ZERO;
-            foreach (var input in inputs)
+            for (var i = 0; i < inputs.Count; i++)
             {
+                var input = inputs[i];
                 if (input.behaviour is UIWidgetData data)
                 {
                     value = data.Data;
