@@ -112,39 +112,7 @@ public sealed partial class Playthrough : IDisposable
     private static UIMainUIMissionPart? Strip() =>
         Engine.Object.FindObjectsOfType<UIMainUIMissionPart>().FirstOrDefault(s => s.gameObject.activeInHierarchy);
 
-    /// <summary>
-    /// A drag on the ground from the middle of the screen that brings the point <paramref name="target"/>
-    /// names to the middle, as a player pans the city to what they mean to tap.
-    /// </summary>
-    private void AddDragIntoView(string name, Func<Vector2?> target)
-    {
-        var middle = Vector2.Zero;
-        var delta = Vector2.Zero;
-        var frame = 0;
-        scene.AddStep(name, () =>
-        {
-            middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
-            delta = middle - (target() ?? middle);
-            frame = 0;
-            PlayerHands.Hold(middle);
-        });
-        scene.AddUntil(name + ": the drag ends", () =>
-        {
-            frame++;
-            if (frame <= 20)
-            {
-                PlayerHands.Hold(middle + (delta * (frame / 20f)));
-                return false;
-            }
-
-            if (frame == 24)
-            {
-                PlayerHands.LetGo();
-            }
-
-            return frame > 40;
-        }, 60);
-    }
+    private void AddDragIntoView(string name, Func<Vector2?> target) => PlayerHands.AddDragIntoView(scene, name, target);
 
     private static BubbleBase? AnyCoinBubble() =>
         Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
