@@ -222,6 +222,26 @@ public sealed class CutsceneTests : IDisposable
     }
 
     [Fact]
+    public void ARebindReachesTheTrackAndTheShotOfThatNameOnly()
+    {
+        var cutscenes = Host();
+        var item = cutscenes.Play(CityCutscene.IntroTimeline, 0f, null);
+        item.Pause();
+        var asset = item.Director!.playableAsset!;
+        var wallGood = asset.outputs.First(t => t.streamName == CityCutscene.WallGoodName);
+        var wallBad = asset.outputs.First(t => t.streamName == CityCutscene.WallBadName);
+        Assert.Same(cutscenes._wallGood, item.Director.GetGenericBinding(wallGood));
+
+        var rig = new GameObject("rig").AddComponent<Engine.Rendering.VirtualCamera>();
+        var wall = new GameObject("new wall");
+        item.RefreshBind(CityCutscene.CityVirtualCameraName, rig);
+        item.RefreshBind(CityCutscene.WallGoodName, wall);
+        Assert.Same(rig, item.Director.GetReferenceValue("CityCam"));
+        Assert.Same(wall, item.Director.GetGenericBinding(wallGood));
+        Assert.Null(item.Director.GetGenericBinding(wallBad));
+    }
+
+    [Fact]
     public void PanelsHideOnlyAtFullWeightAndAnEaseOutShowsThemAtOnce()
     {
         var (player, _) = Director("""
