@@ -33,7 +33,7 @@ public sealed class CarActors
         var actor = new CarActor(res, _transform, _handlesGroup);
         if (!actor.HasObject && _missing.Add(res))
         {
-            Logger.LogError("[Traffic] car model \"" + res + "\" did not load; its cars drive unseen");
+            Logger.LogError("[Traffic] no car model " + res + " in the package; its cars drive unseen");
         }
 
         actor.SetRotate(rotateY);
