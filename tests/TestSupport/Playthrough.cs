@@ -58,6 +58,7 @@ public sealed partial class Playthrough : IDisposable
         }, maxFrames);
         Check("the city as it opens");
         scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
+        AddTrafficCheck();
         AddHarvest();
         AddMissionClaim();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
