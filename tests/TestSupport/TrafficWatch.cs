@@ -9,7 +9,7 @@ namespace Tests.Support;
 
 /// <summary>
 /// The city's traffic as a player sees it, in steps after the ones that reach the city on a city whose
-/// population brings cars: the cars drive, the camera looks at the cross, a capture shows them, a tap on
+/// population brings cars: the first-house guide played, the cars drive, the camera looks at the cross, a capture shows them, a tap on
 /// one takes it away and a second capture shows it gone while another starts. The same steps run headless
 /// in the tests (without captures) and in the window with --scene traffic.
 /// </summary>
@@ -46,6 +46,8 @@ public sealed class TrafficWatch
 
     public StepScene AddSteps()
     {
+        // A new city opens with its forced first-house guide, which holds every other tap until it ends.
+        FirstHouseGuide.Add(scene, maxFrames);
         scene.AddUntil("the traffic runs with cars on the roads", () => Root() is { } root && root.Cars.AgentCount > 0 && root.Control.Steps > 32, maxFrames);
         scene.AddStep("look at the cross", () =>
         {

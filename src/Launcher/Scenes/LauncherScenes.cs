@@ -34,6 +34,7 @@ public static class LauncherScenes
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame))
+            .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)));
     }
 
@@ -60,6 +61,8 @@ public static class LauncherScenes
         return assembly.GetType(name) ?? throw new InvalidOperationException(PlayerAssembly + " holds no " + name);
     }
 
+    public const string BarracksName = "barracks";
+
     public const string PlaythroughName = "playthrough";
 
     /// <summary>The assembly beside the executable that holds the automated player's steps.</summary>
@@ -80,6 +83,17 @@ public static class LauncherScenes
             Func<int, long> ledger = gid => (long)held.Invoke(null, [gid])!;
             var player = Activator.CreateInstance(type, scene, ledger, GameWaitFrames)!;
             type.GetMethod("AddSteps")!.Invoke(player, null);
+        });
+    }
+
+    /// <summary>The game to the city, then the window steps of the test support assembly: the first-house guide and the barracks tap.</summary>
+    private static StepScene Barracks(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(BarracksName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the automated player's hands", () =>
+        {
+            var steps = SupportType("Tests.Support.WindowSteps");
+            steps.GetMethod("AddBarracksTap")!.Invoke(null, [scene, GameWaitFrames]);
         });
     }
 
