@@ -168,6 +168,23 @@ public static class BakedFigure
     {
         var clip = new AnimationClip(name) { length = length, loop = loop, frameRate = 30f };
         keys(clip);
+
+        // Every clip poses every bone: a bone a clip left alone would keep the last clip's pose.
+        foreach (var path in BonePaths)
+        {
+            var curve = clip.Curve(path);
+            if (curve.rotation.Count == 0)
+            {
+                curve.rotation.Add(new VectorKey { time = 0f, value = Vector3.Zero });
+            }
+        }
+
+        var hips = clip.Curve(BonePaths[Hips]);
+        if (hips.position.Count == 0)
+        {
+            hips.position.Add(new VectorKey { time = 0f, value = new Vector3(0f, 0.9f, 0f) });
+        }
+
         return clip;
     }
 

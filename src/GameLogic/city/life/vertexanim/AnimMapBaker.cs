@@ -220,21 +220,14 @@ public static class AnimMapBakerVertexSimplifier
         var oldToNew = new int[positions.Length];
         var newVertices = new List<Vector3>();
         var newUvs = new List<Vector2>();
+        // The first earlier vertex of the same position and uv, found by key: the same answer as a
+        // search of the new list from its start (its entries are distinct), without its n² cost.
+        var seen = new Dictionary<(Vector3, Vector2), int>();
         for (var i = 0; i < positions.Length; i++)
         {
             var p = positions[i];
             var u = i < uvs.Length ? uvs[i] : Vector2.Zero;
-            var found = -1;
-            for (var n = 0; n < newVertices.Count; n++)
-            {
-                if (newVertices[n] == p && newUvs[n] == u)
-                {
-                    found = n;
-                    break;
-                }
-            }
-
-            if (found >= 0)
+            if (seen.TryGetValue((p, u), out var found))
             {
                 oldToNew[i] = found;
                 continue;
@@ -242,6 +235,7 @@ public static class AnimMapBakerVertexSimplifier
 
             oldToNew[i] = newVertices.Count;
             newToOld[newVertices.Count] = i;
+            seen.Add((p, u), newVertices.Count);
             newVertices.Add(p);
             newUvs.Add(u);
         }
