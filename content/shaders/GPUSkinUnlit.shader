@@ -1,5 +1,5 @@
 {
-  "name": "GPUSkin/Unlit", "tint": "_Color", "queue": 2200, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
+  "name": "GPUSkin/Unlit", "queue": 2200, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
   "properties": {
     "_AnimMap": { "type": "Texture", "default": "black" },
     "_AnimTime": { "type": "Vector", "default": [0, 1, 0, 0] },
@@ -94,5 +94,6 @@ uniform vec4 _Color;
 out vec4 finalColor;
 void main()
 {
-    finalColor = _Color * fragColour;
+    // Vertex alpha marks what the tint colours: 0 on clothes, 1 on skin and hair.
+    finalColor = vec4(fragColour.rgb * mix(_Color.rgb, vec3(1.0), fragColour.a), 1.0);
 }

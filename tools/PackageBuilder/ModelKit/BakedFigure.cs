@@ -85,6 +85,7 @@ public static class BakedFigure
         parts.Add((-1, false, builder.Positions.Count));
 
         var count = builder.Positions.Count;
+        var cloth = palette["cloth_blue"];
         var weights = new BoneWeight[count];
         var colours = new Color[count];
         var uvs = new Vector2[count];
@@ -94,8 +95,9 @@ public static class BakedFigure
             {
                 weights[v] = BoneWeight.Single(parts[p].Bone);
                 var c = builder.Colours[v];
-                // Clothes are drawn light, so the tint gives their colour.
-                colours[v] = parts[p].Cloth ? new Color(0.85f * c.X / Math.Max(c.X, Math.Max(c.Y, c.Z)), 0.85f * c.Y / Math.Max(c.X, Math.Max(c.Y, c.Z)), 0.85f * c.Z / Math.Max(c.X, Math.Max(c.Y, c.Z)), 0f) : new Color(c.X, c.Y, c.Z, 1f);
+                // Clothes keep only their light and shade, in grey, so the tint gives their colour.
+                var shade = Math.Min(1f, c.Z / cloth.Z);
+                colours[v] = parts[p].Cloth ? new Color(0.95f * shade, 0.95f * shade, 0.95f * shade, 0f) : new Color(c.X, c.Y, c.Z, 1f);
                 // Each face of each part has its own uv, so the baker keeps faces apart (their colours differ).
                 uvs[v] = new Vector2(((v - parts[p].Start) / 4) / 8f, p / 16f);
             }

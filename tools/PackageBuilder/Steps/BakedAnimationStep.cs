@@ -202,7 +202,7 @@ public sealed class BakedAnimationStep : IBuildStep
 
         // The flip-book form of the same figure: its frames decoded from the clips' maps, compressed.
         context.AddAsset(FigureModel, MeshFrameResourceAsset.Kind, "animation", MeshFrameResourceAsset.Write(FrameResource(baked)), ".json", [MeshName]);
-        context.AddAsset(FlipbookMaterial, RenderAssets.MaterialKind, "materials", JsonSerializer.SerializeToUtf8Bytes(new { shader = "Custom/MeshSimple", color = "#FFFFFFFF" }), ".json", ["Custom/MeshSimple"]);
+        context.AddAsset(FlipbookMaterial, RenderAssets.MaterialKind, "materials", JsonSerializer.SerializeToUtf8Bytes(new { shader = "Custom/MeshSimple", color = "#B8C8E0FF" }), ".json", ["Custom/MeshSimple"]);
         context.AddAsset(FlipbookTemplate, AssetKinds.Template, "templates", Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
         {
             name = FlipbookTemplate,
