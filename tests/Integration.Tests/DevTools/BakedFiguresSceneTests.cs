@@ -85,7 +85,7 @@ public sealed class BakedFiguresSceneTests : IDisposable
     {
         var context = new PackageBuilder.BuildContext(new PackageBuilder.BuildOptions { ContentRoot = PackageWorld.ContentRoot() });
         var figure = PackageBuilder.ModelKit.BakedFigure.Build(BakedAnimationStep.FigureModel, PackageBuilder.ModelKit.Palette.Read(Path.Combine(context.ArtRoot, PackageBuilder.ModelKit.Palette.FileName)));
-        var baked = BakedAnimationStep.Bake(context, figure)!;
+        var baked = BakedAnimationStep.Bake(context.Errors, figure)!;
         var shipped = Assets.Load<Texture2D>(BakedAnimationStep.MapName)!;
         Assert.Equal(baked.Map, shipped.GetPixels32()); // lossless: every half-float byte as baked
 

@@ -127,7 +127,7 @@ public sealed class AnimMapBakerTests : IDisposable
     {
         var context = new BuildContext(new BuildOptions { ContentRoot = PackageWorld.ContentRoot() });
         var figure = BakedFigure.Build(BakedAnimationStep.FigureModel, Palette.Read(Path.Combine(context.ArtRoot, Palette.FileName)));
-        var baked = BakedAnimationStep.Bake(context, figure)!;
+        var baked = BakedAnimationStep.Bake(context.Errors, figure)!;
         Assert.Empty(context.Errors);
         Assert.Equal([GPUSkinAnim.GPUAnimType.Idle, GPUSkinAnim.GPUAnimType.Walk, GPUSkinAnim.GPUAnimType.Show, GPUSkinAnim.GPUAnimType.Run, GPUSkinAnim.GPUAnimType.Dead, GPUSkinAnim.GPUAnimType.Attack], baked.Table.animationName);
         Assert.Equal([0, 60, 90, 120, 140, 170, 190], baked.Table.animationFrame);

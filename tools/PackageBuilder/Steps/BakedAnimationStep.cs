@@ -57,47 +57,55 @@ public sealed class BakedAnimationStep : IBuildStep
             return;
         }
 
-        if (!EngineRuntime.IsRunning)
+        var result = BakedFigureIsolation.Bake(palettePath);
+        context.Errors.AddRange(result.Errors);
+        foreach (var a in result.Assets)
         {
-            EngineRuntime.StartHeadless();
-        }
-
-        var figure = BakedFigure.Build(FigureModel, Palette.Read(palettePath));
-        try
-        {
-            var baked = Bake(context, figure);
-            if (baked is null)
-            {
-                return;
-            }
-
-            Write(context, baked);
-        }
-        finally
-        {
-            Engine.Object.DestroyImmediate(figure);
+            context.AddAsset(a.Name, a.Kind, a.Group, a.Bytes, a.Extension, a.Deps);
         }
     }
+
+    /// <summary>
+    /// Starts a headless engine on the calling thread, bakes the figure in it and answers the assets
+    /// (JSON of <see cref="BakeResult"/>). It runs inside <see cref="BakedFigureIsolation"/>'s own copy
+    /// of the engine, so it neither needs nor disturbs an engine the calling process is running.
+    /// </summary>
+    public static byte[] BakeInFreshEngine(string palettePath)
+    {
+        EngineRuntime.StartHeadless();
+        var figure = BakedFigure.Build(FigureModel, Palette.Read(palettePath));
+        var errors = new List<string>();
+        var baked = Bake(errors, figure);
+        var assets = baked is null ? [] : Assets(baked);
+        Engine.Object.DestroyImmediate(figure);
+        return JsonSerializer.SerializeToUtf8Bytes(new BakeResult(errors, assets));
+    }
+
+    /// <summary>One asset the step adds.</summary>
+    public sealed record PendingAsset(string Name, string Kind, string Group, byte[] Bytes, string Extension, List<string> Deps);
+
+    /// <summary>What a bake answers: its faults and its assets.</summary>
+    public sealed record BakeResult(List<string> Errors, List<PendingAsset> Assets);
 
     /// <summary>What the figure bakes into: the stacked map and everything that indexes it.</summary>
     public sealed record Baked(BakedData[] Clips, GPUAnimData Table, Color32[] Map, int Width, int Height, Mesh Mesh, List<Vector3> Head);
 
     /// <summary>Bakes every clip of a figure and stacks the maps; null (with the fault in the context) when the clips disagree.</summary>
-    public static Baked? Bake(BuildContext context, GameObject figure)
+    public static Baked? Bake(List<string> errors, GameObject figure)
     {
         var baker = new AnimMapBaker();
         baker.SetAnimData(figure);
         var clips = baker.Bake().ToArray();
         if (clips.Length == 0)
         {
-            context.Errors.Add("baked animation: " + figure.name + " baked no clip");
+            errors.Add("baked animation: " + figure.name + " baked no clip");
             return null;
         }
 
         var vertexCount = clips[0].VertexCount;
         if (clips.Any(c => c.VertexCount != vertexCount))
         {
-            context.Errors.Add("baked animation: the clips of " + figure.name + " merged their vertices differently");
+            errors.Add("baked animation: the clips of " + figure.name + " merged their vertices differently");
             return null;
         }
 
@@ -165,19 +173,22 @@ public sealed class BakedAnimationStep : IBuildStep
         return pixels;
     }
 
-    private static void Write(BuildContext context, Baked baked)
+    private static List<PendingAsset> Assets(Baked baked)
     {
+        var assets = new List<PendingAsset>();
+        void Add(string name, string kind, string group, byte[] bytes, string extension, List<string>? deps = null) => assets.Add(new PendingAsset(name, kind, group, bytes, extension, deps ?? []));
+
         var texture = new Texture2D(baked.Width, baked.Height, TextureFormat.RGBA32, true);
         texture.SetPixels32(baked.Map);
         var png = texture.EncodeToPNG();
         Engine.Object.DestroyImmediate(texture);
-        context.AddAsset(MapName, AssetKinds.Texture, "animation", png, ".png");
-        context.AddAsset(ClipTableName, AssetKinds.Settings, "animation", JsonSerializer.SerializeToUtf8Bytes(new
+        Add(MapName, AssetKinds.Texture, "animation", png, ".png");
+        Add(ClipTableName, AssetKinds.Settings, "animation", JsonSerializer.SerializeToUtf8Bytes(new
         {
             animationName = baked.Table.animationName.Select(n => n.ToString()).ToArray(),
             animationFrame = baked.Table.animationFrame,
         }), ".json");
-        context.AddAsset(HeadTrackName, AssetKinds.Settings, "animation", JsonSerializer.SerializeToUtf8Bytes(new
+        Add(HeadTrackName, AssetKinds.Settings, "animation", JsonSerializer.SerializeToUtf8Bytes(new
         {
             attachType = nameof(AttachType.Head),
             positions = baked.Head.Select(p => new[] { p.X, p.Y, p.Z }).ToArray(),
@@ -185,25 +196,25 @@ public sealed class BakedAnimationStep : IBuildStep
 
         var mesh = baked.Mesh;
         var colours = mesh.colors.Select(c => new Vector4(c.r, c.g, c.b, c.a)).ToArray();
-        context.AddAsset(MeshName, AssetKinds.Model, "models", GlbWriter.Write(mesh.vertices, mesh.normals, colours, mesh.triangles), ".glb");
+        Add(MeshName, AssetKinds.Model, "models", GlbWriter.Write(mesh.vertices, mesh.normals, colours, mesh.triangles), ".glb");
 
         for (var i = 0; i < WalkerNames.Length; i++)
         {
             var materialName = WalkerNames[i] + "_mat";
-            context.AddAsset(materialName, RenderAssets.MaterialKind, "materials", JsonSerializer.SerializeToUtf8Bytes(new
+            Add(materialName, RenderAssets.MaterialKind, "materials", JsonSerializer.SerializeToUtf8Bytes(new
             {
                 shader = ShaderName,
                 color = Tints[i],
                 textures = new Dictionary<string, string> { ["_AnimMap"] = MapName },
                 floats = new Dictionary<string, float> { ["_VertexCount"] = mesh.vertexCount },
             }), ".json", [ShaderName, MapName]);
-            context.AddAsset(WalkerNames[i], AssetKinds.Template, "templates", WalkerTemplate(WalkerNames[i], materialName), ".json", [materialName, MeshName, ClipTableName, HeadTrackName]);
+            Add(WalkerNames[i], AssetKinds.Template, "templates", WalkerTemplate(WalkerNames[i], materialName), ".json", [materialName, MeshName, ClipTableName, HeadTrackName]);
         }
 
         // The flip-book form of the same figure: its frames decoded from the clips' maps, compressed.
-        context.AddAsset(FigureModel, MeshFrameResourceAsset.Kind, "animation", MeshFrameResourceAsset.Write(FrameResource(baked)), ".json", [MeshName]);
-        context.AddAsset(FlipbookMaterial, RenderAssets.MaterialKind, "materials", JsonSerializer.SerializeToUtf8Bytes(new { shader = "Custom/MeshSimple", color = "#B8C8E0FF" }), ".json", ["Custom/MeshSimple"]);
-        context.AddAsset(FlipbookTemplate, AssetKinds.Template, "templates", Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
+        Add(FigureModel, MeshFrameResourceAsset.Kind, "animation", MeshFrameResourceAsset.Write(FrameResource(baked)), ".json", [MeshName]);
+        Add(FlipbookMaterial, RenderAssets.MaterialKind, "materials", JsonSerializer.SerializeToUtf8Bytes(new { shader = "Custom/MeshSimple", color = "#B8C8E0FF" }), ".json", ["Custom/MeshSimple"]);
+        Add(FlipbookTemplate, AssetKinds.Template, "templates", Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
         {
             name = FlipbookTemplate,
             components = new object[]
@@ -217,6 +228,7 @@ public sealed class BakedAnimationStep : IBuildStep
                 },
             },
         })), ".json", [FlipbookMaterial, MeshName, FigureModel]);
+        return assets;
     }
 
     /// <summary>The flip-book sequences of a baked figure, each clip's frames read back from its map and compressed.</summary>
