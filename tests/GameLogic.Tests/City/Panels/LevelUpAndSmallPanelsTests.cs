@@ -231,4 +231,52 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         var row = special.Container!.GetChild(special.Container.childCount - 1).GetComponent<CityResGoItem>()!;
         Assert.Contains("t5", row.tex1!.text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ThePopulationTapOpensTheWorkersPanelWhoseButtonsLeadToTheBreakdownAndBack()
+    {
+        var kept = GameData.DataManager.Inst.RequireData;
+        try
+        {
+            GameData.DataManager.Inst.RequireData = new Rpc.RpcUserCityRequireData { population = 40, leftPopulation = 10 };
+            w.Require.freePopulation = 1500;
+            var counter = new Engine.GameObject("Pop").AddComponent<Population>();
+            counter.OnPopulationNumClick();
+            Assert.True(PanelManager.Inst.GetTopPanel() is CityTrainWorkerPanel, string.Join("\n", w.Errors));
+            var workers = (CityTrainWorkerPanel)PanelManager.Inst.GetTopPanel()!;
+            PanelWorld.Run(0.1f);
+            Assert.Equal(("ui_train_worker_free", "pop_total", "pop_need"), (workers.FreeText!.text, workers.TotalText!.text, workers.NeedText!.text));
+            Assert.Equal(0.75f, workers.EmployedGauge!.percent, 3);
+            Assert.Equal("75", workers.EmployedGauge.tex!.text);
+
+            workers.DetailButton!.OnClick();
+            var tip = Assert.IsType<CityPopulationTipMessageBox>(PanelManager.Inst.GetTopPanel());
+            PanelWorld.Run(0.1f);
+            Assert.Equal(30, tip.NeedPopulation);
+            PanelManager.Inst.PopPanel(tip);
+            PanelWorld.Run(0.2f);
+            workers.CloseBtn!.OnClick();
+            PanelWorld.Run(0.2f);
+            Assert.IsNotType<CityTrainWorkerPanel>(PanelManager.Inst.GetTopPanel());
+            Engine.Object.DestroyImmediate(counter.gameObject);
+        }
+        finally
+        {
+            GameData.DataManager.Inst.RequireData = kept;
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0f, 0f)]
+    [InlineData(0f, 1f, 20f, -20f)]
+    public void AScriptAnchorsTheSkillTipFromItsShippedTemplate(float ax, float ay, float ox, float oy)
+    {
+        var tip = Push<SkillInfoPanel>("SkillInfoPanel");
+        tip.SetData("Charge", "Deals double damage.");
+        tip.OnPushAnchor(ax, ay, ox, oy);
+        Assert.Equal(("Charge", "Deals double damage."), (tip.skillNameText!.text, tip.skillDescText!.text));
+        Assert.Equal(new System.Numerics.Vector2(ax, ay), tip.rect!.pivot);
+        Assert.Equal(new System.Numerics.Vector2(ox, oy), tip.rect.anchoredPosition);
+        PanelManager.Inst.PopPanel(tip);
+    }
 }
