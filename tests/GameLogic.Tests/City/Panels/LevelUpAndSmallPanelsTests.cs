@@ -116,16 +116,24 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
                 Id = l, Level = l, NewArea = [1, 1, 2], NewRequirement = [CityWorld.StationGid, l - 1], Reward = [67174405, 1, 100 * l],
             }).ToList()),
         });
+        SafeAreaUtils.ReloadScreenSizeForce();
         var panel = Push<CityInfoPanel>(CityInfoPanel.PanelName);
         Engine.EngineRuntime.StepFrames(2, 0.02f);
         Assert.Equal((1, 3), (panel.curLv, panel.maxLv));
         Assert.False(panel.leftBtn!.activeSelf);
         panel.OnLeftBtnClick();
         Assert.Equal(1, panel.curLv);
+        var skyline = panel.bgSlider!.rect!;
+        var start = skyline.anchoredPosition.X;
         panel.OnRightBtnClick();
+        var middle = skyline.anchoredPosition.X;
         panel.OnRightBtnClick();
         panel.OnRightBtnClick();
         Assert.Equal(3, panel.curLv);
+
+        // The skyline behind the cards slides a half of its room per step of the three levels.
+        Assert.True(skyline.anchoredPosition.X < middle && middle < start, start + " " + middle + " " + skyline.anchoredPosition.X);
+        Assert.Equal((start + skyline.anchoredPosition.X) / 2f, middle, 2);
         Assert.False(panel.rightBtn!.activeSelf);
         Assert.Equal(panel.GetScrollPos(3), panel.layoutTrans!.localPosition);
         Assert.Equal(3, panel.gridEx!.ItemCount);

@@ -94,6 +94,13 @@ internal sealed class PanelWorld : IDisposable
 
         package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "fonts", "DejaVuSans.ttf")));
         Integration.AddSkinSprites(package);
+
+        // The plain white image the full-screen backdrops stretch, and the skyline behind the level cards.
+        foreach (var image in new[] { "white", "bg_loading" })
+        {
+            package.Add(image, AssetKinds.Texture, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "images", image + ".png")));
+        }
+
         foreach (var file in Directory.GetFiles(Path.Combine(Integration.ContentRoot(), "controllers"), "*.json"))
         {
             package.Add(Path.GetFileNameWithoutExtension(file), "controller", File.ReadAllBytes(file));
