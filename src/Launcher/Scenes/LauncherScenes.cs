@@ -29,10 +29,16 @@ public static class LauncherScenes
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
-            .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame));
+            .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame))
+            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame));
     }
 
     public const string PlaythroughName = "playthrough";
+
+    public const string PanelsName = "panels";
+
+    /// <summary>The folder under the data folder where the panel captures go.</summary>
+    public const string PanelCapturesFolder = "PanelCaptures";
 
     /// <summary>The assembly beside the executable that holds the automated player's steps.</summary>
     public const string PlayerAssembly = "TestSupport.dll";
@@ -53,6 +59,21 @@ public static class LauncherScenes
             Func<int, long> ledger = gid => (long)held.Invoke(null, [gid])!;
             var player = Activator.CreateInstance(type, scene, ledger, GameWaitFrames)!;
             type.GetMethod("AddSteps")!.Invoke(player, null);
+        });
+    }
+
+    /// <summary>The game to the city, then the panel captures of the test support assembly beside the executable.</summary>
+    private static StepScene Panels(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(PanelsName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the panel captures", () =>
+        {
+            var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, PlayerAssembly));
+            var type = assembly.GetType("Tests.Support.PanelCaptures") ?? throw new InvalidOperationException(PlayerAssembly + " holds no panel captures");
+            var folder = Engine.Storage.DataFolder.Resolve(PanelCapturesFolder);
+            Directory.CreateDirectory(folder);
+            var captures = Activator.CreateInstance(type, scene, GameWaitFrames, folder)!;
+            type.GetMethod("AddSteps")!.Invoke(captures, null);
         });
     }
 
