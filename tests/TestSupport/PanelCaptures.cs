@@ -55,6 +55,9 @@ public sealed partial class PanelCaptures
     {
         scene.AddUntil("the city has settled", () => ++waited > 30, 40);
         scene.AddUntil("the opening video is over", () => !Engine.Object.FindObjectsOfType<City.UI.StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy), maxFrames);
+
+        // A new city's forced guide holds the screen until it is played.
+        FirstHouseGuide.Add(scene, maxFrames);
         foreach (var name in Panels)
         {
             AddPanel(name);

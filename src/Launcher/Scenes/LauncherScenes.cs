@@ -65,7 +65,18 @@ public static class LauncherScenes
         });
     }
 
-<<<<<<< HEAD
+    /// <summary>The game to the city, then the window steps of the test support assembly: the first-house guide and the barracks tap.</summary>
+    private static StepScene Barracks(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(BarracksName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the automated player's hands", () =>
+        {
+            var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, PlayerAssembly));
+            var steps = assembly.GetType("Tests.Support.WindowSteps") ?? throw new InvalidOperationException(PlayerAssembly + " holds no window steps");
+            steps.GetMethod("AddBarracksTap")!.Invoke(null, [scene, GameWaitFrames]);
+        });
+    }
+
     /// <summary>The game to the city, then the panel captures of the test support assembly beside the executable.</summary>
     private static StepScene Panels(Func<bool> startGame)
     {
@@ -78,17 +89,6 @@ public static class LauncherScenes
             Directory.CreateDirectory(folder);
             var captures = Activator.CreateInstance(type, scene, GameWaitFrames, folder)!;
             type.GetMethod("AddSteps")!.Invoke(captures, null);
-=======
-    /// <summary>The game to the city, then the window steps of the test support assembly: the first-house guide and the barracks tap.</summary>
-    private static StepScene Barracks(Func<bool> startGame)
-    {
-        var scene = CitySteps.AddEnterCity(new StepScene(BarracksName).AddAssert("start the launcher", startGame), GameWaitFrames);
-        return scene.AddStep("hand over to the automated player's hands", () =>
-        {
-            var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, PlayerAssembly));
-            var steps = assembly.GetType("Tests.Support.WindowSteps") ?? throw new InvalidOperationException(PlayerAssembly + " holds no window steps");
-            steps.GetMethod("AddBarracksTap")!.Invoke(null, [scene, GameWaitFrames]);
->>>>>>> main
         });
     }
 
