@@ -58,6 +58,9 @@ public sealed partial class PanelCaptures
 
         // A new city's forced guide holds the screen until it is played.
         FirstHouseGuide.Add(scene, maxFrames);
+
+        // Its last toast dims the screen for a moment.
+        scene.AddUntil("the guide's toast has gone", () => ++waited > 300 && (waited = 0) == 0, 320);
         foreach (var name in Panels)
         {
             AddPanel(name);

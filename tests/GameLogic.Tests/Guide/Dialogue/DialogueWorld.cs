@@ -78,6 +78,8 @@ internal sealed class DialogueWorld : IDisposable
 
     public void Dispose()
     {
+        // The shipped table is loaded into the one store every test shares.
+        TovikHotCLR.LocalizationSystem.Inst.ClearLocale();
         guide.Dispose();
         samples.Dispose();
     }

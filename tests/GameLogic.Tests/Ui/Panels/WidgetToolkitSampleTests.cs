@@ -28,6 +28,7 @@ public sealed class WidgetToolkitSampleTests : IDisposable
 
     public void Dispose()
     {
+        TovikHotCLR.LocalizationSystem.Inst.ClearLocale();
         package.Dispose();
         env.Dispose();
     }
