@@ -55,6 +55,9 @@ public static class GameComposition
         // Error reports of the scripts and the diagnostics: the log and the network test panel.
         GameServices.Set<NetworkX.IErrorReports>(new NetworkX.PanelErrorReports());
 
+        // The game's own passes, switched per camera by components: the feature on the pipeline's renderers.
+        Render.Features.Common_RenderFeature.Install();
+
         // The device tier the scripts ask the platform for is the game's own rating of this machine.
         Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());
     }

@@ -349,7 +349,6 @@ public sealed partial class PanelManager
 
     public override string ToString() => string.Format("stackCount {0}", panelStack.Count);
 
-    /// <summary>Puts a panel camera in the current base camera's overlay stack, when a camera manager runs.</summary>
     /// <summary>Puts the panel's camera into the current base camera's stack at its depth (its sort order).</summary>
     internal void RefreshOverlay(Camera camera)
     {
