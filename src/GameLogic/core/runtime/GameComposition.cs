@@ -58,6 +58,9 @@ public static class GameComposition
         // The game's own passes, switched per camera by components: the feature on the pipeline's renderers.
         Render.Features.Common_RenderFeature.Install();
 
+        // Flip-book figures: the package's frame resources load as their players' sequences.
+        MeshFrameResourceAsset.Register();
+
         // The device tier the scripts ask the platform for is the game's own rating of this machine.
         Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());
     }
