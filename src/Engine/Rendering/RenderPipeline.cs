@@ -169,6 +169,20 @@ public static class RenderPipeline
     }
 
     /// <summary>
+    /// Draws the last frame's cameras again as they stand (a camera with passes runs them again), with
+    /// the last frame's screen texts: a picture of the same frame under other settings (the batching check).
+    /// </summary>
+    internal static void RenderAgain()
+    {
+        Again.Clear();
+        Again.AddRange(lastFrame.texts);
+        PendingTexts.AddRange(Again);
+        RenderFrame();
+    }
+
+    private static readonly List<ScreenText> Again = [];
+
+    /// <summary>
     /// Moves the frame's cover (when one is set), its rectangles and the texts above it into the last
     /// list the frame submits, so the cover lies over the cameras and the UI alike.
     /// </summary>
