@@ -70,6 +70,12 @@ void main()
 {
     vec2 fromCentre = abs(fragWorld.xz - _ShoreCentre.xy);
     float shore = max(fromCentre.x, fromCentre.y) - _ShoreCentre.z;
+    if (shore < -0.5)
+    {
+        // Under the city's ground the sea is never seen: it is not drawn there.
+        discard;
+    }
+
     float depth = clamp(max(shore, 0.0) * _RampMaxDepth, 0.0, 1.0);
     vec4 absorption = texture(_AbsorptionScatteringRamp, vec2(depth, 0.25));
     vec3 scatter = texture(_AbsorptionScatteringRamp, vec2(depth, 0.75)).rgb;

@@ -27,9 +27,6 @@ public sealed class OceanCaptureTests(WindowFixture window)
             {
                 ContentPackage.Open(temp);
                 TovikHotCLR.GameComposition.WireProduction();
-                var city = Assets.Load<GameObject>("City")!;
-                var template = city.transform.Find("Ocean")!.GetComponent<Water.FFTWaterObject>()!;
-
                 var cameraObject = new GameObject("camera");
                 created.Add(cameraObject);
                 cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 12f, -120f), Rotation.Euler(8f, 0f, 0f));
@@ -38,16 +35,9 @@ public sealed class OceanCaptureTests(WindowFixture window)
                 camera.farClipPlane = 2000f;
                 camera.clearFlags = CameraClearFlags.SolidColor;
                 camera.backgroundColor = new Color(1f, 1f, 1f, 1f);
-
-                var sea = new GameObject("sea");
+                var sea = Engine.Object.Instantiate(Assets.Load<GameObject>("Ocean")!);
                 created.Add(sea);
-                sea.SetActive(false);
-                var water = sea.AddComponent<Water.FFTWaterObject>();
-                (water.rampMaxDepth, water.absorptionRamp, water.scatterRamp, water.screenToneRamp, water.causticsCurve) =
-                    (template.rampMaxDepth, template.absorptionRamp, template.scatterRamp, template.screenToneRamp, template.causticsCurve);
-                (water.displaces, water.normals, water.speed, water.m_oceanMaterial, water.resolution, water.waveMaxHeight) =
-                    (template.displaces, template.normals, template.speed, template.m_oceanMaterial, template.resolution, template.waveMaxHeight);
-                sea.SetActive(true);
+                sea.transform.Find("WaterBlocks")!.gameObject.SetActive(false);
 
                 var first = CaptureCheck.Capture();
                 EngineRuntime.StepFrames(6, 1f / 20f);
