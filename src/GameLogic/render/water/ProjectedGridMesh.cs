@@ -82,15 +82,6 @@ public static class ProjectedGridMesh
             return false;
         }
 
-        // A property block is read when the frame is submitted, after every camera: of several cameras
-        // that would see the sea only the last one's aim would reach the draws, so with a main camera
-        // only it aims the sea.
-        var main = Camera.main;
-        if (main is not null && main && main != camera)
-        {
-            return false;
-        }
-
         return camera.clearFlags is CameraClearFlags.Skybox or CameraClearFlags.SolidColor && (camera.cullingMask & (1 << layer)) != 0;
     }
 }
