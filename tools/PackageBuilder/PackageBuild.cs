@@ -24,6 +24,7 @@ public static class PackageBuild
         new VideosStep(),
         new ControllersStep(),
         new GraphsStep(),
+        new TimelinesStep(),
         new RenderAssetsStep(),
         new ImageListStep(),
         new SpriteListStep(),
