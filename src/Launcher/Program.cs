@@ -183,7 +183,7 @@ public static class Program
             var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
             if (configured.Count == 0)
             {
-                configured = [StartLocalServer(options.freshCity)];
+                configured = [StartLocalServer(options.freshCity, options.scene == Rekindle.Scenes.LauncherScenes.PlaythroughName ? Rekindle.Scenes.LauncherScenes.PlaythroughJobTimeScale : 1)];
             }
 
             UseLoginService(configured);
@@ -205,7 +205,7 @@ public static class Program
     /// game module, so the module is taken from the package first: that one copy is what the server's
     /// reference binds to, and the launcher later finds it loaded.
     /// </summary>
-    private static string StartLocalServer(bool freshCity)
+    private static string StartLocalServer(bool freshCity, int jobTimeScale)
     {
         if (localServer != null && localServerUrl != null)
         {
@@ -224,7 +224,7 @@ public static class Program
             string? url = null;
             // Started on the pool: the main thread's context must not carry the server's own continuations.
             #pragma warning disable RS0030 // the process start and stop wait here before any frame runs
-            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
+            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, jobTimeScale, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
             #pragma warning restore RS0030
             Logger.Log("[Launcher] local server started, package from " + packages);
             localServerUrl = url ?? throw new InvalidOperationException("the local server gave no login-service address");

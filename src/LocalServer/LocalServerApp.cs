@@ -24,19 +24,20 @@ public static class LocalServerApp
     public static int EndRuinCleaning() =>
         started is { } logic ? logic.City.Ruins.Where(r => r.State == 1).Select(r => r.Gid).ToList().Count(logic.EndRuinCleaning) : 0;
 
-    /// <summary>What the first player holds of a resource gid, read under the server's lock; 0 when no server runs.</summary>
-    public static long Held(int gid) => started?.Held(gid) ?? 0;
+    /// <summary>The rules of the last start, which an automated player reads the server's side from; none before a start.</summary>
+    public static GameServer.Logic.GameLogicHandler? Rules => started;
 
     /// <summary>
     /// The game server's rules over the players kept in <paramref name="dataFolder"/>: the store, the accounts
     /// read from it (which the login service issues too) and the cities read at each account's first login.
     /// </summary>
-    public static GameServer.Logic.GameLogicHandler GameRules(string dataFolder, bool freshCity, TimeProvider clock)
+    /// <param name="jobTimeScale">How many times faster than their rows constructions and cleanings run (1 for players).</param>
+    public static GameServer.Logic.GameLogicHandler GameRules(string dataFolder, bool freshCity, TimeProvider clock, int jobTimeScale = 1)
     {
         var store = SqlitePlayerStore.Open(dataFolder, clock, freshCity);
         try
         {
-            return new GameServer.Logic.GameLogicHandler(accounts: new AccountDirectory(store), clock: clock);
+            return new GameServer.Logic.GameLogicHandler(accounts: new AccountDirectory(store), clock: clock, jobTimeScale: jobTimeScale);
         }
         catch
         {
@@ -52,10 +53,10 @@ public static class LocalServerApp
     /// launcher appends its queries to).
     /// </summary>
     /// <exception cref="PlayerStoreException">The kept players cannot be opened (a newer version's file, say).</exception>
-    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, Action<string> loginServiceUrl)
+    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, int jobTimeScale, Action<string> loginServiceUrl)
     {
         ArgumentNullException.ThrowIfNull(loginServiceUrl);
-        var logic = GameRules(dataFolder, freshCity, TimeProvider.System);
+        var logic = GameRules(dataFolder, freshCity, TimeProvider.System, jobTimeScale);
         var store = logic.Store;
         var host = new LocalServerHost();
         var package = new PackageHost.PackageHost(packagesRoot);

@@ -28,26 +28,32 @@ public sealed partial class Playthrough : IDisposable
     private static readonly int[] ShownGids = [67174405, 67174403, 67174409];
 
     private readonly StepScene scene;
-    private readonly Func<int, long> ledger;
+    private readonly LocalServer.GameServer.Logic.GameLogicHandler rules;
+    private readonly ServerView serverCity;
     private readonly int maxFrames;
     private readonly List<string> recent = [];
     private readonly List<string> errors = [];
     private int waited;
 
     /// <param name="scene">The scene the steps go into, after the steps that reach the city.</param>
-    /// <param name="ledger">What the server holds of a resource gid.</param>
+    /// <param name="rules">The local server's rules, whose ledger and city the checks read.</param>
     /// <param name="maxFrames">How many frames a wait may take.</param>
-    public Playthrough(StepScene scene, Func<int, long> ledger, int maxFrames)
+    public Playthrough(StepScene scene, LocalServer.GameServer.Logic.GameLogicHandler rules, int maxFrames)
     {
         this.scene = scene;
-        this.ledger = ledger;
+        this.rules = rules;
+        serverCity = new ServerView(rules);
         this.maxFrames = maxFrames;
         Log.MessageLogged += OnLogged;
     }
 
     public void Dispose() => Log.MessageLogged -= OnLogged;
 
-    /// <summary>Adds the play to the scene: the city as it opens with its music, a coin harvest, a mission claim.</summary>
+    /// <summary>
+    /// Adds the play to the scene: the city as it opens with its music, a coin harvest, a mission claim, a
+    /// home zone, the finished constructions, a power station, an incident, a ruin, a road once the city
+    /// level opens it, and every level of the table through the upgrade panel.
+    /// </summary>
     public StepScene AddSteps()
     {
         scene.AddUntil("the city has settled", () => ++waited > 30, 40);
@@ -60,6 +66,21 @@ public sealed partial class Playthrough : IDisposable
         scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
         AddHarvest();
         AddMissionClaim();
+        AddZonePainting();
+        AddClaimIfWaiting("the home zone");
+        AddCollect();
+        AddPowerStation();
+        AddIncident();
+        AddPlainRuin();
+        AddClaimIfWaiting("the ruin");
+        AddLevelUp(1);
+        AddRoad();
+        for (var level = 2; level < LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel; level++)
+        {
+            AddLevelUp(level);
+        }
+
+        scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         return scene;
     }
@@ -74,11 +95,11 @@ public sealed partial class Playthrough : IDisposable
         scene.AddUntil("a coin bubble shows clear of the widgets", () => CoinBubble() is { } bubble && ScreenOf(bubble) is { } p && (at = p) == p, maxFrames);
         scene.AddStep("tap the coin bubble", () =>
         {
-            before = ledger(ShownGids[0]);
+            before = rules.Held(ShownGids[0]);
             Logger.Log("[Playthrough] tap on the coin bubble at " + at.ToString("F0", CultureInfo.InvariantCulture));
             PlayerHands.Tap(at);
         });
-        scene.AddUntil("the harvest paid coins", () => ledger(ShownGids[0]) > before && Logged("harvested resource " + ShownGids[0]), maxFrames);
+        scene.AddUntil("the harvest paid coins", () => rules.Held(ShownGids[0]) > before && Logged("harvested resource " + ShownGids[0]), maxFrames);
         Check("the harvest");
     }
 
@@ -102,7 +123,7 @@ public sealed partial class Playthrough : IDisposable
             PlayerHands.Tap(at);
         });
 
-    private long Ledger() => ShownGids.Sum(ledger);
+    private long Ledger() => ShownGids.Sum(rules.Held);
 
     private static UIMainUIMissionPart? Strip() =>
         Engine.Object.FindObjectsOfType<UIMainUIMissionPart>().FirstOrDefault(s => s.gameObject.activeInHierarchy);
@@ -204,7 +225,7 @@ public sealed partial class Playthrough : IDisposable
         for (var slot = 0; slot < bar.Entries.Count; slot++)
         {
             var entry = bar.Entries[slot];
-            var held = ledger(entry.Gid);
+            var held = rules.Held(entry.Gid);
             if (entry.OwnNum != held)
             {
                 return string.Format(CultureInfo.InvariantCulture, "the HUD's slot {0} shows {1} of {2}, the server holds {3}", slot + 1, entry.OwnNum, entry.Gid, held);

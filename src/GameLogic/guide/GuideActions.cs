@@ -25,6 +25,7 @@ public static class GuideActions
         // Camera.
         .Register<CameraMoveToPos>(nameof(CameraMoveToPos))
         .Register<NewCameraMoveToPos>(nameof(NewCameraMoveToPos))
+        .Register<GuideJumpToAvailableArea>(nameof(GuideJumpToAvailableArea))
 
         // Flow.
         .Register<GuideIfTrue>(nameof(GuideIfTrue))

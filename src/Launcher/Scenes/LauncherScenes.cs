@@ -34,6 +34,9 @@ public static class LauncherScenes
 
     public const string PlaythroughName = "playthrough";
 
+    /// <summary>How many times faster than their rows the local server runs constructions and cleanings for the automated player.</summary>
+    public const int PlaythroughJobTimeScale = 30;
+
     /// <summary>The assembly beside the executable that holds the automated player's steps.</summary>
     public const string PlayerAssembly = "TestSupport.dll";
 
@@ -47,11 +50,10 @@ public static class LauncherScenes
         return scene.AddStep("hand over to the automated player", () =>
         {
             var server = LocalServerDevKeys.Server ?? throw new InvalidOperationException("the automated player needs the local server");
-            var held = server.GetMethod("Held", BindingFlags.Public | BindingFlags.Static) ?? throw new InvalidOperationException("the local server has no ledger hook");
+            var rules = server.GetProperty("Rules", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) ?? throw new InvalidOperationException("the local server has not started its rules");
             var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, PlayerAssembly));
             var type = assembly.GetType("Tests.Support.Playthrough") ?? throw new InvalidOperationException(PlayerAssembly + " holds no automated player");
-            Func<int, long> ledger = gid => (long)held.Invoke(null, [gid])!;
-            var player = Activator.CreateInstance(type, scene, ledger, GameWaitFrames)!;
+            var player = Activator.CreateInstance(type, scene, rules, GameWaitFrames)!;
             type.GetMethod("AddSteps")!.Invoke(player, null);
         });
     }

@@ -1,0 +1,110 @@
+using System.Numerics;
+using City.UI;
+using DravikFramework.UI;
+
+namespace Tests.Support;
+
+/// <summary>
+/// The city levels through the city-upgrade panel: once the server counts the level's targets as met, the
+/// level guide's lines are tapped through, the targets tapped, the panel's upgrade button tapped, the
+/// region's presentation watched to its end and the pop-ups after it closed.
+/// </summary>
+public sealed partial class Playthrough
+{
+    private int quiet;
+
+    /// <summary>One level up from <paramref name="from"/> to the next.</summary>
+    private void AddLevelUp(int from)
+    {
+        var name = "level " + from + " to " + (from + 1);
+        scene.AddUntil(name + ": the server counts the targets as met", () => serverCity.Level == from && serverCity.LevelTasksMet, maxFrames);
+        AddTapThroughGuide(name + ": the level guide's lines");
+        TapWidget(name + ": tap the level targets", () => PlayerHands.Find("TopLeft/Bg"));
+        TapWidget(name + ": tap the upgrade button", () => PlayerHands.Find("Upgrade/UpgradeBtn"));
+        scene.AddUntil(name + ": the server raised the city", () => serverCity.Level == from + 1, maxFrames);
+        scene.AddUntil(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown(), maxFrames);
+        scene.AddUntil(name + ": the presentation is over", () => CityRoot is { IsPlayingLevelUp: false }, maxFrames);
+        AddCloseMessages(name + ": the level-up messages");
+        Check(name);
+    }
+
+    private static bool UpgradeSuccessShown() =>
+        PanelManager.Inst.Panels.Any(p => p && p.name.StartsWith(CityUpgradeSuccessPanel.PanelName, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Taps the lines of a guide's dialogue as they show (the go-on marker up) until neither a dialogue
+    /// nor a guide's tip has shown for a few seconds.
+    /// </summary>
+    private void AddTapThroughGuide(string name)
+    {
+        var frame = 0;
+        scene.AddStep(name + ": watch", () => { quiet = 0; frame = 0; });
+        scene.AddUntil(name + ": tapped through", () =>
+        {
+            frame++;
+            var dialogue = Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+            var tip = Engine.Object.FindObjectsOfType<GuideFrameTip>().Any(t => t.gameObject.activeInHierarchy);
+            if (dialogue == null && !tip)
+            {
+                return ++quiet > 240;
+            }
+
+            quiet = 0;
+            if (frame % 20 == 0 && dialogue is { CurrentTalker.NextBtn.activeSelf: true })
+            {
+                var at = dialogue.ClickArea != null && PlayerHands.ScreenOfWidget(dialogue.ClickArea.gameObject) is { } p
+                    ? p
+                    : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+                PlayerHands.Tap(at);
+            }
+
+            return false;
+        }, maxFrames);
+    }
+
+    /// <summary>Closes the panels a level-up queues (the success panel, a new function) until the city's own panel is on top.</summary>
+    private void AddCloseMessages(string name)
+    {
+        var frame = 0;
+        scene.AddStep(name + ": watch", () => { quiet = 0; frame = 0; });
+        scene.AddUntil(name + ": closed", () =>
+        {
+            frame++;
+            var top = PanelManager.Inst.GetTopPanel();
+            if (top == null || top is MainCityPanel || !top.gameObject.activeInHierarchy)
+            {
+                return ++quiet > 90;
+            }
+
+            quiet = 0;
+            if (frame % 45 == 0)
+            {
+                // A close button when the panel has one, else a tap beside its content on the blocker that closes it.
+                var close = top.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy
+                    && b.gameObject.name.Contains("Close", StringComparison.OrdinalIgnoreCase));
+                var at = close != null && PlayerHands.ScreenOfWidget(close.gameObject) is { } p ? p : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height * 0.06f);
+                Logger.Log("[Playthrough] closing " + top.name);
+                PlayerHands.Tap(at);
+            }
+
+            return false;
+        }, maxFrames);
+    }
+
+    /// <summary>When the mission strip shows a completed mission, a tap claims it; nothing when none waits.</summary>
+    private void AddClaimIfWaiting(string after)
+    {
+        var pending = false;
+        long before = 0;
+        scene.AddStep("after " + after + ": claim a completed mission", () =>
+        {
+            pending = Strip() is { Status: 1 } strip && PlayerHands.ScreenOfWidget(strip.gameObject) is { } p && OnScreen(p);
+            if (pending)
+            {
+                before = Ledger();
+                PlayerHands.Tap(PlayerHands.ScreenOfWidget(Strip()!.gameObject)!.Value);
+            }
+        });
+        scene.AddUntil("after " + after + ": the claim is paid", () => !pending || Ledger() > before, maxFrames);
+    }
+}
