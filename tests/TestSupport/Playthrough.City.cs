@@ -33,15 +33,15 @@ public sealed partial class Playthrough
         long homes = 0;
         OpenBuildMenu("the zone list", zones: true);
         TapWidget("tap the home zone entry", () => BuildItem(i => i.bdType == BuildingType.Resident)?.gameObject);
-        scene.AddUntil("the home zone painting starts", () => Placement is PlaceZoneStatePaint, maxFrames);
-        scene.AddUntil("two free cells beside a road are in view", () => FreeCellInView(2, 1, byRoad: true) is { } c && (cell = c) == c, maxFrames);
+        Wait("the home zone painting starts", () => Placement is PlaceZoneStatePaint);
+        Wait("two free cells beside a road are in view", () => FreeCellInView(2, 1, byRoad: true) is { } c && (cell = c) == c);
         AddDrag("paint the two cells", () =>
         {
             homes = ResidentCount();
             return (ScreenOfCell(cell, 1, 1), ScreenOfCell(cell + new Vector2Int(1, 0), 1, 1));
         });
         TapWidget("tap the place menu's confirm", PlaceMenuOk);
-        scene.AddUntil("the home stands on the server", () => ResidentCount() > homes, maxFrames);
+        Wait("the home stands on the server", () => ResidentCount() > homes);
         Check("the home zone");
     }
 
@@ -52,15 +52,15 @@ public sealed partial class Playthrough
         var roads = 0;
         OpenBuildMenu("the zone list with the road", zones: true);
         TapWidget("tap the road entry", () => BuildItem(i => i.bdType == BuildingType.Road)?.gameObject);
-        scene.AddUntil("the road painting starts", () => Placement is PlaceRoadStatePaint or PlaceRoadState, maxFrames);
-        scene.AddUntil("free land beside a road is in view", () => RoadLineInView() is { } l && (line = l) == l, maxFrames);
+        Wait("the road painting starts", () => Placement is PlaceRoadStatePaint or PlaceRoadState);
+        Wait("free land beside a road is in view", () => RoadLineInView() is { } l && (line = l) == l);
         AddDrag("paint the road", () =>
         {
             roads = roadCount();
             return (ScreenOfCell(line.From, 1, 1), ScreenOfCell(line.To, 1, 1));
         });
         TapWidget("tap the place menu's confirm", PlaceMenuOk);
-        scene.AddUntil("the road lies on the server", () => roadCount() > roads, maxFrames);
+        Wait("the road lies on the server", () => roadCount() > roads);
         Check("the road");
     }
 
@@ -71,14 +71,14 @@ public sealed partial class Playthrough
         var stations = 0;
         OpenBuildMenu("the service list", zones: false);
         TapWidget("tap the power station entry", () => BuildItem(i => i.Config?.Gid == PowerStationGid)?.gameObject);
-        scene.AddUntil("the power station follows the finger", () => Placement is PlaceRequirementState { HasSelect: true }, maxFrames);
-        scene.AddUntil("free land for its footprint is in view", () => FreeCellInView(2, 2, byRoad: false) is { } c && (cell = c) == c, maxFrames);
+        Wait("the power station follows the finger", () => Placement is PlaceRequirementState { HasSelect: true });
+        Wait("free land for its footprint is in view", () => FreeCellInView(2, 2, byRoad: false) is { } c && (cell = c) == c);
         scene.AddStep("tap the free land", () => PlayerHands.Tap(ScreenOfCell(cell, 2, 2)));
-        scene.AddUntil("the footprint stands there", () => Placement is PlaceRequirementState s && s.EndPos == cell, maxFrames);
+        Wait("the footprint stands there", () => Placement is PlaceRequirementState s && s.EndPos == cell);
         TapWidget("tap the place menu's confirm", PlaceMenuOk, () => stations = stationCount());
-        scene.AddUntil("the station is placed on the server", () => stationCount() > stations, maxFrames);
+        Wait("the station is placed on the server", () => stationCount() > stations);
         Check("the power station");
-        scene.AddUntil("its construction is over", () => StationsBuilt() == stationCount(), maxFrames);
+        Wait("its construction is over", () => StationsBuilt() == stationCount());
     }
 
     private int stationCount() => serverCity.Count(PowerStationGid);
@@ -119,41 +119,86 @@ public sealed partial class Playthrough
         long before = 0;
         AddBubbleTap("an incident's bubble", b => b is RoutineBubble && b.Type != BubbleType.RoutineMatterFight && IncidentAt(b) is { finish: not true, id: { } id } && (incident = id) == id);
         TapWidget("tap the incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"));
-        scene.AddUntil("the incident is handled on the server", () => serverCity.IncidentFinished(incident), maxFrames);
+        Wait("the incident is handled on the server", () => serverCity.IncidentFinished(incident));
         AddBubbleTap("the incident's reward bubble", b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident, () => before = Ledger());
-        scene.AddUntil("the incident paid its reward", () => Ledger() > before && !serverCity.IncidentExists(incident), maxFrames);
+        Wait("the incident paid its reward", () => Ledger() > before && !serverCity.IncidentExists(incident));
         Check("the incident");
     }
 
-    /// <summary>The ruin without a battle: its bubble, the clear button of its menu, the cleaning, then its reward bubble.</summary>
+    /// <summary>The ruin without a battle: a tap on it, the clear button of its menu, the cleaning, then a tap on the cleaned ruin for its reward.</summary>
     private void AddPlainRuin()
     {
         long before = 0;
-        AddBubbleTap("the ruin's bubble", b => b.X == RuinCell(PlainRuinGid).x && b.Z == RuinCell(PlainRuinGid).y && serverCity.RuinState(PlainRuinGid) == 0);
+        Wait("the ruin waits for its clearing", () => serverCity.RuinState(PlainRuinGid) == 0 && RuinEntity(PlainRuinGid) != null);
+        AddCellTap("the ruin", () => RuinFootprint(PlainRuinGid));
         TapWidget("tap the clear button", () => ConfirmMenu.CurrentMenu?.BtnRoot?.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject);
-        scene.AddUntil("the ruin is being cleaned on the server", () => serverCity.RuinState(PlainRuinGid) == 1, maxFrames);
-        AddBubbleTap("the cleaned ruin's reward bubble", b => b.X == RuinCell(PlainRuinGid).x && b.Z == RuinCell(PlainRuinGid).y && Engine.Object.FindObjectOfType<CityRuins>()?.Entities.GetValueOrDefault(PlainRuinGid)?.RewardBubblePos != null, () => before = Ledger());
-        scene.AddUntil("the ruin paid and is gone on the server", () => serverCity.RuinState(PlainRuinGid) < 0 && Ledger() > before, maxFrames);
+        Wait("the ruin is being cleaned on the server", () => serverCity.RuinState(PlainRuinGid) == 1);
+        Wait("the cleaned ruin shows its reward", () => RuinEntity(PlainRuinGid) is { RewardBubblePos: not null, Data.IsFinished: true });
+        AddDragIntoView("drag the view to the cleaned ruin", () => RuinFootprint(PlainRuinGid) is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null);
+        scene.AddStep("the ledger before the reward", () => before = Ledger());
+        AddTapUntil("the cleaned ruin", () => RuinFootprint(PlainRuinGid) is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null, () => serverCity.RuinState(PlainRuinGid) < 0 && Ledger() > before);
         Check("the ruin");
     }
 
-    private static Rpc.RpcUserRoutineMatterData? IncidentAt(BubbleBase bubble) => Grid?.GetBuildingData(bubble.X, bubble.Z)?.routineMatterData;
+    /// <summary>
+    /// Taps a point on the ground until what the tap does has happened on the server: a tap that a pop-up
+    /// opening at that moment took is tried again a little later.
+    /// </summary>
+    private void AddTapUntil(string what, Func<Vector2?> point, Func<bool> done)
+    {
+        var frame = 0;
+        Wait("tap " + what + " until it is taken", () =>
+        {
+            if (done())
+            {
+                return true;
+            }
 
-    private static Vector2Int RuinCell(int gid) =>
-        Configs.ConfManager.Inst?.CityRuinsConfigs.GetOrDefault(gid) is { } row ? new Vector2Int(row.Coordinate[0], row.Coordinate[1]) : new Vector2Int(-1, -1);
+            if (frame++ % 90 == 0 && point() is { } at && Reachable(at))
+            {
+                Logger.Log("[Playthrough] tap on " + what + " at " + at.ToString("F0", CultureInfo.InvariantCulture));
+                PlayerHands.Tap(at);
+            }
+
+            return false;
+        });
+    }
+
+    private static CityRuinEntity? RuinEntity(int gid) => Engine.Object.FindObjectOfType<CityRuins>()?.Entities.GetValueOrDefault(gid);
+
+    private static (Vector2Int Cell, int W, int H)? RuinFootprint(int gid) =>
+        Configs.ConfManager.Inst?.CityRuinsConfigs.GetOrDefault(gid) is { } row
+            ? (new Vector2Int(row.Coordinate[0], row.Coordinate[1]), row.Area[0], row.Area[1])
+            : null;
+
+    /// <summary>A tap on the middle of a footprint on the ground: the view is dragged to it first, the tap waits until it is clear of the widgets.</summary>
+    private void AddCellTap(string what, Func<(Vector2Int Cell, int W, int H)?> footprint, Action? before = null)
+    {
+        Vector2 at = default;
+        AddDragIntoView("drag the view to " + what, () => footprint() is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null);
+        Wait(what + " shows clear of the widgets", () => footprint() is { } f && Reachable(ScreenOfCell(f.Cell, f.W, f.H)) && (at = ScreenOfCell(f.Cell, f.W, f.H)) == at);
+        scene.AddStep("tap " + what, () =>
+        {
+            before?.Invoke();
+            Logger.Log("[Playthrough] tap on " + what + " at " + at.ToString("F0", CultureInfo.InvariantCulture));
+            PlayerHands.Tap(at);
+        });
+    }
+
+    private static Rpc.RpcUserRoutineMatterData? IncidentAt(BubbleBase bubble) => Grid?.GetBuildingData(bubble.X, bubble.Z)?.routineMatterData;
 
     // ---- The build menu and its entries ----
 
     private void OpenBuildMenu(string what, bool zones)
     {
-        scene.AddUntil("nothing is being placed", () => Placement == null && PlayerHands.Find("BottomLeft/Build") != null, maxFrames);
+        Wait("nothing is being placed", () => Placement == null && PlayerHands.Find("BottomLeft/Build") != null);
         TapWidget("tap Build", () => PlayerHands.Find("BottomLeft/Build"));
         if (!zones)
         {
             TapWidget("tap the service tab", () => PlayerHands.Find("Menu/ReqTab"));
         }
 
-        scene.AddUntil("the build menu shows " + what, () => Engine.Object.FindObjectsOfType<MainCityBuildItem>().Any(i => i.gameObject.activeInHierarchy), maxFrames);
+        Wait("the build menu shows " + what, () => Engine.Object.FindObjectsOfType<MainCityBuildItem>().Any(i => i.gameObject.activeInHierarchy));
     }
 
     // An entry of the open list that is unlocked and whole on screen, after the entry fade.
@@ -273,7 +318,7 @@ public sealed partial class Playthrough
     /// <summary>A tap on the widget found when the step runs; the wait before it lets the widget appear.</summary>
     private void TapWidget(string name, Func<GameObject?> widget, Action? before = null)
     {
-        scene.AddUntil(name + ": on screen", () => widget() is { } w && PlayerHands.ScreenOfWidget(w) is { } p && OnScreen(p), maxFrames);
+        Wait(name + ": on screen", () => widget() is { } w && PlayerHands.ScreenOfWidget(w) is { } p && OnScreen(p));
         Tap(name, widget, before);
         scene.AddUntil(name + ": taken", () => ++waited > 6, 10);
         scene.AddStep(name + ": done", () => waited = 0);
@@ -322,9 +367,9 @@ public sealed partial class Playthrough
     private void AddBubbleTap(string what, Func<BubbleBase, bool> which, Action? before = null)
     {
         Vector2 at = default;
-        scene.AddUntil(what + " is on the city's ground", () => Bubble(which, reachable: false) != null, maxFrames);
+        Wait(what + " is on the city's ground", () => Bubble(which, reachable: false) != null);
         AddDragIntoView("drag the view to " + what, () => Bubble(which, reachable: false) is { } b ? ScreenOf(b) : null);
-        scene.AddUntil(what + " shows clear of the widgets", () => Bubble(which, reachable: true) is { } b && ScreenOf(b) is { } p && (at = p) == p, maxFrames);
+        Wait(what + " shows clear of the widgets", () => Bubble(which, reachable: true) is { } b && ScreenOf(b) is { } p && (at = p) == p);
         scene.AddStep("tap " + what, () =>
         {
             before?.Invoke();

@@ -17,13 +17,13 @@ public sealed partial class Playthrough
     private void AddLevelUp(int from)
     {
         var name = "level " + from + " to " + (from + 1);
-        scene.AddUntil(name + ": the server counts the targets as met", () => serverCity.Level == from && serverCity.LevelTasksMet, maxFrames);
+        Wait(name + ": the server counts the targets as met", () => serverCity.Level == from && serverCity.LevelTasksMet);
         AddTapThroughGuide(name + ": the level guide's lines");
         TapWidget(name + ": tap the level targets", () => PlayerHands.Find("TopLeft/Bg"));
         TapWidget(name + ": tap the upgrade button", () => PlayerHands.Find("Upgrade/UpgradeBtn"));
-        scene.AddUntil(name + ": the server raised the city", () => serverCity.Level == from + 1, maxFrames);
-        scene.AddUntil(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown(), maxFrames);
-        scene.AddUntil(name + ": the presentation is over", () => CityRoot is { IsPlayingLevelUp: false }, maxFrames);
+        Wait(name + ": the server raised the city", () => serverCity.Level == from + 1);
+        Wait(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown());
+        Wait(name + ": the presentation is over", () => CityRoot is { IsPlayingLevelUp: false });
         AddCloseMessages(name + ": the level-up messages");
         Check(name);
     }
@@ -42,7 +42,7 @@ public sealed partial class Playthrough
         scene.AddUntil(name + ": tapped through", () =>
         {
             frame++;
-            var dialogue = Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+            var dialogue = Dialogue();
             var tip = Engine.Object.FindObjectsOfType<GuideFrameTip>().Any(t => t.gameObject.activeInHierarchy);
             if (dialogue == null && !tip)
             {
@@ -52,10 +52,7 @@ public sealed partial class Playthrough
             quiet = 0;
             if (frame % 20 == 0 && dialogue is { CurrentTalker.NextBtn.activeSelf: true })
             {
-                var at = dialogue.ClickArea != null && PlayerHands.ScreenOfWidget(dialogue.ClickArea.gameObject) is { } p
-                    ? p
-                    : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
-                PlayerHands.Tap(at);
+                PlayerHands.Tap(DialogueTapPoint(dialogue));
             }
 
             return false;
@@ -91,6 +88,38 @@ public sealed partial class Playthrough
         }, maxFrames);
     }
 
+    /// <summary>
+    /// A wait of the play. A guide's dialogue may open over the city at any time (the level guide does once
+    /// the targets are met): while one shows, its lines are tapped through as a player would, since nothing
+    /// under it can be reached.
+    /// </summary>
+    private void Wait(string name, Func<bool> done)
+    {
+        var frame = 0;
+        scene.AddUntil(name, () =>
+        {
+            if (Dialogue() is { } dialogue)
+            {
+                if (++frame % 20 == 0 && dialogue.CurrentTalker?.NextBtn is { activeSelf: true })
+                {
+                    PlayerHands.Tap(DialogueTapPoint(dialogue));
+                }
+
+                return false;
+            }
+
+            return done();
+        }, maxFrames);
+    }
+
+    private static DialoguePanelForWidget? Dialogue() =>
+        Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+
+    private static Vector2 DialogueTapPoint(DialoguePanelForWidget dialogue) =>
+        dialogue.ClickArea != null && PlayerHands.ScreenOfWidget(dialogue.ClickArea.gameObject) is { } p
+            ? p
+            : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+
     /// <summary>When the mission strip shows a completed mission, a tap claims it; nothing when none waits.</summary>
     private void AddClaimIfWaiting(string after)
     {
@@ -105,6 +134,6 @@ public sealed partial class Playthrough
                 PlayerHands.Tap(PlayerHands.ScreenOfWidget(Strip()!.gameObject)!.Value);
             }
         });
-        scene.AddUntil("after " + after + ": the claim is paid", () => !pending || Ledger() > before, maxFrames);
+        Wait("after " + after + ": the claim is paid", () => !pending || Ledger() > before);
     }
 }

@@ -51,8 +51,8 @@ public sealed partial class Playthrough : IDisposable
 
     /// <summary>
     /// Adds the play to the scene: the city as it opens with its music, a coin harvest, a mission claim, a
-    /// home zone, the finished constructions, a power station, an incident, a ruin, a road once the city
-    /// level opens it, and every level of the table through the upgrade panel.
+    /// home zone, the finished constructions, an incident, a ruin, a road and a power station once the city
+    /// level opens them, and every level of the table through the upgrade panel.
     /// </summary>
     public StepScene AddSteps()
     {
@@ -69,12 +69,14 @@ public sealed partial class Playthrough : IDisposable
         AddZonePainting();
         AddClaimIfWaiting("the home zone");
         AddCollect();
-        AddPowerStation();
         AddIncident();
         AddPlainRuin();
         AddClaimIfWaiting("the ruin");
         AddLevelUp(1);
+
+        // The road and the service buildings open at the second level.
         AddRoad();
+        AddPowerStation();
         for (var level = 2; level < LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel; level++)
         {
             AddLevelUp(level);
