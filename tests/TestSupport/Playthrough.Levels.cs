@@ -120,6 +120,19 @@ public sealed partial class Playthrough
             ? p
             : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
 
+    /// <summary>The settings' music switch: off stops the city's music, on brings it back; then the panel closes.</summary>
+    private void AddMusicSwitch()
+    {
+        TapWidget("tap the settings button", () => PlayerHands.Find("MainCityPanel/Setting"));
+        TapWidget("switch the music off", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Music"));
+        Wait("the music has stopped", () => !UserSettingPanel.MusicOn && global::SoundManager.Instance?.BackgroundMusic.GetActiveName() == null);
+        TapWidget("switch the music on", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Music"));
+        Wait("the music plays again", () => UserSettingPanel.MusicOn && global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true);
+        TapWidget("close the settings", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Close"));
+        Wait("the settings are closed", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Close") == null);
+        Check("the music switch");
+    }
+
     /// <summary>When the mission strip shows a completed mission, a tap claims it; nothing when none waits.</summary>
     private void AddClaimIfWaiting(string after)
     {

@@ -50,8 +50,8 @@ public sealed partial class Playthrough : IDisposable
     public void Dispose() => Log.MessageLogged -= OnLogged;
 
     /// <summary>
-    /// Adds the play to the scene: the city as it opens with its music, a coin harvest, a mission claim, a
-    /// home zone, the finished constructions, an incident, a ruin, a road and a power station once the city
+    /// Adds the play to the scene: the city as it opens with its music, a coin harvest, a mission claim, the
+    /// settings' music switch, a home zone, the finished constructions, an incident, a ruin, a road and a power station once the city
     /// level opens them, and every level of the table through the upgrade panel.
     /// </summary>
     public StepScene AddSteps()
@@ -66,6 +66,7 @@ public sealed partial class Playthrough : IDisposable
         scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
         AddHarvest();
         AddMissionClaim();
+        AddMusicSwitch();
         AddZonePainting();
         AddClaimIfWaiting("the home zone");
         AddCollect();
