@@ -318,7 +318,7 @@ public sealed partial class Playthrough
     /// <summary>A tap on the widget found when the step runs; the wait before it lets the widget appear.</summary>
     private void TapWidget(string name, Func<GameObject?> widget, Action? before = null)
     {
-        Wait(name + ": on screen", () => widget() is { } w && PlayerHands.ScreenOfWidget(w) is { } p && OnScreen(p));
+        Wait(name + ": on screen and uncovered", () => widget() is { } w && PlayerHands.TapPointOf(w) != null);
         Tap(name, widget, before);
         scene.AddUntil(name + ": taken", () => ++waited > 6, 10);
         scene.AddStep(name + ": done", () => waited = 0);

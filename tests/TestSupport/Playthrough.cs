@@ -121,7 +121,7 @@ public sealed partial class Playthrough : IDisposable
         scene.AddStep(name, () =>
         {
             var target = widget() ?? throw new InvalidOperationException("not on screen");
-            var at = PlayerHands.ScreenOfWidget(target) ?? throw new InvalidOperationException(target.name + " has no screen rectangle");
+            var at = PlayerHands.TapPointOf(target) ?? throw new InvalidOperationException(PlayerHands.PathOf(target) + " is covered by another widget");
             before?.Invoke();
             PlayerHands.Tap(at);
         });
