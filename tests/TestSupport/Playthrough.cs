@@ -84,6 +84,7 @@ public sealed partial class Playthrough : IDisposable
         }
 
         scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);
+        scene.AddAssert("trees and props stand on free land in every region, and some are in view", DecorationEverywhere);
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         return scene;
     }
@@ -127,6 +128,27 @@ public sealed partial class Playthrough : IDisposable
         });
 
     private long Ledger() => ShownGids.Sum(rules.Held);
+
+    private static bool DecorationEverywhere()
+    {
+        if (Engine.Object.FindObjectOfType<global::City.MapDecoration>()?.mapDecorationData?.TreeMap is not { Count: > 0 } trees
+            || global::City.CityServices.Store()?.gridData is not { } grid)
+        {
+            return false;
+        }
+
+        var regions = new HashSet<int>();
+        for (var x = 0; x < GridData.MAP_WIDTH; x++)
+        {
+            for (var y = 0; y < GridData.MAP_HEIGHT; y++)
+            {
+                regions.Add(grid.GetRegion(x, y));
+            }
+        }
+
+        var planted = trees.Keys.Select(k => grid.GetRegion(k / 100, k % 100)).ToHashSet();
+        return regions.All(planted.Contains) && trees.Values.Any(t => t?.LodItem?.CurrentLod?.Go is { activeInHierarchy: true });
+    }
 
     private static UIMainUIMissionPart? Strip() =>
         Engine.Object.FindObjectsOfType<UIMainUIMissionPart>().FirstOrDefault(s => s.gameObject.activeInHierarchy);

@@ -1,12 +1,14 @@
 using Engine;
 using Engine.Events;
+using Engine.Rendering;
 
 namespace City;
 
 /// <summary>
 /// The scene side of the decoration trees and props: at the city's start it loads the player's layout (or
-/// makes and saves one), shows each one still on free land, and takes away, and saves without, the ones a
-/// new building covers. The kinds, their chances and the density are set in the scene.
+/// makes and saves one), shows each one still on free land while the city camera sees it, and takes away,
+/// and saves without, the ones a new building covers. The kinds, their chances and the density are set in
+/// the scene.
 /// </summary>
 [Engine.Serialization.Component]
 public partial class MapDecoration : MonoBehaviour
@@ -30,6 +32,12 @@ public partial class MapDecoration : MonoBehaviour
     /// <summary>The cell keys of the trees shown, in the order they were shown.</summary>
     public readonly List<int> TreeIndexList = [];
 
+    /// <summary>The most trees a layout shows: one sphere each.</summary>
+    public const int SphereCapacity = 10000;
+
+    private readonly BoundingSphere[] _spheres = new BoundingSphere[SphereCapacity];
+    private CullingGroup? _cullingGroup;
+
     private readonly Action<BuildingDataAddEvent> onBuildingAdd;
     private readonly Action<SlgBuildingAddEvent> onSlgBuildingAdd;
     private bool _listening;
@@ -40,9 +48,13 @@ public partial class MapDecoration : MonoBehaviour
         onSlgBuildingAdd = OnSlgBuildingAdd;
     }
 
-    /// <summary>Loads (or makes) the layout over the city's grid and shows what stands on free land; the rest is forgotten and the file saved.</summary>
-    public void Init()
+    /// <summary>
+    /// Loads (or makes) the layout over the city's grid; what stands on free land shows while <paramref name="cam"/>
+    /// sees it, the rest is forgotten and the file saved.
+    /// </summary>
+    public void Init(Camera cam)
     {
+        ArgumentNullException.ThrowIfNull(cam);
         if (CityServices.Store()?.gridData is not { } grid)
         {
             Logger.LogError("[MapDecoration] no city grid to place the decoration on");
@@ -58,6 +70,11 @@ public partial class MapDecoration : MonoBehaviour
 
         mapDecorationData?.Destroy();
         TreeIndexList.Clear();
+        _cullingGroup?.Dispose();
+        _cullingGroup = new CullingGroup { targetCamera = cam };
+        _cullingGroup.SetBoundingSpheres(_spheres);
+        _cullingGroup.SetBoundingSphereCount(0);
+        _cullingGroup.onStateChanged += OnStateChanged;
         mapDecorationData = new MapDecorationData();
         mapDecorationData.Init(grid, DecorationConfigs, density);
         var covered = new List<int>();
@@ -69,13 +86,20 @@ public partial class MapDecoration : MonoBehaviour
                 continue;
             }
 
+            if (TreeIndexList.Count == SphereCapacity)
+            {
+                covered.Add(key);
+                continue;
+            }
+
             tree.parentTransform = transform;
             TreeIndexList.Add(key);
             tree.index = TreeIndexList.Count;
             tree.SetLodData();
-            tree.SwitchLod(true);
+            _spheres[TreeIndexList.Count - 1] = new BoundingSphere(tree.pos, 1f);
         }
 
+        _cullingGroup.SetBoundingSphereCount(TreeIndexList.Count);
         Forget(covered);
     }
 
@@ -106,9 +130,20 @@ public partial class MapDecoration : MonoBehaviour
             _listening = false;
         }
 
+        _cullingGroup?.Dispose();
+        _cullingGroup = null;
         mapDecorationData?.Destroy();
         mapDecorationData = null;
         base.OnDestroy();
+    }
+
+    // A tree shows while its sphere is in view; one taken away since keeps its slot and shows nothing.
+    private void OnStateChanged(CullingGroupEvent e)
+    {
+        if (e.index < TreeIndexList.Count && mapDecorationData?.GetTreeData(TreeIndexList[e.index]) is { } tree && e.isVisible != e.wasVisible)
+        {
+            tree.SwitchLod(e.isVisible);
+        }
     }
 
     private static bool OnFreeLand(GridData grid, TreeData tree)

@@ -343,9 +343,9 @@ public sealed partial class City : LuaBehaviourBase
         _slgBuildingMgr.Init(cam, distances, transform, _uiBubbles);
 
         // The buildings are on the grid by now, so the decoration stays clear of them.
-        if (mapDecoration is not null && mapDecoration)
+        if (mapDecoration is not null && mapDecoration && cam is not null)
         {
-            mapDecoration.Init();
+            mapDecoration.Init(cam);
         }
         _wanderZombiesMgr.Start();
     }
