@@ -67,6 +67,12 @@ public sealed partial class Playthrough
         scene.AddUntil(name + ": closed", () =>
         {
             frame++;
+            if (TapThroughDialogue(frame))
+            {
+                quiet = 0;
+                return false;
+            }
+
             var top = PanelManager.Inst.GetTopPanel();
             if (top == null || top is MainCityPanel || !top.gameObject.activeInHierarchy)
             {
@@ -96,20 +102,44 @@ public sealed partial class Playthrough
     private void Wait(string name, Func<bool> done)
     {
         var frame = 0;
-        scene.AddUntil(name, () =>
-        {
-            if (Dialogue() is { } dialogue)
-            {
-                if (++frame % 20 == 0 && dialogue.CurrentTalker?.NextBtn is { activeSelf: true })
-                {
-                    PlayerHands.Tap(DialogueTapPoint(dialogue));
-                }
+        scene.AddUntil(name, () => !TapThroughDialogue(++frame) && done(), maxFrames);
+    }
 
-                return false;
+    /// <summary>
+    /// While a dialogue shows (the widget one of a guide, or the story panel), taps it on every 20th frame:
+    /// the go-on marker's line on, a line still typing completed, the first choice of a choice taken.
+    /// Answers whether one showed.
+    /// </summary>
+    private static bool TapThroughDialogue(int frame)
+    {
+        if (Dialogue() is { } dialogue)
+        {
+            if (frame % 20 == 0 && dialogue.CurrentTalker?.NextBtn is { activeSelf: true })
+            {
+                PlayerHands.Tap(DialogueTapPoint(dialogue));
             }
 
-            return done();
-        }, maxFrames);
+            return true;
+        }
+
+        if (Engine.Object.FindObjectsOfType<DialoguePanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy) is not { } story)
+        {
+            return false;
+        }
+
+        if (frame % 20 == 0)
+        {
+            var choice = story.ChoiceRoot is { activeInHierarchy: true } choices
+                ? choices.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject
+                : null;
+            var target = choice ?? story.ClickArea?.gameObject;
+            if (target != null && PlayerHands.TapPointOf(target) is { } at)
+            {
+                PlayerHands.Tap(at);
+            }
+        }
+
+        return true;
     }
 
     private static DialoguePanelForWidget? Dialogue() =>
