@@ -318,7 +318,16 @@ public sealed partial class Playthrough
     /// <summary>A tap on the widget found when the step runs; the wait before it lets the widget appear.</summary>
     private void TapWidget(string name, Func<GameObject?> widget, Action? before = null)
     {
-        Wait(name + ": on screen and uncovered", () => widget() is { } w && PlayerHands.TapPointOf(w) != null);
+        // Still for a few frames first: a widget that is still sliding or growing in does not take a tap yet.
+        Vector2? last = null;
+        var still = 0;
+        Wait(name + ": on screen, uncovered and still", () =>
+        {
+            var at = widget() is { } w ? PlayerHands.TapPointOf(w) : null;
+            still = at is { } p && last is { } q && Vector2.Distance(p, q) < 0.5f ? still + 1 : 0;
+            last = at;
+            return still >= 10;
+        });
         Tap(name, widget, before);
         scene.AddUntil(name + ": taken", () => ++waited > 6, 10);
         scene.AddStep(name + ": done", () => waited = 0);
