@@ -73,7 +73,8 @@ public sealed partial class Playthrough
         TapWidget("tap the power station entry", () => BuildItem(i => i.Config?.Gid == PowerStationGid)?.gameObject);
         Wait("the power station follows the finger", () => Placement is PlaceRequirementState { HasSelect: true });
         Wait("free land for its footprint is in view", () => FreeCellInView(2, 2, byRoad: false) is { } c && (cell = c) == c);
-        scene.AddStep("tap the free land", () => PlayerHands.Tap(ScreenOfCell(cell, 2, 2)));
+        // The tapped cell becomes the footprint's corner: a tap on the footprint's middle would fall on a cell border.
+        scene.AddStep("tap the free land", () => PlayerHands.Tap(ScreenOfCell(cell, 1, 1)));
         Wait("the footprint stands there", () => Placement is PlaceRequirementState s && s.EndPos == cell);
         TapWidget("tap the place menu's confirm", PlaceMenuOk, () => stations = stationCount());
         Wait("the station is placed on the server", () => stationCount() > stations);
@@ -220,8 +221,8 @@ public sealed partial class Playthrough
         PlayerHands.ScreenOfWorld(Engine.Rendering.Camera.main!, GridData.GridPosToWorldPos(cell.x, cell.y, w, h, 0f));
 
     /// <summary>
-    /// The free, unlocked cell nearest the middle of the screen whose w × h footprint is wholly free (beside
-    /// a road when <paramref name="byRoad"/>), on screen and under no widget.
+    /// The free, unlocked cell nearest the middle of the screen whose w × h footprint from it is wholly free
+    /// (beside a road when <paramref name="byRoad"/>), the cell itself on screen and under no widget.
     /// </summary>
     private static Vector2Int? FreeCellInView(int w, int h, bool byRoad)
     {
@@ -242,7 +243,7 @@ public sealed partial class Playthrough
                     continue;
                 }
 
-                var at = ScreenOfCell(new Vector2Int(x, y), w, h);
+                var at = ScreenOfCell(new Vector2Int(x, y), 1, 1);
                 var distance = Vector2.Distance(at, middle);
                 if (distance < bestDistance && Reachable(at))
                 {
