@@ -10,7 +10,7 @@ public sealed class PlaythroughTests
     [Fact]
     public async Task TheAutomatedPlayerPlaysAndEveryFigureAddsUp()
     {
-        await using var world = await GameStartWorld.StartAsync(LauncherScenes.PlaythroughJobTimeScale);
+        await using var world = await GameStartWorld.StartAsync(jobTimeScale: LauncherScenes.PlaythroughJobTimeScale);
         using var play = new Playthrough(world, world.Logic, 8_000);
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
