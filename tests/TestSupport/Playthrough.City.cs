@@ -34,7 +34,7 @@ public sealed partial class Playthrough
         OpenBuildMenu("the zone list", zones: true);
         TapWidget("tap the home zone entry", () => BuildItem(i => i.bdType == BuildingType.Resident)?.gameObject);
         Wait("the home zone painting starts", () => Placement is PlaceZoneStatePaint);
-        Wait("two free cells beside a road are in view", () => FreeCellInView(2, 1, byRoad: true) is { } c && (cell = c) == c);
+        Wait("two free cells beside a road are in view", () => ViewSettled() && FreeCellInView(2, 1, byRoad: true) is { } c && (cell = c) == c);
         AddDrag("paint the two cells", () =>
         {
             homes = ResidentCount();
@@ -53,7 +53,7 @@ public sealed partial class Playthrough
         OpenBuildMenu("the zone list with the road", zones: true);
         TapWidget("tap the road entry", () => BuildItem(i => i.bdType == BuildingType.Road)?.gameObject);
         Wait("the road painting starts", () => Placement is PlaceRoadStatePaint or PlaceRoadState);
-        Wait("free land beside a road is in view", () => RoadLineInView() is { } l && (line = l) == l);
+        Wait("free land beside a road is in view", () => ViewSettled() && RoadLineInView() is { } l && (line = l) == l);
         AddDrag("paint the road", () =>
         {
             roads = roadCount();
@@ -72,7 +72,7 @@ public sealed partial class Playthrough
         OpenBuildMenu("the service list", zones: false);
         TapWidget("tap the power station entry", () => BuildItem(i => i.Config?.Gid == PowerStationGid)?.gameObject);
         Wait("the power station follows the finger", () => Placement is PlaceRequirementState { HasSelect: true });
-        Wait("free land for its footprint is in view", () => FreeCellInView(2, 2, byRoad: false) is { } c && (cell = c) == c);
+        Wait("free land for its footprint is in view", () => ViewSettled() && FreeCellInView(2, 2, byRoad: false) is { } c && (cell = c) == c);
         // The tapped cell becomes the footprint's corner: a tap on the footprint's middle would fall on a cell border.
         scene.AddStep("tap the free land", () => PlayerHands.Tap(ScreenOfCell(cell, 1, 1)));
         Wait("the footprint stands there", () => Placement is PlaceRequirementState s && s.EndPos == cell);
@@ -216,6 +216,21 @@ public sealed partial class Playthrough
             : null;
 
     // ---- Cells ----
+
+    private Vector2? lastCentre;
+    private int settled;
+
+    /// <summary>
+    /// Whether the view has come to rest: no guide runs (the zone entry's guide may glide the camera to free
+    /// land) and the screen point of the map's centre cell has stayed put for a few frames.
+    /// </summary>
+    private bool ViewSettled()
+    {
+        var at = Engine.Rendering.Camera.main is null ? (Vector2?)null : ScreenOfCell(new Vector2Int(50, 50), 1, 1);
+        settled = !Guide.GuideManager.Inst.InGuide && at is { } p && lastCentre is { } q && Vector2.Distance(p, q) < 0.5f ? settled + 1 : 0;
+        lastCentre = at;
+        return settled >= 10;
+    }
 
     private static Vector2 ScreenOfCell(Vector2Int cell, int w, int h) =>
         PlayerHands.ScreenOfWorld(Engine.Rendering.Camera.main!, GridData.GridPosToWorldPos(cell.x, cell.y, w, h, 0f));
