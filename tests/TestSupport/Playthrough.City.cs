@@ -221,13 +221,14 @@ public sealed partial class Playthrough
     private int settled;
 
     /// <summary>
-    /// Whether the view has come to rest: no guide runs (the zone entry's guide may glide the camera to free
-    /// land) and the screen point of the map's centre cell has stayed put for a few frames.
+    /// Whether the view has come to rest: the screen point of the map's centre cell has stayed put for a few
+    /// frames (the zone entry's guide may glide the camera to free land, and it keeps running while the
+    /// player paints, so its being on says nothing of the camera).
     /// </summary>
     private bool ViewSettled()
     {
         var at = Engine.Rendering.Camera.main is null ? (Vector2?)null : ScreenOfCell(new Vector2Int(50, 50), 1, 1);
-        settled = !Guide.GuideManager.Inst.InGuide && at is { } p && lastCentre is { } q && Vector2.Distance(p, q) < 0.5f ? settled + 1 : 0;
+        settled = at is { } p && lastCentre is { } q && Vector2.Distance(p, q) < 0.5f ? settled + 1 : 0;
         lastCentre = at;
         return settled >= 10;
     }
