@@ -23,6 +23,7 @@ public static class PackageBuild
         new ControllersStep(),
         new GraphsStep(),
         new RenderAssetsStep(),
+        new WorldMapStep(),
         new ImageListStep(),
         new SpriteListStep(),
         new LanguageTablesStep(),
