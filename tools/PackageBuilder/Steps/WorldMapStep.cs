@@ -75,6 +75,11 @@ public sealed class WorldMapStep : IBuildStep
         var texture = atlas + "_tex";
         var placed = sprites.Select(s => new IconSet.Placed(s.Svg, s.X, height - s.Y - s.H, s.W, s.H)).ToList();
         context.AddAsset(texture, Engine.Assets.AssetKinds.Texture, "worldmap", IconSet.Render(placed, width, height, 1), ".png");
+
+        // Listed as an image, so materials may name it, but not as an atlas of the sprite list: the
+        // world-map scene loads it, not the start-up.
+        context.Images[texture] = (width, height, texture + ".png");
+        context.TransparentImages.Add(texture);
         var json = new StringBuilder();
         json.Append("{\"texture\":\"").Append(texture).Append("\",\"sprites\":[");
         json.AppendJoin(',', sprites.Select(s => string.Create(CultureInfo.InvariantCulture, $"{{\"name\":\"{s.Name}\",\"rect\":[{s.X},{s.Y},{s.W},{s.H}]}}")));

@@ -9,4 +9,17 @@ public static partial class GlobalFunction
     /// <summary>Loads the scene (leaving the one before), then pushes the module into it.</summary>
     public static void PushSceneAndModule(string scene, string module) =>
         SceneManager.Inst.PushScene(scene, () => PushModule(module));
+
+    /// <summary>Leaves the modules for a scene of its own (the world map): the module stack empties, then the scene loads.</summary>
+    public static void PushSceneAlone(string scene)
+    {
+        SceneManager.Inst.PopAllModules();
+        SceneManager.Inst.PushScene(scene);
+    }
+
+    /// <summary>Back to the scene before, with that module pushed into it again.</summary>
+    public static void PopSceneToModule(string module) => SceneManager.Inst.PopScene(() => PushModule(module));
+
+    /// <summary>True while the city is the top module.</summary>
+    public static bool IsInCity() => SceneManager.Inst.CheckIsInCityScene();
 }
