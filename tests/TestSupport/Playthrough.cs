@@ -47,7 +47,7 @@ public sealed partial class Playthrough : IDisposable
 
     public void Dispose() => Log.MessageLogged -= OnLogged;
 
-    /// <summary>Adds the play to the scene: the city as it opens with its music, a coin harvest, a mission claim.</summary>
+    /// <summary>Adds the play to the scene: the city as it opens with its music, a coin harvest, a mission claim, the world map and back.</summary>
     public StepScene AddSteps()
     {
         scene.AddUntil("the city has settled", () => ++waited > 30, 40);
@@ -60,6 +60,7 @@ public sealed partial class Playthrough : IDisposable
         scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
         AddHarvest();
         AddMissionClaim();
+        AddWorldMap();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         return scene;
     }

@@ -288,7 +288,7 @@ public sealed class MiniMap_Sprites : MonoBehaviour
             try
             {
                 var stream = numbers;
-                var added = new List<(int Key, int Cell)>();
+                var added = new List<(int Key, List<int> Cells)>();
                 skipped = 0;
                 var i = 0;
                 while (i < stream.Length)
@@ -305,6 +305,7 @@ public sealed class MiniMap_Sprites : MonoBehaviour
                         throw new InvalidDataException("the record at " + i + " counts " + n + " cells, " + (stream.Length - i - 3) + " are left");
                     }
 
+                    var cells = new List<int>(n);
                     for (var k = 0; k < n; k++)
                     {
                         var cell = stream[i + 3 + k];
@@ -314,21 +315,23 @@ public sealed class MiniMap_Sprites : MonoBehaviour
                             continue;
                         }
 
-                        added.Add((key, cell));
+                        cells.Add(cell);
                     }
+
+                    added.Add((key, cells));
 
                     i += 3 + n;
                 }
 
                 // Only a whole stream reaches the map, so a cancelled one leaves it as it was.
-                foreach (var (key, cell) in added)
+                foreach (var (key, cells) in added)
                 {
                     if (!gid2Sprites.TryGetValue(key, out var list))
                     {
                         gid2Sprites[key] = list = [];
                     }
 
-                    list.Add(cell);
+                    list.AddRange(cells);
                 }
 
                 if (skipped > 0)
