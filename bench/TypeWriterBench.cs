@@ -20,6 +20,9 @@ public class TypeWriterBench
     public void Setup()
     {
         EngineRuntime.StartHeadless();
+
+        // The line reads the language preference: a folder of the bench's own, never the player's.
+        Engine.Storage.DataFolder.SetRoot(Directory.CreateTempSubdirectory("rekindle-typewriter-bench").FullName);
         var go = new GameObject("Text");
         writer = go.AddComponent<TypeWriter>();
         writer.widgetText = go.AddComponent<WidgetLabel>();

@@ -195,13 +195,20 @@ public sealed partial class Playthrough : IDisposable
             return "the HUD's resource strip is not on screen";
         }
 
-        foreach (var gid in ShownGids)
+        // Every slot of the strip, each against the server's stock of the gid it names: a slot that reads
+        // another resource's stock shows a figure the server does not hold of its own.
+        if (bar.Entries.Count != ResourceBarUI.AllRes.Length)
         {
-            var shown = bar.Entries.FirstOrDefault(e => e.Gid == gid)?.OwnNum;
-            var held = ledger(gid);
-            if (shown != held)
+            return string.Format(CultureInfo.InvariantCulture, "the HUD's strip shows {0} slots, not {1}", bar.Entries.Count, ResourceBarUI.AllRes.Length);
+        }
+
+        for (var slot = 0; slot < bar.Entries.Count; slot++)
+        {
+            var entry = bar.Entries[slot];
+            var held = ledger(entry.Gid);
+            if (entry.OwnNum != held)
             {
-                return string.Format(CultureInfo.InvariantCulture, "the HUD shows {0} of {1}, the server holds {2}", shown?.ToString(CultureInfo.InvariantCulture) ?? "nothing", gid, held);
+                return string.Format(CultureInfo.InvariantCulture, "the HUD's slot {0} shows {1} of {2}, the server holds {3}", slot + 1, entry.OwnNum, entry.Gid, held);
             }
         }
 

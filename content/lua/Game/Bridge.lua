@@ -80,7 +80,7 @@ for _, name in ipairs({
     "CSBridgeTranScene", "CSBrigdeCastleUpTipForSLGBuilding", "CsBridgeGotoBuffBuilding",
     "CsBridgeGotoHeroDispatch", "CsBridgeOpenQuickSearch", "CsBridgeTryPlayOpenNewFunc", "DoPlanCityLayout",
     "FCMNotificationDeviceToken", "GuideActivityPanel", "GuideOpenHeroDispatch", "GuideOpenTargetEvent2",
-    "ImageDownloaded", "ImageUpdated", "OpenGetHeroPanel", "ResetCityLevelUp", "SetBattlePause",
+    "ImageDownloaded", "ImageUpdated", "OpenGetHeroPanel", "SetBattlePause",
     "SetShaderKeyword", "ShowToastUI",
 }) do _G[name] = nothing end
 
@@ -150,6 +150,17 @@ function CSBridgeCityLevelUp(castleId, onRefused)
         Game.Log("city level-up refused: " .. tostring(reply.err))
         pcall(function() onRefused(reply.err or 0) end)
     end)
+end
+
+-- The story dialogue of a level, played in the canvas dialogue panel once the level-up presentation
+-- has closed (the success panel calls ResetCityLevelUp as it goes). Levels are reached once, so each
+-- plays once per city.
+StoryDialogueByLevel = StoryDialogueByLevel or { [2] = 71003 }
+function ResetCityLevelUp()
+    local gid = StoryDialogueByLevel[Lua.GetCityLevel()]
+    if gid == nil then return end
+    Game.Log("story dialogue " .. tostring(gid))
+    City.UI.DialoguePanel.Play(gid, nil, nil)
 end
 
 -- The black cover of a new player's first city frames, and the plain toast; the toast views come with

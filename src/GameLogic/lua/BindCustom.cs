@@ -30,7 +30,7 @@ public static class BindCustom
         "GPUSkinAnim.GPUAnimatorBase", "GPUSkinAnim.GPUAnimator", "City.SLGBarrack", "City.CityCamera",
         "City.CityConstants", "City.CityRpcParseRoad", "City.City", "City.CityBuildingCostLabels",
         "City.CityProduceRatePanel", "City.IBuildingConf", "City.UI.CityUpgradeSuccessPanel", "City.UI.TaskHandler",
-        "City.UI.DialoguePanelForWidgets", "City.UI.DialoguePanelForWidget", "City.UI.QarnCityPanel", "TovikHotCLR.UI.FullPanelBase",
+        "City.UI.DialoguePanelForWidget", "City.UI.DialoguePanel", "City.UI.QarnCityPanel", "TovikHotCLR.UI.FullPanelBase",
         "TovikHotCLR.UI.FullPanelTransparent", "City.UI.MainCityPanel", "City.UI.SettingPanel", "City.UI.StartGameCGPanel", "City.RemovalCandidates",
     ];
 

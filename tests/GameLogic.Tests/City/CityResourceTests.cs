@@ -91,9 +91,11 @@ public sealed class CityResourceTests : IDisposable
         world.Resource.rssOil = 11;
         world.Resource.rssIron = 22;
         world.Resource.food = 33;
+        world.Resource.coin = 44;
         Assert.Equal(11, CityConstants.GetResConfig(CityResType.Iron).GetValue());
         Assert.Equal(22, CityConstants.GetResConfig(CityResType.Coin).GetValue());
-        Assert.Equal(22, CityConstants.GetResConfig(CityResType.IronOld).GetValue());
+        // The old iron is a stock of its own, not the coins a second time.
+        Assert.Equal(44, CityConstants.GetResConfig(CityResType.IronOld).GetValue());
         Assert.Equal(33, CityConstants.GetResConfig(2).GetValue());
         Assert.Equal(CityResType.Iron, CityConstants.NotEnoughToResType(3));
         Assert.Equal("obtainPR_food01", CityConstants.GetResConfig(CityResType.Food).name);

@@ -236,6 +236,10 @@ internal sealed class CityWorld : HeadlessScene
 
         public long IronAdd { get; set; }
 
+        public long? coin { get; set; }
+
+        public long CoinAdd { get; set; }
+
         public long taxCoinAdd { get; set; }
     }
 

@@ -31,8 +31,14 @@ internal sealed class GuideWorld : IDisposable
     /// <param name="more">Further package assets.</param>
     /// <param name="bindings">The script bindings; only the panel stack's by default.</param>
     public GuideWorld(Action<TestPackageFolder>? more, Action<Engine.Scripting.ScriptHost>[]? bindings, params (string name, string json)[] graphs)
+        : this(more, bindings, false, graphs)
     {
-        panels = new PanelWorld(bindings: bindings, more: package =>
+    }
+
+    /// <param name="contentRoot">The shipped UI root and panel canvas, laid out on the screen as in the client.</param>
+    public GuideWorld(Action<TestPackageFolder>? more, Action<Engine.Scripting.ScriptHost>[]? bindings, bool contentRoot, params (string name, string json)[] graphs)
+    {
+        panels = new PanelWorld(contentRoot: contentRoot, bindings: bindings, more: package =>
         {
             var content = Integration.ContentRoot();
             package.Add(GuideManager.HostTemplate, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideFSM.json")))

@@ -80,9 +80,11 @@ public sealed class LedgerLoopbackTests : IDisposable
     {
         // The strip rebuilds on the change event of the reply that carried the stock.
         h.Frames(2);
-        foreach (var gid in Shown)
+        // Every slot of the strip against the server's stock of its own gid.
+        Assert.Equal(ResourceBarUI.AllRes.Length, bar.Entries.Count);
+        foreach (var entry in bar.Entries)
         {
-            Assert.True(Server.Held(gid) == Hud(gid), $"{when}: the HUD shows {Hud(gid)} of {gid}, the server holds {Server.Held(gid)}");
+            Assert.True(Server.Held(entry.Gid) == entry.OwnNum, $"{when}: the HUD shows {entry.OwnNum} of {entry.Gid}, the server holds {Server.Held(entry.Gid)}");
         }
     }
 

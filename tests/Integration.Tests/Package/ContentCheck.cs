@@ -57,6 +57,7 @@ internal static class ContentCheck
 
             faults.AddRange(LanguageFaults(contentRoot, build.Display));
             faults.AddRange(RegionFaults(contentRoot, build.Display));
+            faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));
             faults.AddRange(WorldMapFaults(build));
             return faults;
         }
@@ -277,6 +278,103 @@ internal static class ContentCheck
             {
                 yield return display(levels) + ":" + row.Line + ": level " + row["Level"]?.NumberText + " opens region " + opened
                     + ", but " + display(city) + ":" + line + " (" + name + ") has " + count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The story dialogues hold together: every dialogue starts at line 1, every line's next line and
+    /// choice targets are lines of the same dialogue (or below 1, the end), a choice has its target and
+    /// its label, talkers exist and stand at a side of the screen, texts are English keys and figures are
+    /// templates of the package. A line the panel cannot show would end the dialogue early at run time.
+    /// </summary>
+    public static IEnumerable<string> DialogueFaults(string contentRoot, Func<string, string> display, Func<string, bool> templateExists)
+    {
+        var linesFile = Path.Combine(contentRoot, "tables", "Dialogue.json");
+        var talkersFile = Path.Combine(contentRoot, "tables", "DialogueTalker.json");
+        var englishFile = Path.Combine(contentRoot, "locale", "package", "en_US.json");
+        if (!File.Exists(linesFile) || !File.Exists(talkersFile))
+        {
+            yield break;
+        }
+
+        var english = File.Exists(englishFile) ? TextKeys(englishFile) : [];
+        var talkers = new Dictionary<int, JsonNode>();
+        foreach (var row in JsonTree.Parse(File.ReadAllBytes(talkersFile), talkersFile).Items)
+        {
+            var gid = (int)(row["Gid"]?.NumberValue ?? 0);
+            talkers[gid] = row;
+            var nameKey = row["NameKey"]?.AsString() ?? string.Empty;
+            if (nameKey.Length > 0 && !english.ContainsKey(nameKey))
+            {
+                yield return display(talkersFile) + ":" + row.Line + ": talker " + gid + " names text key " + nameKey + ", which the English texts lack";
+            }
+
+            var figure = row["Spine"]?.AsString() ?? string.Empty;
+            if (figure.Length > 0 && !templateExists(figure))
+            {
+                yield return display(talkersFile) + ":" + row.Line + ": talker " + gid + " names figure " + figure + ", which is no template of the package";
+            }
+        }
+
+        var rows = JsonTree.Parse(File.ReadAllBytes(linesFile), linesFile).Items;
+        var lines = rows.Select(r => ((int)(r["Gid"]?.NumberValue ?? 0), (int)(r["GIndex"]?.NumberValue ?? 0))).ToHashSet();
+        foreach (var gid in lines.Select(l => l.Item1).Distinct().Where(g => !lines.Contains((g, 1))))
+        {
+            yield return display(linesFile) + ": dialogue " + gid + " has no line 1, where every dialogue starts";
+        }
+
+        foreach (var row in rows)
+        {
+            var gid = (int)(row["Gid"]?.NumberValue ?? 0);
+            var at = display(linesFile) + ":" + row.Line + ": dialogue " + gid + " line " + row["GIndex"]?.NumberText;
+            var talker = (int)(row["TalkerGid"]?.NumberValue ?? 0);
+            if (!talkers.ContainsKey(talker))
+            {
+                yield return at + " names talker " + talker + ", which " + display(talkersFile) + " lacks";
+            }
+
+            var side = (int)(row["Side"]?.NumberValue ?? 0);
+            if (side is < 1 or > 4)
+            {
+                yield return at + " stands at side " + side + "; sides are 1 to 4";
+            }
+
+            var key = row["ContentKey"]?.AsString() ?? string.Empty;
+            if (!english.ContainsKey(key))
+            {
+                yield return at + " names text key " + key + ", which the English texts lack";
+            }
+
+            var next = (int)(row["NextIndex"]?.NumberValue ?? 0);
+            if (next >= 1 && !lines.Contains((gid, next)))
+            {
+                yield return at + " goes on to line " + next + ", which the dialogue lacks";
+            }
+
+            foreach (var column in new[] { "Choose1", "Choose2", "Choose3" })
+            {
+                var choice = row[column]?.Items.Select(i => i.AsString() ?? i.NumberText).ToList() ?? [];
+                if (choice.Count == 0)
+                {
+                    continue;
+                }
+
+                if (choice.Count != 2 || !int.TryParse(choice[0], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var target))
+                {
+                    yield return at + " " + column + " holds " + choice.Count + " entries; a choice is its target line and its label's text key";
+                    continue;
+                }
+
+                if (target >= 1 && !lines.Contains((gid, target)))
+                {
+                    yield return at + " " + column + " leads to line " + target + ", which the dialogue lacks";
+                }
+
+                if (!english.ContainsKey(choice[1]))
+                {
+                    yield return at + " " + column + " names text key " + choice[1] + ", which the English texts lack";
+                }
             }
         }
     }

@@ -62,6 +62,49 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void DialogueLinesThatCannotPlayNameTheirFileAndLine()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-baddialogue-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "locale", "package"));
+            Directory.CreateDirectory(Path.Combine(content, "tables"));
+            File.WriteAllText(Path.Combine(content, "locale", "package", "en_US.json"), "{\n \"hi\": \"Hi\",\n \"yes\": \"Yes\",\n \"mayor\": \"Mayor\"\n}");
+            File.WriteAllText(Path.Combine(content, "tables", "DialogueTalker.json"), """
+                [
+                  {"Gid": 1, "NameKey": "mayor", "Spine": "spine_mayor"},
+                  {"Gid": 2, "NameKey": "nobody", "Spine": "spine_gone"}
+                ]
+                """);
+            File.WriteAllText(Path.Combine(content, "tables", "Dialogue.json"), """
+                [
+                  {"Gid": 5, "GIndex": 1, "TalkerGid": 1, "Side": 1, "ContentKey": "hi", "NextIndex": 2, "Choose1": ["0", "yes"]},
+                  {"Gid": 5, "GIndex": 2, "TalkerGid": 3, "Side": 5, "ContentKey": "bye", "NextIndex": 4, "Choose1": ["9", "yes"], "Choose2": ["1", "yes", "x"]},
+                  {"Gid": 6, "GIndex": 2, "TalkerGid": 1, "Side": 2, "ContentKey": "hi", "NextIndex": 0}
+                ]
+                """);
+
+            Assert.Equal(
+                [
+                    "DialogueTalker.json:3: talker 2 names text key nobody, which the English texts lack",
+                    "DialogueTalker.json:3: talker 2 names figure spine_gone, which is no template of the package",
+                    "Dialogue.json: dialogue 6 has no line 1, where every dialogue starts",
+                    "Dialogue.json:3: dialogue 5 line 2 names talker 3, which DialogueTalker.json lacks",
+                    "Dialogue.json:3: dialogue 5 line 2 stands at side 5; sides are 1 to 4",
+                    "Dialogue.json:3: dialogue 5 line 2 names text key bye, which the English texts lack",
+                    "Dialogue.json:3: dialogue 5 line 2 goes on to line 4, which the dialogue lacks",
+                    "Dialogue.json:3: dialogue 5 line 2 Choose1 leads to line 9, which the dialogue lacks",
+                    "Dialogue.json:3: dialogue 5 line 2 Choose2 holds 3 entries; a choice is its target line and its label's text key",
+                ],
+                ContentCheck.DialogueFaults(content, f => Path.GetFileName(f), name => name == "spine_mayor"));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AMissingTextKeyAndARegionTheTemplateLacksNameTheirFileAndLine()
     {
         var content = Path.Combine(Path.GetTempPath(), "rekindle-badtables-" + Guid.NewGuid().ToString("N"), "content");

@@ -165,9 +165,11 @@ public static partial class CityConstants
             },
             [CityResType.IronOld] = new CityResConfig
             {
+                // The old iron has a stock of its own: reading "rssIron" here showed the coins a second time
+                // in the strip's fifth slot. The record's "coin" amount is where the server keeps it.
                 ResType = CityResType.IronOld, Index = 0, UIRectIndex = 0, ShowInUI = false,
-                GetValue = () => Res()?.rssIron ?? 0,
-                GetValueAdd = () => Res()?.IronAdd ?? 0,
+                GetValue = () => Res()?.coin ?? 0,
+                GetValueAdd = () => Res()?.CoinAdd ?? 0,
             },
             [CityResType.TaxCoin] = new CityFoodResConfig
             {

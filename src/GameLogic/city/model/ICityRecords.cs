@@ -17,9 +17,13 @@ public interface ICityResourceRecord
     long? food { get; }
     long? rssOil { get; }
     long? rssIron { get; }
+
+    /// <summary>The record's own "coin" amount: the old iron (40010012), which no other field carries.</summary>
+    long? coin { get; }
     long FoodAdd { get; }
     long OilAdd { get; }
     long IronAdd { get; }
+    long CoinAdd { get; }
     long taxCoinAdd { get; }
 }
 

@@ -32,6 +32,10 @@ public partial class RpcUserResourceData : RpcGameDataBaseT<RpcUserResourceData>
 
     long ICityResourceRecord.IronAdd => IronAdd;
 
+    long? ICityResourceRecord.coin => coin;
+
+    long ICityResourceRecord.CoinAdd => CoinAdd;
+
     long ICityResourceRecord.taxCoinAdd => taxCoinAdd;
 
     public override void OnUpdate(RpcUserResourceData? r)

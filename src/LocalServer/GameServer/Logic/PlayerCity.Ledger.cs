@@ -5,9 +5,10 @@ namespace LocalServer.GameServer.Logic;
 /// <summary>
 /// The player's stocks, the one place every charge and payment goes through. A stock is keyed by its
 /// resource gid and lives in the field of the resource record the client reads that resource from:
-/// coin (67174405) in "rssIron", wood (67174403) in "rssOil", food in "food" and tax coin in "taxCoin".
-/// The record's own "coin" field is never written: the client does not show it as the coin resource, so
-/// coins kept there would be coins the player never sees. Any other gid is a held item.
+/// coin (67174405) in "rssIron", wood (67174403) in "rssOil", food in "food", tax coin in "taxCoin" and
+/// the old iron (40010012, the strip's fifth slot) in the record's own "coin" field. No coin the player is
+/// charged or paid goes to "coin": the client does not show it as the coin resource. Any other gid is a
+/// held item.
 /// </summary>
 public sealed partial class PlayerCity
 {
@@ -15,8 +16,12 @@ public sealed partial class PlayerCity
     public const int CoinGid = 67174405;
     public const int FoodGid = 67174409;
     public const int TaxCoinGid = 67174456;
+    public const int IronOldGid = 40010012;
 
-    private readonly Dictionary<int, long> stocks = new() { [CoinGid] = 5000, [WoodGid] = 1500, [FoodGid] = 2000, [TaxCoinGid] = 0 };
+    /// <summary>Not a stock: the free population the client works out of the population record.</summary>
+    public const int FreePopulationGid = 67174454;
+
+    private readonly Dictionary<int, long> stocks = new() { [CoinGid] = 5000, [WoodGid] = 1500, [FoodGid] = 2000, [TaxCoinGid] = 0, [IronOldGid] = 25 };
 
     /// <summary>The coins the client shows (its "rssIron").</summary>
     public long Coin { get => Held(CoinGid); set => stocks[CoinGid] = value; }
@@ -28,8 +33,8 @@ public sealed partial class PlayerCity
 
     public long TaxCoin { get => Held(TaxCoinGid); set => stocks[TaxCoinGid] = value; }
 
-    /// <summary>Held count of a resource or item by gid.</summary>
-    public long Held(int gid) => stocks.GetValueOrDefault(gid);
+    /// <summary>Held count of a resource or item by gid; for the free population, what the population record gives.</summary>
+    public long Held(int gid) => gid == FreePopulationGid ? Population - UsedPopulation : stocks.GetValueOrDefault(gid);
 
     public void SetItem(int gid, long count) => stocks[gid] = count;
 
@@ -71,5 +76,5 @@ public sealed partial class PlayerCity
     }
 
     /// <summary>The resource record: every stock in the field the client reads it from.</summary>
-    public RpcUserResourceData ResourceSection() => new() { food = Food, rssOil = Wood, taxCoin = TaxCoin, rssIron = Coin, rssWorker = 0, techPoint = 0 };
+    public RpcUserResourceData ResourceSection() => new() { food = Food, rssOil = Wood, taxCoin = TaxCoin, rssIron = Coin, coin = Held(IronOldGid), rssWorker = 0, techPoint = 0 };
 }

@@ -126,6 +126,39 @@ public sealed class DialogueTests : IDisposable
         Assert.False(DialogueWorld.Player);
     }
 
+    [Theory]
+    [InlineData("talk", 1)]
+    [InlineData("", 2)]
+    public void AWidgetTapWhileTheFigureFadesCompletesTheLineAndWithoutAFigureGoesOn(string act, int indexAfterTap)
+    {
+        Publish(
+            [
+                new DialogueConf { Gid = 8, GIndex = 1, TalkerGid = 1, Side = 1, ContentKey = "dlg_71001_1", NextIndex = 2, SpineAct = act },
+                new DialogueConf { Gid = 8, GIndex = 2, TalkerGid = 1, Side = 1, ContentKey = "dlg_71001_2", NextIndex = 0, SpineAct = act },
+            ],
+            Mayor);
+        world.Lua.Eval("CSBridgePushPanel('" + DialoguePanelForWidget.PanelName + "') return true");
+        var player = DialogueWorld.Player!;
+        player.OnPush(8, null, null);
+        var left = player.BottomLeftGo!;
+        Assert.Equal(act.Length > 0, left.IsFading);
+
+        DialogueWorld.Tap();
+        Assert.Equal(indexAfterTap, player.CurrentIndex);
+        if (indexAfterTap == 1)
+        {
+            Assert.False(left.IsFading);
+            Assert.True(left.Talker!.IsFinished);
+            Assert.Equal(left.Talker.originalText, DialogueWorld.Text(left));
+        }
+        else
+        {
+            // Line 1 was still typing: without a figure nothing held the tap back, and line 2 starts afresh.
+            Assert.False(left.Talker!.IsFinished);
+            Assert.True(left.Talker.ShownText.Length < left.Talker.originalText.Length);
+        }
+    }
+
     public static TheoryData<DialogueConf[], string> BrokenTables => new()
     {
         { [], "gIndex = 1" },

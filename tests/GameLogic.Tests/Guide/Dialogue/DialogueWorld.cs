@@ -36,8 +36,7 @@ internal sealed class DialogueWorld : IDisposable
                 package.Add(name, AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "images", name + ".png")));
             }
 
-            package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(content, "fonts", "DejaVuSans.ttf")));
-        }, [.. BindEngine.GetBindList(), .. BindDll.GetBindList(), .. BindCustom.GetBindList()]);
+        }, [.. BindEngine.GetBindList(), .. BindDll.GetBindList(), .. BindCustom.GetBindList()], true);
         Lua.Host.DoString(File.ReadAllText(Path.Combine(content, "lua", "ui", "LuaPanelStack.lua")), "ui/LuaPanelStack");
         Lua.Eval("mainUI = {} function CSBridgeSetMainUIActive(on) mainUI[#mainUI + 1] = on end return true");
         _ = ConfSamples.LoadSample();
@@ -60,6 +59,10 @@ internal sealed class DialogueWorld : IDisposable
     /// <summary>The open dialogue player, or none.</summary>
     public static DialoguePanelForWidget? Player =>
         Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+
+    /// <summary>The open canvas story dialogue, or none.</summary>
+    public static DialoguePanel? Story =>
+        Engine.Object.FindObjectsOfType<DialoguePanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy && !p.IsDestroy);
 
     public static GuideFrameTip? Tip => Engine.Object.FindObjectsOfType<GuideFrameTip>().FirstOrDefault();
 
