@@ -27,7 +27,14 @@ public sealed class WorldMapEntryTests
 
         var input = VirtualInput.Install();
         Press(world, input, KeyCode.W);
-        world.WaitFor(() => SceneManager.GetActiveScene().name == "BigMap" && world.Lines.Any(l => l.Contains("world map entered", StringComparison.Ordinal)), "the world map");
+        try
+        {
+            world.WaitFor(() => SceneManager.GetActiveScene().name == "BigMap" && world.Lines.Any(l => l.Contains("world map entered", StringComparison.Ordinal)), "the world map");
+        }
+        catch (Exception e)
+        {
+            throw new InvalidOperationException(string.Join("\n", world.Lines.TakeLast(40)), e);
+        }
 
         // The default map came out of the package into this test's data folder and is current.
         Assert.Equal((1200, 1200), (TerrainMapData.Data!.row, TerrainMapData.Data.col));
