@@ -93,6 +93,9 @@ public static class Program
     private static int Run(Options options, StepScene? scene)
     {
         EngineRuntime.Start(measured: !options.headless);
+
+        // An unattended run (a frame count, a scene) counts frames and measures them: it keeps the full rate.
+        Application.idleFrameRate = options.frames < 0 && scene == null ? Application.DefaultIdleFrameRate : 0;
         FrameStats.overlay = options.frameStats;
         DrawBatching.enabled = !options.noBatching;
         if (!options.headless)

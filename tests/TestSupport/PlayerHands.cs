@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
+using Engine.Steps;
 using Engine.UI;
 
 namespace Tests.Support;
@@ -68,4 +69,38 @@ public static class PlayerHands
 
     /// <summary>Lets the held button go where it was last.</summary>
     public static void LetGo() => ScriptedInput.Install().Hold(null);
+
+    /// <summary>
+    /// A drag on the ground from the middle of the screen that brings the point <paramref name="target"/>
+    /// names to the middle, as a player pans the city to what they mean to tap.
+    /// </summary>
+    public static void AddDragIntoView(StepScene scene, string name, Func<Vector2?> target)
+    {
+        var middle = Vector2.Zero;
+        var delta = Vector2.Zero;
+        var frame = 0;
+        scene.AddStep(name, () =>
+        {
+            middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+            delta = middle - (target() ?? middle);
+            frame = 0;
+            PlayerHands.Hold(middle);
+        });
+        scene.AddUntil(name + ": the drag ends", () =>
+        {
+            frame++;
+            if (frame <= 20)
+            {
+                PlayerHands.Hold(middle + (delta * (frame / 20f)));
+                return false;
+            }
+
+            if (frame == 24)
+            {
+                PlayerHands.LetGo();
+            }
+
+            return frame > 40;
+        }, 60);
+    }
 }

@@ -47,7 +47,10 @@ public sealed partial class Playthrough : IDisposable
 
     public void Dispose() => Log.MessageLogged -= OnLogged;
 
-    /// <summary>Adds the play to the scene: the city as it opens with its music, a coin harvest, a mission claim, the world map and back.</summary>
+    /// <summary>
+    /// Adds the play to the scene: the city as it opens with its music, the forced first-house guide
+    /// played through, a coin harvest, a mission claim, the world map and back.
+    /// </summary>
     public StepScene AddSteps()
     {
         scene.AddUntil("the city has settled", () => ++waited > 30, 40);
@@ -58,6 +61,8 @@ public sealed partial class Playthrough : IDisposable
         }, maxFrames);
         Check("the city as it opens");
         scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
+        FirstHouseGuide.Add(scene, maxFrames, missFirst: true);
+        Check("the first house guide");
         AddHarvest();
         AddMissionClaim();
         AddWorldMap();
@@ -108,39 +113,7 @@ public sealed partial class Playthrough : IDisposable
     private static UIMainUIMissionPart? Strip() =>
         Engine.Object.FindObjectsOfType<UIMainUIMissionPart>().FirstOrDefault(s => s.gameObject.activeInHierarchy);
 
-    /// <summary>
-    /// A drag on the ground from the middle of the screen that brings the point <paramref name="target"/>
-    /// names to the middle, as a player pans the city to what they mean to tap.
-    /// </summary>
-    private void AddDragIntoView(string name, Func<Vector2?> target)
-    {
-        var middle = Vector2.Zero;
-        var delta = Vector2.Zero;
-        var frame = 0;
-        scene.AddStep(name, () =>
-        {
-            middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
-            delta = middle - (target() ?? middle);
-            frame = 0;
-            PlayerHands.Hold(middle);
-        });
-        scene.AddUntil(name + ": the drag ends", () =>
-        {
-            frame++;
-            if (frame <= 20)
-            {
-                PlayerHands.Hold(middle + (delta * (frame / 20f)));
-                return false;
-            }
-
-            if (frame == 24)
-            {
-                PlayerHands.LetGo();
-            }
-
-            return frame > 40;
-        }, 60);
-    }
+    private void AddDragIntoView(string name, Func<Vector2?> target) => PlayerHands.AddDragIntoView(scene, name, target);
 
     private static BubbleBase? AnyCoinBubble() =>
         Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
@@ -262,17 +235,12 @@ public sealed partial class Playthrough : IDisposable
                 recent.RemoveRange(0, 100);
             }
 
-            if (level is LogLevel.Error or LogLevel.Exception && !IsUnshippedGuide(message))
+            if (level is LogLevel.Error or LogLevel.Exception)
             {
                 errors.Add(message);
             }
         }
     }
-
-    // The guide table names guides whose graphs are not shipped yet; their lookups are the guides' own work.
-    private static bool IsUnshippedGuide(string message) =>
-        Configs.ConfManager.Inst?.GuideConfigs.DataList.Any(g => g.Guide1.Length > 0 && message.EndsWith(" " + g.Guide1, StringComparison.Ordinal)
-            || message.Contains(" " + g.Guide1 + " in ", StringComparison.Ordinal)) == true;
 
     [GeneratedRegex("^[a-z][a-z0-9]*(_[a-zA-Z0-9]+)+$")]
     private static partial Regex KeyLike();

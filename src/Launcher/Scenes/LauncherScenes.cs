@@ -29,8 +29,11 @@ public static class LauncherScenes
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
-            .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame));
+            .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame))
+            .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame));
     }
+
+    public const string BarracksName = "barracks";
 
     public const string PlaythroughName = "playthrough";
 
@@ -53,6 +56,18 @@ public static class LauncherScenes
             Func<int, long> ledger = gid => (long)held.Invoke(null, [gid])!;
             var player = Activator.CreateInstance(type, scene, ledger, GameWaitFrames)!;
             type.GetMethod("AddSteps")!.Invoke(player, null);
+        });
+    }
+
+    /// <summary>The game to the city, then the window steps of the test support assembly: the first-house guide and the barracks tap.</summary>
+    private static StepScene Barracks(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(BarracksName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the automated player's hands", () =>
+        {
+            var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, PlayerAssembly));
+            var steps = assembly.GetType("Tests.Support.WindowSteps") ?? throw new InvalidOperationException(PlayerAssembly + " holds no window steps");
+            steps.GetMethod("AddBarracksTap")!.Invoke(null, [scene, GameWaitFrames]);
         });
     }
 

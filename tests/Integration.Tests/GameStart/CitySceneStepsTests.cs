@@ -24,10 +24,7 @@ public sealed class CitySceneStepsTests
         // What the running city asked the package for exists: its buildings, bubbles and sounds have had
         // a few seconds to show.
         world.RunFrames(300);
-        // The guide table's rows name graphs the guides do not ship yet; those are left to the guides' own work.
-        var guides = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Package.PackageWorld.ContentRoot(), "tables", "Guide.json")))
-            .RootElement.EnumerateArray().Select(r => r.GetProperty("Guide1").GetString()).ToHashSet();
-        var missing = Package.ContentCheck.AskedButMissing(world.Lines).Where(f => !guides.Any(g => f.Contains(" " + g + ",", StringComparison.Ordinal))).ToList();
+        var missing = Package.ContentCheck.AskedButMissing(world.Lines).ToList();
         Assert.True(missing.Count == 0, string.Join("\n", missing));
 
         Assert.Equal(4, world.Steps.Count);

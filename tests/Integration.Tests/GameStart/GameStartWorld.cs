@@ -156,6 +156,23 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
         new GameObject("GameStart").AddComponent<TovikHotCLR.GameStart>();
     }
 
+    /// <summary>
+    /// The account's city counts every configured guide as played, as a player's who has left the first
+    /// steps behind: tests of other things start there, clear of the forced first-house guide.
+    /// </summary>
+    public void FinishConfiguredGuides()
+    {
+        using var table = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(Package.PackageWorld.ContentRoot(), "tables", "Guide.json")));
+        foreach (var row in table.RootElement.EnumerateArray())
+        {
+            var gid = row.GetProperty("Gid").GetInt32();
+            if (!Logic.City.FinishedGuides.Contains(gid))
+            {
+                Logic.City.FinishedGuides.Add(gid);
+            }
+        }
+    }
+
     public void ClearBar() => bar.Clear();
 
     /// <summary>A wait step: frames until <paramref name="condition"/> holds, failing with the last log lines after about <paramref name="seconds"/>.</summary>

@@ -38,6 +38,7 @@ public sealed class LevelGuideGameTests
     public async Task MetLevelTasksBringTheHandToTheTargetsAndTheUpgradeButtonAndItsTapEndsTheGuideWithTheLevelUp()
     {
         await using var world = await GameStartWorld.StartAsync();
+        world.FinishConfiguredGuides();
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
         world.AddStep("the level's tasks count as met", () => world.Logic.CompleteLevelQuests());

@@ -32,6 +32,7 @@ public sealed class StrategyMoveGameTests
     public async Task TheBarracksPreviewsRedOnTheHospitalAndGreenOnFreeLandAndLandsWhereChosen()
     {
         await using var world = await GameStartWorld.StartAsync();
+        world.FinishConfiguredGuides();
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
         world.AddUntil("the barracks stands in the city", () => City?.SlgBuildingMgr.GetBuildingById(BarracksId) is not null, 3000);

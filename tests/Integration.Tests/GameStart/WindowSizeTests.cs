@@ -19,6 +19,7 @@ public sealed class WindowSizeTests
     public async Task AtEveryWindowSizeTheHudFitsTheBuildButtonTakesItsTapAndEscGoesBack()
     {
         await using var world = await GameStartWorld.StartAsync();
+        world.FinishConfiguredGuides();
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
         world.Run();

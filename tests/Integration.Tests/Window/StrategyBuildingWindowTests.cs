@@ -1,16 +1,13 @@
 namespace Integration.Tests.Window;
 
 /// <summary>
-/// The executable on the virtual screen: a tap on the seeded barracks, whose soldiers wait, reaches its
-/// view through the cell chain, the script sends the harvest to the embedded local server and the
-/// server's answer comes back to the barracks.
+/// The executable on the virtual screen: once the new city's forced first-house guide is played through,
+/// a tap on the seeded barracks, whose soldiers wait, reaches its view through the cell chain, the script
+/// sends the harvest to the embedded local server and the server's answer comes back to the barracks.
 /// </summary>
 [Collection("Window")]
 public sealed class StrategyBuildingWindowTests : IDisposable
 {
-    // The barracks under the camera that looks at the castle, in pixels from the bottom-left.
-    private const string TapOnBarracks = "400:465,500";
-
     private readonly WindowFixture window;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-slg-" + Guid.NewGuid().ToString("N"));
 
@@ -31,8 +28,9 @@ public sealed class StrategyBuildingWindowTests : IDisposable
     public void TappingTheBarracksCollectsItsSoldiersFromTheServer()
     {
         window.RequireWindow();
-        var (code, output) = GameStart.ClientProcess.Run("--frames", "430", "--data", Path.Combine(folder, "data"), "--tap-at", TapOnBarracks);
+        var (code, output) = GameStart.ClientProcess.Run("--scene", "barracks", "--frames", "1200", "--data", Path.Combine(folder, "data"));
         Assert.True(code == 0, output);
+        Assert.Contains("[WindowSteps] tap on the barracks at", output);
         Assert.Contains("OnClickHarvest!", output);
         Assert.Contains("[LuaGame] harvested building 4", output);
     }

@@ -89,12 +89,18 @@ public sealed class NewCameraMoveToPos : GraphAction
 /// <summary>The guide's way to the city camera: through the city scene's answer to <see cref="City.GetCityCommand"/>.</summary>
 internal static class GuideCamera
 {
-    /// <summary>Starts the glide; false (logged) when there is no city camera to move.</summary>
-    public static bool Move(System.Numerics.Vector3 point, float distance, float minTime, Action done)
+    /// <summary>The running city root, as the city scene answers; none outside the city.</summary>
+    public static City.City? City()
     {
         var ask = new City.GetCityCommand();
         EventBus.SendCommand(ask);
-        if (ask.Result?.Camera is not { } camera || !camera)
+        return ask.Result is { } city && city ? city : null;
+    }
+
+    /// <summary>Starts the glide; false (logged) when there is no city camera to move.</summary>
+    public static bool Move(System.Numerics.Vector3 point, float distance, float minTime, Action? done)
+    {
+        if (City()?.Camera is not { } camera || !camera)
         {
             Logger.LogError("[Guide] no city camera to move to " + point);
             return false;

@@ -108,6 +108,9 @@ public partial class CityDatas
         return Nearest(candidates);
     }
 
+    /// <summary>The first zone of the kind in store order, or none.</summary>
+    public AreaBuildingData? GetFirstZone(int kind) => Zones(kind).FirstOrDefault();
+
     public AreaBuildingData? GetCanUpgradeAreaBuilding(int kind) => Nearest(Zones(kind).Where(z => z.CanUpgrade));
 
     public int GetCanUpGradeReqirementBuilding(BuildingType type) =>
