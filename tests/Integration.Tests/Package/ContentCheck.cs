@@ -55,6 +55,7 @@ internal static class ContentCheck
                 }
             }
 
+            faults.AddRange(BakedFigureCheck.Faults(build.Entries, e => build.Files[e.File]));
             faults.AddRange(LanguageFaults(contentRoot, build.Display));
             faults.AddRange(RegionFaults(contentRoot, build.Display));
             faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));
@@ -172,6 +173,7 @@ internal static class ContentCheck
         ("sprite is not found: ", "the sprite"),
         ("Sound does not exist: ", "the sound"),
         ("no guide graph ", "the guide graph"),
+        ("no car model ", "the car model"),
     ];
 
     // Every language table of a folder holds every key the English one holds.
