@@ -53,7 +53,7 @@ public sealed partial class Playthrough : IDisposable
     /// Adds the play to the scene: the city as it opens with its music, the forced first-house guide played
     /// through, a coin harvest, a mission claim, a city cutscene with its dialogue, the settings' music
     /// switch, a home zone, the finished constructions, an incident, a ruin, a road and a power station once
-    /// the city level opens them, and every level of the table through the upgrade panel.
+    /// the city level opens them, every level of the table through the upgrade panel, and the world map and back.
     /// </summary>
     public StepScene AddSteps()
     {
@@ -90,6 +90,7 @@ public sealed partial class Playthrough : IDisposable
 
         scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);
         scene.AddAssert("trees and props stand on free land in every region, and some are in view", DecorationEverywhere);
+        AddWorldMap();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         return scene;
     }

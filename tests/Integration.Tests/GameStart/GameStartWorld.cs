@@ -118,6 +118,9 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
         AOTBridgeData.IsGameInit = false;
         AOTBridgeData.UserId = 0;
         BaseDefine_Split.Reset();
+
+        // Each world is a fresh client run: no world map is loaded yet.
+        TerrainMapData.ResetForTests();
         RuntimeData.Use(new RuntimeData.Values
         {
             LoginParamKey = Convert.ToBase64String(Enumerable.Range(1, 32).Select(i => (byte)i).ToArray()),

@@ -415,7 +415,13 @@ public sealed partial class City : LuaBehaviourBase
         DestroyAdditive();
         gameObject.SetActive(false);
         PanelManager.Inst.PopAllPanels(1);
-        cityUI?.gameObject.SetActive(false);
+
+        // Popping the panels may already have destroyed the city's own panel.
+        if (cityUI is not null && cityUI)
+        {
+            cityUI.gameObject.SetActive(false);
+        }
+
         _uiBubbles.SetVisible(false);
     }
 
