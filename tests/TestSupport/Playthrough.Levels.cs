@@ -25,6 +25,9 @@ public sealed partial class Playthrough
         Wait(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown());
         Wait(name + ": the presentation is over", () => CityRoot is { IsPlayingLevelUp: false });
         AddCloseMessages(name + ": the level-up messages");
+        // A level may go on into a city cutscene and its story (the second one does): the player sits it out.
+        Wait(name + ": any cutscene is over and the HUD is back", () => HudShown()
+            && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()));
         Check(name);
     }
 

@@ -70,7 +70,6 @@ public sealed partial class Playthrough : IDisposable
         AddTrafficCheck();
         AddHarvest();
         AddMissionClaim();
-        AddCutscene();
         AddMusicSwitch();
         AddZonePainting();
         AddClaimIfWaiting("the home zone");
@@ -90,6 +89,7 @@ public sealed partial class Playthrough : IDisposable
 
         scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);
         scene.AddAssert("trees and props stand on free land in every region, and some are in view", DecorationEverywhere);
+        AddCutscene();
         AddWorldMap();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         return scene;
