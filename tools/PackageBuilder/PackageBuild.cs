@@ -17,6 +17,7 @@ public static class PackageBuild
         new ScenesStep(),
         new ArtStep(),
         new ImagesStep(),
+        new OceanFramesStep(),
         new AtlasesStep(),
         new UiContentStep(),
         new ClipsStep(),

@@ -245,6 +245,9 @@ public sealed unsafe partial class RaylibBackend
                 case ShaderPropertyType.Int:
                     shader.uniforms.SetFloat(v, location, value.vector.X);
                     break;
+                case ShaderPropertyType.VectorArray:
+                    shader.uniforms.SetVectorArray(location, value.array ?? []);
+                    break;
                 case ShaderPropertyType.Matrix:
                     // Our matrices act on row vectors; GLSL multiplies column vectors.
                     shader.uniforms.SetMatrix(v, location, value.matrix);

@@ -220,6 +220,7 @@ internal sealed partial class ShaderSource
             ShaderPropertyType.Color => ShaderValue.Of(hasDefault ? ParseColour(d.GetString()!) : new Color(1, 1, 1, 1)),
             ShaderPropertyType.Vector => ShaderValue.Of(hasDefault ? ParseVector(d) : Vector4.Zero),
             ShaderPropertyType.Matrix => ShaderValue.Of(Matrix4x4.Identity),
+            ShaderPropertyType.VectorArray => ShaderValue.Of(Array.Empty<Vector4>()),
             _ => ShaderValue.Of(hasDefault ? (float)d.GetDouble() : 0f),
         };
         return new ShaderProperty(p.Name, Shader.PropertyToID(p.Name), type, value);
