@@ -23,6 +23,8 @@ public sealed class TrafficWatch
     public const string AfterShot = "traffic-2.png";
     public const string ZombieShot = "zombies-1.png";
     public const string ShootingShot = "zombies-2.png";
+    public const string WalkersShot = "walkers-1.png";
+    public const string MoreWalkersShot = "walkers-2.png";
 
     /// <summary>The line the last step logs.</summary>
     public const string PassedLine = "[Traffic] the tapped car is gone and the traffic goes on";
@@ -95,9 +97,59 @@ public sealed class TrafficWatch
         scene.AddStep("close the road's panel", () => Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.Escape));
         scene.AddUntil("the traffic goes on", () => Root() is { } root && root.Control.Steps > stepsAtTap + 16 && root.Cars.AgentCount > 0, maxFrames);
         Shot(AfterShot);
+        AddWalkers();
         AddZombies();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         return scene;
+    }
+
+    /// <summary>
+    /// Walkers on the cross's edges at the nearest zoom, more of them half way out (a pinch, as the player
+    /// zooms), and none past 70 % of the range, where they go one a frame.
+    /// </summary>
+    private void AddWalkers()
+    {
+        var atNear = 0;
+        var lastCount = 0;
+        scene.AddUntil("walkers stroll the edges of the cross", () => Walkers() is { } w && w.AgentCount >= 3 && w.Walkers.Keys.Any(a => a && a.velocity != Vector3.Zero) && ++waited > 60, maxFrames);
+        Shot(WalkersShot);
+        scene.AddStep("zoom out half way", () =>
+        {
+            atNear = Walkers()!.AgentCount;
+            ZoomTo(0.5f);
+            waited = 0;
+        });
+        scene.AddUntil("more walkers come", () => Walkers()!.AgentCount > atNear && Walkers()!.AgentCount == Walkers()!.NeedCount && ++waited > 30, maxFrames);
+        Shot(MoreWalkersShot);
+        scene.AddStep("zoom out past 70 %", () =>
+        {
+            lastCount = Walkers()!.AgentCount;
+            Logger.Log(string.Format(CultureInfo.InvariantCulture, "[Traffic] {0} walkers near, {1} half way out", atNear, lastCount));
+            ZoomTo(0.8f);
+        });
+        scene.AddUntil("the walkers go, one a frame", () =>
+        {
+            var count = Walkers()!.AgentCount;
+            if (lastCount - count > 1)
+            {
+                throw new InvalidOperationException("walkers went " + (lastCount - count) + " in one frame");
+            }
+
+            lastCount = count;
+            return count == 0;
+        }, maxFrames);
+        scene.AddStep("back to the nearest zoom", () => ZoomTo(0f));
+        scene.AddUntil("the camera has come in", () => City()!.Camera is { } c && c.GetDistance() - c.ClampMin < 0.01f, maxFrames);
+    }
+
+    private static global::City.CitizenPathManager? Walkers() => Engine.Object.FindObjectsOfType<global::City.CitizenPathManager>().FirstOrDefault();
+
+    // A pinch of the size that brings the camera to that share of its range; the camera zooms there over its next frames.
+    private static void ZoomTo(float percent)
+    {
+        var camera = City()!.Camera!;
+        var target = camera.ClampMin + (percent * (camera.ClampMax - camera.ClampMin));
+        camera.MultiplyDistance(target / camera.GetDistance());
     }
 
     /// <summary>The zombie group beside the cross under its bubble; a tap on the bubble, and they are shot two by two and vanish.</summary>

@@ -132,6 +132,12 @@ public sealed class WanderZombiesMgr
             agent.PushSystem(new WanderSystem { WanderAngle = a, CircleDistance = CircleDistance, CircleRadius = CircleRadius, AngleChange = AngleChange, Interval = Interval });
         }
 
+        // With the developer panels on, each zombie shows its steering.
+        if (agent.Model is { } shown && TovikHotCLR.GameServices.Find<City.UI.IDeveloperSettings>() is { PanelsEnabled: true })
+        {
+            (shown.GetComponent<AgentDebug>() ?? shown.AddComponent<AgentDebug>()).Agent = agent;
+        }
+
         return agent;
     }
 
