@@ -25,11 +25,44 @@ public sealed class TerrainFootprintTests
         var expected = new[] { data.MaxZPX, data.MinZPX, data.MaxZMX, data.MinZMX, data.MaxA, data.MinA, data.MaxB, data.MinB };
         Assert.Equal([10f, -10f, 12.571f, -12.571f, 1f, 1f, 12.571f, -12.571f], expected.Select(v => MathF.Round(v, 3)));
 
-        // On a bound is outside; half a unit of margin takes it in.
-        Assert.False(data.IsInRect(5, 5));
-        Assert.True(data.IsInRect(5, 5, 0.5f));
-        Assert.True(data.IsInTrape(0, 0));
-        Assert.False(data.IsInTrape(0, 13));
+        // On a bound is outside (the bound as computed, not its rounded figure); half a unit of margin takes it in.
+        Assert.False(data.IsInRect(data.MaxZPX, 0));
+        Assert.True(data.IsInRect(data.MaxZPX, 0, 0.5f));
+        Assert.False(data.IsInTrape(data.MaxZPX, 0));
+        Assert.True(data.IsInTrape(data.MaxZPX, 0, 0.5f));
+
+        // For this yaw both tests agree with the true footprint rectangle at every sampled point.
+        var corners = new[] { shape.IntersectLB, shape.IntersectLT, shape.IntersectRT, shape.IntersectRB }.Select(c => c - data.Center).ToArray();
+        for (var x = -15f; x <= 15f; x += 0.37f)
+        {
+            for (var z = -15f; z <= 15f; z += 0.41f)
+            {
+                var inside = InsideConvex(corners, x, z);
+                Assert.True(inside == data.IsInRect(x, z), $"rect at {x}, {z}");
+                Assert.True(inside == data.IsInTrape(x, z), $"trapezoid at {x}, {z}");
+            }
+        }
+    }
+
+    // Inside a convex loop of corners when the point lies on the same side of every edge.
+    private static bool InsideConvex(Vector3[] corners, float x, float z)
+    {
+        var sign = 0;
+        for (var i = 0; i < corners.Length; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % corners.Length];
+            var cross = ((b.X - a.X) * (z - a.Z)) - ((b.Z - a.Z) * (x - a.X));
+            var side = Math.Sign(cross);
+            if (side == 0 || (sign != 0 && side != sign))
+            {
+                return false;
+            }
+
+            sign = side;
+        }
+
+        return true;
     }
 
     [Fact]
