@@ -198,7 +198,7 @@ public sealed unsafe partial class RaylibBackend
         var lines = gpu.lines[draw.submesh];
         if (lines != null)
         {
-            state.Apply(draw.material.shader.source, BlendFactors.Of(draw.material, draw.block), invertCulling);
+            state.Apply(draw.material.shader.source, BlendFactors.Of(draw.material, draw.block), invertCulling, draw.depthState);
             DrawLines(lines, draw.model, draw.material.color);
             state.Forget();
             return;
@@ -227,7 +227,7 @@ public sealed unsafe partial class RaylibBackend
             return null;
         }
 
-        state.Apply(draw.material.shader.source, BlendFactors.Of(draw.material, draw.block), invertCulling);
+        state.Apply(draw.material.shader.source, BlendFactors.Of(draw.material, draw.block), invertCulling, draw.depthState);
         state.UseShader(shader.uniforms);
         for (var slot = 0; slot < shader.textureSlots.Count; slot++)
         {

@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// overlay stack. Per camera: opaque draws front to back (by queue first), then transparent draws
 /// by sorting order, queue and back to front, then the draw-on-top list on a cleared depth.
 /// </summary>
-public static class RenderPipeline
+public static partial class RenderPipeline
 {
     /// <summary>Queues above this are transparent.</summary>
     public const int OpaqueQueueLimit = 2500;
@@ -370,6 +370,12 @@ public static class RenderPipeline
         PassContext.height = height;
         var passes = renderer.activePasses;
         RenderTexture? depthCopy = null;
+
+        // What a pass needs to turn a depth back into a world position.
+        Matrix4x4.Invert(camera.worldToCameraMatrix * camera.projectionMatrix, out var inverse);
+        Shader.SetGlobalMatrix(CameraInverseViewProjection, inverse);
+        var eye = camera.transform.position;
+        Shader.SetGlobalVector(CameraWorldPosition, new Vector4(eye.X, eye.Y, eye.Z, 1f));
         try
         {
             foreach (var pass in passes)
@@ -432,18 +438,13 @@ public static class RenderPipeline
         _ => QualitySettings.renderPipeline is ScriptableRenderPipelineSettings { requiresDepthTexture: true },
     };
 
-    // The depth the opaque draws left, copied out (the target keeps drawing into its own) and bound
-    // with the matrices a pass needs to turn a depth back into a world position.
+    // The depth the opaque draws left, copied out (the target keeps drawing into its own) and bound.
     private static RenderTexture CopyDepth(Camera camera, RenderTexture target, int width, int height)
     {
         var copy = RenderTexture.GetTemporary(width, height, 24);
         copy.name = CameraDepthTexture;
         Graphics.CopyDepth(target, copy);
         Shader.SetGlobalTexture(CameraDepthTexture, copy.depthTexture);
-        Matrix4x4.Invert(camera.worldToCameraMatrix * camera.projectionMatrix, out var inverse);
-        Shader.SetGlobalMatrix(CameraInverseViewProjection, inverse);
-        var eye = camera.transform.position;
-        Shader.SetGlobalVector(CameraWorldPosition, new Vector4(eye.X, eye.Y, eye.Z, 1f));
         return copy;
     }
 
@@ -470,6 +471,7 @@ public static class RenderPipeline
         var i = from;
         for (; i < passes.Count && (int)passes[i].renderPassEvent < below; i++)
         {
+            running = PassContext;
             try
             {
                 passes[i].Configure(PassBuffer, PassContext);
@@ -478,6 +480,10 @@ public static class RenderPipeline
             catch (Exception fault)
             {
                 Log.Exception(fault);
+            }
+            finally
+            {
+                running = null;
             }
         }
 
@@ -649,7 +655,7 @@ public static class RenderPipeline
         }
     }
 
-    private static DrawCall Make(Renderer renderer, Mesh mesh, int submesh, Material material, MaterialPropertyBlock? block, Matrix4x4 model, float depth) => new()
+    internal static DrawCall Make(Renderer renderer, Mesh mesh, int submesh, Material material, MaterialPropertyBlock? block, Matrix4x4 model, float depth) => new()
     {
         renderer = renderer,
         mesh = mesh,
