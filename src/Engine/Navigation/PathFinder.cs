@@ -193,8 +193,9 @@ public static class PathFinder
                 }
             }
 
-            Interlocked.Decrement(ref pendingSearches);
+            // Queued for the main thread before the count drops: whoever waited for the searches finds the answer in the next frame.
             MainThread.Post(static state => Deliver((PathRequest)state!), request);
+            Interlocked.Decrement(ref pendingSearches);
         }
     }
 
