@@ -57,6 +57,7 @@ internal static class ContentCheck
             faults.AddRange(LanguageFaults(contentRoot, build.Display));
             faults.AddRange(RegionFaults(contentRoot, build.Display));
             faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));
+            faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
             return faults;
         }
         finally
@@ -208,6 +209,34 @@ internal static class ContentCheck
             {
                 yield return display(levels) + ":" + row.Line + ": level " + row["Level"]?.NumberText + " opens region " + opened
                     + ", but " + display(city) + ":" + line + " (" + name + ") has " + count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every guide a table names (the guide table's "Guide1" and "Guide2", the missions', daily tasks' and
+    /// jumps' "Guide") is a graph of the package: a row without one would log at its first tap, and a
+    /// configured row without one stalls every row after it.
+    /// </summary>
+    public static IEnumerable<string> GuideNameFaults(string contentRoot, Func<string, string> display, Func<string, bool> graphExists)
+    {
+        var tables = Path.Combine(contentRoot, "tables");
+        if (!Directory.Exists(tables))
+        {
+            yield break;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(tables, "*.json").Order(StringComparer.Ordinal))
+        {
+            foreach (var row in JsonTree.Parse(File.ReadAllBytes(file), file).Items)
+            {
+                foreach (var column in new[] { "Guide", "Guide1", "Guide2" })
+                {
+                    if (row[column]?.AsString() is { Length: > 0 } name && !graphExists(name))
+                    {
+                        yield return display(file) + ":" + row.Line + ": " + column + " names guide graph " + name + ", which content/graphs lacks";
+                    }
+                }
             }
         }
     }

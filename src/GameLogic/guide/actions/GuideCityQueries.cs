@@ -51,6 +51,18 @@ internal static class GuideCity
         size.value = record.size;
     }
 
+    /// <summary>The building type of a service-building gid (its row's use type); none, logged, for a gid without a row.</summary>
+    public static BuildingType? TypeOfGid(string asker, int gid)
+    {
+        if (Configs.ConfManager.Inst?.CityBuildingRequirementConfigs.GetOrDefault(gid) is { } row)
+        {
+            return (BuildingType)row.UseType;
+        }
+
+        Logger.LogError("[Guide] " + asker + ": no service building of gid " + gid);
+        return null;
+    }
+
     /// <summary>The toast of a text key, in the player's language.</summary>
     public static void Toast(string key) => GlobalFunction.ShowToastUI(CityServices.Localize(key));
 }
@@ -342,7 +354,12 @@ public sealed class GetIsUnlockByBuildingType : GraphAction
     protected override void OnStart()
     {
         var gid = building.value;
-        var type = IsGid(gid) ? CityConstants.RequireMentGidToBuildingType(gid) : (BuildingType)gid;
+        if ((IsGid(gid) ? GuideCity.TypeOfGid(nameof(GetIsUnlockByBuildingType), gid) : (BuildingType)gid) is not { } type)
+        {
+            End(true);
+            return;
+        }
+
         if (CheckUnLock.value && CityConstants.UnlockLevel(type) < targetLevel.value)
         {
             GuideCity.Toast(LevelLackKey);
@@ -442,7 +459,8 @@ public sealed class GetCanUpgradeBuilding : GraphAction
 
     protected override void OnStart()
     {
-        Id.value = GuideCity.Store(nameof(GetCanUpgradeBuilding))?.GetCanUpGradeReqirementBuilding(CityConstants.RequireMentGidToBuildingType(building.value)) ?? 0;
+        var type = GuideCity.TypeOfGid(nameof(GetCanUpgradeBuilding), building.value);
+        Id.value = type is { } t ? GuideCity.Store(nameof(GetCanUpgradeBuilding))?.GetCanUpGradeReqirementBuilding(t) ?? 0 : 0;
         End(true);
     }
 }

@@ -208,8 +208,20 @@ public sealed partial class PlayerCity
         zones.Add((53, 49, 1, ZoneSimpleGid(3)));
         zones.Add((49, 53, 1, ZoneSimpleGid(1)));
         zones.Add((51, 47, 1, ZoneSimpleGid(3)));
+
+        // A block of homes the city's level lets rise, for the guides that look for zones to upgrade.
+        foreach (var (x, y) in new[] { (45, 51), (46, 51), (45, 52), (46, 52) })
+        {
+            zones.Add((x, y, 1, ZoneSimpleGid(1)));
+        }
+
+        // Zone items of every level a store holds, the highest past the levels a guide looks for.
         areaItems[(1, 1)] = 2;
         areaItems[(2, 1)] = 1;
+        for (var level = 2; level <= 6; level++)
+        {
+            areaItems[(4, level)] = 1;
+        }
         SeedBuildings();
         SeedIncidents();
     }
