@@ -209,11 +209,8 @@ public sealed partial class PlayerCity
         zones.Add((49, 53, 1, ZoneSimpleGid(1)));
         zones.Add((51, 47, 1, ZoneSimpleGid(3)));
 
-        // A block of homes the city's level lets rise, for the guides that look for zones to upgrade.
-        foreach (var (x, y) in new[] { (45, 51), (46, 51), (45, 52), (46, 52) })
-        {
-            zones.Add((x, y, 1, ZoneSimpleGid(1)));
-        }
+        // A 2 x 2 home the city's level lets rise, for the guides that look for zones to upgrade.
+        zones.Add((46, 46, 1, ZoneSimpleGid(1, 2, 2)));
 
         // Zone items of every level a store holds, the highest past the levels a guide looks for.
         areaItems[(1, 1)] = 2;
