@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using CSEngine;
+using Edit;
 using TovikHotCLR.Utils;
 
 namespace Bench;

@@ -41,6 +41,7 @@ public class PlacementBench
             }
         }
 
+        BenchBoxes.Park(400, PlaceRoadState.RoadBox, PlaceRoadState.RoadErrorBox, PlaceRoadState.AvailableBox);
         var go = new GameObject("Placement");
         _marks = go.AddComponent<AvailableCellMarkSystem>();
         _line = new PlaceRoadState(_store.gridData, road, _marks, null);

@@ -47,6 +47,7 @@ public class ZonePlacementBench
             }
         }
 
+        BenchBoxes.Park(1100, PlaceZoneStatePaint.GreenBox, PlaceZoneStatePaint.LackResBox, PlaceZoneStatePaint.CanUpBox, PlaceZoneStatePaint.NoRoadBox);
         _zones = new PlaceZoneStatePaint(row, _store.gridData, null);
         for (var i = 0; i < 1000; i++)
         {

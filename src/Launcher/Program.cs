@@ -58,7 +58,7 @@ public static class Program
             return 2;
         }
 
-        var scenes = LauncherScenes.Catalog(() => StartLauncher(options));
+        var scenes = LauncherScenes.Catalog(profile => StartLauncher(options, profile));
         if (options.listScenes)
         {
             Console.WriteLine("scenes (--scene NAME):");
@@ -93,6 +93,9 @@ public static class Program
     private static int Run(Options options, StepScene? scene)
     {
         EngineRuntime.Start(measured: !options.headless);
+
+        // An unattended run (a frame count, a scene) counts frames and measures them: it keeps the full rate.
+        Application.idleFrameRate = options.frames < 0 && scene == null ? Application.DefaultIdleFrameRate : 0;
         FrameStats.overlay = options.frameStats;
         DrawBatching.enabled = !options.noBatching;
         if (!options.headless)
@@ -175,7 +178,7 @@ public static class Program
     /// the start scene. A file this needs that cannot be used (the build settings, the built package) ends
     /// in the start-up box naming it, whose Retry runs this again.
     /// </summary>
-    private static bool StartLauncher(Options options)
+    private static bool StartLauncher(Options options, string? seedProfile = null)
     {
         ResolveBesideExecutable();
         LoginScene.Open(() =>
@@ -183,7 +186,7 @@ public static class Program
             var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
             if (configured.Count == 0)
             {
-                configured = [StartLocalServer(options.freshCity)];
+                configured = [StartLocalServer(options.freshCity, seedProfile)];
             }
 
             UseLoginService(configured);
@@ -205,7 +208,7 @@ public static class Program
     /// game module, so the module is taken from the package first: that one copy is what the server's
     /// reference binds to, and the launcher later finds it loaded.
     /// </summary>
-    private static string StartLocalServer(bool freshCity)
+    private static string StartLocalServer(bool freshCity, string? seedProfile)
     {
         if (localServer != null && localServerUrl != null)
         {
@@ -224,7 +227,7 @@ public static class Program
             string? url = null;
             // Started on the pool: the main thread's context must not carry the server's own continuations.
             #pragma warning disable RS0030 // the process start and stop wait here before any frame runs
-            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
+            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, seedProfile, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
             #pragma warning restore RS0030
             Logger.Log("[Launcher] local server started, package from " + packages);
             localServerUrl = url ?? throw new InvalidOperationException("the local server gave no login-service address");

@@ -24,6 +24,9 @@ public static class LocalServerApp
     public static int EndRuinCleaning() =>
         started is { } logic ? logic.City.Ruins.Where(r => r.State == 1).Select(r => r.Gid).ToList().Count(logic.EndRuinCleaning) : 0;
 
+    /// <summary>Developer hook: sends new citizens to the building at server node <paramref name="nodeId"/> (x × 100 + y).</summary>
+    public static void PushNewPopulation(int nodeId) => started?.PushNewPopulation(nodeId);
+
     /// <summary>What the first player holds of a resource gid, read under the server's lock; 0 when no server runs.</summary>
     public static long Held(int gid) => started?.Held(gid) ?? 0;
 
@@ -31,12 +34,14 @@ public static class LocalServerApp
     /// The game server's rules over the players kept in <paramref name="dataFolder"/>: the store, the accounts
     /// read from it (which the login service issues too) and the cities read at each account's first login.
     /// </summary>
-    public static GameServer.Logic.GameLogicHandler GameRules(string dataFolder, bool freshCity, TimeProvider clock)
+    /// <param name="seedProfile">How a new first city starts; the player's start unless a scene names another.</param>
+    public static GameServer.Logic.GameLogicHandler GameRules(string dataFolder, bool freshCity, TimeProvider clock, GameServer.Logic.SeedProfile? seedProfile = null)
     {
         var store = SqlitePlayerStore.Open(dataFolder, clock, freshCity);
         try
         {
-            return new GameServer.Logic.GameLogicHandler(accounts: new AccountDirectory(store), clock: clock);
+            var city = new GameServer.Logic.PlayerCity(profile: seedProfile);
+            return new GameServer.Logic.GameLogicHandler(city, accounts: new AccountDirectory(store), clock: clock);
         }
         catch
         {
@@ -49,13 +54,14 @@ public static class LocalServerApp
     /// Starts the package host over <paramref name="packagesRoot"/>, the game server, the image face and the login
     /// service, with the players kept in <see cref="SqlitePlayerStore.FileName"/> in <paramref name="dataFolder"/>
     /// (set aside first with <paramref name="freshCity"/>); reports the login service's address (what the
-    /// launcher appends its queries to).
+    /// launcher appends its queries to). A new first city starts as the named seed profile (a scene's
+    /// choice; none is the player's start).
     /// </summary>
     /// <exception cref="PlayerStoreException">The kept players cannot be opened (a newer version's file, say).</exception>
-    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, Action<string> loginServiceUrl)
+    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, string? seedProfile, Action<string> loginServiceUrl)
     {
         ArgumentNullException.ThrowIfNull(loginServiceUrl);
-        var logic = GameRules(dataFolder, freshCity, TimeProvider.System);
+        var logic = GameRules(dataFolder, freshCity, TimeProvider.System, GameServer.Logic.SeedProfile.Named(seedProfile));
         var store = logic.Store;
         var host = new LocalServerHost();
         var package = new PackageHost.PackageHost(packagesRoot);

@@ -63,6 +63,7 @@ public sealed partial class Playthrough : IDisposable
         scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
         FirstHouseGuide.Add(scene, maxFrames, missFirst: true);
         Check("the first house guide");
+        AddTrafficCheck();
         AddHarvest();
         AddMissionClaim();
         scene.AddStep("the end", () => Logger.Log(PassedLine));

@@ -185,8 +185,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
             Raylib.BeginDrawing();
         }
 
-        // Application.targetFrameRate, when set, paces the window instead of the opening rate.
-        var wanted = Application.targetFrameRate > 0 ? Application.targetFrameRate : defaultFps;
+        // Application.targetFrameRate, when set, paces the window instead of the opening rate; an idle
+        // player's window runs at the idle rate.
+        var wanted = Application.PacedFrameRate(defaultFps);
         if (wanted != currentFps)
         {
             currentFps = wanted;

@@ -24,6 +24,7 @@ public static class Input
     private static readonly Gyroscope Gyro = new();
     private static readonly TouchEmulation Emulation = new();
     private static IInputSource? source;
+    private static double lastActivity;
 
     public static Vector3 mousePosition => new(Current.mousePosition, 0f);
 
@@ -69,6 +70,12 @@ public static class Input
     /// <summary>Where input comes from (the window, or a <see cref="VirtualInput"/>); null reads nothing.</summary>
     public static IInputSource? inputSource => source;
 
+    /// <summary>
+    /// Real seconds since the player last did anything (a key or button held, the pointer moved, the
+    /// wheel turned, text typed); the window's pacing slows down an idle screen by it.
+    /// </summary>
+    public static double secondsSinceActivity => Math.Max(0d, Time.realtimeSinceStartupAsDouble - lastActivity);
+
     public static Touch GetTouch(int index)
     {
         if ((uint)index >= (uint)Emulation.touches.Count)
@@ -106,13 +113,22 @@ public static class Input
         Current.text = string.Empty;
         source?.Read(Current);
         Emulation.Update(Current, unscaledDeltaTime);
+        if (Current.keys.Count > 0 || Current.buttons != 0 || Current.wheel != Vector2.Zero || Current.text.Length > 0
+            || Current.mousePosition != Previous.mousePosition || Previous.buttons != 0 || Previous.keys.Count > 0)
+        {
+            lastActivity = Time.realtimeSinceStartupAsDouble;
+        }
     }
+
+    /// <summary>Counts as the player's activity: the window was resized, focused or restored.</summary>
+    public static void NoteActivity() => lastActivity = Time.realtimeSinceStartupAsDouble;
 
     internal static void Reset()
     {
         Clear(Current);
         Clear(Previous);
         Emulation.Reset();
+        lastActivity = Time.realtimeSinceStartupAsDouble;
     }
 
     private static void Clear(InputFrame frame)

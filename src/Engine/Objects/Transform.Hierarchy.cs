@@ -58,8 +58,11 @@ public partial class Transform
         ThrowIfDead();
         ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/'))
+
+        // Walked over the path's own characters: finds run per cell and per frame, so no split copies.
+        foreach (var range in path.AsSpan().Split('/'))
         {
+            var part = path.AsSpan(range);
             if (part.Length == 0)
             {
                 continue;
@@ -68,7 +71,7 @@ public partial class Transform
             Transform? next = null;
             foreach (var child in current.children)
             {
-                if (child.gameObject.RawName == part)
+                if (part.SequenceEqual(child.gameObject.RawName))
                 {
                     next = child;
                     break;

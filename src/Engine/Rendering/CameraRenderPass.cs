@@ -1,14 +1,52 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// Work queued on one camera for one frame with <see cref="CameraPassQueue.Enqueue"/>. The engine runs
-/// queued passes after the camera's drawing: every pass of a frame runs once the cameras and the UI
-/// (which the engine draws after all cameras) are on screen, in queue order, then the queue is emptied.
+/// Work done for one camera in one frame. Two ways in: <see cref="CameraPassQueue.Enqueue"/> runs a
+/// pass once after the whole frame (the cameras and the UI) is on screen; a <see cref="RendererFeature"/>
+/// enqueues it on the camera's renderer, and it runs inside that camera's share at its
+/// <see cref="renderPassEvent"/> (<see cref="Setup"/>, <see cref="Configure"/>, <see cref="Execute(CameraPassContext)"/>,
+/// then <see cref="FrameCleanup"/> once the camera is done), over the camera's colour target.
 /// </summary>
 public abstract class CameraRenderPass
 {
     public RenderPassEvent renderPassEvent = RenderPassEvent.AfterRenderingPostProcessing;
 
-    /// <summary>Records and runs the pass's work for <paramref name="camera"/>.</summary>
-    public abstract void Execute(Camera camera);
+    /// <summary>The camera is about to draw: remember its targets, take temporaries.</summary>
+    public virtual void Setup(CameraPassContext context)
+    {
+    }
+
+    /// <summary>Right before <see cref="Execute(CameraPassContext)"/>: targets sized from the camera's descriptor.</summary>
+    public virtual void Configure(CommandBuffer cmd, CameraPassContext context)
+    {
+    }
+
+    /// <summary>A pass of the after-frame queue: records and runs its work for <paramref name="camera"/>.</summary>
+    public virtual void Execute(Camera camera)
+    {
+    }
+
+    /// <summary>A feature's pass: records and runs its work over the camera's colour target.</summary>
+    public virtual void Execute(CameraPassContext context) => Execute(context.camera);
+
+    /// <summary>The camera is done for this frame: give back what <see cref="Setup"/> and <see cref="Configure"/> took.</summary>
+    public virtual void FrameCleanup()
+    {
+    }
+}
+
+/// <summary>
+/// What a feature's pass sees of the camera it runs for: the camera, its colour target (with depth,
+/// the size of the camera's pixel rectangle) and that size.
+/// </summary>
+public sealed class CameraPassContext
+{
+    public Camera camera = null!;
+
+    /// <summary>The camera draws here instead of the screen; it reaches the screen after the last pass.</summary>
+    public RenderTexture colorTarget = null!;
+
+    public int width;
+
+    public int height;
 }

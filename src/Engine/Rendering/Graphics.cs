@@ -76,6 +76,41 @@ public static class Graphics
         backend.Submit(list);
     }
 
+    /// <summary>Draws a camera's colour target onto the screen over the camera's pixel rectangle (no blending).</summary>
+    internal static void BlitToScreen(RenderTexture source, Rect rect)
+    {
+        blitMaterial = blitMaterial is not null && blitMaterial ? blitMaterial : new Material(Shader.Find("Hidden/Blit"));
+        var quad = BlitQuad();
+        var block = new MaterialPropertyBlock();
+        block.SetTexture("_MainTex", source);
+        var list = new RenderList { screenClear = null };
+        list.passes.Add(new RenderPass
+        {
+            name = "Camera to screen",
+            target = 0,
+            x = (int)rect.x,
+            y = (int)rect.y,
+            width = (int)rect.width,
+            height = (int)rect.height,
+            view = System.Numerics.Matrix4x4.Identity,
+            projection = System.Numerics.Matrix4x4.Identity,
+            firstDraw = 0,
+            drawCount = 1,
+        });
+        list.draws.Add(new DrawCall
+        {
+            mesh = quad,
+            meshHandle = quad.Upload(),
+            material = blitMaterial,
+            variant = blitMaterial.shader.Variant(blitMaterial.enabledKeywords, 0),
+            block = block,
+            model = System.Numerics.Matrix4x4.Identity,
+            bucket = DrawBucket.Transparent,
+            queue = blitMaterial.renderQueue,
+        });
+        backend.Submit(list);
+    }
+
     /// <summary>
     /// Copies the colour drawn so far into <paramref name="source"/>'s target (null: the screen) into
     /// <paramref name="dest"/>, pixel for pixel over the smaller of the two sizes, without a material.

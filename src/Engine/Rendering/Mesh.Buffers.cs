@@ -61,7 +61,10 @@ public sealed partial class Mesh
     /// Copies <paramref name="indices"/> into the sub-mesh's own buffer, which grows by doubling and is
     /// reused otherwise. Indices are checked against the vertices as in <see cref="SetIndices"/>.
     /// </summary>
-    public void UseTriangles(List<int> indices, int submesh)
+    public void UseTriangles(List<int> indices, int submesh) => UseIndices(indices, MeshTopology.Triangles, submesh);
+
+    /// <summary>The same for triangles or lines: the sub-mesh's buffer is refilled in place.</summary>
+    public void UseIndices(List<int> indices, MeshTopology topology, int submesh)
     {
         ArgumentNullException.ThrowIfNull(indices);
         if ((uint)submesh >= (uint)subMeshes.Length)
@@ -69,9 +72,10 @@ public sealed partial class Mesh
             throw new ArgumentOutOfRangeException(nameof(submesh), $"sub-mesh {submesh} of {subMeshes.Length}");
         }
 
-        if (indices.Count % 3 != 0)
+        var stride = topology == MeshTopology.Triangles ? 3 : 2;
+        if (indices.Count % stride != 0)
         {
-            throw new ArgumentException($"{indices.Count} indices do not make whole triangles", nameof(indices));
+            throw new ArgumentException($"{indices.Count} indices do not make whole {topology.ToString().ToLowerInvariant()}", nameof(indices));
         }
 
         var buffer = subMeshes[submesh].indices;
@@ -91,7 +95,7 @@ public sealed partial class Mesh
             buffer[i] = index;
         }
 
-        subMeshes[submesh] = new SubMesh(buffer, indices.Count, MeshTopology.Triangles);
+        subMeshes[submesh] = new SubMesh(buffer, indices.Count, topology);
         Changed();
     }
 }

@@ -23,6 +23,9 @@ public struct RenderPass
     public int firstDraw;
     public int drawCount;
 
+    /// <summary>How many of the pass's draws, from its first, are the opaque ones.</summary>
+    public int opaqueCount;
+
     /// <summary><see cref="GL.invertCulling"/> as it stood when the camera rendered.</summary>
     public bool invertCulling;
 }

@@ -19,6 +19,14 @@ public static class RenderPipeline
     private static readonly List<ScreenText> CoverTexts = [];
     private static readonly List<ScreenRect> CoverRects = [];
     private static readonly List<Camera> Cameras = [];
+
+    /// <summary>The name of the colour target a camera with feature passes draws into.</summary>
+    public const string CameraColorTarget = "_CameraColorTexture";
+
+    // A camera with feature passes: its own list, the context its passes see, a buffer for their configure step.
+    private static readonly RenderList Own = new();
+    private static readonly CameraPassContext PassContext = new();
+    private static readonly CommandBuffer PassBuffer = new() { name = "Camera passes" };
     private static IReadOnlyList<Renderer>? onTop;
     private static int sequence;
 
@@ -105,7 +113,15 @@ public static class RenderPipeline
         {
             if (camera.renderType == CameraRenderType.Base)
             {
-                AddWithStack(Frame, camera);
+                if (FeaturePassesFor(camera) is { } renderer)
+                {
+                    RenderWithPasses(camera, renderer);
+                }
+                else
+                {
+                    AddWithStack(Frame, camera);
+                }
+
                 if (shapes && camera.targetTexture == null)
                 {
                     DebugShapesPass.Add(Frame, camera);
@@ -186,6 +202,11 @@ public static class RenderPipeline
     private static void AddWithStack(RenderList list, Camera baseCamera)
     {
         AddCamera(list, baseCamera, baseCamera, overlay: false);
+        AddStack(list, baseCamera);
+    }
+
+    private static void AddStack(RenderList list, Camera baseCamera)
+    {
         foreach (var overlay in baseCamera.stack)
         {
             if (overlay != null && overlay.isActiveAndEnabled && overlay.renderType == CameraRenderType.Overlay)
@@ -195,7 +216,7 @@ public static class RenderPipeline
         }
     }
 
-    private static void AddCamera(RenderList list, Camera camera, Camera baseCamera, bool overlay)
+    private static void AddCamera(RenderList list, Camera camera, Camera baseCamera, bool overlay, RenderTexture? into = null)
     {
         Camera.current = camera;
         try
@@ -213,9 +234,9 @@ public static class RenderPipeline
         {
             camera = camera,
             name = camera.gameObject.name,
-            target = baseCamera.targetTexture != null ? baseCamera.targetTexture.Upload() : 0,
-            x = (int)rect.x,
-            y = (int)rect.y,
+            target = into != null ? into.Upload() : baseCamera.targetTexture != null ? baseCamera.targetTexture.Upload() : 0,
+            x = into != null ? 0 : (int)rect.x,
+            y = into != null ? 0 : (int)rect.y,
             width = (int)rect.width,
             height = (int)rect.height,
             background = camera.backgroundColor,
@@ -238,6 +259,7 @@ public static class RenderPipeline
 
         Collect(camera, view, overlay ? view * pass.projection : camera.cullingMatrix);
         Append(list, opaque, opaqueCount);
+        pass.opaqueCount = opaqueCount;
         Append(list, transparent, transparentCount);
         if (!overlay)
         {
@@ -256,6 +278,127 @@ public static class RenderPipeline
         }
 
         Camera.current = null;
+    }
+
+    /// <summary>The renderer of the camera's pipeline settings when one of its features enqueued passes for it this frame.</summary>
+    private static CameraRenderer? FeaturePassesFor(Camera camera)
+    {
+        if (QualitySettings.renderPipeline is not ScriptableRenderPipelineSettings settings || settings.RendererFor(camera) is not { } renderer)
+        {
+            return null;
+        }
+
+        try
+        {
+            return renderer.Collect(camera) > 0 ? renderer : null;
+        }
+        catch (Exception fault)
+        {
+            Log.Exception(fault);
+            renderer.Forget();
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// A camera with feature passes: what the frame drew so far goes out first; the camera draws into
+    /// a colour target with depth, its passes run at their events (before the opaque draws, after them,
+    /// after the transparent ones), the target reaches the screen, then the camera's overlays draw over it.
+    /// </summary>
+    private static void RenderWithPasses(Camera camera, CameraRenderer renderer)
+    {
+        Graphics.backend.Submit(Frame);
+        Frame.Clear();
+        Frame.screenClear = null;
+
+        var rect = camera.pixelRect;
+        var width = Math.Max(1, (int)rect.width);
+        var height = Math.Max(1, (int)rect.height);
+        var target = RenderTexture.GetTemporary(width, height, 24);
+        target.name = CameraColorTarget;
+        PassContext.camera = camera;
+        PassContext.colorTarget = target;
+        PassContext.width = width;
+        PassContext.height = height;
+        var passes = renderer.activePasses;
+        try
+        {
+            foreach (var pass in passes)
+            {
+                pass.Setup(PassContext);
+            }
+
+            Own.Clear();
+            Own.screenClear = null;
+            AddCamera(Own, camera, camera, overlay: false, into: target);
+            var whole = Own.passes[0];
+            var next = 0;
+
+            // Cleared, then the passes before the opaques; the opaque draws, then the passes after them; the rest.
+            SubmitPart(whole, whole.firstDraw, 0, clear: true);
+            next = RunPasses(passes, next, (int)RenderPassEvent.AfterRenderingOpaques);
+            SubmitPart(whole, whole.firstDraw, whole.opaqueCount, clear: false);
+            next = RunPasses(passes, next, (int)RenderPassEvent.AfterRenderingTransparents);
+            SubmitPart(whole, whole.firstDraw + whole.opaqueCount, whole.drawCount - whole.opaqueCount, clear: false);
+            RunPasses(passes, next, int.MaxValue);
+            Graphics.BlitToScreen(target, rect);
+        }
+        finally
+        {
+            foreach (var pass in passes)
+            {
+                try
+                {
+                    pass.FrameCleanup();
+                }
+                catch (Exception fault)
+                {
+                    Log.Exception(fault);
+                }
+            }
+
+            renderer.Forget();
+            RenderTexture.ReleaseTemporary(target);
+        }
+
+        AddStack(Frame, camera);
+    }
+
+    private static void SubmitPart(RenderPass whole, int first, int count, bool clear)
+    {
+        var part = whole;
+        part.firstDraw = first;
+        part.drawCount = count;
+        part.clearColour = clear && whole.clearColour;
+        part.clearDepth = clear && whole.clearDepth;
+        if (count == 0 && !part.clearColour && !part.clearDepth)
+        {
+            return;
+        }
+
+        Own.passes.Clear();
+        Own.passes.Add(part);
+        Graphics.backend.Submit(Own);
+    }
+
+    // Runs the passes from `from` whose event is below `below`; answers where it stopped.
+    private static int RunPasses(IReadOnlyList<CameraRenderPass> passes, int from, int below)
+    {
+        var i = from;
+        for (; i < passes.Count && (int)passes[i].renderPassEvent < below; i++)
+        {
+            try
+            {
+                passes[i].Configure(PassBuffer, PassContext);
+                passes[i].Execute(PassContext);
+            }
+            catch (Exception fault)
+            {
+                Log.Exception(fault);
+            }
+        }
+
+        return i;
     }
 
     private static void Collect(Camera camera, Matrix4x4 view, Matrix4x4 culling)

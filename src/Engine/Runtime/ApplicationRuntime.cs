@@ -42,6 +42,28 @@ public static partial class Application
     /// <summary>Frames per second the window loop aims for; -1 leaves it to the backend.</summary>
     public static int targetFrameRate { get; set; } = -1;
 
+    /// <summary>Frames per second of a window the player has left alone for <see cref="idleAfterSeconds"/>; 0 keeps the full rate.</summary>
+    public static int idleFrameRate { get; set; } = DefaultIdleFrameRate;
+
+    /// <summary>Real seconds without input after which the window is paced at <see cref="idleFrameRate"/>.</summary>
+    public static float idleAfterSeconds { get; set; } = DefaultIdleAfterSeconds;
+
+    public const int DefaultIdleFrameRate = 30;
+    public const float DefaultIdleAfterSeconds = 5f;
+
+    /// <summary>
+    /// The rate the window should run at now: <see cref="targetFrameRate"/> (or <paramref name="fullRate"/>
+    /// when unset), lowered to <see cref="idleFrameRate"/> once the player has been idle long enough.
+    /// Drawing an unchanged city at the full rate is most of an idle client's processor time, and the
+    /// first input brings the full rate back within one frame.
+    /// </summary>
+    public static int PacedFrameRate(int fullRate)
+    {
+        var wanted = targetFrameRate > 0 ? targetFrameRate : fullRate;
+        var idle = idleFrameRate > 0 && Engine.Input.Input.secondsSinceActivity >= idleAfterSeconds;
+        return idle && (wanted <= 0 || idleFrameRate < wanted) ? idleFrameRate : wanted;
+    }
+
     /// <summary>The application's version text: the entry assembly's version unless set.</summary>
     public static string version
     {
@@ -91,6 +113,9 @@ public static partial class Application
         HasQuit = false;
         renderInterval = 1;
         targetFrameRate = -1;
+        idleFrameRate = DefaultIdleFrameRate;
+        idleAfterSeconds = DefaultIdleAfterSeconds;
+        Engine.Input.Input.NoteActivity();
     }
 
     internal static void ProcessWindowEvents()
@@ -98,6 +123,7 @@ public static partial class Application
         if (pendingPause is { } pause && pause != paused)
         {
             paused = pause;
+            Engine.Input.Input.NoteActivity();
             LifeCycle.BroadcastPause(pause);
             if (pause)
             {
@@ -109,6 +135,7 @@ public static partial class Application
         if (pendingFocus is { } focus && focus != focused)
         {
             focused = focus;
+            Engine.Input.Input.NoteActivity();
             LifeCycle.BroadcastFocus(focus);
             focusChanged?.Invoke(focus);
         }

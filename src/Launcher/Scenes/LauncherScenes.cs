@@ -16,10 +16,14 @@ public static class LauncherScenes
     /// <summary>How long a wait of the game scenes may take: the package, the login and the city's loading.</summary>
     public const int GameWaitFrames = 3600;
 
-    /// <summary>The catalog; <paramref name="startGame"/> starts the launcher (login service, login scene) and answers whether it could.</summary>
-    public static StepSceneCatalog Catalog(Func<bool> startGame)
+    /// <summary>
+    /// The catalog; <paramref name="startGameAs"/> starts the launcher (login service, login scene) with the
+    /// local server's new city on the named seed profile (none: the player's start) and answers whether it could.
+    /// </summary>
+    public static StepSceneCatalog Catalog(Func<string?, bool> startGameAs)
     {
-        ArgumentNullException.ThrowIfNull(startGame);
+        ArgumentNullException.ThrowIfNull(startGameAs);
+        Func<bool> startGame = () => startGameAs(null);
         return new StepSceneCatalog()
             .Add("grid", "the city's 100 x 100 ground as a grid: drag to pan, wheel to zoom", Grid)
             .Add("ui", "the grid with the demo panel from the package: a click counter and the music loop", Ui)
@@ -30,7 +34,31 @@ public static class LauncherScenes
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame))
-            .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame));
+            .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
+            .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)));
+    }
+
+    public const string TrafficName = "traffic";
+
+    /// <summary>The local server's seed profile of the traffic scene: a population that brings cars.</summary>
+    public const string TrafficProfile = "traffic";
+
+    /// <summary>The game to the city on the traffic profile, then the test support's traffic steps, with their captures in the data folder.</summary>
+    private static StepScene Traffic(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(TrafficName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the traffic watch", () =>
+        {
+            var watch = Activator.CreateInstance(SupportType("Tests.Support.TrafficWatch"), scene, Application.persistentDataPath, GameWaitFrames)!;
+            watch.GetType().GetMethod("AddSteps")!.Invoke(watch, null);
+        });
+    }
+
+    /// <summary>A type of the test support assembly beside the executable, loaded once the game module it drives is.</summary>
+    private static Type SupportType(string name)
+    {
+        var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, PlayerAssembly));
+        return assembly.GetType(name) ?? throw new InvalidOperationException(PlayerAssembly + " holds no " + name);
     }
 
     public const string BarracksName = "barracks";
@@ -51,8 +79,7 @@ public static class LauncherScenes
         {
             var server = LocalServerDevKeys.Server ?? throw new InvalidOperationException("the automated player needs the local server");
             var held = server.GetMethod("Held", BindingFlags.Public | BindingFlags.Static) ?? throw new InvalidOperationException("the local server has no ledger hook");
-            var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, PlayerAssembly));
-            var type = assembly.GetType("Tests.Support.Playthrough") ?? throw new InvalidOperationException(PlayerAssembly + " holds no automated player");
+            var type = SupportType("Tests.Support.Playthrough");
             Func<int, long> ledger = gid => (long)held.Invoke(null, [gid])!;
             var player = Activator.CreateInstance(type, scene, ledger, GameWaitFrames)!;
             type.GetMethod("AddSteps")!.Invoke(player, null);
@@ -65,8 +92,7 @@ public static class LauncherScenes
         var scene = CitySteps.AddEnterCity(new StepScene(BarracksName).AddAssert("start the launcher", startGame), GameWaitFrames);
         return scene.AddStep("hand over to the automated player's hands", () =>
         {
-            var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(Path.Combine(AppContext.BaseDirectory, PlayerAssembly));
-            var steps = assembly.GetType("Tests.Support.WindowSteps") ?? throw new InvalidOperationException(PlayerAssembly + " holds no window steps");
+            var steps = SupportType("Tests.Support.WindowSteps");
             steps.GetMethod("AddBarracksTap")!.Invoke(null, [scene, GameWaitFrames]);
         });
     }

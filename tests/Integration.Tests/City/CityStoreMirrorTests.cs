@@ -112,11 +112,11 @@ public sealed class CityStoreMirrorTests : IDisposable
         h.Login();
         bool? inStoreAtCallback = null;
         Store.roadDatas.currentLevel = 1;
-        RpcAPI.CreateCityRoad([50, 56, 50, 58], 1, null, _ => inStoreAtCallback = Store.roadDatas.HasRoad(GridData.PosToId(50, 58)));
+        RpcAPI.CreateCityRoad([42, 50, 44, 50], 1, null, _ => inStoreAtCallback = Store.roadDatas.HasRoad(GridData.PosToId(42, 50)));
         h.WaitFor(() => inStoreAtCallback is not null, "the road answer");
         Assert.True(inStoreAtCallback);
         AssertMirrors();
-        Assert.Equal(3, Store.roadDatas.GetRoad(50, 55).dir);
+        Assert.Equal(4 | 8, Store.roadDatas.GetRoad(45, 50).dir);
     }
 
     internal static ConfManager Tables()

@@ -60,10 +60,10 @@ public sealed class MissionServerTests : IDisposable
     {
         Assert.False(Ask(r => RpcAPI.RewardChapterMission(Roads, r, r), "a running claim").success);
 
-        // Four more road cells reach 25; the next answer carries the counted record.
+        // Four more road cells reach 76 (the cross and the main road hold 72); the next answer carries the counted record.
         Server.AddRoads([(56, 50), (57, 50), (58, 50), (59, 50)], 1);
         Assert.True(Ask(r => RpcAPI.GetDailyTask(r, r), "any request").success);
-        Assert.Equal((1, 25L), (Chapter.Get(Roads)!.status!.Value, Chapter.Get(Roads)!.progress!.Value));
+        Assert.Equal((1, 76L), (Chapter.Get(Roads)!.status!.Value, Chapter.Get(Roads)!.progress!.Value));
 
         var food = Server.Food;
         var answer = (RpcRewardChapterMissionResponse)Ask(r => RpcAPI.RewardChapterMission(Roads, r, r), "the claim");

@@ -36,9 +36,10 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
     private readonly List<string> lines = [];
     private StartupHostFake? host;
 
-    private GameStartWorld()
+    private GameStartWorld(SeedProfile? profile)
         : base("game start", 0.02f)
     {
+        Logic = new GameLogicHandler(new PlayerCity(profile: profile));
         var build = PackageBuild.Run(new BuildOptions
         {
             ContentRoot = Package.PackageWorld.ContentRoot(),
@@ -48,7 +49,7 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
         Assert.NotNull(build.Manifest);
     }
 
-    public GameLogicHandler Logic { get; } = new();
+    public GameLogicHandler Logic { get; }
 
 
     /// <summary>The login service issues the accounts the game server checks, as the local server wires them.</summary>
@@ -77,9 +78,10 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
         }
     }
 
-    public static async Task<GameStartWorld> StartAsync()
+    /// <param name="profile">How the local server's first city starts; the player's start unless a test chooses another.</param>
+    public static async Task<GameStartWorld> StartAsync(SeedProfile? profile = null)
     {
-        var world = new GameStartWorld();
+        var world = new GameStartWorld(profile);
         world.Server = new GameServerHost(world.Logic);
         world.Server.Start();
         await world.Login.StartAsync(CancellationToken.None);

@@ -103,6 +103,7 @@ internal static class ContentCheck
         ("sprite is not found: ", "the sprite"),
         ("Sound does not exist: ", "the sound"),
         ("no guide graph ", "the guide graph"),
+        ("no car model ", "the car model"),
     ];
 
     // Every language table of a folder holds every key the English one holds.

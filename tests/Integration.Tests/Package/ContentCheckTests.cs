@@ -135,8 +135,8 @@ public sealed class ContentCheckTests
             Assert.DoesNotContain(regions, f => f.Contains("FogOfWar", StringComparison.Ordinal));
 
             Assert.Equal(
-                ["the running client asked for the asset D_MainAtlas, which the package lacks", "the running client asked for the sound build_complete_01, which the package lacks"],
-                ContentCheck.AskedButMissing(["[Error][Assets] no asset named D_MainAtlas in DefaultPackage", "[Info]ok", "[Warning]Sound does not exist: build_complete_01", "[Error][Assets] no asset named D_MainAtlas in DefaultPackage"]));
+                ["the running client asked for the asset D_MainAtlas, which the package lacks", "the running client asked for the sound build_complete_01, which the package lacks", "the running client asked for the car model Car07, which the package lacks"],
+                ContentCheck.AskedButMissing(["[Error][Assets] no asset named D_MainAtlas in DefaultPackage", "[Info]ok", "[Warning]Sound does not exist: build_complete_01", "[Error][Assets] no asset named D_MainAtlas in DefaultPackage", "[Error][Traffic] no car model Car07 in the package; its cars drive unseen"]));
         }
         finally
         {

@@ -10,7 +10,27 @@ public static class BlockShapes
 {
     public const float Inset = 0.12f;
 
-    public static readonly string[] Known = ["house", "tower", "flat", "dome", "site", "flag", "ring", "spark", "bar", "road", "frame"];
+    public static readonly string[] Known = ["house", "tower", "flat", "dome", "site", "flag", "ring", "spark", "bar", "road", "frame", "car"];
+
+    /// <summary>A car's width, in cells: it keeps inside its quarter-cell lane.</summary>
+    public const float CarWidth = 0.2f;
+
+    /// <summary>
+    /// A car of the traffic: a body and a cabin, <see cref="CarWidth"/> wide and <paramref name="length"/>
+    /// long, facing +z with its front at z = 0 and the body running back along −z, since the traffic places
+    /// a car by its front and reaches its rear through its length.
+    /// </summary>
+    public static List<(Vector3 Centre, Vector3 Size, float Shade)> Car(float length)
+    {
+        const float BodyHeight = 0.08f;
+        const float CabinHeight = 0.06f;
+        const float Clearance = 0.02f;
+        return
+        [
+            (new Vector3(0, Clearance + (BodyHeight * 0.5f), -length * 0.5f), new Vector3(CarWidth, BodyHeight, length), 1f),
+            (new Vector3(0, Clearance + BodyHeight + (CabinHeight * 0.5f), -length * 0.55f), new Vector3(CarWidth * 0.85f, CabinHeight, length * 0.5f), 0.7f),
+        ];
+    }
 
     /// <summary>Boxes (centre, size, shade) of a shape; shade scales the colour of that box.</summary>
     public static List<(Vector3 Centre, Vector3 Size, float Shade)> Boxes(string shape, int w, int d, float h)
@@ -73,6 +93,8 @@ public static class BlockShapes
                 // Anchored at its left end, so scaling x grows it rightwards.
                 list.Add((new Vector3(w * 0.5f, h * 0.5f, 0), new Vector3(w, h, 0.2f), 1f));
                 break;
+            case "car":
+                return Car(d);
             case "spark":
                 list.Add((new Vector3(0, h, 0), new Vector3(0.3f, 0.3f, 0.3f), 1f));
                 list.Add((new Vector3(0.3f, h * 1.4f, 0.2f), new Vector3(0.15f, 0.15f, 0.15f), 0.9f));

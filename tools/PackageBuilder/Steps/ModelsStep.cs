@@ -39,7 +39,8 @@ public sealed partial class ModelsStep : IBuildStep
         using var list = JsonDocument.Parse(File.ReadAllBytes(listPath));
         var rules = list.RootElement.GetProperty("rules").EnumerateArray().Select(Rule.Read).OrderByDescending(r => r.Prefix.Length).ToList();
         var names = list.RootElement.GetProperty("names").EnumerateArray().Select(n => n.GetString() ?? string.Empty).ToHashSet(StringComparer.Ordinal);
-        foreach (var missing in RequiredNames(context).Where(n => !names.Contains(n)).Distinct().Order(StringComparer.Ordinal))
+        var cars = CarTemplates(context);
+        foreach (var missing in RequiredNames(context).Where(n => !names.Contains(n) && !cars.Contains(n)).Distinct().Order(StringComparer.Ordinal))
         {
             context.Errors.Add(context.Display(listPath) + ": model \"" + missing + "\" is used but not listed");
         }
@@ -142,6 +143,11 @@ public sealed partial class ModelsStep : IBuildStep
         foreach (var name in global::City.SLGBuildingBase.PooledModelNames())
         {
             yield return name;
+        }
+
+        foreach (var car in global::Traffic.CarConfig.Configs)
+        {
+            yield return car.res;
         }
     }
 

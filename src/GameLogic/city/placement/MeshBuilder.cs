@@ -29,7 +29,10 @@ public sealed class MeshBuilder
 
     public readonly Dictionary<int, int> verticesDict = [];
 
-    private int[] _indexBuffer = [];
+    // The mesh keeps these arrays themselves: a rebuild of as many corners as before writes into them
+    // and allocates nothing.
+    private Vector3[] _vertexBuffer = [];
+    private Vector2[] _uvBuffer = [];
 
     public void Clear()
     {
@@ -130,17 +133,17 @@ public sealed class MeshBuilder
             return;
         }
 
-        mesh.Clear();
-        mesh.SetVertices(vertices);
-        if (_indexBuffer.Length != indices.Count)
+        if (_vertexBuffer.Length != vertices.Count)
         {
-            _indexBuffer = new int[indices.Count];
+            _vertexBuffer = new Vector3[vertices.Count];
+            _uvBuffer = new Vector2[vertices.Count];
         }
 
-        indices.CopyTo(_indexBuffer);
-        mesh.SetIndices(_indexBuffer, ShowLine ? MeshTopology.Lines : MeshTopology.Triangles, 0);
-        mesh.SetUVs(0, uvs);
-        mesh.RecalculateBounds();
+        vertices.CopyTo(_vertexBuffer);
+        uvs.CopyTo(_uvBuffer);
+        mesh.UseVertices(_vertexBuffer);
+        mesh.UseUVs(0, _uvBuffer);
+        mesh.UseIndices(indices, ShowLine ? MeshTopology.Lines : MeshTopology.Triangles, 0);
     }
 
     private static int Key(int x1, int y1, int x2, int y2) => unchecked((x1 << 24) + (y1 << 16) + (x2 << 8) + y2);

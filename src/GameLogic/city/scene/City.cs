@@ -79,7 +79,7 @@ public sealed partial class City : LuaBehaviourBase
 
     private CityManager? _cityMgr;
     private bool _isInited;
-    private TrafficRoot? _trafficRoot;
+    private Traffic.TrafficRoot? _trafficRoot;
     private bool _bldVisible = true;
     private SLGBuildingBase? _currentSelectedBuilding;
     private readonly PresetInScene.SLGBuildingMgr _slgBuildingMgr = new();
@@ -128,7 +128,7 @@ public sealed partial class City : LuaBehaviourBase
 
     public bool IsInited => _isInited;
 
-    public TrafficRoot? TrafficRoot => _trafficRoot;
+    public Traffic.TrafficRoot? TrafficRoot => _trafficRoot;
 
     public WanderZombiesMgr WanderZombiesMgr => _wanderZombiesMgr;
 
@@ -336,7 +336,7 @@ public sealed partial class City : LuaBehaviourBase
             ConfirmMenu.SetMenuParent(PanelManager.Inst.GetBasePanel(), cam, null);
         }
 
-        _trafficRoot ??= new TrafficRoot(transform);
+        _trafficRoot ??= new Traffic.TrafficRoot(transform);
         _slgBuildingMgr.Init(cam, distances, transform, _uiBubbles);
         _wanderZombiesMgr.Start();
     }
@@ -394,10 +394,7 @@ public sealed partial class City : LuaBehaviourBase
     public void OnEnter()
     {
         InitAdditive();
-        if (_trafficRoot != null)
-        {
-            _trafficRoot.Enabled = true;
-        }
+        _trafficRoot?.OnEnable();
 
         gameObject.SetActive(true);
         cityUI?.gameObject.SetActive(true);
@@ -475,7 +472,7 @@ public sealed partial class City : LuaBehaviourBase
 
         _eventGroup.RemoveAll();
         EventBus.RemoveCommandHandler(onGetCity);
-        _trafficRoot?.Destroy();
+        _trafficRoot?.OnDestroy();
         if (_cityRuins is not null && _cityRuins)
         {
             _cityRuins.Destroy();

@@ -1,6 +1,6 @@
 using Engine.Navigation;
 
-namespace CSEngine;
+namespace Edit;
 
 /// <summary>
 /// A k-d tree of ground points with ids: nodes are added, the tree is built balanced, radius queries answer in

@@ -1,4 +1,4 @@
-using CSEngine;
+using Edit;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Serialization;

@@ -1,4 +1,4 @@
-namespace CSEngine;
+namespace Edit;
 
 /// <summary>One point of a <see cref="KDTree"/>: an id and a place on the ground (x, z).</summary>
 public sealed class Node(int id, double x, double z)

@@ -350,18 +350,24 @@ public sealed partial class PanelManager
     public override string ToString() => string.Format("stackCount {0}", panelStack.Count);
 
     /// <summary>Puts a panel camera in the current base camera's overlay stack, when a camera manager runs.</summary>
+    /// <summary>Puts the panel's camera into the current base camera's stack at its depth (its sort order).</summary>
     internal void RefreshOverlay(Camera camera)
     {
-        if (GlobalBridge.CameraManager != null)
-        {
-            camera.renderType = CameraRenderType.Overlay;
-            GlobalBridge.CameraManager_AddOverLayCamera(camera);
-        }
+        var ctrl = camera.GetComponent<CameraCtrl_OverLay>() ?? camera.gameObject.AddComponent<CameraCtrl_OverLay>();
+        ctrl.Refresh();
     }
 
+    /// <summary>Takes the panel's camera out of the stack it is in.</summary>
     internal void ForgetOverlay(Camera camera)
     {
-        GlobalBridge.CameraManager_CurrentCamStack?.Remove(camera);
+        if (camera.GetComponent<CameraCtrl_OverLay>() is { } ctrl)
+        {
+            ctrl.ForgetStack();
+        }
+        else
+        {
+            GlobalBridge.CameraManager_CurrentCamStack?.Remove(camera);
+        }
     }
 
     private Camera? CloneUICamera(string res)

@@ -11,6 +11,22 @@ public sealed partial class GameLogicHandler
     public void PushNewPopulation(int nodeId, PlayerCity? city = null) =>
         PushTo(city, new RpcCityEnterNewPopulationResponse { action = (int)RpcAction.CityEnterNewPopulation, success = true, enterNodeId = nodeId });
 
+    /// <summary>Sets the city's population and the share in use, and pushes its requirement section.</summary>
+    public void SetPopulation(int population, int used, PlayerCity? city = null)
+    {
+        city ??= City;
+        RpcUserCityRequireData section;
+        lock (gate)
+        {
+            city.Population = population;
+            city.UsedPopulation = used;
+            section = city.RequireSection();
+            KeepCity(city);
+        }
+
+        PushDelta(new RpcCommonResponse { serverTime = (int)Now, update = new RpcUpdateBundle { requireData = section } }, city);
+    }
+
     /// <summary>Pushes an analytics event name for the client to post.</summary>
     public void PushAfEvent(string eventName, PlayerCity? city = null) =>
         PushTo(city, new RpcRecordAfEventLogResponse { action = (int)RpcAction.RecordAfEventLog, success = true, eventName = eventName });

@@ -23,10 +23,14 @@ public sealed partial class PlayerCity
 
     private readonly SortedDictionary<(int type, int level), int> areaItems = new();
 
-    public PlayerCity(long userId = 1001, string name = "Mayor")
+    /// <param name="profile">How the city starts: the player's start unless a scene or a test chooses another.</param>
+    public PlayerCity(long userId = 1001, string name = "Mayor", SeedProfile? profile = null)
     {
         UserId = userId;
         Name = name;
+        profile ??= SeedProfile.Default;
+        Population = profile.Population;
+        UsedPopulation = profile.UsedPopulation;
         Seed();
     }
 
@@ -37,9 +41,9 @@ public sealed partial class PlayerCity
 
     public int CityLevel { get; set; } = 1;
 
-    public int Population { get; set; } = 120;
+    public int Population { get; set; }
 
-    public int UsedPopulation { get; set; } = 40;
+    public int UsedPopulation { get; set; }
 
     public List<int> FinishedGuides { get; } = new();
 
@@ -190,12 +194,17 @@ public sealed partial class PlayerCity
 
     private void Seed()
     {
-        // A cross of roads through the centre, homes, shops, factories and farms beside it, and two zone
-        // items in the store.
+        // A cross of roads through the centre joined to the entrance by the main road, homes, shops,
+        // factories and farms beside it, and two zone items in the store.
         for (var i = 45; i <= 55; i++)
         {
             roads[CellId(i, 50)] = (1, 0);
             roads[CellId(50, i)] = (1, 0);
+        }
+
+        foreach (var (x, y) in MainRoadCells)
+        {
+            roads[CellId(x, y)] = (1, 0);
         }
 
         zones.Add((48, 51, 1, ZoneSimpleGid(1)));

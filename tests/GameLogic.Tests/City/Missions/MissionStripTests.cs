@@ -38,7 +38,7 @@ public sealed class MissionStripTests
     private static string Plain(string text) => System.Text.RegularExpressions.Regex.Replace(text, @"\[[^\]]*\]", string.Empty);
 
     [Theory]
-    [InlineData(new[] { 20010001, 2, 20010002, 0, 20010003, 1 }, "(0/25) ", false, 1)] // claimable over running
+    [InlineData(new[] { 20010001, 2, 20010002, 0, 20010003, 1 }, "(0/76) ", false, 1)] // claimable over running
     [InlineData(new[] { 20010001, 2, 20010002, 0 }, "(0/3) ", false, 0)] // rows without a record are skipped
     [InlineData(new[] { 20010001, 2, 20010002, 2, 20010003, 2, 20010007, 2 }, null, true, 0)]
     public void TheStripShowsTheClaimableChapterMissionElseTheRunningOneElseTheFinishedChapter(int[] records, string? start, bool finished, int status)

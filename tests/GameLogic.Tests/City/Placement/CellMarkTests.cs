@@ -1,5 +1,6 @@
 using City;
 using Engine.Events;
+using Engine.Rendering;
 
 namespace GameLogic.Tests.City.Placement;
 
@@ -83,5 +84,30 @@ public sealed class CellMarkTests : IDisposable
         Assert.Equal(indices, showLine ? mesh.indices.Count / 2 : mesh.indices.Count);
         Assert.Equal(vertices, mesh.vertices.Count);
         Assert.Equal(new System.Numerics.Vector3(-47f, 0f, -46f), mesh.vertices[0]);
+    }
+
+    /// <summary>A rebuild reuses the mesh's buffers: growing, shrinking and the same count again each leave exactly the new cells.</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RebuildsOfOtherSizesLeaveNoCornerOrIndexOfTheLastOne(bool showLine)
+    {
+        var builder = new MeshBuilder { ShowLine = showLine };
+        foreach (var cells in new[] { 3, 1, 1, 5 })
+        {
+            builder.Clear();
+            for (var i = 0; i < cells; i++)
+            {
+                builder.AddCellToMesh(10 + (2 * i), 10, 1, 1);
+            }
+
+            builder.Apply();
+            var mesh = builder.mesh!;
+            Assert.Equal(4 * cells, mesh.vertexCount);
+            Assert.Equal(builder.vertices, mesh.vertices);
+            Assert.Equal(builder.indices, mesh.GetIndices(0));
+            Assert.Equal(showLine ? MeshTopology.Lines : MeshTopology.Triangles, mesh.GetTopology(0));
+            Assert.Equal(new System.Numerics.Vector3(-40f, 0f, -40f), mesh.bounds.min);
+        }
     }
 }

@@ -1,4 +1,4 @@
-using CSEngine;
+using Edit;
 
 namespace GameLogic.Tests.Core.DevTools;
 

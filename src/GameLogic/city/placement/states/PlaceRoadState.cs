@@ -36,6 +36,11 @@ public sealed partial class PlaceRoadState : BuildingStateBase, IAreaChecker
     private readonly CityBuildingTrafficConf _config;
     private readonly HashSet<int> _lineCells = [];
 
+    // The line's cell records, kept for the next preview: a drag redraws the line at every new end cell.
+    private readonly Stack<RoadData> _spareRoads = new();
+    private readonly Action<int, int, bool, bool> _addLineCell;
+    private readonly Action<int, int> _addAffectedCell;
+
     public PlaceRoadState(GridData grid, CityBuildingTrafficConf conf, AvailableCellMarkSystem? markSystem, PlacementSystem? controller)
         : base(controller, grid)
     {
@@ -46,6 +51,8 @@ public sealed partial class PlaceRoadState : BuildingStateBase, IAreaChecker
         var parent = controller is not null && controller ? controller.transform : null;
         selecter = new GridSelecter(CityUnlitOrder.BuildArea, CityUnlitOrder.BuildAreaBorder, RoadBox, GreenBorder, parent, RoadErrorBox);
         avaibleSelecter = new GridSelecter(CityUnlitOrder.BuildEffectArea, CityUnlitOrder.BuildEffectAreaBorder, AvailableBox, WhiteBorder, parent);
+        _addLineCell = AddLineCell;
+        _addAffectedCell = AddAffectedCell;
         HasSelect = false;
         EventBus.Send(new RemoveTopInit());
     }
@@ -110,6 +117,11 @@ public sealed partial class PlaceRoadState : BuildingStateBase, IAreaChecker
         }
 
         guideLines.Clear();
+        foreach (var road in previewRoadDatas)
+        {
+            _spareRoads.Push(road);
+        }
+
         previewRoadDatas.Clear();
         _lineCells.Clear();
     }
@@ -159,29 +171,46 @@ public sealed partial class PlaceRoadState : BuildingStateBase, IAreaChecker
     {
         isPlacementValidity = false;
         ((IAreaChecker)this).Reset();
-        CheckToEndPos((x, y, h, v) =>
-        {
-            var road = new RoadData(new Vector2Int(x, y)) { isHorz = h, isVert = v };
-            previewRoadDatas.Add(road);
-            _lineCells.Add(GridSelecter.Key(x, y));
-            ((IAreaChecker)this).Check(x, y, 1);
-        });
+        CheckToEndPos(_addLineCell);
         ((IAreaChecker)this).Refresh();
         foreach (var r in previewRoadDatas)
         {
             var valid = CheckPlacementValidity(r.pos);
             selecter.Add(r.pos.x, r.pos.y, false, valid, false);
             isPlacementValidity |= valid;
-            r.IterateAffectCells((i, j) =>
-            {
-                if (gridData.IsEmpty(i, j) && !_lineCells.Contains(GridSelecter.Key(i, j)))
-                {
-                    avaibleSelecter.Add(i, j, false, true, false);
-                }
-            });
+            r.IterateAffectCells(_addAffectedCell);
         }
 
         selecter.Refresh();
         avaibleSelecter.Refresh();
+    }
+
+    private void AddLineCell(int x, int y, bool horizontal, bool vertical)
+    {
+        RoadData road;
+        if (_spareRoads.TryPop(out var spare))
+        {
+            road = spare;
+            road.pos = new Vector2Int(x, y);
+            road.Init();
+        }
+        else
+        {
+            road = new RoadData(new Vector2Int(x, y));
+        }
+
+        road.isHorz = horizontal;
+        road.isVert = vertical;
+        previewRoadDatas.Add(road);
+        _lineCells.Add(GridSelecter.Key(x, y));
+        ((IAreaChecker)this).Check(x, y, 1);
+    }
+
+    private void AddAffectedCell(int x, int y)
+    {
+        if (gridData.IsEmpty(x, y) && !_lineCells.Contains(GridSelecter.Key(x, y)))
+        {
+            avaibleSelecter.Add(x, y, false, true, false);
+        }
     }
 }

@@ -1,0 +1,22 @@
+namespace LocalServer.GameServer.Logic;
+
+/// <summary>
+/// How a new city starts. The player's start is <see cref="Default"/>; the others are for the scenes and
+/// tests that need a city further on (a grown population brings cars) without playing up to it. A profile
+/// is chosen by whoever starts the server, never by the player's own start.
+/// </summary>
+public sealed record SeedProfile(string Name, int Population, int UsedPopulation)
+{
+    public static readonly SeedProfile Default = new("default", 120, 40);
+
+    /// <summary>1,024 free citizens: four cars on the seeded roads.</summary>
+    public static readonly SeedProfile Traffic = new("traffic", 1064, 40);
+
+    public static IReadOnlyList<SeedProfile> All { get; } = [Default, Traffic];
+
+    /// <summary>The profile of a name; an unknown name is refused with the names there are.</summary>
+    public static SeedProfile Named(string? name) =>
+        string.IsNullOrEmpty(name) ? Default
+        : All.FirstOrDefault(p => p.Name == name)
+            ?? throw new ArgumentException("unknown seed profile " + name + " (there are " + string.Join(", ", All.Select(p => p.Name)) + ")", nameof(name));
+}

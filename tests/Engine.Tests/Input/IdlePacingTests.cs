@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine.Input;
+
+namespace Engine.Tests.Input;
+
+/// <summary>
+/// An idle window is paced down and the first input brings the full rate back: the rate the window
+/// asks for after a stretch of frames, with or without the player doing something in the last one.
+/// </summary>
+[Collection("Engine")]
+public sealed class IdlePacingTests
+{
+    private const float Dt = 1f / 60f;
+
+    public static TheoryData<string, int, int, float, int> Cases => new()
+    {
+        // what happens in the last frame, targetFrameRate, seconds left alone, idleFrameRate, expected
+        { "nothing", -1, 1, 30, 60 },
+        { "nothing", -1, 6, 30, 30 },
+        { "pointer moves", -1, 6, 30, 60 },
+        { "key held", -1, 6, 30, 60 },
+        { "wheel", -1, 6, 30, 60 },
+        { "button held", -1, 6, 30, 60 },
+        { "nothing", 20, 6, 30, 20 },
+        { "nothing", 120, 6, 30, 30 },
+        { "nothing", 50, 1, 30, 50 },
+        { "nothing", -1, 6, 0, 60 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void TheWindowRateFollowsThePlayersActivity(string lastFrame, int target, int idleSeconds, float idleRate, int expected)
+    {
+        EngineRuntime.StartHeadless();
+        var device = VirtualInput.Install();
+        Application.targetFrameRate = target;
+        Application.idleFrameRate = (int)idleRate;
+        Assert.Equal(Application.DefaultIdleAfterSeconds, Application.idleAfterSeconds);
+        EngineRuntime.Step(Dt);
+        EngineRuntime.StepFrames((int)(idleSeconds * 60));
+        switch (lastFrame)
+        {
+            case "pointer moves": device.mousePosition = new Vector2(10, 20); break;
+            case "key held": device.KeyDown(KeyCode.Space); break;
+            case "wheel": device.Scroll(1f); break;
+            case "button held": device.Press(0); break;
+        }
+
+        EngineRuntime.Step(Dt);
+        Assert.Equal(expected, Application.PacedFrameRate(60));
+    }
+
+    [Fact]
+    public void TheFullRateHoldsForTheIdleDelayAfterTheLastInputAndTheRestartForgetsTheIdleTime()
+    {
+        EngineRuntime.StartHeadless();
+        var device = VirtualInput.Install();
+        EngineRuntime.StepFrames(6 * 60);
+        Assert.Equal(Application.DefaultIdleFrameRate, Application.PacedFrameRate(60));
+
+        device.Press(0);
+        EngineRuntime.Step(Dt);
+        device.Release(0);
+        EngineRuntime.StepFrames(4 * 60);
+        Assert.Equal(60, Application.PacedFrameRate(60));
+        EngineRuntime.StepFrames(2 * 60);
+        Assert.Equal(Application.DefaultIdleFrameRate, Application.PacedFrameRate(60));
+
+        EngineRuntime.StartHeadless();
+        Assert.Equal(60, Application.PacedFrameRate(60));
+    }
+}
