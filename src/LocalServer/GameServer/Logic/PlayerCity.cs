@@ -219,7 +219,7 @@ public sealed partial class PlayerCity
         zones.Add((51, 47, 1, ZoneSimpleGid(3)));
 
         // A 2 x 2 home the city's level lets rise, for the guides that look for zones to upgrade.
-        zones.Add((46, 46, 1, ZoneSimpleGid(1, 2, 2)));
+        zones.Add((53, 46, 1, ZoneSimpleGid(1, 2, 2)));
 
         // Zone items of every level a store holds, the highest past the levels a guide looks for.
         areaItems[(1, 1)] = 2;
