@@ -12,6 +12,7 @@ public static class PackageBuild
     public static IReadOnlyList<IBuildStep> Steps { get; } =
     [
         new TemplatesStep(),
+        new BakedAnimationStep(),
         new ModelsStep(),
         new ScenesStep(),
         new ArtStep(),

@@ -3,13 +3,23 @@ namespace Engine.Animation;
 /// <summary>
 /// A legacy clip: a length, looping or not, events at times, and optional keys of the object's uniform
 /// local scale and of its canvas group's alpha (linear between keys, held before the first and after
-/// the last). As an asset (kind "clip") it is JSON {"length", "loop", "scale": [{"time", "value"}],
-/// "alpha": [{"time", "value"}], "events": [{"time", "function", ...}]}.
+/// the last), and curves that pose named children (position and Euler rotation keys, linear). As an
+/// asset (kind "clip") it is JSON {"length", "loop", "frameRate", "scale": [{"time", "value"}],
+/// "alpha": [{"time", "value"}], "curves": [{"path", "position": [{"time", "value"}], "rotation": [...]}],
+/// "events": [{"time", "function", ...}]}.
 /// </summary>
 public sealed class AnimationClip : Object
 {
     public float length = 1f;
     public bool loop;
+
+    /// <summary>Samples per second the clip was authored at; baking tools step it by this rate.</summary>
+    public float frameRate = 30f;
+
+    /// <summary>Whether the legacy player may play the clip (every clip made here is).</summary>
+    public bool legacy = true;
+
+    public readonly List<TransformCurve> curves = [];
     public readonly List<ClipEvent> events = [];
     public readonly List<ScaleKey> scale = [];
     public readonly List<ScaleKey> alpha = [];
@@ -30,7 +40,13 @@ public sealed class AnimationClip : Object
             throw new InvalidDataException(clipName + ": a clip's length cannot be negative");
         }
 
-        var clip = new AnimationClip(clipName) { length = spec.length, loop = spec.loop };
+        if (!(spec.frameRate > 0f) || float.IsInfinity(spec.frameRate))
+        {
+            throw new InvalidDataException(clipName + ": a clip's frame rate must be above 0");
+        }
+
+        var clip = new AnimationClip(clipName) { length = spec.length, loop = spec.loop, frameRate = spec.frameRate };
+        clip.curves.AddRange(spec.curves);
         clip.scale.AddRange(spec.scale);
         clip.alpha.AddRange(spec.alpha);
         clip.events.AddRange(spec.events);
@@ -49,6 +65,8 @@ internal sealed class ClipSpec
 {
     public float length = 1f;
     public bool loop;
+    public float frameRate = 30f;
+    public List<TransformCurve> curves = [];
     public List<ScaleKey> scale = [];
     public List<ScaleKey> alpha = [];
     public List<ClipEvent> events = [];
@@ -85,6 +103,62 @@ public sealed class ScaleKey
         }
 
         return scale[^1].value;
+    }
+}
+
+/// <summary>Keys of one child's local pose: the child's path below the animated object, positions and Euler rotations (degrees).</summary>
+public sealed class TransformCurve
+{
+    public string path = string.Empty;
+    public List<VectorKey> position = [];
+    public List<VectorKey> rotation = [];
+
+    /// <summary>Poses the child at <paramref name="time"/>; a curve without keys of a kind leaves that part alone.</summary>
+    public void Apply(Transform child, float time)
+    {
+        if (VectorKey.Sample(position, time) is { } p)
+        {
+            child.localPosition = p;
+        }
+
+        if (VectorKey.Sample(rotation, time) is { } r)
+        {
+            child.localRotation = Rotation.Euler(r.X, r.Y, r.Z);
+        }
+    }
+}
+
+/// <summary>One key of a vector curve.</summary>
+public sealed class VectorKey
+{
+    public float time;
+    public System.Numerics.Vector3 value;
+
+    /// <summary>The value the keys in time order give at a time, linear between keys and held past the ends; null without keys.</summary>
+    public static System.Numerics.Vector3? Sample(List<VectorKey> keys, float time)
+    {
+        if (keys.Count == 0)
+        {
+            return null;
+        }
+
+        if (time <= keys[0].time)
+        {
+            return keys[0].value;
+        }
+
+        for (var i = 1; i < keys.Count; i++)
+        {
+            var b = keys[i];
+            if (time <= b.time)
+            {
+                var a = keys[i - 1];
+                var span = b.time - a.time;
+                return span <= 0f ? b.value : System.Numerics.Vector3.Lerp(a.value, b.value, (time - a.time) / span);
+            }
+        }
+
+        return keys[^1].value;
     }
 }
 

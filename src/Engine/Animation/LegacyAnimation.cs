@@ -2,11 +2,13 @@ namespace Engine.Animation;
 
 /// <summary>
 /// The legacy clip player: named clips, one playing at a time; a non-looping clip stops at its end.
-/// Events of the clip call [AnimationEvent] methods on the object.
+/// Events of the clip call [AnimationEvent] methods on the object. Its states enumerate in the order
+/// their clips were added; <see cref="Sample"/> poses the object at the playing state's time as it stands.
 /// </summary>
-public sealed class Animation : Behaviour
+public sealed class Animation : Behaviour, IEnumerable<AnimationState>
 {
     private readonly Dictionary<string, AnimationState> states = new(StringComparer.Ordinal);
+    private readonly List<AnimationState> ordered = [];
     private AnimationState? playing;
 
     public List<AnimationClip> clips = [];
@@ -19,7 +21,32 @@ public sealed class Animation : Behaviour
     public void AddClip(AnimationClip clip, string name)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        states[name] = new AnimationState(clip, name);
+        var state = new AnimationState(clip, name);
+        if (states.TryGetValue(name, out var old))
+        {
+            ordered[ordered.IndexOf(old)] = state;
+        }
+        else
+        {
+            ordered.Add(state);
+        }
+
+        states[name] = state;
+    }
+
+    public int GetClipCount() => ordered.Count;
+
+    public IEnumerator<AnimationState> GetEnumerator() => ordered.GetEnumerator();
+
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+    /// <summary>Poses the object by the playing state at its current time, without moving time or firing events.</summary>
+    public void Sample()
+    {
+        if (playing != null)
+        {
+            ApplyKeys(playing, playing.clip.loop && playing.length > 0f ? playing.time % playing.length : Math.Min(playing.time, playing.length));
+        }
     }
 
     public bool Play(string name)
@@ -104,6 +131,14 @@ public sealed class Animation : Behaviour
         if (state.clip.AlphaAt(time) is { } a && GetComponent<UI.Canvas.CanvasGroup>() is { } group)
         {
             group.alpha = a;
+        }
+
+        foreach (var curve in state.clip.curves)
+        {
+            if (transform.Find(curve.path) is { } child)
+            {
+                curve.Apply(child, time);
+            }
         }
     }
 

@@ -8,7 +8,7 @@ namespace Engine.Assets;
 /// <summary>
 /// Shaders, materials and meshes from the package. A shader asset is a shader file (kind "shader",
 /// named by the shader's own name). A material asset is JSON {"shader", "texture", "queue", "color",
-/// "colors": {name: "#RRGGBBAA"}, "floats": {name: value}}; its shader is loaded from the package when not yet known. A mesh asset
+/// "colors": {name: "#RRGGBBAA"}, "floats": {name: value}, "textures": {name: texture asset}}; its shader is loaded from the package when not yet known. A mesh asset
 /// is JSON {"vertices": [[x, y, z]...], "uv": [[u, v]...], "triangles": [...]}. A shader-variant
 /// collection is JSON {"variants": [{"shader", "keywords": [...]}...]}; shaders not yet known are loaded
 /// from the package, unknown ones fall back as <see cref="Shader.Find"/> does.
@@ -108,6 +108,17 @@ public static class RenderAssets
             foreach (var entry in floats.EnumerateObject())
             {
                 material.SetFloat(entry.Name, entry.Value.GetSingle());
+            }
+        }
+
+        if (root.TryGetProperty("textures", out var textures))
+        {
+            foreach (var entry in textures.EnumerateObject())
+            {
+                // Kept: copies of the material (one per renderer) still sample it after this asset unloads.
+                var texture = Assets.LoadKept(typeof(Texture2D), entry.Value.GetString()) as Texture2D
+                    ?? throw new InvalidDataException(source.Name + ": texture " + entry.Name + " names no image of the package: " + entry.Value.GetString());
+                material.SetTexture(entry.Name, texture);
             }
         }
 

@@ -32,8 +32,15 @@ public sealed class Material : Object
         ArgumentNullException.ThrowIfNull(source);
         currentShader = source.currentShader;
         name = source.name;
+        enableInstancing = source.enableInstancing;
         CopyPropertiesFromMaterial(source);
     }
+
+    /// <summary>
+    /// Whether draws of this material may share one instanced call. Off unless a material asks: a
+    /// per-renderer copy that carries its own values (a baked figure's clip vector) must draw alone.
+    /// </summary>
+    public bool enableInstancing { get; set; }
 
     public Shader shader
     {

@@ -16,6 +16,9 @@ public sealed partial class Mesh : Object
     private Vector2[] uv1 = [];
     private Color32[] colours = [];
     private Vector3[] normalsData = [];
+    private Vector4[] tangentsData = [];
+    private BoneWeight[] weights = [];
+    private Matrix4x4[] bindPoseData = [];
     private SubMesh[] subMeshes = [new SubMesh([], 0, MeshTopology.Triangles)];
     private Bounds meshBounds;
 
@@ -60,6 +63,27 @@ public sealed partial class Mesh : Object
     {
         get => (Vector3[])normalsData.Clone();
         set => SetChannel(ref normalsData, value);
+    }
+
+    /// <summary>Per-vertex tangents (xyz, w the bitangent's sign); kept for shaders and copies, not drawn.</summary>
+    public Vector4[] tangents
+    {
+        get => (Vector4[])tangentsData.Clone();
+        set => SetChannel(ref tangentsData, value);
+    }
+
+    /// <summary>Up to four bones per vertex with their weights, read by <see cref="SkinnedMeshRenderer.BakeMesh"/>.</summary>
+    public BoneWeight[] boneWeights
+    {
+        get => (BoneWeight[])weights.Clone();
+        set => SetChannel(ref weights, value);
+    }
+
+    /// <summary>Per bone, the matrix from the mesh's space into the bone's space at bind time.</summary>
+    public Matrix4x4[] bindposes
+    {
+        get => (Matrix4x4[])bindPoseData.Clone();
+        set => SetChannel(ref bindPoseData, value);
     }
 
     public Color32[] colors32
@@ -117,6 +141,10 @@ public sealed partial class Mesh : Object
     internal ReadOnlySpan<Color32> Colours => colours;
 
     internal ReadOnlySpan<Vector3> NormalsSpan => normalsData;
+
+    internal ReadOnlySpan<BoneWeight> BoneWeightsSpan => weights;
+
+    internal ReadOnlySpan<Matrix4x4> BindPosesSpan => bindPoseData;
 
     internal ReadOnlySpan<int> IndicesOf(int submesh) => subMeshes[submesh].indices.AsSpan(0, subMeshes[submesh].count);
 
@@ -191,6 +219,9 @@ public sealed partial class Mesh : Object
         uv1 = [];
         colours = [];
         normalsData = [];
+        tangentsData = [];
+        weights = [];
+        bindPoseData = [];
         subMeshes = [new SubMesh([], 0, MeshTopology.Triangles)];
         meshBounds = default;
         Changed();
@@ -290,6 +321,9 @@ public sealed partial class Mesh : Object
         copy.uv1 = (Vector2[])uv1.Clone();
         copy.colours = (Color32[])colours.Clone();
         copy.normalsData = (Vector3[])normalsData.Clone();
+        copy.tangentsData = (Vector4[])tangentsData.Clone();
+        copy.weights = (BoneWeight[])weights.Clone();
+        copy.bindPoseData = (Matrix4x4[])bindPoseData.Clone();
         copy.slot = default;
         copy.version = 1;
         return copy;

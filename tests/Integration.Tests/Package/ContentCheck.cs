@@ -54,6 +54,7 @@ internal static class ContentCheck
                 }
             }
 
+            faults.AddRange(BakedFigureCheck.Faults(build.Entries, e => build.Files[e.File]));
             faults.AddRange(LanguageFaults(contentRoot, build.Display));
             faults.AddRange(RegionFaults(contentRoot, build.Display));
             faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));

@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Integration.Tests.Package;
 
 [Collection("Engine")]
@@ -8,6 +10,44 @@ public sealed class ContentCheckTests
     {
         var faults = ContentCheck.Run(PackageWorld.ContentRoot());
         Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
+    [Fact]
+    public void BakedFiguresWhoseTablesMapsOrModelsDisagreeAreNamed()
+    {
+        var files = new Dictionary<string, (string Kind, byte[] Bytes)>(StringComparer.Ordinal)
+        {
+            ["walker"] = (Engine.Assets.AssetKinds.Template, Encoding.UTF8.GetBytes("""
+                { "name": "walker",
+                  "components": [{ "type": "GPUSkinAnim.GPUAnimator", "fields": { "gpuAnimData": { "asset": "table" } } }],
+                  "children": [{ "name": "body", "components": [
+                    { "type": "MeshFilter", "fields": { "sharedMesh": { "asset": "mesh" } } },
+                    { "type": "MeshRenderer", "fields": { "sharedMaterial": { "asset": "mat" } } },
+                    { "type": "GPUSkinAnim.SkinMeshPropertyBlock", "fields": { "animator": { "ref": "" } } }] }] }
+                """)),
+            ["flipbook"] = (Engine.Assets.AssetKinds.Template, Encoding.UTF8.GetBytes("""{ "name": "flipbook", "components": [{ "type": "MeshFramePlayer", "fields": { "_modelName": "nobody" } }] }""")),
+            ["table"] = (Engine.Assets.AssetKinds.Settings, Encoding.UTF8.GetBytes("""{ "animationName": ["Idle", "Run", "Run"], "animationFrame": [0, 30, 20] }""")),
+            ["mat"] = ("material", Encoding.UTF8.GetBytes("""{ "shader": "Unlit/Texture", "textures": { "_AnimMap": "map" }, "floats": { "_VertexCount": 4 } }""")),
+            ["map"] = (Engine.Assets.AssetKinds.Texture, Png(8, 8)),
+            ["mesh"] = (Engine.Assets.AssetKinds.Model, PackageBuilder.ModelKit.GlbWriter.Write([System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitZ], [System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitY], [System.Numerics.Vector4.One, System.Numerics.Vector4.One, System.Numerics.Vector4.One], [0, 2, 1])),
+        };
+        var entries = files.Select(f => new Engine.Assets.ManifestEntry { Name = f.Key, Kind = f.Value.Kind, File = f.Key }).ToList();
+        var faults = BakedFigureCheck.Faults(entries, e => files[e.Name].Bytes);
+        Assert.Contains("walker: clip table table names Run 2 times", faults);
+        Assert.Contains("walker: clip table table needs 4 rising frame bounds from 0", faults);
+        Assert.Contains("walker: material mat draws with Unlit/Texture, which reads no \"_AnimTime\"", faults);
+        Assert.Contains("walker: mesh mesh has 3 vertices, its material's map 4 (at most 65535)", faults);
+        Assert.Contains("walker: map map of 8 x 8 holds fewer than 20 frames of 4 vertices", faults);
+        Assert.Contains("flipbook: its MeshFramePlayer plays model \"nobody\", which has no frame resource", faults);
+        Assert.Equal(6, faults.Count);
+    }
+
+    private static byte[] Png(int width, int height)
+    {
+        var bytes = new byte[24];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(20), height);
+        return bytes;
     }
 
     [Fact]

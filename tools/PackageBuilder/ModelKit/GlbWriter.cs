@@ -113,8 +113,12 @@ public static class GlbWriter
     /// indices (32-bit past 65,535 vertices), which keeps a model near a third of the float layout.
     /// Floats are written as they are, so the same mesh always gives the same bytes.
     /// </summary>
-    public static byte[] Write(MeshBuilder mesh)
+    public static byte[] Write(MeshBuilder mesh) => Write(mesh.Positions, mesh.Normals, mesh.Colours, mesh.Indices);
+
+    /// <summary>The same layout from plain vertex lists, in their order (a baked figure's map indexes its vertices so).</summary>
+    public static byte[] Write(IReadOnlyList<Vector3> positions, IReadOnlyList<Vector3> normals, IReadOnlyList<Vector4> colours, IReadOnlyList<int> indices)
     {
+        var mesh = (Positions: positions, Normals: normals, Colours: colours, Indices: indices);
         var count = mesh.Positions.Count;
         var wide = count > ushort.MaxValue;
         var bin = new MemoryStream();

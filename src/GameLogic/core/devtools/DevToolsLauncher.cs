@@ -14,6 +14,9 @@ public sealed class DevToolsLauncher : MonoBehaviour
 
     public void RunDHERunTest() => new GameObject("DHERunTest").AddComponent<DHERunTest>().transform.SetParent(transform, false);
 
+    /// <summary>The baked-figure demo: a flip-book grid beside a row of GPU-skinned walkers.</summary>
+    public void OpenBakedFigures() => BakedFiguresDemo.Open();
+
     protected override void Start()
     {
         if (tool is not null && tool)

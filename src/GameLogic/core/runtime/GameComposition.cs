@@ -55,6 +55,9 @@ public static class GameComposition
         // Error reports of the scripts and the diagnostics: the log and the network test panel.
         GameServices.Set<NetworkX.IErrorReports>(new NetworkX.PanelErrorReports());
 
+        // Flip-book figures: the package's frame resources load as their players' sequences.
+        MeshFrameResourceAsset.Register();
+
         // The device tier the scripts ask the platform for is the game's own rating of this machine.
         Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());
     }

@@ -96,17 +96,23 @@ public sealed partial class CityRuinEntity
             t.position = start;
             t.LookAt(target);
             t.localScale = new Vector3(_npcScale, _npcScale, _npcScale);
-            var anim = npc.GetComponent<GPUAnimatorBase>() ?? npc.AddComponent<GPUAnimatorBase>();
-            anim.PlayLoop(GPUAnimatorBase.Run);
+            // The figure's template carries its baked animator; a model without one walks unanimated.
+            var anim = npc.GetComponent<GPUSkinAnim.GPUAnimator>();
+            if (anim is null)
+            {
+                Engine.Diagnostics.Log.Error("[CityRuinEntity] worker model " + name + " has no GPUAnimator");
+            }
+
+            anim?.PlayLoop(GPUSkinAnim.GPUAnimType.Run);
             await Walk(t, start, target);
             if (!workEnd.IsCompleted)
             {
                 t.LookAt(buildingCenter);
-                anim.PlayLoop(GPUAnimatorBase.Show);
+                anim?.PlayLoop(GPUSkinAnim.GPUAnimType.Show);
                 await Task.WhenAny(MainLoop.Delay((int)(clearTime * 1000f)), workEnd);
             }
 
-            anim.PlayLoop(GPUAnimatorBase.Run);
+            anim?.PlayLoop(GPUSkinAnim.GPUAnimType.Run);
             t.LookAt(start);
             await Walk(t, t.position, start);
             TovikHotCLR.PoolManager.Release(name, npc);

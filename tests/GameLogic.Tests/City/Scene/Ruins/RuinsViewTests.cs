@@ -149,15 +149,21 @@ public sealed class RuinsViewTests : IDisposable
     public void WorkersWorkTheCleaningTimeAndGoHomeOnceTheRewardIsTaken()
     {
         using var package = new GameLogic.Tests.Startup.TestPackageFolder();
-        package.Add(CityRuinEntity.NpcResources[0], Engine.Assets.AssetKinds.Template, "{ \"name\": \"" + CityRuinEntity.NpcResources[0] + "\" }");
+        // A worker model as the package makes it: a baked animator with run and show clips.
+        package.Add(CityRuinEntity.NpcResources[0], Engine.Assets.AssetKinds.Template, "{ \"name\": \"" + CityRuinEntity.NpcResources[0] + "\", \"components\": [{ \"type\": \"GPUSkinAnim.GPUAnimator\", \"fields\": { \"gpuAnimData\": { \"animationName\": [\"Idle\", \"Run\", \"Show\"], \"animationFrame\": [0, 10, 30, 60] } } }] }");
         package.Open();
+        TovikHotCLR.Utils.GameTimer.GameInit();
         var entity = view.Entities[1];
         entity.PlayClearAnimation();
         Assert.Equal(8, entity.WorkerCount);
+        var workers = Engine.Object.FindObjectsOfType<GPUSkinAnim.GPUAnimator>();
+        Assert.Equal(8, workers.Length);
+        Assert.All(workers, a => Assert.Equal(1, a.animationID));
 
-        // Each walks at most 1.5 cells at 1.2 a second, then works 60 s: all still out 20 s in.
+        // Each walks at most 1.5 cells at 1.2 a second, then works 60 s: all still out 20 s in, showing their work.
         w.Step(60 * 20);
         Assert.Equal(8, entity.WorkerCount);
+        Assert.All(workers, a => Assert.Equal(2, a.animationID));
 
         // The reward is taken: they stop and walk back well before their 60 s were up.
         entity.Remove(_ => { });
