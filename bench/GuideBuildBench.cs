@@ -5,7 +5,6 @@ using DravikFramework.UI;
 using Engine;
 using Engine.Graphs;
 using Engine.Rendering;
-using Engine.UI;
 using Guide;
 using TovikHotCLR;
 using TovikHotCLR.Utils;
@@ -13,8 +12,9 @@ using TovikHotCLR.Utils;
 namespace Bench;
 
 /// <summary>
-/// One frame of a running guided zone painting over a 4 × 4 target: the yellow selecter drawn, the hand
-/// sweeping the cells in its endless loop and following its world point, the graph waiting for the verdict.
+/// One frame of a running guided zone painting over a 4 × 4 target, on the shipped package: the yellow
+/// selecter's boxes and border drawn, the hand sweeping the cells in its endless loop and following its
+/// world point, the graph waiting for the verdict.
 /// Goal: under 20 µs a frame and 0 bytes a frame once the first loop has run (see the Allocated column).
 /// </summary>
 [MemoryDiagnoser]
@@ -24,6 +24,7 @@ public class GuideBuildBench
     public void Setup()
     {
         EngineRuntime.StartHeadless();
+        BenchContent.OpenPackage();
         GameComposition.WireProduction();
         GameTimer.GameInit();
         GameData.DataManager.Inst.CityData = new City.CityDatas { UnlockedRegionCount = 100 };
@@ -32,7 +33,6 @@ public class GuideBuildBench
         camera.transform.LookAt(Vector3.Zero);
         PanelManager.Inst.MainCamera = camera;
         GuideManager.Inst.Init();
-        ParkHand();
 
         var graph = GraphAsset.Parse("bench", Encoding.UTF8.GetBytes("""
             { "states": [ { "name": "Paint", "actions": [
@@ -51,14 +51,4 @@ public class GuideBuildBench
 
     [Benchmark]
     public void GuidedPaintingFrame() => EngineRuntime.Step(1f / 60f);
-
-    /// <summary>The bench has no package: a hand-made hand is parked in the hand's pool for the step to take.</summary>
-    private static void ParkHand()
-    {
-        PoolManager.Get(GuideBuildBase.HandRes);
-        var hand = new GameObject(GuideBuildBase.HandRes);
-        hand.AddComponent<RectTransform>();
-        hand.AddComponent<GuideArrow>();
-        PoolManager.Release(GuideBuildBase.HandRes, hand);
-    }
 }
