@@ -49,7 +49,7 @@ internal static class ImageAssets
             var spec = JsonTree.Parse(source.Bytes, source.Name);
             var atlasName = spec["atlas"]?.AsString();
             var spriteName = spec["sprite"]?.AsString();
-            var atlas = Assets.LoadKept(typeof(SpriteAtlas), atlasName) as SpriteAtlas ?? throw new InvalidDataException("sprite " + source.Name + " names no atlas of the package: " + atlasName);
+            var atlas = BoundAtlas(atlasName ?? string.Empty) ?? throw new InvalidDataException("sprite " + source.Name + " names no atlas of the package: " + atlasName);
             return atlas.GetSprite(spriteName ?? string.Empty) ?? throw new InvalidDataException("sprite " + source.Name + ": atlas " + atlasName + " has no sprite " + spriteName);
         }
 
@@ -62,6 +62,19 @@ internal static class ImageAssets
         var sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
         sprite.name = source.Name;
         return sprite;
+    }
+
+    // A sprite's atlas is bound late: the game's handler answers from the atlases it holds (or loads it);
+    // with no handler registered the package's atlas is loaded here.
+    private static SpriteAtlas? BoundAtlas(string atlasName)
+    {
+        SpriteAtlas? delivered = null;
+        if (SpriteAtlasManager.RequestAtlas(atlasName, a => delivered = a) && delivered is not null && delivered)
+        {
+            return delivered;
+        }
+
+        return Assets.LoadKept(typeof(SpriteAtlas), atlasName) as SpriteAtlas;
     }
 
     private static SpriteAtlas? LoadAtlas(AssetSource source)

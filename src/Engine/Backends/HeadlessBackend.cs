@@ -12,6 +12,7 @@ public sealed class HeadlessBackend : IRenderBackend
     private readonly Dictionary<int, (int width, int height)> textures = [];
     private readonly Dictionary<int, int> meshes = [];
     private readonly Dictionary<int, (int width, int height)> targets = [];
+    private readonly Dictionary<int, (int samples, bool srgb)> targetFormats = [];
     private readonly Dictionary<int, ShaderVariantSource> variants = [];
     private int nextHandle;
     private Color32 lastClear = new(0, 0, 0, 255);
@@ -99,16 +100,25 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void FreeMesh(int handle) => meshes.Remove(handle);
 
-    public int CreateRenderTarget(int targetWidth, int targetHeight, int depthBits)
+    public int CreateRenderTarget(int targetWidth, int targetHeight, int depthBits, int samples = 1, bool srgb = false)
     {
         var handle = ++nextHandle;
         targets[handle] = (targetWidth, targetHeight);
+        targetFormats[handle] = (samples, srgb);
+        LastTargetFormat = (samples, srgb);
         return handle;
     }
+
+    /// <summary>The samples and colour format of the target made last, live or not.</summary>
+    public (int samples, bool srgb) LastTargetFormat { get; private set; }
+
+    /// <summary>The samples and colour format a live target was made with.</summary>
+    public (int samples, bool srgb) TargetFormat(int handle) => targetFormats.GetValueOrDefault(handle, (0, false));
 
     public void FreeRenderTarget(int handle)
     {
         targets.Remove(handle);
+        targetFormats.Remove(handle);
         targetClears.Remove(handle);
     }
 
@@ -203,6 +213,7 @@ public sealed class HeadlessBackend : IRenderBackend
         textures.Clear();
         meshes.Clear();
         targets.Clear();
+        targetFormats.Clear();
         variants.Clear();
     }
 }

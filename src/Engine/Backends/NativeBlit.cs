@@ -12,3 +12,11 @@ internal static partial class NativeBlit
     [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
     internal static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }
+
+/// <summary>The framebuffer binding of the native library for one target (read or draw).</summary>
+internal static partial class NativeFramebuffer
+{
+    [LibraryImport("raylib", EntryPoint = "rlBindFramebuffer")]
+    [UnmanagedCallConv(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+    internal static partial void Bind(int target, uint framebuffer);
+}

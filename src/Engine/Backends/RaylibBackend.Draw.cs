@@ -96,9 +96,10 @@ public sealed unsafe partial class RaylibBackend
     private void DrawPass(RenderList list, RenderPass pass)
     {
         Rlgl.DrawRenderBatchActive();
+        var resolve = pass.target != 0 ? multisampled.GetValueOrDefault(pass.target) : null;
         if (pass.target != 0 && targets.TryGetValue(pass.target, out var rt))
         {
-            Rlgl.EnableFramebuffer(rt.Id);
+            Rlgl.EnableFramebuffer(resolve?.Framebuffer ?? rt.Id);
         }
         else
         {
@@ -149,6 +150,11 @@ public sealed unsafe partial class RaylibBackend
 
         state.EndPass();
         Rlgl.DrawRenderBatchActive();
+        if (resolve is not null && targets.TryGetValue(pass.target, out var resolved))
+        {
+            resolve.ResolveInto(resolved.Id);
+        }
+
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();

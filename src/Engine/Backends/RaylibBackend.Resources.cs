@@ -19,6 +19,9 @@ public sealed unsafe partial class RaylibBackend
     private readonly Dictionary<int, GpuMesh> meshes = [];
     private readonly Dictionary<int, RenderTexture2D> targets = [];
 
+    // Targets drawn multisampled: passes draw here and resolve into the target's texture.
+    private readonly Dictionary<int, MultisampleTarget> multisampled = [];
+
     // The sampling last set on each render target's colour texture: Raylib makes them nearest and
     // repeating, whatever the render texture asks for, until told otherwise.
     private readonly Dictionary<int, (FilterMode Filter, TextureWrapMode Wrap)> targetSampling = [];
@@ -97,19 +100,34 @@ public sealed unsafe partial class RaylibBackend
     /// <summary>Batches a live mesh handle was split into (tests of the 16-bit split).</summary>
     public int BatchCount(int handle) => meshes.TryGetValue(handle, out var gpu) ? gpu.BatchCount : 0;
 
-    public int CreateRenderTarget(int targetWidth, int targetHeight, int depthBits)
+    public int CreateRenderTarget(int targetWidth, int targetHeight, int depthBits, int samples = 1, bool srgb = false)
     {
         CheckThread();
         _ = depthBits;
         var handle = ++nextHandle;
-        targets[handle] = Raylib.LoadRenderTexture(Math.Max(1, targetWidth), Math.Max(1, targetHeight));
+        var w = Math.Max(1, targetWidth);
+        var h = Math.Max(1, targetHeight);
+        targets[handle] = Raylib.LoadRenderTexture(w, h);
+        if (samples > 1 && MultisampleTarget.Create(w, h, samples, srgb) is { } ms)
+        {
+            multisampled[handle] = ms;
+        }
+
         return handle;
     }
+
+    /// <summary>The samples a live target is drawn with (1 when it is not multisampled).</summary>
+    public int TargetSamples(int handle) => multisampled.TryGetValue(handle, out var ms) ? ms.Samples : 1;
 
     public void FreeRenderTarget(int handle)
     {
         CheckThread();
         targetSampling.Remove(handle);
+        if (multisampled.Remove(handle, out var ms))
+        {
+            ms.Free();
+        }
+
         if (targets.Remove(handle, out var rt))
         {
             Raylib.UnloadRenderTexture(rt);
@@ -220,6 +238,13 @@ public sealed unsafe partial class RaylibBackend
         {
             Raylib.UnloadRenderTexture(rt);
         }
+
+        foreach (var ms in multisampled.Values)
+        {
+            ms.Free();
+        }
+
+        multisampled.Clear();
 
         foreach (var s in shaders.Values)
         {

@@ -30,7 +30,11 @@ public interface IRenderBackend : IDisposable
 
     void FreeMesh(int handle);
 
-    int CreateRenderTarget(int width, int height, int depthBits);
+    /// <summary>
+    /// A colour-and-depth target. With <paramref name="samples"/> above 1 it is drawn multisampled and
+    /// resolved into its texture after each pass; <paramref name="srgb"/> keeps its colour in an sRGB format.
+    /// </summary>
+    int CreateRenderTarget(int width, int height, int depthBits, int samples = 1, bool srgb = false);
 
     void FreeRenderTarget(int handle);
 

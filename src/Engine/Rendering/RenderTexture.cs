@@ -11,6 +11,8 @@ public sealed class RenderTexture : Texture
 
     private readonly int w;
     private readonly int h;
+    private int samples = 1;
+    private bool srgb;
 
     public RenderTexture(int width, int height, int depth, RenderTextureFormat format)
         : this(width, height, depth)
@@ -42,6 +44,39 @@ public sealed class RenderTexture : Texture
 
     /// <summary>The colour format asked for; the backends keep 8-bit RGBA whatever it is.</summary>
     public RenderTextureFormat format { get; } = RenderTextureFormat.ARGB32;
+
+    /// <summary>Samples per pixel the target is drawn with (1, 2, 4 or 8); a change takes effect when it is made again.</summary>
+    public int antiAliasing
+    {
+        get => samples;
+        set
+        {
+            if (value is not (1 or 2 or 4 or 8))
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "a render texture takes 1, 2, 4 or 8 samples");
+            }
+
+            if (value != samples)
+            {
+                samples = value;
+                FreeBackend();
+            }
+        }
+    }
+
+    /// <summary>Whether the colour is kept in an sRGB format; the shaders already write display values, stored as they are.</summary>
+    public bool sRGB
+    {
+        get => srgb;
+        set
+        {
+            if (value != srgb)
+            {
+                srgb = value;
+                FreeBackend();
+            }
+        }
+    }
 
     /// <summary>True while the texture belongs to the temporary pool or a caller of <see cref="GetTemporary"/>.</summary>
     public bool isTemporary { get; private set; }
@@ -110,7 +145,7 @@ public sealed class RenderTexture : Texture
     {
         if (!slot.IsLive)
         {
-            slot.handle = Graphics.backend.CreateRenderTarget(w, h, depth);
+            slot.handle = Graphics.backend.CreateRenderTarget(w, h, depth, samples, srgb);
             slot.generation = Graphics.generation;
             slot.version = version;
         }

@@ -35,7 +35,8 @@ public static class LauncherScenes
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame))
             .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
-            .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)));
+            .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
+            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame));
     }
 
     public const string TrafficName = "traffic";
@@ -64,6 +65,11 @@ public static class LauncherScenes
     public const string BarracksName = "barracks";
 
     public const string PlaythroughName = "playthrough";
+
+    public const string PanelsName = "panels";
+
+    /// <summary>The folder under the data folder where the panel captures go.</summary>
+    public const string PanelCapturesFolder = "PanelCaptures";
 
     /// <summary>The assembly beside the executable that holds the automated player's steps.</summary>
     public const string PlayerAssembly = "TestSupport.dll";
@@ -94,6 +100,20 @@ public static class LauncherScenes
         {
             var steps = SupportType("Tests.Support.WindowSteps");
             steps.GetMethod("AddBarracksTap")!.Invoke(null, [scene, GameWaitFrames]);
+        });
+    }
+
+    /// <summary>The game to the city, then the panel captures of the test support assembly beside the executable.</summary>
+    private static StepScene Panels(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(PanelsName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the panel captures", () =>
+        {
+            var type = SupportType("Tests.Support.PanelCaptures");
+            var folder = Engine.Storage.DataFolder.Resolve(PanelCapturesFolder);
+            Directory.CreateDirectory(folder);
+            var captures = Activator.CreateInstance(type, scene, GameWaitFrames, folder)!;
+            type.GetMethod("AddSteps")!.Invoke(captures, null);
         });
     }
 

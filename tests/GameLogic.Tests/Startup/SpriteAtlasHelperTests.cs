@@ -13,6 +13,7 @@ public sealed class SpriteAtlasHelperTests : IDisposable
         package
             .AddContentImages()
             .Add("SpriteInAtlasPath", AssetKinds.Settings, """{ "names": [ { "atlasName": "icons", "spriteName": [ "a", "b" ] } ] }""")
+            .Add("icon_a", AssetKinds.Sprite, """{ "atlas": "icons", "sprite": "a" }""")
             .Add("icons", AssetKinds.Atlas, """{ "texture": "icon_home", "sprites": [ { "name": "a", "rect": [0, 0, 16, 16] }, { "name": "b", "rect": [16, 16, 16, 16] } ] }""")
             .Open();
         SpriteAtlasHelper.Reset();
@@ -78,6 +79,12 @@ public sealed class SpriteAtlasHelperTests : IDisposable
             var delivered = false;
             SpriteAtlasLateBinding.OnAtlasRequested("nowhere", a => delivered = a is null);
             Assert.True(delivered);
+
+            // A sprite asset binds its atlas through the request: the held atlas's sprite, not a second load.
+            var held = Sprite.Create(new Texture2D(16, 16), new Engine.Rect(0, 0, 16, 16), new System.Numerics.Vector2(0.5f, 0.5f));
+            held.name = "a";
+            cached.Add(held);
+            Assert.Same(held, Engine.Assets.Assets.Load<Sprite>("icon_a"));
         }
         finally
         {

@@ -28,6 +28,9 @@ internal sealed class TestPackageFolder : IDisposable
         ComponentTypes.RegisterAssembly(typeof(TestPackageFolder).Assembly);
     }
 
+    /// <summary>Whether an asset of that name was added already.</summary>
+    public bool Has(string name) => entries.Any(e => e.Name == name);
+
     public TestPackageFolder Add(string name, string kind, string text) => Add(name, kind, Encoding.UTF8.GetBytes(text));
 
     public TestPackageFolder Add(string name, string kind, byte[] bytes)
@@ -89,6 +92,17 @@ internal static class Integration
         }
 
         throw new DirectoryNotFoundException("content folder not found");
+    }
+
+    /// <summary>Loads the shipped English table, so template labels read their texts as a player's do.</summary>
+    public static void LoadShippedEnglish()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(ContentRoot(), "locale", "package", "en_US.json")));
+        var texts = doc.RootElement.EnumerateObject().Select(p => KeyValuePair.Create(p.Name, p.Value.GetString() ?? string.Empty)).ToArray();
+        if (!TovikHotCLR.LocalizationSystem.Inst.Load(global::Configs.Locale.WriteTable(texts)).IsCompletedSuccessfully)
+        {
+            throw new InvalidOperationException("the shipped English table does not load");
+        }
     }
 
     /// <summary>

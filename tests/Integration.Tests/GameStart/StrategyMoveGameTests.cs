@@ -43,6 +43,7 @@ public sealed class StrategyMoveGameTests
         });
         world.AddUntil("the preview on its own cells", () => State is { timer: 0 } s && s.EndPos == new Vector2Int(59, 53), 120);
         world.AddAssert("its own cells do not block it", () => State!.canPlace && State.Preview.previewItem!.Name == MovePreview.Marker);
+        world.AddAssert("the build bar steps aside for the move", () => DravikFramework.UI.PanelManager.Inst.GetBasePanel() is { } bar && !bar.gameObject.activeSelf);
 
         var hospital = world.Logic.City.StrategyBuildingById(5)!;
         world.AddStep("the handle onto the hospital", () => DragHandleTo(new Vector2Int(hospital.X, hospital.Y)));
@@ -58,6 +59,9 @@ public sealed class StrategyMoveGameTests
             && GameData.DataManager.Inst.SLGBuildingDatas?.Get(BarracksId)?.Position == free, 600);
         world.AddAssert("the move ended and the barracks holds its new cells", () =>
             State is null && !City!.HasStartPlacement && GameData.DataManager.Inst.CityData!.gridData.GetCell(60, 48) == PlaceSLGBuildingState.StrategyCell);
+
+        // The stop gives back what the move's own start took, whatever placement asked since.
+        world.AddAssert("the build bar is back", () => DravikFramework.UI.PanelManager.Inst.GetBasePanel() is { } bar && bar.gameObject.activeSelf);
         world.Run();
     }
 }

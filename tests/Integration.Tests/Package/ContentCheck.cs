@@ -57,6 +57,7 @@ internal static class ContentCheck
             faults.AddRange(BakedFigureCheck.Faults(build.Entries, e => build.Files[e.File]));
             faults.AddRange(LanguageFaults(contentRoot, build.Display));
             faults.AddRange(RegionFaults(contentRoot, build.Display));
+            faults.AddRange(ServiceNameFaults(contentRoot, build.Display));
             faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));
             faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
             return faults;
@@ -155,6 +156,28 @@ internal static class ContentCheck
         }
 
         return keys;
+    }
+
+    // Every service building kind (each gid of the requirement table) is named in the English texts as "n" and its gid:
+    // the build menu, the overview's level cards and the information boxes show that name.
+    public static IEnumerable<string> ServiceNameFaults(string contentRoot, Func<string, string> display)
+    {
+        var table = Path.Combine(contentRoot, "tables", "CityBuildingRequirement.json");
+        var english = Path.Combine(contentRoot, "locale", "package", "en_US.json");
+        if (!File.Exists(table) || !File.Exists(english))
+        {
+            yield break;
+        }
+
+        var keys = TextKeys(english);
+        var named = new HashSet<long>();
+        foreach (var row in JsonTree.Parse(File.ReadAllBytes(table), table).Items)
+        {
+            if (row["Gid"] is { Kind: JsonKind.Number } gid && named.Add((long)gid.NumberValue) && !keys.ContainsKey("n" + gid.NumberText))
+            {
+                yield return display(table) + ":" + row.Line + ": service building " + gid.NumberText + " has no name (text key n" + gid.NumberText + ") in " + display(english);
+            }
+        }
     }
 
     // Every region the level table opens, up to its top level, has its square, camera poses, wall and fog level in the city template.

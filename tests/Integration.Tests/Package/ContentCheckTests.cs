@@ -155,6 +155,7 @@ public sealed class ContentCheckTests
             Directory.CreateDirectory(Path.Combine(content, "templates"));
             File.WriteAllText(Path.Combine(content, "locale", "package", "en_US.json"), "{\n \"ok\": \"OK\",\n \"notBuild\": \"No\"\n}");
             File.WriteAllText(Path.Combine(content, "locale", "package", "fr_FR.json"), "{\n \"ok\": \"D'accord\"\n}");
+            File.WriteAllText(Path.Combine(content, "tables", "CityBuildingRequirement.json"), "[\n  {\"Gid\": 7, \"Level\": 1},\n  {\"Gid\": 7, \"Level\": 2}\n]");
             File.WriteAllText(Path.Combine(content, "tables", "CityLevelBase.json"), "[\n  {\"Level\": 1, \"NewMassif\": 1},\n  {\"Level\": 2, \"NewMassif\": 1},\n  {\"Level\": 3, \"NewMassif\": 2}\n]");
             File.WriteAllText(Path.Combine(content, "templates", "City.json"), """
                 { "name": "City", "components": [
@@ -169,6 +170,9 @@ public sealed class ContentCheckTests
             Assert.Equal(
                 ["content/locale/package/fr_FR.json: text key notBuild is missing (content/locale/package/en_US.json:3 has it)"],
                 ContentCheck.LanguageFaults(content, Display));
+            Assert.Equal(
+                ["content/tables/CityBuildingRequirement.json:2: service building 7 has no name (text key n7) in content/locale/package/en_US.json"],
+                ContentCheck.ServiceNameFaults(content, Display));
             var regions = ContentCheck.RegionFaults(content, f => Path.GetFileName(f)).ToList();
             Assert.Contains("CityLevelBase.json:4: level 3 opens region 4, but City.json:3 (RegionDivision regions) has 3", regions);
             Assert.Contains(regions, f => f.Contains("(RegionDivision cameraPoses) has 3", StringComparison.Ordinal));

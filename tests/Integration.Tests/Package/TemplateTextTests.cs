@@ -5,15 +5,12 @@ namespace Integration.Tests.Package;
 
 /// <summary>
 /// The texts the templates show come from the language tables: no template label holds a fixed
-/// CJK text, every label key is in every shipped table, and the main screen's labels all carry keys.
+/// CJK text, every label key is in every shipped table, and every label that holds words carries a key.
 /// </summary>
 public sealed partial class TemplateTextTests
 {
-    /// <summary>The templates of the first screen: the HUD, the build bar and City information.</summary>
-    private static readonly string[] MainScreen = ["KR_FP_MainUI", "MainCityPanel", "CityInfoPanel"];
-
     [Fact]
-    public void TemplateLabelsAreKeysOfEveryShippedTableAndTheMainScreenHasNoFixedWords()
+    public void TemplateLabelsAreKeysOfEveryShippedTableAndNoTemplateHasFixedWords()
     {
         var content = PackageWorld.ContentRoot();
         var tables = Directory.GetFiles(Path.Combine(content, "locale", "package"), "*.json")
@@ -23,7 +20,6 @@ public sealed partial class TemplateTextTests
         var keys = 0;
         foreach (var file in new[] { "ui", "templates", "scenes" }.SelectMany(d => Directory.GetFiles(Path.Combine(content, d), "*.json", SearchOption.AllDirectories)))
         {
-            var name = Path.GetFileNameWithoutExtension(file);
             foreach (var (path, text, key) in Labels(JsonNode.Parse(File.ReadAllText(file))!, string.Empty))
             {
                 var where = Path.GetRelativePath(content, file) + " " + path;
@@ -37,7 +33,7 @@ public sealed partial class TemplateTextTests
                     keys++;
                     faults.AddRange(tables.Where(t => !t.Value.ContainsKey(key)).Select(t => where + ": key " + key + " missing from " + t.Key));
                 }
-                else if (MainScreen.Contains(name) && Word().IsMatch(text))
+                else if (Word().IsMatch(text))
                 {
                     faults.Add(where + ": fixed text \"" + text + "\" without a key");
                 }
@@ -45,7 +41,7 @@ public sealed partial class TemplateTextTests
         }
 
         Assert.True(faults.Count == 0, string.Join("\n", faults));
-        Assert.True(keys > 20, keys + " label keys");
+        Assert.True(keys > 200, keys + " label keys");
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace City.UI;
 [Engine.Serialization.Component]
 public sealed class Population : MonoBehaviour
 {
-    public const string TrainWorkerPanel = "CityTrainWorkerPanel";
+    public const string TrainWorkerPanel = CityTrainWorkerPanel.PanelName;
 
     public Text? _PopText;
     public GameObject? PopLockObj;

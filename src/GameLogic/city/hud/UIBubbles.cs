@@ -18,6 +18,9 @@ public sealed class UIBubbles
     private readonly Dictionary<Transform, Transform> _followDict = new(ReferenceEqualityComparer.Instance);
     // Elements drawn in the world, with the local scale they had when registered (scaled by the zoom).
     private readonly Dictionary<Transform, Vector3> _inWorld = new(ReferenceEqualityComparer.Instance);
+    // The cell each element pinned to a fixed point stands on, counted per cell in the mix tree.
+    private readonly Dictionary<Transform, (int x, int z)> _cells = new(ReferenceEqualityComparer.Instance);
+    private readonly BubbleMixTree _mixTree = new();
 
     // Registration order, walked by index so the placement pass allocates nothing.
     private readonly List<Transform> _order = new();
@@ -43,6 +46,9 @@ public sealed class UIBubbles
     public const float WorldPinHeight = 1.2f;
 
     public int Count => _order.Count;
+
+    /// <summary>The bubbles pinned to fixed points, counted per cell (followers are not counted).</summary>
+    public BubbleMixTree MixTree => _mixTree;
 
     public bool IsVisible => _visible;
 
@@ -91,11 +97,17 @@ public sealed class UIBubbles
         if (_transDict.ContainsKey(trans))
         {
             _transDict[trans] = point;
+            if (!_followDict.ContainsKey(trans))
+            {
+                CountOn(trans, point);
+            }
+
             return;
         }
 
         _transDict[trans] = point;
         _order.Add(trans);
+        CountOn(trans, point);
         if (trans.GetComponentInChildren<Engine.UI.RectTransform>(includeInactive: true) == null)
         {
             // Drawn in the world: it stays out of the canvas and stands over its point at once.
@@ -123,6 +135,7 @@ public sealed class UIBubbles
     public void SetBubbleFollow(Transform trans, Transform follow, Vector3 offset)
     {
         SetBubblePosition(trans, offset);
+        Uncount(trans);
         _followDict[trans] = follow;
     }
 
@@ -140,6 +153,7 @@ public sealed class UIBubbles
         }
 
         _followDict.Remove(trans);
+        Uncount(trans);
         if (_inWorld.Remove(trans, out var own) && trans)
         {
             trans.localScale = own;
@@ -207,6 +221,13 @@ public sealed class UIBubbles
         _transDict.Clear();
         _followDict.Clear();
         _inWorld.Clear();
+        foreach (var cell in _cells.Values)
+        {
+            BubbleMixTree.RemoveBB(_mixTree.lod0, cell.x, cell.z);
+            BubbleMixTree.RemoveBB(_mixTree.lod1, cell.x, cell.z);
+        }
+
+        _cells.Clear();
         if (_parent != null && _parent)
         {
             Engine.Object.Destroy(_parent.gameObject);
@@ -230,6 +251,29 @@ public sealed class UIBubbles
             CameraEvents.cameraUpdated -= _onCameraUpdated;
             _listeners.RemoveAll();
             _subscribed = false;
+        }
+    }
+
+    private void CountOn(Transform trans, Vector3 point)
+    {
+        var grid = GridData.WorldPosToGridPos(point);
+        (int x, int z) cell = (grid.x, grid.y);
+        if (_cells.TryGetValue(trans, out var was) && was == cell)
+        {
+            return;
+        }
+
+        Uncount(trans);
+        _cells[trans] = cell;
+        _mixTree.AddBB(cell.x, cell.z);
+    }
+
+    private void Uncount(Transform trans)
+    {
+        if (_cells.Remove(trans, out var cell))
+        {
+            BubbleMixTree.RemoveBB(_mixTree.lod0, cell.x, cell.z);
+            BubbleMixTree.RemoveBB(_mixTree.lod1, cell.x, cell.z);
         }
     }
 

@@ -9,6 +9,8 @@ using Engine.Storage;
 /// </summary>
 public static class OfflineRender
 {
+    public const int Samples = 4;
+
     /// <summary>Where renders go: "_2DResults/" under the data folder.</summary>
     public static string Root => Path.Combine(DataFolder.Root, "_2DResults") + "/";
 
@@ -59,7 +61,8 @@ public static class OfflineRender
 
     private static Texture2D Capture(Camera camera, int size)
     {
-        var target = new RenderTexture(size, size, 32, RenderTextureFormat.ARGB32) { name = "Offline render" };
+        // Four samples smooth the model's edges in the sheet; the colour is kept as sRGB, as the sheets are.
+        var target = new RenderTexture(size, size, 32, RenderTextureFormat.ARGB32) { name = "Offline render", antiAliasing = Samples, sRGB = true };
         camera.targetTexture = target;
         camera.Render();
         var previous = RenderTexture.active;

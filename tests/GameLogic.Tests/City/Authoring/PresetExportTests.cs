@@ -64,4 +64,47 @@ public sealed class PresetExportTests : IDisposable
         Assert.Equal(new System.Numerics.Vector3(48, 0, -50), marker.transform.position);
         Assert.Equal(new System.Numerics.Vector3(2, 1, 3), marker.transform.Find("DebugQuad")!.localScale);
     }
+
+    [Fact]
+    public void FogAndPointerMarkersFollowTheirFieldsFrameByFrame()
+    {
+        var ruin = new GameObject("ruin_m").AddComponent<RuinsInEditor>();
+        EngineRuntime.StepFrames(1);
+        Assert.Equal(new System.Numerics.Vector3(-50, 0, -50), ruin.transform.position);
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 0, 0.5f), ruin.Pointer!.transform.localPosition);
+        Assert.Null(RuinsInEditor.FogMat);
+
+        (ruin.extraFogPos, ruin.extraFogSize, ruin.Size) = (new Vector2Int(2, -1), new Vector2Int(3, 4), new Vector2Int(2, 2));
+        EngineRuntime.StepFrames(1);
+        Assert.Equal(new System.Numerics.Vector3(2, 0.1f, -1), ruin.FogMarker!.transform.localPosition);
+        Assert.Equal(new System.Numerics.Vector3(3, 1, 4), ruin.FogMarker.transform.localScale);
+
+        // A pointer change inside the tolerance moves nothing; a real one moves it from the footprint's middle.
+        ruin.pointerOffset = new System.Numerics.Vector2(1e-7f, 0f);
+        EngineRuntime.StepFrames(1);
+        Assert.Equal(new System.Numerics.Vector3(0.5f, 0, 0.5f), ruin.Pointer.transform.localPosition);
+        ruin.pointerOffset = new System.Numerics.Vector2(1f, -0.5f);
+        EngineRuntime.StepFrames(1);
+        Assert.Equal(new System.Numerics.Vector3(2f, 0, 0.5f), ruin.Pointer.transform.localPosition);
+        Engine.Object.DestroyImmediate(ruin.gameObject);
+    }
+
+    [Fact]
+    public void ABuildingModelOfAnotherGidGoesAndAStandingOneIsCentred()
+    {
+        var preset = new GameObject("bld").AddComponent<BuildingInEditor>();
+        preset.Size = new Vector2Int(4, 2);
+        var model = new GameObject("model");
+        model.transform.SetParent(preset.transform, false);
+        preset.Building = model;
+        EngineRuntime.StepFrames(1);
+        Assert.Equal(new System.Numerics.Vector3(2, 0, 1), model.transform.localPosition);
+
+        preset.gid = 16842762;
+        EngineRuntime.StepFrames(1);
+        Assert.Null(preset.Building);
+        Assert.False(model);
+        Assert.Contains("16842762", preset.ModelPath, StringComparison.Ordinal);
+        Engine.Object.DestroyImmediate(preset.gameObject);
+    }
 }

@@ -26,6 +26,11 @@ public sealed class MissionNewChapterPanelTests : IDisposable
         Assert.Equal(global::City.MissionChapterData.FirstChapterGid, panel.ChapterGid);
         Assert.Equal(LocalizationSystemExtension.Localize("chapter_name_1"), panel.NameText!.text);
 
+        // Its band grows from the portrait design to cover the screen both ways.
+        var band = (Engine.UI.RectTransform)panel.GetComponentInChildren<SetBgFullScreen>()!.transform;
+        Assert.True(band.sizeDelta.X >= SetBgFullScreen.DesignWidth && band.sizeDelta.Y >= SetBgFullScreen.DesignHeight, band.sizeDelta.ToString());
+        Assert.Equal(SetBgFullScreen.DesignWidth / SetBgFullScreen.DesignHeight, band.sizeDelta.X / band.sizeDelta.Y, 3);
+
         panel.OnCloseButtonClick();
         PanelWorld.Run(0.5f);
         Assert.Contains(panel, PanelWorld.Manager.Panels);

@@ -38,18 +38,20 @@ public sealed class DeveloperPanelsTests : IDisposable
     {
         Assert.Equal((true, true, false), (SettingPanel.PaintZone, SettingPanel.PaintRemove, SettingPanel.PaintRoad));
         Assert.Equal((42f, -1f), (SettingPanel.buildCustomPitch, SettingPanel.buildCustomYaw));
+        var english = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(Startup.Integration.ContentRoot(), "locale", "package", "en_US.json")))!;
+        w.Ui.Localize = key => english[key];
         var panel = PanelManager.Inst.PushPanel<SettingPanel>(DeveloperPanelKeys.SettingPanelName)!;
-        Assert.Equal("造区涂范围：1", panel.paintZoneRangeText!.text);
+        Assert.Equal("Zone brush size: 1", panel.paintZoneRangeText!.text);
 
         panel.OnPaintZoneRangeClick();
         Assert.Equal(2, global::City.PlaceZoneStatePaint.pickRange);
-        Assert.Equal("造区涂范围：2", panel.paintZoneRangeText.text);
+        Assert.Equal("Zone brush size: 2", panel.paintZoneRangeText.text);
         panel.OnPaintZoneRangeClick();
-        Assert.Equal("造区涂范围：1", panel.paintZoneRangeText.text);
+        Assert.Equal("Zone brush size: 1", panel.paintZoneRangeText.text);
 
         panel.OnPaintRoadClick();
         Assert.True(SettingPanel.PaintRoad);
-        Assert.Equal("造路涂模式：开", panel.paintRoadText!.text);
+        Assert.Equal("Road painting: on", panel.paintRoadText!.text);
     }
 
     [Theory]

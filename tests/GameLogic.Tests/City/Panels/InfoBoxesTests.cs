@@ -47,6 +47,7 @@ public sealed class InfoBoxesTests : IDisposable
 
         var row = Assert.Single(box.Rows);
         Assert.Equal("10/10", row.DemandText!.text);
+        Assert.Equal(row.coverage!.colorGreen, Badge(row));
         Assert.Equal("+" + (int)(0.5 * farm.conf.TargetValue) + farm.conf.ProduceValueUnit, row.ResText!.text);
         Assert.False(box.mid!.activeSelf);
         Assert.False(row.obj2!.activeSelf);
@@ -67,6 +68,15 @@ public sealed class InfoBoxesTests : IDisposable
         Assert.NotSame(box.Item, row);
         Assert.Equal(DemandType.water, row.DemandType);
         Assert.Equal("<color=#D94626>0</color>/20", row.DemandText!.text);
+        Assert.Equal(row.coverage!.colorRed, Badge(row));
+    }
+
+    // The colour of a demand row's badge, behind its icon and on its frame alike.
+    private static Engine.Color Badge(AreaInfo_MessageBox_Item row)
+    {
+        var back = row.coverage!.transform.Find("DemandBg")!.GetComponent<Engine.UI.Canvas.Image>()!.color;
+        Assert.Equal(back, row.coverage.transform.Find("Selected/DemandBg2")!.GetComponent<Engine.UI.Canvas.Image>()!.color);
+        return back;
     }
 
     [Fact]

@@ -116,16 +116,24 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
                 Id = l, Level = l, NewArea = [1, 1, 2], NewRequirement = [CityWorld.StationGid, l - 1], Reward = [67174405, 1, 100 * l],
             }).ToList()),
         });
+        SafeAreaUtils.ReloadScreenSizeForce();
         var panel = Push<CityInfoPanel>(CityInfoPanel.PanelName);
         Engine.EngineRuntime.StepFrames(2, 0.02f);
         Assert.Equal((1, 3), (panel.curLv, panel.maxLv));
         Assert.False(panel.leftBtn!.activeSelf);
         panel.OnLeftBtnClick();
         Assert.Equal(1, panel.curLv);
+        var skyline = panel.bgSlider!.rect!;
+        var start = skyline.anchoredPosition.X;
         panel.OnRightBtnClick();
+        var middle = skyline.anchoredPosition.X;
         panel.OnRightBtnClick();
         panel.OnRightBtnClick();
         Assert.Equal(3, panel.curLv);
+
+        // The skyline behind the cards slides a half of its room per step of the three levels.
+        Assert.True(skyline.anchoredPosition.X < middle && middle < start, start + " " + middle + " " + skyline.anchoredPosition.X);
+        Assert.Equal((start + skyline.anchoredPosition.X) / 2f, middle, 2);
         Assert.False(panel.rightBtn!.activeSelf);
         Assert.Equal(panel.GetScrollPos(3), panel.layoutTrans!.localPosition);
         Assert.Equal(3, panel.gridEx!.ItemCount);
@@ -230,5 +238,53 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         Assert.Equal(1, special.RowCount);
         var row = special.Container!.GetChild(special.Container.childCount - 1).GetComponent<CityResGoItem>()!;
         Assert.Contains("t5", row.tex1!.text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ThePopulationTapOpensTheWorkersPanelWhoseButtonsLeadToTheBreakdownAndBack()
+    {
+        var kept = GameData.DataManager.Inst.RequireData;
+        try
+        {
+            GameData.DataManager.Inst.RequireData = new Rpc.RpcUserCityRequireData { population = 40, leftPopulation = 10 };
+            w.Require.freePopulation = 1500;
+            var counter = new Engine.GameObject("Pop").AddComponent<Population>();
+            counter.OnPopulationNumClick();
+            Assert.True(PanelManager.Inst.GetTopPanel() is CityTrainWorkerPanel, string.Join("\n", w.Errors));
+            var workers = (CityTrainWorkerPanel)PanelManager.Inst.GetTopPanel()!;
+            PanelWorld.Run(0.1f);
+            Assert.Equal(("ui_train_worker_free", "pop_total", "pop_need"), (workers.FreeText!.text, workers.TotalText!.text, workers.NeedText!.text));
+            Assert.Equal(0.75f, workers.EmployedGauge!.percent, 3);
+            Assert.Equal("75", workers.EmployedGauge.tex!.text);
+
+            workers.DetailButton!.OnClick();
+            var tip = Assert.IsType<CityPopulationTipMessageBox>(PanelManager.Inst.GetTopPanel());
+            PanelWorld.Run(0.1f);
+            Assert.Equal(30, tip.NeedPopulation);
+            PanelManager.Inst.PopPanel(tip);
+            PanelWorld.Run(0.2f);
+            workers.CloseBtn!.OnClick();
+            PanelWorld.Run(0.2f);
+            Assert.IsNotType<CityTrainWorkerPanel>(PanelManager.Inst.GetTopPanel());
+            Engine.Object.DestroyImmediate(counter.gameObject);
+        }
+        finally
+        {
+            GameData.DataManager.Inst.RequireData = kept;
+        }
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f, 0f, 0f)]
+    [InlineData(0f, 1f, 20f, -20f)]
+    public void AScriptAnchorsTheSkillTipFromItsShippedTemplate(float ax, float ay, float ox, float oy)
+    {
+        var tip = Push<SkillInfoPanel>("SkillInfoPanel");
+        tip.SetData("Charge", "Deals double damage.");
+        tip.OnPushAnchor(ax, ay, ox, oy);
+        Assert.Equal(("Charge", "Deals double damage."), (tip.skillNameText!.text, tip.skillDescText!.text));
+        Assert.Equal(new System.Numerics.Vector2(ax, ay), tip.rect!.pivot);
+        Assert.Equal(new System.Numerics.Vector2(ox, oy), tip.rect.anchoredPosition);
+        PanelManager.Inst.PopPanel(tip);
     }
 }

@@ -94,4 +94,14 @@ public sealed class CarRenderTests : IDisposable
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], png[..4]);
         Assert.Throws<ArgumentException>(() => OfflineRender.Folder("../outside"));
     }
+
+    [Fact]
+    public void AStillIsDrawnWithFourSamplesIntoAnSrgbTarget()
+    {
+        var camera = new GameObject("still").AddComponent<Camera>();
+        var file = Path.Combine(data, "still.png");
+        OfflineRender.RenderToFile(camera, 8, file);
+        Assert.True(File.Exists(file));
+        Assert.Equal((4, true), Assert.IsType<Engine.Backends.HeadlessBackend>(Graphics.backend).LastTargetFormat);
+    }
 }

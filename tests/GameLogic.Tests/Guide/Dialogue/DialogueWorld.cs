@@ -1,11 +1,9 @@
 using City.UI;
-using Configs;
 using Engine;
 using Engine.Assets;
 using Engine.Audio;
 using GameLogic.Tests.Configs;
 using GameLogic.Tests.Startup;
-using TovikHotCLR;
 
 namespace GameLogic.Tests.Guide.Dialogue;
 
@@ -31,7 +29,8 @@ internal sealed class DialogueWorld : IDisposable
             }
 
             package.Add(GuideFrameTip.TemplateName, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideFrameTip.json")));
-            foreach (var name in new[] { "white", "spine_mayor_sheet", "spine_engineer_sheet" })
+            // The shipped panels bring "white" with them.
+            foreach (var name in new[] { "white", "spine_mayor_sheet", "spine_engineer_sheet" }.Where(n => !package.Has(n)))
             {
                 package.Add(name, AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "images", name + ".png")));
             }
@@ -40,11 +39,7 @@ internal sealed class DialogueWorld : IDisposable
         Lua.Host.DoString(File.ReadAllText(Path.Combine(content, "lua", "ui", "LuaPanelStack.lua")), "ui/LuaPanelStack");
         Lua.Eval("mainUI = {} function CSBridgeSetMainUIActive(on) mainUI[#mainUI + 1] = on end return true");
         _ = ConfSamples.LoadSample();
-        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(content, "locale", "package", "en_US.json"))))
-        {
-            var texts = doc.RootElement.EnumerateObject().Select(p => KeyValuePair.Create(p.Name, p.Value.GetString() ?? string.Empty)).ToArray();
-            Assert.True(LocalizationSystem.Inst.Load(Locale.WriteTable(texts)).IsCompletedSuccessfully);
-        }
+        GameLogic.Tests.Startup.Integration.LoadShippedEnglish();
 
         Sound = new GameObject("Sound").AddComponent<SoundManager>();
         Sound.UseMixer(AudioMixer.Parse("mixer", File.ReadAllBytes(Path.Combine(content, "sounds", "mixer.json"))));
@@ -83,6 +78,8 @@ internal sealed class DialogueWorld : IDisposable
 
     public void Dispose()
     {
+        // The shipped table is loaded into the one store every test shares.
+        TovikHotCLR.LocalizationSystem.Inst.ClearLocale();
         guide.Dispose();
         samples.Dispose();
     }

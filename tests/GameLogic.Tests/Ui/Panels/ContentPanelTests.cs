@@ -30,6 +30,7 @@ public sealed class ContentPanelTests : IDisposable
         var names = new HashSet<string>(Directory.GetFiles(PanelWorld.PanelContent, "*.json").Select(Path.GetFileNameWithoutExtension)!) { "DejaVuSans" };
         names.UnionWith(Directory.GetFiles(Path.Combine(Startup.Integration.ContentRoot(), "controllers"), "*.json").Select(Path.GetFileNameWithoutExtension)!);
         names.UnionWith(Startup.Integration.SkinAtlases().SelectMany(a => a.Sprites));
+        names.UnionWith(PanelWorld.PanelImages);
         var faults = Directory.GetFiles(PanelWorld.PanelContent, "*.json")
             .SelectMany(f => TemplateReader.Check(JsonTree.Parse(File.ReadAllBytes(f), f), f, false, (name, _) => names.Contains(name)))
             .ToList();

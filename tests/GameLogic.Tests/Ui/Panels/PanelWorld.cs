@@ -84,6 +84,9 @@ internal sealed class PanelWorld : IDisposable
 
     public static string PanelContent => Path.Combine(Integration.ContentRoot(), "ui", "panels");
 
+    /// <summary>The plain white image the full-screen backdrops stretch, and the skyline behind the level cards.</summary>
+    public static readonly string[] PanelImages = ["white", "bg_loading"];
+
     /// <summary>The shipped panel templates of content/ui/panels with the font they use.</summary>
     public static void AddContentPanels(TestPackageFolder package)
     {
@@ -94,6 +97,12 @@ internal sealed class PanelWorld : IDisposable
 
         package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "fonts", "DejaVuSans.ttf")));
         Integration.AddSkinSprites(package);
+
+        foreach (var image in PanelImages)
+        {
+            package.Add(image, AssetKinds.Texture, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "images", image + ".png")));
+        }
+
         foreach (var file in Directory.GetFiles(Path.Combine(Integration.ContentRoot(), "controllers"), "*.json"))
         {
             package.Add(Path.GetFileNameWithoutExtension(file), "controller", File.ReadAllBytes(file));

@@ -23,10 +23,12 @@ public sealed class WidgetToolkitSampleTests : IDisposable
             .Add("ui_demo", AssetKinds.Atlas, File.ReadAllBytes(Path.Combine(content, "ui", "atlases", "ui_demo.json")))
             .Add("WidgetToolkitSample", AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "ui", "templates", "WidgetToolkitSample.json")))
             .Open();
+        Integration.LoadShippedEnglish();
     }
 
     public void Dispose()
     {
+        TovikHotCLR.LocalizationSystem.Inst.ClearLocale();
         package.Dispose();
         env.Dispose();
     }
@@ -45,6 +47,7 @@ public sealed class WidgetToolkitSampleTests : IDisposable
         Assert.Equal(-first, last, 3); // centred on the row's origin
 
         Assert.Equal("size 500 x 160", root.transform.Find("Info")!.GetComponent<WidgetLabel>()!.text);
+        Assert.Contains(root.GetComponentsInChildren<WidgetLabel>(), l => l.text == "Widget toolkit");
         Assert.Single(env.Lines, l => l.Text.Contains("widget 1 resized to 500 x 160", StringComparison.Ordinal));
 
         var follower = root.transform.Find("Follow")!.GetComponent<WidgetProgressFollower>()!;

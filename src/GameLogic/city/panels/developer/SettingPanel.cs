@@ -1,4 +1,3 @@
-using System.Globalization;
 using DravikFramework.UI;
 using Engine;
 using Engine.Serialization;
@@ -137,28 +136,28 @@ public sealed partial class SettingPanel : PanelBase
         }
     }
 
-    public void RefreshConsCameraAlignedText() => consCamAngle?.text = ConsCameraAligned ? "正向" : "斜向/默认";
+    public void RefreshConsCameraAlignedText() => consCamAngle?.text = CityServices.Localize(ConsCameraAligned ? "dev_cam_aligned" : "dev_cam_default");
 
     public void RefreshBuildPitchText()
     {
         buildCustomPitch = _pitch?.value ?? buildCustomPitch;
-        BuildCustomPitchText?.text = string.Format(CultureInfo.InvariantCulture, "建造模式相机俯仰 {0:f1}", buildCustomPitch);
+        BuildCustomPitchText?.text = MainCityTexts.Format("dev_build_pitch", buildCustomPitch);
     }
 
     public void RefreshBuildYawText()
     {
         buildCustomYaw = _yaw?.value ?? buildCustomYaw;
-        BuildCustomYawText?.text = string.Format(CultureInfo.InvariantCulture, "建造模式相机旋转 {0:f1}", buildCustomYaw);
+        BuildCustomYawText?.text = MainCityTexts.Format("dev_build_yaw", buildCustomYaw);
     }
 
-    public void RefreshPaintZoneText() => paintZoneText?.text = "造区涂模式：" + OnOff(PaintZone);
+    public void RefreshPaintZoneText() => paintZoneText?.text = MainCityTexts.Format("dev_paint_zone", OnOff(PaintZone));
 
-    public void RefreshPaintRoadText() => paintRoadText?.text = "造路涂模式：" + OnOff(PaintRoad);
+    public void RefreshPaintRoadText() => paintRoadText?.text = MainCityTexts.Format("dev_paint_road", OnOff(PaintRoad));
 
-    public void RefreshPaintRemoveText() => paintRemoveText?.text = "拆除涂模式：" + OnOff(PaintRemove);
+    public void RefreshPaintRemoveText() => paintRemoveText?.text = MainCityTexts.Format("dev_paint_remove", OnOff(PaintRemove));
 
     public void RefreshPaintZoneRangeText() =>
-        paintZoneRangeText?.text = string.Format(CultureInfo.InvariantCulture, "造区涂范围：{0}", PlaceZoneStatePaint.pickRange);
+        paintZoneRangeText?.text = MainCityTexts.Format("dev_paint_range", PlaceZoneStatePaint.pickRange);
 
     // The template's buttons are found by name under "Buttons"; each runs the handler of the same name.
     private void WireControls()
@@ -188,7 +187,7 @@ public sealed partial class SettingPanel : PanelBase
         allToggles?.onValueChanged.AddListener(OnToggleChange);
     }
 
-    private static string OnOff(bool on) => on ? "开" : "关";
+    private static string OnOff(bool on) => CityServices.Localize(on ? "dev_on" : "dev_off");
 
     private static Slider? SliderBeside(Text? label) =>
         label is not null && label && label.transform.parent is { } parent ? parent.GetComponentInChildren<Slider>(true) : null;

@@ -25,6 +25,9 @@ public sealed class AreaInfo_MessageBox_Item : MonoBehaviour, CityBubble.IDemand
     public Image? bg;
     public Button? AddButton;
 
+    /// <summary>The demand's badge: green while the zone's need is covered, red while it falls short.</summary>
+    public UI.BuildingDemandItem? coverage;
+
     private DemandType _demandType;
     private AreaInfo_MessageBox? _panel;
 
@@ -40,6 +43,11 @@ public sealed class AreaInfo_MessageBox_Item : MonoBehaviour, CityBubble.IDemand
         _demandType = type;
         AreaInfo_MessageBox.Bind(AddButton, OnClickAdd);
         var conf = CityConstants.DemandTypeConfig.GetValueOrDefault(type);
+        if (conf != null)
+        {
+            coverage?.SetData(transform.GetSiblingIndex(), cover >= need, type);
+        }
+
         DemandImage?.sprite = GlobalFunction.GetSprite(conf?.UISprite);
         DemandNameText?.text = LocalizationSystemExtension.Localize(conf?.Name ?? string.Empty);
         var open = CityServices.Store()?.IsDemandUnlocked(type) ?? false;

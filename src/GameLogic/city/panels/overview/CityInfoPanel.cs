@@ -33,6 +33,9 @@ public sealed partial class CityInfoPanel : PanelBase
     public Button? ResetButton;
     public Button? CloseButton;
 
+    /// <summary>The skyline behind the cards, slid along as the levels are stepped through.</summary>
+    public BackGroundSlider? bgSlider;
+
     protected override void Awake()
     {
         base.Awake();
@@ -79,6 +82,8 @@ public sealed partial class CityInfoPanel : PanelBase
         {
             layoutTrans.localPosition = GetScrollPos(curLv);
         }
+
+        bgSlider?.SetValue(maxLv > 1 ? (curLv - 1f) / (maxLv - 1f) : 0f);
     }
 
     public void OnLeftBtnClick()

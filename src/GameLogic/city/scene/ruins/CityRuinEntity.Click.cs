@@ -90,6 +90,12 @@ public sealed partial class CityRuinEntity
 
     private void OnRewarded(CityRuinsConf conf)
     {
+        PlayReceiveFx().Forget();
+        if (conf.CleaningIncome.Count > 0)
+        {
+            PlayReceiveIconTween(GlobalFunction.GetRewardIconName(conf.CleaningIncome[0], 0)).Forget();
+        }
+
         // The ruin's replacement shows its effect once the reward is granted, not on a refused request.
         if (conf.Replace.Count > 0 && _city is not null && _city && _data.x is { } x && _data.y is { } y)
         {

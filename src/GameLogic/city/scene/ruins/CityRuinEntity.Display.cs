@@ -70,6 +70,7 @@ public sealed partial class CityRuinEntity
 
         _cleanFX = TakeEffect(CleanFXRes);
         StartCleaningTimer();
+        StartDemolition();
     }
 
     /// <summary>The timer that ends the cleaning display one second after the finish time (at least one second from now).</summary>

@@ -21,6 +21,7 @@ public sealed partial class CityRuinEntity
     public void Destroy()
     {
         StopWorkers();
+        StopReceiveAndDemolition();
         if (realTimerID > 0)
         {
             TovikHotCLR.Utils.RealTimer.Inst?.TimerDelete(realTimerID);
@@ -119,6 +120,8 @@ public sealed partial class CityRuinEntity
 
     private void DestroyInCleaning()
     {
+        ctsDemolition?.Cancel();
+        ctsDemolition = null;
         Release(ref _cleanFX, CleanFXRes);
         _ui?.RemoveStateComponent(ProgressState);
     }

@@ -37,7 +37,7 @@ public sealed class SoliderSquare : MonoBehaviour
     private readonly Vector3 eulerAngle = new(0f, 90f, 0f);
     private readonly Vector3 scale = new(0.2f, 0.2f, 0.2f);
     private readonly List<(SplineWalker walker, PoolItem soldier)> walkers = [];
-    private readonly List<GameObject> effects = [];
+    private readonly List<SceneObjectEx> effects = [];
     private readonly Dictionary<int, int> columns = [];
     private readonly List<PoolItem> standing = [];
     private readonly Dictionary<int, int> paths = new() { [DeveloperBuildingPid] = 0 };
@@ -108,7 +108,7 @@ public sealed class SoliderSquare : MonoBehaviour
     {
         foreach (var fx in effects)
         {
-            PoolManager.Release(FlashFX, fx);
+            fx.Destroy();
         }
 
         effects.Clear();
@@ -154,18 +154,19 @@ public sealed class SoliderSquare : MonoBehaviour
 
     private async Task FlashAsync(Vector3 position)
     {
-        var fx = PoolManager.Get(FlashFX, transform);
-        if (fx is null)
+        var fx = new SceneObjectEx(FlashFX) { position = position };
+        fx.SetActive(true);
+        if (!fx.IsRealised)
         {
+            fx.Destroy();
             return;
         }
 
-        fx.transform.position = position;
         effects.Add(fx);
         await MainLoop.Delay(FlashMilliseconds, realTime: false);
         if (effects.Remove(fx))
         {
-            PoolManager.Release(FlashFX, fx);
+            fx.Destroy();
         }
     }
 

@@ -333,4 +333,55 @@ public sealed class RuinsViewTests : IDisposable
     [InlineData(98, 50, 2, 1, 5)] // the grid's east edge: two above, two below, one to the west
     public void WorkersComeFromTheCellsBesideTheRuin(int x, int y, int width, int height, int cells) =>
         Assert.Equal(cells, CityRuinEntity.AdjacentCells(x, y, width, height).Count());
+
+    [Fact]
+    public void DebrisPiecesGoOneByOneAsTheCleaningRunsAndTheLastStands()
+    {
+        var culling = new GameObject("culling").AddComponent<CullingObjects>();
+        var pieces = Enumerable.Range(0, 5).Select(i => new GameObject("feixu_" + i)).ToList();
+        culling.groups = [new CulledObjectGroup { name = "r1", objects = [.. pieces, new GameObject("beam")] }];
+        var entity = new CityRuinEntity(Record(1, 1, w.City.Now + 60), w.Root);
+        entity.Init(culling, null, null, null);
+        string Standing() => string.Concat(pieces.Select(p => p.activeSelf ? "1" : "0"));
+        foreach (var (p, standing) in new[] { (0.2f, "11111"), (0.25f, "01111"), (0.5f, "00111"), (0.75f, "00011"), (1f, "00001"), (0f, "11111") })
+        {
+            entity.RefreshDemolition(p);
+            Assert.True(standing == Standing(), p + ": " + Standing());
+        }
+
+        // Half the 60 s cleaning gone when the clean-up display starts: half the pieces are gone at once, the rest with time.
+        _ = entity.DemolitionBuilding(60f, 0f, 30f);
+        w.Step(3);
+        Assert.Equal("00111", Standing());
+        // Tenth-second steps on a 60 fps clock take a little longer than the 30 s left.
+        w.Step(60 * 40);
+        Assert.Equal("00001", Standing());
+        entity.Destroy();
+    }
+
+    [Fact]
+    public void TheRewardsReceiveEffectStandsSixSecondsAndItsIconAMoment()
+    {
+        using var package = new GameLogic.Tests.Startup.TestPackageFolder();
+        package.Add(CityRuinEntity.ReceiveFxRes, Engine.Assets.AssetKinds.Template, "{ \"name\": \"fx\" }").Open();
+        TovikHotCLR.PoolManager.Clear();
+        var entity = view.Entities[1];
+        _ = entity.PlayReceiveFx();
+        _ = entity.PlayReceiveIconTween("icon_67174405");
+        w.Step(3);
+        Assert.Equal(0, TovikHotCLR.PoolManager.ParkedCount(CityRuinEntity.ReceiveFxRes));
+        w.Step(60 * 2);
+        Assert.Equal(0, TovikHotCLR.PoolManager.ParkedCount(CityRuinEntity.ReceiveFxRes));
+        w.Step(60 * 5);
+        Assert.Equal(1, TovikHotCLR.PoolManager.ParkedCount(CityRuinEntity.ReceiveFxRes));
+
+        // Cut short by the entity's end: the effect goes back at once.
+        _ = entity.PlayReceiveFx();
+        w.Step(3);
+        Assert.Equal(0, TovikHotCLR.PoolManager.ParkedCount(CityRuinEntity.ReceiveFxRes));
+        entity.Destroy();
+        w.Step(3);
+        Assert.Equal(1, TovikHotCLR.PoolManager.ParkedCount(CityRuinEntity.ReceiveFxRes));
+        TovikHotCLR.PoolManager.Clear();
+    }
 }

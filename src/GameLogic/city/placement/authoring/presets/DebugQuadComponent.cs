@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Engine.Rendering;
 using Engine.Serialization;
 
 namespace City.PresetInScene;
@@ -15,6 +16,13 @@ public class DebugQuadComponent : MonoBehaviour
     protected GameObject? _go;
     private Vector2Int _lastPosition;
     private Vector2Int _lastSize;
+
+    // Where the designers keep the shared marker material; the game never loads it, so markers colour their own.
+    private static readonly string _matName = "Assets/Scripts/City/PresetInScene/DebugQuad.mat";
+    /// <summary>The shared marker material, set by the designers' environment; none in the game, where each marker makes a plain colour material.</summary>
+    public static Material? QuadMat { get; set; }
+
+    public static string QuadMatName => _matName;
 
     /// <summary>A pair in double quotes, so its comma stays in one CSV field; numbers in the invariant culture.</summary>
     public static string Vector2IntToString(Vector2Int v) => string.Format(CultureInfo.InvariantCulture, "\"{0},{1}\"", v.x, v.y);
@@ -43,7 +51,7 @@ public class DebugQuadComponent : MonoBehaviour
         {
             _go = new GameObject("DebugQuad");
             _go.transform.SetParent(transform, false);
-            var quad = EditorUtils.CreateDebugQuad(new Color(1f, 0f, 0f, 1f), _go.transform, null);
+            var quad = EditorUtils.CreateDebugQuad(new Color(1f, 0f, 0f, 1f), _go.transform, QuadMat);
             quad.transform.localPosition = new System.Numerics.Vector3(0.5f, 0.2f, 0.5f);
         }
 

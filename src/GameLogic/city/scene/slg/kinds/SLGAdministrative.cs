@@ -6,7 +6,7 @@ namespace City;
 /// <summary>The administrative centre: a tap collects new workers when some wait; its menu trains workers.</summary>
 public sealed class SLGAdministrative : SLGBuildingBase
 {
-    public const string TrainWorkerPanel = "CityTrainWorkerPanel";
+    public const string TrainWorkerPanel = CityTrainWorkerPanel.PanelName;
 
     private int _unHarvastNum;
 
