@@ -49,7 +49,7 @@ public sealed partial class Playthrough : IDisposable
 
     /// <summary>
     /// Adds the play to the scene: the city as it opens with its music, the forced first-house guide
-    /// played through, a coin harvest, a mission claim.
+    /// played through, a coin harvest, a mission claim, a city cutscene with its dialogue.
     /// </summary>
     public StepScene AddSteps()
     {
@@ -66,6 +66,7 @@ public sealed partial class Playthrough : IDisposable
         AddTrafficCheck();
         AddHarvest();
         AddMissionClaim();
+        AddCutscene();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         return scene;
     }
@@ -97,6 +98,43 @@ public sealed partial class Playthrough : IDisposable
         scene.AddUntil("the claim paid its reward", () => Ledger() > before, maxFrames);
         Check("the mission claim");
     }
+
+    /// <summary>
+    /// A city cutscene started as the scripts start one: it hides the HUD, holds for the mayor's dialogue,
+    /// which the player taps through, plays on to its end and gives the HUD back with the figures right.
+    /// </summary>
+    private void AddCutscene()
+    {
+        var finished = false;
+        var taps = 0;
+        scene.AddStep("the scripts start the intro cutscene", () => global::Lua.PlayCutScene(City.CityCutscene.IntroTimeline, 0f, () => finished = true));
+        scene.AddUntil("the cutscene hides the HUD", () => !HudShown(), maxFrames);
+        scene.AddUntil("the cutscene holds for the mayor's dialogue", () => DialoguePlayer() != null, 60 * 15);
+        scene.AddUntil("taps take the dialogue through", () =>
+        {
+            if (DialoguePlayer() == null)
+            {
+                return true;
+            }
+
+            // One tap every half second on its tap area, which covers the screen: a line completes, then goes on.
+            if (++taps % 30 == 0)
+            {
+                PlayerHands.Tap(new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 3f));
+            }
+
+            return false;
+        }, 60 * 20);
+        scene.AddUntil("the cutscene ends with the HUD back", () => finished && HudShown()
+            && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()), 60 * 30);
+        Check("the cutscene");
+    }
+
+    private static bool HudShown() =>
+        Engine.Object.FindObjectsOfType<ResourceBarUI>().Any(b => b.gameObject.activeInHierarchy && b.ResEvent == ResourceBarUIResEvent.ALL);
+
+    private static DialoguePanelForWidget? DialoguePlayer() =>
+        Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
 
     // A tap on a widget found when the step runs; the step fails when it is not on screen.
     private void Tap(string name, Func<GameObject?> widget, Action? before = null) =>

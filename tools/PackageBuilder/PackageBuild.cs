@@ -23,6 +23,7 @@ public static class PackageBuild
         new VideosStep(),
         new ControllersStep(),
         new GraphsStep(),
+        new TimelinesStep(),
         new RenderAssetsStep(),
         new ImageListStep(),
         new SpriteListStep(),

@@ -152,15 +152,16 @@ function CSBridgeCityLevelUp(castleId, onRefused)
     end)
 end
 
--- The story dialogue of a level, played in the canvas dialogue panel once the level-up presentation
--- has closed (the success panel calls ResetCityLevelUp as it goes). Levels are reached once, so each
--- plays once per city.
+-- The story of a level once the level-up presentation has closed (the success panel calls
+-- ResetCityLevelUp as it goes): the level's cutscene, then its story dialogue in the canvas dialogue
+-- panel. Levels are reached once, so each plays once per city.
 StoryDialogueByLevel = StoryDialogueByLevel or { [2] = 71003 }
 function ResetCityLevelUp()
     local gid = StoryDialogueByLevel[Lua.GetCityLevel()]
     if gid == nil then return end
-    Game.Log("story dialogue " .. tostring(gid))
-    City.UI.DialoguePanel.Play(gid, nil, nil)
+    -- The new districts first, then the mayor's word on them.
+    Game.Log("level cutscene, then story dialogue " .. tostring(gid))
+    Lua.PlayCutScene("cutscene_level2", 0, function() City.UI.DialoguePanel.Play(gid, nil, nil) end)
 end
 
 -- The black cover of a new player's first city frames, and the plain toast; the toast views come with
@@ -178,6 +179,10 @@ function CSBridgeSetMainUIActive(active)
     if root.mainUI ~= nil then root.mainUI:SetActive(active) end
     if root.buildBar ~= nil then root.buildBar:SetActive(active) end
 end
+
+-- A cutscene asks for the whole screen: the main UI hides (true) and comes back (false) as with
+-- CSBridgeSetMainUIActive.
+function CSBridgeHideAllPanel(hide) CSBridgeSetMainUIActive(not hide) end
 
 -- Fights on ruins come later: the sample logs what the ruins panel hands over.
 function CSBridgeFightOnRuins(id, name, rewards, power)

@@ -83,6 +83,7 @@ public static partial class LuaCalls
     public const string CSBridgeOpenHeroRecurit = "CSBridgeOpenHeroRecurit";
     public const string CSBridgeOpenRadar = "CSBridgeOpenRadar";
     public const string CSBridgeObtainRes = "CSBridgeObtainRes";
+    public const string CSBridgeHideAllPanel = "CSBridgeHideAllPanel";
     public const string CSBridgePopAllPanel = "CSBridgePopAllPanel";
     public const string CSBridgePopTopPanel = "CSBridgePopTopPanel";
     public const string CSBridgePushPanelWithBuilding = "CSBridgePushPanelWithBuilding";
@@ -203,6 +204,7 @@ public static partial class LuaCalls
         CSBridgeOpenHeroRecurit,
         CSBridgeOpenRadar,
         CSBridgeObtainRes,
+        CSBridgeHideAllPanel,
         CSBridgePopAllPanel,
         CSBridgePopTopPanel,
         CSBridgePushPanelWithBuilding,

@@ -60,6 +60,7 @@ internal static class ContentCheck
             faults.AddRange(ServiceNameFaults(contentRoot, build.Display));
             faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));
             faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
+            faults.AddRange(CutsceneBindingFaults(contentRoot, build.Display));
             return faults;
         }
         finally
@@ -363,6 +364,50 @@ internal static class ContentCheck
         }
     }
 
+    // Track kinds that act on nothing bound: they send messages or call scripts and signals.
+    private static readonly HashSet<string> UnboundKinds = new(StringComparer.Ordinal) { "signal", "audio", "HideAllPanel", "LackElectric", "TLDialog", "TLControlRuinsFog", "UIEvent" };
+
+    /// <summary>
+    /// The cutscenes' tracks and shots are bound by name to the city's objects: a track of a kind that
+    /// acts on its bound object, or a shot, named after no binding of the city's cutscene host would do
+    /// nothing in the city. Each fault names the timeline, its line and the name.
+    /// </summary>
+    public static IEnumerable<string> CutsceneBindingFaults(string contentRoot, Func<string, string> display)
+    {
+        var folder = Path.Combine(contentRoot, "timelines");
+        if (!Directory.Exists(folder))
+        {
+            yield break;
+        }
+
+        var names = new HashSet<string>(City.CityCutscene.WallPartNames, StringComparer.Ordinal)
+        {
+            City.CityCutscene.CityCameraName, City.CityCutscene.BrainName, City.CityCutscene.WallGoodName, City.CityCutscene.WallBadName,
+            City.CityCutscene.WallGoodAnimatorName, City.CityCutscene.CityVirtualCameraName, City.CityCutscene.SunName,
+        };
+        foreach (var file in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var root = JsonTree.Parse(File.ReadAllBytes(file), file);
+            foreach (var track in root["tracks"]?.Items ?? [])
+            {
+                var kind = track["kind"]?.AsString() ?? Engine.Timeline.TimelineTrack.ActivationKind;
+                var name = track["name"]?.AsString() ?? string.Empty;
+                if (!UnboundKinds.Contains(kind) && !names.Contains(name))
+                {
+                    yield return display(file) + ":" + track.Line + ": " + kind + " track " + name + " is bound to nothing: the city binds " + string.Join(", ", names.Order(StringComparer.Ordinal));
+                }
+
+                foreach (var clip in kind == Engine.Timeline.CameraShotKind.KindName ? track["clips"]?.Items ?? [] : [])
+                {
+                    if (clip["name"]?.AsString() is not { } shot || !names.Contains(shot))
+                    {
+                        yield return display(file) + ":" + clip.Line + ": shot " + clip["name"]?.AsString() + " names no camera the city binds";
+                    }
+                }
+            }
+        }
+    }
+
     private static bool Fits(string kind, Type type) => kind switch
     {
         AssetKinds.Texture => type.IsAssignableFrom(typeof(Texture2D)) || type.IsAssignableFrom(typeof(Sprite)),
@@ -377,6 +422,7 @@ internal static class ContentCheck
         RenderAssets.ShaderKind => type.IsAssignableFrom(typeof(Shader)),
         AssetKinds.Text or AssetKinds.Lua or AssetKinds.Bytes => type == typeof(TextAsset) || type == typeof(byte[]),
         Engine.UI.UIAssets.FontKind => type.IsAssignableFrom(typeof(Engine.UI.Font)),
+        Engine.Timeline.TimelineAsset.Kind => type.IsAssignableFrom(typeof(Engine.Timeline.TimelineAsset)),
         _ => !typeof(Engine.Object).IsAssignableFrom(type),
     };
 }

@@ -145,6 +145,32 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void ACutsceneTrackOrShotTheCityDoesNotBindNamesItsLine()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-badcut-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "timelines"));
+            File.WriteAllText(Path.Combine(content, "timelines", "cut.json"), """
+                { "duration": 2, "tracks": [
+                  { "name": "CityCamera", "kind": "TLCityCamera" },
+                  { "name": "Hide", "kind": "HideAllPanel" },
+                  { "name": "Lamp", "kind": "CustomActivation" },
+                  { "name": "CameraBrain", "kind": "shot", "clips": [
+                    { "name": "DroneCamera", "start": 0, "end": 1 } ] } ] }
+                """);
+            var faults = ContentCheck.CutsceneBindingFaults(content, f => Path.GetFileName(f)).ToList();
+            Assert.Equal(2, faults.Count);
+            Assert.StartsWith("cut.json:4: CustomActivation track Lamp is bound to nothing", faults[0], StringComparison.Ordinal);
+            Assert.Equal("cut.json:6: shot DroneCamera names no camera the city binds", faults[1]);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AMissingTextKeyAndARegionTheTemplateLacksNameTheirFileAndLine()
     {
         var content = Path.Combine(Path.GetTempPath(), "rekindle-badtables-" + Guid.NewGuid().ToString("N"), "content");

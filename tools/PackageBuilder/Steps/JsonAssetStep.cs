@@ -25,7 +25,7 @@ public abstract class JsonAssetStep : IBuildStep
             var bytes = File.ReadAllBytes(file);
             try
             {
-                Check(context.Display(file), bytes);
+                Check(context, context.Display(file), bytes);
             }
             catch (Exception e) when (e is InvalidDataException or Engine.Serialization.JsonFormatException)
             {
@@ -39,4 +39,7 @@ public abstract class JsonAssetStep : IBuildStep
 
     /// <summary>Parses the file as the client will; throws what the client's reader throws.</summary>
     protected abstract void Check(string display, byte[] bytes);
+
+    /// <summary>The check with the build so far at hand (the assets packed by earlier steps).</summary>
+    protected virtual void Check(BuildContext context, string display, byte[] bytes) => Check(display, bytes);
 }

@@ -1,8 +1,6 @@
 using City.UI;
-using Engine;
 using Engine.Events;
 using Engine.Graphs;
-using Engine.Scripting;
 
 namespace Guide;
 
@@ -34,14 +32,9 @@ public sealed class GuideDialogue : GraphAction
             LuaManager.Instance.CallMyFuntion(LuaCalls.CSBridgeSetMainUIActive, [false]);
         }
 
-        var answer = LuaManager.Instance.CallMyFuntion(LuaCalls.CSBridgePushPanel, [DialoguePanelForWidget.PanelName]);
-        var panel = (answer is TableRef table ? table.Get("gameObject") as GameObject : null) is { } go && go
-            ? go.GetComponent<DialoguePanelForWidget>()
-            : null;
+        var panel = DialoguePanelForWidget.Push(nameof(GuideDialogue), dialogId);
         if (panel == null)
         {
-            Logger.LogError("[GuideDialogue] " + DialoguePanelForWidget.PanelName + " did not open with its player (answer: "
-                + (answer == null ? "none" : answer.GetType().Name) + "); dialogue " + dialogId + " is skipped");
             Finish(run);
             return;
         }

@@ -34,6 +34,25 @@ public sealed class DialoguePanelForWidget : LuaBehaviour
 
     public int CurrentIndex => _curGIndex;
 
+    /// <summary>
+    /// Opens "CityDialoguePlayer" through the scripts' panel stack and answers its player; none, with a
+    /// logged error naming <paramref name="caller"/>, when the answer holds no object or the object no player.
+    /// </summary>
+    public static DialoguePanelForWidget? Push(string caller, int gid)
+    {
+        var answer = LuaManager.Instance.CallMyFuntion(LuaCalls.CSBridgePushPanel, [PanelName]);
+        var panel = (answer is Engine.Scripting.TableRef table ? table.Get("gameObject") as Engine.GameObject : null) is { } go && go
+            ? go.GetComponent<DialoguePanelForWidget>()
+            : null;
+        if (panel == null)
+        {
+            Logger.LogError("[" + caller + "] " + PanelName + " did not open with its player (answer: "
+                + (answer == null ? "none" : answer.GetType().Name) + "); dialogue " + gid + " is skipped");
+        }
+
+        return panel;
+    }
+
     public DialogueTalkerForWidget? CurrentTalker => _curTalker;
 
     protected override void Start()

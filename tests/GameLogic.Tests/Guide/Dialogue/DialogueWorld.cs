@@ -18,7 +18,8 @@ internal sealed class DialogueWorld : IDisposable
     private readonly ConfSamples samples = new();
     private readonly GuideWorld guide;
 
-    public DialogueWorld()
+    /// <param name="more">Further package assets.</param>
+    public DialogueWorld(Action<TestPackageFolder>? more = null)
     {
         var content = Integration.ContentRoot();
         guide = new GuideWorld(package =>
@@ -28,6 +29,7 @@ internal sealed class DialogueWorld : IDisposable
                 package.Add(name, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "ui", "templates", name + ".json")));
             }
 
+            more?.Invoke(package);
             package.Add(GuideFrameTip.TemplateName, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideFrameTip.json")));
             // The shipped panels bring "white" with them.
             foreach (var name in new[] { "white", "spine_mayor_sheet", "spine_engineer_sheet" }.Where(n => !package.Has(n)))
@@ -50,6 +52,9 @@ internal sealed class DialogueWorld : IDisposable
     public GameLogic.Tests.Lua.LuaTestEnv Lua => guide.Lua;
 
     public List<string> Errors => samples.Errors;
+
+    /// <summary>What was logged below error level.</summary>
+    public List<string> Infos => samples.Infos;
 
     /// <summary>The open dialogue player, or none.</summary>
     public static DialoguePanelForWidget? Player =>
