@@ -37,7 +37,7 @@ internal static class BenchContent
         AssetPackage.DestroyAll();
         var package = AssetPackage.CreatePackage("DefaultPackage");
         AssetPackage.SetDefaultPackage(package);
-        var key = File.ReadAllText(Path.Combine(temp, "package", "package-key.pub.pem"));
+        var key = System.IO.File.ReadAllText(Path.Combine(temp, "package", "package-key.pub.pem"));
         var opened = package.InitializeOffline(build.PackageRoot, key, Path.Combine(temp, "cache"));
         if (opened.Status != OperationStatus.Succeed)
         {
@@ -45,17 +45,20 @@ internal static class BenchContent
         }
     }
 
-    public static string Lua(params string[] parts)
+    public static string Lua(params string[] parts) => File(["lua", .. parts]);
+
+    /// <summary>A file of content/ by its path below it.</summary>
+    public static string File(params string[] parts)
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
-            var file = Path.Combine([dir.FullName, "content", "lua", .. parts]);
-            if (File.Exists(file))
+            var file = Path.Combine([dir.FullName, "content", .. parts]);
+            if (System.IO.File.Exists(file))
             {
                 return file;
             }
         }
 
-        throw new FileNotFoundException("content/lua not found");
+        throw new FileNotFoundException("content/" + string.Join("/", parts) + " not found");
     }
 }

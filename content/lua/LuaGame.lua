@@ -76,6 +76,7 @@ function LuaGame:LateUpdate()
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Minus) and CityRootInstance ~= nil then CityRootInstance:Zoom(1.25) end
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Equals) and CityRootInstance ~= nil then CityRootInstance:Zoom(0.8) end
     SampleMap.Tick(Engine.Time.deltaTime)
+    WorldMapEntry.Keys()
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
     Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)

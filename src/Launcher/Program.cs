@@ -186,7 +186,7 @@ public static class Program
             var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
             if (configured.Count == 0)
             {
-                configured = [StartLocalServer(options.freshCity, seedProfile)];
+                configured = [StartLocalServer(options.freshCity, seedProfile, options.scene == Rekindle.Scenes.LauncherScenes.PlaythroughName ? Rekindle.Scenes.LauncherScenes.PlaythroughJobTimeScale : 1)];
             }
 
             UseLoginService(configured);
@@ -208,7 +208,7 @@ public static class Program
     /// game module, so the module is taken from the package first: that one copy is what the server's
     /// reference binds to, and the launcher later finds it loaded.
     /// </summary>
-    private static string StartLocalServer(bool freshCity, string? seedProfile)
+    private static string StartLocalServer(bool freshCity, string? seedProfile, int jobTimeScale)
     {
         if (localServer != null && localServerUrl != null)
         {
@@ -227,7 +227,7 @@ public static class Program
             string? url = null;
             // Started on the pool: the main thread's context must not carry the server's own continuations.
             #pragma warning disable RS0030 // the process start and stop wait here before any frame runs
-            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, seedProfile, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
+            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, seedProfile, jobTimeScale, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
             #pragma warning restore RS0030
             Logger.Log("[Launcher] local server started, package from " + packages);
             localServerUrl = url ?? throw new InvalidOperationException("the local server gave no login-service address");

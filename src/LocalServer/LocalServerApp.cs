@@ -27,21 +27,22 @@ public static class LocalServerApp
     /// <summary>Developer hook: sends new citizens to the building at server node <paramref name="nodeId"/> (x × 100 + y).</summary>
     public static void PushNewPopulation(int nodeId) => started?.PushNewPopulation(nodeId);
 
-    /// <summary>What the first player holds of a resource gid, read under the server's lock; 0 when no server runs.</summary>
-    public static long Held(int gid) => started?.Held(gid) ?? 0;
+    /// <summary>The rules of the last start, which an automated player reads the server's side from; none before a start.</summary>
+    public static GameServer.Logic.GameLogicHandler? Rules => started;
 
     /// <summary>
     /// The game server's rules over the players kept in <paramref name="dataFolder"/>: the store, the accounts
     /// read from it (which the login service issues too) and the cities read at each account's first login.
     /// </summary>
     /// <param name="seedProfile">How a new first city starts; the player's start unless a scene names another.</param>
-    public static GameServer.Logic.GameLogicHandler GameRules(string dataFolder, bool freshCity, TimeProvider clock, GameServer.Logic.SeedProfile? seedProfile = null)
+    /// <param name="jobTimeScale">How many times faster than their rows constructions and cleanings run (1 for players).</param>
+    public static GameServer.Logic.GameLogicHandler GameRules(string dataFolder, bool freshCity, TimeProvider clock, GameServer.Logic.SeedProfile? seedProfile = null, int jobTimeScale = 1)
     {
         var store = SqlitePlayerStore.Open(dataFolder, clock, freshCity);
         try
         {
             var city = new GameServer.Logic.PlayerCity(profile: seedProfile);
-            return new GameServer.Logic.GameLogicHandler(city, accounts: new AccountDirectory(store), clock: clock);
+            return new GameServer.Logic.GameLogicHandler(city, accounts: new AccountDirectory(store), clock: clock, jobTimeScale: jobTimeScale);
         }
         catch
         {
@@ -58,10 +59,10 @@ public static class LocalServerApp
     /// choice; none is the player's start).
     /// </summary>
     /// <exception cref="PlayerStoreException">The kept players cannot be opened (a newer version's file, say).</exception>
-    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, string? seedProfile, Action<string> loginServiceUrl)
+    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, string? seedProfile, int jobTimeScale, Action<string> loginServiceUrl)
     {
         ArgumentNullException.ThrowIfNull(loginServiceUrl);
-        var logic = GameRules(dataFolder, freshCity, TimeProvider.System, GameServer.Logic.SeedProfile.Named(seedProfile));
+        var logic = GameRules(dataFolder, freshCity, TimeProvider.System, GameServer.Logic.SeedProfile.Named(seedProfile), jobTimeScale);
         var store = logic.Store;
         var host = new LocalServerHost();
         var package = new PackageHost.PackageHost(packagesRoot);

@@ -54,6 +54,48 @@ public static class PlayerHands
         return new Vector2(centre.X, centre.Y);
     }
 
+    /// <summary>
+    /// A point of the widget's rectangle where a tap reaches the widget (or a child of it): the centre when
+    /// nothing covers it, else the first uncovered point of a 5 × 5 grid over it; none when it is covered whole.
+    /// </summary>
+    public static Vector2? TapPointOf(GameObject widget)
+    {
+        if (widget.transform is not RectTransform rect)
+        {
+            return null;
+        }
+
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var (low, high) = (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
+        foreach (var (fx, fy) in Samples)
+        {
+            var p = low + ((high - low) * new Vector2(fx, fy));
+            if (p.X > 0 && p.Y > 0 && p.X < Screen.width && p.Y < Screen.height && Reaches(PointerRouter.Raycast(p), widget))
+            {
+                return p;
+            }
+        }
+
+        return null;
+    }
+
+    private static readonly (float, float)[] Samples =
+        [(0.5f, 0.5f), .. from fy in new[] { 0.1f, 0.3f, 0.5f, 0.7f, 0.9f } from fx in new[] { 0.1f, 0.3f, 0.5f, 0.7f, 0.9f } select (fx, fy)];
+
+    private static bool Reaches(GameObject? hit, GameObject widget)
+    {
+        for (var t = hit?.transform; t != null; t = t.parent)
+        {
+            if (t.gameObject == widget)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The screen point of a world position through a camera.</summary>
     public static Vector2 ScreenOfWorld(Camera camera, Vector3 world)
     {

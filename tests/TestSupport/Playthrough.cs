@@ -28,19 +28,21 @@ public sealed partial class Playthrough : IDisposable
     private static readonly int[] ShownGids = [67174405, 67174403, 67174409];
 
     private readonly StepScene scene;
-    private readonly Func<int, long> ledger;
+    private readonly LocalServer.GameServer.Logic.GameLogicHandler rules;
+    private readonly ServerView serverCity;
     private readonly int maxFrames;
     private readonly List<string> recent = [];
     private readonly List<string> errors = [];
     private int waited;
 
     /// <param name="scene">The scene the steps go into, after the steps that reach the city.</param>
-    /// <param name="ledger">What the server holds of a resource gid.</param>
+    /// <param name="rules">The local server's rules, whose ledger and city the checks read.</param>
     /// <param name="maxFrames">How many frames a wait may take.</param>
-    public Playthrough(StepScene scene, Func<int, long> ledger, int maxFrames)
+    public Playthrough(StepScene scene, LocalServer.GameServer.Logic.GameLogicHandler rules, int maxFrames)
     {
         this.scene = scene;
-        this.ledger = ledger;
+        this.rules = rules;
+        serverCity = new ServerView(rules);
         this.maxFrames = maxFrames;
         Log.MessageLogged += OnLogged;
     }
@@ -48,8 +50,10 @@ public sealed partial class Playthrough : IDisposable
     public void Dispose() => Log.MessageLogged -= OnLogged;
 
     /// <summary>
-    /// Adds the play to the scene: the city as it opens with its music, the forced first-house guide
-    /// played through, a coin harvest, a mission claim, a city cutscene with its dialogue.
+    /// Adds the play to the scene: the city as it opens with its music, the forced first-house guide played
+    /// through, a coin harvest, a mission claim, a city cutscene with its dialogue, the settings' music
+    /// switch, a home zone, the finished constructions, an incident, a ruin, a road and a power station once
+    /// the city level opens them, every level of the table through the upgrade panel, and the world map and back.
     /// </summary>
     public StepScene AddSteps()
     {
@@ -66,7 +70,27 @@ public sealed partial class Playthrough : IDisposable
         AddTrafficCheck();
         AddHarvest();
         AddMissionClaim();
+        AddMusicSwitch();
+        AddZonePainting();
+        AddClaimIfWaiting("the home zone");
+        AddCollect();
+        AddIncident();
+        AddPlainRuin();
+        AddClaimIfWaiting("the ruin");
+        AddLevelUp(1);
+
+        // The road and the service buildings open at the second level.
+        AddRoad();
+        AddPowerStation();
+        for (var level = 2; level < LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel; level++)
+        {
+            AddLevelUp(level);
+        }
+
+        scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);
+        scene.AddAssert("trees and props stand on free land in every region, and some are in view", DecorationEverywhere);
         AddCutscene();
+        AddWorldMap();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         return scene;
     }
@@ -81,11 +105,11 @@ public sealed partial class Playthrough : IDisposable
         scene.AddUntil("a coin bubble shows clear of the widgets", () => CoinBubble() is { } bubble && ScreenOf(bubble) is { } p && (at = p) == p, maxFrames);
         scene.AddStep("tap the coin bubble", () =>
         {
-            before = ledger(ShownGids[0]);
+            before = rules.Held(ShownGids[0]);
             Logger.Log("[Playthrough] tap on the coin bubble at " + at.ToString("F0", CultureInfo.InvariantCulture));
             PlayerHands.Tap(at);
         });
-        scene.AddUntil("the harvest paid coins", () => ledger(ShownGids[0]) > before && Logged("harvested resource " + ShownGids[0]), maxFrames);
+        scene.AddUntil("the harvest paid coins", () => rules.Held(ShownGids[0]) > before && Logged("harvested resource " + ShownGids[0]), maxFrames);
         Check("the harvest");
     }
 
@@ -141,12 +165,33 @@ public sealed partial class Playthrough : IDisposable
         scene.AddStep(name, () =>
         {
             var target = widget() ?? throw new InvalidOperationException("not on screen");
-            var at = PlayerHands.ScreenOfWidget(target) ?? throw new InvalidOperationException(target.name + " has no screen rectangle");
+            var at = PlayerHands.TapPointOf(target) ?? throw new InvalidOperationException(PlayerHands.PathOf(target) + " is covered by another widget");
             before?.Invoke();
             PlayerHands.Tap(at);
         });
 
-    private long Ledger() => ShownGids.Sum(ledger);
+    private long Ledger() => ShownGids.Sum(rules.Held);
+
+    private static bool DecorationEverywhere()
+    {
+        if (Engine.Object.FindObjectOfType<global::City.MapDecoration>()?.mapDecorationData?.TreeMap is not { Count: > 0 } trees
+            || global::City.CityServices.Store()?.gridData is not { } grid)
+        {
+            return false;
+        }
+
+        var regions = new HashSet<int>();
+        for (var x = 0; x < GridData.MAP_WIDTH; x++)
+        {
+            for (var y = 0; y < GridData.MAP_HEIGHT; y++)
+            {
+                regions.Add(grid.GetRegion(x, y));
+            }
+        }
+
+        var planted = trees.Keys.Select(k => grid.GetRegion(k / 100, k % 100)).ToHashSet();
+        return regions.All(planted.Contains) && trees.Values.Any(t => t?.LodItem?.CurrentLod?.Go is { activeInHierarchy: true });
+    }
 
     private static UIMainUIMissionPart? Strip() =>
         Engine.Object.FindObjectsOfType<UIMainUIMissionPart>().FirstOrDefault(s => s.gameObject.activeInHierarchy);
@@ -216,7 +261,7 @@ public sealed partial class Playthrough : IDisposable
         for (var slot = 0; slot < bar.Entries.Count; slot++)
         {
             var entry = bar.Entries[slot];
-            var held = ledger(entry.Gid);
+            var held = rules.Held(entry.Gid);
             if (entry.OwnNum != held)
             {
                 return string.Format(CultureInfo.InvariantCulture, "the HUD's slot {0} shows {1} of {2}, the server holds {3}", slot + 1, entry.OwnNum, entry.Gid, held);

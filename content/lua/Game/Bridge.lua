@@ -72,7 +72,7 @@ for _, name in ipairs({
     "CSBridegeJumpToTargetSolider", "CSBridegePushHospitalSpeedUpPanel", "CSBridegePushTechSpeedUpPanel",
     "CSBridegePushVehicleSpeedUpPanel", "CSBridgeAddEffectToMainUI", "CSBridgeAllianceHelpRequest",
     "CSBridgeBuildingHarvest", "CSBridgeFightOnRuins", "CSBridgeFinishSLGUpgrade", "CSBridgeGotoMovingBossPos",
-    "CSBridgeHarvestAlliTaskReward", "CSBridgeJumpToBigMap", "CSBridgeOpenHeroRecurit", "CSBridgeOpenRadar",
+    "CSBridgeHarvestAlliTaskReward", "CSBridgeOpenHeroRecurit", "CSBridgeOpenRadar",
     "CSBridgePopAllPanel", "CSBridgePopTopPanel", "CSBridgePushPanelWithBuilding",
     "CSBridgeResCollection1X1", "CSBridgeResCollectionAuto", "CSBridgeResCollectionDelayUpdate",
     "CSBridgeResCollectionNX1", "CSBridgeResCollectionNXN", "CSBridgeSetAllUIActive", "CSBridgeSetMainUIActive",
@@ -191,5 +191,8 @@ function CSBridgeFightOnRuins(id, name, rewards, power)
     Game.Log("fight on ruin " .. tostring(id) .. " (" .. tostring(name) .. "): " .. tostring(count)
         .. " battle reward numbers, enemy power " .. tostring(power))
 end
+
+-- The world map's way in and out (it defines CSBridgeJumpToBigMap).
+WorldMapEntry = require "Game.WorldMap.WorldMapEntry"
 
 return {}

@@ -29,6 +29,8 @@ function CityRoot:OpenMainUI()
         Game.Log("main UI: city upgrade panel")
         DravikFramework.UI.PanelManager.Inst:PushPanel("CityUpgradePanel")
     end)
+    -- The world map opens from the city alone.
+    GlobalFunction.OnButtonClick(self.mainUI, "WorldMapBtn", function() CSBridgeJumpToBigMap() end)
     -- The level icon opens the city overview: coin figures and what every level opens.
     GlobalFunction.OnButtonClick(self.mainUI, "TopLeft/Level", function()
         Game.Log("main UI: city information panel")

@@ -285,6 +285,20 @@ internal sealed unsafe class GpuShaderState
         Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
     }
 
+    /// <summary>A vec4 array; written every draw that uses it (arrays are few and short).</summary>
+    public void SetVectorArray(int location, Vector4[] values)
+    {
+        if (values.Length == 0)
+        {
+            return;
+        }
+
+        fixed (Vector4* data = values)
+        {
+            Rlgl.SetUniform(location, data, (int)ShaderUniformDataType.Vec4, values.Length);
+        }
+    }
+
     public void SetMatrix(int index, int location, Matrix4x4 value)
     {
         if (known[index] && matrices[index].Equals(value))

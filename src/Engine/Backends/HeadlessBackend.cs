@@ -144,14 +144,15 @@ public sealed class HeadlessBackend : IRenderBackend
         }
 
         recorded.CopyFrom(list);
-        var (calls, batches) = (0, 0);
+        var (requested, calls, batches) = (0, 0, 0);
         foreach (var pass in list.passes)
         {
             var (passCalls, passBatches) = DrawBatching.Count(list.draws, pass.firstDraw, pass.drawCount);
-            (calls, batches) = (calls + passCalls, batches + passBatches);
+            (requested, calls, batches) = (requested + pass.drawCount, calls + passCalls, batches + passBatches);
         }
 
-        FrameStats.Count(list.draws.Count, calls, batches);
+        // A list sent in parts (a camera with passes) counts each part's own draws once.
+        FrameStats.Count(requested, calls, batches);
         lastFrame = recorded;
         frameCount++;
         lastClear = list.screenClear ?? lastClear;

@@ -89,7 +89,14 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         DrawTexts(list, screenWidth, screenHeight);
-        FrameStats.Count(list.draws.Count, drawCalls, batchedCalls);
+        // A list sent in parts (a camera with passes) counts each part's own draws once.
+        var requested = 0;
+        foreach (var pass in list.passes)
+        {
+            requested += pass.drawCount;
+        }
+
+        FrameStats.Count(requested, drawCalls, batchedCalls);
         AgeMerged();
     }
 
@@ -244,6 +251,9 @@ public sealed unsafe partial class RaylibBackend
                 case ShaderPropertyType.Range:
                 case ShaderPropertyType.Int:
                     shader.uniforms.SetFloat(v, location, value.vector.X);
+                    break;
+                case ShaderPropertyType.VectorArray:
+                    shader.uniforms.SetVectorArray(location, value.array ?? []);
                     break;
                 case ShaderPropertyType.Matrix:
                     // Our matrices act on row vectors; GLSL multiplies column vectors.

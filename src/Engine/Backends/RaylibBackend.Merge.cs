@@ -23,6 +23,7 @@ public sealed unsafe partial class RaylibBackend
     private readonly List<MergedRun> mergedPool = [];
     private readonly List<ulong> mergedStale = [];
     private int submitCount;
+    private int lastAgedFrame = -1;
 
     // The textures of the run being drawn, in slot order.
     private readonly Rendering.Texture[] runTextures = new Rendering.Texture[DrawBatching.MaxTextures];
@@ -140,6 +141,14 @@ public sealed unsafe partial class RaylibBackend
     /// <summary>After each submit: runs not drawn lately go back to the pool.</summary>
     private void AgeMerged()
     {
+        // Aged by frames, not by submits: a frame sends many lists (blits, a camera with passes in
+        // parts), and a run unused for a few of them is still the next frame's.
+        if (lastAgedFrame == Time.frameCount)
+        {
+            return;
+        }
+
+        lastAgedFrame = Time.frameCount;
         submitCount++;
         mergedStale.Clear();
         foreach (var (key, run) in merged)

@@ -44,8 +44,19 @@ public sealed unsafe partial class RaylibBackend
             return;
         }
 
-        if (gpu.Width == texture.width && gpu.Height == texture.height)
+        if (gpu.Width == texture.width && gpu.Height == texture.height && (gpu.Format == PixelFormat.UncompressedR32G32B32A32) == texture.isFloat)
         {
+            if (texture.isFloat)
+            {
+                fixed (Engine.Color* floats = texture.FloatSpan)
+                {
+                    Raylib.UpdateTexture(gpu, floats);
+                }
+
+                Sampling(gpu, texture.filterMode, texture.wrapMode);
+                return;
+            }
+
             fixed (Color32* data = texture.PixelSpan)
             {
                 Raylib.UpdateTexture(gpu, data);
@@ -190,6 +201,18 @@ public sealed unsafe partial class RaylibBackend
     private static RlTexture2D Load(EngineTexture2D texture)
     {
         RlTexture2D gpu;
+        if (texture.isFloat)
+        {
+            fixed (Engine.Color* floats = texture.FloatSpan)
+            {
+                var floatId = Rlgl.LoadTexture(floats, texture.width, texture.height, PixelFormat.UncompressedR32G32B32A32, 1);
+                gpu = new RlTexture2D { Id = floatId, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR32G32B32A32 };
+            }
+
+            Sampling(gpu, texture.filterMode, texture.wrapMode);
+            return gpu;
+        }
+
         fixed (Color32* data = texture.PixelSpan)
         {
             var id = Rlgl.LoadTexture(data, texture.width, texture.height, PixelFormat.UncompressedR8G8B8A8, 1);

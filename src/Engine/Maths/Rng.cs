@@ -18,6 +18,13 @@ public static class Rng
         InitState(Environment.TickCount);
     }
 
+    /// <summary>The generator's whole state, to put back later (a seeded run inside another).</summary>
+    public static (uint X, uint Y, uint Z, uint W) state
+    {
+        get => (x, y, z, w);
+        set => (x, y, z, w) = value;
+    }
+
     /// <summary>A number from 0 to 1, both included.</summary>
     public static float value => (Next() & 0x7FFFFF) / 8388607f;
 

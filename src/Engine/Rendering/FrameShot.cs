@@ -48,8 +48,9 @@ public static class FrameShot
             Texture2D? single = null;
             try
             {
-                // The frame's lists as they were submitted: the cameras', then the UI's over them.
-                Graphics.backend.Submit(RenderPipeline.lastFrame);
+                // The cameras drawn again (a camera with passes runs them again, so a bloom is in both
+                // pictures), then the UI's list over them as it was submitted.
+                RenderPipeline.RenderAgain();
                 Graphics.backend.Submit(UI.UIRenderer.lastFrame);
                 single = Graphics.backend.Capture();
                 var differing = Differing(merged, single, tolerance);

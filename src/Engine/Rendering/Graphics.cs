@@ -77,7 +77,7 @@ public static class Graphics
     }
 
     /// <summary>Draws a camera's colour target onto the screen over the camera's pixel rectangle (no blending).</summary>
-    internal static void BlitToScreen(RenderTexture source, Rect rect)
+    internal static RenderList BlitToScreen(RenderTexture source, Rect rect)
     {
         blitMaterial = blitMaterial is not null && blitMaterial ? blitMaterial : new Material(Shader.Find("Hidden/Blit"));
         var quad = BlitQuad();
@@ -109,6 +109,7 @@ public static class Graphics
             queue = blitMaterial.renderQueue,
         });
         backend.Submit(list);
+        return list;
     }
 
     /// <summary>

@@ -23,6 +23,18 @@ public sealed class MaterialPropertyBlock
 
     public void SetVector(int id, Vector4 value) => values[id] = ShaderValue.Of(value);
 
+    public void SetInt(string name, int value) => SetFloat(name, value);
+
+    public void SetInt(int id, int value) => SetFloat(id, value);
+
+    public void SetMatrix(string name, Matrix4x4 value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+
+    public void SetMatrix(int id, Matrix4x4 value) => values[id] = ShaderValue.Of(value);
+
+    public Matrix4x4 GetMatrix(string name) => values.TryGetValue(Shader.PropertyToID(name), out var v) ? v.matrix : default;
+
+    public int GetInt(string name) => (int)GetFloat(name);
+
     public void SetTexture(string name, Texture? value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
 
     public void SetTexture(int id, Texture? value) => values[id] = ShaderValue.Of(value);

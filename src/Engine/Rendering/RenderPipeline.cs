@@ -25,6 +25,10 @@ public static class RenderPipeline
 
     // A camera with feature passes: its own list, the context its passes see, a buffer for their configure step.
     private static readonly RenderList Own = new();
+
+    // When a camera with passes splits the frame into several submits, everything the frame drew, in order, for lastFrame.
+    private static readonly RenderList Whole = new();
+    private static bool split;
     private static readonly CameraPassContext PassContext = new();
     private static readonly CommandBuffer PassBuffer = new() { name = "Camera passes" };
     private static IReadOnlyList<Renderer>? onTop;
@@ -54,8 +58,8 @@ public static class RenderPipeline
     /// <summary>Renderers drawn over everything of each base camera, in list order, with their shared material and sub-mesh 0.</summary>
     public static IReadOnlyList<Renderer>? drawOnTop => onTop;
 
-    /// <summary>The list the last frame submitted (read it in tests, after a step).</summary>
-    public static RenderList lastFrame => Frame;
+    /// <summary>Every pass and draw the last frame submitted, in order (read it in tests, after a step).</summary>
+    public static RenderList lastFrame => split ? Whole : Frame;
 
     /// <summary>Hands over the draw-on-top list (kept by reference; hand it again after changing it).</summary>
     public static void SetDrawOnTop(IReadOnlyList<Renderer>? renderers) => onTop = renderers;
@@ -83,6 +87,8 @@ public static class RenderPipeline
     /// <summary>Frame step 10: every camera, then submit.</summary>
     internal static void RenderFrame()
     {
+        split = false;
+        Whole.Clear();
         Frame.Clear();
         Frame.screenClear = new Color32(0, 0, 0, 255);
 
@@ -143,7 +149,38 @@ public static class RenderPipeline
         CoverRects.AddRange(PendingRects);
         PendingRects.Clear();
         Graphics.backend.Submit(Frame);
+        if (split)
+        {
+            Record(Frame);
+            Whole.texts.AddRange(Frame.texts);
+        }
     }
+
+    private static void Record(RenderList list)
+    {
+        var offset = Whole.draws.Count;
+        Whole.draws.AddRange(list.draws);
+        foreach (var pass in list.passes)
+        {
+            var copy = pass;
+            copy.firstDraw += offset;
+            Whole.passes.Add(copy);
+        }
+    }
+
+    /// <summary>
+    /// Draws the last frame's cameras again as they stand (a camera with passes runs them again), with
+    /// the last frame's screen texts: a picture of the same frame under other settings (the batching check).
+    /// </summary>
+    internal static void RenderAgain()
+    {
+        Again.Clear();
+        Again.AddRange(lastFrame.texts);
+        PendingTexts.AddRange(Again);
+        RenderFrame();
+    }
+
+    private static readonly List<ScreenText> Again = [];
 
     /// <summary>
     /// Moves the frame's cover (when one is set), its rectangles and the texts above it into the last
@@ -307,6 +344,8 @@ public static class RenderPipeline
     /// </summary>
     private static void RenderWithPasses(Camera camera, CameraRenderer renderer)
     {
+        split = true;
+        Record(Frame);
         Graphics.backend.Submit(Frame);
         Frame.Clear();
         Frame.screenClear = null;
@@ -331,6 +370,7 @@ public static class RenderPipeline
             Own.Clear();
             Own.screenClear = null;
             AddCamera(Own, camera, camera, overlay: false, into: target);
+            Record(Own);
             var whole = Own.passes[0];
             var next = 0;
 
@@ -341,7 +381,7 @@ public static class RenderPipeline
             next = RunPasses(passes, next, (int)RenderPassEvent.AfterRenderingTransparents);
             SubmitPart(whole, whole.firstDraw + whole.opaqueCount, whole.drawCount - whole.opaqueCount, clear: false);
             RunPasses(passes, next, int.MaxValue);
-            Graphics.BlitToScreen(target, rect);
+            Record(Graphics.BlitToScreen(target, rect));
         }
         finally
         {

@@ -118,6 +118,15 @@ public sealed class Shader : Object
 
     public static void SetGlobalTexture(int id, Texture? value) => Globals[id] = ShaderValue.Of(value);
 
+    /// <summary>A global array of vectors (a copy is kept): shaders declare it "uniform vec4 name[n]" with type VectorArray.</summary>
+    public static void SetGlobalVectorArray(int id, Vector4[] values) => Globals[id] = ShaderValue.Of((Vector4[])values.Clone());
+
+    public static void SetGlobalVectorArray(string name, Vector4[] values) => SetGlobalVectorArray(PropertyToID(name), values);
+
+    public static Vector4[] GetGlobalVectorArray(string name) => Globals.TryGetValue(PropertyToID(name), out var v) && v.array is { } a ? (Vector4[])a.Clone() : [];
+
+    public static int GetGlobalInt(string name) => (int)GetGlobalFloat(name);
+
     public static void SetGlobalMatrix(string name, Matrix4x4 value) => Globals[PropertyToID(name)] = ShaderValue.Of(value);
 
     public static float GetGlobalFloat(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.vector.X : 0f;

@@ -12,4 +12,7 @@ public enum ShaderPropertyType
 
     /// <summary>A 4 × 4 matrix, uploaded as a GLSL mat4 for column vectors.</summary>
     Matrix,
+
+    /// <summary>An array of four-float vectors (GLSL "uniform vec4 name[n]"), zero where unset.</summary>
+    VectorArray,
 }

@@ -27,6 +27,9 @@ internal sealed partial class ShaderSource
 
     /// <summary>Passes of the shader (header "passes"); each compiles with SHADER_PASS defined to its index when there are several.</summary>
     public int passes = 1;
+
+    /// <summary>The most passes a shader may have (a bloom chain uses ten).</summary>
+    public const int MaxPasses = 16;
     public string vertex = string.Empty;
     public string fragment = string.Empty;
     public readonly List<string> keywords = [];
@@ -181,7 +184,7 @@ internal sealed partial class ShaderSource
                 case "cull": cull = Enum.Parse<CullMode>(entry.Value.GetString()!, ignoreCase: true); break;
                 case "tint": tintName = entry.Value.GetString() ?? string.Empty; break;
                 case "mergeTextures": mergeTextures = entry.Value.GetString() ?? string.Empty; break;
-                case "passes": passes = Math.Clamp(entry.Value.GetInt32(), 1, 8); break;
+                case "passes": passes = Math.Clamp(entry.Value.GetInt32(), 1, MaxPasses); break;
                 case "keywords":
                     foreach (var k in entry.Value.EnumerateArray())
                     {
@@ -220,6 +223,7 @@ internal sealed partial class ShaderSource
             ShaderPropertyType.Color => ShaderValue.Of(hasDefault ? ParseColour(d.GetString()!) : new Color(1, 1, 1, 1)),
             ShaderPropertyType.Vector => ShaderValue.Of(hasDefault ? ParseVector(d) : Vector4.Zero),
             ShaderPropertyType.Matrix => ShaderValue.Of(Matrix4x4.Identity),
+            ShaderPropertyType.VectorArray => ShaderValue.Of(Array.Empty<Vector4>()),
             _ => ShaderValue.Of(hasDefault ? (float)d.GetDouble() : 0f),
         };
         return new ShaderProperty(p.Name, Shader.PropertyToID(p.Name), type, value);

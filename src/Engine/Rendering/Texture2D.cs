@@ -19,6 +19,9 @@ public sealed class Texture2D : Texture
     private int h;
     private Color32[] pixels;
 
+    // RGBAFloat only: the pixels at full precision (the byte pixels beside them are their clamped copy).
+    private Color[]? floats;
+
     public Texture2D(int width, int height)
         : this(width, height, TextureFormat.RGBA32, false)
     {
@@ -32,8 +35,15 @@ public sealed class Texture2D : Texture
         format = textureFormat;
         _ = mipChain;
         pixels = new Color32[width * height];
+        floats = textureFormat == TextureFormat.RGBAFloat ? new Color[width * height] : null;
         name = string.Empty;
     }
+
+    /// <summary>Whether the pixels are kept as floats (<see cref="TextureFormat.RGBAFloat"/>).</summary>
+    public bool isFloat => floats is not null;
+
+    /// <summary>The float pixels of an RGBAFloat texture (bottom row first); empty for byte textures.</summary>
+    internal ReadOnlySpan<Color> FloatSpan => floats;
 
     /// <summary>A shared 4 × 4 opaque white texture (the default of texture properties).</summary>
     public static Texture2D whiteTexture => white ??= Solid("Default-White", new Color32(255, 255, 255, 255));
@@ -63,10 +73,22 @@ public sealed class Texture2D : Texture
         }
 
         colors.CopyTo(pixels, 0);
+        if (floats is not null)
+        {
+            for (var i = 0; i < colors.Length; i++)
+            {
+                floats[i] = colors[i];
+            }
+        }
     }
 
     public Color[] GetPixels()
     {
+        if (floats is not null)
+        {
+            return (Color[])floats.Clone();
+        }
+
         var result = new Color[pixels.Length];
         for (var i = 0; i < pixels.Length; i++)
         {
@@ -88,10 +110,15 @@ public sealed class Texture2D : Texture
         {
             pixels[i] = colors[i];
         }
+
+        if (floats is not null)
+        {
+            colors.CopyTo(floats, 0);
+        }
     }
 
     /// <summary>The pixel at (x, y); coordinates outside are clamped (or wrapped in repeat mode).</summary>
-    public Color GetPixel(int x, int y) => pixels[Index(x, y)];
+    public Color GetPixel(int x, int y) => floats is not null ? floats[Index(x, y)] : pixels[Index(x, y)];
 
     public Color GetPixelBilinear(float u, float v)
     {
@@ -111,6 +138,10 @@ public sealed class Texture2D : Texture
         if ((uint)x < (uint)w && (uint)y < (uint)h)
         {
             pixels[(y * w) + x] = color;
+            if (floats is not null)
+            {
+                floats[(y * w) + x] = color;
+            }
         }
     }
 
@@ -129,6 +160,7 @@ public sealed class Texture2D : Texture
         w = width;
         h = height;
         pixels = new Color32[width * height];
+        floats = floats is null ? null : new Color[width * height];
         version++;
         return true;
     }
@@ -149,6 +181,8 @@ public sealed class Texture2D : Texture
         w = width;
         h = height;
         pixels = decoded;
+        floats = null;
+        format = TextureFormat.RGBA32;
         version++;
         return true;
     }

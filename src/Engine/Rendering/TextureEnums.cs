@@ -1,12 +1,16 @@
 namespace Engine.Rendering;
 
-/// <summary>Pixel formats a texture can be created with. Every format is held as RGBA32 on the CPU.</summary>
+/// <summary>
+/// Pixel formats a texture can be created with. Every format is held as RGBA32 on the CPU except
+/// RGBAFloat, which keeps four 32-bit floats a pixel and goes up to the GPU as such (data textures, ramps past 0..1).
+/// </summary>
 public enum TextureFormat
 {
     Alpha8 = 1,
     RGB24 = 3,
     RGBA32 = 4,
     ARGB32 = 5,
+    RGBAFloat = 20,
     R8 = 63,
 
     // The phone GPUs' block-compressed formats: listed so content can name them; no desktop GPU here decodes them.

@@ -185,12 +185,14 @@ public sealed unsafe partial class ScriptHost
 
     /// <summary>
     /// A sequence table (entries 1 … n) for an array parameter of strings, numbers or bools (image
-    /// names, values); at most <see cref="MaxSequence"/> entries, and every entry must convert.
+    /// names, values), or of one sealed class whose objects scripts already hold (byte blocks); at most
+    /// <see cref="MaxSequence"/> entries, and every entry must convert.
     /// </summary>
     private int ConvertSequence(IntPtr L, int idx, Type element, out object? value)
     {
         value = null;
-        if (element != typeof(string) && element != typeof(bool) && !element.IsPrimitive)
+        var held = element.IsClass && element.IsSealed && !typeof(Delegate).IsAssignableFrom(element);
+        if (element != typeof(string) && element != typeof(bool) && !element.IsPrimitive && !held)
         {
             return 0;
         }

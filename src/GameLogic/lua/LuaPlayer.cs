@@ -11,6 +11,15 @@ public static partial class Lua
         return data.CityUserInfo?.townLevel ?? data.UserInfo?.cityLevel ?? 0;
     }
 
+    /// <summary>The cell of the player's city on the world map (x column, y row); false before the login gave one.</summary>
+    public static bool GetPlayerMapPos(out int x, out int y)
+    {
+        var user = GameData.DataManager.Inst.UserInfo;
+        x = user?.x ?? -1;
+        y = user?.y ?? -1;
+        return user?.x is not null && user.y is not null;
+    }
+
     /// <summary>The player's id as the game server knows it; 0 before login.</summary>
     public static long GetUserId() => GameData.DataManager.Inst.GetUserId();
 

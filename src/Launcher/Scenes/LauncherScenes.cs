@@ -66,6 +66,9 @@ public static class LauncherScenes
 
     public const string PlaythroughName = "playthrough";
 
+    /// <summary>How many times faster than their rows the local server runs constructions and cleanings for the automated player.</summary>
+    public const int PlaythroughJobTimeScale = 30;
+
     public const string PanelsName = "panels";
 
     /// <summary>The folder under the data folder where the panel captures go.</summary>
@@ -84,10 +87,9 @@ public static class LauncherScenes
         return scene.AddStep("hand over to the automated player", () =>
         {
             var server = LocalServerDevKeys.Server ?? throw new InvalidOperationException("the automated player needs the local server");
-            var held = server.GetMethod("Held", BindingFlags.Public | BindingFlags.Static) ?? throw new InvalidOperationException("the local server has no ledger hook");
+            var rules = server.GetProperty("Rules", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) ?? throw new InvalidOperationException("the local server has not started its rules");
             var type = SupportType("Tests.Support.Playthrough");
-            Func<int, long> ledger = gid => (long)held.Invoke(null, [gid])!;
-            var player = Activator.CreateInstance(type, scene, ledger, GameWaitFrames)!;
+            var player = Activator.CreateInstance(type, scene, rules, GameWaitFrames)!;
             type.GetMethod("AddSteps")!.Invoke(player, null);
         });
     }

@@ -1,4 +1,5 @@
 using City;
+using City.CityBubble;
 using Configs;
 using Engine;
 using GameData;
@@ -370,6 +371,21 @@ public sealed class BuildingRecordTests : IDisposable
         zone.GetDemandStatus(demand)!.ShowTip(out var shown, out var rate);
         Assert.Equal(bubble, shown);
         Assert.Equal(bubble == 0 ? 0f : supplied / (float)zone.GetDemandValue(demand), rate);
+    }
+
+    [Theory]
+    [InlineData(DemandType.firefighting, true, 3)]
+    [InlineData(DemandType.granary, false, 106)]
+    [InlineData(DemandType.hospital, true, (int)BubbleType.NoHospital)]
+    [InlineData(DemandType.police, false, (int)BubbleType.ShortOfPolice)]
+    [InlineData(DemandType.fertilizer, true, (int)BubbleType.NoFertilizer)]
+    [InlineData(DemandType.fertilizer, false, (int)BubbleType.ShortOfFertilizer)]
+    [InlineData(DemandType.none, true, 0)]
+    public void EveryDemandsLackBubbleIsABubbleThereIs(DemandType demand, bool nothingSupplied, int bubble)
+    {
+        // The demands numbered away from the first lack bubble once gave numbers far below zero.
+        Assert.Equal(bubble, DemandStatusData.LackBubble(demand, nothingSupplied));
+        Assert.True(bubble == 0 || Enum.IsDefined((BubbleType)bubble));
     }
 
     [Fact]

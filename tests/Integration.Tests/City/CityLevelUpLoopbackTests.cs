@@ -50,10 +50,11 @@ public sealed class CityLevelUpLoopbackTests : IDisposable
     public void TheCityRisesOnlyWithItsTasksMetAndBringsCastleRoadsAndTheNextTasks()
     {
         h.Login();
-        // The first state carries level 1's tasks as the server counts them: 120 people of 50, no level-2 homes.
+        // The first state carries level 1's tasks as the server counts them: the people, and fewer homes than asked.
         Assert.Equal(1, Store.Level);
         Assert.Equal(Server.Population, Store.Tasks[11].completeCount);
-        Assert.Equal(0, Store.Tasks[13].completeCount);
+        Assert.Equal(Server.BuiltZoneCount(1, 1), Store.Tasks[13].completeCount);
+        Assert.True(Store.Tasks[13].completeCount < LevelQuestRows.Of(1).Single(r => r.Id == 13).TargetCount);
 
         var refused = AskLevelUp();
         Assert.False(refused.success);
@@ -64,7 +65,7 @@ public sealed class CityLevelUpLoopbackTests : IDisposable
         Assert.False(h.Ask(done => RpcHandler.Inst.Send(new RpcUpgradeBuildingRequest(99, done, done)), "a stray upgrade").success);
 
         h.Logic.CompleteLevelQuests();
-        h.WaitFor(() => Store.Tasks[13].completeCount == 3, "the tasks counted as met");
+        h.WaitFor(() => Store.Tasks[13].completeCount == LevelQuestRows.Of(1).Single(r => r.Id == 13).TargetCount, "the tasks counted as met");
         CityRpcParseRoad.BeginCityLevelUp();
         var castleLevel = Server.StrategyBuildingById(CastleId)!.Level;
         Assert.True(AskLevelUp().success);

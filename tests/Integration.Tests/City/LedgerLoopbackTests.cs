@@ -49,6 +49,7 @@ public sealed class LedgerLoopbackTests : IDisposable
     private static readonly Case[] Cases =
     [
         new("harvest", _ => { }, r => RpcAPI.HarvestAreaResource(PlayerCity.CoinGid, false, r, r), PlayerCity.CoinGid, +1),
+        new("collect", _ => { }, r => RpcAPI.HarvestConstructAreaBuilding(1, r, r), PlayerCity.FreePopulationGid, +1),
         new("claim", _ => { }, r => RpcAPI.RewardSideMission(32100000, r, r), PlayerCity.CoinGid, +1),
         new("road", _ => { }, r => RpcAPI.CreateCityRoad([40, 40, 40, 43], 1, null, r, r), PlayerCity.CoinGid, -1),
         new("zone", _ => { }, r => RpcAPI.CreateCityArea([44, 51, 44, 51], null, null, null, 4, 1, 0, r, r), PlayerCity.CoinGid, -1),

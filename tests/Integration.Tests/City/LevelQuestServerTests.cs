@@ -37,24 +37,27 @@ public sealed class LevelQuestServerTests : IDisposable
     [Fact]
     public void LoginSendsTheLevelsQuestsCountedFromTheCity()
     {
-        // Level 1: population, food per hour, resident zones at level 2.
+        // Level 1: population, food per hour, built home zones.
         Assert.Equal(Server.Population, Count(11));
         Assert.Equal(Server.SpeedOf(PlayerCity.FoodGid), Count(12));
         Assert.True(Count(12) > 0);
-        Assert.Equal(0, Count(13));
+        Assert.Equal(Server.BuiltZoneCount(1, 1), Count(13));
+        Assert.True(Count(13) > 0);
         Assert.Equal(Server.DailyTaskClaimable, RpcHarness.Data.RedDotInfo!.dailyTask);
     }
 
     [Fact]
-    public void AFinishedResidentZoneRaisesThePopulationAndOnlyThatQuestIsSent()
+    public void AFinishedResidentZoneRaisesThePopulationAndOnlyTheQuestsThatMovedAreSent()
     {
         var before = Server.Population;
         var answer = h.Ask(r => RpcAPI.HarvestConstructAreaBuilding((int)BuildingType.Resident, r, r), "the collect");
 
         Assert.True(answer.success);
         Assert.Equal(before + PlayerCity.PopulationPerResidentLevel, Server.Population);
-        var sent = Assert.Single(answer.commResp!.update!.cityLevelQuestDataList!);
-        Assert.Equal((11L, (long)Server.Population), (sent!.questConfId, sent.completeCount));
+
+        // The people and the built homes moved; food, wood and coin did not.
+        var sent = answer.commResp!.update!.cityLevelQuestDataList!.Select(q => (q!.questConfId, q.completeCount)).Order().ToList();
+        Assert.Equal([(11L, (long)Server.Population), (13L, (long)Server.BuiltZoneCount(1, 1))], sent);
         Assert.Equal(Server.Population, Count(11));
         Assert.Equal(Server.Population, RpcHarness.Data.RequireData!.population);
 
@@ -93,8 +96,9 @@ public sealed class LevelQuestServerTests : IDisposable
         h.Logic.RaiseCityLevel();
         h.WaitFor(() => Store.Tasks.ContainsKey(21), "the level 2 quests");
         Assert.Equal(Server.Population, Count(21));
-        Assert.Equal(Server.SpeedOf(PlayerCity.WoodGid), Count(22));
-        Assert.Equal(0, Count(23));
+        Assert.Equal(Server.SpeedOf(PlayerCity.FoodGid), Count(22));
+        Assert.Equal(Server.SpeedOf(PlayerCity.WoodGid), Count(24));
+        Assert.Equal(Server.BuiltZoneCount(1, 1), Count(23));
     }
 
     [Fact]

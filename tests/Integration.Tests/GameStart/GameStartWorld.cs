@@ -36,10 +36,10 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
     private readonly List<string> lines = [];
     private StartupHostFake? host;
 
-    private GameStartWorld(SeedProfile? profile)
+    private GameStartWorld(SeedProfile? profile, int jobTimeScale)
         : base("game start", 0.02f)
     {
-        Logic = new GameLogicHandler(new PlayerCity(profile: profile));
+        Logic = new GameLogicHandler(new PlayerCity(profile: profile), jobTimeScale: jobTimeScale);
         var build = PackageBuild.Run(new BuildOptions
         {
             ContentRoot = Package.PackageWorld.ContentRoot(),
@@ -79,9 +79,10 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
     }
 
     /// <param name="profile">How the local server's first city starts; the player's start unless a test chooses another.</param>
-    public static async Task<GameStartWorld> StartAsync(SeedProfile? profile = null)
+    /// <param name="jobTimeScale">How many times faster than their rows the server runs constructions and cleanings.</param>
+    public static async Task<GameStartWorld> StartAsync(SeedProfile? profile = null, int jobTimeScale = 1)
     {
-        var world = new GameStartWorld(profile);
+        var world = new GameStartWorld(profile, jobTimeScale);
         world.Server = new GameServerHost(world.Logic);
         world.Server.Start();
         await world.Login.StartAsync(CancellationToken.None);
@@ -117,6 +118,9 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
         AOTBridgeData.IsGameInit = false;
         AOTBridgeData.UserId = 0;
         BaseDefine_Split.Reset();
+
+        // Each world is a fresh client run: no world map is loaded yet.
+        TerrainMapData.ResetForTests();
         RuntimeData.Use(new RuntimeData.Values
         {
             LoginParamKey = Convert.ToBase64String(Enumerable.Range(1, 32).Select(i => (byte)i).ToArray()),

@@ -10,8 +10,8 @@ public sealed class PlaythroughTests
     [Fact]
     public async Task TheAutomatedPlayerPlaysAndEveryFigureAddsUp()
     {
-        await using var world = await GameStartWorld.StartAsync();
-        using var play = new Playthrough(world, world.Logic.Held, 30_000);
+        await using var world = await GameStartWorld.StartAsync(jobTimeScale: LauncherScenes.PlaythroughJobTimeScale);
+        using var play = new Playthrough(world, world.Logic, 8_000);
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
         play.AddSteps();

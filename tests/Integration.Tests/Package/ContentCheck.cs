@@ -3,6 +3,7 @@ using Engine.Assets;
 using Engine.Rendering;
 using Engine.Serialization;
 using PackageBuilder;
+using LocalServer.GameServer.Logic;
 using PackageBuilder.Steps;
 
 namespace Integration.Tests.Package;
@@ -61,6 +62,7 @@ internal static class ContentCheck
             faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));
             faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
             faults.AddRange(CutsceneBindingFaults(contentRoot, build.Display));
+            faults.AddRange(WorldMapFaults(build));
             return faults;
         }
         finally
@@ -68,6 +70,74 @@ internal static class ContentCheck
             if (Directory.Exists(temp))
             {
                 Directory.Delete(temp, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The world maps: the default map is 1200 × 1200, the local server's settlers' area lies outside
+    /// the kingdom square and stays plain ground on it, and the mini map's position texts read as
+    /// records whose image ids the high-low atlas holds.
+    /// </summary>
+    public static IEnumerable<string> WorldMapFaults(BuildContext build)
+    {
+        var file = Path.Combine(build.ContentRoot, WorldMapStep.Folder, "map.json");
+        var display = build.Display(file);
+        if (!File.Exists(file))
+        {
+            yield return display + ":1: the default world map has no source";
+            yield break;
+        }
+
+        var source = PackageBuilder.WorldMap.WorldMapSource.Parse(File.ReadAllBytes(file), display);
+        if (source.Rows != 1200 || source.Cols != 1200)
+        {
+            yield return display + ":1: the default map is " + source.Cols + " x " + source.Rows + ", not 1200 x 1200";
+        }
+
+        var area = new PackageBuilder.WorldMap.RectCells(WorldMapPlacement.AreaX, WorldMapPlacement.AreaZ, WorldMapPlacement.AreaSize, WorldMapPlacement.AreaSize);
+        var kingdom = new PackageBuilder.WorldMap.RectCells(WorldMapPlacement.KingdomStart, WorldMapPlacement.KingdomStart, WorldMapPlacement.KingdomEnd - WorldMapPlacement.KingdomStart, WorldMapPlacement.KingdomEnd - WorldMapPlacement.KingdomStart);
+        if (area.Near(kingdom, 0))
+        {
+            yield return display + ":1: the settlers' area overlaps the kingdom square";
+        }
+
+        if (!source.KeepEmpty.Contains(area))
+        {
+            yield return display + ":1: \"keepEmpty\" lacks the local server's settlers' area " + area;
+        }
+
+        var grid = PackageBuilder.WorldMap.WorldMapGenerator.Generate(source).Grid;
+        for (var z = area.Z; z < area.Z + area.H; z++)
+        {
+            for (var x = area.X; x < area.X + area.W; x++)
+            {
+                if (TerrainMapData.GetBlockType(grid[z, x]) != BlockType.eEmpty || TerrainMapData.GetTerrainType(grid[z, x]) != TerrainType.eGround)
+                {
+                    yield return display + ":1: the settlers' cell " + x + ", " + z + " is not plain ground";
+                    yield break;
+                }
+            }
+        }
+
+        foreach (var (text, size) in new[] { (WorldMapStep.BlockText, 4), (WorldMapStep.HighLowText, 6) })
+        {
+            var bytes = build.Files[build.Entries.Single(e => e.Name == text).File];
+            string? fault = null;
+            try
+            {
+                var records = MiniMapPositions.Records(System.Text.Encoding.UTF8.GetString(bytes), size, text);
+                var images = size == 6 ? new[] { source.HighLowImages!.Value.High, source.HighLowImages.Value.Low } : [];
+                fault = records.Where(r => size == 6 && !images.Contains(r[5])).Select(r => text + ": image " + r[5] + " is not a high-low sprite").FirstOrDefault();
+            }
+            catch (InvalidDataException e)
+            {
+                fault = e.Message;
+            }
+
+            if (fault != null)
+            {
+                yield return display + ":1: " + fault;
             }
         }
     }

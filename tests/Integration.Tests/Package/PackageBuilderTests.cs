@@ -19,6 +19,32 @@ public sealed class PackageBuilderTests : IDisposable
 
     public void Dispose() => Directory.Delete(temp, recursive: true);
 
+    /// <summary>
+    /// The figure bakes in an engine of its own, which takes over the calling thread's synchronisation
+    /// context; left there, the caller's next await would post to a context nobody pumps and never resume.
+    /// </summary>
+    [Fact]
+    public void TheFigureBakeGivesTheCallerItsOwnContextBack()
+    {
+        // A palette of its own (one more blank line) so this call bakes rather than answering from the cache.
+        var source = Path.Combine(PackageWorld.ContentRoot(), "..", "tools", "art", PackageBuilder.ModelKit.Palette.FileName);
+        var palette = Path.Combine(temp, PackageBuilder.ModelKit.Palette.FileName);
+        File.WriteAllText(palette, File.ReadAllText(source) + "\n\n");
+        var mine = new SynchronizationContext();
+        var before = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(mine);
+        try
+        {
+            var result = PackageBuilder.Steps.BakedFigureIsolation.Bake(palette);
+            Assert.NotNull(result);
+            Assert.Same(mine, SynchronizationContext.Current);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(before);
+        }
+    }
+
     [Fact]
     public void AnUnchangedFolderRebuildsToTheSameVersionAndAChangeReplacesIt()
     {

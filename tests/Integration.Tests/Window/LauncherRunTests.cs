@@ -127,8 +127,21 @@ public sealed class LauncherRunTests : IDisposable
     [InlineData("--press", "Z")]
     [InlineData("--press", "NoSuchKey@3")]
     [InlineData("--press", "Z@soon")]
+    [InlineData("--press", "65@3")]
+    [InlineData("--press", "-1@3")]
     public void BadOptionsStopBeforeStarting(params string[] args)
     {
         Assert.Equal(2, Rekindle.Program.Main(args));
+    }
+
+    [Theory]
+    [InlineData("5@400", Engine.Input.KeyCode.Alpha5, 400)]
+    [InlineData("0@1", Engine.Input.KeyCode.Alpha0, 1)]
+    [InlineData("alpha6@2", Engine.Input.KeyCode.Alpha6, 2)]
+    [InlineData("z@3", Engine.Input.KeyCode.Z, 3)]
+    public void PressesNameTheKeyAPlayerTypes(string text, Engine.Input.KeyCode key, int frame)
+    {
+        Assert.True(Rekindle.ScriptedKeys.TryParse(text, out var press));
+        Assert.Equal((key, frame), press);
     }
 }

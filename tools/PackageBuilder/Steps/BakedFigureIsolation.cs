@@ -31,6 +31,9 @@ public static class BakedFigureIsolation
 
             var folder = Path.GetDirectoryName(typeof(BakedAnimationStep).Assembly.Location)!;
             var context = new OwnContext(folder);
+            // The fresh engine makes its main-thread context this thread's; nobody pumps it once the bake is
+            // done, so a caller's next await would post its continuation there and never resume.
+            var callerContext = SynchronizationContext.Current;
             try
             {
                 var builder = context.LoadFromAssemblyPath(Path.Combine(folder, "PackageBuilder.dll"));
@@ -51,6 +54,7 @@ public static class BakedFigureIsolation
             }
             finally
             {
+                SynchronizationContext.SetSynchronizationContext(callerContext);
                 context.Unload();
             }
         }

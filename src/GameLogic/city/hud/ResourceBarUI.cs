@@ -5,7 +5,9 @@ namespace City.UI;
 
 /// <summary>
 /// The city's resource strip. Its owner picks what it shows (all five standard resources, a chosen list
-/// or a cost); from then on every resource change rebuilds the entries from the current amounts.
+/// or a cost); from then on every resource change rebuilds the entries from the current amounts. A change
+/// of the free population counts as one too: its slot would otherwise keep the figure of the last change
+/// of another resource.
 /// </summary>
 [Engine.Serialization.Component]
 public sealed class ResourceBarUI : MonoBehaviour
@@ -34,6 +36,7 @@ public sealed class ResourceBarUI : MonoBehaviour
         {
             _listening = true;
             EventBus.AddListener<CityResourceChangeEvent>(OnResourceChange);
+            EventBus.AddListener<PopulationChangeEvent>(OnPopulationChange);
         }
 
         if (showAllOnStart && ResEvent == 0)
@@ -47,6 +50,7 @@ public sealed class ResourceBarUI : MonoBehaviour
         if (_listening)
         {
             EventBus.RemoveListener<CityResourceChangeEvent>(OnResourceChange);
+            EventBus.RemoveListener<PopulationChangeEvent>(OnPopulationChange);
             _listening = false;
         }
 
@@ -98,7 +102,9 @@ public sealed class ResourceBarUI : MonoBehaviour
     /// <summary>The entries shown last.</summary>
     public IReadOnlyList<ResourceBarUIData> Entries => _entries;
 
-    private void OnResourceChange(CityResourceChangeEvent e)
+    private void OnPopulationChange(PopulationChangeEvent e) => OnResourceChange(null);
+
+    private void OnResourceChange(CityResourceChangeEvent? e)
     {
         switch (ResEvent)
         {

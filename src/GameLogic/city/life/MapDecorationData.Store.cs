@@ -126,4 +126,26 @@ public partial class MapDecorationData
 
     /// <summary>Forgets a tree; nothing for an absent key.</summary>
     public void RemoveTreeDataByIndex(int index) => TreeMap?.Remove(index);
+
+    /// <summary>Destroys the model of the tree at the key and forgets it; nothing for an absent key.</summary>
+    public void DestroyTreeDataByIndex(int index)
+    {
+        if (TreeMap is not null && TreeMap.Remove(index, out var tree))
+        {
+            tree?.DestoryTree(true);
+        }
+    }
+
+    /// <summary>Drops the grid and the trees; their models stay where they are, for the scene to take down.</summary>
+    public void Destroy()
+    {
+        gridData = null;
+        foreach (var tree in TreeMap?.Values ?? Enumerable.Empty<TreeData?>())
+        {
+            tree?.DestoryTree(false);
+        }
+
+        TreeMap?.Clear();
+        TreeMap = null;
+    }
 }

@@ -112,8 +112,33 @@ public partial class DemandStatusData
             return;
         }
 
-        rate = Rate;
-        bubble = (int)DemandType - (int)DemandType.__first + (rate <= 0.001f ? 0 : 100);
+        var lack = Rate;
+        bubble = LackBubble(DemandType, lack <= 0.001f);
+        rate = bubble == 0 ? 0f : lack;
+    }
+
+    /// <summary>
+    /// The lack bubble of a demand: the demands numbered from <see cref="DemandType.__first"/> count up from
+    /// it (1 to 6, or 101 to 106 when partly supplied); the ones numbered elsewhere have their bubbles by
+    /// name, since counting them from there gave numbers no bubble has. A demand without a bubble gives 0.
+    /// </summary>
+    public static int LackBubble(DemandType type, bool nothingSupplied)
+    {
+        if (type > DemandType.__first && type < DemandType.__end)
+        {
+            return (int)type - (int)DemandType.__first + (nothingSupplied ? 0 : 100);
+        }
+
+        var (none, some) = type switch
+        {
+            DemandType.hospital => (CityBubble.BubbleType.NoHospital, CityBubble.BubbleType.ShortOfHospital),
+            DemandType.police => (CityBubble.BubbleType.NoPolice, CityBubble.BubbleType.ShortOfPolice),
+            DemandType.entertainment => (CityBubble.BubbleType.NoEntertainment, CityBubble.BubbleType.ShortOfEntertainment),
+            DemandType.fertilizer => (CityBubble.BubbleType.NoFertilizer, CityBubble.BubbleType.ShortOfFertilizer),
+            DemandType.traffic => (CityBubble.BubbleType.ShortOfTraffic, CityBubble.BubbleType.ShortOfTraffic),
+            _ => (CityBubble.BubbleType.None, CityBubble.BubbleType.None),
+        };
+        return (int)(nothingSupplied ? none : some);
     }
 
     private static int EffectAt(List<int> effect, int index) => index < effect.Count ? effect[index] : 0;

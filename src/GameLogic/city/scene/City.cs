@@ -47,6 +47,9 @@ public sealed partial class City : LuaBehaviourBase
 
     public RegionDecoration? regionDecoration;
 
+    /// <summary>The decoration trees and props on the free land, set in the scene.</summary>
+    public MapDecoration? mapDecoration;
+
     public CullingObjects? cullingObjects;
 
     public CityRuins? _cityRuins;
@@ -338,6 +341,12 @@ public sealed partial class City : LuaBehaviourBase
 
         _trafficRoot ??= new Traffic.TrafficRoot(transform);
         _slgBuildingMgr.Init(cam, distances, transform, _uiBubbles);
+
+        // The buildings are on the grid by now, so the decoration stays clear of them.
+        if (mapDecoration is not null && mapDecoration && cam is not null)
+        {
+            mapDecoration.Init(cam);
+        }
         _wanderZombiesMgr.Start();
     }
 
@@ -406,7 +415,13 @@ public sealed partial class City : LuaBehaviourBase
         DestroyAdditive();
         gameObject.SetActive(false);
         PanelManager.Inst.PopAllPanels(1);
-        cityUI?.gameObject.SetActive(false);
+
+        // Popping the panels may already have destroyed the city's own panel.
+        if (cityUI is not null && cityUI)
+        {
+            cityUI.gameObject.SetActive(false);
+        }
+
         _uiBubbles.SetVisible(false);
     }
 

@@ -1,33 +1,67 @@
 using Engine;
 using Engine.Serialization;
-using Engine.Tweening;
 
 namespace City;
 
-/// <summary>Grows a land decal from nothing to its full size over <see cref="duration"/> seconds, then calls back.</summary>
+/// <summary>
+/// Grows a land decal from nothing to its full size over <see cref="duration"/> seconds of frame time,
+/// then stops at full size and calls back. <see cref="Stop"/> leaves the decal at the size it reached
+/// and drops the callback. Runs only while enabled: <see cref="StartFade"/> enables it.
+/// </summary>
 [Component]
 public class LandDecalsSpreadFade : MonoBehaviour
 {
     public float duration = 1.5f;
 
-    public bool IsSpreading { get; private set; }
+    [NonSerialized]
+    public float timer;
 
-    public void StartSpread(Action? onFinished)
+    [NonSerialized]
+    private Action? onFinish;
+
+    [NonSerialized]
+    private bool spreading;
+
+    public bool IsSpreading => spreading;
+
+    public void StartFade(Action? callback)
     {
-        Stop();
-        IsSpreading = true;
+        onFinish = callback;
+        spreading = true;
+        enabled = true;
+        timer = 0f;
         transform.localScale = System.Numerics.Vector3.Zero;
-        transform.TweenScale(1f, duration).OnComplete(() =>
-        {
-            IsSpreading = false;
-            onFinished?.Invoke();
-        });
     }
 
     public void Stop()
     {
-        Tweens.Kill(transform);
-        IsSpreading = false;
+        enabled = false;
+        spreading = false;
+        onFinish = null;
+    }
+
+    // A decal waits at rest until it is asked to spread.
+    protected override void Awake()
+    {
+        if (!spreading)
+        {
+            enabled = false;
+        }
+    }
+
+    protected override void Update()
+    {
+        timer += Time.deltaTime;
+        if (timer < duration)
+        {
+            var s = timer / duration;
+            transform.localScale = new System.Numerics.Vector3(s, s, s);
+            return;
+        }
+
+        enabled = false;
+        spreading = false;
         transform.localScale = System.Numerics.Vector3.One;
+        onFinish?.Invoke();
     }
 }

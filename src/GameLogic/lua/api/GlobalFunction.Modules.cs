@@ -9,4 +9,28 @@ public static partial class GlobalFunction
     /// <summary>Loads the scene (leaving the one before), then pushes the module into it.</summary>
     public static void PushSceneAndModule(string scene, string module) =>
         SceneManager.Inst.PushScene(scene, () => PushModule(module));
+
+    /// <summary>
+    /// Leaves the modules for a scene of its own (the world map): the module stack empties (the city
+    /// closes its panels), then the scene loads. Both happen at the next frame, not inside the tap or
+    /// key press that asked: a button of a panel that closes must not be running its own click then.
+    /// </summary>
+    public static void PushSceneAlone(string scene) => _ = PushSceneNextFrame(scene);
+
+    /// <summary>Back to the scene before, with that module pushed into it again; the ended modules leave the stack first.</summary>
+    public static void PopSceneToModule(string module) => SceneManager.Inst.PopScene(() =>
+    {
+        SceneManager.Inst.PopAllModules();
+        PushModule(module);
+    });
+
+    /// <summary>True while the city is the top module.</summary>
+    public static bool IsInCity() => SceneManager.Inst.CheckIsInCityScene();
+
+    private static async Task PushSceneNextFrame(string scene)
+    {
+        await Engine.MainLoop.NextFrame();
+        SceneManager.Inst.PopAllModules();
+        SceneManager.Inst.PushScene(scene);
+    }
 }

@@ -17,7 +17,7 @@ public static partial class Lua
 
     public static CameraPipelineData GetCameraData(Camera camera) => camera.pipelineData;
 
-    public static void ClearCommonRenderFeature() => Common_RenderFeature.Clear();
+    public static void ClearCommonRenderFeature() => Render.Features.Common_RenderFeature.Clear();
 
     /// <summary>The engine draws only every interval-th frame (1 = every frame); the game logic keeps its rate.</summary>
     public static void SetOnDemandedRendering(int interval) => Application.onDemandRenderInterval = interval;

@@ -333,9 +333,37 @@ public sealed partial class PanelManager
     }
 
     /// <summary>Kept as the hook for panels that stop the world camera; the stack itself does not act on it.</summary>
+    /// <summary>
+    /// While a panel that asks for a blurred backdrop (<c>showBlur</c> above 0) is open, the scene's main
+    /// camera carries a whole-screen blur of its own; the last such panel's pop takes it off. Other effects
+    /// of that camera stay, since the blur removes only its own entry.
+    /// </summary>
     public void CheckMainCamera(PanelBase panel, bool isPush)
     {
+        _ = panel;
+        _ = isPush;
+        var wanted = false;
+        foreach (var open in panelStack)
+        {
+            wanted |= open != null && !open.IsDestroy && open.panelAttr.showBlur > 0f;
+        }
+
+        var camera = Camera.main;
+        if (backdropBlur is not null && backdropBlur && (!wanted || backdropBlur.gameObject != camera?.gameObject))
+        {
+            backdropBlur.enabled = false;
+        }
+
+        if (!wanted || camera is null)
+        {
+            return;
+        }
+
+        backdropBlur = camera.GetComponent<PanelBackdropBlur>() ?? camera.gameObject.AddComponent<PanelBackdropBlur>();
+        backdropBlur.enabled = true;
     }
+
+    private PanelBackdropBlur? backdropBlur;
 
     public TopPanel? GetRootPanelComponent() => uiRoot != null ? uiRoot.topPanel : null;
 
@@ -349,7 +377,6 @@ public sealed partial class PanelManager
 
     public override string ToString() => string.Format("stackCount {0}", panelStack.Count);
 
-    /// <summary>Puts a panel camera in the current base camera's overlay stack, when a camera manager runs.</summary>
     /// <summary>Puts the panel's camera into the current base camera's stack at its depth (its sort order).</summary>
     internal void RefreshOverlay(Camera camera)
     {

@@ -28,6 +28,7 @@ public sealed partial class GameLogicHandler
         // The first account takes the prebuilt city, under its own id like every later one.
         var city = players.Count == 0 ? City : new PlayerCity(uid);
         city.UserId = uid;
+        city.JobTimeScale = JobTimeScale;
         if (Store.LoadCity(uid, city))
         {
             Log.Info(Tag + "city of player " + city.UserId + " read from the store (level " + city.CityLevel + ")");

@@ -42,15 +42,20 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
     /// <param name="city">The city of the first account that logs in (filled from the store when it keeps one); later accounts get fresh or kept cities.</param>
     /// <param name="accounts">The accounts the login service issued, with the store of their cities; a login with any other key is refused.</param>
     /// <param name="clock">The server's clock, which every timer of the cities runs on.</param>
-    public GameLogicHandler(PlayerCity? city = null, AccountDirectory? accounts = null, TimeProvider? clock = null)
+    /// <param name="jobTimeScale">How many times faster than their rows every city's constructions and cleanings run (1 for players).</param>
+    public GameLogicHandler(PlayerCity? city = null, AccountDirectory? accounts = null, TimeProvider? clock = null, int jobTimeScale = 1)
     {
+        JobTimeScale = Math.Max(1, jobTimeScale);
         City = city ?? new PlayerCity();
+        City.JobTimeScale = JobTimeScale;
         current = City;
         Accounts = accounts ?? new AccountDirectory();
         Clock = clock ?? TimeProvider.System;
     }
 
     public TimeProvider Clock { get; }
+
+    public int JobTimeScale { get; }
 
     /// <summary>The city of the first account that logged in (or will).</summary>
     public PlayerCity City { get; }
@@ -63,6 +68,16 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         lock (gate)
         {
             return City.Held(gid);
+        }
+    }
+
+    /// <summary>Reads the first player's city under the lock the requests are handled in (an automated player's checks).</summary>
+    public T Read<T>(Func<PlayerCity, T> read)
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        lock (gate)
+        {
+            return read(City);
         }
     }
 

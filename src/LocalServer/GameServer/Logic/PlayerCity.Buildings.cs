@@ -30,7 +30,22 @@ public sealed partial class PlayerCity
     private readonly List<(long nodeId, int gid, int x, int y, int level, int w, int h, long finishTime)> services = new();
     private readonly List<(long nodeId, int gid, int x, int y, int level)> wonders = new();
 
+    /// <summary>
+    /// How many times faster than their rows constructions and ruin cleanings run: 1 for a player; an
+    /// automated run sets more so it need not wait out the rows' minutes. Every other rule stays.
+    /// </summary>
+    public int JobTimeScale { get => jobTimeScale; set => jobTimeScale = Math.Max(1, value); }
+
+    [LocalServer.Store.NotKept]
+    private int jobTimeScale = 1;
+
     public int ZoneCount => zones.Count;
+
+    /// <summary>Zones whose construction has not been collected yet.</summary>
+    public int ZonesUnderConstruction => zoneJobs.Count;
+
+    /// <summary>A duration of the rows under <see cref="JobTimeScale"/>, never under a second.</summary>
+    public long Scaled(long seconds) => seconds <= 0 ? seconds : Math.Max(1, seconds / jobTimeScale);
 
     public IReadOnlyList<(int x, int y, int level, int simpleGid)> Zones => zones;
 
@@ -117,13 +132,13 @@ public sealed partial class PlayerCity
 
         jobsStarted = true;
         zones.Add((46, 51, 1, ZoneSimpleGid(1)));
-        zoneJobs[CellId(46, 51)] = (now + SeedJobSeconds, SeedJobSeconds);
+        zoneJobs[CellId(46, 51)] = (now + Scaled(SeedJobSeconds), (int)Scaled(SeedJobSeconds));
 
         // A zone whose construction is over, waiting to be collected with a tap.
         zones.Add((45, 51, 1, ZoneSimpleGid(1)));
         zoneJobs[CellId(45, 51)] = (now - 5, SeedJobSeconds);
         StartSeededFarmJob(now);
-        services.Add((502, WaterworksGid, 42, 52, 1, 2, 2, now + SeedJobSeconds));
+        services.Add((502, WaterworksGid, 42, 52, 1, 2, 2, now + Scaled(SeedJobSeconds)));
         StartStrategyJobs(now);
     }
 

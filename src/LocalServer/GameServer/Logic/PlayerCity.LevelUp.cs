@@ -37,7 +37,7 @@ public sealed partial class PlayerCity
             return (null, ServerErrors.NotEnoughResource);
         }
 
-        services[at] = s with { gid = row.Gid, level = row.Level, finishTime = now + row.BuildTime };
+        services[at] = s with { gid = row.Gid, level = row.Level, finishTime = now + Scaled(row.BuildTime) };
         return (Changed(new RpcUpdateBundle { userBuildings = [ServiceSection()[at]] }), 0);
     }
 }

@@ -44,7 +44,7 @@ public sealed partial class PlayerCity
         }
 
         ruin.State = 1;
-        ruin.FinishTime = now + row.CleaningTime;
+        ruin.FinishTime = now + Scaled(row.CleaningTime);
         return (ruin.Record(), 0);
     }
 

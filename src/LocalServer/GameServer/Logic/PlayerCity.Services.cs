@@ -36,7 +36,7 @@ public sealed partial class PlayerCity
             }
 
             var s = services[at];
-            services[at] = s with { gid = row.Gid, level = row.Level, finishTime = now + row.BuildTime };
+            services[at] = s with { gid = row.Gid, level = row.Level, finishTime = now + Scaled(row.BuildTime) };
             return (null, Changed(new RpcUpdateBundle { userBuildings = [ServiceSection()[at]] }), null, 0);
         }
 
@@ -57,7 +57,7 @@ public sealed partial class PlayerCity
 
         var replaced = ClearUnder(x, y, row.W, row.H);
         var nodeId = services.Select(s => s.nodeId).DefaultIfEmpty(700).Max() + 1;
-        services.Add((nodeId, row.Gid, x, y, row.Level, row.W, row.H, now + row.BuildTime));
+        services.Add((nodeId, row.Gid, x, y, row.Level, row.W, row.H, now + Scaled(row.BuildTime)));
         return (new RpcUpdateBundle { userBuildings = [ServiceSection()[^1]] }, Changed(new RpcUpdateBundle()), replaced, 0);
     }
 

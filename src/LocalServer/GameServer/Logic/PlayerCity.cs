@@ -108,7 +108,11 @@ public sealed partial class PlayerCity
         areaItemDataList = AreaItems(),
     };
 
-    public RpcViewUserSimple UserSection() => new() { id = UserId, name = Name, cityLevel = CityLevel, level = CityLevel, power = 100 };
+    public RpcViewUserSimple UserSection()
+    {
+        var (x, y) = WorldMapPlacement.CityCell(UserId);
+        return new() { id = UserId, name = Name, cityLevel = CityLevel, level = CityLevel, power = 100, x = x, y = y };
+    }
 
     public RpcUserInfoData CityUserSection() => new() { id = UserId, name = Name, townLevel = CityLevel };
 

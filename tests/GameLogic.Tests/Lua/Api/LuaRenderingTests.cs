@@ -161,16 +161,8 @@ public sealed class LuaRenderingTests : IDisposable
     }
 
     [Fact]
-    public void WorldMapsLoadOnceAndTheStageSwitchAppliesItsMaterials()
+    public void TheStageSwitchAppliesItsMaterials()
     {
-        global::Lua.SetBigMap_Wild(10);
-        global::Lua.SetBigMap_Default();
-        var loaded = TerrainMapData.LoadedCount;
-        global::Lua.SetBigMap_Default();
-        global::Lua.SetBigMap_Wild(99);
-        Assert.Equal("map_wild", TerrainMapData.Current!.Kind);
-        Assert.Equal(loaded, TerrainMapData.LoadedCount);
-
         var switches = TerrainResManager.Instance.MaterialSwitches;
         global::Lua.SwitchWorldStage(3);
         Assert.Equal((3, switches + 1), (TerrainResManager.Instance.WorldStage, TerrainResManager.Instance.MaterialSwitches));

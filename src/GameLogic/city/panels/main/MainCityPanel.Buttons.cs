@@ -21,6 +21,7 @@ public partial class MainCityPanel
         ("BottomLeft/Remove", p => p.OnRemoveButtonClick()),
         ("BottomLeft/Upgrade", p => p.OnUpgradeButtonClick()),
         ("StoreHouse", p => p.ClickStoreHouse()),
+        ("Setting", p => p.OnClickSetting()),
         ("Back", p => p.OnCloseBtn()),
         ("Menu/AreaTab", p => p.BuildAreaSwitchToggle(true)),
         ("Menu/ReqTab", p => p.BuildReqSwitchToggle(true)),

@@ -142,7 +142,7 @@ public partial class MainCityPanel
 
     public void OnSettleButtonClick() => LuaCalls.Call(LuaCalls.DoPlanCityLayout);
 
-    public void OnClickSetting() => PanelManager.Inst.PushPanel("UserSettingPanel");
+    public void OnClickSetting() => PanelManager.Inst.PushPanel(UserSettingPanel.PanelName);
 
     public void OnClickEvent() => PanelManager.Inst.PushPanel("CityRoutineMatterPanel");
 

@@ -118,7 +118,7 @@ public partial class RequirementBuilding : BuildingT<RequirementBuildingData>
                 BaseData.isPlacedJustNow = false;
                 if (decal.GetComponentInChildren<LandDecalsSpreadFade>() is { } spread)
                 {
-                    spread.StartSpread(OnSpreadFinished);
+                    spread.StartFade(OnSpreadFinished);
                 }
                 else
                 {

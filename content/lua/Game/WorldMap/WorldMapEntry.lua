@@ -1,0 +1,56 @@
+-- The way into the world map and back. Only the city opens it: the default map kind becomes the
+-- current terrain map (loaded from its file on first use), then the scene "BigMap" replaces the city.
+-- The city button and W (or Esc) go back; N shows and hides the mini map.
+local WorldMapEntry = {
+    SceneName = "BigMap",
+    CityModule = "City",
+    open = false,
+    leaving = false,
+    map = nil,
+}
+
+function WorldMapEntry.Enter()
+    if WorldMapEntry.open or not GlobalFunction.IsInCity() or ResManager.Instance.IsLoadingScene then return false end
+    local ok, err = pcall(Lua.SetBigMap_Default)
+    if not ok then
+        Game.Log("world map not opened: " .. tostring(err))
+        return false
+    end
+    WorldMapEntry.open = true
+    Game.Log("world map: entering " .. WorldMapEntry.SceneName)
+    GlobalFunction.PushSceneAlone(WorldMapEntry.SceneName)
+    return true
+end
+
+function WorldMapEntry.Leave()
+    if not WorldMapEntry.open or WorldMapEntry.leaving or ResManager.Instance.IsLoadingScene then return false end
+    WorldMapEntry.leaving = true
+    Game.Log("world map: back to the city")
+    GlobalFunction.PopSceneToModule(WorldMapEntry.CityModule)
+    WorldMapEntry.map = nil
+    WorldMapEntry.open, WorldMapEntry.leaving = false, false
+    return true
+end
+
+-- The map's own behaviour registers itself when its scene has started.
+function WorldMapEntry.Attach(map) WorldMapEntry.map = map end
+
+function WorldMapEntry.ToggleMiniMap()
+    if WorldMapEntry.map ~= nil then WorldMapEntry.map:ToggleMiniMap() end
+end
+
+-- Per frame from the game's late update: the world map's keys.
+function WorldMapEntry.Keys()
+    local Input, Key = Engine.Input.Input, Engine.Input.KeyCode
+    if WorldMapEntry.open then
+        if Input.GetKeyDown(Key.W) or Input.GetKeyDown(Key.Escape) then WorldMapEntry.Leave() end
+        if Input.GetKeyDown(Key.N) then WorldMapEntry.ToggleMiniMap() end
+    elseif Input.GetKeyDown(Key.W) then
+        CSBridgeJumpToBigMap()
+    end
+end
+
+-- The compiled side's way in (guides and panels call it by name).
+function CSBridgeJumpToBigMap() return WorldMapEntry.Enter() end
+
+return WorldMapEntry

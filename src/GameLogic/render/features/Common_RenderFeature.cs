@@ -1,0 +1,136 @@
+using Engine.Rendering;
+
+namespace Render.Features;
+
+/// <summary>
+/// The per-camera switchboard of the game's own passes: five class-wide tables map a camera to what it
+/// asked for (grab the screen, bloom, render objects, a screen effect, the water refraction mask),
+/// filled by components as they are enabled and emptied as they are disabled. Each frame, for the
+/// camera being set up, the feature enqueues only the passes that camera asked for, configured with its
+/// settings. An entry remembers which component made it: a component's disable removes only its own
+/// entry, so disabling effect A never drops an enabled effect B of the same camera.
+/// </summary>
+public sealed class Common_RenderFeature : RendererFeature
+{
+    public static readonly Dictionary<Camera, Entry<GrabScreen_RenderPass.Setting>> cam2GrabScreen = new(ReferenceEqualityComparer.Instance);
+    public static readonly Dictionary<Camera, Entry<KinoBloom_RenderPass.Setting>> cam2KinoBloom = new(ReferenceEqualityComparer.Instance);
+    public static readonly Dictionary<Camera, Entry<CameraRenderPass>> cam2RenderPass = new(ReferenceEqualityComparer.Instance);
+    public static readonly Dictionary<Camera, Entry<ScreenEffect_RenderPass.Setting>> cam2ScreenEffect = new(ReferenceEqualityComparer.Instance);
+
+    public GrabScreen_RenderPass grabPass = null!;
+    public CleanAlpha_RenderPass cleanAlphaPass = null!;
+    public KinoBloom_RenderPass bloomPass = null!;
+    public ScreenEffect_RenderPass screenEffectPass = null!;
+
+    /// <summary>The feature on the pipeline's renderers once: the game start calls this from the composition root.</summary>
+    public static Common_RenderFeature Install()
+    {
+        if (QualitySettings.renderPipeline is not ScriptableRenderPipelineSettings settings)
+        {
+            throw new InvalidOperationException("the game draws with the scriptable pipeline, but another pipeline is active");
+        }
+
+        Common_RenderFeature? feature = null;
+        foreach (var renderer in settings.renderers)
+        {
+            feature ??= renderer.rendererFeatures.OfType<Common_RenderFeature>().FirstOrDefault();
+        }
+
+        feature ??= new Common_RenderFeature { name = nameof(Common_RenderFeature) };
+        foreach (var renderer in settings.renderers)
+        {
+            if (!renderer.rendererFeatures.Contains(feature))
+            {
+                renderer.rendererFeatures.Add(feature);
+            }
+        }
+
+        return feature;
+    }
+
+    public override void Create()
+    {
+        grabPass = new GrabScreen_RenderPass();
+        cleanAlphaPass = new CleanAlpha_RenderPass();
+        bloomPass = new KinoBloom_RenderPass();
+        screenEffectPass = new ScreenEffect_RenderPass();
+    }
+
+    public override void AddRenderPasses(CameraRenderer renderer, Camera camera)
+    {
+        if (cam2GrabScreen.TryGetValue(camera, out var grab))
+        {
+            grabPass.renderPassEvent = grab.setting.grabPassEvent;
+            renderer.EnqueuePass(grabPass);
+            if (grab.setting.renderObjectPass is { } objects)
+            {
+                renderer.EnqueuePass(objects);
+            }
+        }
+
+        if (cam2KinoBloom.TryGetValue(camera, out var bloom))
+        {
+            bloomPass.setting = bloom.setting;
+            bloomPass.renderPassEvent = bloom.setting.rpEvent;
+            if (bloom.setting._needCleanAlpha)
+            {
+                renderer.EnqueuePass(cleanAlphaPass);
+            }
+
+            renderer.EnqueuePass(bloomPass);
+        }
+
+        if (cam2RenderPass.TryGetValue(camera, out var objectsPass))
+        {
+            renderer.EnqueuePass(objectsPass.setting);
+        }
+
+        if (cam2ScreenEffect.TryGetValue(camera, out var effect))
+        {
+            screenEffectPass.renderPassEvent = effect.setting.passEvent;
+            screenEffectPass.renderAction = effect.setting.renderAction;
+            renderer.EnqueuePass(screenEffectPass);
+        }
+    }
+
+    public static void AddCamera_GrabScreen(Camera camera, RenderPassEvent grabPassEvent, object? owner = null) =>
+        cam2GrabScreen[camera] = new(owner, new GrabScreen_RenderPass.Setting { grabPassEvent = grabPassEvent });
+
+    public static void AddCamera_KinoBloom(Camera camera, KinoBloom_RenderPass.Setting setting, object? owner = null) =>
+        cam2KinoBloom[camera] = new(owner, setting);
+
+    public static void AddCamera_RenderObject(Camera camera, CameraRenderPass pass, object? owner = null) =>
+        cam2RenderPass[camera] = new(owner, pass);
+
+    public static void AddCamera_ScreenEffect(Camera camera, RenderPassEvent passEvent, Action<CommandBuffer, CameraPassContext, ScreenEffect_RenderPass> renderAction, object? owner = null) =>
+        cam2ScreenEffect[camera] = new(owner, new ScreenEffect_RenderPass.Setting { passEvent = passEvent, renderAction = renderAction });
+
+    public static void RemoveCamera_GrabScreen(Camera camera, object? owner = null) => Remove(cam2GrabScreen, camera, owner);
+
+    public static void RemoveCamera_KinoBloom(Camera camera, object? owner = null) => Remove(cam2KinoBloom, camera, owner);
+
+    public static void RemoveCamera_RenderObject(Camera camera, object? owner = null) => Remove(cam2RenderPass, camera, owner);
+
+    public static void RemoveCamera_ScreenEffect(Camera camera, object? owner = null) => Remove(cam2ScreenEffect, camera, owner);
+
+    /// <summary>Empties every table (the scripts' "clear the common render feature").</summary>
+    public static void Clear()
+    {
+        cam2GrabScreen.Clear();
+        cam2KinoBloom.Clear();
+        cam2RenderPass.Clear();
+        cam2ScreenEffect.Clear();
+    }
+
+    // With an owner, only that owner's entry goes; without one (a script), whichever entry is there.
+    private static void Remove<T>(Dictionary<Camera, Entry<T>> table, Camera camera, object? owner)
+    {
+        if (table.TryGetValue(camera, out var entry) && (owner is null || ReferenceEquals(entry.owner, owner)))
+        {
+            table.Remove(camera);
+        }
+    }
+
+    /// <summary>A camera's wish in one table and the component that made it.</summary>
+    public readonly record struct Entry<T>(object? owner, T setting);
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Render.Features;
+using TovikHotCLR;
+
+namespace GameLogic.Tests.Render;
+
+/// <summary>
+/// The common render feature as the composition root installs it: which passes each camera gets from
+/// its components, the fault of one component's disable dropping another's entry, the bloom's shader
+/// values and recorded passes, and a headless frame drawing a bloomed camera through its colour target.
+/// </summary>
+[Collection("Engine")]
+public sealed class RenderFeatureTests : IDisposable
+{
+    private readonly Common_RenderFeature feature;
+
+    public RenderFeatureTests()
+    {
+        EngineRuntime.StartHeadless();
+        GameComposition.WireProduction();
+        Common_RenderFeature.Clear();
+        feature = ((ScriptableRenderPipelineSettings)QualitySettings.renderPipeline!).renderers[0].rendererFeatures.OfType<Common_RenderFeature>().Single();
+        feature.Create();
+        KinoBloom_RenderPass.Mat = new Material(Shader.Find("Hidden/Blit")) { name = "bloom under test" };
+    }
+
+    public void Dispose()
+    {
+        Common_RenderFeature.Clear();
+        KinoBloom_RenderPass.Mat = null;
+    }
+
+    private static Camera NewCamera(string name) => new GameObject(name).AddComponent<Camera>();
+
+    private string Passes(Camera camera)
+    {
+        var renderer = new CameraRenderer();
+        feature.AddRenderPasses(renderer, camera);
+        return string.Join(" ", renderer.activePasses.Select(p => p.GetType().Name.Replace("_RenderPass", string.Empty) + "@" + (int)p.renderPassEvent));
+    }
+
+    private sealed class EffectA : ActiveCommonRender_ScreenEffect
+    {
+        public override void RenderAction(CommandBuffer cmd, CameraPassContext context, ScreenEffect_RenderPass pass) => cmd.SetGlobalTexture("A", null);
+    }
+
+    private sealed class EffectB : ActiveCommonRender_ScreenEffect
+    {
+        public override void RenderAction(CommandBuffer cmd, CameraPassContext context, ScreenEffect_RenderPass pass) => cmd.SetGlobalTexture("B", null);
+    }
+
+    [Theory]
+    [InlineData("none", "")]
+    [InlineData("grab", "GrabScreen@500")]
+    [InlineData("bloom", "KinoBloom@600")]
+    [InlineData("bloom with clean alpha", "CleanAlpha@250 KinoBloom@600")]
+    [InlineData("grab and bloom", "GrabScreen@500 KinoBloom@600")]
+    [InlineData("blur", "ScreenEffect@300")]
+    [InlineData("bloom then clear", "")]
+    public void EachCameraGetsOnlyThePassesItsComponentsAskedFor(string components, string expected)
+    {
+        var camera = NewCamera("cam");
+        var other = NewCamera("other");
+        other.gameObject.AddComponent<ActiveCommonRender_KinoBloom>();
+        var go = camera.gameObject;
+        switch (components)
+        {
+            case "grab": go.AddComponent<ActiveCommonRender_GrabScreen>(); break;
+            case "bloom": go.AddComponent<ActiveCommonRender_KinoBloom>(); break;
+            case "bloom with clean alpha": go.AddComponent<ActiveCommonRender_KinoBloom>().setting._needCleanAlpha = true; break;
+            case "grab and bloom": go.AddComponent<ActiveCommonRender_GrabScreen>(); go.AddComponent<ActiveCommonRender_KinoBloom>(); break;
+            case "blur": go.AddComponent<ActiveCommon_BlurScreen>(); break;
+            case "bloom then clear": go.AddComponent<ActiveCommonRender_KinoBloom>(); global::Lua.ClearCommonRenderFeature(); break;
+        }
+
+        Assert.Equal(expected, Passes(camera));
+    }
+
+    [Fact]
+    public void DisablingOneEffectLeavesTheOtherEnabledEffectOfTheCamera()
+    {
+        var camera = NewCamera("cam");
+        var a = camera.gameObject.AddComponent<EffectA>();
+        var b = camera.gameObject.AddComponent<EffectB>();
+        Assert.Equal("ScreenEffect@300", Passes(camera));
+        Assert.Same(b, Common_RenderFeature.cam2ScreenEffect[camera].owner);
+
+        a.enabled = false;
+        Assert.Equal("ScreenEffect@300", Passes(camera));
+        Assert.Same(b, Common_RenderFeature.cam2ScreenEffect[camera].owner);
+
+        b.enabled = false;
+        Assert.Equal(string.Empty, Passes(camera));
+
+        // A component without a camera registers nothing and removes nothing.
+        var bloomed = NewCamera("bloomed");
+        bloomed.gameObject.AddComponent<ActiveCommonRender_KinoBloom>();
+        var stray = new GameObject("no camera").AddComponent<ActiveCommonRender_KinoBloom>();
+        stray.enabled = false;
+        Assert.Equal("KinoBloom@600", Passes(bloomed));
+    }
+
+    [Fact]
+    public void BloomDefaultsAtATargetOf1080PixelsGiveTheCurveTheScaleAndThePasses()
+    {
+        var setting = new KinoBloom_RenderPass.Setting();
+        var values = KinoBloom_RenderPass.Values(setting, 1080);
+        Assert.Equal(0.8f, values.threshold, 5);
+        Assert.Equal(0.39999f, values.curve.X, 4);
+        Assert.Equal(0.80002f, values.curve.Y, 4);
+        Assert.Equal(0.62498f, values.curve.Z, 4);
+        Assert.Equal(0f, values.curve.W);
+        Assert.Equal(1.0768f, values.sampleScale, 3);
+        Assert.Equal(0f, values.prefilterOffs);
+
+        setting._highQuality = false;
+        setting._threshold = -1f;
+        setting._intensity = -2f;
+        values = KinoBloom_RenderPass.Values(setting, 1080);
+        Assert.Equal(-0.5f, values.prefilterOffs);
+        Assert.Equal(0f, values.threshold);
+        Assert.Equal(0f, values.intensity);
+    }
+
+    public static TheoryData<string, int, int, bool, bool, bool, string, string> BloomRuns => new()
+    {
+        // name, iterations, image scale, high quality, anti-flicker, clean alpha, passes, first level size
+        { "defaults", 3, 2, true, true, false, "1 3 4 4 6 6 8", "270x540" },
+        { "low quality", 3, 2, false, true, false, "1 3 4 4 5 5 7", "270x540" },
+        { "no anti-flicker", 3, 2, true, false, false, "0 2 4 4 6 6 8", "270x540" },
+        { "one level", 1, 2, true, true, false, "1 3 8", "270x540" },
+        { "too many levels are three", 7, 2, true, true, false, "1 3 4 4 6 6 8", "270x540" },
+        { "no level", 0, 2, true, true, false, "1 8", "270x540" },
+        { "scale below one is one", 3, 0, true, true, false, "1 3 4 4 6 6 8", "540x1080" },
+        { "clean alpha first", 3, 2, true, true, true, "9 1 3 4 4 6 6 8", "270x540" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BloomRuns))]
+    public void TheBloomRecordsItsChainOverTheCameraTarget(string name, int iterations, int scale, bool hq, bool antiFlicker, bool cleanAlpha, string passes, string firstLevel)
+    {
+        _ = name;
+        var pass = new KinoBloom_RenderPass
+        {
+            setting = new KinoBloom_RenderPass.Setting { _iterations = iterations, _imageScale = scale, _highQuality = hq, _antiFlicker = antiFlicker, _needCleanAlpha = cleanAlpha },
+        };
+        var target = RenderTexture.GetTemporary(540, 1080, 24);
+        var context = new CameraPassContext { camera = NewCamera("cam"), colorTarget = target, width = 540, height = 1080 };
+        pass.Setup(context);
+        pass.Configure(new CommandBuffer(), context);
+        pass.Execute(context);
+
+        var blits = pass.LastBuffer.commands.Where(c => c.kind == CommandBuffer.CommandKind.Blit).ToList();
+        Assert.Equal(passes, string.Join(" ", blits.Select(c => c.pass)));
+        Assert.Same(target, blits[^1].dest);
+        Assert.All(blits, c => Assert.Same(KinoBloom_RenderPass.Mat, c.material));
+        var level0 = pass.LastBuffer.commands.FirstOrDefault(c => c.dest?.name == "Blur 10").dest;
+        if (iterations > 0)
+        {
+            Assert.Equal(firstLevel, $"{level0!.width}x{level0.height}");
+        }
+
+        // The combine reads the plain copy of the image as its base.
+        var copy = pass.LastBuffer.commands.Single(c => c.kind == CommandBuffer.CommandKind.Copy);
+        Assert.Same(target, copy.source);
+        Assert.Equal("prefiltered", copy.dest!.name);
+        pass.FrameCleanup();
+    }
+
+    [Fact]
+    public void ABloomedCameraDrawsIntoItsTargetWhichThenReachesTheScreenBeforeItsOverlays()
+    {
+        var camera = NewCamera("city");
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        var overlay = NewCamera("panel");
+        overlay.renderType = CameraRenderType.Overlay;
+        camera.stack.Add(overlay);
+        var quad = new GameObject("bright");
+        quad.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = [new(-1, -1, 5), new(1, -1, 5), new(0, 1, 5)], triangles = [0, 1, 2] };
+        quad.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Texture"));
+        camera.transform.position = Vector3.Zero;
+        var bloom = camera.gameObject.AddComponent<ActiveCommonRender_KinoBloom>();
+        EngineRuntime.Step(1f / 60f);
+
+        var frame = RenderPipeline.lastFrame;
+        Assert.Equal(["city", "Camera to screen", "panel"], frame.passes.Select(p => p.name).Where(n => n is "city" or "Camera to screen" or "panel"));
+        var city = frame.passes.First(p => p.name == "city");
+        Assert.NotEqual(0, city.target);
+        Assert.Contains(frame.draws.Skip(city.firstDraw).Take(city.drawCount), d => d.renderer?.gameObject == quad);
+        Assert.Equal("1 3 4 4 6 6 8", string.Join(" ", feature.bloomPass.LastBuffer.commands.Where(c => c.kind == CommandBuffer.CommandKind.Blit).Select(c => c.pass)));
+
+        // Switched off by its component: the camera draws straight onto the screen again.
+        bloom.enabled = false;
+        EngineRuntime.Step(1f / 60f);
+        frame = RenderPipeline.lastFrame;
+        Assert.Equal(0, frame.passes.First(p => p.name == "city").target);
+        Assert.DoesNotContain(frame.passes, p => p.name == "Camera to screen");
+    }
+}

@@ -1,0 +1,63 @@
+using Engine;
+using Engine.Input;
+using Engine.Storage;
+using Integration.Tests.GameStart;
+using LocalServer.GameServer.Logic;
+
+namespace Integration.Tests.WorldMap;
+
+/// <summary>The way into the world map against the local server: the login's map position, W in and out, N for the mini map.</summary>
+[Collection("Engine")]
+public sealed class WorldMapEntryTests
+{
+    [Fact]
+    public async Task TheLoginPlacesTheCityAndWOpensTheWorldMapAroundIt()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.Spawn();
+        world.WaitFor(world.LoggedIn, "the script login");
+        world.WaitFor(() => GameObject.Find("City(Clone)") is { activeInHierarchy: true } && Equals(world.LuaValue("GlobalFunction.IsInCity()"), true), "the city");
+
+        // The server gives the account a cell of the settlers' area, outside the kingdom square.
+        var uid = global::Lua.GetUserId();
+        Assert.True(global::Lua.GetPlayerMapPos(out var x, out var y));
+        Assert.Equal(WorldMapPlacement.CityCell(uid), (x, y));
+        Assert.InRange(x, WorldMapPlacement.AreaX, WorldMapPlacement.AreaX + WorldMapPlacement.AreaSize - 1);
+        Assert.False(x >= WorldMapPlacement.KingdomStart && x < WorldMapPlacement.KingdomEnd && y >= WorldMapPlacement.KingdomStart && y < WorldMapPlacement.KingdomEnd);
+
+        var input = VirtualInput.Install();
+        Press(world, input, KeyCode.W);
+        try
+        {
+            world.WaitFor(() => SceneManager.GetActiveScene().name == "BigMap" && world.Lines.Any(l => l.Contains("world map entered", StringComparison.Ordinal)), "the world map");
+        }
+        catch (Exception e)
+        {
+            throw new InvalidOperationException(string.Join("\n", world.Lines.TakeLast(40)), e);
+        }
+
+        // The default map came out of the package into this test's data folder and is current.
+        Assert.Equal((1200, 1200), (TerrainMapData.Data!.row, TerrainMapData.Data.col));
+        Assert.True(File.Exists(Path.Combine(DataFolder.Root, "streambytes_map.bytes")));
+        Assert.Equal(BlockType.eEmpty, TerrainMapData.GetBlockType(x, y));
+        Assert.NotNull(PlayerHands("KR_FP_MainUI(Clone)/MainUI_MapContent"));
+
+        Press(world, input, KeyCode.N);
+        world.WaitFor(() => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), "the mini map's icons");
+        Assert.Contains(Engine.Object.FindObjectsOfType<GameObject>(), o => o.name == "MiniMap_Building" && (int)o.transform.position.X == x && (int)o.transform.position.Z == y);
+
+        Press(world, input, KeyCode.W);
+        world.WaitFor(() => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }, "the city again");
+        Assert.DoesNotContain(world.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.Contains("guide_first_house", StringComparison.Ordinal));
+    }
+
+    private static GameObject? PlayerHands(string path) => global::Tests.Support.PlayerHands.Find(path);
+
+    private static void Press(GameStartWorld world, VirtualInput input, KeyCode key)
+    {
+        input.KeyDown(key);
+        world.Frames(1);
+        input.KeyUp(key);
+        world.Frames(1);
+    }
+}

@@ -1,0 +1,411 @@
+using System.Globalization;
+using System.Numerics;
+using City;
+using City.CityBubble;
+using City.UI;
+using Engine;
+
+namespace Tests.Support;
+
+/// <summary>
+/// The building half of the automated player: a home zone painted beside a road, a road laid, a power
+/// station placed and waited for, finished constructions collected, an incident handled and a ruin
+/// cleared, each through the widgets, bubbles and cells a player taps and drags.
+/// </summary>
+public sealed partial class Playthrough
+{
+    /// <summary>The power station's level-1 row.</summary>
+    public const int PowerStationGid = 17235994;
+
+    /// <summary>The ruin that waits for its clearing from the start, without a battle.</summary>
+    public const int PlainRuinGid = 1001;
+
+    private static global::City.City? CityRoot => Engine.Object.FindObjectOfType<global::City.City>();
+
+    private static BuildingStateBase? Placement => CityRoot?.PlacementSystem?.State;
+
+    private static GridData? Grid => CityServices.Store()?.gridData;
+
+    /// <summary>A home zone on two cells of free land beside a road, painted with a drag and confirmed on the place menu.</summary>
+    private void AddZonePainting()
+    {
+        Vector2Int cell = default;
+        long homes = 0;
+        OpenBuildMenu("the zone list", zones: true);
+        TapWidget("tap the home zone entry", () => BuildItem(i => i.bdType == BuildingType.Resident)?.gameObject);
+        Wait("the home zone painting starts", () => Placement is PlaceZoneStatePaint);
+        Wait("two free cells beside a road are in view", () => ViewSettled() && FreeCellInView(2, 1, byRoad: true) is { } c && (cell = c) == c);
+        AddDrag("paint the two cells", () =>
+        {
+            homes = ResidentCount();
+            return (ScreenOfCell(cell, 1, 1), ScreenOfCell(cell + new Vector2Int(1, 0), 1, 1));
+        });
+        TapWidget("tap the place menu's confirm", PlaceMenuOk);
+        Wait("the home stands on the server", () => ResidentCount() > homes);
+        Check("the home zone");
+    }
+
+    /// <summary>A road of a few cells from a road end over free land, painted with a drag and confirmed.</summary>
+    private void AddRoad()
+    {
+        (Vector2Int From, Vector2Int To) line = default;
+        var roads = 0;
+        OpenBuildMenu("the zone list with the road", zones: true);
+        TapWidget("tap the road entry", () => BuildItem(i => i.bdType == BuildingType.Road)?.gameObject);
+        Wait("the road painting starts", () => Placement is PlaceRoadStatePaint or PlaceRoadState);
+        Wait("free land beside a road is in view", () => ViewSettled() && RoadLineInView() is { } l && (line = l) == l);
+        AddDrag("paint the road", () =>
+        {
+            roads = roadCount();
+            return (ScreenOfCell(line.From, 1, 1), ScreenOfCell(line.To, 1, 1));
+        });
+        TapWidget("tap the place menu's confirm", PlaceMenuOk);
+        Wait("the road lies on the server", () => roadCount() > roads);
+        Check("the road");
+    }
+
+    /// <summary>A power station: its entry on the service list, a tap on free land for its footprint, the confirm; then its construction runs out.</summary>
+    private void AddPowerStation()
+    {
+        Vector2Int cell = default;
+        var stations = 0;
+        OpenBuildMenu("the service list", zones: false);
+        TapWidget("tap the power station entry", () => BuildItem(i => i.Config?.Gid == PowerStationGid)?.gameObject);
+        Wait("the power station follows the finger", () => Placement is PlaceRequirementState { HasSelect: true });
+        Wait("free land for its footprint is in view", () => ViewSettled() && FreeCellInView(2, 2, byRoad: false) is { } c && (cell = c) == c);
+        // The tapped cell becomes the footprint's corner: a tap on the footprint's middle would fall on a cell border.
+        scene.AddStep("tap the free land", () => PlayerHands.Tap(ScreenOfCell(cell, 1, 1)));
+        Wait("the footprint stands there", () => Placement is PlaceRequirementState s && s.EndPos == cell);
+        TapWidget("tap the place menu's confirm", PlaceMenuOk, () => stations = stationCount());
+        Wait("the station is placed on the server", () => stationCount() > stations);
+        Check("the power station");
+        Wait("its construction is over", () => StationsBuilt() == stationCount());
+    }
+
+    private int stationCount() => serverCity.Count(PowerStationGid);
+
+    private int StationsBuilt() => serverCity.Built(PowerStationGid);
+
+    private int roadCount() => serverCity.Roads();
+
+    private long ResidentCount() => serverCity.Homes();
+
+    /// <summary>Finished zone constructions: a tap on a finish bubble collects its kind, until none runs; a home adds its people.</summary>
+    private void AddCollect()
+    {
+        var frame = 0;
+        AddDragIntoView("drag the view to the constructions", () => Bubble(b => b.Type == BubbleType.FinishBuilding, reachable: false) is { } b ? ScreenOf(b) : null);
+        scene.AddUntil("every construction is collected on the server", () =>
+        {
+            if (serverCity.ConstructionsRunning() == 0)
+            {
+                return true;
+            }
+
+            if (++frame % 60 == 0 && Bubble(b => b.Type == BubbleType.FinishBuilding, reachable: true) is { } bubble && ScreenOf(bubble) is { } at)
+            {
+                Logger.Log("[Playthrough] tap on a finish bubble at " + at.ToString("F0", CultureInfo.InvariantCulture));
+                PlayerHands.Tap(at);
+            }
+
+            return false;
+        }, maxFrames);
+        Check("the collection");
+    }
+
+    /// <summary>An incident that is not a fight: its bubble, its panel's handle button, the cars' work, then its reward bubble.</summary>
+    private void AddIncident()
+    {
+        long incident = 0;
+        long before = 0;
+        AddBubbleTap("an incident's bubble", b => b is RoutineBubble && b.Type != BubbleType.RoutineMatterFight && IncidentAt(b) is { finish: not true, id: { } id } && (incident = id) == id);
+        TapWidget("tap the incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"));
+        Wait("the incident is handled on the server", () => serverCity.IncidentFinished(incident));
+        AddBubbleTap("the incident's reward bubble", b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident, () => before = Ledger());
+        Wait("the incident paid its reward", () => Ledger() > before && !serverCity.IncidentExists(incident));
+        Check("the incident");
+    }
+
+    /// <summary>The ruin without a battle: a tap on it, the clear button of its menu, the cleaning, then a tap on the cleaned ruin for its reward.</summary>
+    private void AddPlainRuin()
+    {
+        long before = 0;
+        Wait("the ruin waits for its clearing", () => serverCity.RuinState(PlainRuinGid) == 0 && RuinEntity(PlainRuinGid) != null);
+        AddCellTap("the ruin", () => RuinFootprint(PlainRuinGid));
+        TapWidget("tap the clear button", () => ConfirmMenu.CurrentMenu?.BtnRoot?.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject);
+        Wait("the ruin is being cleaned on the server", () => serverCity.RuinState(PlainRuinGid) == 1);
+        Wait("the cleaned ruin shows its reward", () => RuinEntity(PlainRuinGid) is { RewardBubblePos: not null, Data.IsFinished: true });
+        AddDragIntoView("drag the view to the cleaned ruin", () => RuinFootprint(PlainRuinGid) is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null);
+        scene.AddStep("the ledger before the reward", () => before = Ledger());
+        AddTapUntil("the cleaned ruin", () => RuinFootprint(PlainRuinGid) is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null, () => serverCity.RuinState(PlainRuinGid) < 0 && Ledger() > before);
+        Check("the ruin");
+    }
+
+    /// <summary>
+    /// Taps a point on the ground until what the tap does has happened on the server: a tap that a pop-up
+    /// opening at that moment took is tried again a little later.
+    /// </summary>
+    private void AddTapUntil(string what, Func<Vector2?> point, Func<bool> done)
+    {
+        var frame = 0;
+        Wait("tap " + what + " until it is taken", () =>
+        {
+            if (done())
+            {
+                return true;
+            }
+
+            if (frame++ % 90 == 0 && point() is { } at && Reachable(at))
+            {
+                Logger.Log("[Playthrough] tap on " + what + " at " + at.ToString("F0", CultureInfo.InvariantCulture));
+                PlayerHands.Tap(at);
+            }
+
+            return false;
+        });
+    }
+
+    private static CityRuinEntity? RuinEntity(int gid) => Engine.Object.FindObjectOfType<CityRuins>()?.Entities.GetValueOrDefault(gid);
+
+    private static (Vector2Int Cell, int W, int H)? RuinFootprint(int gid) =>
+        Configs.ConfManager.Inst?.CityRuinsConfigs.GetOrDefault(gid) is { } row
+            ? (new Vector2Int(row.Coordinate[0], row.Coordinate[1]), row.Area[0], row.Area[1])
+            : null;
+
+    /// <summary>A tap on the middle of a footprint on the ground: the view is dragged to it first, the tap waits until it is clear of the widgets.</summary>
+    private void AddCellTap(string what, Func<(Vector2Int Cell, int W, int H)?> footprint, Action? before = null)
+    {
+        Vector2 at = default;
+        AddDragIntoView("drag the view to " + what, () => footprint() is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null);
+        Wait(what + " shows clear of the widgets", () => footprint() is { } f && Reachable(ScreenOfCell(f.Cell, f.W, f.H)) && (at = ScreenOfCell(f.Cell, f.W, f.H)) == at);
+        scene.AddStep("tap " + what, () =>
+        {
+            before?.Invoke();
+            Logger.Log("[Playthrough] tap on " + what + " at " + at.ToString("F0", CultureInfo.InvariantCulture));
+            PlayerHands.Tap(at);
+        });
+    }
+
+    private static Rpc.RpcUserRoutineMatterData? IncidentAt(BubbleBase bubble) => Grid?.GetBuildingData(bubble.X, bubble.Z)?.routineMatterData;
+
+    // ---- The build menu and its entries ----
+
+    private void OpenBuildMenu(string what, bool zones)
+    {
+        Wait("nothing is being placed", () => Placement == null && PlayerHands.Find("BottomLeft/Build") != null);
+        TapWidget("tap Build", () => PlayerHands.Find("BottomLeft/Build"));
+        if (!zones)
+        {
+            TapWidget("tap the service tab", () => PlayerHands.Find("Menu/ReqTab"));
+        }
+
+        Wait("the build menu shows " + what, () => Engine.Object.FindObjectsOfType<MainCityBuildItem>().Any(i => i.gameObject.activeInHierarchy));
+    }
+
+    // An entry of the open list that is unlocked and whole on screen, after the entry fade.
+    private static MainCityBuildItem? BuildItem(Func<MainCityBuildItem, bool> which) =>
+        Engine.Object.FindObjectsOfType<MainCityBuildItem>().FirstOrDefault(i => i.gameObject.activeInHierarchy && which(i)
+            && i.lockGo is not { activeSelf: true } && PlayerHands.ScreenOfWidget(i.gameObject) is { } p && OnScreen(p));
+
+    private static GameObject? PlaceMenuOk() =>
+        Engine.Object.FindObjectsOfType<MainCityPlaceMenu>().FirstOrDefault(m => m.contentGo is { activeInHierarchy: true })?.okButton?.gameObject;
+
+    private static GameObject? PanelWidget(string panel, string child) =>
+        DravikFramework.UI.PanelManager.Inst.GetTopPanel() is { } top && top.name.StartsWith(panel, StringComparison.Ordinal)
+            ? top.transform.Find(child)?.gameObject is { activeInHierarchy: true } go ? go : null
+            : null;
+
+    // ---- Cells ----
+
+    private Vector2? lastCentre;
+    private int settled;
+
+    /// <summary>
+    /// Whether the view has come to rest: the screen point of the map's centre cell has stayed put for a few
+    /// frames (the zone entry's guide may glide the camera to free land, and it keeps running while the
+    /// player paints, so its being on says nothing of the camera).
+    /// </summary>
+    private bool ViewSettled()
+    {
+        var at = Engine.Rendering.Camera.main is null ? (Vector2?)null : ScreenOfCell(new Vector2Int(50, 50), 1, 1);
+        settled = at is { } p && lastCentre is { } q && Vector2.Distance(p, q) < 0.5f ? settled + 1 : 0;
+        lastCentre = at;
+        return settled >= 10;
+    }
+
+    private static Vector2 ScreenOfCell(Vector2Int cell, int w, int h) =>
+        PlayerHands.ScreenOfWorld(Engine.Rendering.Camera.main!, GridData.GridPosToWorldPos(cell.x, cell.y, w, h, 0f));
+
+    /// <summary>
+    /// The free, unlocked cell nearest the middle of the screen whose w × h footprint from it is wholly free
+    /// (beside a road when <paramref name="byRoad"/>), the cell itself on screen and under no widget.
+    /// </summary>
+    private static Vector2Int? FreeCellInView(int w, int h, bool byRoad)
+    {
+        if (Grid is not { } grid || Engine.Rendering.Camera.main is null)
+        {
+            return null;
+        }
+
+        var middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+        Vector2Int? best = null;
+        var bestDistance = float.MaxValue;
+        for (var x = 1; x + w < GridData.MAP_WIDTH; x++)
+        {
+            for (var y = 1; y + h < GridData.MAP_HEIGHT; y++)
+            {
+                if (!Footprint(grid, x, y, w, h, byRoad))
+                {
+                    continue;
+                }
+
+                var at = ScreenOfCell(new Vector2Int(x, y), 1, 1);
+                var distance = Vector2.Distance(at, middle);
+                if (distance < bestDistance && Reachable(at))
+                {
+                    best = new Vector2Int(x, y);
+                    bestDistance = distance;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private static bool Footprint(GridData grid, int x, int y, int w, int h, bool byRoad)
+    {
+        for (var i = x; i < x + w; i++)
+        {
+            for (var j = y; j < y + h; j++)
+            {
+                var code = grid.GetCell(i, j);
+                if (!grid.IsUnlocked(i, j) || !(byRoad ? GridData.IsAvailable(code) : GridData.IsEmpty(code)) || grid.IsSlg(i, j))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Three free cells in a row that start beside a road, the first and last on screen.</summary>
+    private static (Vector2Int From, Vector2Int To)? RoadLineInView()
+    {
+        if (Grid is not { } grid || Engine.Rendering.Camera.main is null)
+        {
+            return null;
+        }
+
+        var middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+        (Vector2Int, Vector2Int)? best = null;
+        var bestDistance = float.MaxValue;
+        for (var x = 2; x < GridData.MAP_WIDTH - 4; x++)
+        {
+            for (var y = 2; y < GridData.MAP_HEIGHT - 2; y++)
+            {
+                if (!grid.IsRoad(x - 1, y) || !Footprint(grid, x, y, 3, 1, byRoad: false))
+                {
+                    continue;
+                }
+
+                var from = ScreenOfCell(new Vector2Int(x, y), 1, 1);
+                var to = ScreenOfCell(new Vector2Int(x + 2, y), 1, 1);
+                var distance = Vector2.Distance(from, middle);
+                if (distance < bestDistance && Reachable(from) && Reachable(to))
+                {
+                    best = (new Vector2Int(x, y), new Vector2Int(x + 2, y));
+                    bestDistance = distance;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    // A point a tap there reaches the city at: on screen, clear of the edges the view scrolls at, under no widget.
+    private static bool Reachable(Vector2 p) =>
+        p.X > Engine.Screen.width * 0.15f && p.Y > Engine.Screen.height * 0.25f && p.X < Engine.Screen.width * 0.85f && p.Y < Engine.Screen.height * 0.75f
+        && Engine.UI.PointerRouter.Raycast(p) == null;
+
+    private static bool OnScreen(Vector2 p) => p.X > 0 && p.Y > 0 && p.X < Engine.Screen.width && p.Y < Engine.Screen.height;
+
+    // ---- Touches ----
+
+    /// <summary>A tap on the widget found when the step runs; the wait before it lets the widget appear.</summary>
+    private void TapWidget(string name, Func<GameObject?> widget, Action? before = null)
+    {
+        // Still for a few frames first: a widget that is still sliding or growing in does not take a tap yet.
+        Vector2? last = null;
+        var still = 0;
+        Wait(name + ": on screen, uncovered and still", () =>
+        {
+            var at = widget() is { } w ? PlayerHands.TapPointOf(w) : null;
+            still = at is { } p && last is { } q && Vector2.Distance(p, q) < 0.5f ? still + 1 : 0;
+            last = at;
+            return still >= 10;
+        });
+        Tap(name, widget, before);
+        scene.AddUntil(name + ": taken", () => ++waited > 6, 10);
+        scene.AddStep(name + ": done", () => waited = 0);
+    }
+
+    /// <summary>A press at one point, a drag to another over some frames, and the release.</summary>
+    private void AddDrag(string name, Func<(Vector2 From, Vector2 To)> points)
+    {
+        var from = Vector2.Zero;
+        var to = Vector2.Zero;
+        var frame = 0;
+        scene.AddStep(name, () =>
+        {
+            (from, to) = points();
+            frame = 0;
+            Logger.Log("[Playthrough] drag from " + from.ToString("F0", CultureInfo.InvariantCulture) + " to " + to.ToString("F0", CultureInfo.InvariantCulture));
+            PlayerHands.Hold(from);
+        });
+        scene.AddUntil(name + ": the drag ends", () =>
+        {
+            frame++;
+            if (frame <= 3)
+            {
+                PlayerHands.Hold(from);
+                return false;
+            }
+
+            // Two pixels a frame or more: a slower finger does not start a drag.
+            var steps = (int)Math.Clamp(Vector2.Distance(from, to) / 2f, 1f, 12f);
+            if (frame <= 3 + steps)
+            {
+                PlayerHands.Hold(from + ((to - from) * ((frame - 3) / (float)steps)));
+                return false;
+            }
+
+            if (frame == 6 + steps)
+            {
+                PlayerHands.LetGo();
+            }
+
+            return frame > 12 + steps;
+        }, 40);
+    }
+
+    /// <summary>A bubble the predicate picks: the view is dragged to it, then it is tapped once it shows clear of the widgets.</summary>
+    private void AddBubbleTap(string what, Func<BubbleBase, bool> which, Action? before = null)
+    {
+        Vector2 at = default;
+        Wait(what + " is on the city's ground", () => Bubble(which, reachable: false) != null);
+        AddDragIntoView("drag the view to " + what, () => Bubble(which, reachable: false) is { } b ? ScreenOf(b) : null);
+        Wait(what + " shows clear of the widgets", () => Bubble(which, reachable: true) is { } b && ScreenOf(b) is { } p && (at = p) == p);
+        scene.AddStep("tap " + what, () =>
+        {
+            before?.Invoke();
+            Logger.Log("[Playthrough] tap on " + what + " at " + at.ToString("F0", CultureInfo.InvariantCulture));
+            PlayerHands.Tap(at);
+        });
+    }
+
+    private static BubbleBase? Bubble(Func<BubbleBase, bool> which, bool reachable) =>
+        Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
+            .FirstOrDefault(b => b.Obj is { activeInHierarchy: true } && b.Collider != null && which(b)
+                && (!reachable || (ScreenOf(b) is { } p && OnScreen(p) && Engine.UI.PointerRouter.Raycast(p) == null)));
+}

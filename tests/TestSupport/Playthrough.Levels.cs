@@ -1,0 +1,185 @@
+using System.Numerics;
+using City.UI;
+using DravikFramework.UI;
+
+namespace Tests.Support;
+
+/// <summary>
+/// The city levels through the city-upgrade panel: once the server counts the level's targets as met, the
+/// level guide's lines are tapped through, the targets tapped, the panel's upgrade button tapped, the
+/// region's presentation watched to its end and the pop-ups after it closed.
+/// </summary>
+public sealed partial class Playthrough
+{
+    private int quiet;
+
+    /// <summary>One level up from <paramref name="from"/> to the next.</summary>
+    private void AddLevelUp(int from)
+    {
+        var name = "level " + from + " to " + (from + 1);
+        Wait(name + ": the server counts the targets as met", () => serverCity.Level == from && serverCity.LevelTasksMet);
+        AddTapThroughGuide(name + ": the level guide's lines");
+        TapWidget(name + ": tap the level targets", () => PlayerHands.Find("TopLeft/Bg"));
+        TapWidget(name + ": tap the upgrade button", () => PlayerHands.Find("Upgrade/UpgradeBtn"));
+        Wait(name + ": the server raised the city", () => serverCity.Level == from + 1);
+        Wait(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown());
+        Wait(name + ": the presentation is over", () => CityRoot is { IsPlayingLevelUp: false });
+        AddCloseMessages(name + ": the level-up messages");
+        // A level may go on into a city cutscene and its story (the second one does): the player sits it out.
+        Wait(name + ": any cutscene is over and the HUD is back", () => HudShown()
+            && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()));
+        Check(name);
+    }
+
+    private static bool UpgradeSuccessShown() =>
+        PanelManager.Inst.Panels.Any(p => p && p.name.StartsWith(CityUpgradeSuccessPanel.PanelName, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Taps the lines of a guide's dialogue as they show (the go-on marker up) until neither a dialogue
+    /// nor a guide's tip has shown for a few seconds.
+    /// </summary>
+    private void AddTapThroughGuide(string name)
+    {
+        var frame = 0;
+        scene.AddStep(name + ": watch", () => { quiet = 0; frame = 0; });
+        scene.AddUntil(name + ": tapped through", () =>
+        {
+            frame++;
+            var dialogue = Dialogue();
+            var tip = Engine.Object.FindObjectsOfType<GuideFrameTip>().Any(t => t.gameObject.activeInHierarchy);
+            if (dialogue == null && !tip)
+            {
+                return ++quiet > 240;
+            }
+
+            quiet = 0;
+            if (frame % 20 == 0 && dialogue is { CurrentTalker.NextBtn.activeSelf: true })
+            {
+                PlayerHands.Tap(DialogueTapPoint(dialogue));
+            }
+
+            return false;
+        }, maxFrames);
+    }
+
+    /// <summary>Closes the panels a level-up queues (the success panel, a new function) until the city's own panel is on top.</summary>
+    private void AddCloseMessages(string name)
+    {
+        var frame = 0;
+        scene.AddStep(name + ": watch", () => { quiet = 0; frame = 0; });
+        scene.AddUntil(name + ": closed", () =>
+        {
+            frame++;
+            if (TapThroughDialogue(frame))
+            {
+                quiet = 0;
+                return false;
+            }
+
+            var top = PanelManager.Inst.GetTopPanel();
+            if (top == null || top is MainCityPanel || !top.gameObject.activeInHierarchy)
+            {
+                return ++quiet > 90;
+            }
+
+            quiet = 0;
+            if (frame % 45 == 0)
+            {
+                // A close button when the panel has one, else a tap beside its content on the blocker that closes it.
+                var close = top.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy
+                    && b.gameObject.name.Contains("Close", StringComparison.OrdinalIgnoreCase));
+                var at = close != null && PlayerHands.ScreenOfWidget(close.gameObject) is { } p ? p : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height * 0.06f);
+                Logger.Log("[Playthrough] closing " + top.name);
+                PlayerHands.Tap(at);
+            }
+
+            return false;
+        }, maxFrames);
+    }
+
+    /// <summary>
+    /// A wait of the play. A guide's dialogue may open over the city at any time (the level guide does once
+    /// the targets are met): while one shows, its lines are tapped through as a player would, since nothing
+    /// under it can be reached.
+    /// </summary>
+    private void Wait(string name, Func<bool> done)
+    {
+        var frame = 0;
+        scene.AddUntil(name, () => !TapThroughDialogue(++frame) && done(), maxFrames);
+    }
+
+    /// <summary>
+    /// While a dialogue shows (the widget one of a guide, or the story panel), taps it on every 20th frame:
+    /// the go-on marker's line on, a line still typing completed, the first choice of a choice taken.
+    /// Answers whether one showed.
+    /// </summary>
+    private static bool TapThroughDialogue(int frame)
+    {
+        if (Dialogue() is { } dialogue)
+        {
+            if (frame % 20 == 0 && dialogue.CurrentTalker?.NextBtn is { activeSelf: true })
+            {
+                PlayerHands.Tap(DialogueTapPoint(dialogue));
+            }
+
+            return true;
+        }
+
+        if (Engine.Object.FindObjectsOfType<DialoguePanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy) is not { } story)
+        {
+            return false;
+        }
+
+        if (frame % 20 == 0)
+        {
+            var choice = story.ChoiceRoot is { activeInHierarchy: true } choices
+                ? choices.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject
+                : null;
+            var target = choice ?? story.ClickArea?.gameObject;
+            if (target != null && PlayerHands.TapPointOf(target) is { } at)
+            {
+                PlayerHands.Tap(at);
+            }
+        }
+
+        return true;
+    }
+
+    private static DialoguePanelForWidget? Dialogue() =>
+        Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+
+    private static Vector2 DialogueTapPoint(DialoguePanelForWidget dialogue) =>
+        dialogue.ClickArea != null && PlayerHands.ScreenOfWidget(dialogue.ClickArea.gameObject) is { } p
+            ? p
+            : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+
+    /// <summary>The settings' music switch: off stops the city's music, on brings it back; then the panel closes.</summary>
+    private void AddMusicSwitch()
+    {
+        TapWidget("tap the settings button", () => PlayerHands.Find("MainCityPanel/Setting"));
+        TapWidget("switch the music off", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Music"));
+        Wait("the music has stopped", () => !UserSettingPanel.MusicOn && global::SoundManager.Instance?.BackgroundMusic.GetActiveName() == null);
+        TapWidget("switch the music on", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Music"));
+        Wait("the music plays again", () => UserSettingPanel.MusicOn && global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true);
+        TapWidget("close the settings", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Close"));
+        Wait("the settings are closed", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Close") == null);
+        Check("the music switch");
+    }
+
+    /// <summary>When the mission strip shows a completed mission, a tap claims it; nothing when none waits.</summary>
+    private void AddClaimIfWaiting(string after)
+    {
+        var pending = false;
+        long before = 0;
+        scene.AddStep("after " + after + ": claim a completed mission", () =>
+        {
+            pending = Strip() is { Status: 1 } strip && PlayerHands.ScreenOfWidget(strip.gameObject) is { } p && OnScreen(p);
+            if (pending)
+            {
+                before = Ledger();
+                PlayerHands.Tap(PlayerHands.ScreenOfWidget(Strip()!.gameObject)!.Value);
+            }
+        });
+        Wait("after " + after + ": the claim is paid", () => !pending || Ledger() > before);
+    }
+}

@@ -1,0 +1,41 @@
+using Engine;
+
+namespace Tests.Support;
+
+/// <summary>
+/// The world map in the play: the map button leaves the city for "BigMap", the mini map opens with its
+/// icons and the player's own city on the cell the server gave, and the city button brings the city
+/// back, with the figures adding up after each step.
+/// </summary>
+public sealed partial class Playthrough
+{
+    private const string MainUi = "KR_FP_MainUI(Clone)";
+
+    private void AddWorldMap()
+    {
+        Tap("tap the world map button", () => PlayerHands.Find(MainUi + "/WorldMapBtn"));
+        scene.AddUntil("the world map is open", () => SceneManager.GetActiveScene().name == "BigMap" && Logged("world map entered"), maxFrames);
+        scene.AddUntil("the map's buttons show", () => PlayerHands.Find(MainUi + "/MainUI_MapContent/MiniMapBtn") is { activeInHierarchy: true }, maxFrames);
+        Check("entering the world map");
+        Tap("tap the mini map button", () => PlayerHands.Find(MainUi + "/MainUI_MapContent/MiniMapBtn"));
+        scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), maxFrames);
+        scene.AddStep("the own city stands where the server put it", () =>
+        {
+            if (!global::Lua.GetPlayerMapPos(out var x, out var y))
+            {
+                throw new InvalidOperationException("the login gave no map position");
+            }
+
+            var at = new System.Numerics.Vector2(x, y);
+            if (!Engine.Object.FindObjectsOfType<GameObject>().Any(o => o.name == "MiniMap_Building" && System.Numerics.Vector2.Distance(new(o.transform.position.X, o.transform.position.Z), at) < 1f))
+            {
+                throw new InvalidOperationException("no own-city icon at " + x + ", " + y);
+            }
+        });
+        Check("opening the mini map");
+        Tap("tap the city button", () => PlayerHands.Find(MainUi + "/MainUI_MapContent/CityBtn"));
+        scene.AddUntil("the city is back", () => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }
+            && PlayerHands.Find(MainUi + "/WorldMapBtn") is { activeInHierarchy: true }, maxFrames);
+        Check("going back to the city");
+    }
+}
