@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Steps;
 using Guide;
+using City.UI;
 
 namespace Tests.Support;
 
@@ -56,6 +57,35 @@ public static class GuideHands
             return still >= 10;
         }, maxFrames);
         scene.AddStep("tap " + what, () => PlayerHands.Tap(last!.Value));
+    }
+
+    /// <summary>
+    /// Sits out a city cutscene: its dialogue's lines are tapped (on its tap area, every half second) until
+    /// no cutscene is loaded and no dialogue shows.
+    /// </summary>
+    public static void SitOutCutscene(StepScene scene, string what, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var frame = 0;
+        scene.AddStep(what + ": watch", () => frame = 0);
+        scene.AddUntil(what + ": the cutscene is over", () =>
+        {
+            frame++;
+            var dialogue = Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+            if (dialogue != null)
+            {
+                if (frame % 30 == 0)
+                {
+                    PlayerHands.Tap(dialogue.ClickArea != null && PlayerHands.ScreenOfWidget(dialogue.ClickArea.gameObject) is { } p
+                        ? p
+                        : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f));
+                }
+
+                return false;
+            }
+
+            return Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying());
+        }, maxFrames);
     }
 
     /// <summary>

@@ -55,19 +55,22 @@ public sealed class GuidedBuildingGameTests
         var roads = 0;
         GuideBuildRoad? Step() => GuideHands.Step<GuideBuildRoad>();
         bool Playing() => GuideManager.Inst.InGuide && GuideManager.Inst.currentFSM?.graph?.Name == FirstRoad;
-        world.AddUntil("the forced road guide plays", () => Playing() && GuideManager.Inst.IsForce, 30_000);
-        GuideHands.TapTarget(world, "Build", t => t.name == "Build" && Playing(), 30_000);
-        GuideHands.TapTarget(world, "the road entry", t => t.GetComponent<City.UI.MainCityBuildItem>() is { bdType: City.BuildingType.Road }, 30_000);
+        world.AddUntil("the forced road guide plays", () => Playing() && GuideManager.Inst.IsForce, 3000);
+
+        // The city opened on its first guide's cutscene, paused; the guide plays it on before it points anywhere.
+        GuideHands.SitOutCutscene(world, "the opening cutscene", 3000);
+        GuideHands.TapTarget(world, "Build", t => t.name == "Build" && Playing(), 3000);
+        GuideHands.TapTarget(world, "the road entry", t => t.GetComponent<City.UI.MainCityBuildItem>() is { bdType: City.BuildingType.Road }, 3000);
         GuideHands.DragCells(world, "the road drawn from its end to its start", () => Step() is { _selecter: not null }, () =>
         {
             roads = world.Logic.ReceivedCount((int)global::Rpc.RpcAction.CreateCityRoad);
             return (Step()!.End, Step()!.Start);
-        }, 30_000);
+        }, 3000);
         world.AddUntil("the confirm panel holds it back", () => PanelManager.Inst.GetTopPanel()?.name == PlacementSystem.ConfirmBlockedPanel, 300);
         world.AddAssert("nothing was sent for it", () => world.Logic.ReceivedCount((int)global::Rpc.RpcAction.CreateCityRoad) == roads);
-        GuideHands.TapTarget(world, "the confirm panel's OK", GuideHands.IsConfirmPanelOk, 30_000);
-        GuideHands.DragCells(world, "the road drawn from its start to its end", () => Step() is { _selecter: not null }, () => (Step()!.Start, Step()!.End), 30_000);
-        GuideHands.TapTarget(world, "the place menu's OK", GuideHands.IsPlaceMenuOk, 30_000);
+        GuideHands.TapTarget(world, "the confirm panel's OK", GuideHands.IsConfirmPanelOk, 3000);
+        GuideHands.DragCells(world, "the road drawn from its start to its end", () => Step() is { _selecter: not null }, () => (Step()!.Start, Step()!.End), 3000);
+        GuideHands.TapTarget(world, "the place menu's OK", GuideHands.IsPlaceMenuOk, 3000);
         world.AddUntil("the guide's report reaches the server", () => world.Logic.ReceivedCount((int)global::Rpc.RpcAction.TutorialUpdate) >= 1, 600);
         world.AddAssert("one road came before it, on the road's cells, and the guide counts as done", () =>
             world.Logic.ReceivedCount((int)global::Rpc.RpcAction.CreateCityRoad) == roads + 1
