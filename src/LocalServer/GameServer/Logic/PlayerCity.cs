@@ -222,8 +222,9 @@ public sealed partial class PlayerCity
         zones.Add((49, 53, 1, ZoneSimpleGid(1)));
         zones.Add((51, 47, 1, ZoneSimpleGid(3)));
 
-        // A 2 x 2 home the city's level lets rise, for the guides that look for zones to upgrade.
-        zones.Add((53, 46, 1, ZoneSimpleGid(1, 2, 2)));
+        // A 2 x 2 farm the city's level lets rise, for the guide that looks for farms to upgrade (a home
+        // here would meet the first level's count of homes before the player builds any).
+        zones.Add((53, 46, 1, ZoneSimpleGid(3, 2, 2)));
 
         // Zone items of every level a store holds, the highest past the levels a guide looks for.
         areaItems[(1, 1)] = 2;
