@@ -137,6 +137,28 @@ public static class PathFinder
         }
     }
 
+    /// <summary>The start of each frame: the queued work items, then the obstacles carved into the grids, when no search runs.</summary>
+    private static void FrameFlush()
+    {
+        if (!Monitor.TryEnter(SearchLock))
+        {
+            return;
+        }
+
+        try
+        {
+            RunWorkItems();
+            foreach (var grid in NavGrid.installed)
+            {
+                grid.UpdateObstacles();
+            }
+        }
+        finally
+        {
+            Monitor.Exit(SearchLock);
+        }
+    }
+
     private static void RunWorkItems()
     {
         for (var i = 0; i < WorkItems.Count; i++)
@@ -222,10 +244,13 @@ public static class PathFinder
                 Graphs.Clear();
                 WorkItems.Clear();
                 PathRequest.ResetPool();
+                NavGrid.ResetInstalled();
+                NavAgent.ResetLive();
+                NavObstacle.ResetLive();
             }
         }
 
-        public void Input() => TryFlush();
+        public void Input() => FrameFlush();
     }
 
     [ModuleInitializer]

@@ -27,6 +27,9 @@ public class PathFollower : MonoBehaviour
     /// <summary>The graph searched; null uses the path finder's first graph.</summary>
     public NavGraph? graph;
 
+    /// <summary>The areas a path may cross (bit i for area i); −1 for all.</summary>
+    public int areaMask = -1;
+
     private PathRequest? pending;
     private PathRequest? current;
     private int waypoint;
@@ -58,7 +61,8 @@ public class PathFollower : MonoBehaviour
 
         DropPending();
         onPath ??= OnPathComplete;
-        var request = PathRequest.Construct(transform.position, destination, onPath, graph);
+        var request = PathRequest.Construct(transform.position, destination, onPath, GraphForSearch());
+        request.areaMask = areaMask;
         request.Claim(this);
         pending = request;
         PathFinder.StartPath(request);
@@ -136,6 +140,9 @@ public class PathFollower : MonoBehaviour
             OnTargetReached();
         }
     }
+
+    /// <summary>The graph the next search runs on.</summary>
+    protected virtual NavGraph? GraphForSearch() => graph;
 
     /// <summary>The end of the followed path was reached; called once per answered path.</summary>
     protected virtual void OnTargetReached()
