@@ -209,6 +209,18 @@ public sealed unsafe partial class RaylibBackend
             return;
         }
 
+        if (draw.instances is { } run)
+        {
+            // An instanced draw needs the mesh in one piece: its instances' rows follow one vertex array.
+            if (gpu.batches[draw.submesh].Count == 1 && instanceBuffers.TryGetValue(run.buffer.Upload(), out var buffer))
+            {
+                state.DrawInstanced(shader.uniforms, gpu.batches[draw.submesh][0], buffer.Id, run.matrixOffset, run.animTimeOffset, run.count);
+                drawCalls++;
+            }
+
+            return;
+        }
+
         foreach (var batch in gpu.batches[draw.submesh])
         {
             state.Draw(shader.uniforms, batch, draw.model);

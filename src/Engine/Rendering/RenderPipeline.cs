@@ -112,6 +112,7 @@ public static partial class RenderPipeline
             Log.Exception(fault);
         }
 
+        runsUsed = 0;
         var t = Time.time;
         Shader.SetGlobalVector(TimeId, new System.Numerics.Vector4(t / 20f, t, 2f * t, 3f * t));
         var renderers = Renderer.live;
@@ -238,6 +239,7 @@ public static partial class RenderPipeline
         screenCover = null;
         onTop = null;
         DebugShapesPass.Reset();
+        BatchRendererGroup.ForgetAll();
         RenderTexture.active = null;
         beginCameraRendering = null;
         endCameraRendering = null;
@@ -562,6 +564,7 @@ public static partial class RenderPipeline
             }
         }
 
+        CollectBatches(camera, view);
         opaque.AsSpan(0, opaqueCount).Sort();
         transparent.AsSpan(0, transparentCount).Sort();
     }

@@ -36,8 +36,22 @@ public static class LauncherScenes
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame))
             .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
-            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame));
+            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
+            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks over it, drawn as instanced batches", () => Agents(startGame));
     }
+
+    public const string AgentsName = "agents";
+
+    /// <summary>The game module's crowd demo over the city: its camera over a ground and the developer crowd of instanced agents.</summary>
+    private static StepScene Agents(Func<bool> startGame) =>
+        CitySteps.AddEnterCity(new StepScene(AgentsName).AddAssert("start the launcher", startGame), GameWaitFrames)
+        .AddAssert("open the crowd demo in place of the city's world", () =>
+        {
+            GameObject.Find("City(Clone)")?.SetActive(false);
+            return Engine.Assets.Assets.Load<GameObject>("AgentsDemo") is { } demo && Engine.Object.Instantiate(demo) != null;
+        })
+        .AddUntil("the crowd is drawn as three instanced draws of 150 agents", () =>
+            Engine.Rendering.RenderPipeline.lastFrame.draws.Where(d => d.instances != null).Select(d => d.instances!.count).ToList() is { Count: 3 } runs && runs.Sum() == 150, 60);
 
     public const string TrafficName = "traffic";
 
