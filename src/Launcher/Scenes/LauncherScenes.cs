@@ -37,10 +37,19 @@ public static class LauncherScenes
             .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
+            .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
             .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks over it, drawn as instanced batches", () => Agents(startGame));
     }
 
     public const string AgentsName = "agents";
+
+    public const string SeaName = "sea";
+
+    private static StepScene Sea(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(SeaName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the sea view", () => SupportType("Tests.Support.SeaView").GetMethod("AddSteps")!.Invoke(null, [scene]));
+    }
 
     /// <summary>The game module's crowd demo over the city: its camera over a ground and the developer crowd of instanced agents.</summary>
     private static StepScene Agents(Func<bool> startGame) =>
