@@ -188,7 +188,7 @@ internal sealed unsafe class GlState
     private const int GlFloat = 0x1406;
 
     /// <summary>
-    /// One instanced draw of a mesh: the rows of each instance's matrix (three 16-byte slots, 48 bytes
+    /// One instanced draw of a mesh (buffer 0: no per-instance values, a procedural draw): the rows of each instance's matrix (three 16-byte slots, 48 bytes
     /// apart) from <paramref name="matrixOffset"/> and, when given, its "_AnimTime" (16 bytes apart) from
     /// <paramref name="animOffset"/>, both advancing once per instance.
     /// </summary>
@@ -200,15 +200,18 @@ internal sealed unsafe class GlState
             return;
         }
 
-        Rlgl.EnableVertexBuffer(buffer);
-        for (uint r = 0; r < 3; r++)
+        if (buffer != 0)
         {
-            Rlgl.SetVertexAttribute(InstanceRowLocation + r, 4, GlFloat, false, 48, matrixOffset + (int)(16 * r));
-            Rlgl.EnableVertexAttribute(InstanceRowLocation + r);
-            Rlgl.SetVertexAttributeDivisor(InstanceRowLocation + r, 1);
+            Rlgl.EnableVertexBuffer(buffer);
+            for (uint r = 0; r < 3; r++)
+            {
+                Rlgl.SetVertexAttribute(InstanceRowLocation + r, 4, GlFloat, false, 48, matrixOffset + (int)(16 * r));
+                Rlgl.EnableVertexAttribute(InstanceRowLocation + r);
+                Rlgl.SetVertexAttributeDivisor(InstanceRowLocation + r, 1);
+            }
         }
 
-        if (animOffset >= 0)
+        if (buffer != 0 && animOffset >= 0)
         {
             Rlgl.SetVertexAttribute(InstanceAnimTimeLocation, 4, GlFloat, false, 16, animOffset);
             Rlgl.EnableVertexAttribute(InstanceAnimTimeLocation);

@@ -265,10 +265,14 @@ public sealed class BatchRendererGroup : IDisposable
     }
 }
 
-/// <summary>One instanced draw: the instance buffer, where its rows and its "_AnimTime" values start (−1 without), and how many instances.</summary>
+/// <summary>
+/// One instanced draw: the instance buffer, where its rows and its "_AnimTime" values start (−1 without),
+/// and how many instances. Without a buffer (a procedural draw) the shader places each instance itself
+/// from its instance and vertex ids.
+/// </summary>
 public sealed class InstanceRun
 {
-    public GraphicsBuffer buffer = null!;
+    public GraphicsBuffer? buffer;
     public int matrixOffset;
     public int animTimeOffset = -1;
     public int count;

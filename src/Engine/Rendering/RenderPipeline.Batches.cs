@@ -11,6 +11,99 @@ public static partial class RenderPipeline
     private static int runsUsed;
     private static readonly int AnimTimeId = Shader.PropertyToID("_AnimTime");
 
+    private static readonly List<(Material material, Bounds bounds, Mesh mesh, int instances, int layer, MaterialPropertyBlock? block)> Procedural = [];
+    private static readonly Dictionary<int, Mesh> ProceduralMeshes = [];
+
+    /// <summary>
+    /// Draws <paramref name="instanceCount"/> instances of <paramref name="vertexCount"/> vertices each in
+    /// this frame, for every camera that sees <paramref name="layer"/> and the world <paramref name="bounds"/>:
+    /// the shader places every vertex from gl_InstanceID and gl_VertexID, with no geometry of its own.
+    /// </summary>
+    public static void DrawProcedural(Material material, Bounds bounds, int vertexCount, int instanceCount, int layer = 0, MaterialPropertyBlock? block = null)
+    {
+        ArgumentNullException.ThrowIfNull(material);
+        if (vertexCount <= 0 || instanceCount <= 0)
+        {
+            return;
+        }
+
+        if (!ProceduralMeshes.TryGetValue(vertexCount, out var mesh) || !mesh)
+        {
+            mesh = new Mesh { name = "Procedural " + vertexCount };
+            mesh.vertices = new Vector3[vertexCount];
+            var indices = new int[vertexCount / 3 * 3];
+            for (var i = 0; i < indices.Length; i++)
+            {
+                indices[i] = i;
+            }
+
+            mesh.triangles = indices;
+            mesh.bounds = new Bounds(Vector3.Zero, new Vector3(1_000_000f));
+            ProceduralMeshes[vertexCount] = mesh;
+        }
+
+        Procedural.Add((material, bounds, mesh, instanceCount, layer, block));
+    }
+
+    /// <summary>The procedural draws asked for this frame (tests read them before the frame is drawn).</summary>
+    public static int proceduralCount => Procedural.Count;
+
+    private static void CollectProcedural(Camera camera, Matrix4x4 view, Frustum frustum)
+    {
+        foreach (var (material, bounds, mesh, instances, layer, block) in Procedural)
+        {
+            if ((camera.cullingMask & (1 << layer)) == 0 || !frustum.Intersects(bounds))
+            {
+                continue;
+            }
+
+            if (runsUsed == Runs.Count)
+            {
+                Runs.Add(new InstanceRun());
+            }
+
+            var run = Runs[runsUsed++];
+            run.buffer = null;
+            run.matrixOffset = 0;
+            run.animTimeOffset = -1;
+            run.count = instances;
+            if (itemCount == items.Length)
+            {
+                Array.Resize(ref items, items.Length * 2);
+            }
+
+            var depth = -Vector3.Transform(bounds.center, view).Z;
+            ref var draw = ref items[itemCount];
+            draw = new DrawCall
+            {
+                mesh = mesh,
+                meshHandle = mesh.Upload(),
+                material = material,
+                variant = material.Variant(),
+                block = block,
+                model = Matrix4x4.Identity,
+                queue = material.renderQueue,
+                depth = depth,
+                sequence = sequence++,
+                instances = run,
+            };
+            if (draw.queue <= OpaqueQueueLimit)
+            {
+                Push(ref opaque, ref opaqueCount, Entry(DrawKeys.Opaque(draw.queue, depth), int.MaxValue, itemCount));
+            }
+            else
+            {
+                draw.bucket = DrawBucket.Transparent;
+                Push(ref transparent, ref transparentCount, Entry(DrawKeys.Transparent(0, 0, draw.queue, depth), int.MaxValue, itemCount));
+            }
+
+            itemCount++;
+        }
+    }
+
+    /// <summary>After the frame: procedural draws are asked for again every frame.</summary>
+    internal static void ForgetProcedural() => Procedural.Clear();
+
     private static void CollectBatches(Camera camera, Matrix4x4 view)
     {
         var groups = BatchRendererGroup.live;
@@ -100,7 +193,7 @@ public static partial class RenderPipeline
             sequence = sequence++,
             instances = run,
         };
-        run.buffer.Upload();
+        run.buffer?.Upload();
         if (draw.queue <= OpaqueQueueLimit)
         {
             Push(ref opaque, ref opaqueCount, Entry(DrawKeys.Opaque(draw.queue, 0f), int.MaxValue, itemCount));

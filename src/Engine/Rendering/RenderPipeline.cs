@@ -164,6 +164,8 @@ public static partial class RenderPipeline
             Record(Frame);
             Whole.texts.AddRange(Frame.texts);
         }
+
+        ForgetProcedural();
     }
 
     private static void Record(RenderList list)
@@ -240,6 +242,7 @@ public static partial class RenderPipeline
         onTop = null;
         DebugShapesPass.Reset();
         BatchRendererGroup.ForgetAll();
+        ForgetProcedural();
         RenderTexture.active = null;
         beginCameraRendering = null;
         endCameraRendering = null;
@@ -565,6 +568,7 @@ public static partial class RenderPipeline
         }
 
         CollectBatches(camera, view);
+        CollectProcedural(camera, view, frustum);
         opaque.AsSpan(0, opaqueCount).Sort();
         transparent.AsSpan(0, transparentCount).Sort();
     }

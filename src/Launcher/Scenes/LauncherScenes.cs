@@ -38,7 +38,7 @@ public static class LauncherScenes
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
             .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
-            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks over it, drawn as instanced batches", () => Agents(startGame));
+            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame));
     }
 
     public const string AgentsName = "agents";
@@ -59,8 +59,9 @@ public static class LauncherScenes
             GameObject.Find("City(Clone)")?.SetActive(false);
             return Engine.Assets.Assets.Load<GameObject>("AgentsDemo") is { } demo && Engine.Object.Instantiate(demo) != null;
         })
-        .AddUntil("the crowd is drawn as three instanced draws of 150 agents", () =>
-            Engine.Rendering.RenderPipeline.lastFrame.draws.Where(d => d.instances != null).Select(d => d.instances!.count).ToList() is { Count: 3 } runs && runs.Sum() == 150, 60);
+        .AddUntil("the crowd is drawn as three instanced draws of 150 agents, the grass as one of its blades", () =>
+            Engine.Rendering.RenderPipeline.lastFrame.draws.Where(d => d.instances is { buffer: not null }).Select(d => d.instances!.count).ToList() is { Count: 3 } runs && runs.Sum() == 150
+            && Engine.Rendering.RenderPipeline.lastFrame.draws.Any(d => d.instances is { buffer: null, count: > 10_000 }), 60);
 
     public const string TrafficName = "traffic";
 

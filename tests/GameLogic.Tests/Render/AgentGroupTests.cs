@@ -143,6 +143,32 @@ public sealed class AgentGroupTests
     }
 
     [Fact]
+    public void TheAnimatorsAgentsTakeItsClipAndFreezeOnItsLastFrameWhenPaused()
+    {
+        var group = new SkinAgentGroup(false, 3);
+        var go = new GameObject("figure");
+        go.SetActive(false);
+        var animator = go.AddComponent<BRGAnimator>();
+        animator.gpuAnimData = new GPUSkinAnim.GPUAnimData { animationName = [GPUSkinAnim.GPUAnimType.Idle, GPUSkinAnim.GPUAnimType.Walk], animationFrame = [0, 30, 54] };
+        animator.meshAndMat.datas = [new MeshAndMat { mesh = MeshA, material = Mat }, new MeshAndMat { mesh = MeshB, material = Mat }];
+        go.SetActive(true);
+        animator.InitGroup(group);
+        animator.Init(new Vector3(3f, 0f, 4f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        Assert.Equal(2, group.AgentCount);
+        Assert.All(animator.Agents, a => Assert.Equal(new Vector3(3f, 0f, 4f), a.local2World.Translation));
+        Assert.All(animator.Agents, a => Assert.Equal((0f, 30f), (a.animTime.X, a.animTime.Y)));
+
+        animator.Play(GPUSkinAnim.GPUAnimType.Walk);
+        Assert.All(animator.Agents, a => Assert.Equal((30f, 24f), (a.animTime.X, a.animTime.Y)));
+        animator.Pause();
+        Assert.All(animator.Agents, a => Assert.Equal(new Vector4(53f, 1f, 0f, 0f), a.animTime));
+
+        Engine.Object.DestroyImmediate(go);
+        Assert.Equal(0, group.AgentCount);
+        group.Shutdown();
+    }
+
+    [Fact]
     public void AHeadlessFrameDrawsEachRunAsOneInstancedDrawOfItsLayer()
     {
         var camera = new GameObject("crowd camera").AddComponent<Camera>();

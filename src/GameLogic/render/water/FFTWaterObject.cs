@@ -201,7 +201,8 @@ public class FFTWaterObject : MonoBehaviour
             return;
         }
 
-        surface.Follow(camera, transform, gameObject.layer, resolution, m_oceanMaterial);
+        // At the scene's root: the sea's owner may be switched off with its tree, and the grid goes in its disable.
+        surface.Follow(camera, null, gameObject.layer, resolution, m_oceanMaterial);
         m_oceanMaterial?.EnableKeyword(GridKeyword);
     }
 }

@@ -23,8 +23,11 @@ public sealed class ProjectedGridSurface(string owner)
 
     public Projection projector { get; } = new();
 
-    /// <summary>Makes the grid for the camera's size when it has none or the size or resolution changed.</summary>
-    public void Follow(Camera camera, Transform parent, int layer, int resolution, Material? material)
+    /// <summary>
+    /// Makes the grid for the camera's size when it has none or the size or resolution changed; under
+    /// <paramref name="parent"/>, or at the scene's root when none.
+    /// </summary>
+    public void Follow(Camera camera, Transform? parent, int layer, int resolution, Material? material)
     {
         var size = (camera.pixelWidth, camera.pixelHeight);
         if (grid is not null && size == screen && resolution == builtResolution)
@@ -37,7 +40,11 @@ public sealed class ProjectedGridSurface(string owner)
         if (grid is null)
         {
             grid = new GameObject("Ocean mesh");
-            grid.transform.SetParent(parent, false);
+            if (parent is not null)
+            {
+                grid.transform.SetParent(parent, false);
+            }
+
             filter = grid.AddComponent<MeshFilter>();
             renderer = grid.AddComponent<MeshRenderer>();
         }
@@ -91,7 +98,12 @@ public sealed class ProjectedGridSurface(string owner)
 
     public void Destroy()
     {
-        if (grid is not null)
+        // A grid under its owner may be going down with the owner's tree: it goes at the end of the frame.
+        if (grid is not null && grid.transform.parent is not null)
+        {
+            Engine.Object.Destroy(grid);
+        }
+        else if (grid is not null)
         {
             Engine.Object.DestroyImmediate(grid);
         }
