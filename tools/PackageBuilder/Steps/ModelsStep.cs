@@ -204,7 +204,7 @@ public sealed partial class ModelsStep : IBuildStep
             new
             {
                 name = "lod0",
-                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } },
+                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour, lit = true } } },
             },
         },
     }));
@@ -245,7 +245,7 @@ public sealed partial class ModelsStep : IBuildStep
             new
             {
                 name = "lod0",
-                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } },
+                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour, lit = true } } },
                 children = new[] { new { name = global::City.SLGBuildingBase.WorkEffectName, components = new object[] { new { type = "Transform", fields = new { localPosition = new[] { 0f, height, 0f } } } } } },
             },
         },
