@@ -58,7 +58,9 @@ internal static class BuiltinShaders
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },
             "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
-            "_Color": { "type": "Color", "default": "#FFFFFFFF" }
+            "_Color": { "type": "Color", "default": "#FFFFFFFF" },
+            "_MainLightColor": { "type": "Vector", "default": [1, 1, 1, 1] },
+            "_AmbientLight": { "type": "Vector", "default": [0, 0, 0, 1] }
           }
         }
         --- vertex

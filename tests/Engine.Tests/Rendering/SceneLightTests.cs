@@ -15,6 +15,9 @@ public sealed class SceneLightTests
 
     private static Vector4 Global(string name) => Shader.GetGlobalVector(name);
 
+    private static Vector4 Resolved(Material material, string name) =>
+        material.Resolve(material.shader.source.Find(Shader.PropertyToID(name)) ?? throw new InvalidOperationException(name + " is no property of " + material.shader.name), null).vector;
+
     [Fact]
     public void WithoutADirectionalLightLitModelsLookUnlitAndTheFirstEnabledOneIsTheMainLight()
     {
@@ -41,6 +44,12 @@ public sealed class SceneLightTests
         Assert.Equal(0.1f, ambient.X, 4);
         Assert.Equal(0.3f, ambient.Z, 4);
         Assert.True(Global("_MainLightDirection").Y < -0.99f, "a sun tilted 90° shines straight down");
+
+        // What a lit draw reads: the frame's light, not the shader's defaults.
+        var lit = new Material(Shader.Find(ModelView.LitShaderName));
+        Assert.Equal(ModelView.LitShaderName, lit.shader.name);
+        Assert.Equal(new Vector4(1f, 0.5f, 2f, 1f), Resolved(lit, "_MainLightColor"));
+        Assert.Equal(0.3f, Resolved(lit, "_AmbientLight").Z, 4);
 
         // The sun's object going inactive leaves the scene to the next light, or to none.
         sun.gameObject.SetActive(false);
