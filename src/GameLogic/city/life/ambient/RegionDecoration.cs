@@ -1,93 +1,188 @@
-using ObjectsToCulling;
-using System.Numerics;
 using Engine;
 using Engine.Serialization;
+using ObjectsToCulling;
 
 namespace City;
 
 /// <summary>
-/// Walls and decorations of the regions, one entry per region index; hidden while a placement runs. It
-/// drives the fog level: at start the number of unlocked regions minus one, and the region's index when a
-/// region is unlocked.
+/// The walls that go with the city's unlocked regions: the wall round the area unlocked so far, the walls and
+/// effects in front of every locked region, and the locked regions' ruin scenery (culled groups, never made
+/// for an unlocked region). It keeps the expedition fog at the unlocked count and shows the strategy wall
+/// broken or repaired after the player's repair state, read when it starts. The city root drives the unlock
+/// during its level-up: the old boundary sinks, the new region's walls and scenery go.
 /// </summary>
 [Component]
 public class RegionDecoration : MonoBehaviour
 {
-    public const float SinkDepth = 2f;
-    public const float SinkSeconds = 2f;
+    /// <summary>The one group whose filter result is logged.</summary>
+    public const string LoggedGroup = "Root/quyu2a";
 
-    public ExpeditonFogFlow? fogFlow;
+    /// <summary>One entry per region, in unlock order.</summary>
+    public RegionDecorationInfo[] Regions = [];
+
+    public ExpeditonFogFlow? fog;
 
     public CullingObjects? cullingObjects;
 
-    public List<RegionWalls> regions = [];
+    /// <summary>The broken strategy wall.</summary>
+    public GameObject? BadWalls;
 
-    public virtual RegionWalls? GetRegion(int index) => index >= 0 && index < regions.Count ? regions[index] : null;
+    /// <summary>The repaired strategy wall.</summary>
+    public GameObject? GoodWalls;
 
-    public virtual void SetNormalWallActive(bool active)
+    private readonly Action<string, FilterValue> onCullingGroupFilter;
+    private CullingObjects? _filtered;
+
+    public RegionDecoration()
     {
-        foreach (var r in regions)
+        onCullingGroupFilter = OnCullingGroupFilter;
+    }
+
+    private static int Unlocked => CityServices.Store()?.UnlockedRegionCount ?? 0;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (cullingObjects is not null && cullingObjects)
         {
-            r.NormalWall?.SetActive(active);
+            _filtered = cullingObjects;
+            _filtered.OnGroupFilter += onCullingGroupFilter;
         }
     }
 
-    /// <summary>The region's boundary wall sinks into the ground over two seconds, then goes.</summary>
-    public virtual void HideWallOfRegion(int index) => _ = Sink(GetRegion(index)?.NormalWall);
-
-    /// <summary>The unlocked region's wall shows, its locked wall sinks and goes, its ruins' groups are dropped, the fog over it lifts.</summary>
-    public virtual void ShowWallOfRegionAndEtc(int regionIndex)
+    protected override void OnDestroy()
     {
-        if (GetRegion(regionIndex) is { } region)
+        if (_filtered is not null)
         {
-            region.NormalWall?.SetActive(true);
-            _ = Sink(region.LockWall);
-            foreach (var group in region.ruinGroups)
-            {
-                cullingObjects?.RemoveGroup(group);
-            }
+            _filtered.OnGroupFilter -= onCullingGroupFilter;
+            _filtered = null;
         }
 
-        if (fogFlow is not null && fogFlow)
-        {
-            fogFlow.Index = regionIndex;
-        }
+        base.OnDestroy();
     }
 
     protected override void Start()
     {
-        var unlocked = Math.Max(1, CityServices.Store()?.UnlockedRegionCount ?? 1);
-        for (var i = 0; i < regions.Count; i++)
+        var n = Unlocked;
+        for (var i = 0; i < Regions.Length; i++)
         {
-            regions[i].NormalWall?.SetActive(i < unlocked);
-            regions[i].LockWall?.SetActive(i >= unlocked);
+            if (Regions[i] is { } region && HasNormalWall(region))
+            {
+                region.SetData(locked: i + 1 > n, showNormalWall: i + 1 == n && n != Regions.Length);
+            }
         }
 
-        if (fogFlow is not null && fogFlow)
+        SetFog(n - 1);
+        RefreshRpaireWall();
+    }
+
+    /// <summary>
+    /// The region at the index, or the nearest one below it with a normal wall. An index past the regions, or
+    /// a walk below the first, is logged and gives none.
+    /// </summary>
+    public virtual RegionDecorationInfo? GetRegion(int regionIndex)
+    {
+        if (regionIndex >= Regions.Length)
         {
-            fogFlow.Index = unlocked - 1;
+            Logger.LogError("[RegionDecoration] no region " + regionIndex + " of " + Regions.Length);
+            return null;
+        }
+
+        for (var i = regionIndex; i >= 0; i--)
+        {
+            if (Regions[i] is { } region && HasNormalWall(region))
+            {
+                return region;
+            }
+        }
+
+        Logger.LogError("[RegionDecoration] no region with a wall at or below " + regionIndex);
+        return null;
+    }
+
+    /// <summary>Sinks the wall of a region; nothing for a negative index.</summary>
+    public virtual void HideWallOfRegion(int regionIndex)
+    {
+        if (regionIndex >= 0)
+        {
+            GetRegion(regionIndex)?.DoHideNormalWall();
         }
     }
 
-    private static async Task Sink(GameObject? wall)
+    /// <summary>The unlock of a region: the fog moves on, its walls change, its ruin scenery goes.</summary>
+    public virtual void ShowWallOfRegionAndEtc(int regionIndex)
     {
-        if (wall is null || !wall || !wall.activeSelf)
+        SetFog(regionIndex);
+        if (GetRegion(regionIndex) is not { } region)
         {
             return;
         }
 
-        var t = wall.transform;
-        var start = t.localPosition;
-        for (var k = 0f; k < SinkSeconds && t; k += Time.deltaTime)
+        _ = region.DoUnlock();
+        if (cullingObjects is not null && cullingObjects)
         {
-            t.localPosition = start - new Vector3(0f, SinkDepth * (k / SinkSeconds), 0f);
-            await MainLoop.NextFrame();
+            foreach (var group in region.Ruins)
+            {
+                cullingObjects.RemoveGroup(group);
+            }
+        }
+    }
+
+    public void UnlockRegion(int regionIndex)
+    {
+        HideWallOfRegion(regionIndex - 1);
+        ShowWallOfRegionAndEtc(regionIndex);
+    }
+
+    /// <summary>Shows the broken strategy wall until the player has repaired it, then the repaired one.</summary>
+    public void RefreshRpaireWall()
+    {
+        var repaired = GameData.DataManager.Inst.PropertyData?.repairWall == 1;
+        if (BadWalls is not null && BadWalls)
+        {
+            BadWalls.SetActive(!repaired);
         }
 
-        if (wall)
+        if (GoodWalls is not null && GoodWalls)
         {
-            wall.SetActive(false);
-            t.localPosition = start;
+            GoodWalls.SetActive(repaired);
+        }
+    }
+
+    /// <summary>The ruin scenery of an unlocked region is left out; every other group shows.</summary>
+    public void OnCullingGroupFilter(string group, FilterValue value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (!value.Show)
+        {
+            return;
+        }
+
+        var n = Unlocked;
+        var show = true;
+        for (var i = 0; i < n && i < Regions.Length; i++)
+        {
+            if (Regions[i] is { } region && HasNormalWall(region) && region.Ruins.Contains(group))
+            {
+                show = false;
+                break;
+            }
+        }
+
+        value.Show = show;
+        if (group == LoggedGroup)
+        {
+            Logger.Log("culling result: " + (show ? "True" : "False"));
+        }
+    }
+
+    private static bool HasNormalWall(RegionDecorationInfo region) => region.NormalWall is not null && region.NormalWall;
+
+    private void SetFog(int index)
+    {
+        if (fog is not null && fog)
+        {
+            fog.Index = index;
         }
     }
 }
