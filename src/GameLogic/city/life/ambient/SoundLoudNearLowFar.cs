@@ -41,7 +41,11 @@ public sealed class SoundLoudNearLowFar : MonoBehaviour
 
     protected override void Start()
     {
-        _worldPos = GridData.GridPosToWorldPos(GridPos);
+        if (_cam is not null && _cam)
+        {
+            return;
+        }
+
         var command = new GetCityCommand();
         EventBus.SendCommand(command);
         if (command.Result is not { } city || city.mainCamera is not { } cam || !cam)
@@ -61,6 +65,7 @@ public sealed class SoundLoudNearLowFar : MonoBehaviour
     public void Follow(Camera cam)
     {
         ArgumentNullException.ThrowIfNull(cam);
+        _worldPos = GridData.GridPosToWorldPos(GridPos);
         _cam = cam;
         var angles = cam.transform.eulerAngles;
         _tanX = 1f / MathF.Tan(angles.X * MathF.PI / 180f);
