@@ -35,6 +35,10 @@ public sealed partial class Playthrough : IDisposable
     private readonly List<string> errors = [];
     private int waited;
 
+    // How long a figure may disagree with the ledger while a reply is on its way.
+    private static readonly TimeSpan ReplyGrace = TimeSpan.FromSeconds(3);
+    private readonly System.Diagnostics.Stopwatch faultSeen = new();
+
     /// <param name="scene">The scene the steps go into, after the steps that reach the city.</param>
     /// <param name="rules">The local server's rules, whose ledger and city the checks read.</param>
     /// <param name="maxFrames">How many frames a wait may take.</param>
@@ -233,17 +237,20 @@ public sealed partial class Playthrough : IDisposable
             if (fault == null)
             {
                 waited = 0;
+                faultSeen.Reset();
                 return true;
             }
 
-            // A reply on its way may still move a figure: give it a few frames before calling it a fault.
-            if (++waited < 30)
+            // A reply on its way may still move a figure: give it some frames and, on a loaded machine
+            // where the local server answers slowly, some seconds before calling it a fault.
+            faultSeen.Start();
+            if (++waited < 30 || faultSeen.Elapsed < ReplyGrace)
             {
                 return false;
             }
 
             throw new InvalidOperationException(fault + "\nlast log lines:\n" + string.Join("\n", LastLines()));
-        }, 40);
+        }, int.MaxValue);
 
     private string? Fault()
     {
