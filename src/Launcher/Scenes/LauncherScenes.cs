@@ -39,8 +39,32 @@ public static class LauncherScenes
             .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
             .Add(CrowdsName, "the city with the zombie crowd scene opened over it (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
-            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame));
+            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
+            .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
+            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame));
     }
+
+    public const string AgentsName = "agents";
+
+    public const string SeaName = "sea";
+
+    private static StepScene Sea(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(SeaName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the sea view", () => SupportType("Tests.Support.SeaView").GetMethod("AddSteps")!.Invoke(null, [scene]));
+    }
+
+    /// <summary>The game module's crowd demo over the city: its camera over a ground and the developer crowd of instanced agents.</summary>
+    private static StepScene Agents(Func<bool> startGame) =>
+        CitySteps.AddEnterCity(new StepScene(AgentsName).AddAssert("start the launcher", startGame), GameWaitFrames)
+        .AddAssert("open the crowd demo in place of the city's world", () =>
+        {
+            GameObject.Find("City(Clone)")?.SetActive(false);
+            return Engine.Assets.Assets.Load<GameObject>("AgentsDemo") is { } demo && Engine.Object.Instantiate(demo) != null;
+        })
+        .AddUntil("the crowd is drawn as three instanced draws of 150 agents, the grass as one of its blades", () =>
+            Engine.Rendering.RenderPipeline.lastFrame.draws.Where(d => d.instances is { buffer: not null }).Select(d => d.instances!.count).ToList() is { Count: 3 } runs && runs.Sum() == 150
+            && Engine.Rendering.RenderPipeline.lastFrame.draws.Any(d => d.instances is { buffer: null, count: > 10_000 }), 60);
 
     public const string TrafficName = "traffic";
 
