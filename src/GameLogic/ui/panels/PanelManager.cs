@@ -52,8 +52,25 @@ public sealed partial class PanelManager
     /// <summary>Read by the main-camera switch after a capture; nothing here changes it.</summary>
     public int DisableCount { get; set; }
 
-    /// <summary>True while at least one compiled panel is open.</summary>
-    public bool isOverUI => panelStack.Count > 0;
+    /// <summary>
+    /// True while at least one compiled panel is open and shown. A panel kept hidden on the stack (the
+    /// city's own panel while the world map is up) covers nothing, so the scene's touches go through.
+    /// </summary>
+    public bool isOverUI
+    {
+        get
+        {
+            foreach (var panel in panelStack)
+            {
+                if (panel && panel.gameObject.activeSelf)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>Open panels, bottom to top.</summary>
     public IReadOnlyList<PanelBase> Panels => [.. panelStack];
