@@ -3,19 +3,22 @@
 local TerrainView = {}
 TerrainView.__index = TerrainView
 
--- Filled by the world map when it places the cities: cell index -> true.
-TerrainView.taken = {}
+-- Cell index -> true, filled by the world map when it places the cities. A global, so the copy the
+-- world map requires and the one each view's behaviour loads share it.
+TerrainViewTaken = TerrainViewTaken or {}
+
+function TerrainView.Reset() TerrainViewTaken = {} end
 
 function TerrainView.Take(x, z, size)
     for dz = 0, size - 1 do
         for dx = 0, size - 1 do
-            TerrainView.taken[(x + dx) + (z + dz) * 1200] = true
+            TerrainViewTaken[(x + dx) + (z + dz) * 1200] = true
         end
     end
 end
 
 function TerrainView:IsIntersect(x, z)
-    return TerrainView.taken[x + z * 1200] == true
+    return TerrainViewTaken[x + z * 1200] == true
 end
 
 return setmetatable({}, TerrainView)

@@ -55,7 +55,7 @@ function WorldMap:InitTerrain()
     t:ShowMap_Normal()
     t:ToBigMap(true)
     self.view = t.terrain_default
-    TerrainView.taken = {}
+    TerrainView.Reset()
     TerrainView.Take(self.cityX, self.cityZ, 2)
     for _, city in ipairs(WorldMapData.Cities(self.cityX, self.cityZ)) do TerrainView.Take(city.x, city.z, 2) end
     self.terrainShown = true
