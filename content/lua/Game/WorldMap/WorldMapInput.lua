@@ -1,6 +1,6 @@
 -- The world map's touch handler: a one-finger drag pans the map camera over the ground across the
 -- screen's axes (the camera looks down at 45 degrees, turned 45 degrees), a pinch zooms it, a tap
--- names the cell under it.
+-- names the territory under it and scans around the tapped point.
 local MapDragInput = require "Game.MapDragInput"
 
 local function map() return WorldMapEntry.map end
@@ -8,4 +8,8 @@ local function map() return WorldMapEntry.map end
 return MapDragInput.New(
     function(dx, dy) if map() ~= nil then map():Pan(dx, dy) end end,
     function(factor) if map() ~= nil then map():Zoom(factor) end end,
-    function(x, y) if map() ~= nil then map():Tap(x, y) end end)
+    function(x, y)
+        if map() == nil then return end
+        map():Tap(x, y)
+        map():Scan(x, y)
+    end)

@@ -51,6 +51,23 @@ internal static class GuideCity
         size.value = record.size;
     }
 
+    /// <summary>Writes a building found (its cell and footprint) and whether there was one; the outputs stay as they are without one. Answers whether there was.</summary>
+    public static bool WriteFound(BuildingData? record, GraphParam<Vector2Int> position, GraphParam<Vector2Int> size, GraphParam<bool>? isHave = null) =>
+        WriteFound(record?.pos, record?.size ?? default, position, size, isHave);
+
+    /// <summary>Writes a cell found with its footprint and whether there was one; the outputs stay as they are without one. Answers whether there was.</summary>
+    public static bool WriteFound(Vector2Int? cell, Vector2Int footprint, GraphParam<Vector2Int> position, GraphParam<Vector2Int> size, GraphParam<bool>? isHave = null)
+    {
+        isHave?.value = cell.HasValue;
+        if (cell is { } found)
+        {
+            position.value = found;
+            size.value = footprint;
+        }
+
+        return cell.HasValue;
+    }
+
     /// <summary>The toast of a text key, in the player's language.</summary>
     public static void Toast(string key) => GlobalFunction.ShowToastUI(CityServices.Localize(key));
 }
@@ -199,13 +216,7 @@ public sealed class GetCanUpgradeBuildingByType : GraphAction
     protected override void OnStart()
     {
         var found = GuideCity.Store(nameof(GetCanUpgradeBuildingByType))?.GetCanUpgradeAreaBuilding(BuildingTp.value);
-        IsHave.value = found != null;
-        if (found != null)
-        {
-            GuideCity.Write(found, Position, Size);
-        }
-
-        End(found != null);
+        End(GuideCity.WriteFound(found, Position, Size, IsHave));
     }
 }
 
@@ -218,11 +229,8 @@ public sealed class GetCityBuildingPosByGid : GraphAction
 
     protected override void OnStart()
     {
-        if (GuideCity.Store(nameof(GetCityBuildingPosByGid))?.GetMatchingBuildingData(Gid.value) is [var first, ..])
-        {
-            GuideCity.Write(first, Position, Size);
-        }
-
+        var matching = GuideCity.Store(nameof(GetCityBuildingPosByGid))?.GetMatchingBuildingData(Gid.value);
+        GuideCity.WriteFound(matching is [var first, ..] ? first : null, Position, Size);
         End(true);
     }
 }
@@ -282,12 +290,7 @@ public sealed class GetDemendLackAreaBd : GraphAction
         var store = GuideCity.Store(nameof(GetDemendLackAreaBd));
         var found = store?.GetDemendLackAreaBd(BuildingTp.value, (City.DemandType)DemandType.value, DemandValue.value)
             ?? store?.GetFirstZone(BuildingTp.value);
-        if (found != null)
-        {
-            GuideCity.Write(found, Position, Size);
-        }
-
-        End(found != null);
+        End(GuideCity.WriteFound(found, Position, Size));
     }
 }
 

@@ -53,8 +53,8 @@ public sealed partial class PanelManager
     public int DisableCount { get; set; }
 
     /// <summary>
-    /// True while at least one compiled panel is open and shown. A panel kept hidden on the stack (the
-    /// city's own panel while the world map is up) covers nothing, so the scene's touches go through.
+    /// True while at least one compiled panel is open and shown. The city's own panel stays on the
+    /// stack, hidden, while the world map replaces the city; it must not silence the map's touches.
     /// </summary>
     public bool isOverUI
     {
@@ -62,7 +62,7 @@ public sealed partial class PanelManager
         {
             foreach (var panel in panelStack)
             {
-                if (panel && panel.gameObject.activeSelf)
+                if (panel is not null && panel && panel.gameObject.activeInHierarchy)
                 {
                     return true;
                 }
