@@ -193,12 +193,13 @@ function WorldMap:Zoom(factor)
     if self.terrainShown then self.view:SetScale(self:GridScale(), self.focusX, self.focusZ) end
 end
 
--- The distance fog: clear up to a little short of the point looked at, then thickening toward the
--- far edge of the view (the top of the screen), whatever the zoom.
+-- The distance fog: clear up to a little beyond the point looked at, then thickening toward the
+-- far edge of the view (the top of the screen), whatever the zoom; light enough that the terrain
+-- there still reads.
 function WorldMap:UpdateFog()
     if self.screenEffect == nil then return end
-    self.screenEffect:SetFogRange(WorldMap.Distance - self.size * 0.25)
-    self.screenEffect:SetFogDesity(1.6 / self.size)
+    self.screenEffect:SetFogRange(WorldMap.Distance + self.size * 0.25)
+    self.screenEffect:SetFogDesity(0.7 / self.size)
 end
 
 -- The point of the ground under a screen position (pixels from the bottom-left), or nil.
