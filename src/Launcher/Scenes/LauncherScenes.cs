@@ -36,7 +36,8 @@ public static class LauncherScenes
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame))
             .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
-            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame));
+            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
+            .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
     }
 
     public const string TrafficName = "traffic";
@@ -70,6 +71,20 @@ public static class LauncherScenes
     public const int PlaythroughJobTimeScale = 30;
 
     public const string PanelsName = "panels";
+
+    public const string WorldMapTerrainName = "worldmap-terrain";
+
+    /// <summary>The game to the city, then the world map's terrain capture of the test support assembly.</summary>
+    private static StepScene WorldMapTerrain(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(WorldMapTerrainName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the terrain capture", () =>
+        {
+            var type = SupportType("Tests.Support.WorldMapTerrainCapture");
+            var capture = Activator.CreateInstance(type, scene, GameWaitFrames, Application.persistentDataPath)!;
+            type.GetMethod("AddSteps")!.Invoke(capture, null);
+        });
+    }
 
     /// <summary>The folder under the data folder where the panel captures go.</summary>
     public const string PanelCapturesFolder = "PanelCaptures";

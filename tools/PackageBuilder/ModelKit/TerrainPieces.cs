@@ -60,7 +60,7 @@ public static class TerrainPieces
     {
         var digits = childName.StartsWith("r00", StringComparison.Ordinal) ? childName[3..] : childName[2..];
         var mask = uint.Parse(digits.Split('_')[0], CultureInfo.InvariantCulture);
-        var shift = (childName.Length * 0.37f) % 1f;
+        var shift = Shift(childName);
         var vertices = new List<Vector3>();
         var uvs = new List<Vector2>();
         var triangles = new List<int>();
@@ -97,6 +97,18 @@ public static class TerrainPieces
         }
 
         return Json(vertices, uvs, triangles);
+    }
+
+    // Where a variant's cliff texture starts along its length: from its name, so no two variants are alike.
+    private static float Shift(string name)
+    {
+        var hash = 0;
+        foreach (var c in name)
+        {
+            hash = ((hash * 31) + c) % 9973;
+        }
+
+        return hash % 997 / 997f;
     }
 
     // Two triangles each way, so the piece shows from either side.
