@@ -51,6 +51,18 @@ internal static class GuideCity
         size.value = record.size;
     }
 
+    /// <summary>The building type of a service-building gid (its row's use type); none, logged, for a gid without a row.</summary>
+    public static BuildingType? TypeOfGid(string asker, int gid)
+    {
+        if (Configs.ConfManager.Inst?.CityBuildingRequirementConfigs.GetOrDefault(gid) is { } row)
+        {
+            return (BuildingType)row.UseType;
+        }
+
+        Logger.LogError("[Guide] " + asker + ": no service building of gid " + gid);
+        return null;
+    }
+
     /// <summary>Writes a building found (its cell and footprint) and whether there was one; the outputs stay as they are without one. Answers whether there was.</summary>
     public static bool WriteFound(BuildingData? record, GraphParam<Vector2Int> position, GraphParam<Vector2Int> size, GraphParam<bool>? isHave = null) =>
         WriteFound(record?.pos, record?.size ?? default, position, size, isHave);
@@ -345,7 +357,12 @@ public sealed class GetIsUnlockByBuildingType : GraphAction
     protected override void OnStart()
     {
         var gid = building.value;
-        var type = IsGid(gid) ? CityConstants.RequireMentGidToBuildingType(gid) : (BuildingType)gid;
+        if ((IsGid(gid) ? GuideCity.TypeOfGid(nameof(GetIsUnlockByBuildingType), gid) : (BuildingType)gid) is not { } type)
+        {
+            End(true);
+            return;
+        }
+
         if (CheckUnLock.value && CityConstants.UnlockLevel(type) < targetLevel.value)
         {
             GuideCity.Toast(LevelLackKey);
@@ -445,7 +462,8 @@ public sealed class GetCanUpgradeBuilding : GraphAction
 
     protected override void OnStart()
     {
-        Id.value = GuideCity.Store(nameof(GetCanUpgradeBuilding))?.GetCanUpGradeReqirementBuilding(CityConstants.RequireMentGidToBuildingType(building.value)) ?? 0;
+        var type = GuideCity.TypeOfGid(nameof(GetCanUpgradeBuilding), building.value);
+        Id.value = type is { } t ? GuideCity.Store(nameof(GetCanUpgradeBuilding))?.GetCanUpGradeReqirementBuilding(t) ?? 0 : 0;
         End(true);
     }
 }
