@@ -20,6 +20,9 @@ public sealed partial class Playthrough
     /// <summary>The ruin that waits for its clearing from the start, without a battle.</summary>
     public const int PlainRuinGid = 1001;
 
+    /// <summary>The guarded ruin behind the plain one: it waits once that is cleared and is won in battle from the second level on.</summary>
+    public const int BattleRuinGid = 1002;
+
     private static global::City.City? CityRoot => Engine.Object.FindObjectOfType<global::City.City>();
 
     private static BuildingStateBase? Placement => CityRoot?.PlacementSystem?.State;
@@ -140,6 +143,33 @@ public sealed partial class Playthrough
         AddTapUntil("the cleaned ruin", () => RuinFootprint(PlainRuinGid) is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null, () => serverCity.RuinState(PlainRuinGid) < 0 && Ledger() > before);
         Check("the ruin");
     }
+
+    /// <summary>
+    /// The guarded ruin: a tap on it opens its panel, whose challenge starts the fight; the battle module
+    /// shows the army's figures against the enemy's, the server books the win (the ruin goes, its battle
+    /// reward and income reach the ledger), the city comes back and the reward box is tapped away.
+    /// </summary>
+    private void AddBattleRuin()
+    {
+        long before = 0;
+        Wait("the guarded ruin waits for its fight", () => serverCity.RuinState(BattleRuinGid) == 0 && RuinEntity(BattleRuinGid) != null);
+        AddCellTap("the guarded ruin", () => RuinFootprint(BattleRuinGid));
+        TapWidget("tap the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
+            ? label.transform.parent?.gameObject : null, () => before = Ledger());
+        Wait("the battle module shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
+            && s.Allies.Count > 0 && s.Enemies.Count > 0);
+        Wait("the fight is won on the server", () => serverCity.RuinState(BattleRuinGid) < 0 && Ledger() > before);
+        Wait("the city is back with the rewards", () => !BattleScene.InBattleScene && Stage() == null
+            && Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy) && Logged("fight on ruin " + BattleRuinGid));
+        AddTapUntil("beside the reward box", () => new Vector2(Engine.Screen.width / 2f, Engine.Screen.height * 0.1f),
+            () => !Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
+        Check("the fight on the ruin");
+    }
+
+    private static CityRuinsPanel? RuinsPanel() =>
+        Engine.Object.FindObjectsOfType<CityRuinsPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy && p.Config?.Id == BattleRuinGid);
+
+    private static BattleStage? Stage() => Engine.Object.FindObjectOfType<BattleStage>();
 
     /// <summary>
     /// Taps a point on the ground until what the tap does has happened on the server: a tap that a pop-up

@@ -82,6 +82,8 @@ public sealed partial class Playthrough : IDisposable
         // The road and the service buildings open at the second level.
         AddRoad();
         AddPowerStation();
+        AddBattleRuin();
+        AddClaimIfWaiting("the fight on the ruin");
         for (var level = 2; level < LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel; level++)
         {
             AddLevelUp(level);

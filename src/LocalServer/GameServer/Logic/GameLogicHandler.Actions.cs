@@ -79,6 +79,9 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.CityRuinsFinish:
                 FinishRuin(Read<RpcCityRuinsFinishRequest>(body), reply);
                 return;
+            case CityRuinsBattleAction:
+                FightRuin(Read<RpcCityRuinsBattleRequest>(body), reply);
+                return;
             case (int)RpcAction.CityBuildingCreate:
                 CreateService(Read<RpcCityBuildingCreateRequest>(body), reply);
                 return;
