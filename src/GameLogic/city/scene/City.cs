@@ -402,6 +402,10 @@ public sealed partial class City : LuaBehaviourBase
 
     public void OnEnter()
     {
+        // Back from a module over the city (the battle): its music fades and the city's own plays again,
+        // under the player's music switch, so only one track ever plays.
+        Sound.TovikSoundManager.Instance?.StopBgm();
+        PlayCityMusic();
         InitAdditive();
         _trafficRoot?.OnEnable();
 
