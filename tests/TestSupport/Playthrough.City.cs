@@ -159,10 +159,10 @@ public sealed partial class Playthrough
         Wait("the battle module shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
             && s.Allies.Count > 0 && s.Enemies.Count > 0);
         Wait("the fight is won on the server", () => serverCity.RuinState(BattleRuinGid) < 0 && Ledger() > before);
-        Wait("the city is back with the rewards", () => !BattleScene.InBattleScene && Stage() == null
-            && Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy) && Logged("fight on ruin " + BattleRuinGid));
-        AddTapUntil("beside the reward box", () => new Vector2(Engine.Screen.width / 2f, Engine.Screen.height * 0.1f),
-            () => !Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
+        Wait("the battle module is gone", () => !BattleScene.InBattleScene && Stage() == null && Logged("fight on ruin " + BattleRuinGid + " (") );
+        Wait("the city is back with the rewards", () => Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
+        TapWidget("tap beside the reward box", () => Engine.Object.FindObjectsOfType<RewardPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy)?.Blocker?.gameObject);
+        Wait("the reward box is gone", () => !Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
         Check("the fight on the ruin");
     }
 

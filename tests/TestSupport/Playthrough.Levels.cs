@@ -117,6 +117,12 @@ public sealed partial class Playthrough
     {
         if (Dialogue() is { } dialogue)
         {
+            // A panel over the dialogue (a reward box) takes the taps first; the step at hand deals with it.
+            if (Covered(dialogue))
+            {
+                return false;
+            }
+
             if (frame % 20 == 0 && dialogue.CurrentTalker?.NextBtn is { activeSelf: true })
             {
                 PlayerHands.Tap(DialogueTapPoint(dialogue));
@@ -147,6 +153,18 @@ public sealed partial class Playthrough
 
     private static DialoguePanelForWidget? Dialogue() =>
         Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+
+    // What a tap on the dialogue's middle hits belongs to another panel: one opened over the dialogue.
+    private static bool Covered(DialoguePanelForWidget dialogue)
+    {
+        if (Engine.UI.PointerRouter.Raycast(DialogueTapPoint(dialogue)) is not { } hit)
+        {
+            return false;
+        }
+
+        var own = dialogue.GetComponentInParent<PanelBase>() is { Canvas: { } canvas } ? canvas.transform : dialogue.transform;
+        return !hit.transform.IsChildOf(own);
+    }
 
     private static Vector2 DialogueTapPoint(DialoguePanelForWidget dialogue) =>
         dialogue.ClickArea != null && PlayerHands.ScreenOfWidget(dialogue.ClickArea.gameObject) is { } p
