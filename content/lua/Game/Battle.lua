@@ -20,19 +20,19 @@ local function toList(array)
     return list
 end
 
--- The module goes, then what the fight brought shows over the city.
-local function ended(won, rewards)
+-- The module goes, then what the fight brought shows over the city (onWon), or a word on a lost one.
+local function ended(won, onWon)
     GlobalFunction.PopModule()
     Battle.fighting = false
     if won then
-        GlobalFunction.ShowRewardBox(rewards, nil)
+        onWon()
     else
         GlobalFunction.ShowToastPanel(LocalizationSystemExtension.Localize("battle_lost"))
     end
 end
 
--- The fight itself: push the module, play it, then send; onReply hears whether the server booked a win.
-local function fight(what, battleId, power, action, body, rewards)
+-- The fight itself: push the module, play it, then send; the reply says whether the server booked a win.
+local function fight(what, battleId, power, action, body, onWon)
     if Battle.fighting then
         Game.Log("fight on " .. what .. " ignored: a fight is on")
         return false
@@ -50,14 +50,14 @@ local function fight(what, battleId, power, action, body, rewards)
                 else
                     Game.Log("fight on " .. what .. " lost: " .. tostring(reply.err))
                 end
-                ended(reply.succ and true or false, rewards)
+                ended(reply.succ and true or false, onWon)
             end)
             if not sent then
                 Game.Log("fight on " .. what .. " not sent: no connection")
-                ended(false, rewards)
+                ended(false, onWon)
             end
         end)
-        if not shown then ended(false, rewards) end
+        if not shown then ended(false, onWon) end
     end)
     return true
 end
@@ -72,12 +72,15 @@ function Battle.FightRuin(id, name, rewards, power)
     end
     -- A won fight clears the ruin: its battle reward and what its clearing pays.
     local paid = Lua.GetRuinRewards(id)
-    return fight("ruin " .. tostring(id) .. " (" .. tostring(name) .. ")", battleId, power, ActionRuinsBattle, { gid = id }, paid)
+    return fight("ruin " .. tostring(id) .. " (" .. tostring(name) .. ")", battleId, power, ActionRuinsBattle, { gid = id },
+        function() GlobalFunction.ShowRewardBox(paid, nil) end)
 end
 
--- A fight incident's battle: its id, its checkpoint battle and the rewards its row names.
+-- A fight incident's battle (its panel's Fight): its id, its checkpoint battle and its rewards. A won fight
+-- finishes the incident; its reward waits at the building as any finished incident's does.
 function Battle.FightIncident(id, battleId, rewards)
-    return fight("incident " .. tostring(id), battleId, Lua.GetBattleEnemyPower(battleId), ActionIncidentBattle, { id = id }, rewards)
+    return fight("incident " .. tostring(id), battleId, Lua.GetBattleEnemyPower(battleId), ActionIncidentBattle, { id = id },
+        function() GlobalFunction.ShowToastPanel(LocalizationSystemExtension.Localize("battle_won_incident")) end)
 end
 
 return Battle

@@ -187,6 +187,8 @@ function CSBridgeHideAllPanel(hide) CSBridgeSetMainUIActive(not hide) end
 -- Fights on ruins: the battle module, the fight and its request (Game/Battle).
 Battle = require "Game.Battle"
 function CSBridgeFightOnRuins(id, name, rewards, power) Battle.FightRuin(id, name, rewards, power) end
+-- The fight incident's battle panel (UI_Army_Played) leads to the same fight.
+function CSBridgeFightIncident(id, battleId, rewards) Battle.FightIncident(id, battleId, rewards) end
 
 -- The world map's way in and out (it defines CSBridgeJumpToBigMap).
 WorldMapEntry = require "Game.WorldMap.WorldMapEntry"

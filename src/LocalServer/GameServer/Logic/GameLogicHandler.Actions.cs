@@ -64,6 +64,9 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.CityRoutineMatterFinish:
                 FinishIncident(Read<RpcCityRoutineMatterFinishRequest>(body), (RpcCityRoutineMatterFinishResponse)reply);
                 return;
+            case (int)RpcAction.CityRoutineMatterBattle:
+                FightIncident(Read<RpcCityRoutineMatterBattleRequest>(body), (RpcCityRoutineMatterBattleResponse)reply);
+                return;
             case (int)RpcAction.CityRoutineMatterReward:
                 ClaimIncident(Read<RpcCityRoutineMatterRewardRequest>(body), reply);
                 return;
