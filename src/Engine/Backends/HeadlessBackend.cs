@@ -54,6 +54,9 @@ public sealed class HeadlessBackend : IRenderBackend
     /// <summary>Colour copies made so far, as (source, destination) handles (tests follow captures).</summary>
     public List<(int source, int dest)> colorCopies { get; } = [];
 
+    /// <summary>Depth copies made so far, as (source, destination) handles.</summary>
+    public List<(int source, int dest)> depthCopies { get; } = [];
+
     /// <summary>The shader variant of every blit submitted so far, oldest first (tests of blit passes).</summary>
     public List<int> blitVariants { get; } = [];
 
@@ -132,6 +135,8 @@ public sealed class HeadlessBackend : IRenderBackend
     public void FreeShaderVariant(int handle) => variants.Remove(handle);
 
     public void CopyColor(int sourceTarget, int destTarget) => colorCopies.Add((sourceTarget, destTarget));
+
+    public void CopyDepth(int sourceTarget, int destTarget) => depthCopies.Add((sourceTarget, destTarget));
 
     public void Submit(RenderList list)
     {

@@ -35,6 +35,41 @@ public sealed class CommandBuffer
     public void SetGlobalTexture(string property, RenderTexture? texture) =>
         recorded.Add(new Command(CommandKind.GlobalTexture, texture, null, null, 0, property));
 
+    /// <summary>
+    /// Clears the target the buffer draws into (inside a camera's passes its colour target, else the
+    /// screen): depth, colour or both.
+    /// </summary>
+    public void ClearRenderTarget(bool clearDepth, bool clearColor, Color backgroundColor) =>
+        recorded.Add(new Command(CommandKind.Clear, null, null, null, 0, null) { clearDepth = clearDepth, clearColor = clearColor, colour = backgroundColor });
+
+    /// <summary>
+    /// Draws one renderer's sub-mesh through one pass of <paramref name="material"/> with the matrices
+    /// of the camera whose passes run (or those set by <see cref="SetViewProjectionMatrices"/>), into
+    /// that camera's colour target. Outside a camera's passes nothing is drawn.
+    /// </summary>
+    public void DrawRenderer(Renderer renderer, Material material, int submeshIndex = 0, int shaderPass = 0) =>
+        recorded.Add(new Command(CommandKind.Draw, null, null, material, shaderPass, null) { renderer = renderer, submesh = submeshIndex });
+
+    /// <summary>As <see cref="DrawRenderer(Renderer, Material, int, int)"/> with a depth state of its own (write, test).</summary>
+    public void DrawRenderer(Renderer renderer, Material material, int submeshIndex, int shaderPass, DepthState depth) =>
+        recorded.Add(new Command(CommandKind.Draw, null, null, material, shaderPass, null) { renderer = renderer, submesh = submeshIndex, depth = depth });
+
+    /// <summary>The view and projection the later draws of this buffer use (row vectors, as every matrix here).</summary>
+    public void SetViewProjectionMatrices(System.Numerics.Matrix4x4 view, System.Numerics.Matrix4x4 projection) =>
+        recorded.Add(new Command(CommandKind.Matrices, null, null, null, 0, null) { view = view, projection = projection });
+
+    /// <summary>Sets a global shader float when the buffer runs up to here.</summary>
+    public void SetGlobalFloat(string property, float value) =>
+        recorded.Add(new Command(CommandKind.GlobalValue, null, null, null, 0, property) { value = new System.Numerics.Vector4(value, 0f, 0f, 0f), valueKind = ShaderPropertyType.Float });
+
+    /// <summary>Sets a global shader vector when the buffer runs up to here.</summary>
+    public void SetGlobalVector(string property, System.Numerics.Vector4 value) =>
+        recorded.Add(new Command(CommandKind.GlobalValue, null, null, null, 0, property) { value = value, valueKind = ShaderPropertyType.Vector });
+
+    /// <summary>Sets a global shader matrix when the buffer runs up to here.</summary>
+    public void SetGlobalMatrix(string property, System.Numerics.Matrix4x4 value) =>
+        recorded.Add(new Command(CommandKind.GlobalValue, null, null, null, 0, property) { view = value, valueKind = ShaderPropertyType.Matrix });
+
     /// <summary>The blit pass number that stands for every pass of the shader.</summary>
     public const int AllPasses = -1;
 
@@ -52,6 +87,8 @@ public sealed class CommandBuffer
 
     internal void Run()
     {
+        System.Numerics.Matrix4x4? view = null;
+        System.Numerics.Matrix4x4? projection = null;
         foreach (var command in recorded)
         {
             var source = command.source ?? cameraTarget;
@@ -67,6 +104,24 @@ public sealed class CommandBuffer
                     continue;
                 case CommandKind.GlobalTexture:
                     Shader.SetGlobalTexture(command.property!, command.source);
+                    continue;
+                case CommandKind.GlobalValue:
+                    switch (command.valueKind)
+                    {
+                        case ShaderPropertyType.Matrix: Shader.SetGlobalMatrix(command.property!, command.view); break;
+                        case ShaderPropertyType.Vector: Shader.SetGlobalVector(command.property!, command.value); break;
+                        default: Shader.SetGlobalFloat(command.property!, command.value.X); break;
+                    }
+
+                    continue;
+                case CommandKind.Matrices:
+                    (view, projection) = (command.view, command.projection);
+                    continue;
+                case CommandKind.Clear:
+                    RenderPipeline.ClearPassTarget(command.clearDepth, command.clearColor, command.colour);
+                    continue;
+                case CommandKind.Draw:
+                    RenderPipeline.DrawInPass(command.renderer!, command.material!, command.submesh, command.pass, command.depth, view, projection);
                     continue;
             }
 
@@ -109,8 +164,39 @@ public sealed class CommandBuffer
         Blit,
         Copy,
         GlobalTexture,
+        GlobalValue,
+        Clear,
+        Draw,
+        Matrices,
     }
 
-    /// <summary>One recorded step: a blit (material and pass), a copy, or a global texture binding (<see cref="property"/>).</summary>
-    public readonly record struct Command(CommandKind kind, RenderTexture? source, RenderTexture? dest, Material? material, int pass, string? property);
+    /// <summary>
+    /// One recorded step: a blit (material and pass), a copy, a global texture or value binding
+    /// (<see cref="property"/>), a clear, a renderer's draw, or the matrices of the later draws.
+    /// </summary>
+    public readonly record struct Command(CommandKind kind, RenderTexture? source, RenderTexture? dest, Material? material, int pass, string? property)
+    {
+        public Renderer? renderer { get; init; }
+
+        public int submesh { get; init; }
+
+        public DepthState? depth { get; init; }
+
+        public bool clearDepth { get; init; }
+
+        public bool clearColor { get; init; }
+
+        public Color colour { get; init; }
+
+        public System.Numerics.Vector4 value { get; init; }
+
+        public ShaderPropertyType valueKind { get; init; }
+
+        public System.Numerics.Matrix4x4 view { get; init; }
+
+        public System.Numerics.Matrix4x4 projection { get; init; }
+    }
 }
+
+/// <summary>A draw's own depth state in place of its shader's: whether it writes depth and how it tests.</summary>
+public readonly record struct DepthState(bool write, DepthTest test);

@@ -126,5 +126,6 @@ public static class MaterialController
         HandOver();
     }
 
-    private static void HandOver() => RenderPipeline.SetDrawOnTop(lstCachedRenders);
+    private static void HandOver() =>
+        (Render.Features.SetObjectTopFeature.Instance ?? throw new InvalidOperationException("no SetObjectTopFeature on the pipeline's renderers")).SetRender(lstCachedRenders);
 }
