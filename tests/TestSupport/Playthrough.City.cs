@@ -158,12 +158,43 @@ public sealed partial class Playthrough
             ? label.transform.parent?.gameObject : null, () => before = Ledger());
         Wait("the battle module shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
             && s.Allies.Count > 0 && s.Enemies.Count > 0);
+        AddBattleShot();
         Wait("the fight is won on the server", () => serverCity.RuinState(BattleRuinGid) < 0 && Ledger() > before);
         Wait("the battle module is gone", () => !BattleScene.InBattleScene && Stage() == null && Logged("fight on ruin " + BattleRuinGid + " (") );
         Wait("the city is back with the rewards", () => Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
         TapWidget("tap beside the reward box", () => Engine.Object.FindObjectsOfType<RewardPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy)?.Blocker?.gameObject);
         Wait("the reward box is gone", () => !Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
         Check("the fight on the ruin");
+    }
+
+    /// <summary>Where the window's captures go (the data folder); none headless.</summary>
+    public string? Shots { get; set; }
+
+    /// <summary>The name of the capture of the battle, taken while both lines close in.</summary>
+    public const string BattleShot = "battle.png";
+
+    private void AddBattleShot()
+    {
+        if (Shots is null)
+        {
+            return;
+        }
+
+        var done = false;
+        scene.AddUntil("the lines close in", () => ++waited > 50 && (waited = 0) == 0, 60);
+        scene.AddStep("capture the battle", () => Engine.Rendering.FrameShot.SaveNext(Path.Combine(Shots, BattleShot), error =>
+        {
+            done = true;
+            if (error != null)
+            {
+                Logger.LogError("[Playthrough] capture not saved: " + error);
+            }
+            else
+            {
+                Logger.Log("[Playthrough] capture saved to " + Path.Combine(Shots, BattleShot));
+            }
+        }));
+        scene.AddUntil("the battle's capture is saved", () => done, 10);
     }
 
     private static CityRuinsPanel? RuinsPanel() =>
