@@ -205,7 +205,16 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void Present()
     {
+        presents++;
     }
+
+    /// <summary>Frames ended with nothing drawn (tests count them against <see cref="presents"/>).</summary>
+    public int pacedOnly { get; private set; }
+
+    /// <summary>Frames shown.</summary>
+    public int presents { get; private set; }
+
+    public void KeepPace() => pacedOnly++;
 
     public WindowEvents PollEvents()
     {

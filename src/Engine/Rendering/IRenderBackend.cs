@@ -65,6 +65,13 @@ public interface IRenderBackend : IDisposable
     /// <summary>Shows the frame and gathers the window's events for the next one.</summary>
     void Present();
 
+    /// <summary>
+    /// Ends a frame that drew nothing (rendering skipped: minimised, on demand, an idle player): the
+    /// screen keeps the picture last shown, no unpainted buffer is shown, and the window's events are
+    /// gathered at the frame's pace.
+    /// </summary>
+    void KeepPace();
+
     /// <summary>The window's state since the last call: close requests, focus, minimise, size.</summary>
     WindowEvents PollEvents();
 }
