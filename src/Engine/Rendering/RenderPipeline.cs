@@ -114,6 +114,7 @@ public static partial class RenderPipeline
 
         var t = Time.time;
         Shader.SetGlobalVector(TimeId, new System.Numerics.Vector4(t / 20f, t, 2f * t, 3f * t));
+        Light.PublishGlobals();
         var renderers = Renderer.live;
         for (var i = 0; i < renderers.Count; i++)
         {

@@ -28,7 +28,8 @@ public static class LauncherScenes
             .Add("grid", "the city's 100 x 100 ground as a grid: drag to pan, wheel to zoom", Grid)
             .Add("ui", "the grid with the demo panel from the package: a click counter and the music loop", Ui)
             .Add("game-start", "the launcher from the login screen to the started game", () => GameStart(startGame))
-            .Add("city", "the game from the login to the city (keys M, S, K and F9 work as in the game)", () => City(startGame))
+            .Add("city", "the game from the login to the city, its sun held at noon so that captures compare (keys M, S, K and F9 work as in the game)", () => City(startGame))
+            .Add(CitySunName, "the city with its sun at noon (90°), then at night (270°); captures " + SunSteps.DayCapture + " and " + SunSteps.NightCapture + " (data folder)", () => CitySun(startGame))
             .Add("sample-map", "the city with the sample map layer opened over it (the M key)", () => SampleMap(startGame))
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
@@ -142,7 +143,19 @@ public static class LauncherScenes
         .AddUntil("the game start", () => CitySteps.FindRoot(global::Login.GameStartTemplate) != null, GameWaitFrames);
 
     private static StepScene City(Func<bool> startGame) =>
-        CitySteps.AddEnterCity(new StepScene("city").AddAssert("start the launcher", startGame), GameWaitFrames);
+        SunSteps.AddHoldSun(CitySteps.AddEnterCity(new StepScene("city").AddAssert("start the launcher", startGame), GameWaitFrames), SunSteps.Noon);
+
+    public const string CitySunName = "city-sun";
+
+    /// <summary>The city in its day light, captured, then in its night light, captured.</summary>
+    private static StepScene CitySun(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(CitySunName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        SunSteps.AddHoldSun(scene, SunSteps.Noon, SunSteps.OpeningFrames);
+        SunSteps.AddCapture(scene, SunSteps.DayCapture);
+        SunSteps.AddHoldSun(scene, SunSteps.Midnight);
+        return SunSteps.AddCapture(scene, SunSteps.NightCapture);
+    }
 
     private static StepScene NetTest(Func<bool> startGame) =>
         CitySteps.AddEnterCity(new StepScene("net-test").AddAssert("start the launcher", startGame), GameWaitFrames)
