@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.Loader;
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Steps;
 
 namespace Rekindle.Scenes;
@@ -37,10 +38,54 @@ public static class LauncherScenes
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger; captures battle.png (data folder)", () => Playthrough(startGame))
             .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
-            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame));
+            .Add(CrowdsName, "the city with the zombie crowd scene opened over it (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
+            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
+            .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
+            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame));
     }
 
+    public const string AgentsName = "agents";
+
+    public const string SeaName = "sea";
+
+    private static StepScene Sea(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(SeaName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the sea view", () => SupportType("Tests.Support.SeaView").GetMethod("AddSteps")!.Invoke(null, [scene]));
+    }
+
+    /// <summary>The game module's crowd demo over the city: its camera over a ground and the developer crowd of instanced agents.</summary>
+    private static StepScene Agents(Func<bool> startGame) =>
+        CitySteps.AddEnterCity(new StepScene(AgentsName).AddAssert("start the launcher", startGame), GameWaitFrames)
+        .AddAssert("open the crowd demo in place of the city's world", () =>
+        {
+            GameObject.Find("City(Clone)")?.SetActive(false);
+            return Engine.Assets.Assets.Load<GameObject>("AgentsDemo") is { } demo && Engine.Object.Instantiate(demo) != null;
+        })
+        .AddUntil("the crowd is drawn as three instanced draws of 150 agents, the grass as one of its blades", () =>
+            Engine.Rendering.RenderPipeline.lastFrame.draws.Where(d => d.instances is { buffer: not null }).Select(d => d.instances!.count).ToList() is { Count: 3 } runs && runs.Sum() == 150
+            && Engine.Rendering.RenderPipeline.lastFrame.draws.Any(d => d.instances is { buffer: null, count: > 10_000 }), 60);
+
     public const string TrafficName = "traffic";
+
+    public const string CrowdsName = "crowds";
+
+    /// <summary>The crowd scene over the city: zombies from both born areas, some of them past the rock, then a capture.</summary>
+    private static StepScene Crowds(Func<bool> startGame)
+    {
+        var arrived = 0;
+        var scene = OverCity(startGame, CrowdsName, KeyCode.C)
+            .AddUntil("the crowd scene", () => SceneManager.GetSceneByName("CrowdScene").isLoaded, GameWaitFrames)
+            .AddUntil("zombies stream from both born areas", () => Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>().Count(a => a.isActiveAndEnabled && a.transform.position.X > 250f) >= 8, GameWaitFrames)
+            .AddUntil("some walked round the rock", () => (arrived = Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>().Count(a => a.transform.position.X > 324f)) >= 3, GameWaitFrames);
+        var saved = false;
+        scene.AddStep("capture crowds.png", () => FrameShot.SaveNext(Path.Combine(Application.persistentDataPath, "crowds.png"), error =>
+        {
+            saved = true;
+            Engine.Diagnostics.Log.Info(error == null ? "[Crowds] " + arrived + " zombies past the rock; capture saved" : "[Crowds] capture not saved: " + error);
+        }));
+        return scene.AddUntil("the capture is saved", () => saved, 30);
+    }
 
     /// <summary>The local server's seed profile of the traffic scene: a population that brings cars.</summary>
     public const string TrafficProfile = "traffic";
