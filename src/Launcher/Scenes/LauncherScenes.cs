@@ -35,7 +35,7 @@ public static class LauncherScenes
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
-            .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame))
+            .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger; captures battle.png (data folder)", () => Playthrough(startGame))
             .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
             .Add(CrowdsName, "the city with the zombie crowd scene opened over it (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
@@ -151,6 +151,9 @@ public static class LauncherScenes
             var rules = server.GetProperty("Rules", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) ?? throw new InvalidOperationException("the local server has not started its rules");
             var type = SupportType("Tests.Support.Playthrough");
             var player = Activator.CreateInstance(type, scene, rules, GameWaitFrames)!;
+
+            // In the window the automated player also captures the battle it fights (battle.png, data folder).
+            type.GetProperty("Shots")?.SetValue(player, Application.persistentDataPath);
             type.GetMethod("AddSteps")!.Invoke(player, null);
         });
     }
