@@ -284,6 +284,34 @@ public sealed partial class Playthrough : IDisposable
             }
         }
 
+        return VoxelGridFault();
+    }
+
+    /// <summary>
+    /// The city's cube grid against the store: a road cell holds the road model, a building with a voxel
+    /// model holds it at its anchor, so the lighting sees what stands in the city.
+    /// </summary>
+    private static string? VoxelGridFault()
+    {
+        if (CityRoot?.VoxelManager is not { } voxels || !voxels || global::City.CityServices.Store() is not { } store)
+        {
+            return "the city has no voxel building grid";
+        }
+
+        foreach (var record in store.datas.Values)
+        {
+            if (record.isDestroyed)
+            {
+                continue;
+            }
+
+            var name = record.type == global::City.BuildingType.Road ? voxels.roadRes : record.GetResName() ?? string.Empty;
+            if (voxels.buildingDataDictionary.TryGetValue(name, out var model) && voxels.GetMap(record.pos).Building != model)
+            {
+                return string.Format(CultureInfo.InvariantCulture, "the voxel grid holds model {0} at {1}, not {2} ({3})", voxels.GetMap(record.pos).Building, record.pos, model, name);
+            }
+        }
+
         return null;
     }
 
