@@ -293,7 +293,13 @@ public sealed partial class Playthrough : IDisposable
     /// </summary>
     private static string? VoxelGridFault()
     {
-        if (CityRoot?.VoxelManager is not { } voxels || !voxels || global::City.CityServices.Store() is not { } store)
+        // Away from the city (the world map) there is no grid to hold to the store.
+        if (CityRoot is not { } city || !city.gameObject.activeInHierarchy || global::City.CityServices.Store() is not { } store)
+        {
+            return null;
+        }
+
+        if (city.VoxelManager is not { } voxels || !voxels)
         {
             return "the city has no voxel building grid";
         }

@@ -15,7 +15,14 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
 {
     public VXCityManager? manager;
 
+    /// <summary>Frames between two looks for models renamed without a store event (a city level-up renames them all).</summary>
+    public const int SweepFrames = 15;
+
     private readonly ListenerGroup listeners = new();
+
+    // The model name each record was placed with, by record id.
+    private readonly Dictionary<int, string> placed = new();
+    private int frames;
     private readonly Queue<(global::City.BuildingData Data, bool Remove, bool Add)> changes = new();
     private bool filled;
 
@@ -61,17 +68,32 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
             }
         }
 
+        if (++frames >= SweepFrames && Store is { } current)
+        {
+            frames = 0;
+            foreach (var record in current.datas.Values)
+            {
+                if (!record.isDestroyed && placed.TryGetValue(record.Id, out var name) && name != (record.GetResName() ?? string.Empty))
+                {
+                    changes.Enqueue((record, true, true));
+                }
+            }
+        }
+
         while (changes.TryDequeue(out var change))
         {
             var r = change.Data;
             if (change.Remove)
             {
                 manager.Remove(r.pos);
+                placed.Remove(r.Id);
             }
 
             if (change.Add && !r.isDestroyed)
             {
-                manager.Add(r.pos, r.size, (int)r.type, r.GetResName() ?? string.Empty);
+                var name = r.GetResName() ?? string.Empty;
+                manager.Add(r.pos, r.size, (int)r.type, name);
+                placed[r.Id] = name;
             }
         }
     }
@@ -97,6 +119,7 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
     {
         listeners.RemoveAll();
         changes.Clear();
+        placed.Clear();
         filled = false;
     }
 
