@@ -13,6 +13,7 @@ internal sealed class EffectsModule : IFrameHooks
     public void OnEngineStart()
     {
         Light.ResetAll();
+        RenderSettings.Reset();
         ParticleSystem.ForgetAll();
     }
 

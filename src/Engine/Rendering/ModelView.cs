@@ -4,18 +4,30 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Shows a model asset on its object: a template names the mesh ({"asset": ...}) and a tint, and the
-/// component adds the mesh filter and an unlit, vertex-coloured renderer when it wakes.
+/// component adds the mesh filter and a vertex-coloured renderer when it wakes. The renderer's material is
+/// its own (unlit, or "Lit/Simple" with <see cref="lit"/>) unless the template names a shared
+/// <see cref="material"/>: then every model naming it draws with that one material, so one change to it
+/// (a colour, a texture) shows on all of them at once, and <see cref="color"/> is not used.
 /// </summary>
 [Component]
 public sealed class ModelView : MonoBehaviour
 {
     public const string ShaderName = "Unlit/Texture";
 
+    /// <summary>The shader of lit models: their vertex colours scaled by the scene's main light and ambient.</summary>
+    public const string LitShaderName = "Lit/Simple";
+
     public Mesh? model;
 
     public Color color = Color.white;
 
     public int sortingOrder;
+
+    /// <summary>Drawn in the scene's light (the sun's colour and strength, the ambient) rather than as authored.</summary>
+    public bool lit;
+
+    /// <summary>A material shared with other models; none gives the model a material of its own.</summary>
+    public Material? material;
 
     public MeshRenderer? Renderer { get; private set; }
 
@@ -29,7 +41,7 @@ public sealed class ModelView : MonoBehaviour
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.sharedMesh = model;
         Renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        Renderer.sharedMaterial = new Material(Shader.Find(ShaderName)) { color = color };
+        Renderer.sharedMaterial = material is not null && material ? material : new Material(Shader.Find(lit ? LitShaderName : ShaderName)) { color = color };
         Renderer.sortingOrder = sortingOrder;
     }
 }

@@ -44,11 +44,21 @@ public sealed partial class ModelsStep
             Child("lod0", block, colour, null),
             Child("grass", extras[0], GrassColour, null),
             Child("SDFPlane", extras[1], ShadowColour, null),
-            Child("workEffect", extras[2], WorkColour, false),
+            Child("workEffect", extras[2], WorkColour, false, lit: false),
         },
     }));
 
-    private static object Child(string name, string block, string colour, bool? active) => active is { } on
-        ? new { name, active = on, components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } } }
-        : new { name, components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } } };
+    // Models stand in the sun's light; the spark over a working zone glows by itself. A shared material
+    // (the decoration's) replaces the model's own.
+    private static object Child(string name, string block, string colour, bool? active, bool lit = true, string? material = null)
+    {
+        var fields = new Dictionary<string, object> { ["model"] = new { asset = block }, ["color"] = colour, ["lit"] = lit };
+        if (material is not null)
+        {
+            fields["material"] = new { asset = material };
+        }
+
+        var components = new object[] { new { type = "ModelView", fields } };
+        return active is { } on ? new { name, active = on, components } : new { name, components };
+    }
 }

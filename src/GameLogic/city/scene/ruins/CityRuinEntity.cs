@@ -1,3 +1,4 @@
+using ObjectsToCulling;
 using System.Numerics;
 using City.UI;
 using Configs;

@@ -1,3 +1,4 @@
+using ObjectsToCulling;
 using Configs;
 using Engine;
 using Engine.Events;
@@ -34,7 +35,7 @@ public class CityRuins : MonoBehaviour
     private readonly Dictionary<int, GameObject> _outEffect = new();
     private bool _evt2funcOpen;
     private readonly ListenerGroup _listeners = new();
-    private readonly Func<string, bool, bool> onFilter;
+    private readonly Action<string, ObjectsToCulling.FilterValue> onFilter;
     private readonly Action<int> onCullingStateChanged;
 
     public CityRuins()
@@ -64,7 +65,7 @@ public class CityRuins : MonoBehaviour
         _effectParent = parent.transform;
         if (_cullingObjects is not null && _cullingObjects)
         {
-            _cullingObjects.groupFilter += onFilter;
+            _cullingObjects.OnGroupFilter += onFilter;
             _cullingObjects.visibilityChanged += onCullingStateChanged;
         }
 
@@ -105,7 +106,7 @@ public class CityRuins : MonoBehaviour
         _listeners.RemoveAll();
         if (_cullingObjects is not null && _cullingObjects)
         {
-            _cullingObjects.groupFilter -= onFilter;
+            _cullingObjects.OnGroupFilter -= onFilter;
             _cullingObjects.visibilityChanged -= onCullingStateChanged;
         }
 
@@ -373,7 +374,13 @@ public class CityRuins : MonoBehaviour
         EventBus.Send(new RuinsEvt2FxEvent());
     }
 
-    private bool OnCullingGroupFilter(string name, bool show) => show && !_cleanedRuins.Contains(name);
+    private void OnCullingGroupFilter(string name, ObjectsToCulling.FilterValue value)
+    {
+        if (_cleanedRuins.Contains(name))
+        {
+            value.Show = false;
+        }
+    }
 
     private void RefreshCulling()
     {

@@ -1,3 +1,4 @@
+using ObjectsToCulling;
 using City;
 using Configs;
 using Engine;

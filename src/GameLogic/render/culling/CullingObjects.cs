@@ -1,12 +1,13 @@
 using Engine;
 using Engine.Serialization;
 
-namespace City;
+namespace ObjectsToCulling;
 
 /// <summary>
 /// The visibility distance bands of the city and its named culled groups (the models of each ruin, by the
 /// ruin's resource name). Groups are laid end to end, so a group is a range of object indices. A group
-/// filter may turn a group's "show" into "hide" (cleaned ruins stay hidden).
+/// filter, asked for every group with a <see cref="FilterValue"/> whose show starts true, may turn it
+/// false: cleaned ruins and the ruin scenery of unlocked regions stay hidden.
 /// </summary>
 [Component]
 public class CullingObjects : MonoBehaviour
@@ -15,8 +16,8 @@ public class CullingObjects : MonoBehaviour
 
     public List<CulledObjectGroup> groups = [];
 
-    /// <summary>(group name, show) → show: each filter may hide a group that would show.</summary>
-    public event Func<string, bool, bool>? groupFilter;
+    /// <summary>Asked with each group's name and one value per group; a group whose value ends with show false stays hidden.</summary>
+    public event Action<string, FilterValue>? OnGroupFilter;
 
     /// <summary>Raised with an object's index when the filter changed whether it shows.</summary>
     public event Action<int>? visibilityChanged;
@@ -46,14 +47,9 @@ public class CullingObjects : MonoBehaviour
         var index = 0;
         foreach (var g in groups)
         {
-            var show = true;
-            if (groupFilter is { } filter)
-            {
-                foreach (var f in filter.GetInvocationList())
-                {
-                    show = ((Func<string, bool, bool>)f)(g.name, show);
-                }
-            }
+            var value = new FilterValue();
+            OnGroupFilter?.Invoke(g.name, value);
+            var show = value.Show;
 
             foreach (var o in g.objects)
             {

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace City;
+namespace ObjectsToCulling;
 
 /// <summary>A named group of culled objects (the models of one ruin).</summary>
 public sealed class CulledObjectGroup
