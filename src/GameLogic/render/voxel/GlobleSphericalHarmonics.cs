@@ -6,9 +6,10 @@ using Engine.Serialization;
 namespace LPV.Runtime;
 
 /// <summary>
-/// The sky's ambient light over the day: the baked sky values blended by the sun's angle, tinted, with an
-/// optional fill light added, published as the seven "_SHCoefficient0" … "_SHCoefficient6" vectors the
-/// city's shaders evaluate. <see cref="shScale"/> is written by the sun's orbit with the time of day.
+/// The sky's light over the whole scene. While enabled it makes <see cref="shTint"/> the scene's ambient
+/// light at the strength <see cref="shScale"/> (1 full, 0 none), which the city's sun sets by the time of
+/// day; and it blends the baked sky values by the sun's angle, tints them, adds an optional fill light and
+/// publishes the result as the seven "_SHCoefficient0" … "_SHCoefficient6" vectors.
 /// </summary>
 [Component]
 public sealed class GlobleSphericalHarmonics : MonoBehaviour
@@ -54,6 +55,8 @@ public sealed class GlobleSphericalHarmonics : MonoBehaviour
 
     public void SetSH()
     {
+        RenderSettings.ambientLight = shTint;
+        RenderSettings.ambientIntensity = float.IsFinite(shScale) ? Math.Clamp(shScale, 0f, 1f) : 0f;
         if (bakedSH.Count == 0)
         {
             return;
@@ -91,7 +94,18 @@ public sealed class GlobleSphericalHarmonics : MonoBehaviour
         return new Color(L(c.r), L(c.g), L(c.b), c.a);
     }
 
-    protected override void OnEnable() => SetSH();
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        SetSH();
+    }
+
+    protected override void OnDisable()
+    {
+        RenderSettings.ambientLight = Color.black;
+        RenderSettings.ambientIntensity = 1f;
+        base.OnDisable();
+    }
 
     private List<SphericalHarmonicsL2>? baked;
     private int bakedFrom = -1;
@@ -108,17 +122,12 @@ public sealed class GlobleSphericalHarmonics : MonoBehaviour
         return baked;
     }
 
-    protected override void Update()
+    protected override void LateUpdate()
     {
-        var hasSun = sun is not null && sun;
-        if (!hasSun && !(fillLight is not null && fillLight && addFillLight))
+        // A missing sun leaves the day's position where it was.
+        if (sun is not null && sun)
         {
-            return;
-        }
-
-        if (hasSun)
-        {
-            progress = Progress(sun!);
+            progress = Progress(sun);
         }
 
         SetSH();
