@@ -292,6 +292,40 @@ public sealed partial class Playthrough : IDisposable
             }
         }
 
+        return VoxelGridFault();
+    }
+
+    /// <summary>
+    /// The city's cube grid against the store: a road cell holds the road model, a building with a voxel
+    /// model holds it at its anchor, so the lighting sees what stands in the city.
+    /// </summary>
+    private static string? VoxelGridFault()
+    {
+        // Away from the city (the world map) there is no grid to hold to the store.
+        if (CityRoot is not { } city || !city.gameObject.activeInHierarchy || global::City.CityServices.Store() is not { } store)
+        {
+            return null;
+        }
+
+        if (city.VoxelManager is not { } voxels || !voxels)
+        {
+            return "the city has no voxel building grid";
+        }
+
+        foreach (var record in store.datas.Values)
+        {
+            if (record.isDestroyed)
+            {
+                continue;
+            }
+
+            var name = record.type == global::City.BuildingType.Road ? voxels.roadRes : record.GetResName() ?? string.Empty;
+            if (voxels.buildingDataDictionary.TryGetValue(name, out var model) && voxels.GetMap(record.pos).Building != model)
+            {
+                return string.Format(CultureInfo.InvariantCulture, "the voxel grid holds model {0} at {1}, not {2} ({3})", voxels.GetMap(record.pos).Building, record.pos, model, name);
+            }
+        }
+
         return null;
     }
 

@@ -25,6 +25,7 @@ public static class PackageBuild
         new ControllersStep(),
         new GraphsStep(),
         new TimelinesStep(),
+        new VoxelDataStep(),
         new WorldMapStep(),
         new TerrainArtStep(),
         new RenderAssetsStep(),
