@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -26,6 +28,12 @@ public static class DrawBatching
     // The textures of the run being looked at (the main thread's only).
     private static readonly Texture?[] RunTextures = new Texture?[MaxTextures];
 
+    /// <summary>The side of a region chunk in world units: still draws of one chunk and material merge into one kept mesh.</summary>
+    public const float ChunkSize = 32f;
+
+    /// <summary>Frames a renderer must stand where it is before its draws join their chunk's merged mesh (a moving one would rebuild it every frame).</summary>
+    public const int StillFrames = 30;
+
     /// <summary>Whether runs merge (on unless a comparison turns it off).</summary>
     public static bool enabled { get; set; } = true;
 
@@ -52,7 +60,7 @@ public static class DrawBatching
         while (i < end)
         {
             ref readonly var next = ref span[i];
-            if (next.clearDepthBefore || next.variant != first.variant || next.queue != first.queue || !Mergeable(next)
+            if (next.clearDepthBefore || next.chunk != first.chunk || next.variant != first.variant || next.queue != first.queue || !Mergeable(next)
                 || !DrawAlike(first, next, overTextures) || vertices + next.mesh.vertexCount > MaxRunVertices
                 || (overTextures && !Admit(TextureOf(next), ref textures)))
             {
@@ -176,6 +184,24 @@ public static class DrawBatching
     /// <summary>The tint a draw's vertex colours take in a merged mesh (white when its shader has none).</summary>
     internal static Color TintOf(in DrawCall draw) =>
         draw.material.shader.source.tint is { } tint ? draw.material.Resolve(tint, draw.block).AsColor : Color.white;
+
+    /// <summary>
+    /// The chunk (1 and up) a draw joins when its renderer stands still, or 0 when it could never merge
+    /// (too many vertices, or a shader that moves vertices by itself): the chunk of its box's centre on
+    /// the ground plane (chunks wrap every 64, which only splits a group further).
+    /// </summary>
+    internal static int ChunkOf(Mesh mesh, Material material, Vector3 centre)
+    {
+        if (mesh.vertexCount > MaxMeshVertices || !material.shader.source.placesByModelOnly)
+        {
+            return 0;
+        }
+
+        // Chunks are centred on the origin, where the city's centre is.
+        var x = (int)MathF.Floor((centre.X / ChunkSize) + 0.5f) & 63;
+        var z = (int)MathF.Floor((centre.Z / ChunkSize) + 0.5f) & 63;
+        return 1 + ((x << 6) | z);
+    }
 
     private static bool Mergeable(in DrawCall draw)
     {

@@ -112,6 +112,63 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
     }
 
     [WindowFact]
+    public void AMovingRendererLeavesTheStillChunksMergedMeshesAsTheyAre()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                var cameraObject = new GameObject("camera");
+                created.Add(cameraObject);
+                cameraObject.transform.position = new Vector3(0, 0, -10);
+                var camera = cameraObject.AddComponent<Camera>();
+                camera.orthographic = true;
+                camera.orthographicSize = WindowFixture.Height / 2f;
+
+                // A field of still quads of one material, and one more of it gliding through them.
+                var quad = Quad();
+                created.Add(quad);
+                var material = new Material(Shader.Find("Unlit/Texture"));
+                created.Add(material);
+                for (var i = 0; i < 400; i++)
+                {
+                    created.Add(Renderer(quad, material, new Vector3(-100f + ((i % 20) * 10f), -100f + ((i / 20) * 10f), 0f), new Vector3(8f, 8f, 1f)));
+                }
+
+                var glider = Renderer(quad, material, new Vector3(-100f, 5f, 0f), new Vector3(4f, 4f, 1f));
+                created.Add(glider);
+                for (var i = 0; i <= DrawBatching.StillFrames + 1; i++)
+                {
+                    glider.transform.position += new Vector3(1f, 0f, 0f);
+                    EngineRuntime.Step(1f / 60f);
+                }
+
+                var backend = (RaylibBackend)Graphics.backend;
+                var uploads = backend.mergedUploads;
+                var calls = FrameStats.draws;
+                for (var i = 0; i < 10; i++)
+                {
+                    glider.transform.position += new Vector3(1f, 0f, 0f);
+                    EngineRuntime.Step(1f / 60f);
+                }
+
+                Assert.Equal(uploads, backend.mergedUploads);
+                // The field spans seven chunks from left to right: one call each, and the glider's.
+                Assert.True(calls <= 8, calls + " calls for 400 still quads and one moving");
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
+    [WindowFact]
     public void TheCityDrawsTheSameMergedAndAloneWithFarFewerCallsThanRenderers()
     {
         window.RequireWindow();
