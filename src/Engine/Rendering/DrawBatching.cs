@@ -43,9 +43,14 @@ public static class DrawBatching
         // Read in place: a draw is too big to copy for every look.
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
         ref readonly var first = ref span[start];
-        if (!enabled || !Mergeable(first))
+        if (!enabled)
         {
             return start + 1;
+        }
+
+        if (!Mergeable(first))
+        {
+            return Instanceable(first) ? InstancedRunEnd(span, start, end) : start + 1;
         }
 
         var vertices = first.mesh.vertexCount;
@@ -73,6 +78,41 @@ public static class DrawBatching
 
         return i;
     }
+
+    /// <summary>Whether the run from <paramref name="start"/> to <paramref name="end"/> (from <see cref="RunEnd"/>) goes out as one instanced call rather than a merged mesh.</summary>
+    public static bool IsInstanced(List<DrawCall> draws, int start, int end) =>
+        end - start > 1 && !Mergeable(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws)[start]);
+
+    /// <summary>
+    /// Copies of one mesh that cannot merge but whose shader has an instanced form and whose material
+    /// allows it: one draw per instance's rows and tint.
+    /// </summary>
+    private static bool Instanceable(in DrawCall draw) =>
+        draw.instances == null && !draw.clearDepthBefore && draw.material.enableInstancing && draw.material.shader.source.instancing
+        && draw.submesh < draw.mesh.subMeshCount && draw.mesh.GetTopology(draw.submesh) == MeshTopology.Triangles;
+
+    private static int InstancedRunEnd(Span<DrawCall> span, int start, int end)
+    {
+        ref readonly var first = ref span[start];
+        var i = start + 1;
+        var limit = Math.Min(end, start + MaxInstances);
+        while (i < limit)
+        {
+            ref readonly var next = ref span[i];
+            if (next.clearDepthBefore || next.instances != null || !ReferenceEquals(next.mesh, first.mesh) || next.submesh != first.submesh
+                || next.variant != first.variant || next.queue != first.queue || !next.material.enableInstancing || !DrawAlike(first, next, false))
+            {
+                break;
+            }
+
+            i++;
+        }
+
+        return i;
+    }
+
+    /// <summary>The most instances one instanced call of like draws holds.</summary>
+    public const int MaxInstances = 1024;
 
     /// <summary>Counts the calls a pass range makes and how many of them carry several draws.</summary>
     public static (int calls, int batches) Count(List<DrawCall> draws, int start, int count)

@@ -20,6 +20,7 @@ public sealed class Material : Object
     private int valuesVersion;
     private (Shader? shader, int version, int group) groupCache;
     private (Shader? shader, int keywords, int globals, int generation, int handle) variantCache;
+    private (Shader? shader, int keywords, int globals, int generation, int handle) instancedCache;
 
     public Material(Shader shader)
     {
@@ -205,6 +206,7 @@ public sealed class Material : Object
         copy.values = new Dictionary<int, ShaderValue>(values);
         copy.keywords = new HashSet<string>(keywords, StringComparer.Ordinal);
         copy.variantCache = default;
+        copy.instancedCache = default;
         copy.groupCache = default;
         return copy;
     }
@@ -260,6 +262,21 @@ public sealed class Material : Object
 
         groupCache = (currentShader, valuesVersion, group);
         return group;
+    }
+
+    /// <summary>The instanced form of <see cref="Variant"/> (its shader's "INSTANCED" variant), remembered alike.</summary>
+    internal int InstancedVariant()
+    {
+        var cache = instancedCache;
+        if (ReferenceEquals(cache.shader, currentShader) && cache.keywords == keywordVersion
+            && cache.globals == Shader.globalKeywordVersion && cache.generation == Graphics.generation)
+        {
+            return cache.handle;
+        }
+
+        var handle = currentShader.InstancedVariant(keywords);
+        instancedCache = (currentShader, keywordVersion, Shader.globalKeywordVersion, Graphics.generation, handle);
+        return handle;
     }
 
     /// <summary>The value a draw uses: this material's, else the global, else the shader default.</summary>

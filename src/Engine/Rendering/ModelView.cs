@@ -41,7 +41,7 @@ public sealed class ModelView : MonoBehaviour
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.sharedMesh = model;
         Renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        Renderer.sharedMaterial = material is not null && material ? material : new Material(Shader.Find(lit ? LitShaderName : ShaderName)) { color = color };
+        Renderer.sharedMaterial = material is not null && material ? material : new Material(Shader.Find(lit ? LitShaderName : ShaderName)) { color = color, enableInstancing = true };
         Renderer.sortingOrder = sortingOrder;
     }
 }

@@ -560,8 +560,11 @@ public static partial class RenderPipeline
                     draw = Make(renderer, mesh, s, material, block, model, depth);
                     if (draw.queue <= OpaqueQueueLimit)
                     {
+                        // Still draws that merge (per chunk) or go out instanced (copies of a mesh) come together; the rest near to far.
                         draw.chunk = still ? DrawBatching.ChunkOf(mesh, material, box.center) : 0;
-                        var key = draw.chunk > 0 ? DrawKeys.OpaqueStill(draw.queue, draw.variant, material.MergeGroup(), draw.chunk - 1) : DrawKeys.Opaque(draw.queue, depth);
+                        var key = still && (draw.chunk > 0 || material.enableInstancing)
+                            ? DrawKeys.OpaqueStill(draw.queue, draw.variant, material.MergeGroup(), draw.chunk, mesh.GetInstanceID())
+                            : DrawKeys.Opaque(draw.queue, depth);
                         Push(ref opaque, ref opaqueCount, Entry(key, index, itemCount));
                     }
                     else

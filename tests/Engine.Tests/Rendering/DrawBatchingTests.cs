@@ -131,6 +131,60 @@ public sealed class DrawBatchingTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// Four copies of a mesh too big to merge, each with its own tinted material, as the case changes
+    /// them, standing still: the calls they make and how many of those are instanced runs.
+    /// </summary>
+    [Theory]
+    [InlineData("materials that allow instancing", 1, 1)]
+    [InlineData("materials that do not", 4, 0)]
+    [InlineData("a shader without an instanced form", 4, 0)]
+    [InlineData("another mesh between them by distance", 2, 2)]
+    [InlineData("one with another texture", 2, 1)]
+    [InlineData("batching off", 4, 0)]
+    public void CopiesOfABigMeshGoOutInstancedWhenTheirMaterialsAllow(string change, int calls, int instancedRuns)
+    {
+        new GameObject("camera").AddComponent<Camera>();
+        var big = Big();
+        var other = Big();
+        var shader = change == "a shader without an instanced form" ? Shader.Register(Probe("gl_Position = mvp * vec4(vertexPosition, 1.0);"))! : Shader.Find("Lit/Simple");
+        for (var i = 0; i < 4; i++)
+        {
+            var material = new Material(shader) { color = new Color(i / 4f, 1f, 0f, 1f), enableInstancing = change != "materials that do not" };
+            if (change == "one with another texture" && i == 3)
+            {
+                material.mainTexture = new Texture2D(2, 2);
+            }
+
+            Add(1f + i, material, change == "another mesh between them by distance" && i % 2 == 1 ? other : big);
+        }
+
+        DrawBatching.enabled = change != "batching off";
+        for (var i = 0; i <= DrawBatching.StillFrames; i++)
+        {
+            EngineRuntime.Step(1f / 60f);
+        }
+
+        var frame = ((HeadlessBackend)Graphics.backend).lastFrame!;
+        var (made, _) = DrawBatching.Count(frame.draws, frame.passes[0].firstDraw, frame.passes[0].drawCount);
+        var instanced = 0;
+        for (var i = 0; i < frame.passes[0].drawCount;)
+        {
+            var end = DrawBatching.RunEnd(frame.draws, i, frame.passes[0].drawCount);
+            instanced += DrawBatching.IsInstanced(frame.draws, i, end) ? 1 : 0;
+            i = end;
+        }
+
+        Assert.True((calls, instancedRuns) == (made, instanced), change + ": " + made + " calls, " + instanced + " instanced");
+
+        static Mesh Big()
+        {
+            var mesh = new Mesh { vertices = new Vector3[DrawBatching.MaxMeshVertices + 1] };
+            mesh.triangles = [0, 1, 2];
+            return mesh;
+        }
+    }
+
     [Fact]
     public void MaterialsOfLikeValuesShareAGroupWhateverOrderTheirValuesCameIn()
     {
