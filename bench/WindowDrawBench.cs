@@ -79,6 +79,9 @@ public static class WindowDrawBench
             failed |= !Cubes(n);
         }
 
+        failed |= !BigMeshes(200);
+        failed |= !Agents(10_000);
+
         Window.Close();
         return failed ? 1 : 0;
     }
@@ -190,6 +193,196 @@ public static class WindowDrawBench
         Raylib.UnloadMesh(mesh);
         Destroy(objects);
         return result;
+    }
+
+    /// <summary>
+    /// Copies of a mesh too big to merge (a city model's size: a 66 x 66 grid, 4,356 vertices) with
+    /// materials that allow instancing, as mesh renderers that stand still: the client's instanced run
+    /// against raylib's <c>DrawMeshInstanced</c> of the same mesh and matrices.
+    /// </summary>
+    private static unsafe bool BigMeshes(int n)
+    {
+        var objects = new List<Engine.Object>();
+        TopCamera(objects);
+        var grid = Grid(66);
+        var material = new Material(Shader.Find("Unlit/Texture")) { enableInstancing = true };
+        objects.Add(grid);
+        objects.Add(material);
+        var root = new GameObject("models");
+        objects.Add(root);
+        var transforms = new Matrix4x4[n];
+        for (var i = 0; i < n; i++)
+        {
+            var at = new Vector3(((i % 20) * 3.5f) - 35f, 0f, ((i / 20) * 3.5f) - 35f);
+            var go = new GameObject("model");
+            go.transform.SetParent(root.transform, false);
+            go.transform.position = at;
+            go.transform.localScale = new Vector3(3f, 1f, 3f);
+            go.AddComponent<MeshFilter>().sharedMesh = grid;
+            go.AddComponent<MeshRenderer>().sharedMaterial = material;
+            transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(3f, 1f, 3f) * Matrix4x4.CreateTranslation(at));
+        }
+
+        var (mesh, instanced, shader) = RaylibInstanced(grid);
+        var result = Compare("instanced big meshes", n, root, () => RaylibFrame(mesh, instanced, transforms, n), 1.2);
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadMesh(mesh);
+        Destroy(objects);
+        return result;
+    }
+
+    /// <summary>
+    /// A crowd of agents of one cube drawn through a batch renderer group (the crowds' agent group, its
+    /// buffer uploaded every frame) against raylib's <c>DrawMeshInstanced</c> of the same cubes. Goal:
+    /// within 2 times.
+    /// </summary>
+    private static unsafe bool Agents(int n)
+    {
+        var objects = new List<Engine.Object>();
+        TopCamera(objects);
+        var agentsShader = Shader.Register(File.ReadAllText(Path.Combine(BenchContent.Root(), "shaders", "AgentsUnlit.shader")))
+            ?? throw new InvalidOperationException("the agents' shader does not parse");
+        var cube = Cube();
+        var material = new Material(agentsShader);
+        objects.Add(cube);
+        objects.Add(material);
+        var root = new GameObject("crowd");
+        objects.Add(root);
+        root.AddComponent<CrowdDriver>().Build(cube, material, n);
+        var transforms = new Matrix4x4[n];
+        for (var i = 0; i < n; i++)
+        {
+            transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(CrowdDriver.Place(i)));
+        }
+
+        var (mesh, instanced, shader) = RaylibInstanced(cube);
+        var result = Compare("batched agents", n, root, () => RaylibFrame(mesh, instanced, transforms, n), 2.0);
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadMesh(mesh);
+        Destroy(objects);
+        return result;
+    }
+
+    /// <summary>The agents of the crowd scene: one group while the crowd is shown (a group that shuts down is made again), uploaded every late update.</summary>
+    private sealed class CrowdDriver : MonoBehaviour
+    {
+        private BRG.AgentGroup? group;
+        private (EngineMesh mesh, Material material, int n)? crowd;
+
+        public static Vector3 Place(int i) => new(((i % 100) * 0.8f) - 40f, 0f, ((i / 100) * 0.8f) - 40f);
+
+        public void Build(EngineMesh mesh, Material material, int n)
+        {
+            crowd = (mesh, material, n);
+            Make();
+        }
+
+        protected override void OnEnable() => Make();
+
+        protected override void OnDisable()
+        {
+            group?.Shutdown();
+            group = null;
+        }
+
+        protected override void LateUpdate() => group?.UploadGpuData();
+
+        private void Make()
+        {
+            if (group != null || crowd is not { } c)
+            {
+                return;
+            }
+
+            group = new BRG.AgentGroup(castShadows: false, gpuItemSize: 112, bufferCountLevel: 7);
+            for (var i = 0; i < c.n; i++)
+            {
+                group.AddAgent(c.mesh, c.material, new BRG.AgentBase { local2World = Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(Place(i)) });
+            }
+
+            group.Start();
+        }
+    }
+
+    private static EngineCamera TopCamera(List<Engine.Object> objects)
+    {
+        var camera = new GameObject("camera").AddComponent<EngineCamera>();
+        camera.fieldOfView = 60f;
+        camera.transform.position = new Vector3(0f, 60f, -60f);
+        camera.transform.LookAt(Vector3.Zero);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.1f, 0.1f, 0.1f, 1f);
+        objects.Add(camera.gameObject);
+        return camera;
+    }
+
+    // The same mesh on raylib's side, with its instancing shader.
+    private static unsafe (Raylib_cs.Mesh mesh, Raylib_cs.Material material, Raylib_cs.Shader shader) RaylibInstanced(EngineMesh source)
+    {
+        var mesh = new Raylib_cs.Mesh(source.vertexCount, source.triangles.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        var sourceUv = source.uv;
+        for (var i = 0; i < source.vertexCount; i++)
+        {
+            vertices[i] = source.vertices[i];
+            uv[i] = i < sourceUv.Length ? sourceUv[i] : Vector2.Zero;
+        }
+
+        var triangles = source.triangles;
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            indices[i] = (ushort)triangles[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        var shader = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return (mesh, material, shader);
+    }
+
+    private static void RaylibFrame(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4[] transforms, int n)
+    {
+        var view = new Camera3D(new Vector3(0f, 60f, -60f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(25, 25, 25, 255));
+        Raylib.BeginMode3D(view);
+        Raylib.DrawMeshInstanced(mesh, material, transforms, n);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    private static EngineMesh Grid(int n)
+    {
+        var vertices = new Vector3[n * n];
+        var uv = new Vector2[n * n];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var (x, z) = ((i % n) / (n - 1f), (i / n) / (n - 1f));
+            vertices[i] = new Vector3(x - 0.5f, 0f, z - 0.5f);
+            uv[i] = new Vector2(x, z);
+        }
+
+        var triangles = new List<int>();
+        for (var z = 0; z < n - 1; z++)
+        {
+            for (var x = 0; x < n - 1; x++)
+            {
+                var a = (z * n) + x;
+                triangles.AddRange([a, a + n, a + n + 1, a, a + n + 1, a + 1]);
+            }
+        }
+
+        var mesh = new EngineMesh { name = "grid", vertices = vertices, uv = uv };
+        mesh.triangles = [.. triangles];
+        return mesh;
     }
 
     /// <summary>

@@ -210,7 +210,9 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
 
                 var backend = (RaylibBackend)Graphics.backend;
                 var uploads = backend.mergedUploads;
-                var calls = FrameStats.draws;
+                var frame = RenderPipeline.lastFrame;
+                var pass = frame.passes.Single(p => p.name == "camera");
+                var calls = DrawBatching.Count(frame.draws, pass.firstDraw, pass.drawCount).calls;
                 for (var i = 0; i < 10; i++)
                 {
                     glider.transform.position += new Vector3(1f, 0f, 0f);
