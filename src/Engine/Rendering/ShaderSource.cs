@@ -37,6 +37,9 @@ internal sealed partial class ShaderSource
     /// <summary>The header's "passNames", one per pass from the first; a pass past them is <see cref="DefaultPassName"/>.</summary>
     public readonly List<string> passNames = [];
 
+    /// <summary>The header's "kernels": how the pass layer draws each named pass of a compute program.</summary>
+    public readonly Dictionary<string, ComputeKernelLayout> kernels = new(StringComparer.Ordinal);
+
     /// <summary>The pass named <paramref name="passName"/>, or -1.</summary>
     public int FindPass(string passName)
     {
@@ -209,6 +212,13 @@ internal sealed partial class ShaderSource
                     foreach (var n in entry.Value.EnumerateArray())
                     {
                         passNames.Add(n.GetString() ?? DefaultPassName);
+                    }
+
+                    break;
+                case "kernels":
+                    foreach (var kernel in entry.Value.EnumerateObject())
+                    {
+                        kernels[kernel.Name] = ComputeKernelLayout.Read(kernel.Name, kernel.Value);
                     }
 
                     break;
