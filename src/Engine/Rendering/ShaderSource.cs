@@ -125,6 +125,12 @@ internal sealed partial class ShaderSource
     public List<string> UnsetUniforms()
     {
         var unset = new List<string>();
+        if (kernels.Count > 0)
+        {
+            // A compute program's textures, buffers and group counts come from its dispatches, not from materials.
+            return unset;
+        }
+
         foreach (var code in new[] { vertex, fragment })
         {
             foreach (System.Text.RegularExpressions.Match m in UniformPattern().Matches(code))
