@@ -12,10 +12,15 @@ using Engine.Serialization;
 [Component]
 public sealed class CityPathManager : MonoBehaviour
 {
+    [ScriptHidden]
     public CityPaths? _paths;
+    [ScriptHidden]
     public Vector3[] _direcCollection = [];
+    [ScriptHidden]
     public int[] _direction = [];
+    [ScriptHidden]
     public float[] _totalLength = [];
+    [ScriptHidden]
     public float[] _distance = [];
 
     private static CityPathManager? _INSTANCE;
@@ -43,6 +48,7 @@ public sealed class CityPathManager : MonoBehaviour
     /// the heading there when <paramref name="isMesh"/>, and answers that heading's y angle; −1 (nothing moved)
     /// for a missing object, a negative distance or no such path.
     /// </summary>
+    [ScriptHidden]
     public float SetGameObject(Transform trans, float y, int pathIndex, float distance, bool isMesh)
     {
         if (pathIndex < 0 || trans is null || !trans || distance < 0f || _paths is not { } paths || pathIndex >= paths.Count)

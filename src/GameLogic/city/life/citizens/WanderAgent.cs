@@ -14,10 +14,13 @@ using Engine.Serialization;
 [Component]
 public sealed class WanderAgent : MonoBehaviour
 {
+    [ScriptHidden]
     public const int ANGLE_COUNT = 12;
+    [ScriptHidden]
     public const float ANGLE_MARGIN_FACTOR = 1f / 15f;
 
     /// <summary>The graph the agent's paths are searched on; null takes the pedestrians' point graph, else the path finder's first.</summary>
+    [ScriptHidden]
     public NavGraph? graph;
 
     private PathRequest? _seeker;

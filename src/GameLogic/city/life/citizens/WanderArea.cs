@@ -16,9 +16,13 @@ public enum WanderAreaType
 /// </summary>
 public sealed class WanderArea
 {
+    [ScriptHidden]
     public int _gid;
+    [ScriptHidden]
     public WanderAreaType _type;
+    [ScriptHidden]
     public Vector3[] _data = [];
+    [ScriptHidden]
     public int _maxBorn;
 
     [NonSerialized]
@@ -37,9 +41,11 @@ public sealed class WanderArea
     public Vector3 this[int index] => _data[index];
 
     /// <summary>min(points − 1, <see cref="MaxBorn"/>) distinct point indexes below the last, in the order drawn.</summary>
+    [ScriptHidden]
     public int[] BornList => _bornList ??= DrawBorn();
 
     /// <summary>A point index below the last other than <paramref name="exceptIndex"/> (the other point when there are two).</summary>
+    [ScriptHidden]
     public int RollIndex(int exceptIndex)
     {
         var n = _data.Length;
@@ -69,6 +75,7 @@ public sealed class WanderArea
 [Component]
 public sealed class WanderAreaCollection : MonoBehaviour
 {
+    [ScriptHidden]
     public WanderArea[] _areas = [];
 
     public int Count => _areas.Length;
