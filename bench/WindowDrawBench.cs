@@ -81,6 +81,7 @@ public static class WindowDrawBench
 
         failed |= !BigMeshes(200);
         failed |= !Agents(10_000);
+        failed |= !Grass(10_000);
 
         Window.Close();
         return failed ? 1 : 0;
@@ -304,6 +305,81 @@ public static class WindowDrawBench
         }
     }
 
+    /// <summary>
+    /// A grass patch of <paramref name="n"/> blades grown by the grass program (one procedural draw, no
+    /// blade geometry on the processor) against the same number of blade triangles over the same
+    /// patch drawn as one static mesh, both through the client in turns. Goal: within 2 times.
+    /// </summary>
+    private static bool Grass(int n)
+    {
+        var objects = new List<Engine.Object>();
+        TopCamera(objects);
+        var grassShader = Shader.Register(File.ReadAllText(Path.Combine(BenchContent.Root(), "shaders", "ProceduralGrass.shader")))
+            ?? throw new InvalidOperationException("the grass shader does not parse");
+
+        // 25 x 25 cells of two triangles, 8 blades a triangle: 10,000 blades on a 40 x 40 patch.
+        var cells = 25;
+        var source = Grid(cells + 1);
+        objects.Add(source);
+        var grassMaterial = new Material(grassShader);
+        objects.Add(grassMaterial);
+        var patch = new GameObject("grass");
+        objects.Add(patch);
+        patch.SetActive(false);
+        patch.transform.localScale = new Vector3(40f, 1f, 40f);
+        var grass = patch.AddComponent<Render.Lighting.ProceduralGrassRenderer>();
+        grass.sourceMesh = source;
+        grass.material = grassMaterial;
+        grass.grassSettings = new Render.Lighting.GrassSettings { bladeWidth = 0.12f, bladeWidth_Random = 0.04f, bladeHeight = 0.9f, bladeHeight_Random = 0.35f, countPerTriangle = n / (cells * cells * 2), rotationRandom = 1f };
+        patch.SetActive(true);
+
+        var rng = new Random(77);
+        var vertices = new Vector3[n * 3];
+        var colours = new Color[n * 3];
+        var indices = new int[n * 3];
+        for (var i = 0; i < n; i++)
+        {
+            var at = new Vector3(((float)rng.NextDouble() * 40f) - 20f, 0f, ((float)rng.NextDouble() * 40f) - 20f);
+            var side = 0.06f * new Vector3(MathF.Cos(i), 0f, MathF.Sin(i));
+            vertices[3 * i] = at - side;
+            vertices[(3 * i) + 1] = at + new Vector3(0f, 0.9f, 0f);
+            vertices[(3 * i) + 2] = at + side;
+            colours[3 * i] = colours[(3 * i) + 2] = new Color(0.2f, 0.45f, 0.15f, 1f);
+            colours[(3 * i) + 1] = new Color(0.55f, 0.8f, 0.3f, 1f);
+            indices[3 * i] = 3 * i;
+            indices[(3 * i) + 1] = (3 * i) + 1;
+            indices[(3 * i) + 2] = (3 * i) + 2;
+        }
+
+        var blades = new EngineMesh { name = "static blades", vertices = vertices, colors = colours };
+        blades.triangles = indices;
+        objects.Add(blades);
+        var unlit = new Material(Shader.Find("Unlit/Texture"));
+        objects.Add(unlit);
+        var still = new GameObject("static blades");
+        objects.Add(still);
+        still.AddComponent<MeshFilter>().sharedMesh = blades;
+        var renderer = still.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = unlit;
+        still.SetActive(false);
+
+        // The static side is the client too: its frames with the patch away and the mesh shown.
+        var result = Compare(
+            "grass blades",
+            n,
+            patch,
+            () =>
+            {
+                still.SetActive(true);
+                EngineRuntime.Step(1f / 60f);
+                still.SetActive(false);
+            },
+            2.0,
+            "static mesh");
+        Destroy(objects);
+        return result;
+    }
+
     private static EngineCamera TopCamera(List<Engine.Object> objects)
     {
         var camera = new GameObject("camera").AddComponent<EngineCamera>();
@@ -389,7 +465,7 @@ public static class WindowDrawBench
     /// Client frames and raylib frames in turns; the best round of each (the one least disturbed by the
     /// rest of the machine), then their ratio.
     /// </summary>
-    private static bool Compare(string scene, int n, GameObject clientRoot, Action raylibFrame, double goal)
+    private static bool Compare(string scene, int n, GameObject clientRoot, Action raylibFrame, double goal, string against = "raylib")
     {
         var client = new List<double>();
         var raylib = new List<double>();
@@ -427,7 +503,7 @@ public static class WindowDrawBench
         var c = client.Min();
         var r = raylib.Min();
         var ratio = c / r;
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2:0.00} | {3} | {4:0.00} | {5:0.00} | {6:0.0} |", scene, n, c, calls, r, ratio, goal));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2:0.00} | {3} | {4:0.00} ({7}) | {5:0.00} | {6:0.0} |", scene, n, c, calls, r, ratio, goal, against));
         return ratio <= goal;
     }
 

@@ -212,7 +212,15 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
                 var uploads = backend.mergedUploads;
                 var frame = RenderPipeline.lastFrame;
                 var pass = frame.passes.Single(p => p.name == "camera");
-                var calls = DrawBatching.Count(frame.draws, pass.firstDraw, pass.drawCount).calls;
+                var calls = 0;
+                for (var i = pass.firstDraw; i < pass.firstDraw + pass.drawCount;)
+                {
+                    // Only this scene's calls: the window may hold another test's leftovers.
+                    var next = DrawBatching.RunEnd(frame.draws, i, pass.firstDraw + pass.drawCount);
+                    calls += ReferenceEquals(frame.draws[i].material, material) ? 1 : 0;
+                    i = next;
+                }
+
                 for (var i = 0; i < 10; i++)
                 {
                     glider.transform.position += new Vector3(1f, 0f, 0f);
