@@ -87,6 +87,9 @@ public abstract class MyTerrain_Base : LuaBehaviour
     {
         MaxY = maxY;
         InitIntersection();
+
+        // The march lines clip to this view's camera from now on.
+        MarchSimulator.UpdateManager.Instance.TerrainDetail = _terrainCamera;
         var n = (int)((_cameraDetail!.ShapeData.BoxSize * maxY * _MAXY_FIX) + 0.9999f) + 1;
         ScreenGridCount = n;
         configWidth = configHeight = mapSize;
