@@ -151,6 +151,14 @@ public class MapPathUtil
         }
     }
 
+    /// <summary>Forgets the parent, the template and the switch, so a test starts as a fresh run does.</summary>
+    internal static void ResetForTests()
+    {
+        _pathParent = null;
+        _lineRes = null;
+        RunPathDrawersOnTask = false;
+    }
+
     /// <summary>The arrow texture's repeat along a line of that width: once per square of the line's width.</summary>
     public static float GetXFactor(float width) => _MAT_SETTINGS[0].GetXFactor(width);
 
