@@ -15,6 +15,7 @@ public static class PackageBuild
         new BakedAnimationStep(),
         new ModelsStep(),
         new ScenesStep(),
+        new CityPathsStep(),
         new ArtStep(),
         new ImagesStep(),
         new OceanFramesStep(),
