@@ -1,6 +1,7 @@
 -- The marches on the world map, drawn from a sample table around the player's city: own marches
 -- (green, wide, arrows flowing) leave the city, scouting marches (amber) too, and other players'
--- marches (thin, red or blue) cross the map with their front moving along them; two own marches
+-- marches (thin, red or blue) cross the map with their front (a small dome, "MarchFront") moving along
+-- them; two own marches
 -- share one path, two others travel together on one, one other march is paused. P switches new
 -- lines between the main thread and the worker tasks and draws them all again.
 local Marches = {}
@@ -25,6 +26,7 @@ Marches.Others = {
     { from = { -3, 16 }, to = { 4, -16 }, speed = 0.7, color = "enemy", paused = true },
     { from = { 18, 2 }, to = { -18, -6 }, speed = 1.2, color = "enemy" },
 }
+Marches.FrontTemplate = "MarchFront"
 Marches.Colors = {
     own = Color(0.36, 0.95, 0.32, 1),
     spy = Color(1, 0.8, 0.2, 1),
@@ -64,7 +66,7 @@ function Marches:DrawAll()
         line.Speed = 0.5
         local dx, dz = x1 - x0, z1 - z0
         self.others[#self.others + 1] = {
-            line = line, march = m,
+            line = line, march = m, marker = Engine.Assets.Assets.Instantiate(Marches.FrontTemplate),
             x0 = x0 + 0.5, z0 = z0 + 0.5, dx = dx, dz = dz,
             length = math.sqrt(dx * dx + dz * dz),
             progress = 0.35,
@@ -79,7 +81,10 @@ function Marches:Clear()
     for _, list in ipairs({ self.own or {}, self.spies or {} }) do
         for _, line in ipairs(list) do line:DestroySelf() end
     end
-    for _, o in ipairs(self.others or {}) do o.line:DestroySelf() end
+    for _, o in ipairs(self.others or {}) do
+        o.line:DestroySelf()
+        if o.marker ~= nil then Engine.Object.Destroy(o.marker) end
+    end
     self.own, self.spies, self.others = {}, {}, {}
 end
 
@@ -95,7 +100,9 @@ function Marches:Update()
     for _, o in ipairs(self.others) do
         if not o.held then
             if not o.march.paused then o.progress = (o.progress + dt * o.march.speed / o.length) % 1 end
-            o.line:SetDLineStart(front(o))
+            local x, y, z = front(o)
+            o.line:SetDLineStart(x, y, z)
+            if o.marker ~= nil then o.marker.transform.position = Engine.Vector3(x, y, z) end
             -- A paused march stops taking updates once its line has been drawn: it keeps its last points.
             if o.march.paused and self.time > 1.5 then
                 o.line.Active = false

@@ -246,7 +246,14 @@ public sealed class PathDrawer : MonoBehaviour, IPathDrawer
         }
     }
 
-    public void DestroySelf() => Destroy(gameObject);
+    /// <summary>Destroys the line's object; a line already gone with its scene is left as it is.</summary>
+    public void DestroySelf()
+    {
+        if (!_dead)
+        {
+            Destroy(gameObject);
+        }
+    }
 
     protected override void OnDestroy()
     {
