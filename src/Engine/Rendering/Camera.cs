@@ -177,6 +177,50 @@ public sealed partial class Camera : Behaviour
 
     public void ResetAspect() => aspectOverride = null;
 
+    /// <summary>The shader every draw of this camera is replaced by (see <see cref="SetReplacementShader"/>), or null.</summary>
+    public Shader? replacementShader { get; private set; }
+
+    /// <summary>The tag the replacement matches by; empty: every draw is replaced.</summary>
+    public string replacementTag { get; private set; } = string.Empty;
+
+    private Material? replacementMaterial;
+
+    /// <summary>
+    /// Draws this camera's view with <paramref name="shader"/> in place of each draw's own: with a tag,
+    /// only draws whose shader carries that tag with the replacement's value (and whose material stays in
+    /// the opaque queues) are drawn (a shadow caster pass draws the opaque models and leaves the ground
+    /// out); without one, every draw.
+    /// </summary>
+    public void SetReplacementShader(Shader? shader, string? tag)
+    {
+        replacementShader = shader;
+        replacementTag = tag ?? string.Empty;
+        replacementMaterial = null;
+    }
+
+    public void ResetReplacementShader() => SetReplacementShader(null, null);
+
+    /// <summary>The material a draw of <paramref name="original"/> uses in this camera: itself, the replacement, or null (not drawn).</summary>
+    internal Material? ReplacementFor(Material original)
+    {
+        if (replacementShader is null || !replacementShader)
+        {
+            return original;
+        }
+
+        if (replacementTag.Length > 0)
+        {
+            var want = replacementShader.GetTag(replacementTag);
+            // A material moved into the transparent queue is drawn as see-through whatever its shader's tag says.
+            if (want.Length == 0 || original.shader.GetTag(replacementTag) != want || original.renderQueue > RenderPipeline.OpaqueQueueLimit)
+            {
+                return null;
+            }
+        }
+
+        return replacementMaterial is not null && replacementMaterial ? replacementMaterial : replacementMaterial = new Material(replacementShader);
+    }
+
     /// <summary>Renders this camera (and its stack) now, outside the frame's own camera pass.</summary>
     public void Render() => RenderPipeline.RenderNow(this);
 

@@ -1,7 +1,10 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
 /// <summary>
-/// Recorded blits, colour copies, global texture bindings and temporaries, run in order by
+/// Recorded blits, colour copies, global texture bindings and temporaries, and mesh draws into a target
+/// with their own view, projection, clear and scissor rectangle, run in order by
 /// <see cref="Graphics.ExecuteCommandBuffer"/>. A null render texture stands for the target of the
 /// camera the pass runs for (the screen when it draws there). The recorded list stays readable
 /// (<see cref="commands"/>), so what a pass asks for can be checked without a window. Reusable after
@@ -35,6 +38,37 @@ public sealed class CommandBuffer
     public void SetGlobalTexture(string property, RenderTexture? texture) =>
         recorded.Add(new Command(CommandKind.GlobalTexture, texture, null, null, 0, property));
 
+    /// <summary>Makes <paramref name="target"/> (null: the camera target) the target of the draws and clears after it.</summary>
+    public void SetRenderTarget(RenderTexture? target) =>
+        recorded.Add(new Command(CommandKind.SetTarget, null, target, null, 0, null));
+
+    /// <summary>Clears the current target's depth and, when asked, its colour to <paramref name="background"/>.</summary>
+    public void ClearRenderTarget(bool clearDepth, bool clearColor, Color background) =>
+        recorded.Add(new Command(CommandKind.ClearTarget, null, null, null, 0, null) { colour = background, clearDepth = clearDepth, clearColour = clearColor });
+
+    /// <summary>The view and projection of the draws after it (row-vector matrices, as the cameras').</summary>
+    public void SetViewProjectionMatrices(Matrix4x4 view, Matrix4x4 projection) =>
+        recorded.Add(new Command(CommandKind.ViewProjection, null, null, null, 0, null) { matrix = view, projection = projection });
+
+    /// <summary>Limits the draws after it to a rectangle of the target, in pixels from its bottom-left corner.</summary>
+    public void EnableScissorRect(Rect scissor) =>
+        recorded.Add(new Command(CommandKind.Scissor, null, null, null, 0, null) { rect = scissor, clearColour = true });
+
+    public void DisableScissorRect() =>
+        recorded.Add(new Command(CommandKind.Scissor, null, null, null, 0, null));
+
+    /// <summary>Sets a global float when the buffer runs up to here.</summary>
+    public void SetGlobalFloat(string property, float value) =>
+        recorded.Add(new Command(CommandKind.GlobalFloat, null, null, null, 0, property) { value = value });
+
+    /// <summary>Draws one sub-mesh with the material at <paramref name="matrix"/>, through one pass of its shader or every pass (<see cref="AllPasses"/>).</summary>
+    public void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int submesh = 0, int shaderPass = AllPasses)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        recorded.Add(new Command(CommandKind.DrawMesh, null, null, material, shaderPass, null) { mesh = mesh, matrix = matrix, submesh = submesh });
+    }
+
     /// <summary>The blit pass number that stands for every pass of the shader.</summary>
     public const int AllPasses = -1;
 
@@ -52,8 +86,14 @@ public sealed class CommandBuffer
 
     internal void Run()
     {
+        var draw = new DrawState { target = cameraTarget };
         foreach (var command in recorded)
         {
+            if (RunDrawing(command, ref draw))
+            {
+                continue;
+            }
+
             var source = command.source ?? cameraTarget;
             var dest = command.dest ?? cameraTarget;
             switch (command.kind)
@@ -104,13 +144,140 @@ public sealed class CommandBuffer
         }
     }
 
+    // The target, matrices and scissor the drawing commands run under.
+    private struct DrawState
+    {
+        public RenderTexture? target;
+        public Matrix4x4 view;
+        public Matrix4x4 projection;
+        public Rect? scissor;
+    }
+
+    /// <summary>Runs a target, clear, matrix, scissor, global float or draw command; false for the others.</summary>
+    private bool RunDrawing(in Command command, ref DrawState state)
+    {
+        switch (command.kind)
+        {
+            case CommandKind.SetTarget:
+                state.target = command.dest ?? cameraTarget;
+                return true;
+            case CommandKind.ViewProjection:
+                state.view = command.matrix;
+                state.projection = command.projection;
+                return true;
+            case CommandKind.Scissor:
+                state.scissor = command.clearColour ? command.rect : null;
+                return true;
+            case CommandKind.GlobalFloat:
+                Shader.SetGlobalFloat(command.property!, command.value);
+                return true;
+            case CommandKind.ClearTarget:
+                Submit(state, clearColour: command.clearColour, clearDepth: command.clearDepth, command.colour, null);
+                return true;
+            case CommandKind.DrawMesh:
+                Submit(state, clearColour: false, clearDepth: false, default, command);
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private static void Submit(in DrawState state, bool clearColour, bool clearDepth, Color background, Command? draw)
+    {
+        var target = state.target;
+        var width = target?.width ?? Graphics.backend.width;
+        var height = target?.height ?? Graphics.backend.height;
+        var list = new RenderList { screenClear = null };
+        var pass = new RenderPass
+        {
+            name = "Command buffer",
+            target = target is null ? 0 : target.Upload(),
+            width = width,
+            height = height,
+            clearColour = clearColour,
+            clearDepth = clearDepth,
+            background = background,
+            view = state.view,
+            projection = state.projection,
+            firstDraw = 0,
+            invertCulling = GL.invertCulling,
+        };
+
+        if (state.scissor is { } scissor)
+        {
+            pass.scissor = true;
+            pass.scissorRect = scissor;
+        }
+
+        if (draw is { } d && d.mesh is { } mesh && d.material is { } material && mesh.vertexCount > 0 && (uint)d.submesh < (uint)mesh.subMeshCount)
+        {
+            var handle = mesh.Upload();
+            var first = d.pass == AllPasses ? 0 : d.pass;
+            var last = d.pass == AllPasses ? Math.Max(1, material.shader.passCount) - 1 : d.pass;
+            for (var p = first; p <= last; p++)
+            {
+                list.draws.Add(new DrawCall
+                {
+                    mesh = mesh,
+                    meshHandle = handle,
+                    submesh = d.submesh,
+                    material = material,
+                    variant = material.shader.Variant(material.enabledKeywords, p),
+                    model = d.matrix,
+                    queue = material.renderQueue,
+                    bucket = material.renderQueue > RenderPipeline.OpaqueQueueLimit ? DrawBucket.Transparent : DrawBucket.Opaque,
+                    sequence = p,
+                });
+            }
+        }
+
+        pass.drawCount = list.draws.Count;
+        if (pass.drawCount == 0 && !clearColour && !clearDepth)
+        {
+            return;
+        }
+
+        list.passes.Add(pass);
+        Graphics.backend.Submit(list);
+    }
+
     public enum CommandKind
     {
         Blit,
         Copy,
         GlobalTexture,
+        SetTarget,
+        ClearTarget,
+        ViewProjection,
+        Scissor,
+        GlobalFloat,
+        DrawMesh,
     }
 
-    /// <summary>One recorded step: a blit (material and pass), a copy, or a global texture binding (<see cref="property"/>).</summary>
-    public readonly record struct Command(CommandKind kind, RenderTexture? source, RenderTexture? dest, Material? material, int pass, string? property);
+    /// <summary>
+    /// One recorded step: a blit (material and pass), a copy, a global texture or float binding
+    /// (<see cref="property"/>), a target, a clear, matrices, a scissor rectangle or a mesh draw.
+    /// </summary>
+    public readonly record struct Command(CommandKind kind, RenderTexture? source, RenderTexture? dest, Material? material, int pass, string? property)
+    {
+        public Mesh? mesh { get; init; }
+
+        public int submesh { get; init; }
+
+        /// <summary>The draw's model matrix, or the view of the matrices command.</summary>
+        public Matrix4x4 matrix { get; init; }
+
+        public Matrix4x4 projection { get; init; }
+
+        public Rect rect { get; init; }
+
+        public Color colour { get; init; }
+
+        public float value { get; init; }
+
+        public bool clearDepth { get; init; }
+
+        /// <summary>The clear's colour flag; for a scissor command, whether it enables the rectangle.</summary>
+        public bool clearColour { get; init; }
+    }
 }

@@ -13,6 +13,8 @@ internal sealed class EffectsModule : IFrameHooks
     public void OnEngineStart()
     {
         Light.ResetAll();
+        RenderSettings.Reset();
+        Shader.globalMaximumLOD = Shader.UnlimitedLOD;
         ParticleSystem.ForgetAll();
     }
 

@@ -1,9 +1,10 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// A light's settings, kept for the scripts and effects that read and blend them. Lighting is not
-/// shaded by the drawing backends yet; <c>enabled</c> and <see cref="shadows"/> are honoured
-/// by whoever reads the live list.
+/// A light's settings. The first enabled directional light is the scene's main light: its colour ×
+/// intensity reaches the lit shaders each frame as "_MainLightColor" (with "_MainLightDirection"), and
+/// the ambient of <see cref="RenderSettings"/> as "_AmbientLight". Other lights are kept for whoever
+/// reads the live list.
 /// </summary>
 public sealed class Light : Behaviour
 {
@@ -26,7 +27,43 @@ public sealed class Light : Behaviour
     /// <summary>The enabled lights on active objects, in enable order.</summary>
     public static IReadOnlyList<Light> active => Live;
 
+    public static readonly int MainLightColorId = Shader.PropertyToID("_MainLightColor");
+    public static readonly int MainLightDirectionId = Shader.PropertyToID("_MainLightDirection");
+    public static readonly int AmbientLightId = Shader.PropertyToID("_AmbientLight");
+
+    /// <summary>The first enabled directional light on an active object, or null.</summary>
+    public static Light? main
+    {
+        get
+        {
+            foreach (var light in Live)
+            {
+                if (light.type == LightType.Directional)
+                {
+                    return light;
+                }
+            }
+
+            return null;
+        }
+    }
+
     internal static void ResetAll() => Live.Clear();
+
+    /// <summary>
+    /// Sets the lit shaders' globals for the frame: the main light's colour × intensity and its direction,
+    /// or white from above without one (so lit models look unlit), and the ambient at its intensity.
+    /// </summary>
+    internal static void PublishGlobals()
+    {
+        var sun = main;
+        var colour = sun is null ? Color.white : sun.color * sun.intensity;
+        var direction = sun is null ? -System.Numerics.Vector3.UnitY : sun.transform.forward;
+        Shader.SetGlobalVector(MainLightColorId, new System.Numerics.Vector4(colour.r, colour.g, colour.b, 1f));
+        Shader.SetGlobalVector(MainLightDirectionId, new System.Numerics.Vector4(direction, 0f));
+        var ambient = RenderSettings.ambientLight * RenderSettings.ambientIntensity;
+        Shader.SetGlobalVector(AmbientLightId, new System.Numerics.Vector4(ambient.r, ambient.g, ambient.b, 1f));
+    }
 
     protected override void OnEnable()
     {

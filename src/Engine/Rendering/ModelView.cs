@@ -3,8 +3,9 @@ using Engine.Serialization;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Shows a model asset on its object: a template names the mesh ({"asset": ...}) and a tint, and the
-/// component adds the mesh filter and an unlit, vertex-coloured renderer when it wakes.
+/// Shows a model asset on its object: a template names the mesh ({"asset": ...}), a tint and, when the
+/// model is drawn by another than the unlit, vertex-coloured "Unlit/Texture", its <see cref="shader"/>
+/// (the city's models name its lit shader). The component adds the mesh filter and the renderer when it wakes.
 /// </summary>
 [Component]
 public sealed class ModelView : MonoBehaviour
@@ -17,7 +18,13 @@ public sealed class ModelView : MonoBehaviour
 
     public int sortingOrder;
 
+    /// <summary>The shader the model draws with; empty for <see cref="ShaderName"/>.</summary>
+    public string shader = string.Empty;
+
     public MeshRenderer? Renderer { get; private set; }
+
+    /// <summary>The name of the shader the model draws with.</summary>
+    public string ShaderToUse => string.IsNullOrEmpty(shader) ? ShaderName : shader;
 
     protected override void Awake()
     {
@@ -29,7 +36,7 @@ public sealed class ModelView : MonoBehaviour
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.sharedMesh = model;
         Renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        Renderer.sharedMaterial = new Material(Shader.Find(ShaderName)) { color = color };
+        Renderer.sharedMaterial = new Material(Shader.Find(ShaderToUse)) { color = color };
         Renderer.sortingOrder = sortingOrder;
     }
 }

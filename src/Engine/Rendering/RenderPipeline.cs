@@ -105,6 +105,7 @@ public static class RenderPipeline
 
         var t = Time.time;
         Shader.SetGlobalVector(TimeId, new System.Numerics.Vector4(t / 20f, t, 2f * t, 3f * t));
+        Light.PublishGlobals();
         var renderers = Renderer.live;
         for (var i = 0; i < renderers.Count; i++)
         {
@@ -486,7 +487,7 @@ public static class RenderPipeline
                 for (var s = 0; s < count; s++)
                 {
                     var material = renderer.MaterialFor(s);
-                    if (material == null)
+                    if (material == null || material.shader.maximumLOD > Shader.globalMaximumLOD || (material = camera.ReplacementFor(material)) == null)
                     {
                         continue;
                     }

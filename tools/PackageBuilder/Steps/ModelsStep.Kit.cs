@@ -108,7 +108,7 @@ public sealed partial class ModelsStep
             children.Add(new
             {
                 name = "lod0",
-                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = tint } } },
+                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = tint, shader = LitShader } } },
                 children = new[] { new { name = global::City.SLGBuildingBase.WorkEffectName, components = new object[] { new { type = "Transform", fields = new { localPosition = new[] { 0f, height, 0f } } } } } },
             });
         }
@@ -122,7 +122,7 @@ public sealed partial class ModelsStep
         {
             children.Add(Child("grass", zoneExtras[0], GrassColour, null));
             children.Add(Child("SDFPlane", zoneExtras[1], ShadowColour, null));
-            children.Add(Child("workEffect", zoneExtras[2], WorkColour, false));
+            children.Add(Child("workEffect", zoneExtras[2], WorkColour, false, lit: false));
         }
 
         return Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new { name, children }));

@@ -44,11 +44,12 @@ public sealed partial class ModelsStep
             Child("lod0", block, colour, null),
             Child("grass", extras[0], GrassColour, null),
             Child("SDFPlane", extras[1], ShadowColour, null),
-            Child("workEffect", extras[2], WorkColour, false),
+            Child("workEffect", extras[2], WorkColour, false, lit: false),
         },
     }));
 
-    private static object Child(string name, string block, string colour, bool? active) => active is { } on
-        ? new { name, active = on, components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } } }
-        : new { name, components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour } } } };
+    // Models draw with the city's lit shader; the spark over a working zone glows by itself.
+    private static object Child(string name, string block, string colour, bool? active, bool lit = true) => active is { } on
+        ? new { name, active = on, components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour, shader = lit ? LitShader : string.Empty } } } }
+        : new { name, components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour, shader = lit ? LitShader : string.Empty } } } };
 }

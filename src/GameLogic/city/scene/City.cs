@@ -52,6 +52,9 @@ public sealed partial class City : LuaBehaviourBase
 
     public CullingObjects? cullingObjects;
 
+    /// <summary>The road-light buffer: it gets the road store at <see cref="Init"/> and the cars once the traffic exists.</summary>
+    public BuildLightBuffer? lightBuffer;
+
     public CityRuins? _cityRuins;
 
     public VXCityManager? _voxelBuildingManager;
@@ -340,6 +343,12 @@ public sealed partial class City : LuaBehaviourBase
         }
 
         _trafficRoot ??= new Traffic.TrafficRoot(transform);
+        if (lightBuffer is not null && lightBuffer)
+        {
+            lightBuffer.SetRoadDatas(Store?.roadDatas);
+            lightBuffer.SetCars(_trafficRoot.GetCarActors());
+        }
+
         _slgBuildingMgr.Init(cam, distances, transform, _uiBubbles);
 
         // The buildings are on the grid by now, so the decoration stays clear of them.
