@@ -144,6 +144,8 @@ public sealed class Shader : Object
 
     public static void SetGlobalMatrix(string name, Matrix4x4 value) => Globals[PropertyToID(name)] = ShaderValue.Of(value);
 
+    public static Matrix4x4 GetGlobalMatrix(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.matrix : Matrix4x4.Identity;
+
     public static float GetGlobalFloat(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.vector.X : 0f;
 
     public static Color GetGlobalColor(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.AsColor : default;
