@@ -52,6 +52,9 @@ public static class BindCustom
     // The byte-block holder after them: scripts hand the bytes of the requests they build through it.
     private static readonly string[] GameClasses5 = ["NotificationHelper", "RuntimeData", "TovikHot.StringBytes"];
 
+    // The world map's plain classes scripts make themselves, after every listed one.
+    private static readonly string[] GameClasses6 = ["AllianceMap"];
+
     // The outside kinds, where this client has a stand-in of its own: the camera rig's virtual camera
     // and blender, the skeletal animation view, the platform's string and integer list. The spring-bone,
     // camera-shake, HTTP request, vector-tweener and photo-gallery kinds have none; their places in
@@ -75,7 +78,8 @@ public static class BindCustom
             .Concat(GameClasses3.Select(n => (new[] { game }, n)))
             .Concat(SkeletalStandIns.Select(n => (new[] { engine }, n)))
             .Concat(GameClasses4.Select(n => (new[] { game }, n)))
-            .Concat(GameClasses5.Select(n => (gameAndLauncher, n)));
+            .Concat(GameClasses5.Select(n => (gameAndLauncher, n)))
+            .Concat(GameClasses6.Select(n => (new[] { game }, n)));
     }
 
     public static Action<ScriptHost>[] GetBindList()
@@ -98,6 +102,7 @@ public static class BindCustom
             .. BindEntries.Of(engine, SkeletalStandIns),
             .. BindEntries.Of(game, GameClasses4),
             .. BindEntries.Of(gameAndLauncher, GameClasses5),
+            .. BindEntries.Of(game, GameClasses6),
         ];
     }
 }

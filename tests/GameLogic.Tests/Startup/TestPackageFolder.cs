@@ -33,11 +33,14 @@ internal sealed class TestPackageFolder : IDisposable
 
     public TestPackageFolder Add(string name, string kind, string text) => Add(name, kind, Encoding.UTF8.GetBytes(text));
 
-    public TestPackageFolder Add(string name, string kind, byte[] bytes)
+    public TestPackageFolder Add(string name, string kind, byte[] bytes) => Add(name, kind, bytes, kind);
+
+    /// <summary>Adds an asset to a named group (a bundle), not the group of its kind.</summary>
+    public TestPackageFolder Add(string name, string kind, byte[] bytes, string group)
     {
         var sha = PackageSignature.Sha256Hex(bytes);
         File.WriteAllBytes(Path.Combine(folder, sha), bytes);
-        entries.Add(new ManifestEntry { Name = name, File = sha, Size = bytes.Length, Sha256 = sha, Kind = kind, Group = kind });
+        entries.Add(new ManifestEntry { Name = name, File = sha, Size = bytes.Length, Sha256 = sha, Kind = kind, Group = group });
         return this;
     }
 

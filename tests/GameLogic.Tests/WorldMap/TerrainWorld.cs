@@ -22,6 +22,9 @@ internal sealed class TerrainWorld : IDisposable
         Log.MessageLogged += OnLogged;
     }
 
+    /// <summary>The package being filled, for assets beyond the maps (bundles, templates, materials).</summary>
+    public TestPackageFolder Package => package;
+
     public IReadOnlyList<string> Lines => lines.Select(l => l.Text).ToList();
 
     public IReadOnlyList<string> Errors => lines.Where(l => l.Level is LogLevel.Error or LogLevel.Exception).Select(l => l.Text).ToList();

@@ -22,6 +22,9 @@ function WorldMap:Start()
     self.size = self.mapCamera.orthographicSize
     self:LookAt(x + 0.5, y + 0.5)
     self:OpenMainUI()
+    local units = WorldMapData.Side // WorldMapData.Unit // 4
+    self.alliance = AllianceMap(units, units)
+    self.alliance:Build(WorldMapData.AllianceRects())
     self.borders:Initiate()
     self.borders:InitiateByBytes(WorldMapData.Borders())
     self.mini:SetTopAlpha(0)
@@ -42,6 +45,18 @@ function WorldMap:OpenMainUI()
     self.mainUI.transform:Find("MainUI_MapContent").gameObject:SetActive(true)
     GlobalFunction.OnButtonClick(self.mainUI, "MainUI_MapContent/CityBtn", function() WorldMapEntry.Leave() end)
     GlobalFunction.OnButtonClick(self.mainUI, "MainUI_MapContent/MiniMapBtn", function() self:ToggleMiniMap() end)
+end
+
+-- A tap names the cell under it and how deep inside an alliance's territory it lies (0 outside).
+function WorldMap:Tap(x, y)
+    local ray = self.mapCamera:ScreenPointToRay(Vector3(x, y, 0))
+    local o, d = ray.origin, ray.direction
+    if d.Y >= 0 then return end
+    local t = -o.Y / d.Y
+    local px, pz = o.X + d.X * t, o.Z + d.Z * t
+    local depth = self.alliance:GetInAlliance(px, pz, WorldMapData.Unit)
+    Game.Log(string.format("world map: cell %d, %d, territory %.2f", math.floor(px), math.floor(pz), depth))
+    return depth
 end
 
 function WorldMap:ToggleMiniMap()

@@ -43,6 +43,15 @@ WorldMapData.Alliances = {
 }
 WorldMapData.Unit = 4
 
+-- Every territory's rectangles in one flat list, as the alliance hit map takes them.
+function WorldMapData.AllianceRects()
+    local flat = {}
+    for _, rects in ipairs(WorldMapData.Alliances) do
+        for _, v in ipairs(rects) do flat[#flat + 1] = v end
+    end
+    return flat
+end
+
 -- The outline of a territory's rectangles, one closed loop per rectangle, in cells (counter-clockwise).
 function WorldMapData.Borders()
     local loops = {}

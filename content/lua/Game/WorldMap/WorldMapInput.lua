@@ -2,7 +2,9 @@
 -- screen's axes (the camera looks down at 45 degrees, turned 45 degrees).
 local H = {}
 
-function H:Click(x, y) end
+function H:Click(x, y)
+    if WorldMapEntry.map ~= nil then WorldMapEntry.map:Tap(x, y) end
+end
 
 function H:Press(x, y)
     self.lastX, self.lastY = x, y

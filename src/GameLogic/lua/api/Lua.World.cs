@@ -10,9 +10,10 @@ public static partial class Lua
 
     public static bool HaveRuinData(int gid) => City.CityStoreRegistration.Ruins?.Data.ContainsKey(gid) ?? false;
 
-    public static void SwitchWorldStage(int stage) => TerrainResManager.Instance.SwitchWorldStage(stage);
+    /// <summary>The world map's stage switch; before any world map there is nothing to switch, which is logged.</summary>
+    public static void SwitchWorldStage(int stage) => TerrainResources("SwitchWorldStage")?.SwitchWorldStage(stage);
 
-    public static void SwitchStageMaterial() => TerrainResManager.Instance.SwitchStageMaterial();
+    public static void SwitchStageMaterial() => TerrainResources("SwitchStageMaterial")?.SwitchStageMaterial();
 
     public static void SetBigMap_Default() => TerrainMapData.SetCurrent_Default();
 
@@ -23,4 +24,15 @@ public static partial class Lua
     public static void SetBigMap_Survival(int size) => TerrainMapData.SetCurrent_Survival(size);
 
     public static void SetBigMap_Occupied(int size) => TerrainMapData.SetCurrent_Occupied(size);
+
+    private static TerrainResManager? TerrainResources(string call)
+    {
+        var manager = TerrainResManager.Instance;
+        if (manager == null)
+        {
+            Logger.LogWarning("[Terrain] " + call + " before any world map: nothing to switch");
+        }
+
+        return manager;
+    }
 }

@@ -155,19 +155,27 @@ public sealed partial class ResManager : IResManager
         dontDestroyGo = null;
     }
 
-    /// <summary>The locations of every asset packed in the same group as <paramref name="location"/>.</summary>
-    public List<string> GetBundleIncludeAssets(string location) => GetBundleIncludePackageAssets(location).Select(e => e.Name).ToList();
+    /// <summary>
+    /// The locations of every asset of the bundle <paramref name="name"/>: the manifest group of that
+    /// name, else the group the asset at that location was packed in; none when the package knows neither.
+    /// </summary>
+    public List<string>? GetBundleIncludeAssets(string name)
+    {
+        var assets = GetBundleIncludePackageAssets(name);
+        return assets.Count == 0 ? null : assets.Select(e => e.Name).ToList();
+    }
 
-    public List<ManifestEntry> GetBundleIncludePackageAssets(string location)
+    public List<ManifestEntry> GetBundleIncludePackageAssets(string name)
     {
         var package = AssetPackage.TryGetPackage(TovikHotCLR.PackageInitializer.PackageName);
-        var entry = package?.FindEntry(location);
-        if (package?.ActiveManifest == null || entry == null)
+        var assets = package?.ActiveManifest?.Assets;
+        if (assets == null)
         {
             return [];
         }
 
-        return package.ActiveManifest.Assets.Where(a => a.Group == entry.Group).ToList();
+        var group = assets.Any(a => a.Group == name) ? name : package!.FindEntry(name)?.Group;
+        return group == null ? [] : assets.Where(a => a.Group == group).ToList();
     }
 
     public Engine.Rendering.Shader? GetShader(string shaderName, string? fallbackShader) => GlobalBridge.GetShader(shaderName, fallbackShader);

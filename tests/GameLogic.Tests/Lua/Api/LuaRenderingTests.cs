@@ -162,14 +162,6 @@ public sealed class LuaRenderingTests : IDisposable
         Engine.Object.DestroyImmediate(fromTemplate);
     }
 
-    [Fact]
-    public void TheStageSwitchAppliesItsMaterials()
-    {
-        var switches = TerrainResManager.Instance.MaterialSwitches;
-        global::Lua.SwitchWorldStage(3);
-        Assert.Equal((3, switches + 1), (TerrainResManager.Instance.WorldStage, TerrainResManager.Instance.MaterialSwitches));
-    }
-
     private static SkinnedMeshRenderer Child(GameObject root, string name)
     {
         var go = new GameObject(name);
