@@ -1,5 +1,5 @@
 {
-  "name": "City/Lit", "tint": "_Color", "queue": 2000, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
+  "name": "City/Lit", "tint": "_Color", "queue": 2001, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
   "tags": { "RenderType": "Opaque" },
   "keywords": ["_LOCALROADLIGHT", "_LUMINANCE"],
   "properties": {
