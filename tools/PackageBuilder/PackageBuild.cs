@@ -25,6 +25,7 @@ public static class PackageBuild
         new ControllersStep(),
         new GraphsStep(),
         new TimelinesStep(),
+        new CullingStep(),
         new WorldMapStep(),
         new RenderAssetsStep(),
         new ImageListStep(),

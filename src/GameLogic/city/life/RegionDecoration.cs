@@ -17,7 +17,7 @@ public class RegionDecoration : MonoBehaviour
 
     public ExpeditonFogFlow? fogFlow;
 
-    public CullingObjects? cullingObjects;
+    public ObjectsToCulling.CullingObjects? cullingObjects;
 
     public List<RegionWalls> regions = [];
 

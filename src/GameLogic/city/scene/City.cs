@@ -50,7 +50,7 @@ public sealed partial class City : LuaBehaviourBase
     /// <summary>The decoration trees and props on the free land, set in the scene.</summary>
     public MapDecoration? mapDecoration;
 
-    public CullingObjects? cullingObjects;
+    public ObjectsToCulling.CullingObjects? cullingObjects;
 
     /// <summary>The road-light buffer: it gets the road store at <see cref="Init"/> and the cars once the traffic exists.</summary>
     public BuildLightBuffer? lightBuffer;

@@ -61,6 +61,9 @@ public static class GameComposition
         // Flip-book figures: the package's frame resources load as their players' sequences.
         MeshFrameResourceAsset.Register();
 
+        // The decoration the city shows only while seen: the package's culling data loads for its component.
+        ObjectsToCulling.ObjectsToCullingData.Register();
+
         // The device tier the scripts ask the platform for is the game's own rating of this machine.
         Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());
     }

@@ -18,7 +18,7 @@ public class CityRuins : MonoBehaviour
     public const string SPFxRes = "fx_scene_feixu_xinbiao";
     public const float CheckSeconds = 0.5f;
 
-    public CullingObjects? _cullingObjects;
+    public ObjectsToCulling.CullingObjects? _cullingObjects;
     public FogOfRuins? _fog;
 
     private int _cachedCityLevel = -1;
@@ -34,8 +34,8 @@ public class CityRuins : MonoBehaviour
     private readonly Dictionary<int, GameObject> _outEffect = new();
     private bool _evt2funcOpen;
     private readonly ListenerGroup _listeners = new();
-    private readonly Func<string, bool, bool> onFilter;
-    private readonly Action<int> onCullingStateChanged;
+    private readonly Action<string, ObjectsToCulling.CullingObjects.FilterValue> onFilter;
+    private readonly Action<Engine.Rendering.CullingGroupEvent> onCullingStateChanged;
 
     public CityRuins()
     {
@@ -64,8 +64,8 @@ public class CityRuins : MonoBehaviour
         _effectParent = parent.transform;
         if (_cullingObjects is not null && _cullingObjects)
         {
-            _cullingObjects.groupFilter += onFilter;
-            _cullingObjects.visibilityChanged += onCullingStateChanged;
+            _cullingObjects.OnGroupFilter += onFilter;
+            _cullingObjects.OnCullingStateChanged += onCullingStateChanged;
         }
 
         _listeners.Add<CityRuinsRemoveEvent>(OnCityRuinsRemoveEvent);
@@ -105,8 +105,8 @@ public class CityRuins : MonoBehaviour
         _listeners.RemoveAll();
         if (_cullingObjects is not null && _cullingObjects)
         {
-            _cullingObjects.groupFilter -= onFilter;
-            _cullingObjects.visibilityChanged -= onCullingStateChanged;
+            _cullingObjects.OnGroupFilter -= onFilter;
+            _cullingObjects.OnCullingStateChanged -= onCullingStateChanged;
         }
 
         ClearRuins();
@@ -213,8 +213,9 @@ public class CityRuins : MonoBehaviour
         }
     }
 
-    private void OnCullingStateChanged(int index)
+    private void OnCullingStateChanged(Engine.Rendering.CullingGroupEvent e)
     {
+        var index = e.index;
         foreach (var entity in Entities.Values)
         {
             if (entity.IsInRange(index))
@@ -373,13 +374,24 @@ public class CityRuins : MonoBehaviour
         EventBus.Send(new RuinsEvt2FxEvent());
     }
 
-    private bool OnCullingGroupFilter(string name, bool show) => show && !_cleanedRuins.Contains(name);
+    // Before the culling starts: a ruin cleaned already never gets its objects.
+    private void OnCullingGroupFilter(string name, ObjectsToCulling.CullingObjects.FilterValue value)
+    {
+        if (value.Show && _cleanedRuins.Contains(name))
+        {
+            value.Show = false;
+        }
+    }
 
+    // After it started: a ruin cleaned since goes for good (removing a group twice is harmless).
     private void RefreshCulling()
     {
         if (_cullingObjects is not null && _cullingObjects)
         {
-            _cullingObjects.RefreshGroups();
+            foreach (var name in _cleanedRuins)
+            {
+                _cullingObjects.RemoveGroup(name);
+            }
         }
     }
 }
