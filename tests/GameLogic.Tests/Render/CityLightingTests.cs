@@ -119,6 +119,12 @@ public sealed class CityLightingTests : IDisposable
         Assert.Equal((3, 12), (lamps.MergedCount, lamps.lightMesh!.vertexCount));
         Assert.Contains(LightMeshMgr.CreateLog, log.Lines);
 
+        // A laying after a rebuild of an odd count merges onto it (never into the mesh it reads).
+        Roads.AddRoad(20, 10, 1, 12, 0);
+        EventBus.Send(new RoadAddDelayEvent([RoadDatas.pos2ID(20, 10)]));
+        Assert.Equal((4, 16), (lamps.MergedCount, lamps.lightMesh!.vertexCount));
+        Roads.RemoveRoad(20, 10);
+
         // Removed: built again without it.
         Roads.RemoveRoad(11, 10);
         EventBus.Send(new RoadRemoveEvent([RoadDatas.pos2ID(11, 10)]));

@@ -93,7 +93,11 @@ public sealed class LightMeshMgr
 
     public void SetLightMeshScale(float scale) => meshScale = scale;
 
-    /// <summary>Empties both merge targets and lays one quad per straight road of the store, in the store's order.</summary>
+    /// <summary>
+    /// Empties both merge targets and lays one quad per straight road of the store, in the store's
+    /// order, written in one pass (merging them one by one would copy the growing mesh for every road).
+    /// The result goes into the mesh the next merge does not write, so laid roads merge onto it as before.
+    /// </summary>
     public void BuildMeshFromRoadDatas()
     {
         quadMesh ??= new Mesh { name = "LampQuad" };
@@ -103,25 +107,69 @@ public sealed class LightMeshMgr
         lightMesh0.Clear();
         lightMesh1.Clear();
         lightMesh = null;
-        if (_roadDatas is { } store)
-        {
-            foreach (var road in store.id2data.Values)
-            {
-                CreateMesh(road);
-            }
-        }
-    }
-
-    /// <summary>The lamp quad of one road piece (straight pieces only), merged onto the lamp mesh.</summary>
-    public void CreateMesh(RoadData road)
-    {
-        var d = road.dir & 15;
-        if (Road.indexID[d] != StraightKind)
+        if (_roadDatas is not { } store)
         {
             return;
         }
 
+        positions.Clear();
+        uvs.Clear();
+        indices.Clear();
+        foreach (var road in store.id2data.Values)
+        {
+            if (Quad(road, positions, uvs, indices))
+            {
+                idx++;
+            }
+        }
+
+        if (idx == 0)
+        {
+            return;
+        }
+
+        var target = idx % 2 == 0 ? lightMesh0 : lightMesh1;
+        target.vertices = [.. positions];
+        target.uv = [.. uvs];
+        target.triangles = [.. indices];
+        lightMesh = target;
+    }
+
+    private readonly List<Vector3> positions = [];
+    private readonly List<Vector2> uvs = [];
+    private readonly List<int> indices = [];
+
+    /// <summary>The lamp quad of one road piece (straight pieces only), merged onto the lamp mesh.</summary>
+    public void CreateMesh(RoadData road)
+    {
+        positions.Clear();
+        uvs.Clear();
+        indices.Clear();
+        if (!Quad(road, positions, uvs, indices))
+        {
+            return;
+        }
+
+        quadMesh ??= new Mesh { name = "LampQuad" };
+        quadMesh.Clear();
+        quadMesh.vertices = [.. positions];
+        quadMesh.uv = [.. uvs];
+        quadMesh.triangles = [.. indices];
+        AddMesh(quadMesh);
+    }
+
+    // Appends a straight piece's quad: its centre a half piece in, moved 0.35 of its depth to one side
+    // of the road by the cell's parity; false for any other piece.
+    private bool Quad(RoadData road, List<Vector3> into, List<Vector2> uv, List<int> tris)
+    {
+        var d = road.dir & 15;
+        if (Road.indexID[d] != StraightKind)
+        {
+            return false;
+        }
+
         var r = Road.rotateY[d];
+
         // Road records carry no shape of their own (0): a road piece is one cell.
         var size = road.shapeType == 0 ? new Vector2Int(1, 1) : CityConstants.GetSizeByShape(road.shapeType);
         float sx = size.x;
@@ -141,12 +189,21 @@ public sealed class LightMeshMgr
 
         var hx = sx / 2f * meshScale;
         var hz = sy / 2f * meshScale;
-        quadMesh ??= new Mesh { name = "LampQuad" };
-        quadMesh.Clear();
-        quadMesh.vertices = [new(x - hx, 0f, z - hz), new(x - hx, 0f, z + hz), new(x + hx, 0f, z + hz), new(x + hx, 0f, z - hz)];
-        quadMesh.uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
-        quadMesh.triangles = Array.ConvertAll(triangles, i => (int)i);
-        AddMesh(quadMesh);
+        var first = into.Count;
+        into.Add(new Vector3(x - hx, 0f, z - hz));
+        into.Add(new Vector3(x - hx, 0f, z + hz));
+        into.Add(new Vector3(x + hx, 0f, z + hz));
+        into.Add(new Vector3(x + hx, 0f, z - hz));
+        uv.Add(new Vector2(0f, 0f));
+        uv.Add(new Vector2(0f, 1f));
+        uv.Add(new Vector2(1f, 1f));
+        uv.Add(new Vector2(1f, 0f));
+        foreach (var t in triangles)
+        {
+            tris.Add(first + t);
+        }
+
+        return true;
     }
 
     /// <summary>Merges a quad onto the lamp mesh, into the two meshes in turn (each merge copies the whole mesh so far).</summary>
