@@ -35,31 +35,7 @@ public class BakedAnimationBench
         EngineRuntime.StartHeadless();
         GameComposition.WireProduction();
         GameTimer.GameInit();
-        var table = new GPUAnimData { animationName = [GPUAnimType.Idle, GPUAnimType.Walk, GPUAnimType.Show, GPUAnimType.Run], animationFrame = [0, 60, 90, 120, Frames] };
-        var track = new AttachPointBuff { positions = [.. Enumerable.Range(0, Frames).Select(f => new Vector3(0f, f * 0.01f, 0f))] };
-        for (var i = 0; i < Figures; i++)
-        {
-            var root = new GameObject("figure" + i);
-            root.SetActive(false);
-            var animator = root.AddComponent<GPUAnimator>();
-            animator.gpuAnimData = table;
-            var body = new GameObject("body");
-            body.transform.SetParent(root.transform, false);
-            body.AddComponent<MeshFilter>();
-            body.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Texture"));
-            body.AddComponent<SkinMeshPropertyBlock>().animator = animator;
-            for (var p = 0; p < AttachPoints; p++)
-            {
-                var point = new GameObject("point" + p).transform;
-                point.SetParent(root.transform, false);
-                animator.attachPoints.Add(point);
-                animator.attachPointAnimations.Add(track);
-            }
-
-            root.SetActive(true);
-            animator.PlayLoop(GPUAnimType.Walk);
-            animators.Add(animator);
-        }
+        animators.AddRange(BakedFigures.Make(Figures, AttachPoints, Frames));
 
         manager = new GameObject("manager").AddComponent<MeshFramePlayerManager>();
         var meshes = Enumerable.Range(0, 20).Select(_ => new Mesh()).ToArray();
@@ -113,4 +89,42 @@ public class BakedAnimationBench
 
     [Benchmark]
     public MeshFrameData[] Decompress30By2000() => compressed.Decompress();
+}
+
+/// <summary>Baked figures as the walkers and ruin workers are made: an animator with its clip table, a body and attach points.</summary>
+internal static class BakedFigures
+{
+    /// <summary>Makes <paramref name="count"/> figures walking in a row along x from <paramref name="origin"/>, one unit apart.</summary>
+    public static List<GPUAnimator> Make(int count, int attachPoints, int frames, Vector3 origin = default)
+    {
+        var table = new GPUAnimData { animationName = [GPUAnimType.Idle, GPUAnimType.Walk, GPUAnimType.Show, GPUAnimType.Run], animationFrame = [0, 60, 90, 120, frames] };
+        var track = new AttachPointBuff { positions = [.. Enumerable.Range(0, frames).Select(f => new Vector3(0f, f * 0.01f, 0f))] };
+        var made = new List<GPUAnimator>();
+        for (var i = 0; i < count; i++)
+        {
+            var root = new GameObject("figure" + i);
+            root.SetActive(false);
+            root.transform.position = origin + new Vector3(i, 0f, 0f);
+            var animator = root.AddComponent<GPUAnimator>();
+            animator.gpuAnimData = table;
+            var body = new GameObject("body");
+            body.transform.SetParent(root.transform, false);
+            body.AddComponent<MeshFilter>();
+            body.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Texture"));
+            body.AddComponent<SkinMeshPropertyBlock>().animator = animator;
+            for (var p = 0; p < attachPoints; p++)
+            {
+                var point = new GameObject("point" + p).transform;
+                point.SetParent(root.transform, false);
+                animator.attachPoints.Add(point);
+                animator.attachPointAnimations.Add(track);
+            }
+
+            root.SetActive(true);
+            animator.PlayLoop(GPUAnimType.Walk);
+            made.Add(animator);
+        }
+
+        return made;
+    }
 }

@@ -12,8 +12,8 @@ namespace Bench;
 /// <summary>
 /// The whole city frame with its life: one engine step of the 3,000-view city of <see cref="CitySceneBench"/>
 /// with 196 cars on a ring road round its zones, in a frame that runs a traffic step. Goal: under 4 ms,
-/// the traffic adding at most 0.35 ms (compare with <see cref="CitySceneBench"/>'s city alone). Each of
-/// the city's life systems adds itself here.
+/// the traffic adding at most 0.35 ms and 40 baked walkers at most 0.05 ms (compare with
+/// <see cref="CitySceneBench"/>'s city alone). Each of the city's life systems adds itself here.
 /// </summary>
 [MemoryDiagnoser]
 public class CityLifeBench
@@ -25,6 +25,10 @@ public class CityLifeBench
 
     [Params(0, 196)]
     public int Cars { get; set; }
+
+    /// <summary>Baked walkers in the city (4 attach points each): they may add at most 0.05 ms to the frame.</summary>
+    [Params(0, 40)]
+    public int Figures { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -54,6 +58,7 @@ public class CityLifeBench
         }
 
         _root = CitySceneBench.MakeCity(orthographicSize: 60f);
+        BakedFigures.Make(Figures, attachPoints: 4, frames: 190, origin: GridData.GridPosToWorldPos(new Vector2Int(20, 24)));
         EngineRuntime.StepFrames(2, 1f / 60f);
         _root.PlayCG();
         EngineRuntime.StepUntil(() => _root.CityManager!.QueueLength == 0, 1000);

@@ -47,6 +47,12 @@ public static class Program
 
     private static IAsyncDisposable? localServer;
     private static string? localServerUrl;
+
+    /// <summary>While the player leaves the window alone, one frame in this many is drawn.</summary>
+    public const int IdleRenderInterval = 2;
+
+    /// <summary>The plain start's local server, begun on the pool before the window opens.</summary>
+    private static Task<string>? localServerStarting;
     private static bool resolvingBesideExecutable;
 
     public static int Main(string[] args)
@@ -96,8 +102,12 @@ public static class Program
 
         // An unattended run (a frame count, a scene) counts frames and measures them: it keeps the full rate.
         Application.idleFrameRate = options.frames < 0 && scene == null ? Application.DefaultIdleFrameRate : 0;
+
+        // An idle player's window draws every other of its paced frames: the drawing is most of its processor time.
+        Application.idleRenderInterval = IdleRenderInterval;
         FrameStats.overlay = options.frameStats;
         DrawBatching.enabled = !options.noBatching;
+        BeginLocalServer(options, scene);
         if (!options.headless)
         {
             try
@@ -108,6 +118,7 @@ public static class Program
             catch (InvalidOperationException e)
             {
                 Logger.LogError("[Launcher] " + e.Message + " (run with --headless, or under xvfb-run -a)");
+                StopLocalServer();
                 return 1;
             }
         }
@@ -121,6 +132,7 @@ public static class Program
         if (steps == null && !StartLauncher(options))
         {
             Window.Close();
+            StopLocalServer();
             return 1;
         }
 
@@ -186,12 +198,50 @@ public static class Program
             var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
             if (configured.Count == 0)
             {
-                configured = [StartLocalServer(options.freshCity, seedProfile, options.scene == Rekindle.Scenes.LauncherScenes.PlaythroughName ? Rekindle.Scenes.LauncherScenes.PlaythroughJobTimeScale : 1)];
+                configured = [TakeStartedLocalServer() ?? StartLocalServer(options.freshCity, seedProfile, options.scene == Rekindle.Scenes.LauncherScenes.PlaythroughName ? Rekindle.Scenes.LauncherScenes.PlaythroughJobTimeScale : 1)];
             }
 
             UseLoginService(configured);
         });
         return true;
+    }
+
+    /// <summary>
+    /// A plain start with no login service configured begins its local server at once on the pool: the
+    /// server's start (its web faces, its store) then runs while the window opens instead of after it. Settings that do not read start nothing here; the login's configuration reports them.
+    /// </summary>
+    private static void BeginLocalServer(Options options, StepScene? scene)
+    {
+        if (scene != null || options.server != null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (RuntimeData.ServerSSOUrls.Count > 0)
+            {
+                return;
+            }
+        }
+        catch (StartupFileException)
+        {
+            return;
+        }
+
+        ResolveBesideExecutable();
+        var freshCity = options.freshCity;
+        localServerStarting = Task.Run(() => StartLocalServer(freshCity, seedProfile: null, jobTimeScale: 1));
+    }
+
+    /// <summary>The address of the local server begun at the start, once it is up; its failure is thrown as a direct start's would be. None when none was begun.</summary>
+    private static string? TakeStartedLocalServer()
+    {
+        var starting = localServerStarting;
+        localServerStarting = null;
+        #pragma warning disable RS0030 // the start waits here before the login scene's first frame
+        return starting?.GetAwaiter().GetResult();
+        #pragma warning restore RS0030
     }
 
     /// <summary>The build settings with the login-service addresses replaced.</summary>
@@ -262,6 +312,15 @@ public static class Program
 
     private static void StopLocalServer()
     {
+        if (localServerStarting is { } starting)
+        {
+            // Begun but never taken (the window did not open): it is stopped once it is up.
+            localServerStarting = null;
+            #pragma warning disable RS0030 // the process stop waits here after the last frame
+            _ = Task.WhenAny(starting).GetAwaiter().GetResult();
+            #pragma warning restore RS0030
+        }
+
         if (localServer != null)
         {
             var server = localServer;

@@ -17,7 +17,13 @@ public static class LoopbackWebHost
 {
     public static WebApplicationBuilder CreateBuilder(int port)
     {
-        var builder = WebApplication.CreateSlimBuilder();
+        // No settings file is read from the working folder and none is watched: the default would
+        // watch the whole folder tree the client was started in, which cost a third of the start.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            Args = ["--hostBuilder:reloadConfigOnChange=false"],
+            ContentRootPath = AppContext.BaseDirectory,
+        });
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton<IHostLifetime, OwnerLifetime>();
         builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, port));

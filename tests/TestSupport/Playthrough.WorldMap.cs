@@ -17,6 +17,21 @@ public sealed partial class Playthrough
         scene.AddUntil("the world map is open", () => SceneManager.GetActiveScene().name == "BigMap" && Logged("world map entered"), maxFrames);
         scene.AddUntil("the map's buttons show", () => PlayerHands.Find(MainUi + "/MainUI_MapContent/MiniMapBtn") is { activeInHierarchy: true }, maxFrames);
         Check("entering the world map");
+        scene.AddStep("tap open ground on the map", () =>
+        {
+            var at = new System.Numerics.Vector2(Engine.Screen.width * 0.5f, Engine.Screen.height * 0.4f);
+            if (Engine.UI.PointerRouter.Raycast(at) != null)
+            {
+                throw new InvalidOperationException("the middle of the map is under a widget");
+            }
+
+            PlayerHands.Tap(at);
+        });
+        scene.AddUntil("a scan ring sweeps out from the tap, under the distance fog", () =>
+            Engine.Object.FindObjectOfType<TerrainScreenEffect>() is { enabled: true, activeScan: true, activeFog: true, scanDistance: > 0f } effect
+            && effect.myCamera is { } camera && Render.Features.Common_RenderFeature.cam2ScreenEffect.ContainsKey(camera)
+            && Logged("world map: scan at"), maxFrames);
+        Check("scanning the map");
         Tap("tap the mini map button", () => PlayerHands.Find(MainUi + "/MainUI_MapContent/MiniMapBtn"));
         scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), maxFrames);
         scene.AddStep("the own city stands where the server put it", () =>

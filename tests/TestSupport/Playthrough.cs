@@ -70,6 +70,7 @@ public sealed partial class Playthrough : IDisposable
         AddTrafficCheck();
         AddHarvest();
         AddMissionClaim();
+        AddCutscene();
         AddMusicSwitch();
         AddZonePainting();
         AddClaimIfWaiting("the home zone");
@@ -89,7 +90,6 @@ public sealed partial class Playthrough : IDisposable
 
         scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);
         scene.AddAssert("trees and props stand on free land in every region, and some are in view", DecorationEverywhere);
-        AddCutscene();
         AddWorldMap();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         return scene;
@@ -125,13 +125,20 @@ public sealed partial class Playthrough : IDisposable
 
     /// <summary>
     /// A city cutscene started as the scripts start one: it hides the HUD, holds for the mayor's dialogue,
-    /// which the player taps through, plays on to its end and gives the HUD back with the figures right.
+    /// which the player taps through, plays on to its end and gives the HUD back with the figures right and
+    /// the player's view where it was, so the next taps and drags land on the cells under the finger.
     /// </summary>
     private void AddCutscene()
     {
         var finished = false;
         var taps = 0;
-        scene.AddStep("the scripts start the intro cutscene", () => global::Lua.PlayCutScene(City.CityCutscene.IntroTimeline, 0f, () => finished = true));
+        (Vector3, Quaternion, float)? view = null;
+        static (Vector3, Quaternion, float)? View() => Engine.Rendering.Camera.main is { } c ? (c.transform.position, c.transform.rotation, c.orthographicSize) : null;
+        scene.AddStep("the scripts start the intro cutscene", () =>
+        {
+            view = View();
+            global::Lua.PlayCutScene(City.CityCutscene.IntroTimeline, 0f, () => finished = true);
+        });
         scene.AddUntil("the cutscene hides the HUD", () => !HudShown(), maxFrames);
         scene.AddUntil("the cutscene holds for the mayor's dialogue", () => DialoguePlayer() != null, 60 * 15);
         scene.AddUntil("taps take the dialogue through", () =>
@@ -151,6 +158,7 @@ public sealed partial class Playthrough : IDisposable
         }, 60 * 20);
         scene.AddUntil("the cutscene ends with the HUD back", () => finished && HudShown()
             && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()), 60 * 30);
+        scene.AddAssert("the view is the player's again", () => view != null && View() == view);
         Check("the cutscene");
     }
 

@@ -68,9 +68,9 @@ internal sealed unsafe class GlState
     }
 
     /// <summary>Depth, culling and blending of a shader (its blend factors instead when it reads them from the material).</summary>
-    public void Apply(ShaderSource source, BlendFactors? factors, bool invertCulling)
+    public void Apply(ShaderSource source, BlendFactors? factors, bool invertCulling, DepthState? depthState = null)
     {
-        var test = source.ztest == DepthTest.Always ? 0 : 1;
+        var test = (depthState?.test ?? source.ztest) == DepthTest.Always ? 0 : 1;
         if (test != depthTest)
         {
             depthTest = test;
@@ -84,7 +84,7 @@ internal sealed unsafe class GlState
             }
         }
 
-        var mask = source.zwrite ? 1 : 0;
+        var mask = (depthState?.write ?? source.zwrite) ? 1 : 0;
         if (mask != depthMask)
         {
             depthMask = mask;

@@ -54,6 +54,9 @@ public sealed class HeadlessBackend : IRenderBackend
     /// <summary>Colour copies made so far, as (source, destination) handles (tests follow captures).</summary>
     public List<(int source, int dest)> colorCopies { get; } = [];
 
+    /// <summary>Depth copies made so far, as (source, destination) handles.</summary>
+    public List<(int source, int dest)> depthCopies { get; } = [];
+
     /// <summary>The shader variant of every blit submitted so far, oldest first (tests of blit passes).</summary>
     public List<int> blitVariants { get; } = [];
 
@@ -133,6 +136,8 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void CopyColor(int sourceTarget, int destTarget) => colorCopies.Add((sourceTarget, destTarget));
 
+    public void CopyDepth(int sourceTarget, int destTarget) => depthCopies.Add((sourceTarget, destTarget));
+
     public void Submit(RenderList list)
     {
         if (list.passes.Count == 1 && list.passes[0].name == "Blit")
@@ -200,7 +205,16 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void Present()
     {
+        presents++;
     }
+
+    /// <summary>Frames ended with nothing drawn (tests count them against <see cref="presents"/>).</summary>
+    public int pacedOnly { get; private set; }
+
+    /// <summary>Frames shown.</summary>
+    public int presents { get; private set; }
+
+    public void KeepPace() => pacedOnly++;
 
     public WindowEvents PollEvents()
     {

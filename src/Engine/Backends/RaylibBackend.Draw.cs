@@ -15,6 +15,7 @@ public sealed unsafe partial class RaylibBackend
     private const uint GlReadFramebuffer = 0x8CA8;
     private const uint GlDrawFramebuffer = 0x8CA9;
     private const int GlColorBufferBit = 0x4000;
+    private const int GlDepthBufferBit = 0x100;
     private const int GlFuncAdd = 0x8006;
 
     private readonly GlState state = new();
@@ -53,6 +54,24 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.BindFramebuffer(GlReadFramebuffer, sourceId);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, dest.Id);
         NativeBlit.BlitFramebuffer(left, 0, left + w, h, 0, 0, w, h, GlColorBufferBit);
+        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+    }
+
+    public void CopyDepth(int sourceTarget, int destTarget)
+    {
+        CheckThread();
+        BeginFrameIfNeeded();
+        if (!targets.TryGetValue(sourceTarget, out var source) || !targets.TryGetValue(destTarget, out var dest))
+        {
+            return;
+        }
+
+        var w = Math.Min(source.Texture.Width, dest.Texture.Width);
+        var h = Math.Min(source.Texture.Height, dest.Texture.Height);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(GlReadFramebuffer, source.Id);
+        Rlgl.BindFramebuffer(GlDrawFramebuffer, dest.Id);
+        NativeBlit.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlDepthBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
     }
 
@@ -190,7 +209,7 @@ public sealed unsafe partial class RaylibBackend
         var lines = gpu.lines[draw.submesh];
         if (lines != null)
         {
-            state.Apply(draw.material.shader.source, BlendFactors.Of(draw.material, draw.block), invertCulling);
+            state.Apply(draw.material.shader.source, BlendFactors.Of(draw.material, draw.block), invertCulling, draw.depthState);
             DrawLines(lines, draw.model, draw.material.color);
             state.Forget();
             return;
@@ -219,7 +238,7 @@ public sealed unsafe partial class RaylibBackend
             return null;
         }
 
-        state.Apply(draw.material.shader.source, BlendFactors.Of(draw.material, draw.block), invertCulling);
+        state.Apply(draw.material.shader.source, BlendFactors.Of(draw.material, draw.block), invertCulling, draw.depthState);
         state.UseShader(shader.uniforms);
         for (var slot = 0; slot < shader.textureSlots.Count; slot++)
         {
@@ -234,7 +253,12 @@ public sealed unsafe partial class RaylibBackend
     {
         var handle = texture.Upload();
         var id = 0u;
-        if (textures.TryGetValue(handle, out var gpuTexture))
+        if (handle < 0)
+        {
+            // A target's depth, sampled as it stands (nearest, clamped, set when it was made).
+            id = targets.TryGetValue(-handle, out var depthOf) ? depthOf.Depth.Id : 0;
+        }
+        else if (textures.TryGetValue(handle, out var gpuTexture))
         {
             id = gpuTexture.Id;
         }

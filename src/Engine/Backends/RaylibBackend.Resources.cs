@@ -118,13 +118,39 @@ public sealed unsafe partial class RaylibBackend
         var handle = ++nextHandle;
         var w = Math.Max(1, targetWidth);
         var h = Math.Max(1, targetHeight);
-        targets[handle] = Raylib.LoadRenderTexture(w, h);
+        targets[handle] = LoadTarget(w, h);
         if (samples > 1 && MultisampleTarget.Create(w, h, samples, srgb) is { } ms)
         {
             multisampled[handle] = ms;
         }
 
         return handle;
+    }
+
+    // Raylib's own render texture keeps depth in a renderbuffer, which no shader can read: here the
+    // depth is a texture, so a copy of a camera's depth can be sampled as "_CameraDepthTexture".
+    private static RenderTexture2D LoadTarget(int w, int h)
+    {
+        var target = new RenderTexture2D { Id = Rlgl.LoadFramebuffer() };
+        Rlgl.EnableFramebuffer(target.Id);
+        target.Texture = new RlTexture2D
+        {
+            Id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = w,
+            Height = h,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        target.Depth = new RlTexture2D { Id = Rlgl.LoadTextureDepth(w, h, false), Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 };
+        Rlgl.FramebufferAttach(target.Id, target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(target.Id))
+        {
+            Log.Error($"[Render] a {w} x {h} render target is incomplete");
+        }
+
+        Rlgl.DisableFramebuffer();
+        return target;
     }
 
     /// <summary>The samples a live target is drawn with (1 when it is not multisampled).</summary>

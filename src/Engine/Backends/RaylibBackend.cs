@@ -15,6 +15,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
     private readonly int ownerThread;
     private readonly int defaultFps;
     private int currentFps;
+    private double lastFrameEnd;
     private bool inFrame;
     private bool disposed;
 
@@ -196,6 +197,33 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
 
         Raylib.EndDrawing();
         inFrame = false;
+        lastFrameEnd = Raylib.GetTime();
+    }
+
+    public void KeepPace()
+    {
+        CheckThread();
+        if (inFrame)
+        {
+            // Something was drawn outside the render step: the frame is shown as usual.
+            Present();
+            return;
+        }
+
+        // No buffer swap: the back buffer holds nothing of this frame. The wait and the event poll are
+        // what the end of a drawn frame would do.
+        var wanted = Application.PacedFrameRate(defaultFps);
+        if (wanted > 0)
+        {
+            var left = (1d / wanted) - (Raylib.GetTime() - lastFrameEnd);
+            if (left > 0d)
+            {
+                Raylib.WaitTime(left);
+            }
+        }
+
+        Raylib.PollInputEvents();
+        lastFrameEnd = Raylib.GetTime();
     }
 
     public WindowEvents PollEvents()

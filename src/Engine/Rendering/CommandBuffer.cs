@@ -1,11 +1,10 @@
-using System.Numerics;
-
 namespace Engine.Rendering;
 
 /// <summary>
-/// Recorded blits, colour copies, global texture bindings and temporaries, and mesh draws into a target
-/// with their own view, projection, clear and scissor rectangle, run in order by
-/// <see cref="Graphics.ExecuteCommandBuffer"/>. A null render texture stands for the target of the
+/// Recorded blits, colour copies, global texture bindings and temporaries, clears and draws, run in
+/// order by <see cref="Graphics.ExecuteCommandBuffer"/>. Draws go into the running camera's colour
+/// target, or, after <see cref="SetRenderTarget"/>, into a target of the buffer's own with its matrices
+/// and scissor rectangle. A null render texture stands for the target of the
 /// camera the pass runs for (the screen when it draws there). The recorded list stays readable
 /// (<see cref="commands"/>), so what a pass asks for can be checked without a window. Reusable after
 /// <see cref="Clear"/>.
@@ -38,36 +37,65 @@ public sealed class CommandBuffer
     public void SetGlobalTexture(string property, RenderTexture? texture) =>
         recorded.Add(new Command(CommandKind.GlobalTexture, texture, null, null, 0, property));
 
-    /// <summary>Makes <paramref name="target"/> (null: the camera target) the target of the draws and clears after it.</summary>
+    /// <summary>
+    /// Makes <paramref name="target"/> the target of the later clears and mesh draws, drawn with the
+    /// buffer's matrices and scissor rectangle (null: back to the camera's target).
+    /// </summary>
     public void SetRenderTarget(RenderTexture? target) =>
         recorded.Add(new Command(CommandKind.SetTarget, null, target, null, 0, null));
 
-    /// <summary>Clears the current target's depth and, when asked, its colour to <paramref name="background"/>.</summary>
-    public void ClearRenderTarget(bool clearDepth, bool clearColor, Color background) =>
-        recorded.Add(new Command(CommandKind.ClearTarget, null, null, null, 0, null) { colour = background, clearDepth = clearDepth, clearColour = clearColor });
-
-    /// <summary>The view and projection of the draws after it (row-vector matrices, as the cameras').</summary>
-    public void SetViewProjectionMatrices(Matrix4x4 view, Matrix4x4 projection) =>
-        recorded.Add(new Command(CommandKind.ViewProjection, null, null, null, 0, null) { matrix = view, projection = projection });
-
-    /// <summary>Limits the draws after it to a rectangle of the target, in pixels from its bottom-left corner.</summary>
+    /// <summary>Limits the later mesh draws to a rectangle of the buffer's target, in pixels from its bottom-left corner.</summary>
     public void EnableScissorRect(Rect scissor) =>
-        recorded.Add(new Command(CommandKind.Scissor, null, null, null, 0, null) { rect = scissor, clearColour = true });
+        recorded.Add(new Command(CommandKind.Scissor, null, null, null, 0, null) { rect = scissor, enabled = true });
 
     public void DisableScissorRect() =>
         recorded.Add(new Command(CommandKind.Scissor, null, null, null, 0, null));
 
-    /// <summary>Sets a global float when the buffer runs up to here.</summary>
-    public void SetGlobalFloat(string property, float value) =>
-        recorded.Add(new Command(CommandKind.GlobalFloat, null, null, null, 0, property) { value = value });
-
-    /// <summary>Draws one sub-mesh with the material at <paramref name="matrix"/>, through one pass of its shader or every pass (<see cref="AllPasses"/>).</summary>
-    public void DrawMesh(Mesh mesh, Matrix4x4 matrix, Material material, int submesh = 0, int shaderPass = AllPasses)
+    /// <summary>
+    /// Draws one sub-mesh with the material at <paramref name="matrix"/> into the buffer's target (see
+    /// <see cref="SetRenderTarget"/>), through one pass of its shader or every pass (<see cref="AllPasses"/>).
+    /// </summary>
+    public void DrawMesh(Mesh mesh, System.Numerics.Matrix4x4 matrix, Material material, int submesh = 0, int shaderPass = AllPasses)
     {
         ArgumentNullException.ThrowIfNull(mesh);
         ArgumentNullException.ThrowIfNull(material);
-        recorded.Add(new Command(CommandKind.DrawMesh, null, null, material, shaderPass, null) { mesh = mesh, matrix = matrix, submesh = submesh });
+        recorded.Add(new Command(CommandKind.DrawMesh, null, null, material, shaderPass, null) { mesh = mesh, model = matrix, submesh = submesh });
     }
+
+    /// <summary>
+    /// Clears the target the buffer draws into (after <see cref="SetRenderTarget"/> that target, else
+    /// inside a camera's passes its colour target, else the screen): depth, colour or both.
+    /// </summary>
+    public void ClearRenderTarget(bool clearDepth, bool clearColor, Color backgroundColor) =>
+        recorded.Add(new Command(CommandKind.Clear, null, null, null, 0, null) { clearDepth = clearDepth, clearColor = clearColor, colour = backgroundColor });
+
+    /// <summary>
+    /// Draws one renderer's sub-mesh through one pass of <paramref name="material"/> with the matrices
+    /// of the camera whose passes run (or those set by <see cref="SetViewProjectionMatrices"/>), into
+    /// that camera's colour target. Outside a camera's passes nothing is drawn.
+    /// </summary>
+    public void DrawRenderer(Renderer renderer, Material material, int submeshIndex = 0, int shaderPass = 0) =>
+        recorded.Add(new Command(CommandKind.Draw, null, null, material, shaderPass, null) { renderer = renderer, submesh = submeshIndex });
+
+    /// <summary>As <see cref="DrawRenderer(Renderer, Material, int, int)"/> with a depth state of its own (write, test).</summary>
+    public void DrawRenderer(Renderer renderer, Material material, int submeshIndex, int shaderPass, DepthState depth) =>
+        recorded.Add(new Command(CommandKind.Draw, null, null, material, shaderPass, null) { renderer = renderer, submesh = submeshIndex, depth = depth });
+
+    /// <summary>The view and projection the later draws of this buffer use (row vectors, as every matrix here).</summary>
+    public void SetViewProjectionMatrices(System.Numerics.Matrix4x4 view, System.Numerics.Matrix4x4 projection) =>
+        recorded.Add(new Command(CommandKind.Matrices, null, null, null, 0, null) { view = view, projection = projection });
+
+    /// <summary>Sets a global shader float when the buffer runs up to here.</summary>
+    public void SetGlobalFloat(string property, float value) =>
+        recorded.Add(new Command(CommandKind.GlobalValue, null, null, null, 0, property) { value = new System.Numerics.Vector4(value, 0f, 0f, 0f), valueKind = ShaderPropertyType.Float });
+
+    /// <summary>Sets a global shader vector when the buffer runs up to here.</summary>
+    public void SetGlobalVector(string property, System.Numerics.Vector4 value) =>
+        recorded.Add(new Command(CommandKind.GlobalValue, null, null, null, 0, property) { value = value, valueKind = ShaderPropertyType.Vector });
+
+    /// <summary>Sets a global shader matrix when the buffer runs up to here.</summary>
+    public void SetGlobalMatrix(string property, System.Numerics.Matrix4x4 value) =>
+        recorded.Add(new Command(CommandKind.GlobalValue, null, null, null, 0, property) { view = value, valueKind = ShaderPropertyType.Matrix });
 
     /// <summary>The blit pass number that stands for every pass of the shader.</summary>
     public const int AllPasses = -1;
@@ -86,14 +114,12 @@ public sealed class CommandBuffer
 
     internal void Run()
     {
-        var draw = new DrawState { target = cameraTarget };
+        System.Numerics.Matrix4x4? view = null;
+        System.Numerics.Matrix4x4? projection = null;
+        RenderTexture? ownTarget = null;
+        Rect? scissor = null;
         foreach (var command in recorded)
         {
-            if (RunDrawing(command, ref draw))
-            {
-                continue;
-            }
-
             var source = command.source ?? cameraTarget;
             var dest = command.dest ?? cameraTarget;
             switch (command.kind)
@@ -107,6 +133,36 @@ public sealed class CommandBuffer
                     continue;
                 case CommandKind.GlobalTexture:
                     Shader.SetGlobalTexture(command.property!, command.source);
+                    continue;
+                case CommandKind.GlobalValue:
+                    switch (command.valueKind)
+                    {
+                        case ShaderPropertyType.Matrix: Shader.SetGlobalMatrix(command.property!, command.view); break;
+                        case ShaderPropertyType.Vector: Shader.SetGlobalVector(command.property!, command.value); break;
+                        default: Shader.SetGlobalFloat(command.property!, command.value.X); break;
+                    }
+
+                    continue;
+                case CommandKind.Matrices:
+                    (view, projection) = (command.view, command.projection);
+                    continue;
+                case CommandKind.SetTarget:
+                    ownTarget = command.dest;
+                    continue;
+                case CommandKind.Scissor:
+                    scissor = command.enabled ? command.rect : null;
+                    continue;
+                case CommandKind.Clear when ownTarget is not null:
+                    SubmitToTarget(ownTarget, view, projection, scissor, command);
+                    continue;
+                case CommandKind.Clear:
+                    RenderPipeline.ClearPassTarget(command.clearDepth, command.clearColor, command.colour);
+                    continue;
+                case CommandKind.DrawMesh:
+                    SubmitToTarget(ownTarget ?? cameraTarget, view, projection, scissor, command);
+                    continue;
+                case CommandKind.Draw:
+                    RenderPipeline.DrawInPass(command.renderer!, command.material!, command.submesh, command.pass, command.depth, view, projection);
                     continue;
             }
 
@@ -144,86 +200,42 @@ public sealed class CommandBuffer
         }
     }
 
-    // The target, matrices and scissor the drawing commands run under.
-    private struct DrawState
+    // One clear or mesh draw into a target: a pass of its own, with the buffer's matrices and scissor rectangle.
+    private static void SubmitToTarget(RenderTexture? target, System.Numerics.Matrix4x4? view, System.Numerics.Matrix4x4? projection, Rect? scissor, in Command command)
     {
-        public RenderTexture? target;
-        public Matrix4x4 view;
-        public Matrix4x4 projection;
-        public Rect? scissor;
-    }
-
-    /// <summary>Runs a target, clear, matrix, scissor, global float or draw command; false for the others.</summary>
-    private bool RunDrawing(in Command command, ref DrawState state)
-    {
-        switch (command.kind)
-        {
-            case CommandKind.SetTarget:
-                state.target = command.dest ?? cameraTarget;
-                return true;
-            case CommandKind.ViewProjection:
-                state.view = command.matrix;
-                state.projection = command.projection;
-                return true;
-            case CommandKind.Scissor:
-                state.scissor = command.clearColour ? command.rect : null;
-                return true;
-            case CommandKind.GlobalFloat:
-                Shader.SetGlobalFloat(command.property!, command.value);
-                return true;
-            case CommandKind.ClearTarget:
-                Submit(state, clearColour: command.clearColour, clearDepth: command.clearDepth, command.colour, null);
-                return true;
-            case CommandKind.DrawMesh:
-                Submit(state, clearColour: false, clearDepth: false, default, command);
-                return true;
-            default:
-                return false;
-        }
-    }
-
-    private static void Submit(in DrawState state, bool clearColour, bool clearDepth, Color background, Command? draw)
-    {
-        var target = state.target;
-        var width = target?.width ?? Graphics.backend.width;
-        var height = target?.height ?? Graphics.backend.height;
         var list = new RenderList { screenClear = null };
         var pass = new RenderPass
         {
             name = "Command buffer",
             target = target is null ? 0 : target.Upload(),
-            width = width,
-            height = height,
-            clearColour = clearColour,
-            clearDepth = clearDepth,
-            background = background,
-            view = state.view,
-            projection = state.projection,
-            firstDraw = 0,
+            width = target?.width ?? Graphics.backend.width,
+            height = target?.height ?? Graphics.backend.height,
+            view = view ?? System.Numerics.Matrix4x4.Identity,
+            projection = projection ?? System.Numerics.Matrix4x4.Identity,
             invertCulling = GL.invertCulling,
         };
 
-        if (state.scissor is { } scissor)
+        if (command.kind == CommandKind.Clear)
         {
-            pass.scissor = true;
-            pass.scissorRect = scissor;
+            pass.clearColour = command.clearColor;
+            pass.clearDepth = command.clearDepth;
+            pass.background = command.colour;
         }
-
-        if (draw is { } d && d.mesh is { } mesh && d.material is { } material && mesh.vertexCount > 0 && (uint)d.submesh < (uint)mesh.subMeshCount)
+        else if (command.mesh is { } mesh && command.material is { } material && mesh.vertexCount > 0 && (uint)command.submesh < (uint)mesh.subMeshCount)
         {
             var handle = mesh.Upload();
-            var first = d.pass == AllPasses ? 0 : d.pass;
-            var last = d.pass == AllPasses ? Math.Max(1, material.shader.passCount) - 1 : d.pass;
+            var first = command.pass == AllPasses ? 0 : command.pass;
+            var last = command.pass == AllPasses ? Math.Max(1, material.shader.passCount) - 1 : command.pass;
             for (var p = first; p <= last; p++)
             {
                 list.draws.Add(new DrawCall
                 {
                     mesh = mesh,
                     meshHandle = handle,
-                    submesh = d.submesh,
+                    submesh = command.submesh,
                     material = material,
                     variant = material.shader.Variant(material.enabledKeywords, p),
-                    model = d.matrix,
+                    model = command.model,
                     queue = material.renderQueue,
                     bucket = material.renderQueue > RenderPipeline.OpaqueQueueLimit ? DrawBucket.Transparent : DrawBucket.Opaque,
                     sequence = p,
@@ -231,8 +243,14 @@ public sealed class CommandBuffer
             }
         }
 
+        if (scissor is { } rect && command.kind == CommandKind.DrawMesh)
+        {
+            pass.scissor = true;
+            pass.scissorRect = rect;
+        }
+
         pass.drawCount = list.draws.Count;
-        if (pass.drawCount == 0 && !clearColour && !clearDepth)
+        if (pass.drawCount == 0 && !pass.clearColour && !pass.clearDepth)
         {
             return;
         }
@@ -246,38 +264,53 @@ public sealed class CommandBuffer
         Blit,
         Copy,
         GlobalTexture,
+        GlobalValue,
+        Clear,
+        Draw,
+        Matrices,
         SetTarget,
-        ClearTarget,
-        ViewProjection,
         Scissor,
-        GlobalFloat,
         DrawMesh,
     }
 
     /// <summary>
-    /// One recorded step: a blit (material and pass), a copy, a global texture or float binding
-    /// (<see cref="property"/>), a target, a clear, matrices, a scissor rectangle or a mesh draw.
+    /// One recorded step: a blit (material and pass), a copy, a global texture or value binding
+    /// (<see cref="property"/>), a clear, a renderer's draw, the matrices of the later draws, a target
+    /// of the buffer's own, a scissor rectangle, or a mesh draw.
     /// </summary>
     public readonly record struct Command(CommandKind kind, RenderTexture? source, RenderTexture? dest, Material? material, int pass, string? property)
     {
-        public Mesh? mesh { get; init; }
+        public Renderer? renderer { get; init; }
 
         public int submesh { get; init; }
 
-        /// <summary>The draw's model matrix, or the view of the matrices command.</summary>
-        public Matrix4x4 matrix { get; init; }
-
-        public Matrix4x4 projection { get; init; }
-
-        public Rect rect { get; init; }
-
-        public Color colour { get; init; }
-
-        public float value { get; init; }
+        public DepthState? depth { get; init; }
 
         public bool clearDepth { get; init; }
 
-        /// <summary>The clear's colour flag; for a scissor command, whether it enables the rectangle.</summary>
-        public bool clearColour { get; init; }
+        public bool clearColor { get; init; }
+
+        public Color colour { get; init; }
+
+        public System.Numerics.Vector4 value { get; init; }
+
+        public ShaderPropertyType valueKind { get; init; }
+
+        public System.Numerics.Matrix4x4 view { get; init; }
+
+        public System.Numerics.Matrix4x4 projection { get; init; }
+
+        public Mesh? mesh { get; init; }
+
+        /// <summary>A mesh draw's model matrix.</summary>
+        public System.Numerics.Matrix4x4 model { get; init; }
+
+        public Rect rect { get; init; }
+
+        /// <summary>A scissor command's switch: on with its rectangle, or off.</summary>
+        public bool enabled { get; init; }
     }
 }
+
+/// <summary>A draw's own depth state in place of its shader's: whether it writes depth and how it tests.</summary>
+public readonly record struct DepthState(bool write, DepthTest test);

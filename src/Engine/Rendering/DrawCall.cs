@@ -31,4 +31,7 @@ public struct DrawCall
     public float depth;
     public bool clearDepthBefore;
     public int sequence;
+
+    /// <summary>A depth state in place of the shader's (a render-objects pass's override); null keeps the shader's.</summary>
+    public DepthState? depthState;
 }

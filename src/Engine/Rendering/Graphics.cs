@@ -122,6 +122,14 @@ public static class Graphics
         backend.CopyColor(source is null ? 0 : source.Upload(), dest.Upload());
     }
 
+    /// <summary>Copies <paramref name="source"/>'s depth into <paramref name="dest"/>'s, pixel for pixel over the smaller size.</summary>
+    public static void CopyDepth(RenderTexture source, RenderTexture dest)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(dest);
+        backend.CopyDepth(source.Upload(), dest.Upload());
+    }
+
     /// <summary>Runs a command buffer's commands now, in order.</summary>
     public static void ExecuteCommandBuffer(CommandBuffer buffer)
     {

@@ -2,7 +2,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// The narrow interface everything above the backends draws through. Handles are positive ints
-/// owned by the backend; 0 means none. Every call comes from the main thread (the window backend's
+/// owned by the backend; 0 means none. A texture bound with a negative handle is the depth of the
+/// render target whose handle it negates (<see cref="RenderTexture.depthTexture"/>). Every call comes from the main thread (the window backend's
 /// GL context lives there).
 /// </summary>
 public interface IRenderBackend : IDisposable
@@ -46,6 +47,9 @@ public interface IRenderBackend : IDisposable
     /// <summary>Copies the colour of a render target (0: the screen) into another, pixel for pixel.</summary>
     void CopyColor(int sourceTarget, int destTarget);
 
+    /// <summary>Copies the depth of one render target into another's (both live targets), pixel for pixel.</summary>
+    void CopyDepth(int sourceTarget, int destTarget);
+
     /// <summary>Draws one frame's passes into the back buffer (or their targets); does not present.</summary>
     void Submit(RenderList list);
 
@@ -60,6 +64,13 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Shows the frame and gathers the window's events for the next one.</summary>
     void Present();
+
+    /// <summary>
+    /// Ends a frame that drew nothing (rendering skipped: minimised, on demand, an idle player): the
+    /// screen keeps the picture last shown, no unpainted buffer is shown, and the window's events are
+    /// gathered at the frame's pace.
+    /// </summary>
+    void KeepPace();
 
     /// <summary>The window's state since the last call: close requests, focus, minimise, size.</summary>
     WindowEvents PollEvents();

@@ -14,6 +14,7 @@ internal sealed class RenderModule : IFrameHooks
 {
     private bool lastFocused = true;
     private bool lastMinimised;
+    private bool renderedThisFrame;
 
     [ModuleInitializer]
     [SuppressMessage("Usage", "CA2255", Justification = "The engine registers its own frame modules once per process, before any start.")]
@@ -80,11 +81,25 @@ internal sealed class RenderModule : IFrameHooks
         CullingGroup.EvaluateAll();
     }
 
-    public void Render() => RenderPipeline.RenderFrame();
+    public void Render()
+    {
+        renderedThisFrame = true;
+        RenderPipeline.RenderFrame();
+    }
 
+    /// <summary>Shows a rendered frame; a frame whose rendering was skipped only keeps the pace, so the last picture stays.</summary>
     public void Present()
     {
         FrameStats.BeforePresent();
-        Graphics.backend.Present();
+        if (renderedThisFrame)
+        {
+            Graphics.backend.Present();
+        }
+        else
+        {
+            Graphics.backend.KeepPace();
+        }
+
+        renderedThisFrame = false;
     }
 }

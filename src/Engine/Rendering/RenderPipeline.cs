@@ -8,7 +8,7 @@ namespace Engine.Rendering;
 /// overlay stack. Per camera: opaque draws front to back (by queue first), then transparent draws
 /// by sorting order, queue and back to front, then the draw-on-top list on a cleared depth.
 /// </summary>
-public static class RenderPipeline
+public static partial class RenderPipeline
 {
     /// <summary>Queues above this are transparent.</summary>
     public const int OpaqueQueueLimit = 2500;
@@ -22,6 +22,15 @@ public static class RenderPipeline
 
     /// <summary>The name of the colour target a camera with feature passes draws into.</summary>
     public const string CameraColorTarget = "_CameraColorTexture";
+
+    /// <summary>The global texture of a camera's depth after its opaque draws (when it asked for one).</summary>
+    public const string CameraDepthTexture = "_CameraDepthTexture";
+
+    /// <summary>The global matrix from clip space back to the world of the camera whose passes run (row vectors, as every matrix here).</summary>
+    public const string CameraInverseViewProjection = "_CameraInvViewProj";
+
+    /// <summary>The global position (x, y, z, 1) of the camera whose passes run.</summary>
+    public const string CameraWorldPosition = "_CameraWorldPos";
 
     // A camera with feature passes: its own list, the context its passes see, a buffer for their configure step.
     private static readonly RenderList Own = new();
@@ -361,6 +370,13 @@ public static class RenderPipeline
         PassContext.width = width;
         PassContext.height = height;
         var passes = renderer.activePasses;
+        RenderTexture? depthCopy = null;
+
+        // What a pass needs to turn a depth back into a world position.
+        Matrix4x4.Invert(camera.worldToCameraMatrix * camera.projectionMatrix, out var inverse);
+        Shader.SetGlobalMatrix(CameraInverseViewProjection, inverse);
+        var eye = camera.transform.position;
+        Shader.SetGlobalVector(CameraWorldPosition, new Vector4(eye.X, eye.Y, eye.Z, 1f));
         try
         {
             foreach (var pass in passes)
@@ -379,6 +395,11 @@ public static class RenderPipeline
             SubmitPart(whole, whole.firstDraw, 0, clear: true);
             next = RunPasses(passes, next, (int)RenderPassEvent.AfterRenderingOpaques);
             SubmitPart(whole, whole.firstDraw, whole.opaqueCount, clear: false);
+            if (WantsDepthTexture(camera))
+            {
+                depthCopy = CopyDepth(camera, target, width, height);
+            }
+
             next = RunPasses(passes, next, (int)RenderPassEvent.AfterRenderingTransparents);
             SubmitPart(whole, whole.firstDraw + whole.opaqueCount, whole.drawCount - whole.opaqueCount, clear: false);
             RunPasses(passes, next, int.MaxValue);
@@ -400,9 +421,32 @@ public static class RenderPipeline
 
             renderer.Forget();
             RenderTexture.ReleaseTemporary(target);
+            if (depthCopy != null)
+            {
+                Shader.SetGlobalTexture(CameraDepthTexture, null);
+                RenderTexture.ReleaseTemporary(depthCopy);
+            }
         }
 
         AddStack(Frame, camera);
+    }
+
+    /// <summary>Whether the camera's depth is copied for its passes: its own option, else the pipeline's setting.</summary>
+    public static bool WantsDepthTexture(Camera camera) => camera.pipelineData.requiresDepthOption switch
+    {
+        CameraTextureOption.On => true,
+        CameraTextureOption.Off => false,
+        _ => QualitySettings.renderPipeline is ScriptableRenderPipelineSettings { requiresDepthTexture: true },
+    };
+
+    // The depth the opaque draws left, copied out (the target keeps drawing into its own) and bound.
+    private static RenderTexture CopyDepth(Camera camera, RenderTexture target, int width, int height)
+    {
+        var copy = RenderTexture.GetTemporary(width, height, 24);
+        copy.name = CameraDepthTexture;
+        Graphics.CopyDepth(target, copy);
+        Shader.SetGlobalTexture(CameraDepthTexture, copy.depthTexture);
+        return copy;
     }
 
     private static void SubmitPart(RenderPass whole, int first, int count, bool clear)
@@ -428,6 +472,7 @@ public static class RenderPipeline
         var i = from;
         for (; i < passes.Count && (int)passes[i].renderPassEvent < below; i++)
         {
+            running = PassContext;
             try
             {
                 passes[i].Configure(PassBuffer, PassContext);
@@ -436,6 +481,10 @@ public static class RenderPipeline
             catch (Exception fault)
             {
                 Log.Exception(fault);
+            }
+            finally
+            {
+                running = null;
             }
         }
 
@@ -607,7 +656,7 @@ public static class RenderPipeline
         }
     }
 
-    private static DrawCall Make(Renderer renderer, Mesh mesh, int submesh, Material material, MaterialPropertyBlock? block, Matrix4x4 model, float depth) => new()
+    internal static DrawCall Make(Renderer renderer, Mesh mesh, int submesh, Material material, MaterialPropertyBlock? block, Matrix4x4 model, float depth) => new()
     {
         renderer = renderer,
         mesh = mesh,

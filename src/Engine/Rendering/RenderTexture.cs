@@ -131,6 +131,11 @@ public sealed class RenderTexture : Texture
     /// <summary>Temporaries waiting in the pool (tests).</summary>
     internal static int FreeTemporaryCount => FreeTemporaries.Count;
 
+    private RenderTextureDepth? depthView;
+
+    /// <summary>The target's depth as a texture shaders may sample (the depth the last draw into it left).</summary>
+    public Texture depthTexture => depthView ??= new RenderTextureDepth(this);
+
     public bool IsCreated() => slot.IsLive;
 
     public bool Create()
@@ -167,6 +172,23 @@ public sealed class RenderTexture : Texture
     {
         FreeBackend();
         base.OnObjectDestroyed();
+    }
+}
+
+/// <summary>
+/// The depth of a render texture, bound by the negated handle of its target (the backend's way of
+/// naming a target's depth); it lives and goes with its render texture.
+/// </summary>
+internal sealed class RenderTextureDepth(RenderTexture owner) : Texture
+{
+    public override int width => owner.width;
+
+    public override int height => owner.height;
+
+    internal override int Upload() => owner ? -owner.Upload() : 0;
+
+    internal override void FreeBackend()
+    {
     }
 }
 

@@ -9,6 +9,9 @@ public sealed class ScriptableRenderPipelineSettings : RenderPipelineSettings
 {
     public readonly List<CameraRenderer> renderers = [new CameraRenderer { name = "Default" }];
 
+    /// <summary>Whether cameras that follow the pipeline's setting copy their depth for their passes ("_CameraDepthTexture").</summary>
+    public bool requiresDepthTexture;
+
     /// <summary>The renderer <paramref name="camera"/> is drawn with; null when there is none.</summary>
     public CameraRenderer? RendererFor(Camera camera)
     {

@@ -31,6 +31,26 @@ internal sealed partial class ShaderSource
 
     /// <summary>The most passes a shader may have (a bloom chain uses ten).</summary>
     public const int MaxPasses = 16;
+
+    /// <summary>The name every pass has unless the header's "passNames" name it (what a render-objects filter matches).</summary>
+    public const string DefaultPassName = "SRPDefaultUnlit";
+
+    /// <summary>The header's "passNames", one per pass from the first; a pass past them is <see cref="DefaultPassName"/>.</summary>
+    public readonly List<string> passNames = [];
+
+    /// <summary>The pass named <paramref name="passName"/>, or -1.</summary>
+    public int FindPass(string passName)
+    {
+        for (var p = 0; p < passes; p++)
+        {
+            if (string.Equals(p < passNames.Count ? passNames[p] : DefaultPassName, passName, StringComparison.Ordinal))
+            {
+                return p;
+            }
+        }
+
+        return -1;
+    }
     public string vertex = string.Empty;
     public string fragment = string.Empty;
     public readonly List<string> keywords = [];
@@ -192,6 +212,13 @@ internal sealed partial class ShaderSource
                 case "tint": tintName = entry.Value.GetString() ?? string.Empty; break;
                 case "mergeTextures": mergeTextures = entry.Value.GetString() ?? string.Empty; break;
                 case "passes": passes = Math.Clamp(entry.Value.GetInt32(), 1, MaxPasses); break;
+                case "passNames":
+                    foreach (var n in entry.Value.EnumerateArray())
+                    {
+                        passNames.Add(n.GetString() ?? DefaultPassName);
+                    }
+
+                    break;
                 case "keywords":
                     foreach (var k in entry.Value.EnumerateArray())
                     {

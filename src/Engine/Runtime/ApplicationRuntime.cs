@@ -14,6 +14,7 @@ public static partial class Application
     private static bool? pendingPause;
     private static string? versionOverride;
     private static int renderInterval = 1;
+    private static int idleInterval = 1;
 
     /// <summary>Raised when the application is about to quit, after the behaviours heard it.</summary>
     public static event Action? quitting;
@@ -52,6 +53,19 @@ public static partial class Application
     public const float DefaultIdleAfterSeconds = 5f;
 
     /// <summary>
+    /// While the window is paced for an idle player, only every n-th frame is drawn; the others run the
+    /// game and keep the last picture on the screen. 1 (the default) draws every frame.
+    /// </summary>
+    public static int idleRenderInterval
+    {
+        get => idleInterval;
+        set => idleInterval = Math.Max(1, value);
+    }
+
+    /// <summary>The player has left the window alone long enough for it to be paced down.</summary>
+    public static bool isIdle => idleFrameRate > 0 && Engine.Input.Input.secondsSinceActivity >= idleAfterSeconds;
+
+    /// <summary>
     /// The rate the window should run at now: <see cref="targetFrameRate"/> (or <paramref name="fullRate"/>
     /// when unset), lowered to <see cref="idleFrameRate"/> once the player has been idle long enough.
     /// Drawing an unchanged city at the full rate is most of an idle client's processor time, and the
@@ -60,8 +74,7 @@ public static partial class Application
     public static int PacedFrameRate(int fullRate)
     {
         var wanted = targetFrameRate > 0 ? targetFrameRate : fullRate;
-        var idle = idleFrameRate > 0 && Engine.Input.Input.secondsSinceActivity >= idleAfterSeconds;
-        return idle && (wanted <= 0 || idleFrameRate < wanted) ? idleFrameRate : wanted;
+        return isIdle && (wanted <= 0 || idleFrameRate < wanted) ? idleFrameRate : wanted;
     }
 
     /// <summary>The application's version text: the entry assembly's version unless set.</summary>
@@ -100,7 +113,11 @@ public static partial class Application
         pendingPause = minimized;
     }
 
-    internal static bool ShouldRenderThisFrame() => renderInterval <= 1 || Time.frameCount % renderInterval == 0;
+    internal static bool ShouldRenderThisFrame()
+    {
+        var interval = isIdle ? Math.Max(renderInterval, idleInterval) : renderInterval;
+        return interval <= 1 || Time.frameCount % interval == 0;
+    }
 
     internal static void Reset()
     {
@@ -112,6 +129,7 @@ public static partial class Application
         isMinimized = false;
         HasQuit = false;
         renderInterval = 1;
+        idleInterval = 1;
         targetFrameRate = -1;
         idleFrameRate = DefaultIdleFrameRate;
         idleAfterSeconds = DefaultIdleAfterSeconds;

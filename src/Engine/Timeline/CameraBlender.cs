@@ -49,6 +49,13 @@ public sealed class CameraBlender : Behaviour
         }
     }
 
+    /// <summary>Ends a running blend where the camera stands, without <see cref="blendFinished"/>; the camera is left to whoever moves it next.</summary>
+    public void Cancel()
+    {
+        target = null;
+        elapsed = duration = 0f;
+    }
+
     /// <summary>The eased weight of the target at a share of the blend.</summary>
     public static float Ease(float share)
     {

@@ -35,6 +35,7 @@ public static class GuideActions
         // Guided building.
         .Register<GuideBuildAreaBuilding>(nameof(GuideBuildAreaBuilding))
         .Register<GuideBuildRoad>(nameof(GuideBuildRoad))
+        .Register<GuideBuildRequireBuilding>(nameof(GuideBuildRequireBuilding))
 
         // Camera.
         .Register<CameraMoveToPos>(nameof(CameraMoveToPos))

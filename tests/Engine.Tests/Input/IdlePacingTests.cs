@@ -1,5 +1,7 @@
 using System.Numerics;
+using Engine.Backends;
 using Engine.Input;
+using Engine.Rendering;
 
 namespace Engine.Tests.Input;
 
@@ -68,5 +70,64 @@ public sealed class IdlePacingTests
 
         EngineRuntime.StartHeadless();
         Assert.Equal(60, Application.PacedFrameRate(60));
+    }
+
+    public static TheoryData<string, int, int, bool, int> DrawCases => new()
+    {
+        // what, on-demand interval, idle render interval, left alone for 6 s, frames drawn of 12
+        { "every frame", 1, 1, true, 12 },
+        { "idle interval, the player at work", 1, 2, false, 12 },
+        { "idle interval, left alone", 1, 2, true, 6 },
+        { "a longer idle interval", 1, 4, true, 3 },
+        { "on demand and idle: the longer interval", 3, 2, true, 4 },
+        { "on demand, the player at work", 3, 2, false, 4 },
+    };
+
+    /// <summary>A frame that is not drawn is not shown either: the backend only keeps the pace, and the screen keeps its last picture.</summary>
+    [Theory]
+    [MemberData(nameof(DrawCases))]
+    public void AnIdleWindowDrawsOneFrameOfItsIntervalAndShowsNoUndrawnFrame(string what, int onDemand, int idleInterval, bool leftAlone, int expected)
+    {
+        EngineRuntime.StartHeadless();
+        var device = VirtualInput.Install();
+        Application.onDemandRenderInterval = onDemand;
+        Application.idleRenderInterval = idleInterval;
+        if (!leftAlone)
+        {
+            device.KeyDown(KeyCode.Space);
+        }
+
+        EngineRuntime.StepFrames(6 * 60);
+        var backend = Assert.IsType<HeadlessBackend>(Graphics.backend);
+        var (drawn, shown, paced) = (0, backend.presents, backend.pacedOnly);
+        EngineRuntime.AddPhaseCallback(FramePhase.Render, () => drawn++);
+        EngineRuntime.StepFrames(12);
+        Assert.Equal(Application.isIdle, leftAlone);
+        Assert.True(expected == drawn, what);
+        Assert.Equal(expected, backend.presents - shown);
+        Assert.Equal(12 - expected, backend.pacedOnly - paced);
+        Application.onDemandRenderInterval = 1;
+    }
+
+    [Fact]
+    public void TheFirstInputOfAnIdlePlayerIsDrawnInTheNextFrame()
+    {
+        EngineRuntime.StartHeadless();
+        var device = VirtualInput.Install();
+        Application.idleRenderInterval = 4;
+        EngineRuntime.StepFrames(6 * 60);
+        var drawn = 0;
+        EngineRuntime.AddPhaseCallback(FramePhase.Render, () => drawn++);
+        while (Time.frameCount % 4 != 0)
+        {
+            EngineRuntime.Step(Dt);
+        }
+
+        drawn = 0;
+
+        // The next frame is off the interval: left alone it would not be drawn.
+        device.Press(0);
+        EngineRuntime.Step(Dt);
+        Assert.Equal(1, drawn);
     }
 }

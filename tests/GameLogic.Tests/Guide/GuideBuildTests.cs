@@ -174,4 +174,32 @@ public sealed class GuideBuildTests : IDisposable
         Assert.False(GameServices.Get<IZoneConfirmGate>().IsBlocked([new RectInt(0, 0, 1, 1)]));
         Assert.Empty(GuideWorld.ShownArrows);
     }
+
+    [Theory]
+    [InlineData(30, 31, false)]
+    [InlineData(12, 13, false)]
+    [InlineData(0, 0, true)]
+    [InlineData(31, 30, true)]
+    public void AServiceBuildingPassesOnItsTargetOrAnAcceptedCellButNeverOnCellZero(int x, int y, bool blocked)
+    {
+        GuideWorld.Guide.PlayGraph(GuideWorld.Build("""
+            { "states": [
+              { "name": "Drop", "actions": [ { "action": "GuideBuildRequireBuilding", "startPos": [20, 20], "position": [30, 31], "size": [2, 2],
+                "extraDest1": [12, 13], "extraDest2": [0, 0], "CheckPass": { "bind": "pass" } } ],
+                "transitions": [ { "on": "success", "to": "Judge" } ] },
+              { "name": "Judge", "actions": [ { "action": "GuideIfTrue", "value": { "bind": "pass" } } ] } ] }
+            """), false, ends.Add, null);
+        rpc.Step(0.2f);
+
+        // While it runs, the placement preview starts at the building's start cell and the line shows the way.
+        Assert.Equal(new Vector2Int(20, 20), GuideWorld.Board.Get<Vector2Int>(global::City.PlaceRequirementState.StartPosVariable));
+        var line = Assert.Single(Engine.Object.FindObjectsOfType<Engine.Rendering.LineRenderer>(), l => l.gameObject.activeInHierarchy && l.gameObject.name.StartsWith(GuideBuildRequireBuilding.LineRes, StringComparison.Ordinal));
+        Assert.Equal(GridData.GridPosToWorldPos(30, 31, 2, 2, 0f), line.GetPosition(1));
+
+        Assert.Equal(blocked, GameServices.Get<IRequirementConfirmGate>().IsBlocked(new Vector2Int(x, y)));
+        rpc.Step(0.2f);
+        Assert.Equal([!blocked], ends);
+        Assert.False(GuideWorld.Guide.currentFSM?.blackboard.Has(global::City.PlaceRequirementState.StartPosVariable) ?? false);
+        Assert.False(line);
+    }
 }

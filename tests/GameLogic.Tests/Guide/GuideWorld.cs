@@ -44,6 +44,7 @@ internal sealed class GuideWorld : IDisposable
             package.Add(GuideManager.HostTemplate, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideFSM.json")))
                 .Add(GuideActionTask.DefaultArrowRes, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideArrow.json")))
                 .Add(GuideBuildBase.HandRes, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", GuideBuildBase.HandRes + ".json")))
+                .Add(GuideBuildRequireBuilding.LineRes, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", GuideBuildRequireBuilding.LineRes + ".json")))
                 .Add("ui_guide_hand", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "images", "ui_guide_hand.png")));
             foreach (var (name, json) in graphs)
             {

@@ -80,6 +80,15 @@ public sealed class SpriteAtlasHelperTests : IDisposable
             SpriteAtlasLateBinding.OnAtlasRequested("nowhere", a => delivered = a is null);
             Assert.True(delivered);
 
+            // Every sprite load asks for its atlas again: the log names each atlas once.
+            using (var log = new Net.LogCapture())
+            {
+                var name = "once-" + Guid.NewGuid().ToString("N");
+                SpriteAtlasLateBinding.OnAtlasRequested(name, _ => { });
+                SpriteAtlasLateBinding.OnAtlasRequested(name, _ => { });
+                Assert.Single(log.Lines, l => l.Contains("Load atlas " + name, StringComparison.Ordinal));
+            }
+
             // A sprite asset binds its atlas through the request: the held atlas's sprite, not a second load.
             var held = Sprite.Create(new Texture2D(16, 16), new Engine.Rect(0, 0, 16, 16), new System.Numerics.Vector2(0.5f, 0.5f));
             held.name = "a";

@@ -124,18 +124,22 @@ public sealed class CityStoreMirrorTests : IDisposable
         var zones = new List<CityBuildingAreaConf>();
         for (var type = 1; type <= 6; type++)
         {
-            for (var level = 1; level <= PlayerCity.MaxZoneLevel; level++)
+            // The seeded city holds 2 x 2 zones beside the 1 x 1 ones.
+            foreach (var (side, shape) in new[] { (1, ShapeType.OneOne), (2, ShapeType.TwoTwo) })
             {
-                zones.Add(new CityBuildingAreaConf
+                for (var level = 1; level <= PlayerCity.MaxZoneLevel; level++)
                 {
-                    Gid = CityConstants.AREA_CONF_ID + PlayerCity.ZoneSimpleGid(type),
-                    Level = level,
-                    UseType = type,
-                    Type = (int)ShapeType.OneOne,
-                    ResourceProduction = new List<int>(),
-                    Effect = new List<int> { 0, 0, 0, 0 },
-                    TotalDemand = new List<int> { (int)DemandType.electric, 10 },
-                });
+                    zones.Add(new CityBuildingAreaConf
+                    {
+                        Gid = CityConstants.AREA_CONF_ID + PlayerCity.ZoneSimpleGid(type, side, side),
+                        Level = level,
+                        UseType = type,
+                        Type = (int)shape,
+                        ResourceProduction = new List<int>(),
+                        Effect = new List<int> { 0, 0, 0, 0 },
+                        TotalDemand = new List<int> { (int)DemandType.electric, 10 },
+                    });
+                }
             }
         }
 

@@ -60,7 +60,9 @@ internal static class ContentCheck
             faults.AddRange(RegionFaults(contentRoot, build.Display));
             faults.AddRange(ServiceNameFaults(contentRoot, build.Display));
             faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));
+            faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
             faults.AddRange(CutsceneBindingFaults(contentRoot, build.Display));
+            faults.AddRange(GuideCutsceneFaults(contentRoot, build.Display));
             faults.AddRange(WorldMapFaults(build));
             faults.AddRange(ModelShaderFaults(build, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Assets.RenderAssets.ShaderKind));
             return faults;
@@ -326,6 +328,69 @@ internal static class ContentCheck
             {
                 yield return display(levels) + ":" + row.Line + ": level " + row["Level"]?.NumberText + " opens region " + opened
                     + ", but " + display(city) + ":" + line + " (" + name + ") has " + count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every guide a table names (the guide table's "Guide1" and "Guide2", the missions', daily tasks' and
+    /// jumps' "Guide") is a graph of the package: a row without one would log at its first tap, and a
+    /// configured row without one stalls every row after it.
+    /// </summary>
+    public static IEnumerable<string> GuideNameFaults(string contentRoot, Func<string, string> display, Func<string, bool> graphExists)
+    {
+        var tables = Path.Combine(contentRoot, "tables");
+        if (!Directory.Exists(tables))
+        {
+            yield break;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(tables, "*.json").Order(StringComparer.Ordinal))
+        {
+            foreach (var row in JsonTree.Parse(File.ReadAllBytes(file), file).Items)
+            {
+                foreach (var column in new[] { "Guide", "Guide1", "Guide2" })
+                {
+                    if (row[column]?.AsString() is { Length: > 0 } name && !graphExists(name))
+                    {
+                        yield return display(file) + ":" + row.Line + ": " + column + " names guide graph " + name + ", which content/graphs lacks";
+                    }
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// A guide row that names a cutscene has the city open on it, paused at its time, with whatever its
+    /// first frame hides (the HUD) hidden: the row's graph must play that cutscene on, from that time, in
+    /// its first state, or the city stays frozen under it and the guide looks in vain for its buttons.
+    /// </summary>
+    public static IEnumerable<string> GuideCutsceneFaults(string contentRoot, Func<string, string> display)
+    {
+        var table = Path.Combine(contentRoot, "tables", "Guide.json");
+        if (!File.Exists(table))
+        {
+            yield break;
+        }
+
+        foreach (var row in JsonTree.Parse(File.ReadAllBytes(table), table).Items)
+        {
+            if (row["CutScene"]?.AsString() is not { Length: > 0 } cutscene)
+            {
+                continue;
+            }
+
+            var at = row["CutSceneTime"]?.NumberValue ?? 0;
+            var guide = row["Guide1"]?.AsString() ?? string.Empty;
+            var graph = Path.Combine(contentRoot, "graphs", guide + ".json");
+            var first = File.Exists(graph) ? JsonTree.Parse(File.ReadAllBytes(graph), graph)["states"]?.Items.FirstOrDefault() : null;
+            var plays = first?["actions"]?.Items.Any(a => a["action"]?.AsString() == "GuideCutScene"
+                && a["CutSceneName"]?.AsString() == cutscene && Math.Abs((a["StartTime"]?.NumberValue ?? 0) - at) < 1e-4) == true;
+            if (!plays)
+            {
+                yield return display(table) + ":" + row.Line + ": the city opens on cutscene " + cutscene + " paused at "
+                    + at.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s, but the first state of guide graph " + guide
+                    + " does not play it on from there";
             }
         }
     }

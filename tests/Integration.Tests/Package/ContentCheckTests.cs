@@ -175,6 +175,48 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void AGuideRowWhoseGraphDoesNotPlayItsCutsceneOnFromItsTimeNamesItsLine()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-guidecut-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "tables"));
+            Directory.CreateDirectory(Path.Combine(content, "graphs"));
+            File.WriteAllText(Path.Combine(content, "tables", "Guide.json"), """
+                [
+                  {"Gid": 1, "Guide1": "plays", "CutScene": "cut", "CutSceneTime": 2.5},
+                  {"Gid": 2, "Guide1": "late", "CutScene": "cut", "CutSceneTime": 2.5},
+                  {"Gid": 3, "Guide1": "elsewhere", "CutScene": "cut", "CutSceneTime": 2.5},
+                  {"Gid": 4, "Guide1": "plays", "CutScene": "other", "CutSceneTime": 2.5},
+                  {"Gid": 5, "Guide1": "missing", "CutScene": "cut", "CutSceneTime": 0},
+                  {"Gid": 6, "Guide1": "late", "CutScene": ""}
+                ]
+                """);
+            static string Graph(params string[] states) => "{ \"states\": [" + string.Join(",", states) + "] }";
+            const string Play = "{\"name\": \"Cut\", \"actions\": [{\"action\": \"GuideCutScene\", \"CutSceneName\": \"cut\", \"StartTime\": 2.5}]}";
+            const string Point = "{\"name\": \"Point\", \"actions\": [{\"action\": \"GuideFindButton\", \"targetPath\": \"A/B\"}]}";
+            File.WriteAllText(Path.Combine(content, "graphs", "plays.json"), Graph(Play, Point));
+            File.WriteAllText(Path.Combine(content, "graphs", "late.json"), Graph(Point, Play));
+            File.WriteAllText(Path.Combine(content, "graphs", "elsewhere.json"), Graph(Play.Replace("2.5", "0", StringComparison.Ordinal)));
+            var faults = ContentCheck.GuideCutsceneFaults(content, f => Path.GetFileName(f)).ToList();
+
+            // The second state is too late, another time or another cutscene is not this one, and no graph plays nothing.
+            Assert.Equal(
+                [
+                    "Guide.json:3: the city opens on cutscene cut paused at 2.5 s, but the first state of guide graph late does not play it on from there",
+                    "Guide.json:4: the city opens on cutscene cut paused at 2.5 s, but the first state of guide graph elsewhere does not play it on from there",
+                    "Guide.json:5: the city opens on cutscene other paused at 2.5 s, but the first state of guide graph plays does not play it on from there",
+                    "Guide.json:6: the city opens on cutscene cut paused at 0 s, but the first state of guide graph missing does not play it on from there",
+                ],
+                faults);
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AMissingTextKeyAndARegionTheTemplateLacksNameTheirFileAndLine()
     {
         var content = Path.Combine(Path.GetTempPath(), "rekindle-badtables-" + Guid.NewGuid().ToString("N"), "content");

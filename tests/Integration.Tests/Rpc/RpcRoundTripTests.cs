@@ -23,7 +23,7 @@ public sealed class RpcRoundTripTests : IDisposable
         Assert.Equal(h.Logic.City.UserId, RpcHarness.Data.GetUserId());
         Assert.Equal(h.Logic.City.Coin, RpcHarness.Data.Resource!.rssIron);
         Assert.Equal(80, RpcHarness.Data.RequireData!.freePopulation);
-        Assert.Equal(2, RpcHarness.Data.UserAreaItemDatas!.Data.Count);
+        Assert.Equal(h.Logic.City.AreaItems().Count, RpcHarness.Data.UserAreaItemDatas!.Data.Count);
         var roads = (RpcSectionMirror<RpcUserCityRoadData>)RpcHarness.Data.GetMirror("city_road")!;
         Assert.Equal(h.Logic.City.RoadCount * 5, roads.Current!.data!.Count);
         Assert.NotEqual(0, ServerTime.Now);
@@ -177,7 +177,9 @@ public sealed class RpcRoundTripTests : IDisposable
         var relogged = false;
         RpcAPI.Relogin("city", null, 0, h.Logic.Token, _ => relogged = true);
         h.WaitFor(() => relogged, "the relogin");
-        Assert.Equal([(2, 1), (3, 2)], items.Data.Keys);
+        Assert.Equal(h.Logic.City.AreaItems().Select(i => (i!.cityBuildingType!.Value, i.level!.Value)), items.Data.Keys);
+        Assert.DoesNotContain((1, 1), items.Data.Keys);
+        Assert.Contains((3, 2), items.Data.Keys);
 
         var kept = items[(2, 1)]!;
         h.Logic.PushDelta(new RpcCommonResponse

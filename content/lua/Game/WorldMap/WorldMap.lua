@@ -30,6 +30,9 @@ function WorldMap:Start()
     self.mini:SetTopAlpha(0)
     self.mini:EnableRoundDecos(true)
     self.miniMapShown = false
+    -- The map's ground and marks are transparent sprites: its screen effects come after them.
+    if self.screenEffect ~= nil then self.screenEffect.passEvent = 500 end
+    self:UpdateFog()
     Game.Log(string.format("world map entered: city at %d, %d on a %d x %d map", x, y, TerrainUtils.MapColSize, TerrainUtils.MapRowSize))
 end
 
@@ -124,7 +127,36 @@ end
 function WorldMap:Zoom(factor)
     self.size = math.max(WorldMap.MinSize, math.min(WorldMap.MaxSize, self.size * factor))
     self.mapCamera.orthographicSize = self.size
+    self:UpdateFog()
     if self.miniMapShown then self.icons:SetScale(self:IconScale()) end
+end
+
+-- The distance fog: clear up to a little short of the point looked at, then thickening toward the
+-- far edge of the view (the top of the screen), whatever the zoom.
+function WorldMap:UpdateFog()
+    if self.screenEffect == nil then return end
+    self.screenEffect:SetFogRange(WorldMap.Distance - self.size * 0.25)
+    self.screenEffect:SetFogDesity(1.6 / self.size)
+end
+
+-- The point of the ground under a screen position (pixels from the bottom-left), or nil.
+function WorldMap:GroundAt(x, y)
+    local ray = self.mapCamera:ScreenPointToRay(Vector3(x, y, 0))
+    local o, d = ray.origin, ray.direction
+    if d.Y > -0.0001 then return nil end
+    local t = -o.Y / d.Y
+    return o.X + d.X * t, o.Z + d.Z * t
+end
+
+-- A tap scans around the tapped point: a green ring sweeping outward over a range that follows the zoom.
+function WorldMap:Scan(x, y)
+    if self.screenEffect == nil then return end
+    local gx, gz = self:GroundAt(x, y)
+    if gx == nil then return end
+    local range = math.max(3, math.min(60, self.size * 0.2))
+    self.screenEffect:SetScanData(range, gx, gz)
+    self.screenEffect:ShowScan()
+    Game.Log(string.format("world map: scan at %.1f, %.1f over %.1f", gx, gz, range))
 end
 
 function WorldMap:LateUpdate()

@@ -3,7 +3,11 @@
 local H = {}
 
 function H:Click(x, y)
-    if WorldMapEntry.map ~= nil then WorldMapEntry.map:Tap(x, y) end
+    -- A tap names the territory under it and scans around the tapped point.
+    if WorldMapEntry.map ~= nil then
+        WorldMapEntry.map:Tap(x, y)
+        WorldMapEntry.map:Scan(x, y)
+    end
 end
 
 function H:Press(x, y)

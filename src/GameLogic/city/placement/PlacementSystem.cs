@@ -194,5 +194,8 @@ public partial class PlacementSystem : MonoBehaviour
             null,
             null,
             true);
+
+        // Acknowledging is the only answer: the painting goes back, and the guide points at the target again.
+        panel?.ShowCancel(false);
     }
 }

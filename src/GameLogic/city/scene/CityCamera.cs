@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Events;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.Tweening;
 
@@ -185,6 +186,60 @@ public sealed partial class CityCamera : MonoBehaviour
         }
     }
 
+    /// <summary>The whole view as it stands: the pivot's place and turn (with its pitch and yaw), the lens's place and turn, and the lens size.</summary>
+    public CityCameraView CaptureView()
+    {
+        var pivot = CamPivotTrans is not null && CamPivotTrans ? CamPivotTrans : null;
+        var orbit = pivot?.GetComponent<OrbitPitchYaw>();
+        var lens = CamTrans;
+        return new CityCameraView(
+            pivot?.localPosition ?? Vector3.Zero,
+            pivot?.localRotation ?? Quaternion.Identity,
+            orbit is not null && orbit ? new Vector2(orbit.pitch, orbit.yaw) : null,
+            lens?.localPosition ?? Vector3.Zero,
+            lens?.localRotation ?? Quaternion.Identity,
+            mainCamera is not null && mainCamera ? mainCamera.orthographicSize : currentDistance);
+    }
+
+    /// <summary>
+    /// Puts the view back exactly as <paramref name="view"/> holds it (no clamp, no easing): pending drag,
+    /// slip and bounce are dropped so nothing carries the view away again, and the listeners of moves and
+    /// zooms hear of it. A running glide (a guide's) keeps its way: it is the guide's move, not the old view.
+    /// </summary>
+    public void RestoreView(CityCameraView view)
+    {
+        remainingDelta = Vector3.Zero;
+        needSlip = false;
+        bounceTargetPos = null;
+        if (CamPivotTrans is not null && CamPivotTrans)
+        {
+            CamPivotTrans.localPosition = view.Pivot;
+            CamPivotTrans.localRotation = view.PivotRotation;
+            if (view.PitchYaw is { } turn && CamPivotTrans.GetComponent<OrbitPitchYaw>() is { } orbit && orbit)
+            {
+                orbit.pitch = turn.X;
+                orbit.yaw = turn.Y;
+            }
+        }
+
+        if (CamTrans is { } lens)
+        {
+            lens.localPosition = view.Lens;
+            lens.localRotation = view.LensRotation;
+        }
+
+        if (mainCamera is not null && mainCamera)
+        {
+            mainCamera.orthographicSize = view.Size;
+        }
+
+        distance = view.Size;
+        currentDistance = view.Size;
+        OnCameraMove?.Invoke();
+        EventBus.Send(new CityCameraZoomEvent(GetPercent()));
+        OnCameraZoom?.Invoke();
+    }
+
     public void MultiplyDistance(float value) => distance *= value;
 
     public void RefreshDistance()
@@ -241,3 +296,6 @@ public sealed partial class CityCamera : MonoBehaviour
         ProcessZoom();
     }
 }
+
+/// <summary>A city view kept to be put back: pivot place and turn, its pitch and yaw when it has an orbit, lens place and turn, lens size.</summary>
+public readonly record struct CityCameraView(Vector3 Pivot, Quaternion PivotRotation, Vector2? PitchYaw, Vector3 Lens, Quaternion LensRotation, float Size);

@@ -55,8 +55,8 @@ public static class GameComposition
         // Error reports of the scripts and the diagnostics: the log and the network test panel.
         GameServices.Set<NetworkX.IErrorReports>(new NetworkX.PanelErrorReports());
 
-        // The game's own passes, switched per camera by components: the feature on the pipeline's renderers.
-        Render.Features.Common_RenderFeature.Install();
+        // The game's own passes, switched per camera by components: the features on the pipeline's renderers.
+        Render.Features.RendererFeatures.InstallGameFeatures();
 
         // Flip-book figures: the package's frame resources load as their players' sequences.
         MeshFrameResourceAsset.Register();

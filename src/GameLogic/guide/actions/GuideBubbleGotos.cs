@@ -64,8 +64,8 @@ public abstract class GuideBubbleGoto : GuideGoto
     /// <summary>The building record on the bubble's cell.</summary>
     protected static BuildingData? RecordUnder(BubbleBase b) => CityServices.Store()?.Get(b.X, b.Z);
 
-    /// <summary>Takes the found bubble as the step's target: remembered, let through the filter, its click ends the step.</summary>
-    protected GameObject? Take(BubbleBase found, GameObject? target, bool onlyWhenOffMiddle)
+    /// <summary>Takes the found bubble as the step's target: remembered, let through the filter, its click ends the step (unless another event does).</summary>
+    protected GameObject? Take(BubbleBase found, GameObject? target, bool onlyWhenOffMiddle, bool endOnClick = true)
     {
         bubble = found;
         Board?.SetValue(TargetBubble, found.InstanceID);
@@ -79,7 +79,11 @@ public abstract class GuideBubbleGoto : GuideGoto
             }
         }
 
-        found.OnClickCall += onBubbleClick;
+        if (endOnClick)
+        {
+            found.OnClickCall += onBubbleClick;
+        }
+
         return target;
     }
 
@@ -190,7 +194,7 @@ public sealed class GetRuinRewardBubble : GuideBubbleGoto
 
         EventBus.AddListener(onReward);
         _listening = true;
-        return Take(found, found.Obj, onlyWhenOffMiddle: false);
+        return Take(found, found.Obj, onlyWhenOffMiddle: false, endOnClick: false);
     }
 
     protected override void OnStop()

@@ -80,12 +80,7 @@ public sealed class GetWonderPosById : GraphAction
     protected override void OnStart()
     {
         _bdData = GameData.DataManager.Inst.CityWondersData?.WonderMaps.GetValueOrDefault(id.value);
-        if (_bdData != null)
-        {
-            Position.value = _bdData.pos;
-            Size.value = _bdData.size;
-        }
-
+        GuideCity.WriteFound(_bdData, Position, Size);
         End(true);
     }
 }
@@ -113,13 +108,7 @@ public sealed class GetSlgBuildingPosByGid : GraphAction
     {
         var list = GameData.DataManager.Inst.SLGBuildingDatas?.GetBuildingListByGid(Gid.value) ?? [];
         var found = Pick(list, TargetLevel.value);
-        IsHave.value = found != null;
-        if (found != null)
-        {
-            Position.value = found.Position;
-            Size.value = found.Size;
-        }
-
+        GuideCity.WriteFound(found?.Position, found?.Size ?? default, Position, Size, IsHave);
         End(true);
     }
 }
@@ -135,13 +124,7 @@ public sealed class GetSlgBuildingPosById : GraphAction
     protected override void OnStart()
     {
         var found = GameData.DataManager.Inst.SLGBuildingDatas?.GetDataById(Id.value);
-        IsHave.value = found != null;
-        if (found != null)
-        {
-            Position.value = found.Position;
-            Size.value = found.Size;
-        }
-
+        GuideCity.WriteFound(found?.Position, found?.Size ?? default, Position, Size, IsHave);
         End(true);
     }
 }

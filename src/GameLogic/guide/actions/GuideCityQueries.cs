@@ -51,6 +51,35 @@ internal static class GuideCity
         size.value = record.size;
     }
 
+    /// <summary>The building type of a service-building gid (its row's use type); none, logged, for a gid without a row.</summary>
+    public static BuildingType? TypeOfGid(string asker, int gid)
+    {
+        if (Configs.ConfManager.Inst?.CityBuildingRequirementConfigs.GetOrDefault(gid) is { } row)
+        {
+            return (BuildingType)row.UseType;
+        }
+
+        Logger.LogError("[Guide] " + asker + ": no service building of gid " + gid);
+        return null;
+    }
+
+    /// <summary>Writes a building found (its cell and footprint) and whether there was one; the outputs stay as they are without one. Answers whether there was.</summary>
+    public static bool WriteFound(BuildingData? record, GraphParam<Vector2Int> position, GraphParam<Vector2Int> size, GraphParam<bool>? isHave = null) =>
+        WriteFound(record?.pos, record?.size ?? default, position, size, isHave);
+
+    /// <summary>Writes a cell found with its footprint and whether there was one; the outputs stay as they are without one. Answers whether there was.</summary>
+    public static bool WriteFound(Vector2Int? cell, Vector2Int footprint, GraphParam<Vector2Int> position, GraphParam<Vector2Int> size, GraphParam<bool>? isHave = null)
+    {
+        isHave?.value = cell.HasValue;
+        if (cell is { } found)
+        {
+            position.value = found;
+            size.value = footprint;
+        }
+
+        return cell.HasValue;
+    }
+
     /// <summary>The toast of a text key, in the player's language.</summary>
     public static void Toast(string key) => GlobalFunction.ShowToastUI(CityServices.Localize(key));
 }
@@ -199,13 +228,7 @@ public sealed class GetCanUpgradeBuildingByType : GraphAction
     protected override void OnStart()
     {
         var found = GuideCity.Store(nameof(GetCanUpgradeBuildingByType))?.GetCanUpgradeAreaBuilding(BuildingTp.value);
-        IsHave.value = found != null;
-        if (found != null)
-        {
-            GuideCity.Write(found, Position, Size);
-        }
-
-        End(found != null);
+        End(GuideCity.WriteFound(found, Position, Size, IsHave));
     }
 }
 
@@ -218,11 +241,8 @@ public sealed class GetCityBuildingPosByGid : GraphAction
 
     protected override void OnStart()
     {
-        if (GuideCity.Store(nameof(GetCityBuildingPosByGid))?.GetMatchingBuildingData(Gid.value) is [var first, ..])
-        {
-            GuideCity.Write(first, Position, Size);
-        }
-
+        var matching = GuideCity.Store(nameof(GetCityBuildingPosByGid))?.GetMatchingBuildingData(Gid.value);
+        GuideCity.WriteFound(matching is [var first, ..] ? first : null, Position, Size);
         End(true);
     }
 }
@@ -282,12 +302,7 @@ public sealed class GetDemendLackAreaBd : GraphAction
         var store = GuideCity.Store(nameof(GetDemendLackAreaBd));
         var found = store?.GetDemendLackAreaBd(BuildingTp.value, (City.DemandType)DemandType.value, DemandValue.value)
             ?? store?.GetFirstZone(BuildingTp.value);
-        if (found != null)
-        {
-            GuideCity.Write(found, Position, Size);
-        }
-
-        End(found != null);
+        End(GuideCity.WriteFound(found, Position, Size));
     }
 }
 
@@ -342,7 +357,12 @@ public sealed class GetIsUnlockByBuildingType : GraphAction
     protected override void OnStart()
     {
         var gid = building.value;
-        var type = IsGid(gid) ? CityConstants.RequireMentGidToBuildingType(gid) : (BuildingType)gid;
+        if ((IsGid(gid) ? GuideCity.TypeOfGid(nameof(GetIsUnlockByBuildingType), gid) : (BuildingType)gid) is not { } type)
+        {
+            End(true);
+            return;
+        }
+
         if (CheckUnLock.value && CityConstants.UnlockLevel(type) < targetLevel.value)
         {
             GuideCity.Toast(LevelLackKey);
@@ -442,7 +462,8 @@ public sealed class GetCanUpgradeBuilding : GraphAction
 
     protected override void OnStart()
     {
-        Id.value = GuideCity.Store(nameof(GetCanUpgradeBuilding))?.GetCanUpGradeReqirementBuilding(CityConstants.RequireMentGidToBuildingType(building.value)) ?? 0;
+        var type = GuideCity.TypeOfGid(nameof(GetCanUpgradeBuilding), building.value);
+        Id.value = type is { } t ? GuideCity.Store(nameof(GetCanUpgradeBuilding))?.GetCanUpGradeReqirementBuilding(t) ?? 0 : 0;
         End(true);
     }
 }

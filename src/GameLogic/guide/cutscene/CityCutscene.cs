@@ -44,6 +44,9 @@ public sealed class CityCutscene : MonoBehaviour
     private readonly ListenerGroup _listeners = new();
     private bool _bound;
 
+    // The city's view from before the first of the loaded cutscenes moved it; put back when the last one stops.
+    private CityCameraView? _viewBefore;
+
     /// <summary>The loaded cutscenes by asset name.</summary>
     public IReadOnlyDictionary<string, CutsceneItem> Loaded => _cutsceneDict;
 
@@ -103,6 +106,11 @@ public sealed class CityCutscene : MonoBehaviour
         ArgumentNullException.ThrowIfNull(assetName);
         if (!_cutsceneDict.TryGetValue(assetName, out var item))
         {
+            if (_cutsceneDict.Count == 0 && _cityCam is not null && _cityCam)
+            {
+                _viewBefore = _cityCam.CaptureView();
+            }
+
             item = new CutsceneItem();
             _cutsceneDict[assetName] = item;
             if (!item.Init(assetName, _bindings, RemoveCutscene))
@@ -126,6 +134,31 @@ public sealed class CityCutscene : MonoBehaviour
         if (assetName != null && _cutsceneDict.Remove(assetName, out var item))
         {
             item.Destroy();
+            if (_cutsceneDict.Count == 0)
+            {
+                RestoreView();
+            }
+        }
+    }
+
+    // The cutscenes' camera clips and shots leave the city's view wherever their last frame had it; the
+    // player's own view comes back, so later taps and drags land on the cells under the finger.
+    private void RestoreView()
+    {
+        if (_viewBefore is not { } view)
+        {
+            return;
+        }
+
+        _viewBefore = null;
+        if (_bindings.TryGetValue(BrainName, out var brain) && brain is CameraBlender blender && blender)
+        {
+            blender.Cancel();
+        }
+
+        if (_cityCam is not null && _cityCam)
+        {
+            _cityCam.RestoreView(view);
         }
     }
 
@@ -179,6 +212,7 @@ public sealed class CityCutscene : MonoBehaviour
         }
 
         _cutsceneDict.Clear();
+        _viewBefore = null;
         _listeners.RemoveAll();
         EventBus.Send(new CityCutSceneEnterEvt { Enter = false });
         base.OnDestroy();

@@ -16,30 +16,21 @@ public sealed class HideAllPanelBehaviour : ClipBehaviour
 public sealed class HideAllPanelClip : CutsceneClip<HideAllPanelBehaviour>;
 
 /// <summary>The panels stay hidden exactly while a clip is at full weight; an ease-out shows them at once.</summary>
-public sealed class HideAllPanelMixerBehaviour : TrackMixer
+public sealed class HideAllPanelMixerBehaviour : CityClipMixer<HideAllPanelBehaviour>
 {
-    public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
+    protected override void Mix(HideAllPanelBehaviour clip, ClipInput input)
     {
-        for (var i = 0; i < inputs.Count; i++)
+        var full = CutsceneWeights.Full(input.weight);
+        if (full && !clip.triggered)
         {
-            var input = inputs[i];
-            if (input.behaviour is not HideAllPanelBehaviour clip)
-            {
-                continue;
-            }
+            clip.triggered = true;
+            Show(false);
+        }
 
-            var full = CutsceneWeights.Full(input.weight);
-            if (full && !clip.triggered)
-            {
-                clip.triggered = true;
-                Show(false);
-            }
-
-            if (!full && clip.triggered)
-            {
-                clip.triggered = false;
-                Show(true);
-            }
+        if (!full && clip.triggered)
+        {
+            clip.triggered = false;
+            Show(true);
         }
     }
 
@@ -64,39 +55,30 @@ public sealed class LackElectricClip : CutsceneClip<LackElectricBehaviour>;
 /// Each entry into full weight reports the power shortage as a newly opened function; the shortage joins
 /// the open functions once, however often the clip is entered.
 /// </summary>
-public sealed class LackElectricMixerBehaviour : TrackMixer
+public sealed class LackElectricMixerBehaviour : CityClipMixer<LackElectricBehaviour>
 {
-    public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
+    protected override void Mix(LackElectricBehaviour clip, ClipInput input)
     {
-        for (var i = 0; i < inputs.Count; i++)
+        var full = CutsceneWeights.Full(input.weight);
+        if (full && !clip.triggered)
         {
-            var input = inputs[i];
-            if (input.behaviour is not LackElectricBehaviour clip)
+            clip.triggered = true;
+            var open = GameData.DataManager.Inst.OpenFunctionData;
+            const int shortage = (int)FunctionOpenType.LackElectricity;
+            if (open != null)
             {
-                continue;
-            }
-
-            var full = CutsceneWeights.Full(input.weight);
-            if (full && !clip.triggered)
-            {
-                clip.triggered = true;
-                var open = GameData.DataManager.Inst.OpenFunctionData;
-                const int shortage = (int)FunctionOpenType.LackElectricity;
-                if (open != null)
+                open.openFunctions ??= [];
+                if (!open.openFunctions.Contains(shortage))
                 {
-                    open.openFunctions ??= [];
-                    if (!open.openFunctions.Contains(shortage))
-                    {
-                        open.openFunctions.Add(shortage);
-                    }
+                    open.openFunctions.Add(shortage);
                 }
+            }
 
-                EventBus.Send(new FunctionOpenEvent([shortage]));
-            }
-            else if (!full && clip.triggered)
-            {
-                clip.triggered = false;
-            }
+            EventBus.Send(new FunctionOpenEvent([shortage]));
+        }
+        else if (!full && clip.triggered)
+        {
+            clip.triggered = false;
         }
     }
 }
@@ -112,45 +94,38 @@ public sealed class NPCEmojiBehaviour : ClipBehaviour
 
 public sealed class NPCEmojiClip : CutsceneClip<NPCEmojiBehaviour>;
 
-public sealed class NPCEmojiMixerBehaviour : TrackMixer
+public sealed class NPCEmojiMixerBehaviour : CityClipMixer<NPCEmojiBehaviour>
 {
-    public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
+    private GameObject? target;
+
+    protected override bool Begin(Engine.Object? binding)
     {
-        var target = binding switch
+        target = binding switch
         {
             Transform t => t.gameObject,
             GameObject go => go,
             _ => null,
         };
-        if (target == null || inputs.Count == 0)
+        return target != null;
+    }
+
+    protected override void Mix(NPCEmojiBehaviour clip, ClipInput input)
+    {
+        if (!clip.haveEmoji)
         {
-            return;
+            if (!CutsceneWeights.Full(input.weight))
+            {
+                return;
+            }
+
+            clip.haveEmoji = true;
+            EventBus.Send(new AddNPCEmoji(target!, clip.icon));
         }
 
-        for (var i = 0; i < inputs.Count; i++)
+        if (clip.haveEmoji && CutsceneWeights.Zero(input.weight))
         {
-            var input = inputs[i];
-            if (input.behaviour is not NPCEmojiBehaviour clip)
-            {
-                continue;
-            }
-
-            if (!clip.haveEmoji)
-            {
-                if (!CutsceneWeights.Full(input.weight))
-                {
-                    continue;
-                }
-
-                clip.haveEmoji = true;
-                EventBus.Send(new AddNPCEmoji(target, clip.icon));
-            }
-
-            if (clip.haveEmoji && CutsceneWeights.Zero(input.weight))
-            {
-                EventBus.Send(new RemoveNPCEmoji(target));
-                clip.haveEmoji = false;
-            }
+            EventBus.Send(new RemoveNPCEmoji(target!));
+            clip.haveEmoji = false;
         }
     }
 }
@@ -167,30 +142,31 @@ public sealed class TLCityCameraBehaviour : ClipBehaviour
 public sealed class TLCityCameraClip : CutsceneClip<TLCityCameraBehaviour>;
 
 /// <summary>Only clips at full weight move the camera, so cuts between camera clips are hard.</summary>
-public sealed class TLCityCameraMixerBehaviour : TrackMixer
+public sealed class TLCityCameraMixerBehaviour : CityClipMixer<TLCityCameraBehaviour>
 {
-    public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
+    private CityCamera? camera;
+    private Vector3 p;
+    private float d;
+
+    protected override bool Begin(Engine.Object? binding)
     {
-        if (CutsceneWeights.Bound<CityCamera>(binding) is not { } camera)
+        camera = CutsceneWeights.Bound<CityCamera>(binding);
+        p = Vector3.Zero;
+        d = 0f;
+        return camera != null;
+    }
+
+    protected override void Mix(TLCityCameraBehaviour clip, ClipInput input)
+    {
+        if (!CutsceneWeights.Full(input.weight))
         {
             return;
         }
 
-        var p = Vector3.Zero;
-        var d = 0f;
-        for (var i = 0; i < inputs.Count; i++)
-        {
-            var input = inputs[i];
-            if (!CutsceneWeights.Full(input.weight) || input.behaviour is not TLCityCameraBehaviour clip)
-            {
-                continue;
-            }
-
-            p += clip.Position * input.weight;
-            camera.SetWorldPosition(p);
-            d += input.weight * clip.OrthographicSize;
-            camera.SetDistance(d);
-        }
+        p += clip.Position * input.weight;
+        camera!.SetWorldPosition(p);
+        d += input.weight * clip.OrthographicSize;
+        camera.SetDistance(d);
     }
 }
 
@@ -207,18 +183,14 @@ public sealed class TLControlRuinsFogBehaviour : ClipBehaviour
 
 public sealed class TLControlRuinsFogClip : CutsceneClip<TLControlRuinsFogBehaviour>;
 
-public sealed class TLControlRuinsFogMixerBehaviour : TrackMixer
+public sealed class TLControlRuinsFogMixerBehaviour : CityClipMixer<TLControlRuinsFogBehaviour>
 {
-    public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
+    protected override void Mix(TLControlRuinsFogBehaviour clip, ClipInput input)
     {
-        for (var i = 0; i < inputs.Count; i++)
+        if (!clip.triggered && CutsceneWeights.Full(input.weight))
         {
-            var input = inputs[i];
-            if (input.behaviour is TLControlRuinsFogBehaviour { triggered: false } clip && CutsceneWeights.Full(input.weight))
-            {
-                clip.triggered = true;
-                EventBus.Send(new ControlRuinsFogEvent(clip.ruinId, clip.show, clip.withAnimation));
-            }
+            clip.triggered = true;
+            EventBus.Send(new ControlRuinsFogEvent(clip.ruinId, clip.show, clip.withAnimation));
         }
     }
 }
@@ -237,29 +209,20 @@ public sealed class TLDialogClip : CutsceneClip<TLDialogBehaviour>
     protected override void OnCopied(TLDialogBehaviour copy) => copy.isTriggered = false;
 }
 
-public sealed class TLDialogMixerBehaviour : TrackMixer
+public sealed class TLDialogMixerBehaviour : CityClipMixer<TLDialogBehaviour>
 {
-    public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
+    protected override void Mix(TLDialogBehaviour clip, ClipInput input)
     {
-        for (var i = 0; i < inputs.Count; i++)
+        if (CutsceneWeights.Full(input.weight) && !clip.isTriggered)
         {
-            var input = inputs[i];
-            if (input.behaviour is not TLDialogBehaviour clip)
-            {
-                continue;
-            }
+            // Marked first: the dialogue may pause and resume the player within the send.
+            clip.isTriggered = true;
+            EventBus.Send(new CutScenePlayDialog(clip.gid));
+        }
 
-            if (CutsceneWeights.Full(input.weight) && !clip.isTriggered)
-            {
-                // Marked first: the dialogue may pause and resume the player within the send.
-                clip.isTriggered = true;
-                EventBus.Send(new CutScenePlayDialog(clip.gid));
-            }
-
-            if (CutsceneWeights.Zero(input.weight))
-            {
-                clip.isTriggered = false;
-            }
+        if (CutsceneWeights.Zero(input.weight))
+        {
+            clip.isTriggered = false;
         }
     }
 }
@@ -276,37 +239,71 @@ public sealed class TLSunOrbitBehaviour : ClipBehaviour
 public sealed class TLSunOrbitClip : CutsceneClip<TLSunOrbitBehaviour>;
 
 /// <summary>The sun stops running by itself and takes the weighted sum of the clips' angles.</summary>
-public sealed class TLSunOrbitMixerBehaviour : TrackMixer
+public sealed class TLSunOrbitMixerBehaviour : CityClipMixer<TLSunOrbitBehaviour>
 {
     public static readonly AnimationCurve s_DefaultCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
-    public override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
+    private SunOrbit? sun;
+    private float a;
+
+    protected override bool Begin(Engine.Object? binding)
     {
-        if (CutsceneWeights.Bound<SunOrbit>(binding) is not { } sun)
+        sun = CutsceneWeights.Bound<SunOrbit>(binding);
+        if (sun == null)
+        {
+            return false;
+        }
+
+        sun.AutoRun = false;
+        a = 0f;
+        return true;
+    }
+
+    protected override void Mix(TLSunOrbitBehaviour clip, ClipInput input)
+    {
+        if (input.weight <= 0f)
         {
             return;
         }
 
-        sun.AutoRun = false;
-        var a = 0f;
-        for (var i = 0; i < inputs.Count; i++)
-        {
-            var input = inputs[i];
-            if (input.weight <= 0f || input.behaviour is not TLSunOrbitBehaviour clip)
-            {
-                continue;
-            }
-
-            var t = (float)input.Progress();
-            var c = clip.curve is { length: > 0 } own ? own : s_DefaultCurve;
-            var f = Math.Clamp(c.Evaluate(t), 0f, 1f);
-            a += input.weight * (f * clip.sunAngle);
-            sun.SunAngle = a;
-        }
+        var t = (float)input.Progress();
+        var c = clip.curve is { length: > 0 } own ? own : s_DefaultCurve;
+        var f = Math.Clamp(c.Evaluate(t), 0f, 1f);
+        a += input.weight * (f * clip.sunAngle);
+        sun!.SunAngle = a;
     }
 }
 
 public sealed class TLSunOrbitTrack() : TrackKind<TLSunOrbitBehaviour, TLSunOrbitMixerBehaviour>("TLSunOrbit", blends: true);
+
+/// <summary>
+/// A city track's mixer: each evaluated frame, once <see cref="Begin"/> accepts the bound object, it hands
+/// the clips of its own kind to <see cref="Mix"/> in clip order.
+/// </summary>
+public abstract class CityClipMixer<T> : TrackMixer
+    where T : ClipBehaviour
+{
+    public sealed override void ProcessFrame(in FrameData frame, Engine.Object? binding, IReadOnlyList<ClipInput> inputs)
+    {
+        if (!Begin(binding))
+        {
+            return;
+        }
+
+        for (var i = 0; i < inputs.Count; i++)
+        {
+            if (inputs[i].behaviour is T clip)
+            {
+                Mix(clip, inputs[i]);
+            }
+        }
+    }
+
+    /// <summary>Takes the frame's bound object; false skips the frame.</summary>
+    protected virtual bool Begin(Engine.Object? binding) => true;
+
+    protected abstract void Mix(T clip, ClipInput input);
+}
 
 /// <summary>The comparisons and look-ups the city tracks share.</summary>
 internal static class CutsceneWeights

@@ -115,32 +115,14 @@ public sealed class DialoguePanelForWidget : LuaBehaviour
 
     private void Refresh()
     {
-        var confs = ConfManager.Inst ?? throw new InvalidOperationException("ConfManager is not loaded");
-        var line = confs.DialogueConfigs.Get(_gid, _curGIndex);
-        var talkerRow = line == null ? null : confs.DialogueTalkerConfigs.GetOrDefault(line.TalkerGid);
-        var talker = line != null && line.Side >= 1 && line.Side < _items.Length ? _items[line.Side] : null;
-        if (line == null || talkerRow == null || talker == null)
+        if (DialogueLines.Show(_gid, _curGIndex, _items, _curTalker, out var line) is not { } talker)
         {
-            // A broken table must not strand the player inside a dialogue: end it as if it had played.
-            Logger.LogError(string.Format("dialogue line unusable, gid = {0}, gIndex = {1}: {2}", _gid, _curGIndex,
-                line == null ? "no line" : talkerRow == null ? "no talker " + line.TalkerGid : "no talker at side " + line.Side));
             Close();
             return;
         }
 
         _dialogueConf = line;
-        for (var p = 1; p < _items.Length; p++)
-        {
-            _items[p]?.gameObject.SetActive(p == line.Side);
-        }
-
-        var before = _curTalker;
         _curTalker = talker;
-        talker.ShowTalker(line, line.Side, talkerRow);
-        if (before != null && before != talker)
-        {
-            before.ClearSkeleton();
-        }
     }
 
     private void Close()

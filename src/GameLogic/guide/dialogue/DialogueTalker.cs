@@ -2,12 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Configs;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Serialization;
 using Engine.Timeline;
 using Engine.Tweening;
 using Engine.UI.Canvas;
-using TovikHotCLR;
 using TovikHotCLR.Utils;
 
 namespace City.UI;
@@ -18,7 +16,7 @@ namespace City.UI;
 /// once <see cref="NextBtn"/> shows (1 s into the line) and while the entrance is not running.
 /// </summary>
 [Component]
-public sealed class DialogueTalker : MonoBehaviour
+public sealed class DialogueTalker : MonoBehaviour, IDialogueTalker
 {
     public const float NextButtonDelay = 1f;
     public const float SlideOffset = -600f;
@@ -37,9 +35,7 @@ public sealed class DialogueTalker : MonoBehaviour
 
     public Image? Icon2DImage;
 
-    private string? _skeletonRes;
-    private GameObject? _skeletonGo;
-    private AssetHandlesGroup? _skeletonHg;
+    private readonly DialogueFigure _figure = new();
 
     [NonSerialized]
     public float skeletonInitX = UnmeasuredX;
@@ -52,7 +48,7 @@ public sealed class DialogueTalker : MonoBehaviour
     public bool IsFading { get; private set; }
 
     /// <summary>The skeleton object in use; absent when the line has none.</summary>
-    public GameObject? SkeletonObject => _skeletonGo;
+    public GameObject? SkeletonObject => _figure.Go;
 
     public void ShowTalker(DialogueConf line, int side, DialogueTalkerConf talker)
     {
@@ -62,9 +58,7 @@ public sealed class DialogueTalker : MonoBehaviour
         TypeWriter?.Play(LocalizationSystemExtension.Localize(line.ContentKey), null);
         if (NameText != null)
         {
-            NameText.text = string.IsNullOrEmpty(talker.NameKey)
-                ? GameData.DataManager.Inst.UserInfo?.name ?? string.Empty
-                : LocalizationSystemExtension.Localize(talker.NameKey);
+            NameText.text = DialogueLines.TalkerName(talker);
         }
 
         if (side >= 3)
@@ -76,54 +70,20 @@ public sealed class DialogueTalker : MonoBehaviour
             UseSkeleton();
         }
 
-        var timers = GameTimer.Inst ?? throw new InvalidOperationException("GameTimer is not running");
-        _timer = timers.TimerStart(NextButtonDelay, () =>
-        {
-            if (this && NextBtn != null)
-            {
-                NextBtn.SetActive(true);
-            }
-        });
+        _timer = DialogueLines.ShowLater(this, NextBtn, NextButtonDelay);
     }
 
-    public void ClearSkeleton()
-    {
-        _skeletonRes = null;
-        if (_skeletonGo != null)
-        {
-            Destroy(_skeletonGo);
-            _skeletonGo = null;
-            _skeletonHg?.Destroy();
-            _skeletonHg = null;
-        }
-    }
+    public void ClearSkeleton() => _figure.Clear();
 
     public void UseSkeleton()
     {
-        if (_dialogueConf is not { } line || _talkerConf is not { } talker || string.IsNullOrEmpty(line.SpineAct) || string.IsNullOrEmpty(talker.Spine))
+        if (_figure.Show(_dialogueConf, _talkerConf, SkeletonRoot, "[DialogueTalker]", atTalkerHeight: false, out var fadeIn) is not { } view)
         {
-            SkeletonRoot?.gameObject.SetActive(false);
-            return;
-        }
-
-        SkeletonRoot?.gameObject.SetActive(true);
-        var fadeIn = _skeletonRes != talker.Spine;
-        if (fadeIn)
-        {
-            ClearSkeleton();
-            _skeletonHg = new AssetHandlesGroup();
-            _skeletonRes = talker.Spine;
-            _skeletonGo = TovikAssets.InstantiateGameObjectSync(talker.Spine, _skeletonHg, SkeletonRoot);
-        }
-
-        if (_skeletonGo?.GetComponent<SkeletonView>() is not { } view)
-        {
-            Log.Warning("[DialogueTalker] no skeleton view in " + talker.Spine);
             return;
         }
 
         StopAllCoroutines();
-        StartCoroutine(PlayTalkerAnimation(view, line.SpineAct, fadeIn));
+        StartCoroutine(PlayTalkerAnimation(view, _dialogueConf!.SpineAct, fadeIn));
     }
 
     /// <summary>A top-side talker shows no figure: only its picture's name is logged.</summary>
@@ -178,6 +138,6 @@ public sealed class DialogueTalker : MonoBehaviour
     protected override void OnDestroy()
     {
         GameTimer.Inst?.TimerDelete(_timer);
-        _skeletonHg?.Destroy();
+        _figure.Release();
     }
 }

@@ -1,12 +1,9 @@
 using System.Collections;
-using System.Numerics;
 using Configs;
 using Engine;
-using Engine.Diagnostics;
 using Engine.Serialization;
 using Engine.Timeline;
 using Engine.UI.Widgets;
-using TovikHotCLR;
 using TovikHotCLR.Utils;
 
 namespace City.UI;
@@ -17,7 +14,7 @@ namespace City.UI;
 /// line's animation start until its text is complete.
 /// </summary>
 [Component]
-public sealed class DialogueTalkerForWidget : MonoBehaviour
+public sealed class DialogueTalkerForWidget : MonoBehaviour, IDialogueTalker
 {
     public const float NextButtonDelay = 0.2f;
 
@@ -32,9 +29,7 @@ public sealed class DialogueTalkerForWidget : MonoBehaviour
     [NonSerialized]
     public bool IsFading;
 
-    private string? _skeletonRes;
-    private GameObject? _skeletonGo;
-    private AssetHandlesGroup? _skeletonHg;
+    private readonly DialogueFigure _figure = new();
 
     [NonSerialized]
     public float skeletonInitX = -100000f;
@@ -44,10 +39,10 @@ public sealed class DialogueTalkerForWidget : MonoBehaviour
     private DialogueConf? _dialogueConf;
 
     /// <summary>The skeleton object in use; absent when the line has none.</summary>
-    public GameObject? SkeletonObject => _skeletonGo;
+    public GameObject? SkeletonObject => _figure.Go;
 
-    /// <summary>Shows <paramref name="line"/>; false (and nothing shown) when its talker row is missing.</summary>
-    public bool ShowTalker(DialogueConf line, int side, DialogueTalkerConf talker)
+    /// <summary>Shows <paramref name="line"/> with its talker's name and figure.</summary>
+    public void ShowTalker(DialogueConf line, int side, DialogueTalkerConf talker)
     {
         _dialogueConf = line;
         _talkerConf = talker;
@@ -59,64 +54,24 @@ public sealed class DialogueTalkerForWidget : MonoBehaviour
         Talker?.Play(LocalizationSystemExtension.Localize(line.ContentKey), () => IsFading = false);
         if (NameText != null)
         {
-            NameText.text = string.IsNullOrEmpty(talker.NameKey)
-                ? GameData.DataManager.Inst.UserInfo?.name ?? string.Empty
-                : LocalizationSystemExtension.Localize(talker.NameKey);
+            NameText.text = DialogueLines.TalkerName(talker);
         }
 
         UseSkeleton();
-        var timers = GameTimer.Inst ?? throw new InvalidOperationException("GameTimer is not running");
-        _timer = timers.TimerStart(NextButtonDelay, () =>
-        {
-            if (this && NextBtn != null)
-            {
-                NextBtn.SetActive(true);
-            }
-        });
-        return true;
+        _timer = DialogueLines.ShowLater(this, NextBtn, NextButtonDelay);
     }
 
-    public void ClearSkeleton()
-    {
-        _skeletonRes = null;
-        if (_skeletonGo != null)
-        {
-            Destroy(_skeletonGo);
-            _skeletonGo = null;
-            _skeletonHg?.Destroy();
-        }
-    }
+    public void ClearSkeleton() => _figure.Clear();
 
     public void UseSkeleton()
     {
-        if (_dialogueConf is not { } line || _talkerConf is not { } talker || string.IsNullOrEmpty(line.SpineAct) || string.IsNullOrEmpty(talker.Spine))
+        if (_figure.Show(_dialogueConf, _talkerConf, SkeletonRoot, "[DialogueTalkerForWidget]", atTalkerHeight: true, out var fadeIn) is not { } view)
         {
-            SkeletonRoot?.gameObject.SetActive(false);
-            return;
-        }
-
-        SkeletonRoot?.gameObject.SetActive(true);
-        var fadeIn = _skeletonRes != talker.Spine;
-        if (fadeIn)
-        {
-            ClearSkeleton();
-            _skeletonHg = new AssetHandlesGroup();
-            _skeletonRes = talker.Spine;
-            _skeletonGo = TovikAssets.InstantiateGameObjectSync(talker.Spine, _skeletonHg, SkeletonRoot);
-            if (_skeletonGo != null)
-            {
-                _skeletonGo.transform.localPosition = new Vector3(0f, talker.PosY, 0f);
-            }
-        }
-
-        if (_skeletonGo?.GetComponent<SkeletonView>() is not { } view)
-        {
-            Log.Warning("[DialogueTalkerForWidget] no skeleton view in " + talker.Spine);
             return;
         }
 
         StopAllCoroutines();
-        StartCoroutine(PlayTalkerAnimation(view, line.SpineAct, fadeIn));
+        StartCoroutine(PlayTalkerAnimation(view, _dialogueConf!.SpineAct, fadeIn));
     }
 
     /// <summary>Types the line again, clearing <see cref="IsFading"/> at its end; open to the scene's wiring.</summary>
@@ -151,6 +106,6 @@ public sealed class DialogueTalkerForWidget : MonoBehaviour
     protected override void OnDestroy()
     {
         GameTimer.Inst?.TimerDelete(_timer);
-        _skeletonHg?.Destroy();
+        _figure.Release();
     }
 }

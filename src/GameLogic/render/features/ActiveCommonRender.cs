@@ -27,11 +27,16 @@ public sealed class ActiveCommonRender_GrabScreen : ActiveCommonRenderBase
 {
     public RenderPassEvent grabPassEvent = RenderPassEvent.AfterRenderingTransparents;
 
+    /// <summary>The objects drawn together with the grab, used only when <see cref="isRenderObject"/> is set.</summary>
+    public RenderObjectsSettings renderSetting = new();
+
+    public bool isRenderObject;
+
     protected override void OnEnable()
     {
         if (TakeCamera() is { } camera)
         {
-            Common_RenderFeature.AddCamera_GrabScreen(camera, grabPassEvent, this);
+            Common_RenderFeature.AddCamera_GrabScreen(camera, grabPassEvent, isRenderObject ? renderSetting : null, this);
         }
     }
 
@@ -63,6 +68,114 @@ public sealed class ActiveCommonRender_KinoBloom : ActiveCommonRenderBase
         if (myCamera is { } camera)
         {
             Common_RenderFeature.RemoveCamera_KinoBloom(camera, this);
+        }
+    }
+}
+
+/// <summary>
+/// A render-objects pass on its camera: the renderers its settings filter (queue range, layers, pass
+/// names), drawn with its override material. The three setters register the camera again at once,
+/// enabled or not.
+/// </summary>
+[Component]
+public class ActiveCommonRender_RenderObject : ActiveCommonRenderBase
+{
+    public RenderObjectsSettings renderSetting = new();
+
+    protected override void OnEnable()
+    {
+        if (TakeCamera() is { } camera)
+        {
+            Common_RenderFeature.AddCamera_RenderObject(camera, renderSetting, this);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (myCamera is { } camera)
+        {
+            Common_RenderFeature.RemoveCamera_RenderObject(camera, this);
+        }
+    }
+
+    public void SetPassNames(string[] names)
+    {
+        renderSetting.filterSettings.PassNames = names ?? [];
+        Register();
+    }
+
+    public void SetOverrideMaterial(Material? material)
+    {
+        renderSetting.overrideMaterial = material;
+        Register();
+    }
+
+    public void SetLayMask(string[] layers)
+    {
+        renderSetting.filterSettings.LayerMask = LayerMask.GetMask(layers ?? []);
+        Register();
+    }
+
+    private void Register()
+    {
+        if (TakeCamera() is { } camera)
+        {
+            Common_RenderFeature.AddCamera_RenderObject(camera, renderSetting, this);
+        }
+    }
+}
+
+/// <summary>The render-objects pass whose override material blurs toward a centre ("_BlurFactor", "_BlurCenter"), kept current every frame.</summary>
+[Component]
+public sealed class ActiveCommonRender_RenderObject_ScreenBlur : ActiveCommonRender_RenderObject
+{
+    private static readonly int FactorId = Shader.PropertyToID("_BlurFactor");
+    private static readonly int CenterId = Shader.PropertyToID("_BlurCenter");
+
+    public float _blurFactor;
+    public System.Numerics.Vector4 _blurCenter;
+
+    protected override void LateUpdate() => Apply();
+
+    /// <summary>Writes the two values to the override material, each only when the material has it.</summary>
+    public void Apply()
+    {
+        if (renderSetting.overrideMaterial is not { } material || !material)
+        {
+            return;
+        }
+
+        if (material.HasProperty(FactorId))
+        {
+            material.SetFloat(FactorId, _blurFactor);
+        }
+
+        if (material.HasProperty(CenterId))
+        {
+            material.SetVector(CenterId, _blurCenter);
+        }
+    }
+}
+
+/// <summary>Asks the common feature to draw the enabled shallow-water surfaces into the refraction mask for its camera.</summary>
+[Component]
+public sealed class ActiveCommonRender_WaterRefractionMask : ActiveCommonRenderBase
+{
+    public WaterRefractionMask_RenderPass.Setting setting = new();
+
+    protected override void OnEnable()
+    {
+        if (TakeCamera() is { } camera)
+        {
+            Common_RenderFeature.AddCamera_WaterRefractionMask(camera, setting, this);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (myCamera is { } camera)
+        {
+            Common_RenderFeature.RemoveCamera_WaterRefractionMask(camera, this);
         }
     }
 }

@@ -16,37 +16,19 @@ public sealed class Common_RenderFeature : RendererFeature
     public static readonly Dictionary<Camera, Entry<KinoBloom_RenderPass.Setting>> cam2KinoBloom = new(ReferenceEqualityComparer.Instance);
     public static readonly Dictionary<Camera, Entry<CameraRenderPass>> cam2RenderPass = new(ReferenceEqualityComparer.Instance);
     public static readonly Dictionary<Camera, Entry<ScreenEffect_RenderPass.Setting>> cam2ScreenEffect = new(ReferenceEqualityComparer.Instance);
+    public static readonly Dictionary<Camera, Entry<WaterRefractionMask_RenderPass.Setting>> cam2WaterRefractionMask = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The profiler tag of the render-objects pass that goes with a grab.</summary>
+    public const string GrabRenderPassTag = "GrabRenderPass";
 
     public GrabScreen_RenderPass grabPass = null!;
     public CleanAlpha_RenderPass cleanAlphaPass = null!;
     public KinoBloom_RenderPass bloomPass = null!;
     public ScreenEffect_RenderPass screenEffectPass = null!;
+    public WaterRefractionMask_RenderPass waterRefractionMask = null!;
 
     /// <summary>The feature on the pipeline's renderers once: the game start calls this from the composition root.</summary>
-    public static Common_RenderFeature Install()
-    {
-        if (QualitySettings.renderPipeline is not ScriptableRenderPipelineSettings settings)
-        {
-            throw new InvalidOperationException("the game draws with the scriptable pipeline, but another pipeline is active");
-        }
-
-        Common_RenderFeature? feature = null;
-        foreach (var renderer in settings.renderers)
-        {
-            feature ??= renderer.rendererFeatures.OfType<Common_RenderFeature>().FirstOrDefault();
-        }
-
-        feature ??= new Common_RenderFeature { name = nameof(Common_RenderFeature) };
-        foreach (var renderer in settings.renderers)
-        {
-            if (!renderer.rendererFeatures.Contains(feature))
-            {
-                renderer.rendererFeatures.Add(feature);
-            }
-        }
-
-        return feature;
-    }
+    public static Common_RenderFeature Install() => RendererFeatures.Install(() => new Common_RenderFeature { name = nameof(Common_RenderFeature) });
 
     public override void Create()
     {
@@ -54,6 +36,7 @@ public sealed class Common_RenderFeature : RendererFeature
         cleanAlphaPass = new CleanAlpha_RenderPass();
         bloomPass = new KinoBloom_RenderPass();
         screenEffectPass = new ScreenEffect_RenderPass();
+        waterRefractionMask = new WaterRefractionMask_RenderPass();
     }
 
     public override void AddRenderPasses(CameraRenderer renderer, Camera camera)
@@ -91,16 +74,36 @@ public sealed class Common_RenderFeature : RendererFeature
             screenEffectPass.renderAction = effect.setting.renderAction;
             renderer.EnqueuePass(screenEffectPass);
         }
+
+        // Its event stays after opaques, whatever the camera's setting says.
+        if (cam2WaterRefractionMask.ContainsKey(camera))
+        {
+            renderer.EnqueuePass(waterRefractionMask);
+        }
     }
 
-    public static void AddCamera_GrabScreen(Camera camera, RenderPassEvent grabPassEvent, object? owner = null) =>
-        cam2GrabScreen[camera] = new(owner, new GrabScreen_RenderPass.Setting { grabPassEvent = grabPassEvent });
+    /// <summary>A grab at the event; with a settings record, a render-objects pass (tagged "GrabRenderPass") goes with it.</summary>
+    public static void AddCamera_GrabScreen(Camera camera, RenderPassEvent grabPassEvent, RenderObjectsSettings? settings = null, object? owner = null)
+    {
+        var setting = new GrabScreen_RenderPass.Setting { grabPassEvent = grabPassEvent };
+        if (settings is not null)
+        {
+            settings.passTag = GrabRenderPassTag;
+            setting.renderObjectPass = RenderObjectsPass.From(settings, GrabRenderPassTag);
+        }
+
+        cam2GrabScreen[camera] = new(owner, setting);
+    }
 
     public static void AddCamera_KinoBloom(Camera camera, KinoBloom_RenderPass.Setting setting, object? owner = null) =>
         cam2KinoBloom[camera] = new(owner, setting);
 
-    public static void AddCamera_RenderObject(Camera camera, CameraRenderPass pass, object? owner = null) =>
-        cam2RenderPass[camera] = new(owner, pass);
+    /// <summary>A render-objects pass built from the record, under its own tag.</summary>
+    public static void AddCamera_RenderObject(Camera camera, RenderObjectsSettings settings, object? owner = null) =>
+        cam2RenderPass[camera] = new(owner, RenderObjectsPass.From(settings));
+
+    public static void AddCamera_WaterRefractionMask(Camera camera, WaterRefractionMask_RenderPass.Setting setting, object? owner = null) =>
+        cam2WaterRefractionMask[camera] = new(owner, setting);
 
     public static void AddCamera_ScreenEffect(Camera camera, RenderPassEvent passEvent, Action<CommandBuffer, CameraPassContext, ScreenEffect_RenderPass> renderAction, object? owner = null) =>
         cam2ScreenEffect[camera] = new(owner, new ScreenEffect_RenderPass.Setting { passEvent = passEvent, renderAction = renderAction });
@@ -113,6 +116,8 @@ public sealed class Common_RenderFeature : RendererFeature
 
     public static void RemoveCamera_ScreenEffect(Camera camera, object? owner = null) => Remove(cam2ScreenEffect, camera, owner);
 
+    public static void RemoveCamera_WaterRefractionMask(Camera camera, object? owner = null) => Remove(cam2WaterRefractionMask, camera, owner);
+
     /// <summary>Empties every table (the scripts' "clear the common render feature").</summary>
     public static void Clear()
     {
@@ -120,6 +125,7 @@ public sealed class Common_RenderFeature : RendererFeature
         cam2KinoBloom.Clear();
         cam2RenderPass.Clear();
         cam2ScreenEffect.Clear();
+        cam2WaterRefractionMask.Clear();
     }
 
     // With an owner, only that owner's entry goes; without one (a script), whichever entry is there.

@@ -9,6 +9,9 @@ public static class SpriteAtlasLateBinding
 {
     public static readonly Dictionary<string, SpriteAtlas> SpriteAtlasCache = new(StringComparer.Ordinal);
 
+    // The atlases named in the log so far: a sprite load asks for its atlas each time, the log says it once.
+    private static readonly HashSet<string> Logged = new(StringComparer.Ordinal);
+
     private static bool registered;
 
     /// <summary>Answers the engine's atlas requests from now on; once per process, however often the game starts.</summary>
@@ -26,7 +29,11 @@ public static class SpriteAtlasLateBinding
     /// <summary>The request handler: delivers the atlas of <paramref name="name"/>, or none when the package has none.</summary>
     public static void OnAtlasRequested(string name, Action<SpriteAtlas?> deliver)
     {
-        Logger.Log("Load atlas " + name);
+        if (Logged.Add(name))
+        {
+            Logger.Log("Load atlas " + name);
+        }
+
         if (SpriteAtlasCache.TryGetValue(name, out var cached) && cached)
         {
             deliver(cached);

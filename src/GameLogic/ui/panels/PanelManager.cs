@@ -52,8 +52,25 @@ public sealed partial class PanelManager
     /// <summary>Read by the main-camera switch after a capture; nothing here changes it.</summary>
     public int DisableCount { get; set; }
 
-    /// <summary>True while at least one compiled panel is open.</summary>
-    public bool isOverUI => panelStack.Count > 0;
+    /// <summary>
+    /// True while at least one compiled panel is open and shown. The city's own panel stays on the
+    /// stack, hidden, while the world map replaces the city; it must not silence the map's touches.
+    /// </summary>
+    public bool isOverUI
+    {
+        get
+        {
+            foreach (var panel in panelStack)
+            {
+                if (panel is not null && panel && panel.gameObject.activeInHierarchy)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>Open panels, bottom to top.</summary>
     public IReadOnlyList<PanelBase> Panels => [.. panelStack];

@@ -19,6 +19,9 @@ public sealed class ShallowWater : MonoBehaviour
 
     public static IReadOnlyCollection<ShallowWater> visibles => _visibles;
 
+    /// <summary>The surface drawn (the refraction mask draws it again with its shared material).</summary>
+    public Renderer? surfaceRenderer => surface ??= GetComponent<Renderer>();
+
     protected override void OnEnable()
     {
         handler ??= OnBeginCameraRendering;

@@ -11,6 +11,12 @@ public sealed partial class PlayerCity
 {
     public const int LockedRuinGid = 1002;
 
+    /// <summary>The wonder ruin, locked behind <see cref="LockedRuinGid"/>: clearing it makes room for a wonder.</summary>
+    public const int WonderRuinGid = 1003;
+
+    /// <summary>The battle ruin waiting to be cleaned: the city's ruin task, fought for before it is cleared.</summary>
+    public const int BattleRuinGid = 1004;
+
     private readonly List<Ruin> ruins = [];
 
     public IReadOnlyList<Ruin> Ruins => ruins;
@@ -89,7 +95,7 @@ public sealed partial class PlayerCity
 
     private void SeedRuins()
     {
-        foreach (var (gid, state) in new[] { (RuinGid, 0), (LockedRuinGid, 2) })
+        foreach (var (gid, state) in new[] { (RuinGid, 0), (LockedRuinGid, 2), (WonderRuinGid, 2), (BattleRuinGid, 0) })
         {
             if (RuinRows.Get(gid) is { } row)
             {

@@ -221,8 +221,18 @@ public sealed partial class PlayerCity
         zones.Add((53, 49, 1, ZoneSimpleGid(3)));
         zones.Add((49, 53, 1, ZoneSimpleGid(1)));
         zones.Add((51, 47, 1, ZoneSimpleGid(3)));
+
+        // A 2 x 2 farm the city's level lets rise, for the guide that looks for farms to upgrade (a home
+        // here would meet the first level's count of homes before the player builds any).
+        zones.Add((53, 46, 1, ZoneSimpleGid(3, 2, 2)));
+
+        // Zone items of every level a store holds, the highest past the levels a guide looks for.
         areaItems[(1, 1)] = 2;
         areaItems[(2, 1)] = 1;
+        for (var level = 2; level <= 6; level++)
+        {
+            areaItems[(4, level)] = 1;
+        }
         SeedBuildings();
         SeedIncidents();
     }

@@ -120,7 +120,7 @@ public sealed class DisplayLookTests : IDisposable
             var display = Assert.IsType<BuildingDisplayZone>(view.Display);
             Assert.Equal(BuildingDisplayZone.ArrowName, display.ArrowShown);
             Assert.Single(MaterialController.CachedRenders);
-            Assert.Same(MaterialController.CachedRenders, RenderPipeline.drawOnTop);
+            Assert.Same(MaterialController.CachedRenders, global::Render.Features.SetObjectTopFeature.Instance!.lstToRender);
 
             view.SetDisplayMode(DisplayMode.Normal);
             Assert.Null(display.ArrowShown);

@@ -94,13 +94,13 @@ public sealed class GroundAndTopMostTests : IDisposable
         MaterialController.SetObjectTopMost((GameObject?)null);
         MaterialController.SetObjectTopMost(arrow);
         MaterialController.SetObjectTopMost(new GameObject?[] { tip, null });
-        Assert.Same(MaterialController.CachedRenders, RenderPipeline.drawOnTop);
+        Assert.Same(MaterialController.CachedRenders, global::Render.Features.SetObjectTopFeature.Instance!.lstToRender);
         Assert.Equal(["arrow", "tip", "tip"], MaterialController.CachedRenders.Select(r => r.name));
 
         MaterialController.RevertObject(arrow);
         Assert.Equal(["tip"], MaterialController.CachedRenders.Select(r => r.name));
         MaterialController.RevertCachedObjects();
-        Assert.Empty(RenderPipeline.drawOnTop!);
+        Assert.Empty(global::Render.Features.SetObjectTopFeature.Instance!.lstToRender!);
     }
 
     private static GameObject Surface(string name)

@@ -69,7 +69,9 @@ public sealed class CutsceneTests : IDisposable
         "{ \"name\": \"" + name + "\", \"components\": [{ \"type\": \"Transform\" }, { \"type\": \"TimelinePlayer\", \"fields\": { \"playableAsset\": { \"asset\": \"" + name
         + "_Timeline\" } } }, { \"type\": \"CutScenes.CutSceneListener\" }, { \"type\": \"AudioSource\" }] }";
 
-    private CityCutscene Host(params GuideConf[] rows)
+    private CityCutscene Host(params GuideConf[] rows) => Host(null, rows);
+
+    private CityCutscene Host(CityCamera? camera, params GuideConf[] rows)
     {
         ConfManager.Publish(new ConfManager
         {
@@ -81,9 +83,34 @@ public sealed class CutsceneTests : IDisposable
         go.SetActive(false);
         host = go.AddComponent<CityCutscene>();
         host._wallGood = new GameObject("good");
+        host._cityCam = camera;
+        host._cityVirtualCam = camera?.mainCamera;
         go.SetActive(true);
         DialogueWorld.Run(GuideWorld.Frame);
         return host;
+    }
+
+    // The city's camera rig as the city template builds it: a turned pivot carrying the orthographic lens 80 back.
+    private static CityCamera CityRig()
+    {
+        var rig = new GameObject("CameraRig");
+        rig.transform.localEulerAngles = new System.Numerics.Vector3(50f, 45f, 0f);
+        rig.AddComponent<Engine.Input.OrbitPitchYaw>();
+        var lensObject = new GameObject("Main Camera");
+        lensObject.transform.SetParent(rig.transform, false);
+        lensObject.transform.localPosition = new System.Numerics.Vector3(0f, 0f, -80f);
+        var lens = lensObject.AddComponent<Engine.Rendering.Camera>();
+        lens.orthographic = true;
+        lens.orthographicSize = 12f;
+        var camera = rig.AddComponent<CityCamera>();
+        camera.CamPivotTrans = rig.transform;
+        camera.mainCamera = lensObject.AddComponent<Engine.Rendering.VirtualCamera>();
+        camera.clamp = true;
+        camera.clampMin = 5f;
+        camera.clampMax = 30f;
+        camera.damping = 10f;
+        DravikFramework.UI.PanelManager.Inst.MainCamera = lens;
+        return camera;
     }
 
     /// <summary>A player of its own over the production registry, for the tracks' rules.</summary>
@@ -128,6 +155,46 @@ public sealed class CutsceneTests : IDisposable
         Assert.False(cutscenes.IsInPlaying());
         Assert.Null(item.gameObject);
         Assert.Contains(world.Infos, l => l.EndsWith("OnStop", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// The intro's camera clips and shots move the city's view (pivot and zoom) and the player taps its
+    /// dialogue through; once it stops, the view is exactly the player's again: pivot place and turn, lens
+    /// place and turn, lens size and the zoom the camera eases to. Played at once, or shown paused by the
+    /// next guide's row first and played on by the guide.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AfterACutsceneTheCityViewIsExactlyThePlayersAgain(bool preloaded)
+    {
+        var camera = CityRig();
+        DialogueWorld.Run(GuideWorld.Frame);
+        camera.SetPosition(3.25f, -7.5f);
+        camera.SetDistance(17f);
+        DialogueWorld.Run(GuideWorld.Frame);
+        var pivot = camera.CamPivotTrans!;
+        var lens = camera.mainCamera!.transform;
+        var before = (Pivot: pivot.localPosition, Turn: pivot.localRotation, Lens: lens.localPosition, LensTurn: lens.localRotation, Size: camera.mainCamera.orthographicSize, Zoom: camera.GetDistance());
+
+        var cutscenes = preloaded
+            ? Host(camera, new GuideConf { Gid = 1, CutScene = CityCutscene.IntroTimeline, CutSceneTime = 9.5f })
+            : Host(camera);
+        var moved = preloaded && pivot.localPosition != before.Pivot;
+        var finished = 0;
+        EventBus.Send(new CutSceneEvent(CityCutscene.IntroTimeline, preloaded ? 9.5f : 0f, () => finished++));
+        for (var i = 0; i < 200 && cutscenes.IsInPlaying(); i++)
+        {
+            DialogueWorld.Run(0.25f);
+            moved |= pivot.localPosition != before.Pivot || camera.mainCamera.orthographicSize != before.Size;
+            DialogueWorld.Player?.OnClick();
+        }
+
+        Assert.True(moved, "the cutscene never moved the view");
+        Assert.False(cutscenes.IsInPlaying());
+        Assert.Equal(1, finished);
+        DialogueWorld.Run(0.5f);
+        Assert.Equal(before, (pivot.localPosition, pivot.localRotation, lens.localPosition, lens.localRotation, camera.mainCamera.orthographicSize, camera.GetDistance()));
     }
 
     [Fact]

@@ -111,6 +111,12 @@ public sealed class ScriptInputTests : IDisposable
         Assert.True(input.Listening);
         var panel = PanelWorld.Manager.PushPanel("PanelA")!;
         Assert.False(input.Listening);
+
+        // A panel left on the stack hidden (the city's own, under the world map) is not open to the player.
+        panel.gameObject.SetActive(false);
+        Assert.True(input.Listening);
+        panel.gameObject.SetActive(true);
+        Assert.False(input.Listening);
         PanelWorld.Manager.PopPanel(panel);
         Assert.True(input.Listening);
 

@@ -111,6 +111,27 @@ public sealed partial class SettingPanel : PanelBase
 
     public void SetResolution2() => panel?.SetResolution2();
 
+    /// <summary>Every camera's bloom, grab, blur and screen effect off until its component is enabled again.</summary>
+    public void OnClearRenderFeature()
+    {
+        Lua.ClearCommonRenderFeature();
+        Logger.Log("developer settings: common render feature cleared");
+    }
+
+    /// <summary>The sun's light shafts over the city on or off (its volumetric light).</summary>
+    public void OnLightShafts()
+    {
+        foreach (var cutscene in Engine.Object.FindObjectsOfType<CityCutscene>())
+        {
+            if (cutscene.transform.Find("Sun/LightShafts") is { } shafts)
+            {
+                var on = !shafts.gameObject.activeSelf;
+                shafts.gameObject.SetActive(on);
+                Logger.Log("developer settings: light shafts " + (on ? "on" : "off"));
+            }
+        }
+    }
+
     /// <summary>Reports a test error; nothing else changes and the panel stays usable.</summary>
     public void CrashTest() => Logger.LogException(new InvalidOperationException("test exception please ignore"));
 
@@ -174,7 +195,7 @@ public sealed partial class SettingPanel : PanelBase
             (nameof(OnPaintZoneRangeClick), OnPaintZoneRangeClick), (nameof(OnPaintRoadClick), OnPaintRoadClick),
             (nameof(OnPaintRemoveClick), OnPaintRemoveClick), (nameof(OnToggle), OnToggle), (nameof(OnCloseLight), OnCloseLight),
             (nameof(OnCloseShadow), OnCloseShadow), (nameof(SetLPV), SetLPV), (nameof(SetResolution1), SetResolution1),
-            (nameof(SetResolution2), SetResolution2), (nameof(CrashTest), CrashTest), (nameof(LocaleTest), LocaleTest),
+            (nameof(SetResolution2), SetResolution2), (nameof(CrashTest), CrashTest), (nameof(OnClearRenderFeature), OnClearRenderFeature), (nameof(OnLightShafts), OnLightShafts), (nameof(LocaleTest), LocaleTest),
             (nameof(OnCloseButtonClick), OnCloseButtonClick),
         };
         foreach (var (name, run) in handlers)

@@ -82,7 +82,12 @@ public class CityClickHandlerChain
             }
         }
 
-        SoundManager.Instance?.Play(ClickSound, false, 1f, false);
+        // A destroyed sound manager is still referenced until the next one starts: test it as an object.
+        if (SoundManager.Instance is { } sound && sound)
+        {
+            sound.Play(ClickSound, false, 1f, false);
+        }
+
         EventBus.Send(new CityGridClick(x, y));
     }
 }

@@ -193,6 +193,6 @@ public static class MaterialController
         HandOver();
     }
 
-    // The pipeline's draw-on-top step keeps the list by reference, drops dead renderers and draws them after a depth clear.
-    private static void HandOver() => RenderPipeline.SetDrawOnTop(lstCachedRenders);
+    private static void HandOver() =>
+        (Render.Features.SetObjectTopFeature.Instance ?? throw new InvalidOperationException("no SetObjectTopFeature on the pipeline's renderers")).SetRender(lstCachedRenders);
 }

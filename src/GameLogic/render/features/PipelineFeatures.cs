@@ -1,0 +1,366 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Serialization;
+
+namespace Render.Features;
+
+/// <summary>Puts a renderer feature on every renderer of the pipeline settings once (the composition root calls it at start).</summary>
+public static class RendererFeatures
+{
+    /// <summary>The renderer whose cameras also clear their depth after the transparent draws (chosen per camera by index).</summary>
+    public const string ClearDepthRenderer = "ClearDepth";
+
+    /// <summary>
+    /// The game's renderers and features: the default renderer, and a second one (index 1) that adds
+    /// the clear-depth feature for the cameras that choose it; on both, the common render feature, the
+    /// draw-on-top feature and the volumetric light.
+    /// </summary>
+    public static void InstallGameFeatures()
+    {
+        if (QualitySettings.renderPipeline is not ScriptableRenderPipelineSettings settings)
+        {
+            throw new InvalidOperationException("the game draws with the scriptable pipeline, but another pipeline is active");
+        }
+
+        if (!settings.renderers.Any(r => r.name == ClearDepthRenderer))
+        {
+            var clearing = new CameraRenderer { name = ClearDepthRenderer };
+            clearing.rendererFeatures.Add(new ClearDepthRenderFeature { name = nameof(ClearDepthRenderFeature) });
+            settings.renderers.Add(clearing);
+        }
+
+        Common_RenderFeature.Install();
+        Install(() => new SetObjectTopFeature { name = nameof(SetObjectTopFeature) });
+        Install(() => new VolumeLightFeature());
+    }
+
+    public static T Install<T>(Func<T> make)
+        where T : RendererFeature
+    {
+        if (QualitySettings.renderPipeline is not ScriptableRenderPipelineSettings settings)
+        {
+            throw new InvalidOperationException("the game draws with the scriptable pipeline, but another pipeline is active");
+        }
+
+        T? feature = null;
+        foreach (var renderer in settings.renderers)
+        {
+            feature ??= renderer.rendererFeatures.OfType<T>().FirstOrDefault();
+        }
+
+        feature ??= make();
+        foreach (var renderer in settings.renderers)
+        {
+            if (!renderer.rendererFeatures.Contains(feature))
+            {
+                renderer.rendererFeatures.Add(feature);
+            }
+        }
+
+        return feature;
+    }
+}
+
+/// <summary>Clears the depth of every camera of its renderer at one point of the frame, keeping the colour drawn so far.</summary>
+public sealed class ClearDepthRenderFeature : RendererFeature
+{
+    public RenderPassEvent renderPassEvent = RenderPassEvent.AfterRenderingTransparents;
+
+    public ClearDepthRenderPass _clearDepthRenderPass = null!;
+
+    public override void Create() => _clearDepthRenderPass = new ClearDepthRenderPass { renderPassEvent = renderPassEvent };
+
+    public override void AddRenderPasses(CameraRenderer renderer, Camera camera) => renderer.EnqueuePass(_clearDepthRenderPass);
+}
+
+public sealed class ClearDepthRenderPass : CameraRenderPass
+{
+    public const string Tag = "Custom Clear Depth";
+
+    private readonly CommandBuffer buffer = new() { name = Tag };
+
+    public CommandBuffer LastBuffer => buffer;
+
+    public override void Execute(CameraPassContext context)
+    {
+        buffer.Clear();
+        buffer.ClearRenderTarget(clearDepth: true, clearColor: false, Color.clear);
+        Graphics.ExecuteCommandBuffer(buffer);
+    }
+}
+
+/// <summary>
+/// Draws a chosen list of renderers (selected or highlighted city objects) once more after the
+/// transparent draws of the main camera, over a cleared depth, in ascending render queue. The list is
+/// the caller's own, kept by reference.
+/// </summary>
+public sealed class SetObjectTopFeature : RendererFeature
+{
+    private static SetObjectTopFeature? _instance;
+
+    public SetObjectTopFeaturePass? setTopPass;
+    public List<Renderer>? lstToRender;
+    public Camera? mCamera;
+
+    /// <summary>The feature made last, while it is installed.</summary>
+    public static SetObjectTopFeature? Instance => _instance is { isActive: true } ? _instance : null;
+
+    public SetObjectTopFeature()
+    {
+        _instance = this;
+    }
+
+    public override void Create()
+    {
+        _instance = this;
+        setTopPass ??= new SetObjectTopFeaturePass();
+    }
+
+    /// <summary>Keeps the caller's list; drops its destroyed or empty entries and sorts it by render queue, ascending.</summary>
+    public void SetRender(List<Renderer>? renderers)
+    {
+        lstToRender = renderers;
+        if (renderers is null)
+        {
+            return;
+        }
+
+        for (var i = renderers.Count - 1; i >= 0; i--)
+        {
+            if (renderers[i] is not { } r || !r)
+            {
+                renderers.RemoveAt(i);
+            }
+        }
+
+        if (renderers.Count > 1)
+        {
+            // Stable: equal queues keep the caller's order.
+            var ordered = renderers.OrderBy(r => r.sharedMaterial?.renderQueue ?? 0).ToList();
+            renderers.Clear();
+            renderers.AddRange(ordered);
+        }
+    }
+
+    public override void AddRenderPasses(CameraRenderer renderer, Camera camera)
+    {
+        if (mCamera is null || !mCamera)
+        {
+            mCamera = Camera.main;
+        }
+
+        if (setTopPass is null || !ReferenceEquals(camera, mCamera) || lstToRender is not { Count: > 0 } list)
+        {
+            return;
+        }
+
+        setTopPass.Setup(list);
+        renderer.EnqueuePass(setTopPass);
+    }
+}
+
+public sealed class SetObjectTopFeaturePass : CameraRenderPass
+{
+    public const string m_ProfilingScope = "Set 3D Object TopMost";
+
+    private readonly CommandBuffer buffer = new() { name = m_ProfilingScope };
+    private List<Renderer>? lstToRender;
+
+    public SetObjectTopFeaturePass()
+    {
+        renderPassEvent = RenderPassEvent.AfterRenderingTransparents;
+    }
+
+    public CommandBuffer LastBuffer => buffer;
+
+    public void Setup(List<Renderer> renderers) => lstToRender = renderers;
+
+    public override void Execute(CameraPassContext context)
+    {
+        buffer.Clear();
+        buffer.ClearRenderTarget(clearDepth: true, clearColor: false, Color.clear);
+        if (lstToRender is not null)
+        {
+            foreach (var renderer in lstToRender)
+            {
+                if (renderer && renderer.sharedMaterial is { } material)
+                {
+                    buffer.DrawRenderer(renderer, material, 0, 0);
+                }
+            }
+        }
+
+        Graphics.ExecuteCommandBuffer(buffer);
+    }
+}
+
+/// <summary>
+/// Light shafts of one directional light: marched at reduced size into a light texture, blurred, and
+/// added onto the camera image. On exactly while <see cref="settings"/> is set.
+/// </summary>
+public sealed class VolumeLightFeature : RendererFeature
+{
+    public static Settings? settings = new();
+
+    public Pass pass = null!;
+
+    public VolumeLightFeature()
+    {
+        name = "Volumetric Light";
+    }
+
+    public override void Create() => pass = new Pass("Volumetric Light");
+
+    public override void AddRenderPasses(CameraRenderer renderer, Camera camera)
+    {
+        // Settings without a material or a light draw nothing: the camera is spared the pass (and its target).
+        if (settings is not { material: { } material, light: { } light } current || !material || !light)
+        {
+            return;
+        }
+
+        pass.settings = current;
+        pass.renderPassEvent = current.renderPassEvent;
+        renderer.EnqueuePass(pass);
+    }
+
+    public enum DownSample
+    {
+        off = 1,
+        half = 2,
+        third = 3,
+        quarter = 4,
+    }
+
+    public sealed class Settings
+    {
+        public DownSample downsampling = DownSample.half;
+        public float intensity = 1f;
+        public float scattering;
+        public float steps = 24f;
+        public float maxDistance = 75f;
+        public float jitter = 250f;
+        public int blurIteration = 1;
+        public Material? material;
+        public Material? materialAdd;
+        public Material? materialBlur;
+        public Light? light;
+        public RenderPassEvent renderPassEvent = RenderPassEvent.AfterRenderingPostProcessing;
+    }
+
+    public sealed class Pass : CameraRenderPass
+    {
+        private readonly CommandBuffer buffer;
+        public readonly string profilerTag;
+        public Settings settings = new();
+        public RenderTexture? source;
+        public RenderTexture? volumeLightTex;
+        public RenderTexture? tempTexture;
+        public RenderTexture? blurTemp;
+
+        public Pass(string profilerTag)
+        {
+            this.profilerTag = profilerTag;
+            buffer = new CommandBuffer { name = profilerTag };
+        }
+
+        public CommandBuffer LastBuffer => buffer;
+
+        public override void Setup(CameraPassContext context) => source = context.colorTarget;
+
+        public override void Configure(CommandBuffer cmd, CameraPassContext context)
+        {
+            var d = Math.Max(1, (int)settings.downsampling);
+            var w = Math.Max(1, context.width / d);
+            var h = Math.Max(1, context.height / d);
+            tempTexture = Named("Temp", w, h);
+            blurTemp = Named("BlurTemp", w, h);
+            volumeLightTex = Named("LightRT", w, h);
+        }
+
+        public override void Execute(CameraPassContext context)
+        {
+            buffer.Clear();
+            if (settings.material is not { } material || !material || settings.light is not { } light || !light || source is null || volumeLightTex is null)
+            {
+                return;
+            }
+
+            var forward = light.transform.forward;
+            material.SetVector("_LightDirection", new Vector4(forward.X, forward.Y, forward.Z, 0f));
+            var c = light.color;
+            material.SetVector("_LightColor", new Vector4(c.r, c.g, c.b, c.a));
+            material.SetFloat("_Scattering", settings.scattering);
+            material.SetFloat("_Steps", settings.steps);
+            material.SetFloat("_JitterVolumetric", settings.jitter);
+            material.SetFloat("_MaxDistance", settings.maxDistance);
+            material.SetFloat("_Intensity", settings.intensity);
+
+            // The marched shafts cover the whole light texture (they start from opaque black).
+            buffer.BlitAllPasses(source, volumeLightTex, material);
+            if (settings.materialBlur is { } blur && blur)
+            {
+                for (var i = 0; i < settings.blurIteration; i++)
+                {
+                    buffer.Blit(volumeLightTex, blurTemp, blur, 0);
+                    buffer.Blit(blurTemp, volumeLightTex, blur, 1);
+                }
+            }
+
+            buffer.Blit(source, tempTexture);
+            buffer.SetGlobalTexture("_Source", tempTexture);
+            if (settings.materialAdd is { } add && add)
+            {
+                buffer.BlitAllPasses(volumeLightTex, source, add);
+            }
+
+            Graphics.ExecuteCommandBuffer(buffer);
+        }
+
+        public override void FrameCleanup()
+        {
+            RenderTexture.ReleaseTemporary(tempTexture);
+            RenderTexture.ReleaseTemporary(blurTemp);
+            RenderTexture.ReleaseTemporary(volumeLightTex);
+            tempTexture = blurTemp = volumeLightTex = null;
+            source = null;
+        }
+
+        private static RenderTexture Named(string name, int width, int height)
+        {
+            var texture = RenderTexture.GetTemporary(width, height, 0);
+            texture.name = name;
+            return texture;
+        }
+    }
+}
+
+/// <summary>
+/// Switches the volumetric light on with its settings while enabled. Enabled controllers are kept in
+/// order: the last enabled one's settings apply, and a disable removes only its own, handing back to
+/// the one enabled before it (off when none is left).
+/// </summary>
+[Component]
+public sealed class VolumicLightController : MonoBehaviour
+{
+    private static readonly List<VolumicLightController> Enabled = [];
+
+    public VolumeLightFeature.Settings setting = new();
+
+    protected override void OnEnable()
+    {
+        Enabled.Remove(this);
+        Enabled.Add(this);
+        VolumeLightFeature.settings = setting;
+    }
+
+    protected override void OnDisable()
+    {
+        Enabled.Remove(this);
+        if (ReferenceEquals(VolumeLightFeature.settings, setting))
+        {
+            VolumeLightFeature.settings = Enabled.Count > 0 ? Enabled[^1].setting : null;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using DravikFramework.UI;
+using Guide;
+using Rekindle.Scenes;
+using Tests.Support;
+
+namespace Integration.Tests.GameStart;
+
+/// <summary>
+/// The forced building guides of a new city against the embedded local server, played by taps and drags:
+/// an attempt that misses the target is held back with the confirm panel and sends nothing; the right one
+/// is built and the guide's completion reaches the server after it.
+/// </summary>
+[Collection("Engine")]
+public sealed class GuidedBuildingGameTests
+{
+    private const string FirstRoad = "guide_first_road";
+
+    [Fact]
+    public async Task AMissedCellBringsTheConfirmPanelAndTheRightPaintingIsBuiltAndReported()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        CitySteps.AddEnterCity(world, 30_000);
+
+        var zonesBefore = 0;
+        world.AddUntil("the forced guide plays", () => FirstHouseGuide.Playing && GuideManager.Inst.IsForce, 3000);
+        world.AddAssert("the server counts the road guide done and not the house", () =>
+        {
+            zonesBefore = world.Logic.City.Zones.Count;
+            return world.Logic.City.FinishedGuides.Contains(global::City.City.FirstGuide) && !world.Logic.City.FinishedGuides.Contains(FirstHouseGuide.Gid);
+        });
+        FirstHouseGuide.Add(world, 3000, missFirst: true);
+        world.AddUntil("the house stands on the server and the guide is reported", () =>
+            world.Logic.City.ZoneAt(48, 54) is not null && world.Logic.City.ZoneAt(49, 55) is not null
+            && world.Logic.City.FinishedGuides.Contains(FirstHouseGuide.Gid), 600);
+        world.AddAssert("the held-back painting sent nothing: one zone more, and the guide ended well", () =>
+            world.Logic.City.Zones.Count == zonesBefore + 1
+            && world.Lines.Any(l => l.Contains("Guide Finish True", StringComparison.Ordinal))
+            && world.Lines.Any(l => l.Contains("blocked", StringComparison.Ordinal) && l.Contains("[Guide] zone painting", StringComparison.Ordinal)));
+        world.Run();
+    }
+
+    [Fact]
+    public async Task AReversedRoadBringsTheConfirmPanelAndTheRightRoadSendsOneRoadThenTheGuidesReport()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+
+        // A city whose only unplayed guide is the first road's, at the level that opens roads.
+        world.FinishConfiguredGuides();
+        world.Logic.City.FinishedGuides.Remove(global::City.City.FirstGuide);
+        world.Logic.City.CityLevel = 2;
+        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        CitySteps.AddEnterCity(world, 30_000);
+
+        var roads = 0;
+        GuideBuildRoad? Step() => GuideHands.Step<GuideBuildRoad>();
+        bool Playing() => GuideManager.Inst.InGuide && GuideManager.Inst.currentFSM?.graph?.Name == FirstRoad;
+        world.AddUntil("the forced road guide plays", () => Playing() && GuideManager.Inst.IsForce, 3000);
+
+        // The city opened on its first guide's cutscene, paused; the guide plays it on before it points anywhere.
+        GuideHands.SitOutCutscene(world, "the opening cutscene", 3000);
+        GuideHands.TapTarget(world, "Build", t => t.name == "Build" && Playing(), 3000);
+        GuideHands.TapTarget(world, "the road entry", t => t.GetComponent<City.UI.MainCityBuildItem>() is { bdType: City.BuildingType.Road }, 3000);
+        GuideHands.DragCells(world, "the road drawn from its end to its start", () => Step() is { _selecter: not null }, () =>
+        {
+            roads = world.Logic.ReceivedCount((int)global::Rpc.RpcAction.CreateCityRoad);
+            return (Step()!.End, Step()!.Start);
+        }, 3000);
+        world.AddUntil("the confirm panel holds it back", () => PanelManager.Inst.GetTopPanel()?.name == PlacementSystem.ConfirmBlockedPanel, 300);
+        world.AddAssert("nothing was sent for it", () => world.Logic.ReceivedCount((int)global::Rpc.RpcAction.CreateCityRoad) == roads);
+        GuideHands.TapTarget(world, "the confirm panel's OK", GuideHands.IsConfirmPanelOk, 3000);
+        GuideHands.DragCells(world, "the road drawn from its start to its end", () => Step() is { _selecter: not null }, () => (Step()!.Start, Step()!.End), 3000);
+        GuideHands.TapTarget(world, "the place menu's OK", GuideHands.IsPlaceMenuOk, 3000);
+        world.AddUntil("the guide's report reaches the server", () => world.Logic.ReceivedCount((int)global::Rpc.RpcAction.TutorialUpdate) >= 1, 600);
+        world.AddAssert("one road came before it, on the road's cells, and the guide counts as done", () =>
+            world.Logic.ReceivedCount((int)global::Rpc.RpcAction.CreateCityRoad) == roads + 1
+            && world.Logic.City.HasRoad(46, 51) && world.Logic.City.HasRoad(46, 54)
+            && world.Logic.City.FinishedGuides.Contains(global::City.City.FirstGuide) && !Playing());
+        world.Run();
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine;
+using Engine.Steps;
+using Guide;
+using City.UI;
+
+namespace Tests.Support;
+
+/// <summary>
+/// What the automated player does in a guide: taps what the hand points at once it stands still and
+/// nothing covers it, and drags over city cells as a finger does (a small first move, so the drag begins
+/// on the first cell, then over the cells, then let go).
+/// </summary>
+public static class GuideHands
+{
+    /// <summary>The object the running guide's hand points at.</summary>
+    public static GameObject? Target => GuideManager.Inst.currentFSM?.blackboard.Get<GameObject>("Target");
+
+    /// <summary>Whether the running guide has opened camera and placement drags.</summary>
+    public static bool DragsOpen => GuideManager.Inst.currentFSM?.blackboard.IsTrue(GuideBuildBase.OpenDrag) == true;
+
+    /// <summary>The guided-building step of the running guide's state, while it runs.</summary>
+    public static T? Step<T>()
+        where T : GuideBuildBase =>
+        GuideManager.Inst.currentFSM?.graph is GuideGraph { Graph.currentState: { } state }
+            ? state.actions.OfType<T>().FirstOrDefault(a => a.isRunning)
+            : null;
+
+    public static bool IsConfirmPanelOk(GameObject target) =>
+        target.name == "Ok" && target.transform.parent?.gameObject.name.StartsWith(global::PlacementSystem.ConfirmBlockedPanel, StringComparison.Ordinal) == true;
+
+    public static bool IsPlaceMenuOk(GameObject target) => target.name == "OK" && target.transform.parent?.gameObject.name == "MoveMenu";
+
+    /// <summary>The hand's target once it stands still on screen (a scrolled list or a panel's opening moves it), tapped at its middle.</summary>
+    public static void TapTarget(StepScene scene, string what, Func<GameObject, bool> matches, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Vector2? last = null;
+        var still = 0;
+        scene.AddUntil("the hand points at " + what, () =>
+        {
+            if (Target is not { activeInHierarchy: true } target || !matches(target) || PlayerHands.ScreenOfWidget(target) is not { } at)
+            {
+                still = 0;
+                return false;
+            }
+
+            // Nothing in front of it (the opening video, a panel on its way out) takes the tap.
+            if (Engine.UI.PointerRouter.Raycast(at) is not { } hit || !hit.transform.IsChildOf(target.transform))
+            {
+                still = 0;
+                return false;
+            }
+
+            still = last == at ? still + 1 : 0;
+            last = at;
+            return still >= 10;
+        }, maxFrames);
+        scene.AddStep("tap " + what, () => PlayerHands.Tap(last!.Value));
+    }
+
+    /// <summary>
+    /// Sits out a city cutscene: its dialogue's lines are tapped (on its tap area, every half second) until
+    /// no cutscene is loaded and no dialogue shows.
+    /// </summary>
+    public static void SitOutCutscene(StepScene scene, string what, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var frame = 0;
+        scene.AddStep(what + ": watch", () => frame = 0);
+        scene.AddUntil(what + ": the cutscene is over", () =>
+        {
+            frame++;
+            var dialogue = Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+            if (dialogue != null)
+            {
+                if (frame % 30 == 0)
+                {
+                    PlayerHands.Tap(dialogue.ClickArea != null && PlayerHands.ScreenOfWidget(dialogue.ClickArea.gameObject) is { } p
+                        ? p
+                        : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f));
+                }
+
+                return false;
+            }
+
+            return Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying());
+        }, maxFrames);
+    }
+
+    /// <summary>
+    /// Once <paramref name="ready"/> holds and the camera has come to rest, a drag from the first cell
+    /// <paramref name="cells"/> names to the second.
+    /// </summary>
+    public static void DragCells(StepScene scene, string what, Func<bool> ready, Func<(Vector2Int From, Vector2Int To)> cells, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        Vector2 from = default, to = default;
+        Vector3? camera = null;
+        var frame = 0;
+        scene.AddUntil("ready for " + what, () => ready() && DragsOpen && Settled(ref camera), maxFrames);
+        scene.AddStep(what, () =>
+        {
+            var (first, last) = cells();
+            var view = Engine.Rendering.Camera.main!;
+            from = PlayerHands.ScreenOfWorld(view, global::GridData.GridPosToWorldPos(first.x, first.y, 1, 1, 0f));
+            to = PlayerHands.ScreenOfWorld(view, global::GridData.GridPosToWorldPos(last.x, last.y, 1, 1, 0f));
+            frame = 0;
+            PlayerHands.Hold(from);
+        });
+        scene.AddUntil(what + ": the drag ends", () =>
+        {
+            frame++;
+            if (frame <= 12)
+            {
+                PlayerHands.Hold(frame == 1 ? from + new Vector2(2f, 0f) : Vector2.Lerp(from, to, (frame - 1) / 11f));
+                return false;
+            }
+
+            if (frame == 14)
+            {
+                PlayerHands.LetGo();
+            }
+
+            return frame > 18;
+        }, 40);
+    }
+
+    // The camera has come to rest (a guide glides it to its target first).
+    private static bool Settled(ref Vector3? last)
+    {
+        var now = Engine.Rendering.Camera.main?.transform.position;
+        var settled = now != null && last == now;
+        last = now;
+        return settled;
+    }
+}
