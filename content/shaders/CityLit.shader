@@ -14,7 +14,10 @@
     "_gShadowMapTexture": { "type": "Texture", "default": "white" },
     "_gWorld2Shadow": { "type": "Matrix" },
     "_gShadowBias": { "type": "Float", "default": 0.002 },
-    "_gShadowStrength": { "type": "Float", "default": 0 }
+    "_gShadowStrength": { "type": "Float", "default": 0 },
+    "_SceneFogColor": { "type": "Vector", "default": [0.5, 0.5, 0.5, 1] },
+    "_SceneFogParams": { "type": "Vector", "default": [0, 300, 0, 0] },
+    "_DayNight_Unlit": { "type": "Float", "default": 1 }
   }
 }
 --- vertex
@@ -24,15 +27,18 @@ in vec2 vertexTexCoord;
 in vec4 vertexColor;
 uniform mat4 mvp;
 uniform mat4 matModel;
+uniform mat4 matView;
 uniform vec4 _MainTex_ST;
 out vec2 fragUv;
 out vec4 fragColour;
 out vec3 fragWorld;
+out float fragDistance;
 void main()
 {
     fragUv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
     fragColour = vertexColor;
     fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
+    fragDistance = -(matView * vec4(fragWorld, 1.0)).z;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 --- fragment
@@ -40,6 +46,7 @@ void main()
 in vec2 fragUv;
 in vec4 fragColour;
 in vec3 fragWorld;
+in float fragDistance;
 uniform sampler2D _MainTex;
 uniform vec4 _Color;
 uniform vec4 _MainLightColor;
@@ -51,6 +58,9 @@ uniform sampler2D _gShadowMapTexture;
 uniform mat4 _gWorld2Shadow;
 uniform float _gShadowBias;
 uniform float _gShadowStrength;
+uniform vec4 _SceneFogColor;
+uniform vec4 _SceneFogParams;
+uniform float _DayNight_Unlit;
 out vec4 finalColor;
 
 // The shadow map holds the caster's depth packed into four 8-bit channels (cleared white: nothing near).
@@ -86,6 +96,10 @@ void main()
         lit += c.rgb * texture(_LightingBuffer, b.xy).rgb * _roadLightIntensity;
     }
 #endif
+    // The time of day's share for what the sun does not shade, then the scene's fog with distance.
+    lit *= _DayNight_Unlit;
+    float fog = _SceneFogParams.z * clamp((fragDistance - _SceneFogParams.x) / max(_SceneFogParams.y - _SceneFogParams.x, 0.001), 0.0, 1.0);
+    lit = mix(lit, _SceneFogColor.rgb, fog);
 #ifdef _LUMINANCE
     float l = dot(lit, vec3(0.299, 0.587, 0.114));
     lit = vec3(l * 0.9 + 0.06);

@@ -34,6 +34,16 @@ public static class RenderSettings
     /// <summary>The share of the ambient colour that reaches the lit shaders: 1 all of it, 0 none.</summary>
     public static float ambientIntensity { get; set; } = 1f;
 
+    /// <summary>Whether the lit shaders blend into <see cref="fogColor"/> with distance (off by default).</summary>
+    public static bool fog { get; set; }
+
+    public static Color fogColor { get; set; } = new(0.5f, 0.5f, 0.5f, 1f);
+
+    /// <summary>The view distance the fog starts at, and the one where it covers everything (linear fog).</summary>
+    public static float fogStartDistance { get; set; }
+
+    public static float fogEndDistance { get; set; } = 300f;
+
     internal static void Reset()
     {
         ambientMode = AmbientMode.Skybox;
@@ -41,5 +51,9 @@ public static class RenderSettings
         ambientEquatorColor = Color.black;
         ambientGroundColor = Color.black;
         ambientIntensity = 1f;
+        fog = false;
+        fogColor = new Color(0.5f, 0.5f, 0.5f, 1f);
+        fogStartDistance = 0f;
+        fogEndDistance = 300f;
     }
 }
