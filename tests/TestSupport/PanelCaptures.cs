@@ -85,6 +85,20 @@ public sealed partial class PanelCaptures
         Texture2D? over = null;
         scene.AddAssert("open " + name, () => (panel = PanelManager.Inst.PushPanel(name)) != null);
         scene.AddUntil(name + " has settled", () => ++waited > 40 && (waited = 0) == 0, 60);
+
+        // A pulsing glow (the finished tasks' bars) would differ between the two pictures: held still over both.
+        var held = new List<Engine.Tweening.UITweener>();
+        scene.AddStep(name + ": its pulses held still", () =>
+        {
+            foreach (var tween in panel!.GetComponentsInChildren<Engine.Tweening.UITweener>())
+            {
+                if (tween.enabled)
+                {
+                    tween.enabled = false;
+                    held.Add(tween);
+                }
+            }
+        });
         AddCapture(name + " over the city", t => over = t);
         scene.AddStep(name + ": the world's cameras off", SwitchWorldOff);
         AddCapture(name + " alone", alone =>
@@ -97,6 +111,15 @@ public sealed partial class PanelCaptures
             finally
             {
                 SwitchWorldOn();
+                foreach (var tween in held)
+                {
+                    if (tween)
+                    {
+                        tween.enabled = true;
+                    }
+                }
+
+                held.Clear();
             }
         });
         scene.AddStep("close " + name, () => PanelManager.Inst.PopPanel(panel!));

@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Engine.Navigation;
 
 /// <summary>
-/// A cylinder that walkers keep out of: a centre in the object's own space, a radius and a height. The
-/// crowd steering reads the live list; cutscenes move the numbers over their clips.
+/// A cylinder that walkers keep out of: a centre in the object's own space, a radius and a height. While
+/// it is enabled the cells of the navigation grids under its circle are blocked; cutscenes move the
+/// numbers over their clips.
 /// </summary>
 public sealed class NavObstacle : Behaviour
 {
@@ -17,13 +18,18 @@ public sealed class NavObstacle : Behaviour
     /// <summary>The enabled obstacles on active objects.</summary>
     public static IReadOnlyList<NavObstacle> active => Live;
 
+    /// <summary>The centre in world space.</summary>
+    public Vector3 worldCenter => Vector3.Transform(center, transform.localToWorldMatrix);
+
     /// <summary>Whether a world point on the ground lies inside the obstacle's circle.</summary>
     public bool Blocks(Vector3 world)
     {
-        var c = Vector3.Transform(center, transform.localToWorldMatrix);
+        var c = worldCenter;
         var d = new Vector2(world.X - c.X, world.Z - c.Z);
         return d.LengthSquared() <= radius * radius;
     }
+
+    internal static void ResetLive() => Live.Clear();
 
     protected override void OnEnable()
     {

@@ -63,6 +63,7 @@ internal static class ContentCheck
             faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
             faults.AddRange(CutsceneBindingFaults(contentRoot, build.Display));
             faults.AddRange(GuideCutsceneFaults(contentRoot, build.Display));
+            faults.AddRange(PlayedSoundFaults(contentRoot));
             faults.AddRange(WorldMapFaults(build));
             faults.AddRange(ModelShaderFaults(build, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Assets.RenderAssets.ShaderKind));
             return faults;
@@ -358,6 +359,16 @@ internal static class ContentCheck
                 }
             }
         }
+    }
+
+    /// <summary>The sounds the client plays by a fixed name (a finished building, a level-up harvest, the citizens' laughs) are sounds of the content; a missing one is only a warning at run time.</summary>
+    public static IEnumerable<string> PlayedSoundFaults(string contentRoot)
+    {
+        var folder = Path.Combine(contentRoot, "sounds");
+        return new[] { global::City.Building.SoundBuildComplete, global::City.Building.SoundCollect }
+            .Concat(GlobalFunction.HappySoundNames)
+            .Where(name => !File.Exists(Path.Combine(folder, name + ".wav")))
+            .Select(name => "content/sounds: the client plays sound " + name + ", which has no " + name + ".wav");
     }
 
     /// <summary>

@@ -175,6 +175,24 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void ASoundTheClientPlaysByNameThatTheContentLacksIsNamed()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-sounds-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "sounds"));
+            File.WriteAllBytes(Path.Combine(content, "sounds", "laugh_02.wav"), [0]);
+            Assert.Equal(
+                ["build_complete_02", "buildinglvup_collect", "laugh_01", "laugh_03"],
+                ContentCheck.PlayedSoundFaults(content).Select(f => f.Split(' ')[5].TrimEnd(',')));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AGuideRowWhoseGraphDoesNotPlayItsCutsceneOnFromItsTimeNamesItsLine()
     {
         var content = Path.Combine(Path.GetTempPath(), "rekindle-guidecut-" + Guid.NewGuid().ToString("N"), "content");

@@ -23,6 +23,7 @@ public sealed partial class ModelsStep
         ("ruin", 1, 1, 1, 0), ("ruin", 1, 1, 1, 1), ("ruin", 1, 1, 1, 2),
         ("car", 1, 1, 1, 0), ("car", 1, 1, 1, 1), ("car", 1, 1, 1, 2),
         ("powerplant", 3, 3, 3, 0),
+        ("person", 1, 1, 1, 0), ("person", 1, 1, 1, 1), ("person", 1, 1, 1, 2),
     ];
 
     /// <summary>The block name of a kit model (LOD 0; LOD 1 adds "_lod1").</summary>

@@ -149,6 +149,14 @@ public sealed partial class ModelsStep : IBuildStep
         {
             yield return car.res;
         }
+
+        foreach (var zombie in global::Steering.WanderZombiesMgr.ModelNames)
+        {
+            yield return zombie;
+        }
+
+        yield return global::City.PresetInScene.GenZombies.HitFX;
+        yield return global::City.PresetInScene.GenZombies.CityTowerFX;
     }
 
     private static IEnumerable<string> TableNames(BuildContext context)

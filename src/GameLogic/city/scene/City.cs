@@ -89,7 +89,7 @@ public sealed partial class City : LuaBehaviourBase
     private bool _bldVisible = true;
     private SLGBuildingBase? _currentSelectedBuilding;
     private readonly PresetInScene.SLGBuildingMgr _slgBuildingMgr = new();
-    private readonly WanderZombiesMgr _wanderZombiesMgr = new();
+    private readonly Steering.WanderZombiesMgr _wanderZombiesMgr = new();
     private readonly CityClickHandlerChain _chain = new();
     private readonly UIBubbles _uiBubbles = new();
     private CityBubbleBehaviour? _cityBubble;
@@ -136,7 +136,7 @@ public sealed partial class City : LuaBehaviourBase
 
     public Traffic.TrafficRoot? TrafficRoot => _trafficRoot;
 
-    public WanderZombiesMgr WanderZombiesMgr => _wanderZombiesMgr;
+    public Steering.WanderZombiesMgr WanderZombiesMgr => _wanderZombiesMgr;
 
     public static float BuildingUpgradeSpreadSpeed(int cityLevel) =>
         _buildingUpgradeSpreadSpeed[Math.Clamp(cityLevel - 2, 0, _buildingUpgradeSpreadSpeed.Length - 1)];

@@ -23,6 +23,9 @@ public static partial class GlobalFunction
 
     private static int _happySoundIndex;
 
+    /// <summary>Every laugh sound the happy citizens play, once each.</summary>
+    public static IReadOnlyList<string> HappySoundNames => _happySoundNames.SelectMany(n => n).Distinct(StringComparer.Ordinal).ToArray();
+
     /// <summary>The server time the scripts keep, in whole seconds; 0 while they cannot answer.</summary>
     public static int GetServerTime() => LuaCalls.AskInt(LuaCalls.GetOSTime);
 
