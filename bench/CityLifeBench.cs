@@ -12,7 +12,8 @@ namespace Bench;
 /// <summary>
 /// The whole city frame with its life: one engine step of the 3,000-view city of <see cref="CitySceneBench"/>
 /// with 196 cars on a ring road round its zones, in a frame that runs a traffic step. Goal: under 4 ms,
-/// the traffic adding at most 0.35 ms and 40 baked walkers at most 0.05 ms (compare with
+/// the traffic adding at most 0.35 ms, 40 baked walkers at most 0.05 ms and the ambience (sun, loops,
+/// birds) at most 0.6 ms (compare with
 /// <see cref="CitySceneBench"/>'s city alone). Each of the city's life systems adds itself here.
 /// </summary>
 [MemoryDiagnoser]
@@ -29,6 +30,10 @@ public class CityLifeBench
     /// <summary>Baked walkers in the city (4 attach points each): they may add at most 0.05 ms to the frame.</summary>
     [Params(0, 40)]
     public int Figures { get; set; }
+
+    /// <summary>With the sun, the two ambient loops and the ten birds (goal: at most 0.6 ms more).</summary>
+    [Params(false, true)]
+    public bool Ambience { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -59,6 +64,11 @@ public class CityLifeBench
 
         _root = CitySceneBench.MakeCity(orthographicSize: 60f);
         BakedFigures.Make(Figures, attachPoints: 4, frames: 190, origin: GridData.GridPosToWorldPos(new Vector2Int(20, 24)));
+        if (Ambience)
+        {
+            AmbienceBench.AddAmbience(_root.mainCamera!);
+        }
+
         EngineRuntime.StepFrames(2, 1f / 60f);
         _root.PlayCG();
         EngineRuntime.StepUntil(() => _root.CityManager!.QueueLength == 0, 1000);

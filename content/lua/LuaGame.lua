@@ -5,6 +5,7 @@ LuaGame.__index = LuaGame
 
 -- Global, so tools and tests can look at the sample map layer.
 SampleMap = require "Game.SampleMap"
+CrowdScene = require "Game.CrowdScene"
 local WidgetSamples = require "ui.WidgetSamples"
 local PushToken = require "Network.PushToken"
 local SoundLayerSample = require "ui.SoundLayerSample"
@@ -82,7 +83,7 @@ function LuaGame:LateUpdate()
     Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
     -- Bottom right, beside the player's name: the HUD holds the top of the screen.
     if developer then
-        Engine.Rendering.RenderPipeline.DrawScreenText("M: map   S: panels   K: stage   Z: zone", w - 320, 34, 14, white)
+        Engine.Rendering.RenderPipeline.DrawScreenText("M: map   S: panels   K: stage   Z: zone   C: crowds", w - 400, 34, 14, white)
     end
 end
 
@@ -93,6 +94,8 @@ function LuaGame.DeveloperKeys()
     if Input.GetKeyDown(Key.M) then SampleMap.Open() end
     if SampleMap.opened and Input.GetKeyDown(Key.Escape) then SampleMap.Close() end
     if Input.GetKeyDown(Key.S) then LuaGame.OpenSamples() end
+    -- The zombie crowd scene opens over the city on C and closes again on C.
+    if Input.GetKeyDown(Key.C) then CrowdScene.Toggle() end
     -- The sample stage (markers, a figure, blended camera and lights, screenshots) opens and closes on K.
     if Input.GetKeyDown(Key.K) then Lua.ToggleSampleStage() end
     -- Z starts placing a home zone over the city and stops it again.

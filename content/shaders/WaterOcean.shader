@@ -13,6 +13,7 @@
     "gradColors1": { "type": "Vector", "default": [1, 1, 1, 1] },
     "_ShoreCentre": { "type": "Vector", "default": [0, 0, 50, 0] },
     "_WaveScale": { "type": "Float", "default": 0.35 },
+    "_RampLayout": { "type": "Float", "default": 0.0 },
     "_Time": { "type": "Vector", "default": [0, 0, 0, 0] }
   }
 }
@@ -65,6 +66,9 @@ uniform vec4 _ShoreCentre;
 uniform vec4 _Time;
 uniform vec4 gradColors0;
 uniform vec4 gradColors1;
+// 0: the sea's own ramp (row 0 absorption with the caustic glow in alpha, row 1 scatter); 1: the shared
+// water-colour ramp of the other water (row 0 absorption with the scatter share in alpha, row 1 foam).
+uniform float _RampLayout;
 out vec4 finalColor;
 void main()
 {
@@ -79,6 +83,12 @@ void main()
     float depth = clamp(max(shore, 0.0) * _RampMaxDepth, 0.0, 1.0);
     vec4 absorption = texture(_AbsorptionScatteringRamp, vec2(depth, 0.25));
     vec3 scatter = texture(_AbsorptionScatteringRamp, vec2(depth, 0.75)).rgb;
+    if (_RampLayout > 0.5)
+    {
+        // Row 1 holds foam here, not colour: the scatter is the absorption lit by its share.
+        scatter = absorption.rgb * (0.8 + 0.4 * absorption.a);
+        absorption.a = 0.0;
+    }
     vec3 n1 = texture(KW_NormTexBake, fragWave).rgb * 2.0 - 1.0;
     vec3 n2 = texture(KW_NormTexBake, fragWave * 0.37 + vec2(_Time.y * 0.011, _Time.y * 0.007)).rgb * 2.0 - 1.0;
     vec3 normal = normalize(vec3(n1.x + n2.x, 2.0, n1.z + n2.z));

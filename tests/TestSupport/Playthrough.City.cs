@@ -53,6 +53,7 @@ public sealed partial class Playthrough
         OpenBuildMenu("the zone list with the road", zones: true);
         TapWidget("tap the road entry", () => BuildItem(i => i.bdType == BuildingType.Road)?.gameObject);
         Wait("the road painting starts", () => Placement is PlaceRoadStatePaint or PlaceRoadState);
+        AddTreesWhileRoadPlaced();
         Wait("free land beside a road is in view", () => ViewSettled() && RoadLineInView() is { } l && (line = l) == l);
         AddDrag("paint the road", () =>
         {

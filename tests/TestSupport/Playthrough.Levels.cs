@@ -24,6 +24,7 @@ public sealed partial class Playthrough
         Wait(name + ": the server raised the city", () => serverCity.Level == from + 1);
         Wait(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown());
         Wait(name + ": the presentation is over", () => CityRoot is { IsPlayingLevelUp: false });
+        AddWallsAfterLevel(name);
         AddCloseMessages(name + ": the level-up messages");
         // A level may go on into a city cutscene and its story (the second one does): the player sits it out.
         Wait(name + ": any cutscene is over and the HUD is back", () => HudShown()

@@ -64,6 +64,7 @@ public sealed partial class Playthrough : IDisposable
             return !Engine.Object.FindObjectsOfType<StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy);
         }, maxFrames);
         Check("the city as it opens");
+        AddAmbienceCheck();
         scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
         FirstHouseGuide.Add(scene, maxFrames, missFirst: true);
         Check("the first house guide");
@@ -83,6 +84,7 @@ public sealed partial class Playthrough : IDisposable
         // The road and the service buildings open at the second level.
         AddRoad();
         AddPowerStation();
+        AddTreesBackAfterPlacing();
         for (var level = 2; level < LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel; level++)
         {
             AddLevelUp(level);

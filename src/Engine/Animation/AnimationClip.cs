@@ -113,17 +113,21 @@ public sealed class TransformCurve
     public List<VectorKey> position = [];
     public List<VectorKey> rotation = [];
 
-    /// <summary>Poses the child at <paramref name="time"/>; a curve without keys of a kind leaves that part alone.</summary>
-    public void Apply(Transform child, float time)
+    /// <summary>
+    /// Poses the child at <paramref name="time"/>, the <paramref name="weight"/> share of the way from its
+    /// pose (1: wholly); a curve without keys of a kind leaves that part alone.
+    /// </summary>
+    public void Apply(Transform child, float time, float weight = 1f)
     {
         if (VectorKey.Sample(position, time) is { } p)
         {
-            child.localPosition = p;
+            child.localPosition = weight >= 1f ? p : System.Numerics.Vector3.Lerp(child.localPosition, p, weight);
         }
 
         if (VectorKey.Sample(rotation, time) is { } r)
         {
-            child.localRotation = Rotation.Euler(r.X, r.Y, r.Z);
+            var q = Rotation.Euler(r.X, r.Y, r.Z);
+            child.localRotation = weight >= 1f ? q : System.Numerics.Quaternion.Slerp(child.localRotation, q, weight);
         }
     }
 }

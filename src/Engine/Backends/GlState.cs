@@ -182,6 +182,60 @@ internal sealed unsafe class GlState
     }
 
     /// <summary>One mesh with the bound program: the transform uniforms as they change, then the draw.</summary>
+    /// <summary>The attribute locations of the instance rows (10, 11, 12: the object-to-world matrix) and of "_AnimTime" (13).</summary>
+    public const uint InstanceRowLocation = 10;
+    public const uint InstanceAnimTimeLocation = 13;
+    private const int GlFloat = 0x1406;
+
+    /// <summary>
+    /// One instanced draw of a mesh (buffer 0: no per-instance values, a procedural draw): the rows of each instance's matrix (three 16-byte slots, 48 bytes
+    /// apart) from <paramref name="matrixOffset"/> and, when given, its "_AnimTime" (16 bytes apart) from
+    /// <paramref name="animOffset"/>, both advancing once per instance.
+    /// </summary>
+    public void DrawInstanced(GpuShaderState shader, RlMesh mesh, uint buffer, int matrixOffset, int animOffset, int count)
+    {
+        shader.Transform(this, Matrix4x4.Identity);
+        if (!Rlgl.EnableVertexArray(mesh.VaoId))
+        {
+            return;
+        }
+
+        if (buffer != 0)
+        {
+            Rlgl.EnableVertexBuffer(buffer);
+            for (uint r = 0; r < 3; r++)
+            {
+                Rlgl.SetVertexAttribute(InstanceRowLocation + r, 4, GlFloat, false, 48, matrixOffset + (int)(16 * r));
+                Rlgl.EnableVertexAttribute(InstanceRowLocation + r);
+                Rlgl.SetVertexAttributeDivisor(InstanceRowLocation + r, 1);
+            }
+        }
+
+        if (buffer != 0 && animOffset >= 0)
+        {
+            Rlgl.SetVertexAttribute(InstanceAnimTimeLocation, 4, GlFloat, false, 16, animOffset);
+            Rlgl.EnableVertexAttribute(InstanceAnimTimeLocation);
+            Rlgl.SetVertexAttributeDivisor(InstanceAnimTimeLocation, 1);
+        }
+
+        if (mesh.Indices != null)
+        {
+            Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        }
+        else
+        {
+            Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        }
+
+        // The mesh's own draws never read them again.
+        for (uint r = 0; r < 4; r++)
+        {
+            Rlgl.DisableVertexAttribute(InstanceRowLocation + r);
+        }
+
+        Rlgl.DisableVertexBuffer();
+    }
+
     public void Draw(GpuShaderState shader, RlMesh mesh, Matrix4x4 model)
     {
         shader.Transform(this, model);

@@ -138,6 +138,20 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void CopyDepth(int sourceTarget, int destTarget) => depthCopies.Add((sourceTarget, destTarget));
 
+    /// <summary>Live instance buffers and the bytes each last received.</summary>
+    public Dictionary<int, int> instanceBuffers { get; } = [];
+
+    public int CreateInstanceBuffer(ReadOnlySpan<byte> data)
+    {
+        var handle = ++nextHandle;
+        instanceBuffers[handle] = data.Length;
+        return handle;
+    }
+
+    public void UpdateInstanceBuffer(int handle, ReadOnlySpan<byte> data) => instanceBuffers[handle] = data.Length;
+
+    public void FreeInstanceBuffer(int handle) => instanceBuffers.Remove(handle);
+
     public void Submit(RenderList list)
     {
         if (list.passes.Count == 1 && list.passes[0].name == "Blit")

@@ -220,6 +220,31 @@ public sealed unsafe partial class RaylibBackend
             return;
         }
 
+        if (draw.instances is { } run)
+        {
+            // An instanced draw needs the mesh in one piece: its instances' rows follow one vertex array.
+            if (gpu.batches[draw.submesh].Count != 1)
+            {
+                return;
+            }
+
+            var id = 0u;
+            if (run.buffer is { } instanceData)
+            {
+                if (!instanceBuffers.TryGetValue(instanceData.Upload(), out var buffer))
+                {
+                    return;
+                }
+
+                id = buffer.Id;
+            }
+
+            state.DrawInstanced(shader.uniforms, gpu.batches[draw.submesh][0], id, run.matrixOffset, run.animTimeOffset, run.count);
+            drawCalls++;
+
+            return;
+        }
+
         foreach (var batch in gpu.batches[draw.submesh])
         {
             state.Draw(shader.uniforms, batch, draw.model);

@@ -171,6 +171,51 @@ public sealed unsafe partial class RaylibBackend
         }
     }
 
+    // Instance buffers: GL buffer id and size in bytes.
+    private readonly Dictionary<int, (uint Id, int Size)> instanceBuffers = [];
+
+    public int CreateInstanceBuffer(ReadOnlySpan<byte> data)
+    {
+        CheckThread();
+        var handle = ++nextHandle;
+        fixed (byte* bytes = data)
+        {
+            instanceBuffers[handle] = (Rlgl.LoadVertexBuffer(bytes, data.Length, true), data.Length);
+        }
+
+        return handle;
+    }
+
+    public void UpdateInstanceBuffer(int handle, ReadOnlySpan<byte> data)
+    {
+        CheckThread();
+        if (!instanceBuffers.TryGetValue(handle, out var buffer))
+        {
+            return;
+        }
+
+        fixed (byte* bytes = data)
+        {
+            if (buffer.Size == data.Length)
+            {
+                Rlgl.UpdateVertexBuffer(buffer.Id, bytes, data.Length, 0);
+                return;
+            }
+
+            Rlgl.UnloadVertexBuffer(buffer.Id);
+            instanceBuffers[handle] = (Rlgl.LoadVertexBuffer(bytes, data.Length, true), data.Length);
+        }
+    }
+
+    public void FreeInstanceBuffer(int handle)
+    {
+        CheckThread();
+        if (instanceBuffers.Remove(handle, out var buffer))
+        {
+            Rlgl.UnloadVertexBuffer(buffer.Id);
+        }
+    }
+
     public int CreateShaderVariant(ShaderVariantSource source)
     {
         CheckThread();

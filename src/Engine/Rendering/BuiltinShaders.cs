@@ -48,6 +48,40 @@ internal static class BuiltinShaders
         }
         """;
 
+    /// <summary>
+    /// Vertex colour × tint × (ambient + main light): the models bake their face shading into the vertex
+    /// colours, so the light only scales and colours them (no n·l). The render pipeline sets the globals
+    /// each frame; without a directional light the main light is white and the ambient black, the unlit look.
+    /// </summary>
+    public const string LitSimple = """
+        {
+          "name": "Lit/Simple", "tint": "_Color", "queue": 2000, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
+          "properties": {
+            "_MainTex": { "type": "Texture", "default": "white" },
+            "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
+            "_Color": { "type": "Color", "default": "#FFFFFFFF" },
+            "_MainLightColor": { "type": "Vector", "default": [1, 1, 1, 1] },
+            "_AmbientLight": { "type": "Vector", "default": [0, 0, 0, 1] }
+          }
+        }
+        --- vertex
+        """ + "\n" + TexturedVertex + "\n" + """
+        --- fragment
+        #version 330
+        in vec2 fragUv;
+        in vec4 fragColour;
+        uniform sampler2D _MainTex;
+        uniform vec4 _Color;
+        uniform vec4 _MainLightColor;
+        uniform vec4 _AmbientLight;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(_MainTex, fragUv) * _Color * fragColour;
+            finalColor = vec4(c.rgb * (_AmbientLight.rgb + _MainLightColor.rgb), c.a);
+        }
+        """;
+
     public const string SpritesDefault = """
         {
           "name": "Sprites/Default", "tint": "_Color", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "LEqual", "cull": "Off",
@@ -213,5 +247,5 @@ internal static class BuiltinShaders
         }
         """;
 
-    public static readonly string[] All = [UnlitTexture, SpritesDefault, UiDefault, UiMulti, HiddenBlit];
+    public static readonly string[] All = [UnlitTexture, LitSimple, SpritesDefault, UiDefault, UiMulti, HiddenBlit];
 }

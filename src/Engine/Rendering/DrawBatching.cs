@@ -179,7 +179,7 @@ public static class DrawBatching
 
     private static bool Mergeable(in DrawCall draw)
     {
-        if (draw.mesh.vertexCount is <= 0 or > MaxMeshVertices || draw.submesh >= draw.mesh.subMeshCount
+        if (draw.instances != null || draw.mesh.vertexCount is <= 0 or > MaxMeshVertices || draw.submesh >= draw.mesh.subMeshCount
             || draw.mesh.GetTopology(draw.submesh) != MeshTopology.Triangles || !draw.material.shader.source.placesByModelOnly)
         {
             return false;

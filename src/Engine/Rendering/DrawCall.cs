@@ -34,4 +34,7 @@ public struct DrawCall
 
     /// <summary>A depth state in place of the shader's (a render-objects pass's override); null keeps the shader's.</summary>
     public DepthState? depthState;
+
+    /// <summary>An instanced draw of a batch renderer group: its instances' buffer, offsets and count; null for one object.</summary>
+    public InstanceRun? instances;
 }

@@ -39,6 +39,13 @@ public interface IRenderBackend : IDisposable
 
     void FreeRenderTarget(int handle);
 
+    /// <summary>A buffer of per-instance values for instanced draws.</summary>
+    int CreateInstanceBuffer(ReadOnlySpan<byte> data);
+
+    void UpdateInstanceBuffer(int handle, ReadOnlySpan<byte> data);
+
+    void FreeInstanceBuffer(int handle);
+
     /// <summary>Compiles a shader variant; 0 when it does not compile (the error is logged).</summary>
     int CreateShaderVariant(ShaderVariantSource source);
 

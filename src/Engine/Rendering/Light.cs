@@ -3,8 +3,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// A light's settings. The first enabled directional light is the scene's main light: its colour ×
 /// intensity reaches the lit shaders each frame as "_MainLightColor" (with "_MainLightDirection"), and
-/// the ambient of <see cref="RenderSettings"/> as "_AmbientLight", its fog as "_SceneFogColor" and "_SceneFogParams". Other lights are kept for whoever
-/// reads the live list.
+/// the ambient of <see cref="RenderSettings"/> as "_AmbientLight", its fog as "_SceneFogColor" and "_SceneFogParams".
+/// Other lights and shadows are kept for whoever reads the live list.
 /// </summary>
 public sealed class Light : Behaviour
 {

@@ -3,14 +3,21 @@ using Engine.Serialization;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Shows a model asset on its object: a template names the mesh ({"asset": ...}), a tint and, when the
-/// model is drawn by another than the unlit, vertex-coloured "Unlit/Texture", its <see cref="shader"/>
-/// (the city's models name its lit shader). The component adds the mesh filter and the renderer when it wakes.
+/// Shows a model asset on its object: a template names the mesh ({"asset": ...}) and a tint, and the
+/// component adds the mesh filter and a vertex-coloured renderer when it wakes. The renderer's material is
+/// its own unless the template names a shared <see cref="material"/>: then every model naming it draws with
+/// that one material, so one change to it (a colour, a texture) shows on all of them at once, and
+/// <see cref="color"/> is not used. Its own material draws with the template's <see cref="shader"/> when one
+/// is named (the city's models name its lit shader), else "Lit/Simple" with <see cref="lit"/>, else the
+/// unlit "Unlit/Texture".
 /// </summary>
 [Component]
 public sealed class ModelView : MonoBehaviour
 {
     public const string ShaderName = "Unlit/Texture";
+
+    /// <summary>The shader of lit models: their vertex colours scaled by the scene's main light and ambient.</summary>
+    public const string LitShaderName = "Lit/Simple";
 
     public Mesh? model;
 
@@ -18,13 +25,19 @@ public sealed class ModelView : MonoBehaviour
 
     public int sortingOrder;
 
-    /// <summary>The shader the model draws with; empty for <see cref="ShaderName"/>.</summary>
+    /// <summary>The shader the model draws with; empty leaves it to <see cref="lit"/>.</summary>
     public string shader = string.Empty;
+
+    /// <summary>Drawn in the scene's light (the sun's colour and strength, the ambient) rather than as authored.</summary>
+    public bool lit;
+
+    /// <summary>A material shared with other models; none gives the model a material of its own.</summary>
+    public Material? material;
 
     public MeshRenderer? Renderer { get; private set; }
 
     /// <summary>The name of the shader the model draws with.</summary>
-    public string ShaderToUse => string.IsNullOrEmpty(shader) ? ShaderName : shader;
+    public string ShaderToUse => !string.IsNullOrEmpty(shader) ? shader : lit ? LitShaderName : ShaderName;
 
     protected override void Awake()
     {
@@ -36,7 +49,7 @@ public sealed class ModelView : MonoBehaviour
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.sharedMesh = model;
         Renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        Renderer.sharedMaterial = new Material(Shader.Find(ShaderToUse)) { color = color };
+        Renderer.sharedMaterial = material is not null && material ? material : new Material(Shader.Find(ShaderToUse)) { color = color };
         Renderer.sortingOrder = sortingOrder;
     }
 }

@@ -112,6 +112,7 @@ public static partial class RenderPipeline
             Log.Exception(fault);
         }
 
+        runsUsed = 0;
         var t = Time.time;
         Shader.SetGlobalVector(TimeId, new System.Numerics.Vector4(t / 20f, t, 2f * t, 3f * t));
         Light.PublishGlobals();
@@ -164,6 +165,8 @@ public static partial class RenderPipeline
             Record(Frame);
             Whole.texts.AddRange(Frame.texts);
         }
+
+        ForgetProcedural();
     }
 
     private static void Record(RenderList list)
@@ -239,6 +242,8 @@ public static partial class RenderPipeline
         screenCover = null;
         onTop = null;
         DebugShapesPass.Reset();
+        BatchRendererGroup.ForgetAll();
+        ForgetProcedural();
         RenderTexture.active = null;
         beginCameraRendering = null;
         endCameraRendering = null;
@@ -563,6 +568,8 @@ public static partial class RenderPipeline
             }
         }
 
+        CollectBatches(camera, view);
+        CollectProcedural(camera, view, frustum);
         opaque.AsSpan(0, opaqueCount).Sort();
         transparent.AsSpan(0, transparentCount).Sort();
     }

@@ -272,7 +272,9 @@ internal sealed partial class ShaderSource
     }
 
     private static Texture2D DefaultTexture(string? name) =>
-        string.Equals(name, "black", StringComparison.OrdinalIgnoreCase) ? Texture2D.blackTexture : Texture2D.whiteTexture;
+        string.Equals(name, "black", StringComparison.OrdinalIgnoreCase) ? Texture2D.blackTexture
+        : string.Equals(name, "clear", StringComparison.OrdinalIgnoreCase) ? Texture2D.clearTexture
+        : Texture2D.whiteTexture;
 
     private static Vector4 ParseVector(JsonElement d)
     {

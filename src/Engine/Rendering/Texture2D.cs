@@ -14,6 +14,7 @@ public sealed class Texture2D : Texture
 
     private static Texture2D? white;
     private static Texture2D? black;
+    private static Texture2D? clear;
 
     private int w;
     private int h;
@@ -50,6 +51,9 @@ public sealed class Texture2D : Texture
 
     /// <summary>A shared 4 × 4 opaque black texture.</summary>
     public static Texture2D blackTexture => black ??= Solid("Default-Black", new Color32(0, 0, 0, 255));
+
+    /// <summary>A shared 4 × 4 texture of no colour and no cover (alpha 0).</summary>
+    public static Texture2D clearTexture => clear ??= Solid("Default-Clear", new Color32(0, 0, 0, 0));
 
     public override int width => w;
 

@@ -48,8 +48,8 @@ public static class SystemInfo
     /// <summary>No 3D textures on this engine.</summary>
     public static bool supports3DTextures => false;
 
-    /// <summary>No instanced draws in the first form of the renderer.</summary>
-    public static bool supportsInstancing => false;
+    /// <summary>Instanced draws (batch renderer groups) reach the screen in the window; headless they are only recorded.</summary>
+    public static bool supportsInstancing => Engine.Rendering.Graphics.backend.hasWindow;
 
     private static string ReadModel()
     {

@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.Loader;
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Steps;
 
 namespace Rekindle.Scenes;
@@ -28,7 +29,8 @@ public static class LauncherScenes
             .Add("grid", "the city's 100 x 100 ground as a grid: drag to pan, wheel to zoom", Grid)
             .Add("ui", "the grid with the demo panel from the package: a click counter and the music loop", Ui)
             .Add("game-start", "the launcher from the login screen to the started game", () => GameStart(startGame))
-            .Add("city", "the game from the login to the city (keys M, S, K and F9 work as in the game)", () => City(startGame))
+            .Add("city", "the game from the login to the city, its sun held at noon so that captures compare (keys M, S, K and F9 work as in the game)", () => City(startGame))
+            .Add(CitySunName, "the city with its sun at noon (90°), then at night (270°); captures " + SunSteps.DayCapture + " and " + SunSteps.NightCapture + " (data folder)", () => CitySun(startGame))
             .Add("sample-map", "the city with the sample map layer opened over it (the M key)", () => SampleMap(startGame))
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
@@ -36,10 +38,54 @@ public static class LauncherScenes
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame))
             .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
-            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame));
+            .Add(CrowdsName, "the city with the zombie crowd scene opened over it (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
+            .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
+            .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
+            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame));
     }
 
+    public const string AgentsName = "agents";
+
+    public const string SeaName = "sea";
+
+    private static StepScene Sea(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(SeaName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the sea view", () => SupportType("Tests.Support.SeaView").GetMethod("AddSteps")!.Invoke(null, [scene]));
+    }
+
+    /// <summary>The game module's crowd demo over the city: its camera over a ground and the developer crowd of instanced agents.</summary>
+    private static StepScene Agents(Func<bool> startGame) =>
+        CitySteps.AddEnterCity(new StepScene(AgentsName).AddAssert("start the launcher", startGame), GameWaitFrames)
+        .AddAssert("open the crowd demo in place of the city's world", () =>
+        {
+            GameObject.Find("City(Clone)")?.SetActive(false);
+            return Engine.Assets.Assets.Load<GameObject>("AgentsDemo") is { } demo && Engine.Object.Instantiate(demo) != null;
+        })
+        .AddUntil("the crowd is drawn as three instanced draws of 150 agents, the grass as one of its blades", () =>
+            Engine.Rendering.RenderPipeline.lastFrame.draws.Where(d => d.instances is { buffer: not null }).Select(d => d.instances!.count).ToList() is { Count: 3 } runs && runs.Sum() == 150
+            && Engine.Rendering.RenderPipeline.lastFrame.draws.Any(d => d.instances is { buffer: null, count: > 10_000 }), 60);
+
     public const string TrafficName = "traffic";
+
+    public const string CrowdsName = "crowds";
+
+    /// <summary>The crowd scene over the city: zombies from both born areas, some of them past the rock, then a capture.</summary>
+    private static StepScene Crowds(Func<bool> startGame)
+    {
+        var arrived = 0;
+        var scene = OverCity(startGame, CrowdsName, KeyCode.C)
+            .AddUntil("the crowd scene", () => SceneManager.GetSceneByName("CrowdScene").isLoaded, GameWaitFrames)
+            .AddUntil("zombies stream from both born areas", () => Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>().Count(a => a.isActiveAndEnabled && a.transform.position.X > 250f) >= 8, GameWaitFrames)
+            .AddUntil("some walked round the rock", () => (arrived = Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>().Count(a => a.transform.position.X > 324f)) >= 3, GameWaitFrames);
+        var saved = false;
+        scene.AddStep("capture crowds.png", () => FrameShot.SaveNext(Path.Combine(Application.persistentDataPath, "crowds.png"), error =>
+        {
+            saved = true;
+            Engine.Diagnostics.Log.Info(error == null ? "[Crowds] " + arrived + " zombies past the rock; capture saved" : "[Crowds] capture not saved: " + error);
+        }));
+        return scene.AddUntil("the capture is saved", () => saved, 30);
+    }
 
     /// <summary>The local server's seed profile of the traffic scene: a population that brings cars.</summary>
     public const string TrafficProfile = "traffic";
@@ -139,7 +185,19 @@ public static class LauncherScenes
         .AddUntil("the game start", () => CitySteps.FindRoot(global::Login.GameStartTemplate) != null, GameWaitFrames);
 
     private static StepScene City(Func<bool> startGame) =>
-        CitySteps.AddEnterCity(new StepScene("city").AddAssert("start the launcher", startGame), GameWaitFrames);
+        SunSteps.AddHoldSun(CitySteps.AddEnterCity(new StepScene("city").AddAssert("start the launcher", startGame), GameWaitFrames), SunSteps.Noon);
+
+    public const string CitySunName = "city-sun";
+
+    /// <summary>The city in its day light, captured, then in its night light, captured.</summary>
+    private static StepScene CitySun(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(CitySunName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        SunSteps.AddHoldSun(scene, SunSteps.Noon, SunSteps.OpeningFrames);
+        SunSteps.AddCapture(scene, SunSteps.DayCapture);
+        SunSteps.AddHoldSun(scene, SunSteps.Midnight);
+        return SunSteps.AddCapture(scene, SunSteps.NightCapture);
+    }
 
     private static StepScene NetTest(Func<bool> startGame) =>
         CitySteps.AddEnterCity(new StepScene("net-test").AddAssert("start the launcher", startGame), GameWaitFrames)

@@ -105,6 +105,50 @@ public sealed class AnimatorTests
         Assert.Equal(1f, go.transform.localScale.Z, 3);
     }
 
+    [Fact]
+    public void ACrossFadeBlendsTheWingFromOneClipToTheOtherAndKeepsEachClipsOwnTime()
+    {
+        var bird = new GameObject("bird");
+        var wing = new GameObject("wing");
+        wing.transform.SetParent(bird.transform, false);
+        var animation = bird.AddComponent<Engine.Animation.Animation>();
+        AnimationClip Clip(string name, float lift)
+        {
+            var clip = new AnimationClip(name) { length = 1f, loop = true };
+            var curve = new TransformCurve { path = "wing" };
+            curve.position.Add(new VectorKey { time = 0f, value = new System.Numerics.Vector3(0, lift, 0) });
+            clip.curves.Add(curve);
+            return clip;
+        }
+
+        animation.AddClip(Clip("flap", 1f), "flap");
+        animation.AddClip(Clip("soar", 0f), "soar");
+        Assert.False(animation.CrossFade("dive"));
+        Assert.True(animation.Play("flap"));
+        animation["soar"]!.time = 0.25f;
+        EngineRuntime.Step(0.1f);
+        Assert.Equal(1f, wing.transform.localPosition.Y, 3);
+
+        Assert.True(animation.CrossFade("soar", 0.4f));
+        EngineRuntime.Step(0.2f);
+        Assert.True(animation.IsPlaying("soar"));
+        Assert.Equal(0.5f, animation.fadeWeight, 3);
+        Assert.Equal(0.5f, wing.transform.localPosition.Y, 3);
+        Assert.Equal(0.45f, animation["soar"]!.time, 3);
+
+        // The clip already playing is not restarted; the fade runs out and the pose is wholly the new clip's.
+        Assert.True(animation.CrossFade("soar", 0.4f));
+        EngineRuntime.Step(0.3f);
+        Assert.Equal(1f, animation.fadeWeight);
+        Assert.Equal(0f, wing.transform.localPosition.Y, 3);
+        Assert.False(animation["flap"]!.enabled);
+
+        // A fade of no length is a cut.
+        Assert.True(animation.CrossFade("flap", 0f));
+        EngineRuntime.Step(0.1f);
+        Assert.Equal(1f, wing.transform.localPosition.Y, 3);
+    }
+
     private sealed class Listener : MonoBehaviour
     {
         public readonly List<string> calls = [];

@@ -58,6 +58,7 @@ internal static class ContentCheck
             faults.AddRange(BakedFigureCheck.Faults(build.Entries, e => build.Files[e.File]));
             faults.AddRange(LanguageFaults(contentRoot, build.Display));
             faults.AddRange(RegionFaults(contentRoot, build.Display));
+            faults.AddRange(AmbienceFaults(contentRoot, build.Display));
             faults.AddRange(ServiceNameFaults(contentRoot, build.Display));
             faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));
             faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
@@ -275,6 +276,86 @@ internal static class ContentCheck
         }
     }
 
+    /// <summary>
+    /// The city's ambience holds together: every region's ruin scenery names a culled group, the bird
+    /// template's animation carries the "flap" and "soar" clips, and the ambient loops stand on the grid.
+    /// </summary>
+    public static IEnumerable<string> AmbienceFaults(string contentRoot, Func<string, string> display)
+    {
+        var city = Path.Combine(contentRoot, "templates", "City.json");
+        if (!File.Exists(city))
+        {
+            yield break;
+        }
+
+        var template = JsonTree.Parse(File.ReadAllBytes(city), city);
+        var components = new List<(string Type, JsonNode? Fields, int Line, JsonNode Node)>();
+        void Collect(JsonNode node)
+        {
+            foreach (var component in node["components"]?.Items ?? [])
+            {
+                components.Add((component["type"]?.AsString() ?? string.Empty, component["fields"], component.Line, node));
+            }
+
+            foreach (var child in node["children"]?.Items ?? [])
+            {
+                Collect(child);
+            }
+        }
+
+        Collect(template);
+        var groups = components.Where(c => c.Type == "CullingObjects").SelectMany(c => c.Fields?["groups"]?.Items ?? []).Select(g => g["name"]?.AsString()).ToHashSet(StringComparer.Ordinal);
+        foreach (var (_, fields, line, _) in components.Where(c => c.Type == "RegionDecoration"))
+        {
+            foreach (var region in fields?["Regions"]?.Items ?? [])
+            {
+                foreach (var ruin in region["Ruins"]?.Items ?? [])
+                {
+                    if (!groups.Contains(ruin.AsString()))
+                    {
+                        yield return display(city) + ":" + ruin.Line + ": region scenery \"" + ruin.AsString() + "\" is no group of the CullingObjects";
+                    }
+                }
+            }
+        }
+
+        foreach (var (_, fields, line, node) in components.Where(c => c.Type == "City.BirdsManager"))
+        {
+            var path = fields?["BirdObj"]?["ref"]?.AsString();
+            var bird = path is null ? null : Find(template, path.Split('/'));
+            var clips = bird?["components"]?.Items.Where(c => c["type"]?.AsString() == "Animation").SelectMany(c => c["fields"]?["clips"]?.Items ?? []).Select(c => c["asset"]?.AsString()).ToHashSet(StringComparer.Ordinal) ?? [];
+            foreach (var state in new[] { "flap", "soar" }.Where(s => !clips.Contains(s)))
+            {
+                yield return display(city) + ":" + line + ": the bird template " + (path ?? "(none)") + " has no animation clip \"" + state + "\"";
+            }
+        }
+
+        foreach (var (_, fields, line, _) in components.Where(c => c.Type == "City.SoundLoudNearLowFar"))
+        {
+            var cell = fields?["GridPos"]?.Items.Select(v => v.NumberValue).ToArray() ?? [];
+            if (cell.Length != 2 || cell.Any(v => v is < 0 or >= 100) || fields?["AudioSource"] is null)
+            {
+                yield return display(city) + ":" + line + ": an ambient loop needs its audio source and a cell of the 100 × 100 grid";
+            }
+        }
+    }
+
+    // A node of the template by its path of child names below the root.
+    private static JsonNode? Find(JsonNode root, string[] path)
+    {
+        var node = root;
+        foreach (var name in path)
+        {
+            node = node["children"]?.Items.FirstOrDefault(c => c["name"]?.AsString() == name);
+            if (node is null)
+            {
+                return null;
+            }
+        }
+
+        return node;
+    }
+
     // Every region the level table opens, up to its top level, has its square, camera poses, wall and fog level in the city template.
     public static IEnumerable<string> RegionFaults(string contentRoot, Func<string, string> display)
     {
@@ -304,7 +385,7 @@ internal static class ContentCheck
 
                         break;
                     case "RegionDecoration":
-                        parts.Add(("RegionDecoration walls", fields?["regions"]?.Items.Count ?? 0, fields?["regions"]?.Line ?? component.Line));
+                        parts.Add(("RegionDecoration walls", fields?["Regions"]?.Items.Count ?? 0, fields?["Regions"]?.Line ?? component.Line));
                         break;
                     case "FogOfWar":
                         // Level 0 is the fog before any region opens.
@@ -556,6 +637,7 @@ internal static class ContentCheck
         AssetKinds.Model => type.IsAssignableFrom(typeof(Mesh)),
         "controller" => type.IsAssignableFrom(typeof(Engine.Animation.AnimatorController)),
         "clip" => type.IsAssignableFrom(typeof(Engine.Animation.AnimationClip)),
+        Engine.Audio.AudioSystem.ClipKind => type.IsAssignableFrom(typeof(Engine.Audio.AudioClip)),
         RenderAssets.MeshKind => type.IsAssignableFrom(typeof(Mesh)),
         RenderAssets.MaterialKind => type.IsAssignableFrom(typeof(Material)),
         RenderAssets.ShaderKind => type.IsAssignableFrom(typeof(Shader)),

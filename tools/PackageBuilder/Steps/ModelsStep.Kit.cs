@@ -99,9 +99,9 @@ public sealed partial class ModelsStep
         return (Math.Clamp(level, 1, 9), variant, tint);
     }
 
-    private static object KitChild(string name, string block, string colour, bool? active) => Child(name, block, colour, active);
+    private static object KitChild(string name, string block, string colour, bool? active, string? material) => Child(name, block, colour, active, material: material);
 
-    private static byte[] KitTemplate(string name, string block, string tint, string[]? zoneExtras, float? anchorHeight)
+    private static byte[] KitTemplate(string name, string block, string tint, string[]? zoneExtras, float? anchorHeight, string? material)
     {
         var children = new List<object>();
         if (anchorHeight is { } height)
@@ -115,10 +115,10 @@ public sealed partial class ModelsStep
         }
         else
         {
-            children.Add(KitChild("lod0", block, tint, null));
+            children.Add(KitChild("lod0", block, tint, null, material));
         }
 
-        children.Add(KitChild("lod1", block + "_lod1", tint, false));
+        children.Add(KitChild("lod1", block + "_lod1", tint, false, material));
         if (zoneExtras is not null)
         {
             children.Add(Child("grass", zoneExtras[0], GrassColour, null));

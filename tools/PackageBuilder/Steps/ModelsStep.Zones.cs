@@ -48,8 +48,17 @@ public sealed partial class ModelsStep
         },
     }));
 
-    // Models draw with the city's lit shader; the spark over a working zone glows by itself.
-    private static object Child(string name, string block, string colour, bool? active, bool lit = true) => active is { } on
-        ? new { name, active = on, components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour, shader = lit ? LitShader : string.Empty } } } }
-        : new { name, components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour, shader = lit ? LitShader : string.Empty } } } };
+    // Models draw with the city's lit shader; the spark over a working zone glows by itself. A shared
+    // material (the decoration's) replaces the model's own.
+    private static object Child(string name, string block, string colour, bool? active, bool lit = true, string? material = null)
+    {
+        var fields = new Dictionary<string, object> { ["model"] = new { asset = block }, ["color"] = colour, ["shader"] = lit ? LitShader : string.Empty };
+        if (material is not null)
+        {
+            fields["material"] = new { asset = material };
+        }
+
+        var components = new object[] { new { type = "ModelView", fields } };
+        return active is { } on ? new { name, active = on, components } : new { name, components };
+    }
 }

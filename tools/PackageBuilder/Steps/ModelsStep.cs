@@ -82,7 +82,7 @@ public sealed partial class ModelsStep : IBuildStep
                 var (level, variant, tint) = KitIdentity(name, rule.Variant);
                 var kit = KitBlock(context, kitBlocks, Kit(), rule.Shape, w, d, level, variant);
                 var zone = rule.Zone ? ZoneExtraBlocks(context, blocks, w, d) : null;
-                context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", KitTemplate(name, kit, tint, zone, rule.Anchor ? rule.Height : null), ".json", [kit, kit + "_lod1", .. zone ?? []]);
+                context.AddAsset(name, Engine.Assets.AssetKinds.Template, "templates", KitTemplate(name, kit, tint, zone, rule.Anchor ? rule.Height : null, rule.Material), ".json", [kit, kit + "_lod1", .. zone ?? [], .. rule.Material is { } material ? [material] : Array.Empty<string>()]);
                 continue;
             }
 
@@ -285,7 +285,9 @@ public sealed partial class ModelsStep : IBuildStep
     [GeneratedRegex(@"_(\d+)x(\d+)(?:_|$)")]
     private static partial Regex SizeInName();
 
-    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D, bool Zone, bool Anchor, int Variant)
+    // A rule's "material" names a shared material its models draw with (the decoration's, which turn white
+    // together in the editing modes), instead of one material per model.
+    private sealed record Rule(string Prefix, string Shape, string Colour, float Height, int W, int D, bool Zone, bool Anchor, int Variant, string? Material)
     {
         /// <summary>Whether the shape is a kind of the model kit rather than a plain block.</summary>
         public bool IsKit => KitModels.Kinds.Contains(Shape);
@@ -308,7 +310,8 @@ public sealed partial class ModelsStep : IBuildStep
                 size[1],
                 e.TryGetProperty("zone", out var z) && z.GetBoolean(),
                 e.TryGetProperty("anchor", out var a) && a.GetBoolean(),
-                e.TryGetProperty("variant", out var v) ? v.GetInt32() : -1);
+                e.TryGetProperty("variant", out var v) ? v.GetInt32() : -1,
+                e.TryGetProperty("material", out var m) ? m.GetString() : null);
         }
     }
 }

@@ -5,13 +5,13 @@ using Engine.Serialization;
 namespace City;
 
 /// <summary>
-/// T in the city runs a whole day in a minute on the city's time of day, from the hour it stands at,
+/// D in the city runs a whole day in a minute on the city's time of day, from the hour it stands at,
 /// and stops it again; the road lights come on for the night hours and go off by day.
 /// </summary>
 [Component]
 public sealed class DayNightKey : MonoBehaviour
 {
-    public const KeyCode Key = KeyCode.T;
+    public const KeyCode Key = KeyCode.D;
 
     /// <summary>Seconds one whole day takes while running.</summary>
     public float secondsPerDay = 60f;

@@ -14,7 +14,8 @@ public sealed partial class City
         _cityMgr?.SetDisplayMode(mode);
         ground?.SetDisplayMode(mode);
         placementSystem?.StartPlacement(pt, conf, selecters, movingBuilding, slgBuilding);
-        regionDecoration?.gameObject.SetActive(false);
+        SetDecorationMode(mode);
+        SetBoundaryWallActive(false);
         HasStartPlacement = true;
         EventBus.Post(new CityBuildingEditModeEvent(true));
         EventBus.Post(new HideMissionGuidePointEvent(true));
@@ -28,9 +29,29 @@ public sealed partial class City
         placementSystem?.StopPlacement();
         HasStartPlacement = false;
         inPlacementOperation = false;
-        regionDecoration?.gameObject.SetActive(true);
+        SetDecorationMode(DisplayMode.Normal);
+        SetBoundaryWallActive(true);
         EventBus.Post(new CityBuildingEditModeEvent(false));
         EventBus.Post(new HideMissionGuidePointEvent(false));
+    }
+
+    // While placing, the wall round the unlocked land gives way so that the edge cells can be seen.
+    private void SetBoundaryWallActive(bool active)
+    {
+        var last = (Store?.UnlockedRegionCount ?? 0) - 1;
+        if (last >= 0 && regionDecoration is not null && regionDecoration)
+        {
+            regionDecoration.GetRegion(last)?.SetNormalWallActive(active);
+        }
+    }
+
+    // The decoration trees go white in the editing modes that need the land plain.
+    private void SetDecorationMode(DisplayMode mode)
+    {
+        if (mapDecoration is not null && mapDecoration)
+        {
+            mapDecoration.SetDisplayMode(mode);
+        }
     }
 
     public static DisplayMode ChooseDisplayMode(PlacementSystem.PlacementType pt, object? conf, BuildingType t)

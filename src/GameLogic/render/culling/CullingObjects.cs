@@ -12,6 +12,9 @@ namespace ObjectsToCulling;
 /// template, "_lod0" near and "_lod1" farther for two-level objects) lives from the frame it comes into
 /// view until it leaves it. Named groups are ranges of object indices: owners veto groups before the
 /// start (<see cref="OnGroupFilter"/>), read a group's live instances and remove a group for good.
+/// Scenery placed in the scene itself (the ruin rubble of the locked regions) comes as named
+/// <see cref="groups"/> of objects: the same filter shows or hides them (<see cref="RefreshGroups"/>), and
+/// their indices follow the data's objects.
 /// </summary>
 [Component]
 public sealed class CullingObjects : MonoBehaviour
@@ -26,6 +29,9 @@ public sealed class CullingObjects : MonoBehaviour
 
     public Transform? distanceReferencePoint;
 
+    /// <summary>Named groups of objects already in the scene, laid end to end after the data's objects.</summary>
+    public List<CulledObjectGroup> groups = [];
+
     private CullingGroup? _cullingGroup;
     private readonly Dictionary<int, LodItem> _lodDict = [];
     private readonly List<CullingObject> _cullingObjects = [];
@@ -33,17 +39,14 @@ public sealed class CullingObjects : MonoBehaviour
     private readonly List<(int First, int Count)> _remvoedList = [];
     private Action<CullingGroupEvent>? onStateChanged;
 
-    /// <summary>A group's show flag, which a filter may lower.</summary>
-    public sealed class FilterValue
-    {
-        public bool Show = true;
-    }
-
     /// <summary>Called once per group while the flat list is built; a handler only lowers <see cref="FilterValue.Show"/>.</summary>
     public event Action<string, FilterValue>? OnGroupFilter;
 
     /// <summary>Raised after a visibility or detail change of an object that was acted on.</summary>
     public event Action<CullingGroupEvent>? OnCullingStateChanged;
+
+    /// <summary>Raised with an object's index when the filter changed whether a scene group's object shows.</summary>
+    public event Action<int>? visibilityChanged;
 
     /// <summary>Objects with an index, in index order.</summary>
     public IReadOnlyList<CullingObject> Objects => _cullingObjects;
@@ -53,7 +56,11 @@ public sealed class CullingObjects : MonoBehaviour
 
     public CullingGroup? Group => _cullingGroup;
 
-    protected override void Start() => InitCullingGroup();
+    protected override void Start()
+    {
+        InitCullingGroup();
+        RefreshGroups();
+    }
 
     protected override void OnDestroy()
     {
@@ -141,7 +148,50 @@ public sealed class CullingObjects : MonoBehaviour
     }
 
     /// <summary>The group's range of object indices; (-1, 0) for a name without one.</summary>
-    public (int First, int Count) GetGroupRange(string name) => _groupRangeDict.TryGetValue(name, out var range) ? range : (-1, 0);
+    public (int First, int Count) GetGroupRange(string name)
+    {
+        if (_groupRangeDict.TryGetValue(name, out var range))
+        {
+            return range;
+        }
+
+        var first = _cullingObjects.Count;
+        foreach (var g in groups)
+        {
+            if (g.name == name)
+            {
+                return (first, g.objects.Count);
+            }
+
+            first += g.objects.Count;
+        }
+
+        return (-1, 0);
+    }
+
+    /// <summary>The objects of a scene group; none for a name without one.</summary>
+    public IReadOnlyList<GameObject?> GetGroupObjects(string name) => groups.Find(g => g.name == name)?.objects ?? [];
+
+    /// <summary>Shows or hides every scene group's objects as the filters say.</summary>
+    public void RefreshGroups()
+    {
+        var index = _cullingObjects.Count;
+        foreach (var g in groups)
+        {
+            var value = new FilterValue();
+            OnGroupFilter?.Invoke(g.name, value);
+            foreach (var o in g.objects)
+            {
+                if (o is not null && o && o.activeSelf != value.Show)
+                {
+                    o.SetActive(value.Show);
+                    visibilityChanged?.Invoke(index);
+                }
+
+                index++;
+            }
+        }
+    }
 
     /// <summary>One entry per object of the group, in index order: its live instance, or null where it has none.</summary>
     public List<LodItem?> GetGroupItems(string name)
@@ -160,9 +210,24 @@ public sealed class CullingObjects : MonoBehaviour
         return items;
     }
 
-    /// <summary>Removes a group's objects for good: their instances go, and they never come back.</summary>
+    /// <summary>
+    /// Removes a group's objects for good: their instances go, and they never come back; a scene group
+    /// leaves the list and its objects are hidden.
+    /// </summary>
     public void RemoveGroup(string name)
     {
+        if (groups.Find(x => x.name == name) is { } scene)
+        {
+            groups.Remove(scene);
+            foreach (var o in scene.objects)
+            {
+                if (o is not null && o)
+                {
+                    o.SetActive(false);
+                }
+            }
+        }
+
         if (!_groupRangeDict.TryGetValue(name, out var range))
         {
             return;

@@ -85,8 +85,12 @@ public sealed class LightSwitchController
     /// <summary>The keyword state this switch set last.</summary>
     public bool CurrentStatus => bCurrentStatus;
 
+    /// <summary>The state last asked for, applied or still waiting for the parts to register.</summary>
+    public bool RequestedStatus { get; private set; }
+
     public void EnableLights(bool bOpenLight)
     {
+        RequestedStatus = bOpenLight;
         if (bRegistered)
         {
             SetLightParam(bOpenLight);

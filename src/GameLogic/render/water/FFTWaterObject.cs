@@ -50,28 +50,10 @@ public class FFTWaterObject : MonoBehaviour
     private float t;
 
     [NonSerialized]
-    private GameObject? m_grid;
-
-    [NonSerialized]
-    private MeshRenderer? m_renderer;
-
-    [NonSerialized]
-    private MeshFilter? m_filter;
-
-    [NonSerialized]
-    private Mesh? m_mesh;
-
-    [NonSerialized]
     private MaterialPropertyBlock? m_mbp;
 
     [NonSerialized]
-    private Projection? m_projection;
-
-    [NonSerialized]
-    private (int Width, int Height) ScreenResolution;
-
-    [NonSerialized]
-    private int lastMeshResolution;
+    private readonly ProjectedGridSurface surface = new(nameof(FFTWaterObject));
 
     [NonSerialized]
     private readonly Action<Camera> _begin;
@@ -82,13 +64,13 @@ public class FFTWaterObject : MonoBehaviour
     }
 
     [ScriptHidden]
-    public GameObject? Grid => m_grid;
+    public GameObject? Grid => surface.grid;
 
     [ScriptHidden]
-    public Mesh? GridMesh => m_mesh;
+    public Mesh? GridMesh => surface.mesh;
 
     [ScriptHidden]
-    public Projection Projector => m_projection ??= new Projection();
+    public Projection Projector => surface.projector;
 
     [ScriptHidden]
     public MaterialPropertyBlock Block => m_mbp ??= new MaterialPropertyBlock();
@@ -105,8 +87,7 @@ public class FFTWaterObject : MonoBehaviour
 
     protected override void OnEnable()
     {
-        ScreenResolution = default;
-        lastMeshResolution = 0;
+        surface.Destroy();
         RenderPipeline.beginCameraRendering -= _begin;
         RenderPipeline.beginCameraRendering += _begin;
         GenerateColorRamp();
@@ -115,12 +96,12 @@ public class FFTWaterObject : MonoBehaviour
     protected override void OnDisable()
     {
         RenderPipeline.beginCameraRendering -= _begin;
-        DestroyGrid();
+        surface.Destroy();
     }
 
     protected override void OnDestroy()
     {
-        DestroyGrid();
+        surface.Destroy();
         if (rampTexture is not null)
         {
             Destroy(rampTexture);
@@ -208,89 +189,20 @@ public class FFTWaterObject : MonoBehaviour
         }
 
         UpdateGrid(camera);
-        Projector.OceanLevel = transform.position.Y;
-        Projector.MaxHeight = waveMaxHeight;
-        Projector.UpdateProjection(camera);
-        if (m_renderer is null)
-        {
-            return;
-        }
-
-        Block.SetMatrix(Interpolation, Projector.Interpolation);
-        Block.SetInt(CullFace, Projector.IsFlipped ? 1 : 2);
-        m_renderer.SetPropertyBlock(Block);
+        surface.Aim(camera, transform.position.Y, waveMaxHeight, Block);
     }
 
     private void UpdateGrid(Camera camera)
     {
         if (useCustomMesh)
         {
-            if (m_grid is not null)
-            {
-                DestroyGrid();
-            }
-
-            m_renderer = GetComponent<MeshRenderer>();
+            surface.UseOwnMesh(GetComponent<MeshRenderer>());
             m_oceanMaterial?.DisableKeyword(GridKeyword);
             return;
         }
 
-        var size = (camera.pixelWidth, camera.pixelHeight);
-        if (m_grid is not null && size == ScreenResolution && resolution == lastMeshResolution)
-        {
-            return;
-        }
-
-        ScreenResolution = size;
-        lastMeshResolution = resolution;
-        CreateGrid(size.pixelWidth, size.pixelHeight);
-        if (m_grid is not null)
-        {
-            m_grid.layer = gameObject.layer;
-        }
-
+        // At the scene's root: the sea's owner may be switched off with its tree, and the grid goes in its disable.
+        surface.Follow(camera, null, gameObject.layer, resolution, m_oceanMaterial);
         m_oceanMaterial?.EnableKeyword(GridKeyword);
-    }
-
-    private void CreateGrid(int width, int height)
-    {
-        if (m_grid is null)
-        {
-            m_grid = new GameObject("Ocean mesh");
-            m_filter = m_grid.AddComponent<MeshFilter>();
-            m_renderer = m_grid.AddComponent<MeshRenderer>();
-        }
-        else if (m_mesh is not null)
-        {
-            Destroy(m_mesh);
-        }
-
-        var (nx, ny, _) = ProjectedGridMesh.Size(width, height, resolution, nameof(FFTWaterObject));
-        m_mesh = ProjectedGridMesh.Build(nx, ny);
-        m_filter!.sharedMesh = m_mesh;
-        if (m_oceanMaterial is not null)
-        {
-            m_renderer!.sharedMaterial = m_oceanMaterial;
-        }
-    }
-
-    private void DestroyGrid()
-    {
-        if (m_grid is not null)
-        {
-            DestroyImmediate(m_grid);
-        }
-
-        if (m_mesh is not null)
-        {
-            DestroyImmediate(m_mesh);
-        }
-
-        m_grid = null;
-        m_mesh = null;
-        m_filter = null;
-        m_renderer = null;
-        ScreenResolution = default;
-        lastMeshResolution = 0;
     }
 }

@@ -14,25 +14,10 @@ public class ProjectedGrid : MonoBehaviour
     public Material? m_oceanMaterial;
 
     [NonSerialized]
-    private GameObject? m_grid;
-
-    [NonSerialized]
-    private MeshRenderer? m_renderer;
-
-    [NonSerialized]
-    private Mesh? m_mesh;
-
-    [NonSerialized]
     private readonly MaterialPropertyBlock mbp = new();
 
     [NonSerialized]
-    private Projection? m_projection;
-
-    [NonSerialized]
-    private (int Width, int Height) ScreenResolution;
-
-    [NonSerialized]
-    private int lastMeshResolution;
+    private readonly ProjectedGridSurface surface = new(nameof(ProjectedGrid));
 
     [NonSerialized]
     private readonly Action<Camera> _begin;
@@ -43,15 +28,14 @@ public class ProjectedGrid : MonoBehaviour
     }
 
     [ScriptHidden]
-    public GameObject? Grid => m_grid;
+    public GameObject? Grid => surface.grid;
 
     [ScriptHidden]
-    public Projection Projector => m_projection ??= new Projection();
+    public Projection Projector => surface.projector;
 
     protected override void OnEnable()
     {
-        ScreenResolution = default;
-        lastMeshResolution = 0;
+        surface.Destroy();
         RenderPipeline.beginCameraRendering -= _begin;
         RenderPipeline.beginCameraRendering += _begin;
     }
@@ -59,17 +43,7 @@ public class ProjectedGrid : MonoBehaviour
     protected override void OnDisable()
     {
         RenderPipeline.beginCameraRendering -= _begin;
-        if (m_grid is not null)
-        {
-            DestroyImmediate(m_grid);
-        }
-
-        if (m_mesh is not null)
-        {
-            DestroyImmediate(m_mesh);
-        }
-
-        (m_grid, m_mesh, m_renderer) = (null, null, null);
+        surface.Destroy();
     }
 
     [ScriptHidden]
@@ -80,51 +54,8 @@ public class ProjectedGrid : MonoBehaviour
             return;
         }
 
-        var size = (camera.pixelWidth, camera.pixelHeight);
-        if (m_grid is null || size != ScreenResolution || resolution != lastMeshResolution)
-        {
-            ScreenResolution = size;
-            lastMeshResolution = resolution;
-            CreateGrid(size.pixelWidth, size.pixelHeight);
-        }
-
-        Projector.OceanLevel = transform.position.Y;
-        Projector.MaxHeight = waveMaxHeight;
-        Projector.UpdateProjection(camera);
-        if (m_renderer is null)
-        {
-            return;
-        }
-
+        surface.Follow(camera, transform, gameObject.layer, resolution, m_oceanMaterial);
         Shader.EnableKeyword(FFTWaterObject.GridKeyword);
-        mbp.SetMatrix(FFTWaterObject.Interpolation, Projector.Interpolation);
-        mbp.SetInt(FFTWaterObject.CullFace, Projector.IsFlipped ? 1 : 2);
-        m_renderer.SetPropertyBlock(mbp);
-    }
-
-    private void CreateGrid(int width, int height)
-    {
-        var (nx, ny, _) = ProjectedGridMesh.Size(width, height, resolution, nameof(ProjectedGrid));
-        var mesh = ProjectedGridMesh.Build(nx, ny);
-        if (m_grid is not null)
-        {
-            DestroyImmediate(m_grid);
-        }
-
-        if (m_mesh is not null)
-        {
-            DestroyImmediate(m_mesh);
-        }
-
-        m_mesh = mesh;
-        m_grid = new GameObject("Ocean mesh");
-        m_grid.transform.SetParent(transform, false);
-        m_grid.layer = gameObject.layer;
-        m_grid.AddComponent<MeshFilter>().sharedMesh = mesh;
-        m_renderer = m_grid.AddComponent<MeshRenderer>();
-        if (m_oceanMaterial is not null)
-        {
-            m_renderer.sharedMaterial = m_oceanMaterial;
-        }
+        surface.Aim(camera, transform.position.Y, waveMaxHeight, mbp);
     }
 }

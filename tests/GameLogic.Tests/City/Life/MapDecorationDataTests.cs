@@ -12,9 +12,12 @@ public sealed class MapDecorationDataTests : IDisposable
 {
     private readonly string dir = Path.Combine(Path.GetTempPath(), "rekindle-trees-" + Guid.NewGuid().ToString("N"));
     private readonly RpcViewUserSimple? savedUser = DataManager.Inst.UserInfo;
+    private readonly GameLogic.Tests.Startup.TestPackageFolder package = new();
 
     public MapDecorationDataTests()
     {
+        // The tree models are the package's: a file naming another is not used.
+        package.Add("pine", Engine.Assets.AssetKinds.Template, """{ "name": "pine" }""").Add("never", Engine.Assets.AssetKinds.Template, """{ "name": "never" }""").Open();
         Directory.CreateDirectory(dir);
         DataFolder.SetRoot(dir);
         DataManager.Inst.UserInfo = new RpcViewUserSimple { id = 7 };
@@ -24,6 +27,7 @@ public sealed class MapDecorationDataTests : IDisposable
     public void Dispose()
     {
         DataManager.Inst.UserInfo = savedUser;
+        package.Dispose();
         DataFolder.SetRoot(null);
         Directory.Delete(dir, recursive: true);
     }
@@ -83,5 +87,49 @@ public sealed class MapDecorationDataTests : IDisposable
         broken.RemoveTreeDataByIndex(5);
         broken.RemoveTreeDataByIndex(6);
         Assert.Null(broken.GetTreeData(5));
+    }
+
+    public static TheoryData<string, Action<Dictionary<int, TreeData?>>> Unusable => new()
+    {
+        { "more than the", map => { for (var k = 0; k <= MapDecorationData.MaxTrees; k++) { map[k] = new TreeData { index = k, name = "pine", scale = 1f }; } } },
+        { "off the map", map => map[10000] = new TreeData { index = 10000, name = "pine", scale = 1f } },
+        { "off the map", map => map[-1] = new TreeData { index = -1, name = "pine", scale = 1f } },
+        { "no tree", map => map[4012] = null },
+        { "nowhere", map => map[4012]!.pos = new System.Numerics.Vector3(float.NaN, 0, 0) },
+        { "nowhere", map => map[4012]!.scale = float.PositiveInfinity },
+        { "not hold", map => map[4012]!.name = "../../secret" },
+        { "not hold", map => map[4012]!.name = "oak" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void AFileWithAnythingButTreesOfTheMapAndThePackageIsLoggedAndLaidOutAnew(string reason, Action<Dictionary<int, TreeData?>> spoil)
+    {
+        new MapDecorationData().Init(Grid(), Kinds(), 0);
+        var map = LocalRecordFiles.Load<Dictionary<int, TreeData?>>("7MapDecorationData.json")!;
+        spoil(map);
+        Assert.True(LocalRecordFiles.Save(map, "7MapDecorationData.json"));
+        Assert.Contains(reason, MapDecorationData.Unusable(map), StringComparison.Ordinal);
+
+        var again = new MapDecorationData();
+        again.Init(Grid(), Kinds(), 100);
+        Assert.Empty(again.TreeMap!);
+    }
+
+    [Fact]
+    public void AFileOverOneMebibyteIsRefusedUnread()
+    {
+        var path = Path.Combine(dir, "7MapDecorationData.json");
+        new MapDecorationData().Init(Grid(), Kinds(), 0);
+        Assert.InRange(new FileInfo(path).Length, 1, MapDecorationData.MaxFileBytes);
+        using (var grow = File.OpenWrite(path))
+        {
+            grow.SetLength(MapDecorationData.MaxFileBytes + 1);
+        }
+
+        var again = new MapDecorationData();
+        again.Init(Grid(), Kinds(), 100);
+        Assert.Empty(again.TreeMap!);
+        Assert.InRange(new FileInfo(path).Length, 1, 64);
     }
 }

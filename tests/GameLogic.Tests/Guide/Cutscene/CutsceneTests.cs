@@ -367,7 +367,7 @@ public sealed class CutsceneTests : IDisposable
         player.SetGenericBinding(asset.outputs[1], sun);
 
         At(player, 0);
-        Assert.Equal(0f, sun.SunAngle, 3);
+        Assert.Equal(0f, sun.logicAngle, 3);
         At(player, 0.5);
         var first = rig.transform.position;
         Assert.Equal(10f, lens.orthographicSize, 3);
@@ -376,7 +376,7 @@ public sealed class CutsceneTests : IDisposable
         // While the two clips cross neither is at full weight: the camera stays.
         At(player, 1.8);
         Assert.Equal(first, rig.transform.position);
-        Assert.Equal(100f, sun.SunAngle, 3);
+        Assert.Equal(100f, sun.logicAngle, 3);
 
         At(player, 2.5);
         Assert.NotEqual(first, rig.transform.position);

@@ -34,7 +34,7 @@ public class CityRuins : MonoBehaviour
     private readonly Dictionary<int, GameObject> _outEffect = new();
     private bool _evt2funcOpen;
     private readonly ListenerGroup _listeners = new();
-    private readonly Action<string, ObjectsToCulling.CullingObjects.FilterValue> onFilter;
+    private readonly Action<string, ObjectsToCulling.FilterValue> onFilter;
     private readonly Action<Engine.Rendering.CullingGroupEvent> onCullingStateChanged;
 
     public CityRuins()
@@ -375,7 +375,7 @@ public class CityRuins : MonoBehaviour
     }
 
     // Before the culling starts: a ruin cleaned already never gets its objects.
-    private void OnCullingGroupFilter(string name, ObjectsToCulling.CullingObjects.FilterValue value)
+    private void OnCullingGroupFilter(string name, ObjectsToCulling.FilterValue value)
     {
         if (value.Show && _cleanedRuins.Contains(name))
         {

@@ -38,8 +38,76 @@ public partial class MapDecorationData
         }
     }
 
-    /// <summary>Replaces the tree map with the file's content; null when the file cannot be read.</summary>
-    public void LoadMapDecorationData() => TreeMap = LocalRecordFiles.Load<Dictionary<int, TreeData?>>(FileName);
+    /// <summary>The largest tree file read; a larger one is refused unread.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    /// <summary>The most trees a layout holds: one per cell.</summary>
+    public const int MaxTrees = 10000;
+
+    /// <summary>
+    /// Replaces the tree map with the file's content; null (logged) when the file is missing, too large,
+    /// cannot be read, or holds anything but trees on the map's cells with finite places and sizes and models
+    /// the package has: the file lies outside the game and a layout made anew is better than a broken one.
+    /// </summary>
+    public void LoadMapDecorationData()
+    {
+        TreeMap = null;
+        if (FileName is not { } name)
+        {
+            return;
+        }
+
+        var path = Engine.Storage.DataFolder.Resolve(name);
+        if (File.Exists(path) && new FileInfo(path).Length > MaxFileBytes)
+        {
+            Logger.LogError("[MapDecorationData] " + name + " is larger than " + MaxFileBytes + " bytes: not read, the trees are laid out anew");
+            return;
+        }
+
+        var map = LocalRecordFiles.Load<Dictionary<int, TreeData?>>(name);
+        if (map is not null && Unusable(map) is { } reason)
+        {
+            Logger.LogError("[MapDecorationData] " + name + " " + reason + ": the trees are laid out anew");
+            return;
+        }
+
+        TreeMap = map;
+    }
+
+    /// <summary>Why a decoded tree map cannot be used, or null when it can.</summary>
+    public static string? Unusable(Dictionary<int, TreeData?> map)
+    {
+        ArgumentNullException.ThrowIfNull(map);
+        if (map.Count > MaxTrees)
+        {
+            return "holds " + map.Count + " trees, more than the " + MaxTrees + " cells";
+        }
+
+        foreach (var (key, tree) in map)
+        {
+            if (key is < 0 or >= MaxTrees)
+            {
+                return "names the cell " + key + ", off the map";
+            }
+
+            if (tree is null)
+            {
+                return "holds no tree at the cell " + key;
+            }
+
+            if (!float.IsFinite(tree.pos.X) || !float.IsFinite(tree.pos.Y) || !float.IsFinite(tree.pos.Z) || !float.IsFinite(tree.scale))
+            {
+                return "places the tree at the cell " + key + " nowhere";
+            }
+
+            if (tree.name is not { Length: > 0 } model || !Engine.Assets.Assets.Exists(model))
+            {
+                return "gives the tree at the cell " + key + " the model \"" + tree.name + "\", which the package does not hold";
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Writes the tree map alone to the decoration file.</summary>
     public void SaveMapDecorationData()

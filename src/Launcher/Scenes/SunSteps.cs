@@ -1,0 +1,73 @@
+using Engine;
+using Engine.Rendering;
+using Engine.Steps;
+
+namespace Rekindle.Scenes;
+
+/// <summary>
+/// Steps that hold the city's sun at one angle, as a cutscene's sun track does (its own run off, the angle
+/// set), and capture the frame into the data folder. The launcher knows the sun only by its place in the
+/// city and its component's name: the game module is loaded at run time.
+/// </summary>
+public static class SunSteps
+{
+    /// <summary>The sun's object in the city.</summary>
+    public const string SunPath = CitySteps.CityRoot + "/Cutscenes/Sun";
+
+    public const string SunComponent = "SunOrbit";
+
+    public const float Noon = 90f;
+
+    public const float Midnight = 270f;
+
+    public const string DayCapture = "city-sun-day.png";
+
+    public const string NightCapture = "city-sun-night.png";
+
+    /// <summary>Frames the light is given to settle before a capture.</summary>
+    public const int SettleFrames = 30;
+
+    /// <summary>Frames the city is given after it is made before its first capture: the opening cover lifts.</summary>
+    public const int OpeningFrames = 420;
+
+    public static StepScene AddHoldSun(StepScene scene, float angle, int settleFrames = SettleFrames)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var waited = 0;
+        return scene
+            .AddAssert("hold the sun at " + angle + "°", () => HoldSun(angle))
+            .AddUntil("the light settled", () => ++waited >= settleFrames, settleFrames + 1);
+    }
+
+    public static StepScene AddCapture(StepScene scene, string name)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var done = false;
+        var saved = false;
+        return scene
+            .AddStep("capture " + name, () => FrameShot.SaveNext(Engine.Storage.DataFolder.Resolve(name), error =>
+            {
+                done = true;
+                saved = error == null;
+                Logger.Log(saved ? "[Scene] capture saved to " + name : "[Scene] capture " + name + " not saved: " + error);
+            }))
+            .AddUntil("the capture " + name + " is saved", () => done, 10)
+            .AddAssert("the capture " + name + " was written", () => saved);
+    }
+
+    /// <summary>Switches the sun's own run off and sets its angle; false when the city has no sun.</summary>
+    private static bool HoldSun(float angle)
+    {
+        var sun = GameObject.Find(SunPath)?.GetComponents<Component>().FirstOrDefault(c => c.GetType().Name == SunComponent);
+        if (sun is null)
+        {
+            Logger.LogError("[Scene] the city has no sun at " + SunPath);
+            return false;
+        }
+
+        var type = sun.GetType();
+        type.GetProperty("AutoRun")!.SetValue(sun, false);
+        type.GetProperty("SunAngle")!.SetValue(sun, angle);
+        return true;
+    }
+}

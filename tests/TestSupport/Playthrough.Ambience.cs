@@ -1,0 +1,64 @@
+namespace Tests.Support;
+
+/// <summary>
+/// The automated player's look at the city's ambience: the sun runs in the band of its angle, the flock
+/// flies, the ambient loops follow the camera, the trees go white while a road is placed and come back,
+/// and after each level the walls stand as the unlocked regions say.
+/// </summary>
+public sealed partial class Playthrough
+{
+    private static global::City.MapDecoration? Decoration => Engine.Object.FindObjectOfType<global::City.MapDecoration>();
+
+    /// <summary>The sun, the birds and the ambient loops, as the city opens.</summary>
+    private void AddAmbienceCheck()
+    {
+        Vector3Sample? firstBird = null;
+        scene.AddAssert("the sun runs with the clock, in the band of its angle", () =>
+            Engine.Object.FindObjectOfType<global::City.SunOrbit>() is { AutoRun: true } sun
+            && sun.logicAngle is >= 0f and < 360f
+            && sun.light is { } light && light.enabled
+            && (sun.logicAngle <= sun.minAngle ? sun.waitState == global::City.SunOrbit.WaitState.DawnToLight : true));
+        scene.AddAssert("ten birds are in the air", () =>
+        {
+            var birds = Engine.Object.FindObjectsOfType<global::City.Bird>().Where(b => b.gameObject.activeInHierarchy).ToList();
+            firstBird = birds.Count > 0 ? new Vector3Sample(birds[0], birds[0].transform.position) : null;
+            return birds.Count == global::City.BirdsManager.BirdCount && birds.All(b => b.IsInited && b.transform.position.Y is >= 2f and <= 4.5f);
+        });
+        waited = 0;
+        scene.AddUntil("the birds fly on", () => ++waited > 30 && firstBird is { } s && s.Bird.transform.position != s.At, 120);
+        scene.AddAssert("the ambient loops follow the city camera", () =>
+            Engine.Object.FindObjectsOfType<global::City.SoundLoudNearLowFar>() is { Length: 2 } sounds
+            && sounds.All(s => s.Camera is not null && s.AudioSource is { clip: not null } source && source.volume is >= 0f and <= 1f && source.enabled == (source.volume >= global::City.SoundLoudNearLowFar.AudibleVolume)));
+    }
+
+    /// <summary>While a road is placed the trees' materials are white; they are back once it is confirmed.</summary>
+    private void AddTreesWhileRoadPlaced() =>
+        Wait("the trees are white while the road is placed", () => Decoration is { isWhiteMode: true } d && d.materials.All(m => m.color == global::City.MapDecoration.WhiteColor));
+
+    private void AddTreesBackAfterPlacing() =>
+        Wait("no placement runs and the trees have their colours back", () => Placement is null && Decoration is { isWhiteMode: false } d && d.materials.All(m => m.color != global::City.MapDecoration.WhiteColor));
+
+    /// <summary>The opened regions keep no locked wall (once its two seconds have passed), the locked ones keep theirs, and the boundary wall stands.</summary>
+    private void AddWallsAfterLevel(string name) =>
+        Wait(name + ": the walls stand as the unlocked regions say", () =>
+        {
+            if (CityRoot?.RegionDecoration is not { } walls || global::City.CityServices.Store() is not { } store)
+            {
+                return false;
+            }
+
+            var n = store.UnlockedRegionCount;
+            for (var i = 0; i < walls.Regions.Length; i++)
+            {
+                var locked = walls.Regions[i].LockedWall;
+                if (locked is not null && locked && locked.activeSelf != (i >= n))
+                {
+                    return false;
+                }
+            }
+
+            return n < 1 || walls.GetRegion(n - 1)?.NormalWall is not { } boundary || boundary.activeSelf;
+        });
+
+    private sealed record Vector3Sample(global::City.Bird Bird, System.Numerics.Vector3 At);
+}
