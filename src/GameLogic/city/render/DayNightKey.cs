@@ -6,7 +6,9 @@ namespace City;
 
 /// <summary>
 /// D in the city runs a whole day in a minute on the city's time of day, from the hour it stands at,
-/// and stops it again; the road lights come on for the night hours and go off by day.
+/// and stops it again; the road lights come on for the night hours and go off by day. With the city's
+/// <see cref="sun"/> named, the run turns the sun (which then lights the scene and switches the road
+/// lights itself), and the stop gives the sun back to the clock.
 /// </summary>
 [Component]
 public sealed class DayNightKey : MonoBehaviour
@@ -21,6 +23,8 @@ public sealed class DayNightKey : MonoBehaviour
 
     public DayNight_Island? dayNight;
 
+    public SunOrbit? sun;
+
     public bool Running { get; private set; }
 
     protected override void Update()
@@ -28,6 +32,18 @@ public sealed class DayNightKey : MonoBehaviour
         if (Input.GetKeyDown(Key))
         {
             Running = !Running;
+            if (sun is not null && sun && dayNight is not null && dayNight)
+            {
+                if (Running)
+                {
+                    // The run goes on from the sun's hour.
+                    dayNight.time = ((sun.logicAngle / 360f) + 0.25f) % 1f;
+                }
+                else
+                {
+                    sun.StartAtClock();
+                }
+            }
         }
 
         if (!Running || dayNight is null || !dayNight || secondsPerDay <= 0f)
@@ -37,6 +53,14 @@ public sealed class DayNightKey : MonoBehaviour
 
         var next = dayNight.time + (Time.deltaTime / secondsPerDay);
         dayNight.time = next >= 1f ? next - 1f : next;
+        if (sun is not null && sun)
+        {
+            // The sun's turn starts at dawn (a quarter of the day) and is at its height at noon.
+            sun.AutoRun = false;
+            sun.SunAngle = (((dayNight.time - 0.25f) * 360f) + 360f) % 360f;
+            return;
+        }
+
         var night = dayNight.time < nightBefore || dayNight.time > 1f - nightBefore;
         if (night != LightSwitchController.Instance.CurrentStatus)
         {

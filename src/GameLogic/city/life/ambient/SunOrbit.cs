@@ -102,9 +102,7 @@ public sealed class SunOrbit : MonoBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        var now = TovikHotCLR.GameServices.Get<TimeProvider>().GetLocalNow().DateTime;
-        StartAt(now.Ticks / TimeSpan.TicksPerSecond);
-        AutoRun = true;
+        StartAtClock();
         if (!_listening)
         {
             _listening = true;
@@ -121,6 +119,14 @@ public sealed class SunOrbit : MonoBehaviour
         }
 
         base.OnDestroy();
+    }
+
+    /// <summary>Places the sun after the local clock and lets it run by itself again.</summary>
+    public void StartAtClock()
+    {
+        var now = TovikHotCLR.GameServices.Get<TimeProvider>().GetLocalNow().DateTime;
+        StartAt(now.Ticks / TimeSpan.TicksPerSecond);
+        AutoRun = true;
     }
 
     /// <summary>
