@@ -304,7 +304,7 @@ internal static class ContentCheck
         }
 
         Collect(template);
-        var groups = components.Where(c => c.Type == "CullingObjects").SelectMany(c => c.Fields?["groups"]?.Items ?? []).Select(g => g["name"]?.AsString()).ToHashSet(StringComparer.Ordinal);
+        var groups = components.Where(c => c.Type is "CullingObjects" or "ObjectsToCulling.CullingObjects").SelectMany(c => c.Fields?["groups"]?.Items ?? []).Select(g => g["name"]?.AsString()).ToHashSet(StringComparer.Ordinal);
         foreach (var (_, fields, line, _) in components.Where(c => c.Type == "RegionDecoration"))
         {
             foreach (var region in fields?["Regions"]?.Items ?? [])
