@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using DravikFramework.UI;
-using Engine;
 using Engine.Rendering;
 using Engine.Steps;
 using Engine.UI;
@@ -37,8 +36,6 @@ public sealed partial class PanelCaptures
     private readonly string folder;
     private readonly List<string> faults = [];
     private readonly List<Camera> switchedOff = [];
-    private Texture2D? shot;
-    private IDisposable? capture;
     private int waited;
 
     public PanelCaptures(StepScene scene, int maxFrames, string folder)
@@ -127,26 +124,7 @@ public sealed partial class PanelCaptures
     }
 
     /// <summary>Takes the next rendered frame as a picture, once the step has waited for it.</summary>
-    private void AddCapture(string what, Action<Texture2D> use)
-    {
-        scene.AddStep("capture " + what, () =>
-        {
-            shot = null;
-            capture = EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture(), 1000);
-        });
-        scene.AddUntil(what + " is captured", () =>
-        {
-            if (shot is null)
-            {
-                return false;
-            }
-
-            capture?.Dispose();
-            System.IO.File.WriteAllBytes(Path.Combine(folder, FileName(what)), shot.EncodeToPNG());
-            use(shot);
-            return true;
-        }, 10);
-    }
+    private void AddCapture(string what, Action<Texture2D> use) => CaptureSteps.Add(scene, what, Path.Combine(folder, FileName(what)), use);
 
     private static string FileName(string what) => Regex.Replace(what, "[^A-Za-z0-9]+", "-") + ".png";
 

@@ -20,6 +20,9 @@ public sealed partial class Playthrough
     /// <summary>The ruin that waits for its clearing from the start, without a battle.</summary>
     public const int PlainRuinGid = 1001;
 
+    /// <summary>The guarded ruin behind the plain one: it waits once that is cleared and is won in battle from the second level on.</summary>
+    public const int BattleRuinGid = 1002;
+
     private static global::City.City? CityRoot => Engine.Object.FindObjectOfType<global::City.City>();
 
     private static BuildingStateBase? Placement => CityRoot?.PlacementSystem?.State;
@@ -154,6 +157,64 @@ public sealed partial class Playthrough
         AddTapUntil("the cleaned ruin", () => RuinFootprint(PlainRuinGid) is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null, () => serverCity.RuinState(PlainRuinGid) < 0 && Ledger() > before);
         Check("the ruin");
     }
+
+    /// <summary>
+    /// The guarded ruin: a tap on it opens its panel, whose challenge starts the fight; the battle module
+    /// shows the army's figures against the enemy's, the server books the win (the ruin goes, its battle
+    /// reward and income reach the ledger), the city comes back and the reward box is tapped away.
+    /// </summary>
+    private void AddBattleRuin()
+    {
+        long before = 0;
+        Wait("the guarded ruin waits for its fight", () => serverCity.RuinState(BattleRuinGid) == 0 && RuinEntity(BattleRuinGid) != null);
+        AddCellTap("the guarded ruin", () => RuinFootprint(BattleRuinGid));
+        TapWidget("tap the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
+            ? label.transform.parent?.gameObject : null, () => before = Ledger());
+        Wait("the battle module shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
+            && s.Allies.Count > 0 && s.Enemies.Count > 0);
+        AddBattleShot();
+        Wait("the fight is won on the server", () => serverCity.RuinState(BattleRuinGid) < 0 && Ledger() > before);
+        Wait("the battle module is gone", () => !BattleScene.InBattleScene && Stage() == null && Logged("fight on ruin " + BattleRuinGid + " (") );
+        Wait("the city is back with the rewards", () => Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
+        TapWidget("tap beside the reward box", () => Engine.Object.FindObjectsOfType<RewardPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy)?.Blocker?.gameObject);
+        Wait("the reward box is gone", () => !Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
+        Check("the fight on the ruin");
+    }
+
+    /// <summary>Where the window's captures go (the data folder); none headless.</summary>
+    public string? Shots { get; set; }
+
+    /// <summary>The name of the capture of the battle, taken while both lines close in.</summary>
+    public const string BattleShot = "battle.png";
+
+    private void AddBattleShot()
+    {
+        if (Shots is null)
+        {
+            return;
+        }
+
+        var done = false;
+        scene.AddUntil("the lines close in", () => ++waited > 50 && (waited = 0) == 0, 60);
+        scene.AddStep("capture the battle", () => Engine.Rendering.FrameShot.SaveNext(Path.Combine(Shots, BattleShot), error =>
+        {
+            done = true;
+            if (error != null)
+            {
+                Logger.LogError("[Playthrough] capture not saved: " + error);
+            }
+            else
+            {
+                Logger.Log("[Playthrough] capture saved to " + Path.Combine(Shots, BattleShot));
+            }
+        }));
+        scene.AddUntil("the battle's capture is saved", () => done, 10);
+    }
+
+    private static CityRuinsPanel? RuinsPanel() =>
+        Engine.Object.FindObjectsOfType<CityRuinsPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy && p.Config?.Id == BattleRuinGid);
+
+    private static BattleStage? Stage() => Engine.Object.FindObjectOfType<BattleStage>();
 
     /// <summary>
     /// Taps a point on the ground until what the tap does has happened on the server: a tap that a pop-up

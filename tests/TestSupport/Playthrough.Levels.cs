@@ -118,6 +118,12 @@ public sealed partial class Playthrough
     {
         if (Dialogue() is { } dialogue)
         {
+            // A panel over the dialogue (a reward box) takes the taps first; the step at hand deals with it.
+            if (Covered(dialogue))
+            {
+                return false;
+            }
+
             if (frame % 20 == 0 && dialogue.CurrentTalker?.NextBtn is { activeSelf: true })
             {
                 PlayerHands.Tap(DialogueTapPoint(dialogue));
@@ -149,6 +155,18 @@ public sealed partial class Playthrough
     private static DialoguePanelForWidget? Dialogue() =>
         Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
 
+    // What a tap on the dialogue's middle hits belongs to another panel: one opened over the dialogue.
+    private static bool Covered(DialoguePanelForWidget dialogue)
+    {
+        if (Engine.UI.PointerRouter.Raycast(DialogueTapPoint(dialogue)) is not { } hit)
+        {
+            return false;
+        }
+
+        var own = dialogue.GetComponentInParent<PanelBase>() is { Canvas: { } canvas } ? canvas.transform : dialogue.transform;
+        return !hit.transform.IsChildOf(own);
+    }
+
     private static Vector2 DialogueTapPoint(DialoguePanelForWidget dialogue) =>
         dialogue.ClickArea != null && PlayerHands.ScreenOfWidget(dialogue.ClickArea.gameObject) is { } p
             ? p
@@ -167,20 +185,109 @@ public sealed partial class Playthrough
         Check("the music switch");
     }
 
-    /// <summary>When the mission strip shows a completed mission, a tap claims it; nothing when none waits.</summary>
-    private void AddClaimIfWaiting(string after)
+    /// <summary>
+    /// Claims every mission the strip shows completed, one tap each, as a player would as soon as it
+    /// completes. Each claim must raise the ledger by the mission's reward, no more and no less, and the
+    /// figures must add up after it; the strip then shows the next mission, claimed in turn when it is done
+    /// too. A strip off screen (the world map, a panel over it) is left for a later step.
+    /// </summary>
+    private void AddClaims(string after)
     {
-        var pending = false;
-        long before = 0;
-        scene.AddStep("after " + after + ": claim a completed mission", () =>
+        int[]? reward = null;
+        var before = new Dictionary<int, long>();
+        long ledger = 0;
+        string mission = string.Empty;
+        var idle = 0;
+        var frames = 0;
+        scene.AddUntil("after " + after + ": claim each completed mission", () =>
         {
-            pending = Strip() is { Status: 1 } strip && PlayerHands.ScreenOfWidget(strip.gameObject) is { } p && OnScreen(p);
-            if (pending)
+            frames++;
+            if (reward is { } due)
             {
-                before = Ledger();
-                PlayerHands.Tap(PlayerHands.ScreenOfWidget(Strip()!.gameObject)!.Value);
+                if (!Paid(due, before, ledger))
+                {
+                    if (frames > maxFrames / 2)
+                    {
+                        throw new InvalidOperationException("the claim of " + mission + " did not pay " + Describe(due) + "\nlast log lines:\n" + string.Join("\n", LastLines()));
+                    }
+
+                    // A tap a guide's mask or a pop-up took at that moment is tried again while nothing was paid;
+                    // with the strip out of reach now (a forced guide), the claim is left to a later step.
+                    if (frames % 120 == 0 && Ledger() == ledger)
+                    {
+                        if (Strip() is { Status: 1 } again && !Guide.GuideManager.Inst.IsForce && PlayerHands.TapPointOf(again.gameObject) is { } retry)
+                        {
+                            Logger.Log("[Playthrough] tap on the strip again to claim " + mission);
+                            PlayerHands.Tap(retry);
+                        }
+                        else
+                        {
+                            Logger.Log("[Playthrough] the strip is out of reach: the claim of " + mission + " waits for a later step");
+                            reward = null;
+                            idle = 0;
+                        }
+                    }
+
+                    return false;
+                }
+
+                // The HUD follows with the reply's change event: a few frames before it must show the ledger.
+                if (Fault() is { } fault)
+                {
+                    return frames > 60 ? throw new InvalidOperationException("after the claim of " + mission + ": " + fault) : false;
+                }
+
+                Claims++;
+                Logger.Log("[Playthrough] claimed " + mission + ": " + Describe(due));
+                reward = null;
+                idle = 0;
+                return false;
             }
-        });
-        Wait("after " + after + ": the claim is paid", () => !pending || Ledger() > before);
+
+            // A forced guide takes every tap but its own: the strip waits until it is over.
+            if (Strip() is { Status: 1 } strip && Placement == null && !Guide.GuideManager.Inst.IsForce && PlayerHands.TapPointOf(strip.gameObject) is { } at)
+            {
+                (mission, reward) = Shown(strip);
+                before = reward.Where((_, k) => k % 3 == 0).Distinct().ToDictionary(g => g, rules.Held);
+                ledger = Ledger();
+                frames = 0;
+                Logger.Log("[Playthrough] tap on the strip to claim " + mission);
+                PlayerHands.Tap(at);
+                return false;
+            }
+
+            // Half a second without a completed mission on the strip: none waits (a reply's progress shows within it).
+            return ++idle > 30;
+        }, maxFrames);
     }
+
+    /// <summary>The missions claimed so far, each checked against the ledger.</summary>
+    public int Claims { get; private set; }
+
+    /// <summary>What the strip shows done and its reward triples (none known for a finished chapter or group).</summary>
+    private static (string Mission, int[] Reward) Shown(UIMainUIMissionPart strip) =>
+        strip.ShownChapterMission is { } chapter ? ("mission " + chapter.Gid, [.. chapter.Reward])
+        : strip.ShownSideMission is { } side ? ("side mission " + side.Gid, [.. side.Reward])
+        : ("a finished chapter", []);
+
+    // Each reward gid up by its count exactly; for a reward not known, the shown stocks up at all.
+    private bool Paid(int[] reward, Dictionary<int, long> before, long ledger)
+    {
+        if (reward.Length < 3)
+        {
+            return Ledger() > ledger;
+        }
+
+        var due = new Dictionary<int, long>();
+        for (var k = 0; k + 2 < reward.Length; k += 3)
+        {
+            due[reward[k]] = due.GetValueOrDefault(reward[k]) + reward[k + 2];
+        }
+
+        return due.All(d => rules.Held(d.Key) == before[d.Key] + d.Value);
+    }
+
+    private static string Describe(int[] reward) => reward.Length < 3
+        ? "its reward"
+        : string.Join(", ", Enumerable.Range(0, reward.Length / 3).Select(k => "+" + reward[(3 * k) + 2] + " of " + reward[3 * k]));
 }

@@ -51,9 +51,11 @@ public sealed partial class Playthrough : IDisposable
 
     /// <summary>
     /// Adds the play to the scene: the city as it opens with its music, the forced first-house guide played
-    /// through, a coin harvest, a mission claim, a city cutscene with its dialogue, the settings' music
-    /// switch, a home zone, the finished constructions, an incident, a ruin, a road and a power station once
-    /// the city level opens them, every level of the table through the upgrade panel, and the world map and back.
+    /// through, a coin harvest, a city cutscene with its dialogue, the settings' music switch, a home zone,
+    /// the finished constructions, an incident, a ruin, a road and a power station
+    /// once the city level opens them, a guarded ruin won in battle, every level of the table
+    /// through the upgrade panel, and the world map and back; after each step every mission it completed
+    /// is claimed, each claim checked against the ledger.
     /// </summary>
     public StepScene AddSteps()
     {
@@ -70,27 +72,27 @@ public sealed partial class Playthrough : IDisposable
         Check("the first house guide");
         AddTrafficCheck();
         AddHarvest();
-        AddMissionClaim();
+        scene.AddAssert("the harvest's mission was claimed", () => Claims > 0);
         AddCutscene();
         AddMusicSwitch();
         AddZonePainting();
-        AddClaimIfWaiting("the home zone");
         AddCollect();
         AddIncident();
         AddPlainRuin();
-        AddClaimIfWaiting("the ruin");
         AddLevelUp(1);
 
         // The road and the service buildings open at the second level.
         AddRoad();
         AddPowerStation();
         AddTreesBackAfterPlacing();
+        AddBattleRuin();
         for (var level = 2; level < LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel; level++)
         {
             AddLevelUp(level);
         }
 
         scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);
+        scene.AddStep("the claims", () => Logger.Log("[Playthrough] " + Claims + " missions claimed, each as it completed"));
         scene.AddAssert("trees and props stand on free land in every region, and some are in view", DecorationEverywhere);
         AddWorldMap();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
@@ -113,16 +115,6 @@ public sealed partial class Playthrough : IDisposable
         });
         scene.AddUntil("the harvest paid coins", () => rules.Held(ShownGids[0]) > before && Logged("harvested resource " + ShownGids[0]), maxFrames);
         Check("the harvest");
-    }
-
-    /// <summary>The mission strip: when its mission waits, a tap claims it and its reward arrives with the reply.</summary>
-    private void AddMissionClaim()
-    {
-        long before = 0;
-        scene.AddUntil("the strip shows a mission to claim", () => Strip() is { Status: 1 }, maxFrames);
-        Tap("tap the mission strip", () => Strip()?.gameObject, () => before = Ledger());
-        scene.AddUntil("the claim paid its reward", () => Ledger() > before, maxFrames);
-        Check("the mission claim");
     }
 
     /// <summary>
@@ -225,8 +217,15 @@ public sealed partial class Playthrough : IDisposable
         return camera == null || bubble.Collider == null ? null : PlayerHands.ScreenOfWorld(camera, bubble.Collider.bounds.center);
     }
 
+    /// <summary>The checks after a step, then the claims of the missions it completed, each checked in turn.</summary>
+    private void Check(string after)
+    {
+        CheckFigures(after);
+        AddClaims(after);
+    }
+
     /// <summary>The checks after a step, as one assert that names what did not add up.</summary>
-    private void Check(string after) =>
+    private void CheckFigures(string after) =>
         scene.AddUntil("after " + after + ": the figures add up", () =>
         {
             var fault = Fault();

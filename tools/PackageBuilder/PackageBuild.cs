@@ -27,6 +27,7 @@ public static class PackageBuild
         new TimelinesStep(),
         new CullingStep(),
         new WorldMapStep(),
+        new TerrainArtStep(),
         new RenderAssetsStep(),
         new ImageListStep(),
         new SpriteListStep(),

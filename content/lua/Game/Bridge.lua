@@ -71,7 +71,7 @@ for _, name in ipairs({
 for _, name in ipairs({
     "CSBridegeJumpToTargetSolider", "CSBridegePushHospitalSpeedUpPanel", "CSBridegePushTechSpeedUpPanel",
     "CSBridegePushVehicleSpeedUpPanel", "CSBridgeAddEffectToMainUI", "CSBridgeAllianceHelpRequest",
-    "CSBridgeBuildingHarvest", "CSBridgeFightOnRuins", "CSBridgeFinishSLGUpgrade", "CSBridgeGotoMovingBossPos",
+    "CSBridgeBuildingHarvest", "CSBridgeFinishSLGUpgrade", "CSBridgeGotoMovingBossPos",
     "CSBridgeHarvestAlliTaskReward", "CSBridgeOpenHeroRecurit", "CSBridgeOpenRadar",
     "CSBridgePopAllPanel", "CSBridgePopTopPanel", "CSBridgePushPanelWithBuilding",
     "CSBridgeResCollection1X1", "CSBridgeResCollectionAuto", "CSBridgeResCollectionDelayUpdate",
@@ -184,13 +184,11 @@ end
 -- CSBridgeSetMainUIActive.
 function CSBridgeHideAllPanel(hide) CSBridgeSetMainUIActive(not hide) end
 
--- Fights on ruins come later: the sample logs what the ruins panel hands over.
-function CSBridgeFightOnRuins(id, name, rewards, power)
-    local count = 0
-    pcall(function() count = rewards.Length end)
-    Game.Log("fight on ruin " .. tostring(id) .. " (" .. tostring(name) .. "): " .. tostring(count)
-        .. " battle reward numbers, enemy power " .. tostring(power))
-end
+-- Fights on ruins: the battle module, the fight and its request (Game/Battle).
+Battle = require "Game.Battle"
+function CSBridgeFightOnRuins(id, name, rewards, power) Battle.FightRuin(id, name, rewards, power) end
+-- The fight incident's battle panel (UI_Army_Played) leads to the same fight.
+function CSBridgeFightIncident(id, battleId, rewards) Battle.FightIncident(id, battleId, rewards) end
 
 -- The world map's way in and out (it defines CSBridgeJumpToBigMap).
 WorldMapEntry = require "Game.WorldMap.WorldMapEntry"

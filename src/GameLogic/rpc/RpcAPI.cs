@@ -58,6 +58,10 @@ public class RpcAPI
     public static RpcHarvestConstructAreaBuildingRequest? HarvestConstructAreaBuilding(int areaType, Action<RpcResponseBase>? onSuccess = null, Action<RpcResponseBase>? onFail = null) =>
         RpcHandler.Inst.Send(new RpcHarvestConstructAreaBuildingRequest(areaType, onSuccess, onFail)) as RpcHarvestConstructAreaBuildingRequest;
 
+    /// <summary>The fight for a guarded ruin with these soldiers, as (gid, count) pairs.</summary>
+    public static RpcCityRuinsBattleRequest? CityRuinsBattle(int gid, List<int>? soldiers, List<int>? heroes, Action<RpcResponseBase>? onSuccess = null, Action<RpcResponseBase>? onFail = null) =>
+        RpcHandler.Inst.Send(new RpcCityRuinsBattleRequest(gid, soldiers, heroes, onSuccess, onFail)) as RpcCityRuinsBattleRequest;
+
     public static RpcCityRuinsCleanUpRequest? CityRuinsCleanUp(int gid, Action<RpcResponseBase>? onSuccess = null, Action<RpcResponseBase>? onFail = null) =>
         RpcHandler.Inst.Send(new RpcCityRuinsCleanUpRequest(gid, onSuccess, onFail)) as RpcCityRuinsCleanUpRequest;
 

@@ -35,13 +35,14 @@ public static class LauncherScenes
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
-            .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger", () => Playthrough(startGame))
+            .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger; captures battle.png (data folder)", () => Playthrough(startGame))
             .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
             .Add(CrowdsName, "the city with the zombie crowd scene opened over it (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
             .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
-            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame));
+            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
+            .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
     }
 
     public const string AgentsName = "agents";
@@ -117,6 +118,20 @@ public static class LauncherScenes
 
     public const string PanelsName = "panels";
 
+    public const string WorldMapTerrainName = "worldmap-terrain";
+
+    /// <summary>The game to the city, then the world map's terrain capture of the test support assembly.</summary>
+    private static StepScene WorldMapTerrain(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(WorldMapTerrainName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the terrain capture", () =>
+        {
+            var type = SupportType("Tests.Support.WorldMapTerrainCapture");
+            var capture = Activator.CreateInstance(type, scene, GameWaitFrames, Application.persistentDataPath)!;
+            type.GetMethod("AddSteps")!.Invoke(capture, null);
+        });
+    }
+
     /// <summary>The folder under the data folder where the panel captures go.</summary>
     public const string PanelCapturesFolder = "PanelCaptures";
 
@@ -136,6 +151,9 @@ public static class LauncherScenes
             var rules = server.GetProperty("Rules", BindingFlags.Public | BindingFlags.Static)?.GetValue(null) ?? throw new InvalidOperationException("the local server has not started its rules");
             var type = SupportType("Tests.Support.Playthrough");
             var player = Activator.CreateInstance(type, scene, rules, GameWaitFrames)!;
+
+            // In the window the automated player also captures the battle it fights (battle.png, data folder).
+            type.GetProperty("Shots")?.SetValue(player, Application.persistentDataPath);
             type.GetMethod("AddSteps")!.Invoke(player, null);
         });
     }

@@ -71,6 +71,46 @@ public sealed class IncidentServerTests : IDisposable
         Assert.All(Server.Incidents, i => Assert.False(i.Finished));
     }
 
+    public static TheoryData<string, long, int[]?, int> IncidentFights => new()
+    {
+        { "won with the army", 7003, [PlayerCity.SeedSoldierGid, 12000], 0 },
+        { "too few soldiers: the battle is lost", 7003, [PlayerCity.SeedSoldierGid, 3999], ServerErrors.TroopsTooWeak },
+        { "more soldiers than the army holds", 7003, [PlayerCity.SeedSoldierGid, 12001], ServerErrors.InvalidRequest },
+        { "no soldiers", 7003, null, ServerErrors.InvalidRequest },
+        { "an incident without a battle", 7001, [PlayerCity.SeedSoldierGid, 12000], ServerErrors.InvalidRequest },
+        { "no such incident", 4242, [PlayerCity.SeedSoldierGid, 12000], ServerErrors.InvalidRequest },
+    };
+
+    /// <summary>
+    /// A fight incident's battle, decided by the rule the fight's scripts share: a won one finishes the
+    /// incident with its rewards named and unpaid until the claim; a refused one changes nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(IncidentFights))]
+    public void AFightIncidentsBattleFinishesItByTheSharedRule(string what, long id, int[]? soldiers, int error)
+    {
+        var coins = Server.Coin;
+        var answer = (RpcCityRoutineMatterBattleResponse)Ask(r => RpcAPI.CityRoutineMatterBattle(id, soldiers?.ToList(), null, r, r), what);
+        if (error != 0)
+        {
+            Assert.False(answer.success, what);
+            Assert.Equal(error, answer.error);
+            Assert.False(Server.Incidents.FirstOrDefault(i => i.Id == id)?.Finished ?? false);
+            Assert.Equal(coins, Server.Coin);
+            return;
+        }
+
+        Assert.True(answer.success, what + ": " + answer.error);
+        Assert.Equal(PlayerCity.IncidentCoinReward, Assert.Single(answer.rewards!)!.count);
+        Assert.True(Store.routineMatters.GetData(id)!.finish);
+        Assert.Equal(coins, Server.Coin);
+
+        // Won once: the next battle is refused; the reward is claimed as any finished incident's.
+        Assert.Equal(ServerErrors.InvalidRequest, Ask(r => RpcAPI.CityRoutineMatterBattle(id, soldiers?.ToList(), null, r, r), "the second battle").error);
+        Assert.True(Ask(r => RpcAPI.CityRoutineMatterReward(id, r, r), "the reward").success);
+        Assert.Equal(coins + PlayerCity.IncidentCoinReward, Server.Coin);
+    }
+
     [Fact]
     public void CollectingBuildsTheZonesOfThatTypeWhoseTimeIsOver()
     {

@@ -91,6 +91,63 @@ public sealed class RuinServerTests : IDisposable
         Assert.Equal(state, Server.RuinOf(gid)?.State);
     }
 
+    /// <summary>The whole seeded light infantry, far past the guarded ruin's enemy power of 4000.</summary>
+    private static readonly int[] WholeArmy = [PlayerCity.SeedSoldierGid, 12000];
+
+    public static TheoryData<string, int, int[]?, bool, int, int> Fights => new()
+    {
+        { "won with the army", PlayerCity.LockedRuinGid, WholeArmy, true, 2, 0 },
+        { "just enough: power equal to the enemy's", PlayerCity.LockedRuinGid, [PlayerCity.SeedSoldierGid, 4000], true, 2, 0 },
+        { "too few soldiers: the fight is lost", PlayerCity.LockedRuinGid, [PlayerCity.SeedSoldierGid, 3999], true, 2, ServerErrors.TroopsTooWeak },
+        { "more soldiers than the army holds", PlayerCity.LockedRuinGid, [PlayerCity.SeedSoldierGid, 12001], true, 2, ServerErrors.InvalidRequest },
+        { "one gid sent twice past what it holds", PlayerCity.LockedRuinGid, [PlayerCity.SeedSoldierGid, 7000, PlayerCity.SeedSoldierGid, 7000], true, 2, ServerErrors.InvalidRequest },
+        { "a half pair", PlayerCity.LockedRuinGid, [PlayerCity.SeedSoldierGid], true, 2, ServerErrors.InvalidRequest },
+        { "no soldiers", PlayerCity.LockedRuinGid, null, true, 2, ServerErrors.InvalidRequest },
+        { "its prerequisite still stands", PlayerCity.LockedRuinGid, WholeArmy, false, 2, ServerErrors.InvalidRequest },
+        { "the city level is too low", PlayerCity.LockedRuinGid, WholeArmy, true, 1, ServerErrors.LevelLocked },
+        { "a ruin without a battle", PlayerCity.RuinGid, WholeArmy, false, 2, ServerErrors.InvalidRequest },
+        { "no such ruin", 4242, WholeArmy, true, 2, ServerErrors.InvalidRequest },
+    };
+
+    /// <summary>
+    /// A fight for a guarded ruin: a won one pays the battle reward and the income and clears the ruin on
+    /// both sides; every refusal names its error and leaves the stocks, the army and the ruin as they were.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Fights))]
+    public void AFightForAGuardedRuinIsBookedByTheSharedRule(string what, int gid, int[]? soldiers, bool prerequisiteGone, int cityLevel, int error)
+    {
+        if (prerequisiteGone)
+        {
+            Server.StartCleaning(PlayerCity.RuinGid, 0);
+            Server.FinishCleaning(PlayerCity.RuinGid, long.MaxValue);
+        }
+
+        Server.CityLevel = cityLevel;
+        var before = (Server.Coin, Server.Wood, Server.SoldierCount(PlayerCity.SeedSoldierGid), Server.RuinOf(gid)?.State);
+        var answer = Ask(r => RpcAPI.CityRuinsBattle(gid, soldiers?.ToList(), null, r, r), what);
+
+        if (error != 0)
+        {
+            Assert.False(answer.success, what);
+            Assert.Equal(error, answer.error);
+            Assert.Equal(before, (Server.Coin, Server.Wood, Server.SoldierCount(PlayerCity.SeedSoldierGid), Server.RuinOf(gid)?.State));
+            return;
+        }
+
+        Assert.True(answer.success, what + ": " + answer.error);
+
+        // The battle reward (coin 200) and the income (wood 300) are paid; the ruin is gone on both sides.
+        Assert.Equal((before.Coin + 200, before.Wood + 300), (Server.Coin, Server.Wood));
+        Assert.Null(Server.RuinOf(gid));
+        h.WaitFor(() => Ruins.Get(gid) is null, "the deleted ruin");
+        Assert.False(RpcHarness.Data.CityData!.gridData.IsRuins(36, 30));
+        Assert.Equal(Server.Coin, RpcHarness.Data.Resource!.rssIron);
+
+        // A ruin won once is not fought for again.
+        Assert.Equal(ServerErrors.InvalidRequest, Ask(r => RpcAPI.CityRuinsBattle(gid, WholeArmy.ToList(), null, r, r), "the second fight").error);
+    }
+
     [Fact]
     public void TheLevelHookGrantsRoadsThatAClientInItsLevelUpHolds()
     {

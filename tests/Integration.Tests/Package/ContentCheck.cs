@@ -67,6 +67,7 @@ internal static class ContentCheck
             faults.AddRange(PlayedSoundFaults(contentRoot));
             faults.AddRange(WorldMapFaults(build));
             faults.AddRange(ModelShaderFaults(build, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Assets.RenderAssets.ShaderKind));
+            faults.AddRange(TerrainDecorationFaults(build));
             return faults;
         }
         finally
@@ -163,6 +164,61 @@ internal static class ContentCheck
             if (fault != null)
             {
                 yield return display + ":1: " + fault;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The world maps' decorations: every id a map source places has a record in the decoration bundles
+    /// (ids run on from each bundle's first id, in the package's order, below 256), whose template's
+    /// footprint is the size the source gives it.
+    /// </summary>
+    public static IEnumerable<string> TerrainDecorationFaults(BuildContext build)
+    {
+        var records = new Dictionary<uint, string>();
+        var bundles = new List<(string Bundle, uint First)>();
+        for (var t = 0; t < 3; t++)
+        {
+            for (var d = 0; d < 4; d++)
+            {
+                bundles.Add((TerrainResManager.Deco_P + t + d + ".bundle", TerrainResManager.FirstDecoIds[t, d]));
+            }
+        }
+
+        bundles.Add((TerrainResManager.Decos_P + "0.bundle", 15));
+        bundles.Add((TerrainResManager.Decos_P + "1.bundle", 45));
+        foreach (var (bundle, first) in bundles)
+        {
+            var id = first;
+            foreach (var entry in build.Entries.Where(e => e.Group == bundle))
+            {
+                if (id >= TerrainResManager.DecoIdLimit || !records.TryAdd(id, entry.Name))
+                {
+                    yield return "content/" + TerrainArtStep.BundlesFolder + "/" + bundle + "/" + entry.Name + ".json:1: takes decoration id " + id + ", which " + (id >= TerrainResManager.DecoIdLimit ? "does not fit a cell" : "another record has");
+                }
+
+                id++;
+            }
+        }
+
+        var maps = Path.Combine(build.ContentRoot, WorldMapStep.Folder);
+        foreach (var file in Directory.Exists(maps) ? Directory.GetFiles(maps, "*.json").Order(StringComparer.Ordinal).ToArray() : [])
+        {
+            var display = build.Display(file);
+            var source = PackageBuilder.WorldMap.WorldMapSource.Parse(File.ReadAllBytes(file), display);
+            foreach (var decoration in source.Decorations)
+            {
+                if (!records.TryGetValue(decoration.Id, out var name))
+                {
+                    yield return display + ":1: decoration id " + decoration.Id + " has no record in the decoration bundles";
+                    continue;
+                }
+
+                var (w, h) = TerrainDecoInfo.Footprint(name);
+                if ((w, h) != (decoration.W, decoration.H))
+                {
+                    yield return display + ":1: decoration id " + decoration.Id + " is " + decoration.W + " x " + decoration.H + " here but its template " + name + " is " + w + " x " + h;
+                }
             }
         }
     }

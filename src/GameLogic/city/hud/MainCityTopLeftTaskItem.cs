@@ -23,6 +23,9 @@ public sealed class MainCityTopLeftTaskItem : MonoBehaviour
     public const float WaitLimitSeconds = 10f;
     public const float HideDelaySeconds = 1.5f;
 
+    /// <summary>The text key of what stands in place of a target at the city's top level.</summary>
+    public const string TopLevelKey = "city_level_top_mark";
+
     public CityResType ResType;
     public Text? CountText;
     public Slider? Progress;
@@ -31,6 +34,7 @@ public sealed class MainCityTopLeftTaskItem : MonoBehaviour
 
     private readonly ListenerGroup _listeners = new();
     private int _maxCount;
+    private bool _atTop;
     private long _curCount;
     private long _startCount;
     private long _targetCount;
@@ -45,6 +49,9 @@ public sealed class MainCityTopLeftTaskItem : MonoBehaviour
 
     /// <summary>The target in force; below 1 the bar shows full.</summary>
     public int MaxCount => _maxCount;
+
+    /// <summary>True at the city's top level: no target is left, the value stands over the top-level mark.</summary>
+    public bool AtTopLevel => _atTop;
 
     public bool WaitToPlayAnimation => _waitToPlayAnimation;
 
@@ -148,7 +155,11 @@ public sealed class MainCityTopLeftTaskItem : MonoBehaviour
         }
 
         gameObject.SetActive(true);
-        _maxCount = conf.Level == level ? conf.TargetCount : 1;
+
+        // The top level has no rows of its own: there is no target left to reach, so the item shows the
+        // production over the top-level mark with a full bar instead of a target of 1.
+        _atTop = CityServices.Store()?.IsMaxLevel ?? false;
+        _maxCount = _atTop ? 0 : conf.Level == level ? conf.TargetCount : 1;
         _startCount = _curCount;
         _targetCount = ResType == CityResType.FreePopulation
             ? CityServices.RequireData()?.population ?? 0
@@ -205,7 +216,7 @@ public sealed class MainCityTopLeftTaskItem : MonoBehaviour
 
         if (CountText != null)
         {
-            CountText.text = GlobalFunction.NumberToK3((long)value) + "/" + GlobalFunction.NumberToK3(_maxCount);
+            CountText.text = GlobalFunction.NumberToK3((long)value) + "/" + (_atTop ? CityServices.Localize(TopLevelKey) : GlobalFunction.NumberToK3(_maxCount));
         }
     }
 

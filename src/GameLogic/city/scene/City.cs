@@ -374,7 +374,9 @@ public sealed partial class City : LuaBehaviourBase
 
     public void InitMainPanel()
     {
-        if (cityUI is null && Engine.Assets.Assets.Exists(MainCityPanelName))
+        // A module over the city (the battle) closes the panels as it comes: the city's own panel may be
+        // gone then, and it comes back with the city.
+        if ((cityUI is null || !cityUI) && Engine.Assets.Assets.Exists(MainCityPanelName))
         {
             cityUI = PanelManager.Inst.PushPanel<MainCityPanel>(MainCityPanelName);
             cityUI?.OnPush(this);
@@ -411,11 +413,19 @@ public sealed partial class City : LuaBehaviourBase
 
     public void OnEnter()
     {
+        // Back from a module over the city (the battle): its music fades and the city's own plays again,
+        // under the player's music switch, so only one track ever plays.
+        Sound.TovikSoundManager.Instance?.StopBgm();
+        PlayCityMusic();
         InitAdditive();
         _trafficRoot?.OnEnable();
 
         gameObject.SetActive(true);
-        cityUI?.gameObject.SetActive(true);
+        if (cityUI is not null && cityUI)
+        {
+            cityUI.gameObject.SetActive(true);
+        }
+
         _uiBubbles.SetVisible(true);
     }
 

@@ -6,6 +6,12 @@ public static partial class GlobalFunction
     /// <summary>Pushes the module of that template (the city is "City") onto the module stack.</summary>
     public static void PushModule(string name) => SceneManager.Inst.PushModule(new ModuleParams(name));
 
+    /// <summary>Pushes the module of that template and runs <paramref name="onEntered"/> once it is entered.</summary>
+    public static void PushModuleThen(string name, Action? onEntered) => SceneManager.Inst.PushModule(new ModuleParams(name), onEntered);
+
+    /// <summary>Leaves the top module for the one under it (the battle module for the city).</summary>
+    public static void PopModule() => SceneManager.Inst.PopModule();
+
     /// <summary>Loads the scene (leaving the one before), then pushes the module into it.</summary>
     public static void PushSceneAndModule(string scene, string module) =>
         SceneManager.Inst.PushScene(scene, () => PushModule(module));

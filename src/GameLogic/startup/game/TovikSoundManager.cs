@@ -116,6 +116,15 @@ public sealed class TovikSoundManager : MonoBehaviour
         }
     }
 
+    /// <summary>Fades the music layer out for good (the city's own music takes over).</summary>
+    public void StopBgm()
+    {
+        if (!inert)
+        {
+            Bgm.StopList();
+        }
+    }
+
     public SoundItemInfo? PlayNormalSound(string name, bool loop, float volume, float duration, float fadein, float fadeout, int maxCount)
     {
         if (inert)

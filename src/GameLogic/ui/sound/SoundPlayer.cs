@@ -11,7 +11,11 @@ namespace Sound;
 /// </summary>
 public class SoundPlayer
 {
-    /// <summary>The error every play logs: this manager is the old one, kept for the battle music.</summary>
+    /// <summary>
+    /// The reminder the first play of a layer logs: this manager is the old one, kept for the battle music.
+    /// It is a warning, once: the battle's music is a wanted play, not a failure, and a looping track
+    /// must not fill the log.
+    /// </summary>
     public const string PlayWarning = "请使用Qarn的SoundManager";
 
     public bool paused;
@@ -26,6 +30,7 @@ public class SoundPlayer
     protected readonly TovikSoundManager mgr;
     private readonly Dictionary<int, SoundItem> aliveSounds = [];
     private bool soundEnable = true;
+    private bool warned;
     private float volume = 1f;
     private float volumeScale = 1f;
 
@@ -88,7 +93,12 @@ public class SoundPlayer
 
     public virtual SoundItemInfo? Play(string name, bool loop, float volume, float duration, float fadein, float fadeout, int maxCount)
     {
-        Log.Error(PlayWarning);
+        if (!warned)
+        {
+            warned = true;
+            Log.Warning(PlayWarning);
+        }
+
         if (!SoundEnable)
         {
             return null;

@@ -52,6 +52,13 @@ public sealed class SoundPlayerBgm : SoundPlayer
         PlayFirst(volume);
     }
 
+    /// <summary>Fades the music out and forgets its list, so switching the layer on again plays nothing.</summary>
+    public void StopList()
+    {
+        soundNames = null;
+        StopAllSounds();
+    }
+
     public override void OnSoundPlayFinished(SoundItem item)
     {
         base.OnSoundPlayFinished(item);

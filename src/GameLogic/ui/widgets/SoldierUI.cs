@@ -23,7 +23,8 @@ public sealed class SoldierUI : MonoBehaviour
 
     public void SetData(int battleId)
     {
-        var power = 0;
+        // The power the fight is decided by, the same the game server reckons.
+        var power = City.BattleRule.EnemyPower(battleId);
         var used = 0;
         Entries.Clear();
         var table = ConfManager.Inst?.BlockCheckPointConfigs;
@@ -34,7 +35,6 @@ public sealed class SoldierUI : MonoBehaviour
                 continue;
             }
 
-            power = Math.Max(power, row.Amount);
             var soldiers = row.Soldiers;
             if (soldiers.Count % 2 != 0)
             {

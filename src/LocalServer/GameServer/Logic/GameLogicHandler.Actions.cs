@@ -64,6 +64,9 @@ public sealed partial class GameLogicHandler
             case (int)RpcAction.CityRoutineMatterFinish:
                 FinishIncident(Read<RpcCityRoutineMatterFinishRequest>(body), (RpcCityRoutineMatterFinishResponse)reply);
                 return;
+            case (int)RpcAction.CityRoutineMatterBattle:
+                FightIncident(Read<RpcCityRoutineMatterBattleRequest>(body), (RpcCityRoutineMatterBattleResponse)reply);
+                return;
             case (int)RpcAction.CityRoutineMatterReward:
                 ClaimIncident(Read<RpcCityRoutineMatterRewardRequest>(body), reply);
                 return;
@@ -78,6 +81,9 @@ public sealed partial class GameLogicHandler
                 return;
             case (int)RpcAction.CityRuinsFinish:
                 FinishRuin(Read<RpcCityRuinsFinishRequest>(body), reply);
+                return;
+            case CityRuinsBattleAction:
+                FightRuin(Read<RpcCityRuinsBattleRequest>(body), reply);
                 return;
             case (int)RpcAction.CityBuildingCreate:
                 CreateService(Read<RpcCityBuildingCreateRequest>(body), reply);

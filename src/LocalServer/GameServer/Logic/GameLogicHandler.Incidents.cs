@@ -3,7 +3,7 @@ using Rpc;
 
 namespace LocalServer.GameServer.Logic;
 
-/// <summary>Collecting finished constructions, and finishing and claiming incidents.</summary>
+/// <summary>Collecting finished constructions, and finishing, fighting and claiming incidents.</summary>
 public sealed partial class GameLogicHandler
 {
     private void HarvestConstructions(RpcHarvestConstructAreaBuildingRequest request, RpcResponseBase reply)
@@ -36,6 +36,20 @@ public sealed partial class GameLogicHandler
         reply.rewards = [.. record.rewards ?? []];
         reply.commResp!.update = new RpcUpdateBundle { routineMatterDataList = [record], resource = current.ResourceSection() };
         Log.Info(Tag + "incident " + record.id + " finished");
+    }
+
+    private void FightIncident(RpcCityRoutineMatterBattleRequest request, RpcCityRoutineMatterBattleResponse reply)
+    {
+        var (record, error) = request.id is { } id ? current.FightIncident(id, request.soldiers) : (null, ServerErrors.InvalidRequest);
+        if (record is null)
+        {
+            Fail(reply, error);
+            return;
+        }
+
+        reply.rewards = [.. record.rewards ?? []];
+        reply.commResp!.update = new RpcUpdateBundle { routineMatterDataList = [record] };
+        Log.Info(Tag + "incident " + record.id + " won in battle");
     }
 
     private void ClaimIncident(RpcCityRoutineMatterRewardRequest request, RpcResponseBase reply)

@@ -3,9 +3,12 @@ using Rpc;
 
 namespace LocalServer.GameServer.Logic;
 
-/// <summary>Cleaning ruins and collecting what a cleaned ruin pays.</summary>
+/// <summary>Cleaning ruins, fighting for guarded ones and collecting what a cleared ruin pays.</summary>
 public sealed partial class GameLogicHandler
 {
+    /// <summary>The fight for a guarded ruin; the protocol's action list gives it no name.</summary>
+    public const int CityRuinsBattleAction = 40025;
+
     /// <summary>
     /// Ends the cleaning of <paramref name="gid"/> now and pushes its record, so a developer or a test need
     /// not wait out the cleaning time. False when that ruin is not being cleaned.
@@ -47,11 +50,16 @@ public sealed partial class GameLogicHandler
         Log.Info(Tag + "ruin " + record.gid + " cleaning until " + record.finishTime);
     }
 
-    private void FinishRuin(RpcCityRuinsFinishRequest request, RpcResponseBase reply)
+    private void FinishRuin(RpcCityRuinsFinishRequest request, RpcResponseBase reply) =>
+        AnswerCleared(request.confId is { } gid ? current.FinishCleaning(gid, Now) : (null, [], ServerErrors.InvalidRequest), reply, "cleaned and paid");
+
+    private void FightRuin(RpcCityRuinsBattleRequest request, RpcResponseBase reply) =>
+        AnswerCleared(request.gid is { } gid ? current.FightRuin(gid, request.soldiers) : (null, [], ServerErrors.InvalidRequest), reply, "won in battle and paid");
+
+    /// <summary>The reply to a ruin that is gone: the new stocks, the ruins that now wait, the deleted ruin; or the error.</summary>
+    private void AnswerCleared((RpcUserCityRuinsData? Deleted, List<RpcUserCityRuinsData?> Unlocked, int Error) result, RpcResponseBase reply, string how)
     {
-        var (deleted, unlocked, error) = request.confId is { } gid
-            ? current.FinishCleaning(gid, Now)
-            : (null, [], ServerErrors.InvalidRequest);
+        var (deleted, unlocked, error) = result;
         if (deleted is null)
         {
             Fail(reply, error);
@@ -64,6 +72,6 @@ public sealed partial class GameLogicHandler
             cityRuinsDataList = unlocked.Count > 0 ? unlocked : null,
         };
         reply.commResp.delete = new RpcUpdateBundle { cityRuinsDataList = [deleted] };
-        Log.Info(Tag + "ruin " + deleted.gid + " cleaned and paid");
+        Log.Info(Tag + "ruin " + deleted.gid + " " + how);
     }
 }

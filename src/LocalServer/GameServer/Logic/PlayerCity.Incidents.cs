@@ -38,6 +38,28 @@ public sealed partial class PlayerCity
         return (incident.Record(), 0);
     }
 
+    /// <summary>
+    /// The battle of a fight incident with the soldiers sent, as (gid, count) pairs the army must hold,
+    /// decided by the rule the client's scripts decide it by: a won battle finishes the incident (its
+    /// rewards then wait to be claimed as any finished incident's do); a lost one changes nothing.
+    /// </summary>
+    public (RpcUserRoutineMatterData? Record, int Error) FightIncident(long id, IReadOnlyList<int>? sent)
+    {
+        var incident = incidents.Find(i => i.Id == id);
+        if (incident is not { Finished: false, BattleId: { } battle } || !ArmyHolds(sent))
+        {
+            return (null, ServerErrors.InvalidRequest);
+        }
+
+        if (!City.BattleRule.Wins(City.BattleRule.ArmyPower(sent), City.BattleRule.EnemyPower(battle, CheckPointRows.Amount)))
+        {
+            return (null, ServerErrors.TroopsTooWeak);
+        }
+
+        incident.Finished = true;
+        return (incident.Record(), 0);
+    }
+
     /// <summary>Pays a finished incident's rewards and deletes it; answers the deleted record.</summary>
     public (RpcUserRoutineMatterData? Record, int Error) ClaimIncident(long id)
     {

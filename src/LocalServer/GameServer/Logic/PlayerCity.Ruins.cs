@@ -60,9 +60,65 @@ public sealed partial class PlayerCity
             return (null, [], ServerErrors.InvalidRequest);
         }
 
-        for (var i = 0; i + 2 < row.Income.Length; i += 3)
+        return Clear(ruin, row.Income);
+    }
+
+    /// <summary>
+    /// A fight for a guarded ruin with the soldiers sent, as (gid, count) pairs the army must hold. It is
+    /// decided by the rule the client's scripts decide it by: a won fight pays the battle reward and the
+    /// ruin's income and clears the ruin, as a cleaning would; a lost one changes nothing. Answers the
+    /// deleted record and the locked ruins that now wait, or an error and no change.
+    /// </summary>
+    public (RpcUserCityRuinsData? Deleted, List<RpcUserCityRuinsData?> Unlocked, int Error) FightRuin(int gid, IReadOnlyList<int>? sent)
+    {
+        var ruin = RuinOf(gid);
+        if (ruin is null || ruin.State != 0 || RuinRows.Get(gid) is not { BattleId: > 0 } row || row.Condition.Any(c => RuinOf(c) is not null)
+            || !ArmyHolds(sent))
         {
-            Pay(row.Income[i], row.Income[i + 2]);
+            return (null, [], ServerErrors.InvalidRequest);
+        }
+
+        if (CityLevel < row.CityLevel)
+        {
+            return (null, [], ServerErrors.LevelLocked);
+        }
+
+        if (!City.BattleRule.Wins(City.BattleRule.ArmyPower(sent), City.BattleRule.EnemyPower(row.BattleId, CheckPointRows.Amount)))
+        {
+            return (null, [], ServerErrors.TroopsTooWeak);
+        }
+
+        return Clear(ruin, [.. row.BattleReward, .. row.Income]);
+    }
+
+    /// <summary>Whether the army holds every (gid, count) pair sent, counting a gid sent twice once with both counts.</summary>
+    private bool ArmyHolds(IReadOnlyList<int>? sent)
+    {
+        if (sent is null || sent.Count == 0 || sent.Count % 2 != 0)
+        {
+            return false;
+        }
+
+        var due = new Dictionary<int, long>();
+        for (var i = 0; i < sent.Count; i += 2)
+        {
+            if (sent[i + 1] < 1)
+            {
+                return false;
+            }
+
+            due[sent[i]] = due.GetValueOrDefault(sent[i]) + sent[i + 1];
+        }
+
+        return due.All(d => d.Value <= SoldierCount(d.Key));
+    }
+
+    /// <summary>Pays the (gid, kind, count) triples, deletes the ruin and lets the locked ruins that waited only for it wait.</summary>
+    private (RpcUserCityRuinsData? Deleted, List<RpcUserCityRuinsData?> Unlocked, int Error) Clear(Ruin ruin, int[] pays)
+    {
+        for (var i = 0; i + 2 < pays.Length; i += 3)
+        {
+            Pay(pays[i], pays[i + 2]);
         }
 
         ruins.Remove(ruin);
@@ -76,7 +132,7 @@ public sealed partial class PlayerCity
             }
         }
 
-        return (new RpcUserCityRuinsData { gid = gid, x = ruin.X, y = ruin.Y }, unlocked, 0);
+        return (new RpcUserCityRuinsData { gid = ruin.Gid, x = ruin.X, y = ruin.Y }, unlocked, 0);
     }
 
     /// <summary>Brings a cleaning ruin's finish time to <paramref name="now"/>; false when it is not cleaning.</summary>

@@ -21,7 +21,7 @@ public static class RuinRows
             var area = Ints(r, "Area");
             var row = new Row(
                 r.GetProperty("Id").GetInt32(), at[0], at[1], area[0], area[1], r.GetProperty("CityLevel").GetInt32(),
-                r.GetProperty("BattleId").GetInt32(), r.GetProperty("CleaningTime").GetInt32(), Ints(r, "Condition"), Ints(r, "CleaningIncome"));
+                r.GetProperty("BattleId").GetInt32(), r.GetProperty("CleaningTime").GetInt32(), Ints(r, "Condition"), Ints(r, "CleaningIncome"), Ints(r, "BattleReward"));
             result[row.Id] = row;
         }
 
@@ -31,5 +31,6 @@ public static class RuinRows
     private static int[] Ints(JsonElement row, string name) => [.. row.GetProperty(name).EnumerateArray().Select(e => e.GetInt32())];
 
     /// <param name="Income">Triples of (item gid, kind, count).</param>
-    public sealed record Row(int Id, int X, int Y, int W, int H, int CityLevel, int BattleId, int CleaningTime, int[] Condition, int[] Income);
+    /// <param name="BattleReward">Triples of (item gid, kind, count) a won battle pays besides the income.</param>
+    public sealed record Row(int Id, int X, int Y, int W, int H, int CityLevel, int BattleId, int CleaningTime, int[] Condition, int[] Income, int[] BattleReward);
 }

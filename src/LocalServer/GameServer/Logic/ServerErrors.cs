@@ -16,6 +16,9 @@ public static class ServerErrors
     /// <summary>The player cannot pay for it.</summary>
     public const int NotEnoughResource = 110001;
 
+    /// <summary>The troops sent fall short of the enemy's power: the fight is lost and nothing changes.</summary>
+    public const int TroopsTooWeak = 2055;
+
     /// <summary>A level the player has not unlocked.</summary>
     public const int LevelLocked = 130001;
 }

@@ -54,11 +54,11 @@ public sealed class TopLeftStripTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 100, true)] // met at the current level: glows
-    [InlineData(1, 200, false)] // not met
-    [InlineData(2, 100, false)] // only a lower level's row: target 1, never glows
-    [InlineData(StripWorld.Levels, 100, false)] // the top level never glows
-    public void TheTargetAndItsGlowFollowTheLevelOfTheRow(int level, int target, bool glows)
+    [InlineData(1, 100, true, 100, "150/100")] // met at the current level: glows
+    [InlineData(1, 200, false, 200, "150/200")] // not met
+    [InlineData(2, 100, false, 1, "150/1")] // only a lower level's row: target 1, never glows
+    [InlineData(StripWorld.Levels, 100, false, 0, "150/" + MainCityTopLeftTaskItem.TopLevelKey)] // the top level: no target left, the top-level mark (texts read as keys here), a full bar, no glow
+    public void TheTargetAndItsGlowFollowTheLevelOfTheRow(int level, int target, bool glows, int max, string shown)
     {
         w.SetRows(StripWorld.Row(1, CityResType.Food, target));
         w.Speed(CityResType.Food, 150);
@@ -67,8 +67,10 @@ public sealed class TopLeftStripTests : IDisposable
         EngineRuntime.StepFrames(3, Frame);
 
         var item = strip.GeTaskItem(CityResType.Food)!;
-        Assert.Equal(level == 1 ? target : 1, item.MaxCount);
+        Assert.Equal(max, item.MaxCount);
+        Assert.Equal(level == StripWorld.Levels, item.AtTopLevel);
         Assert.Equal(level == 1 ? Math.Min(150f / target, 1f) : 1f, item.Progress!.value, 3);
+        Assert.Equal(shown, item.CountText!.text);
         Assert.Equal(glows, item.FullEffectShown);
     }
 

@@ -35,6 +35,8 @@ public sealed class BattleScene : ModuleScene
             battleMainCamera.stack.Add(ui);
         }
 
+        // The city's own music makes room for the battle's; the city starts it again when it is entered.
+        global::SoundManager.Instance?.StopBkMusic();
         Sound.TovikSoundManager.Instance?.PlayBgm([BattleMusic], 1f, MusicFade, MusicFade);
         gameObject.SetActive(true);
         AdjustShadowSettings();

@@ -1,5 +1,3 @@
-using DravikFramework.UI;
-
 namespace City;
 
 /// <summary>A fight: the zombies over the building; handling it opens the battle, or finishes at once for an old record without one.</summary>
@@ -24,7 +22,8 @@ public class BuildingRoutineMatterFight : BuildingRoutineMatterBase
 
         if (data.battleId.HasValue)
         {
-            PanelManager.Inst.PushPanel(BattlePanelName);
+            // The battle panel names the incident it fights for.
+            UI.ArmyPlayedPanel.Open(data);
             return;
         }
 
