@@ -83,9 +83,11 @@ public sealed partial class PanelCaptures
         scene.AddAssert("open " + name, () => (panel = PanelManager.Inst.PushPanel(name)) != null);
         scene.AddUntil(name + " has settled", () => ++waited > 40 && (waited = 0) == 0, 60);
 
-        // A pulsing glow (the finished tasks' bars) would differ between the two pictures: held still over both.
+        // A pulsing glow (the finished tasks' bars) would differ between the two pictures: each pulse is
+        // held at its start before either picture. A glow a task's refresh adds between the two pictures
+        // (a reply filling a bar) is held the same way before the second one.
         var held = new List<Engine.Tweening.UITweener>();
-        scene.AddStep(name + ": its pulses held still", () =>
+        void HoldStill()
         {
             foreach (var tween in panel!.GetComponentsInChildren<Engine.Tweening.UITweener>())
             {
@@ -95,9 +97,23 @@ public sealed partial class PanelCaptures
                     held.Add(tween);
                 }
             }
-        });
+
+            foreach (var tween in held)
+            {
+                if (tween)
+                {
+                    tween.Sample(0f, false);
+                }
+            }
+        }
+
+        scene.AddStep(name + ": its pulses held still", HoldStill);
         AddCapture(name + " over the city", t => over = t);
-        scene.AddStep(name + ": the world's cameras off", SwitchWorldOff);
+        scene.AddStep(name + ": the world's cameras off", () =>
+        {
+            SwitchWorldOff();
+            HoldStill();
+        });
         AddCapture(name + " alone", alone =>
         {
             try

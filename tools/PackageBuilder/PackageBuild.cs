@@ -26,6 +26,7 @@ public static class PackageBuild
         new GraphsStep(),
         new TimelinesStep(),
         new CullingStep(),
+        new VoxelDataStep(),
         new WorldMapStep(),
         new TerrainArtStep(),
         new RenderAssetsStep(),

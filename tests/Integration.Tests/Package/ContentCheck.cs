@@ -579,6 +579,7 @@ internal static class ContentCheck
         }
 
         var rows = JsonTree.Parse(File.ReadAllBytes(linesFile), linesFile).Items;
+        var twoSided = TwoSidedDialogues(contentRoot, display);
         var lines = rows.Select(r => ((int)(r["Gid"]?.NumberValue ?? 0), (int)(r["GIndex"]?.NumberValue ?? 0))).ToHashSet();
         foreach (var gid in lines.Select(l => l.Item1).Distinct().Where(g => !lines.Contains((g, 1))))
         {
@@ -599,6 +600,10 @@ internal static class ContentCheck
             if (side is < 1 or > 4)
             {
                 yield return at + " stands at side " + side + "; sides are 1 to 4";
+            }
+            else if (side > 2 && twoSided.TryGetValue(gid, out var player))
+            {
+                yield return at + " stands at side " + side + ", but " + player + " plays it in the dialogue player of sides 1 and 2";
             }
 
             var key = row["ContentKey"]?.AsString() ?? string.Empty;
@@ -638,6 +643,55 @@ internal static class ContentCheck
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The dialogues the guides' dialogue steps and the cutscenes' dialogue clips play, each with the
+    /// first file and line that plays it. They go through the widget dialogue player, which has only
+    /// the two bottom sides; a line at a top side would end the dialogue there.
+    /// </summary>
+    private static Dictionary<int, string> TwoSidedDialogues(string contentRoot, Func<string, string> display)
+    {
+        var played = new Dictionary<int, string>();
+        void Visit(JsonNode node, string file, bool inDialogTrack)
+        {
+            if (node.IsObject)
+            {
+                var action = node["action"]?.AsString();
+                var gid = action == "GuideDialogue" ? node["dialogId"] : inDialogTrack ? node["gid"] : null;
+                if (gid != null)
+                {
+                    played.TryAdd((int)gid.NumberValue, display(file) + ":" + gid.Line);
+                }
+
+                inDialogTrack |= node["kind"]?.AsString() == "TLDialog";
+                foreach (var member in node.Members)
+                {
+                    Visit(member.Value, file, inDialogTrack);
+                }
+            }
+
+            foreach (var item in node.Items)
+            {
+                Visit(item, file, inDialogTrack);
+            }
+        }
+
+        foreach (var folder in new[] { "graphs", "timelines" })
+        {
+            var dir = Path.Combine(contentRoot, folder);
+            if (!Directory.Exists(dir))
+            {
+                continue;
+            }
+
+            foreach (var file in Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal))
+            {
+                Visit(JsonTree.Parse(File.ReadAllBytes(file), file), file, false);
+            }
+        }
+
+        return played;
     }
 
     // Track kinds that act on nothing bound: they send messages or call scripts and signals.

@@ -78,8 +78,8 @@ public sealed class TerrainArtStep : IBuildStep
 
     private static void AddPieces(BuildContext context)
     {
-        var sides = TerrainPieces.SideNames().Select(n => (Child: n, Mesh: "terrain_side_" + n, Json: TerrainPieces.Side(n)));
-        var slopes = TerrainPieces.SlopeCodes.Select(c => (Child: "s" + c, Mesh: "terrain_slope_" + c, Json: TerrainPieces.Slope(c)));
+        var sides = TerrainCliffMeshes.SideNames().Select(n => (Child: n, Mesh: "terrain_side_" + n, Json: TerrainCliffMeshes.Side(n)));
+        var slopes = TerrainCliffMeshes.SlopeCodes.Select(c => (Child: "s" + c, Mesh: "terrain_slope_" + c, Json: TerrainCliffMeshes.Slope(c)));
         AddPieceTemplate(context, "mesh_highLow", sides.ToList());
         AddPieceTemplate(context, "mesh_slope", slopes.ToList());
     }

@@ -57,7 +57,7 @@ public sealed partial class City : LuaBehaviourBase
 
     public CityRuins? _cityRuins;
 
-    public VXCityManager? _voxelBuildingManager;
+    public LPV.Runtime.VXCityManager? _voxelBuildingManager;
 
     public GameObject? _newbiewCamera;
 
@@ -118,7 +118,7 @@ public sealed partial class City : LuaBehaviourBase
 
     public RegionDecoration? RegionDecoration => regionDecoration;
 
-    public VXCityManager? VoxelManager => _voxelBuildingManager;
+    public LPV.Runtime.VXCityManager? VoxelManager => _voxelBuildingManager;
 
     public PlacementSystem? PlacementSystem => placementSystem;
 

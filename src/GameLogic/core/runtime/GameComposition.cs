@@ -64,6 +64,9 @@ public static class GameComposition
         // The decoration the city shows only while seen: the package's culling data loads for its component.
         ObjectsToCulling.ObjectsToCullingData.Register();
 
+        // The voxel building models the city's cube grid is made of, for the lighting volume.
+        LPV.Runtime.VXBuildingData.Register();
+
         // The device tier the scripts ask the platform for is the game's own rating of this machine.
         Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());
     }

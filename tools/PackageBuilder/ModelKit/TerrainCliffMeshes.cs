@@ -9,7 +9,7 @@ namespace PackageBuilder.ModelKit;
 /// inner edge of a corner mask's patch (0.62 high, both faces), a slope piece the ramp of an upper or
 /// lower slope cell rising toward +z with its two flanks.
 /// </summary>
-public static class TerrainPieces
+public static class TerrainCliffMeshes
 {
     public const float Height = 0.62f;
 
