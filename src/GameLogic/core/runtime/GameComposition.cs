@@ -12,6 +12,7 @@ public static class GameComposition
         // Clocks: game time over the server's clock, wall time from the system.
         GameServices.Set<IServerClock>(new ServerClock());
         GameServices.Set(TimeProvider.System);
+        GameServices.Set(new City.SunStart());
         GameServices.Set<IAnalytics>(new TrackerAnalytics());
 
         // The city rules and the city store.

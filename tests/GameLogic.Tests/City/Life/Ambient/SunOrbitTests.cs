@@ -170,4 +170,25 @@ public sealed class SunOrbitTests : IDisposable
         Assert.Equal(95f, sun.logicAngle, 2);
         Assert.Equal(95f, sun.localEulerAngles.X, 2);
     }
+    [Theory]
+    [InlineData(new string[0], null, false)]
+    [InlineData(new[] { "Rekindle", "--sun-at", "270" }, 270f, false)]
+    [InlineData(new[] { "--frames", "9", "--sun-at", "90.5" }, 90.5f, false)]
+    [InlineData(new[] { "--sun-at", "noon" }, null, true)]
+    [InlineData(new[] { "--sun-at", "NaN" }, null, true)]
+    [InlineData(new[] { "--sun-at" }, null, true)]
+    public void AStartHeldAtAnAngleKeepsTheSunThereAndABadAngleLeavesItOnTheClock(string[] commandLine, float? held, bool refused)
+    {
+        var start = new SunStart(commandLine);
+        Assert.Equal(held, start.HeldAngle);
+        Assert.Equal(refused, log.Errors.Any(l => l.Contains(SunStart.Option, StringComparison.Ordinal)));
+
+        // The clock stands at dawn; a held sun is at its angle and stays there while the frames pass.
+        using var wiring = GameServices.Override(start);
+        var (sun, _, _) = Sun();
+        Assert.Equal(held is null, sun.AutoRun);
+        Assert.Equal(held ?? 0f, sun.logicAngle);
+        EngineRuntime.Step(0.25f);
+        Assert.Equal(held ?? 0.25f, sun.logicAngle, 3);
+    }
 }
