@@ -287,8 +287,8 @@ public partial class MapDecoration : MonoBehaviour
 
     protected override void Update()
     {
-        // A developer's shortcut: T replays the city's level-up.
-        if (Input.GetKeyDown(KeyCode.T) && TovikHotCLR.GameServices.Get<UI.IDeveloperSettings>().PanelsEnabled)
+        // T replays the city's level-up presentation.
+        if (Input.GetKeyDown(KeyCode.T))
         {
             EventBus.Send(new CityPlayLevelUpAnimationEvent());
         }
