@@ -130,10 +130,8 @@ public partial class MapDecoration : MonoBehaviour
                 continue;
             }
 
-            tree.parentTransform = transform;
             TreeIndexList.Add(key);
-            tree.index = TreeIndexList.Count;
-            tree.SetLodData();
+            tree.SetTreeData(tree.pos, transform, TreeIndexList.Count, tree.name);
             _spheres![TreeIndexList.Count - 1] = new BoundingSphere(tree.pos, 1f);
             _cullingGroup!.SetBoundingSphereCount(TreeIndexList.Count);
         }
