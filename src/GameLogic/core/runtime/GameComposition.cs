@@ -63,6 +63,7 @@ public static class GameComposition
 
         // The voxel building models the city's cube grid is made of, for the lighting volume.
         LPV.Runtime.VXBuildingData.Register();
+        LPV.Runtime.VoxelData.Register();
 
         // Module changes under a fade (the battle) hide behind the black-screen clip of "Part_Heiping".
         TovikHotCLR.Scene.SceneManager.Inst.CustomTransition = GameStart.CustomTransition;
