@@ -10,8 +10,9 @@ namespace Engine.Rendering;
 /// "zwrite", "ztest" (LEqual, Less, Always), "cull" (Back, Front, Off), "keywords" (the ones that make
 /// variants), "tint" (a colour property the fragment stage only multiplies with the vertex colour, so
 /// merged draws may carry it in their vertex colours), "mergeTextures" (a shader that draws a merged run
-/// whose draws differ in "_MainTex" alone, choosing each vertex's texture by its second UV) and
-/// "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
+/// whose draws differ in "_MainTex" alone, choosing each vertex's texture by its second UV), "tags"
+/// (name to value, read by a camera's replacement shader), "lod" (its level of detail, against
+/// <see cref="Shader.globalMaximumLOD"/>) and "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
 /// "_DstBlend" blends with the factors its materials set there instead of its "blend".
 /// </summary>
 internal sealed partial class ShaderSource
@@ -37,6 +38,9 @@ internal sealed partial class ShaderSource
     /// <summary>The header's "passNames", one per pass from the first; a pass past them is <see cref="DefaultPassName"/>.</summary>
     public readonly List<string> passNames = [];
 
+    /// <summary>The header's "kernels": how the pass layer draws each named pass of a compute program.</summary>
+    public readonly Dictionary<string, ComputeKernelLayout> kernels = new(StringComparer.Ordinal);
+
     /// <summary>The pass named <paramref name="passName"/>, or -1.</summary>
     public int FindPass(string passName)
     {
@@ -53,6 +57,12 @@ internal sealed partial class ShaderSource
     public string vertex = string.Empty;
     public string fragment = string.Empty;
     public readonly List<string> keywords = [];
+
+    /// <summary>The header's "tags": name to value (a replacement shader draws only shaders whose tag matches its own).</summary>
+    public readonly Dictionary<string, string> tags = new(StringComparer.Ordinal);
+
+    /// <summary>The header's "lod": the shader's level of detail (100 unless named).</summary>
+    public int lod = 100;
     public readonly List<ShaderProperty> properties = [];
 
     /// <summary>The header's "mergeTextures": the shader of merged runs over several textures; empty for none.</summary>
@@ -122,6 +132,12 @@ internal sealed partial class ShaderSource
     public List<string> UnsetUniforms()
     {
         var unset = new List<string>();
+        if (kernels.Count > 0)
+        {
+            // A compute program's textures, buffers and group counts come from its dispatches, not from materials.
+            return unset;
+        }
+
         foreach (var code in new[] { vertex, fragment })
         {
             foreach (System.Text.RegularExpressions.Match m in UniformPattern().Matches(code))
@@ -212,6 +228,13 @@ internal sealed partial class ShaderSource
                     }
 
                     break;
+                case "kernels":
+                    foreach (var kernel in entry.Value.EnumerateObject())
+                    {
+                        kernels[kernel.Name] = ComputeKernelLayout.Read(kernel.Name, kernel.Value);
+                    }
+
+                    break;
                 case "keywords":
                     foreach (var k in entry.Value.EnumerateArray())
                     {
@@ -219,6 +242,14 @@ internal sealed partial class ShaderSource
                     }
 
                     break;
+                case "tags":
+                    foreach (var tag in entry.Value.EnumerateObject())
+                    {
+                        tags[tag.Name] = tag.Value.GetString() ?? string.Empty;
+                    }
+
+                    break;
+                case "lod": lod = entry.Value.GetInt32(); break;
                 case "properties":
                     foreach (var p in entry.Value.EnumerateObject())
                     {
