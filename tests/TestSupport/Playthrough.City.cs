@@ -130,6 +130,26 @@ public sealed partial class Playthrough
         Check("the incident");
     }
 
+    /// <summary>
+    /// A fight incident: its bubble, its panel's handle button, which opens its battle panel; the panel's
+    /// Fight plays the battle module and the server books the win; then the incident's reward bubble.
+    /// </summary>
+    private void AddFightIncident()
+    {
+        long incident = 0;
+        long before = 0;
+        AddBubbleTap("a fight incident's bubble", b => b is RoutineBubble
+            && IncidentAt(b) is { finish: not true, battleId: not null, id: { } id } && (incident = id) == id);
+        TapWidget("tap the fight incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"));
+        TapWidget("tap the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"));
+        Wait("the incident's battle shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s && s.Allies.Count > 0 && s.Enemies.Count > 0);
+        Wait("the incident's battle is won on the server", () => serverCity.IncidentFinished(incident));
+        Wait("the city is back after the incident's battle", () => !BattleScene.InBattleScene && Stage() == null && HudShown());
+        AddBubbleTap("the fight incident's reward bubble", b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident, () => before = Ledger());
+        Wait("the fight incident paid its reward", () => Ledger() > before && !serverCity.IncidentExists(incident));
+        Check("the fight incident");
+    }
+
     /// <summary>The ruin without a battle: a tap on it, the clear button of its menu, the cleaning, then a tap on the cleaned ruin for its reward.</summary>
     private void AddPlainRuin()
     {

@@ -23,6 +23,7 @@ end
 -- The module goes, then what the fight brought shows over the city (onWon), or a word on a lost one.
 local function ended(won, onWon)
     GlobalFunction.PopModule()
+    CSBridgeSetMainUIActive(true)
     Battle.fighting = false
     if won then
         onWon()
@@ -40,6 +41,8 @@ local function fight(what, battleId, power, action, body, onWon)
     local soldiers = Lua.GetArmySoldiers()
     local wins = Lua.BattleWins(soldiers, power)
     Battle.fighting = true
+    -- The battle has the whole screen: the city's heads-up display waits for its end.
+    CSBridgeSetMainUIActive(false)
     Game.Log("fight on " .. what .. ": army power against enemy power " .. tostring(power) .. (wins and ", a win" or ", a loss"))
     GlobalFunction.PushModuleThen(ModuleName, function()
         local shown = Lua.PlayBattle(soldiers, Lua.GetBattleEnemies(battleId), wins, Battle.Seconds, function()
