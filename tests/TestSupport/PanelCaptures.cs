@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using DravikFramework.UI;
-using Engine;
 using Engine.Rendering;
 using Engine.Steps;
 using Engine.UI;
@@ -37,8 +36,6 @@ public sealed partial class PanelCaptures
     private readonly string folder;
     private readonly List<string> faults = [];
     private readonly List<Camera> switchedOff = [];
-    private Texture2D? shot;
-    private IDisposable? capture;
     private int waited;
 
     public PanelCaptures(StepScene scene, int maxFrames, string folder)
@@ -86,9 +83,11 @@ public sealed partial class PanelCaptures
         scene.AddAssert("open " + name, () => (panel = PanelManager.Inst.PushPanel(name)) != null);
         scene.AddUntil(name + " has settled", () => ++waited > 40 && (waited = 0) == 0, 60);
 
-        // A pulsing glow (the finished tasks' bars) would differ between the two pictures: held still over both.
+        // A pulsing glow (the finished tasks' bars) would differ between the two pictures: each pulse is
+        // held at its start before either picture. A glow a task's refresh adds between the two pictures
+        // (a reply filling a bar) is held the same way before the second one.
         var held = new List<Engine.Tweening.UITweener>();
-        scene.AddStep(name + ": its pulses held still", () =>
+        void HoldStill()
         {
             foreach (var tween in panel!.GetComponentsInChildren<Engine.Tweening.UITweener>())
             {
@@ -98,9 +97,23 @@ public sealed partial class PanelCaptures
                     held.Add(tween);
                 }
             }
-        });
+
+            foreach (var tween in held)
+            {
+                if (tween)
+                {
+                    tween.Sample(0f, false);
+                }
+            }
+        }
+
+        scene.AddStep(name + ": its pulses held still", HoldStill);
         AddCapture(name + " over the city", t => over = t);
-        scene.AddStep(name + ": the world's cameras off", SwitchWorldOff);
+        scene.AddStep(name + ": the world's cameras off", () =>
+        {
+            SwitchWorldOff();
+            HoldStill();
+        });
         AddCapture(name + " alone", alone =>
         {
             try
@@ -127,26 +140,7 @@ public sealed partial class PanelCaptures
     }
 
     /// <summary>Takes the next rendered frame as a picture, once the step has waited for it.</summary>
-    private void AddCapture(string what, Action<Texture2D> use)
-    {
-        scene.AddStep("capture " + what, () =>
-        {
-            shot = null;
-            capture = EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture(), 1000);
-        });
-        scene.AddUntil(what + " is captured", () =>
-        {
-            if (shot is null)
-            {
-                return false;
-            }
-
-            capture?.Dispose();
-            System.IO.File.WriteAllBytes(Path.Combine(folder, FileName(what)), shot.EncodeToPNG());
-            use(shot);
-            return true;
-        }, 10);
-    }
+    private void AddCapture(string what, Action<Texture2D> use) => CaptureSteps.Add(scene, what, Path.Combine(folder, FileName(what)), use);
 
     private static string FileName(string what) => Regex.Replace(what, "[^A-Za-z0-9]+", "-") + ".png";
 

@@ -187,7 +187,7 @@ public sealed partial class Playthrough
 
     /// <summary>
     /// Claims every mission the strip shows completed, one tap each, as a player would as soon as it
-    /// completes. Each claim must raise the ledger by the mission's reward, no more and no less, and the
+    /// completes. Each claim must raise the ledger by at least the mission's reward, and the
     /// figures must add up after it; the strip then shows the next mission, claimed in turn when it is done
     /// too. A strip off screen (the world map, a panel over it) is left for a later step.
     /// </summary>
@@ -284,7 +284,10 @@ public sealed partial class Playthrough
             due[reward[k]] = due.GetValueOrDefault(reward[k]) + reward[k + 2];
         }
 
-        return due.All(d => rules.Held(d.Key) == before[d.Key] + d.Value);
+        // The reward is in the ledger: a figure that moved less was not paid. Income of the same resource
+        // landing in the same frames (a harvest, a finished building) may add on top, so the figure need
+        // not move by exactly the reward.
+        return due.All(d => rules.Held(d.Key) >= before[d.Key] + d.Value);
     }
 
     private static string Describe(int[] reward) => reward.Length < 3

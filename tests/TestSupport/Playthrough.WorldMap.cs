@@ -16,6 +16,9 @@ public sealed partial class Playthrough
         Tap("tap the world map button", () => PlayerHands.Find(MainUi + "/WorldMapBtn"));
         scene.AddUntil("the world map is open", () => SceneManager.GetActiveScene().name == "BigMap" && Logged("world map entered"), maxFrames);
         scene.AddUntil("the map's buttons show", () => PlayerHands.Find(MainUi + "/MainUI_MapContent/MiniMapBtn") is { activeInHierarchy: true }, maxFrames);
+        scene.AddUntil("the terrain shows the window of cells around the city", () =>
+            Engine.Object.FindObjectOfType<MyTerrain_Default>() is { ScreenGridCount: > 0, ground.gridCount: > 0 } view
+            && global::Lua.GetPlayerMapPos(out var cx, out var cz) && view.LeftGrid == (int)(cx + 0.5f) - view.offsetX && view.TopGrid == (int)(cz + 0.5f) - view.offsetZ, maxFrames);
         Check("entering the world map");
         scene.AddStep("tap open ground on the map", () =>
         {

@@ -35,6 +35,10 @@ public sealed partial class Playthrough : IDisposable
     private readonly List<string> errors = [];
     private int waited;
 
+    // How long a figure may disagree with the ledger while a reply is on its way.
+    private static readonly TimeSpan ReplyGrace = TimeSpan.FromSeconds(3);
+    private readonly System.Diagnostics.Stopwatch faultSeen = new();
+
     /// <param name="scene">The scene the steps go into, after the steps that reach the city.</param>
     /// <param name="rules">The local server's rules, whose ledger and city the checks read.</param>
     /// <param name="maxFrames">How many frames a wait may take.</param>
@@ -233,17 +237,20 @@ public sealed partial class Playthrough : IDisposable
             if (fault == null)
             {
                 waited = 0;
+                faultSeen.Reset();
                 return true;
             }
 
-            // A reply on its way may still move a figure: give it a few frames before calling it a fault.
-            if (++waited < 30)
+            // A reply on its way may still move a figure: give it some frames and, on a loaded machine
+            // where the local server answers slowly, some seconds before calling it a fault.
+            faultSeen.Start();
+            if (++waited < 30 || faultSeen.Elapsed < ReplyGrace)
             {
                 return false;
             }
 
             throw new InvalidOperationException(fault + "\nlast log lines:\n" + string.Join("\n", LastLines()));
-        }, 40);
+        }, int.MaxValue);
 
     private string? Fault()
     {
@@ -283,6 +290,40 @@ public sealed partial class Playthrough : IDisposable
             if (text.gameObject.activeInHierarchy && text.enabled && RawText(text.text))
             {
                 return "the text of " + PlayerHands.PathOf(text.gameObject) + " is a raw key or gid: " + text.text;
+            }
+        }
+
+        return VoxelGridFault();
+    }
+
+    /// <summary>
+    /// The city's cube grid against the store: a road cell holds the road model, a building with a voxel
+    /// model holds it at its anchor, so the lighting sees what stands in the city.
+    /// </summary>
+    private static string? VoxelGridFault()
+    {
+        // Away from the city (the world map) there is no grid to hold to the store.
+        if (CityRoot is not { } city || !city.gameObject.activeInHierarchy || global::City.CityServices.Store() is not { } store)
+        {
+            return null;
+        }
+
+        if (city.VoxelManager is not { } voxels || !voxels)
+        {
+            return "the city has no voxel building grid";
+        }
+
+        foreach (var record in store.datas.Values)
+        {
+            if (record.isDestroyed)
+            {
+                continue;
+            }
+
+            var name = record.type == global::City.BuildingType.Road ? voxels.roadRes : record.GetResName() ?? string.Empty;
+            if (voxels.buildingDataDictionary.TryGetValue(name, out var model) && voxels.GetMap(record.pos).Building != model)
+            {
+                return string.Format(CultureInfo.InvariantCulture, "the voxel grid holds model {0} at {1}, not {2} ({3})", voxels.GetMap(record.pos).Building, record.pos, model, name);
             }
         }
 

@@ -41,7 +41,8 @@ public static class LauncherScenes
             .Add(CrowdsName, "the city with the zombie crowd scene opened over it (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
             .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
-            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame));
+            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
+            .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
     }
 
     public const string AgentsName = "agents";
@@ -116,6 +117,20 @@ public static class LauncherScenes
     public const int PlaythroughJobTimeScale = 30;
 
     public const string PanelsName = "panels";
+
+    public const string WorldMapTerrainName = "worldmap-terrain";
+
+    /// <summary>The game to the city, then the world map's terrain capture of the test support assembly.</summary>
+    private static StepScene WorldMapTerrain(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(WorldMapTerrainName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the terrain capture", () =>
+        {
+            var type = SupportType("Tests.Support.WorldMapTerrainCapture");
+            var capture = Activator.CreateInstance(type, scene, GameWaitFrames, Application.persistentDataPath)!;
+            type.GetMethod("AddSteps")!.Invoke(capture, null);
+        });
+    }
 
     /// <summary>The folder under the data folder where the panel captures go.</summary>
     public const string PanelCapturesFolder = "PanelCaptures";

@@ -66,6 +66,7 @@ internal static class ContentCheck
             faults.AddRange(GuideCutsceneFaults(contentRoot, build.Display));
             faults.AddRange(PlayedSoundFaults(contentRoot));
             faults.AddRange(WorldMapFaults(build));
+            faults.AddRange(TerrainDecorationFaults(build));
             return faults;
         }
         finally
@@ -141,6 +142,61 @@ internal static class ContentCheck
             if (fault != null)
             {
                 yield return display + ":1: " + fault;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The world maps' decorations: every id a map source places has a record in the decoration bundles
+    /// (ids run on from each bundle's first id, in the package's order, below 256), whose template's
+    /// footprint is the size the source gives it.
+    /// </summary>
+    public static IEnumerable<string> TerrainDecorationFaults(BuildContext build)
+    {
+        var records = new Dictionary<uint, string>();
+        var bundles = new List<(string Bundle, uint First)>();
+        for (var t = 0; t < 3; t++)
+        {
+            for (var d = 0; d < 4; d++)
+            {
+                bundles.Add((TerrainResManager.Deco_P + t + d + ".bundle", TerrainResManager.FirstDecoIds[t, d]));
+            }
+        }
+
+        bundles.Add((TerrainResManager.Decos_P + "0.bundle", 15));
+        bundles.Add((TerrainResManager.Decos_P + "1.bundle", 45));
+        foreach (var (bundle, first) in bundles)
+        {
+            var id = first;
+            foreach (var entry in build.Entries.Where(e => e.Group == bundle))
+            {
+                if (id >= TerrainResManager.DecoIdLimit || !records.TryAdd(id, entry.Name))
+                {
+                    yield return "content/" + TerrainArtStep.BundlesFolder + "/" + bundle + "/" + entry.Name + ".json:1: takes decoration id " + id + ", which " + (id >= TerrainResManager.DecoIdLimit ? "does not fit a cell" : "another record has");
+                }
+
+                id++;
+            }
+        }
+
+        var maps = Path.Combine(build.ContentRoot, WorldMapStep.Folder);
+        foreach (var file in Directory.Exists(maps) ? Directory.GetFiles(maps, "*.json").Order(StringComparer.Ordinal).ToArray() : [])
+        {
+            var display = build.Display(file);
+            var source = PackageBuilder.WorldMap.WorldMapSource.Parse(File.ReadAllBytes(file), display);
+            foreach (var decoration in source.Decorations)
+            {
+                if (!records.TryGetValue(decoration.Id, out var name))
+                {
+                    yield return display + ":1: decoration id " + decoration.Id + " has no record in the decoration bundles";
+                    continue;
+                }
+
+                var (w, h) = TerrainDecoInfo.Footprint(name);
+                if ((w, h) != (decoration.W, decoration.H))
+                {
+                    yield return display + ":1: decoration id " + decoration.Id + " is " + decoration.W + " x " + decoration.H + " here but its template " + name + " is " + w + " x " + h;
+                }
             }
         }
     }
@@ -501,6 +557,7 @@ internal static class ContentCheck
         }
 
         var rows = JsonTree.Parse(File.ReadAllBytes(linesFile), linesFile).Items;
+        var twoSided = TwoSidedDialogues(contentRoot, display);
         var lines = rows.Select(r => ((int)(r["Gid"]?.NumberValue ?? 0), (int)(r["GIndex"]?.NumberValue ?? 0))).ToHashSet();
         foreach (var gid in lines.Select(l => l.Item1).Distinct().Where(g => !lines.Contains((g, 1))))
         {
@@ -521,6 +578,10 @@ internal static class ContentCheck
             if (side is < 1 or > 4)
             {
                 yield return at + " stands at side " + side + "; sides are 1 to 4";
+            }
+            else if (side > 2 && twoSided.TryGetValue(gid, out var player))
+            {
+                yield return at + " stands at side " + side + ", but " + player + " plays it in the dialogue player of sides 1 and 2";
             }
 
             var key = row["ContentKey"]?.AsString() ?? string.Empty;
@@ -560,6 +621,55 @@ internal static class ContentCheck
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// The dialogues the guides' dialogue steps and the cutscenes' dialogue clips play, each with the
+    /// first file and line that plays it. They go through the widget dialogue player, which has only
+    /// the two bottom sides; a line at a top side would end the dialogue there.
+    /// </summary>
+    private static Dictionary<int, string> TwoSidedDialogues(string contentRoot, Func<string, string> display)
+    {
+        var played = new Dictionary<int, string>();
+        void Visit(JsonNode node, string file, bool inDialogTrack)
+        {
+            if (node.IsObject)
+            {
+                var action = node["action"]?.AsString();
+                var gid = action == "GuideDialogue" ? node["dialogId"] : inDialogTrack ? node["gid"] : null;
+                if (gid != null)
+                {
+                    played.TryAdd((int)gid.NumberValue, display(file) + ":" + gid.Line);
+                }
+
+                inDialogTrack |= node["kind"]?.AsString() == "TLDialog";
+                foreach (var member in node.Members)
+                {
+                    Visit(member.Value, file, inDialogTrack);
+                }
+            }
+
+            foreach (var item in node.Items)
+            {
+                Visit(item, file, inDialogTrack);
+            }
+        }
+
+        foreach (var folder in new[] { "graphs", "timelines" })
+        {
+            var dir = Path.Combine(contentRoot, folder);
+            if (!Directory.Exists(dir))
+            {
+                continue;
+            }
+
+            foreach (var file in Directory.EnumerateFiles(dir, "*.json").Order(StringComparer.Ordinal))
+            {
+                Visit(JsonTree.Parse(File.ReadAllBytes(file), file), file, false);
+            }
+        }
+
+        return played;
     }
 
     // Track kinds that act on nothing bound: they send messages or call scripts and signals.

@@ -109,6 +109,17 @@ public sealed class ContentCheckTests
         {
             Directory.CreateDirectory(Path.Combine(content, "locale", "package"));
             Directory.CreateDirectory(Path.Combine(content, "tables"));
+            Directory.CreateDirectory(Path.Combine(content, "graphs"));
+            Directory.CreateDirectory(Path.Combine(content, "timelines"));
+            File.WriteAllText(Path.Combine(content, "graphs", "story.json"), """
+                { "nodes": [
+                  { "action": "GuideDialogue", "dialogId": 7 } ] }
+                """);
+            File.WriteAllText(Path.Combine(content, "timelines", "cut.json"), """
+                { "tracks": [
+                  { "kind": "TLDialog", "clips": [ { "data": { "gid": 6 } } ] },
+                  { "kind": "TLCityCamera", "clips": [ { "data": { "gid": 5 } } ] } ] }
+                """);
             File.WriteAllText(Path.Combine(content, "locale", "package", "en_US.json"), "{\n \"hi\": \"Hi\",\n \"yes\": \"Yes\",\n \"mayor\": \"Mayor\"\n}");
             File.WriteAllText(Path.Combine(content, "tables", "DialogueTalker.json"), """
                 [
@@ -120,7 +131,9 @@ public sealed class ContentCheckTests
                 [
                   {"Gid": 5, "GIndex": 1, "TalkerGid": 1, "Side": 1, "ContentKey": "hi", "NextIndex": 2, "Choose1": ["0", "yes"]},
                   {"Gid": 5, "GIndex": 2, "TalkerGid": 3, "Side": 5, "ContentKey": "bye", "NextIndex": 4, "Choose1": ["9", "yes"], "Choose2": ["1", "yes", "x"]},
-                  {"Gid": 6, "GIndex": 2, "TalkerGid": 1, "Side": 2, "ContentKey": "hi", "NextIndex": 0}
+                  {"Gid": 6, "GIndex": 2, "TalkerGid": 1, "Side": 3, "ContentKey": "hi", "NextIndex": 0},
+                  {"Gid": 7, "GIndex": 1, "TalkerGid": 1, "Side": 4, "ContentKey": "hi", "NextIndex": 0},
+                  {"Gid": 5, "GIndex": 3, "TalkerGid": 1, "Side": 3, "ContentKey": "hi", "NextIndex": 0}
                 ]
                 """);
 
@@ -135,6 +148,8 @@ public sealed class ContentCheckTests
                     "Dialogue.json:3: dialogue 5 line 2 goes on to line 4, which the dialogue lacks",
                     "Dialogue.json:3: dialogue 5 line 2 Choose1 leads to line 9, which the dialogue lacks",
                     "Dialogue.json:3: dialogue 5 line 2 Choose2 holds 3 entries; a choice is its target line and its label's text key",
+                    "Dialogue.json:4: dialogue 6 line 2 stands at side 3, but cut.json:2 plays it in the dialogue player of sides 1 and 2",
+                    "Dialogue.json:5: dialogue 7 line 1 stands at side 4, but story.json:2 plays it in the dialogue player of sides 1 and 2",
                 ],
                 ContentCheck.DialogueFaults(content, f => Path.GetFileName(f), name => name == "spine_mayor"));
         }

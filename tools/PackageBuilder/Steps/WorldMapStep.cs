@@ -28,7 +28,9 @@ public sealed class WorldMapStep : IBuildStep
 
     public void Run(BuildContext context)
     {
-        foreach (var file in context.ContentFiles(Folder, ".json"))
+        // The map sources stand at the folder's top; its bundle folders are the terrain art's.
+        var top = Path.Combine(context.ContentRoot, Folder);
+        foreach (var file in context.ContentFiles(Folder, ".json").Where(f => Path.GetDirectoryName(f) == top))
         {
             WorldMapSource source;
             try

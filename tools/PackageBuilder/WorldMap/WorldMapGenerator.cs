@@ -186,8 +186,10 @@ public sealed class WorldMapGenerator
         return true;
     }
 
-    // The corner bits 1, 2, 8, 4 go round a cell from (x, z); a corner is set when every cell
-    // touching it has the cell's own level, so the tiles of a plateau's rim show its edge.
+    // A cell's corner bits: 1 the (+x, +z) corner, 2 the (−x, +z), 4 the (+x, −z), 8 the (−x, −z). On
+    // a plateau a bit is set where every cell touching the corner is high, so the rim's tiles show its
+    // edge; in a lake where the corner touches the ground, so the rim's patches carry the ground over
+    // the water's edge. Lake cells are hollow: the ground has a hole where the lake sinks.
     private void CornerMasks()
     {
         for (var z = 0; z < source.Rows; z++)
@@ -202,10 +204,16 @@ public sealed class WorldMapGenerator
                 }
 
                 uint mask = 0;
-                mask |= Corner(x, z, level) ? 1u : 0;
-                mask |= Corner(x + 1, z, level) ? 2u : 0;
-                mask |= Corner(x + 1, z + 1, level) ? 8u : 0;
-                mask |= Corner(x, z + 1, level) ? 4u : 0;
+                mask |= Corner(x + 1, z + 1, level) ? 1u : 0;
+                mask |= Corner(x, z + 1, level) ? 2u : 0;
+                mask |= Corner(x + 1, z, level) ? 4u : 0;
+                mask |= Corner(x, z, level) ? 8u : 0;
+                if (level == TerrainType.eLow)
+                {
+                    mask ^= 15;
+                    TerrainMapData._DES_BLOCK_HOLLOW.Set(ref cell, 1);
+                }
+
                 TerrainMapData._DES_DATA.Set(ref cell, mask);
                 grid[z, x] = cell;
             }
@@ -240,6 +248,7 @@ public sealed class WorldMapGenerator
         TerrainMapData._DES_BLOCK_TYPE.Set(ref cell, (uint)BlockType.eEmpty);
         TerrainMapData._DES_SLOPEDIR.Set(ref cell, 0);
         TerrainMapData._DES_SLOPEHIGHLOW.Set(ref cell, high ? 1u : 0u);
+        TerrainMapData._DES_BLOCK_HOLLOW.Set(ref cell, high ? 0u : 1u);
         TerrainMapData._DES_DATA.Set(ref cell, autoData);
         grid[z, x] = cell;
     }

@@ -1,13 +1,21 @@
 -- The behaviour of the "BigMap" scene's root: the world around the player's city, seen from above at
--- a slant. At first the mini terrain shows the whole world; N (or the mini-map button) opens the mini
--- map: ground, blocked ranges, high and low land, territory ribbons, the icons of the sample table and
--- the building icons, the player's own city among them at the position the server gave.
+-- a slant. Close in, the terrain shows the cells around the camera's focus (ground, plateaus, lakes,
+-- slopes, decorations) and follows every drag; zoomed out past the terrain's reach the mini terrain
+-- shows the whole world. N (or the mini-map button) opens the mini map: ground, blocked ranges, high
+-- and low land, territory ribbons, the icons of the sample table and the building icons, the
+-- player's own city among them at the position the server gave. G switches the placement grid,
+-- 1 to 3 the world stage.
 local WorldMap = {}
 WorldMap.__index = WorldMap
 local WorldMapData = require "Game.WorldMap.WorldMapData"
+local TerrainView = require "Game.WorldMap.TerrainView"
 local Vector3 = Engine.Vector3
 
-WorldMap.MinSize, WorldMap.MaxSize = 20, 700
+WorldMap.MinSize, WorldMap.MaxSize = 4, 700
+-- The terrain's map, kingdom and edge margin, and the farthest zoom it covers (orthographic size).
+WorldMap.MapSize, WorldMap.KingdomSize, WorldMap.Margin, WorldMap.TerrainMaxY = 1200, 200, 2, 10
+-- Decorations this many cells around the own city are taken away (its surroundings are cleared).
+WorldMap.ClearedAround = 4
 -- How far the camera stands back from the point it looks at.
 WorldMap.Distance = 900
 
@@ -20,8 +28,14 @@ function WorldMap:Start()
     end
     self.cityX, self.cityZ = x, y
     self.size = self.mapCamera.orthographicSize
+    -- The camera stands at its height before the terrain takes its footprint, which keeps that height.
     self:LookAt(x + 0.5, y + 0.5)
+    self:InitTerrain()
+    self.view:SetScale(self:GridScale(), self.focusX, self.focusZ)
+    self:ClearAroundCity()
     self:OpenMainUI()
+    -- The map's buttons sit on a canvas over the whole screen: drags and pinches on the map go through it.
+    self.input:SetIgnoreUICamera(true)
     local units = WorldMapData.Side // WorldMapData.Unit // 4
     self.alliance = AllianceMap(units, units)
     self.alliance:Build(WorldMapData.AllianceRects())
@@ -34,6 +48,51 @@ function WorldMap:Start()
     if self.screenEffect ~= nil then self.screenEffect.passEvent = 500 end
     self:UpdateFog()
     Game.Log(string.format("world map entered: city at %d, %d on a %d x %d map", x, y, TerrainUtils.MapColSize, TerrainUtils.MapRowSize))
+end
+
+-- The default map's terrain view, set up for the map and the farthest zoom it must cover; the cities
+-- near the player's take their cells, so the placement grid leaves them out.
+function WorldMap:InitTerrain()
+    local t = self.terrain
+    t:InitMap(WorldMap.MapSize, WorldMap.KingdomSize, WorldMap.Margin, WorldMap.TerrainMaxY, 0.5)
+    t:ShowMap_Normal()
+    t:ToBigMap(true)
+    self.view = t.terrain_default
+    TerrainView.Reset()
+    TerrainView.Take(self.cityX, self.cityZ, 2)
+    for _, city in ipairs(WorldMapData.Cities(self.cityX, self.cityZ)) do TerrainView.Take(city.x, city.z, 2) end
+    self.terrainShown = true
+    Game.Log(string.format("world map terrain: window of %d cells", self.view.ScreenGridCount))
+end
+
+-- The decorations standing around the own city fade out and stay away.
+function WorldMap:ClearAroundCity()
+    local cells, r = {}, WorldMap.ClearedAround
+    for z = self.cityZ - r, self.cityZ + r do
+        for x = self.cityX - r, self.cityX + r do
+            if x >= 0 and z >= 0 and x < WorldMap.MapSize and z < WorldMap.MapSize then cells[#cells + 1] = x + z * WorldMap.MapSize end
+        end
+    end
+    self.terrain:AddFadeOutDecos(cells)
+end
+
+-- The placement grid covers the window at the farthest zoom and shrinks with the view.
+function WorldMap:GridScale() return math.min(1, self.size / WorldMap.TerrainMaxY) end
+
+function WorldMap:SwitchGrid()
+    self.view:SwitchActiveGrids()
+    Game.Log("world map: placement grid switched")
+end
+
+-- Past the terrain's reach the detail goes and the mini terrain carries the view; back in, the
+-- window is placed again at once.
+function WorldMap:ShowTerrain(shown)
+    if shown == self.terrainShown then return end
+    self.terrainShown = shown
+    self.view.gameObject:SetActive(shown)
+    self.terrain.decoRoot:SetActive(shown)
+    self.terrain.autoGridRoot:SetActive(shown)
+    if shown then self.view:SetScale(self:GridScale(), self.focusX, self.focusZ) end
 end
 
 -- The main UI's map content: the way back and the mini-map switch; the city's own pieces stay hidden.
@@ -109,6 +168,7 @@ function WorldMap:LookAt(x, z)
     local f = t.forward
     local d = WorldMap.Distance
     t.position = Vector3(self.focusX - f.X * d, -f.Y * d, self.focusZ - f.Z * d)
+    if self.view ~= nil and self.terrainShown then self.view:MoveTo(self.focusX, self.focusZ) end
 end
 
 -- A drag of dx, dy pixels moves the focus by as many world units as the view shows per pixel.
@@ -129,14 +189,17 @@ function WorldMap:Zoom(factor)
     self.mapCamera.orthographicSize = self.size
     self:UpdateFog()
     if self.miniMapShown then self.icons:SetScale(self:IconScale()) end
+    self:ShowTerrain(self.size <= WorldMap.TerrainMaxY)
+    if self.terrainShown then self.view:SetScale(self:GridScale(), self.focusX, self.focusZ) end
 end
 
--- The distance fog: clear up to a little short of the point looked at, then thickening toward the
--- far edge of the view (the top of the screen), whatever the zoom.
+-- The distance fog: clear up to a little beyond the point looked at, then thickening toward the
+-- far edge of the view (the top of the screen), whatever the zoom; light enough that the terrain
+-- there still reads.
 function WorldMap:UpdateFog()
     if self.screenEffect == nil then return end
-    self.screenEffect:SetFogRange(WorldMap.Distance - self.size * 0.25)
-    self.screenEffect:SetFogDesity(1.6 / self.size)
+    self.screenEffect:SetFogRange(WorldMap.Distance + self.size * 0.25)
+    self.screenEffect:SetFogDesity(0.7 / self.size)
 end
 
 -- The point of the ground under a screen position (pixels from the bottom-left), or nil.
@@ -164,10 +227,22 @@ function WorldMap:LateUpdate()
     local wheel = Input.mouseScrollDelta.Y
     if wheel > 0 or Input.GetKeyDown(Key.Equals) then self:Zoom(0.8) end
     if wheel < 0 or Input.GetKeyDown(Key.Minus) then self:Zoom(1.25) end
+    if Input.GetKeyDown(Key.G) then self:SwitchGrid() end
+    for stage = 0, 2 do
+        if Input.GetKeyDown(Key["Alpha" .. (stage + 1)]) then
+            Lua.SwitchWorldStage(stage)
+            Game.Log("world map: world stage " .. stage)
+        end
+    end
 end
 
 function WorldMap:OnDestroy()
     if WorldMapEntry.map == self then WorldMapEntry.map = nil end
+    -- The cache outlives the map: its pools drain while the city is shown.
+    if self.terrain ~= nil then
+        self.terrain:Clear()
+        self.terrain:ToBigMap(false)
+    end
 end
 
 return setmetatable({}, WorldMap)

@@ -55,7 +55,7 @@ public sealed partial class City : LuaBehaviourBase
 
     public CityRuins? _cityRuins;
 
-    public VXCityManager? _voxelBuildingManager;
+    public LPV.Runtime.VXCityManager? _voxelBuildingManager;
 
     public GameObject? _newbiewCamera;
 
@@ -116,7 +116,7 @@ public sealed partial class City : LuaBehaviourBase
 
     public RegionDecoration? RegionDecoration => regionDecoration;
 
-    public VXCityManager? VoxelManager => _voxelBuildingManager;
+    public LPV.Runtime.VXCityManager? VoxelManager => _voxelBuildingManager;
 
     public PlacementSystem? PlacementSystem => placementSystem;
 

@@ -61,6 +61,9 @@ public static class GameComposition
         // Flip-book figures: the package's frame resources load as their players' sequences.
         MeshFrameResourceAsset.Register();
 
+        // The voxel building models the city's cube grid is made of, for the lighting volume.
+        LPV.Runtime.VXBuildingData.Register();
+
         // The device tier the scripts ask the platform for is the game's own rating of this machine.
         Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());
     }

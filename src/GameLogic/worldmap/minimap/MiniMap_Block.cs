@@ -10,73 +10,31 @@ using Engine.Serialization;
 /// the data is logged naming the asset and the mesh stays empty.
 /// </summary>
 [Component]
-public sealed class MiniMap_Block : MonoBehaviour
+public sealed class MiniMap_Block : MiniMapQuadMesh
 {
     public const string SpriteName = "decoMini_block";
     public const float AtlasWidth = 2048f;
     public const float AtlasHeight = 4096f;
 
-    public MeshFilter? meshFilter;
-    public Mesh? mesh;
-    public MeshRenderer? meshRenderer;
     public SpriteAtlas? atlas;
     public TextAsset? positionText;
     public MiniMapSpriteUV spriteUV;
     public List<Block> blockList = [];
 
-    private readonly List<Vector3> vertexList = [];
-    private readonly List<Vector2> uvList = [];
-    private readonly List<int> triangleList = [];
+    protected override string LayerName => "blocked areas";
 
-    protected override void Start()
-    {
-        meshFilter = GetComponent<MeshFilter>();
-        meshRenderer = GetComponent<MeshRenderer>();
-        mesh = new Mesh { name = "MiniMap_Block" };
-        mesh.MarkDynamic();
-        if (meshFilter != null)
-        {
-            meshFilter.sharedMesh = mesh;
-        }
-
-        try
-        {
-            Build();
-        }
-        catch (InvalidDataException e)
-        {
-            Logger.LogError("[MiniMap] blocked areas not built: " + e.Message);
-        }
-    }
-
-    /// <summary>Reads the sprite and the position text and fills the mesh.</summary>
-    public void Build()
+    /// <summary>Reads the sprite and the position text: one quad per record.</summary>
+    protected override void AddQuads()
     {
         var sprite = atlas?.GetSprite(SpriteName) ?? throw new InvalidDataException("atlas " + (atlas?.name ?? "(none)") + " has no sprite " + SpriteName);
         spriteUV = MiniMapSpriteUV.Of(sprite, AtlasWidth, AtlasHeight);
         var text = positionText ?? throw new InvalidDataException("no position text");
         blockList.Clear();
-        vertexList.Clear();
-        uvList.Clear();
-        triangleList.Clear();
         foreach (var r in MiniMapPositions.Records(text.text, 4, "position text " + text.name))
         {
             var block = new Block(r[0], r[1], r[2], r[3], spriteUV);
             blockList.Add(block);
             block.UpdateVertexAndUV(vertexList, uvList, triangleList);
-        }
-
-        mesh!.SetVertices(vertexList);
-        mesh.SetUVs(0, uvList);
-        mesh.SetTriangles([.. triangleList], 0);
-        mesh.RecalculateBounds();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mesh != null)
-        {
-            Destroy(mesh);
         }
     }
 

@@ -11,45 +11,19 @@ using Engine.Serialization;
 /// "_" + image id. Built once at start; a fault in the data is logged naming the asset or record.
 /// </summary>
 [Component]
-public sealed class MiniMap_HighLow : MonoBehaviour
+public sealed class MiniMap_HighLow : MiniMapQuadMesh
 {
     public const float AtlasSize = 2048f;
     public const float HighHeight = 0.3f;
 
-    public MeshFilter? meshFilter;
-    public Mesh? mesh;
-    public MeshRenderer? meshRenderer;
     public SpriteAtlas? atlas;
     public TextAsset? positionText;
     public Dictionary<int, MiniMapSpriteUV> sprites = [];
     public List<MiniMapGrid> gridList = [];
 
-    private readonly List<Vector3> vertexList = [];
-    private readonly List<Vector2> uvList = [];
-    private readonly List<int> triangleList = [];
+    protected override string LayerName => "high and low land";
 
-    protected override void Start()
-    {
-        meshFilter = GetComponent<MeshFilter>();
-        meshRenderer = GetComponent<MeshRenderer>();
-        mesh = new Mesh { name = "MiniMap_HighLow" };
-        mesh.MarkDynamic();
-        if (meshFilter != null)
-        {
-            meshFilter.sharedMesh = mesh;
-        }
-
-        try
-        {
-            Build();
-        }
-        catch (InvalidDataException e)
-        {
-            Logger.LogError("[MiniMap] high and low land not built: " + e.Message);
-        }
-    }
-
-    public void Build()
+    protected override void AddQuads()
     {
         var source = atlas ?? throw new InvalidDataException("no high-low atlas");
         sprites.Clear();
@@ -76,9 +50,6 @@ public sealed class MiniMap_HighLow : MonoBehaviour
 
         var text = positionText ?? throw new InvalidDataException("no position text");
         gridList.Clear();
-        vertexList.Clear();
-        uvList.Clear();
-        triangleList.Clear();
         var records = MiniMapPositions.Records(text.text, 6, "position text " + text.name);
         for (var i = 0; i < records.Length; i++)
         {
@@ -91,19 +62,6 @@ public sealed class MiniMap_HighLow : MonoBehaviour
             var grid = new MiniMapGrid(r[0] + 0.5f, r[1] + 0.5f, r[2] + 0.5f, r[3] + 0.5f, r[4] == 1, uv);
             gridList.Add(grid);
             grid.UpdateVertexAndUV(vertexList, uvList, triangleList);
-        }
-
-        mesh!.SetVertices(vertexList);
-        mesh.SetUVs(0, uvList);
-        mesh.SetTriangles([.. triangleList], 0);
-        mesh.RecalculateBounds();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mesh != null)
-        {
-            Destroy(mesh);
         }
     }
 

@@ -206,6 +206,12 @@ public sealed class PanelStackTests : IDisposable
         Assert.False(a.gameObject.activeSelf);
         Assert.True(b.gameObject.activeSelf);
 
+        // A panel kept hidden on the stack covers nothing: the scene under it takes the touches.
+        Assert.True(M.isOverUI);
+        b.gameObject.SetActive(false);
+        Assert.False(M.isOverUI);
+        b.gameObject.SetActive(true);
+
         M.PushPanel("PanelC");
         M.PushPanel("PanelC");
         M.PopAllPanels(1);

@@ -1,0 +1,102 @@
+using City;
+using Engine;
+using Engine.Events;
+using GameLogic.Tests.City;
+using LPV.Runtime;
+
+namespace GameLogic.Tests.Render.Voxel;
+
+/// <summary>
+/// The city's cube grid fed from the city store as the City template wires it: records present at start,
+/// then added, changed and removed buildings; and the shipped model data against the tables' names.
+/// </summary>
+[Collection("Engine")]
+public sealed class VXCityBuildingFeedTests : IDisposable
+{
+    private readonly CityWorld world = new();
+
+    public VXCityBuildingFeedTests()
+    {
+        EngineRuntime.StartHeadless();
+    }
+
+    public void Dispose() => world.Dispose();
+
+    [Fact]
+    public void TheFeedPlacesTheStoresRecordsAndFollowsItsEvents()
+    {
+        var road = world.Road(1, 1, 0);
+        var go = new GameObject("City");
+        go.SetActive(false);
+        var manager = go.AddComponent<VXCityManager>();
+        manager.buildingData = VXCityManagerTests.Data();
+        manager.area = new BoundsInt(default, new Vector3Int(100, 4, 100));
+        var feed = go.AddComponent<VXCityBuildingFeed>();
+        feed.manager = manager;
+        go.SetActive(true);
+        Assert.NotNull(manager.checkCoverByWater);
+        Assert.NotNull(manager.iterateTowerRange);
+
+        EngineRuntime.StepFrames(1);
+        Assert.Equal(1, manager.GetDataByCoods(1, 0, 1));
+
+        // The road goes; its cell becomes ground on the next frame, not at once.
+        world.Remove(road);
+        EventBus.Send(new BuildingDataDelEvent(road));
+        Assert.Equal(1, manager.GetDataByCoods(1, 0, 1));
+        EngineRuntime.StepFrames(1);
+        Assert.Equal(0, manager.GetDataByCoods(1, 0, 1));
+
+        var next = world.Road(4, 2, 0);
+        EventBus.Send(new BuildingDataAddEvent(next));
+        EventBus.Send(new BuildingDataUpdateEvent(next));
+        EngineRuntime.StepFrames(1);
+        Assert.Equal((0, feed.Pending), (manager.GetMap(new Vector2Int(4, 2)).Building, 0));
+        Assert.Equal(1, manager.GetDataByCoods(4, 0, 2));
+
+        go.SetActive(false);
+        EventBus.Send(new BuildingDataAddEvent(world.Road(6, 6, 0)));
+        Assert.Equal(0, feed.Pending);
+    }
+
+    [Fact]
+    public void TheShippedModelsHoldEveryTableModelWithItsFootprint()
+    {
+        var data = VXBuildingData.Parse("VXBuildingData", File.ReadAllBytes(Path.Combine(Startup.Integration.ContentRoot(), "voxel", "VXBuildingData.json")));
+        var names = data.buildings.ToDictionary(b => b.resName, b => b);
+        Assert.Equal(1, names["AA_road"].subBuildingOffset);
+        Assert.Equal(1, names["AA_ground"].subBuildingOffset);
+                var wet = 0;
+        foreach (var (name, shape, water) in ConfSamplesTables())
+        {
+            Assert.True(names.TryGetValue(name, out var model), name + " has no voxel model");
+            var size = CityConstants.GetSizeByShape(shape);
+            Assert.Equal((size.x, size.y), (model.gridSize.x, model.gridSize.z));
+            Assert.Equal(water ? 2 : 1, model.subBuildingOffset);
+            wet += water ? 1 : 0;
+        }
+
+        Assert.True(wet > 0);
+    }
+
+    // Every model name of the two building tables' resource columns, with the row's shape and water demand.
+    private static IEnumerable<(string Name, ShapeType Shape, bool Water)> ConfSamplesTables()
+    {
+        foreach (var table in new[] { "CityBuildingArea", "CityBuildingRequirement" })
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Startup.Integration.ContentRoot(), "tables", table + ".json")));
+            foreach (var row in doc.RootElement.EnumerateArray())
+            {
+                var shape = (ShapeType)row.GetProperty("Type").GetInt32();
+                var water = table == "CityBuildingArea" && row.TryGetProperty("WaterDemand", out var w) && w.GetInt32() > 0;
+                foreach (var column in row.EnumerateObject().Where(c => c.Name.StartsWith("Resource", StringComparison.Ordinal) && c.Value.ValueKind == System.Text.Json.JsonValueKind.Array))
+                {
+                    foreach (var name in column.Value.EnumerateArray().Where(n => n.ValueKind == System.Text.Json.JsonValueKind.String))
+                    {
+                        yield return (name.GetString()!, shape, water);
+                    }
+                }
+            }
+        }
+    }
+}

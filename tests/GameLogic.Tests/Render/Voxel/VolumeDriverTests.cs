@@ -1,0 +1,141 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using LPV.Runtime;
+
+namespace GameLogic.Tests.Render.Voxel;
+
+/// <summary>
+/// The volume's driver on the CPU: the camera's ground footprint and its square, the weight curve, the
+/// sky light's blend and packing, and the switch that keeps the volume off where the device cannot run it.
+/// </summary>
+[Collection("Engine")]
+public sealed class VolumeDriverTests
+{
+    private static readonly Quaternion Down = Rotation.LookRotation(-Vector3.UnitY, Vector3.UnitZ);
+
+    public VolumeDriverTests()
+    {
+        EngineRuntime.StartHeadless();
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f, 2f, 1f)]
+    [InlineData(1f, 1f, 2f, 1f)]
+    [InlineData(1.5f, 1f, 2f, 0.5f)]
+    [InlineData(2f, 1f, 2f, 0f)]
+    [InlineData(5f, 1f, 2f, 0f)]
+    [InlineData(1.0005f, 1f, 1f, 0.5f)] // equal ends divide by 0.001
+    public void TheWeightFallsFromOneToZeroBetweenItsEnds(float usedScale, float start, float end, float weight) =>
+        Assert.Equal(weight, CameraProjection.Weight(usedScale, start, end), 3);
+
+    [Fact]
+    public void AFootprintTwiceTheSquareGivesScaleTwoAndASquareAroundTheForwardPoint()
+    {
+        var p = new CameraProjection { maxSize = 64 };
+        p.Calculate(new Vector3(10f, 64f, 20f), Down, false, 90f, 0f, 1f, 1000f);
+        Assert.Equal(128f, p.projectionRectSize, 2);
+        Assert.Equal(2f, p.usedScale, 3);
+        Assert.Equal(new Vector3(10f, 0f, 20f), p.forwardIntersectionPoint);
+        Assert.Equal(new Rect(-22f, -12f, 64f, 64f).ToString(), p.maxRect.ToString());
+        Assert.Equal(new Vector2(10f, 20f), p.scollingCenter);
+    }
+
+    [Fact]
+    public void TheCitysTiltedOrthographicLensMeasuresItsOwnRectangle()
+    {
+        var p = new CameraProjection { maxSize = 64 };
+        p.Calculate(new Vector3(0f, 40f, 0f), Down, true, 60f, 12f, 1f, 300f);
+        Assert.Equal(24f, p.projectionRectSize, 2);
+        Assert.Equal(0.375f, p.usedScale, 3);
+        Assert.Equal(new Vector2(0f, 0f), p.scollingCenter);
+
+        // Tilted as the city's rig is: the footprint's square still follows the point looked at.
+        var tilted = Rotation.Euler(50f, 45f, 0f);
+        var forward = Vector3.Transform(Vector3.UnitZ, tilted);
+        var eye = new Vector3(5f, 0f, 5f) - (forward * 80f);
+        p.Calculate(eye, tilted, true, 60f, 12f, 16f / 9f, 300f);
+        Assert.Equal(5f, p.forwardIntersectionPoint.X, 2);
+        Assert.Equal(5f, p.forwardIntersectionPoint.Z, 2);
+        Assert.InRange(p.usedScale, 0.5f, 2f);
+    }
+
+    [Fact]
+    public void ALevelCameraKeepsThePreviousFootprintAndRaysAboveTheHorizonStayBounded()
+    {
+        var p = new CameraProjection { maxSize = 64 };
+        p.Calculate(new Vector3(0f, 64f, 0f), Down, false, 90f, 0f, 1f, 1000f);
+        var before = (p.scollingCenter, p.usedScale, p.forwardIntersectionPoint);
+        p.Calculate(new Vector3(300f, 5f, 0f), Quaternion.Identity, false, 60f, 0f, 1f, 100f);
+        Assert.Equal(before, (p.scollingCenter, p.usedScale, p.forwardIntersectionPoint));
+        Assert.True(float.IsFinite(p.scollingCenter.X));
+
+        // The upper corners fall too gently to reach the ground within the far distance: they stay at the far corners.
+        var eye = new Vector3(0f, 10f, 0f);
+        p.Calculate(eye, Rotation.Euler(20f, 0f, 0f), false, 30f, 0f, 1f, 50f);
+        Assert.Equal(p.frustumCorners[2], p.intersectionPoints[2]);
+        Assert.Equal(p.frustumCorners[3], p.intersectionPoints[3]);
+        Assert.Equal(0f, p.intersectionPoints[0].Y, 3);
+
+        // Corners rising above the horizon fall back to the camera.
+        p.Calculate(eye, Rotation.Euler(5f, 0f, 0f), false, 60f, 0f, 1f, 50f);
+        Assert.Equal((eye, eye), (p.intersectionPoints[2], p.intersectionPoints[3]));
+    }
+
+    [Fact]
+    public void TheSkyValueBlendsAroundTheDayAndPacksIntoSevenVectors()
+    {
+        var a = SphericalHarmonicsL2.FromArray([.. Enumerable.Range(0, 27).Select(i => (float)i)]);
+        var b = a * 3f;
+        Assert.Equal(a, LightProbeUtility.Interpolate([a], 0.7f)); // one value holds at any time
+        var nearEnd = LightProbeUtility.Interpolate([b, a], 0.999f);
+        Assert.Equal((a[1, 4] * 0.002f) + (b[1, 4] * 0.998f), nearEnd[1, 4], 3); // the last blends with the first
+
+        var packed = new Vector4[7];
+        LightProbeUtility.SphericalHarmonicsL2ToCoefficients(a, packed);
+        Assert.Equal(new Vector4(3f, 1f, 2f, 0f - 6f), packed[0]);
+        Assert.Equal(new Vector4(12f, 10f, 11f, 9f - 15f), packed[1]);
+        Assert.Equal(new Vector4(22f, 23f, 3f * 24f, 25f), packed[5]);
+        Assert.Equal(new Vector4(8f, 17f, 26f, 1f), packed[6]);
+
+        var tinted = LightProbeUtility.MultiplySHWithColor(a, new Color(1f, 0.5f, 0f, 0.25f));
+        Assert.Equal((1f, 5f, 0f), (tinted[0, 1], tinted[1, 1], tinted[2, 8]));
+
+        // Light from straight above: constant and y terms only, brighter in y.
+        var up = default(SphericalHarmonicsL2);
+        up.AddDirectionalLight(Vector3.UnitY, Color.white, 1f);
+        Assert.True(up[0, 1] > 0f && up[0, 0] > 0f && up[0, 3] == 0f && up[0, 2] == 0f);
+    }
+
+    [Fact]
+    public void TheSkyComponentPublishesTheBlendedValueAsTheSevenGlobals()
+    {
+        var go = new GameObject("LPV");
+        go.SetActive(false);
+        var sky = go.AddComponent<GlobleSphericalHarmonics>();
+        sky.bakedSH = [[.. Enumerable.Range(0, 27).Select(i => (float)i)]];
+        sky.shTint = new Color(1f, 1f, 0.5f, 1f);
+        go.SetActive(true);
+        Assert.Equal(new Vector4(3f, 1f, 2f, -6f), Shader.GetGlobalVector("_SHCoefficient0"));
+        Assert.Equal(new Vector4(8f, 17f, 13f, 1f), Shader.GetGlobalVector("_SHCoefficient6"));
+    }
+
+    [Fact]
+    public void HeadlessTheVolumeStaysOffWithItsKeywordAndTheSwitchDisablesItself()
+    {
+        Shader.EnableKeyword(CLPV.Keyword);
+        var go = new GameObject("LPV");
+        go.SetActive(false);
+        var volume = go.AddComponent<GlobleSphericalHarmonics>();
+        var lpv = go.AddComponent<CLPV>();
+        lpv.voxelManager = volume;
+        lpv.cameraProjection = go.AddComponent<CameraProjection>();
+        go.SetActive(true);
+        EngineRuntime.StepFrames(2);
+        Assert.False(CLPV.DeviceSupportsVolume());
+        Assert.Equal((false, false, false, false), (CLPV.EnableLPV, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
+
+        lpv.enabled = true; // the developer switch
+        Assert.Equal((false, false), (lpv.enabled, volume.enabled));
+    }
+}

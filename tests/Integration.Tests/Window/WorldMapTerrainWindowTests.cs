@@ -1,0 +1,34 @@
+namespace Integration.Tests.Window;
+
+/// <summary>
+/// The executable on the virtual screen: the world map's terrain draws a plateau's cliff and a
+/// decoration at the screen points its camera gives for them (the scene "worldmap-terrain").
+/// </summary>
+[Collection("Window")]
+public sealed class WorldMapTerrainWindowTests : IDisposable
+{
+    private readonly WindowFixture window;
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-terrain-" + Guid.NewGuid().ToString("N"));
+
+    public WorldMapTerrainWindowTests(WindowFixture window)
+    {
+        this.window = window;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void APlateauAndADecorationAreDrawnWhereTheCameraPutsThem()
+    {
+        window.RequireWindow();
+        var (code, output) = GameStart.ClientProcess.Run("--scene", "worldmap-terrain", "--frames", "2400", "--data", Path.Combine(folder, "data"));
+        Assert.True(code == 0, output);
+        Assert.Contains("[WorldMapTerrain] a plateau and a decoration drawn where they stand", output);
+    }
+}
