@@ -177,8 +177,9 @@ public sealed partial class Playthrough
         AddCellTap("the guarded ruin", () => RuinFootprint(BattleRuinGid));
         TapWidget("tap the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
             ? label.transform.parent?.gameObject : null, () => before = Ledger());
-        Wait("the battle module shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
-            && s.Allies.Count > 0 && s.Enemies.Count > 0);
+        // The battle has the whole screen: the city's heads-up display waits out the fight.
+        Wait("the battle module shows both forces, with no HUD over them", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
+            && s.Allies.Count > 0 && s.Enemies.Count > 0 && !HudShown());
         AddBattleShot();
         Wait("the fight is won on the server", () => serverCity.RuinState(BattleRuinGid) < 0 && Ledger() > before);
         Wait("the battle module is gone", () => !BattleScene.InBattleScene && Stage() == null && Logged("fight on ruin " + BattleRuinGid + " (") );
@@ -259,7 +260,30 @@ public sealed partial class Playthrough
     {
         Vector2 at = default;
         AddDragIntoView("drag the view to " + what, () => footprint() is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null);
-        Wait(what + " shows clear of the widgets", () => footprint() is { } f && Reachable(ScreenOfCell(f.Cell, f.W, f.H)) && (at = ScreenOfCell(f.Cell, f.W, f.H)) == at);
+        var tries = 0;
+        Wait(what + " shows clear of the widgets", () =>
+        {
+            if (footprint() is not { } f)
+            {
+                return false;
+            }
+
+            var p = ScreenOfCell(f.Cell, f.W, f.H);
+            if (Reachable(p))
+            {
+                at = p;
+                return true;
+            }
+
+            // A long wait says what keeps the point: a widget over it or the edge of the screen.
+            if (++tries % 600 == 0)
+            {
+                Logger.Log("[Playthrough] " + what + " at " + p.ToString("F0", CultureInfo.InvariantCulture) + " is not clear: "
+                    + (Engine.UI.PointerRouter.Raycast(p) is { } over ? "under " + PlayerHands.PathOf(over) : "outside the screen's middle"));
+            }
+
+            return false;
+        });
         scene.AddStep("tap " + what, () =>
         {
             before?.Invoke();

@@ -165,7 +165,7 @@ public sealed class BattleStage : MonoBehaviour
 
             var model = SoldierDatas.ModelOf(type).Replace(AllyColour, colour, StringComparison.Ordinal);
             var scale = SoldierDatas.ScaleOf(type) * figureScale;
-            var facing = Rotation.Euler(0f, MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI, 0f);
+            var facing = Rotation.Euler(0f, (MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI) + SoldierDatas.ModelYaw(type), 0f);
             var across = new Vector3(forward.Z, 0f, -forward.X);
             for (var i = 0; i < picked.Count; i++, rank++)
             {
