@@ -92,11 +92,10 @@ function LuaGame:LateUpdate()
     end
 end
 
--- Whether the city's main UI shows (true before the city has one).
+-- Whether the city's main UI shows: false only while the bridge holds it away (true before the city has one).
 function LuaGame.CityScreenShown()
     local root = CityRootInstance
-    if root == nil or root.mainUI == nil then return true end
-    return root.mainUI.activeSelf
+    return root == nil or root.mainUIShown ~= false
 end
 
 -- The sample keys, read only with the developer switch on (--dev-panels).

@@ -145,8 +145,14 @@ public sealed partial class Playthrough
         Wait("the incident's battle shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s && s.Allies.Count > 0 && s.Enemies.Count > 0);
         Wait("the incident's battle is won on the server", () => serverCity.IncidentFinished(incident));
         Wait("the city is back after the incident's battle", () => !BattleScene.InBattleScene && Stage() == null && HudShown());
-        AddBubbleTap("the fight incident's reward bubble", b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident, () => before = Ledger());
-        Wait("the fight incident paid its reward", () => Ledger() > before && !serverCity.IncidentExists(incident));
+        Func<BubbleBase, bool> reward = b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident;
+        Wait("the fight incident's reward bubble is on the city's ground", () => Bubble(reward, reachable: false) != null);
+        AddDragIntoView("drag the view to the fight incident's reward bubble", () => Bubble(reward, reachable: false) is { } b ? ScreenOf(b) : null);
+        Wait("the fight incident's reward bubble shows clear of the widgets", () => Bubble(reward, reachable: true) != null && (before = Ledger()) == before);
+
+        // A story line that opens at the moment of the tap takes it: the bubble is tapped again until paid.
+        AddTapUntil("the fight incident's reward bubble", () => Bubble(reward, reachable: true) is { } b ? ScreenOf(b) : null,
+            () => Ledger() > before && !serverCity.IncidentExists(incident));
         Check("the fight incident");
     }
 
