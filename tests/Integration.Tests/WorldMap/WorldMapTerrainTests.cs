@@ -87,6 +87,67 @@ public sealed class WorldMapTerrainTests
         Assert.Contains(TerrainResManager.Instance.decoMaterials, m => m.GetTexture("_MainTex")!.name.EndsWith("_2", StringComparison.Ordinal));
         Assert.DoesNotContain(world.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.Contains("guide_first_house", StringComparison.Ordinal));
 
+        // V: the first-generation view takes over at the same focus, with its own window (margin 1.2),
+        // the placement grid carried over, and a patch that dresses nothing: the plateau's grid is
+        // hidden with its root and the sweep gave every decoration back.
+        LookAt(world, highX + 0.5f, highZ + 0.5f);
+        Assert.NotEmpty(manager.decoList);
+        Press(world, input, KeyCode.V);
+        var first = Engine.Object.FindObjectOfType<MyTerrain>()!;
+        Assert.NotNull(first);
+        Assert.False(view.gameObject.activeSelf);
+        Assert.Equal(MyTerrain_Base.WindowSide(boxSize, first.MaxY, MyTerrain._MAXY_FIX), first.ScreenGridCount);
+        Assert.Equal(((int)(highX + 0.5f) - first.offsetX, (int)(highZ + 0.5f) - first.offsetZ), (first.LeftGrid, first.TopGrid));
+        Assert.False(manager.autoGridRoot!.activeSelf);
+        Assert.Empty(manager.decoList);
+        Assert.True(first.groundMesh!.gridCount > 0);
+        Assert.Equal(first.groundMesh.mesh!.vertexCount, first.groundMesh.colorList.Count);
+        world.Frames(30);
+        Assert.True(first.activeGrid);
+        Assert.Equal(Terrain_GridMesh.Status.Showing, first.gridMesh!.status);
+        Assert.False(first.IsGridAvailable(cityX, cityZ));
+        Assert.False(first.IsGridAvailable(550, 550));
+
+        // The footprint centre is the camera's, truncated for the scripts; the rectangle and trapezoid
+        // tests take the same point relative to it.
+        var camera = view.mapCamera!;
+        var centre = camera.transform.position + first._mainData!.Center;
+        Assert.Equal(((int)centre.X, (int)centre.Z), (first.TrapeCenterX, first.TrapeCenterZ));
+        Assert.True(first.IsValidInRect(centre.X, centre.Z) && first.IsValidInTrape(centre.X, centre.Z));
+
+        // The area footprint follows a zoom once the camera sees the ground, not while it looks level.
+        Press(world, input, KeyCode.Minus);
+        world.Frames(2);
+        Assert.Equal(camera.orthographicSize + 6, first._tFix!.Scale, 3);
+        var pitch = camera.transform.localEulerAngles;
+        camera.transform.localEulerAngles = new Vector3(0, pitch.Y, 0);
+        world.Frames(2);
+        var (levelScale, size) = (first._tFix.Scale, camera.orthographicSize);
+        camera.orthographicSize = size * 0.5f;
+        world.Frames(2);
+        Assert.Equal(levelScale, first._tFix.Scale);
+        camera.transform.localEulerAngles = pitch;
+        camera.orthographicSize = size;
+        world.Frames(2);
+        Assert.Equal(camera.orthographicSize + 6, first._tFix.Scale, 3);
+
+        // A cell change recolours the patch and leaves decorations to their callers: one claimed since
+        // the last sweep stays, the next sweep gives it back.
+        var (decoX, decoZ) = FindDecoration(highX, highZ);
+        manager.Update_Deco(decoX, decoZ);
+        first.OnGridXZUpdate();
+        Assert.Single(manager.decoList);
+        first.OnGridXZUpdate();
+        Assert.Empty(manager.decoList);
+
+        // V again: the full view dresses the same place once more.
+        Press(world, input, KeyCode.V);
+        Assert.True(view.gameObject.activeSelf);
+        Assert.False(first.gameObject.activeSelf);
+        Assert.True(manager.autoGridRoot.activeSelf);
+        Assert.NotEmpty(manager.decoList);
+        Assert.True(view.activeGrid);
+
         // Back in the city the cache drains.
         Press(world, input, KeyCode.W);
         world.WaitFor(() => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }, "the city again");
@@ -112,6 +173,27 @@ public sealed class WorldMapTerrainTests
         }
 
         throw new InvalidOperationException("the map has no plateau");
+    }
+
+    // A decoration's root cell near a point.
+    private static (int X, int Z) FindDecoration(int x, int z)
+    {
+        for (var r = 0; r < 40; r++)
+        {
+            for (var dx = -r; dx <= r; dx++)
+            {
+                for (var dz = -r; dz <= r; dz++)
+                {
+                    var (cx, cz) = (x + dx, z + dz);
+                    if (TerrainUtils.IsGridInAllRange(cx, cz, 0) && TerrainMapData.GetDecorateID(cx, cz) != 0 && TerrainMapData.GetDecorateState(cx, cz) == DecorateState.eRoot)
+                    {
+                        return (cx, cz);
+                    }
+                }
+            }
+        }
+
+        throw new InvalidOperationException("no decoration near " + x + ", " + z);
     }
 
     private static void LookAt(GameStartWorld world, float x, float z)

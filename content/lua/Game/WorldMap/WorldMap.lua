@@ -4,7 +4,7 @@
 -- shows the whole world. N (or the mini-map button) opens the mini map: ground, blocked ranges, high
 -- and low land, territory ribbons, the icons of the sample table and the building icons, the
 -- player's own city among them at the position the server gave. G switches the placement grid,
--- 1 to 3 the world stage.
+-- 1 to 3 the world stage, V between the full terrain view and the first-generation one.
 local WorldMap = {}
 WorldMap.__index = WorldMap
 local WorldMapData = require "Game.WorldMap.WorldMapData"
@@ -79,6 +79,28 @@ end
 -- The placement grid covers the window at the farthest zoom and shrinks with the view.
 function WorldMap:GridScale() return math.min(1, self.size / WorldMap.TerrainMaxY) end
 
+-- V: the first-generation view takes the full view's place, or gives it back: the same window
+-- around the focus and the same placement grid, but a ground patch that dresses nothing (no
+-- plateaus, and its sweep gives back the decorations). It is set up the first time it is shown.
+function WorldMap:SwitchView()
+    local first, full = self.firstView, self.terrain.terrain_default
+    if first == nil then return end
+    local toFirst = self.view ~= first
+    local gridOn = self.view.activeGrid
+    if gridOn then self.view:DeactiveGrids() end
+    self.view.gameObject:SetActive(false)
+    self.view = toFirst and first or full
+    self.view.gameObject:SetActive(self.terrainShown)
+    if toFirst and not self.firstReady then
+        first:Initiate(WorldMap.MapSize, WorldMap.KingdomSize, WorldMap.Margin, WorldMap.TerrainMaxY, 0.5)
+        self.firstReady = true
+    end
+    self.terrain.autoGridRoot:SetActive(self.terrainShown and not toFirst)
+    if self.terrainShown then self.view:SetScale(self:GridScale(), self.focusX, self.focusZ) end
+    if gridOn then self.view:ActiveGrids() end
+    Game.Log(string.format("world map: %s terrain view, window of %d cells", toFirst and "first-generation" or "full", self.view.ScreenGridCount))
+end
+
 function WorldMap:SwitchGrid()
     self.view:SwitchActiveGrids()
     Game.Log("world map: placement grid switched")
@@ -91,7 +113,7 @@ function WorldMap:ShowTerrain(shown)
     self.terrainShown = shown
     self.view.gameObject:SetActive(shown)
     self.terrain.decoRoot:SetActive(shown)
-    self.terrain.autoGridRoot:SetActive(shown)
+    self.terrain.autoGridRoot:SetActive(shown and self.view ~= self.firstView)
     if shown then self.view:SetScale(self:GridScale(), self.focusX, self.focusZ) end
 end
 
@@ -228,6 +250,7 @@ function WorldMap:LateUpdate()
     if wheel > 0 or Input.GetKeyDown(Key.Equals) then self:Zoom(0.8) end
     if wheel < 0 or Input.GetKeyDown(Key.Minus) then self:Zoom(1.25) end
     if Input.GetKeyDown(Key.G) then self:SwitchGrid() end
+    if Input.GetKeyDown(Key.V) then self:SwitchView() end
     for stage = 0, 2 do
         if Input.GetKeyDown(Key["Alpha" .. (stage + 1)]) then
             Lua.SwitchWorldStage(stage)

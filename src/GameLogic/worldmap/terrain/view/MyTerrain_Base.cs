@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine;
 using Engine.Rendering;
 
 /// <summary>
@@ -6,7 +7,7 @@ using Engine.Rendering;
 /// the map and kingdom sizes, the edge band where the placement grid flashes, the grid switches and
 /// the cell queries of the scripts. The Default and Simple views draw it their own ways.
 /// </summary>
-public abstract class MyTerrain_Base : LuaBehaviour
+public abstract class MyTerrain_Base : LuaBehaviour, ITerrainWindow
 {
     public const float _MAXY_FIX = 1.25f;
 
@@ -76,6 +77,22 @@ public abstract class MyTerrain_Base : LuaBehaviour
 
     public virtual int TrapeCenterZ => topGrid + (ScreenGridCount / 2);
 
+    Vector3 ITerrainWindow.Origin => transform.position;
+
+    int ITerrainWindow.OffsetX => offsetX;
+
+    int ITerrainWindow.OffsetZ => offsetZ;
+
+    int ITerrainWindow.ConfigWidth => configWidth;
+
+    int ITerrainWindow.ConfigHeight => configHeight;
+
+    float ITerrainWindow.GridScale => scale;
+
+    int[,]? ITerrainWindow.VisibleSubs => WindowSpans;
+
+    TerrainManager? ITerrainWindow.Manager => manager;
+
     public TerrainCameraDetail? _terrainCamera { get; protected set; }
 
     public CameraIntersectionDetail? _cameraDetail { get; protected set; }
@@ -87,7 +104,7 @@ public abstract class MyTerrain_Base : LuaBehaviour
     {
         MaxY = maxY;
         InitIntersection();
-        var n = (int)((_cameraDetail!.ShapeData.BoxSize * maxY * _MAXY_FIX) + 0.9999f) + 1;
+        var n = WindowSide(_cameraDetail!.ShapeData.BoxSize, maxY, _MAXY_FIX);
         ScreenGridCount = n;
         configWidth = configHeight = mapSize;
         kingdomLeft = kingdomTop = (mapSize - kingdomSize) / 2;
@@ -157,21 +174,65 @@ public abstract class MyTerrain_Base : LuaBehaviour
     public abstract bool IsGridXZCanBuild(int x, int z);
 
     /// <summary>Inside the map and outside the kingdom, a cell is available unless the script says it intersects something.</summary>
-    public virtual bool IsGridAvailable(int x, int z)
+    public virtual bool IsGridAvailable(int x, int z) =>
+        IsCellAvailable(this, x, z, configWidth, configHeight, (kingdomLeft, kingdomTop, kingdomRight, kingdomBottom));
+
+    bool ITerrainWindow.IsValidInTrape(float x, float z) => InAreaFootprint(x, z);
+
+    /// <summary>
+    /// The window's side N: the footprint's bounding box at the farthest zoom with a margin factor,
+    /// taken up to the next whole number, plus one cell.
+    /// </summary>
+    public static int WindowSide(float boxSize, float maxY, float fix) => (int)((boxSize * maxY * fix) + 0.9999f) + 1;
+
+    /// <summary>Inside [0, width) × [0, height), outside the kingdom square, and not taken by what the view's script says it intersects.</summary>
+    public static bool IsCellAvailable(LuaBehaviour view, int x, int z, int width, int height, (int Left, int Top, int Right, int Bottom) kingdom)
     {
-        if (x < 0 || x >= configWidth || z < 0 || z >= configHeight)
+        if (x < 0 || x >= width || z < 0 || z >= height)
         {
             return false;
         }
 
-        if (x >= kingdomLeft && x < kingdomRight && z >= kingdomTop && z < kingdomBottom)
+        if (x >= kingdom.Left && x < kingdom.Right && z >= kingdom.Top && z < kingdom.Bottom)
         {
             return false;
         }
 
-        return CallMethod("IsIntersect", x, z) is bool intersects
+        return view.CallMethod("IsIntersect", x, z) is bool intersects
             ? !intersects
             : throw new InvalidOperationException("[Terrain] the view's script answered no boolean to \"IsIntersect\" for " + x + ", " + z);
+    }
+
+    /// <summary>
+    /// Per window row, the first and the last vertex column whose cell lies in the ground footprint:
+    /// the shape of the ground patch. A row without such a cell keeps an empty span.
+    /// </summary>
+    public static int[,] GroundSpans(int n, int leftGrid, int topGrid, Func<int, int, bool> inGround)
+    {
+        var spans = new int[n, 2];
+        for (var r = 0; r < n; r++)
+        {
+            var found = false;
+            for (var i = 0; i <= n; i++)
+            {
+                if (inGround(leftGrid + i, topGrid + r))
+                {
+                    if (!found)
+                    {
+                        spans[r, 0] = i;
+                        found = true;
+                    }
+
+                    spans[r, 1] = i;
+                }
+                else if (found)
+                {
+                    break;
+                }
+            }
+        }
+
+        return spans;
     }
 
     public virtual void InitIntersection()
@@ -183,7 +244,49 @@ public abstract class MyTerrain_Base : LuaBehaviour
     }
 
     /// <summary>Whether a focus lies in the band along the map's edge where the grid shows where the map ends.</summary>
-    protected bool InEdgeBand(float x, float z) => x <= minLeft || x >= maxRight - 1 || z <= minTop || z >= maxBottom - 1;
+    protected bool InEdgeBand(float x, float z) => InEdgeBand(x, z, minLeft, maxRight, minTop, maxBottom);
 
-    protected static Vector3 Anchor(int left, int top, int offsetX, int offsetZ) => new(left + offsetX, 0, top + offsetZ);
+    public static bool InEdgeBand(float x, float z, float minLeft, float maxRight, float minTop, float maxBottom) =>
+        x <= minLeft || x >= maxRight - 1 || z <= minTop || z >= maxBottom - 1;
+
+    /// <summary>The ground patch's row spans, on the view that has a patch.</summary>
+    protected virtual int[,]? WindowSpans => null;
+
+    /// <summary>The area-footprint test the ground patch's claims use; the light view claims nothing that way.</summary>
+    protected virtual bool InAreaFootprint(float x, float z) => true;
+
+    /// <summary>Puts a window's corner so the focus (x, z) lies offset cells from it (by truncation); false when it stayed and no move was forced.</summary>
+    public static bool MoveCorner(float x, float z, int offsetX, int offsetZ, ref int leftGrid, ref int topGrid, bool forceUpdate)
+    {
+        var left = (int)(x - offsetX);
+        var top = (int)(z - offsetZ);
+        if (!forceUpdate && left == leftGrid && top == topGrid)
+        {
+            return false;
+        }
+
+        leftGrid = left;
+        topGrid = top;
+        return true;
+    }
+
+    /// <summary>Moves a window's corner to the focus, its object to the anchor and the ground's texture offset with it.</summary>
+    public static bool MoveWindow(Transform view, float x, float z, int offsetX, int offsetZ, ref int leftGrid, ref int topGrid, bool forceUpdate)
+    {
+        if (!MoveCorner(x, z, offsetX, offsetZ, ref leftGrid, ref topGrid, forceUpdate))
+        {
+            return false;
+        }
+
+        var anchor = Anchor(leftGrid, topGrid, offsetX, offsetZ);
+        view.position = anchor;
+        TerrainUtils.GetUVOffset(anchor.X, anchor.Z, out var u, out var v);
+        Shader.SetGlobalVector(MyTerrain_Default.TerrainUVOffset, new Vector4(u, v, 0, 0));
+        return true;
+    }
+
+    /// <summary>The world point at the centre of a camera's footprint on the ground.</summary>
+    public static Vector3 FootprintCentre(Camera camera, CameraIntersectionData main) => camera.transform.position + main.Center;
+
+    public static Vector3 Anchor(int left, int top, int offsetX, int offsetZ) => new(left + offsetX, 0, top + offsetZ);
 }

@@ -29,6 +29,8 @@ public sealed class MyTerrain_Default : MyTerrain_Base
 
     public override Vector3 Position => transform.position;
 
+    protected override int[,]? WindowSpans => visibleSubs;
+
     public override int TrapeCenterX => _trapeCenterX;
 
     public override int TrapeCenterZ => _trapeCenterZ;
@@ -68,19 +70,11 @@ public sealed class MyTerrain_Default : MyTerrain_Base
             grid.MoveTo();
         }
 
-        var left = (int)(x - offsetX);
-        var top = (int)(z - offsetZ);
-        if (!forceUpdate && left == leftGrid && top == topGrid)
+        if (!MoveWindow(transform, x, z, offsetX, offsetZ, ref leftGrid, ref topGrid, forceUpdate))
         {
             return false;
         }
 
-        leftGrid = left;
-        topGrid = top;
-        var anchor = Anchor(left, top, offsetX, offsetZ);
-        transform.position = anchor;
-        TerrainUtils.GetUVOffset(anchor.X, anchor.Z, out var u, out var v);
-        Shader.SetGlobalVector(TerrainUVOffset, new Vector4(u, v, 0, 0));
         needRefresh = true;
         UpdateVisibleArea();
         return true;
@@ -99,6 +93,8 @@ public sealed class MyTerrain_Default : MyTerrain_Base
     public override float CalY(float x, float z) => TerrainUtils.CalY(x, z);
 
     public override bool IsGridXZCanBuild(int x, int z) => manager!.IsGridXZCanBuild(x, z);
+
+    protected override bool InAreaFootprint(float x, float z) => IsValidInTrape(x, z);
 
     /// <summary>In the area footprint (the current zoom plus half a unit).</summary>
     public bool IsValidInTrape(float x, float z) => _fixData!.IsInTrape(x - _centerX, z - _centerZ);
@@ -162,9 +158,8 @@ public sealed class MyTerrain_Default : MyTerrain_Base
             return;
         }
 
-        var p = mapCamera.transform.position;
-        _centerX = p.X + _mainData.Center.X;
-        _centerZ = p.Z + _mainData.Center.Z;
+        var centre = MyTerrain_Base.FootprintCentre(mapCamera, _mainData);
+        (_centerX, _centerZ) = (centre.X, centre.Z);
         _trapeCenterX = (int)_centerX;
         _trapeCenterZ = (int)_centerZ;
     }
@@ -180,29 +175,7 @@ public sealed class MyTerrain_Default : MyTerrain_Base
             return;
         }
 
-        visibleSubs = new int[n, 2];
-        for (var r = 0; r < n; r++)
-        {
-            var found = false;
-            for (var i = 0; i <= n; i++)
-            {
-                if (IsGroundValidInTrape(leftGrid + i, topGrid + r, 1))
-                {
-                    if (!found)
-                    {
-                        visibleSubs[r, 0] = i;
-                        found = true;
-                    }
-
-                    visibleSubs[r, 1] = i;
-                }
-                else if (found)
-                {
-                    break;
-                }
-            }
-        }
-
+        visibleSubs = GroundSpans(n, leftGrid, topGrid, (x, z) => IsGroundValidInTrape(x, z, 1));
         ground!.InitiateMesh();
     }
 }

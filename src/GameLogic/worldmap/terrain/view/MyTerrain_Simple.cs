@@ -45,16 +45,12 @@ public sealed class MyTerrain_Simple : MyTerrain_Base
             grid.MoveTo();
         }
 
-        var left = (int)(x - offsetX);
-        var top = (int)(z - offsetZ);
-        if (!forceUpdate && left == leftGrid && top == topGrid)
+        if (!MoveCorner(x, z, offsetX, offsetZ, ref leftGrid, ref topGrid, forceUpdate))
         {
             return false;
         }
 
-        leftGrid = left;
-        topGrid = top;
-        position = Anchor(left, top, offsetX, offsetZ);
+        position = Anchor(leftGrid, topGrid, offsetX, offsetZ);
         needRefresh = true;
         return true;
     }

@@ -54,6 +54,15 @@ public abstract class Terrain_DynamicMesh : MonoBehaviour
         }
     }
 
+    /// <summary>Empties the vertex, texture-coordinate and index lists for a rebuild.</summary>
+    protected void ClearLists()
+    {
+        vertices.Clear();
+        uv.Clear();
+        triangles.Clear();
+        vIndex = 0;
+    }
+
     /// <summary>A new mesh marked dynamic as the filter's shared mesh.</summary>
     protected void NewDynamicMesh()
     {

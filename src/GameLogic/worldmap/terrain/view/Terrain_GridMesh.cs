@@ -10,8 +10,8 @@ using Engine.Serialization;
 [Component]
 public sealed class Terrain_GridMesh : Terrain_DynamicMesh
 {
-    public const float maxAlpha = 0.6f;
-    public const float FadingTime = 0.3f;
+    public const float maxAlpha = TerrainGridFader.maxAlpha;
+    public const float FadingTime = TerrainGridFader.FadingTime;
 
     public enum Status
     {
@@ -21,9 +21,7 @@ public sealed class Terrain_GridMesh : Terrain_DynamicMesh
         Showing = 3,
     }
 
-    public Status status = Status.Hiding;
-    public float timeLeft;
-    public float showingTime;
+    public readonly TerrainGridFader fade = new();
     public int leftGrid;
     public int topGrid;
     public readonly Dictionary<int, int> verticesIndex = [];
@@ -33,6 +31,26 @@ public sealed class Terrain_GridMesh : Terrain_DynamicMesh
     public float G;
     public float B;
     public MyTerrain_Base? terrain;
+
+    public Status status
+    {
+        get => fade.status;
+        set => fade.status = value;
+    }
+
+    public float timeLeft
+    {
+        get => fade.timeLeft;
+        set => fade.timeLeft = value;
+    }
+
+    public float showingTime
+    {
+        get => fade.showingTime;
+        set => fade.showingTime = value;
+    }
+
+    private Vector3 Colour => new(R, G, B);
 
     public override void Initiate()
     {
@@ -44,91 +62,29 @@ public sealed class Terrain_GridMesh : Terrain_DynamicMesh
 
     public void FadeIn(float showingTime)
     {
-        if (!IsActive)
+        if (IsActive)
         {
-            return;
-        }
-
-        if (status is Status.Hiding or Status.FadeOut)
-        {
-            this.showingTime = showingTime;
-            timeLeft = FadingTime;
-            SetColor(0);
-            gameObject.SetActive(true);
-            status = Status.FadeIn;
-        }
-        else
-        {
-            this.showingTime = showingTime;
+            fade.FadeIn(this, Colour, showingTime);
         }
     }
 
     public void FadeOut()
     {
-        if (!IsActive)
+        if (IsActive)
         {
-            return;
-        }
-
-        if (status is Status.FadeIn or Status.Showing)
-        {
-            timeLeft = FadingTime;
-            status = Status.FadeOut;
+            fade.FadeOut();
         }
     }
 
     /// <summary>The grid colour with its alpha between 0.06 and 0.6.</summary>
-    public void SetColor(float alpha) =>
-        meshRenderer?.sharedMaterial?.SetColor("_Color", new Color(R, G, B, MathF.Max(alpha, 0.1f) * maxAlpha));
+    public void SetColor(float alpha) => TerrainGridFader.SetColor(this, Colour, alpha);
 
     /// <summary>One frame of the fade.</summary>
     public void Step(float deltaTime)
     {
-        if (!IsActive)
+        if (IsActive)
         {
-            return;
-        }
-
-        switch (status)
-        {
-            case Status.FadeIn:
-                timeLeft -= deltaTime;
-                if (timeLeft > 0)
-                {
-                    SetColor(1 - (timeLeft / FadingTime));
-                }
-                else
-                {
-                    SetColor(1);
-                    gameObject.SetActive(true);
-                    status = Status.Showing;
-                }
-
-                break;
-            case Status.Showing:
-                if (showingTime > 0)
-                {
-                    showingTime -= deltaTime;
-                    if (showingTime <= 0)
-                    {
-                        FadeOut();
-                    }
-                }
-
-                break;
-            case Status.FadeOut:
-                timeLeft -= deltaTime;
-                if (timeLeft > 0)
-                {
-                    SetColor(timeLeft / FadingTime);
-                }
-                else
-                {
-                    gameObject.SetActive(false);
-                    status = Status.Hiding;
-                }
-
-                break;
+            fade.Step(this, Colour, deltaTime);
         }
     }
 
@@ -139,10 +95,7 @@ public sealed class Terrain_GridMesh : Terrain_DynamicMesh
         transform.position = view.Position;
         position = view.Position;
         verticesIndex.Clear();
-        vertices.Clear();
-        uv.Clear();
-        triangles.Clear();
-        vIndex = 0;
+        ClearLists();
         leftGrid = (int)(position.X - view.offsetX);
         topGrid = (int)(position.Z - view.offsetZ);
     }
@@ -156,66 +109,12 @@ public sealed class Terrain_GridMesh : Terrain_DynamicMesh
         }
 
         PrepareVertices();
-        var view = terrain!;
-        var m = (int)MathF.Round(view.scale * view.ScreenGridCount, MidpointRounding.ToEven);
-        gridAvailableCache.Clear();
-        for (var r = 0; r < m; r++)
-        {
-            var z = topGrid + r;
-            if (z < 0 || z >= view.configHeight)
-            {
-                continue;
-            }
-
-            for (var c = 0; c < m; c++)
-            {
-                var x = leftGrid + c;
-                if (x < 0 || x >= view.configWidth || !view.IsGridVisible(x, z) || !view.IsGridXZCanBuild(x, z))
-                {
-                    continue;
-                }
-
-                var key = c + (r * view.configWidth);
-                if (!gridAvailableCache.TryGetValue(key, out var available))
-                {
-                    available = view.IsGridAvailable(x, z);
-                    gridAvailableCache[key] = available;
-                }
-
-                if (!available)
-                {
-                    continue;
-                }
-
-                var h = view.CalY(x, z);
-                indexes[0] = Set(c, r, h);
-                indexes[1] = Set(c + 1, r, h);
-                indexes[2] = Set(c, r + 1, h);
-                indexes[3] = Set(c + 1, r + 1, h);
-                AddTriangle(triangles);
-            }
-        }
-
-        mesh!.SetVertices(vertices);
-        mesh.SetUVs(0, uv);
-        mesh.SetTriangles([.. triangles], 0);
-        mesh.RecalculateNormals();
+        TerrainWindowMeshes.BuildGrid(this, terrain!, leftGrid, topGrid, verticesIndex, gridAvailableCache);
     }
 
     /// <summary>The vertex of a corner; a corner shared by two cells keeps the height of the first.</summary>
-    public int Set(int column, int row, float height)
-    {
-        var key = column + (row * terrain!.configWidth);
-        if (!verticesIndex.TryGetValue(key, out var index))
-        {
-            vertices.Add(new Vector3(column + leftGrid - position.X, height - position.Y, row + topGrid - position.Z));
-            uv.Add(new Vector2(column, row));
-            index = vIndex++;
-            verticesIndex[key] = index;
-        }
-
-        return index;
-    }
+    public int Set(int column, int row, float height) =>
+        TerrainWindowMeshes.GridVertex(this, terrain!, verticesIndex, leftGrid, topGrid, column, row, height);
 
     protected override void Update() => Step(Time.deltaTime);
 }
