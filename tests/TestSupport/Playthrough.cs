@@ -80,6 +80,7 @@ public sealed partial class Playthrough : IDisposable
         scene.AddAssert("the harvest's mission was claimed", () => Claims > 0);
         AddCutscene();
         AddMusicSwitch();
+        AddWonderEntry();
         AddZonePainting();
         AddCollect();
         AddIncident();
