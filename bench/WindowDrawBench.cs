@@ -72,6 +72,9 @@ public static class WindowDrawBench
         EngineRuntime.StartHeadless();
         Window.Open(Width, Height, "Rekindle window bench");
         Application.targetFrameRate = 100_000;
+
+        // Unpaced throughout: a window left without input would otherwise drop to the idle rate.
+        Application.idleFrameRate = 0;
         Console.WriteLine("| Scene | N | client ms/frame | client calls | raylib ms/frame | ratio | goal |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         var failed = false;
