@@ -57,7 +57,16 @@ public sealed class SampleMapTests
 
         // The city's main screen stays shown under the layer: a drag over open ground reaches the
         // map's own handler and pans its camera; a tap on the main screen's Build button does not.
-        world.WaitFor(() => PanelManager.Inst.Panels is [City.UI.MainCityPanel { gameObject.activeInHierarchy: true }], "the city's main screen alone", 60);
+        // Whatever else is shown over it (the opening video, a guide's pop-up) is closed first, as the
+        // player would close it.
+        world.WaitFor(() => PanelManager.Inst.Panels.Any(p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy), "the city's main screen");
+        foreach (var other in PanelManager.Inst.Panels.Where(p => p is not City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy).ToList())
+        {
+            PanelManager.Inst.PopPanel(other);
+        }
+
+        world.Frames(3);
+        Assert.Equal([typeof(City.UI.MainCityPanel)], PanelManager.Inst.Panels.Where(p => p && p.gameObject.activeInHierarchy).Select(p => p.GetType()));
         var input = ScriptedInput.Install();
         var ground = new Vector2(Screen.width * 0.5f, Screen.height * 0.45f);
         var camera = GameObject.Find("SampleMapCamera")!.transform;
