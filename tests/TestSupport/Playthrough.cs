@@ -71,6 +71,7 @@ public sealed partial class Playthrough : IDisposable
         }, maxFrames);
         Check("the city as it opens");
         AddAmbienceCheck();
+        AddCityLifeCheck();
         scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
         FirstHouseGuide.Add(scene, maxFrames, missFirst: true);
         Check("the first house guide");
@@ -79,6 +80,7 @@ public sealed partial class Playthrough : IDisposable
         scene.AddAssert("the harvest's mission was claimed", () => Claims > 0);
         AddCutscene();
         AddMusicSwitch();
+        AddWonderEntry();
         AddZonePainting();
         AddCollect();
         AddIncident();

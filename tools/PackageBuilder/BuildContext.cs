@@ -95,6 +95,32 @@ public sealed class BuildContext
         return entry;
     }
 
+    /// <summary>The stored bytes of an asset added earlier, or null.</summary>
+    public byte[]? BytesOf(string name) => entries.TryGetValue(name, out var entry) ? files[entry.File] : null;
+
+    /// <summary>
+    /// Gives an asset added earlier new content (a later step that completes what an earlier one packed);
+    /// its old file goes unless another asset shares it.
+    /// </summary>
+    public void ReplaceAsset(string name, byte[] bytes)
+    {
+        if (!entries.TryGetValue(name, out var entry))
+        {
+            throw new BuildException("no asset to replace: " + name);
+        }
+
+        var old = entry.File;
+        var sha = PackageSignature.Sha256Hex(bytes);
+        entry.File = sha + Path.GetExtension(old);
+        entry.Size = bytes.Length;
+        entry.Sha256 = sha;
+        files[entry.File] = bytes;
+        if (old != entry.File && !entries.Values.Any(e => e.File == old))
+        {
+            files.Remove(old);
+        }
+    }
+
     /// <summary>Content files below <paramref name="folder"/> with one of the extensions, sorted for stable builds.</summary>
     public IEnumerable<string> ContentFiles(string folder, params string[] extensions)
     {

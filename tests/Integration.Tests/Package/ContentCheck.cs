@@ -59,6 +59,7 @@ internal static class ContentCheck
             faults.AddRange(LanguageFaults(contentRoot, build.Display));
             faults.AddRange(RegionFaults(contentRoot, build.Display));
             faults.AddRange(AmbienceFaults(contentRoot, build.Display));
+            faults.AddRange(WanderAreaFaults(contentRoot, build.Display));
             faults.AddRange(ServiceNameFaults(contentRoot, build.Display));
             faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));
             faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
@@ -370,6 +371,68 @@ internal static class ContentCheck
             if (cell.Length != 2 || cell.Any(v => v is < 0 or >= 100) || fields?["AudioSource"] is null)
             {
                 yield return display(city) + ":" + line + ": an ambient loop needs its audio source and a cell of the 100 × 100 grid";
+            }
+        }
+    }
+
+    /// <summary>
+    /// The city's wander areas: every area has a distinct id, at least two points (the last is never a
+    /// target, so fewer leave its walkers standing) on the 100 × 100 grid, and at least one born slot.
+    /// </summary>
+    public static IEnumerable<string> WanderAreaFaults(string contentRoot, Func<string, string> display)
+    {
+        var city = Path.Combine(contentRoot, "templates", "City.json");
+        if (!File.Exists(city))
+        {
+            yield break;
+        }
+
+        var ids = new HashSet<double>();
+        var areas = new List<JsonNode>();
+        void Collect(JsonNode node)
+        {
+            foreach (var component in node["components"]?.Items ?? [])
+            {
+                if (component["type"]?.AsString() == nameof(WanderAreaCollection))
+                {
+                    areas.AddRange(component["fields"]?["_areas"]?.Items ?? []);
+                }
+            }
+
+            foreach (var child in node["children"]?.Items ?? [])
+            {
+                Collect(child);
+            }
+        }
+
+        Collect(JsonTree.Parse(File.ReadAllBytes(city), city));
+        foreach (var area in areas)
+        {
+            var gid = area["_gid"]?.NumberValue ?? 0;
+            var points = area["_data"]?.Items ?? [];
+            var where = display(city) + ":" + area.Line + ": wander area " + gid;
+            if (!ids.Add(gid))
+            {
+                yield return where + " uses an id another area has";
+            }
+
+            if (points.Count < 2)
+            {
+                yield return where + " has " + points.Count + " points, at least two are needed";
+            }
+
+            if ((area["_maxBorn"]?.NumberValue ?? 0) < 1)
+            {
+                yield return where + " has no born slot (_maxBorn below 1)";
+            }
+
+            foreach (var point in points)
+            {
+                var xz = point.Items.Select(v => v.NumberValue).ToArray();
+                if (xz.Length != 3 || xz[0] is < -50 or > 50 || xz[2] is < -50 or > 50)
+                {
+                    yield return display(city) + ":" + point.Line + ": wander area " + gid + " has a point off the city grid";
+                }
             }
         }
     }

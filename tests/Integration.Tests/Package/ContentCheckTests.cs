@@ -290,6 +290,35 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void AWanderAreaItsWalkersCannotUseNamesItsLine()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-wander-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "templates"));
+            File.WriteAllText(Path.Combine(content, "templates", "City.json"), """
+                { "name": "City", "children": [ { "name": "Life", "components": [ { "type": "WanderAreaCollection", "fields": { "_areas": [
+                  { "_gid": 1, "_maxBorn": 2, "_data": [[0, 0, 0], [1, 0, 0], [2, 0, 0]] },
+                  { "_gid": 1, "_maxBorn": 0, "_data": [[0, 0, 0]] },
+                  { "_gid": 3, "_maxBorn": 1, "_data": [[0, 0, 0],
+                     [70, 0, 0]] } ] } } ] } ] }
+                """);
+            Assert.Equal(
+                [
+                    "City.json:3: wander area 1 uses an id another area has",
+                    "City.json:3: wander area 1 has 1 points, at least two are needed",
+                    "City.json:3: wander area 1 has no born slot (_maxBorn below 1)",
+                    "City.json:5: wander area 3 has a point off the city grid",
+                ],
+                ContentCheck.WanderAreaFaults(content, f => Path.GetFileName(f)));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ASpriteInTwoAtlasesStopsTheBuild()
     {
         var root = Path.Combine(Path.GetTempPath(), "rekindle-twoatlases-" + Guid.NewGuid().ToString("N"));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Scripting;
 
 /// <summary>
 /// A rectangle on the ground around its object (local x-z plane, centred, following the object's
@@ -17,9 +18,11 @@ public class RandomAreaBase : MonoBehaviour
     private Vector3 _pos;
 
     /// <summary>Uniform in [−0.5, 0.5], both ends included.</summary>
+    [ScriptHidden]
     public static float RandomFactor => Rng.Range(-0.5f, 0.5f);
 
     /// <summary>Caches the object's world position and local-to-world matrix, once; later moves are not picked up.</summary>
+    [ScriptHidden]
     public virtual void Init()
     {
         if (!_init)
@@ -41,6 +44,7 @@ public class RandomAreaBase : MonoBehaviour
     }
 
     /// <summary>The point at fractions (x, y) of the area, each from −0.5 to 0.5 across it.</summary>
+    [ScriptHidden]
     public virtual Vector3 GetPos(float x, float y)
     {
         Init();

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Engine;
 using Engine.Navigation;
+using Engine.Scripting;
 using Engine.Serialization;
 
 /// <summary>A crowd zombie that walks the navigation grid through its <see cref="NavAgent"/>.</summary>
 [Component]
 public sealed class InZombieAgent : ZombieAgentCore
 {
+    [ScriptHidden]
     public NavAgent? Agent;
 
     private bool _inited;
@@ -42,6 +44,7 @@ public sealed class InZombieAgent : ZombieAgentCore
 [Component]
 public sealed class InZombieCustomAgent : ZombieAgentCore
 {
+    [ScriptHidden]
     public InZombieAgentMove? Agent;
 
     private bool _inited;

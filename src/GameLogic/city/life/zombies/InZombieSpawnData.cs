@@ -11,8 +11,10 @@ using Engine.Serialization;
 [Component]
 public sealed class InZombieSpawnData : MonoBehaviour
 {
+    [ScriptHidden]
     public const int WaveMarker = -10000;
 
+    [ScriptHidden]
     public List<InZombieSpawnOneTime> _spawns = [];
 
     public int[] Spawn

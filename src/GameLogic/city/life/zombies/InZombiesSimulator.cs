@@ -15,15 +15,21 @@ using Engine.Serialization;
 [Component]
 public sealed class InZombiesSimulator : MonoBehaviour
 {
+    [ScriptHidden]
     public const float SampleRadius = 20f;
+    [ScriptHidden]
     public const int SampleMask = 3;
+    [ScriptHidden]
     public const string MarkerName = "OB";
 
     private static InZombiesSimulator? _instance;
     private static GameObject? _ob;
 
+    [ScriptHidden]
     public List<InZombieRandomArea?> BornAreas = [];
+    [ScriptHidden]
     public NavGridData? NavData;
+    [ScriptHidden]
     public NavSurface? Surface;
 
     [ScriptHidden]

@@ -16,6 +16,7 @@ public abstract class ZombieAgentCore : MonoBehaviour
 
     public float[]? DestXZ;
 
+    [ScriptHidden]
     public bool isActive = true;
 
     /// <summary>World x, world z, local x, local z of the agent's object.</summary>
