@@ -20,6 +20,9 @@ internal sealed class AStar
     private (float F, int Node)[] heap = new (float, int)[64];
     private int heapCount;
 
+    // The open list of the compressed-row search: (estimate, cost so far, node), ties to the larger cost.
+    private (float F, float G, int Node)[] ranked = new (float, float, int)[64];
+
     public void Run(PathRequest request, NavGraph graph)
     {
         var count = graph.NodeCount;
@@ -44,6 +47,12 @@ internal sealed class AStar
         }
 
         Prepare(count, graph.MaxDegree);
+        if (graph.TryGetAdjacency(out var starts, out var targets, out var costs))
+        {
+            RunOnAdjacency(request, graph, start, end, starts, targets, costs);
+            return;
+        }
+
         var mask = request.areaMask;
         var goal = graph.NodePosition(end);
         Open(start, 0f, -1, Vector3.Distance(graph.NodePosition(start), goal));
@@ -79,6 +88,139 @@ internal sealed class AStar
             }
         }
 
+        Finish(request, graph, end, expanded);
+    }
+
+    /// <summary>
+    /// The search over a graph that keeps its links in compressed rows: no call per step, the estimate the
+    /// larger of the straight line and the landmarks' bound, and of two entries with the same estimate
+    /// the one come farther first, so among the many equally short ways of a lattice it follows one.
+    /// </summary>
+    private void RunOnAdjacency(PathRequest request, NavGraph graph, int start, int end, int[] starts, int[] targets, float[] costs)
+    {
+        var marks = graph.landmarks;
+        if (marks is null || marks.Version != graph.Version)
+        {
+            marks = Landmarks.Build(graph.Version, starts, targets, costs);
+            graph.landmarks = marks;
+        }
+
+        Span<float> goalMarks = stackalloc float[marks.Count];
+        marks.Read(end, goalMarks);
+        var goal = graph.NodePosition(end);
+        var open = 0;
+        Offer(start, 0f, -1, Estimate(start, goalMarks));
+        var expanded = 0;
+        while (open > 0)
+        {
+            var node = Take();
+            if (closed[node])
+            {
+                continue;
+            }
+
+            closed[node] = true;
+            expanded++;
+            if (node == end)
+            {
+                break;
+            }
+
+            var g = cost[node];
+            for (var e = starts[node]; e < starts[node + 1]; e++)
+            {
+                var next = targets[e];
+                var known = stamp[next] == search;
+                if (known && closed[next])
+                {
+                    continue;
+                }
+
+                var tentative = g + costs[e];
+                if (!known || tentative < cost[next])
+                {
+                    Offer(next, tentative, node, Estimate(next, goalMarks));
+                }
+            }
+        }
+
+        Finish(request, graph, end, expanded);
+        return;
+
+        float Estimate(int node, ReadOnlySpan<float> toGoal) => MathF.Max(Vector3.Distance(graph.NodePosition(node), goal), marks.Estimate(node, toGoal));
+
+        void Offer(int node, float g, int from, float h)
+        {
+            if (stamp[node] != search)
+            {
+                stamp[node] = search;
+                closed[node] = false;
+            }
+
+            cost[node] = g;
+            parent[node] = from;
+            if (open == ranked.Length)
+            {
+                Array.Resize(ref ranked, ranked.Length * 2);
+            }
+
+            var entry = (F: g + h, G: g, Node: node);
+            var i = open++;
+            while (i > 0)
+            {
+                var up = (i - 1) >> 1;
+                if (!Before(entry, ranked[up]))
+                {
+                    break;
+                }
+
+                ranked[i] = ranked[up];
+                i = up;
+            }
+
+            ranked[i] = entry;
+        }
+
+        int Take()
+        {
+            var top = ranked[0].Node;
+            var last = ranked[--open];
+            var i = 0;
+            while (true)
+            {
+                var child = (2 * i) + 1;
+                if (child >= open)
+                {
+                    break;
+                }
+
+                if (child + 1 < open && Before(ranked[child + 1], ranked[child]))
+                {
+                    child++;
+                }
+
+                if (!Before(ranked[child], last))
+                {
+                    break;
+                }
+
+                ranked[i] = ranked[child];
+                i = child;
+            }
+
+            if (open > 0)
+            {
+                ranked[i] = last;
+            }
+
+            return top;
+        }
+    }
+
+    private static bool Before((float F, float G, int Node) a, (float F, float G, int Node) b) => a.F < b.F || (a.F == b.F && a.G > b.G);
+
+    private void Finish(PathRequest request, NavGraph graph, int end, int expanded)
+    {
         request.searchedNodes = expanded;
         if (stamp[end] != search || !closed[end])
         {

@@ -9,7 +9,7 @@ namespace Engine.Navigation;
 /// lower priority (the larger <see cref="avoidancePriority"/>, 0 being the highest) gives way; equals
 /// share the step. With <see cref="autoRepath"/> an agent searches again when obstacles change the grid.
 /// </summary>
-public class NavAgent : PathFollower
+public class NavAgent : PathFollower, INavMover
 {
     private static readonly List<NavAgent> Live = [];
 
@@ -22,6 +22,24 @@ public class NavAgent : PathFollower
 
     private int searchedVersion = -1;
     private NavGrid? searchedGrid;
+
+    float INavMover.radius
+    {
+        get => radius;
+        set => radius = value;
+    }
+
+    int INavMover.avoidancePriority
+    {
+        get => avoidancePriority;
+        set => avoidancePriority = value;
+    }
+
+    bool INavMover.autoRepath
+    {
+        get => autoRepath;
+        set => autoRepath = value;
+    }
 
     /// <summary>The enabled agents on active objects.</summary>
     public static IReadOnlyList<NavAgent> active => Live;
