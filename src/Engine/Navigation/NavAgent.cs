@@ -13,33 +13,15 @@ public class NavAgent : PathFollower, INavMover
 {
     private static readonly List<NavAgent> Live = [];
 
-    public float radius = 0.5f;
+    public float radius { get; set; } = 0.5f;
 
     /// <summary>0 is the highest priority, 99 the lowest; an agent gives way to those of higher priority.</summary>
-    public int avoidancePriority = 50;
+    public int avoidancePriority { get; set; } = 50;
 
-    public bool autoRepath = true;
+    public bool autoRepath { get; set; } = true;
 
     private int searchedVersion = -1;
     private NavGrid? searchedGrid;
-
-    float INavMover.radius
-    {
-        get => radius;
-        set => radius = value;
-    }
-
-    int INavMover.avoidancePriority
-    {
-        get => avoidancePriority;
-        set => avoidancePriority = value;
-    }
-
-    bool INavMover.autoRepath
-    {
-        get => autoRepath;
-        set => autoRepath = value;
-    }
 
     /// <summary>The enabled agents on active objects.</summary>
     public static IReadOnlyList<NavAgent> active => Live;
