@@ -3,9 +3,13 @@ using System.Numerics;
 namespace Engine.Navigation;
 
 /// <summary>
-/// A* over a <see cref="NavGraph"/> with straight-line distance as the estimate. The scratch arrays
-/// belong to one searching thread and are reused from search to search (a stamp marks this search's
-/// entries), so a search allocates only when a graph outgrows them.
+/// A* over a <see cref="NavGraph"/>. The estimate is the straight-line distance, and on graphs that keep
+/// their links in compressed rows the larger of it and the landmarks' bound (<see cref="Landmarks"/>),
+/// whose steps are then read from the rows without a call each. Of two open entries with the same
+/// estimate the one come farther goes first, so among the many equally short ways of a lattice the
+/// search follows one instead of widening over all. The scratch arrays belong to one searching thread
+/// and are reused from search to search (a stamp marks this search's entries), so a search allocates
+/// only when a graph outgrows them.
 /// </summary>
 internal sealed class AStar
 {
@@ -16,12 +20,9 @@ internal sealed class AStar
     private int search;
     private int[] scratch = new int[8];
 
-    // The open list: a binary heap of (estimate, node).
-    private (float F, int Node)[] heap = new (float, int)[64];
+    // The open list: a binary heap of (estimate, cost so far, node).
+    private (float F, float G, int Node)[] heap = new (float, float, int)[64];
     private int heapCount;
-
-    // The open list of the compressed-row search: (estimate, cost so far, node), ties to the larger cost.
-    private (float F, float G, int Node)[] ranked = new (float, float, int)[64];
 
     public void Run(PathRequest request, NavGraph graph)
     {
@@ -47,15 +48,13 @@ internal sealed class AStar
         }
 
         Prepare(count, graph.MaxDegree);
-        if (graph.TryGetAdjacency(out var starts, out var targets, out var costs))
-        {
-            RunOnAdjacency(request, graph, start, end, starts, targets, costs);
-            return;
-        }
-
+        var rows = graph.TryGetAdjacency(out var starts, out var targets, out var costs);
+        var marks = rows ? LandmarksOf(graph, starts, targets, costs) : null;
+        Span<float> goalMarks = stackalloc float[marks?.Count ?? 0];
+        marks?.Read(end, goalMarks);
         var mask = request.areaMask;
         var goal = graph.NodePosition(end);
-        Open(start, 0f, -1, Vector3.Distance(graph.NodePosition(start), goal));
+        Open(start, 0f, -1, Estimate(start, goalMarks));
         var expanded = 0;
         while (heapCount > 0)
         {
@@ -73,154 +72,24 @@ internal sealed class AStar
             }
 
             var g = cost[node];
-            foreach (var next in graph.Neighbours(node, scratch))
+            var first = rows ? starts[node] : 0;
+            var neighbours = rows ? targets.AsSpan(first, starts[node + 1] - first) : graph.Neighbours(node, scratch);
+            for (var i = 0; i < neighbours.Length; i++)
             {
-                if ((stamp[next] == search && closed[next]) || !graph.IsWalkable(next, mask))
+                var next = neighbours[i];
+                if ((stamp[next] == search && closed[next]) || (!rows && !graph.IsWalkable(next, mask)))
                 {
                     continue;
                 }
 
-                var tentative = g + graph.Cost(node, next);
+                var tentative = g + (rows ? costs[first + i] : graph.Cost(node, next));
                 if (stamp[next] != search || tentative < cost[next])
                 {
-                    Open(next, tentative, node, tentative + Vector3.Distance(graph.NodePosition(next), goal));
+                    Open(next, tentative, node, Estimate(next, goalMarks));
                 }
             }
         }
 
-        Finish(request, graph, end, expanded);
-    }
-
-    /// <summary>
-    /// The search over a graph that keeps its links in compressed rows: no call per step, the estimate the
-    /// larger of the straight line and the landmarks' bound, and of two entries with the same estimate
-    /// the one come farther first, so among the many equally short ways of a lattice it follows one.
-    /// </summary>
-    private void RunOnAdjacency(PathRequest request, NavGraph graph, int start, int end, int[] starts, int[] targets, float[] costs)
-    {
-        var marks = graph.landmarks;
-        if (marks is null || marks.Version != graph.Version)
-        {
-            marks = Landmarks.Build(graph.Version, starts, targets, costs);
-            graph.landmarks = marks;
-        }
-
-        Span<float> goalMarks = stackalloc float[marks.Count];
-        marks.Read(end, goalMarks);
-        var goal = graph.NodePosition(end);
-        var open = 0;
-        Offer(start, 0f, -1, Estimate(start, goalMarks));
-        var expanded = 0;
-        while (open > 0)
-        {
-            var node = Take();
-            if (closed[node])
-            {
-                continue;
-            }
-
-            closed[node] = true;
-            expanded++;
-            if (node == end)
-            {
-                break;
-            }
-
-            var g = cost[node];
-            for (var e = starts[node]; e < starts[node + 1]; e++)
-            {
-                var next = targets[e];
-                var known = stamp[next] == search;
-                if (known && closed[next])
-                {
-                    continue;
-                }
-
-                var tentative = g + costs[e];
-                if (!known || tentative < cost[next])
-                {
-                    Offer(next, tentative, node, Estimate(next, goalMarks));
-                }
-            }
-        }
-
-        Finish(request, graph, end, expanded);
-        return;
-
-        float Estimate(int node, ReadOnlySpan<float> toGoal) => MathF.Max(Vector3.Distance(graph.NodePosition(node), goal), marks.Estimate(node, toGoal));
-
-        void Offer(int node, float g, int from, float h)
-        {
-            if (stamp[node] != search)
-            {
-                stamp[node] = search;
-                closed[node] = false;
-            }
-
-            cost[node] = g;
-            parent[node] = from;
-            if (open == ranked.Length)
-            {
-                Array.Resize(ref ranked, ranked.Length * 2);
-            }
-
-            var entry = (F: g + h, G: g, Node: node);
-            var i = open++;
-            while (i > 0)
-            {
-                var up = (i - 1) >> 1;
-                if (!Before(entry, ranked[up]))
-                {
-                    break;
-                }
-
-                ranked[i] = ranked[up];
-                i = up;
-            }
-
-            ranked[i] = entry;
-        }
-
-        int Take()
-        {
-            var top = ranked[0].Node;
-            var last = ranked[--open];
-            var i = 0;
-            while (true)
-            {
-                var child = (2 * i) + 1;
-                if (child >= open)
-                {
-                    break;
-                }
-
-                if (child + 1 < open && Before(ranked[child + 1], ranked[child]))
-                {
-                    child++;
-                }
-
-                if (!Before(ranked[child], last))
-                {
-                    break;
-                }
-
-                ranked[i] = ranked[child];
-                i = child;
-            }
-
-            if (open > 0)
-            {
-                ranked[i] = last;
-            }
-
-            return top;
-        }
-    }
-
-    private static bool Before((float F, float G, int Node) a, (float F, float G, int Node) b) => a.F < b.F || (a.F == b.F && a.G > b.G);
-
-    private void Finish(PathRequest request, NavGraph graph, int end, int expanded)
-    {
         request.searchedNodes = expanded;
         if (stamp[end] != search || !closed[end])
         {
@@ -240,7 +109,29 @@ internal sealed class AStar
         {
             request.vectorPath.Add(graph.NodePosition(n));
         }
+
+        return;
+
+        float Estimate(int node, ReadOnlySpan<float> toGoal)
+        {
+            var line = Vector3.Distance(graph.NodePosition(node), goal);
+            return marks is null ? line : MathF.Max(line, marks.Estimate(node, toGoal));
+        }
     }
+
+    /// <summary>The graph's landmark distances, worked out anew when its links changed since they were.</summary>
+    private static Landmarks LandmarksOf(NavGraph graph, int[] starts, int[] targets, float[] costs)
+    {
+        if (graph.landmarks is not { } marks || marks.Version != graph.Version)
+        {
+            marks = Landmarks.Build(graph.Version, starts, targets, costs);
+            graph.landmarks = marks;
+        }
+
+        return marks;
+    }
+
+    private static bool Before((float F, float G, int Node) a, (float F, float G, int Node) b) => a.F < b.F || (a.F == b.F && a.G > b.G);
 
     private void Prepare(int count, int degree)
     {
@@ -268,7 +159,7 @@ internal sealed class AStar
         heapCount = 0;
     }
 
-    private void Open(int node, float g, int from, float f)
+    private void Open(int node, float g, int from, float h)
     {
         if (stamp[node] != search)
         {
@@ -278,10 +169,10 @@ internal sealed class AStar
 
         cost[node] = g;
         parent[node] = from;
-        Push(f, node);
+        Push((g + h, g, node));
     }
 
-    private void Push(float f, int node)
+    private void Push((float F, float G, int Node) entry)
     {
         if (heapCount == heap.Length)
         {
@@ -292,7 +183,7 @@ internal sealed class AStar
         while (i > 0)
         {
             var up = (i - 1) >> 1;
-            if (heap[up].F <= f)
+            if (!Before(entry, heap[up]))
             {
                 break;
             }
@@ -301,7 +192,7 @@ internal sealed class AStar
             i = up;
         }
 
-        heap[i] = (f, node);
+        heap[i] = entry;
     }
 
     private int Pop()
@@ -317,12 +208,12 @@ internal sealed class AStar
                 break;
             }
 
-            if (child + 1 < heapCount && heap[child + 1].F < heap[child].F)
+            if (child + 1 < heapCount && Before(heap[child + 1], heap[child]))
             {
                 child++;
             }
 
-            if (heap[child].F >= last.F)
+            if (!Before(heap[child], last))
             {
                 break;
             }
