@@ -27,6 +27,7 @@ public static class PackageBuild
         new GraphsStep(),
         new TimelinesStep(),
         new VoxelDataStep(),
+        new VoxelSettingsStep(),
         new WorldMapStep(),
         new TerrainArtStep(),
         new RenderAssetsStep(),

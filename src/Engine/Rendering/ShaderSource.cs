@@ -37,6 +37,9 @@ internal sealed partial class ShaderSource
     /// <summary>The header's "passNames", one per pass from the first; a pass past them is <see cref="DefaultPassName"/>.</summary>
     public readonly List<string> passNames = [];
 
+    /// <summary>The header's "kernels": how the pass layer draws each named pass of a compute program.</summary>
+    public readonly Dictionary<string, ComputeKernelLayout> kernels = new(StringComparer.Ordinal);
+
     /// <summary>The pass named <paramref name="passName"/>, or -1.</summary>
     public int FindPass(string passName)
     {
@@ -122,6 +125,12 @@ internal sealed partial class ShaderSource
     public List<string> UnsetUniforms()
     {
         var unset = new List<string>();
+        if (kernels.Count > 0)
+        {
+            // A compute program's textures, buffers and group counts come from its dispatches, not from materials.
+            return unset;
+        }
+
         foreach (var code in new[] { vertex, fragment })
         {
             foreach (System.Text.RegularExpressions.Match m in UniformPattern().Matches(code))
@@ -209,6 +218,13 @@ internal sealed partial class ShaderSource
                     foreach (var n in entry.Value.EnumerateArray())
                     {
                         passNames.Add(n.GetString() ?? DefaultPassName);
+                    }
+
+                    break;
+                case "kernels":
+                    foreach (var kernel in entry.Value.EnumerateObject())
+                    {
+                        kernels[kernel.Name] = ComputeKernelLayout.Read(kernel.Name, kernel.Value);
                     }
 
                     break;

@@ -63,6 +63,7 @@ public static class GameComposition
 
         // The voxel building models the city's cube grid is made of, for the lighting volume.
         LPV.Runtime.VXBuildingData.Register();
+        LPV.Runtime.VoxelData.Register();
 
         // The device tier the scripts ask the platform for is the game's own rating of this machine.
         Engine.Platform.DeviceBridge.Register(Engine.Platform.DeviceBridge.DeviceTierClass, "judgeDeviceLevel", _ => DeviceInfoUtils.GetDeviceLevel());

@@ -7,10 +7,11 @@ namespace LPV.Runtime;
 
 /// <summary>
 /// Starts and steers the voxel lighting volume on the city's "LPV" object. It checks once whether this
-/// device can run the volume; where it cannot (no compute programs or 3D targets, as on every headless
-/// run), or where the player's setting switched it off, the volume stays off for the whole process with
-/// "_VXGI_ON" off and this component disables itself. While it runs, each late update measures the main
-/// camera's ground footprint and turns the footprint's size into the volume's weight.
+/// device can run the volume: the window's pass layer must report support (float data textures, two
+/// colour attachments), which no headless run has. Where it cannot, or where the player's setting
+/// switched it off, the volume stays off for the whole process with "_VXGI_ON" off and this component
+/// disables itself. While it runs, each late update measures the main camera's ground footprint, centres
+/// the volume there and turns the footprint's size into the volume's weight.
 /// </summary>
 [Component]
 public sealed class CLPV : Behaviour
@@ -22,8 +23,8 @@ public sealed class CLPV : Behaviour
 
     public CameraProjection? cameraProjection;
 
-    /// <summary>The lighting volume this switches; absent until the city has one.</summary>
-    public Behaviour? voxelManager;
+    /// <summary>The lighting volume this switches and steers.</summary>
+    public VoxelManager? voxelManager;
 
     public float giWeightStart;
     public float giWeightEnd = 1f;
@@ -34,8 +35,8 @@ public sealed class CLPV : Behaviour
     /// <summary>False for the rest of the process once the device or the setting refused the volume.</summary>
     public static bool EnableLPV { get; private set; } = true;
 
-    /// <summary>The device offers what the volume needs: compute programs and 3D render targets.</summary>
-    public static bool DeviceSupportsVolume() => SystemInfo.supportsComputeShaders && SystemInfo.supports3DTextures;
+    /// <summary>The device runs the volume's kernels: the window's pass layer reports support.</summary>
+    public static bool DeviceSupportsVolume() => ComputePasses.supported;
 
     protected override void OnEnable()
     {
@@ -78,6 +79,11 @@ public sealed class CLPV : Behaviour
         cameraProjection.CalculateIntersectionPoints(1f);
         giWeight = CameraProjection.Weight(cameraProjection.usedScale, giWeightStart, giWeightEnd);
         ApplyToVolume();
+        if (EnableLPV && voxelManager.enabled)
+        {
+            voxelManager.cam = cam;
+            voxelManager.UpdateVoxelCache(cameraProjection.scollingCenter, giWeight);
+        }
     }
 
     private void ApplyToVolume()

@@ -126,7 +126,7 @@ public sealed class VolumeDriverTests
         Shader.EnableKeyword(CLPV.Keyword);
         var go = new GameObject("LPV");
         go.SetActive(false);
-        var volume = go.AddComponent<GlobleSphericalHarmonics>();
+        var volume = go.AddComponent<VoxelManager>();
         var lpv = go.AddComponent<CLPV>();
         lpv.voxelManager = volume;
         lpv.cameraProjection = go.AddComponent<CameraProjection>();

@@ -1,0 +1,249 @@
+using System.Text.Json;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+
+namespace LPV.Runtime;
+
+/// <summary>One cube kind's place in the atlases: its albedo block's voxel corner and its run of normal blocks (first, count).</summary>
+public struct VoxelAltasData
+{
+    public uint albedoX;
+    public uint albedoY;
+    public uint albedoZ;
+    public Vector2Int normal;
+}
+
+/// <summary>
+/// The voxel grid's parameters, the four pass programs and the atlases of the cube kinds. Packed as kind
+/// "voxeldata": JSON with the numbers, the four program (shader) names and one entry per cube kind
+/// (its colour, and "slab" for a kind that is only ground, or "solid"). The atlases are made from those
+/// entries on load: each kind's albedo block is v voxels a side, and its normal blocks name the voxels
+/// whose light is traced, one face of the cube per block (texel = voxel x, y, z and the face).
+/// </summary>
+public sealed class VoxelData
+{
+    public const string Kind = "voxeldata";
+
+    /// <summary>The faces a normal-atlas texel names in its alpha: up, then −x, +x, −z, +z.</summary>
+    public const int FaceUp = 0;
+
+    private static readonly JsonSerializerOptions Json = new() { IncludeFields = true, PropertyNameCaseInsensitive = false };
+
+    public float cubeSize = 1f;
+    public int voxelPerCube = 8;
+    public int groundDepth = 2;
+    public int gridHeight = 3;
+    public string copyComputeName = string.Empty;
+    public string shadowComputeName = string.Empty;
+    public string giComputeName = string.Empty;
+    public string mipComputeName = string.Empty;
+    public Color groundColor = Color.white;
+    public Color grassColor = Color.white;
+    public int maxBlockPerCell = 24;
+    public int blockSize = 8;
+    public Vector2Int blockCount = new(1, 1);
+    public Texture3D? albedoAltas;
+    public Texture2D? normalAltas;
+    public VoxelAltasData[] cubes = [];
+
+    private ComputeShader? copy;
+    private ComputeShader? shadow;
+    private ComputeShader? gi;
+    private ComputeShader? mip;
+
+    public ComputeShader copyCompute => copy ??= ComputeShader.Find(copyComputeName);
+
+    public ComputeShader shadowCompute => shadow ??= ComputeShader.Find(shadowComputeName);
+
+    public ComputeShader giCompute => gi ??= ComputeShader.Find(giComputeName);
+
+    public ComputeShader mipCompute => mip ??= ComputeShader.Find(mipComputeName);
+
+    public static void Register()
+    {
+        Assets.RegisterLoader(Load);
+        Assets.RegisterKind<VoxelData>(Kind);
+    }
+
+    /// <summary>Copies the asset into the process-wide settings.</summary>
+    public void UpdateSetting()
+    {
+        VoxelSettings.cubeSize = cubeSize;
+        VoxelSettings.voxelPerCube = voxelPerCube;
+        VoxelSettings.voxelSize = cubeSize / voxelPerCube;
+        VoxelSettings.groundDepth = groundDepth;
+        VoxelSettings.VoxelObjHeight = voxelPerCube * gridHeight;
+        VoxelSettings.gridHeight = gridHeight;
+        VoxelSettings.blockSize = blockSize;
+    }
+
+    /// <summary>Reads the packed form and makes the atlases; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
+    public static VoxelData Parse(string name, byte[] bytes)
+    {
+        VoxelDataFile? file;
+        try
+        {
+            file = JsonSerializer.Deserialize<VoxelDataFile>(bytes, Json);
+        }
+        catch (JsonException fault)
+        {
+            throw new InvalidDataException(name + " is not readable voxel data: " + fault.Message, fault);
+        }
+
+        if (file is null || file.kinds is not { Length: > 0 })
+        {
+            throw new InvalidDataException(name + " names no cube kinds");
+        }
+
+        if (file.cubeSize <= 0f || file.voxelPerCube is < 1 or > 32 || file.gridHeight < 1 || file.groundDepth < 0 || file.groundDepth > file.voxelPerCube || file.maxBlockPerCell < 1)
+        {
+            throw new InvalidDataException(name + ": cubeSize > 0, voxelPerCube 1 … 32, gridHeight ≥ 1, groundDepth 0 … voxelPerCube and maxBlockPerCell ≥ 1 are needed");
+        }
+
+        foreach (var (field, value) in new[] { ("copyCompute", file.copyCompute), ("shadowCompute", file.shadowCompute), ("giCompute", file.giCompute), ("mipCompute", file.mipCompute) })
+        {
+            if (string.IsNullOrEmpty(value))
+            {
+                throw new InvalidDataException(name + " names no " + field + " program");
+            }
+        }
+
+        var data = new VoxelData
+        {
+            cubeSize = file.cubeSize,
+            voxelPerCube = file.voxelPerCube,
+            groundDepth = file.groundDepth,
+            gridHeight = file.gridHeight,
+            maxBlockPerCell = file.maxBlockPerCell,
+            blockSize = file.blockSize,
+            copyComputeName = file.copyCompute!,
+            shadowComputeName = file.shadowCompute!,
+            giComputeName = file.giCompute!,
+            mipComputeName = file.mipCompute!,
+            groundColor = ParseColour(name, file.groundColor ?? "#FFFFFFFF"),
+            grassColor = ParseColour(name, file.grassColor ?? "#FFFFFFFF"),
+        };
+        data.BuildAtlases(name, file.kinds);
+        return data;
+    }
+
+    private void BuildAtlases(string name, VoxelKindEntry[] kinds)
+    {
+        var v = voxelPerCube;
+        var faces = new List<(int Kind, int Face)>();
+        cubes = new VoxelAltasData[kinds.Length];
+        albedoAltas = new Texture3D(v * kinds.Length, v, v) { name = "VoxelAlbedoAtlas" };
+        for (var k = 0; k < kinds.Length; k++)
+        {
+            var kind = kinds[k];
+            var slab = kind.shape switch
+            {
+                "slab" => true,
+                "solid" => false,
+                _ => throw new InvalidDataException(name + ": cube kind " + k + " has shape \"" + kind.shape + "\" (slab or solid)"),
+            };
+            var colour = (Color32)ParseColour(name, kind.color ?? string.Empty);
+            var top = slab ? groundDepth : v;
+            for (var z = 0; z < v; z++)
+            {
+                for (var y = 0; y < top; y++)
+                {
+                    for (var x = 0; x < v; x++)
+                    {
+                        albedoAltas.SetPixel((v * k) + x, y, z, colour);
+                    }
+                }
+            }
+
+            var first = faces.Count;
+            var faceCount = slab ? 1 : 5;
+            for (var f = 0; f < faceCount; f++)
+            {
+                faces.Add((k, f));
+            }
+
+            if (faceCount > maxBlockPerCell)
+            {
+                throw new InvalidDataException(name + ": cube kind " + k + " has more normal blocks than maxBlockPerCell");
+            }
+
+            cubes[k] = new VoxelAltasData { albedoX = (uint)(v * k), albedoY = 0, albedoZ = 0, normal = new Vector2Int(first, faceCount) };
+        }
+
+        albedoAltas.Apply();
+        var columns = (int)Math.Ceiling(Math.Sqrt(faces.Count));
+        var rows = (faces.Count + columns - 1) / columns;
+        blockCount = new Vector2Int(columns, rows);
+        normalAltas = new Texture2D(v * columns, v * rows) { name = "VoxelNormalAtlas", filterMode = FilterMode.Point };
+        var pixels = normalAltas.GetPixels32();
+        for (var b = 0; b < faces.Count; b++)
+        {
+            var (kind, face) = faces[b];
+            var top = kinds[kind].shape == "slab" ? groundDepth : v;
+            var bx = v * (b % columns);
+            var by = v * (b / columns);
+            for (var a = 0; a < v; a++)
+            {
+                for (var c = 0; c < v; c++)
+                {
+                    // Each texel names one surface voxel of the face: its x, y, z in the cube and the face.
+                    var (x, y, z) = face switch
+                    {
+                        FaceUp => (a, top - 1, c),
+                        1 => (0, Math.Min(c, top - 1), a),
+                        2 => (v - 1, Math.Min(c, top - 1), a),
+                        3 => (a, Math.Min(c, top - 1), 0),
+                        _ => (a, Math.Min(c, top - 1), v - 1),
+                    };
+                    pixels[((by + c) * normalAltas.width) + bx + a] = new Color32((byte)x, (byte)y, (byte)z, (byte)face);
+                }
+            }
+        }
+
+        normalAltas.SetPixels32(pixels);
+        normalAltas.Apply();
+    }
+
+    private static Color ParseColour(string name, string text) =>
+        Color.TryFromHex(text, out var c) ? c : throw new InvalidDataException(name + ": \"" + text + "\" is not a colour");
+
+    private static VoxelData? Load(AssetSource source) =>
+        source.Entry.Kind == Kind ? Parse(source.Name, source.Bytes) : null;
+
+    private sealed class VoxelDataFile
+    {
+        public float cubeSize { get; set; } = 1f;
+        public int voxelPerCube { get; set; } = 8;
+        public int groundDepth { get; set; } = 2;
+        public int gridHeight { get; set; } = 3;
+        public int maxBlockPerCell { get; set; } = 24;
+        public int blockSize { get; set; } = 8;
+        public string? copyCompute { get; set; }
+        public string? shadowCompute { get; set; }
+        public string? giCompute { get; set; }
+        public string? mipCompute { get; set; }
+        public string? groundColor { get; set; }
+        public string? grassColor { get; set; }
+        public VoxelKindEntry[]? kinds { get; set; }
+    }
+
+    private sealed class VoxelKindEntry
+    {
+        public string? color { get; set; }
+        public string? shape { get; set; }
+    }
+}
+
+/// <summary>The process-wide voxel settings; <see cref="VoxelData.UpdateSetting"/> copies an asset in, the manager sets the origin.</summary>
+public static class VoxelSettings
+{
+    public static System.Numerics.Vector3 origin;
+    public static float cubeSize = 1f;
+    public static int voxelPerCube = 8;
+    public static float voxelSize = 0.125f;
+    public static int groundDepth = 2;
+    public static int VoxelObjHeight = 24;
+    public static int gridHeight = 3;
+    public static int blockSize = 8;
+}
