@@ -21,14 +21,17 @@ local function toList(array)
 end
 
 -- The module goes, then what the fight brought shows over the city (onWon), or a word on a lost one.
+-- Both changes of module hide behind the black-screen cover; what the fight brought shows once it has lifted.
 local function ended(won, onWon)
-    GlobalFunction.PopModule()
-    Battle.fighting = false
-    if won then
-        onWon()
-    else
-        GlobalFunction.ShowToastPanel(LocalizationSystemExtension.Localize("battle_lost"))
-    end
+    GlobalFunction.TransitPopModule(function()
+        CSBridgeSetMainUIActive(true)
+        Battle.fighting = false
+        if won then
+            onWon()
+        else
+            GlobalFunction.ShowToastPanel(LocalizationSystemExtension.Localize("battle_lost"))
+        end
+    end)
 end
 
 -- The fight itself: push the module, play it, then send; the reply says whether the server booked a win.
@@ -40,8 +43,10 @@ local function fight(what, battleId, power, action, body, onWon)
     local soldiers = Lua.GetArmySoldiers()
     local wins = Lua.BattleWins(soldiers, power)
     Battle.fighting = true
+    -- The battle has the whole screen: the city's heads-up display waits for its end.
+    CSBridgeSetMainUIActive(false)
     Game.Log("fight on " .. what .. ": army power against enemy power " .. tostring(power) .. (wins and ", a win" or ", a loss"))
-    GlobalFunction.PushModuleThen(ModuleName, function()
+    GlobalFunction.TransitPushModuleThen(ModuleName, function()
         local shown = Lua.PlayBattle(soldiers, Lua.GetBattleEnemies(battleId), wins, Battle.Seconds, function()
             body.soldiers = toList(soldiers)
             local sent = Session.Request(action, body, function(reply)

@@ -6,11 +6,12 @@ using Rekindle.Scenes;
 
 namespace Integration.Tests.GameStart;
 
-/// <summary>The barracks moved from its menu in the running client against the local server, by the place menu's handle.</summary>
+/// <summary>The seeded car factory's view, then the barracks moved from its menu in the running client against the local server, by the place menu's handle.</summary>
 [Collection("Engine")]
 public sealed class StrategyMoveGameTests
 {
     private const long BarracksId = LocalServer.GameServer.Logic.PlayerCity.BarracksId;
+    private const long CarFactoryId = 11;
 
     private static global::City.City? City => Engine.Object.FindObjectOfType<global::City.City>();
 
@@ -36,6 +37,20 @@ public sealed class StrategyMoveGameTests
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
         world.AddUntil("the barracks stands in the city", () => City?.SlgBuildingMgr.GetBuildingById(BarracksId) is not null, 3000);
+
+        // The seeded car factory is built from its own rows, and the guides that ask for its state find one.
+        CityCameraView? view = null;
+        world.AddStep("the view over the car factory", () =>
+        {
+            view = City!.Camera!.CaptureView();
+            var at = GridData.GridPosToWorldPos(new Vector2Int(67, 54));
+            City.Camera.SetPosition(at.X, at.Z);
+        });
+        world.AddUntil("the car factory stands in the city with its own model", () =>
+            City?.SlgBuildingMgr.GetBuildingById(CarFactoryId)?.LodItem?.EmptyParent is { name: "slg_carfactory_lv1" }, 600);
+        world.AddAssert("its production has a status the car-factory guides read", () =>
+            GameData.DataManager.Inst.SLGBuildingDatas?.GetDataByGid((int)CityBuildingType.CarFactory)?.produceQueueData?.status is not null);
+        world.AddStep("the view back over the barracks", () => City!.Camera!.RestoreView(view!.Value));
         world.AddStep("its menu's move", () =>
         {
             City!.ShowBuildingCircleUI(City.SlgBuildingMgr.GetBuildingById(BarracksId)!);

@@ -36,5 +36,5 @@ public sealed class MainCityWonderRedDot : MonoBehaviour
 
     private void OnWonderUpdate(WonderUpdate e) => Refresh();
 
-    private void Refresh() => RedDot?.SetData(CityStoreRegistration.Wonders?.AnyWonderCanUpgrade ?? false);
+    private void Refresh() => RedDot?.SetData(GameData.DataManager.Inst.CityWondersData?.AnyWonderCanUpgrade ?? false);
 }

@@ -97,12 +97,16 @@ public sealed partial class City
         }
 
         var division = regionDivision!;
-        var previousPose = division.cameraPoses[regionIndex - 1];
+
+        // The first region has none before it (a replay at the first level): the flight starts over the
+        // region itself and no wall sinks.
+        var previousIndex = Math.Max(regionIndex - 1, 0);
+        var previousPose = division.cameraPoses[previousIndex];
         var newPose = division.cameraPoses[regionIndex];
         var topLeft = division.TopLeftCameraPoses[regionIndex];
         var bottomRight = division.BottomRightCameraPoses[regionIndex];
         var cam = _camera!;
-        cam.MoveToTargetPos(previousPose, null, division.BottomRightCameraPoses[regionIndex - 1].Y, 0.5f);
+        cam.MoveToTargetPos(previousPose, null, division.BottomRightCameraPoses[previousIndex].Y, 0.5f);
         await MainLoop.Delay(1000);
         regionDecoration?.HideWallOfRegion(regionIndex - 1);
         await MainLoop.Delay(1000);

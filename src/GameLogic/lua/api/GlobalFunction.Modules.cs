@@ -9,6 +9,15 @@ public static partial class GlobalFunction
     /// <summary>Pushes the module of that template and runs <paramref name="onEntered"/> once it is entered.</summary>
     public static void PushModuleThen(string name, Action? onEntered) => SceneManager.Inst.PushModule(new ModuleParams(name), onEntered);
 
+    /// <summary>
+    /// As <see cref="PushModuleThen"/>, hidden behind the scene transition's cover: the module is pushed
+    /// while the screen is black, and <paramref name="onEntered"/> runs once the cover has lifted.
+    /// </summary>
+    public static void TransitPushModuleThen(string name, Action? onEntered) => SceneManager.Inst.TransitPushModule(new ModuleParams(name), onEntered);
+
+    /// <summary>As <see cref="PopModule"/>, hidden behind the scene transition's cover; <paramref name="onLeft"/> runs once it has lifted.</summary>
+    public static void TransitPopModule(Action? onLeft) => SceneManager.Inst.TransitPopModule(onLeft);
+
     /// <summary>Leaves the top module for the one under it (the battle module for the city).</summary>
     public static void PopModule() => SceneManager.Inst.PopModule();
 

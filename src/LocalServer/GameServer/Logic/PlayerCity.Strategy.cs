@@ -17,6 +17,7 @@ public sealed partial class PlayerCity
     public const int WarehouseGid = 16842767;
     public const int WallGid = 16842769;
     public const int TroopCenterGid = 16842791;
+    public const int CarFactoryGid = 16842780;
     public const int Idle = 0;
     public const int Harvest = 3;
     public const int Upgrading = 4;
@@ -157,6 +158,7 @@ public sealed partial class PlayerCity
         strategy.Add(new StrategyBuilding(8, WarehouseGid, 52, 57, 3, 3) { ConstructStatus = Upgrading, TotalTime = 7200 });
         strategy.Add(new StrategyBuilding(9, WallGid, 51, 61, 5, 1));
         strategy.Add(new StrategyBuilding(10, TroopCenterGid, 56, 61, 5, 5));
+        strategy.Add(new StrategyBuilding(11, CarFactoryGid, 66, 53, 3, 3));
         soldiers.AddRange([(SeedSoldierGid, 12000), (33619985, 600), (33619986, 400), (33620549, 3000), (33620003, 800)]);
     }
 

@@ -148,6 +148,43 @@ public sealed class HudWidgetsTests : IDisposable
     }
 
     [Fact]
+    public void ModuleChangesHideBehindTheShippedBlackScreenClipsThroughTheProductionWiring()
+    {
+        var content = GameLogic.Tests.Startup.Integration.ContentRoot();
+        using var package = new GameLogic.Tests.Startup.TestPackageFolder();
+        package.Add("Part_Heiping", Engine.Assets.AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "Part_Heiping.json")));
+        foreach (var clip in new[] { PartHeipingUI.FadeInClip, PartHeipingUI.FadeOutClip })
+        {
+            package.Add(clip, "clip", File.ReadAllBytes(Path.Combine(content, "ui", "clips", clip + ".json")));
+        }
+
+        package.Open();
+        var made = TovikHotCLR.Scene.SceneManager.Inst.CustomTransition?.Invoke(new AssetHandlesGroup());
+        var transition = Assert.IsType<PartHeipingUI>(made);
+        var cover = transition.GetComponent<Engine.UI.Canvas.CanvasGroup>()!;
+        var switches = 0;
+        var finished = 0;
+        Action? resume = null;
+        transition.Run(null, (_, next) =>
+        {
+            switches++;
+            resume = next;
+        }, () => finished++);
+
+        // The switch waits for the fade-in clip: the screen is black when the module changes.
+        EngineRuntime.StepFrames(5, Frame);
+        Assert.Equal(0, switches);
+        EngineRuntime.StepFrames(20, Frame);
+        Assert.Equal(1, switches);
+        Assert.Equal(1f, cover.alpha, 2);
+
+        resume!();
+        EngineRuntime.StepFrames(25, Frame);
+        Assert.Equal(1, finished);
+        Assert.Equal(1, switches);
+    }
+
+    [Fact]
     public void AValueBindingTakesEachMessagesValueUntilItStopsListening()
     {
         IValueChanged<Title, string> binding = new Binding();

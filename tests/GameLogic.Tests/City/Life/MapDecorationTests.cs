@@ -143,6 +143,34 @@ public sealed class MapDecorationTests : IDisposable
         { "a zone", new DisplayMode(DisplayType.Zone, BuildingType.Resident), false },
     };
 
+    [Fact]
+    public void TheKeyTReplaysTheLevelUpPresentationOnAPlainStart()
+    {
+        // The production wiring, as a plain start has it: the developer panels are off.
+        Assert.False(TovikHotCLR.GameServices.Find<global::City.UI.IDeveloperSettings>()?.PanelsEnabled ?? false);
+        Start();
+        var asked = 0;
+        var listeners = new Engine.Events.ListenerGroup();
+        listeners.Add<CityPlayLevelUpAnimationEvent>(_ => asked++);
+        var before = Engine.Input.Input.inputSource;
+        var input = Engine.Input.VirtualInput.Install();
+        try
+        {
+            world.RunFrames(2);
+            input.KeyDown(Engine.Input.KeyCode.T);
+            world.RunFrames(3);
+            input.KeyUp(Engine.Input.KeyCode.T);
+            world.RunFrames(2);
+        }
+        finally
+        {
+            Engine.Input.Input.SetSource(before);
+            listeners.RemoveAll();
+        }
+
+        Assert.Equal(1, asked);
+    }
+
     [Theory]
     [MemberData(nameof(Modes))]
     public void TheEditingModesTurnTheSharedMaterialWhiteAndTheNormalAndZoneModesBringItBack(string name, DisplayMode mode, bool white)

@@ -16,7 +16,7 @@ public sealed class WonderPanelsTests : IDisposable
     private const int Food = 50397512;
     private const int Speed = 50462735;
     private readonly RpcFixture rpc = new();
-    private readonly PanelWorld panels = new(contentRoot: true);
+    private readonly PanelWorld panels = new(p => p.Add("KR_FP_MainUI", Engine.Assets.AssetKinds.Template, WonderEntryOnly()), contentRoot: true);
     private readonly CityWorld w = new();
     private readonly CityWondersData wonders;
     private readonly global::City.City root;
@@ -49,6 +49,48 @@ public sealed class WonderPanelsTests : IDisposable
         w.Dispose();
         panels.Dispose();
         rpc.Dispose();
+    }
+
+    /// <summary>The shipped heads-up display with its wonder entry alone (the other blocks need their own assets).</summary>
+    private static byte[] WonderEntryOnly()
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "ui", "templates", "KR_FP_MainUI.json")))!;
+        var children = root["children"]!.AsArray();
+        foreach (var child in children.Where(c => (string?)c!["name"] != "CityHud").ToList())
+        {
+            children.Remove(child);
+        }
+
+        var hud = children[0]!["children"]!.AsArray();
+        foreach (var child in hud.Where(c => (string?)c!["name"] != "WonderEntry").ToList())
+        {
+            hud.Remove(child);
+        }
+
+        return System.Text.Encoding.UTF8.GetBytes(root.ToJsonString());
+    }
+
+    [Fact]
+    public void TheHudsWonderEntryShowsItsDotWhileTheWondersNextLevelAsksNothing()
+    {
+        var hud = GlobalFunction.InstPrefab("KR_FP_MainUI", null, new TovikHotCLR.AssetHandlesGroup())!;
+        try
+        {
+            var entry = hud.GetComponentInChildren<MainCityWonderBtn>(true)!;
+            var dot = entry.transform.Find("Badge")!.gameObject;
+            w.RunFrames(1);
+
+            // Level 2 costs no fragments: the dot shows; at level 2 the next level asks for four.
+            Assert.True(dot.activeSelf);
+            Assert.Same(Wonder, MainCityWonderBtn.Target());
+            wonders.OnUpdate([new RpcUserCityBuildingWonderData { nodeId = 9, x = 60, y = 60, level = 2, gid = CityWorld.WonderGid }]);
+            w.RunFrames(2);
+            Assert.False(dot.activeSelf);
+        }
+        finally
+        {
+            Engine.Object.DestroyImmediate(hud);
+        }
     }
 
     [Theory]

@@ -106,6 +106,22 @@ public sealed class LevelUpPresentationTests : IDisposable
     }
 
     [Fact]
+    public void AReplayAtTheFirstRegionFliesOverItWithoutAFault()
+    {
+        // T at the first level: one region is open and none lies before it.
+        w.City.Store.Level = 1;
+        w.City.Store.UnlockedRegionCount = 1;
+        using var log = new global::GameLogic.Tests.Net.LogCapture();
+        EventBus.Send(new CityPlayLevelUpAnimationEvent());
+        w.Step(60 * 16);
+
+        // (The bare test world has no camera effect to make; that error is not the presentation's fault.)
+        Assert.DoesNotContain(log.Errors, line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.False(w.Root.IsPlayingLevelUp);
+        Assert.Equal(["input off True", "start", "input off False", "finish", "panel"], heard);
+    }
+
+    [Fact]
     public void AFailingStepStillRestoresTheCityLaysHeldRoadsAndQueuesThePanel()
     {
         // Five regions open, but the division has poses for two: the presentation fails one second in.

@@ -130,10 +130,8 @@ public partial class MapDecoration : MonoBehaviour
                 continue;
             }
 
-            tree.parentTransform = transform;
             TreeIndexList.Add(key);
-            tree.index = TreeIndexList.Count;
-            tree.SetLodData();
+            tree.SetTreeData(tree.pos, transform, TreeIndexList.Count, tree.name);
             _spheres![TreeIndexList.Count - 1] = new BoundingSphere(tree.pos, 1f);
             _cullingGroup!.SetBoundingSphereCount(TreeIndexList.Count);
         }
@@ -287,8 +285,8 @@ public partial class MapDecoration : MonoBehaviour
 
     protected override void Update()
     {
-        // A developer's shortcut: T replays the city's level-up.
-        if (Input.GetKeyDown(KeyCode.T) && TovikHotCLR.GameServices.Get<UI.IDeveloperSettings>().PanelsEnabled)
+        // T replays the city's level-up presentation.
+        if (Input.GetKeyDown(KeyCode.T))
         {
             EventBus.Send(new CityPlayLevelUpAnimationEvent());
         }
