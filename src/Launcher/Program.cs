@@ -49,7 +49,7 @@ public static class Program
     private static string? localServerUrl;
 
     /// <summary>While the player leaves the window alone, one frame in this many is drawn.</summary>
-    public const int IdleRenderInterval = 2;
+    public const int IdleRenderInterval = 3;
 
     /// <summary>The plain start's local server, begun on the pool before the window opens.</summary>
     private static Task<string>? localServerStarting;
@@ -103,7 +103,8 @@ public static class Program
         // An unattended run (a frame count, a scene) counts frames and measures them: it keeps the full rate.
         Application.idleFrameRate = options.frames < 0 && scene == null ? Application.DefaultIdleFrameRate : 0;
 
-        // An idle player's window draws every other of its paced frames: the drawing is most of its processor time.
+        // An idle player's window draws one of every three of its paced frames (10 pictures a second):
+        // the drawing is almost all of its processor time.
         Application.idleRenderInterval = IdleRenderInterval;
         FrameStats.overlay = options.frameStats;
         DrawBatching.enabled = !options.noBatching;
