@@ -73,13 +73,21 @@ public class CityCrowdsBench
             _root.WanderZombiesMgr.AddRandomGroup(new Rect(-6f, -2.5f, 6f, 5f), Steering.WanderZombiesMgr.GroupSize, Steering.WanderZombiesMgr.GroupSize);
             _walkers!.RefreshCitizenCount();
             EngineRuntime.StepUntil(() => _walkers.AgentCount >= _walkers.NeedCount && _walkers.NeedCount > 0, 1000);
-            Log.Info("[CityCrowdsBench] " + _walkers.AgentCount + " pedestrians");
+            if (_walkers.AgentCount < 20)
+            {
+                throw new InvalidOperationException("the bench's city asks for " + _walkers.NeedCount + " pedestrians and has " + _walkers.AgentCount);
+            }
         }
 
         for (var f = 0; f < 120; f++)
         {
             Engine.Navigation.PathFinder.WaitForSearches(60_000);
             EngineRuntime.Step(1f / 16f);
+        }
+
+        if (!_root.IsInited || _root.CityManager!.SphereCount < Views)
+        {
+            throw new InvalidOperationException("the bench's city did not start its views");
         }
     }
 
