@@ -86,7 +86,7 @@ public class CityLifeBench
     [Benchmark]
     public void FullCityFrame() => EngineRuntime.Step(0.0625f);
 
-    private static IEnumerable<(int x, int y, int dir)> Ring(int x0, int y0, int x1, int y1)
+    internal static IEnumerable<(int x, int y, int dir)> Ring(int x0, int y0, int x1, int y1)
     {
         for (var x = x0; x <= x1; x++)
         {
@@ -105,7 +105,7 @@ public class CityLifeBench
         }
     }
 
-    private sealed class Require : ICityRequireRecord
+    internal sealed class Require : ICityRequireRecord
     {
         public int? freePopulation { get; set; }
 
