@@ -167,7 +167,6 @@ public abstract class Renderer : Behaviour, IDenseMember
     {
         DenseList.Leave(Live, this);
         liveVersion++;
-        movedAt = int.MinValue;
 
         isVisible = false;
         base.OnDisable();

@@ -95,6 +95,7 @@ public sealed class DrawBatchingTests : IDisposable
     [InlineData("the two A quads in chunks apart: one call per chunk", 20f, "", 4, 3)]
     [InlineData("the far A quad moves every frame: it draws by itself", 0f, "move", 4, 3)]
     [InlineData("the A quads too big to merge never join a chunk: they come after the still ones", 0f, "big", 4, 3)]
+    [InlineData("the far A quad switched off and on where it stood stays in its chunk", 0f, "off and on", 4, 2)]
     public void StillDrawsMergePerChunkAndMaterial(string scene, float apart, string change, int firstCalls, int stillCalls)
     {
         // Far enough back to see a quad a chunk and more to the side.
@@ -119,6 +120,14 @@ public sealed class DrawBatchingTests : IDisposable
                 far.transform.position += new Vector3(0.001f, 0, 0);
             }
 
+            EngineRuntime.Step(1f / 60f);
+        }
+
+        if (change == "off and on")
+        {
+            far.enabled = false;
+            EngineRuntime.Step(1f / 60f);
+            far.enabled = true;
             EngineRuntime.Step(1f / 60f);
         }
 
