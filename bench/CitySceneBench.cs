@@ -1,4 +1,3 @@
-using ObjectsToCulling;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using City;
@@ -138,7 +137,7 @@ public class CitySceneBench
         camera.mainCamera = lensObject.AddComponent<VirtualCamera>();
         camera.CamPivotTrans = pivot.transform;
         camera.damping = 8f;
-        var culling = rootObject.AddComponent<CullingObjects>();
+        var culling = rootObject.AddComponent<ObjectsToCulling.CullingObjects>();
         culling.distances = [30f, 60f, 120f];
         var root = rootObject.AddComponent<City.City>();
         root._camera = camera;

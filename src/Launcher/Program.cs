@@ -29,7 +29,8 @@ namespace Rekindle;
 /// server sets its kept players aside, "localserver.db" in the data folder, and starts over), --frame-stats
 /// (the frame's figures in the top-left corner and in the log every 120 frames), --no-batching (every
 /// draw on its own, to compare with the merged draws), --batching-check FILE (with --screenshot: the shot's
-/// frame drawn again unbatched into FILE, and the pixels that differ logged).
+/// frame drawn again unbatched into FILE, and the pixels that differ logged), --sun-at DEG (the city's sun held at
+/// that angle, 90 noon and 270 midnight, instead of following the clock, so that captures compare).
 /// </summary>
 public static class Program
 {
@@ -40,7 +41,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2[:X3,Y3...]] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2[:X3,Y3...]] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE] [--sun-at DEG]";
 
     // Merged draws move vertices on the CPU: an edge pixel may round the other way.
     private const int BatchingTolerance = 8;
@@ -493,6 +494,15 @@ public static class Program
                     break;
                 case "--fresh-city":
                     options.freshCity = true;
+                    break;
+                case "--sun-at":
+                    // The game module reads it itself for the city's sun; here the angle is checked.
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var sunAngle) || !float.IsFinite(sunAngle))
+                    {
+                        error = "--sun-at needs an angle in degrees, as 90";
+                        return false;
+                    }
+
                     break;
                 case "--dev-panels":
                     // The game module reads it itself for its panels and samples; here it opens the local server's keys.

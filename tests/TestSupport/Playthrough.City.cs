@@ -66,6 +66,19 @@ public sealed partial class Playthrough
         TapWidget("tap the place menu's confirm", PlaceMenuOk);
         Wait("the road lies on the server", () => roadCount() > roads);
         Check("the road");
+        Wait("the road lamps stand on every straight road, the new ones too", LampsMatchRoads);
+    }
+
+    // One lamp quad per straight road piece of the store, once the laid roads reached the lamps.
+    private static bool LampsMatchRoads()
+    {
+        if (Engine.Object.FindObjectsOfType<BuildLightBuffer>().SingleOrDefault() is not { } lights || global::City.CityServices.Store() is not { } store)
+        {
+            throw new InvalidOperationException("the city has no road lights");
+        }
+
+        var straight = store.roadDatas.id2data.Values.Count(r => global::City.Road.indexID[r.dir & 15] == 2);
+        return lights.LightMeshMgr.MergedCount == straight && lights.LightMeshMgr.lightMesh?.vertexCount == 4 * straight;
     }
 
     /// <summary>A power station: its entry on the service list, a tap on free land for its footprint, the confirm; then its construction runs out.</summary>

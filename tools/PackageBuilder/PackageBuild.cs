@@ -26,6 +26,7 @@ public static class PackageBuild
         new ControllersStep(),
         new GraphsStep(),
         new TimelinesStep(),
+        new CullingStep(),
         new VoxelDataStep(),
         new VoxelSettingsStep(),
         new WorldMapStep(),

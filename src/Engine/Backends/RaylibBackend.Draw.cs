@@ -147,6 +147,12 @@ public sealed unsafe partial class RaylibBackend
         // Raylib reads matrices as column-vector maths; the engine's are row-vector (System.Numerics).
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(pass.view));
+        if (pass.scissor)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x + (int)pass.scissorRect.x, pass.y + (int)pass.scissorRect.y, (int)pass.scissorRect.width, (int)pass.scissorRect.height);
+        }
+
         state.BeginPass(pass.view, pass.projection);
         var end = pass.firstDraw + pass.drawCount;
         for (var i = pass.firstDraw; i < end;)
@@ -176,6 +182,11 @@ public sealed unsafe partial class RaylibBackend
 
         state.EndPass();
         Rlgl.DrawRenderBatchActive();
+        if (pass.scissor)
+        {
+            Rlgl.DisableScissorTest();
+        }
+
         if (resolve is not null && targets.TryGetValue(pass.target, out var resolved))
         {
             resolve.ResolveInto(resolved.Id);

@@ -26,6 +26,7 @@ internal static class BuiltinShaders
     public const string UnlitTexture = """
         {
           "name": "Unlit/Texture", "tint": "_Color", "queue": 2000, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
+          "tags": { "RenderType": "Opaque" },
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },
             "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },

@@ -55,6 +55,36 @@ public sealed partial class Camera
 
     public Ray ScreenPointToRay(Vector3 position) => ViewportPointToRay(ScreenToViewportPoint(position));
 
+    /// <summary>
+    /// The four corners of a viewport rectangle at distance <paramref name="z"/> in front of the camera, in
+    /// the camera's own space (x right, y up, z forward: a corner lies at +z), in the order bottom-left,
+    /// top-left, top-right, bottom-right. The single view, so no eye is asked for.
+    /// </summary>
+    public void CalculateFrustumCorners(Rect viewportRect, float z, Vector3[] outCorners)
+    {
+        ArgumentNullException.ThrowIfNull(outCorners);
+        if (outCorners.Length < 4)
+        {
+            throw new ArgumentException("four corners are written", nameof(outCorners));
+        }
+
+        var points = new[]
+        {
+            (viewportRect.x, viewportRect.y), (viewportRect.x, viewportRect.y + viewportRect.height),
+            (viewportRect.x + viewportRect.width, viewportRect.y + viewportRect.height), (viewportRect.x + viewportRect.width, viewportRect.y),
+        };
+        for (var i = 0; i < 4; i++)
+        {
+            var (nearPoint, farPoint) = ViewSegment(points[i].Item1, points[i].Item2);
+            var span = farPoint.Z - nearPoint.Z;
+            var t = span == 0f ? 0f : (-z - nearPoint.Z) / span;
+            var view = Vector3.Lerp(nearPoint, farPoint, t);
+
+            // View space looks down -z; the camera's own space looks along +z.
+            outCorners[i] = new Vector3(view.X, view.Y, -view.Z);
+        }
+    }
+
     /// <summary>The view-space points on the near and far planes under a viewport point.</summary>
     private (Vector3 nearPoint, Vector3 farPoint) ViewSegment(float vx, float vy)
     {

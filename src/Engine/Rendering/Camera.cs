@@ -76,6 +76,12 @@ public sealed partial class Camera : Behaviour
 
     public CameraRenderType renderType { get; set; } = CameraRenderType.Base;
 
+    /// <summary>What the camera is for; a copy of another camera's settings keeps its own.</summary>
+    public CameraType cameraType { get; set; } = CameraType.Game;
+
+    /// <summary>Whether the camera culls what other objects hide; the engine draws everything in view either way.</summary>
+    public bool useOcclusionCulling { get; set; } = true;
+
     /// <summary>Overlay cameras drawn after this base camera, in order, over its picture.</summary>
     public List<Camera> stack { get; } = [];
 
@@ -177,6 +183,70 @@ public sealed partial class Camera : Behaviour
 
     public void ResetAspect() => aspectOverride = null;
 
+    /// <summary>The shader every draw of this camera is replaced by (see <see cref="SetReplacementShader"/>), or null.</summary>
+    public Shader? replacementShader { get; private set; }
+
+    /// <summary>The tag the replacement matches by; empty: every draw is replaced.</summary>
+    public string replacementTag { get; private set; } = string.Empty;
+
+    private Material? replacementMaterial;
+
+    /// <summary>
+    /// Draws this camera's view with <paramref name="shader"/> in place of each draw's own: with a tag,
+    /// only draws whose shader carries that tag with the replacement's value (and whose material stays in
+    /// the opaque queues) are drawn (a shadow caster pass draws the opaque models and leaves the ground
+    /// out); without one, every draw.
+    /// </summary>
+    public void SetReplacementShader(Shader? shader, string? tag)
+    {
+        replacementShader = shader;
+        replacementTag = tag ?? string.Empty;
+        replacementMaterial = null;
+    }
+
+    public void ResetReplacementShader() => SetReplacementShader(null, null);
+
+    /// <summary>The material a draw of <paramref name="original"/> uses in this camera: itself, the replacement, or null (not drawn).</summary>
+    internal Material? ReplacementFor(Material original)
+    {
+        if (replacementShader is null || !replacementShader)
+        {
+            return original;
+        }
+
+        if (replacementTag.Length > 0)
+        {
+            var want = replacementShader.GetTag(replacementTag);
+            // A material moved into the transparent queue is drawn as see-through whatever its shader's tag says.
+            if (want.Length == 0 || original.shader.GetTag(replacementTag) != want || original.renderQueue > RenderPipeline.OpaqueQueueLimit)
+            {
+                return null;
+            }
+        }
+
+        return replacementMaterial is not null && replacementMaterial ? replacementMaterial : replacementMaterial = new Material(replacementShader);
+    }
+
+    /// <summary>
+    /// The projection whose near plane is <paramref name="clipPlane"/> (view space: a point p lies on it when
+    /// x·p + y·p + z·p + w = 0, its positive side kept), the far plane tilted to fit: what a mirror camera
+    /// uses so that nothing behind the mirror is drawn. Depth runs from −1 on the plane, as on this GL.
+    /// </summary>
+    public Matrix4x4 CalculateObliqueMatrix(Vector4 clipPlane)
+    {
+        // In the engine's row-vector form the projection's columns are the rows of the usual form: the
+        // clip-space corner opposite the plane, taken back to view space, fixes the plane's scale.
+        var projection = projectionMatrix;
+        Matrix4x4.Invert(projection, out var inverse);
+        var corner = Vector4.Transform(new Vector4(MathF.Sign(clipPlane.X), MathF.Sign(clipPlane.Y), 1f, 1f), inverse);
+        var scaled = clipPlane * (2f / Vector4.Dot(clipPlane, corner));
+        projection.M13 = scaled.X - projection.M14;
+        projection.M23 = scaled.Y - projection.M24;
+        projection.M33 = scaled.Z - projection.M34;
+        projection.M43 = scaled.W - projection.M44;
+        return projection;
+    }
+
     /// <summary>Renders this camera (and its stack) now, outside the frame's own camera pass.</summary>
     public void Render() => RenderPipeline.RenderNow(this);
 
@@ -201,6 +271,7 @@ public sealed partial class Camera : Behaviour
         targetTexture = other.targetTexture;
         renderType = other.renderType;
         clearDepth = other.clearDepth;
+        useOcclusionCulling = other.useOcclusionCulling;
         transform.position = other.transform.position;
         transform.rotation = other.transform.rotation;
     }

@@ -9,6 +9,15 @@ public enum CameraClearFlags
     Nothing = 4,
 }
 
+/// <summary>What a camera is for: the game's own view, or a camera the pipeline renders for another (a reflection).</summary>
+public enum CameraType
+{
+    Game = 1,
+    SceneView = 2,
+    Preview = 4,
+    Reflection = 16,
+}
+
 /// <summary>A base camera renders on its own; an overlay camera only as part of a base camera's stack.</summary>
 public enum CameraRenderType
 {

@@ -35,4 +35,11 @@ public static class CameraMatrices
             0, 0, -2f / (far - near), 0,
             0, 0, -(far + near) / (far - near), 1);
     }
+
+    /// <summary>An orthographic projection of the box left..right, bottom..top, near..far (view space looks down -z).</summary>
+    public static Matrix4x4 Orthographic(float left, float right, float bottom, float top, float near, float far) => new(
+        2f / (right - left), 0, 0, 0,
+        0, 2f / (top - bottom), 0, 0,
+        0, 0, -2f / (far - near), 0,
+        -(right + left) / (right - left), -(top + bottom) / (top - bottom), -(far + near) / (far - near), 1);
 }

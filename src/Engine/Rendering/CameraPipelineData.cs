@@ -21,5 +21,8 @@ public sealed class CameraPipelineData
     public CameraTextureOption requiresColorOption = CameraTextureOption.UsePipelineSettings;
     public bool renderPostProcessing;
 
+    /// <summary>Whether the camera's view takes the shadow passes (a mirror's does not).</summary>
+    public bool renderShadows = true;
+
     public void SetRenderer(int index) => rendererIndex = index;
 }

@@ -1,8 +1,10 @@
 namespace Engine.Rendering;
 
 /// <summary>
-/// Recorded blits, colour copies, global texture bindings and temporaries, run in order by
-/// <see cref="Graphics.ExecuteCommandBuffer"/>. A null render texture stands for the target of the
+/// Recorded blits, colour copies, global texture bindings and temporaries, clears and draws, run in
+/// order by <see cref="Graphics.ExecuteCommandBuffer"/>. Draws go into the running camera's colour
+/// target, or, after <see cref="SetRenderTarget"/>, into a target of the buffer's own with its matrices
+/// and scissor rectangle. A null render texture stands for the target of the
 /// camera the pass runs for (the screen when it draws there). The recorded list stays readable
 /// (<see cref="commands"/>), so what a pass asks for can be checked without a window. Reusable after
 /// <see cref="Clear"/>.
@@ -36,8 +38,33 @@ public sealed class CommandBuffer
         recorded.Add(new Command(CommandKind.GlobalTexture, texture, null, null, 0, property));
 
     /// <summary>
-    /// Clears the target the buffer draws into (inside a camera's passes its colour target, else the
-    /// screen): depth, colour or both.
+    /// Makes <paramref name="target"/> the target of the later clears and mesh draws, drawn with the
+    /// buffer's matrices and scissor rectangle (null: back to the camera's target).
+    /// </summary>
+    public void SetRenderTarget(RenderTexture? target) =>
+        recorded.Add(new Command(CommandKind.SetTarget, null, target, null, 0, null));
+
+    /// <summary>Limits the later mesh draws to a rectangle of the buffer's target, in pixels from its bottom-left corner.</summary>
+    public void EnableScissorRect(Rect scissor) =>
+        recorded.Add(new Command(CommandKind.Scissor, null, null, null, 0, null) { rect = scissor, enabled = true });
+
+    public void DisableScissorRect() =>
+        recorded.Add(new Command(CommandKind.Scissor, null, null, null, 0, null));
+
+    /// <summary>
+    /// Draws one sub-mesh with the material at <paramref name="matrix"/> into the buffer's target (see
+    /// <see cref="SetRenderTarget"/>), through one pass of its shader or every pass (<see cref="AllPasses"/>).
+    /// </summary>
+    public void DrawMesh(Mesh mesh, System.Numerics.Matrix4x4 matrix, Material material, int submesh = 0, int shaderPass = AllPasses)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(material);
+        recorded.Add(new Command(CommandKind.DrawMesh, null, null, material, shaderPass, null) { mesh = mesh, model = matrix, submesh = submesh });
+    }
+
+    /// <summary>
+    /// Clears the target the buffer draws into (after <see cref="SetRenderTarget"/> that target, else
+    /// inside a camera's passes its colour target, else the screen): depth, colour or both.
     /// </summary>
     public void ClearRenderTarget(bool clearDepth, bool clearColor, Color backgroundColor) =>
         recorded.Add(new Command(CommandKind.Clear, null, null, null, 0, null) { clearDepth = clearDepth, clearColor = clearColor, colour = backgroundColor });
@@ -89,6 +116,8 @@ public sealed class CommandBuffer
     {
         System.Numerics.Matrix4x4? view = null;
         System.Numerics.Matrix4x4? projection = null;
+        RenderTexture? ownTarget = null;
+        Rect? scissor = null;
         foreach (var command in recorded)
         {
             var source = command.source ?? cameraTarget;
@@ -117,8 +146,20 @@ public sealed class CommandBuffer
                 case CommandKind.Matrices:
                     (view, projection) = (command.view, command.projection);
                     continue;
+                case CommandKind.SetTarget:
+                    ownTarget = command.dest;
+                    continue;
+                case CommandKind.Scissor:
+                    scissor = command.enabled ? command.rect : null;
+                    continue;
+                case CommandKind.Clear when ownTarget is not null:
+                    SubmitToTarget(ownTarget, view, projection, scissor, command);
+                    continue;
                 case CommandKind.Clear:
                     RenderPipeline.ClearPassTarget(command.clearDepth, command.clearColor, command.colour);
+                    continue;
+                case CommandKind.DrawMesh:
+                    SubmitToTarget(ownTarget ?? cameraTarget, view, projection, scissor, command);
                     continue;
                 case CommandKind.Draw:
                     RenderPipeline.DrawInPass(command.renderer!, command.material!, command.submesh, command.pass, command.depth, view, projection);
@@ -159,6 +200,65 @@ public sealed class CommandBuffer
         }
     }
 
+    // One clear or mesh draw into a target: a pass of its own, with the buffer's matrices and scissor rectangle.
+    private static void SubmitToTarget(RenderTexture? target, System.Numerics.Matrix4x4? view, System.Numerics.Matrix4x4? projection, Rect? scissor, in Command command)
+    {
+        var list = new RenderList { screenClear = null };
+        var pass = new RenderPass
+        {
+            name = "Command buffer",
+            target = target is null ? 0 : target.Upload(),
+            width = target?.width ?? Graphics.backend.width,
+            height = target?.height ?? Graphics.backend.height,
+            view = view ?? System.Numerics.Matrix4x4.Identity,
+            projection = projection ?? System.Numerics.Matrix4x4.Identity,
+            invertCulling = GL.invertCulling,
+        };
+
+        if (command.kind == CommandKind.Clear)
+        {
+            pass.clearColour = command.clearColor;
+            pass.clearDepth = command.clearDepth;
+            pass.background = command.colour;
+        }
+        else if (command.mesh is { } mesh && command.material is { } material && mesh.vertexCount > 0 && (uint)command.submesh < (uint)mesh.subMeshCount)
+        {
+            var handle = mesh.Upload();
+            var first = command.pass == AllPasses ? 0 : command.pass;
+            var last = command.pass == AllPasses ? Math.Max(1, material.shader.passCount) - 1 : command.pass;
+            for (var p = first; p <= last; p++)
+            {
+                list.draws.Add(new DrawCall
+                {
+                    mesh = mesh,
+                    meshHandle = handle,
+                    submesh = command.submesh,
+                    material = material,
+                    variant = material.shader.Variant(material.enabledKeywords, p),
+                    model = command.model,
+                    queue = material.renderQueue,
+                    bucket = material.renderQueue > RenderPipeline.OpaqueQueueLimit ? DrawBucket.Transparent : DrawBucket.Opaque,
+                    sequence = p,
+                });
+            }
+        }
+
+        if (scissor is { } rect && command.kind == CommandKind.DrawMesh)
+        {
+            pass.scissor = true;
+            pass.scissorRect = rect;
+        }
+
+        pass.drawCount = list.draws.Count;
+        if (pass.drawCount == 0 && !pass.clearColour && !pass.clearDepth)
+        {
+            return;
+        }
+
+        list.passes.Add(pass);
+        Graphics.backend.Submit(list);
+    }
+
     public enum CommandKind
     {
         Blit,
@@ -168,11 +268,15 @@ public sealed class CommandBuffer
         Clear,
         Draw,
         Matrices,
+        SetTarget,
+        Scissor,
+        DrawMesh,
     }
 
     /// <summary>
     /// One recorded step: a blit (material and pass), a copy, a global texture or value binding
-    /// (<see cref="property"/>), a clear, a renderer's draw, or the matrices of the later draws.
+    /// (<see cref="property"/>), a clear, a renderer's draw, the matrices of the later draws, a target
+    /// of the buffer's own, a scissor rectangle, or a mesh draw.
     /// </summary>
     public readonly record struct Command(CommandKind kind, RenderTexture? source, RenderTexture? dest, Material? material, int pass, string? property)
     {
@@ -195,6 +299,16 @@ public sealed class CommandBuffer
         public System.Numerics.Matrix4x4 view { get; init; }
 
         public System.Numerics.Matrix4x4 projection { get; init; }
+
+        public Mesh? mesh { get; init; }
+
+        /// <summary>A mesh draw's model matrix.</summary>
+        public System.Numerics.Matrix4x4 model { get; init; }
+
+        public Rect rect { get; init; }
+
+        /// <summary>A scissor command's switch: on with its rectangle, or off.</summary>
+        public bool enabled { get; init; }
     }
 }
 

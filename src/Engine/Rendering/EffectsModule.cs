@@ -14,6 +14,7 @@ internal sealed class EffectsModule : IFrameHooks
     {
         Light.ResetAll();
         RenderSettings.Reset();
+        Shader.globalMaximumLOD = Shader.UnlimitedLOD;
         ParticleSystem.ForgetAll();
     }
 

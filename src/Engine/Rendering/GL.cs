@@ -8,4 +8,14 @@ public static class GL
     /// each triangle's winding and sets this around its render (each pass records the value it saw).
     /// </summary>
     public static bool invertCulling { get; set; }
+
+    /// <summary>
+    /// A projection as the device takes it. Our clip space is already the device's (depth −1..1, y up,
+    /// targets and the screen alike), so the matrix comes back unchanged.
+    /// </summary>
+    public static System.Numerics.Matrix4x4 GetGPUProjectionMatrix(System.Numerics.Matrix4x4 projection, bool renderIntoTexture)
+    {
+        _ = renderIntoTexture;
+        return projection;
+    }
 }

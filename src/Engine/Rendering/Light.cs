@@ -3,8 +3,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// A light's settings. The first enabled directional light is the scene's main light: its colour ×
 /// intensity reaches the lit shaders each frame as "_MainLightColor" (with "_MainLightDirection"), and
-/// the ambient of <see cref="RenderSettings"/> as "_AmbientLight". Other lights and shadows are kept for
-/// whoever reads the live list.
+/// the ambient of <see cref="RenderSettings"/> as "_AmbientLight", its fog as "_SceneFogColor" and "_SceneFogParams".
+/// Other lights and shadows are kept for whoever reads the live list.
 /// </summary>
 public sealed class Light : Behaviour
 {
@@ -30,6 +30,8 @@ public sealed class Light : Behaviour
     public static readonly int MainLightColorId = Shader.PropertyToID("_MainLightColor");
     public static readonly int MainLightDirectionId = Shader.PropertyToID("_MainLightDirection");
     public static readonly int AmbientLightId = Shader.PropertyToID("_AmbientLight");
+    public static readonly int FogColorId = Shader.PropertyToID("_SceneFogColor");
+    public static readonly int FogParamsId = Shader.PropertyToID("_SceneFogParams");
 
     /// <summary>The first enabled directional light on an active object, or null.</summary>
     public static Light? main
@@ -63,6 +65,11 @@ public sealed class Light : Behaviour
         Shader.SetGlobalVector(MainLightDirectionId, new System.Numerics.Vector4(direction, 0f));
         var ambient = RenderSettings.ambientLight * RenderSettings.ambientIntensity;
         Shader.SetGlobalVector(AmbientLightId, new System.Numerics.Vector4(ambient.r, ambient.g, ambient.b, 1f));
+
+        // The fog: its colour, and (start, end, on) of the linear blend by view distance.
+        var fogColour = RenderSettings.fogColor;
+        Shader.SetGlobalVector(FogColorId, new System.Numerics.Vector4(fogColour.r, fogColour.g, fogColour.b, 1f));
+        Shader.SetGlobalVector(FogParamsId, new System.Numerics.Vector4(RenderSettings.fogStartDistance, RenderSettings.fogEndDistance, RenderSettings.fog ? 1f : 0f, 0f));
     }
 
     protected override void OnEnable()

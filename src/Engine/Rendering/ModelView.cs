@@ -5,9 +5,11 @@ namespace Engine.Rendering;
 /// <summary>
 /// Shows a model asset on its object: a template names the mesh ({"asset": ...}) and a tint, and the
 /// component adds the mesh filter and a vertex-coloured renderer when it wakes. The renderer's material is
-/// its own (unlit, or "Lit/Simple" with <see cref="lit"/>) unless the template names a shared
-/// <see cref="material"/>: then every model naming it draws with that one material, so one change to it
-/// (a colour, a texture) shows on all of them at once, and <see cref="color"/> is not used.
+/// its own unless the template names a shared <see cref="material"/>: then every model naming it draws with
+/// that one material, so one change to it (a colour, a texture) shows on all of them at once, and
+/// <see cref="color"/> is not used. Its own material draws with the template's <see cref="shader"/> when one
+/// is named (the city's models name its lit shader), else "Lit/Simple" with <see cref="lit"/>, else the
+/// unlit "Unlit/Texture".
 /// </summary>
 [Component]
 public sealed class ModelView : MonoBehaviour
@@ -23,6 +25,9 @@ public sealed class ModelView : MonoBehaviour
 
     public int sortingOrder;
 
+    /// <summary>The shader the model draws with; empty leaves it to <see cref="lit"/>.</summary>
+    public string shader = string.Empty;
+
     /// <summary>Drawn in the scene's light (the sun's colour and strength, the ambient) rather than as authored.</summary>
     public bool lit;
 
@@ -30,6 +35,9 @@ public sealed class ModelView : MonoBehaviour
     public Material? material;
 
     public MeshRenderer? Renderer { get; private set; }
+
+    /// <summary>The name of the shader the model draws with.</summary>
+    public string ShaderToUse => !string.IsNullOrEmpty(shader) ? shader : lit ? LitShaderName : ShaderName;
 
     protected override void Awake()
     {
@@ -41,7 +49,7 @@ public sealed class ModelView : MonoBehaviour
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.sharedMesh = model;
         Renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        Renderer.sharedMaterial = material is not null && material ? material : new Material(Shader.Find(lit ? LitShaderName : ShaderName)) { color = color };
+        Renderer.sharedMaterial = material is not null && material ? material : new Material(Shader.Find(ShaderToUse)) { color = color };
         Renderer.sortingOrder = sortingOrder;
     }
 }

@@ -28,4 +28,10 @@ public struct RenderPass
 
     /// <summary><see cref="GL.invertCulling"/> as it stood when the camera rendered.</summary>
     public bool invertCulling;
+
+    /// <summary>Whether the draws (not the clear) are limited to <see cref="scissorRect"/>.</summary>
+    public bool scissor;
+
+    /// <summary>The draws' rectangle in pixels of the target from its bottom-left corner, when <see cref="scissor"/> is set.</summary>
+    public Rect scissorRect;
 }

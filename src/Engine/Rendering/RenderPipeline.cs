@@ -541,7 +541,7 @@ public static partial class RenderPipeline
                 for (var s = 0; s < count; s++)
                 {
                     var material = renderer.MaterialFor(s);
-                    if (material == null)
+                    if (material == null || material.shader.maximumLOD > Shader.globalMaximumLOD || (material = camera.ReplacementFor(material)) == null)
                     {
                         continue;
                     }

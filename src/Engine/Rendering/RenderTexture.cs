@@ -197,5 +197,6 @@ public enum RenderTextureFormat
 {
     ARGB32 = 0,
     ARGBHalf = 2,
+    RHalf = 15,
     R8 = 16,
 }

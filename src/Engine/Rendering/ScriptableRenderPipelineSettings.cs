@@ -12,6 +12,9 @@ public sealed class ScriptableRenderPipelineSettings : RenderPipelineSettings
     /// <summary>Whether cameras that follow the pipeline's setting copy their depth for their passes ("_CameraDepthTexture").</summary>
     public bool requiresDepthTexture;
 
+    /// <summary>The share of a camera's pixel size its own images are made at (1: full size).</summary>
+    public float renderScale = 1f;
+
     /// <summary>The renderer <paramref name="camera"/> is drawn with; null when there is none.</summary>
     public CameraRenderer? RendererFor(Camera camera)
     {

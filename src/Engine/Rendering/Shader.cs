@@ -35,6 +35,21 @@ public sealed class Shader : Object
 
     public int passCount => source.passes;
 
+    /// <summary>The level of detail the shader's header names.</summary>
+    public int maximumLOD => source.lod;
+
+    /// <summary>No cap on shader detail.</summary>
+    public const int UnlimitedLOD = int.MaxValue;
+
+    /// <summary>
+    /// The highest shader level of detail drawn: a shader whose "lod" is above it draws with
+    /// <see cref="FallbackName"/> (a weak device's set-up lowers it). Reset to no cap at each engine start.
+    /// </summary>
+    public static int globalMaximumLOD { get; set; } = UnlimitedLOD;
+
+    /// <summary>The value of one of the header's tags; empty when the shader has no such tag.</summary>
+    public string GetTag(string tag) => source.tags.GetValueOrDefault(tag, string.Empty);
+
     internal static IReadOnlyCollection<string> globalKeywords => GlobalKeywords;
 
     /// <summary>Bumped whenever the global keywords change (materials cache their variant against it).</summary>
@@ -128,6 +143,8 @@ public sealed class Shader : Object
     public static int GetGlobalInt(string name) => (int)GetGlobalFloat(name);
 
     public static void SetGlobalMatrix(string name, Matrix4x4 value) => Globals[PropertyToID(name)] = ShaderValue.Of(value);
+
+    public static Matrix4x4 GetGlobalMatrix(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.matrix : Matrix4x4.Identity;
 
     public static float GetGlobalFloat(string name) => Globals.TryGetValue(PropertyToID(name), out var v) ? v.vector.X : 0f;
 

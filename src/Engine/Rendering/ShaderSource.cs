@@ -10,8 +10,9 @@ namespace Engine.Rendering;
 /// "zwrite", "ztest" (LEqual, Less, Always), "cull" (Back, Front, Off), "keywords" (the ones that make
 /// variants), "tint" (a colour property the fragment stage only multiplies with the vertex colour, so
 /// merged draws may carry it in their vertex colours), "mergeTextures" (a shader that draws a merged run
-/// whose draws differ in "_MainTex" alone, choosing each vertex's texture by its second UV) and
-/// "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
+/// whose draws differ in "_MainTex" alone, choosing each vertex's texture by its second UV), "tags"
+/// (name to value, read by a camera's replacement shader), "lod" (its level of detail, against
+/// <see cref="Shader.globalMaximumLOD"/>) and "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
 /// "_DstBlend" blends with the factors its materials set there instead of its "blend".
 /// </summary>
 internal sealed partial class ShaderSource
@@ -56,6 +57,12 @@ internal sealed partial class ShaderSource
     public string vertex = string.Empty;
     public string fragment = string.Empty;
     public readonly List<string> keywords = [];
+
+    /// <summary>The header's "tags": name to value (a replacement shader draws only shaders whose tag matches its own).</summary>
+    public readonly Dictionary<string, string> tags = new(StringComparer.Ordinal);
+
+    /// <summary>The header's "lod": the shader's level of detail (100 unless named).</summary>
+    public int lod = 100;
     public readonly List<ShaderProperty> properties = [];
 
     /// <summary>The header's "mergeTextures": the shader of merged runs over several textures; empty for none.</summary>
@@ -235,6 +242,14 @@ internal sealed partial class ShaderSource
                     }
 
                     break;
+                case "tags":
+                    foreach (var tag in entry.Value.EnumerateObject())
+                    {
+                        tags[tag.Name] = tag.Value.GetString() ?? string.Empty;
+                    }
+
+                    break;
+                case "lod": lod = entry.Value.GetInt32(); break;
                 case "properties":
                     foreach (var p in entry.Value.EnumerateObject())
                     {

@@ -130,6 +130,40 @@ public sealed class CameraConversionTests
         Assert.Single(Camera.allCameras, plain);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObliqueProjectionPutsItsNearPlaneOnTheClipPlaneAndKeepsItsPositiveSide(bool orthographic)
+    {
+        var camera = MakeCamera(orthographic, new Rect(0f, 0f, 1f, 1f));
+
+        // A tilted plane 6 units ahead in view space (the view looks down −z), its positive side further on.
+        var normal = Vector3.Normalize(new Vector3(0.2f, 0.3f, -1f));
+        var onPlane = new Vector3(0.5f, -0.4f, -6f);
+        var plane = new Vector4(normal, -Vector3.Dot(normal, onPlane));
+        var oblique = camera.CalculateObliqueMatrix(plane);
+        float Depth(Vector3 view)
+        {
+            var clip = Vector4.Transform(new Vector4(view, 1f), oblique);
+            return clip.Z / clip.W;
+        }
+
+        var along = Vector3.Normalize(Vector3.Cross(normal, Vector3.UnitX));
+        foreach (var p in new[] { onPlane, onPlane + (along * 1.5f), onPlane + (Vector3.Cross(normal, along) * 0.8f) })
+        {
+            Assert.Equal(-1f, Depth(p), 3);
+        }
+
+        Assert.InRange(Depth(onPlane + (normal * 2f)), -1f, 1f);
+        Assert.True(Depth(onPlane - (normal * 1f)) < -1f);
+
+        // x and y are the lens's own: only depth changes.
+        var lens = Vector4.Transform(new Vector4(onPlane, 1f), camera.projectionMatrix);
+        var tilted = Vector4.Transform(new Vector4(onPlane, 1f), oblique);
+        Assert.Equal(lens.X / lens.W, tilted.X / tilted.W, 4);
+        Assert.Equal(lens.Y / lens.W, tilted.Y / tilted.W, 4);
+    }
+
     private static Camera MakeCamera(bool orthographic, Rect rect)
     {
         var go = new GameObject("cam");

@@ -67,6 +67,7 @@ internal static class ContentCheck
             faults.AddRange(GuideCutsceneFaults(contentRoot, build.Display));
             faults.AddRange(PlayedSoundFaults(contentRoot));
             faults.AddRange(WorldMapFaults(build));
+            faults.AddRange(ModelShaderFaults(build, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Assets.RenderAssets.ShaderKind));
             faults.AddRange(TerrainDecorationFaults(build));
             return faults;
         }
@@ -75,6 +76,27 @@ internal static class ContentCheck
             if (Directory.Exists(temp))
             {
                 Directory.Delete(temp, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every model view of a template names a shader the package holds or the engine carries (a name
+    /// neither knows draws the fallback, unlit and unshadowed, with only a warning in the log).
+    /// </summary>
+    public static IEnumerable<string> ModelShaderFaults(BuildContext build, Func<string, bool> packageShader)
+    {
+        foreach (var file in build.ContentFiles(TemplatesStep.Folder, ".json"))
+        {
+            var text = File.ReadAllText(file);
+            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, "\"type\":\\s*\"ModelView\",\\s*\"fields\":\\s*\\{\\s*\"shader\":\\s*\"([^\"]*)\""))
+            {
+                var name = m.Groups[1].Value;
+                if (name.Length > 0 && !packageShader(name) && !Engine.Rendering.Shader.Exists(name))
+                {
+                    var line = text.Take(m.Index).Count(c => c == '\n') + 1;
+                    yield return build.Display(file) + ":" + line + ": a model view names the shader " + name + ", which neither the package nor the engine holds";
+                }
             }
         }
     }
@@ -339,7 +361,7 @@ internal static class ContentCheck
         }
 
         Collect(template);
-        var groups = components.Where(c => c.Type == "CullingObjects").SelectMany(c => c.Fields?["groups"]?.Items ?? []).Select(g => g["name"]?.AsString()).ToHashSet(StringComparer.Ordinal);
+        var groups = components.Where(c => c.Type is "CullingObjects" or "ObjectsToCulling.CullingObjects").SelectMany(c => c.Fields?["groups"]?.Items ?? []).Select(g => g["name"]?.AsString()).ToHashSet(StringComparer.Ordinal);
         foreach (var (_, fields, line, _) in components.Where(c => c.Type == "RegionDecoration"))
         {
             foreach (var region in fields?["Regions"]?.Items ?? [])

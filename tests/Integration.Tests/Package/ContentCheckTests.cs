@@ -82,11 +82,15 @@ public sealed class ContentCheckTests
                         "colour": "#000000FF",
                         "distance": { "asset": "white" } } },
                     { "type": "TransitionScene", "fields": { "canvasGroup": { "ref": "Missing/Child" } } },
-                    { "type": "SpriteRenderer", "fields": { "sprite": { "asset": "ghost" } } }
+                    { "type": "SpriteRenderer", "fields": { "sprite": { "asset": "ghost" } } },
+                    { "type": "ModelView", "fields": { "shader": "City/NoSuchLight" } },
+                    { "type": "ModelView", "fields": { "shader": "Forgetful" } }
                   ]
                 }
                 """);
             var faults = ContentCheck.Run(Path.Combine(root, "content"));
+            Assert.Contains("content/templates/Bad.json:10: a model view names the shader City/NoSuchLight, which neither the package nor the engine holds", faults);
+            Assert.DoesNotContain(faults, f => f.Contains("shader Forgetful", StringComparison.Ordinal));
             Assert.Contains("content/templates/Bad.json:4: unknown component type NoSuchComponent", faults);
             Assert.Contains("content/templates/Bad.json:6: unknown field colour of FadeCover", faults);
             Assert.Contains("content/templates/Bad.json:7: missing asset white", faults);

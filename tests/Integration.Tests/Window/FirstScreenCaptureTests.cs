@@ -5,7 +5,8 @@ namespace Integration.Tests.Window;
 /// <summary>
 /// The executable itself, in a process of its own on the virtual screen: login screen, package update
 /// from the embedded local server, game start, script login, and the city the Lua game opens, with the
-/// player's data from the server in the corner and the server's buildings on the ground.
+/// player's data from the server in the corner and the server's buildings on the ground. The sun, which
+/// follows the clock, is held at noon so that the ground's colour does not depend on the hour.
 /// </summary>
 [Collection("Window")]
 public sealed class FirstScreenCaptureTests : IDisposable
@@ -34,7 +35,7 @@ public sealed class FirstScreenCaptureTests : IDisposable
         window.RequireWindow();
         var shot = Path.Combine(folder, "first.png");
         var data = Path.Combine(folder, "data");
-        var (code, output) = GameStart.ClientProcess.Run("--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot);
+        var (code, output) = GameStart.ClientProcess.Run("--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90");
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] logged in", output);
@@ -68,7 +69,7 @@ public sealed class FirstScreenCaptureTests : IDisposable
         var shot = Path.Combine(folder, "placing.png");
         var data = Path.Combine(folder, "placing-data");
         var (code, output) = GameStart.ClientProcess.Run(
-            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--dev-panels", "--press", "Z@420");
+            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", "--dev-panels", "--press", "Z@420");
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] zone placement started", output);

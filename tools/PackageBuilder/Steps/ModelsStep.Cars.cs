@@ -43,7 +43,7 @@ public sealed partial class ModelsStep
         name,
         children = new[]
         {
-            new { name = "body", components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = tint, lit = true } } } },
+            new { name = "body", components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = tint, shader = LitShader } } } },
         },
     }));
 }

@@ -109,7 +109,7 @@ public sealed partial class ModelsStep
             children.Add(new
             {
                 name = "lod0",
-                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = tint, lit = true } } },
+                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = tint, shader = LitShader } } },
                 children = new[] { new { name = global::City.SLGBuildingBase.WorkEffectName, components = new object[] { new { type = "Transform", fields = new { localPosition = new[] { 0f, height, 0f } } } } } },
             });
         }

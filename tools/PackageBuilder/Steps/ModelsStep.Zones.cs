@@ -48,11 +48,11 @@ public sealed partial class ModelsStep
         },
     }));
 
-    // Models stand in the sun's light; the spark over a working zone glows by itself. A shared material
-    // (the decoration's) replaces the model's own.
+    // Models draw with the city's lit shader; the spark over a working zone glows by itself. A shared
+    // material (the decoration's) replaces the model's own.
     private static object Child(string name, string block, string colour, bool? active, bool lit = true, string? material = null)
     {
-        var fields = new Dictionary<string, object> { ["model"] = new { asset = block }, ["color"] = colour, ["lit"] = lit };
+        var fields = new Dictionary<string, object> { ["model"] = new { asset = block }, ["color"] = colour, ["shader"] = lit ? LitShader : string.Empty };
         if (material is not null)
         {
             fields["material"] = new { asset = material };

@@ -204,6 +204,9 @@ public sealed partial class ModelsStep : IBuildStep
         return (rule.W, rule.D);
     }
 
+    /// <summary>The city's lit shader: the models stand in the sun, take the buildings' shadows and the road lamps' light.</summary>
+    public const string LitShader = "City/Lit";
+
     private static byte[] Template(string name, string block, string colour) => Encoding.UTF8.GetBytes(JsonSerializer.Serialize(new
     {
         name,
@@ -212,7 +215,7 @@ public sealed partial class ModelsStep : IBuildStep
             new
             {
                 name = "lod0",
-                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour, lit = true } } },
+                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour, shader = LitShader } } },
             },
         },
     }));
@@ -253,7 +256,7 @@ public sealed partial class ModelsStep : IBuildStep
             new
             {
                 name = "lod0",
-                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour, lit = true } } },
+                components = new object[] { new { type = "ModelView", fields = new { model = new { asset = block }, color = colour, shader = LitShader } } },
                 children = new[] { new { name = global::City.SLGBuildingBase.WorkEffectName, components = new object[] { new { type = "Transform", fields = new { localPosition = new[] { 0f, height, 0f } } } } } },
             },
         },

@@ -1,4 +1,3 @@
-using ObjectsToCulling;
 using System.Numerics;
 using City.UI;
 using DravikFramework.UI;
@@ -51,7 +50,10 @@ public sealed partial class City : LuaBehaviourBase
     /// <summary>The decoration trees and props on the free land, set in the scene.</summary>
     public MapDecoration? mapDecoration;
 
-    public CullingObjects? cullingObjects;
+    public ObjectsToCulling.CullingObjects? cullingObjects;
+
+    /// <summary>The road-light buffer: it gets the road store at <see cref="Init"/> and the cars once the traffic exists.</summary>
+    public BuildLightBuffer? lightBuffer;
 
     public CityRuins? _cityRuins;
 
@@ -341,6 +343,12 @@ public sealed partial class City : LuaBehaviourBase
         }
 
         _trafficRoot ??= new Traffic.TrafficRoot(transform);
+        if (lightBuffer is not null && lightBuffer)
+        {
+            lightBuffer.SetRoadDatas(Store?.roadDatas);
+            lightBuffer.SetCars(_trafficRoot.GetCarActors());
+        }
+
         _slgBuildingMgr.Init(cam, distances, transform, _uiBubbles);
 
         // The buildings are on the grid by now, so the decoration stays clear of them.

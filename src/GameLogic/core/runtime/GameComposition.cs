@@ -12,6 +12,7 @@ public static class GameComposition
         // Clocks: game time over the server's clock, wall time from the system.
         GameServices.Set<IServerClock>(new ServerClock());
         GameServices.Set(TimeProvider.System);
+        GameServices.Set(new City.SunStart());
         GameServices.Set<IAnalytics>(new TrackerAnalytics());
 
         // The city rules and the city store.
@@ -60,6 +61,9 @@ public static class GameComposition
 
         // Flip-book figures: the package's frame resources load as their players' sequences.
         MeshFrameResourceAsset.Register();
+
+        // The decoration the city shows only while seen: the package's culling data loads for its component.
+        ObjectsToCulling.ObjectsToCullingData.Register();
 
         // The voxel building models the city's cube grid is made of, for the lighting volume.
         LPV.Runtime.VXBuildingData.Register();

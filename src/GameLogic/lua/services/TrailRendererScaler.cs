@@ -2,32 +2,41 @@ using Engine;
 using Engine.Rendering;
 
 /// <summary>
-/// Keeps an effect's trail as wide as the effect is scaled: the width taken on the first refresh,
-/// times the effect root's world x scale.
+/// Keeps an effect's trail as wide as the effect is scaled: the trail on its own object and its width
+/// are taken on the first refresh, and every refresh sets that width times the effect root's world x scale.
 /// </summary>
 [Engine.Serialization.Component]
 public sealed class TrailRendererScaler : MonoBehaviour
 {
-    private float? baseWidth;
+    public const string NoRootError = "Effect root is null";
 
-    public TrailRenderer? trail;
-    public Transform? effectRoot;
+    public Transform? EffectRoot;
+
+    [System.NonSerialized]
+    public TrailRenderer? _trail;
+
+    [System.NonSerialized]
+    public float _orgWidth;
 
     public void Refresh()
     {
-        if (effectRoot is null || !effectRoot)
+        if (EffectRoot is null || !EffectRoot)
         {
-            Logger.Log("Effect root is null");
+            Logger.LogError(NoRootError);
             return;
         }
 
-        var target = trail is not null && trail ? trail : trail = GetComponent<TrailRenderer>();
-        if (target is null)
+        if (_trail is null || !_trail)
         {
-            return;
+            _trail = GetComponent<TrailRenderer>();
+            if (_trail is null)
+            {
+                return;
+            }
+
+            _orgWidth = _trail.widthMultiplier;
         }
 
-        baseWidth ??= target.widthMultiplier;
-        target.widthMultiplier = baseWidth.Value * effectRoot.lossyScale.X;
+        _trail.widthMultiplier = _orgWidth * EffectRoot.lossyScale.X;
     }
 }

@@ -1,4 +1,3 @@
-using ObjectsToCulling;
 using System.Numerics;
 using City;
 using Engine;
@@ -43,7 +42,7 @@ internal sealed class CitySceneWorld : IDisposable
         Camera.clampMax = 100f;
         Input = rootObject.AddComponent<InputManager>();
         Placement = rootObject.AddComponent<RecordingPlacement>();
-        var culling = rootObject.AddComponent<CullingObjects>();
+        var culling = rootObject.AddComponent<ObjectsToCulling.CullingObjects>();
         culling.distances = [30f, 60f, 120f];
         Root = rootObject.AddComponent<CityRoot>();
         Root.placementSystem = Placement;

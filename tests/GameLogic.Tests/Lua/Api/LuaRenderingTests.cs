@@ -138,25 +138,27 @@ public sealed class LuaRenderingTests : IDisposable
         var trail = trailObject.AddComponent<TrailRenderer>();
         trail.widthMultiplier = 0.5f;
         var scaler = trailObject.AddComponent<TrailRendererScaler>();
-        scaler.effectRoot = effect.transform;
+        scaler.EffectRoot = effect.transform;
         global::Lua.AutoScaleTrailRender(effect);
         global::Lua.AutoScaleTrailRender(effect);
-        Assert.Equal(1f, trail.widthMultiplier);
-        scaler.effectRoot = null;
+        Assert.Equal((1f, 0.5f), (trail.widthMultiplier, scaler._orgWidth));
+        scaler.EffectRoot = null;
         scaler.Refresh();
         Assert.Contains("Effect root is null", env.Lines.Select(l => l.Text));
 
-        // An effect template names the scaler with its trail and root.
+        // An effect template names the scaler with its effect root; the trail beside it is found on the first refresh.
         using var package = new GameLogic.Tests.Startup.TestPackageFolder();
         package.Add("fx_trail", Engine.Assets.AssetKinds.Template, """
-            { "name": "fx_trail", "children": [ { "name": "trail", "components": [
-                { "type": "TrailRenderer", "id": "t", "fields": { "widthMultiplier": 0.5 } },
-                { "type": "TrailRendererScaler", "fields": { "trail": { "ref": "#t" } } } ] } ] }
+            { "name": "fx_trail", "components": [ { "type": "Transform", "id": "root", "fields": { "localScale": [3, 3, 3] } } ],
+              "children": [ { "name": "trail", "components": [
+                { "type": "TrailRenderer", "fields": { "widthMultiplier": 0.5 } },
+                { "type": "TrailRendererScaler", "fields": { "EffectRoot": { "ref": "#root" } } } ] } ] }
             """).Open();
         var fromTemplate = Engine.Assets.Assets.Instantiate("fx_trail")!;
         var made = fromTemplate.GetComponentInChildren<TrailRendererScaler>(true);
         Assert.NotNull(made);
-        Assert.NotNull(made!.trail);
+        made!.Refresh();
+        Assert.Equal(1.5f, made._trail!.widthMultiplier, 4);
         Engine.Object.DestroyImmediate(fromTemplate);
     }
 

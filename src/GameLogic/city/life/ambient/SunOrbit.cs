@@ -102,9 +102,7 @@ public sealed class SunOrbit : MonoBehaviour
     protected override void OnEnable()
     {
         base.OnEnable();
-        var now = TovikHotCLR.GameServices.Get<TimeProvider>().GetLocalNow().DateTime;
-        StartAt(now.Ticks / TimeSpan.TicksPerSecond);
-        AutoRun = true;
+        StartAtClock();
         if (!_listening)
         {
             _listening = true;
@@ -121,6 +119,24 @@ public sealed class SunOrbit : MonoBehaviour
         }
 
         base.OnDestroy();
+    }
+
+    /// <summary>
+    /// Places the sun after the local clock and lets it run by itself again; a start held at one angle
+    /// (<see cref="SunStart"/>) places it there and keeps it still.
+    /// </summary>
+    public void StartAtClock()
+    {
+        var now = TovikHotCLR.GameServices.Get<TimeProvider>().GetLocalNow().DateTime;
+        StartAt(now.Ticks / TimeSpan.TicksPerSecond);
+        if (TovikHotCLR.GameServices.Get<SunStart>().HeldAngle is { } held)
+        {
+            AutoRun = false;
+            SunAngle = held;
+            return;
+        }
+
+        AutoRun = true;
     }
 
     /// <summary>

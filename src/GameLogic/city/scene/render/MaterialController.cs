@@ -45,14 +45,17 @@ public static class MaterialController
     /// <summary>The layer renderers go back to.</summary>
     public const int DefaultLayer = 0;
 
-    /// <summary>Moves every mesh and sprite renderer below the object to the world-UI layer; nothing for none.</summary>
-    public static void SetRenderOrder(GameObject? go) => MoveRenderers(go, CityRayClick.LayerIndex);
+    // The layer each moved renderer's object had before it went to the world-UI layer, so the revert
+    // puts it back there rather than on the default layer.
+    private static readonly Dictionary<GameObject, int> recordedLayers = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Moves them back to the default layer; nothing for none.</summary>
-    public static void RevertRenderOrder(GameObject? go) => MoveRenderers(go, DefaultLayer);
-
-    private static void MoveRenderers(GameObject? go, int layer)
+    /// <summary>
+    /// Moves every mesh and sprite renderer below the object to the world-UI layer, remembering each one's
+    /// layer; nothing for none. Inactive children move too: a preview's other detail level shown later stays over the grid.
+    /// </summary>
+    public static void SetRenderOrder(GameObject? go)
     {
+        var layer = CityRayClick.LayerIndex;
         if (go is null || !go || layer < 0)
         {
             return;
@@ -62,8 +65,72 @@ public static class MaterialController
         {
             if (renderer is MeshRenderer or SpriteRenderer)
             {
-                renderer.gameObject.layer = layer;
+                var owner = renderer.gameObject;
+                recordedLayers.TryAdd(owner, owner.layer);
+                owner.layer = layer;
             }
+        }
+    }
+
+    /// <summary>Puts them back on the layer each had before <see cref="SetRenderOrder"/> (the default layer when none was recorded); nothing for none.</summary>
+    public static void RevertRenderOrder(GameObject? go)
+    {
+        if (go is null || !go)
+        {
+            return;
+        }
+
+        foreach (var renderer in go.GetComponentsInChildren<Renderer>(true))
+        {
+            if (renderer is MeshRenderer or SpriteRenderer)
+            {
+                var owner = renderer.gameObject;
+                owner.layer = recordedLayers.Remove(owner, out var before) ? before : DefaultLayer;
+            }
+        }
+
+        // Objects destroyed while moved are forgotten with the next revert.
+        if (recordedLayers.Count > 0)
+        {
+            foreach (var dead in recordedLayers.Keys.Where(k => !k).ToList())
+            {
+                recordedLayers.Remove(dead);
+            }
+        }
+    }
+
+    public const string ZTestProperty = "_ZTest";
+    public const string LocalEmissionKeyword = "_LOCALEMISSION";
+    public const string LocalLightmapKeyword = "_LOCALLIGHTMAP";
+
+    /// <summary>The material's depth comparison ("_ZTest") and the queue drawn after the opaque ones (2500).</summary>
+    public static void SetZTest(Material? material, int comparison)
+    {
+        if (material is null || !material)
+        {
+            return;
+        }
+
+        material.SetInt(ZTestProperty, comparison);
+        material.renderQueue = 2500;
+    }
+
+    /// <summary>Switches the local emission and local lightmap keywords on for that one material.</summary>
+    public static void LightOn(Material? material)
+    {
+        if (material is not null && material)
+        {
+            material.EnableKeyword(LocalEmissionKeyword);
+            material.EnableKeyword(LocalLightmapKeyword);
+        }
+    }
+
+    public static void LightOff(Material? material)
+    {
+        if (material is not null && material)
+        {
+            material.DisableKeyword(LocalEmissionKeyword);
+            material.DisableKeyword(LocalLightmapKeyword);
         }
     }
 

@@ -111,8 +111,10 @@ public sealed partial class CityRuinEntity
             return;
         }
 
-        var pieces = _cullingObjects.GetGroupObjects(Config?.Resource ?? string.Empty)
-            .Where(o => o is not null && o && o.name.StartsWith(DebrisPrefix, StringComparison.Ordinal))
+        // The group's debris pieces by their templates' names; a piece out of view has no instance and waits.
+        var pieces = _cullingObjects.GetGroupItems(Config?.Resource ?? string.Empty)
+            .Where(i => i?.CurrentLod is { } lod && lod.ResName.StartsWith(DebrisPrefix, StringComparison.Ordinal) && i.EmptyParent is { } root && root)
+            .Select(i => i!.EmptyParent!.gameObject)
             .ToList();
         var n = pieces.Count;
         for (var i = 0; i < n - 1; i++)

@@ -61,7 +61,8 @@ public sealed partial class CityRuinEntity
             return;
         }
 
-        var objects = _cullingObjects.GetGroupObjects(group).Where(o => o is not null && o).Select(o => o!.transform).ToList();
+        // The instances shown now sink; those out of view have none and simply go with the group.
+        var objects = _cullingObjects.GetGroupItems(group).Select(i => i?.EmptyParent).Where(t => t is not null && t).Select(t => t!).ToList();
         if (objects.Count == 0)
         {
             // A group without objects would never complete its sinking: complete the removal at once.

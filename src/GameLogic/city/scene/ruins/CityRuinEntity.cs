@@ -1,4 +1,3 @@
-using ObjectsToCulling;
 using System.Numerics;
 using City.UI;
 using Configs;
@@ -28,7 +27,7 @@ public sealed partial class CityRuinEntity : ICityRayClick
     private static readonly float _npcMoveSpeed = 1.2f;
     private static readonly float _npcScale = 0.2f;
 
-    private CullingObjects? _cullingObjects;
+    private ObjectsToCulling.CullingObjects? _cullingObjects;
     private FogOfRuins? _fog;
     private UIBubbles? _uiBubbles;
     private readonly RpcUserCityRuinsData _data;
@@ -85,7 +84,7 @@ public sealed partial class CityRuinEntity : ICityRayClick
 
     private static int CityLevel => CityServices.Store()?.Level ?? 0;
 
-    public void Init(CullingObjects? cullingObjects, FogOfRuins? fog, Transform? effectParent, UIBubbles? bubbles)
+    public void Init(ObjectsToCulling.CullingObjects? cullingObjects, FogOfRuins? fog, Transform? effectParent, UIBubbles? bubbles)
     {
         _cullingObjects = cullingObjects;
         _fog = fog;

@@ -1,4 +1,3 @@
-using ObjectsToCulling;
 using Configs;
 using Engine;
 using Engine.Events;
@@ -19,7 +18,7 @@ public class CityRuins : MonoBehaviour
     public const string SPFxRes = "fx_scene_feixu_xinbiao";
     public const float CheckSeconds = 0.5f;
 
-    public CullingObjects? _cullingObjects;
+    public ObjectsToCulling.CullingObjects? _cullingObjects;
     public FogOfRuins? _fog;
 
     private int _cachedCityLevel = -1;
@@ -36,7 +35,7 @@ public class CityRuins : MonoBehaviour
     private bool _evt2funcOpen;
     private readonly ListenerGroup _listeners = new();
     private readonly Action<string, ObjectsToCulling.FilterValue> onFilter;
-    private readonly Action<int> onCullingStateChanged;
+    private readonly Action<Engine.Rendering.CullingGroupEvent> onCullingStateChanged;
 
     public CityRuins()
     {
@@ -66,7 +65,7 @@ public class CityRuins : MonoBehaviour
         if (_cullingObjects is not null && _cullingObjects)
         {
             _cullingObjects.OnGroupFilter += onFilter;
-            _cullingObjects.visibilityChanged += onCullingStateChanged;
+            _cullingObjects.OnCullingStateChanged += onCullingStateChanged;
         }
 
         _listeners.Add<CityRuinsRemoveEvent>(OnCityRuinsRemoveEvent);
@@ -107,7 +106,7 @@ public class CityRuins : MonoBehaviour
         if (_cullingObjects is not null && _cullingObjects)
         {
             _cullingObjects.OnGroupFilter -= onFilter;
-            _cullingObjects.visibilityChanged -= onCullingStateChanged;
+            _cullingObjects.OnCullingStateChanged -= onCullingStateChanged;
         }
 
         ClearRuins();
@@ -214,8 +213,9 @@ public class CityRuins : MonoBehaviour
         }
     }
 
-    private void OnCullingStateChanged(int index)
+    private void OnCullingStateChanged(Engine.Rendering.CullingGroupEvent e)
     {
+        var index = e.index;
         foreach (var entity in Entities.Values)
         {
             if (entity.IsInRange(index))
@@ -374,19 +374,24 @@ public class CityRuins : MonoBehaviour
         EventBus.Send(new RuinsEvt2FxEvent());
     }
 
+    // Before the culling starts: a ruin cleaned already never gets its objects.
     private void OnCullingGroupFilter(string name, ObjectsToCulling.FilterValue value)
     {
-        if (_cleanedRuins.Contains(name))
+        if (value.Show && _cleanedRuins.Contains(name))
         {
             value.Show = false;
         }
     }
 
+    // After it started: a ruin cleaned since goes for good (removing a group twice is harmless).
     private void RefreshCulling()
     {
         if (_cullingObjects is not null && _cullingObjects)
         {
-            _cullingObjects.RefreshGroups();
+            foreach (var name in _cleanedRuins)
+            {
+                _cullingObjects.RemoveGroup(name);
+            }
         }
     }
 }

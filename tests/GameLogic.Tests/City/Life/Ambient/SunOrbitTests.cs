@@ -63,7 +63,7 @@ public sealed class SunOrbitTests : IDisposable
         Assert.Equal(Night, light.color);
         Assert.Equal(LightShadows.Soft, light.shadows);
         Assert.Equal(0f, sky.shScale);
-        Assert.True(LightSwitchController.Instance.bCurrentStatus, "the local lights are on before dawn");
+        Assert.True(LightSwitchController.Instance.RequestedStatus, "the local lights are on before dawn");
         Assert.Equal(8f, sun.localEulerAngles.X, 3);
 
         // A quarter of a day on, the clock puts the sun at noon.
@@ -145,7 +145,7 @@ public sealed class SunOrbitTests : IDisposable
         Assert.Equal(1f, light.intensity);
         Assert.Equal(0f, sky.shScale);
         Assert.Equal(80f, sun.localEulerAngles.X, 3);
-        Assert.False(LightSwitchController.Instance.bCurrentStatus);
+        Assert.False(LightSwitchController.Instance.RequestedStatus);
 
         // The angle may move on meanwhile; the light stays.
         sun.SunAngle = 260f;
@@ -155,7 +155,7 @@ public sealed class SunOrbitTests : IDisposable
         Assert.Equal(SunOrbit.WaitState.Night, sun.waitState);
         Assert.Equal(Night, light.color);
         Assert.Equal(100f, sun.localEulerAngles.X, 3);
-        Assert.True(LightSwitchController.Instance.bCurrentStatus);
+        Assert.True(LightSwitchController.Instance.RequestedStatus);
     }
 
     [Fact]
@@ -169,5 +169,26 @@ public sealed class SunOrbitTests : IDisposable
         EngineRuntime.StepFrames(50, 0.1f);
         Assert.Equal(95f, sun.logicAngle, 2);
         Assert.Equal(95f, sun.localEulerAngles.X, 2);
+    }
+    [Theory]
+    [InlineData(new string[0], null, false)]
+    [InlineData(new[] { "Rekindle", "--sun-at", "270" }, 270f, false)]
+    [InlineData(new[] { "--frames", "9", "--sun-at", "90.5" }, 90.5f, false)]
+    [InlineData(new[] { "--sun-at", "noon" }, null, true)]
+    [InlineData(new[] { "--sun-at", "NaN" }, null, true)]
+    [InlineData(new[] { "--sun-at" }, null, true)]
+    public void AStartHeldAtAnAngleKeepsTheSunThereAndABadAngleLeavesItOnTheClock(string[] commandLine, float? held, bool refused)
+    {
+        var start = new SunStart(commandLine);
+        Assert.Equal(held, start.HeldAngle);
+        Assert.Equal(refused, log.Errors.Any(l => l.Contains(SunStart.Option, StringComparison.Ordinal)));
+
+        // The clock stands at dawn; a held sun is at its angle and stays there while the frames pass.
+        using var wiring = GameServices.Override(start);
+        var (sun, _, _) = Sun();
+        Assert.Equal(held is null, sun.AutoRun);
+        Assert.Equal(held ?? 0f, sun.logicAngle);
+        EngineRuntime.Step(0.25f);
+        Assert.Equal(held ?? 0.25f, sun.logicAngle, 3);
     }
 }

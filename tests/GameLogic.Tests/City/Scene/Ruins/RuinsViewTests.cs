@@ -1,4 +1,3 @@
-using ObjectsToCulling;
 using City;
 using Configs;
 using Engine;
@@ -338,9 +337,27 @@ public sealed class RuinsViewTests : IDisposable
     [Fact]
     public void DebrisPiecesGoOneByOneAsTheCleaningRunsAndTheLastStands()
     {
-        var culling = new GameObject("culling").AddComponent<CullingObjects>();
-        var pieces = Enumerable.Range(0, 5).Select(i => new GameObject("feixu_" + i)).ToList();
-        culling.groups = [new CulledObjectGroup { name = "r1", objects = [.. pieces, new GameObject("beam")] }];
+        // The ruin's five debris pieces and a beam come from the culling data, shown while in view.
+        using var package = new GameLogic.Tests.Startup.TestPackageFolder();
+        package.Add("feixu_v0", Engine.Assets.AssetKinds.Template, "{ \"name\": \"feixu_v0\" }");
+        package.Add("beam", Engine.Assets.AssetKinds.Template, "{ \"name\": \"beam\" }").Open();
+        var data = new ObjectsToCulling.ObjectsToCullingData();
+        var group = new ObjectsToCulling.CullingObjectGroup("r1");
+        foreach (var res in new[] { "feixu_v0", "feixu_v0", "feixu_v0", "feixu_v0", "feixu_v0", "beam" })
+        {
+            group.AddObject(new ObjectsToCulling.CullingObject { Position = default, Rotation = System.Numerics.Quaternion.Identity, Scale = System.Numerics.Vector3.One, Radius = 1f, ResName = res });
+        }
+
+        data.Root.AddGroup(group);
+        var culling = new GameObject("culling").AddComponent<ObjectsToCulling.CullingObjects>();
+        culling.data = data;
+        culling.InitCullingGroup();
+        for (var i = 0; i < 6; i++)
+        {
+            culling.OnStateChanged(new Engine.Rendering.CullingGroupEvent(i, false, true, 0, 0));
+        }
+
+        var pieces = culling.GetGroupItems("r1").Take(5).Select(item => item!.EmptyParent!.gameObject).ToList();
         var entity = new CityRuinEntity(Record(1, 1, w.City.Now + 60), w.Root);
         entity.Init(culling, null, null, null);
         string Standing() => string.Concat(pieces.Select(p => p.activeSelf ? "1" : "0"));

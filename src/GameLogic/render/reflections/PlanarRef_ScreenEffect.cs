@@ -1,0 +1,99 @@
+using Engine;
+using Engine.Rendering;
+using Engine.Serialization;
+
+/// <summary>
+/// Post-processing of one render texture through a command buffer of its own: <see cref="Execute"/> hands
+/// it the texture, the buffer is recorded by <see cref="DoCommand"/> and run at once.
+/// </summary>
+public abstract class ScreenEffect_Base : MonoBehaviour
+{
+    /// <summary>The texture being processed.</summary>
+    public RenderTexture? renderTarget;
+
+    public string cmdName = string.Empty;
+
+    private CommandBuffer? buffer;
+
+    /// <summary>Processes <paramref name="texture"/> in place; the format is not read.</summary>
+    public void Execute(RenderTexture texture, RenderTextureFormat format)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        _ = format;
+        renderTarget = texture;
+        var cmd = buffer ??= new CommandBuffer();
+        cmd.name = cmdName;
+        try
+        {
+            DoCommand(cmd);
+            Graphics.ExecuteCommandBuffer(cmd);
+        }
+        finally
+        {
+            cmd.Clear();
+            AfterCommand();
+        }
+    }
+
+    protected abstract void DoCommand(CommandBuffer cmd);
+
+    /// <summary>After the buffer ran: what it borrowed goes back.</summary>
+    protected virtual void AfterCommand()
+    {
+    }
+}
+
+/// <summary>
+/// Brightens and blurs a mirror's reflection at half its size before the surface samples it: "_Bright"
+/// on <see cref="mat_bright"/>, "_BlurRadius" on <see cref="mat_blur"/> (its pass 0 there, pass 1 back).
+/// Without either material it only borrows and returns its half-size texture.
+/// </summary>
+[Component]
+public sealed class PlanarRef_ScreenEffect : ScreenEffect_Base
+{
+    public const string TempName = "_tempRT";
+
+    public readonly int _tempRT = Shader.PropertyToID(TempName);
+
+    public Material? mat_blur;
+
+    public float blurRadius = 0.5f;
+
+    public Material? mat_bright;
+
+    public float bright = 1f;
+
+    private RenderTexture? temp;
+
+    /// <summary>The half-size texture of the last run's size (kept for the checks; it is back in the pool).</summary>
+    public (int Width, int Height) lastTempSize { get; private set; }
+
+    protected override void DoCommand(CommandBuffer cmd)
+    {
+        ArgumentNullException.ThrowIfNull(cmd);
+        var source = renderTarget!;
+        temp = RenderTexture.GetTemporary(Math.Max(1, source.width / 2), Math.Max(1, source.height / 2), 0, source.format);
+        temp.sRGB = true;
+        temp.filterMode = FilterMode.Bilinear;
+        lastTempSize = (temp.width, temp.height);
+        if (mat_bright is not null && mat_bright)
+        {
+            mat_bright.SetFloat("_Bright", bright);
+            cmd.Blit(source, temp, mat_bright, 0);
+            cmd.Blit(temp, source);
+        }
+
+        if (mat_blur is not null && mat_blur)
+        {
+            mat_blur.SetFloat("_BlurRadius", blurRadius);
+            cmd.Blit(source, temp, mat_blur, 0);
+            cmd.Blit(temp, source, mat_blur, 1);
+        }
+    }
+
+    protected override void AfterCommand()
+    {
+        RenderTexture.ReleaseTemporary(temp);
+        temp = null;
+    }
+}

@@ -1,0 +1,304 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Engine.Serialization;
+
+/// <summary>The size of a mirror's texture against its source camera's.</summary>
+public enum ResolutionMulltiplier
+{
+    Full = 0,
+    Half = 1,
+    Third = 2,
+    Quarter = 3,
+}
+
+/// <summary>How a mirror surface renders its reflection.</summary>
+public sealed class PlanarReflectionSettings
+{
+    public ResolutionMulltiplier resolutionMultiplier = ResolutionMulltiplier.Third;
+
+    /// <summary>How far along the plane's normal the clip plane lies (world units): what touches the water is not mirrored.</summary>
+    public float clipPlaneOffsetY = 0.07f;
+
+    public int reflectLayers = -1;
+
+    public int cameraDepth = -10;
+
+    public RenderTextureFormat rtFormat = RenderTextureFormat.ARGB32;
+
+    /// <summary>The global shader level of detail while the reflection renders.</summary>
+    public int reflectionLodMaxValue = 200;
+
+    /// <summary>The share of the source camera's size for a multiplier; an unknown one is half.</summary>
+    public static float Scale(ResolutionMulltiplier multiplier) => multiplier switch
+    {
+        ResolutionMulltiplier.Full => 1f,
+        ResolutionMulltiplier.Half => 0.5f,
+        ResolutionMulltiplier.Third => 0.33f,
+        ResolutionMulltiplier.Quarter => 0.25f,
+        _ => 0.5f,
+    };
+}
+
+/// <summary>The quality settings a reflection render lowers, kept to be put back right after it.</summary>
+public sealed class PlanarReflectionSettingData
+{
+    public bool _fog;
+    public int _maxLod;
+    public float _lodBias;
+    public int _shaderMaxLod;
+
+    /// <summary>Records the settings, then lowers them: faces culled the other way (the mirror turns them), no fog, coarser models.</summary>
+    public void Set()
+    {
+        _fog = RenderSettings.fog;
+        _maxLod = QualitySettings.maximumLODLevel;
+        _lodBias = QualitySettings.lodBias;
+        _shaderMaxLod = int.MaxValue;
+        GL.invertCulling = true;
+        RenderSettings.fog = false;
+        QualitySettings.maximumLODLevel = 1;
+        QualitySettings.lodBias = _lodBias * 0.5f;
+    }
+
+    public void Restore()
+    {
+        GL.invertCulling = false;
+        RenderSettings.fog = _fog;
+        QualitySettings.maximumLODLevel = _maxLod;
+        QualitySettings.lodBias = _lodBias;
+    }
+}
+
+/// <summary>
+/// A mirror surface (a water plane, a polished floor). Each frame, as its source camera starts to render,
+/// the scene is rendered once more through a hidden camera mirrored about the surface's plane, into a
+/// texture at a share of the source's size with lowered quality; the surface's material samples it as
+/// "_PlanarRefTex" under "_PLANAR_REFLECT", after an optional <see cref="PlanarRef_ScreenEffect"/> on the
+/// same object brightened and blurred it. The texture is borrowed for one frame of the source camera.
+/// </summary>
+[Component]
+public sealed class PlanarReflections : MonoBehaviour
+{
+    public const string TextureName = "_PlanarRefTex";
+    public const string Keyword = "_PLANAR_REFLECT";
+    public const string CameraName = "Planar Reflections";
+
+    public PlanarReflectionSettings setting = new();
+
+    /// <summary>Its position and up direction are the plane; without it, the ground plane through the origin.</summary>
+    public GameObject? target;
+
+    /// <summary>The only camera that gets a reflection.</summary>
+    public Camera? sourceCamera;
+
+    public Renderer? mirrorRenderer;
+
+    public PlanarRef_ScreenEffect? screenEffect;
+
+    public int oriLodValue;
+
+    private readonly int _planarReflectionTextureId = Shader.PropertyToID(TextureName);
+    private readonly Action<Camera> onBegin;
+    private readonly Action<Camera> onEnd;
+    private Camera? _reflectionCamera;
+    private RenderTexture? _reflectionTexture;
+
+    public PlanarReflections()
+    {
+        onBegin = ExecutePlanarReflections;
+        onEnd = EndCameraRendering;
+    }
+
+    /// <summary>The frame's borrowed texture (none between frames of the source camera).</summary>
+    public RenderTexture? reflectionTexture => _reflectionTexture;
+
+    public void SetClipPlaneOffsetY(float offset) => setting.clipPlaneOffsetY = offset;
+
+    /// <summary>The mirror camera; none before the first reflection.</summary>
+    public Camera? GetReflectionCamera() => _reflectionCamera is not null && _reflectionCamera ? _reflectionCamera : null;
+
+    protected override void OnEnable()
+    {
+        oriLodValue = Shader.globalMaximumLOD;
+        if (mirrorRenderer is null || !mirrorRenderer)
+        {
+            mirrorRenderer = GetComponent<Renderer>();
+        }
+
+        if (mirrorRenderer is not null && mirrorRenderer && mirrorRenderer.sharedMaterial is { } material && material)
+        {
+            material.EnableKeyword(Keyword);
+        }
+
+        RenderPipeline.beginCameraRendering -= onBegin;
+        RenderPipeline.endCameraRendering -= onEnd;
+        RenderPipeline.beginCameraRendering += onBegin;
+        RenderPipeline.endCameraRendering += onEnd;
+        screenEffect = GetComponent<PlanarRef_ScreenEffect>();
+    }
+
+    protected override void OnDisable() => Cleanup();
+
+    protected override void OnDestroy() => Cleanup();
+
+    private void Cleanup()
+    {
+        Shader.globalMaximumLOD = oriLodValue;
+        RenderPipeline.beginCameraRendering -= onBegin;
+        RenderPipeline.endCameraRendering -= onEnd;
+        if (mirrorRenderer is not null && mirrorRenderer && mirrorRenderer.sharedMaterial is { } material && material)
+        {
+            material.DisableKeyword(Keyword);
+        }
+
+        if (_reflectionCamera is not null && _reflectionCamera)
+        {
+            _reflectionCamera.targetTexture = null;
+            Destroy(_reflectionCamera.gameObject);
+        }
+
+        _reflectionCamera = null;
+        if (_reflectionTexture is not null)
+        {
+            RenderTexture.ReleaseTemporary(_reflectionTexture);
+            _reflectionTexture = null;
+        }
+    }
+
+    /// <summary>The reflection step, before <paramref name="camera"/> renders: only for the source camera and a mirror to show it.</summary>
+    public void ExecutePlanarReflections(Camera camera)
+    {
+        if (camera is null || sourceCamera is null || !sourceCamera || camera != sourceCamera || mirrorRenderer is null || !mirrorRenderer)
+        {
+            return;
+        }
+
+        UpdateReflectionCamera(camera);
+        if (_reflectionTexture is null)
+        {
+            _reflectionTexture = PlanarReflectionTexture(camera);
+            if (mirrorRenderer.sharedMaterial is { } material && material)
+            {
+                material.SetTexture(_planarReflectionTextureId, _reflectionTexture);
+            }
+        }
+
+        Shader.globalMaximumLOD = setting.reflectionLodMaxValue;
+        var data = new PlanarReflectionSettingData();
+        data.Set();
+        var wasOff = mirrorRenderer.forceRenderingOff;
+        mirrorRenderer.forceRenderingOff = true;
+        try
+        {
+            _reflectionCamera!.Render();
+        }
+        finally
+        {
+            data.Restore();
+            mirrorRenderer.forceRenderingOff = wasOff;
+            Shader.globalMaximumLOD = oriLodValue;
+        }
+
+        if (screenEffect is not null && screenEffect)
+        {
+            screenEffect.Execute(_reflectionTexture, setting.rtFormat);
+        }
+    }
+
+    /// <summary>After the source camera rendered, its frame's texture goes back to the pool; the next frame borrows one again.</summary>
+    public void EndCameraRendering(Camera camera)
+    {
+        if (camera is null || sourceCamera is null || !sourceCamera || camera != sourceCamera || _reflectionTexture is null)
+        {
+            return;
+        }
+
+        RenderTexture.ReleaseTemporary(_reflectionTexture);
+        _reflectionTexture = null;
+    }
+
+    /// <summary>The reflection's size: the source camera's pixels at the pipeline's scale and the multiplier's share, truncated.</summary>
+    public static (int Width, int Height) ReflectionResolution(Camera source, PlanarReflectionSettings setting)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(setting);
+        var scale = (QualitySettings.renderPipeline as ScriptableRenderPipelineSettings)?.renderScale ?? 1f;
+        var share = PlanarReflectionSettings.Scale(setting.resolutionMultiplier);
+        return ((int)(source.pixelWidth * scale * share), (int)(source.pixelHeight * scale * share));
+    }
+
+    private RenderTexture PlanarReflectionTexture(Camera source)
+    {
+        var (width, height) = ReflectionResolution(source, setting);
+        var texture = RenderTexture.GetTemporary(Math.Max(1, width), Math.Max(1, height), 16, setting.rtFormat);
+        texture.sRGB = true;
+        texture.filterMode = FilterMode.Trilinear;
+        _reflectionCamera!.targetTexture = texture;
+        return texture;
+    }
+
+    /// <summary>The standard reflection about the plane n·x + d = 0, in the engine's row-vector form (v' = v × R).</summary>
+    public static Matrix4x4 ReflectionMatrix(Vector3 n, float d) => new(
+        1f - (2f * n.X * n.X), -2f * n.Y * n.X, -2f * n.Z * n.X, 0f,
+        -2f * n.X * n.Y, 1f - (2f * n.Y * n.Y), -2f * n.Z * n.Y, 0f,
+        -2f * n.X * n.Z, -2f * n.Y * n.Z, 1f - (2f * n.Z * n.Z), 0f,
+        -2f * d * n.X, -2f * d * n.Y, -2f * d * n.Z, 1f);
+
+    /// <summary>
+    /// A plane through <paramref name="point"/> (moved <paramref name="offset"/> along the normal) in the view
+    /// space of <paramref name="worldToCamera"/>: (normal, −point·normal), the normal zero when too short to turn.
+    /// </summary>
+    public static Vector4 CameraSpacePlane(Matrix4x4 worldToCamera, Vector3 point, Vector3 normal, float sideSign, float offset)
+    {
+        var offsetPos = point + (normal * offset);
+        var cpos = Vector3.Transform(offsetPos, worldToCamera);
+        var turned = Vector3.TransformNormal(normal, worldToCamera);
+        var cnormal = turned.LengthSquared() > 1e-10f ? Vector3.Normalize(turned) * sideSign : Vector3.Zero;
+        return new Vector4(cnormal, -Vector3.Dot(cpos, cnormal));
+    }
+
+    /// <summary>Poses the mirror camera for <paramref name="source"/>: its settings, mirrored view, and an oblique near plane on the surface.</summary>
+    public void UpdateReflectionCamera(Camera source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (_reflectionCamera is null || !_reflectionCamera)
+        {
+            _reflectionCamera = CreateMirrorObjects();
+        }
+
+        var camera = _reflectionCamera;
+        var (p, n) = target is not null && target ? (target.transform.position, target.transform.up) : (Vector3.Zero, Vector3.UnitY);
+        camera.CopyFrom(source);
+        camera.targetTexture = _reflectionTexture;
+        camera.useOcclusionCulling = false;
+        camera.pipelineData.renderShadows = false;
+        var d = -Vector3.Dot(n, p) - setting.clipPlaneOffsetY;
+        var reflection = ReflectionMatrix(n, d);
+        var origin = source.transform.position;
+        var position = origin with { Y = (2f * p.Y) - origin.Y };
+        var forward = source.transform.forward;
+        camera.transform.position = position;
+        camera.transform.rotation = Rotation.LookRotation(forward with { Y = -forward.Y });
+        camera.worldToCameraMatrix = reflection * source.worldToCameraMatrix;
+        var clip = CameraSpacePlane(camera.worldToCameraMatrix, p - (0.1f * Vector3.UnitY), n, 1f, setting.clipPlaneOffsetY);
+        camera.projectionMatrix = source.CalculateObliqueMatrix(clip);
+        camera.cullingMask = setting.reflectLayers;
+    }
+
+    private Camera CreateMirrorObjects()
+    {
+        var go = new GameObject(CameraName);
+        go.transform.position = transform.position;
+        go.transform.rotation = transform.rotation;
+        var camera = go.AddComponent<Camera>();
+        camera.pipelineData.renderShadows = false;
+        camera.pipelineData.requiresDepthOption = CameraTextureOption.Off;
+        camera.pipelineData.requiresColorOption = CameraTextureOption.Off;
+        camera.pipelineData.SetRenderer(1);
+        camera.depth = setting.cameraDepth;
+        camera.enabled = false;
+        camera.cameraType = CameraType.Reflection;
+        return camera;
+    }
+}

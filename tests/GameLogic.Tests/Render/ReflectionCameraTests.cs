@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+
+namespace GameLogic.Tests.Render;
+
+/// <summary>The water's mirror camera: its pose under the surface, its capped rates, and its texture across a resize and a restart.</summary>
+[Collection("Engine")]
+public sealed class ReflectionCameraTests : IDisposable
+{
+    private readonly Camera main;
+
+    public ReflectionCameraTests()
+    {
+        EngineRuntime.StartHeadless();
+        TovikHotCLR.GameComposition.WireProduction();
+        main = new GameObject("main") { tag = "MainCamera" }.AddComponent<Camera>();
+        main.transform.SetPositionAndRotation(new Vector3(3f, 5f, -2f), Rotation.Euler(30f, 10f, 0f));
+    }
+
+    public void Dispose() => Screen.SetResolution(Screen.DefaultWidth, Screen.DefaultHeight, false);
+
+    private static ReflectionCamera Water(bool realtime = false)
+    {
+        var go = new GameObject("water");
+        go.SetActive(false);
+        var water = go.AddComponent<ReflectionCamera>();
+        water.UseRealtimeUpdate = realtime;
+        go.SetActive(true);
+        return water;
+    }
+
+    [Fact]
+    public void TheMirrorCameraStandsUnderTheSurfacesOffsetPlaneAndRendersIntoTheSharedTexture()
+    {
+        var water = Water();
+        EngineRuntime.Step(1f / 60f);
+        var mirror = water.reflectionCamera!;
+        Assert.Equal(ReflectionCamera.CameraName, mirror.name);
+        Assert.True(Vector3.Distance(new Vector3(3f, -4.86f, -2f), mirror.transform.position) < 1e-4f, mirror.transform.position.ToString());
+        Assert.Equal(-30f, NormalDegrees(mirror.transform.eulerAngles.X), 2);
+        Assert.Equal(main.depth - 1f, mirror.depth);
+        Assert.Equal((Screen.width, Screen.height), (water.renderTexture!.width, water.renderTexture.height));
+        Assert.Same(water.renderTexture, mirror.targetTexture);
+        Assert.Equal(0, mirror.cullingMask & (1 << 4));
+    }
+
+    [Fact]
+    public void WhileTheViewMovesTheMirrorRendersFortyTimesASecondAndAfterFiftyStillFramesTwenty()
+    {
+        var water = Water();
+        int Rendered(int frames, bool moving)
+        {
+            var count = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                if (moving)
+                {
+                    main.transform.position += new Vector3(0.01f, 0f, 0f);
+                }
+
+                EngineRuntime.Step(1f / 120f);
+                count += water.reflectionCamera!.enabled ? 1 : 0;
+            }
+
+            return count;
+        }
+
+        // One second of 120 frames while moving: about 40 frames render, each on its own.
+        Assert.InRange(Rendered(120, moving: true), 38, 42);
+        Assert.False(water.isStaticUpdate);
+
+        // 49 still frames keep the moving rate; the 50th switches to the still one.
+        Rendered(49, moving: false);
+        Assert.False(water.isStaticUpdate);
+        Rendered(1, moving: false);
+        Assert.True(water.isStaticUpdate);
+        Assert.InRange(Rendered(120, moving: false), 18, 22);
+
+        // The first frame with motion is back to the moving rate.
+        Rendered(1, moving: true);
+        Assert.False(water.isStaticUpdate);
+        Assert.Equal(0, water.frameCountWhenCameraIsStatic);
+    }
+
+    [Fact]
+    public void ANewScreenSizeRemakesTheTextureAndARestartMakesANewMirror()
+    {
+        var water = Water(realtime: true);
+        EngineRuntime.Step(1f / 60f);
+        Assert.True(water.reflectionCamera!.enabled);
+        var first = water.renderTexture!;
+        var firstMirror = water.go!;
+        Screen.SetResolution(800, 600, false);
+        Assert.False(first);
+        Assert.Equal((800, 600), (water.renderTexture!.width, water.renderTexture.height));
+        Assert.Same(water.renderTexture, water.reflectionCamera.targetTexture);
+
+        water.enabled = false;
+        Assert.False(firstMirror);
+        Assert.Null(water.renderTexture);
+        water.enabled = true;
+        EngineRuntime.Step(1f / 60f);
+        Assert.NotNull(water.go);
+        Assert.NotSame(firstMirror, water.go);
+    }
+
+    private static float NormalDegrees(float angle) => angle > 180f ? angle - 360f : angle;
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Engine;
+using Engine.Assets;
+using Engine.Rendering;
+using Integration.Tests.Package;
+using SceneStack = TovikHotCLR.Scene.SceneManager;
+
+namespace Integration.Tests.Window;
+
+/// <summary>
+/// A mirror surface in the real window: a red cube over the shipped water material shows its reflection
+/// on the water below it, upside down, while the surface's reflection is on; switched off, the water
+/// there is the water's own blue again.
+/// </summary>
+[Collection("Window")]
+public sealed class PlanarReflectionCaptureTests(WindowFixture window)
+{
+    [WindowFact]
+    public void ARedCubeIsMirroredInTheWaterPlaneOnlyWhileTheReflectionIsOn()
+    {
+        window.RequireWindow();
+        var temp = Path.Combine(Path.GetTempPath(), "rekindle-wnd-" + Guid.NewGuid().ToString("N"));
+        var created = new List<Engine.Object>();
+        try
+        {
+            window.Run(() =>
+            {
+                ContentPackage.Open(temp);
+                TovikHotCLR.GameComposition.WireProduction();
+                var cameraObject = new GameObject("camera");
+                created.Add(cameraObject);
+                cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 4f, -10f), Rotation.Euler(20f, 0f, 0f));
+                var camera = cameraObject.AddComponent<Camera>();
+                camera.fieldOfView = 60f;
+                camera.clearFlags = CameraClearFlags.SolidColor;
+                camera.backgroundColor = new Color(0.2f, 0.2f, 0.2f, 1f);
+
+                // The water: the shipped surface material on a wide quad, with its reflection and the brighten-and-blur.
+                var water = new GameObject("water");
+                created.Add(water);
+                water.transform.localScale = new Vector3(4f, 1f, 4f);
+                water.AddComponent<MeshFilter>().sharedMesh = Assets.Load<Mesh>("water_block_quad");
+                var surface = new Material(Assets.Load<Material>("mat_planar_water")!);
+                created.Add(surface);
+                water.AddComponent<MeshRenderer>().sharedMaterial = surface;
+                var effect = water.AddComponent<PlanarRef_ScreenEffect>();
+                effect.mat_bright = Assets.Load<Material>("mat_planar_bright");
+                effect.mat_blur = Assets.Load<Material>("mat_planar_blur");
+                var mirror = water.AddComponent<PlanarReflections>();
+                mirror.sourceCamera = camera;
+
+                var cube = new GameObject("cube");
+                created.Add(cube);
+                cube.transform.position = new Vector3(0f, 1.5f, 0f);
+                var red = new Material(Shader.Find("Unlit/Texture")) { color = new Color(1f, 0f, 0f, 1f) };
+                created.Add(red);
+                var mesh = Cube();
+                created.Add(mesh);
+                cube.AddComponent<MeshFilter>().sharedMesh = mesh;
+                cube.AddComponent<MeshRenderer>().sharedMaterial = red;
+
+                Assert.True(surface.IsKeywordEnabled(PlanarReflections.Keyword));
+                var on = CaptureCheck.Capture();
+                created.Add(on);
+                var mirrorCamera = mirror.GetReflectionCamera();
+                var isMirror = mirrorCamera is not null && mirrorCamera.cameraType == CameraType.Reflection && !mirrorCamera.enabled;
+                mirror.enabled = false;
+                Assert.False(surface.IsKeywordEnabled(PlanarReflections.Keyword));
+                var off = CaptureCheck.Capture();
+                created.Add(off);
+
+                // The cube itself, and where its mirror image lies on the water (the same distance under the surface).
+                var problems = new List<string>();
+                var direct = camera.WorldToScreenPoint(cube.transform.position);
+                var mirrored = camera.WorldToScreenPoint(new Vector3(0f, -1.5f, 0f));
+                var (x, y) = ((int)mirrored.X, (int)mirrored.Y);
+                var cubePixel = on.GetPixel((int)direct.X, (int)direct.Y);
+                if (!(cubePixel.r > 0.8f && cubePixel.b < 0.2f))
+                {
+                    problems.Add("the cube is not drawn red: " + (Color32)cubePixel);
+                }
+
+                var reflected = on.GetPixel(x, y);
+                if (!(reflected.r > reflected.b + 0.15f && reflected.r > 0.35f))
+                {
+                    problems.Add($"no red reflection on the water at ({x}, {y}): {(Color32)reflected}");
+                }
+
+                var plain = off.GetPixel(x, y);
+                if (!(plain.b > plain.r + 0.15f))
+                {
+                    problems.Add($"with the reflection off the water at ({x}, {y}) is not blue: {(Color32)plain}");
+                }
+
+                if (!isMirror)
+                {
+                    problems.Add("the mirror camera is not a disabled reflection camera");
+                }
+
+                if (mirrorCamera)
+                {
+                    problems.Add("switched off, the surface keeps its mirror camera");
+                }
+
+                if (problems.Count > 0)
+                {
+                    Assert.Fail(string.Join("\n", problems) + "\ncaptures " + CaptureCheck.SaveFailure(on, "mirror-on") + ", " + CaptureCheck.SaveFailure(off, "mirror-off"));
+                }
+            });
+        }
+        finally
+        {
+            window.Run(() =>
+            {
+                foreach (var o in created)
+                {
+                    Engine.Object.DestroyImmediate(o);
+                }
+
+                SceneStack.ResetForTests();
+                AssetPackage.DestroyAll();
+                Assets.Reset();
+            });
+            if (Directory.Exists(temp))
+            {
+                Directory.Delete(temp, recursive: true);
+            }
+        }
+    }
+
+    // A unit cube whose faces are drawn from both sides, so the mirrored view's turned winding shows them too.
+    private static Mesh Cube()
+    {
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        foreach (var axis in new[] { Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ })
+        {
+            foreach (var sign in new[] { -1f, 1f })
+            {
+                var n = axis * sign;
+                var u = axis == Vector3.UnitY ? Vector3.UnitX : Vector3.UnitY;
+                var v = Vector3.Cross(n, u);
+                var start = vertices.Count;
+                foreach (var (a, b) in new[] { (-1f, -1f), (1f, -1f), (1f, 1f), (-1f, 1f) })
+                {
+                    vertices.Add(0.5f * (n + (u * a) + (v * b)));
+                }
+
+                triangles.AddRange([start, start + 1, start + 2, start, start + 2, start + 3, start, start + 2, start + 1, start, start + 3, start + 2]);
+            }
+        }
+
+        return new Mesh { vertices = [.. vertices], uv = [.. vertices.Select(_ => Vector2.Zero)], triangles = [.. triangles] };
+    }
+}
