@@ -21,7 +21,9 @@ namespace Bench;
 /// (1,000 and 5,000) drawn as sprite renderers through the client and with raylib's batched
 /// <c>DrawTexturePro</c>, and the same N copies of one cube through the client and with
 /// <c>DrawMeshInstanced</c>, alternately in one run, unpaced; prints each frame time and the ratio.
-/// Goals: quads at most 1.5 times raylib's, meshes at most 1.2 times.
+/// Goals: quads at most 1.5 times raylib's, meshes at most 1.2 times. The world map's 1,000 visible
+/// march lines (line renderers of three points, as another march through its front) against raylib
+/// drawing the same ribbons as triangle strips: at most 2 times.
 /// </summary>
 public static class WindowDrawBench
 {
@@ -79,6 +81,8 @@ public static class WindowDrawBench
             failed |= !Cubes(n);
         }
 
+        failed |= !MarchLines(1000);
+
         Window.Close();
         return failed ? 1 : 0;
     }
@@ -131,6 +135,70 @@ public static class WindowDrawBench
             },
             1.5);
         Raylib.UnloadTexture(gpu);
+        Destroy(objects);
+        return result;
+    }
+
+    private static unsafe bool MarchLines(int n)
+    {
+        const float Half = 2f;
+        var objects = new List<Engine.Object>();
+        var camera = new GameObject("camera").AddComponent<EngineCamera>();
+        camera.orthographic = true;
+        camera.orthographicSize = Height / 2f;
+        camera.transform.position = new Vector3(Width / 2f, Height / 2f, -10f);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.1f, 0.1f, 0.1f, 1f);
+        objects.Add(camera.gameObject);
+        var root = new GameObject("marches");
+        objects.Add(root);
+        var starts = Places(n);
+        var rng = new Random(72);
+        var strips = new Vector2[n * 6];
+        for (var i = 0; i < n; i++)
+        {
+            // From a start through the front to an end, in pixels from the top-left.
+            var a = starts[i];
+            var b = a + new Vector2((float)(rng.NextDouble() * 80) - 40, (float)(rng.NextDouble() * 80) - 40);
+            var c = b + new Vector2((float)(rng.NextDouble() * 80) - 40, (float)(rng.NextDouble() * 80) - 40);
+            var line = new GameObject("march").AddComponent<LineRenderer>();
+            line.transform.SetParent(root.transform, false);
+            line.widthMultiplier = 2 * Half;
+            line.SetPositions([new Vector3(a.X, Height - a.Y, 0), new Vector3(b.X, Height - b.Y, 0), new Vector3(c.X, Height - c.Y, 0)]);
+
+            // The same ribbon: each point pushed apart across the line through its neighbours.
+            Vector2[] points = [a, b, c];
+            for (var k = 0; k < 3; k++)
+            {
+                var along = points[Math.Min(k + 1, 2)] - points[Math.Max(k - 1, 0)];
+                var side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * Half;
+                strips[(i * 6) + (2 * k)] = points[k] - side;
+                strips[(i * 6) + (2 * k) + 1] = points[k] + side;
+            }
+        }
+
+        var result = Compare(
+            "march lines",
+            n,
+            root,
+            () =>
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(new Raylib_cs.Color(25, 25, 25, 255));
+                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, Width, Height, 0, -1, 1)));
+                Rlgl.DisableDepthTest();
+                Rlgl.DisableBackfaceCulling();
+                fixed (Vector2* strip = strips)
+                {
+                    for (var i = 0; i < n; i++)
+                    {
+                        Raylib.DrawTriangleStrip(strip + (i * 6), 6, Raylib_cs.Color.White);
+                    }
+                }
+
+                Raylib.EndDrawing();
+            },
+            2.0);
         Destroy(objects);
         return result;
     }

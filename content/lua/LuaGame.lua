@@ -78,6 +78,11 @@ function LuaGame:LateUpdate()
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Equals) and CityRootInstance ~= nil then CityRootInstance:Zoom(0.8) end
     SampleMap.Tick(Engine.Time.deltaTime)
     WorldMapEntry.Keys()
+    -- While the city's main UI is away (a battle, a cutscene) the whole screen is theirs: the player's
+    -- name, the key list and the developer samples give it up too.
+    local shown = LuaGame.CityScreenShown()
+    if SoundLayerSample.root ~= nil and SoundLayerSample.root.activeSelf ~= shown then SoundLayerSample.root:SetActive(shown) end
+    if not shown then return end
     local w, h = Engine.Screen.width, Engine.Screen.height
     Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
     Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
@@ -85,6 +90,12 @@ function LuaGame:LateUpdate()
     if developer then
         Engine.Rendering.RenderPipeline.DrawScreenText("M: map   S: panels   K: stage   Z: zone   C: crowds", w - 400, 34, 14, white)
     end
+end
+
+-- Whether the city's main UI shows: false only while the bridge holds it away (true before the city has one).
+function LuaGame.CityScreenShown()
+    local root = CityRootInstance
+    return root == nil or root.mainUIShown ~= false
 end
 
 -- The sample keys, read only with the developer switch on (--dev-panels).

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Reflection;
 using System.Runtime.Loader;
-using System.Text.Json;
 using Engine;
 using Engine.Backends;
 using Engine.Rendering;
@@ -248,7 +247,7 @@ public static class Program
     /// <summary>The build settings with the login-service addresses replaced.</summary>
     private static void UseLoginService(List<string> urls)
     {
-        var copy = JsonSerializer.Deserialize<RuntimeData.Values>(JsonSerializer.Serialize(RuntimeData.Instance)) ?? new RuntimeData.Values();
+        var copy = RuntimeData.CopyOf(RuntimeData.Instance);
         copy.ServerSSOUrls = urls.Select(u => u.EndsWith('/') ? u : u + "/").ToList();
         RuntimeData.Use(copy);
         Logger.Log("[Launcher] login service " + string.Join(", ", copy.ServerSSOUrls));

@@ -143,6 +143,32 @@ public sealed partial class Playthrough
         Check("the incident");
     }
 
+    /// <summary>
+    /// A fight incident: its bubble, its panel's handle button, which opens its battle panel; the panel's
+    /// Fight plays the battle module and the server books the win; then the incident's reward bubble.
+    /// </summary>
+    private void AddFightIncident()
+    {
+        long incident = 0;
+        long before = 0;
+        AddBubbleTap("a fight incident's bubble", b => b is RoutineBubble
+            && IncidentAt(b) is { finish: not true, battleId: not null, id: { } id } && (incident = id) == id);
+        TapWidget("tap the fight incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"));
+        TapWidget("tap the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"));
+        Wait("the incident's battle shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s && s.Allies.Count > 0 && s.Enemies.Count > 0);
+        Wait("the incident's battle is won on the server", () => serverCity.IncidentFinished(incident));
+        Wait("the city is back after the incident's battle", () => !BattleScene.InBattleScene && Stage() == null && HudShown());
+        Func<BubbleBase, bool> reward = b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident;
+        Wait("the fight incident's reward bubble is on the city's ground", () => Bubble(reward, reachable: false) != null);
+        AddDragIntoView("drag the view to the fight incident's reward bubble", () => Bubble(reward, reachable: false) is { } b ? ScreenOf(b) : null);
+        Wait("the fight incident's reward bubble shows clear of the widgets", () => Bubble(reward, reachable: true) != null && (before = Ledger()) == before);
+
+        // A story line that opens at the moment of the tap takes it: the bubble is tapped again until paid.
+        AddTapUntil("the fight incident's reward bubble", () => Bubble(reward, reachable: true) is { } b ? ScreenOf(b) : null,
+            () => Ledger() > before && !serverCity.IncidentExists(incident));
+        Check("the fight incident");
+    }
+
     /// <summary>The ruin without a battle: a tap on it, the clear button of its menu, the cleaning, then a tap on the cleaned ruin for its reward.</summary>
     private void AddPlainRuin()
     {
@@ -170,8 +196,9 @@ public sealed partial class Playthrough
         AddCellTap("the guarded ruin", () => RuinFootprint(BattleRuinGid));
         TapWidget("tap the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
             ? label.transform.parent?.gameObject : null, () => before = Ledger());
-        Wait("the battle module shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
-            && s.Allies.Count > 0 && s.Enemies.Count > 0);
+        // The battle has the whole screen: the city's heads-up display waits out the fight.
+        Wait("the battle module shows both forces, with no HUD over them", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
+            && s.Allies.Count > 0 && s.Enemies.Count > 0 && !HudShown());
         AddBattleShot();
         Wait("the fight is won on the server", () => serverCity.RuinState(BattleRuinGid) < 0 && Ledger() > before);
         Wait("the battle module is gone", () => !BattleScene.InBattleScene && Stage() == null && Logged("fight on ruin " + BattleRuinGid + " (") );
@@ -252,7 +279,30 @@ public sealed partial class Playthrough
     {
         Vector2 at = default;
         AddDragIntoView("drag the view to " + what, () => footprint() is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null);
-        Wait(what + " shows clear of the widgets", () => footprint() is { } f && Reachable(ScreenOfCell(f.Cell, f.W, f.H)) && (at = ScreenOfCell(f.Cell, f.W, f.H)) == at);
+        var tries = 0;
+        Wait(what + " shows clear of the widgets", () =>
+        {
+            if (footprint() is not { } f)
+            {
+                return false;
+            }
+
+            var p = ScreenOfCell(f.Cell, f.W, f.H);
+            if (Reachable(p))
+            {
+                at = p;
+                return true;
+            }
+
+            // A long wait says what keeps the point: a widget over it or the edge of the screen.
+            if (++tries % 600 == 0)
+            {
+                Logger.Log("[Playthrough] " + what + " at " + p.ToString("F0", CultureInfo.InvariantCulture) + " is not clear: "
+                    + (Engine.UI.PointerRouter.Raycast(p) is { } over ? "under " + PlayerHands.PathOf(over) : "outside the screen's middle"));
+            }
+
+            return false;
+        });
         scene.AddStep("tap " + what, () =>
         {
             before?.Invoke();

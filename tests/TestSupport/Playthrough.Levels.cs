@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using City.UI;
 using DravikFramework.UI;
@@ -187,43 +188,42 @@ public sealed partial class Playthrough
 
     /// <summary>
     /// Claims every mission the strip shows completed, one tap each, as a player would as soon as it
-    /// completes. Each claim must raise the ledger by at least the mission's reward, and the
-    /// figures must add up after it; the strip then shows the next mission, claimed in turn when it is done
-    /// too. A strip off screen (the world map, a panel over it) is left for a later step.
+    /// completes. The server's journal must show the claim paid exactly once with exactly the mission's
+    /// reward, no other mission claimed by the same tap, and every stock of the reward moved by what the
+    /// journal holds since the tap (a harvest landing beside it included); then the figures must add up.
+    /// The strip then shows the next mission, claimed in turn when it is done too. A strip off screen (the
+    /// world map, a panel over it) is left for a later step.
     /// </summary>
     private void AddClaims(string after)
     {
-        int[]? reward = null;
-        var before = new Dictionary<int, long>();
-        long ledger = 0;
-        string mission = string.Empty;
+        Claimed? claim = null;
         var idle = 0;
         var frames = 0;
         scene.AddUntil("after " + after + ": claim each completed mission", () =>
         {
             frames++;
-            if (reward is { } due)
+            if (claim is { } due)
             {
-                if (!Paid(due, before, ledger))
+                if (!Paid(due))
                 {
                     if (frames > maxFrames / 2)
                     {
-                        throw new InvalidOperationException("the claim of " + mission + " did not pay " + Describe(due) + "\nlast log lines:\n" + string.Join("\n", LastLines()));
+                        throw new InvalidOperationException("the claim of " + due.Mission + " did not pay " + Describe(due.Reward) + "\nlast log lines:\n" + string.Join("\n", LastLines()));
                     }
 
                     // A tap a guide's mask or a pop-up took at that moment is tried again while nothing was paid;
                     // with the strip out of reach now (a forced guide), the claim is left to a later step.
-                    if (frames % 120 == 0 && Ledger() == ledger)
+                    if (frames % 120 == 0)
                     {
                         if (Strip() is { Status: 1 } again && !Guide.GuideManager.Inst.IsForce && PlayerHands.TapPointOf(again.gameObject) is { } retry)
                         {
-                            Logger.Log("[Playthrough] tap on the strip again to claim " + mission);
+                            Logger.Log("[Playthrough] tap on the strip again to claim " + due.Mission);
                             PlayerHands.Tap(retry);
                         }
                         else
                         {
-                            Logger.Log("[Playthrough] the strip is out of reach: the claim of " + mission + " waits for a later step");
-                            reward = null;
+                            Logger.Log("[Playthrough] the strip is out of reach: the claim of " + due.Mission + " waits for a later step");
+                            claim = null;
                             idle = 0;
                         }
                     }
@@ -234,12 +234,12 @@ public sealed partial class Playthrough
                 // The HUD follows with the reply's change event: a few frames before it must show the ledger.
                 if (Fault() is { } fault)
                 {
-                    return frames > 60 ? throw new InvalidOperationException("after the claim of " + mission + ": " + fault) : false;
+                    return frames > 60 ? throw new InvalidOperationException("after the claim of " + due.Mission + ": " + fault) : false;
                 }
 
                 Claims++;
-                Logger.Log("[Playthrough] claimed " + mission + ": " + Describe(due));
-                reward = null;
+                Logger.Log("[Playthrough] claimed " + due.Mission + ": " + Describe(due.Reward));
+                claim = null;
                 idle = 0;
                 return false;
             }
@@ -247,9 +247,9 @@ public sealed partial class Playthrough
             // A forced guide takes every tap but its own: the strip waits until it is over.
             if (Strip() is { Status: 1 } strip && Placement == null && !Guide.GuideManager.Inst.IsForce && PlayerHands.TapPointOf(strip.gameObject) is { } at)
             {
-                (mission, reward) = Shown(strip);
-                before = reward.Where((_, k) => k % 3 == 0).Distinct().ToDictionary(g => g, rules.Held);
-                ledger = Ledger();
+                var (mission, cause, reward) = Shown(strip);
+                var now = serverCity.ReadLedger(long.MaxValue, reward.Where((_, k) => k % 3 == 0));
+                claim = new Claimed(mission, cause, reward, now.NextSerial, now.Held);
                 frames = 0;
                 Logger.Log("[Playthrough] tap on the strip to claim " + mission);
                 PlayerHands.Tap(at);
@@ -264,31 +264,65 @@ public sealed partial class Playthrough
     /// <summary>The missions claimed so far, each checked against the ledger.</summary>
     public int Claims { get; private set; }
 
-    /// <summary>What the strip shows done and its reward triples (none known for a finished chapter or group).</summary>
-    private static (string Mission, int[] Reward) Shown(UIMainUIMissionPart strip) =>
-        strip.ShownChapterMission is { } chapter ? ("mission " + chapter.Gid, [.. chapter.Reward])
-        : strip.ShownSideMission is { } side ? ("side mission " + side.Gid, [.. side.Reward])
-        : ("a finished chapter", []);
+    /// <summary>A claim under way: what was tapped, its journal cause, its reward triples, the journal's serial and the reward's stocks at the tap.</summary>
+    private sealed record Claimed(string Mission, string? Cause, int[] Reward, long Serial, Dictionary<int, long> Before);
 
-    // Each reward gid up by its count exactly; for a reward not known, the shown stocks up at all.
-    private bool Paid(int[] reward, Dictionary<int, long> before, long ledger)
+    /// <summary>What the strip shows done, the cause the server's journal books its claim under, and its reward triples (none known for a finished chapter or group).</summary>
+    private static (string Mission, string? Cause, int[] Reward) Shown(UIMainUIMissionPart strip) =>
+        strip.ShownChapterMission is { } chapter ? ("mission " + chapter.Gid, LocalServer.GameServer.Logic.PlayerCity.ChapterMissionCause(chapter.Gid), [.. chapter.Reward])
+        : strip.ShownSideMission is { } side ? ("side mission " + side.Gid, LocalServer.GameServer.Logic.PlayerCity.SideMissionCause(side.Gid), [.. side.Reward])
+        : ("a finished chapter", null, []);
+
+    /// <summary>
+    /// Whether the claim is booked: false while the journal holds nothing of it; a booking that is not the
+    /// reward exactly once, that came with another mission's, or that the stocks do not show is a fault.
+    /// </summary>
+    private bool Paid(Claimed claim)
     {
-        if (reward.Length < 3)
+        // The whole journal kept and the stocks in one reading: a request landing between two reads would
+        // count in one and not the other.
+        var now = serverCity.ReadLedger(0, claim.Before.Keys);
+        var since = now.Since.Where(e => e.Serial >= claim.Serial).ToList();
+        var claims = since.Where(e => e.Cause.StartsWith("chapter ", StringComparison.Ordinal) || e.Cause.StartsWith("side ", StringComparison.Ordinal)).ToList();
+        if (claims.Count == 0)
         {
-            return Ledger() > ledger;
+            return false;
         }
 
-        var due = new Dictionary<int, long>();
-        for (var k = 0; k + 2 < reward.Length; k += 3)
+        if (claim.Cause is null)
         {
-            due[reward[k]] = due.GetValueOrDefault(reward[k]) + reward[k + 2];
+            return true;
         }
 
-        // The reward is in the ledger: a figure that moved less was not paid. Income of the same resource
-        // landing in the same frames (a harvest, a finished building) may add on top, so the figure need
-        // not move by exactly the reward.
-        return due.All(d => rules.Held(d.Key) >= before[d.Key] + d.Value);
+        if (claims.FirstOrDefault(e => e.Cause != claim.Cause) is { Cause: { } other })
+        {
+            throw new InvalidOperationException("the tap to claim " + claim.Mission + " also paid " + other);
+        }
+
+        // Over the whole journal: a mission claimed before this tap too was paid twice.
+        var booked = now.Since.Where(e => e.Cause == claim.Cause).ToList();
+        var due = Enumerable.Range(0, claim.Reward.Length / 3).Where(k => claim.Reward[(3 * k) + 2] > 0).Select(k => (claim.Reward[3 * k], (long)claim.Reward[(3 * k) + 2])).ToList();
+        if (!booked.Select(e => (e.Gid, e.Amount)).Order().SequenceEqual(due.Order()))
+        {
+            throw new InvalidOperationException("the server booked " + claim.Mission + " as " + Booked(booked) + ", not once as " + Describe(claim.Reward));
+        }
+
+        // Every stock the reward touched moved by what the journal booked since the tap, and no more.
+        foreach (var (gid, before) in claim.Before)
+        {
+            var moved = since.Where(e => e.Gid == gid).Sum(e => e.Amount);
+            if (now.Held[gid] - before != moved)
+            {
+                throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
+                    "after the claim of {0} the server holds {1} of {2}, {3} since the tap, but its journal booked {4}: {5}", claim.Mission, now.Held[gid], gid, now.Held[gid] - before, moved, Booked(since)));
+            }
+        }
+
+        return true;
     }
+
+    private static string Booked(IEnumerable<LocalServer.GameServer.Logic.LedgerEntry> entries) =>
+        string.Join(", ", entries.Select(e => e.Cause + " " + e.Amount.ToString("+0;-0", CultureInfo.InvariantCulture) + " of " + e.Gid));
 
     private static string Describe(int[] reward) => reward.Length < 3
         ? "its reward"

@@ -28,7 +28,17 @@ public sealed partial class Playthrough
 
         public bool IncidentExists(long id) => rules.Read(c => c.Incidents.Any(i => i.Id == id));
 
+        /// <summary>
+        /// One reading of the ledger under one hold of the lock, so no request lands between its parts: the
+        /// next journal serial, the journal from <paramref name="serial"/> on and the stocks of <paramref name="gids"/>.
+        /// </summary>
+        public LedgerReading ReadLedger(long serial, IEnumerable<int> gids) =>
+            rules.Read(c => new LedgerReading(c.NextLedgerSerial, c.LedgerSince(serial), gids.Distinct().ToDictionary(g => g, c.Held)));
+
         /// <summary>The ruin's state; −1 once it is gone.</summary>
         public int RuinState(int gid) => rules.Read(c => c.RuinOf(gid)?.State ?? -1);
     }
 }
+
+/// <summary>A reading of the server's ledger taken at one moment.</summary>
+internal sealed record LedgerReading(long NextSerial, IReadOnlyList<LedgerEntry> Since, Dictionary<int, long> Held);

@@ -3,7 +3,8 @@ using Engine;
 namespace Tests.Support;
 
 /// <summary>
-/// The world map in the play: the map button leaves the city for "BigMap", the mini map opens with its
+/// The world map in the play: the map button leaves the city for "BigMap", its sample marches are drawn
+/// from the own city and across the view, the mini map opens with its
 /// icons and the player's own city on the cell the server gave, and the city button brings the city
 /// back, with the figures adding up after each step.
 /// </summary>
@@ -20,6 +21,23 @@ public sealed partial class Playthrough
             Engine.Object.FindObjectOfType<MyTerrain_Default>() is { ScreenGridCount: > 0, ground.gridCount: > 0 } view
             && global::Lua.GetPlayerMapPos(out var cx, out var cz) && view.LeftGrid == (int)(cx + 0.5f) - view.offsetX && view.TopGrid == (int)(cz + 0.5f) - view.offsetZ, maxFrames);
         Check("entering the world map");
+        scene.AddUntil("march lines leave the own city and other marches cross the view through their fronts", () =>
+        {
+            var lines = Engine.Object.FindObjectsOfType<MarchSimulator.PathDrawer>();
+            if (lines.Length == 0 || !global::Lua.GetPlayerMapPos(out var cx, out var cz))
+            {
+                return false;
+            }
+
+            var city = new System.Numerics.Vector2(cx + 0.5f, cz + 0.5f);
+            bool FromCity(MarchSimulator.PathDrawer l) =>
+                System.Numerics.Vector2.Distance(new(l.PathRenderer.GetPosition(0).X, l.PathRenderer.GetPosition(0).Z), city) < 0.01f;
+            return lines.All(l => l.name.StartsWith(MarchSimulator.MapPathUtil.ObjectPrefix, StringComparison.Ordinal)
+                    && l.transform.parent is { name: MarchSimulator.MapPathUtil.ParentName })
+                && lines.Any(l => l.IsVisible && l.PositionCount == 2 && l.Width == MarchSimulator.PathData.DEFAULT_W && FromCity(l))
+                && lines.Any(l => l.IsVisible && l.PositionCount == 3 && l.Width == MarchSimulator.PathData.DLINE_W);
+        }, maxFrames);
+        Check("drawing the marches");
         scene.AddStep("tap open ground on the map", () =>
         {
             var at = new System.Numerics.Vector2(Engine.Screen.width * 0.5f, Engine.Screen.height * 0.4f);

@@ -56,8 +56,8 @@ public sealed partial class Playthrough : IDisposable
     /// <summary>
     /// Adds the play to the scene: the city as it opens with its music, the forced first-house guide played
     /// through, a coin harvest, a city cutscene with its dialogue, the settings' music switch, a home zone,
-    /// the finished constructions, an incident, a ruin, a road and a power station
-    /// once the city level opens them, a guarded ruin won in battle, every level of the table
+    /// the finished constructions, an incident, a fight incident won in battle, a ruin, a road and a power
+    /// station once the city level opens them, a guarded ruin won in battle, every level of the table
     /// through the upgrade panel, and the world map and back; after each step every mission it completed
     /// is claimed, each claim checked against the ledger.
     /// </summary>
@@ -84,6 +84,7 @@ public sealed partial class Playthrough : IDisposable
         AddZonePainting();
         AddCollect();
         AddIncident();
+        AddFightIncident();
         AddPlainRuin();
         AddLevelUp(1);
 

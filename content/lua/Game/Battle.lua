@@ -24,6 +24,7 @@ end
 -- Both changes of module hide behind the black-screen cover; what the fight brought shows once it has lifted.
 local function ended(won, onWon)
     GlobalFunction.TransitPopModule(function()
+        CSBridgeSetMainUIActive(true)
         Battle.fighting = false
         if won then
             onWon()
@@ -42,6 +43,8 @@ local function fight(what, battleId, power, action, body, onWon)
     local soldiers = Lua.GetArmySoldiers()
     local wins = Lua.BattleWins(soldiers, power)
     Battle.fighting = true
+    -- The battle has the whole screen: the city's heads-up display waits for its end.
+    CSBridgeSetMainUIActive(false)
     Game.Log("fight on " .. what .. ": army power against enemy power " .. tostring(power) .. (wins and ", a win" or ", a loss"))
     GlobalFunction.TransitPushModuleThen(ModuleName, function()
         local shown = Lua.PlayBattle(soldiers, Lua.GetBattleEnemies(battleId), wins, Battle.Seconds, function()

@@ -176,6 +176,8 @@ function ShowWidgetToast(text) GlobalFunction.ShowToastPanel(text) end
 function CSBridgeSetMainUIActive(active)
     local root = CityRootInstance
     if root == nil then return end
+    -- Kept on the root, not read back from the widget: the main UI goes with the city's scene.
+    root.mainUIShown = active
     if root.mainUI ~= nil then root.mainUI:SetActive(active) end
     if root.buildBar ~= nil then root.buildBar:SetActive(active) end
 end

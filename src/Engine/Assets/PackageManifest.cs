@@ -12,14 +12,6 @@ public sealed class PackageManifest
     /// <summary>Largest manifest accepted.</summary>
     public const int MaxBytes = 16 * 1024 * 1024;
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        MaxDepth = 64,
-        WriteIndented = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.Never,
-    };
-
     private Dictionary<string, ManifestEntry>? byName;
 
     public string Package { get; set; } = string.Empty;
@@ -41,7 +33,7 @@ public sealed class PackageManifest
     }
 
     /// <summary>The manifest as UTF-8 JSON, as the builder writes and signs it.</summary>
-    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this, Options);
+    public byte[] ToBytes() => JsonSerializer.SerializeToUtf8Bytes(this, PackageManifestJson.Default.PackageManifest);
 
     /// <summary>
     /// Reads and checks a manifest. Every name must be a valid asset name and unique, every stored
@@ -58,7 +50,7 @@ public sealed class PackageManifest
         PackageManifest? manifest;
         try
         {
-            manifest = JsonSerializer.Deserialize<PackageManifest>(utf8, Options);
+            manifest = JsonSerializer.Deserialize(utf8, PackageManifestJson.Default.PackageManifest);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -147,3 +139,12 @@ public sealed class PackageManifest
         return true;
     }
 }
+
+/// <summary>
+/// The manifest's reader and writer, generated at build time: a package is opened before anything else
+/// can run (the local server's module check, the client's start), and building the reader by
+/// reflection on first use was a tenth of a second of that.
+/// </summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, MaxDepth = 64, WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never)]
+[JsonSerializable(typeof(PackageManifest))]
+internal sealed partial class PackageManifestJson : JsonSerializerContext;

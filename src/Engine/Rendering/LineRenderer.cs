@@ -2,11 +2,23 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
+/// <summary>How a line's texture runs along it.</summary>
+public enum LineTextureMode
+{
+    /// <summary>u runs 0…1 from the first point to the last, by point index.</summary>
+    Stretch,
+
+    /// <summary>u is the distance along the line in world units, so a material can repeat its texture per unit.</summary>
+    Tile,
+}
+
 /// <summary>
 /// A polyline drawn as a flat ribbon built on the CPU: two vertices per point, pushed apart across
 /// the line square to the main camera's view, widths eased from start to end and scaled by
-/// <see cref="widthMultiplier"/>. The ribbon is rebuilt only when the points, widths, colours, the
-/// object's pose or the camera's direction change; its buffers are reused while the count stays.
+/// <see cref="widthMultiplier"/>. With corner vertices every inner point becomes a rounded join: the
+/// ribbon turns from the incoming piece's side to the outgoing one's through that many extra pairs.
+/// The ribbon is rebuilt only when the points, widths, colours, the object's pose or the camera's
+/// direction change; its buffers are reused while the count stays.
 /// </summary>
 public sealed class LineRenderer : Renderer
 {
@@ -23,6 +35,10 @@ public sealed class LineRenderer : Renderer
     private Color startC = Color.white;
     private Color endC = Color.white;
     private bool worldSpace = true;
+    private int corners;
+    private LineTextureMode texture = LineTextureMode.Stretch;
+    private Vector3[] world = [];
+    private float[] lengths = [];
     private bool dirty = true;
     private Vector3 lastView;
     private Matrix4x4 lastPose;
@@ -53,6 +69,11 @@ public sealed class LineRenderer : Renderer
     public Color startColor { get => startC; set => Set(ref startC, value); }
 
     public Color endColor { get => endC; set => Set(ref endC, value); }
+
+    /// <summary>Extra vertex pairs that round each inner join (0: one pair per point, the sides averaged).</summary>
+    public int numCornerVertices { get => corners; set => Set(ref corners, Math.Max(0, value)); }
+
+    public LineTextureMode textureMode { get => texture; set => Set(ref texture, value); }
 
     /// <summary>When true the points are world positions, else local to this object.</summary>
     public bool useWorldSpace { get => worldSpace; set => Set(ref worldSpace, value); }
@@ -135,43 +156,54 @@ public sealed class LineRenderer : Renderer
 
     private void Build(Vector3 view, Matrix4x4 pose)
     {
-        if (vertices.Length != count * 2)
+        if (world.Length < count)
         {
-            vertices = new Vector3[count * 2];
-            uvs = new Vector2[count * 2];
-            colours = new Color[count * 2];
+            world = new Vector3[count];
+            lengths = new float[count];
+        }
+
+        for (var i = 0; i < count; i++)
+        {
+            world[i] = World(i, pose);
+            lengths[i] = i == 0 ? 0f : lengths[i - 1] + Vector3.Distance(world[i - 1], world[i]);
+        }
+
+        var rounded = corners > 0 && count > 2;
+        var pairs = rounded ? count + ((count - 2) * (corners + 1)) : count;
+        if (vertices.Length != pairs * 2)
+        {
+            vertices = new Vector3[pairs * 2];
+            uvs = new Vector2[pairs * 2];
+            colours = new Color[pairs * 2];
         }
 
         Matrix4x4.Invert(pose, out var toLocal);
         var last = count - 1;
+        var pair = 0;
         for (var i = 0; i < count; i++)
         {
-            var p = World(i, pose);
-            var along = World(Math.Min(i + 1, last), pose) - World(Math.Max(i - 1, 0), pose);
-            var side = Vector3.Cross(along, view);
-            if (side.LengthSquared() < 1e-12f)
-            {
-                side = Vector3.Cross(along, Vector3.UnitY);
-            }
-
-            if (side.LengthSquared() < 1e-12f)
-            {
-                side = Vector3.UnitX;
-            }
-
             var t = (float)i / last;
-            var half = side / side.Length() * (Maths.LerpUnclamped(startW, endW, t) * multiplier * 0.5f);
-            vertices[2 * i] = Vector3.Transform(p - half, toLocal);
-            vertices[(2 * i) + 1] = Vector3.Transform(p + half, toLocal);
-            uvs[2 * i] = new Vector2(t, 0f);
-            uvs[(2 * i) + 1] = new Vector2(t, 1f);
+            var half = Maths.LerpUnclamped(startW, endW, t) * multiplier * 0.5f;
+            var u = texture == LineTextureMode.Tile ? lengths[i] : t;
             var c = Color.LerpUnclamped(startC, endC, t);
-            colours[2 * i] = c;
-            colours[(2 * i) + 1] = c;
+            if (!rounded || i == 0 || i == last)
+            {
+                var along = world[Math.Min(i + 1, last)] - world[Math.Max(i - 1, 0)];
+                Pair(pair++, world[i], Side(along, view), half, u, c, toLocal);
+                continue;
+            }
+
+            // The join turns the side from the incoming piece's to the outgoing one's.
+            var from = Side(world[i] - world[i - 1], view);
+            var to = Side(world[i + 1] - world[i], view);
+            for (var k = 0; k <= corners + 1; k++)
+            {
+                Pair(pair++, world[i], Turn(from, to, (float)k / (corners + 1)), half, u, c, toLocal);
+            }
         }
 
         indices.Clear();
-        for (var i = 0; i < last; i++)
+        for (var i = 0; i < pairs - 1; i++)
         {
             var a = 2 * i;
             EffectMaterials.AddQuad(indices, a, a + 1, a + 3, a + 2);
@@ -181,6 +213,55 @@ public sealed class LineRenderer : Renderer
         ribbon.UseUVs(0, uvs);
         ribbon.UseColors(colours);
         ribbon.UseTriangles(indices, 0);
+    }
+
+    private void Pair(int pair, Vector3 p, Vector3 side, float half, float u, Color c, Matrix4x4 toLocal)
+    {
+        vertices[2 * pair] = Vector3.Transform(p - (side * half), toLocal);
+        vertices[(2 * pair) + 1] = Vector3.Transform(p + (side * half), toLocal);
+        uvs[2 * pair] = new Vector2(u, 0f);
+        uvs[(2 * pair) + 1] = new Vector2(u, 1f);
+        colours[2 * pair] = c;
+        colours[(2 * pair) + 1] = c;
+    }
+
+    // The unit side of a piece across the view; a piece along the view falls back to the ground's side.
+    private static Vector3 Side(Vector3 along, Vector3 view)
+    {
+        var side = Vector3.Cross(along, view);
+        if (side.LengthSquared() < 1e-12f)
+        {
+            side = Vector3.Cross(along, Vector3.UnitY);
+        }
+
+        if (side.LengthSquared() < 1e-12f)
+        {
+            side = Vector3.UnitX;
+        }
+
+        return side / side.Length();
+    }
+
+    // The unit vector a fraction f of the way round from one unit side to another.
+    private static Vector3 Turn(Vector3 from, Vector3 to, float f)
+    {
+        var cos = Math.Clamp(Vector3.Dot(from, to), -1f, 1f);
+        var angle = MathF.Acos(cos);
+        if (angle < 1e-4f)
+        {
+            return from;
+        }
+
+        var sin = MathF.Sin(angle);
+        if (sin < 1e-4f)
+        {
+            // A reversal: any turn through the half circle will do; go round the line's normal.
+            var normal = Vector3.Cross(from, Vector3.UnitY);
+            normal = normal.LengthSquared() < 1e-12f ? Vector3.UnitZ : Vector3.Normalize(normal);
+            return Vector3.Normalize((from * MathF.Cos(MathF.PI * f)) + (normal * MathF.Sin(MathF.PI * f)));
+        }
+
+        return (from * (MathF.Sin((1 - f) * angle) / sin)) + (to * (MathF.Sin(f * angle) / sin));
     }
 
     private Vector3 World(int i, Matrix4x4 pose) => worldSpace ? points[i] : Vector3.Transform(points[i], pose);

@@ -55,6 +55,50 @@ public sealed class EffectRendererTests
     }
 
     [Fact]
+    public void TiledLinesRunUInWorldUnitsAndCornerVerticesRoundEachInnerJoin()
+    {
+        // An L seen along +z: 3 units right, then 4 units up.
+        var line = new GameObject("march").AddComponent<LineRenderer>();
+        line.SetPositions([new Vector3(0, 0, 10), new Vector3(3, 0, 10), new Vector3(3, 4, 10)]);
+        line.widthMultiplier = 0.5f;
+        line.textureMode = LineTextureMode.Tile;
+
+        EngineRuntime.Step(Frame);
+        var mesh = Assert.Single(Backend.lastFrame!.DrawsOf(0)).mesh!;
+        Assert.Equal(6, mesh.vertexCount);
+        Assert.Equal([0f, 0f, 3f, 3f, 7f, 7f], mesh.uv.Select(uv => uv.X));
+
+        line.numCornerVertices = 3;
+        EngineRuntime.Step(Frame);
+        mesh = Assert.Single(Backend.lastFrame!.DrawsOf(0)).mesh!;
+
+        // The corner carries its incoming side, three turned sides and its outgoing side: 1 + 5 + 1 pairs.
+        Assert.Equal(14, mesh.vertexCount);
+        Assert.Equal(6 * 6, mesh.triangles.Length);
+        var v = mesh.vertices;
+        var corner = new Vector3(3, 0, 10);
+        for (var pair = 1; pair <= 5; pair++)
+        {
+            Assert.Equal(3f, mesh.uv[2 * pair].X, 5);
+            Assert.Equal(0.25f, Vector3.Distance(v[2 * pair], corner), 4);
+            Assert.Equal(0.25f, Vector3.Distance(v[(2 * pair) + 1], corner), 4);
+        }
+
+        // One side turns from the first piece's (above the corner) to the second's (left of it) through
+        // a quarter circle, the middle pair on the diagonal.
+        Assert.True(Vector3.Distance(corner + new Vector3(0, 0.25f, 0), v[2]) < 1e-4f, v[2].ToString());
+        Assert.True(Vector3.Distance(corner + new Vector3(-0.25f, 0, 0), v[10]) < 1e-4f, v[10].ToString());
+        Assert.Equal(MathF.Abs(v[6].X - corner.X), MathF.Abs(v[6].Y - corner.Y), 4);
+
+        // Stretch, the default, keeps u running by point index.
+        line.textureMode = LineTextureMode.Stretch;
+        EngineRuntime.Step(Frame);
+        mesh = Assert.Single(Backend.lastFrame!.DrawsOf(0)).mesh!;
+        Assert.Equal(0.5f, mesh.uv[2].X, 5);
+        Assert.Equal(1f, mesh.uv[^1].X, 5);
+    }
+
+    [Fact]
     public void StopEndsEmissionWhileLiveParticlesFinishAndClearRemovesThem()
     {
         var go = new GameObject("sparks");

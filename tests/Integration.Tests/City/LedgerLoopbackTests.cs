@@ -10,7 +10,8 @@ namespace Integration.Tests.CityStore;
 /// <summary>
 /// Every kind of action that charges or pays, over loopback: the figures the HUD's resource strip shows
 /// before and after equal the server's ledger, the action moves the stock it names the way it says, and
-/// a charge the shown stock cannot pay is refused with its error and changes nothing on either side.
+/// a charge the shown stock cannot pay is refused with its error and changes nothing on either side. The
+/// ledger's journal accounts for every stock's movement, each entry with its cause.
 /// </summary>
 [Collection("Engine")]
 public sealed class LedgerLoopbackTests : IDisposable
@@ -96,12 +97,38 @@ public sealed class LedgerLoopbackTests : IDisposable
         action.Setup(Server);
         AssertHudIsLedger("before " + action.Name);
         var before = Server.Held(action.Gid);
+        var stocks = Shown.ToDictionary(g => g, Server.Held);
+        var serial = Server.NextLedgerSerial;
 
         var answer = h.Ask(action.Send, action.Name);
 
         Assert.True(answer.success, action.Name + " was refused: " + answer.error);
         Assert.Equal(action.Sign, Math.Sign(Server.Held(action.Gid) - before));
         AssertHudIsLedger("after " + action.Name);
+
+        // What each stock moved is what the journal booked for it, and every booking names its cause.
+        var booked = Server.LedgerSince(serial);
+        Assert.All(booked, e => Assert.False(string.IsNullOrWhiteSpace(e.Cause), action.Name + " booked " + e.Amount + " of " + e.Gid + " without a cause"));
+        foreach (var (gid, was) in stocks)
+        {
+            Assert.True(Server.Held(gid) - was == booked.Where(e => e.Gid == gid).Sum(e => e.Amount), $"{action.Name}: {gid} moved {Server.Held(gid) - was}, the journal booked {booked.Where(e => e.Gid == gid).Sum(e => e.Amount)}");
+        }
+    }
+
+    [Fact]
+    public void AMissionClaimedTwiceIsBookedOnce()
+    {
+        var serial = Server.NextLedgerSerial;
+        var first = h.Ask(r => RpcAPI.RewardSideMission(32100000, r, r), "the claim");
+        var again = h.Ask(r => RpcAPI.RewardSideMission(32100000, r, r), "the claim again");
+
+        Assert.True(first.success, "the claim was refused: " + first.error);
+        Assert.False(again.success);
+        var reward = MissionRows.SideGroups.SelectMany(g => g.Missions).Single(m => m.Gid == 32100000).Reward;
+        var due = Enumerable.Range(0, reward.Length / 3).Select(k => (PlayerCity.SideMissionCause(32100000), reward[3 * k], (long)reward[(3 * k) + 2]));
+        Assert.NotEmpty(due);
+        Assert.Equal(due, Server.LedgerSince(serial).Select(e => (e.Cause, e.Gid, e.Amount)));
+        AssertHudIsLedger("after the second claim");
     }
 
     [Theory]
@@ -114,12 +141,14 @@ public sealed class LedgerLoopbackTests : IDisposable
         h.WaitFor(() => Hud(PlayerCity.CoinGid) == 1, "the short stock on the HUD");
         AssertHudIsLedger("before " + action.Name);
         var stocks = Shown.Select(Server.Held).ToArray();
+        var serial = Server.NextLedgerSerial;
 
         var answer = h.Ask(action.Send, action.Name);
 
         Assert.False(answer.success);
         Assert.Equal(ServerErrors.NotEnoughResource, answer.error);
         Assert.Equal(stocks, Shown.Select(Server.Held).ToArray());
+        Assert.Empty(Server.LedgerSince(serial));
         AssertHudIsLedger("after the refused " + action.Name);
     }
 }

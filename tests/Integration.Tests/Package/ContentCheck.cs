@@ -69,6 +69,7 @@ internal static class ContentCheck
             faults.AddRange(WorldMapFaults(build));
             faults.AddRange(ModelShaderFaults(build, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Assets.RenderAssets.ShaderKind));
             faults.AddRange(TerrainDecorationFaults(build));
+            faults.AddRange(MarchLineFaults(build));
             return faults;
         }
         finally
@@ -166,6 +167,71 @@ internal static class ContentCheck
             {
                 yield return display + ":1: " + fault;
             }
+        }
+    }
+
+    /// <summary>
+    /// The march line template: "PathLine" holds a march drawer whose line renderer runs its texture in
+    /// world units, the material's shader reads "_XFactor" and "_Speed" (the drawer sets them per line),
+    /// and the arrow it repeats is a 32 × 32 image.
+    /// </summary>
+    public static IEnumerable<string> MarchLineFaults(BuildContext build)
+    {
+        var file = Path.Combine(build.ContentRoot, TemplatesStep.Folder, "PathLine.json");
+        var display = build.Display(file);
+        if (!File.Exists(file))
+        {
+            yield return display + ":1: the march line template is missing";
+            yield break;
+        }
+
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+        var components = doc.RootElement.TryGetProperty("components", out var c) ? c.EnumerateArray().ToList() : [];
+        string? Type(System.Text.Json.JsonElement e) => e.TryGetProperty("type", out var t) ? t.GetString() : null;
+        string? Field(System.Text.Json.JsonElement e, string name) =>
+            e.TryGetProperty("fields", out var f) && f.TryGetProperty(name, out var v) ? (v.ValueKind == System.Text.Json.JsonValueKind.Object && v.TryGetProperty("ref", out var r) ? r.GetString() : v.ValueKind == System.Text.Json.JsonValueKind.Object && v.TryGetProperty("asset", out var a) ? a.GetString() : v.ToString()) : null;
+        var line = components.FirstOrDefault(e => Type(e) == "LineRenderer");
+        var drawer = components.FirstOrDefault(e => Type(e) == "MarchSimulator.PathDrawer");
+        if (drawer.ValueKind == System.Text.Json.JsonValueKind.Undefined || line.ValueKind == System.Text.Json.JsonValueKind.Undefined)
+        {
+            yield return display + ":1: the template needs a LineRenderer and a MarchSimulator.PathDrawer";
+            yield break;
+        }
+
+        if (Field(drawer, "_pathRenderer") is not { } target || !line.TryGetProperty("id", out var id) || "#" + id.GetString() != target)
+        {
+            yield return display + ":1: the drawer's \"_pathRenderer\" does not name the template's line renderer";
+        }
+
+        if (Field(line, "textureMode") != "Tile")
+        {
+            yield return display + ":1: the line renderer's \"textureMode\" is not Tile: the arrows would stretch over the whole march";
+        }
+
+        var material = Field(line, "sharedMaterial");
+        var materialFile = material == null ? null : Path.Combine(build.ContentRoot, "materials", material + ".json");
+        if (materialFile == null || !File.Exists(materialFile))
+        {
+            yield return display + ":1: the line renderer's material " + (material ?? "(none)") + " is missing";
+            yield break;
+        }
+
+        using var mat = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(materialFile));
+        var shaderName = mat.RootElement.TryGetProperty("shader", out var sh) ? sh.GetString() : null;
+        var shaderFile = build.ContentFiles("shaders", ".shader").FirstOrDefault(f => ShaderSource.Parse(File.ReadAllText(f), out _) is { } parsed && parsed.name == shaderName);
+        var source = shaderFile == null ? null : ShaderSource.Parse(File.ReadAllText(shaderFile), out _);
+        foreach (var property in new[] { "_XFactor", "_Speed" })
+        {
+            if (source == null || !source.properties.Any(p => p.name == property))
+            {
+                yield return build.Display(materialFile) + ":1: the shader " + shaderName + " does not read \"" + property + "\"";
+            }
+        }
+
+        var texture = mat.RootElement.TryGetProperty("texture", out var tx) ? tx.GetString() : null;
+        if (texture == null || !build.Images.TryGetValue(texture, out var size) || (size.Width, size.Height) != (32, 32))
+        {
+            yield return build.Display(materialFile) + ":1: the arrow texture " + (texture ?? "(none)") + " is not a 32 x 32 image of the package";
         }
     }
 

@@ -189,6 +189,45 @@ public sealed class ContentCheckTests
         }
     }
 
+    [Theory]
+    [InlineData("template", "\"textureMode\": \"Tile\", ", "", "PathLine.json:1: the line renderer's \"textureMode\" is not Tile")]
+    [InlineData("template", "\"#line\"", "\"#marker\"", "PathLine.json:1: the drawer's \"_pathRenderer\" does not name")]
+    [InlineData("shader", "uniform float _Speed;", "const float _Speed = 0.0;", "mat_marchline.json:1: the shader Custom/MarchLine does not read \"_Speed\"")]
+    [InlineData("arrow", "", "", "mat_marchline.json:1: the arrow texture patharrow is not a 32 x 32 image")]
+    public void AMarchLineTemplateThatCannotDrawItsArrowsIsNamed(string part, string find, string replace, string fault)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-march-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "content");
+        try
+        {
+            var source = PackageWorld.ContentRoot();
+            foreach (var (folder, file) in new[] { ("templates", "PathLine.json"), ("materials", "mat_marchline.json"), ("shaders", "MarchLine.shader") })
+            {
+                Directory.CreateDirectory(Path.Combine(content, folder));
+                var text = File.ReadAllText(Path.Combine(source, folder, file));
+                var broken = (part == "template" && folder == "templates") || (part == "shader" && folder == "shaders");
+                File.WriteAllText(Path.Combine(content, folder, file), broken ? text.Replace(find, replace, StringComparison.Ordinal) : text);
+            }
+
+            if (part == "shader")
+            {
+                // The header's property goes with the uniform: the shader no longer reads it.
+                var shader = Path.Combine(content, "shaders", "MarchLine.shader");
+                File.WriteAllText(shader, string.Join("\n", File.ReadAllLines(shader).Where(l => !l.Contains("\"_Speed\"", StringComparison.Ordinal))));
+            }
+
+            var build = new PackageBuilder.BuildContext(new PackageBuilder.BuildOptions { ContentRoot = content, OutputRoot = Path.Combine(root, "out"), KeysRoot = Path.Combine(root, "keys") });
+            build.Images["patharrow"] = part == "arrow" ? (16, 16, "patharrow.png") : (32, 32, "patharrow.png");
+
+            var faults = ContentCheck.MarchLineFaults(build).ToList();
+            Assert.True(faults.Count == 1 && faults[0].Contains(fault, StringComparison.Ordinal), string.Join("\n", faults));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void ASoundTheClientPlaysByNameThatTheContentLacksIsNamed()
     {

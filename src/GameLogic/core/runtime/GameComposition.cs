@@ -56,6 +56,9 @@ public static class GameComposition
         // Error reports of the scripts and the diagnostics: the log and the network test panel.
         GameServices.Set<NetworkX.IErrorReports>(new NetworkX.PanelErrorReports());
 
+        // The march lines' worker tasks, on the thread pool.
+        GameServices.Set<MarchSimulator.IMarchTasks>(new MarchSimulator.PoolMarchTasks());
+
         // The game's own passes, switched per camera by components: the features on the pipeline's renderers.
         Render.Features.RendererFeatures.InstallGameFeatures();
 

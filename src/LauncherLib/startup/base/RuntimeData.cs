@@ -24,6 +24,11 @@ public static partial class RuntimeData
     [ScriptHidden]
     public static string SettingsPath { get; set; } = Path.Combine(AppContext.BaseDirectory, RUNTIMEDATA_FILENAME + ".json");
 
+    /// <summary>A copy of <paramref name="values"/> that shares nothing with it.</summary>
+    [ScriptHidden]
+    public static Values CopyOf(Values values) =>
+        JsonSerializer.Deserialize(JsonSerializer.SerializeToUtf8Bytes(values, RuntimeDataJson.Default.Values), RuntimeDataJson.Default.Values) ?? new Values();
+
     /// <summary>Replaces the loaded settings (the launcher pointing at a local server, tests).</summary>
     [ScriptHidden]
     public static void Use(Values values) => instance = values;
@@ -168,7 +173,7 @@ public static partial class RuntimeData
                 throw new StartupFileException(path, "the file is empty");
             }
 
-            return JsonSerializer.Deserialize<Values>(text, new JsonSerializerOptions { MaxDepth = 8, ReadCommentHandling = JsonCommentHandling.Skip })
+            return JsonSerializer.Deserialize(text, RuntimeDataJson.Default.Values)
                 ?? throw new StartupFileException(path, "the file holds no settings");
         }
         catch (JsonException e)
@@ -293,3 +298,11 @@ public static partial class RuntimeData
         public string MSAPem { get; set; } = "";
     }
 }
+
+/// <summary>
+/// The settings file's reader, generated at build time: it is read before the local server can be
+/// begun, and a reader built by reflection on first use cost most of a tenth of a second there.
+/// </summary>
+[System.Text.Json.Serialization.JsonSourceGenerationOptions(MaxDepth = 8, ReadCommentHandling = JsonCommentHandling.Skip)]
+[System.Text.Json.Serialization.JsonSerializable(typeof(RuntimeData.Values))]
+internal sealed partial class RuntimeDataJson : System.Text.Json.Serialization.JsonSerializerContext;

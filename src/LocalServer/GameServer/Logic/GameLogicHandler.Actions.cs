@@ -262,7 +262,7 @@ public sealed partial class GameLogicHandler
             }
         }
 
-        current.TryCharge((PlayerCity.CoinGid, cost));
+        current.TryCharge("road", (PlayerCity.CoinGid, cost));
         var section = current.AddRoads(fresh, level);
         reply.commResp!.create = new RpcUpdateBundle { roadData = section };
         reply.commResp.update = new RpcUpdateBundle { resource = current.ResourceSection() };

@@ -104,7 +104,7 @@ public sealed partial class PlayerCity
 
         var free = Math.Min(newCells, AreaItemCount(type, level));
         var (food, coin, iron) = ZoneCellPrice(type, ((long)(newCells - free) * level) + upgradeLevels);
-        if (!TryCharge((FoodGid, food), (CoinGid, coin), (WoodGid, iron)))
+        if (!TryCharge("zone", (FoodGid, food), (CoinGid, coin), (WoodGid, iron)))
         {
             change.Error = ServerErrors.NotEnoughResource;
             return change;

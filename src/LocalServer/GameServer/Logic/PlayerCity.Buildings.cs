@@ -85,7 +85,7 @@ public sealed partial class PlayerCity
         // for every cell of the footprint, from the stocks the client shows (as a new zone is charged).
         var (w, h) = ZoneSize(zone.simpleGid);
         var (food, coin, iron) = ZoneCellPrice(ZoneTypeOf(zone.simpleGid), (long)w * h);
-        if (!TryCharge((FoodGid, food), (CoinGid, coin), (WoodGid, iron)))
+        if (!TryCharge("zone level", (FoodGid, food), (CoinGid, coin), (WoodGid, iron)))
         {
             return (null, ServerErrors.NotEnoughResource);
         }

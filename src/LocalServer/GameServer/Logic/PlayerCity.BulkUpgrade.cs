@@ -37,7 +37,7 @@ public sealed partial class PlayerCity
             return (null, ServerErrors.InvalidRequest);
         }
 
-        if (!TryCharge((CoinGid, RaiseCost(count, level, RoadPrice3))))
+        if (!TryCharge("road raise", (CoinGid, RaiseCost(count, level, RoadPrice3))))
         {
             return (null, ServerErrors.NotEnoughResource);
         }
@@ -74,7 +74,7 @@ public sealed partial class PlayerCity
         }
 
         var size = chosen.Sum(i => ZoneSize(zones[i].simpleGid) is var (w, h) ? w * h : 0);
-        if (!TryCharge((CoinGid, RaiseCost(size, level, ZonePrice3))))
+        if (!TryCharge("zone raise", (CoinGid, RaiseCost(size, level, ZonePrice3))))
         {
             return (null, ServerErrors.NotEnoughResource);
         }

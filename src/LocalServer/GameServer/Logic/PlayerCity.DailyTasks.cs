@@ -57,7 +57,7 @@ public sealed partial class PlayerCity
 
             dailyTasks[task.Id] = (progress, TaskClaimed);
             DailyScore += task.Score;
-            PayAll(task.Reward, paid);
+            PayAll(task.Reward, paid, "daily task " + task.Id);
             claimed++;
         }
 
@@ -74,7 +74,7 @@ public sealed partial class PlayerCity
         }
 
         openedChests.Add(id);
-        PayAll(chest.Reward, paid);
+        PayAll(chest.Reward, paid, "chest " + id);
         return true;
     }
 

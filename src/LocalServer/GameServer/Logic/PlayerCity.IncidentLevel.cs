@@ -56,7 +56,7 @@ public sealed partial class PlayerCity
             {
                 if (!claimedBoxes.Contains(row.Boxes[i]))
                 {
-                    PayAll(BoxRewards(MatterLevel, i));
+                    PayAll(BoxRewards(MatterLevel, i), "incident box " + row.Boxes[i]);
                 }
             }
 
@@ -77,7 +77,7 @@ public sealed partial class PlayerCity
         }
 
         var rewards = BoxRewards(MatterLevel, index);
-        PayAll(rewards);
+        PayAll(rewards, "incident box " + pos);
         claimedBoxes.Add(pos);
         return (rewards, 0);
     }
@@ -137,11 +137,11 @@ public sealed partial class PlayerCity
         return null;
     }
 
-    private void PayAll(List<RpcReward?> rewards)
+    private void PayAll(List<RpcReward?> rewards, string cause)
     {
         foreach (var reward in rewards)
         {
-            Pay(reward?.id ?? 0, reward?.count ?? 0);
+            Pay(reward?.id ?? 0, reward?.count ?? 0, cause);
         }
     }
 }

@@ -71,7 +71,7 @@ public sealed partial class PlayerCity
 
         foreach (var reward in incident.Rewards)
         {
-            Pay(reward.id ?? 0, reward.count ?? 0);
+            Pay(reward.id ?? 0, reward.count ?? 0, "incident " + incident.Id);
         }
 
         incidents.Remove(incident);

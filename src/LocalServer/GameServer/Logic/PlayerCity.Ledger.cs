@@ -8,7 +8,8 @@ namespace LocalServer.GameServer.Logic;
 /// coin (67174405) in "rssIron", wood (67174403) in "rssOil", food in "food", tax coin in "taxCoin" and
 /// the old iron (40010012, the strip's fifth slot) in the record's own "coin" field. No coin the player is
 /// charged or paid goes to "coin": the client does not show it as the coin resource. Any other gid is a
-/// held item.
+/// held item. Every charge and payment is also written to the ledger's journal, with its cause, so what a
+/// request moved can be read back exactly, however many other payments land beside it.
 /// </summary>
 public sealed partial class PlayerCity
 {
@@ -50,8 +51,8 @@ public sealed partial class PlayerCity
         return due.All(d => d.Value <= Held(d.Key));
     }
 
-    /// <summary>Takes the whole price, or nothing when a stock cannot cover its part.</summary>
-    public bool TryCharge(params ReadOnlySpan<(int Gid, long Amount)> price)
+    /// <summary>Takes the whole price, or nothing when a stock cannot cover its part; <paramref name="cause"/> goes to the journal.</summary>
+    public bool TryCharge(string cause, params ReadOnlySpan<(int Gid, long Amount)> price)
     {
         if (!CanPay(price))
         {
@@ -60,21 +61,59 @@ public sealed partial class PlayerCity
 
         foreach (var (gid, amount) in price)
         {
-            stocks[gid] = Held(gid) - Math.Max(0, amount);
+            if (amount > 0)
+            {
+                stocks[gid] = Held(gid) - amount;
+                Journal(cause, gid, -amount);
+            }
         }
 
         return true;
     }
 
-    /// <summary>Adds a payment (a reward, a harvest) to its stock.</summary>
-    public void Pay(int gid, long amount)
+    /// <summary>Adds a payment (a reward, a harvest) to its stock; <paramref name="cause"/> goes to the journal.</summary>
+    public void Pay(int gid, long amount, string cause)
     {
         if (gid != 0 && amount > 0)
         {
             stocks[gid] = Held(gid) + amount;
+            Journal(cause, gid, amount);
         }
+    }
+
+    /// <summary>How many entries the journal keeps: the older half goes when it is full.</summary>
+    public const int JournalLimit = 4096;
+
+    // The journal is this run's record of what moved, for the checks that read it: the store keeps the
+    // stocks, not their history.
+    [LocalServer.Store.NotKept]
+    private readonly List<LedgerEntry> journal = [];
+    [LocalServer.Store.NotKept]
+    private long journalSerial;
+
+    /// <summary>The serial the next journal entry gets: read it before a request to find what the request moved.</summary>
+    public long NextLedgerSerial => journalSerial + 1;
+
+    /// <summary>The journal's entries from <paramref name="serial"/> on (those still kept), oldest first.</summary>
+    public IReadOnlyList<LedgerEntry> LedgerSince(long serial)
+    {
+        var first = journal.FindIndex(e => e.Serial >= serial);
+        return first < 0 ? [] : journal[first..];
+    }
+
+    private void Journal(string cause, int gid, long amount)
+    {
+        if (journal.Count >= JournalLimit)
+        {
+            journal.RemoveRange(0, JournalLimit / 2);
+        }
+
+        journal.Add(new LedgerEntry(++journalSerial, cause, gid, amount));
     }
 
     /// <summary>The resource record: every stock in the field the client reads it from.</summary>
     public RpcUserResourceData ResourceSection() => new() { food = Food, rssOil = Wood, taxCoin = TaxCoin, rssIron = Coin, coin = Held(IronOldGid), rssWorker = 0, techPoint = 0 };
 }
+
+/// <summary>One movement of a stock: a payment (amount above 0) or a charge (below 0), and what caused it.</summary>
+public readonly record struct LedgerEntry(long Serial, string Cause, int Gid, long Amount);

@@ -95,9 +95,15 @@ public sealed partial class PlayerCity
     }
 
     /// <summary>Pays the reward of one waiting chapter mission; false when it does not wait.</summary>
-    public bool ClaimChapterMission(int gid, List<RpcReward?> paid) => Claim(chapterMissions, CurrentChapter?.Missions ?? [], gid, paid);
+    public bool ClaimChapterMission(int gid, List<RpcReward?> paid) => Claim(chapterMissions, CurrentChapter?.Missions ?? [], gid, paid, ChapterMissionCause(gid));
 
-    public bool ClaimSideMission(int gid, List<RpcReward?> paid) => Claim(sideMissions, MissionRows.SideGroups.SelectMany(g => g.Missions), gid, paid);
+    public bool ClaimSideMission(int gid, List<RpcReward?> paid) => Claim(sideMissions, MissionRows.SideGroups.SelectMany(g => g.Missions), gid, paid, SideMissionCause(gid));
+
+    /// <summary>The journal's cause of a chapter mission's claim.</summary>
+    public static string ChapterMissionCause(int gid) => "chapter mission " + gid;
+
+    /// <summary>The journal's cause of a side mission's claim.</summary>
+    public static string SideMissionCause(int gid) => "side mission " + gid;
 
     /// <summary>Pays every waiting mission of the chapter (or the side groups); answers the gids claimed.</summary>
     public List<int> ClaimAllChapterMissions(List<RpcReward?> paid) =>
@@ -118,7 +124,7 @@ public sealed partial class PlayerCity
             return null;
         }
 
-        PayAll(chapter.Reward, paid);
+        PayAll(chapter.Reward, paid, "chapter " + chapter.Gid);
         rewardedChapters.Add(chapter.Gid);
         var done = chapterMissions.Keys.ToList();
         chapterMissions.Clear();
@@ -136,7 +142,7 @@ public sealed partial class PlayerCity
             return null;
         }
 
-        PayAll(group.Reward, paid);
+        PayAll(group.Reward, paid, "side group " + group.Gid);
         rewardedGroups.Add(group.Gid);
         foreach (var m in group.Missions)
         {
@@ -197,7 +203,7 @@ public sealed partial class PlayerCity
         return true;
     }
 
-    private bool Claim(Dictionary<int, (long progress, int status)> store, IEnumerable<MissionRows.Mission> rows, int gid, List<RpcReward?> paid)
+    private bool Claim(Dictionary<int, (long progress, int status)> store, IEnumerable<MissionRows.Mission> rows, int gid, List<RpcReward?> paid, string cause)
     {
         SeedMissions();
         if (!store.TryGetValue(gid, out var m) || m.status != Waiting || rows.FirstOrDefault(r => r.Gid == gid) is not { } row)
@@ -206,16 +212,16 @@ public sealed partial class PlayerCity
         }
 
         store[gid] = (m.progress, Claimed);
-        PayAll(row.Reward, paid);
+        PayAll(row.Reward, paid, cause);
         return true;
     }
 
     /// <summary>Adds (gid, level, count) triples to the stock and to the list of what was paid.</summary>
-    private void PayAll(int[] triples, List<RpcReward?> paid)
+    private void PayAll(int[] triples, List<RpcReward?> paid, string cause)
     {
         for (var i = 0; i + 2 < triples.Length; i += 3)
         {
-            Pay(triples[i], triples[i + 2]);
+            Pay(triples[i], triples[i + 2], cause);
             paid.Add(new RpcReward(triples[i], triples[i + 1], triples[i + 2]));
         }
     }

@@ -81,7 +81,7 @@ public sealed partial class PlayerCity
             }
 
             var amount = Accumulated(resource, now);
-            Pay(resource, amount);
+            Pay(resource, amount, "harvest " + resource);
             production[resource] = (now, now, 0);
             changed.Add(ProductionRecord(resource, now));
         }
@@ -97,7 +97,7 @@ public sealed partial class PlayerCity
             return ServerErrors.InvalidRequest;
         }
 
-        if (!TryCharge((CoinGid, WallRepairCoins)))
+        if (!TryCharge("wall repair", (CoinGid, WallRepairCoins)))
         {
             return ServerErrors.NotEnoughResource;
         }

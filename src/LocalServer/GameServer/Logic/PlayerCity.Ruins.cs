@@ -118,7 +118,7 @@ public sealed partial class PlayerCity
     {
         for (var i = 0; i + 2 < pays.Length; i += 3)
         {
-            Pay(pays[i], pays[i + 2]);
+            Pay(pays[i], pays[i + 2], "ruin " + ruin.Gid);
         }
 
         ruins.Remove(ruin);

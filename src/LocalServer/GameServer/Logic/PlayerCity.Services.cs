@@ -177,7 +177,7 @@ public sealed partial class PlayerCity
     private bool Pay(ServiceRows.Row row, ServiceRows.Row? old)
     {
         long Due(int gid) => row.PriceOf(gid) - (old?.PriceOf(gid) ?? 0);
-        return TryCharge((CoinGid, Due(CoinGid)), (WoodGid, Due(WoodGid)), (FoodGid, Due(FoodGid)));
+        return TryCharge("service " + row.Gid, (CoinGid, Due(CoinGid)), (WoodGid, Due(WoodGid)), (FoodGid, Due(FoodGid)));
     }
 
     private RpcUpdateBundle Changed(RpcUpdateBundle bundle)

@@ -20,7 +20,7 @@ public sealed partial class PlayerCity
             price[k] = (cost[3 * k], cost[(3 * k) + 2]);
         }
 
-        if (!TryCharge(price))
+        if (!TryCharge("wonder " + gid, price))
         {
             return (null, ServerErrors.NotEnoughResource);
         }

@@ -24,11 +24,14 @@ public sealed class BattleStage : MonoBehaviour
     /// <summary>Figures per rank before a new rank starts behind it.</summary>
     public const int RankWidth = 4;
 
-    /// <summary>Where the army's front rank stands, facing the enemy along +x.</summary>
+    /// <summary>Where the army's front rank stands; it faces the enemy's.</summary>
     public Transform? allyOrigin;
 
-    /// <summary>Where the enemy's front rank stands, facing the army along −x.</summary>
+    /// <summary>Where the enemy's front rank stands; it faces the army's.</summary>
     public Transform? enemyOrigin;
+
+    /// <summary>How much larger than on the troop centre the figures stand, for the battle's closer camera.</summary>
+    public float figureScale = 1f;
 
     public float rowSpace = 1.2f;
 
@@ -36,9 +39,6 @@ public sealed class BattleStage : MonoBehaviour
 
     /// <summary>How far each line walks toward the other.</summary>
     public float advance = 2.5f;
-
-    private static readonly Quaternion FacingEnemy = Rotation.Euler(0f, 90f, 0f);
-    private static readonly Quaternion FacingArmy = Rotation.Euler(0f, -90f, 0f);
 
     private readonly List<Figure> allies = [];
     private readonly List<Figure> enemies = [];
@@ -66,8 +66,9 @@ public sealed class BattleStage : MonoBehaviour
         armyWins = wins;
         duration = Math.Max(0.1f, seconds);
         elapsed = 0f;
-        Stand(allies, army, allyOrigin, AllyColour, FacingEnemy, 1f);
-        Stand(enemies, enemy, enemyOrigin, EnemyColour, FacingArmy, -1f);
+        var towards = Towards();
+        Stand(allies, army, allyOrigin, AllyColour, towards);
+        Stand(enemies, enemy, enemyOrigin, EnemyColour, -towards);
         onDone = done ?? (() => { });
         if (allies.Count == 0 && enemies.Count == 0)
         {
@@ -87,8 +88,9 @@ public sealed class BattleStage : MonoBehaviour
         elapsed += dt;
         var t = Math.Clamp(elapsed / duration, 0f, 1f);
         var walk = Math.Min(1f, t / AdvanceShare);
-        Walk(allies, walk * advance);
-        Walk(enemies, -walk * advance);
+        var towards = Towards();
+        Walk(allies, towards * (walk * advance));
+        Walk(enemies, -towards * (walk * advance));
 
         // The losers go one after the other over the rest of the time, each sinking into the ground.
         var fall = t <= AdvanceShare ? 0f : (t - AdvanceShare) / (1f - AdvanceShare);
@@ -121,7 +123,20 @@ public sealed class BattleStage : MonoBehaviour
         done?.Invoke();
     }
 
-    private void Walk(List<Figure> figures, float offset)
+    /// <summary>The way from the army's front to the enemy's on the ground (+z when the origins are missing or one).</summary>
+    private Vector3 Towards()
+    {
+        if (allyOrigin is null || !allyOrigin || enemyOrigin is null || !enemyOrigin)
+        {
+            return Vector3.UnitZ;
+        }
+
+        var d = enemyOrigin.position - allyOrigin.position;
+        d.Y = 0f;
+        return d.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(d);
+    }
+
+    private static void Walk(List<Figure> figures, Vector3 offset)
     {
         foreach (var f in figures)
         {
@@ -129,7 +144,7 @@ public sealed class BattleStage : MonoBehaviour
         }
     }
 
-    private void Stand(List<Figure> figures, IReadOnlyList<int>? pairs, Transform? origin, string colour, Quaternion facing, float forward)
+    private void Stand(List<Figure> figures, IReadOnlyList<int>? pairs, Transform? origin, string colour, Vector3 forward)
     {
         if (origin is null || !origin)
         {
@@ -149,7 +164,9 @@ public sealed class BattleStage : MonoBehaviour
             }
 
             var model = SoldierDatas.ModelOf(type).Replace(AllyColour, colour, StringComparison.Ordinal);
-            var scale = SoldierDatas.ScaleOf(type);
+            var scale = SoldierDatas.ScaleOf(type) * figureScale;
+            var facing = Rotation.Euler(0f, (MathF.Atan2(forward.X, forward.Z) * 180f / MathF.PI) + SoldierDatas.ModelYaw(type), 0f);
+            var across = new Vector3(forward.Z, 0f, -forward.X);
             for (var i = 0; i < picked.Count; i++, rank++)
             {
                 var item = PoolManager.GetPoolItem(model, transform);
@@ -162,7 +179,7 @@ public sealed class BattleStage : MonoBehaviour
                 // Ranks go back from the front line, files spread across it, as a formation's slots do.
                 var row = rank / RankWidth;
                 var column = (rank % RankWidth) - ((RankWidth - 1) / 2f);
-                var home = origin.position + new Vector3(-forward * rowSpace * row, 0f, colSpace * column);
+                var home = origin.position - (forward * (rowSpace * row)) + (across * (colSpace * column));
                 go.transform.position = home;
                 go.transform.rotation = facing;
                 go.transform.localScale = new Vector3(scale);
@@ -195,11 +212,11 @@ public sealed class BattleStage : MonoBehaviour
 
         public GameObject? Obj => Item.Obj;
 
-        public void At(float offset)
+        public void At(Vector3 offset)
         {
             if (Item.Obj is { } go && go)
             {
-                go.transform.position = Home + new Vector3(offset, -Sunk * 0.6f, 0f);
+                go.transform.position = Home + offset - new Vector3(0f, Sunk * 0.6f, 0f);
             }
         }
 

@@ -122,6 +122,9 @@ public sealed class MyTerrain : LuaBehaviour, ITerrainWindow
     {
         MaxY = maxY;
         InitIntersection();
+
+        // The march lines clip to this view's camera from now on.
+        MarchSimulator.UpdateManager.Instance.TerrainDetail = _terrainCamera;
         var n = MyTerrain_Base.WindowSide(_cameraDetail!.ShapeData.BoxSize, maxY, _MAXY_FIX);
         ScreenGridCount = n;
         configWidth = configHeight = mapSize;

@@ -104,6 +104,9 @@ public abstract class MyTerrain_Base : LuaBehaviour, ITerrainWindow
     {
         MaxY = maxY;
         InitIntersection();
+
+        // The march lines clip to this view's camera from now on.
+        MarchSimulator.UpdateManager.Instance.TerrainDetail = _terrainCamera;
         var n = WindowSide(_cameraDetail!.ShapeData.BoxSize, maxY, _MAXY_FIX);
         ScreenGridCount = n;
         configWidth = configHeight = mapSize;

@@ -43,6 +43,12 @@ public sealed class SoldierDatas
     /// <summary>The figure model of a soldier type.</summary>
     public static string ModelOf(ArmySoldierType type) => Models[(int)type - 1];
 
+    /// <summary>
+    /// The turn about the vertical that brings a soldier type's model front onto +z: the vehicles' models
+    /// run along their own +x, nose first; a person's model looks the same from every side.
+    /// </summary>
+    public static float ModelYaw(ArmySoldierType type) => type >= ArmySoldierType.LightArmorCavalry ? -90f : 0f;
+
     /// <summary>The uniform scale of a soldier type's figure.</summary>
     public static float ScaleOf(ArmySoldierType type) => Scales[(int)type - 1];
 
