@@ -29,6 +29,9 @@ public class MarchLineBench
     {
         EngineRuntime.StartHeadless();
         GameComposition.WireProduction();
+        TaskRunner.ResetForTests();
+        PathData.ClearCacheForTests();
+        MapPathUtil.ResetForTests();
         BenchContent.OpenPackage();
         TerrainMapData.SetCurrentMapData(TerrainMapFile.Decode(TerrainMapWriter.Write(new uint[1200, 1200])));
         Screen.SetResolution(540, 960, false);

@@ -9,7 +9,8 @@ namespace Bench;
 
 /// <summary>
 /// The path finder's costs. Goals: the walkers' point graph of a full road grid (10,000 cells, 80,000
-/// points) built and linked under 0.5 s; an A* path across it under 5 ms of worker time; a navigation
+/// points) built and linked under 0.5 s; an A* path across it under 5 ms of worker time (the first path
+/// on a new graph also works out its landmark distances: <see cref="RoadFirstPath"/> less <see cref="RoadGraphBuild"/>); a navigation
 /// grid sample at radius 20 under 20 µs and 0 bytes; an A* path across a 128 × 128 grid under 5 ms; 100
 /// agents following paths on it under 2 ms a frame.
 /// </summary>
@@ -77,6 +78,10 @@ public class NavigationBench
 
     [Benchmark]
     public int RoadGraphBuild() => BuildRoads().NodeCount;
+
+    /// <summary>A fresh road graph's first path: the build, then the search that first works out the graph's landmark distances.</summary>
+    [Benchmark]
+    public int RoadFirstPath() => probe.Search(BuildRoads(), new Vector3(-49.45f, 0f, -49.5f), new Vector3(49.45f, 0f, 49.5f));
 
     [Benchmark]
     public int RoadPathAcross() => probe.Search(roads, new Vector3(-49.45f, 0f, -49.5f), new Vector3(49.45f, 0f, 49.5f));

@@ -53,6 +53,15 @@ public sealed partial class Playthrough
             && effect.myCamera is { } camera && Render.Features.Common_RenderFeature.cam2ScreenEffect.ContainsKey(camera)
             && Logged("world map: scan at"), maxFrames);
         Check("scanning the map");
+        scene.AddStep("press V for the first-generation terrain view", () => Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.V));
+        scene.AddUntil("the first-generation view shows its window around the focus", () =>
+            Engine.Object.FindObjectOfType<MyTerrain>() is { ScreenGridCount: > 0, groundMesh.gridCount: > 0 }
+            && Engine.Object.FindObjectOfType<TerrainManager>() is { decoList.Count: 0 }
+            && Logged("world map: first-generation terrain view") && !Engine.Input.Input.GetKey(Engine.Input.KeyCode.V), maxFrames);
+        scene.AddStep("press V for the full terrain view", () => Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.V));
+        scene.AddUntil("the full view is back", () => Engine.Object.FindObjectOfType<MyTerrain_Default>() is { isActiveAndEnabled: true } && Logged("world map: full terrain view")
+            && !Engine.Input.Input.GetKey(Engine.Input.KeyCode.V), maxFrames);
+        Check("switching the terrain views");
         Tap("tap the mini map button", () => PlayerHands.Find(MainUi + "/MainUI_MapContent/MiniMapBtn"));
         scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), maxFrames);
         scene.AddStep("the own city stands where the server put it", () =>

@@ -3,9 +3,13 @@ using System.Numerics;
 namespace Engine.Navigation;
 
 /// <summary>
-/// A* over a <see cref="NavGraph"/> with straight-line distance as the estimate. The scratch arrays
-/// belong to one searching thread and are reused from search to search (a stamp marks this search's
-/// entries), so a search allocates only when a graph outgrows them.
+/// A* over a <see cref="NavGraph"/>. The estimate is the straight-line distance, and on graphs that keep
+/// their links in compressed rows the larger of it and the landmarks' bound (<see cref="Landmarks"/>),
+/// whose steps are then read from the rows without a call each. Of two open entries with the same
+/// estimate the one come farther goes first, so among the many equally short ways of a lattice the
+/// search follows one instead of widening over all. The scratch arrays belong to one searching thread
+/// and are reused from search to search (a stamp marks this search's entries), so a search allocates
+/// only when a graph outgrows them.
 /// </summary>
 internal sealed class AStar
 {
@@ -16,8 +20,8 @@ internal sealed class AStar
     private int search;
     private int[] scratch = new int[8];
 
-    // The open list: a binary heap of (estimate, node).
-    private (float F, int Node)[] heap = new (float, int)[64];
+    // The open list: a binary heap of (estimate, cost so far, node).
+    private (float F, float G, int Node)[] heap = new (float, float, int)[64];
     private int heapCount;
 
     public void Run(PathRequest request, NavGraph graph)
@@ -44,9 +48,13 @@ internal sealed class AStar
         }
 
         Prepare(count, graph.MaxDegree);
+        var rows = graph.TryGetAdjacency(out var starts, out var targets, out var costs);
+        var marks = rows ? LandmarksOf(graph, starts, targets, costs) : null;
+        Span<float> goalMarks = stackalloc float[marks?.Count ?? 0];
+        marks?.Read(end, goalMarks);
         var mask = request.areaMask;
         var goal = graph.NodePosition(end);
-        Open(start, 0f, -1, Vector3.Distance(graph.NodePosition(start), goal));
+        Open(start, 0f, -1, Estimate(start, goalMarks));
         var expanded = 0;
         while (heapCount > 0)
         {
@@ -64,17 +72,20 @@ internal sealed class AStar
             }
 
             var g = cost[node];
-            foreach (var next in graph.Neighbours(node, scratch))
+            var first = rows ? starts[node] : 0;
+            var neighbours = rows ? targets.AsSpan(first, starts[node + 1] - first) : graph.Neighbours(node, scratch);
+            for (var i = 0; i < neighbours.Length; i++)
             {
-                if ((stamp[next] == search && closed[next]) || !graph.IsWalkable(next, mask))
+                var next = neighbours[i];
+                if ((stamp[next] == search && closed[next]) || (!rows && !graph.IsWalkable(next, mask)))
                 {
                     continue;
                 }
 
-                var tentative = g + graph.Cost(node, next);
+                var tentative = g + (rows ? costs[first + i] : graph.Cost(node, next));
                 if (stamp[next] != search || tentative < cost[next])
                 {
-                    Open(next, tentative, node, tentative + Vector3.Distance(graph.NodePosition(next), goal));
+                    Open(next, tentative, node, Estimate(next, goalMarks));
                 }
             }
         }
@@ -98,7 +109,29 @@ internal sealed class AStar
         {
             request.vectorPath.Add(graph.NodePosition(n));
         }
+
+        return;
+
+        float Estimate(int node, ReadOnlySpan<float> toGoal)
+        {
+            var line = Vector3.Distance(graph.NodePosition(node), goal);
+            return marks is null ? line : MathF.Max(line, marks.Estimate(node, toGoal));
+        }
     }
+
+    /// <summary>The graph's landmark distances, worked out anew when its links changed since they were.</summary>
+    private static Landmarks LandmarksOf(NavGraph graph, int[] starts, int[] targets, float[] costs)
+    {
+        if (graph.landmarks is not { } marks || marks.Version != graph.Version)
+        {
+            marks = Landmarks.Build(graph.Version, starts, targets, costs);
+            graph.landmarks = marks;
+        }
+
+        return marks;
+    }
+
+    private static bool Before((float F, float G, int Node) a, (float F, float G, int Node) b) => a.F < b.F || (a.F == b.F && a.G > b.G);
 
     private void Prepare(int count, int degree)
     {
@@ -126,7 +159,7 @@ internal sealed class AStar
         heapCount = 0;
     }
 
-    private void Open(int node, float g, int from, float f)
+    private void Open(int node, float g, int from, float h)
     {
         if (stamp[node] != search)
         {
@@ -136,10 +169,10 @@ internal sealed class AStar
 
         cost[node] = g;
         parent[node] = from;
-        Push(f, node);
+        Push((g + h, g, node));
     }
 
-    private void Push(float f, int node)
+    private void Push((float F, float G, int Node) entry)
     {
         if (heapCount == heap.Length)
         {
@@ -150,7 +183,7 @@ internal sealed class AStar
         while (i > 0)
         {
             var up = (i - 1) >> 1;
-            if (heap[up].F <= f)
+            if (!Before(entry, heap[up]))
             {
                 break;
             }
@@ -159,7 +192,7 @@ internal sealed class AStar
             i = up;
         }
 
-        heap[i] = (f, node);
+        heap[i] = entry;
     }
 
     private int Pop()
@@ -175,12 +208,12 @@ internal sealed class AStar
                 break;
             }
 
-            if (child + 1 < heapCount && heap[child + 1].F < heap[child].F)
+            if (child + 1 < heapCount && Before(heap[child + 1], heap[child]))
             {
                 child++;
             }
 
-            if (heap[child].F >= last.F)
+            if (!Before(heap[child], last))
             {
                 break;
             }

@@ -9,16 +9,16 @@ namespace Engine.Navigation;
 /// lower priority (the larger <see cref="avoidancePriority"/>, 0 being the highest) gives way; equals
 /// share the step. With <see cref="autoRepath"/> an agent searches again when obstacles change the grid.
 /// </summary>
-public class NavAgent : PathFollower
+public class NavAgent : PathFollower, INavMover
 {
     private static readonly List<NavAgent> Live = [];
 
-    public float radius = 0.5f;
+    public float radius { get; set; } = 0.5f;
 
     /// <summary>0 is the highest priority, 99 the lowest; an agent gives way to those of higher priority.</summary>
-    public int avoidancePriority = 50;
+    public int avoidancePriority { get; set; } = 50;
 
-    public bool autoRepath = true;
+    public bool autoRepath { get; set; } = true;
 
     private int searchedVersion = -1;
     private NavGrid? searchedGrid;

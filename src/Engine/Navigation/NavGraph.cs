@@ -32,4 +32,26 @@ public abstract class NavGraph
 
     /// <summary>The cost of a step between two neighbouring nodes: their distance.</summary>
     public virtual float Cost(int from, int to) => Vector3.Distance(NodePosition(from), NodePosition(to));
+
+    /// <summary>
+    /// Counts the changes of the links; a search rebuilds what it worked out for the graph (its landmark
+    /// distances) when the count moved.
+    /// </summary>
+    public int Version { get; protected set; }
+
+    /// <summary>
+    /// The links in compressed rows: node n's neighbours are <paramref name="targets"/>[<paramref name="starts"/>[n] ..
+    /// <paramref name="starts"/>[n + 1]) with the step costs beside them, every node walkable; for graphs that
+    /// keep them so, which the search then walks without a call per step and with landmark estimates. The
+    /// arrays hold still while a search runs (edits wait for a moment without one).
+    /// </summary>
+    internal virtual bool TryGetAdjacency(out int[] starts, out int[] targets, out float[] costs)
+    {
+        starts = targets = [];
+        costs = [];
+        return false;
+    }
+
+    /// <summary>The landmark distances the search thread worked out for <see cref="Version"/>; only that thread touches them.</summary>
+    internal Landmarks? landmarks;
 }

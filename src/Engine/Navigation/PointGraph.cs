@@ -12,6 +12,7 @@ public sealed class PointGraph : NavGraph
     private readonly List<Vector3> positions = [];
     private int[] edgeStart = [0];
     private int[] edges = [];
+    private float[] edgeCosts = [];
     private int maxDegree;
 
     // The cell hash: node indexes sorted by cell, and per cell its run in that order.
@@ -47,6 +48,7 @@ public sealed class PointGraph : NavGraph
     {
         positions.Add(position);
         connected = false;
+        Version++;
         return positions.Count - 1;
     }
 
@@ -98,7 +100,26 @@ public sealed class PointGraph : NavGraph
         starts[count] = links.Count;
         edgeStart = starts;
         edges = links.ToArray();
+        edgeCosts = new float[edges.Length];
+        for (var i = 0; i < count; i++)
+        {
+            var p = positions[i];
+            for (var e = starts[i]; e < starts[i + 1]; e++)
+            {
+                edgeCosts[e] = Vector3.Distance(p, positions[edges[e]]);
+            }
+        }
+
         connected = true;
+        Version++;
+    }
+
+    internal override bool TryGetAdjacency(out int[] starts, out int[] targets, out float[] costs)
+    {
+        starts = edgeStart;
+        targets = edges;
+        costs = edgeCosts;
+        return connected;
     }
 
     public override int NearestNode(Vector3 point, float maxDistance = float.PositiveInfinity, int areaMask = -1)

@@ -63,13 +63,45 @@ public sealed class PathFinderTests : IDisposable
         Assert.Equal(-1, new PointGraph(1f).NearestNode(Vector3.Zero));
     }
 
-    [Theory]
-    [InlineData(5)]
-    [InlineData(6)]
-    [InlineData(7)]
-    public void AStarFindsTheShortestPathOrReportsNone(int seed)
+    /// <summary>
+    /// A lattice of streets one apart with blocks missing (a street grid with its detours, where the straight
+    /// line falls short of every way), two lattices side by side with no link (a split graph), or scattered points.
+    /// </summary>
+    private static PointGraph Graph(string kind, int seed)
     {
-        var graph = RandomGraph(seed, 250, 1.6f);
+        if (kind == "random")
+        {
+            return RandomGraph(seed, 250, 1.6f);
+        }
+
+        var random = new Random(seed);
+        var graph = new PointGraph(1.05f);
+        for (var x = 0; x < 16; x++)
+        {
+            for (var z = 0; z < 16; z++)
+            {
+                var gap = kind == "split" && x == 8;
+                if (!gap && random.Next(100) >= 18)
+                {
+                    graph.AddNode(new Vector3(x, 0f, z));
+                }
+            }
+        }
+
+        graph.ConnectNodes();
+        return graph;
+    }
+
+    [Theory]
+    [InlineData("random", 5)]
+    [InlineData("random", 6)]
+    [InlineData("random", 7)]
+    [InlineData("lattice", 8)]
+    [InlineData("lattice", 9)]
+    [InlineData("split", 10)]
+    public void AStarFindsTheShortestPathOrReportsNone(string kind, int seed)
+    {
+        var graph = Graph(kind, seed);
         PathFinder.AddGraph(graph);
         var random = new Random(seed);
         for (var q = 0; q < 25; q++)
@@ -104,6 +136,47 @@ public sealed class PathFinderTests : IDisposable
 
             request.Release(this);
         }
+    }
+
+    [Fact]
+    public void AGraphLinkedAnewIsSearchedOnItsNewLinks()
+    {
+        // Two streets joined at the far end only; then a bridge near the start.
+        var graph = new PointGraph(1.05f);
+        for (var x = 0; x <= 10; x++)
+        {
+            graph.AddNode(new Vector3(x, 0f, 0f));
+            graph.AddNode(new Vector3(x, 0f, 2f));
+        }
+
+        graph.AddNode(new Vector3(10f, 0f, 1f));
+        graph.ConnectNodes();
+        PathFinder.AddGraph(graph);
+        float Across()
+        {
+            var request = PathRequest.Construct(Vector3.Zero, new Vector3(0f, 0f, 2f), null, graph);
+            request.Claim(this);
+            PathFinder.StartPath(request);
+            Answer();
+            Assert.False(request.error, request.errorLog);
+            var length = 0f;
+            for (var i = 1; i < request.vectorPath.Count; i++)
+            {
+                length += Vector3.Distance(request.vectorPath[i - 1], request.vectorPath[i]);
+            }
+
+            request.Release(this);
+            return length;
+        }
+
+        Assert.Equal(22f, Across(), 3);
+        PathFinder.AddWorkItem(() =>
+        {
+            graph.AddNode(new Vector3(0f, 0f, 1f));
+            graph.ConnectNodes();
+        });
+        PathFinder.FlushWorkItems();
+        Assert.Equal(2f, Across(), 3);
     }
 
     private static float Dijkstra(PointGraph graph, int from, int to)

@@ -1,4 +1,7 @@
+using System.Numerics;
+using DravikFramework.UI;
 using Engine;
+using Engine.Input;
 using Engine.Rendering;
 
 namespace Integration.Tests.GameStart;
@@ -11,6 +14,7 @@ public sealed class SampleMapTests
     public async Task TheSampleMapFillsOneBatchPerAtlasAndLineMaterialAndItsFiguresWalk()
     {
         await using var world = await GameStartWorld.StartAsync();
+        world.FinishConfiguredGuides();
         world.Spawn();
         world.WaitFor(world.LoggedIn, "the script login");
 
@@ -50,5 +54,38 @@ public sealed class SampleMapTests
         Assert.NotEqual(position, figure.transform.position);
         Assert.NotEqual(frame, figure.FrameIndex);
         Assert.NotNull(GameObject.Find("RadarPanel(Clone)")!.GetComponentInChildren<RadarChart>());
+
+        // The city's main screen stays shown under the layer: a drag over open ground reaches the
+        // map's own handler and pans its camera; a tap on the main screen's Build button does not.
+        // Whatever else is shown over it (the opening video, a guide's pop-up) is closed first, as the
+        // player would close it.
+        world.WaitFor(() => PanelManager.Inst.Panels.Any(p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy), "the city's main screen");
+        foreach (var other in PanelManager.Inst.Panels.Where(p => p is not City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy).ToList())
+        {
+            PanelManager.Inst.PopPanel(other);
+        }
+
+        world.Frames(3);
+        Assert.Equal([typeof(City.UI.MainCityPanel)], PanelManager.Inst.Panels.Where(p => p && p.gameObject.activeInHierarchy).Select(p => p.GetType()));
+        var input = ScriptedInput.Install();
+        var ground = new Vector2(Screen.width * 0.5f, Screen.height * 0.45f);
+        var camera = GameObject.Find("SampleMapCamera")!.transform;
+        var before = camera.position;
+        input.Hold(ground);
+        world.Frames(2);
+        input.Hold(ground + new Vector2(120, 0));
+        world.Frames(2);
+        input.Hold(ground + new Vector2(240, 0));
+        world.Frames(2);
+        input.Hold(null);
+        world.Frames(2);
+        Assert.True(camera.position.X < before.X - 1, "the drag did not pan the map: " + before + " -> " + camera.position);
+
+        var taps = world.Lines.Count(l => l.Contains("sample map tap", StringComparison.Ordinal));
+        var build = global::Tests.Support.PlayerHands.TapPointOf(global::Tests.Support.PlayerHands.Find("MainCityPanel/BottomLeft/Build")!);
+        Assert.NotNull(build);
+        input.Click(build.Value);
+        world.Frames(3);
+        Assert.Equal(taps, world.Lines.Count(l => l.Contains("sample map tap", StringComparison.Ordinal)));
     }
 }

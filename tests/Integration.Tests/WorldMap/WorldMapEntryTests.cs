@@ -42,6 +42,18 @@ public sealed class WorldMapEntryTests
         Assert.Equal(BlockType.eEmpty, TerrainMapData.GetBlockType(x, y));
         Assert.NotNull(PlayerHands("KR_FP_MainUI(Clone)/MainUI_MapContent"));
 
+        // The sample table's alliance territories make the map's hit map: a tap in the middle of the
+        // first one (units 70-82 by 70-78 of 4 cells) reads as deep inside, one on the player's open
+        // land as outside.
+        Assert.Equal(0d, Convert.ToDouble(world.LuaValue("WorldMapEntry.map.alliance:GetInAlliance(150.5, 150.5, 4)"), System.Globalization.CultureInfo.InvariantCulture));
+        LuaManager.Instance.GetMainState()!.DoString("WorldMapEntry.map:LookAt(304.5, 296.5)", "=test");
+        world.Frames(2);
+        var taps = world.Lines.Count(l => l.Contains("world map: cell", StringComparison.Ordinal));
+        ScriptedInput.Install().Click(new System.Numerics.Vector2(Screen.width * 0.5f, Screen.height * 0.4f));
+        world.WaitFor(() => world.Lines.Count(l => l.Contains("world map: cell", StringComparison.Ordinal)) > taps, "the tap on the territory");
+        var tapped = world.Lines.Last(l => l.Contains("world map: cell", StringComparison.Ordinal));
+        Assert.EndsWith("territory 1.00", tapped, StringComparison.Ordinal);
+
         Press(world, input, KeyCode.N);
         world.WaitFor(() => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), "the mini map's icons");
         Assert.Contains(Engine.Object.FindObjectsOfType<GameObject>(), o => o.name == "MiniMap_Building" && (int)o.transform.position.X == x && (int)o.transform.position.Z == y);

@@ -53,16 +53,38 @@ public sealed partial class PanelManager
     public int DisableCount { get; set; }
 
     /// <summary>
-    /// True while at least one compiled panel is open and shown. The city's own panel stays on the
-    /// stack, hidden, while the world map replaces the city; it must not silence the map's touches.
+    /// True while a shown compiled panel covers the pointer. The city's own panel stays on the stack,
+    /// hidden, while the world map replaces the city: hidden, it covers nothing. Shown, the city's
+    /// main screen (a transparent full-screen panel) covers only its own elements, so a layer opened
+    /// over the city (the sample map) takes the touches everywhere else; any other shown panel covers all.
     /// </summary>
     public bool isOverUI
     {
         get
         {
+            GameObject? hit = null;
+            var cast = false;
             foreach (var panel in panelStack)
             {
-                if (panel is not null && panel && panel.gameObject.activeInHierarchy)
+                if (panel is null || !panel || !panel.gameObject.activeInHierarchy)
+                {
+                    continue;
+                }
+
+                if (panel is not TovikHotCLR.UI.FullPanelTransparent)
+                {
+                    return true;
+                }
+
+                if (!cast)
+                {
+                    var pointer = Engine.Input.Input.mousePosition;
+                    hit = PointerRouter.Raycast(new Vector2(pointer.X, pointer.Y));
+                    cast = true;
+                }
+
+                var own = panel.Canvas is { } canvas && canvas ? canvas.transform : panel.transform;
+                if (hit != null && hit.transform.IsChildOf(own))
                 {
                     return true;
                 }

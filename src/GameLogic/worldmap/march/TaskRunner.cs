@@ -133,7 +133,7 @@ public static class TaskRunner
         foreach (var executor in executors)
         {
             var drawer = executor.Drawer;
-            if (drawer is PathDrawerStatus { Drawer.IsAlive: false })
+            if (drawer is PathDrawerStatus status && !Alive(status.Drawer))
             {
                 // Destroyed while its pass was away: the pass is dropped and the executor leaves its list.
                 executor.OnDestroy();
@@ -248,7 +248,7 @@ public static class TaskRunner
                 {
                     foreach (var request in requests)
                     {
-                        if (!request.Drawer.IsAlive)
+                        if (!Alive(request.Drawer))
                         {
                             // Destroyed before its creation ended: its executor must not stay listed.
                             request.Drawer.Executer?.OnDestroy();
@@ -435,6 +435,9 @@ public static class TaskRunner
     }
 
     private static IMarchTasks Tasks => GameServices.Get<IMarchTasks>();
+
+    // Main thread: gone through its own destroy, or with its scene or engine without one.
+    private static bool Alive(PathDrawer drawer) => drawer != null && drawer.IsAlive;
 
     private static void Register<T>(List<T> list, T executor)
     {

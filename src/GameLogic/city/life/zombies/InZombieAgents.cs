@@ -4,18 +4,23 @@ using Engine.Navigation;
 using Engine.Scripting;
 using Engine.Serialization;
 
-/// <summary>A crowd zombie that walks the navigation grid through its <see cref="NavAgent"/>.</summary>
-[Component]
-public sealed class InZombieAgent : ZombieAgentCore
+/// <summary>
+/// A crowd zombie of the scripts: it adopts its model at <see cref="Init"/> (keeping the model's world
+/// place, no local turn), switches its mover's re-pathing off and only then refreshes its position array.
+/// The mover is the component <see cref="Agent"/> names on the same object.
+/// </summary>
+public abstract class CrowdZombieAgent<TMover> : ZombieAgentCore
+    where TMover : MonoBehaviour, INavMover
 {
     [ScriptHidden]
-    public NavAgent? Agent;
+    public TMover? Agent;
 
     private bool _inited;
 
     protected override bool Ready => _inited;
 
-    /// <summary>Adopts the model (keeping its world place, no local turn) and switches off re-pathing.</summary>
+    protected override INavMover Mover => Agent ?? throw new InvalidOperationException(GetType().Name + " " + name + " has no " + typeof(TMover).Name);
+
     public void Init(GameObject model)
     {
         ArgumentNullException.ThrowIfNull(model);
@@ -24,55 +29,18 @@ public sealed class InZombieAgent : ZombieAgentCore
         Mover.autoRepath = false;
         _inited = true;
     }
+}
 
-    private NavAgent Mover => Agent ?? throw new InvalidOperationException("InZombieAgent " + name + " has no navigation agent");
-
-    protected override float MoverSpeed { set => Mover.speed = value; }
-
-    protected override float MoverRadius { set => Mover.radius = value; }
-
-    protected override int MoverPriority { set => Mover.avoidancePriority = value; }
-
-    protected override bool MoverEnabled { set => Mover.enabled = value; }
-
-    protected override void MoverDestination(Vector3 point) => Mover.SetDestination(point);
-
-    protected override void MoverMove(Vector3 offset) => Mover.Move(offset);
+/// <summary>A crowd zombie that walks the navigation grid through its <see cref="NavAgent"/>.</summary>
+[Component]
+public sealed class InZombieAgent : CrowdZombieAgent<NavAgent>
+{
 }
 
 /// <summary>A crowd zombie that walks straight lines through its <see cref="InZombieAgentMove"/>, without a navigation grid.</summary>
 [Component]
-public sealed class InZombieCustomAgent : ZombieAgentCore
+public sealed class InZombieCustomAgent : CrowdZombieAgent<InZombieAgentMove>
 {
-    [ScriptHidden]
-    public InZombieAgentMove? Agent;
-
-    private bool _inited;
-
-    protected override bool Ready => _inited;
-
-    public void Init(GameObject model)
-    {
-        ArgumentNullException.ThrowIfNull(model);
-        model.transform.SetParent(transform, worldPositionStays: true);
-        model.transform.localRotation = Quaternion.Identity;
-        Mover.autoRepath = false;
-        _inited = true;
-    }
-
-    private InZombieAgentMove Mover => Agent ?? throw new InvalidOperationException("InZombieCustomAgent " + name + " has no mover");
-
-    protected override float MoverSpeed { set => Mover.speed = value; }
-
-    protected override float MoverRadius { set => Mover.radius = value; }
-
-    protected override int MoverPriority { set => Mover.avoidancePriority = value; }
-
-    protected override bool MoverEnabled { set => Mover.enabled = value; }
-
-    protected override void MoverDestination(Vector3 point) => Mover.SetDestination(point.X, point.Y, point.Z);
-
-    protected override void MoverMove(Vector3 offset) => Mover.Move(offset.X, offset.Y, offset.Z);
 }
 
 /// <summary>
@@ -86,15 +54,7 @@ public sealed class RudAze_ZombieAgent : ZombieAgentCore
 
     protected override bool SpeedAppliesWhileStopped => true;
 
-    private NavAgent Mover => Agent ?? throw new InvalidOperationException("RudAze_ZombieAgent " + name + " has no navigation agent");
-
-    protected override float MoverSpeed { set => Mover.speed = value; }
-
-    protected override float MoverRadius { set => Mover.radius = value; }
-
-    protected override int MoverPriority { set => Mover.avoidancePriority = value; }
-
-    protected override bool MoverEnabled { set => Mover.enabled = value; }
+    protected override INavMover Mover => Agent ?? throw new InvalidOperationException("RudAze_ZombieAgent " + name + " has no navigation agent");
 
     public void StartMove() => Moving = true;
 
@@ -123,10 +83,6 @@ public sealed class RudAze_ZombieAgent : ZombieAgentCore
             Agent.autoRepath = false;
         }
     }
-
-    protected override void MoverDestination(Vector3 point) => Mover.SetDestination(point);
-
-    protected override void MoverMove(Vector3 offset) => Mover.Move(offset);
 }
 
 /// <summary>
@@ -135,7 +91,7 @@ public sealed class RudAze_ZombieAgent : ZombieAgentCore
 /// Radius, priority and re-pathing are only kept, for the agent that passes them on.
 /// </summary>
 [Component]
-public sealed class InZombieAgentMove : MonoBehaviour
+public sealed class InZombieAgentMove : MonoBehaviour, INavMover
 {
     public float radius;
     public int avoidancePriority;
@@ -147,6 +103,30 @@ public sealed class InZombieAgentMove : MonoBehaviour
     private int _rotateWait = 1;
     private int _maxRotateWait = 4;
 
+    float INavMover.speed
+    {
+        get => speed;
+        set => speed = value;
+    }
+
+    float INavMover.radius
+    {
+        get => radius;
+        set => radius = value;
+    }
+
+    int INavMover.avoidancePriority
+    {
+        get => avoidancePriority;
+        set => avoidancePriority = value;
+    }
+
+    bool INavMover.autoRepath
+    {
+        get => autoRepath;
+        set => autoRepath = value;
+    }
+
     public bool NeedsRotation => _needRotation;
 
     public void SetDestination(float x, float y, float z)
@@ -156,6 +136,10 @@ public sealed class InZombieAgentMove : MonoBehaviour
     }
 
     public void Move(float x, float y, float z) => transform.position += new Vector3(x, y, z);
+
+    void INavMover.SetDestination(Vector3 target) => SetDestination(target.X, target.Y, target.Z);
+
+    void INavMover.Move(Vector3 offset) => Move(offset.X, offset.Y, offset.Z);
 
     protected override void Update()
     {

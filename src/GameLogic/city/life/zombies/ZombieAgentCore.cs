@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Navigation;
 using Engine.Scripting;
 
 /// <summary>
@@ -34,7 +35,7 @@ public abstract class ZombieAgentCore : MonoBehaviour
             _moveSpeed = value;
             if (_moving || SpeedAppliesWhileStopped)
             {
-                MoverSpeed = value;
+                Mover.speed = value;
             }
         }
     }
@@ -44,18 +45,18 @@ public abstract class ZombieAgentCore : MonoBehaviour
         set
         {
             _moving = value;
-            MoverSpeed = value ? _moveSpeed : 0f;
+            Mover.speed = value ? _moveSpeed : 0f;
         }
     }
 
     public float Radius
     {
-        set => MoverRadius = value;
+        set => Mover.radius = value;
     }
 
     public int Priority
     {
-        set => MoverPriority = value;
+        set => Mover.avoidancePriority = value;
     }
 
     [ScriptHidden]
@@ -73,13 +74,8 @@ public abstract class ZombieAgentCore : MonoBehaviour
     /// <summary>Whether the per-frame refresh waits for the agent's model.</summary>
     protected virtual bool Ready => true;
 
-    protected abstract float MoverSpeed { set; }
-
-    protected abstract float MoverRadius { set; }
-
-    protected abstract int MoverPriority { set; }
-
-    protected abstract bool MoverEnabled { set; }
+    /// <summary>The component on the same object that moves the agent; a missing one fails with the agent's name.</summary>
+    protected abstract INavMover Mover { get; }
 
     public void SetActive(bool active)
     {
@@ -102,20 +98,17 @@ public abstract class ZombieAgentCore : MonoBehaviour
 
     public void SetDestination(float x, float y, float z)
     {
-        MoverDestination(new Vector3(x, y, z));
+        Mover.SetDestination(new Vector3(x, y, z));
         DestXZ = [x, z];
     }
 
-    public void MoveDelta(float x, float y, float z) => MoverMove(new Vector3(x, y, z));
+    public void MoveDelta(float x, float y, float z) => Mover.Move(new Vector3(x, y, z));
 
     /// <summary>Equal within 1e-6 of the larger magnitude, or within 8 × the smallest positive float.</summary>
     [ScriptHidden]
     public static bool ApproximatelyEqual(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1e-6f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
-    protected abstract void MoverDestination(Vector3 point);
-
-    protected abstract void MoverMove(Vector3 offset);
 
     protected override void OnEnable()
     {
@@ -136,7 +129,7 @@ public abstract class ZombieAgentCore : MonoBehaviour
             return;
         }
 
-        MoverEnabled = true;
+        Mover.enabled = true;
         _refresh ??= Refresh;
         WanderUpdate.RegistUpdate(_refresh);
         IsRegistered = true;
@@ -144,7 +137,7 @@ public abstract class ZombieAgentCore : MonoBehaviour
 
     private void DisableStep()
     {
-        MoverEnabled = false;
+        Mover.enabled = false;
         if (_refresh is not null)
         {
             WanderUpdate.UnRegistUpdate(_refresh);

@@ -179,10 +179,11 @@ public static class TerrainWindowMeshes
             }
         }
 
+        // The mesh refills its own buffers: a refresh of a kept patch allocates nothing.
         var mesh = ground.mesh!;
-        mesh.SetTriangles([.. list0], 0);
-        mesh.SetTriangles([.. list1], 1);
-        mesh.SetColors(colorList);
+        mesh.UseTriangles(list0, 0);
+        mesh.UseTriangles(list1, 1);
+        mesh.UseColors(ground.ColourBuffer(colorList));
         if (claim)
         {
             manager.RefershAutoGrid();

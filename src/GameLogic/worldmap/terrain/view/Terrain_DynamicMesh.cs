@@ -54,6 +54,20 @@ public abstract class Terrain_DynamicMesh : MonoBehaviour
         }
     }
 
+    private Color[] colourBuffer = [];
+
+    /// <summary>The colours as one array for the mesh, refilled in place while their count stays.</summary>
+    internal Color[] ColourBuffer(List<Color> colours)
+    {
+        if (colourBuffer.Length != colours.Count)
+        {
+            colourBuffer = new Color[colours.Count];
+        }
+
+        colours.CopyTo(colourBuffer);
+        return colourBuffer;
+    }
+
     /// <summary>Empties the vertex, texture-coordinate and index lists for a rebuild.</summary>
     protected void ClearLists()
     {
