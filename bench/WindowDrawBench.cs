@@ -72,6 +72,9 @@ public static class WindowDrawBench
         EngineRuntime.StartHeadless();
         Window.Open(Width, Height, "Rekindle window bench");
         Application.targetFrameRate = 100_000;
+
+        // Unpaced throughout: a window left without input would otherwise drop to the idle rate.
+        Application.idleFrameRate = 0;
         Console.WriteLine("| Scene | N | client ms/frame | client calls | raylib ms/frame | ratio | goal |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         var failed = false;
@@ -81,6 +84,9 @@ public static class WindowDrawBench
             failed |= !Cubes(n);
         }
 
+        failed |= !BigMeshes(200);
+        failed |= !Agents(10_000);
+        failed |= !Grass(10_000);
         failed |= !MarchLines(1000);
 
         Window.Close();
@@ -261,10 +267,275 @@ public static class WindowDrawBench
     }
 
     /// <summary>
+    /// Copies of a mesh too big to merge (a city model's size: a 66 x 66 grid, 4,356 vertices) with
+    /// materials that allow instancing, as mesh renderers that stand still: the client's instanced run
+    /// against raylib's <c>DrawMeshInstanced</c> of the same mesh and matrices.
+    /// </summary>
+    private static unsafe bool BigMeshes(int n)
+    {
+        var objects = new List<Engine.Object>();
+        TopCamera(objects);
+        var grid = Grid(66);
+        var material = new Material(Shader.Find("Unlit/Texture")) { enableInstancing = true };
+        objects.Add(grid);
+        objects.Add(material);
+        var root = new GameObject("models");
+        objects.Add(root);
+        var transforms = new Matrix4x4[n];
+        for (var i = 0; i < n; i++)
+        {
+            var at = new Vector3(((i % 20) * 3.5f) - 35f, 0f, ((i / 20) * 3.5f) - 35f);
+            var go = new GameObject("model");
+            go.transform.SetParent(root.transform, false);
+            go.transform.position = at;
+            go.transform.localScale = new Vector3(3f, 1f, 3f);
+            go.AddComponent<MeshFilter>().sharedMesh = grid;
+            go.AddComponent<MeshRenderer>().sharedMaterial = material;
+            transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(3f, 1f, 3f) * Matrix4x4.CreateTranslation(at));
+        }
+
+        var (mesh, instanced, shader) = RaylibInstanced(grid);
+        var result = Compare("instanced big meshes", n, root, () => RaylibFrame(mesh, instanced, transforms, n), 1.2);
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadMesh(mesh);
+        Destroy(objects);
+        return result;
+    }
+
+    /// <summary>
+    /// A crowd of agents of one cube drawn through a batch renderer group (the crowds' agent group, its
+    /// buffer uploaded every frame) against raylib's <c>DrawMeshInstanced</c> of the same cubes. Goal:
+    /// within 2 times.
+    /// </summary>
+    private static unsafe bool Agents(int n)
+    {
+        var objects = new List<Engine.Object>();
+        TopCamera(objects);
+        var agentsShader = Shader.Register(File.ReadAllText(Path.Combine(BenchContent.Root(), "shaders", "AgentsUnlit.shader")))
+            ?? throw new InvalidOperationException("the agents' shader does not parse");
+        var cube = Cube();
+        var material = new Material(agentsShader);
+        objects.Add(cube);
+        objects.Add(material);
+        var root = new GameObject("crowd");
+        objects.Add(root);
+        root.AddComponent<CrowdDriver>().Build(cube, material, n);
+        var transforms = new Matrix4x4[n];
+        for (var i = 0; i < n; i++)
+        {
+            transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(CrowdDriver.Place(i)));
+        }
+
+        var (mesh, instanced, shader) = RaylibInstanced(cube);
+        var result = Compare("batched agents", n, root, () => RaylibFrame(mesh, instanced, transforms, n), 2.0);
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadMesh(mesh);
+        Destroy(objects);
+        return result;
+    }
+
+    /// <summary>The agents of the crowd scene: one group while the crowd is shown (a group that shuts down is made again), uploaded every late update.</summary>
+    private sealed class CrowdDriver : MonoBehaviour
+    {
+        private BRG.AgentGroup? group;
+        private (EngineMesh mesh, Material material, int n)? crowd;
+
+        public static Vector3 Place(int i) => new(((i % 100) * 0.8f) - 40f, 0f, ((i / 100) * 0.8f) - 40f);
+
+        public void Build(EngineMesh mesh, Material material, int n)
+        {
+            crowd = (mesh, material, n);
+            Make();
+        }
+
+        protected override void OnEnable() => Make();
+
+        protected override void OnDisable()
+        {
+            group?.Shutdown();
+            group = null;
+        }
+
+        protected override void LateUpdate() => group?.UploadGpuData();
+
+        private void Make()
+        {
+            if (group != null || crowd is not { } c)
+            {
+                return;
+            }
+
+            group = new BRG.AgentGroup(castShadows: false, gpuItemSize: 112, bufferCountLevel: 7);
+            for (var i = 0; i < c.n; i++)
+            {
+                group.AddAgent(c.mesh, c.material, new BRG.AgentBase { local2World = Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(Place(i)) });
+            }
+
+            group.Start();
+        }
+    }
+
+    /// <summary>
+    /// A grass patch of <paramref name="n"/> blades grown by the grass program (one procedural draw, no
+    /// blade geometry on the processor) against the same number of blade triangles over the same
+    /// patch drawn as one static mesh, both through the client in turns. Goal: within 2 times.
+    /// </summary>
+    private static bool Grass(int n)
+    {
+        var objects = new List<Engine.Object>();
+        TopCamera(objects);
+        var grassShader = Shader.Register(File.ReadAllText(Path.Combine(BenchContent.Root(), "shaders", "ProceduralGrass.shader")))
+            ?? throw new InvalidOperationException("the grass shader does not parse");
+
+        // 25 x 25 cells of two triangles, 8 blades a triangle: 10,000 blades on a 40 x 40 patch.
+        var cells = 25;
+        var source = Grid(cells + 1);
+        objects.Add(source);
+        var grassMaterial = new Material(grassShader);
+        objects.Add(grassMaterial);
+        var patch = new GameObject("grass");
+        objects.Add(patch);
+        patch.SetActive(false);
+        patch.transform.localScale = new Vector3(40f, 1f, 40f);
+        var grass = patch.AddComponent<Render.Lighting.ProceduralGrassRenderer>();
+        grass.sourceMesh = source;
+        grass.material = grassMaterial;
+        grass.grassSettings = new Render.Lighting.GrassSettings { bladeWidth = 0.12f, bladeWidth_Random = 0.04f, bladeHeight = 0.9f, bladeHeight_Random = 0.35f, countPerTriangle = n / (cells * cells * 2), rotationRandom = 1f };
+        patch.SetActive(true);
+
+        var rng = new Random(77);
+        var vertices = new Vector3[n * 3];
+        var colours = new Color[n * 3];
+        var indices = new int[n * 3];
+        for (var i = 0; i < n; i++)
+        {
+            var at = new Vector3(((float)rng.NextDouble() * 40f) - 20f, 0f, ((float)rng.NextDouble() * 40f) - 20f);
+            var side = 0.06f * new Vector3(MathF.Cos(i), 0f, MathF.Sin(i));
+            vertices[3 * i] = at - side;
+            vertices[(3 * i) + 1] = at + new Vector3(0f, 0.9f, 0f);
+            vertices[(3 * i) + 2] = at + side;
+            colours[3 * i] = colours[(3 * i) + 2] = new Color(0.2f, 0.45f, 0.15f, 1f);
+            colours[(3 * i) + 1] = new Color(0.55f, 0.8f, 0.3f, 1f);
+            indices[3 * i] = 3 * i;
+            indices[(3 * i) + 1] = (3 * i) + 1;
+            indices[(3 * i) + 2] = (3 * i) + 2;
+        }
+
+        var blades = new EngineMesh { name = "static blades", vertices = vertices, colors = colours };
+        blades.triangles = indices;
+        objects.Add(blades);
+        var unlit = new Material(Shader.Find("Unlit/Texture"));
+        objects.Add(unlit);
+        var still = new GameObject("static blades");
+        objects.Add(still);
+        still.AddComponent<MeshFilter>().sharedMesh = blades;
+        var renderer = still.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = unlit;
+        still.SetActive(false);
+
+        // The static side is the client too: its frames with the patch away and the mesh shown.
+        var result = Compare(
+            "grass blades",
+            n,
+            patch,
+            () =>
+            {
+                still.SetActive(true);
+                EngineRuntime.Step(1f / 60f);
+                still.SetActive(false);
+            },
+            2.0,
+            "static mesh");
+        Destroy(objects);
+        return result;
+    }
+
+    private static EngineCamera TopCamera(List<Engine.Object> objects)
+    {
+        var camera = new GameObject("camera").AddComponent<EngineCamera>();
+        camera.fieldOfView = 60f;
+        camera.transform.position = new Vector3(0f, 60f, -60f);
+        camera.transform.LookAt(Vector3.Zero);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.1f, 0.1f, 0.1f, 1f);
+        objects.Add(camera.gameObject);
+        return camera;
+    }
+
+    // The same mesh on raylib's side, with its instancing shader.
+    private static unsafe (Raylib_cs.Mesh mesh, Raylib_cs.Material material, Raylib_cs.Shader shader) RaylibInstanced(EngineMesh source)
+    {
+        var mesh = new Raylib_cs.Mesh(source.vertexCount, source.triangles.Length / 3);
+        mesh.AllocVertices();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        var vertices = mesh.VerticesAs<Vector3>();
+        var uv = mesh.TexCoordsAs<Vector2>();
+        var indices = mesh.IndicesAs<ushort>();
+        var sourceUv = source.uv;
+        for (var i = 0; i < source.vertexCount; i++)
+        {
+            vertices[i] = source.vertices[i];
+            uv[i] = i < sourceUv.Length ? sourceUv[i] : Vector2.Zero;
+        }
+
+        var triangles = source.triangles;
+        for (var i = 0; i < triangles.Length; i++)
+        {
+            indices[i] = (ushort)triangles[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        var shader = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
+        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        return (mesh, material, shader);
+    }
+
+    private static void RaylibFrame(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4[] transforms, int n)
+    {
+        var view = new Camera3D(new Vector3(0f, 60f, -60f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(25, 25, 25, 255));
+        Raylib.BeginMode3D(view);
+        Raylib.DrawMeshInstanced(mesh, material, transforms, n);
+        Raylib.EndMode3D();
+        Raylib.EndDrawing();
+    }
+
+    private static EngineMesh Grid(int n)
+    {
+        var vertices = new Vector3[n * n];
+        var uv = new Vector2[n * n];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var (x, z) = ((i % n) / (n - 1f), (i / n) / (n - 1f));
+            vertices[i] = new Vector3(x - 0.5f, 0f, z - 0.5f);
+            uv[i] = new Vector2(x, z);
+        }
+
+        var triangles = new List<int>();
+        for (var z = 0; z < n - 1; z++)
+        {
+            for (var x = 0; x < n - 1; x++)
+            {
+                var a = (z * n) + x;
+                triangles.AddRange([a, a + n, a + n + 1, a, a + n + 1, a + 1]);
+            }
+        }
+
+        var mesh = new EngineMesh { name = "grid", vertices = vertices, uv = uv };
+        mesh.triangles = [.. triangles];
+        return mesh;
+    }
+
+    /// <summary>
     /// Client frames and raylib frames in turns; the best round of each (the one least disturbed by the
     /// rest of the machine), then their ratio.
     /// </summary>
-    private static bool Compare(string scene, int n, GameObject clientRoot, Action raylibFrame, double goal)
+    private static bool Compare(string scene, int n, GameObject clientRoot, Action raylibFrame, double goal, string against = "raylib")
     {
         var client = new List<double>();
         var raylib = new List<double>();
@@ -302,7 +573,7 @@ public static class WindowDrawBench
         var c = client.Min();
         var r = raylib.Min();
         var ratio = c / r;
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2:0.00} | {3} | {4:0.00} | {5:0.00} | {6:0.0} |", scene, n, c, calls, r, ratio, goal));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "| {0} | {1} | {2:0.00} | {3} | {4:0.00} ({7}) | {5:0.00} | {6:0.0} |", scene, n, c, calls, r, ratio, goal, against));
         return ratio <= goal;
     }
 

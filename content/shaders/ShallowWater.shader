@@ -5,7 +5,8 @@
     "_Color": { "type": "Color", "default": "#3A8FD0D0" },
     "_Time": { "type": "Vector", "default": [0, 0, 0, 0] },
     "MatrixVP": { "type": "Matrix" },
-    "MatrixInvVP": { "type": "Matrix" }
+    "MatrixInvVP": { "type": "Matrix" },
+    "_GrabTextureMobile": { "type": "Texture", "default": "clear" }
   }
 }
 --- vertex
@@ -26,6 +27,7 @@ uniform vec4 _Color;
 uniform vec4 _Time;
 uniform mat4 MatrixVP;
 uniform mat4 MatrixInvVP;
+uniform sampler2D _GrabTextureMobile;
 out vec4 finalColor;
 void main()
 {
@@ -38,5 +40,9 @@ void main()
     vec4 screen = MatrixVP * vec4(p, 1.0);
     float far = clamp(0.5 + 0.5 * screen.y / screen.w, 0.0, 1.0);
     vec3 light = vec3(0.75, 0.92, 1.0);
-    finalColor = vec4(mix(_Color.rgb, light, 0.2 + 0.2 * ripple + 0.3 * far), _Color.a);
+    vec3 water = mix(_Color.rgb, light, 0.2 + 0.2 * ripple + 0.3 * far);
+    // What lies under the water, from the scene's copy of the view without the water, shifted by the
+    // ripple so that it wavers; nothing where no copy is bound (clear).
+    vec4 under = texture(_GrabTextureMobile, ndc.xy * 0.5 + 0.5 + vec2(0.012, 0.008) * ripple);
+    finalColor = vec4(mix(water, under.rgb, 0.45 * under.a), _Color.a);
 }

@@ -1,5 +1,5 @@
 {
-  "name": "Water/Ocean", "queue": 1990, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Off",
+  "name": "Water/Ocean", "instancing": true, "queue": 1990, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Off",
   "keywords": ["_GRID"],
   "properties": {
     "_Interpolation": { "type": "Matrix" },
@@ -26,6 +26,12 @@ in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 uniform mat4 mvp;
 uniform mat4 matModel;
+#ifdef INSTANCED
+// A water block among its copies: its object-to-world rows (c0.xyz, c1.x), (c1.yz, c2.xy), (c2.z, c3.xyz).
+layout(location = 10) in vec4 instanceRow0;
+layout(location = 11) in vec4 instanceRow1;
+layout(location = 12) in vec4 instanceRow2;
+#endif
 uniform mat4 _Interpolation;
 uniform sampler2D KW_DispTexBake;
 uniform float _WaveScale;
@@ -37,6 +43,13 @@ void main()
 #ifdef _GRID
     vec4 p = mix(mix(_Interpolation[0], _Interpolation[1], vertexTexCoord.x), mix(_Interpolation[3], _Interpolation[2], vertexTexCoord.x), vertexTexCoord.y);
     vec3 world = p.xyz / p.w;
+#elif defined(INSTANCED)
+    mat4 model = mat4(
+        vec4(instanceRow0.xyz, 0.0),
+        vec4(instanceRow0.w, instanceRow1.xy, 0.0),
+        vec4(instanceRow1.zw, instanceRow2.x, 0.0),
+        vec4(instanceRow2.yzw, 1.0));
+    vec3 world = (model * vec4(vertexPosition, 1.0)).xyz;
 #else
     vec3 world = (matModel * vec4(vertexPosition, 1.0)).xyz;
 #endif
@@ -44,7 +57,7 @@ void main()
     vec3 lift = texture(KW_DispTexBake, fragWave).rgb * 2.0 - 1.0;
     world.y += lift.y * _WaveScale;
     fragWorld = world;
-#ifdef _GRID
+#if defined(_GRID) || defined(INSTANCED)
     gl_Position = mvp * vec4(world, 1.0);
 #else
     gl_Position = mvp * vec4(vertexPosition + vec3(0.0, lift.y * _WaveScale, 0.0), 1.0);

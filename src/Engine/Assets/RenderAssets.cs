@@ -7,7 +7,7 @@ namespace Engine.Assets;
 
 /// <summary>
 /// Shaders, materials and meshes from the package. A shader asset is a shader file (kind "shader",
-/// named by the shader's own name). A material asset is JSON {"shader", "texture", "queue", "color",
+/// named by the shader's own name). A material asset is JSON {"shader", "texture", "queue", "instancing" (copies of one mesh may go out as one instanced call), "color",
 /// "colors": {name: "#RRGGBBAA"}, "floats": {name: value}, "textures": {name: texture asset}}; its shader is loaded from the package when not yet known. A mesh asset
 /// is JSON {"vertices": [[x, y, z]...], "uv": [[u, v]...], "triangles": [...]}. A shader-variant
 /// collection is JSON {"variants": [{"shader", "keywords": [...]}...]}; shaders not yet known are loaded
@@ -88,6 +88,11 @@ public static class RenderAssets
         if (root.TryGetProperty("queue", out var q))
         {
             material.renderQueue = q.GetInt32();
+        }
+
+        if (root.TryGetProperty("instancing", out var instancing))
+        {
+            material.enableInstancing = instancing.GetBoolean();
         }
 
         if (root.TryGetProperty("color", out var c) && c.GetString() is { } hex)

@@ -165,7 +165,7 @@ public sealed unsafe partial class RaylibBackend
             }
 
             var next = DrawBatching.RunEnd(list.draws, i, end);
-            if (next - i > 1 && DrawMerged(list.draws, i, next, pass.invertCulling))
+            if (next - i > 1 && (DrawBatching.IsInstanced(list.draws, i, next) ? DrawInstances(list.draws, i, next, pass.invertCulling) : DrawMerged(list.draws, i, next, pass.invertCulling)))
             {
                 batchedCalls++;
             }
@@ -256,9 +256,9 @@ public sealed unsafe partial class RaylibBackend
     /// State, shader, textures and values of a draw set as it needs them (the tint white for a merged
     /// draw, whose vertex colours carry it); null when its shader is missing.
     /// </summary>
-    private GpuShader? Prepare(in DrawCall draw, bool invertCulling, bool whiteTint = false)
+    private GpuShader? Prepare(in DrawCall draw, bool invertCulling, bool whiteTint = false, int variant = 0)
     {
-        if (!shaders.TryGetValue(draw.variant, out var shader) && !shaders.TryGetValue(Fallback(), out shader))
+        if (!shaders.TryGetValue(variant != 0 ? variant : draw.variant, out var shader) && (variant != 0 || !shaders.TryGetValue(Fallback(), out shader)))
         {
             return null;
         }

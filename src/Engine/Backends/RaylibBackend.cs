@@ -248,6 +248,11 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         disposed = true;
         CheckThread();
         Screen.ResolutionRequested -= Resize;
+        if (instanceStream.id != 0)
+        {
+            Rlgl.UnloadVertexBuffer(instanceStream.id);
+        }
+
         FreeAll();
         Raylib.CloseWindow();
     }

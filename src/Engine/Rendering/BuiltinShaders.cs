@@ -6,6 +6,8 @@ namespace Engine.Rendering;
 /// </summary>
 internal static class BuiltinShaders
 {
+    // The instanced form reads each instance's object-to-world rows, (c0.xyz, c1.x), (c1.yz, c2.xy),
+    // (c2.z, c3.xyz) with c3 the translation, and its tint (mvp is then the view and projection alone).
     private const string TexturedVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -15,17 +17,33 @@ internal static class BuiltinShaders
         uniform vec4 _MainTex_ST;
         out vec2 fragUv;
         out vec4 fragColour;
+        #ifdef INSTANCED
+        layout(location = 10) in vec4 instanceRow0;
+        layout(location = 11) in vec4 instanceRow1;
+        layout(location = 12) in vec4 instanceRow2;
+        layout(location = 13) in vec4 instanceTint;
+        #endif
         void main()
         {
             fragUv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
+        #ifdef INSTANCED
+            mat4 model = mat4(
+                vec4(instanceRow0.xyz, 0.0),
+                vec4(instanceRow0.w, instanceRow1.xy, 0.0),
+                vec4(instanceRow1.zw, instanceRow2.x, 0.0),
+                vec4(instanceRow2.yzw, 1.0));
+            fragColour = vertexColor * instanceTint;
+            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
+        #else
             fragColour = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 
     public const string UnlitTexture = """
         {
-          "name": "Unlit/Texture", "tint": "_Color", "queue": 2000, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
+          "name": "Unlit/Texture", "tint": "_Color", "instancing": true, "queue": 2000, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
           "tags": { "RenderType": "Opaque" },
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },
@@ -55,7 +73,7 @@ internal static class BuiltinShaders
     /// </summary>
     public const string LitSimple = """
         {
-          "name": "Lit/Simple", "tint": "_Color", "queue": 2000, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
+          "name": "Lit/Simple", "tint": "_Color", "instancing": true, "queue": 2000, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },
             "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },

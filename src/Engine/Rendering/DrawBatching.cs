@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Rendering;
 
 /// <summary>
@@ -26,6 +28,12 @@ public static class DrawBatching
     // The textures of the run being looked at (the main thread's only).
     private static readonly Texture?[] RunTextures = new Texture?[MaxTextures];
 
+    /// <summary>The side of a region chunk in world units: still draws of one chunk and material merge into one kept mesh.</summary>
+    public const float ChunkSize = 32f;
+
+    /// <summary>Frames a renderer must stand where it is before its draws join their chunk's merged mesh (a moving one would rebuild it every frame).</summary>
+    public const int StillFrames = 30;
+
     /// <summary>Whether runs merge (on unless a comparison turns it off).</summary>
     public static bool enabled { get; set; } = true;
 
@@ -35,9 +43,14 @@ public static class DrawBatching
         // Read in place: a draw is too big to copy for every look.
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws);
         ref readonly var first = ref span[start];
-        if (!enabled || !Mergeable(first))
+        if (!enabled)
         {
             return start + 1;
+        }
+
+        if (!Mergeable(first))
+        {
+            return Instanceable(first) ? InstancedRunEnd(span, start, end) : start + 1;
         }
 
         var vertices = first.mesh.vertexCount;
@@ -52,7 +65,7 @@ public static class DrawBatching
         while (i < end)
         {
             ref readonly var next = ref span[i];
-            if (next.clearDepthBefore || next.variant != first.variant || next.queue != first.queue || !Mergeable(next)
+            if (next.clearDepthBefore || next.chunk != first.chunk || next.variant != first.variant || next.queue != first.queue || !Mergeable(next)
                 || !DrawAlike(first, next, overTextures) || vertices + next.mesh.vertexCount > MaxRunVertices
                 || (overTextures && !Admit(TextureOf(next), ref textures)))
             {
@@ -65,6 +78,41 @@ public static class DrawBatching
 
         return i;
     }
+
+    /// <summary>Whether the run from <paramref name="start"/> to <paramref name="end"/> (from <see cref="RunEnd"/>) goes out as one instanced call rather than a merged mesh.</summary>
+    public static bool IsInstanced(List<DrawCall> draws, int start, int end) =>
+        end - start > 1 && !Mergeable(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(draws)[start]);
+
+    /// <summary>
+    /// Copies of one mesh that cannot merge but whose shader has an instanced form and whose material
+    /// allows it: one draw per instance's rows and tint.
+    /// </summary>
+    private static bool Instanceable(in DrawCall draw) =>
+        draw.instances == null && !draw.clearDepthBefore && draw.material.enableInstancing && draw.material.shader.source.instancing
+        && draw.submesh < draw.mesh.subMeshCount && draw.mesh.GetTopology(draw.submesh) == MeshTopology.Triangles;
+
+    private static int InstancedRunEnd(Span<DrawCall> span, int start, int end)
+    {
+        ref readonly var first = ref span[start];
+        var i = start + 1;
+        var limit = Math.Min(end, start + MaxInstances);
+        while (i < limit)
+        {
+            ref readonly var next = ref span[i];
+            if (next.clearDepthBefore || next.instances != null || !ReferenceEquals(next.mesh, first.mesh) || next.submesh != first.submesh
+                || next.variant != first.variant || next.queue != first.queue || !next.material.enableInstancing || !DrawAlike(first, next, false))
+            {
+                break;
+            }
+
+            i++;
+        }
+
+        return i;
+    }
+
+    /// <summary>The most instances one instanced call of like draws holds.</summary>
+    public const int MaxInstances = 1024;
 
     /// <summary>Counts the calls a pass range makes and how many of them carry several draws.</summary>
     public static (int calls, int batches) Count(List<DrawCall> draws, int start, int count)
@@ -176,6 +224,24 @@ public static class DrawBatching
     /// <summary>The tint a draw's vertex colours take in a merged mesh (white when its shader has none).</summary>
     internal static Color TintOf(in DrawCall draw) =>
         draw.material.shader.source.tint is { } tint ? draw.material.Resolve(tint, draw.block).AsColor : Color.white;
+
+    /// <summary>
+    /// The chunk (1 and up) a draw joins when its renderer stands still, or 0 when it could never merge
+    /// (too many vertices, or a shader that moves vertices by itself): the chunk of its box's centre on
+    /// the ground plane (chunks wrap every 64, which only splits a group further).
+    /// </summary>
+    internal static int ChunkOf(Mesh mesh, Material material, Vector3 centre)
+    {
+        if (mesh.vertexCount > MaxMeshVertices || !material.shader.source.placesByModelOnly)
+        {
+            return 0;
+        }
+
+        // Chunks are centred on the origin, where the city's centre is.
+        var x = (int)MathF.Floor((centre.X / ChunkSize) + 0.5f) & 63;
+        var z = (int)MathF.Floor((centre.Z / ChunkSize) + 0.5f) & 63;
+        return 1 + ((x << 6) | z);
+    }
 
     private static bool Mergeable(in DrawCall draw)
     {

@@ -32,6 +32,12 @@ public struct DrawCall
     public bool clearDepthBefore;
     public int sequence;
 
+    /// <summary>
+    /// The region chunk of a still opaque draw (1 and up; 0: a moving draw, or one that never merges):
+    /// merged runs never cross chunks, so a merged chunk stays as it is while only another one changes.
+    /// </summary>
+    public int chunk;
+
     /// <summary>A depth state in place of the shader's (a render-objects pass's override); null keeps the shader's.</summary>
     public DepthState? depthState;
 

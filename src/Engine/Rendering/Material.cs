@@ -17,7 +17,10 @@ public sealed class Material : Object
     private Shader currentShader;
     private int queue = -1;
     private int keywordVersion;
+    private int valuesVersion;
+    private (Shader? shader, int version, int group) groupCache;
     private (Shader? shader, int keywords, int globals, int generation, int handle) variantCache;
+    private (Shader? shader, int keywords, int globals, int generation, int handle) instancedCache;
 
     public Material(Shader shader)
     {
@@ -119,27 +122,27 @@ public sealed class Material : Object
 
     public bool HasProperty(int id) => currentShader.HasProperty(id);
 
-    public void SetFloat(string name, float value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+    public void SetFloat(string name, float value) => Put(Shader.PropertyToID(name), ShaderValue.Of(value));
 
-    public void SetFloat(int id, float value) => values[id] = ShaderValue.Of(value);
+    public void SetFloat(int id, float value) => Put(id, ShaderValue.Of(value));
 
     public void SetInt(string name, int value) => SetFloat(name, value);
 
     public void SetInt(int id, int value) => SetFloat(id, value);
 
-    public void SetColor(string name, Color value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+    public void SetColor(string name, Color value) => Put(Shader.PropertyToID(name), ShaderValue.Of(value));
 
-    public void SetColor(int id, Color value) => values[id] = ShaderValue.Of(value);
+    public void SetColor(int id, Color value) => Put(id, ShaderValue.Of(value));
 
-    public void SetVector(string name, Vector4 value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+    public void SetVector(string name, Vector4 value) => Put(Shader.PropertyToID(name), ShaderValue.Of(value));
 
-    public void SetVector(int id, Vector4 value) => values[id] = ShaderValue.Of(value);
+    public void SetVector(int id, Vector4 value) => Put(id, ShaderValue.Of(value));
 
-    public void SetTexture(string name, Texture? value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+    public void SetTexture(string name, Texture? value) => Put(Shader.PropertyToID(name), ShaderValue.Of(value));
 
-    public void SetTexture(int id, Texture? value) => values[id] = ShaderValue.Of(value);
+    public void SetTexture(int id, Texture? value) => Put(id, ShaderValue.Of(value));
 
-    public void SetMatrix(string name, Matrix4x4 value) => values[Shader.PropertyToID(name)] = ShaderValue.Of(value);
+    public void SetMatrix(string name, Matrix4x4 value) => Put(Shader.PropertyToID(name), ShaderValue.Of(value));
 
     public Matrix4x4 GetMatrix(string name) => Value(Shader.PropertyToID(name)).matrix;
 
@@ -188,6 +191,8 @@ public sealed class Material : Object
             values[id] = value;
         }
 
+        valuesVersion++;
+
         keywords.Clear();
         keywords.UnionWith(source.keywords);
         keywordVersion++;
@@ -201,6 +206,8 @@ public sealed class Material : Object
         copy.values = new Dictionary<int, ShaderValue>(values);
         copy.keywords = new HashSet<string>(keywords, StringComparer.Ordinal);
         copy.variantCache = default;
+        copy.instancedCache = default;
+        copy.groupCache = default;
         return copy;
     }
 
@@ -219,6 +226,56 @@ public sealed class Material : Object
 
         var handle = currentShader.Variant(keywords);
         variantCache = (currentShader, keywordVersion, Shader.globalKeywordVersion, Graphics.generation, handle);
+        return handle;
+    }
+
+    private void Put(int id, ShaderValue value)
+    {
+        values[id] = value;
+        valuesVersion++;
+    }
+
+    /// <summary>
+    /// A number shared by materials of one shader whose own values are alike but for the tint (and the
+    /// main texture when the shader merges over textures): the draw list keeps such draws together so
+    /// that they can merge. Only an order: whether draws merge is decided on their resolved values.
+    /// </summary>
+    internal int MergeGroup()
+    {
+        if (ReferenceEquals(groupCache.shader, currentShader) && groupCache.version == valuesVersion)
+        {
+            return groupCache.group;
+        }
+
+        var source = currentShader.source;
+        var tint = source.tint?.id ?? int.MinValue;
+        var skipTexture = source.mergeTextures.Length > 0 ? MainTexId : int.MinValue;
+        var group = currentShader.GetInstanceID();
+        foreach (var (id, value) in values)
+        {
+            if (id != tint && id != skipTexture)
+            {
+                // Order-free: two materials that set the same values in another order group together.
+                group ^= HashCode.Combine(id, value);
+            }
+        }
+
+        groupCache = (currentShader, valuesVersion, group);
+        return group;
+    }
+
+    /// <summary>The instanced form of <see cref="Variant"/> (its shader's "INSTANCED" variant), remembered alike.</summary>
+    internal int InstancedVariant()
+    {
+        var cache = instancedCache;
+        if (ReferenceEquals(cache.shader, currentShader) && cache.keywords == keywordVersion
+            && cache.globals == Shader.globalKeywordVersion && cache.generation == Graphics.generation)
+        {
+            return cache.handle;
+        }
+
+        var handle = currentShader.InstancedVariant(keywords);
+        instancedCache = (currentShader, keywordVersion, Shader.globalKeywordVersion, Graphics.generation, handle);
         return handle;
     }
 

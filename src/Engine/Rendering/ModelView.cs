@@ -49,7 +49,7 @@ public sealed class ModelView : MonoBehaviour
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.sharedMesh = model;
         Renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        Renderer.sharedMaterial = material is not null && material ? material : new Material(Shader.Find(ShaderToUse)) { color = color };
+        Renderer.sharedMaterial = material is not null && material ? material : new Material(Shader.Find(ShaderToUse)) { color = color, enableInstancing = true };
         Renderer.sortingOrder = sortingOrder;
     }
 }

@@ -93,9 +93,13 @@ public static partial class RenderPipeline
 
     private static readonly int TimeId = Shader.PropertyToID("_Time");
 
+    // Counts the frames the draw list was made for (how long a renderer has stood still).
+    private static int drawFrame;
+
     /// <summary>Frame step 10: every camera, then submit.</summary>
     internal static void RenderFrame()
     {
+        drawFrame++;
         split = false;
         Whole.Clear();
         Frame.Clear();
@@ -537,6 +541,7 @@ public static partial class RenderPipeline
                 renderer.isVisible = true;
                 var depth = -Vector3.Transform(box.center, view).Z;
                 var block = renderer.DrawBlock;
+                var still = renderer.StillFor(model, drawFrame, DrawBatching.StillFrames);
                 var count = Math.Min(mesh.subMeshCount, renderer.materialCount);
                 for (var s = 0; s < count; s++)
                 {
@@ -555,7 +560,12 @@ public static partial class RenderPipeline
                     draw = Make(renderer, mesh, s, material, block, model, depth);
                     if (draw.queue <= OpaqueQueueLimit)
                     {
-                        Push(ref opaque, ref opaqueCount, Entry(DrawKeys.Opaque(draw.queue, depth), index, itemCount));
+                        // Still draws that merge (per chunk) or go out instanced (copies of a mesh) come together; the rest near to far.
+                        draw.chunk = still ? DrawBatching.ChunkOf(mesh, material, box.center) : 0;
+                        var key = still && (draw.chunk > 0 || material.enableInstancing)
+                            ? DrawKeys.OpaqueStill(draw.queue, draw.variant, material.MergeGroup(), draw.chunk, mesh.GetInstanceID())
+                            : DrawKeys.Opaque(draw.queue, depth);
+                        Push(ref opaque, ref opaqueCount, Entry(key, index, itemCount));
                     }
                     else
                     {

@@ -94,6 +94,26 @@ public abstract class Renderer : Behaviour, IDenseMember
 
     internal static void LayersChanged() => liveVersion++;
 
+    // Where the draw list last saw this renderer and the draw-list frame it last moved in.
+    private Matrix4x4 stillModel;
+    private int movedAt = int.MinValue;
+
+    /// <summary>
+    /// Whether this renderer has stood at <paramref name="model"/> for <paramref name="frames"/> frames of
+    /// the draw list up to <paramref name="frame"/> (a renderer seen for the first time has just moved).
+    /// </summary>
+    internal bool StillFor(Matrix4x4 model, int frame, int frames)
+    {
+        if (movedAt == int.MinValue || !stillModel.Equals(model))
+        {
+            stillModel = model;
+            movedAt = frame;
+            return false;
+        }
+
+        return frame - movedAt >= frames;
+    }
+
     public void SetPropertyBlock(MaterialPropertyBlock? properties)
     {
         if (properties == null || properties.isEmpty)
@@ -147,6 +167,7 @@ public abstract class Renderer : Behaviour, IDenseMember
     {
         DenseList.Leave(Live, this);
         liveVersion++;
+        movedAt = int.MinValue;
 
         isVisible = false;
         base.OnDisable();

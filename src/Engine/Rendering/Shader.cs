@@ -205,10 +205,21 @@ public sealed class Shader : Object
     /// </summary>
     internal int Variant(IReadOnlyCollection<string> materialKeywords) => Variant(materialKeywords, 0);
 
+    /// <summary>The variant for these keywords compiled with "INSTANCED" defined (the shader's instanced form).</summary>
+    internal int InstancedVariant(IReadOnlyCollection<string> materialKeywords) => Variant(materialKeywords, 0, instanced: true);
+
     /// <summary>The variant of one pass of a shader of several passes (a pass outside them is pass 0).</summary>
-    internal int Variant(IReadOnlyCollection<string> materialKeywords, int pass)
+    internal int Variant(IReadOnlyCollection<string> materialKeywords, int pass) => Variant(materialKeywords, pass, instanced: false);
+
+    private int Variant(IReadOnlyCollection<string> materialKeywords, int pass, bool instanced)
     {
         var key = VariantKey(materialKeywords, out var active);
+        if (instanced)
+        {
+            active.Add(InstancedKeyword);
+            key += "|" + InstancedKeyword;
+        }
+
         var multi = source.passes > 1;
         pass = multi && pass > 0 && pass < source.passes ? pass : 0;
         if (multi)
@@ -236,6 +247,9 @@ public sealed class Shader : Object
         variants[key] = new BackendSlot { generation = Graphics.generation, handle = handle, version = 1 };
         return handle;
     }
+
+    /// <summary>Defined in the variants that draw instances of a mesh.</summary>
+    public const string InstancedKeyword = "INSTANCED";
 
     private string VariantKey(IReadOnlyCollection<string> materialKeywords, out List<string> active)
     {

@@ -68,6 +68,13 @@ internal sealed partial class ShaderSource
     /// <summary>The header's "mergeTextures": the shader of merged runs over several textures; empty for none.</summary>
     public string mergeTextures = string.Empty;
 
+    /// <summary>
+    /// The header's "instancing": the vertex stage has an "INSTANCED" form that reads each instance's
+    /// object-to-world rows (locations 10 to 12) and its tint (13), so copies of one mesh whose
+    /// materials allow it go out as one instanced call.
+    /// </summary>
+    public bool instancing;
+
     /// <summary>The colour property named by the header's "tint", or null.</summary>
     public ShaderProperty? tint;
 
@@ -172,11 +179,16 @@ internal sealed partial class ShaderSource
 
     private static bool PlacesByModelOnly(string code)
     {
+        // The instanced form never draws a merged mesh: only the plain form counts.
+        code = InstancedForm().Replace(code, string.Empty);
         var rest = PositionDeclaration().Replace(code, string.Empty);
         rest = PositionThroughModel().Replace(rest, string.Empty);
         return !rest.Contains("vertexPosition", StringComparison.Ordinal)
             && !NormalDeclaration().Replace(code, string.Empty).Contains("vertexNormal", StringComparison.Ordinal);
     }
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"#ifdef\s+INSTANCED\b.*?(?=#else|#endif)", System.Text.RegularExpressions.RegexOptions.Singleline)]
+    private static partial System.Text.RegularExpressions.Regex InstancedForm();
 
     [System.Text.RegularExpressions.GeneratedRegex(@"\bin\s+vec3\s+vertexPosition\s*;")]
     private static partial System.Text.RegularExpressions.Regex PositionDeclaration();
@@ -220,6 +232,7 @@ internal sealed partial class ShaderSource
                 case "cull": cull = Enum.Parse<CullMode>(entry.Value.GetString()!, ignoreCase: true); break;
                 case "tint": tintName = entry.Value.GetString() ?? string.Empty; break;
                 case "mergeTextures": mergeTextures = entry.Value.GetString() ?? string.Empty; break;
+                case "instancing": instancing = entry.Value.GetBoolean(); break;
                 case "passes": passes = Math.Clamp(entry.Value.GetInt32(), 1, MaxPasses); break;
                 case "passNames":
                     foreach (var n in entry.Value.EnumerateArray())

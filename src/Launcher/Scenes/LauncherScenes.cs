@@ -41,7 +41,7 @@ public static class LauncherScenes
             .Add(CrowdsName, "the city with the zombie crowd scene opened over it (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
             .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
-            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
+            .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks, 150 baked figures playing their clips in three more and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
             .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
     }
 
@@ -63,9 +63,13 @@ public static class LauncherScenes
             GameObject.Find("City(Clone)")?.SetActive(false);
             return Engine.Assets.Assets.Load<GameObject>("AgentsDemo") is { } demo && Engine.Object.Instantiate(demo) != null;
         })
-        .AddUntil("the crowd is drawn as three instanced draws of 150 agents, the grass as one of its blades", () =>
-            Engine.Rendering.RenderPipeline.lastFrame.draws.Where(d => d.instances is { buffer: not null }).Select(d => d.instances!.count).ToList() is { Count: 3 } runs && runs.Sum() == 150
+        .AddUntil("each crowd is drawn as three instanced draws of 150 agents, the baked figures' through their skinning, the grass as one of its blades", () =>
+            CrowdRuns("BRG/Unlit") is { Count: 3 } plain && plain.Sum() == 150 && CrowdRuns("BRG/GPUSkin") is { Count: 3 } skinned && skinned.Sum() == 150
             && Engine.Rendering.RenderPipeline.lastFrame.draws.Any(d => d.instances is { buffer: null, count: > 10_000 }), 60);
+
+    // The instance counts of the last frame's batch draws of one shader.
+    private static List<int> CrowdRuns(string shader) =>
+        Engine.Rendering.RenderPipeline.lastFrame.draws.Where(d => d.instances is { buffer: not null } && d.material.shader.name == shader).Select(d => d.instances!.count).ToList();
 
     public const string TrafficName = "traffic";
 

@@ -85,6 +85,122 @@ public sealed class DrawBatchingTests : IDisposable
         Assert.Equal((2, 2), DrawBatching.Count(frame.draws, 0, frame.passes[0].drawCount));
     }
 
+    /// <summary>
+    /// Quads in a row away from the camera, materials A and B alternating with distance (A, B, A, B), as
+    /// the case places them: the calls of the first frame (everything just placed, drawn near to far)
+    /// and of a frame after they stood still (like draws of one chunk together).
+    /// </summary>
+    [Theory]
+    [InlineData("one chunk: still draws of a material come together", 0f, "", 4, 2)]
+    [InlineData("the two A quads in chunks apart: one call per chunk", 20f, "", 4, 3)]
+    [InlineData("the far A quad moves every frame: it draws by itself", 0f, "move", 4, 3)]
+    [InlineData("the A quads too big to merge never join a chunk: they come after the still ones", 0f, "big", 4, 3)]
+    public void StillDrawsMergePerChunkAndMaterial(string scene, float apart, string change, int firstCalls, int stillCalls)
+    {
+        // Far enough back to see a quad a chunk and more to the side.
+        new GameObject("camera").AddComponent<Camera>().transform.position = new Vector3(0, 0, -100);
+        var a = new Material(Shader.Find("Unlit/Texture"));
+        var b = new Material(a) { mainTexture = new Texture2D(2, 2) };
+        var big = new Mesh { vertices = new Vector3[DrawBatching.MaxMeshVertices + 1] };
+        big.triangles = [0, 1, 2];
+        var mesh = change == "big" ? big : null;
+        Add(1f, a, mesh);
+        Add(2f, b);
+        var far = Add(3f, a, mesh);
+        far.transform.position += new Vector3(apart, 0, 0);
+        Add(4f, b);
+
+        EngineRuntime.Step(1f / 60f);
+        Assert.Equal(firstCalls, Calls());
+        for (var i = 0; i <= DrawBatching.StillFrames; i++)
+        {
+            if (change == "move")
+            {
+                far.transform.position += new Vector3(0.001f, 0, 0);
+            }
+
+            EngineRuntime.Step(1f / 60f);
+        }
+
+        Assert.True(stillCalls == Calls(), scene + ": " + Calls() + " calls");
+
+        static int Calls()
+        {
+            var frame = ((HeadlessBackend)Graphics.backend).lastFrame!;
+            return DrawBatching.Count(frame.draws, frame.passes[0].firstDraw, frame.passes[0].drawCount).calls;
+        }
+    }
+
+    /// <summary>
+    /// Four copies of a mesh too big to merge, each with its own tinted material, as the case changes
+    /// them, standing still: the calls they make and how many of those are instanced runs.
+    /// </summary>
+    [Theory]
+    [InlineData("materials that allow instancing", 1, 1)]
+    [InlineData("materials that do not", 4, 0)]
+    [InlineData("a shader without an instanced form", 4, 0)]
+    [InlineData("another mesh between them by distance", 2, 2)]
+    [InlineData("one with another texture", 2, 1)]
+    [InlineData("batching off", 4, 0)]
+    public void CopiesOfABigMeshGoOutInstancedWhenTheirMaterialsAllow(string change, int calls, int instancedRuns)
+    {
+        new GameObject("camera").AddComponent<Camera>();
+        var big = Big();
+        var other = Big();
+        var shader = change == "a shader without an instanced form" ? Shader.Register(Probe("gl_Position = mvp * vec4(vertexPosition, 1.0);"))! : Shader.Find("Lit/Simple");
+        for (var i = 0; i < 4; i++)
+        {
+            var material = new Material(shader) { color = new Color(i / 4f, 1f, 0f, 1f), enableInstancing = change != "materials that do not" };
+            if (change == "one with another texture" && i == 3)
+            {
+                material.mainTexture = new Texture2D(2, 2);
+            }
+
+            Add(1f + i, material, change == "another mesh between them by distance" && i % 2 == 1 ? other : big);
+        }
+
+        DrawBatching.enabled = change != "batching off";
+        for (var i = 0; i <= DrawBatching.StillFrames; i++)
+        {
+            EngineRuntime.Step(1f / 60f);
+        }
+
+        var frame = ((HeadlessBackend)Graphics.backend).lastFrame!;
+        var (made, _) = DrawBatching.Count(frame.draws, frame.passes[0].firstDraw, frame.passes[0].drawCount);
+        var instanced = 0;
+        for (var i = 0; i < frame.passes[0].drawCount;)
+        {
+            var end = DrawBatching.RunEnd(frame.draws, i, frame.passes[0].drawCount);
+            instanced += DrawBatching.IsInstanced(frame.draws, i, end) ? 1 : 0;
+            i = end;
+        }
+
+        Assert.True((calls, instancedRuns) == (made, instanced), change + ": " + made + " calls, " + instanced + " instanced");
+
+        static Mesh Big()
+        {
+            var mesh = new Mesh { vertices = new Vector3[DrawBatching.MaxMeshVertices + 1] };
+            mesh.triangles = [0, 1, 2];
+            return mesh;
+        }
+    }
+
+    [Fact]
+    public void MaterialsOfLikeValuesShareAGroupWhateverOrderTheirValuesCameIn()
+    {
+        var shader = Shader.Find("Unlit/Texture");
+        var texture = new Texture2D(2, 2);
+        var one = new Material(shader) { mainTexture = texture, color = new Color(1f, 0f, 0f, 1f) };
+        one.SetFloat("_Unused", 2f);
+        var two = new Material(shader) { color = new Color(0f, 1f, 0f, 1f) };
+        two.SetFloat("_Unused", 2f);
+        two.mainTexture = texture;
+        Assert.Equal(one.MergeGroup(), two.MergeGroup()); // the tint travels in the vertex colours
+
+        two.SetFloat("_Unused", 3f);
+        Assert.NotEqual(one.MergeGroup(), two.MergeGroup());
+    }
+
     private MeshRenderer Add(float z, Material material, Mesh? mesh = null)
     {
         var go = new GameObject("quad at " + z);

@@ -169,6 +169,50 @@ public sealed class AgentGroupTests
     }
 
     [Fact]
+    public void TheBakedCrowdPlaysOneOfTheFirstThreeClipsOfItsLooksTableFromTheStartAndLeavesWithItsObject()
+    {
+        var tables = new[]
+        {
+            new GPUSkinAnim.GPUAnimData { animationFrame = [0, 30, 54, 90, 120] },
+            new GPUSkinAnim.GPUAnimData { animationFrame = [0, 10, 20, 30] },
+            new GPUSkinAnim.GPUAnimData { animationFrame = [5, 7] },
+        };
+        var looks = new[] { MeshA, MeshB, MeshA };
+        var figures = new[] { new Material(Mat) { name = "f0", color = new Color(1f, 0f, 0f, 1f) }, new Material(Mat) { name = "f1" }, new Material(Mat) { name = "f2" } };
+        new GameObject("crowd camera").AddComponent<Camera>().transform.position = new Vector3(50f, 0f, -10f);
+        var go = new GameObject("crowd");
+        go.SetActive(false);
+        var crowd = go.AddComponent<BRG_TestNew>();
+        (crowd.meshes, crowd.materials, crowd.animDatas) = ([.. looks], [.. figures], [.. tables]);
+        crowd.crowdMaterial = new Material(Shader.Find("Unlit/Texture")) { name = "crowd" };
+        go.SetActive(true);
+        EngineRuntime.Step(1f / 60f);
+
+        var group = crowd.Group!;
+        Assert.Equal(BRG_TestNew.AgentCount, group.AgentCount);
+        var agents = group.Containers.SelectMany(c => c.agents).Cast<SkinAgent>().ToList();
+        Assert.All(agents, a => Assert.InRange(a.local2World.Translation.X, 0f, 100f));
+        Assert.All(agents, a => Assert.Equal(0f, a.local2World.Translation.Y));
+
+        // Every look's agents play clips of its own table, from time 0 at speed 1; a table with one clip stands its later ones on frame 0.
+        string[] allowed = ["0 30", "30 24", "54 36", "0 10", "10 10", "20 10", "5 2", "0 1"];
+        Assert.All(agents, a => Assert.Contains(a.animTime.X + " " + a.animTime.Y, allowed));
+        Assert.All(agents, a => Assert.Equal((0f, 1f), (a.animTime.Z, a.animTime.W)));
+        Assert.Equal(new Vector4(0f, 1f, 0f, 1f), BRG_TestNew.ClipTime(tables[2], 1));
+
+        // Each look draws through a copy of the crowd material that took its figure material's values.
+        EngineRuntime.Step(1f / 60f);
+        var materials = RenderPipeline.lastFrame.draws.Where(d => d.instances is { buffer: not null }).Select(d => d.material).Distinct().ToList();
+        Assert.Equal(3, materials.Count);
+        Assert.All(materials, m => Assert.Equal("Unlit/Texture", m.shader.name));
+        Assert.Contains(materials, m => m.color == new Color(1f, 0f, 0f, 1f));
+
+        Engine.Object.DestroyImmediate(go);
+        EngineRuntime.Step(1f / 60f);
+        Assert.DoesNotContain(RenderPipeline.lastFrame.draws, d => d.instances is { buffer: not null });
+    }
+
+    [Fact]
     public void AHeadlessFrameDrawsEachRunAsOneInstancedDrawOfItsLayer()
     {
         var camera = new GameObject("crowd camera").AddComponent<Camera>();

@@ -48,6 +48,19 @@ public sealed class SampleMapTests
         var water = Assert.Single(ShallowWater.visibles);
         Assert.NotEqual(default, water.GetComponent<Renderer>()!.sharedMaterial!.GetMatrix("MatrixInvVP"));
 
+        // The map's camera is the base camera now, and a copy of its view without the water (a target
+        // of half the screen) is what the water wavers over.
+        var mapCamera = GameObject.Find("SampleMapCamera")!.GetComponent<Camera>()!;
+        Assert.Same(mapCamera, Camera.main);
+        var distortion = mapCamera.GetComponent<Render.Cameras.DistortionMobileCamera>()!;
+        var copy = distortion.waterCamera!;
+        Assert.Equal(Render.Cameras.DistortionMobileCamera.CopyCameraName, copy.gameObject.name);
+        Assert.Same(mapCamera.transform, copy.transform.parent);
+        Assert.Equal(0, copy.cullingMask & (1 << water.gameObject.layer));
+        Assert.Same(distortion.renderTexture, Shader.GetGlobalTexture(Render.Cameras.DistortionMobileCamera.GlobalTextureName));
+        Assert.Equal(Render.Cameras.DistortionMobileCamera.TextureSize(Screen.width, Screen.height, 0.5f), (distortion.renderTexture!.width, distortion.renderTexture.height));
+        Assert.Contains(RenderPipeline.lastFrame.passes, p => p.name == Render.Cameras.DistortionMobileCamera.CopyCameraName && p.drawCount > 0);
+
         var figure = Engine.Object.FindObjectsOfType<SequentialSprite>().First();
         var (position, frame) = (figure.transform.position, figure.FrameIndex);
         world.Frames(20);

@@ -112,6 +112,136 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
     }
 
     [WindowFact]
+    public void CopiesOfABigMeshDrawTheSameInstancedAsAlone()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                var cameraObject = new GameObject("camera");
+                created.Add(cameraObject);
+                cameraObject.transform.position = new Vector3(0, 0, -10);
+                var camera = cameraObject.AddComponent<Camera>();
+                camera.orthographic = true;
+                camera.orthographicSize = WindowFixture.Height / 2f;
+                camera.clearFlags = CameraClearFlags.SolidColor;
+                camera.backgroundColor = new Color(0.1f, 0.1f, 0.2f, 1f);
+
+                // 10 x 10 copies of a fine grid too big to merge, each tinted and turned its own way.
+                var grid = Grid(70);
+                created.Add(grid);
+                var lit = new Material(Shader.Find("Lit/Simple")) { enableInstancing = true };
+                created.Add(lit);
+                for (var i = 0; i < 100; i++)
+                {
+                    var (col, row) = (i % 10, i / 10);
+                    var material = new Material(lit) { color = new Color(col / 9f, row / 9f, 0.5f, 1f) };
+                    created.Add(material);
+                    var copy = Renderer(grid, material, new Vector3(-135f + (col * 30f), -135f + (row * 30f), 0f), new Vector3(20f, 14f, 1f));
+                    copy.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 0.1f);
+                    created.Add(copy);
+                }
+
+                for (var i = 0; i <= DrawBatching.StillFrames; i++)
+                {
+                    EngineRuntime.Step(1f / 60f);
+                }
+
+                var backend = (RaylibBackend)Graphics.backend;
+                var runs = backend.instancedRuns;
+                var instanced = Shot();
+                created.Add(instanced);
+                var instancedCalls = FrameStats.draws;
+                Assert.True(backend.instancedRuns > runs, "no instanced run was drawn");
+
+                DrawBatching.enabled = false;
+                var single = Shot();
+                created.Add(single);
+                EngineRuntime.Step(1f / 60f);
+                Assert.True(instancedCalls * 10 < FrameStats.draws, instancedCalls + " instanced calls against " + FrameStats.draws);
+                Same(instanced, single);
+            }
+            finally
+            {
+                DrawBatching.enabled = true;
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
+    [WindowFact]
+    public void AMovingRendererLeavesTheStillChunksMergedMeshesAsTheyAre()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                var cameraObject = new GameObject("camera");
+                created.Add(cameraObject);
+                cameraObject.transform.position = new Vector3(0, 0, -10);
+                var camera = cameraObject.AddComponent<Camera>();
+                camera.orthographic = true;
+                camera.orthographicSize = WindowFixture.Height / 2f;
+
+                // A field of still quads of one material, and one more of it gliding through them.
+                var quad = Quad();
+                created.Add(quad);
+                var material = new Material(Shader.Find("Unlit/Texture"));
+                created.Add(material);
+                for (var i = 0; i < 400; i++)
+                {
+                    created.Add(Renderer(quad, material, new Vector3(-100f + ((i % 20) * 10f), -100f + ((i / 20) * 10f), 0f), new Vector3(8f, 8f, 1f)));
+                }
+
+                var glider = Renderer(quad, material, new Vector3(-100f, 5f, 0f), new Vector3(4f, 4f, 1f));
+                created.Add(glider);
+                for (var i = 0; i <= DrawBatching.StillFrames + 1; i++)
+                {
+                    glider.transform.position += new Vector3(1f, 0f, 0f);
+                    EngineRuntime.Step(1f / 60f);
+                }
+
+                var backend = (RaylibBackend)Graphics.backend;
+                var uploads = backend.mergedUploads;
+                var frame = RenderPipeline.lastFrame;
+                var pass = frame.passes.Single(p => p.name == "camera");
+                var calls = 0;
+                for (var i = pass.firstDraw; i < pass.firstDraw + pass.drawCount;)
+                {
+                    // Only this scene's calls: the window may hold another test's leftovers.
+                    var next = DrawBatching.RunEnd(frame.draws, i, pass.firstDraw + pass.drawCount);
+                    calls += ReferenceEquals(frame.draws[i].material, material) ? 1 : 0;
+                    i = next;
+                }
+
+                for (var i = 0; i < 10; i++)
+                {
+                    glider.transform.position += new Vector3(1f, 0f, 0f);
+                    EngineRuntime.Step(1f / 60f);
+                }
+
+                Assert.Equal(uploads, backend.mergedUploads);
+                // The field spans seven chunks from left to right: one call each, and the glider's.
+                Assert.True(calls <= 8, calls + " calls for 400 still quads and one moving");
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
+    [WindowFact]
     public void TheCityDrawsTheSameMergedAndAloneWithFarFewerCallsThanRenderers()
     {
         window.RequireWindow();
@@ -158,6 +288,33 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
         go.AddComponent<MeshFilter>().sharedMesh = mesh;
         go.AddComponent<MeshRenderer>().sharedMaterial = material;
         return go;
+    }
+
+    // A unit square of n x n vertices facing the camera, in two triangles per cell.
+    private static Mesh Grid(int n)
+    {
+        var vertices = new Vector3[n * n];
+        var uv = new Vector2[n * n];
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            var (x, y) = ((i % n) / (n - 1f), (i / n) / (n - 1f));
+            vertices[i] = new Vector3(x - 0.5f, y - 0.5f, 0f);
+            uv[i] = new Vector2(x, y);
+        }
+
+        var triangles = new List<int>();
+        for (var y = 0; y < n - 1; y++)
+        {
+            for (var x = 0; x < n - 1; x++)
+            {
+                var a = (y * n) + x;
+                triangles.AddRange([a, a + n, a + n + 1, a, a + n + 1, a + 1]);
+            }
+        }
+
+        var mesh = new Mesh { vertices = vertices, uv = uv };
+        mesh.triangles = [.. triangles];
+        return mesh;
     }
 
     // A unit quad facing the camera (clockwise as seen from -z).
