@@ -142,6 +142,10 @@ public sealed partial class Playthrough : IDisposable
         });
         scene.AddUntil("the cutscene hides the HUD", () => !HudShown(), maxFrames);
         scene.AddUntil("the cutscene holds for the mayor's dialogue", () => DialoguePlayer() != null, 60 * 15);
+        scene.AddAssert("a cheer shows over the repaired strategy wall while the mayor speaks", () =>
+            Engine.Object.FindObjectOfType<City.NPCEmojiManager>() is { } emojis
+            && Engine.GameObject.Find("City(Clone)/Cutscenes/StrategyWall/WallGood") is { } wall
+            && emojis.IconOf(wall.transform) is { activeInHierarchy: true, name: var icon } && icon.StartsWith("emoji_cheer", StringComparison.Ordinal));
         scene.AddUntil("taps take the dialogue through", () =>
         {
             if (DialoguePlayer() == null)
@@ -159,6 +163,7 @@ public sealed partial class Playthrough : IDisposable
         }, 60 * 20);
         scene.AddUntil("the cutscene ends with the HUD back", () => finished && HudShown()
             && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()), 60 * 30);
+        scene.AddAssert("the cheer went with the cutscene", () => Engine.Object.FindObjectOfType<City.NPCEmojiManager>() is { Count: 0 });
         scene.AddAssert("the view is the player's again", () => view != null && View() == view);
         Check("the cutscene");
     }

@@ -272,6 +272,20 @@ public sealed class TLSunOrbitMixerBehaviour : CityClipMixer<TLSunOrbitBehaviour
         a += input.weight * (f * clip.sunAngle);
         sun!.SunAngle = a;
     }
+
+    /// <summary>
+    /// The cutscene is over: the sun goes back to the player's day at the clock's phase (or to the angle a
+    /// start option holds it at); otherwise it would stay at the cutscene's last angle for good.
+    /// </summary>
+    public override void OnGraphDestroy(Engine.Object? binding)
+    {
+        if ((sun ?? CutsceneWeights.Bound<SunOrbit>(binding)) is { } held && held)
+        {
+            held.StartAtClock();
+        }
+
+        sun = null;
+    }
 }
 
 public sealed class TLSunOrbitTrack() : TrackKind<TLSunOrbitBehaviour, TLSunOrbitMixerBehaviour>("TLSunOrbit", blends: true);

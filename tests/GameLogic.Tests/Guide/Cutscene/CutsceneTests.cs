@@ -383,6 +383,24 @@ public sealed class CutsceneTests : IDisposable
         Assert.Equal(30f, lens.orthographicSize, 3);
     }
 
+    [Fact]
+    public void TheSunGoesBackToThePlayersDayWhenTheCutsceneIsTornDown()
+    {
+        var (player, asset) = Director("""
+            { "name": "Sun", "kind": "TLSunOrbit", "clips": [{ "start": 0, "end": 2, "data": { "sunAngle": 250 } }] }
+            """);
+        var sun = new GameObject("sun").AddComponent<SunOrbit>();
+        Assert.True(sun.AutoRun);
+        player.SetGenericBinding(asset.outputs[0], sun);
+        At(player, 1.9);
+        Assert.False(sun.AutoRun);
+
+        // The next day's sun runs on from the clock's phase, not from the cutscene's last angle.
+        Engine.Object.DestroyImmediate(player.gameObject);
+        Assert.True(sun.AutoRun);
+        Engine.Object.DestroyImmediate(sun.gameObject);
+    }
+
     [Theory]
     [InlineData("Revert", false)]
     [InlineData("Active", true)]
