@@ -42,6 +42,7 @@ public static class LauncherScenes
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
             .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
             .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks, 150 baked figures playing their clips in three more and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
+            .Add(CityLightsBench.Name, "the city under a morning sun drawn unpaced in alternating rounds without and with the shadow map and the road lights; logs the best frame time of each and their ratio", () => CityLightsBench.Build(startGame, GameWaitFrames))
             .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
     }
 
