@@ -34,6 +34,18 @@ public static class CityLightsBench
         var scene = CitySteps.AddEnterCity(new StepScene(Name).AddAssert("start the launcher", startGame), waitFrames);
         SunSteps.AddHoldSun(scene, Morning, SunSteps.OpeningFrames);
         var best = new Dictionary<bool, double> { [false] = double.MaxValue, [true] = double.MaxValue };
+        GameObject? map = null;
+        scene.AddAssert("the city's shadow map", () =>
+        {
+            // Found once: a switched-off object is found by no name.
+            map = GameObject.Find(ShadowMapPath);
+            if (map is null)
+            {
+                Logger.LogError("[CityLights] the city has no object " + ShadowMapPath);
+            }
+
+            return map is not null;
+        });
         var (paced, idle) = (0, 0);
         scene.AddStep("draw unpaced", () =>
         {
@@ -44,7 +56,7 @@ public static class CityLightsBench
         for (var round = 0; round < 2 * Rounds; round++)
         {
             var lit = round % 2 == 1;
-            AddRound(scene, lit, best);
+            AddRound(scene, lit, best, () => map!);
         }
 
         return scene.AddAssert("report the rounds", () =>
@@ -57,27 +69,20 @@ public static class CityLightsBench
         });
     }
 
-    private static void AddRound(StepScene scene, bool lit, Dictionary<bool, double> best)
+    private static void AddRound(StepScene scene, bool lit, Dictionary<bool, double> best, Func<GameObject> map)
     {
         var kind = lit ? "lit" : "plain";
         var frames = 0;
         long start = 0;
-        scene.AddAssert(kind + ": switch", () =>
+        scene.AddStep(kind + ": switch", () =>
         {
-            if (GameObject.Find(ShadowMapPath) is not { } map)
-            {
-                Logger.LogError("[CityLights] the city has no object " + ShadowMapPath);
-                return false;
-            }
-
-            map.SetActive(lit);
+            map().SetActive(lit);
             if (Engine.Rendering.Shader.IsKeywordEnabled(RoadLightKeyword) != lit)
             {
                 ScriptedInput.Install().Tap(KeyCode.L);
             }
 
             frames = 0;
-            return true;
         });
         scene.AddUntil(kind + ": the road lights follow", () => Engine.Rendering.Shader.IsKeywordEnabled(RoadLightKeyword) == lit && ++frames >= SettleFrames, 60);
         scene.AddUntil(kind + ": " + FramesPerRound + " frames", () =>
