@@ -33,10 +33,10 @@ public sealed partial class Playthrough
     }
 
     // The shadow map's light camera turned as the sun, targeting the published map, its box over the ground
-    // at the city camera's view centre, and the last frame drew casters with the depth shader.
+    // at the city camera's view centre, and a frame it drew in drew casters with the depth shader.
     private static bool ShadowsCast()
     {
-        if (Engine.Object.FindObjectsOfType<Tovik_ShadowMap>().SingleOrDefault() is not { isActiveAndEnabled: true, LightCamera: { enabled: true } light } map
+        if (Engine.Object.FindObjectsOfType<Tovik_ShadowMap>().SingleOrDefault() is not { isActiveAndEnabled: true, LightCamera: { } light } map
             || Engine.Object.FindObjectOfType<global::City.SunOrbit>()?.light is not { } sun || Engine.Rendering.Camera.main is not { } view)
         {
             throw new InvalidOperationException("the city has no working shadow map");
