@@ -45,23 +45,28 @@ public sealed class ComputePassWindowTests(WindowFixture window)
         });
     }
 
+    [WindowFact]
+    public void TheCitysShadersCompileWithTheVolumeSampled()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            foreach (var file in new[] { "CityLit.shader", "CityGroundSurface.shader" })
+            {
+                var shader = Shader.Register(File.ReadAllText(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", file)))!;
+                foreach (var keywords in new[] { Array.Empty<string>(), [CLPV.Keyword], [CLPV.Keyword, "_LOCALROADLIGHT", "_LUMINANCE"] })
+                {
+                    Assert.True(shader.Variant(keywords) != 0, file + " [" + string.Join(' ', keywords) + "] does not compile");
+                }
+            }
+        });
+    }
+
     // "BatchCopy3D": one queued cube's 8³ block lands at its target corner, nothing else is written.
     private static void CopiesACubeFromTheAtlas(ComputeShader copy, List<EngineObject> created)
     {
-        var atlas = Keep(new Texture3D(16, 8, 8), created);
-        for (var z = 0; z < 8; z++)
-        {
-            for (var y = 0; y < 8; y++)
-            {
-                for (var x = 0; x < 16; x++)
-                {
-                    // The second block (x 8..15) is the one copied; the first would show as blue.
-                    atlas.SetPixel(x, y, z, x >= 8 ? new Color32(255, 128, 0, 255) : new Color32(0, 0, 255, 255));
-                }
-            }
-        }
-
-        atlas.Apply();
+        // The second block (x 8..15) is the one copied; the first would show as blue.
+        var atlas = Atlas(16, 8, 8, (x, _, _) => x >= 8 ? new Color32(255, 128, 0, 255) : new Color32(0, 0, 255, 255), created);
         var target = Keep(new RenderTexture3D(16, 8, 16, RenderTextureFormat.ARGBHalf), created);
         using var cubes = new ComputeBuffer(1, 24) { wordKinds = "uuuuuu" };
         cubes.SetData(new[] { new CubeInfo { sourceX = 8, targetX = 8, targetZ = 4 } });
@@ -97,27 +102,7 @@ public sealed class ComputePassWindowTests(WindowFixture window)
         var source = Keep(new RenderTexture3D(16, 8, 8, RenderTextureFormat.ARGBHalf), created);
         var light = Keep(new RenderTexture3D(16, 8, 8, RenderTextureFormat.ARGBHalf), created);
         var occlusion = Keep(new RenderTexture3D(16, 8, 8, RenderTextureFormat.ARGBHalf), created);
-        var atlas = Keep(new Texture3D(16, 8, 8), created);
-        for (var z = 0; z < 8; z++)
-        {
-            for (var y = 0; y < 8; y++)
-            {
-                for (var x = 0; x < 16; x++)
-                {
-                    atlas.SetPixel(x, y, z, new Color32(200, 100, 0, 255));
-                }
-            }
-        }
-
-        atlas.Apply();
-        var whole = copy.FindKernel("CopyFromTexture3D");
-        copy.SetTexture(whole, Shader.PropertyToID("sourceVoxels"), atlas);
-        copy.SetTexture(whole, Shader.PropertyToID("targetVoxels"), source);
-        copy.SetVector("start", Vector4.Zero);
-        copy.SetVector("region", new Vector4(16, 8, 8, 0));
-        copy.SetVector("offset", Vector4.Zero);
-        copy.SetFloat("maxHeight", 8);
-        copy.Dispatch(whole, 2, 1, 1);
+        CopyWhole(copy, Atlas(16, 8, 8, (_, _, _) => new Color32(200, 100, 0, 255), created), source);
 
         using var entries = new ComputeBuffer(2, 12) { wordKinds = "uuf" };
         entries.SetData(new[] { new BlitInfo { x = 0, y = 0, lerpRate = 1f }, new BlitInfo { x = 8, y = 0, lerpRate = 0.5f } });
@@ -143,30 +128,12 @@ public sealed class ComputePassWindowTests(WindowFixture window)
     private static void ShadowsWhatStandsBetweenVoxelAndSun(ComputeShader shadow, ComputeShader copy, List<EngineObject> created)
     {
         const int s = 16;
-        var atlas = Keep(new Texture3D(8, 8, 8), created);
-        for (var z = 0; z < 8; z++)
-        {
-            for (var x = 0; x < 8; x++)
-            {
-                atlas.SetPixel(x, 0, z, new Color32(0, 255, 0, 255));
-                if (x is >= 2 and <= 5 && z is >= 2 and <= 5)
-                {
-                    atlas.SetPixel(x, 4, z, new Color32(255, 0, 0, 255));
-                }
-            }
-        }
-
-        atlas.Apply();
+        // Green ground at y 0 and a red 4 × 4 roof at y 4 over x and z 2..5.
+        var atlas = Atlas(8, 8, 8, (x, y, z) => y == 0 ? new Color32(0, 255, 0, 255)
+            : y == 4 && x is >= 2 and <= 5 && z is >= 2 and <= 5 ? new Color32(255, 0, 0, 255) : Empty, created);
         var albedo = Keep(new RenderTexture3D(8, 8, 8, RenderTextureFormat.ARGBHalf), created);
         var colour = Keep(new RenderTexture3D(8, 8, 8, RenderTextureFormat.ARGBHalf), created);
-        var whole = copy.FindKernel("CopyFromTexture3D");
-        copy.SetTexture(whole, Shader.PropertyToID("sourceVoxels"), atlas);
-        copy.SetTexture(whole, Shader.PropertyToID("targetVoxels"), albedo);
-        copy.SetVector("start", Vector4.Zero);
-        copy.SetVector("region", new Vector4(8, 8, 8, 0));
-        copy.SetVector("offset", Vector4.Zero);
-        copy.SetFloat("maxHeight", 8);
-        copy.Dispatch(whole, 1, 1, 1);
+        CopyWhole(copy, atlas, albedo);
 
         var f = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
         var m = VoxelManager.ShadowMatrix(f, new Vector3Int(8, 8, 8), s);
@@ -205,6 +172,37 @@ public sealed class ComputePassWindowTests(WindowFixture window)
         {
             Assert.True(Near(want, read(voxel)), $"lit voxel {voxel}: {read(voxel)}, wanted {want}");
         }
+    }
+
+    private static Texture3D Atlas(int w, int h, int d, Func<int, int, int, Color32> colour, List<EngineObject> created)
+    {
+        var atlas = Keep(new Texture3D(w, h, d), created);
+        for (var z = 0; z < d; z++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    atlas.SetPixel(x, y, z, colour(x, y, z));
+                }
+            }
+        }
+
+        atlas.Apply();
+        return atlas;
+    }
+
+    // "CopyFromTexture3D" of the whole source into a volume of its size.
+    private static void CopyWhole(ComputeShader copy, Texture3D source, RenderTexture3D target)
+    {
+        var whole = copy.FindKernel("CopyFromTexture3D");
+        copy.SetTexture(whole, Shader.PropertyToID("sourceVoxels"), source);
+        copy.SetTexture(whole, Shader.PropertyToID("targetVoxels"), target);
+        copy.SetVector("start", Vector4.Zero);
+        copy.SetVector("region", new Vector4(source.width, source.height, source.depth, 0));
+        copy.SetVector("offset", Vector4.Zero);
+        copy.SetFloat("maxHeight", source.height);
+        copy.Dispatch(whole, (source.width + 7) / 8, (source.height + 7) / 8, (source.depth + 7) / 8);
     }
 
     private static T Keep<T>(T o, List<EngineObject> created)
