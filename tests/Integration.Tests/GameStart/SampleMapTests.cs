@@ -100,5 +100,28 @@ public sealed class SampleMapTests
         input.Click(build.Value);
         world.Frames(3);
         Assert.Equal(taps, world.Lines.Count(l => l.Contains("sample map tap", StringComparison.Ordinal)));
+
+        // A tap on open ground is the map's alone: the city under the layer hears nothing of it until
+        // the layer closes.
+        var cityTaps = new List<Vector2>();
+        void OnCityTap(City.CityTapEvent e) => cityTaps.Add(e.Screen);
+        Engine.Events.EventBus.AddListener<City.CityTapEvent>(OnCityTap);
+        try
+        {
+            input.Click(ground);
+            world.Frames(3);
+            Assert.Equal(taps + 1, world.Lines.Count(l => l.Contains("sample map tap", StringComparison.Ordinal)));
+            Assert.Empty(cityTaps);
+
+            world.LuaValue("SampleMap.Close() or true");
+            world.WaitFor(() => !SceneManager.GetSceneByName("SampleMap").isLoaded, "the sample map's unload");
+            input.Click(ground);
+            world.Frames(3);
+            Assert.Single(cityTaps);
+        }
+        finally
+        {
+            Engine.Events.EventBus.RemoveListener<City.CityTapEvent>(OnCityTap);
+        }
     }
 }
