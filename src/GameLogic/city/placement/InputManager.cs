@@ -81,19 +81,8 @@ public sealed class InputManager : MonoBehaviour
         Gestures.OnFingerDown -= downHandler;
     }
 
-    /// <summary>
-    /// False while a map layer opened over the city (the sample map) takes the touches through its
-    /// own script input manager: the city's gestures wait until that layer has gone.
-    /// </summary>
-    public static bool Listening => TovikLua.InputManager.Instance is not { } layer || !layer || !layer.isActiveAndEnabled;
-
     protected override void Update()
     {
-        if (!Listening)
-        {
-            return;
-        }
-
         pinchBehaviour.Update();
         var two = rotateUse.GetFingers();
         if (two.Count > 0)
@@ -120,12 +109,6 @@ public sealed class InputManager : MonoBehaviour
             return;
         }
 
-        if (!Listening)
-        {
-            EndDrag(lastScreenPosition);
-            return;
-        }
-
         ProcessDrag();
     }
 
@@ -134,7 +117,12 @@ public sealed class InputManager : MonoBehaviour
         var fingers = Use.GetFingers();
         if (fingers.Count != 1)
         {
-            EndDrag(lastScreenPosition);
+            if (inDrag)
+            {
+                inDrag = false;
+                OnDragEnd?.Invoke(ToWorld(lastScreenPosition), lastScreenPosition);
+            }
+
             return;
         }
 
@@ -163,15 +151,6 @@ public sealed class InputManager : MonoBehaviour
         OnDrag?.Invoke(ToWorld(now), worldDelta, now);
     }
 
-    private void EndDrag(Vector2 screen)
-    {
-        if (inDrag)
-        {
-            inDrag = false;
-            OnDragEnd?.Invoke(ToWorld(screen), screen);
-        }
-    }
-
     private void OnPinch(float ratio) => onPinch?.Invoke(ratio);
 
     private void OnFingerTap(Finger finger) => Raise(finger, OnTap);
@@ -180,7 +159,7 @@ public sealed class InputManager : MonoBehaviour
 
     private void Raise(Finger finger, Action<Vector3, Vector2>? handler)
     {
-        if (finger.StartedOverGui || !Listening || !EventFilters.Allows(OnEventFilter, 0))
+        if (finger.StartedOverGui || !EventFilters.Allows(OnEventFilter, 0))
         {
             return;
         }

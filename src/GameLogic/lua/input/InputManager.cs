@@ -152,16 +152,6 @@ public class InputManager : MonoBehaviour
         msfocus = true;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(Instance, this))
-        {
-            Instance = null;
-        }
-
-        base.OnDestroy();
-    }
-
     protected override void Update()
     {
         base.Update();
