@@ -25,7 +25,7 @@ namespace Bench;
 /// march lines (line renderers of three points, as another march through its front) against raylib
 /// drawing the same ribbons as triangle strips: at most 2 times.
 /// </summary>
-public static class WindowDrawBench
+public static partial class WindowDrawBench
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -65,10 +65,15 @@ public static class WindowDrawBench
 
     private static string? pictures;
 
-    /// <summary>Runs the comparison; with "--pictures DIR" it first saves one frame of each side of each scene there, to see they draw the same.</summary>
+    /// <summary>
+    /// Runs the comparison; with "--pictures DIR" it first saves one frame of each side of each scene
+    /// there, to see they draw the same; "--only quads,world-map" runs those scenes alone (quads, cubes,
+    /// big-meshes, agents, grass, marches, world-map).
+    /// </summary>
     public static int Run(string[] args)
     {
-        pictures = args.Length >= 2 && args[0] == "--pictures" ? args[1] : null;
+        pictures = Option(args, "--pictures");
+        var only = Option(args, "--only")?.Split(',');
         EngineRuntime.StartHeadless();
         Window.Open(Width, Height, "Rekindle window bench");
         Application.targetFrameRate = 100_000;
@@ -78,19 +83,37 @@ public static class WindowDrawBench
         Console.WriteLine("| Scene | N | client ms/frame | client calls | raylib ms/frame | ratio | goal |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         var failed = false;
-        foreach (var n in new[] { 1000, 5000 })
+        foreach (var (name, scene) in Scenes())
         {
-            failed |= !Quads(n);
-            failed |= !Cubes(n);
+            if (only == null || only.Contains(name))
+            {
+                failed |= !scene();
+            }
         }
-
-        failed |= !BigMeshes(200);
-        failed |= !Agents(10_000);
-        failed |= !Grass(10_000);
-        failed |= !MarchLines(1000);
 
         Window.Close();
         return failed ? 1 : 0;
+    }
+
+    private static IEnumerable<(string Name, Func<bool> Scene)> Scenes()
+    {
+        foreach (var n in new[] { 1000, 5000 })
+        {
+            yield return ("quads", () => Quads(n));
+            yield return ("cubes", () => Cubes(n));
+        }
+
+        yield return ("big-meshes", () => BigMeshes(200));
+        yield return ("agents", () => Agents(10_000));
+        yield return ("grass", () => Grass(10_000));
+        yield return ("marches", () => MarchLines(1000));
+        yield return ("world-map", WorldMap);
+    }
+
+    private static string? Option(string[] args, string name)
+    {
+        var at = Array.IndexOf(args, name);
+        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     private static bool Quads(int n)
