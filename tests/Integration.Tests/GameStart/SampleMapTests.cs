@@ -18,7 +18,10 @@ public sealed class SampleMapTests
         world.Spawn();
         world.WaitFor(world.LoggedIn, "the script login");
 
-        // The game opens it from the city (the M key); asked while the city still loads, it waits.
+        // The game opens it from the city (the M key), once this world's city stands in the active scene.
+        City.City? InActiveScene() => Engine.Object.FindObjectsOfType<City.City>().FirstOrDefault(c => c.IsInited && c.gameObject.scene == SceneManager.GetActiveScene());
+        world.WaitFor(() => InActiveScene() != null, "the city");
+        var city = InActiveScene()!;
         world.WaitFor(
             () =>
             {
@@ -71,7 +74,7 @@ public sealed class SampleMapTests
         // The map takes the screen as the world map does: the city and its main screen are away, so
         // nothing of the city answers a touch; a drag over the ground pans the map's camera and a tap
         // reaches the map's own handler.
-        Assert.Null(Engine.Object.FindObjectOfType<City.City>());
+        Assert.False(city, "the city stayed under the map");
         Assert.DoesNotContain(PanelManager.Inst.Panels, p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy);
         var input = ScriptedInput.Install();
         var ground = new Vector2(Screen.width * 0.5f, Screen.height * 0.45f);
@@ -96,7 +99,7 @@ public sealed class SampleMapTests
         // Closed, the map gives the screen back to a whole city: its scene, camera, input and main screen.
         world.LuaValue("SampleMap.Close() or true");
         world.WaitFor(
-            () => Engine.Object.FindObjectOfType<City.City>() is { IsInited: true }
+            () => InActiveScene() != null
                 && PanelManager.Inst.Panels.Any(p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy),
             "the city again");
         Assert.False(SceneManager.GetSceneByName("SampleMap").isLoaded);
