@@ -67,13 +67,13 @@ public static partial class WindowDrawBench
 
     /// <summary>
     /// Runs the comparison; with "--pictures DIR" it first saves one frame of each side of each scene
-    /// there, to see they draw the same; "--only quads,world-map" runs those scenes alone (quads, cubes,
-    /// big-meshes, agents, grass, marches, world-map).
+    /// there, to see they draw the same; "--only WORD" runs only the scenes whose name holds the word.
     /// </summary>
     public static int Run(string[] args)
     {
-        pictures = Option(args, "--pictures");
-        var only = Option(args, "--only")?.Split(',');
+        string? Option(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        pictures = Option("--pictures");
+        var only = Option("--only");
         EngineRuntime.StartHeadless();
         Window.Open(Width, Height, "Rekindle window bench");
         Application.targetFrameRate = 100_000;
@@ -82,38 +82,29 @@ public static partial class WindowDrawBench
         Application.idleFrameRate = 0;
         Console.WriteLine("| Scene | N | client ms/frame | client calls | raylib ms/frame | ratio | goal |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
-        var failed = false;
-        foreach (var (name, scene) in Scenes())
+        var scenes = new List<(string Name, Func<bool> Run)>();
+        foreach (var n in new[] { 1000, 5000 })
         {
-            if (only == null || only.Contains(name))
+            scenes.Add(("quads", () => Quads(n)));
+            scenes.Add(("cubes", () => Cubes(n)));
+        }
+
+        scenes.Add(("big meshes", () => BigMeshes(200)));
+        scenes.Add(("agents", () => Agents(10_000)));
+        scenes.Add(("grass", () => Grass(10_000)));
+        scenes.Add(("march lines", () => MarchLines(1000)));
+        scenes.Add(("world map", WorldMap));
+        var failed = false;
+        foreach (var (name, run) in scenes)
+        {
+            if (only is null || name.Contains(only, StringComparison.Ordinal))
             {
-                failed |= !scene();
+                failed |= !run();
             }
         }
 
         Window.Close();
         return failed ? 1 : 0;
-    }
-
-    private static IEnumerable<(string Name, Func<bool> Scene)> Scenes()
-    {
-        foreach (var n in new[] { 1000, 5000 })
-        {
-            yield return ("quads", () => Quads(n));
-            yield return ("cubes", () => Cubes(n));
-        }
-
-        yield return ("big-meshes", () => BigMeshes(200));
-        yield return ("agents", () => Agents(10_000));
-        yield return ("grass", () => Grass(10_000));
-        yield return ("marches", () => MarchLines(1000));
-        yield return ("world-map", WorldMap);
-    }
-
-    private static string? Option(string[] args, string name)
-    {
-        var at = Array.IndexOf(args, name);
-        return at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
     }
 
     private static bool Quads(int n)
