@@ -19,7 +19,7 @@ public sealed class ExecutableRunTests : IDisposable
     [Fact]
     public void AHeadlessRunGoesFromTheLoginScreenToTheLoggedInLuaGame()
     {
-        var (code, output) = ClientProcess.Run("--headless", "--frames", "60000", "--data", System.IO.Path.Combine(folder, "data"));
+        var (code, output) = ClientProcess.RunToLogin(System.IO.Path.Combine(folder, "data"));
 
         Assert.True(code == 0, output);
         var lines = output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
@@ -46,7 +46,7 @@ public sealed class FirstRunFolder : IDisposable
     public FirstRunFolder()
     {
         Directory.CreateDirectory(System.IO.Path.Combine(Data, "analytics.jsonl"));
-        (Code, Output) = ClientProcess.Run("--headless", "--frames", "60000", "--data", Data);
+        (Code, Output) = ClientProcess.RunToLogin(Data);
     }
 
     public string Data => System.IO.Path.Combine(folder, "data");
