@@ -42,10 +42,42 @@ public static class LauncherScenes
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
             .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
             .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks, 150 baked figures playing their clips in three more and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
+            .Add(EffectsName, "the game to the city, then the effects stage in its place: a parabola, a dissolving ring, fur shells, a texture array, the mask camera's picture, the spell display's picture, a fading post, a glow drawn after all effects, a flare and the blurred snapshot; captures " + EffectsCapture + " (data folder)", () => Effects(startGame))
             .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
     }
 
     public const string AgentsName = "agents";
+
+    public const string EffectsName = "effects";
+
+    public const string EffectsCapture = "effects.png";
+
+    /// <summary>The effects stage over the hidden city (its script needs the game's scripts), each effect checked where it shows, then a capture.</summary>
+    private static StepScene Effects(Func<bool> startGame)
+    {
+        GameObject? stage = null;
+        var saved = false;
+        return CitySteps.AddEnterCity(new StepScene(EffectsName).AddAssert("start the launcher", startGame), GameWaitFrames)
+            .AddAssert("open the effects stage in place of the city's world", () =>
+            {
+                GameObject.Find("City(Clone)")?.SetActive(false);
+                stage = Engine.Assets.Assets.Load<GameObject>("EffectsDemo") is { } demo ? Engine.Object.Instantiate(demo) : null;
+                return stage != null;
+            })
+            .AddUntil("the parabola is thrown, the fur grown, the mask and the spell display shown, the snapshot taken", () =>
+                stage!.GetComponentInChildren<Engine.Rendering.LineRenderer>() is { positionCount: 21 }
+                && GameObject.Find("EffectsDemo(Clone)/Fur/parentBall") is { } fur && fur.transform.childCount == 12
+                && GameObject.Find("EffectsDemo(Clone)/MaskView")?.GetComponent<Engine.Rendering.MeshRenderer>()?.sharedMaterial?.mainTexture is Engine.Rendering.RenderTexture
+                && GameObject.Find("EffectsDemo(Clone)/SpellView")?.GetComponent<Engine.Rendering.MeshRenderer>()?.sharedMaterial?.mainTexture is Engine.Rendering.RenderTexture
+                && GameObject.Find("EffectsDemo(Clone)/SnapBlur")?.GetComponent<Engine.Rendering.Camera>() is { commandBufferCount: 1 }, 240)
+            .AddUntil("a few frames of the effects moving", () => Time.frameCount % 120 == 0, 130)
+            .AddStep("capture " + EffectsCapture, () => FrameShot.SaveNext(Path.Combine(Application.persistentDataPath, EffectsCapture), error =>
+            {
+                saved = true;
+                Engine.Diagnostics.Log.Info(error == null ? "[Effects] capture saved" : "[Effects] capture not saved: " + error);
+            }))
+            .AddUntil("the capture is saved", () => saved, 30);
+    }
 
     public const string SeaName = "sea";
 
