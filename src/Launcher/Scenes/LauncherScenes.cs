@@ -31,6 +31,7 @@ public static class LauncherScenes
             .Add("game-start", "the launcher from the login screen to the started game", () => GameStart(startGame))
             .Add("city", "the game from the login to the city, its sun held at noon so that captures compare (keys M, S, K and F9 work as in the game)", () => City(startGame))
             .Add(CitySunName, "the city with its sun at noon (90°), then at night (270°); captures " + SunSteps.DayCapture + " and " + SunSteps.NightCapture + " (data folder)", () => CitySun(startGame))
+            .Add(CityDayName, "the city from noon with D pressed: the day runs; captures " + SunSteps.DuskCapture + " at dusk with the storm and " + SunSteps.DarkCapture + " at night (data folder)", () => CityDay(startGame))
             .Add("sample-map", "the city with the sample map layer opened over it (the M key)", () => SampleMap(startGame))
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
@@ -242,6 +243,11 @@ public static class LauncherScenes
         SunSteps.AddHoldSun(CitySteps.AddEnterCity(new StepScene("city").AddAssert("start the launcher", startGame), GameWaitFrames), SunSteps.Noon);
 
     public const string CitySunName = "city-sun";
+
+    public const string CityDayName = "city-day";
+
+    private static StepScene CityDay(Func<bool> startGame) =>
+        SunSteps.AddDayInAMinute(CitySteps.AddEnterCity(new StepScene(CityDayName).AddAssert("start the launcher", startGame), GameWaitFrames), GameWaitFrames);
 
     /// <summary>The city in its day light, captured, then in its night light, captured.</summary>
     private static StepScene CitySun(Func<bool> startGame)
