@@ -23,7 +23,8 @@ namespace Bench;
 /// <c>DrawMeshInstanced</c>, alternately in one run, unpaced; prints each frame time and the ratio.
 /// Goals: quads at most 1.5 times raylib's, meshes at most 1.2 times. The world map's 1,000 visible
 /// march lines (line renderers of three points, as another march through its front) against raylib
-/// drawing the same ribbons as triangle strips: at most 2 times.
+/// drawing the same ribbons as triangle strips: at most 2 times. A city-like frame with its mirrored pool
+/// against the frame without it: at most 2 times ("window mirror" runs that scene alone).
 /// </summary>
 public static class WindowDrawBench
 {
@@ -68,7 +69,8 @@ public static class WindowDrawBench
     /// <summary>Runs the comparison; with "--pictures DIR" it first saves one frame of each side of each scene there, to see they draw the same.</summary>
     public static int Run(string[] args)
     {
-        pictures = args.Length >= 2 && args[0] == "--pictures" ? args[1] : null;
+        var at = Array.IndexOf(args, "--pictures");
+        pictures = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
         EngineRuntime.StartHeadless();
         Window.Open(Width, Height, "Rekindle window bench");
         Application.targetFrameRate = 100_000;
@@ -78,6 +80,14 @@ public static class WindowDrawBench
         Console.WriteLine("| Scene | N | client ms/frame | client calls | raylib ms/frame | ratio | goal |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
         var failed = false;
+        if (args.Contains("mirror"))
+        {
+            // The mirrored city alone ("window mirror").
+            failed = !MirroredCity(1000);
+            Window.Close();
+            return failed ? 1 : 0;
+        }
+
         foreach (var n in new[] { 1000, 5000 })
         {
             failed |= !Quads(n);
@@ -88,6 +98,7 @@ public static class WindowDrawBench
         failed |= !Agents(10_000);
         failed |= !Grass(10_000);
         failed |= !MarchLines(1000);
+        failed |= !MirroredCity(1000);
 
         Window.Close();
         return failed ? 1 : 0;
@@ -446,6 +457,58 @@ public static class WindowDrawBench
             },
             2.0,
             "static mesh");
+        Destroy(objects);
+        return result;
+    }
+
+    /// <summary>
+    /// A city-like frame (the city's camera over N buildings of mixed heights on a ground) with a pool
+    /// that mirrors them, against the same frame with the pool switched off: the reflection's extra
+    /// scene render at a third of the size must keep the frame within twice its cost.
+    /// </summary>
+    private static bool MirroredCity(int n)
+    {
+        var objects = new List<Engine.Object>();
+        var camera = new GameObject("Main Camera").AddComponent<EngineCamera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 12f;
+        camera.nearClipPlane = 1f;
+        camera.farClipPlane = 300f;
+        camera.transform.SetPositionAndRotation(new Vector3(0f, 0f, 0f), Rotation.Euler(50f, 45f, 0f));
+        camera.transform.position -= camera.transform.forward * 80f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.5f, 0.66f, 0.79f, 1f);
+        objects.Add(camera.gameObject);
+        var cube = Cube();
+        var material = new Material(Shader.Find("Unlit/Texture")) { color = new Color(0.8f, 0.6f, 0.5f, 1f) };
+        objects.Add(cube);
+        objects.Add(material);
+        var city = new GameObject("city");
+        objects.Add(city);
+        var rng = new Random(75);
+        for (var i = 0; i < n; i++)
+        {
+            var go = new GameObject("building");
+            go.transform.SetParent(city.transform, false);
+            var height = 0.5f + ((float)rng.NextDouble() * 3f);
+            go.transform.position = new Vector3((i % 32) - 16f, height / 2f, (i / 32) - 16f);
+            go.transform.localScale = new Vector3(0.7f, height, 0.7f);
+            go.AddComponent<MeshFilter>().sharedMesh = cube;
+            go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        }
+
+        var pool = new GameObject("pool");
+        objects.Add(pool);
+        pool.transform.position = new Vector3(0f, 0.05f, 0f);
+        pool.transform.localScale = new Vector3(8f, 1f, 8f);
+        pool.AddComponent<MeshFilter>().sharedMesh = new EngineMesh { vertices = [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f)], triangles = [0, 2, 1, 2, 3, 1] };
+        var water = new Material(Shader.Find("Unlit/Texture")) { color = new Color(0.25f, 0.5f, 0.66f, 1f) };
+        objects.Add(water);
+        pool.AddComponent<MeshRenderer>().sharedMaterial = water;
+        var mirror = pool.AddComponent<PlanarReflections>();
+        mirror.sourceCamera = camera;
+        mirror.target = pool;
+        var result = Compare("city frame with its mirrored pool", n, pool, () => EngineRuntime.Step(1f / 60f), 2.0, "the frame without it");
         Destroy(objects);
         return result;
     }
