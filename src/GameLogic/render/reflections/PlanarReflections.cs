@@ -84,6 +84,13 @@ public sealed class PlanarReflections : MonoBehaviour
     public const string Keyword = "_PLANAR_REFLECT";
     public const string CameraName = "Planar Reflections";
 
+    /// <summary>
+    /// The mirror camera's view and projection, handed to the surface's material: the surface finds its
+    /// reflection by projecting its own points through the camera that drew it, so the sample does not
+    /// depend on whether the source camera draws to the screen or into a target of its own.
+    /// </summary>
+    public const string ViewProjectionName = "_PlanarRefVP";
+
     public PlanarReflectionSettings setting = new();
 
     /// <summary>Its position and up direction are the plane; without it, the ground plane through the origin.</summary>
@@ -199,6 +206,11 @@ public sealed class PlanarReflections : MonoBehaviour
             {
                 material.SetTexture(_planarReflectionTextureId, _reflectionTexture);
             }
+        }
+
+        if (mirrorRenderer.sharedMaterial is { } surface && surface)
+        {
+            surface.SetMatrix(ViewProjectionName, _reflectionCamera!.worldToCameraMatrix * _reflectionCamera.projectionMatrix);
         }
 
         Shader.globalMaximumLOD = setting.reflectionLodMaxValue;
