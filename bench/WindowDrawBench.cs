@@ -24,7 +24,7 @@ namespace Bench;
 /// Goals: quads at most 1.5 times raylib's, meshes at most 1.2 times. The world map's 1,000 visible
 /// march lines (line renderers of three points, as another march through its front) against raylib
 /// drawing the same ribbons as triangle strips: at most 2 times. A city-like frame with its mirrored pool
-/// against the frame without it: at most 2 times ("window mirror" runs that scene alone).
+/// against the frame without it: at most 2 times ("window --only mirror" runs that scene alone).
 /// </summary>
 public static class WindowDrawBench
 {
@@ -66,11 +66,15 @@ public static class WindowDrawBench
 
     private static string? pictures;
 
-    /// <summary>Runs the comparison; with "--pictures DIR" it first saves one frame of each side of each scene there, to see they draw the same.</summary>
+    /// <summary>
+    /// Runs the comparison; with "--pictures DIR" it first saves one frame of each side of each scene
+    /// there, to see they draw the same; "--only WORD" runs only the scenes whose name holds the word.
+    /// </summary>
     public static int Run(string[] args)
     {
-        var at = Array.IndexOf(args, "--pictures");
-        pictures = at >= 0 && at + 1 < args.Length ? args[at + 1] : null;
+        string? Option(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        pictures = Option("--pictures");
+        var only = Option("--only");
         EngineRuntime.StartHeadless();
         Window.Open(Width, Height, "Rekindle window bench");
         Application.targetFrameRate = 100_000;
@@ -79,26 +83,26 @@ public static class WindowDrawBench
         Application.idleFrameRate = 0;
         Console.WriteLine("| Scene | N | client ms/frame | client calls | raylib ms/frame | ratio | goal |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
-        var failed = false;
-        if (args.Contains("mirror"))
-        {
-            // The mirrored city alone ("window mirror").
-            failed = !MirroredCity(1000);
-            Window.Close();
-            return failed ? 1 : 0;
-        }
-
+        var scenes = new List<(string Name, Func<bool> Run)>();
         foreach (var n in new[] { 1000, 5000 })
         {
-            failed |= !Quads(n);
-            failed |= !Cubes(n);
+            scenes.Add(("quads", () => Quads(n)));
+            scenes.Add(("cubes", () => Cubes(n)));
         }
 
-        failed |= !BigMeshes(200);
-        failed |= !Agents(10_000);
-        failed |= !Grass(10_000);
-        failed |= !MarchLines(1000);
-        failed |= !MirroredCity(1000);
+        scenes.Add(("big meshes", () => BigMeshes(200)));
+        scenes.Add(("agents", () => Agents(10_000)));
+        scenes.Add(("grass", () => Grass(10_000)));
+        scenes.Add(("march lines", () => MarchLines(1000)));
+        scenes.Add(("mirror", () => MirroredCity(1000)));
+        var failed = false;
+        foreach (var (name, run) in scenes)
+        {
+            if (only is null || name.Contains(only, StringComparison.Ordinal))
+            {
+                failed |= !run();
+            }
+        }
 
         Window.Close();
         return failed ? 1 : 0;
