@@ -23,7 +23,8 @@ namespace Bench;
 /// <c>DrawMeshInstanced</c>, alternately in one run, unpaced; prints each frame time and the ratio.
 /// Goals: quads at most 1.5 times raylib's, meshes at most 1.2 times. The world map's 1,000 visible
 /// march lines (line renderers of three points, as another march through its front) against raylib
-/// drawing the same ribbons as triangle strips: at most 2 times.
+/// drawing the same ribbons as triangle strips: at most 2 times. A city-like frame with its mirrored pool
+/// against the frame without it: at most 2 times ("window --only mirror" runs that scene alone).
 /// </summary>
 public static partial class WindowDrawBench
 {
@@ -94,6 +95,7 @@ public static partial class WindowDrawBench
         scenes.Add(("grass", () => Grass(10_000)));
         scenes.Add(("march lines", () => MarchLines(1000)));
         scenes.Add(("world map", WorldMap));
+        scenes.Add(("mirror", () => MirroredCity(1000)));
         var failed = false;
         foreach (var (name, run) in scenes)
         {
@@ -419,6 +421,58 @@ public static partial class WindowDrawBench
         Rlgl.DisableBackfaceCulling();
         draw();
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// A city-like frame (the city's camera over N buildings of mixed heights on a ground) with a pool
+    /// that mirrors them, against the same frame with the pool switched off: the reflection's extra
+    /// scene render at a third of the size must keep the frame within twice its cost.
+    /// </summary>
+    private static bool MirroredCity(int n)
+    {
+        var objects = new List<Engine.Object>();
+        var camera = new GameObject("Main Camera").AddComponent<EngineCamera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 12f;
+        camera.nearClipPlane = 1f;
+        camera.farClipPlane = 300f;
+        camera.transform.SetPositionAndRotation(new Vector3(0f, 0f, 0f), Rotation.Euler(50f, 45f, 0f));
+        camera.transform.position -= camera.transform.forward * 80f;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.5f, 0.66f, 0.79f, 1f);
+        objects.Add(camera.gameObject);
+        var cube = Cube();
+        var material = new Material(Shader.Find("Unlit/Texture")) { color = new Color(0.8f, 0.6f, 0.5f, 1f) };
+        objects.Add(cube);
+        objects.Add(material);
+        var city = new GameObject("city");
+        objects.Add(city);
+        var rng = new Random(75);
+        for (var i = 0; i < n; i++)
+        {
+            var go = new GameObject("building");
+            go.transform.SetParent(city.transform, false);
+            var height = 0.5f + ((float)rng.NextDouble() * 3f);
+            go.transform.position = new Vector3((i % 32) - 16f, height / 2f, (i / 32) - 16f);
+            go.transform.localScale = new Vector3(0.7f, height, 0.7f);
+            go.AddComponent<MeshFilter>().sharedMesh = cube;
+            go.AddComponent<MeshRenderer>().sharedMaterial = material;
+        }
+
+        var pool = new GameObject("pool");
+        objects.Add(pool);
+        pool.transform.position = new Vector3(0f, 0.05f, 0f);
+        pool.transform.localScale = new Vector3(8f, 1f, 8f);
+        pool.AddComponent<MeshFilter>().sharedMesh = new EngineMesh { vertices = [new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f)], triangles = [0, 2, 1, 2, 3, 1] };
+        var water = new Material(Shader.Find("Unlit/Texture")) { color = new Color(0.25f, 0.5f, 0.66f, 1f) };
+        objects.Add(water);
+        pool.AddComponent<MeshRenderer>().sharedMaterial = water;
+        var mirror = pool.AddComponent<PlanarReflections>();
+        mirror.sourceCamera = camera;
+        mirror.target = pool;
+        var result = Compare("city frame with its mirrored pool", n, pool, () => EngineRuntime.Step(1f / 60f), 2.0, "the frame without it");
+        Destroy(objects);
+        return result;
     }
 
     private static EngineCamera TopCamera(List<Engine.Object> objects)

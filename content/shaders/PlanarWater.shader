@@ -4,6 +4,7 @@
   "properties": {
     "_Color": { "type": "Color", "default": "#3F7FA8FF" },
     "_PlanarRefTex": { "type": "Texture", "default": "black" },
+    "_PlanarRefVP": { "type": "Matrix" },
     "_ReflectStrength": { "type": "Float", "default": 0.6 },
     "_RippleScale": { "type": "Float", "default": 0.004 },
     "_MainLightColor": { "type": "Vector", "default": [1, 1, 1, 1] },
@@ -40,6 +41,7 @@ in vec3 fragWorld;
 in float fragDistance;
 uniform vec4 _Color;
 uniform sampler2D _PlanarRefTex;
+uniform mat4 _PlanarRefVP;
 uniform float _ReflectStrength;
 uniform float _RippleScale;
 uniform vec4 _MainLightColor;
@@ -53,9 +55,10 @@ void main()
     // The water's own colour under the sun and the sky light.
     vec3 c = _Color.rgb * fragColour.rgb * (_AmbientLight.rgb + _MainLightColor.rgb);
 #ifdef _PLANAR_REFLECT
-    // The mirror camera drew the scene at this pixel's place on the screen: sample it there, shaken a
-    // little by slow ripples.
-    vec2 uv = (fragClip.xy / fragClip.w) * 0.5 + 0.5;
+    // Where the mirror camera drew this point of the surface (a point on the mirror is its own image),
+    // shaken a little by slow ripples.
+    vec4 mirror = _PlanarRefVP * vec4(fragWorld, 1.0);
+    vec2 uv = (mirror.xy / mirror.w) * 0.5 + 0.5;
     uv += _RippleScale * vec2(sin(fragWorld.z * 1.7 + _Time.y * 1.3), cos(fragWorld.x * 1.9 + _Time.y * 1.1));
     vec3 mirrored = texture(_PlanarRefTex, clamp(uv, 0.001, 0.999)).rgb;
     c = mix(c, mirrored, _ReflectStrength);

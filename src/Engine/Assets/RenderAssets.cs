@@ -9,7 +9,7 @@ namespace Engine.Assets;
 /// Shaders, materials and meshes from the package. A shader asset is a shader file (kind "shader",
 /// named by the shader's own name). A material asset is JSON {"shader", "texture", "queue", "instancing" (copies of one mesh may go out as one instanced call), "color",
 /// "colors": {name: "#RRGGBBAA"}, "floats": {name: value}, "textures": {name: texture asset}}; its shader is loaded from the package when not yet known. A mesh asset
-/// is JSON {"vertices": [[x, y, z]...], "uv": [[u, v]...], "triangles": [...]}. A shader-variant
+/// is JSON {"vertices": [[x, y, z]...], "uv": [[u, v]...], "normals": [[x, y, z]...], "triangles": [...]} (uv and normals optional). A shader-variant
 /// collection is JSON {"variants": [{"shader", "keywords": [...]}...]}; shaders not yet known are loaded
 /// from the package, unknown ones fall back as <see cref="Shader.Find"/> does.
 /// </summary>
@@ -149,6 +149,11 @@ public static class RenderAssets
         if (root.TryGetProperty("uv", out var uv))
         {
             mesh.uv = uv.EnumerateArray().Select(v => new Vector2(v[0].GetSingle(), v[1].GetSingle())).ToArray();
+        }
+
+        if (root.TryGetProperty("normals", out var normals))
+        {
+            mesh.normals = normals.EnumerateArray().Select(v => new Vector3(v[0].GetSingle(), v[1].GetSingle(), v[2].GetSingle())).ToArray();
         }
 
         mesh.triangles = root.GetProperty("triangles").EnumerateArray().Select(i => i.GetInt32()).ToArray();

@@ -138,7 +138,16 @@ public sealed class Material : Object
 
     public void SetVector(int id, Vector4 value) => Put(id, ShaderValue.Of(value));
 
-    public void SetTexture(string name, Texture? value) => Put(Shader.PropertyToID(name), ShaderValue.Of(value));
+    public void SetTexture(string name, Texture? value)
+    {
+        Put(Shader.PropertyToID(name), ShaderValue.Of(value));
+
+        // An array's slices lie side by side: its shader needs their count to find one.
+        if (value is Texture2DArray array)
+        {
+            SetFloat(Texture2DArray.SlicesProperty(name), array.depth);
+        }
+    }
 
     public void SetTexture(int id, Texture? value) => Put(id, ShaderValue.Of(value));
 

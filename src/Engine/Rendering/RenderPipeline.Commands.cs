@@ -49,17 +49,25 @@ public static partial class RenderPipeline
 
         var eye = view ?? context.camera.worldToCameraMatrix;
         var model = renderer.transform.localToWorldMatrix;
-        var draw = Make(renderer, mesh, Math.Clamp(submesh, 0, Math.Max(0, mesh.subMeshCount - 1)), material, renderer.DrawBlock, model, 0f);
-        draw.variant = material.shader.Variant(material.enabledKeywords, shaderPass);
-        draw.depthState = depth;
-        draw.bucket = draw.queue <= OpaqueQueueLimit ? DrawBucket.Opaque : DrawBucket.Transparent;
-        renderer.isVisible = true;
-        var pass = PassOver(context, eye, projection ?? context.camera.projectionMatrix);
-        pass.drawCount = 1;
         CommandList.Clear();
         CommandList.screenClear = null;
+
+        // Every pass of the shader in order, or the one asked for.
+        var first = shaderPass == CommandBuffer.AllPasses ? 0 : shaderPass;
+        var last = shaderPass == CommandBuffer.AllPasses ? Math.Max(1, material.shader.passCount) - 1 : shaderPass;
+        for (var p = first; p <= last; p++)
+        {
+            var draw = Make(renderer, mesh, Math.Clamp(submesh, 0, Math.Max(0, mesh.subMeshCount - 1)), material, renderer.DrawBlock, model, 0f);
+            draw.variant = material.shader.Variant(material.enabledKeywords, p);
+            draw.depthState = depth;
+            draw.bucket = draw.queue <= OpaqueQueueLimit ? DrawBucket.Opaque : DrawBucket.Transparent;
+            CommandList.draws.Add(draw);
+        }
+
+        renderer.isVisible = true;
+        var pass = PassOver(context, eye, projection ?? context.camera.projectionMatrix);
+        pass.drawCount = CommandList.draws.Count;
         CommandList.passes.Add(pass);
-        CommandList.draws.Add(draw);
         Graphics.backend.Submit(CommandList);
         if (split)
         {

@@ -337,17 +337,21 @@ public static partial class RenderPipeline
         Camera.current = null;
     }
 
+    // The renderer of a camera that has command buffers but no pipeline renderer: no features, no passes.
+    private static readonly CameraRenderer BuffersOnly = new() { name = "Command buffers" };
+
     /// <summary>The renderer of the camera's pipeline settings when one of its features enqueued passes for it this frame.</summary>
     private static CameraRenderer? FeaturePassesFor(Camera camera)
     {
         if (QualitySettings.renderPipeline is not ScriptableRenderPipelineSettings settings || settings.RendererFor(camera) is not { } renderer)
         {
-            return null;
+            // Attached command buffers need the camera's own colour target, features or not.
+            return camera.commandBufferCount > 0 ? BuffersOnly : null;
         }
 
         try
         {
-            return renderer.Collect(camera) > 0 ? renderer : null;
+            return renderer.Collect(camera) > 0 || camera.commandBufferCount > 0 ? renderer : null;
         }
         catch (Exception fault)
         {
@@ -413,6 +417,19 @@ public static partial class RenderPipeline
             next = RunPasses(passes, next, (int)RenderPassEvent.AfterRenderingTransparents);
             SubmitPart(whole, whole.firstDraw + whole.opaqueCount, whole.drawCount - whole.opaqueCount, clear: false);
             RunPasses(passes, next, int.MaxValue);
+            if (camera.commandBufferCount > 0)
+            {
+                running = PassContext;
+                try
+                {
+                    camera.RunCommandBuffers(CameraEvent.AfterImageEffects, target);
+                }
+                finally
+                {
+                    running = null;
+                }
+            }
+
             Record(Graphics.BlitToScreen(target, rect));
         }
         finally

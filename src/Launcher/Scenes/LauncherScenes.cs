@@ -31,6 +31,7 @@ public static class LauncherScenes
             .Add("game-start", "the launcher from the login screen to the started game", () => GameStart(startGame))
             .Add("city", "the game from the login to the city, its sun held at noon so that captures compare (keys M, S, K and F9 work as in the game)", () => City(startGame))
             .Add(CitySunName, "the city with its sun at noon (90°), then at night (270°); captures " + SunSteps.DayCapture + " and " + SunSteps.NightCapture + " (data folder)", () => CitySun(startGame))
+            .Add(CityDayName, "the city from noon with D pressed: the day runs; captures " + SunSteps.DuskCapture + " at dusk with the storm and " + SunSteps.DarkCapture + " at night (data folder)", () => CityDay(startGame))
             .Add("sample-map", "the sample map opened from the city (the M key)", () => SampleMap(startGame))
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
@@ -43,10 +44,42 @@ public static class LauncherScenes
             .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
             .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks, 150 baked figures playing their clips in three more and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
             .Add(CityLightsBench.Name, "the city under a morning sun drawn unpaced in alternating rounds without and with the shadow map and the road lights; logs the best frame time of each and their ratio", () => CityLightsBench.Build(startGame, GameWaitFrames))
+            .Add(EffectsName, "the game to the city, then the effects stage in its place: a parabola, a dissolving ring, fur shells, a texture array, the mask camera's picture, the spell display's picture, a fading post, a glow drawn after all effects, a flare and the blurred snapshot; captures " + EffectsCapture + " (data folder)", () => Effects(startGame))
             .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
     }
 
     public const string AgentsName = "agents";
+
+    public const string EffectsName = "effects";
+
+    public const string EffectsCapture = "effects.png";
+
+    /// <summary>The effects stage over the hidden city (its script needs the game's scripts), each effect checked where it shows, then a capture.</summary>
+    private static StepScene Effects(Func<bool> startGame)
+    {
+        GameObject? stage = null;
+        var saved = false;
+        return CitySteps.AddEnterCity(new StepScene(EffectsName).AddAssert("start the launcher", startGame), GameWaitFrames)
+            .AddAssert("open the effects stage in place of the city's world", () =>
+            {
+                GameObject.Find("City(Clone)")?.SetActive(false);
+                stage = Engine.Assets.Assets.Load<GameObject>("EffectsDemo") is { } demo ? Engine.Object.Instantiate(demo) : null;
+                return stage != null;
+            })
+            .AddUntil("the parabola is thrown, the fur grown, the mask and the spell display shown, the snapshot taken", () =>
+                stage!.GetComponentInChildren<Engine.Rendering.LineRenderer>() is { positionCount: 21 }
+                && GameObject.Find("EffectsDemo(Clone)/Fur/parentBall") is { } fur && fur.transform.childCount == 12
+                && GameObject.Find("EffectsDemo(Clone)/MaskView")?.GetComponent<Engine.Rendering.MeshRenderer>()?.sharedMaterial?.mainTexture is Engine.Rendering.RenderTexture
+                && GameObject.Find("EffectsDemo(Clone)/SpellView")?.GetComponent<Engine.Rendering.MeshRenderer>()?.sharedMaterial?.mainTexture is Engine.Rendering.RenderTexture
+                && GameObject.Find("EffectsDemo(Clone)/SnapBlur")?.GetComponent<Engine.Rendering.Camera>() is { commandBufferCount: 1 }, 240)
+            .AddUntil("a few frames of the effects moving", () => Time.frameCount % 120 == 0, 130)
+            .AddStep("capture " + EffectsCapture, () => FrameShot.SaveNext(Path.Combine(Application.persistentDataPath, EffectsCapture), error =>
+            {
+                saved = true;
+                Engine.Diagnostics.Log.Info(error == null ? "[Effects] capture saved" : "[Effects] capture not saved: " + error);
+            }))
+            .AddUntil("the capture is saved", () => saved, 30);
+    }
 
     public const string SeaName = "sea";
 
@@ -211,6 +244,11 @@ public static class LauncherScenes
         SunSteps.AddHoldSun(CitySteps.AddEnterCity(new StepScene("city").AddAssert("start the launcher", startGame), GameWaitFrames), SunSteps.Noon);
 
     public const string CitySunName = "city-sun";
+
+    public const string CityDayName = "city-day";
+
+    private static StepScene CityDay(Func<bool> startGame) =>
+        SunSteps.AddDayInAMinute(CitySteps.AddEnterCity(new StepScene(CityDayName).AddAssert("start the launcher", startGame), GameWaitFrames), GameWaitFrames);
 
     /// <summary>The city in its day light, captured, then in its night light, captured.</summary>
     private static StepScene CitySun(Func<bool> startGame)

@@ -55,6 +55,35 @@ public static class SunSteps
             .AddAssert("the capture " + name + " was written", () => saved);
     }
 
+    public const string DuskCapture = "city-dusk.png";
+
+    public const string DarkCapture = "city-night.png";
+
+    public const string DayNightPath = CitySteps.CityRoot + "/RoadLights";
+
+    public const string StormPath = CitySteps.CityRoot + "/Storm";
+
+    /// <summary>
+    /// D pressed at noon: the day runs; captured at dusk once the storm shows, then at night once it has
+    /// passed (the time read from the city's time of day, so a slow machine's longer frames change nothing).
+    /// </summary>
+    public static StepScene AddDayInAMinute(StepScene scene, int waitFrames)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        AddHoldSun(scene, Noon, OpeningFrames);
+        scene.AddStep("press D", () => Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.D))
+            .AddUntil("dusk, with the storm", () => DayTime() is >= 0.72f and < 0.8f && GameObject.Find(StormPath) is { activeInHierarchy: true }, waitFrames);
+        AddCapture(scene, DuskCapture);
+        scene.AddUntil("night, the storm gone", () => DayTime() is >= 0.86f and < 0.95f && GameObject.Find(StormPath) is null or { activeInHierarchy: false }, waitFrames);
+        return AddCapture(scene, DarkCapture);
+    }
+
+    // The city's time of day, 0..1; −1 without one.
+    private static float DayTime() =>
+        GameObject.Find(DayNightPath)?.GetComponents<Component>().FirstOrDefault(c => c.GetType().Name == "DayNight_Island") is { } day
+            ? (float)day.GetType().GetField("time")!.GetValue(day)!
+            : -1f;
+
     /// <summary>Switches the sun's own run off and sets its angle; false when the city has no sun.</summary>
     private static bool HoldSun(float angle)
     {

@@ -34,6 +34,9 @@ public sealed class PlanarReflectionsTests
     {
         var mirror = mirrorRenderer.gameObject.AddComponent<PlanarReflections>();
         mirror.sourceCamera = source;
+
+        // These checks watch the reflection render itself, which a run without a window skips.
+        mirror.renderWithoutWindow = true;
         var target = new GameObject("plane");
         target.transform.position = new Vector3(0f, targetHeight, 0f);
         mirror.target = target;
@@ -153,6 +156,27 @@ public sealed class PlanarReflectionsTests
         mirror.ExecutePlanarReflections(source);
         Assert.NotNull(mirror.GetReflectionCamera());
         Assert.NotSame(first, mirror.GetReflectionCamera());
+    }
+
+    [Fact]
+    public void NothingIsMirroredWhenNoWindowShowsItOrWhileTheSurfaceLiesOutOfView()
+    {
+        var mirror = Mirror();
+        mirror.renderWithoutWindow = false;
+        EngineRuntime.Step(1f / 60f);
+        Assert.Equal(0, mirror.renderCount);
+        Assert.Null(mirror.GetReflectionCamera());
+
+        // Allowed without a window: every frame while the source draws the surface; once it drew none, not until it draws it again.
+        mirror.renderWithoutWindow = true;
+        EngineRuntime.StepFrames(2, 1f / 60f);
+        Assert.Equal(2, mirror.renderCount);
+        mirrorRenderer.transform.position = new Vector3(0f, 0f, -500f);
+        EngineRuntime.StepFrames(3, 1f / 60f);
+        Assert.Equal(3, mirror.renderCount);
+        mirrorRenderer.transform.position = Vector3.Zero;
+        EngineRuntime.StepFrames(2, 1f / 60f);
+        Assert.Equal(4, mirror.renderCount);
     }
 
     [Fact]

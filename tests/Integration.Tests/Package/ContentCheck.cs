@@ -72,6 +72,7 @@ internal static class ContentCheck
             faults.AddRange(ModelShaderFaults(build, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Assets.RenderAssets.ShaderKind));
             faults.AddRange(TerrainDecorationFaults(build));
             faults.AddRange(MarchLineFaults(build));
+            faults.AddRange(MirrorSurfaceFaults(build));
             return faults;
         }
         finally
@@ -171,6 +172,116 @@ internal static class ContentCheck
             if (fault != null)
             {
                 yield return display + ":1: " + fault;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every mirror surface of a template: a planar reflection's object draws with a material whose shader
+    /// samples "_PlanarRefTex" and knows the keyword "_PLANAR_REFLECT", and it names the camera it mirrors;
+    /// its brighten-and-blur (when it has one) has a "_Bright" shader and a two-pass "_BlurRadius" shader;
+    /// a water reflection camera's surface shader samples "_ReflectionTex". Without these the water shows
+    /// no reflection, or a black one, and nothing else says so.
+    /// </summary>
+    public static IEnumerable<string> MirrorSurfaceFaults(BuildContext build)
+    {
+        var shaders = new Dictionary<string, ShaderSource>(StringComparer.Ordinal);
+        foreach (var f in build.ContentFiles("shaders", ".shader"))
+        {
+            if (ShaderSource.Parse(File.ReadAllText(f), out _) is { } parsed)
+            {
+                shaders[parsed.name] = parsed;
+            }
+        }
+
+        ShaderSource? ShaderOf(string? material)
+        {
+            var file = material == null ? null : Path.Combine(build.ContentRoot, "materials", material + ".json");
+            if (file == null || !File.Exists(file))
+            {
+                return null;
+            }
+
+            using var mat = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+            return mat.RootElement.TryGetProperty("shader", out var sh) && sh.GetString() is { } name && shaders.TryGetValue(name, out var source) ? source : null;
+        }
+
+        static bool Reads(ShaderSource? shader, string property) => shader != null && shader.properties.Any(p => p.name == property);
+
+        foreach (var file in build.ContentFiles(TemplatesStep.Folder, ".json"))
+        {
+            var text = File.ReadAllText(file);
+            if (!text.Contains("\"PlanarReflections\"", StringComparison.Ordinal) && !text.Contains("\"ReflectionCamera\"", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            using var doc = System.Text.Json.JsonDocument.Parse(text);
+            var searchFrom = 0;
+            foreach (var node in MirrorNodes(doc.RootElement))
+            {
+                var kind = node.Mirror.GetProperty("type").GetString()!;
+                var at = text.IndexOf("\"" + kind + "\"", searchFrom, StringComparison.Ordinal);
+                searchFrom = at + 1;
+                var where = build.Display(file) + ":" + (text.Take(at).Count(c => c == '\n') + 1) + ": ";
+                var surface = node.Renderer is { } r ? Field(r, "sharedMaterial") : null;
+                var shader = ShaderOf(surface);
+                if (kind == "PlanarReflections")
+                {
+                    if (shader == null || !Reads(shader, PlanarReflections.TextureName) || !shader.keywords.Contains(PlanarReflections.Keyword))
+                    {
+                        yield return where + "the mirror surface's material " + (surface ?? "(none)") + " does not sample \"" + PlanarReflections.TextureName + "\" under \"" + PlanarReflections.Keyword + "\"";
+                    }
+
+                    if (Field(node.Mirror, "sourceCamera") == null)
+                    {
+                        yield return where + "the mirror surface names no source camera: it would never reflect";
+                    }
+
+                    if (node.Effect is { } effect)
+                    {
+                        if (!Reads(ShaderOf(Field(effect, "mat_bright")), "_Bright"))
+                        {
+                            yield return where + "the reflection's brighten material does not read \"_Bright\"";
+                        }
+
+                        if (ShaderOf(Field(effect, "mat_blur")) is not { passes: >= 2 } blur || !Reads(blur, "_BlurRadius"))
+                        {
+                            yield return where + "the reflection's blur material is not a two-pass shader reading \"_BlurRadius\"";
+                        }
+                    }
+                }
+                else if (!Reads(shader, ReflectionCamera.TextureName))
+                {
+                    yield return where + "the water surface's material " + (surface ?? "(none)") + " does not sample \"" + ReflectionCamera.TextureName + "\"";
+                }
+            }
+        }
+
+        static string? Field(System.Text.Json.JsonElement e, string name) =>
+            e.TryGetProperty("fields", out var f) && f.TryGetProperty(name, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.Object
+                ? (v.TryGetProperty("ref", out var r) ? r.GetString() : v.TryGetProperty("asset", out var a) ? a.GetString() : null)
+                : null;
+    }
+
+    // The objects of a template tree that carry a mirror component, in file order, with their renderer and brighten-and-blur.
+    private static IEnumerable<(System.Text.Json.JsonElement Mirror, System.Text.Json.JsonElement? Renderer, System.Text.Json.JsonElement? Effect)> MirrorNodes(System.Text.Json.JsonElement node)
+    {
+        if (node.TryGetProperty("components", out var components))
+        {
+            var list = components.EnumerateArray().ToList();
+            System.Text.Json.JsonElement? Of(string type) => list.Where(c => c.TryGetProperty("type", out var t) && t.GetString() == type).Select(c => (System.Text.Json.JsonElement?)c).FirstOrDefault();
+            foreach (var c in list.Where(c => c.TryGetProperty("type", out var t) && t.GetString() is "PlanarReflections" or "ReflectionCamera"))
+            {
+                yield return (c, Of("MeshRenderer"), Of("PlanarRef_ScreenEffect"));
+            }
+        }
+
+        if (node.TryGetProperty("children", out var children))
+        {
+            foreach (var child in children.EnumerateArray().SelectMany(MirrorNodes))
+            {
+                yield return child;
             }
         }
     }

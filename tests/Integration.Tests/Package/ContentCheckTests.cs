@@ -228,6 +228,53 @@ public sealed class ContentCheckTests
         }
     }
 
+    [Theory]
+    [InlineData("", "", "")]
+    [InlineData(", \"sourceCamera\": { \"ref\": \"Camera\" }", "", "Pool.json:5: the mirror surface names no source camera")]
+    [InlineData("\"mat_planar_water\"", "\"mat_planar_bright\"", "Pool.json:5: the mirror surface's material mat_planar_bright does not sample \"_PlanarRefTex\"")]
+    [InlineData("\"mat_blur\": { \"asset\": \"mat_planar_blur\" }", "\"mat_blur\": { \"asset\": \"mat_planar_bright\" }", "Pool.json:5: the reflection's blur material is not a two-pass shader")]
+    [InlineData("{ \"type\": \"MeshFilter\" }", "{ \"type\": \"ReflectionCamera\" }", "Pool.json:3: the water surface's material mat_planar_water does not sample \"_ReflectionTex\"")]
+    public void AMirrorSurfaceThatCouldShowNoReflectionNamesItsLine(string find, string replace, string fault)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-mirror-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "content");
+        try
+        {
+            var source = PackageWorld.ContentRoot();
+            foreach (var (folder, file) in new[] { ("materials", "mat_planar_water.json"), ("materials", "mat_planar_bright.json"), ("materials", "mat_planar_blur.json"), ("shaders", "PlanarWater.shader"), ("shaders", "PlanarRefBright.shader"), ("shaders", "ScreenBlur.shader") })
+            {
+                Directory.CreateDirectory(Path.Combine(content, folder));
+                File.Copy(Path.Combine(source, folder, file), Path.Combine(content, folder, file));
+            }
+
+            const string Pool = """
+                { "name": "Pool", "components": [ { "type": "Transform" } ], "children": [
+                  { "name": "Water", "components": [
+                    { "type": "MeshFilter" },
+                    { "type": "MeshRenderer", "fields": { "sharedMaterial": { "asset": "mat_planar_water" } } },
+                    { "type": "PlanarReflections", "fields": { "target": { "ref": "Water" }, "sourceCamera": { "ref": "Camera" } } },
+                    { "type": "PlanarRef_ScreenEffect", "fields": { "mat_bright": { "asset": "mat_planar_bright" }, "mat_blur": { "asset": "mat_planar_blur" } } } ] } ] }
+                """;
+            Directory.CreateDirectory(Path.Combine(content, "templates"));
+            File.WriteAllText(Path.Combine(content, "templates", "Pool.json"), find.Length == 0 ? Pool : Pool.Replace(find, replace, StringComparison.Ordinal));
+            var build = new PackageBuilder.BuildContext(new PackageBuilder.BuildOptions { ContentRoot = content, OutputRoot = Path.Combine(root, "out"), KeysRoot = Path.Combine(root, "keys") });
+
+            var faults = ContentCheck.MirrorSurfaceFaults(build).ToList();
+            if (fault.Length == 0)
+            {
+                Assert.Empty(faults);
+            }
+            else
+            {
+                Assert.True(faults.Count == 1 && faults[0].Contains(fault, StringComparison.Ordinal), string.Join("\n", faults));
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void ASoundTheClientPlaysByNameThatTheContentLacksIsNamed()
     {

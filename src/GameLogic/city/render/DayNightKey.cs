@@ -8,7 +8,7 @@ namespace City;
 /// D in the city runs a whole day in a minute on the city's time of day, from the hour it stands at,
 /// and stops it again; the road lights come on for the night hours and go off by day, and at dusk a
 /// storm of bolts and zigzag lightning passes (<see cref="storm"/>, shown only while the run is between
-/// <see cref="stormFrom"/> and <see cref="stormTo"/>). With the city's
+/// <see cref="stormFrom"/> and <see cref="stormTo"/>, its lines fading in). With the city's
 /// <see cref="sun"/> named, the run turns the sun (which then lights the scene and switches the road
 /// lights itself), and the stop gives the sun back to the clock.
 /// </summary>
@@ -84,6 +84,12 @@ public sealed class DayNightKey : MonoBehaviour
         if (storm is not null && storm && storm.activeSelf != show)
         {
             storm.SetActive(show);
+
+            // The storm's lines fade in when it comes (its fade, when it has one).
+            if (show && storm.GetComponent<AlphaController>() is { } fade && fade)
+            {
+                fade.PlayForward();
+            }
         }
     }
 }

@@ -140,3 +140,61 @@ public sealed class BattleDissolveController : MonoBehaviour
         }
     }
 }
+
+/// <summary>
+/// Draws one object's renderers after everything else its camera shows, image effects included (a glow
+/// the bloom must not touch): while enabled the renderers leave the normal drawing and a command buffer
+/// at the camera's after-image-effects event draws them, each with its shared material, every pass.
+/// </summary>
+[Component]
+public sealed class RenderAfterAllEffect : MonoBehaviour
+{
+    public CommandBuffer? commandBuffer;
+    public Renderer[]? renders;
+    public Camera? targetCamera;
+    public GameObject? targetGameObject;
+
+    protected override void OnEnable()
+    {
+        if (targetGameObject is null || !targetGameObject || targetCamera is null || !targetCamera)
+        {
+            return;
+        }
+
+        renders = targetGameObject.GetComponentsInChildren<Renderer>();
+        commandBuffer = new CommandBuffer { name = "RenderAfterAllEffect " + targetGameObject.name };
+        foreach (var renderer in renders)
+        {
+            if (renderer.sharedMaterial is { } material && material)
+            {
+                commandBuffer.DrawRenderer(renderer, material, 0, CommandBuffer.AllPasses);
+            }
+
+            renderer.enabled = false;
+        }
+
+        targetCamera.AddCommandBuffer(CameraEvent.AfterImageEffects, commandBuffer);
+    }
+
+    protected override void OnDisable()
+    {
+        if (targetGameObject is null || !targetGameObject || targetCamera is null || !targetCamera || renders is null)
+        {
+            return;
+        }
+
+        if (commandBuffer is not null)
+        {
+            targetCamera.RemoveCommandBuffer(CameraEvent.AfterImageEffects, commandBuffer);
+            commandBuffer.Clear();
+        }
+
+        foreach (var renderer in renders)
+        {
+            if (renderer)
+            {
+                renderer.enabled = true;
+            }
+        }
+    }
+}

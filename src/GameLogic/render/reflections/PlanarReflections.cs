@@ -84,6 +84,13 @@ public sealed class PlanarReflections : MonoBehaviour
     public const string Keyword = "_PLANAR_REFLECT";
     public const string CameraName = "Planar Reflections";
 
+    /// <summary>
+    /// The mirror camera's view and projection, handed to the surface's material: the surface finds its
+    /// reflection by projecting its own points through the camera that drew it, so the sample does not
+    /// depend on whether the source camera draws to the screen or into a target of its own.
+    /// </summary>
+    public const string ViewProjectionName = "_PlanarRefVP";
+
     public PlanarReflectionSettings setting = new();
 
     /// <summary>Its position and up direction are the plane; without it, the ground plane through the origin.</summary>
@@ -97,6 +104,18 @@ public sealed class PlanarReflections : MonoBehaviour
     public PlanarRef_ScreenEffect? screenEffect;
 
     public int oriLodValue;
+
+    /// <summary>
+    /// Whether the reflection renders when no window shows the frames (a headless run): off, the mirror
+    /// camera is posed and its texture made, but the extra scene render, which nothing would see, is skipped.
+    /// </summary>
+    public bool renderWithoutWindow;
+
+    /// <summary>Reflection renders done (the mirror's extra scene renders), counted for the checks.</summary>
+    public int renderCount { get; private set; }
+
+    // Whether the surface was drawn by the source camera's last frame: while it lies out of view nothing is mirrored.
+    private bool seenLastFrame = true;
 
     private readonly int _planarReflectionTextureId = Shader.PropertyToID(TextureName);
     private readonly Action<Camera> onBegin;
@@ -174,6 +193,11 @@ public sealed class PlanarReflections : MonoBehaviour
             return;
         }
 
+        if ((!renderWithoutWindow && !Graphics.backend.hasWindow) || !seenLastFrame)
+        {
+            return;
+        }
+
         UpdateReflectionCamera(camera);
         if (_reflectionTexture is null)
         {
@@ -184,6 +208,11 @@ public sealed class PlanarReflections : MonoBehaviour
             }
         }
 
+        if (mirrorRenderer.sharedMaterial is { } surface && surface)
+        {
+            surface.SetMatrix(ViewProjectionName, _reflectionCamera!.worldToCameraMatrix * _reflectionCamera.projectionMatrix);
+        }
+
         Shader.globalMaximumLOD = setting.reflectionLodMaxValue;
         var data = new PlanarReflectionSettingData();
         data.Set();
@@ -192,6 +221,7 @@ public sealed class PlanarReflections : MonoBehaviour
         try
         {
             _reflectionCamera!.Render();
+            renderCount++;
         }
         finally
         {
@@ -209,7 +239,14 @@ public sealed class PlanarReflections : MonoBehaviour
     /// <summary>After the source camera rendered, its frame's texture goes back to the pool; the next frame borrows one again.</summary>
     public void EndCameraRendering(Camera camera)
     {
-        if (camera is null || sourceCamera is null || !sourceCamera || camera != sourceCamera || _reflectionTexture is null)
+        if (camera is null || sourceCamera is null || !sourceCamera || camera != sourceCamera)
+        {
+            return;
+        }
+
+        // The source camera has collected its draws: whether the surface was among them decides the next frame.
+        seenLastFrame = mirrorRenderer is not null && mirrorRenderer && mirrorRenderer.isVisible;
+        if (_reflectionTexture is null)
         {
             return;
         }
