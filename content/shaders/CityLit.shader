@@ -99,7 +99,9 @@ vec4 volumeAt(sampler2D volume, vec3 uvw)
 // Bounce light added and contact occlusion taken from the lit colour; outside the volume nothing changes.
 vec3 voxelLight(vec3 world, vec3 albedo, vec3 lit)
 {
-    vec3 n = normalize(cross(dFdx(world), dFdy(world)));
+    // A face's normal from the screen-space slopes; a sliver with no area (a line, a far edge) counts as level ground.
+    vec3 c = cross(dFdx(world), dFdy(world));
+    vec3 n = dot(c, c) > 1e-12 ? normalize(c) : vec3(0.0, 1.0, 0.0);
     n *= n.y < 0.0 ? -1.0 : 1.0;
     vec3 uvw = (world + n * _GIParam2.z) * _GIParam0.xyz + _GIParam1.xyz;
     if (any(lessThan(uvw, vec3(0.0))) || any(greaterThan(uvw, vec3(1.0))))

@@ -300,7 +300,27 @@ public sealed partial class Playthrough : IDisposable
             }
         }
 
-        return VoxelGridFault();
+        return VoxelGridFault() ?? VoxelLightingFault();
+    }
+
+    /// <summary>
+    /// The voxel lighting as its switch says: the city shaders sample the volume ("_VXGI_ON") only while it
+    /// runs, and it runs only where the device and the setting allow it.
+    /// </summary>
+    private static string? VoxelLightingFault()
+    {
+        var on = global::LPV.Runtime.CLPV.EnableLPV;
+        if (on && (!global::LPV.Runtime.CLPV.DeviceSupportsVolume() || !global::LPV.Runtime.CLPV.SwitchedOn))
+        {
+            return "the voxel lighting runs on a device or with a setting that refuse it";
+        }
+
+        if (!on && Engine.Rendering.Shader.IsKeywordEnabled(global::LPV.Runtime.CLPV.Keyword))
+        {
+            return "the city's shaders sample the voxel volume (" + global::LPV.Runtime.CLPV.Keyword + ") while it is off";
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -73,6 +73,7 @@ internal static class ContentCheck
             faults.AddRange(TerrainDecorationFaults(build));
             faults.AddRange(MarchLineFaults(build));
             faults.AddRange(MirrorSurfaceFaults(build));
+            faults.AddRange(ComputeProgramFaults(contentRoot, build.Display));
             return faults;
         }
         finally
@@ -86,6 +87,78 @@ internal static class ContentCheck
 
     // A model view's shader as the templates write it (the shader first among its fields).
     private static readonly System.Text.RegularExpressions.Regex ModelViewShader = new("\"type\":\\s*\"ModelView\",\\s*\"fields\":\\s*\\{\\s*\"shader\":\\s*\"([^\"]*)\"");
+
+    /// <summary>
+    /// The pass layer's programs: every pass of a shader with "kernels" has its entry there and every entry
+    /// names one of its passes (the window would refuse the dispatch), and each program the voxel data
+    /// names is such a shader holding every kernel the lighting volume looks up.
+    /// </summary>
+    public static IEnumerable<string> ComputeProgramFaults(string contentRoot, Func<string, string> display)
+    {
+        var programs = new Dictionary<string, ShaderSource>(StringComparer.Ordinal);
+        var shaders = Path.Combine(contentRoot, "shaders");
+        var files = Directory.Exists(shaders) ? Directory.GetFiles(shaders, "*.shader", SearchOption.AllDirectories) : [];
+        foreach (var file in files.Order(StringComparer.Ordinal))
+        {
+            string? error = null;
+            ShaderSource? shader;
+            try
+            {
+                shader = ShaderSource.Parse(File.ReadAllText(file), out _);
+            }
+            catch (FormatException e)
+            {
+                shader = null;
+                error = e.Message;
+            }
+
+            if (error is not null)
+            {
+                yield return display(file) + ":1: " + error;
+                continue;
+            }
+
+            if (shader is null || shader.kernels.Count == 0)
+            {
+                continue;
+            }
+
+            programs[shader.name] = shader;
+            foreach (var pass in shader.passNames.Where(p => !shader.kernels.ContainsKey(p)))
+            {
+                yield return display(file) + ":1: the pass \"" + pass + "\" has no \"kernels\" entry saying what it draws into";
+            }
+
+            foreach (var kernel in shader.kernels.Keys.Where(k => !shader.passNames.Contains(k)))
+            {
+                yield return display(file) + ":1: the \"kernels\" entry \"" + kernel + "\" names no pass of the program";
+            }
+        }
+
+        var data = Path.Combine(contentRoot, "voxeldata", "VoxelData.json");
+        if (!File.Exists(data))
+        {
+            yield break;
+        }
+
+        var tree = JsonTree.Parse(File.ReadAllBytes(data), data);
+        foreach (var (field, kernels) in LPV.Runtime.VoxelManager.ShaderProperty.KernelsByProgram)
+        {
+            var node = tree[field];
+            var name = node?.AsString() ?? string.Empty;
+            var line = node?.Line ?? 1;
+            if (!programs.TryGetValue(name, out var program))
+            {
+                yield return display(data) + ":" + line + ": " + field + " names \"" + name + "\", which is no shader with \"kernels\"";
+                continue;
+            }
+
+            foreach (var kernel in kernels.Where(k => !program.kernels.ContainsKey(k)))
+            {
+                yield return display(data) + ":" + line + ": " + field + " (" + name + ") has no kernel \"" + kernel + "\"";
+            }
+        }
+    }
 
     /// <summary>
     /// Every model view of a template names a shader the package holds or the engine carries (a name

@@ -543,4 +543,45 @@ public sealed class ContentCheckTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    [Fact]
+    public void ComputeProgramsNameAKernelEntryForEveryPassAndHoldTheVolumesKernels()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-kernels-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "shaders"));
+            Directory.CreateDirectory(Path.Combine(content, "voxeldata"));
+            const string Body = "\n--- vertex\n#version 330\nvoid main() { gl_Position = vec4(0.0); }\n--- fragment\n#version 330\nout vec4 o;\nvoid main() { o = vec4(0.0); }\n";
+            File.WriteAllText(Path.Combine(content, "shaders", "Mip.shader"), """
+                { "name": "T/Mip", "passNames": ["CSMain"], "kernels": { "CSMain": { "targets": ["Destination"] } } }
+                """ + Body);
+            File.WriteAllText(Path.Combine(content, "shaders", "Shadow.shader"), """
+                { "name": "T/Shadow", "passes": 2, "passNames": ["ClearKernel", "ShadowKernel"],
+                  "kernels": { "ClearKernel": { "targets": ["shadowMap"] }, "Extra": { "targets": ["shadowMap"] } } }
+                """ + Body);
+            File.WriteAllText(Path.Combine(content, "voxeldata", "VoxelData.json"), """
+                {
+                  "copyCompute": "T/Missing",
+                  "shadowCompute": "T/Shadow",
+                  "giCompute": "T/Mip",
+                  "mipCompute": "T/Mip"
+                }
+                """);
+            Assert.Equal(
+                [
+                    "Shadow.shader:1: the pass \"ShadowKernel\" has no \"kernels\" entry saying what it draws into",
+                    "Shadow.shader:1: the \"kernels\" entry \"Extra\" names no pass of the program",
+                    "VoxelData.json:2: copyCompute names \"T/Missing\", which is no shader with \"kernels\"",
+                    "VoxelData.json:4: giCompute (T/Mip) has no kernel \"GIKernel\"",
+                    "VoxelData.json:3: shadowCompute (T/Shadow) has no kernel \"ShadowKernel\"",
+                    "VoxelData.json:3: shadowCompute (T/Shadow) has no kernel \"LightKernel\"",
+                ],
+                ContentCheck.ComputeProgramFaults(content, f => Path.GetFileName(f)));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
 }

@@ -62,6 +62,80 @@ public sealed class ComputePassWindowTests(WindowFixture window)
         });
     }
 
+    /// <summary>
+    /// The whole volume in the window, with the shipped voxel data and cube models: a commercial block
+    /// beside a road is lit cell by cell and blended in; its walls and the road at their foot come out
+    /// occluded, open ground far from it not at all.
+    /// </summary>
+    [WindowFact]
+    public void TheVolumeLightsABlockAndOccludesTheRoadAtItsFoot()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                var content = Package.PackageWorld.ContentRoot();
+                foreach (var file in Directory.GetFiles(Path.Combine(content, "shaders", "voxel"), "*.shader"))
+                {
+                    Shader.Register(File.ReadAllText(file));
+                }
+
+                var data = VoxelData.Parse("VoxelData", File.ReadAllBytes(Path.Combine(content, "voxeldata", "VoxelData.json")));
+                data.UpdateSetting();
+                var gridObject = Keep(new GameObject("voxels"), created);
+                gridObject.SetActive(false);
+                var grid = gridObject.AddComponent<VXCityManager>();
+                grid.buildingData = VXBuildingData.Parse("VXBuildingData", File.ReadAllBytes(Path.Combine(content, "voxel", "VXBuildingData.json")));
+                grid.area = new BoundsInt(default, new Vector3Int(8, 4, 8));
+                grid.checkCoverByWater = _ => false;
+                gridObject.SetActive(true);
+                for (var x = 0; x < 8; x++)
+                {
+                    grid.Add(new Vector2Int(x, 2), new Vector2Int(1, 1), 0, "AA_road");
+                }
+
+                grid.Add(new Vector2Int(3, 3), new Vector2Int(2, 3), 4, "commercial_2x1");
+
+                var go = Keep(new GameObject("LPV"), created);
+                go.SetActive(false);
+                var volume = go.AddComponent<VoxelManager>();
+                volume.voxelData = data;
+                volume.buildingManager = grid;
+                volume.scollingCachSize = 8;
+                volume.origin = Vector3.Zero;
+                volume.area = new RectInt(0, 0, 8, 8);
+                go.SetActive(true);
+                for (var frame = 0; frame < 400; frame++)
+                {
+                    volume.UpdateVoxelCache(new Vector2(4f, 4f), 1f);
+                }
+
+                var ao = Read(volume.currentAO!);
+                var v = VoxelSettings.voxelPerCube;
+                var ground = VoxelSettings.groundDepth;
+
+                // The road's top voxels (y just under the ground plane) in front of the block's south wall
+                // (z 3 in cubes), against the same road far from it, and open ground with no cube at all.
+                var foot = ao(new Vector3Int((3 * v) + 4, ground - 1, (2 * v) + 7)).r;
+                var farRoad = ao(new Vector3Int(v / 2, ground - 1, (2 * v) + 7)).r;
+                var wall = ao(new Vector3Int((3 * v) + 4, ground + 1, 3 * v)).r;
+                var open = ao(new Vector3Int(v / 2, ground - 1, 6 * v)).r;
+                Assert.True(foot > farRoad + 10, $"occlusion at the wall's foot {foot}, on the road away from it {farRoad}");
+                Assert.True(wall > 0, $"occlusion on the wall {wall}");
+                Assert.Equal(0, open);
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
     // "BatchCopy3D": one queued cube's 8³ block lands at its target corner, nothing else is written.
     private static void CopiesACubeFromTheAtlas(ComputeShader copy, List<EngineObject> created)
     {

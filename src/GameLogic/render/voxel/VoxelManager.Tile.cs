@@ -445,6 +445,15 @@ public sealed partial class VoxelManager
         public static int kernelIndexLightKernel;
         public static int kernelIndexMipFilterKernel;
 
+        /// <summary>The kernels the volume looks up, by the voxel data's program field they live in.</summary>
+        public static readonly IReadOnlyList<(string Program, string[] Kernels)> KernelsByProgram =
+        [
+            ("copyCompute", ["CopyFromTexture3D", "CopyGI", "ClearTexture3D", "FullClearTexture3D", "BatchClear3D", "BatchClearGI", "BlitGI", "BatchBlitGI", "BatchCopy3D"]),
+            ("giCompute", ["GIKernel"]),
+            ("shadowCompute", ["ClearKernel", "ShadowKernel", "LightKernel"]),
+            ("mipCompute", ["CSMain"]),
+        ];
+
         public static void Init(VoxelData data)
         {
             for (var i = 0; i < P_VolumeLevel.Length; i++)
