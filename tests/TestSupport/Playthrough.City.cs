@@ -221,9 +221,21 @@ public sealed partial class Playthrough
             return;
         }
 
-        var done = false;
         scene.AddUntil("the lines close in", () => ++waited > 50 && (waited = 0) == 0, 60);
-        scene.AddStep("capture the battle", () => Engine.Rendering.FrameShot.SaveNext(Path.Combine(Shots, BattleShot), error =>
+        AddShot("the battle", BattleShot);
+    }
+
+    /// <summary>Saves the next drawn frame as <paramref name="file"/> in <see cref="Shots"/> (the window only).</summary>
+    private void AddShot(string what, string file)
+    {
+        if (Shots is null)
+        {
+            return;
+        }
+
+        var done = false;
+        var path = Path.Combine(Shots, file);
+        scene.AddStep("capture " + what, () => Engine.Rendering.FrameShot.SaveNext(path, error =>
         {
             done = true;
             if (error != null)
@@ -232,10 +244,10 @@ public sealed partial class Playthrough
             }
             else
             {
-                Logger.Log("[Playthrough] capture saved to " + Path.Combine(Shots, BattleShot));
+                Logger.Log("[Playthrough] capture saved to " + path);
             }
         }));
-        scene.AddUntil("the battle's capture is saved", () => done, 10);
+        scene.AddUntil("the capture of " + what + " is saved", () => done, 10);
     }
 
     private static CityRuinsPanel? RuinsPanel() =>
