@@ -57,6 +57,9 @@ public static class Program
 
     /// <summary>The plain start's local server, begun on the pool before the window opens.</summary>
     private static Task<string>? localServerStarting;
+
+    // The same start, kept until the stop: one that was handed to the login may still be under way then.
+    private static Task<string>? localServerBegun;
     private static bool resolvingBesideExecutable;
 
     public static int Main(string[] args)
@@ -247,6 +250,7 @@ public static class Program
         ResolveBesideExecutable();
         var freshCity = options.freshCity;
         localServerStarting = Task.Run(() => StartLocalServer(freshCity, seedProfile: null, jobTimeScale: 1));
+        localServerBegun = localServerStarting;
     }
 
     /// <summary>The start of the local server begun at the start, handed over once; none when none was begun.</summary>
@@ -328,10 +332,12 @@ public static class Program
 
     private static void StopLocalServer()
     {
-        if (localServerStarting is { } starting)
+        localServerStarting = null;
+        if (localServerBegun is { } starting)
         {
-            // Begun but never taken (the window did not open): it is stopped once it is up.
-            localServerStarting = null;
+            // Begun at the start and maybe not up yet (the window did not open, or the stop came while the
+            // login screen waited for it): it is stopped once it is up.
+            localServerBegun = null;
             #pragma warning disable RS0030 // the process stop waits here after the last frame
             _ = Task.WhenAny(starting).GetAwaiter().GetResult();
             #pragma warning restore RS0030

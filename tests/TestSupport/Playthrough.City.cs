@@ -155,6 +155,7 @@ public sealed partial class Playthrough
             && IncidentAt(b) is { finish: not true, battleId: not null, id: { } id } && (incident = id) == id);
         TapWidget("tap the fight incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"));
         TapWidget("tap the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"));
+        AddTapAgainUntil("the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"), () => BattleScene.InBattleScene);
         Wait("the incident's battle shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s && s.Allies.Count > 0 && s.Enemies.Count > 0);
         Wait("the incident's battle is won on the server", () => serverCity.IncidentFinished(incident));
         Wait("the city is back after the incident's battle", () => !BattleScene.InBattleScene && Stage() == null && HudShown());
@@ -196,6 +197,8 @@ public sealed partial class Playthrough
         AddCellTap("the guarded ruin", () => RuinFootprint(BattleRuinGid));
         TapWidget("tap the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
             ? label.transform.parent?.gameObject : null, () => before = Ledger());
+        AddTapAgainUntil("the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
+            ? label.transform.parent?.gameObject : null, () => BattleScene.InBattleScene);
         // The battle has the whole screen: the city's heads-up display waits out the fight.
         Wait("the battle module shows both forces, with no HUD over them", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
             && s.Allies.Count > 0 && s.Enemies.Count > 0 && !HudShown());
@@ -485,6 +488,31 @@ public sealed partial class Playthrough
         Tap(name, widget, before);
         scene.AddUntil(name + ": taken", () => ++waited > 6, 10);
         scene.AddStep(name + ": done", () => waited = 0);
+    }
+
+    /// <summary>
+    /// Waits for what a widget's tap starts; while the widget still shows uncovered and nothing has started,
+    /// it is tapped again now and then: a guide that begins at the moment of the tap (its dialogue, which
+    /// the wait taps through) takes that tap.
+    /// </summary>
+    private void AddTapAgainUntil(string name, Func<GameObject?> widget, Func<bool> started)
+    {
+        var frame = 0;
+        Wait(name + " has started what it starts", () =>
+        {
+            if (started())
+            {
+                return true;
+            }
+
+            if (++frame % 120 == 0 && widget() is { activeInHierarchy: true } w && PlayerHands.TapPointOf(w) is { } at)
+            {
+                Logger.Log("[Playthrough] " + name + " tapped again at " + at.ToString("F0", CultureInfo.InvariantCulture));
+                PlayerHands.Tap(at);
+            }
+
+            return false;
+        });
     }
 
     /// <summary>A press at one point, a drag to another over some frames, and the release.</summary>
