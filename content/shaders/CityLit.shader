@@ -1,7 +1,7 @@
 {
   "name": "City/Lit", "tint": "_Color", "queue": 2001, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Back",
   "tags": { "RenderType": "Opaque" },
-  "keywords": ["_LOCALROADLIGHT", "_LUMINANCE"],
+  "keywords": ["_LOCALROADLIGHT", "_LUMINANCE", "_VXGI_ON"],
   "properties": {
     "_MainTex": { "type": "Texture", "default": "white" },
     "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
@@ -17,6 +17,13 @@
     "_gShadowStrength": { "type": "Float", "default": 0 },
     "_SceneFogColor": { "type": "Vector", "default": [0.5, 0.5, 0.5, 1] },
     "_SceneFogParams": { "type": "Vector", "default": [0, 300, 0, 0] },
+    "_GITex": { "type": "Texture", "default": "black" },
+    "_AOTex": { "type": "Texture", "default": "black" },
+    "_GIParam0": { "type": "Vector", "default": [0, 0, 0, 0] },
+    "_GIParam1": { "type": "Vector", "default": [0, 0, 0, 0] },
+    "_GIParam2": { "type": "Vector", "default": [0, 0, 0, 0] },
+    "_GIParam3": { "type": "Vector", "default": [0, 0, 0, 0] },
+    "_GIVolumeSize": { "type": "Vector", "default": [1, 1, 1, 0] },
     "_DayNight_Unlit": { "type": "Float", "default": 1 }
   }
 }
@@ -63,6 +70,49 @@ uniform vec4 _SceneFogParams;
 uniform float _DayNight_Unlit;
 out vec4 finalColor;
 
+#ifdef _VXGI_ON
+uniform sampler2D _GITex;
+uniform sampler2D _AOTex;
+uniform vec4 _GIParam0;
+uniform vec4 _GIParam1;
+uniform vec4 _GIParam2;
+uniform vec4 _GIParam3;
+uniform vec4 _GIVolumeSize;
+
+// The voxel volumes lie as slices side by side (voxel (x, y, z) at texel (y * width + x, z)): a sample
+// reads the two nearest slices, each filtered within itself, and blends them; x and z wrap with the
+// scrolling window's ring offset.
+vec4 volumeAt(sampler2D volume, vec3 uvw)
+{
+    vec3 size = _GIVolumeSize.xyz;
+    vec2 xz = fract(uvw.xz + _GIParam2.xy) * size.xz;
+    float y = clamp(uvw.y * size.y - 0.5, 0.0, size.y - 1.0);
+    float y0 = floor(y);
+    float y1 = min(y0 + 1.0, size.y - 1.0);
+    float x = clamp(xz.x, 0.5, size.x - 0.5);
+    vec2 flatSize = vec2(size.x * size.y, size.z);
+    vec4 a = texture(volume, vec2(y0 * size.x + x, xz.y) / flatSize);
+    vec4 b = texture(volume, vec2(y1 * size.x + x, xz.y) / flatSize);
+    return mix(a, b, y - y0);
+}
+
+// Bounce light added and contact occlusion taken from the lit colour; outside the volume nothing changes.
+vec3 voxelLight(vec3 world, vec3 albedo, vec3 lit)
+{
+    vec3 n = normalize(cross(dFdx(world), dFdy(world)));
+    n *= n.y < 0.0 ? -1.0 : 1.0;
+    vec3 uvw = (world + n * _GIParam2.z) * _GIParam0.xyz + _GIParam1.xyz;
+    if (any(lessThan(uvw, vec3(0.0))) || any(greaterThan(uvw, vec3(1.0))))
+    {
+        return lit;
+    }
+
+    vec3 bounce = volumeAt(_GITex, uvw).rgb * _GIParam3.x;
+    float occlusion = clamp(pow(max(volumeAt(_AOTex, uvw).r, 0.0), max(_GIParam3.y, 0.01)), 0.0, 1.0);
+    return lit * (1.0 - occlusion * clamp(_GIParam3.z, 0.0, 1.0)) + albedo * bounce;
+}
+#endif
+
 // The shadow map holds the caster's depth packed into four 8-bit channels (cleared white: nothing near).
 float unpackDepth(vec4 c)
 {
@@ -88,6 +138,9 @@ void main()
     vec4 c = texture(_MainTex, fragUv) * _Color * fragColour;
     vec3 light = _AmbientLight.rgb + _MainLightColor.rgb * shadowAt(fragWorld);
     vec3 lit = c.rgb * light;
+#ifdef _VXGI_ON
+    lit = voxelLight(fragWorld, c.rgb, lit);
+#endif
 #ifdef _LOCALROADLIGHT
     // The road lamps and headlights, drawn top-down into the light buffer each frame, add their glow.
     vec4 b = _LightingMatrix * vec4(fragWorld, 1.0);

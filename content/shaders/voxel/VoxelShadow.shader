@@ -50,8 +50,9 @@ void main()
     vec4 p = vec4(vec3(voxel), 1.0) * _ShadowMatrix;
     vec2 texel = floor(p.xy);
     if (any(lessThan(texel, vec2(0.0))) || any(greaterThanEqual(texel, vec2(_ShadowSize)))) { gl_Position = vec4(4.0, 4.0, 0.0, 1.0); return; }
+    // A voxel covers the texels within three quarters of a texel of its centre, so neighbours leave no holes.
     vDepth = p.z;
-    rect = vec4(texel, texel + 1.0);
+    rect = vec4(max(p.xy - 0.75, vec2(0.0)), min(p.xy + 0.75, vec2(_ShadowSize)));
 #else
     if (group.y >= _TargetVolume.y) { gl_Position = vec4(4.0, 4.0, 0.0, 1.0); return; }
     vec2 lo = vec2(group.y * _TargetVolume.x + group.x * 8, group.z * 8);

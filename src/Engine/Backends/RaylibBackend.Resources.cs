@@ -351,6 +351,7 @@ public sealed unsafe partial class RaylibBackend
         targetSampling.Clear();
         shaders.Clear();
         FreeMerged();
+        FreeCompute();
     }
 
     /// <summary>A compiled variant: texture properties in slot order, other properties with locations.</summary>

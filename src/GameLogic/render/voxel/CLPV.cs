@@ -8,17 +8,20 @@ namespace LPV.Runtime;
 /// <summary>
 /// Starts and steers the voxel lighting volume on the city's "LPV" object. It checks once whether this
 /// device can run the volume: the window's pass layer must report support (float data textures, two
-/// colour attachments), which no headless run has. Where it cannot, or where the player's setting
-/// switched it off, the volume stays off for the whole process with "_VXGI_ON" off and this component
-/// disables itself. While it runs, each late update measures the main camera's ground footprint, centres
-/// the volume there and turns the footprint's size into the volume's weight.
+/// colour attachments), which no headless run has; a device that cannot keeps the volume off for the
+/// whole process. Where it can, the player's setting "VoxelLighting" decides, off unless set to 1: the
+/// volume about doubles the frame on a software GL driver. The developer settings' "LPV" switch
+/// (<see cref="Switch"/>) writes that setting and turns the volume on or off at once. While it is off
+/// "_VXGI_ON" is off and this component disables itself. While it runs, each late update measures the
+/// main camera's ground footprint, centres the volume there and turns the footprint's size into the
+/// volume's weight.
 /// </summary>
 [Component]
 public sealed class CLPV : Behaviour
 {
     public const string Keyword = "_VXGI_ON";
 
-    /// <summary>The player's setting: 0 keeps the voxel lighting off.</summary>
+    /// <summary>The player's setting: 1 turns the voxel lighting on where the device runs it; anything else keeps it off.</summary>
     public const string SettingKey = "VoxelLighting";
 
     public CameraProjection? cameraProjection;
@@ -32,24 +35,50 @@ public sealed class CLPV : Behaviour
     public Camera? cam;
     public float giWeight;
 
-    /// <summary>False for the rest of the process once the device or the setting refused the volume.</summary>
-    public static bool EnableLPV { get; private set; } = true;
+    // Set once the device refused the volume: nothing turns it on again in this process.
+    private static bool deviceRefused;
+
+    /// <summary>Whether the volume runs: the device runs it and the setting asks for it.</summary>
+    public static bool EnableLPV { get; private set; }
 
     /// <summary>The device runs the volume's kernels: the window's pass layer reports support.</summary>
     public static bool DeviceSupportsVolume() => ComputePasses.supported;
 
-    protected override void OnEnable()
-    {
-        if (!DeviceSupportsVolume() || PlayerPrefs.GetInt(SettingKey, 1) == 0)
-        {
-            if (EnableLPV)
-            {
-                Logger.Log("voxel lighting off: " + (DeviceSupportsVolume() ? "switched off in the settings" : "the device cannot run the volume"));
-            }
+    /// <summary>The setting as it stands: true when the player turned the volume on.</summary>
+    public static bool SwitchedOn => PlayerPrefs.GetInt(SettingKey, 0) == 1;
 
-            EnableLPV = false;
+    /// <summary>
+    /// The developer switch: keeps the choice in the setting and turns the volume on or off now (on only
+    /// where the device runs it).
+    /// </summary>
+    public void Switch(bool on)
+    {
+        PlayerPrefs.SetInt(SettingKey, on ? 1 : 0);
+        Logger.Log("voxel lighting switched " + (on ? "on" : "off"));
+        Refresh();
+        if (EnableLPV)
+        {
+            enabled = true;
+        }
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    private void Refresh()
+    {
+        if (!deviceRefused && !DeviceSupportsVolume())
+        {
+            Logger.Log("voxel lighting off: the device cannot run the volume");
+            deviceRefused = true;
         }
 
+        var wanted = !deviceRefused && SwitchedOn;
+        if (!wanted && EnableLPV)
+        {
+            Logger.Log("voxel lighting off: switched off in the settings");
+        }
+
+        EnableLPV = wanted;
         ApplyToVolume();
         if (!EnableLPV)
         {

@@ -234,39 +234,11 @@ public sealed partial class VoxelManager
         return d < 0f ? d + 360f : d;
     }
 
-    public void CopyTex3D(Texture source, RenderTexture3D destination, BoundsInt region, Vector3Int offset, int maxHeight)
-    {
-        var groups = Groups(region.size);
-        if (groups.x < 1 || groups.y < 1 || groups.z < 1)
-        {
-            return;
-        }
+    public void CopyTex3D(Texture source, RenderTexture3D destination, BoundsInt region, Vector3Int offset, int maxHeight) =>
+        RegionDispatch(ShaderProperty.kernelIndexCopyFromTexture3D, region, offset, source, destination, null, maxHeight);
 
-        var copy = copyCompute!;
-        var k = ShaderProperty.kernelIndexCopyFromTexture3D;
-        copy.SetTexture(k, ShaderProperty.P_SourceVoxels, source);
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels, destination);
-        SetRegion(copy, region, offset);
-        copy.SetFloat(ShaderProperty.P_MaxHeight, maxHeight);
-        copy.Dispatch(k, groups.x, groups.y, groups.z);
-    }
-
-    public void CopyGI(Texture source, RenderTexture3D destination, RenderTexture3D destination2, BoundsInt region, Vector3Int offset)
-    {
-        var groups = Groups(region.size);
-        if (groups.x < 1 || groups.y < 1 || groups.z < 1)
-        {
-            return;
-        }
-
-        var copy = copyCompute!;
-        var k = ShaderProperty.kernelIndexCopyGI;
-        copy.SetTexture(k, ShaderProperty.P_SourceVoxels, source);
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels, destination);
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels2, destination2);
-        SetRegion(copy, region, offset);
-        copy.Dispatch(k, groups.x, groups.y, groups.z);
-    }
+    public void CopyGI(Texture source, RenderTexture3D destination, RenderTexture3D destination2, BoundsInt region, Vector3Int offset) =>
+        RegionDispatch(ShaderProperty.kernelIndexCopyGI, region, offset, source, destination, destination2, null);
 
     /// <summary>Resets a whole volume.</summary>
     public void ClearTex3D(RenderTexture3D volume)
@@ -284,7 +256,14 @@ public sealed partial class VoxelManager
         }
     }
 
-    public void ClearTex3D(RenderTexture3D volume, BoundsInt region, Vector3Int offset)
+    public void ClearTex3D(RenderTexture3D volume, BoundsInt region, Vector3Int offset) =>
+        RegionDispatch(ShaderProperty.kernelIndexClearTexture3D, region, offset, null, volume, null, null);
+
+    /// <summary>
+    /// A copy-program kernel over a box of voxels: ceil(size / 8) groups on each axis, nothing when any
+    /// count is below 1; "start", "region" and "offset" set, and "maxHeight" where given.
+    /// </summary>
+    private void RegionDispatch(int kernel, BoundsInt region, Vector3Int offset, Texture? source, RenderTexture3D target, RenderTexture3D? target2, float? maxHeight)
     {
         var groups = Groups(region.size);
         if (groups.x < 1 || groups.y < 1 || groups.z < 1)
@@ -293,10 +272,14 @@ public sealed partial class VoxelManager
         }
 
         var copy = copyCompute!;
-        var k = ShaderProperty.kernelIndexClearTexture3D;
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels, volume);
+        BindVolumes(copy, kernel, source, target, target2);
         SetRegion(copy, region, offset);
-        copy.Dispatch(k, groups.x, groups.y, groups.z);
+        if (maxHeight is { } height)
+        {
+            copy.SetFloat(ShaderProperty.P_MaxHeight, height);
+        }
+
+        copy.Dispatch(kernel, groups.x, groups.y, groups.z);
     }
 
     /// <summary>Appends the slot's g × g clear entries.</summary>
@@ -316,38 +299,11 @@ public sealed partial class VoxelManager
         }
     }
 
-    public void BatchClear(int count, ClearInfo[] entries, RenderTexture3D volume)
-    {
-        if (count == 0)
-        {
-            return;
-        }
+    public void BatchClear(int count, ClearInfo[] entries, RenderTexture3D volume) =>
+        BatchDispatch(ShaderProperty.kernelIndexBatchClear3D, clearBlockBuffer!, ShaderProperty.P_ClearInfoBuffer, entries, count, null, volume, null);
 
-        clearBlockBuffer!.SetData<ClearInfo>(entries, 0, 0, count);
-        var copy = copyCompute!;
-        var k = ShaderProperty.kernelIndexBatchClear3D;
-        copy.SetFloat(ShaderProperty.P_MaxHeight, volume.height);
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels, volume);
-        copy.SetBuffer(k, ShaderProperty.P_ClearInfoBuffer, clearBlockBuffer);
-        copy.Dispatch(k, 1, 1, count);
-    }
-
-    public void BatchClearGI(int count, ClearInfo[] entries, RenderTexture3D volume, RenderTexture3D volume2)
-    {
-        if (count == 0)
-        {
-            return;
-        }
-
-        clearBlockBuffer!.SetData<ClearInfo>(entries, 0, 0, count);
-        var copy = copyCompute!;
-        var k = ShaderProperty.kernelIndexBatchClearGI;
-        copy.SetFloat(ShaderProperty.P_MaxHeight, volume.height);
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels, volume);
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels2, volume2);
-        copy.SetBuffer(k, ShaderProperty.P_ClearInfoBuffer, clearBlockBuffer);
-        copy.Dispatch(k, 1, 1, count);
-    }
+    public void BatchClearGI(int count, ClearInfo[] entries, RenderTexture3D volume, RenderTexture3D volume2) =>
+        BatchDispatch(ShaderProperty.kernelIndexBatchClearGI, clearBlockBuffer!, ShaderProperty.P_ClearInfoBuffer, entries, count, null, volume, volume2);
 
     public void BlitGI(RenderTexture3D source, RenderTexture3D destination, RenderTexture3D destination2)
     {
@@ -361,28 +317,45 @@ public sealed partial class VoxelManager
         var copy = copyCompute!;
         var k = ShaderProperty.kernelIndexBlitGI;
         copy.SetFloat(ShaderProperty.P_LerpRate, Time.deltaTime * blendTime);
-        copy.SetTexture(k, ShaderProperty.P_SourceVoxels, source);
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels, destination);
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels2, destination2);
+        BindVolumes(copy, k, source, destination, destination2);
         copy.Dispatch(k, Math.Max(1, across), Math.Max(1, up), Math.Max(1, across));
     }
 
-    public void BatchBlitGI(int count, BlitInfo[] entries, RenderTexture3D source, RenderTexture3D destination, RenderTexture3D destination2)
+    public void BatchBlitGI(int count, BlitInfo[] entries, RenderTexture3D source, RenderTexture3D destination, RenderTexture3D destination2) =>
+        BatchDispatch(ShaderProperty.kernelIndexBatchBlitGI, blitBlockBuffer!, ShaderProperty.P_BlitInfoBuffer, entries, count, source, destination, destination2);
+
+    /// <summary>
+    /// A copy-program kernel over queued entries, one thread group each (1 × 1 × count), nothing for none:
+    /// the entries go up into their buffer and "maxHeight" is the first target's height.
+    /// </summary>
+    private void BatchDispatch<T>(int kernel, ComputeBuffer buffer, int bufferId, T[] entries, int count, Texture? source, RenderTexture3D target, RenderTexture3D? target2)
+        where T : unmanaged
     {
         if (count == 0)
         {
             return;
         }
 
-        blitBlockBuffer!.SetData<BlitInfo>(entries, 0, 0, count);
+        buffer.SetData<T>(entries, 0, 0, count);
         var copy = copyCompute!;
-        var k = ShaderProperty.kernelIndexBatchBlitGI;
-        copy.SetFloat(ShaderProperty.P_MaxHeight, destination.height);
-        copy.SetTexture(k, ShaderProperty.P_SourceVoxels, source);
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels, destination);
-        copy.SetTexture(k, ShaderProperty.P_TargetVoxels2, destination2);
-        copy.SetBuffer(k, ShaderProperty.P_BlitInfoBuffer, blitBlockBuffer);
-        copy.Dispatch(k, 1, 1, count);
+        copy.SetFloat(ShaderProperty.P_MaxHeight, target.height);
+        BindVolumes(copy, kernel, source, target, target2);
+        copy.SetBuffer(kernel, bufferId, buffer);
+        copy.Dispatch(kernel, 1, 1, count);
+    }
+
+    private static void BindVolumes(ComputeShader program, int kernel, Texture? source, RenderTexture3D target, RenderTexture3D? target2)
+    {
+        if (source is not null)
+        {
+            program.SetTexture(kernel, ShaderProperty.P_SourceVoxels, source);
+        }
+
+        program.SetTexture(kernel, ShaderProperty.P_TargetVoxels, target);
+        if (target2 is not null)
+        {
+            program.SetTexture(kernel, ShaderProperty.P_TargetVoxels2, target2);
+        }
     }
 
     private static Vector3Int Groups(Vector3Int size) =>
@@ -398,6 +371,8 @@ public sealed partial class VoxelManager
     /// <summary>Property ids and kernel indices of the pass programs.</summary>
     public static class ShaderProperty
     {
+        /// <summary>The sampled volumes' size in voxels (width, height, depth): the scene's shaders find the slices with it.</summary>
+        public static readonly int P_GIVolumeSize = Shader.PropertyToID("_GIVolumeSize");
         public static readonly int P_Start = Shader.PropertyToID("start");
         public static readonly int P_Region = Shader.PropertyToID("region");
         public static readonly int P_Offset = Shader.PropertyToID("offset");

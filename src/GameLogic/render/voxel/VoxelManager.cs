@@ -213,6 +213,10 @@ public sealed partial class VoxelManager : MonoBehaviour
         targetGI = CreatRT3D(scollingRTResolution.x, RenderTextureFormat.ARGB32, TextureWrapMode.Clamp);
         currentIR = CreatRT3D(scollingRTResolution.x, RenderTextureFormat.ARGB32, TextureWrapMode.Repeat);
         currentAO = CreatRT3D(scollingRTResolution.x, RenderTextureFormat.R8, TextureWrapMode.Repeat);
+
+        // The scene's shaders sample these two between voxels; the kernels read every volume texel by texel.
+        currentIR.filterMode = FilterMode.Bilinear;
+        currentAO.filterMode = FilterMode.Bilinear;
         tileRT = CreatRT3D(tileRTResolution.x, RenderTextureFormat.ARGB32, TextureWrapMode.Clamp);
         albedoRT = CreatRT3D(geomRTResolution.x, RenderTextureFormat.ARGB32, TextureWrapMode.Clamp);
         lightingRT = new RenderTexture3D[LevelCount(v)];
@@ -291,6 +295,7 @@ public sealed partial class VoxelManager : MonoBehaviour
             Shader.SetGlobalVector(ShaderProperty.P_GIParam3, new Vector4(GIScale * weight, AOScale, AOStrength * weight, 1f));
             Shader.SetGlobalTexture(ShaderProperty.P_GITex, currentIR);
             Shader.SetGlobalTexture(ShaderProperty.P_AOTex, currentAO);
+            Shader.SetGlobalVector(ShaderProperty.P_GIVolumeSize, new Vector4(currentIR!.width, currentIR.height, currentIR.volumeDepth, 0f));
             Shader.EnableKeyword(K_GI);
         }
         else

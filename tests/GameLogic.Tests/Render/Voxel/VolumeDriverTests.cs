@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using Engine.Storage;
+using GameLogic.Tests.Net;
 using LPV.Runtime;
 
 namespace GameLogic.Tests.Render.Voxel;
@@ -135,7 +137,22 @@ public sealed class VolumeDriverTests
         Assert.False(CLPV.DeviceSupportsVolume());
         Assert.Equal((false, false, false, false), (CLPV.EnableLPV, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
 
-        lpv.enabled = true; // the developer switch
-        Assert.Equal((false, false), (lpv.enabled, volume.enabled));
+        // The developer switch keeps the choice in the setting, yet a device that cannot run the volume keeps it off.
+        using var log = new LogCapture();
+        try
+        {
+            lpv.Switch(true);
+            Assert.True(log.Has("voxel lighting switched on"));
+            Assert.True(CLPV.SwitchedOn);
+            Assert.Equal((false, false, false, false), (CLPV.EnableLPV, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
+            lpv.enabled = true;
+            Assert.Equal((false, false), (lpv.enabled, volume.enabled));
+            lpv.Switch(false);
+            Assert.False(CLPV.SwitchedOn);
+        }
+        finally
+        {
+            PlayerPrefs.DeleteKey(CLPV.SettingKey);
+        }
     }
 }

@@ -83,7 +83,7 @@ public sealed class StatisticsPanel : PanelBase
     {
         if (lpv is not null && lpv)
         {
-            lpv.enabled = !lpv.enabled;
+            lpv.Switch(!LPV.Runtime.CLPV.SwitchedOn);
         }
     }
 

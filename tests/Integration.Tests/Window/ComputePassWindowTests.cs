@@ -1,0 +1,225 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using LPV.Runtime;
+using EngineObject = Engine.Object;
+
+namespace Integration.Tests.Window;
+
+/// <summary>
+/// The window's pass layer runs the shipped voxel programs' kernels as instanced draws: each case issues
+/// real dispatches into small volumes and reads the flat targets back, voxel by voxel.
+/// </summary>
+[Collection("Window")]
+public sealed class ComputePassWindowTests(WindowFixture window)
+{
+    private static readonly Color32 Empty = new(0, 0, 0, 0);
+
+    [WindowFact]
+    public void KernelsWriteTheVoxelsTheirDispatchesName()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                foreach (var file in Directory.GetFiles(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", "voxel"), "*.shader"))
+                {
+                    Shader.Register(File.ReadAllText(file));
+                }
+
+                Assert.True(ComputePasses.supported, "the window's pass layer reports no support");
+                var copy = ComputeShader.Find("Hidden/Voxel/Copy");
+                CopiesACubeFromTheAtlas(copy, created);
+                BlendsColumnsByTheirRate(copy, created);
+                ShadowsWhatStandsBetweenVoxelAndSun(ComputeShader.Find("Hidden/Voxel/Shadow"), copy, created);
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
+    [WindowFact]
+    public void TheCitysShadersCompileWithTheVolumeSampled()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            foreach (var file in new[] { "CityLit.shader", "CityGroundSurface.shader" })
+            {
+                var shader = Shader.Register(File.ReadAllText(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", file)))!;
+                foreach (var keywords in new[] { Array.Empty<string>(), [CLPV.Keyword], [CLPV.Keyword, "_LOCALROADLIGHT", "_LUMINANCE"] })
+                {
+                    Assert.True(shader.Variant(keywords) != 0, file + " [" + string.Join(' ', keywords) + "] does not compile");
+                }
+            }
+        });
+    }
+
+    // "BatchCopy3D": one queued cube's 8³ block lands at its target corner, nothing else is written.
+    private static void CopiesACubeFromTheAtlas(ComputeShader copy, List<EngineObject> created)
+    {
+        // The second block (x 8..15) is the one copied; the first would show as blue.
+        var atlas = Atlas(16, 8, 8, (x, _, _) => x >= 8 ? new Color32(255, 128, 0, 255) : new Color32(0, 0, 255, 255), created);
+        var target = Keep(new RenderTexture3D(16, 8, 16, RenderTextureFormat.ARGBHalf), created);
+        using var cubes = new ComputeBuffer(1, 24) { wordKinds = "uuuuuu" };
+        cubes.SetData(new[] { new CubeInfo { sourceX = 8, targetX = 8, targetZ = 4 } });
+        var clear = copy.FindKernel("FullClearTexture3D");
+        copy.SetTexture(clear, Shader.PropertyToID("targetVoxels"), target);
+        copy.Dispatch(clear, 2, 1, 2);
+        var k = copy.FindKernel("BatchCopy3D");
+        copy.SetFloat("maxHeight", 8);
+        copy.SetTexture(k, Shader.PropertyToID("sourceVoxels"), atlas);
+        copy.SetTexture(k, Shader.PropertyToID("targetVoxels"), target);
+        copy.SetBuffer(k, Shader.PropertyToID("blockInfoBuffer"), cubes);
+        copy.Dispatch(k, 1, 1, 1);
+
+        var read = Read(target);
+        foreach (var (voxel, want) in new[]
+        {
+            (new Vector3Int(8, 0, 4), new Color32(255, 128, 0, 255)),
+            (new Vector3Int(15, 7, 11), new Color32(255, 128, 0, 255)),
+            (new Vector3Int(7, 0, 4), Empty),
+            (new Vector3Int(8, 0, 3), Empty),
+            (new Vector3Int(8, 0, 12), Empty),
+            (new Vector3Int(0, 3, 0), Empty),
+        })
+        {
+            Assert.True(Near(want, read(voxel)), $"voxel {voxel}: {read(voxel)}, wanted {want}");
+        }
+    }
+
+    // "BatchBlitGI": each named column of both volumes moves towards the source by its own rate (alpha blend),
+    // light into the first volume and occlusion (the source's alpha) into the second's red.
+    private static void BlendsColumnsByTheirRate(ComputeShader copy, List<EngineObject> created)
+    {
+        var source = Keep(new RenderTexture3D(16, 8, 8, RenderTextureFormat.ARGBHalf), created);
+        var light = Keep(new RenderTexture3D(16, 8, 8, RenderTextureFormat.ARGBHalf), created);
+        var occlusion = Keep(new RenderTexture3D(16, 8, 8, RenderTextureFormat.ARGBHalf), created);
+        CopyWhole(copy, Atlas(16, 8, 8, (_, _, _) => new Color32(200, 100, 0, 255), created), source);
+
+        using var entries = new ComputeBuffer(2, 12) { wordKinds = "uuf" };
+        entries.SetData(new[] { new BlitInfo { x = 0, y = 0, lerpRate = 1f }, new BlitInfo { x = 8, y = 0, lerpRate = 0.5f } });
+        var k = copy.FindKernel("BatchBlitGI");
+        copy.SetFloat("maxHeight", 8);
+        copy.SetTexture(k, Shader.PropertyToID("sourceVoxels"), source);
+        copy.SetTexture(k, Shader.PropertyToID("targetVoxels"), light);
+        copy.SetTexture(k, Shader.PropertyToID("targetVoxels2"), occlusion);
+        copy.SetBuffer(k, Shader.PropertyToID("blitInfoBuffer"), entries);
+        copy.Dispatch(k, 1, 1, 2);
+
+        var lit = Read(light);
+        var ao = Read(occlusion);
+        Assert.True(Near(new Color32(200, 100, 0, 255), lit(new Vector3Int(3, 5, 7))), "rate 1: " + lit(new Vector3Int(3, 5, 7)));
+        // The alpha channel carries the rate itself, so only the colours are the blend's.
+        Assert.True(Near(new Color32(100, 50, 0, 0), lit(new Vector3Int(12, 2, 1)) with { a = 0 }, 3), "rate 0.5: " + lit(new Vector3Int(12, 2, 1)));
+        Assert.True(Near(new Color32(255, 0, 0, 255), ao(new Vector3Int(3, 5, 7))), "occlusion at rate 1: " + ao(new Vector3Int(3, 5, 7)));
+        Assert.True(Near(new Color32(128, 0, 0, 0), ao(new Vector3Int(12, 2, 1)) with { a = 0 }, 3), "occlusion at rate 0.5: " + ao(new Vector3Int(12, 2, 1)));
+    }
+
+    // "ClearKernel", "ShadowKernel", "LightKernel" with the tile pass's own shadow matrix: a roof keeps the
+    // ground under it dark, the ground beside it and the roof itself take the sun's colour.
+    private static void ShadowsWhatStandsBetweenVoxelAndSun(ComputeShader shadow, ComputeShader copy, List<EngineObject> created)
+    {
+        const int s = 16;
+        // Green ground at y 0 and a red 4 × 4 roof at y 4 over x and z 2..5.
+        var atlas = Atlas(8, 8, 8, (x, y, z) => y == 0 ? new Color32(0, 255, 0, 255)
+            : y == 4 && x is >= 2 and <= 5 && z is >= 2 and <= 5 ? new Color32(255, 0, 0, 255) : Empty, created);
+        var albedo = Keep(new RenderTexture3D(8, 8, 8, RenderTextureFormat.ARGBHalf), created);
+        var colour = Keep(new RenderTexture3D(8, 8, 8, RenderTextureFormat.ARGBHalf), created);
+        CopyWhole(copy, atlas, albedo);
+
+        var f = Vector3.Normalize(new Vector3(0.3f, -1f, 0.2f));
+        var m = VoxelManager.ShadowMatrix(f, new Vector3Int(8, 8, 8), s);
+        using var map = new ComputeBuffer(s * s, 4) { wordKinds = "f" };
+        var mapId = Shader.PropertyToID("shadowMap");
+        shadow.SetFloat("_ShadowSize", s);
+        shadow.SetMatrix("_ShadowMatrix", m);
+        shadow.SetVector("_LightDirAndBias", new Vector4(f, 1f));
+        foreach (var name in new[] { "ClearKernel", "ShadowKernel", "LightKernel" })
+        {
+            var k = shadow.FindKernel(name);
+            shadow.SetBuffer(k, mapId, map);
+            shadow.SetTexture(k, Shader.PropertyToID("albedoTex"), albedo);
+            shadow.SetTexture(k, Shader.PropertyToID("colorMap"), colour);
+            if (name == "ClearKernel")
+            {
+                shadow.Dispatch(k, s * s / 64, 1, 1);
+            }
+            else
+            {
+                shadow.Dispatch(k, 1, 8, 1);
+            }
+        }
+
+        var read = Read(colour);
+        foreach (var (voxel, want) in new[]
+        {
+            (new Vector3Int(4, 0, 4), new Color32(0, 0, 0, 255)),
+            (new Vector3Int(6, 0, 5), new Color32(0, 0, 0, 255)),
+            (new Vector3Int(1, 0, 1), new Color32(0, 255, 0, 255)),
+            (new Vector3Int(7, 0, 0), new Color32(0, 255, 0, 255)),
+            (new Vector3Int(0, 0, 7), new Color32(0, 255, 0, 255)),
+            (new Vector3Int(4, 4, 4), new Color32(255, 0, 0, 255)),
+            (new Vector3Int(4, 2, 4), Empty),
+        })
+        {
+            Assert.True(Near(want, read(voxel)), $"lit voxel {voxel}: {read(voxel)}, wanted {want}");
+        }
+    }
+
+    private static Texture3D Atlas(int w, int h, int d, Func<int, int, int, Color32> colour, List<EngineObject> created)
+    {
+        var atlas = Keep(new Texture3D(w, h, d), created);
+        for (var z = 0; z < d; z++)
+        {
+            for (var y = 0; y < h; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    atlas.SetPixel(x, y, z, colour(x, y, z));
+                }
+            }
+        }
+
+        atlas.Apply();
+        return atlas;
+    }
+
+    // "CopyFromTexture3D" of the whole source into a volume of its size.
+    private static void CopyWhole(ComputeShader copy, Texture3D source, RenderTexture3D target)
+    {
+        var whole = copy.FindKernel("CopyFromTexture3D");
+        copy.SetTexture(whole, Shader.PropertyToID("sourceVoxels"), source);
+        copy.SetTexture(whole, Shader.PropertyToID("targetVoxels"), target);
+        copy.SetVector("start", Vector4.Zero);
+        copy.SetVector("region", new Vector4(source.width, source.height, source.depth, 0));
+        copy.SetVector("offset", Vector4.Zero);
+        copy.SetFloat("maxHeight", source.height);
+        copy.Dispatch(whole, (source.width + 7) / 8, (source.height + 7) / 8, (source.depth + 7) / 8);
+    }
+
+    private static T Keep<T>(T o, List<EngineObject> created)
+        where T : EngineObject
+    {
+        created.Add(o);
+        return o;
+    }
+
+    /// <summary>The volume's flat target read back once; voxel (x, y, z) is pixel (y × width + x, z).</summary>
+    private static Func<Vector3Int, Color32> Read(RenderTexture3D volume)
+    {
+        var w = volume.width * volume.height;
+        var pixels = Graphics.backend.ReadTargetPixels(volume.flat.Upload(), 0, 0, w, volume.volumeDepth);
+        return v => pixels[(v.z * w) + (v.y * volume.width) + v.x];
+    }
+
+    private static bool Near(Color32 want, Color32 got, int slack = 2) =>
+        Math.Abs(want.r - got.r) <= slack && Math.Abs(want.g - got.g) <= slack && Math.Abs(want.b - got.b) <= slack && Math.Abs(want.a - got.a) <= slack;
+}
