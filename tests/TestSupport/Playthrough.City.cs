@@ -135,8 +135,9 @@ public sealed partial class Playthrough
     {
         long incident = 0;
         long before = 0;
-        AddBubbleTap("an incident's bubble", b => b is RoutineBubble && b.Type != BubbleType.RoutineMatterFight && IncidentAt(b) is { finish: not true, id: { } id } && (incident = id) == id);
-        TapWidget("tap the incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"));
+        Func<BubbleBase, bool> bubble = b => b is RoutineBubble && b.Type != BubbleType.RoutineMatterFight && IncidentAt(b) is { finish: not true, id: { } id } && (incident = id) == id;
+        AddBubbleTap("an incident's bubble", bubble);
+        TapWidget("tap the incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"), openAgain: TapBubbleAgain("the incident's bubble", bubble));
         Wait("the incident is handled on the server", () => serverCity.IncidentFinished(incident));
         AddBubbleTap("the incident's reward bubble", b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident, () => before = Ledger());
         Wait("the incident paid its reward", () => Ledger() > before && !serverCity.IncidentExists(incident));
@@ -151,9 +152,10 @@ public sealed partial class Playthrough
     {
         long incident = 0;
         long before = 0;
-        AddBubbleTap("a fight incident's bubble", b => b is RoutineBubble
-            && IncidentAt(b) is { finish: not true, battleId: not null, id: { } id } && (incident = id) == id);
-        TapWidget("tap the fight incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"));
+        Func<BubbleBase, bool> bubble = b => b is RoutineBubble
+            && IncidentAt(b) is { finish: not true, battleId: not null, id: { } id } && (incident = id) == id;
+        AddBubbleTap("a fight incident's bubble", bubble);
+        TapWidget("tap the fight incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"), openAgain: TapBubbleAgain("the fight incident's bubble", bubble));
         TapWidget("tap the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"));
         AddTapAgainUntil("the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"), () => BattleScene.InBattleScene);
         Wait("the incident's battle shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s && s.Allies.Count > 0 && s.Enemies.Count > 0);
@@ -473,14 +475,22 @@ public sealed partial class Playthrough
     // ---- Touches ----
 
     /// <summary>A tap on the widget found when the step runs; the wait before it lets the widget appear.</summary>
-    private void TapWidget(string name, Func<GameObject?> widget, Action? before = null)
+    private void TapWidget(string name, Func<GameObject?> widget, Action? before = null, Action? openAgain = null)
     {
         // Still for a few frames first: a widget that is still sliding or growing in does not take a tap yet.
         Vector2? last = null;
         var still = 0;
+        var frame = 0;
         Wait(name + ": on screen, uncovered and still", () =>
         {
             var at = widget() is { } w ? PlayerHands.TapPointOf(w) : null;
+
+            // The tap that opens the widget's panel may have gone to a guide that began at that moment.
+            if (at == null && openAgain != null && ++frame % 180 == 0)
+            {
+                openAgain();
+            }
+
             still = at is { } p && last is { } q && Vector2.Distance(p, q) < 0.5f ? still + 1 : 0;
             last = at;
             return still >= 10;
@@ -555,6 +565,16 @@ public sealed partial class Playthrough
     }
 
     /// <summary>A bubble the predicate picks: the view is dragged to it, then it is tapped once it shows clear of the widgets.</summary>
+    /// <summary>The bubble tapped again where it shows now, when it still shows clear of the widgets.</summary>
+    private Action TapBubbleAgain(string what, Func<BubbleBase, bool> which) => () =>
+    {
+        if (Bubble(which, reachable: true) is { } b && ScreenOf(b) is { } p)
+        {
+            Logger.Log("[Playthrough] " + what + " tapped again at " + p.ToString("F0", CultureInfo.InvariantCulture));
+            PlayerHands.Tap(p);
+        }
+    };
+
     private void AddBubbleTap(string what, Func<BubbleBase, bool> which, Action? before = null)
     {
         Vector2 at = default;
