@@ -4,7 +4,7 @@ namespace Bench;
 
 public static class Program
 {
-    /// <summary>"window [--pictures DIR]" runs the window's drawing beside raylib's (<see cref="WindowDrawBench"/>); anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"window [--pictures DIR] [--only WORD]" runs the window's drawing beside raylib's (<see cref="WindowDrawBench"/>); anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         // Benchmarks run in child processes of this one; they inherit a data folder of the run's own, so

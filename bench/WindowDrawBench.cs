@@ -65,10 +65,15 @@ public static class WindowDrawBench
 
     private static string? pictures;
 
-    /// <summary>Runs the comparison; with "--pictures DIR" it first saves one frame of each side of each scene there, to see they draw the same.</summary>
+    /// <summary>
+    /// Runs the comparison; with "--pictures DIR" it first saves one frame of each side of each scene
+    /// there, to see they draw the same; "--only WORD" runs only the scenes whose name holds the word.
+    /// </summary>
     public static int Run(string[] args)
     {
-        pictures = args.Length >= 2 && args[0] == "--pictures" ? args[1] : null;
+        string? Option(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+        pictures = Option("--pictures");
+        var only = Option("--only");
         EngineRuntime.StartHeadless();
         Window.Open(Width, Height, "Rekindle window bench");
         Application.targetFrameRate = 100_000;
@@ -77,17 +82,25 @@ public static class WindowDrawBench
         Application.idleFrameRate = 0;
         Console.WriteLine("| Scene | N | client ms/frame | client calls | raylib ms/frame | ratio | goal |");
         Console.WriteLine("|---|---:|---:|---:|---:|---:|---:|");
-        var failed = false;
+        var scenes = new List<(string Name, Func<bool> Run)>();
         foreach (var n in new[] { 1000, 5000 })
         {
-            failed |= !Quads(n);
-            failed |= !Cubes(n);
+            scenes.Add(("quads", () => Quads(n)));
+            scenes.Add(("cubes", () => Cubes(n)));
         }
 
-        failed |= !BigMeshes(200);
-        failed |= !Agents(10_000);
-        failed |= !Grass(10_000);
-        failed |= !MarchLines(1000);
+        scenes.Add(("big meshes", () => BigMeshes(200)));
+        scenes.Add(("agents", () => Agents(10_000)));
+        scenes.Add(("grass", () => Grass(10_000)));
+        scenes.Add(("march lines", () => MarchLines(1000)));
+        var failed = false;
+        foreach (var (name, run) in scenes)
+        {
+            if (only is null || name.Contains(only, StringComparison.Ordinal))
+            {
+                failed |= !run();
+            }
+        }
 
         Window.Close();
         return failed ? 1 : 0;

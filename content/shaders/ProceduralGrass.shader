@@ -8,6 +8,7 @@
     "_LocalToWorld": { "type": "Matrix" },
     "_NumSourceTriangles": { "type": "Int", "default": 0 },
     "_CountPerTriangle": { "type": "Int", "default": 10 },
+    "_BladesPerInstance": { "type": "Int", "default": 1 },
     "_BladeHeight": { "type": "Float", "default": 1.0 },
     "_BladeHeightRandom": { "type": "Float", "default": 1.0 },
     "_BladeWidth": { "type": "Float", "default": 1.0 },
@@ -23,8 +24,10 @@
 }
 --- vertex
 #version 330
-// One blade per instance: blade b grows on source triangle b / _CountPerTriangle, at a point and with a
-// size, turn and lean hashed from b; its three vertices are the base's two corners and the tip. The
+// _BladesPerInstance blades per instance, three vertices each (a blade a draw instance would leave the
+// software rasteriser's vertex stage running three lanes at a time): blade b grows on source triangle
+// b / _CountPerTriangle, at a point and with a size, turn and lean hashed from b; its three vertices
+// are the base's two corners and the tip. Blades past the count collapse to a point. The
 // mask map's red below one half removes the blade (all three vertices at one point); the wind map,
 // scrolled by the time, bends the tip.
 in vec3 vertexPosition;
@@ -36,6 +39,7 @@ uniform sampler2D _MaskMap;
 uniform mat4 _LocalToWorld;
 uniform float _NumSourceTriangles;
 uniform float _CountPerTriangle;
+uniform float _BladesPerInstance;
 uniform float _BladeHeight;
 uniform float _BladeHeightRandom;
 uniform float _BladeWidth;
@@ -55,7 +59,8 @@ float Hash(float n) { return fract(sin(n * 12.9898 + 78.233) * 43758.5453); }
 
 void main()
 {
-    int blade = gl_InstanceID;
+    int blade = gl_InstanceID * max(int(_BladesPerInstance), 1) + gl_VertexID / 3;
+    int corner = gl_VertexID % 3;
     int per = max(int(_CountPerTriangle), 1);
     vec4 tri = Texel(_SourceTriangles, blade / per);
     int ids[3] = int[3](int(tri.x), int(tri.y), int(tri.z));
@@ -90,8 +95,8 @@ void main()
     vec2 wind = (texture(_WindDistortionMap, windUv).rg * 2.0 - 1.0) * _WindStrength;
     vec3 tip = world + worldUp * height + vec3(wind.x, 0.0, wind.y) * height;
 
-    vec3 position = gl_VertexID == 0 ? world - side * width * 0.5 : gl_VertexID == 1 ? world + side * width * 0.5 : tip;
-    fragHeight = gl_VertexID == 2 ? 1.0 : 0.0;
+    vec3 position = corner == 0 ? world - side * width * 0.5 : corner == 1 ? world + side * width * 0.5 : tip;
+    fragHeight = corner == 2 ? 1.0 : 0.0;
     gl_Position = mvp * vec4(position, 1.0);
 }
 --- fragment

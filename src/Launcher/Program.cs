@@ -29,7 +29,9 @@ namespace Rekindle;
 /// (the frame's figures in the top-left corner and in the log every 120 frames), --no-batching (every
 /// draw on its own, to compare with the merged draws), --batching-check FILE (with --screenshot: the shot's
 /// frame drawn again unbatched into FILE, and the pixels that differ logged), --sun-at DEG (the city's sun held at
-/// that angle, 90 noon and 270 midnight, instead of following the clock, so that captures compare).
+/// that angle, 90 noon and 270 midnight, instead of following the clock, so that captures compare), --shots FROM:EVERY
+/// (with --screenshot FILE: also a capture every EVERY frames from frame FROM, named after FILE with the frame number,
+/// to watch a presentation frame by frame).
 /// </summary>
 public static class Program
 {
@@ -40,7 +42,7 @@ public static class Program
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2[:X3,Y3...]] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE] [--sun-at DEG]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2[:X3,Y3...]] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE] [--sun-at DEG] [--shots FROM:EVERY]";
 
     // Merged draws move vertices on the CPU: an edge pixel may round the other way.
     private const int BatchingTolerance = 8;
@@ -149,6 +151,11 @@ public static class Program
         var captured = false;
         while (!EngineRuntime.QuitRequested && (options.frames < 0 || frames < options.frames))
         {
+            if (options.screenshot != null && options.shotsEvery > 0 && frames >= options.shotsFrom && (frames - options.shotsFrom) % options.shotsEvery == 0)
+            {
+                CaptureThisFrame(SeriesFile(options.screenshot, frames));
+            }
+
             if (options.screenshot != null && frames == options.frames - 1)
             {
                 CaptureThisFrame(options.screenshot);
@@ -394,6 +401,10 @@ public static class Program
         }
     });
 
+    /// <summary>"shot.png" at frame 120 becomes "shot-0120.png", beside it.</summary>
+    private static string SeriesFile(string file, int frame) =>
+        Path.Combine(Path.GetDirectoryName(file) ?? string.Empty, Path.GetFileNameWithoutExtension(file) + "-" + frame.ToString("D4", CultureInfo.InvariantCulture) + Path.GetExtension(file));
+
     /// <summary>Saves the picture of the next frame as PNG, read after it is drawn and before it is shown.</summary>
     private static void CaptureThisFrame(string file) => _ = FrameShot.SaveNext(file, error =>
     {
@@ -451,6 +462,18 @@ public static class Program
                     if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out options.frames) || options.frames <= 0)
                     {
                         error = "--frames needs a positive whole number";
+                        return false;
+                    }
+
+                    break;
+                case "--shots":
+                    var series = Value()?.Split(':');
+                    if (series is not { Length: 2 }
+                        || !int.TryParse(series[0], NumberStyles.None, CultureInfo.InvariantCulture, out options.shotsFrom)
+                        || !int.TryParse(series[1], NumberStyles.None, CultureInfo.InvariantCulture, out options.shotsEvery)
+                        || options.shotsEvery <= 0)
+                    {
+                        error = "--shots needs a first frame and a positive step, as 1300:20";
                         return false;
                     }
 
@@ -586,6 +609,8 @@ public static class Program
         public bool developer;
         public string? server;
         public int levelUpAt = -1;
+        public int shotsFrom;
+        public int shotsEvery;
         public List<(Engine.Input.KeyCode key, int frame)> presses = [];
         public List<ScriptedTap> taps = [];
         public List<ScriptedDrag> drags = [];

@@ -3,15 +3,16 @@ namespace Tests.Support;
 /// <summary>
 /// The automated player's look at the city's ambience: the sun runs in the band of its angle, the flock
 /// flies, the ambient loops follow the camera, the trees go white while a road is placed and come back,
-/// and after each level the walls stand as the unlocked regions say.
+/// and after each level the walls stand as the unlocked regions say and the grass grows on bare open land only.
 /// </summary>
 public sealed partial class Playthrough
 {
     private static global::City.MapDecoration? Decoration => Engine.Object.FindObjectOfType<global::City.MapDecoration>();
 
-    /// <summary>The sun, the birds and the ambient loops, as the city opens.</summary>
+    /// <summary>The sun, the birds, the ambient loops and the grass, as the city opens.</summary>
     private void AddAmbienceCheck()
     {
+        AddGrassOnOpenLand("the city opens");
         Vector3Sample? firstBird = null;
         scene.AddAssert("the sun runs with the clock, in the band of its angle", () =>
             Engine.Object.FindObjectOfType<global::City.SunOrbit>() is { AutoRun: true } sun
@@ -39,7 +40,9 @@ public sealed partial class Playthrough
         Wait("no placement runs and the trees have their colours back", () => Placement is null && Decoration is { isWhiteMode: false } d && d.materials.All(m => m.color != global::City.MapDecoration.WhiteColor));
 
     /// <summary>The opened regions keep no locked wall (once its two seconds have passed), the locked ones keep theirs, and the boundary wall stands.</summary>
-    private void AddWallsAfterLevel(string name) =>
+    private void AddWallsAfterLevel(string name)
+    {
+        AddGrassOnOpenLand(name);
         Wait(name + ": the walls stand as the unlocked regions say", () =>
         {
             if (CityRoot?.RegionDecoration is not { } walls || global::City.CityServices.Store() is not { } store)
@@ -58,6 +61,30 @@ public sealed partial class Playthrough
             }
 
             return n < 1 || walls.GetRegion(n - 1)?.NormalWall is not { } boundary || boundary.activeSelf;
+        });
+    }
+
+    /// <summary>The grass's source cells, read from its mesh, are all bare and unlocked (none under a building or the lock fog), and there are some.</summary>
+    private void AddGrassOnOpenLand(string name) =>
+        Wait(name + ": grass grows on bare open land and nowhere else", () =>
+        {
+            if (Engine.Object.FindObjectOfType<Render.Lighting.CityGrassField>() is not { grass.sourceMesh: { } mesh } field
+                || global::City.CityServices.Store()?.gridData is not { } grid)
+            {
+                return false;
+            }
+
+            var corners = mesh.vertices;
+            for (var i = 0; i < corners.Length; i += 4)
+            {
+                var (x, y) = ((int)MathF.Round(corners[i].X + 50f), (int)MathF.Round(corners[i].Z + 50f));
+                if (!grid.IsEmpty(x, y) || !grid.IsUnlocked(x, y))
+                {
+                    return false;
+                }
+            }
+
+            return field.cellCount > 0 && field.grass.bladeCount > 0;
         });
 
     private sealed record Vector3Sample(global::City.Bird Bird, System.Numerics.Vector3 At);

@@ -14,6 +14,11 @@ namespace Tests.Support;
 /// </summary>
 public sealed partial class Playthrough
 {
+    /// <summary>The first chapter's mission of homes, and the guide its strip tap plays.</summary>
+    public const int HomesMission = 20010007;
+
+    public const string HomesGuide = "guide_build_resident";
+
     /// <summary>The power station's level-1 row.</summary>
     public const int PowerStationGid = 17235994;
 
@@ -34,8 +39,14 @@ public sealed partial class Playthrough
     {
         Vector2Int cell = default;
         long homes = 0;
-        OpenBuildMenu("the zone list", zones: true);
-        TapWidget("tap the home zone entry", () => BuildItem(i => i.bdType == BuildingType.Resident)?.gameObject);
+
+        // The strip shows the home mission as the population one is claimed; its tap plays the home guide,
+        // whose hand leads over Build to the home zone entry.
+        Wait("the strip shows the home mission running", () => Strip() is { Status: 0, ShownChapterMission.Gid: HomesMission } && Placement == null);
+        TapWidget("tap the strip", () => Strip()?.gameObject);
+        Wait("the strip's guide plays", () => GuidePlaying(HomesGuide));
+        GuideHands.TapTarget(scene, "Build", t => t.name == "Build" && GuidePlaying(HomesGuide), maxFrames);
+        GuideHands.TapTarget(scene, "the home zone entry", t => t.GetComponent<MainCityBuildItem>() is { bdType: BuildingType.Resident } && GuidePlaying(HomesGuide), maxFrames);
         Wait("the home zone painting starts", () => Placement is PlaceZoneStatePaint);
         Wait("two free cells beside a road are in view", () => ViewSettled() && FreeCellInView(2, 1, byRoad: true) is { } c && (cell = c) == c);
         AddDrag("paint the two cells", () =>
@@ -327,6 +338,8 @@ public sealed partial class Playthrough
             PlayerHands.Tap(at);
         });
     }
+
+    private static bool GuidePlaying(string graph) => Guide.GuideManager.Inst.InGuide && Guide.GuideManager.Inst.currentFSM?.graph?.Name == graph;
 
     private static Rpc.RpcUserRoutineMatterData? IncidentAt(BubbleBase bubble) => Grid?.GetBuildingData(bubble.X, bubble.Z)?.routineMatterData;
 

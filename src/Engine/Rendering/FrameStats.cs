@@ -7,7 +7,8 @@ namespace Engine.Rendering;
 /// What the last frames cost: how many renderers there are, how many draws the cameras asked for, how
 /// many draw calls the backend issued for them and how many of those carried several draws at once
 /// (instanced or merged), with the frame time and the main thread's share of it (everything before the
-/// present waits for the screen), averaged over the last half second. <see cref="overlay"/> writes
+/// present waits for the screen) and the processor time the main thread used in that share (the rest
+/// of the share it waited, mostly on the rasteriser), averaged over the last half second. <see cref="overlay"/> writes
 /// them in the top-left corner of every frame.
 /// </summary>
 public static class FrameStats
@@ -16,6 +17,8 @@ public static class FrameStats
 
     private static readonly Stopwatch Clock = Stopwatch.StartNew();
     private static long frameStart;
+    private static double frameStartCpu;
+    private static double sumCpu;
     private static long previousStart;
     private static double sumFrame;
     private static double sumMain;
@@ -49,6 +52,9 @@ public static class FrameStats
     /// <summary>Average main-thread time of a frame up to its present, in milliseconds.</summary>
     public static double mainMs { get; private set; }
 
+    /// <summary>Average processor time the main thread used in <see cref="mainMs"/>, in milliseconds (0 where it cannot be read).</summary>
+    public static double mainCpuMs { get; private set; }
+
     /// <summary>Frames per second over the last half second.</summary>
     public static double fps => frameMs > 0 ? 1000d / frameMs : 0d;
 
@@ -56,7 +62,9 @@ public static class FrameStats
     public static string Describe() => Timing() + " | " + Counts();
 
     /// <summary>The frame rate and times.</summary>
-    public static string Timing() => string.Format(CultureInfo.InvariantCulture, "{0:0} fps {1:0.0} ms main {2:0.00} ms", fps, frameMs, mainMs);
+    public static string Timing() => Diagnostics.ThreadClock.available
+        ? string.Format(CultureInfo.InvariantCulture, "{0:0} fps {1:0.0} ms main {2:0.00} ms cpu {3:0.00} ms", fps, frameMs, mainMs, mainCpuMs)
+        : string.Format(CultureInfo.InvariantCulture, "{0:0} fps {1:0.0} ms main {2:0.00} ms", fps, frameMs, mainMs);
 
     /// <summary>The renderers, the draws asked for, the calls made for them and the calls that merged several.</summary>
     public static string Counts() => string.Format(CultureInfo.InvariantCulture, "renderers {0} draws {1} calls {2} batches {3}", renderers, requested, draws, batches);
@@ -66,6 +74,7 @@ public static class FrameStats
         (renderers, requested, draws, batches) = (0, 0, 0, 0);
         (countingRequested, countingDraws, countingBatches) = (0, 0, 0);
         (frameMs, mainMs, sumFrame, sumMain, samples) = (0d, 0d, 0d, 0d, 0);
+        (mainCpuMs, sumCpu) = (0d, 0d);
         previousStart = frameStart = 0;
         windowStart = 0d;
         timingLine = countsLine = string.Empty;
@@ -77,6 +86,7 @@ public static class FrameStats
     {
         previousStart = frameStart;
         frameStart = Clock.ElapsedTicks;
+        frameStartCpu = Diagnostics.ThreadClock.Milliseconds();
         changed |= (requested, draws, batches) != (countingRequested, countingDraws, countingBatches);
         (requested, draws, batches) = (countingRequested, countingDraws, countingBatches);
         (countingRequested, countingDraws, countingBatches) = (0, 0, 0);
@@ -113,6 +123,7 @@ public static class FrameStats
     {
         var now = Clock.ElapsedTicks;
         sumMain += (now - frameStart) * 1000d / Stopwatch.Frequency;
+        sumCpu += Diagnostics.ThreadClock.Milliseconds() - frameStartCpu;
         if (previousStart != 0)
         {
             sumFrame += (frameStart - previousStart) * 1000d / Stopwatch.Frequency;
@@ -123,8 +134,9 @@ public static class FrameStats
         if (seconds - windowStart >= Window)
         {
             mainMs = sumMain / samples;
+            mainCpuMs = sumCpu / samples;
             frameMs = previousStart != 0 ? sumFrame / samples : 0d;
-            (sumFrame, sumMain, samples) = (0d, 0d, 0);
+            (sumFrame, sumMain, sumCpu, samples) = (0d, 0d, 0d, 0);
             windowStart = seconds;
             changed = true;
         }

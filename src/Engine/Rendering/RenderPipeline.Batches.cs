@@ -13,6 +13,7 @@ public static partial class RenderPipeline
 
     private static readonly List<(Material material, Bounds bounds, Mesh mesh, int instances, int layer, MaterialPropertyBlock? block)> Procedural = [];
     private static readonly Dictionary<int, Mesh> ProceduralMeshes = [];
+    private static readonly List<(Material material, Bounds bounds, Mesh mesh, int instances, int layer, MaterialPropertyBlock? block)> LastProcedural = [];
 
     /// <summary>
     /// Draws <paramref name="instanceCount"/> instances of <paramref name="vertexCount"/> vertices each in
@@ -101,8 +102,26 @@ public static partial class RenderPipeline
         }
     }
 
-    /// <summary>After the frame: procedural draws are asked for again every frame.</summary>
-    internal static void ForgetProcedural() => Procedural.Clear();
+    /// <summary>After the frame: procedural draws are asked for again every frame (the last frame's stay for a redraw of it).</summary>
+    internal static void ForgetProcedural()
+    {
+        LastProcedural.Clear();
+        LastProcedural.AddRange(Procedural);
+        Procedural.Clear();
+    }
+
+    private static void ResetProcedural()
+    {
+        Procedural.Clear();
+        LastProcedural.Clear();
+    }
+
+    /// <summary>Before a redraw of the last frame: its procedural draws, which the frame's end let go, are asked for again.</summary>
+    internal static void RestoreProcedural()
+    {
+        Procedural.Clear();
+        Procedural.AddRange(LastProcedural);
+    }
 
     private static void CollectBatches(Camera camera, Matrix4x4 view)
     {

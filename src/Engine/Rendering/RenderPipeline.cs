@@ -194,6 +194,7 @@ public static partial class RenderPipeline
         Again.Clear();
         Again.AddRange(lastFrame.texts);
         PendingTexts.AddRange(Again);
+        RestoreProcedural();
         RenderFrame();
     }
 
@@ -247,7 +248,7 @@ public static partial class RenderPipeline
         onTop = null;
         DebugShapesPass.Reset();
         BatchRendererGroup.ForgetAll();
-        ForgetProcedural();
+        ResetProcedural();
         RenderTexture.active = null;
         beginCameraRendering = null;
         endCameraRendering = null;

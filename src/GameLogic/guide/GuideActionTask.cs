@@ -28,6 +28,9 @@ public abstract class GuideActionTask : GraphAction
     /// <summary>Seconds a forced guide waits for the object a step looks for before it gives the tutorial up.</summary>
     public const float FindTimeOutSeconds = 11f;
 
+    // The action's elapsed time from which the time-out counts: kept at the present while input is forbidden.
+    private float searchFrom;
+
     /// <summary>The running guide's blackboard (null before the first start).</summary>
     public GuideBlackboard? Board => blackboard as GuideBlackboard;
 
@@ -88,11 +91,25 @@ public abstract class GuideActionTask : GraphAction
     /// <summary>
     /// A forced guide that has looked for its object longer than <see cref="FindTimeOutSeconds"/> is stuck:
     /// the guide stops and the whole tutorial is reported finished, so the player is never locked in.
+    /// While the game holds input back (the level-up presentation hides the whole interface for longer
+    /// than that) nothing counts, and the count starts again when input returns.
     /// True when that happened (this action is stopped by then).
     /// </summary>
     protected bool ForcedTimeOut()
     {
-        if (elapsedTime <= FindTimeOutSeconds || !GuideManager.Inst.IsForce)
+        if (elapsedTime < searchFrom)
+        {
+            // A new run: its elapsed time started again from 0.
+            searchFrom = 0f;
+        }
+
+        if (GuideManager.Inst.InputForbidden)
+        {
+            searchFrom = elapsedTime;
+            return false;
+        }
+
+        if (elapsedTime - searchFrom <= FindTimeOutSeconds || !GuideManager.Inst.IsForce)
         {
             return false;
         }

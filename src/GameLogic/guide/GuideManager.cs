@@ -24,6 +24,7 @@ public sealed partial class GuideManager
     private readonly HashSet<int> triggered = [];
     private readonly AssetHandlesGroup handlesGroup = new();
     private readonly Action<TryNextGuide> tryNextGuide;
+    private readonly Action<ZirUdu.Common.UI.ForbiddenInputEvent> inputForbidden;
     private readonly Action<int, int> screenSizeChanged;
     private readonly Action<string> stateEnter;
     private readonly Action<string> stateExit;
@@ -42,6 +43,7 @@ public sealed partial class GuideManager
     public GuideManager()
     {
         tryNextGuide = _ => OnTryNextGuide();
+        inputForbidden = e => InputForbidden = e.Forbidden;
         screenSizeChanged = (_, _) => OnScreenSizeChanged();
         stateEnter = OnStateEnter;
         stateExit = OnStateExit;
@@ -86,6 +88,12 @@ public sealed partial class GuideManager
 
     public bool IsForce { get; private set; }
 
+    /// <summary>
+    /// True while the game has taken input from the player (the city's level-up presentation): what a step
+    /// looks for may be hidden meanwhile without the guide being stuck.
+    /// </summary>
+    public bool InputForbidden { get; private set; }
+
     public int WaitingCount => waitingList.Count;
 
     /// <summary>Makes the guide host once, then switches its camera on and listens again.</summary>
@@ -106,6 +114,7 @@ public sealed partial class GuideManager
         {
             Screen.sizeChanged += screenSizeChanged;
             EventBus.AddListener(tryNextGuide);
+            EventBus.AddListener(inputForbidden);
             subscribed = true;
         }
     }
@@ -164,6 +173,7 @@ public sealed partial class GuideManager
         {
             Screen.sizeChanged -= screenSizeChanged;
             EventBus.RemoveListener(tryNextGuide);
+            EventBus.RemoveListener(inputForbidden);
             subscribed = false;
         }
 

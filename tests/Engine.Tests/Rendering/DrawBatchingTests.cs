@@ -26,6 +26,30 @@ public sealed class DrawBatchingTests : IDisposable
         Assert.True(Shader.Find("Unlit/Texture").source.placesByModelOnly);
     }
 
+    /// <summary>
+    /// The merged-against-alone check draws the last frame again: its procedural draws (asked for once
+    /// a frame, before the frame) must be in that second picture too, and gone from the frame after.
+    /// </summary>
+    [Fact]
+    public void ARedrawOfTheLastFrameKeepsItsProceduralDrawsAndTheNextFrameDoesNot()
+    {
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.transform.position = new Vector3(0f, 0f, -10f);
+        var material = new Material(Shader.Find("Hidden/Blit"));
+        static int Procedural() => RenderPipeline.lastFrame.draws.Count(d => d.instances is { buffer: null });
+
+        using (EngineRuntime.AddPhaseCallback(FramePhase.LateSystems, () => RenderPipeline.DrawProcedural(material, new Bounds(Vector3.Zero, Vector3.One), 3, 5)))
+        {
+            EngineRuntime.Step(1f / 60f);
+        }
+
+        Assert.Equal(1, Procedural());
+        RenderPipeline.RenderAgain();
+        Assert.Equal(1, Procedural());
+        EngineRuntime.Step(1f / 60f);
+        Assert.Equal(0, Procedural());
+    }
+
     /// <summary>Three quads one behind the other, the middle one changed as the case says: the calls they make and how many merged.</summary>
     [Theory]
     [InlineData("alike", 1, 1)]

@@ -170,6 +170,62 @@ public sealed class UiDrawTests
         Assert.True(TextLayout.count > layouts);
     }
 
+    /// <summary>Every kind of change a drawn graphic can see, each on a still screen.</summary>
+    public static TheoryData<string> Changes() => ["colour", "tint", "sprite rect", "fill amount", "size", "moved parent", "group alpha", "clip", "font size", "text"];
+
+    /// <summary>
+    /// A still screen keeps its batches; then one change (a table of every kind a graphic can see) must
+    /// reach the screen in the next frame: the batch it touches holds new geometry, the others are left
+    /// as they were. A batch kept from before the change would draw the old picture.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void EveryKindOfChangeRefillsTheBatchItTouchesAndNoOther(string change)
+    {
+        var canvas = UiWorld.Canvas();
+        var atlas = Texture(8);
+        var panel = UiWorld.Add<RectTransform>(canvas.transform, "panel", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 10f), new Vector2(200f, 200f));
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        panel.gameObject.AddComponent<RectMask2D>();
+        var image = UiWorld.Add<Image>(panel, "icon", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(150f, 150f), new Vector2(100f, 100f));
+        (image.sprite, image.type) = (Sprite.Create(atlas, new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f)), ImageType.Filled);
+        var other = UiWorld.Add<RawImage>(canvas.transform, "other", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(300f, 10f), new Vector2(40f, 40f));
+        other.texture = Texture(2);
+        var label = UiWorld.Add<Text>(canvas.transform, "label", Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(10f, 400f), new Vector2(300f, 60f));
+        (label.font, label.text) = (UiWorld.Font, "Harvest");
+        EngineRuntime.StepFrames(2, 0.02f);
+        Assert.Equal(3, UIRenderer.lastFrame.draws.Count);
+        var before = UIRenderer.lastFrame.draws.Select(d => (d.mesh.version, d.mesh.vertices.ToArray(), d.mesh.uv.ToArray(), d.mesh.colors.ToArray())).ToList();
+
+        var touched = 0;
+        switch (change)
+        {
+            case "colour": image.color = new Color(1f, 0f, 0f, 1f); break;
+            case "tint": image.tint = new Color(0.5f, 0.5f, 0.5f, 1f); break;
+            case "sprite rect": image.sprite = Sprite.Create(atlas, new Rect(4, 4, 4, 4), new Vector2(0.5f, 0.5f)); break;
+            case "fill amount": image.fillAmount = 0.3f; break;
+            case "size": image.rectTransform.sizeDelta = new Vector2(100f, 40f); break;
+            case "moved parent": panel.anchoredPosition = new Vector2(20f, 10f); break;
+            case "group alpha": group.alpha = 0.5f; break;
+            case "clip": panel.sizeDelta = new Vector2(180f, 180f); break;
+            case "font size": (label.fontSize, touched) = (30, 2); break;
+            case "text": (label.text, touched) = ("Harvest done", 2); break;
+        }
+
+        var fills = UIBatch.fills;
+        EngineRuntime.Step(0.02f);
+        Assert.Equal(1, UIBatch.fills - fills);
+        var after = UIRenderer.lastFrame.draws;
+        Assert.Equal(3, after.Count);
+        for (var i = 0; i < 3; i++)
+        {
+            var (version, vertices, uvs, colours) = before[i];
+            var mesh = after[i].mesh;
+            var same = mesh.vertices.SequenceEqual(vertices) && mesh.uv.SequenceEqual(uvs) && mesh.colors.SequenceEqual(colours);
+            Assert.True(i == touched ? !same : same && mesh.version == version, change + ": batch " + i + (i == touched ? " kept its old geometry" : " was filled again"));
+        }
+    }
+
     /// <summary>Pictures whose textures alternate: one batch each, merged into calls of up to six textures.</summary>
     [Theory]
     [InlineData(2, 8, 1)]

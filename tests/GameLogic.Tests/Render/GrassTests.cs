@@ -57,8 +57,9 @@ public sealed class GrassTests
         camera.transform.SetPositionAndRotation(new Vector3(25f, 10f, -10f), Rotation.Euler(30f, 0f, 0f));
         EngineRuntime.Step(1f / 60f);
         var draw = Assert.Single(RenderPipeline.lastFrame.draws, d => d.instances is { buffer: null });
-        Assert.Equal(1000, draw.instances!.count);
-        Assert.Equal(3, draw.mesh.vertexCount);
+        // 32 blades of three vertices an instance: 31 full and one with 8 blades, the rest collapsed.
+        Assert.Equal(32, draw.instances!.count);
+        Assert.Equal(3 * 32, draw.mesh.vertexCount);
 
         // Set up again: the old data goes first.
         var before = grass.sourceVertBuffer;

@@ -106,7 +106,7 @@ public sealed class MissionServerTests : IDisposable
         Server.CityLevel = 3;
         Server.AddRoads([(56, 50), (57, 50), (58, 50), (59, 50)], 1);
         Server.Coin = Server.Food = Server.Wood = 1_000_000;
-        for (var x = 40; x < 60 && Server.MissionCount(MissionRows.Chapters[0].Missions[3]) < 10; x++)
+        for (var x = 40; x < 60 && Server.MissionCount(MissionRows.Chapters[0].Missions.Single(m => m.Gid == Homes)) < 10; x++)
         {
             Server.CreateAreas(1, 1, [x, 52, x, 52], null, null, null);
             Server.CreateAreas(1, 1, [x, 48, x, 48], null, null, null);

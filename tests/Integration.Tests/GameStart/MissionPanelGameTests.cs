@@ -31,7 +31,8 @@ public sealed partial class MissionPanelGameTests
             Strip!.OnTaskBtnClick();
             Strip.OnTaskBtnClick();
         });
-        world.AddUntil("the claimed mission gives way to the next", () => Plain(Strip!.TaskText!.text).StartsWith("(1/3) ", StringComparison.Ordinal), 600);
+        world.AddUntil("the claimed mission gives way to the next, the homes", () =>
+            Strip!.ShownChapterMission?.Gid == 20010007 && Plain(Strip.TaskText!.text).Contains("/10) Build 10 residential zones", StringComparison.Ordinal), 600);
         world.AddAssert("one claim went out", () => world.Logic.ReceivedCount(130001) == 1 && Strip!.Status == 0);
         world.AddStep("the city reaches level 3", () =>
         {

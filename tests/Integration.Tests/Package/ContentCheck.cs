@@ -60,6 +60,7 @@ internal static class ContentCheck
             faults.AddRange(RegionFaults(contentRoot, build.Display));
             faults.AddRange(AmbienceFaults(contentRoot, build.Display));
             faults.AddRange(WanderAreaFaults(contentRoot, build.Display));
+            faults.AddRange(FlatOverlayFaults(contentRoot, build.Display));
             faults.AddRange(ServiceNameFaults(contentRoot, build.Display));
             faults.AddRange(DialogueFaults(contentRoot, build.Display, name => Exists(name, typeof(GameObject))));
             faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
@@ -522,6 +523,92 @@ internal static class ContentCheck
                     yield return display(city) + ":" + point.Line + ": wander area " + gid + " has a point off the city grid";
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// A see-through surface (its shader writes no depth) that a template lays flat at the height of the
+    /// roads' top flickers against every road it spreads over (the city's roads run through all its land):
+    /// which one wins the depth test changes with the draw's rounding, merged or alone.
+    /// </summary>
+    public static IEnumerable<string> FlatOverlayFaults(string contentRoot, Func<string, string> display)
+    {
+        var names = Path.Combine(contentRoot, "models", "ModelNames.json");
+        var templates = Path.Combine(contentRoot, "templates");
+        if (!File.Exists(names) || !Directory.Exists(templates))
+        {
+            yield break;
+        }
+
+        var tops = new SortedSet<double>();
+        foreach (var rule in JsonTree.Parse(File.ReadAllBytes(names), names)["rules"]?.Items ?? [])
+        {
+            if (rule["shape"]?.AsString() is { } shape && shape.StartsWith("road", StringComparison.Ordinal) && rule["height"] is { } height)
+            {
+                tops.Add(height.NumberValue);
+            }
+        }
+
+        var shaderWrites = new Dictionary<string, bool>(StringComparer.Ordinal);
+        foreach (var file in Directory.Exists(Path.Combine(contentRoot, "shaders")) ? Directory.EnumerateFiles(Path.Combine(contentRoot, "shaders"), "*.shader") : [])
+        {
+            if (ShaderSource.Parse(File.ReadAllText(file), out _) is { } shader)
+            {
+                shaderWrites[shader.name] = shader.zwrite;
+            }
+        }
+
+        bool SeeThrough(string material)
+        {
+            var file = Path.Combine(contentRoot, "materials", material + ".json");
+            if (!File.Exists(file) || JsonTree.Parse(File.ReadAllBytes(file), file)["shader"]?.AsString() is not { } shader)
+            {
+                return false;
+            }
+
+            return shaderWrites.TryGetValue(shader, out var writes) ? !writes : Shader.Exists(shader) && !Shader.Find(shader).source.zwrite;
+        }
+
+        var found = new List<string>();
+        void Walk(string file, JsonNode node, double parentY)
+        {
+            var y = parentY;
+            string? material = null;
+            foreach (var component in node["components"]?.Items ?? [])
+            {
+                var fields = component["fields"];
+                var type = component["type"]?.AsString();
+                var position = fields?["localPosition"]?.Items ?? [];
+                if (type == "Transform" && position.Count == 3)
+                {
+                    y += position[1].NumberValue;
+                }
+                else if (type == "MeshRenderer")
+                {
+                    material = fields?["sharedMaterial"]?["asset"]?.AsString();
+                }
+            }
+
+            if (material is not null && tops.Any(top => Math.Abs(top - y) < 0.001) && SeeThrough(material))
+            {
+                found.Add(display(file) + ":" + node.Line + ": see-through " + material + " lies at " + y.ToString(System.Globalization.CultureInfo.InvariantCulture)
+                    + ", the roads' top: it flickers against the roads it covers");
+            }
+
+            foreach (var child in node["children"]?.Items ?? [])
+            {
+                Walk(file, child, y);
+            }
+        }
+
+        foreach (var file in Directory.EnumerateFiles(templates, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            Walk(file, JsonTree.Parse(File.ReadAllBytes(file), file), 0d);
+        }
+
+        foreach (var fault in found)
+        {
+            yield return fault;
         }
     }
 

@@ -362,6 +362,43 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void ASeeThroughDecalAtARoadTopsHeightNamesItsLine()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-decal-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            foreach (var folder in new[] { "models", "materials", "templates" })
+            {
+                Directory.CreateDirectory(Path.Combine(content, folder));
+            }
+
+            File.WriteAllText(Path.Combine(content, "models", "ModelNames.json"), """{ "rules": [ { "prefix": "road", "shape": "road", "height": 0.04 }, { "prefix": "tower", "shape": "tower", "height": 1 }, { "prefix": "plate", "shape": "flat", "height": 0.016 } ] }""");
+            File.WriteAllText(Path.Combine(content, "materials", "glass.json"), """{ "shader": "Sprites/Default" }""");
+            File.WriteAllText(Path.Combine(content, "materials", "solid.json"), """{ "shader": "Unlit/Texture" }""");
+            File.WriteAllText(Path.Combine(content, "templates", "Decals.json"), """
+                { "name": "Decals", "components": [ { "type": "Transform", "fields": { "localPosition": [0, 0.01, 0] } } ], "children": [
+                  { "name": "onRoad", "components": [ { "type": "Transform", "fields": { "localPosition": [3, 0.03, 0] } },
+                    { "type": "MeshRenderer", "fields": { "sharedMaterial": { "asset": "glass" } } } ] },
+                  { "name": "belowRoad", "components": [ { "type": "Transform", "fields": { "localPosition": [0, 0.006, 0] } },
+                    { "type": "MeshRenderer", "fields": { "sharedMaterial": { "asset": "glass" } } } ] },
+                  { "name": "solidOnRoad", "components": [ { "type": "Transform", "fields": { "localPosition": [0, 0.03, 0] } },
+                    { "type": "MeshRenderer", "fields": { "sharedMaterial": { "asset": "solid" } } } ] },
+                  { "name": "atTowerTop", "components": [ { "type": "Transform", "fields": { "localPosition": [0, 0.99, 0] } },
+                    { "type": "MeshRenderer", "fields": { "sharedMaterial": { "asset": "glass" } } } ] } ] }
+                """);
+
+            // Only the see-through child whose height, its parents' included, meets the road top.
+            Assert.Equal(
+                ["Decals.json:2: see-through glass lies at 0.04, the roads' top: it flickers against the roads it covers"],
+                ContentCheck.FlatOverlayFaults(content, f => Path.GetFileName(f)));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ASpriteInTwoAtlasesStopsTheBuild()
     {
         var root = Path.Combine(Path.GetTempPath(), "rekindle-twoatlases-" + Guid.NewGuid().ToString("N"));

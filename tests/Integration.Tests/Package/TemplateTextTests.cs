@@ -69,7 +69,7 @@ public sealed partial class TemplateTextTests
     {
         var here = path + "/" + (string?)node["name"];
         var components = node["components"]?.AsArray().Select(c => c!).ToList() ?? [];
-        var label = components.FirstOrDefault(c => (string?)c["type"] is "Text" or "WidgetLabel" or "TextMesh");
+        var label = components.FirstOrDefault(c => (string?)c["type"] is "Text" or "WidgetLabel" or "TextMesh" or "City.UI.Bubble.WorldLabel");
         if (label != null)
         {
             var key = components.FirstOrDefault(c => (string?)c["type"] == "TovikHotCLR.Localize")?["fields"]?["key"];

@@ -111,6 +111,11 @@ public sealed partial class City
         regionDecoration?.HideWallOfRegion(regionIndex - 1);
         await MainLoop.Delay(1000);
         ground?.ShowSurface(level);
+
+        // The flight ends at the new region's top-left corner, on its edge: were the fog to lift only with
+        // the walls below, the view would show the old fog over the new land and then two seconds of it
+        // fading away.
+        regionDecoration?.LiftFogOfRegion(regionIndex);
         var flight = cam.MoveToTargetPos(topLeft, null, bottomRight.Y, 0.5f);
         await MainLoop.Delay((int)(flight * 1000f));
         if (effect is not null)

@@ -24,9 +24,9 @@ public sealed class GrassSettings
 /// <summary>
 /// Grass grown on the triangles of a source mesh with no blade geometry on the main processor: the
 /// source vertices and triangles go up once as float data textures, and every frame one procedural
-/// draw of n = triangles × <see cref="GrassSettings.countPerTriangle"/> blade instances lets the grass
-/// program place each blade from its instance id (masked blades collapse to nothing; the wind map bends
-/// them). The blade and argument buffers keep their sizes for the blade layout (n × 60 bytes; 16 bytes).
+/// draw of n = triangles × <see cref="GrassSettings.countPerTriangle"/> blades, <see cref="BladesPerInstance"/>
+/// to an instance, lets the grass program place each blade from its instance and vertex ids (masked
+/// blades collapse to nothing; the wind map bends them). The blade and argument buffers keep their sizes for the blade layout (n × 60 bytes; 16 bytes).
 /// </summary>
 [Component]
 public sealed class ProceduralGrassRenderer : MonoBehaviour
@@ -38,6 +38,13 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
 
     /// <summary>Blades a thread group of the blade program places (the dispatch is ceil(n / this)).</summary>
     public const int ThreadGroupSize = 64;
+
+    /// <summary>
+    /// Blades one draw instance carries (three vertices each): a blade alone per instance keeps a
+    /// software rasteriser's vertex stage three lanes wide and makes the grass several times dearer
+    /// than the same blades as one mesh.
+    /// </summary>
+    public const int BladesPerInstance = 32;
 
     /// <summary>Texels a row of the data textures holds.</summary>
     public const int DataWidth = 1024;
@@ -133,6 +140,7 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
         block.SetTexture("_MaskMap", maskMap is not null ? maskMap : Texture2D.whiteTexture);
         block.SetInt("_NumSourceTriangles", bladeCount);
         block.SetInt("_CountPerTriangle", grassSettings.countPerTriangle);
+        block.SetInt("_BladesPerInstance", BladesPerInstance);
         block.SetFloat("_BladeHeight", grassSettings.bladeHeight);
         block.SetFloat("_BladeHeightRandom", grassSettings.bladeHeight_Random);
         block.SetFloat("_BladeWidth", grassSettings.bladeWidth);
@@ -154,7 +162,7 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
 
         argsBuffer!.SetData([new Vector4(argsBufferReset[0], argsBufferReset[1], argsBufferReset[2], argsBufferReset[3])], 0, 0, 1);
         block!.SetMatrix("_LocalToWorld", transform.localToWorldMatrix);
-        RenderPipeline.DrawProcedural(material!, TransformBounds(localBounds), 3, bladeCount, gameObject.layer, block);
+        RenderPipeline.DrawProcedural(material!, TransformBounds(localBounds), 3 * BladesPerInstance, (bladeCount + BladesPerInstance - 1) / BladesPerInstance, gameObject.layer, block);
     }
 
     /// <summary>The object-space bounds in the world: the centre moved, each extent the sum of the transformed axes' absolute parts.</summary>

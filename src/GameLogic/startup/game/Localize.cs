@@ -4,7 +4,7 @@ using Engine.Serialization;
 namespace TovikHotCLR;
 
 /// <summary>
-/// A template label's text key: when the object is made, the label (canvas text or widget label) on
+/// A template label's text key: when the object is made, the label (canvas text, widget label or world label) on
 /// the same object takes the key's text in the chosen language, then this component removes itself.
 /// A label is so localised once, at creation; code that writes the label later writes over it.
 /// </summary>
@@ -25,6 +25,10 @@ public sealed class Localize : MonoBehaviour
             else if (GetComponent<Engine.UI.Widgets.WidgetLabel>() is { } widget)
             {
                 widget.text = text;
+            }
+            else if (GetComponent<City.UI.Bubble.WorldLabel>() is { } world)
+            {
+                world.text = text;
             }
             else
             {

@@ -106,6 +106,74 @@ public sealed class LevelUpPresentationTests : IDisposable
     }
 
     [Fact]
+    public void TheOpenedRegionIsClearOfFogWhenTheViewFliesToItAndItsFogNeverFades()
+    {
+        // The decoration started while one region was open; the reply has since raised the count to two.
+        var fogObject = new Engine.GameObject("Fog");
+        fogObject.SetActive(false);
+        var mask = fogObject.AddComponent<FogOfWar>();
+        mask.fullArea = mask.mapArea = new Engine.RectInt(0, 0, 40, 40);
+        mask.worldMapArea = new Engine.Rect(-20f, -20f, 40f, 40f);
+        mask.levels =
+        [
+            new FogLevelAreas(),
+            new FogLevelAreas { rects = [new Engine.RectInt(0, 0, 10, 10)] },
+            new FogLevelAreas { rects = [new Engine.RectInt(0, 0, 10, 10), new Engine.RectInt(20, 0, 10, 10)] },
+        ];
+        var flow = fogObject.AddComponent<ExpeditonFogFlow>();
+        flow.fogOfWar = mask;
+        var holder = new Engine.GameObject("RegionDecoration");
+        holder.SetActive(false);
+        holder.transform.SetParent(fogObject.transform, false);
+        var decoration = holder.AddComponent<RegionDecoration>();
+        decoration.fog = flow;
+        decoration.Regions = [.. Enumerable.Range(0, 2).Select(i => new RegionDecorationInfo
+        {
+            NormalWall = new Engine.GameObject("Wall" + i),
+            LockedWall = new Engine.GameObject("Lock" + i),
+        })];
+        w.City.Store.UnlockedRegionCount = 1;
+        fogObject.SetActive(true);
+        holder.SetActive(true);
+        w.Step(2);
+        w.City.Store.UnlockedRegionCount = 2;
+        w.Root.regionDecoration = decoration;
+        try
+        {
+            Assert.Equal(0f, mask.RawAt(25, 5).a);
+            Assert.Equal(1f, mask.RawAt(25, 5).r);
+            Assert.Equal(0f, mask.RawAt(5, 5).r);
+
+            EventBus.Send(new CityPlayLevelUpAnimationEvent());
+            var cleared = -1;
+            var halfFaded = new List<int>();
+            for (var frame = 0; frame < 60 * 16 && w.Root.IsPlayingLevelUp; frame++)
+            {
+                w.Step();
+                var red = mask.RawAt(25, 5).r;
+                if (red > 0f && red < 1f)
+                {
+                    halfFaded.Add(frame);
+                }
+                else if (red == 0f && cleared < 0)
+                {
+                    cleared = frame;
+                }
+            }
+
+            // Three seconds of fixed waits come before the flight to the region's top-left corner.
+            Assert.Empty(halfFaded);
+            Assert.InRange(cleared, 0, (60 * 3) + 2);
+            Assert.Equal(0f, mask.RawAt(5, 5).r);
+            Assert.Equal(1f, mask.RawAt(39, 5).r);
+        }
+        finally
+        {
+            Engine.Object.DestroyImmediate(fogObject);
+        }
+    }
+
+    [Fact]
     public void AReplayAtTheFirstRegionFliesOverItWithoutAFault()
     {
         // T at the first level: one region is open and none lies before it.

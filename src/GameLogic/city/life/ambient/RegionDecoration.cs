@@ -128,6 +128,19 @@ public class RegionDecoration : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// Opens the fog over a region in one frame, with no blend: the level-up shows the new land clear before
+    /// the view flies over it. The unlock that follows finds the fog at this index and leaves it.
+    /// </summary>
+    public void LiftFogOfRegion(int regionIndex)
+    {
+        SetFog(regionIndex);
+        if (fog is not null && fog && fog.fogOfWar is { } mask && mask)
+        {
+            mask.MarkForceUpdate();
+        }
+    }
+
     public void UnlockRegion(int regionIndex)
     {
         HideWallOfRegion(regionIndex - 1);

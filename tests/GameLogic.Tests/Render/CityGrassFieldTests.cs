@@ -1,0 +1,92 @@
+using City;
+using Engine;
+using Engine.Events;
+using Engine.Rendering;
+using GameLogic.Tests.City.Scene;
+using Render.Lighting;
+
+namespace GameLogic.Tests.Render;
+
+/// <summary>The city's grass field: it grows only on bare unlocked land, and store changes grow it again once, in the next frame.</summary>
+[Collection("Engine")]
+public sealed class CityGrassFieldTests : IDisposable
+{
+    private readonly CitySceneWorld scene = new();
+    private readonly CityGrassField field;
+
+    public CityGrassFieldTests()
+    {
+        scene.Start();
+
+        // Region 1 on the left half of the map, region 2 on the right.
+        scene.City.Grid.AddRegionDivisions([.. Enumerable.Range(0, GridData.MAP_WIDTH * GridData.MAP_HEIGHT).Select(i => i / GridData.MAP_HEIGHT < 50 ? 1 : 2)]);
+        scene.City.Store.UnlockedRegionCount = 1;
+        var go = new GameObject("Grass");
+        go.SetActive(false);
+        field = go.AddComponent<CityGrassField>();
+        field.material = new Material(Shader.Find("Hidden/Blit"));
+        field.coverage = 1f;
+        field.grassSettings.countPerTriangle = 3;
+        go.SetActive(true);
+        scene.Step();
+    }
+
+    public void Dispose()
+    {
+        Engine.Object.DestroyImmediate(field.gameObject);
+        scene.Dispose();
+    }
+
+    [Fact]
+    public void BareUnlockedLandGrowsAndBuildingsRiversAndLockedRegionsDoNot()
+    {
+        var grid = scene.City.Grid;
+        Assert.Equal(50 * 100, field.cellCount);
+        Assert.Equal(50 * 100 * 2 * 3, field.grass!.bladeCount);
+
+        var road = scene.City.Road(10, 10, 0);
+        scene.City.Zone(20, 20);
+        grid.SetCell(30, 30, GridData.RIVER);
+        EventBus.Send(new BuildingDataAddEvent(road));
+        scene.Step();
+
+        Assert.False(field.Grows(grid, 10, 10));
+        Assert.False(field.Grows(grid, 20, 20));
+        Assert.False(field.Grows(grid, 30, 30));
+        Assert.False(field.Grows(grid, 60, 10)); // region 2, still locked
+        Assert.True(field.Grows(grid, 11, 10));
+        Assert.InRange(field.cellCount, (50 * 100) - 10, (50 * 100) - 3);
+        Assert.All(field.grass.sourceMesh!.vertices, v => Assert.InRange(v.X, -50f, 0f)); // none past the left half
+
+        // A new level opens region 2: the whole map's bare land but the taken cells.
+        scene.City.Store.UnlockedRegionCount = 2;
+        EventBus.Send(new CityLevelChangeEvent(2));
+        scene.Step();
+        Assert.True(field.Grows(grid, 60, 10));
+        Assert.True(field.cellCount > 9_900);
+    }
+
+    [Fact]
+    public void ManyStoreMessagesInAFrameGrowTheFieldOnceAndNoneWhenNothingCame()
+    {
+        var builds = field.builds;
+        scene.Step();
+        Assert.Equal(builds, field.builds);
+
+        var road = scene.City.Road(5, 5, 0);
+        EventBus.Send(new BuildingDataAddEvent(road));
+        EventBus.Send(new BuildingDataDelEvent(road));
+        EventBus.Send(new CityRuinsRemoveEvent(1));
+        scene.Step();
+        scene.Step();
+        Assert.Equal(builds + 1, field.builds);
+
+        // A patch with a lower coverage keeps only some of the land, and always the same cells.
+        field.coverage = 0.4f;
+        field.Build();
+        var first = field.cellCount;
+        field.Build();
+        Assert.Equal(first, field.cellCount);
+        Assert.InRange(first, 1, (50 * 100) - 1);
+    }
+}
