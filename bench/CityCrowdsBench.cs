@@ -1,11 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using City;
 using Configs;
-using CSEngine;
 using Engine;
 using Engine.Diagnostics;
 using Tests.Shared;
-using TovikHotCLR;
 
 namespace Bench;
 
@@ -20,7 +18,6 @@ namespace Bench;
 [MemoryDiagnoser]
 public class CityCrowdsBench
 {
-    private const int Views = 3000;
     private const int WanderAgents = 32;
 
     private CityEnvironmentFake? _env;
@@ -37,28 +34,7 @@ public class CityCrowdsBench
         Log.ConsoleEnabled = false;
         Engine.Storage.DataFolder.SetRoot(Directory.CreateTempSubdirectory("rekindle-crowds-bench").FullName);
         BenchContent.OpenPackage();
-        CSMath.seed = CSMath.StartSeed;
-        var zoneRow = new CityBuildingAreaConf { Gid = 17235970, Level = 1, UseType = (int)BuildingType.Resident, Type = (int)ShapeType.OneOne };
-        ConfManager.Publish(new ConfManager { CityBuildingAreaConfigs = new CityBuildingAreaConfigs(new[] { zoneRow }) });
-        GameComposition.WireProduction();
-        TovikHotCLR.Utils.GameTimer.GameInit();
-        var store = new CityDatas { UnlockedRegionCount = 3 };
-        var require = new CityLifeBench.Require { freePopulation = 0, population = 1000 };
-        _env = new CityEnvironmentFake { Store = () => store, RequireData = () => require };
-        for (var i = 0; i < Views; i++)
-        {
-            var zone = new AreaBuildingData(20 + (i % 60), 25 + (i / 60), 1, zoneRow, 0, 0);
-            store.datas[zone.Id] = zone;
-        }
-
-        foreach (var (x, y, dir) in CityLifeBench.Ring(19, 24, 80, 75))
-        {
-            var road = new RoadData(new Vector2Int(x, y));
-            road.SetRoadData(1, 0, dir);
-            store.datas[road.Id] = road;
-            store.roadDatas.id2data[RoadDatas.pos2ID(x, y)] = road;
-        }
-
+        _env = CityLifeBench.RingCity(new CityLifeBench.Require { freePopulation = 0, population = 1000 });
         _root = CitySceneBench.MakeCity(orthographicSize: 60f);
         if (Crowds)
         {
@@ -85,7 +61,7 @@ public class CityCrowdsBench
             EngineRuntime.Step(1f / 16f);
         }
 
-        if (!_root.IsInited || _root.CityManager!.SphereCount < Views)
+        if (!_root.IsInited || _root.CityManager!.SphereCount < CityLifeBench.Views)
         {
             throw new InvalidOperationException("the bench's city did not start its views");
         }

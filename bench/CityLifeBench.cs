@@ -19,7 +19,7 @@ namespace Bench;
 [MemoryDiagnoser]
 public class CityLifeBench
 {
-    private const int Views = 3000;
+    internal const int Views = 3000;
 
     private CityEnvironmentFake? _env;
     private City.City _root = null!;
@@ -40,28 +40,7 @@ public class CityLifeBench
     {
         EngineRuntime.StartHeadless();
         Log.ConsoleEnabled = false;
-        CSMath.seed = CSMath.StartSeed;
-        var zoneRow = new CityBuildingAreaConf { Gid = 17235970, Level = 1, UseType = (int)BuildingType.Resident, Type = (int)ShapeType.OneOne };
-        ConfManager.Publish(new ConfManager { CityBuildingAreaConfigs = new CityBuildingAreaConfigs(new[] { zoneRow }) });
-        GameComposition.WireProduction();
-        TovikHotCLR.Utils.GameTimer.GameInit();
-        var store = new CityDatas { UnlockedRegionCount = 3 };
-        var require = new Require { freePopulation = Cars == 0 ? 0 : 5_000_000 };
-        _env = new CityEnvironmentFake { Store = () => store, RequireData = () => require };
-        for (var i = 0; i < Views; i++)
-        {
-            var zone = new AreaBuildingData(20 + (i % 60), 25 + (i / 60), 1, zoneRow, 0, 0);
-            store.datas[zone.Id] = zone;
-        }
-
-        // A ring road round the block of zones: the cars start beside the outer ones.
-        foreach (var (x, y, dir) in Ring(19, 24, 80, 75))
-        {
-            var road = new RoadData(new Vector2Int(x, y));
-            road.SetRoadData(1, 0, dir);
-            store.datas[road.Id] = road;
-        }
-
+        _env = RingCity(new Require { freePopulation = Cars == 0 ? 0 : 5_000_000 });
         _root = CitySceneBench.MakeCity(orthographicSize: 60f);
         BakedFigures.Make(Figures, attachPoints: 4, frames: 190, origin: GridData.GridPosToWorldPos(new Vector2Int(20, 24)));
         if (Ambience)
@@ -85,6 +64,36 @@ public class CityLifeBench
     /// <summary>One frame of 1/16 s, so every frame runs a traffic step.</summary>
     [Benchmark]
     public void FullCityFrame() => EngineRuntime.Step(0.0625f);
+
+    /// <summary>
+    /// The bench city's data over a fake environment: <see cref="Views"/> resident zones in a 60-wide
+    /// block with a ring road round them (the cars start beside the outer zones), the production
+    /// wiring and the game's timer, the city random seeded.
+    /// </summary>
+    internal static CityEnvironmentFake RingCity(Require require)
+    {
+        CSMath.seed = CSMath.StartSeed;
+        var zoneRow = new CityBuildingAreaConf { Gid = 17235970, Level = 1, UseType = (int)BuildingType.Resident, Type = (int)ShapeType.OneOne };
+        ConfManager.Publish(new ConfManager { CityBuildingAreaConfigs = new CityBuildingAreaConfigs(new[] { zoneRow }) });
+        GameComposition.WireProduction();
+        TovikHotCLR.Utils.GameTimer.GameInit();
+        var store = new CityDatas { UnlockedRegionCount = 3 };
+        for (var i = 0; i < Views; i++)
+        {
+            var zone = new AreaBuildingData(20 + (i % 60), 25 + (i / 60), 1, zoneRow, 0, 0);
+            store.datas[zone.Id] = zone;
+        }
+
+        foreach (var (x, y, dir) in Ring(19, 24, 80, 75))
+        {
+            var road = new RoadData(new Vector2Int(x, y));
+            road.SetRoadData(1, 0, dir);
+            store.datas[road.Id] = road;
+            store.roadDatas.id2data[RoadDatas.pos2ID(x, y)] = road;
+        }
+
+        return new CityEnvironmentFake { Store = () => store, RequireData = () => require };
+    }
 
     internal static IEnumerable<(int x, int y, int dir)> Ring(int x0, int y0, int x1, int y1)
     {

@@ -31,6 +31,23 @@ public class TerrainRefreshBench
         EngineRuntime.StartHeadless();
         Log.ConsoleEnabled = false;
         Screen.SetResolution(540, 960, false);
+        view = OpenMap(out x, out z);
+        camera = view.mapCamera!;
+
+        // Warm the pools with both windows the moving case alternates between.
+        for (var i = 0; i < 4; i++)
+        {
+            RefreshSelfMoving();
+        }
+    }
+
+    /// <summary>
+    /// The camera and terrain roots of the shipped scene "BigMap" over the package and the default
+    /// map, the Default view set up for a window of 41 cells at the farthest zoom and moved over the
+    /// south rim of a plateau (at <paramref name="x"/>, <paramref name="z"/>), dressed.
+    /// </summary>
+    internal static MyTerrain_Default OpenMap(out int x, out int z)
+    {
         BenchContent.OpenPackage();
         TovikHotCLR.GameComposition.WireProduction();
         LuaManager.ClearInstance();
@@ -52,23 +69,24 @@ public class TerrainRefreshBench
 
         scene["roots"] = kept;
         TemplateReader.BuildScene(JsonTree.Parse(scene.ToJsonString(), "BigMap.json"), "BigMap.json");
-        view = Engine.Object.FindObjectOfType<MyTerrain_Default>()!;
-        camera = view.mapCamera!;
+        var view = Engine.Object.FindObjectOfType<MyTerrain_Default>()!;
+        var camera = view.mapCamera!;
         var manager = view.manager!;
         manager.ToBigMap(true);
 
-        // The farthest zoom that makes the window 41 cells wide.
+        // The farthest zoom that makes the window 41 cells wide; the camera stands where it looks
+        // before the view is set up, so the patch is shaped round the footprint it sees.
         var box = TerrainCameraDetail.Get(camera).Detail.ShapeData.BoxSize;
         var maxY = 39.5f / (box * MyTerrain_Base._MAXY_FIX);
+        camera.orthographicSize = maxY;
+        (x, z) = SouthRim();
+        LookAt(camera, x, z);
         view.Initiate(1200, 200, 2, maxY, 0.5f, TerrainUtils.MapType_Default);
         if (view.ScreenGridCount != 41)
         {
             throw new InvalidOperationException("the window is " + view.ScreenGridCount + " cells, not 41");
         }
 
-        camera.orthographicSize = maxY;
-        (x, z) = SouthRim();
-        LookAt(x, z);
         view.SetScale(1, x + 0.5f, z + 0.5f);
         EngineRuntime.StepFrames(3, 1f / 60f);
         if (manager.decoList.Count == 0 || manager.autoGrids.Count == 0)
@@ -76,11 +94,7 @@ public class TerrainRefreshBench
             throw new InvalidOperationException("nothing dressed around " + x + ", " + z);
         }
 
-        // Warm the pools with both windows the moving case alternates between.
-        for (var i = 0; i < 4; i++)
-        {
-            RefreshSelfMoving();
-        }
+        return view;
     }
 
     [GlobalCleanup]
@@ -109,8 +123,10 @@ public class TerrainRefreshBench
         return view.manager!.decoList.Count;
     }
 
+    private void LookAt(float focusX, float focusZ) => LookAt(camera, focusX, focusZ);
+
     // The camera stands back from the point it looks at, as the map's script places it.
-    private void LookAt(float focusX, float focusZ)
+    private static void LookAt(Camera camera, float focusX, float focusZ)
     {
         var forward = camera.transform.forward;
         camera.transform.position = new Vector3(focusX, 0, focusZ) - (forward * 900);

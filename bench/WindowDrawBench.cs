@@ -25,7 +25,7 @@ namespace Bench;
 /// march lines (line renderers of three points, as another march through its front) against raylib
 /// drawing the same ribbons as triangle strips: at most 2 times.
 /// </summary>
-public static class WindowDrawBench
+public static partial class WindowDrawBench
 {
     private const int Width = 540;
     private const int Height = 960;
@@ -93,6 +93,7 @@ public static class WindowDrawBench
         scenes.Add(("agents", () => Agents(10_000)));
         scenes.Add(("grass", () => Grass(10_000)));
         scenes.Add(("march lines", () => MarchLines(1000)));
+        scenes.Add(("world map", WorldMap));
         var failed = false;
         foreach (var (name, run) in scenes)
         {
@@ -110,13 +111,7 @@ public static class WindowDrawBench
     {
         var texture = Checker();
         var objects = new List<Engine.Object> { texture };
-        var camera = new GameObject("camera").AddComponent<EngineCamera>();
-        camera.orthographic = true;
-        camera.orthographicSize = Height / 2f;
-        camera.transform.position = new Vector3(Width / 2f, Height / 2f, -10f);
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.1f, 0.1f, 0.1f, 1f);
-        objects.Add(camera.gameObject);
+        FlatCamera(objects);
         var sprite = Sprite.Create(texture, new Rect(0, 0, 32, 32), new Vector2(0.5f, 0.5f), 1f);
         objects.Add(sprite);
         var places = Places(n);
@@ -136,22 +131,13 @@ public static class WindowDrawBench
             "textured quads",
             n,
             root,
-            () =>
+            () => Raylib2D(() =>
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(25, 25, 25, 255));
-
-                // raylib's own 2D set-up, which the client's frames leave changed.
-                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, Width, Height, 0, -1, 1)));
-                Rlgl.DisableDepthTest();
-                Rlgl.DisableBackfaceCulling();
                 foreach (var p in places)
                 {
                     Raylib.DrawTexturePro(gpu, source, new Rectangle(p.X - 16, p.Y - 16, 32, 32), Vector2.Zero, 0f, Raylib_cs.Color.White);
                 }
-
-                Raylib.EndDrawing();
-            },
+            }),
             1.5);
         Raylib.UnloadTexture(gpu);
         Destroy(objects);
@@ -162,13 +148,7 @@ public static class WindowDrawBench
     {
         const float Half = 2f;
         var objects = new List<Engine.Object>();
-        var camera = new GameObject("camera").AddComponent<EngineCamera>();
-        camera.orthographic = true;
-        camera.orthographicSize = Height / 2f;
-        camera.transform.position = new Vector3(Width / 2f, Height / 2f, -10f);
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.1f, 0.1f, 0.1f, 1f);
-        objects.Add(camera.gameObject);
+        FlatCamera(objects);
         var root = new GameObject("marches");
         objects.Add(root);
         var starts = Places(n);
@@ -200,13 +180,8 @@ public static class WindowDrawBench
             "march lines",
             n,
             root,
-            () =>
+            () => Raylib2D(() =>
             {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(25, 25, 25, 255));
-                Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, Width, Height, 0, -1, 1)));
-                Rlgl.DisableDepthTest();
-                Rlgl.DisableBackfaceCulling();
                 fixed (Vector2* strip = strips)
                 {
                     for (var i = 0; i < n; i++)
@@ -214,24 +189,16 @@ public static class WindowDrawBench
                         Raylib.DrawTriangleStrip(strip + (i * 6), 6, Raylib_cs.Color.White);
                     }
                 }
-
-                Raylib.EndDrawing();
-            },
+            }),
             2.0);
         Destroy(objects);
         return result;
     }
 
-    private static unsafe bool Cubes(int n)
+    private static bool Cubes(int n)
     {
         var objects = new List<Engine.Object>();
-        var camera = new GameObject("camera").AddComponent<EngineCamera>();
-        camera.fieldOfView = 60f;
-        camera.transform.position = new Vector3(0f, 60f, -60f);
-        camera.transform.LookAt(Vector3.Zero);
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.1f, 0.1f, 0.1f, 1f);
-        objects.Add(camera.gameObject);
+        TopCamera(objects);
         var cube = Cube();
         var material = new Material(Shader.Find("Unlit/Texture"));
         objects.Add(cube);
@@ -251,32 +218,7 @@ public static class WindowDrawBench
             transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(at));
         }
 
-        var mesh = Raylib.GenMeshCube(1f, 1f, 1f);
-        var shader = Raylib.LoadShaderFromMemory(InstancedVertex, InstancedFragment);
-        shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
-        // raylib reads the per-instance matrix from the attribute at the model matrix's slot.
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
-        var instanced = Raylib.LoadMaterialDefault();
-        instanced.Shader = shader;
-        var view = new Camera3D(new Vector3(0f, 60f, -60f), Vector3.Zero, Vector3.UnitY, 60f, CameraProjection.Perspective);
-        var result = Compare(
-            "instanced cubes",
-            n,
-            root,
-            () =>
-            {
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Raylib_cs.Color(25, 25, 25, 255));
-                Raylib.BeginMode3D(view);
-                Raylib.DrawMeshInstanced(mesh, instanced, transforms, n);
-                Raylib.EndMode3D();
-                Raylib.EndDrawing();
-            },
-            1.2);
-        Raylib.UnloadShader(shader);
-        Raylib.UnloadMesh(mesh);
-        Destroy(objects);
-        return result;
+        return CompareInstanced("instanced cubes", root, cube, transforms, 1.2, objects);
     }
 
     /// <summary>
@@ -284,7 +226,7 @@ public static class WindowDrawBench
     /// materials that allow instancing, as mesh renderers that stand still: the client's instanced run
     /// against raylib's <c>DrawMeshInstanced</c> of the same mesh and matrices.
     /// </summary>
-    private static unsafe bool BigMeshes(int n)
+    private static bool BigMeshes(int n)
     {
         var objects = new List<Engine.Object>();
         TopCamera(objects);
@@ -307,12 +249,7 @@ public static class WindowDrawBench
             transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(3f, 1f, 3f) * Matrix4x4.CreateTranslation(at));
         }
 
-        var (mesh, instanced, shader) = RaylibInstanced(grid);
-        var result = Compare("instanced big meshes", n, root, () => RaylibFrame(mesh, instanced, transforms, n), 1.2);
-        Raylib.UnloadShader(shader);
-        Raylib.UnloadMesh(mesh);
-        Destroy(objects);
-        return result;
+        return CompareInstanced("instanced big meshes", root, grid, transforms, 1.2, objects);
     }
 
     /// <summary>
@@ -320,7 +257,7 @@ public static class WindowDrawBench
     /// buffer uploaded every frame) against raylib's <c>DrawMeshInstanced</c> of the same cubes. Goal:
     /// within 2 times.
     /// </summary>
-    private static unsafe bool Agents(int n)
+    private static bool Agents(int n)
     {
         var objects = new List<Engine.Object>();
         TopCamera(objects);
@@ -339,12 +276,7 @@ public static class WindowDrawBench
             transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.6f) * Matrix4x4.CreateTranslation(CrowdDriver.Place(i)));
         }
 
-        var (mesh, instanced, shader) = RaylibInstanced(cube);
-        var result = Compare("batched agents", n, root, () => RaylibFrame(mesh, instanced, transforms, n), 2.0);
-        Raylib.UnloadShader(shader);
-        Raylib.UnloadMesh(mesh);
-        Destroy(objects);
-        return result;
+        return CompareInstanced("batched agents", root, cube, transforms, 2.0, objects);
     }
 
     /// <summary>The agents of the crowd scene: one group while the crowd is shown (a group that shuts down is made again), uploaded every late update.</summary>
@@ -463,6 +395,32 @@ public static class WindowDrawBench
         return result;
     }
 
+    /// <summary>An orthographic camera over the screen in pixels (y up), as the quads and lines are placed.</summary>
+    private static void FlatCamera(List<Engine.Object> objects)
+    {
+        var camera = new GameObject("camera").AddComponent<EngineCamera>();
+        camera.orthographic = true;
+        camera.orthographicSize = Height / 2f;
+        camera.transform.position = new Vector3(Width / 2f, Height / 2f, -10f);
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.1f, 0.1f, 0.1f, 1f);
+        objects.Add(camera.gameObject);
+    }
+
+    /// <summary>One raylib frame of 2D drawing in pixels from the top-left.</summary>
+    private static void Raylib2D(Action draw)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(25, 25, 25, 255));
+
+        // raylib's own 2D set-up, which the client's frames leave changed.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Matrix4x4.CreateOrthographicOffCenter(0, Width, Height, 0, -1, 1)));
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        draw();
+        Raylib.EndDrawing();
+    }
+
     private static EngineCamera TopCamera(List<Engine.Object> objects)
     {
         var camera = new GameObject("camera").AddComponent<EngineCamera>();
@@ -505,6 +463,17 @@ public static class WindowDrawBench
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         return (mesh, material, shader);
+    }
+
+    /// <summary>The client's frames of <paramref name="root"/> against raylib drawing the same mesh at the same (transposed) matrices with <c>DrawMeshInstanced</c>; the scene's objects go after.</summary>
+    private static bool CompareInstanced(string scene, GameObject root, EngineMesh source, Matrix4x4[] transforms, double goal, List<Engine.Object> objects)
+    {
+        var (mesh, instanced, shader) = RaylibInstanced(source);
+        var result = Compare(scene, transforms.Length, root, () => RaylibFrame(mesh, instanced, transforms, transforms.Length), goal);
+        Raylib.UnloadShader(shader);
+        Raylib.UnloadMesh(mesh);
+        Destroy(objects);
+        return result;
     }
 
     private static void RaylibFrame(Raylib_cs.Mesh mesh, Raylib_cs.Material material, Matrix4x4[] transforms, int n)

@@ -131,7 +131,16 @@ float shadowAt(vec3 world)
         return 1.0;
     }
 
-    return p.z - _gShadowBias > unpackDepth(texture(_gShadowMapTexture, p.xy)) ? 1.0 - _gShadowStrength : 1.0;
+    // Four neighbouring texels compared and averaged, so a shadow's edge is a soft step, not the texels' stairs.
+    vec2 texel = 1.0 / vec2(textureSize(_gShadowMapTexture, 0));
+    float shaded = 0.0;
+    for (int i = 0; i < 4; i++)
+    {
+        vec2 at = p.xy + (vec2(i & 1, i >> 1) - 0.5) * texel;
+        shaded += p.z - _gShadowBias > unpackDepth(texture(_gShadowMapTexture, at)) ? 0.25 : 0.0;
+    }
+
+    return 1.0 - _gShadowStrength * shaded;
 }
 
 void main()

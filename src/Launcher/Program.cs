@@ -181,6 +181,13 @@ public static class Program
 
             StepOnce(options, paced: options.frames < 0 || steps?.Running == true);
             frames++;
+
+            // A scene given a frame limit and no picture to take ends with its last step: the limit
+            // only bounds it. Without a limit the window stays open for a look around.
+            if (steps is { Running: false } && options.frames >= 0 && options.screenshot == null)
+            {
+                break;
+            }
             if (options.frameStats && frames % 120 == 0)
             {
                 Logger.Log("[Launcher] frame " + FrameStats.Describe());

@@ -1,9 +1,10 @@
 namespace Tests.Support;
 
 /// <summary>
-/// The automated player's look at the city's ambience: the sun runs in the band of its angle, the flock
-/// flies, the ambient loops follow the camera, the trees go white while a road is placed and come back,
-/// and after each level the walls stand as the unlocked regions say and the grass grows on bare open land only.
+/// The automated player's look at the city's ambience: the sun runs in the band of its angle and the
+/// buildings cast its shadows, the flock flies, the ambient loops follow the camera, the trees go white
+/// while a road is placed and come back, and after each level the walls stand as the unlocked regions say
+/// and the grass grows on bare open land only.
 /// </summary>
 public sealed partial class Playthrough
 {
@@ -19,6 +20,7 @@ public sealed partial class Playthrough
             && sun.logicAngle is >= 0f and < 360f
             && sun.light is { } light && light.enabled
             && (sun.logicAngle <= sun.minAngle ? sun.waitState == global::City.SunOrbit.WaitState.DawnToLight : true));
+        scene.AddUntil("the buildings cast their shadows: the light camera follows the sun over the city camera's view and draws the casters into the map the lit shaders read", ShadowsCast, 30);
         scene.AddAssert("ten birds are in the air", () =>
         {
             var birds = Engine.Object.FindObjectsOfType<global::City.Bird>().Where(b => b.gameObject.activeInHierarchy).ToList();
@@ -31,6 +33,33 @@ public sealed partial class Playthrough
             Engine.Object.FindObjectsOfType<global::City.SoundLoudNearLowFar>() is { Length: 2 } sounds
             && sounds.All(s => s.Camera is not null && s.AudioSource is { clip: not null } source && source.volume is >= 0f and <= 1f && source.enabled == (source.volume >= global::City.SoundLoudNearLowFar.AudibleVolume)));
     }
+
+    // The shadow map's light camera turned as the sun, targeting the published map, its box over the ground
+    // at the city camera's view centre, and a frame it drew in drew casters with the depth shader.
+    private static bool ShadowsCast()
+    {
+        if (Engine.Object.FindObjectsOfType<Tovik_ShadowMap>().SingleOrDefault() is not { isActiveAndEnabled: true, LightCamera: { } light } map
+            || Engine.Object.FindObjectOfType<global::City.SunOrbit>()?.light is not { } sun || Engine.Rendering.Camera.main is not { } view)
+        {
+            throw new InvalidOperationException("the city has no working shadow map");
+        }
+
+        var texture = map.shadowMapTexture;
+        if (map.mainLight != sun || map.sceneCamera != view || texture is null || light.targetTexture != texture
+            || Engine.Rendering.Shader.GetGlobalTexture(Tovik_ShadowMap.ShadowMapTextureName) != texture)
+        {
+            throw new InvalidOperationException("the shadow map is not the sun's over the city camera, or not the texture the shaders read");
+        }
+
+        var (from, towards) = (view.transform.position, view.transform.forward);
+        var centre = from + (towards * (-from.Y / MathF.Min(-1e-3f, towards.Y)));
+        var inMap = System.Numerics.Vector4.Transform(new System.Numerics.Vector4(centre, 1f), Engine.Rendering.Shader.GetGlobalMatrix(Tovik_ShadowMap.World2ShadowName));
+        var casters = Engine.Rendering.RenderPipeline.lastFrame.draws.Count(d => d.material.shader.name == CasterShader);
+        return System.Numerics.Quaternion.Dot(light.transform.rotation, sun.transform.rotation) is > 0.999f or < -0.999f
+            && MathF.Abs(inMap.X / inMap.W) < 1f && MathF.Abs(inMap.Y / inMap.W) < 1f && casters > 0;
+    }
+
+    private const string CasterShader = "City/ShadowCasterDepth";
 
     /// <summary>While a road is placed the trees' materials are white; they are back once it is confirmed.</summary>
     private void AddTreesWhileRoadPlaced() =>

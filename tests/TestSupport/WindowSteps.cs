@@ -22,11 +22,26 @@ public static class WindowSteps
         scene.AddUntil("the barracks shows clear of the widgets", () =>
             BarracksOnScreen() is { } p && p.X > 0 && p.Y > 0 && p.X < Engine.Screen.width && p.Y < Engine.Screen.height
             && Engine.UI.PointerRouter.Raycast(p) == null && (at = p) == p, maxFrames);
+        var harvested = false;
+        void Seen(Engine.Diagnostics.LogLevel level, string message, string stack) => harvested |= message.Contains("harvested building", StringComparison.Ordinal);
         scene.AddStep("tap the barracks", () =>
         {
+            Engine.Diagnostics.Log.MessageLogged += Seen;
             Logger.Log("[WindowSteps] tap on the barracks at " + at.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
             PlayerHands.Tap(at);
         });
+
+        // The scene ends once the server's answer is in: the soldiers collected.
+        scene.AddUntil("the soldiers are collected from the server", () =>
+        {
+            if (!harvested)
+            {
+                return false;
+            }
+
+            Engine.Diagnostics.Log.MessageLogged -= Seen;
+            return true;
+        }, maxFrames);
     }
 
     // The middle of the barracks' footprint on screen.

@@ -1,13 +1,15 @@
--- The sample map layer: opened over the city, it loads the scene "SampleMap" (a perspective camera over a
--- ground plane with a water strip) additively and fills it through the script-facing sprite
--- classes: a field of batched icons from two atlas textures, figures walking with their frames,
--- three flowing route lines, and the radar panel.
+-- The sample map: opened from the city, it takes the screen as the world map does (the city and its
+-- screens leave, the scene "SampleMap" loads: a perspective camera over a ground plane with a water
+-- strip) and fills it through the script-facing sprite classes: a field of batched icons from two
+-- atlas textures, figures walking with their frames, three flowing route lines, and the radar panel.
+-- Closing it brings the city back with its main screen.
 local SampleMap = {
     SceneName = "SampleMap",
     PanelName = "RadarPanel",
     LineMaterial = "mat_pathline",
     -- The map's own layer: its camera draws only it, whatever else the world holds.
     Layer = 9,
+    CityModule = "City",
     opened = false,
     built = false,
     icons = {},
@@ -19,14 +21,11 @@ local SampleMap = {
 local Vector3 = Engine.Vector3
 local Color = Engine.Color
 
--- Asked again while another scene loads, it waits for the next ask (one scene load at a time).
+-- Only from the city, and not while another scene loads; the map is filled once its scene is the active one.
 function SampleMap.Open()
-    if SampleMap.opened or ResManager.Instance.IsLoadingScene then return end
+    if SampleMap.opened or not GlobalFunction.IsInCity() or ResManager.Instance.IsLoadingScene then return end
     SampleMap.opened = true
-    SampleMap.returnScene = Engine.SceneManager.GetActiveScene()
-    ResManager.Instance:LoadSceneAdd(SampleMap.SceneName, function(code)
-        if code == 0 and not SampleMap.built then SampleMap.Build() end
-    end)
+    GlobalFunction.PushSceneAlone(SampleMap.SceneName)
 end
 
 function SampleMap.Build()
@@ -125,8 +124,8 @@ function SampleMap.BuildLines()
     end
 end
 
--- Back to the city (Esc or the Back button): the layer's objects go, its scene unloads, the city's
--- scene is the active one again, and a later Open builds the map afresh.
+-- Back to the city (Esc or the Back button): the layer's objects and panel go, the city's scene loads
+-- again with the city in it, and a later Open builds the map afresh.
 function SampleMap.Close()
     if not SampleMap.built then return end
     local function drop(object) if object ~= nil then Engine.Object.Destroy(object) end end
@@ -135,16 +134,17 @@ function SampleMap.Close()
     for _, line in ipairs(SampleMap.lines) do drop(line.Group.gameObject) end
     drop(SampleMap.panel)
     SampleMap.icons, SampleMap.figures, SampleMap.lines, SampleMap.panel = {}, {}, {}, nil
-    if SampleMap.returnScene ~= nil and SampleMap.returnScene:IsValid() then
-        Engine.SceneManager.SetActiveScene(SampleMap.returnScene)
-    end
-    Engine.SceneManager.UnloadSceneAsync(SampleMap.SceneName)
+    GlobalFunction.PopSceneToModule(SampleMap.CityModule)
     SampleMap.built, SampleMap.opened = false, false
     Game.Log("sample map closed")
 end
 
 -- Per frame from the game's late update: the figures walk and turn at the ends of their beat.
 function SampleMap.Tick(dt)
+    if SampleMap.opened and not SampleMap.built then
+        local scene = Engine.SceneManager.GetActiveScene()
+        if scene.name == SampleMap.SceneName and scene.isLoaded then SampleMap.Build() end
+    end
     if not SampleMap.built then return end
     for _, figure in ipairs(SampleMap.figures) do
         figure.z = figure.z + figure.dir * figure.speed * dt

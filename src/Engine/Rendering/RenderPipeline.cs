@@ -579,8 +579,15 @@ public static partial class RenderPipeline
             }
         }
 
-        CollectBatches(camera, view);
-        CollectProcedural(camera, view, frustum);
+        // A camera drawing through a replacement shader (a shadow map's light camera) draws the renderers'
+        // meshes only: the batch groups and procedural draws place their instances in their own shaders,
+        // which the replacement cannot do, and their colours in its target would read as depths.
+        if (camera.replacementShader is null || !camera.replacementShader)
+        {
+            CollectBatches(camera, view);
+            CollectProcedural(camera, view, frustum);
+        }
+
         opaque.AsSpan(0, opaqueCount).Sort();
         transparent.AsSpan(0, transparentCount).Sort();
     }

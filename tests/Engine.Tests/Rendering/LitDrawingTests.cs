@@ -78,6 +78,9 @@ public sealed class LitDrawingTests
         light.SetReplacementShader(depth, "RenderType");
         var main = new GameObject("main").AddComponent<Camera>();
 
+        // A procedural draw (a grass patch) is the main camera's only: the replacement cannot place its blades.
+        var grass = new Material(Shader.Find("Test/Tagged"));
+        RenderPipeline.DrawProcedural(grass, new Bounds(new Vector3(0, 0, 10), Vector3.One), 6, 1);
         EngineRuntime.Step(1f / 60f);
 
         var frame = Backend.lastFrame!;
@@ -86,7 +89,8 @@ public sealed class LitDrawingTests
         var cast = frame.DrawsOf(lightPass).ToList();
         Assert.Equal(["tagged model", "unlit model"], cast.Select(d => d.renderer!.gameObject.name).Order());
         Assert.All(cast, d => Assert.Same(depth, d.material.shader));
-        Assert.Equal(4, frame.DrawsOf(mainPass).Count());
+        Assert.Equal(5, frame.DrawsOf(mainPass).Count());
+        Assert.Contains(frame.DrawsOf(mainPass), d => d.material == grass);
         Assert.DoesNotContain(frame.DrawsOf(mainPass), d => d.material.shader == depth);
 
         // Without a tag every draw is replaced; reset, the camera draws as it is.

@@ -70,6 +70,38 @@ public sealed class GuideBuildTests : IDisposable
         Assert.Equal([false], ends);
     }
 
+    [Fact]
+    public void TheFirstHouseGuidePaintsAgainAfterADragThatPaintedNothingInsteadOfWaitingForAConfirmPanel()
+    {
+        // The shipped graph from its painting on, without the camera's glide: a forced guide whose drag
+        // painted nothing is not held back, so no confirm panel comes; waiting for one would time out
+        // and report the whole tutorial finished.
+        var shipped = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Startup.Integration.ContentRoot(), "graphs", "guide_first_house.json")))!;
+        var states = shipped["states"]!.AsArray().Select(n => n!.DeepClone()).SkipWhile(n => (string?)n["name"] != "PaintHouse").ToList();
+        foreach (var state in states)
+        {
+            var actions = state["actions"]!.AsArray();
+            foreach (var glide in actions.Where(a => (string?)a!["action"] == "CameraMoveToPos").ToList())
+            {
+                actions.Remove(glide);
+            }
+        }
+
+        var errors = new List<string>();
+        void OnLog(Engine.Diagnostics.LogLevel level, string message, string stack) => errors.Add(message);
+        Engine.Diagnostics.Log.MessageLogged += OnLog;
+        GuideWorld.Guide.PlayGraph(GuideWorld.Build(new System.Text.Json.Nodes.JsonObject { ["states"] = new System.Text.Json.Nodes.JsonArray([.. states]) }.ToJsonString()), true, ends.Add, null);
+        rpc.Step(0.2f);
+        var gate = GameServices.Get<IZoneConfirmGate>();
+        Assert.False(gate.IsBlocked([]));
+        GuideWorld.Run(12f);
+        Engine.Diagnostics.Log.MessageLogged -= OnLog;
+
+        Assert.Empty(ends);
+        Assert.DoesNotContain(errors, line => line.Contains("Find TargetButton Timeout.", StringComparison.Ordinal));
+        Assert.True(gate.IsBlocked([new RectInt(48, 54, 1, 2)]));
+    }
+
     [Theory]
     [InlineData(3, 5, 8, 7, true, true)]
     [InlineData(8, 7, 3, 5, true, false)]

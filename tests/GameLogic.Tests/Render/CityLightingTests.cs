@@ -345,24 +345,7 @@ public sealed class CityLightingTests : IDisposable
     [InlineData(50f, 49f)]
     public void TheLightBoxCoversTheViewUpToTheMostDistantShadow(float maxDistance, float depth)
     {
-        var scene = new GameObject("Main Camera").AddComponent<Camera>();
-        scene.nearClipPlane = 1f;
-        scene.farClipPlane = 300f;
-        scene.orthographic = true;
-        scene.orthographicSize = 12f;
-        scene.transform.rotation = Rotation.Euler(50f, 45f, 0f);
-        var sun = new GameObject("sun");
-        sun.transform.rotation = scene.transform.rotation;
-        var lightObject = new GameObject("ShadowMap");
-        lightObject.SetActive(false);
-        lightObject.AddComponent<Camera>();
-        var map = lightObject.AddComponent<Tovik_ShadowMap>();
-        map.mainLight = sun.AddComponent<Light>();
-        map.sceneCamera = scene;
-        map.maxDistance = maxDistance;
-        lightObject.transform.rotation = sun.transform.rotation;
-        lightObject.SetActive(true);
-
+        var (scene, map) = NewShadowMap(maxDistance, 1);
         var light = map.LightCamera!;
         Assert.Equal(depth, light.farClipPlane - light.nearClipPlane, 2);
         Assert.Equal((2048, 2048, 24), (map.shadowMapTexture!.width, map.shadowMapTexture.height, map.shadowMapTexture.depth));
@@ -379,6 +362,51 @@ public sealed class CityLightingTests : IDisposable
         map.UpdateSetting(0);
         Assert.Equal(1024, map.shadowMapTexture!.width);
         Assert.Same(map.shadowMapTexture, light.targetTexture);
+    }
+
+    // A map drawn every third frame: the light camera draws on those frames only, and between them the
+    // matrix published stays the one the last map was drawn with, however far the view has panned.
+    [Fact]
+    public void AMapDrawnEveryFewFramesKeepsTheMatrixItWasDrawnWith()
+    {
+        var (scene, map) = NewShadowMap(120f, 3);
+        var drawn = new List<bool>();
+        var published = new List<Matrix4x4>();
+        for (var frame = 0; frame < 6; frame++)
+        {
+            scene.transform.position += new Vector3(5f, 0f, 0f);
+            EngineRuntime.Step(1f / 60f);
+            drawn.Add(map.LightCamera!.enabled);
+            published.Add(Shader.GetGlobalMatrix(Tovik_ShadowMap.World2ShadowName));
+        }
+
+        Assert.Equal([true, false, false, true, false, false], drawn);
+        Assert.Equal(published[0], published[2]);
+        Assert.NotEqual(published[0], published[3]);
+        Assert.Equal(map.LightCamera!.worldToCameraMatrix * map.LightCamera.projectionMatrix, published[5]);
+    }
+
+    private static (Camera Scene, Tovik_ShadowMap Map) NewShadowMap(float maxDistance, int renderInterval)
+    {
+        var scene = new GameObject("Main Camera").AddComponent<Camera>();
+        scene.nearClipPlane = 1f;
+        scene.farClipPlane = 300f;
+        scene.orthographic = true;
+        scene.orthographicSize = 12f;
+        scene.transform.rotation = Rotation.Euler(50f, 45f, 0f);
+        var sun = new GameObject("sun");
+        sun.transform.rotation = scene.transform.rotation;
+        var lightObject = new GameObject("ShadowMap");
+        lightObject.SetActive(false);
+        lightObject.AddComponent<Camera>();
+        var map = lightObject.AddComponent<Tovik_ShadowMap>();
+        map.mainLight = sun.AddComponent<Light>();
+        map.sceneCamera = scene;
+        map.maxDistance = maxDistance;
+        map.renderInterval = renderInterval;
+        lightObject.transform.rotation = sun.transform.rotation;
+        lightObject.SetActive(true);
+        return (scene, map);
     }
 
     [Fact]

@@ -126,7 +126,11 @@ public sealed class OceanTests : IDisposable
         uiOnly.cullingMask = 1 << 5;
         var keepsDepth = Camera(new Vector3(0f, 10f, -10f), 30f, "depth");
         keepsDepth.clearFlags = CameraClearFlags.Depth;
-        foreach (var camera in new[] { overlay, uiOnly, keepsDepth })
+
+        // A shadow map's light camera draws casters' depths through its replacement shader, never the sea.
+        var lightCamera = Camera(new Vector3(0f, 10f, -10f), 30f, "ShadowMap");
+        lightCamera.SetReplacementShader(Engine.Rendering.Shader.Find("Unlit/Texture"), "RenderType");
+        foreach (var camera in new[] { overlay, uiOnly, keepsDepth, lightCamera })
         {
             water.BeginCameraRendering(camera);
         }

@@ -188,6 +188,11 @@ public sealed class SoundManagerTests
         Directory.CreateDirectory(app);
         var savedApp = ResPathDefine.ApplicationFolder;
         ResPathDefine.ApplicationFolder = app;
+
+        // The folders come from the shipped settings, whichever test read settings before (or none).
+        var savedSettings = RuntimeData.SettingsPath;
+        RuntimeData.SettingsPath = Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "RuntimeData.json");
+        RuntimeData.Reload();
         ResPathDefine.ResetPaths();
         ResPathDefine.InitPaths();
         var local = ResPathDefine.LocalResPath!;
@@ -218,6 +223,7 @@ public sealed class SoundManagerTests
         finally
         {
             ResPathDefine.ApplicationFolder = savedApp;
+            RuntimeData.SettingsPath = savedSettings;
             ResPathDefine.ResetPaths();
             Directory.Delete(root, recursive: true);
         }

@@ -32,6 +32,23 @@ internal static class ClientProcess
         #pragma warning restore RS0030
     }
 
+    /// <summary>
+    /// A headless run over <paramref name="data"/> until the script login, then stopped as a player's
+    /// shell stops it (SIGTERM, the normal shutdown); its exit code and output. Gives -1 when the login
+    /// never came.
+    /// </summary>
+    public static (int Code, string Output) RunToLogin(string data)
+    {
+        using var client = Start("--headless", "--data", data);
+        if (!client.WaitForLine("[LuaGame] logged in"))
+        {
+            return (-1, client.Output);
+        }
+
+        client.Signal(15);
+        return (client.WaitForExit() ?? -1, client.Output);
+    }
+
     /// <summary>Starts the client with <paramref name="args"/> and keeps it running; its output lines are collected as they come.</summary>
     public static Running Start(params string[] args) => new(Process.Start(StartInfo(args))!);
 

@@ -19,7 +19,7 @@ public sealed class ExecutableRunTests : IDisposable
     [Fact]
     public void AHeadlessRunGoesFromTheLoginScreenToTheLoggedInLuaGame()
     {
-        var (code, output) = ClientProcess.Run("--headless", "--frames", "60000", "--data", System.IO.Path.Combine(folder, "data"));
+        var (code, output) = ClientProcess.RunToLogin(System.IO.Path.Combine(folder, "data"));
 
         Assert.True(code == 0, output);
         var lines = output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
@@ -32,6 +32,70 @@ public sealed class ExecutableRunTests : IDisposable
             at = next;
         }
     }
+}
+
+/// <summary>
+/// A data folder after one headless run, made once for the stop-signal cases: its analytics file could
+/// not be written (a folder stands in its place) and the login went through, leaving the account's
+/// stored identity. Each case starts its second run from a copy of it.
+/// </summary>
+public sealed class FirstRunFolder : IDisposable
+{
+    private readonly string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rekindle-first-run-" + Guid.NewGuid().ToString("N"));
+
+    public FirstRunFolder()
+    {
+        Directory.CreateDirectory(System.IO.Path.Combine(Data, "analytics.jsonl"));
+        (Code, Output) = ClientProcess.RunToLogin(Data);
+    }
+
+    public string Data => System.IO.Path.Combine(folder, "data");
+
+    public int Code { get; }
+
+    public string Output { get; }
+
+    /// <summary>A copy of the first run's data folder under <paramref name="into"/>.</summary>
+    public string CopyTo(string into)
+    {
+        foreach (var directory in Directory.EnumerateDirectories(Data, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(System.IO.Path.Combine(into, System.IO.Path.GetRelativePath(Data, directory)));
+        }
+
+        foreach (var file in Directory.EnumerateFiles(Data, "*", SearchOption.AllDirectories))
+        {
+            File.Copy(file, System.IO.Path.Combine(into, System.IO.Path.GetRelativePath(Data, file)));
+        }
+
+        return into;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
+
+/// <summary>
+/// The second run over a stored identity: its key never reaches the log, and each stop signal ends the
+/// client through the normal shutdown. The class runs beside <see cref="ExecutableRunTests"/>, and the
+/// first run is made once for all its cases.
+/// </summary>
+public sealed class StoredKeyRunTests(FirstRunFolder first) : IClassFixture<FirstRunFolder>, IDisposable
+{
+    private readonly string folder = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "rekindle-second-run-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
 
     [Theory]
     [InlineData(15, "SIGTERM")]
@@ -41,12 +105,10 @@ public sealed class ExecutableRunTests : IDisposable
     public void ASecondRunWithAStoredKeyNeverLogsItAndAStopSignalEndsThroughTheNormalShutdown(int signal, string name)
     {
         Assert.False(OperatingSystem.IsWindows(), "POSIX signals are sent with kill(2); this test needs Linux or macOS");
-        var data = System.IO.Path.Combine(folder, "data");
 
         // First run: an analytics file that cannot be written (a folder in its place) does not stop the login.
-        Directory.CreateDirectory(System.IO.Path.Combine(data, "analytics.jsonl"));
-        var (code, output) = ClientProcess.Run("--headless", "--frames", "60000", "--data", data);
-        Assert.True(code == 0 && output.Contains("[LuaGame] logged in", StringComparison.Ordinal), output);
+        Assert.True(first.Code == 0 && first.Output.Contains("[LuaGame] logged in", StringComparison.Ordinal), first.Output);
+        var data = first.CopyTo(System.IO.Path.Combine(folder, "data"));
 
         // Second run: the stored identity's key goes out in the server-list address, masked in the log.
         using var client = ClientProcess.Start("--headless", "--data", data);

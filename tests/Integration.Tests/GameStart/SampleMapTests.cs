@@ -18,7 +18,10 @@ public sealed class SampleMapTests
         world.Spawn();
         world.WaitFor(world.LoggedIn, "the script login");
 
-        // The game opens it over the city (the M key); asked while the city still loads, it waits.
+        // The game opens it from the city (the M key), once this world's city stands in the active scene.
+        City.City? InActiveScene() => Engine.Object.FindObjectsOfType<City.City>().FirstOrDefault(c => c.IsInited && c.gameObject.scene == SceneManager.GetActiveScene());
+        world.WaitFor(() => InActiveScene() != null, "the city");
+        var city = InActiveScene()!;
         world.WaitFor(
             () =>
             {
@@ -68,18 +71,11 @@ public sealed class SampleMapTests
         Assert.NotEqual(frame, figure.FrameIndex);
         Assert.NotNull(GameObject.Find("RadarPanel(Clone)")!.GetComponentInChildren<RadarChart>());
 
-        // The city's main screen stays shown under the layer: a drag over open ground reaches the
-        // map's own handler and pans its camera; a tap on the main screen's Build button does not.
-        // Whatever else is shown over it (the opening video, a guide's pop-up) is closed first, as the
-        // player would close it.
-        world.WaitFor(() => PanelManager.Inst.Panels.Any(p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy), "the city's main screen");
-        foreach (var other in PanelManager.Inst.Panels.Where(p => p is not City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy).ToList())
-        {
-            PanelManager.Inst.PopPanel(other);
-        }
-
-        world.Frames(3);
-        Assert.Equal([typeof(City.UI.MainCityPanel)], PanelManager.Inst.Panels.Where(p => p && p.gameObject.activeInHierarchy).Select(p => p.GetType()));
+        // The map takes the screen as the world map does: the city and its main screen are away, so
+        // nothing of the city answers a touch; a drag over the ground pans the map's camera and a tap
+        // reaches the map's own handler.
+        Assert.False(city, "the city stayed under the map");
+        Assert.DoesNotContain(PanelManager.Inst.Panels, p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy);
         var input = ScriptedInput.Install();
         var ground = new Vector2(Screen.width * 0.5f, Screen.height * 0.45f);
         var camera = GameObject.Find("SampleMapCamera")!.transform;
@@ -94,11 +90,23 @@ public sealed class SampleMapTests
         world.Frames(2);
         Assert.True(camera.position.X < before.X - 1, "the drag did not pan the map: " + before + " -> " + camera.position);
 
-        var taps = world.Lines.Count(l => l.Contains("sample map tap", StringComparison.Ordinal));
-        var build = global::Tests.Support.PlayerHands.TapPointOf(global::Tests.Support.PlayerHands.Find("MainCityPanel/BottomLeft/Build")!);
-        Assert.NotNull(build);
-        input.Click(build.Value);
+        int MapTaps() => world.Lines.Count(l => l.Contains("sample map tap", StringComparison.Ordinal));
+        var taps = MapTaps();
+        input.Click(ground);
         world.Frames(3);
-        Assert.Equal(taps, world.Lines.Count(l => l.Contains("sample map tap", StringComparison.Ordinal)));
+        Assert.Equal(taps + 1, MapTaps());
+
+        // Closed, the map gives the screen back to a whole city: its scene, camera, input and main screen.
+        world.LuaValue("SampleMap.Close() or true");
+        world.WaitFor(
+            () => InActiveScene() != null
+                && PanelManager.Inst.Panels.Any(p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy),
+            "the city again");
+        Assert.False(SceneManager.GetSceneByName("SampleMap").isLoaded);
+        Assert.NotNull(Engine.Object.FindObjectOfType<City.InputManager>());
+        Assert.NotEqual("SampleMapCamera", Camera.main?.name);
+        input.Click(ground);
+        world.Frames(3);
+        Assert.Equal(taps + 1, MapTaps());
     }
 }

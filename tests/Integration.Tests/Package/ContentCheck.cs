@@ -59,6 +59,7 @@ internal static class ContentCheck
             faults.AddRange(LanguageFaults(contentRoot, build.Display));
             faults.AddRange(RegionFaults(contentRoot, build.Display));
             faults.AddRange(AmbienceFaults(contentRoot, build.Display));
+            faults.AddRange(ShadowMapFaults(contentRoot, build.Display));
             faults.AddRange(WanderAreaFaults(contentRoot, build.Display));
             faults.AddRange(FlatOverlayFaults(contentRoot, build.Display));
             faults.AddRange(ServiceNameFaults(contentRoot, build.Display));
@@ -82,6 +83,9 @@ internal static class ContentCheck
         }
     }
 
+    // A model view's shader as the templates write it (the shader first among its fields).
+    private static readonly System.Text.RegularExpressions.Regex ModelViewShader = new("\"type\":\\s*\"ModelView\",\\s*\"fields\":\\s*\\{\\s*\"shader\":\\s*\"([^\"]*)\"");
+
     /// <summary>
     /// Every model view of a template names a shader the package holds or the engine carries (a name
     /// neither knows draws the fallback, unlit and unshadowed, with only a warning in the log).
@@ -91,7 +95,7 @@ internal static class ContentCheck
         foreach (var file in build.ContentFiles(TemplatesStep.Folder, ".json"))
         {
             var text = File.ReadAllText(file);
-            foreach (System.Text.RegularExpressions.Match m in System.Text.RegularExpressions.Regex.Matches(text, "\"type\":\\s*\"ModelView\",\\s*\"fields\":\\s*\\{\\s*\"shader\":\\s*\"([^\"]*)\""))
+            foreach (System.Text.RegularExpressions.Match m in ModelViewShader.Matches(text))
             {
                 var name = m.Groups[1].Value;
                 if (name.Length > 0 && !packageShader(name) && !Engine.Rendering.Shader.Exists(name))
@@ -460,6 +464,97 @@ internal static class ContentCheck
             if (cell.Length != 2 || cell.Any(v => v is < 0 or >= 100) || fields?["AudioSource"] is null)
             {
                 yield return display(city) + ":" + line + ": an ambient loop needs its audio source and a cell of the 100 × 100 grid";
+            }
+        }
+    }
+
+    /// <summary>
+    /// The city's shadow map can draw: its object is switched on and carries the light camera, its main
+    /// light and scene camera name a light and a camera of the template, every quality level up to the
+    /// starting one has a power-of-two side, and the replacement depth shader's "RenderType" is carried by a
+    /// shader the templates' models draw with (none, and no building casts a shadow).
+    /// </summary>
+    public static IEnumerable<string> ShadowMapFaults(string contentRoot, Func<string, string> display)
+    {
+        var city = Path.Combine(contentRoot, "templates", "City.json");
+        if (!File.Exists(city))
+        {
+            yield break;
+        }
+
+        var template = JsonTree.Parse(File.ReadAllBytes(city), city);
+        var shaders = new Dictionary<string, ShaderSource>(StringComparer.Ordinal);
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(contentRoot, "shaders"), "*.shader", SearchOption.AllDirectories))
+        {
+            if (ShaderSource.Parse(File.ReadAllText(file), out _) is { } parsed)
+            {
+                shaders[parsed.name] = parsed;
+            }
+        }
+
+        var modelShaders = Directory.EnumerateFiles(Path.Combine(contentRoot, "templates"), "*.json", SearchOption.AllDirectories)
+            .SelectMany(f => ModelViewShader.Matches(File.ReadAllText(f)).Select(m => m.Groups[1].Value))
+            .ToHashSet(StringComparer.Ordinal);
+        bool Has(JsonNode? node, string type) => node?["components"]?.Items.Any(c => c["type"]?.AsString() == type) == true;
+        JsonNode? Referenced(JsonNode? fields, string name) => fields?[name]?["ref"]?.AsString() is { } path ? Find(template, path.Split('/')) : null;
+        var nodes = new List<JsonNode>();
+        void Collect(JsonNode node)
+        {
+            nodes.Add(node);
+            foreach (var child in node["children"]?.Items ?? [])
+            {
+                Collect(child);
+            }
+        }
+
+        Collect(template);
+        foreach (var node in nodes)
+        {
+            foreach (var component in node["components"]?.Items ?? [])
+            {
+                var fields = component["fields"];
+                var where = display(city) + ":" + component.Line + ": ";
+                if (component["type"]?.AsString() == nameof(Tovik_ShadowMap))
+                {
+                    if (node["active"] is { Kind: JsonKind.Bool, BoolValue: false })
+                    {
+                        yield return where + "the shadow map's object is switched off, so the lit shaders read an empty map";
+                    }
+
+                    if (!Has(node, "Camera"))
+                    {
+                        yield return where + "the shadow map's object has no camera to draw the casters with";
+                    }
+
+                    if (!Has(Referenced(fields, nameof(Tovik_ShadowMap.mainLight)), "Light"))
+                    {
+                        yield return where + "the shadow map's mainLight names no object with a light";
+                    }
+
+                    if (!Has(Referenced(fields, nameof(Tovik_ShadowMap.sceneCamera)), "Camera"))
+                    {
+                        yield return where + "the shadow map's sceneCamera names no object with a camera";
+                    }
+
+                    var sides = fields?[nameof(Tovik_ShadowMap.TexSizeArray)]?.Items.Select(v => v.NumberValue).ToArray();
+                    if (sides is not null && (sides.Length <= Tovik_ShadowMap.StartLevel || sides.Any(v => v < 1 || v != Math.Floor(v) || ((long)v & ((long)v - 1)) != 0)))
+                    {
+                        yield return where + "the shadow map's TexSizeArray needs a power-of-two side for each level 0 to " + Tovik_ShadowMap.StartLevel;
+                    }
+                }
+
+                if (component["type"]?.AsString() == nameof(ShadowProjector))
+                {
+                    var name = fields?["_shadowReplaceShader"]?["asset"]?.AsString();
+                    if (name is null || !shaders.TryGetValue(name, out var replacement) || !replacement.tags.TryGetValue(ShadowProjector.ReplacementTag, out var tag))
+                    {
+                        yield return where + "the shadow projector's replacement shader " + (name ?? "(none)") + " is no shader of the package with a " + ShadowProjector.ReplacementTag + " tag";
+                    }
+                    else if (!modelShaders.Any(m => m != name && shaders.TryGetValue(m, out var model) && model.tags.TryGetValue(ShadowProjector.ReplacementTag, out var own) && own == tag))
+                    {
+                        yield return where + "no model's shader carries " + ShadowProjector.ReplacementTag + " \"" + tag + "\" as " + name + " does, so nothing casts a shadow";
+                    }
+                }
             }
         }
     }

@@ -361,6 +361,56 @@ public sealed class ContentCheckTests
         }
     }
 
+    // A city whose shadow map can draw, then one break at a time and the fault it names.
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("\"active\": true,", "")]
+    [InlineData("\"active\": false,", "City.json:5: the shadow map's object is switched off, so the lit shaders read an empty map")]
+    [InlineData("NOCAMERA", "City.json:5: the shadow map's object has no camera to draw the casters with")]
+    [InlineData("LIGHT:Sky", "City.json:5: the shadow map's mainLight names no object with a light")]
+    [InlineData("VIEW:Sun", "City.json:5: the shadow map's sceneCamera names no object with a camera")]
+    [InlineData("SIDES:[512, 1024]", "City.json:5: the shadow map's TexSizeArray needs a power-of-two side for each level 0 to 2")]
+    [InlineData("SIDES:[512, 1000, 2048]", "City.json:5: the shadow map's TexSizeArray needs a power-of-two side for each level 0 to 2")]
+    [InlineData("TAG:Transparent", "City.json:6: no model's shader carries RenderType \"Transparent\" as T/Depth does, so nothing casts a shadow")]
+    [InlineData("REPLACE:T/Nothing", "City.json:6: the shadow projector's replacement shader T/Nothing is no shader of the package with a RenderType tag")]
+    public void AShadowMapThatCannotDrawNamesItsLine(string change, string fault)
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-shadow-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "templates"));
+            Directory.CreateDirectory(Path.Combine(content, "shaders"));
+            string Arg(string key, string otherwise) => change.StartsWith(key + ":", StringComparison.Ordinal) ? change[(key.Length + 1)..] : otherwise;
+            var active = change.StartsWith('"') ? change : string.Empty;
+            var camera = change == "NOCAMERA" ? string.Empty : "{ \"type\": \"Camera\" },";
+            File.WriteAllText(Path.Combine(content, "templates", "City.json"), $$"""
+                { "name": "City", "children": [
+                  { "name": "Sun", "components": [ { "type": "Light" } ] },
+                  { "name": "Sky", "components": [ { "type": "Camera" } ] },
+                  { "name": "ShadowMap", {{active}} "components": [ {{camera}}
+                    { "type": "Tovik_ShadowMap", "fields": { "mainLight": { "ref": "{{Arg("LIGHT", "Sun")}}" }, "sceneCamera": { "ref": "{{Arg("VIEW", "Sky")}}" }, "TexSizeArray": {{Arg("SIDES", "[512, 1024, 2048]")}} } },
+                    { "type": "ShadowProjector", "fields": { "_shadowReplaceShader": { "asset": "{{Arg("REPLACE", "T/Depth")}}" } } } ] },
+                  { "name": "House", "components": [ { "type": "ModelView", "fields": { "shader": "T/Lit" } } ] } ] }
+                """);
+            foreach (var (name, tag) in new[] { ("T/Depth", Arg("TAG", "Opaque")), ("T/Lit", "Opaque") })
+            {
+                File.WriteAllText(Path.Combine(content, "shaders", name.Replace('/', '_') + ".shader"), $$"""
+                    { "name": "{{name}}", "tags": { "RenderType": "{{tag}}" }, "properties": {} }
+                    --- vertex
+                    void main() {}
+                    --- fragment
+                    void main() {}
+                    """);
+            }
+
+            Assert.Equal(fault.Length == 0 ? [] : [fault], ContentCheck.ShadowMapFaults(content, f => Path.GetFileName(f)));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
     [Fact]
     public void ASeeThroughDecalAtARoadTopsHeightNamesItsLine()
     {

@@ -19,6 +19,13 @@ public sealed class GuideBuildAreaBuilding : GuideBuildBase
     /// <summary>Any painting is accepted (and <see cref="GuideBuildBase.CheckPass"/> left as it is).</summary>
     public GraphParam<bool> DontNeedCheck = new();
 
+    /// <summary>
+    /// Out: the step ended on a verdict over painted cells. A drag that painted nothing (or no check at all)
+    /// ends it unjudged: nothing was held back, so no confirm panel comes, and a graph that waited for one
+    /// would wait for ever.
+    /// </summary>
+    public GraphParam<bool> Judged = new();
+
     private readonly Func<List<RectInt>, bool> onConfirm;
     private readonly List<System.Numerics.Vector3> _points = [];
 
@@ -76,7 +83,11 @@ public sealed class GuideBuildAreaBuilding : GuideBuildBase
         }
     }
 
-    protected override void AddConfirmBlock() => Gates.Zone = onConfirm;
+    protected override void AddConfirmBlock()
+    {
+        Judged.value = false;
+        Gates.Zone = onConfirm;
+    }
 
     protected override void OnStop()
     {
@@ -93,6 +104,7 @@ public sealed class GuideBuildAreaBuilding : GuideBuildBase
             return false;
         }
 
+        Judged.value = true;
         var pos = position.value;
         var extent = size.value;
         if (extent.x < 1 || extent.y < 1)

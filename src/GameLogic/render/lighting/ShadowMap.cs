@@ -41,6 +41,15 @@ public sealed class Tovik_ShadowMap : MonoBehaviour
 
     public int[] TexSizeArray = [1024, 1024, 2048];
 
+    /// <summary>
+    /// Draw the map every this many frames (1: every frame). Between draws the light camera rests and the
+    /// last map stays published with the matrix it was drawn with, so still casters' shadows stay exact
+    /// while the view pans; only moving casters and the box's edge lag by the frames skipped.
+    /// </summary>
+    public int renderInterval = 1;
+
+    private int _framesToDraw;
+
     private Camera? lightCamera;
     private FrustumCorners mainCamera_Splits_fcs;
     private FrustumCorners lightCamera_Splits_fcs;
@@ -76,7 +85,20 @@ public sealed class Tovik_ShadowMap : MonoBehaviour
         RefreshLightCamera();
     }
 
-    protected override void LateUpdate() => RefreshLightCamera();
+    protected override void LateUpdate()
+    {
+        var draw = --_framesToDraw <= 0;
+        if (draw)
+        {
+            _framesToDraw = Math.Max(1, renderInterval);
+            RefreshLightCamera();
+        }
+
+        if (lightCamera is not null && lightCamera)
+        {
+            lightCamera.enabled = draw;
+        }
+    }
 
     protected override void OnDestroy()
     {

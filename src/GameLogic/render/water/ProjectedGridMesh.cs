@@ -77,7 +77,9 @@ public static class ProjectedGridMesh
     /// <summary>Whether a surface follows this camera: a base camera that clears (sky or colour) and can see the surface's layer.</summary>
     public static bool IsValidCamera(Camera camera, int layer, bool skipPreview)
     {
-        if (camera is null || !camera || camera.renderType != CameraRenderType.Base || (skipPreview && camera.name == "Preview Camera"))
+        // A camera drawing through a replacement shader (the shadow map's light camera) never draws the water:
+        // aiming the grid at it would only build a mesh the next camera builds again.
+        if (camera is null || !camera || camera.renderType != CameraRenderType.Base || (skipPreview && camera.name == "Preview Camera") || camera.replacementShader is not null)
         {
             return false;
         }

@@ -17,6 +17,12 @@ public sealed class DeviceSampleTests : IDisposable
     {
         TovikHotCLR.GameComposition.WireProduction();
         var content = Integration.ContentRoot();
+
+        // The shipped English table, whatever table another test left: the sample's keyed labels find their texts.
+        var texts = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(Path.Combine(content, "locale", "package", "en_US.json")))!;
+        TovikHotCLR.LocalizationSystem.Inst.ResetForTests();
+        var load = TovikHotCLR.LocalizationSystem.Inst.Load(global::Configs.Locale.WriteTable(texts));
+        EngineRuntime.StepUntil(() => load.IsCompleted, 1000);
         env.UseContentScripts();
         package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(content, "fonts", "DejaVuSans.ttf")));
         foreach (var atlas in new[] { "ui_demo", "ui_items", "ui_logo" })
@@ -33,6 +39,7 @@ public sealed class DeviceSampleTests : IDisposable
 
     public void Dispose()
     {
+        TovikHotCLR.LocalizationSystem.Inst.ResetForTests();
         RuntimeData.Use(new RuntimeData.Values());
         package.Dispose();
         env.Dispose();

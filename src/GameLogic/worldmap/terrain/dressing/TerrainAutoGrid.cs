@@ -79,7 +79,32 @@ public sealed class TerrainAutoGrid : MonoBehaviour
         }
 
         transform.localPosition = TerrainUtils.GridToWorldPosition(gridX, gridZ, y);
-        name = gridX + "_" + gridZ + "__" + terrainType + "_" + showData;
+        name = CellName(gridX, gridZ, terrainType, showData);
+    }
+
+    // The names of the cells dressed lately, so a window moving back and forth over them names its
+    // pooled grids without making the same strings again; forgotten all at once when it grows past
+    // a few windows' worth.
+    private const int NameCacheLimit = 16_384;
+    private static readonly Dictionary<(int X, int Z, TerrainType Type, uint Show), string> CellNames = [];
+
+    /// <summary>An auto grid's object name: column, row, terrain type and show data ("12_40__eHigh_7").</summary>
+    public static string CellName(int gridX, int gridZ, TerrainType terrainType, uint showData)
+    {
+        var key = (gridX, gridZ, terrainType, showData);
+        if (CellNames.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        if (CellNames.Count >= NameCacheLimit)
+        {
+            CellNames.Clear();
+        }
+
+        var made = gridX + "_" + gridZ + "__" + terrainType + "_" + showData;
+        CellNames[key] = made;
+        return made;
     }
 
     /// <summary>The cell's main mesh: its slope piece, side piece or whole-cell mesh.</summary>

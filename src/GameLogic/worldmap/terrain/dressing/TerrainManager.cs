@@ -43,6 +43,7 @@ public sealed class TerrainManager : LuaBehaviour
 
     // Ids already reported as having no record: each is logged once, its cells are skipped.
     private readonly HashSet<uint> missingDecoIds = [];
+    private readonly Dictionary<Mesh, System.Numerics.Vector2[]> cellUVs = [];
 
     public override bool ForceUpdate => true;
 
@@ -270,12 +271,24 @@ public sealed class TerrainManager : LuaBehaviour
     public void RecycleAutoGrid(TerrainAutoGrid grid) => cacheManager!.RecycleAutoGrid(grid);
 
     /// <summary>A whole-cell mesh from the cache with its own material and UVs.</summary>
-    public GameObject CreateFullGridMesh(Material? mat, System.Numerics.Vector2[] uvs)
+    public GameObject CreateFullGridMesh(Material? mat, System.Numerics.Vector2[] uvs) => FullGridMesh(mat, uvs);
+
+    private GameObject FullGridMesh(Material? mat, ReadOnlySpan<System.Numerics.Vector2> uvs)
     {
         var full = cacheManager!.CreateFulllGridMesh();
         var renderer = full.GetComponent<MeshRenderer>()!;
         renderer.sharedMaterial = mat;
-        full.GetComponent<MeshFilter>()!.sharedMesh!.uv = uvs;
+
+        // Each whole-cell mesh keeps one UV array of its own, refilled in place whenever the pool
+        // hands the mesh out again, so a dressing pass makes no arrays.
+        var mesh = full.GetComponent<MeshFilter>()!.sharedMesh!;
+        if (!cellUVs.TryGetValue(mesh, out var own) || own.Length != uvs.Length)
+        {
+            cellUVs[mesh] = own = new System.Numerics.Vector2[uvs.Length];
+        }
+
+        uvs.CopyTo(own);
+        mesh.UseUVs(0, own);
         return full;
     }
 
@@ -286,7 +299,7 @@ public sealed class TerrainManager : LuaBehaviour
             return Instantiate(theme.highLowPrefabMap[showData][sideIndex]);
         }
 
-        return CreateFullGridMesh(theme.fullGridMat, [new(gridX, gridZ), new(gridX + 1, gridZ), new(gridX, gridZ + 1), new(gridX + 1, gridZ + 1)]);
+        return FullGridMesh(theme.fullGridMat, [new(gridX, gridZ), new(gridX + 1, gridZ), new(gridX, gridZ + 1), new(gridX + 1, gridZ + 1)]);
     }
 
     public GameObject CreateSlopeGrid(uint autoData, TerrainTheme theme)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Rendering;
 using Engine.Serialization;
 
 /// <summary>
@@ -13,45 +12,10 @@ using Engine.Serialization;
 /// zoom only while the camera sees the ground.
 /// </summary>
 [Component]
-public sealed class MyTerrain : LuaBehaviour, ITerrainWindow
+public sealed class MyTerrain : TerrainWindowView
 {
     public const float _MAXY_FIX = 1.2f;
 
-    public float scale = 1;
-    [NonSerialized]
-    public int offsetX;
-    [NonSerialized]
-    public int offsetZ;
-    public TerrainManager? manager;
-    [NonSerialized]
-    public bool needRefresh;
-    public Camera? mapCamera;
-    [NonSerialized]
-    public bool activeGrid;
-    [NonSerialized]
-    public int configWidth;
-    [NonSerialized]
-    public int configHeight;
-    [NonSerialized]
-    public int kingdomLeft;
-    [NonSerialized]
-    public int kingdomTop;
-    [NonSerialized]
-    public int kingdomRight;
-    [NonSerialized]
-    public int kingdomBottom;
-    [NonSerialized]
-    public float minLeft;
-    [NonSerialized]
-    public float maxRight;
-    [NonSerialized]
-    public float minTop;
-    [NonSerialized]
-    public float maxBottom;
-    [NonSerialized]
-    public int leftGrid;
-    [NonSerialized]
-    public int topGrid;
     public TerrainGroundMesh? groundMesh;
     public TerrainGridMesh? gridMesh;
     [NonSerialized]
@@ -65,33 +29,11 @@ public sealed class MyTerrain : LuaBehaviour, ITerrainWindow
     [NonSerialized]
     public int _detailVersion = -1;
 
-    public int ScreenGridCount { get; private set; }
+    public override int TrapeCenterX => (int)_trapeCenter.X;
 
-    public float MaxY { get; private set; }
+    public override int TrapeCenterZ => (int)_trapeCenter.Z;
 
-    public int LeftGrid => leftGrid;
-
-    public int TopGrid => topGrid;
-
-    public float MinLeft => minLeft;
-
-    public float MaxRight => maxRight;
-
-    public float MinTop => minTop;
-
-    public float MaxBottom => maxBottom;
-
-    public int TrapeCenterX => (int)_trapeCenter.X;
-
-    public int TrapeCenterZ => (int)_trapeCenter.Z;
-
-    public Vector3 Position => transform.position;
-
-    public override bool ForceUpdate => true;
-
-    public TerrainCameraDetail? _terrainCamera { get; private set; }
-
-    public CameraIntersectionDetail? _cameraDetail { get; private set; }
+    public override Vector3 Position => transform.position;
 
     public CameraIntersectionData? _mainData { get; private set; }
 
@@ -101,38 +43,14 @@ public sealed class MyTerrain : LuaBehaviour, ITerrainWindow
     /// <summary>The ground footprint: the farthest zoom times 1.2.</summary>
     public CameraIntersectionVariant? _gFix { get; private set; }
 
-    Vector3 ITerrainWindow.Origin => transform.position;
+    protected override int[,]? WindowSpans => visibleSubs;
 
-    int ITerrainWindow.OffsetX => offsetX;
-
-    int ITerrainWindow.OffsetZ => offsetZ;
-
-    int ITerrainWindow.ConfigWidth => configWidth;
-
-    int ITerrainWindow.ConfigHeight => configHeight;
-
-    float ITerrainWindow.GridScale => scale;
-
-    int[,]? ITerrainWindow.VisibleSubs => visibleSubs;
-
-    TerrainManager? ITerrainWindow.Manager => manager;
+    protected override bool InAreaFootprint(float x, float z) => IsValidInTrape(x, z);
 
     /// <summary>Sets up the window for a map, then makes the meshes; the grid starts hidden.</summary>
     public void Initiate(int mapSize, int kingdomSize, int margin, float maxY, float offsetScale)
     {
-        MaxY = maxY;
-        InitIntersection();
-
-        // The march lines clip to this view's camera from now on.
-        MarchSimulator.UpdateManager.Instance.TerrainDetail = _terrainCamera;
-        var n = MyTerrain_Base.WindowSide(_cameraDetail!.ShapeData.BoxSize, maxY, _MAXY_FIX);
-        ScreenGridCount = n;
-        configWidth = configHeight = mapSize;
-        kingdomLeft = kingdomTop = (mapSize - kingdomSize) / 2;
-        kingdomRight = kingdomBottom = kingdomLeft + kingdomSize;
-        offsetX = offsetZ = (int)((n * offsetScale) + 0.5f);
-        (minLeft, minTop) = ((n * 0.25f) - margin, (n * 0.25f) - margin);
-        (maxRight, maxBottom) = (configWidth - (n * 0.25f) + margin, configHeight - (n * 0.25f) + margin);
+        SetUpWindow(mapSize, kingdomSize, margin, maxY, offsetScale, _MAXY_FIX);
         var ground = groundMesh ?? throw new InvalidOperationException("[Terrain] " + name + " has no ground mesh");
         var grid = gridMesh ?? throw new InvalidOperationException("[Terrain] " + name + " has no grid mesh");
         ground.Initiate(this);
@@ -140,7 +58,7 @@ public sealed class MyTerrain : LuaBehaviour, ITerrainWindow
         grid.gameObject.SetActive(false);
     }
 
-    public void InitIntersection()
+    public override void InitIntersection()
     {
         var camera = mapCamera ?? throw new InvalidOperationException("[Terrain] " + name + " has no map camera");
         _terrainCamera = TerrainCameraDetail.Get(camera);
@@ -163,7 +81,7 @@ public sealed class MyTerrain : LuaBehaviour, ITerrainWindow
     /// <summary>Moves the window to the focus; the footprint centre follows, and the patch is shaped at the first move after a set-up that changed N.</summary>
     public bool SetPosition(float x, float z, bool forceUpdate)
     {
-        if (!activeGrid && MyTerrain_Base.InEdgeBand(x, z, minLeft, maxRight, minTop, maxBottom))
+        if (!activeGrid && InEdgeBand(x, z))
         {
             gridMesh!.FadeIn(0.2f);
             gridMesh.MoveTo();
@@ -186,19 +104,7 @@ public sealed class MyTerrain : LuaBehaviour, ITerrainWindow
         return true;
     }
 
-    public void SwitchActiveGrids()
-    {
-        if (activeGrid)
-        {
-            DeactiveGrids();
-        }
-        else
-        {
-            ActiveGrids();
-        }
-    }
-
-    public void ActiveGrids()
+    public override void ActiveGrids()
     {
         if (!activeGrid)
         {
@@ -208,7 +114,7 @@ public sealed class MyTerrain : LuaBehaviour, ITerrainWindow
         }
     }
 
-    public void DeactiveGrids()
+    public override void DeactiveGrids()
     {
         if (activeGrid)
         {
@@ -220,16 +126,13 @@ public sealed class MyTerrain : LuaBehaviour, ITerrainWindow
     /// <summary>After cells of the map changed: the patch is recoloured; decorations are left to their callers.</summary>
     public void OnGridXZUpdate() => groundMesh!.RefreshSelf();
 
-    public bool IsGridVisible(int left, int top) => IsGroundValidInTrape(left, top);
+    public override bool IsGridVisible(int left, int top) => IsGroundValidInTrape(left, top);
 
     public bool IsRectVisible(int left, int top, int width, int height) => IsValidInTrape(left, top, Math.Max(width, height));
 
-    public float CalY(float x, float z) => TerrainUtils.CalY(x, z);
+    public override float CalY(float x, float z) => TerrainUtils.CalY(x, z);
 
-    public bool IsGridXZCanBuild(int x, int z) => manager!.IsGridXZCanBuild(x, z);
-
-    public bool IsGridAvailable(int x, int z) =>
-        MyTerrain_Base.IsCellAvailable(this, x, z, configWidth, configHeight, (kingdomLeft, kingdomTop, kingdomRight, kingdomBottom));
+    public override bool IsGridXZCanBuild(int x, int z) => manager!.IsGridXZCanBuild(x, z);
 
     public bool IsValidInTrape(float x, float z) => _tFix!.Data.IsInTrape(x - _centerX, z - _centerZ);
 

@@ -7,115 +7,27 @@ using Engine.Rendering;
 /// the map and kingdom sizes, the edge band where the placement grid flashes, the grid switches and
 /// the cell queries of the scripts. The Default and Simple views draw it their own ways.
 /// </summary>
-public abstract class MyTerrain_Base : LuaBehaviour, ITerrainWindow
+public abstract class MyTerrain_Base : TerrainWindowView
 {
     public const float _MAXY_FIX = 1.25f;
 
     /// <summary>The placement grid's colour on every map but the survival map (which gets white).</summary>
     public static readonly Vector3 GridColour = new(99 / 255f, 236 / 255f, 45 / 255f);
 
-    public float scale = 1;
-    [NonSerialized]
-    public int offsetX;
-    [NonSerialized]
-    public int offsetZ;
-    public TerrainManager? manager;
-    [NonSerialized]
-    public bool needRefresh;
-    public Camera? mapCamera;
-    [NonSerialized]
-    public bool activeGrid;
-    [NonSerialized]
-    public int configWidth;
-    [NonSerialized]
-    public int configHeight;
-    [NonSerialized]
-    public int kingdomLeft;
-    [NonSerialized]
-    public int kingdomTop;
-    [NonSerialized]
-    public int kingdomRight;
-    [NonSerialized]
-    public int kingdomBottom;
-    [NonSerialized]
-    public float minLeft;
-    [NonSerialized]
-    public float maxRight;
-    [NonSerialized]
-    public float minTop;
-    [NonSerialized]
-    public float maxBottom;
-    [NonSerialized]
-    public int leftGrid;
-    [NonSerialized]
-    public int topGrid;
     public Terrain_GridMesh? grid;
     [NonSerialized]
     public int mapType;
 
-    public int ScreenGridCount { get; protected set; }
+    public override int TrapeCenterX => leftGrid + (ScreenGridCount / 2);
 
-    public float MaxY { get; protected set; }
-
-    public int LeftGrid => leftGrid;
-
-    public int TopGrid => topGrid;
-
-    public float MinLeft => minLeft;
-
-    public float MaxRight => maxRight;
-
-    public float MinTop => minTop;
-
-    public float MaxBottom => maxBottom;
-
-    public override bool ForceUpdate => true;
-
-    public abstract Vector3 Position { get; }
-
-    public virtual int TrapeCenterX => leftGrid + (ScreenGridCount / 2);
-
-    public virtual int TrapeCenterZ => topGrid + (ScreenGridCount / 2);
-
-    Vector3 ITerrainWindow.Origin => transform.position;
-
-    int ITerrainWindow.OffsetX => offsetX;
-
-    int ITerrainWindow.OffsetZ => offsetZ;
-
-    int ITerrainWindow.ConfigWidth => configWidth;
-
-    int ITerrainWindow.ConfigHeight => configHeight;
-
-    float ITerrainWindow.GridScale => scale;
-
-    int[,]? ITerrainWindow.VisibleSubs => WindowSpans;
-
-    TerrainManager? ITerrainWindow.Manager => manager;
-
-    public TerrainCameraDetail? _terrainCamera { get; protected set; }
-
-    public CameraIntersectionDetail? _cameraDetail { get; protected set; }
+    public override int TrapeCenterZ => topGrid + (ScreenGridCount / 2);
 
     public CameraIntersectionData? _fixData { get; protected set; }
 
     /// <summary>Sets up the window for a map: its side N from the footprint at the farthest zoom, the kingdom, the edge band and the grid.</summary>
     public virtual void Initiate(int mapSize, int kingdomSize, int margin, float maxY, float offsetScale, int mapType)
     {
-        MaxY = maxY;
-        InitIntersection();
-
-        // The march lines clip to this view's camera from now on.
-        MarchSimulator.UpdateManager.Instance.TerrainDetail = _terrainCamera;
-        var n = WindowSide(_cameraDetail!.ShapeData.BoxSize, maxY, _MAXY_FIX);
-        ScreenGridCount = n;
-        configWidth = configHeight = mapSize;
-        kingdomLeft = kingdomTop = (mapSize - kingdomSize) / 2;
-        kingdomRight = kingdomBottom = kingdomLeft + kingdomSize;
-        offsetX = offsetZ = (int)((n * offsetScale) + 0.5f);
-        minLeft = minTop = (n * 0.25f) - margin;
-        maxRight = configWidth - (n * 0.25f) + margin;
-        maxBottom = configHeight - (n * 0.25f) + margin;
+        SetUpWindow(mapSize, kingdomSize, margin, maxY, offsetScale, _MAXY_FIX);
         this.mapType = mapType;
         var g = grid!;
         g.IsActive = mapType != TerrainUtils.MapType_Occupied;
@@ -127,19 +39,7 @@ public abstract class MyTerrain_Base : LuaBehaviour, ITerrainWindow
 
     public abstract void SetScale(float scale, float worldX, float worldZ, bool forceValid);
 
-    public virtual void SwitchActiveGrids()
-    {
-        if (activeGrid)
-        {
-            DeactiveGrids();
-        }
-        else
-        {
-            ActiveGrids();
-        }
-    }
-
-    public virtual void ActiveGrids()
+    public override void ActiveGrids()
     {
         if (activeGrid)
         {
@@ -151,7 +51,7 @@ public abstract class MyTerrain_Base : LuaBehaviour, ITerrainWindow
         grid.MoveTo();
     }
 
-    public virtual void DeactiveGrids()
+    public override void DeactiveGrids()
     {
         if (!activeGrid)
         {
@@ -168,19 +68,7 @@ public abstract class MyTerrain_Base : LuaBehaviour, ITerrainWindow
 
     public virtual void OnGridXZUpdate() => _terrainCamera!.UpdateData(false);
 
-    public abstract bool IsGridVisible(int left, int top);
-
     public abstract bool IsRectVisible(int left, int top, int width, int height);
-
-    public abstract float CalY(float x, float z);
-
-    public abstract bool IsGridXZCanBuild(int x, int z);
-
-    /// <summary>Inside the map and outside the kingdom, a cell is available unless the script says it intersects something.</summary>
-    public virtual bool IsGridAvailable(int x, int z) =>
-        IsCellAvailable(this, x, z, configWidth, configHeight, (kingdomLeft, kingdomTop, kingdomRight, kingdomBottom));
-
-    bool ITerrainWindow.IsValidInTrape(float x, float z) => InAreaFootprint(x, z);
 
     /// <summary>
     /// The window's side N: the footprint's bounding box at the farthest zoom with a margin factor,
@@ -238,7 +126,7 @@ public abstract class MyTerrain_Base : LuaBehaviour, ITerrainWindow
         return spans;
     }
 
-    public virtual void InitIntersection()
+    public override void InitIntersection()
     {
         var camera = mapCamera ?? throw new InvalidOperationException("[Terrain] " + name + " has no map camera");
         _terrainCamera = TerrainCameraDetail.Get(camera);
@@ -246,17 +134,8 @@ public abstract class MyTerrain_Base : LuaBehaviour, ITerrainWindow
         _fixData = _terrainCamera.AreaFix!.Data;
     }
 
-    /// <summary>Whether a focus lies in the band along the map's edge where the grid shows where the map ends.</summary>
-    protected bool InEdgeBand(float x, float z) => InEdgeBand(x, z, minLeft, maxRight, minTop, maxBottom);
-
     public static bool InEdgeBand(float x, float z, float minLeft, float maxRight, float minTop, float maxBottom) =>
         x <= minLeft || x >= maxRight - 1 || z <= minTop || z >= maxBottom - 1;
-
-    /// <summary>The ground patch's row spans, on the view that has a patch.</summary>
-    protected virtual int[,]? WindowSpans => null;
-
-    /// <summary>The area-footprint test the ground patch's claims use; the light view claims nothing that way.</summary>
-    protected virtual bool InAreaFootprint(float x, float z) => true;
 
     /// <summary>Puts a window's corner so the focus (x, z) lies offset cells from it (by truncation); false when it stayed and no move was forced.</summary>
     public static bool MoveCorner(float x, float z, int offsetX, int offsetZ, ref int leftGrid, ref int topGrid, bool forceUpdate)
