@@ -50,11 +50,18 @@ public static class Program
     private static IAsyncDisposable? localServer;
     private static string? localServerUrl;
 
-    /// <summary>While the player leaves the window alone, one frame in this many is drawn.</summary>
-    public const int IdleRenderInterval = 3;
+    /// <summary>
+    /// While the player leaves the window alone, one frame in this many is drawn (5 pictures a second at the
+    /// idle rate): the rasteriser's fill is nearly all an idle window's processor time, and the first input
+    /// draws at the full rate again.
+    /// </summary>
+    public const int IdleRenderInterval = 6;
 
     /// <summary>The plain start's local server, begun on the pool before the window opens.</summary>
     private static Task<string>? localServerStarting;
+
+    // The same start, kept until the stop: one that was handed to the login may still be under way then.
+    private static Task<string>? localServerBegun;
     private static bool resolvingBesideExecutable;
 
     public static int Main(string[] args)
@@ -101,12 +108,13 @@ public static class Program
     private static int Run(Options options, StepScene? scene)
     {
         EngineRuntime.Start(measured: !options.headless);
+        using var timing = new StartTiming(LoginScene.SceneName);
 
         // An unattended run (a frame count, a scene) counts frames and measures them: it keeps the full rate.
         Application.idleFrameRate = options.frames < 0 && scene == null ? Application.DefaultIdleFrameRate : 0;
 
-        // An idle player's window draws one of every three of its paced frames (10 pictures a second):
-        // the drawing is almost all of its processor time.
+        // An idle player's window draws only some of its paced frames: the drawing is almost all of its
+        // processor time.
         Application.idleRenderInterval = IdleRenderInterval;
         FrameStats.overlay = options.frameStats;
         DrawBatching.enabled = !options.noBatching;
@@ -211,9 +219,18 @@ public static class Program
         LoginScene.Open(() =>
         {
             var configured = options.server != null ? [options.server] : RuntimeData.ServerSSOUrls.ToList();
+            if (configured.Count == 0 && TakeStartingLocalServer() is { } starting)
+            {
+                // The local server begun at the start comes up while the login screen opens and loads its
+                // texts; the screen's first request waits for it.
+                Login.LoginServiceReady = UseLoginServiceOnceStarted(starting);
+                return;
+            }
+
+            Login.LoginServiceReady = Task.CompletedTask;
             if (configured.Count == 0)
             {
-                configured = [TakeStartedLocalServer() ?? StartLocalServer(options.freshCity, seedProfile, options.scene == Rekindle.Scenes.LauncherScenes.PlaythroughName ? Rekindle.Scenes.LauncherScenes.PlaythroughJobTimeScale : 1)];
+                configured = [StartLocalServer(options.freshCity, seedProfile, options.scene == Rekindle.Scenes.LauncherScenes.PlaythroughName ? Rekindle.Scenes.LauncherScenes.PlaythroughJobTimeScale : 1)];
             }
 
             UseLoginService(configured);
@@ -247,17 +264,19 @@ public static class Program
         ResolveBesideExecutable();
         var freshCity = options.freshCity;
         localServerStarting = Task.Run(() => StartLocalServer(freshCity, seedProfile: null, jobTimeScale: 1));
+        localServerBegun = localServerStarting;
     }
 
-    /// <summary>The address of the local server begun at the start, once it is up; its failure is thrown as a direct start's would be. None when none was begun.</summary>
-    private static string? TakeStartedLocalServer()
+    /// <summary>The start of the local server begun at the start, handed over once; none when none was begun.</summary>
+    private static Task<string>? TakeStartingLocalServer()
     {
         var starting = localServerStarting;
         localServerStarting = null;
-        #pragma warning disable RS0030 // the start waits here before the login scene's first frame
-        return starting?.GetAwaiter().GetResult();
-        #pragma warning restore RS0030
+        return starting;
     }
+
+    /// <summary>Points the launcher at the local server once its start is done (continued on the main thread, where the login awaits it).</summary>
+    private static async Task UseLoginServiceOnceStarted(Task<string> starting) => UseLoginService([await starting]);
 
     /// <summary>The build settings with the login-service addresses replaced.</summary>
     private static void UseLoginService(List<string> urls)
@@ -327,10 +346,12 @@ public static class Program
 
     private static void StopLocalServer()
     {
-        if (localServerStarting is { } starting)
+        localServerStarting = null;
+        if (localServerBegun is { } starting)
         {
-            // Begun but never taken (the window did not open): it is stopped once it is up.
-            localServerStarting = null;
+            // Begun at the start and maybe not up yet (the window did not open, or the stop came while the
+            // login screen waited for it): it is stopped once it is up.
+            localServerBegun = null;
             #pragma warning disable RS0030 // the process stop waits here after the last frame
             _ = Task.WhenAny(starting).GetAwaiter().GetResult();
             #pragma warning restore RS0030

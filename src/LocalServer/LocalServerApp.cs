@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using LocalServer.GameServer;
 using LocalServer.LoginService;
 using LocalServer.Store;
@@ -51,6 +52,19 @@ public static class LocalServerApp
         }
     }
 
+    // The first login's reading of the city, done once on a worker while the client opens its login screen.
+    private static void WarmUp()
+    {
+        try
+        {
+            Store.CitySnapshot.WarmUp();
+        }
+        catch (Exception e) when (e is MessagePack.MessagePackSerializationException or InvalidOperationException or ArgumentException)
+        {
+            Log.Warning("[LocalServer] the store's warm-up failed: " + e.Message);
+        }
+    }
+
     /// <summary>
     /// Starts the package host over <paramref name="packagesRoot"/>, the game server, the image face and the login
     /// service, with the players kept in <see cref="SqlitePlayerStore.FileName"/> in <paramref name="dataFolder"/>
@@ -89,6 +103,7 @@ public static class LocalServerApp
         login.ImageUploadUrl = images.UploadUrl;
         loginServiceUrl(login.BaseUrl);
         started = logic;
+        _ = Task.Run(WarmUp);
         return host;
     }
 }

@@ -146,8 +146,9 @@ public sealed partial class Playthrough
     {
         long incident = 0;
         long before = 0;
-        AddBubbleTap("an incident's bubble", b => b is RoutineBubble && b.Type != BubbleType.RoutineMatterFight && IncidentAt(b) is { finish: not true, id: { } id } && (incident = id) == id);
-        TapWidget("tap the incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"));
+        Func<BubbleBase, bool> bubble = b => b is RoutineBubble && b.Type != BubbleType.RoutineMatterFight && IncidentAt(b) is { finish: not true, id: { } id } && (incident = id) == id;
+        AddBubbleTap("an incident's bubble", bubble);
+        TapWidget("tap the incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"), openAgain: TapBubbleAgain("the incident's bubble", bubble));
         Wait("the incident is handled on the server", () => serverCity.IncidentFinished(incident));
         AddBubbleTap("the incident's reward bubble", b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident, () => before = Ledger());
         Wait("the incident paid its reward", () => Ledger() > before && !serverCity.IncidentExists(incident));
@@ -162,10 +163,12 @@ public sealed partial class Playthrough
     {
         long incident = 0;
         long before = 0;
-        AddBubbleTap("a fight incident's bubble", b => b is RoutineBubble
-            && IncidentAt(b) is { finish: not true, battleId: not null, id: { } id } && (incident = id) == id);
-        TapWidget("tap the fight incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"));
+        Func<BubbleBase, bool> bubble = b => b is RoutineBubble
+            && IncidentAt(b) is { finish: not true, battleId: not null, id: { } id } && (incident = id) == id;
+        AddBubbleTap("a fight incident's bubble", bubble);
+        TapWidget("tap the fight incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"), openAgain: TapBubbleAgain("the fight incident's bubble", bubble));
         TapWidget("tap the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"));
+        AddTapAgainUntil("the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"), () => BattleScene.InBattleScene);
         Wait("the incident's battle shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s && s.Allies.Count > 0 && s.Enemies.Count > 0);
         Wait("the incident's battle is won on the server", () => serverCity.IncidentFinished(incident));
         Wait("the city is back after the incident's battle", () => !BattleScene.InBattleScene && Stage() == null && HudShown());
@@ -207,6 +210,8 @@ public sealed partial class Playthrough
         AddCellTap("the guarded ruin", () => RuinFootprint(BattleRuinGid));
         TapWidget("tap the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
             ? label.transform.parent?.gameObject : null, () => before = Ledger());
+        AddTapAgainUntil("the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
+            ? label.transform.parent?.gameObject : null, () => BattleScene.InBattleScene);
         // The battle has the whole screen: the city's heads-up display waits out the fight.
         Wait("the battle module shows both forces, with no HUD over them", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
             && s.Allies.Count > 0 && s.Enemies.Count > 0 && !HudShown());
@@ -232,9 +237,21 @@ public sealed partial class Playthrough
             return;
         }
 
-        var done = false;
         scene.AddUntil("the lines close in", () => ++waited > 50 && (waited = 0) == 0, 60);
-        scene.AddStep("capture the battle", () => Engine.Rendering.FrameShot.SaveNext(Path.Combine(Shots, BattleShot), error =>
+        AddShot("the battle", BattleShot);
+    }
+
+    /// <summary>Saves the next drawn frame as <paramref name="file"/> in <see cref="Shots"/> (the window only).</summary>
+    private void AddShot(string what, string file)
+    {
+        if (Shots is null)
+        {
+            return;
+        }
+
+        var done = false;
+        var path = Path.Combine(Shots, file);
+        scene.AddStep("capture " + what, () => Engine.Rendering.FrameShot.SaveNext(path, error =>
         {
             done = true;
             if (error != null)
@@ -243,10 +260,10 @@ public sealed partial class Playthrough
             }
             else
             {
-                Logger.Log("[Playthrough] capture saved to " + Path.Combine(Shots, BattleShot));
+                Logger.Log("[Playthrough] capture saved to " + path);
             }
         }));
-        scene.AddUntil("the battle's capture is saved", () => done, 10);
+        scene.AddUntil("the capture of " + what + " is saved", () => done, 10);
     }
 
     private static CityRuinsPanel? RuinsPanel() =>
@@ -471,14 +488,22 @@ public sealed partial class Playthrough
     // ---- Touches ----
 
     /// <summary>A tap on the widget found when the step runs; the wait before it lets the widget appear.</summary>
-    private void TapWidget(string name, Func<GameObject?> widget, Action? before = null)
+    private void TapWidget(string name, Func<GameObject?> widget, Action? before = null, Action? openAgain = null)
     {
         // Still for a few frames first: a widget that is still sliding or growing in does not take a tap yet.
         Vector2? last = null;
         var still = 0;
+        var frame = 0;
         Wait(name + ": on screen, uncovered and still", () =>
         {
             var at = widget() is { } w ? PlayerHands.TapPointOf(w) : null;
+
+            // The tap that opens the widget's panel may have gone to a guide that began at that moment.
+            if (at == null && openAgain != null && ++frame % 180 == 0)
+            {
+                openAgain();
+            }
+
             still = at is { } p && last is { } q && Vector2.Distance(p, q) < 0.5f ? still + 1 : 0;
             last = at;
             return still >= 10;
@@ -486,6 +511,31 @@ public sealed partial class Playthrough
         Tap(name, widget, before);
         scene.AddUntil(name + ": taken", () => ++waited > 6, 10);
         scene.AddStep(name + ": done", () => waited = 0);
+    }
+
+    /// <summary>
+    /// Waits for what a widget's tap starts; while the widget still shows uncovered and nothing has started,
+    /// it is tapped again now and then: a guide that begins at the moment of the tap (its dialogue, which
+    /// the wait taps through) takes that tap.
+    /// </summary>
+    private void AddTapAgainUntil(string name, Func<GameObject?> widget, Func<bool> started)
+    {
+        var frame = 0;
+        Wait(name + " has started what it starts", () =>
+        {
+            if (started())
+            {
+                return true;
+            }
+
+            if (++frame % 120 == 0 && widget() is { activeInHierarchy: true } w && PlayerHands.TapPointOf(w) is { } at)
+            {
+                Logger.Log("[Playthrough] " + name + " tapped again at " + at.ToString("F0", CultureInfo.InvariantCulture));
+                PlayerHands.Tap(at);
+            }
+
+            return false;
+        });
     }
 
     /// <summary>A press at one point, a drag to another over some frames, and the release.</summary>
@@ -528,6 +578,16 @@ public sealed partial class Playthrough
     }
 
     /// <summary>A bubble the predicate picks: the view is dragged to it, then it is tapped once it shows clear of the widgets.</summary>
+    /// <summary>The bubble tapped again where it shows now, when it still shows clear of the widgets.</summary>
+    private Action TapBubbleAgain(string what, Func<BubbleBase, bool> which) => () =>
+    {
+        if (Bubble(which, reachable: true) is { } b && ScreenOf(b) is { } p)
+        {
+            Logger.Log("[Playthrough] " + what + " tapped again at " + p.ToString("F0", CultureInfo.InvariantCulture));
+            PlayerHands.Tap(p);
+        }
+    };
+
     private void AddBubbleTap(string what, Func<BubbleBase, bool> which, Action? before = null)
     {
         Vector2 at = default;

@@ -102,6 +102,7 @@ public sealed partial class Playthrough : IDisposable
         scene.AddStep("the claims", () => Logger.Log("[Playthrough] " + Claims + " missions claimed, each as it completed"));
         scene.AddAssert("trees and props stand on free land in every region, and some are in view", DecorationEverywhere);
         AddWorldMap();
+        AddEndShot();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         return scene;
     }
@@ -185,6 +186,84 @@ public sealed partial class Playthrough : IDisposable
         });
 
     private long Ledger() => ShownGids.Sum(rules.Held);
+
+    /// <summary>The name of the capture at the end of the play: the highest region, open, with its trees.</summary>
+    public const string EndShot = "playthrough-end.png";
+
+    /// <summary>
+    /// The view taken to the middle of the region the last level opened, checked open with trees in view,
+    /// and (in the window) captured with the HUD's coin figure and the server's logged beside it.
+    /// </summary>
+    private void AddEndShot()
+    {
+        AddDragIntoView("drag the view to the highest region", () => HighestRegionMiddle() is { } cell && Engine.Rendering.Camera.main is { } camera
+            ? PlayerHands.ScreenOfWorld(camera, GridData.GridPosToWorldPos(cell))
+            : null);
+        scene.AddAssert("the highest region is open, with trees and props in view", () =>
+            HighestRegionMiddle() is { } cell && global::City.CityServices.Store()?.gridData is { } grid && grid.IsUnlocked(cell.x, cell.y)
+            && Engine.Object.FindObjectOfType<global::City.MapDecoration>()?.mapDecorationData?.TreeMap is { } trees
+            && trees.Any(t => grid.GetRegion(t.Key / 100, t.Key % 100) == grid.GetRegion(cell.x, cell.y) && t.Value?.LodItem?.CurrentLod?.Go is { activeInHierarchy: true }));
+        CheckFigures("the view to the highest region");
+        scene.AddStep("the coin at the end", () => Logger.Log("[Playthrough] at the end the HUD shows "
+            + Engine.Object.FindObjectsOfType<ResourceBarUI>().Where(b => b.gameObject.activeInHierarchy && b.ResEvent == ResourceBarUIResEvent.ALL)
+                .SelectMany(b => b.Entries).FirstOrDefault(e => e.Gid == ShownGids[0])?.OwnNum.ToString(CultureInfo.InvariantCulture)
+            + " coins, the server holds " + rules.Held(ShownGids[0]).ToString(CultureInfo.InvariantCulture)));
+        AddShot("the end of the play", EndShot);
+    }
+
+    /// <summary>The middle cell of the region with the highest number (the one the table's top level opens).</summary>
+    private static Vector2Int? HighestRegionMiddle()
+    {
+        if (global::City.CityServices.Store()?.gridData is not { } grid)
+        {
+            return null;
+        }
+
+        var top = -1;
+        long sx = 0, sy = 0, n = 0;
+        for (var x = 0; x < GridData.MAP_WIDTH; x++)
+        {
+            for (var y = 0; y < GridData.MAP_HEIGHT; y++)
+            {
+                var region = grid.GetRegion(x, y);
+                if (region > top)
+                {
+                    top = region;
+                    sx = sy = n = 0;
+                }
+
+                if (region == top)
+                {
+                    sx += x;
+                    sy += y;
+                    n++;
+                }
+            }
+        }
+
+        if (n == 0)
+        {
+            return null;
+        }
+
+        // The region's cell nearest its centre of mass (a region need not be convex).
+        var (cx, cy) = (sx / (float)n, sy / (float)n);
+        Vector2Int? best = null;
+        var bestDistance = float.MaxValue;
+        for (var x = 0; x < GridData.MAP_WIDTH; x++)
+        {
+            for (var y = 0; y < GridData.MAP_HEIGHT; y++)
+            {
+                var distance = ((x - cx) * (x - cx)) + ((y - cy) * (y - cy));
+                if (grid.GetRegion(x, y) == top && distance < bestDistance)
+                {
+                    (best, bestDistance) = (new Vector2Int(x, y), distance);
+                }
+            }
+        }
+
+        return best;
+    }
 
     private static bool DecorationEverywhere()
     {

@@ -1,3 +1,4 @@
+using Engine.Diagnostics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using LocalServer.GameServer.Logic;
@@ -38,6 +39,20 @@ public static class CitySnapshot
         foreach (var (name, field) in Fields)
         {
             yield return (name, MessagePackSerializer.Serialize(field.FieldType, field.GetValue(city), Options));
+        }
+    }
+
+    /// <summary>
+    /// Writes and reads back a new city once, so that the serialisers of every kept part are built before
+    /// the first login needs them (building them is most of that login's time). Meant for a worker thread
+    /// right after the start; it touches no stored city.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var unread = Read(new PlayerCity(0), Write(new PlayerCity(0)).ToList());
+        if (unread.Count > 0)
+        {
+            Log.Warning("[Store] a new city's parts did not read back: " + string.Join(", ", unread));
         }
     }
 

@@ -137,6 +137,7 @@ internal sealed class LauncherWorld : IDisposable
         DHEAssemblyLoader.ReadOnlyDataPath = null;
         BuiltinResources.Root = null!;
         global::Login.ServerSSOUrls = () => RuntimeData.ServerSSOUrls;
+        global::Login.LoginServiceReady = Task.CompletedTask;
         DataFolder.SetRoot(null);
         PackageSettings.PublicKeyPem = null!;
         try

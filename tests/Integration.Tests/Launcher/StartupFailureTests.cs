@@ -16,6 +16,7 @@ public sealed class StartupFailureTests
     [InlineData("builtin-texts-truncated", "BuildinLocale")]
     [InlineData("package-file-is-a-directory", "DefaultPackage/")]
     [InlineData("module-does-not-load", "GameLogic.bytes")]
+    [InlineData("login-service-fails-to-start", "LocalServer.dll")]
     public void ADamagedFileEndsInTheStartupBoxNamingItAndRetryCarriesOnOnceRepaired(string damage, string named)
     {
         var settingsFolder = Path.Combine(Path.GetTempPath(), "rekindle-settings-" + Guid.NewGuid().ToString("N"));
@@ -75,12 +76,20 @@ public sealed class StartupFailureTests
                         File.WriteAllText(Path.Combine(place, "kept.txt"), "not the game's");
                         repair = () => Directory.Delete(place, recursive: true);
                         break;
+                    case "login-service-fails-to-start":
+                        // The local server, begun before the window, fails after the login screen opened.
+                        var failing = new TaskCompletionSource();
+                        var repaired = false;
+                        configure = () => global::Login.LoginServiceReady = repaired ? Task.CompletedTask : failing.Task;
+                        failing.SetException(new StartupFileException("LocalServer.dll", "the local server did not start: the port is taken"));
+                        repair = () => repaired = true;
+                        break;
                     default:
                         DHEAssemblyLoader.Runtime = new RefusingRuntime();
                         repair = () => DHEAssemblyLoader.Runtime = runtime;
                         break;
                 }
-            }, configure: damage.StartsWith("settings", StringComparison.Ordinal) ? () => configure!() : null);
+            }, configure: damage.StartsWith("settings", StringComparison.Ordinal) || damage.StartsWith("login-service", StringComparison.Ordinal) ? () => configure!() : null);
 
             Assert.True(world.Pump(() => LoginMessageBox.Shown), damage + ": no box; bar: " + string.Join(", ", world.Bar));
             var box = LoginMessageBox.Instance!;
@@ -101,6 +110,19 @@ public sealed class StartupFailureTests
             RuntimeData.Use(new RuntimeData.Values());
             Directory.Delete(settingsFolder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void TheLoginScreenShowsWhileTheLoginServiceStartsAndItsFirstRequestWaitsForIt()
+    {
+        var starting = new TaskCompletionSource();
+        using var world = LauncherWorld.Start(configure: () => global::Login.LoginServiceReady = starting.Task);
+        Assert.True(world.Pump(() => world.Screen != null), "no login screen while the service starts");
+        Assert.False(world.Pump(() => world.Bar.Any(b => b > 0.05f), seconds: 1), "the login went on before its service was up; bar: " + string.Join(", ", world.Bar));
+        Assert.False(LoginMessageBox.Shown);
+
+        starting.SetResult();
+        Assert.True(world.Pump(() => world.HandedOver), "no hand-over once the service was up; bar: " + string.Join(", ", world.Bar));
     }
 
     [Fact]

@@ -49,6 +49,13 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
     /// <summary>Candidate login-service addresses; the build settings' unless set.</summary>
     public static Func<IReadOnlyList<string>> ServerSSOUrls { get; set; } = () => RuntimeData.ServerSSOUrls;
 
+    /// <summary>
+    /// Completes once the login service is known (a local one still starting when the screen opened): the
+    /// screen shows and loads its texts meanwhile, and the first request waits for it. A start that failed
+    /// with a file it could not use ends in the start-up box naming it.
+    /// </summary>
+    public static Task LoginServiceReady { get; set; } = Task.CompletedTask;
+
     /// <summary>The text of a byte amount: K, M, G, T above 9999, with at most four significant digits.</summary>
     public static string NumberToK(long a)
     {
@@ -273,6 +280,24 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
     {
         LoginTool.SetLoadingText(Text("loading"));
         SetBar(0.05f);
+        try
+        {
+            await LoginServiceReady;
+        }
+        catch (StartupFileException e)
+        {
+            if (this.IsAlive())
+            {
+                LoginScene.ShowFailure(e);
+            }
+
+            return;
+        }
+
+        if (!this.IsAlive())
+        {
+            return;
+        }
         if (!AOTBridgeData.IsGameInit)
         {
             TovikTracker.PostDataWithTime("GetCBundleUrlStart");

@@ -47,19 +47,38 @@ public static class LoginScene
     /// </summary>
     public static void Open(Action configure)
     {
+        lastConfigure = configure;
         try
         {
             configure();
         }
         catch (StartupFileException e)
         {
-            RuntimeData.Reload();
-            StartupFailure.Show(e, () => Open(configure));
+            ShowFailure(e);
             return;
         }
 
         Register();
         SceneManager.LoadScene(SceneName);
+    }
+
+    private static Action? lastConfigure;
+
+    /// <summary>
+    /// A failure of the launcher's first step found after the start scene opened (the login service it
+    /// waited for did not start): the start-up box names the file, and Retry runs the step again.
+    /// </summary>
+    public static void ShowFailure(StartupFileException e)
+    {
+        RuntimeData.Reload();
+        var configure = lastConfigure;
+        StartupFailure.Show(e, () =>
+        {
+            if (configure != null)
+            {
+                Open(configure);
+            }
+        });
     }
 
     private static void Build(Scene scene)
