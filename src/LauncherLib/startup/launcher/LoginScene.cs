@@ -71,14 +71,10 @@ public static class LoginScene
     public static void ShowFailure(StartupFileException e)
     {
         RuntimeData.Reload();
-        var configure = lastConfigure;
-        StartupFailure.Show(e, () =>
-        {
-            if (configure != null)
-            {
-                Open(configure);
-            }
-        });
+        // Only the first step's own failure can come here, so a Retry that had nothing to run again
+        // would be a silent dead button: say so instead.
+        var configure = lastConfigure ?? throw new InvalidOperationException("the launcher's first step has not run, so there is nothing to retry");
+        StartupFailure.Show(e, () => Open(configure));
     }
 
     private static void Build(Scene scene)
