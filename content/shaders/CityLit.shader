@@ -6,6 +6,8 @@
     "_MainTex": { "type": "Texture", "default": "white" },
     "_MainTex_ST": { "type": "Vector", "default": [1, 1, 0, 0] },
     "_Color": { "type": "Color", "default": "#FFFFFFFF" },
+    "_SrcBlend": { "type": "Int", "default": 1 },
+    "_DstBlend": { "type": "Int", "default": 0 },
     "_MainLightColor": { "type": "Vector", "default": [1, 1, 1, 1] },
     "_AmbientLight": { "type": "Vector", "default": [0, 0, 0, 1] },
     "_LightingBuffer": { "type": "Texture", "default": "black" },

@@ -60,8 +60,11 @@ void main()
     vec4 mirror = _PlanarRefVP * vec4(fragWorld, 1.0);
     vec2 uv = (mirror.xy / mirror.w) * 0.5 + 0.5;
     uv += _RippleScale * vec2(sin(fragWorld.z * 1.7 + _Time.y * 1.3), cos(fragWorld.x * 1.9 + _Time.y * 1.1));
-    vec3 mirrored = texture(_PlanarRefTex, clamp(uv, 0.001, 0.999)).rgb;
-    c = mix(c, mirrored, _ReflectStrength);
+    vec4 mirrored = texture(_PlanarRefTex, clamp(uv, 0.001, 0.999));
+    // The mirror clears its sky see-through: the sky takes the light of the hour (dark blue at night),
+    // what stands in the mirror was lit when it was drawn.
+    vec3 seen = mix(mirrored.rgb * (_AmbientLight.rgb + _MainLightColor.rgb), mirrored.rgb, mirrored.a);
+    c = mix(c, seen, _ReflectStrength);
 #endif
     float fog = _SceneFogParams.z * clamp((fragDistance - _SceneFogParams.x) / max(_SceneFogParams.y - _SceneFogParams.x, 0.001), 0.0, 1.0);
     finalColor = vec4(mix(c, _SceneFogColor.rgb, fog), 1.0);

@@ -20,6 +20,9 @@ public sealed partial class Playthrough
             && sun.logicAngle is >= 0f and < 360f
             && sun.light is { } light && light.enabled
             && (sun.logicAngle <= sun.minAngle ? sun.waitState == global::City.SunOrbit.WaitState.DawnToLight : true));
+        scene.AddAssert("the developer light switches find the city's light by its name", () =>
+            Engine.GameObject.Find(global::City.UI.StatisticsPanel.MainLightName)?.GetComponent<Engine.Rendering.Light>() is { } named
+            && named == Engine.Object.FindObjectOfType<global::City.SunOrbit>()?.light && named == Engine.Rendering.Light.main);
         scene.AddUntil("the buildings cast their shadows: the light camera follows the sun over the city camera's view and draws the casters into the map the lit shaders read", ShadowsCast, 30);
         scene.AddAssert("ten birds are in the air", () =>
         {

@@ -12,7 +12,7 @@ namespace Rekindle.Scenes;
 public static class SunSteps
 {
     /// <summary>The sun's object in the city.</summary>
-    public const string SunPath = CitySteps.CityRoot + "/Cutscenes/Sun";
+    public const string SunPath = CitySteps.CityRoot + "/Cutscenes/Directional Light";
 
     public const string SunComponent = "SunOrbit";
 

@@ -19,14 +19,10 @@ public sealed class DayNightTests
         }
     }
 
-    private sealed class Flare : MonoBehaviour
-    {
-    }
-
     private readonly DayNight_Island day;
     private readonly Light sun;
     private readonly GameObject night;
-    private readonly Flare flare;
+    private readonly LensFlare flare;
     private readonly DepthFog fog;
     private readonly Material fogMat = new(Shader.Find("Unlit/Texture"));
 
@@ -39,7 +35,7 @@ public sealed class DayNightTests
         day = go.AddComponent<DayNight_Island>();
         sun = new GameObject("sun").AddComponent<Light>();
         night = new GameObject("night lights");
-        flare = sun.gameObject.AddComponent<Flare>();
+        flare = sun.gameObject.AddComponent<LensFlare>();
         fog = new GameObject("depth fog").AddComponent<DepthFog>();
         day.mainLight = sun;
         day.mainLightFlare = flare;

@@ -10,13 +10,19 @@ namespace Integration.Tests.Window;
 /// <summary>
 /// A mirror surface in the real window: a red cube over the shipped water material shows its reflection
 /// on the water below it, upside down, while the surface's reflection is on; switched off, the water
-/// there is the water's own blue again.
+/// there is the water's own blue again. The cube is seen as a test stage sees it (a perspective view, an
+/// unlit cube drawn from both sides) and as the city sees its buildings (a tilted orthographic view, the
+/// city's lit shader culling back faces, a closed model).
 /// </summary>
 [Collection("Window")]
 public sealed class PlanarReflectionCaptureTests(WindowFixture window)
 {
-    [WindowFact]
-    public void ARedCubeIsMirroredInTheWaterPlaneOnlyWhileTheReflectionIsOn()
+    [WindowTheory]
+    [InlineData(false, "Unlit/Texture", true, 0)]
+    [InlineData(true, "City/Lit", false, 0)]
+    [InlineData(true, "City/Lit", false, 40)]
+    [InlineData(false, "Unlit/Texture", true, 40)]
+    public void ARedCubeIsMirroredInTheWaterPlaneOnlyWhileTheReflectionIsOn(bool orthographic, string shader, bool twoSided, int stillFrames)
     {
         window.RequireWindow();
         var temp = Path.Combine(Path.GetTempPath(), "rekindle-wnd-" + Guid.NewGuid().ToString("N"));
@@ -29,9 +35,22 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
                 TovikHotCLR.GameComposition.WireProduction();
                 var cameraObject = new GameObject("camera");
                 created.Add(cameraObject);
-                cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 4f, -10f), Rotation.Euler(20f, 0f, 0f));
                 var camera = cameraObject.AddComponent<Camera>();
-                camera.fieldOfView = 60f;
+                if (orthographic)
+                {
+                    // The city's view: looking down from far off, the lens's size in world units.
+                    cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 40f, -60f), Rotation.Euler(35f, 0f, 0f));
+                    camera.orthographic = true;
+                    camera.orthographicSize = 5f;
+                    camera.nearClipPlane = 1f;
+                    camera.farClipPlane = 300f;
+                }
+                else
+                {
+                    cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 4f, -10f), Rotation.Euler(20f, 0f, 0f));
+                    camera.fieldOfView = 60f;
+                }
+
                 camera.clearFlags = CameraClearFlags.SolidColor;
                 camera.backgroundColor = new Color(0.2f, 0.2f, 0.2f, 1f);
 
@@ -52,14 +71,19 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
                 var cube = new GameObject("cube");
                 created.Add(cube);
                 cube.transform.position = new Vector3(0f, 1.5f, 0f);
-                var red = new Material(Shader.Find("Unlit/Texture")) { color = new Color(1f, 0f, 0f, 1f) };
+                var red = new Material(Shader.Find(shader)) { color = new Color(1f, 0f, 0f, 1f) };
                 created.Add(red);
-                var mesh = Cube();
+                var mesh = Cube(twoSided);
                 created.Add(mesh);
                 cube.AddComponent<MeshFilter>().sharedMesh = mesh;
                 cube.AddComponent<MeshRenderer>().sharedMaterial = red;
 
                 Assert.True(surface.IsKeywordEnabled(PlanarReflections.Keyword));
+                for (var i = 0; i < stillFrames; i++)
+                {
+                    EngineRuntime.Step(1f / 60f);
+                }
+
                 var on = CaptureCheck.Capture();
                 created.Add(on);
                 var mirrorCamera = mirror.GetReflectionCamera();
@@ -128,8 +152,8 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
         }
     }
 
-    // A unit cube whose faces are drawn from both sides, so the mirrored view's turned winding shows them too.
-    private static Mesh Cube()
+    // A unit cube, its faces wound outwards (as the city's models are) or drawn from both sides.
+    private static Mesh Cube(bool twoSided)
     {
         var vertices = new List<Vector3>();
         var triangles = new List<int>();
@@ -146,7 +170,11 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
                     vertices.Add(0.5f * (n + (u * a) + (v * b)));
                 }
 
-                triangles.AddRange([start, start + 1, start + 2, start, start + 2, start + 3, start, start + 2, start + 1, start, start + 3, start + 2]);
+                triangles.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
+                if (twoSided)
+                {
+                    triangles.AddRange([start, start + 2, start + 1, start, start + 3, start + 2]);
+                }
             }
         }
 

@@ -8,7 +8,8 @@ namespace City;
 /// D in the city runs a whole day in a minute on the city's time of day, from the hour it stands at,
 /// and stops it again; the road lights come on for the night hours and go off by day, and at dusk a
 /// storm of bolts and zigzag lightning passes (<see cref="storm"/>, shown only while the run is between
-/// <see cref="stormFrom"/> and <see cref="stormTo"/>, its lines fading in). With the city's
+/// <see cref="stormFrom"/> and <see cref="stormTo"/>), and the building it passes over
+/// (<see cref="fadingBuilding"/>) fades out into it and back once it has gone. With the city's
 /// <see cref="sun"/> named, the run turns the sun (which then lights the scene and switches the road
 /// lights itself), and the stop gives the sun back to the clock.
 /// </summary>
@@ -33,6 +34,9 @@ public sealed class DayNightKey : MonoBehaviour
     public float stormFrom = 0.68f;
 
     public float stormTo = 0.8f;
+
+    /// <summary>The building the storm hides: faded out while the storm is there, faded back in after it.</summary>
+    public AlphaController? fadingBuilding;
 
     public bool Running { get; private set; }
 
@@ -84,11 +88,16 @@ public sealed class DayNightKey : MonoBehaviour
         if (storm is not null && storm && storm.activeSelf != show)
         {
             storm.SetActive(show);
-
-            // The storm's lines fade in when it comes (its fade, when it has one).
-            if (show && storm.GetComponent<AlphaController>() is { } fade && fade)
+            if (fadingBuilding is not null && fadingBuilding)
             {
-                fade.PlayForward();
+                if (show)
+                {
+                    fadingBuilding.PlayReverse();
+                }
+                else
+                {
+                    fadingBuilding.PlayForward();
+                }
             }
         }
     }

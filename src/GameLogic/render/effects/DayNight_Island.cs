@@ -44,7 +44,7 @@ public sealed class DayNight_Island : MonoBehaviour
     public Light? mainLight;
     public Vector3 mainLight_RotStart;
     public Vector3 mainLight_RotEnd;
-    public Behaviour? mainLightFlare;
+    public LensFlare? mainLightFlare;
     public bool update_VertexShadowLightDir;
     public GameObject? nightEffectGo;
     public float nightEffectVisible = 0.2f;

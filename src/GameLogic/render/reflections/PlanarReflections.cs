@@ -307,6 +307,10 @@ public sealed class PlanarReflections : MonoBehaviour
         var camera = _reflectionCamera;
         var (p, n) = target is not null && target ? (target.transform.position, target.transform.up) : (Vector3.Zero, Vector3.UnitY);
         camera.CopyFrom(source);
+
+        // The sky is cleared see-through, so the surface can tell it from what stands in the mirror and
+        // light it as the scene is lit now (the drawn models are lit already).
+        camera.backgroundColor = source.backgroundColor with { a = 0f };
         camera.targetTexture = _reflectionTexture;
         camera.useOcclusionCulling = false;
         camera.pipelineData.renderShadows = false;

@@ -185,7 +185,8 @@ public sealed class ReflectionCamera : MonoBehaviour
         camera.targetTexture = renderTexture;
         camera.useOcclusionCulling = OcclusionCulling;
         camera.clearFlags = currentCamera.clearFlags;
-        camera.backgroundColor = currentCamera.backgroundColor;
+        // The sky see-through, so the water can tell it from what stands in the mirror (see PlanarReflections).
+        camera.backgroundColor = currentCamera.backgroundColor with { a = 0f };
         camera.orthographic = currentCamera.orthographic;
         camera.orthographicSize = currentCamera.orthographicSize;
         camera.fieldOfView = currentCamera.fieldOfView;

@@ -123,7 +123,7 @@ public sealed partial class SettingPanel : PanelBase
     {
         foreach (var cutscene in Engine.Object.FindObjectsOfType<CityCutscene>())
         {
-            if (cutscene.transform.Find("Sun/LightShafts") is { } shafts)
+            if (cutscene.transform.Find(StatisticsPanel.MainLightName + "/LightShafts") is { } shafts)
             {
                 var on = !shafts.gameObject.activeSelf;
                 shafts.gameObject.SetActive(on);

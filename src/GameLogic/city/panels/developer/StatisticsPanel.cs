@@ -68,6 +68,11 @@ public sealed class StatisticsPanel : PanelBase
         if (mainLight is not null && mainLight)
         {
             mainLight.enabled = !mainLight.enabled;
+            Logger.Log("statistics: main light " + (mainLight.enabled ? "on" : "off"));
+        }
+        else
+        {
+            Logger.LogWarning("statistics: the scene has no \"" + MainLightName + "\" to switch");
         }
     }
 
@@ -76,6 +81,11 @@ public sealed class StatisticsPanel : PanelBase
         if (mainLight is not null && mainLight)
         {
             mainLight.shadows = mainLight.shadows == LightShadows.None ? LightShadows.Soft : LightShadows.None;
+            Logger.Log("statistics: main light shadows " + mainLight.shadows);
+        }
+        else
+        {
+            Logger.LogWarning("statistics: the scene has no \"" + MainLightName + "\" to switch");
         }
     }
 
