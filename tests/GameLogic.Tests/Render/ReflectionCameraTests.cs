@@ -20,12 +20,13 @@ public sealed class ReflectionCameraTests : IDisposable
 
     public void Dispose() => Screen.SetResolution(Screen.DefaultWidth, Screen.DefaultHeight, false);
 
-    private static ReflectionCamera Water(bool realtime = false)
+    private static ReflectionCamera Water(bool realtime = false, bool withoutWindow = true)
     {
         var go = new GameObject("water");
         go.SetActive(false);
         var water = go.AddComponent<ReflectionCamera>();
         water.UseRealtimeUpdate = realtime;
+        water.renderWithoutWindow = withoutWindow;
         go.SetActive(true);
         return water;
     }
@@ -81,6 +82,22 @@ public sealed class ReflectionCameraTests : IDisposable
         Rendered(1, moving: true);
         Assert.False(water.isStaticUpdate);
         Assert.Equal(0, water.frameCountWhenCameraIsStatic);
+    }
+
+    [Fact]
+    public void WithoutAWindowTheMirrorIsPosedButNeverRenders()
+    {
+        var water = Water(withoutWindow: false);
+        var rendered = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            main.transform.position += new Vector3(0.01f, 0f, 0f);
+            EngineRuntime.Step(1f / 60f);
+            rendered += water.reflectionCamera!.enabled ? 1 : 0;
+        }
+
+        Assert.Equal(0, rendered);
+        Assert.True(Vector3.Distance(water.reflectionCamera!.transform.position, main.transform.position with { Y = -4.86f }) < 1e-3f);
     }
 
     [Fact]

@@ -31,6 +31,12 @@ public sealed class ReflectionCamera : MonoBehaviour
     public int FPSWhenMoveCamera = 40;
     public int FPSWhenStaticCamera = 20;
 
+    /// <summary>
+    /// Whether the mirror camera renders when no window shows the frames (a headless run): off, it is
+    /// posed and scheduled but stays switched off, as nothing would see its picture.
+    /// </summary>
+    public bool renderWithoutWindow;
+
     public RenderTexture? renderTexture;
     public GameObject? go;
     public Camera? reflectionCamera;
@@ -158,7 +164,7 @@ public sealed class ReflectionCamera : MonoBehaviour
 
         oldPosition = position;
         oldRotation = rotation;
-        if (canUpdateCamera)
+        if (canUpdateCamera && (renderWithoutWindow || Graphics.backend.hasWindow))
         {
             reflectionCamera.enabled = true;
             if (!UseRealtimeUpdate)
