@@ -63,6 +63,11 @@ public static class SunSteps
 
     public const string StormPath = CitySteps.CityRoot + "/Storm";
 
+    /// <summary>The building the storm hides (it fades out while the storm is there), and its lamp lit at night.</summary>
+    public const string LighthousePath = CitySteps.CityRoot + "/Lighthouse";
+
+    public const string LighthouseLampPath = LighthousePath + "/Lamp";
+
     /// <summary>
     /// D pressed at noon: the day runs; captured at dusk once the storm shows, then at night once it has
     /// passed (the time read from the city's time of day, so a slow machine's longer frames change nothing).
@@ -72,11 +77,18 @@ public static class SunSteps
         ArgumentNullException.ThrowIfNull(scene);
         AddHoldSun(scene, Noon, OpeningFrames);
         scene.AddStep("press D", () => Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.D))
-            .AddUntil("dusk, with the storm", () => DayTime() is >= 0.72f and < 0.8f && GameObject.Find(StormPath) is { activeInHierarchy: true }, waitFrames);
+            .AddUntil("dusk, with the storm, the lighthouse faded into it", () => DayTime() is >= 0.72f and < 0.8f && GameObject.Find(StormPath) is { activeInHierarchy: true } && FadeOf(LighthousePath) < 0.5f, waitFrames);
         AddCapture(scene, DuskCapture);
-        scene.AddUntil("night, the storm gone", () => DayTime() is >= 0.86f and < 0.95f && GameObject.Find(StormPath) is null or { activeInHierarchy: false }, waitFrames);
+        scene.AddUntil("night, the storm gone, the lighthouse back with its lamp lit", () => DayTime() is >= 0.86f and < 0.95f && GameObject.Find(StormPath) is null or { activeInHierarchy: false }
+            && FadeOf(LighthousePath) >= 1f && GameObject.Find(LighthouseLampPath) is { activeInHierarchy: true }, waitFrames);
         return AddCapture(scene, DarkCapture);
     }
+
+    // How far an object's fade stands (1 shown, 0 gone); −1 without one.
+    private static float FadeOf(string path) =>
+        GameObject.Find(path)?.GetComponents<Component>().FirstOrDefault(c => c.GetType().Name == "AlphaController") is { } fade
+            ? (float)fade.GetType().GetField("Value")!.GetValue(fade)!
+            : -1f;
 
     // The city's time of day, 0..1; −1 without one.
     private static float DayTime() =>
