@@ -73,6 +73,7 @@ internal static class ContentCheck
             faults.AddRange(TerrainDecorationFaults(build));
             faults.AddRange(MarchLineFaults(build));
             faults.AddRange(MirrorSurfaceFaults(build));
+            faults.AddRange(LightAndFadeFaults(build));
             faults.AddRange(ComputeProgramFaults(contentRoot, build.Display));
             return faults;
         }
@@ -335,6 +336,109 @@ internal static class ContentCheck
             e.TryGetProperty("fields", out var f) && f.TryGetProperty(name, out var v) && v.ValueKind == System.Text.Json.JsonValueKind.Object
                 ? (v.TryGetProperty("ref", out var r) ? r.GetString() : v.TryGetProperty("asset", out var a) ? a.GetString() : null)
                 : null;
+    }
+
+    /// <summary>
+    /// The city's light and what fades: the sun's object bears the name the developer light switches look
+    /// for; a time of day's light and flare name objects that carry a light and a lens flare; and every
+    /// model a fade reaches (its object and active children) draws with a shader that blends by the
+    /// material's "_SrcBlend" and "_DstBlend", or the fade changes its alpha and nothing shows it.
+    /// </summary>
+    public static IEnumerable<string> LightAndFadeFaults(BuildContext build)
+    {
+        var blending = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var f in build.ContentFiles("shaders", ".shader"))
+        {
+            if (ShaderSource.Parse(File.ReadAllText(f), out _) is { } parsed && parsed.properties.Any(p => p.name == "_SrcBlend") && parsed.properties.Any(p => p.name == "_DstBlend"))
+            {
+                blending.Add(parsed.name);
+            }
+        }
+
+        string? ShaderOfMaterial(string? material)
+        {
+            var file = material == null ? null : Path.Combine(build.ContentRoot, "materials", material + ".json");
+            if (file == null || !File.Exists(file))
+            {
+                return null;
+            }
+
+            using var mat = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+            return mat.RootElement.TryGetProperty("shader", out var sh) ? sh.GetString() : null;
+        }
+
+        static IEnumerable<string> Types(JsonNode node) => node["components"]?.Items.Select(c => c["type"]?.AsString() ?? string.Empty) ?? [];
+
+        foreach (var file in build.ContentFiles(TemplatesStep.Folder, ".json"))
+        {
+            var text = File.ReadAllText(file);
+            if (!text.Contains("\"City.SunOrbit\"", StringComparison.Ordinal) && !text.Contains("\"AlphaController\"", StringComparison.Ordinal) && !text.Contains("\"DayNight_Island\"", StringComparison.Ordinal))
+            {
+                continue;
+            }
+
+            var template = JsonTree.Parse(File.ReadAllBytes(file), file);
+            var where = build.Display(file) + ":";
+            var found = new List<string>();
+            void Faded(JsonNode node)
+            {
+                foreach (var component in node["components"]?.Items ?? [])
+                {
+                    var type = component["type"]?.AsString();
+                    var shader = type == "ModelView" ? component["fields"]?["shader"]?.AsString() ?? ModelView.ShaderName
+                        : type == "MeshRenderer" ? ShaderOfMaterial(component["fields"]?["sharedMaterial"]?["asset"]?.AsString()) : null;
+                    if (shader != null && !blending.Contains(shader))
+                    {
+                        found.Add(where + component.Line + ": a faded model draws with " + shader + ", which does not blend by \"_SrcBlend\" and \"_DstBlend\": its fade would not show");
+                    }
+                }
+
+                foreach (var child in node["children"]?.Items ?? [])
+                {
+                    if (child["active"] is not { Kind: Engine.Serialization.JsonKind.Bool, BoolValue: false })
+                    {
+                        Faded(child);
+                    }
+                }
+            }
+
+            void Visit(JsonNode node)
+            {
+                foreach (var component in node["components"]?.Items ?? [])
+                {
+                    switch (component["type"]?.AsString())
+                    {
+                        case "City.SunOrbit" when node["name"]?.AsString() != City.UI.StatisticsPanel.MainLightName:
+                            found.Add(where + component.Line + ": the city's light is named \"" + node["name"]?.AsString() + "\"; the developer light switches look for \"" + City.UI.StatisticsPanel.MainLightName + "\"");
+                            break;
+                        case "AlphaController":
+                            Faded(node);
+                            break;
+                        case "DayNight_Island":
+                            foreach (var (field, type) in new[] { ("mainLight", "Light"), ("mainLightFlare", "LensFlare") })
+                            {
+                                if (component["fields"]?[field]?["ref"]?.AsString() is { } path && (Find(template, path.Split('/')) is not { } target || !Types(target).Contains(type)))
+                                {
+                                    found.Add(where + component.Line + ": the time of day's " + field + " \"" + path + "\" carries no " + type);
+                                }
+                            }
+
+                            break;
+                    }
+                }
+
+                foreach (var child in node["children"]?.Items ?? [])
+                {
+                    Visit(child);
+                }
+            }
+
+            Visit(template);
+            foreach (var fault in found)
+            {
+                yield return fault;
+            }
+        }
     }
 
     // The objects of a template tree that carry a mirror component, in file order, with their renderer and brighten-and-blur.

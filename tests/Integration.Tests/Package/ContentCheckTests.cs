@@ -275,6 +275,57 @@ public sealed class ContentCheckTests
         }
     }
 
+    [Theory]
+    [InlineData("", "", "")]
+    [InlineData("\"name\": \"Directional Light\"", "\"name\": \"Sun\"", "Town.json:4: the city's light is named \"Sun\"; the developer light switches look for \"Directional Light\"")]
+    [InlineData("\"shader\": \"City/Lit\"", "\"shader\": \"City/PlanarWater\"", "Town.json:9: a faded model draws with City/PlanarWater, which does not blend")]
+    [InlineData("\"mainLightFlare\": { \"ref\": \"Lantern Light\" }", "\"mainLightFlare\": { \"ref\": \"Tower\" }", "Town.json:7: the time of day's mainLightFlare \"Tower\" carries no LensFlare")]
+    [InlineData("{ \"name\": \"Lamp\", \"active\": false,", "{ \"name\": \"Lamp\",", "Town.json:10: a faded model draws with Unlit/Texture")]
+    public void ALightTheSwitchesCannotFindOrAFadeThatCannotShowNamesItsLine(string find, string replace, string fault)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-fade-" + Guid.NewGuid().ToString("N"));
+        var content = Path.Combine(root, "content");
+        try
+        {
+            var source = PackageWorld.ContentRoot();
+            Directory.CreateDirectory(Path.Combine(content, "shaders"));
+            foreach (var file in new[] { "CityLit.shader", "PlanarWater.shader" })
+            {
+                File.Copy(Path.Combine(source, "shaders", file), Path.Combine(content, "shaders", file));
+            }
+
+            const string Town = """
+                { "name": "Town", "components": [ { "type": "Transform" } ], "children": [
+                  { "name": "Directional Light", "components": [
+                    { "type": "Light" }, { "type": "LensFlare" },
+                    { "type": "City.SunOrbit" } ] },
+                  { "name": "Lantern Light", "components": [ { "type": "Light" }, { "type": "LensFlare" } ] },
+                  { "name": "Clock", "components": [
+                    { "type": "DayNight_Island", "fields": { "mainLight": { "ref": "Lantern Light" }, "mainLightFlare": { "ref": "Lantern Light" } } } ] },
+                  { "name": "Tower", "components": [ { "type": "AlphaController" } ], "children": [
+                    { "name": "Body", "components": [ { "type": "ModelView", "fields": { "shader": "City/Lit" } } ] },
+                    { "name": "Lamp", "active": false, "components": [ { "type": "ModelView", "fields": { } } ] } ] } ] }
+                """;
+            Directory.CreateDirectory(Path.Combine(content, "templates"));
+            File.WriteAllText(Path.Combine(content, "templates", "Town.json"), find.Length == 0 ? Town : Town.Replace(find, replace, StringComparison.Ordinal));
+            var build = new PackageBuilder.BuildContext(new PackageBuilder.BuildOptions { ContentRoot = content, OutputRoot = Path.Combine(root, "out"), KeysRoot = Path.Combine(root, "keys") });
+
+            var faults = ContentCheck.LightAndFadeFaults(build).ToList();
+            if (fault.Length == 0)
+            {
+                Assert.Empty(faults);
+            }
+            else
+            {
+                Assert.True(faults.Count == 1 && faults[0].Contains(fault, StringComparison.Ordinal), string.Join("\n", faults));
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void ASoundTheClientPlaysByNameThatTheContentLacksIsNamed()
     {
