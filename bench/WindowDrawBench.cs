@@ -95,7 +95,8 @@ public static partial class WindowDrawBench
         scenes.Add(("grass", () => Grass(10_000)));
         scenes.Add(("march lines", () => MarchLines(1000)));
         scenes.Add(("world map", WorldMap));
-        scenes.Add(("mirror", () => MirroredCity(1000)));
+        scenes.Add(("mirror", () => MirroredCity(1000, waterCamera: false)));
+        scenes.Add(("mirror camera", () => MirroredCity(1000, waterCamera: true)));
         var failed = false;
         foreach (var (name, run) in scenes)
         {
@@ -426,9 +427,11 @@ public static partial class WindowDrawBench
     /// <summary>
     /// A city-like frame (the city's camera over N buildings of mixed heights on a ground) with a pool
     /// that mirrors them, against the same frame with the pool switched off: the reflection's extra
-    /// scene render at a third of the size must keep the frame within twice its cost.
+    /// scene render at a third of the size must keep the frame within twice its cost. With
+    /// <paramref name="waterCamera"/> the pool mirrors through the water's own mirror camera instead, at
+    /// the city's third of the screen and rendering every frame (the most its capped rate allows).
     /// </summary>
-    private static bool MirroredCity(int n)
+    private static bool MirroredCity(int n, bool waterCamera)
     {
         var objects = new List<Engine.Object>();
         var camera = new GameObject("Main Camera").AddComponent<EngineCamera>();
@@ -467,10 +470,21 @@ public static partial class WindowDrawBench
         var water = new Material(Shader.Find("Unlit/Texture")) { color = new Color(0.25f, 0.5f, 0.66f, 1f) };
         objects.Add(water);
         pool.AddComponent<MeshRenderer>().sharedMaterial = water;
-        var mirror = pool.AddComponent<PlanarReflections>();
-        mirror.sourceCamera = camera;
-        mirror.target = pool;
-        var result = Compare("city frame with its mirrored pool", n, pool, () => EngineRuntime.Step(1f / 60f), 2.0, "the frame without it");
+        if (waterCamera)
+        {
+            camera.tag = "MainCamera";
+            var mirrorCamera = pool.AddComponent<ReflectionCamera>();
+            mirrorCamera.TextureScale = 0.33f;
+            mirrorCamera.UseRealtimeUpdate = true;
+        }
+        else
+        {
+            var mirror = pool.AddComponent<PlanarReflections>();
+            mirror.sourceCamera = camera;
+            mirror.target = pool;
+        }
+
+        var result = Compare(waterCamera ? "city frame with its pool's mirror camera" : "city frame with its mirrored pool", n, pool, () => EngineRuntime.Step(1f / 60f), 2.0, "the frame without it");
         Destroy(objects);
         return result;
     }
