@@ -236,43 +236,17 @@ public sealed class ContentCheckTests
     [InlineData("{ \"type\": \"MeshFilter\" }", "{ \"type\": \"ReflectionCamera\" }", "Pool.json:3: the water surface's material mat_planar_water does not sample \"_ReflectionTex\"")]
     public void AMirrorSurfaceThatCouldShowNoReflectionNamesItsLine(string find, string replace, string fault)
     {
-        var root = Path.Combine(Path.GetTempPath(), "rekindle-mirror-" + Guid.NewGuid().ToString("N"));
-        var content = Path.Combine(root, "content");
-        try
-        {
-            var source = PackageWorld.ContentRoot();
-            foreach (var (folder, file) in new[] { ("materials", "mat_planar_water.json"), ("materials", "mat_planar_bright.json"), ("materials", "mat_planar_blur.json"), ("shaders", "PlanarWater.shader"), ("shaders", "PlanarRefBright.shader"), ("shaders", "ScreenBlur.shader") })
-            {
-                Directory.CreateDirectory(Path.Combine(content, folder));
-                File.Copy(Path.Combine(source, folder, file), Path.Combine(content, folder, file));
-            }
-
-            const string Pool = """
-                { "name": "Pool", "components": [ { "type": "Transform" } ], "children": [
-                  { "name": "Water", "components": [
-                    { "type": "MeshFilter" },
-                    { "type": "MeshRenderer", "fields": { "sharedMaterial": { "asset": "mat_planar_water" } } },
-                    { "type": "PlanarReflections", "fields": { "target": { "ref": "Water" }, "sourceCamera": { "ref": "Camera" } } },
-                    { "type": "PlanarRef_ScreenEffect", "fields": { "mat_bright": { "asset": "mat_planar_bright" }, "mat_blur": { "asset": "mat_planar_blur" } } } ] } ] }
-                """;
-            Directory.CreateDirectory(Path.Combine(content, "templates"));
-            File.WriteAllText(Path.Combine(content, "templates", "Pool.json"), find.Length == 0 ? Pool : Pool.Replace(find, replace, StringComparison.Ordinal));
-            var build = new PackageBuilder.BuildContext(new PackageBuilder.BuildOptions { ContentRoot = content, OutputRoot = Path.Combine(root, "out"), KeysRoot = Path.Combine(root, "keys") });
-
-            var faults = ContentCheck.MirrorSurfaceFaults(build).ToList();
-            if (fault.Length == 0)
-            {
-                Assert.Empty(faults);
-            }
-            else
-            {
-                Assert.True(faults.Count == 1 && faults[0].Contains(fault, StringComparison.Ordinal), string.Join("\n", faults));
-            }
-        }
-        finally
-        {
-            Directory.Delete(root, recursive: true);
-        }
+        const string Pool = """
+            { "name": "Pool", "components": [ { "type": "Transform" } ], "children": [
+              { "name": "Water", "components": [
+                { "type": "MeshFilter" },
+                { "type": "MeshRenderer", "fields": { "sharedMaterial": { "asset": "mat_planar_water" } } },
+                { "type": "PlanarReflections", "fields": { "target": { "ref": "Water" }, "sourceCamera": { "ref": "Camera" } } },
+                { "type": "PlanarRef_ScreenEffect", "fields": { "mat_bright": { "asset": "mat_planar_bright" }, "mat_blur": { "asset": "mat_planar_blur" } } } ] } ] }
+            """;
+        OneTemplateFaults(
+            [("materials", "mat_planar_water.json"), ("materials", "mat_planar_bright.json"), ("materials", "mat_planar_blur.json"), ("shaders", "PlanarWater.shader"), ("shaders", "PlanarRefBright.shader"), ("shaders", "ScreenBlur.shader")],
+            "Pool.json", Pool, find, replace, ContentCheck.MirrorSurfaceFaults, fault);
     }
 
     [Theory]
@@ -283,34 +257,40 @@ public sealed class ContentCheckTests
     [InlineData("{ \"name\": \"Lamp\", \"active\": false,", "{ \"name\": \"Lamp\",", "Town.json:10: a faded model draws with Unlit/Texture")]
     public void ALightTheSwitchesCannotFindOrAFadeThatCannotShowNamesItsLine(string find, string replace, string fault)
     {
-        var root = Path.Combine(Path.GetTempPath(), "rekindle-fade-" + Guid.NewGuid().ToString("N"));
+        const string Town = """
+            { "name": "Town", "components": [ { "type": "Transform" } ], "children": [
+              { "name": "Directional Light", "components": [
+                { "type": "Light" }, { "type": "LensFlare" },
+                { "type": "City.SunOrbit" } ] },
+              { "name": "Lantern Light", "components": [ { "type": "Light" }, { "type": "LensFlare" } ] },
+              { "name": "Clock", "components": [
+                { "type": "DayNight_Island", "fields": { "mainLight": { "ref": "Lantern Light" }, "mainLightFlare": { "ref": "Lantern Light" } } } ] },
+              { "name": "Tower", "components": [ { "type": "AlphaController" } ], "children": [
+                { "name": "Body", "components": [ { "type": "ModelView", "fields": { "shader": "City/Lit" } } ] },
+                { "name": "Lamp", "active": false, "components": [ { "type": "ModelView", "fields": { } } ] } ] } ] }
+            """;
+        OneTemplateFaults([("shaders", "CityLit.shader"), ("shaders", "PlanarWater.shader")], "Town.json", Town, find, replace, ContentCheck.LightAndFadeFaults, fault);
+    }
+
+    // One template (edited by one find and replace) over the shipped files it needs, through one lint: no fault, or exactly the one named.
+    private static void OneTemplateFaults((string Folder, string File)[] shipped, string name, string template, string find, string replace, Func<PackageBuilder.BuildContext, IEnumerable<string>> check, string fault)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-template-" + Guid.NewGuid().ToString("N"));
         var content = Path.Combine(root, "content");
         try
         {
             var source = PackageWorld.ContentRoot();
-            Directory.CreateDirectory(Path.Combine(content, "shaders"));
-            foreach (var file in new[] { "CityLit.shader", "PlanarWater.shader" })
+            foreach (var (folder, file) in shipped)
             {
-                File.Copy(Path.Combine(source, "shaders", file), Path.Combine(content, "shaders", file));
+                Directory.CreateDirectory(Path.Combine(content, folder));
+                File.Copy(Path.Combine(source, folder, file), Path.Combine(content, folder, file));
             }
 
-            const string Town = """
-                { "name": "Town", "components": [ { "type": "Transform" } ], "children": [
-                  { "name": "Directional Light", "components": [
-                    { "type": "Light" }, { "type": "LensFlare" },
-                    { "type": "City.SunOrbit" } ] },
-                  { "name": "Lantern Light", "components": [ { "type": "Light" }, { "type": "LensFlare" } ] },
-                  { "name": "Clock", "components": [
-                    { "type": "DayNight_Island", "fields": { "mainLight": { "ref": "Lantern Light" }, "mainLightFlare": { "ref": "Lantern Light" } } } ] },
-                  { "name": "Tower", "components": [ { "type": "AlphaController" } ], "children": [
-                    { "name": "Body", "components": [ { "type": "ModelView", "fields": { "shader": "City/Lit" } } ] },
-                    { "name": "Lamp", "active": false, "components": [ { "type": "ModelView", "fields": { } } ] } ] } ] }
-                """;
             Directory.CreateDirectory(Path.Combine(content, "templates"));
-            File.WriteAllText(Path.Combine(content, "templates", "Town.json"), find.Length == 0 ? Town : Town.Replace(find, replace, StringComparison.Ordinal));
+            File.WriteAllText(Path.Combine(content, "templates", name), find.Length == 0 ? template : template.Replace(find, replace, StringComparison.Ordinal));
             var build = new PackageBuilder.BuildContext(new PackageBuilder.BuildOptions { ContentRoot = content, OutputRoot = Path.Combine(root, "out"), KeysRoot = Path.Combine(root, "keys") });
 
-            var faults = ContentCheck.LightAndFadeFaults(build).ToList();
+            var faults = check(build).ToList();
             if (fault.Length == 0)
             {
                 Assert.Empty(faults);
