@@ -80,6 +80,28 @@ public sealed class DeveloperPanelsTests : IDisposable
         Assert.Equal(budget, panel.everage!.text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheSettingsLightSwitchesReachTheLightByItsNameWhicheverPanelOpensFirst(bool statisticsFirst)
+    {
+        using var _ = GameServices.Override<IDeveloperSettings>(new DeveloperOn());
+        var light = new Engine.GameObject(StatisticsPanel.MainLightName).AddComponent<Engine.Rendering.Light>();
+        light.shadows = Engine.Rendering.LightShadows.Soft;
+        var settings = statisticsFirst ? null : DeveloperPanelKeys.OpenSettings();
+        var statistics = DeveloperPanelKeys.OpenStatistics();
+        settings ??= DeveloperPanelKeys.OpenSettings();
+        PanelWorld.Run(0.05f);
+        Assert.Same(statistics, settings!.panel);
+
+        settings.OnCloseLight();
+        settings.OnCloseShadow();
+        Assert.Equal((false, Engine.Rendering.LightShadows.None), (light.enabled, light.shadows));
+        settings.OnCloseLight();
+        Assert.True(light.enabled);
+        Engine.Object.DestroyImmediate(light.gameObject);
+    }
+
     [Fact]
     public void TheOpeningVideosEndRunsTheCallbackOnceAndRemembersTheUser()
     {

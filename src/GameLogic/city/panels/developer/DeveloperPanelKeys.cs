@@ -6,8 +6,8 @@ using Engine.Serialization;
 namespace City.UI;
 
 /// <summary>
-/// With the developer setting on, F1 opens the panel opener, F2 the developer settings, F3 the statistics
-/// read-out and F4 the ruins panel of the first ruin another ruin still locks; otherwise the keys do nothing.
+/// With the developer setting on, F1 opens the panel opener, F2 the developer settings (over a statistics
+/// read-out opened first, their switches act on it), F3 the statistics read-out and F4 the ruins panel of the first ruin another ruin still locks; otherwise the keys do nothing.
 /// (F5, F6 and Insert are the designers' tools in the city; F7 and up drive the local server and the developer tools.)
 /// </summary>
 [Component]
@@ -26,7 +26,7 @@ public sealed class DeveloperPanelKeys : MonoBehaviour
         }
         else if (Input.GetKeyDown(KeyCode.F2))
         {
-            Open(SettingPanelName);
+            OpenSettings();
         }
         else if (Input.GetKeyDown(KeyCode.F3))
         {
@@ -36,6 +36,27 @@ public sealed class DeveloperPanelKeys : MonoBehaviour
         {
             OpenLockedRuin();
         }
+    }
+
+    /// <summary>
+    /// Opens the developer settings; a statistics read-out already open beneath is handed to them, so their
+    /// light, shadow, volume and resolution switches reach it (the read-out itself holds no buttons).
+    /// </summary>
+    public static SettingPanel? OpenSettings()
+    {
+        if (!TovikHotCLR.GameServices.Get<IDeveloperSettings>().PanelsEnabled)
+        {
+            return null;
+        }
+
+        var statistics = Engine.Object.FindObjectOfType<StatisticsPanel>();
+        var settings = PanelManager.Inst.PushPanel<SettingPanel>(SettingPanelName);
+        if (settings is not null && statistics is not null && statistics)
+        {
+            settings.panel = statistics;
+        }
+
+        return settings;
     }
 
     /// <summary>Opens the statistics read-out and hands it to the city root, which keeps its counts, and to an open settings panel.</summary>
