@@ -58,6 +58,19 @@ public sealed class WorldMapEntryTests
         world.WaitFor(() => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), "the mini map's icons");
         Assert.Contains(Engine.Object.FindObjectsOfType<GameObject>(), o => o.name == "MiniMap_Building" && (int)o.transform.position.X == x && (int)o.transform.position.Z == y);
 
+        // The own city's icon keeps a readable size on the screen at the terrain's zoom (a few cells
+        // across) and with the whole world in view, rather than a size fixed in cells.
+        foreach (var factor in new[] { 1f, 100f })
+        {
+            LuaManager.Instance.GetMainState()!.DoString($"WorldMapEntry.map:Zoom({factor.ToString(System.Globalization.CultureInfo.InvariantCulture)})", "=test");
+            world.Frames(3);
+            var size = Convert.ToSingle(world.LuaValue("WorldMapEntry.map.size"), System.Globalization.CultureInfo.InvariantCulture);
+            var own = Engine.Object.FindObjectsOfType<GameObject>().Where(o => o.name == "MiniMap_Building" && (int)o.transform.position.X == x && (int)o.transform.position.Z == y)
+                .SelectMany(o => o.GetComponentsInChildren<MySprite>()).Where(s => s.isActiveAndEnabled);
+            var pixels = own.Max(s => s.Width * s.transform.lossyScale.X) / (2 * size) * Screen.height;
+            Assert.InRange(pixels, Screen.height / 40f, Screen.height / 6f);
+        }
+
         Press(world, input, KeyCode.W);
         world.WaitFor(() => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }, "the city again");
         Assert.DoesNotContain(world.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.Contains("guide_first_house", StringComparison.Ordinal));
