@@ -64,11 +64,7 @@ public sealed class WorldMapEntryTests
         {
             LuaManager.Instance.GetMainState()!.DoString($"WorldMapEntry.map:Zoom({factor.ToString(System.Globalization.CultureInfo.InvariantCulture)})", "=test");
             world.Frames(3);
-            var size = Convert.ToSingle(world.LuaValue("WorldMapEntry.map.size"), System.Globalization.CultureInfo.InvariantCulture);
-            var own = Engine.Object.FindObjectsOfType<GameObject>().Where(o => o.name == "MiniMap_Building" && (int)o.transform.position.X == x && (int)o.transform.position.Z == y)
-                .SelectMany(o => o.GetComponentsInChildren<MySprite>()).Where(s => s.isActiveAndEnabled);
-            var pixels = own.Max(s => s.Width * s.transform.lossyScale.X) / (2 * size) * Screen.height;
-            Assert.InRange(pixels, Screen.height / 40f, Screen.height / 6f);
+            global::Tests.Support.Playthrough.ReadableOwnCity(x, y);
         }
 
         Press(world, input, KeyCode.W);
