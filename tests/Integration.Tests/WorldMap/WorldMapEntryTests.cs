@@ -14,6 +14,8 @@ public sealed class WorldMapEntryTests
     public async Task TheLoginPlacesTheCityAndWOpensTheWorldMapAroundIt()
     {
         await using var world = await GameStartWorld.StartAsync();
+        // A city past its forced guides: W waits for a forced guide step, as a tap beside its target does.
+        world.FinishConfiguredGuides();
         world.Spawn();
         world.WaitFor(world.LoggedIn, "the script login");
         world.WaitFor(() => GameObject.Find("City(Clone)") is { activeInHierarchy: true } && Equals(world.LuaValue("GlobalFunction.IsInCity()"), true), "the city");
@@ -69,7 +71,7 @@ public sealed class WorldMapEntryTests
 
         Press(world, input, KeyCode.W);
         world.WaitFor(() => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }, "the city again");
-        Assert.DoesNotContain(world.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.Contains("guide_first_house", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal));
     }
 
     private static GameObject? PlayerHands(string path) => global::Tests.Support.PlayerHands.Find(path);
