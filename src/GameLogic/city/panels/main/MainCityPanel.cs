@@ -158,8 +158,6 @@ public partial class MainCityPanel : FullPanelTransparent
         _listeners.Add<MainUIOpenBuildMenuEvent>(OnOpenBuildMenu);
         _listeners.Add<MainUIOpenBuildMenuAddBuildEvent>(OnOpenBuildMenuAddBuild);
         _listeners.Add<CityMainUIActiveEvent>(OnMainUIActive);
-        _listeners.Add<CityLevelUpAnimationStartEvent>(_ => SetLevelUpPlaying(true));
-        _listeners.Add<CityLevelUpAnimationFinishEvent>(_ => SetLevelUpPlaying(false));
         EventBus.AddCommandHandler(_onGuideRequest);
         _listeners.Add<RoadAddDelayEvent>(OnRoadAddDelay);
         _listeners.Add<CityMainUIBackEvent>(_ => OnCloseBtn());
@@ -217,17 +215,6 @@ public partial class MainCityPanel : FullPanelTransparent
     private void OnMainUIActive(CityMainUIActiveEvent e)
     {
         Logger.Log("e.IsOn: " + e.IsOn);
-        animator?.SetBool("isActived", e.IsOn && !_levelUpPlaying);
-    }
-
-    // The level-up presentation hides the main city UI for its whole run and gives nothing back itself:
-    // a covering panel that closes meanwhile (the upgrade panel goes once the level is raised) must not
-    // bring the bar back over the presentation, and once it is over the bar shows again.
-    private bool _levelUpPlaying;
-
-    private void SetLevelUpPlaying(bool playing)
-    {
-        _levelUpPlaying = playing;
-        animator?.SetBool("isActived", !playing);
+        animator?.SetBool("isActived", e.IsOn);
     }
 }

@@ -160,36 +160,6 @@ public sealed class MainCityPanelTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void TheBarStaysAwayForTheWholeLevelUpWhicheverOrderTheUpgradePanelGoesInAndComesBackAfter(bool panelGoesFirst)
-    {
-        string[] bar = ["BottomLeft", "Setting", "StoreHouse"];
-        float Scale() => bar.Max(p => w.Panel.transform.Find(p)!.localScale.X);
-
-        // The upgrade panel hides the UI; the level is raised; its destruction and the presentation's start race.
-        EventBus.Send(new CityMainUIActiveEvent(false));
-        if (panelGoesFirst)
-        {
-            EventBus.Send(new CityMainUIActiveEvent(true));
-        }
-
-        EventBus.Send(new CityLevelUpAnimationStartEvent());
-        EventBus.Send(new CityMainUIActiveEvent(false));
-        if (!panelGoesFirst)
-        {
-            EventBus.Send(new CityMainUIActiveEvent(true));
-        }
-
-        PanelWorld.Run(0.5f);
-        Assert.Equal(0f, Scale());
-
-        EventBus.Send(new CityLevelUpAnimationFinishEvent());
-        PanelWorld.Run(0.3f);
-        Assert.Equal(1f, Scale());
-    }
-
-    [Theory]
     [InlineData(750f, 8, 3, null)]
     [InlineData(600f, 8, 3, null)]
     [InlineData(1500f, 8, 3, 0.375f)]
