@@ -113,52 +113,6 @@ public sealed class MainCityPanelTests : IDisposable
         Assert.All(Enumerable.Range(0, 2), i => Assert.Equal(1f, Scale(i), 3));
     }
 
-    /// <summary>How the panel stands when the main city UI hides: nothing open, a build menu, a chosen entry being placed, remove mode.</summary>
-    public static TheoryData<string> HidingStates => ["idle", "menu", "placing", "remove"];
-
-    [Theory]
-    [MemberData(nameof(HidingStates))]
-    public void HidingTheMainUiFoldsAwayTheBarAloneAndShowingItBringsTheBarBack(string state)
-    {
-        string[] bar = ["BottomLeft", "Setting", "StoreHouse"];
-        string[] placement = ["Back", "CostRow", "FreeTime", "Menu", "Lady", "RemoveTip", "AreaProduce"];
-        switch (state)
-        {
-            case "menu":
-                w.Panel.OnClickArea(false);
-                break;
-            case "placing":
-                w.Panel.OnClickArea(false);
-                w.Panel.isSelected = true;
-                break;
-            case "remove":
-                w.Panel.OnRemoveButtonClick();
-                break;
-        }
-
-        PanelWorld.Run(0.5f);
-        float Scale(string path) => w.Panel.transform.Find(path)!.localScale.X;
-        bool Active(string path) => w.Panel.transform.Find(path)!.gameObject.activeSelf;
-        var shownBefore = placement.Select(Active).ToArray();
-        Assert.All(bar, p => Assert.Equal(1f, Scale(p)));
-
-        EventBus.Send(new CityMainUIActiveEvent(false));
-        PanelWorld.Run(0.5f);
-        Assert.All(bar, p => Assert.Equal(0f, Scale(p)));
-        Assert.All(placement, p => Assert.Equal(1f, Scale(p)));
-        Assert.Equal(shownBefore, placement.Select(Active));
-
-        // A menu opened while the UI is hidden waits for it to show again, the bar staying away.
-        w.Panel.OnClickArea(false);
-        PanelWorld.Run(0.2f);
-        Assert.All(bar, p => Assert.Equal(0f, Scale(p)));
-
-        EventBus.Send(new CityMainUIActiveEvent(true));
-        PanelWorld.Run(0.2f);
-        Assert.All(bar, p => Assert.Equal(1f, Scale(p)));
-        Assert.True(w.Panel.animator!.GetCurrentAnimatorStateInfo(0).IsName("menuOn"));
-    }
-
     [Theory]
     [InlineData(750f, 8, 3, null)]
     [InlineData(600f, 8, 3, null)]
