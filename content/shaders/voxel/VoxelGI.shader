@@ -127,7 +127,10 @@ void main()
             if (s >= last) break;
             float f = (float(s) + 1.0) / float(steps);
             float distance = f * max(TraceLength, 1.0);
-            float width = max(1.0, ConeWidth * distance);
+            // The cone widens with distance but never past its height over its own face, or a coarse level
+            // would count the face itself as a wall and darken open ground.
+            float clearance = 0.75 + dot(dir, n) * distance;
+            float width = clamp(ConeWidth * distance, 1.0, max(clearance, 1.0));
             int level = clamp(int(floor(log2(width))), 0, 2);
             vec4 texelValue = Level(level, origin + dir * distance);
             float strength = mix(NearOcclusionStrength, FarOcclusionStrength, f);

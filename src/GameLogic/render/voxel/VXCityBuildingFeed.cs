@@ -6,7 +6,8 @@ using Engine.Serialization;
 namespace LPV.Runtime;
 
 /// <summary>
-/// Keeps the city's cube grid in step with the city store: every record at start, then each added,
+/// Keeps the city's cube grid in step with the city store: the open land as ground and every record at
+/// start, then each added,
 /// changed or removed building, applied on the next frame so the store's water supply already counts
 /// a water work or tower that the same change brought. It also gives the grid its water rules.
 /// </summary>
@@ -59,6 +60,7 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
         if (!filled)
         {
             filled = true;
+            LayGround(manager);
             if (Store is { } store)
             {
                 foreach (var record in store.datas.Values)
@@ -94,6 +96,23 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
                 var name = r.GetResName() ?? string.Empty;
                 manager.Add(r.pos, r.size, (int)r.type, name);
                 placed[r.Id] = name;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The open land is ground: every grid of the area starts as the ground model, so the lighting traces
+    /// bounce light and occlusion on the land between buildings, not only on their own faces. Records placed
+    /// afterwards clear their footprint's columns first.
+    /// </summary>
+    public static void LayGround(VXCityManager grid)
+    {
+        var a = grid.area2D;
+        for (var x = a.xMin; x < a.xMax; x++)
+        {
+            for (var z = a.yMin; z < a.yMax; z++)
+            {
+                grid.AddBuildingByResName(new Vector2Int(x, z), new Vector2Int(1, 1), grid.groundRes, true);
             }
         }
     }

@@ -40,6 +40,10 @@ public sealed class VXCityBuildingFeedTests : IDisposable
         EngineRuntime.StepFrames(1);
         Assert.Equal(1, manager.GetDataByCoods(1, 0, 1));
 
+        // The open land is ground from the start, so the lighting traces it too; nothing stands above it.
+        Assert.Equal((0, -1), (manager.GetDataByCoods(50, 0, 50), manager.GetDataByCoods(50, 1, 50)));
+        Assert.Equal(manager.buildingDataDictionary[manager.groundRes], manager.GetMap(new Vector2Int(99, 0)).Building);
+
         // The road goes; its cell becomes ground on the next frame, not at once.
         world.Remove(road);
         EventBus.Send(new BuildingDataDelEvent(road));
