@@ -103,6 +103,13 @@ void main()
     t = cross(b, n);
     // The tile volume's voxel in the padded lit volume, pushed out of its own surface.
     vec3 origin = vec3(vVoxel) + vec3(_Padding, 0.0, _Padding) + vec3(0.5) + n * 0.75;
+    // A face against a neighbouring cube is buried: it is never seen, and its fully blocked trace would
+    // darken the seen face's voxels along the edge the two share.
+    if (Level(0, vec3(vVoxel) + vec3(_Padding, 0.0, _Padding) + vec3(0.5) + n).a > 0.5)
+    {
+        discard;
+    }
+
     int directions = max(1, int(TraceDirections));
     int steps = max(1, int(TraceSteps));
     int first = clamp(int(TraceStart), 0, steps - 1);
