@@ -42,14 +42,8 @@ public static partial class WindowDrawBench
         objects.Add(sun);
 
         var data = VoxelData.Parse("VoxelData", File.ReadAllBytes(BenchContent.File("voxeldata", "VoxelData.json")));
-        var gridObject = new GameObject("voxels");
-        objects.Add(gridObject);
-        gridObject.SetActive(false);
-        var grid = gridObject.AddComponent<VXCityManager>();
-        grid.buildingData = VXBuildingData.Parse("VXBuildingData", File.ReadAllBytes(BenchContent.File("voxel", "VXBuildingData.json")));
-        grid.area = new BoundsInt(default, new Vector3Int(100, 4, 100));
-        grid.checkCoverByWater = _ => false;
-        gridObject.SetActive(true);
+        var grid = VoxelBench.CityGrid();
+        objects.Add(grid.gameObject);
         VXCityBuildingFeed.LayGround(grid);
 
         // The city's shaders cull back faces: the cube turned inside out the other way round.
