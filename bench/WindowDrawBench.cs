@@ -97,6 +97,7 @@ public static partial class WindowDrawBench
         scenes.Add(("world map", WorldMap));
         scenes.Add(("mirror", () => MirroredCity(1000, waterCamera: false)));
         scenes.Add(("mirror camera", () => MirroredCity(1000, waterCamera: true)));
+        scenes.Add(("voxel", VoxelCity));
         var failed = false;
         foreach (var (name, run) in scenes)
         {
