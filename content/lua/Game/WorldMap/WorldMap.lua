@@ -193,9 +193,12 @@ WorldMap.IconUnitSize = 40
 WorldMap.CityIconSize, WorldMap.OwnIconSize = 2, 2
 function WorldMap:IconScale() return self.size / WorldMap.IconUnitSize end
 
+-- A mass icon stands at 1.8 times its scale over the ground, tilted to the camera: below this scale
+-- its lower edge would dip into the mini map's raised high land (0.3 up).
+WorldMap.MinMassIconScale = 0.4
 function WorldMap:ScaleIcons()
     local s = self:IconScale()
-    self.icons:SetScale(s)
+    self.icons:SetScale(math.max(WorldMap.MinMassIconScale, s))
     for _, b in ipairs(self.buildingIcons or {}) do b.icon:SetScale(b.size * s) end
 end
 
