@@ -47,6 +47,7 @@ public static class BindCustom
 
     private static readonly string[] GameClasses3 = ["TovikHotCLR.AssetHandlesGroup"];
 
+    // The mirrored camera lives in the launcher half with the start-up bridge.
     private static readonly string[] GameClasses4 = ["MirrorFlipCamera"];
 
     // The byte-block holder after them: scripts hand the bytes of the requests they build through it.
@@ -77,7 +78,7 @@ public static class BindCustom
             .Concat(EngineStandIns.Select(n => (new[] { engine }, n)))
             .Concat(GameClasses3.Select(n => (new[] { game }, n)))
             .Concat(SkeletalStandIns.Select(n => (new[] { engine }, n)))
-            .Concat(GameClasses4.Select(n => (new[] { game }, n)))
+            .Concat(GameClasses4.Select(n => (gameAndLauncher, n)))
             .Concat(GameClasses5.Select(n => (gameAndLauncher, n)))
             .Concat(GameClasses6.Select(n => (new[] { game }, n)));
     }
@@ -100,7 +101,7 @@ public static class BindCustom
             BindEntries.Type(typeof(Engine.Rendering.VirtualCamera), VirtualCameraName),
             .. BindEntries.Of(game, GameClasses3),
             .. BindEntries.Of(engine, SkeletalStandIns),
-            .. BindEntries.Of(game, GameClasses4),
+            .. BindEntries.Of(gameAndLauncher, GameClasses4),
             .. BindEntries.Of(gameAndLauncher, GameClasses5),
             .. BindEntries.Of(game, GameClasses6),
         ];

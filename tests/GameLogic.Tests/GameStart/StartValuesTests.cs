@@ -65,6 +65,8 @@ public sealed class StartValuesTests
         Assert.Contains("NotificationHelper", names);
         Assert.Contains("RuntimeData", names);
         Assert.Contains("TovikHot.StringBytes", names);
+        Assert.Contains("MirrorFlipCamera", names);
+        Assert.DoesNotContain(env.Lines, l => l.Text.Contains("no class MirrorFlipCamera", StringComparison.Ordinal));
         Assert.Empty(env.Errors);
     }
 
