@@ -106,6 +106,9 @@ public static class PlayerHands
     /// <summary>Presses the left button at the point in the next frame and lets go in the one after.</summary>
     public static void Tap(Vector2 screen) => ScriptedInput.Install().Click(screen);
 
+    /// <summary>One turn of the wheel at a screen point (positive zooms in), as a player with a mouse would.</summary>
+    public static void Scroll(Vector2 screen, float notches) => ScriptedInput.Install().Scroll(screen, notches);
+
     /// <summary>Holds the left button down at the point (a press, then a drag as later calls move it).</summary>
     public static void Hold(Vector2 screen) => ScriptedInput.Install().Hold(screen);
 
