@@ -37,7 +37,10 @@ public class RenderFeatureBench
         go.AddComponent<ActiveCommon_BlurScreen>();
         go.AddComponent<ActiveCommonRender_WaterRefractionMask>();
 
-        KinoBloom_RenderPass.Mat ??= new Material(Shader.Find("Hidden/Blit"));
+        // The shipped bloom shader, with its ten passes: each blit picks its pass's variant.
+        var bloomShader = Shader.Register(File.ReadAllText(Path.Combine(BenchContent.Root(), "shaders", "ScreenBloom.shader")))
+            ?? throw new InvalidOperationException("ScreenBloom.shader does not parse");
+        KinoBloom_RenderPass.Mat = new Material(bloomShader);
         bloom = new KinoBloom_RenderPass { setting = new KinoBloom_RenderPass.Setting() };
         context = new CameraPassContext { camera = camera, colorTarget = RenderTexture.GetTemporary(1080, 1920, 24), width = 1080, height = 1920 };
 

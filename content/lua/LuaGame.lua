@@ -102,11 +102,13 @@ end
 function LuaGame.DeveloperKeys()
     local Input, Key = Engine.Input.Input, Engine.Input.KeyCode
     -- The sample map layer opens over the city on the M key; Esc or its Back button closes it.
-    if Input.GetKeyDown(Key.M) then SampleMap.Open() end
+    local guided = WorldMapEntry.ForcedGuideRuns()
+    if Input.GetKeyDown(Key.M) and not guided then SampleMap.Open() end
     if SampleMap.opened and Input.GetKeyDown(Key.Escape) then SampleMap.Close() end
     if Input.GetKeyDown(Key.S) then LuaGame.OpenSamples() end
-    -- The zombie crowd scene opens over the city on C and closes again on C.
-    if Input.GetKeyDown(Key.C) then CrowdScene.Toggle() end
+    -- The zombie crowd scene takes the city's place on C; C again or Esc brings the city back.
+    if Input.GetKeyDown(Key.C) and (CrowdScene.opened or not guided) then CrowdScene.Toggle() end
+    if CrowdScene.opened and Input.GetKeyDown(Key.Escape) then CrowdScene.Close() end
     -- The sample stage (markers, a figure, blended camera and lights, screenshots) opens and closes on K.
     if Input.GetKeyDown(Key.K) then Lua.ToggleSampleStage() end
     -- Z starts placing a home zone over the city and stops it again.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Reflection;
+using System.Runtime;
 using System.Runtime.Loader;
 using Engine;
 using Engine.Backends;
@@ -41,6 +42,9 @@ public static class Program
 
     public const string LocalServerAssembly = "LocalServer";
     public const string LocalServerEntry = "LocalServer.LocalServerApp";
+
+    /// <summary>The record of what the last start compiled, in the data folder.</summary>
+    public const string StartProfileFile = "startup.jitprofile";
 
     private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2[:X3,Y3...]] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE] [--sun-at DEG] [--shots FROM:EVERY]";
 
@@ -100,6 +104,10 @@ public static class Program
             return 2;
         }
 
+        // Most of a start's main thread is compiling code on its first use. The runtime records which
+        // methods a start compiled and, from the next start on, compiles them ahead on spare cores.
+        ProfileOptimization.SetProfileRoot(Application.persistentDataPath);
+        ProfileOptimization.StartProfile(StartProfileFile);
         Logger.SetDebug(options.log);
         Logger.Log("[Launcher] " + Title + " " + Application.version + " starting, data folder " + Application.persistentDataPath);
         return Run(options, scene);
@@ -382,7 +390,9 @@ public static class Program
             if (paced)
             {
                 // Instead of spinning a core; and a scene's waits are met by real time, not by frames alone.
-                var left = 16 - (int)(Environment.TickCount64 - started);
+                // A loading screen at work runs at the loading rate, as the window does.
+                var frameMs = Application.isLoading ? 1000 / Application.LoadingFrameRate : 16;
+                var left = frameMs - (int)(Environment.TickCount64 - started);
                 if (left > 0)
                 {
                     Thread.Sleep(left);

@@ -1,4 +1,4 @@
--- The zombie crowd scene, opened over the city with C: the spawn table's waves stream from the two born
+-- The zombie crowd scene, opened from the city with C: the spawn table's waves stream from the two born
 -- areas and walk round the rock to the far side, some on the navigation grid and some in straight
 -- lines; two more pace the strip at the bottom. The positions come back through each agent's PosInfo.
 local CrowdScene = {}
@@ -134,26 +134,25 @@ function CrowdScene:OnDestroy()
     self.agents, self.pacers = {}, {}
 end
 
--- Opening and closing over the city (the C key).
+-- Opened from the city (the C key), it takes the screen as the world map does: the city and its
+-- screens leave while the crowd walks, and closing it (C again, or Esc) brings the city back whole.
+CrowdScene.CityModule = "City"
+
 function CrowdScene.Toggle()
     if CrowdScene.opened then CrowdScene.Close() else CrowdScene.Open() end
 end
 
 function CrowdScene.Open()
-    if CrowdScene.opened or ResManager.Instance.IsLoadingScene then return end
+    if CrowdScene.opened or not GlobalFunction.IsInCity() or ResManager.Instance.IsLoadingScene then return end
     CrowdScene.opened = true
-    CrowdScene.returnScene = Engine.SceneManager.GetActiveScene()
-    ResManager.Instance:LoadSceneAdd(CrowdScene.SceneName, function(code)
-        Game.Log("crowd scene opened: " .. tostring(code))
-    end)
+    GlobalFunction.PushSceneAlone(CrowdScene.SceneName)
+    Game.Log("crowd scene opened")
 end
 
+-- Not while its own scene is still loading: the city is loaded again once the crowd's scene stands.
 function CrowdScene.Close()
-    if not CrowdScene.opened then return end
-    if CrowdScene.returnScene ~= nil and CrowdScene.returnScene:IsValid() then
-        Engine.SceneManager.SetActiveScene(CrowdScene.returnScene)
-    end
-    Engine.SceneManager.UnloadSceneAsync(CrowdScene.SceneName)
+    if not CrowdScene.opened or ResManager.Instance.IsLoadingScene then return end
+    GlobalFunction.PopSceneToModule(CrowdScene.CityModule)
     CrowdScene.opened = false
     Game.Log("crowd scene closed")
 end

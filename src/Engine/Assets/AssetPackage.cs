@@ -144,13 +144,29 @@ public sealed partial class AssetPackage
         var missing = new List<ManifestEntry>();
         if (ActiveManifest != null && cache != null)
         {
+            // Assets with equal content share a stored file: fetch it once.
             var seen = new HashSet<string>(StringComparer.Ordinal);
+            var files = new List<ManifestEntry>();
             foreach (var entry in ActiveManifest.Assets)
             {
-                // Assets with equal content share a stored file: fetch it once.
-                if (seen.Add(entry.File) && !IsOnDevice(entry))
+                if (seen.Add(entry.File))
                 {
-                    missing.Add(entry);
+                    files.Add(entry);
+                }
+            }
+
+            // Every start reads and hashes the whole package: spread over the cores, that is a few
+            // milliseconds instead of most of a hundred. The built-in query stays on this thread.
+            var builtin = files.ConvertAll(BuildinPath);
+            var onDevice = new bool[files.Count];
+            var store = cache;
+            Parallel.For(0, files.Count, i =>
+                onDevice[i] = (builtin[i] is { } path && PackageCache.HasVerified(path, files[i])) || store.HasVerified(files[i]));
+            for (var i = 0; i < files.Count; i++)
+            {
+                if (!onDevice[i])
+                {
+                    missing.Add(files[i]);
                 }
             }
         }
@@ -321,16 +337,6 @@ public sealed partial class AssetPackage
         }
 
         return true;
-    }
-
-    private bool IsOnDevice(ManifestEntry entry)
-    {
-        if (BuildinPath(entry) is { } builtin && PackageCache.HasVerified(builtin, entry))
-        {
-            return true;
-        }
-
-        return cache!.HasVerified(entry);
     }
 
     /// <summary>The built-in copy of an entry when the query says the application ships it.</summary>

@@ -221,10 +221,12 @@ internal sealed unsafe class GlState
         if (mesh.Indices != null)
         {
             Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+            vertices += (long)mesh.TriangleCount * 3 * count;
         }
         else
         {
             Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+            vertices += (long)mesh.VertexCount * count;
         }
 
         // The mesh's own draws never read them again.
@@ -247,12 +249,17 @@ internal sealed unsafe class GlState
         if (mesh.Indices != null)
         {
             Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+            vertices += mesh.TriangleCount * 3;
         }
         else
         {
             Rlgl.DrawVertexArray(0, mesh.VertexCount);
+            vertices += mesh.VertexCount;
         }
     }
+
+    /// <summary>Vertices the draws sent so far (an index drawn twice counts twice: what the vertex stage runs).</summary>
+    public long vertices;
 }
 
 /// <summary>

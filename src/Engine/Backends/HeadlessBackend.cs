@@ -171,7 +171,7 @@ public sealed class HeadlessBackend : IRenderBackend
         }
 
         // A list sent in parts (a camera with passes) counts each part's own draws once.
-        FrameStats.Count(requested, calls, batches);
+        FrameStats.Count(requested, calls, batches, 0);
         lastFrame = recorded;
         frameCount++;
         lastClear = list.screenClear ?? lastClear;

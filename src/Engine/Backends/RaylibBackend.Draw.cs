@@ -83,6 +83,7 @@ public sealed unsafe partial class RaylibBackend
         var screenHeight = height;
         var left = contentLeft;
         (drawCalls, batchedCalls) = (0, 0);
+        var verticesBefore = state.vertices;
         if (list.screenClear is { } screenColour)
         {
             // The bars beside a narrower content stay black; the content takes the list's colour.
@@ -115,7 +116,7 @@ public sealed unsafe partial class RaylibBackend
             requested += pass.drawCount;
         }
 
-        FrameStats.Count(requested, drawCalls, batchedCalls);
+        FrameStats.Count(requested, drawCalls, batchedCalls, state.vertices - verticesBefore);
         AgeMerged();
     }
 

@@ -7,7 +7,7 @@ namespace Engine.Diagnostics;
 /// told apart from the part of it spent waiting (on the rasteriser, the present, a lock). Linux only;
 /// elsewhere <see cref="available"/> is false and the time reads 0.
 /// </summary>
-internal static partial class ThreadClock
+public static partial class ThreadClock
 {
     private const int ClockThreadCpuTime = 3;
 

@@ -30,6 +30,7 @@ public static class FrameStats
     private static int countingRequested;
     private static int countingDraws;
     private static int countingBatches;
+    private static long countingVertices;
 
     /// <summary>Writes the figures over each frame (the developer overlay); kept over engine restarts.</summary>
     public static bool overlay { get; set; }
@@ -45,6 +46,9 @@ public static class FrameStats
 
     /// <summary>Of <see cref="draws"/>, the calls that drew several requested draws at once.</summary>
     public static int batches { get; private set; }
+
+    /// <summary>Vertices the backend's draws sent in the last frame: what the GL driver's vertex stage ran (0 headless).</summary>
+    public static long vertices { get; private set; }
 
     /// <summary>Average time between frame starts over the last half second, in milliseconds.</summary>
     public static double frameMs { get; private set; }
@@ -66,13 +70,13 @@ public static class FrameStats
         ? string.Format(CultureInfo.InvariantCulture, "{0:0} fps {1:0.0} ms main {2:0.00} ms cpu {3:0.00} ms", fps, frameMs, mainMs, mainCpuMs)
         : string.Format(CultureInfo.InvariantCulture, "{0:0} fps {1:0.0} ms main {2:0.00} ms", fps, frameMs, mainMs);
 
-    /// <summary>The renderers, the draws asked for, the calls made for them and the calls that merged several.</summary>
-    public static string Counts() => string.Format(CultureInfo.InvariantCulture, "renderers {0} draws {1} calls {2} batches {3}", renderers, requested, draws, batches);
+    /// <summary>The renderers, the draws asked for, the calls made for them, the calls that merged several and the vertices sent.</summary>
+    public static string Counts() => string.Format(CultureInfo.InvariantCulture, "renderers {0} draws {1} calls {2} batches {3} vertices {4}", renderers, requested, draws, batches, vertices);
 
     internal static void Reset()
     {
-        (renderers, requested, draws, batches) = (0, 0, 0, 0);
-        (countingRequested, countingDraws, countingBatches) = (0, 0, 0);
+        (renderers, requested, draws, batches, vertices) = (0, 0, 0, 0, 0);
+        (countingRequested, countingDraws, countingBatches, countingVertices) = (0, 0, 0, 0);
         (frameMs, mainMs, sumFrame, sumMain, samples) = (0d, 0d, 0d, 0d, 0);
         (mainCpuMs, sumCpu) = (0d, 0d);
         previousStart = frameStart = 0;
@@ -87,14 +91,15 @@ public static class FrameStats
         previousStart = frameStart;
         frameStart = Clock.ElapsedTicks;
         frameStartCpu = Diagnostics.ThreadClock.Milliseconds();
-        changed |= (requested, draws, batches) != (countingRequested, countingDraws, countingBatches);
-        (requested, draws, batches) = (countingRequested, countingDraws, countingBatches);
-        (countingRequested, countingDraws, countingBatches) = (0, 0, 0);
+        changed |= (requested, draws, batches, vertices) != (countingRequested, countingDraws, countingBatches, countingVertices);
+        (requested, draws, batches, vertices) = (countingRequested, countingDraws, countingBatches, countingVertices);
+        (countingRequested, countingDraws, countingBatches, countingVertices) = (0, 0, 0, 0);
     }
 
     /// <summary>Counts what a backend drew of one submitted list.</summary>
-    internal static void Count(int requestedDraws, int drawCalls, int batchedCalls)
+    internal static void Count(int requestedDraws, int drawCalls, int batchedCalls, long sentVertices)
     {
+        countingVertices += sentVertices;
         countingRequested += requestedDraws;
         countingDraws += drawCalls;
         countingBatches += batchedCalls;

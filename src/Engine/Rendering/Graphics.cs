@@ -48,10 +48,13 @@ public static class Graphics
         ArgumentNullException.ThrowIfNull(source);
         material ??= blitMaterial is not null && blitMaterial ? blitMaterial : blitMaterial = new Material(Shader.Find("Hidden/Blit"));
         var quad = BlitQuad();
-        var block = new MaterialPropertyBlock();
-        block.SetTexture("_MainTex", source);
-        var list = new RenderList { screenClear = null };
-        list.passes.Add(new RenderPass
+
+        // Effect chains blit many times a frame: one list and block serve every blit. The backend
+        // draws a list before Submit returns (the headless one keeps a copy), so nothing outlives it.
+        BlitBlock.Clear();
+        BlitBlock.SetTexture(MainTexId, source);
+        BlitList.Clear();
+        BlitList.passes.Add(new RenderPass
         {
             name = "Blit",
             target = dest is null ? 0 : dest.Upload(),
@@ -62,19 +65,23 @@ public static class Graphics
             firstDraw = 0,
             drawCount = 1,
         });
-        list.draws.Add(new DrawCall
+        BlitList.draws.Add(new DrawCall
         {
             mesh = quad,
             meshHandle = quad.Upload(),
             material = material,
             variant = material.shader.Variant(material.enabledKeywords, pass),
-            block = block,
+            block = BlitBlock,
             model = System.Numerics.Matrix4x4.Identity,
             bucket = DrawBucket.Transparent,
             queue = material.renderQueue,
         });
-        backend.Submit(list);
+        backend.Submit(BlitList);
     }
+
+    private static readonly RenderList BlitList = new() { screenClear = null };
+    private static readonly MaterialPropertyBlock BlitBlock = new();
+    private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
 
     /// <summary>Draws a camera's colour target onto the screen over the camera's pixel rectangle (no blending).</summary>
     internal static RenderList BlitToScreen(RenderTexture source, Rect rect)

@@ -213,57 +213,66 @@ public sealed class Shader : Object
 
     private int Variant(IReadOnlyCollection<string> materialKeywords, int pass, bool instanced)
     {
-        var key = VariantKey(materialKeywords, out var active);
+        // Drawn every frame (effect chains blit many times): the key is built in a reused buffer and
+        // looked up without making a string; only a variant seen for the first time makes one.
+        var active = ActiveScratch ??= [];
+        var key = KeyScratch ??= new System.Text.StringBuilder();
+        active.Clear();
+        key.Clear();
+        foreach (var k in source.keywords)
+        {
+            if (materialKeywords.Contains(k) || GlobalKeywords.Contains(k))
+            {
+                key.Append(active.Count > 0 ? " " : string.Empty).Append(k);
+                active.Add(k);
+            }
+        }
+
         if (instanced)
         {
             active.Add(InstancedKeyword);
-            key += "|" + InstancedKeyword;
+            key.Append('|').Append(InstancedKeyword);
         }
 
         var multi = source.passes > 1;
         pass = multi && pass > 0 && pass < source.passes ? pass : 0;
         if (multi)
         {
-            key += "#" + pass.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            key.Append('#').Append(System.Globalization.CultureInfo.InvariantCulture, $"{pass}");
         }
 
-        if (variants.TryGetValue(key, out var slot) && slot.generation == Graphics.generation)
+        Span<char> chars = key.Length <= 256 ? stackalloc char[key.Length] : new char[key.Length];
+        key.CopyTo(0, chars, key.Length);
+        if (variants.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(chars, out var slot) && slot.generation == Graphics.generation)
         {
             return slot.handle;
         }
 
+        var keyText = chars.ToString();
         var defines = string.Concat(active.Select(k => "#define " + k + "\n"));
         if (multi)
         {
             defines += "#define SHADER_PASS " + pass.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
         }
 
-        var handle = Graphics.backend.CreateShaderVariant(new ShaderVariantSource(this, key, Inject(source.vertex, defines), Inject(source.fragment, defines)));
+        var handle = Graphics.backend.CreateShaderVariant(new ShaderVariantSource(this, keyText, Inject(source.vertex, defines), Inject(source.fragment, defines)));
         if (handle == 0)
         {
-            Log.Error("Shader \"" + name + "\" variant [" + key + "] failed to compile");
+            Log.Error("Shader \"" + name + "\" variant [" + keyText + "] failed to compile");
         }
 
-        variants[key] = new BackendSlot { generation = Graphics.generation, handle = handle, version = 1 };
+        variants[keyText] = new BackendSlot { generation = Graphics.generation, handle = handle, version = 1 };
         return handle;
     }
 
+    [ThreadStatic]
+    private static List<string>? ActiveScratch;
+
+    [ThreadStatic]
+    private static System.Text.StringBuilder? KeyScratch;
+
     /// <summary>Defined in the variants that draw instances of a mesh.</summary>
     public const string InstancedKeyword = "INSTANCED";
-
-    private string VariantKey(IReadOnlyCollection<string> materialKeywords, out List<string> active)
-    {
-        active = [];
-        foreach (var k in source.keywords)
-        {
-            if (materialKeywords.Contains(k) || GlobalKeywords.Contains(k))
-            {
-                active.Add(k);
-            }
-        }
-
-        return string.Join(' ', active);
-    }
 
     private static string Inject(string glsl, string defines)
     {

@@ -15,6 +15,7 @@ public static partial class Application
     private static string? versionOverride;
     private static int renderInterval = 1;
     private static int idleInterval = 1;
+    private static int loadingAskedFrame = -2;
 
     /// <summary>Raised when the application is about to quit, after the behaviours heard it.</summary>
     public static event Action? quitting;
@@ -50,6 +51,12 @@ public static partial class Application
     public static float idleAfterSeconds { get; set; } = DefaultIdleAfterSeconds;
 
     public const int DefaultIdleFrameRate = 30;
+
+    /// <summary>
+    /// Frames per second while a loading screen works (<see cref="KeepLoadingPace"/>): its steps each wait
+    /// for the next frame, and at the window's rate those waits, not the work, would be most of the start.
+    /// </summary>
+    public const int LoadingFrameRate = 240;
     public const float DefaultIdleAfterSeconds = 5f;
 
     /// <summary>
@@ -65,15 +72,30 @@ public static partial class Application
     /// <summary>The player has left the window alone long enough for it to be paced down.</summary>
     public static bool isIdle => idleFrameRate > 0 && Engine.Input.Input.secondsSinceActivity >= idleAfterSeconds;
 
+    /// <summary>True in a frame (and the one after it) in which a loading screen asked for <see cref="KeepLoadingPace"/>.</summary>
+    public static bool isLoading => (Time.frameCount - loadingAskedFrame) is 0 or 1;
+
+    /// <summary>
+    /// A loading screen at work asks for this once a frame: the window then runs at <see cref="LoadingFrameRate"/>
+    /// until a frame goes by without the ask (the screen is gone, or it waits for the player).
+    /// </summary>
+    public static void KeepLoadingPace() => loadingAskedFrame = Time.frameCount;
+
     /// <summary>
     /// The rate the window should run at now: <see cref="targetFrameRate"/> (or <paramref name="fullRate"/>
-    /// when unset), lowered to <see cref="idleFrameRate"/> once the player has been idle long enough.
+    /// when unset), raised to <see cref="LoadingFrameRate"/> while a loading screen works, else lowered to
+    /// <see cref="idleFrameRate"/> once the player has been idle long enough.
     /// Drawing an unchanged city at the full rate is most of an idle client's processor time, and the
     /// first input brings the full rate back within one frame.
     /// </summary>
     public static int PacedFrameRate(int fullRate)
     {
         var wanted = targetFrameRate > 0 ? targetFrameRate : fullRate;
+        if (isLoading && wanted > 0 && wanted < LoadingFrameRate)
+        {
+            return LoadingFrameRate;
+        }
+
         return isIdle && (wanted <= 0 || idleFrameRate < wanted) ? idleFrameRate : wanted;
     }
 
@@ -131,6 +153,7 @@ public static partial class Application
         renderInterval = 1;
         idleInterval = 1;
         targetFrameRate = -1;
+        loadingAskedFrame = -2;
         idleFrameRate = DefaultIdleFrameRate;
         idleAfterSeconds = DefaultIdleAfterSeconds;
         Engine.Input.Input.NoteActivity();

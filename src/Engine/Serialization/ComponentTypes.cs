@@ -6,10 +6,13 @@ namespace Engine.Serialization;
 /// The allow-list from the type names templates use to component types: the engine's own concrete
 /// components, and the <see cref="ComponentAttribute"/> types of the modules registered with
 /// <see cref="RegisterAssembly"/>. A type is found by its full name, or by its short name when no
-/// other listed type shares it. Nothing else can be made from data.
+/// other listed type shares it. Nothing else can be made from data. Safe from any thread: a module may
+/// be listed on a worker while the main thread reads templates.
 /// </summary>
 public static class ComponentTypes
 {
+    // Held through a whole module's listing, so a look-up never sees half a module.
+    private static readonly object Gate = new();
     private static readonly Dictionary<string, Type> ByName = new(StringComparer.Ordinal);
     private static readonly HashSet<string> Ambiguous = new(StringComparer.Ordinal);
     private static readonly HashSet<Assembly> Scanned = [];
@@ -28,12 +31,15 @@ public static class ComponentTypes
             return null;
         }
 
-        if (!ByName.ContainsKey(name))
+        lock (Gate)
         {
-            ScanLoadedModules();
-        }
+            if (!ByName.ContainsKey(name))
+            {
+                ScanLoadedModules();
+            }
 
-        return Ambiguous.Contains(name) ? null : ByName.GetValueOrDefault(name);
+            return Ambiguous.Contains(name) ? null : ByName.GetValueOrDefault(name);
+        }
     }
 
     private static void ScanLoadedModules()
@@ -62,36 +68,54 @@ public static class ComponentTypes
             throw new ArgumentException(type.FullName + " is not a concrete component type", nameof(type));
         }
 
-        ByName[type.FullName ?? type.Name] = type;
-        if (ByName.TryGetValue(type.Name, out var existing) && existing != type)
+        lock (Gate)
         {
-            Ambiguous.Add(type.Name);
-            return;
-        }
+            ByName[type.FullName ?? type.Name] = type;
+            if (ByName.TryGetValue(type.Name, out var existing) && existing != type)
+            {
+                Ambiguous.Add(type.Name);
+                return;
+            }
 
-        ByName[type.Name] = type;
+            ByName[type.Name] = type;
+        }
     }
 
     /// <summary>Lists every <see cref="ComponentAttribute"/> type of a module; a second call does nothing.</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
         ArgumentNullException.ThrowIfNull(assembly);
-        if (!Scanned.Add(assembly))
+        lock (Gate)
         {
-            return;
-        }
-
-        foreach (var type in SafeTypes(assembly))
-        {
-            if (type.IsDefined(typeof(ComponentAttribute), inherit: false))
+            if (Scanned.Contains(assembly))
             {
-                Register(type);
+                return;
             }
+
+            foreach (var type in SafeTypes(assembly))
+            {
+                if (type.IsDefined(typeof(ComponentAttribute), inherit: false))
+                {
+                    Register(type);
+                }
+            }
+
+            // Only a whole listing counts: after a fault the next look-up lists the module again.
+            Scanned.Add(assembly);
         }
     }
 
     /// <summary>Every listed name (for checks and messages).</summary>
-    public static IEnumerable<string> Names => ByName.Keys.Where(n => !Ambiguous.Contains(n));
+    public static IEnumerable<string> Names
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return ByName.Keys.Where(n => !Ambiguous.Contains(n)).ToList();
+            }
+        }
+    }
 
     private static void RegisterEngineTypes()
     {

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Engine;
 using Engine.Input;
 using Engine.Steps;
@@ -25,15 +23,10 @@ public static class CityLightsBench
 
     public const double Goal = 2.0;
 
-    private const int Rounds = 8;
-    private const int FramesPerRound = 60;
-    private const int SettleFrames = 10;
-
     public static StepScene Build(Func<bool> startGame, int waitFrames)
     {
         var scene = CitySteps.AddEnterCity(new StepScene(Name).AddAssert("start the launcher", startGame), waitFrames);
         SunSteps.AddHoldSun(scene, Morning, SunSteps.OpeningFrames);
-        var best = new Dictionary<bool, double> { [false] = double.MaxValue, [true] = double.MaxValue };
         GameObject? map = null;
         scene.AddAssert("the city's shadow map", () =>
         {
@@ -46,60 +39,13 @@ public static class CityLightsBench
 
             return map is not null;
         });
-        var (paced, idle) = (0, 0);
-        scene.AddStep("draw unpaced", () =>
+        return AlternatingRounds.Add(scene, "CityLights", "plain", "with road lights and shadows", Goal, lit =>
         {
-            (paced, idle) = (Application.targetFrameRate, Application.idleFrameRate);
-            Application.targetFrameRate = 100_000;
-            Application.idleFrameRate = 0;
-        });
-        for (var round = 0; round < 2 * Rounds; round++)
-        {
-            var lit = round % 2 == 1;
-            AddRound(scene, lit, best, () => map!);
-        }
-
-        return scene.AddAssert("report the rounds", () =>
-        {
-            Application.targetFrameRate = paced;
-            Application.idleFrameRate = idle;
-            var ratio = best[true] / best[false];
-            Logger.Log(string.Format(CultureInfo.InvariantCulture, "[CityLights] plain {0:F2} ms/frame, with road lights and shadows {1:F2} ms/frame, ratio {2:F2} (goal at most {3:F1})", best[false], best[true], ratio, Goal));
-            return true;
-        });
-    }
-
-    private static void AddRound(StepScene scene, bool lit, Dictionary<bool, double> best, Func<GameObject> map)
-    {
-        var kind = lit ? "lit" : "plain";
-        var frames = 0;
-        long start = 0;
-        scene.AddStep(kind + ": switch", () =>
-        {
-            map().SetActive(lit);
+            map!.SetActive(lit);
             if (Engine.Rendering.Shader.IsKeywordEnabled(RoadLightKeyword) != lit)
             {
                 ScriptedInput.Install().Tap(KeyCode.L);
             }
-
-            frames = 0;
-        });
-        scene.AddUntil(kind + ": the road lights follow", () => Engine.Rendering.Shader.IsKeywordEnabled(RoadLightKeyword) == lit && ++frames >= SettleFrames, 60);
-        scene.AddUntil(kind + ": " + FramesPerRound + " frames", () =>
-        {
-            if (frames == SettleFrames)
-            {
-                start = Stopwatch.GetTimestamp();
-            }
-
-            if (++frames < SettleFrames + FramesPerRound)
-            {
-                return false;
-            }
-
-            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds / (FramesPerRound - 1);
-            best[lit] = Math.Min(best[lit], ms);
-            return true;
-        }, FramesPerRound + 5);
+        }, lit => Engine.Rendering.Shader.IsKeywordEnabled(RoadLightKeyword) == lit);
     }
 }

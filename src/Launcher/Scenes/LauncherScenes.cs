@@ -39,11 +39,12 @@ public static class LauncherScenes
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger; captures battle.png (data folder)", () => Playthrough(startGame))
             .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks", () => Barracks(startGame))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
-            .Add(CrowdsName, "the city with the zombie crowd scene opened over it (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
+            .Add(CrowdsName, "the zombie crowd scene opened from the city (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
             .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
             .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks, 150 baked figures playing their clips in three more and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
             .Add(CityLightsBench.Name, "the city under a morning sun drawn unpaced in alternating rounds without and with the shadow map and the road lights; logs the best frame time of each and their ratio", () => CityLightsBench.Build(startGame, GameWaitFrames))
+            .Add(CityBloomBench.Name, "the city at noon drawn unpaced in alternating rounds with the main camera's bloom off and on; logs the best frame time of each, the spread of the rounds and their ratio; captures " + CityBloomBench.OffCapture + " and " + CityBloomBench.OnCapture + " (data folder)", () => CityBloomBench.Build(startGame, GameWaitFrames))
             .Add(EffectsName, "the game to the city, then the effects stage in its place: a parabola, a dissolving ring, fur shells, a texture array, the mask camera's picture, the spell display's picture, a fading post, a glow drawn after all effects, a flare and the blurred snapshot; captures " + EffectsCapture + " (data folder)", () => Effects(startGame))
             .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
     }
@@ -109,7 +110,7 @@ public static class LauncherScenes
 
     public const string CrowdsName = "crowds";
 
-    /// <summary>The crowd scene over the city: zombies from both born areas, some of them past the rock, then a capture.</summary>
+    /// <summary>The crowd scene in the city's place: zombies from both born areas, some of them past the rock, then a capture.</summary>
     private static StepScene Crowds(Func<bool> startGame)
     {
         var arrived = 0;

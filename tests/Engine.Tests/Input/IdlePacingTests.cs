@@ -72,6 +72,45 @@ public sealed class IdlePacingTests
         Assert.Equal(60, Application.PacedFrameRate(60));
     }
 
+    public static TheoryData<string, int, bool, int, int> LoadingCases => new()
+    {
+        // what, targetFrameRate, left alone for 6 s, frames since the last ask (-1: never asked), expected
+        { "never asked", -1, false, -1, 60 },
+        { "asked this frame", -1, false, 0, Application.LoadingFrameRate },
+        { "asked the frame before", -1, false, 1, Application.LoadingFrameRate },
+        { "asked two frames ago: the screen waits for the player", -1, false, 2, 60 },
+        { "asked while left alone: the start is not idle", -1, true, 0, Application.LoadingFrameRate },
+        { "left alone after the asks ended", -1, true, 2, Application.DefaultIdleFrameRate },
+        { "a faster target stays", 1000, false, 0, 1000 },
+        { "a slower target is raised", 20, false, 0, Application.LoadingFrameRate },
+    };
+
+    /// <summary>A loading screen at work is not held to the window's rate, and the rate comes back once it stops asking.</summary>
+    [Theory]
+    [MemberData(nameof(LoadingCases))]
+    public void ALoadingScreenAtWorkRunsAtTheLoadingRate(string what, int target, bool leftAlone, int framesSinceAsk, int expected)
+    {
+        EngineRuntime.StartHeadless();
+        var device = VirtualInput.Install();
+        Application.targetFrameRate = target;
+        EngineRuntime.StepFrames(6 * 60);
+        if (!leftAlone)
+        {
+            device.Press(0);
+            EngineRuntime.Step(Dt);
+            device.Release(0);
+        }
+
+        if (framesSinceAsk >= 0)
+        {
+            Application.KeepLoadingPace();
+            EngineRuntime.StepFrames(framesSinceAsk);
+        }
+
+        Assert.True(expected == Application.PacedFrameRate(60), what + ": " + Application.PacedFrameRate(60));
+        Application.targetFrameRate = -1;
+    }
+
     public static TheoryData<string, int, int, bool, int> DrawCases => new()
     {
         // what, on-demand interval, idle render interval, left alone for 6 s, frames drawn of 12

@@ -148,6 +148,32 @@ public sealed class OceanTests : IDisposable
     }
 
     [Fact]
+    public void CamerasOfTwoSizesTakingTurnsEachKeepTheirGridAndNothingIsBuiltAgain()
+    {
+        // The city camera and the pool's mirror camera (a smaller target) both see the sea every frame.
+        var water = new GameObject("sea").AddComponent<FFTWaterObject>();
+        var main = Camera(new Vector3(0f, 10f, -10f), 30f, "main");
+        var mirror = Camera(new Vector3(0f, 10f, -10f), 30f, "mirror");
+        mirror.targetTexture = new RenderTexture(178, 316, 16);
+        var seen = new HashSet<Mesh>();
+        for (var frame = 0; frame < 3; frame++)
+        {
+            foreach (var camera in new[] { mirror, main })
+            {
+                water.BeginCameraRendering(camera);
+                var grid = water.GridMesh!;
+                var (nx, ny, _) = ProjectedGridMesh.Size(camera.pixelWidth, camera.pixelHeight, water.resolution, "test");
+                Assert.Equal(nx * ny, grid.vertexCount);
+                Assert.Same(grid, water.Grid!.GetComponent<MeshFilter>()!.sharedMesh);
+                seen.Add(grid);
+            }
+        }
+
+        Assert.Equal(2, seen.Count);
+        Assert.All(seen, grid => Assert.True(grid));
+    }
+
+    [Fact]
     public void TheRampsBakeTheGradientsAndTheCausticsAndTheToneKeysReachTheSurface()
     {
         var go = new GameObject("sea");

@@ -180,6 +180,39 @@ public sealed class PlanarReflectionsTests
     }
 
     [Fact]
+    public void TheMirrorDrawsOnlyWhatCanShowInTheSurface()
+    {
+        var mirror = Mirror();
+        MeshRenderer Box(string name, Vector3 at)
+        {
+            var box = new GameObject(name);
+            box.transform.position = at;
+            box.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = [new(-0.3f, 0, 0), new(0.3f, 0, 0), new(0, 0.6f, 0)], triangles = [0, 1, 2] };
+            var renderer = box.AddComponent<MeshRenderer>();
+            renderer.sharedMaterial = new Material(Shader.Find("Unlit/Texture"));
+            return renderer;
+        }
+
+        // Both stand in the mirror camera's view; only the first's image falls on the surface.
+        var over = Box("over the water", new Vector3(0f, 0.5f, 0.5f));
+        var beside = Box("beside the water", new Vector3(6f, 0.5f, 0.5f));
+        mirror.ExecutePlanarReflections(source);
+        Assert.Equal(1, mirror.renderCount);
+        Assert.True(over.isVisible);
+        Assert.False(beside.isVisible);
+
+        // The cut-down frustum keeps the surface's own rectangle and a margin round it, never more than the screen.
+        var rect = PlanarReflections.SurfaceOnScreen(source, mirrorRenderer.bounds, PlanarReflections.CullingMargin)!.Value;
+        Assert.InRange(rect.X0, -1f, -PlanarReflections.CullingMargin);
+        Assert.InRange(rect.X1, PlanarReflections.CullingMargin, 1f);
+        Assert.True(rect.X1 - rect.X0 < 1f, rect.ToString());
+        var whole = PlanarReflections.Crop((-1f, -1f, 1f, 1f));
+        Assert.True(whole.Equals(Matrix4x4.Identity), whole.ToString());
+        var behind = new Bounds(new Vector3(0f, 10f, -20f), Vector3.One);
+        Assert.Null(PlanarReflections.SurfaceOnScreen(source, behind, 0f));
+    }
+
+    [Fact]
     public void TheBrightenAndBlurWorkAtHalfTheReflectionsSize()
     {
         var effect = new GameObject("effect").AddComponent<PlanarRef_ScreenEffect>();

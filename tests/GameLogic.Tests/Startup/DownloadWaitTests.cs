@@ -56,7 +56,7 @@ public sealed class DownloadWaitTests : IDisposable
     /// <paramref name="realTime"/> in frames as long as the wall time they take (routines that wait on
     /// the network).
     /// </summary>
-    private static void Drive(System.Collections.IEnumerator routine, float dt = 0.05f, int maxFrames = 2000, bool realTime = false)
+    private static void Drive(System.Collections.IEnumerator routine, float dt = 0.05f, int maxFrames = 2000, bool realTime = false, int pause = 1)
     {
         var done = false;
         new GameObject("routine host").AddComponent<RoutineHost>().StartCoroutine(Wrap(routine, () => done = true));
@@ -68,7 +68,7 @@ public sealed class DownloadWaitTests : IDisposable
         {
             for (var frame = 0; frame < maxFrames && !done; frame++)
             {
-                Thread.Sleep(1);
+                Thread.Sleep(pause);
                 EngineRuntime.Step(dt);
             }
         }
@@ -214,6 +214,20 @@ public sealed class DownloadWaitTests : IDisposable
         Assert.False(wrong.Success);
         Assert.Null(wrong.Data);
         Assert.Equal(2, wrong.Attempts);
+    }
+
+    [Fact]
+    public void TheWebReaderTakesAnAnswerInTheFrameAfterItArrivesNotAtTheNextLook()
+    {
+        // Frames of 1 ms of game time against a loopback answer: looking only every 0.2 s, the read
+        // would need 200 frames however soon the answer came.
+        using var server = new LoopbackHttp(c => LoopbackHttp.Answer(c, 200, "at once"u8.ToArray()));
+        var reader = new HybridWebDataReader(server.Prefix + "d", null, 3, 30f, false);
+        var started = Time.realtimeSinceStartup;
+        Drive(reader.Operation(), dt: 0.001f, maxFrames: 190, pause: 20);
+        Assert.True(reader.Success);
+        Assert.Equal("at once", Encoding.UTF8.GetString(reader.Data!));
+        Assert.True(Time.realtimeSinceStartup - started < 0.19f);
     }
 
     [Fact]

@@ -24,6 +24,14 @@ public sealed class GuidedBuildingGameTests
 
         var zonesBefore = 0;
         world.AddUntil("the forced guide plays", () => FirstHouseGuide.Playing && GuideManager.Inst.IsForce, 3000);
+
+        // The world map's key waits for the forced step as a tap beside its target does: leaving the
+        // city would strand the step, and its time-out would give the whole tutorial up.
+        var frames = 0;
+        world.AddStep("press W while the forced guide holds the city", () => Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.W));
+        world.AddUntil("the key is held back", () => ++frames > 10 && world.Lines.Any(l => l.Contains("W waits for the forced guide step", StringComparison.Ordinal)), 60);
+        world.AddAssert("the city stays with its guide", () =>
+            Engine.SceneManager.GetActiveScene().name != "BigMap" && !Equals(world.LuaValue("WorldMapEntry.open"), true) && FirstHouseGuide.Playing);
         world.AddAssert("the server counts the road guide done and not the house", () =>
         {
             zonesBefore = world.Logic.City.Zones.Count;

@@ -6,12 +6,15 @@ using Engine.Rendering;
 
 namespace Integration.Tests.GameStart;
 
-/// <summary>Opened after login, the sample map layer runs from the package: its scene, batches, figures, lines and water.</summary>
+/// <summary>
+/// Opened after login, the sample map layer runs from the package: its scene, batches, figures, lines
+/// and water. It and the crowd scene take the city's place and give back a whole city when they close.
+/// </summary>
 [Collection("Engine")]
 public sealed class SampleMapTests
 {
     [Fact]
-    public async Task TheSampleMapFillsOneBatchPerAtlasAndLineMaterialAndItsFiguresWalk()
+    public async Task TheSampleMapFillsOneBatchPerAtlasAndLineMaterialAndItsFiguresWalkAndTheCrowdSceneLeavesTheCityWhole()
     {
         await using var world = await GameStartWorld.StartAsync();
         world.FinishConfiguredGuides();
@@ -108,5 +111,35 @@ public sealed class SampleMapTests
         input.Click(ground);
         world.Frames(3);
         Assert.Equal(taps + 1, MapTaps());
+        city = InActiveScene()!;
+        AssertCityDrawn(city);
+
+        // The crowd scene (the C key) takes the screen in the same way: while its zombies walk, the
+        // city and its main screen are away; closed, the city's world draws again under a whole city.
+        world.LuaValue("CrowdScene.Open() or true");
+        world.WaitFor(() => SceneManager.GetActiveScene().name == "CrowdScene" && world.Lines.Any(l => l.Contains("crowd wave at", StringComparison.Ordinal)), "the crowd scene");
+        world.Frames(3);
+        Assert.False(city, "the city stayed under the crowd scene");
+        Assert.DoesNotContain(PanelManager.Inst.Panels, p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy);
+        Assert.Null(Engine.Object.FindObjectOfType<City.InputManager>());
+        Assert.Contains(Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>(), a => a.isActiveAndEnabled);
+        world.LuaValue("CrowdScene.Close() or true");
+        world.WaitFor(
+            () => InActiveScene() != null
+                && PanelManager.Inst.Panels.Any(p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy),
+            "the city after the crowd scene");
+        world.Frames(3);
+        Assert.False(SceneManager.GetSceneByName("CrowdScene").isLoaded);
+        Assert.DoesNotContain(Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>(), a => a.isActiveAndEnabled);
+        Assert.NotNull(Engine.Object.FindObjectOfType<City.InputManager>());
+        AssertCityDrawn(InActiveScene()!);
+    }
+
+    // The city's world is what the main camera draws: a camera of the city's scene, drawing.
+    private static void AssertCityDrawn(City.City city)
+    {
+        var main = Camera.main;
+        Assert.True(main != null && main.isActiveAndEnabled && main.gameObject.scene == city.gameObject.scene, "the main camera is not the city's: " + main?.name);
+        Assert.Contains(RenderPipeline.lastFrame.passes, p => p.name == main!.name && p.drawCount > 0);
     }
 }

@@ -36,6 +36,9 @@ public sealed class LauncherStartTests
         Assert.Equal(world.Host.BundleUrl(), Assert.Single(TovikHotCLR.SSO.AOTBridgeData.BundleURLs!));
         Assert.False(LoginMessageBox.Shown);
 
+        // The bar at work keeps the loading rate: the start's frame waits are not held to the window's.
+        Assert.Equal(Application.LoadingFrameRate, Application.PacedFrameRate(60));
+
         // The crash-report check answers on a worker; analytics is set up on the main thread all the same.
         Assert.Equal(mainThread, Initial.AnalyticsThreadId);
         Assert.True(TovikTracker.Inited);
@@ -98,6 +101,10 @@ public sealed class LauncherStartTests
         Assert.Equal(LocalizationSystem.Inst.Get("TryAgain"), box.Button1Text);
         Assert.Equal(0.26f, world.Bar[^1]);
         Assert.False(world.HandedOver);
+
+        // The box waits for the player: the window's own pace again, not the loading rate.
+        EngineRuntime.StepFrames(2);
+        Assert.Equal(60, Application.PacedFrameRate(60));
 
         world.Host.Faults.Clear();
         box.OnClickButton1();

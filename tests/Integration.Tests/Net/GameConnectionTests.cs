@@ -111,9 +111,12 @@ public sealed class GameConnectionTests : IDisposable
         mgr.Send(1, Encoding.ASCII.GetBytes("after the cut"));
         Pump(() => received.Count == 1, "an echo on the new connection");
         Assert.Equal("after the cut", Encoding.ASCII.GetString(received.Single()));
+
+        // The manager reads its client's state once a frame: a loopback connect may complete before the
+        // first look, so the first "connecting" is seen only when the connect outlasted a frame.
         Assert.Equal(
-            [ConnectionState.connecting, ConnectionState.connected, ConnectionState.reconnecting, ConnectionState.connected],
-            states);
+            [ConnectionState.connected, ConnectionState.reconnecting, ConnectionState.connected],
+            states.SkipWhile((state, i) => i == 0 && state == ConnectionState.connecting));
     }
 
     [Fact]

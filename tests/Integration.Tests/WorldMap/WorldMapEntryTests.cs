@@ -14,6 +14,8 @@ public sealed class WorldMapEntryTests
     public async Task TheLoginPlacesTheCityAndWOpensTheWorldMapAroundIt()
     {
         await using var world = await GameStartWorld.StartAsync();
+        // A city past its forced guides: W waits for a forced guide step, as a tap beside its target does.
+        world.FinishConfiguredGuides();
         world.Spawn();
         world.WaitFor(world.LoggedIn, "the script login");
         world.WaitFor(() => GameObject.Find("City(Clone)") is { activeInHierarchy: true } && Equals(world.LuaValue("GlobalFunction.IsInCity()"), true), "the city");
@@ -58,9 +60,18 @@ public sealed class WorldMapEntryTests
         world.WaitFor(() => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), "the mini map's icons");
         Assert.Contains(Engine.Object.FindObjectsOfType<GameObject>(), o => o.name == "MiniMap_Building" && (int)o.transform.position.X == x && (int)o.transform.position.Z == y);
 
+        // The own city's icon keeps a readable size on the screen at the terrain's zoom (a few cells
+        // across) and with the whole world in view, rather than a size fixed in cells.
+        foreach (var factor in new[] { 1f, 100f })
+        {
+            LuaManager.Instance.GetMainState()!.DoString($"WorldMapEntry.map:Zoom({factor.ToString(System.Globalization.CultureInfo.InvariantCulture)})", "=test");
+            world.Frames(3);
+            global::Tests.Support.Playthrough.ReadableOwnCity(x, y);
+        }
+
         Press(world, input, KeyCode.W);
         world.WaitFor(() => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }, "the city again");
-        Assert.DoesNotContain(world.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal) && !l.Contains("guide_first_house", StringComparison.Ordinal));
+        Assert.DoesNotContain(world.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal));
     }
 
     private static GameObject? PlayerHands(string path) => global::Tests.Support.PlayerHands.Find(path);

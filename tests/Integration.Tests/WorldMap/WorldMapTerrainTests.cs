@@ -17,6 +17,8 @@ public sealed class WorldMapTerrainTests
     public async Task TheTerrainFollowsTheFocusAndDressesWhatComesIntoView()
     {
         await using var world = await GameStartWorld.StartAsync();
+        // A city past its forced guides: W waits for a forced guide step.
+        world.FinishConfiguredGuides();
         world.Spawn();
         world.WaitFor(world.LoggedIn, "the script login");
         world.WaitFor(() => GameObject.Find("City(Clone)") is { activeInHierarchy: true } && Equals(world.LuaValue("GlobalFunction.IsInCity()"), true), "the city");

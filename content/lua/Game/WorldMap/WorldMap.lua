@@ -149,7 +149,7 @@ function WorldMap:ToggleMiniMap()
     self.mini.gameObject:SetActive(not self.miniMapShown)
     self.borders.Visible = not self.miniMapShown
     if self.miniMapShown and not self.miniMapFilled then self:FillMiniMap() end
-    if self.miniMapShown then self.icons:SetScale(self:IconScale()) end
+    if self.miniMapShown then self:ScaleIcons() end
     Game.Log("world map: mini map " .. (self.miniMapShown and "open" or "closed"))
 end
 
@@ -160,29 +160,44 @@ function WorldMap:FillMiniMap()
     self.icons:SetInts(WorldMapData.IconStream())
     self.ribbons:InitiateByBytes(WorldMapData.Borders())
     MiniMap_SpritesHelper.SetParams(1100, 1, 1)
+    -- Each building icon with the size it has at the icons' unit scale (see IconScale).
     self.buildingIcons = {}
+    local function add(icon, size)
+        self.buildingIcons[#self.buildingIcons + 1] = { icon = icon, size = size }
+        return icon
+    end
     for _, city in ipairs(WorldMapData.Cities(self.cityX, self.cityZ)) do
-        local icon = MiniMap_SpritesHelper.CreateSprite(self.buildings, 1, 3)
+        local icon = add(MiniMap_SpritesHelper.CreateSprite(self.buildings, 1, 1), WorldMap.CityIconSize)
         icon:SetCastleSetting(city.row)
         icon:SetPosition(city.x, city.z)
         icon:SetLevel(city.level)
         icon:SetLevelBGColor(city.outline)
-        self.buildingIcons[#self.buildingIcons + 1] = icon
     end
     -- The player's own city: its castle row, the outline in green and the "self" mark above it.
-    local own = MiniMap_SpritesHelper.CreateSprite(self.buildings, 1.2, 4)
+    local own = add(MiniMap_SpritesHelper.CreateSprite(self.buildings, 1.2, 1), WorldMap.OwnIconSize)
     own:SetStaticSetting(33)
     own:SetPosition(self.cityX, self.cityZ)
     own:SetOutlineColor(2)
     self.ownCity = own
-    local mark = MiniMap_SpritesHelper.CreateSprite(self.buildings, 1, 4)
+    local mark = add(MiniMap_SpritesHelper.CreateSprite(self.buildings, 1, 1), WorldMap.OwnIconSize)
     mark:SetMarkSetting(2)
     mark:SetPosition(self.cityX, self.cityZ)
     self.ownMark = mark
 end
 
--- Icons grow as the camera zooms out, so they stay readable; badges hide past the icons' limit.
-function WorldMap:IconScale() return math.max(1, self.size / 40) end
+-- Icons keep their size on the screen whatever the zoom: their scale follows the view's size, so
+-- close in (the terrain's zoom, a few cells across the screen) an icon stays within its cell and
+-- zoomed out to the whole world it is still readable. Badges hide past the icons' limit.
+WorldMap.IconUnitSize = 40
+-- Building icons at the unit scale: other players' cities and the own city with its mark.
+WorldMap.CityIconSize, WorldMap.OwnIconSize = 2, 2
+function WorldMap:IconScale() return self.size / WorldMap.IconUnitSize end
+
+function WorldMap:ScaleIcons()
+    local s = self:IconScale()
+    self.icons:SetScale(s)
+    for _, b in ipairs(self.buildingIcons or {}) do b.icon:SetScale(b.size * s) end
+end
 
 function WorldMap:LookAt(x, z)
     self.focusX, self.focusZ = math.max(0, math.min(1200, x)), math.max(0, math.min(1200, z))
@@ -210,7 +225,7 @@ function WorldMap:Zoom(factor)
     self.size = math.max(WorldMap.MinSize, math.min(WorldMap.MaxSize, self.size * factor))
     self.mapCamera.orthographicSize = self.size
     self:UpdateFog()
-    if self.miniMapShown then self.icons:SetScale(self:IconScale()) end
+    if self.miniMapShown then self:ScaleIcons() end
     self:ShowTerrain(self.size <= WorldMap.TerrainMaxY)
     if self.terrainShown then self.view:SetScale(self:GridScale(), self.focusX, self.focusZ) end
 end

@@ -39,6 +39,14 @@ function WorldMapEntry.ToggleMiniMap()
     if WorldMapEntry.map ~= nil then WorldMapEntry.map:ToggleMiniMap() end
 end
 
+-- A forced guide step lets only its own target take a touch. The keys that take the city's place wait
+-- for it as well: otherwise the step would look for its target in a city that has gone, and after its
+-- time-out give the whole tutorial up.
+function WorldMapEntry.ForcedGuideRuns()
+    local guide = Guide.GuideManager.Inst
+    return guide ~= nil and guide.InGuide and guide.IsForce
+end
+
 -- Per frame from the game's late update: the world map's keys.
 function WorldMapEntry.Keys()
     local Input, Key = Engine.Input.Input, Engine.Input.KeyCode
@@ -46,7 +54,11 @@ function WorldMapEntry.Keys()
         if Input.GetKeyDown(Key.W) or Input.GetKeyDown(Key.Escape) then WorldMapEntry.Leave() end
         if Input.GetKeyDown(Key.N) then WorldMapEntry.ToggleMiniMap() end
     elseif Input.GetKeyDown(Key.W) then
-        CSBridgeJumpToBigMap()
+        if WorldMapEntry.ForcedGuideRuns() then
+            Game.Log("world map: W waits for the forced guide step")
+        else
+            CSBridgeJumpToBigMap()
+        end
     end
 end
 

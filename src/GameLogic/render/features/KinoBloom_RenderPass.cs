@@ -44,8 +44,8 @@ public sealed class KinoBloom_RenderPass : CameraRenderPass
         targetWidth = context.width;
         targetHeight = context.height;
         var scale = setting.ImageScale;
-        Allocate(_blurBuffer1, "Blur 1", targetWidth / scale, targetHeight / scale);
-        Allocate(_blurBuffer2, "Blur 2", targetWidth / scale, targetHeight / scale);
+        Allocate(_blurBuffer1, Blur1Names, targetWidth / scale, targetHeight / scale);
+        Allocate(_blurBuffer2, Blur2Names, targetWidth / scale, targetHeight / scale);
         if (setting._needCleanAlpha)
         {
             bloomBuffer = Temporary("Bloom Buffer", targetWidth, targetHeight);
@@ -138,11 +138,15 @@ public sealed class KinoBloom_RenderPass : CameraRenderPass
         cmd.Blit(last, source, mat, hq ? 8 : 7);
     }
 
-    private static void Allocate(RenderTexture?[] chain, string name, int w, int h)
+    // The chains' target names, made once rather than at every frame's allocation.
+    private static readonly string[] Blur1Names = ["Blur 10", "Blur 11", "Blur 12"];
+    private static readonly string[] Blur2Names = ["Blur 20", "Blur 21", "Blur 22"];
+
+    private static void Allocate(RenderTexture?[] chain, string[] names, int w, int h)
     {
         for (var i = 0; i < chain.Length; i++)
         {
-            chain[i] = Temporary(name + i.ToString(System.Globalization.CultureInfo.InvariantCulture), w, h);
+            chain[i] = Temporary(names[i], w, h);
             w /= 2;
             h /= 2;
         }

@@ -321,6 +321,58 @@ public sealed class PlanarReflections : MonoBehaviour
         var clip = CameraSpacePlane(camera.worldToCameraMatrix, p - (0.1f * Vector3.UnitY), n, 1f, setting.clipPlaneOffsetY);
         camera.projectionMatrix = source.CalculateObliqueMatrix(clip);
         camera.cullingMask = setting.reflectLayers;
+
+        // Only the reflection under the surface is ever sampled: what the mirror camera sees elsewhere
+        // is drawn for nothing. The mirror sees a point where the source sees its image, and the surface
+        // is its own image, so the surface's rectangle on the source's screen bounds what can show.
+        camera.cullingMatrix = mirrorRenderer is not null && mirrorRenderer && SurfaceOnScreen(source, mirrorRenderer.bounds, CullingMargin) is { } rect
+            ? camera.worldToCameraMatrix * camera.projectionMatrix * Crop(rect)
+            : camera.worldToCameraMatrix * camera.projectionMatrix;
+    }
+
+    /// <summary>How far (in clip units, the screen being 2 wide) the mirror's culling reaches past the surface: ripples and the blur sample a little around it.</summary>
+    public const float CullingMargin = 0.1f;
+
+    /// <summary>
+    /// The rectangle (clip space, −1 to 1) <paramref name="box"/> covers on <paramref name="camera"/>'s
+    /// screen, widened by <paramref name="margin"/> and cut to the screen; null when part of it lies
+    /// behind the camera (its rectangle is then unbounded).
+    /// </summary>
+    public static (float X0, float Y0, float X1, float Y1)? SurfaceOnScreen(Camera camera, Bounds box, float margin)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        var viewProjection = camera.worldToCameraMatrix * camera.projectionMatrix;
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var point = new Vector3(
+                (corner & 1) == 0 ? box.min.X : box.max.X,
+                (corner & 2) == 0 ? box.min.Y : box.max.Y,
+                (corner & 4) == 0 ? box.min.Z : box.max.Z);
+            var clip = Vector4.Transform(new Vector4(point, 1f), viewProjection);
+            if (clip.W <= 1e-5f)
+            {
+                return null;
+            }
+
+            var (x, y) = (clip.X / clip.W, clip.Y / clip.W);
+            (x0, y0, x1, y1) = (MathF.Min(x0, x), MathF.Min(y0, y), MathF.Max(x1, x), MathF.Max(y1, y));
+        }
+
+        (x0, y0) = (MathF.Max(-1f, x0 - margin), MathF.Max(-1f, y0 - margin));
+        (x1, y1) = (MathF.Min(1f, x1 + margin), MathF.Min(1f, y1 + margin));
+        return x1 > x0 && y1 > y0 ? (x0, y0, x1, y1) : (x0, y0, x0, y0);
+    }
+
+    /// <summary>Maps the clip-space rectangle onto the whole of clip space (row-vector form): a frustum cut down to it.</summary>
+    public static Matrix4x4 Crop((float X0, float Y0, float X1, float Y1) rect)
+    {
+        var (w, h) = (MathF.Max(rect.X1 - rect.X0, 1e-6f), MathF.Max(rect.Y1 - rect.Y0, 1e-6f));
+        return new Matrix4x4(
+            2f / w, 0f, 0f, 0f,
+            0f, 2f / h, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            -(rect.X0 + rect.X1) / w, -(rect.Y0 + rect.Y1) / h, 0f, 1f);
     }
 
     private Camera CreateMirrorObjects()

@@ -5,14 +5,18 @@ namespace Water;
 
 /// <summary>
 /// The projected grid both sea surfaces draw: the grid object under its owner with its mesh, sized for
-/// the camera's pixels (made again when they or the resolution change), and the projector aimed for
+/// the camera's pixels (made when a size or resolution is first seen), and the projector aimed for
 /// each camera, whose corner rows and face side go into the owner's block.
 /// </summary>
 public sealed class ProjectedGridSurface(string owner)
 {
+    /// <summary>Grids kept for sizes seen: the main camera and a mirror camera of its own size take turns every frame.</summary>
+    public const int KeptGrids = 4;
+
     private (int Width, int Height) screen;
     private int builtResolution;
     private MeshFilter? filter;
+    private readonly Dictionary<(int Width, int Height, int Resolution), Mesh> built = [];
 
     public GameObject? grid { get; private set; }
 
@@ -37,6 +41,13 @@ public sealed class ProjectedGridSurface(string owner)
 
         screen = size;
         builtResolution = resolution;
+        if (grid is not null && built.TryGetValue((size.pixelWidth, size.pixelHeight, resolution), out var kept) && kept)
+        {
+            mesh = kept;
+            filter!.sharedMesh = kept;
+            return;
+        }
+
         if (grid is null)
         {
             grid = new GameObject("Ocean mesh");
@@ -48,14 +59,16 @@ public sealed class ProjectedGridSurface(string owner)
             filter = grid.AddComponent<MeshFilter>();
             renderer = grid.AddComponent<MeshRenderer>();
         }
-        else if (mesh is not null)
+        else if (built.Count >= KeptGrids)
         {
-            Engine.Object.DestroyImmediate(mesh);
+            // Sizes change with the window: past a few, the old grids go.
+            ForgetGrids();
         }
 
         grid.layer = layer;
         var (nx, ny, _) = ProjectedGridMesh.Size(size.pixelWidth, size.pixelHeight, resolution, owner);
         mesh = ProjectedGridMesh.Build(nx, ny);
+        built[(size.pixelWidth, size.pixelHeight, resolution)] = mesh;
         filter!.sharedMesh = mesh;
         if (material is not null)
         {
@@ -108,13 +121,20 @@ public sealed class ProjectedGridSurface(string owner)
             Engine.Object.DestroyImmediate(grid);
         }
 
-        if (mesh is not null)
-        {
-            Engine.Object.DestroyImmediate(mesh);
-        }
-
+        ForgetGrids();
         (grid, mesh, filter, renderer) = (null, null, null, null);
         screen = default;
         builtResolution = 0;
+    }
+
+    private void ForgetGrids()
+    {
+        foreach (var kept in built.Values)
+        {
+            Engine.Object.DestroyImmediate(kept);
+        }
+
+        built.Clear();
+        mesh = null;
     }
 }

@@ -9,7 +9,10 @@ namespace TovikHybrid;
 /// </summary>
 public abstract class HybridDataOperator
 {
-    protected static readonly WaitForSecondsRealtime _WAIT_DELTA = new(0.2f);
+    /// <summary>The longest wait between two looks at an operation in progress.</summary>
+    protected const float WaitDeltaSeconds = 0.2f;
+
+    protected static readonly WaitForSecondsRealtime _WAIT_DELTA = new(WaitDeltaSeconds);
 
     protected HybridDataOperator(int retryCount, float timeout, bool checkInput)
     {

@@ -29,9 +29,15 @@ public sealed class HybridWebDataReader : HybridDataReader
 
         try
         {
+            // Looked at every 0.2 s at the latest, and at once when the answer is in: a loopback answer
+            // comes within milliseconds, and the whole start waits on it.
+            var answered = request;
+            var lookAgainAt = 0f;
+            var waitForAnswer = new WaitUntil(() => answered.IsDone || Time.realtimeSinceStartup >= lookAgainAt);
             while (!request.IsDone && Time.realtimeSinceStartup < Deadline)
             {
-                yield return _WAIT_DELTA;
+                lookAgainAt = Time.realtimeSinceStartup + WaitDeltaSeconds;
+                yield return waitForAnswer;
             }
 
             if (request.IsDone && string.IsNullOrEmpty(request.Error))

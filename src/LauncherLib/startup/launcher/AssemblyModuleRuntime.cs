@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Runtime.Loader;
+using Engine;
 using Engine.Serialization;
 
 namespace TovikHotCLR;
@@ -66,8 +67,23 @@ public sealed class AssemblyModuleRuntime : IModuleRuntime
             }
         }
 
-        ComponentTypes.RegisterAssembly(assembly);
+        // Listing the module's components reads all its types, most of a hundred milliseconds: on a worker,
+        // so the start goes on. A template read before it is done lists them itself (the look-up waits).
+        Task.Run(() => RegisterComponents(assembly)).Forget();
         return Loaded;
+    }
+
+    private static void RegisterComponents(Assembly assembly)
+    {
+        try
+        {
+            ComponentTypes.RegisterAssembly(assembly);
+        }
+        catch (ArgumentException e)
+        {
+            // The main thread's first look-up lists the module again and meets the same fault there.
+            Logger.LogError("[DHE] the components of " + assembly.GetName().Name + " could not be listed: " + e.Message);
+        }
     }
 
     private static Assembly? Resolve(AssemblyLoadContext context, AssemblyName name)

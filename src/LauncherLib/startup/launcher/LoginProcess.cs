@@ -87,6 +87,13 @@ public sealed class LoginProcess : MonoBehaviour
             InitUI();
         }
 
+        // The start's steps each wait for the next frame: while they run, the frames come at the loading
+        // rate. A box or the network test waits for the player instead, at the window's own pace.
+        if (!TovikHotCLR.LoginMessageBox.Shown && !TovikHybrid.HybridUI_NetTestPanel.Shown)
+        {
+            Application.KeepLoadingPace();
+        }
+
         time += Time.deltaTime * ((0.1f * process * process) + 0.02f);
         process = time / (((maxWidth - processWidth) * 0.0001f) + 0.04f);
         if (process > 1f)
