@@ -33,13 +33,7 @@ public class VoxelBench
 
         var data = VoxelData.Parse("VoxelData", File.ReadAllBytes(BenchContent.File("voxeldata", "VoxelData.json")));
         data.UpdateSetting();
-        var gridObject = new GameObject("voxels");
-        gridObject.SetActive(false);
-        var grid = gridObject.AddComponent<VXCityManager>();
-        grid.buildingData = VXBuildingData.Parse("VXBuildingData", File.ReadAllBytes(BenchContent.File("voxel", "VXBuildingData.json")));
-        grid.area = new BoundsInt(default, new Vector3Int(100, 4, 100));
-        grid.checkCoverByWater = _ => false;
-        gridObject.SetActive(true);
+        var grid = CityGrid();
 
         // A street every fourth row, two-cube-wide commercial blocks between.
         for (var x = 40; x < 60; x++)
@@ -81,6 +75,19 @@ public class VoxelBench
         {
             throw new InvalidOperationException("the window did not settle: " + ComputePasses.recorded.Count + " dispatches in a late update");
         }
+    }
+
+    /// <summary>The city's 100 × 100 cube grid with the shipped models, no water anywhere.</summary>
+    internal static VXCityManager CityGrid()
+    {
+        var gridObject = new GameObject("voxels");
+        gridObject.SetActive(false);
+        var grid = gridObject.AddComponent<VXCityManager>();
+        grid.buildingData = VXBuildingData.Parse("VXBuildingData", File.ReadAllBytes(BenchContent.File("voxel", "VXBuildingData.json")));
+        grid.area = new BoundsInt(default, new Vector3Int(100, 4, 100));
+        grid.checkCoverByWater = _ => false;
+        gridObject.SetActive(true);
+        return grid;
     }
 
     [Benchmark]

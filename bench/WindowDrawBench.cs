@@ -96,6 +96,7 @@ public static partial class WindowDrawBench
         scenes.Add(("march lines", () => MarchLines(1000)));
         scenes.Add(("world map", WorldMap));
         scenes.Add(("mirror", () => MirroredCity(1000)));
+        scenes.Add(("voxel", VoxelCity));
         var failed = false;
         foreach (var (name, run) in scenes)
         {

@@ -42,12 +42,16 @@ out vec2 fragUv;
 out vec4 fragColour;
 out vec3 fragWorld;
 out float fragDistance;
+out vec3 fragToEye;
 void main()
 {
     fragUv = vertexTexCoord * _MainTex_ST.xy + _MainTex_ST.zw;
     fragColour = vertexColor;
     fragWorld = (matModel * vec4(vertexPosition, 1.0)).xyz;
-    fragDistance = -(matView * vec4(fragWorld, 1.0)).z;
+    vec3 eye = (matView * vec4(fragWorld, 1.0)).xyz;
+    fragDistance = -eye.z;
+    // From the point to the eye, in world space: the view's rotation undone on the eye-space offset.
+    fragToEye = transpose(mat3(matView)) * -eye;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }
 --- fragment
@@ -56,6 +60,7 @@ in vec2 fragUv;
 in vec4 fragColour;
 in vec3 fragWorld;
 in float fragDistance;
+in vec3 fragToEye;
 uniform sampler2D _MainTex;
 uniform vec4 _Color;
 uniform float _FadeAlpha;
@@ -99,22 +104,38 @@ vec4 volumeAt(sampler2D volume, vec3 uvw)
     return mix(a, b, y - y0);
 }
 
-// Bounce light added and contact occlusion taken from the lit colour; outside the volume nothing changes.
-vec3 voxelLight(vec3 world, vec3 albedo, vec3 lit)
+// The volume keeps a face's light in the face's own voxels: the sample goes into the face, half a voxel
+// for a face on the cube grid (the bias moves it back out) and once more a voxel deeper, and the stronger
+// of the two counts, so a model's face drawn a little inside or outside its cubes still finds them.
+vec4 voxelSample(vec3 world, vec3 n)
 {
-    // A face's normal from the screen-space slopes; a sliver with no area (a line, a far edge) counts as level ground.
-    vec3 c = cross(dFdx(world), dFdy(world));
-    vec3 n = dot(c, c) > 1e-12 ? normalize(c) : vec3(0.0, 1.0, 0.0);
-    n *= n.y < 0.0 ? -1.0 : 1.0;
-    vec3 uvw = (world + n * _GIParam2.z) * _GIParam0.xyz + _GIParam1.xyz;
-    if (any(lessThan(uvw, vec3(0.0))) || any(greaterThan(uvw, vec3(1.0))))
+    float voxel = 1.0 / max(_GIParam0.y * _GIVolumeSize.y, 1e-6);
+    vec4 found = vec4(0.0);
+    for (int k = 0; k < 2; k++)
     {
-        return lit;
+        vec3 uvw = (world + n * (_GIParam2.z - voxel * (0.75 + float(k)))) * _GIParam0.xyz + _GIParam1.xyz;
+        if (any(lessThan(uvw, vec3(0.0))) || any(greaterThan(uvw, vec3(1.0))))
+        {
+            continue;
+        }
+
+        found = max(found, vec4(volumeAt(_GITex, uvw).rgb, volumeAt(_AOTex, uvw).r));
     }
 
-    vec3 bounce = volumeAt(_GITex, uvw).rgb * _GIParam3.x;
-    float occlusion = clamp(pow(max(volumeAt(_AOTex, uvw).r, 0.0), max(_GIParam3.y, 0.01)), 0.0, 1.0);
-    return lit * (1.0 - occlusion * clamp(_GIParam3.z, 0.0, 1.0)) + albedo * bounce;
+    return found;
+}
+
+// Bounce light added and contact occlusion taken from the lit colour; outside the volume nothing changes.
+vec3 voxelLight(vec3 world, vec3 toEye, vec3 albedo, vec3 lit)
+{
+    // A face's normal from the screen-space slopes, turned to the eye; a sliver with no area (a line, a far
+    // edge) counts as level ground.
+    vec3 c = cross(dFdx(world), dFdy(world));
+    vec3 n = dot(c, c) > 1e-12 ? normalize(c) : vec3(0.0, 1.0, 0.0);
+    n *= dot(n, toEye) < 0.0 ? -1.0 : 1.0;
+    vec4 v = voxelSample(world, n);
+    float occlusion = clamp(pow(max(v.a, 0.0), max(_GIParam3.y, 0.01)), 0.0, 1.0);
+    return lit * (1.0 - occlusion * clamp(_GIParam3.z, 0.0, 1.0)) + albedo * v.rgb * _GIParam3.x;
 }
 #endif
 
@@ -152,7 +173,7 @@ void main()
     vec4 c = texture(_MainTex, fragUv) * _Color * fragColour;
     vec3 lit = c.rgb * (_AmbientLight.rgb + _MainLightColor.rgb * shadowAt(fragWorld));
 #ifdef _VXGI_ON
-    lit = voxelLight(fragWorld, c.rgb, lit);
+    lit = voxelLight(fragWorld, fragToEye, c.rgb, lit);
 #endif
 #ifdef _LOCALROADLIGHT
     vec4 b = _LightingMatrix * vec4(fragWorld, 1.0);

@@ -76,16 +76,33 @@ public static class LocalServerApp
     public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, string? seedProfile, int jobTimeScale, Action<string> loginServiceUrl)
     {
         ArgumentNullException.ThrowIfNull(loginServiceUrl);
-        var logic = GameRules(dataFolder, freshCity, TimeProvider.System, GameServer.Logic.SeedProfile.Named(seedProfile), jobTimeScale);
+
+        // The package face needs nothing of the game's rules: its web host starts on a worker while the
+        // store opens and the rules are made, instead of after them.
+        var package = new PackageHost.PackageHost(packagesRoot);
+        var packageStart = Task.Run(() => package.StartAsync(CancellationToken.None));
+        GameServer.Logic.GameLogicHandler logic;
+        try
+        {
+            logic = GameRules(dataFolder, freshCity, TimeProvider.System, GameServer.Logic.SeedProfile.Named(seedProfile), jobTimeScale);
+        }
+        catch
+        {
+            // The rules' fault is the one reported; the package face's own, if any, is only observed.
+            await Task.WhenAny(packageStart).ConfigureAwait(false);
+            _ = packageStart.Exception;
+            await package.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+
         var store = logic.Store;
         var host = new LocalServerHost();
-        var package = new PackageHost.PackageHost(packagesRoot);
         // The game server takes only the auth keys its login service issued.
         var accounts = logic.Accounts;
         var game = new GameServerHost(logic);
         var login = new LoginServiceHost(accounts: accounts);
         var images = new ImageHost.ImageHost(logic.UserIdOfToken);
-        host.Add(new StoreFace(store)).Add(package).Add(game).Add(images).Add(login);
+        host.Add(new StoreFace(store)).Add(package, packageStart).Add(game).Add(images).Add(login);
         try
         {
             await host.StartAsync();

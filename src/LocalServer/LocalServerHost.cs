@@ -2,12 +2,13 @@ namespace LocalServer;
 
 /// <summary>
 /// The local server: a set of faces on loopback, started together and stopped together. Faces
-/// register with <see cref="Add"/> before <see cref="StartAsync"/>; each binds its own free or given
+/// register with <see cref="Add(ILocalServerFace)"/> before <see cref="StartAsync"/>; each binds its own free or given
 /// port on 127.0.0.1.
 /// </summary>
 public sealed class LocalServerHost : IAsyncDisposable
 {
     private readonly List<ILocalServerFace> faces = [];
+    private readonly Dictionary<ILocalServerFace, Task> begun = [];
     private bool started;
 
     public IReadOnlyList<ILocalServerFace> Faces => faces;
@@ -24,6 +25,18 @@ public sealed class LocalServerHost : IAsyncDisposable
         return this;
     }
 
+    /// <summary>
+    /// A face whose start was begun before the others could be made (it needs nothing of them): the
+    /// host's start waits for that start instead of starting the face again.
+    /// </summary>
+    public LocalServerHost Add(ILocalServerFace face, Task begunStart)
+    {
+        ArgumentNullException.ThrowIfNull(begunStart);
+        Add(face);
+        begun[face] = begunStart;
+        return this;
+    }
+
     /// <summary>The registered face of type <typeparamref name="T"/>, or null.</summary>
     public T? Get<T>()
         where T : class, ILocalServerFace => faces.OfType<T>().FirstOrDefault();
@@ -33,7 +46,7 @@ public sealed class LocalServerHost : IAsyncDisposable
         started = true;
         foreach (var face in faces)
         {
-            await face.StartAsync(cancel).ConfigureAwait(false);
+            await (begun.TryGetValue(face, out var start) ? start : face.StartAsync(cancel)).ConfigureAwait(false);
         }
     }
 
@@ -45,5 +58,6 @@ public sealed class LocalServerHost : IAsyncDisposable
         }
 
         faces.Clear();
+        begun.Clear();
     }
 }

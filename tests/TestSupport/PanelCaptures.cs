@@ -120,6 +120,7 @@ public sealed partial class PanelCaptures
             {
                 Compare(name, panel!, over!, alone);
                 CheckTexts(name, panel!);
+                CheckCovers(name, panel!);
             }
             finally
             {
@@ -212,6 +213,19 @@ public sealed partial class PanelCaptures
         var corners = new Vector3[4];
         ((RectTransform)body).GetWorldCorners(corners);
         return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
+    }
+
+    /// <summary>No guide hand stands over the panel unless it points into it.</summary>
+    private void CheckCovers(string name, PanelBase panel)
+    {
+        foreach (var arrow in Engine.Object.FindObjectsOfType<Guide.GuideArrow>())
+        {
+            if (arrow.isActiveAndEnabled && arrow.fxRoot is { } hand && hand && hand.gameObject.activeInHierarchy
+                && !(arrow.Target is { } target && target && target.IsChildOf(panel.transform)))
+            {
+                faults.Add(name + ": a guide hand pointing at " + (arrow.Target ? PlayerHands.PathOf(arrow.Target!.gameObject) : "a fixed point") + " shows over it");
+            }
+        }
     }
 
     private void CheckTexts(string name, PanelBase panel)

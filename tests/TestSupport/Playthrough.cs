@@ -430,8 +430,9 @@ public sealed partial class Playthrough : IDisposable
     }
 
     /// <summary>
-    /// The city's cube grid against the store: a road cell holds the road model, a building with a voxel
-    /// model holds it at its anchor, so the lighting sees what stands in the city.
+    /// The city's cube grid against the stores: a road cell holds the road model, a building with a voxel
+    /// model holds it at its anchor, a strategy building holds its type's model, and the land's corners, where
+    /// nothing stands, hold the ground, so the lighting sees what stands in the city and the land between.
     /// </summary>
     private static string? VoxelGridFault()
     {
@@ -457,6 +458,24 @@ public sealed partial class Playthrough : IDisposable
             if (voxels.buildingDataDictionary.TryGetValue(name, out var model) && voxels.GetMap(record.pos).Building != model)
             {
                 return string.Format(CultureInfo.InvariantCulture, "the voxel grid holds model {0} at {1}, not {2} ({3})", voxels.GetMap(record.pos).Building, record.pos, model, name);
+            }
+        }
+
+        foreach (var record in global::City.CityStoreRegistration.SLGBuildings?.DataMaps.Values ?? Enumerable.Empty<Rpc.RpcViewBuilding>())
+        {
+            var name = global::LPV.Runtime.VXCityBuildingFeed.StrategyModel(record.gid.GetValueOrDefault()) ?? string.Empty;
+            if (voxels.buildingDataDictionary.TryGetValue(name, out var model) && voxels.GetMap(record.Position).Building != model)
+            {
+                return string.Format(CultureInfo.InvariantCulture, "the voxel grid holds model {0} at strategy building {1}'s {2}, not {3} ({4})", voxels.GetMap(record.Position).Building, record.id, record.Position, model, name);
+            }
+        }
+
+        var ground = voxels.buildingDataDictionary[voxels.groundRes];
+        foreach (var corner in new[] { new Vector2Int(0, 0), new Vector2Int(99, 99) })
+        {
+            if (store.gridData.GetBuildingData(corner) is null && voxels.GetMap(corner).Building != ground)
+            {
+                return "the voxel grid holds no ground at the bare " + corner;
             }
         }
 

@@ -103,6 +103,13 @@ void main()
     t = cross(b, n);
     // The tile volume's voxel in the padded lit volume, pushed out of its own surface.
     vec3 origin = vec3(vVoxel) + vec3(_Padding, 0.0, _Padding) + vec3(0.5) + n * 0.75;
+    // A face against a neighbouring cube is buried: it is never seen, and its fully blocked trace would
+    // darken the seen face's voxels along the edge the two share.
+    if (Level(0, vec3(vVoxel) + vec3(_Padding, 0.0, _Padding) + vec3(0.5) + n).a > 0.5)
+    {
+        discard;
+    }
+
     int directions = max(1, int(TraceDirections));
     int steps = max(1, int(TraceSteps));
     int first = clamp(int(TraceStart), 0, steps - 1);
@@ -127,7 +134,10 @@ void main()
             if (s >= last) break;
             float f = (float(s) + 1.0) / float(steps);
             float distance = f * max(TraceLength, 1.0);
-            float width = max(1.0, ConeWidth * distance);
+            // The cone widens with distance but never past its height over its own face, or a coarse level
+            // would count the face itself as a wall and darken open ground.
+            float clearance = 0.75 + dot(dir, n) * distance;
+            float width = clamp(ConeWidth * distance, 1.0, max(clearance, 1.0));
             int level = clamp(int(floor(log2(width))), 0, 2);
             vec4 texelValue = Level(level, origin + dir * distance);
             float strength = mix(NearOcclusionStrength, FarOcclusionStrength, f);

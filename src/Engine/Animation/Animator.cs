@@ -234,10 +234,12 @@ public sealed class Animator : Behaviour
         }
     }
 
-    // The state's scale keys drive the object's uniform scale; a looping state's time wraps over its length.
+    // The state's scale keys drive the object's uniform scale and its keyed children's; a looping state's
+    // time wraps over its length. A scale already in place is not set again, so a held state leaves the
+    // transforms (and the UI drawn from them) unchanged from frame to frame.
     private void ApplyScale()
     {
-        if (state is not { scale.Count: > 0 } s)
+        if (state is not { } s || (s.scale.Count == 0 && s.children.Count == 0))
         {
             return;
         }
@@ -246,7 +248,24 @@ public sealed class Animator : Behaviour
         var time = s.loop && length > 0f ? stateTime % length : stateTime;
         if (ScaleKey.Sample(s.scale, time) is { } value)
         {
-            transform.localScale = new System.Numerics.Vector3(value, value, value);
+            SetScale(transform, value);
+        }
+
+        foreach (var child in s.children)
+        {
+            if (ScaleKey.Sample(child.scale, time) is { } childValue && transform.Find(child.path) is { } target)
+            {
+                SetScale(target, childValue);
+            }
+        }
+    }
+
+    private static void SetScale(Transform target, float value)
+    {
+        var scale = new System.Numerics.Vector3(value, value, value);
+        if (target.localScale != scale)
+        {
+            target.localScale = scale;
         }
     }
 

@@ -5,7 +5,8 @@ namespace Engine.Animation;
 /// <summary>
 /// The JSON controller of an animator: {"parameters": [{"name", "type": "Float|Int|Bool|Trigger",
 /// "default"}], "states": [{"name", "length", "loop", "speed", "events": [{"time", "function",
-/// "stringParameter", "floatParameter", "intParameter"}]}], "default": name, "transitions": [{"from":
+/// "stringParameter", "floatParameter", "intParameter"}], "scale": [{"time", "value"}], "children":
+/// [{"path", "scale": [{"time", "value"}]}]}], "default": name, "transitions": [{"from":
 /// name or "Any", "to", "duration", "exitTime", "conditions": [{"parameter", "mode":
 /// "If|IfNot|Equals|NotEqual|Greater|Less", "value"}]}]}.
 /// </summary>
@@ -69,6 +70,18 @@ public sealed class AnimatorController : Object
         public List<ClipEvent> events = [];
 
         /// <summary>The uniform scale the state gives its object over its time; none keyed leaves the scale alone.</summary>
+        public List<ScaleKey> scale = [];
+
+        /// <summary>
+        /// Uniform scales the state gives named children (paths below the animated object), so one state
+        /// can fold away part of a panel and leave the rest; a child no state keys keeps its scale.
+        /// </summary>
+        public List<ChildScaleSpec> children = [];
+    }
+
+    public sealed class ChildScaleSpec
+    {
+        public string path = string.Empty;
         public List<ScaleKey> scale = [];
     }
 

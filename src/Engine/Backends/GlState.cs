@@ -24,6 +24,7 @@ internal sealed unsafe class GlState
     private int cull = -1;
     private long blend = -1;
     private int usedSlots;
+    private int activeSlot;
 
     public GlState() => Forget();
 
@@ -178,8 +179,26 @@ internal sealed unsafe class GlState
         bound[slot] = id;
         usedSlots = Math.Max(usedSlots, slot + 1);
         Rlgl.ActiveTextureSlot(slot);
+        activeSlot = slot;
         Rlgl.EnableTexture(id);
     }
+
+    /// <summary>
+    /// Raylib's texture calls (load, update, sampling) bind their texture on the active slot and leave
+    /// it empty. A texture sent up in the middle of a draw's bindings would take the slot from the
+    /// texture bound there before, which then samples black: this puts that texture back.
+    /// </summary>
+    public void RestoreActiveTexture()
+    {
+        if (bound[activeSlot] != Unknown)
+        {
+            Rlgl.ActiveTextureSlot(activeSlot);
+            Rlgl.EnableTexture(bound[activeSlot]);
+        }
+    }
+
+    /// <summary>A deleted texture leaves the slots it was bound to empty: they are bound again at their next use.</summary>
+    public void ForgetTextures() => Array.Fill(bound, Unknown);
 
     /// <summary>One mesh with the bound program: the transform uniforms as they change, then the draw.</summary>
     /// <summary>The attribute locations of the instance rows (10, 11, 12: the object-to-world matrix) and of "_AnimTime" (13).</summary>

@@ -33,6 +33,7 @@ public sealed unsafe partial class RaylibBackend
         CheckThread();
         var handle = ++nextHandle;
         textures[handle] = Load(texture);
+        state.RestoreActiveTexture();
         return handle;
     }
 
@@ -44,6 +45,18 @@ public sealed unsafe partial class RaylibBackend
             return;
         }
 
+        try
+        {
+            Upload(handle, gpu, texture);
+        }
+        finally
+        {
+            state.RestoreActiveTexture();
+        }
+    }
+
+    private void Upload(int handle, RlTexture2D gpu, EngineTexture2D texture)
+    {
         if (gpu.Width == texture.width && gpu.Height == texture.height && (gpu.Format == PixelFormat.UncompressedR32G32B32A32) == texture.isFloat)
         {
             if (texture.isFloat)
@@ -67,6 +80,7 @@ public sealed unsafe partial class RaylibBackend
         else
         {
             Raylib.UnloadTexture(gpu);
+            state.ForgetTextures();
             textures[handle] = Load(texture);
         }
     }
@@ -77,6 +91,7 @@ public sealed unsafe partial class RaylibBackend
         if (textures.Remove(handle, out var gpu))
         {
             Raylib.UnloadTexture(gpu);
+            state.ForgetTextures();
         }
     }
 
@@ -119,6 +134,7 @@ public sealed unsafe partial class RaylibBackend
         var w = Math.Max(1, targetWidth);
         var h = Math.Max(1, targetHeight);
         targets[handle] = LoadTarget(w, h);
+        state.RestoreActiveTexture();
         if (samples > 1 && MultisampleTarget.Create(w, h, samples, srgb) is { } ms)
         {
             multisampled[handle] = ms;
@@ -168,6 +184,7 @@ public sealed unsafe partial class RaylibBackend
         if (targets.Remove(handle, out var rt))
         {
             Raylib.UnloadRenderTexture(rt);
+            state.ForgetTextures();
         }
     }
 
@@ -302,6 +319,7 @@ public sealed unsafe partial class RaylibBackend
         {
             Sampling(gpu, wanted.filterMode, wanted.wrapMode);
             targetSampling[handle] = wanted;
+            state.RestoreActiveTexture();
         }
     }
 

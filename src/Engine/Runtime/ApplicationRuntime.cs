@@ -83,7 +83,7 @@ public static partial class Application
 
     /// <summary>
     /// The rate the window should run at now: <see cref="targetFrameRate"/> (or <paramref name="fullRate"/>
-    /// when unset), raised to <see cref="LoadingFrameRate"/> while a loading screen works, else lowered to
+    /// when unset), raised to <see cref="LoadingFrameRate"/> while a loading screen works, and lowered to
     /// <see cref="idleFrameRate"/> once the player has been idle long enough.
     /// Drawing an unchanged city at the full rate is most of an idle client's processor time, and the
     /// first input brings the full rate back within one frame.
@@ -91,7 +91,8 @@ public static partial class Application
     public static int PacedFrameRate(int fullRate)
     {
         var wanted = targetFrameRate > 0 ? targetFrameRate : fullRate;
-        if (isLoading && wanted > 0 && wanted < LoadingFrameRate)
+        // A start that outlasts the idle delay (a long download) is paced as idle: its bar still moves.
+        if (isLoading && !isIdle && wanted > 0 && wanted < LoadingFrameRate)
         {
             return LoadingFrameRate;
         }

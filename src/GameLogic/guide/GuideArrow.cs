@@ -162,12 +162,24 @@ public sealed class GuideArrow : Behaviour
         }
     }
 
+    /// <summary>Whether a panel pushed over the city lies over the arrow's target, the hand then kept out of sight.</summary>
+    public bool Covered { get; private set; }
+
     protected override void Update()
     {
         base.Update();
         if (NeedRefreshPosition)
         {
             RefreshPosition();
+        }
+
+        // The hand lies above every panel so that it can point into the top one; pointing at the city or
+        // the screen under a panel it would stand over the panel's own controls, so it waits until the
+        // panel closes. An arrow without a target stands for itself (placed inside a panel or on the guide root).
+        Covered = PanelManager.Inst.PanelOver(target ? target : transform) is not null;
+        if (fxRoot && fxRoot!.gameObject.activeSelf == Covered)
+        {
+            fxRoot.gameObject.SetActive(!Covered);
         }
     }
 

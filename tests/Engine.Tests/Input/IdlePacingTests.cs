@@ -79,7 +79,7 @@ public sealed class IdlePacingTests
         { "asked this frame", -1, false, 0, Application.LoadingFrameRate },
         { "asked the frame before", -1, false, 1, Application.LoadingFrameRate },
         { "asked two frames ago: the screen waits for the player", -1, false, 2, 60 },
-        { "asked while left alone: the start is not idle", -1, true, 0, Application.LoadingFrameRate },
+        { "asked while left alone: a start longer than the idle delay is paced as idle", -1, true, 0, Application.DefaultIdleFrameRate },
         { "left alone after the asks ended", -1, true, 2, Application.DefaultIdleFrameRate },
         { "a faster target stays", 1000, false, 0, 1000 },
         { "a slower target is raised", 20, false, 0, Application.LoadingFrameRate },

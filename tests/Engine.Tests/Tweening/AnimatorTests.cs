@@ -106,6 +106,41 @@ public sealed class AnimatorTests
     }
 
     [Fact]
+    public void AStatesChildKeysScaleOnlyTheNamedChildrenAndAMissingPathIsSkipped()
+    {
+        const string fold = """
+            {
+              "default": "shown",
+              "states": [
+                { "name": "shown", "length": 1, "loop": true, "children": [{ "path": "bar", "scale": [{ "time": 0, "value": 1 }] }] },
+                { "name": "folded", "length": 0.2, "children": [
+                  { "path": "bar", "scale": [{ "time": 0, "value": 1 }, { "time": 0.2, "value": 0 }] },
+                  { "path": "gone/child", "scale": [{ "time": 0, "value": 0 }] }
+                ] }
+              ]
+            }
+            """;
+        var panel = new GameObject("panel");
+        var bar = new GameObject("bar");
+        var menu = new GameObject("menu");
+        bar.transform.SetParent(panel.transform, false);
+        menu.transform.SetParent(panel.transform, false);
+        var animator = panel.AddComponent<Animator>();
+        animator.runtimeAnimatorController = AnimatorController.Parse("fold", Encoding.UTF8.GetBytes(fold));
+
+        animator.Play("folded");
+        EngineRuntime.Step(0.1f);
+        Assert.Equal(0.5f, bar.transform.localScale.X, 3);
+        EngineRuntime.StepFrames(3, 0.1f);
+        Assert.Equal(0f, bar.transform.localScale.Y, 3);
+        Assert.Equal(1f, menu.transform.localScale.X);
+        Assert.Equal(1f, panel.transform.localScale.X);
+
+        animator.Play("shown");
+        Assert.Equal(1f, bar.transform.localScale.Z);
+    }
+
+    [Fact]
     public void ACrossFadeBlendsTheWingFromOneClipToTheOtherAndKeepsEachClipsOwnTime()
     {
         var bird = new GameObject("bird");

@@ -60,6 +60,61 @@ public sealed class GuideArrowTests : IDisposable
         Assert.False(arrow.gameObject.activeSelf);
     }
 
+    /// <summary>Where the hand points, and which panels stand over the bottom one.</summary>
+    public static TheoryData<string, string[], bool> Covers => new()
+    {
+        { "hud", [], true },
+        { "hud", ["PanelB"], false },
+        { "hud", ["PanelB", "PanelC"], false },
+        { "world", ["PanelB"], false },
+        { "top panel", ["PanelB"], true },
+        { "lower panel", ["PanelB", "PanelC"], false },
+        { "bottom panel", ["PanelB"], false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Covers))]
+    public void AHandPointingUnderAPanelPushedOverTheCityWaitsUntilThePanelCloses(string at, string[] over, bool shown)
+    {
+        var bottom = PanelManager.Inst.PushPanel("PanelA")!;
+        var pushed = over.Select(name => PanelManager.Inst.PushPanel(name)!).ToList();
+        GameObject Inside(PanelBase panel)
+        {
+            var child = new GameObject("Go");
+            child.transform.SetParent(panel.transform, false);
+            return child;
+        }
+
+        var (target, type) = at switch
+        {
+            "hud" => (Target(TargetObjectType.CanvasUI), TargetObjectType.CanvasUI),
+            "world" => (Target(TargetObjectType.WorldObject), TargetObjectType.WorldObject),
+            "top panel" => (Inside(pushed[^1]), TargetObjectType.CanvasUI),
+            "lower panel" => (Inside(pushed[0]), TargetObjectType.CanvasUI),
+            _ => (Inside(bottom), TargetObjectType.CanvasUI),
+        };
+        var step = new ArrowStep();
+        step.ShowArrow(target, Vector2.Zero, type, 1f, 1f);
+        GuideWorld.Run(GuideWorld.Frame);
+        var hand = step.currentArrow!.fxRoot!.gameObject;
+        Assert.Equal(shown, hand.activeSelf);
+        Assert.Equal(!shown, step.currentArrow.Covered);
+
+        // Once the panels over the bottom one close, a hand pointing under them shows again.
+        foreach (var panel in Enumerable.Reverse(pushed))
+        {
+            PanelManager.Inst.PopPanel(panel);
+        }
+
+        GuideWorld.Run(GuideWorld.Frame);
+        if (at is "hud" or "world" or "bottom panel")
+        {
+            Assert.True(hand.activeSelf);
+        }
+
+        step.DestroyArrow();
+    }
+
     [Fact]
     public void AClickAForcedGuideRefusesFlashesTheArrowsGlow()
     {

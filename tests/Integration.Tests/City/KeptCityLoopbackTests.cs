@@ -83,6 +83,58 @@ public sealed class KeptCityLoopbackTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The package face starts beside the store's opening: when the store refuses to open, the start ends
+    /// with the store's error and the face already serving is stopped, not left listening.
+    /// </summary>
+    [Fact]
+    public void AStoreThatCannotOpenEndsTheLocalServersStartAndLeavesNoFaceListening()
+    {
+        Directory.CreateDirectory(folder);
+        using (var newer = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + Path.Combine(folder, SqlitePlayerStore.FileName) + ";Pooling=False"))
+        {
+            // A newer version's file is refused, not set aside.
+            newer.Open();
+            using var command = newer.CreateCommand();
+            command.CommandText = "CREATE TABLE future (x); PRAGMA user_version = " + (StoreSchema.Version + 1) + ";";
+            command.ExecuteNonQuery();
+        }
+
+        var packages = Path.Combine(folder, "packages");
+        Directory.CreateDirectory(packages);
+        var listening = ListeningSockets();
+
+        #pragma warning disable RS0030 // the server's start is awaited on the test thread, before any frame
+        var refused = Assert.ThrowsAny<PlayerStoreException>(() =>
+        {
+            var server = LocalServerApp.StartAsync(packages, folder, freshCity: false, seedProfile: null, jobTimeScale: 1, _ => { }).GetAwaiter().GetResult();
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        });
+        #pragma warning restore RS0030
+
+        Assert.Contains(SqlitePlayerStore.FileName, refused.Message);
+        Assert.Equal(listening, ListeningSockets());
+    }
+
+    /// <summary>How many listening TCP sockets this process holds (Linux: its descriptors against the kernel's tables).</summary>
+    private static int ListeningSockets()
+    {
+        var listeners = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var table in new[] { "/proc/net/tcp", "/proc/net/tcp6" }.Where(File.Exists))
+        {
+            foreach (var line in File.ReadLines(table).Skip(1))
+            {
+                var fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                if (fields.Length > 9 && fields[3] == "0A")
+                {
+                    listeners.Add("socket:[" + fields[9] + "]");
+                }
+            }
+        }
+
+        return new DirectoryInfo("/proc/self/fd").EnumerateFileSystemInfos().Count(fd => fd.LinkTarget is { } target && listeners.Contains(target));
+    }
+
     private static (long nodeId, int gid, int x, int y, int level, int w, int h, long finishTime) Waterworks(PlayerCity city) =>
         city.Services.Single(s => s.nodeId == WaterworksNode);
 

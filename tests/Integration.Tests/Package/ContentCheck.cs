@@ -74,6 +74,7 @@ internal static class ContentCheck
             faults.AddRange(MarchLineFaults(build));
             faults.AddRange(MirrorSurfaceFaults(build));
             faults.AddRange(ComputeProgramFaults(contentRoot, build.Display));
+            faults.AddRange(AnimatorChildFaults(contentRoot, build.Display));
             return faults;
         }
         finally
@@ -81,6 +82,78 @@ internal static class ContentCheck
             if (Directory.Exists(temp))
             {
                 Directory.Delete(temp, recursive: true);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Every child an animator state keys (a controller's state "children") is a child of each object
+    /// whose animator plays that controller, in every template of the UI and the world: a state keyed at
+    /// a missing path would leave the part it means to fold away standing.
+    /// </summary>
+    public static IEnumerable<string> AnimatorChildFaults(string contentRoot, Func<string, string> display)
+    {
+        var controllers = new Dictionary<string, (string File, JsonNode Root)>(StringComparer.Ordinal);
+        var folder = Path.Combine(contentRoot, "controllers");
+        foreach (var file in (Directory.Exists(folder) ? Directory.GetFiles(folder, "*.json") : []).Order(StringComparer.Ordinal))
+        {
+            controllers[Path.GetFileNameWithoutExtension(file)] = (file, JsonTree.Parse(File.ReadAllBytes(file), display(file)));
+        }
+
+        static IEnumerable<JsonNode> Objects(JsonNode node)
+        {
+            yield return node;
+            foreach (var child in node["children"]?.Items ?? [])
+            {
+                foreach (var inner in Objects(child))
+                {
+                    yield return inner;
+                }
+            }
+        }
+
+        static bool Holds(JsonNode node, string path)
+        {
+            foreach (var part in path.Split('/'))
+            {
+                node = node["children"]?.Items.FirstOrDefault(c => c["name"]?.AsString() == part)!;
+                if (node is null)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        foreach (var templates in new[] { Path.Combine("ui", "panels"), Path.Combine("ui", "templates"), "templates" })
+        {
+            var dir = Path.Combine(contentRoot, templates);
+            foreach (var file in (Directory.Exists(dir) ? Directory.GetFiles(dir, "*.json") : []).Order(StringComparer.Ordinal))
+            {
+                foreach (var obj in Objects(JsonTree.Parse(File.ReadAllBytes(file), display(file))))
+                {
+                    foreach (var component in obj["components"]?.Items ?? [])
+                    {
+                        if (component["type"]?.AsString() != "Animator" || component["fields"]?["runtimeAnimatorController"]?["asset"]?.AsString() is not { } name
+                            || !controllers.TryGetValue(name, out var controller))
+                        {
+                            continue;
+                        }
+
+                        foreach (var state in controller.Root["states"]?.Items ?? [])
+                        {
+                            foreach (var child in state["children"]?.Items ?? [])
+                            {
+                                if (child["path"]?.AsString() is { } path && !Holds(obj, path))
+                                {
+                                    yield return display(controller.File) + ":" + child.Line + ": the state " + state["name"]?.AsString() + " keys the child " + path
+                                        + ", which " + obj["name"]?.AsString() + " of " + display(file) + ":" + component.Line + " lacks";
+                                }
+                            }
+                        }
+                    }
+                }
             }
         }
     }

@@ -545,6 +545,37 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void AnAnimatorStateKeyingAChildItsObjectLacksNamesItsLine()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-badanimator-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "controllers"));
+            Directory.CreateDirectory(Path.Combine(content, "ui", "panels"));
+            File.WriteAllText(Path.Combine(content, "controllers", "Fold.json"), """
+                { "states": [
+                  { "name": "shown", "children": [{ "path": "Bar", "scale": [{ "time": 0, "value": 1 }] }] },
+                  { "name": "hidden", "children": [
+                    { "path": "Bar/Button", "scale": [{ "time": 0, "value": 0 }] },
+                    { "path": "Gone", "scale": [{ "time": 0, "value": 0 }] }] } ] }
+                """);
+            File.WriteAllText(Path.Combine(content, "ui", "panels", "Panel.json"), """
+                { "name": "Panel",
+                  "components": [{ "type": "Animator", "fields": { "runtimeAnimatorController": { "asset": "Fold" } } }],
+                  "children": [{ "name": "Bar", "children": [{ "name": "Button" }] }] }
+                """);
+
+            Assert.Equal(
+                ["Fold.json:5: the state hidden keys the child Gone, which Panel of Panel.json:2 lacks"],
+                ContentCheck.AnimatorChildFaults(content, f => Path.GetFileName(f)));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void ComputeProgramsNameAKernelEntryForEveryPassAndHoldTheVolumesKernels()
     {
         var content = Path.Combine(Path.GetTempPath(), "rekindle-kernels-" + Guid.NewGuid().ToString("N"), "content");

@@ -10,7 +10,7 @@ namespace LPV.Runtime;
 /// device can run the volume: the window's pass layer must report support (float data textures, two
 /// colour attachments), which no headless run has; a device that cannot keeps the volume off for the
 /// whole process. Where it can, the player's setting "VoxelLighting" decides, off unless set to 1: the
-/// volume about doubles the frame on a software GL driver. The developer settings' "LPV" switch
+/// volume adds up to half to the frame on a software GL driver. The developer settings' "LPV" switch
 /// (<see cref="Switch"/>) writes that setting and turns the volume on or off at once. While it is off
 /// "_VXGI_ON" is off and this component disables itself. While it runs, each late update measures the
 /// main camera's ground footprint, centres the volume there and turns the footprint's size into the

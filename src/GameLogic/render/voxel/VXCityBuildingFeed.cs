@@ -6,9 +6,10 @@ using Engine.Serialization;
 namespace LPV.Runtime;
 
 /// <summary>
-/// Keeps the city's cube grid in step with the city store: every record at start, then each added,
-/// changed or removed building, applied on the next frame so the store's water supply already counts
-/// a water work or tower that the same change brought. It also gives the grid its water rules.
+/// Keeps the city's cube grid in step with the city store: the open land as ground, every record and every
+/// strategy building at start, then each added, changed or removed building (and each strategy building
+/// added or moved), applied on the next frame so the store's water supply already counts a water work or
+/// tower that the same change brought. It also gives the grid its water rules.
 /// </summary>
 [Component]
 public sealed class VXCityBuildingFeed : MonoBehaviour
@@ -24,7 +25,15 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
     private readonly Dictionary<int, string> placed = new();
     private int frames;
     private readonly Queue<(global::City.BuildingData Data, bool Remove, bool Add)> changes = new();
+
+    // Strategy buildings (the castle, the barracks, the walls) come from their own store, each placed by its
+    // type's model name; where each stands, by record id.
+    private readonly Queue<Rpc.RpcViewBuilding> strategyChanges = new();
+    private readonly Dictionary<long, Vector2Int> placedStrategy = new();
     private bool filled;
+
+    /// <summary>The type code the grid gets for a strategy building (none of the city store's types).</summary>
+    public const int StrategyType = -2;
 
     private static CityDatas? Store => CityServices.Store();
 
@@ -59,12 +68,18 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
         if (!filled)
         {
             filled = true;
+            LayGround(manager);
             if (Store is { } store)
             {
                 foreach (var record in store.datas.Values)
                 {
                     changes.Enqueue((record, false, true));
                 }
+            }
+
+            foreach (var record in CityStoreRegistration.SLGBuildings?.DataMaps.Values ?? Enumerable.Empty<Rpc.RpcViewBuilding>())
+            {
+                strategyChanges.Enqueue(record);
             }
         }
 
@@ -96,6 +111,53 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
                 placed[r.Id] = name;
             }
         }
+
+        while (strategyChanges.TryDequeue(out var record))
+        {
+            PlaceStrategy(manager, record);
+        }
+    }
+
+    /// <summary>The model of a strategy building's type (its resource name in the building types), or null.</summary>
+    public static string? StrategyModel(int gid) => Configs.ConfManager.Inst?.BuildTypesConfigs.GetByGid(gid)?.ResourceName;
+
+    private void PlaceStrategy(VXCityManager grid, Rpc.RpcViewBuilding record)
+    {
+        if (record.id is not { } id || StrategyModel(record.gid.GetValueOrDefault()) is not { Length: > 0 } name)
+        {
+            return;
+        }
+
+        var at = record.Position;
+        if (placedStrategy.TryGetValue(id, out var old))
+        {
+            if (old == at)
+            {
+                return;
+            }
+
+            grid.Remove(old);
+        }
+
+        grid.Add(at, record.Size, StrategyType, name);
+        placedStrategy[id] = at;
+    }
+
+    /// <summary>
+    /// The open land is ground: every grid of the area starts as the ground model, so the lighting traces
+    /// bounce light and occlusion on the land between buildings, not only on their own faces. Records placed
+    /// afterwards clear their footprint's columns first.
+    /// </summary>
+    public static void LayGround(VXCityManager grid)
+    {
+        var a = grid.area2D;
+        for (var x = a.xMin; x < a.xMax; x++)
+        {
+            for (var z = a.yMin; z < a.yMax; z++)
+            {
+                grid.AddBuildingByResName(new Vector2Int(x, z), new Vector2Int(1, 1), grid.groundRes, true);
+            }
+        }
     }
 
     protected override void OnEnable()
@@ -111,6 +173,7 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
         listeners.Add<BuildingDataAddEvent>(e => changes.Enqueue((e.data, false, true)));
         listeners.Add<BuildingDataUpdateEvent>(e => changes.Enqueue((e.data, true, true)));
         listeners.Add<BuildingDataDelEvent>(e => changes.Enqueue((e.data, true, false)));
+        listeners.Add<SlgBuildingAddEvent>(e => strategyChanges.Enqueue(e.data));
     }
 
     protected override void Update() => Flush();
@@ -120,6 +183,8 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
         listeners.RemoveAll();
         changes.Clear();
         placed.Clear();
+        strategyChanges.Clear();
+        placedStrategy.Clear();
         filled = false;
     }
 

@@ -288,6 +288,23 @@ public sealed partial class PanelManager
 
     public PanelBase? GetTopPanel() => panelStack.Peek();
 
+    /// <summary>How many panels the stack holds (the bottom one included).</summary>
+    public int PanelCount => panelStack.Count;
+
+    /// <summary>
+    /// The panel pushed over the bottom one that lies over <paramref name="target"/>: the top panel, when
+    /// the stack holds more than the bottom panel and the target is not one of the top panel's own objects.
+    /// </summary>
+    public PanelBase? PanelOver(Transform? target)
+    {
+        if (panelStack.Count < 2 || GetTopPanel() is not { } top || !top || !top.gameObject.activeInHierarchy)
+        {
+            return null;
+        }
+
+        return target is not null && target && target.IsChildOf(top.transform) ? null : top;
+    }
+
     /// <summary>The back key: the top panel may handle it; otherwise the top panel closes, never the bottom one.</summary>
     public void OnBack()
     {

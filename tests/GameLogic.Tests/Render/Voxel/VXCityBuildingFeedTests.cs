@@ -40,6 +40,10 @@ public sealed class VXCityBuildingFeedTests : IDisposable
         EngineRuntime.StepFrames(1);
         Assert.Equal(1, manager.GetDataByCoods(1, 0, 1));
 
+        // The open land is ground from the start, so the lighting traces it too; nothing stands above it.
+        Assert.Equal((0, -1), (manager.GetDataByCoods(50, 0, 50), manager.GetDataByCoods(50, 1, 50)));
+        Assert.Equal(manager.buildingDataDictionary[manager.groundRes], manager.GetMap(new Vector2Int(99, 0)).Building);
+
         // The road goes; its cell becomes ground on the next frame, not at once.
         world.Remove(road);
         EventBus.Send(new BuildingDataDelEvent(road));
@@ -57,6 +61,41 @@ public sealed class VXCityBuildingFeedTests : IDisposable
         go.SetActive(false);
         EventBus.Send(new BuildingDataAddEvent(world.Road(6, 6, 0)));
         Assert.Equal(0, feed.Pending);
+    }
+
+    [Fact]
+    public void StrategyBuildingsStandInTheGridByTheirTypesModelAndMoveWithTheirRecord()
+    {
+        const int Castle = 16842755;
+        world.Tables.BuildTypesConfigs = new global::Configs.BuildTypesConfigs([new global::Configs.BuildTypesConf { Gid = Castle, Width = 4, Height = 4, ResourceName = "slg_castle" }]);
+        var go = new GameObject("City");
+        go.SetActive(false);
+        var manager = go.AddComponent<VXCityManager>();
+        manager.buildingData = VXBuildingData.Parse("VXBuildingData", File.ReadAllBytes(Path.Combine(Startup.Integration.ContentRoot(), "voxel", "VXBuildingData.json")));
+        manager.area = new BoundsInt(default, new Vector3Int(100, 4, 100));
+        go.AddComponent<VXCityBuildingFeed>().manager = manager;
+        go.SetActive(true);
+        EngineRuntime.StepFrames(1);
+
+        var castle = new Rpc.RpcViewBuilding { id = 7, gid = Castle, x = 40, y = 40 };
+        EventBus.Send(new SlgBuildingAddEvent(castle));
+        EngineRuntime.StepFrames(1);
+        var model = manager.buildingDataDictionary["slg_castle"];
+        Assert.Equal(model, manager.GetMap(new Vector2Int(40, 40)).Building);
+        Assert.Equal((2, 3), (manager.GetDataByCoods(43, 0, 43), manager.GetDataByCoods(43, 2, 43)));
+
+        // Moved: the old footprint is ground again, the new one holds the castle; the same place twice changes nothing.
+        EventBus.Send(new SlgBuildingAddEvent(new Rpc.RpcViewBuilding { id = 7, gid = Castle, x = 60, y = 40 }));
+        EventBus.Send(new SlgBuildingAddEvent(new Rpc.RpcViewBuilding { id = 7, gid = Castle, x = 60, y = 40 }));
+        EngineRuntime.StepFrames(1);
+        Assert.Equal((0, -1), (manager.GetDataByCoods(43, 0, 43), manager.GetDataByCoods(43, 1, 43)));
+        Assert.Equal(model, manager.GetMap(new Vector2Int(60, 40)).Building);
+        Assert.Equal(3, manager.GetDataByCoods(63, 2, 43));
+
+        // A type with no model leaves the grid as it is.
+        EventBus.Send(new SlgBuildingAddEvent(new Rpc.RpcViewBuilding { id = 8, gid = 1, x = 10, y = 10 }));
+        EngineRuntime.StepFrames(1);
+        Assert.Equal(manager.buildingDataDictionary[manager.groundRes], manager.GetMap(new Vector2Int(10, 10)).Building);
     }
 
     [Fact]

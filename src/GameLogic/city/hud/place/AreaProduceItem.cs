@@ -78,11 +78,28 @@ public sealed class AreaProduceItem : MonoBehaviour
         return index is >= 1 and <= 3 ? text + "/h" : text;
     }
 
+    /// <summary>
+    /// Shows the rows of the values that change and fits the backing to them, so a placement that moves one
+    /// value shows one row, not a box sized for six; with no change there is nothing to show.
+    /// </summary>
     public void Show()
     {
+        var shown = 0;
         for (var i = 0; i < items.Count && i < Values.Length; i++)
         {
             items[i].gameObject.SetActive(Values[i] != 0);
+            shown += Values[i] != 0 ? 1 : 0;
+        }
+
+        if (shown == 0)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+
+        if (GetComponent<Engine.UI.Canvas.VerticalLayoutGroup>() is { } column && transform is Engine.UI.RectTransform rect)
+        {
+            rect.sizeDelta = new System.Numerics.Vector2(rect.sizeDelta.X, column.PreferredMainSize());
         }
     }
 

@@ -42,6 +42,26 @@ public sealed class ProduceAndRemoveTests : IDisposable
         Assert.Contains("<color=green>+", population.tex!.text);
     }
 
+    [Theory]
+    [InlineData(new[] { 5, 0, 0, 0, 0, 0 }, 1)]
+    [InlineData(new[] { 5, 0, -3, 0, 0, 0 }, 2)]
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6 }, 6)]
+    [InlineData(new[] { 0, 0, 0, 0, 0, 0 }, 0)]
+    public void TheBackingFitsTheShownRowsAndNoChangeShowsNothing(int[] values, int rows)
+    {
+        w.World.Require.population = 10;
+        Produce.gameObject.SetActive(true);
+        Produce.SetData(values[0], values[1], values[2], values[3], values[4], values[5]);
+
+        Assert.Equal(rows, Produce.items.Count(r => r.gameObject.activeSelf));
+        Assert.Equal(rows > 0, Produce.gameObject.activeSelf);
+        if (rows > 0)
+        {
+            // Rows of 44 with 2 between them and 4 above and below, as the template lays them out.
+            Assert.Equal(8f + (44f * rows) + (2f * (rows - 1)), ((Engine.UI.RectTransform)Produce.transform).sizeDelta.Y, 2);
+        }
+    }
+
     [Fact]
     public void TheNeedFromTheScriptsSetsTheSliderAndTheTopLevelHasNone()
     {
