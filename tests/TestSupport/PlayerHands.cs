@@ -106,6 +106,9 @@ public static class PlayerHands
     /// <summary>Presses the left button at the point in the next frame and lets go in the one after.</summary>
     public static void Tap(Vector2 screen) => ScriptedInput.Install().Click(screen);
 
+    /// <summary>One turn of the wheel at a screen point (positive zooms in), as a player with a mouse would.</summary>
+    public static void Scroll(Vector2 screen, float notches) => ScriptedInput.Install().Scroll(screen, notches);
+
     /// <summary>Holds the left button down at the point (a press, then a drag as later calls move it).</summary>
     public static void Hold(Vector2 screen) => ScriptedInput.Install().Hold(screen);
 
@@ -128,21 +131,27 @@ public static class PlayerHands
             frame = 0;
             PlayerHands.Hold(middle);
         });
-        scene.AddUntil(name + ": the drag ends", () =>
+        scene.AddUntil(name + ": the drag ends", () => DragFrame(++frame, middle, delta), 60);
+    }
+
+    /// <summary>
+    /// Frame <paramref name="frame"/> (from 1) of a drag begun by a hold at <paramref name="middle"/>: the
+    /// finger moves by <paramref name="delta"/> over 20 frames, rests 4 so that the view keeps no speed,
+    /// lets go and waits for the view to settle. True once the drag is over.
+    /// </summary>
+    public static bool DragFrame(int frame, Vector2 middle, Vector2 delta)
+    {
+        if (frame <= 20)
         {
-            frame++;
-            if (frame <= 20)
-            {
-                PlayerHands.Hold(middle + (delta * (frame / 20f)));
-                return false;
-            }
+            Hold(middle + (delta * (frame / 20f)));
+            return false;
+        }
 
-            if (frame == 24)
-            {
-                PlayerHands.LetGo();
-            }
+        if (frame == 24)
+        {
+            LetGo();
+        }
 
-            return frame > 40;
-        }, 60);
+        return frame > 40;
     }
 }

@@ -3,8 +3,8 @@ namespace Tests.Support;
 /// <summary>
 /// The automated player's look at the city's ambience: the sun runs in the band of its angle and the
 /// buildings cast its shadows, the flock flies, the ambient loops follow the camera, the trees go white
-/// while a road is placed and come back, and after each level the walls stand as the unlocked regions say
-/// and the grass grows on bare open land only.
+/// while a road is placed and come back, and after each level the walls stand as the unlocked regions say,
+/// no open land lies under the fog round the grid's edge and the grass grows on bare open land only.
 /// </summary>
 public sealed partial class Playthrough
 {
@@ -94,7 +94,39 @@ public sealed partial class Playthrough
 
             return n < 1 || walls.GetRegion(n - 1)?.NormalWall is not { } boundary || boundary.activeSelf;
         });
+        AddOpenLandClearOfLockFog(name);
     }
+
+    /// <summary>
+    /// The fog ring round the grid's edge draws from its mesh's inner square, or from the open land's edge
+    /// when the ground has moved it out (its material's open half-side): no cell of an unlocked region may
+    /// lie beyond where it starts.
+    /// </summary>
+    private void AddOpenLandClearOfLockFog(string name) =>
+        Wait(name + ": no open land lies under the fog round the grid's edge", () =>
+        {
+            if (CityRoot?.ground is not { LockFog: { } fog } || fog.GetComponent<Engine.Rendering.MeshFilter>()?.sharedMesh is not { } mesh
+                || global::City.CityServices.Store()?.gridData is not { } grid)
+            {
+                return false;
+            }
+
+            var ring = mesh.vertices.Zip(mesh.uv).Where(v => v.Second.Y == 0f).Select(v => MathF.Max(MathF.Abs(v.First.X), MathF.Abs(v.First.Z))).DefaultIfEmpty(0f).Min();
+            var starts = MathF.Max(ring, fog.sharedMaterial?.GetFloat("_OpenHalf") ?? 0f);
+            for (var x = 0; x < GridData.MAP_WIDTH; x++)
+            {
+                for (var y = 0; y < GridData.MAP_HEIGHT; y++)
+                {
+                    var reach = MathF.Max(MathF.Max(MathF.Abs(x - 50f), MathF.Abs(x - 49f)), MathF.Max(MathF.Abs(y - 50f), MathF.Abs(y - 49f)));
+                    if (grid.GetRegion(x, y) >= 1 && grid.IsUnlocked(x, y) && reach > starts + 0.001f)
+                    {
+                        return false;
+                    }
+                }
+            }
+
+            return true;
+        });
 
     /// <summary>The grass's source cells, read from its mesh, are all bare and unlocked (none under a building or the lock fog), and there are some.</summary>
     private void AddGrassOnOpenLand(string name) =>

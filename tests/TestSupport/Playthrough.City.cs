@@ -308,8 +308,16 @@ public sealed partial class Playthrough
         Vector2 at = default;
         AddDragIntoView("drag the view to " + what, () => footprint() is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null);
         var tries = 0;
+        var redrag = 0;
+        var (middle, delta) = (Vector2.Zero, Vector2.Zero);
         Wait(what + " shows clear of the widgets", () =>
         {
+            if (redrag > 0)
+            {
+                redrag = PlayerHands.DragFrame(++redrag, middle, delta) ? 0 : redrag;
+                return false;
+            }
+
             if (footprint() is not { } f)
             {
                 return false;
@@ -322,11 +330,21 @@ public sealed partial class Playthrough
                 return true;
             }
 
-            // A long wait says what keeps the point: a widget over it or the edge of the screen.
-            if (++tries % 600 == 0)
+            // A long wait says what keeps the point: a widget over it or the edge of the screen. A point
+            // still off the middle after a while was missed by the drag (a dialogue that opened at that
+            // moment took it): the view is dragged again, as a player would.
+            if (++tries % 240 == 0)
             {
+                var over = Engine.UI.PointerRouter.Raycast(p);
                 Logger.Log("[Playthrough] " + what + " at " + p.ToString("F0", CultureInfo.InvariantCulture) + " is not clear: "
-                    + (Engine.UI.PointerRouter.Raycast(p) is { } over ? "under " + PlayerHands.PathOf(over) : "outside the screen's middle"));
+                    + (over is not null ? "under " + PlayerHands.PathOf(over) : "outside the screen's middle, dragged again"));
+                if (over is null)
+                {
+                    middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+                    delta = middle - p;
+                    PlayerHands.Hold(middle);
+                    redrag = 1;
+                }
             }
 
             return false;

@@ -190,15 +190,42 @@ public sealed partial class Playthrough : IDisposable
     /// <summary>The name of the capture at the end of the play: the highest region, open, with its trees.</summary>
     public const string EndShot = "playthrough-end.png";
 
+    // The lens size the city opens at.
+    private const float EndShotZoom = 12f;
+
     /// <summary>
     /// The view taken to the middle of the region the last level opened, checked open with trees in view,
     /// and (in the window) captured with the HUD's coin figure and the server's logged beside it.
     /// </summary>
     private void AddEndShot()
     {
-        AddDragIntoView("drag the view to the highest region", () => HighestRegionMiddle() is { } cell && Engine.Rendering.Camera.main is { } camera
+        Func<Vector2?> middle = () => HighestRegionMiddle() is { } cell && Engine.Rendering.Camera.main is { } camera
             ? PlayerHands.ScreenOfWorld(camera, GridData.GridPosToWorldPos(cell))
-            : null);
+            : null;
+        AddDragIntoView("drag the view to the highest region", middle);
+
+        // The level-up leaves the view as far out as the last region's sweep: the wheel brings it in about
+        // the region's middle to the city's opening zoom, where trees are trees and not dots.
+        var turns = 0;
+        scene.AddUntil("zoom in on the highest region with the wheel", () =>
+        {
+            if (Engine.Rendering.Camera.main is not { } camera || middle() is not { } at)
+            {
+                return false;
+            }
+
+            if (camera.orthographicSize <= EndShotZoom + 0.5f)
+            {
+                return true;
+            }
+
+            if (++turns % 10 == 0)
+            {
+                PlayerHands.Scroll(at, 1f);
+            }
+
+            return false;
+        }, maxFrames);
         scene.AddAssert("the highest region is open, with trees and props in view", () =>
             HighestRegionMiddle() is { } cell && global::City.CityServices.Store()?.gridData is { } grid && grid.IsUnlocked(cell.x, cell.y)
             && Engine.Object.FindObjectOfType<global::City.MapDecoration>()?.mapDecorationData?.TreeMap is { } trees

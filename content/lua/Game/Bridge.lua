@@ -15,13 +15,12 @@ for _, name in ipairs({
     "CsBridgeHaveNewFuncOpen", "GetCityLevelUp", "IsAdditiveLoadOpen",
 }) do _G[name] = no end
 
--- The city may level up once its other conditions hold. Without the script panel stack no script
--- panel can be open, so only the main panel shows; ui/LuaPanelStack answers by its stack once loaded.
+-- The city may level up once its other conditions hold (whether only the main panel shows is
+-- ui/LuaPanelStack's answer, by its stack).
 function CSBridgeCanUpgradeBuilding(gid) return true end
 -- The same answer for a placed strategy building (its name plate's upgrade mark); the top level is
 -- checked by the compiled side.
 function CSBridgeGetBuildingCanUpgrade(id) return true end
-function CSBridgeIsOnlyMainUIPanel() return true end
 function CheckFuncOpen(id) return true end
 
 -- Questions answered with a number.

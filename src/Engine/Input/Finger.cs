@@ -23,13 +23,19 @@ public sealed class Finger
     /// <summary>Lifted this frame.</summary>
     public bool Up => !Set && LastSet;
 
-    /// <summary>Lifted this frame quickly and without travelling: a tap.</summary>
+    /// <summary>
+    /// Lifted this frame quickly and without travelling: a tap. Quickly is within the tap time, or in the
+    /// frame after the touch-down however long that frame took.
+    /// </summary>
     public bool Tap { get; internal set; }
 
     public int TapCount { get; internal set; }
 
     /// <summary>Seconds since the finger touched down.</summary>
     public float Age { get; internal set; }
+
+    /// <summary>Frames since the finger touched down: 0 in its first frame, 1 in the next.</summary>
+    public int Frames { get; internal set; }
 
     public bool StartedOverGui { get; internal set; }
 

@@ -115,6 +115,7 @@ public static class Gestures
             finger.Set = false;
             finger.LastScreenPosition = finger.ScreenPosition;
             finger.Age += unscaledDeltaTime;
+            finger.Frames++;
             finger.Tap = false;
         }
 
@@ -153,7 +154,10 @@ public static class Gestures
 
             if (finger.Up)
             {
-                if (finger.began && finger.Age <= TapThreshold && finger.SwipeDistance < SwipeThreshold)
+                // A press let go in the very next frame is as short as the frame rate can show: on a slow
+                // frame (a loaded machine, a software renderer) its age is that frame's length, which may
+                // pass the tap time although the finger was down no longer than on a fast one.
+                if (finger.began && (finger.Age <= TapThreshold || finger.Frames <= 1) && finger.SwipeDistance < SwipeThreshold)
                 {
                     lastTapCount = sinceLastTap <= MultiTapTime ? lastTapCount + 1 : 1;
                     sinceLastTap = 0f;

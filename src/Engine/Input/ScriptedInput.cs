@@ -15,6 +15,7 @@ public sealed class ScriptedInput : IInputSource
     private Vector2? click;
     private Vector2? held;
     private Vector2? letGo;
+    private (Vector2 At, float Notches)? scroll;
 
     private ScriptedInput(IInputSource? device) => this.device = device;
 
@@ -54,6 +55,9 @@ public sealed class ScriptedInput : IInputSource
         held = screen;
     }
 
+    /// <summary>Turns the wheel by <paramref name="notches"/> (positive away from the user) with the pointer at a screen point, in the next frame read.</summary>
+    public void Scroll(Vector2 screen, float notches) => scroll = (screen, notches);
+
     public void Read(InputFrame frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
@@ -71,6 +75,13 @@ public sealed class ScriptedInput : IInputSource
 
         frame.keys.UnionWith(queued);
         queued.Clear();
+        if (scroll is { } turn && click == null && held == null && letGo == null)
+        {
+            frame.mousePosition = turn.At;
+            frame.wheel += new Vector2(0f, turn.Notches);
+            scroll = null;
+        }
+
         if (click is { } at)
         {
             frame.mousePosition = at;

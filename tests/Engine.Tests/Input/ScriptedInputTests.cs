@@ -18,6 +18,25 @@ public sealed class ScriptedInputTests
     }
 
     [Fact]
+    public void AScriptedWheelTurnIsOneFrameAboutItsPointAndTheDevicesWheelStillArrives()
+    {
+        device.mousePosition = new Vector2(400, 500);
+        var scripted = ScriptedInput.Install();
+        scripted.Scroll(new Vector2(120, 80), 2f);
+        EngineRuntime.Step(Dt);
+        Assert.Equal(new Vector2(0, 2), EngineInput.mouseScrollDelta);
+        Assert.Equal(new Vector3(120, 80, 0), EngineInput.mousePosition);
+        Assert.Equal(new Vector2(120, 80), Gestures.GetScreenCenter(Gestures.GetFingers()));
+
+        EngineRuntime.Step(Dt);
+        Assert.Equal(Vector2.Zero, EngineInput.mouseScrollDelta);
+        device.Scroll(-1f);
+        EngineRuntime.Step(Dt);
+        Assert.Equal(new Vector2(0, -1), EngineInput.mouseScrollDelta);
+        Assert.Equal(new Vector3(400, 500, 0), EngineInput.mousePosition);
+    }
+
+    [Fact]
     public void AScriptedTapThenARealClickAreBothDeliveredWhereEachHappened()
     {
         var taps = new List<Vector2>();

@@ -58,6 +58,45 @@ public sealed class TouchEmulationTests
         }
     }
 
+    /// <summary>
+    /// A press is a tap when let go soon and near: soon is within the tap time, or in the frame right
+    /// after the press however long that frame took (a loaded window draws a frame in a third of a second).
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f, 1, 0f, true)]
+    [InlineData(0.3f, 1, 0f, true)]
+    [InlineData(0.333f, 1, 10f, true)]
+    [InlineData(0.1f, 2, 0f, true)]
+    [InlineData(0.1f, 3, 0f, false)]
+    [InlineData(0.3f, 2, 0f, false)]
+    [InlineData(0.3f, 1, 80f, false)]
+    public void APressIsATapWhenLetGoSoonAndNear(float frameSeconds, int framesHeld, float travel, bool tap)
+    {
+        var taps = 0;
+        void OnTap(Finger f) => taps++;
+        Gestures.OnFingerTap += OnTap;
+        try
+        {
+            input.mousePosition = new Vector2(100, 200);
+            input.Press(0);
+            EngineRuntime.Step(frameSeconds);
+            for (var i = 1; i < framesHeld; i++)
+            {
+                EngineRuntime.Step(frameSeconds);
+            }
+
+            input.mousePosition = new Vector2(100 + travel, 200);
+            input.Release(0);
+            EngineRuntime.Step(frameSeconds);
+            Assert.Equal(tap ? 1 : 0, taps);
+            EngineRuntime.Step(frameSeconds);
+        }
+        finally
+        {
+            Gestures.OnFingerTap -= OnTap;
+        }
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]

@@ -116,6 +116,7 @@ public sealed partial class City
         // the walls below, the view would show the old fog over the new land and then two seconds of it
         // fading away.
         regionDecoration?.LiftFogOfRegion(regionIndex);
+        ground?.OpenLockFog(store?.gridData);
         var flight = cam.MoveToTargetPos(topLeft, null, bottomRight.Y, 0.5f);
         await MainLoop.Delay((int)(flight * 1000f));
         if (effect is not null)
@@ -147,6 +148,7 @@ public sealed partial class City
     private void RestoreAfterLevelUp()
     {
         ShowMainUi();
+        ground?.OpenLockFog(CityServices.Store()?.gridData);
         SetBuildingBubbles(true);
         if (_camera is not null && _camera && regionDivision is not null && regionDivision)
         {

@@ -216,6 +216,10 @@ public sealed partial class City : LuaBehaviourBase
             }
 
             grid.AddMilitaryArea();
+            if (ground is not null && ground)
+            {
+                ground.OpenLockFog(grid);
+            }
         }
 
         _chain.City = this;

@@ -10,6 +10,8 @@ namespace City;
 /// the level rises, and a white mode while buildings are placed, moved or removed, in which the terrain is
 /// drawn grey and the fog over locked regions turns neutral grey. The blocks of the terrain (the ground's
 /// own block models) take the grey themselves, so the look does not depend on the shader keyword alone.
+/// The fog ring round the grid's edge lies over land that later levels open: its inner edge follows the
+/// open land outward, so no open region stays under it.
 /// </summary>
 [Component]
 public class CityGround : MonoBehaviour
@@ -20,6 +22,9 @@ public class CityGround : MonoBehaviour
     public static readonly string[] FogColorNames = ["_TintColor", "_TintColor1", "_TintColor2", "_InnerColor"];
     public static readonly Color WhiteModeFog = new(0.5f, 0.5f, 0.5f, 1f);
     public static readonly Color WhiteModeTerrain = new(0.62f, 0.62f, 0.6f, 1f);
+
+    /// <summary>The lock fog's property: half the side of the open land's square about the grid's middle, in world units.</summary>
+    public const string OpenHalfProperty = "_OpenHalf";
 
     public MeshRenderer? LockFog;
     public GameObject?[] surfaces = [];
@@ -32,6 +37,36 @@ public class CityGround : MonoBehaviour
     private bool _captured;
 
     public DisplayMode Mode { get; private set; } = DisplayMode.Normal;
+
+    /// <summary>Half the side of the smallest square about the grid's middle that holds every open cell (0 before any).</summary>
+    public float OpenHalf { get; private set; }
+
+    /// <summary>
+    /// Moves the lock fog's inner edge out to the open land: the smallest square about the grid's middle
+    /// holding every cell of an unlocked region (cells of no region are left out). Called at start and
+    /// whenever a region opens.
+    /// </summary>
+    public void OpenLockFog(GridData? grid)
+    {
+        Capture();
+        var half = 0f;
+        for (var x = 0; grid != null && x < GridData.MAP_WIDTH; x++)
+        {
+            for (var y = 0; y < GridData.MAP_HEIGHT; y++)
+            {
+                if (grid.GetRegion(x, y) >= 1 && grid.IsUnlocked(x, y))
+                {
+                    half = MathF.Max(half, MathF.Max(CellReach(x, GridData.MAP_WIDTH), CellReach(y, GridData.MAP_HEIGHT)));
+                }
+            }
+        }
+
+        OpenHalf = half;
+        _lockFogMaterial?.SetFloat(OpenHalfProperty, half);
+    }
+
+    // How far the cell's far side lies from the grid's middle along one axis, in world units (one a cell).
+    private static float CellReach(int cell, int cells) => MathF.Max(MathF.Abs(cell - (cells * 0.5f)), MathF.Abs(cell + 1 - (cells * 0.5f)));
 
     /// <summary>The fog material's colours as found at start.</summary>
     public IReadOnlyList<Color> LockFogColors => _lockFogColors;

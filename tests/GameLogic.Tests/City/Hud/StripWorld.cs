@@ -23,6 +23,9 @@ internal sealed class StripWorld : IDisposable
 {
     public const int Levels = 6;
 
+    /// <summary>A plain panel's template, to open over the city.</summary>
+    public const string OverPanel = "OverPanel";
+
     public readonly CityWorld City = new();
     public readonly FakeGraphLoader Guides = new();
     private readonly TestPackageFolder package = new();
@@ -44,6 +47,10 @@ internal sealed class StripWorld : IDisposable
             package.Add(fx, AssetKinds.Template, "{ \"name\": \"" + fx + "\", \"components\": [ { \"type\": \"RectTransform\" } ], \"children\": [ { \"name\": \"look\", \"components\": [ { \"type\": \"RectTransform\" } ] } ] }");
         }
 
+        // A plain panel, for a panel open over the city.
+        package.Add("UIRoot", AssetKinds.Template, GameLogic.Tests.Ui.Panels.PanelWorld.UIRoot)
+            .Add("CanvasPanel", AssetKinds.Template, GameLogic.Tests.Ui.Panels.PanelWorld.CanvasPanel)
+            .Add(OverPanel, AssetKinds.Template, GameLogic.Tests.Ui.Panels.PanelWorld.Panel(OverPanel));
         package.Open();
         PoolManager.Clear();
         Rows = [];

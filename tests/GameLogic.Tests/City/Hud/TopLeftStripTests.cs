@@ -191,12 +191,13 @@ public sealed class TopLeftStripTests : IDisposable
     }
 
     [Theory]
-    [InlineData(2, true, false, "NewGuides_JumpCityLv2")]
-    [InlineData(3, true, false, "NewGuides_JumpCityLv")]
-    [InlineData(5, true, false, null)] // from level 5 on, no nudge
-    [InlineData(3, false, false, null)] // another panel is open
-    [InlineData(3, true, true, null)] // a guide runs
-    public void TheNudgeComesEveryThreeSecondsOnlyWhereItHelps(int level, bool onlyMain, bool inGuide, string? expected)
+    [InlineData(2, true, false, false, "NewGuides_JumpCityLv2")]
+    [InlineData(3, true, false, false, "NewGuides_JumpCityLv")]
+    [InlineData(5, true, false, false, null)] // from level 5 on, no nudge
+    [InlineData(3, false, false, false, null)] // a script panel is open
+    [InlineData(3, true, false, true, null)] // a compiled panel is open over the city (an incident's)
+    [InlineData(3, true, true, false, null)] // a guide runs
+    public void TheNudgeComesEveryThreeSecondsOnlyWhereItHelps(int level, bool onlyMain, bool inGuide, bool panelOver, string? expected)
     {
         w.SetRows(StripWorld.Row(level, CityResType.Food, 10));
         w.Speed(CityResType.Food, 10);
@@ -206,6 +207,8 @@ public sealed class TopLeftStripTests : IDisposable
         {
             GuideManager.Inst.Play("running", false, null, null);
         }
+
+        using var panels = new PanelStackFor(panelOver);
 
         var strip = w.Strip(Four);
         EngineRuntime.StepFrames(3, Frame);
@@ -281,5 +284,29 @@ public sealed class TopLeftStripTests : IDisposable
         Assert.Equal(height, look.localScale.Y);
         Assert.Equal(y, look.localPosition.Y);
         Assert.True(item.IsPlayingAnimation); // counting up on arrival
+    }
+
+    // The panel stack started, with a plain panel open on it when asked; gone again at the end.
+    private sealed class PanelStackFor : IDisposable
+    {
+        private readonly bool open;
+
+        public PanelStackFor(bool open)
+        {
+            this.open = open;
+            if (open)
+            {
+                DravikFramework.UI.PanelManager.Inst.Init();
+                Assert.NotNull(DravikFramework.UI.PanelManager.Inst.PushPanel(StripWorld.OverPanel));
+            }
+        }
+
+        public void Dispose()
+        {
+            if (open)
+            {
+                DravikFramework.UI.PanelManager.Inst.Destroy();
+            }
+        }
     }
 }

@@ -80,6 +80,46 @@ public sealed class GroundAndTopMostTests : IDisposable
         Engine.Object.DestroyImmediate(ground.gameObject);
     }
 
+    /// <summary>
+    /// The fog ring round the grid's edge starts at the open land's edge once that reaches into it: the
+    /// open half-side is that of the smallest square about the middle holding every unlocked region's
+    /// cells, a cell of no region (unlocked for the store) counting for nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0f)]
+    [InlineData(1, 20f)]
+    [InlineData(6, 35f)]
+    [InlineData(7, 38f)]
+    [InlineData(10, 50f)]
+    public void TheLockFogOpensToTheUnlockedRegions(int unlocked, float half)
+    {
+        // Ten square regions about the middle, as the city's own: half-sides 20 to 50.
+        int[] halves = [20, 23, 26, 29, 32, 35, 38, 42, 46, 50];
+        var cells = new int[GridData.MAP_WIDTH * GridData.MAP_HEIGHT];
+        for (var x = 0; x < GridData.MAP_WIDTH; x++)
+        {
+            for (var y = 0; y < GridData.MAP_HEIGHT; y++)
+            {
+                var reach = Math.Max(Math.Max(50 - x, x - 49), Math.Max(50 - y, y - 49));
+                cells[(x * GridData.MAP_HEIGHT) + y] = 1 + Array.FindIndex(halves, h => reach <= h);
+            }
+        }
+
+        cells[0] = 0;
+        w.City.Grid.AddRegionDivisions(cells);
+        w.City.Store.UnlockedRegionCount = unlocked;
+        var ground = new GameObject("ground").AddComponent<CityGround>();
+        var fog = Surface("fog");
+        ground.LockFog = fog.GetComponent<MeshRenderer>();
+        w.Step();
+
+        ground.OpenLockFog(w.City.Grid);
+        Assert.Equal(half, ground.OpenHalf);
+        Assert.Equal(half, fog.GetComponent<MeshRenderer>()!.sharedMaterial!.GetFloat(CityGround.OpenHalfProperty));
+        Engine.Object.DestroyImmediate(ground.gameObject);
+        Engine.Object.DestroyImmediate(fog);
+    }
+
     [Fact]
     public void TopMostKeepsDuplicatesRevertsOneEachAndSkipsInactiveChildren()
     {
