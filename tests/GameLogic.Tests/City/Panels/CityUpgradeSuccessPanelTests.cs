@@ -83,6 +83,8 @@ public sealed class CityUpgradeSuccessPanelTests : IDisposable
         panel.CityBuildingItem = item;
         panel.ForbidCloseGo = new GameObject("ForbidClose");
         panel.ForbidCloseGo.transform.SetParent(go.transform);
+        panel.tipText = new GameObject("Tip").AddComponent<Text>();
+        panel.tipText.transform.SetParent(go.transform);
         panel.OnPush(level);
         EngineRuntime.StepFrames(1, 0.02f);
         return panel;
@@ -97,6 +99,7 @@ public sealed class CityUpgradeSuccessPanelTests : IDisposable
         Assert.True(frame.activeSelf);
         Assert.False(panel.CityBuildingItem.activeSelf);
         Assert.Equal(2, panel.EntryCount);
+        Assert.True(panel.tipText!.gameObject.activeSelf);
         var tower = world.Tables.CityBuildingRequirementConfigs.Get(CityWorld.TowerGid);
         Assert.Equal(tower.BuildingName, list.GetChild(2).Find("Name")!.GetComponent<Text>()!.text);
         Assert.True(panel.ForbidCloseGo!.activeSelf);
@@ -140,6 +143,7 @@ public sealed class CityUpgradeSuccessPanelTests : IDisposable
     {
         var panel = Panel(3);
         Assert.False(panel.CityBuildingItem!.transform.parent!.parent!.gameObject.activeSelf);
+        Assert.False(panel.tipText!.gameObject.activeSelf);
         Engine.Object.DestroyImmediate(panel.gameObject);
         Assert.Equal([CityUpgradeSuccessPanel.ResetLevelUp, "guide"], steps);
     }

@@ -72,6 +72,9 @@ public sealed partial class CityUpgradeSuccessPanel : PanelBase
             CityBuildingItem.transform.parent?.parent?.gameObject.SetActive(filled);
         }
 
+        // The "New buildings" heading belongs to the list: over a level that brings none it would promise nothing.
+        tipText?.gameObject.SetActive(filled);
+
         if (ForbidCloseGo != null)
         {
             ForbidCloseGo.SetActive(true);
