@@ -27,14 +27,8 @@ public static partial class WindowDrawBench
 
         var lit = Shader.Register(File.ReadAllText(BenchContent.File("shaders", "CityLit.shader")))!;
         var ground = Shader.Register(File.ReadAllText(BenchContent.File("shaders", "CityGroundSurface.shader")))!;
-        var camera = new GameObject("Main Camera").AddComponent<EngineCamera>();
+        var camera = CityViewCamera(60f);
         camera.fieldOfView = 30f;
-        camera.nearClipPlane = 1f;
-        camera.farClipPlane = 300f;
-        camera.transform.SetPositionAndRotation(new Vector3(0f, 0f, 0f), Rotation.Euler(50f, 45f, 0f));
-        camera.transform.position -= camera.transform.forward * 60f;
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.5f, 0.66f, 0.79f, 1f);
         objects.Add(camera.gameObject);
         var sun = new GameObject("Sun");
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);

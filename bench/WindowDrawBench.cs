@@ -425,6 +425,20 @@ public static partial class WindowDrawBench
         Raylib.EndDrawing();
     }
 
+    // The city's main camera as the city frames have it: looking down at 50° from the south-west over the
+    // origin, from this far, against the city's sky colour. Callers pick its lens.
+    private static EngineCamera CityViewCamera(float distance)
+    {
+        var camera = new GameObject("Main Camera").AddComponent<EngineCamera>();
+        camera.nearClipPlane = 1f;
+        camera.farClipPlane = 300f;
+        camera.transform.SetPositionAndRotation(Vector3.Zero, Rotation.Euler(50f, 45f, 0f));
+        camera.transform.position -= camera.transform.forward * distance;
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.backgroundColor = new Color(0.5f, 0.66f, 0.79f, 1f);
+        return camera;
+    }
+
     /// <summary>
     /// A city-like frame (the city's camera over N buildings of mixed heights on a ground) with a pool
     /// that mirrors them, against the same frame with the pool switched off: the reflection's extra
@@ -435,15 +449,9 @@ public static partial class WindowDrawBench
     private static bool MirroredCity(int n, bool waterCamera)
     {
         var objects = new List<Engine.Object>();
-        var camera = new GameObject("Main Camera").AddComponent<EngineCamera>();
+        var camera = CityViewCamera(80f);
         camera.orthographic = true;
         camera.orthographicSize = 12f;
-        camera.nearClipPlane = 1f;
-        camera.farClipPlane = 300f;
-        camera.transform.SetPositionAndRotation(new Vector3(0f, 0f, 0f), Rotation.Euler(50f, 45f, 0f));
-        camera.transform.position -= camera.transform.forward * 80f;
-        camera.clearFlags = CameraClearFlags.SolidColor;
-        camera.backgroundColor = new Color(0.5f, 0.66f, 0.79f, 1f);
         objects.Add(camera.gameObject);
         var cube = Cube();
         var material = new Material(Shader.Find("Unlit/Texture")) { color = new Color(0.8f, 0.6f, 0.5f, 1f) };
@@ -631,7 +639,9 @@ public static partial class WindowDrawBench
     private static void SavePictures(string scene, int n, GameObject clientRoot, Action raylibFrame)
     {
         Directory.CreateDirectory(pictures!);
-        var stem = Path.Combine(pictures!, scene.Replace(' ', '-') + "-" + n.ToString(CultureInfo.InvariantCulture));
+        // Letters, digits and dashes only: raylib refuses to save under a name with a quote in it ("pool's").
+        var slug = new string([.. scene.Select(c => char.IsAsciiLetterOrDigit(c) ? c : '-')]);
+        var stem = Path.Combine(pictures!, slug + "-" + n.ToString(CultureInfo.InvariantCulture));
         clientRoot.SetActive(true);
         EngineRuntime.StepFrames(3);
         EngineTexture? shot = null;
