@@ -76,6 +76,7 @@ internal static class ContentCheck
             faults.AddRange(LightAndFadeFaults(build));
             faults.AddRange(ComputeProgramFaults(contentRoot, build.Display));
             faults.AddRange(AnimatorChildFaults(contentRoot, build.Display));
+            faults.AddRange(EffectSquareFaults(contentRoot, build.Display));
             return faults;
         }
         finally
@@ -1060,6 +1061,54 @@ internal static class ContentCheck
         foreach (var file in Directory.EnumerateFiles(templates, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             Walk(file, JsonTree.Parse(File.ReadAllBytes(file), file), 0d);
+        }
+
+        foreach (var fault in found)
+        {
+            yield return fault;
+        }
+    }
+
+    /// <summary>
+    /// An effect's picture ("fx_" templates of the UI) that names no sprite draws as a plain square of its
+    /// colour: faint, it reads as a highlight; more than half opaque, as a placeholder over what it decorates.
+    /// </summary>
+    public static IEnumerable<string> EffectSquareFaults(string contentRoot, Func<string, string> display)
+    {
+        var templates = Path.Combine(contentRoot, "ui", "templates");
+        if (!Directory.Exists(templates))
+        {
+            yield break;
+        }
+
+        var found = new List<string>();
+        void Walk(string file, JsonNode node)
+        {
+            foreach (var component in node["components"]?.Items ?? [])
+            {
+                var fields = component["fields"];
+                if (component["type"]?.AsString() != "Image" || fields?["sprite"] is not null)
+                {
+                    continue;
+                }
+
+                var colour = fields?["color"]?.AsString() ?? "#FFFFFFFF";
+                var alpha = colour.Length == 9 && int.TryParse(colour.AsSpan(7, 2), System.Globalization.NumberStyles.HexNumber, null, out var a) ? a : 255;
+                if (alpha >= 0x80)
+                {
+                    found.Add(display(file) + ":" + component.Line + ": " + node["name"]?.AsString() + " names no sprite and draws as a square of " + colour);
+                }
+            }
+
+            foreach (var child in node["children"]?.Items ?? [])
+            {
+                Walk(file, child);
+            }
+        }
+
+        foreach (var file in Directory.EnumerateFiles(templates, "fx_*.json").Order(StringComparer.Ordinal))
+        {
+            Walk(file, JsonTree.Parse(File.ReadAllBytes(file), file));
         }
 
         foreach (var fault in found)

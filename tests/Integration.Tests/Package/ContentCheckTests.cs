@@ -576,6 +576,34 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void AnEffectPictureWithoutASpriteIsASquareUnlessItIsFaint()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-fxsquare-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "ui", "templates"));
+            File.WriteAllText(Path.Combine(content, "ui", "templates", "fx_star.json"), """
+                { "name": "fx_star", "components": [{ "type": "Image", "fields": { "color": "#FFF080E0" } }],
+                  "children": [
+                    { "name": "Glow", "components": [{ "type": "Image", "fields": { "color": "#FFE07A40" } }] },
+                    { "name": "Drawn", "components": [{ "type": "Image", "fields": { "sprite": { "asset": "fx_star" }, "color": "#FFFFFFFF" } }] } ] }
+                """);
+            File.WriteAllText(Path.Combine(content, "ui", "templates", "Panel.json"), """
+                { "name": "Panel", "components": [{ "type": "Image", "fields": { "color": "#101830F0" } }] }
+                """);
+
+            // Only the effect's own opaque picture: a faint glow and any other template's backdrop are meant plain.
+            Assert.Equal(
+                ["fx_star.json:1: fx_star names no sprite and draws as a square of #FFF080E0"],
+                ContentCheck.EffectSquareFaults(content, f => Path.GetFileName(f)));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AnAnimatorStateKeyingAChildItsObjectLacksNamesItsLine()
     {
         var content = Path.Combine(Path.GetTempPath(), "rekindle-badanimator-" + Guid.NewGuid().ToString("N"), "content");
