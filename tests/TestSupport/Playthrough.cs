@@ -406,12 +406,16 @@ public sealed partial class Playthrough : IDisposable
             }
         }
 
-        return PointerOverButtonFault() ?? VoxelGridFault() ?? VoxelLightingFault();
+        return PointerOverButtonFault(out _) ?? VoxelGridFault() ?? VoxelLightingFault();
     }
 
-    /// <summary>A pointer at the screen's border towards an incident out of view lies over none of the main screen's buttons.</summary>
-    private static string? PointerOverButtonFault()
+    /// <summary>
+    /// A pointer at the screen's border towards an incident out of view lies over none of the main screen's
+    /// buttons; null when none does. <paramref name="shown"/> counts the pointers on screen.
+    /// </summary>
+    public static string? PointerOverButtonFault(out int shown)
     {
+        shown = 0;
         foreach (var pointers in Engine.Object.FindObjectsOfType<City.UI.MainCityRoutineMatters>())
         {
             var buttons = pointers.MainScreenButtons();
@@ -422,6 +426,7 @@ public sealed partial class Playthrough : IDisposable
                     continue;
                 }
 
+                shown++;
                 var reach = item.Reach();
                 var at = item.trans.position;
                 var covers = Engine.Rect.MinMaxRect(at.X + reach.xMin + 0.25f, at.Y + reach.yMin + 0.25f, at.X + reach.xMax - 0.25f, at.Y + reach.yMax - 0.25f);
