@@ -152,6 +152,103 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
         }
     }
 
+    /// <summary>
+    /// The water under a mirror camera: the shipped surface shows the red cube's reflection while the mirror
+    /// runs, and the plain sky colour of its material where the reflection was once it is switched off.
+    /// </summary>
+    [WindowFact]
+    public void ARedCubeIsMirroredInTheMirrorCameraWaterAndOnlyTheSkyShowsWithoutIt()
+    {
+        window.RequireWindow();
+        var temp = Path.Combine(Path.GetTempPath(), "rekindle-wnd-" + Guid.NewGuid().ToString("N"));
+        var created = new List<Engine.Object>();
+        try
+        {
+            window.Run(() =>
+            {
+                ContentPackage.Open(temp);
+                TovikHotCLR.GameComposition.WireProduction();
+                var cameraObject = new GameObject("camera") { tag = "MainCamera" };
+                created.Add(cameraObject);
+                var camera = cameraObject.AddComponent<Camera>();
+                cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 4f, -10f), Rotation.Euler(20f, 0f, 0f));
+                camera.fieldOfView = 60f;
+                camera.clearFlags = CameraClearFlags.SolidColor;
+                camera.backgroundColor = new Color(0.2f, 0.2f, 0.2f, 1f);
+
+                var water = new GameObject("water") { layer = 4 };
+                created.Add(water);
+                water.SetActive(false);
+                water.transform.localScale = new Vector3(4f, 1f, 4f);
+                water.AddComponent<MeshFilter>().sharedMesh = Assets.Load<Mesh>("water_block_quad");
+                var surface = new Material(Assets.Load<Material>("mat_reflect_water")!);
+                created.Add(surface);
+                surface.SetFloat("_RippleScale", 0f);
+                water.AddComponent<MeshRenderer>().sharedMaterial = surface;
+                var mirror = water.AddComponent<ReflectionCamera>();
+                mirror.UseRealtimeUpdate = true;
+                water.SetActive(true);
+
+                var cube = new GameObject("cube");
+                created.Add(cube);
+                cube.transform.position = new Vector3(0f, 1.5f, 0f);
+                var red = new Material(Shader.Find("Unlit/Texture")) { color = new Color(1f, 0f, 0f, 1f) };
+                created.Add(red);
+                var mesh = Cube(true);
+                created.Add(mesh);
+                cube.AddComponent<MeshFilter>().sharedMesh = mesh;
+                cube.AddComponent<MeshRenderer>().sharedMaterial = red;
+
+                // The mirror renders in the frame after it is made.
+                EngineRuntime.Step(1f / 60f);
+                var on = CaptureCheck.Capture();
+                created.Add(on);
+                mirror.enabled = false;
+                var off = CaptureCheck.Capture();
+                created.Add(off);
+
+                var problems = new List<string>();
+                var mirrored = camera.WorldToScreenPoint(new Vector3(0f, -1.5f, 0f));
+                var (x, y) = ((int)mirrored.X, (int)mirrored.Y);
+                var reflected = on.GetPixel(x, y);
+                if (!(reflected.r > reflected.b + 0.15f && reflected.r > 0.35f))
+                {
+                    problems.Add($"no red reflection on the water at ({x}, {y}): {(Color32)reflected}");
+                }
+
+                // Without the mirror the water is its own blue mixed with the sky: no red is left.
+                var plain = off.GetPixel(x, y);
+                if (!(plain.b > plain.r + 0.15f))
+                {
+                    problems.Add($"with the mirror off the water at ({x}, {y}) is not the sky's blue: {(Color32)plain}");
+                }
+
+                if (problems.Count > 0)
+                {
+                    Assert.Fail(string.Join("\n", problems) + "\ncaptures " + CaptureCheck.SaveFailure(on, "mirror-camera-on") + ", " + CaptureCheck.SaveFailure(off, "mirror-camera-off"));
+                }
+            });
+        }
+        finally
+        {
+            window.Run(() =>
+            {
+                foreach (var o in created)
+                {
+                    Engine.Object.DestroyImmediate(o);
+                }
+
+                SceneStack.ResetForTests();
+                AssetPackage.DestroyAll();
+                Assets.Reset();
+            });
+            if (Directory.Exists(temp))
+            {
+                Directory.Delete(temp, recursive: true);
+            }
+        }
+    }
+
     // A unit cube, its faces wound outwards (as the city's models are) or drawn from both sides.
     private static Mesh Cube(bool twoSided)
     {
