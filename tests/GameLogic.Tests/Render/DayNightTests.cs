@@ -118,7 +118,7 @@ public sealed class DayNightTests
         model.transform.SetParent(building.transform, false);
         model.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], triangles = [0, 1, 2] };
         // The city's own lit shader, as shipped.
-        var shader = Shader.Register(File.ReadAllText(Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders", "CityLit.shader")))!;
+        var shader = Shader.Register(ShaderIncludes.Read(Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders"), Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders", "CityLit.shader")))!;
         var lit = new Material(shader);
         model.AddComponent<MeshRenderer>().sharedMaterial = lit;
         var fade = building.AddComponent<AlphaController>();
