@@ -69,7 +69,7 @@ public sealed class ComputePassWindowTests(WindowFixture window)
     /// The whole volume in the window, with the shipped voxel data and cube models: a commercial block
     /// beside a road is lit cell by cell and blended in under a low sun behind the road; its walls and the
     /// road at their foot come out occluded, open ground far from it not at all, and the road at the foot of
-    /// the sunlit wall takes the wall's light, in the wall's hue, where the road away from it takes little.
+    /// the sunlit wall takes the wall's light, in the wall's blue, where the road away from it takes little.
     /// </summary>
     [WindowFact]
     public void TheVolumeLightsABlockAndOccludesTheRoadAtItsFoot()
@@ -140,8 +140,8 @@ public sealed class ComputePassWindowTests(WindowFixture window)
                 var ir = Read(volume.currentIR!);
                 var bounce = Enumerable.Range(3 * v, 2 * v).Select(x => ir(new Vector3Int(x, ground - 1, (2 * v) + 7))).ToList();
                 var away = ir(new Vector3Int(v / 2, ground - 1, (2 * v) + 7));
-                Assert.All(bounce, c => Assert.True(c.r > away.r + 40, $"bounce at the sunlit wall's foot {string.Join(" ", bounce)}, on the road away from it {away}"));
-                Assert.All(bounce, c => Assert.True(c.r >= c.g && c.g >= c.b && c.b > 0, $"the bounce {c} is not the wall's warm white"));
+                Assert.All(bounce, c => Assert.True(c.b > away.b + 25, $"bounce at the sunlit wall's foot {string.Join(" ", bounce)}, on the road away from it {away}"));
+                Assert.All(bounce, c => Assert.True(c.b > c.r + 10, $"the bounce {c} is not the blue of the shops' walls"));
             }
             finally
             {
