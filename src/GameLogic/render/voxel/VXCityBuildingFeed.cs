@@ -40,7 +40,7 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
     /// <summary>The type code of a piece of the scenery's region walls in the grid.</summary>
     public const int WallType = -3;
 
-    /// <summary>The city's region walls: while a wall shows, its pieces stand in the grid, half in each grid beside its line.</summary>
+    /// <summary>The city's region walls: while a wall shows above the ground, its bars stand in the grid, half in each grid beside their line.</summary>
     public RegionDecoration? regions;
 
     // The wall model each grid holds for a wall piece, and the pieces the last sweep found showing.
@@ -188,30 +188,31 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
             return;
         }
 
-        foreach (var view in wall.GetComponentsInChildren<ModelView>())
+        // What is drawn: a wall's model is a bar anchored at one end, so its renderers' bounds, not its transform, say where it stands.
+        foreach (var bar in wall.GetComponentsInChildren<MeshRenderer>())
         {
-            var t = view.transform;
-            var centre = t.position;
-            var size = t.lossyScale;
-            WantBar(centre.X, centre.Z, MathF.Abs(size.X), MathF.Abs(size.Z), model);
+            var b = bar.bounds;
+            if (bar.enabled && b.max.Y > 0.05f)
+            {
+                WantBar(b.min, b.max, model);
+            }
         }
     }
 
-    /// <summary>The grids either side of a bar's line: a bar thinner than a grid, centred on a grid line, along x or z.</summary>
-    private void WantBar(float x, float z, float width, float depth, string model)
+    /// <summary>The grids either side of a bar's line: a bar thinner than a grid, on a grid line, along x or z.</summary>
+    private void WantBar(System.Numerics.Vector3 min, System.Numerics.Vector3 max, string model)
     {
-        var alongX = width >= depth;
-        var across = alongX ? z : x;
+        var alongX = max.X - min.X >= max.Z - min.Z;
+        var thickness = alongX ? max.Z - min.Z : max.X - min.X;
+        var across = alongX ? (min.Z + max.Z) / 2f : (min.X + max.X) / 2f;
         var line = MathF.Round(across);
-        if (MathF.Min(width, depth) >= 1f || MathF.Abs(across - line) > 0.3f)
+        if (thickness >= 1f || MathF.Abs(across - line) > 0.3f)
         {
             return;
         }
 
-        var length = alongX ? width : depth;
-        var start = alongX ? x : z;
-        var from = (int)MathF.Floor(start - (length / 2f) + 0.01f) + GridOffset;
-        var to = (int)MathF.Ceiling(start + (length / 2f) - 0.01f) + GridOffset;
+        var from = (int)MathF.Floor((alongX ? min.X : min.Z) + 0.01f) + GridOffset;
+        var to = (int)MathF.Ceiling((alongX ? max.X : max.Z) - 0.01f) + GridOffset;
         var l = (int)line + GridOffset;
         for (var i = from; i < to; i++)
         {
