@@ -297,7 +297,7 @@ public sealed class ContentCheckTests
                 { "name": "Body", "components": [ { "type": "ModelView", "fields": { "shader": "City/Lit" } } ] },
                 { "name": "Lamp", "active": false, "components": [ { "type": "ModelView", "fields": { } } ] } ] } ] }
             """;
-        OneTemplateFaults([("shaders", "CityLit.shader"), ("shaders", "PlanarWater.shader")], "Town.json", Town, find, replace, ContentCheck.LightAndFadeFaults, fault);
+        OneTemplateFaults([("shaders", "CityLit.shader"), ("shaders", "VoxelLighting.glsl"), ("shaders", "PlanarWater.shader")], "Town.json", Town, find, replace, ContentCheck.LightAndFadeFaults, fault);
     }
 
     // One template (edited by one find and replace) over the shipped files it needs, through one lint: no fault, or exactly the one named.
