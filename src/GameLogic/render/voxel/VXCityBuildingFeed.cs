@@ -1,7 +1,6 @@
 using City;
 using Engine;
 using Engine.Events;
-using Engine.Rendering;
 using Engine.Serialization;
 
 namespace LPV.Runtime;
@@ -10,8 +9,7 @@ namespace LPV.Runtime;
 /// Keeps the city's cube grid in step with the city store: the open land as ground, every record and every
 /// strategy building at start, then each added, changed or removed building (and each strategy building
 /// added or moved), applied on the next frame so the store's water supply already counts a water work or
-/// tower that the same change brought. It also gives the grid its water rules, and keeps the pieces of the
-/// showing region walls in it.
+/// tower that the same change brought. It also gives the grid its water rules.
 /// </summary>
 [Component]
 public sealed class VXCityBuildingFeed : MonoBehaviour
@@ -36,17 +34,6 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
 
     /// <summary>The type code the grid gets for a strategy building (none of the city store's types).</summary>
     public const int StrategyType = -2;
-
-    /// <summary>The type code of a piece of the scenery's region walls in the grid.</summary>
-    public const int WallType = -3;
-
-    /// <summary>The city's region walls: while a wall shows above the ground, its bars stand in the grid, half in each grid beside their line.</summary>
-    public RegionDecoration? regions;
-
-    // The wall model each grid holds for a wall piece, and the pieces the last sweep found showing.
-    private readonly Dictionary<Vector2Int, string> placedWalls = new();
-    private readonly Dictionary<Vector2Int, string> wantedWalls = new();
-    private readonly List<Vector2Int> scratch = [];
 
     private static CityDatas? Store => CityServices.Store();
 
@@ -96,18 +83,14 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
             }
         }
 
-        if (++frames >= SweepFrames)
+        if (++frames >= SweepFrames && Store is { } current)
         {
             frames = 0;
-            SweepWalls(manager);
-            if (Store is { } current)
+            foreach (var record in current.datas.Values)
             {
-                foreach (var record in current.datas.Values)
+                if (!record.isDestroyed && placed.TryGetValue(record.Id, out var name) && name != (record.GetResName() ?? string.Empty))
                 {
-                    if (!record.isDestroyed && placed.TryGetValue(record.Id, out var name) && name != (record.GetResName() ?? string.Empty))
-                    {
-                        changes.Enqueue((record, true, true));
-                    }
+                    changes.Enqueue((record, true, true));
                 }
             }
         }
@@ -134,104 +117,6 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
             PlaceStrategy(manager, record);
         }
     }
-
-    /// <summary>
-    /// Puts the pieces of every showing region wall in the grid and takes out those that no longer show (a
-    /// grid keeps what was placed over a piece since). A piece is a thin bar across grid lines: each grid
-    /// along it on either side of its line gets the wall model of that edge.
-    /// </summary>
-    public void SweepWalls(VXCityManager grid)
-    {
-        wantedWalls.Clear();
-        if (regions is not null && regions)
-        {
-            foreach (var region in regions.Regions)
-            {
-                WantWall(region?.NormalWall, "AA_wall");
-                WantWall(region?.LockedWall, "AA_lock");
-            }
-        }
-
-        scratch.Clear();
-        foreach (var (anchor, name) in placedWalls)
-        {
-            if (!wantedWalls.TryGetValue(anchor, out var wanted) || wanted != name)
-            {
-                scratch.Add(anchor);
-            }
-        }
-
-        foreach (var anchor in scratch)
-        {
-            if (grid.buildingDataDictionary.TryGetValue(placedWalls[anchor], out var model) && grid.GetMap(anchor).Building == model)
-            {
-                grid.Remove(anchor);
-            }
-
-            placedWalls.Remove(anchor);
-        }
-
-        foreach (var (anchor, name) in wantedWalls)
-        {
-            if (!placedWalls.ContainsKey(anchor))
-            {
-                grid.Add(anchor, new Vector2Int(1, 1), WallType, name);
-                placedWalls[anchor] = name;
-            }
-        }
-    }
-
-    private void WantWall(GameObject? wall, string model)
-    {
-        if (wall is null || !wall || !wall.activeInHierarchy)
-        {
-            return;
-        }
-
-        // What is drawn: a wall's model is a bar anchored at one end, so its renderers' bounds, not its transform, say where it stands.
-        foreach (var bar in wall.GetComponentsInChildren<MeshRenderer>())
-        {
-            var b = bar.bounds;
-            if (bar.enabled && b.max.Y > 0.05f)
-            {
-                WantBar(b.min, b.max, model);
-            }
-        }
-    }
-
-    /// <summary>The grids either side of a bar's line: a bar thinner than a grid, on a grid line, along x or z.</summary>
-    private void WantBar(System.Numerics.Vector3 min, System.Numerics.Vector3 max, string model)
-    {
-        var alongX = max.X - min.X >= max.Z - min.Z;
-        var thickness = alongX ? max.Z - min.Z : max.X - min.X;
-        var across = alongX ? (min.Z + max.Z) / 2f : (min.X + max.X) / 2f;
-        var line = MathF.Round(across);
-        if (thickness >= 1f || MathF.Abs(across - line) > 0.3f)
-        {
-            return;
-        }
-
-        var from = (int)MathF.Floor((alongX ? min.X : min.Z) + 0.01f) + GridOffset;
-        var to = (int)MathF.Ceiling((alongX ? max.X : max.Z) - 0.01f) + GridOffset;
-        var l = (int)line + GridOffset;
-        for (var i = from; i < to; i++)
-        {
-            // The grid past the line holds the wall on its low edge, the grid before it on its high edge.
-            Want(alongX ? new Vector2Int(i, l) : new Vector2Int(l, i), model + (alongX ? "_zlo" : "_xlo"));
-            Want(alongX ? new Vector2Int(i, l - 1) : new Vector2Int(l - 1, i), model + (alongX ? "_zhi" : "_xhi"));
-        }
-    }
-
-    private void Want(Vector2Int anchor, string model)
-    {
-        if (manager is not null && manager.area2D.Contains(anchor))
-        {
-            wantedWalls[anchor] = model;
-        }
-    }
-
-    // Grid (0, 0) starts at world (−50, −50).
-    private const int GridOffset = 50;
 
     /// <summary>The model of a strategy building's type (its resource name in the building types), or null.</summary>
     public static string? StrategyModel(int gid) => Configs.ConfManager.Inst?.BuildTypesConfigs.GetByGid(gid)?.ResourceName;
@@ -300,7 +185,6 @@ public sealed class VXCityBuildingFeed : MonoBehaviour
         placed.Clear();
         strategyChanges.Clear();
         placedStrategy.Clear();
-        placedWalls.Clear();
         filled = false;
     }
 

@@ -98,58 +98,6 @@ public sealed class VXCityBuildingFeedTests : IDisposable
         Assert.Equal(manager.buildingDataDictionary[manager.groundRes], manager.GetMap(new Vector2Int(10, 10)).Building);
     }
 
-    /// <summary>
-    /// A region wall's bar on the grid line z = −20 stands in the grid where it is drawn while it shows: each grid along it
-    /// holds the wall on the edge at the line, on both sides; hidden, its grids are ground again, except one
-    /// a building took meanwhile.
-    /// </summary>
-    [Fact]
-    public void AShowingRegionWallStandsInTheGridOnBothSidesOfItsLine()
-    {
-        var go = new GameObject("City");
-        go.SetActive(false);
-        var manager = go.AddComponent<VXCityManager>();
-        manager.buildingData = VXBuildingData.Parse("VXBuildingData", File.ReadAllBytes(Path.Combine(Startup.Integration.ContentRoot(), "voxel", "VXBuildingData.json")));
-        manager.area = new BoundsInt(default, new Vector3Int(100, 4, 100));
-        var feed = go.AddComponent<VXCityBuildingFeed>();
-        feed.manager = manager;
-        // The decoration itself stays asleep: its start would show the walls by the store's unlocked regions.
-        var holder = new GameObject("Decoration");
-        holder.SetActive(false);
-        var decoration = holder.AddComponent<RegionDecoration>();
-        // The kit's bar: one cell long from its anchor, 0.2 high and thick; scaled it runs from x −15 to −5.
-        var wall = new GameObject("Region1Wall");
-        var bar = new GameObject("ChengQiang_a0");
-        bar.transform.SetParent(wall.transform, false);
-        bar.transform.localPosition = new System.Numerics.Vector3(-15f, 0f, -20f);
-        bar.transform.localScale = new System.Numerics.Vector3(10f, 4f, 0.5f);
-        var mesh = new Engine.Rendering.Mesh { vertices = [new(0f, 0f, -0.1f), new(1f, 0.2f, 0.1f), new(0f, 0.2f, 0.1f)], triangles = [0, 1, 2] };
-        bar.AddComponent<Engine.Rendering.MeshFilter>().sharedMesh = mesh;
-        bar.AddComponent<Engine.Rendering.MeshRenderer>();
-        decoration.Regions = [new RegionDecorationInfo { NormalWall = wall }];
-        feed.regions = decoration;
-        go.SetActive(true);
-        EngineRuntime.StepFrames(VXCityBuildingFeed.SweepFrames);
-
-        int Model(int x, int z) => manager.GetMap(new Vector2Int(x, z)).Building;
-        var inside = manager.buildingDataDictionary["AA_wall_zlo"];
-        var outside = manager.buildingDataDictionary["AA_wall_zhi"];
-        Assert.All(Enumerable.Range(35, 10), x => Assert.Equal((inside, outside), (Model(x, 30), Model(x, 29))));
-        Assert.Equal(manager.buildingDataDictionary[manager.groundRes], Model(34, 30));
-        Assert.Equal(manager.buildingDataDictionary[manager.groundRes], Model(45, 30));
-        Assert.Equal(manager.buildingDataDictionary[manager.groundRes], Model(40, 31));
-        Assert.Equal((true, -1), (manager.GetDataByCoods(40, 0, 30) >= 0, manager.GetDataByCoods(40, 1, 30)));
-
-        manager.Add(new Vector2Int(36, 30), new Vector2Int(1, 1), 0, "AA_road");
-        wall.SetActive(false);
-        EngineRuntime.StepFrames(VXCityBuildingFeed.SweepFrames);
-        Assert.Equal((0, -1), (manager.GetDataByCoods(40, 0, 30), manager.GetDataByCoods(40, 1, 30)));
-        Assert.Equal(manager.buildingDataDictionary[manager.roadRes], Model(36, 30));
-        Engine.Object.Destroy(decoration.gameObject);
-        Engine.Object.Destroy(wall);
-        Engine.Object.Destroy(go);
-    }
-
     [Fact]
     public void TheShippedModelsHoldEveryTableModelWithItsFootprint()
     {
