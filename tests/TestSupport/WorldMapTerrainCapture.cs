@@ -96,10 +96,17 @@ public sealed class WorldMapTerrainCapture
     // the third world stage, and the mini map at the terrain's zoom and with the whole world in view.
     private void AddViews()
     {
-        scene.AddStep("dress the terrain again and look at the own city", () =>
+        scene.AddStep("dress the terrain again and look at a lake", () =>
         {
             Manager().decoRoot!.SetActive(true);
             Manager().autoGridRoot!.SetActive(true);
+            var (x, z) = Lake();
+            Lua(FormattableString.Invariant($"WorldMapEntry.map:LookAt({x + 0.5f}, {z + 0.5f})"));
+        });
+        AddWait("the lake is dressed", 20);
+        AddCapture("lake", _ => { });
+        scene.AddStep("look at the own city", () =>
+        {
             global::Lua.GetPlayerMapPos(out var x, out var z);
             Lua(FormattableString.Invariant($"WorldMapEntry.map:LookAt({x + 0.5f}, {z + 0.5f})"));
         });
@@ -156,6 +163,29 @@ public sealed class WorldMapTerrainCapture
         }
 
         throw new InvalidOperationException("the map has no plateau rim");
+    }
+
+    // The water nearest the own city: a low water cell with low water on its four sides.
+    private static (int X, int Z) Lake()
+    {
+        global::Lua.GetPlayerMapPos(out var cx, out var cz);
+        for (var r = 1; r < 600; r++)
+        {
+            for (var dx = -r; dx <= r; dx++)
+            {
+                foreach (var dz in new[] { -r, r })
+                {
+                    var (x, z) = (cx + dx, cz + dz);
+                    if (TerrainUtils.IsGridInAllRange(x, z, 2) && new[] { (0, 0), (1, 0), (-1, 0), (0, 1), (0, -1) }.All(d =>
+                        TerrainMapData.GetTerrainType(x + d.Item1, z + d.Item2) == TerrainType.eLow && TerrainMapData.GetLowType(x + d.Item1, z + d.Item2) == LowLandType.eWater))
+                    {
+                        return (x, z);
+                    }
+                }
+            }
+        }
+
+        throw new InvalidOperationException("the map has no lake");
     }
 
     private static TerrainManager Manager() => Engine.Object.FindObjectOfType<TerrainManager>() ?? throw new InvalidOperationException("no terrain manager");
