@@ -61,6 +61,12 @@ public static class Program
     /// </summary>
     public const int IdleRenderInterval = 6;
 
+    /// <summary>
+    /// Left alone for <see cref="Application.DefaultLongIdleAfterSeconds"/>, one frame in this many (2 pictures
+    /// a second): a window left open in the background keeps its city moving at a fraction of the cost.
+    /// </summary>
+    public const int LongIdleRenderInterval = 15;
+
     /// <summary>The plain start's local server, begun on the pool before the window opens.</summary>
     private static Task<string>? localServerStarting;
 
@@ -124,6 +130,7 @@ public static class Program
         // An idle player's window draws only some of its paced frames: the drawing is almost all of its
         // processor time.
         Application.idleRenderInterval = IdleRenderInterval;
+        Application.longIdleRenderInterval = LongIdleRenderInterval;
         FrameStats.overlay = options.frameStats;
         DrawBatching.enabled = !options.noBatching;
         BeginLocalServer(options, scene);
