@@ -13,10 +13,11 @@ namespace Rekindle;
 /// last start compiled on its way to the city, in the order it compiled them. Most of a start's main
 /// thread is the runtime compiling code on first use. The runtime's own start profile compiles ahead on
 /// a single thread, which the main thread outruns, and skips the game module, which is loaded from its
-/// verified bytes rather than from a file. Every start records its compiles up to the city (the
-/// runtime's compile events, heard in process) and keeps them in <see cref="FileName"/> in the data
-/// folder, each assembly with its version id: a method of an assembly that has changed since is left
-/// to its first use, as without the list.
+/// verified bytes rather than from a file. A start with no list, or with an assembly of another
+/// version than the list's, records its compiles up to the city (the runtime's compile events, heard in
+/// process) and keeps them in <see cref="FileName"/> in the data folder, each assembly with its version
+/// id; a method of an assembly that has changed since is left to its first use, as without the list.
+/// Listening costs the start itself, so a start whose list holds is not recorded.
 /// </summary>
 public sealed class StartCompiles : EventListener
 {
@@ -41,6 +42,8 @@ public sealed class StartCompiles : EventListener
     private readonly Dictionary<string, LoadedSignal> loads = new(StringComparer.Ordinal);
     private readonly Kept? kept;
     private bool finished;
+    private bool recording;
+    private EventSource? runtime;
     private int nextIndex = -1;
     private int prepared;
 
@@ -50,20 +53,28 @@ public sealed class StartCompiles : EventListener
         kept = Read(file);
         AppDomain.CurrentDomain.AssemblyLoad += OnAssemblyLoad;
         Log.MessageLogged += OnLogged;
-        if (kept is { Entries.Count: > 0 })
+        lock (gate)
         {
-            lock (gate)
+            if (kept == null)
             {
-                foreach (var (name, _) in kept.Assemblies)
+                Record();
+            }
+            else
+            {
+                foreach (var (name, mvid) in kept.Assemblies)
                 {
-                    loads.TryAdd(name, new LoadedSignal());
-                }
-
-                foreach (var loaded in AppDomain.CurrentDomain.GetAssemblies())
-                {
-                    NoteLoaded(loaded);
+                    loads.TryAdd(name, new LoadedSignal(mvid));
                 }
             }
+
+            foreach (var loaded in AppDomain.CurrentDomain.GetAssemblies())
+            {
+                NoteLoaded(loaded);
+            }
+        }
+
+        if (kept is { Entries.Count: > 0 })
+        {
 
             for (var i = 0; i < Workers; i++)
             {
@@ -156,6 +167,16 @@ public sealed class StartCompiles : EventListener
             finished = true;
             AppDomain.CurrentDomain.AssemblyLoad -= OnAssemblyLoad;
             Log.MessageLogged -= OnLogged;
+            if (!recording)
+            {
+                if (keep)
+                {
+                    Log.Info("[Launcher] " + Prepared.ToString(CultureInfo.InvariantCulture) + " methods of the kept list were compiled ahead for this start");
+                }
+
+                keep = false;
+            }
+
             var names = new Dictionary<Assembly, int>();
             var assemblies = new List<(string, Guid)>();
             var entries = new List<(int, int)>(recorded.Count);
@@ -196,9 +217,33 @@ public sealed class StartCompiles : EventListener
 
     protected override void OnEventSourceCreated(EventSource eventSource)
     {
-        if (eventSource.Name == RuntimeSource)
+        if (eventSource.Name != RuntimeSource)
         {
-            EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)JitKeyword);
+            return;
+        }
+
+        lock (gate)
+        {
+            runtime = eventSource;
+            if (recording)
+            {
+                EnableEvents(eventSource, EventLevel.Verbose, (EventKeywords)JitKeyword);
+            }
+        }
+    }
+
+    /// <summary>Begins the recording (under the gate): at the start without a list, or when an assembly of another version than the list's loads.</summary>
+    private void Record()
+    {
+        if (recording || finished)
+        {
+            return;
+        }
+
+        recording = true;
+        if (runtime != null)
+        {
+            EnableEvents(runtime, EventLevel.Verbose, (EventKeywords)JitKeyword);
         }
     }
 
@@ -212,7 +257,7 @@ public sealed class StartCompiles : EventListener
 
         lock (gate)
         {
-            if (finished)
+            if (finished || !recording)
             {
                 return;
             }
@@ -284,6 +329,11 @@ public sealed class StartCompiles : EventListener
         {
             signal.Assembly = assembly;
             signal.Loaded.Set();
+            if (assembly.ManifestModule.ModuleVersionId != signal.Mvid)
+            {
+                // Rebuilt since the list was kept: this start makes the list anew from here on.
+                Record();
+            }
         }
     }
 
@@ -322,8 +372,10 @@ public sealed class StartCompiles : EventListener
         }
     }
 
-    private sealed class LoadedSignal
+    private sealed class LoadedSignal(Guid mvid)
     {
+        public Guid Mvid { get; } = mvid;
+
         public ManualResetEventSlim Loaded { get; } = new();
 
         public Assembly? Assembly { get; set; }

@@ -2,6 +2,7 @@ using System.Net;
 using Engine.Diagnostics;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -30,6 +31,13 @@ public static class LoopbackWebHost
         builder.WebHost.UseKestrel(options => options.Listen(IPAddress.Loopback, port));
         return builder;
     }
+
+    /// <summary>
+    /// A route value of the request, empty when absent. The faces map handlers of the request itself and
+    /// read their values here: a handler with typed parameters has its binding code generated and
+    /// compiled by its route's first request, about a tenth of a second of the start on a cold process.
+    /// </summary>
+    public static string RouteValue(HttpContext http, string name) => http.Request.RouteValues[name] as string ?? string.Empty;
 
     /// <summary>A path no face routes: its answer is a plain 404 that counts as no call.</summary>
     public const string WarmUpPath = "warm-up";
