@@ -58,12 +58,13 @@ public sealed class DevToolsSceneTests : IDisposable
         using var release = new ManualResetEventSlim();
         var reader = new Thread(() =>
         {
-            // No frame for 5 s: the write holds the frame's thread. Read anyway so that the test ends.
+            // No frame for 5 s once the frames below have begun: the write holds the frame's thread. Read
+            // anyway so that the test ends.
             var seen = -1;
             while (!release.Wait(5_000))
             {
                 var now = Volatile.Read(ref frames);
-                if (now == seen)
+                if (now > 0 && now == seen)
                 {
                     Volatile.Write(ref stalled, true);
                     break;
@@ -86,6 +87,7 @@ public sealed class DevToolsSceneTests : IDisposable
         Assert.True(scene.isLoaded);
         var rig = Engine.Object.FindObjectOfType<CarRender>()!;
         rig.SIZE = 8; // the images of the test are small; the scene's are 2000 pixels square
+        Interlocked.Increment(ref frames);
         for (var i = 0; i < 40; i++)
         {
             EngineRuntime.Step(0.02f);
