@@ -21,6 +21,7 @@ public sealed partial class Playthrough
         Wait(name + ": the server counts the targets as met", () => serverCity.Level == from && serverCity.LevelTasksMet);
         AddTapThroughGuide(name + ": the level guide's lines");
         TapWidget(name + ": tap the level targets", () => PlayerHands.Find("TopLeft/Bg"));
+        Wait(name + ": the bottom bar folds away under the upgrade panel", () => BottomBarScale() == 0f);
         TapWidget(name + ": tap the upgrade button", () => PlayerHands.Find("Upgrade/UpgradeBtn"));
         Wait(name + ": the server raised the city", () => serverCity.Level == from + 1);
         Wait(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown());
@@ -30,8 +31,15 @@ public sealed partial class Playthrough
         // A level may go on into a city cutscene and its story (the second one does): the player sits it out.
         Wait(name + ": any cutscene is over and the HUD is back", () => HudShown()
             && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()));
+        Wait(name + ": the bottom bar is back", () => BottomBarScale() == 1f);
         Check(name);
     }
+
+    /// <summary>The smallest scale among the main city panel's bottom bar parts (-1 without the panel).</summary>
+    private static float BottomBarScale() =>
+        Engine.Object.FindObjectsOfType<MainCityPanel>().FirstOrDefault() is { } panel
+            ? PanelCaptures.Bar.Min(path => panel.transform.Find(path)?.localScale.X ?? -1f)
+            : -1f;
 
     private static bool UpgradeSuccessShown() =>
         PanelManager.Inst.Panels.Any(p => p && p.name.StartsWith(CityUpgradeSuccessPanel.PanelName, StringComparison.Ordinal));
