@@ -226,5 +226,18 @@ public partial class MainCityPanel : FullPanelTransparent
     /// </summary>
     public bool MainUiShown => MainCityUiHold.Held == 0 && city?.PlacementSystem?.State is null;
 
-    private void RefreshMainUiShown() => animator?.SetBool("isActived", MainUiShown);
+    private bool? _mainUiShown;
+
+    private void RefreshMainUiShown()
+    {
+        var shown = MainUiShown;
+        if (_mainUiShown != shown)
+        {
+            _mainUiShown = shown;
+            Logger.Log("[MainCityPanel] main city UI " + (shown ? "shown" : "held away") + ": holds " + MainCityUiHold.Held
+                + ", placing " + (city?.PlacementSystem?.State?.GetType().Name ?? "nothing"));
+        }
+
+        animator?.SetBool("isActived", shown);
+    }
 }
