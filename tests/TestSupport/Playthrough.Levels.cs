@@ -125,23 +125,30 @@ public sealed partial class Playthrough
     /// </summary>
     private static bool TapThroughDialogue(int frame)
     {
+        var story = Engine.Object.FindObjectsOfType<DialoguePanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
         if (Dialogue() is { } dialogue)
         {
-            // A panel over the dialogue (a reward box) takes the taps first; the step at hand deals with it.
+            // A panel over the dialogue takes the taps first: a story told over a guide's dialogue is
+            // tapped through below; any other (a reward box) is left to the step at hand.
             if (Covered(dialogue))
             {
-                return false;
+                if (story == null)
+                {
+                    return false;
+                }
             }
-
-            if (frame % 20 == 0 && dialogue.CurrentTalker?.NextBtn is { activeSelf: true })
+            else
             {
-                PlayerHands.Tap(DialogueTapPoint(dialogue));
-            }
+                if (frame % 20 == 0 && dialogue.CurrentTalker?.NextBtn is { activeSelf: true })
+                {
+                    PlayerHands.Tap(DialogueTapPoint(dialogue));
+                }
 
-            return true;
+                return true;
+            }
         }
 
-        if (Engine.Object.FindObjectsOfType<DialoguePanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy) is not { } story)
+        if (story == null)
         {
             return false;
         }
