@@ -104,6 +104,9 @@ public sealed partial class Playthrough
         // The tapped cell becomes the footprint's corner: a tap on the footprint's middle would fall on a cell border.
         scene.AddStep("tap the free land", () => PlayerHands.Tap(ScreenOfCell(cell, 1, 1)));
         Wait("the footprint stands there", () => Placement is PlaceRequirementState s && s.EndPos == cell);
+        Wait("the place menu shows the station's coverage row", () => CoverageRows() is { } rows
+            && rows.icon is { sprite: not null } && !string.IsNullOrEmpty(rows._name?.text));
+        AddShot("the power station being placed", PowerStationShot);
         TapWidget("tap the place menu's confirm", PlaceMenuOk, () => stations = stationCount());
         Wait("the station is placed on the server", () => stationCount() > stations);
         Check("the power station");
@@ -379,6 +382,13 @@ public sealed partial class Playthrough
     private static MainCityBuildItem? BuildItem(Func<MainCityBuildItem, bool> which) =>
         Engine.Object.FindObjectsOfType<MainCityBuildItem>().FirstOrDefault(i => i.gameObject.activeInHierarchy && which(i)
             && i.lockGo is not { activeSelf: true } && PlayerHands.ScreenOfWidget(i.gameObject) is { } p && OnScreen(p));
+
+    /// <summary>The name of the capture of the power station being placed, its coverage and production rows up.</summary>
+    public const string PowerStationShot = "playthrough-power-station.png";
+
+    /// <summary>The place menu's coverage and production rows of a service building, while they show.</summary>
+    private static CityRightTopRequirement? CoverageRows() =>
+        Engine.Object.FindObjectsOfType<MainCityPlaceMenu>().Select(m => m.rightTopRequirement).FirstOrDefault(r => r is { gameObject.activeInHierarchy: true });
 
     private static GameObject? PlaceMenuOk() =>
         Engine.Object.FindObjectsOfType<MainCityPlaceMenu>().FirstOrDefault(m => m.contentGo is { activeInHierarchy: true })?.okButton?.gameObject;
