@@ -224,7 +224,7 @@ public partial class MainCityPanel : FullPanelTransparent
     /// order of the show and hide messages: the upgrade panel's closing "show" and the level-up's "hide"
     /// come in either order, and the level-up sends no "show" of its own.
     /// </summary>
-    public bool MainUiShown => MainCityUiHold.Held == 0 && city?.PlacementSystem?.State is null;
+    public bool MainUiShown => !MainCityUiHold.Covering && city?.PlacementSystem?.State is null;
 
     private bool? _mainUiShown;
 
