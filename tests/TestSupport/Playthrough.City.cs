@@ -59,6 +59,87 @@ public sealed partial class Playthrough
         Check("the home zone");
     }
 
+    /// <summary>
+    /// A painted upgrade: the home zone entry painted over a lower home in view, and the confirm. The server
+    /// raises the home; on the client an upgrade is a removal and a creation on the cell, and the new home's
+    /// bubble must outlast the old view's teardown (a second later).
+    /// </summary>
+    private void AddZoneUpgrade()
+    {
+        Vector2Int cell = default;
+        var from = 0;
+        var frames = 0;
+        OpenBuildMenu("the zone list", zones: true);
+        TapWidget("tap the home zone entry", () => BuildItem(i => i.bdType == BuildingType.Resident)?.gameObject);
+        Wait("the home zone painting starts", () => Placement is PlaceZoneStatePaint);
+        Wait("a lower home is in view", () => ViewSettled() && LowerHomeInView() is { } c && (cell = c) == c);
+        AddDrag("paint over the lower home", () =>
+        {
+            from = Grid?.GetBuildingData(cell.x, cell.y)?.level ?? 0;
+            Logger.Log("[Playthrough] painting over the level " + from + " home at " + cell);
+            return (ScreenOfCell(cell, 1, 1), ScreenOfCell(cell, 1, 1));
+        });
+        TapWidget("tap the place menu's confirm", PlaceMenuOk);
+        Wait("the home stands a level higher", () => Grid?.GetBuildingData(cell.x, cell.y) is { level: var level } && level > from);
+        Wait("the upgraded home shows its bubble", () => UpgradedHomeBubble(cell) is not null);
+        scene.AddStep("past the old home's teardown", () => frames = 0);
+        scene.AddUntil("the upgraded home keeps its bubble past the old home's teardown", () => UpgradedHomeBubble(cell) is null
+            ? throw new InvalidOperationException("the upgraded home at " + cell + " lost its bubble")
+            : ++frames > 120, 130);
+        AddShot("the upgraded home with its bubble", ZoneUpgradeShot);
+
+        // A guide may speak once the home is raised: its lines are tapped through.
+        Wait("the HUD is back after the upgrade", HudShown);
+        Check("the upgraded home");
+    }
+
+    /// <summary>The name of the capture of the upgraded home with its bubble.</summary>
+    public const string ZoneUpgradeShot = "playthrough-zone-upgrade.png";
+
+    // The bubble the upgraded home's view shows, in the bubble layer at the home's corner cell.
+    private static BubbleBase? UpgradedHomeBubble(Vector2Int cell)
+    {
+        if (Grid?.GetBuildingData(cell.x, cell.y) is not { } home
+            || CityRoot?.CityManager?.GetBuilding(home.pos.x, home.pos.y) is not AreaBuilding { OldBubbleType: not 0 } view)
+        {
+            return null;
+        }
+
+        return Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
+            .FirstOrDefault(b => b.X == home.pos.x && b.Z == home.pos.y && (int)b.Type == view.OldBubbleType && b.Obj is { activeInHierarchy: true });
+    }
+
+    // A cell of an own home below the painting's level, nearest the middle of the screen and reachable.
+    private Vector2Int? LowerHomeInView()
+    {
+        if (Grid is not { } grid || Placement is not PlaceZoneStatePaint paint)
+        {
+            return null;
+        }
+
+        var middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+        Vector2Int? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var home in (global::City.CityServices.Store()?.datas.Values ?? Enumerable.Empty<BuildingData>()).OfType<AreaBuildingData>().Where(b => b.type == BuildingType.Resident && b.IsBuilt))
+        {
+            var cell = home.pos;
+            if (!paint.IsCellOk(cell.x, cell.y) || grid.IsAvailableAndUnlocked(cell.x, cell.y))
+            {
+                continue;
+            }
+
+            var at = ScreenOfCell(cell, 1, 1);
+            var distance = Vector2.Distance(at, middle);
+            if (distance < bestDistance && Reachable(at))
+            {
+                best = cell;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>A road of a few cells from a road end over free land, painted with a drag and confirmed.</summary>
     private void AddRoad()
     {

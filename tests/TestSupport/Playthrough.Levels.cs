@@ -31,7 +31,9 @@ public sealed partial class Playthrough
         // A level may go on into a city cutscene and its story (the second one does): the player sits it out.
         Wait(name + ": any cutscene is over and the HUD is back", () => HudShown()
             && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()));
-        Wait(name + ": the bottom bar is back", () => BottomBarScale() == 1f);
+        var barFrames = 0;
+        Wait(name + ": the bottom bar is back", () => BottomBarScale() == 1f
+            || (++barFrames >= maxFrames - 1 ? throw new InvalidOperationException("the bottom bar is not back: " + BarState()) : false));
         Check(name);
     }
 
@@ -40,6 +42,23 @@ public sealed partial class Playthrough
         Engine.Object.FindObjectsOfType<MainCityPanel>().FirstOrDefault() is { } panel
             ? PanelCaptures.Bar.Min(path => panel.transform.Find(path)?.localScale.X ?? -1f)
             : -1f;
+
+    /// <summary>Where the main city panel and its bar stand, for a check that fails on them.</summary>
+    private string BarState()
+    {
+        if (Engine.Object.FindObjectsOfType<MainCityPanel>().FirstOrDefault() is not { } panel)
+        {
+            return "no main city panel";
+        }
+
+        var state = panel.animator is { } a
+            ? (new[] { "idle", "menuOn", "menuOff", "hidden" }.FirstOrDefault(n => a.GetCurrentAnimatorStateInfo(0).IsName(n)) ?? "?") + ", isActived " + a.GetBool("isActived") + ", animator enabled " + a.enabled
+            : "no animator";
+        return string.Format(CultureInfo.InvariantCulture, "panel active {0}, {1}, holds {2}, placing {3}, scales {4}, panels {5}",
+            panel.gameObject.activeInHierarchy, state, MainCityUiHold.Held, Placement?.GetType().Name ?? "nothing",
+            string.Join("/", PanelCaptures.Bar.Select(p => panel.transform.Find(p)?.localScale.X ?? -1f)),
+            string.Join(", ", PanelManager.Inst.Panels.Select(p => p ? p.name : "gone")));
+    }
 
     private static bool UpgradeSuccessShown() =>
         PanelManager.Inst.Panels.Any(p => p && p.name.StartsWith(CityUpgradeSuccessPanel.PanelName, StringComparison.Ordinal));
