@@ -149,6 +149,12 @@ float shadowAt(vec3 world)
 {
     vec4 s = _gWorld2Shadow * vec4(world, 1.0);
     vec3 p = (s.xyz / s.w) * 0.5 + 0.5;
+
+    // The ground's own depth changes across a texel of the map, the more the lower the sun: the bias grows
+    // by that change over the texels compared (the plane's slope in the map, from the screen slopes), so a
+    // low sun leaves no stripes of the ground shadowing itself. (The slopes are taken before any branch.)
+    vec3 dx = dFdx(p);
+    vec3 dy = dFdy(p);
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
     {
         return 1.0;
@@ -156,11 +162,14 @@ float shadowAt(vec3 world)
 
     // Four neighbouring texels compared and averaged, so a shadow's edge is a soft step, not the texels' stairs.
     vec2 texel = 1.0 / vec2(textureSize(_gShadowMapTexture, 0));
+    float det = dx.x * dy.y - dx.y * dy.x;
+    vec2 slope = abs(det) > 1e-12 ? vec2(dy.y * dx.z - dx.y * dy.z, dx.x * dy.z - dy.x * dx.z) / det : vec2(0.0);
+    float bias = _gShadowBias + min(dot(abs(slope), texel) * 1.5, 0.05);
     float shaded = 0.0;
     for (int i = 0; i < 4; i++)
     {
         vec2 at = p.xy + (vec2(i & 1, i >> 1) - 0.5) * texel;
-        shaded += p.z - _gShadowBias > unpackDepth(texture(_gShadowMapTexture, at)) ? 0.25 : 0.0;
+        shaded += p.z - bias > unpackDepth(texture(_gShadowMapTexture, at)) ? 0.25 : 0.0;
     }
 
     return 1.0 - _gShadowStrength * shaded;

@@ -21,6 +21,10 @@
     "_BaseColor": { "type": "Color", "default": "#2F6B2AFF" },
     "_TipColor": { "type": "Color", "default": "#9BD35AFF" },
     "_Time": { "type": "Vector", "default": [0, 0, 0, 0] },
+    "_MainLightColor": { "type": "Vector", "default": [1, 1, 1, 1] },
+    "_AmbientLight": { "type": "Vector", "default": [0, 0, 0, 1] },
+    "_SceneFogColor": { "type": "Vector", "default": [0.5, 0.5, 0.5, 1] },
+    "_SceneFogParams": { "type": "Vector", "default": [0, 300, 0, 0] },
     "_GITex": { "type": "Texture", "default": "black" },
     "_AOTex": { "type": "Texture", "default": "black" },
     "_GIParam0": { "type": "Vector", "default": [0, 0, 0, 0] },
@@ -57,8 +61,10 @@ uniform float _WindFrequency;
 uniform float _WindStrength;
 uniform vec4 _WindDistortionMapTile;
 uniform vec4 _Time;
+uniform mat4 matView;
 out float fragHeight;
 out vec3 fragRoot;
+out float fragDistance;
 
 const int Width = 1024;
 
@@ -107,14 +113,20 @@ void main()
     vec3 position = corner == 0 ? world - side * width * 0.5 : corner == 1 ? world + side * width * 0.5 : tip;
     fragHeight = corner == 2 ? 1.0 : 0.0;
     fragRoot = world;
+    fragDistance = -(matView * vec4(position, 1.0)).z;
     gl_Position = mvp * vec4(position, 1.0);
 }
 --- fragment
 #version 330
 in float fragHeight;
 in vec3 fragRoot;
+in float fragDistance;
 uniform vec4 _BaseColor;
 uniform vec4 _TipColor;
+uniform vec4 _MainLightColor;
+uniform vec4 _AmbientLight;
+uniform vec4 _SceneFogColor;
+uniform vec4 _SceneFogParams;
 out vec4 finalColor;
 
 #ifdef _VXGI_ON
@@ -175,5 +187,9 @@ void main()
     float occlusion = clamp(pow(max(v.a, 0.0), max(_GIParam3.y, 0.01)), 0.0, 1.0) * (1.0 - 0.5 * fragHeight);
     c = c * (1.0 - occlusion * clamp(_GIParam3.z, 0.0, 1.0)) + c * v.rgb * _GIParam3.x;
 #endif
-    finalColor = vec4(c, 1.0);
+    // The hour's light dims the blades as it does the ground they grow from: in full daylight (1 or more)
+    // they keep their own colours, at dusk and at night they take its colour; the fog closes over them.
+    c *= min(_AmbientLight.rgb + _MainLightColor.rgb, vec3(1.0));
+    float fog = _SceneFogParams.z * clamp((fragDistance - _SceneFogParams.x) / max(_SceneFogParams.y - _SceneFogParams.x, 0.001), 0.0, 1.0);
+    finalColor = vec4(mix(c, _SceneFogColor.rgb, fog), 1.0);
 }

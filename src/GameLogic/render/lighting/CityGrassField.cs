@@ -12,7 +12,9 @@ namespace Render.Lighting;
 /// the unlocked regions, where clumps of a seeded noise rise above <see cref="coverage"/>, become the
 /// source mesh of a <see cref="ProceduralGrassRenderer"/> on a child of this object. A building placed
 /// or removed, a ruin cleared or a new city level (new regions) grows the field again once, in the
-/// next frame, so blades never stand in a house or under the fog of a locked region.
+/// next frame, so blades never stand in a house or under the fog of a locked region. The scene's own
+/// decorations that the grid does not know (pools, a lighthouse) are named in <see cref="keepClear"/>:
+/// no cell under the ground outline of their models grows grass.
 /// </summary>
 [Component]
 public sealed class CityGrassField : MonoBehaviour
@@ -32,17 +34,28 @@ public sealed class CityGrassField : MonoBehaviour
 
     public int seed = 7;
 
+    /// <summary>Objects whose models' ground outlines (each mesh's box, turned with its object) stay bare.</summary>
+    public GameObject[] keepClear = [];
+
+    // Least overlap, in cell units, of an outline and a cell for the cell to be kept bare: an outline
+    // only touching a cell's side leaves the cell its grass.
+    private const float TouchTolerance = 0.01f;
+
     private readonly ListenerGroup listeners = new();
     private readonly List<Vector3> vertices = [];
     private readonly List<int> triangles = [];
     private Mesh? mesh;
     private bool dirty;
+    private readonly bool[] keptClear = new bool[GridData.MAP_WIDTH * GridData.MAP_HEIGHT];
 
     /// <summary>The grass the field feeds (made at start).</summary>
     public ProceduralGrassRenderer? grass { get; private set; }
 
     /// <summary>Cells grown at the last build.</summary>
     public int cellCount { get; private set; }
+
+    /// <summary>Cells under the outlines of <see cref="keepClear"/> at the last build.</summary>
+    public int keptClearCount { get; private set; }
 
     /// <summary>Builds run so far (tests count them).</summary>
     public int builds { get; private set; }
@@ -79,7 +92,12 @@ public sealed class CityGrassField : MonoBehaviour
     }
 
     /// <summary>Whether cell (x, y) of the grid carries grass now.</summary>
-    public bool Grows(GridData grid, int x, int y) => grid.IsEmpty(x, y) && grid.IsUnlocked(x, y) && Clump(x, y) >= 1f - coverage;
+    public bool Grows(GridData grid, int x, int y) =>
+        grid.IsEmpty(x, y) && grid.IsUnlocked(x, y) && !IsKeptClear(x, y) && Clump(x, y) >= 1f - coverage;
+
+    /// <summary>Whether cell (x, y) lay under an outline of <see cref="keepClear"/> at the last build.</summary>
+    public bool IsKeptClear(int x, int y) =>
+        x >= 0 && x < GridData.MAP_WIDTH && y >= 0 && y < GridData.MAP_HEIGHT && keptClear[(x * GridData.MAP_HEIGHT) + y];
 
     /// <summary>Grows the field again from the store's grid.</summary>
     public void Build()
@@ -89,6 +107,7 @@ public sealed class CityGrassField : MonoBehaviour
         var grid = CityServices.Store()?.gridData ?? throw new InvalidOperationException($"{gameObject.name}: the grass field has no city store");
         vertices.Clear();
         triangles.Clear();
+        MarkKeptClear();
         for (var x = 0; x < GridData.MAP_WIDTH; x++)
         {
             for (var y = 0; y < GridData.MAP_HEIGHT; y++)
@@ -109,7 +128,7 @@ public sealed class CityGrassField : MonoBehaviour
         }
 
         cellCount = vertices.Count / 4;
-        Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[CityGrass] {0} cells, {1} blades", cellCount, cellCount * 2 * Math.Max(0, grassSettings.countPerTriangle)));
+        Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[CityGrass] {0} cells, {1} blades, {2} cells kept clear", cellCount, cellCount * 2 * Math.Max(0, grassSettings.countPerTriangle), keptClearCount));
         mesh ??= new Mesh { name = "city grass cells" };
         mesh.Clear();
         mesh.vertices = [.. vertices];
@@ -130,6 +149,103 @@ public sealed class CityGrassField : MonoBehaviour
         {
             grass.SetUp();
         }
+    }
+
+    // Marks the cells under each kept-clear model's ground outline: the bottom of its mesh's box, carried
+    // into the world by its object (turned, scaled), is a parallelogram on the ground.
+    private void MarkKeptClear()
+    {
+        Array.Clear(keptClear);
+        keptClearCount = 0;
+        Span<Vector2> outline = stackalloc Vector2[4];
+        foreach (var decoration in keepClear)
+        {
+            if (decoration is null || !decoration)
+            {
+                continue;
+            }
+
+            foreach (var filter in decoration.GetComponentsInChildren<MeshFilter>(true))
+            {
+                if (filter.sharedMesh is not { } model)
+                {
+                    continue;
+                }
+
+                var box = model.bounds;
+                var toWorld = filter.transform.localToWorldMatrix;
+                var (low, high) = (box.min, box.max);
+                Vector3[] bottom = [new(low.X, low.Y, low.Z), new(high.X, low.Y, low.Z), new(high.X, low.Y, high.Z), new(low.X, low.Y, high.Z)];
+                for (var i = 0; i < 4; i++)
+                {
+                    var world = Vector3.Transform(bottom[i], toWorld) - GridData.worldBottomLeft;
+                    outline[i] = new Vector2(world.X, world.Z) / GridData.WORLD_CELL_SIZE;
+                }
+
+                MarkCellsUnder(outline);
+            }
+        }
+    }
+
+    private void MarkCellsUnder(ReadOnlySpan<Vector2> outline)
+    {
+        var (min, max) = (outline[0], outline[0]);
+        foreach (var p in outline)
+        {
+            (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
+        }
+
+        var (x0, x1) = (Math.Max(0, (int)MathF.Floor(min.X)), Math.Min(GridData.MAP_WIDTH - 1, (int)MathF.Floor(max.X)));
+        var (y0, y1) = (Math.Max(0, (int)MathF.Floor(min.Y)), Math.Min(GridData.MAP_HEIGHT - 1, (int)MathF.Floor(max.Y)));
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                var index = (x * GridData.MAP_HEIGHT) + y;
+                if (!keptClear[index] && Overlaps(outline, x, y))
+                {
+                    keptClear[index] = true;
+                    keptClearCount++;
+                }
+            }
+        }
+    }
+
+    // Separating axes of a convex outline and the unit cell at (x, y): they overlap (by more than a touch)
+    // unless one of the cell's axes or one of the outline's edge normals separates them.
+    private static bool Overlaps(ReadOnlySpan<Vector2> outline, int x, int y)
+    {
+        Span<Vector2> cell = [new(x, y), new(x + 1, y), new(x + 1, y + 1), new(x, y + 1)];
+        Span<Vector2> axes = [Vector2.UnitX, Vector2.UnitY, default, default, default, default];
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var edge = outline[(i + 1) % outline.Length] - outline[i];
+            axes[2 + i] = edge.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(-edge.Y, edge.X)) : Vector2.UnitX;
+        }
+
+        foreach (var axis in axes)
+        {
+            var (a0, a1) = Project(outline, axis);
+            var (b0, b1) = Project(cell, axis);
+            if (Math.Min(a1, b1) - Math.Max(a0, b0) <= TouchTolerance)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static (float Min, float Max) Project(ReadOnlySpan<Vector2> points, Vector2 axis)
+    {
+        var (min, max) = (float.MaxValue, float.MinValue);
+        foreach (var p in points)
+        {
+            var d = Vector2.Dot(p, axis);
+            (min, max) = (Math.Min(min, d), Math.Max(max, d));
+        }
+
+        return (min, max);
     }
 
     // Smooth value noise over a lattice of clumpSize cells, hashed from the seed: 0 to 1.
