@@ -75,9 +75,14 @@ public sealed partial class Playthrough
         Wait("a lower home is in view", () => ViewSettled() && LowerHomeInView() is { } c && (cell = c) == c);
         AddDrag("paint over the lower home", () =>
         {
-            from = Grid?.GetBuildingData(cell.x, cell.y)?.level ?? 0;
+            var home = Grid?.GetBuildingData(cell.x, cell.y);
+            from = home?.level ?? 0;
             Logger.Log("[Playthrough] painting over the level " + from + " home at " + cell);
-            return (ScreenOfCell(cell, 1, 1), ScreenOfCell(cell, 1, 1));
+
+            // A drag that moves (a press and release on one point is a tap in the window): over the home's
+            // cells, or onto the free cell beside a one-cell home.
+            var end = cell + new Vector2Int(Math.Max(1, (home?.size.x ?? 1) - 1), 0);
+            return (ScreenOfCell(cell, 1, 1), ScreenOfCell(end, 1, 1));
         });
         TapWidget("tap the place menu's confirm", PlaceMenuOk);
         Wait("the home stands a level higher", () => Grid?.GetBuildingData(cell.x, cell.y) is { level: var level } && level > from);

@@ -31,9 +31,7 @@ public sealed partial class Playthrough
         // A level may go on into a city cutscene and its story (the second one does): the player sits it out.
         Wait(name + ": any cutscene is over and the HUD is back", () => HudShown()
             && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()));
-        var barFrames = 0;
-        Wait(name + ": the bottom bar is back", () => BottomBarScale() == 1f
-            || (++barFrames >= maxFrames - 1 ? throw new InvalidOperationException("the bottom bar is not back: " + BarState()) : false));
+        Wait(name + ": the bottom bar is back", () => BottomBarScale() == 1f, BarState);
         Check(name);
     }
 
@@ -131,10 +129,14 @@ public sealed partial class Playthrough
     /// the targets are met): while one shows, its lines are tapped through as a player would, since nothing
     /// under it can be reached.
     /// </summary>
-    private void Wait(string name, Func<bool> done)
+    private void Wait(string name, Func<bool> done, Func<string>? describe = null)
     {
         var frame = 0;
-        scene.AddUntil(name, () => !TapThroughDialogue(++frame) && done(), maxFrames);
+        scene.AddUntil(name, () =>
+        {
+            var met = !TapThroughDialogue(++frame) && done();
+            return met || (describe != null && frame >= maxFrames - 1 ? throw new InvalidOperationException(name + ": not so, " + describe()) : false);
+        }, maxFrames);
     }
 
     /// <summary>
