@@ -46,7 +46,7 @@ public sealed partial class Playthrough
     {
         if (Engine.Object.FindObjectsOfType<MainCityPanel>().FirstOrDefault() is not { } panel)
         {
-            return "no main city panel";
+            return "no main city panel; panels " + string.Join(", ", PanelManager.Inst.Panels.Select(p => p ? p.name : "gone"));
         }
 
         var state = panel.animator is { } a
