@@ -406,7 +406,41 @@ public sealed partial class Playthrough : IDisposable
             }
         }
 
-        return VoxelGridFault() ?? VoxelLightingFault();
+        return PointerOverButtonFault(out _) ?? VoxelGridFault() ?? VoxelLightingFault();
+    }
+
+    /// <summary>
+    /// A pointer at the screen's border towards an incident out of view lies over none of the main screen's
+    /// buttons; null when none does. <paramref name="shown"/> counts the pointers on screen.
+    /// </summary>
+    public static string? PointerOverButtonFault(out int shown)
+    {
+        shown = 0;
+        foreach (var pointers in Engine.Object.FindObjectsOfType<City.UI.MainCityRoutineMatters>())
+        {
+            var buttons = pointers.MainScreenButtons();
+            foreach (var item in pointers.aliveItems)
+            {
+                if (!item.go.activeInHierarchy || item.trans == null)
+                {
+                    continue;
+                }
+
+                shown++;
+                var reach = item.Reach();
+                var at = item.trans.position;
+                var covers = Engine.Rect.MinMaxRect(at.X + reach.xMin + 0.25f, at.Y + reach.yMin + 0.25f, at.X + reach.xMax - 0.25f, at.Y + reach.yMax - 0.25f);
+                foreach (var button in buttons)
+                {
+                    if (covers.Overlaps(button))
+                    {
+                        return "the incident pointer " + covers + " covers a button of the main screen at " + button;
+                    }
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -50,6 +50,7 @@ public static class GuideActions
         .Register<GuideFindCanUpgradeSlgBuilding>(nameof(GuideFindCanUpgradeSlgBuilding))
         .Register<CheckAreaBuildingCountByLevel>(nameof(CheckAreaBuildingCountByLevel))
         .Register<CheckAreaTechLevelOpen>(nameof(CheckAreaTechLevelOpen))
+        .Register<CheckCityLevel>(nameof(CheckCityLevel))
         .Register<GetFinishBuildingEvent>(nameof(GetFinishBuildingEvent))
         .Register<GetBuildingByDemand>(nameof(GetBuildingByDemand))
         .Register<GetCanUpgradeBuildingByType>(nameof(GetCanUpgradeBuildingByType))

@@ -205,6 +205,35 @@ public sealed class GuideQueryStepTests : IDisposable
         Assert.False(GuideWorld.Guide.currentFSM?.blackboard.Has(GuideRTBuildingHelper.StartPosKey) ?? false);
     }
 
+    // A soft lesson the player broke off comes back at the next start; the shipped lessons first ask
+    // whether the city shows it learned, and then end as done at once, with no hand.
+    [Theory]
+    [InlineData("guide_first_farm", 0, 1, false)] // no farm yet: on to the hand on Build
+    [InlineData("guide_first_farm", 1, 1, true)] // a 2 × 2 farm zone stands already
+    [InlineData("guide_city_level", 0, 2, false)] // the first raise is still to come: on to the level targets
+    [InlineData("guide_city_level", 0, 10, true)] // raised past it long ago
+    public void AShippedLessonTheCityShowsLearnedEndsAsDoneWithoutAHand(string graph, int farms, int level, bool done)
+    {
+        store.Level = level;
+        for (var i = 0; i < farms; i++)
+        {
+            var conf = new CityBuildingAreaConf { Gid = 30301, UseType = (int)BuildingType.Farm, Type = (int)ShapeType.TwoTwo };
+            var zone = new AreaBuildingData(20 + (3 * i), 20, 1, conf, 0, 0);
+            store.areaDatas[(int)BuildingType.Farm - 1][zone.Id] = zone;
+        }
+
+        var json = File.ReadAllText(Path.Combine(Startup.Integration.ContentRoot(), "graphs", graph + ".json"));
+        GuideWorld.Guide.PlayGraph(GuideWorld.Build(json), false, ends.Add, null);
+        GuideWorld.Run(0.5f);
+
+        Assert.Equal(done ? [true] : [], ends);
+        Assert.Equal(!done, GuideWorld.Guide.InGuide);
+        if (done)
+        {
+            Assert.Empty(GuideWorld.ShownArrows);
+        }
+    }
+
     [Theory]
     [InlineData(0.8f, 0.5f, false)]
     [InlineData(0.81f, 0.5f, true)]

@@ -53,7 +53,7 @@ public sealed class DayRunScriptTests : IDisposable
         model.transform.SetParent(building.transform, false);
         model.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], triangles = [0, 1, 2] };
         // The city's own lit shader, as shipped.
-        var lit = new Material(Shader.Register(File.ReadAllText(Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders", "CityLit.shader")))!);
+        var lit = new Material(Shader.Register(ShaderIncludes.Read(Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders"), Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders", "CityLit.shader")))!);
         model.AddComponent<MeshRenderer>().sharedMaterial = lit;
         var fade = building.AddComponent<AlphaController>();
         fade._duration = 1f;

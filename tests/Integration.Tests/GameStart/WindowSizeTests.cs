@@ -10,7 +10,8 @@ namespace Integration.Tests.GameStart;
 /// <summary>
 /// The city at the window sizes a player gives it: the screen is the window's portrait content (a
 /// wider window letterboxes it), the HUD stays inside the safe area, the build button takes a tap at
-/// its drawn centre, and Esc closes the top panel but never the bottom one. One city start serves all.
+/// its drawn centre, the pointers towards incidents out of view cover no button, and Esc closes the top
+/// panel but never the bottom one. One city start serves all.
 /// </summary>
 [Collection("Engine")]
 public sealed class WindowSizeTests
@@ -26,6 +27,7 @@ public sealed class WindowSizeTests
         world.WaitFor(() => Build() != null && Hud().Count > 0, "the build bar and the HUD");
         world.WaitFor(() => Engine.Object.FindObjectsOfType<City.UI.StartGameCGPanel>().Length == 0, "the opening to end");
         var problems = new List<string>();
+        var pointers = 0;
         try
         {
             foreach (var (width, height) in new[] { (720, 1280), (1280, 720), (1920, 1080), (540, 960) })
@@ -51,9 +53,34 @@ public sealed class WindowSizeTests
                 {
                     problems.Add(size + "a tap at the build button's centre " + centre + " lands on " + (hit?.name ?? "nothing"));
                 }
+
+                // The right-hand column of the HUD stands one piece under the other.
+                var column = new[] { "MissionBadge", "RoutineMatterBadge", "Restaurant", "RoutineMatterEntry", "WorldMapBtn" }
+                    .Select(name => (name, rect: GameObject.Find(name)?.transform)).Where(p => p.rect is RectTransform).Select(p => (p.name, box: Corners(p.rect!))).ToList();
+                if (column.Count != 5)
+                {
+                    problems.Add(size + "the HUD's right-hand column shows " + string.Join(", ", column.Select(p => p.name)));
+                }
+
+                for (var i = 0; i + 1 < column.Count; i++)
+                {
+                    if (column[i].box.Min.Y < column[i + 1].box.Max.Y - 0.5f)
+                    {
+                        problems.Add(size + "the HUD's " + column[i].name + " overlaps " + column[i + 1].name + " under it");
+                    }
+                }
+
+                // The pointers towards incidents out of view keep clear of the buttons at every size.
+                if (global::Tests.Support.Playthrough.PointerOverButtonFault(out var shown) is { } covered)
+                {
+                    problems.Add(size + covered);
+                }
+
+                pointers += shown;
             }
 
             Assert.True(problems.Count == 0, string.Join("\n", problems));
+            Assert.True(pointers > 0, "no incident pointer showed at any size: the check above saw nothing");
 
             // Esc closes a panel opened over the city, then leaves the city's bottom panel in place.
             var manager = DravikFramework.UI.PanelManager.Inst;

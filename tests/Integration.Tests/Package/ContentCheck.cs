@@ -49,7 +49,7 @@ internal static class ContentCheck
             // A uniform its header leaves out is never set: the shader reads 0 there.
             foreach (var file in build.ContentFiles("shaders", ".shader"))
             {
-                if (ShaderSource.Parse(File.ReadAllText(file), out _) is { } shader)
+                if (ParseShaderFile(file) is { } shader)
                 {
                     faults.AddRange(shader.UnsetUniforms().Select(u => build.Display(file) + ": uniform " + u + " is not declared in the header"));
                 }
@@ -76,6 +76,7 @@ internal static class ContentCheck
             faults.AddRange(LightAndFadeFaults(build));
             faults.AddRange(ComputeProgramFaults(contentRoot, build.Display));
             faults.AddRange(AnimatorChildFaults(contentRoot, build.Display));
+            faults.AddRange(EffectSquareFaults(contentRoot, build.Display));
             return faults;
         }
         finally
@@ -178,7 +179,7 @@ internal static class ContentCheck
             ShaderSource? shader;
             try
             {
-                shader = ShaderSource.Parse(File.ReadAllText(file), out _);
+                shader = ParseShaderFile(file);
             }
             catch (FormatException e)
             {
@@ -335,7 +336,7 @@ internal static class ContentCheck
         var shaders = new Dictionary<string, ShaderSource>(StringComparer.Ordinal);
         foreach (var f in build.ContentFiles("shaders", ".shader"))
         {
-            if (ShaderSource.Parse(File.ReadAllText(f), out _) is { } parsed)
+            if (ParseShaderFile(f) is { } parsed)
             {
                 shaders[parsed.name] = parsed;
             }
@@ -422,7 +423,7 @@ internal static class ContentCheck
         var blending = new HashSet<string>(StringComparer.Ordinal);
         foreach (var f in build.ContentFiles("shaders", ".shader"))
         {
-            if (ShaderSource.Parse(File.ReadAllText(f), out _) is { } parsed && parsed.properties.Any(p => p.name == "_SrcBlend") && parsed.properties.Any(p => p.name == "_DstBlend"))
+            if (ParseShaderFile(f) is { } parsed && parsed.properties.Any(p => p.name == "_SrcBlend") && parsed.properties.Any(p => p.name == "_DstBlend"))
             {
                 blending.Add(parsed.name);
             }
@@ -584,8 +585,8 @@ internal static class ContentCheck
 
         using var mat = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(materialFile));
         var shaderName = mat.RootElement.TryGetProperty("shader", out var sh) ? sh.GetString() : null;
-        var shaderFile = build.ContentFiles("shaders", ".shader").FirstOrDefault(f => ShaderSource.Parse(File.ReadAllText(f), out _) is { } parsed && parsed.name == shaderName);
-        var source = shaderFile == null ? null : ShaderSource.Parse(File.ReadAllText(shaderFile), out _);
+        var shaderFile = build.ContentFiles("shaders", ".shader").FirstOrDefault(f => ParseShaderFile(f) is { } parsed && parsed.name == shaderName);
+        var source = shaderFile == null ? null : ParseShaderFile(shaderFile);
         foreach (var property in new[] { "_XFactor", "_Speed" })
         {
             if (source == null || !source.properties.Any(p => p.name == property))
@@ -847,7 +848,7 @@ internal static class ContentCheck
         var shaders = new Dictionary<string, ShaderSource>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(Path.Combine(contentRoot, "shaders"), "*.shader", SearchOption.AllDirectories))
         {
-            if (ShaderSource.Parse(File.ReadAllText(file), out _) is { } parsed)
+            if (ParseShaderFile(file) is { } parsed)
             {
                 shaders[parsed.name] = parsed;
             }
@@ -1008,7 +1009,7 @@ internal static class ContentCheck
         var shaderWrites = new Dictionary<string, bool>(StringComparer.Ordinal);
         foreach (var file in Directory.Exists(Path.Combine(contentRoot, "shaders")) ? Directory.EnumerateFiles(Path.Combine(contentRoot, "shaders"), "*.shader") : [])
         {
-            if (ShaderSource.Parse(File.ReadAllText(file), out _) is { } shader)
+            if (ParseShaderFile(file) is { } shader)
             {
                 shaderWrites[shader.name] = shader.zwrite;
             }
@@ -1060,6 +1061,54 @@ internal static class ContentCheck
         foreach (var file in Directory.EnumerateFiles(templates, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             Walk(file, JsonTree.Parse(File.ReadAllBytes(file), file), 0d);
+        }
+
+        foreach (var fault in found)
+        {
+            yield return fault;
+        }
+    }
+
+    /// <summary>
+    /// An effect's picture ("fx_" templates of the UI) that names no sprite draws as a plain square of its
+    /// colour: faint, it reads as a highlight; more than half opaque, as a placeholder over what it decorates.
+    /// </summary>
+    public static IEnumerable<string> EffectSquareFaults(string contentRoot, Func<string, string> display)
+    {
+        var templates = Path.Combine(contentRoot, "ui", "templates");
+        if (!Directory.Exists(templates))
+        {
+            yield break;
+        }
+
+        var found = new List<string>();
+        void Walk(string file, JsonNode node)
+        {
+            foreach (var component in node["components"]?.Items ?? [])
+            {
+                var fields = component["fields"];
+                if (component["type"]?.AsString() != "Image" || fields?["sprite"] is not null)
+                {
+                    continue;
+                }
+
+                var colour = fields?["color"]?.AsString() ?? "#FFFFFFFF";
+                var alpha = colour.Length == 9 && int.TryParse(colour.AsSpan(7, 2), System.Globalization.NumberStyles.HexNumber, null, out var a) ? a : 255;
+                if (alpha >= 0x80)
+                {
+                    found.Add(display(file) + ":" + component.Line + ": " + node["name"]?.AsString() + " names no sprite and draws as a square of " + colour);
+                }
+            }
+
+            foreach (var child in node["children"]?.Items ?? [])
+            {
+                Walk(file, child);
+            }
+        }
+
+        foreach (var file in Directory.EnumerateFiles(templates, "fx_*.json").Order(StringComparer.Ordinal))
+        {
+            Walk(file, JsonTree.Parse(File.ReadAllBytes(file), file));
         }
 
         foreach (var fault in found)
@@ -1428,4 +1477,26 @@ internal static class ContentCheck
         Engine.Timeline.TimelineAsset.Kind => type.IsAssignableFrom(typeof(Engine.Timeline.TimelineAsset)),
         _ => !typeof(Engine.Object).IsAssignableFrom(type),
     };
+
+    /// <summary>A content shader file parsed as the package holds it: its includes resolved from its shader folder; null when it does not parse.</summary>
+    public static ShaderSource? ParseShaderFile(string file)
+    {
+        var faults = new List<string>();
+        var root = ShaderFolder(file);
+        return root is not null && ShaderIncludes.Expand(root, file, faults) is { } text ? ShaderSource.Parse(text, out _) : null;
+    }
+
+    // The "shaders" folder a shader file lies under (the include paths' top).
+    private static string? ShaderFolder(string file)
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(Path.GetFullPath(file))!); dir != null; dir = dir.Parent)
+        {
+            if (dir.Name == "shaders")
+            {
+                return dir.FullName;
+            }
+        }
+
+        return null;
+    }
 }

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.Events;
 using Engine.Rendering;
+using Engine.UI;
+using DravikFramework.UI;
 using Rpc;
 using TovikHotCLR.Utils;
 
@@ -10,7 +12,8 @@ namespace City.UI;
 /// Pointers at the screen border towards routine matters that lie outside the view, each with an arrow
 /// turned towards its matter; a tap moves the city camera there. It points at the matters already in the
 /// store when it starts and follows the store's add and delete messages; pointers are reused, and the
-/// camera is watched only while one is alive.
+/// camera is watched only while one is alive. A pointer never covers a button of the main screen (the
+/// HUD's and the build bar's): where its border spot would, it moves in towards the screen centre.
 /// </summary>
 [Engine.Serialization.Component]
 public sealed partial class MainCityRoutineMatters : MonoBehaviour
@@ -21,6 +24,9 @@ public sealed partial class MainCityRoutineMatters : MonoBehaviour
 
     private readonly ListenerGroup _listeners = new();
     private readonly Action<Camera> _onCameraUpdate;
+    private readonly List<Rect> _buttons = [];
+    private readonly List<UIRoot> _roots = [];
+    private readonly List<UIGraphic> _graphics = [];
     private bool hasCameraUpdateListener;
 
     public MainCityRoutineMatters() => _onCameraUpdate = OnCameraUpdate;
@@ -80,7 +86,7 @@ public sealed partial class MainCityRoutineMatters : MonoBehaviour
         item.SetData(matter);
         item.go.SetActive(true);
         aliveItems.Add(item);
-        item.Refresh();
+        item.Refresh(MainScreenButtons());
         if (!hasCameraUpdateListener)
         {
             CameraEvents.cameraUpdated += _onCameraUpdate;
@@ -108,9 +114,52 @@ public sealed partial class MainCityRoutineMatters : MonoBehaviour
 
     public void OnCameraUpdate(Camera camera)
     {
+        var buttons = MainScreenButtons();
         for (var i = 0; i < aliveItems.Count; i++)
         {
-            aliveItems[i].Refresh();
+            aliveItems[i].Refresh(buttons);
         }
     }
+
+    /// <summary>
+    /// The screen rectangles of the buttons the main screen shows now: those of the UI roots from the HUD's
+    /// order up to the panels' floor (the HUD, its mission strip, the build bar), these pointers' own left out.
+    /// A rectangle as wide or as tall as half the screen is a backdrop that takes taps, not a button.
+    /// </summary>
+    public IReadOnlyList<Rect> MainScreenButtons()
+    {
+        _buttons.Clear();
+        UIRoot.Ordered(_roots);
+        float w = Screen.width, h = Screen.height;
+        foreach (var root in _roots)
+        {
+            if (root.sortingOrder < CanvasOrders.Hud || root.sortingOrder >= CanvasOrders.MainScreenFloor)
+            {
+                continue;
+            }
+
+            _graphics.Clear();
+            root.CollectGraphics(_graphics);
+            foreach (var graphic in _graphics)
+            {
+                if (!graphic.raycastTarget || graphic.transform.IsChildOf(transform) || !IsButton(graphic.gameObject))
+                {
+                    continue;
+                }
+
+                var r = graphic.WorldRect();
+                if (r.width > 0f && r.height > 0f && r.width < w / 2f && r.height < h / 2f)
+                {
+                    _buttons.Add(r);
+                }
+            }
+        }
+
+        _graphics.Clear();
+        _roots.Clear();
+        return _buttons;
+    }
+
+    private static bool IsButton(GameObject go) =>
+        go.GetComponent<Engine.UI.Canvas.Selectable>() != null || go.GetComponent<Engine.UI.Widgets.WidgetButton>() != null;
 }

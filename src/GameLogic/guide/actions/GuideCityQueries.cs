@@ -158,6 +158,19 @@ public sealed class CheckAreaBuildingCountByLevel : GraphAction
     }
 }
 
+/// <summary>Whether the city stands at the level or above; a guide asking before the city is loaded gets false, logged.</summary>
+public sealed class CheckCityLevel : GraphAction
+{
+    public GraphParam<int> targetLevel = new();
+    public GraphParam<bool> Reached = new();
+
+    protected override void OnStart()
+    {
+        Reached.value = GuideCity.Store(nameof(CheckCityLevel))?.Level >= targetLevel.value;
+        End(true);
+    }
+}
+
 /// <summary>Whether the type's highest unlocked level reaches the target level.</summary>
 public sealed class CheckAreaTechLevelOpen : GraphAction
 {

@@ -111,6 +111,88 @@ public sealed class HudBadgeAndPointerTests : IDisposable
         Assert.Equal(new Vector2(0f, 240f), item.trans!.anchoredPosition);
     }
 
+    // An 800 × 600 screen, pointers 100 × 100, a button column at the right edge as the HUD's: the pointer
+    // ends on its way from the centre towards the matter, clear of every button and as far out as that allows.
+    [Theory]
+    [InlineData(2000f, 300f, false)] // straight right: the border spot is clear, it stays there
+    [InlineData(2000f, 360f, true)] // right and a little up: the border spot touches the lowest button
+    [InlineData(2000f, 1000f, true)] // up and right, into the column
+    [InlineData(1600f, 2000f, true)] // up and a little right: the wide top button
+    [InlineData(400f, -2000f, false)] // straight down, nothing there
+    public void APointerMovesInAlongItsWayUntilItCoversNoButton(float x, float y, bool moves)
+    {
+        Rect[] buttons = [Rect.MinMaxRect(700f, 360f, 790f, 420f), Rect.MinMaxRect(700f, 440f, 790f, 500f), Rect.MinMaxRect(600f, 520f, 790f, 590f)];
+        var centre = new Vector2(400f, 300f);
+        var way = Vector2.Normalize(new Vector2(x, y) - centre);
+        var border = Pointer();
+        border.Place(new Vector2(x, y), 800f, 600f);
+        var item = Pointer();
+        item.Place(new Vector2(x, y), 800f, 600f, buttons);
+
+        var spot = new Vector2(border.trans!.position.X, border.trans.position.Y);
+        var at = new Vector2(item.trans!.position.X, item.trans.position.Y);
+        bool Covers(Vector2 p) => buttons.Any(b => Rect.MinMaxRect(p.X - 50f, p.Y - 50f, p.X + 50f, p.Y + 50f).Overlaps(b));
+        Assert.False(Covers(at));
+        Assert.Equal(moves, Vector2.Distance(at, spot) > 0.01f);
+
+        // Still on the way from the centre, so the arrow keeps pointing at the matter, and two pixels further out it would cover one.
+        var from = at - centre;
+        Assert.Equal(0f, (way.X * from.Y) - (way.Y * from.X), 0.5f);
+        if (moves)
+        {
+            Assert.True(Covers(at + (2f * way)));
+        }
+    }
+
+    [Fact]
+    public void APointerWhoseWholeWayIsCoveredWaitsAtTheCentre()
+    {
+        var centre = new Vector2(400f, 300f);
+        var at = MainCityRoutineMatters.Item.KeepClear(centre, new Vector2(720f, 300f), Rect.MinMaxRect(-50f, -50f, 50f, 50f), [Rect.MinMaxRect(300f, 250f, 800f, 350f)]);
+        Assert.Equal(centre, at);
+    }
+
+    [Fact]
+    public void TheMainScreensButtonsAreTheHudsAndTheBuildBarsAndNotThePointersOwn()
+    {
+        Rect Button(GameObject canvas, string name, Vector2 at, Vector2 size)
+        {
+            var go = w.Make(name, canvas.transform);
+            var rect = (RectTransform)go.transform;
+            (rect.anchorMin, rect.anchorMax, rect.pivot, rect.sizeDelta, rect.anchoredPosition) = (Vector2.Zero, Vector2.Zero, Vector2.Zero, size, at);
+            go.AddComponent<Image>();
+            go.AddComponent<Button>();
+            return Rect.MinMaxRect(at.X, at.Y, at.X + size.X, at.Y + size.Y);
+        }
+
+        GameObject Canvas(string name, int order)
+        {
+            var go = w.Make(name, null);
+            go.AddComponent<Canvas>().sortingOrder = order;
+            return go;
+        }
+
+        var hud = Canvas("Hud", DravikFramework.UI.CanvasOrders.Hud);
+        var bar = Canvas("BuildBar", DravikFramework.UI.CanvasOrders.PlacementHint);
+        var panel = Canvas("Panel", DravikFramework.UI.CanvasOrders.ScriptPanels);
+        var world = Button(hud, "World", new Vector2(20f, 300f), new Vector2(96f, 60f));
+        var build = Button(bar, "Build", new Vector2(20f, 20f), new Vector2(140f, 70f));
+        Button(panel, "Close", new Vector2(200f, 200f), new Vector2(60f, 60f)); // a panel over the main screen
+        Button(hud, "Backdrop", Vector2.Zero, new Vector2(4000f, 4000f)); // takes taps, is no button
+        var list = w.Make("RoutineMatters", hud.transform);
+        Button(list, "Pointer", new Vector2(300f, 100f), new Vector2(56f, 56f));
+        var matters = list.AddComponent<MainCityRoutineMatters>();
+        EngineRuntime.StepFrames(1);
+
+        var found = matters.MainScreenButtons();
+        Assert.Equal(2, found.Count);
+        Assert.Contains(found, r => Near(r, world));
+        Assert.Contains(found, r => Near(r, build));
+    }
+
+    private static bool Near(Rect a, Rect b) =>
+        MathF.Abs(a.xMin - b.xMin) < 0.01f && MathF.Abs(a.yMin - b.yMin) < 0.01f && MathF.Abs(a.xMax - b.xMax) < 0.01f && MathF.Abs(a.yMax - b.yMax) < 0.01f;
+
     [Fact]
     public void PointersFollowTheStoreAndAreReused()
     {

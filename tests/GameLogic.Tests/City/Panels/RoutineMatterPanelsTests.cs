@@ -234,6 +234,9 @@ public sealed class RoutineMatterPanelsTests : IDisposable
             var file = Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "ui", "templates", name + ".json");
             package.Add(name, Engine.Assets.AssetKinds.Template, File.ReadAllBytes(file));
         }
+
+        // The glow they draw is made at package build; any picture of its name serves here.
+        package.Add("fx_glow", Engine.Assets.AssetKinds.Texture, new Engine.Rendering.Texture2D(64, 64).EncodeToPNG());
     }
 
     private void OnLog(Engine.Diagnostics.LogLevel logLevel, string message, string stack)
