@@ -88,7 +88,51 @@ public sealed class WorldMapTerrainCapture
 
             Logger.Log(PassedLine);
         });
+        AddViews();
         return scene;
+    }
+
+    // The map as the player meets it, for a look: around the own city, with the placement grid, at
+    // the third world stage, and the mini map at the terrain's zoom and with the whole world in view.
+    private void AddViews()
+    {
+        scene.AddStep("dress the terrain again and look at the own city", () =>
+        {
+            Manager().decoRoot!.SetActive(true);
+            Manager().autoGridRoot!.SetActive(true);
+            global::Lua.GetPlayerMapPos(out var x, out var z);
+            Lua(FormattableString.Invariant($"WorldMapEntry.map:LookAt({x + 0.5f}, {z + 0.5f})"));
+        });
+        AddWait("the terrain has followed", 20);
+        AddCapture("city", _ => { });
+        scene.AddStep("switch the placement grid on", () => Lua("WorldMapEntry.map:SwitchGrid()"));
+        AddWait("the grid has faded in", 30);
+        AddCapture("grid", _ => { });
+        scene.AddStep("switch the grid off and go to the third world stage", () => Lua("WorldMapEntry.map:SwitchGrid() Lua.SwitchWorldStage(2)"));
+        AddWait("the grid has faded out", 30);
+        AddCapture("stage3", _ => { });
+        scene.AddStep("back to the first stage and open the mini map", () => Lua("Lua.SwitchWorldStage(0) WorldMapEntry.map:ToggleMiniMap()"));
+        scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded), maxFrames);
+        AddWait("the last icons are scaled", 10);
+        AddCapture("minimap", _ => { });
+        var zooms = 0;
+        scene.AddUntil("zoom out to the whole world", () =>
+        {
+            if (zooms++ < 30)
+            {
+                Lua("WorldMapEntry.map:Zoom(1.25)");
+                return false;
+            }
+
+            return Engine.Object.FindObjectsOfType<MiniMap_Sprites>().All(s => !s.IsScaling);
+        }, maxFrames);
+        AddCapture("minimap-world", _ => { });
+    }
+
+    private void AddWait(string what, int frames)
+    {
+        var waited = 0;
+        scene.AddUntil(what, () => ++waited > frames && (waited = 0) == 0, frames + 10);
     }
 
     // A cell of a plateau's south edge: high, its corner mask the strip along +z (3), the cell below plain ground.

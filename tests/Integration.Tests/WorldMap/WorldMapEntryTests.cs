@@ -60,6 +60,16 @@ public sealed class WorldMapEntryTests
         world.WaitFor(() => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), "the mini map's icons");
         Assert.Contains(Engine.Object.FindObjectsOfType<GameObject>(), o => o.name == "MiniMap_Building" && (int)o.transform.position.X == x && (int)o.transform.position.Z == y);
 
+        // The sample's mass icons each stand on a cell of their own, an empty one outside the kingdom.
+        var icons = Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Single();
+        var cells = icons.spriteTransforms.Select(t => ((int)t.localPosition.X, (int)t.localPosition.Z)).ToList();
+        Assert.Equal(cells.Count, cells.Distinct().Count());
+        Assert.All(cells, c =>
+        {
+            Assert.Equal(BlockType.eEmpty, TerrainMapData.GetBlockType(c.Item1, c.Item2));
+            Assert.False(c.Item1 is >= 500 and < 700 && c.Item2 is >= 500 and < 700, "an icon in the kingdom at " + c);
+        });
+
         // The own city's icon keeps a readable size on the screen at the terrain's zoom (a few cells
         // across) and with the whole world in view, rather than a size fixed in cells.
         foreach (var factor in new[] { 1f, 100f })
@@ -68,6 +78,11 @@ public sealed class WorldMapEntryTests
             world.Frames(3);
             global::Tests.Support.Playthrough.ReadableOwnCity(x, y);
         }
+
+        // With the whole world in view the mass icons stop growing at 12 cells and their badges hide.
+        world.WaitFor(() => !icons.IsScaling || icons.spriteTransforms.All(t => t.localScale.X == icons.SpriteScale), "the icons' rescale");
+        Assert.Equal(12f, icons.SpriteScale);
+        Assert.False(icons.IsLvShow);
 
         Press(world, input, KeyCode.W);
         world.WaitFor(() => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }, "the city again");

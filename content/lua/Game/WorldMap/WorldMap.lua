@@ -157,7 +157,8 @@ end
 function WorldMap:FillMiniMap()
     self.miniMapFilled = true
     self.icons:SetLvMaxShowScale(4)
-    self.icons:SetInts(WorldMapData.IconStream())
+    local terrain = self.terrain
+    self.icons:SetInts(WorldMapData.IconStream(function(x, z) return terrain:IsGridXZEmpty(x, z) end))
     self.ribbons:InitiateByBytes(WorldMapData.Borders())
     MiniMap_SpritesHelper.SetParams(1100, 1, 1)
     -- Each building icon with the size it has at the icons' unit scale (see IconScale).
@@ -194,11 +195,13 @@ WorldMap.CityIconSize, WorldMap.OwnIconSize = 2, 2
 function WorldMap:IconScale() return self.size / WorldMap.IconUnitSize end
 
 -- A mass icon stands at 1.8 times its scale over the ground, tilted to the camera: below this scale
--- its lower edge would dip into the mini map's raised high land (0.3 up).
-WorldMap.MinMassIconScale = 0.4
+-- its lower edge would dip into the mini map's raised high land (0.3 up). Past the largest scale
+-- (12 cells, reached as the view takes in most of the world) the mass icons shrink with the world
+-- instead of covering it; the cities keep their size on the screen.
+WorldMap.MinMassIconScale, WorldMap.MaxMassIconScale = 0.4, 12
 function WorldMap:ScaleIcons()
     local s = self:IconScale()
-    self.icons:SetScale(math.max(WorldMap.MinMassIconScale, s))
+    self.icons:SetScale(math.max(WorldMap.MinMassIconScale, math.min(WorldMap.MaxMassIconScale, s)))
     for _, b in ipairs(self.buildingIcons or {}) do b.icon:SetScale(b.size * s) end
 end
 

@@ -12,13 +12,21 @@ local function generator(seed)
     end
 end
 
--- Icon ids and how many of each: id 1-4 resource points, 5 camps, 6 monsters.
-WorldMapData.Icons = { { id = 1, count = 700 }, { id = 2, count = 600 }, { id = 3, count = 500 }, { id = 4, count = 400 }, { id = 5, count = 200 }, { id = 6, count = 300 } }
+-- Icon ids and how many of each: id 1-4 resource points, 5 camps, 6 monsters. About one icon in
+-- 1,600 cells: with the whole world in view the icons dot the land and leave its ground, ranges,
+-- lakes and territories to be read.
+WorldMapData.Icons = { { id = 1, count = 240 }, { id = 2, count = 200 }, { id = 3, count = 160 }, { id = 4, count = 120 }, { id = 5, count = 60 }, { id = 6, count = 120 } }
+-- The kingdom square in the middle of the map holds no resource point, camp or monster.
+WorldMapData.Kingdom = { 500, 700 }
 
 -- The number stream of the mini map: records of icon id, level, count and that many cell indexes.
-function WorldMapData.IconStream()
+-- Each icon stands on a cell that free(x, z) accepts (an empty cell of the terrain), outside the
+-- kingdom, and on a cell of its own.
+function WorldMapData.IconStream(free)
     local rand = generator(70)
     local side = WorldMapData.Side
+    local k0, k1 = WorldMapData.Kingdom[1], WorldMapData.Kingdom[2]
+    local taken = {}
     local stream = {}
     for _, icon in ipairs(WorldMapData.Icons) do
         for level = 0, 9 do
@@ -27,8 +35,13 @@ function WorldMapData.IconStream()
             stream[#stream + 1] = level
             stream[#stream + 1] = n
             for _ = 1, n do
-                local x, z = 20 + rand(side - 40), 20 + rand(side - 40)
-                stream[#stream + 1] = x + z * side
+                local x, z, cell
+                repeat
+                    x, z = 20 + rand(side - 40), 20 + rand(side - 40)
+                    cell = x + z * side
+                until not taken[cell] and not (x >= k0 and x < k1 and z >= k0 and z < k1) and (free == nil or free(x, z))
+                taken[cell] = true
+                stream[#stream + 1] = cell
             end
         end
     end

@@ -47,6 +47,9 @@ public sealed class MiniMap_Sprites : MonoBehaviour
 
     public float SpriteScale => _spriteScale;
 
+    /// <summary>Whether a rescale is still under way (or waits for the loading to end).</summary>
+    public bool IsScaling => _isScaling;
+
     /// <summary>Hands a stream to the loading routine; the one handed last before the worker starts is built.</summary>
     public void SetInts(int[] numbers) => this.numbers = numbers;
 

@@ -43,6 +43,9 @@ public sealed class TerrainManager : LuaBehaviour
 
     // Ids already reported as having no record: each is logged once, its cells are skipped.
     private readonly HashSet<uint> missingDecoIds = [];
+
+    // The pieces a theme lacks (or a theme index with no theme), each reported once.
+    private readonly HashSet<(uint Theme, string Missing)> missingArt = [];
     private readonly Dictionary<Mesh, System.Numerics.Vector2[]> cellUVs = [];
 
     public override bool ForceUpdate => true;
@@ -174,8 +177,13 @@ public sealed class TerrainManager : LuaBehaviour
             }
             catch (Exception e) when (e is KeyNotFoundException or IndexOutOfRangeException)
             {
-                // Missing art for one cell leaves that cell bare; the rest of the pass is dressed.
-                Logger.LogError("[Terrain] cell " + grid.gridX + ", " + grid.gridZ + " not dressed: " + e.Message);
+                // Missing art for one cell leaves that cell bare; the rest of the pass is dressed. Each
+                // missing piece is reported once, not for every cell and pass that needs it again.
+                if (missingArt.Add((grid.themeIndex, e.Message)))
+                {
+                    Logger.LogError("[Terrain] theme " + grid.themeIndex + " cannot dress cell " + grid.gridX + ", " + grid.gridZ + " (" + grid.terrainType + ", corners " + grid.autoData + "): "
+                        + e.Message + "; cells needing the same stay bare");
+                }
             }
 
             grid.needRefresh = false;

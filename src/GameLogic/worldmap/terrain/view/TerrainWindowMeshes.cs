@@ -17,7 +17,7 @@ public static class TerrainWindowMeshes
     public static void BuildGrid(Terrain_DynamicMesh grid, ITerrainWindow view, int leftGrid, int topGrid, Dictionary<int, int> verticesIndex, Dictionary<int, bool> availableCache)
     {
         var indexes = Terrain_DynamicMesh.indexes;
-        var m = (int)MathF.Round(view.GridScale * view.ScreenGridCount, MidpointRounding.ToEven);
+        var m = GridSide(view.GridScale, view.ScreenGridCount);
         availableCache.Clear();
         for (var r = 0; r < m; r++)
         {
@@ -62,6 +62,9 @@ public static class TerrainWindowMeshes
         mesh.SetTriangles([.. grid.triangles], 0);
         mesh.RecalculateNormals();
     }
+
+    /// <summary>The placement grid's side: scale × N to the nearest whole number, halves to the even one (20.5 → 20, 61.5 → 62).</summary>
+    public static int GridSide(float scale, int n) => (int)MathF.Round(scale * n, MidpointRounding.ToEven);
 
     /// <summary>The vertex of a grid corner, relative to the grid's reference point; a corner shared by two cells keeps the height of the first.</summary>
     public static int GridVertex(Terrain_DynamicMesh grid, ITerrainWindow view, Dictionary<int, int> verticesIndex, int leftGrid, int topGrid, int column, int row, float height)
