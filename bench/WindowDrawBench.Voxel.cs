@@ -25,8 +25,8 @@ public static partial class WindowDrawBench
             Shader.Register(File.ReadAllText(file));
         }
 
-        var lit = Shader.Register(File.ReadAllText(BenchContent.File("shaders", "CityLit.shader")))!;
-        var ground = Shader.Register(File.ReadAllText(BenchContent.File("shaders", "CityGroundSurface.shader")))!;
+        var lit = Shader.Register(ShaderIncludes.Read(Path.Combine(BenchContent.Root(), "shaders"), BenchContent.File("shaders", "CityLit.shader")))!;
+        var ground = Shader.Register(ShaderIncludes.Read(Path.Combine(BenchContent.Root(), "shaders"), BenchContent.File("shaders", "CityGroundSurface.shader")))!;
         var camera = CityViewCamera(60f);
         camera.fieldOfView = 30f;
         objects.Add(camera.gameObject);

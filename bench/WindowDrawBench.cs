@@ -333,7 +333,7 @@ public static partial class WindowDrawBench
     {
         var objects = new List<Engine.Object>();
         TopCamera(objects);
-        var grassShader = Shader.Register(File.ReadAllText(Path.Combine(BenchContent.Root(), "shaders", "ProceduralGrass.shader")))
+        var grassShader = Shader.Register(ShaderIncludes.Read(Path.Combine(BenchContent.Root(), "shaders"), Path.Combine(BenchContent.Root(), "shaders", "ProceduralGrass.shader")))
             ?? throw new InvalidOperationException("the grass shader does not parse");
 
         // 25 x 25 cells of two triangles, 8 blades a triangle: 10,000 blades on a 40 x 40 patch.

@@ -77,66 +77,7 @@ uniform vec4 _SceneFogParams;
 uniform float _DayNight_Unlit;
 out vec4 finalColor;
 
-#ifdef _VXGI_ON
-uniform sampler2D _GITex;
-uniform sampler2D _AOTex;
-uniform vec4 _GIParam0;
-uniform vec4 _GIParam1;
-uniform vec4 _GIParam2;
-uniform vec4 _GIParam3;
-uniform vec4 _GIVolumeSize;
-
-// The voxel volumes lie as slices side by side (voxel (x, y, z) at texel (y * width + x, z)): a sample
-// reads the two nearest slices, each filtered within itself, and blends them; x and z wrap with the
-// scrolling window's ring offset.
-vec4 volumeAt(sampler2D volume, vec3 uvw)
-{
-    vec3 size = _GIVolumeSize.xyz;
-    vec2 xz = fract(uvw.xz + _GIParam2.xy) * size.xz;
-    float y = clamp(uvw.y * size.y - 0.5, 0.0, size.y - 1.0);
-    float y0 = floor(y);
-    float y1 = min(y0 + 1.0, size.y - 1.0);
-    float x = clamp(xz.x, 0.5, size.x - 0.5);
-    vec2 flatSize = vec2(size.x * size.y, size.z);
-    vec4 a = texture(volume, vec2(y0 * size.x + x, xz.y) / flatSize);
-    vec4 b = texture(volume, vec2(y1 * size.x + x, xz.y) / flatSize);
-    return mix(a, b, y - y0);
-}
-
-// The volume keeps a face's light in the face's own voxels: the sample goes into the face, half a voxel
-// for a face on the cube grid (the bias moves it back out) and once more a voxel deeper, and the stronger
-// of the two counts, so a model's face drawn a little inside or outside its cubes still finds them.
-vec4 voxelSample(vec3 world, vec3 n)
-{
-    float voxel = 1.0 / max(_GIParam0.y * _GIVolumeSize.y, 1e-6);
-    vec4 found = vec4(0.0);
-    for (int k = 0; k < 2; k++)
-    {
-        vec3 uvw = (world + n * (_GIParam2.z - voxel * (0.75 + float(k)))) * _GIParam0.xyz + _GIParam1.xyz;
-        if (any(lessThan(uvw, vec3(0.0))) || any(greaterThan(uvw, vec3(1.0))))
-        {
-            continue;
-        }
-
-        found = max(found, vec4(volumeAt(_GITex, uvw).rgb, volumeAt(_AOTex, uvw).r));
-    }
-
-    return found;
-}
-
-// Bounce light added and contact occlusion taken from the lit colour; outside the volume nothing changes.
-vec3 voxelLight(vec3 world, vec3 toEye, vec3 albedo, vec3 lit)
-{
-    // A face's normal from the screen-space slopes, turned to the eye; a sliver with no area (a line, a far
-    // edge) counts as level ground.
-    vec3 c = cross(dFdx(world), dFdy(world));
-    vec3 n = dot(c, c) > 1e-12 ? normalize(c) : vec3(0.0, 1.0, 0.0);
-    n *= dot(n, toEye) < 0.0 ? -1.0 : 1.0;
-    vec4 v = voxelSample(world, n);
-    float occlusion = clamp(pow(max(v.a, 0.0), max(_GIParam3.y, 0.01)), 0.0, 1.0);
-    return lit * (1.0 - occlusion * clamp(_GIParam3.z, 0.0, 1.0)) + albedo * v.rgb * _GIParam3.x;
-}
-#endif
+#include "VoxelLighting.glsl"
 
 // The shadow map holds the caster's depth packed into four 8-bit channels (cleared white: nothing near).
 float unpackDepth(vec4 c)
@@ -149,6 +90,12 @@ float shadowAt(vec3 world)
 {
     vec4 s = _gWorld2Shadow * vec4(world, 1.0);
     vec3 p = (s.xyz / s.w) * 0.5 + 0.5;
+
+    // A face's own depth changes across a texel of the map, the more the lower the sun: the bias grows by
+    // that change over the texels compared (the face's slope in the map, from the screen slopes), so a low
+    // sun leaves no stripes of a face shadowing itself. (The slopes are taken before any branch.)
+    vec3 dx = dFdx(p);
+    vec3 dy = dFdy(p);
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
     {
         return 1.0;
@@ -156,11 +103,14 @@ float shadowAt(vec3 world)
 
     // Four neighbouring texels compared and averaged, so a shadow's edge is a soft step, not the texels' stairs.
     vec2 texel = 1.0 / vec2(textureSize(_gShadowMapTexture, 0));
+    float det = dx.x * dy.y - dx.y * dy.x;
+    vec2 slope = abs(det) > 1e-12 ? vec2(dy.y * dx.z - dx.y * dy.z, dx.x * dy.z - dy.x * dx.z) / det : vec2(0.0);
+    float bias = _gShadowBias + min(dot(abs(slope), texel) * 1.5, 0.05);
     float shaded = 0.0;
     for (int i = 0; i < 4; i++)
     {
         vec2 at = p.xy + (vec2(i & 1, i >> 1) - 0.5) * texel;
-        shaded += p.z - _gShadowBias > unpackDepth(texture(_gShadowMapTexture, at)) ? 0.25 : 0.0;
+        shaded += p.z - bias > unpackDepth(texture(_gShadowMapTexture, at)) ? 0.25 : 0.0;
     }
 
     return 1.0 - _gShadowStrength * shaded;

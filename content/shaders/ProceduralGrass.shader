@@ -21,6 +21,10 @@
     "_BaseColor": { "type": "Color", "default": "#2F6B2AFF" },
     "_TipColor": { "type": "Color", "default": "#9BD35AFF" },
     "_Time": { "type": "Vector", "default": [0, 0, 0, 0] },
+    "_MainLightColor": { "type": "Vector", "default": [1, 1, 1, 1] },
+    "_AmbientLight": { "type": "Vector", "default": [0, 0, 0, 1] },
+    "_SceneFogColor": { "type": "Vector", "default": [0.5, 0.5, 0.5, 1] },
+    "_SceneFogParams": { "type": "Vector", "default": [0, 300, 0, 0] },
     "_GITex": { "type": "Texture", "default": "black" },
     "_AOTex": { "type": "Texture", "default": "black" },
     "_GIParam0": { "type": "Vector", "default": [0, 0, 0, 0] },
@@ -58,8 +62,10 @@ uniform float _WindFrequency;
 uniform float _WindStrength;
 uniform vec4 _WindDistortionMapTile;
 uniform vec4 _Time;
+uniform mat4 matView;
 out float fragHeight;
 out vec3 fragRoot;
+out float fragDistance;
 
 const int Width = 1024;
 
@@ -108,63 +114,23 @@ void main()
     vec3 position = corner == 0 ? world - side * width * 0.5 : corner == 1 ? world + side * width * 0.5 : tip;
     fragHeight = corner == 2 ? 1.0 : 0.0;
     fragRoot = world;
+    fragDistance = -(matView * vec4(position, 1.0)).z;
     gl_Position = mvp * vec4(position, 1.0);
 }
 --- fragment
 #version 330
 in float fragHeight;
 in vec3 fragRoot;
+in float fragDistance;
 uniform vec4 _BaseColor;
 uniform vec4 _TipColor;
+uniform vec4 _MainLightColor;
+uniform vec4 _AmbientLight;
+uniform vec4 _SceneFogColor;
+uniform vec4 _SceneFogParams;
 out vec4 finalColor;
 
-#ifdef _VXGI_ON
-uniform sampler2D _GITex;
-uniform sampler2D _AOTex;
-uniform vec4 _GIParam0;
-uniform vec4 _GIParam1;
-uniform vec4 _GIParam2;
-uniform vec4 _GIParam3;
-uniform vec4 _GIVolumeSize;
-
-// The voxel volumes lie as slices side by side (voxel (x, y, z) at texel (y * width + x, z)): a sample
-// reads the two nearest slices, each filtered within itself, and blends them; x and z wrap with the
-// scrolling window's ring offset.
-vec4 volumeAt(sampler2D volume, vec3 uvw)
-{
-    vec3 size = _GIVolumeSize.xyz;
-    vec2 xz = fract(uvw.xz + _GIParam2.xy) * size.xz;
-    float y = clamp(uvw.y * size.y - 0.5, 0.0, size.y - 1.0);
-    float y0 = floor(y);
-    float y1 = min(y0 + 1.0, size.y - 1.0);
-    float x = clamp(xz.x, 0.5, size.x - 0.5);
-    vec2 flatSize = vec2(size.x * size.y, size.z);
-    vec4 a = texture(volume, vec2(y0 * size.x + x, xz.y) / flatSize);
-    vec4 b = texture(volume, vec2(y1 * size.x + x, xz.y) / flatSize);
-    return mix(a, b, y - y0);
-}
-
-// The volume keeps a face's light in the face's own voxels: the sample goes into the face, half a voxel
-// for a face on the cube grid (the bias moves it back out) and once more a voxel deeper, and the stronger
-// of the two counts, so a model's face drawn a little inside or outside its cubes still finds them.
-vec4 voxelSample(vec3 world, vec3 n)
-{
-    float voxel = 1.0 / max(_GIParam0.y * _GIVolumeSize.y, 1e-6);
-    vec4 found = vec4(0.0);
-    for (int k = 0; k < 2; k++)
-    {
-        vec3 uvw = (world + n * (_GIParam2.z - voxel * (0.75 + float(k)))) * _GIParam0.xyz + _GIParam1.xyz;
-        if (any(lessThan(uvw, vec3(0.0))) || any(greaterThan(uvw, vec3(1.0))))
-        {
-            continue;
-        }
-
-        found = max(found, vec4(volumeAt(_GITex, uvw).rgb, volumeAt(_AOTex, uvw).r));
-    }
-
-    return found;
-}
-#endif
+#include "VoxelLighting.glsl"
 
 void main()
 {
@@ -173,8 +139,12 @@ void main()
     // A blade takes the light of the ground it grows from: the bounce off the walls beside it and their
     // occlusion, the base more than the tip.
     vec4 v = voxelSample(fragRoot, vec3(0.0, 1.0, 0.0));
-    float occlusion = clamp(pow(max(v.a, 0.0), max(_GIParam3.y, 0.01)), 0.0, 1.0) * (1.0 - 0.5 * fragHeight);
-    c = c * (1.0 - occlusion * clamp(_GIParam3.z, 0.0, 1.0)) + c * v.rgb * _GIParam3.x;
+    v.a *= 1.0 - 0.5 * fragHeight;
+    c = voxelShade(c, c, v);
 #endif
-    finalColor = vec4(c, 1.0);
+    // The hour's light dims the blades as it does the ground they grow from: in full daylight (1 or more)
+    // they keep their own colours, at dusk and at night they take its colour; the fog closes over them.
+    c *= min(_AmbientLight.rgb + _MainLightColor.rgb, vec3(1.0));
+    float fog = _SceneFogParams.z * clamp((fragDistance - _SceneFogParams.x) / max(_SceneFogParams.y - _SceneFogParams.x, 0.001), 0.0, 1.0);
+    finalColor = vec4(mix(c, _SceneFogColor.rgb, fog), 1.0);
 }

@@ -1,9 +1,11 @@
 {
   "name": "City/ReflectWater", "tint": "_Color", "queue": 2450, "blend": "Off", "zwrite": true, "ztest": "LEqual", "cull": "Off",
+  "keywords": ["editor_off", "cubeMap_off"],
   "properties": {
     "_Color": { "type": "Color", "default": "#2F6F98FF" },
     "_ReflectionTex": { "type": "Texture", "default": "black" },
     "_ReflectStrength": { "type": "Float", "default": 0.55 },
+    "_SkyReflect": { "type": "Color", "default": "#9CC0E0FF" },
     "_RippleScale": { "type": "Float", "default": 0.003 },
     "_MainLightColor": { "type": "Vector", "default": [1, 1, 1, 1] },
     "_AmbientLight": { "type": "Vector", "default": [0, 0, 0, 1] },
@@ -40,6 +42,7 @@ in float fragDistance;
 uniform vec4 _Color;
 uniform sampler2D _ReflectionTex;
 uniform float _ReflectStrength;
+uniform vec4 _SkyReflect;
 uniform float _RippleScale;
 uniform vec4 _MainLightColor;
 uniform vec4 _AmbientLight;
@@ -52,14 +55,23 @@ void main()
     vec3 light = _AmbientLight.rgb + _MainLightColor.rgb;
     vec3 c = _Color.rgb * fragColour.rgb * light;
 
-    // The mirror camera shares the view's lens and its image of a point on the surface is the point
-    // itself, so the surface reads the reflection where it lies on the screen, shaken by slow ripples.
     vec2 uv = (fragClip.xy / fragClip.w) * 0.5 + 0.5;
+#ifdef editor_off
+    // Played: slow ripples shake the reflection. Outside play (nothing drives the surface's mirror camera)
+    // the surface lies still.
     uv += _RippleScale * vec2(sin(fragWorld.x * 2.3 + _Time.y * 1.7), cos(fragWorld.z * 2.1 + _Time.y * 1.4));
+#endif
+#ifdef cubeMap_off
+    // The mirror camera runs: it shares the view's lens and its image of a point on the surface is the
+    // point itself, so the surface reads the reflection where it lies on the screen. Its sky is cleared
+    // see-through and takes the light of the hour; what stands in it is lit already.
     vec4 mirrored = texture(_ReflectionTex, clamp(uv, 0.001, 0.999));
-
-    // Its sky is cleared see-through and takes the light of the hour; what stands in it is lit already.
     vec3 seen = mix(mirrored.rgb * light, mirrored.rgb, mirrored.a);
+#else
+    // No mirror camera: the surface reflects the sky alone, one colour in the light of the hour, as a sky
+    // box would, and never reads a mirror image that nothing renders.
+    vec3 seen = _SkyReflect.rgb * light;
+#endif
     c = mix(c, seen, _ReflectStrength);
     float fog = _SceneFogParams.z * clamp((fragDistance - _SceneFogParams.x) / max(_SceneFogParams.y - _SceneFogParams.x, 0.001), 0.0, 1.0);
     finalColor = vec4(mix(c, _SceneFogColor.rgb, fog), 1.0);

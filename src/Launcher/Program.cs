@@ -61,6 +61,12 @@ public static class Program
     /// </summary>
     public const int IdleRenderInterval = 6;
 
+    /// <summary>
+    /// Left alone for <see cref="Application.DefaultLongIdleAfterSeconds"/>, one frame in this many (a picture
+    /// a second): a window left open in the background keeps its city moving at a fraction of the cost.
+    /// </summary>
+    public const int LongIdleRenderInterval = 30;
+
     /// <summary>The plain start's local server, begun on the pool before the window opens.</summary>
     private static Task<string>? localServerStarting;
 
@@ -105,9 +111,11 @@ public static class Program
         }
 
         // Most of a start's main thread is compiling code on its first use. The runtime records which
-        // methods a start compiled and, from the next start on, compiles them ahead on spare cores.
+        // methods a start compiled and, from the next start on, compiles them ahead on a spare core; the
+        // client's own list does the same for its assemblies (the game module among them) on three.
         ProfileOptimization.SetProfileRoot(Application.persistentDataPath);
         ProfileOptimization.StartProfile(StartProfileFile);
+        using var startCompiles = new StartCompiles(Path.Combine(Application.persistentDataPath, StartCompiles.FileName));
         Logger.SetDebug(options.log);
         Logger.Log("[Launcher] " + Title + " " + Application.version + " starting, data folder " + Application.persistentDataPath);
         return Run(options, scene);
@@ -124,6 +132,7 @@ public static class Program
         // An idle player's window draws only some of its paced frames: the drawing is almost all of its
         // processor time.
         Application.idleRenderInterval = IdleRenderInterval;
+        Application.longIdleRenderInterval = LongIdleRenderInterval;
         FrameStats.overlay = options.frameStats;
         DrawBatching.enabled = !options.noBatching;
         BeginLocalServer(options, scene);

@@ -81,6 +81,9 @@ public static class LocalServerApp
         // store opens and the rules are made, instead of after them.
         var package = new PackageHost.PackageHost(packagesRoot);
         var packageStart = Task.Run(() => package.StartAsync(CancellationToken.None));
+
+        // Its first request, the web stack's first anywhere in the process, runs while the rules are made.
+        _ = packageStart.ContinueWith(started => started.IsCompletedSuccessfully ? LoopbackWebHost.WarmUpAsync(package.BaseUrl) : Task.CompletedTask, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
         GameServer.Logic.GameLogicHandler logic;
         try
         {
@@ -118,6 +121,8 @@ public static class LocalServerApp
         login.GameServerAddress = game.Address;
         login.ImageDownloadUrl = images.DownloadUrl;
         login.ImageUploadUrl = images.UploadUrl;
+        // The login service's routes are built by its first request: this one, not the player's.
+        _ = Task.Run(() => LoopbackWebHost.WarmUpAsync(login.BaseUrl));
         loginServiceUrl(login.BaseUrl);
         started = logic;
         _ = Task.Run(WarmUp);

@@ -43,11 +43,17 @@ public sealed class LocalServerHost : IAsyncDisposable
 
     public async Task StartAsync(CancellationToken cancel = default)
     {
+        // The faces need nothing of each other to start (each binds its own port): each start's waits
+        // overlap the others'. A start that completes at once completes the host's at once, on its thread.
         started = true;
-        foreach (var face in faces)
+        var starts = new Task[faces.Count];
+        for (var i = 0; i < faces.Count; i++)
         {
-            await (begun.TryGetValue(face, out var start) ? start : face.StartAsync(cancel)).ConfigureAwait(false);
+            var face = faces[i];
+            starts[i] = begun.TryGetValue(face, out var start) ? start : face.StartAsync(cancel);
         }
+
+        await Task.WhenAll(starts).ConfigureAwait(false);
     }
 
     public async ValueTask DisposeAsync()

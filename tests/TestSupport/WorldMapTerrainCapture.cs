@@ -96,10 +96,17 @@ public sealed class WorldMapTerrainCapture
     // the third world stage, and the mini map at the terrain's zoom and with the whole world in view.
     private void AddViews()
     {
-        scene.AddStep("dress the terrain again and look at the own city", () =>
+        scene.AddStep("dress the terrain again and look at a lake", () =>
         {
             Manager().decoRoot!.SetActive(true);
             Manager().autoGridRoot!.SetActive(true);
+            var (x, z) = Lake();
+            Lua(FormattableString.Invariant($"WorldMapEntry.map:LookAt({x + 0.5f}, {z + 0.5f})"));
+        });
+        AddWait("the lake is dressed", 20);
+        AddCapture("lake", _ => { });
+        scene.AddStep("look at the own city", () =>
+        {
             global::Lua.GetPlayerMapPos(out var x, out var z);
             Lua(FormattableString.Invariant($"WorldMapEntry.map:LookAt({x + 0.5f}, {z + 0.5f})"));
         });
@@ -136,7 +143,15 @@ public sealed class WorldMapTerrainCapture
     }
 
     // A cell of a plateau's south edge: high, its corner mask the strip along +z (3), the cell below plain ground.
-    private static (int X, int Z) SouthRim()
+    private static (int X, int Z) SouthRim() => NearestToCity("plateau rim", (x, z) =>
+        TerrainMapData.GetTerrainType(x, z) == TerrainType.eHigh && TerrainMapData.GetAutoData(x, z) == 3 && TerrainMapData.GetTerrainType(x, z - 1) == TerrainType.eGround);
+
+    // The water nearest the own city: a low water cell with low water on its four sides.
+    private static (int X, int Z) Lake() => NearestToCity("lake", (x, z) => new[] { (0, 0), (1, 0), (-1, 0), (0, 1), (0, -1) }.All(d =>
+        TerrainMapData.GetTerrainType(x + d.Item1, z + d.Item2) == TerrainType.eLow && TerrainMapData.GetLowType(x + d.Item1, z + d.Item2) == LowLandType.eWater));
+
+    // The first cell that matches, ring by ring outward from the own city, two cells clear of the map's edge.
+    private static (int X, int Z) NearestToCity(string what, Func<int, int, bool> match)
     {
         global::Lua.GetPlayerMapPos(out var cx, out var cz);
         for (var r = 1; r < 600; r++)
@@ -146,8 +161,7 @@ public sealed class WorldMapTerrainCapture
                 foreach (var dz in new[] { -r, r })
                 {
                     var (x, z) = (cx + dx, cz + dz);
-                    if (TerrainUtils.IsGridInAllRange(x, z, 2) && TerrainMapData.GetTerrainType(x, z) == TerrainType.eHigh
-                        && TerrainMapData.GetAutoData(x, z) == 3 && TerrainMapData.GetTerrainType(x, z - 1) == TerrainType.eGround)
+                    if (TerrainUtils.IsGridInAllRange(x, z, 2) && match(x, z))
                     {
                         return (x, z);
                     }
@@ -155,7 +169,7 @@ public sealed class WorldMapTerrainCapture
             }
         }
 
-        throw new InvalidOperationException("the map has no plateau rim");
+        throw new InvalidOperationException("the map has no " + what);
     }
 
     private static TerrainManager Manager() => Engine.Object.FindObjectOfType<TerrainManager>() ?? throw new InvalidOperationException("no terrain manager");

@@ -93,7 +93,10 @@ void main()
     vec4 p = vec4(vec3(v), 1.0) * _ShadowMatrix;
     ivec2 texel = clamp(ivec2(floor(p.xy)), ivec2(0), ivec2(int(_ShadowSize) - 1));
     float nearest = texelFetch(shadowMap, texel, 0).r;
-    float lit = p.z - _LightDirAndBias.w / _ShadowSize <= nearest ? 1.0 : 0.0;
+    // Only what lies nearer than the voxel's own extent along the light, and the neighbours its scattered
+    // footprint reaches, shades it: a face voxel must not be shadowed by the next voxel of its own face.
+    vec3 f = abs(_LightDirAndBias.xyz);
+    float lit = p.z - (_LightDirAndBias.w + 1.5 * (f.x + f.y + f.z)) / _ShadowSize <= nearest ? 1.0 : 0.0;
     // The voxel's own colour under the sun where nothing stands between, with occupancy in alpha.
     out0 = vec4(albedo.rgb * lit, 1.0);
 #endif

@@ -218,7 +218,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
             var left = (1d / wanted) - (Raylib.GetTime() - lastFrameEnd);
             if (left > 0d)
             {
-                Raylib.WaitTime(left);
+                // Not raylib's wait: it spins through the last twentieth of every wait, a few percent of a
+                // core at the idle rate, where a frame lost or gained by a millisecond does not matter.
+                Thread.Sleep(TimeSpan.FromSeconds(left));
             }
         }
 

@@ -29,13 +29,8 @@ public static class Analytics
         {
             try
             {
-                var line = JsonSerializer.Serialize(new Dictionary<string, object?>
-                {
-                    ["time"] = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(),
-                    ["event"] = eventName,
-                    ["params"] = parameters ?? new Dictionary<string, object?>(),
-                });
-                File.AppendAllText(DataFolder.Resolve(FileName), line + "\n");
+                var line = Line(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds(), eventName, parameters);
+                File.AppendAllText(DataFolder.Resolve(FileName), line);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or JsonException)
             {
@@ -46,6 +41,47 @@ public static class Analytics
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// One event as its JSON line, newline included: {"time":…,"event":…,"params":{…}}. Written by hand:
+    /// the serializer's first use builds its type metadata by reflection, tens of milliseconds on the
+    /// start's main thread for the first event. Values that are not text, numbers or flags (none of the
+    /// trackers send such) still go through the serializer.
+    /// </summary>
+    internal static string Line(long time, string eventName, IReadOnlyDictionary<string, object?>? parameters)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("time", time);
+            json.WriteString("event", eventName);
+            json.WriteStartObject("params");
+            if (parameters != null)
+            {
+                foreach (var (name, value) in parameters)
+                {
+                    json.WritePropertyName(name);
+                    switch (value)
+                    {
+                        case null: json.WriteNullValue(); break;
+                        case string text: json.WriteStringValue(text); break;
+                        case bool flag: json.WriteBooleanValue(flag); break;
+                        case int number: json.WriteNumberValue(number); break;
+                        case long number: json.WriteNumberValue(number); break;
+                        case float number: json.WriteNumberValue(number); break;
+                        case double number: json.WriteNumberValue(number); break;
+                        default: JsonSerializer.Serialize(json, value, value.GetType()); break;
+                    }
+                }
+            }
+
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return System.Text.Encoding.UTF8.GetString(buffer.WrittenSpan) + "\n";
     }
 
     internal static void Reset()

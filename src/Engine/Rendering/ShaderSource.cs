@@ -95,6 +95,12 @@ internal sealed partial class ShaderSource
             return null;
         }
 
+        if (ShaderIncludes.FirstIncludeLine(text) is > 0 and var includeLine)
+        {
+            error = "line " + includeLine + ": an #include is resolved when the package is built from content/, and this text still holds one";
+            return null;
+        }
+
         var source = new ShaderSource
         {
             vertex = AfterMarker(text, vertexAt, fragmentAt),

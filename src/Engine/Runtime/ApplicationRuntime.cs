@@ -15,6 +15,7 @@ public static partial class Application
     private static string? versionOverride;
     private static int renderInterval = 1;
     private static int idleInterval = 1;
+    private static int longIdleInterval = 1;
     private static int loadingAskedFrame = -2;
 
     /// <summary>Raised when the application is about to quit, after the behaviours heard it.</summary>
@@ -67,6 +68,22 @@ public static partial class Application
     {
         get => idleInterval;
         set => idleInterval = Math.Max(1, value);
+    }
+
+    /// <summary>Real seconds without input after which an idle window draws by <see cref="longIdleRenderInterval"/>.</summary>
+    public static float longIdleAfterSeconds { get; set; } = DefaultLongIdleAfterSeconds;
+
+    public const float DefaultLongIdleAfterSeconds = 30f;
+
+    /// <summary>
+    /// Once the player has left the window alone for <see cref="longIdleAfterSeconds"/>, only every n-th
+    /// frame is drawn, when that is sparser than <see cref="idleRenderInterval"/>: a window left open in
+    /// the background costs its pictures, nearly all of its processor time. 1 (the default) adds nothing.
+    /// </summary>
+    public static int longIdleRenderInterval
+    {
+        get => longIdleInterval;
+        set => longIdleInterval = Math.Max(1, value);
     }
 
     /// <summary>The player has left the window alone long enough for it to be paced down.</summary>
@@ -138,7 +155,12 @@ public static partial class Application
 
     internal static bool ShouldRenderThisFrame()
     {
-        var interval = isIdle ? Math.Max(renderInterval, idleInterval) : renderInterval;
+        var interval = renderInterval;
+        if (isIdle)
+        {
+            interval = Math.Max(interval, Engine.Input.Input.secondsSinceActivity >= longIdleAfterSeconds ? Math.Max(idleInterval, longIdleInterval) : idleInterval);
+        }
+
         return interval <= 1 || Time.frameCount % interval == 0;
     }
 
@@ -153,6 +175,8 @@ public static partial class Application
         HasQuit = false;
         renderInterval = 1;
         idleInterval = 1;
+        longIdleInterval = 1;
+        longIdleAfterSeconds = DefaultLongIdleAfterSeconds;
         targetFrameRate = -1;
         loadingAskedFrame = -2;
         idleFrameRate = DefaultIdleFrameRate;

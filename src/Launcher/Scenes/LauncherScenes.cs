@@ -31,7 +31,7 @@ public static class LauncherScenes
             .Add("game-start", "the launcher from the login screen to the started game", () => GameStart(startGame))
             .Add("city", "the game from the login to the city, its sun held at noon so that captures compare (keys M, S, K and F9 work as in the game)", () => City(startGame))
             .Add(CitySunName, "the city with its sun at noon (90°), then at night (270°); captures " + SunSteps.DayCapture + " and " + SunSteps.NightCapture + " (data folder)", () => CitySun(startGame))
-            .Add(CityDayName, "the city from noon with D pressed: the day runs; captures " + SunSteps.DuskCapture + " at dusk with the storm and " + SunSteps.DarkCapture + " at night (data folder)", () => CityDay(startGame))
+            .Add(CityDayName, "the city with D pressed: the day runs from the morning; captures " + SunSteps.MorningCapture + " in the morning, " + SunSteps.DuskCapture + " at dusk with the storm and " + SunSteps.DarkCapture + " at night (data folder)", () => CityDay(startGame))
             .Add("sample-map", "the sample map opened from the city (the M key)", () => SampleMap(startGame))
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))

@@ -55,6 +55,8 @@ public static class SunSteps
             .AddAssert("the capture " + name + " was written", () => saved);
     }
 
+    public const string MorningCapture = "city-morning.png";
+
     public const string DuskCapture = "city-dusk.png";
 
     public const string DarkCapture = "city-night.png";
@@ -69,15 +71,18 @@ public static class SunSteps
     public const string LighthouseLampPath = LighthousePath + "/Lamp";
 
     /// <summary>
-    /// D pressed at noon: the day runs; captured at dusk once the storm shows, then at night once it has
-    /// passed (the time read from the city's time of day, so a slow machine's longer frames change nothing).
+    /// D pressed: the day runs from the morning; captured in the morning, at dusk once the storm shows, then
+    /// at night once it has passed (the time read from the city's time of day, so a slow machine's longer
+    /// frames change nothing).
     /// </summary>
     public static StepScene AddDayInAMinute(StepScene scene, int waitFrames)
     {
         ArgumentNullException.ThrowIfNull(scene);
         AddHoldSun(scene, Noon, OpeningFrames);
         scene.AddStep("press D", () => Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.D))
-            .AddUntil("dusk, with the storm, the lighthouse faded into it", () => DayTime() is >= 0.72f and < 0.8f && GameObject.Find(StormPath) is { activeInHierarchy: true } && FadeOf(LighthousePath) < 0.5f, waitFrames);
+            .AddUntil("the morning, the sun held by the run", () => DayTime() is >= 0.3f and < 0.4f && SunAtRunHour(), waitFrames);
+        AddCapture(scene, MorningCapture);
+        scene.AddUntil("dusk, with the storm, the lighthouse faded into it", () => DayTime() is >= 0.72f and < 0.8f && GameObject.Find(StormPath) is { activeInHierarchy: true } && FadeOf(LighthousePath) < 0.5f, waitFrames);
         AddCapture(scene, DuskCapture);
         scene.AddUntil("night, the storm gone, the lighthouse back with its lamp lit", () => DayTime() is >= 0.86f and < 0.95f && GameObject.Find(StormPath) is null or { activeInHierarchy: false }
             && FadeOf(LighthousePath) >= 1f && GameObject.Find(LighthouseLampPath) is { activeInHierarchy: true }, waitFrames);
@@ -89,6 +94,12 @@ public static class SunSteps
         GameObject.Find(path)?.GetComponents<Component>().FirstOrDefault(c => c.GetType().Name == "AlphaController") is { } fade
             ? (float)fade.GetType().GetField("Value")!.GetValue(fade)!
             : -1f;
+
+    // Whether the sun stands at the run's hour (its turn starts at dawn, a quarter of the day), off its own run.
+    private static bool SunAtRunHour() =>
+        GameObject.Find(SunPath)?.GetComponents<Component>().FirstOrDefault(c => c.GetType().Name == SunComponent) is { } sun
+        && !(bool)sun.GetType().GetProperty("AutoRun")!.GetValue(sun)!
+        && Math.Abs((float)sun.GetType().GetField("logicAngle")!.GetValue(sun)! - ((DayTime() - 0.25f) * 360f)) < 2f;
 
     // The city's time of day, 0..1; −1 without one.
     private static float DayTime() =>

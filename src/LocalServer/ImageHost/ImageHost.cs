@@ -65,8 +65,8 @@ public sealed class ImageHost : ILocalServerFace
         var builder = LoopbackWebHost.CreateBuilder(requestedPort);
         builder.WebHost.ConfigureKestrel(options => options.Limits.MaxRequestBodySize = MaxPictureBytes + (64 * 1024));
         app = builder.Build();
-        app.MapGet("/" + DownloadPath + "{name}", ServeAsync);
-        app.MapPost("/" + UploadPath, UploadAsync);
+        app.MapGet("/" + DownloadPath + "{name}", http => ServeAsync(http, LoopbackWebHost.RouteValue(http, "name")));
+        app.MapPost("/" + UploadPath, (RequestDelegate)UploadAsync);
         await app.StartAsync(cancel).ConfigureAwait(false);
         Port = new Uri(app.Urls.First()).Port;
     }

@@ -70,10 +70,13 @@ public sealed class LoginServiceHost : ILocalServerFace
     {
         var builder = LoopbackWebHost.CreateBuilder(requestedPort);
         app = builder.Build();
-        app.MapMethods("/" + HttpProtocol.ssoGetIP, ["GET", "POST"], (Delegate)GetIpAsync);
-        app.MapGet("/" + HttpProtocol.ssoGetServerList, (Delegate)GetServerListAsync);
-        app.MapGet("/" + HttpProtocol.ssoGetCBundleUrl, (Delegate)GetBundleUrlAsync);
-        app.MapPost("/" + PcBundleCall, (Delegate)GetPcBundleUrlAsync);
+
+        // Handlers of the request itself: no per-route code is generated to bind parameters, which a
+        // first request would otherwise wait for.
+        app.MapMethods("/" + HttpProtocol.ssoGetIP, ["GET", "POST"], (RequestDelegate)GetIpAsync);
+        app.MapGet("/" + HttpProtocol.ssoGetServerList, (RequestDelegate)GetServerListAsync);
+        app.MapGet("/" + HttpProtocol.ssoGetCBundleUrl, (RequestDelegate)GetBundleUrlAsync);
+        app.MapPost("/" + PcBundleCall, (RequestDelegate)GetPcBundleUrlAsync);
         await app.StartAsync(cancel).ConfigureAwait(false);
         Port = new Uri(app.Urls.First()).Port;
     }

@@ -62,8 +62,8 @@ public sealed class PackageHost : ILocalServerFace
     {
         var builder = LoopbackWebHost.CreateBuilder(requestedPort);
         app = builder.Build();
-        app.MapGet("/{package}/{platform}/{file}", ServeAsync);
-        app.MapGet("/{package}/" + ProbeFile, ServeProbeAsync);
+        app.MapGet("/{package}/{platform}/{file}", http => ServeAsync(http, LoopbackWebHost.RouteValue(http, "package"), LoopbackWebHost.RouteValue(http, "platform"), LoopbackWebHost.RouteValue(http, "file")));
+        app.MapGet("/{package}/" + ProbeFile, http => ServeProbeAsync(http, LoopbackWebHost.RouteValue(http, "package")));
         await app.StartAsync(cancel).ConfigureAwait(false);
         Port = new Uri(app.Urls.First()).Port;
     }

@@ -169,4 +169,41 @@ public sealed class IdlePacingTests
         EngineRuntime.Step(Dt);
         Assert.Equal(1, drawn);
     }
+
+    public static TheoryData<string, int, int, int, int> LongIdleCases => new()
+    {
+        // what, idle interval, long-idle interval, seconds left alone, frames drawn of 30
+        { "at work", 6, 15, 0, 30 },
+        { "idle, before the long delay", 6, 15, 10, 5 },
+        { "left alone past the long delay", 6, 15, 31, 2 },
+        { "a long-idle interval denser than the idle one does not draw more", 6, 2, 31, 5 },
+        { "no long-idle interval", 6, 1, 31, 5 },
+    };
+
+    /// <summary>A window left alone for long draws sparser still, and the first input brings every frame back.</summary>
+    [Theory]
+    [MemberData(nameof(LongIdleCases))]
+    public void AWindowLeftAloneForLongDrawsSparserStill(string what, int idleInterval, int longInterval, int secondsAlone, int expected)
+    {
+        EngineRuntime.StartHeadless();
+        var device = VirtualInput.Install();
+        Application.idleRenderInterval = idleInterval;
+        Application.longIdleRenderInterval = longInterval;
+        EngineRuntime.StepFrames(secondsAlone * 60);
+        if (secondsAlone == 0)
+        {
+            device.KeyDown(KeyCode.Space);
+        }
+
+        var drawn = 0;
+        EngineRuntime.AddPhaseCallback(FramePhase.Render, () => drawn++);
+        EngineRuntime.StepFrames(30);
+        Assert.True(expected == drawn, what + ": " + drawn);
+
+        device.KeyUp(KeyCode.Space);
+        device.Press(0);
+        drawn = 0;
+        EngineRuntime.StepFrames(3);
+        Assert.True(drawn == 3, what + ": after an input " + drawn + " of 3 frames drawn");
+    }
 }

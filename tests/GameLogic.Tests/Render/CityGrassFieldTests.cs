@@ -1,3 +1,4 @@
+using System.Numerics;
 using City;
 using Engine;
 using Engine.Events;
@@ -7,7 +8,10 @@ using Render.Lighting;
 
 namespace GameLogic.Tests.Render;
 
-/// <summary>The city's grass field: it grows only on bare unlocked land, and store changes grow it again once, in the next frame.</summary>
+/// <summary>
+/// The city's grass field: it grows only on bare unlocked land, never under the outline of a decoration
+/// it is to keep clear, and store changes grow it again once, in the next frame.
+/// </summary>
 [Collection("Engine")]
 public sealed class CityGrassFieldTests : IDisposable
 {
@@ -87,6 +91,45 @@ public sealed class CityGrassFieldTests : IDisposable
         Assert.Equal(1, field.patchesRebuilt);
         Assert.Equal(before.Length - 1, field.patches.Select(p => p.sourceTriBuffer).Intersect(before).Count());
         Assert.Equal((50 * 100 * 2 * 3) - (2 * 3), field.bladeCount);
+    }
+
+    [Fact]
+    public void NoGrassGrowsUnderTheTurnedOutlineOfADecorationToKeepClearNorUnderItsModelsBelow()
+    {
+        // A long thin pool turned −45° (its length toward +x and +z) over the middle of cell (10, 10), and a box exactly on cell (20, 20).
+        static GameObject Model(string name, Vector3 half, Vector3 at, float turn)
+        {
+            var go = new GameObject(name);
+            go.transform.SetPositionAndRotation(at, Rotation.Euler(0f, turn, 0f));
+            go.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = [-half, half], triangles = [] };
+            return go;
+        }
+
+        static Vector3 Middle(int x, int y) => GridData.worldBottomLeft + new Vector3(x + 0.5f, 0f, y + 0.5f);
+        var pool = Model("pool", new Vector3(1f, 0f, 0.2f), Middle(10, 10), -45f);
+        var tower = new GameObject("tower");
+        var box = Model("box", new Vector3(0.5f, 3f, 0.5f), Middle(20, 20), 0f);
+        box.transform.SetParent(tower.transform, true);
+        box.SetActive(false); // a model not shown yet still keeps its ground
+        var grown = field.cellCount;
+        field.keepClear = [pool, tower];
+        field.Build();
+
+        var grid = scene.City.Grid;
+        foreach (var (x, y) in new[] { (10, 10), (9, 9), (11, 11), (20, 20) })
+        {
+            Assert.True(field.IsKeptClear(x, y), $"({x}, {y}) is under an outline");
+            Assert.False(field.Grows(grid, x, y));
+        }
+
+        // Beside the pool's ends (inside its square box, outside its turned outline) and beside the box's sides the grass stays.
+        foreach (var (x, y) in new[] { (11, 9), (9, 11), (8, 8), (12, 12), (19, 20), (21, 20), (20, 19), (20, 21) })
+        {
+            Assert.True(field.Grows(grid, x, y), $"({x}, {y}) lies outside every outline");
+        }
+
+        Assert.Equal(grown - field.keptClearCount, field.cellCount);
+        Assert.All(field.patches.SelectMany(p => p.sourceMesh!.vertices.Where((_, i) => i % 4 == 0)), v => Assert.False(field.IsKeptClear((int)MathF.Round(v.X + 50f), (int)MathF.Round(v.Z + 50f))));
     }
 
     [Fact]

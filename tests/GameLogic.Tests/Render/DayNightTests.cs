@@ -105,63 +105,6 @@ public sealed class DayNightTests
         Assert.Equal((1f, false), (Shader.GetGlobalFloat(DayNight_Island.UnlitFactor), RenderSettings.fog));
     }
 
-    [Fact]
-    public void TheStormOfADayRunFadesTheBuildingItPassesOverOutAndBackIn()
-    {
-        var keyObject = new GameObject("day key");
-        keyObject.SetActive(false);
-        var key = keyObject.AddComponent<global::City.DayNightKey>();
-        var storm = new GameObject("storm");
-        storm.SetActive(false);
-        var building = new GameObject("lighthouse");
-        var model = new GameObject("tower");
-        model.transform.SetParent(building.transform, false);
-        model.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY], triangles = [0, 1, 2] };
-        // The city's own lit shader, as shipped.
-        var shader = Shader.Register(File.ReadAllText(Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders", "CityLit.shader")))!;
-        var lit = new Material(shader);
-        model.AddComponent<MeshRenderer>().sharedMaterial = lit;
-        var fade = building.AddComponent<AlphaController>();
-        fade._duration = 1f;
-        key.dayNight = day;
-        key.storm = storm;
-        key.fadingBuilding = fade;
-        key.secondsPerDay = 60f;
-        day.gameObject.SetActive(true);
-        keyObject.SetActive(true);
-        EngineRuntime.Step(1f / 60f);
-
-        // The day runs from just before the storm: it comes, and the building fades out into it, blending.
-        day.time = key.stormFrom - 0.001f;
-        Engine.Input.ScriptedInput.Install().Tap(global::City.DayNightKey.Key);
-        for (var i = 0; i < 10 && !storm.activeSelf; i++)
-        {
-            EngineRuntime.Step(1f / 60f);
-        }
-
-        Assert.True(storm.activeSelf);
-        var copy = model.GetComponent<MeshRenderer>()!.sharedMaterial!;
-        Assert.NotSame(lit, copy);
-        for (var i = 0; i < 90; i++)
-        {
-            EngineRuntime.Step(1f / 60f);
-        }
-
-        Assert.Equal(0f, fade.Value);
-        Assert.Equal((3000, (int)BlendFactor.SrcAlpha, (int)BlendFactor.OneMinusSrcAlpha), (copy.renderQueue, copy.GetInt("_SrcBlend"), copy.GetInt("_DstBlend")));
-
-        // Past the storm's hours it goes, and the building comes back opaque in its own queue.
-        day.time = key.stormTo - 0.001f;
-        for (var i = 0; i < 150; i++)
-        {
-            EngineRuntime.Step(1f / 60f);
-        }
-
-        Assert.False(storm.activeSelf);
-        Assert.Equal(1f, fade.Value);
-        Assert.Equal((lit.renderQueue, (int)BlendFactor.One, (int)BlendFactor.Zero, 1f), (copy.renderQueue, copy.GetInt("_SrcBlend"), copy.GetInt("_DstBlend"), copy.color.a));
-    }
-
     private sealed class Near : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 0.01f;

@@ -5,8 +5,8 @@ using Engine.Rendering;
 namespace GameLogic.Tests.Render;
 
 /// <summary>
-/// The fur shells, the texture arrays, the camp's scale tool and the drawing after all effects: what each
-/// makes of its scene values, and how it gives the scene back.
+/// The fur shells, the texture arrays, the camp's scale tool, the drawing after all effects, the mask camera
+/// and the high/low switch: what each makes of its scene values, and how it gives the scene back.
 /// </summary>
 [Collection("Engine")]
 public sealed class EffectToolsTests
@@ -160,5 +160,60 @@ public sealed class EffectToolsTests
         Assert.True(drawn.enabled);
         Assert.True(bare.enabled);
         Assert.Empty(camera.GetCommandBuffers(CameraEvent.AfterImageEffects));
+    }
+
+    [Fact]
+    public void TheMaskCameraMakesANewSquareMaskEachTimeItComesOnAndPublishesWhereTheWorldFallsOnIt()
+    {
+        var cameraObject = new GameObject("mask camera");
+        cameraObject.transform.SetPositionAndRotation(new Vector3(1f, 10f, 2f), Rotation.Euler(90f, 0f, 0f));
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.orthographic = true;
+        camera.orthographicSize = 5f;
+        var go = new GameObject("mask");
+        go.SetActive(false);
+        var mask = go.AddComponent<MaskCameraRender>();
+        mask.targetCamera = camera;
+        mask.texSize = 128;
+        go.SetActive(true);
+
+        var first = mask.targetTexture!;
+        Assert.Equal((128, 128, 0, RenderTextureFormat.RHalf), (first.width, first.height, first.depth, first.format));
+        Assert.Same(first, Shader.GetGlobalTexture(MaskCameraRender.MaskTextureName));
+        Assert.Same(first, camera.targetTexture);
+        Assert.False(camera.enabled);
+
+        // A world point lands in the mask where the camera sees it (clip space, −1 to 1 across the square).
+        var world2Mask = Shader.GetGlobalMatrix(MaskCameraRender.World2MaskName);
+        foreach (var point in new[] { new Vector3(1f, 0f, 2f), new Vector3(3.5f, 0f, 2f), new Vector3(-1f, 0f, 4.5f) })
+        {
+            var clip = Vector4.Transform(new Vector4(point, 1f), world2Mask);
+            var seen = camera.WorldToViewportPoint(point);
+            Assert.True(Vector2.Distance(new Vector2(clip.X, clip.Y) / clip.W, (new Vector2(seen.X, seen.Y) * 2f) - Vector2.One) < 1e-4f, point + " lands at " + clip);
+        }
+
+        // Drawn only on request; on again, a new mask replaces the old one.
+        EngineRuntime.Step(1f / 60f);
+        Assert.False(camera.enabled);
+        go.SetActive(false);
+        go.SetActive(true);
+        Assert.False(first);
+        Assert.Same(mask.targetTexture, camera.targetTexture);
+        Engine.Object.DestroyImmediate(go);
+        Assert.False(camera.targetTexture);
+    }
+
+    [Fact]
+    public void TheHighLowSwitchTurnsOnlyTheHighPart()
+    {
+        var go = new GameObject("effect");
+        var switcher = go.AddComponent<EffectHighLow>();
+        switcher.highGo = new GameObject("high");
+        switcher.lowGo = new GameObject("low");
+        switcher.lowGo.SetActive(false);
+        switcher.ShowLow();
+        Assert.Equal((false, false), (switcher.highGo.activeSelf, switcher.lowGo.activeSelf));
+        switcher.ShowHigh();
+        Assert.Equal((true, false), (switcher.highGo.activeSelf, switcher.lowGo.activeSelf));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Backends;
 using Engine.Rendering;
 
 namespace GameLogic.Tests.Render;
@@ -146,6 +147,32 @@ public sealed class ReflectionCameraTests : IDisposable
         EngineRuntime.Step(1f / 60f);
         Assert.NotNull(water.go);
         Assert.NotSame(firstMirror, water.go);
+    }
+
+    [Fact]
+    public void TheShippedWaterReadsTheMirrorAndRipplesOnlyWhileTheMirrorCameraRunsAndTheSkyAloneOtherwise()
+    {
+        var backend = (HeadlessBackend)Graphics.backend;
+        var shader = Shader.Register(File.ReadAllText(Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders", "ReflectWater.shader")))!;
+        var water = Water(realtime: true);
+        water.gameObject.layer = 4;
+        water.gameObject.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = [new(-5f, 0f, -5f), new(5f, 0f, -5f), new(-5f, 0f, 5f)], triangles = [0, 2, 1] };
+        var surface = new Material(shader);
+        water.gameObject.AddComponent<MeshRenderer>().sharedMaterial = surface;
+        string Drawn()
+        {
+            EngineRuntime.Step(1f / 60f);
+            var draw = Assert.Single(backend.lastFrame!.draws, d => d.material == surface);
+            return backend.VariantSource(draw.variant)!.keywords;
+        }
+
+        Assert.Equal(ReflectionCamera.ShaderKeywords, Drawn().Split(' '));
+        var fragment = backend.VariantSource(Assert.Single(backend.lastFrame!.draws, d => d.material == surface).variant)!.fragment;
+        Assert.Contains("#define cubeMap_off", fragment, StringComparison.Ordinal);
+
+        // Off, the keywords go with the mirror: the surface shows the sky alone and lies still.
+        water.enabled = false;
+        Assert.Equal(string.Empty, Drawn());
     }
 
     private static float NormalDegrees(float angle) => angle > 180f ? angle - 360f : angle;

@@ -12,6 +12,10 @@ public sealed class LauncherStartTests
     public void A_first_start_moves_the_bar_in_order_downloads_the_package_and_hands_over()
     {
         using var world = LauncherWorld.Start();
+
+        // The frames of a loaded machine's download can add up to more than the idle delay, after which
+        // a start is paced as idle by design: this start is held to the loading rate alone.
+        Application.idleAfterSeconds = 3600f;
         var mainThread = Environment.CurrentManagedThreadId;
         Assert.True(world.Pump(() => world.HandedOver), "no hand-over; bar: " + string.Join(", ", world.Bar));
 

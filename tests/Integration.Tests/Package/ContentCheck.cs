@@ -49,7 +49,7 @@ internal static class ContentCheck
             // A uniform its header leaves out is never set: the shader reads 0 there.
             foreach (var file in build.ContentFiles("shaders", ".shader"))
             {
-                if (ShaderSource.Parse(File.ReadAllText(file), out _) is { } shader)
+                if (ParseShaderFile(file) is { } shader)
                 {
                     faults.AddRange(shader.UnsetUniforms().Select(u => build.Display(file) + ": uniform " + u + " is not declared in the header"));
                 }
@@ -178,7 +178,7 @@ internal static class ContentCheck
             ShaderSource? shader;
             try
             {
-                shader = ShaderSource.Parse(File.ReadAllText(file), out _);
+                shader = ParseShaderFile(file);
             }
             catch (FormatException e)
             {
@@ -335,7 +335,7 @@ internal static class ContentCheck
         var shaders = new Dictionary<string, ShaderSource>(StringComparer.Ordinal);
         foreach (var f in build.ContentFiles("shaders", ".shader"))
         {
-            if (ShaderSource.Parse(File.ReadAllText(f), out _) is { } parsed)
+            if (ParseShaderFile(f) is { } parsed)
             {
                 shaders[parsed.name] = parsed;
             }
@@ -422,7 +422,7 @@ internal static class ContentCheck
         var blending = new HashSet<string>(StringComparer.Ordinal);
         foreach (var f in build.ContentFiles("shaders", ".shader"))
         {
-            if (ShaderSource.Parse(File.ReadAllText(f), out _) is { } parsed && parsed.properties.Any(p => p.name == "_SrcBlend") && parsed.properties.Any(p => p.name == "_DstBlend"))
+            if (ParseShaderFile(f) is { } parsed && parsed.properties.Any(p => p.name == "_SrcBlend") && parsed.properties.Any(p => p.name == "_DstBlend"))
             {
                 blending.Add(parsed.name);
             }
@@ -584,8 +584,8 @@ internal static class ContentCheck
 
         using var mat = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(materialFile));
         var shaderName = mat.RootElement.TryGetProperty("shader", out var sh) ? sh.GetString() : null;
-        var shaderFile = build.ContentFiles("shaders", ".shader").FirstOrDefault(f => ShaderSource.Parse(File.ReadAllText(f), out _) is { } parsed && parsed.name == shaderName);
-        var source = shaderFile == null ? null : ShaderSource.Parse(File.ReadAllText(shaderFile), out _);
+        var shaderFile = build.ContentFiles("shaders", ".shader").FirstOrDefault(f => ParseShaderFile(f) is { } parsed && parsed.name == shaderName);
+        var source = shaderFile == null ? null : ParseShaderFile(shaderFile);
         foreach (var property in new[] { "_XFactor", "_Speed" })
         {
             if (source == null || !source.properties.Any(p => p.name == property))
@@ -847,7 +847,7 @@ internal static class ContentCheck
         var shaders = new Dictionary<string, ShaderSource>(StringComparer.Ordinal);
         foreach (var file in Directory.EnumerateFiles(Path.Combine(contentRoot, "shaders"), "*.shader", SearchOption.AllDirectories))
         {
-            if (ShaderSource.Parse(File.ReadAllText(file), out _) is { } parsed)
+            if (ParseShaderFile(file) is { } parsed)
             {
                 shaders[parsed.name] = parsed;
             }
@@ -1008,7 +1008,7 @@ internal static class ContentCheck
         var shaderWrites = new Dictionary<string, bool>(StringComparer.Ordinal);
         foreach (var file in Directory.Exists(Path.Combine(contentRoot, "shaders")) ? Directory.EnumerateFiles(Path.Combine(contentRoot, "shaders"), "*.shader") : [])
         {
-            if (ShaderSource.Parse(File.ReadAllText(file), out _) is { } shader)
+            if (ParseShaderFile(file) is { } shader)
             {
                 shaderWrites[shader.name] = shader.zwrite;
             }
@@ -1428,4 +1428,26 @@ internal static class ContentCheck
         Engine.Timeline.TimelineAsset.Kind => type.IsAssignableFrom(typeof(Engine.Timeline.TimelineAsset)),
         _ => !typeof(Engine.Object).IsAssignableFrom(type),
     };
+
+    /// <summary>A content shader file parsed as the package holds it: its includes resolved from its shader folder; null when it does not parse.</summary>
+    public static ShaderSource? ParseShaderFile(string file)
+    {
+        var faults = new List<string>();
+        var root = ShaderFolder(file);
+        return root is not null && ShaderIncludes.Expand(root, file, faults) is { } text ? ShaderSource.Parse(text, out _) : null;
+    }
+
+    // The "shaders" folder a shader file lies under (the include paths' top).
+    private static string? ShaderFolder(string file)
+    {
+        for (var dir = new DirectoryInfo(Path.GetDirectoryName(Path.GetFullPath(file))!); dir != null; dir = dir.Parent)
+        {
+            if (dir.Name == "shaders")
+            {
+                return dir.FullName;
+            }
+        }
+
+        return null;
+    }
 }

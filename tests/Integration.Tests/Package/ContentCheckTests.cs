@@ -68,10 +68,12 @@ public sealed class ContentCheckTests
                 --- fragment
                 #version 330
                 uniform float _Declared;
-                uniform vec4 _Forgotten;
+                #include "Forgot.glsl"
                 out vec4 c;
                 void main() { c = _Forgotten * _Declared; }
                 """);
+            // The lint sees the shader as the package holds it, its includes resolved.
+            File.WriteAllText(Path.Combine(root, "content", "shaders", "Forgot.glsl"), "uniform vec4 _Forgotten;\n");
             File.Copy(Path.Combine(PackageWorld.ContentRoot(), "images", "white.png"), Path.Combine(root, "content", "images", "white.png"));
             File.WriteAllText(Path.Combine(root, "content", "templates", "Bad.json"), """
                 {
@@ -98,6 +100,32 @@ public sealed class ContentCheckTests
             Assert.Contains("content/templates/Bad.json:9: missing asset ghost", faults);
             Assert.Single(faults, f => f.Contains("uniform", StringComparison.Ordinal));
             Assert.Contains("content/shaders/Forgetful.shader: uniform _Forgotten is not declared in the header", faults);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void ShaderIncludesOutsideTheFolderOrInACircleFailTheBuildAtTheirLine()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-badinclude-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var shaders = Path.Combine(root, "content", "shaders");
+            Directory.CreateDirectory(Path.Combine(root, "content", "templates"));
+            Directory.CreateDirectory(Path.Combine(shaders, "lib"));
+            File.WriteAllText(Path.Combine(shaders, "Circle.shader"), "{ \"name\": \"Circle\" }\n--- vertex\n#version 330\n#include \"lib/A.glsl\"\nvoid main() {}\n--- fragment\n#version 330\nvoid main() {}\n");
+            File.WriteAllText(Path.Combine(shaders, "lib", "A.glsl"), "#include \"lib/B.glsl\"\n");
+            File.WriteAllText(Path.Combine(shaders, "lib", "B.glsl"), "\n#include \"lib/A.glsl\"\n");
+            File.WriteAllText(Path.Combine(shaders, "Escape.shader"), "{ \"name\": \"Escape\" }\n--- vertex\n#version 330\nvoid main() {}\n--- fragment\n#version 330\n#include \"../templates/x.glsl\"\nvoid main() {}\n");
+
+            var faults = ContentCheck.Run(Path.Combine(root, "content"));
+
+            var all = string.Join("\n", faults);
+            Assert.Contains("content/shaders/lib/B.glsl:2: #include \"lib/A.glsl\" includes itself: Circle.shader -> lib/A.glsl -> lib/B.glsl -> lib/A.glsl", all, StringComparison.Ordinal);
+            Assert.Contains("content/shaders/Escape.shader:7: #include \"../templates/x.glsl\" is not a path inside the shader folder", all, StringComparison.Ordinal);
         }
         finally
         {
@@ -269,7 +297,7 @@ public sealed class ContentCheckTests
                 { "name": "Body", "components": [ { "type": "ModelView", "fields": { "shader": "City/Lit" } } ] },
                 { "name": "Lamp", "active": false, "components": [ { "type": "ModelView", "fields": { } } ] } ] } ] }
             """;
-        OneTemplateFaults([("shaders", "CityLit.shader"), ("shaders", "PlanarWater.shader")], "Town.json", Town, find, replace, ContentCheck.LightAndFadeFaults, fault);
+        OneTemplateFaults([("shaders", "CityLit.shader"), ("shaders", "VoxelLighting.glsl"), ("shaders", "PlanarWater.shader")], "Town.json", Town, find, replace, ContentCheck.LightAndFadeFaults, fault);
     }
 
     // One template (edited by one find and replace) over the shipped files it needs, through one lint: no fault, or exactly the one named.

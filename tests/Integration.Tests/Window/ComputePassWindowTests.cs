@@ -51,10 +51,13 @@ public sealed class ComputePassWindowTests(WindowFixture window)
         window.RequireWindow();
         window.Run(() =>
         {
-            foreach (var file in new[] { "CityLit.shader", "CityGroundSurface.shader" })
+            // Every lit surface of the city shares the volume's sampling through one included file.
+            string[][] lit = [[], [CLPV.Keyword], [CLPV.Keyword, "_LOCALROADLIGHT", "_LUMINANCE"]];
+            string[][] plain = [[], [CLPV.Keyword]];
+            foreach (var (file, sets) in new[] { ("CityLit.shader", lit), ("CityGroundSurface.shader", lit), ("LitDecoration.shader", plain), ("ProceduralGrass.shader", plain) })
             {
-                var shader = Shader.Register(File.ReadAllText(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", file)))!;
-                foreach (var keywords in new[] { Array.Empty<string>(), [CLPV.Keyword], [CLPV.Keyword, "_LOCALROADLIGHT", "_LUMINANCE"] })
+                var shader = Shader.Register(ShaderIncludes.Read(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders"), Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", file)))!;
+                foreach (var keywords in sets)
                 {
                     Assert.True(shader.Variant(keywords) != 0, file + " [" + string.Join(' ', keywords) + "] does not compile");
                 }
@@ -64,8 +67,9 @@ public sealed class ComputePassWindowTests(WindowFixture window)
 
     /// <summary>
     /// The whole volume in the window, with the shipped voxel data and cube models: a commercial block
-    /// beside a road is lit cell by cell and blended in; its walls and the road at their foot come out
-    /// occluded, open ground far from it not at all.
+    /// beside a road is lit cell by cell and blended in under a low sun behind the road; its walls and the
+    /// road at their foot come out occluded, open ground far from it not at all, and the road at the foot of
+    /// the sunlit wall takes the wall's light, in the wall's blue, where the road away from it takes little.
     /// </summary>
     [WindowFact]
     public void TheVolumeLightsABlockAndOccludesTheRoadAtItsFoot()
@@ -98,11 +102,16 @@ public sealed class ComputePassWindowTests(WindowFixture window)
 
                 grid.Add(new Vector2Int(3, 3), new Vector2Int(2, 3), 4, "commercial_2x1");
 
+                // The sun stands south of the road, so the block's south wall faces it.
+                var sun = Keep(new GameObject("sun"), created);
+                sun.transform.rotation = Rotation.Euler(50f, 20f, 0f);
                 var go = Keep(new GameObject("LPV"), created);
                 go.SetActive(false);
                 var volume = go.AddComponent<VoxelManager>();
                 volume.voxelData = data;
                 volume.buildingManager = grid;
+                volume.sun = sun.AddComponent<Light>();
+                volume.TraceLength = 1f;
                 volume.scollingCachSize = 8;
                 volume.origin = Vector3.Zero;
                 volume.area = new RectInt(0, 0, 8, 8);
@@ -125,6 +134,14 @@ public sealed class ComputePassWindowTests(WindowFixture window)
                 Assert.True(foot > farRoad + 10, $"occlusion at the wall's foot {foot}, on the road away from it {farRoad}");
                 Assert.True(wall > 0, $"occlusion on the wall {wall}");
                 Assert.Equal(0, open);
+
+                // Every voxel of the road along the wall's foot takes the sunlit wall's light: a voxel the
+                // light pass wrongly left in its own shadow would show as a dark gap in the row.
+                var ir = Read(volume.currentIR!);
+                var bounce = Enumerable.Range(3 * v, 2 * v).Select(x => ir(new Vector3Int(x, ground - 1, (2 * v) + 7))).ToList();
+                var away = ir(new Vector3Int(v / 2, ground - 1, (2 * v) + 7));
+                Assert.All(bounce, c => Assert.True(c.b > away.b + 25, $"bounce at the sunlit wall's foot {string.Join(" ", bounce)}, on the road away from it {away}"));
+                Assert.All(bounce, c => Assert.True(c.b > c.r + 10, $"the bounce {c} is not the blue of the shops' walls"));
             }
             finally
             {

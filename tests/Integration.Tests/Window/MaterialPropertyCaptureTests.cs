@@ -25,7 +25,7 @@ public sealed class MaterialPropertyCaptureTests(WindowFixture window)
             var created = new List<EngineObject>();
             try
             {
-                var surfaceShader = Shader.Register(File.ReadAllText(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", "CityGroundSurface.shader")));
+                var surfaceShader = Shader.Register(ShaderIncludes.Read(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders"), Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", "CityGroundSurface.shader")));
                 Assert.NotNull(surfaceShader);
                 var uiGray = Shader.Register(File.ReadAllText(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", "UIGray.shader")));
                 Assert.NotNull(uiGray);

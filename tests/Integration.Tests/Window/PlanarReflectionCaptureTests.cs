@@ -24,6 +24,183 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
     [InlineData(false, "Unlit/Texture", true, 40)]
     public void ARedCubeIsMirroredInTheWaterPlaneOnlyWhileTheReflectionIsOn(bool orthographic, string shader, bool twoSided, int stillFrames)
     {
+        InPackageWorld(created =>
+        {
+            var cameraObject = new GameObject("camera");
+            created.Add(cameraObject);
+            var camera = cameraObject.AddComponent<Camera>();
+            if (orthographic)
+            {
+                // The city's view: looking down from far off, the lens's size in world units.
+                cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 40f, -60f), Rotation.Euler(35f, 0f, 0f));
+                camera.orthographic = true;
+                camera.orthographicSize = 5f;
+                camera.nearClipPlane = 1f;
+                camera.farClipPlane = 300f;
+            }
+            else
+            {
+                cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 4f, -10f), Rotation.Euler(20f, 0f, 0f));
+                camera.fieldOfView = 60f;
+            }
+
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = new Color(0.2f, 0.2f, 0.2f, 1f);
+
+            // The water: the shipped surface material on a wide quad, with its reflection and the brighten-and-blur.
+            var water = new GameObject("water");
+            created.Add(water);
+            water.transform.localScale = new Vector3(4f, 1f, 4f);
+            water.AddComponent<MeshFilter>().sharedMesh = Assets.Load<Mesh>("water_block_quad");
+            var surface = new Material(Assets.Load<Material>("mat_planar_water")!);
+            created.Add(surface);
+            water.AddComponent<MeshRenderer>().sharedMaterial = surface;
+            var effect = water.AddComponent<PlanarRef_ScreenEffect>();
+            effect.mat_bright = Assets.Load<Material>("mat_planar_bright");
+            effect.mat_blur = Assets.Load<Material>("mat_planar_blur");
+            var mirror = water.AddComponent<PlanarReflections>();
+            mirror.sourceCamera = camera;
+
+            var cube = new GameObject("cube");
+            created.Add(cube);
+            cube.transform.position = new Vector3(0f, 1.5f, 0f);
+            var red = new Material(Shader.Find(shader)) { color = new Color(1f, 0f, 0f, 1f) };
+            created.Add(red);
+            var mesh = Cube(twoSided);
+            created.Add(mesh);
+            cube.AddComponent<MeshFilter>().sharedMesh = mesh;
+            cube.AddComponent<MeshRenderer>().sharedMaterial = red;
+
+            Assert.True(surface.IsKeywordEnabled(PlanarReflections.Keyword));
+            for (var i = 0; i < stillFrames; i++)
+            {
+                EngineRuntime.Step(1f / 60f);
+            }
+
+            var on = CaptureCheck.Capture();
+            created.Add(on);
+            var mirrorCamera = mirror.GetReflectionCamera();
+            var isMirror = mirrorCamera is not null && mirrorCamera.cameraType == CameraType.Reflection && !mirrorCamera.enabled;
+            mirror.enabled = false;
+            Assert.False(surface.IsKeywordEnabled(PlanarReflections.Keyword));
+            var off = CaptureCheck.Capture();
+            created.Add(off);
+
+            // The cube itself, and where its mirror image lies on the water (the same distance under the surface).
+            var problems = new List<string>();
+            var direct = camera.WorldToScreenPoint(cube.transform.position);
+            var mirrored = camera.WorldToScreenPoint(new Vector3(0f, -1.5f, 0f));
+            var (x, y) = ((int)mirrored.X, (int)mirrored.Y);
+            var cubePixel = on.GetPixel((int)direct.X, (int)direct.Y);
+            if (!(cubePixel.r > 0.8f && cubePixel.b < 0.2f))
+            {
+                problems.Add("the cube is not drawn red: " + (Color32)cubePixel);
+            }
+
+            var reflected = on.GetPixel(x, y);
+            if (!(reflected.r > reflected.b + 0.15f && reflected.r > 0.35f))
+            {
+                problems.Add($"no red reflection on the water at ({x}, {y}): {(Color32)reflected}");
+            }
+
+            var plain = off.GetPixel(x, y);
+            if (!(plain.b > plain.r + 0.15f))
+            {
+                problems.Add($"with the reflection off the water at ({x}, {y}) is not blue: {(Color32)plain}");
+            }
+
+            if (!isMirror)
+            {
+                problems.Add("the mirror camera is not a disabled reflection camera");
+            }
+
+            if (mirrorCamera)
+            {
+                problems.Add("switched off, the surface keeps its mirror camera");
+            }
+
+            if (problems.Count > 0)
+            {
+                Assert.Fail(string.Join("\n", problems) + "\ncaptures " + CaptureCheck.SaveFailure(on, "mirror-on") + ", " + CaptureCheck.SaveFailure(off, "mirror-off"));
+            }
+        });
+    }
+
+    /// <summary>
+    /// The water under a mirror camera: the shipped surface shows the red cube's reflection while the mirror
+    /// runs, and the plain sky colour of its material where the reflection was once it is switched off.
+    /// </summary>
+    [WindowFact]
+    public void ARedCubeIsMirroredInTheMirrorCameraWaterAndOnlyTheSkyShowsWithoutIt()
+    {
+        InPackageWorld(created =>
+        {
+            var cameraObject = new GameObject("camera") { tag = "MainCamera" };
+            created.Add(cameraObject);
+            var camera = cameraObject.AddComponent<Camera>();
+            cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 4f, -10f), Rotation.Euler(20f, 0f, 0f));
+            camera.fieldOfView = 60f;
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = new Color(0.2f, 0.2f, 0.2f, 1f);
+
+            var water = new GameObject("water") { layer = 4 };
+            created.Add(water);
+            water.SetActive(false);
+            water.transform.localScale = new Vector3(4f, 1f, 4f);
+            water.AddComponent<MeshFilter>().sharedMesh = Assets.Load<Mesh>("water_block_quad");
+            var surface = new Material(Assets.Load<Material>("mat_reflect_water")!);
+            created.Add(surface);
+            surface.SetFloat("_RippleScale", 0f);
+            water.AddComponent<MeshRenderer>().sharedMaterial = surface;
+            var mirror = water.AddComponent<ReflectionCamera>();
+            mirror.UseRealtimeUpdate = true;
+            water.SetActive(true);
+
+            var cube = new GameObject("cube");
+            created.Add(cube);
+            cube.transform.position = new Vector3(0f, 1.5f, 0f);
+            var red = new Material(Shader.Find("Unlit/Texture")) { color = new Color(1f, 0f, 0f, 1f) };
+            created.Add(red);
+            var mesh = Cube(true);
+            created.Add(mesh);
+            cube.AddComponent<MeshFilter>().sharedMesh = mesh;
+            cube.AddComponent<MeshRenderer>().sharedMaterial = red;
+
+            // The mirror renders in the frame after it is made.
+            EngineRuntime.Step(1f / 60f);
+            var on = CaptureCheck.Capture();
+            created.Add(on);
+            mirror.enabled = false;
+            var off = CaptureCheck.Capture();
+            created.Add(off);
+
+            var problems = new List<string>();
+            var mirrored = camera.WorldToScreenPoint(new Vector3(0f, -1.5f, 0f));
+            var (x, y) = ((int)mirrored.X, (int)mirrored.Y);
+            var reflected = on.GetPixel(x, y);
+            if (!(reflected.r > reflected.b + 0.15f && reflected.r > 0.35f))
+            {
+                problems.Add($"no red reflection on the water at ({x}, {y}): {(Color32)reflected}");
+            }
+
+            // Without the mirror the water is its own blue mixed with the sky: no red is left.
+            var plain = off.GetPixel(x, y);
+            if (!(plain.b > plain.r + 0.15f))
+            {
+                problems.Add($"with the mirror off the water at ({x}, {y}) is not the sky's blue: {(Color32)plain}");
+            }
+
+            if (problems.Count > 0)
+            {
+                Assert.Fail(string.Join("\n", problems) + "\ncaptures " + CaptureCheck.SaveFailure(on, "mirror-camera-on") + ", " + CaptureCheck.SaveFailure(off, "mirror-camera-off"));
+            }
+        });
+    }
+
+    // Runs a case in the window over the shipped package, with the production wiring; whatever it adds to
+    // the list is destroyed afterwards, with the package and its temporary folder.
+    private void InPackageWorld(Action<List<Engine.Object>> body)
+    {
         window.RequireWindow();
         var temp = Path.Combine(Path.GetTempPath(), "rekindle-wnd-" + Guid.NewGuid().ToString("N"));
         var created = new List<Engine.Object>();
@@ -33,103 +210,7 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
             {
                 ContentPackage.Open(temp);
                 TovikHotCLR.GameComposition.WireProduction();
-                var cameraObject = new GameObject("camera");
-                created.Add(cameraObject);
-                var camera = cameraObject.AddComponent<Camera>();
-                if (orthographic)
-                {
-                    // The city's view: looking down from far off, the lens's size in world units.
-                    cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 40f, -60f), Rotation.Euler(35f, 0f, 0f));
-                    camera.orthographic = true;
-                    camera.orthographicSize = 5f;
-                    camera.nearClipPlane = 1f;
-                    camera.farClipPlane = 300f;
-                }
-                else
-                {
-                    cameraObject.transform.SetPositionAndRotation(new Vector3(0f, 4f, -10f), Rotation.Euler(20f, 0f, 0f));
-                    camera.fieldOfView = 60f;
-                }
-
-                camera.clearFlags = CameraClearFlags.SolidColor;
-                camera.backgroundColor = new Color(0.2f, 0.2f, 0.2f, 1f);
-
-                // The water: the shipped surface material on a wide quad, with its reflection and the brighten-and-blur.
-                var water = new GameObject("water");
-                created.Add(water);
-                water.transform.localScale = new Vector3(4f, 1f, 4f);
-                water.AddComponent<MeshFilter>().sharedMesh = Assets.Load<Mesh>("water_block_quad");
-                var surface = new Material(Assets.Load<Material>("mat_planar_water")!);
-                created.Add(surface);
-                water.AddComponent<MeshRenderer>().sharedMaterial = surface;
-                var effect = water.AddComponent<PlanarRef_ScreenEffect>();
-                effect.mat_bright = Assets.Load<Material>("mat_planar_bright");
-                effect.mat_blur = Assets.Load<Material>("mat_planar_blur");
-                var mirror = water.AddComponent<PlanarReflections>();
-                mirror.sourceCamera = camera;
-
-                var cube = new GameObject("cube");
-                created.Add(cube);
-                cube.transform.position = new Vector3(0f, 1.5f, 0f);
-                var red = new Material(Shader.Find(shader)) { color = new Color(1f, 0f, 0f, 1f) };
-                created.Add(red);
-                var mesh = Cube(twoSided);
-                created.Add(mesh);
-                cube.AddComponent<MeshFilter>().sharedMesh = mesh;
-                cube.AddComponent<MeshRenderer>().sharedMaterial = red;
-
-                Assert.True(surface.IsKeywordEnabled(PlanarReflections.Keyword));
-                for (var i = 0; i < stillFrames; i++)
-                {
-                    EngineRuntime.Step(1f / 60f);
-                }
-
-                var on = CaptureCheck.Capture();
-                created.Add(on);
-                var mirrorCamera = mirror.GetReflectionCamera();
-                var isMirror = mirrorCamera is not null && mirrorCamera.cameraType == CameraType.Reflection && !mirrorCamera.enabled;
-                mirror.enabled = false;
-                Assert.False(surface.IsKeywordEnabled(PlanarReflections.Keyword));
-                var off = CaptureCheck.Capture();
-                created.Add(off);
-
-                // The cube itself, and where its mirror image lies on the water (the same distance under the surface).
-                var problems = new List<string>();
-                var direct = camera.WorldToScreenPoint(cube.transform.position);
-                var mirrored = camera.WorldToScreenPoint(new Vector3(0f, -1.5f, 0f));
-                var (x, y) = ((int)mirrored.X, (int)mirrored.Y);
-                var cubePixel = on.GetPixel((int)direct.X, (int)direct.Y);
-                if (!(cubePixel.r > 0.8f && cubePixel.b < 0.2f))
-                {
-                    problems.Add("the cube is not drawn red: " + (Color32)cubePixel);
-                }
-
-                var reflected = on.GetPixel(x, y);
-                if (!(reflected.r > reflected.b + 0.15f && reflected.r > 0.35f))
-                {
-                    problems.Add($"no red reflection on the water at ({x}, {y}): {(Color32)reflected}");
-                }
-
-                var plain = off.GetPixel(x, y);
-                if (!(plain.b > plain.r + 0.15f))
-                {
-                    problems.Add($"with the reflection off the water at ({x}, {y}) is not blue: {(Color32)plain}");
-                }
-
-                if (!isMirror)
-                {
-                    problems.Add("the mirror camera is not a disabled reflection camera");
-                }
-
-                if (mirrorCamera)
-                {
-                    problems.Add("switched off, the surface keeps its mirror camera");
-                }
-
-                if (problems.Count > 0)
-                {
-                    Assert.Fail(string.Join("\n", problems) + "\ncaptures " + CaptureCheck.SaveFailure(on, "mirror-on") + ", " + CaptureCheck.SaveFailure(off, "mirror-off"));
-                }
+                body(created);
             });
         }
         finally

@@ -1,12 +1,14 @@
 using System.Text;
 using System.Text.Json;
 using Engine.Assets;
+using Engine.Rendering;
 
 namespace PackageBuilder.Steps;
 
 /// <summary>
 /// Shaders, materials and meshes: content/shaders/**.shader (named by the shader's header name, in the
-/// group "CustomUnlit" the game warms at start), content/materials/**.json and content/meshes/**.json
+/// group "CustomUnlit" the game warms at start, with their <see cref="ShaderIncludes"/> lines resolved
+/// from content/shaders/**.glsl), content/materials/**.json and content/meshes/**.json
 /// (named by their path). Runs after the image steps, so a material's texture can be checked.
 /// </summary>
 public sealed class RenderAssetsStep : IBuildStep
@@ -18,10 +20,17 @@ public sealed class RenderAssetsStep : IBuildStep
     public void Run(BuildContext context)
     {
         var shaders = new HashSet<string>(StringComparer.Ordinal);
+        var shaderRoot = Path.Combine(context.ContentRoot, "shaders");
         foreach (var file in context.ContentFiles("shaders", ".shader"))
         {
-            var bytes = File.ReadAllBytes(file);
-            if (ShaderName(Encoding.UTF8.GetString(bytes)) is not { } name)
+            // Includes are spliced in here, from the shader folder only: the package holds whole shaders.
+            if (ShaderIncludes.Expand(shaderRoot, file, context.Errors, context.Display) is not { } text)
+            {
+                continue;
+            }
+
+            var bytes = Encoding.UTF8.GetBytes(text);
+            if (ShaderName(text) is not { } name)
             {
                 context.Errors.Add(context.Display(file) + ":1: a shader needs a JSON header with a name, then \"--- vertex\" and \"--- fragment\"");
                 continue;

@@ -15,7 +15,9 @@ namespace Render.Lighting;
 /// camera sees about a quarter of the open land). A building placed or removed, a ruin cleared or a new
 /// city level (new regions) grows the field again once, in the next frame, so blades never stand in a
 /// house or under the fog of a locked region; only the patches whose cells (or their places in the
-/// field's count) changed are made again.
+/// field's count) changed are made again. The scene's own decorations that the grid does not know
+/// (pools, a lighthouse) are named in <see cref="keepClear"/>: no cell under the ground outline of their
+/// models grows grass.
 /// </summary>
 [Component]
 public sealed class CityGrassField : MonoBehaviour
@@ -38,12 +40,20 @@ public sealed class CityGrassField : MonoBehaviour
 
     public int seed = 7;
 
+    /// <summary>Objects whose models' ground outlines (each mesh's box, turned with its object) stay bare.</summary>
+    public GameObject[] keepClear = [];
+
+    // Least overlap, in cell units, of an outline and a cell for the cell to be kept bare: an outline
+    // only touching a cell's side leaves the cell its grass.
+    private const float TouchTolerance = 0.01f;
+
     private const int PatchesAcross = (GridData.MAP_WIDTH + PatchCells - 1) / PatchCells;
 
     private readonly ListenerGroup listeners = new();
     private readonly Dictionary<int, Patch> patchesByPlace = [];
     private readonly List<ProceduralGrassRenderer> shown = [];
     private bool dirty;
+    private readonly bool[] keptClear = new bool[GridData.MAP_WIDTH * GridData.MAP_HEIGHT];
 
     /// <summary>The patches with grass now, in the order of their squares.</summary>
     public IReadOnlyList<ProceduralGrassRenderer> patches => shown;
@@ -53,6 +63,9 @@ public sealed class CityGrassField : MonoBehaviour
 
     /// <summary>Blades over all patches.</summary>
     public int bladeCount { get; private set; }
+
+    /// <summary>Cells under the outlines of <see cref="keepClear"/> at the last build.</summary>
+    public int keptClearCount { get; private set; }
 
     /// <summary>Builds run so far (tests count them).</summary>
     public int builds { get; private set; }
@@ -92,7 +105,12 @@ public sealed class CityGrassField : MonoBehaviour
     }
 
     /// <summary>Whether cell (x, y) of the grid carries grass now.</summary>
-    public bool Grows(GridData grid, int x, int y) => grid.IsEmpty(x, y) && grid.IsUnlocked(x, y) && Clump(x, y) >= 1f - coverage;
+    public bool Grows(GridData grid, int x, int y) =>
+        grid.IsEmpty(x, y) && grid.IsUnlocked(x, y) && !IsKeptClear(x, y) && Clump(x, y) >= 1f - coverage;
+
+    /// <summary>Whether cell (x, y) lay under an outline of <see cref="keepClear"/> at the last build.</summary>
+    public bool IsKeptClear(int x, int y) =>
+        x >= 0 && x < GridData.MAP_WIDTH && y >= 0 && y < GridData.MAP_HEIGHT && keptClear[(x * GridData.MAP_HEIGHT) + y];
 
     /// <summary>Grows the field again from the store's grid.</summary>
     public void Build()
@@ -104,6 +122,8 @@ public sealed class CityGrassField : MonoBehaviour
         {
             patch.Begin();
         }
+
+        MarkKeptClear();
 
         // Cells are counted in one order over the whole map: a cell's triangles keep their place (and so
         // their blades) whichever patch they fall in.
@@ -147,7 +167,7 @@ public sealed class CityGrassField : MonoBehaviour
             }
         }
 
-        Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[CityGrass] {0} cells, {1} blades in {2} patches", cellCount, bladeCount, shown.Count));
+        Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[CityGrass] {0} cells, {1} blades in {2} patches, {3} cells kept clear", cellCount, bladeCount, shown.Count, keptClearCount));
     }
 
     // The patch's mesh and seeds become what it gathered; an empty patch rests switched off.
@@ -263,6 +283,103 @@ public sealed class CityGrassField : MonoBehaviour
 
             return seeds;
         }
+    }
+
+    // Marks the cells under each kept-clear model's ground outline: the bottom of its mesh's box, carried
+    // into the world by its object (turned, scaled), is a parallelogram on the ground.
+    private void MarkKeptClear()
+    {
+        Array.Clear(keptClear);
+        keptClearCount = 0;
+        Span<Vector2> outline = stackalloc Vector2[4];
+        foreach (var decoration in keepClear)
+        {
+            if (decoration is null || !decoration)
+            {
+                continue;
+            }
+
+            foreach (var filter in decoration.GetComponentsInChildren<MeshFilter>(true))
+            {
+                if (filter.sharedMesh is not { } model)
+                {
+                    continue;
+                }
+
+                var box = model.bounds;
+                var toWorld = filter.transform.localToWorldMatrix;
+                var (low, high) = (box.min, box.max);
+                Vector3[] bottom = [new(low.X, low.Y, low.Z), new(high.X, low.Y, low.Z), new(high.X, low.Y, high.Z), new(low.X, low.Y, high.Z)];
+                for (var i = 0; i < 4; i++)
+                {
+                    var world = Vector3.Transform(bottom[i], toWorld) - GridData.worldBottomLeft;
+                    outline[i] = new Vector2(world.X, world.Z) / GridData.WORLD_CELL_SIZE;
+                }
+
+                MarkCellsUnder(outline);
+            }
+        }
+    }
+
+    private void MarkCellsUnder(ReadOnlySpan<Vector2> outline)
+    {
+        var (min, max) = (outline[0], outline[0]);
+        foreach (var p in outline)
+        {
+            (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
+        }
+
+        var (x0, x1) = (Math.Max(0, (int)MathF.Floor(min.X)), Math.Min(GridData.MAP_WIDTH - 1, (int)MathF.Floor(max.X)));
+        var (y0, y1) = (Math.Max(0, (int)MathF.Floor(min.Y)), Math.Min(GridData.MAP_HEIGHT - 1, (int)MathF.Floor(max.Y)));
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                var index = (x * GridData.MAP_HEIGHT) + y;
+                if (!keptClear[index] && Overlaps(outline, x, y))
+                {
+                    keptClear[index] = true;
+                    keptClearCount++;
+                }
+            }
+        }
+    }
+
+    // Separating axes of a convex outline and the unit cell at (x, y): they overlap (by more than a touch)
+    // unless one of the cell's axes or one of the outline's edge normals separates them.
+    private static bool Overlaps(ReadOnlySpan<Vector2> outline, int x, int y)
+    {
+        Span<Vector2> cell = [new(x, y), new(x + 1, y), new(x + 1, y + 1), new(x, y + 1)];
+        Span<Vector2> axes = [Vector2.UnitX, Vector2.UnitY, default, default, default, default];
+        for (var i = 0; i < outline.Length; i++)
+        {
+            var edge = outline[(i + 1) % outline.Length] - outline[i];
+            axes[2 + i] = edge.LengthSquared() > 1e-12f ? Vector2.Normalize(new Vector2(-edge.Y, edge.X)) : Vector2.UnitX;
+        }
+
+        foreach (var axis in axes)
+        {
+            var (a0, a1) = Project(outline, axis);
+            var (b0, b1) = Project(cell, axis);
+            if (Math.Min(a1, b1) - Math.Max(a0, b0) <= TouchTolerance)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static (float Min, float Max) Project(ReadOnlySpan<Vector2> points, Vector2 axis)
+    {
+        var (min, max) = (float.MaxValue, float.MinValue);
+        foreach (var p in points)
+        {
+            var d = Vector2.Dot(p, axis);
+            (min, max) = (Math.Min(min, d), Math.Max(max, d));
+        }
+
+        return (min, max);
     }
 
     // Smooth value noise over a lattice of clumpSize cells, hashed from the seed: 0 to 1.

@@ -55,6 +55,12 @@ public sealed class ReflectionCamera : MonoBehaviour
     private readonly Action<Camera> onBegin;
     private readonly Action<Camera> onEnd;
 
+    /// <summary>
+    /// The global keywords on while a mirror camera runs: the water reads its image, and ripples, in place
+    /// of the still sky it shows without one.
+    /// </summary>
+    public static readonly string[] ShaderKeywords = ["editor_off", "cubeMap_off"];
+
     public ReflectionCamera()
     {
         onResize = (_, _) => RemakeTexture();
@@ -64,8 +70,11 @@ public sealed class ReflectionCamera : MonoBehaviour
 
     protected override void OnEnable()
     {
-        Shader.EnableKeyword("editor_off");
-        Shader.EnableKeyword("cubeMap_off");
+        foreach (var keyword in ShaderKeywords)
+        {
+            Shader.EnableKeyword(keyword);
+        }
+
         currentCamera = Camera.main;
         fpsMove = new WaitForSeconds(1f / Math.Max(FPSWhenMoveCamera, 1));
         fpsStatic = new WaitForSeconds(1f / Math.Max(FPSWhenStaticCamera, 1));
@@ -102,8 +111,10 @@ public sealed class ReflectionCamera : MonoBehaviour
         }
 
         renderTexture = null;
-        Shader.DisableKeyword("editor_off");
-        Shader.DisableKeyword("cubeMap_off");
+        foreach (var keyword in ShaderKeywords)
+        {
+            Shader.DisableKeyword(keyword);
+        }
     }
 
     protected override void Update()

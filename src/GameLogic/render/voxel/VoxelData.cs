@@ -17,7 +17,8 @@ public struct VoxelAltasData
 /// <summary>
 /// The voxel grid's parameters, the four pass programs and the atlases of the cube kinds. Packed as kind
 /// "voxeldata": JSON with the numbers, the four program (shader) names and one entry per cube kind
-/// (its colour, and "slab" for a kind that is only ground, or "solid"). The atlases are made from those
+/// (its colour, and "slab" for a kind that is only ground, "solid", or "box" for a building smaller than
+/// its cube, with a roof colour and the ground around it). The atlases are made from those
 /// entries on load: each kind's albedo block is v voxels a side, and its normal blocks name the voxels
 /// whose light is traced, one face of the cube per block (texel = voxel x, y, z and the face).
 /// </summary>
@@ -131,44 +132,39 @@ public sealed class VoxelData
     private void BuildAtlases(string name, VoxelKindEntry[] kinds)
     {
         var v = voxelPerCube;
+        var shapes = new KindShape[kinds.Length];
         var faces = new List<(int Kind, int Face)>();
         cubes = new VoxelAltasData[kinds.Length];
         albedoAltas = new Texture3D(v * kinds.Length, v, v) { name = "VoxelAlbedoAtlas" };
         for (var k = 0; k < kinds.Length; k++)
         {
-            var kind = kinds[k];
-            var slab = kind.shape switch
-            {
-                "slab" => true,
-                "solid" => false,
-                _ => throw new InvalidDataException(name + ": cube kind " + k + " has shape \"" + kind.shape + "\" (slab or solid)"),
-            };
-            var colour = (Color32)ParseColour(name, kind.color ?? string.Empty);
-            var top = slab ? groundDepth : v;
+            var shape = shapes[k] = KindShape.Read(name, k, kinds[k], v, groundDepth);
             for (var z = 0; z < v; z++)
             {
-                for (var y = 0; y < top; y++)
+                for (var y = 0; y < v; y++)
                 {
                     for (var x = 0; x < v; x++)
                     {
-                        albedoAltas.SetPixel((v * k) + x, y, z, colour);
+                        if (shape.ColourAt(x, y, z) is { } colour)
+                        {
+                            albedoAltas.SetPixel((v * k) + x, y, z, colour);
+                        }
                     }
                 }
             }
 
             var first = faces.Count;
-            var faceCount = slab ? 1 : 5;
-            for (var f = 0; f < faceCount; f++)
+            foreach (var face in shape.Faces)
             {
-                faces.Add((k, f));
+                faces.Add((k, face));
             }
 
-            if (faceCount > maxBlockPerCell)
+            if (shape.Faces.Count > maxBlockPerCell)
             {
                 throw new InvalidDataException(name + ": cube kind " + k + " has more normal blocks than maxBlockPerCell");
             }
 
-            cubes[k] = new VoxelAltasData { albedoX = (uint)(v * k), albedoY = 0, albedoZ = 0, normal = new Vector2Int(first, faceCount) };
+            cubes[k] = new VoxelAltasData { albedoX = (uint)(v * k), albedoY = 0, albedoZ = 0, normal = new Vector2Int(first, shape.Faces.Count) };
         }
 
         albedoAltas.Apply();
@@ -180,29 +176,107 @@ public sealed class VoxelData
         for (var b = 0; b < faces.Count; b++)
         {
             var (kind, face) = faces[b];
-            var top = kinds[kind].shape == "slab" ? groundDepth : v;
             var bx = v * (b % columns);
             var by = v * (b / columns);
             for (var a = 0; a < v; a++)
             {
                 for (var c = 0; c < v; c++)
                 {
-                    // Each texel names one surface voxel of the face: its x, y, z in the cube and the face.
-                    var (x, y, z) = face switch
-                    {
-                        FaceUp => (a, top - 1, c),
-                        1 => (0, Math.Min(c, top - 1), a),
-                        2 => (v - 1, Math.Min(c, top - 1), a),
-                        3 => (a, Math.Min(c, top - 1), 0),
-                        _ => (a, Math.Min(c, top - 1), v - 1),
-                    };
-                    pixels[((by + c) * normalAltas.width) + bx + a] = new Color32((byte)x, (byte)y, (byte)z, (byte)face);
+                    // Each texel names one surface voxel of the face: its x, y, z in the cube and the face. A face
+                    // smaller than the block names its edge voxels again, which traces them twice alike.
+                    var (x, y, z) = shapes[kind].FaceVoxel(face, a, c);
+                    pixels[((by + c) * normalAltas.width) + bx + a] = new Color32((byte)x, (byte)y, (byte)z, (byte)KindShape.FaceCode(face));
                 }
             }
         }
 
         normalAltas.SetPixels32(pixels);
         normalAltas.Apply();
+    }
+
+    /// <summary>
+    /// A cube kind's voxels: "solid" fills the cube, "slab" the ground layers only, "box" the voxels of its
+    /// "box" [x0, y0, z0, x1, y1, z1] (inclusive), with its top layer in "roof" and, given "ground", the
+    /// ground layers under the whole cube in that colour. Its traced faces: the box's top and four sides
+    /// (a slab only its top), and the ground's top where the box leaves it open.
+    /// </summary>
+    private sealed class KindShape
+    {
+        private Color32 body;
+        private Color32? roof;
+        private Color32? ground;
+        private int x0;
+        private int y0;
+        private int z0;
+        private int x1;
+        private int y1;
+        private int z1;
+        private int groundTop;
+
+        /// <summary>Faces as blocks: up, −x, +x, −z, +z of the box, then <see cref="GroundFace"/> for an open ground.</summary>
+        public readonly List<int> Faces = [];
+
+        // The ground's top under a box, traced as an up face of its own (its face code is the up face's).
+        private const int GroundFace = 5;
+
+        /// <summary>The face code a texel carries: a ground face faces up.</summary>
+        public static int FaceCode(int face) => face == GroundFace ? FaceUp : face;
+
+        public static KindShape Read(string name, int k, VoxelKindEntry kind, int v, int groundDepth)
+        {
+            var shape = new KindShape { body = (Color32)ParseColour(name, kind.color ?? string.Empty), x1 = v - 1, y1 = v - 1, z1 = v - 1 };
+            switch (kind.shape)
+            {
+                case "solid":
+                    shape.Faces.AddRange([FaceUp, 1, 2, 3, 4]);
+                    break;
+                case "slab":
+                    shape.y1 = Math.Max(groundDepth, 1) - 1;
+                    shape.Faces.Add(FaceUp);
+                    break;
+                case "box" when kind.box is { Length: 6 } b && b[0] >= 0 && b[1] >= 0 && b[2] >= 0 && b[0] <= b[3] && b[1] <= b[4] && b[2] <= b[5] && b[3] < v && b[4] < v && b[5] < v:
+                    (shape.x0, shape.y0, shape.z0, shape.x1, shape.y1, shape.z1) = (b[0], b[1], b[2], b[3], b[4], b[5]);
+                    shape.roof = kind.roof is null ? null : (Color32)ParseColour(name, kind.roof);
+                    shape.ground = kind.ground is null ? null : (Color32)ParseColour(name, kind.ground);
+                    shape.groundTop = shape.ground is null ? 0 : Math.Min(groundDepth, shape.y0);
+                    shape.Faces.AddRange([FaceUp, 1, 2, 3, 4]);
+                    if (shape.groundTop > 0 && (shape.x0 > 0 || shape.z0 > 0 || shape.x1 < v - 1 || shape.z1 < v - 1))
+                    {
+                        shape.Faces.Add(GroundFace);
+                    }
+
+                    break;
+                default:
+                    throw new InvalidDataException(name + ": cube kind " + k + " has shape \"" + kind.shape + "\" (slab, solid, or box with a box of six voxel bounds inside the cube)");
+            }
+
+            return shape;
+        }
+
+        public Color32? ColourAt(int x, int y, int z)
+        {
+            if (x >= x0 && x <= x1 && y >= y0 && y <= y1 && z >= z0 && z <= z1)
+            {
+                return y == y1 && roof is { } r ? r : body;
+            }
+
+            return y < groundTop ? ground : null;
+        }
+
+        /// <summary>The voxel texel (a, c) of a face block names, clamped into the face.</summary>
+        public (int X, int Y, int Z) FaceVoxel(int face, int a, int c)
+        {
+            int Across(int lo, int hi, int i) => Math.Min(lo + i, hi);
+            return face switch
+            {
+                FaceUp => (Across(x0, x1, a), y1, Across(z0, z1, c)),
+                1 => (x0, Across(y0, y1, c), Across(z0, z1, a)),
+                2 => (x1, Across(y0, y1, c), Across(z0, z1, a)),
+                3 => (Across(x0, x1, a), Across(y0, y1, c), z0),
+                4 => (Across(x0, x1, a), Across(y0, y1, c), z1),
+                _ => (a, groundTop - 1, c),
+            };
+        }
     }
 
     private static Color ParseColour(string name, string text) =>
@@ -232,6 +306,9 @@ public sealed class VoxelData
     {
         public string? color { get; set; }
         public string? shape { get; set; }
+        public int[]? box { get; set; }
+        public string? roof { get; set; }
+        public string? ground { get; set; }
     }
 }
 

@@ -371,7 +371,7 @@ public sealed partial class VoxelManager
     /// <summary>Property ids and kernel indices of the pass programs.</summary>
     public static class ShaderProperty
     {
-        /// <summary>The sampled volumes' size in voxels (width, height, depth): the scene's shaders find the slices with it.</summary>
+        /// <summary>The sampled volumes' size in voxels (width, height, depth) and the ground depth (w): the scene's shaders find the slices and the ground plane with it.</summary>
         public static readonly int P_GIVolumeSize = Shader.PropertyToID("_GIVolumeSize");
         public static readonly int P_Start = Shader.PropertyToID("start");
         public static readonly int P_Region = Shader.PropertyToID("region");

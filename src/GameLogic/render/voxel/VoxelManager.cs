@@ -295,7 +295,8 @@ public sealed partial class VoxelManager : MonoBehaviour
             Shader.SetGlobalVector(ShaderProperty.P_GIParam3, new Vector4(GIScale * weight, AOScale, AOStrength * weight, 1f));
             Shader.SetGlobalTexture(ShaderProperty.P_GITex, currentIR);
             Shader.SetGlobalTexture(ShaderProperty.P_AOTex, currentAO);
-            Shader.SetGlobalVector(ShaderProperty.P_GIVolumeSize, new Vector4(currentIR!.width, currentIR.height, currentIR.volumeDepth, 0f));
+            // The volumes' size for the shaders' slice blend, and in w the voxel layers under the ground plane.
+            Shader.SetGlobalVector(ShaderProperty.P_GIVolumeSize, new Vector4(currentIR!.width, currentIR.height, currentIR.volumeDepth, VoxelSettings.groundDepth));
             Shader.EnableKeyword(K_GI);
         }
         else

@@ -35,7 +35,7 @@ public static class TerrainUtils
 
     internal static readonly uint[] slopeHighAutoDatas = [3, 10, 12, 5];
     internal static readonly uint[] slopeIndexArray = [0, 0, 0, 0];
-    private static readonly Random random = new();
+    private static Random random = new();
 
     public static bool IsGridInAllRange(float gridX, float gridZ, int offset) =>
         offset <= gridX && gridX <= MapColSize - 1 - offset && offset <= gridZ && gridZ <= MapRowSize - 1 - offset;
@@ -169,6 +169,9 @@ public static class TerrainUtils
         transform.localPosition = Vector3.Zero;
         transform.localScale = Vector3.One;
     }
+
+    /// <summary>Starts the dressing's random choices (side variants, slope variants, water effects) from a seed, so they repeat.</summary>
+    public static void SetRandomSeed(int seed) => random = new Random(seed);
 
     public static bool RandomBool(float rate) => random.NextDouble() < rate;
 

@@ -280,6 +280,13 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
     {
         LoginTool.SetLoadingText(Text("loading"));
         SetBar(0.05f);
+
+        // The player's identity comes from the data folder, not from the service (its first read opens
+        // the credential store and its cipher): it is read while the service may still be starting.
+        var identity = AOTBridgeData.IsGameInit ? default : (AuthKey: AOTBridgeData.GetAuthKey(), DeviceId: AOTBridgeData.GetDeviceId(), UserId: AOTBridgeData.GetUserId());
+
+        // Likewise the network check's first look at the device's interfaces, kept for its next ask.
+        _ = Task.Run(() => Reachability.internetReachability);
         try
         {
             await LoginServiceReady;
@@ -305,9 +312,9 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
             {
                 Channel = RuntimeData.Channel,
                 Version = RuntimeData.Version,
-                AuthKey = AOTBridgeData.GetAuthKey(),
-                DeviceId = AOTBridgeData.GetDeviceId(),
-                UserId = AOTBridgeData.GetUserId(),
+                AuthKey = identity.AuthKey,
+                DeviceId = identity.DeviceId,
+                UserId = identity.UserId,
                 ServerSSOUrls = ServerSSOUrls(),
                 OnProgress = p => SetBar(0.05f + (0.15f * p)),
             };

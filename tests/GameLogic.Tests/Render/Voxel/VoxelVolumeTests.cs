@@ -56,6 +56,46 @@ public sealed class VoxelVolumeTests
 
     private static IEnumerable<ComputeDispatch> Kernel(string name) => ComputePasses.recorded.Where(d => d.kernelName == name);
 
+    /// <summary>
+    /// A building smaller than its cube: its body's voxels with the roof as its top layer, the ground around
+    /// it, nothing above; its traced faces are the body's five and the open ground's top, each texel naming a
+    /// voxel of its face (a face smaller than the block repeats its edge).
+    /// </summary>
+    [Fact]
+    public void ABoxKindIsItsBodyAndRoofOnItsGroundAndTracesItsOwnFaces()
+    {
+        const string Json = """
+            { "copyCompute": "c", "shadowCompute": "s", "giCompute": "g", "mipCompute": "m", "kinds": [
+              { "color": "#FF0000FF", "shape": "slab" },
+              { "color": "#00FF00FF", "shape": "box", "box": [1, 2, 1, 6, 4, 5], "roof": "#0000FFFF", "ground": "#808080FF" } ] }
+            """;
+        var data = VoxelData.Parse("probe", System.Text.Encoding.UTF8.GetBytes(Json));
+        var atlas = data.albedoAltas!;
+        var o = (int)data.cubes[1].albedoX;
+        Assert.Equal(new Color32(0, 255, 0, 255), atlas.GetPixel(o + 3, 3, 3));
+        Assert.Equal(new Color32(0, 0, 255, 255), atlas.GetPixel(o + 3, 4, 3));
+        Assert.Equal(new Color32(128, 128, 128, 255), atlas.GetPixel(o + 0, 1, 7));
+        Assert.Equal(0, atlas.GetPixel(o + 0, 2, 0).a);
+        Assert.Equal(0, atlas.GetPixel(o + 3, 5, 3).a);
+        Assert.Equal(new Vector2Int(1, 6), data.cubes[1].normal);
+
+        Color32 Texel(int block, int a, int c)
+        {
+            var bx = 8 * (block % data.blockCount.x);
+            var by = 8 * (block / data.blockCount.x);
+            return data.normalAltas!.GetPixels32()[((by + c) * data.normalAltas.width) + bx + a];
+        }
+
+        Assert.Equal(new Color32(1, 4, 1, 0), Texel(1, 0, 0));
+        Assert.Equal(new Color32(6, 4, 5, 0), Texel(1, 7, 7));
+        Assert.Equal(new Color32(1, 4, 5, 1), Texel(2, 7, 7));
+        Assert.Equal(new Color32(6, 2, 1, 2), Texel(3, 0, 0));
+        Assert.Equal(new Color32(6, 4, 5, 4), Texel(5, 7, 7));
+        Assert.Equal(new Color32(7, 1, 7, 0), Texel(6, 7, 7));
+        var bad = Assert.Throws<InvalidDataException>(() => VoxelData.Parse("probe", System.Text.Encoding.UTF8.GetBytes(Json.Replace("[1, 2, 1, 6, 4, 5]", "[1, 2, 1, 6, 9, 5]", StringComparison.Ordinal))));
+        Assert.Contains("cube kind 1", bad.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheWindowSnapsPastItsHysteresisAndReleasesTheCellsItLeaves()
     {
