@@ -48,32 +48,6 @@ public sealed class ReflectionCameraTests : IDisposable
     }
 
     [Fact]
-    public void TheMirrorCullsToTheSurfacesRectangleOnTheScreen()
-    {
-        main.transform.SetPositionAndRotation(new Vector3(0f, 10f, -5f), Rotation.Euler(40f, 0f, 0f));
-        var water = Water();
-        water.gameObject.AddComponent<MeshFilter>().sharedMesh = new Mesh { vertices = [new(-1, 0, -1), new(1, 0, -1), new(0, 0, 1)], triangles = [0, 2, 1] };
-        water.gameObject.AddComponent<MeshRenderer>().sharedMaterial = new Material(Shader.Find("Unlit/Texture"));
-        EngineRuntime.Step(1f / 60f);
-        var mirror = water.reflectionCamera!;
-
-        // Both stand in the mirrored view; only the first's image falls on the surface.
-        bool Sees(Matrix4x4 culling, Bounds box)
-        {
-            var planes = new Engine.Plane[6];
-            GeometryUtility.CalculateFrustumPlanes(culling, planes);
-            return GeometryUtility.TestPlanesAABB(planes, box);
-        }
-
-        var whole = mirror.worldToCameraMatrix * mirror.projectionMatrix;
-        var over = new Bounds(new Vector3(0f, 0.5f, 0.5f), new Vector3(0.6f));
-        var beside = new Bounds(new Vector3(0f, 0.5f, 5f), new Vector3(0.6f));
-        Assert.True(Sees(whole, over) && Sees(whole, beside));
-        Assert.True(Sees(mirror.cullingMatrix, over));
-        Assert.False(Sees(mirror.cullingMatrix, beside));
-    }
-
-    [Fact]
     public void WhileTheViewMovesTheMirrorRendersFortyTimesASecondAndAfterFiftyStillFramesTwenty()
     {
         var water = Water();

@@ -143,7 +143,6 @@ public sealed class ReflectionCamera : MonoBehaviour
         camera.worldToCameraMatrix = reflection * currentCamera.worldToCameraMatrix;
         var clip = PlanarReflections.CameraSpacePlane(camera.worldToCameraMatrix, p, n, 1f, m_ClipPlaneOffset);
         camera.projectionMatrix = currentCamera.CalculateObliqueMatrix(clip);
-        camera.cullingMatrix = PlanarReflections.MirrorCulling(currentCamera, camera, GetComponent<Renderer>());
         instanceCameraTransform!.position = q;
         var euler = currentCamera.transform.eulerAngles;
         instanceCameraTransform.eulerAngles = euler with { X = -euler.X };
