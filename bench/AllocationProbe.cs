@@ -35,8 +35,10 @@ public static class AllocationProbe
         var loop = typeof(AllocationProbe).GetMethod(nameof(Loop), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(method.ReturnType);
         loop.Invoke(null, [call, 1000]);
         using var listener = new TickListener();
+        var all = GC.GetTotalAllocatedBytes(true);
         var bytes = (long)loop.Invoke(null, [call, calls])!;
-        Console.WriteLine($"{type.Name}.{method.Name}: {bytes / (double)calls:F2} B a call over {calls:N0} calls; it returns {call.DynamicInvoke()}");
+        all = GC.GetTotalAllocatedBytes(true) - all;
+        Console.WriteLine($"{type.Name}.{method.Name}: {bytes / (double)calls:F2} B a call on its thread ({all / (double)calls:F2} B on all threads) over {calls:N0} calls; it returns {call.DynamicInvoke()}");
         foreach (var (name, n) in listener.Counts.OrderByDescending(p => p.Value))
         {
             Console.WriteLine($"  {n,6} ticks  {name}");
