@@ -73,18 +73,10 @@ public partial class AreaBuildingData : BuildingData
     {
         cf ??= CityConstants.Tables.CityBuildingAreaConfigs.Get(gid, lv)
             ?? throw new InvalidDataException(string.Format("no zone row for gid {0} level {1} at ({2}, {3})", gid, lv, x, y));
-        type = cf.BuildingType;
-        pos = new Engine.Vector2Int(x, y);
-        level = lv;
-        conf = cf;
-        gid = cf.Gid;
-        simpleGid = cf.Gid - CityConstants.AREA_CONF_ID;
-        shapeType = cf.ShapeType;
-        size = CityConstants.GetSizeByShape(shapeType);
+        SetRow(x, y, lv, cf);
         endTime = et;
         useTime = ut;
         startTime = et - ut;
-        cellCount = size.x * size.y;
         isDemandChanged = true;
         Init();
         for (var i = 0; i + 1 < cf.TotalDemand.Count; i += 2)
@@ -102,15 +94,7 @@ public partial class AreaBuildingData : BuildingData
     /// </summary>
     internal void InitEstimate(int x, int y, int lv, CityBuildingAreaConf row)
     {
-        type = row.BuildingType;
-        pos = new Engine.Vector2Int(x, y);
-        level = lv;
-        conf = row;
-        gid = row.Gid;
-        simpleGid = row.Gid - CityConstants.AREA_CONF_ID;
-        shapeType = row.ShapeType;
-        size = CityConstants.GetSizeByShape(shapeType);
-        cellCount = size.x * size.y;
+        SetRow(x, y, lv, row);
         foreach (var dt in DemandStatus.Keys)
         {
             if (!RowNeeds(row, dt))
@@ -133,6 +117,20 @@ public partial class AreaBuildingData : BuildingData
                 DemandStatus[dt] = new DemandStatusData(dt, row.TotalDemand[i + 1], this);
             }
         }
+    }
+
+    // The row, the place and the footprint the row's shape gives.
+    private void SetRow(int x, int y, int lv, CityBuildingAreaConf row)
+    {
+        type = row.BuildingType;
+        pos = new Engine.Vector2Int(x, y);
+        level = lv;
+        conf = row;
+        gid = row.Gid;
+        simpleGid = row.Gid - CityConstants.AREA_CONF_ID;
+        shapeType = row.ShapeType;
+        size = CityConstants.GetSizeByShape(shapeType);
+        cellCount = size.x * size.y;
     }
 
     private static bool RowNeeds(CityBuildingAreaConf row, DemandType dt)
