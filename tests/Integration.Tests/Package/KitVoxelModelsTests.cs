@@ -7,9 +7,9 @@ using PackageBuilder.Steps;
 namespace Integration.Tests.Package;
 
 /// <summary>
-/// The strategy buildings' cube models for the voxel lighting against the kit models the city draws: no
-/// cube voxel stands where no level of the drawn model is (such a voxel shadows and darkens open ground),
-/// the shipped files are what the kit gives, and the measure of a model follows its masses.
+/// The strategy buildings' cube models for the voxel lighting against the kit models the city draws: the
+/// content check finds a cube voxel where the drawn model is not (the shipped content passes it with the
+/// rest of the check), the shipped files are what the kit gives, and the measure of a model follows its masses.
 /// </summary>
 [Collection("Engine")]
 public sealed class KitVoxelModelsTests
@@ -23,41 +23,6 @@ public sealed class KitVoxelModelsTests
     }
 
     private static string ArtRoot() => Path.Combine(PackageWorld.ContentRoot(), "..", "tools", "art");
-
-    [Fact]
-    public void NoStrategyCubeStandsWhereItsDrawnModelIsNot()
-    {
-        var content = PackageWorld.ContentRoot();
-        var voxels = VoxelData.Parse("VoxelData", File.ReadAllBytes(Path.Combine(content, "voxeldata", "VoxelData.json")));
-        var models = VXBuildingData.Parse("VXBuildingData", File.ReadAllBytes(Path.Combine(content, "voxel", "VXBuildingData.json")));
-        var palette = Palette.Read(Path.Combine(ArtRoot(), Palette.FileName));
-        var names = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(content, "models", "ModelNames.json"))).RootElement
-            .GetProperty("names").EnumerateArray().Select(n => n.GetString()!).ToList();
-        var faults = new List<string>();
-        var checkedModels = 0;
-        foreach (var building in models.buildings.Where(b => b.BuildingType == KitVoxelModels.StrategyType))
-        {
-            // Every level the city draws for the building's type: the cubes stay within each.
-            foreach (var drawn in names.Where(n => n.StartsWith(building.resName + "_lv", StringComparison.Ordinal)))
-            {
-                if (ModelsStep.KitModelOf(content, drawn) is not { } kit)
-                {
-                    continue;
-                }
-
-                checkedModels++;
-                var mesh = KitModels.Build(palette, kit.Kind, kit.W, kit.D, kit.Level, kit.Variant, 0);
-                var fault = FirstVoxelOutside(voxels, models, building, mesh, kit.W, kit.D);
-                if (fault is not null)
-                {
-                    faults.Add(building.resName + " against " + drawn + ": " + fault);
-                }
-            }
-        }
-
-        Assert.True(checkedModels >= 20, "only " + checkedModels + " drawn strategy models were checked");
-        Assert.True(faults.Count == 0, string.Join("\n", faults));
-    }
 
     [Fact]
     public void AFootprintFilledWithCubesFailsTheCheck()
@@ -74,7 +39,7 @@ public sealed class KitVoxelModelsTests
         var models = VXBuildingData.Parse("probe", System.Text.Encoding.UTF8.GetBytes("{\"buildings\":[{\"resName\":\"slg_technology\",\"type\":-2,\"gridSize\":[3,2,3],\"variants\":[[" + cells + "]]}]}"));
         var kit = ModelsStep.KitModelOf(content, "slg_technology_lv1")!.Value;
         var mesh = KitModels.Build(Palette.Read(Path.Combine(ArtRoot(), Palette.FileName)), kit.Kind, kit.W, kit.D, kit.Level, kit.Variant, 0);
-        Assert.Contains("nothing is drawn", FirstVoxelOutside(voxels, models, models.buildings[0], mesh, 3, 3), StringComparison.Ordinal);
+        Assert.Contains("nothing is drawn", ContentCheck.FirstVoxelOutside(voxels, models, models.buildings[0], mesh, 3, 3), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -131,53 +96,5 @@ public sealed class KitVoxelModelsTests
         var flat = new MeshBuilder(palette);
         flat.Patch(0f, 0f, 0.8f, 0.8f, 0.02f, "stone");
         Assert.Equal(new KitVoxels.Cube(0, 0, 0, null), Assert.Single(KitVoxels.Cubes(KitVoxels.Columns(flat, 1, 1, V), 1, 1, V, GroundDepth, 3)));
-    }
-
-    // The first voxel of a building's cubes (above the ground layers) with no drawn surface over or beside its
-    // column up to its middle, or null. The model stands centred on its footprint, one unit a cell.
-    private static string? FirstVoxelOutside(VoxelData voxels, VXBuildingData models, BuildingData building, MeshBuilder mesh, int w, int d)
-    {
-        var reach = new List<(float X0, float Z0, float X1, float Z1, float Top)>();
-        for (var t = 0; t + 2 < mesh.Indices.Count; t += 3)
-        {
-            var p = new[] { mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]] };
-            reach.Add((p.Min(q => q.X), p.Min(q => q.Z), p.Max(q => q.X), p.Max(q => q.Z), p.Max(q => q.Y)));
-        }
-
-        var atlas = voxels.albedoAltas!;
-        var sub = models.subBuildings[building.subBuildingStart];
-        for (var g = sub.gridStart; g < sub.gridStart + sub.gridOffset; g++)
-        {
-            var grid = models.grids[g];
-            for (var c = grid.cubeStart; c < grid.cubeStart + grid.cubeOffset; c++)
-            {
-                var cube = models.cubes[c];
-                var kind = voxels.cubes[cube.altasIndex];
-                for (var y = cube.coods.y == 0 ? GroundDepth : 0; y < V; y++)
-                {
-                    for (var z = 0; z < V; z++)
-                    {
-                        for (var x = 0; x < V; x++)
-                        {
-                            if (atlas.GetPixel((int)kind.albedoX + x, (int)kind.albedoY + y, (int)kind.albedoZ + z).a == 0)
-                            {
-                                continue;
-                            }
-
-                            var wx = (-w * 0.5f) + cube.coods.x + ((x + 0.5f) / V);
-                            var wz = (-d * 0.5f) + cube.coods.z + ((z + 0.5f) / V);
-                            var middle = ((cube.coods.y * V) + y - GroundDepth + 0.5f) / V;
-                            const float Near = 1f / V;
-                            if (!reach.Any(r => wx >= r.X0 - Near && wx <= r.X1 + Near && wz >= r.Z0 - Near && wz <= r.Z1 + Near && r.Top >= middle - 1e-4f))
-                            {
-                                return $"cube ({cube.coods.x}, {cube.coods.y}, {cube.coods.z}) has voxel ({x}, {y}, {z}) at ({wx:0.###}, {middle:0.###}, {wz:0.###}) where nothing is drawn";
-                            }
-                        }
-                    }
-                }
-            }
-        }
-
-        return null;
     }
 }
