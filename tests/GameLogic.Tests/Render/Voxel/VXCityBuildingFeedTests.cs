@@ -64,6 +64,41 @@ public sealed class VXCityBuildingFeedTests : IDisposable
     }
 
     [Fact]
+    public void TheTechnologyCentreStandsInTheGridAsLowAndNarrowAsItsDome()
+    {
+        // Its kit model is a dome about two units across on a 3 x 3 footprint: a solid box of the whole footprint,
+        // two cubes tall, darkened the open grass round the footprint's edge, where nothing is drawn.
+        const int Technology = 16842759;
+        world.Tables.BuildTypesConfigs = new global::Configs.BuildTypesConfigs([new global::Configs.BuildTypesConf { Gid = Technology, Width = 3, Height = 3, ResourceName = "slg_technology" }]);
+        var go = new GameObject("City");
+        go.SetActive(false);
+        var manager = go.AddComponent<VXCityManager>();
+        manager.buildingData = VXBuildingData.Parse("VXBuildingData", File.ReadAllBytes(Path.Combine(Startup.Integration.ContentRoot(), "voxel", "VXBuildingData.json")));
+        manager.area = new BoundsInt(default, new Vector3Int(100, 4, 100));
+        go.AddComponent<VXCityBuildingFeed>().manager = manager;
+        go.SetActive(true);
+        EngineRuntime.StepFrames(1);
+        EventBus.Send(new SlgBuildingAddEvent(new Rpc.RpcViewBuilding { id = 9, gid = Technology, x = 30, y = 30 }));
+        EngineRuntime.StepFrames(1);
+
+        Assert.Equal(manager.buildingDataDictionary["slg_technology"], manager.GetMap(new Vector2Int(30, 30)).Building);
+        for (var x = 30; x < 33; x++)
+        {
+            for (var z = 30; z < 33; z++)
+            {
+                Assert.Equal(-1, manager.GetDataByCoods(x, 1, z));
+            }
+        }
+
+        foreach (var (x, z) in new[] { (30, 30), (32, 30), (30, 32), (32, 32) })
+        {
+            Assert.Equal(0, manager.GetDataByCoods(x, 0, z));
+        }
+
+        Assert.NotEqual(0, manager.GetDataByCoods(31, 0, 31));
+    }
+
+    [Fact]
     public void StrategyBuildingsStandInTheGridByTheirTypesModelAndMoveWithTheirRecord()
     {
         const int Castle = 16842755;
