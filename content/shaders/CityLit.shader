@@ -92,8 +92,9 @@ float shadowAt(vec3 world)
     vec3 p = (s.xyz / s.w) * 0.5 + 0.5;
 
     // A face's own depth changes across a texel of the map, the more the lower the sun: the bias grows by
-    // that change over the texels compared (the face's slope in the map, from the screen slopes), so a low
-    // sun leaves no stripes of a face shadowing itself. (The slopes are taken before any branch.)
+    // that change (the face's slope in the map, from the screen slopes) over four texels, the reach of the
+    // texels compared and of the casters' rasterised edges, so a low sun leaves no stripes of a face (a
+    // road, a plot) shadowing itself. (The slopes are taken before any branch.)
     vec3 dx = dFdx(p);
     vec3 dy = dFdy(p);
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
@@ -105,7 +106,7 @@ float shadowAt(vec3 world)
     vec2 texel = 1.0 / vec2(textureSize(_gShadowMapTexture, 0));
     float det = dx.x * dy.y - dx.y * dy.x;
     vec2 slope = abs(det) > 1e-12 ? vec2(dy.y * dx.z - dx.y * dy.z, dx.x * dy.z - dy.x * dx.z) / det : vec2(0.0);
-    float bias = _gShadowBias + min(dot(abs(slope), texel) * 1.5, 0.05);
+    float bias = _gShadowBias + min(dot(abs(slope), texel) * 4.0, 0.05);
     float shaded = 0.0;
     for (int i = 0; i < 4; i++)
     {

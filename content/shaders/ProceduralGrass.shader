@@ -38,7 +38,8 @@
 #version 330
 // _BladesPerInstance blades per instance, three vertices each (a blade a draw instance would leave the
 // software rasteriser's vertex stage running three lanes at a time): blade b grows on source triangle
-// b / _CountPerTriangle, at a point and with a size, turn and lean hashed from b; its three vertices
+// b / _CountPerTriangle, at a point and with a size, turn and lean hashed from the triangle's place in
+// the whole field (the texel's w, as the field may be cut into patches) and b's number on it; its three vertices
 // are the base's two corners and the tip. Blades past the count collapse to a point. The
 // mask map's red below one half removes the blade (all three vertices at one point); the wind map,
 // scrolled by the time, bends the tip.
@@ -91,7 +92,7 @@ void main()
         n[k] = b.yzw;
     }
 
-    float seed = float(blade);
+    float seed = tri.w * float(per) + float(blade % per);
     float r1 = Hash(seed), r2 = Hash(seed + 17.0);
     if (r1 + r2 > 1.0) { r1 = 1.0 - r1; r2 = 1.0 - r2; }
     vec3 base = p[0] + (p[1] - p[0]) * r1 + (p[2] - p[0]) * r2;

@@ -574,6 +574,17 @@ public static class Program
                     }
 
                     break;
+                case "--seed":
+                    // The engine's random numbers drawn from a fixed start, so that a fresh city's trees
+                    // and first draws come out alike in runs whose captures are compared.
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = "--seed needs a whole number, as 7";
+                        return false;
+                    }
+
+                    Engine.Rng.InitState(seed);
+                    break;
                 case "--dev-panels":
                     // The game module reads it itself for its panels and samples; here it opens the local server's keys.
                     options.developer = true;

@@ -28,6 +28,12 @@ public sealed partial class PanelCaptures
         "CityRoutineMatterPanel", "SettingPanel", "CityResCommonJumpPanel", "RoadUpgradePanel",
     ];
 
+    /// <summary>The panels under which the main city panel's bottom bar folds away: those that hold the main city UI away.</summary>
+    public static readonly string[] BarHiddenUnder = ["CityUpgradePanel", "CityRoutineMatterPanel"];
+
+    /// <summary>The main city panel's bottom bar: build, remove and upgrade, settings and store.</summary>
+    public static readonly string[] Bar = ["BottomLeft", "Setting", "StoreHouse"];
+
     /// <summary>A colour channel apart by more than this is the world showing, not a translucent panel's tint.</summary>
     public const int Tolerance = 48;
 
@@ -215,7 +221,7 @@ public sealed partial class PanelCaptures
         return (new Vector2(corners.Min(c => c.X), corners.Min(c => c.Y)), new Vector2(corners.Max(c => c.X), corners.Max(c => c.Y)));
     }
 
-    /// <summary>No guide hand stands over the panel unless it points into it.</summary>
+    /// <summary>No guide hand stands over the panel unless it points into it; the bottom bar folds away under the panels that hide it.</summary>
     private void CheckCovers(string name, PanelBase panel)
     {
         foreach (var arrow in Engine.Object.FindObjectsOfType<Guide.GuideArrow>())
@@ -224,6 +230,18 @@ public sealed partial class PanelCaptures
                 && !(arrow.Target is { } target && target && target.IsChildOf(panel.transform)))
             {
                 faults.Add(name + ": a guide hand pointing at " + (arrow.Target ? PlayerHands.PathOf(arrow.Target!.gameObject) : "a fixed point") + " shows over it");
+            }
+        }
+
+        if (Engine.Object.FindObjectsOfType<City.UI.MainCityPanel>().FirstOrDefault() is { } main)
+        {
+            var hidden = BarHiddenUnder.Contains(name);
+            foreach (var path in Bar)
+            {
+                if (main.transform.Find(path) is { } part && (part.localScale.X == 0f) != hidden)
+                {
+                    faults.Add(name + ": the bottom bar's " + path + (hidden ? " still shows under it" : " is folded away under it"));
+                }
             }
         }
     }

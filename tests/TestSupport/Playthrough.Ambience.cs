@@ -129,29 +129,32 @@ public sealed partial class Playthrough
         });
 
     /// <summary>
-    /// The grass's source cells, read from its mesh, are all bare and unlocked (none under a building or the
+    /// The grass's source cells, read from its patches' meshes, are all bare and unlocked (none under a building or the
     /// lock fog) and none lies under the city's pools and lighthouse, and there are some.
     /// </summary>
     private void AddGrassOnOpenLand(string name) =>
         Wait(name + ": grass grows on bare open land and nowhere else", () =>
         {
-            if (Engine.Object.FindObjectOfType<Render.Lighting.CityGrassField>() is not { grass.sourceMesh: { } mesh } field
+            if (Engine.Object.FindObjectOfType<Render.Lighting.CityGrassField>() is not { } field
                 || global::City.CityServices.Store()?.gridData is not { } grid)
             {
                 return false;
             }
 
-            var corners = mesh.vertices;
-            for (var i = 0; i < corners.Length; i += 4)
+            foreach (var patch in field.patches)
             {
-                var (x, y) = ((int)MathF.Round(corners[i].X + 50f), (int)MathF.Round(corners[i].Z + 50f));
-                if (!grid.IsEmpty(x, y) || !grid.IsUnlocked(x, y) || field.IsKeptClear(x, y))
+                var corners = patch.sourceMesh!.vertices;
+                for (var i = 0; i < corners.Length; i += 4)
                 {
-                    return false;
+                    var (x, y) = ((int)MathF.Round(corners[i].X + 50f), (int)MathF.Round(corners[i].Z + 50f));
+                    if (!grid.IsEmpty(x, y) || !grid.IsUnlocked(x, y) || field.IsKeptClear(x, y))
+                    {
+                        return false;
+                    }
                 }
             }
 
-            return field.cellCount > 0 && field.grass.bladeCount > 0 && field.keptClearCount > 0;
+            return field.cellCount > 0 && field.bladeCount > 0 && field.patches.Count > 0 && field.keptClearCount > 0;
         });
 
     private sealed record Vector3Sample(global::City.Bird Bird, System.Numerics.Vector3 At);

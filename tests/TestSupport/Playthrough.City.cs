@@ -59,6 +59,92 @@ public sealed partial class Playthrough
         Check("the home zone");
     }
 
+    /// <summary>
+    /// A painted upgrade: the home zone entry painted over a lower home in view, and the confirm. The server
+    /// raises the home; on the client an upgrade is a removal and a creation on the cell, and the new home's
+    /// bubble must outlast the old view's teardown (a second later).
+    /// </summary>
+    private void AddZoneUpgrade()
+    {
+        Vector2Int cell = default;
+        var from = 0;
+        var frames = 0;
+        OpenBuildMenu("the zone list", zones: true);
+        TapWidget("tap the home zone entry", () => BuildItem(i => i.bdType == BuildingType.Resident)?.gameObject);
+        Wait("the home zone painting starts", () => Placement is PlaceZoneStatePaint);
+        Wait("a lower home is in view", () => ViewSettled() && LowerHomeInView() is { } c && (cell = c) == c);
+        AddDrag("paint over the lower home", () =>
+        {
+            var home = Grid?.GetBuildingData(cell.x, cell.y);
+            from = home?.level ?? 0;
+            Logger.Log("[Playthrough] painting over the level " + from + " home at " + cell);
+
+            // A drag that moves (a press and release on one point is a tap in the window): over the home's
+            // cells, or onto the free cell beside a one-cell home.
+            var end = cell + new Vector2Int(Math.Max(1, (home?.size.x ?? 1) - 1), 0);
+            return (ScreenOfCell(cell, 1, 1), ScreenOfCell(end, 1, 1));
+        });
+        TapWidget("tap the place menu's confirm", PlaceMenuOk);
+        Wait("the home stands a level higher", () => Grid?.GetBuildingData(cell.x, cell.y) is { level: var level } && level > from);
+        Wait("the upgraded home shows its bubble", () => UpgradedHomeBubble(cell) is not null);
+        scene.AddStep("past the old home's teardown", () => frames = 0);
+        scene.AddUntil("the upgraded home keeps its bubble past the old home's teardown", () => UpgradedHomeBubble(cell) is null
+            ? throw new InvalidOperationException("the upgraded home at " + cell + " lost its bubble")
+            : ++frames > 120, 130);
+        AddShot("the upgraded home with its bubble", ZoneUpgradeShot);
+
+        // A guide may speak once the home is raised: its lines are tapped through.
+        Wait("the HUD is back after the upgrade", HudShown);
+        Check("the upgraded home");
+    }
+
+    /// <summary>The name of the capture of the upgraded home with its bubble.</summary>
+    public const string ZoneUpgradeShot = "playthrough-zone-upgrade.png";
+
+    // The bubble the upgraded home's view shows, in the bubble layer at the home's corner cell.
+    private static BubbleBase? UpgradedHomeBubble(Vector2Int cell)
+    {
+        if (Grid?.GetBuildingData(cell.x, cell.y) is not { } home
+            || CityRoot?.CityManager?.GetBuilding(home.pos.x, home.pos.y) is not AreaBuilding { OldBubbleType: not 0 } view)
+        {
+            return null;
+        }
+
+        return Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
+            .FirstOrDefault(b => b.X == home.pos.x && b.Z == home.pos.y && (int)b.Type == view.OldBubbleType && b.Obj is { activeInHierarchy: true });
+    }
+
+    // A cell of an own home below the painting's level, nearest the middle of the screen and reachable.
+    private Vector2Int? LowerHomeInView()
+    {
+        if (Grid is not { } grid || Placement is not PlaceZoneStatePaint paint)
+        {
+            return null;
+        }
+
+        var middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+        Vector2Int? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var home in (global::City.CityServices.Store()?.datas.Values ?? Enumerable.Empty<BuildingData>()).OfType<AreaBuildingData>().Where(b => b.type == BuildingType.Resident && b.IsBuilt))
+        {
+            var cell = home.pos;
+            if (!paint.IsCellOk(cell.x, cell.y) || grid.IsAvailableAndUnlocked(cell.x, cell.y))
+            {
+                continue;
+            }
+
+            var at = ScreenOfCell(cell, 1, 1);
+            var distance = Vector2.Distance(at, middle);
+            if (distance < bestDistance && Reachable(at))
+            {
+                best = cell;
+                bestDistance = distance;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>A road of a few cells from a road end over free land, painted with a drag and confirmed.</summary>
     private void AddRoad()
     {
@@ -104,6 +190,9 @@ public sealed partial class Playthrough
         // The tapped cell becomes the footprint's corner: a tap on the footprint's middle would fall on a cell border.
         scene.AddStep("tap the free land", () => PlayerHands.Tap(ScreenOfCell(cell, 1, 1)));
         Wait("the footprint stands there", () => Placement is PlaceRequirementState s && s.EndPos == cell);
+        Wait("the place menu shows the station's coverage row", () => CoverageRows() is { } rows
+            && rows.icon is { sprite: not null } && !string.IsNullOrEmpty(rows._name?.text));
+        AddShot("the power station being placed", PowerStationShot);
         TapWidget("tap the place menu's confirm", PlaceMenuOk, () => stations = stationCount());
         Wait("the station is placed on the server", () => stationCount() > stations);
         Check("the power station");
@@ -379,6 +468,13 @@ public sealed partial class Playthrough
     private static MainCityBuildItem? BuildItem(Func<MainCityBuildItem, bool> which) =>
         Engine.Object.FindObjectsOfType<MainCityBuildItem>().FirstOrDefault(i => i.gameObject.activeInHierarchy && which(i)
             && i.lockGo is not { activeSelf: true } && PlayerHands.ScreenOfWidget(i.gameObject) is { } p && OnScreen(p));
+
+    /// <summary>The name of the capture of the power station being placed, its coverage and production rows up.</summary>
+    public const string PowerStationShot = "playthrough-power-station.png";
+
+    /// <summary>The place menu's coverage and production rows of a service building, while they show.</summary>
+    private static CityRightTopRequirement? CoverageRows() =>
+        Engine.Object.FindObjectsOfType<MainCityPlaceMenu>().Select(m => m.rightTopRequirement).FirstOrDefault(r => r is { gameObject.activeInHierarchy: true });
 
     private static GameObject? PlaceMenuOk() =>
         Engine.Object.FindObjectsOfType<MainCityPlaceMenu>().FirstOrDefault(m => m.contentGo is { activeInHierarchy: true })?.okButton?.gameObject;

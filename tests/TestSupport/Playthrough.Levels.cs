@@ -21,6 +21,7 @@ public sealed partial class Playthrough
         Wait(name + ": the server counts the targets as met", () => serverCity.Level == from && serverCity.LevelTasksMet);
         AddTapThroughGuide(name + ": the level guide's lines");
         TapWidget(name + ": tap the level targets", () => PlayerHands.Find("TopLeft/Bg"));
+        Wait(name + ": the bottom bar folds away under the upgrade panel", () => BottomBarScale() == 0f);
         TapWidget(name + ": tap the upgrade button", () => PlayerHands.Find("Upgrade/UpgradeBtn"));
         Wait(name + ": the server raised the city", () => serverCity.Level == from + 1);
         Wait(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown());
@@ -30,7 +31,31 @@ public sealed partial class Playthrough
         // A level may go on into a city cutscene and its story (the second one does): the player sits it out.
         Wait(name + ": any cutscene is over and the HUD is back", () => HudShown()
             && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()));
+        Wait(name + ": the bottom bar is back", () => BottomBarScale() == 1f, BarState);
         Check(name);
+    }
+
+    /// <summary>The smallest scale among the main city panel's bottom bar parts (-1 without the panel).</summary>
+    private static float BottomBarScale() =>
+        Engine.Object.FindObjectsOfType<MainCityPanel>().FirstOrDefault() is { } panel
+            ? PanelCaptures.Bar.Min(path => panel.transform.Find(path)?.localScale.X ?? -1f)
+            : -1f;
+
+    /// <summary>Where the main city panel and its bar stand, for a check that fails on them.</summary>
+    private string BarState()
+    {
+        if (Engine.Object.FindObjectsOfType<MainCityPanel>().FirstOrDefault() is not { } panel)
+        {
+            return "no main city panel; panels " + string.Join(", ", PanelManager.Inst.Panels.Select(p => p ? p.name : "gone"));
+        }
+
+        var state = panel.animator is { } a
+            ? (new[] { "idle", "menuOn", "menuOff", "hidden" }.FirstOrDefault(n => a.GetCurrentAnimatorStateInfo(0).IsName(n)) ?? "?") + ", isActived " + a.GetBool("isActived") + ", animator enabled " + a.enabled
+            : "no animator";
+        return string.Format(CultureInfo.InvariantCulture, "panel active {0}, {1}, holds {2}, placing {3}, scales {4}, panels {5}",
+            panel.gameObject.activeInHierarchy, state, MainCityUiHold.Held, Placement?.GetType().Name ?? "nothing",
+            string.Join("/", PanelCaptures.Bar.Select(p => panel.transform.Find(p)?.localScale.X ?? -1f)),
+            string.Join(", ", PanelManager.Inst.Panels.Select(p => p ? p.name : "gone")));
     }
 
     private static bool UpgradeSuccessShown() =>
@@ -104,10 +129,14 @@ public sealed partial class Playthrough
     /// the targets are met): while one shows, its lines are tapped through as a player would, since nothing
     /// under it can be reached.
     /// </summary>
-    private void Wait(string name, Func<bool> done)
+    private void Wait(string name, Func<bool> done, Func<string>? describe = null)
     {
         var frame = 0;
-        scene.AddUntil(name, () => !TapThroughDialogue(++frame) && done(), maxFrames);
+        scene.AddUntil(name, () =>
+        {
+            var met = !TapThroughDialogue(++frame) && done();
+            return met || (describe != null && frame >= maxFrames - 1 ? throw new InvalidOperationException(name + ": not so, " + describe()) : false);
+        }, maxFrames);
     }
 
     /// <summary>
@@ -117,23 +146,30 @@ public sealed partial class Playthrough
     /// </summary>
     private static bool TapThroughDialogue(int frame)
     {
+        var story = Engine.Object.FindObjectsOfType<DialoguePanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
         if (Dialogue() is { } dialogue)
         {
-            // A panel over the dialogue (a reward box) takes the taps first; the step at hand deals with it.
+            // A panel over the dialogue takes the taps first: a story told over a guide's dialogue is
+            // tapped through below; any other (a reward box) is left to the step at hand.
             if (Covered(dialogue))
             {
-                return false;
+                if (story == null)
+                {
+                    return false;
+                }
             }
-
-            if (frame % 20 == 0 && dialogue.CurrentTalker?.NextBtn is { activeSelf: true })
+            else
             {
-                PlayerHands.Tap(DialogueTapPoint(dialogue));
-            }
+                if (frame % 20 == 0 && dialogue.CurrentTalker?.NextBtn is { activeSelf: true })
+                {
+                    PlayerHands.Tap(DialogueTapPoint(dialogue));
+                }
 
-            return true;
+                return true;
+            }
         }
 
-        if (Engine.Object.FindObjectsOfType<DialoguePanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy) is not { } story)
+        if (story == null)
         {
             return false;
         }

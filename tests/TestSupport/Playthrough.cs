@@ -96,6 +96,12 @@ public sealed partial class Playthrough : IDisposable
         for (var level = 2; level < LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel; level++)
         {
             AddLevelUp(level);
+
+            // The third level opens a higher home: the first homes are painted over with it.
+            if (level == 2)
+            {
+                AddZoneUpgrade();
+            }
         }
 
         scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);

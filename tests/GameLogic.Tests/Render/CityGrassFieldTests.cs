@@ -46,7 +46,8 @@ public sealed class CityGrassFieldTests : IDisposable
     {
         var grid = scene.City.Grid;
         Assert.Equal(50 * 100, field.cellCount);
-        Assert.Equal(50 * 100 * 2 * 3, field.grass!.bladeCount);
+        Assert.Equal(50 * 100 * 2 * 3, field.bladeCount);
+        Assert.Equal(50 / CityGrassField.PatchCells * (100 / CityGrassField.PatchCells), field.patches.Count);
 
         var road = scene.City.Road(10, 10, 0);
         scene.City.Zone(20, 20);
@@ -60,7 +61,7 @@ public sealed class CityGrassFieldTests : IDisposable
         Assert.False(field.Grows(grid, 60, 10)); // region 2, still locked
         Assert.True(field.Grows(grid, 11, 10));
         Assert.InRange(field.cellCount, (50 * 100) - 10, (50 * 100) - 3);
-        Assert.All(field.grass.sourceMesh!.vertices, v => Assert.InRange(v.X, -50f, 0f)); // none past the left half
+        Assert.All(field.patches.SelectMany(p => p.sourceMesh!.vertices), v => Assert.InRange(v.X, -50f, 0f)); // none past the left half
 
         // A new level opens region 2: the whole map's bare land but the taken cells.
         scene.City.Store.UnlockedRegionCount = 2;
@@ -68,6 +69,28 @@ public sealed class CityGrassFieldTests : IDisposable
         scene.Step();
         Assert.True(field.Grows(grid, 60, 10));
         Assert.True(field.cellCount > 9_900);
+    }
+
+    [Fact]
+    public void TheFieldIsCutIntoSquarePatchesThatKeepEachTrianglesPlaceAndOnlyAChangedPatchIsMadeAgain()
+    {
+        // Every triangle of the field keeps its place in the one count over the map, whichever patch holds it.
+        var seeds = field.patches.SelectMany(p => p.triangleSeeds!).Order().ToArray();
+        Assert.Equal(Enumerable.Range(0, 2 * field.cellCount), seeds);
+        Assert.All(field.patches, p =>
+        {
+            var size = p.sourceMesh!.bounds.size;
+            Assert.True(size.X <= CityGrassField.PatchCells && size.Z <= CityGrassField.PatchCells, size.ToString());
+        });
+
+        // A road on the field's last cell changes one patch; the others keep their textures.
+        var before = field.patches.Select(p => p.sourceTriBuffer).ToArray();
+        var road = scene.City.Road(49, 99, 0);
+        EventBus.Send(new BuildingDataAddEvent(road));
+        scene.Step();
+        Assert.Equal(1, field.patchesRebuilt);
+        Assert.Equal(before.Length - 1, field.patches.Select(p => p.sourceTriBuffer).Intersect(before).Count());
+        Assert.Equal((50 * 100 * 2 * 3) - (2 * 3), field.bladeCount);
     }
 
     [Fact]
@@ -106,7 +129,7 @@ public sealed class CityGrassFieldTests : IDisposable
         }
 
         Assert.Equal(grown - field.keptClearCount, field.cellCount);
-        Assert.All(field.grass!.sourceMesh!.vertices.Where((_, i) => i % 4 == 0), v => Assert.False(field.IsKeptClear((int)MathF.Round(v.X + 50f), (int)MathF.Round(v.Z + 50f))));
+        Assert.All(field.patches.SelectMany(p => p.sourceMesh!.vertices.Where((_, i) => i % 4 == 0)), v => Assert.False(field.IsKeptClear((int)MathF.Round(v.X + 50f), (int)MathF.Round(v.Z + 50f))));
     }
 
     [Fact]

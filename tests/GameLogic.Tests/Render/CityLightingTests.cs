@@ -386,6 +386,46 @@ public sealed class CityLightingTests : IDisposable
         Assert.Equal(map.LightCamera!.worldToCameraMatrix * map.LightCamera.projectionMatrix, published[5]);
     }
 
+    // The box fitted round the whole view reaches deep under the ground, and on the map that depth covers
+    // land far from the view: a caster there throws its shadow where nothing shown can take it.
+    [Fact]
+    public void TheLightCameraDrawsOnlyCastersWhoseShadowCanFallOnTheGroundInView()
+    {
+        var (scene, map) = NewShadowMap(120f, 1);
+        scene.transform.position = new Vector3(0f, 30f, 0f);
+        map.mainLight!.transform.rotation = Rotation.Euler(50f, -30f, 0f);
+
+        // The box is fitted in the light's turn of the frame before.
+        EngineRuntime.StepFrames(2, 1f / 60f);
+        var light = map.LightCamera!;
+        bool Sees(Matrix4x4 culling, Bounds box)
+        {
+            var planes = new Engine.Plane[6];
+            GeometryUtility.CalculateFrustumPlanes(culling, planes);
+            return GeometryUtility.TestPlanesAABB(planes, box);
+        }
+
+        // On the ground in the middle of the view.
+        var forward = scene.transform.forward;
+        var ground = scene.transform.position + (forward * (30f / -forward.Y));
+        var inView = new Bounds(ground + new Vector3(0f, 0.5f, 0f), Vector3.One);
+
+        // Over the far middle of the view (deep under the ground), raised along the light's ray to the ground.
+        var deep = scene.transform.position + (forward * 100f);
+        var toLight = -map.mainLight.transform.forward;
+        var far = new Bounds(deep + (toLight * ((0.5f - deep.Y) / toLight.Y)), Vector3.One);
+        var whole = light.worldToCameraMatrix * light.projectionMatrix;
+        Assert.False(Sees(scene.cullingMatrix, far));
+        Assert.True(Sees(whole, far) && Sees(whole, inView));
+
+        Assert.True(Sees(light.cullingMatrix, inView));
+        Assert.False(Sees(light.cullingMatrix, far));
+
+        // A tower beside the view whose shadow reaches into it is still drawn.
+        var tower = new Bounds(ground + (new Vector3(toLight.X, 0f, toLight.Z) * 8f / MathF.Max(1e-3f, toLight.Y)) + new Vector3(0f, 5f, 0f), new Vector3(1f, 10f, 1f));
+        Assert.True(Sees(light.cullingMatrix, tower));
+    }
+
     private static (Camera Scene, Tovik_ShadowMap Map) NewShadowMap(float maxDistance, int renderInterval)
     {
         var scene = new GameObject("Main Camera").AddComponent<Camera>();

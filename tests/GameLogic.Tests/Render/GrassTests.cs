@@ -51,7 +51,7 @@ public sealed class GrassTests
         Assert.Equal(1000 * ProceduralGrassRenderer.DRAW_STRIDE, grass.drawBuffer!.count * grass.drawBuffer.stride);
         Assert.Equal(ProceduralGrassRenderer.INDIRECT_ARGS_STRIDE, grass.argsBuffer!.count * grass.argsBuffer.stride);
         Assert.Equal(16, grass.dispatchSize);
-        Assert.Equal(new Color(2f, 1f, 3f, 0f), grass.sourceTriBuffer!.GetPixel(1, 0));
+        Assert.Equal(new Color(2f, 1f, 3f, 1f), grass.sourceTriBuffer!.GetPixel(1, 0)); // its corners and its place
 
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.transform.SetPositionAndRotation(new Vector3(25f, 10f, -10f), Rotation.Euler(30f, 0f, 0f));

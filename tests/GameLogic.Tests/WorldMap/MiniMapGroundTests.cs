@@ -3,6 +3,7 @@ using System.Text;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
+using GameLogic.Tests.Lua;
 using TovikHot;
 
 namespace GameLogic.Tests.WorldMap;
@@ -91,6 +92,27 @@ public sealed class MiniMapGroundTests
         boundary.InitiateByBytes([Loop(0, 0, 1, 0), new StringBytes { bytes = new byte[7] }]);
         Assert.Equal(16, boundary.mesh.vertexCount);
         Assert.Contains(world.Errors, e => e.Contains("holds no point", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AScriptThatMovesTheBoundaryToAnotherFilterWakesItThereAgain()
+    {
+        using var world = new TerrainWorld();
+        using var env = new LuaTestEnv(true, [.. BindEngine.GetBindList(), .. BindDll.GetBindList(), .. BindCustom.GetBindList()]);
+        var boundary = new GameObject("ribbons", typeof(MeshFilter), typeof(MeshRenderer)).AddComponent<MiniMap_Boundary>();
+        var first = boundary.mesh;
+        Assert.Same(first, boundary.GetComponent<MeshFilter>()!.sharedMesh);
+
+        var other = new GameObject("other ribbons", typeof(MeshFilter), typeof(MeshRenderer));
+        env.Host.SetGlobal("boundary", boundary);
+        env.Host.SetGlobal("other", other.GetComponent<MeshFilter>());
+        env.Host.DoString("boundary.filter = other; boundary:Awake(); boundary.Visible = false", "test");
+
+        Assert.NotSame(first, boundary.mesh);
+        Assert.Same(boundary.mesh, other.GetComponent<MeshFilter>()!.sharedMesh);
+        Assert.Same(other.GetComponent<MeshRenderer>(), boundary.render);
+        Assert.False(other.GetComponent<MeshRenderer>()!.enabled);
+        Assert.Empty(env.Errors);
     }
 
     private static StringBytes Loop(params float[] xz)

@@ -175,6 +175,28 @@ public sealed class TerrainDressingTests
         return word;
     }
 
+    [Fact]
+    public void ASuppressedDecorationFadesInFiveStepsAndStopsAtItsFaintest()
+    {
+        using var world = new TerrainWorld();
+        var template = Piece("tree_11");
+        var info = new TerrainDecoInfo(template, ThemeType.eGreen, DecorateType.eDeco, 7);
+        var deco = new GameObject("deco").AddComponent<TerrainDeco>();
+        deco.Initiate(info, new GameObject("cache").AddComponent<TerrainCacheManager>());
+
+        var alphas = new List<float>();
+        var faintest = new List<bool>();
+        for (var i = 0; i < 6; i++)
+        {
+            faintest.Add(deco.UpdateAlpha(0.2f));
+            alphas.Add(deco.alpha);
+        }
+
+        Assert.Equal([0.8f, 0.6f, 0.4f, 0.2f, 0.05f, 0.05f], alphas.Select(a => MathF.Round(a, 4)));
+        Assert.Equal([false, false, false, false, true, true], faintest);
+        Assert.Equal(0.05f, deco.colorSetter!.color.a, 4);
+    }
+
     private static TerrainAutoGrid Grid(TerrainManager manager, int x, int z) => manager.autoGrids[(x << 16) | z];
 
     // The map made current, the terrain resources with one theme whose pieces are named for what they

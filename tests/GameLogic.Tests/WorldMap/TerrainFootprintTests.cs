@@ -156,6 +156,33 @@ public sealed class TerrainFootprintTests
         Assert.Throws<IndexOutOfRangeException>(() => recycler.SetCapacityAndSpeed(1, 1, 2));
     }
 
+    [Fact]
+    public void LeavingTheMapDrainsEveryPoolAndComingBackTrimsThemAgain()
+    {
+        using var world = new TerrainWorld();
+        var go = new GameObject("cache");
+        go.SetActive(false);
+        new GameObject("prefabs").transform.SetParent(go.transform, false);
+        var recycler = go.AddComponent<ListRecycler>();
+        var cache = go.AddComponent<TerrainCacheManager>();
+        go.SetActive(true);
+        cache.groupPatchCache[3] = [new GameObject("patch")];
+        cache.slopeGridCache[12] = [];
+
+        cache.ToBigMap(false);
+        Assert.Equal(7, recycler._recycleList.Count);
+        Assert.Equal(Enumerable.Repeat(0, 7), recycler._supposeCapacity);
+        Assert.Equal([.. TerrainCacheManager.DrainSpeeds, 10, 10], recycler._speed);
+        Assert.True(recycler.checkStop);
+
+        cache.ToBigMap(true);
+        Assert.Equal(5, recycler._recycleList.Count);
+        Assert.Equal(TerrainCacheManager.BigMapTrim.Select(t => t.Capacity), recycler._supposeCapacity);
+        Assert.Equal(TerrainCacheManager.BigMapTrim.Select(t => t.Speed), recycler._speed);
+        Assert.Same(cache.decoCache, recycler._recycleList[4]);
+        Assert.False(recycler.checkStop);
+    }
+
     private static Camera MapCamera(float height, float pitch, float size)
     {
         var camera = new GameObject("map camera").AddComponent<Camera>();

@@ -55,6 +55,171 @@ public sealed class TerrainWindowTests
         Assert.Equal(view.ground.gridCount * 6, view.ground.triangles.Count);
     }
 
+    [Theory]
+    // The kingdom square is centred by truncating division: an odd size leans to the left and top.
+    [InlineData(200, 500, 700)]
+    [InlineData(201, 499, 700)]
+    public void ASetUpPlacesTheKingdomTheOffsetsAndTheEdgeBand(int kingdomSize, int kingdomLeft, int kingdomRight)
+    {
+        using var world = new TerrainWorld();
+        var view = DefaultView();
+
+        view.Initiate(1200, kingdomSize, 2, 10, 0.5f, TerrainUtils.MapType_Default);
+
+        var n = view.ScreenGridCount;
+        Assert.Equal((kingdomLeft, kingdomLeft, kingdomRight, kingdomRight), (view.kingdomLeft, view.kingdomTop, view.kingdomRight, view.kingdomBottom));
+        Assert.Equal(((int)((n * 0.5f) + 0.5f), (int)((n * 0.5f) + 0.5f)), (view.offsetX, view.offsetZ));
+        Assert.Equal(((n / 4f) - 2, (n / 4f) - 2), (view.minLeft, view.minTop));
+        Assert.Equal((1202 - (n / 4f), 1202 - (n / 4f)), (view.maxRight, view.maxBottom));
+        Assert.Equal((1200, 1200), (view.configWidth, view.configHeight));
+        Assert.True(view.grid!.IsActive);
+        Assert.False(view.grid.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void MovesGoInWholeCellsAndTheMapsEdgeFlashesTheGrid()
+    {
+        using var world = new TerrainWorld();
+        var view = DefaultView();
+
+        // Before any set-up there is no edge band: a move anywhere flashes nothing.
+        Assert.True(view.MoveTo(600.5f, 600.5f));
+        Assert.Equal(Terrain_GridMesh.Status.Hiding, view.grid!.status);
+
+        // A map where nothing can be built: the flashed grid finds no cell to ask the script about.
+        var blocked = new uint[1200, 1200];
+        System.Runtime.InteropServices.MemoryMarshal.CreateSpan(ref blocked[0, 0], blocked.Length).Fill(uint.MaxValue);
+
+        world.Map("map", blocked).Open();
+        global::Lua.SetBigMap_Default();
+        var managerObject = new GameObject("manager");
+        managerObject.SetActive(false);
+        view.manager = managerObject.AddComponent<TerrainManager>();
+        view.Initiate(1200, 200, 2, 10, 0.5f, TerrainUtils.MapType_Default);
+        view.SetScale(1, 600.5f, 600.5f);
+        var (left, top) = (view.leftGrid, view.topGrid);
+        Assert.False(view.MoveTo(600.9f, 600.1f));
+        Assert.Equal((left, top), (view.leftGrid, view.topGrid));
+        Assert.True(view.MoveTo(601.5f, 600.5f));
+        Assert.Equal((left + 1, top), (view.leftGrid, view.topGrid));
+        Assert.Equal(Terrain_GridMesh.Status.Hiding, view.grid.status);
+
+        // The focus at the band's inner edge, the camera still over the middle: the grid flashes for 0.2 s.
+        view.MoveTo(view.minLeft, 600.5f);
+        Assert.Equal(Terrain_GridMesh.Status.FadeIn, view.grid.status);
+        Assert.Equal(0.2f, view.grid.showingTime);
+        Assert.True(view.grid.gameObject.activeSelf);
+        Assert.False(view.activeGrid);
+
+        // The occupied map has no usable grid: its edge shows nothing.
+        var occupied = DefaultView();
+        occupied.Initiate(1200, 200, 2, 10, 0.5f, TerrainUtils.MapType_Occupied);
+        occupied.MoveTo(occupied.minLeft, 600.5f);
+        Assert.Equal(Terrain_GridMesh.Status.Hiding, occupied.grid!.status);
+        Assert.False(occupied.grid.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void TheGroundNoiseSendsEachQuadToTheGroundsItBlends()
+    {
+        using var world = new TerrainWorld();
+
+        // One quad at a point of each kind the noise gives, wherever they lie: all first ground (alpha
+        // 0), a blend of both (near −0.5), all second ground (−1).
+        var points = new[] { FindAlpha(a => a == 0), FindAlpha(a => a is > -0.6f and < -0.4f), FindAlpha(a => a == -1) };
+        var go = new GameObject("ground", typeof(MeshFilter), typeof(MeshRenderer));
+        var ground = go.AddComponent<Terrain_GroundMesh>();
+        ground.Initiate();
+        var colours = new List<Color>();
+        foreach (var (x, z) in points)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                ground.vertices.Add(new Vector3(x + (k & 1), 0, z + (k >> 1)));
+                colours.Add(new Color(1, 1, 1, 1));
+            }
+
+            var first = ground.vertices.Count - 4;
+            (Terrain_DynamicMesh.indexes[0], Terrain_DynamicMesh.indexes[1], Terrain_DynamicMesh.indexes[2], Terrain_DynamicMesh.indexes[3]) = (first, first + 1, first + 2, first + 3);
+            Terrain_DynamicMesh.AddTriangle(ground.triangles);
+        }
+
+        ground.mesh!.SetVertices(ground.vertices);
+        ground.mesh.subMeshCount = 2;
+
+        // The window lies far outside the map, so no cell is hollow and nothing is claimed.
+        var managerObject = new GameObject("manager");
+        managerObject.SetActive(false);
+        var window = new FarWindow(managerObject.AddComponent<TerrainManager>());
+        TerrainWindowMeshes.RefreshPatch(ground, window, 3, 0, 0, colours, ground.triangleList_0, ground.triangleList_1, true);
+
+        var firstGround = ground.mesh.GetTriangles(0);
+        var secondGround = ground.mesh.GetTriangles(1);
+        Assert.Equal([.. ground.triangles[0..6], .. ground.triangles[6..12]], firstGround);
+        Assert.Equal([.. ground.triangles[6..12], .. ground.triangles[12..18]], secondGround);
+        var blend = MathF.Min(1, MathF.Abs(TerrainUtils.GetGroundAlpha(points[1].X, points[1].Z)) * 1.5f);
+        // Vertex colours are kept in bytes.
+        Assert.Equal(0f, ground.mesh.colors[0].a);
+        Assert.Equal(blend, ground.mesh.colors[4].a, 1f / 255);
+        Assert.Equal(1f, ground.mesh.colors[8].a);
+        Assert.Empty(world.Errors);
+    }
+
+    // The first whole-numbered point whose ground alpha passes the test, scanning the map.
+    private static (float X, float Z) FindAlpha(Func<float, bool> wanted)
+    {
+        for (var z = 0; z < 1200; z += 3)
+        {
+            for (var x = 0; x < 1200; x += 3)
+            {
+                if (wanted(TerrainUtils.GetGroundAlpha(x, z)))
+                {
+                    return (x, z);
+                }
+            }
+        }
+
+        throw new Xunit.Sdk.XunitException("the ground noise never gives such an alpha on the map");
+    }
+
+    // A window whose cells all lie outside the map, at the world origin.
+    private sealed class FarWindow(TerrainManager manager) : ITerrainWindow
+    {
+        public Vector3 Position => Vector3.Zero;
+
+        public Vector3 Origin => Vector3.Zero;
+
+        public int OffsetX => 0;
+
+        public int OffsetZ => 0;
+
+        public int LeftGrid => -100_000;
+
+        public int TopGrid => -100_000;
+
+        public int ConfigWidth => 1200;
+
+        public int ConfigHeight => 1200;
+
+        public float GridScale => 1;
+
+        public int ScreenGridCount => 0;
+
+        public int[,]? VisibleSubs => null;
+
+        public TerrainManager? Manager => manager;
+
+        public bool IsGridVisible(int left, int top) => false;
+
+        public bool IsGridXZCanBuild(int x, int z) => false;
+
+        public bool IsGridAvailable(int x, int z) => false;
+
+        public float CalY(float x, float z) => 0;
+
+        public bool IsValidInTrape(float x, float z) => false;
+    }
+
     // The Default view with its ground patch and grid under it, and the map's slanted camera; the
     // objects stay inactive (no script behind them), their meshes made as the view's creation makes them.
     private static MyTerrain_Default DefaultView()
@@ -73,7 +238,6 @@ public sealed class TerrainWindowTests
         view.grid = Part<Terrain_GridMesh>(root, "grid");
         view.ground.Initiate();
         view.grid.Initiate();
-        view.activeGrid = true;
         return view;
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine;
 using Engine.Diagnostics;
 using Engine.Rendering;
@@ -43,6 +44,42 @@ public sealed class DevToolsSceneTests : IDisposable
     public void TheSceneOpensWithItsToolsAndTheRigWritesIntoTheDataFolder()
     {
         RuntimeData.Use(new RuntimeData.Values { ReleaseBranch = false });
+
+        // The first image's file is a pipe that nobody reads until the frames below have run: an image
+        // encoded and written on the frame's thread would hold the frames there; written on the pool, the
+        // frames go on and the image waits.
+        var folder = Path.Combine(temp, "data", "_2DResults", "DevCar");
+        Directory.CreateDirectory(folder);
+        var first = Path.Combine(folder, "DevCar_run_10000.png");
+        Assert.Equal(0, MakeFifo(first, 0x180));
+        var frames = 0;
+        var stalled = false;
+        byte[]? firstImage = null;
+        using var release = new ManualResetEventSlim();
+        var reader = new Thread(() =>
+        {
+            // No frame for 5 s once the frames below have begun: the write holds the frame's thread. Read
+            // anyway so that the test ends.
+            var seen = -1;
+            while (!release.Wait(5_000))
+            {
+                var now = Volatile.Read(ref frames);
+                if (now > 0 && now == seen)
+                {
+                    Volatile.Write(ref stalled, true);
+                    break;
+                }
+
+                seen = now;
+            }
+
+            using var pipe = File.OpenRead(first);
+            using var copy = new MemoryStream();
+            pipe.CopyTo(copy);
+            firstImage = copy.ToArray();
+        }) { IsBackground = true };
+        reader.Start();
+
         new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         Assert.True(Lua.ToggleDevTools());
         EngineRuntime.Step(0.02f);
@@ -50,10 +87,20 @@ public sealed class DevToolsSceneTests : IDisposable
         Assert.True(scene.isLoaded);
         var rig = Engine.Object.FindObjectOfType<CarRender>()!;
         rig.SIZE = 8; // the images of the test are small; the scene's are 2000 pixels square
-        EngineRuntime.StepFrames(40, 0.02f);
+        Interlocked.Increment(ref frames);
+        for (var i = 0; i < 40; i++)
+        {
+            EngineRuntime.Step(0.02f);
+            Interlocked.Increment(ref frames);
+        }
 
-        // The images are encoded and written on the pool, one at a time, while frames go on.
-        var folder = Path.Combine(temp, "data", "_2DResults", "DevCar");
+        Assert.False(Volatile.Read(ref stalled), "the first image's write held the frame");
+        Assert.DoesNotContain(lines, l => l.Text.Contains("DevCar_run_10000.png finish", StringComparison.Ordinal));
+        release.Set();
+        Assert.True(reader.Join(30_000), "the first image was never written");
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], firstImage![..4]);
+
+        // The other images are encoded and written on the pool, one at a time, while frames go on.
         for (var i = 0; i < 20_000 && (!Directory.Exists(folder) || Directory.GetFiles(folder).Length < 7); i++)
         {
             EngineRuntime.Step(0.02f);
@@ -73,6 +120,9 @@ public sealed class DevToolsSceneTests : IDisposable
         EngineRuntime.Step(0.02f);
         Assert.False(SceneManager.GetSceneByName(Lua.DevToolsScene).isLoaded);
     }
+
+    [DllImport("libc", EntryPoint = "mkfifo", SetLastError = true)]
+    private static extern int MakeFifo(string path, uint mode);
 
     [Fact]
     public void AReleaseBranchNeverOpensIt()

@@ -22,6 +22,9 @@ public sealed class CityReferenceCaptureTests : IDisposable
     public const double ShareAllowed = 0.02;
 
     private const int Frames = 600;
+
+    /// <summary>A fresh account's trees are drawn from the engine's random numbers: a fixed start keeps them alike between runs.</summary>
+    private const string Seed = "7";
     private const int Cell = 4;
 
     private readonly WindowFixture window;
@@ -45,7 +48,7 @@ public sealed class CityReferenceCaptureTests : IDisposable
     {
         window.RequireWindow();
         var shot = Path.Combine(folder, "city.png");
-        var (code, output) = GameStart.ClientProcess.Run("--scene", "city", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data", Path.Combine(folder, "data"), "--screenshot", shot);
+        var (code, output) = GameStart.ClientProcess.Run("--scene", "city", "--seed", Seed, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data", Path.Combine(folder, "data"), "--screenshot", shot);
         Assert.True(code == 0, output);
 
         var reference = ReferencePath();

@@ -24,6 +24,10 @@ public sealed partial class City
     private bool _isPlayingLevelUp;
     private GameObject? _hiddenMainUi;
 
+    // The presentation holds the main city UI away for its whole run, counted with the covering panels'
+    // holds: the upgrade panel closing meanwhile does not bring the bar back over it.
+    private readonly UI.MainCityUiHold _levelUpHold = new();
+
     public int UpgradeBuildingCount => _upgradeBuildingCount;
 
     public bool IsPlayingLevelUp => _isPlayingLevelUp;
@@ -85,6 +89,7 @@ public sealed partial class City
     {
         SetBuildingBubbles(false);
         EventBus.Send(new CityMainUIActiveEvent(false));
+        _levelUpHold.Hide();
         HideMainUi();
         SoundManager.Instance?.Play(SoundLevelUpFireworks, false, 1f, false);
         var effect = PlayCameraEffect();
@@ -147,6 +152,7 @@ public sealed partial class City
 
     private void RestoreAfterLevelUp()
     {
+        _levelUpHold.Release();
         ShowMainUi();
         ground?.OpenLockFog(CityServices.Store()?.gridData);
         SetBuildingBubbles(true);

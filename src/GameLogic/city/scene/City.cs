@@ -502,6 +502,9 @@ public sealed partial class City : LuaBehaviourBase
     /// <summary>Every step is a removal or a clear, so the second run finds nothing left.</summary>
     private void Teardown()
     {
+        // A presentation cut short by the teardown gives back its hold on the main city UI.
+        _levelUpHold.Release();
+
         UnsubscribeInput();
         if (_cityMgr != null)
         {

@@ -50,13 +50,14 @@ public static class OfflineRender
         var image = Capture(camera, size);
         var encoding = image.EncodeToPNGInBackground();
         Engine.Object.DestroyImmediate(image);
-        return WriteWhenEncoded(encoding, path);
-    }
 
-    private static async Task WriteWhenEncoded(Task<byte[]> encoding, string path)
-    {
-        var png = await encoding.ConfigureAwait(false);
-        await File.WriteAllBytesAsync(path, png).ConfigureAwait(false);
+        // Written from the pool even when the encoding is done before the caller gets here: opening the
+        // file happens before the write's first await and may block (a slow disk, a share, a pipe).
+        return Task.Run(async () =>
+        {
+            var png = await encoding.ConfigureAwait(false);
+            await File.WriteAllBytesAsync(path, png).ConfigureAwait(false);
+        });
     }
 
     private static Texture2D Capture(Camera camera, int size)

@@ -27,13 +27,7 @@ public static class PoolManager
     /// <summary>An object of the template <paramref name="name"/>, reused when one is parked; null when the template cannot be made.</summary>
     public static GameObject? Get(string name, Transform? parent = null)
     {
-        if (!_pools.TryGetValue(name, out var pool))
-        {
-            pool = new GameObjectPool(() => TovikAssets.InstantiateGameObjectSync(name, _handlesGroup));
-            _pools[name] = pool;
-        }
-
-        var go = pool.Get();
+        var go = (_pools.TryGetValue(name, out var pool) ? pool : NewPool(name)).Get();
         if (go is null)
         {
             Logger.LogError("[PoolManager] cannot make an object of " + name);
@@ -42,6 +36,15 @@ public static class PoolManager
 
         go.transform.SetParent(parent, worldPositionStays: true);
         return go;
+    }
+
+    // Apart from Get: a lambda capturing the name there would make its closure on every call, not only
+    // for a new pool.
+    private static GameObjectPool NewPool(string name)
+    {
+        var pool = new GameObjectPool(() => TovikAssets.InstantiateGameObjectSync(name, _handlesGroup));
+        _pools[name] = pool;
+        return pool;
     }
 
     /// <summary>Gives <paramref name="obj"/> back to the pool of <paramref name="name"/>; without such a pool nothing happens.</summary>

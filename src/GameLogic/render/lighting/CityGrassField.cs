@@ -10,17 +10,23 @@ namespace Render.Lighting;
 /// <summary>
 /// Grows the city's grass on its open land: the bare cells (no building, road, ruin, mine or river) of
 /// the unlocked regions, where clumps of a seeded noise rise above <see cref="coverage"/>, become the
-/// source mesh of a <see cref="ProceduralGrassRenderer"/> on a child of this object. A building placed
-/// or removed, a ruin cleared or a new city level (new regions) grows the field again once, in the
-/// next frame, so blades never stand in a house or under the fog of a locked region. The scene's own
-/// decorations that the grid does not know (pools, a lighthouse) are named in <see cref="keepClear"/>:
-/// no cell under the ground outline of their models grows grass.
+/// source meshes of <see cref="ProceduralGrassRenderer"/> patches on children of this object, one per
+/// square of <see cref="PatchCells"/> cells, so each camera draws only the patches in its view (the city's
+/// camera sees about a quarter of the open land). A building placed or removed, a ruin cleared or a new
+/// city level (new regions) grows the field again once, in the next frame, so blades never stand in a
+/// house or under the fog of a locked region; only the patches whose cells (or their places in the
+/// field's count) changed are made again. The scene's own decorations that the grid does not know
+/// (pools, a lighthouse) are named in <see cref="keepClear"/>: no cell under the ground outline of their
+/// models grows grass.
 /// </summary>
 [Component]
 public sealed class CityGrassField : MonoBehaviour
 {
     /// <summary>How far above the ground's surface the blades' roots sit.</summary>
     public const float RootHeight = 0.004f;
+
+    /// <summary>Cells along each side of one patch.</summary>
+    public const int PatchCells = 5;
 
     public Material? material;
     public Texture2D? windDistortionMap;
@@ -41,24 +47,31 @@ public sealed class CityGrassField : MonoBehaviour
     // only touching a cell's side leaves the cell its grass.
     private const float TouchTolerance = 0.01f;
 
+    private const int PatchesAcross = (GridData.MAP_WIDTH + PatchCells - 1) / PatchCells;
+
     private readonly ListenerGroup listeners = new();
-    private readonly List<Vector3> vertices = [];
-    private readonly List<int> triangles = [];
-    private Mesh? mesh;
+    private readonly Dictionary<int, Patch> patchesByPlace = [];
+    private readonly List<ProceduralGrassRenderer> shown = [];
     private bool dirty;
     private readonly bool[] keptClear = new bool[GridData.MAP_WIDTH * GridData.MAP_HEIGHT];
 
-    /// <summary>The grass the field feeds (made at start).</summary>
-    public ProceduralGrassRenderer? grass { get; private set; }
+    /// <summary>The patches with grass now, in the order of their squares.</summary>
+    public IReadOnlyList<ProceduralGrassRenderer> patches => shown;
 
     /// <summary>Cells grown at the last build.</summary>
     public int cellCount { get; private set; }
+
+    /// <summary>Blades over all patches.</summary>
+    public int bladeCount { get; private set; }
 
     /// <summary>Cells under the outlines of <see cref="keepClear"/> at the last build.</summary>
     public int keptClearCount { get; private set; }
 
     /// <summary>Builds run so far (tests count them).</summary>
     public int builds { get; private set; }
+
+    /// <summary>Patches made again at the last build (those whose cells changed).</summary>
+    public int patchesRebuilt { get; private set; }
 
     protected override void Start()
     {
@@ -85,9 +98,9 @@ public sealed class CityGrassField : MonoBehaviour
     protected override void OnDestroy()
     {
         listeners.RemoveAll();
-        if (mesh is not null)
+        foreach (var patch in patchesByPlace.Values)
         {
-            DestroyImmediate(mesh);
+            DestroyImmediate(patch.mesh);
         }
     }
 
@@ -105,9 +118,16 @@ public sealed class CityGrassField : MonoBehaviour
         dirty = false;
         builds++;
         var grid = CityServices.Store()?.gridData ?? throw new InvalidOperationException($"{gameObject.name}: the grass field has no city store");
-        vertices.Clear();
-        triangles.Clear();
+        foreach (var patch in patchesByPlace.Values)
+        {
+            patch.Begin();
+        }
+
         MarkKeptClear();
+
+        // Cells are counted in one order over the whole map: a cell's triangles keep their place (and so
+        // their blades) whichever patch they fall in.
+        var place = 0;
         for (var x = 0; x < GridData.MAP_WIDTH; x++)
         {
             for (var y = 0; y < GridData.MAP_HEIGHT; y++)
@@ -117,37 +137,151 @@ public sealed class CityGrassField : MonoBehaviour
                     continue;
                 }
 
-                var corner = GridData.worldBottomLeft + new Vector3(x * GridData.WORLD_CELL_SIZE, RootHeight, y * GridData.WORLD_CELL_SIZE);
-                var first = vertices.Count;
-                vertices.Add(corner);
-                vertices.Add(corner + new Vector3(0f, 0f, GridData.WORLD_CELL_SIZE));
-                vertices.Add(corner + new Vector3(GridData.WORLD_CELL_SIZE, 0f, GridData.WORLD_CELL_SIZE));
-                vertices.Add(corner + new Vector3(GridData.WORLD_CELL_SIZE, 0f, 0f));
-                triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+                var key = (x / PatchCells * PatchesAcross) + (y / PatchCells);
+                if (!patchesByPlace.TryGetValue(key, out var patch))
+                {
+                    patchesByPlace[key] = patch = new Patch();
+                }
+
+                patch.Add(GridData.worldBottomLeft + new Vector3(x * GridData.WORLD_CELL_SIZE, RootHeight, y * GridData.WORLD_CELL_SIZE), place);
+                place += 2;
             }
         }
 
-        cellCount = vertices.Count / 4;
-        Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[CityGrass] {0} cells, {1} blades, {2} cells kept clear", cellCount, cellCount * 2 * Math.Max(0, grassSettings.countPerTriangle), keptClearCount));
-        mesh ??= new Mesh { name = "city grass cells" };
-        mesh.Clear();
-        mesh.vertices = [.. vertices];
-        mesh.normals = [.. vertices.Select(_ => Vector3.UnitY)];
-        mesh.triangles = [.. triangles];
-        mesh.RecalculateBounds();
-        if (grass is null)
+        cellCount = place / 2;
+        bladeCount = 0;
+        patchesRebuilt = 0;
+        shown.Clear();
+        foreach (var (key, patch) in patchesByPlace.OrderBy(p => p.Key))
         {
-            var blades = new GameObject("Blades");
+            if (patch.Changed())
+            {
+                patchesRebuilt++;
+                Grow(key, patch);
+            }
+
+            if (patch.grass is { } grass && patch.cells > 0)
+            {
+                shown.Add(grass);
+                bladeCount += grass.bladeCount;
+            }
+        }
+
+        Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[CityGrass] {0} cells, {1} blades in {2} patches, {3} cells kept clear", cellCount, bladeCount, shown.Count, keptClearCount));
+    }
+
+    // The patch's mesh and seeds become what it gathered; an empty patch rests switched off.
+    private void Grow(int key, Patch patch)
+    {
+        if (patch.cells == 0)
+        {
+            patch.grass?.gameObject.SetActive(false);
+            return;
+        }
+
+        var mesh = patch.mesh;
+        mesh.Clear();
+        mesh.vertices = [.. patch.vertices];
+        mesh.normals = [.. patch.vertices.Select(_ => Vector3.UnitY)];
+        mesh.triangles = [.. patch.triangles];
+        mesh.RecalculateBounds();
+        var seeds = patch.Seeds();
+        if (patch.grass is not { } grass)
+        {
+            var blades = new GameObject("Blades " + key);
             blades.SetActive(false);
             blades.layer = gameObject.layer;
             blades.transform.SetParent(transform, worldPositionStays: false);
-            grass = blades.AddComponent<ProceduralGrassRenderer>();
-            (grass.sourceMesh, grass.material, grass.windDistortionMap, grass.grassSettings) = (mesh, material, windDistortionMap, grassSettings);
+            grass = patch.grass = blades.AddComponent<ProceduralGrassRenderer>();
+            (grass.sourceMesh, grass.material, grass.windDistortionMap, grass.grassSettings, grass.triangleSeeds) = (mesh, material, windDistortionMap, grassSettings, seeds);
             blades.SetActive(true);
+            return;
         }
-        else
+
+        grass.triangleSeeds = seeds;
+        if (!grass.gameObject.activeSelf)
         {
-            grass.SetUp();
+            // Switching on sets it up.
+            grass.gameObject.SetActive(true);
+            return;
+        }
+
+        grass.SetUp();
+    }
+
+    /// <summary>The cells one square of the map grows, and what it grew at the build before.</summary>
+    private sealed class Patch
+    {
+        public readonly List<Vector3> vertices = [];
+        public readonly List<int> triangles = [];
+        public readonly Mesh mesh = new() { name = "city grass cells" };
+        public ProceduralGrassRenderer? grass;
+        private readonly List<int> places = [];
+        private readonly List<int> previous = [];
+        private readonly List<Vector3> previousCorners = [];
+
+        public int cells => places.Count;
+
+        public void Begin()
+        {
+            previous.Clear();
+            previous.AddRange(places);
+            previousCorners.Clear();
+            for (var i = 0; i < vertices.Count; i += 4)
+            {
+                previousCorners.Add(vertices[i]);
+            }
+
+            places.Clear();
+            vertices.Clear();
+            triangles.Clear();
+        }
+
+        public void Add(Vector3 corner, int place)
+        {
+            var first = vertices.Count;
+            vertices.Add(corner);
+            vertices.Add(corner + new Vector3(0f, 0f, GridData.WORLD_CELL_SIZE));
+            vertices.Add(corner + new Vector3(GridData.WORLD_CELL_SIZE, 0f, GridData.WORLD_CELL_SIZE));
+            vertices.Add(corner + new Vector3(GridData.WORLD_CELL_SIZE, 0f, 0f));
+            triangles.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            places.Add(place);
+        }
+
+        /// <summary>Whether the cells or their places differ from the build before (a new patch always does).</summary>
+        public bool Changed()
+        {
+            if (grass is null)
+            {
+                return cells > 0;
+            }
+
+            if (places.Count != previous.Count)
+            {
+                return true;
+            }
+
+            for (var i = 0; i < places.Count; i++)
+            {
+                if (places[i] != previous[i] || vertices[4 * i] != previousCorners[i])
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+
+        /// <summary>Each triangle's place in the whole field: a cell's two follow each other.</summary>
+        public int[] Seeds()
+        {
+            var seeds = new int[places.Count * 2];
+            for (var i = 0; i < places.Count; i++)
+            {
+                (seeds[2 * i], seeds[(2 * i) + 1]) = (places[i], places[i] + 1);
+            }
+
+            return seeds;
         }
     }
 

@@ -55,6 +55,14 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
     public Texture2D? maskMap;
     public GrassSettings grassSettings = new();
 
+    /// <summary>
+    /// Each source triangle's place in a larger field cut into several patches (null: its place in this
+    /// mesh). A blade's size, turn and spot are hashed from its triangle's place and its own number on
+    /// it, so the same land grows the same blades however the field is cut.
+    /// </summary>
+    [NonSerialized]
+    public int[]? triangleSeeds;
+
     [NonSerialized]
     public bool initialized;
 
@@ -123,7 +131,8 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
         var triTexels = new Color[triangles];
         for (var i = 0; i < triangles; i++)
         {
-            triTexels[i] = new Color(indices[3 * i], indices[(3 * i) + 1], indices[(3 * i) + 2], 0f);
+            var seed = triangleSeeds is { } seeds && i < seeds.Length ? seeds[i] : i;
+            triTexels[i] = new Color(indices[3 * i], indices[(3 * i) + 1], indices[(3 * i) + 2], seed);
         }
 
         sourceTriBuffer = DataTexture("Grass source triangles", triTexels);

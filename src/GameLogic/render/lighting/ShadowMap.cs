@@ -48,6 +48,15 @@ public sealed class Tovik_ShadowMap : MonoBehaviour
     /// </summary>
     public int renderInterval = 1;
 
+    /// <summary>
+    /// The height range (world y) of what can receive a shadow: the ground up to the tallest building.
+    /// The light camera draws only the casters whose shadow can fall on that part of the view; the
+    /// box and so the map's texels stay as they are.
+    /// </summary>
+    public float receiverBottom = -1f;
+
+    public float receiverTop = 16f;
+
     private int _framesToDraw;
 
     private Camera? lightCamera;
@@ -56,6 +65,7 @@ public sealed class Tovik_ShadowMap : MonoBehaviour
     private readonly float[] xs = new float[8];
     private readonly float[] ys = new float[8];
     private readonly float[] zs = new float[8];
+    private readonly Vector3[] frustum = new Vector3[8];
 
     public Camera? LightCamera => lightCamera;
 
@@ -181,10 +191,81 @@ public sealed class Tovik_ShadowMap : MonoBehaviour
             own.rotation = mainLight.transform.rotation;
         }
 
+        var viewProjection = lightCamera.worldToCameraMatrix * lightCamera.projectionMatrix;
+        lightCamera.cullingMatrix = ReceiversOnMap(viewProjection) is { } rect ? viewProjection * PlanarReflections.Crop(rect) : viewProjection;
         var projection = GL.GetGPUProjectionMatrix(lightCamera.projectionMatrix, false);
         Shader.SetGlobalMatrix(World2ShadowName, lightCamera.worldToCameraMatrix * projection);
         Shader.SetGlobalFloat(ShadowBiasName, shadowBias);
         Shader.SetGlobalFloat(ShadowStrengthName, shadowStrength);
+    }
+
+    /// <summary>
+    /// The rectangle (the map's clip space, −1 to 1) that the scene camera's view between
+    /// <see cref="receiverBottom"/> and <see cref="receiverTop"/> covers on the map: a caster off it throws
+    /// its shadow only where nothing shown can take it. The view's part in that slab is a convex body
+    /// whose corners lie on the view's twelve edges, each cut to the slab. Null when no part of the view
+    /// lies in the slab.
+    /// </summary>
+    public (float X0, float Y0, float X1, float Y1)? ReceiversOnMap(Matrix4x4 lightViewProjection)
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            (frustum[i], frustum[i + 4]) = (mainCamera_Splits_fcs.nearCorners[i], mainCamera_Splits_fcs.farCorners[i]);
+        }
+
+        var (x0, y0, x1, y1) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+        var any = false;
+        for (var edge = 0; edge < 12; edge++)
+        {
+            // Four from the near face to the far one, four round each face.
+            var (a, b) = edge < 4 ? (edge, edge + 4) : edge < 8 ? (edge - 4, ((edge - 4 + 1) % 4)) : (edge - 4, ((edge - 8 + 1) % 4) + 4);
+            if (!CutToSlab(frustum[a], frustum[b], out var from, out var to))
+            {
+                continue;
+            }
+
+            any = true;
+            foreach (var p in (ReadOnlySpan<Vector3>)[from, to])
+            {
+                var clip = Vector4.Transform(new Vector4(p, 1f), lightViewProjection);
+                var (x, y) = (clip.X / clip.W, clip.Y / clip.W);
+                (x0, y0, x1, y1) = (MathF.Min(x0, x), MathF.Min(y0, y), MathF.Max(x1, x), MathF.Max(y1, y));
+            }
+        }
+
+        if (!any)
+        {
+            return null;
+        }
+
+        // A texel's margin for the filter's taps round each shadow point.
+        const float Margin = 0.01f;
+        (x0, y0) = (MathF.Max(-1f, x0 - Margin), MathF.Max(-1f, y0 - Margin));
+        (x1, y1) = (MathF.Min(1f, x1 + Margin), MathF.Min(1f, y1 + Margin));
+        return x1 > x0 && y1 > y0 ? (x0, y0, x1, y1) : null;
+    }
+
+    // The part of segment a–b between the slab's two heights; false when it misses the slab.
+    private bool CutToSlab(Vector3 a, Vector3 b, out Vector3 from, out Vector3 to)
+    {
+        var (t0, t1) = (0f, 1f);
+        var dy = b.Y - a.Y;
+        if (MathF.Abs(dy) < 1e-6f)
+        {
+            if (a.Y < receiverBottom || a.Y > receiverTop)
+            {
+                (from, to) = (a, b);
+                return false;
+            }
+        }
+        else
+        {
+            var (ta, tb) = ((receiverBottom - a.Y) / dy, (receiverTop - a.Y) / dy);
+            (t0, t1) = (MathF.Max(t0, MathF.Min(ta, tb)), MathF.Min(t1, MathF.Max(ta, tb)));
+        }
+
+        (from, to) = (Vector3.Lerp(a, b, t0), Vector3.Lerp(a, b, t1));
+        return t1 >= t0;
     }
 
     private void Put(int i, Vector3 p)

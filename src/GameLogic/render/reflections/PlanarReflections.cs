@@ -326,12 +326,22 @@ public sealed class PlanarReflections : MonoBehaviour
         camera.projectionMatrix = source.CalculateObliqueMatrix(clip);
         camera.cullingMask = setting.reflectLayers;
 
-        // Only the reflection under the surface is ever sampled: what the mirror camera sees elsewhere
-        // is drawn for nothing. The mirror sees a point where the source sees its image, and the surface
-        // is its own image, so the surface's rectangle on the source's screen bounds what can show.
-        camera.cullingMatrix = mirrorRenderer is not null && mirrorRenderer && SurfaceOnScreen(source, mirrorRenderer.bounds, CullingMargin) is { } rect
-            ? camera.worldToCameraMatrix * camera.projectionMatrix * Crop(rect)
-            : camera.worldToCameraMatrix * camera.projectionMatrix;
+        camera.cullingMatrix = MirrorCulling(source, camera, mirrorRenderer);
+    }
+
+    /// <summary>
+    /// The culling matrix of <paramref name="mirror"/>, posed as <paramref name="source"/>'s image in
+    /// <paramref name="surface"/>. Only the reflection under the surface is ever sampled: what the mirror
+    /// camera sees elsewhere is drawn for nothing. The mirror sees a point where the source sees its
+    /// image, and the surface is its own image, so the surface's rectangle on the source's screen bounds
+    /// what can show. Without a surface (or with one partly behind the source) the whole view.
+    /// </summary>
+    public static Matrix4x4 MirrorCulling(Camera source, Camera mirror, Renderer? surface)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(mirror);
+        var whole = mirror.worldToCameraMatrix * mirror.projectionMatrix;
+        return surface is not null && surface && SurfaceOnScreen(source, surface.bounds, CullingMargin) is { } rect ? whole * Crop(rect) : whole;
     }
 
     /// <summary>How far (in clip units, the screen being 2 wide) the mirror's culling reaches past the surface: ripples and the blur sample a little around it.</summary>

@@ -9,7 +9,7 @@ using TovikHot;
 /// a thin vertical ribbon about 0.14 beside the outline, all in one mesh that every hand-in replaces.
 /// </summary>
 [Component]
-public sealed class MiniMap_Boundary : MonoBehaviour
+public sealed class MiniMap_Boundary : ScriptWakeBehaviour
 {
     public static float Offset = 0.14f;
 
@@ -35,8 +35,11 @@ public sealed class MiniMap_Boundary : MonoBehaviour
         }
     }
 
-    /// <summary>A new mesh on <see cref="filter"/>; scripts that set another filter call it again.</summary>
-    public void Setup()
+    /// <summary>
+    /// A new mesh on <see cref="filter"/>: runs when the component is created, and scripts that add a
+    /// boundary at run time or set another filter call it again.
+    /// </summary>
+    public new void Awake()
     {
         filter ??= GetComponent<MeshFilter>();
         mesh = new Mesh { name = "MiniMap_Boundary" };
@@ -173,7 +176,7 @@ public sealed class MiniMap_Boundary : MonoBehaviour
         mesh.SetTriangles([.. triangles], 0);
     }
 
-    protected override void Awake() => Setup();
+    private protected override void Wake() => Awake();
 
     protected override void OnDestroy()
     {

@@ -43,4 +43,33 @@ public sealed class MainCityUiHoldTests : IDisposable
         Assert.Equal([false, true], shown);
         Assert.Equal(0, MainCityUiHold.Held);
     }
+
+    [Fact]
+    public void AHoldCoversTheCityOnlyWhileItsOwnerIsThereAndShown()
+    {
+        var panel = new Engine.GameObject("covering panel");
+        var hold = new MainCityUiHold();
+        hold.Hide(panel.transform);
+        Assert.True(MainCityUiHold.Covering);
+
+        // Hidden for a moment (a cutscene hides every panel), then shown again.
+        panel.SetActive(false);
+        Assert.False(MainCityUiHold.Covering);
+        panel.SetActive(true);
+        Assert.True(MainCityUiHold.Covering);
+
+        // Gone without letting go: it covers nothing, though it is still counted until released.
+        Engine.Object.DestroyImmediate(panel);
+        Assert.False(MainCityUiHold.Covering);
+        Assert.Equal(1, MainCityUiHold.Held);
+        hold.Release();
+        Assert.Equal(0, MainCityUiHold.Held);
+
+        // A hold of its own (the level-up's) covers while it is on.
+        var own = new MainCityUiHold();
+        own.Hide();
+        Assert.True(MainCityUiHold.Covering);
+        own.Release();
+        Assert.False(MainCityUiHold.Covering);
+    }
 }

@@ -67,6 +67,22 @@ public sealed class RewardPanelsTests : IDisposable
     }
 
     [Fact]
+    public void AFunctionOpenPanelHiddenForAMomentDuringItsRevealStillClosesItself()
+    {
+        var panel = PanelWorld.Manager.PushPanel<OpenFunctionPanel>(OpenFunctionPanel.PanelName)!;
+        panel.OnPush([FunctionOpenType.Event]);
+        var go = panel.gameObject;
+        Until(() => false, 0.5f);
+
+        // A cutscene hides every panel and shows them again: the hidden panel's routines stopped.
+        Engine.Events.EventBus.Send(new TovikHotCLR.SetAllPanelsVisibleEvent(false));
+        Until(() => false, 0.2f);
+        Engine.Events.EventBus.Send(new TovikHotCLR.SetAllPanelsVisibleEvent(true));
+
+        Assert.InRange(Until(() => go == null || !go, 5f), 1f, 2f + PanelBase.DestroyDelay);
+    }
+
+    [Fact]
     public void TheEventsFunctionIsAnnouncedThroughTheQueueOnlyAtItsCityLevel()
     {
         var row = new global::Configs.FunctionOpenConf { Id = 2, Type = (int)FunctionOpenType.Event, CityLv = 4, Nametxt = "function_event", Icon = "icon_event" };

@@ -204,5 +204,48 @@ public sealed class LevelUpPresentationTests : IDisposable
         Assert.True(w.City.Grid.IsRoad(45, 45));
         Assert.Empty(CityRpcParseRoad.CityLevelUpPresentedRoads);
         Assert.False(zone.IsInCityLevelUpAnimation);
+        Assert.Equal(0, global::City.UI.MainCityUiHold.Held);
+    }
+
+    [Fact]
+    public void EachOfTwoLevelUpsHoldsTheMainUiAwayForItsWholeRunAndGivesItBackAtItsEnd()
+    {
+        var division = w.Root.regionDivision!;
+        division.cameraPoses.Add(new Vector3(-16f, 0f, -16f));
+        division.TopLeftCameraPoses.Add(new Vector3(-30f, 0f, -30f));
+        division.BottomRightCameraPoses.Add(new Vector3(30f, 20f, 30f));
+        var held = new List<int>();
+        listeners.Add<CityLevelUpAnimationFinishEvent>(_ => held.Add(global::City.UI.MainCityUiHold.Held));
+
+        // The upgrade panel is held over the city and closes as the level is raised: before the
+        // presentation starts in the first level-up, after it in the second.
+        foreach (var (level, panelGoesFirst) in new[] { (2, true), (3, false) })
+        {
+            w.City.Store.Level = level;
+            w.City.Store.UnlockedRegionCount = level;
+            var upgradePanel = new global::City.UI.MainCityUiHold();
+            upgradePanel.Hide();
+            if (panelGoesFirst)
+            {
+                upgradePanel.Release();
+            }
+
+            EventBus.Send(new CityPlayLevelUpAnimationEvent());
+            if (!panelGoesFirst)
+            {
+                upgradePanel.Release();
+            }
+
+            Assert.Equal(1, global::City.UI.MainCityUiHold.Held);
+            w.Step(60 * 4);
+            Assert.True(w.Root.IsPlayingLevelUp);
+            Assert.Equal(1, global::City.UI.MainCityUiHold.Held);
+            w.Step(60 * 20);
+            Assert.False(w.Root.IsPlayingLevelUp);
+            Assert.Equal(0, global::City.UI.MainCityUiHold.Held);
+        }
+
+        // Given back before the finish is announced, so what follows the finish finds the UI free.
+        Assert.Equal([0, 0], held);
     }
 }

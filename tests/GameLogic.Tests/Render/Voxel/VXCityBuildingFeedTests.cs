@@ -63,13 +63,10 @@ public sealed class VXCityBuildingFeedTests : IDisposable
         Assert.Equal(0, feed.Pending);
     }
 
-    [Fact]
-    public void TheTechnologyCentreStandsInTheGridAsLowAndNarrowAsItsDome()
+    /// <summary>A feed over the shipped cube models, its city knowing one building type of a square footprint.</summary>
+    private VXCityManager ShippedFeed(int gid, int side, string model)
     {
-        // Its kit model is a dome about two units across on a 3 x 3 footprint: a solid box of the whole footprint,
-        // two cubes tall, darkened the open grass round the footprint's edge, where nothing is drawn.
-        const int Technology = 16842759;
-        world.Tables.BuildTypesConfigs = new global::Configs.BuildTypesConfigs([new global::Configs.BuildTypesConf { Gid = Technology, Width = 3, Height = 3, ResourceName = "slg_technology" }]);
+        world.Tables.BuildTypesConfigs = new global::Configs.BuildTypesConfigs([new global::Configs.BuildTypesConf { Gid = gid, Width = side, Height = side, ResourceName = model }]);
         var go = new GameObject("City");
         go.SetActive(false);
         var manager = go.AddComponent<VXCityManager>();
@@ -78,6 +75,16 @@ public sealed class VXCityBuildingFeedTests : IDisposable
         go.AddComponent<VXCityBuildingFeed>().manager = manager;
         go.SetActive(true);
         EngineRuntime.StepFrames(1);
+        return manager;
+    }
+
+    [Fact]
+    public void TheTechnologyCentreStandsInTheGridAsLowAndNarrowAsItsDome()
+    {
+        // Its kit model is a dome about two units across on a 3 x 3 footprint: a solid box of the whole footprint,
+        // two cubes tall, darkened the open grass round the footprint's edge, where nothing is drawn.
+        const int Technology = 16842759;
+        var manager = ShippedFeed(Technology, 3, "slg_technology");
         EventBus.Send(new SlgBuildingAddEvent(new Rpc.RpcViewBuilding { id = 9, gid = Technology, x = 30, y = 30 }));
         EngineRuntime.StepFrames(1);
 
@@ -102,15 +109,7 @@ public sealed class VXCityBuildingFeedTests : IDisposable
     public void StrategyBuildingsStandInTheGridByTheirTypesModelAndMoveWithTheirRecord()
     {
         const int Castle = 16842755;
-        world.Tables.BuildTypesConfigs = new global::Configs.BuildTypesConfigs([new global::Configs.BuildTypesConf { Gid = Castle, Width = 4, Height = 4, ResourceName = "slg_castle" }]);
-        var go = new GameObject("City");
-        go.SetActive(false);
-        var manager = go.AddComponent<VXCityManager>();
-        manager.buildingData = VXBuildingData.Parse("VXBuildingData", File.ReadAllBytes(Path.Combine(Startup.Integration.ContentRoot(), "voxel", "VXBuildingData.json")));
-        manager.area = new BoundsInt(default, new Vector3Int(100, 4, 100));
-        go.AddComponent<VXCityBuildingFeed>().manager = manager;
-        go.SetActive(true);
-        EngineRuntime.StepFrames(1);
+        var manager = ShippedFeed(Castle, 4, "slg_castle");
 
         var castle = new Rpc.RpcViewBuilding { id = 7, gid = Castle, x = 40, y = 40 };
         EventBus.Send(new SlgBuildingAddEvent(castle));

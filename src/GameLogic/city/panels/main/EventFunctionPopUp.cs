@@ -29,7 +29,21 @@ public static class EventFunctionPopUp
 
     private static GameObject? Open()
     {
-        PanelManager.Inst.PopAllPanels(1);
+        // Down to the city's own panel when it is on the stack (a panel left under it must not take it
+        // away with the rest), else to the bottom panel.
+        var manager = PanelManager.Inst;
+        if (manager.Panels.Any(p => p is MainCityPanel))
+        {
+            while (manager.PanelCount > 1 && manager.GetTopPanel() is { } top && top is not MainCityPanel)
+            {
+                manager.PopPanel();
+            }
+        }
+        else
+        {
+            manager.PopAllPanels(1);
+        }
+
         var panel = PanelManager.Inst.PushPanel<OpenFunctionPanel>(OpenFunctionPanel.PanelName);
         if (panel == null)
         {

@@ -32,6 +32,7 @@ public partial class MainCityPanel
     {
         base.LateUpdate();
         RefreshView();
+        RefreshMainUiShown();
     }
 
     /// <summary>Shows the groups of the current state; the animator's names stay for templates that animate them.</summary>

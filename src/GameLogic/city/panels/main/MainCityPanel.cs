@@ -99,7 +99,7 @@ public partial class MainCityPanel : FullPanelTransparent
     {
         base.OnEnable();
         ShowPanel();
-        animator?.SetBool("isActived", true);
+        RefreshMainUiShown();
         if (IsClicked)
         {
             animator?.ResetTrigger("FadeOff");
@@ -215,6 +215,29 @@ public partial class MainCityPanel : FullPanelTransparent
     private void OnMainUIActive(CityMainUIActiveEvent e)
     {
         Logger.Log("e.IsOn: " + e.IsOn);
-        animator?.SetBool("isActived", e.IsOn);
+        RefreshMainUiShown();
+    }
+
+    /// <summary>
+    /// Whether the main city UI shows: nothing holds it away (a covering panel, the level-up presentation)
+    /// and no placement runs. The bar's fold is read from this state on every frame rather than from the
+    /// order of the show and hide messages: the upgrade panel's closing "show" and the level-up's "hide"
+    /// come in either order, and the level-up sends no "show" of its own.
+    /// </summary>
+    public bool MainUiShown => !MainCityUiHold.Covering && city?.PlacementSystem?.State is null;
+
+    private bool? _mainUiShown;
+
+    private void RefreshMainUiShown()
+    {
+        var shown = MainUiShown;
+        if (_mainUiShown != shown)
+        {
+            _mainUiShown = shown;
+            Logger.Log("[MainCityPanel] main city UI " + (shown ? "shown" : "held away") + ": holds " + MainCityUiHold.Held
+                + ", placing " + (city?.PlacementSystem?.State?.GetType().Name ?? "nothing"));
+        }
+
+        animator?.SetBool("isActived", shown);
     }
 }

@@ -28,6 +28,12 @@ public sealed class OpenFunctionPanel : PanelBase
     private readonly List<GameObject> _items = new();
     private List<FunctionOpenType>? _types;
 
+    // The reveal runs from the push to the panel's own close. A hidden object's routines stop (a cutscene
+    // hides every panel for a moment), so a reveal cut short that way starts again when the panel shows.
+    private bool _revealPending;
+    private bool _revealRunning;
+    private bool _soundPlayed;
+
     /// <summary>The items made, in function order.</summary>
     public IReadOnlyList<GameObject> Items => _items;
 
@@ -74,12 +80,39 @@ public sealed class OpenFunctionPanel : PanelBase
             _items.Add(item);
         }
 
-        StartCoroutine(Reveal());
+        _revealPending = true;
+        StartReveal();
     }
 
     // Closing belongs to the end of the reveal.
     public override void OnCloseButtonClick()
     {
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (_revealPending && !_revealRunning)
+        {
+            StartReveal();
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        _revealRunning = false;
+        base.OnDisable();
+    }
+
+    private void StartReveal()
+    {
+        if (!gameObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        _revealRunning = true;
+        StartCoroutine(Reveal());
     }
 
     protected override void Start()
@@ -93,7 +126,12 @@ public sealed class OpenFunctionPanel : PanelBase
 
     private IEnumerator Reveal()
     {
-        SoundManager.Instance?.Play(UnlockSound, false, 1f, false);
+        if (!_soundPlayed)
+        {
+            _soundPlayed = true;
+            SoundManager.Instance?.Play(UnlockSound, false, 1f, false);
+        }
+
         foreach (var item in _items)
         {
             if (item.GetComponent<Engine.Animation.Animator>() is { } animator)
@@ -106,6 +144,8 @@ public sealed class OpenFunctionPanel : PanelBase
         }
 
         yield return WaitMilliseconds(ToMilliseconds(FlyStart));
+        _revealPending = false;
+        _revealRunning = false;
         ContentGo?.SetActive(false);
         MaskGo?.SetActive(false);
         PanelManager.Inst.PopPanel(this);

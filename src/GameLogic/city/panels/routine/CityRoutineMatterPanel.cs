@@ -75,7 +75,7 @@ public sealed partial class CityRoutineMatterPanel : PanelBase
     protected override void Awake()
     {
         base.Awake();
-        _mainUi.Hide();
+        _mainUi.Hide(this);
     }
 
     protected override void Start()

@@ -131,7 +131,7 @@ public sealed partial class CityRuinsPanel : PanelBase, ICityPanel<Configs.CityR
     protected override void Awake()
     {
         base.Awake();
-        _mainUi.Hide();
+        _mainUi.Hide(this);
     }
 
     protected override void OnDestroy()

@@ -7,13 +7,21 @@ namespace City.UI;
 /// </summary>
 public sealed class MainCityUiHold
 {
-    private static int _held;
+    private static readonly List<MainCityUiHold> Holding = [];
+    private Engine.Component? _owner;
     private bool _hidden;
 
     /// <summary>How many holds keep the main city UI hidden now.</summary>
-    public static int Held => _held;
+    public static int Held => Holding.Count;
 
-    public void Hide()
+    /// <summary>
+    /// Whether a hold covers the city now: one without an owner, or one whose owner is alive and shown. A
+    /// panel gone without letting go, or hidden for the moment (a cutscene hides every panel), covers nothing.
+    /// </summary>
+    public static bool Covering => Holding.Exists(h => h._owner is null || (h._owner && h._owner.gameObject.activeInHierarchy));
+
+    /// <param name="owner">The panel that covers the city while the hold is on; none for a hold of its own (the level-up).</param>
+    public void Hide(Engine.Component? owner = null)
     {
         if (_hidden)
         {
@@ -21,7 +29,9 @@ public sealed class MainCityUiHold
         }
 
         _hidden = true;
-        if (_held++ == 0)
+        _owner = owner;
+        Holding.Add(this);
+        if (Holding.Count == 1)
         {
             MainCityUi.SetActive(false);
         }
@@ -35,7 +45,9 @@ public sealed class MainCityUiHold
         }
 
         _hidden = false;
-        if (--_held == 0)
+        _owner = null;
+        Holding.Remove(this);
+        if (Holding.Count == 0)
         {
             MainCityUi.SetActive(true);
         }

@@ -106,7 +106,7 @@ public sealed class CityUpgradePanel : PanelBase
         EventBus.Send(new CityMainUIActiveEvent(false));
 
         // The level cards cover the city: the heads-up display and the build bar go while the panel is up.
-        _mainUi.Hide();
+        _mainUi.Hide(this);
         SelectLevel(cityLevel, true);
     }
 

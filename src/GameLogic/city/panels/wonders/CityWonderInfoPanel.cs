@@ -85,7 +85,7 @@ public sealed partial class CityWonderInfoPanel : TovikHotCLR.UI.FullPanelBase, 
     protected override void Awake()
     {
         base.Awake();
-        _mainUi.Hide();
+        _mainUi.Hide(this);
     }
 
     protected override void OnDestroy()

@@ -154,9 +154,18 @@ public sealed partial class PlaceZoneStatePaint
         }
     }
 
+    // The marked buildings of the refresh before, kept for the next (a refresh runs at every painted cell).
+    private readonly Dictionary<int, AreaBuildingData> _upgradeBefore = [];
+
     public void CheckShowUpgradeBuilding()
     {
-        var before = new Dictionary<int, AreaBuildingData>(upgradeAreaBuildingDatas);
+        var before = _upgradeBefore;
+        before.Clear();
+        foreach (var (id, area) in upgradeAreaBuildingDatas)
+        {
+            before[id] = area;
+        }
+
         upgradeAreaBuildingDatas.Clear();
         foreach (var r in paintCells)
         {

@@ -126,8 +126,11 @@ public abstract class TerrainWindowView : LuaBehaviour, ITerrainWindow
     /// <summary>The area-footprint test the ground patch's claims use; a form that claims nothing that way says yes.</summary>
     protected virtual bool InAreaFootprint(float x, float z) => true;
 
-    /// <summary>Whether a focus lies in the band along the map's edge where the grid shows where the map ends.</summary>
-    protected bool InEdgeBand(float x, float z) => MyTerrain_Base.InEdgeBand(x, z, minLeft, maxRight, minTop, maxBottom);
+    /// <summary>
+    /// Whether a focus lies in the band along the map's edge where the grid shows where the map ends.
+    /// Before the first set-up (N = 0) there is no map to end and no grid to flash: never.
+    /// </summary>
+    protected bool InEdgeBand(float x, float z) => ScreenGridCount > 0 && MyTerrain_Base.InEdgeBand(x, z, minLeft, maxRight, minTop, maxBottom);
 
     /// <summary>
     /// The window's set-up for a map: the camera's footprints, the march lines clipped to this view's

@@ -113,6 +113,97 @@ public sealed class MainCityPanelTests : IDisposable
         Assert.All(Enumerable.Range(0, 2), i => Assert.Equal(1f, Scale(i), 3));
     }
 
+    /// <summary>How the panel stands when the main city UI hides: nothing open, a build menu, a chosen entry being placed, remove mode.</summary>
+    public static TheoryData<string> HidingStates => ["idle", "menu", "placing", "remove"];
+
+    [Theory]
+    [MemberData(nameof(HidingStates))]
+    public void HidingTheMainUiFoldsAwayTheBarAloneAndShowingItBringsTheBarBack(string state)
+    {
+        string[] placement = ["Back", "CostRow", "FreeTime", "Menu", "Lady", "RemoveTip", "AreaProduce"];
+        switch (state)
+        {
+            case "menu":
+                w.Panel.OnClickArea(false);
+                break;
+            case "placing":
+                w.Panel.OnClickArea(false);
+                w.Panel.isSelected = true;
+                break;
+            case "remove":
+                w.Panel.OnRemoveButtonClick();
+                break;
+        }
+
+        PanelWorld.Run(0.5f);
+        float Scale(string path) => w.Panel.transform.Find(path)!.localScale.X;
+        bool Active(string path) => w.Panel.transform.Find(path)!.gameObject.activeSelf;
+        var shownBefore = placement.Select(Active).ToArray();
+        Assert.All(Bar, p => Assert.Equal(1f, Scale(p)));
+
+        // A covering panel's hold, as the upgrade panel takes one.
+        var cover = new MainCityUiHold();
+        EventBus.Send(new CityMainUIActiveEvent(false));
+        cover.Hide();
+        PanelWorld.Run(0.5f);
+        Assert.All(Bar, p => Assert.Equal(0f, Scale(p)));
+        Assert.All(placement, p => Assert.Equal(1f, Scale(p)));
+        Assert.Equal(shownBefore, placement.Select(Active));
+
+        // A menu opened while the UI is hidden waits for it to show again, the bar staying away.
+        w.Panel.OnClickArea(false);
+        PanelWorld.Run(0.2f);
+        Assert.All(Bar, p => Assert.Equal(0f, Scale(p)));
+
+        EventBus.Send(new CityMainUIActiveEvent(true));
+        cover.Release();
+        PanelWorld.Run(0.2f);
+        Assert.All(Bar, p => Assert.Equal(1f, Scale(p)));
+        Assert.True(w.Panel.animator!.GetCurrentAnimatorStateInfo(0).IsName("menuOn"));
+    }
+
+    [Fact]
+    public void TheBarFollowsTheHoldsOnTheMainUiWhateverOrderTheShowAndHideMessagesCameIn()
+    {
+        float BarScale() => Bar.Max(p => w.Panel.transform.Find(p)!.localScale.X);
+        var upgradePanel = new MainCityUiHold();
+        var levelUp = new MainCityUiHold();
+
+        // The upgrade panel covers the city; the level is raised; the panel's closing "show" comes
+        // before the presentation's "hide" in one level-up and after it in the next.
+        foreach (var panelGoesFirst in new[] { true, false })
+        {
+            EventBus.Send(new CityMainUIActiveEvent(false));
+            upgradePanel.Hide();
+            PanelWorld.Run(0.3f);
+            Assert.Equal(0f, BarScale());
+            if (panelGoesFirst)
+            {
+                EventBus.Send(new CityMainUIActiveEvent(true));
+                upgradePanel.Release();
+            }
+
+            EventBus.Send(new CityMainUIActiveEvent(false));
+            levelUp.Hide();
+            if (!panelGoesFirst)
+            {
+                EventBus.Send(new CityMainUIActiveEvent(true));
+                upgradePanel.Release();
+            }
+
+            PanelWorld.Run(0.5f);
+            Assert.Equal(0f, BarScale());
+
+            // The presentation sends no "show": its hold let go is enough, the last message a "hide" or not.
+            levelUp.Release();
+            PanelWorld.Run(0.3f);
+            Assert.Equal(1f, BarScale());
+        }
+    }
+
+    /// <summary>The bottom bar: build, remove and upgrade, settings and store.</summary>
+    private static readonly string[] Bar = ["BottomLeft", "Setting", "StoreHouse"];
+
     [Theory]
     [InlineData(750f, 8, 3, null)]
     [InlineData(600f, 8, 3, null)]
