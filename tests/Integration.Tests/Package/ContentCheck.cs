@@ -76,6 +76,7 @@ internal static partial class ContentCheck
             faults.AddRange(MirrorSurfaceFaults(build));
             faults.AddRange(LightAndFadeFaults(build));
             faults.AddRange(ComputeProgramFaults(contentRoot, build.Display));
+            faults.AddRange(VoxelModelFaults(contentRoot, build.Display));
             faults.AddRange(AnimatorChildFaults(contentRoot, build.Display));
             faults.AddRange(EffectSquareFaults(contentRoot, build.Display));
             return faults;
@@ -234,6 +235,100 @@ internal static partial class ContentCheck
                 yield return display(data) + ":" + line + ": " + field + " (" + name + ") has no kernel \"" + kernel + "\"";
             }
         }
+    }
+
+    /// <summary>
+    /// The strategy buildings' cube models stand within the kit models the city draws for them, at every
+    /// level the model list names: a cube voxel where nothing is drawn shadows and darkens open ground at
+    /// its foot. A fault names the model's line in content/voxel/VXBuildingData.json, the drawn model and the voxel.
+    /// </summary>
+    public static IEnumerable<string> VoxelModelFaults(string contentRoot, Func<string, string> display)
+    {
+        var buildingsFile = Path.Combine(contentRoot, "voxel", "VXBuildingData.json");
+        var dataFile = Path.Combine(contentRoot, "voxeldata", "VoxelData.json");
+        var paletteFile = Path.Combine(contentRoot, "..", "tools", "art", PackageBuilder.ModelKit.Palette.FileName);
+        var listFile = Path.Combine(contentRoot, ModelsStep.Folder, ModelsStep.ListFile);
+        if (!File.Exists(buildingsFile) || !File.Exists(dataFile) || !File.Exists(paletteFile) || !File.Exists(listFile))
+        {
+            yield break;
+        }
+
+        var voxels = LPV.Runtime.VoxelData.Parse(display(dataFile), File.ReadAllBytes(dataFile));
+        var text = File.ReadAllText(buildingsFile);
+        var models = LPV.Runtime.VXBuildingData.Parse(display(buildingsFile), System.Text.Encoding.UTF8.GetBytes(text));
+        var palette = PackageBuilder.ModelKit.Palette.Read(paletteFile);
+        using var list = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(listFile));
+        var names = list.RootElement.GetProperty("names").EnumerateArray().Select(n => n.GetString() ?? string.Empty).ToList();
+        foreach (var building in models.buildings.Where(b => b.BuildingType == KitVoxelModels.StrategyType))
+        {
+            var at = text.IndexOf("\"resName\":\"" + building.resName + "\"", StringComparison.Ordinal);
+            var line = at < 0 ? 1 : text.Take(at).Count(c => c == '\n') + 1;
+            foreach (var drawn in names.Where(n => n.StartsWith(building.resName + "_lv", StringComparison.Ordinal)))
+            {
+                if (ModelsStep.KitModelOf(contentRoot, drawn) is not { } kit)
+                {
+                    continue;
+                }
+
+                var mesh = PackageBuilder.ModelKit.KitModels.Build(palette, kit.Kind, kit.W, kit.D, kit.Level, kit.Variant, 0);
+                if (FirstVoxelOutside(voxels, models, building, mesh, kit.W, kit.D) is { } fault)
+                {
+                    yield return display(buildingsFile) + ":" + line + ": " + building.resName + " against its drawn " + drawn + ": " + fault;
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The first voxel of a building's cubes (above the ground layers) with no drawn surface over or beside
+    /// its column reaching its middle, or null. The model stands centred on its footprint, one unit a cell.
+    /// </summary>
+    public static string? FirstVoxelOutside(LPV.Runtime.VoxelData voxels, LPV.Runtime.VXBuildingData models, LPV.Runtime.BuildingData building, PackageBuilder.ModelKit.MeshBuilder mesh, int w, int d)
+    {
+        var v = voxels.voxelPerCube;
+        var ground = voxels.groundDepth;
+        var reach = new List<(float X0, float Z0, float X1, float Z1, float Top)>();
+        for (var t = 0; t + 2 < mesh.Indices.Count; t += 3)
+        {
+            var p = new[] { mesh.Positions[mesh.Indices[t]], mesh.Positions[mesh.Indices[t + 1]], mesh.Positions[mesh.Indices[t + 2]] };
+            reach.Add((p.Min(q => q.X), p.Min(q => q.Z), p.Max(q => q.X), p.Max(q => q.Z), p.Max(q => q.Y)));
+        }
+
+        var near = 1f / v;
+        var atlas = voxels.albedoAltas!;
+        var sub = models.subBuildings[building.subBuildingStart];
+        for (var g = sub.gridStart; g < sub.gridStart + sub.gridOffset; g++)
+        {
+            var grid = models.grids[g];
+            for (var c = grid.cubeStart; c < grid.cubeStart + grid.cubeOffset; c++)
+            {
+                var cube = models.cubes[c];
+                var kind = voxels.cubes[cube.altasIndex];
+                for (var y = cube.coods.y == 0 ? ground : 0; y < v; y++)
+                {
+                    for (var z = 0; z < v; z++)
+                    {
+                        for (var x = 0; x < v; x++)
+                        {
+                            if (atlas.GetPixel((int)kind.albedoX + x, (int)kind.albedoY + y, (int)kind.albedoZ + z).a == 0)
+                            {
+                                continue;
+                            }
+
+                            var wx = (-w * 0.5f) + cube.coods.x + ((x + 0.5f) / v);
+                            var wz = (-d * 0.5f) + cube.coods.z + ((z + 0.5f) / v);
+                            var middle = ((cube.coods.y * v) + y - ground + 0.5f) / v;
+                            if (!reach.Any(r => wx >= r.X0 - near && wx <= r.X1 + near && wz >= r.Z0 - near && wz <= r.Z1 + near && r.Top >= middle - 1e-4f))
+                            {
+                                return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"cube ({cube.coods.x}, {cube.coods.y}, {cube.coods.z}) has voxel ({x}, {y}, {z}) at ({wx:0.###}, {middle:0.###}, {wz:0.###}) where nothing is drawn");
+                            }
+                        }
+                    }
+                }
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

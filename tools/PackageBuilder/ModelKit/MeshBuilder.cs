@@ -17,6 +17,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> positions = [];
     private readonly List<Vector3> normals = [];
     private readonly List<Vector4> colours = [];
+    private readonly List<Vector4> materials = [];
     private readonly List<int> indices = [];
 
     public MeshBuilder(Palette palette)
@@ -31,6 +32,9 @@ public sealed class MeshBuilder
     public IReadOnlyList<Vector4> Colours => colours;
 
     public IReadOnlyList<int> Indices => indices;
+
+    /// <summary>Each vertex's material colour before the baked light and occlusion.</summary>
+    public IReadOnlyList<Vector4> MaterialColours => materials;
 
     public int Triangles => indices.Count / 3;
 
@@ -261,6 +265,7 @@ public sealed class MeshBuilder
         var s = Math.Clamp(light * ao, 0f, 1f);
         positions.Add(p);
         normals.Add(n);
+        materials.Add(colour);
         colours.Add(new Vector4(colour.X * s, colour.Y * s, colour.Z * s, colour.W));
     }
 }

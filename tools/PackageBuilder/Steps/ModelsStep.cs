@@ -116,6 +116,25 @@ public sealed partial class ModelsStep : IBuildStep
         }
     }
 
+    /// <summary>
+    /// The kit model a listed name shows (kind, footprint, level and variant, as the package writes it), or
+    /// null where no kit rule makes the name.
+    /// </summary>
+    public static (string Kind, int W, int D, int Level, int Variant)? KitModelOf(string contentRoot, string name)
+    {
+        using var list = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(contentRoot, Folder, ListFile)));
+        var rule = list.RootElement.GetProperty("rules").EnumerateArray().Select(Rule.Read).OrderByDescending(r => r.Prefix.Length)
+            .FirstOrDefault(r => name.StartsWith(r.Prefix, StringComparison.Ordinal));
+        if (rule is not { IsKit: true })
+        {
+            return null;
+        }
+
+        var (w, d) = Footprint(name, rule);
+        var (level, variant, _) = KitIdentity(name, rule.Variant);
+        return (rule.Shape, w, d, level, variant);
+    }
+
     /// <summary>Every model name the tables and the city's code take from the pools.</summary>
     public static IEnumerable<string> RequiredNames(BuildContext context)
     {

@@ -17,8 +17,9 @@ public struct VoxelAltasData
 /// <summary>
 /// The voxel grid's parameters, the four pass programs and the atlases of the cube kinds. Packed as kind
 /// "voxeldata": JSON with the numbers, the four program (shader) names and one entry per cube kind
-/// (its colour, and "slab" for a kind that is only ground, "solid", or "box" for a building smaller than
-/// its cube, with a roof colour and the ground around it). The atlases are made from those
+/// (its colour, and "slab" for a kind that is only ground, "solid", "box" for a building smaller than
+/// its cube, with a roof colour and the ground around it, or "columns" for a model's own shape voxel column
+/// by voxel column). The atlases are made from those
 /// entries on load: each kind's albedo block is v voxels a side, and its normal blocks name the voxels
 /// whose light is traced, one face of the cube per block (texel = voxel x, y, z and the face).
 /// </summary>
@@ -132,13 +133,17 @@ public sealed class VoxelData
     private void BuildAtlases(string name, VoxelKindEntry[] kinds)
     {
         var v = voxelPerCube;
-        var shapes = new KindShape[kinds.Length];
-        var faces = new List<(int Kind, int Face)>();
+        var faces = new List<(int Code, (int X, int Y, int Z)[] Texels)>();
         cubes = new VoxelAltasData[kinds.Length];
-        albedoAltas = new Texture3D(v * kinds.Length, v, v) { name = "VoxelAlbedoAtlas" };
+        // The kinds' albedo blocks on a square of blocks across x and z: a volume's slices lie side by side
+        // in one texture, so a single row of blocks would soon be wider than a texture may be.
+        var across = (int)Math.Ceiling(Math.Sqrt(kinds.Length));
+        var deep = (kinds.Length + across - 1) / across;
+        albedoAltas = new Texture3D(v * across, v, v * deep) { name = "VoxelAlbedoAtlas" };
         for (var k = 0; k < kinds.Length; k++)
         {
-            var shape = shapes[k] = KindShape.Read(name, k, kinds[k], v, groundDepth);
+            var shape = KindShape.Read(name, k, kinds[k], v, groundDepth);
+            var (ox, oz) = (v * (k % across), v * (k / across));
             for (var z = 0; z < v; z++)
             {
                 for (var y = 0; y < v; y++)
@@ -147,24 +152,20 @@ public sealed class VoxelData
                     {
                         if (shape.ColourAt(x, y, z) is { } colour)
                         {
-                            albedoAltas.SetPixel((v * k) + x, y, z, colour);
+                            albedoAltas.SetPixel(ox + x, y, oz + z, colour);
                         }
                     }
                 }
             }
 
             var first = faces.Count;
-            foreach (var face in shape.Faces)
+            faces.AddRange(shape.Blocks);
+            if (shape.Blocks.Count > maxBlockPerCell)
             {
-                faces.Add((k, face));
+                throw new InvalidDataException(name + ": cube kind " + k + " has " + shape.Blocks.Count + " normal blocks, more than maxBlockPerCell " + maxBlockPerCell);
             }
 
-            if (shape.Faces.Count > maxBlockPerCell)
-            {
-                throw new InvalidDataException(name + ": cube kind " + k + " has more normal blocks than maxBlockPerCell");
-            }
-
-            cubes[k] = new VoxelAltasData { albedoX = (uint)(v * k), albedoY = 0, albedoZ = 0, normal = new Vector2Int(first, shape.Faces.Count) };
+            cubes[k] = new VoxelAltasData { albedoX = (uint)ox, albedoY = 0, albedoZ = (uint)oz, normal = new Vector2Int(first, shape.Blocks.Count) };
         }
 
         albedoAltas.Apply();
@@ -175,7 +176,7 @@ public sealed class VoxelData
         var pixels = normalAltas.GetPixels32();
         for (var b = 0; b < faces.Count; b++)
         {
-            var (kind, face) = faces[b];
+            var (code, texels) = faces[b];
             var bx = v * (b % columns);
             var by = v * (b / columns);
             for (var a = 0; a < v; a++)
@@ -183,9 +184,9 @@ public sealed class VoxelData
                 for (var c = 0; c < v; c++)
                 {
                     // Each texel names one surface voxel of the face: its x, y, z in the cube and the face. A face
-                    // smaller than the block names its edge voxels again, which traces them twice alike.
-                    var (x, y, z) = shapes[kind].FaceVoxel(face, a, c);
-                    pixels[((by + c) * normalAltas.width) + bx + a] = new Color32((byte)x, (byte)y, (byte)z, (byte)KindShape.FaceCode(face));
+                    // smaller than the block names voxels again, which traces them twice alike.
+                    var (x, y, z) = texels[(c * v) + a];
+                    pixels[((by + c) * normalAltas.width) + bx + a] = new Color32((byte)x, (byte)y, (byte)z, (byte)code);
                 }
             }
         }
@@ -199,6 +200,11 @@ public sealed class VoxelData
     /// "box" [x0, y0, z0, x1, y1, z1] (inclusive), with its top layer in "roof" and, given "ground", the
     /// ground layers under the whole cube in that colour. Its traced faces: the box's top and four sides
     /// (a slab only its top), and the ground's top where the box leaves it open.
+    /// "columns" follows a model's own shape: one voxel column per (x, z), "heights" its filled voxels from the
+    /// cube's floor (a base-36 digit, 0 … v, row by row along x), "tops" and "sides" the "palette" colour of its
+    /// top voxel and of those below (an index digit each), and given "ground" the ground layers in that
+    /// colour. Its traced faces: every column's top, and every voxel whose side is open within the cube or
+    /// lies on the cube's edge (a side against a neighbouring cube is found buried when traced).
     /// </summary>
     private sealed class KindShape
     {
@@ -212,49 +218,155 @@ public sealed class VoxelData
         private int y1;
         private int z1;
         private int groundTop;
+        private int v;
+        private int[]? heights;
+        private Color32[]? columnTops;
+        private Color32[]? columnSides;
 
-        /// <summary>Faces as blocks: up, −x, +x, −z, +z of the box, then <see cref="GroundFace"/> for an open ground.</summary>
-        public readonly List<int> Faces = [];
+        /// <summary>The traced blocks: each a face code (up, −x, +x, −z, +z) and the v × v surface voxels it names.</summary>
+        public readonly List<(int Code, (int X, int Y, int Z)[] Texels)> Blocks = [];
 
         // The ground's top under a box, traced as an up face of its own (its face code is the up face's).
         private const int GroundFace = 5;
 
-        /// <summary>The face code a texel carries: a ground face faces up.</summary>
-        public static int FaceCode(int face) => face == GroundFace ? FaceUp : face;
+        private static readonly (int Code, int Dx, int Dz)[] Sides = [(1, -1, 0), (2, 1, 0), (3, 0, -1), (4, 0, 1)];
 
         public static KindShape Read(string name, int k, VoxelKindEntry kind, int v, int groundDepth)
         {
-            var shape = new KindShape { body = (Color32)ParseColour(name, kind.color ?? string.Empty), x1 = v - 1, y1 = v - 1, z1 = v - 1 };
+            var shape = new KindShape { v = v, x1 = v - 1, y1 = v - 1, z1 = v - 1 };
+            var faces = new List<int>();
             switch (kind.shape)
             {
                 case "solid":
-                    shape.Faces.AddRange([FaceUp, 1, 2, 3, 4]);
+                    shape.body = (Color32)ParseColour(name, kind.color ?? string.Empty);
+                    faces.AddRange([FaceUp, 1, 2, 3, 4]);
                     break;
                 case "slab":
+                    shape.body = (Color32)ParseColour(name, kind.color ?? string.Empty);
                     shape.y1 = Math.Max(groundDepth, 1) - 1;
-                    shape.Faces.Add(FaceUp);
+                    faces.Add(FaceUp);
                     break;
                 case "box" when kind.box is { Length: 6 } b && b[0] >= 0 && b[1] >= 0 && b[2] >= 0 && b[0] <= b[3] && b[1] <= b[4] && b[2] <= b[5] && b[3] < v && b[4] < v && b[5] < v:
+                    shape.body = (Color32)ParseColour(name, kind.color ?? string.Empty);
                     (shape.x0, shape.y0, shape.z0, shape.x1, shape.y1, shape.z1) = (b[0], b[1], b[2], b[3], b[4], b[5]);
                     shape.roof = kind.roof is null ? null : (Color32)ParseColour(name, kind.roof);
                     shape.ground = kind.ground is null ? null : (Color32)ParseColour(name, kind.ground);
                     shape.groundTop = shape.ground is null ? 0 : Math.Min(groundDepth, shape.y0);
-                    shape.Faces.AddRange([FaceUp, 1, 2, 3, 4]);
+                    faces.AddRange([FaceUp, 1, 2, 3, 4]);
                     if (shape.groundTop > 0 && (shape.x0 > 0 || shape.z0 > 0 || shape.x1 < v - 1 || shape.z1 < v - 1))
                     {
-                        shape.Faces.Add(GroundFace);
+                        faces.Add(GroundFace);
                     }
 
                     break;
+                case "columns":
+                    shape.ReadColumns(name + ": cube kind " + k, kind, groundDepth);
+                    return shape;
                 default:
-                    throw new InvalidDataException(name + ": cube kind " + k + " has shape \"" + kind.shape + "\" (slab, solid, or box with a box of six voxel bounds inside the cube)");
+                    throw new InvalidDataException(name + ": cube kind " + k + " has shape \"" + kind.shape + "\" (slab, solid, columns, or box with a box of six voxel bounds inside the cube)");
+            }
+
+            foreach (var face in faces)
+            {
+                var texels = new (int X, int Y, int Z)[v * v];
+                for (var c = 0; c < v; c++)
+                {
+                    for (var a = 0; a < v; a++)
+                    {
+                        texels[(c * v) + a] = shape.FaceVoxel(face, a, c);
+                    }
+                }
+
+                shape.Blocks.Add((face == GroundFace ? FaceUp : face, texels));
             }
 
             return shape;
         }
 
+        private void ReadColumns(string where, VoxelKindEntry kind, int groundDepth)
+        {
+            var n = v * v;
+            var palette = (kind.palette ?? []).Select(c => (Color32)ParseColour(where, c ?? string.Empty)).ToArray();
+            if (kind.heights is not { } h || h.Length != n || kind.tops is not { } t || t.Length != n || kind.sides is not { } s || s.Length != n)
+            {
+                throw new InvalidDataException(where + ": \"columns\" needs \"heights\", \"tops\" and \"sides\" of " + n + " digits each");
+            }
+
+            int Digit(char c, int limit, string field)
+            {
+                var d = c is >= '0' and <= '9' ? c - '0' : c is >= 'a' and <= 'z' ? c - 'a' + 10 : -1;
+                return d >= 0 && d < limit ? d : throw new InvalidDataException(where + ": \"" + field + "\" has '" + c + "', outside 0 … " + (limit - 1));
+            }
+
+            heights = new int[n];
+            columnTops = new Color32[n];
+            columnSides = new Color32[n];
+            for (var i = 0; i < n; i++)
+            {
+                heights[i] = Digit(h[i], v + 1, "heights");
+                columnTops[i] = palette[Digit(t[i], palette.Length, "tops")];
+                columnSides[i] = palette[Digit(s[i], palette.Length, "sides")];
+            }
+
+            ground = kind.ground is null ? null : (Color32)ParseColour(where, kind.ground);
+            groundTop = ground is null ? 0 : groundDepth;
+            var tops = new List<(int, int, int)>();
+            for (var z = 0; z < v; z++)
+            {
+                for (var x = 0; x < v; x++)
+                {
+                    if (heights[(z * v) + x] > 0)
+                    {
+                        tops.Add((x, heights[(z * v) + x] - 1, z));
+                    }
+                }
+            }
+
+            AddBlocks(FaceUp, tops);
+            foreach (var (code, dx, dz) in Sides)
+            {
+                var open = new List<(int, int, int)>();
+                for (var z = 0; z < v; z++)
+                {
+                    for (var x = 0; x < v; x++)
+                    {
+                        var (nx, nz) = (x + dx, z + dz);
+                        var beside = nx < 0 || nz < 0 || nx >= v || nz >= v ? 0 : heights[(nz * v) + nx];
+                        for (var y = Math.Max(groundTop, beside); y < heights[(z * v) + x]; y++)
+                        {
+                            open.Add((x, y, z));
+                        }
+                    }
+                }
+
+                AddBlocks(code, open);
+            }
+        }
+
+        // Surface voxels in blocks of v × v texels; the last block names its first voxel again where it runs short.
+        private void AddBlocks(int code, List<(int X, int Y, int Z)> voxels)
+        {
+            var n = v * v;
+            for (var first = 0; first < voxels.Count; first += n)
+            {
+                var texels = new (int X, int Y, int Z)[n];
+                for (var i = 0; i < n; i++)
+                {
+                    texels[i] = voxels[first + i < voxels.Count ? first + i : first];
+                }
+
+                Blocks.Add((code, texels));
+            }
+        }
+
         public Color32? ColourAt(int x, int y, int z)
         {
+            if (heights is { } columns)
+            {
+                var i = (z * v) + x;
+                return y >= columns[i] ? null : y < groundTop ? ground : y == columns[i] - 1 ? columnTops![i] : columnSides![i];
+            }
+
             if (x >= x0 && x <= x1 && y >= y0 && y <= y1 && z >= z0 && z <= z1)
             {
                 return y == y1 && roof is { } r ? r : body;
@@ -264,7 +376,7 @@ public sealed class VoxelData
         }
 
         /// <summary>The voxel texel (a, c) of a face block names, clamped into the face.</summary>
-        public (int X, int Y, int Z) FaceVoxel(int face, int a, int c)
+        private (int X, int Y, int Z) FaceVoxel(int face, int a, int c)
         {
             int Across(int lo, int hi, int i) => Math.Min(lo + i, hi);
             return face switch
@@ -309,6 +421,13 @@ public sealed class VoxelData
         public int[]? box { get; set; }
         public string? roof { get; set; }
         public string? ground { get; set; }
+        public string? heights { get; set; }
+        public string? tops { get; set; }
+        public string? sides { get; set; }
+        public string?[]? palette { get; set; }
+
+        /// <summary>The building model a derived kind was made for (kept for whoever reads the file).</summary>
+        public string? model { get; set; }
     }
 }
 

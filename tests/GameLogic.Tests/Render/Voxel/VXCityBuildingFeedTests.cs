@@ -78,31 +78,49 @@ public sealed class VXCityBuildingFeedTests : IDisposable
         return manager;
     }
 
-    [Fact]
-    public void TheTechnologyCentreStandsInTheGridAsLowAndNarrowAsItsDome()
+    /// <summary>
+    /// A strategy building lands in the grid as its type's shipped cubes, cell by cell and level by level,
+    /// with nothing above them; a model lower than the grid (the barracks) leaves the upper levels empty.
+    /// </summary>
+    [Theory]
+    [InlineData(16842755, 4, "slg_castle")]
+    [InlineData(16842759, 3, "slg_technology")]
+    [InlineData(16842761, 3, "slg_barracks")]
+    public void AStrategyBuildingStandsInTheGridAsItsTypesCubes(int gid, int side, string model)
     {
-        // Its kit model is a dome about two units across on a 3 x 3 footprint: a solid box of the whole footprint,
-        // two cubes tall, darkened the open grass round the footprint's edge, where nothing is drawn.
-        const int Technology = 16842759;
-        var manager = ShippedFeed(Technology, 3, "slg_technology");
-        EventBus.Send(new SlgBuildingAddEvent(new Rpc.RpcViewBuilding { id = 9, gid = Technology, x = 30, y = 30 }));
+        var manager = ShippedFeed(gid, side, model);
+        EventBus.Send(new SlgBuildingAddEvent(new Rpc.RpcViewBuilding { id = 9, gid = gid, x = 30, y = 30 }));
         EngineRuntime.StepFrames(1);
 
-        Assert.Equal(manager.buildingDataDictionary["slg_technology"], manager.GetMap(new Vector2Int(30, 30)).Building);
-        for (var x = 30; x < 33; x++)
+        var cubes = CubesOf(manager.buildingData!, manager.buildingData!.buildings[manager.buildingDataDictionary[model]]).ToDictionary(c => (c.X, c.Level, c.Z), c => c.Kind);
+        Assert.Equal(manager.buildingDataDictionary[model], manager.GetMap(new Vector2Int(30, 30)).Building);
+        for (var x = 0; x < side; x++)
         {
-            for (var z = 30; z < 33; z++)
+            for (var z = 0; z < side; z++)
             {
-                Assert.Equal(-1, manager.GetDataByCoods(x, 1, z));
+                for (var level = 0; level < 4; level++)
+                {
+                    Assert.Equal(cubes.GetValueOrDefault((x, level, z), -1), manager.GetDataByCoods(30 + x, level, 30 + z));
+                }
             }
         }
 
-        foreach (var (x, z) in new[] { (30, 30), (32, 30), (30, 32), (32, 32) })
-        {
-            Assert.Equal(0, manager.GetDataByCoods(x, 0, z));
-        }
+        Assert.Contains(cubes.Values, k => k != 0);
+    }
 
-        Assert.NotEqual(0, manager.GetDataByCoods(31, 0, 31));
+    // A model's cubes in its first variant: grid place in the footprint, level and kind.
+    private static IEnumerable<(int X, int Level, int Z, int Kind)> CubesOf(VXBuildingData data, LPV.Runtime.BuildingData model)
+    {
+        var sub = data.subBuildings[model.subBuildingStart];
+        for (var g = sub.gridStart; g < sub.gridStart + sub.gridOffset; g++)
+        {
+            var grid = data.grids[g];
+            for (var c = grid.cubeStart; c < grid.cubeStart + grid.cubeOffset; c++)
+            {
+                var cube = data.cubes[c];
+                yield return (cube.coods.x, cube.coods.y, cube.coods.z, cube.altasIndex);
+            }
+        }
     }
 
     [Fact]
@@ -115,8 +133,9 @@ public sealed class VXCityBuildingFeedTests : IDisposable
         EventBus.Send(new SlgBuildingAddEvent(castle));
         EngineRuntime.StepFrames(1);
         var model = manager.buildingDataDictionary["slg_castle"];
+        var corner = CubesOf(manager.buildingData!, manager.buildingData!.buildings[model]).Where(c => (c.X, c.Z) == (3, 3)).ToList();
         Assert.Equal(model, manager.GetMap(new Vector2Int(40, 40)).Building);
-        Assert.Equal((2, 3), (manager.GetDataByCoods(43, 0, 43), manager.GetDataByCoods(43, 2, 43)));
+        Assert.Equal((corner[0].Kind, corner[1].Kind), (manager.GetDataByCoods(43, 0, 43), manager.GetDataByCoods(43, 1, 43)));
 
         // Moved: the old footprint is ground again, the new one holds the castle; the same place twice changes nothing.
         EventBus.Send(new SlgBuildingAddEvent(new Rpc.RpcViewBuilding { id = 7, gid = Castle, x = 60, y = 40 }));
@@ -124,7 +143,7 @@ public sealed class VXCityBuildingFeedTests : IDisposable
         EngineRuntime.StepFrames(1);
         Assert.Equal((0, -1), (manager.GetDataByCoods(43, 0, 43), manager.GetDataByCoods(43, 1, 43)));
         Assert.Equal(model, manager.GetMap(new Vector2Int(60, 40)).Building);
-        Assert.Equal(3, manager.GetDataByCoods(63, 2, 43));
+        Assert.Equal(corner[1].Kind, manager.GetDataByCoods(63, 1, 43));
 
         // A type with no model leaves the grid as it is.
         EventBus.Send(new SlgBuildingAddEvent(new Rpc.RpcViewBuilding { id = 8, gid = 1, x = 10, y = 10 }));

@@ -96,6 +96,72 @@ public sealed class VoxelVolumeTests
         Assert.Contains("cube kind 1", bad.Message, StringComparison.Ordinal);
     }
 
+    private const string ColumnsKinds = """
+        { "copyCompute": "c", "shadowCompute": "s", "giCompute": "g", "mipCompute": "m", "kinds": [
+          { "color": "#FF0000FF", "shape": "slab" },
+          { "shape": "columns", "heights": "HEIGHTS", "tops": "TOPS", "sides": "SIDES", "palette": ["#FF0000FF", "#0000FFFF"], "ground": "#808080FF" } ] }
+        """;
+
+    // Ground everywhere, a column five voxels high at (3, 3) and a full one beside it at (4, 3), both with blue tops.
+    private static string Columns(string? heights = null, string? tops = null, string? sides = null)
+    {
+        static string With(int at3, int at4, char rest) => string.Concat(Enumerable.Range(0, 64).Select(i => i == 27 ? (char)at3 : i == 28 ? (char)at4 : rest));
+        return ColumnsKinds.Replace("HEIGHTS", heights ?? With('5', '8', '2'), StringComparison.Ordinal)
+            .Replace("TOPS", tops ?? With('1', '1', '0'), StringComparison.Ordinal)
+            .Replace("SIDES", sides ?? new string('0', 64), StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// A kind measured from a model: each voxel column as high as its digit, its top voxel and those below in
+    /// their palette colours on the ground; traced are every column's top and each side left open by the
+    /// column beside it (a short block names its first voxel again).
+    /// </summary>
+    [Fact]
+    public void AColumnsKindIsItsOwnColumnsAndTracesTheirTopsAndOpenSides()
+    {
+        var data = VoxelData.Parse("probe", System.Text.Encoding.UTF8.GetBytes(Columns()));
+        var atlas = data.albedoAltas!;
+        var (ox, oz) = ((int)data.cubes[1].albedoX, (int)data.cubes[1].albedoZ);
+        Color32 At(int x, int y, int z) => atlas.GetPixel(ox + x, y, oz + z);
+        var (red, blue, grey) = (new Color32(255, 0, 0, 255), new Color32(0, 0, 255, 255), new Color32(128, 128, 128, 255));
+        Assert.Equal(new[] { grey, red, blue, red, blue }, new[] { At(0, 1, 0), At(3, 2, 3), At(3, 4, 3), At(4, 6, 3), At(4, 7, 3) });
+        Assert.Equal(new byte[] { 0, 0, 0 }, new[] { At(0, 2, 0).a, At(3, 5, 3).a, At(2, 2, 3).a });
+
+        // Tops, then −x, +x, −z and +z: one block each.
+        Assert.Equal(new Vector2Int(1, 5), data.cubes[1].normal);
+        Color32 Texel(int block, int a, int c)
+        {
+            var bx = 8 * (block % data.blockCount.x);
+            var by = 8 * (block / data.blockCount.x);
+            return data.normalAltas!.GetPixels32()[((by + c) * data.normalAltas.width) + bx + a];
+        }
+
+        Assert.Equal(new[] { new Color32(0, 1, 0, 0), new Color32(3, 4, 3, 0), new Color32(4, 7, 3, 0) }, new[] { Texel(1, 0, 0), Texel(1, 3, 3), Texel(1, 4, 3) });
+        Assert.Equal(new[] { new Color32(3, 2, 3, 1), new Color32(4, 5, 3, 1), new Color32(3, 2, 3, 1) }, new[] { Texel(2, 0, 0), Texel(2, 3, 0), Texel(2, 7, 7) });
+        Assert.Equal(new[] { new Color32(4, 2, 3, 2), new Color32(4, 7, 3, 2), new Color32(4, 2, 3, 2) }, new[] { Texel(3, 0, 0), Texel(3, 5, 0), Texel(3, 6, 0) });
+        Assert.Equal(new Color32(3, 2, 3, 3), Texel(4, 0, 0));
+        Assert.Equal(new Color32(4, 7, 3, 4), Texel(5, 0, 1));
+    }
+
+    /// <summary>A columns kind that is not whole is refused naming the kind and what is wrong with it.</summary>
+    [Theory]
+    [InlineData("heights", "222", "64 digits")]
+    [InlineData("heights", "9", "outside 0 … 8")]
+    [InlineData("tops", "2", "outside 0 … 1")]
+    [InlineData("sides", "-", "outside 0 … 1")]
+    public void AColumnsKindThatIsNotWholeIsRefused(string field, string text, string expected)
+    {
+        var json = field switch
+        {
+            "heights" => Columns(heights: text.Length == 1 ? text + new string('2', 63) : text),
+            "tops" => Columns(tops: text + new string('0', 63)),
+            _ => Columns(sides: text + new string('0', 63)),
+        };
+        var bad = Assert.Throws<InvalidDataException>(() => VoxelData.Parse("probe", System.Text.Encoding.UTF8.GetBytes(json)));
+        Assert.Contains("cube kind 1", bad.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, bad.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void TheWindowSnapsPastItsHysteresisAndReleasesTheCellsItLeaves()
     {
