@@ -119,6 +119,12 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
         AOTBridgeData.UserId = 0;
         BaseDefine_Split.Reset();
 
+        // The panel stack lives for the whole process: a panel an earlier start left on it would sit under
+        // this start's city panel, count as a cover and be what a pop down to the bottom keeps.
+        var panels = DravikFramework.UI.PanelManager.Inst;
+        Assert.True(panels.PanelCount == 0 && !panels.GuideForbidPushAnyPanel && panels.DisableCount == 0,
+            "an earlier client start left the panel stack in use: " + panels + ", pushes forbidden " + panels.GuideForbidPushAnyPanel + ", camera switches " + panels.DisableCount);
+
         // Each world is a fresh client run: no world map is loaded yet.
         TerrainMapData.ResetForTests();
         RuntimeData.Use(new RuntimeData.Values
@@ -270,6 +276,13 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
         {
             network.StopWorking();
         }
+
+        // The panels close as a restart closes them, while their scripts still run; the next start
+        // builds its UI root anew.
+        var panels = DravikFramework.UI.PanelManager.Inst;
+        panels.Destroy();
+        panels.GuideForbidPushAnyPanel = false;
+        panels.DisableCount = 0;
 
         RpcHandler.Inst.Clear();
         DataManager.Inst.Clear();

@@ -184,14 +184,7 @@ public sealed partial class City
     }
 
     /// <summary>Hides the normal wall of the last unlocked region (a tool for looking at the city without it).</summary>
-    public void HideWall()
-    {
-        var index = (CityServices.Store()?.UnlockedRegionCount ?? 1) - 1;
-        if (regionDecoration is not null && regionDecoration && regionDecoration.GetRegion(index) is { NormalWall: { } wall } && wall)
-        {
-            wall.SetActive(false);
-        }
-    }
+    public void HideWall() => SetBoundaryWallActive(false);
 
     public void HideRoad()
     {

@@ -108,4 +108,41 @@ public sealed class CityRoutingTests : IDisposable
     [InlineData(PlacementSystem.PlacementType.MovingSlg, BuildingType.None, DisplayType.MovingSlg)]
     public void ThePlacementPicksTheDisplayModeOfItsBuildingType(PlacementSystem.PlacementType pt, BuildingType t, DisplayType expected) =>
         Assert.Equal(expected, global::City.City.ChooseDisplayMode(pt, null, t).Type);
+    [Theory]
+    [InlineData(2, new[] { true, false, true })]
+    [InlineData(3, new[] { true, true, false })]
+    [InlineData(0, new[] { true, true, true })]
+    public void HidingTheWallTakesOnlyTheLastUnlockedRegionsNormalWall(int unlocked, bool[] shown)
+    {
+        var holder = new Engine.GameObject("RegionDecoration");
+        holder.SetActive(false);
+        var decoration = holder.AddComponent<RegionDecoration>();
+        decoration.Regions = [.. Enumerable.Range(0, 3).Select(i => new RegionDecorationInfo
+        {
+            NormalWall = new Engine.GameObject("Wall" + i),
+            LockedWall = new Engine.GameObject("Lock" + i),
+        })];
+        w.Root.regionDecoration = decoration;
+        w.City.Store.UnlockedRegionCount = unlocked;
+        try
+        {
+            w.Root.HideWall();
+            Assert.Equal(shown, decoration.Regions.Select(r => r.NormalWall!.activeSelf));
+            Assert.All(decoration.Regions, r => Assert.True(r.LockedWall!.activeSelf));
+
+            // A city without its decoration has no wall to hide.
+            w.Root.regionDecoration = null;
+            w.Root.HideWall();
+        }
+        finally
+        {
+            foreach (var region in decoration.Regions)
+            {
+                Engine.Object.DestroyImmediate(region.NormalWall!);
+                Engine.Object.DestroyImmediate(region.LockedWall!);
+            }
+
+            Engine.Object.DestroyImmediate(holder);
+        }
+    }
 }

@@ -334,4 +334,25 @@ public sealed class MainCityPanelTests : IDisposable
         };
         Assert.Equal((new Vector3Int(x, y, z), held), sent);
     }
+
+    [Fact]
+    public void TheEventsAnnouncementClosesThePanelsOverTheCityPanelAndOpensOverIt()
+    {
+        ConfManager.Publish(new ConfManager { FunctionOpenConfigs = new FunctionOpenConfigs([new FunctionOpenConf { Id = 2, Type = (int)FunctionOpenType.Event, CityLv = 4, Nametxt = "function_event" }]) });
+        var manager = DravikFramework.UI.PanelManager.Inst;
+        var over = new[] { manager.PushPanel(OpenFunctionPanel.PanelName)!, manager.PushPanel(OpenFunctionPanel.PanelName)! };
+
+        Assert.True(EventFunctionPopUp.QueueAt(EventFunctionPopUp.OpenLevel));
+        for (var frames = 0; frames < 100 && !over[0].IsDestroy; frames++)
+        {
+            PanelWorld.Run(0.02f);
+        }
+
+        Assert.Equal(2, manager.PanelCount);
+        Assert.Same(w.Panel, manager.Panels[0]);
+        var shown = Assert.IsType<OpenFunctionPanel>(manager.Panels[1]);
+        Assert.DoesNotContain(shown, over);
+        Assert.All(over, p => Assert.True(p.IsDestroy));
+        Assert.True(w.Panel.gameObject.activeSelf);
+    }
 }
