@@ -3,7 +3,7 @@ namespace PackageBuilder;
 /// <summary>
 /// Command line: <c>PackageBuilder [--content DIR] [--out DIR] [--key PEM] [--keys DIR] [--name NAME]</c>.
 /// The signing key may also be named by the environment variable REKINDLE_PACKAGE_SIGNING_KEY.
-/// <c>--derive-voxel-models</c> builds no package: it writes the strategy buildings' cube models anew from
+/// <c>--derive-voxel-models</c> builds no package: it writes the buildings' cube models anew from
 /// the model kit into the content folder (<see cref="Steps.KitVoxelModels"/>).
 /// </summary>
 public static class Program

@@ -238,9 +238,9 @@ internal static partial class ContentCheck
     }
 
     /// <summary>
-    /// The strategy buildings' cube models stand within the kit models the city draws for them, at every
-    /// level the model list names: a cube voxel where nothing is drawn shadows and darkens open ground at
-    /// its foot. A fault names the model's line in content/voxel/VXBuildingData.json, the drawn model and the voxel.
+    /// Every building's cube models (each variant) stand within the kit models the city draws for it, a
+    /// strategy building's at every level the model list names: a cube voxel where nothing is drawn shadows
+    /// and darkens open ground at its foot. A fault names the model's line in content/voxel/VXBuildingData.json, the drawn model and the voxel.
     /// </summary>
     public static IEnumerable<string> VoxelModelFaults(string contentRoot, Func<string, string> display)
     {
@@ -259,11 +259,17 @@ internal static partial class ContentCheck
         var palette = PackageBuilder.ModelKit.Palette.Read(paletteFile);
         using var list = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(listFile));
         var names = list.RootElement.GetProperty("names").EnumerateArray().Select(n => n.GetString() ?? string.Empty).ToList();
-        foreach (var building in models.buildings.Where(b => b.BuildingType == KitVoxelModels.StrategyType))
+        foreach (var building in models.buildings)
         {
             var at = text.IndexOf("\"resName\":\"" + building.resName + "\"", StringComparison.Ordinal);
             var line = at < 0 ? 1 : text.Take(at).Count(c => c == '\n') + 1;
-            foreach (var drawn in names.Where(n => n.StartsWith(building.resName + "_lv", StringComparison.Ordinal)))
+
+            // A strategy building is drawn as one model a level, each standing in the same cubes; a zone or
+            // service building's model is drawn under its own name.
+            var drawnNames = building.BuildingType == KitVoxelModels.StrategyType
+                ? names.Where(n => n.StartsWith(building.resName + "_lv", StringComparison.Ordinal))
+                : names.Where(n => n == building.resName);
+            foreach (var drawn in drawnNames)
             {
                 if (ModelsStep.KitModelOf(contentRoot, drawn) is not { } kit)
                 {
@@ -271,9 +277,13 @@ internal static partial class ContentCheck
                 }
 
                 var mesh = PackageBuilder.ModelKit.KitModels.Build(palette, kit.Kind, kit.W, kit.D, kit.Level, kit.Variant, 0);
-                if (FirstVoxelOutside(voxels, models, building, mesh, kit.W, kit.D) is { } fault)
+                for (var variant = 0; variant < building.subBuildingOffset; variant++)
                 {
-                    yield return display(buildingsFile) + ":" + line + ": " + building.resName + " against its drawn " + drawn + ": " + fault;
+                    if (FirstVoxelOutside(voxels, models, building, mesh, building.gridSize.x, building.gridSize.z, variant) is { } fault)
+                    {
+                        yield return display(buildingsFile) + ":" + line + ": " + building.resName + (variant > 0 ? " (variant " + variant + ")" : string.Empty) + " against its drawn " + drawn + ": " + fault;
+                        break;
+                    }
                 }
             }
         }
@@ -283,7 +293,7 @@ internal static partial class ContentCheck
     /// The first voxel of a building's cubes (above the ground layers) with no drawn surface over or beside
     /// its column reaching its middle, or null. The model stands centred on its footprint, one unit a cell.
     /// </summary>
-    public static string? FirstVoxelOutside(LPV.Runtime.VoxelData voxels, LPV.Runtime.VXBuildingData models, LPV.Runtime.BuildingData building, PackageBuilder.ModelKit.MeshBuilder mesh, int w, int d)
+    public static string? FirstVoxelOutside(LPV.Runtime.VoxelData voxels, LPV.Runtime.VXBuildingData models, LPV.Runtime.BuildingData building, PackageBuilder.ModelKit.MeshBuilder mesh, int w, int d, int variant = 0)
     {
         var v = voxels.voxelPerCube;
         var ground = voxels.groundDepth;
@@ -296,7 +306,7 @@ internal static partial class ContentCheck
 
         var near = 1f / v;
         var atlas = voxels.albedoAltas!;
-        var sub = models.subBuildings[building.subBuildingStart];
+        var sub = models.subBuildings[building.subBuildingStart + variant];
         for (var g = sub.gridStart; g < sub.gridStart + sub.gridOffset; g++)
         {
             var grid = models.grids[g];

@@ -7,7 +7,7 @@ using PackageBuilder.Steps;
 namespace Integration.Tests.Package;
 
 /// <summary>
-/// The strategy buildings' cube models for the voxel lighting against the kit models the city draws: the
+/// The buildings' cube models for the voxel lighting against the kit models the city draws: the
 /// content check finds a cube voxel where the drawn model is not (the shipped content passes it with the
 /// rest of the check), the shipped files are what the kit gives, and the measure of a model follows its masses.
 /// </summary>
@@ -24,26 +24,51 @@ public sealed class KitVoxelModelsTests
 
     private static string ArtRoot() => Path.Combine(PackageWorld.ContentRoot(), "..", "tools", "art");
 
-    [Fact]
-    public void AFootprintFilledWithCubesFailsTheCheck()
+    /// <summary>
+    /// Cube models the check must refuse or pass against the drawn kit model, by variant: the technology
+    /// centre's dome as one solid box two cubes tall (its corners stand where nothing is drawn); a hospital's
+    /// 2 x 2 model standing in the middle of its 3 x 3 footprint with a solid corner cell; a home whose dry variant is bare ground and whose
+    /// water variant fills its cell up to the second level, above the roof.
+    /// </summary>
+    [Theory]
+    [InlineData("slg_technology_lv1", 3, 3, "solid:0,0,0 solid:0,1,0 solid:0,0,1 solid:0,1,1 solid:0,0,2 solid:0,1,2 solid:1,0,0 solid:1,1,0 solid:1,0,1 solid:1,1,1 solid:1,0,2 solid:1,1,2 solid:2,0,0 solid:2,1,0 solid:2,0,1 solid:2,1,1 solid:2,0,2 solid:2,1,2", "", true, false)]
+    [InlineData("hospital_lv1_e1_a", 3, 3, "solid:0,0,0", "", true, false)]
+    [InlineData("resident_1x1_lv1_e1_a", 1, 1, "slab:0,0,0", "solid:0,0,0 solid:0,1,0", false, true)]
+    public void ACubeWhereTheDrawnModelIsNotFailsTheCheck(string drawn, int w, int d, string dry, string wet, bool dryFails, bool wetFails)
     {
-        // The technology centre's dome on a 3 x 3 footprint as one solid box two cubes tall: its corners stand
-        // where nothing is drawn.
         var content = PackageWorld.ContentRoot();
         const string Kinds = """
             { "copyCompute": "c", "shadowCompute": "s", "giCompute": "g", "mipCompute": "m", "kinds": [
               { "color": "#7C8B5AFF", "shape": "slab" }, { "color": "#D8CDBBFF", "shape": "solid" } ] }
             """;
         var voxels = VoxelData.Parse("probe", System.Text.Encoding.UTF8.GetBytes(Kinds));
-        var cells = string.Join(",", Enumerable.Range(0, 9).Select(i => "{\"x\":" + (i / 3) + ",\"z\":" + (i % 3) + ",\"cubes\":[[" + (i / 3) + ",0," + (i % 3) + ",1],[" + (i / 3) + ",1," + (i % 3) + ",1]]}"));
-        var models = VXBuildingData.Parse("probe", System.Text.Encoding.UTF8.GetBytes("{\"buildings\":[{\"resName\":\"slg_technology\",\"type\":-2,\"gridSize\":[3,2,3],\"variants\":[[" + cells + "]]}]}"));
-        var kit = ModelsStep.KitModelOf(content, "slg_technology_lv1")!.Value;
+        static string Cells(string cubes, int w, int d)
+        {
+            var list = cubes.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(c => c.Split(':')).Select(c => (Kind: c[0] == "solid" ? 1 : 0, At: c[1].Split(',').Select(int.Parse).ToArray())).ToList();
+            var cells = new List<string>();
+            for (var x = 0; x < w; x++)
+            {
+                for (var z = 0; z < d; z++)
+                {
+                    var here = list.Where(c => c.At[0] == x && c.At[2] == z).Select(c => "[" + x + "," + c.At[1] + "," + z + "," + c.Kind + "]").DefaultIfEmpty("[" + x + ",0," + z + ",0]");
+                    cells.Add("{\"x\":" + x + ",\"z\":" + z + ",\"cubes\":[" + string.Join(",", here) + "]}");
+                }
+            }
+
+            return "[" + string.Join(",", cells) + "]";
+        }
+
+        var variants = wet.Length == 0 ? Cells(dry, w, d) : Cells(dry, w, d) + "," + Cells(wet, w, d);
+        var models = VXBuildingData.Parse("probe", System.Text.Encoding.UTF8.GetBytes("{\"buildings\":[{\"resName\":\"probe\",\"type\":1,\"gridSize\":[" + w + ",2," + d + "],\"variants\":[" + variants + "]}]}"));
+        var kit = ModelsStep.KitModelOf(content, drawn)!.Value;
         var mesh = KitModels.Build(Palette.Read(Path.Combine(ArtRoot(), Palette.FileName)), kit.Kind, kit.W, kit.D, kit.Level, kit.Variant, 0);
-        Assert.Contains("nothing is drawn", ContentCheck.FirstVoxelOutside(voxels, models, models.buildings[0], mesh, 3, 3), StringComparison.Ordinal);
+        var faults = Enumerable.Range(0, models.buildings[0].subBuildingOffset).Select(variant => ContentCheck.FirstVoxelOutside(voxels, models, models.buildings[0], mesh, w, d, variant)).ToList();
+        Assert.Equal(dryFails, faults[0]?.Contains("nothing is drawn", StringComparison.Ordinal) ?? false);
+        Assert.Equal(wetFails, faults.Count > 1 && faults[1] is not null);
     }
 
     [Fact]
-    public void TheShippedStrategyCubeModelsAreWhatTheKitGives()
+    public void TheShippedCubeModelsAreWhatTheKitGives()
     {
         var content = PackageWorld.ContentRoot();
         var (voxelData, buildings) = KitVoxelModels.Derive(content, ArtRoot());

@@ -66,10 +66,10 @@ public sealed class ComputePassWindowTests(WindowFixture window)
     }
 
     /// <summary>
-    /// The whole volume in the window, with the shipped voxel data and cube models: a commercial block
-    /// beside a road is lit cell by cell and blended in under a low sun behind the road; its walls and the
-    /// road at their foot come out occluded, open ground far from it not at all, and the road at the foot of
-    /// the sunlit wall takes the wall's light, in the wall's blue, where the road away from it takes little.
+    /// The whole volume in the window, with the shipped voxel data and cube models: a row of two homes
+    /// beside a road is lit cell by cell and blended in under a low sun behind the road; their walls and the
+    /// road at their foot come out occluded, open ground far from them not at all, and the road at the foot
+    /// of the sunlit wall takes the wall's light, in the wall's colours, where the road away from it takes little.
     /// </summary>
     [WindowFact]
     public void TheVolumeLightsABlockAndOccludesTheRoadAtItsFoot()
@@ -100,7 +100,8 @@ public sealed class ComputePassWindowTests(WindowFixture window)
                     grid.Add(new Vector2Int(x, 2), new Vector2Int(1, 1), 0, "AA_road");
                 }
 
-                grid.Add(new Vector2Int(3, 3), new Vector2Int(2, 3), 4, "commercial_2x1");
+                grid.Add(new Vector2Int(3, 3), new Vector2Int(1, 1), 1, "resident_1x1_lv4_e3_a");
+                grid.Add(new Vector2Int(4, 3), new Vector2Int(1, 1), 1, "resident_1x1_lv4_e3_a");
 
                 // The sun stands south of the road, so the block's south wall faces it.
                 var sun = Keep(new GameObject("sun"), created);
@@ -126,22 +127,25 @@ public sealed class ComputePassWindowTests(WindowFixture window)
                 var ground = VoxelSettings.groundDepth;
 
                 // The road's top voxels (y just under the ground plane) in front of the block's south wall
-                // (z 3 in cubes), against the same road far from it, and open ground with no cube at all.
+                // (the homes stand a voxel in from the cell's edge at z 3 in cubes), against the same road far
+                // from it, and open ground with no cube at all.
                 var foot = ao(new Vector3Int((3 * v) + 4, ground - 1, (2 * v) + 7)).r;
                 var farRoad = ao(new Vector3Int(v / 2, ground - 1, (2 * v) + 7)).r;
-                var wall = ao(new Vector3Int((3 * v) + 4, ground + 1, 3 * v)).r;
+                var wall = ao(new Vector3Int((3 * v) + 4, ground + 1, (3 * v) + 1)).r;
                 var open = ao(new Vector3Int(v / 2, ground - 1, 6 * v)).r;
                 Assert.True(foot > farRoad + 10, $"occlusion at the wall's foot {foot}, on the road away from it {farRoad}");
                 Assert.True(wall > 0, $"occlusion on the wall {wall}");
                 Assert.Equal(0, open);
 
                 // Every voxel of the road along the wall's foot takes the sunlit wall's light: a voxel the
-                // light pass wrongly left in its own shadow would show as a dark gap in the row.
+                // light pass wrongly left in its own shadow would show as a dark gap in the row. Each home's
+                // south face is white between the red ends of its roof: the road before those ends is red.
                 var ir = Read(volume.currentIR!);
                 var bounce = Enumerable.Range(3 * v, 2 * v).Select(x => ir(new Vector3Int(x, ground - 1, (2 * v) + 7))).ToList();
                 var away = ir(new Vector3Int(v / 2, ground - 1, (2 * v) + 7));
-                Assert.All(bounce, c => Assert.True(c.b > away.b + 25, $"bounce at the sunlit wall's foot {string.Join(" ", bounce)}, on the road away from it {away}"));
-                Assert.All(bounce, c => Assert.True(c.b > c.r + 10, $"the bounce {c} is not the blue of the shops' walls"));
+                Assert.All(bounce, c => Assert.True(c.r + c.g + c.b > away.r + away.g + away.b + 25, $"bounce at the sunlit wall's foot {string.Join(" ", bounce)}, on the road away from it {away}"));
+                var redEnds = new[] { 1, 6, 7, v + 1, v + 6, v + 7 }.Select(x => bounce[x]).ToList();
+                Assert.All(redEnds, c => Assert.True(c.r > c.b + 10, $"the bounce {c} before a home's roof end is not its red"));
             }
             finally
             {

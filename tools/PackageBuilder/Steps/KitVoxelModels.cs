@@ -6,8 +6,9 @@ using PackageBuilder.ModelKit;
 namespace PackageBuilder.Steps;
 
 /// <summary>
-/// The strategy buildings' cube models in content/voxel/VXBuildingData.json, derived from the kit models
-/// the city draws for them (their first level, the smallest): each cell's cubes are kinds of voxel columns
+/// The buildings' cube models in content/voxel/VXBuildingData.json, derived from the kit models the city
+/// draws for them (a strategy building's first level, the smallest; a zone or service building's own
+/// model): each cell's cubes are kinds of voxel columns
 /// (<see cref="KitVoxels"/>) appended to content/voxeldata/VoxelData.json, marked with the model they were
 /// made for, so a new derivation replaces them and leaves the hand-made kinds as they are. Run by
 /// <c>PackageBuilder --derive-voxel-models</c> after a kit change; a test fails while the files differ from
@@ -20,7 +21,7 @@ public static class KitVoxelModels
 
     private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
 
-    /// <summary>The two files' texts with the strategy buildings derived anew from the kit.</summary>
+    /// <summary>The two files' texts with every building that is a kit model derived anew from the kit.</summary>
     public static (string VoxelData, string Buildings) Derive(string contentRoot, string artRoot)
     {
         var voxelDataPath = Path.Combine(contentRoot, "voxeldata", "VoxelData.json");
@@ -56,15 +57,18 @@ public static class KitVoxelModels
                 groundKind = (int)building["variants"]![0]![0]!["cubes"]![0]![3]!;
             }
 
-            if ((int?)building["type"] != StrategyType || (ModelsStep.KitModelOf(contentRoot, name + "_lv1") ?? ModelsStep.KitModelOf(contentRoot, name)) is not { } kit)
+            if (DrawnModelOf(contentRoot, building) is not { } kit)
             {
                 continue;
             }
 
+            // The city stands a model at the middle of its building's footprint, which may be wider than the
+            // model (a service building's model on the larger footprint of its kind): cells beyond it stay ground.
             var size = building["gridSize"]!.AsArray();
-            if ((int)size[0]! != kit.W || (int)size[2]! != kit.D)
+            var (w, d) = ((int)size[0]!, (int)size[2]!);
+            if (w < kit.W || d < kit.D)
             {
-                throw new BuildException(buildingsPath + ": " + name + " stands on " + size[0] + " x " + size[2] + " cells, its kit model on " + kit.W + " x " + kit.D);
+                throw new BuildException(buildingsPath + ": " + name + " stands on " + w + " x " + d + " cells, smaller than its kit model's " + kit.W + " x " + kit.D);
             }
 
             if (groundKind < 0)
@@ -73,29 +77,59 @@ public static class KitVoxelModels
             }
 
             var mesh = KitModels.Build(palette, kit.Kind, kit.W, kit.D, kit.Level, kit.Variant, 1);
-            var cubes = KitVoxels.Cubes(KitVoxels.Columns(mesh, kit.W, kit.D, v), kit.W, kit.D, v, groundDepth, gridHeight);
-            var cells = new JsonArray();
-            for (var cx = 0; cx < kit.W; cx++)
+            var columns = KitVoxels.Columns(mesh, w, d, v);
+            var cubes = KitVoxels.Cubes(columns, w, d, v, groundDepth, gridHeight);
+            JsonArray Cells(List<KitVoxels.Cube> of)
             {
-                for (var cz = 0; cz < kit.D; cz++)
+                var cells = new JsonArray();
+                for (var cx = 0; cx < w; cx++)
                 {
-                    var list = new JsonArray();
-                    foreach (var cube in cubes.Where(c => c.X == cx && c.Z == cz))
+                    for (var cz = 0; cz < d; cz++)
                     {
-                        list.Add(new JsonArray(cube.X, cube.Level, cube.Z, cube.Kind is { } kind ? KindIndex(kinds, byKind, name, kind, ground) : groundKind));
-                    }
+                        var list = new JsonArray();
+                        foreach (var cube in of.Where(c => c.X == cx && c.Z == cz))
+                        {
+                            list.Add(new JsonArray(cube.X, cube.Level, cube.Z, cube.Kind is { } kind ? KindIndex(kinds, byKind, name, kind, ground) : groundKind));
+                        }
 
-                    cells.Add(new JsonObject { ["x"] = cx, ["z"] = cz, ["cubes"] = list });
+                        cells.Add(new JsonObject { ["x"] = cx, ["z"] = cz, ["cubes"] = list });
+                    }
                 }
+
+                return cells;
             }
 
-            building["gridSize"] = new JsonArray(kit.W, cubes.Max(c => c.Level) + 1, kit.D);
-            building["variants"] = new JsonArray(cells);
+            // A model with a second variant shows it where the water supply reaches: the same masses under
+            // roofs of the kit's water colour, so the light bouncing off them turns blue.
+            var variants = new JsonArray(Cells(cubes));
+            if (building["variants"]!.AsArray().Count > 1)
+            {
+                var water = palette["water"];
+                variants.Add(Cells(KitVoxels.Cubes(columns.Select(c => c.Height > 0 ? c with { Top = water } : c).ToArray(), w, d, v, groundDepth, gridHeight)));
+            }
+
+            building["gridSize"] = new JsonArray(w, cubes.Max(c => c.Level) + 1, d);
+            building["variants"] = variants;
             var indent = line[..(line.Length - line.TrimStart().Length)];
             lines[n] = indent + building.ToJsonString() + (line.TrimEnd().EndsWith(',') ? "," : string.Empty);
         }
 
         return (root.ToJsonString(Indented) + "\n", string.Join('\n', lines));
+    }
+
+    /// <summary>
+    /// The kit model the city draws for a cube model: a strategy building's first level (its smallest), a
+    /// zone or service building's own name; null for the road and the ground, which are no kit models.
+    /// </summary>
+    public static (string Kind, int W, int D, int Level, int Variant)? DrawnModelOf(string contentRoot, JsonNode building)
+    {
+        var name = (string?)building["resName"] ?? string.Empty;
+        return (int?)building["type"] switch
+        {
+            null or 0 or -1 => null,
+            StrategyType => ModelsStep.KitModelOf(contentRoot, name + "_lv1") ?? ModelsStep.KitModelOf(contentRoot, name),
+            _ => ModelsStep.KitModelOf(contentRoot, name),
+        };
     }
 
     /// <summary>Writes the derived models into the content folder; true when a file changed.</summary>
