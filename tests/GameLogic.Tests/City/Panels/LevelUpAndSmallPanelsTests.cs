@@ -135,13 +135,19 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         Assert.True(skyline.anchoredPosition.X < middle && middle < start, start + " " + middle + " " + skyline.anchoredPosition.X);
         Assert.Equal((start + skyline.anchoredPosition.X) / 2f, middle, 2);
         Assert.False(panel.rightBtn!.activeSelf);
+
+        // The strip stays on the card stepped to through the frames' layout passes.
+        Engine.EngineRuntime.StepFrames(2, 0.02f);
         Assert.Equal(panel.GetScrollPos(3), panel.layoutTrans!.localPosition);
         Assert.Equal(3, panel.gridEx!.ItemCount);
 
         // A service row with no count has no level text; a zone row reads its level in the table's words,
         // a reward row the reward's name and amount, never a raw gid.
-        var texts = new Dictionary<string, string> { ["city_info_zone_level"] = "Level {0}", ["city_info_max_count"] = "Up to {0}", ["reward_amount"] = "{0} ×{1}", ["n67174405"] = "Coins" };
+        var texts = new Dictionary<string, string> { ["city_info_zone_level"] = "Level {0}", ["city_info_max_count"] = "Up to {0}", ["reward_amount"] = "{0} ×{1}", ["n67174405"] = "Coins", [UI.CityInfoPreviewItem.OpensKey] = "Opens here" };
         w.Ui.Localize = key => texts.GetValueOrDefault(key, key);
+        panel.gridEx.Refresh();
+        var card = panel.gridEx.GetComponentsInChildren<UI.CityInfoPreviewItem>().First(c => c.gameObject.activeSelf);
+        Assert.Equal("Opens here", card.unlockText!.text);
         var station = UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.StationGid, level = 1, count = 0 });
         Assert.Equal(string.Empty, station.Level);
         Assert.Equal("Up to 2", UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.StationGid, level = 1, count = 2 }).Level);
