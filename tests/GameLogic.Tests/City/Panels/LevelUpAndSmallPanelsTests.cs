@@ -157,6 +157,27 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         Assert.Equal("Coins ×200", UI.CityInfoUnlockRewardItem.Describe(UI.CityInfoPreviewItem.RewardsOf(2)[0]));
     }
 
+    // A level card lists what the level opens in a column of fixed height above its rewards: the
+    // longest list of the shipped levels fits in it (the top level's sixth row once ran under the rewards).
+    [Fact]
+    public void EveryShippedLevelsUnlocksFitTheCardsColumnAboveItsRewards()
+    {
+        var content = Startup.Integration.ContentRoot();
+        var card = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content, "ui", "panels", CityInfoPanel.PanelName + ".json")))!;
+        System.Text.Json.Nodes.JsonNode Child(System.Text.Json.Nodes.JsonNode node, string name) => node["children"]!.AsArray().First(c => (string?)c!["name"] == name)!;
+        System.Text.Json.Nodes.JsonNode Component(System.Text.Json.Nodes.JsonNode node, string type) => node["components"]!.AsArray().First(c => (string?)c!["type"] == type)!["fields"]!;
+        var column = Child(Child(Child(Child(card, "Strip"), "Layout"), "Card"), "Blds");
+        var height = (float)Component(column, "PanelRect")["sizeDelta"]![1]!;
+        var spacing = (float)Component(column, "VerticalLayoutGroup")["spacing"]!;
+        var row = (float)Component(Child(column, "Bld"), "PanelRect")["sizeDelta"]![1]!;
+        foreach (var level in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content, "tables", "CityLevelBase.json")))!.AsArray())
+        {
+            var rows = (level!["NewArea"]!.AsArray().Count / 3) + (level["NewRequirement"]!.AsArray().Count / 2);
+            var needed = (rows * row) + (Math.Max(0, rows - 1) * spacing);
+            Assert.True(needed <= height, "level " + level["Level"] + ": " + rows + " rows take " + needed + " of the column's " + height);
+        }
+    }
+
     /// <summary>The level badge is a ring of points round a disc: the disc is 40 of the icon's 64 units across.</summary>
     private const float BadgeDisc = 40f / 64f;
 
