@@ -178,6 +178,35 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         }
     }
 
+    // The panel captures hold every shown caption to its box; the rule reads the laid-out text.
+    [Theory]
+    [InlineData("City level 1", 260f, 30f, false, null)]
+    [InlineData("A caption far too long for the narrow box it sits in", 120f, 30f, false, "wide in a box")]
+    [InlineData("Words that wrap onto more lines than the box is high", 120f, 30f, true, "loses lines")]
+    [InlineData("Words that wrap onto lines within a box tall enough", 200f, 200f, true, null)]
+    public void ACaptionFitsItsBoxOrTheCaptureNamesHowItDoesNot(string caption, float width, float height, bool wrap, string? fault)
+    {
+        SafeAreaUtils.ReloadScreenSizeForce();
+        var panel = Push<CityInfoPanel>(CityInfoPanel.PanelName);
+        Engine.EngineRuntime.StepFrames(2, 0.02f);
+        var font = panel.GetComponentsInChildren<Engine.UI.Canvas.Text>(true).First(t => t.font != null).font;
+        var label = new Engine.GameObject("Caption", typeof(Engine.UI.RectTransform)).AddComponent<Engine.UI.Canvas.Text>();
+        label.transform.SetParent(panel.transform, false);
+        label.rectTransform.sizeDelta = new System.Numerics.Vector2(width, height);
+        (label.font, label.fontSize, label.text) = (font, 20, caption);
+        label.horizontalOverflow = wrap ? Engine.UI.Canvas.HorizontalWrapMode.Wrap : Engine.UI.Canvas.HorizontalWrapMode.Overflow;
+
+        var misfit = global::Tests.Support.PanelCaptures.Misfit(label);
+        if (fault == null)
+        {
+            Assert.Null(misfit);
+        }
+        else
+        {
+            Assert.Contains(fault, misfit ?? string.Empty, StringComparison.Ordinal);
+        }
+    }
+
     /// <summary>The level badge is a ring of points round a disc: the disc is 40 of the icon's 64 units across.</summary>
     private const float BadgeDisc = 40f / 64f;
 
