@@ -91,10 +91,26 @@ public sealed partial class Playthrough
         scene.AddUntil("the upgraded home keeps its bubble past the old home's teardown", () => UpgradedHomeBubble(cell) is null
             ? throw new InvalidOperationException("the upgraded home at " + cell + " lost its bubble")
             : ++frames > 120, 130);
-        AddShot("the upgraded home with its bubble", ZoneUpgradeShot);
 
-        // A guide may speak once the home is raised: its lines are tapped through.
+        // A guide may speak once the home is raised: its lines are tapped through, and the capture waits
+        // for two quiet seconds with the HUD shown so that no dialogue covers the home.
         Wait("the HUD is back after the upgrade", HudShown);
+        scene.AddStep("watch for a dialogue over the upgraded home", () => frames = 0);
+        var quietFrames = 0;
+        scene.AddUntil("no dialogue over the upgraded home for two seconds", () =>
+        {
+            if (TapThroughDialogue(++frames) || !HudShown())
+            {
+                quietFrames = 0;
+                return false;
+            }
+
+            return ++quietFrames > 120;
+        }, maxFrames);
+        PlayerHands.AddDragIntoView(scene, "bring the upgraded home to the middle of the view", () => ScreenOfCell(cell, 1, 1));
+        Wait("the upgraded home still shows its bubble", () => ViewSettled() && UpgradedHomeBubble(cell) is not null);
+        AddShot("the upgraded home with its bubble", ZoneUpgradeShot);
+        Wait("the HUD shows after the capture", HudShown);
         Check("the upgraded home");
     }
 
