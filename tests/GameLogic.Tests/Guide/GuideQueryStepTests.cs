@@ -206,12 +206,18 @@ public sealed class GuideQueryStepTests : IDisposable
     }
 
     // A soft lesson the player broke off comes back at the next start; the shipped lessons first ask
-    // whether the city shows it learned, and then end as done at once, with no hand.
+    // whether the city shows it learned, and then end as done at once, with no hand. Whether the lesson
+    // went on to point is read from the states entered: a lesson whose target is missing (no demand
+    // bubble in this city) also ends as done, but only after its pointing step ran.
     [Theory]
     [InlineData("guide_first_farm", 0, 1, false)] // no farm yet: on to the hand on Build
     [InlineData("guide_first_farm", 1, 1, true)] // a 2 × 2 farm zone stands already
     [InlineData("guide_city_level", 0, 2, false)] // the first raise is still to come: on to the level targets
     [InlineData("guide_city_level", 0, 10, true)] // raised past it long ago
+    [InlineData("guide_daily_task", 0, 1, false)] // a new city: on to the hand on the mission strip
+    [InlineData("guide_daily_task", 0, 10, true)] // an advanced city has long used the strip
+    [InlineData("guide_demand_bubble", 0, 2, false)] // still early: on to a home's demand bubble
+    [InlineData("guide_demand_bubble", 0, 10, true)]
     public void AShippedLessonTheCityShowsLearnedEndsAsDoneWithoutAHand(string graph, int farms, int level, bool done)
     {
         store.Level = level;
@@ -223,13 +229,18 @@ public sealed class GuideQueryStepTests : IDisposable
         }
 
         var json = File.ReadAllText(Path.Combine(Startup.Integration.ContentRoot(), "graphs", graph + ".json"));
-        GuideWorld.Guide.PlayGraph(GuideWorld.Build(json), false, ends.Add, null);
+        var built = GuideWorld.Build(json);
+        var entered = new List<string>();
+        built.StateEntered += entered.Add;
+        GuideWorld.Guide.PlayGraph(built, false, ends.Add, null);
         GuideWorld.Run(0.5f);
 
-        Assert.Equal(done ? [true] : [], ends);
-        Assert.Equal(!done, GuideWorld.Guide.InGuide);
+        var pointed = entered.Any(s => s.StartsWith("Point", StringComparison.Ordinal));
+        Assert.True(pointed != done, graph + " entered " + string.Join(", ", entered));
         if (done)
         {
+            Assert.Equal([true], ends);
+            Assert.False(GuideWorld.Guide.InGuide);
             Assert.Empty(GuideWorld.ShownArrows);
         }
     }

@@ -151,6 +151,53 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         Assert.Equal("Coins ×200", UI.CityInfoUnlockRewardItem.Describe(UI.CityInfoPreviewItem.RewardsOf(2)[0]));
     }
 
+    /// <summary>The level badge is a ring of points round a disc: the disc is 40 of the icon's 64 units across.</summary>
+    private const float BadgeDisc = 40f / 64f;
+
+    // The badges draw no number of their own (a drawn one and the label's stood over each other, "10" a
+    // smudge); the label over each writes the level, and the top level's two digits stand inside the disc:
+    // across it at the label's height and within the label's box.
+    [Theory]
+    [InlineData(CityInfoPanel.PanelName)]
+    [InlineData(CityUpgradeSuccessPanel.PanelName)]
+    public void TheTopLevelsNumberFitsInsideEveryLevelBadgesDisc(string panelName)
+    {
+        ConfManager.Publish(new ConfManager
+        {
+            CityBuildingAreaConfigs = w.Tables.CityBuildingAreaConfigs,
+            CityBuildingRequirementConfigs = w.Tables.CityBuildingRequirementConfigs,
+            CityLevelBaseConfigs = new CityLevelBaseConfigs(Enumerable.Range(1, 10).Select(l => new CityLevelBaseConf { Id = l, Level = l, Name = "city_level_name_" + l }).ToList()),
+        });
+        var art = Path.Combine(Startup.Integration.ContentRoot(), "..", "tools", "art");
+        var sprites = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(art, "sprites.json")))!["sprites"]!.AsObject();
+        foreach (var row in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Startup.Integration.ContentRoot(), "tables", "CityLevelBase.json")))!.AsArray())
+        {
+            var icon = (string)row!["Icon"]!;
+            var sprite = sprites[icon] ?? throw new InvalidOperationException("no sprite " + icon);
+            var svg = File.ReadAllText(Path.Combine(art, "icons", (string)sprite["icon"]! + ".svg"));
+            Assert.False(sprite["args"]?["number"] != null || svg.Contains("{{number_path}}", StringComparison.Ordinal), icon + " draws a number of its own under the level label");
+        }
+
+        SafeAreaUtils.ReloadScreenSizeForce();
+        var panel = PanelManager.Inst.PushPanel(panelName)!;
+        Engine.EngineRuntime.StepFrames(2, 0.02f);
+
+        var badges = panel.GetComponentsInChildren<CityIconUI>(true).Where(b => b.lvText != null).ToList();
+        Assert.NotEmpty(badges);
+        foreach (var badge in badges)
+        {
+            badge.SetData(10);
+            var label = badge.lvText!;
+            Assert.Equal("10", label.text);
+            var (width, height) = (label.preferredWidth, label.printedSize.Y);
+            Assert.True(width > 0 && height > 0, "the label's font lays out no text");
+            var radius = ((Engine.UI.RectTransform)badge.transform).rect.width * BadgeDisc / 2f;
+            var across = 2f * MathF.Sqrt(MathF.Max(0f, (radius * radius) - (height * height / 4f)));
+            var box = ((Engine.UI.RectTransform)label.transform).rect;
+            Assert.True(width <= across && width <= box.width && height <= box.height, badge.name + " in " + panelName + ": \"10\" takes " + width + " × " + height + ", the disc is " + across + " across at that height, the label " + box.width + " × " + box.height);
+        }
+    }
+
     [Fact]
     public void ARoadAtTheRoadsLimitSaysTheTechnologyIsLocked()
     {
