@@ -4,7 +4,7 @@ namespace Bench;
 
 public static class Program
 {
-    /// <summary>"window [--pictures DIR] [--only WORD]" runs the window's drawing beside raylib's (<see cref="WindowDrawBench"/>); anything else goes to BenchmarkDotNet.</summary>
+    /// <summary>"window [--pictures DIR] [--only WORD]" runs the window's drawing beside raylib's (<see cref="WindowDrawBench"/>); "allocs CLASS METHOD" traces a benchmark's allocations (<see cref="AllocationProbe"/>); anything else goes to BenchmarkDotNet.</summary>
     public static int Main(string[] args)
     {
         // Benchmarks run in child processes of this one; they inherit a data folder of the run's own, so
@@ -15,6 +15,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "window")
         {
             return WindowDrawBench.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "allocs")
+        {
+            return AllocationProbe.Run(args[1..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

@@ -20,6 +20,7 @@ public class VoxelBench
 {
     private VoxelManager volume = null!;
     private Vector2Int builtCell;
+    private Vector2Int castleCell;
 
     [GlobalSetup]
     public void Setup()
@@ -51,6 +52,9 @@ public class VoxelBench
             }
         }
 
+        // The castle's cubes, measured from its drawn model: the busiest cells of the shipped grid.
+        grid.Add(new Vector2Int(64, 48), new Vector2Int(4, 4), -2, "slg_castle");
+
         var go = new GameObject("LPV");
         go.SetActive(false);
         volume = go.AddComponent<VoxelManager>();
@@ -62,6 +66,7 @@ public class VoxelBench
 
         // Headless the volume stays disabled as a component; its update makes its resources when first called.
         builtCell = new Vector2Int(50 / volume.gridPerScollingCache, 50 / volume.gridPerScollingCache);
+        castleCell = new Vector2Int(65 / volume.gridPerScollingCache, 49 / volume.gridPerScollingCache);
 
         // Settle the window round the block: every cell lit and blended in.
         for (var i = 0; i < 8000; i++)
@@ -94,6 +99,13 @@ public class VoxelBench
     public void RenderTileOfABuiltCell()
     {
         volume.RenderTile(builtCell);
+        ComputePasses.ClearRecorded();
+    }
+
+    [Benchmark]
+    public void RenderTileOfACastleCell()
+    {
+        volume.RenderTile(castleCell);
         ComputePasses.ClearRecorded();
     }
 

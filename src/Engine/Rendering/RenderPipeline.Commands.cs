@@ -57,7 +57,8 @@ public static partial class RenderPipeline
         var last = shaderPass == CommandBuffer.AllPasses ? Math.Max(1, material.shader.passCount) - 1 : shaderPass;
         for (var p = first; p <= last; p++)
         {
-            var draw = Make(renderer, mesh, Math.Clamp(submesh, 0, Math.Max(0, mesh.subMeshCount - 1)), material, renderer.DrawBlock, model, 0f);
+            var slot = Math.Clamp(submesh, 0, Math.Max(0, mesh.subMeshCount - 1));
+            var draw = Make(renderer, mesh, slot, material, renderer.SlotBlock(slot) ?? renderer.DrawBlock, model, 0f);
             draw.variant = material.shader.Variant(material.enabledKeywords, p);
             draw.depthState = depth;
             draw.bucket = draw.queue <= OpaqueQueueLimit ? DrawBucket.Opaque : DrawBucket.Transparent;

@@ -575,7 +575,7 @@ public static partial class RenderPipeline
                     }
 
                     ref var draw = ref items[itemCount];
-                    draw = Make(renderer, mesh, s, material, block, model, depth);
+                    draw = Make(renderer, mesh, s, material, renderer.SlotBlock(s) ?? block, model, depth);
                     if (draw.queue <= OpaqueQueueLimit)
                     {
                         // Still draws that merge (per chunk) or go out instanced (copies of a mesh) come together; the rest near to far.
@@ -689,7 +689,7 @@ public static partial class RenderPipeline
 
             var model = renderer.transform.localToWorldMatrix;
             var depth = -Vector3.Transform(Vector3.Transform(mesh.bounds.center, model), view).Z;
-            var draw = Make(renderer, mesh, 0, material, renderer.DrawBlock, model, depth);
+            var draw = Make(renderer, mesh, 0, material, renderer.SlotBlock(0) ?? renderer.DrawBlock, model, depth);
             draw.bucket = DrawBucket.OnTop;
             draw.clearDepthBefore = first;
             first = false;

@@ -34,6 +34,13 @@ public static class RenderSettings
     /// <summary>The share of the ambient colour that reaches the lit shaders: 1 all of it, 0 none.</summary>
     public static float ambientIntensity { get; set; } = 1f;
 
+    /// <summary>
+    /// The scene's ambient light as order-2 spherical harmonics (zero until a scene sets it): the sky
+    /// value the city publishes to shaders as its seven coefficient vectors; the flat colour above stays
+    /// what the lit shaders add.
+    /// </summary>
+    public static SphericalHarmonicsL2 ambientProbe { get; set; }
+
     /// <summary>Whether the lit shaders blend into <see cref="fogColor"/> with distance (off by default).</summary>
     public static bool fog { get; set; }
 

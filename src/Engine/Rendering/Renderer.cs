@@ -14,6 +14,9 @@ public abstract class Renderer : Behaviour, IDenseMember
     private bool[] instanced = [];
     private MaterialPropertyBlock? block;
 
+    // Blocks set for one material slot: a slot's block stands in for the renderer's own in that slot's draws.
+    private MaterialPropertyBlock?[] slotBlocks = [];
+
     /// <summary>Drawn by at least one camera in the last rendered frame.</summary>
     public bool isVisible { get; internal set; }
 
@@ -139,7 +142,50 @@ public abstract class Renderer : Behaviour, IDenseMember
         }
     }
 
-    public bool HasPropertyBlock() => block != null;
+    /// <summary>
+    /// Sets the block of one material slot, which that slot's draws take in place of the renderer's own
+    /// block; an empty or null block takes the slot's away, so it draws with the renderer's block again.
+    /// </summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties, int materialIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(materialIndex);
+        if (properties == null || properties.isEmpty)
+        {
+            if (materialIndex < slotBlocks.Length)
+            {
+                slotBlocks[materialIndex] = null;
+            }
+
+            return;
+        }
+
+        if (materialIndex >= slotBlocks.Length)
+        {
+            Array.Resize(ref slotBlocks, materialIndex + 1);
+        }
+
+        (slotBlocks[materialIndex] ??= new MaterialPropertyBlock()).CopyFrom(properties);
+    }
+
+    /// <summary>Copies one slot's block into <paramref name="destination"/>, or clears it when the slot has none.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock destination, int materialIndex)
+    {
+        ArgumentNullException.ThrowIfNull(destination);
+        if (SlotBlock(materialIndex) is { } slot)
+        {
+            destination.CopyFrom(slot);
+        }
+        else
+        {
+            destination.Clear();
+        }
+    }
+
+    public bool HasPropertyBlock() => block != null || Array.Exists(slotBlocks, b => b != null);
+
+    /// <summary>The block set for one material slot, or null when the slot draws with the renderer's own.</summary>
+    internal MaterialPropertyBlock? SlotBlock(int materialIndex) =>
+        materialIndex >= 0 && materialIndex < slotBlocks.Length ? slotBlocks[materialIndex] : null;
 
     internal MaterialPropertyBlock? propertyBlock => block;
 

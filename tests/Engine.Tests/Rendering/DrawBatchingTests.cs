@@ -58,6 +58,8 @@ public sealed class DrawBatchingTests : IDisposable
     [InlineData("another texture", 3, 0)]
     [InlineData("a block with another texture", 3, 0)]
     [InlineData("a block with the same values", 1, 1)]
+    [InlineData("a block of its slot with another texture", 3, 0)]
+    [InlineData("an empty block of its slot", 1, 1)]
     [InlineData("a shader that reads positions", 3, 0)]
     [InlineData("batching off", 3, 0)]
     public void NeighboursMergeWhenTheyDrawAlike(string change, int calls, int batches)
@@ -75,6 +77,11 @@ public sealed class DrawBatchingTests : IDisposable
             case "another texture": middle.sharedMaterial!.mainTexture = other; break;
             case "a block with another texture": middle.SetPropertyBlock(Block(b => b.SetTexture("_MainTex", other))); break;
             case "a block with the same values": middle.SetPropertyBlock(Block(b => b.SetTexture("_MainTex", Texture2D.whiteTexture))); break;
+            case "a block of its slot with another texture": middle.SetPropertyBlock(Block(b => b.SetTexture("_MainTex", other)), 0); break;
+            case "an empty block of its slot":
+                middle.SetPropertyBlock(Block(b => b.SetTexture("_MainTex", other)), 0);
+                middle.SetPropertyBlock(new MaterialPropertyBlock(), 0);
+                break;
             case "a shader that reads positions":
                 middle.sharedMaterial = new Material(Shader.Register(Probe("p = vertexPosition; gl_Position = mvp * vec4(vertexPosition, 1.0);"))!);
                 break;

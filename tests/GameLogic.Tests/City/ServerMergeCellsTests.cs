@@ -76,6 +76,32 @@ public sealed class ServerMergeCellsTests : IDisposable
     }
 
     [Fact]
+    public void OneSplitterKeptAcrossBrushStepsSplitsEachSetAsAFreshOne()
+    {
+        // Large, small, scattered and empty sets in turn: what a kept splitter held from the set
+        // before (its grid, its clusters) must not leak into the next.
+        var random = new Random(11);
+        var sets = new List<List<Vector2Int>>
+        {
+            Block(0, 0, 7, 5).Select(c => new Vector2Int(c.Item1, c.Item2)).ToList(),
+            new() { new Vector2Int(3, 3) },
+            Enumerable.Range(0, 60).Select(_ => new Vector2Int(random.Next(0, 12), random.Next(0, 12))).Distinct().ToList(),
+            new(),
+            Block(20, 20, 3, 6).Concat(Block(24, 20, 2, 2)).Select(c => new Vector2Int(c.Item1, c.Item2)).ToList(),
+        };
+        var kept = new RectSplitter();
+        var footprints = new List<CellRect>();
+        foreach (var cells in sets)
+        {
+            footprints.Clear();
+            kept.SplitCells(cells, footprints);
+            var fresh = ClientUtils.SplitCellsToRects(cells);
+            Assert.Equal(fresh.Select(r => (r.leftX, r.leftY, r.rightX, r.rightY)), footprints.Select(r => (r.leftX, r.leftY, r.rightX, r.rightY)));
+            Assert.Equal(cells.Count, footprints.Sum(r => r.Width * r.Height));
+        }
+    }
+
+    [Fact]
     public void ClusterTakesRectanglesBorderingItsGrowingBox()
     {
         var rects = new List<RectInt> { new(0, 0, 1, 1), new(5, 5, 6, 6), new(1, 0, 2, 1), new(2, 0, 3, 1) };

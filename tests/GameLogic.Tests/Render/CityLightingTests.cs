@@ -364,6 +364,29 @@ public sealed class CityLightingTests : IDisposable
         Assert.Same(map.shadowMapTexture, light.targetTexture);
     }
 
+    // A sun that turns between frames: the box drawn in a frame is fitted in that frame's turn, so every
+    // corner of the view up to the shadow distance lies inside it at once.
+    [Theory]
+    [InlineData(50f, 45f)]
+    [InlineData(70f, -60f)]
+    [InlineData(35f, 160f)]
+    public void TheBoxIsFittedInTheLightsTurnOfTheSameFrame(float pitch, float yaw)
+    {
+        var (scene, map) = NewShadowMap(120f, 1);
+        EngineRuntime.Step(1f / 60f);
+        map.mainLight!.transform.rotation = Rotation.Euler(pitch, yaw, 0f);
+        EngineRuntime.Step(1f / 60f);
+        var world2Shadow = Shader.GetGlobalMatrix(Tovik_ShadowMap.World2ShadowName);
+        Assert.Equal(map.mainLight.transform.forward, map.transform.forward);
+        foreach (var corner in map.MainCameraCorners.nearCorners.Concat(map.MainCameraCorners.farCorners))
+        {
+            var p = Vector4.Transform(new Vector4(corner, 1f), world2Shadow);
+            Assert.InRange(p.X / p.W, -1.001f, 1.001f);
+            Assert.InRange(p.Y / p.W, -1.001f, 1.001f);
+            Assert.InRange(p.Z / p.W, -1.001f, 1.001f);
+        }
+    }
+
     // A map drawn every third frame: the light camera draws on those frames only, and between them the
     // matrix published stays the one the last map was drawn with, however far the view has panned.
     [Fact]
@@ -395,8 +418,7 @@ public sealed class CityLightingTests : IDisposable
         scene.transform.position = new Vector3(0f, 30f, 0f);
         map.mainLight!.transform.rotation = Rotation.Euler(50f, -30f, 0f);
 
-        // The box is fitted in the light's turn of the frame before.
-        EngineRuntime.StepFrames(2, 1f / 60f);
+        EngineRuntime.Step(1f / 60f);
         var light = map.LightCamera!;
         bool Sees(Matrix4x4 culling, Bounds box)
         {

@@ -13,7 +13,7 @@ namespace Integration.Tests.Package;
 /// known, every value fit its field, every asset name name an asset of a fitting kind, every
 /// reference land inside its tree, every shader uniform be declared. Faults read "content/templates/X.json:LINE: message".
 /// </summary>
-internal static class ContentCheck
+internal static partial class ContentCheck
 {
     public static List<string> Run(string contentRoot)
     {
@@ -58,6 +58,7 @@ internal static class ContentCheck
             faults.AddRange(BakedFigureCheck.Faults(build.Entries, e => build.Files[e.File]));
             faults.AddRange(LanguageFaults(contentRoot, build.Display));
             faults.AddRange(RegionFaults(contentRoot, build.Display));
+            faults.AddRange(PieceFaults(build));
             faults.AddRange(AmbienceFaults(contentRoot, build.Display));
             faults.AddRange(ShadowMapFaults(contentRoot, build.Display));
             faults.AddRange(WanderAreaFaults(contentRoot, build.Display));

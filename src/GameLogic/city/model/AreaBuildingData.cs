@@ -73,18 +73,10 @@ public partial class AreaBuildingData : BuildingData
     {
         cf ??= CityConstants.Tables.CityBuildingAreaConfigs.Get(gid, lv)
             ?? throw new InvalidDataException(string.Format("no zone row for gid {0} level {1} at ({2}, {3})", gid, lv, x, y));
-        type = cf.BuildingType;
-        pos = new Engine.Vector2Int(x, y);
-        level = lv;
-        conf = cf;
-        gid = cf.Gid;
-        simpleGid = cf.Gid - CityConstants.AREA_CONF_ID;
-        shapeType = cf.ShapeType;
-        size = CityConstants.GetSizeByShape(shapeType);
+        SetRow(x, y, lv, cf);
         endTime = et;
         useTime = ut;
         startTime = et - ut;
-        cellCount = size.x * size.y;
         isDemandChanged = true;
         Init();
         for (var i = 0; i + 1 < cf.TotalDemand.Count; i += 2)
@@ -92,6 +84,66 @@ public partial class AreaBuildingData : BuildingData
             var dt = (DemandType)cf.TotalDemand[i];
             DemandStatus[dt] = new DemandStatusData(dt, cf.TotalDemand[i + 1], this);
         }
+    }
+
+    /// <summary>
+    /// Makes this record a new, unbuilt zone of the row at the cell for a production estimate: the row, the
+    /// footprint and one fresh demand status per demand of the row, as <see cref="Init(int, int, int, CityBuildingAreaConf?, long, int)"/>
+    /// gives them. Statuses of demands the row shares with the last estimate are reused, so estimating
+    /// many footprints makes no objects; the record is never placed in a store.
+    /// </summary>
+    internal void InitEstimate(int x, int y, int lv, CityBuildingAreaConf row)
+    {
+        SetRow(x, y, lv, row);
+        foreach (var dt in DemandStatus.Keys)
+        {
+            if (!RowNeeds(row, dt))
+            {
+                DemandStatus.Remove(dt);
+            }
+        }
+
+        for (var i = 0; i + 1 < row.TotalDemand.Count; i += 2)
+        {
+            var dt = (DemandType)row.TotalDemand[i];
+            if (DemandStatus.TryGetValue(dt, out var status))
+            {
+                status.DemandCount = row.TotalDemand[i + 1];
+                status.HideSupplyEffectForAnimation = 0;
+                status.Invalidate();
+            }
+            else
+            {
+                DemandStatus[dt] = new DemandStatusData(dt, row.TotalDemand[i + 1], this);
+            }
+        }
+    }
+
+    // The row, the place and the footprint the row's shape gives.
+    private void SetRow(int x, int y, int lv, CityBuildingAreaConf row)
+    {
+        type = row.BuildingType;
+        pos = new Engine.Vector2Int(x, y);
+        level = lv;
+        conf = row;
+        gid = row.Gid;
+        simpleGid = row.Gid - CityConstants.AREA_CONF_ID;
+        shapeType = row.ShapeType;
+        size = CityConstants.GetSizeByShape(shapeType);
+        cellCount = size.x * size.y;
+    }
+
+    private static bool RowNeeds(CityBuildingAreaConf row, DemandType dt)
+    {
+        for (var i = 0; i + 1 < row.TotalDemand.Count; i += 2)
+        {
+            if ((DemandType)row.TotalDemand[i] == dt)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public override void UpdateLv(int lv)

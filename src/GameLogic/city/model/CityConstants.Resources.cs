@@ -42,8 +42,16 @@ public static partial class CityConstants
     {
         for (var i = 0; i < CityResCost.UseCount; i++)
         {
+            // A stock reads as at least 0, so a part the cost does not charge is always enough: it is not
+            // read (the tax coin is asked of the scripts, and previews test every painted cell).
+            var price = cost[i];
+            if (price <= 0)
+            {
+                continue;
+            }
+
             var owned = MathF.Max(ResConfigList[i].GetValue(), 0f);
-            if (owned < cost[i])
+            if (owned < price)
             {
                 return (CostEnough)i;
             }
@@ -180,10 +188,13 @@ public static partial class CityConstants
         };
     }
 
+    // The script call's arguments, boxed once: the call reads them and keeps nothing.
+    private static readonly object?[] TaxCoinAsk = [(int)CityResType.TaxCoin];
+
     // The tax coin lives on the script side; a missing or non-number answer counts as none owned.
     private static long TaxCoinOwned()
     {
-        var answer = CityServices.CallLua("CSBridgeGetResource", new object?[] { (int)CityResType.TaxCoin });
+        var answer = CityServices.CallLua("CSBridgeGetResource", TaxCoinAsk);
         if (answer is null)
         {
             return 0;

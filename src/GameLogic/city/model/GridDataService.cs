@@ -39,23 +39,31 @@ public partial class GridDataService
     {
         _getSupplyCountSet.Clear();
         long total = 0;
-        bld.IteratorCells((x, y) =>
-        {
-            if (!GridData.IsInSide(x, y))
-            {
-                return false;
-            }
 
-            foreach (var service in GetCellBuildings(x, y))
+        // The building's cells clamped to the map, as its own cell walk gives them; a plain loop, as
+        // previews ask this for every footprint they estimate.
+        var right = bld.pos.x + bld.size.x - 1;
+        var top = bld.pos.y + bld.size.y - 1;
+        GridData.ClampInMap(ref right, ref top);
+        for (var x = bld.pos.x; x <= right; x++)
+        {
+            for (var y = bld.pos.y; y <= top; y++)
             {
-                if (_getSupplyCountSet.Add(service.Id))
+                if (!GridData.IsInSide(x, y))
                 {
-                    total += service.conf.TotalAmount;
+                    continue;
+                }
+
+                foreach (var service in GetCellBuildings(x, y))
+                {
+                    if (_getSupplyCountSet.Add(service.Id))
+                    {
+                        total += service.conf.TotalAmount;
+                    }
                 }
             }
+        }
 
-            return false;
-        });
         return NumberConvert.ClampToInt(total);
     }
 }

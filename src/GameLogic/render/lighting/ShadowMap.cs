@@ -160,6 +160,14 @@ public sealed class Tovik_ShadowMap : MonoBehaviour
         sceneCamera.CalculateFrustumCorners(whole, far, mainCamera_Splits_fcs.farCorners);
         var scene = sceneCamera.transform;
         var own = transform;
+
+        // The box is fitted in the light's frame, so the light's turn of this frame comes first: fitted in
+        // the turn before, a turning sun left part of the view outside the box for a frame.
+        if (mainLight is not null && mainLight)
+        {
+            own.rotation = mainLight.transform.rotation;
+        }
+
         for (var i = 0; i < 4; i++)
         {
             mainCamera_Splits_fcs.nearCorners[i] = scene.TransformPoint(mainCamera_Splits_fcs.nearCorners[i]);
@@ -180,16 +188,14 @@ public sealed class Tovik_ShadowMap : MonoBehaviour
             lightCamera_Splits_fcs.farCorners[i] = lightCamera_Splits_fcs.nearCorners[i] with { Z = maxZ };
         }
 
-        lightCamera.nearClipPlane = minZ;
-        lightCamera.farClipPlane = maxZ;
+        // The camera moves to the box's near face (below), so its depth range starts there: the range
+        // taken from the place it had would hold the box only once the camera had stopped moving.
+        lightCamera.nearClipPlane = 0f;
+        lightCamera.farClipPlane = maxZ - minZ;
         lightCamera.aspect = maxY > minY ? (maxX - minX) / (maxY - minY) : 1f;
         lightCamera.orthographicSize = (maxY - minY) / 2f;
         var position = own.TransformPoint(new Vector3((minX + maxX) / 2f, (minY + maxY) / 2f, minZ));
         own.position = position;
-        if (mainLight is not null && mainLight)
-        {
-            own.rotation = mainLight.transform.rotation;
-        }
 
         var viewProjection = lightCamera.worldToCameraMatrix * lightCamera.projectionMatrix;
         lightCamera.cullingMatrix = ReceiversOnMap(viewProjection) is { } rect ? viewProjection * PlanarReflections.Crop(rect) : viewProjection;

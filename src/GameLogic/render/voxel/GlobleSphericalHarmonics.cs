@@ -6,10 +6,11 @@ using Engine.Serialization;
 namespace LPV.Runtime;
 
 /// <summary>
-/// The sky's light over the whole scene. While enabled it makes <see cref="shTint"/> the scene's ambient
+/// The sky's light over the whole scene. While enabled it makes <see cref="shTint"/> the scene's flat ambient
 /// light at the strength <see cref="shScale"/> (1 full, 0 none), which the city's sun sets by the time of
-/// day; and it blends the baked sky values by the sun's angle, tints them, adds an optional fill light and
-/// publishes the result as the seven "_SHCoefficient0" … "_SHCoefficient6" vectors.
+/// day; and it blends the baked sky values by the sun's angle, tints them, adds an optional fill light,
+/// makes the result the scene's ambient probe and publishes it as the seven "_SHCoefficient0" …
+/// "_SHCoefficient6" vectors (with <see cref="useSceneSH"/> the probe the scene holds is published as it is).
 /// </summary>
 [Component]
 public sealed class GlobleSphericalHarmonics : MonoBehaviour
@@ -68,7 +69,11 @@ public sealed class GlobleSphericalHarmonics : MonoBehaviour
             shaderIDs = [.. Enumerable.Range(0, 7).Select(i => Shader.PropertyToID(CoefficientName + i))];
         }
 
-        if (!useSceneSH)
+        if (useSceneSH)
+        {
+            ambient = RenderSettings.ambientProbe;
+        }
+        else
         {
             var value = LightProbeUtility.MultiplySHWithColor(LightProbeUtility.Interpolate(Baked(), progress), shTint);
             if (fillLight is not null && fillLight && addFillLight)
@@ -78,6 +83,7 @@ public sealed class GlobleSphericalHarmonics : MonoBehaviour
             }
 
             ambient = value;
+            RenderSettings.ambientProbe = value;
         }
 
         LightProbeUtility.SphericalHarmonicsL2ToCoefficients(ambient, sh7);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using City;
+using Configs;
 using Engine;
 using GameLogic.Tests.RpcLayer;
 using Rpc;
@@ -120,6 +121,36 @@ public sealed class PlaceZoneStatePaintTests : IDisposable
         Assert.Equal([6, 11, 6, 12], state.SplitUpgradeRects);
         Assert.Equal([7, 11, 7, 12], state.SplitRebuildRects);
         Assert.Equal([9, 11, 9, 12], state.CreateRects);
+    }
+
+    [Fact]
+    public void TheProductionEstimateIsWhatNewZonesOfTheFootprintsWouldMake()
+    {
+        // A station powers the cells by it; the estimate walks footprints of both shapes, powered and not,
+        // one after the other, so a status carried from one footprint to the next would show.
+        Assert.True(z.City.Store.AddBuilding(new RequirementBuildingData(0, 12, 1, z.City.Tables.CityBuildingRequirementConfigs.Get(CityWorld.StationGid), 7, 0)));
+        var state = z.Paint(ZoneWorld.Row(1));
+        foreach (var (x, y) in new[] { (28, 13), (25, 11), (26, 11), (25, 12), (26, 12), (2, 13), (3, 11), (4, 11), (3, 12), (4, 12), (20, 13) })
+        {
+            z.Tap(x, y);
+        }
+
+        var rects = state.CreateRects;
+        var products = new List<float>();
+        for (var i = 0; i < rects.Count; i += 4)
+        {
+            var shape = rects[i + 2] > rects[i] ? ShapeType.TwoTwo : ShapeType.OneOne;
+            var row = ConfManager.Inst!.CityBuildingAreaConfigs.GetConfByBuildingTypeLevelShape(BuildingType.Resident, 1, shape);
+            products.Add(new AreaBuildingData(rects[i], rects[i + 1], 1, row, 0, 0).GetTotalProduct());
+        }
+
+        Assert.Equal(5, products.Count);
+        Assert.True(products.Distinct().Count() >= 3, string.Join(", ", products));
+        Assert.Equal(products.Sum(p => (double)p), state.produce, 3);
+
+        // A second refresh over the same cells gives the same estimate.
+        state.ConstructPreviewRefresh();
+        Assert.Equal(products.Sum(p => (double)p), state.produce, 3);
     }
 
     [Fact]

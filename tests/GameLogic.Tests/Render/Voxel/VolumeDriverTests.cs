@@ -109,6 +109,45 @@ public sealed class VolumeDriverTests
         Assert.True(up[0, 1] > 0f && up[0, 0] > 0f && up[0, 3] == 0f && up[0, 2] == 0f);
     }
 
+    /// <summary>
+    /// The lit shader's materials reach their renderers' slots as blocks: base map as "_MainTex", emission
+    /// where it is on, "_Color", over what the slot's block held; an inactive renderer too; other shaders'
+    /// slots are left to the renderer's own block.
+    /// </summary>
+    [Fact]
+    public void CopyMbpHandsTheLitMaterialsValuesToTheirSlotsBlocks()
+    {
+        var lit = Shader.Register("{ \"name\": \"" + CopyMbp.LitShader + "\", \"properties\": { \"_BaseMap\": { \"type\": \"Texture\", \"default\": \"white\" }, \"_EmissionMap\": { \"type\": \"Texture\", \"default\": \"black\" }, \"_EmissionColor\": { \"type\": \"Color\" }, \"_Color\": { \"type\": \"Color\" } } }\n--- vertex\n#version 330\nin vec3 vertexPosition;\nuniform mat4 mvp;\nvoid main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }\n--- fragment\n#version 330\nuniform sampler2D _BaseMap;\nuniform sampler2D _EmissionMap;\nuniform vec4 _EmissionColor;\nuniform vec4 _Color;\nvoid main() {}\n")!;
+        var (baseMap, glow) = (new Texture2D(2, 2), new Texture2D(2, 2));
+        var shining = new Material(lit);
+        shining.SetTexture("_BaseMap", baseMap);
+        shining.SetTexture("_EmissionMap", glow);
+        shining.SetColor("_EmissionColor", new Color(1f, 0.5f, 0f, 1f));
+        shining.SetColor("_Color", new Color(0.2f, 0.4f, 0.6f, 1f));
+        shining.EnableKeyword("_EMISSION");
+        var dull = new Material(lit);
+        dull.SetColor("_EmissionColor", Color.white);
+
+        var root = new GameObject("Lpv");
+        var renderer = new GameObject("Part").AddComponent<MeshRenderer>();
+        renderer.transform.SetParent(root.transform, false);
+        renderer.sharedMaterials = [shining, new Material(Shader.Find("Unlit/Texture")), dull];
+        var own = new MaterialPropertyBlock();
+        own.SetFloat("_Kept", 3f);
+        renderer.SetPropertyBlock(own, 0);
+        renderer.gameObject.SetActive(false);
+        root.AddComponent<CopyMbp>().DoCopy();
+
+        var slot = new MaterialPropertyBlock();
+        renderer.GetPropertyBlock(slot, 0);
+        Assert.Equal((baseMap, glow, 3f), (slot.GetTexture("_MainTex"), slot.GetTexture("_EmissionMap"), slot.GetFloat("_Kept")));
+        Assert.Equal((new Color(1f, 0.5f, 0f, 1f), new Color(0.2f, 0.4f, 0.6f, 1f)), (slot.GetColor("_EmissionColor"), slot.GetColor("_Color")));
+        renderer.GetPropertyBlock(slot, 1);
+        Assert.True(slot.isEmpty);
+        renderer.GetPropertyBlock(slot, 2);
+        Assert.Equal((default(Color), false), (slot.GetColor("_EmissionColor"), slot.isEmpty)); // emission off: its colour stays out
+    }
+
     [Fact]
     public void TheSkyComponentPublishesTheBlendedValueAsTheSevenGlobals()
     {
@@ -120,6 +159,16 @@ public sealed class VolumeDriverTests
         go.SetActive(true);
         Assert.Equal(new Vector4(3f, 1f, 2f, -6f), Shader.GetGlobalVector("_SHCoefficient0"));
         Assert.Equal(new Vector4(8f, 17f, 13f, 1f), Shader.GetGlobalVector("_SHCoefficient6"));
+        Assert.Equal((1f, 13f), (RenderSettings.ambientProbe[0, 1], RenderSettings.ambientProbe[2, 8]));
+
+        // Told to use the scene's own value, it publishes the probe the scene holds and leaves it as it is.
+        var scene = SphericalHarmonicsL2.FromArray([.. Enumerable.Repeat(2f, 27)]);
+        RenderSettings.ambientProbe = scene;
+        sky.useSceneSH = true;
+        sky.SetSH();
+        Assert.Equal((scene, new Vector4(2f, 2f, 2f, 1f)), (RenderSettings.ambientProbe, Shader.GetGlobalVector("_SHCoefficient6")));
+        go.SetActive(false);
+        RenderSettings.ambientProbe = default;
     }
 
     [Fact]

@@ -17,6 +17,18 @@ public static class ClientUtils
     /// <summary>The painted cells split into zone footprints, as the server will split them.</summary>
     public static List<RectInt> SplitCellsToRects(IEnumerable<Engine.Vector2Int> cells) => RectUtils.splitRectList(CellListToRectList(cells));
 
+    /// <summary>Appends four integers per rectangle with inclusive corners, as <see cref="RectListToXyXyList"/>.</summary>
+    public static void AppendXyXy(List<CellRect> rects, List<int> into)
+    {
+        foreach (var rect in rects)
+        {
+            into.Add(rect.leftX);
+            into.Add(rect.leftY);
+            into.Add(rect.rightX - 1);
+            into.Add(rect.rightY - 1);
+        }
+    }
+
     /// <summary>Four integers per rectangle with inclusive corners: leftX, leftY, rightX − 1, rightY − 1.</summary>
     public static List<int> RectListToXyXyList(IEnumerable<RectInt> rects)
     {

@@ -1,120 +1,40 @@
 namespace ServerMergeCells;
 
-/// <summary>
-/// The rule that splits painted cells into zone footprints, as the server splits them: cluster the
-/// rectangles, then fill each cluster with 2 × 2, 1 × 2, 2 × 1 and single blocks in scan order.
-/// </summary>
+/// <summary>The shared rectangle rules over rectangle objects; the split itself is <see cref="RectSplitter"/>'s.</summary>
 public static class RectUtils
 {
-    private static readonly AreaShapeType[] FillOrder =
-    {
-        AreaShapeType.shape2_2, AreaShapeType.shape1_2, AreaShapeType.shape2_1, AreaShapeType.shape1_1,
-    };
-
     /// <summary>The footprints of the rectangles, cluster by cluster; the list passed in is emptied.</summary>
     public static List<RectInt> splitRectList(List<RectInt> rects)
     {
-        var result = new List<RectInt>();
-        foreach (var cluster in getMergeRectIntList(rects))
-        {
-            result.AddRange(spriteRect(cluster));
-        }
-
-        return result;
+        var footprints = new List<CellRect>();
+        new RectSplitter().Split(rects.Select(Value), footprints);
+        rects.Clear();
+        return footprints.ConvertAll(r => new RectInt(r.leftX, r.leftY, r.rightX, r.rightY));
     }
 
     /// <summary>
-    /// Clusters of rectangles: each pass grows every cluster by the rectangles that border or overlap its
-    /// (growing) bounding box; a pass that merges nothing starts a new cluster. Clusters never merge.
+    /// Clusters of rectangles (see <see cref="RectSplitter.Cluster"/>), each with its members in merge
+    /// order; the list passed in is emptied.
     /// </summary>
     public static List<MergeRectInt> getMergeRectIntList(List<RectInt> rects)
     {
-        var clusters = new List<MergeRectInt>();
-        if (rects.Count == 0)
+        var splitter = new RectSplitter();
+        splitter.Cluster(rects.Select(Value));
+        var clusters = new List<MergeRectInt>(splitter.ClusterCount);
+        for (var c = 0; c < splitter.ClusterCount; c++)
         {
-            return clusters;
-        }
-
-        clusters.Add(new MergeRectInt(rects[0]));
-        rects.RemoveAt(0);
-        while (rects.Count > 0)
-        {
-            var mergedAny = false;
-            foreach (var cluster in clusters)
+            var first = splitter.FirstMember(c);
+            var cluster = new MergeRectInt(rects[first]);
+            for (var m = splitter.NextMember(first); m >= 0; m = splitter.NextMember(m))
             {
-                var merged = new List<RectInt>();
-                foreach (var rect in rects)
-                {
-                    if (rect.isAdjacent(cluster))
-                    {
-                        cluster.mergeRect(rect);
-                        merged.Add(rect);
-                    }
-                }
-
-                if (merged.Count > 0)
-                {
-                    mergedAny = true;
-                    rects.RemoveAll(merged.Contains);
-                }
-
-                if (rects.Count == 0)
-                {
-                    break;
-                }
+                cluster.mergeRect(rects[m]);
             }
 
-            if (!mergedAny && rects.Count > 0)
-            {
-                clusters.Add(new MergeRectInt(rects[0]));
-                rects.RemoveAt(0);
-            }
+            clusters.Add(cluster);
         }
 
+        rects.Clear();
         return clusters;
-    }
-
-    /// <summary>The footprints of one cluster: all its 2 × 2 blocks in scan order, then 1 × 2, 2 × 1 and single cells.</summary>
-    public static List<RectInt> spriteRect(MergeRectInt cluster)
-    {
-        var grid = cluster.getGridArr();
-        var width = grid.GetLength(0);
-        var height = grid.GetLength(1);
-        var result = new List<RectInt>();
-        foreach (var shape in FillOrder)
-        {
-            result.AddRange(fillAndFindRect(grid, shape, width, height, cluster.leftX, cluster.leftY));
-        }
-
-        return result;
-    }
-
-    /// <summary>Places every block of the shape that fits on cells still 0, scanning x outer and y inner.</summary>
-    public static List<RectInt> fillAndFindRect(byte[,] grid, AreaShapeType shape, int width, int height, int leftX, int leftY)
-    {
-        var result = new List<RectInt>();
-        for (var x = 0; x < width; x++)
-        {
-            for (var y = 0; y < height; y++)
-            {
-                if (grid[x, y] != 0 || !Fits(grid, x, y, shape.width, shape.height, width, height))
-                {
-                    continue;
-                }
-
-                for (var i = 0; i < shape.width; i++)
-                {
-                    for (var j = 0; j < shape.height; j++)
-                    {
-                        grid[x + i, y + j] = 1;
-                    }
-                }
-
-                result.Add(new RectInt(leftX + x, leftY + y, leftX + x + shape.width, leftY + y + shape.height));
-            }
-        }
-
-        return result;
     }
 
     /// <summary>Rectangles from groups of four (leftX, leftY, inclusive right X, inclusive top Y); empty ones are skipped.</summary>
@@ -144,24 +64,5 @@ public static class RectUtils
     public static List<RectInt> findOddEdgeRectList(IReadOnlyList<int> list) =>
         fromRectPosList(list).FindAll(r => r.getWidth() % 2 != 0 || r.getHeight() % 2 != 0);
 
-    private static bool Fits(byte[,] grid, int x, int y, int w, int h, int width, int height)
-    {
-        if (x + w > width || y + h > height)
-        {
-            return false;
-        }
-
-        for (var i = 0; i < w; i++)
-        {
-            for (var j = 0; j < h; j++)
-            {
-                if (grid[x + i, y + j] != 0)
-                {
-                    return false;
-                }
-            }
-        }
-
-        return true;
-    }
+    private static CellRect Value(RectInt r) => new(r.leftX, r.leftY, r.rightX, r.rightY);
 }
