@@ -134,6 +134,7 @@ public static class Program
         Application.idleRenderInterval = IdleRenderInterval;
         Application.longIdleRenderInterval = LongIdleRenderInterval;
         FrameStats.overlay = options.frameStats;
+        FrameStats.split = options.frameStats;
         DrawBatching.enabled = !options.noBatching;
         BeginLocalServer(options, scene);
         if (!options.headless)
@@ -208,6 +209,11 @@ public static class Program
             if (options.frameStats && frames % 120 == 0)
             {
                 Logger.Log("[Launcher] frame " + FrameStats.Describe());
+            }
+
+            if (options.frameStats && frames % 600 == 0)
+            {
+                Logger.Log("[Launcher] " + FrameStats.Split());
             }
         }
 

@@ -259,7 +259,36 @@ public sealed partial class PanelCaptures
             {
                 faults.Add(name + ": " + PlayerHands.PathOf(text.gameObject) + " shows \"" + text.text + "\", not a text of the tables");
             }
+
+            if (Misfit(text) is { } misfit)
+            {
+                faults.Add(name + ": " + PlayerHands.PathOf(text.gameObject) + " \"" + text.text + "\" " + misfit);
+            }
         }
+    }
+
+    /// <summary>
+    /// How a caption does not fit its box, or null: a wrapping caption may lose no line to its box's
+    /// height nor hold a word wider than the box; a one-line caption may not run past the box's width.
+    /// </summary>
+    public static string? Misfit(Engine.UI.Canvas.Text text)
+    {
+        if (string.IsNullOrWhiteSpace(text.text) || text.Layout() is not { } layout)
+        {
+            return null;
+        }
+
+        var box = text.rectTransform.rect;
+        const float slack = 1f;
+        if (layout.truncated)
+        {
+            return "loses lines to its " + box.width + " × " + box.height + " box";
+        }
+
+        var widest = text.horizontalOverflow == Engine.UI.Canvas.HorizontalWrapMode.Wrap
+            ? layout.lineWidths.DefaultIfEmpty(0f).Max()
+            : layout.preferredWidth;
+        return widest > box.width + slack ? "is " + widest + " wide in a box of " + box.width : null;
     }
 
     [GeneratedRegex(@"[\u3000-\u30ff\u3400-\u9fff\uac00-\ud7af]")]

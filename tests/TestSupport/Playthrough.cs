@@ -81,6 +81,7 @@ public sealed partial class Playthrough : IDisposable
         AddCutscene();
         AddMusicSwitch();
         AddWonderEntry();
+        AddHudCorners();
         AddZonePainting();
         AddCollect();
         AddIncident();

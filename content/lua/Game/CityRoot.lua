@@ -31,6 +31,15 @@ function CityRoot:OpenMainUI()
     end)
     -- The world map opens from the city alone.
     GlobalFunction.OnButtonClick(self.mainUI, "WorldMapBtn", function() CSBridgeJumpToBigMap() end)
+    -- The counted boxes of the right column open what they count: the missions and the incidents.
+    GlobalFunction.OnButtonClick(self.mainUI, "CityHud/MissionBadge", function()
+        Game.Log("main UI: missions")
+        CSBridgePushPanel("KR_FP_Mission")
+    end)
+    GlobalFunction.OnButtonClick(self.mainUI, "CityHud/RoutineMatterBadge", function()
+        Game.Log("main UI: incidents")
+        DravikFramework.UI.PanelManager.Inst:PushPanel("CityRoutineMatterPanel")
+    end)
     -- The level icon opens the city overview: coin figures and what every level opens.
     GlobalFunction.OnButtonClick(self.mainUI, "TopLeft/Level", function()
         Game.Log("main UI: city information panel")

@@ -101,14 +101,30 @@ public sealed unsafe partial class RaylibBackend
 
         Rlgl.Viewport(left, 0, screenWidth, screenHeight);
 
+        var split = FrameStats.split;
+        var submitStart = split ? Diagnostics.ThreadClock.Milliseconds() : 0d;
         for (var p = 0; p < list.passes.Count; p++)
         {
+            if (!split)
+            {
+                DrawPass(list, list.passes[p]);
+                continue;
+            }
+
+            var (at, sent) = (Diagnostics.ThreadClock.Milliseconds(), state.vertices);
             DrawPass(list, list.passes[p]);
+            var pass = list.passes[p];
+            FrameStats.PassDrawn(pass.name, pass.width, pass.height, Diagnostics.ThreadClock.Milliseconds() - at, state.vertices - sent);
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
         DrawTexts(list, screenWidth, screenHeight);
+        if (split)
+        {
+            FrameStats.Submitted(Diagnostics.ThreadClock.Milliseconds() - submitStart);
+        }
+
         // A list sent in parts (a camera with passes) counts each part's own draws once.
         var requested = 0;
         foreach (var pass in list.passes)

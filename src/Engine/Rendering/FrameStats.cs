@@ -35,6 +35,21 @@ public static class FrameStats
     /// <summary>Writes the figures over each frame (the developer overlay); kept over engine restarts.</summary>
     public static bool overlay { get; set; }
 
+    /// <summary>
+    /// Keeps the main thread's processor time per frame step and per drawn pass, with the pass's vertices,
+    /// for <see cref="Split"/>: the game's own steps and draw lists apart from the submit, where the GL
+    /// driver's work lands (a software driver shades vertices and processes commands on the calling
+    /// thread). Costs two clock reads a step and a pass; off unless asked for.
+    /// </summary>
+    public static bool split { get; set; }
+
+    private static readonly double[] StepMs = new double[12];
+    private static readonly Dictionary<(string Name, int Width, int Height), (double Ms, long Vertices, int Count)> PassMs = [];
+    private static int openStep;
+    private static double openStepAt;
+    private static double submitMs;
+    private static int splitFrames;
+
     /// <summary>Enabled renderers in the last rendered frame.</summary>
     public static int renderers { get; private set; }
 
@@ -145,5 +160,59 @@ public static class FrameStats
             windowStart = seconds;
             changed = true;
         }
+    }
+
+    /// <summary>Closes the step running (if any) and opens <paramref name="step"/> (0: none; the frame ends).</summary>
+    internal static void StepBegins(int step)
+    {
+        var now = Diagnostics.ThreadClock.Milliseconds();
+        if (openStep > 0)
+        {
+            StepMs[openStep] += now - openStepAt;
+        }
+
+        if (step == 0 && openStep > 0)
+        {
+            splitFrames++;
+        }
+
+        (openStep, openStepAt) = (step, now);
+    }
+
+    /// <summary>The processor time and vertices of one drawn pass.</summary>
+    internal static void PassDrawn(string? name, int width, int height, double ms, long vertices)
+    {
+        var key = (name ?? string.Empty, width, height);
+        var (sum, v, n) = PassMs.GetValueOrDefault(key);
+        PassMs[key] = (sum + ms, v + vertices, n + 1);
+    }
+
+    /// <summary>The processor time of one submitted list, its passes and texts.</summary>
+    internal static void Submitted(double ms) => submitMs += ms;
+
+    /// <summary>
+    /// The main thread's processor time a frame since the last call, by step and by pass (most first), on
+    /// several lines; the sums start again.
+    /// </summary>
+    public static string Split()
+    {
+        var frames = Math.Max(1, splitFrames);
+        var ownSteps = 0d;
+        for (var i = 1; i < StepMs.Length; i++)
+        {
+            ownSteps += i == 10 ? 0d : StepMs[i];
+        }
+
+        var text = new System.Text.StringBuilder();
+        text.AppendFormat(CultureInfo.InvariantCulture, "the main thread's processor time, ms a frame over {0} frames: steps 1-9 and 11 {1:0.00} | step 10 {2:0.00}, of it the cameras' culling and draw lists {3:0.00} and the submit {4:0.00}; per pass (ms, vertices, passes a frame):", splitFrames, ownSteps / frames, StepMs[10] / frames, (StepMs[10] - submitMs) / frames, submitMs / frames);
+        foreach (var (key, (ms, vertices, count)) in PassMs.OrderByDescending(p => p.Value.Ms))
+        {
+            text.AppendFormat(CultureInfo.InvariantCulture, "\n  {0,6:0.000} {1,8} {2,5:0.00}  {3} {4}x{5}", ms / frames, vertices / frames, count / (double)frames, key.Name, key.Width, key.Height);
+        }
+
+        Array.Clear(StepMs);
+        PassMs.Clear();
+        (submitMs, splitFrames) = (0d, 0);
+        return text.ToString();
     }
 }

@@ -230,7 +230,7 @@ public static class EngineRuntime
         // Destroys asked for between frames take effect before anything of this frame sees them.
         LifeCycle.FlushDestroys();
 
-        CurrentStep = 1;
+        Enter(1);
         if (!measuredClock)
         {
             headlessRealTime += dt;
@@ -239,50 +239,62 @@ public static class EngineRuntime
         Time.BeginFrame(dt);
         Rendering.FrameStats.BeginFrame();
 
-        CurrentStep = 2;
+        Enter(2);
         RunHooks(FramePhase.Input);
         Application.ProcessWindowEvents();
 
-        CurrentStep = 3;
+        Enter(3);
         MainThread.Drain();
         EventBus.DeliverPosts();
 
-        CurrentStep = 4;
+        Enter(4);
         SceneManager.ProcessPendingLoads();
         LifeCycle.RunPendingStarts();
 
-        CurrentStep = 5;
+        Enter(5);
         RunHooks(FramePhase.PointerRouting);
 
-        CurrentStep = 6;
+        Enter(6);
         LifeCycle.Updates.Run();
         Routines.RunFrame();
         MainLoop.RunFrame();
 
-        CurrentStep = 7;
+        Enter(7);
         RunHooks(FramePhase.Animation);
 
-        CurrentStep = 8;
+        Enter(8);
         LifeCycle.LateUpdates.Run();
 
-        CurrentStep = 9;
+        Enter(9);
         LifeCycle.QueueDueDelayedDestroys();
         LifeCycle.FlushDestroys();
         RunHooks(FramePhase.LateSystems);
 
-        CurrentStep = 10;
+        Enter(10);
         if (!Application.isMinimized && Application.ShouldRenderThisFrame())
         {
             RunHooks(FramePhase.Render);
         }
 
-        CurrentStep = 11;
+        Enter(11);
         Routines.RunEndOfFrame();
         MainLoop.RunEndOfFrame();
         LifeCycle.FlushDestroys();
         RunHooks(FramePhase.Present);
+        Enter(0);
 
         Application.ProcessQuit();
+    }
+
+    // Marks the step running, and with the frame figures' split on, where its processor time begins.
+    private static void Enter(int step)
+    {
+        if (Rendering.FrameStats.split)
+        {
+            Rendering.FrameStats.StepBegins(step);
+        }
+
+        CurrentStep = step == 0 ? CurrentStep : step;
     }
 
     private static void RunHooks(FramePhase phase)

@@ -97,6 +97,24 @@ public sealed class DrawBatchingTests : IDisposable
         Assert.Equal((3, calls, batches), (FrameStats.requested, FrameStats.draws, FrameStats.batches));
     }
 
+    // The split of the main thread's time counts whole frames, and reading it starts the sums again.
+    [Fact]
+    public void TheMainThreadSplitCountsTheFramesSinceItWasLastRead()
+    {
+        FrameStats.split = true;
+        try
+        {
+            FrameStats.Split();
+            EngineRuntime.StepFrames(3, 1f / 60f);
+            Assert.StartsWith("the main thread's processor time, ms a frame over 3 frames: steps 1-9 and 11 ", FrameStats.Split());
+            Assert.StartsWith("the main thread's processor time, ms a frame over 0 frames: steps 1-9 and 11 0.00 | step 10 0.00", FrameStats.Split());
+        }
+        finally
+        {
+            FrameStats.split = false;
+        }
+    }
+
     [Fact]
     public void ARunEndsWhereItsMeshesWouldPassSixteenBitIndices()
     {

@@ -51,6 +51,7 @@ public sealed class ReflectionCameraTests : IDisposable
     public void WhileTheViewMovesTheMirrorRendersFortyTimesASecondAndAfterFiftyStillFramesTwenty()
     {
         var water = Water();
+        var dt = 1f / 120f;
         int Rendered(int frames, bool moving)
         {
             var count = 0;
@@ -61,7 +62,7 @@ public sealed class ReflectionCameraTests : IDisposable
                     main.transform.position += new Vector3(0.01f, 0f, 0f);
                 }
 
-                EngineRuntime.Step(1f / 120f);
+                EngineRuntime.Step(dt);
                 count += water.reflectionCamera!.enabled ? 1 : 0;
             }
 
@@ -83,6 +84,19 @@ public sealed class ReflectionCameraTests : IDisposable
         Rendered(1, moving: true);
         Assert.False(water.isStaticUpdate);
         Assert.Equal(0, water.frameCountWhenCameraIsStatic);
+
+        // Slower than the rates (10 frames a second): every frame is due, and every other one renders.
+        dt = 0.1f;
+        Rendered(2, moving: true);
+        var frames = new List<bool>();
+        for (var i = 0; i < 6; i++)
+        {
+            Rendered(1, moving: true);
+            frames.Add(water.reflectionCamera!.enabled);
+        }
+
+        Assert.Equal(3, frames.Count(on => on));
+        Assert.DoesNotContain(frames.Zip(frames.Skip(1)), pair => pair.First && pair.Second);
     }
 
     [Fact]

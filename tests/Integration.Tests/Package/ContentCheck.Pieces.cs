@@ -98,11 +98,13 @@ internal static partial class ContentCheck
     /// run along one side of the region's square (its RegionDivision rectangle, one cell a world unit,
     /// the grid centred on the origin) and together cover every side from corner to corner with no gap
     /// and no overshoot; no piece stands taller than a sinking wall goes down; the locked effects stand
-    /// one on each corner.
+    /// one on each corner; the piles of its ruins (the culled groups it names) lie in the strip the region
+    /// adds round the one before it, clear of both regions' walls.
     /// </summary>
     public static IEnumerable<string> RegionWallFaults(JsonNode city, string display, Func<string, Bounds?> extents)
     {
         JsonNode? decoration = null;
+        var groups = new Dictionary<string, JsonNode>(StringComparer.Ordinal);
         var squares = new Dictionary<int, (float X0, float Z0, float X1, float Z1)>();
         void Collect(JsonNode node)
         {
@@ -112,6 +114,13 @@ internal static partial class ContentCheck
                 {
                     case "RegionDecoration":
                         decoration = component;
+                        break;
+                    case "ObjectsToCulling.CullingObjects":
+                        foreach (var group in component["fields"]?["groups"]?.Items ?? [])
+                        {
+                            groups[group["name"]?.AsString() ?? string.Empty] = group;
+                        }
+
                         break;
                     case "RegionDivision":
                         foreach (var rect in component["fields"]?["regions"]?.Items ?? [])
@@ -139,6 +148,7 @@ internal static partial class ContentCheck
         }
 
         var regions = decoration["fields"]?["Regions"]?.Items ?? [];
+        var walls = new Dictionary<int, List<Piece>>();
         for (var i = 0; i < regions.Count; i++)
         {
             var number = i + 1;
@@ -168,6 +178,11 @@ internal static partial class ContentCheck
                     yield return display + ":" + fault;
                 }
 
+                if (!beacons)
+                {
+                    (walls.TryGetValue(number, out var list) ? list : walls[number] = []).AddRange(pieces);
+                }
+
                 var faults = beacons ? CornerFaults(pieces, square) : BorderFaults(pieces, square);
                 foreach (var fault in faults)
                 {
@@ -175,7 +190,56 @@ internal static partial class ContentCheck
                 }
             }
         }
+
+        for (var i = 1; i < regions.Count; i++)
+        {
+            var number = i + 1;
+            if (!squares.TryGetValue(number, out var outer) || !squares.TryGetValue(number - 1, out var inner))
+            {
+                continue;
+            }
+
+            var within = new Piece(0, new Vector3(inner.X0, 0, inner.Z0), new Vector3(inner.X1, 0, inner.Z1));
+            var near = (walls.GetValueOrDefault(number) ?? []).Concat(walls.GetValueOrDefault(number - 1) ?? []).ToList();
+            foreach (var ruin in regions[i]["Ruins"]?.Items ?? [])
+            {
+                var name = ruin.AsString() ?? string.Empty;
+                if (!groups.TryGetValue(name, out var group))
+                {
+                    yield return display + ":" + ruin.Line + ": region " + number + "'s ruins " + name + " are no culled group";
+                    continue;
+                }
+
+                foreach (var target in (group["objects"]?.Items ?? []).Select(o => o["ref"]?.AsString() ?? string.Empty))
+                {
+                    var pieces = new List<Piece>();
+                    if (Find(city, target.Split('/')) is not { } pile)
+                    {
+                        yield return display + ":" + group.Line + ": the ruin " + target + " is not in the template";
+                        continue;
+                    }
+
+                    foreach (var fault in Pieces(pile, Place(city, target.Split('/')), extents, pieces))
+                    {
+                        yield return display + ":" + fault;
+                    }
+
+                    foreach (var p in pieces.Where(p => Overlap(p, within) || !Inside(p, outer) || near.Any(w => Overlap(p, w))))
+                    {
+                        yield return display + ":" + p.Line + ": the ruin " + target + " of region " + number + " (" + Xz(p.Min) + " to " + Xz(p.Max) + ") lies off the strip the region adds or on a wall";
+                    }
+                }
+            }
+        }
     }
+
+    // Whether a piece's footprint lies wholly inside a square.
+    private static bool Inside(Piece p, (float X0, float Z0, float X1, float Z1) s) =>
+        p.Min.X >= s.X0 - PieceTolerance && p.Max.X <= s.X1 + PieceTolerance && p.Min.Z >= s.Z0 - PieceTolerance && p.Max.Z <= s.Z1 + PieceTolerance;
+
+    // Whether two footprints share more than an edge.
+    private static bool Overlap(Piece a, Piece b) =>
+        a.Min.X < b.Max.X - PieceTolerance && b.Min.X < a.Max.X - PieceTolerance && a.Min.Z < b.Max.Z - PieceTolerance && b.Min.Z < a.Max.Z - PieceTolerance;
 
     /// <summary>
     /// A model's pieces round its origin: in a stack each piece's footprint is centred on the vertical

@@ -100,6 +100,31 @@ public sealed class PieceCheckTests
         Assert.Equal(["m.json:3: the model nothing is not a model of the package", "m.json:1: the pieces of Pair are centred at (-0.5, 0), off the model's origin"], ContentCheck.CentredModelFaults(pair, "m.json", Extent, stack: false));
     }
 
+    [Fact]
+    public void ARegionsRuinsLieInTheStripItAddsClearOfTheWalls()
+    {
+        // Region 2 (world −6 … 6) round region 1 (−4 … 4), both walled; of three piles only the first
+        // lies in the strip between them.
+        string Square(float h, float thick) => string.Join(",\n", new[]
+        {
+            Piece(-h, -h, 0, 2 * h, 4, thick), Piece(-h, h, 0, 2 * h, 4, thick), Piece(-h, -h, -90, 2 * h, 4, thick), Piece(h, -h, -90, 2 * h, 4, thick),
+        });
+        var city = JsonTree.Parse(
+            "{ \"name\": \"City\", \"components\": [{ \"type\": \"RegionDivision\", \"fields\": { \"regions\": [{ \"region\": 2, \"x\": 44, \"y\": 44, \"width\": 12, \"height\": 12 }, { \"region\": 1, \"x\": 46, \"y\": 46, \"width\": 8, \"height\": 8 }] } }, "
+            + "{ \"type\": \"RegionDecoration\", \"fields\": { \"Regions\": [{ \"NormalWall\": { \"ref\": \"W1\" } }, { \"NormalWall\": { \"ref\": \"W2\" }, \"Ruins\": [\"Root/r2\"] }] } }, "
+            + "{ \"type\": \"ObjectsToCulling.CullingObjects\", \"fields\": { \"groups\": [{ \"name\": \"Root/r2\", \"objects\": [{ \"ref\": \"R/a\" }, { \"ref\": \"R/b\" }, { \"ref\": \"R/c\" }] }] } }], \"children\": [\n"
+            + "{ \"name\": \"W1\", \"children\": [\n" + Square(4, 2.5f) + "] },\n{ \"name\": \"W2\", \"children\": [\n" + Square(6, 2.5f) + "] },\n"
+            + "{ \"name\": \"R\", \"children\": [\n" + Piece(-0.5f, 5, 0, 1, 2.5f, 2.5f).Replace("\"p\"", "\"a\"", StringComparison.Ordinal) + ",\n"
+            + Piece(5, -1, 0, 1.6f, 2.5f, 2.5f).Replace("\"p\"", "\"b\"", StringComparison.Ordinal) + ",\n"
+            + Piece(0, 0, 0, 1, 2.5f, 2.5f).Replace("\"p\"", "\"c\"", StringComparison.Ordinal) + "] }] }");
+        Assert.Equal(
+        [
+            "City.json:14: the ruin R/b of region 2 ((5, -1.25) to (6.6, -0.75)) lies off the strip the region adds or on a wall",
+            "City.json:15: the ruin R/c of region 2 ((0, -0.25) to (1, 0.25)) lies off the strip the region adds or on a wall",
+        ],
+        ContentCheck.RegionWallFaults(city, "City.json", Extent));
+    }
+
     private static Engine.Bounds? Extent(string name) => name == "bar" ? Bar : null;
 
     // A city of one region, 8 x 8 cells in the middle of the grid, whose wall field names the pieces

@@ -69,6 +69,16 @@ public sealed class LauncherRunTests : IDisposable
         }
     }
 
+    // A scene's log lines and its pass line carry the scene's own name: the ui scene once logged itself
+    // as the grid it was made from.
+    [Fact]
+    public void EverySceneOfTheCatalogNamesItselfByItsOwnName()
+    {
+        var catalog = Rekindle.Scenes.LauncherScenes.Catalog(_ => true);
+        Assert.Contains("ui", catalog.Names);
+        Assert.All(catalog.Names, name => Assert.Equal(name, catalog.Create(name)!.Name));
+    }
+
     [Fact]
     public void AFailedStepOfAWindowSceneIsLoggedWithItsNameAndLeavesAPictureOfItsFrame()
     {

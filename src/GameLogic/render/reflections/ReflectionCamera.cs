@@ -8,8 +8,8 @@ using Engine.Serialization;
 /// The water's reflection: a second camera, "Water Refl Camera", mirrors the main camera about the surface
 /// and renders into a screen-sized texture bound as "_ReflectionTex". To spare the device it is switched
 /// on for single frames at a capped rate, <see cref="FPSWhenMoveCamera"/> a second while the view moves and
-/// <see cref="FPSWhenStaticCamera"/> once it has stood still for <see cref="DropedFrames"/> frames, unless
-/// <see cref="UseRealtimeUpdate"/>. The mirrored view turns faces round, so the mirror camera renders with
+/// <see cref="FPSWhenStaticCamera"/> once it has stood still for <see cref="DropedFrames"/> frames, and
+/// never two frames running, unless <see cref="UseRealtimeUpdate"/>. The mirrored view turns faces round, so the mirror camera renders with
 /// culling inverted. A new screen size makes the texture again at the new size.
 /// </summary>
 [Component]
@@ -175,7 +175,11 @@ public sealed class ReflectionCamera : MonoBehaviour
 
         oldPosition = position;
         oldRotation = rotation;
-        if (canUpdateCamera && (renderWithoutWindow || Graphics.backend.hasWindow))
+
+        // The rates are times: on a device slower than them every frame would be due, and the mirror
+        // would cost most where it can least be spared; it renders at most every other frame.
+        var renderedLastFrame = reflectionCamera.enabled;
+        if (canUpdateCamera && !(renderedLastFrame && !UseRealtimeUpdate) && (renderWithoutWindow || Graphics.backend.hasWindow))
         {
             reflectionCamera.enabled = true;
             if (!UseRealtimeUpdate)

@@ -308,6 +308,14 @@ public sealed partial class PanelManager
     /// <summary>The back key: the top panel may handle it; otherwise the top panel closes, never the bottom one.</summary>
     public void OnBack()
     {
+        // A script panel opened over the compiled stack (the missions) is the top one: the back key
+        // closes it, as its own close button does, before any compiled panel under it.
+        if (GetLuaTopOrder() > GetCSTopOrder())
+        {
+            LuaWrapperUtils.PopAllPanel();
+            return;
+        }
+
         var top = GetTopPanel();
         if (top != null && top.OnBackKey())
         {

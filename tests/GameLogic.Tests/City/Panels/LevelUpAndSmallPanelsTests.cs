@@ -135,13 +135,19 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         Assert.True(skyline.anchoredPosition.X < middle && middle < start, start + " " + middle + " " + skyline.anchoredPosition.X);
         Assert.Equal((start + skyline.anchoredPosition.X) / 2f, middle, 2);
         Assert.False(panel.rightBtn!.activeSelf);
+
+        // The strip stays on the card stepped to through the frames' layout passes.
+        Engine.EngineRuntime.StepFrames(2, 0.02f);
         Assert.Equal(panel.GetScrollPos(3), panel.layoutTrans!.localPosition);
         Assert.Equal(3, panel.gridEx!.ItemCount);
 
         // A service row with no count has no level text; a zone row reads its level in the table's words,
         // a reward row the reward's name and amount, never a raw gid.
-        var texts = new Dictionary<string, string> { ["city_info_zone_level"] = "Level {0}", ["city_info_max_count"] = "Up to {0}", ["reward_amount"] = "{0} ×{1}", ["n67174405"] = "Coins" };
+        var texts = new Dictionary<string, string> { ["city_info_zone_level"] = "Level {0}", ["city_info_max_count"] = "Up to {0}", ["reward_amount"] = "{0} ×{1}", ["n67174405"] = "Coins", [UI.CityInfoPreviewItem.OpensKey] = "Opens here" };
         w.Ui.Localize = key => texts.GetValueOrDefault(key, key);
+        panel.gridEx.Refresh();
+        var card = panel.gridEx.GetComponentsInChildren<UI.CityInfoPreviewItem>().First(c => c.gameObject.activeSelf);
+        Assert.Equal("Opens here", card.unlockText!.text);
         var station = UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.StationGid, level = 1, count = 0 });
         Assert.Equal(string.Empty, station.Level);
         Assert.Equal("Up to 2", UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = CityWorld.StationGid, level = 1, count = 2 }).Level);
@@ -149,6 +155,56 @@ public sealed class LevelUpAndSmallPanelsTests : IDisposable
         Assert.Equal((string.Empty, string.Empty, string.Empty), UI.CityInfoUnlockBldItem.Describe(new UI.UnlockBuildingData { gid = 5 }));
         Assert.Equal([(67174405, 200, false)], UI.CityInfoPreviewItem.RewardsOf(2).Select(r => (r.gid, r.count, r.got)));
         Assert.Equal("Coins ×200", UI.CityInfoUnlockRewardItem.Describe(UI.CityInfoPreviewItem.RewardsOf(2)[0]));
+    }
+
+    // A level card lists what the level opens in a column of fixed height above its rewards: the
+    // longest list of the shipped levels fits in it (the top level's sixth row once ran under the rewards).
+    [Fact]
+    public void EveryShippedLevelsUnlocksFitTheCardsColumnAboveItsRewards()
+    {
+        var content = Startup.Integration.ContentRoot();
+        var card = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content, "ui", "panels", CityInfoPanel.PanelName + ".json")))!;
+        System.Text.Json.Nodes.JsonNode Child(System.Text.Json.Nodes.JsonNode node, string name) => node["children"]!.AsArray().First(c => (string?)c!["name"] == name)!;
+        System.Text.Json.Nodes.JsonNode Component(System.Text.Json.Nodes.JsonNode node, string type) => node["components"]!.AsArray().First(c => (string?)c!["type"] == type)!["fields"]!;
+        var column = Child(Child(Child(Child(card, "Strip"), "Layout"), "Card"), "Blds");
+        var height = (float)Component(column, "PanelRect")["sizeDelta"]![1]!;
+        var spacing = (float)Component(column, "VerticalLayoutGroup")["spacing"]!;
+        var row = (float)Component(Child(column, "Bld"), "PanelRect")["sizeDelta"]![1]!;
+        foreach (var level in System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content, "tables", "CityLevelBase.json")))!.AsArray())
+        {
+            var rows = (level!["NewArea"]!.AsArray().Count / 3) + (level["NewRequirement"]!.AsArray().Count / 2);
+            var needed = (rows * row) + (Math.Max(0, rows - 1) * spacing);
+            Assert.True(needed <= height, "level " + level["Level"] + ": " + rows + " rows take " + needed + " of the column's " + height);
+        }
+    }
+
+    // The panel captures hold every shown caption to its box; the rule reads the laid-out text.
+    [Theory]
+    [InlineData("City level 1", 260f, 30f, false, null)]
+    [InlineData("A caption far too long for the narrow box it sits in", 120f, 30f, false, "wide in a box")]
+    [InlineData("Words that wrap onto more lines than the box is high", 120f, 30f, true, "loses lines")]
+    [InlineData("Words that wrap onto lines within a box tall enough", 200f, 200f, true, null)]
+    public void ACaptionFitsItsBoxOrTheCaptureNamesHowItDoesNot(string caption, float width, float height, bool wrap, string? fault)
+    {
+        SafeAreaUtils.ReloadScreenSizeForce();
+        var panel = Push<CityInfoPanel>(CityInfoPanel.PanelName);
+        Engine.EngineRuntime.StepFrames(2, 0.02f);
+        var font = panel.GetComponentsInChildren<Engine.UI.Canvas.Text>(true).First(t => t.font != null).font;
+        var label = new Engine.GameObject("Caption", typeof(Engine.UI.RectTransform)).AddComponent<Engine.UI.Canvas.Text>();
+        label.transform.SetParent(panel.transform, false);
+        label.rectTransform.sizeDelta = new System.Numerics.Vector2(width, height);
+        (label.font, label.fontSize, label.text) = (font, 20, caption);
+        label.horizontalOverflow = wrap ? Engine.UI.Canvas.HorizontalWrapMode.Wrap : Engine.UI.Canvas.HorizontalWrapMode.Overflow;
+
+        var misfit = global::Tests.Support.PanelCaptures.Misfit(label);
+        if (fault == null)
+        {
+            Assert.Null(misfit);
+        }
+        else
+        {
+            Assert.Contains(fault, misfit ?? string.Empty, StringComparison.Ordinal);
+        }
     }
 
     /// <summary>The level badge is a ring of points round a disc: the disc is 40 of the icon's 64 units across.</summary>

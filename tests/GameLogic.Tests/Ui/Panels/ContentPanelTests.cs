@@ -95,6 +95,46 @@ public sealed class ContentPanelTests : IDisposable
         Assert.True(M.PushPanel("TipPanel")!.SortingOrder > CanvasOrders.MainScreenFloor);
     }
 
+    // A strip of cards laid side by side (a level per card) is wider than the frame it is stepped
+    // through: without a mask on the frame the neighbouring cards show beside the panel.
+    [Fact]
+    public void Every_strip_of_cards_wider_than_its_frame_is_clipped_by_a_frame_above_it()
+    {
+        var ui = Path.Combine(Startup.Integration.ContentRoot(), "ui");
+        var faults = new List<string>();
+        var strips = 0;
+        foreach (var file in Directory.EnumerateFiles(ui, "*.json", SearchOption.AllDirectories))
+        {
+            void Walk(System.Text.Json.Nodes.JsonNode node, string path, float? parentWidth, bool masked)
+            {
+                var here = path + "/" + (string?)node["name"];
+                var components = node["components"]?.AsArray().Select(c => c!).ToList() ?? [];
+                var rect = components.FirstOrDefault(c => (string?)c["type"] == "PanelRect")?["fields"];
+                var sameAnchors = rect?["anchorMin"]?.ToJsonString() == rect?["anchorMax"]?.ToJsonString();
+                float? width = rect?["sizeDelta"] is System.Text.Json.Nodes.JsonArray size && sameAnchors ? (float)size[0]! : null;
+                if (components.Any(c => (string?)c["type"] == "HorizontalLayoutGroup") && width > parentWidth)
+                {
+                    strips++;
+                    if (!masked)
+                    {
+                        faults.Add(Path.GetRelativePath(ui, file) + " " + here + ": " + width + " wide in a frame of " + parentWidth + " with no mask above it");
+                    }
+                }
+
+                masked |= components.Any(c => (string?)c["type"] is "RectMask2D" or "Mask");
+                foreach (var child in node["children"]?.AsArray() ?? [])
+                {
+                    Walk(child!, here, width, masked);
+                }
+            }
+
+            Walk(System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))!, string.Empty, null, false);
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.True(strips >= 2, strips + " strips");
+    }
+
     /// <summary>The draw orders of a template's canvas and widget roots.</summary>
     private static IEnumerable<int> RootOrders(string file)
     {

@@ -100,6 +100,22 @@ public sealed class PanelStackTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_a_script_panel_over_the_stack_before_any_compiled_one()
+    {
+        var a = M.PushPanel("PanelA")!;
+        var b = M.PushPanel("PanelB")!;
+        world.Lua.Eval("ScriptPanels = { 40 } function CSBridgeGetTopCameraDepth() return ScriptPanels[#ScriptPanels] or 0 end "
+            + "function CSBridgePopTopPanel() table.remove(ScriptPanels) end return true");
+
+        M.OnBack();
+        Assert.Equal(0, Convert.ToInt32(world.Lua.Eval("return #ScriptPanels"), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal([a, b], M.Panels);
+
+        M.OnBack();
+        Assert.Equal([a], M.Panels);
+    }
+
+    [Fact]
     public void The_back_key_is_ignored_while_a_forced_guide_runs()
     {
         var input = Engine.Input.VirtualInput.Install();

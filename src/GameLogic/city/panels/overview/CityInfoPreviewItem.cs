@@ -13,6 +13,9 @@ public sealed partial class CityInfoPreviewItem : GridExItemT<CityInfoPanel.City
     public GridEx? buildingGrid;
     public GridEx? rewardGrid;
 
+    /// <summary>The caption over the list of what a level opens.</summary>
+    public const string OpensKey = "city_info_opens";
+
     /// <summary>The buildings a level opens: zone kinds at their top level with their added count, then service buildings.</summary>
     public static List<UnlockBuildingData> UnlocksOf(int level)
     {
@@ -64,7 +67,7 @@ public sealed partial class CityInfoPreviewItem : GridExItemT<CityInfoPanel.City
         var level = data.GridId;
         iconUi?.SetData(level);
         var unlocks = UnlocksOf(level);
-        unlockText?.text = unlocks.Count > 0 ? "Opens" : string.Empty;
+        unlockText?.text = unlocks.Count > 0 ? CityServices.Localize(OpensKey) : string.Empty;
         buildingGrid?.SetEx(unlocks, false, false, true);
         rewardGrid?.SetEx(RewardsOf(level), false, false, true);
     }

@@ -43,6 +43,23 @@ public sealed class MainCityPanelTests : IDisposable
         Assert.True(w.Panel.items[1].IsGrey);
     }
 
+    // The title strip carries the kind being placed and the count the placement adds: a menu opened
+    // afterwards has no kind chosen, so none of the last placement's numbers may stay on it.
+    [Fact]
+    public void TheBuildMenuOpensWithoutTheLastPlacementsTitleNumbers()
+    {
+        var top = w.Panel.buildTop!;
+        top.SetOn(BuildingType.Resident, 5);
+        top.Refresh(4);
+        Assert.True(top.nextObj!.activeSelf);
+
+        w.Panel.OnClickArea(false);
+
+        Assert.False(top.transform.parent!.gameObject.activeSelf);
+        Assert.False(top.nextObj.activeSelf);
+        Assert.False(top.nextValue!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void ATapOnAnAffordableEntryChoosesItEvenWhenItsMenuWokeAfterTheBinding()
     {
