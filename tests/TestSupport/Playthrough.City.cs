@@ -91,18 +91,59 @@ public sealed partial class Playthrough
         scene.AddUntil("the upgraded home keeps its bubble past the old home's teardown", () => UpgradedHomeBubble(cell) is null
             ? throw new InvalidOperationException("the upgraded home at " + cell + " lost its bubble")
             : ++frames > 120, 130);
-        AddShot("the upgraded home with its bubble", ZoneUpgradeShot);
 
-        // A guide may speak once the home is raised: its lines are tapped through.
+        // Guides may speak once the home is raised, one after another, and move the view: their lines are
+        // tapped through, and the home is brought back into a quiet view (the HUD shown, no dialogue for two
+        // seconds) before the capture, twice, since the next guide may start as the first drag ends.
         Wait("the HUD is back after the upgrade", HudShown);
+        for (var round = 1; round <= 2; round++)
+        {
+            AddQuietView("the upgraded home's guides, round " + round);
+            PlayerHands.AddDragIntoView(scene, "bring the upgraded home to the middle of the view, round " + round, () => ScreenOfCell(cell, 1, 1));
+        }
+
+        // Zoomed out, a neighbour's bubble of the same kind may take the home's seat: the bubble is then
+        // held, not gone.
+        Wait("the upgraded home still has its bubble in a quiet view", () => ViewSettled() && HudShown() && Dialogue() == null
+            && UpgradedHomeBubble(cell, shownOnly: false) is not null,
+            () => "HUD " + HudShown() + ", dialogue " + (Dialogue() != null) + ", home at " + ScreenOfCell(cell, 1, 1) + ", " + BubblesAt(cell));
+        AddShot("the upgraded home with its bubble", ZoneUpgradeShot);
+        Wait("the HUD shows after the capture", HudShown);
         Check("the upgraded home");
+    }
+
+    private static string BubblesAt(Vector2Int cell)
+    {
+        var home = Grid?.GetBuildingData(cell.x, cell.y);
+        var view = home is null ? null : CityRoot?.CityManager?.GetBuilding(home.pos.x, home.pos.y) as AreaBuilding;
+        var bubbles = Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
+            .Where(b => home is not null && b.X == home.pos.x && b.Z == home.pos.y).Select(b => (int)b.Type + (b.Obj is { activeInHierarchy: true } ? " shown" : " hidden"));
+        return "home " + home?.pos + " level " + home?.level + ", view bubble type " + view?.OldBubbleType + ", bubbles there: " + string.Join("; ", bubbles);
+    }
+
+    // Taps a guide's lines through until the HUD has shown with no dialogue for two seconds.
+    private void AddQuietView(string name)
+    {
+        var frame = 0;
+        var quietFrames = 0;
+        scene.AddStep(name + ": watch", () => (frame, quietFrames) = (0, 0));
+        scene.AddUntil(name + ": quiet for two seconds", () =>
+        {
+            if (TapThroughDialogue(++frame) || !HudShown())
+            {
+                quietFrames = 0;
+                return false;
+            }
+
+            return ++quietFrames > 120;
+        }, maxFrames);
     }
 
     /// <summary>The name of the capture of the upgraded home with its bubble.</summary>
     public const string ZoneUpgradeShot = "playthrough-zone-upgrade.png";
 
     // The bubble the upgraded home's view shows, in the bubble layer at the home's corner cell.
-    private static BubbleBase? UpgradedHomeBubble(Vector2Int cell)
+    private static BubbleBase? UpgradedHomeBubble(Vector2Int cell, bool shownOnly = true)
     {
         if (Grid?.GetBuildingData(cell.x, cell.y) is not { } home
             || CityRoot?.CityManager?.GetBuilding(home.pos.x, home.pos.y) is not AreaBuilding { OldBubbleType: not 0 } view)
@@ -111,7 +152,7 @@ public sealed partial class Playthrough
         }
 
         return Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
-            .FirstOrDefault(b => b.X == home.pos.x && b.Z == home.pos.y && (int)b.Type == view.OldBubbleType && b.Obj is { activeInHierarchy: true });
+            .FirstOrDefault(b => b.X == home.pos.x && b.Z == home.pos.y && (int)b.Type == view.OldBubbleType && b.Obj is { } shown && (!shownOnly || shown.activeInHierarchy));
     }
 
     // A cell of an own home below the painting's level, nearest the middle of the screen and reachable.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Steps;
+using ZirUdu.City.SoliderSquare;
 
 namespace Tests.Support;
 
@@ -42,7 +43,44 @@ public static class WindowSteps
             Engine.Diagnostics.Log.MessageLogged -= Seen;
             return true;
         }, maxFrames);
+        AddSoldiersWalkIn(scene, maxFrames);
     }
+
+    /// <summary>The capture of the collected soldiers on their way from the barracks (data folder).</summary>
+    public const string SoldiersShot = "barracks-soldiers.png";
+
+    // The collected soldiers come out of the barracks and walk the city's soldier path; caught mid-way.
+    private static void AddSoldiersWalkIn(StepScene scene, int maxFrames)
+    {
+        SoliderSquare? square = null;
+        var start = Vector3.Zero;
+        scene.AddUntil("the collected soldiers walk in", () =>
+            (square = Engine.Object.FindObjectsOfType<SoliderSquare>().FirstOrDefault(s => s.WalkerCount > 0)) != null, maxFrames);
+        scene.AddStep("note where the first soldier sets out", () =>
+        {
+            start = FirstSoldier(square!) ?? throw new InvalidOperationException("a walking soldier has no figure");
+            Logger.Log("[WindowSteps] " + square!.WalkerCount + " soldiers walk in from the barracks");
+        });
+        scene.AddUntil("the first soldier is on its way along the path", () => square!.WalkerCount == 0
+            ? throw new InvalidOperationException("the soldiers left before they walked a unit")
+            : FirstSoldier(square) is { } at && Vector3.Distance(at, start) > 1f, maxFrames);
+        var saved = false;
+        scene.AddStep("capture the soldiers walking in", () =>
+        {
+            var at = PlayerHands.ScreenOfWorld(Engine.Rendering.Camera.main!, FirstSoldier(square!)!.Value);
+            Logger.Log("[WindowSteps] the first soldier walks at screen " + at.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+            var path = Path.Combine(Engine.Application.persistentDataPath, SoldiersShot);
+            Engine.Rendering.FrameShot.SaveNext(path, error =>
+            {
+                saved = true;
+                Logger.Log(error == null ? "[WindowSteps] capture saved to " + path : "[WindowSteps] capture not saved: " + error);
+            });
+        });
+        scene.AddUntil("the capture of the soldiers is saved", () => saved, 10);
+    }
+
+    private static Vector3? FirstSoldier(SoliderSquare square) =>
+        square.Walkers.Count > 0 && square.Walkers[0].soldier.Obj is { } figure && figure ? figure.transform.position : null;
 
     // The middle of the barracks' footprint on screen.
     private static Vector2? BarracksOnScreen()

@@ -3,7 +3,8 @@ namespace Integration.Tests.Window;
 /// <summary>
 /// The executable on the virtual screen: once the new city's forced first-house guide is played through,
 /// a tap on the seeded barracks, whose soldiers wait, reaches its view through the cell chain, the script
-/// sends the harvest to the embedded local server and the server's answer comes back to the barracks.
+/// sends the harvest to the embedded local server and the server's answer comes back to the barracks, whose
+/// collected soldiers then walk into the city.
 /// </summary>
 [Collection("Window")]
 public sealed class StrategyBuildingWindowTests : IDisposable
@@ -25,13 +26,15 @@ public sealed class StrategyBuildingWindowTests : IDisposable
     }
 
     [WindowFact]
-    public void TappingTheBarracksCollectsItsSoldiersFromTheServer()
+    public void TappingTheBarracksCollectsItsSoldiersFromTheServerAndTheyWalkIn()
     {
         window.RequireWindow();
-        var (code, output) = GameStart.ClientProcess.Run("--scene", "barracks", "--frames", "1200", "--data", Path.Combine(folder, "data"));
+        var (code, output) = GameStart.ClientProcess.Run("--scene", "barracks", "--frames", "1500", "--data", Path.Combine(folder, "data"));
         Assert.True(code == 0, output);
         Assert.Contains("[WindowSteps] tap on the barracks at", output);
         Assert.Contains("OnClickHarvest!", output);
         Assert.Contains("[LuaGame] harvested building 4", output);
+        Assert.Contains(" soldiers walk in from the barracks", output);
+        Assert.True(File.Exists(Path.Combine(folder, "data", global::Tests.Support.WindowSteps.SoldiersShot)), output);
     }
 }

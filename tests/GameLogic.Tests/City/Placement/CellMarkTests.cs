@@ -37,17 +37,27 @@ public sealed class CellMarkTests : IDisposable
         Assert.DoesNotContain(GridSelecter.Key(10, 10), w.Marks.selecter!.cells);
     }
 
-    [Fact]
-    public void AMovedWonderMayCoverRoadsAndZonesButNotOtherWondersOrServices()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMovedWonderOrStrategyBuildingMayCoverRoadsAndZonesButNotWondersOrServices(bool strategy)
     {
         w.City.Road(40, 40, 1);
         w.City.Zone(42, 40);
         w.City.Station(44, 40);
         w.City.Wonder(50, 50);
-        var moved = w.City.Wonder(20, 20);
         global::TovikHotCLR.Utils.GameTimer.GameInit();
-        w.System.StartPlacement(PlacementSystem.PlacementType.Normal, moved.conf, null, moved, null);
-        Assert.IsType<PlaceWonderState>(w.System.State);
+        if (strategy)
+        {
+            w.System.StartPlacement(PlacementSystem.PlacementType.MovingSlg, null, null, null, new SLGBuildingBase());
+            Assert.IsType<PlaceSLGBuildingState>(w.System.State);
+        }
+        else
+        {
+            var moved = w.City.Wonder(20, 20);
+            w.System.StartPlacement(PlacementSystem.PlacementType.Normal, moved.conf, null, moved, null);
+            Assert.IsType<PlaceWonderState>(w.System.State);
+        }
 
         var selected = w.Marks.selecter!.cells;
         Assert.Contains(GridSelecter.Key(40, 40), selected); // a road cell: the move may cover it
