@@ -78,7 +78,7 @@ function LuaGame:LateUpdate()
     if Engine.Input.Input.GetKeyDown(Engine.Input.KeyCode.Equals) and CityRootInstance ~= nil then CityRootInstance:Zoom(0.8) end
     SampleMap.Tick(Engine.Time.deltaTime)
     WorldMapEntry.Keys()
-    -- While the city's main UI is away (a battle, a cutscene) the whole screen is theirs: the player's
+    -- While the city's main UI is away (a battle, a cutscene, the world map) the whole screen is theirs: the player's
     -- name, the key list and the developer samples give it up too.
     local shown = LuaGame.CityScreenShown()
     if SoundLayerSample.root ~= nil and SoundLayerSample.root.activeSelf ~= shown then SoundLayerSample.root:SetActive(shown) end
@@ -92,8 +92,10 @@ function LuaGame:LateUpdate()
     end
 end
 
--- Whether the city's main UI shows: false only while the bridge holds it away (true before the city has one).
+-- Whether the city's main UI shows: false while the bridge holds it away or the world map has taken the
+-- city's place (true before the city has one).
 function LuaGame.CityScreenShown()
+    if WorldMapEntry.open then return false end
     local root = CityRootInstance
     return root == nil or root.mainUIShown ~= false
 end

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
 using Engine.Storage;
 using Integration.Tests.GameStart;
 using LocalServer.GameServer.Logic;
@@ -43,6 +44,9 @@ public sealed class WorldMapEntryTests
         Assert.True(File.Exists(Path.Combine(DataFolder.Root, "streambytes_map.bytes")));
         Assert.Equal(BlockType.eEmpty, TerrainMapData.GetBlockType(x, y));
         Assert.NotNull(PlayerHands("KR_FP_MainUI(Clone)/MainUI_MapContent"));
+        // The city's name corner belongs to the city: the map's screen is the map's alone.
+        world.Frames(2);
+        Assert.DoesNotContain(RenderPipeline.lastFrame.texts, t => t.text == CityLevelText());
 
         // The sample table's alliance territories make the map's hit map: a tap in the middle of the
         // first one (units 70-82 by 70-78 of 4 cells) reads as deep inside, one on the player's open
@@ -86,8 +90,11 @@ public sealed class WorldMapEntryTests
 
         Press(world, input, KeyCode.W);
         world.WaitFor(() => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }, "the city again");
+        world.WaitFor(() => RenderPipeline.lastFrame.texts.Any(t => t.text == CityLevelText()), "the city's name corner again");
         Assert.DoesNotContain(world.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal));
     }
+
+    private static string CityLevelText() => (string?)LuaManager.Instance.GetMainState()!.DoString("return LocalizationSystemExtension.LocalizeInLua(\"city_level\", tostring(Lua.GetCityLevel()), nil, nil, nil, nil)", "=test")[0] ?? throw new InvalidOperationException("no city level text");
 
     private static GameObject? PlayerHands(string path) => global::Tests.Support.PlayerHands.Find(path);
 
