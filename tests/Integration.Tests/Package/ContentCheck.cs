@@ -58,7 +58,7 @@ internal static partial class ContentCheck
             faults.AddRange(BakedFigureCheck.Faults(build.Entries, e => build.Files[e.File]));
             faults.AddRange(LanguageFaults(contentRoot, build.Display));
             faults.AddRange(RegionFaults(contentRoot, build.Display));
-            faults.AddRange(PieceFaults(build));
+            faults.AddRange(PlacementFaults(build));
             faults.AddRange(AmbienceFaults(contentRoot, build.Display));
             faults.AddRange(ShadowMapFaults(contentRoot, build.Display));
             faults.AddRange(WanderAreaFaults(contentRoot, build.Display));

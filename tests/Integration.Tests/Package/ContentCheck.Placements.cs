@@ -54,7 +54,7 @@ internal static partial class ContentCheck
     }
 
     /// <summary>The region walls and the centred models of the content folder.</summary>
-    public static IEnumerable<string> PieceFaults(BuildContext build)
+    public static IEnumerable<string> PlacementFaults(BuildContext build)
     {
         var extents = ModelExtents(build);
         var city = Path.Combine(build.ContentRoot, "templates", "City.json");

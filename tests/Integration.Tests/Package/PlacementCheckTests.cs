@@ -9,7 +9,7 @@ namespace Integration.Tests.Package;
 /// of the kit's bar: the extent comes from the bar the kit writes, read as the window reads it.
 /// </summary>
 [Collection("Engine")]
-public sealed class PieceCheckTests
+public sealed class PlacementCheckTests
 {
     // The kit's bar: 1 long on x from its left end, 0.2 high, 0.2 deep about z = 0.
     private static readonly Engine.Bounds Bar = Engine.Assets.ModelAssets.Read(GlbWriter.Write(BlockShapes.Boxes("bar", 1, 1, 0.2f)), "bar").bounds;
