@@ -92,10 +92,10 @@ function LuaGame:LateUpdate()
     end
 end
 
--- Whether the city's main UI shows: false while the bridge holds it away or the world map has taken the
--- city's place (true before the city has one).
+-- Whether the city's main UI shows: false while the bridge holds it away or the world map or the crowd
+-- scene has taken the city's place (true before the city has one).
 function LuaGame.CityScreenShown()
-    if WorldMapEntry.open then return false end
+    if WorldMapEntry.open or CrowdScene.opened then return false end
     local root = CityRootInstance
     return root == nil or root.mainUIShown ~= false
 end

@@ -13,6 +13,15 @@ public static class WindowSteps
     /// <summary>The seeded barracks, whose soldiers wait to be collected.</summary>
     public const int BarracksGid = 16842761;
 
+    /// <summary>A new city's forced first-house guide played through; nothing for a city that has played it.</summary>
+    public static void AddFirstHouseGuideIfDue(StepScene scene, int maxFrames)
+    {
+        if (!FirstHouseGuide.Counted)
+        {
+            FirstHouseGuide.Add(scene, maxFrames);
+        }
+    }
+
     /// <summary>The first-house guide played through, then a tap on the seeded barracks, brought to the middle of the view first.</summary>
     public static void AddBarracksTap(StepScene scene, int maxFrames)
     {

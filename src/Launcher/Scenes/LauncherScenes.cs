@@ -114,17 +114,19 @@ public static class LauncherScenes
     private static StepScene Crowds(Func<bool> startGame)
     {
         var arrived = 0;
-        var scene = OverCity(startGame, CrowdsName, KeyCode.C)
-            .AddUntil("the crowd scene", () => SceneManager.GetSceneByName("CrowdScene").isLoaded, GameWaitFrames)
-            .AddUntil("zombies stream from both born areas", () => Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>().Count(a => a.isActiveAndEnabled && a.transform.position.X > 250f) >= 8, GameWaitFrames)
-            .AddUntil("some walked round the rock", () => (arrived = Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>().Count(a => a.transform.position.X > 324f)) >= 3, GameWaitFrames);
         var saved = false;
-        scene.AddStep("capture crowds.png", () => FrameShot.SaveNext(Path.Combine(Application.persistentDataPath, "crowds.png"), error =>
+        return OverCity(startGame, CrowdsName, KeyCode.C, scene =>
         {
-            saved = true;
-            Engine.Diagnostics.Log.Info(error == null ? "[Crowds] " + arrived + " zombies past the rock; capture saved" : "[Crowds] capture not saved: " + error);
-        }));
-        return scene.AddUntil("the capture is saved", () => saved, 30);
+            scene.AddUntil("the crowd scene", () => SceneManager.GetSceneByName("CrowdScene").isLoaded, GameWaitFrames)
+                .AddUntil("zombies stream from both born areas", () => Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>().Count(a => a.isActiveAndEnabled && a.transform.position.X > 250f) >= 8, GameWaitFrames)
+                .AddUntil("some walked round the rock", () => (arrived = Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>().Count(a => a.transform.position.X > 324f)) >= 3, GameWaitFrames);
+            scene.AddStep("capture crowds.png", () => FrameShot.SaveNext(Path.Combine(Application.persistentDataPath, "crowds.png"), error =>
+            {
+                saved = true;
+                Engine.Diagnostics.Log.Info(error == null ? "[Crowds] " + arrived + " zombies past the rock; capture saved" : "[Crowds] capture not saved: " + error);
+            }));
+            scene.AddUntil("the capture is saved", () => saved, 30);
+        });
     }
 
     /// <summary>The local server's seed profile of the traffic scene: a population that brings cars.</summary>
@@ -273,20 +275,20 @@ public static class LauncherScenes
         ? panel.TestStateList.Values.SelectMany(t => t.GetCurStateInfo()?.stateItems ?? []).ToList()
         : null;
 
-    private static StepScene SampleMap(Func<bool> startGame) => OverCity(startGame, "sample-map", KeyCode.M)
-        .AddUntil("the sample map", () => SceneManager.GetSceneByName("SampleMap").isLoaded, GameWaitFrames);
+    private static StepScene SampleMap(Func<bool> startGame) => OverCity(startGame, "sample-map", KeyCode.M, scene => scene
+        .AddUntil("the sample map", () => SceneManager.GetSceneByName("SampleMap").isLoaded, GameWaitFrames));
 
-    private static StepScene SampleStage(Func<bool> startGame) => OverCity(startGame, "sample-stage", KeyCode.K)
+    private static StepScene SampleStage(Func<bool> startGame) => OverCity(startGame, "sample-stage", KeyCode.K, scene => scene
         .AddUntil("the sample stage", () => GameObject.Find("SampleStage") != null, GameWaitFrames)
         .AddUntil("the camera on its way between the views", () => Time.frameCount % 90 == 0, 100)
-        .AddStep("tap the middle marker", () => TapOn("SampleStage/Marker2", "SampleStage/StageCamera"));
+        .AddStep("tap the middle marker", () => TapOn("SampleStage/Marker2", "SampleStage/StageCamera")));
 
     private static StepScene DeviceSample(Func<bool> startGame)
     {
         const string touchArea = "SampleStage/DeviceSample/Stick/TouchArea";
         System.Numerics.Vector2 centre = default;
         var waited = 0;
-        return OverCity(startGame, "device-sample", KeyCode.K)
+        return OverCity(startGame, "device-sample", KeyCode.K, scene => scene
             .AddUntil("the device sample", () => GameObject.Find(touchArea) != null, GameWaitFrames)
             .AddStep("press on the stick", () =>
             {
@@ -298,7 +300,7 @@ public static class LauncherScenes
             .AddStep("drag a little", () => ScriptedInput.Install().Hold(centre + new System.Numerics.Vector2(15f, 12f)))
             .AddUntil("the drag started", () => ++waited > 10, 10)
             .AddStep("drag past the rim", () => ScriptedInput.Install().Hold(centre + new System.Numerics.Vector2(70f, 55f)))
-            .AddUntil("the marker on its way", () => ++waited > 70, 90);
+            .AddUntil("the marker on its way", () => ++waited > 70, 90));
     }
 
     /// <summary>Clicks where the object shows through the camera.</summary>
@@ -313,9 +315,16 @@ public static class LauncherScenes
         }
     }
 
-    private static StepScene OverCity(Func<bool> startGame, string name, KeyCode key)
+    private static StepScene OverCity(Func<bool> startGame, string name, KeyCode key, Action<StepScene> then)
     {
+        // A new city's forced first-house guide holds the sample keys back: the automated player's hands
+        // play it first, and the key and the scene's own steps follow it.
         var scene = CitySteps.AddEnterCity(new StepScene(name).AddAssert("start the launcher", startGame), GameWaitFrames);
-        return scene.AddStep("press " + key, () => ScriptedInput.Install().Tap(key));
+        return scene.AddStep("hand over to the automated player's hands", () =>
+        {
+            SupportType("Tests.Support.WindowSteps").GetMethod("AddFirstHouseGuideIfDue")!.Invoke(null, [scene, GameWaitFrames]);
+            scene.AddStep("press " + key, () => ScriptedInput.Install().Tap(key));
+            then(scene);
+        });
     }
 }

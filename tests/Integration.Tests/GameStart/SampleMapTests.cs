@@ -123,6 +123,9 @@ public sealed class SampleMapTests
         Assert.DoesNotContain(PanelManager.Inst.Panels, p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy);
         Assert.Null(Engine.Object.FindObjectOfType<City.InputManager>());
         Assert.Contains(Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>(), a => a.isActiveAndEnabled);
+        var levelText = world.LuaValue("LocalizationSystemExtension.LocalizeInLua(\"city_level\", tostring(Lua.GetCityLevel()), nil, nil, nil, nil)") as string;
+        Assert.False(string.IsNullOrEmpty(levelText));
+        Assert.DoesNotContain(RenderPipeline.lastFrame.texts, t => t.text == levelText);
         world.LuaValue("CrowdScene.Close() or true");
         world.WaitFor(
             () => InActiveScene() != null
@@ -133,6 +136,7 @@ public sealed class SampleMapTests
         Assert.DoesNotContain(Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>(), a => a.isActiveAndEnabled);
         Assert.NotNull(Engine.Object.FindObjectOfType<City.InputManager>());
         AssertCityDrawn(InActiveScene()!);
+        Assert.Contains(RenderPipeline.lastFrame.texts, t => t.text == levelText);
     }
 
     // The city's world is what the main camera draws: a camera of the city's scene, drawing.
