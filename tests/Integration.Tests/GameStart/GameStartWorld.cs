@@ -214,6 +214,11 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
 
     public object? LuaValue(string expression) => LuaManager.Instance.GetMainState()?.DoString("return " + expression, "=test")[0];
 
+    /// <summary>The city level line of the player's name corner, as the scripts word it for the current level.</summary>
+    public string CityLevelText() =>
+        LuaValue("LocalizationSystemExtension.LocalizeInLua(\"city_level\", tostring(Lua.GetCityLevel()), nil, nil, nil, nil)") as string
+        ?? throw new InvalidOperationException("no city level text");
+
     public bool LoggedIn() => LuaManager.Instance.CanLoad && Equals(LuaValue("Session ~= nil and Session.loggedIn"), true);
 
     public int IndexOfLine(string start, int from = 0)

@@ -123,8 +123,8 @@ public sealed class SampleMapTests
         Assert.DoesNotContain(PanelManager.Inst.Panels, p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy);
         Assert.Null(Engine.Object.FindObjectOfType<City.InputManager>());
         Assert.Contains(Engine.Object.FindObjectsOfType<Engine.Navigation.NavAgent>(), a => a.isActiveAndEnabled);
-        var levelText = world.LuaValue("LocalizationSystemExtension.LocalizeInLua(\"city_level\", tostring(Lua.GetCityLevel()), nil, nil, nil, nil)") as string;
-        Assert.False(string.IsNullOrEmpty(levelText));
+        var levelText = world.CityLevelText();
+        Assert.NotEmpty(levelText);
         Assert.DoesNotContain(RenderPipeline.lastFrame.texts, t => t.text == levelText);
         world.LuaValue("CrowdScene.Close() or true");
         world.WaitFor(

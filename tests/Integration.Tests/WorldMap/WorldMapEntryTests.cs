@@ -46,7 +46,8 @@ public sealed class WorldMapEntryTests
         Assert.NotNull(PlayerHands("KR_FP_MainUI(Clone)/MainUI_MapContent"));
         // The city's name corner belongs to the city: the map's screen is the map's alone.
         world.Frames(2);
-        Assert.DoesNotContain(RenderPipeline.lastFrame.texts, t => t.text == CityLevelText());
+        var levelText = world.CityLevelText();
+        Assert.DoesNotContain(RenderPipeline.lastFrame.texts, t => t.text == levelText);
 
         // The sample table's alliance territories make the map's hit map: a tap in the middle of the
         // first one (units 70-82 by 70-78 of 4 cells) reads as deep inside, one on the player's open
@@ -90,11 +91,9 @@ public sealed class WorldMapEntryTests
 
         Press(world, input, KeyCode.W);
         world.WaitFor(() => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }, "the city again");
-        world.WaitFor(() => RenderPipeline.lastFrame.texts.Any(t => t.text == CityLevelText()), "the city's name corner again");
+        world.WaitFor(() => RenderPipeline.lastFrame.texts.Any(t => t.text == levelText), "the city's name corner again");
         Assert.DoesNotContain(world.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal));
     }
-
-    private static string CityLevelText() => (string?)LuaManager.Instance.GetMainState()!.DoString("return LocalizationSystemExtension.LocalizeInLua(\"city_level\", tostring(Lua.GetCityLevel()), nil, nil, nil, nil)", "=test")[0] ?? throw new InvalidOperationException("no city level text");
 
     private static GameObject? PlayerHands(string path) => global::Tests.Support.PlayerHands.Find(path);
 
