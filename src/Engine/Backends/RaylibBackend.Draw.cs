@@ -19,6 +19,7 @@ public sealed unsafe partial class RaylibBackend
     private const int GlFuncAdd = 0x8006;
 
     private readonly GlState state = new();
+    private readonly FillQueries fill = new();
     private int fallbackVariant;
     private int drawCalls;
     private int batchedCalls;
@@ -103,6 +104,11 @@ public sealed unsafe partial class RaylibBackend
 
         var split = FrameStats.split;
         var submitStart = split ? Diagnostics.ThreadClock.Milliseconds() : 0d;
+        if (split)
+        {
+            fill.Collect();
+        }
+
         for (var p = 0; p < list.passes.Count; p++)
         {
             if (!split)
@@ -182,6 +188,7 @@ public sealed unsafe partial class RaylibBackend
             }
 
             var next = DrawBatching.RunEnd(list.draws, i, end);
+            fill.Begin(pass, draw.material.shader.name);
             if (next - i > 1 && (DrawBatching.IsInstanced(list.draws, i, next) ? DrawInstances(list.draws, i, next, pass.invertCulling) : DrawMerged(list.draws, i, next, pass.invertCulling)))
             {
                 batchedCalls++;
@@ -197,6 +204,8 @@ public sealed unsafe partial class RaylibBackend
             i = next;
         }
 
+        Rlgl.DrawRenderBatchActive();
+        fill.End();
         state.EndPass();
         Rlgl.DrawRenderBatchActive();
         if (pass.scissor)
