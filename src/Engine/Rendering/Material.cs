@@ -288,6 +288,13 @@ public sealed class Material : Object
         return handle;
     }
 
+    /// <summary>
+    /// The vector a draw of this material with <paramref name="block"/> reads: the block's, else this
+    /// material's, else the global, else the shader's default; zero when the shader has no such property.
+    /// </summary>
+    public Vector4 GetVectorAsDrawn(int id, MaterialPropertyBlock? block) =>
+        currentShader.source.Find(id) is { } property ? Resolve(property, block).vector : default;
+
     /// <summary>The value a draw uses: this material's, else the global, else the shader default.</summary>
     internal ShaderValue Resolve(ShaderProperty property, MaterialPropertyBlock? block)
     {
