@@ -336,11 +336,11 @@ public sealed unsafe partial class RaylibBackend
                 index += triangles.Length;
             }
 
-            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertex * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertex * 2 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertex * 4, 0);
-            Raylib.UpdateMeshBuffer(mesh, 5, mesh.TexCoords2, vertex * 2 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, index * sizeof(ushort), 0);
+            BufferUpload.Write(mesh, 0, mesh.Vertices, vertex * 3 * sizeof(float));
+            BufferUpload.Write(mesh, 1, mesh.TexCoords, vertex * 2 * sizeof(float));
+            BufferUpload.Write(mesh, 3, mesh.Colors, vertex * 4);
+            BufferUpload.Write(mesh, 5, mesh.TexCoords2, vertex * 2 * sizeof(float));
+            BufferUpload.Write(mesh, 6, mesh.Indices, index * sizeof(ushort));
             mesh.TriangleCount = index / 3;
         }
 
