@@ -51,22 +51,44 @@ internal static partial class GlWorkerThread
         }
     }
 
-    /// <summary>The log line once the context is made: on or off, who chose, and the driver named by its own strings.</summary>
-    public static string Describe(string? value, bool setHere, string renderer, string version)
+    /// <summary>
+    /// Whether the driver's worker thread runs in this process: Mesa names it "gl0" (after the process's
+    /// name, cut to fit), which the thread list shows once the context is current.
+    /// </summary>
+    public static bool Running()
     {
-        var mesa = version.Contains("Mesa", StringComparison.OrdinalIgnoreCase);
+        try
+        {
+            foreach (var task in Directory.EnumerateDirectories("/proc/self/task"))
+            {
+                var name = File.ReadAllText(Path.Combine(task, "comm")).TrimEnd('\n');
+                if (name == "gl0" || name.EndsWith(":gl0", StringComparison.Ordinal))
+                {
+                    return true;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No thread list here (not Linux, or no /proc): the line says it is off.
+        }
+
+        return false;
+    }
+
+    /// <summary>The log line once the context is made: whether the worker runs, who chose, and the driver by its own strings.</summary>
+    public static string Describe(bool running, string? value, bool setHere, string renderer, string version)
+    {
         var driver = renderer + ", " + version;
-        if (!mesa)
+        var chosen = value is null ? Variable + " unset" : Variable + "=" + value + (setHere ? " set by the client" : " set by the user");
+        if (running)
         {
-            return "[Render] the GL driver is not Mesa's (" + driver + "): " + Variable + " has no effect";
+            return "[Render] the GL driver's worker thread is on (" + chosen + "; " + driver + ")";
         }
 
-        if (value is null)
-        {
-            return "[Render] the GL driver works on the game's thread (" + driver + ")";
-        }
-
-        return "[Render] the GL driver's worker thread: " + Variable + "=" + value + (setHere ? " (set by the client)" : " (set by the user)") + " (" + driver + ")";
+        return version.Contains("Mesa", StringComparison.OrdinalIgnoreCase)
+            ? "[Render] the GL driver works on the game's thread (" + chosen + "; " + driver + ")"
+            : "[Render] the GL driver is not Mesa's, " + Variable + " does not apply (" + driver + ")";
     }
 
     private static string? NativeGet(string name)

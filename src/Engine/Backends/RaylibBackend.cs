@@ -71,10 +71,18 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         Screen.ResolutionRequested += Resize;
         Log.Info($"[Render] window {width} x {height}, OpenGL {Rlgl.GetVersion()}");
         var (renderer, version) = GlEntryPoints.DriverStrings();
-        Log.Info(GlWorkerThread.Describe(worker, setHere, renderer, version));
+        driver = renderer + ", " + version;
+        driverWorkerThread = GlWorkerThread.Running();
+        Log.Info(GlWorkerThread.Describe(driverWorkerThread, worker, setHere, renderer, version));
     }
 
     public string name => "Raylib";
+
+    /// <summary>The GL driver's renderer and version, as it names them.</summary>
+    public string driver { get; }
+
+    /// <summary>Whether the GL driver runs its work on a worker thread of its own (Mesa's, turned on before the context).</summary>
+    public bool driverWorkerThread { get; }
 
     public bool hasWindow => true;
 
