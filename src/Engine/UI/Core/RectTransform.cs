@@ -51,14 +51,7 @@ public class RectTransform : Transform
     public Rect parentRect => parent is RectTransform rectParent ? rectParent.rect : new Rect(0f, 0f, 0f, 0f);
 
     /// <summary>This element's rectangle in its local space (the pivot at the origin).</summary>
-    public Rect rect
-    {
-        get
-        {
-            var size = Size(parentRect);
-            return new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
-        }
-    }
+    public Rect rect => RectIn(parentRect);
 
     /// <summary>Sets the size along an axis, keeping the anchors (sizeDelta takes the rest).</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
@@ -94,9 +87,11 @@ public class RectTransform : Transform
     }
 
     /// <summary>Places this element and every rect element under it from their parents' rects.</summary>
-    public void ApplyLayout()
+    public void ApplyLayout() => ApplyLayout(parentRect);
+
+    // The parent's rect comes down the walk: asking each element for it would walk up to the root again.
+    private void ApplyLayout(Rect parentArea)
     {
-        var parentArea = parentRect;
         var min = new Vector2(parentArea.xMin, parentArea.yMin) + (anchorMinValue * new Vector2(parentArea.width, parentArea.height));
         var max = new Vector2(parentArea.xMin, parentArea.yMin) + (anchorMaxValue * new Vector2(parentArea.width, parentArea.height));
         var reference = min + ((max - min) * pivotValue);
@@ -108,13 +103,20 @@ public class RectTransform : Transform
             localPosition = new Vector3(x, y, local.Z);
         }
 
+        var area = RectIn(parentArea);
         for (var i = 0; i < childCount; i++)
         {
             if (GetChild(i) is RectTransform child)
             {
-                child.ApplyLayout();
+                child.ApplyLayout(area);
             }
         }
+    }
+
+    private Rect RectIn(Rect parentArea)
+    {
+        var size = Size(parentArea);
+        return new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
     }
 
     private Vector2 Size(Rect parentArea) =>
