@@ -39,14 +39,15 @@ internal sealed unsafe partial class FillQueries
         public string group;
     }
 
-    /// <summary>Opens the counting of one run of draws in a pass (closes the run before, if open).</summary>
-    public void Begin(in RenderPass pass, string group)
+    /// <summary>Opens the counting of one run of draws in a pass, grouped by its material's shader (closes the run before, if open).</summary>
+    public void Begin(in RenderPass pass, Material? material)
     {
         if (!FrameStats.split || !Available())
         {
             return;
         }
 
+        var group = material?.shader.name ?? string.Empty;
         End();
         var (fragments, samples) = free.Count > 0 ? free.Pop() : Generate();
         current = new Pending { fragments = fragments, samples = samples, pass = pass.name ?? string.Empty, width = pass.width, height = pass.height, group = group };

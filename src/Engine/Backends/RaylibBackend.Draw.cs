@@ -193,7 +193,7 @@ public sealed unsafe partial class RaylibBackend
             }
 
             var next = DrawBatching.RunEnd(list.draws, i, end);
-            fill.Begin(pass, draw.material.shader.name);
+            fill.Begin(pass, draw.material);
             if (next - i > 1 && (DrawBatching.IsInstanced(list.draws, i, next) ? DrawInstances(list.draws, i, next, pass.invertCulling) : DrawMerged(list.draws, i, next, pass.invertCulling)))
             {
                 batchedCalls++;
@@ -209,10 +209,9 @@ public sealed unsafe partial class RaylibBackend
             i = next;
         }
 
-        Rlgl.DrawRenderBatchActive();
-        fill.End();
         state.EndPass();
         Rlgl.DrawRenderBatchActive();
+        fill.End();
         if (pass.scissor)
         {
             Rlgl.DisableScissorTest();
