@@ -226,7 +226,7 @@ public sealed partial class Camera : Behaviour
         {
             var want = replacementShader.GetTag(replacementTag);
             // A material moved into the transparent queue is drawn as see-through whatever its shader's tag says.
-            if (want.Length == 0 || original.shader.GetTag(replacementTag) != want || original.renderQueue > RenderPipeline.OpaqueQueueLimit)
+            if (want.Length == 0 || original.GetTag(replacementTag) != want || original.renderQueue > RenderPipeline.OpaqueQueueLimit)
             {
                 return null;
             }
