@@ -221,7 +221,13 @@ public static class FrameStats
 
         var text = new System.Text.StringBuilder();
         var filled = PassFill.Count > 0;
-        text.AppendFormat(CultureInfo.InvariantCulture, "the main thread's processor time, ms a frame over {0} frames: steps 1-9 and 11 {1:0.00} | step 10 {2:0.00}, of it the cameras' culling and draw lists {3:0.00} and the submit {4:0.00}; per pass (ms, vertices, {5}passes a frame):", splitFrames, ownSteps / frames, StepMs[10] / frames, (StepMs[10] - submitMs) / frames, submitMs / frames, filled ? "fragments, samples passed, " : string.Empty);
+        text.AppendFormat(CultureInfo.InvariantCulture, "the main thread's processor time, ms a frame over {0} frames: steps 1-9 and 11 {1:0.00} | step 10 {2:0.00}, of it the cameras' culling and draw lists {3:0.00} and the submit {4:0.00}; by step:", splitFrames, ownSteps / frames, StepMs[10] / frames, (StepMs[10] - submitMs) / frames, submitMs / frames);
+        for (var i = 1; i < StepMs.Length; i++)
+        {
+            text.AppendFormat(CultureInfo.InvariantCulture, " {0} {1:0.00}", i, StepMs[i] / frames);
+        }
+
+        text.Append(filled ? "; per pass (ms, vertices, fragments, samples passed, passes a frame):" : "; per pass (ms, vertices, passes a frame):");
         foreach (var (key, (ms, vertices, count)) in PassMs.OrderByDescending(p => p.Value.Ms))
         {
             text.AppendFormat(CultureInfo.InvariantCulture, "\n  {0,6:0.000} {1,8}", ms / frames, vertices / frames);
