@@ -14,15 +14,24 @@ internal static partial class GlWorkerThread
 {
     public const string Variable = "mesa_glthread";
 
+    private static (string? value, bool setHere)? prepared;
+
     /// <summary>What the process environment should get: null leaves the user's value (or a set, empty one) as it is.</summary>
     public static string? ValueToSet(string? userValue) => userValue is null ? "true" : null;
 
     /// <summary>
     /// Sets the variable in the native environment unless the user set it; returns the value in force
-    /// and whether this call set it. The runtime keeps its own copy of the environment on Linux, so
+    /// and whether the client set it. The runtime keeps its own copy of the environment on Linux, so
     /// the C library's own getenv and setenv are used: only they reach the driver.
     /// </summary>
     public static (string? value, bool setHere) Prepare()
+    {
+        // Decided once: a second call (the window after the launcher's early one) finds its own value.
+        prepared ??= Decide();
+        return prepared.Value;
+    }
+
+    private static (string? value, bool setHere) Decide()
     {
         if (!OperatingSystem.IsLinux())
         {
