@@ -9,7 +9,7 @@ namespace Engine.Backends;
 /// passed the depth test, read through GL queries. A run's two queries are read only once the driver
 /// says they are done (frames later), so the counting never waits on the rasteriser; a run costs four
 /// GL calls to open and close and two reads later. Only while the frame figures are split
-/// (<see cref="FrameStats.split"/>); where the GL library or its pipeline statistics are missing the
+/// (<see cref="FrameStats.split"/>), on one frame in <see cref="FrameStats.FillEvery"/>; where the GL library or its pipeline statistics are missing the
 /// counts stay off and the log says so once.
 /// </summary>
 internal sealed unsafe partial class FillQueries
@@ -28,6 +28,7 @@ internal sealed unsafe partial class FillQueries
     private bool? available;
     private bool open;
     private Pending current;
+    private long collectedIn = -1;
 
     private struct Pending
     {
@@ -37,12 +38,13 @@ internal sealed unsafe partial class FillQueries
         public int width;
         public int height;
         public string group;
+        public long frame;
     }
 
     /// <summary>Opens the counting of one run of draws in a pass, grouped by its material's shader (closes the run before, if open).</summary>
     public void Begin(in RenderPass pass, Material? material)
     {
-        if (!FrameStats.split || !Available())
+        if (!FrameStats.countsFill || !Available())
         {
             return;
         }
@@ -50,7 +52,7 @@ internal sealed unsafe partial class FillQueries
         var group = material?.shader.name ?? string.Empty;
         End();
         var (fragments, samples) = free.Count > 0 ? free.Pop() : Generate();
-        current = new Pending { fragments = fragments, samples = samples, pass = pass.name ?? string.Empty, width = pass.width, height = pass.height, group = group };
+        current = new Pending { fragments = fragments, samples = samples, pass = pass.name ?? string.Empty, width = pass.width, height = pass.height, group = group, frame = FrameStats.frameNumber };
         BeginQuery(FragmentShaderInvocations, fragments);
         BeginQuery(SamplesPassed, samples);
         open = true;
@@ -70,9 +72,19 @@ internal sealed unsafe partial class FillQueries
         open = false;
     }
 
-    /// <summary>Hands the runs the driver has finished to <see cref="FrameStats"/>, oldest first, stopping at the first not done.</summary>
+    /// <summary>
+    /// Hands the runs the driver has finished to <see cref="FrameStats"/>, oldest first, stopping at the
+    /// first not done; once a frame at most, and only for counted frames at least one frame old (each read
+    /// waits for the driver's worker thread where there is one).
+    /// </summary>
     public void Collect()
     {
+        if (pending.Count == 0 || collectedIn == FrameStats.frameNumber || pending.Peek().frame >= FrameStats.frameNumber)
+        {
+            return;
+        }
+
+        collectedIn = FrameStats.frameNumber;
         while (pending.Count > 0)
         {
             var oldest = pending.Peek();
@@ -89,7 +101,7 @@ internal sealed unsafe partial class FillQueries
             ulong fragments = 0, samples = 0;
             GetQueryObjectui64v(oldest.fragments, QueryResult, &fragments);
             GetQueryObjectui64v(oldest.samples, QueryResult, &samples);
-            FrameStats.FillCounted(oldest.pass, oldest.width, oldest.height, oldest.group, (long)fragments, (long)samples);
+            FrameStats.FillCounted(oldest.pass, oldest.width, oldest.height, oldest.group, (long)fragments, (long)samples, oldest.frame);
             free.Push((oldest.fragments, oldest.samples));
             pending.Dequeue();
         }

@@ -43,6 +43,22 @@ public static class FrameStats
     /// </summary>
     public static bool split { get; set; }
 
+    /// <summary>
+    /// The fill is counted on one frame in this many: the queries round every run of draws cost the
+    /// main thread (and, with the driver's worker thread, a wait for it at each read), which would
+    /// show in the very figures they sit beside.
+    /// </summary>
+    public const int FillEvery = 30;
+
+    /// <summary>Frames begun since the engine started (the fill's sampling counts them).</summary>
+    internal static long frameNumber { get; private set; }
+
+    /// <summary>Whether this frame's draws are counted for the fill (one split frame in <see cref="FillEvery"/>).</summary>
+    internal static bool countsFill { get; private set; }
+
+    private static int fillFrames;
+    private static long lastFillFrame = -1;
+
     private static readonly double[] StepMs = new double[12];
     private static readonly Dictionary<(string Name, int Width, int Height), (double Ms, long Vertices, int Count)> PassMs = [];
     private static readonly Dictionary<(string Name, int Width, int Height), (long Fragments, long Samples)> PassFill = [];
@@ -105,6 +121,8 @@ public static class FrameStats
     /// <summary>Frame step 1: the counts of the frame before become the figures shown.</summary>
     internal static void BeginFrame()
     {
+        frameNumber++;
+        countsFill = split && frameNumber % FillEvery == 0;
         previousStart = frameStart;
         frameStart = Clock.ElapsedTicks;
         frameStartCpu = Diagnostics.ThreadClock.Milliseconds();
@@ -193,8 +211,13 @@ public static class FrameStats
     /// What the rasteriser filled for one run of draws of a pass (its draws' shader): fragment shader
     /// runs and samples that passed the depth test, counted by the GPU and read frames later.
     /// </summary>
-    internal static void FillCounted(string name, int width, int height, string group, long fragments, long samples)
+    internal static void FillCounted(string name, int width, int height, string group, long fragments, long samples, long frame)
     {
+        if (frame != lastFillFrame)
+        {
+            (lastFillFrame, fillFrames) = (frame, fillFrames + 1);
+        }
+
         var key = (name, width, height);
         var (f, s) = PassFill.GetValueOrDefault(key);
         PassFill[key] = (f + fragments, s + samples);
@@ -221,6 +244,7 @@ public static class FrameStats
 
         var text = new System.Text.StringBuilder();
         var filled = PassFill.Count > 0;
+        var counted = Math.Max(1, fillFrames);
         text.AppendFormat(CultureInfo.InvariantCulture, "the main thread's processor time, ms a frame over {0} frames: steps 1-9 and 11 {1:0.00} | step 10 {2:0.00}, of it the cameras' culling and draw lists {3:0.00} and the submit {4:0.00}; by step:", splitFrames, ownSteps / frames, StepMs[10] / frames, (StepMs[10] - submitMs) / frames, submitMs / frames);
         for (var i = 1; i < StepMs.Length; i++)
         {
@@ -234,7 +258,7 @@ public static class FrameStats
             if (filled)
             {
                 var (fragments, samples) = PassFill.GetValueOrDefault(key);
-                text.AppendFormat(CultureInfo.InvariantCulture, " {0,10} {1,10}", fragments / frames, samples / frames);
+                text.AppendFormat(CultureInfo.InvariantCulture, " {0,10} {1,10}", fragments / counted, samples / counted);
             }
 
             text.AppendFormat(CultureInfo.InvariantCulture, " {0,5:0.00}  {1} {2}x{3}", count / (double)frames, key.Name, key.Width, key.Height);
@@ -248,10 +272,10 @@ public static class FrameStats
                 (allFragments, allSamples) = (allFragments + fragments, allSamples + samples);
             }
 
-            text.AppendFormat(CultureInfo.InvariantCulture, "\n  fill a frame: {0} fragments, {1} samples passed; the largest draw groups (fragments, samples passed, pass, shader):", allFragments / frames, allSamples / frames);
+            text.AppendFormat(CultureInfo.InvariantCulture, "\n  fill a frame: {0} fragments, {1} samples passed (over {2} frames counted, one in {3}); the largest draw groups (fragments, samples passed, pass, shader):", allFragments / counted, allSamples / counted, fillFrames, FillEvery);
             foreach (var (key, (fragments, samples)) in GroupFill.OrderByDescending(g => g.Value.Fragments).Take(16))
             {
-                text.AppendFormat(CultureInfo.InvariantCulture, "\n  {0,10} {1,10}  {2} {3}x{4}  {5}", fragments / frames, samples / frames, key.Name, key.Width, key.Height, key.Group);
+                text.AppendFormat(CultureInfo.InvariantCulture, "\n  {0,10} {1,10}  {2} {3}x{4}  {5}", fragments / counted, samples / counted, key.Name, key.Width, key.Height, key.Group);
             }
         }
 
@@ -259,6 +283,7 @@ public static class FrameStats
         PassMs.Clear();
         PassFill.Clear();
         GroupFill.Clear();
+        fillFrames = 0;
         (submitMs, splitFrames) = (0d, 0);
         return text.ToString();
     }

@@ -167,6 +167,37 @@ public sealed class DrawBatchingTests : IDisposable
         }
     }
 
+    // The fill counted by the GL's queries comes back frames later, one counted frame in so many: the
+    // split averages it over the frames it came from, per pass and per draw group, and starts again.
+    [Fact]
+    public void TheFillIsAveragedOverTheFramesCountedAndListedByPassAndGroup()
+    {
+        FrameStats.split = true;
+        try
+        {
+            FrameStats.Split();
+            EngineRuntime.StepFrames(FrameStats.FillEvery * 2, 1f / 60f);
+            Assert.DoesNotContain("fill a frame", FrameStats.Split()); // headless: no queries, no column
+            EngineRuntime.StepFrames(2, 1f / 60f);
+            FrameStats.PassDrawn("Main Camera", 540, 960, 1d, 100);
+            foreach (var frame in new[] { 30L, 60L })
+            {
+                FrameStats.FillCounted("Main Camera", 540, 960, "City/Lit", 600_000, 400_000, frame);
+                FrameStats.FillCounted("Main Camera", 540, 960, "City/FogOfWar", 200_000, 100_000, frame);
+            }
+
+            var text = FrameStats.Split();
+            Assert.Contains("fill a frame: 800000 fragments, 500000 samples passed (over 2 frames counted, one in 30)", text);
+            Assert.Matches(@"\n\s+[\d.]+\s+\d+\s+800000\s+500000\s+[\d.]+\s+Main Camera 540x960", text);
+            Assert.True(text.IndexOf("City/Lit", StringComparison.Ordinal) < text.IndexOf("City/FogOfWar", StringComparison.Ordinal), text);
+            Assert.DoesNotContain("fill a frame", FrameStats.Split());
+        }
+        finally
+        {
+            FrameStats.split = false;
+        }
+    }
+
     [Fact]
     public void ARunEndsWhereItsMeshesWouldPassSixteenBitIndices()
     {
