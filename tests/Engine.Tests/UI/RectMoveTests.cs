@@ -114,4 +114,27 @@ public sealed class RectMoveTests
         Assert.Equal(placed, items.Select(item => item.localPosition).ToArray());
         Assert.Equal(new Vector3(150f, 20f, 0f), free.localPosition); // one the group leaves alone keeps its move
     }
+
+    [Theory]
+    [InlineData("under a parent", 130f, 90f)] // 170 left of and 60 below the new parent's top-right corner, as the original
+    [InlineData("at a world point", 60f, -30f)]
+    public void ACopySitsWhereItsOriginalSaysOrWhereItIsPut(string how, float localX, float localY)
+    {
+        var canvas = UiWorld.Canvas();
+        var panel = UiWorld.Add<RectTransform>(canvas.transform, "panel", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(400f, 200f));
+        var other = UiWorld.Add<RectTransform>(canvas.transform, "other", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(600f, 300f));
+        var original = UiWorld.Add<RectTransform>(panel, "original", Vector2.One, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(20f, 20f));
+        original.localPosition = new Vector3(30f, 40f, 7f);
+        EngineRuntime.Step(0.02f);
+
+        var copy = how == "under a parent"
+            ? Object.Instantiate(original, other)
+            : Object.Instantiate(original, new Vector3(330f, 450f, 7f), Quaternion.Identity, other);
+        for (var frame = 0; frame < 2; frame++)
+        {
+            EngineRuntime.Step(0.02f);
+            Assert.Equal(new Vector3(localX, localY, 7f), copy.localPosition);
+            Assert.Equal(new Vector2(20f, 20f), copy.sizeDelta);
+        }
+    }
 }
