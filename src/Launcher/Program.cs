@@ -83,6 +83,11 @@ public static class Program
             return 2;
         }
 
+        if (!options.headless)
+        {
+            Window.PrepareDriver();
+        }
+
         var scenes = LauncherScenes.Catalog(profile => StartLauncher(options, profile));
         if (options.listScenes)
         {

@@ -86,20 +86,20 @@ internal sealed unsafe class GpuMesh
             m.Indices[i] = (ushort)indices[i];
         }
 
-        Raylib.UpdateMeshBuffer(m, 0, m.Vertices, count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(m, 1, m.TexCoords, count * 2 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(m, 3, m.Colors, count * 4, 0);
+        BufferUpload.Write(m, 0, m.Vertices, count * 3 * sizeof(float));
+        BufferUpload.Write(m, 1, m.TexCoords, count * 2 * sizeof(float));
+        BufferUpload.Write(m, 3, m.Colors, count * 4);
         if (m.Normals != null)
         {
-            Raylib.UpdateMeshBuffer(m, 2, m.Normals, count * 3 * sizeof(float), 0);
+            BufferUpload.Write(m, 2, m.Normals, count * 3 * sizeof(float));
         }
 
         if (m.TexCoords2 != null)
         {
-            Raylib.UpdateMeshBuffer(m, 5, m.TexCoords2, count * 2 * sizeof(float), 0);
+            BufferUpload.Write(m, 5, m.TexCoords2, count * 2 * sizeof(float));
         }
 
-        Raylib.UpdateMeshBuffer(m, 6, m.Indices, indices.Length * sizeof(ushort), 0);
+        BufferUpload.Write(m, 6, m.Indices, indices.Length * sizeof(ushort));
         m.TriangleCount = indices.Length / 3;
         batches[0][0] = m;
         return true;

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Raylib_cs;
 
@@ -118,12 +117,7 @@ internal sealed unsafe class MultisampleTarget
         }
 
         looked = true;
-        if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library))
-        {
-            return null;
-        }
-
-        nint Pointer(string name) => NativeLibrary.TryGetExport(library, name, out var variable) ? *(nint*)variable : 0;
+        static nint Pointer(string name) => GlEntryPoints.Pointer(name);
         var entries = new GlEntries(
             (delegate* unmanaged[Cdecl]<int, uint*, void>)Pointer("glad_glGenRenderbuffers"),
             (delegate* unmanaged[Cdecl]<int, uint, void>)Pointer("glad_glBindRenderbuffer"),

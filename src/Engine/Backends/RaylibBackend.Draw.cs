@@ -119,7 +119,12 @@ public sealed unsafe partial class RaylibBackend
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
-        DrawTexts(list, screenWidth, screenHeight);
+        var textsStart = split ? Diagnostics.ThreadClock.Milliseconds() : 0d;
+        if (DrawTexts(list, screenWidth, screenHeight) && split)
+        {
+            FrameStats.PassDrawn("Screen texts", screenWidth, screenHeight, Diagnostics.ThreadClock.Milliseconds() - textsStart, 0);
+        }
+
         if (split)
         {
             FrameStats.Submitted(Diagnostics.ThreadClock.Milliseconds() - submitStart);
@@ -390,11 +395,12 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.ColorMask(true, true, true, true);
     }
 
-    private void DrawTexts(RenderList list, int screenWidth, int screenHeight)
+    /// <summary>The list's screen texts and cover through Raylib's own batch; false when it has none.</summary>
+    private bool DrawTexts(RenderList list, int screenWidth, int screenHeight)
     {
         if (list.texts.Count == 0 && list.screenCover == null)
         {
-            return;
+            return false;
         }
 
         Rlgl.Viewport(contentLeft, 0, screenWidth, screenHeight);
@@ -420,6 +426,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        return true;
     }
 
     private static void DrawTextLayer(RenderList list, int screenHeight, bool aboveCover)

@@ -81,7 +81,7 @@ public sealed unsafe partial class RaylibBackend
                 }
             }
 
-            Rlgl.UpdateVertexBuffer(instanceStream.id, data, bytes, 0);
+            BufferUpload.Write(instanceStream.id, data, bytes);
         }
 
         return true;

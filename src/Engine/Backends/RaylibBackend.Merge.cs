@@ -35,6 +35,9 @@ public sealed unsafe partial class RaylibBackend
     /// <summary>Merged meshes built or rewritten since the window opened.</summary>
     public int mergedUploads { get; private set; }
 
+    /// <summary>Merged meshes whose GL buffers were made new (not taken from the pool) since the window opened.</summary>
+    public int mergedRunsMade { get; private set; }
+
     private bool DrawMerged(List<DrawCall> draws, int start, int end, bool invertCulling)
     {
         var first = draws[start];
@@ -168,7 +171,7 @@ public sealed unsafe partial class RaylibBackend
 
     private MergedRun Take(int vertices, int indices)
     {
-        for (var i = 0; i < mergedPool.Count; i++)
+        for (var i = mergedPool.Count - 1; i >= 0; i--)
         {
             var pooled = mergedPool[i];
             if (pooled.vertexCapacity >= vertices && pooled.indexCapacity >= indices && pooled.vertexCapacity <= vertices * 4)
@@ -178,19 +181,22 @@ public sealed unsafe partial class RaylibBackend
             }
         }
 
+        mergedRunsMade++;
         return new MergedRun(vertices, indices);
     }
 
     private void Recycle(MergedRun run)
     {
-        if (mergedPool.Count < MergedPoolLimit)
+        // A full pool lets its longest-kept buffers go, not the newcomer: a run that changes every
+        // frame (particles, a mirror drawn every other frame) comes back for buffers of its own size at
+        // once, and making new ones waits for the GL worker thread.
+        if (mergedPool.Count >= MergedPoolLimit)
         {
-            mergedPool.Add(run);
+            mergedPool[0].Free();
+            mergedPool.RemoveAt(0);
         }
-        else
-        {
-            run.Free();
-        }
+
+        mergedPool.Add(run);
     }
 
     private void FreeMerged()
@@ -336,11 +342,11 @@ public sealed unsafe partial class RaylibBackend
                 index += triangles.Length;
             }
 
-            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, vertex * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 1, mesh.TexCoords, vertex * 2 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, vertex * 4, 0);
-            Raylib.UpdateMeshBuffer(mesh, 5, mesh.TexCoords2, vertex * 2 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 6, mesh.Indices, index * sizeof(ushort), 0);
+            BufferUpload.Write(mesh, 0, mesh.Vertices, vertex * 3 * sizeof(float));
+            BufferUpload.Write(mesh, 1, mesh.TexCoords, vertex * 2 * sizeof(float));
+            BufferUpload.Write(mesh, 3, mesh.Colors, vertex * 4);
+            BufferUpload.Write(mesh, 5, mesh.TexCoords2, vertex * 2 * sizeof(float));
+            BufferUpload.Write(mesh, 6, mesh.Indices, index * sizeof(ushort));
             mesh.TriangleCount = index / 3;
         }
 

@@ -215,7 +215,7 @@ public sealed unsafe partial class RaylibBackend
         {
             if (buffer.Size == data.Length)
             {
-                Rlgl.UpdateVertexBuffer(buffer.Id, bytes, data.Length, 0);
+                BufferUpload.Write(buffer.Id, bytes, data.Length);
                 return;
             }
 

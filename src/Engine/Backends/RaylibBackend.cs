@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Engine.Diagnostics;
 using Engine.Rendering;
 using Raylib_cs;
@@ -21,6 +22,12 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
 
     private float widestAspect;
 
+    // Quads a buffer of the immediate batch holds: 128 quads' positions are 6 KB, under the worker
+    // thread's queued write.
+    private const int ImmediateQuads = 128;
+    private const int ImmediateBuffers = 4;
+    private RenderBatch* immediateBatch;
+
     /// <summary>
     /// Opens the window; throws <see cref="InvalidOperationException"/> when no display is available.
     /// With <paramref name="widestAspect"/> above 0 a window wider than that shows its content centred at
@@ -35,6 +42,8 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
             throw new InvalidOperationException("the window could not be opened: " + problem);
         }
 
+        // Before the context is made: the driver reads it then.
+        var (worker, setHere) = GlWorkerThread.Prepare();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = (ConfigFlags)0;
         flags = resizable ? flags | ConfigFlags.ResizableWindow : flags;
@@ -45,6 +54,8 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         {
             throw new InvalidOperationException("the window could not be opened (no display or no OpenGL 3.3)");
         }
+
+        UseSmallImmediateBatch();
 
         // Escape is the game's back key; only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -59,9 +70,19 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         input = new RaylibInput(this);
         Screen.ResolutionRequested += Resize;
         Log.Info($"[Render] window {width} x {height}, OpenGL {Rlgl.GetVersion()}");
+        var (renderer, version) = GlEntryPoints.DriverStrings();
+        driver = renderer + ", " + version;
+        driverWorkerThread = GlWorkerThread.Running();
+        Log.Info(GlWorkerThread.Describe(driverWorkerThread, worker, setHere, renderer, version));
     }
 
     public string name => "Raylib";
+
+    /// <summary>The GL driver's renderer and version, as it names them.</summary>
+    public string driver { get; }
+
+    /// <summary>Whether the GL driver runs its work on a worker thread of its own (Mesa's, turned on before the context).</summary>
+    public bool driverWorkerThread { get; }
 
     public bool hasWindow => true;
 
@@ -256,6 +277,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         }
 
         FreeAll();
+        FreeImmediateBatch();
         Raylib.CloseWindow();
     }
 
@@ -269,6 +291,33 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         }
 
         Screen.SetSize(width, height);
+    }
+
+    /// <summary>
+    /// Raylib's own vertex batch (texts, lines, rectangles) in buffers small enough that each flush's
+    /// writes go through the GL worker thread's queue (see <see cref="BufferUpload"/>): the default
+    /// batch's one large buffer made every frame with a few dozen texts wait for the worker. Several
+    /// buffers in turn spare the driver waiting for the rasteriser to let go of the one just drawn.
+    /// </summary>
+    private void UseSmallImmediateBatch()
+    {
+        immediateBatch = (RenderBatch*)NativeMemory.AllocZeroed((nuint)sizeof(RenderBatch));
+        *immediateBatch = Rlgl.LoadRenderBatch(ImmediateBuffers, ImmediateQuads);
+        Rlgl.SetRenderBatchActive(immediateBatch);
+    }
+
+    private void FreeImmediateBatch()
+    {
+        if (immediateBatch == null)
+        {
+            return;
+        }
+
+        // Raylib's default batch takes over again before the window's own teardown.
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*immediateBatch);
+        NativeMemory.Free(immediateBatch);
+        immediateBatch = null;
     }
 
     private void CheckThread()

@@ -30,6 +30,13 @@ public static class Window
         return backend;
     }
 
+    /// <summary>
+    /// Sets the GL driver's choices that live in the process environment (its worker thread, unless the
+    /// user chose) while the process has few threads: changing the environment races with other
+    /// threads reading it. Opening the window does it too, where it was not done before.
+    /// </summary>
+    public static void PrepareDriver() => GlWorkerThread.Prepare();
+
     /// <summary>Closes the window (on its own thread) and returns to the headless backend.</summary>
     public static void Close()
     {

@@ -206,6 +206,79 @@ public static class DrawBatching
             return false;
         }
 
+        // Two materials without blocks: what their own values decide is kept while neither changes.
+        if (a.block == null && b.block == null)
+        {
+            switch (OwnVerdict(a.material, b.material, shader, anyTexture))
+            {
+                case Verdict.Alike: return true;
+                case Verdict.Different: return false;
+            }
+        }
+
+        return ResolvedAlike(a, b, shader, anyTexture);
+    }
+
+    private enum Verdict : byte
+    {
+        Alike,
+        Different,
+
+        // One sets a property the other leaves to the global or the default: only resolving tells.
+        Resolve,
+    }
+
+    private readonly record struct PairKey(int First, int Second, bool AnyTexture);
+
+    private readonly record struct PairVerdict(int FirstStamp, int SecondStamp, object Source, Verdict Verdict);
+
+    // The verdicts of the material pairs the runs looked at (the main thread's only); forgotten when many.
+    private static readonly Dictionary<PairKey, PairVerdict> Verdicts = [];
+    private const int MaxVerdicts = 4096;
+
+    /// <summary>Whether two materials of one shader give its properties the same own values, different ones, or leave it to the globals.</summary>
+    private static Verdict OwnVerdict(Material a, Material b, Shader shader, bool anyTexture)
+    {
+        var key = new PairKey(a.GetInstanceID(), b.GetInstanceID(), anyTexture);
+        if (Verdicts.TryGetValue(key, out var kept) && kept.FirstStamp == a.valuesStamp && kept.SecondStamp == b.valuesStamp && ReferenceEquals(kept.Source, shader.source))
+        {
+            return kept.Verdict;
+        }
+
+        var source = shader.source;
+        var properties = source.properties;
+        var verdict = Verdict.Alike;
+        for (var p = 0; p < properties.Count && verdict != Verdict.Different; p++)
+        {
+            var property = properties[p];
+            if (ReferenceEquals(property, source.tint) || (anyTexture && property.id == MainTexId))
+            {
+                continue;
+            }
+
+            var inFirst = a.TryGetOwn(property.id, out var first);
+            var inSecond = b.TryGetOwn(property.id, out var second);
+            if (inFirst && inSecond)
+            {
+                verdict = first.SameAs(second) ? verdict : Verdict.Different;
+            }
+            else if (inFirst || inSecond)
+            {
+                verdict = Verdict.Resolve;
+            }
+        }
+
+        if (Verdicts.Count >= MaxVerdicts)
+        {
+            Verdicts.Clear();
+        }
+
+        Verdicts[key] = new PairVerdict(a.valuesStamp, b.valuesStamp, source, verdict);
+        return verdict;
+    }
+
+    private static bool ResolvedAlike(in DrawCall a, in DrawCall b, Shader shader, bool anyTexture)
+    {
         var source = shader.source;
         var properties = source.properties;
         for (var p = 0; p < properties.Count; p++)

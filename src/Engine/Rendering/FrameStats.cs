@@ -204,7 +204,13 @@ public static class FrameStats
         }
 
         var text = new System.Text.StringBuilder();
-        text.AppendFormat(CultureInfo.InvariantCulture, "the main thread's processor time, ms a frame over {0} frames: steps 1-9 and 11 {1:0.00} | step 10 {2:0.00}, of it the cameras' culling and draw lists {3:0.00} and the submit {4:0.00}; per pass (ms, vertices, passes a frame):", splitFrames, ownSteps / frames, StepMs[10] / frames, (StepMs[10] - submitMs) / frames, submitMs / frames);
+        text.AppendFormat(CultureInfo.InvariantCulture, "the main thread's processor time, ms a frame over {0} frames: steps 1-9 and 11 {1:0.00} | step 10 {2:0.00}, of it the cameras' culling and draw lists {3:0.00} and the submit {4:0.00}; by step:", splitFrames, ownSteps / frames, StepMs[10] / frames, (StepMs[10] - submitMs) / frames, submitMs / frames);
+        for (var i = 1; i < StepMs.Length; i++)
+        {
+            text.AppendFormat(CultureInfo.InvariantCulture, " {0} {1:0.00}", i, StepMs[i] / frames);
+        }
+
+        text.Append("; per pass (ms, vertices, passes a frame):");
         foreach (var (key, (ms, vertices, count)) in PassMs.OrderByDescending(p => p.Value.Ms))
         {
             text.AppendFormat(CultureInfo.InvariantCulture, "\n  {0,6:0.000} {1,8} {2,5:0.00}  {3} {4}x{5}", ms / frames, vertices / frames, count / (double)frames, key.Name, key.Width, key.Height);

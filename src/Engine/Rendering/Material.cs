@@ -288,6 +288,12 @@ public sealed class Material : Object
         return handle;
     }
 
+    /// <summary>Moves on whenever one of this material's own values is set (the batching's verdicts over two materials are kept while neither moves).</summary>
+    internal int valuesStamp => valuesVersion;
+
+    /// <summary>This material's own value of a property (not the global or the default), when it sets one.</summary>
+    internal bool TryGetOwn(int id, out ShaderValue value) => values.TryGetValue(id, out value);
+
     /// <summary>The value a draw uses: this material's, else the global, else the shader default.</summary>
     internal ShaderValue Resolve(ShaderProperty property, MaterialPropertyBlock? block)
     {

@@ -15,11 +15,20 @@ public sealed partial class ParticleSystem
         var camera = Camera.main;
         var right = camera != null ? camera.transform.right : Vector3.UnitX;
         var up = camera != null ? camera.transform.up : Vector3.UnitY;
-        if (!Matrix4x4.Invert(transform.localToWorldMatrix, out var toLocal))
+        var model = transform.localToWorldMatrix;
+
+        // Every camera of a frame draws the same quads (they face the main camera): built once a change.
+        if (built == (changes, right, up, model))
+        {
+            return quads;
+        }
+
+        if (!Matrix4x4.Invert(model, out var toLocal))
         {
             return null;
         }
 
+        built = (changes, right, up, model);
         right = Vector3.TransformNormal(right, toLocal);
         up = Vector3.TransformNormal(up, toLocal);
         var first = store[0].position;
@@ -64,6 +73,7 @@ public sealed partial class ParticleSystem
             return;
         }
 
+        changes++;
         EnsureStore();
         for (var i = alive - 1; i >= 0; i--)
         {

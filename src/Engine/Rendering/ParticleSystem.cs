@@ -25,6 +25,10 @@ public sealed partial class ParticleSystem : Renderer
     private bool emitting;
     private bool playing;
 
+    // Moves on whenever the particles do; the quads were last built at this count, facing and pose.
+    private int changes;
+    private (int Changes, Vector3 Right, Vector3 Up, Matrix4x4 Model) built = (-1, default, default, default);
+
     public Color startColor { get; set; } = Color.white;
 
     public float startLifetime { get; set; } = 1f;
@@ -84,6 +88,7 @@ public sealed partial class ParticleSystem : Renderer
             if (stopBehavior == ParticleSystemStopBehavior.StopEmittingAndClear)
             {
                 p.alive = 0;
+                p.changes++;
             }
 
             p.playing = p.alive > 0;
@@ -96,6 +101,7 @@ public sealed partial class ParticleSystem : Renderer
         ForEach(withChildren, static p =>
         {
             p.alive = 0;
+            p.changes++;
             p.playing = p.emitting;
         });
     }

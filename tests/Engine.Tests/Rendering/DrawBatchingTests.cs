@@ -97,6 +97,58 @@ public sealed class DrawBatchingTests : IDisposable
         Assert.Equal((3, calls, batches), (FrameStats.requested, FrameStats.draws, FrameStats.batches));
     }
 
+    /// <summary>
+    /// Whether two materials draw alike is kept between frames: three quads merge in a first frame, then
+    /// a change the case names must show in the next frame's calls. A material that sets what the others
+    /// take from a global is alike only while the global says the same.
+    /// </summary>
+    [Theory]
+    [InlineData("another texture on the middle one", 3)]
+    [InlineData("the texture the others take by default, set on the middle one", 1)]
+    [InlineData("another texture on the middle one and back", 1)]
+    [InlineData("the others' global set as the middle one sets it", 1)]
+    [InlineData("the others' global set as the middle one sets it, then another", 3)]
+    public void AKeptVerdictOverTwoMaterialsFollowsTheirValuesAndTheGlobals(string change, int calls)
+    {
+        new GameObject("camera").AddComponent<Camera>();
+        var first = new Material(Shader.Find("Unlit/Texture"));
+        var middle = Add(2f, new Material(first)).sharedMaterial!;
+        Add(1f, new Material(first));
+        Add(3f, new Material(first));
+        var other = new Texture2D(2, 2);
+        static int Calls()
+        {
+            EngineRuntime.Step(1f / 60f);
+            var frame = ((HeadlessBackend)Graphics.backend).lastFrame!;
+            return DrawBatching.Count(frame.draws, frame.passes[0].firstDraw, frame.passes[0].drawCount).calls;
+        }
+
+        Assert.Equal(1, Calls());
+
+        switch (change)
+        {
+            case "another texture on the middle one": middle.mainTexture = other; break;
+            case "the texture the others take by default, set on the middle one": middle.mainTexture = Texture2D.whiteTexture; break;
+            case "another texture on the middle one and back":
+                middle.mainTexture = other;
+                Assert.Equal(3, Calls());
+                middle.mainTexture = Texture2D.whiteTexture;
+                break;
+            case "the others' global set as the middle one sets it":
+                middle.mainTexture = other;
+                Shader.SetGlobalTexture("_MainTex", other);
+                break;
+            case "the others' global set as the middle one sets it, then another":
+                middle.mainTexture = other;
+                Shader.SetGlobalTexture("_MainTex", other);
+                Assert.Equal(1, Calls());
+                Shader.SetGlobalTexture("_MainTex", Texture2D.whiteTexture);
+                break;
+        }
+
+        Assert.Equal(calls, Calls());
+    }
+
     // The split of the main thread's time counts whole frames, and reading it starts the sums again.
     [Fact]
     public void TheMainThreadSplitCountsTheFramesSinceItWasLastRead()

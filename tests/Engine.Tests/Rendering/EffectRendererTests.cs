@@ -135,6 +135,43 @@ public sealed class EffectRendererTests
         Assert.True(sparks.isStopped);
     }
 
+    /// <summary>
+    /// The quads face the main camera, so every camera of a frame draws the same ones: they are built once
+    /// a frame while the particles move (one new mesh for both cameras here, not one a camera), kept on a
+    /// frame that moved nothing, and built again when the main camera turns.
+    /// </summary>
+    [Fact]
+    public void EveryCameraOfAFrameDrawsTheQuadsBuiltOnceFacingTheMainCamera()
+    {
+        var mirror = new GameObject("mirror").AddComponent<Camera>();
+        mirror.depth = 1;
+        var sparks = new GameObject("sparks").AddComponent<ParticleSystem>();
+        sparks.transform.position = new Vector3(0, 0, 10);
+        (sparks.emissionRate, sparks.startLifetime) = (20f, 2f);
+        EngineRuntime.StepFrames(3, Frame);
+
+        var mesh = Backend.lastFrame!.DrawsOf(0).Single().mesh!;
+        int Changes(Action step)
+        {
+            var version = mesh.version;
+            step();
+            return mesh.version - version;
+        }
+
+        mirror.enabled = false;
+        var oneBuild = Changes(() => EngineRuntime.Step(Frame));
+        mirror.enabled = true;
+        Assert.True(oneBuild > 0);
+        Assert.Equal(oneBuild, Changes(() => EngineRuntime.Step(Frame)));
+        Assert.Same(mesh, Backend.lastFrame!.DrawsOf(1).Single().mesh);
+        Assert.Equal(0, Changes(() => EngineRuntime.Step(0f)));
+
+        var before = mesh.vertices[0];
+        Camera.main!.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        Assert.Equal(oneBuild, Changes(() => EngineRuntime.Step(0f)));
+        Assert.NotEqual(before, mesh.vertices[0]);
+    }
+
     [Fact]
     public void AOneShotEmitterEndsAfterItsDurationAndChildrenFollowTheParent()
     {

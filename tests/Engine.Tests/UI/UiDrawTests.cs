@@ -152,15 +152,16 @@ public sealed class UiDrawTests
         Assert.Equal(4, UIRenderer.lastFrame.draws.Count);
         var versions = UIRenderer.lastFrame.draws.Select(d => d.mesh.version).ToList();
 
-        var (fills, layouts) = (UIBatch.fills, TextLayout.count);
+        // A still screen asks no graphic for its polygons: the ones each filled last are drawn again.
+        var (fills, layouts, filled) = (UIBatch.fills, TextLayout.count, UIRenderer.filled);
         EngineRuntime.Step(0.02f);
-        Assert.Equal((0, 0), (UIBatch.fills - fills, TextLayout.count - layouts));
+        Assert.Equal((0, 0, 0), (UIBatch.fills - fills, TextLayout.count - layouts, UIRenderer.filled - filled));
         Assert.Equal(versions, UIRenderer.lastFrame.draws.Select(d => d.mesh.version)); // nothing to upload
 
         labels[1].text = "Task 1 done";
-        (fills, layouts) = (UIBatch.fills, TextLayout.count);
+        (fills, layouts, filled) = (UIBatch.fills, TextLayout.count, UIRenderer.filled);
         EngineRuntime.Step(0.02f);
-        Assert.Equal((1, 1), (UIBatch.fills - fills, TextLayout.count - layouts));
+        Assert.Equal((1, 1, 1), (UIBatch.fills - fills, TextLayout.count - layouts, UIRenderer.filled - filled));
         Assert.Equal(versions.Take(3), UIRenderer.lastFrame.draws.Take(3).Select(d => d.mesh.version));
 
         // Another font with the same name and size is laid out again with its own metrics.
@@ -212,9 +213,9 @@ public sealed class UiDrawTests
             case "text": (label.text, touched) = ("Harvest done", 2); break;
         }
 
-        var fills = UIBatch.fills;
+        var (fills, filled) = (UIBatch.fills, UIRenderer.filled);
         EngineRuntime.Step(0.02f);
-        Assert.Equal(1, UIBatch.fills - fills);
+        Assert.Equal((1, 1), (UIBatch.fills - fills, UIRenderer.filled - filled)); // one batch, and only the changed graphic filled again
         var after = UIRenderer.lastFrame.draws;
         Assert.Equal(3, after.Count);
         for (var i = 0; i < 3; i++)
@@ -223,6 +224,56 @@ public sealed class UiDrawTests
             var mesh = after[i].mesh;
             var same = mesh.vertices.SequenceEqual(vertices) && mesh.uv.SequenceEqual(uvs) && mesh.colors.SequenceEqual(colours);
             Assert.True(i == touched ? !same : same && mesh.version == version, change + ": batch " + i + (i == touched ? " kept its old geometry" : " was filled again"));
+        }
+    }
+
+    /// <summary>The changes a widget sprite and a widget label can see.</summary>
+    public static TheoryData<string> WidgetChanges() => ["flip", "fill type", "width", "colour", "moved", "label text", "label width"];
+
+    /// <summary>
+    /// The widget facade's graphics keep their polygons on a still screen too; each change (a table)
+    /// fills again the one widget it touches, and the next frame draws the new picture.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(WidgetChanges))]
+    public void EveryKindOfWidgetChangeFillsThatWidgetAgain(string change)
+    {
+        var panel = new GameObject("widgets").AddComponent<Engine.UI.Widgets.WidgetPanel>();
+        var sprite = new GameObject("sprite").AddComponent<Engine.UI.Widgets.WidgetSprite>();
+        sprite.transform.SetParent(panel.transform);
+        (sprite.sprite, sprite.width, sprite.height) = (Sprite.Create(Texture(8), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f)), 80, 40);
+        sprite.fillAmount = 0.5f; // drawn whole until the type is a fill
+        var label = new GameObject("label").AddComponent<Engine.UI.Widgets.WidgetLabel>();
+        label.transform.SetParent(panel.transform);
+        (label.font, label.text, label.depth, label.width) = (UiWorld.Font, "Harvest the fields", 1, 400);
+        EngineRuntime.StepFrames(2, 0.02f);
+        Assert.Equal(2, UIRenderer.lastFrame.draws.Count);
+        var before = UIRenderer.lastFrame.draws.Select(d => (d.mesh.vertices.ToArray(), d.mesh.uv.ToArray(), d.mesh.colors.ToArray())).ToList();
+        var filled = UIRenderer.filled;
+        EngineRuntime.Step(0.02f);
+        Assert.Equal(0, UIRenderer.filled - filled);
+
+        var touched = 0;
+        switch (change)
+        {
+            case "flip": sprite.flipHorizontally = true; break;
+            case "fill type": sprite.type = Engine.UI.Widgets.WidgetSpriteType.Filled; break;
+            case "width": sprite.width = 60; break;
+            case "colour": sprite.color = new Color(0f, 1f, 0f, 1f); break;
+            case "moved": sprite.transform.localPosition = new Vector3(5f, 0f, 0f); break;
+            case "label text": (label.text, touched) = ("Harvest", 1); break;
+            case "label width": (label.width, touched) = (60, 1); break;
+        }
+
+        filled = UIRenderer.filled;
+        EngineRuntime.Step(0.02f);
+        Assert.Equal(1, UIRenderer.filled - filled);
+        var after = UIRenderer.lastFrame.draws;
+        for (var i = 0; i < 2; i++)
+        {
+            var (vertices, uvs, colours) = before[i];
+            var same = after[i].mesh.vertices.SequenceEqual(vertices) && after[i].mesh.uv.SequenceEqual(uvs) && after[i].mesh.colors.SequenceEqual(colours);
+            Assert.True(i == touched ? !same : same, change + ": batch " + i + (i == touched ? " kept its old geometry" : " changed"));
         }
     }
 

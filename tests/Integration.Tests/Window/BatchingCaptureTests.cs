@@ -241,6 +241,92 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
         });
     }
 
+    /// <summary>
+    /// A merged run whose tint changes every frame needs a new mesh each frame; once the pool of given-back
+    /// buffers is full of other sizes, it still takes its own recycled ones instead of making GL buffers
+    /// anew (which waits for the driver's worker thread) every frame.
+    /// </summary>
+    [WindowFact]
+    public void ARunChangingEveryFrameReusesItsBuffersWhenThePoolIsFullOfOtherSizes()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                var cameraObject = new GameObject("camera");
+                created.Add(cameraObject);
+                cameraObject.transform.position = new Vector3(0, 0, -10);
+                var camera = cameraObject.AddComponent<Camera>();
+                camera.orthographic = true;
+                camera.orthographicSize = 600f;
+                camera.clearFlags = CameraClearFlags.SolidColor;
+
+                // Forty small runs, one per chunk (2 to 41 quads each), drawn once and removed: their
+                // buffers go back to the pool and fill it.
+                var quad = Quad();
+                created.Add(quad);
+                var material = new Material(Shader.Find("Unlit/Texture"));
+                created.Add(material);
+                var small = new List<GameObject>();
+                for (var g = 0; g < 40; g++)
+                {
+                    // Chunks part the ground plane (x and z); the camera looks along z.
+                    var centre = new Vector3(((g % 8) - 4) * DrawBatching.ChunkSize * 2f, 0f, (g / 8) * DrawBatching.ChunkSize * 2f);
+                    for (var k = 0; k < 2 + g; k++)
+                    {
+                        small.Add(Renderer(quad, material, centre + new Vector3(k % 8, k / 8, 0f), Vector3.One));
+                    }
+                }
+
+                for (var i = 0; i <= DrawBatching.StillFrames + 1; i++)
+                {
+                    EngineRuntime.Step(1f / 60f);
+                }
+
+                foreach (var go in small)
+                {
+                    EngineObject.DestroyImmediate(go);
+                }
+
+                // 600 quads of one material tinted anew every frame: one merged run of 2,400 vertices.
+                var tinted = new Material(Shader.Find("Unlit/Texture"));
+                created.Add(tinted);
+                for (var k = 0; k < 600; k++)
+                {
+                    created.Add(Renderer(quad, tinted, new Vector3(k % 30, k / 30, 0f), Vector3.One));
+                }
+
+                var backend = (RaylibBackend)Graphics.backend;
+                var made = 0;
+                for (var frame = 0; frame < 50; frame++)
+                {
+                    tinted.color = new Color(frame / 50f, 1f - (frame / 50f), 0.5f, 1f);
+                    if (frame == DrawBatching.StillFrames + 10)
+                    {
+                        made = backend.mergedRunsMade;
+                    }
+
+                    EngineRuntime.Step(1f / 60f);
+                }
+
+                var uploads = backend.mergedUploads;
+                Assert.True(backend.mergedRunsMade - made <= 1, (backend.mergedRunsMade - made) + " merged meshes made anew in the last ten frames of a run tinted anew every frame");
+                tinted.color = Color.white;
+                EngineRuntime.Step(1f / 60f);
+                Assert.True(backend.mergedUploads > uploads, "the tinted run was not merged");
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
     [WindowFact]
     public void TheCityDrawsTheSameMergedAndAloneWithFarFewerCallsThanRenderers()
     {

@@ -58,6 +58,70 @@ public sealed class CaptureTests(WindowFixture window)
         });
     }
 
+    /// <summary>
+    /// On Mesa the window runs the driver's worker thread (unless the user chose), and a mesh of
+    /// 12,000 vertices rewritten in place, its buffers written in many pieces past the worker's queued
+    /// size, shows every moved quad in the finished frame the capture reads, and none where they were.
+    /// </summary>
+    [WindowFact]
+    public void ABigMeshRewrittenInPlaceShowsEveryMovedQuadWithTheDriversWorkerThreadOn()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                var backend = (RaylibBackend)Graphics.backend;
+                var expected = backend.driver.Contains("Mesa", StringComparison.Ordinal) && Environment.GetEnvironmentVariable("mesa_glthread") is null;
+                Assert.True(backend.driverWorkerThread == expected, "the driver's worker thread is " + (backend.driverWorkerThread ? "on" : "off") + " with " + backend.driver);
+
+                OrthoCamera("camera", new Vector3(0, 0, -10), created);
+                // 3,000 quads across the window at y -4.5 to -2.5 (pixels 12 to 60 from the bottom).
+                var band = ManyQuads(3000, new Vector3(-6, -4.5f, 0), 12f, 2f);
+                var go = Draw("band", band, new Color(0, 1, 0, 1));
+                created.Add(go);
+                EngineRuntime.Step(1f / 60f);
+                var handle = band.slot.handle;
+
+                // The same vertex count moved up by 5.5 units (pixels 144 to 192): written into the kept buffers.
+                var moved = band.vertices;
+                for (var i = 0; i < moved.Length; i++)
+                {
+                    moved[i] += new Vector3(0, 5.5f, 0);
+                }
+
+                band.vertices = moved;
+                Texture2D? shot = null;
+                using var read = EngineRuntime.AddPhaseCallback(FramePhase.Render, () => shot ??= Graphics.backend.Capture());
+                EngineRuntime.Step(1f / 60f);
+                Assert.NotNull(shot);
+                created.Add(shot);
+                Assert.Equal(handle, band.slot.handle);
+                Assert.Equal(1, backend.BatchCount(handle));
+
+                var problems = new List<string>();
+                for (var x = 20; x < 300; x += 7)
+                {
+                    CaptureCheck.Expect(problems, shot, "moved band at x " + x, x, 168, new Color32(0, 255, 0, 255));
+                    CaptureCheck.Expect(problems, shot, "where the band was at x " + x, x, 36, Background);
+                }
+
+                if (problems.Count > 0)
+                {
+                    Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + CaptureCheck.SaveFailure(shot));
+                }
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
     [WindowFact]
     public void SpritesOverlayCamerasAndRenderTexturesDrawWhereTheyShould()
     {

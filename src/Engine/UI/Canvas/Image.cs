@@ -38,6 +38,21 @@ public class Image : Graphic
         }
     }
 
+    protected internal override bool TryGetState(ref GraphicState state) =>
+        // A kind of image that fills polygons of its own says for itself what they depend on.
+        GetType() == typeof(Image) && TryGetImageState(ref state);
+
+    /// <summary>What an image's own polygons depend on: its sprite, rect, colour and fill.</summary>
+    protected bool TryGetImageState(ref GraphicState state)
+    {
+        state.first = sprite;
+        state.rect = localRect;
+        state.colour = color;
+        state.numbers = new System.Numerics.Vector4(fillAmount, 0f, 0f, 0f);
+        state.flags = (long)type | ((long)fillMethod << 8) | ((long)(uint)fillOrigin << 16) | (fillCenter ? 1L << 48 : 0L) | (sprite is not null && sprite ? 1L << 49 : 0L);
+        return true;
+    }
+
     /// <summary>Sizes the rect to the sprite's pixels.</summary>
     public void SetNativeSize()
     {

@@ -76,6 +76,14 @@ public sealed class Text : Graphic
         return layout;
     }
 
+    protected internal override bool TryGetState(ref GraphicState state)
+    {
+        // The layout is made again (a new one) whenever the text, the font or a setting it reads changes.
+        (state.first, state.second, state.rect, state.colour) = (Layout(), font, localRect, color);
+        state.flags = (long)alignment | ((long)fontSize << 8);
+        return true;
+    }
+
     public override void Populate(UIMeshBuilder builder)
     {
         var result = Layout();

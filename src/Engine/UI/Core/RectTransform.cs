@@ -54,14 +54,7 @@ public class RectTransform : Transform
     public Rect parentRect => parent is RectTransform rectParent ? rectParent.rect : new Rect(0f, 0f, 0f, 0f);
 
     /// <summary>This element's rectangle in its local space (the pivot at the origin).</summary>
-    public Rect rect
-    {
-        get
-        {
-            var size = Size(parentRect);
-            return new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
-        }
-    }
+    public Rect rect => RectIn(parentRect);
 
     /// <summary>Sets the size along an axis, keeping the anchors (sizeDelta takes the rest).</summary>
     public void SetSizeWithCurrentAnchors(int axis, float size)
@@ -97,9 +90,12 @@ public class RectTransform : Transform
     }
 
     /// <summary>Places this element and every rect element under it from their parents' rects.</summary>
-    public void ApplyLayout()
+    public void ApplyLayout() => ApplyLayout(parentRect);
+
+    // The parent's rect comes down the walk: asking each element for it would walk up to the root again.
+    private void ApplyLayout(Rect parentArea)
     {
-        var reference = ReferencePoint();
+        var reference = ReferencePoint(parentArea);
         var local = localPosition;
         var x = reference.X + anchoredPositionValue.X;
         var y = reference.Y + anchoredPositionValue.Y;
@@ -108,11 +104,12 @@ public class RectTransform : Transform
             PlaceLocal(new Vector3(x, y, local.Z));
         }
 
+        var area = RectIn(parentArea);
         for (var i = 0; i < childCount; i++)
         {
             if (GetChild(i) is RectTransform child)
             {
-                child.ApplyLayout();
+                child.ApplyLayout(area);
             }
         }
     }
@@ -122,18 +119,23 @@ public class RectTransform : Transform
         // The element's own rect and so its children's places do not change with a move: only the
         // offset from the anchors is taken, and the local position stays exactly as written.
         var local = localPosition;
-        anchoredPositionValue = new Vector2(local.X, local.Y) - ReferencePoint();
+        anchoredPositionValue = new Vector2(local.X, local.Y) - ReferencePoint(parentRect);
     }
 
     /// <summary>Where the pivot sits with a zero anchored position, in the parent's local space.</summary>
-    private Vector2 ReferencePoint()
+    private Vector2 ReferencePoint(Rect parentArea)
     {
-        var parentArea = parentRect;
         var origin = new Vector2(parentArea.xMin, parentArea.yMin);
         var span = new Vector2(parentArea.width, parentArea.height);
         var min = origin + (anchorMinValue * span);
         var max = origin + (anchorMaxValue * span);
         return min + ((max - min) * pivotValue);
+    }
+
+    private Rect RectIn(Rect parentArea)
+    {
+        var size = Size(parentArea);
+        return new Rect(-pivotValue.X * size.X, -pivotValue.Y * size.Y, size.X, size.Y);
     }
 
     private Vector2 Size(Rect parentArea) =>

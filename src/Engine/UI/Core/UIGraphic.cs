@@ -35,6 +35,17 @@ public abstract class UIGraphic : Behaviour
     /// <summary>Fills the polygons in local space.</summary>
     public abstract void Populate(UIMeshBuilder builder);
 
+    /// <summary>
+    /// Writes into <paramref name="state"/> everything of this graphic's own that <see cref="Populate"/>
+    /// reads, and answers true: while it and the graphic's placement, clip, opacity, tint and texture stay
+    /// the same, the UI draws the polygons it filled last without asking again. The default answers
+    /// false (filled every frame): a graphic that reads anything it does not write here must keep it.
+    /// </summary>
+    protected internal virtual bool TryGetState(ref GraphicState state) => false;
+
+    // What this graphic filled last, and from what (made on its first fill that could be kept).
+    internal KeptGeometry? kept;
+
     /// <summary>The world-space box of <see cref="localRect"/>.</summary>
     public Rect WorldRect()
     {

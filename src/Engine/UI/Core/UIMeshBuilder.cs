@@ -48,14 +48,31 @@ public sealed class UIMeshBuilder
         indices.Clear();
     }
 
-    /// <summary>An axis-aligned quad in local space with its UV rect.</summary>
-    public void AddQuad(Rect local, Rect uv, Color colour)
+    /// <summary>Adds polygons already in world space (their indices from 0), as kept from an earlier fill.</summary>
+    internal void Append(ReadOnlySpan<Vector3> worldPositions, ReadOnlySpan<Vector2> worldUvs, ReadOnlySpan<Color> worldColours, ReadOnlySpan<int> localIndices)
     {
+        var first = positions.Count;
+        positions.AddRange(worldPositions);
+        uvs.AddRange(worldUvs);
+        colours.AddRange(worldColours);
+        foreach (var index in localIndices)
+        {
+            indices.Add(first + index);
+        }
+    }
+
+    /// <summary>An axis-aligned quad in local space with its UV rect.</summary>
+    public void AddQuad(Rect local, Rect uv, Color colour) => AddQuad(local, uv, colour, mirrored: false);
+
+    /// <summary>The same, its picture mirrored left to right when <paramref name="mirrored"/> (the UV's left edge at the quad's right).</summary>
+    public void AddQuad(Rect local, Rect uv, Color colour, bool mirrored)
+    {
+        var (left, right) = mirrored ? (uv.xMax, uv.xMin) : (uv.xMin, uv.xMax);
         polygon.Clear();
-        polygon.Add(new UIVertex(new Vector3(local.xMin, local.yMin, 0f), new Vector2(uv.xMin, uv.yMin), colour));
-        polygon.Add(new UIVertex(new Vector3(local.xMin, local.yMax, 0f), new Vector2(uv.xMin, uv.yMax), colour));
-        polygon.Add(new UIVertex(new Vector3(local.xMax, local.yMax, 0f), new Vector2(uv.xMax, uv.yMax), colour));
-        polygon.Add(new UIVertex(new Vector3(local.xMax, local.yMin, 0f), new Vector2(uv.xMax, uv.yMin), colour));
+        polygon.Add(new UIVertex(new Vector3(local.xMin, local.yMin, 0f), new Vector2(left, uv.yMin), colour));
+        polygon.Add(new UIVertex(new Vector3(local.xMin, local.yMax, 0f), new Vector2(left, uv.yMax), colour));
+        polygon.Add(new UIVertex(new Vector3(local.xMax, local.yMax, 0f), new Vector2(right, uv.yMax), colour));
+        polygon.Add(new UIVertex(new Vector3(local.xMax, local.yMin, 0f), new Vector2(right, uv.yMin), colour));
         Emit();
     }
 

@@ -20,6 +20,9 @@ internal static class UIRenderer
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
     private static int meshesUsed;
 
+    /// <summary>Graphics asked to fill their polygons in this process; a graphic whose kept ones still hold is not (tests count them).</summary>
+    internal static int filled;
+
     /// <summary>The last UI list submitted (tests read its draws).</summary>
     public static RenderList lastFrame => Frame;
 
@@ -77,8 +80,7 @@ internal static class UIRenderer
 
                 batchTexture = texture;
                 batchMaterial = graphic.material;
-                Builder.Begin(graphic.transform.localToWorldMatrix, graphic.ClipRect(), alpha, graphic.tint);
-                graphic.Populate(Builder);
+                Draw(graphic, texture, alpha);
             }
         }
 
@@ -96,6 +98,41 @@ internal static class UIRenderer
         Frame.passes.Add(ScreenPass("UI", Engine.Rendering.Graphics.backend.width, Engine.Rendering.Graphics.backend.height, Frame.draws.Count));
         Engine.Rendering.RenderPipeline.TakeCoverLayer(Frame);
         Engine.Rendering.Graphics.backend.Submit(Frame);
+    }
+
+    /// <summary>
+    /// Adds one graphic's polygons: the ones it filled last when nothing they came from changed, else
+    /// it fills them again (and they are kept when the graphic can say what they depend on).
+    /// </summary>
+    private static void Draw(UIGraphic graphic, Texture texture, float alpha)
+    {
+        var model = graphic.transform.localToWorldMatrix;
+        var clip = graphic.ClipRect();
+        var state = default(GraphicState);
+        if (!graphic.TryGetState(ref state))
+        {
+            graphic.kept?.Forget();
+            Fill(graphic, model, clip, alpha);
+            return;
+        }
+
+        var kept = graphic.kept ??= new KeptGeometry();
+        if (kept.Holds(model, clip, alpha, graphic.tint, texture, state))
+        {
+            kept.CopyInto(Builder);
+            return;
+        }
+
+        var (firstVertex, firstIndex) = (Builder.vertexCount, Builder.indices.Count);
+        Fill(graphic, model, clip, alpha);
+        kept.Take(Builder, firstVertex, firstIndex, model, clip, alpha, graphic.tint, texture, state);
+    }
+
+    private static void Fill(UIGraphic graphic, in Matrix4x4 model, Rect? clip, float alpha)
+    {
+        filled++;
+        Builder.Begin(model, clip, alpha, graphic.tint);
+        graphic.Populate(Builder);
     }
 
     /// <summary>Without UI draws the list carries only the screen cover and the texts above it, when there are any.</summary>

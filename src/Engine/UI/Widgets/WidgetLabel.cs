@@ -89,6 +89,14 @@ public sealed class WidgetLabel : Widget
     private (string, int, int, int, LabelOverflow, TextAlign, bool, bool, float, Font?) Key() =>
         (text, width, height, fontSize, overflowMethod, alignment, rightToLeft || WidgetRoot.RightToLeft, supportEncoding, spacingY, font);
 
+    protected internal override bool TryGetState(ref GraphicState state)
+    {
+        // Laid out first: a label that sizes itself to its text has its rect after.
+        state.first = Layout();
+        (state.second, state.rect, state.colour, state.flags) = (font, localRect, color, fontSize);
+        return true;
+    }
+
     public override void Populate(UIMeshBuilder builder)
     {
         var result = Layout();

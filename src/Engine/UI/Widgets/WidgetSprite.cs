@@ -32,12 +32,6 @@ public class WidgetSprite : Widget
     public override void Populate(UIMeshBuilder builder)
     {
         var sprite = Resolve();
-        var rect = localRect;
-        if (flipHorizontally)
-        {
-            rect = new Rect(rect.xMax, rect.y, -rect.width, rect.height);
-        }
-
         switch (type)
         {
             case WidgetSpriteType.Sliced:
@@ -47,9 +41,24 @@ public class WidgetSprite : Widget
                 UIShapes.Filled(builder, localRect, sprite, color, fillDirection, fillOrigin, fillAmount);
                 break;
             default:
-                UIShapes.Simple(builder, rect, sprite, color);
+                // A rect of negative width is the same rect: the picture is mirrored through its UVs.
+                builder.AddQuad(localRect, UIShapes.UvOf(sprite), color, flipHorizontally);
                 break;
         }
+    }
+
+    protected internal override bool TryGetState(ref GraphicState state)
+    {
+        // A kind of sprite widget that fills polygons of its own says for itself what they depend on.
+        if (GetType() != typeof(WidgetSprite))
+        {
+            return false;
+        }
+
+        (state.first, state.rect, state.colour) = (Resolve(), localRect, color);
+        state.numbers = new System.Numerics.Vector4(fillAmount, 0f, 0f, 0f);
+        state.flags = (long)type | ((long)fillDirection << 8) | ((long)(uint)fillOrigin << 16) | (fillCenter ? 1L << 48 : 0L) | (flipHorizontally ? 1L << 49 : 0L);
+        return true;
     }
 
     /// <summary>The sprite drawn: the one set, else the atlas's sprite of <see cref="spriteName"/>.</summary>

@@ -11,4 +11,10 @@ public sealed class WidgetTexture : Widget
     public override Texture? mainTexture => texture;
 
     public override void Populate(UIMeshBuilder builder) => builder.AddQuad(localRect, uvRect, color);
+
+    protected internal override bool TryGetState(ref GraphicState state)
+    {
+        (state.rect, state.other, state.colour) = (localRect, uvRect, color);
+        return true;
+    }
 }

@@ -21,6 +21,13 @@ public class ExtendImage : Image
     private readonly Vector2[] s_VertScratch = new Vector2[4];
     private readonly Vector2[] s_UVScratch = new Vector2[4];
 
+    protected override bool TryGetState(ref GraphicState state)
+    {
+        TryGetImageState(ref state);
+        state.flags |= m_SlicedClipMode ? 1L << 56 : 0L;
+        return true;
+    }
+
     public override void Populate(UIMeshBuilder builder)
     {
         var target = sprite is not null && sprite ? sprite : null;
