@@ -19,6 +19,7 @@ public sealed unsafe partial class RaylibBackend
     private const int GlFuncAdd = 0x8006;
 
     private readonly GlState state = new();
+    private readonly FillQueries fill = new();
     private int fallbackVariant;
     private int drawCalls;
     private int batchedCalls;
@@ -103,6 +104,11 @@ public sealed unsafe partial class RaylibBackend
 
         var split = FrameStats.split;
         var submitStart = split ? Diagnostics.ThreadClock.Milliseconds() : 0d;
+        if (split)
+        {
+            fill.Collect();
+        }
+
         for (var p = 0; p < list.passes.Count; p++)
         {
             if (!split)
@@ -187,6 +193,7 @@ public sealed unsafe partial class RaylibBackend
             }
 
             var next = DrawBatching.RunEnd(list.draws, i, end);
+            fill.Begin(pass, draw.material);
             if (next - i > 1 && (DrawBatching.IsInstanced(list.draws, i, next) ? DrawInstances(list.draws, i, next, pass.invertCulling) : DrawMerged(list.draws, i, next, pass.invertCulling)))
             {
                 batchedCalls++;
@@ -204,6 +211,7 @@ public sealed unsafe partial class RaylibBackend
 
         state.EndPass();
         Rlgl.DrawRenderBatchActive();
+        fill.End();
         if (pass.scissor)
         {
             Rlgl.DisableScissorTest();

@@ -71,6 +71,14 @@ public sealed partial class Camera : Behaviour
         set => viewport = ClampViewport(value);
     }
 
+    /// <summary>
+    /// The part of the viewport (0..1 from its bottom-left) this camera's draws may change; its clear
+    /// still takes the whole viewport. Null: all of it. A camera whose picture is read only inside a
+    /// known part (a shadow map where the view's receivers fall) leaves the rasteriser nothing to fill
+    /// outside it.
+    /// </summary>
+    public Rect? drawRect { get; set; }
+
     /// <summary>Draw into this texture instead of the screen.</summary>
     public RenderTexture? targetTexture { get; set; }
 
@@ -218,7 +226,7 @@ public sealed partial class Camera : Behaviour
         {
             var want = replacementShader.GetTag(replacementTag);
             // A material moved into the transparent queue is drawn as see-through whatever its shader's tag says.
-            if (want.Length == 0 || original.shader.GetTag(replacementTag) != want || original.renderQueue > RenderPipeline.OpaqueQueueLimit)
+            if (want.Length == 0 || original.GetTag(replacementTag) != want || original.renderQueue > RenderPipeline.OpaqueQueueLimit)
             {
                 return null;
             }

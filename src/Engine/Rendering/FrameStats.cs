@@ -45,6 +45,8 @@ public static class FrameStats
 
     private static readonly double[] StepMs = new double[12];
     private static readonly Dictionary<(string Name, int Width, int Height), (double Ms, long Vertices, int Count)> PassMs = [];
+    private static readonly Dictionary<(string Name, int Width, int Height), (long Fragments, long Samples)> PassFill = [];
+    private static readonly Dictionary<(string Name, int Width, int Height, string Group), (long Fragments, long Samples)> GroupFill = [];
     private static int openStep;
     private static double openStepAt;
     private static double submitMs;
@@ -187,6 +189,20 @@ public static class FrameStats
         PassMs[key] = (sum + ms, v + vertices, n + 1);
     }
 
+    /// <summary>
+    /// What the rasteriser filled for one run of draws of a pass (its draws' shader): fragment shader
+    /// runs and samples that passed the depth test, counted by the GPU and read frames later.
+    /// </summary>
+    internal static void FillCounted(string name, int width, int height, string group, long fragments, long samples)
+    {
+        var key = (name, width, height);
+        var (f, s) = PassFill.GetValueOrDefault(key);
+        PassFill[key] = (f + fragments, s + samples);
+        var groupKey = (name, width, height, group);
+        var (gf, gs) = GroupFill.GetValueOrDefault(groupKey);
+        GroupFill[groupKey] = (gf + fragments, gs + samples);
+    }
+
     /// <summary>The processor time of one submitted list, its passes and texts.</summary>
     internal static void Submitted(double ms) => submitMs += ms;
 
@@ -204,20 +220,45 @@ public static class FrameStats
         }
 
         var text = new System.Text.StringBuilder();
+        var filled = PassFill.Count > 0;
         text.AppendFormat(CultureInfo.InvariantCulture, "the main thread's processor time, ms a frame over {0} frames: steps 1-9 and 11 {1:0.00} | step 10 {2:0.00}, of it the cameras' culling and draw lists {3:0.00} and the submit {4:0.00}; by step:", splitFrames, ownSteps / frames, StepMs[10] / frames, (StepMs[10] - submitMs) / frames, submitMs / frames);
         for (var i = 1; i < StepMs.Length; i++)
         {
             text.AppendFormat(CultureInfo.InvariantCulture, " {0} {1:0.00}", i, StepMs[i] / frames);
         }
 
-        text.Append("; per pass (ms, vertices, passes a frame):");
+        text.Append(filled ? "; per pass (ms, vertices, fragments, samples passed, passes a frame):" : "; per pass (ms, vertices, passes a frame):");
         foreach (var (key, (ms, vertices, count)) in PassMs.OrderByDescending(p => p.Value.Ms))
         {
-            text.AppendFormat(CultureInfo.InvariantCulture, "\n  {0,6:0.000} {1,8} {2,5:0.00}  {3} {4}x{5}", ms / frames, vertices / frames, count / (double)frames, key.Name, key.Width, key.Height);
+            text.AppendFormat(CultureInfo.InvariantCulture, "\n  {0,6:0.000} {1,8}", ms / frames, vertices / frames);
+            if (filled)
+            {
+                var (fragments, samples) = PassFill.GetValueOrDefault(key);
+                text.AppendFormat(CultureInfo.InvariantCulture, " {0,10} {1,10}", fragments / frames, samples / frames);
+            }
+
+            text.AppendFormat(CultureInfo.InvariantCulture, " {0,5:0.00}  {1} {2}x{3}", count / (double)frames, key.Name, key.Width, key.Height);
+        }
+
+        if (filled)
+        {
+            long allFragments = 0, allSamples = 0;
+            foreach (var (fragments, samples) in PassFill.Values)
+            {
+                (allFragments, allSamples) = (allFragments + fragments, allSamples + samples);
+            }
+
+            text.AppendFormat(CultureInfo.InvariantCulture, "\n  fill a frame: {0} fragments, {1} samples passed; the largest draw groups (fragments, samples passed, pass, shader):", allFragments / frames, allSamples / frames);
+            foreach (var (key, (fragments, samples)) in GroupFill.OrderByDescending(g => g.Value.Fragments).Take(16))
+            {
+                text.AppendFormat(CultureInfo.InvariantCulture, "\n  {0,10} {1,10}  {2} {3}x{4}  {5}", fragments / frames, samples / frames, key.Name, key.Width, key.Height, key.Group);
+            }
         }
 
         Array.Clear(StepMs);
         PassMs.Clear();
+        PassFill.Clear();
+        GroupFill.Clear();
         (submitMs, splitFrames) = (0d, 0);
         return text.ToString();
     }

@@ -118,6 +118,26 @@ public sealed class Material : Object
 
     public int passCount => 1;
 
+    /// <summary>
+    /// Gives this material its own value of one of its shader's tags (an empty value takes the shader's
+    /// back): a replacement shader matching by that tag then treats the material by its own value.
+    /// </summary>
+    public void SetOverrideTag(string tag, string value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            tagOverrides?.Remove(tag);
+            return;
+        }
+
+        (tagOverrides ??= [])[tag] = value;
+    }
+
+    /// <summary>The material's value of a tag: its own (<see cref="SetOverrideTag"/>), else its shader's, else empty.</summary>
+    public string GetTag(string tag) => tagOverrides is not null && tagOverrides.TryGetValue(tag, out var own) ? own : currentShader.GetTag(tag);
+
+    private Dictionary<string, string>? tagOverrides;
+
     public bool HasProperty(string name) => currentShader.HasProperty(Shader.PropertyToID(name));
 
     public bool HasProperty(int id) => currentShader.HasProperty(id);
@@ -287,6 +307,13 @@ public sealed class Material : Object
         instancedCache = (currentShader, keywordVersion, Shader.globalKeywordVersion, Graphics.generation, handle);
         return handle;
     }
+
+    /// <summary>
+    /// The vector a draw of this material with <paramref name="block"/> reads: the block's, else this
+    /// material's, else the global, else the shader's default; zero when the shader has no such property.
+    /// </summary>
+    public Vector4 GetVectorAsDrawn(int id, MaterialPropertyBlock? block) =>
+        currentShader.source.Find(id) is { } property ? Resolve(property, block).vector : default;
 
     /// <summary>Moves on whenever one of this material's own values is set (the batching's verdicts over two materials are kept while neither moves).</summary>
     internal int valuesStamp => valuesVersion;

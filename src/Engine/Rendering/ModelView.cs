@@ -31,6 +31,20 @@ public sealed class ModelView : MonoBehaviour
     /// <summary>Drawn in the scene's light (the sun's colour and strength, the ambient) rather than as authored.</summary>
     public bool lit;
 
+    /// <summary>
+    /// The render queue of the model's own material; below 0, its shader's. A wide model that lies under
+    /// others (the wilds' ground under a region's) goes after them, so that the depth they leave hides it
+    /// before it is shaded.
+    /// </summary>
+    public int renderQueue = -1;
+
+    /// <summary>
+    /// The "RenderType" tag of the model's own material; empty, its shader's. A replacement matching by
+    /// it (the shadow map draws "Opaque" casters) leaves a model of another type out: the ground planes
+    /// under everything cast on nothing shown, yet covered the whole shadow map.
+    /// </summary>
+    public string renderType = string.Empty;
+
     /// <summary>A material shared with other models; none gives the model a material of its own.</summary>
     public Material? material;
 
@@ -49,7 +63,20 @@ public sealed class ModelView : MonoBehaviour
         var filter = GetComponent<MeshFilter>() ?? gameObject.AddComponent<MeshFilter>();
         filter.sharedMesh = model;
         Renderer = GetComponent<MeshRenderer>() ?? gameObject.AddComponent<MeshRenderer>();
-        Renderer.sharedMaterial = material is not null && material ? material : new Material(Shader.Find(ShaderToUse)) { color = color, enableInstancing = true };
+        Renderer.sharedMaterial = material is not null && material ? material : Own();
         Renderer.sortingOrder = sortingOrder;
+    }
+
+    private Material Own()
+    {
+        var own = new Material(Shader.Find(ShaderToUse)) { color = color, enableInstancing = true };
+        if (renderQueue >= 0)
+        {
+            own.renderQueue = renderQueue;
+        }
+
+        own.SetOverrideTag("RenderType", renderType);
+
+        return own;
     }
 }

@@ -304,6 +304,11 @@ public static partial class RenderPipeline
             invertCulling = GL.invertCulling,
         };
 
+        if (camera.drawRect is { } part)
+        {
+            (pass.scissor, pass.scissorRect) = (true, PixelsOf(part, pass.width, pass.height));
+        }
+
         if (overlay)
         {
             pass.clearDepth = camera.clearDepth;
@@ -335,6 +340,16 @@ public static partial class RenderPipeline
         }
 
         Camera.current = null;
+    }
+
+    /// <summary>The whole pixels of a <paramref name="width"/> × <paramref name="height"/> viewport that a part of it (0..1) touches.</summary>
+    internal static Rect PixelsOf(Rect part, int width, int height)
+    {
+        var x0 = Math.Clamp((int)MathF.Floor(part.x * width), 0, width);
+        var y0 = Math.Clamp((int)MathF.Floor(part.y * height), 0, height);
+        var x1 = Math.Clamp((int)MathF.Ceiling((part.x + part.width) * width), x0, width);
+        var y1 = Math.Clamp((int)MathF.Ceiling((part.y + part.height) * height), y0, height);
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     // The renderer of a camera that has command buffers but no pipeline renderer: no features, no passes.

@@ -104,6 +104,27 @@ public sealed class DrawOrderTests
         Assert.NotEqual(overlay.projectionMatrix, passes[1].projection);
     }
 
+    // A camera's draw rectangle limits its draws (not its clear) to the whole pixels it touches, inside its viewport.
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, 0, 0, 540, 960)]
+    [InlineData(0.25f, 0.5f, 0.5f, 0.25f, 135, 480, 270, 240)]
+    [InlineData(0.1001f, 0.0999f, 0.2f, 0.2f, 54, 95, 109, 193)] // rounded outwards on every side
+    [InlineData(-0.5f, 0.9f, 1f, 0.5f, 0, 864, 270, 96)] // cut to the viewport
+    public void ADrawRectangleScissorsTheCamerasDrawsToThePixelsItTouches(float x, float y, float w, float h, int px, int py, int pw, int ph)
+    {
+        var camera = MakeCamera("main", depth: 0);
+        camera.drawRect = new Rect(x, y, w, h);
+        EngineRuntime.Step(1f / 60f);
+        var pass = Backend.lastFrame!.passes[0];
+        Assert.True(pass.scissor && pass.clearColour && pass.clearDepth);
+        Assert.Equal((0, 0, 540, 960), (pass.x, pass.y, pass.width, pass.height));
+        Assert.Equal(new Rect(px, py, pw, ph), pass.scissorRect);
+
+        camera.drawRect = null;
+        EngineRuntime.Step(1f / 60f);
+        Assert.False(Backend.lastFrame!.passes[0].scissor);
+    }
+
     [Fact]
     public void CullingMaskAndFrustumLeaveRenderersOut()
     {

@@ -72,6 +72,16 @@ public sealed class LitDrawingTests
         Add("tagged model", new Material(Shader.Find("Test/Tagged")));
         Add("sprite", new Material(Shader.Find("Sprites/Default")));
         Add("unlit, moved to the transparent queue", new Material(Shader.Find("Unlit/Texture")) { renderQueue = 3000 });
+
+        // A model whose material names another type (the city's ground planes) casts nothing, and its own
+        // queue draws it after the models in front of it although it is nearer here.
+        var groundObject = new GameObject("ground");
+        groundObject.transform.position = new Vector3(0, 0, 5);
+        groundObject.SetActive(false);
+        var ground = groundObject.AddComponent<ModelView>();
+        (ground.model, ground.shader, ground.renderQueue, ground.renderType) = (quad, "Unlit/Texture", 2002, "Ground");
+        groundObject.SetActive(true);
+        Assert.Equal(("Ground", "Opaque", 2002), (ground.Renderer!.sharedMaterial!.GetTag("RenderType"), ground.Renderer.sharedMaterial.shader.GetTag("RenderType"), ground.Renderer.sharedMaterial.renderQueue));
         var light = new GameObject("light").AddComponent<Camera>();
         light.depth = -1;
         light.targetTexture = new RenderTexture(64, 64, 24);
@@ -89,14 +99,20 @@ public sealed class LitDrawingTests
         var cast = frame.DrawsOf(lightPass).ToList();
         Assert.Equal(["tagged model", "unlit model"], cast.Select(d => d.renderer!.gameObject.name).Order());
         Assert.All(cast, d => Assert.Same(depth, d.material.shader));
-        Assert.Equal(5, frame.DrawsOf(mainPass).Count());
+        Assert.Equal(6, frame.DrawsOf(mainPass).Count());
+        var order = frame.DrawsOf(mainPass).Select(d => d.renderer?.gameObject.name).ToList();
+        Assert.True(order.IndexOf("ground") > order.IndexOf("unlit model") && order.IndexOf("ground") > order.IndexOf("tagged model"), string.Join(", ", order));
         Assert.Contains(frame.DrawsOf(mainPass), d => d.material == grass);
         Assert.DoesNotContain(frame.DrawsOf(mainPass), d => d.material.shader == depth);
 
         // Without a tag every draw is replaced; reset, the camera draws as it is.
         light.SetReplacementShader(depth, null);
         EngineRuntime.Step(1f / 60f);
-        Assert.Equal(4, Backend.lastFrame!.DrawsOf(Backend.lastFrame.passes.FindIndex(p => p.camera == light)).Count());
+        Assert.Equal(5, Backend.lastFrame!.DrawsOf(Backend.lastFrame.passes.FindIndex(p => p.camera == light)).Count());
+
+        // An empty value gives the shader's tag back.
+        ground.Renderer.sharedMaterial.SetOverrideTag("RenderType", string.Empty);
+        Assert.Equal("Opaque", ground.Renderer.sharedMaterial.GetTag("RenderType"));
         light.ResetReplacementShader();
         EngineRuntime.Step(1f / 60f);
         Assert.DoesNotContain(Backend.lastFrame!.draws, d => d.material.shader == depth);

@@ -446,6 +446,24 @@ public sealed class CityLightingTests : IDisposable
         // A tower beside the view whose shadow reaches into it is still drawn.
         var tower = new Bounds(ground + (new Vector3(toLight.X, 0f, toLight.Z) * 8f / MathF.Max(1e-3f, toLight.Y)) + new Vector3(0f, 5f, 0f), new Vector3(1f, 10f, 1f));
         Assert.True(Sees(light.cullingMatrix, tower));
+
+        // The casters kept still reach past the receivers' part of the map: the pass is cleared whole but
+        // draws only there, and the texels the ground in view reads lie inside that part.
+        var pass = ((Engine.Backends.HeadlessBackend)Graphics.backend).lastFrame!.passes.Single(p => p.camera == light);
+        Assert.True(pass.scissor && pass.clearColour && pass.clearDepth);
+        Assert.Equal((0, 0, 2048, 2048), (pass.x, pass.y, pass.width, pass.height));
+        var drawn = pass.scissorRect;
+        Assert.InRange(drawn.width * drawn.height, 1f, 2048f * 2048f * 0.8f);
+        (float X, float Y) Texel(Vector3 world)
+        {
+            var clip = Vector4.Transform(new Vector4(world, 1f), whole);
+            return (((clip.X / clip.W) + 1f) * 1024f, ((clip.Y / clip.W) + 1f) * 1024f);
+        }
+
+        var seen = Texel(ground);
+        Assert.True(drawn.Contains(new Vector2(seen.X, seen.Y)), $"{seen} outside {drawn}");
+        var deepTexel = Texel(far.center);
+        Assert.False(drawn.Contains(new Vector2(deepTexel.X, deepTexel.Y)), $"{deepTexel} inside {drawn}");
     }
 
     private static (Camera Scene, Tovik_ShadowMap Map) NewShadowMap(float maxDistance, int renderInterval)

@@ -215,6 +215,102 @@ public sealed class OceanTests : IDisposable
         Assert.Equal(8, shown.Count);
     }
 
+    /// <summary>The shipped sea shader, as the package loads it.</summary>
+    internal static Engine.Rendering.Shader SeaShader()
+    {
+        var root = Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders");
+        return Engine.Rendering.Shader.Register(ShaderIncludes.Read(root, Path.Combine(root, "WaterOcean.shader")))!;
+    }
+
+    /// <summary>Where the shipped sea shader throws its fragments away, written as it stands there.</summary>
+    private static bool Discarded(Vector4 shore, Vector3 world) =>
+        MathF.Max(MathF.Abs(world.X - shore.X), MathF.Abs(world.Z - shore.Y)) - shore.Z < -0.5f;
+
+    // The world point of grid vertex i as the vertex shader places it (its x and z: the waves lift only its height).
+    private static Vector3 GridPoint(Matrix4x4 rows, int nx, int ny, int i)
+    {
+        var (u, v) = ((i % nx) / (float)(nx - 1), (i / nx) / (float)(ny - 1));
+        var r = Enumerable.Range(0, 4).Select(k => k switch { 0 => new Vector4(rows.M11, rows.M12, rows.M13, rows.M14), 1 => new Vector4(rows.M21, rows.M22, rows.M23, rows.M24), 2 => new Vector4(rows.M31, rows.M32, rows.M33, rows.M34), _ => new Vector4(rows.M41, rows.M42, rows.M43, rows.M44) }).ToArray();
+        var p = Vector4.Lerp(Vector4.Lerp(r[0], r[1], u), Vector4.Lerp(r[3], r[2], u), v);
+        return new Vector3(p.X, p.Y, p.Z) / p.W;
+    }
+
+    [Theory]
+    [InlineData(0f, 30f, -5f, 75f, 0, "city only")] // steeply down over the city's middle
+    [InlineData(0f, 25f, 20f, 50f, 1, "city and shore")] // across the city's far edge (50 out) to the sea
+    [InlineData(0f, 25f, 150f, 40f, 2, "sea only")] // far out at sea, looking away
+    public void TheGridLeavesOutTheTrianglesWhollyUnderTheCityWhereTheSeaShaderDrawsNothing(float x, float y, float z, float pitch, int seen, string view)
+    {
+        var water = new GameObject("sea").AddComponent<FFTWaterObject>();
+        water.m_oceanMaterial = new Material(SeaShader());
+        var camera = Camera(new Vector3(x, y, z), pitch, view);
+        water.BeginCameraRendering(camera);
+        var shore = water.m_oceanMaterial.GetVectorAsDrawn(SeaShore.ShoreCentre, null);
+        Assert.Equal(new Vector4(0f, 0f, 50f, 0f), shore); // the shader's own square round the city
+        var renderer = water.Grid!.GetComponent<MeshRenderer>()!;
+        var (nx, ny, _) = ProjectedGridMesh.Size(camera.pixelWidth, camera.pixelHeight, water.resolution, "test");
+        var all = ProjectedGridMesh.Triangles(nx, ny, []);
+        var drawn = water.DrawnGridTriangles is { } cut ? cut.ToList() : all;
+        if (!renderer.forceRenderingOff)
+        {
+            Assert.Equal(drawn, water.GridMesh!.triangles.ToList());
+        }
+
+        var rows = water.Projector.Interpolation;
+        var kept = new HashSet<(int, int, int)>();
+        for (var t = 0; t < drawn.Count; t += 3)
+        {
+            kept.Add((drawn[t], drawn[t + 1], drawn[t + 2]));
+        }
+
+        var left = 0;
+        for (var t = 0; t < all.Count; t += 3)
+        {
+            var hidden = Discarded(shore, GridPoint(rows, nx, ny, all[t])) && Discarded(shore, GridPoint(rows, nx, ny, all[t + 1])) && Discarded(shore, GridPoint(rows, nx, ny, all[t + 2]));
+            var isKept = kept.Contains((all[t], all[t + 1], all[t + 2]));
+
+            // A triangle with a corner where the sea shows is always drawn; one wholly under the city is
+            // left out unless a corner lies within the test's slack of the shader's edge.
+            Assert.True(hidden || isKept, $"{view}: triangle {t / 3} shows sea and was left out");
+            left += isKept ? 0 : 1;
+        }
+
+        switch (seen)
+        {
+            case 0:
+                Assert.True(renderer.forceRenderingOff, view + ": nothing but the city in view, yet the sea is drawn: " + left + " of " + (all.Count / 3) + " left out; corners " + string.Join(" ", Enumerable.Range(0, 4).Select(k => Corner(rows, k))));
+                break;
+            case 1:
+                Assert.False(renderer.forceRenderingOff);
+                Assert.InRange(left, 1, (all.Count / 3) - 1);
+                break;
+            default:
+                Assert.False(renderer.forceRenderingOff);
+                Assert.Null(water.DrawnGridTriangles);
+                break;
+        }
+
+        // Moved out to sea, the same grid draws every triangle again.
+        camera.transform.SetPositionAndRotation(new Vector3(0f, 25f, 150f), Rotation.Euler(40f, 0f, 0f));
+        water.BeginCameraRendering(camera);
+        Assert.False(renderer.forceRenderingOff);
+        Assert.Null(water.DrawnGridTriangles);
+        Assert.Equal(all, water.GridMesh!.triangles.ToList());
+    }
+
+    [Fact]
+    public void TheSeaShaderDiscardsUnderTheCityAsTheGridAndBlocksAssume()
+    {
+        // The grid and the water blocks leave out what this shader throws away; a changed rule must change them too.
+        var root = Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders");
+        var declaring = Directory.GetFiles(root, "*.shader").Where(f => File.ReadAllText(f).Contains("\"_ShoreCentre\"")).Select(Path.GetFileName).ToList();
+        Assert.Equal(["WaterOcean.shader"], declaring);
+        var fragment = File.ReadAllText(Path.Combine(root, "WaterOcean.shader")).Split("--- fragment")[1];
+        var code = string.Join(" ", fragment.Split('\n').Select(l => l.Trim()).Where(l => !l.StartsWith("//", StringComparison.Ordinal)));
+        Assert.Contains("vec2 fromCentre = abs(fragWorld.xz - _ShoreCentre.xy); float shore = max(fromCentre.x, fromCentre.y) - _ShoreCentre.z; if (shore < -0.5) { discard; }", code);
+        Assert.Equal(-0.5f, SeaShore.DiscardBelow);
+    }
+
     private static Gradient Ramp(Color from, Color to) => new() { colorKeys = [new GradientColorKey(from, 0f), new GradientColorKey(to, 1f)] };
 
     private static bool Inside(Vector3[] quad, Vector3 p)

@@ -90,6 +90,39 @@ public sealed class WaterBlocksTests : IDisposable
     }
 
     [Fact]
+    public void BlocksWhollyUnderTheCityAreNotDrawnAndThoseReachingTheShoreAre()
+    {
+        // The shipped block: a 10 x 10 quad in the sea's shader, whose fragments under the city are thrown away.
+        var template = new GameObject("water_block");
+        template.SetActive(false);
+        template.AddComponent<MeshFilter>().sharedMesh = new Mesh
+        {
+            vertices = [new(-5f, 0f, -5f), new(5f, 0f, -5f), new(-5f, 0f, 5f), new(5f, 0f, 5f)],
+            triangles = [0, 2, 1, 1, 2, 3],
+        };
+        template.AddComponent<MeshRenderer>().sharedMaterial = new Material(OceanTests.SeaShader());
+        culling.waterBlock = template;
+
+        // Over the city's east edge (x = 50): blocks under the city, on the shore band and out at sea.
+        camera.transform.SetPositionAndRotation(new Vector3(45f, 80f, 0f), Rotation.Euler(90f, 0f, 0f));
+        Assert.True(culling.UpdateBlockPosition(out _));
+        var active = culling.Blocks.Where(b => b.activeSelf).Select(b => (b.transform.position, b.GetComponent<MeshRenderer>()!.forceRenderingOff)).ToList();
+        static bool Under(float v) => MathF.Abs(v) + 5f < 49.5f;
+        foreach (var (centre, off) in active)
+        {
+            Assert.True(off == (Under(centre.X) && Under(centre.Z)), $"the block at {centre} is {(off ? "not drawn" : "drawn")}");
+        }
+
+        Assert.Contains(active, b => b.forceRenderingOff);
+        Assert.Contains(active, b => !b.forceRenderingOff && Under(b.position.X - 5f));
+
+        // Moved out to sea, the same pooled blocks are drawn again.
+        camera.transform.SetPositionAndRotation(new Vector3(300f, 80f, 0f), Rotation.Euler(90f, 0f, 0f));
+        culling.UpdateBlockPosition(out _);
+        Assert.All(culling.Blocks.Where(b => b.activeSelf), b => Assert.False(b.GetComponent<MeshRenderer>()!.forceRenderingOff));
+    }
+
+    [Fact]
     public void EachEdgeBordersTwoFacesMadeFromTheFacesEdges()
     {
         Assert.Equal([0, 2, 0, 3, 0, 4, 0, 5, 1, 2, 1, 3, 1, 4, 1, 5, 2, 5, 2, 3, 3, 4, 4, 5], WaterCameraCulling.EdgePlanes);

@@ -333,7 +333,7 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
         window.RequireWindow();
         var single = Path.Combine(folder, "single.png");
         var (code, output) = GameStart.ClientProcess.Run(
-            "--scene", "city", "--frames", "400", "--frame-stats", "--data", Path.Combine(folder, "data"),
+            "--scene", "city", "--frames", "610", "--frame-stats", "--data", Path.Combine(folder, "data"),
             "--screenshot", Path.Combine(folder, "merged.png"), "--batching-check", single);
         Assert.True(code == 0, output);
 
@@ -347,6 +347,18 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
         var renderers = int.Parse(figures.Groups[1].Value, CultureInfo.InvariantCulture);
         var calls = int.Parse(figures.Groups[2].Value, CultureInfo.InvariantCulture);
         Assert.True(calls * 2 < renderers, figures.Value);
+
+        // The split at frame 600 counts what the rasteriser filled through the GL's own counters: the
+        // city's camera shades at least a screen of fragments, and the sea, wholly under the city in
+        // this view, shades none (the grid and the blocks leave out what its shader would throw away).
+        var fill = FillLine().Match(output);
+        Assert.True(fill.Success, output);
+        Assert.True(long.Parse(fill.Groups[1].Value, CultureInfo.InvariantCulture) >= 540 * 960, fill.Value);
+        var camera = MainCameraFill().Match(output);
+        Assert.True(camera.Success && long.Parse(camera.Groups[1].Value, CultureInfo.InvariantCulture) >= 540 * 960, output);
+        var groups = output[fill.Index..];
+        groups = groups[..Math.Max(0, groups.IndexOf("\n[", StringComparison.Ordinal) is var end and > 0 ? end : groups.Length)];
+        Assert.DoesNotContain("Water/Ocean", groups);
     }
 
     private static void Same(Texture2D merged, Texture2D single)
@@ -411,6 +423,12 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
         mesh.triangles = [0, 1, 2, 0, 2, 3];
         return mesh;
     }
+
+    [GeneratedRegex(@"fill a frame: (\d+) fragments, (\d+) samples passed")]
+    private static partial Regex FillLine();
+
+    [GeneratedRegex(@"\n\s+[\d.]+\s+\d+\s+(\d+)\s+\d+\s+[\d.]+\s+Main Camera 540x960")]
+    private static partial Regex MainCameraFill();
 
     [GeneratedRegex(@"batching check: (\d+) of (\d+) pixels differ")]
     private static partial Regex CheckLine();

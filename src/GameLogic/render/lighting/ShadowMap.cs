@@ -198,7 +198,12 @@ public sealed class Tovik_ShadowMap : MonoBehaviour
         own.position = position;
 
         var viewProjection = lightCamera.worldToCameraMatrix * lightCamera.projectionMatrix;
-        lightCamera.cullingMatrix = ReceiversOnMap(viewProjection) is { } rect ? viewProjection * PlanarReflections.Crop(rect) : viewProjection;
+        var receivers = ReceiversOnMap(viewProjection);
+        lightCamera.cullingMatrix = receivers is { } rect ? viewProjection * PlanarReflections.Crop(rect) : viewProjection;
+
+        // The casters kept still reach past that rectangle, where no shown receiver reads the map: the
+        // map is cleared whole and drawn only there (a third of the map in the city's view).
+        lightCamera.drawRect = receivers is { } part ? new Rect((part.X0 + 1f) / 2f, (part.Y0 + 1f) / 2f, (part.X1 - part.X0) / 2f, (part.Y1 - part.Y0) / 2f) : null;
         var projection = GL.GetGPUProjectionMatrix(lightCamera.projectionMatrix, false);
         Shader.SetGlobalMatrix(World2ShadowName, lightCamera.worldToCameraMatrix * projection);
         Shader.SetGlobalFloat(ShadowBiasName, shadowBias);

@@ -72,6 +72,10 @@ public class FFTWaterObject : MonoBehaviour
     [ScriptHidden]
     public Projection Projector => surface.projector;
 
+    /// <summary>The grid's triangles drawn now (those not wholly under the city), or null when all are.</summary>
+    [ScriptHidden]
+    public IReadOnlyList<int>? DrawnGridTriangles => surface.DrawnTriangles;
+
     [ScriptHidden]
     public MaterialPropertyBlock Block => m_mbp ??= new MaterialPropertyBlock();
 
@@ -189,7 +193,7 @@ public class FFTWaterObject : MonoBehaviour
         }
 
         UpdateGrid(camera);
-        surface.Aim(camera, transform.position.Y, waveMaxHeight, Block);
+        surface.Aim(camera, transform.position.Y, waveMaxHeight, Block, leaveOutHidden: !useCustomMesh);
     }
 
     private void UpdateGrid(Camera camera)

@@ -52,26 +52,32 @@ public static class ProjectedGridMesh
             }
         }
 
-        var triangles = new int[(nx - 1) * (ny - 1) * 6];
-        var t = 0;
+        var triangles = Triangles(nx, ny, new List<int>((nx - 1) * (ny - 1) * 6)).ToArray();
+        var mesh = new Mesh { name = "Ocean grid " + nx + "x" + ny, vertices = vertices, uv = uvs, triangles = triangles };
+        // Never culled: the shader moves every vertex onto the sea.
+        mesh.bounds = new Bounds(Vector3.Zero, new Vector3(1_000_000f, 20f, 1_000_000f));
+        return mesh;
+    }
+
+    /// <summary>The grid's triangles into <paramref name="into"/> (cleared first): two a cell, row by row.</summary>
+    public static List<int> Triangles(int nx, int ny, List<int> into)
+    {
+        into.Clear();
         for (var y = 0; y < ny - 1; y++)
         {
             for (var x = 0; x < nx - 1; x++)
             {
                 var a = x + (y * nx);
-                triangles[t++] = a;
-                triangles[t++] = a + nx;
-                triangles[t++] = a + 1;
-                triangles[t++] = a + nx;
-                triangles[t++] = a + nx + 1;
-                triangles[t++] = a + 1;
+                into.Add(a);
+                into.Add(a + nx);
+                into.Add(a + 1);
+                into.Add(a + nx);
+                into.Add(a + nx + 1);
+                into.Add(a + 1);
             }
         }
 
-        var mesh = new Mesh { name = "Ocean grid " + nx + "x" + ny, vertices = vertices, uv = uvs, triangles = triangles };
-        // Never culled: the shader moves every vertex onto the sea.
-        mesh.bounds = new Bounds(Vector3.Zero, new Vector3(1_000_000f, 20f, 1_000_000f));
-        return mesh;
+        return into;
     }
 
     /// <summary>Whether a surface follows this camera: a base camera that clears (sky or colour) and can see the surface's layer.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
@@ -16,7 +17,24 @@ public sealed class ProjectedGridSurface(string owner)
     private (int Width, int Height) screen;
     private int builtResolution;
     private MeshFilter? filter;
-    private readonly Dictionary<(int Width, int Height, int Resolution), Mesh> built = [];
+    private readonly Dictionary<(int Width, int Height, int Resolution), Grid> built = [];
+    private Grid? current;
+    private readonly List<int> kept = [];
+    private bool[] inside = [];
+
+    /// <summary>A grid made for one size, with the triangles it draws now (all, or those not wholly under the city).</summary>
+    private sealed class Grid(Mesh mesh, int nx, int ny)
+    {
+        public readonly Mesh mesh = mesh;
+        public readonly int nx = nx;
+        public readonly int ny = ny;
+        public List<int> drawn = [];
+        public bool whole = true;
+        public bool aimed;
+        public bool hidden;
+        public Matrix4x4 cutFor;
+        public Vector4 cutBy;
+    }
 
     public GameObject? grid { get; private set; }
 
@@ -41,10 +59,11 @@ public sealed class ProjectedGridSurface(string owner)
 
         screen = size;
         builtResolution = resolution;
-        if (grid is not null && built.TryGetValue((size.pixelWidth, size.pixelHeight, resolution), out var kept) && kept)
+        if (grid is not null && built.TryGetValue((size.pixelWidth, size.pixelHeight, resolution), out var keptGrid) && keptGrid.mesh)
         {
-            mesh = kept;
-            filter!.sharedMesh = kept;
+            current = keptGrid;
+            mesh = keptGrid.mesh;
+            filter!.sharedMesh = keptGrid.mesh;
             return;
         }
 
@@ -68,7 +87,8 @@ public sealed class ProjectedGridSurface(string owner)
         grid.layer = layer;
         var (nx, ny, _) = ProjectedGridMesh.Size(size.pixelWidth, size.pixelHeight, resolution, owner);
         mesh = ProjectedGridMesh.Build(nx, ny);
-        built[(size.pixelWidth, size.pixelHeight, resolution)] = mesh;
+        current = new Grid(mesh, nx, ny);
+        built[(size.pixelWidth, size.pixelHeight, resolution)] = current;
         filter!.sharedMesh = mesh;
         if (material is not null)
         {
@@ -87,8 +107,13 @@ public sealed class ProjectedGridSurface(string owner)
         renderer = own;
     }
 
-    /// <summary>Aims the projector for <paramref name="camera"/> at the sea's level and hands its corner rows and face side to the renderer.</summary>
-    public void Aim(Camera camera, float oceanLevel, float maxHeight, MaterialPropertyBlock block)
+    /// <summary>
+    /// Aims the projector for <paramref name="camera"/> at the sea's level and hands its corner rows and
+    /// face side to the renderer. With <paramref name="leaveOutHidden"/> the grid draws only the triangles
+    /// not wholly where its material's shader draws nothing (<see cref="SeaShore"/>), and nothing at
+    /// all when every one is.
+    /// </summary>
+    public void Aim(Camera camera, float oceanLevel, float maxHeight, MaterialPropertyBlock block, bool leaveOutHidden = false)
     {
         projector.OceanLevel = oceanLevel;
         projector.MaxHeight = maxHeight;
@@ -107,7 +132,109 @@ public sealed class ProjectedGridSurface(string owner)
         block.SetMatrix(FFTWaterObject.Interpolation, projector.Interpolation);
         block.SetInt(FFTWaterObject.CullFace, projector.IsFlipped ? 1 : 2);
         renderer.SetPropertyBlock(block);
+        if (grid is not null && current is not null)
+        {
+            Cut(current, projector.Interpolation, leaveOutHidden ? SeaShore.Of(renderer.sharedMaterial, block) : null);
+        }
     }
+
+    /// <summary>The grid's triangles drawn now, three indices each (none while the renderer is off), or null when it draws them all.</summary>
+    public IReadOnlyList<int>? DrawnTriangles => current is null ? null : current.hidden ? [] : current.whole ? null : current.drawn;
+
+    // The triangles of the grid aimed with these corner rows that can show anything: those with a
+    // corner outside the hidden square. A vertex's world x and z are the shader's: the corner rows
+    // blended by its uv, divided by w (the waves lift only its height). Worked out again only when
+    // the view or the square moved; uploaded only when they differ from those drawn.
+    private void Cut(Grid g, Matrix4x4 corners, Vector4? hiddenIn)
+    {
+        if (hiddenIn is not { } shore)
+        {
+            (g.aimed, g.hidden) = (false, false);
+            renderer!.forceRenderingOff = false;
+            if (!g.whole)
+            {
+                g.mesh.UseTriangles(ProjectedGridMesh.Triangles(g.nx, g.ny, kept), 0);
+                (g.whole, g.drawn) = (true, []);
+            }
+
+            return;
+        }
+
+        if (g.aimed && g.cutFor == corners && g.cutBy == shore)
+        {
+            renderer!.forceRenderingOff = g.hidden;
+            return;
+        }
+
+        var count = g.nx * g.ny;
+        if (inside.Length < count)
+        {
+            inside = new bool[count];
+        }
+
+        var (r0, r1, r2, r3) = (Row(corners, 0), Row(corners, 1), Row(corners, 2), Row(corners, 3));
+        for (var y = 0; y < g.ny; y++)
+        {
+            var v = y / (float)(g.ny - 1);
+            for (var x = 0; x < g.nx; x++)
+            {
+                var u = x / (float)(g.nx - 1);
+                var p = Vector4.Lerp(Vector4.Lerp(r0, r1, u), Vector4.Lerp(r3, r2, u), v);
+                inside[x + (y * g.nx)] = p.W > 0f && SeaShore.Hides(shore, p.X / p.W, p.Z / p.W);
+            }
+        }
+
+        ProjectedGridMesh.Triangles(g.nx, g.ny, kept);
+        var all = kept.Count;
+        var drawn = 0;
+        for (var t = 0; t < all; t += 3)
+        {
+            if (!(inside[kept[t]] && inside[kept[t + 1]] && inside[kept[t + 2]]))
+            {
+                (kept[drawn], kept[drawn + 1], kept[drawn + 2]) = (kept[t], kept[t + 1], kept[t + 2]);
+                drawn += 3;
+            }
+        }
+
+        kept.RemoveRange(drawn, all - drawn);
+        (g.aimed, g.cutFor, g.cutBy, g.hidden) = (true, corners, shore, drawn == 0);
+        renderer!.forceRenderingOff = g.hidden;
+        if (g.hidden || (drawn == all && g.whole) || (drawn < all && !g.whole && SameAs(g.drawn, kept)))
+        {
+            // Nothing to draw keeps the last triangles under a renderer that is off; the same ones need no upload.
+            return;
+        }
+
+        g.whole = drawn == all;
+        g.drawn = g.whole ? [] : [.. kept];
+        g.mesh.UseTriangles(kept, 0);
+    }
+
+    private static bool SameAs(List<int> a, List<int> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static Vector4 Row(Matrix4x4 m, int row) => row switch
+    {
+        0 => new Vector4(m.M11, m.M12, m.M13, m.M14),
+        1 => new Vector4(m.M21, m.M22, m.M23, m.M24),
+        2 => new Vector4(m.M31, m.M32, m.M33, m.M34),
+        _ => new Vector4(m.M41, m.M42, m.M43, m.M44),
+    };
 
     public void Destroy()
     {
@@ -129,12 +256,13 @@ public sealed class ProjectedGridSurface(string owner)
 
     private void ForgetGrids()
     {
-        foreach (var kept in built.Values)
+        foreach (var g in built.Values)
         {
-            Engine.Object.DestroyImmediate(kept);
+            Engine.Object.DestroyImmediate(g.mesh);
         }
 
         built.Clear();
+        current = null;
         mesh = null;
     }
 }

@@ -153,6 +153,7 @@ public class WaterCameraCulling : MonoBehaviour
             var block = m_WaterBlocks[i];
             block.SetActive(true);
             block.transform.SetPositionAndRotation(blockCentres[i], Quaternion.Identity);
+            LeaveOutIfHidden(block);
             used = i + 1;
         }
 
@@ -160,6 +161,27 @@ public class WaterCameraCulling : MonoBehaviour
         {
             m_WaterBlocks[i].SetActive(false);
         }
+    }
+
+    /// <summary>
+    /// A block wholly under the city, where its shader draws nothing (<see cref="SeaShore"/>), is not
+    /// drawn: it would be shaded fragment by fragment only to be thrown away.
+    /// </summary>
+    private static void LeaveOutIfHidden(GameObject block)
+    {
+        if (!block.TryGetComponent<MeshRenderer>(out var renderer))
+        {
+            return;
+        }
+
+        var hidden = false;
+        if (!renderer.HasPropertyBlock() && SeaShore.Of(renderer.sharedMaterial, null) is { } shore)
+        {
+            var bounds = renderer.bounds;
+            hidden = SeaShore.HidesRect(shore, bounds.min.X, bounds.min.Z, bounds.max.X, bounds.max.Z);
+        }
+
+        renderer.forceRenderingOff = hidden;
     }
 
     public void ClearBlocks()
