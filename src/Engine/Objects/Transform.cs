@@ -46,6 +46,7 @@ public partial class Transform : Component, IEnumerable<Transform>
             ThrowIfDead();
             localPositionValue = value;
             MarkDirty();
+            LocalPositionWritten();
         }
     }
 
@@ -98,6 +99,7 @@ public partial class Transform : Component, IEnumerable<Transform>
             ThrowIfDead();
             localPositionValue = parentRef is null ? value : parentRef.InverseTransformPoint(value);
             MarkDirty();
+            LocalPositionWritten();
         }
     }
 
@@ -187,6 +189,7 @@ public partial class Transform : Component, IEnumerable<Transform>
         localPositionValue = newLocalPosition;
         localRotationValue = Quaternion.Normalize(newLocalRotation);
         MarkDirty();
+        LocalPositionWritten();
     }
 
     public void GetPositionAndRotation(out Vector3 worldPosition, out Quaternion worldRotationValue)
@@ -280,6 +283,21 @@ public partial class Transform : Component, IEnumerable<Transform>
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 
     internal List<Transform> ChildList => children;
+
+    /// <summary>
+    /// Called after a caller wrote the local position (directly, through the world position or a move);
+    /// a transform kind that keeps its place in other terms takes the new place into them.
+    /// </summary>
+    private protected virtual void LocalPositionWritten()
+    {
+    }
+
+    /// <summary>Sets the local position as a placement pass derived it, without <see cref="LocalPositionWritten"/>.</summary>
+    private protected void PlaceLocal(Vector3 local)
+    {
+        localPositionValue = local;
+        MarkDirty();
+    }
 
     internal Transform? ParentRaw => parentRef;
 

@@ -24,6 +24,9 @@ public sealed class SerializedMember
 
     public Type Type { get; }
 
+    /// <summary>The type that declares the field or property.</summary>
+    public Type? DeclaringType => fieldInfo?.DeclaringType ?? propertyInfo!.DeclaringType;
+
     /// <summary>True for a property of the engine's own components (state kept behind a property).</summary>
     public bool IsProperty => propertyInfo != null;
 
@@ -93,19 +96,51 @@ public static class SerializedFields
             }
         }
 
+        if (type != typeof(Transform) && typeof(Transform).IsAssignableFrom(type))
+        {
+            members = TransformMembersFirst(members);
+        }
+
         Cache[type] = members;
         return members;
     }
 
+    // A transform kind places itself over the plain transform's local pose (a rect element's anchored
+    // position is applied over its local position), so the plain transform's members are set first.
+    private static Dictionary<string, SerializedMember> TransformMembersFirst(Dictionary<string, SerializedMember> members)
+    {
+        var ordered = new Dictionary<string, SerializedMember>(StringComparer.Ordinal);
+        foreach (var (name, member) in members.Where(m => m.Value.DeclaringType == typeof(Transform)))
+        {
+            ordered[name] = member;
+        }
+
+        foreach (var (name, member) in members)
+        {
+            ordered.TryAdd(name, member);
+        }
+
+        return ordered;
+    }
+
     // Properties that hand out a fresh copy or install an override when written are not state; nor
-    // is a transform's parent (a copied rect transform would otherwise follow its original's parent).
+    // is a transform's parent (a copied rect transform would otherwise follow its original's parent),
+    // nor what a transform derives from its local pose and its parents: world pose, angles, axes and
+    // the changed flag. A copy made before it has its parent would take its original's world place as
+    // its local one.
     private static readonly HashSet<string> NotState = new(StringComparer.Ordinal)
     {
         "material", "materials", "mesh", "enabled", "aspect", "pixelRect", "name", "tag", "hideFlags", "parent",
     };
 
+    private static readonly HashSet<string> DerivedTransformState = new(StringComparer.Ordinal)
+    {
+        "position", "rotation", "eulerAngles", "localEulerAngles", "right", "up", "forward", "hasChanged",
+    };
+
     private static bool IsStateProperty(PropertyInfo property) =>
-        !NotState.Contains(property.Name) && property.PropertyType != typeof(System.Numerics.Matrix4x4);
+        !NotState.Contains(property.Name) && property.PropertyType != typeof(System.Numerics.Matrix4x4)
+        && !(property.DeclaringType == typeof(Transform) && DerivedTransformState.Contains(property.Name));
 
     private static bool IsEngineBase(Type t) =>
         t == typeof(object) || t == typeof(Object) || t == typeof(Component) || t == typeof(MonoBehaviour) || t == typeof(ValueType);

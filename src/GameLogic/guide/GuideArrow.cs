@@ -100,10 +100,6 @@ public sealed class GuideArrow : Behaviour
         targetIsUI = true;
         Offset = offset;
         transform.localPosition = localPos;
-        if (SelfRect is { } rect)
-        {
-            rect.anchoredPosition = new Vector2(localPos.X, localPos.Y) - LaidOutReference(rect);
-        }
     }
 
     /// <summary>Places the arrow over its target now.</summary>
@@ -127,7 +123,7 @@ public sealed class GuideArrow : Behaviour
             world = new Vector3(s.X, s.Y, z);
         }
 
-        PlaceAt(world);
+        transform.position = world;
         if (Offset != Vector2.Zero && SelfRect is { } rect)
         {
             rect.anchoredPosition += Offset;
@@ -200,31 +196,5 @@ public sealed class GuideArrow : Behaviour
         {
             glowFX!.Play();
         }
-    }
-
-    /// <summary>
-    /// Moves the arrow's pivot to a world point and keeps its anchored position in step, so the layout
-    /// pass leaves it there.
-    /// </summary>
-    private void PlaceAt(Vector3 world)
-    {
-        if (SelfRect is not { } rect)
-        {
-            transform.position = world;
-            return;
-        }
-
-        transform.position = world;
-        var local = transform.localPosition;
-        rect.anchoredPosition = new Vector2(local.X, local.Y) - LaidOutReference(rect);
-    }
-
-    /// <summary>Where the layout puts the pivot with a zero anchored position, in the parent's space.</summary>
-    private static Vector2 LaidOutReference(RectTransform rect)
-    {
-        var area = rect.parentRect;
-        var min = new Vector2(area.xMin, area.yMin) + (rect.anchorMin * new Vector2(area.width, area.height));
-        var max = new Vector2(area.xMin, area.yMin) + (rect.anchorMax * new Vector2(area.width, area.height));
-        return min + ((max - min) * rect.pivot);
     }
 }

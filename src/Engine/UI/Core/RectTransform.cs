@@ -7,7 +7,10 @@ namespace Engine.UI;
 /// (fraction of its own rect), <see cref="anchoredPosition"/> (pivot from the anchor reference point)
 /// and <see cref="sizeDelta"/> (size beyond the anchors' span). Without a rect parent the parent rect
 /// is an empty one at the origin, so size = sizeDelta and local position = anchoredPosition.
-/// Local x and y follow at once on every change and in the layout pass; z is left alone.
+/// Local x and y follow at once on every change and in the layout pass; z is left alone. A write of the
+/// local or world position moves the element the other way round: its anchored position takes the new
+/// offset from the anchor reference point, so the layout pass keeps it there (a layout group still
+/// places its own children in its next pass).
 /// </summary>
 public class RectTransform : Transform
 {
@@ -92,15 +95,13 @@ public class RectTransform : Transform
     // The parent's rect comes down the walk: asking each element for it would walk up to the root again.
     private void ApplyLayout(Rect parentArea)
     {
-        var min = new Vector2(parentArea.xMin, parentArea.yMin) + (anchorMinValue * new Vector2(parentArea.width, parentArea.height));
-        var max = new Vector2(parentArea.xMin, parentArea.yMin) + (anchorMaxValue * new Vector2(parentArea.width, parentArea.height));
-        var reference = min + ((max - min) * pivotValue);
+        var reference = ReferencePoint(parentArea);
         var local = localPosition;
         var x = reference.X + anchoredPositionValue.X;
         var y = reference.Y + anchoredPositionValue.Y;
         if (local.X != x || local.Y != y)
         {
-            localPosition = new Vector3(x, y, local.Z);
+            PlaceLocal(new Vector3(x, y, local.Z));
         }
 
         var area = RectIn(parentArea);
@@ -111,6 +112,24 @@ public class RectTransform : Transform
                 child.ApplyLayout(area);
             }
         }
+    }
+
+    private protected override void LocalPositionWritten()
+    {
+        // The element's own rect and so its children's places do not change with a move: only the
+        // offset from the anchors is taken, and the local position stays exactly as written.
+        var local = localPosition;
+        anchoredPositionValue = new Vector2(local.X, local.Y) - ReferencePoint(parentRect);
+    }
+
+    /// <summary>Where the pivot sits with a zero anchored position, in the parent's local space.</summary>
+    private Vector2 ReferencePoint(Rect parentArea)
+    {
+        var origin = new Vector2(parentArea.xMin, parentArea.yMin);
+        var span = new Vector2(parentArea.width, parentArea.height);
+        var min = origin + (anchorMinValue * span);
+        var max = origin + (anchorMaxValue * span);
+        return min + ((max - min) * pivotValue);
     }
 
     private Rect RectIn(Rect parentArea)

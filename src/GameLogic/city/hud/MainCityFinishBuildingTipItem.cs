@@ -155,7 +155,7 @@ public sealed class MainCityFinishBuildingTipItem : MonoBehaviour
                 var target = _flyTarget != null && _flyTarget ? _flyTarget.position : _flyStartPos;
                 if (_flyEffect.Transform is { } trail && trail)
                 {
-                    HudPlace.AtWorld(trail, _flyStartPos + ((target - _flyStartPos) * Math.Clamp(timer / FlyDuration, 0f, 1f)));
+                    trail.position = _flyStartPos + ((target - _flyStartPos) * Math.Clamp(timer / FlyDuration, 0f, 1f));
                 }
                 yield return new WaitForSeconds(Step);
             }

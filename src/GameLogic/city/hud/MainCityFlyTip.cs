@@ -66,7 +66,7 @@ public sealed class MainCityFlyTip : MonoBehaviour
         if (trail != null)
         {
             trail.localScale = Vector3.One;
-            HudPlace.AtLocal(trail, start);
+            trail.localPosition = start;
         }
 
         Flying++;
@@ -78,7 +78,7 @@ public sealed class MainCityFlyTip : MonoBehaviour
             t += Time.deltaTime;
             if (trail != null)
             {
-                HudPlace.AtLocal(trail, start + ((end - start) * Math.Clamp(t / duration, 0f, 1f)));
+                trail.localPosition = start + ((end - start) * Math.Clamp(t / duration, 0f, 1f));
             }
 
             yield return null;

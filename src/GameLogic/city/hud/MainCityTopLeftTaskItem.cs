@@ -244,7 +244,7 @@ public sealed class MainCityTopLeftTaskItem : MonoBehaviour
         {
             var child = fx.GetChild(0);
             child.localScale = IsBgPopulation ? new Vector3(50f, 90f, 50f) : new Vector3(50f, 50f, 50f);
-            HudPlace.AtLocal(child, IsBgPopulation ? new Vector3(0f, -7f, 0f) : Vector3.Zero);
+            child.localPosition = IsBgPopulation ? new Vector3(0f, -7f, 0f) : Vector3.Zero;
         }
 
         Refresh(false);

@@ -4,7 +4,6 @@ using Engine;
 using Engine.Animation;
 using Engine.Events;
 using Engine.Tweening;
-using City.UI;
 using Engine.UI.Canvas;
 using TovikHotCLR;
 
@@ -102,7 +101,7 @@ public sealed class RestaurantGetEffect : MonoBehaviour
             img.sprite = e.Sprite;
         }
 
-        HudPlace.AtLocal(go.transform, p1);
+        go.transform.localPosition = p1;
         var value = 0f;
         Tween? flight = null;
         flight = Tweens.To(() => value, v => value = v, 1f, FlySeconds)
@@ -110,7 +109,7 @@ public sealed class RestaurantGetEffect : MonoBehaviour
             {
                 if (go && this)
                 {
-                    HudPlace.AtLocal(go.transform, PointAt(p1, pm, p2, value));
+                    go.transform.localPosition = PointAt(p1, pm, p2, value);
                 }
             })
             .OnComplete(() => Arrive(flight!, go, p2));
@@ -131,7 +130,7 @@ public sealed class RestaurantGetEffect : MonoBehaviour
         var burst = gameObject.activeInHierarchy ? TovikAssets.InstantiateGameObjectSync(BurstEffect, _handlesGroup, transform) : null;
         if (burst != null)
         {
-            HudPlace.AtLocal(burst.transform, p2);
+            burst.transform.localPosition = p2;
             StartCoroutine(DestroyLater(burst));
         }
 

@@ -38,14 +38,9 @@ public sealed class EffectPlayer
                 return;
             }
 
-            var t = made.transform;
-            var position = t.localPosition;
-            var rotation = t.localRotation;
-            var scale = t.localScale;
-            t.SetParent(_parent, worldPositionStays: false);
-            t.localPosition = position;
-            t.localRotation = rotation;
-            t.localScale = scale;
+            // The local pose stays as the pool placed it (a rect element keeps its anchored position, and so
+            // its place from the new parent's anchors: its local position under the pool's parent would not).
+            made.transform.SetParent(_parent, worldPositionStays: false);
             if (_layer > 0)
             {
                 SetLayer(made, _layer);

@@ -80,9 +80,7 @@ public sealed partial class CityInfoPanel : PanelBase
         rightBtn?.SetActive(curLv < maxLv);
         if (layoutTrans != null)
         {
-            // Through its anchored position: the layout pass rewrites a laid-out strip's local position
-            // from it every frame, which left the strip on the first card whatever level was stepped to.
-            HudPlace.AtLocal(layoutTrans, GetScrollPos(curLv));
+            layoutTrans.localPosition = GetScrollPos(curLv);
         }
 
         bgSlider?.SetValue(maxLv > 1 ? (curLv - 1f) / (maxLv - 1f) : 0f);
