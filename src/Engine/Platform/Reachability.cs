@@ -12,8 +12,8 @@ public enum NetworkReachability
 
 /// <summary>
 /// The device's internet reachability. A desktop has no carrier network: any usable network interface
-/// counts as a local network. The answer is refreshed at most once a second, since callers ask every
-/// frame. Tests set the answer with <see cref="Set"/> and return to the device's with <see cref="Clear"/>.
+/// counts as a local network. The answer is refreshed at most once a second, off the asking thread, since
+/// callers ask every frame. Tests set the answer with <see cref="Set"/> and return to the device's with <see cref="Clear"/>.
 /// </summary>
 public static class Reachability
 {
@@ -22,6 +22,7 @@ public static class Reachability
     private static volatile int forced = -1;
     private static volatile int detected = -1;
     private static long detectedAt;
+    private static int refreshing;
 
     public static NetworkReachability internetReachability
     {
@@ -40,26 +41,50 @@ public static class Reachability
 
     private static NetworkReachability Detect()
     {
-        var now = Environment.TickCount64;
         var kind = detected;
-        if (kind < 0 || now - Interlocked.Read(ref detectedAt) >= RefreshMs)
+        if (kind < 0)
         {
-            bool available;
-            try
-            {
-                available = NetworkInterface.GetIsNetworkAvailable();
-            }
-            catch (NetworkInformationException)
-            {
-                // A platform that cannot tell is taken as connected: the socket itself will say otherwise.
-                available = true;
-            }
+            // Nothing known yet: the first look is taken where it is asked (the start takes it early).
+            return (NetworkReachability)Refresh();
+        }
 
-            kind = (int)(available ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
-            detected = kind;
-            Interlocked.Exchange(ref detectedAt, now);
+        // Reading the interfaces takes about half a millisecond; callers ask every frame on the main
+        // thread, so a stale answer is refreshed on the pool and the last one is given meanwhile.
+        if (Environment.TickCount64 - Interlocked.Read(ref detectedAt) >= RefreshMs
+            && Interlocked.CompareExchange(ref refreshing, 1, 0) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ =>
+            {
+                try
+                {
+                    Refresh();
+                }
+                finally
+                {
+                    Volatile.Write(ref refreshing, 0);
+                }
+            }, null);
         }
 
         return (NetworkReachability)kind;
+    }
+
+    private static int Refresh()
+    {
+        bool available;
+        try
+        {
+            available = NetworkInterface.GetIsNetworkAvailable();
+        }
+        catch (NetworkInformationException)
+        {
+            // A platform that cannot tell is taken as connected: the socket itself will say otherwise.
+            available = true;
+        }
+
+        var kind = (int)(available ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
+        detected = kind;
+        Interlocked.Exchange(ref detectedAt, Environment.TickCount64);
+        return kind;
     }
 }
