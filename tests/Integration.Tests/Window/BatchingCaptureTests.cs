@@ -37,14 +37,7 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
             try
             {
                 // One world unit is one pixel; the window's centre is the origin.
-                var cameraObject = new GameObject("camera");
-                created.Add(cameraObject);
-                cameraObject.transform.position = new Vector3(0, 0, -10);
-                var camera = cameraObject.AddComponent<Camera>();
-                camera.orthographic = true;
-                camera.orthographicSize = WindowFixture.Height / 2f;
-                camera.clearFlags = CameraClearFlags.SolidColor;
-                camera.backgroundColor = new Color(0.1f, 0.1f, 0.2f, 1f);
+                var camera = WindowFixture.FrontCamera(created, orthographicSize: WindowFixture.Height / 2f, background: new Color(0.1f, 0.1f, 0.2f, 1f));
 
                 // 100 x 50 opaque quads of 3 x 4 pixels, each with its own tint (one material each),
                 // then three overlapping half-clear panes whose order shows in their overlaps.
@@ -120,14 +113,7 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
             var created = new List<EngineObject>();
             try
             {
-                var cameraObject = new GameObject("camera");
-                created.Add(cameraObject);
-                cameraObject.transform.position = new Vector3(0, 0, -10);
-                var camera = cameraObject.AddComponent<Camera>();
-                camera.orthographic = true;
-                camera.orthographicSize = WindowFixture.Height / 2f;
-                camera.clearFlags = CameraClearFlags.SolidColor;
-                camera.backgroundColor = new Color(0.1f, 0.1f, 0.2f, 1f);
+                var camera = WindowFixture.FrontCamera(created, orthographicSize: WindowFixture.Height / 2f, background: new Color(0.1f, 0.1f, 0.2f, 1f));
 
                 // 10 x 10 copies of a fine grid too big to merge, each tinted and turned its own way.
                 var grid = Grid(70);
@@ -255,13 +241,7 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
             var created = new List<EngineObject>();
             try
             {
-                var cameraObject = new GameObject("camera");
-                created.Add(cameraObject);
-                cameraObject.transform.position = new Vector3(0, 0, -10);
-                var camera = cameraObject.AddComponent<Camera>();
-                camera.orthographic = true;
-                camera.orthographicSize = 600f;
-                camera.clearFlags = CameraClearFlags.SolidColor;
+                var camera = WindowFixture.FrontCamera(created, orthographicSize: 600f);
 
                 // Forty small runs, one per chunk (2 to 41 quads each), drawn once and removed: their
                 // buffers go back to the pool and fill it.

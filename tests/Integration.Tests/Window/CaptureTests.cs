@@ -21,14 +21,7 @@ public sealed class CaptureTests(WindowFixture window)
             try
             {
                 // An orthographic camera 10 units high: one unit is 24 pixels of the 240-pixel window.
-                var cameraObject = new GameObject("camera");
-                created.Add(cameraObject);
-                cameraObject.transform.position = new Vector3(0, 0, -10);
-                var camera = cameraObject.AddComponent<Camera>();
-                camera.orthographic = true;
-                camera.orthographicSize = 5f;
-                camera.clearFlags = CameraClearFlags.SolidColor;
-                camera.backgroundColor = Background;
+                var camera = WindowFixture.FrontCamera(created, orthographicSize: 5f, background: Background);
 
                 // A red quad from (-2, -1) to (2, 3): pixels x 112..208, y 96..192 from the bottom-left.
                 created.Add(Quad("red quad", new Vector3(0, 1, 0), new Vector2(2, 2), new Color(1, 0, 0, 1), "Unlit/Texture"));

@@ -20,13 +20,7 @@ public sealed class EmojiCaptureTests(WindowFixture window)
             var created = new List<EngineObject>();
             try
             {
-                var cameraObject = new GameObject("camera");
-                created.Add(cameraObject);
-                cameraObject.transform.position = new Vector3(0, 0, -10);
-                var camera = cameraObject.AddComponent<Camera>();
-                camera.orthographic = true;
-                camera.clearFlags = CameraClearFlags.SolidColor;
-                camera.backgroundColor = new Color(0, 0, 0, 1);
+                var camera = WindowFixture.FrontCamera(created, background: new Color(0, 0, 0, 1));
 
                 var font = new Font("DejaVuSans", File.ReadAllBytes(Path.Combine(Package.PackageWorld.ContentRoot(), "fonts", "DejaVuSans.ttf")));
                 created.Add(font);

@@ -34,14 +34,7 @@ public sealed class MaterialPropertyCaptureTests(WindowFixture window)
                 red.Apply();
                 created.Add(red);
 
-                var cameraObject = new GameObject("camera");
-                created.Add(cameraObject);
-                cameraObject.transform.position = new Vector3(0, 0, -10);
-                var camera = cameraObject.AddComponent<Camera>();
-                camera.orthographic = true;
-                camera.orthographicSize = OrthoSize;
-                camera.clearFlags = CameraClearFlags.SolidColor;
-                camera.backgroundColor = new Color(0, 0, 0, 1);
+                var camera = WindowFixture.FrontCamera(created, orthographicSize: OrthoSize, background: new Color(0, 0, 0, 1));
 
                 var cases = new (string what, float x, Material material, Color32 expected)[]
                 {

@@ -21,6 +21,31 @@ public sealed class WindowFixture : IDisposable
     private readonly VirtualScreen? screen;
     private readonly string? failure;
 
+    /// <summary>
+    /// The tests' usual camera: orthographic, 10 units in front of the origin looking along +z, clearing
+    /// to a plain colour; its object is added to <paramref name="created"/> for the test's clean-up.
+    /// </summary>
+    public static Engine.Rendering.Camera FrontCamera(List<Engine.Object> created, float? orthographicSize = null, Color? background = null)
+    {
+        var cameraObject = new GameObject("camera");
+        created.Add(cameraObject);
+        cameraObject.transform.position = new System.Numerics.Vector3(0, 0, -10);
+        var camera = cameraObject.AddComponent<Engine.Rendering.Camera>();
+        camera.orthographic = true;
+        if (orthographicSize is { } size)
+        {
+            camera.orthographicSize = size;
+        }
+
+        camera.clearFlags = Engine.Rendering.CameraClearFlags.SolidColor;
+        if (background is { } colour)
+        {
+            camera.backgroundColor = colour;
+        }
+
+        return camera;
+    }
+
     public WindowFixture()
     {
         Disabled = Environment.GetEnvironmentVariable("REKINDLE_NO_WINDOW") == "1";
