@@ -12,13 +12,12 @@ namespace Engine.Backends;
 /// (<see cref="FrameStats.split"/>), on one frame in <see cref="FrameStats.FillEvery"/>; where the GL library or its pipeline statistics are missing the
 /// counts stay off and the log says so once.
 /// </summary>
-internal sealed unsafe partial class FillQueries
+internal sealed unsafe class FillQueries
 {
     private const uint FragmentShaderInvocations = 0x82F4;
     private const uint SamplesPassed = 0x8914;
     private const uint QueryResult = 0x8866;
     private const uint QueryResultAvailable = 0x8867;
-    private const string Gl = "libGL.so.1";
 
     /// <summary>Runs still unread before the oldest are read at once (the driver is that far behind).</summary>
     private const int MostPending = 4096;
@@ -114,28 +113,35 @@ internal sealed unsafe partial class FillQueries
             return known;
         }
 
-        try
-        {
-            // The statistics query needs the extension (core from GL 4.6); a driver without it would
-            // fail every begin with an error and count nothing.
-            var extensions = 0;
-            GetIntegerv(0x821D, &extensions);
-            var found = false;
-            for (var i = 0u; i < (uint)extensions && !found; i++)
-            {
-                found = Marshal.PtrToStringAnsi((nint)GetStringi(0x1F03, i)) == "GL_ARB_pipeline_statistics_query";
-            }
-
-            available = found;
-            if (!found)
-            {
-                Log.Warning("[Render] the GL driver has no pipeline statistics queries: the frame figures count no fragments");
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        GenQueries = (delegate* unmanaged[Cdecl]<int, uint*, void>)GlEntryPoints.Pointer("glad_glGenQueries");
+        BeginQuery = (delegate* unmanaged[Cdecl]<uint, uint, void>)GlEntryPoints.Pointer("glad_glBeginQuery");
+        EndQuery = (delegate* unmanaged[Cdecl]<uint, void>)GlEntryPoints.Pointer("glad_glEndQuery");
+        GetQueryObjectuiv = (delegate* unmanaged[Cdecl]<uint, uint, uint*, void>)GlEntryPoints.Pointer("glad_glGetQueryObjectuiv");
+        GetQueryObjectui64v = (delegate* unmanaged[Cdecl]<uint, uint, ulong*, void>)GlEntryPoints.Pointer("glad_glGetQueryObjectui64v");
+        GetIntegerv = (delegate* unmanaged[Cdecl]<uint, int*, void>)GlEntryPoints.Pointer("glad_glGetIntegerv");
+        GetStringi = (delegate* unmanaged[Cdecl]<uint, uint, byte*>)GlEntryPoints.Pointer("glad_glGetStringi");
+        if (GenQueries == null || BeginQuery == null || EndQuery == null || GetQueryObjectuiv == null
+            || GetQueryObjectui64v == null || GetIntegerv == null || GetStringi == null)
         {
             available = false;
-            Log.Warning("[Render] no GL query functions (" + e.GetType().Name + "): the frame figures count no fragments");
+            Log.Warning("[Render] no GL query functions: the frame figures count no fragments");
+            return false;
+        }
+
+        // The statistics query needs the extension (core from GL 4.6); a driver without it would
+        // fail every begin with an error and count nothing.
+        var extensions = 0;
+        GetIntegerv(0x821D, &extensions);
+        var found = false;
+        for (var i = 0u; i < (uint)extensions && !found; i++)
+        {
+            found = Marshal.PtrToStringAnsi((nint)GetStringi(0x1F03, i)) == "GL_ARB_pipeline_statistics_query";
+        }
+
+        available = found;
+        if (!found)
+        {
+            Log.Warning("[Render] the GL driver has no pipeline statistics queries: the frame figures count no fragments");
         }
 
         return available.Value;
@@ -148,24 +154,13 @@ internal sealed unsafe partial class FillQueries
         return (ids[0], ids[1]);
     }
 
-    [LibraryImport(Gl, EntryPoint = "glGenQueries")]
-    private static partial void GenQueries(int n, uint* ids);
-
-    [LibraryImport(Gl, EntryPoint = "glBeginQuery")]
-    private static partial void BeginQuery(uint target, uint id);
-
-    [LibraryImport(Gl, EntryPoint = "glEndQuery")]
-    private static partial void EndQuery(uint target);
-
-    [LibraryImport(Gl, EntryPoint = "glGetQueryObjectuiv")]
-    private static partial void GetQueryObjectuiv(uint id, uint name, uint* value);
-
-    [LibraryImport(Gl, EntryPoint = "glGetQueryObjectui64v")]
-    private static partial void GetQueryObjectui64v(uint id, uint name, ulong* value);
-
-    [LibraryImport(Gl, EntryPoint = "glGetIntegerv")]
-    private static partial void GetIntegerv(uint name, int* value);
-
-    [LibraryImport(Gl, EntryPoint = "glGetStringi")]
-    private static partial byte* GetStringi(uint name, uint index);
+    // The driver's entry points through the window's own GL loader, as the other extra GL calls take
+    // them; read at the first count, once the context has loaded them.
+    private static delegate* unmanaged[Cdecl]<int, uint*, void> GenQueries;
+    private static delegate* unmanaged[Cdecl]<uint, uint, void> BeginQuery;
+    private static delegate* unmanaged[Cdecl]<uint, void> EndQuery;
+    private static delegate* unmanaged[Cdecl]<uint, uint, uint*, void> GetQueryObjectuiv;
+    private static delegate* unmanaged[Cdecl]<uint, uint, ulong*, void> GetQueryObjectui64v;
+    private static delegate* unmanaged[Cdecl]<uint, int*, void> GetIntegerv;
+    private static delegate* unmanaged[Cdecl]<uint, uint, byte*> GetStringi;
 }
