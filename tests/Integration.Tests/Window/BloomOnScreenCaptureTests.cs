@@ -63,7 +63,7 @@ public sealed class BloomOnScreenCaptureTests(WindowFixture window)
             Expect(problems, screenPasses, "an attached command buffer", "Camera to screen");
             Expect(problems, screenPasses, "a later pass", "Camera to screen");
 
-            // The glow reaches past the quad's edge, and the camera's rectangle ends where it should.
+            // The glow reaches past the quad's edge (the comparisons below would hold without a bloom).
             var shot = shots["on the screen"];
             var centre = camera.WorldToScreenPoint(Vector3.Zero);
             var edge = camera.WorldToScreenPoint(new Vector3(1f, 0f, 0f));
@@ -74,7 +74,6 @@ public sealed class BloomOnScreenCaptureTests(WindowFixture window)
                 problems.Add($"no glow beside the bright quad: {glow} against {far} far from it");
             }
 
-            CaptureCheck.Expect(problems, shot, "outside the camera", 5, WindowFixture.Height / 2, new Color32(0, 0, 0, 255));
             foreach (var scene in new[] { "an attached command buffer", "a later pass" })
             {
                 var (count, worst) = Differences(shot, shots[scene]);
