@@ -134,9 +134,19 @@ public sealed class HeadlessBackend : IRenderBackend
 
     public void FreeShaderVariant(int handle) => variants.Remove(handle);
 
-    public void CopyColor(int sourceTarget, int destTarget) => colorCopies.Add((sourceTarget, destTarget));
+    public void CopyColor(int sourceTarget, int destTarget)
+    {
+        colorCopies.Add((sourceTarget, destTarget));
+        var (w, h) = targets.GetValueOrDefault(destTarget);
+        FrameStats.Copied("copy colour", w, h);
+    }
 
-    public void CopyDepth(int sourceTarget, int destTarget) => depthCopies.Add((sourceTarget, destTarget));
+    public void CopyDepth(int sourceTarget, int destTarget)
+    {
+        depthCopies.Add((sourceTarget, destTarget));
+        var (w, h) = targets.GetValueOrDefault(destTarget);
+        FrameStats.Copied("copy depth", w, h);
+    }
 
     /// <summary>Live instance buffers and the bytes each last received.</summary>
     public Dictionary<int, int> instanceBuffers { get; } = [];
@@ -172,6 +182,7 @@ public sealed class HeadlessBackend : IRenderBackend
 
         // A list sent in parts (a camera with passes) counts each part's own draws once.
         FrameStats.Count(requested, calls, batches, 0);
+        FrameStats.TargetsOf(list);
         lastFrame = recorded;
         frameCount++;
         lastClear = list.screenClear ?? lastClear;

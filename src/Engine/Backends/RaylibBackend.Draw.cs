@@ -56,6 +56,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.BindFramebuffer(GlDrawFramebuffer, dest.Id);
         NativeBlit.BlitFramebuffer(left, 0, left + w, h, 0, 0, w, h, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        FrameStats.Copied("copy colour", w, h);
     }
 
     public void CopyDepth(int sourceTarget, int destTarget)
@@ -74,6 +75,7 @@ public sealed unsafe partial class RaylibBackend
         Rlgl.BindFramebuffer(GlDrawFramebuffer, dest.Id);
         NativeBlit.BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlDepthBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        FrameStats.Copied("copy depth", w, h);
     }
 
     public void Submit(RenderList list)
@@ -144,6 +146,7 @@ public sealed unsafe partial class RaylibBackend
         }
 
         FrameStats.Count(requested, drawCalls, batchedCalls, state.vertices - verticesBefore);
+        FrameStats.TargetsOf(list);
         AgeMerged();
     }
 
@@ -220,6 +223,7 @@ public sealed unsafe partial class RaylibBackend
         if (resolve is not null && targets.TryGetValue(pass.target, out var resolved))
         {
             resolve.ResolveInto(resolved.Id);
+            FrameStats.Copied("resolve", pass.width, pass.height);
         }
 
         Rlgl.EnableDepthTest();

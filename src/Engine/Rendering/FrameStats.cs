@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -27,10 +28,27 @@ public static class FrameStats
     private static string timingLine = string.Empty;
     private static bool changed = true;
     private static string countsLine = string.Empty;
+    private static string linksLine = string.Empty;
     private static int countingRequested;
     private static int countingDraws;
     private static int countingBatches;
     private static long countingVertices;
+    private static int countingSwitches;
+    private static int countingCopies;
+
+    // The target the last pass that drew or cleared went to (0: the screen, where every frame ends).
+    private static int lastTarget;
+
+    // The frame's links in order while the figures are split: the frame being drawn and the one before.
+    private static List<Link> chain = new(64);
+    private static List<Link> lastChain = new(64);
+    private static int linkFrames;
+    private static long switchSum;
+    private static long copySum;
+    private static int switchMin = int.MaxValue;
+    private static int switchMax;
+    private static int copyMin = int.MaxValue;
+    private static int copyMax;
 
     /// <summary>Writes the figures over each frame (the developer overlay); kept over engine restarts.</summary>
     public static bool overlay { get; set; }
@@ -83,6 +101,17 @@ public static class FrameStats
     /// <summary>Vertices the backend's draws sent in the last frame: what the GL driver's vertex stage ran (0 headless).</summary>
     public static long vertices { get; private set; }
 
+    /// <summary>
+    /// Passes of the last frame that drew or cleared into another target than the pass before them (the
+    /// screen counts as one). A software rasteriser works one target's draws at a time and starts again
+    /// at each switch, so a pass that reads what an earlier one drew waits for all of it: each switch is
+    /// a link in the frame's chain, whatever its size.
+    /// </summary>
+    public static int targetSwitches { get; private set; }
+
+    /// <summary>Colour and depth copies between targets in the last frame (a multisampled target's resolve among them): each flushes and waits for what was drawn before it.</summary>
+    public static int copies { get; private set; }
+
     /// <summary>Average time between frame starts over the last half second, in milliseconds.</summary>
     public static double frameMs { get; private set; }
 
@@ -96,7 +125,7 @@ public static class FrameStats
     public static double fps => frameMs > 0 ? 1000d / frameMs : 0d;
 
     /// <summary>The figures now held, on one line (the log's).</summary>
-    public static string Describe() => Timing() + " | " + Counts();
+    public static string Describe() => Timing() + " | " + Counts() + " | " + Links();
 
     /// <summary>The frame rate and times.</summary>
     public static string Timing() => Diagnostics.ThreadClock.available
@@ -106,15 +135,22 @@ public static class FrameStats
     /// <summary>The renderers, the draws asked for, the calls made for them, the calls that merged several and the vertices sent.</summary>
     public static string Counts() => string.Format(CultureInfo.InvariantCulture, "renderers {0} draws {1} calls {2} batches {3} vertices {4}", renderers, requested, draws, batches, vertices);
 
+    /// <summary>The links of the frame's chain: its target switches and copies.</summary>
+    public static string Links() => string.Format(CultureInfo.InvariantCulture, "switches {0} copies {1}", targetSwitches, copies);
+
     internal static void Reset()
     {
         (renderers, requested, draws, batches, vertices) = (0, 0, 0, 0, 0);
         (countingRequested, countingDraws, countingBatches, countingVertices) = (0, 0, 0, 0);
+        (targetSwitches, copies, countingSwitches, countingCopies, lastTarget) = (0, 0, 0, 0, 0);
+        chain.Clear();
+        lastChain.Clear();
+        (linkFrames, switchSum, switchMin, switchMax, copySum, copyMin, copyMax) = (0, 0, int.MaxValue, 0, 0, int.MaxValue, 0);
         (frameMs, mainMs, sumFrame, sumMain, samples) = (0d, 0d, 0d, 0d, 0);
         (mainCpuMs, sumCpu) = (0d, 0d);
         previousStart = frameStart = 0;
         windowStart = 0d;
-        timingLine = countsLine = string.Empty;
+        timingLine = countsLine = linksLine = string.Empty;
         changed = true;
     }
 
@@ -126,9 +162,81 @@ public static class FrameStats
         previousStart = frameStart;
         frameStart = Clock.ElapsedTicks;
         frameStartCpu = Diagnostics.ThreadClock.Milliseconds();
-        changed |= (requested, draws, batches, vertices) != (countingRequested, countingDraws, countingBatches, countingVertices);
+        changed |= (requested, draws, batches, vertices, targetSwitches, copies) != (countingRequested, countingDraws, countingBatches, countingVertices, countingSwitches, countingCopies);
         (requested, draws, batches, vertices) = (countingRequested, countingDraws, countingBatches, countingVertices);
         (countingRequested, countingDraws, countingBatches, countingVertices) = (0, 0, 0, 0);
+        (targetSwitches, copies, countingSwitches, countingCopies) = (countingSwitches, countingCopies, 0, 0);
+        if (split)
+        {
+            (chain, lastChain) = (lastChain, chain);
+            chain.Clear();
+            if (frameNumber > 1)
+            {
+                linkFrames++;
+                (switchSum, switchMin, switchMax) = (switchSum + targetSwitches, Math.Min(switchMin, targetSwitches), Math.Max(switchMax, targetSwitches));
+                (copySum, copyMin, copyMax) = (copySum + copies, Math.Min(copyMin, copies), Math.Max(copyMax, copies));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Counts the target switches of one submitted list, in the order a backend draws it: the screen's
+    /// clear, the passes that draw or clear, the screen's texts and cover.
+    /// </summary>
+    internal static void TargetsOf(RenderList list)
+    {
+        if (list.screenClear is not null)
+        {
+            Drew(0, "Screen clear", Screen.width, Screen.height);
+        }
+
+        foreach (ref readonly var pass in CollectionsMarshal.AsSpan(list.passes))
+        {
+            if (pass.drawCount > 0 || pass.clearColour || pass.clearDepth)
+            {
+                Drew(pass.target, pass.name, pass.width, pass.height);
+            }
+        }
+
+        if (list.texts.Count > 0 || list.screenCover is not null)
+        {
+            Drew(0, "Screen texts", Screen.width, Screen.height);
+        }
+    }
+
+    /// <summary>Counts a copy between targets (colour, depth or a resolve) of <paramref name="width"/> x <paramref name="height"/>.</summary>
+    internal static void Copied(string what, int width, int height)
+    {
+        countingCopies++;
+        if (split)
+        {
+            chain.Add(new Link(what, width, height, Target: -1));
+        }
+    }
+
+    private static void Drew(int target, string? name, int width, int height)
+    {
+        if (target == lastTarget)
+        {
+            if (split && chain.Count > 0 && chain[^1].Target == target)
+            {
+                chain[^1] = chain[^1] with { Passes = chain[^1].Passes + 1 };
+            }
+            else if (split)
+            {
+                // The same target again after a copy: no switch, but the copy stands between them.
+                chain.Add(new Link(name ?? string.Empty, width, height, target, Switch: false));
+            }
+
+            return;
+        }
+
+        countingSwitches++;
+        lastTarget = target;
+        if (split)
+        {
+            chain.Add(new Link(name ?? string.Empty, width, height, target));
+        }
     }
 
     /// <summary>Counts what a backend drew of one submitted list.</summary>
@@ -150,11 +258,12 @@ public static class FrameStats
             // The texts are made again only when a figure changed (twice a second, or with the counts).
             if (changed)
             {
-                (timingLine, countsLine, changed) = (Timing(), Counts(), false);
+                (timingLine, countsLine, linksLine, changed) = (Timing(), Counts(), Links(), false);
             }
 
             RenderPipeline.DrawScreenText(timingLine, 8f, Screen.height - 6f, 16, Color.yellow, aboveCover: true);
             RenderPipeline.DrawScreenText(countsLine, 8f, Screen.height - 24f, 16, Color.yellow, aboveCover: true);
+            RenderPipeline.DrawScreenText(linksLine, 8f, Screen.height - 42f, 16, Color.yellow, aboveCover: true);
         }
     }
 
@@ -251,6 +360,18 @@ public static class FrameStats
             text.AppendFormat(CultureInfo.InvariantCulture, " {0} {1:0.00}", i, StepMs[i] / frames);
         }
 
+        text.AppendFormat(CultureInfo.InvariantCulture, "; target switches {0:0.00} ({1} to {2}) and copies {3:0.00} ({4} to {5}) a frame, the last frame's chain (> a switch, | a copy, + the same target after a copy):", switchSum / (double)Math.Max(1, linkFrames), Math.Min(switchMin, switchMax), switchMax, copySum / (double)Math.Max(1, linkFrames), Math.Min(copyMin, copyMax), copyMax);
+        for (var i = 0; i < lastChain.Count; i++)
+        {
+            // The first link carries on from the frame before (which ended on the screen) unless it switched.
+            var link = lastChain[i];
+            text.Append(link.Target < 0 ? " | " : link.Switch ? " > " : i == 0 ? " " : " + ").Append(link.Name).Append(' ').Append(link.Width).Append('x').Append(link.Height);
+            if (link.Passes > 1)
+            {
+                text.Append(" x").Append(link.Passes);
+            }
+        }
+
         text.Append(filled ? "; per pass (ms, vertices, fragments, samples passed, passes a frame):" : "; per pass (ms, vertices, passes a frame):");
         foreach (var (key, (ms, vertices, count)) in PassMs.OrderByDescending(p => p.Value.Ms))
         {
@@ -280,6 +401,7 @@ public static class FrameStats
         }
 
         Array.Clear(StepMs);
+        (linkFrames, switchSum, switchMin, switchMax, copySum, copyMin, copyMax) = (0, 0, int.MaxValue, 0, 0, int.MaxValue, 0);
         PassMs.Clear();
         PassFill.Clear();
         GroupFill.Clear();
@@ -287,4 +409,10 @@ public static class FrameStats
         (submitMs, splitFrames) = (0d, 0);
         return text.ToString();
     }
+
+    /// <summary>
+    /// One link of a frame's chain: a run of passes into one target (named by its first pass) or a
+    /// copy (<see cref="Target"/> -1).
+    /// </summary>
+    private readonly record struct Link(string Name, int Width, int Height, int Target, int Passes = 1, bool Switch = true);
 }

@@ -99,6 +99,51 @@ public sealed class ReflectionCameraTests : IDisposable
         Assert.DoesNotContain(frames.Zip(frames.Skip(1)), pair => pair.First && pair.Second);
     }
 
+    /// <summary>
+    /// The city's shadow map draws one frame in three: at the still rate the mirror keeps off those
+    /// frames and still renders twenty times a second at 60 frames a second (40 frames of 120); while the view moves its
+    /// rate comes first.
+    /// </summary>
+    [Fact]
+    public void AtTheStillRateTheMirrorNeverRendersOnTheShadowMapsFrameAndKeepsItsRate()
+    {
+        var light = new GameObject("ShadowMap");
+        light.SetActive(false);
+        light.AddComponent<Camera>();
+        var map = light.AddComponent<Tovik_ShadowMap>();
+        map.sceneCamera = main;
+        map.renderInterval = 3;
+        light.SetActive(true);
+        var water = Water();
+        (int Water, int Shadow, int Both) Frames(int count, bool moving)
+        {
+            var (w, s, both) = (0, 0, 0);
+            for (var i = 0; i < count; i++)
+            {
+                if (moving)
+                {
+                    main.transform.position += new Vector3(0.01f, 0f, 0f);
+                }
+
+                // Frames of 60 a second with a slower one now and then, as a window's are: the mirror's
+                // timed rate and the shadow map's counted frames then drift against each other.
+                EngineRuntime.Step(i % 16 == 7 ? 1f / 40f : 1f / 60f);
+                var (mirror, shadow) = (water.reflectionCamera!.enabled, map.LightCamera!.enabled);
+                (w, s, both) = (w + (mirror ? 1 : 0), s + (shadow ? 1 : 0), both + (mirror && shadow ? 1 : 0));
+            }
+
+            return (w, s, both);
+        }
+
+        var (movingMirror, _, _) = Frames(60, moving: true);
+        Assert.InRange(movingMirror, 29, 30);
+        Frames(ReflectionCamera.DropedFrames, moving: false);
+        var (stillMirror, stillShadow, stillBoth) = Frames(120, moving: false);
+        Assert.Equal(40, stillShadow);
+        Assert.Equal(0, stillBoth);
+        Assert.InRange(stillMirror, 38, 40);
+    }
+
     [Fact]
     public void WithoutAWindowTheMirrorIsPosedButNeverRenders()
     {

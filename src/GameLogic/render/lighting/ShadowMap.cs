@@ -59,6 +59,13 @@ public sealed class Tovik_ShadowMap : MonoBehaviour
 
     private int _framesToDraw;
 
+    /// <summary>
+    /// The frame (<see cref="Time.frameCount"/>) the shadow map draws next while it draws only some
+    /// frames, -1 otherwise. The water's mirror, also drawn on some frames only, keeps off it: each adds a
+    /// pass of its own to the frame, and a frame carrying both is the one that misses the screen's rate.
+    /// </summary>
+    public static int nextDrawFrame { get; private set; } = -1;
+
     private Camera? lightCamera;
     private FrustumCorners mainCamera_Splits_fcs;
     private FrustumCorners lightCamera_Splits_fcs;
@@ -108,10 +115,13 @@ public sealed class Tovik_ShadowMap : MonoBehaviour
         {
             lightCamera.enabled = draw;
         }
+
+        nextDrawFrame = renderInterval > 1 ? Time.frameCount + _framesToDraw : -1;
     }
 
     protected override void OnDestroy()
     {
+        nextDrawFrame = -1;
         lightCamera = null;
         if (shadowMapTexture is not null && shadowMapTexture)
         {

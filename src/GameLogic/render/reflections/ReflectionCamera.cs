@@ -9,7 +9,8 @@ using Engine.Serialization;
 /// and renders into a screen-sized texture bound as "_ReflectionTex". To spare the device it is switched
 /// on for single frames at a capped rate, <see cref="FPSWhenMoveCamera"/> a second while the view moves and
 /// <see cref="FPSWhenStaticCamera"/> once it has stood still for <see cref="DropedFrames"/> frames, and
-/// never two frames running, unless <see cref="UseRealtimeUpdate"/>. The mirrored view turns faces round, so the mirror camera renders with
+/// never two frames running nor, at the still rate, on a frame the shadow map draws, unless
+/// <see cref="UseRealtimeUpdate"/>. The mirrored view turns faces round, so the mirror camera renders with
 /// culling inverted. A new screen size makes the texture again at the new size.
 /// </summary>
 [Component]
@@ -179,7 +180,12 @@ public sealed class ReflectionCamera : MonoBehaviour
         // The rates are times: on a device slower than them every frame would be due, and the mirror
         // would cost most where it can least be spared; it renders at most every other frame.
         var renderedLastFrame = reflectionCamera.enabled;
-        if (canUpdateCamera && !(renderedLastFrame && !UseRealtimeUpdate) && (renderWithoutWindow || Graphics.backend.hasWindow))
+
+        // At the still rate the mirror waits a frame rather than render on the shadow map's: at 60
+        // frames a second both draw one frame in three and fit beside each other. While the view moves
+        // it keeps its rate, which leaves no frame to spare.
+        var shadowFrame = isStaticUpdate && !UseRealtimeUpdate && Time.frameCount == Tovik_ShadowMap.nextDrawFrame;
+        if (canUpdateCamera && !shadowFrame && !(renderedLastFrame && !UseRealtimeUpdate) && (renderWithoutWindow || Graphics.backend.hasWindow))
         {
             reflectionCamera.enabled = true;
             if (!UseRealtimeUpdate)
