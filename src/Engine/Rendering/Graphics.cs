@@ -38,7 +38,8 @@ public static class Graphics
     /// Draws <paramref name="source"/> as "_MainTex" through <paramref name="material"/> (the
     /// built-in "Hidden/Blit" when none) over the whole of <paramref name="dest"/>, or of the screen
     /// when it is null, at once. On the screen it lands over whatever the frame has drawn so far, so
-    /// call it after the cameras (a render-phase callback).
+    /// call it after the cameras (a render-phase callback). Into <see cref="CameraPassContext.screen"/>
+    /// it draws over the running camera's place on the screen (see <see cref="CameraPassContext.endsOnScreen"/>).
     /// </summary>
     public static void Blit(Texture source, RenderTexture? dest, Material? material) => Blit(source, dest, material, 0);
 
@@ -46,6 +47,12 @@ public static class Graphics
     public static void Blit(Texture source, RenderTexture? dest, Material? material, int pass)
     {
         ArgumentNullException.ThrowIfNull(source);
+        if (ReferenceEquals(dest, CameraPassContext.screen))
+        {
+            RenderPipeline.BlitOntoCameraScreen(source, material, pass);
+            return;
+        }
+
         material ??= blitMaterial is not null && blitMaterial ? blitMaterial : blitMaterial = new Material(Shader.Find("Hidden/Blit"));
         var quad = BlitQuad();
 
@@ -84,16 +91,23 @@ public static class Graphics
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
 
     /// <summary>Draws a camera's colour target onto the screen over the camera's pixel rectangle (no blending).</summary>
-    internal static RenderList BlitToScreen(RenderTexture source, Rect rect)
+    internal static RenderList BlitToScreen(RenderTexture source, Rect rect) => BlitToScreen(source, rect, null, 0, "Camera to screen");
+
+    /// <summary>
+    /// Draws <paramref name="source"/> as "_MainTex" through one pass of <paramref name="material"/> (the
+    /// built-in "Hidden/Blit" when none) over a camera's pixel rectangle of the screen; answers the list sent.
+    /// </summary>
+    internal static RenderList BlitToScreen(Texture source, Rect rect, Material? material, int pass, string name)
     {
         blitMaterial = blitMaterial is not null && blitMaterial ? blitMaterial : new Material(Shader.Find("Hidden/Blit"));
+        material ??= blitMaterial;
         var quad = BlitQuad();
         var block = new MaterialPropertyBlock();
         block.SetTexture("_MainTex", source);
         var list = new RenderList { screenClear = null };
         list.passes.Add(new RenderPass
         {
-            name = "Camera to screen",
+            name = name,
             target = 0,
             x = (int)rect.x,
             y = (int)rect.y,
@@ -108,12 +122,12 @@ public static class Graphics
         {
             mesh = quad,
             meshHandle = quad.Upload(),
-            material = blitMaterial,
-            variant = blitMaterial.shader.Variant(blitMaterial.enabledKeywords, 0),
+            material = material,
+            variant = material.shader.Variant(material.enabledKeywords, pass),
             block = block,
             model = System.Numerics.Matrix4x4.Identity,
             bucket = DrawBucket.Transparent,
-            queue = blitMaterial.renderQueue,
+            queue = material.renderQueue,
         });
         backend.Submit(list);
         return list;

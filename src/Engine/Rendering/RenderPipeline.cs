@@ -398,6 +398,8 @@ public static partial class RenderPipeline
         PassContext.colorTarget = target;
         PassContext.width = width;
         PassContext.height = height;
+        PassContext.screenRect = rect;
+        PassContext.drewOnScreen = false;
         var passes = renderer.activePasses;
         RenderTexture? depthCopy = null;
 
@@ -431,7 +433,11 @@ public static partial class RenderPipeline
 
             next = RunPasses(passes, next, (int)RenderPassEvent.AfterRenderingTransparents);
             SubmitPart(whole, whole.firstDraw + whole.opaqueCount, whole.drawCount - whole.opaqueCount, clear: false);
-            RunPasses(passes, next, int.MaxValue);
+
+            // The last pass after the transparent draws may finish the image on the screen itself when
+            // nothing writes the target after it; a camera drawing into a texture of its own never does.
+            var last = camera.commandBufferCount == 0 && camera.targetTexture == null ? passes.Count - 1 : -1;
+            RunPasses(passes, next, int.MaxValue, last);
             if (camera.commandBufferCount > 0)
             {
                 running = PassContext;
@@ -445,10 +451,14 @@ public static partial class RenderPipeline
                 }
             }
 
-            Record(Graphics.BlitToScreen(target, rect));
+            if (!PassContext.drewOnScreen)
+            {
+                Record(Graphics.BlitToScreen(target, rect));
+            }
         }
         finally
         {
+            PassContext.drewOnScreen = false;
             foreach (var pass in passes)
             {
                 try
@@ -508,13 +518,15 @@ public static partial class RenderPipeline
         Graphics.backend.Submit(Own);
     }
 
-    // Runs the passes from `from` whose event is below `below`; answers where it stopped.
-    private static int RunPasses(IReadOnlyList<CameraRenderPass> passes, int from, int below)
+    // Runs the passes from `from` whose event is below `below`; answers where it stopped. The pass at
+    // `endsOnScreen` is offered to finish the camera's image on the screen.
+    private static int RunPasses(IReadOnlyList<CameraRenderPass> passes, int from, int below, int endsOnScreen = -1)
     {
         var i = from;
         for (; i < passes.Count && (int)passes[i].renderPassEvent < below; i++)
         {
             running = PassContext;
+            PassContext.endsOnScreen = i == endsOnScreen;
             try
             {
                 passes[i].Configure(PassBuffer, PassContext);
@@ -527,10 +539,39 @@ public static partial class RenderPipeline
             finally
             {
                 running = null;
+                PassContext.endsOnScreen = false;
             }
         }
 
         return i;
+    }
+
+    /// <summary>
+    /// A blit into <see cref="CameraPassContext.screen"/>: from the pass that finishes its camera's
+    /// image, over the camera's pixel rectangle of the screen; from any other pass, into the colour
+    /// target it draws to (which then reaches the screen as usual); outside the passes, nowhere.
+    /// </summary>
+    internal static void BlitOntoCameraScreen(Texture source, Material? material, int pass)
+    {
+        if (running is not { } context)
+        {
+            if (!warnedOutsidePasses)
+            {
+                warnedOutsidePasses = true;
+                Log.Warning("[Render] a blit onto a camera's screen outside its passes is skipped");
+            }
+
+            return;
+        }
+
+        if (!context.endsOnScreen)
+        {
+            Graphics.Blit(source, context.colorTarget, material, pass);
+            return;
+        }
+
+        context.drewOnScreen = true;
+        Record(Graphics.BlitToScreen(source, context.screenRect, material, pass, "Blit to screen"));
     }
 
     private static void Collect(Camera camera, Matrix4x4 view, Matrix4x4 culling)

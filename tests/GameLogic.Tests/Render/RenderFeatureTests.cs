@@ -184,12 +184,17 @@ public sealed class RenderFeatureTests : IDisposable
         var bloom = camera.gameObject.AddComponent<ActiveCommonRender_KinoBloom>();
         EngineRuntime.Step(1f / 60f);
 
+        // The bloom is the camera's last writer: its combine lands on the screen, no copy of the image is made.
         var frame = RenderPipeline.lastFrame;
-        Assert.Equal(["city", "Camera to screen", "panel"], frame.passes.Select(p => p.name).Where(n => n is "city" or "Camera to screen" or "panel"));
+        Assert.Equal(["city", "Blit to screen", "panel"], frame.passes.Select(p => p.name).Where(n => n is "city" or "Camera to screen" or "Blit to screen" or "panel"));
+        Assert.DoesNotContain(feature.bloomPass.LastBuffer.commands, c => c.kind == CommandBuffer.CommandKind.Copy);
         var city = frame.passes.First(p => p.name == "city");
         Assert.NotEqual(0, city.target);
         Assert.Contains(frame.draws.Skip(city.firstDraw).Take(city.drawCount), d => d.renderer?.gameObject == quad);
         Assert.Equal("1 3 4 4 6 6 8", string.Join(" ", feature.bloomPass.LastBuffer.commands.Where(c => c.kind == CommandBuffer.CommandKind.Blit).Select(c => c.pass)));
+
+        var onScreen = frame.passes.Single(p => p.name == "Blit to screen");
+        Assert.Equal((0, camera.pixelRect), (onScreen.target, new Rect(onScreen.x, onScreen.y, onScreen.width, onScreen.height)));
 
         // Switched off by its component: the camera draws straight onto the screen again.
         bloom.enabled = false;
@@ -197,5 +202,51 @@ public sealed class RenderFeatureTests : IDisposable
         frame = RenderPipeline.lastFrame;
         Assert.Equal(0, frame.passes.First(p => p.name == "city").target);
         Assert.DoesNotContain(frame.passes, p => p.name == "Camera to screen");
+    }
+
+    /// <summary>A full-screen effect that draws nothing: a pass after the bloom that does not finish on the screen.</summary>
+    private sealed class LaterEffect : ActiveCommonRender_ScreenEffect
+    {
+        public override void RenderAction(CommandBuffer cmd, CameraPassContext context, ScreenEffect_RenderPass pass) => cmd.SetGlobalFloat("_Later", 1f);
+    }
+
+    // Registered at its event when enabled, so the event is set first.
+    private static void Later(Camera camera)
+    {
+        var later = camera.gameObject.AddComponent<LaterEffect>();
+        later.enabled = false;
+        later.passEvent = RenderPassEvent.AfterRenderingPostProcessing;
+        later.enabled = true;
+    }
+
+    [Theory]
+    [InlineData("an attached command buffer")]
+    [InlineData("a later pass")]
+    [InlineData("a target texture")]
+    [InlineData("a part of the screen")]
+    public void ABloomedCameraFinishesOnTheScreenOnlyWhenNothingWritesItsImageAfterTheBloom(string scene)
+    {
+        var camera = NewCamera("city");
+        camera.clearFlags = CameraClearFlags.SolidColor;
+        camera.gameObject.AddComponent<ActiveCommonRender_KinoBloom>();
+        var onScreen = false;
+        switch (scene)
+        {
+            case "an attached command buffer": camera.AddCommandBuffer(CameraEvent.AfterImageEffects, new CommandBuffer()); break;
+            case "a later pass": Later(camera); break;
+            case "a target texture": camera.targetTexture = new RenderTexture(64, 32, 24); break;
+            case "a part of the screen": camera.rect = new Rect(0.25f, 0.5f, 0.5f, 0.5f); onScreen = true; break;
+        }
+
+        EngineRuntime.Step(1f / 60f);
+
+        var frame = RenderPipeline.lastFrame;
+        var commands = feature.bloomPass.LastBuffer.commands;
+        var combine = commands.Last(c => c.kind == CommandBuffer.CommandKind.Blit);
+        Assert.Equal(onScreen ? "Blit to screen" : "Camera to screen", Assert.Single(frame.passes, p => p.name is "Camera to screen" or "Blit to screen").name);
+        Assert.Equal(onScreen ? 0 : 1, commands.Count(c => c.kind == CommandBuffer.CommandKind.Copy));
+        Assert.Equal(onScreen ? CameraPassContext.screen.name : RenderPipeline.CameraColorTarget, combine.dest!.name);
+        var toScreen = frame.passes.Single(p => p.name is "Camera to screen" or "Blit to screen");
+        Assert.Equal((0, camera.pixelRect), (toScreen.target, new Rect(toScreen.x, toScreen.y, toScreen.width, toScreen.height)));
     }
 }

@@ -2,8 +2,6 @@ using System.Numerics;
 using Engine;
 using Engine.Assets;
 using Engine.Rendering;
-using Integration.Tests.Package;
-using SceneStack = TovikHotCLR.Scene.SceneManager;
 
 namespace Integration.Tests.Window;
 
@@ -199,39 +197,7 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
 
     // Runs a case in the window over the shipped package, with the production wiring; whatever it adds to
     // the list is destroyed afterwards, with the package and its temporary folder.
-    private void InPackageWorld(Action<List<Engine.Object>> body)
-    {
-        window.RequireWindow();
-        var temp = Path.Combine(Path.GetTempPath(), "rekindle-wnd-" + Guid.NewGuid().ToString("N"));
-        var created = new List<Engine.Object>();
-        try
-        {
-            window.Run(() =>
-            {
-                ContentPackage.Open(temp);
-                TovikHotCLR.GameComposition.WireProduction();
-                body(created);
-            });
-        }
-        finally
-        {
-            window.Run(() =>
-            {
-                foreach (var o in created)
-                {
-                    Engine.Object.DestroyImmediate(o);
-                }
-
-                SceneStack.ResetForTests();
-                AssetPackage.DestroyAll();
-                Assets.Reset();
-            });
-            if (Directory.Exists(temp))
-            {
-                Directory.Delete(temp, recursive: true);
-            }
-        }
-    }
+    private void InPackageWorld(Action<List<Engine.Object>> body) => window.InPackageWorld(body);
 
     // A unit cube, its faces wound outwards (as the city's models are) or drawn from both sides.
     private static Mesh Cube(bool twoSided)

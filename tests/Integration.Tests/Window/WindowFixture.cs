@@ -120,6 +120,45 @@ public sealed class WindowFixture : IDisposable
         fault?.Throw();
     }
 
+    /// <summary>
+    /// Runs <paramref name="body"/> on the window's thread in a world of the content package (opened in a
+    /// folder of its own) wired as the game wires it; afterwards destroys what it added to its list and
+    /// resets scenes, packages and assets.
+    /// </summary>
+    public void InPackageWorld(Action<List<Engine.Object>> body)
+    {
+        RequireWindow();
+        var temp = Path.Combine(Path.GetTempPath(), "rekindle-wnd-" + Guid.NewGuid().ToString("N"));
+        var created = new List<Engine.Object>();
+        try
+        {
+            Run(() =>
+            {
+                Integration.Tests.Package.ContentPackage.Open(temp);
+                TovikHotCLR.GameComposition.WireProduction();
+                body(created);
+            });
+        }
+        finally
+        {
+            Run(() =>
+            {
+                foreach (var o in created)
+                {
+                    Engine.Object.DestroyImmediate(o);
+                }
+
+                TovikHotCLR.Scene.SceneManager.ResetForTests();
+                Engine.Assets.AssetPackage.DestroyAll();
+                Engine.Assets.Assets.Reset();
+            });
+            if (Directory.Exists(temp))
+            {
+                Directory.Delete(temp, recursive: true);
+            }
+        }
+    }
+
     public void Dispose()
     {
         if (thread.IsAlive)

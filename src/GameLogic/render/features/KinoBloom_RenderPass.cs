@@ -24,6 +24,7 @@ public sealed class KinoBloom_RenderPass : CameraRenderPass
     private RenderTexture? source;
     private RenderTexture? bloomBuffer;
     private RenderTexture? prefiltered;
+    private bool toScreen;
 
     public Setting setting = new();
 
@@ -69,6 +70,7 @@ public sealed class KinoBloom_RenderPass : CameraRenderPass
         mat.SetFloat("_PrefilterOffs", values.prefilterOffs);
         mat.SetFloat("_SampleScale", values.sampleScale);
         mat.SetFloat("_Intensity", values.intensity);
+        toScreen = context.endsOnScreen;
         Record(buffer, mat);
         Graphics.ExecuteCommandBuffer(buffer);
 
@@ -131,6 +133,15 @@ public sealed class KinoBloom_RenderPass : CameraRenderPass
             cmd.SetGlobalTexture("_BaseTex", _blurBuffer1[level]);
             cmd.Blit(last, _blurBuffer2[level], mat, hq ? 6 : 5);
             last = _blurBuffer2[level]!;
+        }
+
+        // As the camera's last writer the combine reads its image as it stands and lands on the screen;
+        // otherwise it writes back into the image, so it reads a copy.
+        if (toScreen)
+        {
+            cmd.SetGlobalTexture("_BaseTex", source);
+            cmd.Blit(last, CameraPassContext.screen, mat, hq ? 8 : 7);
+            return;
         }
 
         cmd.CopyTexture(source, prefiltered!);
