@@ -24,6 +24,15 @@ public sealed unsafe partial class RaylibBackend
     private int drawCalls;
     private int batchedCalls;
 
+    // Clears of the screen wait until the screen is next drawn on, read or shown. A software rasteriser
+    // draws one framebuffer at a time and finishes it whenever another is bound, so a clear made before
+    // the frame's offscreen passes (the list's colour, an early camera's depth) would have the screen
+    // drawn and finished once for the clear alone, then taken up again at the end of the frame.
+    private readonly List<ScreenClear> screenClears = [];
+
+    /// <summary>Times a pass, or the clears that waited for the screen, bound the screen to draw on it (tests count them).</summary>
+    internal int screenBinds { get; private set; }
+
     public void CopyColor(int sourceTarget, int destTarget)
     {
         CheckThread();
@@ -52,6 +61,11 @@ public sealed unsafe partial class RaylibBackend
         h = Math.Min(h, dest.Texture.Height);
         var left = sourceTarget == 0 ? contentLeft : 0;
         Rlgl.DrawRenderBatchActive();
+        if (sourceTarget == 0)
+        {
+            ScreenClearsNow();
+        }
+
         Rlgl.BindFramebuffer(GlReadFramebuffer, sourceId);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, dest.Id);
         NativeBlit.BlitFramebuffer(left, 0, left + w, h, 0, 0, w, h, GlColorBufferBit);
@@ -92,14 +106,10 @@ public sealed unsafe partial class RaylibBackend
             // The bars beside a narrower content stay black; the content takes the list's colour.
             if (left > 0)
             {
-                Rlgl.Viewport(0, 0, windowWidth, screenHeight);
-                Clear(new Color32(0, 0, 0, 255), withColour: true);
-                Rlgl.EnableScissorTest();
-                Rlgl.Scissor(left, 0, screenWidth, screenHeight);
+                ClearScreenLater(new ScreenClear(0, 0, windowWidth, screenHeight, false, new Color32(0, 0, 0, 255), true));
             }
 
-            Clear(screenColour, withColour: true);
-            Rlgl.DisableScissorTest();
+            ClearScreenLater(new ScreenClear(left, 0, screenWidth, screenHeight, left > 0, screenColour, true));
         }
 
         Rlgl.Viewport(left, 0, screenWidth, screenHeight);
@@ -153,19 +163,32 @@ public sealed unsafe partial class RaylibBackend
     private void DrawPass(RenderList list, RenderPass pass)
     {
         Rlgl.DrawRenderBatchActive();
-        var resolve = pass.target != 0 ? multisampled.GetValueOrDefault(pass.target) : null;
-        if (pass.target != 0 && targets.TryGetValue(pass.target, out var rt))
-        {
-            Rlgl.EnableFramebuffer(resolve?.Framebuffer ?? rt.Id);
-        }
-        else
-        {
-            Rlgl.DisableFramebuffer();
-        }
+        var onScreen = pass.target == 0 || !targets.ContainsKey(pass.target);
 
         // Viewport and scissor both take the bottom-left origin the engine uses; on the screen they
         // start at the content's left edge.
-        var x = pass.target == 0 || !targets.ContainsKey(pass.target) ? pass.x + contentLeft : pass.x;
+        var x = onScreen ? pass.x + contentLeft : pass.x;
+        if (onScreen && pass.drawCount == 0)
+        {
+            // Nothing to draw: its clear waits with the screen's others.
+            if (pass.clearColour || pass.clearDepth)
+            {
+                ClearScreenLater(new ScreenClear(x, pass.y, pass.width, pass.height, true, pass.background, pass.clearColour));
+            }
+
+            return;
+        }
+
+        var resolve = onScreen ? null : multisampled.GetValueOrDefault(pass.target);
+        if (onScreen)
+        {
+            BindScreen();
+        }
+        else
+        {
+            Rlgl.EnableFramebuffer(resolve?.Framebuffer ?? targets[pass.target].Id);
+        }
+
         Rlgl.Viewport(x, pass.y, pass.width, pass.height);
         if (pass.clearColour || pass.clearDepth)
         {
@@ -392,6 +415,59 @@ public sealed unsafe partial class RaylibBackend
         _ => 1,
     };
 
+    /// <summary>
+    /// Queues a clear of the screen. One that covers an earlier clear's rectangle and clears at least
+    /// what it did makes the earlier one pointless: nothing drew between them.
+    /// </summary>
+    private void ClearScreenLater(ScreenClear clear)
+    {
+        for (var i = screenClears.Count - 1; i >= 0; i--)
+        {
+            if (clear.Supersedes(screenClears[i]))
+            {
+                screenClears.RemoveAt(i);
+            }
+        }
+
+        screenClears.Add(clear);
+    }
+
+    /// <summary>The screen bound to draw on, the clears that waited for it done first.</summary>
+    private void BindScreen()
+    {
+        Rlgl.DisableFramebuffer();
+        screenBinds++;
+        DoScreenClears();
+    }
+
+    /// <summary>Before the screen is read, shown or drawn on outside a pass: the clears that waited for it.</summary>
+    internal void ScreenClearsNow()
+    {
+        if (screenClears.Count > 0)
+        {
+            BindScreen();
+        }
+    }
+
+    private void DoScreenClears()
+    {
+        // A clear of depth writes only where depth writes are on.
+        Rlgl.EnableDepthMask();
+        foreach (var clear in screenClears)
+        {
+            if (clear.scissored)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(clear.x, clear.y, clear.width, clear.height);
+            }
+
+            Clear(clear.colour, clear.withColour);
+            Rlgl.DisableScissorTest();
+        }
+
+        screenClears.Clear();
+    }
+
     private static void Clear(Color32 colour, bool withColour)
     {
         if (withColour)
@@ -415,6 +491,7 @@ public sealed unsafe partial class RaylibBackend
             return false;
         }
 
+        ScreenClearsNow();
         Rlgl.Viewport(contentLeft, 0, screenWidth, screenHeight);
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, screenWidth, screenHeight, 0, -1, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -462,4 +539,12 @@ public sealed unsafe partial class RaylibBackend
 
         return fallbackVariant;
     }
+}
+
+/// <summary>A clear of the screen waiting to be done: its rectangle (whole-window when not scissored), colour, and whether colour is cleared as well as depth.</summary>
+internal readonly record struct ScreenClear(int x, int y, int width, int height, bool scissored, Color32 colour, bool withColour)
+{
+    public bool Supersedes(ScreenClear earlier) =>
+        (withColour || !earlier.withColour)
+        && (!scissored || (earlier.scissored && x <= earlier.x && y <= earlier.y && x + width >= earlier.x + earlier.width && y + height >= earlier.y + earlier.height));
 }

@@ -216,6 +216,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
             Raylib.SetTargetFPS(wanted);
         }
 
+        ScreenClearsNow();
         Raylib.EndDrawing();
         inFrame = false;
         lastFrameEnd = Raylib.GetTime();
@@ -346,6 +347,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         {
             backend.BeginFrameIfNeeded();
             Rlgl.DrawRenderBatchActive();
+            backend.ScreenClearsNow();
             image = Raylib.LoadImageFromScreen();
             if (image.Format != PixelFormat.UncompressedR8G8B8A8)
             {

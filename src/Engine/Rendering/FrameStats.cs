@@ -180,19 +180,16 @@ public static class FrameStats
     }
 
     /// <summary>
-    /// Counts the target switches of one submitted list, in the order a backend draws it: the screen's
-    /// clear, the passes that draw or clear, the screen's texts and cover.
+    /// Counts the target switches of one submitted list, in the order the window's backend draws it: the
+    /// passes that draw, or clear a target, then the screen's texts and cover. A clear of the screen (the
+    /// list's colour, a screen pass with nothing to draw) waits for the screen's next drawing, so it is
+    /// no link of its own.
     /// </summary>
     internal static void TargetsOf(RenderList list)
     {
-        if (list.screenClear is not null)
-        {
-            Drew(0, "Screen clear", Screen.width, Screen.height);
-        }
-
         foreach (ref readonly var pass in CollectionsMarshal.AsSpan(list.passes))
         {
-            if (pass.drawCount > 0 || pass.clearColour || pass.clearDepth)
+            if (pass.drawCount > 0 || (pass.target != 0 && (pass.clearColour || pass.clearDepth)))
             {
                 Drew(pass.target, pass.name, pass.width, pass.height);
             }

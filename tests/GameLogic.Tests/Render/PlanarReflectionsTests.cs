@@ -212,13 +212,32 @@ public sealed class PlanarReflectionsTests
         Assert.Null(PlanarReflections.SurfaceOnScreen(source, behind, 0f));
     }
 
-    [Fact]
-    public void TheBrightenAndBlurWorkAtHalfTheReflectionsSize()
+    /// <summary>
+    /// The brighten-and-blur works at half the reflection's size in two draws, the brighten down and the
+    /// blur back up (a plain copy for the one it lacks), and draws nothing without either material.
+    /// </summary>
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void TheBrightenAndBlurWorkAtHalfTheReflectionsSizeInTwoDraws(bool brighten, bool blur)
     {
+        var backend = (Engine.Backends.HeadlessBackend)Graphics.backend;
         var effect = new GameObject("effect").AddComponent<PlanarRef_ScreenEffect>();
+        var (bright, soft, plain) = (Shader.Find("Sprites/Default"), Shader.Find("Unlit/Texture"), Shader.Find("Hidden/Blit"));
+        effect.mat_bright = brighten ? new Material(bright) : null;
+        effect.mat_blur = blur ? new Material(soft) : null;
+        (effect.bright, effect.blurRadius) = (1.1f, 0.75f);
         var texture = new RenderTexture(1024, 512, 0);
+        backend.blitVariants.Clear();
         effect.Execute(texture, RenderTextureFormat.ARGB32);
+
         Assert.Equal((512, 256), effect.lastTempSize);
         Assert.Same(texture, effect.renderTarget);
+        Shader[] expected = brighten || blur ? [brighten ? bright : plain, blur ? soft : plain] : [];
+        Assert.Equal(expected, backend.blitVariants.Select(v => backend.VariantSource(v)!.shader));
+        Assert.Equal(brighten ? 1.1f : 0f, effect.mat_bright?.GetFloat("_Bright") ?? 0f);
+        Assert.Equal(blur ? 0.75f : 0f, effect.mat_blur?.GetFloat("_BlurRadius") ?? 0f);
     }
 }

@@ -433,7 +433,7 @@ internal static partial class ContentCheck
     /// <summary>
     /// Every mirror surface of a template: a planar reflection's object draws with a material whose shader
     /// samples "_PlanarRefTex" and knows the keyword "_PLANAR_REFLECT", and it names the camera it mirrors;
-    /// its brighten-and-blur (when it has one) has a "_Bright" shader and a two-pass "_BlurRadius" shader;
+    /// its brighten-and-blur (when it has one) has a "_Bright" shader and a "_BlurRadius" shader;
     /// a water reflection camera's surface shader samples "_ReflectionTex". Without these the water shows
     /// no reflection, or a black one, and nothing else says so.
     /// </summary>
@@ -499,9 +499,9 @@ internal static partial class ContentCheck
                             yield return where + "the reflection's brighten material does not read \"_Bright\"";
                         }
 
-                        if (ShaderOf(Field(effect, "mat_blur")) is not { passes: >= 2 } blur || !Reads(blur, "_BlurRadius"))
+                        if (!Reads(ShaderOf(Field(effect, "mat_blur")), "_BlurRadius"))
                         {
-                            yield return where + "the reflection's blur material is not a two-pass shader reading \"_BlurRadius\"";
+                            yield return where + "the reflection's blur material does not read \"_BlurRadius\"";
                         }
                     }
                 }

@@ -260,7 +260,7 @@ public sealed class ContentCheckTests
     [InlineData("", "", "")]
     [InlineData(", \"sourceCamera\": { \"ref\": \"Camera\" }", "", "Pool.json:5: the mirror surface names no source camera")]
     [InlineData("\"mat_planar_water\"", "\"mat_planar_bright\"", "Pool.json:5: the mirror surface's material mat_planar_bright does not sample \"_PlanarRefTex\"")]
-    [InlineData("\"mat_blur\": { \"asset\": \"mat_planar_blur\" }", "\"mat_blur\": { \"asset\": \"mat_planar_bright\" }", "Pool.json:5: the reflection's blur material is not a two-pass shader")]
+    [InlineData("\"mat_blur\": { \"asset\": \"mat_planar_blur\" }", "\"mat_blur\": { \"asset\": \"mat_planar_bright\" }", "Pool.json:5: the reflection's blur material does not read \"_BlurRadius\"")]
     [InlineData("{ \"type\": \"MeshFilter\" }", "{ \"type\": \"ReflectionCamera\" }", "Pool.json:3: the water surface's material mat_planar_water does not sample \"_ReflectionTex\"")]
     public void AMirrorSurfaceThatCouldShowNoReflectionNamesItsLine(string find, string replace, string fault)
     {
@@ -273,7 +273,7 @@ public sealed class ContentCheckTests
                 { "type": "PlanarRef_ScreenEffect", "fields": { "mat_bright": { "asset": "mat_planar_bright" }, "mat_blur": { "asset": "mat_planar_blur" } } } ] } ] }
             """;
         OneTemplateFaults(
-            [("materials", "mat_planar_water.json"), ("materials", "mat_planar_bright.json"), ("materials", "mat_planar_blur.json"), ("shaders", "PlanarWater.shader"), ("shaders", "PlanarRefBright.shader"), ("shaders", "ScreenBlur.shader")],
+            [("materials", "mat_planar_water.json"), ("materials", "mat_planar_bright.json"), ("materials", "mat_planar_blur.json"), ("shaders", "PlanarWater.shader"), ("shaders", "PlanarRefBright.shader"), ("shaders", "PlanarRefBlur.shader")],
             "Pool.json", Pool, find, replace, ContentCheck.MirrorSurfaceFaults, fault);
     }
 

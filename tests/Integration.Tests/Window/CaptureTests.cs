@@ -191,6 +191,79 @@ public sealed class CaptureTests(WindowFixture window)
         });
     }
 
+    /// <summary>
+    /// Clears of the screen wait for the screen's next drawing: the frame's colour, a corner cleared by a
+    /// pass with nothing to draw and a depth-only clear, then an offscreen pass, then a pass drawing that
+    /// target on the screen. The screen is bound once, by the last pass, and shows the clears in their
+    /// order under what was drawn; clears that nothing draws after still reach a capture.
+    /// </summary>
+    [WindowFact]
+    public void ScreenClearsWaitForTheScreensNextDrawingAndKeepTheirOrder()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var backend = (RaylibBackend)Graphics.backend;
+            var (green, red, grey) = (new Color32(0, 255, 0, 255), new Color32(255, 0, 0, 255), new Color32(90, 90, 90, 255));
+            var texture = new Texture2D(2, 2);
+            texture.SetPixels32([red, red, red, red]);
+            texture.Apply();
+            var target = new RenderTexture(16, 16, 0);
+            var created = new List<EngineObject> { texture, target };
+            try
+            {
+                RenderPass Empty(string name, int width, int height, bool colour) => new()
+                {
+                    name = name, width = width, height = height, clearColour = colour, clearDepth = true, background = green,
+                    view = Matrix4x4.Identity, projection = Matrix4x4.Identity,
+                };
+
+                var start = new RenderList { screenClear = Background };
+                start.passes.Add(Empty("corner", 80, 60, colour: true));
+                start.passes.Add(Empty("depth", WindowFixture.Width, WindowFixture.Height, colour: false));
+                var binds = backend.screenBinds;
+                backend.Submit(start);
+                Graphics.Blit(texture, target);
+                Graphics.BlitToScreen(target, new Rect(160, 120, 100, 80));
+                var bound = backend.screenBinds - binds;
+                var shot = backend.Capture();
+                created.Add(shot);
+                backend.Present();
+
+                // A frame of clears alone: they are done before the capture reads the screen.
+                var clearsOnly = new RenderList { screenClear = grey };
+                clearsOnly.passes.Add(Empty("corner", 40, 30, colour: true));
+                backend.Submit(clearsOnly);
+                var cleared = backend.Capture();
+                created.Add(cleared);
+                backend.Present();
+
+                var problems = new List<string>();
+                if (bound != 1)
+                {
+                    problems.Add($"the screen was bound {bound} times, expected once");
+                }
+
+                CaptureCheck.Expect(problems, shot, "the corner's clear", 20, 20, green);
+                CaptureCheck.Expect(problems, shot, "the frame's colour", 120, 100, Background);
+                CaptureCheck.Expect(problems, shot, "the target drawn on the screen", 200, 150, red);
+                CaptureCheck.Expect(problems, cleared, "the second frame's corner", 20, 20, green);
+                CaptureCheck.Expect(problems, cleared, "the second frame's colour", 60, 60, grey);
+                if (problems.Count > 0)
+                {
+                    Assert.Fail(string.Join("\n", problems) + "\ncaptures saved to " + CaptureCheck.SaveFailure(shot, "screen-clears") + ", " + CaptureCheck.SaveFailure(cleared, "screen-clears-only"));
+                }
+            }
+            finally
+            {
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
     [WindowFact]
     public void ViewportRectsAndLineMeshesLandWhereTheyShould()
     {

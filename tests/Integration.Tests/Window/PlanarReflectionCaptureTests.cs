@@ -125,6 +125,84 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
     }
 
     /// <summary>
+    /// The reflection's brighten-and-blur through the shipped materials draws, in two steps, what the
+    /// separate steps it replaced drew in four (brighten into half size, copy back up, blur along x into
+    /// half size, along y back up) on a small picture of edges across and down and a thin line: within a
+    /// few levels, and softened as they softened it.
+    /// </summary>
+    [WindowFact]
+    public void TheReflectionsSofteningInTwoDrawsLooksAsTheFourStepsDid()
+    {
+        InPackageWorld(created =>
+        {
+            const int w = 48;
+            const int h = 32;
+            var picture = new Texture2D(w, h);
+            created.Add(picture);
+            var pixels = new Color32[w * h];
+            for (var y = 0; y < h; y++)
+            {
+                for (var x = 0; x < w; x++)
+                {
+                    pixels[(y * w) + x] = x is >= 38 and < 40 ? new Color32(180, 40, 40, 255)
+                        : x is >= 12 and < 30 && y is >= 8 and < 20 ? new Color32(200, 180, 60, 255)
+                        : new Color32(40, 60, 90, 255);
+                }
+            }
+
+            picture.SetPixels32(pixels);
+            picture.Apply();
+            RenderTexture Reflection()
+            {
+                // As the mirror makes its texture.
+                var texture = RenderTexture.GetTemporary(w, h, 16);
+                texture.sRGB = true;
+                texture.filterMode = FilterMode.Trilinear;
+                Graphics.Blit(picture, texture);
+                return texture;
+            }
+
+            var (twoSteps, fourSteps) = (Reflection(), Reflection());
+            var effect = new GameObject("effect").AddComponent<PlanarRef_ScreenEffect>();
+            created.Add(effect.gameObject);
+            (effect.mat_bright, effect.mat_blur) = (Assets.Load<Material>("mat_planar_bright"), Assets.Load<Material>("mat_planar_blur"));
+            (effect.bright, effect.blurRadius) = (1.1f, 0.5f);
+            effect.Execute(twoSteps, RenderTextureFormat.ARGB32);
+
+            var separable = new Material(Assets.Load<Material>("mat_screenBlur")!);
+            created.Add(separable);
+            separable.SetFloat("_BlurRadius", 0.5f);
+            var half = RenderTexture.GetTemporary(w / 2, h / 2, 0);
+            half.sRGB = true;
+            half.filterMode = FilterMode.Bilinear;
+            Graphics.Blit(fourSteps, half, effect.mat_bright, 0);
+            Graphics.Blit(half, fourSteps);
+            Graphics.Blit(fourSteps, half, separable, 0);
+            Graphics.Blit(half, fourSteps, separable, 1);
+            RenderTexture.ReleaseTemporary(half);
+
+            var now = Graphics.backend.ReadTargetPixels(twoSteps.Upload(), 0, 0, w, h);
+            var before = Graphics.backend.ReadTargetPixels(fourSteps.Upload(), 0, 0, w, h);
+            RenderTexture.ReleaseTemporary(twoSteps);
+            RenderTexture.ReleaseTemporary(fourSteps);
+            var (worst, total, at) = (0, 0L, 0);
+            for (var i = 0; i < now.Length; i++)
+            {
+                var d = Math.Max(Math.Abs(now[i].r - before[i].r), Math.Max(Math.Abs(now[i].g - before[i].g), Math.Abs(now[i].b - before[i].b)));
+                total += d;
+                (worst, at) = d > worst ? (d, i) : (worst, at);
+            }
+
+            // The line's middle, softened into its surroundings, and the block's inside, brightened.
+            var line = before[(16 * w) + 38];
+            var inside = before[(14 * w) + 20];
+            Assert.True(line.r is > 80 and < 170 && inside.r > 205, $"the four steps did not soften and brighten: line {line}, inside {inside}");
+            var mean = (double)total / now.Length;
+            Assert.True(worst <= 3 && mean <= 0.6, $"two steps against four: worst {worst} levels at ({at % w}, {at / w}) ({now[at]} against {before[at]}), mean {mean:0.00}");
+        });
+    }
+
+    /// <summary>
     /// The water under a mirror camera: the shipped surface shows the red cube's reflection while the mirror
     /// runs, and the plain sky colour of its material where the reflection was once it is switched off.
     /// </summary>

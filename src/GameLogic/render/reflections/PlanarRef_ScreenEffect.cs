@@ -44,9 +44,12 @@ public abstract class ScreenEffect_Base : MonoBehaviour
 }
 
 /// <summary>
-/// Brightens and blurs a mirror's reflection at half its size before the surface samples it: "_Bright"
-/// on <see cref="mat_bright"/>, "_BlurRadius" on <see cref="mat_blur"/> (its pass 0 there, pass 1 back).
-/// Without either material it only borrows and returns its half-size texture.
+/// Brightens and blurs a mirror's reflection before the surface samples it, in two draws: the picture goes
+/// to half its size, brightened by "_Bright" on <see cref="mat_bright"/>, then comes back up to its own
+/// texture through <see cref="mat_blur"/>, which blurs both directions at once ("_BlurRadius" half-size
+/// texels) as it samples the half-size picture. Each draw that reads the one before waits for it to be
+/// finished, so they are kept to two. Without one material its draw is a plain copy; without either
+/// nothing is drawn and the half-size texture is only borrowed and returned.
 /// </summary>
 [Component]
 public sealed class PlanarRef_ScreenEffect : ScreenEffect_Base
@@ -76,19 +79,25 @@ public sealed class PlanarRef_ScreenEffect : ScreenEffect_Base
         temp.sRGB = true;
         temp.filterMode = FilterMode.Bilinear;
         lastTempSize = (temp.width, temp.height);
-        if (mat_bright is not null && mat_bright)
+        var brighten = mat_bright is not null && mat_bright;
+        var blur = mat_blur is not null && mat_blur;
+        if (!brighten && !blur)
         {
-            mat_bright.SetFloat("_Bright", bright);
-            cmd.Blit(source, temp, mat_bright, 0);
-            cmd.Blit(temp, source);
+            return;
         }
 
-        if (mat_blur is not null && mat_blur)
+        if (brighten)
         {
-            mat_blur.SetFloat("_BlurRadius", blurRadius);
-            cmd.Blit(source, temp, mat_blur, 0);
-            cmd.Blit(temp, source, mat_blur, 1);
+            mat_bright!.SetFloat("_Bright", bright);
         }
+
+        cmd.Blit(source, temp, brighten ? mat_bright : null, 0);
+        if (blur)
+        {
+            mat_blur!.SetFloat("_BlurRadius", blurRadius);
+        }
+
+        cmd.Blit(temp, source, blur ? mat_blur : null, 0);
     }
 
     protected override void AfterCommand()
