@@ -1,5 +1,5 @@
 {
-  "name": "Hidden/ScreenBloom", "passes": 10, "queue": 3000, "blend": "Off", "zwrite": false, "ztest": "Always", "cull": "Off",
+  "name": "Hidden/ScreenBloom", "passes": 12, "queue": 3000, "blend": "Off", "zwrite": false, "ztest": "Always", "cull": "Off",
   "properties": {
     "_MainTex": { "type": "Texture", "default": "black" },
     "_BaseTex": { "type": "Texture", "default": "black" },
@@ -34,7 +34,8 @@ uniform float _Intensity;
 out vec4 finalColor;
 
 // Passes: 0 prefilter, 1 prefilter against flicker, 2 first downsample, 3 first downsample against
-// flicker, 4 downsample, 5 upsample, 6 upsample (tent), 7 combine, 8 combine (tent), 9 clean alpha.
+// flicker, 4 downsample, 5 upsample, 6 upsample (tent), 7 combine, 8 combine (tent), 9 clean alpha,
+// 10 prefilter and first downsample in one (0 then 2), 11 the same against flicker (1 then 3).
 vec2 texel() { return 1.0 / vec2(textureSize(_MainTex, 0)); }
 float brightness(vec3 c) { return max(c.r, max(c.g, c.b)); }
 
@@ -47,7 +48,18 @@ vec3 threshold(vec3 c)
     return c * max(rq, br - _Threshold) / max(br, 1e-5);
 }
 
-// Four bilinear taps in a box; with Karis weights a lone bright pixel cannot flicker the whole bloom.
+// The mean of four samples weighted by 1 / (brightness + 1) (Karis): a lone bright pixel cannot flicker
+// the whole bloom.
+vec3 karis4(vec3 s1, vec3 s2, vec3 s3, vec3 s4)
+{
+    float w1 = 1.0 / (brightness(s1) + 1.0);
+    float w2 = 1.0 / (brightness(s2) + 1.0);
+    float w3 = 1.0 / (brightness(s3) + 1.0);
+    float w4 = 1.0 / (brightness(s4) + 1.0);
+    return (s1 * w1 + s2 * w2 + s3 * w3 + s4 * w4) / (w1 + w2 + w3 + w4);
+}
+
+// Four bilinear taps in a box, plain or Karis-weighted.
 vec3 box4(vec2 uv, float d, bool karis)
 {
     vec4 o = texel().xyxy * vec4(-d, -d, d, d);
@@ -55,16 +67,57 @@ vec3 box4(vec2 uv, float d, bool karis)
     vec3 s2 = texture(_MainTex, uv + o.zy).rgb;
     vec3 s3 = texture(_MainTex, uv + o.xw).rgb;
     vec3 s4 = texture(_MainTex, uv + o.zw).rgb;
-    if (!karis)
+    return karis ? karis4(s1, s2, s3, s4) : (s1 + s2 + s3 + s4) * 0.25;
+}
+
+// A prefiltered value as the separate prefilter stored it: its 8-bit target held 0..1 only.
+vec3 stored(vec3 c) { return clamp(c, 0.0, 1.0); }
+
+// Passes 10 and 11 draw the first level (half the source in each direction, exactly) straight from the
+// source, doing in one fragment what the prefilter pass at full size and the first downsample did in two.
+// In source texels, a half-size pixel's centre c is a corner of the full grid; the first downsample's
+// four taps at c +- 1 are corners too, each the mean of a 2 x 2 block, so together they are the 4 x 4
+// full-size pixels round c. The prefilter made each of those from the source at its own centre
+// (+ _PrefilterOffs): one tap there (pass 0), or four at its corners (pass 1), the corners of all
+// sixteen being the 5 x 5 grid c - 2 .. c + 2. The targets repeat at their edges, as the source does,
+// so the blocks that reach past an edge read what the old passes read there.
+vec3 prefilteredDownsample(vec2 uv)
+{
+    vec2 t = texel();
+#if SHADER_PASS == 11
+    vec3 corner[25];
+    for (int y = 0; y < 5; y++)
     {
-        return (s1 + s2 + s3 + s4) * 0.25;
+        for (int x = 0; x < 5; x++)
+        {
+            corner[y * 5 + x] = texture(_MainTex, uv + t * (vec2(x, y) - 2.0 + _PrefilterOffs)).rgb;
+        }
     }
 
-    float w1 = 1.0 / (brightness(s1) + 1.0);
-    float w2 = 1.0 / (brightness(s2) + 1.0);
-    float w3 = 1.0 / (brightness(s3) + 1.0);
-    float w4 = 1.0 / (brightness(s4) + 1.0);
-    return (s1 * w1 + s2 * w2 + s3 * w3 + s4 * w4) / (w1 + w2 + w3 + w4);
+    vec3 p[16];
+    for (int y = 0; y < 4; y++)
+    {
+        for (int x = 0; x < 4; x++)
+        {
+            int i = y * 5 + x;
+            p[y * 4 + x] = stored(threshold(karis4(corner[i], corner[i + 1], corner[i + 5], corner[i + 6])));
+        }
+    }
+
+    return karis4((p[0] + p[1] + p[4] + p[5]) * 0.25, (p[2] + p[3] + p[6] + p[7]) * 0.25,
+        (p[8] + p[9] + p[12] + p[13]) * 0.25, (p[10] + p[11] + p[14] + p[15]) * 0.25);
+#else
+    vec3 sum = vec3(0.0);
+    for (int y = 0; y < 4; y++)
+    {
+        for (int x = 0; x < 4; x++)
+        {
+            sum += stored(threshold(texture(_MainTex, uv + t * (vec2(x, y) - 1.5 + _PrefilterOffs)).rgb));
+        }
+    }
+
+    return sum / 16.0;
+#endif
 }
 
 vec3 tent9(vec2 uv)
@@ -103,6 +156,8 @@ void main()
 #elif SHADER_PASS == 8
     vec4 base = texture(_BaseTex, fragUv);
     finalColor = vec4(base.rgb + tent9(fragUv) * _Intensity, base.a);
+#elif SHADER_PASS == 10 || SHADER_PASS == 11
+    finalColor = vec4(prefilteredDownsample(fragUv), 1.0);
 #else
     finalColor = vec4(texture(_MainTex, fragUv).rgb, 1.0);
 #endif

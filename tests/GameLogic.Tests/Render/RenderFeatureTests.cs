@@ -124,36 +124,49 @@ public sealed class RenderFeatureTests : IDisposable
         Assert.Equal(0f, values.intensity);
     }
 
-    public static TheoryData<string, int, int, bool, bool, bool, string, string> BloomRuns => new()
+    public static TheoryData<string, int, int, bool, bool, bool, string, string, string> BloomRuns => new()
     {
-        // name, iterations, image scale, high quality, anti-flicker, clean alpha, passes, first level size
-        { "defaults", 3, 2, true, true, false, "1 3 4 4 6 6 8", "270x540" },
-        { "low quality", 3, 2, false, true, false, "1 3 4 4 5 5 7", "270x540" },
-        { "no anti-flicker", 3, 2, true, false, false, "0 2 4 4 6 6 8", "270x540" },
-        { "one level", 1, 2, true, true, false, "1 3 8", "270x540" },
-        { "too many levels are three", 7, 2, true, true, false, "1 3 4 4 6 6 8", "270x540" },
-        { "no level", 0, 2, true, true, false, "1 8", "270x540" },
-        { "scale below one is one", 3, 0, true, true, false, "1 3 4 4 6 6 8", "540x1080" },
-        { "clean alpha first", 3, 2, true, true, true, "9 1 3 4 4 6 6 8", "270x540" },
+        // name, iterations, image scale, high quality, anti-flicker, clean alpha, the camera's target, passes, first level size.
+        // Passes 10 and 11 draw the first level straight from the target where it is exactly half of it;
+        // everywhere else the full-size prefilter (0, 1) and the first downsample (2, 3) stay.
+        { "defaults", 3, 2, true, true, false, "540x1080", "11 4 4 6 6 8", "270x540" },
+        { "low quality", 3, 2, false, true, false, "540x1080", "11 4 4 5 5 7", "270x540" },
+        { "no anti-flicker", 3, 2, true, false, false, "540x1080", "10 4 4 6 6 8", "270x540" },
+        { "one level", 1, 2, true, true, false, "540x1080", "11 8", "270x540" },
+        { "too many levels are three", 7, 2, true, true, false, "540x1080", "11 4 4 6 6 8", "270x540" },
+        { "no level", 0, 2, true, true, false, "540x1080", "1 8", "270x540" },
+        { "scale below one is one", 3, 0, true, true, false, "540x1080", "1 3 4 4 6 6 8", "540x1080" },
+        { "a quarter first", 3, 4, true, true, false, "540x1080", "1 3 4 4 6 6 8", "135x270" },
+        { "clean alpha first", 3, 2, true, true, true, "540x1080", "9 1 3 4 4 6 6 8", "270x540" },
+        { "an odd width does not halve", 3, 2, true, true, false, "541x1080", "1 3 4 4 6 6 8", "270x540" },
+        { "an odd height does not halve", 3, 2, true, false, false, "540x1081", "0 2 4 4 6 6 8", "270x540" },
+        { "a target clamped at its edges", 3, 2, true, true, false, "540x1080 clamped", "1 3 4 4 6 6 8", "270x540" },
     };
 
     [Theory]
     [MemberData(nameof(BloomRuns))]
-    public void TheBloomRecordsItsChainOverTheCameraTarget(string name, int iterations, int scale, bool hq, bool antiFlicker, bool cleanAlpha, string passes, string firstLevel)
+    public void TheBloomRecordsItsChainOverTheCameraTarget(string name, int iterations, int scale, bool hq, bool antiFlicker, bool cleanAlpha, string targetSize, string passes, string firstLevel)
     {
         _ = name;
         var pass = new KinoBloom_RenderPass
         {
             setting = new KinoBloom_RenderPass.Setting { _iterations = iterations, _imageScale = scale, _highQuality = hq, _antiFlicker = antiFlicker, _needCleanAlpha = cleanAlpha },
         };
-        var target = RenderTexture.GetTemporary(540, 1080, 24);
-        var context = new CameraPassContext { camera = NewCamera("cam"), colorTarget = target, width = 540, height = 1080 };
+        var size = targetSize.Split(' ')[0].Split('x').Select(int.Parse).ToArray();
+        var target = new RenderTexture(size[0], size[1], 24);
+        if (targetSize.EndsWith(" clamped", StringComparison.Ordinal))
+        {
+            target.wrapMode = TextureWrapMode.Clamp;
+        }
+
+        var context = new CameraPassContext { camera = NewCamera("cam"), colorTarget = target, width = size[0], height = size[1] };
         pass.Setup(context);
         pass.Configure(new CommandBuffer(), context);
         pass.Execute(context);
 
         var blits = pass.LastBuffer.commands.Where(c => c.kind == CommandBuffer.CommandKind.Blit).ToList();
         Assert.Equal(passes, string.Join(" ", blits.Select(c => c.pass)));
+        Assert.Same(target, blits[0].source);
         Assert.Same(target, blits[^1].dest);
         Assert.All(blits, c => Assert.Same(KinoBloom_RenderPass.Mat, c.material));
         var level0 = pass.LastBuffer.commands.FirstOrDefault(c => c.dest?.name == "Blur 10").dest;
@@ -167,6 +180,7 @@ public sealed class RenderFeatureTests : IDisposable
         Assert.Same(target, copy.source);
         Assert.Equal("prefiltered", copy.dest!.name);
         pass.FrameCleanup();
+        Engine.Object.DestroyImmediate(target);
     }
 
     [Fact]
@@ -191,7 +205,7 @@ public sealed class RenderFeatureTests : IDisposable
         var city = frame.passes.First(p => p.name == "city");
         Assert.NotEqual(0, city.target);
         Assert.Contains(frame.draws.Skip(city.firstDraw).Take(city.drawCount), d => d.renderer?.gameObject == quad);
-        Assert.Equal("1 3 4 4 6 6 8", string.Join(" ", feature.bloomPass.LastBuffer.commands.Where(c => c.kind == CommandBuffer.CommandKind.Blit).Select(c => c.pass)));
+        Assert.Equal("11 4 4 6 6 8", string.Join(" ", feature.bloomPass.LastBuffer.commands.Where(c => c.kind == CommandBuffer.CommandKind.Blit).Select(c => c.pass)));
 
         var onScreen = frame.passes.Single(p => p.name == "Blit to screen");
         Assert.Equal((0, camera.pixelRect), (onScreen.target, new Rect(onScreen.x, onScreen.y, onScreen.width, onScreen.height)));

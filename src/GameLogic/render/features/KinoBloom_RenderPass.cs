@@ -8,7 +8,8 @@ namespace Render.Features;
 /// starting at 1/<see cref="Setting._imageScale"/> of the target and halving, an upsampling chain that adds
 /// the levels back, and a combine into the camera image. Shader passes of "mat_screenBloom": 0 prefilter,
 /// 1 prefilter with anti-flicker, 2 first downsample, 3 first downsample with anti-flicker, 4 downsample,
-/// 5 upsample, 6 upsample high quality, 7 combine, 8 combine high quality, 9 clean-alpha prefilter.
+/// 5 upsample, 6 upsample high quality, 7 combine, 8 combine high quality, 9 clean-alpha prefilter,
+/// 10 and 11 the prefilter and the first downsample in one pass (<see cref="FusesPrefilter"/>).
 /// </summary>
 public sealed class KinoBloom_RenderPass : CameraRenderPass
 {
@@ -105,23 +106,51 @@ public sealed class KinoBloom_RenderPass : CameraRenderPass
             setting.intensity);
     }
 
+    /// <summary>The pass that prefilters the source and writes the first level at once, without and with anti-flicker.</summary>
+    public const int FusedPass = 10;
+
+    public const int FusedAntiFlickerPass = 11;
+
+    /// <summary>
+    /// Whether the first level is drawn straight from the source by <see cref="FusedPass"/> (or
+    /// <see cref="FusedAntiFlickerPass"/>), which gives what the full-size prefilter and the first
+    /// downsample gave but for the rounding of the prefiltered image to 8 bits, and saves the GL a
+    /// full-size target written and read back. That holds when the first level is exactly half the
+    /// target each way (image scale 2, even sizes), is drawn at all (one iteration or more), and the
+    /// source samples bilinearly and repeats at its edges as the prefiltered target did. Clean alpha
+    /// keeps the separate passes.
+    /// </summary>
+    public static bool FusesPrefilter(Setting setting, Texture source, int width, int height) =>
+        setting.ImageScale == 2 && setting.Iterations > 0 && !setting._needCleanAlpha
+        && width % 2 == 0 && height % 2 == 0
+        && source.filterMode == FilterMode.Bilinear && source.wrapMode == TextureWrapMode.Repeat;
+
     private void Record(CommandBuffer cmd, Material mat)
     {
         var hq = setting._highQuality;
         var iterations = setting.Iterations;
         var prefilterPass = setting._antiFlicker ? 1 : 0;
-        if (setting._needCleanAlpha && bloomBuffer is not null)
+        var first = 0;
+        RenderTexture last;
+        if (FusesPrefilter(setting, source!, targetWidth, targetHeight))
+        {
+            cmd.Blit(source, _blurBuffer1[0], mat, setting._antiFlicker ? FusedAntiFlickerPass : FusedPass);
+            last = _blurBuffer1[0]!;
+            first = 1;
+        }
+        else if (setting._needCleanAlpha && bloomBuffer is not null)
         {
             cmd.Blit(source, bloomBuffer, mat, 9);
             cmd.Blit(bloomBuffer, prefiltered, mat, prefilterPass);
+            last = prefiltered!;
         }
         else
         {
             cmd.Blit(source, prefiltered, mat, prefilterPass);
+            last = prefiltered!;
         }
 
-        var last = prefiltered!;
-        for (var level = 0; level < iterations; level++)
+        for (var level = first; level < iterations; level++)
         {
             var pass = level == 0 ? (setting._antiFlicker ? 3 : 2) : 4;
             cmd.Blit(last, _blurBuffer1[level], mat, pass);
