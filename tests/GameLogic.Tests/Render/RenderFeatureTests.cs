@@ -184,6 +184,28 @@ public sealed class RenderFeatureTests : IDisposable
     }
 
     [Fact]
+    public void ADestroyedBloomMaterialIsLoadedAgainAndTheChainStillDraws()
+    {
+        using var package = new GameLogic.Tests.Startup.TestPackageFolder();
+        package.Add(KinoBloom_RenderPass.MaterialName, Engine.Assets.RenderAssets.MaterialKind, "{ \"shader\": \"Hidden/Blit\" }");
+        package.Open();
+        var destroyed = KinoBloom_RenderPass.Mat!;
+        Engine.Object.DestroyImmediate(destroyed);
+        var target = new RenderTexture(540, 960, 24);
+        var pass = new KinoBloom_RenderPass();
+        var context = new CameraPassContext { camera = NewCamera("cam"), colorTarget = target, width = 540, height = 960 };
+        pass.Setup(context);
+        pass.Configure(new CommandBuffer(), context);
+        pass.Execute(context);
+
+        var reloaded = KinoBloom_RenderPass.Mat;
+        Assert.True(reloaded is not null && reloaded && !ReferenceEquals(reloaded, destroyed), $"the bloom material after the reload: {reloaded?.name ?? "none"}");
+        Assert.Contains(pass.LastBuffer.commands, c => c.kind == CommandBuffer.CommandKind.Blit && ReferenceEquals(c.material, reloaded));
+        pass.FrameCleanup();
+        Engine.Object.DestroyImmediate(target);
+    }
+
+    [Fact]
     public void ABloomedCameraDrawsIntoItsTargetWhichThenReachesTheScreenBeforeItsOverlays()
     {
         var camera = NewCamera("city");

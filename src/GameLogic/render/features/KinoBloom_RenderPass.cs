@@ -33,7 +33,7 @@ public sealed class KinoBloom_RenderPass : CameraRenderPass
 
     public int targetHeight;
 
-    /// <summary>The bloom material, loaded once on the first execute and shared by every bloom pass.</summary>
+    /// <summary>The bloom material, loaded on the first execute (and again if it was destroyed) and shared by every bloom pass.</summary>
     public static Material? Mat { get; set; }
 
     /// <summary>What the last execute recorded (blits with their passes, global bindings), in order.</summary>
@@ -59,7 +59,13 @@ public sealed class KinoBloom_RenderPass : CameraRenderPass
     public override void Execute(CameraPassContext context)
     {
         buffer.Clear();
-        Mat ??= TovikAssets.LoadAssetSync<Material>(MaterialName, Handles);
+        // A destroyed material (a package torn down, a test's clean-up) is loaded again rather than
+        // leaving the bloom silently off for the rest of the run.
+        if (Mat is null || !Mat)
+        {
+            Mat = TovikAssets.LoadAssetSync<Material>(MaterialName, Handles);
+        }
+
         if (Mat is not { } mat || !mat || source is null || prefiltered is null)
         {
             return;
