@@ -229,6 +229,10 @@ public static class Program
             StepOnce(options, paced: false);
         }
 
+        // A run its frame limit or its scene ended quits as a closed window does, so the game hears it and
+        // ends its session before the local server it talks to stops.
+        Application.QuitNow();
+
         Logger.Log("[Launcher] stopped after " + frames.ToString(CultureInfo.InvariantCulture) + " frames" + (signals.Received is { } signal ? " (" + signal + ")" : string.Empty));
         steps?.Report();
         Window.Close();
@@ -258,7 +262,9 @@ public static class Program
             Login.LoginServiceReady = Task.CompletedTask;
             if (configured.Count == 0)
             {
-                configured = [StartLocalServer(options.freshCity, seedProfile, options.scene == Rekindle.Scenes.LauncherScenes.PlaythroughName ? Rekindle.Scenes.LauncherScenes.PlaythroughJobTimeScale : 1)];
+                // The automated player plays from a fresh account, also on a data folder an earlier run left.
+                var playthrough = options.scene == Rekindle.Scenes.LauncherScenes.PlaythroughName;
+                configured = [StartLocalServer(options.freshCity || playthrough, seedProfile, playthrough ? Rekindle.Scenes.LauncherScenes.PlaythroughJobTimeScale : 1)];
             }
 
             UseLoginService(configured);
@@ -449,7 +455,7 @@ public static class Program
         {
             Logger.Log("[Launcher] screenshot saved to " + Path.GetFullPath(file));
         }
-        else
+        else if (error != FrameShot.Skipped)
         {
             Logger.LogError("[Launcher] screenshot not saved: " + error);
         }

@@ -60,7 +60,7 @@ public sealed partial class PanelCaptures
         scene.AddUntil("the opening video is over", () => !Engine.Object.FindObjectsOfType<City.UI.StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy), maxFrames);
 
         // A new city's forced guide holds the screen until it is played.
-        FirstHouseGuide.Add(scene, maxFrames);
+        WindowSteps.AddFirstHouseGuideIfDue(scene, maxFrames);
 
         // Its last toast dims the screen for a moment.
         scene.AddUntil("the guide's toast has gone", () => ++waited > 300 && (waited = 0) == 0, 320);

@@ -51,11 +51,11 @@ public sealed partial class Playthrough
         Wait("two free cells beside a road are in view", () => ViewSettled() && FreeCellInView(2, 1, byRoad: true) is { } c && (cell = c) == c);
         AddDrag("paint the two cells", () =>
         {
-            homes = ResidentCount();
+            homes = serverCity.HomesPlaced();
             return (ScreenOfCell(cell, 1, 1), ScreenOfCell(cell + new Vector2Int(1, 0), 1, 1));
         });
         TapWidget("tap the place menu's confirm", PlaceMenuOk);
-        Wait("the home stands on the server", () => ResidentCount() > homes);
+        Wait("the home is under construction on the server", () => serverCity.HomesPlaced() > homes);
         Check("the home zone");
     }
 
@@ -251,23 +251,7 @@ public sealed partial class Playthrough
     /// <summary>Finished zone constructions: a tap on a finish bubble collects its kind, until none runs; a home adds its people.</summary>
     private void AddCollect()
     {
-        var frame = 0;
-        AddDragIntoView("drag the view to the constructions", () => Bubble(b => b.Type == BubbleType.FinishBuilding, reachable: false) is { } b ? ScreenOf(b) : null);
-        scene.AddUntil("every construction is collected on the server", () =>
-        {
-            if (serverCity.ConstructionsRunning() == 0)
-            {
-                return true;
-            }
-
-            if (++frame % 60 == 0 && Bubble(b => b.Type == BubbleType.FinishBuilding, reachable: true) is { } bubble && ScreenOf(bubble) is { } at)
-            {
-                Logger.Log("[Playthrough] tap on a finish bubble at " + at.ToString("F0", CultureInfo.InvariantCulture));
-                PlayerHands.Tap(at);
-            }
-
-            return false;
-        }, maxFrames);
+        AddCollectConstructions("every construction");
         Check("the collection");
     }
 
@@ -384,13 +368,13 @@ public sealed partial class Playthrough
         scene.AddStep("capture " + what, () => Engine.Rendering.FrameShot.SaveNext(path, error =>
         {
             done = true;
-            if (error != null)
-            {
-                Logger.LogError("[Playthrough] capture not saved: " + error);
-            }
-            else
+            if (error == null)
             {
                 Logger.Log("[Playthrough] capture saved to " + path);
+            }
+            else if (error != Engine.Rendering.FrameShot.Skipped)
+            {
+                Logger.LogError("[Playthrough] capture not saved: " + error);
             }
         }));
         scene.AddUntil("the capture of " + what + " is saved", () => done, 10);

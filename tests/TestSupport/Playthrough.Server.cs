@@ -16,6 +16,9 @@ public sealed partial class Playthrough
         /// <summary>Built home zones of any level.</summary>
         public long Homes() => rules.Read(c => c.BuiltZoneCount(1, 1));
 
+        /// <summary>Home zones placed, built or under construction.</summary>
+        public int HomesPlaced() => rules.Read(c => c.Zones.Count(z => PlayerCity.ZoneTypeOf(z.simpleGid) == PlayerCity.HomeType));
+
         public int Roads() => rules.Read(c => c.RoadCells.Count());
 
         public int Count(int gid) => rules.Read(c => c.Services.Count(s => s.gid == gid));

@@ -52,7 +52,7 @@ public sealed class TrafficWatch
     public StepScene AddSteps()
     {
         // A new city opens with its forced first-house guide, which holds every other tap until it ends.
-        FirstHouseGuide.Add(scene, maxFrames);
+        WindowSteps.AddFirstHouseGuideIfDue(scene, maxFrames);
         scene.AddUntil("the traffic runs with cars on the roads", () => Root() is { } root && root.Cars.AgentCount > 0 && root.Control.Steps > 32, maxFrames);
         scene.AddStep("look at the cross", () =>
         {
@@ -250,7 +250,7 @@ public sealed class TrafficWatch
             {
                 Logger.Log("[Traffic] capture saved to " + Path.Combine(shots, name));
             }
-            else
+            else if (error != FrameShot.Skipped)
             {
                 Logger.LogError("[Traffic] capture not saved: " + error);
             }

@@ -13,10 +13,15 @@ public static class WindowSteps
     /// <summary>The seeded barracks, whose soldiers wait to be collected.</summary>
     public const int BarracksGid = 16842761;
 
-    /// <summary>A new city's forced first-house guide played through; nothing for a city that has played it.</summary>
+    /// <summary>
+    /// A new city's forced first-house guide played through; nothing for a city that has played it (a scene
+    /// run again on its data folder logs into the city it left). Decided as the steps are added: once the
+    /// city is open the player's tutorial record tells; before it (a test's own list) the guide is due.
+    /// </summary>
     public static void AddFirstHouseGuideIfDue(StepScene scene, int maxFrames)
     {
-        if (!FirstHouseGuide.Counted)
+        var open = Engine.Object.FindObjectsOfType<City.City>().Any(c => c.IsInited);
+        if (!open || !FirstHouseGuide.Counted)
         {
             FirstHouseGuide.Add(scene, maxFrames);
         }
@@ -26,7 +31,7 @@ public static class WindowSteps
     public static void AddBarracksTap(StepScene scene, int maxFrames)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        FirstHouseGuide.Add(scene, maxFrames);
+        AddFirstHouseGuideIfDue(scene, maxFrames);
         PlayerHands.AddDragIntoView(scene, "drag the view to the barracks", BarracksOnScreen);
         Vector2 at = default;
         scene.AddUntil("the barracks shows clear of the widgets", () =>
@@ -82,7 +87,10 @@ public static class WindowSteps
             Engine.Rendering.FrameShot.SaveNext(path, error =>
             {
                 saved = true;
-                Logger.Log(error == null ? "[WindowSteps] capture saved to " + path : "[WindowSteps] capture not saved: " + error);
+                if (error != Engine.Rendering.FrameShot.Skipped)
+                {
+                    Logger.Log(error == null ? "[WindowSteps] capture saved to " + path : "[WindowSteps] capture not saved: " + error);
+                }
             });
         });
         scene.AddUntil("the capture of the soldiers is saved", () => saved, 10);

@@ -38,7 +38,7 @@ public sealed class WorldMapTerrainCapture
 
     public StepScene AddSteps()
     {
-        FirstHouseGuide.Add(scene, maxFrames);
+        WindowSteps.AddFirstHouseGuideIfDue(scene, maxFrames);
         scene.AddUntil("the guide's toast has gone", () => ++waited > 300 && (waited = 0) == 0, 320);
         scene.AddStep("open the world map", () => Lua("CSBridgeJumpToBigMap()"));
         scene.AddUntil("the world map is open", () => SceneManager.GetActiveScene().name == "BigMap" && Engine.Object.FindObjectOfType<MyTerrain_Default>() is { ScreenGridCount: > 0 }, maxFrames);

@@ -1,21 +1,60 @@
 namespace Engine.Rendering;
 
-/// <summary>Saves the picture of the next frame drawn as PNG, read after it is drawn and before it is shown.</summary>
+/// <summary>
+/// Saves the picture of the next frame drawn as PNG, read after it is drawn and before it is shown. Only a
+/// window draws pictures: a headless run saves none (and says so once), and a picture of one colour all
+/// over (nothing drawn) is not saved.
+/// </summary>
 public static class FrameShot
 {
+    /// <summary>What a capture asked in a run without a window answers, and the line it logs once.</summary>
+    public const string Skipped = "no window: captures skipped";
+
+    /// <summary>What a capture of a picture with nothing drawn on it answers.</summary>
+    public const string Blank = "the picture is blank: nothing was drawn";
+
+    private static bool skipLogged;
+
+    static FrameShot()
+    {
+        EngineRuntime.Started += static () => skipLogged = false;
+    }
+
+    /// <summary>Whether frames are drawn to a window, so their pictures can be saved.</summary>
+    public static bool Drawn => Graphics.backend is not Backends.HeadlessBackend;
+
     /// <summary>
     /// Saves the next frame's picture to <paramref name="path"/>; <paramref name="done"/> gets null once
-    /// saved, or the reason it was not. Nothing is saved without a frame drawn after this call.
+    /// saved, or the reason it was not (<see cref="Skipped"/> at once without a window, <see cref="Blank"/>
+    /// for a picture of one colour). Nothing is saved without a frame drawn after this call.
     /// </summary>
     public static IDisposable SaveNext(string path, Action<string?> done)
     {
         ArgumentNullException.ThrowIfNull(done);
         var full = Path.GetFullPath(path);
+        if (!Drawn)
+        {
+            if (!skipLogged)
+            {
+                skipLogged = true;
+                Diagnostics.Log.Info(Skipped);
+            }
+
+            done(Skipped);
+            return new Nothing();
+        }
+
         return OnNextRender(() =>
         {
             var shot = Graphics.backend.Capture();
             try
             {
+                if (IsBlank(shot))
+                {
+                    done(Blank);
+                    return;
+                }
+
                 File.WriteAllBytes(full, shot.EncodeToPNG());
                 done(null);
             }
@@ -71,6 +110,35 @@ public static class FrameShot
                 }
             }
         });
+    }
+
+    /// <summary>Whether every pixel of the picture has one colour (an empty picture counts as blank).</summary>
+    public static bool IsBlank(Texture2D picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var pixels = picture.PixelSpan;
+        if (pixels.Length == 0)
+        {
+            return true;
+        }
+
+        var first = pixels[0];
+        foreach (var p in pixels)
+        {
+            if (p.r != first.r || p.g != first.g || p.b != first.b || p.a != first.a)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private sealed class Nothing : IDisposable
+    {
+        public void Dispose()
+        {
+        }
     }
 
     /// <summary>Pixels where two pictures of one size differ by more than <paramref name="tolerance"/> in a channel.</summary>

@@ -143,6 +143,22 @@ public static partial class Application
     /// </summary>
     public static void Quit() => quitAsked = true;
 
+    /// <summary>
+    /// Quits at once, between frames (a run that ends without a closed window): the behaviours hear
+    /// OnApplicationQuit and preferences are saved, as at the end of a frame after <see cref="Quit"/>.
+    /// Nothing happens when the quit was handled already.
+    /// </summary>
+    public static void QuitNow()
+    {
+        if (EngineRuntime.IsInFrame)
+        {
+            throw new InvalidOperationException("QuitNow runs between frames; inside one, Quit asks for the end of the frame");
+        }
+
+        quitAsked = true;
+        ProcessQuit();
+    }
+
     /// <summary>Backends: the window gained or lost focus (delivered at step 2).</summary>
     internal static void NotifyFocus(bool hasFocus) => pendingFocus = hasFocus;
 

@@ -120,6 +120,18 @@ public partial class NetworkManager : MonoBehaviour
         base.OnDestroy();
     }
 
+    /// <summary>The game is quitting: its session ends here, before whatever serves it (a local server) stops.</summary>
+    protected override void OnApplicationQuit()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Log("[NetworkManager] the application quits: the connection is closed");
+            StopWorking();
+        }
+
+        base.OnApplicationQuit();
+    }
+
     /// <summary>
     /// Begins the connection to "host:port". The IPv6 form and preference are only logged: the client
     /// takes the first address the lookup of the host returns.

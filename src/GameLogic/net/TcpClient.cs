@@ -366,7 +366,12 @@ public class TcpClient
 
                     if (count == 0)
                     {
-                        Logger.LogWarning("[TcpClient] socket receive 0, error = " + error);
+                        // The client's own close ends the read too: only a peer that went away is worth a warning.
+                        if (!isCloseSocket)
+                        {
+                            Logger.LogWarning("[TcpClient] socket receive 0, error = " + error);
+                        }
+
                         state = StateType.connectFail;
                     }
                     else if (error == SocketError.Success)

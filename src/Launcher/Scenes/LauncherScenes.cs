@@ -77,7 +77,10 @@ public static class LauncherScenes
             .AddStep("capture " + EffectsCapture, () => FrameShot.SaveNext(Path.Combine(Application.persistentDataPath, EffectsCapture), error =>
             {
                 saved = true;
-                Engine.Diagnostics.Log.Info(error == null ? "[Effects] capture saved" : "[Effects] capture not saved: " + error);
+                if (error != FrameShot.Skipped)
+                {
+                    Engine.Diagnostics.Log.Info(error == null ? "[Effects] capture saved" : "[Effects] capture not saved: " + error);
+                }
             }))
             .AddUntil("the capture is saved", () => saved, 30);
     }
@@ -123,7 +126,10 @@ public static class LauncherScenes
             scene.AddStep("capture crowds.png", () => FrameShot.SaveNext(Path.Combine(Application.persistentDataPath, "crowds.png"), error =>
             {
                 saved = true;
-                Engine.Diagnostics.Log.Info(error == null ? "[Crowds] " + arrived + " zombies past the rock; capture saved" : "[Crowds] capture not saved: " + error);
+                if (error != FrameShot.Skipped)
+                {
+                    Engine.Diagnostics.Log.Info(error == null ? "[Crowds] " + arrived + " zombies past the rock; capture saved" : "[Crowds] capture not saved: " + error);
+                }
             }));
             scene.AddUntil("the capture is saved", () => saved, 30);
         });

@@ -49,7 +49,13 @@ public sealed class SceneInWindow
         {
             Logger.LogError("[Scene] " + failure.Message + (failure.InnerException is { } inner ? "\n" + inner : string.Empty));
             var shot = Path.Combine(folder, FailureShot);
-            _ = FrameShot.SaveNext(shot, error => Logger.Log(error == null ? "[Scene] screenshot of the failure: " + shot : "[Scene] no screenshot of the failure: " + error));
+            _ = FrameShot.SaveNext(shot, error =>
+            {
+                if (error != FrameShot.Skipped)
+                {
+                    Logger.Log(error == null ? "[Scene] screenshot of the failure: " + shot : "[Scene] no screenshot of the failure: " + error);
+                }
+            });
         }
         else
         {

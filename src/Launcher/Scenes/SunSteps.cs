@@ -48,11 +48,14 @@ public static class SunSteps
             .AddStep("capture " + name, () => FrameShot.SaveNext(Engine.Storage.DataFolder.Resolve(name), error =>
             {
                 done = true;
-                saved = error == null;
-                Logger.Log(saved ? "[Scene] capture saved to " + name : "[Scene] capture " + name + " not saved: " + error);
+                saved = error is null or FrameShot.Skipped;
+                if (error != FrameShot.Skipped)
+                {
+                    Logger.Log(error == null ? "[Scene] capture saved to " + name : "[Scene] capture " + name + " not saved: " + error);
+                }
             }))
             .AddUntil("the capture " + name + " is saved", () => done, 10)
-            .AddAssert("the capture " + name + " was written", () => saved);
+            .AddAssert("the capture " + name + " was written (or there is no window to draw it)", () => saved);
     }
 
     public const string MorningCapture = "city-morning.png";

@@ -38,15 +38,15 @@ public sealed class CitySnapshotTests
     public void PartsTheCodeNoLongerHasAreSkippedAndMissingOnesKeepTheNewCitysValues()
     {
         var city = new PlayerCity();
-        var parts = CitySnapshot.Write(new PlayerCity { Coin = 9, CityLevel = 4, Population = 7 })
-            .Where(p => p.Name is not "CityLevel" and not "Population")
+        var parts = CitySnapshot.Write(new PlayerCity(userId: 77) { Coin = 9, CityLevel = 4 })
+            .Where(p => p.Name is not "CityLevel" and not "UserId")
             .ToList();
         parts.Add(("aFieldRemovedSince", [0xc0]));
-        parts.Add(("Population", [0xa1, (byte)'x']));
+        parts.Add(("UserId", [0xa1, (byte)'x']));
 
         var unread = CitySnapshot.Read(city, parts);
 
-        Assert.Equal(["aFieldRemovedSince", "Population"], unread);
-        Assert.Equal((9L, 1, 120), (city.Coin, city.CityLevel, city.Population));
+        Assert.Equal(["aFieldRemovedSince", "UserId"], unread);
+        Assert.Equal((9L, 1, 1001L), (city.Coin, city.CityLevel, city.UserId));
     }
 }

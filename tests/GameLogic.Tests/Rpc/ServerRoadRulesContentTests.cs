@@ -15,7 +15,7 @@ public sealed class ServerRoadRulesContentTests
         foreach (var row in Read("tables", "CityBuildingTraffic.json").EnumerateArray())
         {
             var price = row.GetProperty("Price2").EnumerateArray().Select(e => e.GetInt32()).ToArray();
-            Assert.Equal(price[2], PlayerCity.RoadCellPrice[row.GetProperty("Level").GetInt32()]);
+            Assert.Equal(price[2], PlayerCity.RoadCellPrice(row.GetProperty("Level").GetInt32()));
         }
 
         var levels = Read("tables", "CityLevelBase.json").EnumerateArray().Select(r => r.GetProperty("NewMassif").GetInt32()).Take(PlayerCity.NewRegionsPerLevel.Length);

@@ -39,7 +39,7 @@ public sealed class BubbleServerTests : IDisposable
         // The cycle started two hours ago: the shops' cells carry coin bubbles and output waits.
         var shops = Server.ProducingZones(PlayerCity.CoinGid).Count();
         Assert.True(shops >= 2);
-        Assert.Equal(PlayerCity.SpeedPerZoneLevel * shops, Coins.speed);
+        Assert.Equal(Server.ProducingZones(PlayerCity.CoinGid).Sum(z => AreaRows.Get(z.simpleGid, z.level)!.Speed), Coins.speed);
         h.WaitFor(() => Coins.AllBubblesMap.Count == shops, "the coin bubbles");
         var manager = host.AddComponent<CityBubbleBehaviour>();
         manager.Init(null, null, null, new TovikHotCLR.AssetHandlesGroup());

@@ -73,6 +73,9 @@ public sealed class CityStoreMirrorTests : IDisposable
     public void ZoneRequestsChangeBothCitiesAlike()
     {
         h.Login();
+
+        // The third level opens more farm cells than the seeded farms cover, and the second farm level.
+        Server.CityLevel = 3;
         var seeded = Server.ZoneCount;
         RpcResponseBase? answer = null;
         Assert.NotNull(RpcAPI.CreateCityArea([44, 51, 44, 51, 45, 52, 45, 52], null, null, null, 3, 1, 0, r => answer = r, r => answer = r));
@@ -80,6 +83,8 @@ public sealed class CityStoreMirrorTests : IDisposable
         Assert.True(answer!.success);
         Assert.Equal(seeded + 2, Server.ZoneCount);
         AssertMirrors();
+        Assert.True(h.Logic.CompleteConstruction(44, 51));
+        h.WaitFor(() => Store.Get(44, 51) is { IsBuilt: true }, "the built farm");
 
         // The raise costs what the upgrade box shows: the next level's farm row less this one's, for the
         // zone's one cell (10 coin, 15 iron), from the stocks the client shows.

@@ -53,7 +53,8 @@ public sealed class LedgerLoopbackTests : IDisposable
         new("collect", _ => { }, r => RpcAPI.HarvestConstructAreaBuilding(1, r, r), PlayerCity.FreePopulationGid, +1),
         new("claim", _ => { }, r => RpcAPI.RewardSideMission(32100000, r, r), PlayerCity.CoinGid, +1),
         new("road", _ => { }, r => RpcAPI.CreateCityRoad([40, 40, 40, 43], 1, null, r, r), PlayerCity.CoinGid, -1),
-        new("zone", _ => { }, r => RpcAPI.CreateCityArea([44, 51, 44, 51], null, null, null, 4, 1, 0, r, r), PlayerCity.CoinGid, -1),
+        // A second-level home: the store holds no free placement of it.
+        new("zone", _ => { }, r => RpcAPI.CreateCityArea([44, 51, 44, 51], null, null, null, 1, 2, 0, r, r), PlayerCity.CoinGid, -1),
         new("service", _ => { }, r => RpcAPI.CityBuildingCreate(PlayerCity.StationGid, 40, 44, r, r), PlayerCity.CoinGid, -1),
         new("bulk raise", _ => { }, r => RpcAPI.CityAreaLevelUp(1, 1, 1, r, r), PlayerCity.CoinGid, -1),
         new("wonder", s =>

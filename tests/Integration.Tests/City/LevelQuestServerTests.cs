@@ -53,7 +53,7 @@ public sealed class LevelQuestServerTests : IDisposable
         var answer = h.Ask(r => RpcAPI.HarvestConstructAreaBuilding((int)BuildingType.Resident, r, r), "the collect");
 
         Assert.True(answer.success);
-        Assert.Equal(before + PlayerCity.PopulationPerResidentLevel, Server.Population);
+        Assert.Equal(before + AreaRows.Get(PlayerCity.ZoneSimpleGid(1), 1)!.Population, Server.Population);
 
         // The people and the built homes moved; food, wood and coin did not.
         var sent = answer.commResp!.update!.cityLevelQuestDataList!.Select(q => (q!.questConfId, q.completeCount)).Order().ToList();
@@ -80,7 +80,7 @@ public sealed class LevelQuestServerTests : IDisposable
             var food = Server.SpeedOf(PlayerCity.FoodGid);
             Assert.Equal(2, global::City.CityBubble.FinishBuildingBubble.CollectAllFinished());
             h.WaitFor(() => tips.Count > 1, "both finish tips");
-            Assert.Equal((PlayerCity.PopulationPerResidentLevel, 0, 0, 0), (tips[0].PopulationChange, tips[0].FoodChange, tips[0].WoodChange, tips[0].CoinChange));
+            Assert.Equal((AreaRows.Get(PlayerCity.ZoneSimpleGid(1), 1)!.Population, 0, 0, 0), (tips[0].PopulationChange, tips[0].FoodChange, tips[0].WoodChange, tips[0].CoinChange));
             Assert.Equal((0, Server.SpeedOf(PlayerCity.FoodGid) - food, 0, 0), (tips[1].PopulationChange, tips[1].FoodChange, tips[1].WoodChange, tips[1].CoinChange));
             Assert.True(tips[1].FoodChange > 0);
         }

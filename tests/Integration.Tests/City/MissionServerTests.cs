@@ -108,8 +108,9 @@ public sealed class MissionServerTests : IDisposable
         Server.Coin = Server.Food = Server.Wood = 1_000_000;
         for (var x = 40; x < 60 && Server.MissionCount(MissionRows.Chapters[0].Missions.Single(m => m.Gid == Homes)) < 10; x++)
         {
-            Server.CreateAreas(1, 1, [x, 52, x, 52], null, null, null);
-            Server.CreateAreas(1, 1, [x, 48, x, 48], null, null, null);
+            Server.CreateAreas(1, 1, [x, 52, x, 52], null, null, null, 0);
+            Server.CreateAreas(1, 1, [x, 48, x, 48], null, null, null, 0);
+            Server.CollectConstructions(1, long.MaxValue);
         }
 
         Assert.True(Ask(r => RpcAPI.RewardChapterMissionAll(r, r), "claim all").success);

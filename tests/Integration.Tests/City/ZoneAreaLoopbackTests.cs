@@ -53,7 +53,8 @@ public sealed class ZoneAreaLoopbackTests : IDisposable
 
         Assert.True(reply.success);
         Assert.Equal((44, 48, 1, PlayerCity.ZoneSimpleGid(1, 2, 2)), Server.ZoneAt(45, 49));
-        Assert.Equal((food - (3 * PlayerCity.FoodPerZoneCell), coin - (3 * PlayerCity.CoinPerZoneCell)), (Server.Food, Server.Coin));
+        var cell = AreaRows.Cell(1, 1)!;
+        Assert.Equal((food - (3 * cell.PriceOf(PlayerCity.FoodGid)), coin - (3 * cell.PriceOf(PlayerCity.CoinGid))), (Server.Food, Server.Coin));
         Assert.Equal(0, Server.AreaItemCount(1, 1));
         Assert.Equal(0, RpcHarness.Data.UserAreaItemDatas!.Data[(1, 1)].count);
         Assert.Same(Store.Get(44, 48), Store.gridData.GetBuildingData(45, 49));
@@ -71,6 +72,7 @@ public sealed class ZoneAreaLoopbackTests : IDisposable
     public void WholeAndPartlyRepaintedZonesAreUpgradedOrReplacedByTheirParts()
     {
         Assert.True(Answer(r => RpcAPI.CreateCityArea([44, 48, 45, 49, 51, 43, 52, 44], null, null, null, 1, 1, 0, r, r)).success);
+        Built((44, 48), (51, 43));
         Server.CityLevel = 2;
 
         // The first 2 × 2 whole; the second split into an upgraded left column and a rebuilt right one.
@@ -91,6 +93,7 @@ public sealed class ZoneAreaLoopbackTests : IDisposable
     public void RemovalTakesWhatTheFlagsNameAndStoresBuiltZonesAsItems()
     {
         Assert.True(Answer(r => RpcAPI.CreateCityArea([44, 51, 44, 51, 44, 49, 44, 49], null, null, null, 1, 1, 0, r, r)).success);
+        Built((44, 51), (44, 49));
 
         // Rectangles: homes only, so the road cell (45, 50) in the second rectangle stays.
         var reply = Answer(r => RpcAPI.RemoveCityBuilding(0, 0, 0, 0, 1, 0, 0, 0, 0, 0, 0, 0, [44, 51, 44, 51, 44, 49, 45, 50], 0, r, r));
@@ -106,6 +109,16 @@ public sealed class ZoneAreaLoopbackTests : IDisposable
         Assert.True(Answer(r => RpcAPI.RemoveCityBuilding(45, 50, 46, 50, 0, 0, 0, 0, 0, 0, 1, 0, null, 0, r, r)).success);
         Assert.False(Server.HasRoad(45, 50) || Server.HasRoad(46, 50));
         Assert.False(Store.roadDatas.HasRoad(GridData.PosToId(45, 50)));
+    }
+
+    // Ends the zones' constructions at once, as the finished-construction hook does.
+    private void Built(params (int X, int Y)[] zones)
+    {
+        foreach (var (x, y) in zones)
+        {
+            Assert.True(h.Logic.CompleteConstruction(x, y));
+            h.WaitFor(() => Store.Get(x, y) is { IsBuilt: true }, "the built zone at " + x + ", " + y);
+        }
     }
 
     internal static ConfManager Tables()

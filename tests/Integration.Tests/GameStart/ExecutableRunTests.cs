@@ -31,6 +31,10 @@ public sealed class ExecutableRunTests : IDisposable
             Assert.True(next > at, "missing or out of order: " + line + "\n" + output);
             at = next;
         }
+
+        // The run ends its game session before its local server stops: the server never drops the client.
+        Assert.Contains(lines, l => l.Contains("[NetworkManager] the application quits", StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, l => l.Contains("[TcpClient] socket receive 0", StringComparison.Ordinal));
     }
 }
 
@@ -119,6 +123,7 @@ public sealed class StoredKeyRunTests(FirstRunFolder first) : IClassFixture<Firs
         Assert.Contains("[Launcher] stopped after", client.Output, StringComparison.Ordinal);
         Assert.Contains("(" + name + ")", client.Output, StringComparison.Ordinal);
         Assert.DoesNotContain("local server did not stop", client.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("[TcpClient] socket receive 0", client.Output, StringComparison.Ordinal);
 
         var log = File.ReadAllText(System.IO.Path.Combine(data, "_LOG.log"));
         Assert.Contains("stopped after", log, StringComparison.Ordinal);

@@ -22,7 +22,7 @@ public sealed class RpcRoundTripTests : IDisposable
         Assert.False(string.IsNullOrEmpty(reply.token));
         Assert.Equal(h.Logic.City.UserId, RpcHarness.Data.GetUserId());
         Assert.Equal(h.Logic.City.Coin, RpcHarness.Data.Resource!.rssIron);
-        Assert.Equal(80, RpcHarness.Data.RequireData!.freePopulation);
+        Assert.Equal(h.Logic.City.Population - h.Logic.City.UsedPopulation, RpcHarness.Data.RequireData!.freePopulation);
         Assert.Equal(h.Logic.City.AreaItems().Count, RpcHarness.Data.UserAreaItemDatas!.Data.Count);
         var roads = (RpcSectionMirror<RpcUserCityRoadData>)RpcHarness.Data.GetMirror("city_road")!;
         Assert.Equal(h.Logic.City.RoadCount * 5, roads.Current!.data!.Count);

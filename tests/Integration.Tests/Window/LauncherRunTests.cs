@@ -20,23 +20,35 @@ public sealed class LauncherRunTests : IDisposable
     }
 
     [Fact]
-    public void AHeadlessRunStopsAfterItsFramesAndLeavesTheShotAndTheLog()
+    public void AHeadlessRunStopsAfterItsFramesAndLeavesTheLogButNoPictureItCouldNotDraw()
     {
         var data = Path.Combine(folder, "data");
         var shot = Path.Combine(folder, "shot.png");
 
-        var code = Rekindle.Program.Main(["--headless", "--frames", "5", "--data", data, "--screenshot", shot]);
+        // A series of shots and the last one: none is drawn without a window, and the run says so once.
+        var lines = new List<string>();
+        void OnLogged(Engine.Diagnostics.LogLevel level, string text, string stack) => lines.Add(text);
+        Engine.Diagnostics.Log.MessageLogged += OnLogged;
+        int code;
+        try
+        {
+            code = Rekindle.Program.Main(["--headless", "--frames", "5", "--data", data, "--screenshot", shot, "--shots", "1:1"]);
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.MessageLogged -= OnLogged;
+        }
+
         FileDebug.Reset();
 
         Assert.Equal(0, code);
         Assert.Equal(5, Engine.Time.frameCount);
-        var picture = new Engine.Rendering.Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(shot)));
-        Assert.Equal(Rekindle.Program.WindowWidth, picture.width);
-        Assert.Equal(Rekindle.Program.WindowHeight, picture.height);
+        Assert.Empty(Directory.GetFiles(folder, "shot*.png"));
         var log = File.ReadAllLines(Path.Combine(data, "_LOG.log"));
         Assert.Contains(log, line => line.StartsWith("[Debug][Launcher]", StringComparison.Ordinal));
         Assert.Contains(log, line => line.Contains("stopped after 5 frames", StringComparison.Ordinal));
+        Assert.Single(lines, line => line.Contains(Engine.Rendering.FrameShot.Skipped, StringComparison.Ordinal));
+        Assert.DoesNotContain(lines, line => line.Contains("screenshot saved", StringComparison.Ordinal) || line.Contains("not saved", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -80,7 +92,7 @@ public sealed class LauncherRunTests : IDisposable
     }
 
     [Fact]
-    public void AFailedStepOfAWindowSceneIsLoggedWithItsNameAndLeavesAPictureOfItsFrame()
+    public void AFailedStepOfASceneIsLoggedWithItsNameAndAHeadlessRunLeavesNoPictureOfItsFrame()
     {
         var data = Path.Combine(folder, "failing");
         Directory.CreateDirectory(data);
@@ -105,7 +117,10 @@ public sealed class LauncherRunTests : IDisposable
             Assert.False(run.Running);
             Assert.Contains("Error [Scene] scene \"gate\", step 2 \"the gate opens\" (until): still false after 2 frames", lines);
             Assert.Single(lines, l => l.Contains("the gate opens\" (until)", StringComparison.Ordinal));
-            Assert.True(File.Exists(Path.Combine(data, Rekindle.Scenes.SceneInWindow.FailureShot)));
+
+            // Without a window no picture of the frame is drawn, and none is saved.
+            Assert.False(File.Exists(Path.Combine(data, Rekindle.Scenes.SceneInWindow.FailureShot)));
+            Assert.Contains("Info " + Engine.Rendering.FrameShot.Skipped, lines);
         }
         finally
         {

@@ -65,11 +65,20 @@ public sealed partial class SoundManager : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// The music switch, for both sound managers: the city's music queue here and the layered manager's
+    /// music layer, where the battle plays its music, so music switched off stays off in the battle too.
+    /// </summary>
     public bool MusicEnable
     {
         get => musicEnable;
         set
         {
+            if (TovikSoundManager.Instance is { } layered && layered)
+            {
+                layered.BgmEnable = value;
+            }
+
             if (value == musicEnable)
             {
                 return;

@@ -98,7 +98,7 @@ public sealed partial class GameLogicHandler
                 TutorialAllFinish(reply);
                 return;
             case (int)RpcAction.CityEnterNewPopulation:
-                ((RpcCityEnterNewPopulationResponse)reply).enterNodeId = 0;
+                ((RpcCityEnterNewPopulationResponse)reply).enterNodeId = current.LastArrival;
                 return;
             case (int)RpcAction.RecordAfEventLog:
                 return;
@@ -289,7 +289,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        var (section, error) = request.x is { } x && request.y is { } y ? current.RaiseZone(x, y) : (null, ServerErrors.InvalidRequest);
+        var (section, error) = request.x is { } x && request.y is { } y ? current.RaiseZone(x, y, Now) : (null, ServerErrors.InvalidRequest);
         if (section is null)
         {
             Fail(reply, error);

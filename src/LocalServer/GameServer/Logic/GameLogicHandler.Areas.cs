@@ -8,14 +8,22 @@ public sealed partial class GameLogicHandler
 {
     private void CreateArea(RpcCreateCityAreaRequest request, RpcResponseBase reply)
     {
-        var change = current.CreateAreas(request.type ?? 0, request.level ?? 0, request.rectList, request.levelUpRectList, request.splitLevelUpRectList, request.splitNewRectList);
+        var change = current.CreateAreas(request.type ?? 0, request.level ?? 0, request.rectList, request.levelUpRectList, request.splitLevelUpRectList, request.splitNewRectList, Now);
         if (change.Error != 0)
         {
             Fail(reply, change.Error);
             return;
         }
 
-        reply.commResp!.create = new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = change.Created } };
+        // Each list only when it holds zones: every list the client reads tries its next guide.
+        reply.commResp!.create = new RpcUpdateBundle
+        {
+            areaData = new RpcUserCityAreaData
+            {
+                data = change.Created.Count > 0 || change.Building.Count == 0 ? change.Created : null,
+                constructData = change.Building.Count > 0 ? change.Building : null,
+            },
+        };
         reply.commResp.update = new RpcUpdateBundle
         {
             resource = current.ResourceSection(),
@@ -26,7 +34,7 @@ public sealed partial class GameLogicHandler
             reply.commResp.delete = new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = change.Deleted } };
         }
 
-        Log.Info(Tag + "zones of " + (change.Created.Count / 4) + " buildings at level " + request.level + ", " + change.FreeUsed + " free, idle " + change.IdleGrid);
+        Log.Info(Tag + "zones of " + ((change.Created.Count / 4) + (change.Building.Count / 7)) + " buildings at level " + request.level + ", " + (change.Building.Count / 7) + " under construction, " + change.FreeUsed + " free, idle " + change.IdleGrid);
     }
 
     private void RemoveBuildings(RpcRemoveCityBuildingRequest request, RpcResponseBase reply)

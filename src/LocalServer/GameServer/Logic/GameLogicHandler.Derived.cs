@@ -4,22 +4,36 @@ namespace LocalServer.GameServer.Logic;
 
 /// <summary>
 /// The sections the server derives from a city's state rather than from one action: the level-up quest
-/// counts, the population record and the badge counts. Whatever moved them (a finished zone, a level, a
-/// harvest), the reply or push that follows carries the sections that changed.
+/// counts, the population record, the badge counts and a due wave of wandering zombies. Whatever moved
+/// them (a finished zone, a level, a harvest, the clock), the reply or push that follows carries the
+/// sections that changed.
 /// </summary>
 public sealed partial class GameLogicHandler
 {
-    private static void AddDerivedSections(PlayerCity city, RpcCommonResponse common)
+    private void AddDerivedSections(PlayerCity city, RpcCommonResponse common)
     {
         var quests = city.ChangedLevelQuests();
         var require = city.ChangedRequire();
         var dots = city.ChangedRedDots();
-        if (quests is null && require is null && dots is null)
+        var zombies = city.DueZombieWave(Now);
+        if (quests is null && require is null && dots is null && zombies is null)
         {
             return;
         }
 
         var update = common.update ??= new RpcUpdateBundle();
+        if (zombies is not null)
+        {
+            if (update.propertyData is { } property)
+            {
+                property.zombieConfId = zombies.zombieConfId;
+            }
+            else
+            {
+                update.propertyData = zombies;
+            }
+        }
+
         if (quests is not null)
         {
             update.cityLevelQuestDataList = quests;

@@ -18,8 +18,7 @@ public sealed partial class GameLogicHandler
         RpcUserCityRequireData section;
         lock (gate)
         {
-            city.Population = population;
-            city.UsedPopulation = used;
+            city.SetPopulation(population, used);
             section = city.RequireSection();
             KeepCity(city);
         }

@@ -3,27 +3,9 @@ using Rpc;
 
 namespace LocalServer.GameServer.Logic;
 
-/// <summary>Collecting finished constructions, and finishing, fighting and claiming incidents.</summary>
+/// <summary>Finishing, fighting and claiming incidents.</summary>
 public sealed partial class GameLogicHandler
 {
-    private void HarvestConstructions(RpcHarvestConstructAreaBuildingRequest request, RpcResponseBase reply)
-    {
-        if (request.areaType is not (>= 1 and <= 6) || request.areaType is not { } type)
-        {
-            Fail(reply, ServerErrors.InvalidRequest);
-            return;
-        }
-
-        var now = Now;
-        current.SettleProduction(now);
-        if (current.HarvestConstructions(type, now) is { } built)
-        {
-            // The finished zones add their output from now on.
-            reply.commResp!.update = new RpcUpdateBundle { areaData = built, userCityResourceProduceDataList = current.ProductionSection(now) };
-            Log.Info(Tag + "collected " + (built.data!.Count / 4) + " finished zones of type " + type);
-        }
-    }
-
     private void FinishIncident(RpcCityRoutineMatterFinishRequest request, RpcCityRoutineMatterFinishResponse reply)
     {
         var (record, error) = request.id is { } id ? current.FinishIncident(id) : (null, ServerErrors.InvalidRequest);

@@ -150,6 +150,8 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
         {
             session.Send(reply);
         }
+
+        SendAfterReply();
     }
 
     /// <summary>Applies requests of <paramref name="action"/> and keeps their replies, but does not send them:

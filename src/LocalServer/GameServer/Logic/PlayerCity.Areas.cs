@@ -3,13 +3,18 @@ namespace LocalServer.GameServer.Logic;
 /// <summary>
 /// The create-area request: new zones from "rects", whole upgrades from "lv_up_rects", and partly
 /// repainted zones replaced by their upgraded ("sp_lv_up_rects") and rebuilt ("sp_new_rects") parts.
-/// Every rectangle is checked; all or nothing. The idle count is worked out here, never taken from the client.
+/// Every rectangle is checked; all or nothing. New zones and upgraded ones go under construction for their
+/// rows' build times; rebuilt parts stand at once. The idle count is worked out here, never taken from the client.
 /// </summary>
 public sealed partial class PlayerCity
 {
     public sealed class AreaChange
     {
+        /// <summary>Zones that stand built at once (the rebuilt parts of a repainted zone), four numbers each.</summary>
         public List<int> Created { get; } = [];
+
+        /// <summary>Zones whose construction starts, seven numbers each (as the construction list sends them).</summary>
+        public List<int> Building { get; } = [];
 
         public List<int> Deleted { get; } = [];
 
@@ -20,7 +25,7 @@ public sealed partial class PlayerCity
         public int IdleGrid { get; set; }
     }
 
-    public AreaChange CreateAreas(int type, int level, List<int>? rects, List<int>? levelUp, List<int>? splitUp, List<int>? splitNew)
+    public AreaChange CreateAreas(int type, int level, List<int>? rects, List<int>? levelUp, List<int>? splitUp, List<int>? splitNew, long now)
     {
         var change = new AreaChange();
         var fresh = Rects(rects);
@@ -34,17 +39,22 @@ public sealed partial class PlayerCity
             return change;
         }
 
-        if (level > ZoneLevelLimit)
+        if (level > ZoneLevelLimit(type))
         {
             change.Error = ServerErrors.LevelLocked;
             return change;
         }
 
         var taken = new HashSet<int>();
-        var added = new List<(int x, int y, int level, int simpleGid)>();
+
+        // What goes in: the zone, the level it stood at before (0 for new land, -1 for a rebuilt part, which
+        // stands built at once) and its construction's seconds.
+        var added = new List<((int x, int y, int level, int simpleGid) Zone, int From, long Seconds)>();
         var gone = new HashSet<int>();
         var newCells = 0;
-        long upgradeLevels = 0;
+
+        // Cells painted over, by the level they stood at.
+        var upgraded = new Dictionary<int, long>();
 
         // New zones: a shape of the type over free, unlocked land by a road.
         foreach (var r in fresh)
@@ -55,7 +65,7 @@ public sealed partial class PlayerCity
                 return change;
             }
 
-            added.Add((r.x0, r.y0, level, gid));
+            added.Add(((r.x0, r.y0, level, gid), 0, AreaRows.Get(gid, level)?.BuildTime ?? 0));
             newCells += Area(r);
         }
 
@@ -69,8 +79,9 @@ public sealed partial class PlayerCity
                 return change;
             }
 
-            added.Add((r.x0, r.y0, level, zones[i].simpleGid));
-            upgradeLevels += (long)Area(r) * (level - zones[i].level);
+            var from = zones[i].level;
+            added.Add(((r.x0, r.y0, level, zones[i].simpleGid), from, UpgradeSeconds(zones[i].simpleGid, from, level)));
+            upgraded[from] = upgraded.GetValueOrDefault(from) + Area(r);
         }
 
         // Partly repainted zones: their parts must cover each touched zone exactly, once.
@@ -85,9 +96,13 @@ public sealed partial class PlayerCity
                 return change;
             }
 
+            var from = zones[i].level;
             parts[i] = parts.GetValueOrDefault(i) + Area(r);
-            added.Add((r.x0, r.y0, isUp ? level : zones[i].level, gid));
-            upgradeLevels += isUp ? (long)Area(r) * (level - zones[i].level) : 0;
+            added.Add(isUp ? ((r.x0, r.y0, level, gid), from, UpgradeSeconds(gid, from, level)) : ((r.x0, r.y0, from, gid), -1, 0));
+            if (isUp)
+            {
+                upgraded[from] = upgraded.GetValueOrDefault(from) + Area(r);
+            }
         }
 
         foreach (var (i, cells) in parts)
@@ -102,9 +117,25 @@ public sealed partial class PlayerCity
             gone.Add(i);
         }
 
+        if (!WithinCellLimit(type, newCells))
+        {
+            change.Error = ServerErrors.LevelLocked;
+            return change;
+        }
+
+        // The place menu's price: every new cell past the free placements at the level's one-cell row, every
+        // cell painted over at the difference of its two levels' rows.
         var free = Math.Min(newCells, AreaItemCount(type, level));
-        var (food, coin, iron) = ZoneCellPrice(type, ((long)(newCells - free) * level) + upgradeLevels);
-        if (!TryCharge("zone", (FoodGid, food), (CoinGid, coin), (WoodGid, iron)))
+        var price = PaintPrice(type, level, 0, newCells - free);
+        foreach (var (from, cells) in upgraded)
+        {
+            foreach (var (gid, amount) in PaintPrice(type, level, from, cells))
+            {
+                price[gid] = price.GetValueOrDefault(gid) + amount;
+            }
+        }
+
+        if (!TryCharge("zone", [.. price.Select(p => (p.Key, p.Value))]))
         {
             change.Error = ServerErrors.NotEnoughResource;
             return change;
@@ -119,19 +150,31 @@ public sealed partial class PlayerCity
         {
             var z = zones[i];
             change.Deleted.AddRange([z.x, z.y, z.level, z.simpleGid]);
+            EndZoneJob(CellId(z.x, z.y));
             zones.RemoveAt(i);
         }
 
-        foreach (var z in added)
+        foreach (var (z, from, seconds) in added)
         {
             zones.Add(z);
-            change.Created.AddRange([z.x, z.y, z.level, z.simpleGid]);
+            if (from < 0)
+            {
+                change.Created.AddRange([z.x, z.y, z.level, z.simpleGid]);
+                continue;
+            }
+
+            StartZoneJob(z.x, z.y, from, seconds, now);
+            change.Building.AddRange(ConstructRecord(z));
         }
 
         change.FreeUsed = free;
         change.IdleGrid = IdleCellCount();
         return change;
     }
+
+    // An upgrade takes what the new level's row takes to build over the old level's, as the place menu shows it.
+    private static long UpgradeSeconds(int simpleGid, int from, int level) =>
+        (AreaRows.Get(simpleGid, level)?.BuildTime ?? 0) - (AreaRows.Get(simpleGid, from)?.BuildTime ?? 0);
 
     /// <summary>Free, unlocked land by a road, counted here for the reply.</summary>
     public int IdleCellCount()

@@ -15,7 +15,9 @@ public sealed partial class PlayerCity
     /// <summary>The first seeded ruin: waiting to be cleaned, with a second one locked behind it.</summary>
     public const int RuinGid = 1001;
     public const int CastleGid = 16842755;
-    public const int MaxZoneLevel = 3;
+
+    /// <summary>The highest level the zone rows have.</summary>
+    public static int MaxZoneLevel => AreaRows.MaxLevel;
 
     /// <summary>The guide whose completion places the camera on the castle.</summary>
     public const int FirstGuide = 99910001;
@@ -52,9 +54,6 @@ public sealed partial class PlayerCity
     /// <summary>Every road cell with its level.</summary>
     public IEnumerable<(int x, int y, int level)> RoadCells => roads.Select(r => (r.Key / 256, r.Key % 256, r.Value.level));
 
-    /// <summary>The highest zone level the city's level allows.</summary>
-    public int ZoneLevelLimit => Math.Min(MaxZoneLevel, CityLevel + 1);
-
     /// <summary>The zone whose footprint holds the cell.</summary>
     public (int x, int y, int level, int simpleGid)? ZoneAt(int x, int y) =>
         ZoneIndexAt(x, y) is var i and >= 0 ? zones[i] : null;
@@ -66,32 +65,36 @@ public sealed partial class PlayerCity
         || ruins.Exists(r => Covers(r.X, r.Y, r.W, r.H, x, y))
         || StrategyCovers(x, y);
 
-    /// <summary>Raises the zone at its cell by one level; answers its new group or an error code.</summary>
-    public (RpcUserCityAreaData? Section, int Error) RaiseZone(int x, int y)
+    /// <summary>
+    /// Raises the zone at its cell by one level: charged what its next row costs over its own (the level-up
+    /// box's figure) and built over the difference of their build times. Answers its new record (under
+    /// construction) or an error code.
+    /// </summary>
+    public (RpcUserCityAreaData? Section, int Error) RaiseZone(int x, int y, long now)
     {
         var i = ZoneIndexAt(x, y);
-        if (i < 0)
+        if (i < 0 || IsZoneBuilding(zones[i].x, zones[i].y))
         {
             return (null, ServerErrors.InvalidRequest);
         }
 
         var zone = zones[i];
-        if (zone.level + 1 > ZoneLevelLimit)
+        if (zone.level + 1 > ZoneLevelLimit(ZoneTypeOf(zone.simpleGid)) || AreaRows.Get(zone.simpleGid, zone.level + 1) is not { } next)
         {
             return (null, ServerErrors.LevelLocked);
         }
 
-        // One level step costs what the next level's row adds over the current one: the per-cell price
-        // for every cell of the footprint, from the stocks the client shows (as a new zone is charged).
-        var (w, h) = ZoneSize(zone.simpleGid);
-        var (food, coin, iron) = ZoneCellPrice(ZoneTypeOf(zone.simpleGid), (long)w * h);
-        if (!TryCharge("zone level", (FoodGid, food), (CoinGid, coin), (WoodGid, iron)))
+        var own = AreaRows.Get(zone.simpleGid, zone.level);
+        long Due(int gid) => next.PriceOf(gid) - (own?.PriceOf(gid) ?? 0);
+        var gids = next.Price.Where((_, k) => k % 3 == 0).Distinct();
+        if (!TryCharge("zone level", [.. gids.Select(g => (g, Due(g))), (FreePopulationGid, next.PopulationPrice - (own?.PopulationPrice ?? 0))]))
         {
             return (null, ServerErrors.NotEnoughResource);
         }
 
         zones[i] = zone with { level = zone.level + 1 };
-        return (new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level + 1, zone.simpleGid] }, 0);
+        StartZoneJob(zone.x, zone.y, zone.level, UpgradeSeconds(zone.simpleGid, zone.level, zone.level + 1), now);
+        return (new RpcUserCityAreaData { constructData = ConstructRecord(zones[i]) }, 0);
     }
 
     /// <summary>Takes the zone whose footprint holds the cell away; answers its group for the delete delta, or null.</summary>
@@ -107,7 +110,7 @@ public sealed partial class PlayerCity
         zones.RemoveAt(i);
 
         // A built zone the player removes goes into the store house as one item of its type and level.
-        if (!zoneJobs.Remove(CellId(zone.x, zone.y)) && toStore)
+        if (!EndZoneJob(CellId(zone.x, zone.y)) && toStore)
         {
             var type = ZoneTypeOf(zone.simpleGid);
             SetAreaItem(type, zone.level, AreaItemCount(type, zone.level) + 1);
@@ -140,6 +143,7 @@ public sealed partial class PlayerCity
         StartSeededFarmJob(now);
         services.Add((502, WaterworksGid, 42, 52, 1, 2, 2, now + Scaled(SeedJobSeconds)));
         StartStrategyJobs(now);
+        GrowToProfile();
     }
 
     /// <summary>
@@ -148,10 +152,8 @@ public sealed partial class PlayerCity
     /// </summary>
     public RpcUpdateBundle? CompleteConstruction(int x, int y)
     {
-        var id = CellId(x, y);
-        if (zoneJobs.Remove(id) && ZoneAt(x, y) is { } zone)
+        if (ZoneAt(x, y) is { } zone && EndZoneJob(CellId(zone.x, zone.y)))
         {
-            ZoneBuilt(zone.level, zone.simpleGid);
             return new RpcUpdateBundle { areaData = new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level, zone.simpleGid], constructData = [] } };
         }
 
@@ -165,18 +167,13 @@ public sealed partial class PlayerCity
         return new RpcUpdateBundle { userBuildings = [ServiceSection()[i]] };
     }
 
-    private List<int> ConstructList()
-    {
-        var data = new List<int>();
-        foreach (var (x, y, level, simpleGid) in zones)
-        {
-            if (zoneJobs.TryGetValue(CellId(x, y), out var job))
-            {
-                data.AddRange([x, y, level, simpleGid, (int)job.endTime, 0, job.useTime]);
-            }
-        }
+    private List<int> ConstructList() => [.. zones.Where(z => zoneJobs.ContainsKey(CellId(z.x, z.y))).SelectMany(ConstructRecord)];
 
-        return data;
+    /// <summary>A zone under construction as the construction list sends it: x, y, level, simple gid, end time, upgrade flag, use time.</summary>
+    private List<int> ConstructRecord((int x, int y, int level, int simpleGid) z)
+    {
+        var job = zoneJobs[CellId(z.x, z.y)];
+        return [z.x, z.y, z.level, z.simpleGid, (int)job.endTime, IsUpgrading(z.x, z.y) ? 1 : 0, job.useTime];
     }
 
     private static bool Covers(int bx, int by, int w, int h, int x, int y) => x >= bx && x < bx + w && y >= by && y < by + h;

@@ -58,7 +58,7 @@ public sealed partial class PlayerCity
             return (null, ServerErrors.InvalidRequest);
         }
 
-        if (level + 1 > ZoneLevelLimit)
+        if (level + 1 > ZoneLevelLimit(type))
         {
             return (null, ServerErrors.LevelLocked);
         }

@@ -79,24 +79,6 @@ public sealed partial class PlayerCity
         return (new RpcUserRoutineMatterData { id = incident.Id, gid = incident.Gid, x = incident.X, y = incident.Y }, 0);
     }
 
-    /// <summary>Ends every zone construction of the type whose time is over; answers the built zones, or null for none.</summary>
-    public RpcUserCityAreaData? HarvestConstructions(int areaType, long now)
-    {
-        var data = new List<int>();
-        foreach (var (x, y, level, simpleGid) in zones)
-        {
-            var id = CellId(x, y);
-            if (simpleGid == ZoneSimpleGid(areaType) && zoneJobs.TryGetValue(id, out var job) && job.endTime <= now)
-            {
-                zoneJobs.Remove(id);
-                ZoneBuilt(level, simpleGid);
-                data.AddRange([x, y, level, simpleGid]);
-            }
-        }
-
-        return data.Count == 0 ? null : new RpcUserCityAreaData { data = data, constructData = [] };
-    }
-
     private List<RpcUserRoutineMatterData?> IncidentSection() => incidents.Select(i => (RpcUserRoutineMatterData?)i.Record()).ToList();
 
     private void SeedIncidents()

@@ -19,7 +19,11 @@ public sealed partial class PlayerCity
     public const int TaxCoinGid = 67174456;
     public const int IronOldGid = 40010012;
 
-    /// <summary>Not a stock: the free population the client works out of the population record.</summary>
+    /// <summary>
+    /// Not a stock: the free population the client works out of the population record. A price may name it
+    /// (a zone's or a service building's population): it is checked and journalled, and the building then
+    /// occupies it.
+    /// </summary>
     public const int FreePopulationGid = 67174454;
 
     private readonly Dictionary<int, long> stocks = new() { [CoinGid] = 5000, [WoodGid] = 1500, [FoodGid] = 2000, [TaxCoinGid] = 0, [IronOldGid] = 25 };
@@ -63,7 +67,12 @@ public sealed partial class PlayerCity
         {
             if (amount > 0)
             {
-                stocks[gid] = Held(gid) - amount;
+                // The free population is no stock: the building placed with this charge occupies it.
+                if (gid != FreePopulationGid)
+                {
+                    stocks[gid] = Held(gid) - amount;
+                }
+
                 Journal(cause, gid, -amount);
             }
         }

@@ -12,11 +12,9 @@ public sealed partial class PlayerCity
     /// <summary>An area row's gid less this is the zone's simple gid (17235970 → 70, resident 1 × 1).</summary>
     public const int AreaGidBase = 17235900;
 
-    /// <summary>The population a finished resident zone adds per level.</summary>
-    public const int PopulationPerResidentLevel = 10;
-
     private Dictionary<long, long> sentQuests = new();
     private int sentPopulation = -1;
+    private int sentUsed = -1;
 
     /// <summary>The count of one quest in the city as it is now.</summary>
     public long QuestCount(LevelQuestRows.Row row) => LevelQuestsForcedDone ? row.TargetCount : row.TargetType switch
@@ -32,19 +30,19 @@ public sealed partial class PlayerCity
     {
         var now = CountQuests();
         sentQuests = now;
-        sentPopulation = Population;
+        (sentPopulation, sentUsed) = (Population, UsedPopulation);
         return Records(now.Keys, now);
     }
 
-    /// <summary>The requirement record when the population moved since it was last sent, else null.</summary>
+    /// <summary>The requirement record when the population or the share in use moved since it was last sent, else null.</summary>
     public RpcUserCityRequireData? ChangedRequire()
     {
-        if (sentPopulation == Population)
+        if ((sentPopulation, sentUsed) == (Population, UsedPopulation))
         {
             return null;
         }
 
-        sentPopulation = Population;
+        (sentPopulation, sentUsed) = (Population, UsedPopulation);
         return RequireSection();
     }
 
@@ -57,21 +55,12 @@ public sealed partial class PlayerCity
         return changed.Count == 0 ? null : Records(changed, now);
     }
 
-    /// <summary>Built zones (not under construction) of a zone type at <paramref name="minLevel"/> or above, any shape.</summary>
+    /// <summary>Built zones of a zone type standing at <paramref name="minLevel"/> or above, any shape (an upgrading one at the level it stands at).</summary>
     public int BuiltZoneCount(int zoneType, int minLevel) =>
-        zones.Count(z => ZoneTypeOf(z.simpleGid) == zoneType && z.level >= minLevel && !zoneJobs.ContainsKey(CellId(z.x, z.y)));
+        zones.Count(z => ZoneTypeOf(z.simpleGid) == zoneType && StandingLevel(z) >= minLevel);
 
     private Dictionary<long, long> CountQuests() => LevelQuestRows.Of(CityLevel).ToDictionary(r => (long)r.Id, QuestCount);
 
     private static List<RpcUserCityLevelQuestData?> Records(IEnumerable<long> ids, Dictionary<long, long> counts) =>
         ids.Select(id => (RpcUserCityLevelQuestData?)new RpcUserCityLevelQuestData { questConfId = id, completeCount = counts[id] }).ToList();
-
-    /// <summary>A zone's construction ended: a resident zone houses its level's population from now on.</summary>
-    private void ZoneBuilt(int level, int simpleGid)
-    {
-        if (ZoneTypeOf(simpleGid) == 1)
-        {
-            Population += PopulationPerResidentLevel * level;
-        }
-    }
 }

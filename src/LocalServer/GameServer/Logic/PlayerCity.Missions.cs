@@ -158,7 +158,7 @@ public sealed partial class PlayerCity
         0x0700010B => CityLevel,
         0x0700010D => Population,
         0x0700011B => RoadCount,
-        0x0700010F => zones.Count(z => ZoneTypeOf(z.simpleGid) == 1 && z.level >= mission.TargetLevel && !zoneJobs.ContainsKey(CellId(z.x, z.y))),
+        0x0700010F => BuiltZoneCount(HomeType, mission.TargetLevel),
         _ => mission.TargetGid is CoinGid or FoodGid or WoodGid ? Held(mission.TargetGid) : 0,
     };
 

@@ -3,17 +3,14 @@ using Rpc;
 namespace LocalServer.GameServer.Logic;
 
 /// <summary>
-/// Resource production of the seeded city: wood from factories, food from farms and coin from shops,
-/// each built zone adding its level's speed per hour. Output piles up over a cycle of at most eight
+/// Resource production of the city: wood from factories, food from farms and coin from shops, each built
+/// zone adding its row's hourly output (an upgrading one its old level's). Output piles up over a cycle of at most eight
 /// hours until the player harvests it; a harvest puts it in the stock and starts a new cycle, which
 /// clears that resource's bubbles. The first cycle started two hours before the first login, so the
 /// early reveal stages have passed and bubbles show at once.
 /// </summary>
 public sealed partial class PlayerCity
 {
-    /// <summary>Output per hour of one built zone per level.</summary>
-    public const int SpeedPerZoneLevel = 60;
-
     /// <summary>How far back the first cycle started.</summary>
     public const int FirstCycleAgeSeconds = 2 * 3600;
 
@@ -34,17 +31,17 @@ public sealed partial class PlayerCity
     public bool WallRepaired { get; private set; }
 
     /// <summary>The hourly output of a resource from the built zones.</summary>
-    public int SpeedOf(int gid) => ProducingZones(gid).Sum(z => SpeedPerZoneLevel * z.level);
+    public int SpeedOf(int gid) => ProducingZones(gid).Sum(z => AreaRows.Get(z.simpleGid, z.level)?.Speed ?? 0);
 
-    /// <summary>The built zones that make a resource.</summary>
-    public IEnumerable<(int x, int y, int level)> ProducingZones(int gid)
+    /// <summary>The built zones that make a resource, each at the level it produces at.</summary>
+    public IEnumerable<(int x, int y, int level, int simpleGid)> ProducingZones(int gid)
     {
         var type = Array.Find(Producers, p => p.Gid == gid).ZoneType;
-        foreach (var (x, y, level, simpleGid) in zones)
+        foreach (var z in zones)
         {
-            if (type != 0 && simpleGid == ZoneSimpleGid(type) && !zoneJobs.ContainsKey(CellId(x, y)))
+            if (type != 0 && ZoneTypeOf(z.simpleGid) == type && StandingLevel(z) is { } level && AreaRows.Get(z.simpleGid, level)?.Output == gid)
             {
-                yield return (x, y, level);
+                yield return (z.x, z.y, level, z.simpleGid);
             }
         }
     }

@@ -51,7 +51,7 @@ public sealed partial class PlayerCity
                 var z = zones[i];
                 zones.RemoveAt(i);
                 result.Zones.AddRange([z.x, z.y, z.level, z.simpleGid]);
-                if (!zoneJobs.Remove(CellId(z.x, z.y)))
+                if (!EndZoneJob(CellId(z.x, z.y)))
                 {
                     var type = ZoneTypeOf(z.simpleGid);
                     SetAreaItem(type, z.level, AreaItemCount(type, z.level) + 1);

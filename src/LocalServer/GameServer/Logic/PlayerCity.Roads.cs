@@ -1,14 +1,14 @@
 namespace LocalServer.GameServer.Logic;
 
 /// <summary>
-/// Road laying rules: the coin price of a road cell per level and the regions the city has unlocked.
-/// The figures mirror the content (road rows' Price2, the city template's regions, the city level rows'
-/// new regions); a content check keeps them equal.
+/// Road laying rules: the coin price of a road cell per level (the road rows' Price2, read as the client
+/// reads them) and the regions the city has unlocked. The regions mirror the content (the city template's
+/// regions, the city level rows' new regions); a content check keeps them equal.
 /// </summary>
 public sealed partial class PlayerCity
 {
-    /// <summary>Coins of one road cell at levels 1 to 3 (index 0 unused).</summary>
-    public static readonly int[] RoadCellPrice = [0, 5, 10, 15];
+    /// <summary>Coins of one road cell at a level, from the road rows (0 for no road).</summary>
+    public static long RoadCellPrice(int level) => AreaRows.RoadPrice(level);
 
     /// <summary>How far each region's square stays from the grid's edge, region 1 first; the squares nest.</summary>
     private static readonly int[] RegionMargins = [30, 27, 24, 21, 18, 15, 12, 8, 4, 0];
@@ -66,9 +66,9 @@ public sealed partial class PlayerCity
         var old = RoadLevelAt(x, y);
         if (HasRoad(x, y))
         {
-            return old < level ? RoadCellPrice[level] - RoadCellPrice[old] : null;
+            return old < level ? RoadCellPrice(level) - RoadCellPrice(old) : null;
         }
 
-        return RoadCellPrice[level];
+        return RoadCellPrice(level);
     }
 }

@@ -150,7 +150,7 @@ public sealed partial class PlayerCity
             {
                 if (RemoveZone(cx, cy) is { data: { } zone })
                 {
-                    zoneJobs.Remove(CellId(cx, cy));
+                    EndZoneJob(CellId(cx, cy));
                     data.AddRange(zone);
                 }
 
@@ -173,11 +173,13 @@ public sealed partial class PlayerCity
         };
     }
 
-    // Charges the row's price, less the replaced row's when upgrading; false (nothing charged) when short.
+    // Charges the row's price and the population it occupies, less the replaced row's when upgrading;
+    // false (nothing charged) when short.
     private bool Pay(ServiceRows.Row row, ServiceRows.Row? old)
     {
         long Due(int gid) => row.PriceOf(gid) - (old?.PriceOf(gid) ?? 0);
-        return TryCharge("service " + row.Gid, (CoinGid, Due(CoinGid)), (WoodGid, Due(WoodGid)), (FoodGid, Due(FoodGid)));
+        var gids = row.Price.Where((_, k) => k % 3 == 0).Distinct();
+        return TryCharge("service " + row.Gid, [.. gids.Select(g => (g, Due(g))), (FreePopulationGid, row.PopulationPrice - (old?.PopulationPrice ?? 0))]);
     }
 
     private RpcUpdateBundle Changed(RpcUpdateBundle bundle)

@@ -4,16 +4,11 @@ namespace LocalServer.GameServer.Logic;
 
 /// <summary>
 /// Zone footprints and the create-area and removal rules. A zone's shape comes from its simple gid (the
-/// area rows run 1 × 1, 2 × 2, 1 × 2, 2 × 1 per type); prices mirror the area rows' Price2: per cell and
-/// level 20 food and 10 coin (farms 15 iron and 10 coin); iron is the wood stock. Free placements the
-/// player holds go first.
+/// area rows run 1 × 1, 2 × 2, 1 × 2, 2 × 1 per type); what a zone costs, houses and makes comes from its
+/// row (PlayerCity.Economy.cs). Free placements the player holds go first.
 /// </summary>
 public sealed partial class PlayerCity
 {
-    public const int FoodPerZoneCell = 20;
-    public const int CoinPerZoneCell = 10;
-    public const int IronPerFarmCell = 15;
-
     private static readonly (int w, int h)[] Shapes = [(1, 1), (2, 2), (1, 2), (2, 1)];
 
     public static (int w, int h) ZoneSize(int simpleGid) => simpleGid switch
@@ -67,10 +62,6 @@ public sealed partial class PlayerCity
 
     /// <summary>Whether a building runs at the zone's origin cell (a zone under construction).</summary>
     public bool IsZoneBuilding(int x, int y) => zoneJobs.ContainsKey(CellId(x, y));
-
-    /// <summary>Food, coin and iron (wood) of cells times levels.</summary>
-    public static (long food, long coin, long iron) ZoneCellPrice(int type, long units) =>
-        type == 3 ? (0, CoinPerZoneCell * units, IronPerFarmCell * units) : (FoodPerZoneCell * units, CoinPerZoneCell * units, 0);
 
     public int AreaItemCount(int type, int level) => areaItems.GetValueOrDefault((type, level));
 

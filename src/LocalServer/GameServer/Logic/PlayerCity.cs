@@ -3,8 +3,8 @@ using Rpc;
 namespace LocalServer.GameServer.Logic;
 
 /// <summary>
-/// The one player the local game server keeps in memory: profile, resources, population and a small seeded
-/// city (a road cross and a few zones). It writes its own state into the sections of the state delta.
+/// The one player the local game server keeps in memory: profile, resources and a small seeded city (a road
+/// cross and a few zones), whose homes give its population (PlayerCity.Economy.cs). It writes its own state into the sections of the state delta.
 /// Its zones, service buildings, wonder, ruin and strategy buildings live in PlayerCity.Buildings.cs.
 /// Not thread-safe: the handler holds its lock around every use.
 /// </summary>
@@ -29,8 +29,7 @@ public sealed partial class PlayerCity
         UserId = userId;
         Name = name;
         profile ??= SeedProfile.Default;
-        Population = profile.Population;
-        UsedPopulation = profile.UsedPopulation;
+        grownFree = profile.FreePopulation;
         Seed();
     }
 
@@ -40,10 +39,6 @@ public sealed partial class PlayerCity
     public string Name { get; }
 
     public int CityLevel { get; set; } = 1;
-
-    public int Population { get; set; }
-
-    public int UsedPopulation { get; set; }
 
     public List<int> FinishedGuides { get; } = new();
 
@@ -89,7 +84,7 @@ public sealed partial class PlayerCity
         routineMatterLevelData = IncidentLevelSection(),
         areaData = new RpcUserCityAreaData { data = ZoneList(), constructData = ConstructList() },
         roadData = RoadSection(roads.Keys),
-        propertyData = new RpcUserPropertyData { tutorial = [], userCityTechs = [], harvestShakeRemind = 0, zombieConfId = 0, repairWall = WallRepaired ? 1 : 0 },
+        propertyData = new RpcUserPropertyData { tutorial = [], userCityTechs = [], harvestShakeRemind = 0, zombieConfId = ZombieConfId, repairWall = WallRepaired ? 1 : 0 },
         tutorialData = new RpcUserTutorialData { finishGids = [.. FinishedGuides] },
         openFunctionData = OpenFunctionSection(),
         resource = ResourceSection(),
@@ -211,9 +206,11 @@ public sealed partial class PlayerCity
             roads[CellId(x, y)] = (1, 0);
         }
 
-        zones.Add((48, 51, 1, ZoneSimpleGid(1)));
-        zones.Add((52, 51, 1, ZoneSimpleGid(1)));
-        zones.Add((48, 49, 1, ZoneSimpleGid(1)));
+        // Three of the homes stand a level up: with the others they house the hundred people the first
+        // mission asks for.
+        zones.Add((48, 51, 2, ZoneSimpleGid(1)));
+        zones.Add((52, 51, 2, ZoneSimpleGid(1)));
+        zones.Add((48, 49, 2, ZoneSimpleGid(1)));
         zones.Add((52, 49, 1, ZoneSimpleGid(1)));
         zones.Add((47, 51, 1, ZoneSimpleGid(4)));
         zones.Add((53, 51, 1, ZoneSimpleGid(4)));

@@ -5,12 +5,17 @@ namespace LocalServer.GameServer.Logic;
 /// tests that need a city further on (a grown population brings cars) without playing up to it. A profile
 /// is chosen by whoever starts the server, never by the player's own start.
 /// </summary>
-public sealed record SeedProfile(string Name, int Population, int UsedPopulation)
+/// <param name="FreePopulation">
+/// The free citizens a grown city has at its first login, people beyond its homes' making up what its homes
+/// and buildings do not give; none for a city whose population is its homes' alone.
+/// </param>
+public sealed record SeedProfile(string Name, int? FreePopulation)
 {
-    public static readonly SeedProfile Default = new("default", 120, 40);
+    /// <summary>The player's start: the seeded homes are the whole population.</summary>
+    public static readonly SeedProfile Default = new("default", null);
 
     /// <summary>1,024 free citizens: four cars on the seeded roads.</summary>
-    public static readonly SeedProfile Traffic = new("traffic", 1064, 40);
+    public static readonly SeedProfile Traffic = new("traffic", 1024);
 
     public static IReadOnlyList<SeedProfile> All { get; } = [Default, Traffic];
 

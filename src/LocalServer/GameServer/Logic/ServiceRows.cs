@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace LocalServer.GameServer.Logic;
 
 /// <summary>
-/// The sample service-building rows (kind, level, footprint, price) and how many of each kind the city
+/// The sample service-building rows (kind, level, footprint, price, occupied population) and how many of each kind the city
 /// levels allow, read from the same tables the client reads.
 /// </summary>
 public static class ServiceRows
@@ -43,7 +43,8 @@ public static class ServiceRows
         {
             var (w, h) = SizeOf(r.GetProperty("Type").GetInt32());
             var price = r.TryGetProperty("Price2", out var p) ? p.EnumerateArray().Select(e => e.GetInt32()).ToArray() : [];
-            var row = new Row(r.GetProperty("Gid").GetInt32(), r.GetProperty("Level").GetInt32(), r.GetProperty("UseType").GetInt32(), w, h, r.GetProperty("BuildTime").GetInt32(), price);
+            var population = r.TryGetProperty("PopulationPrice", out var pp) ? pp.GetInt32() : 0;
+            var row = new Row(r.GetProperty("Gid").GetInt32(), r.GetProperty("Level").GetInt32(), r.GetProperty("UseType").GetInt32(), w, h, r.GetProperty("BuildTime").GetInt32(), price, population);
             result[row.Gid] = row;
         }
 
@@ -79,20 +80,9 @@ public static class ServiceRows
     }
 
     /// <param name="Price">Triples of (resource gid, unused, amount).</param>
-    public sealed record Row(int Gid, int Level, int Kind, int W, int H, int BuildTime, int[] Price)
+    /// <param name="PopulationPrice">The population the building occupies.</param>
+    public sealed record Row(int Gid, int Level, int Kind, int W, int H, int BuildTime, int[] Price, int PopulationPrice)
     {
-        public long PriceOf(int resource)
-        {
-            long total = 0;
-            for (var i = 0; i + 2 < Price.Length; i += 3)
-            {
-                if (Price[i] == resource)
-                {
-                    total += Price[i + 2];
-                }
-            }
-
-            return total;
-        }
+        public long PriceOf(int resource) => AreaRows.PriceOf(Price, resource);
     }
 }
