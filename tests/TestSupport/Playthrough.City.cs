@@ -54,7 +54,7 @@ public sealed partial class Playthrough
             homes = serverCity.HomesPlaced();
             return (ScreenOfCell(cell, 1, 1), ScreenOfCell(cell + new Vector2Int(1, 0), 1, 1));
         });
-        TapWidget("tap the place menu's confirm", PlaceMenuOk);
+        AddPricedConfirm("the home zone", "zone");
         Wait("the home is under construction on the server", () => serverCity.HomesPlaced() > homes);
         Check("the home zone");
     }
@@ -84,7 +84,7 @@ public sealed partial class Playthrough
             var end = cell + new Vector2Int(Math.Max(1, (home?.size.x ?? 1) - 1), 0);
             return (ScreenOfCell(cell, 1, 1), ScreenOfCell(end, 1, 1));
         });
-        TapWidget("tap the place menu's confirm", PlaceMenuOk);
+        AddPricedConfirm("the upgraded home", "zone");
         Wait("the home stands a level higher", () => Grid?.GetBuildingData(cell.x, cell.y) is { level: var level } && level > from);
         Wait("the upgraded home shows its bubble", () => UpgradedHomeBubble(cell) is not null);
         scene.AddStep("past the old home's teardown", () => frames = 0);
@@ -201,7 +201,7 @@ public sealed partial class Playthrough
             roads = roadCount();
             return (ScreenOfCell(line.From, 1, 1), ScreenOfCell(line.To, 1, 1));
         });
-        TapWidget("tap the place menu's confirm", PlaceMenuOk);
+        AddPricedConfirm("the road", "road");
         Wait("the road lies on the server", () => roadCount() > roads);
         Check("the road");
         Wait("the road lamps stand on every straight road, the new ones too", LampsMatchRoads);
@@ -234,7 +234,8 @@ public sealed partial class Playthrough
         Wait("the place menu shows the station's coverage row", () => CoverageRows() is { } rows
             && rows.icon is { sprite: not null } && !string.IsNullOrEmpty(rows._name?.text));
         AddShot("the power station being placed", PowerStationShot);
-        TapWidget("tap the place menu's confirm", PlaceMenuOk, () => stations = stationCount());
+        scene.AddStep("the stations before", () => stations = stationCount());
+        AddPricedConfirm("the power station", "service");
         Wait("the station is placed on the server", () => stationCount() > stations);
         Check("the power station");
         Wait("its construction is over", () => StationsBuilt() == stationCount());
@@ -320,6 +321,9 @@ public sealed partial class Playthrough
     private void AddBattleRuin()
     {
         long before = 0;
+
+        // The player fights with the music switched off: the battle plays none either.
+        AddMusic(on: false);
         Wait("the guarded ruin waits for its fight", () => serverCity.RuinState(BattleRuinGid) == 0 && RuinEntity(BattleRuinGid) != null);
         AddCellTap("the guarded ruin", () => RuinFootprint(BattleRuinGid));
         TapWidget("tap the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
@@ -329,12 +333,15 @@ public sealed partial class Playthrough
         // The battle has the whole screen: the city's heads-up display waits out the fight.
         Wait("the battle module shows both forces, with no HUD over them", () => BattleScene.InBattleScene && Stage() is { Playing: true } s
             && s.Allies.Count > 0 && s.Enemies.Count > 0 && !HudShown());
+        scene.AddAssert("no music plays in the battle with the music switched off", () => !MusicPlays());
         AddBattleShot();
         Wait("the fight is won on the server", () => serverCity.RuinState(BattleRuinGid) < 0 && Ledger() > before);
         Wait("the battle module is gone", () => !BattleScene.InBattleScene && Stage() == null && Logged("fight on ruin " + BattleRuinGid + " (") );
         Wait("the city is back with the rewards", () => Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
         TapWidget("tap beside the reward box", () => Engine.Object.FindObjectsOfType<RewardPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy)?.Blocker?.gameObject);
         Wait("the reward box is gone", () => !Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
+        scene.AddAssert("no music plays in the city after the fight with the music switched off", () => !MusicPlays());
+        AddMusic(on: true);
         Check("the fight on the ruin");
     }
 

@@ -16,6 +16,24 @@ public sealed partial class Playthrough
         /// <summary>Built home zones of any level.</summary>
         public long Homes() => rules.Read(c => c.BuiltZoneCount(1, 1));
 
+        public int Population => rules.Read(c => c.Population);
+
+        public int FreePopulation => rules.Read(c => c.Population - c.UsedPopulation);
+
+        /// <summary>The server's count of a level-up quest of the city's current level; null for a quest of another level.</summary>
+        public long? QuestCount(int questId) =>
+            rules.Read(c => LevelQuestRows.Of(c.CityLevel).FirstOrDefault(r => r.Id == questId) is { } row ? c.QuestCount(row) : (long?)null);
+
+        /// <summary>The progress the server holds for a chapter mission, or for a side mission.</summary>
+        public long? MissionProgress(int gid, bool side) => rules.Read(c => side
+            ? (c.SideMissionStatus(gid) is null ? null : c.SideRecord(gid).progress)
+            : (c.ChapterMissionStatus(gid) is null ? null : c.ChapterRecord(gid).progress));
+
+        /// <summary>The hourly output of a resource.</summary>
+        public int Speed(int gid) => rules.Read(c => c.SpeedOf(gid));
+
+        public long Food => rules.Read(c => c.Food);
+
         /// <summary>Home zones placed, built or under construction.</summary>
         public int HomesPlaced() => rules.Read(c => c.Zones.Count(z => PlayerCity.ZoneTypeOf(z.simpleGid) == PlayerCity.HomeType));
 
@@ -26,6 +44,10 @@ public sealed partial class Playthrough
         public int Built(int gid) => rules.Read(c => c.Services.Count(s => s.gid == gid && s.finishTime <= Now));
 
         public int ConstructionsRunning() => rules.Read(c => c.ZonesUnderConstruction);
+
+        /// <summary>The zones under construction, for a failed wait's message.</summary>
+        public string Constructions() => rules.Read(c => string.Join("; ", c.Zones.Where(z => c.IsZoneBuilding(z.x, z.y))
+            .Select(z => "(" + z.x + ", " + z.y + ") level " + z.level + (c.IsUpgrading(z.x, z.y) ? " upgrading" : string.Empty))));
 
         public bool IncidentFinished(long id) => rules.Read(c => c.Incidents.Any(i => i.Id == id && i.Finished));
 

@@ -27,7 +27,7 @@ public sealed partial class Playthrough : IDisposable
     /// <summary>The resources the HUD's strip shows with their ledger gids: coin, wood (iron), food.</summary>
     private static readonly int[] ShownGids = [67174405, 67174403, 67174409];
 
-    private readonly StepScene scene;
+    private StepScene scene;
     private readonly LocalServer.GameServer.Logic.GameLogicHandler rules;
     private readonly ServerView serverCity;
     private readonly int maxFrames;
@@ -87,6 +87,7 @@ public sealed partial class Playthrough : IDisposable
         AddIncident();
         AddFightIncident();
         AddPlainRuin();
+        AddGrowth(1);
         AddLevelUp(1);
 
         // The road and the service buildings open at the second level.
@@ -96,6 +97,15 @@ public sealed partial class Playthrough : IDisposable
         AddBattleRuin();
         for (var level = 2; level < LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel; level++)
         {
+            // The levels are won by growing: homes are built until the level's people live in the city.
+            AddGrowth(level);
+
+            // With the third level's people the city comes to life: cars, walkers, new citizens driving in.
+            if (level == 3)
+            {
+                AddCityLifeInPlay();
+            }
+
             AddLevelUp(level);
 
             // The third level opens a higher home: the first homes are painted over with it.
@@ -413,7 +423,7 @@ public sealed partial class Playthrough : IDisposable
             }
         }
 
-        return PointerOverButtonFault(out _) ?? VoxelGridFault() ?? VoxelLightingFault();
+        return PointerOverButtonFault(out _) ?? VoxelGridFault() ?? VoxelLightingFault() ?? TextFault();
     }
 
     /// <summary>
@@ -566,6 +576,8 @@ public sealed partial class Playthrough : IDisposable
             {
                 errors.Add(message);
             }
+
+            CountLifeLine(message);
         }
     }
 

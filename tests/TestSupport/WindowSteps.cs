@@ -15,16 +15,19 @@ public static class WindowSteps
 
     /// <summary>
     /// A new city's forced first-house guide played through; nothing for a city that has played it (a scene
-    /// run again on its data folder logs into the city it left). Decided as the steps are added: once the
-    /// city is open the player's tutorial record tells; before it (a test's own list) the guide is due.
+    /// run again on its data folder logs into the city it left). The player's tutorial record decides once
+    /// the city is up; the guide's steps pass at once when it is done.
     /// </summary>
     public static void AddFirstHouseGuideIfDue(StepScene scene, int maxFrames)
     {
-        var open = Engine.Object.FindObjectsOfType<City.City>().Any(c => c.IsInited);
-        if (!open || !FirstHouseGuide.Counted)
+        ArgumentNullException.ThrowIfNull(scene);
+        scene.AddUntil("the city is up", () => Engine.Object.FindObjectsOfType<City.City>().Any(c => c.IsInited), maxFrames);
+        StepGuard.AddIf(scene, "is the first-house guide due", () =>
         {
-            FirstHouseGuide.Add(scene, maxFrames);
-        }
+            var due = !FirstHouseGuide.Counted;
+            Logger.Log("[WindowSteps] the first-house guide " + (due ? "is due" : "was played before: its steps pass"));
+            return due;
+        }, FirstHouseGuide.Add(new StepScene("the first-house guide"), maxFrames));
     }
 
     /// <summary>The first-house guide played through, then a tap on the seeded barracks, brought to the middle of the view first.</summary>

@@ -211,6 +211,30 @@ public sealed class LayeredSoundTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsMusicSwitchReachesTheMusicLayerSoAFightWithMusicOffIsQuiet()
+    {
+        var main = new GameObject("Network").AddComponent<global::SoundManager>();
+        try
+        {
+            // The one switch the settings panel turns: off before the fight, the battle's music stays off.
+            main.MusicEnable = false;
+            var scene = new GameObject("Battle").AddComponent<BattleScene>();
+            scene.OnEnter();
+            Run(2.5f);
+            Assert.Equal(0, Bgm.AliveCount());
+
+            // On again, the battle's music plays.
+            main.MusicEnable = true;
+            Run(Dt);
+            Assert.Equal("battle", Bgm.FadeInSounds.Concat(Bgm.PlayingSounds).Single().ResName);
+        }
+        finally
+        {
+            Engine.Object.DestroyImmediate(main.gameObject);
+        }
+    }
+
+    [Fact]
     public void TheSampleButtonSwapsBattleAndCityMusicThroughTheMusicLayer()
     {
         var sample = new GameObject("SoundLayerSample").AddComponent<BattleMusicSample>();

@@ -1,0 +1,188 @@
+using System.Globalization;
+using System.Numerics;
+using City;
+using City.UI;
+using Engine;
+using Traffic;
+
+namespace Tests.Support;
+
+/// <summary>
+/// City life in ordinary play, once the homes the player built house enough people: cars on the roads,
+/// walkers on the pavements after a zoom, a car tapped away, and the car of a new home's residents, which
+/// drives in from the map's edge and turns into the home; and the music switched off before a fight,
+/// which then plays none.
+/// </summary>
+public sealed partial class Playthrough
+{
+    /// <summary>The free people the first car comes with, and the people the first walkers do.</summary>
+    public const int FirstCarPopulation = 257;
+
+    private int newCitizenCars;
+
+    /// <summary>Counts the log lines the city-life checks wait for (called with every line logged).</summary>
+    private void CountLifeLine(string message)
+    {
+        if (message.Contains("AddCar : True", StringComparison.Ordinal))
+        {
+            Interlocked.Increment(ref newCitizenCars);
+        }
+    }
+
+    private void AddCityLifeInPlay()
+    {
+        Wait("the city's free people bring cars", () => serverCity.FreePopulation >= FirstCarPopulation
+            && TrafficWatch.Root() is { } root && root.Cars.AgentCount >= CarSystem.GetCarNumber(FirstCarPopulation),
+            () => serverCity.FreePopulation + " free people, " + (TrafficWatch.Root()?.Cars.AgentCount ?? -1) + " cars");
+        AddNewCitizenCar();
+        AddCarTappedAway();
+        AddWalkersInPlay();
+        AddPopulationTip();
+    }
+
+    /// <summary>
+    /// One home more beside a road: once collected, its residents' car is announced ("AddCar : True"),
+    /// enters at the map's top edge with a route, and turns off the road beside the home.
+    /// </summary>
+    private void AddNewCitizenCar()
+    {
+        var before = 0;
+        Vector2Int home = default;
+        (int Id, int X, int Z) car = (-1, 0, 0);
+        scene.AddStep("the new citizens' cars so far", () => before = Volatile.Read(ref newCitizenCars));
+        AddHomeRow("a home for new citizens", _ => 1);
+        scene.AddStep("the new home", () => home = Grid?.GetBuildingData(lastRow.From.x, lastRow.From.y)?.pos ?? lastRow.From);
+        Wait("the new citizens' car is announced", () => Volatile.Read(ref newCitizenCars) > before);
+        Wait("their car enters at the top of the map with its route to the home", () =>
+            TrafficWatch.Root() is { } root && root.Cars.Agents.OfType<Car>().FirstOrDefault(c => c.DirectionPath is { Count: > 0 } && c.roadZ >= 90) is { } c
+            && (car = (c.id, c.roadX, c.roadZ)) == car);
+        Wait("their car turns off the road beside the home", () =>
+        {
+            var root = TrafficWatch.Root() ?? throw new InvalidOperationException("the city has no traffic");
+            if (root.Cars.Agents.OfType<Car>().FirstOrDefault(c => c.id == car.Id) is { } driving)
+            {
+                car = (car.Id, driving.roadX, driving.roadZ);
+                return false;
+            }
+
+            var size = Grid?.GetBuildingData(home.x, home.y)?.size ?? new Vector2Int(1, 1);
+            size = new Vector2Int(Math.Max(size.x, 1), Math.Max(size.y, 1));
+            var beside = car.X >= home.x - 1 && car.X <= home.x + size.x && car.Z >= home.y - 1 && car.Z <= home.y + size.y;
+            return beside ? true : throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
+                "the new citizens' car left the road at ({0}, {1}), not beside the home at {2}", car.X, car.Z, home));
+        });
+        scene.AddStep("the new citizens are home", () => Logger.Log("[Playthrough] the new citizens' car drove in to the home at " + home));
+    }
+
+    /// <summary>A tap on a car on screen takes it away; the traffic goes on.</summary>
+    private void AddCarTappedAway()
+    {
+        var tapped = -1;
+        var since = 0;
+        var tries = new HashSet<int>();
+        PlayerHands.AddDragIntoView(scene, "drag the view to the cross's cars", () => Engine.Rendering.Camera.main is { } camera
+            ? PlayerHands.ScreenOfWorld(camera, GridData.GridPosToWorldPos(new Vector2Int(50, 50)))
+            : null);
+        Wait("tap a car until one is gone", () =>
+        {
+            var root = TrafficWatch.Root()!;
+            if (tapped >= 0 && !root.GetCarActors().allcars.ContainsKey(tapped) && !root.Cars.HasAgent(tapped))
+            {
+                return true;
+            }
+
+            if (tapped >= 0 && ++since < 20)
+            {
+                return false;
+            }
+
+            if (TrafficWatch.OnScreenCar(tries) is not var (id, at))
+            {
+                return false;
+            }
+
+            (tapped, since) = (id, 0);
+            tries.Add(id);
+            Logger.Log(string.Format(CultureInfo.InvariantCulture, "[Playthrough] tap on car {0} at {1:F0}", id, at));
+            PlayerHands.Tap(at);
+            return false;
+        });
+
+        // The tap goes on to the cell under it: whatever it opened is closed with the back key.
+        PressBack("the cell under the car");
+        Wait("the traffic goes on with its cars", () => TrafficWatch.Root() is { Cars.AgentCount: > 0 });
+        CheckFigures("the car tapped away");
+    }
+
+    /// <summary>Walkers once the population allows them: a zoom step has the pavements counted again.</summary>
+    private void AddWalkersInPlay()
+    {
+        var turns = 0;
+        Wait("walkers stroll the pavements", () =>
+        {
+            if (Engine.Object.FindObjectOfType<CitizenPathManager>() is { AgentCount: > 0 } walkers && walkers.Walkers.Keys.Any(a => a && a.velocity != Vector3.Zero))
+            {
+                return true;
+            }
+
+            // The walkers' number is counted at a zoom, not at a change of the population: a notch each way.
+            if (++turns % 90 == 0)
+            {
+                PlayerHands.Scroll(new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f), turns % 180 == 0 ? 1f : -1f);
+            }
+
+            return false;
+        }, () => "population " + serverCity.Population + ", walkers needed " + Engine.Object.FindObjectOfType<CitizenPathManager>()?.NeedCount);
+    }
+
+    /// <summary>The name of the capture of the population tip over the grown city.</summary>
+    public const string PopulationTipShot = "playthrough-population.png";
+
+    /// <summary>
+    /// The population counter opens the workers' panel, whose detail button opens the population tip: its
+    /// total is the server's population, its home rows add up to it and its need is what the buildings use.
+    /// </summary>
+    private void AddPopulationTip()
+    {
+        TapWidget("tap the population counter", () => Engine.Object.FindObjectsOfType<Population>().FirstOrDefault(p => p.gameObject.activeInHierarchy)?.PopButton?.gameObject);
+        Wait("the workers' panel opens", () => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is CityTrainWorkerPanel);
+        TapWidget("tap the workers' panel's detail button", () => (DravikFramework.UI.PanelManager.Inst.GetTopPanel() as CityTrainWorkerPanel)?.DetailButton?.gameObject);
+        Wait("the population tip opens", () => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is CityPopulationTipMessageBox { PopNum1.text.Length: > 0 });
+        scene.AddAssert("the population tip's total is the server's, its home rows add up to it and its need is what the buildings use", () =>
+        {
+            var tip = (CityPopulationTipMessageBox)DravikFramework.UI.PanelManager.Inst.GetTopPanel()!;
+            var (population, used) = rules.Read(c => (c.Population, c.UsedPopulation));
+            var rows = tip.PopTextList.Where(t => t != null && t.text.Length > 0).Sum(t => LastNumber(t.text));
+            return LastNumber(tip.PopNum1!.text) == population && rows == population && LastNumber(tip.PopNum2!.text) == used
+                ? true
+                : throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "the tip reads {0}, {1} and rows {2} (summing {3}); the server houses {4} and uses {5}",
+                    tip.PopNum1.text, tip.PopNum2!.text, string.Join(" | ", tip.PopTextList.Select(t => t?.text)), rows, population, used));
+        });
+        AddShot("the population tip", PopulationTipShot);
+        PressBack("the population tip");
+        Wait("the population tip closes", () => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is not CityPopulationTipMessageBox);
+        PressBack("the workers' panel");
+        Wait("the workers' panel closes", () => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is not CityTrainWorkerPanel);
+        CheckFigures("the population tip");
+    }
+
+    private static long LastNumber(string text) =>
+        System.Text.RegularExpressions.Regex.Matches(text, "[0-9][0-9,]*") is { Count: > 0 } m ? long.Parse(m[^1].Value.Replace(",", string.Empty, StringComparison.Ordinal), CultureInfo.InvariantCulture) : -1;
+
+    /// <summary>The settings' music switch turned to <paramref name="on"/>; then the panel closes.</summary>
+    private void AddMusic(bool on)
+    {
+        var what = on ? "on" : "off";
+        TapWidget("tap the settings button to switch the music " + what, () => PlayerHands.Find("MainCityPanel/Setting"));
+        Wait("the settings are open", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Music") != null);
+        AddPart("switch the music " + what, () => UserSettingPanel.MusicOn != on, () => TapWidget("switch the music " + what, () => PlayerHands.Find(UserSettingPanel.PanelName + "/Music")));
+        Wait("the music is " + what, () => UserSettingPanel.MusicOn == on);
+        TapWidget("close the settings", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Close"));
+        Wait("the settings are closed", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Close") == null);
+    }
+
+    /// <summary>Whether any music plays: the city's queue or the layered manager's music layer (the battle's).</summary>
+    private static bool MusicPlays() =>
+        global::SoundManager.Instance?.BackgroundMusic.GetActiveName() != null
+        || Sound.TovikSoundManager.Instance is { } layered && layered.Players.Length > 0 && layered.Players[(int)Sound.SoundLayer.bgm].AliveCount() > 0;
+}
