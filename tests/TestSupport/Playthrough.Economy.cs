@@ -99,7 +99,10 @@ public sealed partial class Playthrough
         });
         AddPricedConfirm(name, "zone");
         AddCollectConstructions(name + ": the new homes");
-        Check(name);
+
+        // Homes that meet the level's targets start its guide, whose cutscene takes the HUD away: the level-up
+        // steps check the figures after it.
+        AddPart(name + ": the level's targets are not met yet", () => !serverCity.LevelTasksMet, () => Check(name));
     }
 
     /// <summary>
@@ -464,6 +467,14 @@ public sealed partial class Playthrough
 
         return null;
     }
+
+    /// <summary>What holds the screen, for a check that fails on it: the top panel, a guide, a placement, a building menu, the bars.</summary>
+    private static string ScreenState() =>
+        "top panel " + (DravikFramework.UI.PanelManager.Inst.GetTopPanel()?.name ?? "none")
+        + ", guide " + (Guide.GuideManager.Inst.InGuide ? Guide.GuideManager.Inst.currentFSM?.graph?.Name + (Guide.GuideManager.Inst.IsForce ? " (forced)" : string.Empty) : "none")
+        + ", placing " + (Placement?.GetType().Name ?? "nothing") + ", building menu " + (ConfirmMenu.CurrentMenu != null)
+        + ", bars " + string.Join("/", Engine.Object.FindObjectsOfType<ResourceBarUI>().Select(b => b.ResEvent + (b.gameObject.activeInHierarchy ? " shown" : " hidden")))
+        + ", cutscene " + Engine.Object.FindObjectsOfType<CityCutscene>().Any(h => h.IsInPlaying()) + ", level-up " + (CityRoot?.IsPlayingLevelUp ?? false);
 
     [GeneratedRegex(@"^\((\d+)/\d+\)")]
     private static partial Regex StripCount();

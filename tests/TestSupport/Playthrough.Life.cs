@@ -34,8 +34,10 @@ public sealed partial class Playthrough
         Wait("the city's free people bring cars", () => serverCity.FreePopulation >= FirstCarPopulation
             && TrafficWatch.Root() is { } root && root.Cars.AgentCount >= CarSystem.GetCarNumber(FirstCarPopulation),
             () => serverCity.FreePopulation + " free people, " + (TrafficWatch.Root()?.Cars.AgentCount ?? -1) + " cars");
-        AddNewCitizenCar();
+        // One car at these figures, which thins out as it leaves: it is tapped away while it drives (its
+        // replacement comes at once), before the new citizens' car.
         AddCarTappedAway();
+        AddNewCitizenCar();
         AddWalkersInPlay();
         AddPopulationTip();
     }
@@ -74,15 +76,15 @@ public sealed partial class Playthrough
         scene.AddStep("the new citizens are home", () => Logger.Log("[Playthrough] the new citizens' car drove in to the home at " + home));
     }
 
-    /// <summary>A tap on a car on screen takes it away; the traffic goes on.</summary>
+    /// <summary>A tap on a car on screen takes it away (the view follows a car out of view first); the traffic goes on.</summary>
     private void AddCarTappedAway()
     {
         var tapped = -1;
         var since = 0;
+        var frame = 0;
+        var drag = 0;
+        var (middle, delta) = (Vector2.Zero, Vector2.Zero);
         var tries = new HashSet<int>();
-        PlayerHands.AddDragIntoView(scene, "drag the view to the cross's cars", () => Engine.Rendering.Camera.main is { } camera
-            ? PlayerHands.ScreenOfWorld(camera, GridData.GridPosToWorldPos(new Vector2Int(50, 50)))
-            : null);
         Wait("tap a car until one is gone", () =>
         {
             var root = TrafficWatch.Root()!;
@@ -91,26 +93,52 @@ public sealed partial class Playthrough
                 return true;
             }
 
+            if (drag > 0)
+            {
+                drag = PlayerHands.DragFrame(++drag, middle, delta) ? 0 : drag;
+                return false;
+            }
+
             if (tapped >= 0 && ++since < 20)
             {
                 return false;
             }
 
-            if (TrafficWatch.OnScreenCar(tries) is not var (id, at))
+            // A tap that missed the car went to the cell under it and opened its menu: the back key closes it.
+            if (++frame % 30 == 0 && DravikFramework.UI.PanelManager.Inst.GetTopPanel() is { } top && top is not MainCityPanel && top.gameObject.activeInHierarchy)
             {
+                Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.Escape);
                 return false;
             }
 
-            (tapped, since) = (id, 0);
-            tries.Add(id);
-            Logger.Log(string.Format(CultureInfo.InvariantCulture, "[Playthrough] tap on car {0} at {1:F0}", id, at));
-            PlayerHands.Tap(at);
-            return false;
-        });
+            if (TrafficWatch.OnScreenCar(tries) is var (id, at))
+            {
+                (tapped, since) = (id, 0);
+                tries.Add(id);
+                Logger.Log(string.Format(CultureInfo.InvariantCulture, "[Playthrough] tap on car {0} at {1:F0}", id, at));
+                PlayerHands.Tap(at);
+                return false;
+            }
 
-        // The tap goes on to the cell under it: whatever it opened is closed with the back key.
-        PressBack("the cell under the car");
-        Wait("the traffic goes on with its cars", () => TrafficWatch.Root() is { Cars.AgentCount: > 0 });
+            // No car in reach: the view is dragged to one, as a player follows it with a finger.
+            if (frame % 120 == 0 && Engine.Rendering.Camera.main is { } camera
+                && root.GetCarActors().allcars.Values.Select(a => a.Obj).FirstOrDefault(o => o != null && o) is { } car)
+            {
+                middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+                delta = middle - PlayerHands.ScreenOfWorld(camera, car.transform.position);
+                PlayerHands.Hold(middle);
+                drag = 1;
+            }
+
+            return false;
+        }, () => (TrafficWatch.Root()?.Cars.AgentCount ?? -1) + " cars, " + (TrafficWatch.Root()?.GetCarActors().allcars.Count ?? -1) + " car views");
+
+        // The tap goes on to the cell under it: what it opened there (a road's menu) is closed with the back key.
+        Wait("the tap's menu, if any, is up", () => ++since > 30);
+        AddPart("close what the tap opened under the car", () => ConfirmMenu.CurrentMenu != null
+            || (DravikFramework.UI.PanelManager.Inst.GetTopPanel() is { } top && top is not MainCityPanel),
+            () => PressBack("the cell under the car"));
+        Wait("the HUD is back and the traffic goes on with its cars", () => HudShown() && TrafficWatch.Root() is { Cars.AgentCount: > 0 });
         CheckFigures("the car tapped away");
     }
 
@@ -161,7 +189,7 @@ public sealed partial class Playthrough
         AddShot("the population tip", PopulationTipShot);
         PressBack("the population tip");
         Wait("the population tip closes", () => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is not CityPopulationTipMessageBox);
-        PressBack("the workers' panel");
+        TapWidget("close the workers' panel", () => (DravikFramework.UI.PanelManager.Inst.GetTopPanel() as CityTrainWorkerPanel)?.CloseBtn?.gameObject);
         Wait("the workers' panel closes", () => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is not CityTrainWorkerPanel);
         CheckFigures("the population tip");
     }

@@ -97,15 +97,14 @@ public sealed partial class Playthrough : IDisposable
         AddBattleRuin();
         for (var level = 2; level < LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel; level++)
         {
-            // The levels are won by growing: homes are built until the level's people live in the city.
-            AddGrowth(level);
-
-            // With the third level's people the city comes to life: cars, walkers, new citizens driving in.
-            if (level == 3)
+            // With the third level's people the city has come to life: cars, walkers, new citizens driving in.
+            if (level == 4)
             {
                 AddCityLifeInPlay();
             }
 
+            // The levels are won by growing: homes are built until the level's people live in the city.
+            AddGrowth(level);
             AddLevelUp(level);
 
             // The third level opens a higher home: the first homes are painted over with it.
@@ -395,7 +394,7 @@ public sealed partial class Playthrough : IDisposable
         var bar = Engine.Object.FindObjectsOfType<ResourceBarUI>().FirstOrDefault(b => b.gameObject.activeInHierarchy && b.ResEvent == ResourceBarUIResEvent.ALL);
         if (bar == null)
         {
-            return "the HUD's resource strip is not on screen";
+            return "the HUD's resource strip is not on screen: " + ScreenState();
         }
 
         // Every slot of the strip, each against the server's stock of the gid it names: a slot that reads

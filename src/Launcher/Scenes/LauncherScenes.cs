@@ -161,7 +161,7 @@ public static class LauncherScenes
     public const string PlaythroughName = "playthrough";
 
     /// <summary>How many times faster than their rows the local server runs constructions and cleanings for the automated player.</summary>
-    public const int PlaythroughJobTimeScale = 30;
+    public const int PlaythroughJobTimeScale = 120;
 
     public const string PanelsName = "panels";
 
