@@ -54,6 +54,23 @@ public sealed class HeadlessSceneTests
         Assert.Same(failure, Assert.Throws<StepFailedException>(scene.Run));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APartBehindAGateRunsOnlyWhenItIsNeededAndElsePassesAtOnce(bool needed)
+    {
+        // A guide played before (a scene run again on its data folder) is such a part: its waits would never end.
+        var acted = 0;
+        var part = new StepScene("the guide").AddStep("tap the hand", () => acted++).AddUntil("the hand moves on", () => acted > 0, 3).AddAssert("the guide is done", () => acted == 1);
+        using var scene = new HeadlessScene("gate");
+        StepGuard.AddIf(scene, "is the guide due", () => needed, part);
+        scene.AddStep("after the guide", () => acted += 10);
+
+        scene.Run();
+
+        Assert.Equal(needed ? 11 : 10, acted);
+    }
+
     [Fact]
     public void ASceneRunTwiceInOneProcessLeavesNothingBehind()
     {
