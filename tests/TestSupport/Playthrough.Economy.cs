@@ -397,6 +397,8 @@ public sealed partial class Playthrough
     /// </summary>
     private string? TextFault()
     {
+        // A car the play follows is followed through the checks too.
+        FollowNewCitizensCar();
         foreach (var item in Engine.Object.FindObjectsOfType<ResourceBarItem>())
         {
             if (!item.gameObject.activeInHierarchy || item.data is not { } d || item.textCount is not { } label)

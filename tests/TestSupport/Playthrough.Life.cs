@@ -31,52 +31,70 @@ public sealed partial class Playthrough
 
     private void AddCityLifeInPlay()
     {
-        Wait("the city's free people bring cars", () => serverCity.FreePopulation >= FirstCarPopulation
-            && TrafficWatch.Root() is { } root && root.Cars.AgentCount >= CarSystem.GetCarNumber(FirstCarPopulation),
-            () => serverCity.FreePopulation + " free people, " + (TrafficWatch.Root()?.Cars.AgentCount ?? -1) + " cars");
-        // One car at these figures, which thins out as it leaves: it is tapped away while it drives (its
-        // replacement comes at once), before the new citizens' car.
-        AddCarTappedAway();
-        AddNewCitizenCar();
+        AddNewCitizensAndTraffic();
         AddWalkersInPlay();
         AddPopulationTip();
     }
 
+    // The new citizens' car: its id and the road cell it was last seen on.
+    private (int Id, int X, int Z) newCitizensCar = (-1, 0, 0);
+
     /// <summary>
-    /// One home more beside a road: once collected, its residents' car is announced ("AddCar : True"),
-    /// enters at the map's top edge with a route, and turns off the road beside the home.
+    /// One home more beside a road. Its collection changes the population, which tops the cars up to what
+    /// the free people give (cars thin out as they leave and come back only with such a change), and its
+    /// residents' car is announced ("AddCar : True"), enters at the map's top edge with a route and turns off
+    /// the road beside the home; while it drives, another car is tapped away.
     /// </summary>
-    private void AddNewCitizenCar()
+    private void AddNewCitizensAndTraffic()
     {
         var before = 0;
         Vector2Int home = default;
-        (int Id, int X, int Z) car = (-1, 0, 0);
-        scene.AddStep("the new citizens' cars so far", () => before = Volatile.Read(ref newCitizenCars));
+        scene.AddStep("the new citizens' cars so far", () => (before, newCitizensCar) = (Volatile.Read(ref newCitizenCars), (-1, 0, 0)));
         AddHomeRow("a home for new citizens", _ => 1);
         scene.AddStep("the new home", () => home = Grid?.GetBuildingData(lastRow.From.x, lastRow.From.y)?.pos ?? lastRow.From);
         Wait("the new citizens' car is announced", () => Volatile.Read(ref newCitizenCars) > before);
         Wait("their car enters at the top of the map with its route to the home", () =>
             TrafficWatch.Root() is { } root && root.Cars.Agents.OfType<Car>().FirstOrDefault(c => c.DirectionPath is { Count: > 0 } && c.roadZ >= 90) is { } c
-            && (car = (c.id, c.roadX, c.roadZ)) == car);
-        Wait("their car turns off the road beside the home", () =>
+            && (newCitizensCar = (c.id, c.roadX, c.roadZ)) == newCitizensCar);
+        Wait("the city's free people bring cars beside the new citizens'", () => FollowNewCitizensCar() >= 0 && serverCity.FreePopulation >= FirstCarPopulation
+            && TrafficWatch.Root() is { } root && root.Cars.AgentCount - (root.Cars.HasAgent(newCitizensCar.Id) ? 1 : 0) >= CarSystem.GetCarNumber(FirstCarPopulation),
+            () => serverCity.FreePopulation + " free people, " + (TrafficWatch.Root()?.Cars.AgentCount ?? -1) + " cars");
+        AddCarTappedAway();
+        Wait("the new citizens' car turns off the road beside the home", () =>
         {
-            var root = TrafficWatch.Root() ?? throw new InvalidOperationException("the city has no traffic");
-            if (root.Cars.Agents.OfType<Car>().FirstOrDefault(c => c.id == car.Id) is { } driving)
+            if (FollowNewCitizensCar() > 0)
             {
-                car = (car.Id, driving.roadX, driving.roadZ);
                 return false;
             }
 
             var size = Grid?.GetBuildingData(home.x, home.y)?.size ?? new Vector2Int(1, 1);
             size = new Vector2Int(Math.Max(size.x, 1), Math.Max(size.y, 1));
-            var beside = car.X >= home.x - 1 && car.X <= home.x + size.x && car.Z >= home.y - 1 && car.Z <= home.y + size.y;
-            return beside ? true : throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture,
-                "the new citizens' car left the road at ({0}, {1}), not beside the home at {2}", car.X, car.Z, home));
+            var (_, x, z) = newCitizensCar;
+            return x >= home.x - 1 && x <= home.x + size.x && z >= home.y - 1 && z <= home.y + size.y
+                ? true
+                : throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "the new citizens' car left the road at ({0}, {1}), not beside the home at {2}", x, z, home));
         });
         scene.AddStep("the new citizens are home", () => Logger.Log("[Playthrough] the new citizens' car drove in to the home at " + home));
     }
 
-    /// <summary>A tap on a car on screen takes it away (the view follows a car out of view first); the traffic goes on.</summary>
+    // Notes where the new citizens' car drives; 1 while it drives, 0 once it has left the roads, -1 before it came.
+    private int FollowNewCitizensCar()
+    {
+        if (newCitizensCar.Id < 0)
+        {
+            return -1;
+        }
+
+        if (TrafficWatch.Root()?.Cars.Agents.OfType<Car>().FirstOrDefault(c => c.id == newCitizensCar.Id) is not { } car)
+        {
+            return 0;
+        }
+
+        newCitizensCar = (car.id, car.roadX, car.roadZ);
+        return 1;
+    }
+
+    /// <summary>A tap on a car on screen (not the new citizens') takes it away, the view following a car out of view first; the traffic goes on.</summary>
     private void AddCarTappedAway()
     {
         var tapped = -1;
@@ -87,6 +105,7 @@ public sealed partial class Playthrough
         var tries = new HashSet<int>();
         Wait("tap a car until one is gone", () =>
         {
+            FollowNewCitizensCar();
             var root = TrafficWatch.Root()!;
             if (tapped >= 0 && !root.GetCarActors().allcars.ContainsKey(tapped) && !root.Cars.HasAgent(tapped))
             {
@@ -111,6 +130,7 @@ public sealed partial class Playthrough
                 return false;
             }
 
+            tries.Add(newCitizensCar.Id);
             if (TrafficWatch.OnScreenCar(tries) is var (id, at))
             {
                 (tapped, since) = (id, 0);
@@ -122,7 +142,7 @@ public sealed partial class Playthrough
 
             // No car in reach: the view is dragged to one, as a player follows it with a finger.
             if (frame % 120 == 0 && Engine.Rendering.Camera.main is { } camera
-                && root.GetCarActors().allcars.Values.Select(a => a.Obj).FirstOrDefault(o => o != null && o) is { } car)
+                && root.GetCarActors().allcars.Where(c => c.Key != newCitizensCar.Id).Select(c => c.Value.Obj).FirstOrDefault(o => o != null && o) is { } car)
             {
                 middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
                 delta = middle - PlayerHands.ScreenOfWorld(camera, car.transform.position);
@@ -134,11 +154,11 @@ public sealed partial class Playthrough
         }, () => (TrafficWatch.Root()?.Cars.AgentCount ?? -1) + " cars, " + (TrafficWatch.Root()?.GetCarActors().allcars.Count ?? -1) + " car views");
 
         // The tap goes on to the cell under it: what it opened there (a road's menu) is closed with the back key.
-        Wait("the tap's menu, if any, is up", () => ++since > 30);
+        Wait("the tap's menu, if any, is up", () => FollowNewCitizensCar() != 2 && ++since > 30);
         AddPart("close what the tap opened under the car", () => ConfirmMenu.CurrentMenu != null
             || (DravikFramework.UI.PanelManager.Inst.GetTopPanel() is { } top && top is not MainCityPanel),
             () => PressBack("the cell under the car"));
-        Wait("the HUD is back and the traffic goes on with its cars", () => HudShown() && TrafficWatch.Root() is { Cars.AgentCount: > 0 });
+        Wait("the HUD is back", () => FollowNewCitizensCar() != 2 && HudShown());
         CheckFigures("the car tapped away");
     }
 

@@ -242,7 +242,8 @@ public sealed partial class Playthrough : IDisposable
 
             return false;
         }, maxFrames);
-        scene.AddAssert("the highest region is open, with trees and props in view", () =>
+        // The trees' nearest looks come with the frames after the view settles: a wait, not a one-frame look.
+        Wait("the highest region is open, with trees and props in view", () =>
             HighestRegionMiddle() is { } cell && global::City.CityServices.Store()?.gridData is { } grid && grid.IsUnlocked(cell.x, cell.y)
             && Engine.Object.FindObjectOfType<global::City.MapDecoration>()?.mapDecorationData?.TreeMap is { } trees
             && trees.Any(t => grid.GetRegion(t.Key / 100, t.Key % 100) == grid.GetRegion(cell.x, cell.y) && t.Value?.LodItem?.CurrentLod?.Go is { activeInHierarchy: true }));

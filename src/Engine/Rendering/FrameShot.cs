@@ -2,15 +2,15 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Saves the picture of the next frame drawn as PNG, read after it is drawn and before it is shown. Only a
-/// window draws pictures: a headless run saves none (and says so once), and a picture of one colour all
-/// over (nothing drawn) is not saved.
+/// window draws pictures: a headless run saves none (and says so once), and a picture black or see-through
+/// all over (nothing drawn) is not saved.
 /// </summary>
 public static class FrameShot
 {
     /// <summary>What a capture asked in a run without a window answers, and the line it logs once.</summary>
     public const string Skipped = "no window: captures skipped";
 
-    /// <summary>What a capture of a picture with nothing drawn on it answers.</summary>
+    /// <summary>What a capture of a picture with nothing drawn on it (black or see-through all over) answers.</summary>
     public const string Blank = "the picture is blank: nothing was drawn";
 
     private static bool skipLogged;
@@ -26,7 +26,7 @@ public static class FrameShot
     /// <summary>
     /// Saves the next frame's picture to <paramref name="path"/>; <paramref name="done"/> gets null once
     /// saved, or the reason it was not (<see cref="Skipped"/> at once without a window, <see cref="Blank"/>
-    /// for a picture of one colour). Nothing is saved without a frame drawn after this call.
+    /// for a picture with nothing drawn). Nothing is saved without a frame drawn after this call.
     /// </summary>
     public static IDisposable SaveNext(string path, Action<string?> done)
     {
@@ -112,7 +112,10 @@ public static class FrameShot
         });
     }
 
-    /// <summary>Whether every pixel of the picture has one colour (an empty picture counts as blank).</summary>
+    /// <summary>
+    /// Whether nothing was drawn on the picture: every pixel black or see-through, all alike (an empty
+    /// picture counts as blank). A picture of one drawn colour, a cleared room, is not blank.
+    /// </summary>
     public static bool IsBlank(Texture2D picture)
     {
         ArgumentNullException.ThrowIfNull(picture);
@@ -123,6 +126,11 @@ public static class FrameShot
         }
 
         var first = pixels[0];
+        if (first.a != 0 && (first.r | first.g | first.b) != 0)
+        {
+            return false;
+        }
+
         foreach (var p in pixels)
         {
             if (p.r != first.r || p.g != first.g || p.b != first.b || p.a != first.a)

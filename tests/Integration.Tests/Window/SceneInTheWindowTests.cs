@@ -41,4 +41,33 @@ public sealed class SceneInTheWindowTests(WindowFixture window)
             Assert.Empty(problems);
         });
     }
+
+    [WindowFact]
+    public void AFrameWithNothingDrawnIsNotSaved()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var camera = new GameObject("black room").AddComponent<Camera>();
+            camera.clearFlags = CameraClearFlags.SolidColor;
+            camera.backgroundColor = new Color32(0, 0, 0, 255);
+            var path = Path.Combine(Path.GetTempPath(), "rekindle-blank-" + Guid.NewGuid().ToString("N") + ".png");
+            string? outcome = "no frame";
+            try
+            {
+                using (FrameShot.SaveNext(path, e => outcome = e))
+                {
+                    EngineRuntime.Step(1f / 60f);
+                }
+
+                Assert.Equal(FrameShot.Blank, outcome);
+                Assert.False(File.Exists(path));
+            }
+            finally
+            {
+                Engine.Object.DestroyImmediate(camera.gameObject);
+                File.Delete(path);
+            }
+        });
+    }
 }
