@@ -3,7 +3,6 @@ using System.Diagnostics;
 using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
-using Integration.Tests.Fuzz;
 using LocalServer;
 using LocalServer.GameServer;
 using LocalServer.Store;
@@ -46,7 +45,7 @@ public sealed class KilledServerTests : IDisposable
         string key;
         using (var store = SqlitePlayerStore.Open(folder, TimeProvider.System))
         {
-            key = new AccountDirectory(store).Issue("killed").AuthKey;
+            key = new AccountDirectory(store).Issue("killed").AuthKey!;
         }
 
         long coin;
@@ -87,29 +86,7 @@ public sealed class KilledServerTests : IDisposable
     private static HashSet<(int, int)> Cells(List<int> data) =>
         Enumerable.Range(0, data.Count / 5).Select(i => (data[i * 5], data[(i * 5) + 1])).ToHashSet();
 
-    /// <summary>A child serving the folder; answers its address once it accepts connections.</summary>
-    private async Task<(Process Child, int Port)> StartServerAsync()
-    {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(ChildCases).Assembly.Location);
-        start.ArgumentList.Add(KeptServerChild.Case);
-        start.ArgumentList.Add(folder);
-        var child = Process.Start(start)!;
-        children.Add(child);
-        var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is { } line && line.StartsWith(KeptServerChild.Ready, StringComparison.Ordinal))
-            {
-                ready.TrySetResult(line[KeptServerChild.Ready.Length..]);
-            }
-        };
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        var address = await ready.Task.WaitAsync(TimeSpan.FromSeconds(60));
-        return (child, int.Parse(address.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
-    }
+    private Task<(Process Child, int Port)> StartServerAsync() => KeptServerChild.StartAsync(folder, children);
 
     /// <summary>The game protocol over a plain socket: framed, scrambled MessagePack requests and the replies to them.</summary>
     private sealed class RawClient : IDisposable
