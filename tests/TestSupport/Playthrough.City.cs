@@ -690,16 +690,33 @@ public sealed partial class Playthrough
         var from = Vector2.Zero;
         var to = Vector2.Zero;
         var frame = 0;
+        var tap = false;
         scene.AddStep(name, () =>
         {
             (from, to) = points();
             frame = 0;
-            Logger.Log("[Playthrough] drag from " + from.ToString("F0", CultureInfo.InvariantCulture) + " to " + to.ToString("F0", CultureInfo.InvariantCulture));
-            PlayerHands.Hold(from);
+
+            // A drag that goes nowhere (one cell) is a tap: a press held still for frames is no tap once
+            // the frames run slow, and no drag either.
+            tap = Vector2.Distance(from, to) < 1f;
+            Logger.Log("[Playthrough] " + (tap ? "tap at " : "drag from ") + from.ToString("F0", CultureInfo.InvariantCulture) + (tap ? string.Empty : " to " + to.ToString("F0", CultureInfo.InvariantCulture)));
+            if (tap)
+            {
+                PlayerHands.Tap(from);
+            }
+            else
+            {
+                PlayerHands.Hold(from);
+            }
         });
         scene.AddUntil(name + ": the drag ends", () =>
         {
             frame++;
+            if (tap)
+            {
+                return frame > 6;
+            }
+
             if (frame <= 3)
             {
                 PlayerHands.Hold(from);
