@@ -40,10 +40,12 @@ public sealed partial class Playthrough
     private (int Id, int X, int Z) newCitizensCar = (-1, 0, 0);
 
     /// <summary>
-    /// One home more beside a road. Its collection changes the population, which tops the cars up to what
-    /// the free people give (cars thin out as they leave and come back only with such a change), and its
-    /// residents' car is announced ("AddCar : True"), enters at the map's top edge with a route and turns off
-    /// the road beside the home; while it drives, another car is tapped away.
+    /// One home more beside a road. Its residents' car is announced ("AddCar : True"), enters at the map's
+    /// top edge with a route and turns off the road beside the home. The home's collection changes the
+    /// population, which tops the cars up to what the free people give; a top-up draws a building at random
+    /// and one without a road beside it uses up its draw, and the next draw comes only as a car leaves or
+    /// the population changes again: while no car drives, one more home is built, as a player would. Then
+    /// a car is tapped away.
     /// </summary>
     private void AddNewCitizensAndTraffic()
     {
@@ -56,10 +58,6 @@ public sealed partial class Playthrough
         Wait("their car enters at the top of the map with its route to the home", () =>
             TrafficWatch.Root() is { } root && root.Cars.Agents.OfType<Car>().FirstOrDefault(c => c.DirectionPath is { Count: > 0 } && c.roadZ >= 90) is { } c
             && (newCitizensCar = (c.id, c.roadX, c.roadZ)) == newCitizensCar);
-        Wait("the city's free people bring cars beside the new citizens'", () => FollowNewCitizensCar() >= 0 && serverCity.FreePopulation >= FirstCarPopulation
-            && TrafficWatch.Root() is { } root && root.Cars.AgentCount - (root.Cars.HasAgent(newCitizensCar.Id) ? 1 : 0) >= CarSystem.GetCarNumber(FirstCarPopulation),
-            () => serverCity.FreePopulation + " free people, " + (TrafficWatch.Root()?.Cars.AgentCount ?? -1) + " cars");
-        AddCarTappedAway();
         Wait("the new citizens' car turns off the road beside the home", () =>
         {
             if (FollowNewCitizensCar() > 0)
@@ -75,7 +73,24 @@ public sealed partial class Playthrough
                 : throw new InvalidOperationException(string.Format(CultureInfo.InvariantCulture, "the new citizens' car left the road at ({0}, {1}), not beside the home at {2}", x, z, home));
         });
         scene.AddStep("the new citizens are home", () => Logger.Log("[Playthrough] the new citizens' car drove in to the home at " + home));
+
+        for (var round = 1; round <= 3; round++)
+        {
+            var looked = 0;
+            scene.AddStep("cars on the roads, look " + round, () => looked = 0);
+            Wait("cars on the roads, look " + round + ": some drive, or a while passed", () => CarsDrive() || ++looked > 300);
+            AddPart("cars on the roads, look " + round + ": none drives yet", () => !CarsDrive(), () => AddHomeRow("one more home for the cars, " + round, _ => 1));
+        }
+
+        Wait("the city's free people bring cars", CarsDrive,
+            () => serverCity.FreePopulation + " free people, " + (TrafficWatch.Root()?.Cars.AgentCount ?? -1) + " cars");
+        AddCarTappedAway();
     }
+
+    // Whether the free people's cars drive (a new citizens' car, on its route, is not one of them).
+    private bool CarsDrive() =>
+        serverCity.FreePopulation >= FirstCarPopulation && TrafficWatch.Root() is { } root
+        && root.Cars.Agents.OfType<Car>().Count(c => c.DirectionPath is null) >= CarSystem.GetCarNumber(FirstCarPopulation);
 
     // Notes where the new citizens' car drives; 1 while it drives, 0 once it has left the roads, -1 before it came.
     private int FollowNewCitizensCar()
