@@ -336,6 +336,26 @@ public static class FrameStats
     internal static void Submitted(double ms) => submitMs += ms;
 
     /// <summary>
+    /// The fill and the chain gathered since the last <see cref="Split"/>, which they are part of: fragment
+    /// shader runs and samples that passed the depth test a counted frame, and target switches a frame
+    /// (their mean and the most in one frame), over the frames counted.
+    /// </summary>
+    public static SplitFigures Figures()
+    {
+        long fragments = 0, samples = 0;
+        foreach (var (f, s) in PassFill.Values)
+        {
+            (fragments, samples) = (fragments + f, samples + s);
+        }
+
+        var counted = Math.Max(1, fillFrames);
+        return new SplitFigures(fragments / (double)counted, samples / (double)counted, fillFrames, switchSum / (double)Math.Max(1, linkFrames), linkFrames == 0 ? 0 : switchMax);
+    }
+
+    /// <summary>What <see cref="Figures"/> answers.</summary>
+    public readonly record struct SplitFigures(double Fragments, double Samples, int FillFrames, double Switches, int MostSwitches);
+
+    /// <summary>
     /// The main thread's processor time a frame since the last call, by step and by pass (most first), on
     /// several lines; the sums start again.
     /// </summary>
