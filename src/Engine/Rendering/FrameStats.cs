@@ -64,9 +64,10 @@ public static class FrameStats
     /// <summary>
     /// The fill is counted on one frame in this many: the queries round every run of draws cost the
     /// main thread (and, with the driver's worker thread, a wait for it at each read), which would
-    /// show in the very figures they sit beside.
+    /// show in the very figures they sit beside. A prime, so the frames counted fall in turn on every
+    /// phase of a pass drawn one frame in a few (a shadow map one frame in three), not always on the same.
     /// </summary>
-    public const int FillEvery = 30;
+    public const int FillEvery = 31;
 
     /// <summary>Frames begun since the engine started (the fill's sampling counts them).</summary>
     internal static long frameNumber { get; private set; }
