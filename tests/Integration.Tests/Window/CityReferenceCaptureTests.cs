@@ -1,30 +1,30 @@
-using System.Globalization;
 using Engine.Rendering;
 
 namespace Integration.Tests.Window;
 
 /// <summary>
-/// The first city screen of the executable's `city` scene against the reference capture stored beside
-/// this file, compared the way an eye would: both pictures shrunk to cells of 4 × 4 pixels and each cell's
-/// colour difference taken in CIELAB; a change of look (a model, an icon, the skin, the light) moves many
-/// cells, a countdown ticking or a bubble bobbing moves a few. The reference is replaced on purpose only:
-/// run with REKINDLE_UPDATE_REFERENCE=1 and commit the new picture with the change that made it.
+/// The executable's city scenes against reference captures stored beside this file: the city at noon
+/// (`city`), the city's corner over the sea (`sea`, its sun held at noon), and the day run from the morning
+/// through the storm at dusk to the night (`city-day`, its three captures). Each run holds what would make
+/// two runs differ: the engine's random numbers, the game's clock a sixtieth of a second a frame, the
+/// shaders' clock, and each picture is taken a fixed number of frames after the scene's steps (or by them).
+/// Compared the way an eye would: both pictures shrunk to cells of 4 × 4 pixels and each cell's colour
+/// difference taken in CIELAB; a change of look (a model, an icon, the skin, the light, a pass of the
+/// frame drawn wrong) moves many cells, a walker or a countdown a few. The references are replaced on
+/// purpose only: run with REKINDLE_UPDATE_REFERENCE=1 and commit the new pictures with the change that made them.
 /// </summary>
 [Collection("Window")]
 public sealed class CityReferenceCaptureTests : IDisposable
 {
-    public const string ReferenceName = "city-reference.png";
-
     /// <summary>A cell differs when its CIELAB distance passes this (about the smallest step one sees at a glance).</summary>
     public const double CellThreshold = 12.0;
 
     /// <summary>The share of differing cells a capture may have and still look the same.</summary>
     public const double ShareAllowed = 0.02;
 
-    private const int Frames = 600;
+    /// <summary>What every run holds: a fresh account's trees from the engine's random numbers, the game's and the shaders' clocks.</summary>
+    private static readonly string[] Held = ["--seed", "7", "--fixed-step", "--shader-clock", "10"];
 
-    /// <summary>A fresh account's trees are drawn from the engine's random numbers: a fixed start keeps them alike between runs.</summary>
-    private const string Seed = "7";
     private const int Cell = 4;
 
     private readonly WindowFixture window;
@@ -43,30 +43,54 @@ public sealed class CityReferenceCaptureTests : IDisposable
         }
     }
 
-    [WindowFact]
-    public void TheCityLooksAsItsReferenceCapture()
+    public static TheoryData<string, string[], string[]> Scenes => new()
+    {
+        // The scene, its own options, the pictures it leaves: the --screenshot's, or its own in the data folder.
+        // Each is compared with the reference of its name and "-reference" ("city.png": "city-reference.png").
+        { "city", ["--frames", "120", "--screenshot"], ["city.png"] },
+        { "sea", ["--sun-at", "90", "--frames", "120", "--screenshot"], ["sea.png"] },
+        { "city-day", ["--frames", "20000"], ["city-morning.png", "city-dusk.png", "city-night.png"] },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Scenes))]
+    public void TheSceneLooksAsItsReferenceCaptures(string scene, string[] options, string[] pictures)
     {
         window.RequireWindow();
-        var shot = Path.Combine(folder, "city.png");
-        var (code, output) = GameStart.ClientProcess.Run("--scene", "city", "--seed", Seed, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data", Path.Combine(folder, "data"), "--screenshot", shot);
+        var data = Path.Combine(folder, "data");
+        var screenshot = options[^1] == "--screenshot";
+        var args = new List<string> { "--scene", scene, "--data", data };
+        args.AddRange(Held);
+        args.AddRange(options);
+        if (screenshot)
+        {
+            args.Add(Path.Combine(folder, pictures[0]));
+        }
+
+        var (code, output) = GameStart.ClientProcess.Run([.. args]);
         Assert.True(code == 0, output);
 
-        var reference = ReferencePath();
-        if (Environment.GetEnvironmentVariable("REKINDLE_UPDATE_REFERENCE") == "1")
+        var problems = new List<string>();
+        foreach (var picture in pictures)
         {
-            File.Copy(shot, reference, overwrite: true);
-            return;
+            var taken = Path.Combine(screenshot ? folder : data, picture);
+            var stored = ReferencePath(Path.GetFileNameWithoutExtension(picture) + "-reference.png");
+            if (Environment.GetEnvironmentVariable("REKINDLE_UPDATE_REFERENCE") == "1")
+            {
+                File.Copy(taken, stored, overwrite: true);
+                continue;
+            }
+
+            Assert.True(File.Exists(stored), "no reference capture at " + stored + "; make one with REKINDLE_UPDATE_REFERENCE=1");
+            var actual = Load(taken);
+            var share = DifferingShare(Load(stored), actual);
+            if (share > ShareAllowed)
+            {
+                problems.Add($"{picture}: {share:P1} of its cells changed (at most {ShareAllowed:P0}); capture saved to {CaptureCheck.SaveFailure(actual, Path.GetFileNameWithoutExtension(picture))}");
+            }
         }
 
-        Assert.True(File.Exists(reference), "no reference capture at " + reference + "; make one with REKINDLE_UPDATE_REFERENCE=1");
-        var actual = Load(shot);
-        var expected = Load(reference);
-        var share = DifferingShare(expected, actual);
-        if (share > ShareAllowed)
-        {
-            var saved = CaptureCheck.SaveFailure(actual, "city");
-            Assert.Fail($"the city looks different from its reference: {share:P1} of its cells changed (at most {ShareAllowed:P0}); capture saved to {saved}; if the change is meant, update the reference with REKINDLE_UPDATE_REFERENCE=1");
-        }
+        Assert.True(problems.Count == 0, "the " + scene + " scene looks different from its references; if the change is meant, update them with REKINDLE_UPDATE_REFERENCE=1:\n" + string.Join("\n", problems));
     }
 
     [Fact]
@@ -192,7 +216,7 @@ public sealed class CityReferenceCaptureTests : IDisposable
         picture.SetPixels32(pixels);
     }
 
-    /// <summary>The reference beside this file in the source tree (tests/Integration.Tests/Window/).</summary>
-    private static string ReferencePath() =>
-        Path.Combine(Package.PackageWorld.ContentRoot(), "..", "tests", "Integration.Tests", "Window", ReferenceName);
+    /// <summary>A reference beside this file in the source tree (tests/Integration.Tests/Window/).</summary>
+    private static string ReferencePath(string name) =>
+        Path.Combine(Package.PackageWorld.ContentRoot(), "..", "tests", "Integration.Tests", "Window", name);
 }

@@ -6,12 +6,15 @@ namespace Integration.Tests.Window;
 /// The executable itself, in a process of its own on the virtual screen: login screen, package update
 /// from the embedded local server, game start, script login, and the city the Lua game opens, with the
 /// player's data from the server in the corner and the server's buildings on the ground. The sun, which
-/// follows the clock, is held at noon so that the ground's colour does not depend on the hour.
+/// follows the clock, is held at noon so that the ground's colour does not depend on the hour. The frames
+/// count from the city's entry, so the capture shows the city however long the start took.
 /// </summary>
 [Collection("Window")]
 public sealed class FirstScreenCaptureTests : IDisposable
 {
-    private const int Frames = 480;
+    // Frames from the city's entry to the capture, and to the zone key's press.
+    private const int Frames = 200;
+    private const int PressAt = 140;
 
     private readonly WindowFixture window;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-first-" + Guid.NewGuid().ToString("N"));
@@ -35,7 +38,7 @@ public sealed class FirstScreenCaptureTests : IDisposable
         window.RequireWindow();
         var shot = Path.Combine(folder, "first.png");
         var data = Path.Combine(folder, "data");
-        var (code, output) = GameStart.ClientProcess.Run("--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90");
+        var (code, output) = GameStart.ClientProcess.Run("--from-city", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90");
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] logged in", output);
@@ -69,7 +72,7 @@ public sealed class FirstScreenCaptureTests : IDisposable
         var shot = Path.Combine(folder, "placing.png");
         var data = Path.Combine(folder, "placing-data");
         var (code, output) = GameStart.ClientProcess.Run(
-            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", "--dev-panels", "--press", "Z@420");
+            "--from-city", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", "--dev-panels", "--press", "Z@" + PressAt.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] zone placement started", output);
