@@ -13,8 +13,7 @@ namespace Integration.Tests.Window;
 /// frame drawn wrong) moves many cells, a walker or a countdown a few. The references are replaced on
 /// purpose only: run with REKINDLE_UPDATE_REFERENCE=1 and commit the new pictures with the change that made them.
 /// </summary>
-[Collection("Window")]
-public sealed class CityReferenceCaptureTests : IDisposable
+public sealed class CityReferenceCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
 {
     /// <summary>A cell differs when its CIELAB distance passes this (about the smallest step one sees at a glance).</summary>
     public const double CellThreshold = 12.0;
@@ -27,13 +26,7 @@ public sealed class CityReferenceCaptureTests : IDisposable
 
     private const int Cell = 4;
 
-    private readonly WindowFixture window;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-cityref-" + Guid.NewGuid().ToString("N"));
-
-    public CityReferenceCaptureTests(WindowFixture window)
-    {
-        this.window = window;
-    }
 
     public void Dispose()
     {
@@ -43,20 +36,18 @@ public sealed class CityReferenceCaptureTests : IDisposable
         }
     }
 
-    public static TheoryData<string, string[], string[]> Scenes => new()
-    {
-        // The scene, its own options, the pictures it leaves: the --screenshot's, or its own in the data folder.
-        // Each is compared with the reference of its name and "-reference" ("city.png": "city-reference.png").
-        { "city", ["--frames", "120", "--screenshot"], ["city.png"] },
-        { "sea", ["--sun-at", "90", "--frames", "120", "--screenshot"], ["sea.png"] },
-        { "city-day", ["--frames", "20000"], ["city-morning.png", "city-dusk.png", "city-night.png"] },
-    };
+    [WindowFact]
+    public void TheCityAtNoonLooksAsItsReference() => Check(screen, folder, "city", ["--frames", "120", "--screenshot"], [("city.png", ShareAllowed)]);
 
-    [WindowTheory]
-    [MemberData(nameof(Scenes))]
-    public void TheSceneLooksAsItsReferenceCaptures(string scene, string[] options, string[] pictures)
+    /// <summary>
+    /// Runs <paramref name="scene"/> with its own <paramref name="options"/> (ending in "--screenshot": its one
+    /// picture is taken there) and compares each picture it leaves (the screenshot's, or its own in the data
+    /// folder) with the reference of its name and "-reference" ("city.png": "city-reference.png"), each within
+    /// the share of cells it allows.
+    /// </summary>
+    internal static void Check(ScreenFixture screen, string folder, string scene, string[] options, (string Name, double Allowed)[] pictures)
     {
-        window.RequireWindow();
+        screen.RequireScreen();
         var data = Path.Combine(folder, "data");
         var screenshot = options[^1] == "--screenshot";
         var args = new List<string> { "--scene", scene, "--data", data };
@@ -64,14 +55,14 @@ public sealed class CityReferenceCaptureTests : IDisposable
         args.AddRange(options);
         if (screenshot)
         {
-            args.Add(Path.Combine(folder, pictures[0]));
+            args.Add(Path.Combine(folder, pictures[0].Name));
         }
 
         var (code, output) = GameStart.ClientProcess.Run([.. args]);
         Assert.True(code == 0, output);
 
         var problems = new List<string>();
-        foreach (var picture in pictures)
+        foreach (var (picture, allowed) in pictures)
         {
             var taken = Path.Combine(screenshot ? folder : data, picture);
             var stored = ReferencePath(Path.GetFileNameWithoutExtension(picture) + "-reference.png");
@@ -82,11 +73,11 @@ public sealed class CityReferenceCaptureTests : IDisposable
             }
 
             Assert.True(File.Exists(stored), "no reference capture at " + stored + "; make one with REKINDLE_UPDATE_REFERENCE=1");
-            var actual = Load(taken);
-            var share = DifferingShare(Load(stored), actual);
-            if (share > ShareAllowed)
+            var actual = Picture.Load(taken);
+            var share = DifferingShare(Picture.Load(stored), actual);
+            if (share > allowed)
             {
-                problems.Add($"{picture}: {share:P1} of its cells changed (at most {ShareAllowed:P0}); capture saved to {CaptureCheck.SaveFailure(actual, Path.GetFileNameWithoutExtension(picture))}");
+                problems.Add($"{picture}: {share:P1} of its cells changed (at most {allowed:P0}); capture saved to {actual.SaveFailure(Path.GetFileNameWithoutExtension(picture))}");
             }
         }
 
@@ -115,15 +106,15 @@ public sealed class CityReferenceCaptureTests : IDisposable
     }
 
     /// <summary>The share of 4 × 4 cells whose mean colours lie more than <see cref="CellThreshold"/> apart in CIELAB; 1 when the sizes differ.</summary>
-    public static double DifferingShare(Texture2D expected, Texture2D actual)
+    internal static double DifferingShare(Picture expected, Picture actual)
     {
         if (expected.width != actual.width || expected.height != actual.height)
         {
             return 1.0;
         }
 
-        var a = expected.GetPixels32();
-        var b = actual.GetPixels32();
+        var a = expected.pixels;
+        var b = actual.pixels;
         int cellsX = expected.width / Cell, cellsY = expected.height / Cell, differing = 0;
         for (var cy = 0; cy < cellsY; cy++)
         {
@@ -172,16 +163,8 @@ public sealed class CityReferenceCaptureTests : IDisposable
     private static double Distance((double L, double A, double B) p, (double L, double A, double B) q) =>
         Math.Sqrt(((p.L - q.L) * (p.L - q.L)) + ((p.A - q.A) * (p.A - q.A)) + ((p.B - q.B) * (p.B - q.B)));
 
-    private static Texture2D Load(string path)
+    private static Picture Pattern(int w, int h, Func<int, int, Color32> colour)
     {
-        var picture = new Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(path)), path);
-        return picture;
-    }
-
-    private static Texture2D Pattern(int w, int h, Func<int, int, Color32> colour)
-    {
-        var picture = new Texture2D(w, h);
         var pixels = new Color32[w * h];
         for (var y = 0; y < h; y++)
         {
@@ -191,32 +174,62 @@ public sealed class CityReferenceCaptureTests : IDisposable
             }
         }
 
-        picture.SetPixels32(pixels);
-        return picture;
+        return Picture.Of(w, h, pixels);
     }
 
-    private static Texture2D Copy(Texture2D picture)
-    {
-        var copy = new Texture2D(picture.width, picture.height);
-        copy.SetPixels32(picture.GetPixels32());
-        return copy;
-    }
+    private static Picture Copy(Picture picture) => Picture.Of(picture.width, picture.height, [.. picture.pixels]);
 
-    private static void Fill(Texture2D picture, int x0, int y0, int w, int h, Color32 colour)
+    private static void Fill(Picture picture, int x0, int y0, int w, int h, Color32 colour)
     {
-        var pixels = picture.GetPixels32();
         for (var y = y0; y < y0 + h; y++)
         {
             for (var x = x0; x < x0 + w; x++)
             {
-                pixels[(y * picture.width) + x] = colour;
+                picture.pixels[(y * picture.width) + x] = colour;
             }
         }
-
-        picture.SetPixels32(pixels);
     }
 
     /// <summary>A reference beside this file in the source tree (tests/Integration.Tests/Window/).</summary>
     private static string ReferencePath(string name) =>
         Path.Combine(Package.PackageWorld.ContentRoot(), "..", "tests", "Integration.Tests", "Window", name);
+}
+
+/// <summary>The city's corner over the sea, its sun held at noon, against its reference (see <see cref="CityReferenceCaptureTests"/>).</summary>
+public sealed class SeaReferenceCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-searef-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void TheSeaLooksAsItsReference() => CityReferenceCaptureTests.Check(screen, folder, "sea", ["--sun-at", "90", "--frames", "120", "--screenshot"], [("sea.png", CityReferenceCaptureTests.ShareAllowed)]);
+}
+
+/// <summary>The day run from the morning through the storm at dusk to the night, its three captures against their references (see <see cref="CityReferenceCaptureTests"/>).</summary>
+public sealed class CityDayReferenceCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-dayref-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // The storm's bolts fork at random: the engine's random numbers are drawn by the city's walkers too, as
+    // many as the frames bring, so two runs never fork them alike. Two runs of one build differ in about 2 %
+    // of the dusk's cells.
+    private const double StormAllowed = 0.04;
+
+    [WindowFact]
+    public void TheDayLooksAsItsReferences() => CityReferenceCaptureTests.Check(screen, folder, "city-day", ["--frames", "20000"], [("city-morning.png", CityReferenceCaptureTests.ShareAllowed), ("city-dusk.png", StormAllowed), ("city-night.png", CityReferenceCaptureTests.ShareAllowed)]);
 }
