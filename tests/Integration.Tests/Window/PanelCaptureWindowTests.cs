@@ -34,7 +34,7 @@ public sealed class PanelCaptureWindowTests(ScreenFixture screen) : IClassFixtur
         var clock = Stopwatch.StartNew();
         try
         {
-            while (outcome == null && !client.HasExited && clock.Elapsed < TimeSpan.FromMinutes(5))
+            while (outcome == null && !client.HasExited && clock.Elapsed < global::Tests.Shared.HangBound.Time)
             {
                 Thread.Sleep(500);
                 var lines = File.Exists(log) ? ReadShared(log) : [];
