@@ -35,7 +35,7 @@ public sealed unsafe partial class ScriptHost
     {
         if (!TryGetObject(L, 1, out var obj) || obj == null)
         {
-            return Fail(L, "the compiled object was released");
+            return Fail(L, "the compiled object was destroyed or released");
         }
 
         var keyType = LuaApi.lua_type(L, 2);
@@ -98,7 +98,7 @@ public sealed unsafe partial class ScriptHost
     {
         if (!TryGetObject(L, 1, out var obj) || obj == null)
         {
-            return Fail(L, "the compiled object was released");
+            return Fail(L, "the compiled object was destroyed or released");
         }
 
         if (LuaApi.lua_type(L, 2) == LuaApi.LUA_TNUMBER)

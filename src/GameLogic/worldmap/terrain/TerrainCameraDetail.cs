@@ -70,4 +70,14 @@ public sealed class TerrainCameraDetail : MonoBehaviour
     }
 
     protected override void Update() => UpdateData(false);
+
+    // The march update manager outlives the map: it must not keep the map's camera, and with it the
+    // whole map scene, until the next visit hands it another.
+    protected override void OnDestroy()
+    {
+        if (MarchSimulator.UpdateManager.Existing is { } updates && ReferenceEquals(updates.TerrainDetail, this))
+        {
+            updates.TerrainDetail = null;
+        }
+    }
 }

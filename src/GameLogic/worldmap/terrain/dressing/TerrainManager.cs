@@ -425,6 +425,7 @@ public sealed class TerrainManager : LuaBehaviour
         {
             cacheManager.ForgetDecorations();
             cacheManager.terrainManager = null;
+            cacheManager.decoRoot = null;
         }
     }
 
