@@ -134,7 +134,23 @@ public sealed class WorldMapTerrainCapture
             return Engine.Object.FindObjectsOfType<MiniMap_Sprites>().All(s => !s.IsScaling);
         }, maxFrames);
         AddCapture("minimap-world", _ => { });
+        scene.AddStep("close the mini map and come back in", () => Lua("WorldMapEntry.map:ToggleMiniMap() WorldMapEntry.map:Zoom(0.01)"));
+        AddWait("the terrain is back", 10);
+
+        // Each event map in its simple view with its own ground; the survival map under its own fog.
+        foreach (var (mapType, name) in new[] { (TerrainUtils.MapType_Wild, "wild"), (TerrainUtils.MapType_Expe, "expe"), (TerrainUtils.MapType_Survival, "survival"), (TerrainUtils.MapType_Occupied, "occupied") })
+        {
+            scene.AddStep("show the " + name + " map", () => Lua(FormattableString.Invariant($"WorldMapEntry.map:ShowKind({mapType}) WorldMapEntry.map:Zoom(2.5)")));
+            scene.AddUntil("the " + name + " map is shown", () => Engine.Object.FindObjectOfType<MyTerrain_Simple>() is { isActiveAndEnabled: true, mapType: var shown } && shown == mapType, maxFrames);
+            AddWait("the " + name + " map has settled", 10);
+            AddCapture("kind-" + name, _ => { });
+        }
+
+        scene.AddStep("back to the world", () => Lua(FormattableString.Invariant($"WorldMapEntry.map:ShowKind({TerrainUtils.MapType_Default})")));
+        scene.AddUntil("the world is back", () => TerrainViewShown(), maxFrames);
     }
+
+    private static bool TerrainViewShown() => Engine.Object.FindObjectOfType<MyTerrain_Default>() is { isActiveAndEnabled: true };
 
     private void AddWait(string what, int frames)
     {

@@ -62,10 +62,12 @@ public sealed class TerrainCameraDetail : MonoBehaviour
             return;
         }
 
+        // A new shape (a resized window, a turned camera) changes the area footprint at the same zoom.
+        var builds = Detail.ShapeBuilds;
         Detail.UpdateDetail(_camera, force);
         if (Detail.ShapeData.Shape is not null)
         {
-            AreaFix?.UpdateScale(_camera.orthographicSize, force);
+            AreaFix?.UpdateScale(_camera.orthographicSize, force || Detail.ShapeBuilds != builds);
         }
     }
 
