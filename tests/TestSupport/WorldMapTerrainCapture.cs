@@ -134,20 +134,41 @@ public sealed class WorldMapTerrainCapture
             return Engine.Object.FindObjectsOfType<MiniMap_Sprites>().All(s => !s.IsScaling);
         }, maxFrames);
         AddCapture("minimap-world", _ => { });
-        scene.AddStep("close the mini map and come back in", () => Lua("WorldMapEntry.map:ToggleMiniMap() WorldMapEntry.map:Zoom(0.01)"));
+    }
+
+    /// <summary>
+    /// The world map's kinds for a look: the mini map at the terrain's zoom over no terrain, then each
+    /// event map in its simple view with its own ground (the survival map under its own fog), and back
+    /// to the world. The captures go to the data folder ("worldmap-kind-" + kind + ".png").
+    /// </summary>
+    public StepScene AddKindSteps()
+    {
+        FirstHouseGuide.Add(scene, maxFrames);
+        scene.AddUntil("the guide's toast has gone", () => ++waited > 300 && (waited = 0) == 0, 320);
+        scene.AddStep("open the world map", () => Lua("CSBridgeJumpToBigMap()"));
+        scene.AddUntil("the world map is open", () => SceneManager.GetActiveScene().name == "BigMap" && TerrainViewShown(), maxFrames);
+        AddWait("the terrain has settled", 20);
+        scene.AddStep("open the mini map at the terrain's zoom", () => Lua("WorldMapEntry.map:ToggleMiniMap()"));
+        scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded), maxFrames);
+        AddWait("the last icons are scaled", 10);
+        CaptureSteps.Add(scene, "minimap", Path.Combine(folder, "worldmap-kind-minimap.png"), _ => { });
+        scene.AddStep("close the mini map", () => Lua("WorldMapEntry.map:ToggleMiniMap()"));
         AddWait("the terrain is back", 10);
 
         // Each event map in its simple view with its own ground; the survival map under its own fog.
         foreach (var (mapType, name) in new[] { (TerrainUtils.MapType_Wild, "wild"), (TerrainUtils.MapType_Expe, "expe"), (TerrainUtils.MapType_Survival, "survival"), (TerrainUtils.MapType_Occupied, "occupied") })
         {
-            scene.AddStep("show the " + name + " map", () => Lua(FormattableString.Invariant($"WorldMapEntry.map:ShowKind({mapType}) WorldMapEntry.map:Zoom(2.5)")));
+            scene.AddStep("show the " + name + " map", () => Lua(FormattableString.Invariant($"WorldMapEntry.map:ShowKind({mapType}) WorldMapEntry.map:Zoom(20 / WorldMapEntry.map.size)")));
             scene.AddUntil("the " + name + " map is shown", () => Engine.Object.FindObjectOfType<MyTerrain_Simple>() is { isActiveAndEnabled: true, mapType: var shown } && shown == mapType, maxFrames);
             AddWait("the " + name + " map has settled", 10);
-            AddCapture("kind-" + name, _ => { });
+            CaptureSteps.Add(scene, name, Path.Combine(folder, "worldmap-kind-" + name + ".png"), _ => { });
         }
 
-        scene.AddStep("back to the world", () => Lua(FormattableString.Invariant($"WorldMapEntry.map:ShowKind({TerrainUtils.MapType_Default})")));
+        scene.AddStep("back to the world, at the terrain's zoom", () => Lua(FormattableString.Invariant($"WorldMapEntry.map:ShowKind({TerrainUtils.MapType_Default}) WorldMapEntry.map:Zoom(8 / WorldMapEntry.map.size)")));
         scene.AddUntil("the world is back", () => TerrainViewShown(), maxFrames);
+        AddWait("the world has settled", 10);
+        CaptureSteps.Add(scene, "world", Path.Combine(folder, "worldmap-kind-world.png"), _ => { });
+        return scene;
     }
 
     private static bool TerrainViewShown() => Engine.Object.FindObjectOfType<MyTerrain_Default>() is { isActiveAndEnabled: true };

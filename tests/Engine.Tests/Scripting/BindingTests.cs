@@ -165,7 +165,9 @@ public sealed class BindingTests : IDisposable
         host.SetGlobal("gone", gone);
 
         Assert.Equal(true, Eval("return gone == nil"));
-        Assert.Throws<ScriptException>(() => Eval("return held.name"));
+        // Held from before its end, what a script reads of it is nil and a write fails cleanly.
+        Assert.Equal(true, Eval("return held.name == nil and held.transform == nil"));
+        Assert.Throws<ScriptException>(() => Eval("held.name = 'x'"));
         // Handed back to compiled code, the userdata of a destroyed object is null there, as it was pushed.
         host.Register(typeof(Keeper), "Game.Keeper");
         Assert.Equal(true, Eval("return Game.Keeper.IsNull(held)"));

@@ -54,6 +54,12 @@ public sealed class WorldMapKindsTests
             Assert.Empty(Engine.Object.FindObjectsOfType<MarchSimulator.PathDrawer>());
             Assert.False(PlayerHands.Find("MainUI_MapContent/MiniMapBtn") is { activeInHierarchy: true });
 
+            // Zoomed out, the one ground still covers the view: no mini terrain takes its place.
+            Lua("WorldMapEntry.map:Zoom(20 / WorldMapEntry.map.size)");
+            world.Frames(2);
+            Assert.Equal(20f, camera.orthographicSize, 3);
+            Assert.True(Engine.Object.FindObjectOfType<MyTerrain_Simple>() is { isActiveAndEnabled: true });
+
             // The survival map holds the camera's screen effect with its own fog and dresses its decorations.
             var survival = mapType == TerrainUtils.MapType_Survival;
             Assert.Equal(survival, survivalFog.enabled);

@@ -4,9 +4,10 @@
 -- shows the whole world. N (or the mini-map button) opens the mini map: ground, blocked ranges, high
 -- and low land, territory ribbons, the icons of the sample table and the building icons, the
 -- player's own city among them at the position the server gave. G switches the placement grid,
--- 1 to 3 the world stage, V between the full terrain view and the first-generation one. The bar on
--- the left switches to the event maps the player takes part in (the server's profile says which)
--- and back to the world: each is shown by the simple terrain view, one ground over the whole map.
+-- 1 to 3 the world stage, V between the full terrain view and the first-generation one. The bar at
+-- the bottom switches to the event maps the player takes part in (the server's profile says which)
+-- and back to the world: each is shown by the simple terrain view, one ground over the whole map,
+-- and opens close in around its middle.
 local WorldMap = {}
 WorldMap.__index = WorldMap
 local WorldMapData = require "Game.WorldMap.WorldMapData"
@@ -43,6 +44,7 @@ function WorldMap:Start()
     self.cityX, self.cityZ = x, y
     self.kind, self.mapSize = WorldMap.DefaultKind, WorldMap.MapSize
     self.size = self.mapCamera.orthographicSize
+    self.startSize = self.size
     -- The camera stands at its height before the terrain takes its footprint, which keeps that height.
     self:LookAt(x + 0.5, y + 0.5)
     self:InitTerrain()
@@ -129,7 +131,8 @@ function WorldMap:ShowKind(mapType)
 
     self.view.gameObject:SetActive(false)
     self.terrainShown = false
-    self.size = math.max(WorldMap.MinSize, math.min(self:ZoomLimit(), self.size))
+    -- Each map opens close in, at the zoom the world map opened at.
+    self.size = self.startSize
     self.mapCamera.orthographicSize = self.size
     if world then
         self:LookAt(self.cityX + 0.5, self.cityZ + 0.5)
@@ -155,8 +158,8 @@ function WorldMap:ZoomLimit()
     return math.max(WorldMap.TerrainMaxY, self.mapSize * 0.6)
 end
 
--- The bar of map kinds on the left: the world and the event maps the server says the player takes
--- part in, one button each, the kind shown lit.
+-- The bar of map kinds along the bottom: the world and the event maps the server says the player
+-- takes part in, one button each, the kind shown lit.
 function WorldMap:OpenKinds()
     self.joined = { WorldMap.DefaultKind }
     local joined = Lua.GetJoinedMapTypes()

@@ -1,9 +1,10 @@
--- The world map's bar of map kinds: a widget grid on the left under the HUD's top-left corner, one
--- button per kind, emptied and filled again whenever the kind shown changes.
+-- The world map's bar of map kinds: a widget grid along the bottom of the screen, one button per
+-- kind, emptied and filled again whenever the kind shown changes.
 local WorldMapKinds = {}
 WorldMapKinds.__index = WorldMapKinds
 
-WorldMapKinds.Left, WorldMapKinds.Top = 76, 360
+-- The row's height over the screen's bottom edge.
+WorldMapKinds.Bottom = 44
 WorldMapKinds.Colour = Engine.Color(0.18, 0.23, 0.43, 0.94)
 WorldMapKinds.ShownColour = Engine.Color(0.36, 0.62, 0.24, 0.96)
 
@@ -27,9 +28,10 @@ function WorldMapKinds:Fill(kinds, about, shown, pick)
     self:Place()
 end
 
--- The bar keeps its place whatever the window's size.
+-- The row stays centred along the bottom whatever the window's size.
 function WorldMapKinds:Place()
-    self.grid.transform.localPosition = Engine.Vector3(WorldMapKinds.Left, Engine.Screen.height - WorldMapKinds.Top, 0)
+    local width = self.grid.transform.childCount * self.grid.cellWidth
+    self.grid.transform.localPosition = Engine.Vector3((Engine.Screen.width - width + self.grid.cellWidth) * 0.5, WorldMapKinds.Bottom, 0)
 end
 
 function WorldMapKinds:LateUpdate() self:Place() end
