@@ -206,14 +206,9 @@ public sealed partial class Playthrough
 
         CaptureSteps.Add(scene, "the mini map", Path.Combine(Shots, MiniMapShot), shot =>
         {
-            // Points over the map's area, clear of the HUD and of the own city's icon in the middle.
-            var ground = new Engine.Rendering.Color32(0x7E, 0x9A, 0x5C, 255);
-            var points = (from fy in new[] { 0.3f, 0.38f, 0.58f, 0.66f } from fx in new[] { 0.2f, 0.35f, 0.65f, 0.8f } select new System.Numerics.Vector2(Engine.Screen.width * fx, Engine.Screen.height * fy))
-                .Where(p => Engine.UI.PointerRouter.Raycast(p) == null).ToList();
-            var near = points.Count(p => shot.GetPixel((int)p.X, (int)p.Y) is Color c && Near((Engine.Rendering.Color32)c, ground));
-            if (points.Count < 8 || near < points.Count * 3 / 4)
+            if (MiniMapOnScreen(shot) is { } fault)
             {
-                throw new InvalidOperationException(near + " of " + points.Count + " points over the map's area show the mini map's ground (" + MiniMapShot + ")");
+                throw new InvalidOperationException(fault + " (" + MiniMapShot + ")");
             }
         });
     }
@@ -221,7 +216,21 @@ public sealed partial class Playthrough
     /// <summary>The capture of the mini map over the world map, in the window (data folder).</summary>
     public const string MiniMapShot = "playthrough-minimap.png";
 
-    private static bool Near(Engine.Rendering.Color32 a, Engine.Rendering.Color32 b) => Math.Abs(a.r - b.r) < 40 && Math.Abs(a.g - b.g) < 40 && Math.Abs(a.b - b.b) < 40;
+    /// <summary>
+    /// Whether a capture shows the mini map's ground over the map's area (points clear of the HUD and of
+    /// the own city's icon in the middle), as at the terrain's zoom it covers the view whole; what is
+    /// wrong otherwise. The terrain's ground showing through it (its olive is some 25 redder) fails.
+    /// </summary>
+    public static string? MiniMapOnScreen(Engine.Rendering.Texture2D shot)
+    {
+        var ground = new Engine.Rendering.Color32(0x7E, 0x9A, 0x5C, 255);
+        var points = (from fy in new[] { 0.3f, 0.38f, 0.58f, 0.66f } from fx in new[] { 0.2f, 0.35f, 0.65f, 0.8f } select new System.Numerics.Vector2(Engine.Screen.width * fx, Engine.Screen.height * fy))
+            .Where(p => Engine.UI.PointerRouter.Raycast(p) == null).ToList();
+        var near = points.Count(p => Near(shot.GetPixel((int)p.X, (int)p.Y), ground));
+        return points.Count >= 8 && near >= points.Count * 3 / 4 ? null : near + " of " + points.Count + " points over the map's area show the mini map's ground";
+    }
+
+    private static bool Near(Engine.Rendering.Color32 a, Engine.Rendering.Color32 b) => Math.Abs(a.r - b.r) < 12 && Math.Abs(a.g - b.g) < 12 && Math.Abs(a.b - b.b) < 12;
 
     private const int Visits = 50;
 

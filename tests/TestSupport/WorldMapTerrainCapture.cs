@@ -18,6 +18,8 @@ public sealed class WorldMapTerrainCapture
 
     public const string PassedLine = "[WorldMapTerrain] a plateau and a decoration drawn where they stand";
 
+    public const string MiniMapLine = "[WorldMapTerrain] the mini map's ground covers the map's area";
+
     /// <summary>A colour channel apart by more than this, somewhere near the point, is something drawn there.</summary>
     public const int Tolerance = 40;
 
@@ -137,7 +139,8 @@ public sealed class WorldMapTerrainCapture
     }
 
     /// <summary>
-    /// The world map's kinds for a look: the mini map at the terrain's zoom over no terrain, then each
+    /// The world map's kinds for a look: the miniature world past the terrain's reach with the grid
+    /// switched on (no grid over it), the mini map at the terrain's zoom over no terrain, then each
     /// event map in its simple view with its own ground (the survival map under its own fog), and back
     /// to the world. The captures go to the data folder ("worldmap-kind-" + kind + ".png").
     /// </summary>
@@ -148,10 +151,23 @@ public sealed class WorldMapTerrainCapture
         scene.AddStep("open the world map", () => Lua("CSBridgeJumpToBigMap()"));
         scene.AddUntil("the world map is open", () => SceneManager.GetActiveScene().name == "BigMap" && TerrainViewShown(), maxFrames);
         AddWait("the terrain has settled", 20);
+        scene.AddStep("switch the placement grid on and zoom out past the terrain", () => Lua("WorldMapEntry.map:SwitchGrid() WorldMapEntry.map:Zoom(2)"));
+        AddWait("the miniature world has settled", 20);
+        CaptureSteps.Add(scene, "far", Path.Combine(folder, "worldmap-kind-far.png"), _ => { });
+        scene.AddStep("back in, the grid off", () => Lua("WorldMapEntry.map:Zoom(0.5) WorldMapEntry.map:SwitchGrid()"));
+        AddWait("the grid has faded out", 30);
         scene.AddStep("open the mini map at the terrain's zoom", () => Lua("WorldMapEntry.map:ToggleMiniMap()"));
         scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded), maxFrames);
         AddWait("the last icons are scaled", 10);
-        CaptureSteps.Add(scene, "minimap", Path.Combine(folder, "worldmap-kind-minimap.png"), _ => { });
+        CaptureSteps.Add(scene, "minimap", Path.Combine(folder, "worldmap-kind-minimap.png"), shot =>
+        {
+            if (Playthrough.MiniMapOnScreen(shot) is { } fault)
+            {
+                throw new InvalidOperationException(fault);
+            }
+
+            Logger.Log(MiniMapLine);
+        });
         scene.AddStep("close the mini map", () => Lua("WorldMapEntry.map:ToggleMiniMap()"));
         AddWait("the terrain is back", 10);
 
