@@ -238,9 +238,13 @@ public sealed partial class Playthrough
     // the managed heap's live size and the objects the scripts hold are where they were after the first.
     private void AddVisits()
     {
-        var (heap, held) = (0L, 0);
+        var (heap, held, rss) = (0L, 0, 0L);
         scene.AddUntil("the city has settled after the map", () => ++waited > 10 && (waited = 0) == 0, 20);
-        scene.AddStep("note the managed heap", () => (heap, held) = Settle());
+        scene.AddStep("note the managed heap", () =>
+        {
+            (heap, held) = Settle();
+            rss = Environment.WorkingSet;
+        });
         for (var i = 1; i <= Visits; i++)
         {
             Tap("visit " + i + ": tap the world map button", () => PlayerHands.Find(MainUi + "/WorldMapBtn"));
@@ -255,7 +259,8 @@ public sealed partial class Playthrough
         scene.AddStep("the visits kept nothing on the managed heap", () =>
         {
             var (after, heldAfter) = Settle();
-            Logger.Log("[Playthrough] managed heap " + (heap / 1024) + " KB before " + Visits + " visits, " + (after / 1024) + " KB after; scripts hold " + held + " then " + heldAfter + " objects");
+            Logger.Log("[Playthrough] managed heap " + (heap / 1024) + " KB before " + Visits + " visits, " + (after / 1024) + " KB after; scripts hold " + held + " then " + heldAfter
+                + " objects; resident " + (rss >> 20) + " MB then " + (Environment.WorkingSet >> 20) + " MB");
             if (after - heap > VisitsHeapSlack || heldAfter > held)
             {
                 throw new InvalidOperationException(Visits + " visits to the world map grew the managed heap from " + (heap / 1024) + " KB to " + (after / 1024) + " KB (the scripts hold " + held + ", then " + heldAfter + " objects)");
