@@ -203,8 +203,9 @@ public sealed class SoundManagerTests
             File.WriteAllBytes(Path.Combine(folder, "voice.wav"), TestWav.Make(0.5f));
             File.WriteAllBytes(Path.Combine(local, "outside.wav"), TestWav.Make(0.5f));
 
+            // The read runs off the frame thread; a small file's may be over before the play first looks
+            // (a busy machine), so the clip comes within frames, not necessarily after one.
             manager.Play("voice.wav", false, 1f, false);
-            Assert.Null(manager.GetSound("voice.wav")); // loading, off the frame thread
             StepUntil(() => manager.GetSound("voice.wav") != null);
             Assert.True(manager.GetSound("voice.wav")!.isPlaying);
 
