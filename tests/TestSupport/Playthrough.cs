@@ -69,6 +69,7 @@ public sealed partial class Playthrough : IDisposable
             waited = 0;
             return !Engine.Object.FindObjectsOfType<StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy);
         }, maxFrames);
+        RoadLesson.Add(scene, maxFrames);
         Check("the city as it opens");
         AddAmbienceCheck();
         AddCityLifeCheck();

@@ -21,7 +21,8 @@ function CSBridgeCanUpgradeBuilding(gid) return true end
 -- The same answer for a placed strategy building (its name plate's upgrade mark); the top level is
 -- checked by the compiled side.
 function CSBridgeGetBuildingCanUpgrade(id) return true end
-function CheckFuncOpen(id) return true end
+-- A function is open once the server's open-function record lists it (the guide table's start type 8 asks).
+function CheckFuncOpen(id) return GlobalFunction.CheckFunctionOpen(id) end
 
 -- Questions answered with a number.
 for _, name in ipairs({

@@ -68,6 +68,7 @@ internal static partial class ContentCheck
             faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
             faults.AddRange(CutsceneBindingFaults(contentRoot, build.Display));
             faults.AddRange(GuideCutsceneFaults(contentRoot, build.Display));
+            faults.AddRange(MissionGoFaults(contentRoot, build.Display));
             faults.AddRange(PlayedSoundFaults(contentRoot));
             faults.AddRange(WorldMapFaults(build));
             faults.AddRange(ModelShaderFaults(build, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Assets.RenderAssets.ShaderKind));

@@ -17,7 +17,7 @@ public sealed partial class PlayerCity
     public const int CastleGid = 16842755;
     public const int MaxZoneLevel = 3;
 
-    /// <summary>The guide whose completion places the camera on the castle.</summary>
+    /// <summary>The first guide of the table: a new city plays it (the road lesson) before the rest.</summary>
     public const int FirstGuide = 99910001;
 
     /// <summary>Seconds after the first login at which the seeded constructions end.</summary>
@@ -197,6 +197,5 @@ public sealed partial class PlayerCity
         wonders.Add((601, WonderGid, 56, 54, 1));
         SeedRuins();
         SeedStrategy();
-        FinishedGuides.Add(FirstGuide);
     }
 }
