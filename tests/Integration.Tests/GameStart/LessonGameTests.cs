@@ -16,7 +16,7 @@ public sealed class LessonGameTests
         Engine.Object.FindObjectsOfType<ZirUdu.Common.UI.ToastUI>().FirstOrDefault(t => t.gameObject.activeInHierarchy);
 
     [Fact]
-    public async Task SupplyADemandBelowTheSecondLevelSaysOnTheScreenWhereItOpens()
+    public async Task SupplyADemandBelowTheSecondLevelToastsTheLevelThatOpensItOnAStrip()
     {
         await using var world = await GameStartWorld.StartAsync();
         world.FinishConfiguredGuides();
@@ -28,8 +28,9 @@ public sealed class LessonGameTests
         City.CityProduceRatePanel? panel = null;
         world.AddStep("open the homes' production panel, as a level target's Go does", () => panel = City.CityProduceRatePanel.Open(1, true, false));
         Tap(world, "Supply a demand", () => panel!.Btn);
-        world.AddUntil("a toast says the level that opens it, inside the screen", () =>
-            Toast() is { msg.text: "Opens at city level 2" } toast && OnScreen(toast.gameObject), 120);
+        world.AddUntil("a toast says the level that opens it on a strip in the screen, not a dimmed screen", () =>
+            Toast() is { msg.text: "Opens at city level 2" } toast && toast.GetComponentsInChildren<Engine.UI.Canvas.Image>().ToList() is [var strip]
+            && Strip(strip.gameObject), 120);
         world.AddAssert("the city is still at the first level and the panel stays", () =>
             world.Logic.City.CityLevel == 1 && panel != null && panel.gameObject.activeInHierarchy);
         world.Run();
@@ -108,11 +109,13 @@ public sealed class LessonGameTests
     // Frames a lesson may take to show itself: well past the 11 s a step looks for its target.
     private const int LessonFrames = 800;
 
-    private static bool OnScreen(GameObject go)
+    // Inside the screen and a strip across its middle, not the whole screen.
+    private static bool Strip(GameObject go)
     {
         var corners = new System.Numerics.Vector3[4];
         ((Engine.UI.RectTransform)go.transform).GetWorldCorners(corners);
-        return corners[0].X >= 0 && corners[0].Y >= 0 && corners[2].X <= Screen.width && corners[2].Y <= Screen.height;
+        return corners[0].X >= 0 && corners[0].Y >= 0 && corners[2].X <= Screen.width && corners[2].Y <= Screen.height
+            && corners[2].Y - corners[0].Y < Screen.height / 4f && corners[0].Y < Screen.height / 2f && corners[2].Y > Screen.height / 2f;
     }
 
     // A tap where the widget is drawn, once nothing covers it.

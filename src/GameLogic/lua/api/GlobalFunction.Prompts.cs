@@ -52,8 +52,6 @@ public static partial class GlobalFunction
             return;
         }
 
-        // The toast is a screen canvas of its own: in the middle of the screen, not about its corner.
-        made.transform.position = new System.Numerics.Vector3(Engine.Screen.width * 0.5f, Engine.Screen.height * 0.5f, 0f);
         toast.HandlesGroup = group;
         toast.SetText(text ?? string.Empty);
     }
