@@ -13,8 +13,8 @@ namespace Tests.Support;
 /// </summary>
 public static class GuideHands
 {
-    /// <summary>The object the running guide's hand points at.</summary>
-    public static GameObject? Target => GuideManager.Inst.currentFSM?.blackboard.Get<GameObject>("Target");
+    /// <summary>The object the running guide's hand points at (none once it is destroyed, as a scene change does).</summary>
+    public static GameObject? Target => GuideManager.Inst.currentFSM?.blackboard.Get<GameObject>("Target") is { } target && target != null ? target : null;
 
     /// <summary>Whether the running guide has opened camera and placement drags.</summary>
     public static bool DragsOpen => GuideManager.Inst.currentFSM?.blackboard.IsTrue(GuideBuildBase.OpenDrag) == true;

@@ -346,6 +346,14 @@ public sealed partial class GuideManager
             owner!.graph = null;
         }
 
+        // A guide that forbade new panels and ended before it allowed them again (stopped, or cleared at a
+        // restart) would leave every panel of the game refused.
+        if (DravikFramework.UI.PanelManager.Inst.GuideForbidPushAnyPanel)
+        {
+            Logger.Log("[GuideManager] " + Describe() + " ended while panels were forbidden: they are allowed again");
+            DravikFramework.UI.PanelManager.Inst.GuideForbidPushAnyPanel = false;
+        }
+
         InGuide = false;
         var next = PopWaiting();
         Logger.Log(string.Format("Guide Finish {0} {1}", success, next));

@@ -209,6 +209,20 @@ public sealed class GuideManagerTests : IDisposable
     }
 
     [Fact]
+    public void AGuideThatEndsWhilePanelsAreForbiddenLeavesThemAllowed()
+    {
+        var guide = GuideManager.Inst;
+        guide.Init();
+        guide.Play("a", true, null, null);
+        DravikFramework.UI.PanelManager.Inst.GuideForbidPushAnyPanel = true;
+
+        // Stopped before its step that allows them again (a restart's clear stops it the same way).
+        graphs["a"].End(false);
+
+        Assert.False(DravikFramework.UI.PanelManager.Inst.GuideForbidPushAnyPanel);
+    }
+
+    [Fact]
     public void ClearEndsTheRunningGuideAsFailedAndStartsNothingAfterIt()
     {
         using var rpc = new RpcFixture();

@@ -4,14 +4,20 @@ namespace Integration.Tests.Window;
 
 /// <summary>
 /// The executable itself, in a process of its own on the virtual screen: login screen, package update
-/// from the embedded local server, game start, script login, and the city the Lua game opens, with the
-/// player's data from the server in the corner and the server's buildings on the ground. The sun, which
+/// from the embedded local server, game start, script login, and the city the Lua game opens (after its
+/// road lesson's cutscene), with the player's data from the server in the corner and the server's
+/// buildings on the ground. The sun, which
 /// follows the clock, is held at noon so that the ground's colour does not depend on the hour.
 /// </summary>
 [Collection("Window")]
 public sealed class FirstScreenCaptureTests : IDisposable
 {
     private const int Frames = 480;
+
+    // The plain start plays its road lesson's cutscene first: taps over its dialogue from FirstTap on, every 25 frames.
+    private const int LessonFrames = 900;
+    private const int FirstTap = 300;
+    private const int LessonTaps = 15;
 
     private readonly WindowFixture window;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-first-" + Guid.NewGuid().ToString("N"));
@@ -35,11 +41,16 @@ public sealed class FirstScreenCaptureTests : IDisposable
         window.RequireWindow();
         var shot = Path.Combine(folder, "first.png");
         var data = Path.Combine(folder, "data");
-        var (code, output) = GameStart.ClientProcess.Run("--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90");
+        // A new city opens on its road lesson's cutscene, where the engineer speaks: taps over the dialogue's
+        // box take it on, the cutscene ends and the lesson points at Build over the city and its HUD.
+        string[] taps = [.. Enumerable.Range(0, LessonTaps).SelectMany(i => new[] { "--tap-at", (FirstTap + (i * 25)).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":270,100" })];
+        var (code, output) = GameStart.ClientProcess.Run(
+            ["--frames", LessonFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", .. taps]);
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] logged in", output);
         Assert.Contains("[LuaGame] city entered", output);
+        Assert.Contains("[GuideManager] start guide_first_road (row 99910001), forced", output);
         var picture = new Texture2D(1, 1);
         Assert.True(picture.LoadImage(File.ReadAllBytes(shot)));
 
@@ -68,8 +79,9 @@ public sealed class FirstScreenCaptureTests : IDisposable
         window.RequireWindow();
         var shot = Path.Combine(folder, "placing.png");
         var data = Path.Combine(folder, "placing-data");
+        // The city scene (its sun at noon) opens past the road lesson, on the first house's.
         var (code, output) = GameStart.ClientProcess.Run(
-            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", "--dev-panels", "--press", "Z@420");
+            "--scene", "city", "--frames", "700", "--data", data, "--screenshot", shot, "--press", "Z@620");
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] zone placement started", output);

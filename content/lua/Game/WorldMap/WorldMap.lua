@@ -48,6 +48,8 @@ function WorldMap:Start()
     if self.screenEffect ~= nil then self.screenEffect.passEvent = 500 end
     self:UpdateFog()
     Game.Log(string.format("world map entered: city at %d, %d on a %d x %d map", x, y, TerrainUtils.MapColSize, TerrainUtils.MapRowSize))
+    -- The scene change into the map is over: a guide step waiting on it goes on.
+    Lua.OnSceneFadeOutReady()
 end
 
 -- The default map's terrain view, set up for the map and the farthest zoom it must cover; the cities

@@ -31,6 +31,7 @@ public sealed partial class PlayerCity
         profile ??= SeedProfile.Default;
         Population = profile.Population;
         UsedPopulation = profile.UsedPopulation;
+        FinishedGuides.AddRange(profile.PlayedGuides);
         Seed();
     }
 
