@@ -151,11 +151,12 @@ public sealed partial class Playthrough
     private void AddWorldMapLesson()
     {
         Tap("tap the world map button the first time", () => PlayerHands.Find(MainUi + "/WorldMapBtn"));
-        Wait("the world map opens under its lesson", () => SceneManager.GetActiveScene().name == "BigMap" && Running(WorldLesson)
-            && LessonLogged("[GuideManager] start " + WorldLesson + " (no row), soft"), LessonState);
+        // One watch from the tap on: a wait of its own would tap the mayor's lines through before they are seen.
         var spoke = false;
-        Watch("the mayor speaks of the map, then the lesson's hand points at Mini map", () => spoke |= Running(WorldLesson) && Dialogue() != null,
-            () => Running(WorldLesson) && HandOn("MainUI_MapContent/MiniMapBtn"));
+        Watch("the world map opens under its lesson, the mayor speaks of the map, then the lesson's hand points at Mini map",
+            () => spoke |= Running(WorldLesson) && Dialogue() != null,
+            () => SceneManager.GetActiveScene().name == "BigMap" && Running(WorldLesson)
+                && LessonLogged("[GuideManager] start " + WorldLesson + " (no row), soft") && HandOn("MainUI_MapContent/MiniMapBtn"));
         AssertLesson("the mayor spoke in the map before the hand pointed", () => spoke);
         GuideHands.TapTarget(scene, "Mini map", t => t.name == "MiniMapBtn" && Running(WorldLesson), maxFrames);
         var arrowed = false;
