@@ -40,7 +40,7 @@ public static class LauncherScenes
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger; captures battle.png (data folder)", () => Playthrough(startGame))
-            .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks, whose collected soldiers walk in; captures barracks-soldiers.png (data folder)", () => Barracks(startGame))
+            .Add(BarracksName, "the city past its road lesson, its first-house guide played by the automated player's hands, then a tap on the seeded barracks, whose collected soldiers walk in; captures barracks-soldiers.png (data folder)", () => Barracks(startOpened))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
             .Add(CrowdsName, "the zombie crowd scene opened from the city (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
