@@ -27,10 +27,14 @@ public static class FirstHouseGuide
     /// <summary>Whether the client counts the guide done (it reports it to the server as it does).</summary>
     public static bool Counted => GameData.DataManager.Inst.TutorialData?.IsFinished(Gid) == true;
 
-    /// <summary>Adds the play from the hand over Build to the guide's end; the returned scene goes on.</summary>
+    /// <summary>
+    /// Adds the play from the hand over Build to the guide's end, after the road lesson that comes before it
+    /// in a new city; the returned scene goes on.
+    /// </summary>
     public static StepScene Add(StepScene scene, int maxFrames, bool missFirst = false)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        RoadLesson.Add(scene, maxFrames);
         GuideHands.TapTarget(scene, "Build", t => t.name == "Build" && Playing, maxFrames);
         GuideHands.TapTarget(scene, "the home zone entry", t => t.GetComponent<City.UI.MainCityBuildItem>() is { bdType: City.BuildingType.Resident }, maxFrames);
         if (missFirst)

@@ -13,8 +13,8 @@ namespace Tests.Support;
 /// </summary>
 public static class GuideHands
 {
-    /// <summary>The object the running guide's hand points at.</summary>
-    public static GameObject? Target => GuideManager.Inst.currentFSM?.blackboard.Get<GameObject>("Target");
+    /// <summary>The object the running guide's hand points at (none once it is destroyed, as a scene change does).</summary>
+    public static GameObject? Target => GuideManager.Inst.currentFSM?.blackboard.Get<GameObject>("Target") is { } target && target != null ? target : null;
 
     /// <summary>Whether the running guide has opened camera and placement drags.</summary>
     public static bool DragsOpen => GuideManager.Inst.currentFSM?.blackboard.IsTrue(GuideBuildBase.OpenDrag) == true;
@@ -31,14 +31,23 @@ public static class GuideHands
 
     public static bool IsPlaceMenuOk(GameObject target) => target.name == "OK" && target.transform.parent?.gameObject.name == "MoveMenu";
 
-    /// <summary>The hand's target once it stands still on screen (a scrolled list or a panel's opening moves it), tapped at its middle.</summary>
-    public static void TapTarget(StepScene scene, string what, Func<GameObject, bool> matches, int maxFrames)
+    /// <summary>
+    /// The hand's target once it stands still on screen (a scrolled list or a panel's opening moves it),
+    /// tapped at its middle; nothing happens while <paramref name="skip"/> holds (a lesson the city has played).
+    /// </summary>
+    public static void TapTarget(StepScene scene, string what, Func<GameObject, bool> matches, int maxFrames, Func<bool>? skip = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         Vector2? last = null;
         var still = 0;
+        var skipped = false;
         scene.AddUntil("the hand points at " + what, () =>
         {
+            if (skip?.Invoke() == true)
+            {
+                return skipped = true;
+            }
+
             if (Target is not { activeInHierarchy: true } target || !matches(target) || PlayerHands.ScreenOfWidget(target) is not { } at)
             {
                 still = 0;
@@ -56,20 +65,31 @@ public static class GuideHands
             last = at;
             return still >= 10;
         }, maxFrames);
-        scene.AddStep("tap " + what, () => PlayerHands.Tap(last!.Value));
+        scene.AddStep("tap " + what, () =>
+        {
+            if (!skipped)
+            {
+                PlayerHands.Tap(last!.Value);
+            }
+        });
     }
 
     /// <summary>
     /// Sits out a city cutscene: its dialogue's lines are tapped (on its tap area, every half second) until
     /// no cutscene is loaded and no dialogue shows.
     /// </summary>
-    public static void SitOutCutscene(StepScene scene, string what, int maxFrames)
+    public static void SitOutCutscene(StepScene scene, string what, int maxFrames, Func<bool>? skip = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var frame = 0;
         scene.AddStep(what + ": watch", () => frame = 0);
         scene.AddUntil(what + ": the cutscene is over", () =>
         {
+            if (skip?.Invoke() == true)
+            {
+                return true;
+            }
+
             frame++;
             var dialogue = Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
             if (dialogue != null)
@@ -92,15 +112,21 @@ public static class GuideHands
     /// Once <paramref name="ready"/> holds and the camera has come to rest, a drag from the first cell
     /// <paramref name="cells"/> names to the second.
     /// </summary>
-    public static void DragCells(StepScene scene, string what, Func<bool> ready, Func<(Vector2Int From, Vector2Int To)> cells, int maxFrames)
+    public static void DragCells(StepScene scene, string what, Func<bool> ready, Func<(Vector2Int From, Vector2Int To)> cells, int maxFrames, Func<bool>? skip = null)
     {
         ArgumentNullException.ThrowIfNull(scene);
         Vector2 from = default, to = default;
         Vector3? camera = null;
         var frame = 0;
-        scene.AddUntil("ready for " + what, () => ready() && DragsOpen && Settled(ref camera), maxFrames);
+        var skipped = false;
+        scene.AddUntil("ready for " + what, () => (skipped = skip?.Invoke() == true) || (ready() && DragsOpen && Settled(ref camera)), maxFrames);
         scene.AddStep(what, () =>
         {
+            if (skipped)
+            {
+                return;
+            }
+
             var (first, last) = cells();
             var view = Engine.Rendering.Camera.main!;
             from = PlayerHands.ScreenOfWorld(view, global::GridData.GridPosToWorldPos(first.x, first.y, 1, 1, 0f));
@@ -110,6 +136,11 @@ public static class GuideHands
         });
         scene.AddUntil(what + ": the drag ends", () =>
         {
+            if (skipped)
+            {
+                return true;
+            }
+
             frame++;
             if (frame <= 12)
             {

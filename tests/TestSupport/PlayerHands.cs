@@ -40,18 +40,27 @@ public static class PlayerHands
     }
 
     /// <summary>The screen point (pixels from the bottom-left) at the centre of a widget's rectangle.</summary>
-    public static Vector2? ScreenOfWidget(GameObject widget)
+    public static Vector2? ScreenOfWidget(GameObject widget) =>
+        Box(widget) is { } box ? (box.Low + box.High) / 2f : null;
+
+    // The widget's box on screen: a canvas rectangle's corners, or the box of a graphic of the widget
+    // toolkit (whose objects carry no rectangle); a screen-space root's world units are pixels from the bottom-left.
+    private static (Vector2 Low, Vector2 High)? Box(GameObject widget)
     {
-        if (widget.transform is not RectTransform rect)
+        if (widget.transform is RectTransform rect)
         {
-            return null;
+            var corners = new Vector3[4];
+            rect.GetWorldCorners(corners);
+            return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
         }
 
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        // A screen-space canvas is scaled so its world units are screen pixels from the bottom-left.
-        var centre = (corners[0] + corners[2]) / 2f;
-        return new Vector2(centre.X, centre.Y);
+        if (widget.GetComponent<Engine.UI.UIGraphic>() is { } graphic)
+        {
+            var box = graphic.WorldRect();
+            return (new Vector2(box.xMin, box.yMin), new Vector2(box.xMax, box.yMax));
+        }
+
+        return null;
     }
 
     /// <summary>
@@ -60,14 +69,11 @@ public static class PlayerHands
     /// </summary>
     public static Vector2? TapPointOf(GameObject widget)
     {
-        if (widget.transform is not RectTransform rect)
+        if (Box(widget) is not var (low, high))
         {
             return null;
         }
 
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        var (low, high) = (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
         foreach (var (fx, fy) in Samples)
         {
             var p = low + ((high - low) * new Vector2(fx, fy));

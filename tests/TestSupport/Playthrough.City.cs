@@ -261,7 +261,9 @@ public sealed partial class Playthrough
     {
         long incident = 0;
         long before = 0;
-        Func<BubbleBase, bool> bubble = b => b is RoutineBubble && b.Type != BubbleType.RoutineMatterFight && IncidentAt(b) is { finish: not true, id: { } id } && (incident = id) == id;
+        // Not a fight: its handle button opens the battle instead (the fight incident's own step plays that).
+        Func<BubbleBase, bool> bubble = b => b is RoutineBubble && b.Type != BubbleType.RoutineMatterFight
+            && IncidentAt(b) is { finish: not true, battleId: null, id: { } id } && (incident = id) == id;
         AddBubbleTap("an incident's bubble", bubble);
         TapWidget("tap the incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"), openAgain: TapBubbleAgain("the incident's bubble", bubble));
         Wait("the incident is handled on the server", () => serverCity.IncidentFinished(incident));

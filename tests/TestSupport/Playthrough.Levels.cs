@@ -235,6 +235,7 @@ public sealed partial class Playthrough
         Claimed? claim = null;
         var idle = 0;
         var frames = 0;
+        var sincePaid = 0;
         scene.AddUntil("after " + after + ": claim each completed mission", () =>
         {
             frames++;
@@ -267,10 +268,11 @@ public sealed partial class Playthrough
                     return false;
                 }
 
-                // The HUD follows with the reply's change event: a few frames before it must show the ledger.
+                // The HUD follows with the reply's change event: a few frames from the payment (not from the
+                // tap, which may have been tried again) before it must show the ledger.
                 if (Fault() is { } fault)
                 {
-                    return frames > 60 ? throw new InvalidOperationException("after the claim of " + due.Mission + ": " + fault) : false;
+                    return ++sincePaid > 60 ? throw new InvalidOperationException("after the claim of " + due.Mission + ": " + fault) : false;
                 }
 
                 Claims++;
@@ -287,6 +289,7 @@ public sealed partial class Playthrough
                 var now = serverCity.ReadLedger(long.MaxValue, reward.Where((_, k) => k % 3 == 0));
                 claim = new Claimed(mission, cause, reward, now.NextSerial, now.Held);
                 frames = 0;
+                sincePaid = 0;
                 Logger.Log("[Playthrough] tap on the strip to claim " + mission);
                 PlayerHands.Tap(at);
                 return false;

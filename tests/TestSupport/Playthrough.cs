@@ -54,12 +54,13 @@ public sealed partial class Playthrough : IDisposable
     public void Dispose() => Log.MessageLogged -= OnLogged;
 
     /// <summary>
-    /// Adds the play to the scene: the city as it opens with its music, the forced first-house guide played
-    /// through, a coin harvest, a city cutscene with its dialogue, the settings' music switch, a home zone,
-    /// the finished constructions, an incident, a fight incident won in battle, a ruin, a road and a power
-    /// station once the city level opens them, a guarded ruin won in battle, every level of the table
-    /// through the upgrade panel, and the world map and back; after each step every mission it completed
-    /// is claimed, each claim checked against the ledger.
+    /// Adds the play to the scene: the road lesson with its cutscene, the city as it opens with its music,
+    /// the forced first-house guide played through, a coin harvest, a city cutscene with its dialogue, the
+    /// settings' music switch, a mission's Go on a level row, a home zone, the finished constructions, an
+    /// incident, a fight incident won in battle, a ruin, the level nudge, a road and a power station once
+    /// the city level opens them, a guarded ruin won in battle, every level of the table through the
+    /// upgrade panel, the world map's lesson, and the world map and back; after each step every mission it
+    /// completed is claimed, each claim checked against the ledger.
     /// </summary>
     public StepScene AddSteps()
     {
@@ -69,6 +70,7 @@ public sealed partial class Playthrough : IDisposable
             waited = 0;
             return !Engine.Object.FindObjectsOfType<StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy);
         }, maxFrames);
+        RoadLesson.Add(scene, maxFrames);
         Check("the city as it opens");
         AddAmbienceCheck();
         AddCityLifeCheck();
@@ -82,13 +84,17 @@ public sealed partial class Playthrough : IDisposable
         AddMusicSwitch();
         AddWonderEntry();
         AddHudCorners();
+        AddMissionGoOnALevelRow();
         AddZonePainting();
         AddCollect();
         AddIncident();
         AddFightIncident();
         AddPlainRuin();
         AddGrowth(1);
+        AddLevelNudge();
         AddLevelUp(1);
+        AddLevelNudgeEnded();
+        AddLevelCutsceneCue();
 
         // The road and the service buildings open at the second level.
         AddRoad();
@@ -117,6 +123,7 @@ public sealed partial class Playthrough : IDisposable
         scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);
         scene.AddStep("the claims", () => Logger.Log("[Playthrough] " + Claims + " missions claimed, each as it completed"));
         scene.AddAssert("trees and props stand on free land in every region, and some are in view", DecorationEverywhere);
+        AddWorldMapLesson();
         AddWorldMap();
         AddEndShot();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
@@ -564,6 +571,7 @@ public sealed partial class Playthrough : IDisposable
                 recent.Add(line);
             }
 
+            NoteLesson(message);
             if (recent.Count > 200)
             {
                 recent.RemoveRange(0, 100);

@@ -21,7 +21,8 @@ function CSBridgeCanUpgradeBuilding(gid) return true end
 -- The same answer for a placed strategy building (its name plate's upgrade mark); the top level is
 -- checked by the compiled side.
 function CSBridgeGetBuildingCanUpgrade(id) return true end
-function CheckFuncOpen(id) return true end
+-- A function is open once the server's open-function record lists it (the guide table's start type 8 asks).
+function CheckFuncOpen(id) return GlobalFunction.CheckFunctionOpen(id) end
 
 -- Questions answered with a number.
 for _, name in ipairs({
@@ -76,7 +77,7 @@ for _, name in ipairs({
     "CSBridgeResCollection1X1", "CSBridgeResCollectionAuto", "CSBridgeResCollectionDelayUpdate",
     "CSBridgeResCollectionNX1", "CSBridgeResCollectionNXN", "CSBridgeSetAllUIActive", "CSBridgeSetMainUIActive",
     "CSBridgeShowRewardBoxInStack", "CSBridgeSpeedUpBuilding",
-    "CSBridgeTranScene", "CSBrigdeCastleUpTipForSLGBuilding", "CsBridgeGotoBuffBuilding",
+    "CSBrigdeCastleUpTipForSLGBuilding", "CsBridgeGotoBuffBuilding",
     "CsBridgeGotoHeroDispatch", "CsBridgeOpenQuickSearch", "CsBridgeTryPlayOpenNewFunc", "DoPlanCityLayout",
     "FCMNotificationDeviceToken", "GuideActivityPanel", "GuideOpenHeroDispatch", "GuideOpenTargetEvent2",
     "ImageDownloaded", "ImageUpdated", "OpenGetHeroPanel", "SetBattlePause",
@@ -193,5 +194,17 @@ function CSBridgeFightIncident(id, battleId, rewards) Battle.FightIncident(id, b
 
 -- The world map's way in and out (it defines CSBridgeJumpToBigMap).
 WorldMapEntry = require "Game.WorldMap.WorldMapEntry"
+
+-- A guide's scene change: the world map ("BigMap") from the city, and the city back from the map. The
+-- map's start says when the change is over (TranSceneEnd).
+function CSBridgeTranScene(name)
+    if name == WorldMapEntry.SceneName then return WorldMapEntry.Enter() end
+    if name == "city" then return WorldMapEntry.Leave() end
+    Game.Log("no scene change to " .. tostring(name))
+    return false
+end
+
+-- The lessons the city's own buttons start (Game/GuideLessons).
+GuideLessons = require "Game.GuideLessons"
 
 return {}

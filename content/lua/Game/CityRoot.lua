@@ -30,7 +30,7 @@ function CityRoot:OpenMainUI()
         DravikFramework.UI.PanelManager.Inst:PushPanel("CityUpgradePanel")
     end)
     -- The world map opens from the city alone.
-    GlobalFunction.OnButtonClick(self.mainUI, "WorldMapBtn", function() CSBridgeJumpToBigMap() end)
+    GlobalFunction.OnButtonClick(self.mainUI, "WorldMapBtn", function() GuideLessons.OnWorldButton() end)
     -- The counted boxes of the right column open what they count: the missions and the incidents.
     GlobalFunction.OnButtonClick(self.mainUI, "CityHud/MissionBadge", function()
         Game.Log("main UI: missions")

@@ -39,6 +39,11 @@ public abstract class GuideActionTask : GraphAction
     {
         var go = PoolManager.Get(GuideArrowRes);
         currentArrow = go ? go!.GetComponent<GuideArrow>() ?? go.AddComponent<GuideArrow>() : null;
+        if (currentArrow)
+        {
+            GuideManager.Inst.MarkSeen();
+        }
+
         return currentArrow;
     }
 
@@ -89,13 +94,15 @@ public abstract class GuideActionTask : GraphAction
     }
 
     /// <summary>
-    /// A forced guide that has looked for its object longer than <see cref="FindTimeOutSeconds"/> is stuck:
-    /// the guide stops and the whole tutorial is reported finished, so the player is never locked in.
+    /// A step that has looked for its object longer than <see cref="FindTimeOutSeconds"/> has a guide that
+    /// nobody sees. A forced guide is stuck: it stops and the whole tutorial is reported finished, so the
+    /// player is never locked in. A soft one ends without being counted as taught, with a line naming the
+    /// guide and what it did not find, so it neither blocks the city nor searches for ever.
     /// While the game holds input back (the level-up presentation hides the whole interface for longer
     /// than that) nothing counts, and the count starts again when input returns.
     /// True when that happened (this action is stopped by then).
     /// </summary>
-    protected bool ForcedTimeOut()
+    protected bool SearchTimedOut(string lookingFor)
     {
         if (elapsedTime < searchFrom)
         {
@@ -103,22 +110,34 @@ public abstract class GuideActionTask : GraphAction
             searchFrom = 0f;
         }
 
-        if (GuideManager.Inst.InputForbidden)
+        var guide = GuideManager.Inst;
+        if (guide.InputForbidden)
         {
             searchFrom = elapsedTime;
             return false;
         }
 
-        if (elapsedTime - searchFrom <= FindTimeOutSeconds || !GuideManager.Inst.IsForce)
+        if (elapsedTime - searchFrom <= FindTimeOutSeconds)
         {
             return false;
         }
 
-        Logger.LogError("Find TargetButton Timeout.");
-        GuideManager.Inst.Stop();
-        Rpc.RpcAPI.TutorialAllFinish();
+        if (guide.IsForce)
+        {
+            Logger.LogError("Find TargetButton Timeout.");
+            guide.Stop();
+            Rpc.RpcAPI.TutorialAllFinish();
+            return true;
+        }
+
+        Logger.Log(string.Format(System.Globalization.CultureInfo.InvariantCulture, "[GuideManager] {0} gives up: {1} did not show {2} within {3} s",
+            guide.Describe(), GetType().Name, lookingFor, FindTimeOutSeconds));
+        guide.Stop();
         return true;
     }
+
+    /// <summary>What the step found went away: the time it may look again counts from now.</summary>
+    protected void SearchAgain() => searchFrom = elapsedTime;
 
     /// <summary>Gives the arrow back to its pool and forgets it.</summary>
     public virtual void DestroyArrow()

@@ -56,6 +56,18 @@ public sealed class GuideArrow : Behaviour
 
     public Transform? Parent => parent ??= transform.parent;
 
+    /// <summary>
+    /// The camera that shows a widget-toolkit object on screen: the first one above it, else, for an object
+    /// of a UI root (this client draws the toolkit's panels in screen pixels without a camera of their own),
+    /// the guide camera, which maps those pixels one to one; none for anything else.
+    /// </summary>
+    public static Camera? WidgetCamera(Transform t)
+    {
+        ArgumentNullException.ThrowIfNull(t);
+        return GlobalFunction.GetRootCamera(t) is { } camera ? camera
+            : t.GetComponentInParent<Engine.UI.UIRoot>() != null ? GuideManager.Inst.Camera : null;
+    }
+
     /// <summary>Follows <paramref name="t"/>; how its position reaches the screen depends on <paramref name="type"/>.</summary>
     public void SetTarget(Transform t, Vector2 offset, TargetObjectType type)
     {
@@ -68,7 +80,7 @@ public sealed class GuideArrow : Behaviour
                 break;
             case TargetObjectType.Widget:
                 targetIsUI = false;
-                targetCamera = GlobalFunction.GetRootCamera(t);
+                targetCamera = WidgetCamera(t);
                 break;
             case TargetObjectType.WorldObject:
                 targetIsUI = false;

@@ -14,6 +14,9 @@ public sealed partial class GuideManager
     /// <summary>The gids of configured guides started and not completed since the last clear.</summary>
     public IReadOnlyCollection<int> Triggered => triggered;
 
+    // Configured guides that ended well without showing anything since the last clear.
+    private readonly HashSet<int> passedOver = [];
+
     private void OnTryNextGuide()
     {
         if (!GameInited)
@@ -21,7 +24,7 @@ public sealed partial class GuideManager
             return;
         }
 
-        var next = ConfManager.Inst?.GuideConfigs.GetStartable();
+        var next = ConfManager.Inst?.GuideConfigs.GetStartable(passedOver);
 
         // Both questions are asked even without a startable row; an answer that is no bool ends the attempt.
         if (LuaCalls.AskObject(LuaCalls.CsBridgeHaveNewFuncOpen) is not bool newFuncOpen
@@ -36,14 +39,29 @@ public sealed partial class GuideManager
         }
 
         var gid = next.Gid;
+        nextRow = gid;
         Play(next.Guide1, next.Type == 1, success => OnConfiguredGuideEnd(gid, success), null);
+        nextRow = 0;
     }
 
-    /// <summary>A failed configured guide stays triggered until the clear; a completed one is reported once.</summary>
+    /// <summary>
+    /// A failed configured guide stays triggered until the clear; a completed one is reported once. One that
+    /// ended well without ever showing the player anything (its target missing, what it teaches already
+    /// there) is not counted as taught: it too waits for the next start.
+    /// </summary>
     private void OnConfiguredGuideEnd(int gid, bool success)
     {
         if (!success)
         {
+            return;
+        }
+
+        if (!seen)
+        {
+            // Not lost and not in the way: it comes back at the next start, and the rows after it may play now.
+            Logger.Log("[GuideManager] " + Describe() + " ended without showing anything: not counted as taught, passed over until the next start");
+            triggered.Remove(gid);
+            passedOver.Add(gid);
             return;
         }
 
@@ -63,9 +81,8 @@ public sealed partial class GuideManager
         LuaCalls.Call(LuaCalls.CsBridgeTryPlayOpenNewFunc, true);
     }
 
-    private void OnStateEnter(string state)
-    {
-    }
+    // Kept for the end's log line: where the guide was when it ended.
+    private void OnStateEnter(string state) => currentState = state;
 
     /// <summary>Each step a forced guide leaves goes to the analytics as a "guide" event.</summary>
     private void OnStateExit(string state)

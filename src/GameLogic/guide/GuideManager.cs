@@ -34,6 +34,13 @@ public sealed partial class GuideManager
     private bool subscribed;
     private bool clearing;
 
+    // The guide-table row the next play comes from (0: none), and what the running guide is.
+    private int nextRow;
+    private int currentRow;
+    private string? currentName;
+    private string? currentState;
+    private bool seen;
+
     static GuideManager()
     {
         // A fresh engine run starts without the host, the listeners or a running guide.
@@ -95,6 +102,24 @@ public sealed partial class GuideManager
     public bool InputForbidden { get; private set; }
 
     public int WaitingCount => waitingList.Count;
+
+    /// <summary>The running guide's graph name, or null when none runs.</summary>
+    public string? CurrentName => InGuide ? currentName : null;
+
+    /// <summary>The guide-table row of the running guide; 0 for a guide that no row started.</summary>
+    public int CurrentRow => InGuide ? currentRow : 0;
+
+    /// <summary>
+    /// The running (or last) guide has shown the player something: a hand, a dialogue, a cutscene, a framed
+    /// tip, a toast or a panel. A configured guide that ends well without it taught nothing.
+    /// </summary>
+    public bool Seen => seen;
+
+    /// <summary>A step of the running guide put something in front of the player.</summary>
+    public void MarkSeen() => seen = InGuide || seen;
+
+    /// <summary>The running guide as its log lines name it: its graph and its row.</summary>
+    public string Describe() => Describe(currentName, currentRow);
 
     /// <summary>Makes the guide host once, then switches its camera on and listens again.</summary>
     public void Init()
@@ -270,6 +295,11 @@ public sealed partial class GuideManager
     private void PlayInternal(IGuideGraph graph, bool isForce, bool fromWaiting, Action<bool>? callback, object?[]? args)
     {
         IsForce = isForce;
+        currentName = graph.Name;
+        currentRow = fromWaiting ? 0 : nextRow;
+        currentState = null;
+        seen = false;
+        nextRow = 0;
         owner!.graph = graph;
         owner.StartBehaviour();
 
@@ -296,6 +326,7 @@ public sealed partial class GuideManager
 
         InGuide = true;
         Logger.Log(string.Format("Guide Start {0}", fromWaiting));
+        Logger.Log("[GuideManager] start " + Describe() + (isForce ? ", forced" : ", soft"));
         if (!fromWaiting)
         {
             InstallFilters();
@@ -307,10 +338,20 @@ public sealed partial class GuideManager
 
     private void Finish(bool success)
     {
+        Logger.Log("[GuideManager] end " + Describe() + (success ? ": completed" : ": not completed")
+            + (currentState is { } state ? " in state " + state : string.Empty));
         OnFinish?.Invoke(success);
         if (owner)
         {
             owner!.graph = null;
+        }
+
+        // A guide that forbade new panels and ended before it allowed them again (stopped, or cleared at a
+        // restart) would leave every panel of the game refused.
+        if (DravikFramework.UI.PanelManager.Inst.GuideForbidPushAnyPanel)
+        {
+            Logger.Log("[GuideManager] " + Describe() + " ended while panels were forbidden: they are allowed again");
+            DravikFramework.UI.PanelManager.Inst.GuideForbidPushAnyPanel = false;
         }
 
         InGuide = false;
@@ -336,9 +377,13 @@ public sealed partial class GuideManager
         }
     }
 
+    private static string Describe(string? name, int row) =>
+        (name ?? "(no guide)") + " (" + (row > 0 ? "row " + row.ToString(System.Globalization.CultureInfo.InvariantCulture) : "no row") + ")";
+
     private void OnClear()
     {
         triggered.Clear();
+        passedOver.Clear();
         GameInited = false;
     }
 

@@ -25,23 +25,26 @@ public static class LauncherScenes
     {
         ArgumentNullException.ThrowIfNull(startGameAs);
         Func<bool> startGame = () => startGameAs(null);
+
+        // The scenes that capture the city look at it past its opening road lesson, as they always have.
+        Func<bool> startOpened = () => startGameAs(OpenedProfile);
         return new StepSceneCatalog()
             .Add("grid", "the city's 100 x 100 ground as a grid: drag to pan, wheel to zoom", Grid)
             .Add("ui", "the grid with the demo panel from the package: a click counter and the music loop", Ui)
             .Add("game-start", "the launcher from the login screen to the started game", () => GameStart(startGame))
-            .Add("city", "the game from the login to the city, its sun held at noon so that captures compare (keys M, S, K and F9 work as in the game)", () => City(startGame))
-            .Add(CitySunName, "the city with its sun at noon (90°), then at night (270°); captures " + SunSteps.DayCapture + " and " + SunSteps.NightCapture + " (data folder)", () => CitySun(startGame))
-            .Add(CityDayName, "the city with D pressed: the day runs from the morning; captures " + SunSteps.MorningCapture + " in the morning, " + SunSteps.DuskCapture + " at dusk with the storm and " + SunSteps.DarkCapture + " at night (data folder)", () => CityDay(startGame))
+            .Add("city", "the game from the login to the city, its sun held at noon so that captures compare (keys M, S, K and F9 work as in the game)", () => City(startOpened))
+            .Add(CitySunName, "the city with its sun at noon (90°), then at night (270°); captures " + SunSteps.DayCapture + " and " + SunSteps.NightCapture + " (data folder)", () => CitySun(startOpened))
+            .Add(CityDayName, "the city with D pressed: the day runs from the morning; captures " + SunSteps.MorningCapture + " in the morning, " + SunSteps.DuskCapture + " at dusk with the storm and " + SunSteps.DarkCapture + " at night (data folder)", () => CityDay(startOpened))
             .Add("sample-map", "the sample map opened from the city (the M key)", () => SampleMap(startGame))
             .Add("sample-stage", "the city with the script sample stage opened over it (the K key)", () => SampleStage(startGame))
             .Add("net-test", "the city, then the network test panel over it, passing against the local server's addresses", () => NetTest(startGame))
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger; captures battle.png (data folder)", () => Playthrough(startGame))
-            .Add(BarracksName, "the city, its first-house guide played by the automated player's hands, then a tap on the seeded barracks, whose collected soldiers walk in; captures barracks-soldiers.png (data folder)", () => Barracks(startGame))
+            .Add(BarracksName, "the city past its road lesson, its first-house guide played by the automated player's hands, then a tap on the seeded barracks, whose collected soldiers walk in; captures barracks-soldiers.png (data folder)", () => Barracks(startOpened))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
             .Add(CrowdsName, "the zombie crowd scene opened from the city (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
-            .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
+            .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startOpened))
             .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks, 150 baked figures playing their clips in three more and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
             .Add(CityLightsBench.Name, "the city under a morning sun drawn unpaced in alternating rounds without and with the shadow map and the road lights; logs the best frame time of each and their ratio", () => CityLightsBench.Build(startGame, GameWaitFrames))
             .Add(CityFloorBench.Name, "the city at noon drawn unpaced in rounds alternating with the floor (raylib alone drawing one textured quad over the screen a frame); logs the best frame time of each, their ratio, then the city's fill and targets a frame", () => CityFloorBench.Build(startGame, GameWaitFrames))
@@ -139,6 +142,9 @@ public static class LauncherScenes
 
     /// <summary>The local server's seed profile of the traffic scene: a population that brings cars.</summary>
     public const string TrafficProfile = "traffic";
+
+    /// <summary>The local server's seed profile of the scenes that capture the city: past the opening road lesson.</summary>
+    public const string OpenedProfile = "opened";
 
     /// <summary>The game to the city on the traffic profile, then the test support's traffic steps, with their captures in the data folder.</summary>
     private static StepScene Traffic(Func<bool> startGame)

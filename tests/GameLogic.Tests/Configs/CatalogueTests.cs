@@ -56,9 +56,12 @@ public sealed class CatalogueTests : IDisposable
             return new TableBuffer(name == "Guide" ? bytes[..^4] : bytes);
         }));
 
+        // The cut falls in the table's last row, counted from 1.
+        using var rows = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(ConfSamples.ContentRoot, "tables", "Guide.json")));
+        var last = rows.RootElement.GetArrayLength();
         Assert.Equal("Guide", error.Table);
-        Assert.Equal(7, error.Row);
-        Assert.StartsWith("config table \"Guide\" failed at row 7", error.Message);
+        Assert.Equal(last, error.Row);
+        Assert.StartsWith("config table \"Guide\" failed at row " + last, error.Message);
         Assert.Null(ConfManager.Inst);
     }
 

@@ -61,15 +61,28 @@ public sealed class GuideControlTests : IDisposable
         var folds = 0;
         EventBus.AddListener<global::City.UI.MainCityTopLeftHideUI>(_ => folds++);
 
-        Play("""{ "action": "GuideEnablePushPanel", "Open": true }, { "action": "GuideMainCityTopLeftHideUI" }""");
+        // The ban holds while its guide runs on (an end lifts it, so the guide here waits on a target).
+        GuideWorld.Guide.PlayGraph(GuideWorld.Build("""
+            { "states": [
+              { "name": "Ban", "actions": [ { "action": "GuideEnablePushPanel", "Open": true }, { "action": "GuideMainCityTopLeftHideUI" } ], "transitions": [ { "on": "success", "to": "Wait" } ] },
+              { "name": "Wait", "actions": [ { "action": "GuideFindButton", "targetPath": "Never/There" } ] } ] }
+            """), true, ends.Add, null);
+        GuideWorld.Run(GuideWorld.Frame);
         Assert.True(PanelManager.Inst.GuideForbidPushAnyPanel);
         Assert.Null(PanelManager.Inst.PushPanel("PanelA"));
         GuideWorld.Run(GuideWorld.Frame);
         Assert.Equal(1, folds);
 
-        Play("""{ "action": "GuideEnablePushPanel" }""");
+        GuideWorld.Guide.Stop();
+        PanelManager.Inst.GuideForbidPushAnyPanel = true;
+        GuideWorld.Guide.PlayGraph(GuideWorld.Build("""
+            { "states": [
+              { "name": "Allow", "actions": [ { "action": "GuideEnablePushPanel" } ], "transitions": [ { "on": "success", "to": "Wait" } ] },
+              { "name": "Wait", "actions": [ { "action": "GuideFindButton", "targetPath": "Never/There" } ] } ] }
+            """), true, ends.Add, null);
+        GuideWorld.Run(GuideWorld.Frame);
         Assert.False(PanelManager.Inst.GuideForbidPushAnyPanel);
-        Assert.Equal([true, true], ends);
+        Assert.Equal([false], ends);
     }
 
     private void Play(string actions)

@@ -119,6 +119,9 @@ public sealed class GuideManagerTests : IDisposable
     {
         using var rpc = new RpcFixture();
         using var lua = new LuaTestEnv();
+        var lines = new List<string>();
+        void Logged(Engine.Diagnostics.LogLevel level, string message, string stack) => lines.Add(message);
+        Engine.Diagnostics.Log.MessageLogged += Logged;
         lua.Host.DoString(ScriptAnswers, "answers");
         UseGuideTable(new GuideConf { Gid = 7, StartType = 0, Type = 1, Guide1 = "first" },
             new GuideConf { Gid = 8, StartType = 1, StartNum = 7, Type = 2, Guide1 = "second" });
@@ -140,7 +143,9 @@ public sealed class GuideManagerTests : IDisposable
         Assert.True(guide.IsForce);
         Assert.Equal(1, graphs["first"].Starts);
 
-        // Success: reported once, finished at once, the scripts told, and the row it opened starts next.
+        // Success after showing its hand: reported once, finished at once, the scripts told, and the row
+        // it opened starts next.
+        guide.MarkSeen();
         graphs["first"].End(true);
         Assert.Equal([(int)RpcAction.TutorialUpdate], rpc.Connection.Sent.Select(s => s.Action));
         Assert.True(DataManager.Inst.TutorialData!.IsFinished(7));
@@ -158,6 +163,63 @@ public sealed class GuideManagerTests : IDisposable
         guide.Clear();
         Assert.Empty(guide.Triggered);
         Assert.False(guide.GameInited);
+
+        // Every start and end names its guide and its row, so a log tells which lesson came and how it went.
+        Engine.Diagnostics.Log.MessageLogged -= Logged;
+        Assert.Equal(
+            ["[GuideManager] start first (row 7), forced", "[GuideManager] end first (row 7): completed",
+             "[GuideManager] start second (row 8), soft", "[GuideManager] end second (row 8): not completed"],
+            lines.Where(l => l.StartsWith("[GuideManager] start ", StringComparison.Ordinal) || l.StartsWith("[GuideManager] end ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void ARowWhoseGuideEndsWellWithoutShowingAnythingIsNotCountedAsTaughtLetsTheNextRowPlayAndComesBackAtTheNextStart()
+    {
+        using var rpc = new RpcFixture();
+        using var lua = new LuaTestEnv();
+        lua.Host.DoString(ScriptAnswers, "answers");
+        UseGuideTable(new GuideConf { Gid = 7, StartType = 0, Type = 2, Guide1 = "moot" }, new GuideConf { Gid = 8, StartType = 0, Type = 2, Guide1 = "taught" });
+        var guide = GuideManager.Inst;
+        guide.Init();
+        guide.GameInited = true;
+
+        // Its target was missing or what it teaches was there already: it ends well at once, unseen.
+        EventBus.Send(new TryNextGuide());
+        graphs["moot"].End(true);
+        Assert.Empty(rpc.Connection.Sent);
+        Assert.False(DataManager.Inst.TutorialData?.IsFinished(7) ?? false);
+
+        // It is not in the way: the row after it plays, shows its hand and is taught.
+        Assert.Equal(1, graphs["taught"].Starts);
+        guide.MarkSeen();
+        graphs["taught"].End(true);
+        Assert.Equal([(int)RpcAction.TutorialUpdate], rpc.Connection.Sent.Select(s => s.Action));
+        Assert.True(DataManager.Inst.TutorialData!.IsFinished(8));
+        Assert.Equal(1, graphs["moot"].Starts);
+
+        // After the next start (the clear of a restart) the unseen row is tried again; shown, it is taught.
+        guide.Clear();
+        guide.Init();
+        guide.GameInited = true;
+        EventBus.Send(new TryNextGuide());
+        Assert.Equal(2, graphs["moot"].Starts);
+        guide.MarkSeen();
+        graphs["moot"].End(true);
+        Assert.True(DataManager.Inst.TutorialData!.IsFinished(7));
+    }
+
+    [Fact]
+    public void AGuideThatEndsWhilePanelsAreForbiddenLeavesThemAllowed()
+    {
+        var guide = GuideManager.Inst;
+        guide.Init();
+        guide.Play("a", true, null, null);
+        DravikFramework.UI.PanelManager.Inst.GuideForbidPushAnyPanel = true;
+
+        // Stopped before its step that allows them again (a restart's clear stops it the same way).
+        graphs["a"].End(false);
+
+        Assert.False(DravikFramework.UI.PanelManager.Inst.GuideForbidPushAnyPanel);
     }
 
     [Fact]
@@ -165,6 +227,9 @@ public sealed class GuideManagerTests : IDisposable
     {
         using var rpc = new RpcFixture();
         using var lua = new LuaTestEnv();
+        var lines = new List<string>();
+        void Logged(Engine.Diagnostics.LogLevel level, string message, string stack) => lines.Add(message);
+        Engine.Diagnostics.Log.MessageLogged += Logged;
         lua.Host.DoString(ScriptAnswers, "answers");
         UseGuideTable(new GuideConf { Gid = 9, StartType = 0, Type = 1, Guide1 = "configured" });
         var guide = GuideManager.Inst;

@@ -23,15 +23,20 @@ public sealed class GuidePointingTests : IDisposable
     [Theory]
     [InlineData(true, 10f, true)]
     [InlineData(true, 11.5f, false)]
-    [InlineData(false, 12f, true)]
-    public void AButtonIsSearchedForUntilItShowsExceptThatAForcedGuideGivesUpAfter11Seconds(bool force, float appearsAt, bool found)
+    [InlineData(false, 10f, true)]
+    [InlineData(false, 12f, false)]
+    public void AButtonIsSearchedFor11SecondsThenAForcedGuideGivesTheTutorialUpAndASoftOneEndsUntaught(bool force, float appearsAt, bool found)
     {
+        var lines = new List<string>();
+        void Logged(Engine.Diagnostics.LogLevel level, string message, string stack) => lines.Add(message);
+        Engine.Diagnostics.Log.MessageLogged += Logged;
         GuideWorld.Guide.PlayGraph(GuideWorld.Build("""
             { "states": [ { "name": "Find", "actions": [ { "action": "GuideFindButton", "targetPath": "Late/Button", "scaleX": 0, "scaleY": 0 } ] } ] }
             """), force, ends.Add, null);
         rpc.Step(appearsAt);
         var button = GuideWorld.CanvasButton("Late/Button", 200f, 300f);
         rpc.Step(0.3f);
+        Engine.Diagnostics.Log.MessageLogged -= Logged;
 
         var tutorialAllFinish = rpc.Connection.Sent.Count(s => s.Action == (int)RpcAction.TutorialAllFinish);
         if (found)
@@ -49,8 +54,27 @@ public sealed class GuidePointingTests : IDisposable
             Assert.Equal([false], ends);
             Assert.False(GuideWorld.Guide.InGuide);
             Assert.Empty(GuideWorld.ShownArrows);
-            Assert.Equal(1, tutorialAllFinish);
+
+            // Only the forced guide gives the whole tutorial up; the soft one says which guide gave up and why.
+            Assert.Equal(force ? 1 : 0, tutorialAllFinish);
+            Assert.Equal(!force, lines.Any(l => l.Contains("fixture (no row) gives up: GuideFindButton did not show Late/Button", StringComparison.Ordinal)));
         }
+    }
+
+    [Fact]
+    public void AButtonThatGoesAwayIsLookedForAgainFromWhenItWent()
+    {
+        GuideWorld.Guide.PlayGraph(GuideWorld.Build("""
+            { "states": [ { "name": "Find", "actions": [ { "action": "GuideFindButton", "targetPath": "Gone/Button" } ] } ] }
+            """), false, ends.Add, null);
+        var button = GuideWorld.CanvasButton("Gone/Button", 200f, 300f);
+        rpc.Step(10f);
+        button.SetActive(false);
+        rpc.Step(10f);
+        Assert.True(GuideWorld.Guide.InGuide);
+        Assert.Empty(GuideWorld.ShownArrows);
+        rpc.Step(2f);
+        Assert.Equal([false], ends);
     }
 
     [Fact]
@@ -74,6 +98,29 @@ public sealed class GuidePointingTests : IDisposable
         rpc.Step(0.2f);
         Assert.Single(GuideWorld.ShownArrows);
         button.GetComponent<GuideEventListener>()!.OnClick();
+        rpc.Step(0.2f);
+        Assert.Equal([true], ends);
+    }
+
+    [Fact]
+    public void AWidgetOfAPanelDrawnInScreenPixelsGetsItsArrowOverItThroughTheGuideCamera()
+    {
+        // A widget panel at the top of the scene, as the HUD's mission strip and the scripts' panels are here.
+        var panel = new GameObject("Strip");
+        panel.AddComponent<Engine.UI.Widgets.WidgetPanel>();
+        var icon = new GameObject("Icon");
+        icon.transform.SetParent(panel.transform, false);
+        icon.AddComponent<Engine.UI.Widgets.WidgetSprite>();
+        icon.transform.position = new System.Numerics.Vector3(120f, 640f, 0f);
+        GuideWorld.Guide.PlayGraph(GuideWorld.Build("""
+            { "states": [ { "name": "Find", "actions": [ { "action": "GuideFindButton", "targetPath": "Strip/Icon", "isWidget": true } ] } ] }
+            """), false, ends.Add, null);
+        rpc.Step(0.3f);
+
+        var arrow = Assert.Single(GuideWorld.ShownArrows);
+        Assert.Equal(120f, arrow.transform.position.X, 0.5f);
+        Assert.Equal(640f, arrow.transform.position.Y, 0.5f);
+        icon.GetComponent<GuideEventListener>()!.OnClick();
         rpc.Step(0.2f);
         Assert.Equal([true], ends);
     }

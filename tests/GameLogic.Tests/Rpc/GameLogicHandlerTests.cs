@@ -51,8 +51,9 @@ public sealed class GameLogicHandlerTests
         // A's token still works after B's login, and sees A's city.
         var tutorial = Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(3, null, null) { msgId = 3, token = a.token });
         Assert.True(tutorial.success);
-        Assert.Equal([PlayerCity.FirstGuide, 3], logic.City.FinishedGuides);
-        Assert.Equal([PlayerCity.FirstGuide], bCity.FinishedGuides);
+        // A new city has played no guide: its first lesson, the road, is still to come.
+        Assert.Equal([3], logic.City.FinishedGuides);
+        Assert.Empty(bCity.FinishedGuides);
 
         // A second login of A replaces only A's token.
         var again = Login(4, "device-a");
@@ -68,7 +69,7 @@ public sealed class GameLogicHandlerTests
         Assert.Equal(ServerErrors.NeedLogin, Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(3, null, null) { msgId = 2, token = "forged" }).error);
         var ok = Send<RpcTutorialUpdateResponse>(new RpcTutorialUpdateRequest(3, null, null) { msgId = 3, token = token });
         Assert.True(ok.success);
-        Assert.Equal([PlayerCity.FirstGuide, 3], ok.commResp!.update!.tutorialData!.finishGids);
+        Assert.Equal([3], ok.commResp!.update!.tutorialData!.finishGids);
     }
 
     [Fact]

@@ -33,6 +33,10 @@ public sealed class GuideStartStateTests
         Assert.True(Starts(9, PlayerCity.CastleGid));
         Assert.False(Starts(9, 1));
 
+        // A function the server lists as open at the city's level (8), and one that opens later.
+        Assert.True(Starts(8, (int)FunctionOpenType.DailyTask));
+        Assert.False(Starts(8, (int)FunctionOpenType.TargetEvent2));
+
         // The seeded ruin is not being cleaned, so it is not done (4).
         Assert.False(Starts(4, PlayerCity.RuinGid));
 

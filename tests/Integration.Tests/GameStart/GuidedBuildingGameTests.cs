@@ -16,14 +16,25 @@ public sealed class GuidedBuildingGameTests
     private const string FirstRoad = "guide_first_road";
 
     [Fact]
-    public async Task AMissedCellBringsTheConfirmPanelAndTheRightPaintingIsBuiltAndReported()
+    public async Task ANewCityPlaysTheRoadLessonWithItsCutsceneThenTheHouseWhoseMissedCellBringsTheConfirmPanel()
     {
         await using var world = await GameStartWorld.StartAsync();
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
 
+        // The table's first row comes first: the road, taught before the level that opens roads, with the
+        // opening cutscene the city was shown paused on.
+        world.AddUntil("the forced road lesson plays first, on the city level that locks roads", () =>
+            RoadLesson.Playing && GuideManager.Inst.IsForce && world.Logic.City.CityLevel == 1, 3000);
+        RoadLesson.Add(world, 3000);
         var zonesBefore = 0;
-        world.AddUntil("the forced guide plays", () => FirstHouseGuide.Playing && GuideManager.Inst.IsForce, 3000);
+        world.AddUntil("the server holds the lesson's road and counts the road lesson done and not the house", () =>
+        {
+            zonesBefore = world.Logic.City.Zones.Count;
+            return world.Logic.City.HasRoad(49, 52) && world.Logic.City.HasRoad(46, 52)
+                && world.Logic.City.FinishedGuides.Contains(RoadLesson.Gid) && !world.Logic.City.FinishedGuides.Contains(FirstHouseGuide.Gid);
+        }, 600);
+        world.AddUntil("the forced house guide plays next", () => FirstHouseGuide.Playing && GuideManager.Inst.IsForce, 3000);
 
         // The world map's key waits for the forced step as a tap beside its target does: leaving the
         // city would strand the step, and its time-out would give the whole tutorial up.
@@ -32,19 +43,19 @@ public sealed class GuidedBuildingGameTests
         world.AddUntil("the key is held back", () => ++frames > 10 && world.Lines.Any(l => l.Contains("W waits for the forced guide step", StringComparison.Ordinal)), 60);
         world.AddAssert("the city stays with its guide", () =>
             Engine.SceneManager.GetActiveScene().name != "BigMap" && !Equals(world.LuaValue("WorldMapEntry.open"), true) && FirstHouseGuide.Playing);
-        world.AddAssert("the server counts the road guide done and not the house", () =>
-        {
-            zonesBefore = world.Logic.City.Zones.Count;
-            return world.Logic.City.FinishedGuides.Contains(global::City.City.FirstGuide) && !world.Logic.City.FinishedGuides.Contains(FirstHouseGuide.Gid);
-        });
         FirstHouseGuide.Add(world, 3000, missFirst: true);
         world.AddUntil("the house stands on the server and the guide is reported", () =>
             world.Logic.City.ZoneAt(48, 54) is not null && world.Logic.City.ZoneAt(49, 55) is not null
             && world.Logic.City.FinishedGuides.Contains(FirstHouseGuide.Gid), 600);
-        world.AddAssert("the held-back painting sent nothing: one zone more, and the guide ended well", () =>
+        world.AddAssert("the held-back painting sent nothing: one zone more, and the guide ended well with no guide of its taps queued behind it", () =>
             world.Logic.City.Zones.Count == zonesBefore + 1
-            && world.Lines.Any(l => l.Contains("Guide Finish True", StringComparison.Ordinal))
+            && world.Lines.Any(l => l.Contains("[GuideManager] end guide_first_house (row 99910002): completed", StringComparison.Ordinal))
+            && !world.Lines.Any(l => l.Contains("Guide Start True", StringComparison.Ordinal))
             && world.Lines.Any(l => l.Contains("blocked", StringComparison.Ordinal) && l.Contains("[Guide] zone painting", StringComparison.Ordinal)));
+        world.AddAssert("the road lesson came before the house, in the table's order", () =>
+            world.Lines.ToList() is var lines
+            && lines.FindIndex(l => l.Contains("[GuideManager] start guide_first_road (row 99910001), forced", StringComparison.Ordinal)) is var road and >= 0
+            && lines.FindIndex(l => l.Contains("[GuideManager] start guide_first_house (row 99910002), forced", StringComparison.Ordinal)) > road);
         world.Run();
     }
 
@@ -82,7 +93,7 @@ public sealed class GuidedBuildingGameTests
         world.AddUntil("the guide's report reaches the server", () => world.Logic.ReceivedCount((int)global::Rpc.RpcAction.TutorialUpdate) >= 1, 600);
         world.AddAssert("one road came before it, on the road's cells, and the guide counts as done", () =>
             world.Logic.ReceivedCount((int)global::Rpc.RpcAction.CreateCityRoad) == roads + 1
-            && world.Logic.City.HasRoad(46, 51) && world.Logic.City.HasRoad(46, 54)
+            && world.Logic.City.HasRoad(49, 52) && world.Logic.City.HasRoad(46, 52)
             && world.Logic.City.FinishedGuides.Contains(global::City.City.FirstGuide) && !Playing());
         world.Run();
     }

@@ -21,7 +21,8 @@ public sealed partial class MissionPanelGameTests
     [Fact]
     public async Task TheStripOpensThePanelWhoseChapterClaimSlidesOutAndWhoseDailyTabShowsTheTrack()
     {
-        await using var world = await GameStartWorld.StartAsync();
+        // Past the road lesson, whose cutscene would hide the strip at the start.
+        await using var world = await GameStartWorld.StartAsync(LocalServer.GameServer.Logic.SeedProfile.Opened);
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
         world.AddUntil("the strip shows the waiting chapter mission", () => Strip is { gameObject.activeInHierarchy: true } s && Plain(s.TaskText!.text).StartsWith("(100/100) ", StringComparison.Ordinal), 3000);

@@ -68,6 +68,7 @@ internal static partial class ContentCheck
             faults.AddRange(GuideNameFaults(contentRoot, build.Display, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Graphs.GraphAsset.Kind));
             faults.AddRange(CutsceneBindingFaults(contentRoot, build.Display));
             faults.AddRange(GuideCutsceneFaults(contentRoot, build.Display));
+            faults.AddRange(MissionGoFaults(contentRoot, build.Display));
             faults.AddRange(PlayedSoundFaults(contentRoot));
             faults.AddRange(WorldMapFaults(build));
             faults.AddRange(ModelShaderFaults(build, name => kinds.TryGetValue(name, out var kind) && kind == Engine.Assets.RenderAssets.ShaderKind));
@@ -1553,13 +1554,15 @@ internal static partial class ContentCheck
         foreach (var file in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var root = JsonTree.Parse(File.ReadAllBytes(file), file);
+            var parts = OwnParts(contentRoot, Path.GetFileNameWithoutExtension(file));
             foreach (var track in root["tracks"]?.Items ?? [])
             {
                 var kind = track["kind"]?.AsString() ?? Engine.Timeline.TimelineTrack.ActivationKind;
                 var name = track["name"]?.AsString() ?? string.Empty;
-                if (!UnboundKinds.Contains(kind) && !names.Contains(name))
+                if (!UnboundKinds.Contains(kind) && !names.Contains(name) && !parts.Contains(name))
                 {
-                    yield return display(file) + ":" + track.Line + ": " + kind + " track " + name + " is bound to nothing: the city binds " + string.Join(", ", names.Order(StringComparer.Ordinal));
+                    yield return display(file) + ":" + track.Line + ": " + kind + " track " + name + " is bound to nothing: the city binds "
+                        + string.Join(", ", names.Order(StringComparer.Ordinal)) + ", and the cutscene's own template has no part of that name";
                 }
 
                 foreach (var clip in kind == Engine.Timeline.CameraShotKind.KindName ? track["clips"]?.Items ?? [] : [])
@@ -1571,6 +1574,35 @@ internal static partial class ContentCheck
                 }
             }
         }
+    }
+
+    // The names of the parts of the template a timeline ("NAME_Timeline") plays in ("NAME"), which its
+    // tracks may drive by name.
+    private static HashSet<string> OwnParts(string contentRoot, string timeline)
+    {
+        var parts = new HashSet<string>(StringComparer.Ordinal);
+        const string Suffix = "_Timeline";
+        var template = Path.Combine(contentRoot, "templates", (timeline.EndsWith(Suffix, StringComparison.Ordinal) ? timeline[..^Suffix.Length] : timeline) + ".json");
+        if (!File.Exists(template))
+        {
+            return parts;
+        }
+
+        void Walk(JsonNode node)
+        {
+            foreach (var child in node["children"]?.Items ?? [])
+            {
+                if (child["name"]?.AsString() is { } name)
+                {
+                    parts.Add(name);
+                }
+
+                Walk(child);
+            }
+        }
+
+        Walk(JsonTree.Parse(File.ReadAllBytes(template), template));
+        return parts;
     }
 
     private static bool Fits(string kind, Type type) => kind switch

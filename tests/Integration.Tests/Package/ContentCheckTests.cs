@@ -425,6 +425,34 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void AChapterMissionWithoutAGuideForItsGoNamesItsLine()
+    {
+        var content = Path.Combine(Path.GetTempPath(), "rekindle-missiongo-" + Guid.NewGuid().ToString("N"), "content");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(content, "tables"));
+            File.WriteAllText(Path.Combine(content, "tables", "ChapterMission.json"), """
+                [
+                  {"Gid": 1, "Guide": "ClickTarget1"},
+                  {"Gid": 2, "Guide": ""},
+                  {"Gid": 3}
+                ]
+                """);
+
+            Assert.Equal(
+                [
+                    "ChapterMission.json:3: chapter mission 2 has no Guide: its Go would close the panel and do nothing",
+                    "ChapterMission.json:4: chapter mission 3 has no Guide: its Go would close the panel and do nothing",
+                ],
+                ContentCheck.MissionGoFaults(content, f => Path.GetFileName(f)));
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(content)!, recursive: true);
+        }
+    }
+
+    [Fact]
     public void AGuideRowWhoseGraphDoesNotPlayItsCutsceneOnFromItsTimeNamesItsLine()
     {
         var content = Path.Combine(Path.GetTempPath(), "rekindle-guidecut-" + Guid.NewGuid().ToString("N"), "content");

@@ -3,16 +3,23 @@ namespace Integration.Tests.Window;
 
 /// <summary>
 /// The executable itself, in a process of its own on the virtual screen: login screen, package update
-/// from the embedded local server, game start, script login, and the city the Lua game opens, with the
-/// player's data from the server in the corner and the server's buildings on the ground. The sun, which
-/// follows the clock, is held at noon so that the ground's colour does not depend on the hour. The frames
-/// count from the city's entry, so the capture shows the city however long the start took.
+/// from the embedded local server, game start, script login, and the city the Lua game opens (after its
+/// road lesson's cutscene), with the player's data from the server in the corner and the server's
+/// buildings on the ground. The sun, which follows the clock, is held at noon so that the ground's colour
+/// does not depend on the hour. The frames count from the city's entry, so the capture shows the city
+/// however long the start took.
 /// </summary>
 public sealed class FirstScreenCaptureTests : IClassFixture<ScreenFixture>, IDisposable
 {
     // Frames from the city's entry to the capture, and to the zone key's press.
     private const int Frames = 200;
     private const int PressAt = 140;
+
+    // The plain start plays its road lesson's cutscene first: taps over its dialogue from FirstTap on, every
+    // 25 frames, counted from the city's entry as the capture is.
+    private const int LessonFrames = 520;
+    private const int FirstTap = 40;
+    private const int LessonTaps = 15;
 
     private readonly ScreenFixture screen;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-first-" + Guid.NewGuid().ToString("N"));
@@ -36,11 +43,16 @@ public sealed class FirstScreenCaptureTests : IClassFixture<ScreenFixture>, IDis
         screen.RequireScreen();
         var shot = Path.Combine(folder, "first.png");
         var data = Path.Combine(folder, "data");
-        var (code, output) = GameStart.ClientProcess.Run("--from-city", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90");
+        // A new city opens on its road lesson's cutscene, where the engineer speaks: taps over the dialogue's
+        // box take it on, the cutscene ends and the lesson points at Build over the city and its HUD.
+        string[] taps = [.. Enumerable.Range(0, LessonTaps).SelectMany(i => new[] { "--tap-at", (FirstTap + (i * 25)).ToString(System.Globalization.CultureInfo.InvariantCulture) + ":270,100" })];
+        var (code, output) = GameStart.ClientProcess.Run(
+            ["--from-city", "--frames", LessonFrames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", .. taps]);
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] logged in", output);
         Assert.Contains("[LuaGame] city entered", output);
+        Assert.Contains("[GuideManager] start guide_first_road (row 99910001), forced", output);
         var picture = Picture.Load(shot);
 
         // The gold name line and the white level line sit in the bottom-left corner over the ground.
@@ -68,8 +80,9 @@ public sealed class FirstScreenCaptureTests : IClassFixture<ScreenFixture>, IDis
         screen.RequireScreen();
         var shot = Path.Combine(folder, "placing.png");
         var data = Path.Combine(folder, "placing-data");
+        // The city scene (its sun at noon) opens past the road lesson, on the first house's.
         var (code, output) = GameStart.ClientProcess.Run(
-            "--from-city", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", "--dev-panels", "--press", "Z@" + PressAt.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            "--scene", "city", "--from-city", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--press", "Z@" + PressAt.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] zone placement started", output);

@@ -1,7 +1,7 @@
 namespace Integration.Tests.Window;
 
 /// <summary>
-/// The executable on the virtual screen: once the new city's forced first-house guide is played through,
+/// The executable on the virtual screen: once the city past its road lesson has its forced first-house guide played through,
 /// a tap on the seeded barracks, whose soldiers wait, reaches its view through the cell chain, the script
 /// sends the harvest to the embedded local server and the server's answer comes back to the barracks, whose
 /// collected soldiers then walk into the city.

@@ -69,6 +69,8 @@ function WorldMap:Start()
     self:UpdateFog()
     self:OpenKinds()
     Game.Log(string.format("world map entered: city at %d, %d on a %d x %d map", x, y, TerrainUtils.MapColSize, TerrainUtils.MapRowSize))
+    -- The scene change into the map is over: a guide step waiting on it goes on.
+    Lua.OnSceneFadeOutReady()
 end
 
 -- The default map's terrain view, set up for the map and the farthest zoom it must cover; the cities

@@ -6,11 +6,14 @@ public sealed partial class GuideConfigs
     public static bool IsGuideComplete(int gid) => ConfServices.FinishedGuides()?.Contains(gid) == true;
 
     /// <summary>The first row in file order that may start now, or null.</summary>
-    public GuideConf? GetStartable()
+    public GuideConf? GetStartable() => GetStartable(null);
+
+    /// <summary>The first row in file order that may start now and is not one of <paramref name="passedOver"/>, or null.</summary>
+    public GuideConf? GetStartable(IReadOnlySet<int>? passedOver)
     {
         foreach (var row in _dataList)
         {
-            if (row.IsStartable())
+            if (passedOver?.Contains(row.Gid) != true && row.IsStartable())
             {
                 return row;
             }

@@ -30,6 +30,10 @@ public sealed class GuideAddArrow : GraphAction
         var go = PoolManager.Get(GuideArrowRes, GuideManager.Inst.RootRect);
         currentArrow = go ? go!.GetComponent<GuideArrow>() ?? go.AddComponent<GuideArrow>() : null;
         currentArrow?.SetTarget(target.transform, offset, TargetObjectType.CanvasUI);
+        if (currentArrow)
+        {
+            GuideManager.Inst.MarkSeen();
+        }
     }
 
     protected override void OnUpdate()

@@ -3,8 +3,8 @@ using Engine;
 namespace Guide;
 
 /// <summary>
-/// Waits until the world-map part of the main UI shows, looking every <see cref="interval"/> seconds; a
-/// forced guide gives up after <see cref="GuideActionTask.FindTimeOutSeconds"/>. It keeps what it found
+/// Waits until the world-map part of the main UI shows, looking every <see cref="interval"/> seconds and
+/// gives up after <see cref="GuideActionTask.FindTimeOutSeconds"/>. It keeps what it found
 /// between runs, so a later run ends at once while that object lives.
 /// </summary>
 public sealed class GuideCheckIsInBigMap : GuideActionTask
@@ -42,7 +42,7 @@ public sealed class GuideCheckIsInBigMap : GuideActionTask
             return;
         }
 
-        if (ForcedTimeOut())
+        if (SearchTimedOut(targetPath))
         {
             return;
         }

@@ -81,7 +81,11 @@ internal static class GuideCity
     }
 
     /// <summary>The toast of a text key, in the player's language.</summary>
-    public static void Toast(string key) => GlobalFunction.ShowToastUI(CityServices.Localize(key));
+    public static void Toast(string key)
+    {
+        GuideManager.Inst.MarkSeen();
+        GlobalFunction.ShowToastUI(CityServices.Localize(key));
+    }
 }
 
 /// <summary>Free land by a road near the middle of the view, unless an upgradable zone of the type is in view.</summary>

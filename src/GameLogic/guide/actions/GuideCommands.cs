@@ -76,5 +76,9 @@ public sealed class GuideCutScene : GraphAction
     public GraphParam<string> CutSceneName = new();
     public GraphParam<float> StartTime = new();
 
-    protected override void OnStart() => EventBus.Send(new CutSceneEvent(CutSceneName.value ?? string.Empty, StartTime.value, () => End(true)));
+    protected override void OnStart()
+    {
+        GuideManager.Inst.MarkSeen();
+        EventBus.Send(new CutSceneEvent(CutSceneName.value ?? string.Empty, StartTime.value, () => End(true)));
+    }
 }

@@ -39,6 +39,8 @@ public sealed class GuideDialogue : GraphAction
             return;
         }
 
+        GuideManager.Inst.MarkSeen();
+
         panel.OnPush(dialogId, () => Finish(run), null);
     }
 

@@ -6,7 +6,7 @@ namespace Guide;
 
 /// <summary>
 /// Finds a button by its scene path, points the hand at it and ends when the player clicks it. The search
-/// runs every frame; a forced guide gives up after <see cref="GuideActionTask.FindTimeOutSeconds"/>.
+/// runs every frame and gives up after <see cref="GuideActionTask.FindTimeOutSeconds"/>.
 /// </summary>
 public sealed class GuideFindButton : GuideActionTask
 {
@@ -74,6 +74,7 @@ public sealed class GuideFindButton : GuideActionTask
             // A button hidden after it was found (a list's item template, a replaced control) can no
             // longer be clicked: the search starts over and finds the one that shows.
             Forget();
+            SearchAgain();
         }
 
         if (TargetObject)
@@ -87,7 +88,7 @@ public sealed class GuideFindButton : GuideActionTask
             return;
         }
 
-        if (ForcedTimeOut())
+        if (SearchTimedOut(targetPath))
         {
             return;
         }
@@ -101,7 +102,7 @@ public sealed class GuideFindButton : GuideActionTask
         Board?.SetValue("Target", found);
         if (isWidget)
         {
-            if (!GlobalFunction.GetRootCamera(found.transform))
+            if (!GuideArrow.WidgetCamera(found.transform))
             {
                 return;
             }

@@ -99,6 +99,7 @@ public sealed class OpenProduceRatePanel : GraphAction
     {
         if (PanelManager.Inst.PushPanel<CityProduceRatePanel>(CityProduceRatePanel.PanelName) is { } panel)
         {
+            GuideManager.Inst.MarkSeen();
             panel.OnPush((BuildingType)BdType.value, false, false);
         }
         else
@@ -141,6 +142,7 @@ public sealed class OpenBuildingMenuByPos : GraphAction
             }
             else if (PanelManager.Inst.PushPanel<RequirementInfo_MessageBox>(RequirementInfo_MessageBox.PanelName) is { } box)
             {
+                GuideManager.Inst.MarkSeen();
                 box.OnPush(service, true);
             }
             else
@@ -150,6 +152,7 @@ public sealed class OpenBuildingMenuByPos : GraphAction
         }
         else
         {
+            GuideManager.Inst.MarkSeen();
             city.OpenMenuByPos(cell);
         }
 
@@ -168,6 +171,7 @@ public sealed class OpenCityRegionUnlockPanel : GraphAction
         var unlock = Configs.ConfManager.Inst?.CityLevelBaseConfigs.GetRegionUnlockLv(level) ?? -1;
         if (unlock != -1)
         {
+            GuideManager.Inst.MarkSeen();
             GlobalFunction.ShowToastUI(string.Format(System.Globalization.CultureInfo.InvariantCulture, CityServices.Localize(Key), unlock));
         }
 
@@ -187,6 +191,7 @@ public sealed class GuideHarvestResByType : GraphAction
         var type = gid.value;
         if (GameData.DataManager.Inst.UserCityResourceProduceData?.CanRecive(type) == true)
         {
+            GuideManager.Inst.MarkSeen();
             Engine.Events.EventBus.Send(new City.CityBubble.ReceiveResource((City.CityBubble.BubbleType)type, null, true, true));
         }
         else

@@ -37,6 +37,7 @@ public sealed class GuideShowFrameTip : GraphAction
             return;
         }
 
+        GuideManager.Inst.MarkSeen();
         var rect = _frameTip.transform;
         rect.SetParent(GuideManager.Inst.RootRect, false);
         rect.localScale = Vector3.One;

@@ -54,7 +54,28 @@ public sealed class CutsceneItem
         _director.registry = CutsceneTracks.Registry;
         _director.stopped += OnStop;
         Bind(bind, null);
+        BindOwnParts(bind);
         return true;
+    }
+
+    /// <summary>
+    /// What the thing a track acts on is, when the cutscene's own object carries it: its part named after
+    /// the track, as that kind of track takes it (the part itself for the rest).
+    /// </summary>
+    public static Engine.Object? PartBinding(GameObject part, string kind)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        return kind switch
+        {
+            LuaTimeline.LuaBehaviourTrack.KindName => part.GetComponent<LuaBehaviourBase>(),
+            WidgetTimeline.UIWidgetTrack.WidgetKindName => part.GetComponent<Engine.UI.Widgets.Widget>(),
+            nameof(NavMeshObstacleControl.NavMeshObstacleControl) => part.GetComponent<Engine.Navigation.NavObstacle>(),
+            nameof(MaterialControl.MaterialControlRender) => part.GetComponent<Engine.Rendering.MeshRenderer>(),
+
+            // The part's own copy of its material: the cutscene changes this part, not every user of the material.
+            nameof(MaterialControl.MaterialControl) => part.GetComponent<Engine.Rendering.MeshRenderer>()?.material,
+            _ => part,
+        };
     }
 
     /// <summary>Rebinds every track and shot of <paramref name="name"/> to <paramref name="bind"/>.</summary>
@@ -129,6 +150,44 @@ public sealed class CutsceneItem
         }
 
         _handlesGroup.Destroy();
+    }
+
+    // Tracks the city does not bind and the cutscene's own object names a part for: the part, as authored
+    // in the template (a title card, a script of cues, a barrier with its obstacle and material).
+    private void BindOwnParts(IReadOnlyDictionary<string, Engine.Object?> bind)
+    {
+        if (_director?.playableAsset is not { } asset || _go == null)
+        {
+            return;
+        }
+
+        foreach (var track in asset.outputs)
+        {
+            if (!bind.ContainsKey(track.streamName) && FindPart(_go.transform, track.streamName) is { } part
+                && PartBinding(part.gameObject, track.kind) is { } bound)
+            {
+                _director.SetGenericBinding(track.sourceObject, bound);
+            }
+        }
+    }
+
+    private static Transform? FindPart(Transform root, string name)
+    {
+        for (var i = 0; i < root.childCount; i++)
+        {
+            var child = root.GetChild(i);
+            if (child.gameObject.name == name)
+            {
+                return child;
+            }
+
+            if (FindPart(child, name) is { } deeper)
+            {
+                return deeper;
+            }
+        }
+
+        return null;
     }
 
     // The walk over tracks and shot clips; only names equal to "only" when it is given.

@@ -250,7 +250,10 @@ namespace WidgetTimeline
         }
     }
 
-    public sealed class UIWidgetTrack() : TrackKind<UIWidgetData, UIWidgetMixer>("UIWidget");
+    public sealed class UIWidgetTrack() : TrackKind<UIWidgetData, UIWidgetMixer>(WidgetKindName)
+    {
+        public const string WidgetKindName = "UIWidget";
+    }
 }
 
 namespace NavMeshObstacleControl

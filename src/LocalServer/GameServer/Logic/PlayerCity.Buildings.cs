@@ -19,7 +19,7 @@ public sealed partial class PlayerCity
     /// <summary>The highest level the zone rows have.</summary>
     public static int MaxZoneLevel => AreaRows.MaxLevel;
 
-    /// <summary>The guide whose completion places the camera on the castle.</summary>
+    /// <summary>The first guide of the table: a new city plays it (the road lesson) before the rest.</summary>
     public const int FirstGuide = 99910001;
 
     /// <summary>Seconds after the first login at which the seeded constructions end.</summary>
@@ -194,6 +194,5 @@ public sealed partial class PlayerCity
         wonders.Add((601, WonderGid, 56, 54, 1));
         SeedRuins();
         SeedStrategy();
-        FinishedGuides.Add(FirstGuide);
     }
 }

@@ -30,6 +30,7 @@ public sealed partial class PlayerCity
         Name = name;
         profile ??= SeedProfile.Default;
         grownFree = profile.FreePopulation;
+        FinishedGuides.AddRange(profile.PlayedGuides);
         Seed();
     }
 

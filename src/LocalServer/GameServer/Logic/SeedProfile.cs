@@ -17,7 +17,16 @@ public sealed record SeedProfile(string Name, int? FreePopulation)
     /// <summary>1,024 free citizens: four cars on the seeded roads.</summary>
     public static readonly SeedProfile Traffic = new("traffic", 1024);
 
-    public static IReadOnlyList<SeedProfile> All { get; } = [Default, Traffic];
+    /// <summary>
+    /// The player's start past its opening road lesson (the guide table's first row): the city opens on its
+    /// first house's lesson, as the scenes that capture the city compare it.
+    /// </summary>
+    public static readonly SeedProfile Opened = new("opened", null) { PlayedGuides = [PlayerCity.FirstGuide] };
+
+    public static IReadOnlyList<SeedProfile> All { get; } = [Default, Traffic, Opened];
+
+    /// <summary>The guides the city counts as played from its start; none for the player's start.</summary>
+    public IReadOnlyList<int> PlayedGuides { get; init; } = [];
 
     /// <summary>The profile of a name; an unknown name is refused with the names there are.</summary>
     public static SeedProfile Named(string? name) =>

@@ -29,6 +29,9 @@ public sealed class CutsceneTests : IDisposable
           { "name": "Signals", "kind": "signal", "markers": [{ "time": 2, "method": "OnShotClipEndDontPause" }] } ] }
         """;
 
+    // The level's cutscene, whose tracks drive parts of its own template.
+    private const string LevelCut = "cutscene_level2";
+
     private readonly DialogueWorld world;
     private readonly List<object> sent = [];
     private readonly ListenerGroup listeners = new();
@@ -45,7 +48,13 @@ public sealed class CutsceneTests : IDisposable
             package.Add(CityCutscene.IntroTimeline, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", CityCutscene.IntroTimeline + ".json")));
             package.Add(CityCutscene.IntroTimeline + "_Timeline", TimelineAsset.Kind, File.ReadAllBytes(Path.Combine(content, "timelines", CityCutscene.IntroTimeline + "_Timeline.json")));
             package.Add("cutscene_sting", Engine.Audio.AudioSystem.ClipKind, File.ReadAllBytes(Path.Combine(content, "sounds", "cutscene_sting.wav")));
+            package.Add(LevelCut, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", LevelCut + ".json")));
+            package.Add(LevelCut + "_Timeline", TimelineAsset.Kind, File.ReadAllBytes(Path.Combine(content, "timelines", LevelCut + "_Timeline.json")));
+            package.Add("cutscene_barrier", Engine.Assets.RenderAssets.MeshKind, File.ReadAllBytes(Path.Combine(content, "meshes", "cutscene_barrier.json")));
+            package.Add("mat_cutscene_barrier", Engine.Assets.RenderAssets.MaterialKind, File.ReadAllBytes(Path.Combine(content, "materials", "mat_cutscene_barrier.json")));
+            package.Add("tex_dissolveNoise", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "images", "tex_dissolveNoise.png")));
         });
+        world.Lua.UseContentScripts();
         world.Lua.Eval("hidden = {} function CSBridgeHideAllPanel(on) hidden[#hidden + 1] = on end return true");
         listeners.Add<SetAllPanelsVisibleEvent>(sent.Add);
         listeners.Add<ControlRuinsFogEvent>(sent.Add);
@@ -458,6 +467,35 @@ public sealed class CutsceneTests : IDisposable
         // Checked at load: an event clip may only call signals.
         var bad = TimelineAsset.Parse("bad", Encoding.UTF8.GetBytes("""{ "duration": 1, "tracks": [{ "name": "E", "kind": "UIEvent", "clips": [{ "start": 0, "end": 1, "data": { "Events": ["Destroy"] } }] }] }"""));
         Assert.Throws<InvalidDataException>(() => bad.Check(CutsceneTracks.Registry));
+    }
+
+    [Fact]
+    public void TheLevelCutsceneDrivesItsOwnPartsByTheirTracksNamesAndTellsTheCityOfItsPowerAndFog()
+    {
+        var cut = Host().Play(LevelCut, 0f, null);
+        var parts = cut.gameObject!.transform;
+        var title = parts.Find("TitleCard/Title")!.GetComponent<Engine.UI.Widgets.WidgetLabel>()!;
+        var barrier = parts.Find("Barrier")!;
+        var shared = Engine.Assets.Assets.Load<Engine.Rendering.Material>("mat_cutscene_barrier")!;
+        var obstacle = barrier.GetComponent<Engine.Navigation.NavObstacle>()!;
+        Assert.Equal(string.Empty, title.text);
+
+        // The script clip writes the title in the player's language over the card the widget track brought up.
+        DialogueWorld.Run(1.3f);
+        Assert.Equal(("New districts", 1f), (title.text, title.alpha));
+        Assert.Contains(sent, e => e is FunctionOpenEvent);
+        DialogueWorld.Run(2.2f);
+        Assert.Equal([true, false], sent.OfType<ControlRuinsFogEvent>().Where(e => e.ruinsId == 1002).Select(e => e.open));
+
+        // The barrier glows golden on its own copy of the material, burns away and stops blocking.
+        DialogueWorld.Run(3.5f);
+        var own = barrier.GetComponent<Engine.Rendering.MeshRenderer>()!.sharedMaterial!;
+        Assert.NotSame(shared, own);
+        Assert.Equal(1f, own.GetFloat("_Dissolve"), 3);
+        Assert.Equal(0f, obstacle.radius, 3);
+        Assert.True(own.GetColor("_Color").b < 0.5f);
+        Assert.Equal(0f, shared.GetFloat("_Dissolve"), 3);
+        Assert.Empty(world.Errors);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Configs;
+using Engine;
 using Engine.UI;
 using TovikHotCLR.Utils;
 
@@ -14,7 +15,7 @@ public sealed partial class MainCityBuildItem
             return;
         }
 
-        if (config.IsUnLocked)
+        if (config.IsUnLocked || IsForcedGuideTarget())
         {
             if (panel.BuildingCost is { } shared && shared)
             {
@@ -61,6 +62,17 @@ public sealed partial class MainCityBuildItem
         }
 
         FadeOnJump();
+    }
+
+    /// <summary>
+    /// A forced lesson points at this entry: it is chosen whatever its level says, as it is whatever it
+    /// costs (the first road is taught before the level that opens roads).
+    /// </summary>
+    private bool IsForcedGuideTarget()
+    {
+        var guide = Guide.GuideManager.Inst;
+        return guide.InGuide && guide.IsForce && guide.currentFSM?.blackboard is { } board
+            && board.TryGetValue<GameObject>("Target", out var target) && target == gameObject;
     }
 
     public void PlayFadeOnAnim(float delay)
@@ -152,7 +164,14 @@ public sealed partial class MainCityBuildItem
                 }
 
                 p.freeTimeObj?.SetActive((GameData.DataManager.Inst.RequireData?.freeConstructTime ?? 0) > 0);
-                Guide.GuideManager.Inst.Play("JumpToAvailableArea", false, null, [(int)bdType]);
+
+                // A forced lesson's own tap queues nothing behind it: its next step already shows where to
+                // paint, and a glide queued now would carry the view away from what it has just built.
+                if (!(Guide.GuideManager.Inst.InGuide && Guide.GuideManager.Inst.IsForce))
+                {
+                    Guide.GuideManager.Inst.Play("JumpToAvailableArea", false, null, [(int)bdType]);
+                }
+
                 break;
             default:
                 city?.OnBuildUIClick(config, bdType, null);

@@ -1,0 +1,174 @@
+using City.UI;
+using DravikFramework.UI;
+using Engine;
+using Guide;
+
+namespace Tests.Support;
+
+/// <summary>
+/// The lessons in the play beyond the road and the first house: a chapter mission's Go on a level row
+/// plays its lesson, whose hand points at the level targets; the level nudge shows its frame and the
+/// mayor's line once the targets are met and points at the targets; the second level's cutscene brings
+/// up the new districts' title through its script cue; the World button's first tap plays the world map's
+/// lesson in the map, pointing at Mini map with an arrow beside it and then at City, which brings the
+/// city back.
+/// </summary>
+public sealed partial class Playthrough
+{
+    /// <summary>The level row of the first chapter: its Go plays the level lesson.</summary>
+    private const int LevelMission = 20010002;
+
+    private const string LevelLesson = "ClickTarget1";
+
+    private const string LevelNudge = "NewGuides_JumpCityLv2";
+
+    private const string WorldLesson = "guide_world_map";
+
+    private const string LevelTargets = MainUi + "/TopLeft/Bg";
+
+    // Every guide's start and end and every cutscene cue of the play, kept whole (the recent lines roll over).
+    private readonly List<string> lessonLines = [];
+
+    private void NoteLesson(string message)
+    {
+        if (message.StartsWith("[GuideManager]", StringComparison.Ordinal) || message.StartsWith("cutscene cue", StringComparison.Ordinal)
+            || message.Contains("] cutscene cue", StringComparison.Ordinal))
+        {
+            lessonLines.Add(message);
+        }
+    }
+
+    private bool LessonLogged(string text)
+    {
+        lock (recent)
+        {
+            return lessonLines.Any(l => l.Contains(text, StringComparison.Ordinal));
+        }
+    }
+
+    private string LessonState()
+    {
+        lock (recent)
+        {
+            return "guide " + (GuideManager.Inst.InGuide ? GuideManager.Inst.Describe() + " in " + GuideManager.Inst.currentFSM?.graph?.Name : "none")
+                + ", hand on " + (GuideHands.Target is { } t ? PlayerHands.PathOf(t) : "nothing")
+                + ", panels " + string.Join(", ", PanelManager.Inst.Panels.Select(p => p ? p.name : "gone"))
+                + "; guide lines: " + string.Join(" | ", lessonLines.TakeLast(8));
+        }
+    }
+
+    // A check of the play that names the guide's state and its lines when it fails.
+    private void AssertLesson(string name, Func<bool> holds) =>
+        scene.AddStep(name, () =>
+        {
+            if (!holds())
+            {
+                throw new InvalidOperationException(name + ": not so, " + LessonState());
+            }
+        });
+
+    private static bool Running(string graph) => GuideManager.Inst.InGuide && GuideManager.Inst.currentFSM?.graph?.Name == graph;
+
+    private static bool HandOn(string path) =>
+        GuideHands.Target is { activeInHierarchy: true } target && PlayerHands.PathOf(target).EndsWith("/" + path, StringComparison.Ordinal);
+
+    private static string Ended(string graph, bool completed) => "[GuideManager] end " + graph + " (no row): " + (completed ? "completed" : "not completed");
+
+    /// <summary>Tasks, the level row's Go, the lesson's hand on the level targets, a tap there, the upgrade panel, the back key.</summary>
+    private void AddMissionGoOnALevelRow()
+    {
+        TapWidget("tap the HUD's Tasks box for a mission's Go", () => PlayerHands.Find("CityHud/MissionBadge"));
+        Wait("the missions are open", MissionsShown);
+        TapWidget("tap the chapter tab", () => PlayerHands.Find("KR_FP_Mission(Clone)/Tabs/Tab" + UIMissionMainPanel.TabChapter));
+        Wait("the chapter lists the level row with its Go", () => LevelRowGo() != null, () => string.Join(", ",
+            Engine.Object.FindObjectsOfType<UIMissionChapterCell>(true).Select(c => c.data?.Gid + (c.gameObject.activeInHierarchy ? " shown" : " hidden")
+                + " go " + (c.GotoBtn?.activeInHierarchy == true) + " status " + c.data?.Status))
+            + "; tab " + Engine.Object.FindObjectsOfType<UIMissionMainPanel>().FirstOrDefault()?.CurrentTab);
+        TapWidget("tap Go on the level row", LevelRowGo);
+        Wait("the Go closed the missions and plays the level lesson", () => !MissionsShown() && Running(LevelLesson)
+            && LessonLogged("[GuideManager] start " + LevelLesson + " (no row), soft"), LessonState);
+        Wait("the lesson's hand points at the level targets", () => HandOn(LevelTargets) && GuideArrowShown(), LessonState);
+        TapWidget("tap the level targets the hand points at", () => PlayerHands.Find("TopLeft/Bg"));
+        Wait("the upgrade panel is open and the lesson is over", () => PanelManager.Inst.GetTopPanel() is CityUpgradePanel { gameObject.activeInHierarchy: true }
+            && !Running(LevelLesson) && LessonLogged(Ended(LevelLesson, completed: true)), LessonState);
+        PressBack("the upgrade panel");
+        Wait("the upgrade panel closes", () => PanelManager.Inst.GetTopPanel() is not CityUpgradePanel && BottomBarScale() == 1f, BarState);
+        Check("a mission's Go on a level row");
+    }
+
+    private static GameObject? LevelRowGo() =>
+        Engine.Object.FindObjectsOfType<UIMissionChapterCell>()
+            .FirstOrDefault(c => c.gameObject.activeInHierarchy && c.data?.Gid == LevelMission)?.GotoBtn is { activeInHierarchy: true } go ? go : null;
+
+    // A guide's hand on screen: an arrow that follows its target.
+    private static bool GuideArrowShown() => Engine.Object.FindObjectsOfType<GuideArrow>().Any(a => a.gameObject.activeInHierarchy && a.Target != null);
+
+    /// <summary>
+    /// Once the server counts the first level's targets as met, the nudge plays by itself: its frame over
+    /// the targets and the mayor's line show (the wait taps the line through), then its hand points at them.
+    /// </summary>
+    private void AddLevelNudge()
+    {
+        var framed = false;
+        var spoke = false;
+        Watch("the level targets are met and the nudge plays", () =>
+        {
+            framed |= Running(LevelNudge) && Engine.Object.FindObjectsOfType<GuideFrameTip>().Any(t => t.gameObject.activeInHierarchy);
+            spoke |= Running(LevelNudge) && Dialogue() != null;
+        }, () => serverCity.Level == 1 && serverCity.LevelTasksMet && Running(LevelNudge) && HandOn(LevelTargets) && GuideArrowShown());
+        AssertLesson("the nudge framed the targets and the mayor spoke before its hand pointed at them", () => framed && spoke
+            && LessonLogged("[GuideManager] start " + LevelNudge + " (no row), soft"));
+    }
+
+    /// <summary>
+    /// A wait that sees every frame (<paramref name="observe"/>) while a dialogue's lines are tapped through
+    /// as <see cref="Wait"/> does; it ends once <paramref name="done"/> holds with no dialogue up.
+    /// </summary>
+    private void Watch(string name, Action observe, Func<bool> done)
+    {
+        var frame = 0;
+        scene.AddUntil(name, () =>
+        {
+            observe();
+            var met = !TapThroughDialogue(++frame) && done();
+            return met || (frame >= maxFrames - 1 ? throw new InvalidOperationException(name + ": not so, " + LessonState()) : false);
+        }, maxFrames);
+    }
+
+    /// <summary>The level nudge went on to the upgrade button and ended with the upgrade.</summary>
+    private void AddLevelNudgeEnded() =>
+        AssertLesson("the level nudge pointed at the upgrade and ended with it", () => LessonLogged(Ended(LevelNudge, completed: true)));
+
+    /// <summary>The second level's cutscene called its script cue, which wrote the new districts' title.</summary>
+    private void AddLevelCutsceneCue() =>
+        AssertLesson("the level cutscene's cue wrote the new districts' title", () => LessonLogged("cutscene cue: the new districts' title"));
+
+    /// <summary>
+    /// The World button's first tap: the map opens under the lesson, the mayor's lines are tapped through,
+    /// Mini map tapped where the hand points (the mini map opens, an arrow stays beside the button while
+    /// the mayor speaks), then City where the hand points next, which brings the city back.
+    /// </summary>
+    private void AddWorldMapLesson()
+    {
+        Tap("tap the world map button the first time", () => PlayerHands.Find(MainUi + "/WorldMapBtn"));
+        // One watch from the tap on: a wait of its own would tap the mayor's lines through before they are seen.
+        var spoke = false;
+        Watch("the world map opens under its lesson, the mayor speaks of the map, then the lesson's hand points at Mini map",
+            () => spoke |= Running(WorldLesson) && Dialogue() != null,
+            () => SceneManager.GetActiveScene().name == "BigMap" && Running(WorldLesson)
+                && LessonLogged("[GuideManager] start " + WorldLesson + " (no row), soft") && HandOn("MainUI_MapContent/MiniMapBtn"));
+        AssertLesson("the mayor spoke in the map before the hand pointed", () => spoke);
+        GuideHands.TapTarget(scene, "Mini map", t => t.name == "MiniMapBtn" && Running(WorldLesson), maxFrames);
+        var arrowed = false;
+        Watch("an arrow stays beside Mini map while the mayor speaks of it, then the hand points at City",
+            () => arrowed |= Running(WorldLesson) && Dialogue() != null && Engine.Object.FindObjectsOfType<GuideArrow>()
+                .Any(a => a.gameObject.activeInHierarchy && a.Target is { name: "MiniMapBtn" }),
+            () => Running(WorldLesson) && HandOn("MainUI_MapContent/CityBtn"));
+        AssertLesson("the arrow went with the mayor's line", () => arrowed && !Engine.Object.FindObjectsOfType<GuideArrow>()
+            .Any(a => a.gameObject.activeInHierarchy && a.Target is { name: "MiniMapBtn" }));
+        GuideHands.TapTarget(scene, "City", t => t.name == "CityBtn" && Running(WorldLesson), maxFrames);
+        Wait("the city is back and the world map's lesson is over", () => SceneManager.GetActiveScene().name != "BigMap"
+            && PlayerHands.Find(MainUi + "/WorldMapBtn") != null && LessonLogged(Ended(WorldLesson, completed: true)) && HudShown(), LessonState);
+        Check("the world map's lesson");
+    }
+}
