@@ -19,6 +19,10 @@ public sealed class WorldMapVisitsTests
     // all. One visit that kept its scenes held several megabytes.
     private const long HeapSlack = 2 * 1024 * 1024;
 
+    // Pooled and persistent renderers (the march lines, sprites, particles) may settle a few dozen meshes
+    // higher after the first visit; a mesh kept per visit passes this within the hundred.
+    private const int MeshSlack = Visits;
+
     [Fact]
     public async Task AHundredVisitsKeepNothingOfTheirScenes()
     {
@@ -32,6 +36,8 @@ public sealed class WorldMapVisitsTests
         // The first visit loads what every visit shares (the terrain map, templates, the cache).
         Visit(world, lua);
         var (heap, held) = Settle(world, lua);
+        var backend = (Engine.Backends.HeadlessBackend)Engine.Rendering.Graphics.backend;
+        var meshes = backend.liveMeshes;
         var seen = new List<WeakReference<GameObject>>();
         for (var i = 1; i <= Visits; i++)
         {
@@ -45,6 +51,9 @@ public sealed class WorldMapVisitsTests
         Assert.True(kept == 0, kept + " of " + seen.Count + " destroyed objects of the visits' scenes are still on the heap");
         Assert.Equal(held, heldAfter);
         Assert.True(heapAfter - heap < HeapSlack, "the managed heap grew from " + heap / 1024 + " KB to " + heapAfter / 1024 + " KB over " + Visits + " visits");
+        // A mesh made in code lives on the GPU until it is destroyed, not when its owner goes: the city's
+        // lamp and car light meshes, built again with each city, kept two buffers a visit.
+        Assert.True(backend.liveMeshes - meshes < MeshSlack, "the live meshes went from " + meshes + " to " + backend.liveMeshes + " over " + Visits + " visits");
     }
 
     private static bool InCity(GameStartWorld world) =>

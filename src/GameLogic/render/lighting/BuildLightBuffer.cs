@@ -141,7 +141,15 @@ public sealed class BuildLightBuffer : MonoBehaviour
         }
     }
 
-    protected override void OnDestroy() => _lightMeshMgr.Destroy();
+    protected override void OnDestroy()
+    {
+        _lightMeshMgr.Destroy();
+        if (combinedCarMesh is not null)
+        {
+            Destroy(combinedCarMesh);
+            combinedCarMesh = null;
+        }
+    }
 
     /// <summary>The frame's work before a camera renders: only for the main camera it woke with.</summary>
     public void OnBeginCameraRendering(Camera camera)

@@ -55,7 +55,20 @@ public sealed class LightMeshMgr
 
     public void Init() => RegisterEvent();
 
-    public void Destroy() => UnRegisterEvent();
+    /// <summary>Stops listening and frees the lamp meshes: the city is built anew on each return from the world map.</summary>
+    public void Destroy()
+    {
+        UnRegisterEvent();
+        foreach (var mesh in (Mesh?[])[quadMesh, lightMesh0, lightMesh1])
+        {
+            if (mesh is not null)
+            {
+                Engine.Object.Destroy(mesh);
+            }
+        }
+
+        quadMesh = lightMesh0 = lightMesh1 = lightMesh = null;
+    }
 
     public void RegisterEvent()
     {

@@ -235,6 +235,14 @@ public sealed partial class FogOfWar : MonoBehaviour
         }
 
         rawTex = null;
+        // The cover mesh is made in code and lives on the GPU until destroyed: the city is built anew on each
+        // return from the world map.
+        if (coverMesh is not null && coverMesh)
+        {
+            Destroy(coverMesh);
+        }
+
+        coverMesh = null;
         _init = false;
     }
 
