@@ -47,7 +47,7 @@ public static class KeptServerChild
         child.ErrorDataReceived += (_, _) => { };
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        var address = await ready.Task.WaitAsync(TimeSpan.FromSeconds(60));
+        var address = await ready.Task.WaitAsync(global::Tests.Shared.HangBound.Time);
         return (child, int.Parse(address.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
     }
 }

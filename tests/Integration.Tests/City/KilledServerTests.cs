@@ -59,7 +59,7 @@ public sealed class KilledServerTests : IDisposable
             // One more on its way, and the server killed without a chance to finish anything.
             client.Send(Road(40 + Acknowledged, login.token!, 2 + Acknowledged));
             first.Kill();
-            await first.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
+            await first.WaitForExitAsync().WaitAsync(global::Tests.Shared.HangBound.Time);
         }
 
         using var again = new RawGameClient((await StartServerAsync()).Port);

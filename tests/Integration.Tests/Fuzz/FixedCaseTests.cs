@@ -22,7 +22,7 @@ public sealed class FixedCaseTests
         start.ArgumentList.Add("minimp-deep-nesting");
         using var child = Process.Start(start)!;
         var errors = child.StandardError.ReadToEndAsync();
-        await child.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        await child.WaitForExitAsync().WaitAsync(global::Tests.Shared.HangBound.Time);
         Assert.True(child.ExitCode == ChildCases.Refused, "exit " + child.ExitCode + ": " + await errors);
     }
 

@@ -62,7 +62,7 @@ public sealed class LauncherStartTests
         }
 
         Assert.False(LoginMessageBox.Shown);
-        Assert.True(world.Pump(() => LoginMessageBox.Shown, seconds: 5, dt: step));
+        Assert.True(world.Pump(() => LoginMessageBox.Shown, dt: step));
         var box = LoginMessageBox.Instance!;
         Assert.Equal(LocalizationSystem.Inst.Get("connect_not_reachable"), box.Title);
         Assert.Equal(LocalizationSystem.Inst.Get("TryAgain"), box.Button1Text);

@@ -94,7 +94,7 @@ internal sealed class LauncherWorld : IDisposable
     }
 
     /// <summary>Steps frames of <paramref name="dt"/> (real time passing for the transfers) until the condition holds.</summary>
-    public bool Pump(Func<bool> until, double seconds = 30, float dt = 1f / 60f)
+    public bool Pump(Func<bool> until, double seconds = global::Tests.Shared.HangBound.Milliseconds / 1000.0, float dt = 1f / 60f)
     {
         var clock = Stopwatch.StartNew();
         while (!until())

@@ -53,9 +53,9 @@ public sealed class StartCompilesTests : IDisposable
             Assert.Equal(7, FirstRunHere(2));
 
             // The runtime's compile events reach the listener on its own thread, a little later.
-            Assert.True(SpinWait.SpinUntil(() => first.Recorded(method), TimeSpan.FromSeconds(20)), "the compile was not recorded");
+            Assert.True(SpinWait.SpinUntil(() => first.Recorded(method), global::Tests.Shared.HangBound.Time), "the compile was not recorded");
             Engine.Diagnostics.Log.Info("[LuaGame] city entered");
-            Assert.True(SpinWait.SpinUntil(() => File.Exists(path), TimeSpan.FromSeconds(20)), "no list kept at the city");
+            Assert.True(SpinWait.SpinUntil(() => File.Exists(path), global::Tests.Shared.HangBound.Time), "no list kept at the city");
         }
 
         var kept = StartCompiles.Read(path)!;
@@ -70,12 +70,12 @@ public sealed class StartCompilesTests : IDisposable
         var entriesOfOthers = kept.Entries.Count(e => e.Assembly != own);
         using (var next = new StartCompiles(path))
         {
-            Assert.True(SpinWait.SpinUntil(() => next.Prepared > 0, TimeSpan.FromSeconds(20)), "nothing compiled ahead");
+            Assert.True(SpinWait.SpinUntil(() => next.Prepared > 0, global::Tests.Shared.HangBound.Time), "nothing compiled ahead");
         }
 
         File.WriteAllText(path, StartCompiles.Write(changed));
         using var other = new StartCompiles(path);
-        Assert.True(SpinWait.SpinUntil(() => other.Prepared >= entriesOfOthers / 2, TimeSpan.FromSeconds(20)), "the other assemblies' methods were not compiled ahead");
+        Assert.True(SpinWait.SpinUntil(() => other.Prepared >= entriesOfOthers / 2, global::Tests.Shared.HangBound.Time), "the other assemblies' methods were not compiled ahead");
         Thread.Sleep(200);
         Assert.True(other.Prepared <= entriesOfOthers, "methods of the changed assembly were compiled ahead: " + other.Prepared + " of " + entriesOfOthers);
     }

@@ -76,14 +76,14 @@ public sealed class SSOConnectorTests : IAsyncLifetime
     /// <summary>
     /// Steps frames until <paramref name="condition"/> holds, each as long as the wall time since the
     /// previous one: the connector's frame-time request budget then lasts at least as long in real
-    /// time, so a busy machine cannot make the loopback service look silent. The minute's cap only
+    /// time, so a busy machine cannot make the loopback service look silent. The hang bound only
     /// ends a hang.
     /// </summary>
     private static bool StepUntil(Func<bool> condition)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var last = TimeSpan.Zero;
-        while (clock.Elapsed < TimeSpan.FromMinutes(1))
+        while (clock.Elapsed < global::Tests.Shared.HangBound.Time)
         {
             if (condition())
             {

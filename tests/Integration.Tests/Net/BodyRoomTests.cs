@@ -39,7 +39,7 @@ public sealed class BodyRoomTests : IDisposable
                 sends.Add(SendIgnoringResets(peer, part));
             }
 
-            await Task.WhenAll(sends).WaitAsync(TimeSpan.FromSeconds(120));
+            await Task.WhenAll(sends).WaitAsync(global::Tests.Shared.HangBound.Time);
 
             // Until the server has taken in all it will: every connection is closed or holds what its peer sent.
             Assert.True(await Until(() => server.ConnectionCount == Attackers && server.Sessions.All(s => s.HeldBytes >= Sent)), "the server is still reading the bodies");

@@ -77,10 +77,10 @@ internal sealed class PackageWorld : IAsyncDisposable
 
     private SynchronizationContext? previousContext;
 
-    /// <summary>Runs engine frames until <paramref name="task"/> is done (30 s at most), then gives its result.</summary>
+    /// <summary>Runs engine frames until <paramref name="task"/> is done (a hang bound at most), then gives its result.</summary>
     public T Wait<T>(Task<T> task)
     {
-        Pump(() => task.IsCompleted, TimeSpan.FromSeconds(30));
+        Pump(() => task.IsCompleted, global::Tests.Shared.HangBound.Time);
         Assert.True(task.IsCompleted, "timed out");
         #pragma warning disable RS0030 // a fixture waits for its servers on the test thread before any frame runs
         return task.GetAwaiter().GetResult();

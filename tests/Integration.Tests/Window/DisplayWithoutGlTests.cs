@@ -83,7 +83,7 @@ public sealed class DisplayWithoutGlTests
             string? number = null;
             var reader = new Thread(() => number = process.StandardOutput.ReadLine()) { IsBackground = true };
             reader.Start();
-            if (!reader.Join(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(number))
+            if (!reader.Join(global::Tests.Shared.HangBound.Time) || string.IsNullOrWhiteSpace(number))
             {
                 process.Kill();
                 process.Dispose();
