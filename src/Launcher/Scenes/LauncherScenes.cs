@@ -91,20 +91,11 @@ public static class LauncherScenes
     }
 
     /// <summary>The game module's crowd demo over the city: its camera over a ground and the developer crowd of instanced agents.</summary>
-    private static StepScene Agents(Func<bool> startGame) =>
-        CitySteps.AddEnterCity(new StepScene(AgentsName).AddAssert("start the launcher", startGame), GameWaitFrames)
-        .AddAssert("open the crowd demo in place of the city's world", () =>
-        {
-            GameObject.Find("City(Clone)")?.SetActive(false);
-            return Engine.Assets.Assets.Load<GameObject>("AgentsDemo") is { } demo && Engine.Object.Instantiate(demo) != null;
-        })
-        .AddUntil("each crowd is drawn as three instanced draws of 150 agents, the baked figures' through their skinning, the grass as one of its blades", () =>
-            CrowdRuns("BRG/Unlit") is { Count: 3 } plain && plain.Sum() == 150 && CrowdRuns("BRG/GPUSkin") is { Count: 3 } skinned && skinned.Sum() == 150
-            && Engine.Rendering.RenderPipeline.lastFrame.draws.Any(d => d.instances is { buffer: null, count: > 10_000 }), 60);
-
-    // The instance counts of the last frame's batch draws of one shader.
-    private static List<int> CrowdRuns(string shader) =>
-        Engine.Rendering.RenderPipeline.lastFrame.draws.Where(d => d.instances is { buffer: not null } && d.material.shader.name == shader).Select(d => d.instances!.count).ToList();
+    private static StepScene Agents(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(AgentsName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the crowd demo", () => SupportType("Tests.Support.AgentsView").GetMethod("AddSteps")!.Invoke(null, [scene, 60]));
+    }
 
     public const string TrafficName = "traffic";
 

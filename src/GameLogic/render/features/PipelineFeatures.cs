@@ -339,7 +339,8 @@ public sealed class VolumeLightFeature : RendererFeature
 /// <summary>
 /// Switches the volumetric light on with its settings while enabled. Enabled controllers are kept in
 /// order: the last enabled one's settings apply, and a disable removes only its own, handing back to
-/// the one enabled before it (off when none is left).
+/// the one enabled before it (off when none is left). Any disable switching the light off would leave
+/// an enabled controller without its shafts, on until something enables it again.
 /// </summary>
 [Component]
 public sealed class VolumicLightController : MonoBehaviour
