@@ -236,7 +236,7 @@ public sealed unsafe partial class RaylibBackend
     public int CreateShaderVariant(ShaderVariantSource source)
     {
         CheckThread();
-        var shader = Raylib.LoadShaderFromMemory(source.vertex, source.fragment);
+        var shader = source.feedbackVaryings is { } varyings ? CompileFeedback(source, varyings) : Raylib.LoadShaderFromMemory(source.vertex, source.fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error("[Render] shader \"" + source.shader.name + "\" [" + source.keywords + "] does not compile");
