@@ -123,6 +123,9 @@ void main()
         gathered += clamp(1.0 - p.y / HazeTop, 0.0, 1.0) * sunAt(p);
     }
 
-    float light = gathered * stepLength / HazeTop * phase * _Intensity;
+    // A low sun crosses more of the haze on its way down: the shafts stand at dawn and dusk and fade
+    // as the sun climbs, none with the sun overhead.
+    float low = 1.0 - abs(normalize(_LightDirection.xyz).y);
+    float light = gathered * stepLength / HazeTop * phase * _Intensity * low * low;
     finalColor = vec4(_LightColor.rgb * light, 1.0);
 }

@@ -71,6 +71,7 @@ public sealed partial class Playthrough : IDisposable
         }, maxFrames);
         Check("the city as it opens");
         AddAmbienceCheck();
+        AddCityRenderCheck();
         AddCityLifeCheck();
         scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
         FirstHouseGuide.Add(scene, maxFrames, missFirst: true);
@@ -84,6 +85,8 @@ public sealed partial class Playthrough : IDisposable
         AddHudCorners();
         AddZonePainting();
         AddCollect();
+        AddBuildingFocus();
+        AddStrategyDepthOfField();
         AddIncident();
         AddFightIncident();
         AddPlainRuin();
