@@ -1,3 +1,4 @@
+using System.Numerics;
 using City;
 using DravikFramework.UI;
 using Engine;
@@ -18,6 +19,9 @@ public sealed partial class Playthrough
 
     /// <summary>The window's capture of the home in focus under its box (data folder).</summary>
     public const string FocusShot = "playthrough-focus.png";
+
+    /// <summary>The window's capture of a strategy building's circle menu over the depth of field (data folder).</summary>
+    public const string DepthShot = "playthrough-depth.png";
 
     /// <summary>What the city's main camera draws with from the start: the light shafts and the pools' refraction mask.</summary>
     private void AddCityRenderCheck()
@@ -45,6 +49,17 @@ public sealed partial class Playthrough
         AddTapUntil("the built home", () => home is { } h ? ScreenOfCell(h.pos, h.size.x, h.size.y) : null, () => MenuButton() != null);
         TapWidget("tap the home's details", MenuButton);
         Wait("the home's information box keeps the home in focus", () => PanelManager.Inst.GetTopPanel() is AreaInfo_MessageBox box && box.gameObject.activeInHierarchy && Focused(home!));
+        var still = 0;
+        Vector2? last = null;
+        bool AboveTheBoxAndStill()
+        {
+            var at = ScreenOfCell(home!.pos, home.size.x, home.size.y);
+            still = last is { } before && Vector2.Distance(before, at) < 0.5f ? still + 1 : 0;
+            last = at;
+            return at.Y > Engine.Screen.height * 0.78f && still > 10;
+        }
+
+        Wait("the view has glided the home above the box", AboveTheBoxAndStill);
         AddShot("the focused home under its information box", FocusShot);
         PressBack("the home's information box");
         Wait("the box is closed and the city plain again", () => PanelManager.Inst.GetTopPanel() is not AreaInfo_MessageBox && Unfocused(home!));
@@ -62,6 +77,7 @@ public sealed partial class Playthrough
         Wait("its circle menu shows the city through the depth of field", () =>
             CityCamera is { } main && Engine.Object.FindObjectOfType<ActiveCommon_DepthOfField>() is { isActiveAndEnabled: true, focalDistance: > 0f } depth
             && Common_RenderFeature.cam2ScreenEffect.ContainsKey(main) && RenderPipeline.WantsDepthTexture(main));
+        AddShot("the strategy building's depth of field", DepthShot);
         AddTapUntil("bare ground beside it", () => building is { } b && BareCellNear(b.Position) is { } cell ? ScreenOfCell(cell, 1, 1) : null, () => ConfirmMenu.CurrentMenu == null);
         Wait("the menu is closed and the city plain again", () =>
             CityCamera is { } main && Engine.Object.FindObjectOfType<ActiveCommon_DepthOfField>(includeInactive: true) is { isActiveAndEnabled: false }
@@ -94,6 +110,14 @@ public sealed partial class Playthrough
 
         return null;
     }
+
+    // The battle's view: its camera darkened at the edges by its screen effect, each figure in its shadow,
+    // and the camp's tuning tool on the stage's camp script.
+    private static bool BattleLooks(BattleStage stage) =>
+        Engine.Object.FindObjectOfType<BattleScene>()?.battleMainCamera is { } camera && Common_RenderFeature.cam2ScreenEffect.ContainsKey(camera)
+        && camera.GetComponent<ActiveCommonRender_SimpleScreen>() is { mats.Count: > 0 }
+        && stage.Allies.Concat(stage.Enemies).All(f => f.Obj?.transform.Find(BattleStage.ShadowName)?.GetComponent<MeshShadowUpdater>() is { updateSelf: true })
+        && stage.GetComponent<CampResizer>() is { _campBehavior: not null };
 
     private static GameObject? MenuButton() =>
         ConfirmMenu.CurrentMenu?.BtnRoot?.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject;

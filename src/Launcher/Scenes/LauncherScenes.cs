@@ -45,7 +45,7 @@ public static class LauncherScenes
             .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks, 150 baked figures playing their clips in three more and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
             .Add(CityLightsBench.Name, "the city under a morning sun drawn unpaced in alternating rounds without and with the shadow map and the road lights; logs the best frame time of each and their ratio", () => CityLightsBench.Build(startGame, GameWaitFrames))
             .Add(CityBloomBench.Name, "the city at noon drawn unpaced in alternating rounds with the main camera's bloom off and on; logs the best frame time of each, the spread of the rounds and their ratio; captures " + CityBloomBench.OffCapture + " and " + CityBloomBench.OnCapture + " (data folder)", () => CityBloomBench.Build(startGame, GameWaitFrames))
-            .Add(EffectsName, "the game to the city, then the effects stage in its place: a parabola, a dissolving ring, fur shells, a texture array, the mask camera's picture, the spell display's picture, a fading post, a glow drawn after all effects, a flare and the blurred snapshot; captures " + EffectsCapture + " (data folder)", () => Effects(startGame))
+            .Add(EffectsName, "the game to the city, then the effects stage in its place: a parabola, a dissolving ring, fur shells, a texture array, the mask camera's picture, the spell display's picture, a fading post, a glow drawn after all effects, a flare, the blurred snapshot, a spark's trail scaled with its effect and a lit sign drawn through its block; captures " + EffectsCapture + " (data folder)", () => Effects(startGame))
             .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
     }
 
@@ -72,7 +72,9 @@ public static class LauncherScenes
                 && GameObject.Find("EffectsDemo(Clone)/Fur/parentBall") is { } fur && fur.transform.childCount == 12
                 && GameObject.Find("EffectsDemo(Clone)/MaskView")?.GetComponent<Engine.Rendering.MeshRenderer>()?.sharedMaterial?.mainTexture is Engine.Rendering.RenderTexture
                 && GameObject.Find("EffectsDemo(Clone)/SpellView")?.GetComponent<Engine.Rendering.MeshRenderer>()?.sharedMaterial?.mainTexture is Engine.Rendering.RenderTexture
-                && GameObject.Find("EffectsDemo(Clone)/SnapBlur")?.GetComponent<Engine.Rendering.Camera>() is { commandBufferCount: 1 }, 240)
+                && GameObject.Find("EffectsDemo(Clone)/SnapBlur")?.GetComponent<Engine.Rendering.Camera>() is { commandBufferCount: 1 }
+                && GameObject.Find("EffectsDemo(Clone)/Trails/Spark")?.GetComponent<Engine.Rendering.TrailRenderer>() is { widthMultiplier: > 0.29f and < 0.31f }
+                && SignBlockHasItsBaseMap(), 240)
             .AddUntil("a few frames of the effects moving", () => Time.frameCount % 120 == 0, 130)
             .AddStep("capture " + EffectsCapture, () => FrameShot.SaveNext(Path.Combine(Application.persistentDataPath, EffectsCapture), error =>
             {
@@ -80,6 +82,19 @@ public static class LauncherScenes
                 Engine.Diagnostics.Log.Info(error == null ? "[Effects] capture saved" : "[Effects] capture not saved: " + error);
             }))
             .AddUntil("the capture is saved", () => saved, 30);
+    }
+
+    // The lit sign's renderer draws its material's base map through the block its copier handed it.
+    private static bool SignBlockHasItsBaseMap()
+    {
+        if (GameObject.Find("EffectsDemo(Clone)/LitSign/Face")?.GetComponent<Engine.Rendering.MeshRenderer>() is not { } face)
+        {
+            return false;
+        }
+
+        var block = new Engine.Rendering.MaterialPropertyBlock();
+        face.GetPropertyBlock(block, 0);
+        return block.GetTexture("_MainTex") is { } map && map == face.sharedMaterial?.GetTexture("_BaseMap");
     }
 
     public const string SeaName = "sea";
