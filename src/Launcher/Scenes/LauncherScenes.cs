@@ -44,9 +44,11 @@ public static class LauncherScenes
             .Add(SeaName, "the game to the city, its view at the ground's south-east corner, zoomed out over the sea around it", () => Sea(startGame))
             .Add(AgentsName, "the game to the city, then a crowd of 150 agents in three looks, 150 baked figures playing their clips in three more and a grass patch of 10,240 blades in its place, drawn as instanced batches", () => Agents(startGame))
             .Add(CityLightsBench.Name, "the city under a morning sun drawn unpaced in alternating rounds without and with the shadow map and the road lights; logs the best frame time of each and their ratio", () => CityLightsBench.Build(startGame, GameWaitFrames))
+            .Add(CityFloorBench.Name, "the city at noon drawn unpaced in rounds alternating with the floor (raylib alone drawing one textured quad over the screen a frame); logs the best frame time of each, their ratio, then the city's fill and targets a frame", () => CityFloorBench.Build(startGame, GameWaitFrames))
             .Add(CityBloomBench.Name, "the city at noon drawn unpaced in alternating rounds with the main camera's bloom off and on; logs the best frame time of each, the spread of the rounds and their ratio; captures " + CityBloomBench.OffCapture + " and " + CityBloomBench.OnCapture + " (data folder)", () => CityBloomBench.Build(startGame, GameWaitFrames))
             .Add(EffectsName, "the game to the city, then the effects stage in its place: a parabola, a dissolving ring, fur shells, a texture array, the mask camera's picture, the spell display's picture, a fading post, a glow drawn after all effects, a flare, the blurred snapshot, a spark's trail scaled with its effect and a lit sign drawn through its block; captures " + EffectsCapture + " (data folder)", () => Effects(startGame))
-            .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
+            .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame))
+            .Add(WorldMapKindsName, "the world map's event maps, each in its simple view with its own ground, and the mini map at the terrain's zoom (captures in the data folder)", () => WorldMapTerrain(startGame, WorldMapKindsName, "AddKindSteps"));
     }
 
     public const string AgentsName = "agents";
@@ -167,15 +169,17 @@ public static class LauncherScenes
 
     public const string WorldMapTerrainName = "worldmap-terrain";
 
-    /// <summary>The game to the city, then the world map's terrain capture of the test support assembly.</summary>
-    private static StepScene WorldMapTerrain(Func<bool> startGame)
+    public const string WorldMapKindsName = "worldmap-kinds";
+
+    /// <summary>The game to the city, then the world map's terrain capture (or its kinds') of the test support assembly.</summary>
+    private static StepScene WorldMapTerrain(Func<bool> startGame, string name = WorldMapTerrainName, string steps = "AddSteps")
     {
-        var scene = CitySteps.AddEnterCity(new StepScene(WorldMapTerrainName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        var scene = CitySteps.AddEnterCity(new StepScene(name).AddAssert("start the launcher", startGame), GameWaitFrames);
         return scene.AddStep("hand over to the terrain capture", () =>
         {
             var type = SupportType("Tests.Support.WorldMapTerrainCapture");
             var capture = Activator.CreateInstance(type, scene, GameWaitFrames, Application.persistentDataPath)!;
-            type.GetMethod("AddSteps")!.Invoke(capture, null);
+            type.GetMethod(steps)!.Invoke(capture, null);
         });
     }
 
