@@ -29,8 +29,11 @@ public static class SystemInfo
     /// <summary>The operating system's description.</summary>
     public static string operatingSystem => RuntimeInformation.OSDescription;
 
-    /// <summary>The graphics API: OpenGL core profile through the window backend, none headless.</summary>
-    public static GraphicsDeviceType graphicsDeviceType => EngineRuntime.IsHeadless ? GraphicsDeviceType.Null : GraphicsDeviceType.OpenGLCore;
+    /// <summary>
+    /// The graphics API: OpenGL core profile through the window backend, none without a window. It follows
+    /// the backend, not the clock: a window driven by a fixed clock (the window tests) still draws with GL.
+    /// </summary>
+    public static GraphicsDeviceType graphicsDeviceType => Engine.Rendering.Graphics.backend.hasWindow ? GraphicsDeviceType.OpenGLCore : GraphicsDeviceType.Null;
 
     /// <summary>Name of the graphics API as text ("OpenGLCore").</summary>
     public static string graphicsDeviceVersion => "OpenGLCore";
