@@ -11,7 +11,10 @@
     "_Steps": { "type": "Float", "default": 24.0 },
     "_JitterVolumetric": { "type": "Float", "default": 250.0 },
     "_MaxDistance": { "type": "Float", "default": 75.0 },
-    "_Intensity": { "type": "Float", "default": 1.0 }
+    "_Intensity": { "type": "Float", "default": 1.0 },
+    "_gShadowMapTexture": { "type": "Texture", "default": "white" },
+    "_gWorld2Shadow": { "type": "Matrix" },
+    "_gShadowStrength": { "type": "Float", "default": 0 }
   }
 }
 --- vertex
@@ -38,7 +41,30 @@ uniform float _Steps;
 uniform float _JitterVolumetric;
 uniform float _MaxDistance;
 uniform float _Intensity;
+uniform sampler2D _gShadowMapTexture;
+uniform mat4 _gWorld2Shadow;
+uniform float _gShadowStrength;
 out vec4 finalColor;
+
+// The shadow map holds the caster's depth packed into four 8-bit channels (cleared white: nothing near).
+float unpackDepth(vec4 c)
+{
+    return dot(c, vec4(1.0, 1.0 / 255.0, 1.0 / 65025.0, 1.0 / 16581375.0));
+}
+
+// Whether the sun reaches a point of the air: 0 in a caster's shadow (as strong as the shadows are), 1
+// in the light and outside the map's box. Where the air is lit and where it is shaded makes the shafts.
+float sunAt(vec3 world)
+{
+    vec4 s = _gWorld2Shadow * vec4(world, 1.0);
+    vec3 p = (s.xyz / s.w) * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+    {
+        return 1.0;
+    }
+
+    return p.z - 0.003 > unpackDepth(texture(_gShadowMapTexture, p.xy)) ? 1.0 - _gShadowStrength : 1.0;
+}
 
 vec3 WorldAt(vec2 uv, float depth)
 {
@@ -53,17 +79,37 @@ float Phase(float cosine, float g)
     return (1.0 - g2) / (4.0 * 3.14159265 * pow(max(1.0 + g2 - 2.0 * g * cosine, 1e-4), 1.5));
 }
 
-// Marches from the eye (or the near plane) toward the scene point, at most _MaxDistance, in _Steps
-// jittered steps; each step adds the scattered light of the directional light. Heights below the
-// ground take less (the shafts stand in the air), so the light gathers over the open ground.
+// The air the shafts stand in: a layer of haze over the ground, thickest at the ground and gone at
+// this height, so the short shadows of the buildings take a fair share of each ray.
+const float HazeTop = 8.0;
+
+// Marches the part of the ray from the eye (or the near plane) to the scene point that lies in the haze
+// layer, at most _MaxDistance of it, in _Steps jittered steps; each step in the sun adds the scattered
+// light of the directional light, each in a building's shadow none, so the lit haze between the shadows
+// stands as shafts.
 void main()
 {
     float depth = texture(_CameraDepthTexture, fragUv).r;
     vec3 start = WorldAt(fragUv, 0.0);
     vec3 end = WorldAt(fragUv, min(depth, 0.9999));
     vec3 ray = end - start;
-    float length0 = min(length(ray), _MaxDistance);
-    vec3 dir = normalize(ray);
+    float total = length(ray);
+    vec3 dir = ray / max(total, 1e-4);
+    float enter = 0.0;
+    float leave = total;
+    if (abs(dir.y) > 1e-4)
+    {
+        float a = (HazeTop - start.y) / dir.y;
+        float b = -start.y / dir.y;
+        enter = clamp(min(a, b), 0.0, total);
+        leave = clamp(max(a, b), 0.0, total);
+    }
+    else if (start.y < 0.0 || start.y > HazeTop)
+    {
+        leave = enter;
+    }
+
+    float length0 = min(leave - enter, _MaxDistance);
     float steps = clamp(_Steps, 1.0, 64.0);
     float stepLength = length0 / steps;
     float jitter = fract(sin(dot(fragUv * _JitterVolumetric, vec2(12.9898, 78.233))) * 43758.5453);
@@ -73,10 +119,13 @@ void main()
     for (float i = 0.0; i < 64.0; i += 1.0)
     {
         if (i >= steps) break;
-        vec3 p = start + dir * stepLength * (i + jitter);
-        gathered += clamp(p.y * 0.25 + 0.5, 0.0, 1.0);
+        vec3 p = start + dir * (enter + stepLength * (i + jitter));
+        gathered += clamp(1.0 - p.y / HazeTop, 0.0, 1.0) * sunAt(p);
     }
 
-    float light = gathered / steps * phase * _Intensity;
+    // A low sun crosses more of the haze on its way down: the shafts stand at dawn and dusk and fade
+    // as the sun climbs, none with the sun overhead.
+    float low = 1.0 - abs(normalize(_LightDirection.xyz).y);
+    float light = gathered * stepLength / HazeTop * phase * _Intensity * low * low;
     finalColor = vec4(_LightColor.rgb * light, 1.0);
 }

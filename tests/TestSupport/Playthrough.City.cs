@@ -286,7 +286,7 @@ public sealed partial class Playthrough
         TapWidget("tap the fight incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"), openAgain: TapBubbleAgain("the fight incident's bubble", bubble));
         TapWidget("tap the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"));
         AddTapAgainUntil("the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"), () => BattleScene.InBattleScene);
-        Wait("the incident's battle shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s && s.Allies.Count > 0 && s.Enemies.Count > 0);
+        Wait("the incident's battle shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s && s.Allies.Count > 0 && s.Enemies.Count > 0 && BattleLooks(s));
         Wait("the incident's battle is won on the server", () => serverCity.IncidentFinished(incident));
         Wait("the city is back after the incident's battle", () => !BattleScene.InBattleScene && Stage() == null && HudShown());
         Func<BubbleBase, bool> reward = b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident;
@@ -455,15 +455,18 @@ public sealed partial class Playthrough
 
             // A long wait says what keeps the point: a widget over it or the edge of the screen. A point
             // still off the middle after a while was missed by the drag (a dialogue that opened at that
-            // moment took it): the view is dragged again, as a player would.
+            // moment took it), and one under a widget that stays (a button of the main screen) is out of
+            // reach where it is: while the screen's middle is clear the view is dragged again to bring
+            // the point there, as a player would.
             if (++tries % 240 == 0)
             {
                 var over = Engine.UI.PointerRouter.Raycast(p);
+                middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+                var again = Engine.UI.PointerRouter.Raycast(middle) is null;
                 Logger.Log("[Playthrough] " + what + " at " + p.ToString("F0", CultureInfo.InvariantCulture) + " is not clear: "
-                    + (over is not null ? "under " + PlayerHands.PathOf(over) : "outside the screen's middle, dragged again"));
-                if (over is null)
+                    + (over is not null ? "under " + PlayerHands.PathOf(over) : "outside the screen's middle") + (again ? ", dragged again" : ""));
+                if (again)
                 {
-                    middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
                     delta = middle - p;
                     PlayerHands.Hold(middle);
                     redrag = 1;

@@ -73,6 +73,7 @@ public sealed partial class Playthrough : IDisposable
         RoadLesson.Add(scene, maxFrames);
         Check("the city as it opens");
         AddAmbienceCheck();
+        AddCityRenderCheck();
         AddCityLifeCheck();
         scene.AddUntil("the city's music plays", () => global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true, maxFrames);
         FirstHouseGuide.Add(scene, maxFrames, missFirst: true);
@@ -87,6 +88,8 @@ public sealed partial class Playthrough : IDisposable
         AddMissionGoOnALevelRow();
         AddZonePainting();
         AddCollect();
+        AddBuildingFocus();
+        AddStrategyDepthOfField();
         AddIncident();
         AddFightIncident();
         AddPlainRuin();

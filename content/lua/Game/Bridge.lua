@@ -71,7 +71,8 @@ for _, name in ipairs({
 for _, name in ipairs({
     "CSBridegeJumpToTargetSolider", "CSBridegePushHospitalSpeedUpPanel", "CSBridegePushTechSpeedUpPanel",
     "CSBridegePushVehicleSpeedUpPanel", "CSBridgeAddEffectToMainUI", "CSBridgeAllianceHelpRequest",
-    "CSBridgeBuildingHarvest", "CSBridgeFinishSLGUpgrade", "CSBridgeGotoMovingBossPos",
+    "CSBridgeBuildingHarvest", "CSBridgeFinishSLGUpgrade", "CSBridgeFocusBuilding", "CSBridgeGotoMovingBossPos",
+    "CSBridgeLookAtBuilding",
     "CSBridgeHarvestAlliTaskReward", "CSBridgeOpenHeroRecurit", "CSBridgeOpenRadar",
     "CSBridgePopAllPanel", "CSBridgePopTopPanel", "CSBridgePushPanelWithBuilding",
     "CSBridgeResCollection1X1", "CSBridgeResCollectionAuto", "CSBridgeResCollectionDelayUpdate",

@@ -72,13 +72,20 @@ function CityRoot:OnClickRoad(x, y)
 end
 
 -- The circle menu over a strategy building (its record id, or nil, and the model's world position).
+-- While the menu is open the city is seen through a depth of field at the building's distance.
 function CityRoot:ShowBuildingCircleUI(id, position)
     self.circleOpen = id
-    if id ~= nil then self.behaviour:ShowSLGBuildingMenu(id, position) end
+    if id ~= nil then
+        self.behaviour:ShowSLGBuildingMenu(id, position)
+        CSBridgeLookAtBuilding(position)
+    else
+        CSBridgeLookAtBuilding(nil)
+    end
 end
 
 function CityRoot:CloseCurrentCircleUI()
     self.circleOpen = nil
+    CSBridgeLookAtBuilding(nil)
 end
 
 -- Starts placing a building of the kind (City.BuildingType) at the level through the city root's

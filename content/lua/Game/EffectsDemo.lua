@@ -1,6 +1,6 @@
 -- The effects scene's script: it throws the parabola, starts the dissolve ring's cycle, draws the mask
--- once and shows it, hands the spell display's texture to its view, turns the texture array's slices and
--- switches the high/low marker.
+-- once and shows it, hands the spell display's texture to its view, scales the spark's trail with its
+-- effect, turns the texture array's slices and switches the high/low marker.
 local EffectsDemo = {}
 EffectsDemo.__index = EffectsDemo
 
@@ -15,6 +15,8 @@ function EffectsDemo:Start()
     self.mask:RenderMaskMap()
     self.maskView.sharedMaterial:SetTexture("_MainTex", self.mask.targetTexture)
     self.spellView.sharedMaterial:SetTexture("_MainTex", self.spell:RenderToTexture(256, 256))
+    -- The spark's trail as wide as its effect is scaled.
+    Lua.AutoScaleTrailRender(self.trails)
 end
 
 function EffectsDemo:Update()

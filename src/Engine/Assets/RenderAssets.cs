@@ -8,7 +8,7 @@ namespace Engine.Assets;
 /// <summary>
 /// Shaders, materials and meshes from the package. A shader asset is a shader file (kind "shader",
 /// named by the shader's own name). A material asset is JSON {"shader", "texture", "queue", "instancing" (copies of one mesh may go out as one instanced call), "color",
-/// "colors": {name: "#RRGGBBAA"}, "floats": {name: value}, "textures": {name: texture asset}}; its shader is loaded from the package when not yet known. A mesh asset
+/// "colors": {name: "#RRGGBBAA"}, "floats": {name: value}, "textures": {name: texture asset}, "keywords": [the material's own keywords]}; its shader is loaded from the package when not yet known. A mesh asset
 /// is JSON {"vertices": [[x, y, z]...], "uv": [[u, v]...], "normals": [[x, y, z]...], "triangles": [...]} (uv and normals optional). A shader-variant
 /// collection is JSON {"variants": [{"shader", "keywords": [...]}...]}; shaders not yet known are loaded
 /// from the package, unknown ones fall back as <see cref="Shader.Find"/> does.
@@ -124,6 +124,14 @@ public static class RenderAssets
                 var texture = Assets.LoadKept(typeof(Texture2D), entry.Value.GetString()) as Texture2D
                     ?? throw new InvalidDataException(source.Name + ": texture " + entry.Name + " names no image of the package: " + entry.Value.GetString());
                 material.SetTexture(entry.Name, texture);
+            }
+        }
+
+        if (root.TryGetProperty("keywords", out var keywords))
+        {
+            foreach (var keyword in keywords.EnumerateArray())
+            {
+                material.EnableKeyword(keyword.GetString() ?? throw new InvalidDataException(source.Name + ": a keyword that is not text"));
             }
         }
 

@@ -82,6 +82,12 @@ public sealed unsafe partial class RaylibBackend : IComputePassDevice
         // What Raylib batched so far goes out first, under its own state.
         BeginFrameIfNeeded();
         Rlgl.DrawRenderBatchActive();
+        DropReleasedBuffers();
+        if (layout.feedback)
+        {
+            DispatchFeedback(dispatch, layout, gpu, variant);
+            return;
+        }
 
         // Sources first: making a volume's float texture binds and releases framebuffers, and uploading a
         // texture binds it on the active unit, so both must come before the targets and units are bound.
@@ -359,6 +365,25 @@ public sealed unsafe partial class RaylibBackend : IComputePassDevice
         return gpu.texture;
     }
 
+    // The GPU copies of buffers released since the last look: a grass patch set up again leaves its old
+    // buffers behind, and no dispatch sees them again.
+    private void DropReleasedBuffers()
+    {
+        if (releasesSeen == ComputeBuffer.releases)
+        {
+            return;
+        }
+
+        releasesSeen = ComputeBuffer.releases;
+        foreach (var buffer in computeBuffers.Keys.Where(b => !b.IsValid()).ToList())
+        {
+            FreeBuffer(computeBuffers[buffer]);
+            computeBuffers.Remove(buffer);
+        }
+    }
+
+    private int releasesSeen;
+
     private BufferGpu BufferOf(ComputeBuffer buffer)
     {
         if (!computeBuffers.TryGetValue(buffer, out var gpu))
@@ -378,8 +403,9 @@ public sealed unsafe partial class RaylibBackend : IComputePassDevice
         return gpu;
     }
 
-    private static void FreeBuffer(BufferGpu gpu)
+    private void FreeBuffer(BufferGpu gpu)
     {
+        FreeGlBuffer(gpu);
         if (gpu.texture != 0)
         {
             Rlgl.UnloadTexture(gpu.texture);
@@ -508,5 +534,11 @@ public sealed unsafe partial class RaylibBackend : IComputePassDevice
         public int height;
         public int version;
         public bool isTarget;
+
+        // A GL buffer with its buffer texture: what a feedback kernel captures into, or a buffer a material reads.
+        public uint glBuffer;
+        public uint bufferTexture;
+        public int glVersion;
+        public bool isCaptured;
     }
 }

@@ -333,6 +333,12 @@ public sealed unsafe partial class RaylibBackend
 
     private void BindTexture(int slot, Rendering.Texture texture)
     {
+        if (texture is ComputeBufferTexture view)
+        {
+            BindBufferTexture(slot, view.buffer);
+            return;
+        }
+
         var handle = texture.Upload();
         var id = 0u;
         if (handle < 0)

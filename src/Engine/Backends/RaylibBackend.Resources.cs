@@ -255,7 +255,10 @@ public sealed unsafe partial class RaylibBackend
     public int CreateShaderVariant(ShaderVariantSource source)
     {
         CheckThread();
-        var shader = Raylib.LoadShaderFromMemory(source.vertex, shadesPerTriangle ? WithDefine(source.fragment, ShadePerTriangleDefine) : source.fragment);
+        // A feedback kernel's program is linked with its captured outputs; its fragment stage, if any, draws nothing.
+        var shader = source.feedbackVaryings is { } varyings
+            ? CompileFeedback(source, varyings)
+            : Raylib.LoadShaderFromMemory(source.vertex, shadesPerTriangle ? WithDefine(source.fragment, ShadePerTriangleDefine) : source.fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error("[Render] shader \"" + source.shader.name + "\" [" + source.keywords + "] does not compile");

@@ -7,4 +7,11 @@ public sealed partial class Camera
 
     /// <summary>Made on first use; the same object for the camera's life.</summary>
     public CameraPipelineData pipelineData => pipelineOptions ??= new CameraPipelineData();
+
+    /// <summary>Which of the pipeline's renderers draws the camera (its features with it); a template sets it here.</summary>
+    public int rendererIndex
+    {
+        get => pipelineData.rendererIndex;
+        set => pipelineData.rendererIndex = value;
+    }
 }

@@ -171,6 +171,9 @@ public sealed class Material : Object
 
     public void SetTexture(int id, Texture? value) => Put(id, ShaderValue.Of(value));
 
+    /// <summary>Binds a compute buffer to a "samplerBuffer" property (its words, one float a texel).</summary>
+    public void SetBuffer(string name, ComputeBuffer buffer) => SetTexture(name, buffer.texture);
+
     public void SetMatrix(string name, Matrix4x4 value) => Put(Shader.PropertyToID(name), ShaderValue.Of(value));
 
     public Matrix4x4 GetMatrix(string name) => Value(Shader.PropertyToID(name)).matrix;

@@ -39,6 +39,9 @@ public sealed class MaterialPropertyBlock
 
     public void SetTexture(int id, Texture? value) => values[id] = ShaderValue.Of(value);
 
+    /// <summary>Binds a compute buffer to a "samplerBuffer" property (its words, one float a texel).</summary>
+    public void SetBuffer(string name, ComputeBuffer buffer) => SetTexture(name, buffer.texture);
+
     public float GetFloat(string name) => values.TryGetValue(Shader.PropertyToID(name), out var v) ? v.vector.X : 0f;
 
     public Color GetColor(string name) => values.TryGetValue(Shader.PropertyToID(name), out var v) ? v.AsColor : default;

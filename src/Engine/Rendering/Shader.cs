@@ -255,7 +255,8 @@ public sealed class Shader : Object
             defines += "#define SHADER_PASS " + pass.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\n";
         }
 
-        var handle = Graphics.backend.CreateShaderVariant(new ShaderVariantSource(this, keyText, Inject(source.vertex, defines), Inject(source.fragment, defines)));
+        var feedback = source.kernels.GetValueOrDefault(pass < source.passNames.Count ? source.passNames[pass] : ShaderSource.DefaultPassName) is { feedback: true } kernel ? kernel.varyings : null;
+        var handle = Graphics.backend.CreateShaderVariant(new ShaderVariantSource(this, keyText, Inject(source.vertex, defines), Inject(source.fragment, defines), feedback));
         if (handle == 0)
         {
             Log.Error("Shader \"" + name + "\" variant [" + keyText + "] failed to compile");

@@ -84,6 +84,12 @@ public static partial class LuaCalls
     public const string CSBridgeOpenRadar = "CSBridgeOpenRadar";
     public const string CSBridgeObtainRes = "CSBridgeObtainRes";
     public const string CSBridgeHideAllPanel = "CSBridgeHideAllPanel";
+
+    /// <summary>Keeps a building (its scene object) in focus while its information box is open; none ends the focus.</summary>
+    public const string CSBridgeFocusBuilding = "CSBridgeFocusBuilding";
+
+    /// <summary>Looks at a strategy building's place (a world position) through the depth of field; none ends the look.</summary>
+    public const string CSBridgeLookAtBuilding = "CSBridgeLookAtBuilding";
     public const string CSBridgePopAllPanel = "CSBridgePopAllPanel";
     public const string CSBridgePopTopPanel = "CSBridgePopTopPanel";
     public const string CSBridgePushPanelWithBuilding = "CSBridgePushPanelWithBuilding";
@@ -205,6 +211,8 @@ public static partial class LuaCalls
         CSBridgeOpenRadar,
         CSBridgeObtainRes,
         CSBridgeHideAllPanel,
+        CSBridgeFocusBuilding,
+        CSBridgeLookAtBuilding,
         CSBridgePopAllPanel,
         CSBridgePopTopPanel,
         CSBridgePushPanelWithBuilding,

@@ -49,7 +49,7 @@ public static class LauncherScenes
             .Add(CityLightsBench.Name, "the city under a morning sun drawn unpaced in alternating rounds without and with the shadow map and the road lights; logs the best frame time of each and their ratio", () => CityLightsBench.Build(startGame, GameWaitFrames))
             .Add(CityFloorBench.Name, "the city at noon drawn unpaced in rounds alternating with the floor (raylib alone drawing one textured quad over the screen a frame); logs the best frame time of each, their ratio, then the city's fill and targets a frame", () => CityFloorBench.Build(startGame, GameWaitFrames))
             .Add(CityBloomBench.Name, "the city at noon drawn unpaced in alternating rounds with the main camera's bloom off and on; logs the best frame time of each, the spread of the rounds and their ratio; captures " + CityBloomBench.OffCapture + " and " + CityBloomBench.OnCapture + " (data folder)", () => CityBloomBench.Build(startGame, GameWaitFrames))
-            .Add(EffectsName, "the game to the city, then the effects stage in its place: a parabola, a dissolving ring, fur shells, a texture array, the mask camera's picture, the spell display's picture, a fading post, a glow drawn after all effects, a flare and the blurred snapshot; captures " + EffectsCapture + " (data folder)", () => Effects(startGame))
+            .Add(EffectsName, "the game to the city, then the effects stage in its place: a parabola, a dissolving ring, fur shells, a texture array, the mask camera's picture, the spell display's picture, a fading post, a glow drawn after all effects, a flare, the blurred snapshot, a spark's trail scaled with its effect and a lit sign drawn through its block; captures " + EffectsCapture + " (data folder)", () => Effects(startGame))
             .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame))
             .Add(WorldMapKindsName, "the world map's event maps, each in its simple view with its own ground, and the mini map at the terrain's zoom (captures in the data folder)", () => WorldMapTerrain(startGame, WorldMapKindsName, "AddKindSteps"));
     }
@@ -77,7 +77,9 @@ public static class LauncherScenes
                 && GameObject.Find("EffectsDemo(Clone)/Fur/parentBall") is { } fur && fur.transform.childCount == 12
                 && GameObject.Find("EffectsDemo(Clone)/MaskView")?.GetComponent<Engine.Rendering.MeshRenderer>()?.sharedMaterial?.mainTexture is Engine.Rendering.RenderTexture
                 && GameObject.Find("EffectsDemo(Clone)/SpellView")?.GetComponent<Engine.Rendering.MeshRenderer>()?.sharedMaterial?.mainTexture is Engine.Rendering.RenderTexture
-                && GameObject.Find("EffectsDemo(Clone)/SnapBlur")?.GetComponent<Engine.Rendering.Camera>() is { commandBufferCount: 1 }, 240)
+                && GameObject.Find("EffectsDemo(Clone)/SnapBlur")?.GetComponent<Engine.Rendering.Camera>() is { commandBufferCount: 1 }
+                && GameObject.Find("EffectsDemo(Clone)/Trails/Spark")?.GetComponent<Engine.Rendering.TrailRenderer>() is { widthMultiplier: > 0.29f and < 0.31f }
+                && SignBlockHasItsBaseMap(), 240)
             .AddUntil("a few frames of the effects moving", () => Time.frameCount % 120 == 0, 130)
             .AddStep("capture " + EffectsCapture, () => FrameShot.SaveNext(Path.Combine(Application.persistentDataPath, EffectsCapture), error =>
             {
@@ -90,6 +92,19 @@ public static class LauncherScenes
             .AddUntil("the capture is saved", () => saved, 30);
     }
 
+    // The lit sign's renderer draws its material's base map through the block its copier handed it.
+    private static bool SignBlockHasItsBaseMap()
+    {
+        if (GameObject.Find("EffectsDemo(Clone)/LitSign/Face")?.GetComponent<Engine.Rendering.MeshRenderer>() is not { } face)
+        {
+            return false;
+        }
+
+        var block = new Engine.Rendering.MaterialPropertyBlock();
+        face.GetPropertyBlock(block, 0);
+        return block.GetTexture("_MainTex") is { } map && map == face.sharedMaterial?.GetTexture("_BaseMap");
+    }
+
     public const string SeaName = "sea";
 
     private static StepScene Sea(Func<bool> startGame)
@@ -99,20 +114,11 @@ public static class LauncherScenes
     }
 
     /// <summary>The game module's crowd demo over the city: its camera over a ground and the developer crowd of instanced agents.</summary>
-    private static StepScene Agents(Func<bool> startGame) =>
-        CitySteps.AddEnterCity(new StepScene(AgentsName).AddAssert("start the launcher", startGame), GameWaitFrames)
-        .AddAssert("open the crowd demo in place of the city's world", () =>
-        {
-            GameObject.Find("City(Clone)")?.SetActive(false);
-            return Engine.Assets.Assets.Load<GameObject>("AgentsDemo") is { } demo && Engine.Object.Instantiate(demo) != null;
-        })
-        .AddUntil("each crowd is drawn as three instanced draws of 150 agents, the baked figures' through their skinning, the grass as one of its blades", () =>
-            CrowdRuns("BRG/Unlit") is { Count: 3 } plain && plain.Sum() == 150 && CrowdRuns("BRG/GPUSkin") is { Count: 3 } skinned && skinned.Sum() == 150
-            && Engine.Rendering.RenderPipeline.lastFrame.draws.Any(d => d.instances is { buffer: null, count: > 10_000 }), 60);
-
-    // The instance counts of the last frame's batch draws of one shader.
-    private static List<int> CrowdRuns(string shader) =>
-        Engine.Rendering.RenderPipeline.lastFrame.draws.Where(d => d.instances is { buffer: not null } && d.material.shader.name == shader).Select(d => d.instances!.count).ToList();
+    private static StepScene Agents(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(AgentsName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the crowd demo", () => SupportType("Tests.Support.AgentsView").GetMethod("AddSteps")!.Invoke(null, [scene, 60]));
+    }
 
     public const string TrafficName = "traffic";
 

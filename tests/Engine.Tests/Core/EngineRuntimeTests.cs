@@ -136,7 +136,7 @@ public sealed class EngineRuntimeTests
         EngineRuntime.StartHeadless();
         Assert.Equal(540, Screen.width);
         Assert.True(SystemInfo.processorCount > 0);
-        Assert.False(SystemInfo.supportsComputeShaders);
+        Assert.False(SystemInfo.supportsComputeShaders); // headless: the pass layer runs no kernel
     }
 
     private IEnumerator EndOfFrame()

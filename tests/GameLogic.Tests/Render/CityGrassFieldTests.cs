@@ -29,6 +29,7 @@ public sealed class CityGrassFieldTests : IDisposable
         go.SetActive(false);
         field = go.AddComponent<CityGrassField>();
         field.material = new Material(Shader.Find("Hidden/Blit"));
+        field.grassComputeShaderName = GrassTests.Kernel();
         field.coverage = 1f;
         field.grassSettings.countPerTriangle = 3;
         go.SetActive(true);

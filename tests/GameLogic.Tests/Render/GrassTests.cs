@@ -6,7 +6,7 @@ using TovikHotCLR;
 
 namespace GameLogic.Tests.Render;
 
-/// <summary>The grass patch: its buffer sizes and dispatch, a second set-up releasing the first, and a frame drawing its blades as one procedural draw.</summary>
+/// <summary>The grass patch: its buffers and kernel dispatch, a second set-up releasing the first, and a frame drawing its blades from the kernel's buffer.</summary>
 [Collection("Engine")]
 public sealed class GrassTests
 {
@@ -36,40 +36,60 @@ public sealed class GrassTests
         return new Mesh { vertices = [.. vertices], triangles = [.. triangles] };
     }
 
+    /// <summary>The shipped grass kernel, registered from the content folder; its name.</summary>
+    public static string Kernel()
+    {
+        var shaders = Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "shaders");
+        return Shader.Register(ShaderIncludes.Read(shaders, Path.Combine(shaders, "GrassBlades.shader")))!.name;
+    }
+
     [Fact]
-    public void AHundredTrianglesOfTenBladesGiveAThousandBladesIn16GroupsAndOneDraw()
+    public void AHundredTrianglesOfTenBladesGiveAThousandBladesIn16GroupsWrittenByTheKernelAndDrawnFromItsBuffer()
     {
         var go = new GameObject("grass");
         go.SetActive(false);
         var grass = go.AddComponent<ProceduralGrassRenderer>();
         grass.sourceMesh = Strip();
+        grass.grassComputeShaderName = Kernel();
         grass.material = new Material(Shader.Find("Hidden/Blit"));
         go.SetActive(true);
 
         Assert.True(grass.initialized);
         Assert.Equal(1000, grass.bladeCount);
-        Assert.Equal(1000 * ProceduralGrassRenderer.DRAW_STRIDE, grass.drawBuffer!.count * grass.drawBuffer.stride);
-        Assert.Equal(ProceduralGrassRenderer.INDIRECT_ARGS_STRIDE, grass.argsBuffer!.count * grass.argsBuffer.stride);
+        Assert.Equal((1000, ProceduralGrassRenderer.DRAW_STRIDE), (grass.drawBuffer!.count, grass.drawBuffer.stride));
+        Assert.Equal((102, ProceduralGrassRenderer.SOURCE_VERT_STRIDE), (grass.sourceVertBuffer!.count, grass.sourceVertBuffer.stride));
         Assert.Equal(16, grass.dispatchSize);
-        Assert.Equal(new Color(2f, 1f, 3f, 1f), grass.sourceTriBuffer!.GetPixel(1, 0)); // its corners and its place
+        Assert.Equal([2, 1, 3], System.Runtime.InteropServices.MemoryMarshal.Cast<byte, int>(grass.sourceTriBuffer!.bytes)[3..6].ToArray());
 
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.transform.SetPositionAndRotation(new Vector3(25f, 10f, -10f), Rotation.Euler(30f, 0f, 0f));
+        ComputePasses.ClearRecorded();
         EngineRuntime.Step(1f / 60f);
-        var draw = Assert.Single(RenderPipeline.lastFrame.draws, d => d.instances is { buffer: null });
-        // 32 blades of three vertices an instance: 31 full and one with 8 blades, the rest collapsed.
-        Assert.Equal(32, draw.instances!.count);
-        Assert.Equal(3 * 32, draw.mesh.vertexCount);
 
-        // Set up again: the old data goes first.
-        var before = grass.sourceVertBuffer;
+        // The kernel runs once a frame over 16 groups, writing the blade buffer from the source buffers.
+        var dispatch = Assert.Single(ComputePasses.recorded);
+        Assert.Equal(("Main", 16, 1, 1), (dispatch.kernelName, dispatch.groupsX, dispatch.groupsY, dispatch.groupsZ));
+        Assert.Equal(1000f, dispatch.Float("_NumSourceTriangles"));
+        Assert.Equal(10f, dispatch.Float("_CountPerTriangle"));
+        Assert.Equal(7, dispatch.Buffer<int>("_TriangleSeeds", 100)[7]);
+        Assert.Equal(new Vector3(1f, 0f, 0f), dispatch.Buffer<SourceVertex>("_SourceVertices", 102)[2].position);
+
+        // The draw reads that buffer: 32 blades of three vertices an instance, 31 full and one of 8.
+        var draw = Assert.Single(RenderPipeline.lastFrame.draws, d => ReferenceEquals(d.material, grass.material));
+        Assert.Equal((32, 3 * 32), (draw.instances!.count, draw.mesh.vertexCount));
+        Assert.Same(grass.drawBuffer.texture, draw.block!.GetTexture("_DrawTriangles"));
+
+        // Set up again: the old buffers go first.
+        var before = grass.drawBuffer;
         grass.SetUp();
-        Assert.False(before);
+        Assert.False(before.IsValid());
         go.SetActive(false);
         Assert.False(grass.initialized);
         Assert.Null(grass.drawBuffer);
+        ComputePasses.ClearRecorded();
         EngineRuntime.Step(1f / 60f);
-        Assert.DoesNotContain(RenderPipeline.lastFrame.draws, d => d.instances is { buffer: null });
+        Assert.Empty(ComputePasses.recorded);
+        Assert.DoesNotContain(RenderPipeline.lastFrame.draws, d => ReferenceEquals(d.material, grass.material));
     }
 
     [Fact]

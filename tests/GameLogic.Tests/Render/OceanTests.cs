@@ -147,6 +147,29 @@ public sealed class OceanTests : IDisposable
         Assert.Equal(new Vector4(1f, 1f, 1f, 1f), water.Block.GetVector("gradColors0"));
     }
 
+    /// <summary>
+    /// The lighter sea turns the global grid keyword on for the cameras it follows, and off once the last
+    /// one goes: left on, the other water of the ocean's shaders (the city's blocks) would be drawn as a
+    /// projected grid after the sample map's sea was gone.
+    /// </summary>
+    [Fact]
+    public void TheLighterSeaTurnsTheGridKeywordOnWhileItIsEnabledAndOffWhenTheLastOneGoes()
+    {
+        Shader.DisableKeyword(FFTWaterObject.GridKeyword);
+        var camera = Camera(new Vector3(0f, 10f, -10f), 30f, "main");
+        var first = new GameObject("sea").AddComponent<ProjectedGrid>();
+        var second = new GameObject("far sea").AddComponent<ProjectedGrid>();
+        first.BeginCameraRendering(camera);
+        Assert.True(Shader.IsKeywordEnabled(FFTWaterObject.GridKeyword));
+        Assert.NotNull(first.Grid);
+
+        first.enabled = false;
+        Assert.True(Shader.IsKeywordEnabled(FFTWaterObject.GridKeyword));
+        Assert.Null(first.Grid);
+        second.enabled = false;
+        Assert.False(Shader.IsKeywordEnabled(FFTWaterObject.GridKeyword));
+    }
+
     [Fact]
     public void CamerasOfTwoSizesTakingTurnsEachKeepTheirGridAndNothingIsBuiltAgain()
     {

@@ -62,17 +62,21 @@ public sealed class PipelineFeaturesTests : IDisposable
     [Fact]
     public void TheGameRenderersCarryTheirFeaturesAndTheSecondClearsDepth()
     {
-        Assert.Equal(["Default", RendererFeatures.ClearDepthRenderer], settings.renderers.Select(r => r.name));
+        Assert.Equal(["Default", RendererFeatures.ClearDepthRenderer, RendererFeatures.LightShaftsRenderer], settings.renderers.Select(r => r.name));
         foreach (var renderer in settings.renderers)
         {
             Assert.Single(renderer.rendererFeatures.OfType<Common_RenderFeature>());
             Assert.Single(renderer.rendererFeatures.OfType<SetObjectTopFeature>());
-            Assert.Single(renderer.rendererFeatures.OfType<VolumeLightFeature>());
         }
+
+        // The light shafts only for the cameras of their own renderer (the city's main camera), not for
+        // a panel's, a shadow map's or a mirror's.
+        Assert.Equal([0, 0, 1], settings.renderers.Select(r => r.rendererFeatures.OfType<VolumeLightFeature>().Count()));
+        Assert.Equal(RendererFeatures.LightShaftsRendererIndex, settings.renderers.FindIndex(r => r.name == RendererFeatures.LightShaftsRenderer));
 
         // Wiring twice adds nothing.
         GameComposition.WireProduction();
-        Assert.Equal(2, settings.renderers.Count);
+        Assert.Equal(3, settings.renderers.Count);
         Assert.Single(settings.renderers[0].rendererFeatures.OfType<Common_RenderFeature>());
 
         var clear = settings.renderers[1].rendererFeatures.OfType<ClearDepthRenderFeature>().Single();
@@ -231,7 +235,7 @@ public sealed class PipelineFeaturesTests : IDisposable
     [Fact]
     public void TheVolumetricLightWorksAtItsDownsampledSizeAndFollowsTheLastEnabledController()
     {
-        var volume = settings.renderers[0].rendererFeatures.OfType<VolumeLightFeature>().Single();
+        var volume = settings.renderers[RendererFeatures.LightShaftsRendererIndex].rendererFeatures.OfType<VolumeLightFeature>().Single();
         volume.Create();
         var camera = NewCamera("city");
         Assert.Equal(string.Empty, Passes(volume, camera));

@@ -51,7 +51,7 @@ public sealed class ReflectionCameraTests : IDisposable
     public void WhileTheViewMovesTheMirrorRendersFortyTimesASecondAndAfterFiftyStillFramesTwenty()
     {
         var water = Water();
-        var dt = 1f / 120f;
+        var dt = 1f / 60f;
         int Rendered(int frames, bool moving)
         {
             var count = 0;
@@ -69,8 +69,9 @@ public sealed class ReflectionCameraTests : IDisposable
             return count;
         }
 
-        // One second of 120 frames while moving: about 40 frames render, each on its own.
-        Assert.InRange(Rendered(120, moving: true), 38, 42);
+        // One second of 60 frames while moving: about 40 of them render (a wait that lost its phase
+        // each period would give 30).
+        Assert.InRange(Rendered(60, moving: true), 39, 41);
         Assert.False(water.isStaticUpdate);
 
         // 49 still frames keep the moving rate; the 50th switches to the still one.
@@ -78,30 +79,25 @@ public sealed class ReflectionCameraTests : IDisposable
         Assert.False(water.isStaticUpdate);
         Rendered(1, moving: false);
         Assert.True(water.isStaticUpdate);
-        Assert.InRange(Rendered(120, moving: false), 18, 22);
+        Assert.InRange(Rendered(60, moving: false), 19, 21);
 
         // The first frame with motion is back to the moving rate.
         Rendered(1, moving: true);
         Assert.False(water.isStaticUpdate);
         Assert.Equal(0, water.frameCountWhenCameraIsStatic);
 
-        // Slower than the rates (10 frames a second): every frame is due, and every other one renders.
+        // Slower than the rates (10 frames a second): every frame is due and renders, and a long frame
+        // owes no catching up afterwards.
         dt = 0.1f;
         Rendered(2, moving: true);
-        var frames = new List<bool>();
-        for (var i = 0; i < 6; i++)
-        {
-            Rendered(1, moving: true);
-            frames.Add(water.reflectionCamera!.enabled);
-        }
-
-        Assert.Equal(3, frames.Count(on => on));
-        Assert.DoesNotContain(frames.Zip(frames.Skip(1)), pair => pair.First && pair.Second);
+        Assert.Equal(6, Rendered(6, moving: true));
+        dt = 1f / 60f;
+        Assert.InRange(Rendered(60, moving: true), 39, 41);
     }
 
     /// <summary>
     /// The city's shadow map draws one frame in three: at the still rate the mirror keeps off those
-    /// frames and still renders twenty times a second at 60 frames a second (40 frames of 120); while the view moves its
+    /// frames and still renders twenty times a second; while the view moves its
     /// rate comes first.
     /// </summary>
     [Fact]
@@ -135,13 +131,15 @@ public sealed class ReflectionCameraTests : IDisposable
             return (w, s, both);
         }
 
+        // 60 frames, four of them of 1/40 s: about 1.06 s at 40 a second.
         var (movingMirror, _, _) = Frames(60, moving: true);
-        Assert.InRange(movingMirror, 29, 30);
+        Assert.InRange(movingMirror, 41, 43);
         Frames(ReflectionCamera.DropedFrames, moving: false);
         var (stillMirror, stillShadow, stillBoth) = Frames(120, moving: false);
         Assert.Equal(40, stillShadow);
         Assert.Equal(0, stillBoth);
-        Assert.InRange(stillMirror, 38, 40);
+        // About 2.07 s of frames at 20 a second.
+        Assert.InRange(stillMirror, 39, 42);
     }
 
     [Fact]

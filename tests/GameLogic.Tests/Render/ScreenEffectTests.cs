@@ -150,12 +150,11 @@ public sealed class ScreenEffectTests : IDisposable
     }
 
     [Fact]
-    public void TheFocusObjectGivesEveryObjectItsOwnLayerAndTheFocusCameraItsMaskAndStateBack()
+    public void TheFocusObjectGivesEveryObjectItsOwnLayerBackAndSwitchesTheFocusCameraOff()
     {
         var camera = NewCamera("city");
         var focusCam = NewCamera("focus");
         focusCam.cullingMask = 0x30;
-        focusCam.enabled = false;
         var building = new GameObject("building") { layer = 3 };
         var roof = new GameObject("roof") { layer = 7 };
         roof.transform.SetParent(building.transform);
@@ -173,9 +172,11 @@ public sealed class ScreenEffectTests : IDisposable
         Assert.Equal(3, effect.layer);
         Assert.True(Common_RenderFeature.cam2ScreenEffect.ContainsKey(camera));
 
+        // The roof keeps its own layer (not the building's); the focus camera, on before, is off and
+        // keeps the focus layer's mask.
         effect.enabled = false;
         Assert.Equal((3, 7), (building.layer, roof.layer));
-        Assert.Equal(0x30, focusCam.cullingMask);
+        Assert.Equal(1 << focus, focusCam.cullingMask);
         Assert.False(focusCam.enabled);
         Assert.False(Common_RenderFeature.cam2ScreenEffect.ContainsKey(camera));
 

@@ -26,7 +26,7 @@ public sealed class ScriptedCameraEffectsTests : IDisposable
     public void TheFeatureSwitchFlipsItsFeatureWhileItsObjectIsOnAndGivesItBack()
     {
         var features = ((ScriptableRenderPipelineSettings)QualitySettings.renderPipeline!).renderers[0].rendererFeatures;
-        var index = features.FindIndex(f => f is VolumeLightFeature);
+        var index = features.FindIndex(f => f is SetObjectTopFeature);
         Assert.True(features[index].isActive);
 
         var go = new GameObject("switch");

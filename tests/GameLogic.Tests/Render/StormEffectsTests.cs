@@ -39,21 +39,22 @@ public sealed class StormEffectsTests : IDisposable
     [InlineData(8, 10)]
     [InlineData(0, 2)]
     [InlineData(3, 5)]
-    public void TheBoltsChainRunsFromItsStartExactlyToItsEnd(int posSize, int points)
+    public void TheBoltsChainStepsAPointsShareOfTheWayAndStopsAStepShortOfItsEnd(int posSize, int points)
     {
         var bolt = Bolt(posSize);
         EngineRuntime.Step(1f / 60f);
         Assert.Equal(points, bolt.posList.Count);
-        Assert.Equal(new Vector3(0f, 10f, 0f), bolt.posList[0]);
-        Assert.Equal(new Vector3(0f, 0f, 9f), bolt.posList[^1]);
+        var (start, end) = (new Vector3(0f, 10f, 0f), new Vector3(0f, 0f, 9f));
+        Assert.Equal(start, bolt.posList[0]);
 
-        // Equal steps between them, and the line renderer draws the chain unbent.
-        var step = bolt.posList[1] - bolt.posList[0];
-        for (var i = 1; i < points; i++)
+        // Point i lies i / (PosSize + 2) of the way: with PosSize 8 the tenth point is 90 % along.
+        for (var i = 0; i < points; i++)
         {
-            Assert.True(Vector3.Distance(bolt.posList[i] - bolt.posList[i - 1], step) < 1e-4f, "step " + i);
+            var expected = start + ((end - start) * (i / (float)points));
+            Assert.True(Vector3.Distance(expected, bolt.posList[i]) < 1e-4f, $"point {i}: {bolt.posList[i]}");
         }
 
+        Assert.True(Vector3.Distance(end, bolt.posList[^1]) > 0.5f, "the chain reaches no further than a step short of its end");
         Assert.Equal(points, bolt.lineRenderer!.positionCount);
         Assert.Equal(bolt.posList[^1], bolt.lineRenderer.GetPosition(points - 1));
     }
@@ -102,7 +103,10 @@ public sealed class StormEffectsTests : IDisposable
         bolt.SetEndPosition(new Vector3(6f, 0f, 0f));
         EngineRuntime.StepFrames(40, 1f / 60f);
         Assert.False(bolt.useLerpTarget);
-        Assert.True(Vector3.Distance(new Vector3(6f, 0f, 0f), bolt.posList[^1]) < 1e-4f, bolt.posList[^1].ToString());
+
+        // The glided end is the target: the chain's last point stands a step (one sixth, PosSize 4) short of it.
+        var expected = new Vector3(0f, 10f, 0f) + ((new Vector3(6f, 0f, 0f) - new Vector3(0f, 10f, 0f)) * (5f / 6f));
+        Assert.True(Vector3.Distance(expected, bolt.posList[^1]) < 1e-4f, bolt.posList[^1].ToString());
         Assert.Equal(new Vector3(0f, 10f, 0f), bolt.posList[0]);
     }
 

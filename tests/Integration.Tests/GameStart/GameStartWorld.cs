@@ -172,6 +172,26 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
     }
 
     /// <summary>
+    /// The launcher's whole hand-over: the package's camera manager (the root camera whose stack the
+    /// city's overlay cameras join), then the game start. For a run that draws what the window draws.
+    /// </summary>
+    public void SpawnWithCameras()
+    {
+        var handle = Assets.LoadHandle<GameObject>(global::Login.CameraManagerTemplate);
+        try
+        {
+            var prefab = handle.Asset ?? throw new InvalidOperationException("the package has no template " + global::Login.CameraManagerTemplate);
+            Object.Instantiate(prefab).name = global::Login.CameraManagerTemplate;
+        }
+        finally
+        {
+            handle.Release();
+        }
+
+        Spawn();
+    }
+
+    /// <summary>
     /// The account's city counts every configured guide as played, as a player's who has left the first
     /// steps behind: tests of other things start there, clear of the forced first-house guide.
     /// </summary>

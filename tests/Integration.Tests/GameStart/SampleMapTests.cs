@@ -67,6 +67,17 @@ public sealed class SampleMapTests
         Assert.Equal(Render.Cameras.DistortionMobileCamera.TextureSize(Screen.width, Screen.height, 0.5f), (distortion.renderTexture!.width, distortion.renderTexture.height));
         Assert.Contains(RenderPipeline.lastFrame.passes, p => p.name == Render.Cameras.DistortionMobileCamera.CopyCameraName && p.drawCount > 0);
 
+        // The sub-map's reach: its camera's screen effect with the rings the script set (a tenth of the view
+        // each); the lighter sea's grid round the ground for that camera, the grid keyword on; the map's
+        // lighter light set-up has written its factors.
+        var ranges = mapCamera.GetComponent<Render.Features.SubMapResource_Effect>()!;
+        Assert.True(Render.Features.Common_RenderFeature.cam2ScreenEffect.ContainsKey(mapCamera));
+        Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f, 0f, 0f], Enumerable.Range(1, 6).Select(i => MathF.Round(ranges.resMat!.GetFloat("_Range" + i), 4)));
+        var sea = Engine.Object.FindObjectOfType<Water.ProjectedGrid>()!;
+        Assert.NotNull(sea.Grid);
+        Assert.True(Shader.IsKeywordEnabled(Water.FFTWaterObject.GridKeyword));
+        Assert.Equal(0.9f, Shader.GetGlobalFloat(LowDeviceGlobalSetting.LightMapProName));
+
         var figure = Engine.Object.FindObjectsOfType<SequentialSprite>().First();
         var (position, frame) = (figure.transform.position, figure.FrameIndex);
         world.Frames(20);
@@ -106,6 +117,7 @@ public sealed class SampleMapTests
                 && PanelManager.Inst.Panels.Any(p => p is City.UI.MainCityPanel && p && p.gameObject.activeInHierarchy),
             "the city again");
         Assert.False(SceneManager.GetSceneByName("SampleMap").isLoaded);
+        Assert.False(Shader.IsKeywordEnabled(Water.FFTWaterObject.GridKeyword), "the lighter sea left the grid keyword on for the city's water");
         Assert.NotNull(Engine.Object.FindObjectOfType<City.InputManager>());
         Assert.NotEqual("SampleMapCamera", Camera.main?.name);
         input.Click(ground);

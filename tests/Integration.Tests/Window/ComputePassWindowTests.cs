@@ -30,6 +30,9 @@ public sealed class ComputePassWindowTests(WindowFixture window)
                 }
 
                 Assert.True(ComputePasses.supported, "the window's pass layer reports no support");
+
+                // This desktop's GL 3.3 under Mesa runs the volume: its check finds nothing missing.
+                Assert.Empty(CLPV.MissingForVolume());
                 var copy = ComputeShader.Find("Hidden/Voxel/Copy");
                 CopiesACubeFromTheAtlas(copy, created);
                 BlendsColumnsByTheirRate(copy, created);

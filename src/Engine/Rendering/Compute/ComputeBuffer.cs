@@ -33,6 +33,15 @@ public sealed class ComputeBuffer : IDisposable
 
     public int stride { get; }
 
+    /// <summary>
+    /// The buffer as a material reads it: bound (<c>Material.SetBuffer</c>) to a "samplerBuffer" of one
+    /// float a texel, word w at texel w. What a feedback kernel wrote stays on the GPU; a buffer no kernel
+    /// writes goes up with its bytes.
+    /// </summary>
+    public ComputeBufferTexture texture => view ??= new ComputeBufferTexture(this);
+
+    private ComputeBufferTexture? view;
+
     /// <summary>Bumped by every write, so the pass layer uploads only what changed.</summary>
     public int version { get; private set; } = 1;
 
@@ -63,12 +72,43 @@ public sealed class ComputeBuffer : IDisposable
     public void SetData<T>(T[] source)
         where T : unmanaged => SetData<T>(source, 0, 0, Math.Min(source.Length, count));
 
-    /// <summary>Frees the buffer; the pass layer drops its upload on the next dispatch that sees it.</summary>
+    /// <summary>Frees the buffer; the pass layer drops its GPU copy at its next dispatch.</summary>
     public void Release()
     {
+        if (data.Length > 0)
+        {
+            releases++;
+        }
+
         data = [];
         version++;
     }
 
+    /// <summary>Buffers released since the process started: the pass layer drops their GPU copies when this moves.</summary>
+    internal static int releases;
+
     public void Dispose() => Release();
+}
+
+/// <summary>A compute buffer seen by a material's shader as a buffer texture of its 4-byte words.</summary>
+public sealed class ComputeBufferTexture : Texture
+{
+    internal ComputeBufferTexture(ComputeBuffer buffer)
+    {
+        this.buffer = buffer;
+        name = "Compute buffer";
+    }
+
+    public ComputeBuffer buffer { get; }
+
+    public override int width => buffer.count * buffer.stride / 4;
+
+    public override int height => 1;
+
+    // The window backend binds the buffer itself; nothing goes up as a 2D texture.
+    internal override int Upload() => 0;
+
+    internal override void FreeBackend()
+    {
+    }
 }

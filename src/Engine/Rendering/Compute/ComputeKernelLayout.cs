@@ -10,6 +10,10 @@ namespace Engine.Rendering;
 /// "blend" ("Off", "Alpha": the fragment's alpha mixes it over the target, "Min": the smaller value stays)
 /// and, for "groups", "layers": how many quads each group draws (a count, or the name of a float value
 /// set on the program, as a column's height), one per volume slice it covers.
+/// "draw": "feedback" runs the kernel's vertex stage alone, "vertices" times for each thread, and
+/// captures its "varyings" (in that order, interleaved) into the one buffer it names as its target, one
+/// element a thread: the transform feedback that stands in for an append buffer (three vertices a thread
+/// capture one triangle). Threads past the buffer's element count do not run.
 /// </summary>
 public sealed class ComputeKernelLayout
 {
@@ -30,6 +34,15 @@ public sealed class ComputeKernelLayout
     public int layers { get; private init; } = 1;
 
     public string layersProperty { get; private init; } = string.Empty;
+
+    /// <summary>True: the vertex stage's outputs are captured into the target buffer (no fragments).</summary>
+    public bool feedback { get; private init; }
+
+    /// <summary>The vertex stage's outputs a feedback kernel captures, in buffer order.</summary>
+    public string[] varyings { get; private init; } = [];
+
+    /// <summary>Vertices a feedback kernel's thread runs: 3 captures a triangle, 1 a point.</summary>
+    public int verticesPerThread { get; private init; } = 1;
 
     internal static ComputeKernelLayout Read(string kernel, JsonElement e)
     {
@@ -58,9 +71,37 @@ public sealed class ComputeKernelLayout
         }
 
         var draw = e.TryGetProperty("draw", out var d) ? d.GetString() : "groups";
-        if (draw is not ("groups" or "threads"))
+        if (draw is not ("groups" or "threads" or "feedback"))
         {
-            throw new FormatException("kernel \"" + kernel + "\" draws \"" + draw + "\" (groups or threads)");
+            throw new FormatException("kernel \"" + kernel + "\" draws \"" + draw + "\" (groups, threads or feedback)");
+        }
+
+        var varyings = new List<string>();
+        var vertices = 1;
+        if (draw == "feedback")
+        {
+            if (targets.Count != 1)
+            {
+                throw new FormatException("feedback kernel \"" + kernel + "\" needs one buffer to capture into");
+            }
+
+            if (e.TryGetProperty("varyings", out var v))
+            {
+                foreach (var name in v.EnumerateArray())
+                {
+                    varyings.Add(name.GetString() ?? throw new FormatException("feedback kernel \"" + kernel + "\" names an output that is not text"));
+                }
+            }
+
+            if (varyings.Count == 0)
+            {
+                throw new FormatException("feedback kernel \"" + kernel + "\" names no outputs to capture (\"varyings\")");
+            }
+
+            if (e.TryGetProperty("vertices", out var n) && (!n.TryGetInt32(out vertices) || vertices is not (1 or 3)))
+            {
+                throw new FormatException("feedback kernel \"" + kernel + "\" runs 1 or 3 vertices a thread");
+            }
         }
 
         var blend = e.TryGetProperty("blend", out var b) ? b.GetString() ?? "Off" : "Off";
@@ -87,6 +128,7 @@ public sealed class ComputeKernelLayout
         {
             targets = [.. targets], threadsX = threads[0], threadsY = threads[1], threadsZ = threads[2], perThread = draw == "threads", blend = blend,
             layers = layers, layersProperty = layersProperty,
+            feedback = draw == "feedback", varyings = [.. varyings], verticesPerThread = vertices,
         };
     }
 }

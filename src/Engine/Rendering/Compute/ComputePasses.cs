@@ -50,9 +50,12 @@ public sealed class ComputeDispatch
 
         if (program.buffers.TryGetValue(kernel, out var buffers))
         {
+            // What a feedback kernel writes lives on the GPU: its CPU bytes say nothing, and copying them
+            // every dispatch would keep a frame's worth of blades per record.
+            var captured = program.KernelLayout(kernel) is { feedback: true } layout ? Shader.PropertyToID(layout.targets[0]) : -1;
             foreach (var (id, buffer) in buffers)
             {
-                bufferBytes[id] = buffer.bytes.ToArray();
+                bufferBytes[id] = id == captured ? [] : buffer.bytes.ToArray();
                 bufferStrides[id] = buffer.stride;
             }
         }

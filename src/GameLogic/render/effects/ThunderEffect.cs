@@ -8,7 +8,8 @@ using Engine.Serialization;
 /// A thunderbolt on the line renderer of its object: a straight chain of <see cref="PosSize"/> + 2 points
 /// from its start to its end, bent each frame by an arc that grows through every strike cycle, a sine
 /// wave whose phase is drawn anew each cycle and a jitter drawn ten times a second; its end may glide
-/// towards a target. The chain runs from the start exactly to the end.
+/// towards a target. The chain's points stand at equal steps of 1 / (<see cref="PosSize"/> + 2) of the way,
+/// so its last one stops a step short of the end.
 /// </summary>
 [Component]
 public sealed class ThunderEffect : MonoBehaviour
@@ -198,14 +199,14 @@ public sealed class ThunderEffect : MonoBehaviour
         SetLinePosition(bent);
     }
 
-    // The chain over PosSize + 1 equal steps: its first point is the start and its last the end.
+    // The chain's PosSize + 2 points at steps of 1 / (PosSize + 2) of the way from the start: the last
+    // point stops one step short of the end, so a bolt meant to reach the ground is laid past it.
     private void LerpPos(Vector3 start, Vector3 end)
     {
         var count = Math.Max(PosSize, 0) + 2;
-        var steps = count - 1;
         for (var i = 0; i < count; i++)
         {
-            var point = start + ((end - start) * (i / (float)steps));
+            var point = start + ((end - start) * (i / (float)count));
             if (i < posList.Count)
             {
                 posList[i] = point;

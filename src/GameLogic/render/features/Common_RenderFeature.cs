@@ -7,8 +7,12 @@ namespace Render.Features;
 /// asked for (grab the screen, bloom, render objects, a screen effect, the water refraction mask),
 /// filled by components as they are enabled and emptied as they are disabled. Each frame, for the
 /// camera being set up, the feature enqueues only the passes that camera asked for, configured with its
-/// settings. An entry remembers which component made it: a component's disable removes only its own
-/// entry, so disabling effect A never drops an enabled effect B of the same camera.
+/// settings. A camera has one entry per table and the last registration wins; an entry remembers
+/// which component made it, and a component's disable removes only its own entry. Removing whatever
+/// entry the camera has would leave a component that is still enabled without its effect: an effect
+/// switched off after another one took its camera's place (the day's depth fog, say, ending while a
+/// panel's blur is on) would take the enabled one with it. A script's removal, which names no
+/// component, still removes whatever the camera has.
 /// </summary>
 public sealed class Common_RenderFeature : RendererFeature
 {

@@ -11,10 +11,19 @@ public static class RendererFeatures
     /// <summary>The renderer whose cameras also clear their depth after the transparent draws (chosen per camera by index).</summary>
     public const string ClearDepthRenderer = "ClearDepth";
 
+    /// <summary>The renderer whose cameras also get the sun's light shafts (the city's main camera chooses it).</summary>
+    public const string LightShaftsRenderer = "LightShafts";
+
+    /// <summary>Its index among the pipeline's renderers, as cameras name it.</summary>
+    public const int LightShaftsRendererIndex = 2;
+
     /// <summary>
-    /// The game's renderers and features: the default renderer, and a second one (index 1) that adds
-    /// the clear-depth feature for the cameras that choose it; on both, the common render feature, the
-    /// draw-on-top feature and the volumetric light.
+    /// The game's renderers and features: the default renderer; a second one (index 1) that adds the
+    /// clear-depth feature for the cameras that choose it; a third (index 2) that adds the volumetric
+    /// light. On all three, the common render feature and the draw-on-top feature. The light shafts go
+    /// with one renderer, as a renderer asset carries its features: cameras that draw a panel, a shadow
+    /// map or a mirror's picture would take them too, adding the sun's haze to their pictures (into the
+    /// shadow map's packed depths, it would throw shadows about).
     /// </summary>
     public static void InstallGameFeatures()
     {
@@ -30,9 +39,20 @@ public static class RendererFeatures
             settings.renderers.Add(clearing);
         }
 
+        if (!settings.renderers.Any(r => r.name == LightShaftsRenderer))
+        {
+            var shafts = new CameraRenderer { name = LightShaftsRenderer };
+            shafts.rendererFeatures.Add(new VolumeLightFeature());
+            settings.renderers.Add(shafts);
+        }
+
+        if (settings.renderers.FindIndex(r => r.name == LightShaftsRenderer) != LightShaftsRendererIndex)
+        {
+            throw new InvalidOperationException("the light shafts' renderer is not the pipeline's renderer " + LightShaftsRendererIndex);
+        }
+
         Common_RenderFeature.Install();
         Install(() => new SetObjectTopFeature { name = nameof(SetObjectTopFeature) });
-        Install(() => new VolumeLightFeature());
     }
 
     public static T Install<T>(Func<T> make)
@@ -339,7 +359,8 @@ public sealed class VolumeLightFeature : RendererFeature
 /// <summary>
 /// Switches the volumetric light on with its settings while enabled. Enabled controllers are kept in
 /// order: the last enabled one's settings apply, and a disable removes only its own, handing back to
-/// the one enabled before it (off when none is left).
+/// the one enabled before it (off when none is left). Any disable switching the light off would leave
+/// an enabled controller without its shafts, on until something enables it again.
 /// </summary>
 [Component]
 public sealed class VolumicLightController : MonoBehaviour

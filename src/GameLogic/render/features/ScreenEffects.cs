@@ -10,8 +10,8 @@ namespace Render.Features;
 /// The whole-screen blur with one object kept sharp: the image is blurred as <see cref="ActiveCommon_BlurScreen"/>
 /// does, and <see cref="focusCam"/> draws <see cref="focusGo"/> alone (moved to the "FocusSp" layer)
 /// over it. While registered it changes the object tree's layers and the focus camera's mask and
-/// enabled state; unregistering gives each object its own layer back and the camera its own mask and
-/// state, whatever they were.
+/// enabled state; unregistering gives the objects their layers back and switches the focus camera off
+/// (its mask stays the focus layer's).
 /// </summary>
 [Component]
 public sealed class ActiveCommon_FocusObject : ActiveCommonRender_ScreenEffect
@@ -22,7 +22,7 @@ public sealed class ActiveCommon_FocusObject : ActiveCommonRender_ScreenEffect
     public const int DefaultFocusLayer = 11;
 
     private readonly List<(GameObject go, int layer)> layers = [];
-    private (Camera camera, int mask, bool enabled)? cameraBefore;
+    private Camera? focusedWith;
 
     public Material? blurMat;
 
@@ -71,7 +71,7 @@ public sealed class ActiveCommon_FocusObject : ActiveCommonRender_ScreenEffect
             go.layer = focus;
         }
 
-        cameraBefore = (focusCam, focusCam.cullingMask, focusCam.enabled);
+        focusedWith = focusCam;
         focusCam.cullingMask = 1 << focus;
         focusCam.enabled = true;
     }
@@ -87,6 +87,10 @@ public sealed class ActiveCommon_FocusObject : ActiveCommonRender_ScreenEffect
         }
     }
 
+    // Each object gets back the layer it had, not the focus object's: a child on a layer of its own (a
+    // name plate on the UI's, a marker on the world UI's) would otherwise keep the parent's layer after
+    // the focus. Only what the add moved goes back: with no camera to focus with nothing was moved, and
+    // an object the add never touched keeps its layer.
     private void Restore()
     {
         foreach (var (go, before) in layers)
@@ -98,13 +102,12 @@ public sealed class ActiveCommon_FocusObject : ActiveCommonRender_ScreenEffect
         }
 
         layers.Clear();
-        if (cameraBefore is var (camera, mask, on) && camera)
+        if (focusedWith is { } camera && camera)
         {
-            camera.cullingMask = mask;
-            camera.enabled = on;
+            camera.enabled = false;
         }
 
-        cameraBefore = null;
+        focusedWith = null;
     }
 }
 

@@ -29,6 +29,10 @@ public sealed class CityGrassField : MonoBehaviour
     public const int PatchCells = 5;
 
     public Material? material;
+
+    /// <summary>The compute program the patches grow their blades with.</summary>
+    public string grassComputeShaderName = string.Empty;
+
     public Texture2D? windDistortionMap;
     public GrassSettings grassSettings = new();
 
@@ -194,6 +198,7 @@ public sealed class CityGrassField : MonoBehaviour
             blades.transform.SetParent(transform, worldPositionStays: false);
             grass = patch.grass = blades.AddComponent<ProceduralGrassRenderer>();
             (grass.sourceMesh, grass.material, grass.windDistortionMap, grass.grassSettings, grass.triangleSeeds) = (mesh, material, windDistortionMap, grassSettings, seeds);
+            grass.grassComputeShaderName = grassComputeShaderName;
             blades.SetActive(true);
             return;
         }

@@ -22,11 +22,13 @@ public sealed class GrassSettings
 }
 
 /// <summary>
-/// Grass grown on the triangles of a source mesh with no blade geometry on the main processor: the
-/// source vertices and triangles go up once as float data textures, and every frame one procedural
-/// draw of n = triangles × <see cref="GrassSettings.countPerTriangle"/> blades, <see cref="BladesPerInstance"/>
-/// to an instance, lets the grass program place each blade from its instance and vertex ids (masked
-/// blades collapse to nothing; the wind map bends them). The blade and argument buffers keep their sizes for the blade layout (n × 60 bytes; 16 bytes).
+/// Grass grown on the triangles of a source mesh on the graphics processor, with no blade geometry on
+/// the main processor: the source vertices and triangles go up once as buffers, and every frame the grass
+/// kernel ("Main" of <see cref="grassComputeShaderName"/>) writes n = triangles × <see cref="GrassSettings.countPerTriangle"/>
+/// blade triangles into the blade buffer (60 bytes a blade, captured by transform feedback from the
+/// kernel's vertex stage: GL 3.3's stand-in for an append buffer, written from its start each frame), and
+/// the grass material draws them straight from it. GL 3.3 has no indirect draws either, so no argument
+/// buffer is filled: the draw covers the buffer's n blades, a masked blade being an empty triangle.
 /// </summary>
 [Component]
 public sealed class ProceduralGrassRenderer : MonoBehaviour
@@ -34,10 +36,7 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
     public const int SOURCE_VERT_STRIDE = 48;
     public const int SOURCE_TRI_STRIDE = 4;
     public const int DRAW_STRIDE = 60;
-    public const int INDIRECT_ARGS_STRIDE = 16;
-
-    /// <summary>Blades a thread group of the blade program places (the dispatch is ceil(n / this)).</summary>
-    public const int ThreadGroupSize = 64;
+    public const string KernelName = "Main";
 
     /// <summary>
     /// Blades one draw instance carries (three vertices each): a blade alone per instance keeps a
@@ -46,10 +45,11 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
     /// </summary>
     public const int BladesPerInstance = 32;
 
-    /// <summary>Texels a row of the data textures holds.</summary>
-    public const int DataWidth = 1024;
-
     public Mesh? sourceMesh;
+
+    /// <summary>The compute program whose kernel "Main" grows the blades.</summary>
+    public string grassComputeShaderName = string.Empty;
+
     public Material? material;
     public Texture2D? windDistortionMap;
     public Texture2D? maskMap;
@@ -67,16 +67,22 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
     public bool initialized;
 
     [NonSerialized]
-    public Texture2D? sourceVertBuffer;
+    public ComputeShader? grassComputeShader;
 
     [NonSerialized]
-    public Texture2D? sourceTriBuffer;
+    public ComputeBuffer? sourceVertBuffer;
 
     [NonSerialized]
-    public GraphicsBuffer? drawBuffer;
+    public ComputeBuffer? sourceTriBuffer;
 
     [NonSerialized]
-    public GraphicsBuffer? argsBuffer;
+    public ComputeBuffer? seedBuffer;
+
+    [NonSerialized]
+    public ComputeBuffer? drawBuffer;
+
+    [NonSerialized]
+    public int idGrassKernel;
 
     [NonSerialized]
     public int dispatchSize;
@@ -86,9 +92,6 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
 
     [NonSerialized]
     public Bounds localBounds;
-
-    [NonSerialized]
-    public readonly int[] argsBufferReset = [0, 1, 0, 0];
 
     [NonSerialized]
     private MaterialPropertyBlock? block;
@@ -109,58 +112,70 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
             throw new InvalidOperationException($"{gameObject.name}: the grass needs a source mesh and a material");
         }
 
+        // Each renderer finds its own program object: the values it sets are its own, not another patch's.
+        grassComputeShader ??= ComputeShader.Find(grassComputeShaderName);
         var vertices = sourceMesh.vertices;
         var uv = sourceMesh.uv;
         var normals = sourceMesh.normals;
         var tangents = sourceMesh.tangents;
-        var texels = new Color[vertices.Length * 3];
+        var source = new SourceVertex[vertices.Length];
         for (var i = 0; i < vertices.Length; i++)
         {
-            var p = vertices[i];
-            var t = i < uv.Length ? uv[i] : Vector2.Zero;
-            var n = i < normals.Length ? normals[i] : Vector3.UnitY;
-            var g = i < tangents.Length ? tangents[i] : new Vector4(1f, 0f, 0f, 1f);
-            texels[3 * i] = new Color(p.X, p.Y, p.Z, t.X);
-            texels[(3 * i) + 1] = new Color(t.Y, n.X, n.Y, n.Z);
-            texels[(3 * i) + 2] = new Color(g.X, g.Y, g.Z, g.W);
+            source[i] = new SourceVertex(
+                vertices[i],
+                i < uv.Length ? uv[i] : Vector2.Zero,
+                i < normals.Length ? normals[i] : Vector3.UnitY,
+                i < tangents.Length ? tangents[i] : new Vector4(1f, 0f, 0f, 1f));
         }
 
-        sourceVertBuffer = DataTexture("Grass source vertices", texels);
+        sourceVertBuffer = new ComputeBuffer(Math.Max(1, source.Length), SOURCE_VERT_STRIDE);
+        sourceVertBuffer.SetData(source);
         var indices = sourceMesh.triangles;
+        sourceTriBuffer = new ComputeBuffer(Math.Max(1, indices.Length), SOURCE_TRI_STRIDE) { wordKinds = "u" };
+        sourceTriBuffer.SetData(indices);
         var triangles = indices.Length / 3;
-        var triTexels = new Color[triangles];
+        var seeds = new int[Math.Max(1, triangles)];
         for (var i = 0; i < triangles; i++)
         {
-            var seed = triangleSeeds is { } seeds && i < seeds.Length ? seeds[i] : i;
-            triTexels[i] = new Color(indices[3 * i], indices[(3 * i) + 1], indices[(3 * i) + 2], seed);
+            seeds[i] = triangleSeeds is { } given && i < given.Length ? given[i] : i;
         }
 
-        sourceTriBuffer = DataTexture("Grass source triangles", triTexels);
+        seedBuffer = new ComputeBuffer(seeds.Length, 4) { wordKinds = "u" };
+        seedBuffer.SetData(seeds);
         bladeCount = triangles * Math.Max(0, grassSettings.countPerTriangle);
-        drawBuffer = new GraphicsBuffer(GraphicsBuffer.Target.Raw, Math.Max(1, bladeCount), DRAW_STRIDE);
-        argsBuffer = new GraphicsBuffer(GraphicsBuffer.Target.Raw, 1, INDIRECT_ARGS_STRIDE);
-        dispatchSize = (bladeCount + ThreadGroupSize - 1) / ThreadGroupSize;
+        drawBuffer = new ComputeBuffer(Math.Max(1, bladeCount), DRAW_STRIDE);
+
+        var kernels = grassComputeShader;
+        idGrassKernel = kernels.FindKernel(KernelName);
+        kernels.SetBuffer(idGrassKernel, Shader.PropertyToID("_SourceVertices"), sourceVertBuffer);
+        kernels.SetBuffer(idGrassKernel, Shader.PropertyToID("_SourceTriangles"), sourceTriBuffer);
+        kernels.SetBuffer(idGrassKernel, Shader.PropertyToID("_TriangleSeeds"), seedBuffer);
+        kernels.SetBuffer(idGrassKernel, Shader.PropertyToID("_DrawTriangles"), drawBuffer);
+        kernels.SetTexture(idGrassKernel, Shader.PropertyToID("_WindDistortionMap"), windDistortionMap is not null ? windDistortionMap : Texture2D.blackTexture);
+        kernels.SetTexture(idGrassKernel, Shader.PropertyToID("_MaskMap"), maskMap is not null ? maskMap : Texture2D.whiteTexture);
+        kernels.SetInt("_NumSourceTriangles", bladeCount);
+        kernels.SetInt("_CountPerTriangle", grassSettings.countPerTriangle);
+        kernels.SetFloat("_BladeHeight", grassSettings.bladeHeight);
+        kernels.SetFloat("_BladeHeightRandom", grassSettings.bladeHeight_Random);
+        kernels.SetFloat("_BladeWidth", grassSettings.bladeWidth);
+        kernels.SetFloat("_BladeWidthRandom", grassSettings.bladeWidth_Random);
+        kernels.SetFloat("_BladeRotationRandom", grassSettings.rotationRandom);
+        kernels.SetFloat("_WindFrequency", grassSettings.windFrequency);
+        // Without a wind map the blades stand still.
+        kernels.SetFloat("_WindStrength", windDistortionMap is not null ? grassSettings.windStrength : 0f);
+        kernels.SetVector("_WindDistortionMapTile", new Vector4(grassSettings.windDistortionMapTile.X, grassSettings.windDistortionMapTile.Y, 0f, 0f));
+        dispatchSize = (bladeCount + ThreadsOf(kernels) - 1) / ThreadsOf(kernels);
         localBounds = sourceMesh.bounds;
 
         block ??= new MaterialPropertyBlock();
-        block.SetTexture("_SourceVertices", sourceVertBuffer);
-        block.SetTexture("_SourceTriangles", sourceTriBuffer);
-        block.SetTexture("_WindDistortionMap", windDistortionMap is not null ? windDistortionMap : Texture2D.blackTexture);
-        block.SetTexture("_MaskMap", maskMap is not null ? maskMap : Texture2D.whiteTexture);
+        block.SetBuffer("_DrawTriangles", drawBuffer);
         block.SetInt("_NumSourceTriangles", bladeCount);
-        block.SetInt("_CountPerTriangle", grassSettings.countPerTriangle);
         block.SetInt("_BladesPerInstance", BladesPerInstance);
-        block.SetFloat("_BladeHeight", grassSettings.bladeHeight);
-        block.SetFloat("_BladeHeightRandom", grassSettings.bladeHeight_Random);
-        block.SetFloat("_BladeWidth", grassSettings.bladeWidth);
-        block.SetFloat("_BladeWidthRandom", grassSettings.bladeWidth_Random);
-        block.SetFloat("_BladeRotationRandom", grassSettings.rotationRandom);
-        block.SetFloat("_WindFrequency", grassSettings.windFrequency);
-        // Without a wind map the blades stand still.
-        block.SetFloat("_WindStrength", windDistortionMap is not null ? grassSettings.windStrength : 0f);
-        block.SetVector("_WindDistortionMapTile", new Vector4(grassSettings.windDistortionMapTile.X, grassSettings.windDistortionMapTile.Y, 0f, 0f));
         initialized = true;
     }
+
+    /// <summary>The kernel's threads a group (the dispatch is ceil(n / this) groups).</summary>
+    public static int ThreadsOf(ComputeShader program) => program.KernelLayout(program.FindKernel(KernelName))?.threadsX ?? 1;
 
     protected override void LateUpdate()
     {
@@ -169,9 +184,18 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
             return;
         }
 
-        argsBuffer!.SetData([new Vector4(argsBufferReset[0], argsBufferReset[1], argsBufferReset[2], argsBufferReset[3])], 0, 0, 1);
-        block!.SetMatrix("_LocalToWorld", transform.localToWorldMatrix);
+        Grow();
         RenderPipeline.DrawProcedural(material!, TransformBounds(localBounds), 3 * BladesPerInstance, (bladeCount + BladesPerInstance - 1) / BladesPerInstance, gameObject.layer, block);
+    }
+
+    /// <summary>This frame's blades: the kernel writes every blade into the blade buffer from its start.</summary>
+    public void Grow()
+    {
+        // The blades bend with the wind by the time, and follow the object where it stands.
+        var kernels = grassComputeShader!;
+        kernels.SetVector("_Time", new Vector4(Time.time / 20f, Time.time, Time.time * 2f, Time.time * 3f));
+        kernels.SetMatrix("_LocalToWorld", transform.localToWorldMatrix);
+        kernels.Dispatch(idGrassKernel, dispatchSize, 1, 1);
     }
 
     /// <summary>The object-space bounds in the world: the centre moved, each extent the sum of the transformed axes' absolute parts.</summary>
@@ -193,30 +217,11 @@ public sealed class ProceduralGrassRenderer : MonoBehaviour
             return;
         }
 
-        if (sourceVertBuffer is not null)
-        {
-            DestroyImmediate(sourceVertBuffer);
-        }
-
-        if (sourceTriBuffer is not null)
-        {
-            DestroyImmediate(sourceTriBuffer);
-        }
-
-        drawBuffer?.Dispose();
-        argsBuffer?.Dispose();
-        (sourceVertBuffer, sourceTriBuffer, drawBuffer, argsBuffer) = (null, null, null, null);
+        sourceVertBuffer?.Release();
+        sourceTriBuffer?.Release();
+        seedBuffer?.Release();
+        drawBuffer?.Release();
+        (sourceVertBuffer, sourceTriBuffer, seedBuffer, drawBuffer) = (null, null, null, null);
         initialized = false;
-    }
-
-    private static Texture2D DataTexture(string name, Color[] texels)
-    {
-        var rows = Math.Max(1, (texels.Length + DataWidth - 1) / DataWidth);
-        var texture = new Texture2D(DataWidth, rows, TextureFormat.RGBAFloat, false) { name = name, filterMode = FilterMode.Point, wrapMode = TextureWrapMode.Clamp };
-        var all = new Color[DataWidth * rows];
-        texels.CopyTo(all, 0);
-        texture.SetPixels(all);
-        texture.Apply();
-        return texture;
     }
 }

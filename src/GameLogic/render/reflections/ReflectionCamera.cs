@@ -8,9 +8,10 @@ using Engine.Serialization;
 /// The water's reflection: a second camera, "Water Refl Camera", mirrors the main camera about the surface
 /// and renders into a screen-sized texture bound as "_ReflectionTex". To spare the device it is switched
 /// on for single frames at a capped rate, <see cref="FPSWhenMoveCamera"/> a second while the view moves and
-/// <see cref="FPSWhenStaticCamera"/> once it has stood still for <see cref="DropedFrames"/> frames, and
-/// never two frames running nor, at the still rate, on a frame the shadow map draws, unless
-/// <see cref="UseRealtimeUpdate"/>. The mirrored view turns faces round, so the mirror camera renders with
+/// <see cref="FPSWhenStaticCamera"/> once it has stood still for <see cref="DropedFrames"/> frames, and at
+/// the still rate never on a frame the shadow map draws, unless <see cref="UseRealtimeUpdate"/>. The rates
+/// keep their phase from one period to the next, so at 60 frames a second the moving rate renders about
+/// 40 frames of every 60. The mirrored view turns faces round, so the mirror camera renders with
 /// culling inverted. A new screen size makes the texture again at the new size.
 /// </summary>
 [Component]
@@ -49,8 +50,8 @@ public sealed class ReflectionCamera : MonoBehaviour
     public bool isStaticUpdate;
     public Camera? currentCamera;
 
-    private WaitForSeconds? fpsMove;
-    private WaitForSeconds? fpsStatic;
+    private Cadence? fpsMove;
+    private Cadence? fpsStatic;
     private bool wasVisible;
     private readonly Action<int, int> onResize;
     private readonly Action<Camera> onBegin;
@@ -77,8 +78,8 @@ public sealed class ReflectionCamera : MonoBehaviour
         }
 
         currentCamera = Camera.main;
-        fpsMove = new WaitForSeconds(1f / Math.Max(FPSWhenMoveCamera, 1));
-        fpsStatic = new WaitForSeconds(1f / Math.Max(FPSWhenStaticCamera, 1));
+        fpsMove = new Cadence(1f / Math.Max(FPSWhenMoveCamera, 1));
+        fpsStatic = new Cadence(1f / Math.Max(FPSWhenStaticCamera, 1));
         Screen.sizeChanged += onResize;
         RenderPipeline.beginCameraRendering += onBegin;
         RenderPipeline.endCameraRendering += onEnd;
@@ -177,15 +178,11 @@ public sealed class ReflectionCamera : MonoBehaviour
         oldPosition = position;
         oldRotation = rotation;
 
-        // The rates are times: on a device slower than them every frame would be due, and the mirror
-        // would cost most where it can least be spared; it renders at most every other frame.
-        var renderedLastFrame = reflectionCamera.enabled;
-
         // At the still rate the mirror waits a frame rather than render on the shadow map's: at 60
         // frames a second both draw one frame in three and fit beside each other. While the view moves
         // it keeps its rate, which leaves no frame to spare.
         var shadowFrame = isStaticUpdate && !UseRealtimeUpdate && Time.frameCount == Tovik_ShadowMap.nextDrawFrame;
-        if (canUpdateCamera && !shadowFrame && !(renderedLastFrame && !UseRealtimeUpdate) && (renderWithoutWindow || Graphics.backend.hasWindow))
+        if (canUpdateCamera && !shadowFrame && (renderWithoutWindow || Graphics.backend.hasWindow))
         {
             reflectionCamera.enabled = true;
             if (!UseRealtimeUpdate)
@@ -294,5 +291,43 @@ public sealed class ReflectionCamera : MonoBehaviour
 
             yield return fpsStatic;
         }
+    }
+
+    /// <summary>
+    /// A wait of one period that keeps the schedule's phase: each period ends where the last one's end
+    /// plus the period falls, not a period after the frame that saw the last one end. A plain wait of
+    /// 1/40 s resumes only every other frame at 60 frames a second (30 a second); this one two frames of
+    /// three. After a stall longer than a period it starts again from the frame that ends it.
+    /// </summary>
+    private sealed class Cadence(float period) : CustomWait
+    {
+        private float due = float.NaN;
+
+        public override bool keepWaiting
+        {
+            get
+            {
+                var now = Time.time;
+                if (float.IsNaN(due))
+                {
+                    due = now + period;
+                }
+
+                if (now < due)
+                {
+                    return true;
+                }
+
+                due += period;
+                if (due <= now)
+                {
+                    due = now + period;
+                }
+
+                return false;
+            }
+        }
+
+        public override void Reset() => due = float.NaN;
     }
 }

@@ -7,9 +7,10 @@ namespace LPV.Runtime;
 
 /// <summary>
 /// Starts and steers the voxel lighting volume on the city's "LPV" object. It checks once whether this
-/// device can run the volume: the window's pass layer must report support (float data textures, two
-/// colour attachments), which no headless run has; a device that cannot keeps the volume off for the
-/// whole process. Where it can, the player's setting "VoxelLighting" decides, off unless set to 1: the
+/// device can run the volume (<see cref="MissingForVolume"/>: drawing into and writing anywhere in the
+/// 4 × 8-bit and 1 × 8-bit targets, compute programs, 3D textures and 3D targets, GPU fences, and a
+/// graphics interface the kernels run on), which no headless run passes; a device that cannot keeps the
+/// volume off for the whole process. Where it can, the player's setting "VoxelLighting" decides, off unless set to 1: the
 /// volume adds up to half to the frame on a software GL driver. The developer settings' "LPV" switch
 /// (<see cref="Switch"/>) writes that setting and turns the volume on or off at once. While it is off
 /// "_VXGI_ON" is off and this component disables itself. While it runs, each late update measures the
@@ -41,8 +42,38 @@ public sealed class CLPV : Behaviour
     /// <summary>Whether the volume runs: the device runs it and the setting asks for it.</summary>
     public static bool EnableLPV { get; private set; }
 
-    /// <summary>The device runs the volume's kernels: the window's pass layer reports support.</summary>
-    public static bool DeviceSupportsVolume() => ComputePasses.supported;
+    /// <summary>The device runs the volume: nothing it needs is missing.</summary>
+    public static bool DeviceSupportsVolume() => MissingForVolume().Count == 0;
+
+    /// <summary>
+    /// What the volume needs of the device that it lacks, by name, in the order the check asks. The
+    /// graphics interface must be one the volume's kernels run on: here that is OpenGL's core profile
+    /// through the window's pass layer (GL 3.3 has no compute stage; the layer runs the kernels as
+    /// draws), which takes the place of the Vulkan and Direct3D interfaces whose compute stage the
+    /// volume was written for.
+    /// </summary>
+    public static IReadOnlyList<string> MissingForVolume()
+    {
+        var missing = new List<string>();
+        void Need(bool has, string what)
+        {
+            if (!has)
+            {
+                missing.Add(what);
+            }
+        }
+
+        Need(SystemInfo.SupportsRenderTextureFormat(RenderTextureFormat.ARGB32), "drawing into 4 x 8-bit targets");
+        Need(SystemInfo.SupportsRenderTextureFormat(RenderTextureFormat.R8), "drawing into 1 x 8-bit targets");
+        Need(SystemInfo.SupportsRandomWriteOnRenderTextureFormat(RenderTextureFormat.ARGB32), "writing anywhere in 4 x 8-bit targets");
+        Need(SystemInfo.SupportsRandomWriteOnRenderTextureFormat(RenderTextureFormat.R8), "writing anywhere in 1 x 8-bit targets");
+        Need(SystemInfo.supportsComputeShaders, "compute programs");
+        Need(SystemInfo.supports3DTextures, "3D textures");
+        Need(SystemInfo.supports3DRenderTextures, "3D targets");
+        Need(SystemInfo.supportsGraphicsFence, "GPU fences");
+        Need(SystemInfo.graphicsDeviceType == GraphicsDeviceType.OpenGLCore && ComputePasses.supported, "a graphics interface the kernels run on");
+        return missing;
+    }
 
     /// <summary>The setting as it stands: true when the player turned the volume on.</summary>
     public static bool SwitchedOn => PlayerPrefs.GetInt(SettingKey, 0) == 1;
@@ -66,9 +97,9 @@ public sealed class CLPV : Behaviour
 
     private void Refresh()
     {
-        if (!deviceRefused && !DeviceSupportsVolume())
+        if (!deviceRefused && MissingForVolume() is { Count: > 0 } missing)
         {
-            Logger.Log("voxel lighting off: the device cannot run the volume");
+            Logger.Log("voxel lighting off: the device cannot run the volume (no " + string.Join(", no ", missing) + ")");
             deviceRefused = true;
         }
 

@@ -5,7 +5,12 @@ using Engine.Serialization;
 
 namespace Water;
 
-/// <summary>A lighter projected-grid surface: the grid and its projector, without ramps or baked frames; it turns the global "_GRID" on.</summary>
+/// <summary>
+/// A lighter projected-grid surface: the grid and its projector, without ramps or baked frames; it turns
+/// the global "_GRID" on while it is enabled, and off again when the last one is disabled. Left on, the
+/// keyword would place every other mesh of the ocean's shaders (the city's water blocks, drawn from their
+/// own meshes) as a projected grid once the lighter sea was gone.
+/// </summary>
 [Component]
 public class ProjectedGrid : MonoBehaviour
 {
@@ -44,6 +49,10 @@ public class ProjectedGrid : MonoBehaviour
     {
         RenderPipeline.beginCameraRendering -= _begin;
         surface.Destroy();
+        if (!FindObjectsOfType<ProjectedGrid>().Any(other => other != this && other.isActiveAndEnabled))
+        {
+            Shader.DisableKeyword(FFTWaterObject.GridKeyword);
+        }
     }
 
     [ScriptHidden]

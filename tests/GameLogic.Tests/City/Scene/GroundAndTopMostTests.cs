@@ -148,6 +148,23 @@ public sealed class GroundAndTopMostTests : IDisposable
         Assert.Equal(["tip"], MaterialController.CachedRenders.Select(r => r.name));
         MaterialController.RevertCachedObjects();
         Assert.Empty(global::Render.Features.SetObjectTopFeature.Instance!.lstToRender!);
+
+        // With the draw-on-top feature switched off the list is still kept, and nothing fails.
+        var feature = global::Render.Features.SetObjectTopFeature.Instance!;
+        feature.isActive = false;
+        try
+        {
+            Assert.Null(global::Render.Features.SetObjectTopFeature.Instance);
+            MaterialController.SetObjectTopMost(arrow);
+            Assert.Equal(["arrow", "tip"], MaterialController.CachedRenders.Select(r => r.name));
+            MaterialController.RevertObject(arrow);
+            MaterialController.RevertCachedObjects();
+            Assert.Empty(MaterialController.CachedRenders);
+        }
+        finally
+        {
+            feature.isActive = true;
+        }
     }
 
     private static GameObject Surface(string name)

@@ -186,6 +186,15 @@ public sealed class VolumeDriverTests
         Assert.False(CLPV.DeviceSupportsVolume());
         Assert.Equal((false, false, false, false), (CLPV.EnableLPV, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
 
+        // Headless, the check finds every need of the volume missing, each by name, in its order.
+        Assert.Equal(
+            [
+                "drawing into 4 x 8-bit targets", "drawing into 1 x 8-bit targets", "writing anywhere in 4 x 8-bit targets",
+                "writing anywhere in 1 x 8-bit targets", "compute programs", "3D textures", "3D targets", "GPU fences",
+                "a graphics interface the kernels run on",
+            ],
+            CLPV.MissingForVolume());
+
         // The developer switch keeps the choice in the setting, yet a device that cannot run the volume keeps it off.
         using var log = new LogCapture();
         try

@@ -31,6 +31,7 @@ public sealed class ContentPanelTests : IDisposable
         names.UnionWith(Directory.GetFiles(Path.Combine(Startup.Integration.ContentRoot(), "controllers"), "*.json").Select(Path.GetFileNameWithoutExtension)!);
         names.UnionWith(Startup.Integration.SkinAtlases().SelectMany(a => a.Sprites));
         names.UnionWith(PanelWorld.PanelImages);
+        names.UnionWith(PanelWorld.PanelMaterials.Select(m => m.Material));
         var faults = Directory.GetFiles(PanelWorld.PanelContent, "*.json")
             .SelectMany(f => TemplateReader.Check(JsonTree.Parse(File.ReadAllBytes(f), f), f, false, (name, _) => names.Contains(name)))
             .ToList();

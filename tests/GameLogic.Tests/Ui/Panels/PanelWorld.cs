@@ -87,6 +87,9 @@ internal sealed class PanelWorld : IDisposable
     /// <summary>The plain white image the full-screen backdrops stretch, and the skyline behind the level cards.</summary>
     public static readonly string[] PanelImages = ["white", "bg_loading"];
 
+    /// <summary>The materials the panels' plates name (the information boxes' glass), each with its shader file.</summary>
+    public static readonly (string Material, string Shader, string ShaderFile)[] PanelMaterials = [("mat_panel_glass", "UI/GrabGlass", "UIGrabGlass.shader")];
+
     /// <summary>The shipped panel templates of content/ui/panels with the font they use.</summary>
     public static void AddContentPanels(TestPackageFolder package)
     {
@@ -106,6 +109,12 @@ internal sealed class PanelWorld : IDisposable
         foreach (var file in Directory.GetFiles(Path.Combine(Integration.ContentRoot(), "controllers"), "*.json"))
         {
             package.Add(Path.GetFileNameWithoutExtension(file), "controller", File.ReadAllBytes(file));
+        }
+
+        foreach (var (material, shader, file) in PanelMaterials)
+        {
+            package.Add(shader, Engine.Assets.RenderAssets.ShaderKind, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "shaders", file)))
+                .Add(material, Engine.Assets.RenderAssets.MaterialKind, File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "materials", material + ".json")));
         }
     }
 

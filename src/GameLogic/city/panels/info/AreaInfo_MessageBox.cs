@@ -68,6 +68,9 @@ public sealed class AreaInfo_MessageBox : PanelBase, ICityPanel<AreaBuildingData
         return Math.Min(cover * MaxShare / need, MaxShare);
     }
 
+    /// <summary>Closing the box ends the focus on its building.</summary>
+    public override void OnPop() => BuildingFocus.Hide();
+
     protected override void Awake()
     {
         base.Awake();

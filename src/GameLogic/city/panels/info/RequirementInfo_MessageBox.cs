@@ -76,6 +76,9 @@ public sealed partial class RequirementInfo_MessageBox : PanelBase, ICityPanel<R
 
     public bool HasNextLevel => _nextConf != null;
 
+    /// <summary>Closing the box ends the focus on its building.</summary>
+    public override void OnPop() => BuildingFocus.Hide();
+
     protected override void Awake()
     {
         base.Awake();

@@ -40,6 +40,19 @@ public sealed class BattleStage : MonoBehaviour
     /// <summary>How far each line walks toward the other.</summary>
     public float advance = 2.5f;
 
+    /// <summary>The soft shadow laid under each figure (its height followed by a mesh-shadow updater); none lays none.</summary>
+    public Engine.Rendering.Material? shadowMaterial;
+
+    /// <summary>How dark a figure's shadow is.</summary>
+    public float shadowValue = 0.45f;
+
+    /// <summary>The name of a figure's shadow object, kept with the pooled figure.</summary>
+    public const string ShadowName = "Shadow";
+
+    // The scales a camp's tuning gave each troop type (the size, then across and along), kept for the
+    // figures stood later; All (0) is every type.
+    private readonly Dictionary<int, (float s, float xs, float zs)> tuned = [];
+
     private readonly List<Figure> allies = [];
     private readonly List<Figure> enemies = [];
     private Action? onDone;
@@ -182,8 +195,10 @@ public sealed class BattleStage : MonoBehaviour
                 var home = origin.position - (forward * (rowSpace * row)) + (across * (colSpace * column));
                 go.transform.position = home;
                 go.transform.rotation = facing;
-                go.transform.localScale = new Vector3(scale);
-                figures.Add(new Figure(item, home, scale));
+                var figure = new Figure(item, home, scale, (int)type);
+                figure.Tune(TuneOf((int)type));
+                figures.Add(figure);
+                LayShadow(go);
             }
         }
     }
@@ -200,15 +215,95 @@ public sealed class BattleStage : MonoBehaviour
         onDone = null;
     }
 
-    /// <summary>One pooled figure with the spot it started from.</summary>
-    public sealed class Figure(PoolItem item, Vector3 home, float scale)
+    /// <summary>
+    /// The camp's tuning: the figures of one troop type (0: all of them) take a size s, stretched by xs
+    /// across and zs along; the figures stood later keep it.
+    /// </summary>
+    public void ScaleTroops(int type, float s, float xs, float zs)
     {
+        if (type == 0)
+        {
+            tuned.Clear();
+        }
+
+        tuned[type] = (s, xs, zs);
+        foreach (var f in allies.Concat(enemies).Where(f => type == 0 || f.Type == type))
+        {
+            f.Tune(TuneOf(f.Type));
+        }
+    }
+
+    private (float s, float xs, float zs) TuneOf(int type) =>
+        tuned.TryGetValue(type, out var own) ? own : tuned.TryGetValue(0, out var all) ? all : (1f, 1f, 1f);
+
+    // A figure stands in its soft shadow: a disc on the ground whose height follows the figure's, clamped
+    // to the field (a sinking figure leaves it on the ground), kept with the pooled figure.
+    private void LayShadow(GameObject go)
+    {
+        if (shadowMaterial is null || !shadowMaterial)
+        {
+            return;
+        }
+
+        var shadow = go.transform.Find(ShadowName)?.gameObject;
+        if (shadow is null)
+        {
+            shadow = new GameObject(ShadowName);
+            shadow.transform.SetParent(go.transform, false);
+            shadow.transform.localScale = new Vector3(0.35f);
+            shadow.AddComponent<Engine.Rendering.MeshFilter>().sharedMesh = ShadowDisc;
+            var renderer = shadow.AddComponent<Engine.Rendering.MeshRenderer>();
+            renderer.sharedMaterial = shadowMaterial;
+            var updater = shadow.AddComponent<MeshShadowUpdater>();
+            updater.renders = [renderer];
+            (updater.groundMin, updater.groundMax, updater.offsetY) = (transform.position.Y, transform.position.Y + 1f, 0.02f);
+            updater.SetUpdateSelf(true);
+        }
+
+        shadow.GetComponent<MeshShadowUpdater>()?.SetShadowValue(shadowValue);
+    }
+
+    // A flat square on the ground (x, z from -1 to 1) whose uv the shadow's shader makes a soft disc of.
+    private static Engine.Rendering.Mesh ShadowDisc => shadowDisc is { } made && made ? made : shadowDisc = new Engine.Rendering.Mesh
+    {
+        name = "Battle shadow",
+        vertices = [new(-1f, 0f, -1f), new(-1f, 0f, 1f), new(1f, 0f, 1f), new(1f, 0f, -1f)],
+        uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)],
+        triangles = [0, 1, 2, 0, 2, 3],
+    };
+
+    private static Engine.Rendering.Mesh? shadowDisc;
+
+    /// <summary>One pooled figure with the spot it started from, its troop type and its camp tuning.</summary>
+    public sealed class Figure(PoolItem item, Vector3 home, float scale, int type = 0)
+    {
+        private (float s, float xs, float zs) tune = (1f, 1f, 1f);
+
         public PoolItem Item { get; } = item;
 
         public Vector3 Home { get; } = home;
 
+        public int Type { get; } = type;
+
         /// <summary>0 standing, 1 gone into the ground.</summary>
         public float Sunk { get; private set; }
+
+        public (float s, float xs, float zs) Tuned => tune;
+
+        public void Tune((float s, float xs, float zs) scales)
+        {
+            tune = scales;
+            Apply();
+        }
+
+        private void Apply()
+        {
+            if (Item.Obj is { } go && go)
+            {
+                var size = scale * (1f - (0.8f * Sunk)) * tune.s;
+                go.transform.localScale = new Vector3(size * tune.xs, size, size * tune.zs);
+            }
+        }
 
         public GameObject? Obj => Item.Obj;
 
@@ -223,9 +318,9 @@ public sealed class BattleStage : MonoBehaviour
         public void Sink(float amount)
         {
             Sunk = amount;
+            Apply();
             if (Item.Obj is { } go && go)
             {
-                go.transform.localScale = new Vector3(scale * (1f - (0.8f * amount)));
                 go.SetActive(amount < 1f);
             }
         }

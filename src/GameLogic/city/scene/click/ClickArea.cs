@@ -52,6 +52,7 @@ public sealed class ClickArea : ClickBuilding
     {
         City?.HideBuildingSelectedEffect();
         PushWith(InfoPanelName, CurrentBuilding as AreaBuildingData);
+        BuildingFocus.Show(City, CurrentBuilding);
     }
 
     public void AreaUpgrade()

@@ -44,11 +44,13 @@ public sealed class ClickRequirement : ClickBuilding
     {
         City?.HideBuildingSelectedEffect();
         PushWith(InfoPanelName, CurrentBuilding as RequirementBuildingData, false);
+        BuildingFocus.Show(City, CurrentBuilding);
     }
 
     public void Upgrade()
     {
         City?.HideBuildingSelectedEffect();
         PushWith(InfoPanelName, CurrentBuilding as RequirementBuildingData, true);
+        BuildingFocus.Show(City, CurrentBuilding);
     }
 }

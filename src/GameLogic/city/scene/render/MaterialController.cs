@@ -193,6 +193,7 @@ public static class MaterialController
         HandOver();
     }
 
-    private static void HandOver() =>
-        (Render.Features.SetObjectTopFeature.Instance ?? throw new InvalidOperationException("no SetObjectTopFeature on the pipeline's renderers")).SetRender(lstCachedRenders);
+    // Without a draw-on-top feature on the pipeline (switched off, or a pipeline without it) the list is
+    // kept and nothing else happens: the objects are then drawn where they stand.
+    private static void HandOver() => Render.Features.SetObjectTopFeature.Instance?.SetRender(lstCachedRenders);
 }

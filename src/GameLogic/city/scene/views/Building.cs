@@ -71,6 +71,11 @@ public abstract partial class Building
         _rootTransform.SetParent(cityRoot, worldPositionStays: true);
         WorldPos = GridData.GridPosToWorldPos(data.pos, data.size);
         _rootTransform.position = WorldPos;
+
+        // The view stands in the building voxel grid the lighting volume traces: its place there, over its footprint.
+        var voxel = _root.AddComponent<LPV.Runtime.VoxelObj>();
+        voxel.gridSize = new Vector3Int(data.size.x, 1, data.size.y);
+        voxel.CalculateVoxel();
         BoundingSphere = CreateBoundingSphere();
         curLv = data.level;
     }
@@ -172,6 +177,11 @@ public abstract partial class Building
 
         if (_root is not null)
         {
+            if (_root.GetComponent<LPV.Runtime.VoxelObj>() is { } voxel)
+            {
+                Engine.Object.DestroyImmediate(voxel);
+            }
+
             PoolManager.ReleaseEmptyGO(_root);
             _root = null;
             _rootTransform = null;

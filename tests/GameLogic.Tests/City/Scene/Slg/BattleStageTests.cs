@@ -100,4 +100,45 @@ public sealed class BattleStageTests : IDisposable
         Assert.Equal(1, ends);
         Assert.False(stage.Playing);
     }
+
+    /// <summary>
+    /// The camp's tuning sizes the figures of one troop type, or all of them, and the figures stood later
+    /// keep it; each figure stands in its soft shadow, kept on the ground (its updater's clamped height)
+    /// while a loser sinks.
+    /// </summary>
+    [Fact]
+    public void TheCampsTuningSizesTheTroopsAndEachFigureStandsInItsShadow()
+    {
+        stage.shadowMaterial = new Engine.Rendering.Material(Engine.Rendering.Shader.Find("Hidden/Blit"));
+        stage.Play([Foot, 500, Vehicle, 500], [Foot, 500], wins: true, seconds: 2f, done: null);
+        var foot = stage.Allies.First(f => f.Obj!.name.StartsWith("FootMan", StringComparison.Ordinal));
+        var moto = stage.Allies.First(f => f.Obj!.name.StartsWith("Moto", StringComparison.Ordinal));
+        var (footScale, motoScale) = (foot.Obj!.transform.localScale, moto.Obj!.transform.localScale);
+
+        // The motos alone, then every type: the motos keep their own tuning over the one for all.
+        stage.ScaleTroops(moto.Type, 2f, 1.5f, 1f);
+        Assert.Equal(footScale, foot.Obj.transform.localScale);
+        Assert.Equal(new Vector3(motoScale.X * 3f, motoScale.Y * 2f, motoScale.Z * 2f), moto.Obj.transform.localScale);
+        stage.ScaleTroops(0, 0.5f, 1f, 1f);
+        Assert.Equal(footScale * 0.5f, foot.Obj.transform.localScale);
+        Assert.All(stage.Enemies, f => Assert.Equal((0.5f, 1f, 1f), f.Tuned));
+
+        // A fight stood afterwards keeps the tuning.
+        stage.Play([Foot, 500], [Foot, 500], wins: true, seconds: 2f, done: null);
+        Assert.All(stage.Allies.Concat(stage.Enemies), f => Assert.Equal((0.5f, 1f, 1f), f.Tuned));
+
+        // Every figure's shadow: a square under it whose material the updater keeps at the ground's height.
+        var shadow = stage.Enemies[0].Obj!.transform.Find(BattleStage.ShadowName)!.GetComponent<MeshShadowUpdater>()!;
+        Assert.Equal(0.45f, shadow.materials![0]!.GetFloat("_ShadowValue"));
+        shadow.UpdateMeshShadow();
+        Assert.Equal(0.02f, shadow.materials[0]!.GetFloat("_GroundY"), 4);
+        stage.Enemies[0].Sink(0.9f);
+        stage.Enemies[0].At(Vector3.Zero);
+        shadow.UpdateMeshShadow();
+        Assert.Equal(0.02f, shadow.materials[0]!.GetFloat("_GroundY"), 4);
+        stage.Enemies[0].Obj!.transform.position += new Vector3(0f, 1.1f, 0f);
+        shadow.UpdateMeshShadow();
+        Assert.Equal(0.58f, shadow.materials[0]!.GetFloat("_GroundY"), 3);
+    }
 }
+
