@@ -12,6 +12,7 @@ local SoundLayerSample = require "ui.SoundLayerSample"
 
 local white = Engine.Color(1, 1, 1, 1)
 local gold = Engine.Color(1, 0.85, 0.3, 1)
+local outline = Engine.Color(0.08, 0.06, 0.1, 0.9)
 
 function LuaGame:Start()
     Game.Log("LuaGame started")
@@ -84,11 +85,13 @@ function LuaGame:LateUpdate()
     if SoundLayerSample.root ~= nil and SoundLayerSample.root.activeSelf ~= shown then SoundLayerSample.root:SetActive(shown) end
     if not shown then return end
     local w, h = Engine.Screen.width, Engine.Screen.height
-    Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
-    Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
+    -- The corner texts stand over whatever ground the view shows (snow, sea, roads): a dark outline keeps them readable.
+    local RenderPipeline = Engine.Rendering.RenderPipeline
+    RenderPipeline.DrawScreenTextOutlined(title, 24, 70, 32, gold, outline)
+    RenderPipeline.DrawScreenTextOutlined(level, 24, 30, 24, white, outline)
     -- Bottom right, beside the player's name: the HUD holds the top of the screen.
     if developer then
-        Engine.Rendering.RenderPipeline.DrawScreenText("M: map   S: panels   K: stage   Z: zone   C: crowds", w - 400, 34, 14, white)
+        RenderPipeline.DrawScreenTextOutlined("M: map   S: panels   K: stage   Z: zone   C: crowds", w - 400, 34, 14, white, outline)
     end
 end
 

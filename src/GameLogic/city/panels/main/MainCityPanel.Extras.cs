@@ -159,7 +159,13 @@ public partial class MainCityPanel
     /// <summary>The community page: a setting, opened only as https on its allowed host.</summary>
     public void OnDiscordBtnClick() => CommunityLink.Open(RuntimeData.CommunityUrl, RuntimeData.CommunityHost);
 
-    /// <summary>The store house takes its red dot away for good.</summary>
+    /// <summary>The text a button answers with when this client has nothing behind it (no store panel on the desktop).</summary>
+    public const string NotAvailableKey = "ui_not_available";
+
+    /// <summary>
+    /// The store house takes its red dot away for good; this client has no store panel behind the button,
+    /// so the tap says so instead of doing nothing.
+    /// </summary>
     public void ClickStoreHouse()
     {
         if (storeHouseEffect is { } effect && effect)
@@ -167,6 +173,8 @@ public partial class MainCityPanel
             effect.SetRed(false);
             effect.ReloadRedUI();
         }
+
+        CityServices.ShowToast(CityServices.Localize(NotAvailableKey));
     }
 
     /// <summary>The older name of <see cref="ClickStoreHouse"/>.</summary>

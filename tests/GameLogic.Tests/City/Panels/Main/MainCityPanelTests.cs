@@ -239,6 +239,20 @@ public sealed class MainCityPanelTests : IDisposable
     }
 
     [Fact]
+    public void TheStoreButtonSaysItIsNotAvailableAndTakesItsRedDotAway()
+    {
+        var toasts = new List<string>();
+        w.World.Ui.ShowToast = toasts.Add;
+        var store = w.Panel.transform.Find("StoreHouse")!.GetComponent<Engine.UI.Canvas.Button>()!;
+        w.Panel.storeHouseEffect!.SetRed(true);
+
+        store.onClick.Invoke();
+
+        Assert.Equal([MainCityPanel.NotAvailableKey], toasts);
+        Assert.False(w.Panel.storeHouseEffect.HasRed);
+    }
+
+    [Fact]
     public void CloseLeavesTheSelectionFirstThenTheMenuAndTheBackKeyOnlyWhileOpen()
     {
         var clicks = new List<ClickMainCityButton>();
