@@ -115,6 +115,25 @@ public static class Program
             return 2;
         }
 
+        // One client to a data folder: a second one would write the same city, preferences and log from
+        // copies of its own. The lock is taken before anything writes there and held until the process ends.
+        using var folderLock = HoldDataFolder(out var inUse);
+        if (inUse != null)
+        {
+            // The folder is the other client's: its log file, start profile and store are left as they are.
+            FileDebug.LeaveFileAlone();
+            Logger.SetDebug(options.log);
+            Logger.LogError("[Launcher] the data folder " + inUse + " is in use by another client: this one stops without touching it");
+            try
+            {
+                return Run(options, scene: null, folderInUse: inUse);
+            }
+            finally
+            {
+                FileDebug.Reset();
+            }
+        }
+
         // Most of a start's main thread is compiling code on its first use. The runtime records which
         // methods a start compiled and, from the next start on, compiles them ahead on a spare core; the
         // client's own list does the same for its assemblies (the game module among them) on three.
@@ -126,7 +145,28 @@ public static class Program
         return Run(options, scene);
     }
 
-    private static int Run(Options options, StepScene? scene)
+    /// <summary>This process's hold on the data folder; null when it cannot be held, with <paramref name="inUse"/> the folder when another client holds it.</summary>
+    private static FolderLock? HoldDataFolder(out string? inUse)
+    {
+        inUse = null;
+        try
+        {
+            return FolderLock.Acquire(DataFolder.Root);
+        }
+        catch (FolderInUseException e)
+        {
+            inUse = e.Folder;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A folder that takes no lock file takes no store either: the local server's start says so.
+            Console.Error.WriteLine("[Launcher] the data folder " + DataFolder.Root + " cannot be locked (" + e.Message + "): another client on it would not be noticed");
+            return null;
+        }
+    }
+
+    private static int Run(Options options, StepScene? scene, string? folderInUse = null)
     {
         EngineRuntime.Start(measured: !options.headless);
         using var timing = new StartTiming(LoginScene.SceneName);
@@ -141,7 +181,11 @@ public static class Program
         FrameStats.overlay = options.frameStats;
         FrameStats.split = options.frameStats;
         DrawBatching.enabled = !options.noBatching;
-        BeginLocalServer(options, scene);
+        if (folderInUse == null)
+        {
+            BeginLocalServer(options, scene);
+        }
+
         if (!options.headless)
         {
             try
@@ -161,9 +205,14 @@ public static class Program
         // stops and the log closes with the "stopped after" line.
         using var signals = new SignalQuit();
 
-        // A scene starts whatever it shows in its own steps; otherwise the launcher starts at once.
+        // A scene starts whatever it shows in its own steps; otherwise the launcher starts at once. A
+        // folder in use shows only the box that says so, until the player leaves.
         var steps = scene != null ? new SceneInWindow(scene, Application.persistentDataPath) : null;
-        if (steps == null && !StartLauncher(options))
+        if (folderInUse != null)
+        {
+            StartupFailure.ShowFolderInUse(folderInUse);
+        }
+        else if (steps == null && !StartLauncher(options))
         {
             Window.Close();
             StopLocalServer();
@@ -233,7 +282,7 @@ public static class Program
         steps?.Report();
         Window.Close();
         StopLocalServer();
-        return steps?.Failed == true ? 1 : 0;
+        return steps?.Failed == true || folderInUse != null ? 1 : 0;
     }
 
     /// <summary>
@@ -345,13 +394,17 @@ public static class Program
             localServerUrl = url ?? throw new InvalidOperationException("the local server gave no login-service address");
             return localServerUrl;
         }
+        catch (StartupFileException)
+        {
+            // The file it names (the players' store, say) is the one the box is about, not the package.
+            throw;
+        }
+        catch (TargetInvocationException e) when (e.InnerException is StartupFileException named)
+        {
+            throw named;
+        }
         catch (Exception e) when (e is IOException or BadImageFormatException or MissingMethodException or TargetInvocationException or InvalidCastException or InvalidOperationException or InvalidDataException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            if ((e.InnerException ?? e) is StartupFileException named)
-            {
-                throw named;
-            }
-
             throw new StartupFileException(packages, "the local server did not start: " + (e.InnerException ?? e).Message, e);
         }
     }

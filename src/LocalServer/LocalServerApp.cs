@@ -72,7 +72,8 @@ public static class LocalServerApp
     /// launcher appends its queries to). A new first city starts as the named seed profile (a scene's
     /// choice; none is the player's start).
     /// </summary>
-    /// <exception cref="PlayerStoreException">The kept players cannot be opened (a newer version's file, say).</exception>
+    /// <exception cref="StartupStoreException">The kept players cannot be opened (a newer version's file, a folder in
+    /// its place, another client on the folder): it names the file and says whether starting over can help.</exception>
     public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, string? seedProfile, int jobTimeScale, Action<string> loginServiceUrl)
     {
         ArgumentNullException.ThrowIfNull(loginServiceUrl);
@@ -89,12 +90,21 @@ public static class LocalServerApp
         {
             logic = GameRules(dataFolder, freshCity, TimeProvider.System, GameServer.Logic.SeedProfile.Named(seedProfile), jobTimeScale);
         }
-        catch
+        catch (Exception e)
         {
             // The rules' fault is the one reported; the package face's own, if any, is only observed.
             await Task.WhenAny(packageStart).ConfigureAwait(false);
             _ = packageStart.Exception;
             await package.DisposeAsync().ConfigureAwait(false);
+            if (e is PlayerStoreException { Store: { } file } refused)
+            {
+                // The launcher's box names the store and offers what can help: trying the same file again cannot.
+                var startOver = refused.InUse || !SqlitePlayerStore.CanStartOver(dataFolder)
+                    ? null
+                    : new Action(() => SqlitePlayerStore.StartOver(dataFolder, TimeProvider.System));
+                throw new StartupStoreException(file, refused.Reason, startOver, refused.InUse, refused);
+            }
+
             throw;
         }
 

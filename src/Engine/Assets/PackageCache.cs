@@ -54,6 +54,27 @@ internal sealed class PackageCache
         }
     }
 
+    /// <summary>
+    /// Removes what stands in the way of an entry's file or its part file (a folder in a file's place): the
+    /// cache is the client's own, so nothing there is the player's, and a download over the obstacle could
+    /// never succeed however often it were tried. Answers what was removed.
+    /// </summary>
+    public List<string> ClearObstacles(ManifestEntry entry)
+    {
+        var removed = new List<string>();
+        foreach (var path in new[] { FilePath(entry), PartPath(entry) })
+        {
+            if (Directory.Exists(path))
+            {
+                // A link to a folder goes, not what it points at.
+                Directory.Delete(path, recursive: true);
+                removed.Add(path);
+            }
+        }
+
+        return removed;
+    }
+
     /// <summary>Moves a checked part file into the cache.</summary>
     public void Commit(ManifestEntry entry)
     {

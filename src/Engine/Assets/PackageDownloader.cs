@@ -46,6 +46,14 @@ public sealed class PackageDownloader
 
     public string Error { get; private set; } = string.Empty;
 
+    /// <summary>
+    /// A file of the local copy that could not be written (no permission, a read-only disk), and why: trying
+    /// again cannot change that, so that file was not tried again. Null when none.
+    /// </summary>
+    public string? StuckFile { get; private set; }
+
+    public string StuckReason { get; private set; } = string.Empty;
+
     public bool IsDone => Status is OperationStatus.Succeed or OperationStatus.Failed;
 
     /// <summary>(file name, error) for a file that failed all its tries.</summary>
@@ -130,6 +138,19 @@ public sealed class PackageDownloader
         var urls = package.Urls(entry.File);
         var lastError = "no content address";
         var tries = 1 + failedTryAgain;
+        try
+        {
+            foreach (var removed in cache.ClearObstacles(entry))
+            {
+                Log.Warning("[AssetPackage] " + removed + " stood in the place of " + entry.Name + " in the local copy and was removed");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Stuck(entry, cache.FilePath(entry), e);
+            return;
+        }
+
         for (var attempt = 0; attempt < tries && urls.Length > 0; attempt++)
         {
             if (stop.IsCancellationRequested)
@@ -158,7 +179,14 @@ public sealed class PackageDownloader
             {
                 return;
             }
-            catch (Exception e) when (AssetPackage.IsTransferFault(e) || e is UnauthorizedAccessException)
+            catch (UnauthorizedAccessException e)
+            {
+                // The local copy may not be written: no further try can get past that.
+                Interlocked.Add(ref bytesDone, -counted);
+                Stuck(entry, cache.FilePath(entry), e);
+                return;
+            }
+            catch (Exception e) when (AssetPackage.IsTransferFault(e))
             {
                 Interlocked.Add(ref bytesDone, -counted);
                 lastError = AssetPackage.Describe(e, url);
@@ -183,10 +211,28 @@ public sealed class PackageDownloader
         Post(() => OnError?.Invoke(entry.Name, error));
     }
 
+    /// <summary>A file whose local copy cannot be written: reported once, as the first such file, and counted as failed.</summary>
+    private void Stuck(ManifestEntry entry, string path, Exception e)
+    {
+        Log.Error("[AssetPackage] " + entry.Name + " cannot be written to the local copy (" + path + "): " + e.Message);
+        lock (files)
+        {
+            if (StuckFile == null)
+            {
+                StuckFile = path;
+                StuckReason = e.Message;
+            }
+        }
+
+        Interlocked.Increment(ref failedFiles);
+        var error = e.Message;
+        Post(() => OnError?.Invoke(entry.Name, error));
+    }
+
     private void Finish(bool success)
     {
         Status = success ? OperationStatus.Succeed : OperationStatus.Failed;
-        Error = success ? string.Empty : Volatile.Read(ref failedFiles) + " of " + TotalCount + " files failed to download";
+        Error = success ? string.Empty : Volatile.Read(ref failedFiles) + " of " + TotalCount + " files failed to download" + (StuckFile is { } stuck ? " (" + stuck + " cannot be written)" : string.Empty);
         OnFinished?.Invoke(success);
         completion.TrySetResult();
     }

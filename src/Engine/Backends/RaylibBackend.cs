@@ -49,10 +49,12 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         flags = resizable ? flags | ConfigFlags.ResizableWindow : flags;
         flags = hidden ? flags | ConfigFlags.HiddenWindow : flags;
         Raylib.SetConfigFlags(flags);
+        WindowOpening.Prepare();
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {
-            throw new InvalidOperationException("the window could not be opened (no display or no OpenGL 3.3)");
+            // Nothing more of Raylib is called: without a window there is no context to draw or close.
+            throw new InvalidOperationException("the window could not be opened: " + (WindowOpening.Problem() ?? "no display or no OpenGL 3.3"));
         }
 
         UseSmallImmediateBatch();

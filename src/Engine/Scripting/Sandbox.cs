@@ -110,6 +110,11 @@ loaded.io = nil
 loaded.os = os
 loaded.debug = debug
 
+-- Every string shares one metatable: a script that changed it would change what the strings of every
+-- other script, and of this prelude's own helpers, do. Locked, getmetatable answers false for it, and
+-- without debug.getmetatable no script can reach it.
+getmetatable("").__metatable = false
+
 return { wrap = wrap, msgh = msgh, getfield = getfield, setfield = setfield }
 """;
 }

@@ -28,11 +28,19 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
     /// <summary>How long a logged-in connection may stay quiet between frames.</summary>
     public static readonly TimeSpan DefaultKeepAliveTimeout = TimeSpan.FromSeconds(130);
 
-    /// <summary>Bytes of unfinished client bodies all sessions may hold together; a session that would
-    /// go past it is closed.</summary>
+    /// <summary>
+    /// Bytes of unfinished client bodies all sessions may hold together, shared fairly: each open session
+    /// may hold its share, the room over the open sessions, and no more. A body longer than its share
+    /// closes its session once it would pass it; when a new connection shrinks the shares, a session
+    /// holding more than its new share is closed. So the room is never full for a session within its
+    /// share, and a login (a small body) always finds room, however many connections hold half-sent bodies.
+    /// </summary>
     public const long DefaultMaxPendingBytes = 64L * 1024 * 1024;
 
     private long pendingBytes;
+
+    // Guards the room's accounting: the total and every session's own holding. Taken before the sessions' gate, never inside it.
+    private readonly object room = new();
 
     private readonly object gate = new();
     private readonly List<GameSession> sessions = new();
@@ -76,6 +84,21 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
 
     /// <summary>Bytes of unfinished client bodies held now.</summary>
     public long PendingBytes => Interlocked.Read(ref pendingBytes);
+
+    /// <summary>What one session may hold of the room for unfinished bodies now: the room over the open sessions.</summary>
+    public long Share
+    {
+        get
+        {
+            int open;
+            lock (gate)
+            {
+                open = sessions.Count;
+            }
+
+            return MaxPendingBytes / Math.Max(1, open);
+        }
+    }
 
     /// <summary>"127.0.0.1:port", the form the client's start takes.</summary>
     public string Address => "127.0.0.1:" + Port;
@@ -192,19 +215,67 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
         stop.Dispose();
     }
 
-    /// <summary>Takes <paramref name="bytes"/> more of the shared room for unfinished bodies; false when it is full.</summary>
-    internal bool TryReserve(int bytes)
+    /// <summary>
+    /// Takes <paramref name="bytes"/> more of the room for <paramref name="session"/>'s unfinished body; false
+    /// when its holding would pass its share (or the session lost its holding to a smaller share).
+    /// </summary>
+    internal bool TryHold(GameSession session, long bytes)
     {
-        if (Interlocked.Add(ref pendingBytes, bytes) <= MaxPendingBytes)
+        var share = Share;
+        lock (room)
         {
+            if (session.RoomRevoked || session.HeldBytes + bytes > share || pendingBytes + bytes > MaxPendingBytes)
+            {
+                return false;
+            }
+
+            session.HeldBytes += bytes;
+            pendingBytes += bytes;
             return true;
         }
-
-        Interlocked.Add(ref pendingBytes, -bytes);
-        return false;
     }
 
-    internal void Release(int bytes) => Interlocked.Add(ref pendingBytes, -bytes);
+    /// <summary>Gives back all of <paramref name="session"/>'s holding: its body is whole, or it ended.</summary>
+    internal void Release(GameSession session)
+    {
+        lock (room)
+        {
+            pendingBytes -= session.HeldBytes;
+            session.HeldBytes = 0;
+        }
+    }
+
+    /// <summary>
+    /// The shares shrank (a connection came): every session holding more than its new share loses its
+    /// holding and is closed, so that the sessions within their shares always find the room they may take.
+    /// </summary>
+    private void Rebalance()
+    {
+        var share = Share;
+        List<(GameSession Session, long Held)>? over = null;
+        lock (room)
+        {
+            GameSession[] open;
+            lock (gate)
+            {
+                open = sessions.ToArray();
+            }
+
+            foreach (var session in open.Where(s => s.HeldBytes > share))
+            {
+                (over ??= []).Add((session, session.HeldBytes));
+                pendingBytes -= session.HeldBytes;
+                session.HeldBytes = 0;
+                session.RoomRevoked = true;
+            }
+        }
+
+        foreach (var (session, held) in over ?? [])
+        {
+            Log.Warning("[GameServer] session " + session.Id + " closed: it held " + held + " bytes of an unfinished body, more than its share of " + share + " bytes now that " + Sessions.Count + " connections share the room");
+            session.Cut();
+        }
+    }
 
     /// <summary>A session's account logged in: past the cap of logged-in sessions it is closed.</summary>
     internal void OnLoggedIn(GameSession session)
@@ -282,6 +353,8 @@ public sealed class GameServerHost : ILocalServerFace, IDisposable
                 Log.Warning("[GameServer] session " + evicted.Id + " closed: " + MaxWaitingSessions + " connections wait for their login, it waited longest");
                 evicted.Cut();
             }
+
+            Rebalance();
 
             Log.Info("[GameServer] session " + id + " opened");
             try

@@ -54,6 +54,12 @@ public sealed class GameSession : IGameSession
     /// <summary>Completes when the connection has ended, for whatever reason.</summary>
     public Task Closed => closed.Task;
 
+    /// <summary>Bytes of the room for unfinished bodies this session holds now (its body's buffer); changed under the host's room lock.</summary>
+    public long HeldBytes { get; internal set; }
+
+    /// <summary>The session held more than its share when the shares shrank: it may take no more, and is closing.</summary>
+    internal bool RoomRevoked { get; set; }
+
     /// <summary>Bodies received from the client (after any dropped by the fault hooks).</summary>
     public int MessagesReceived => Volatile.Read(ref messagesReceived);
 
@@ -158,34 +164,31 @@ public sealed class GameSession : IGameSession
 
     /// <summary>
     /// Reads a body of the announced length as its bytes arrive: the buffer grows with what came, so a
-    /// peer that announces megabytes and sends a few bytes holds a few bytes. What is held counts against
-    /// the server's shared room; null when that room is full.
+    /// peer that announces megabytes and sends a few bytes holds a few bytes, and it grows only as far as
+    /// the session's share of the server's room allows (see <see cref="GameServerHost.Share"/>). Null when
+    /// the body would pass that share: the session is closed.
     /// </summary>
     private async Task<byte[]?> ReadBodyAsync(int length, CancellationToken cancel)
     {
         var buffer = new byte[Math.Min(length, ReadStep)];
-        var held = buffer.Length;
-        if (!host.TryReserve(held))
-        {
-            Log.Warning("[GameServer] session " + Id + " closed: the server holds too many unfinished bodies");
-            return null;
-        }
-
         try
         {
+            if (!host.TryHold(this, buffer.Length))
+            {
+                return Refused(length);
+            }
+
             var filled = 0;
             while (filled < length)
             {
                 if (filled == buffer.Length)
                 {
-                    var grown = Math.Min(length, buffer.Length * 2);
-                    if (!host.TryReserve(grown - held))
+                    var grown = (int)Math.Min(Math.Min(length, buffer.Length * 2L), host.Share);
+                    if (grown <= buffer.Length || !host.TryHold(this, grown - buffer.Length))
                     {
-                        Log.Warning("[GameServer] session " + Id + " closed: the server holds too many unfinished bodies");
-                        return null;
+                        return Refused(length);
                     }
 
-                    held = grown;
                     Array.Resize(ref buffer, grown);
                 }
 
@@ -202,8 +205,14 @@ public sealed class GameSession : IGameSession
         }
         finally
         {
-            host.Release(held);
+            host.Release(this);
         }
+    }
+
+    private byte[]? Refused(int length)
+    {
+        Log.Warning("[GameServer] session " + Id + " closed: its body of " + length + " bytes is more than its share of the room for unfinished bodies (" + host.Share + " bytes)");
+        return null;
     }
 
     private async Task WriteLoop()

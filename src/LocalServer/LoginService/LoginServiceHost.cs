@@ -92,7 +92,7 @@ public sealed class LoginServiceHost : ILocalServerFace
     }
 
     /// <summary>The account of a device, if it has one.</summary>
-    public (long Uid, string AuthKey)? AccountOf(string deviceId) =>
+    public (long Uid, string? AuthKey)? AccountOf(string deviceId) =>
         Accounts.OfDevice(deviceId) is { } account ? (account.Uid, account.AuthKey) : null;
 
     private async Task GetIpAsync(HttpContext http)

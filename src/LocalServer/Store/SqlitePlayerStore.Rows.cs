@@ -20,12 +20,12 @@ public sealed partial class SqlitePlayerStore
     {
         lock (gate)
         {
-            using var command = Command("SELECT uid, device, auth_key, answered FROM accounts ORDER BY uid");
+            using var command = Command("SELECT uid, device, key_digest, answered FROM accounts ORDER BY uid");
             using var reader = command.ExecuteReader();
             var accounts = new List<LocalAccount>();
             while (reader.Read())
             {
-                accounts.Add(new LocalAccount(reader.GetInt64(0), reader.GetString(2), reader.GetString(1)) { New = reader.GetInt64(3) == 0 });
+                accounts.Add(new LocalAccount(reader.GetInt64(0), reader.GetString(2), reader.GetString(1), authKey: null) { New = reader.GetInt64(3) == 0 });
             }
 
             return accounts;
@@ -40,9 +40,9 @@ public sealed partial class SqlitePlayerStore
             Write(() =>
             {
                 using var command = Command(
-                    "INSERT INTO accounts (uid, device, auth_key, answered) VALUES ($uid, $device, $key, $answered) "
-                    + "ON CONFLICT (uid) DO UPDATE SET answered = excluded.answered",
-                    ("$uid", account.Uid), ("$device", account.Device), ("$key", account.AuthKey), ("$answered", account.New ? 0 : 1));
+                    "INSERT INTO accounts (uid, device, key_digest, answered) VALUES ($uid, $device, $key, $answered) "
+                    + "ON CONFLICT (uid) DO UPDATE SET answered = excluded.answered, key_digest = excluded.key_digest",
+                    ("$uid", account.Uid), ("$device", account.Device), ("$key", account.KeyDigest), ("$answered", account.New ? 0 : 1));
                 command.ExecuteNonQuery();
             });
         }
@@ -84,7 +84,7 @@ public sealed partial class SqlitePlayerStore
     {
         lock (gate)
         {
-            using var command = Command("SELECT uid FROM tokens WHERE token = $token", ("$token", token));
+            using var command = Command("SELECT uid FROM tokens WHERE token_digest = $token", ("$token", Digest(token)));
             return command.ExecuteScalar() is long uid ? uid : null;
         }
     }
@@ -93,7 +93,7 @@ public sealed partial class SqlitePlayerStore
     {
         lock (gate)
         {
-            using var command = Command("SELECT reply FROM replies WHERE token = $token AND msg_id = $msg", ("$token", token), ("$msg", msgId));
+            using var command = Command("SELECT reply FROM replies WHERE token_digest = $token AND msg_id = $msg", ("$token", Digest(token)), ("$msg", msgId));
             return command.ExecuteScalar() as byte[];
         }
     }
@@ -144,15 +144,15 @@ public sealed partial class SqlitePlayerStore
                 {
                     using var drop = Command("DELETE FROM tokens WHERE uid = $uid", ("$uid", change.Uid));
                     drop.ExecuteNonQuery();
-                    using var add = Command("INSERT INTO tokens (token, uid) VALUES ($token, $uid)", ("$token", token), ("$uid", change.Uid));
+                    using var add = Command("INSERT INTO tokens (token_digest, uid) VALUES ($token, $uid)", ("$token", Digest(token)), ("$uid", change.Uid));
                     add.ExecuteNonQuery();
                 }
 
                 if (changed.Count > 0 && change.Reply is { } reply)
                 {
                     using var add = Command(
-                        "INSERT OR REPLACE INTO replies (token, msg_id, reply) VALUES ($token, $msg, $reply)",
-                        ("$token", reply.Token), ("$msg", reply.MsgId), ("$reply", reply.Bytes));
+                        "INSERT OR REPLACE INTO replies (token_digest, msg_id, reply) VALUES ($token, $msg, $reply)",
+                        ("$token", Digest(reply.Token)), ("$msg", reply.MsgId), ("$reply", reply.Bytes));
                     add.ExecuteNonQuery();
                     using var trim = Command("DELETE FROM replies WHERE seq <= (SELECT MAX(seq) FROM replies) - $kept", ("$kept", RepliesKept));
                     trim.ExecuteNonQuery();

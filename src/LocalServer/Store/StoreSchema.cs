@@ -3,7 +3,8 @@ namespace LocalServer.Store;
 /// <summary>
 /// The store's tables, as the steps that build them: step N takes a database of version N − 1 to
 /// version N (kept in SQLite's user_version). A later change of the tables is a new step at the end;
-/// a step once released is never edited.
+/// a step once released is never edited. The steps may call the store's own functions new_salt() and
+/// key_digest(salt, text), which every connection of the store has.
 /// </summary>
 public static class StoreSchema
 {
@@ -36,6 +37,20 @@ public static class StoreSchema
             msg_id INTEGER NOT NULL,
             reply BLOB NOT NULL,
             UNIQUE (token, msg_id));
+        """,
+
+        // 3: no key or token in clear. The store keeps what verifies them, a digest salted with a random
+        // salt of its own (see SqlitePlayerStore.Digest), and the values kept so far become their digests,
+        // so every account and its live token go on working.
+        """
+        CREATE TABLE store_salt (salt BLOB NOT NULL);
+        INSERT INTO store_salt (salt) VALUES (new_salt());
+        UPDATE accounts SET auth_key = key_digest((SELECT salt FROM store_salt), auth_key);
+        ALTER TABLE accounts RENAME COLUMN auth_key TO key_digest;
+        UPDATE tokens SET token = key_digest((SELECT salt FROM store_salt), token);
+        ALTER TABLE tokens RENAME COLUMN token TO token_digest;
+        UPDATE replies SET token = key_digest((SELECT salt FROM store_salt), token);
+        ALTER TABLE replies RENAME COLUMN token TO token_digest;
         """,
     ];
 

@@ -111,6 +111,19 @@ public sealed class SandboxTests : IDisposable
         Assert.Throws<ScriptException>(() => host.DoString("setmetatable(Game.Exposed, {})", "meta"));
     }
 
+    [Theory]
+    [InlineData("getmetatable('').__index = { upper = function() return 'changed' end }")]
+    [InlineData("getmetatable('').__add = function() return 'changed' end")]
+    [InlineData("rawset(getmetatable(''), '__index', {})")]
+    [InlineData("setmetatable(getmetatable(''), { __index = function() return 'changed' end })")]
+    public void The_metatable_every_string_shares_is_out_of_reach(string attempt)
+    {
+        Assert.Equal(false, host.DoString("return pcall(function() " + attempt + " end)", "meta")[0]);
+
+        Assert.Equal(false, host.DoString("return getmetatable('')", "meta")[0]);
+        Assert.Equal(["X", 3.0], host.DoString("return ('x'):upper(), '1' + '2'", "meta"));
+    }
+
     [Fact]
     public void Registering_reflection_types_is_refused()
     {

@@ -36,7 +36,7 @@ public sealed class PlayerStoreFileTests : IDisposable
             var accounts = new AccountDirectory(store);
             var account = accounts.Issue("dev");
             accounts.Answered(account);
-            (key, uid) = (account.AuthKey, account.Uid);
+            (key, uid) = (account.AuthKey!, account.Uid);
             var logic = new GameLogicHandler(accounts: accounts, clock: clock);
             token = Send<RpcLoginResponse>(logic, Login(key, 1)).token!;
         }
@@ -68,7 +68,7 @@ public sealed class PlayerStoreFileTests : IDisposable
         {
             var accounts = new AccountDirectory(store);
             var logic = new GameLogicHandler(accounts: accounts, clock: clock);
-            road.token = Send<RpcLoginResponse>(logic, Login(accounts.Issue("dev").AuthKey, 1)).token;
+            road.token = Send<RpcLoginResponse>(logic, Login(accounts.Issue("dev").AuthKey!, 1)).token;
             first = SendRaw(logic, road);
             coin = logic.City.Coin;
             Assert.Equal(2, logic.RaiseCityLevel());
@@ -81,7 +81,7 @@ public sealed class PlayerStoreFileTests : IDisposable
             var logic = new GameLogicHandler(accounts: accounts, clock: clock);
             Assert.Equal(first, SendRaw(logic, road));
             Assert.True(MessagePackSerializer.Deserialize<RpcCreateCityRoadResponse>(first, RpcCodec.Options).success);
-            var state = Send<RpcLoginResponse>(logic, Login(accounts.Issue("dev").AuthKey, 1)).commResp!.all!;
+            var state = Send<RpcLoginResponse>(logic, Login(accounts.Issue("dev").AuthKey!, 1)).commResp!.all!;
             Assert.Equal((2, coin), (state.userInfo!.cityLevel, state.resource!.rssIron));
         }
     }
@@ -104,12 +104,69 @@ public sealed class PlayerStoreFileTests : IDisposable
         var city = new PlayerCity();
         Assert.True(store.LoadCity(10001, city));
         Assert.Equal(7, city.CityLevel);
-        Assert.Equal("k1", Assert.Single(store.LoadAccounts()).AuthKey);
+        Assert.Equal(store.Digest("k1"), Assert.Single(store.LoadAccounts()).KeyDigest);
 
         // The steps after the first ran: the replies of version 2 are kept.
         store.Apply(new PlayerChange(10001, city) { Reply = ("t", 5, [1, 2, 3]) });
         Assert.Equal([1, 2, 3], store.FindReply("t", 5));
         Assert.Equal(StoreSchema.Version, Pragma("user_version"));
+    }
+
+    [Fact]
+    public void AStoreOfTheVersionThatKeptSecretsInClearKeepsItsPlayersAndNoSecretStaysReadable()
+    {
+        const string key = "0123456789abcdef0123456789abcdef";
+        const string token = "lt-00112233445566778899aabbccddeeff0011223344556677";
+        const string replaced = "lt-ffeeddccbbaa99887766554433221100ffeeddccbbaa9988";
+        using (var old = new SqliteConnection("Data Source=" + File + ";Pooling=False"))
+        {
+            // Version 2 as it was: the key and the live token in clear, and the token of an earlier login
+            // deleted, which leaves its bytes in a free page.
+            old.Open();
+            using var command = old.CreateCommand();
+            command.CommandText = StoreSchema.Steps[0] + ";" + StoreSchema.Steps[1] + ";PRAGMA user_version = 2;"
+                + "INSERT INTO accounts (uid, device, auth_key, answered) VALUES (10001, 'dev', $key, 1);"
+                + "INSERT INTO tokens (token, uid) VALUES ($replaced, 10001); DELETE FROM tokens;"
+                + "INSERT INTO tokens (token, uid) VALUES ($token, 10001);"
+                + "INSERT INTO replies (token, msg_id, reply) VALUES ($token, 5, x'010203');"
+                + "INSERT INTO city_parts (uid, part, data) VALUES (10001, 'CityLevel', $level);";
+            command.Parameters.AddWithValue("$key", key);
+            command.Parameters.AddWithValue("$token", token);
+            command.Parameters.AddWithValue("$replaced", replaced);
+            command.Parameters.AddWithValue("$level", MessagePackSerializer.Serialize(7));
+            command.ExecuteNonQuery();
+        }
+
+        var secrets = new List<string> { key, token, replaced };
+        using (var store = SqlitePlayerStore.Open(folder, clock))
+        {
+            var accounts = new AccountDirectory(store);
+            Assert.True(accounts.TryFind(key, out var account));
+            Assert.Equal(10001, account.Uid);
+            Assert.Equal(10001, store.AccountOfToken(token));
+            Assert.Equal([1, 2, 3], store.FindReply(token, 5));
+            var logic = new GameLogicHandler(accounts: accounts, clock: clock);
+            var login = Send<RpcLoginResponse>(logic, Login(key, 6));
+            Assert.Equal(7, login.commResp!.all!.userInfo!.cityLevel);
+            secrets.Add(login.token!);
+            secrets.Add(accounts.Issue("another").AuthKey!);
+
+            // Read while the store is open: its write-ahead log holds the latest writes.
+            AssertNoneIn(secrets);
+        }
+
+        AssertNoneIn(secrets);
+
+        using (var store = SqlitePlayerStore.Open(folder, clock))
+        {
+            // The store cannot give a key back: a device that comes without its key gets a new one, and the old one is void.
+            var accounts = new AccountDirectory(store);
+            var again = accounts.Issue("dev");
+            Assert.Equal(10001, again.Uid);
+            Assert.NotEqual(key, again.AuthKey);
+            Assert.False(accounts.TryFind(key, out _));
+            Assert.True(new AccountDirectory(store).TryFind(again.AuthKey, out var found) && found.Uid == 10001);
+        }
     }
 
     [Fact]
@@ -129,7 +186,7 @@ public sealed class PlayerStoreFileTests : IDisposable
 
         Assert.Contains("newer than this server's " + StoreSchema.Version, refused.Message);
         Assert.Equal(before, SHA256.HashData(System.IO.File.ReadAllBytes(File)));
-        Assert.Equal([SqlitePlayerStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName));
+        Assert.Equal([SqlitePlayerStore.FileName], Directory.GetFiles(folder).Select(Path.GetFileName).Where(f => f != Engine.Storage.FolderLock.FileName));
     }
 
     [Theory]
@@ -178,7 +235,7 @@ public sealed class PlayerStoreFileTests : IDisposable
         using var store = SqlitePlayerStore.Open(folder, clock);
         var accounts = new AccountDirectory(store);
         var logic = new GameLogicHandler(accounts: accounts, clock: clock);
-        var token = Send<RpcLoginResponse>(logic, Login(accounts.Issue("dev").AuthKey, 1)).token;
+        var token = Send<RpcLoginResponse>(logic, Login(accounts.Issue("dev").AuthKey!, 1)).token;
         var coin = logic.City.Coin;
 
         // The cities' table gone under the store: the road's transaction cannot finish.
@@ -195,6 +252,18 @@ public sealed class PlayerStoreFileTests : IDisposable
         Assert.True(store.LoadCity(accounts.Issue("dev").Uid, reread));
         Assert.Equal(coin, reread.Coin);
         Assert.False(reread.HasRoad(40, 42));
+    }
+
+    /// <summary>No file of the store's (the database, its log and index) holds any of <paramref name="secrets"/> as text.</summary>
+    private void AssertNoneIn(IEnumerable<string> secrets)
+    {
+        var files = Directory.GetFiles(folder, SqlitePlayerStore.FileName + "*").ToDictionary(f => f, System.IO.File.ReadAllBytes);
+        Assert.NotEmpty(files);
+        foreach (var secret in secrets)
+        {
+            var text = System.Text.Encoding.ASCII.GetBytes(secret);
+            Assert.All(files, f => Assert.True(f.Value.AsSpan().IndexOf(text) < 0, Path.GetFileName(f.Key) + " holds " + secret));
+        }
     }
 
     private static RpcLoginRequest Login(string key, int msgId) =>

@@ -137,7 +137,7 @@ public sealed class GameLogicHandlerTests
         Assert.Equal(zonesGone * 4, reply.commResp!.delete?.areaData?.data?.Count ?? 0);
     }
 
-    private RpcLoginResponse Login(int msgId, string device = "dev") => LoginWithKey(msgId, logic.Accounts.Issue(device).AuthKey);
+    private RpcLoginResponse Login(int msgId, string device = "dev") => LoginWithKey(msgId, logic.Accounts.Issue(device).AuthKey!);
 
     private RpcLoginResponse LoginWithKey(int msgId, string authKey) =>
         Send<RpcLoginResponse>(new RpcLoginRequest(authKey, null, "app", 1, "ch", "US", "dev", "m", "1", "os", 0, 0, 0, 0, 0, false, "local", null, null) { msgId = msgId });

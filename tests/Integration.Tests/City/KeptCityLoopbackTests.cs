@@ -47,7 +47,7 @@ public sealed class KeptCityLoopbackTests : IDisposable
         var parts = CitySnapshot.Write(h.Logic.City).ToDictionary(p => p.Name, p => p.Data);
         Stop();
 
-        var again = Start();
+        var again = Start(key);
 
         Assert.Equal(key, h.Logic.Accounts.OfDevice("dev")!.AuthKey);
         Assert.NotEqual(login.token, again.token);
@@ -105,14 +105,15 @@ public sealed class KeptCityLoopbackTests : IDisposable
         var listening = ListeningSockets();
 
         #pragma warning disable RS0030 // the server's start is awaited on the test thread, before any frame
-        var refused = Assert.ThrowsAny<PlayerStoreException>(() =>
+        var refused = Assert.Throws<StartupStoreException>(() =>
         {
             var server = LocalServerApp.StartAsync(packages, folder, freshCity: false, seedProfile: null, jobTimeScale: 1, _ => { }).GetAwaiter().GetResult();
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         });
         #pragma warning restore RS0030
 
-        Assert.Contains(SqlitePlayerStore.FileName, refused.Message);
+        Assert.Equal(Path.Combine(folder, SqlitePlayerStore.FileName), refused.File);
+        Assert.NotNull(refused.StartOver);
         Assert.Equal(listening, ListeningSockets());
     }
 
@@ -154,13 +155,13 @@ public sealed class KeptCityLoopbackTests : IDisposable
     };
 
     /// <summary>The local server's rules over the data folder, as the executable wires them, and a client logged in to them.</summary>
-    private RpcLoginResponse Start()
+    private RpcLoginResponse Start(string? key = null)
     {
         h = new RpcHarness(LocalServerApp.GameRules(folder, freshCity: false, clock));
         ConfManager.Publish(MissionContentTables.Fill(ZoneAreaLoopbackTests.Tables()));
         CityStoreRegistration.Install();
         tables = new CityStoreTablesFake();
-        return h.Login();
+        return h.Login(key);
     }
 
     private void Stop()

@@ -1,13 +1,7 @@
-using System.Buffers.Binary;
 using System.Diagnostics;
-using System.IO.Compression;
-using System.Net;
-using System.Net.Sockets;
-using Integration.Tests.Fuzz;
+using Integration.Tests.Net;
 using LocalServer;
-using LocalServer.GameServer;
 using LocalServer.Store;
-using MessagePack;
 using Rpc;
 
 namespace Integration.Tests.CityStore;
@@ -46,12 +40,12 @@ public sealed class KilledServerTests : IDisposable
         string key;
         using (var store = SqlitePlayerStore.Open(folder, TimeProvider.System))
         {
-            key = new AccountDirectory(store).Issue("killed").AuthKey;
+            key = new AccountDirectory(store).Issue("killed").AuthKey!;
         }
 
         long coin;
         var (first, port) = await StartServerAsync();
-        using (var client = new RawClient(port))
+        using (var client = new RawGameClient(port))
         {
             var login = client.Login(key);
             coin = login.commResp!.all!.resource!.rssIron!.Value;
@@ -68,7 +62,7 @@ public sealed class KilledServerTests : IDisposable
             await first.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
         }
 
-        using var again = new RawClient((await StartServerAsync()).Port);
+        using var again = new RawGameClient((await StartServerAsync()).Port);
         var state = again.Login(key).commResp!.all!;
         var roads = Cells(state.roadData!.data!);
         for (var i = 0; i < Acknowledged; i++)
@@ -87,97 +81,5 @@ public sealed class KilledServerTests : IDisposable
     private static HashSet<(int, int)> Cells(List<int> data) =>
         Enumerable.Range(0, data.Count / 5).Select(i => (data[i * 5], data[(i * 5) + 1])).ToHashSet();
 
-    /// <summary>A child serving the folder; answers its address once it accepts connections.</summary>
-    private async Task<(Process Child, int Port)> StartServerAsync()
-    {
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(typeof(ChildCases).Assembly.Location);
-        start.ArgumentList.Add(KeptServerChild.Case);
-        start.ArgumentList.Add(folder);
-        var child = Process.Start(start)!;
-        children.Add(child);
-        var ready = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
-        child.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is { } line && line.StartsWith(KeptServerChild.Ready, StringComparison.Ordinal))
-            {
-                ready.TrySetResult(line[KeptServerChild.Ready.Length..]);
-            }
-        };
-        child.ErrorDataReceived += (_, _) => { };
-        child.BeginOutputReadLine();
-        child.BeginErrorReadLine();
-        var address = await ready.Task.WaitAsync(TimeSpan.FromSeconds(60));
-        return (child, int.Parse(address.Split(':')[1], System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    /// <summary>The game protocol over a plain socket: framed, scrambled MessagePack requests and the replies to them.</summary>
-    private sealed class RawClient : IDisposable
-    {
-        private readonly Socket socket = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { ReceiveTimeout = 30_000 };
-
-        public RawClient(int port) => socket.Connect(IPAddress.Loopback, port);
-
-        public RpcLoginResponse Login(string key)
-        {
-            var reply = Ask<RpcLoginResponse>(new RpcLoginRequest(key, null, "app", 1, "ch", "US", "dev", "m", "1", "os", 0, 0, 0, 0, 0, false, "local", null, null) { msgId = 1 });
-            Assert.True(reply.success, "login refused: " + reply.error);
-            return reply;
-        }
-
-        public void Send(RpcRequestBase request) =>
-            socket.Send(GameFrames.ClientFrame(MessagePackSerializer.Serialize(request.GetType(), request, RpcCodec.Options)));
-
-        /// <summary>Sends and reads frames until the reply to this request (pushes have message id 0).</summary>
-        public T Ask<T>(RpcRequestBase request)
-            where T : RpcResponseBase
-        {
-            Send(request);
-            while (true)
-            {
-                var body = ReadFrame();
-                var envelope = MessagePackSerializer.Deserialize<RpcResponseBase>(body, RpcCodec.Options);
-                if (envelope.msgId == request.msgId)
-                {
-                    return MessagePackSerializer.Deserialize<T>(body, RpcCodec.Options);
-                }
-            }
-        }
-
-        public void Dispose() => socket.Dispose();
-
-        private byte[] ReadFrame()
-        {
-            var length = BinaryPrimitives.ReadInt32BigEndian(Read(GameFrames.HeaderLength));
-            var rest = Read(length);
-            var payload = rest.AsSpan(1).ToArray();
-            if (rest[0] == GameFrames.FlagGzip)
-            {
-                using var gzip = new GZipStream(new MemoryStream(payload), CompressionMode.Decompress);
-                using var plain = new MemoryStream();
-                gzip.CopyTo(plain);
-                payload = plain.ToArray();
-            }
-
-            GameFrames.Scramble(payload);
-            return payload;
-        }
-
-        private byte[] Read(int count)
-        {
-            var buffer = new byte[count];
-            for (var at = 0; at < count;)
-            {
-                var read = socket.Receive(buffer, at, count - at, SocketFlags.None);
-                if (read == 0)
-                {
-                    throw new IOException("the server closed the connection");
-                }
-
-                at += read;
-            }
-
-            return buffer;
-        }
-    }
+    private Task<(Process Child, int Port)> StartServerAsync() => KeptServerChild.StartAsync(folder, children);
 }

@@ -32,6 +32,22 @@ public sealed class ExecutableRunTests : IDisposable
             at = next;
         }
     }
+
+    [Fact]
+    public void AStoreThatCannotBeOpenedIsNamedAsTheStoreAndNotAsThePackage()
+    {
+        var data = System.IO.Path.Combine(folder, "data");
+        var store = System.IO.Path.Combine(data, LocalServer.Store.SqlitePlayerStore.FileName);
+        Directory.CreateDirectory(store);
+
+        using var client = ClientProcess.Start("--headless", "--data", data);
+        Assert.True(client.WaitForLine("Error: [Startup] "), "no start-up box:\n" + client.Output);
+        client.Signal(15);
+        Assert.NotNull(client.WaitForExit());
+
+        Assert.Contains("Error: [Startup] the players' store " + store + " cannot be opened: a folder stands where the file should be", client.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("cannot be used", client.Output, StringComparison.Ordinal);
+    }
 }
 
 /// <summary>

@@ -1,4 +1,3 @@
-using Engine.Assets;
 using TovikHotCLR;
 using TovikHotCLR.Login;
 
@@ -14,7 +13,6 @@ public sealed class StartupFailureTests
     [InlineData("settings-corrupt", "RuntimeData.json")]
     [InlineData("login-screen-truncated", "Login.json")]
     [InlineData("builtin-texts-truncated", "BuildinLocale")]
-    [InlineData("package-file-is-a-directory", "DefaultPackage/")]
     [InlineData("module-does-not-load", "GameLogic.bytes")]
     [InlineData("login-service-fails-to-start", "LocalServer.dll")]
     public void ADamagedFileEndsInTheStartupBoxNamingItAndRetryCarriesOnOnceRepaired(string damage, string named)
@@ -67,14 +65,6 @@ public sealed class StartupFailureTests
                                 File.WriteAllBytes(table, bytes);
                             }
                         };
-                        break;
-                    case "package-file-is-a-directory":
-                        var manifest = Directory.EnumerateFiles(w.PackageFolder, "*.manifest.json").Single();
-                        var entry = PackageManifest.Parse(File.ReadAllBytes(manifest)).Assets.First(a => a.Name != global::Login.ModuleName + ".bytes");
-                        var place = Path.Combine(LauncherWorld.InstalledFiles, entry.File);
-                        Directory.CreateDirectory(place);
-                        File.WriteAllText(Path.Combine(place, "kept.txt"), "not the game's");
-                        repair = () => Directory.Delete(place, recursive: true);
                         break;
                     case "login-service-fails-to-start":
                         // The local server, begun before the window, fails after the login screen opened.

@@ -79,6 +79,14 @@ internal static partial class ContentCheck
             faults.AddRange(VoxelModelFaults(contentRoot, build.Display));
             faults.AddRange(AnimatorChildFaults(contentRoot, build.Display));
             faults.AddRange(EffectSquareFaults(contentRoot, build.Display));
+
+            // A fixture folder has no README beside it; the repository's content is held to its list.
+            var readme = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(contentRoot))!, "README.md");
+            if (File.Exists(readme))
+            {
+                faults.AddRange(ReachFaults(build, readme));
+            }
+
             return faults;
         }
         finally

@@ -13,6 +13,78 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void AStepTrackOrComponentNoContentUsesMustBeNamedAsLeftOutAndNothingNamedThereMayBeUsed()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-reach-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var content = Path.Combine(root, "content");
+            Directory.CreateDirectory(Path.Combine(content, "templates"));
+            Directory.CreateDirectory(Path.Combine(content, "graphs"));
+            Directory.CreateDirectory(Path.Combine(content, "timelines"));
+            Directory.CreateDirectory(Path.Combine(root, "src", "Game"));
+            File.WriteAllText(Path.Combine(content, "templates", "Bar.json"), """
+                { "name": "Bar", "children": [ { "name": "Strip", "components": [ { "type": "City.UI.QarnResourceBar" } ] } ] }
+                """);
+            // A step of a nested graph counts as much as one of the graph's own states.
+            File.WriteAllText(Path.Combine(content, "graphs", "Lesson.json"), """
+                { "states": [ { "name": "Outer", "graph": { "states": [
+                  { "name": "Inner", "actions": [ { "action": "GuideCloseAllPanels" } ] } ] } } ] }
+                """);
+            File.WriteAllText(Path.Combine(content, "timelines", "cut_Timeline.json"), """
+                { "duration": 1, "tracks": [ { "name": "Power", "kind": "LackElectric" } ] }
+                """);
+            File.WriteAllText(Path.Combine(root, "src", "Game", "Fit.cs"), """
+                static class Fit { static void Add(GameObject go) => go.AddComponent<SafeArea>(); }
+                """);
+            File.WriteAllText(Path.Combine(root, "README.md"), """
+                # Game
+
+                A `GuideGotoGacha` outside the list is no entry.
+
+                ## What the client does not do
+
+                - `ZirUdu.City.UI.Scripts.Bubble.StateUnlock`: marks a state nothing shows.
+                - `GuideCloseAllPanels` and `SafeArea`: listed, yet used.
+                - `NoSuchStep`: named, yet nothing has that name.
+
+                ## Later
+
+                - `GuideJumpToWorldBoss` here is past the list.
+                """);
+
+            var faults = ContentCheck.Run(content);
+
+            var readme = faults.Where(f => f.StartsWith("README.md:", StringComparison.Ordinal)).ToList();
+            Assert.Equal(
+                [
+                    "README.md:8: guide step GuideCloseAllPanels is named as left out, but content/graphs/Lesson.json:2 uses it: take it out of the list",
+                    "README.md:8: component type SafeArea is named as left out, but src/Game/Fit.cs:1 uses it: take it out of the list",
+                    "README.md:9: `NoSuchStep` is no registered guide step, timeline track kind or component type; only those go in backticks in \"What the client does not do\", anything else is written plainly",
+                ],
+                readme);
+            Assert.Contains("guide step GuideJumpToWorldBoss is used by no shipped content: play it in a graph of content/graphs, or name it as `GuideJumpToWorldBoss` in README.md under \"What the client does not do\" with the reason in one line", faults);
+            Assert.Contains(faults, f => f.StartsWith("timeline track kind UIEvent is used by no shipped content: put a track of it in a cutscene of content/timelines", StringComparison.Ordinal));
+            Assert.Contains(faults, f => f.StartsWith("component type TovikHot.TopicItem is used by no shipped content: put it on a template", StringComparison.Ordinal)
+                && f.Contains("name it as `TopicItem` in README.md", StringComparison.Ordinal));
+            foreach (var usedOrListed in new[] { "GuideCloseAllPanels", "LackElectric", "City.UI.QarnResourceBar", "SafeArea", "ZirUdu.City.UI.Scripts.Bubble.StateUnlock" })
+            {
+                Assert.DoesNotContain(faults, f => f.Contains(" " + usedOrListed + " is used by no", StringComparison.Ordinal));
+            }
+
+            // Names outside the list's section are no entries.
+            Assert.Contains(faults, f => f.StartsWith("guide step GuideGotoGacha is used by no", StringComparison.Ordinal));
+
+            // The engine's own track kinds and components are the platform's, not the game's.
+            Assert.DoesNotContain(faults, f => f.StartsWith("timeline track kind animation ", StringComparison.Ordinal) || f.StartsWith("component type Engine.", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void BakedFiguresWhoseTablesMapsOrModelsDisagreeAreNamed()
     {
         var files = new Dictionary<string, (string Kind, byte[] Bytes)>(StringComparer.Ordinal)

@@ -89,6 +89,8 @@ internal sealed class RecordingListener : IPackageUpdateListener, IPackageFailur
     // The download's own file errors arrived before this summary and keep the error text.
     public void OnDownloadFailed(string error) => ended.TrySetResult("failed: download");
 
+    public void OnDownloadStuck(string file, string reason) => Fail("stuck " + Path.GetFileName(file), reason);
+
     public void OnUpdateFaulted(string error)
     {
         Record("faulted");

@@ -123,11 +123,11 @@ internal sealed class RpcHarness : IDisposable
         }
     }
 
-    /// <summary>Logs in through the request helper and takes the token, as the login scripts do.</summary>
-    public RpcLoginResponse Login()
+    /// <summary>Logs in through the request helper and takes the token, as the login scripts do: with <paramref name="key"/>, or the key the server issues the device "dev".</summary>
+    public RpcLoginResponse Login(string? key = null)
     {
         RpcLoginResponse? reply = null;
-        var request = RpcAPI.Login(Logic.Accounts.Issue("dev").AuthKey, null, "rekindle", 1, "local", "US", "dev", "desktop", "1.0", "linux", 0, 0, 0, 0, 0, false, Server.Address,
+        var request = RpcAPI.Login(key ?? Logic.Accounts.Issue("dev").AuthKey, null, "rekindle", 1, "local", "US", "dev", "desktop", "1.0", "linux", 0, 0, 0, 0, 0, false, Server.Address,
             r => reply = (RpcLoginResponse)r, r => Assert.Fail("login failed with " + r.error));
         Assert.NotNull(request);
         WaitFor(() => reply is not null, "the login reply");

@@ -56,6 +56,19 @@ public static class FileDebug
 
     public static void LogFormat(string format, DebugType level, params object?[] args) => Log(string.Format(format, args), level);
 
+    /// <summary>
+    /// Keeps this process off the log file: the data folder is another client's, whose log this one's first
+    /// line would empty. Lines still reach the console. <see cref="Reset"/> lifts it.
+    /// </summary>
+    public static void LeaveFileAlone()
+    {
+        lock (Gate)
+        {
+            CloseLocked();
+            openFailed = true;
+        }
+    }
+
     /// <summary>Closes the file so the next line opens (and empties) it again; for tests and a data-folder switch.</summary>
     public static void Reset()
     {

@@ -201,6 +201,9 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
         OfferRetry(Retry);
     }
 
+    /// <summary>A file of the local package copy cannot be written: the box names it and says that trying again will not help, and offers to leave.</summary>
+    public void OnDownloadStuck(string file, string reason) => StartupFailure.ShowDiskStuck(file, reason);
+
     protected override void Start()
     {
         LoginTool.SetLogin(this);

@@ -213,7 +213,14 @@ public sealed class PackageInitializer
         {
             // Without this the start would stop on the loading screen with no word to the player.
             Logger.LogWarning(downloader.Error);
-            (Listener as IPackageFailureListener)?.OnDownloadFailed(downloader.Error);
+            if (downloader.StuckFile is { } stuck)
+            {
+                (Listener as IPackageFailureListener)?.OnDownloadStuck(stuck, downloader.StuckReason);
+            }
+            else
+            {
+                (Listener as IPackageFailureListener)?.OnDownloadFailed(downloader.Error);
+            }
         }
     }
 }
