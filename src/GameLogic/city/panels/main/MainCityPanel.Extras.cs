@@ -49,12 +49,16 @@ public partial class MainCityPanel
         isDisplayTraffic = true;
     }
 
-    /// <summary>Free build time used by the placement against the player's total.</summary>
+    /// <summary>
+    /// Free build time used by the placement against the player's total. A placement that takes longer to
+    /// build than the free time there is uses all of it and no more: the figure stops at the total.
+    /// </summary>
     public void SetFreeTimeCost(int seconds)
     {
         if (freeTimeCost is not null && freeTimeCost)
         {
-            freeTimeCost.text = LongFromHour(seconds) + "/" + FreeTotalText();
+            var total = GameData.DataManager.Inst.RequireData?.freeConstructTime ?? 0;
+            freeTimeCost.text = LongFromHour((int)Math.Clamp(seconds, 0L, Math.Max(0L, total))) + "/" + FreeTotalText();
         }
     }
 

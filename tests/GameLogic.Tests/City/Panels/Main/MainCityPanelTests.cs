@@ -339,6 +339,27 @@ public sealed class MainCityPanelTests : IDisposable
         }
     }
 
+    /// <summary>Used free build time against a total of five minutes: it counts up to the total and stops there.</summary>
+    [Theory]
+    [InlineData(0, "00:00")]
+    [InlineData(120, "02:00")]
+    [InlineData(300, "05:00")]
+    [InlineData(360, "05:00")]
+    [InlineData(7200, "05:00")]
+    public void UsedFreeTimeNeverReadsOverTheTotal(int used, string shown)
+    {
+        GameData.DataManager.Inst.RequireData = new Rpc.RpcUserCityRequireData { freeConstructTime = 300 };
+        try
+        {
+            w.Panel.SetFreeTimeCost(used);
+            Assert.Equal(shown + "/05:00", w.Panel.freeTimeCost!.text);
+        }
+        finally
+        {
+            GameData.DataManager.Inst.RequireData = null;
+        }
+    }
+
     [Theory]
     [InlineData(BuildingType.Factory, 5, 7, 0, 5, 0)]
     [InlineData(BuildingType.Resident, 5, 3, 3, 0, 0)]
