@@ -39,9 +39,17 @@ public static class PlayerHands
         return "/" + path;
     }
 
-    /// <summary>The screen point (pixels from the bottom-left) at the centre of a widget's rectangle.</summary>
+    /// <summary>
+    /// The screen point (pixels from the bottom-left) at the middle of what a widget draws: its graphic's
+    /// drawn rectangle (canvas or widget kit alike), else its rectangle's; none for an object that draws nothing.
+    /// </summary>
     public static Vector2? ScreenOfWidget(GameObject widget)
     {
+        if (widget.GetComponent<UIGraphic>() is { } graphic)
+        {
+            return graphic.WorldRect().center;
+        }
+
         if (widget.transform is not RectTransform rect)
         {
             return null;
@@ -55,12 +63,27 @@ public static class PlayerHands
     }
 
     /// <summary>
-    /// A point of the widget's rectangle where a tap reaches the widget (or a child of it): the centre when
-    /// nothing covers it, else the first uncovered point of a 5 × 5 grid over it; none when it is covered whole.
+    /// Where a player taps a widget: the middle of what it draws, when a tap there reaches it (or a child
+    /// of it) and it is on screen; none while anything else covers that middle, so the tap waits for the
+    /// widget to show whole rather than aiming at an edge of it.
     /// </summary>
     public static Vector2? TapPointOf(GameObject widget)
     {
-        if (widget.transform is not RectTransform rect)
+        if (ScreenOfWidget(widget) is not { } p)
+        {
+            return null;
+        }
+
+        return p.X > 0 && p.Y > 0 && p.X < Screen.width && p.Y < Screen.height && Reaches(PointerRouter.Raycast(p), widget) ? p : null;
+    }
+
+    /// <summary>
+    /// A point of a backdrop where a tap reaches it: its middle when nothing covers it, else the first
+    /// uncovered point of a 5 × 5 grid over it (a tap beside the box a backdrop holds); none when covered whole.
+    /// </summary>
+    public static Vector2? UncoveredPointOf(GameObject backdrop)
+    {
+        if (backdrop.transform is not RectTransform rect)
         {
             return null;
         }
@@ -71,7 +94,7 @@ public static class PlayerHands
         foreach (var (fx, fy) in Samples)
         {
             var p = low + ((high - low) * new Vector2(fx, fy));
-            if (p.X > 0 && p.Y > 0 && p.X < Screen.width && p.Y < Screen.height && Reaches(PointerRouter.Raycast(p), widget))
+            if (p.X > 0 && p.Y > 0 && p.X < Screen.width && p.Y < Screen.height && Reaches(PointerRouter.Raycast(p), backdrop))
             {
                 return p;
             }
@@ -94,6 +117,30 @@ public static class PlayerHands
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The middle of a bubble's icon as the bubble camera draws it (its plate's middle when it has no icon):
+    /// where a player aims at a bubble; none while the bubble has no drawn part.
+    /// </summary>
+    public static Vector2? ScreenOfBubble(City.CityBubble.BubbleBase bubble)
+    {
+        if (bubble.Obj is not { activeInHierarchy: true } go)
+        {
+            return null;
+        }
+
+        var sprites = go.GetComponentsInChildren<SpriteRenderer>().Where(r => r.sprite != null).ToList();
+        var icon = sprites.LastOrDefault();
+        if (icon == null)
+        {
+            return null;
+        }
+
+        // The bubble camera renders the tap layer; without one the city camera draws it.
+        var camera = Engine.Object.FindObjectsOfType<Camera>().FirstOrDefault(c => c.isActiveAndEnabled && c.renderType == CameraRenderType.Overlay && (c.cullingMask & (1 << go.layer)) != 0)
+            ?? Camera.main;
+        return camera == null ? null : ScreenOfWorld(camera, icon.bounds.center);
     }
 
     /// <summary>The screen point of a world position through a camera.</summary>
