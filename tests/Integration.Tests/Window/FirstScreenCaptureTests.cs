@@ -11,7 +11,9 @@ namespace Integration.Tests.Window;
 [Collection("Window")]
 public sealed class FirstScreenCaptureTests : IDisposable
 {
-    private const int Frames = 480;
+    // The login and the package's download run at their own pace: on a loaded machine the city can take
+    // several hundred frames to come, so the capture waits well past that.
+    private const int Frames = 1200;
 
     private readonly WindowFixture window;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-first-" + Guid.NewGuid().ToString("N"));
@@ -73,7 +75,7 @@ public sealed class FirstScreenCaptureTests : IDisposable
         var shot = Path.Combine(folder, "placing.png");
         var data = Path.Combine(folder, "placing-data");
         var (code, output) = GameStart.ClientProcess.Run(
-            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", "--dev-panels", "--press", "Z@420");
+            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", "--dev-panels", "--press", "Z@" + (Frames - 60).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] zone placement started", output);

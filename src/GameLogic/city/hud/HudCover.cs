@@ -7,11 +7,11 @@ using Engine.UI;
 namespace City.UI;
 
 /// <summary>
-/// What hides the city's world labels (name plates, level marks, "Collect"): the screen rectangles that the
-/// HUD, the build bar and every panel over them take pointers on, and a running placement, whose footprint
-/// and menu the labels would stand over. The labels draw with the world, under the UI; a label touching one
-/// of these rectangles is left out whole rather than showing through a translucent box or half under it.
-/// Read once a frame, on first use.
+/// What hides the city's world labels (name plates, level marks, "Collect"): the see-through boxes that the
+/// HUD, the build bar and the panels over them take pointers on, and a running placement, whose footprint
+/// and menu the labels would stand over. The labels draw with the world, under the UI, so an opaque box
+/// clips them by drawing over them; a label touching a see-through box is left out whole rather than
+/// showing through it. Read once a frame, on first use.
 /// </summary>
 public static class HudCover
 {
@@ -198,7 +198,8 @@ public static class HudCover
         Covered.Clear();
 
         // From the build bar up: the roots under it (order 0) are the world-following plates themselves.
-        Collect(Covered, CanvasOrders.BottomPanel, int.MaxValue, Shown);
+        // An opaque box clips a label by drawing over it; a label would show through a see-through one.
+        Collect(Covered, CanvasOrders.BottomPanel, int.MaxValue, SeeThrough);
 
         // The main screen's boxes a menu keeps clear of; one as wide or as tall as half the screen is a
         // backdrop that takes taps, not a box to stay out of.
@@ -240,4 +241,6 @@ public static class HudCover
     private static bool Skipped(int i) => skip is not null && skip && HudOwners[i].IsChildOf(skip);
 
     private static bool Shown(UIGraphic graphic) => graphic.color.a * graphic.EffectiveAlpha() > 0.02f;
+
+    private static bool SeeThrough(UIGraphic graphic) => graphic.color.a * graphic.EffectiveAlpha() is > 0.02f and < 0.98f;
 }
