@@ -265,7 +265,8 @@ internal sealed unsafe class GlState
             return;
         }
 
-        if (mesh.Indices != null)
+        // Indexed when the mesh has an index buffer: a merged run keeps no copy of its indices here.
+        if (mesh.Indices != null || (mesh.VboId != null && mesh.VboId[6] != 0))
         {
             Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
             vertices += mesh.TriangleCount * 3;

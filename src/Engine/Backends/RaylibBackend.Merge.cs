@@ -29,8 +29,14 @@ public sealed unsafe partial class RaylibBackend
     private readonly Rendering.Texture[] runTextures = new Rendering.Texture[DrawBatching.MaxTextures];
     private (string name, int handle) multiVariant;
 
+    // Where a merged run is built before it is written to its GPU buffers: one for all runs.
+    private readonly MergeScratch mergeScratch = new();
+
     /// <summary>Merged meshes on the GPU now (tests of the cache).</summary>
     public int mergedRunCount => merged.Count;
+
+    /// <summary>Bytes the merged meshes (drawn and pooled) keep in the process beside their GPU buffers.</summary>
+    public long mergedHostBytes => merged.Values.Concat(mergedPool).Sum(r => r.mesh.Vertices == null ? 0L : (r.vertexCapacity * 32L) + (r.indexCapacity * 2L));
 
     /// <summary>Merged meshes built or rewritten since the window opened.</summary>
     public int mergedUploads { get; private set; }
@@ -220,7 +226,33 @@ public sealed unsafe partial class RaylibBackend
     /// <summary>The slot of a draw's texture in a run over <paramref name="slots"/> textures; 0 for a run over one.</summary>
     private int Slot(in DrawCall draw, int slots) => slots > 0 ? Math.Max(0, DrawBatching.SlotOf(runTextures, slots, DrawBatching.TextureOf(draw))) : 0;
 
-    /// <summary>One merged mesh: buffers sized to a power of two, and what it was made of.</summary>
+    /// <summary>The vertex and index arrays a merged run is filled in, grown to the largest run so far.</summary>
+    private sealed class MergeScratch
+    {
+        public float[] vertices = [];
+        public float[] uvs = [];
+        public float[] uvs2 = [];
+        public byte[] colors = [];
+        public ushort[] indices = [];
+
+        public void Ensure(int vertexCount, int indexCount)
+        {
+            if (vertices.Length < vertexCount * 3)
+            {
+                vertices = new float[vertexCount * 3];
+                uvs = new float[vertexCount * 2];
+                uvs2 = new float[vertexCount * 2];
+                colors = new byte[vertexCount * 4];
+            }
+
+            if (indices.Length < indexCount)
+            {
+                indices = new ushort[indexCount];
+            }
+        }
+    }
+
+    /// <summary>One merged mesh: buffers sized to a power of two on the GPU only, and what it was made of.</summary>
     private sealed class MergedRun
     {
         public readonly int vertexCapacity;
@@ -255,6 +287,19 @@ public sealed unsafe partial class RaylibBackend
             new Span<byte>(mesh.Colors, vertexCapacity * 4).Clear();
             new Span<byte>(mesh.Indices, indexCapacity * sizeof(ushort)).Clear();
             Raylib.UploadMesh(ref mesh, true);
+
+            // The buffers live on the GPU; a copy here as well would keep every run twice (the pool's
+            // runs too). Each fill is built in the backend's one scratch and written from there.
+            Raylib.MemFree(mesh.Vertices);
+            Raylib.MemFree(mesh.TexCoords);
+            Raylib.MemFree(mesh.TexCoords2);
+            Raylib.MemFree(mesh.Colors);
+            Raylib.MemFree(mesh.Indices);
+            mesh.Vertices = null;
+            mesh.TexCoords = null;
+            mesh.TexCoords2 = null;
+            mesh.Colors = null;
+            mesh.Indices = null;
         }
 
         public bool Matches(List<DrawCall> draws, int start, int end, RaylibBackend backend, int slots)
@@ -295,6 +340,13 @@ public sealed unsafe partial class RaylibBackend
                 slotOf = new int[size];
             }
 
+            var scratch = backend.mergeScratch;
+            scratch.Ensure(vertexCapacity, indexCapacity);
+            var vertices = scratch.vertices;
+            var uvs = scratch.uvs;
+            var uvs2 = scratch.uvs2;
+            var colors = scratch.colors;
+            var indices = scratch.indices;
             var vertex = 0;
             var index = 0;
             for (var i = 0; i < count; i++)
@@ -314,20 +366,20 @@ public sealed unsafe partial class RaylibBackend
                 {
                     var p = Vector3.Transform(positions[v], d.model);
                     var at = vertex + v;
-                    mesh.Vertices[(at * 3) + 0] = p.X;
-                    mesh.Vertices[(at * 3) + 1] = p.Y;
-                    mesh.Vertices[(at * 3) + 2] = p.Z;
+                    vertices[(at * 3) + 0] = p.X;
+                    vertices[(at * 3) + 1] = p.Y;
+                    vertices[(at * 3) + 2] = p.Z;
                     var t = v < uv.Length ? uv[v] : Vector2.Zero;
-                    mesh.TexCoords[(at * 2) + 0] = t.X;
-                    mesh.TexCoords[(at * 2) + 1] = t.Y;
+                    uvs[(at * 2) + 0] = t.X;
+                    uvs[(at * 2) + 1] = t.Y;
                     var t2 = slots > 0 ? new Vector2(slot, 0f) : v < uv2.Length ? uv2[v] : Vector2.Zero;
-                    mesh.TexCoords2[(at * 2) + 0] = t2.X;
-                    mesh.TexCoords2[(at * 2) + 1] = t2.Y;
+                    uvs2[(at * 2) + 0] = t2.X;
+                    uvs2[(at * 2) + 1] = t2.Y;
                     var c = v < colours.Length ? colours[v] : new Color32(255, 255, 255, 255);
-                    mesh.Colors[(at * 4) + 0] = Tinted(c.r, tint.r);
-                    mesh.Colors[(at * 4) + 1] = Tinted(c.g, tint.g);
-                    mesh.Colors[(at * 4) + 2] = Tinted(c.b, tint.b);
-                    mesh.Colors[(at * 4) + 3] = Tinted(c.a, tint.a);
+                    colors[(at * 4) + 0] = Tinted(c.r, tint.r);
+                    colors[(at * 4) + 1] = Tinted(c.g, tint.g);
+                    colors[(at * 4) + 2] = Tinted(c.b, tint.b);
+                    colors[(at * 4) + 3] = Tinted(c.a, tint.a);
                 }
 
                 var triangles = source.IndicesOf(d.submesh);
@@ -335,18 +387,24 @@ public sealed unsafe partial class RaylibBackend
                 {
                     // An index past the mesh's vertices points at its first one instead of another mesh's.
                     var local = triangles[k];
-                    mesh.Indices[index + k] = (ushort)(vertex + ((uint)local < (uint)n ? local : 0));
+                    indices[index + k] = (ushort)(vertex + ((uint)local < (uint)n ? local : 0));
                 }
 
                 vertex += n;
                 index += triangles.Length;
             }
 
-            BufferUpload.Write(mesh, 0, mesh.Vertices, vertex * 3 * sizeof(float));
-            BufferUpload.Write(mesh, 1, mesh.TexCoords, vertex * 2 * sizeof(float));
-            BufferUpload.Write(mesh, 3, mesh.Colors, vertex * 4);
-            BufferUpload.Write(mesh, 5, mesh.TexCoords2, vertex * 2 * sizeof(float));
-            BufferUpload.Write(mesh, 6, mesh.Indices, index * sizeof(ushort));
+            fixed (float* v3 = vertices, t1 = uvs, t2 = uvs2)
+            fixed (byte* c4 = colors)
+            fixed (ushort* ix = indices)
+            {
+                BufferUpload.Write(mesh, 0, v3, vertex * 3 * sizeof(float));
+                BufferUpload.Write(mesh, 1, t1, vertex * 2 * sizeof(float));
+                BufferUpload.Write(mesh, 3, c4, vertex * 4);
+                BufferUpload.Write(mesh, 5, t2, vertex * 2 * sizeof(float));
+                BufferUpload.Write(mesh, 6, ix, index * sizeof(ushort));
+            }
+
             mesh.TriangleCount = index / 3;
         }
 

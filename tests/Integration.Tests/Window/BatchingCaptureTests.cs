@@ -68,6 +68,8 @@ public sealed partial class BatchingCaptureTests(WindowFixture window) : IDispos
                 var uploads = backend.mergedUploads;
                 EngineRuntime.Step(1f / 60f);
                 Assert.Equal(uploads, backend.mergedUploads); // a still scene keeps its merged meshes
+                Assert.True(backend.mergedRunCount > 0, "nothing was merged");
+                Assert.Equal(0, backend.mergedHostBytes); // on the GPU only, not twice
 
                 DrawBatching.enabled = false;
                 var single = Shot();
