@@ -96,6 +96,21 @@ public sealed partial class Playthrough
             Wait(what + " is closed", () => !open());
         }
 
+        // The level targets' fold button opens the strip to its full size or folds it, its mark turning, and back.
+        var before = 0f;
+        string? mark = null;
+        scene.AddStep("the level targets' width", () => (before, mark) = (TargetsWidth(), FoldMark()));
+        TapWidget("tap the level targets' fold button", () => PlayerHands.Find("TopLeft/Fold"));
+        var turning = 0;
+        scene.AddUntil("the strip opens or folds, its mark turning", () => ++turning > 30
+            && MathF.Abs(TargetsWidth() - before) > before * 0.2f && FoldMark() != mark, 60);
+        TapWidget("tap the fold button again", () => PlayerHands.Find("TopLeft/Fold"));
+        var back = 0;
+        scene.AddUntil("the strip is back as it was", () => ++back > 30 && MathF.Abs(TargetsWidth() - before) < 1f && FoldMark() == mark, 60);
         Check("the HUD's holds");
     }
+
+    private static string? FoldMark() => PlayerHands.Find("TopLeft/Fold/Mark")?.GetComponent<Engine.UI.Canvas.Text>()?.text;
+
+    private static float TargetsWidth() => PlayerHands.Find("TopLeft/Bg")?.GetComponent<Engine.UI.UIGraphic>()?.WorldRect().width ?? 0f;
 }
