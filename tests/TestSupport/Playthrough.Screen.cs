@@ -48,6 +48,13 @@ public sealed partial class Playthrough
             return "the menu's buttons " + buttons + " stand under " + hud;
         }
 
+        // The build bar's hint stands clear of the mission strip, whose text would show through it.
+        if (PlayerHands.Find("MainCityPanel/Lady") is { } hint && HudCover.DrawnBox(hint.transform) is { } said
+            && PlayerHands.Find("MissionPart/TextRoot/TextBg")?.GetComponent<Engine.UI.UIGraphic>()?.WorldRect() is { } strip && strip.Overlaps(said))
+        {
+            return "the hint " + said + " lies over the mission strip " + strip;
+        }
+
         return null;
     }
 
