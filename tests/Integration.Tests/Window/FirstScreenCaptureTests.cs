@@ -13,7 +13,7 @@ public sealed class FirstScreenCaptureTests : IDisposable
 {
     // The login and the package's download run at their own pace: on a loaded machine the city can take
     // several hundred frames to come, so the capture waits well past that.
-    private const int Frames = 1200;
+    private const int Frames = 720;
 
     private readonly WindowFixture window;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-first-" + Guid.NewGuid().ToString("N"));
