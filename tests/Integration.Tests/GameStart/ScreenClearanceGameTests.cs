@@ -51,7 +51,8 @@ public sealed class ScreenClearanceGameTests
                 var under = Centre(box);
                 var menu = ConfirmMenu.CreateMenu(ThreeButtons(), Ground(under)) ?? throw new InvalidOperationException("no menu");
                 var buttons = menu.ButtonBox()!.Value;
-                var hit = HudCover.HudRects.FirstOrDefault(r => r.Overlaps(buttons));
+                // The box tapped through counts whatever its size: the mission strip is wider than half the screen.
+                var hit = HudCover.HudRects.Append(box.GetComponent<Engine.UI.UIGraphic>()!.WorldRect()).FirstOrDefault(r => r.Overlaps(buttons));
                 ConfirmMenu.CloseCurrentMenu();
                 return OnScreen(buttons) && hit.width == 0f ? true : throw new InvalidOperationException("the menu's buttons " + buttons + " cross " + hit);
             });
@@ -95,7 +96,7 @@ public sealed class ScreenClearanceGameTests
                 var others = new List<Rect>();
                 HudCover.Collect(others, DravikFramework.UI.CanvasOrders.BottomPanel, DravikFramework.UI.CanvasOrders.MainScreenFloor,
                     g => !g.transform.IsChildOf(menu.contentGo!.transform) && g.color.a * g.EffectiveAlpha() > 0.02f);
-                var hit = others.Where(r => r.width < Screen.width / 2f && r.height < Screen.height / 2f).FirstOrDefault(r => r.Overlaps(box));
+                var hit = others.Where(r => r.width < Screen.width / 2f || r.height < Screen.height / 2f).FirstOrDefault(r => r.Overlaps(box));
                 return menu.MoveMeneuGo.activeInHierarchy && OnScreen(box) && hit.width == 0f ? true : throw new InvalidOperationException("OK and Cancel " + box + " cross " + hit);
             });
         }

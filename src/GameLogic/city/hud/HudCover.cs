@@ -201,15 +201,16 @@ public static class HudCover
         // An opaque box clips a label by drawing over it; a label would show through a see-through one.
         Collect(Covered, CanvasOrders.BottomPanel, int.MaxValue, SeeThrough);
 
-        // The main screen's boxes a menu keeps clear of; one as wide or as tall as half the screen is a
-        // backdrop that takes taps, not a box to stay out of.
+        // The main screen's boxes a menu keeps clear of; one as wide and as tall as half the screen is a
+        // backdrop that takes taps, not a box to stay out of (a bar across the screen, as the mission
+        // strip, is a box all the same).
         Hud.Clear();
         HudOwners.Clear();
         Collect(Hud, HudOwners, CanvasOrders.BottomPanel, CanvasOrders.MainScreenFloor, Shown);
         float w = Screen.width, h = Screen.height;
         for (var i = Hud.Count - 1; i >= 0; i--)
         {
-            if (Hud[i].width >= w / 2f || Hud[i].height >= h / 2f)
+            if (Hud[i].width >= w / 2f && Hud[i].height >= h / 2f)
             {
                 Hud.RemoveAt(i);
                 HudOwners.RemoveAt(i);
