@@ -79,6 +79,14 @@ public sealed class ScreenClearanceGameTests
         world.AddUntil("its first spot shows", () => (tower = City!.PlacementSystem!.State as PlaceRequirementState) is { timer: 0 }, 120);
         world.AddAssert("the first spot can take the tower", () => tower!.canPlace && tower.ConfirmRefusal() is null
             && world.Logic.City.IsFree(tower.EndPos.x, tower.EndPos.y));
+        world.AddAssert("the service's coverage and production box stands clear of every HUD box", () =>
+        {
+            var menu = Engine.Object.FindObjectsOfType<MainCityPlaceMenu>(false).First();
+            var box = HudCover.DrawnBox(menu.rightTopRequirement!.transform)!.Value;
+            var hit = OtherHudBoxes(menu).FirstOrDefault(r => r.Overlaps(box));
+            return menu.rightTopRequirement.gameObject.activeInHierarchy && OnScreen(box) && hit.width == 0f
+                ? true : throw new InvalidOperationException("the box " + box + " crosses " + hit);
+        });
         world.AddAssert("no label stands over the placement", () => !RenderPipeline.lastFrame.texts.Any(t => t.text.StartsWith("Lv.", StringComparison.Ordinal)));
 
         foreach (var path in new[] { "MainCityPanel/Back", "MainCityPanel/StoreHouse" })
@@ -93,16 +101,22 @@ public sealed class ScreenClearanceGameTests
                 var menu = Engine.Object.FindObjectsOfType<MainCityPlaceMenu>(false).First();
                 menu.KeepMoveMenuClearOfHud();
                 var box = HudCover.DrawnBox(menu.MoveMeneuGo!.transform)!.Value;
-                var others = new List<Rect>();
-                HudCover.Collect(others, DravikFramework.UI.CanvasOrders.BottomPanel, DravikFramework.UI.CanvasOrders.MainScreenFloor,
-                    g => !g.transform.IsChildOf(menu.contentGo!.transform) && g.color.a * g.EffectiveAlpha() > 0.02f);
-                var hit = others.Where(r => r.width < Screen.width / 2f || r.height < Screen.height / 2f).FirstOrDefault(r => r.Overlaps(box));
+                var hit = OtherHudBoxes(menu).FirstOrDefault(r => r.Overlaps(box));
                 return menu.MoveMeneuGo.activeInHierarchy && OnScreen(box) && hit.width == 0f ? true : throw new InvalidOperationException("OK and Cancel " + box + " cross " + hit);
             });
         }
 
         world.AddStep("stop the placement", () => City!.PlacementSystem!.StopPlacement());
         world.Run();
+    }
+
+    // The main screen's shown boxes that take taps, the place menu's own and the backdrops left out.
+    private static IEnumerable<Rect> OtherHudBoxes(MainCityPlaceMenu menu)
+    {
+        var others = new List<Rect>();
+        HudCover.Collect(others, DravikFramework.UI.CanvasOrders.BottomPanel, DravikFramework.UI.CanvasOrders.MainScreenFloor,
+            g => !g.transform.IsChildOf(menu.contentGo!.transform) && g.color.a * g.EffectiveAlpha() > 0.02f);
+        return others.Where(r => r.width < Screen.width / 2f || r.height < Screen.height / 2f);
     }
 
     private static MainCityBuildItem? TowerEntry() =>
