@@ -48,6 +48,19 @@ public sealed partial class Playthrough
             return "the menu's buttons " + buttons + " stand under " + hud;
         }
 
+        // A placement's OK and Cancel and its service box stand clear of the HUD's boxes.
+        if (Engine.Object.FindObjectsOfType<MainCityPlaceMenu>(false).FirstOrDefault(m => m.contentGo is { activeInHierarchy: true }) is { contentGo: { } own } place)
+        {
+            foreach (var part in new[] { place.MoveMeneuGo, place.rightTopRequirement?.gameObject })
+            {
+                if (part is { activeInHierarchy: true } && HudCover.DrawnBox(part.transform) is { } box
+                    && HudCover.HudRectsBut(own.transform).FirstOrDefault(r => r.Overlaps(box)) is { width: > 0f } under)
+                {
+                    return "the placement's " + part.name + " " + box + " stands under " + under;
+                }
+            }
+        }
+
         // The build bar's hint stands clear of the mission strip, whose text would show through it.
         if (PlayerHands.Find("MainCityPanel/Lady") is { } hint && HudCover.DrawnBox(hint.transform) is { } said
             && PlayerHands.Find("MissionPart/TextRoot/TextBg")?.GetComponent<Engine.UI.UIGraphic>()?.WorldRect() is { } strip && strip.Overlaps(said))

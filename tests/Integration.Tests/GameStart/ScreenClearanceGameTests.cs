@@ -83,7 +83,7 @@ public sealed class ScreenClearanceGameTests
         {
             var menu = Engine.Object.FindObjectsOfType<MainCityPlaceMenu>(false).First();
             var box = HudCover.DrawnBox(menu.rightTopRequirement!.transform)!.Value;
-            var hit = OtherHudBoxes(menu).FirstOrDefault(r => r.Overlaps(box));
+            var hit = HudCover.HudRectsBut(menu.contentGo!.transform).FirstOrDefault(r => r.Overlaps(box));
             return menu.rightTopRequirement.gameObject.activeInHierarchy && OnScreen(box) && hit.width == 0f
                 ? true : throw new InvalidOperationException("the box " + box + " crosses " + hit);
         });
@@ -101,22 +101,13 @@ public sealed class ScreenClearanceGameTests
                 var menu = Engine.Object.FindObjectsOfType<MainCityPlaceMenu>(false).First();
                 menu.KeepMoveMenuClearOfHud();
                 var box = HudCover.DrawnBox(menu.MoveMeneuGo!.transform)!.Value;
-                var hit = OtherHudBoxes(menu).FirstOrDefault(r => r.Overlaps(box));
+                var hit = HudCover.HudRectsBut(menu.contentGo!.transform).FirstOrDefault(r => r.Overlaps(box));
                 return menu.MoveMeneuGo.activeInHierarchy && OnScreen(box) && hit.width == 0f ? true : throw new InvalidOperationException("OK and Cancel " + box + " cross " + hit);
             });
         }
 
         world.AddStep("stop the placement", () => City!.PlacementSystem!.StopPlacement());
         world.Run();
-    }
-
-    // The main screen's shown boxes that take taps, the place menu's own and the backdrops left out.
-    private static IEnumerable<Rect> OtherHudBoxes(MainCityPlaceMenu menu)
-    {
-        var others = new List<Rect>();
-        HudCover.Collect(others, DravikFramework.UI.CanvasOrders.BottomPanel, DravikFramework.UI.CanvasOrders.MainScreenFloor,
-            g => !g.transform.IsChildOf(menu.contentGo!.transform) && g.color.a * g.EffectiveAlpha() > 0.02f);
-        return others.Where(r => r.width < Screen.width / 2f || r.height < Screen.height / 2f);
     }
 
     private static MainCityBuildItem? TowerEntry() =>

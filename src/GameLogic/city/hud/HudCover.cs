@@ -60,6 +60,19 @@ public static class HudCover
         }
     }
 
+    /// <summary>The main screen's boxes this frame that are not part of <paramref name="own"/> (a menu's own buttons are not in its way).</summary>
+    public static IEnumerable<Rect> HudRectsBut(Transform own)
+    {
+        Refresh();
+        for (var i = 0; i < Hud.Count; i++)
+        {
+            if (!HudOwners[i].IsChildOf(own))
+            {
+                yield return Hud[i];
+            }
+        }
+    }
+
     /// <summary>
     /// The shift that takes a menu's screen box <paramref name="box"/> clear of the HUD and inside the
     /// screen, the smallest of those that do: zero when it is clear already. The box is tried against
