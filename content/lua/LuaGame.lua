@@ -89,11 +89,16 @@ function LuaGame:LateUpdate()
     local RenderPipeline = Engine.Rendering.RenderPipeline
     RenderPipeline.DrawScreenTextOutlined(title, 24, 70, 32, gold, outline)
     RenderPipeline.DrawScreenTextOutlined(level, 24, 30, 24, white, outline)
-    -- Bottom right, beside the player's name: the HUD holds the top of the screen.
+    -- Bottom right, under Store, in two lines flush right: the HUD holds the top of the screen, and one long line
+    -- would run into the city level's text once the level has two digits.
     if developer then
-        RenderPipeline.DrawScreenTextOutlined("M: map   S: panels   K: stage   Z: zone   C: crowds", w - 400, 34, 14, white, outline)
+        for i, line in ipairs(LuaGame.DeveloperKeyLines) do
+            RenderPipeline.DrawScreenTextOutlined(line, w - 12 - math.ceil(#line * 14 * 0.55), 44 - 17 * (i - 1), 14, white, outline)
+        end
     end
 end
+
+LuaGame.DeveloperKeyLines = { "M: map   S: panels   K: stage", "Z: zone   C: crowds" }
 
 -- Whether the city's main UI shows: false while the bridge holds it away or the world map or the crowd
 -- scene has taken the city's place (true before the city has one).

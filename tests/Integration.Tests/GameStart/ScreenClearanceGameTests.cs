@@ -29,6 +29,9 @@ public sealed class ScreenClearanceGameTests
     {
         await using var world = await GameStartWorld.StartAsync();
         world.FinishConfiguredGuides();
+
+        // A developer's run (as every --scene run is): the key list shows at the bottom beside the city level.
+        world.Own(TovikHotCLR.GameServices.Override<IDeveloperSettings>(new DeveloperSettings([DeveloperSettings.StartOption])));
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
         var frames = 0;
@@ -41,6 +44,14 @@ public sealed class ScreenClearanceGameTests
             var labels = Engine.Object.FindObjectsOfType<City.UI.Bubble.WorldLabel>().Where(l => l.isActiveAndEnabled).Select(l => l.text).ToHashSet();
             var under = RenderPipeline.lastFrame.texts.Where(t => labels.Contains(t.text)).Select(Box).Where(b => HudCover.Rects.Any(r => r.Overlaps(b))).ToList();
             return under.Count == 0 ? true : throw new InvalidOperationException(under.Count + " labels drawn over the HUD, the first at " + under[0]);
+        });
+
+        world.AddAssert("the corner texts (the player's name, the city level, the key list) do not run into one another", () =>
+        {
+            var corner = RenderPipeline.lastFrame.texts.Where(t => t.y < 120f && t.text.Length > 0).GroupBy(t => (t.text, t.size)).Select(g => g.First()).ToList();
+            var crossing = (from a in corner from b in corner where string.CompareOrdinal(a.text, b.text) < 0 && Box(a).Overlaps(Box(b)) select a.text + "\" and \"" + b.text).FirstOrDefault();
+            return corner.Any(t => t.text.StartsWith("M: map", StringComparison.Ordinal)) && crossing is null
+                ? true : throw new InvalidOperationException(crossing is null ? "no key list at the bottom" : "\"" + crossing + "\" overlap");
         });
 
         foreach (var path in HudBoxes)
@@ -60,7 +71,12 @@ public sealed class ScreenClearanceGameTests
 
         world.AddAssert("a menu over open ground keeps its buttons round its object", () =>
         {
-            var middle = new Vector2(Screen.width / 2f, Screen.height / 2f);
+            // Open ground: the point nearest the screen's middle with no HUD box within a menu's reach.
+            var middle = (from y in Enumerable.Range(2, 15) from x in Enumerable.Range(2, 7)
+                          let at = new Vector2(Screen.width * x / 10f, Screen.height * y / 20f)
+                          where !HudCover.HudRects.Any(r => r.Overlaps(new Rect(at.X - 150f, at.Y - 130f, 300f, 260f)))
+                          orderby Vector2.DistanceSquared(at, new Vector2(Screen.width / 2f, Screen.height / 2f))
+                          select at).First();
             var menu = ConfirmMenu.CreateMenu(ThreeButtons(), Ground(middle))!;
             var buttons = menu.ButtonBox()!.Value;
             ConfirmMenu.CloseCurrentMenu();
