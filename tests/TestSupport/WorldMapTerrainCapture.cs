@@ -18,6 +18,8 @@ public sealed class WorldMapTerrainCapture
 
     public const string PassedLine = "[WorldMapTerrain] a plateau and a decoration drawn where they stand";
 
+    public const string MiniMapLine = "[WorldMapTerrain] the mini map's ground covers the map's area";
+
     /// <summary>A colour channel apart by more than this, somewhere near the point, is something drawn there.</summary>
     public const int Tolerance = 40;
 
@@ -135,6 +137,57 @@ public sealed class WorldMapTerrainCapture
         }, maxFrames);
         AddCapture("minimap-world", _ => { });
     }
+
+    /// <summary>
+    /// The world map's kinds for a look: the miniature world past the terrain's reach with the grid
+    /// switched on (no grid over it), the mini map at the terrain's zoom over no terrain, then each
+    /// event map in its simple view with its own ground (the survival map under its own fog), and back
+    /// to the world. The captures go to the data folder ("worldmap-kind-" + kind + ".png").
+    /// </summary>
+    public StepScene AddKindSteps()
+    {
+        FirstHouseGuide.Add(scene, maxFrames);
+        scene.AddUntil("the guide's toast has gone", () => ++waited > 300 && (waited = 0) == 0, 320);
+        scene.AddStep("open the world map", () => Lua("CSBridgeJumpToBigMap()"));
+        scene.AddUntil("the world map is open", () => SceneManager.GetActiveScene().name == "BigMap" && TerrainViewShown(), maxFrames);
+        AddWait("the terrain has settled", 20);
+        scene.AddStep("switch the placement grid on and zoom out past the terrain", () => Lua("WorldMapEntry.map:SwitchGrid() WorldMapEntry.map:Zoom(2)"));
+        AddWait("the miniature world has settled", 20);
+        CaptureSteps.Add(scene, "far", Path.Combine(folder, "worldmap-kind-far.png"), _ => { });
+        scene.AddStep("back in, the grid off", () => Lua("WorldMapEntry.map:Zoom(0.5) WorldMapEntry.map:SwitchGrid()"));
+        AddWait("the grid has faded out", 30);
+        scene.AddStep("open the mini map at the terrain's zoom", () => Lua("WorldMapEntry.map:ToggleMiniMap()"));
+        scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded), maxFrames);
+        AddWait("the last icons are scaled", 10);
+        CaptureSteps.Add(scene, "minimap", Path.Combine(folder, "worldmap-kind-minimap.png"), shot =>
+        {
+            if (Playthrough.MiniMapOnScreen(shot) is { } fault)
+            {
+                throw new InvalidOperationException(fault);
+            }
+
+            Logger.Log(MiniMapLine);
+        });
+        scene.AddStep("close the mini map", () => Lua("WorldMapEntry.map:ToggleMiniMap()"));
+        AddWait("the terrain is back", 10);
+
+        // Each event map in its simple view with its own ground; the survival map under its own fog.
+        foreach (var (mapType, name) in new[] { (TerrainUtils.MapType_Wild, "wild"), (TerrainUtils.MapType_Expe, "expe"), (TerrainUtils.MapType_Survival, "survival"), (TerrainUtils.MapType_Occupied, "occupied") })
+        {
+            scene.AddStep("show the " + name + " map", () => Lua(FormattableString.Invariant($"WorldMapEntry.map:ShowKind({mapType}) WorldMapEntry.map:Zoom(20 / WorldMapEntry.map.size)")));
+            scene.AddUntil("the " + name + " map is shown", () => Engine.Object.FindObjectOfType<MyTerrain_Simple>() is { isActiveAndEnabled: true, mapType: var shown } && shown == mapType, maxFrames);
+            AddWait("the " + name + " map has settled", 10);
+            CaptureSteps.Add(scene, name, Path.Combine(folder, "worldmap-kind-" + name + ".png"), _ => { });
+        }
+
+        scene.AddStep("back to the world, at the terrain's zoom", () => Lua(FormattableString.Invariant($"WorldMapEntry.map:ShowKind({TerrainUtils.MapType_Default}) WorldMapEntry.map:Zoom(8 / WorldMapEntry.map.size)")));
+        scene.AddUntil("the world is back", () => TerrainViewShown(), maxFrames);
+        AddWait("the world has settled", 10);
+        CaptureSteps.Add(scene, "world", Path.Combine(folder, "worldmap-kind-world.png"), _ => { });
+        return scene;
+    }
+
+    private static bool TerrainViewShown() => Engine.Object.FindObjectOfType<MyTerrain_Default>() is { isActiveAndEnabled: true };
 
     private void AddWait(string what, int frames)
     {

@@ -13,6 +13,7 @@ public class Object
     private static int lastInstanceId;
     private int instanceId;
     private string objectName = string.Empty;
+    private bool isDestroyed;
 
     /// <summary>Made for a new object: a fresh instance id.</summary>
     protected Object()
@@ -36,7 +37,22 @@ public class Object
     }
 
     /// <summary>True once the object was really destroyed (not only queued).</summary>
-    internal bool IsDestroyed { get; set; }
+    internal bool IsDestroyed
+    {
+        get => isDestroyed;
+        set
+        {
+            if (value && !isDestroyed)
+            {
+                DestroyedGeneration++;
+            }
+
+            isDestroyed = value;
+        }
+    }
+
+    /// <summary>Counts the objects destroyed so far (main thread): a holder of many objects looks for dead ones only when it moved.</summary>
+    internal static int DestroyedGeneration { get; private set; }
 
     /// <summary>True once <see cref="Destroy"/> queued the object.</summary>
     internal bool DestroyQueued { get; set; }

@@ -35,6 +35,14 @@ public sealed unsafe partial class ScriptHost
     {
         if (!TryGetObject(L, 1, out var obj) || obj == null)
         {
+            // A destroyed object is null on the compiled side: what a script reads of it is nil, as the
+            // object itself is when compiled code hands it over (a script checks and gives up quietly).
+            if (IsDroppedObject(L, 1))
+            {
+                LuaApi.lua_pushnil(L);
+                return Succeed(L, 1);
+            }
+
             return Fail(L, "the compiled object was released");
         }
 
@@ -98,7 +106,7 @@ public sealed unsafe partial class ScriptHost
     {
         if (!TryGetObject(L, 1, out var obj) || obj == null)
         {
-            return Fail(L, "the compiled object was released");
+            return Fail(L, IsDroppedObject(L, 1) ? "the compiled object was destroyed" : "the compiled object was released");
         }
 
         if (LuaApi.lua_type(L, 2) == LuaApi.LUA_TNUMBER)

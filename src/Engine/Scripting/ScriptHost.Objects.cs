@@ -19,6 +19,7 @@ public sealed unsafe partial class ScriptHost
     private readonly List<MethodGroup> groups = [];
     private int objectMetaRef;
     private int weakObjectsRef;
+    private int sweptGeneration;
 
     [StructLayout(LayoutKind.Sequential)]
     private struct ObjectBox
@@ -198,6 +199,47 @@ public sealed unsafe partial class ScriptHost
 
         value = objects[box->Slot];
         return value != null;
+    }
+
+    /// <summary>
+    /// Lets go of the engine objects destroyed since the last look. A script's userdata of a destroyed
+    /// object stays (it reads as nil where compiled code takes it), but no longer holds the object:
+    /// otherwise a script function kept by a component of a destroyed scene (a button's click, say)
+    /// would keep the whole scene alive through the userdata its closure reaches, and with it the
+    /// function itself, a cycle across the two heaps that neither collector can see.
+    /// </summary>
+    private void DropDestroyedObjects()
+    {
+        var generation = Engine.Object.DestroyedGeneration;
+        if (generation == sweptGeneration)
+        {
+            return;
+        }
+
+        sweptGeneration = generation;
+        for (var i = 1; i < objects.Count; i++)
+        {
+            if (objects[i] is Engine.Object { IsDestroyed: true } dead)
+            {
+                objects[i] = null;
+                if (identity.TryGetValue(dead, out var slot) && slot == i)
+                {
+                    identity.Remove(dead);
+                }
+            }
+        }
+    }
+
+    /// <summary>A userdata of this host whose object was destroyed and let go (see <see cref="DropDestroyedObjects"/>).</summary>
+    private bool IsDroppedObject(IntPtr L, int idx)
+    {
+        if (LuaApi.lua_type(L, idx) != LuaApi.LUA_TUSERDATA || LuaApi.lua_rawlen(L, idx) != (ulong)sizeof(ObjectBox))
+        {
+            return false;
+        }
+
+        var box = (ObjectBox*)LuaApi.lua_touserdata(L, idx);
+        return box != null && box->Magic == Magic && box->Slot > 0 && box->Slot < objects.Count && objects[box->Slot] == null;
     }
 
     private void ClearObjects()

@@ -177,7 +177,8 @@ public sealed unsafe partial class ScriptHost
                     return obj.GetType() == target ? 2 : 1;
                 }
 
-                return 0;
+                // A destroyed engine object is null on the compiled side, as when it was pushed after its end.
+                return nullable && IsDroppedObject(L, idx) ? 2 : 0;
             default:
                 return 0;
         }

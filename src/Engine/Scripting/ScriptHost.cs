@@ -512,6 +512,8 @@ public sealed unsafe partial class ScriptHost : IDisposable
         {
             LuaApi.luaL_unref(L, LuaApi.LUA_REGISTRYINDEX, r);
         }
+
+        DropDestroyedObjects();
     }
 
     private void ThrowIfClosed()

@@ -30,6 +30,7 @@ public sealed class GuideArrow : Behaviour
     private RectTransform? selfRect;
     private Transform? parent;
     private bool subscribed;
+    private bool following;
 
     public GuideArrow()
     {
@@ -78,6 +79,7 @@ public sealed class GuideArrow : Behaviour
         }
 
         target = t;
+        following = true;
         Offset = offset;
         parent = null;
         RefreshPosition();
@@ -87,6 +89,7 @@ public sealed class GuideArrow : Behaviour
     public void SetTarget(Vector3 worldPos, Vector2 offset)
     {
         targetIsUI = false;
+        following = false;
         targetCamera = PanelManager.Inst.MainCamera;
         TargetPos = worldPos;
         Offset = offset;
@@ -98,6 +101,7 @@ public sealed class GuideArrow : Behaviour
     public void SetUITarget(Vector3 localPos, Vector2 offset)
     {
         targetIsUI = true;
+        following = false;
         Offset = offset;
         transform.localPosition = localPos;
     }
@@ -135,6 +139,7 @@ public sealed class GuideArrow : Behaviour
     {
         NeedRefreshPosition = false;
         target = null;
+        following = false;
     }
 
     protected override void Start()
@@ -161,6 +166,13 @@ public sealed class GuideArrow : Behaviour
     /// <summary>Whether a panel pushed over the city lies over the arrow's target, the hand then kept out of sight.</summary>
     public bool Covered { get; private set; }
 
+    /// <summary>
+    /// Whether the arrow's target went with its scene (the object it followed, or the camera that sees
+    /// the point it stands at): the world map took the city's place. The hand is then kept out of sight
+    /// rather than left over the new scene where the target used to be.
+    /// </summary>
+    public bool Lost => (following && !target) || (!targetIsUI && targetCamera is not null && !targetCamera);
+
     protected override void Update()
     {
         base.Update();
@@ -173,9 +185,10 @@ public sealed class GuideArrow : Behaviour
         // the screen under a panel it would stand over the panel's own controls, so it waits until the
         // panel closes. An arrow without a target stands for itself (placed inside a panel or on the guide root).
         Covered = PanelManager.Inst.PanelOver(target ? target : transform) is not null;
-        if (fxRoot && fxRoot!.gameObject.activeSelf == Covered)
+        var hidden = Covered || Lost;
+        if (fxRoot && fxRoot!.gameObject.activeSelf == hidden)
         {
-            fxRoot.gameObject.SetActive(!Covered);
+            fxRoot.gameObject.SetActive(!hidden);
         }
     }
 

@@ -46,7 +46,8 @@ public static class LauncherScenes
             .Add(CityLightsBench.Name, "the city under a morning sun drawn unpaced in alternating rounds without and with the shadow map and the road lights; logs the best frame time of each and their ratio", () => CityLightsBench.Build(startGame, GameWaitFrames))
             .Add(CityBloomBench.Name, "the city at noon drawn unpaced in alternating rounds with the main camera's bloom off and on; logs the best frame time of each, the spread of the rounds and their ratio; captures " + CityBloomBench.OffCapture + " and " + CityBloomBench.OnCapture + " (data folder)", () => CityBloomBench.Build(startGame, GameWaitFrames))
             .Add(EffectsName, "the game to the city, then the effects stage in its place: a parabola, a dissolving ring, fur shells, a texture array, the mask camera's picture, the spell display's picture, a fading post, a glow drawn after all effects, a flare and the blurred snapshot; captures " + EffectsCapture + " (data folder)", () => Effects(startGame))
-            .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame));
+            .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame))
+            .Add(WorldMapKindsName, "the world map's event maps, each in its simple view with its own ground, and the mini map at the terrain's zoom (captures in the data folder)", () => WorldMapTerrain(startGame, WorldMapKindsName, "AddKindSteps"));
     }
 
     public const string AgentsName = "agents";
@@ -161,15 +162,17 @@ public static class LauncherScenes
 
     public const string WorldMapTerrainName = "worldmap-terrain";
 
-    /// <summary>The game to the city, then the world map's terrain capture of the test support assembly.</summary>
-    private static StepScene WorldMapTerrain(Func<bool> startGame)
+    public const string WorldMapKindsName = "worldmap-kinds";
+
+    /// <summary>The game to the city, then the world map's terrain capture (or its kinds') of the test support assembly.</summary>
+    private static StepScene WorldMapTerrain(Func<bool> startGame, string name = WorldMapTerrainName, string steps = "AddSteps")
     {
-        var scene = CitySteps.AddEnterCity(new StepScene(WorldMapTerrainName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        var scene = CitySteps.AddEnterCity(new StepScene(name).AddAssert("start the launcher", startGame), GameWaitFrames);
         return scene.AddStep("hand over to the terrain capture", () =>
         {
             var type = SupportType("Tests.Support.WorldMapTerrainCapture");
             var capture = Activator.CreateInstance(type, scene, GameWaitFrames, Application.persistentDataPath)!;
-            type.GetMethod("AddSteps")!.Invoke(capture, null);
+            type.GetMethod(steps)!.Invoke(capture, null);
         });
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Scripting;
 
 namespace Engine.Tests.Scripting;
@@ -164,7 +165,50 @@ public sealed class BindingTests : IDisposable
         host.SetGlobal("gone", gone);
 
         Assert.Equal(true, Eval("return gone == nil"));
-        Assert.Throws<ScriptException>(() => Eval("return held.name"));
+        // Held from before its end, what a script reads of it is nil and a write fails cleanly.
+        Assert.Equal(true, Eval("return held.name == nil and held.transform == nil"));
+        Assert.Throws<ScriptException>(() => Eval("held.name = 'x'"));
+        // Handed back to compiled code, the userdata of a destroyed object is null there, as it was pushed.
+        host.Register(typeof(Keeper), "Game.Keeper");
+        Assert.Equal(true, Eval("return Game.Keeper.IsNull(held)"));
+    }
+
+    [Fact]
+    public void A_script_function_kept_by_a_destroyed_object_lets_the_object_go()
+    {
+        // The function's closure reaches the object's userdata, and the object keeps the function: a
+        // cycle through both heaps that only the host's letting go of destroyed objects can break.
+        host.Register(typeof(GameObject), "Engine.GameObject");
+        host.Register(typeof(Keeper), "Game.Keeper");
+        var gone = KeepAndDestroy();
+        for (var i = 0; i < 3; i++)
+        {
+            // A frame lets the engine forget the destroyed tree; then both collectors run.
+            EngineRuntime.Step(0.02f);
+            host.FullGc();
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(gone.TryGetTarget(out _), "the destroyed object is still alive");
+        Assert.Equal(0, host.ObjectCount);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference<GameObject> KeepAndDestroy()
+    {
+        var go = new GameObject("scene");
+        host.SetGlobal("keeper", go.AddComponent<Keeper>());
+        host.DoString("local self = { root = keeper.gameObject, keeper = keeper } keeper.kept = function(x) return self.root ~= nil and x end keeper = nil", "keep");
+        Engine.Object.DestroyImmediate(go);
+        return new WeakReference<GameObject>(go);
+    }
+
+    public sealed class Keeper : MonoBehaviour
+    {
+        public Func<int, int>? kept;
+
+        public static bool IsNull(GameObject? go) => go is null;
     }
 
     [Fact]

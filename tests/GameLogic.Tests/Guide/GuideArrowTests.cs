@@ -115,6 +115,32 @@ public sealed class GuideArrowTests : IDisposable
         step.DestroyArrow();
     }
 
+    [Theory]
+    [InlineData("target")]
+    [InlineData("camera")]
+    public void AHandWhoseTargetWentWithItsSceneIsNotLeftOverTheNextOne(string gone)
+    {
+        // A soft step points at a city object; the world map takes the city's place, its object and camera going.
+        var target = Target(TargetObjectType.WorldObject);
+        var step = new ArrowStep();
+        step.ShowArrow(target, Vector2.Zero, TargetObjectType.WorldObject, 1f, 1f);
+        GuideWorld.Run(GuideWorld.Frame);
+        var hand = step.currentArrow!.fxRoot!.gameObject;
+        Assert.True(hand.activeSelf);
+
+        Engine.Object.Destroy(gone == "target" ? target : PanelManager.Inst.MainCamera!.gameObject);
+        GuideWorld.Run(GuideWorld.Frame);
+        GuideWorld.Run(GuideWorld.Frame);
+        Assert.True(step.currentArrow.Lost);
+        Assert.False(hand.activeSelf);
+
+        // Pointed somewhere that stands, it shows again.
+        step.currentArrow.SetTarget(GuideWorld.CanvasButton("Hud/Again", 200f, 300f).transform, Vector2.Zero, TargetObjectType.CanvasUI);
+        GuideWorld.Run(GuideWorld.Frame);
+        Assert.True(hand.activeSelf);
+        step.DestroyArrow();
+    }
+
     [Fact]
     public void AClickAForcedGuideRefusesFlashesTheArrowsGlow()
     {

@@ -60,7 +60,8 @@ public sealed class TovikAssetsTests : IDisposable
         }
 
         Assert.NotSame(first.GetComponent<WiredPanel>()!.button, second.GetComponent<WiredPanel>()!.button);
-        Assert.Equal(2, group.Count);
+        // Two copies, one template held: the group keeps a handle per asset, not per copy.
+        Assert.Equal(1, group.Count);
     }
 
     [Fact]
@@ -85,6 +86,28 @@ public sealed class TovikAssetsTests : IDisposable
         Engine.Assets.Assets.UnloadUnused();
         Assert.NotNull(other.Asset);
         Assert.True(other.Asset!);
+    }
+
+    [Fact]
+    public void AGroupHoldsOneHandlePerAssetHoweverManyCopiesItMade()
+    {
+        // A pool or a shared group copies the same template for as long as the process runs.
+        var group = new AssetHandlesGroup();
+        for (var i = 0; i < 50; i++)
+        {
+            Engine.Object.Destroy(TovikAssets.InstantiateGameObjectSync("Panel", group));
+        }
+
+        Assert.Equal(1, group.Count);
+        Engine.Assets.Assets.UnloadUnused();
+        var loaded = Engine.Assets.Assets.LoadedCount;
+        Assert.NotNull(TovikAssets.LoadGameObjectSync("Panel", group));
+        Assert.Equal(loaded, Engine.Assets.Assets.LoadedCount);
+
+        // The one handle kept the template loaded; destroying the group lets it go.
+        group.Destroy();
+        Assert.True(Engine.Assets.Assets.UnloadUnused() > 0);
+        Assert.True(Engine.Assets.Assets.LoadedCount < loaded);
     }
 
     [Fact]

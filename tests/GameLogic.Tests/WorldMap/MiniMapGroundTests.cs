@@ -110,6 +110,11 @@ public sealed class MiniMapGroundTests
 
         Assert.NotSame(first, boundary.mesh);
         Assert.Same(boundary.mesh, other.GetComponent<MeshFilter>()!.sharedMesh);
+
+        // The mesh the first start made goes with the second: every start replaces, none piles up.
+        EngineRuntime.Step(1f / 60f);
+        Assert.False(first);
+        Assert.Null(boundary.GetComponent<MeshFilter>()!.sharedMesh);
         Assert.Same(other.GetComponent<MeshRenderer>(), boundary.render);
         Assert.False(other.GetComponent<MeshRenderer>()!.enabled);
         Assert.Empty(env.Errors);

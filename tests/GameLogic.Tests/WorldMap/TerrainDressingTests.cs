@@ -176,6 +176,33 @@ public sealed class TerrainDressingTests
     }
 
     [Fact]
+    public void AWholeCellMeshsOwnUVsGoWhenThePoolsTrimDestroysIt()
+    {
+        using var world = new TerrainWorld();
+        var (manager, _) = Open(world, Ground());
+        var gone = MakeAndTrimWholeCell(manager);
+        for (var i = 0; i < 3; i++)
+        {
+            EngineRuntime.Step(1f / 60f);
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(gone.TryGetTarget(out _), "the manager's table still holds a destroyed whole-cell mesh");
+    }
+
+    // A whole-cell square handed out with its UVs, then destroyed as a trim of the pool destroys it.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference<Mesh> MakeAndTrimWholeCell(TerrainManager manager)
+    {
+        var cell = manager.CreateFullGridMesh(null, [new(1, 2), new(2, 2), new(1, 3), new(2, 3)]);
+        var mesh = cell.GetComponent<MeshFilter>()!.sharedMesh!;
+        Assert.Equal(new Vector2(2, 3), mesh.uv[3]);
+        Engine.Object.Destroy(cell);
+        return new WeakReference<Mesh>(mesh);
+    }
+
+    [Fact]
     public void ASuppressedDecorationFadesInFiveStepsAndStopsAtItsFaintest()
     {
         using var world = new TerrainWorld();

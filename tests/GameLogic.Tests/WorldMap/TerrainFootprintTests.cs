@@ -127,6 +127,40 @@ public sealed class TerrainFootprintTests
         Assert.Equal((9.5f, Time.frameCount), (detail.AreaFix.Scale, detail.Version));
     }
 
+    [Theory]
+    [InlineData("turn")]
+    [InlineData("resize")]
+    public void TheAreaFootprintFollowsANewShapeAtTheSameZoom(string change)
+    {
+        using var world = new TerrainWorld();
+        Screen.SetResolution(1600, 900, false);
+        var camera = MapCamera(height: 10, pitch: 45, size: 5);
+        var detail = TerrainCameraDetail.Get(camera);
+        EngineRuntime.Step(1f / 60f);
+        var before = detail.AreaFix!.Data.BoxSize;
+
+        if (change == "turn")
+        {
+            camera.transform.localEulerAngles = new Vector3(60, 20, 0);
+        }
+        else
+        {
+            Screen.SetResolution(900, 1600, false);
+        }
+
+        EngineRuntime.Step(1f / 60f);
+
+        // What a footprint made afresh for the camera as it stands now holds at the same zoom plus half a unit.
+        var fresh = new CameraIntersectionDetail();
+        fresh.UpdateDetail(camera, true);
+        var expected = new CameraIntersectionVariant(fresh.ShapeData, 0.5f, 1f);
+        expected.UpdateScale(5, true);
+        Assert.NotEqual(before, expected.Data.BoxSize, 3);
+        Assert.Equal(expected.Data.BoxSize, detail.AreaFix.Data.BoxSize, 4);
+        Assert.Equal((expected.Data.MaxA, expected.Data.MinB), (detail.AreaFix.Data.MaxA, detail.AreaFix.Data.MinB));
+        Screen.SetResolution(1600, 900, false);
+    }
+
     [Fact]
     public void TheRecyclerTrimsEachListByItsSpeed()
     {

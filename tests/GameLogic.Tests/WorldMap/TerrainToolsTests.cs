@@ -55,6 +55,69 @@ public sealed class TerrainToolsTests
         Assert.Equal(0f, new TerrainMiniController.Line(5, 3, 9, 3).GetX(3));
     }
 
+    [Theory]
+    // Values of the shader formula worked in double precision; the single-precision steps agree to 1e-4.
+    [InlineData(0.3f, 0.7f, -0.44261983)]
+    [InlineData(12.5f, -3.25f, -0.44978251)]
+    [InlineData(101.1f, 57.9f, -0.09829859)]
+    [InlineData(-40.2f, 8.8f, -0.64464183)]
+    [InlineData(0f, 0f, 0)]
+    public void SimplexNoiseIsTheShadersFormula(float x, float y, double expected)
+    {
+        Assert.InRange(PerlinNoise.snoise(new System.Numerics.Vector2(x, y)) - expected, -1e-4, 1e-4);
+        Assert.Equal(PerlinNoise.snoise(new System.Numerics.Vector2(x, y)), PerlinNoise.Noise(x, y));
+        Assert.InRange(PerlinNoise.Get(x, y) - Math.Clamp((expected * 0.5) + 0.5, 0, 1), -1e-4, 1e-4);
+    }
+
+    [Fact]
+    public void TheColourIndexStaysBetweenItsBoundsAndTheStepsAreTheShaders()
+    {
+        // Over a wide stretch of the map the index reaches its clamps and everything between.
+        var indexes = Enumerable.Range(0, 4000).Select(i => PerlinNoise.GetColorIndex(i * 37.1f, i * 11.3f)).ToList();
+        Assert.All(indexes, v => Assert.InRange(v, 0.7f, 2.98f));
+        Assert.Contains(0.7f, indexes);
+        Assert.Contains(2.98f, indexes);
+        Assert.Contains(indexes, v => v is > 1.5f and < 2.2f);
+        Assert.All(Enumerable.Range(0, 50), i =>
+            Assert.Equal(Math.Clamp((PerlinNoise.snoise(new(PerlinNoise.ColorNoiseScale * (i * 41f), PerlinNoise.ColorNoiseScale * (i * 7f))) + 1) * 1.5f, 0.7f, 2.98f), PerlinNoise.GetColorIndex(i * 41f, i * 7f)));
+
+        Assert.Equal(290f - 289f, PerlinNoise.mod289(290f));
+        Assert.Equal(289f - 1f, PerlinNoise.mod289(-1f));
+        Assert.Equal(new System.Numerics.Vector3(35, 0, 138), PerlinNoise.permute(new(1, 0, 2)));
+        Assert.Equal(0.25f, PerlinNoise.Frac(-1.75f));
+        Assert.Equal(new System.Numerics.Vector2(5, 5), PerlinNoise.ToV2Dot(new(1, 1.5f), 2));
+        Assert.Equal(new System.Numerics.Vector2(2, 4), PerlinNoise.YW(new(1, 2, 3, 4)));
+        Assert.Equal(new System.Numerics.Vector3(1, 0.5f, 3), PerlinNoise.Max(new(1, -2, 3), 0.5f));
+        Assert.Equal((289.0f, 0.03f, 0.006f, 0.1f), (PerlinNoise.NOISE_SIMPLEX, PerlinNoise.NoiseScale, PerlinNoise.ColorNoiseScale, PerlinNoise.TerrianFading));
+    }
+
+    [Fact]
+    public void AWidgetGridIsEmptiedForARefillAtOnce()
+    {
+        using var world = new TerrainWorld();
+        var grid = new GameObject("grid").AddComponent<Engine.UI.Widgets.WidgetGrid>();
+        grid.cellWidth = 100;
+        grid.cellHeight = 40;
+        grid.maxPerLine = 2;
+        var children = Enumerable.Range(0, 3).Select(i => new GameObject("cell" + i)).ToList();
+        children.ForEach(c => c.transform.SetParent(grid.transform, false));
+        var hidden = new GameObject("hidden");
+        hidden.transform.SetParent(grid.transform, false);
+        hidden.SetActive(false);
+        grid.Reposition();
+        Assert.Equal([new(0, 0, 0), new(100, 0, 0), new(0, -40, 0)], children.Select(c => c.transform.localPosition));
+        Assert.Equal(children.Select(c => c.transform), grid.GetChildList());
+
+        TerrainUtils.RemoveGridChildren(grid);
+
+        // Detached at once, so a refill lays out only its own; destroyed at the end of the frame.
+        Assert.Equal(0, grid.transform.childCount);
+        Assert.True(children[0]);
+        EngineRuntime.Step(1f / 60f);
+        Assert.All(children, c => Assert.False(c));
+        Assert.True(hidden, "only the grid's child list is destroyed");
+    }
+
     public static TheoryData<int[][], int[][]> Territories => new()
     {
         // rectangles => rows of codes after joining

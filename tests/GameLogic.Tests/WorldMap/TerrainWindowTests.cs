@@ -55,6 +55,33 @@ public sealed class TerrainWindowTests
         Assert.Equal(view.ground.gridCount * 6, view.ground.triangles.Count);
     }
 
+    [Fact]
+    public void AResizedWindowSetsTheTerrainWindowAndItsPatchUpAgain()
+    {
+        using var world = new TerrainWorld();
+        Screen.SetResolution(540, 960, false);
+        var view = DefaultView();
+        view.gameObject.SetActive(true);
+        view.Initiate(1200, 200, 2, 10, 0.5f, TerrainUtils.MapType_Default);
+        view.SetScale(1, 600.5f, 600.5f);
+        EngineRuntime.Step(1f / 60f);
+        var (side, quads) = (view.ScreenGridCount, view.ground!.gridCount);
+
+        // A wide window sees a wider footprint at the same zoom: the window and the patch follow it.
+        Screen.SetResolution(1600, 900, false);
+        EngineRuntime.Step(1f / 60f);
+        EngineRuntime.Step(1f / 60f);
+        var detail = view._cameraDetail!;
+        Assert.Equal(MyTerrain_Base.WindowSide(detail.ShapeData.BoxSize, 10, MyTerrain_Base._MAXY_FIX), view.ScreenGridCount);
+        Assert.NotEqual(side, view.ScreenGridCount);
+        Assert.Equal(view.ScreenGridCount, view.visibleSubs!.GetLength(0));
+        Assert.NotEqual(quads, view.ground.gridCount);
+        Assert.Equal(((int)((view.ScreenGridCount * 0.5f) + 0.5f), -view.offsetX), (view.offsetX, view.ground.left));
+        // The window still stands around the focus it had.
+        Assert.Equal((int)(600.5f - view.offsetX), view.LeftGrid);
+        Screen.SetResolution(1600, 900, false);
+    }
+
     [Theory]
     // The kingdom square is centred by truncating division: an odd size leans to the left and top.
     [InlineData(200, 500, 700)]

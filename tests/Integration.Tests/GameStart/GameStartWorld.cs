@@ -184,6 +184,16 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
 
     public void ClearBar() => bar.Clear();
 
+    /// <summary>Forgets the log lines kept so far (a test that measures the heap over many rounds).</summary>
+    public void ClearLines()
+    {
+        lock (lines)
+        {
+            lines.Clear();
+            lines.TrimExcess();
+        }
+    }
+
     /// <summary>A wait step: frames until <paramref name="condition"/> holds, failing with the last log lines after about <paramref name="seconds"/>.</summary>
     public void WaitFor(Func<bool> condition, string what, int seconds = 30)
     {

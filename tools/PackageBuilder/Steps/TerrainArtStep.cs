@@ -8,7 +8,8 @@ namespace PackageBuilder.Steps;
 
 /// <summary>
 /// The world-map terrain's art: the stage textures of the ground ("tex_terrain" + n + "_r/_g/_b_" +
-/// stage, n 1 and 2) and of the decorations ("tex_deco_" + kind + "_" + stage), the cliff, water, grid
+/// stage, n 1 and 2), the grounds of the other map kinds ("tex_terrainMesh_" + kind + "_1/_2"), those
+/// of the decorations ("tex_deco_" + kind + "_" + stage), the cliff, water, grid
 /// and ripple textures, the side and slope pieces ("mesh_highLow", "mesh_slope" with one mesh per
 /// piece), and every bundle folder content/worldmap/bundles/NAME/ as the group NAME: a JSON file with a
 /// "shader" is a material, any other a template. Runs before the materials, which name these textures.
@@ -28,6 +29,20 @@ public sealed class TerrainArtStep : IBuildStep
         ("tex_terrain2_r", ["#4E7A34", "#9A6A24", "#DADFE4"], ["#78A449", "#C48A30", "#F6F8FA"], 6),
         ("tex_terrain2_g", ["#3F6A2C", "#8A5A20", "#C6CDD4"], ["#6C9A3E", "#B57A2A", "#ECEFF2"], 12),
         ("tex_terrain2_b", ["#35502A", "#6A4A22", "#A6AEB8"], ["#5A7E3C", "#94703A", "#D8DEE4"], 3),
+    ];
+
+    /// <summary>
+    /// The ground of each of the other map kinds, whose simple view draws one quad with two materials
+    /// ("mat_terrainMesh_" + kind + "_1" and "_2", in the bundle folder): the three colours the
+    /// colour-index noise chooses between for the first texture, and the low and high colours of the
+    /// finer second one.
+    /// </summary>
+    private static readonly (string Kind, string[] Ground, string Low, string High)[] SimpleGrounds =
+    [
+        ("wild", ["#2F4A22", "#4F6E2E", "#7E8C42"], "#1E3318", "#62803C"),
+        ("expe", ["#A8804A", "#CBA86C", "#E6D09C"], "#94703E", "#E2CA92"),
+        ("survival", ["#70787A", "#9EA4A4", "#D4D8D6"], "#545C5A", "#C4CCC8"),
+        ("occupied", ["#56291E", "#7C4430", "#A86C46"], "#381C16", "#90603E"),
     ];
 
     /// <summary>Decoration tints per stage; their alpha says how much of the model's own colour they replace.</summary>
@@ -56,6 +71,13 @@ public sealed class TerrainArtStep : IBuildStep
             {
                 AddTexture(context, "tex_deco_" + kind + "_" + s, TerrainTextures.Noise(low[s], high[s], 8, 300 + s, 0.5f), transparent: true);
             }
+        }
+
+        for (var i = 0; i < SimpleGrounds.Length; i++)
+        {
+            var (kind, ground, low, high) = SimpleGrounds[i];
+            AddTexture(context, "tex_terrainMesh_" + kind + "_1", TerrainTextures.ColourIndexGround(ground, 3f, 41 + i), transparent: false);
+            AddTexture(context, "tex_terrainMesh_" + kind + "_2", TerrainTextures.Noise(low, high, 8, 131 + i), transparent: false);
         }
 
         AddTexture(context, "tex_terrain_cliff", TerrainTextures.Noise("#6B5A44", "#A08A68", 5, 17, 0.5f), transparent: false);

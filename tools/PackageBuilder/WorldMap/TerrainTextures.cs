@@ -31,6 +31,39 @@ public static class TerrainTextures
         return Encode(bitmap);
     }
 
+    /// <summary>
+    /// Ground of three colours chosen by the map's colour-index noise (<see cref="PerlinNoise.GetColorIndex"/>:
+    /// 0.7 to 2.98, the whole part picks the colour, the fraction blends toward the next), with
+    /// <paramref name="features"/> noise features across; four shifted samples blended by position make
+    /// it tile. <paramref name="seed"/> moves the sampled window over the noise.
+    /// </summary>
+    public static byte[] ColourIndexGround(string[] colours, float features, int seed)
+    {
+        var palette = colours.Select(Parse).ToArray();
+        // GetColorIndex scales its input by its colour-noise scale: this many input units per pixel spread the features over the texture.
+        var step = features / Size / PerlinNoise.ColorNoiseScale;
+        var span = Size * step;
+        var origin = seed * 977f;
+        using var bitmap = new SKBitmap(new SKImageInfo(Size, Size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        for (var y = 0; y < Size; y++)
+        {
+            for (var x = 0; x < Size; x++)
+            {
+                float u = (float)x / Size, v = (float)y / Size;
+                float px = origin + (x * step), pz = origin + (y * step);
+                var index = (PerlinNoise.GetColorIndex(px, pz) * (1 - u) * (1 - v))
+                    + (PerlinNoise.GetColorIndex(px - span, pz) * u * (1 - v))
+                    + (PerlinNoise.GetColorIndex(px, pz - span) * (1 - u) * v)
+                    + (PerlinNoise.GetColorIndex(px - span, pz - span) * u * v);
+                var k = Math.Clamp((int)index, 0, palette.Length - 1);
+                var next = Math.Min(k + 1, palette.Length - 1);
+                bitmap.SetPixel(x, y, Mix(palette[k], palette[next], Math.Clamp(index - k, 0f, 1f)));
+            }
+        }
+
+        return Encode(bitmap);
+    }
+
     /// <summary>A transparent cell with a bright rim, one repeat per grid cell.</summary>
     public static byte[] GridCell()
     {

@@ -38,7 +38,16 @@ function Marches:Start()
     local ok, x, y = Lua.GetPlayerMapPos()
     if not ok then x, y = 600, 600 end
     self.cityX, self.cityZ = x, y
+    self.shown = true
+    WorldMapEntry.AttachMarches(self)
     self:DrawAll()
+end
+
+-- The marches are the world's: away while an event map or the mini map takes the view, drawn again after.
+function Marches:SetShown(shown)
+    if shown == self.shown then return end
+    self.shown = shown
+    if shown then self:DrawAll() else self:Clear() end
 end
 
 -- The node list of a march from one cell to another, and its end values (kind of target, of march).
@@ -95,6 +104,7 @@ local function front(o)
 end
 
 function Marches:Update()
+    if not self.shown then return end
     local dt = Engine.Time.deltaTime
     self.time = self.time + dt
     for _, o in ipairs(self.others) do
@@ -118,6 +128,7 @@ function Marches:Update()
 end
 
 function Marches:OnDestroy()
+    if WorldMapEntry.marches == self then WorldMapEntry.marches = nil end
     self:Clear()
 end
 

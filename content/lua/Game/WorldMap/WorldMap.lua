@@ -4,7 +4,10 @@
 -- shows the whole world. N (or the mini-map button) opens the mini map: ground, blocked ranges, high
 -- and low land, territory ribbons, the icons of the sample table and the building icons, the
 -- player's own city among them at the position the server gave. G switches the placement grid,
--- 1 to 3 the world stage, V between the full terrain view and the first-generation one.
+-- 1 to 3 the world stage, V between the full terrain view and the first-generation one. The bar at
+-- the bottom switches to the event maps the player takes part in (the server's profile says which)
+-- and back to the world: each is shown by the simple terrain view, one ground over the whole map,
+-- and opens close in around its middle.
 local WorldMap = {}
 WorldMap.__index = WorldMap
 local WorldMapData = require "Game.WorldMap.WorldMapData"
@@ -12,6 +15,18 @@ local TerrainView = require "Game.WorldMap.TerrainView"
 local Vector3 = Engine.Vector3
 
 WorldMap.MinSize, WorldMap.MaxSize = 4, 700
+-- The map kinds by map type: the world (the default map) and the event maps, each with the size its
+-- map is asked for, the kingdom square in its middle and the text of its button.
+WorldMap.DefaultKind, WorldMap.SurvivalKind = TerrainUtils.MapType_Default, TerrainUtils.MapType_Survival
+WorldMap.Kinds = {
+    [TerrainUtils.MapType_Default] = { name = "world", key = "ui_map_world" },
+    [TerrainUtils.MapType_Wild] = { name = "wild", key = "ui_map_wild", size = 400, kingdom = 40, choose = function(size) Lua.SetBigMap_Wild(size) end },
+    [TerrainUtils.MapType_Expe] = { name = "expedition", key = "ui_map_expe", size = 300, kingdom = 30, choose = function(size) Lua.SetBigMap_Expe(size) end },
+    [TerrainUtils.MapType_Survival] = { name = "survival", key = "ui_map_survival", size = 240, kingdom = 24, choose = function(size) Lua.SetBigMap_Survival(size) end },
+    [TerrainUtils.MapType_Occupied] = { name = "occupied", key = "ui_map_occupied", size = 200, kingdom = 20, choose = function(size) Lua.SetBigMap_Occupied(size) end },
+}
+-- A tap's scan ring sweeps out this many times, then goes.
+WorldMap.ScanSweeps = 2
 -- The terrain's map, kingdom and edge margin, and the farthest zoom it covers (orthographic size).
 WorldMap.MapSize, WorldMap.KingdomSize, WorldMap.Margin, WorldMap.TerrainMaxY = 1200, 200, 2, 10
 -- Decorations this many cells around the own city are taken away (its surroundings are cleared).
@@ -27,14 +42,18 @@ function WorldMap:Start()
         x, y = 600, 600
     end
     self.cityX, self.cityZ = x, y
+    self.kind, self.mapSize = WorldMap.DefaultKind, WorldMap.MapSize
     self.size = self.mapCamera.orthographicSize
+    self.startSize = self.size
     -- The camera stands at its height before the terrain takes its footprint, which keeps that height.
     self:LookAt(x + 0.5, y + 0.5)
     self:InitTerrain()
+    self.terrainShown = true
     self.view:SetScale(self:GridScale(), self.focusX, self.focusZ)
     self:ClearAroundCity()
     self:OpenMainUI()
-    -- The map's buttons sit on a canvas over the whole screen: drags and pinches on the map go through it.
+    -- The map's buttons sit on a canvas over the whole screen: drags and pinches on the map go through
+    -- it, and the touch handler leaves a tap on a button to the button.
     self.input:SetIgnoreUICamera(true)
     local units = WorldMapData.Side // WorldMapData.Unit // 4
     self.alliance = AllianceMap(units, units)
@@ -46,7 +65,9 @@ function WorldMap:Start()
     self.miniMapShown = false
     -- The map's ground and marks are transparent sprites: its screen effects come after them.
     if self.screenEffect ~= nil then self.screenEffect.passEvent = 500 end
+    if self.survivalFog ~= nil then self.survivalFog.passEvent = 500 end
     self:UpdateFog()
+    self:OpenKinds()
     Game.Log(string.format("world map entered: city at %d, %d on a %d x %d map", x, y, TerrainUtils.MapColSize, TerrainUtils.MapRowSize))
 end
 
@@ -61,8 +82,99 @@ function WorldMap:InitTerrain()
     TerrainView.Reset()
     TerrainView.Take(self.cityX, self.cityZ, 2)
     for _, city in ipairs(WorldMapData.Cities(self.cityX, self.cityZ)) do TerrainView.Take(city.x, city.z, 2) end
-    self.terrainShown = true
     Game.Log(string.format("world map terrain: window of %d cells", self.view.ScreenGridCount))
+end
+
+-- Another map kind in the map's place: its terrain map becomes current, the simple view (one ground
+-- quad with the kind's two materials) or, for the world, the full view shows it, and what belongs to
+-- the world alone (the marches, territories, mini terrain and mini map) goes or comes back. The
+-- survival map wears its own fog.
+function WorldMap:ShowKind(mapType)
+    local kind = WorldMap.Kinds[mapType]
+    if kind == nil or mapType == self.kind then return false end
+    if kind.choose == nil then
+        local ok, err = pcall(Lua.SetBigMap_Default)
+        if not ok then
+            Game.Log("world map: the world map is not available: " .. tostring(err))
+            return false
+        end
+    else
+        local ok, err = pcall(kind.choose, kind.size)
+        if not ok then
+            Game.Log("world map: the " .. kind.name .. " map is not available: " .. tostring(err))
+            return false
+        end
+    end
+
+    if self.miniMapShown then self:ToggleMiniMap() end
+    self:HideScan()
+    self:HideGrid()
+    self.gridWanted = false
+    local t = self.terrain
+    -- What the last view dressed goes back to the pools; the kept-away decorations were the world's.
+    t:Clear()
+    t:HideDecos()
+    t.decoRoot:SetActive(true)
+    t:AddFadeOutDecos({})
+    self.view.gameObject:SetActive(false)
+    self.kind, self.mapSize = mapType, TerrainUtils.MapColSize
+    local world = mapType == WorldMap.DefaultKind
+    if world then
+        self:InitTerrain()
+    else
+        -- Shown first: the view starts (its meshes, its script) before it is set up for the map.
+        t:ShowMap_Simple()
+        t:InitMapSimple(self.mapSize, kind.kingdom, WorldMap.Margin, WorldMap.TerrainMaxY, 0.5, mapType)
+        self.view = t.terrain_simple
+        TerrainView.Reset()
+    end
+
+    self.view.gameObject:SetActive(false)
+    self.terrainShown = false
+    -- Each map opens close in, at the zoom the world map opened at.
+    self.size = self.startSize
+    self.mapCamera.orthographicSize = self.size
+    if world then
+        self:LookAt(self.cityX + 0.5, self.cityZ + 0.5)
+        self:ClearAroundCity()
+    else
+        self:LookAt(self.mapSize * 0.5, self.mapSize * 0.5)
+    end
+
+    self:ApplyTerrain()
+    self.borders.Visible = world
+    if self.miniMapButton ~= nil then self.miniMapButton:SetActive(world) end
+    if WorldMapEntry.marches ~= nil then WorldMapEntry.marches:SetShown(world) end
+    self:UpdateFog()
+    self:RefreshKinds()
+    Game.Log(string.format("world map: the %s map, %d x %d cells, %s view", kind.name, TerrainUtils.MapColSize, TerrainUtils.MapRowSize, world and "full" or "simple"))
+    return true
+end
+
+-- The farthest the camera draws back: on the world until the whole world shows in miniature, on an
+-- event map until the whole map does.
+function WorldMap:ZoomLimit()
+    if self.kind == WorldMap.DefaultKind then return WorldMap.MaxSize end
+    return math.max(WorldMap.TerrainMaxY, self.mapSize * 0.6)
+end
+
+-- The bar of map kinds along the bottom: the world and the event maps the server says the player
+-- takes part in, one button each, the kind shown lit.
+function WorldMap:OpenKinds()
+    self.joined = { WorldMap.DefaultKind }
+    local joined = Lua.GetJoinedMapTypes()
+    for i = 0, #joined - 1 do
+        if WorldMap.Kinds[joined[i]] ~= nil then self.joined[#self.joined + 1] = joined[i] end
+    end
+    if #self.joined < 2 then return end
+    local bar = GlobalFunction.InstPrefab("WorldMapKinds", nil, DravikFramework.UI.PanelManager.Inst.CommonUIAssetHandlesGroup)
+    self.kinds = bar ~= nil and Lua.GetLua(bar) or nil
+    self:RefreshKinds()
+end
+
+function WorldMap:RefreshKinds()
+    if self.kinds == nil then return end
+    self.kinds:Fill(self.joined, WorldMap.Kinds, self.kind, function(mapType) self:ShowKind(mapType) end)
 end
 
 -- The decorations standing around the own city fade out and stay away.
@@ -82,9 +194,10 @@ function WorldMap:GridScale() return math.min(1, self.size / WorldMap.TerrainMax
 -- V: the first-generation view takes the full view's place, or gives it back: the same window
 -- around the focus and the same placement grid, but a ground patch that dresses nothing (no
 -- plateaus, and its sweep gives back the decorations). It is set up the first time it is shown.
+-- The world map has it only.
 function WorldMap:SwitchView()
     local first, full = self.firstView, self.terrain.terrain_default
-    if first == nil then return end
+    if first == nil or self.kind ~= WorldMap.DefaultKind then return end
     local toFirst = self.view ~= first
     local gridOn = self.view.activeGrid
     if gridOn then self.view:DeactiveGrids() end
@@ -102,19 +215,38 @@ function WorldMap:SwitchView()
 end
 
 function WorldMap:SwitchGrid()
+    if not self.terrainShown then return end
     self.view:SwitchActiveGrids()
+    self.gridWanted = self.view.activeGrid
     Game.Log("world map: placement grid switched")
 end
 
--- Past the terrain's reach the detail goes and the mini terrain carries the view; back in, the
+-- The placement grid goes at once with the terrain it lies on; the switch is remembered.
+function WorldMap:HideGrid()
+    local view = self.view
+    if view == nil then return end
+    if view.activeGrid then view:DeactiveGrids() end
+    if view.grid ~= nil then view.grid.gameObject:SetActive(false) end
+end
+
+-- Which terrain shows: close in (and on every event map, whose one ground covers it whole) the
+-- detailed terrain follows the focus; past the terrain's reach on the world, or under the open
+-- mini map, it goes, and with it the placement grid, the decorations and the plateaus. Back in, the
 -- window is placed again at once.
-function WorldMap:ShowTerrain(shown)
+function WorldMap:ApplyTerrain()
+    local world = self.kind == WorldMap.DefaultKind
+    local shown = not self.miniMapShown and (not world or self.size <= WorldMap.TerrainMaxY)
+    self.mini.gameObject:SetActive(world and not self.miniMapShown)
     if shown == self.terrainShown then return end
     self.terrainShown = shown
+    if not shown then self:HideGrid() end
     self.view.gameObject:SetActive(shown)
     self.terrain.decoRoot:SetActive(shown)
-    self.terrain.autoGridRoot:SetActive(shown and self.view ~= self.firstView)
-    if shown then self.view:SetScale(self:GridScale(), self.focusX, self.focusZ) end
+    self.terrain.autoGridRoot:SetActive(shown and world and self.view ~= self.firstView)
+    if shown then
+        self.view:SetScale(self:GridScale(), self.focusX, self.focusZ)
+        if self.gridWanted then self.view:ActiveGrids() end
+    end
 end
 
 -- The main UI's map content: the way back and the mini-map switch; the city's own pieces stay hidden.
@@ -129,6 +261,7 @@ function WorldMap:OpenMainUI()
     self.mainUI.transform:Find("MainUI_MapContent").gameObject:SetActive(true)
     GlobalFunction.OnButtonClick(self.mainUI, "MainUI_MapContent/CityBtn", function() WorldMapEntry.Leave() end)
     GlobalFunction.OnButtonClick(self.mainUI, "MainUI_MapContent/MiniMapBtn", function() self:ToggleMiniMap() end)
+    self.miniMapButton = self.mainUI.transform:Find("MainUI_MapContent/MiniMapBtn").gameObject
 end
 
 -- A tap names the cell under it and how deep inside an alliance's territory it lies (0 outside).
@@ -138,16 +271,22 @@ function WorldMap:Tap(x, y)
     if d.Y >= 0 then return end
     local t = -o.Y / d.Y
     local px, pz = o.X + d.X * t, o.Z + d.Z * t
-    local depth = self.alliance:GetInAlliance(px, pz, WorldMapData.Unit)
+    -- The territories are the world's.
+    local depth = self.kind == WorldMap.DefaultKind and self.alliance:GetInAlliance(px, pz, WorldMapData.Unit) or 0
     Game.Log(string.format("world map: cell %d, %d, territory %.2f", math.floor(px), math.floor(pz), depth))
     return depth
 end
 
+-- The mini map takes the view's place: the detailed terrain (and the marches over it) go while it is
+-- open, so its ground never lies in the terrain's. The world has it only.
 function WorldMap:ToggleMiniMap()
+    if self.kind ~= WorldMap.DefaultKind then return end
     self.miniMapShown = not self.miniMapShown
+    if self.miniMapShown then self:HideScan() end
     self.miniMap:SetActive(self.miniMapShown)
-    self.mini.gameObject:SetActive(not self.miniMapShown)
     self.borders.Visible = not self.miniMapShown
+    if WorldMapEntry.marches ~= nil then WorldMapEntry.marches:SetShown(not self.miniMapShown) end
+    self:ApplyTerrain()
     if self.miniMapShown and not self.miniMapFilled then self:FillMiniMap() end
     if self.miniMapShown then self:ScaleIcons() end
     Game.Log("world map: mini map " .. (self.miniMapShown and "open" or "closed"))
@@ -206,7 +345,7 @@ function WorldMap:ScaleIcons()
 end
 
 function WorldMap:LookAt(x, z)
-    self.focusX, self.focusZ = math.max(0, math.min(1200, x)), math.max(0, math.min(1200, z))
+    self.focusX, self.focusZ = math.max(0, math.min(self.mapSize, x)), math.max(0, math.min(self.mapSize, z))
     local t = self.mapCamera.transform
     local f = t.forward
     local d = WorldMap.Distance
@@ -228,21 +367,40 @@ function WorldMap:Pan(dx, dy)
 end
 
 function WorldMap:Zoom(factor)
-    self.size = math.max(WorldMap.MinSize, math.min(WorldMap.MaxSize, self.size * factor))
+    self.size = math.max(WorldMap.MinSize, math.min(self:ZoomLimit(), self.size * factor))
     self.mapCamera.orthographicSize = self.size
     self:UpdateFog()
     if self.miniMapShown then self:ScaleIcons() end
-    self:ShowTerrain(self.size <= WorldMap.TerrainMaxY)
-    if self.terrainShown then self.view:SetScale(self:GridScale(), self.focusX, self.focusZ) end
+    local wasShown = self.terrainShown
+    self:ApplyTerrain()
+    if wasShown and self.terrainShown then self.view:SetScale(self:GridScale(), self.focusX, self.focusZ) end
 end
 
 -- The distance fog: clear up to a little beyond the point looked at, then thickening toward the
 -- far edge of the view (the top of the screen), whatever the zoom; light enough that the terrain
 -- there still reads.
 function WorldMap:UpdateFog()
+    local range, density = WorldMap.Distance + self.size * 0.25, 0.7 / self.size
+    local survival = self.kind == WorldMap.SurvivalKind and self.survivalFog ~= nil
+    -- One screen effect per camera: the one going off first, then the one coming on.
+    if survival then
+        if self.screenEffect ~= nil then
+            self:HideScan()
+            self.screenEffect:ActiveFog(false)
+        end
+        -- The survival map's fog is thicker and closes in sooner.
+        local mat = self.survivalFog.fogMat
+        if mat ~= nil then
+            mat:SetFloat("_FogRange", WorldMap.Distance + self.size * 0.1)
+            mat:SetFloat("_FogDensity", 2.5 / self.size)
+        end
+        self.survivalFog:ActiveFog(true)
+        return
+    end
+    if self.survivalFog ~= nil then self.survivalFog:ActiveFog(false) end
     if self.screenEffect == nil then return end
-    self.screenEffect:SetFogRange(WorldMap.Distance + self.size * 0.25)
-    self.screenEffect:SetFogDesity(0.7 / self.size)
+    self.screenEffect:SetFogRange(range)
+    self.screenEffect:SetFogDesity(density)
 end
 
 -- The point of the ground under a screen position (pixels from the bottom-left), or nil.
@@ -254,18 +412,33 @@ function WorldMap:GroundAt(x, y)
     return o.X + d.X * t, o.Z + d.Z * t
 end
 
--- A tap scans around the tapped point: a green ring sweeping outward over a range that follows the zoom.
+-- A tap scans around the tapped point: a green ring sweeping outward over a range that follows the
+-- zoom, twice, then it goes. The survival map's fog holds the camera's screen effect: no ring there.
 function WorldMap:Scan(x, y)
-    if self.screenEffect == nil then return end
+    if self.screenEffect == nil or self.kind == WorldMap.SurvivalKind then return end
     local gx, gz = self:GroundAt(x, y)
     if gx == nil then return end
     local range = math.max(3, math.min(60, self.size * 0.2))
     self.screenEffect:SetScanData(range, gx, gz)
     self.screenEffect:ShowScan()
+    -- The ring starts again a little past its range.
+    self.scanLeft = WorldMap.ScanSweeps * (range + 0.1) / self.screenEffect.scanSpeed
     Game.Log(string.format("world map: scan at %.1f, %.1f over %.1f", gx, gz, range))
 end
 
+function WorldMap:HideScan()
+    self.scanLeft = nil
+    if self.screenEffect ~= nil and self.screenEffect.activeScan then
+        self.screenEffect:HideScan()
+        Game.Log("world map: scan over")
+    end
+end
+
 function WorldMap:LateUpdate()
+    if self.scanLeft ~= nil then
+        self.scanLeft = self.scanLeft - Engine.Time.deltaTime
+        if self.scanLeft <= 0 then self:HideScan() end
+    end
     local Input, Key = Engine.Input.Input, Engine.Input.KeyCode
     local wheel = Input.mouseScrollDelta.Y
     if wheel > 0 or Input.GetKeyDown(Key.Equals) then self:Zoom(0.8) end

@@ -27,13 +27,15 @@ function WorldMapEntry.Leave()
     WorldMapEntry.leaving = true
     Game.Log("world map: back to the city")
     GlobalFunction.PopSceneToModule(WorldMapEntry.CityModule)
-    WorldMapEntry.map = nil
+    WorldMapEntry.map, WorldMapEntry.marches = nil, nil
     WorldMapEntry.open, WorldMapEntry.leaving = false, false
     return true
 end
 
--- The map's own behaviour registers itself when its scene has started.
+-- The map's own behaviour registers itself when its scene has started, and so do its marches.
 function WorldMapEntry.Attach(map) WorldMapEntry.map = map end
+
+function WorldMapEntry.AttachMarches(marches) WorldMapEntry.marches = marches end
 
 function WorldMapEntry.ToggleMiniMap()
     if WorldMapEntry.map ~= nil then WorldMapEntry.map:ToggleMiniMap() end

@@ -16,4 +16,10 @@ public static partial class GlobalFunction
         button.onClick.AddListener(onClick);
         return true;
     }
+
+    /// <summary>
+    /// Whether a screen point (pixels from the bottom-left) lands on the UI (a button, a panel, a
+    /// widget of either toolkit): a map's touch handler leaves such a tap to the UI.
+    /// </summary>
+    public static bool IsScreenPointOverUI(float x, float y) => Engine.UI.PointerRouter.Raycast(new System.Numerics.Vector2(x, y)) != null;
 }

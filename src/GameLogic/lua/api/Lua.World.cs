@@ -25,6 +25,37 @@ public static partial class Lua
 
     public static void SetBigMap_Occupied(int size) => TerrainMapData.SetCurrent_Occupied(size);
 
+    /// <summary>
+    /// The map types of the event maps the player takes part in, as the profile ("user" record) says:
+    /// the legend war's wild map, the expedition war's, the survival war's and the royal war's occupied
+    /// kingdom (a field above 0 is taken part in), in that order; empty before login.
+    /// </summary>
+    public static int[] GetJoinedMapTypes()
+    {
+        var user = GameData.DataManager.Inst.UserInfo;
+        if (user == null)
+        {
+            return [];
+        }
+
+        var joined = new List<int>(4);
+        foreach (var (taken, mapType) in new[]
+        {
+            (user.joinLegendWar, TerrainUtils.MapType_Wild),
+            (user.joinExpeditionWar, TerrainUtils.MapType_Expe),
+            (user.joinSurvivalWar, TerrainUtils.MapType_Survival),
+            (user.joinRoyalWar, TerrainUtils.MapType_Occupied),
+        })
+        {
+            if (taken > 0)
+            {
+                joined.Add(mapType);
+            }
+        }
+
+        return [.. joined];
+    }
+
     private static TerrainResManager? TerrainResources(string call)
     {
         var manager = TerrainResManager.Instance;

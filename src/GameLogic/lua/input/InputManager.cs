@@ -152,6 +152,17 @@ public class InputManager : MonoBehaviour
         msfocus = true;
     }
 
+    // A destroyed scene's manager would keep its handler and that scene alive through the static.
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        inputHandler = null;
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
     protected override void Update()
     {
         base.Update();

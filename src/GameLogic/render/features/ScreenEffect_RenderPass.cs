@@ -51,6 +51,10 @@ public sealed class ScreenEffect_RenderPass : CameraRenderPass
         RenderTexture.ReleaseTemporary(tempRT2);
         tempRT = tempRT2 = null;
         rtSource = null;
+
+        // The feature hands the action over again for every camera it enqueues the pass for; kept
+        // here, the last effect (and its destroyed scene, once that goes) would outlive its camera.
+        renderAction = null;
     }
 
     public sealed class Setting

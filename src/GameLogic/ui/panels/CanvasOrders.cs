@@ -14,7 +14,7 @@ public static class CanvasOrders
     /// <summary>The music swap sample of a developer run, under the HUD.</summary>
     public const int MusicSample = 5;
 
-    /// <summary>The HUD: resources, level targets, side buttons.</summary>
+    /// <summary>The HUD: resources, level targets, side buttons; the world map's bar of map kinds with them.</summary>
     public const int Hud = 6;
 
     /// <summary>The HUD's mission strip and its clipped text.</summary>
@@ -50,6 +50,7 @@ public static class CanvasOrders
         ["ToastUI"] = [Toast],
         ["SoundLayerSample"] = [MusicSample],
         ["KR_FP_MainUI"] = [Hud, MissionStrip, MissionText],
+        ["WorldMapKinds"] = [Hud],
         ["AvatarDownload"] = [PlacementHint],
         ["DemoPanel"] = [MainScreenFloor],
         ["KR_FP_Mission"] = [ScriptPanels, ScriptPanelLists],

@@ -20,7 +20,9 @@ public class MapPathUtil
 
     private static readonly PathMatSetting[] _MAT_SETTINGS = [new("patharrow.png", 32, 32)];
 
-    private static Transform? _pathParent;
+    // Held weakly: the parent stands in the map's scene, which holds it while it lives; a strong
+    // static would keep the destroyed scene's lines until the next visit made another.
+    private static readonly WeakReference<Transform?> _pathParent = new(null);
     private static GameObject? _lineRes;
 
     /// <summary>New drawers are updated on worker tasks; drawers already made keep their path.</summary>
@@ -30,12 +32,13 @@ public class MapPathUtil
     {
         get
         {
-            if (_pathParent == null)
+            if (!_pathParent.TryGetTarget(out var parent) || parent == null)
             {
-                _pathParent = new GameObject(ParentName).transform;
+                parent = new GameObject(ParentName).transform;
+                _pathParent.SetTarget(parent);
             }
 
-            return _pathParent;
+            return parent;
         }
     }
 
@@ -154,7 +157,7 @@ public class MapPathUtil
     /// <summary>Forgets the parent, the template and the switch, so a test starts as a fresh run does.</summary>
     internal static void ResetForTests()
     {
-        _pathParent = null;
+        _pathParent.SetTarget(null);
         _lineRes = null;
         RunPathDrawersOnTask = false;
     }

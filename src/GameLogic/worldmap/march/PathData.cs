@@ -23,6 +23,9 @@ public abstract class PathData
     private float[]? _nodes;
     private int[]? _ends;
 
+    // The next cached data whose different march met this one's id, so each of them is made once.
+    private PathData? _sameId;
+
     public ulong ID { get; set; }
 
     public Vector3 StartPos { get; set; }
@@ -53,7 +56,8 @@ public abstract class PathData
     /// The cached data of that id when it was made from the same nodes, end values and kind; else new
     /// data. An id is a packed sum whose fields overflow into each other (an end value above 3, a
     /// coordinate above 4095), so a second march can meet another's id: it then gets data of its own,
-    /// never the other march's line. Null for fewer than two nodes.
+    /// never the other march's line, cached beside the first so that it too is made only once.
+    /// Null for fewer than two nodes.
     /// </summary>
     public static PathData? CreatePathData(ulong id, float[]? pt, int[]? endDatas, bool isSelfArmy, bool isSpy)
     {
@@ -64,7 +68,7 @@ public abstract class PathData
 
         lock (_DATAS_GATE)
         {
-            if (_DATAS.TryGetValue(id, out var cached) && cached.MadeFrom(pt, endDatas, isSelfArmy, isSpy))
+            if (Find(id, pt, endDatas, isSelfArmy, isSpy) is { } cached)
             {
                 return cached;
             }
@@ -74,16 +78,36 @@ public abstract class PathData
         made.SetData(id, pt, endDatas, isSelfArmy, isSpy);
         lock (_DATAS_GATE)
         {
-            // Two requests of one id may race on two threads: the first stored wins, so both share it.
-            if (_DATAS.TryGetValue(id, out var cached))
+            // Two requests of one march may race on two threads: the first stored wins, so both share it.
+            if (Find(id, pt, endDatas, isSelfArmy, isSpy) is { } cached)
             {
-                return cached.MadeFrom(pt, endDatas, isSelfArmy, isSpy) ? cached : made;
+                return cached;
             }
 
-            _DATAS[id] = made;
+            if (_DATAS.TryGetValue(id, out var first))
+            {
+                made._sameId = first._sameId;
+                first._sameId = made;
+            }
+            else
+            {
+                _DATAS[id] = made;
+            }
         }
 
         return made;
+    }
+
+    // Under the gate: the data of that id made from these nodes, end values and kind, if any.
+    private static PathData? Find(ulong id, float[] pt, int[]? endDatas, bool isSelfArmy, bool isSpy)
+    {
+        _DATAS.TryGetValue(id, out var data);
+        while (data != null && !data.MadeFrom(pt, endDatas, isSelfArmy, isSpy))
+        {
+            data = data._sameId;
+        }
+
+        return data;
     }
 
     /// <summary>Empties the cache, so a test starts as a fresh run does.</summary>

@@ -42,6 +42,21 @@ public sealed class MiniMap_Boundary : ScriptWakeBehaviour
     public new void Awake()
     {
         filter ??= GetComponent<MeshFilter>();
+
+        // A second start replaces the mesh: the one it made before goes, not left to a filter or lost.
+        if (mesh != null)
+        {
+            foreach (var held in GetComponents<MeshFilter>())
+            {
+                if (held.sharedMesh == mesh)
+                {
+                    held.sharedMesh = null;
+                }
+            }
+
+            Destroy(mesh);
+        }
+
         mesh = new Mesh { name = "MiniMap_Boundary" };
         mesh.MarkDynamic();
         if (filter != null)

@@ -14,6 +14,9 @@ public sealed class CameraIntersectionDetail
     public int Version = -1;
     public int ShapeVersion = -1;
 
+    /// <summary>How many times the shape was built: a reader holding numbers derived from it compares this, as two builds can fall in one frame.</summary>
+    public int ShapeBuilds;
+
     public CameraIntersectionDetail()
     {
         MainVariant = new CameraIntersectionVariant(ShapeData, 0, 1);
@@ -29,6 +32,7 @@ public sealed class CameraIntersectionDetail
         {
             ShapeData.UpdateFromShape(Shape);
             ShapeVersion = Time.frameCount;
+            ShapeBuilds++;
         }
 
         if (ShapeData.Shape is null)

@@ -62,12 +62,24 @@ public sealed class TerrainCameraDetail : MonoBehaviour
             return;
         }
 
+        // A new shape (a resized window, a turned camera) changes the area footprint at the same zoom.
+        var builds = Detail.ShapeBuilds;
         Detail.UpdateDetail(_camera, force);
         if (Detail.ShapeData.Shape is not null)
         {
-            AreaFix?.UpdateScale(_camera.orthographicSize, force);
+            AreaFix?.UpdateScale(_camera.orthographicSize, force || Detail.ShapeBuilds != builds);
         }
     }
 
     protected override void Update() => UpdateData(false);
+
+    // The march update manager outlives the map: it must not keep the map's camera, and with it the
+    // whole map scene, until the next visit hands it another.
+    protected override void OnDestroy()
+    {
+        if (MarchSimulator.UpdateManager.Existing is { } updates && ReferenceEquals(updates.TerrainDetail, this))
+        {
+            updates.TerrainDetail = null;
+        }
+    }
 }

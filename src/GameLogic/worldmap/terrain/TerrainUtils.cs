@@ -170,6 +170,20 @@ public static class TerrainUtils
         transform.localScale = Vector3.One;
     }
 
+    /// <summary>
+    /// Empties a widget grid for a refill: every object of its child list is destroyed at the end of the
+    /// frame, and all its children are detached now, so the refill never lays out or finds the old ones.
+    /// </summary>
+    public static void RemoveGridChildren(Engine.UI.Widgets.WidgetGrid grid)
+    {
+        foreach (var child in grid.GetChildList())
+        {
+            Engine.Object.Destroy(child.gameObject);
+        }
+
+        grid.transform.DetachChildren();
+    }
+
     /// <summary>Starts the dressing's random choices (side variants, slope variants, water effects) from a seed, so they repeat.</summary>
     public static void SetRandomSeed(int seed) => random = new Random(seed);
 

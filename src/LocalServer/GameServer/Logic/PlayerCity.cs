@@ -111,7 +111,12 @@ public sealed partial class PlayerCity
     public RpcViewUserSimple UserSection()
     {
         var (x, y) = WorldMapPlacement.CityCell(UserId);
-        return new() { id = UserId, name = Name, cityLevel = CityLevel, level = CityLevel, power = 100, x = x, y = y };
+        return new()
+        {
+            id = UserId, name = Name, cityLevel = CityLevel, level = CityLevel, power = 100, x = x, y = y,
+            joinLegendWar = WorldMapPlacement.JoinedWar, joinExpeditionWar = WorldMapPlacement.JoinedWar,
+            joinSurvivalWar = WorldMapPlacement.JoinedWar, joinRoyalWar = WorldMapPlacement.JoinedWar,
+        };
     }
 
     public RpcUserInfoData CityUserSection() => new() { id = UserId, name = Name, townLevel = CityLevel };

@@ -13,6 +13,13 @@ public static class WorldMapPlacement
     public const int KingdomStart = 500;
     public const int KingdomEnd = 700;
 
+    /// <summary>
+    /// The local world runs each of its event maps (the legend war's wild map, the expedition, the
+    /// survival war and the royal war's occupied kingdom) for every player, so each can be visited; the
+    /// profile's "join" fields say so (1: taking part).
+    /// </summary>
+    public const int JoinedWar = 1;
+
     public static (int X, int Y) CityCell(long userId)
     {
         // Two multiplicative hashes spread neighbouring ids over the whole area.

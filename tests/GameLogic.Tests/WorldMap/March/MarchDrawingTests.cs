@@ -55,6 +55,11 @@ public sealed class MarchDrawingTests
         Assert.NotSame(lineA.Executer!.Data, lineB.Executer!.Data);
         Assert.Equal(40.5f, lineB.Executer.Data!.EndPos.Z);
 
+        // Both are made once, whichever was drawn last: a draw of either again finds its own data.
+        Assert.Same(lineB.Executer.Data, PathData.CreatePathData(id, b, [4, 0], false, false));
+        Assert.Same(lineA.Executer.Data, PathData.CreatePathData(id, a, [0, 0], false, false));
+        Assert.Same(lineB.Executer.Data, PathData.CreatePathData(id, b, [4, 0], false, false));
+
         // The kind is part of what is compared too: a spy of a spilled id does not get the others' line.
         var spy = PathData.CreatePathData(first.ID, [3, 4, 9, 4], [0, 0], false, true);
         Assert.IsType<PathDataSpy>(spy);

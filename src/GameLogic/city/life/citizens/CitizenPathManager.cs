@@ -59,7 +59,7 @@ public sealed class CitizenPathManager : MonoBehaviour
     public int AgentCount => _wanderDict.Count;
 
     /// <summary>Walker models loaded so far (each walker loads one).</summary>
-    public int LoadedModels => _handlesGroup.Count;
+    public int LoadedModels { get; private set; }
 
     public IReadOnlyDictionary<AIWander, int> Walkers => _wanderDict;
 
@@ -264,6 +264,7 @@ public sealed class CitizenPathManager : MonoBehaviour
         var name = _randList[_random.Next(_randList.Count)];
         if (TovikAssets.InstantiateGameObjectSync(name, _handlesGroup, go.transform) is { } model)
         {
+            LoadedModels++;
             model.transform.localPosition = System.Numerics.Vector3.Zero;
             model.transform.localScale = new System.Numerics.Vector3(ModelScale);
         }

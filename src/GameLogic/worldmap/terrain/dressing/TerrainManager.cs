@@ -46,7 +46,9 @@ public sealed class TerrainManager : LuaBehaviour
 
     // The pieces a theme lacks (or a theme index with no theme), each reported once.
     private readonly HashSet<(uint Theme, string Missing)> missingArt = [];
-    private readonly Dictionary<Mesh, System.Numerics.Vector2[]> cellUVs = [];
+    // Each whole-cell mesh's UV array, held no longer than the mesh: the pools' trims destroy meshes
+    // while the map is open, and their arrays must go with them.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, System.Numerics.Vector2[]> cellUVs = [];
 
     public override bool ForceUpdate => true;
 
@@ -292,7 +294,8 @@ public sealed class TerrainManager : LuaBehaviour
         var mesh = full.GetComponent<MeshFilter>()!.sharedMesh!;
         if (!cellUVs.TryGetValue(mesh, out var own) || own.Length != uvs.Length)
         {
-            cellUVs[mesh] = own = new System.Numerics.Vector2[uvs.Length];
+            own = new System.Numerics.Vector2[uvs.Length];
+            cellUVs.AddOrUpdate(mesh, own);
         }
 
         uvs.CopyTo(own);
@@ -425,6 +428,7 @@ public sealed class TerrainManager : LuaBehaviour
         {
             cacheManager.ForgetDecorations();
             cacheManager.terrainManager = null;
+            cacheManager.decoRoot = null;
         }
     }
 

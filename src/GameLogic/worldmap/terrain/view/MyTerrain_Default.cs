@@ -27,6 +27,12 @@ public sealed class MyTerrain_Default : MyTerrain_Base
     private CameraIntersectionData? _mainData;
     private CameraIntersectionVariant? _gFix;
 
+    // The last set-up's arguments and the footprint shape the window and the patch were made for: a
+    // new shape (the window resized, the camera turned) sets the window up again and reshapes the patch.
+    private (int MapSize, int KingdomSize, int Margin, float MaxY, float OffsetScale)? _setUp;
+    private int _windowShapeBuilds = -1;
+    private int _patchShapeBuilds = -1;
+
     public override Vector3 Position => transform.position;
 
     protected override int[,]? WindowSpans => visibleSubs;
@@ -37,6 +43,7 @@ public sealed class MyTerrain_Default : MyTerrain_Base
 
     public override void Initiate(int mapSize, int kingdomSize, int margin, float maxY, float offsetScale, int mapType)
     {
+        _setUp = (mapSize, kingdomSize, margin, maxY, offsetScale);
         base.Initiate(mapSize, kingdomSize, margin, maxY, offsetScale, mapType);
         ground!.SetTerrain(this);
         grid!.SetTerrain(this);
@@ -50,6 +57,7 @@ public sealed class MyTerrain_Default : MyTerrain_Base
         _mainData = _cameraDetail!.Main;
         _gFix = new CameraIntersectionVariant(_cameraDetail.ShapeData, 0, 1);
         _gFix.UpdateScale(MaxY * _MAXY_FIX, true);
+        _windowShapeBuilds = _cameraDetail.ShapeBuilds;
     }
 
     public override void SetScale(float scale, float worldX, float worldZ)
@@ -129,6 +137,7 @@ public sealed class MyTerrain_Default : MyTerrain_Base
     public override void DoLateUpdate()
     {
         base.DoLateUpdate();
+        FollowShape();
         RefreshCenter();
         if (!needRefresh)
         {
@@ -164,18 +173,39 @@ public sealed class MyTerrain_Default : MyTerrain_Base
         _trapeCenterZ = (int)_centerZ;
     }
 
+    /// <summary>
+    /// After the camera's footprint took a new shape (the window resized, the camera turned without a
+    /// zoom), the window is set up again for it, with the same arguments, and placed again where it
+    /// stood: its side, offsets and edge band, and the ground patch's shape follow the new footprint.
+    /// </summary>
+    private void FollowShape()
+    {
+        if (_setUp is not { } a || _cameraDetail is null || _cameraDetail.ShapeBuilds == _windowShapeBuilds)
+        {
+            return;
+        }
+
+        var anchor = Position;
+        SetUpWindow(a.MapSize, a.KingdomSize, a.Margin, a.MaxY, a.OffsetScale, _MAXY_FIX);
+        ground!.SetTerrain(this);
+        SetPosition(anchor.X, anchor.Z, true, false);
+    }
+
     // The patch's shape follows the footprint at the farthest zoom: made at the first move after each
-    // set-up that changed N, never while N is 0 (no set-up yet), so a later set-up is not ignored.
+    // set-up that changed N or the footprint's shape, never while N is 0 (no set-up yet), so a later
+    // set-up is not ignored.
     private void UpdateVisibleArea()
     {
         RefreshCenter();
         var n = ScreenGridCount;
-        if (n == 0 || _gFix == null || (visibleSubs != null && visibleSubs.GetLength(0) == n))
+        if (n == 0 || _gFix == null || _cameraDetail == null
+            || (visibleSubs != null && visibleSubs.GetLength(0) == n && _patchShapeBuilds == _cameraDetail.ShapeBuilds))
         {
             return;
         }
 
         visibleSubs = GroundSpans(n, leftGrid, topGrid, (x, z) => IsGroundValidInTrape(x, z, 1));
+        _patchShapeBuilds = _cameraDetail.ShapeBuilds;
         ground!.InitiateMesh();
     }
 }
