@@ -9,8 +9,10 @@ namespace Bench;
 /// Reading replies: a dense 100 x 100 city "all" bundle (10,000 zone and 10,000 road tuples) and a typical
 /// road reply under 1 KB, each decoded and walked tuple by tuple as the city parsers do, by the game's
 /// formatters and, side by side, by MessagePack's own attribute-based serialisation of equal records over
-/// the same bytes. The attribute peer is each pair's baseline (goal: the city bundle at least 1.2 times as
-/// fast, allocating no more).
+/// the same bytes. The game's side reads as a network message is read, within the per-message budget
+/// (<see cref="RpcReadBudget"/>: every list's count checked against the city's caps before it is
+/// allocated); the attribute peer, which has no budget, is each pair's baseline (goal: the city bundle at
+/// least 1.2 times as fast, allocating no more).
 /// </summary>
 [MemoryDiagnoser]
 [GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
@@ -70,7 +72,7 @@ public class CodecBench
 
     [Benchmark]
     [BenchmarkCategory("City")]
-    public long CityBundleGameFormatters() => Walk(MessagePackSerializer.Deserialize<RpcCreateCityRoadResponse>(cityBundle, RpcCodec.NetworkOptions)!);
+    public long CityBundleGameFormatters() => Walk(Budgeted(cityBundle));
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("City")]
@@ -78,11 +80,15 @@ public class CodecBench
 
     [Benchmark]
     [BenchmarkCategory("Road")]
-    public long RoadReplyGameFormatters() => Walk(MessagePackSerializer.Deserialize<RpcCreateCityRoadResponse>(roadReply, RpcCodec.NetworkOptions)!);
+    public long RoadReplyGameFormatters() => Walk(Budgeted(roadReply));
 
     [Benchmark(Baseline = true)]
     [BenchmarkCategory("Road")]
     public long RoadReplyAttributes() => Walk(MessagePackSerializer.Deserialize<AttrResponse>(roadReply, AttributeOptions)!);
+
+    // As the connection reads a body: within the message's budget, a failure given back rather than thrown.
+    private static RpcCreateCityRoadResponse Budgeted(byte[] body) =>
+        RpcCodec.TryDeserialize<RpcCreateCityRoadResponse>(body, out var reply, out var error) ? reply! : throw new InvalidOperationException(error);
 
     private static byte[] Reply(RpcUpdateBundle bundle, bool isAll) => RpcCodec.Serialize(new RpcCreateCityRoadResponse
     {

@@ -1,5 +1,5 @@
 {
-  "name": "City/GroundSurface", "queue": 2010, "blend": "Off", "zwrite": false, "ztest": "LEqual", "cull": "Off",
+  "name": "City/GroundSurface", "queue": 2010, "blend": "Off", "zwrite": "Opaque", "ztest": "LEqual", "cull": "Off",
   "keywords": ["_LUMINANCE", "_LOCALROADLIGHT", "_VXGI_ON"],
   "properties": {
     "_MainTex": { "type": "Texture", "default": "white" },

@@ -1,5 +1,5 @@
 {
-  "name": "Hidden/ScreenBloom", "passes": 12, "queue": 3000, "blend": "Off", "zwrite": false, "ztest": "Always", "cull": "Off",
+  "name": "Hidden/ScreenBloom", "passes": 13, "queue": 3000, "blend": "Off", "zwrite": false, "ztest": "Always", "cull": "Off",
   "properties": {
     "_MainTex": { "type": "Texture", "default": "black" },
     "_BaseTex": { "type": "Texture", "default": "black" },
@@ -35,7 +35,8 @@ out vec4 finalColor;
 
 // Passes: 0 prefilter, 1 prefilter against flicker, 2 first downsample, 3 first downsample against
 // flicker, 4 downsample, 5 upsample, 6 upsample (tent), 7 combine, 8 combine (tent), 9 clean alpha,
-// 10 prefilter and first downsample in one (0 then 2), 11 the same against flicker (1 then 3).
+// 10 prefilter and first downsample in one (0 then 2), 11 the same against flicker (1 then 3), 12 the
+// middle level's upsample straight from the first level (4, 4, then 5).
 vec2 texel() { return 1.0 / vec2(textureSize(_MainTex, 0)); }
 float brightness(vec3 c) { return max(c.r, max(c.g, c.b)); }
 
@@ -83,8 +84,8 @@ vec3 stored(vec3 c) { return clamp(c, 0.0, 1.0); }
 // so the blocks that reach past an edge read what the old passes read there.
 vec3 prefilteredDownsample(vec2 uv)
 {
-    vec2 t = texel();
 #if SHADER_PASS == 11
+    vec2 t = texel();
     vec3 corner[25];
     for (int y = 0; y < 5; y++)
     {
@@ -107,12 +108,17 @@ vec3 prefilteredDownsample(vec2 uv)
     return karis4((p[0] + p[1] + p[4] + p[5]) * 0.25, (p[2] + p[3] + p[6] + p[7]) * 0.25,
         (p[8] + p[9] + p[12] + p[13]) * 0.25, (p[10] + p[11] + p[14] + p[15]) * 0.25);
 #else
+    // Without anti-flicker the prefilter took no offset, so the sixteen are whole texels of the source:
+    // read as texels, not filtered (the same values, a quarter of the reads), repeating past the edges.
+    // The half-size centre c lies on the corner 2i + 1 of the source grid; its texels are 2i - 1 .. 2i + 2.
+    ivec2 size = textureSize(_MainTex, 0);
+    ivec2 first = ivec2(round(uv * vec2(size))) - 2 + size;
     vec3 sum = vec3(0.0);
     for (int y = 0; y < 4; y++)
     {
         for (int x = 0; x < 4; x++)
         {
-            sum += stored(threshold(texture(_MainTex, uv + t * (vec2(x, y) - 1.5 + _PrefilterOffs)).rgb));
+            sum += stored(threshold(texelFetch(_MainTex, (first + ivec2(x, y)) % size, 0).rgb));
         }
     }
 
@@ -133,6 +139,40 @@ vec3 tent9(vec2 uv)
     s += texture(_MainTex, uv + d.wy).rgb * 2.0;
     s += texture(_MainTex, uv + d.xy).rgb;
     return s / 16.0;
+}
+
+// Pass 12 draws the middle level's upsample (pass 5 onto the middle level) straight from the first level,
+// with neither the middle level nor the smallest stored. The middle level at its own centres is exact:
+// the mean of the first level's 4 x 4 texels, four bilinear taps on their corners (pass 4). What the
+// smallest level adds is read through pass 5's four taps half _SampleScale of its texels off; each of its
+// texels is the mean of the first level's 8 x 8 texels round it (pass 4 twice), here sixteen bilinear taps
+// two texels apart round each of the four points, the smallest level's own grid left out (it blurred the
+// light by one more of its texels). No target between the first level and the middle level's upsample:
+// two links fewer for the frame to wait on.
+vec3 middleUpsampled(vec2 uv)
+{
+    vec2 first = texel();
+    vec2 smallest = 1.0 / vec2(textureSize(_MainTex, 0) / 4);
+    vec3 level = vec3(0.0);
+    for (int d = 0; d < 4; d++)
+    {
+        level += texture(_MainTex, uv + (vec2(d & 1, d >> 1) * 2.0 - 1.0) * first).rgb;
+    }
+
+    vec3 sum = vec3(0.0);
+    for (int b = 0; b < 4; b++)
+    {
+        vec2 at = uv + (vec2(b & 1, b >> 1) * 2.0 - 1.0) * 0.5 * _SampleScale * smallest;
+        for (int y = 0; y < 4; y++)
+        {
+            for (int x = 0; x < 4; x++)
+            {
+                sum += texture(_MainTex, at + (vec2(x, y) * 2.0 - 3.0) * first).rgb;
+            }
+        }
+    }
+
+    return level / 4.0 + sum / 64.0;
 }
 
 void main()
@@ -158,6 +198,8 @@ void main()
     finalColor = vec4(base.rgb + tent9(fragUv) * _Intensity, base.a);
 #elif SHADER_PASS == 10 || SHADER_PASS == 11
     finalColor = vec4(prefilteredDownsample(fragUv), 1.0);
+#elif SHADER_PASS == 12
+    finalColor = vec4(middleUpsampled(fragUv), 1.0);
 #else
     finalColor = vec4(texture(_MainTex, fragUv).rgb, 1.0);
 #endif

@@ -32,7 +32,12 @@ namespace Rekindle;
 /// frame drawn again unbatched into FILE, and the pixels that differ logged), --sun-at DEG (the city's sun held at
 /// that angle, 90 noon and 270 midnight, instead of following the clock, so that captures compare), --shots FROM:EVERY
 /// (with --screenshot FILE: also a capture every EVERY frames from frame FROM, named after FILE with the frame number,
-/// to watch a presentation frame by frame).
+/// to watch a presentation frame by frame), --fixed-step (the game's clock moves 1/60 s a frame in the window whatever
+/// the wall clock does, so that what moves with it stands alike at the same frame in captures that are compared),
+/// --shader-clock SECONDS (the clock the shaders read held there: water, clouds and grass stand still for captures).
+/// With a scene and --screenshot the --frames limit counts from the scene's last step; with --from-city it counts
+/// from the city's entry (the scripts' "city entered" line). The frames of --press, --tap-at and --drag-at count as
+/// the limit does.
 /// </summary>
 public static class Program
 {
@@ -46,7 +51,7 @@ public static class Program
     /// <summary>The record of what the last start compiled, in the data folder.</summary>
     public const string StartProfileFile = "startup.jitprofile";
 
-    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2[:X3,Y3...]] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE] [--sun-at DEG] [--shots FROM:EVERY]";
+    private const string Usage = "usage: Rekindle [--data DIR] [--frames N] [--screenshot FILE] [--headless] [--no-log] [--server URL] [--scene [NAME]] [--level-up-at N] [--press KEY@N] [--tap-at FRAME:X,Y] [--drag-at FRAME:X1,Y1:X2,Y2[:X3,Y3...]] [--window WxH] [--dev-panels] [--fresh-city] [--frame-stats] [--no-batching] [--batching-check FILE] [--sun-at DEG] [--shots FROM:EVERY] [--fixed-step] [--shader-clock SECONDS] [--from-city]";
 
     // Merged draws move vertices on the CPU: an edge pixel may round the other way.
     private const int BatchingTolerance = 8;
@@ -219,16 +224,20 @@ public static class Program
             return 1;
         }
 
+        // With a scene, the picture's frame limit counts from the scene's last step: what it shows is then
+        // there however long the start took.
         var frames = 0;
+        var counted = 0;
         var captured = false;
-        while (!EngineRuntime.QuitRequested && (options.frames < 0 || frames < options.frames))
+        while (!EngineRuntime.QuitRequested && (options.frames < 0 || counted < options.frames))
         {
             if (options.screenshot != null && options.shotsEvery > 0 && frames >= options.shotsFrom && (frames - options.shotsFrom) % options.shotsEvery == 0)
             {
                 CaptureThisFrame(SeriesFile(options.screenshot, frames));
             }
 
-            if (options.screenshot != null && frames == options.frames - 1)
+            var counts = options.fromCity ? timing.CityEntered : steps == null || options.screenshot == null || !steps.Running;
+            if (options.screenshot != null && counts && counted == options.frames - 1)
             {
                 CaptureThisFrame(options.screenshot);
                 captured = true;
@@ -239,20 +248,29 @@ public static class Program
             }
 
             steps?.BeforeFrame();
-            ScriptedKeys.Step(options.presses, frames);
+            // Frame -1 for the scripted input while the limit does not count yet: none of it is due then.
+            var inputFrame = counts ? counted : -1;
+            ScriptedKeys.Step(options.presses, inputFrame);
             LocalServerDevKeys.Step(frames, options.levelUpAt, keys: options.developer || steps != null);
             foreach (var tap in options.taps)
             {
-                tap.Step(frames);
+                tap.Step(inputFrame);
             }
 
             foreach (var drag in options.drags)
             {
-                drag.Step(frames);
+                drag.Step(inputFrame);
             }
 
             StepOnce(options, paced: options.frames < 0 || steps?.Running == true);
             frames++;
+            counted += counts ? 1 : 0;
+
+            // A failed scene has saved its own picture of the failure: nothing more to wait for.
+            if (steps is { Failed: true })
+            {
+                break;
+            }
 
             // A scene given a frame limit and no picture to take ends with its last step: the limit
             // only bounds it. Without a limit the window stays open for a look around.
@@ -472,6 +490,12 @@ public static class Program
                 }
             }
         }
+        else if (options.fixedStep)
+        {
+            // The game's clock moves a sixtieth of a second a frame whatever the wall clock does, so what
+            // moves with it (water, clouds, a day run fast) stands at the same place at the same frame.
+            EngineRuntime.Step(1f / 60f);
+        }
         else
         {
             EngineRuntime.StepMeasured();
@@ -614,6 +638,21 @@ public static class Program
                 case "--frame-stats":
                     options.frameStats = true;
                     break;
+                case "--fixed-step":
+                    options.fixedStep = true;
+                    break;
+                case "--from-city":
+                    options.fromCity = true;
+                    break;
+                case "--shader-clock":
+                    if (!float.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var shaderClock) || !float.IsFinite(shaderClock) || shaderClock < 0f)
+                    {
+                        error = "--shader-clock needs seconds, as 12.5";
+                        return false;
+                    }
+
+                    Engine.Rendering.RenderPipeline.heldShaderClock = shaderClock;
+                    break;
                 case "--no-batching":
                     options.noBatching = true;
                     break;
@@ -701,6 +740,8 @@ public static class Program
         public string? screenshot;
         public bool headless;
         public bool frameStats;
+        public bool fixedStep;
+        public bool fromCity;
         public bool noBatching;
         public string? batchingCheck;
         public bool log = true;

@@ -34,6 +34,9 @@ internal sealed class StartTiming : IDisposable
         Log.MessageLogged -= OnLogged;
     }
 
+    /// <summary>Whether the city is in (its line was logged).</summary>
+    public bool CityEntered => Volatile.Read(ref cityLogged) == 1;
+
     private string Since() => (DateTime.UtcNow - started).TotalSeconds.ToString("F2", CultureInfo.InvariantCulture) + " s";
 
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)

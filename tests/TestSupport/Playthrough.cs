@@ -35,9 +35,9 @@ public sealed partial class Playthrough : IDisposable
     private readonly List<string> errors = [];
     private int waited;
 
-    // How long a figure may disagree with the ledger while a reply is on its way.
-    private static readonly TimeSpan ReplyGrace = TimeSpan.FromSeconds(3);
-    private readonly System.Diagnostics.Stopwatch faultSeen = new();
+    // How many frames a figure may disagree with the ledger while a reply is on its way (three seconds of
+    // the window's), times the scene's wait scale where its frames outrun the local server's threads.
+    private const int ReplyGraceFrames = 180;
 
     /// <param name="scene">The scene the steps go into, after the steps that reach the city.</param>
     /// <param name="rules">The local server's rules, whose ledger and city the checks read.</param>
@@ -355,14 +355,11 @@ public sealed partial class Playthrough : IDisposable
             if (fault == null)
             {
                 waited = 0;
-                faultSeen.Reset();
                 return true;
             }
 
-            // A reply on its way may still move a figure: give it some frames and, on a loaded machine
-            // where the local server answers slowly, some seconds before calling it a fault.
-            faultSeen.Start();
-            if (++waited < 30 || faultSeen.Elapsed < ReplyGrace)
+            // A reply on its way may still move a figure: give it some frames before calling it a fault.
+            if (++waited < (long)ReplyGraceFrames * scene.WaitScale)
             {
                 return false;
             }

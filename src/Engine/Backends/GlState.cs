@@ -85,7 +85,7 @@ internal sealed unsafe class GlState
             }
         }
 
-        var mask = (depthState?.write ?? source.zwrite) ? 1 : 0;
+        var mask = (depthState?.write ?? source.WritesDepth(factors)) ? 1 : 0;
         if (mask != depthMask)
         {
             depthMask = mask;

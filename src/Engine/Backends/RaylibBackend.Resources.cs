@@ -233,10 +233,29 @@ public sealed unsafe partial class RaylibBackend
         }
     }
 
+    /// <summary>
+    /// Defined in every fragment stage where each run of the fragment shader shades pixels of one triangle
+    /// only (Mesa's software rasterisers, which shade a triangle's 4 x 4 blocks at a time): a flat input is
+    /// then the same across a run, so a sampler array indexed by it reads one texture, where such a
+    /// rasteriser would read every texture of an if-chain for every pixel (it runs both sides of a branch).
+    /// </summary>
+    public const string ShadePerTriangleDefine = "SHADE_PER_TRIANGLE";
+
+    // Whether the fragment stages get ShadePerTriangleDefine: the driver is a software rasteriser.
+    private bool shadesPerTriangle => driver.StartsWith("llvmpipe", StringComparison.Ordinal) || driver.StartsWith("softpipe", StringComparison.Ordinal);
+
+    private static string WithDefine(string glsl, string define)
+    {
+        var versionAt = glsl.IndexOf("#version", StringComparison.Ordinal);
+        var lineEnd = versionAt < 0 ? -1 : glsl.IndexOf('\n', versionAt);
+        var line = "#define " + define + "\n";
+        return lineEnd < 0 ? line + glsl : glsl[..(lineEnd + 1)] + line + glsl[(lineEnd + 1)..];
+    }
+
     public int CreateShaderVariant(ShaderVariantSource source)
     {
         CheckThread();
-        var shader = Raylib.LoadShaderFromMemory(source.vertex, source.fragment);
+        var shader = Raylib.LoadShaderFromMemory(source.vertex, shadesPerTriangle ? WithDefine(source.fragment, ShadePerTriangleDefine) : source.fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error("[Render] shader \"" + source.shader.name + "\" [" + source.keywords + "] does not compile");
@@ -250,6 +269,11 @@ public sealed unsafe partial class RaylibBackend
             var location = Raylib.GetShaderLocation(shader, property.name);
             if (property.type == ShaderPropertyType.Texture)
             {
+                if (location < 0 && source.shader.source.samplerArray.Length > 0)
+                {
+                    location = Raylib.GetShaderLocation(shader, source.shader.source.samplerArray + "[" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture) + "]");
+                }
+
                 if (slot < MaxTextureSlots)
                 {
                     // The draw binds material map i to shader location MapDiffuse + i.
@@ -336,6 +360,7 @@ public sealed unsafe partial class RaylibBackend
 
     private void FreeAll()
     {
+        FreeFloorTexture();
         foreach (var t in textures.Values)
         {
             Raylib.UnloadTexture(t);

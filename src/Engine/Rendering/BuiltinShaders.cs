@@ -189,6 +189,7 @@ internal static class BuiltinShaders
     public const string UiMulti = """
         {
           "name": "UI/Multi", "tint": "_Color", "queue": 3000, "blend": "Alpha", "zwrite": false, "ztest": "Always", "cull": "Off",
+          "samplerArray": "_Textures",
           "properties": {
             "_MainTex": { "type": "Texture", "default": "white" },
             "_Tex1": { "type": "Texture", "default": "white" },
@@ -220,17 +221,29 @@ internal static class BuiltinShaders
         }
         --- fragment
         #version 330
+        #ifdef SHADE_PER_TRIANGLE
+        #extension GL_ARB_gpu_shader5 : require
+        #endif
         in vec2 fragUv;
         in vec4 fragColour;
         flat in int fragSlot;
+        uniform vec4 _Color;
+        out vec4 finalColor;
+        #ifdef SHADE_PER_TRIANGLE
+        // A run of the fragment stage shades one triangle here, so the slot is the same across it: one
+        // texture read, where the chain below would read all six for every pixel.
+        uniform sampler2D _Textures[6];
+        void main()
+        {
+            finalColor = texture(_Textures[clamp(fragSlot, 0, 5)], fragUv) * fragColour * _Color;
+        }
+        #else
         uniform sampler2D _MainTex;
         uniform sampler2D _Tex1;
         uniform sampler2D _Tex2;
         uniform sampler2D _Tex3;
         uniform sampler2D _Tex4;
         uniform sampler2D _Tex5;
-        uniform vec4 _Color;
-        out vec4 finalColor;
         void main()
         {
             vec4 t;
@@ -242,6 +255,7 @@ internal static class BuiltinShaders
             else t = texture(_Tex5, fragUv);
             finalColor = t * fragColour * _Color;
         }
+        #endif
         """;
 
     public const string HiddenBlit = """

@@ -64,9 +64,10 @@ public static class FrameStats
     /// <summary>
     /// The fill is counted on one frame in this many: the queries round every run of draws cost the
     /// main thread (and, with the driver's worker thread, a wait for it at each read), which would
-    /// show in the very figures they sit beside.
+    /// show in the very figures they sit beside. A prime, so the frames counted fall in turn on every
+    /// phase of a pass drawn one frame in a few (a shadow map one frame in three), not always on the same.
     /// </summary>
-    public const int FillEvery = 30;
+    public const int FillEvery = 31;
 
     /// <summary>Frames begun since the engine started (the fill's sampling counts them).</summary>
     internal static long frameNumber { get; private set; }
@@ -334,6 +335,26 @@ public static class FrameStats
 
     /// <summary>The processor time of one submitted list, its passes and texts.</summary>
     internal static void Submitted(double ms) => submitMs += ms;
+
+    /// <summary>
+    /// The fill and the chain gathered since the last <see cref="Split"/>, which they are part of: fragment
+    /// shader runs and samples that passed the depth test a counted frame, and target switches a frame
+    /// (their mean and the most in one frame), over the frames counted.
+    /// </summary>
+    public static SplitFigures Figures()
+    {
+        long fragments = 0, samples = 0;
+        foreach (var (f, s) in PassFill.Values)
+        {
+            (fragments, samples) = (fragments + f, samples + s);
+        }
+
+        var counted = Math.Max(1, fillFrames);
+        return new SplitFigures(fragments / (double)counted, samples / (double)counted, fillFrames, switchSum / (double)Math.Max(1, linkFrames), linkFrames == 0 ? 0 : switchMax);
+    }
+
+    /// <summary>What <see cref="Figures"/> answers.</summary>
+    public readonly record struct SplitFigures(double Fragments, double Samples, int FillFrames, double Switches, int MostSwitches);
 
     /// <summary>
     /// The main thread's processor time a frame since the last call, by step and by pass (most first), on

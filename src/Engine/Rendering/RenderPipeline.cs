@@ -118,6 +118,12 @@ public static partial class RenderPipeline
     private static int drawFrame;
 
     /// <summary>Frame step 10: every camera, then submit.</summary>
+    /// <summary>
+    /// Holds the clock the shaders read as "_Time" at this many seconds (null: the game clock), so that what
+    /// moves with it (water, clouds, grass in the wind) stands alike in captures that are compared.
+    /// </summary>
+    public static float? heldShaderClock { get; set; }
+
     internal static void RenderFrame()
     {
         drawFrame++;
@@ -138,7 +144,7 @@ public static partial class RenderPipeline
         }
 
         runsUsed = 0;
-        var t = Time.time;
+        var t = heldShaderClock ?? Time.time;
         Shader.SetGlobalVector(TimeId, new System.Numerics.Vector4(t / 20f, t, 2f * t, 3f * t));
         Light.PublishGlobals();
         var renderers = Renderer.live;

@@ -7,10 +7,12 @@ namespace Engine.Rendering;
 /// <summary>
 /// A parsed shader file: a JSON header, then "--- vertex" and "--- fragment" sections of GLSL 330.
 /// The header holds "name", "queue", "blend" (Off, Alpha, Premultiplied, Additive, Multiply),
-/// "zwrite", "ztest" (LEqual, Less, Always), "cull" (Back, Front, Off), "keywords" (the ones that make
+/// "zwrite" (true, false, or "Opaque": only while the material's blend factors draw it opaque), "ztest" (LEqual, Less, Always), "cull" (Back, Front, Off), "keywords" (the ones that make
 /// variants), "tint" (a colour property the fragment stage only multiplies with the vertex colour, so
 /// merged draws may carry it in their vertex colours), "mergeTextures" (a shader that draws a merged run
-/// whose draws differ in "_MainTex" alone, choosing each vertex's texture by its second UV), "tags"
+/// whose draws differ in "_MainTex" alone, choosing each vertex's texture by its second UV), "samplerArray"
+/// (a sampler array the texture properties bind to in their order where the GLSL has no sampler of their
+/// own name), "tags"
 /// (name to value, read by a camera's replacement shader), "lod" (its level of detail, against
 /// <see cref="Shader.globalMaximumLOD"/>) and "properties": name to { "type", "default" }. A shader declaring both "_SrcBlend" and
 /// "_DstBlend" blends with the factors its materials set there instead of its "blend".
@@ -23,6 +25,16 @@ internal sealed partial class ShaderSource
     public int queue = 2000;
     public BlendMode blend = BlendMode.Off;
     public bool zwrite = true;
+
+    /// <summary>
+    /// The header's "zwrite": "Opaque": depth is written only while the draw is opaque, its material's
+    /// "_SrcBlend"/"_DstBlend" at One/Zero (a surface that cross-fades blends over what lies under it and
+    /// hides it with its depth once the fade is over).
+    /// </summary>
+    public bool zwriteWhenOpaque;
+
+    /// <summary>Whether a draw of this shader writes depth, given the blend factors its material sets (null when it sets none).</summary>
+    public bool WritesDepth(BlendFactors? factors) => zwriteWhenOpaque ? factors?.isOpaque ?? blend == BlendMode.Off : zwrite;
     public DepthTest ztest = DepthTest.LessEqual;
     public CullMode cull = CullMode.Back;
 
@@ -67,6 +79,13 @@ internal sealed partial class ShaderSource
 
     /// <summary>The header's "mergeTextures": the shader of merged runs over several textures; empty for none.</summary>
     public string mergeTextures = string.Empty;
+
+    /// <summary>
+    /// The header's "samplerArray": where a variant's GLSL declares no sampler of a texture property's
+    /// name, the property binds to this array's element of its place among the texture properties
+    /// ("_Textures" gives the first "_Textures[0]"); empty for none.
+    /// </summary>
+    public string samplerArray = string.Empty;
 
     /// <summary>
     /// The header's "instancing": the vertex stage has an "INSTANCED" form that reads each instance's
@@ -233,11 +252,15 @@ internal sealed partial class ShaderSource
                 case "name": name = entry.Value.GetString() ?? string.Empty; break;
                 case "queue": queue = entry.Value.GetInt32(); break;
                 case "blend": blend = Enum.Parse<BlendMode>(entry.Value.GetString()!, ignoreCase: true); break;
-                case "zwrite": zwrite = entry.Value.GetBoolean(); break;
+                case "zwrite":
+                    zwriteWhenOpaque = entry.Value.ValueKind == JsonValueKind.String && string.Equals(entry.Value.GetString(), "Opaque", StringComparison.OrdinalIgnoreCase);
+                    zwrite = zwriteWhenOpaque || entry.Value.GetBoolean();
+                    break;
                 case "ztest": ztest = ParseDepthTest(entry.Value.GetString()!); break;
                 case "cull": cull = Enum.Parse<CullMode>(entry.Value.GetString()!, ignoreCase: true); break;
                 case "tint": tintName = entry.Value.GetString() ?? string.Empty; break;
                 case "mergeTextures": mergeTextures = entry.Value.GetString() ?? string.Empty; break;
+                case "samplerArray": samplerArray = entry.Value.GetString() ?? string.Empty; break;
                 case "instancing": instancing = entry.Value.GetBoolean(); break;
                 case "passes": passes = Math.Clamp(entry.Value.GetInt32(), 1, MaxPasses); break;
                 case "passNames":

@@ -11,7 +11,7 @@ namespace Engine.Steps;
 public sealed class StepRunner
 {
     private int next;
-    private int waited;
+    private long waited;
 
     public StepRunner(StepScene scene)
     {
@@ -55,7 +55,7 @@ public sealed class StepRunner
                             continue;
                         }
 
-                        if (waited >= step.MaxFrames)
+                        if (waited >= (long)step.MaxFrames * Scene.WaitScale)
                         {
                             return Fail(step, "still false after " + waited.ToString(CultureInfo.InvariantCulture) + " frames", null);
                         }

@@ -20,6 +20,23 @@ public class StepScene
 
     public IReadOnlyList<SceneStep> Steps => steps;
 
+    /// <summary>
+    /// What every wait's frame bound is multiplied by (1 unless set). A world whose frames run faster than
+    /// the threads its waits depend on (a local server's, on a machine with every core busy) gives its waits
+    /// room this way: the bounds then only catch a hang, and a wait still ends as soon as it holds.
+    /// </summary>
+    public int WaitScale
+    {
+        get => waitScale;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 1);
+            waitScale = value;
+        }
+    }
+
+    private int waitScale = 1;
+
     /// <summary>Runs <paramref name="action"/>; one frame passes before the next step.</summary>
     public StepScene AddStep(string name, Action action)
     {

@@ -4,7 +4,8 @@ namespace Engine.Tests.Rendering;
 
 /// <summary>
 /// Shaders that take their blend from material properties: the factors follow the block, then the
-/// material, then the shader's defaults; shaders without both properties keep their fixed blend.
+/// material, then the shader's defaults; shaders without both properties keep their fixed blend. A
+/// shader whose "zwrite" is "Opaque" writes depth only while its material draws it opaque.
 /// </summary>
 [Collection("Engine")]
 public sealed class BlendFactorTests
@@ -54,5 +55,19 @@ public sealed class BlendFactorTests
         var material = new Material(Shader.Find(shader));
         material.SetInt(BlendFactors.SourceProperty, 5);
         Assert.Null(BlendFactors.Of(material, null));
+    }
+
+    [Theory]
+    [InlineData("\"Opaque\"", 1, 0, true)]
+    [InlineData("\"Opaque\"", 5, 10, false)]
+    [InlineData("\"opaque\"", 5, 1, false)]
+    [InlineData("true", 5, 10, true)]
+    [InlineData("false", 1, 0, false)]
+    public void DepthIsWrittenAsTheHeaderSaysOrWhileTheMaterialDrawsOpaque(string zwrite, int src, int dst, bool writes)
+    {
+        var material = new Material(Shader.Register(Fading.Replace("\"name\": \"Test/Fading\"", "\"name\": \"Test/Fading " + zwrite.Trim('"') + "\", \"zwrite\": " + zwrite, StringComparison.Ordinal))!);
+        material.SetInt(BlendFactors.SourceProperty, src);
+        material.SetInt(BlendFactors.DestinationProperty, dst);
+        Assert.Equal(writes, material.shader.source.WritesDepth(BlendFactors.Of(material, null)));
     }
 }

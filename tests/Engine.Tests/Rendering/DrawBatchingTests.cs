@@ -167,6 +167,35 @@ public sealed class DrawBatchingTests : IDisposable
         }
     }
 
+    // A pass drawn one frame in two, three or four (the shadow map, a mirror at its rate) is counted on its
+    // frames as often as a frame of its period has it, not on every counted frame or on none.
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void TheFramesCountedForTheFillFallOnEveryPhaseOfAPeriodicPass(int period)
+    {
+        FrameStats.split = true;
+        try
+        {
+            var phases = new int[period];
+            for (var i = 0; i < FrameStats.FillEvery * period * 4; i++)
+            {
+                EngineRuntime.Step(1f / 60f);
+                if (FrameStats.countsFill)
+                {
+                    phases[FrameStats.frameNumber % period]++;
+                }
+            }
+
+            Assert.All(phases, counted => Assert.Equal(4, counted));
+        }
+        finally
+        {
+            FrameStats.split = false;
+        }
+    }
+
     // The fill counted by the GL's queries comes back frames later, one counted frame in so many: the
     // split averages it over the frames it came from, per pass and per draw group, and starts again.
     [Fact]
@@ -187,7 +216,7 @@ public sealed class DrawBatchingTests : IDisposable
             }
 
             var text = FrameStats.Split();
-            Assert.Contains("fill a frame: 800000 fragments, 500000 samples passed (over 2 frames counted, one in 30)", text);
+            Assert.Contains("fill a frame: 800000 fragments, 500000 samples passed (over 2 frames counted, one in 31)", text);
             Assert.Matches(@"\n\s+[\d.]+\s+\d+\s+800000\s+500000\s+[\d.]+\s+Main Camera 540x960", text);
             Assert.True(text.IndexOf("City/Lit", StringComparison.Ordinal) < text.IndexOf("City/FogOfWar", StringComparison.Ordinal), text);
             Assert.DoesNotContain("fill a frame", FrameStats.Split());

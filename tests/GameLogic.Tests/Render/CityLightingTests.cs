@@ -97,6 +97,29 @@ public sealed class CityLightingTests : IDisposable
     }
 
     [Fact]
+    public void TheBufferIsDrawnOnlyWhileTheRoadLightsAreOn()
+    {
+        Roads.AddRoad(10, 10, 1, 12, 0);
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        var buffer = NewBuffer();
+        buffer.lightMaterial = new Material(Shader.Find("Unlit/Texture"));
+        buffer.SetRoadDatas(Roads);
+        Shader.SetGlobalTexture(BuildLightBuffer.LightingBufferName, null);
+
+        // By day nothing reads it: no target, no pass.
+        Shader.DisableKeyword(LightSwitchController.LocalRoadLight);
+        buffer.OnBeginCameraRendering(camera);
+        Assert.Null(buffer.Buffer);
+        Assert.Null(Shader.GetGlobalTexture(BuildLightBuffer.LightingBufferName));
+
+        // At night it is drawn and handed to the shaders.
+        Shader.EnableKeyword(LightSwitchController.LocalRoadLight);
+        buffer.OnBeginCameraRendering(camera);
+        Assert.NotNull(buffer.Buffer);
+        Assert.Same(buffer.Buffer, Shader.GetGlobalTexture(BuildLightBuffer.LightingBufferName));
+    }
+
+    [Fact]
     public void LaidRoadsMergeOntoTheLampsAndChangedOrRemovedRoadsRebuildThem()
     {
         Roads.AddRoad(10, 10, 1, 12, 0);

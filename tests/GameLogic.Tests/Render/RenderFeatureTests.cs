@@ -128,9 +128,13 @@ public sealed class RenderFeatureTests : IDisposable
     {
         // name, iterations, image scale, high quality, anti-flicker, clean alpha, the camera's target, passes, first level size.
         // Passes 10 and 11 draw the first level straight from the target where it is exactly half of it;
-        // everywhere else the full-size prefilter (0, 1) and the first downsample (2, 3) stay.
+        // everywhere else the full-size prefilter (0, 1) and the first downsample (2, 3) stay. The plain
+        // upsample of three levels draws the middle level's upsample straight from the first (12).
         { "defaults", 3, 2, true, true, false, "540x1080", "11 4 4 6 6 8", "270x540" },
-        { "low quality", 3, 2, false, true, false, "540x1080", "11 4 4 5 5 7", "270x540" },
+        { "low quality", 3, 2, false, true, false, "540x1080", "11 12 5 7", "270x540" },
+        { "low quality without anti-flicker, as the city has it", 3, 2, false, false, false, "540x1080", "10 12 5 7", "270x540" },
+        { "low quality, two levels", 2, 2, false, true, false, "540x1080", "11 4 5 7", "270x540" },
+        { "low quality, the full-size prefilter", 3, 2, false, true, false, "541x1080", "1 3 12 5 7", "270x540" },
         { "no anti-flicker", 3, 2, true, false, false, "540x1080", "10 4 4 6 6 8", "270x540" },
         { "one level", 1, 2, true, true, false, "540x1080", "11 8", "270x540" },
         { "too many levels are three", 7, 2, true, true, false, "540x1080", "11 4 4 6 6 8", "270x540" },

@@ -21,7 +21,7 @@ internal static class ClientProcess
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(120_000))
+        if (!process.WaitForExit(global::Tests.Shared.HangBound.Milliseconds))
         {
             process.Kill(entireProcessTree: true);
             return (-1, "the client did not stop");
@@ -115,8 +115,8 @@ internal static class ClientProcess
             }
         }
 
-        /// <summary>Waits until a line starting with <paramref name="prefix"/> was printed; false after the time-out or the process's end.</summary>
-        public bool WaitForLine(string prefix, int timeoutMs = 120_000)
+        /// <summary>Waits until a line starting with <paramref name="prefix"/> was printed; false after the time-out (a hang) or the process's end.</summary>
+        public bool WaitForLine(string prefix, int timeoutMs = global::Tests.Shared.HangBound.Milliseconds)
         {
             var deadline = Environment.TickCount64 + timeoutMs;
             while (Environment.TickCount64 < deadline)
@@ -149,8 +149,8 @@ internal static class ClientProcess
             }
         }
 
-        /// <summary>The exit code, or null when it does not stop within the time-out (then it is killed).</summary>
-        public int? WaitForExit(int timeoutMs = 30_000)
+        /// <summary>The exit code, or null when it does not stop within the time-out (a hang; then it is killed).</summary>
+        public int? WaitForExit(int timeoutMs = global::Tests.Shared.HangBound.Milliseconds)
         {
             if (!process.WaitForExit(timeoutMs))
             {

@@ -31,6 +31,9 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
     /// <summary>Frames a wait may take per second it is given (a frame is at least a millisecond).</summary>
     private const int FramesPerSecond = 1000;
 
+    /// <summary>What the waits' frame bounds are multiplied by (<see cref="Engine.Steps.StepScene.WaitScale"/>).</summary>
+    public const int LoadedWaitScale = 20;
+
     private readonly string temp = Path.Combine(Path.GetTempPath(), "rekindle-start-" + Guid.NewGuid().ToString("N"));
     private readonly List<float> bar = [];
     private readonly List<string> lines = [];
@@ -39,6 +42,9 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
     private GameStartWorld(SeedProfile? profile, int jobTimeScale)
         : base("game start", 0.02f)
     {
+        // The waits were measured on a quiet machine; with every core busy the local server's threads fall
+        // far behind these frames, so each bound is a hang bound twenty times over.
+        WaitScale = LoadedWaitScale;
         Logic = new GameLogicHandler(new PlayerCity(profile: profile), jobTimeScale: jobTimeScale);
         var build = PackageBuild.Run(new BuildOptions
         {

@@ -9,7 +9,8 @@ namespace Integration.Tests.Window;
 /// The bloom's first level in the real window through the shipped bloom shader: where the bloom pass
 /// draws it straight from the camera's image in one pass, it matches what the full-size prefilter and
 /// the first downsample give in two, within the rounding the prefiltered image took when it was stored,
-/// over a small image of scattered bright pixels, some on its edges and corners.
+/// over a small image of scattered bright pixels, some on its edges and corners. The middle level's
+/// upsample drawn straight from the first level looks as the chain through the smaller levels did.
 /// </summary>
 [Collection("Window")]
 public sealed class BloomFirstLevelWindowTests(WindowFixture window)
@@ -90,6 +91,82 @@ public sealed class BloomFirstLevelWindowTests(WindowFixture window)
             finally
             {
                 KinoBloom_RenderPass.Mat = shipped;
+                foreach (var o in created)
+                {
+                    EngineObject.DestroyImmediate(o);
+                }
+            }
+        });
+    }
+
+    /// <summary>
+    /// Over a first level as the city's bloom leaves it (thresholded light, mostly dark, a few bright spots
+    /// and a wide glow) at the city's proportions (the smallest level halves an odd size), the one pass
+    /// gives within a few levels what the middle level, the smallest, and the upsample between them gave.
+    /// </summary>
+    [WindowFact]
+    public void TheMiddleUpsampleFromTheFirstLevelMatchesTheChainThroughTheSmallerLevels()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var created = new List<EngineObject>();
+            try
+            {
+                var shader = Shader.Register(File.ReadAllText(Path.Combine(Package.PackageWorld.ContentRoot(), "shaders", "ScreenBloom.shader")));
+                var material = new Material(shader!);
+                created.Add(material);
+                var values = KinoBloom_RenderPass.Values(new KinoBloom_RenderPass.Setting { _highQuality = false, _antiFlicker = false }, 960);
+                material.SetFloat("_SampleScale", values.sampleScale);
+                const int w = 54;
+                const int h = 96;
+                var picture = new Texture2D(w, h, TextureFormat.RGBA32, false);
+                created.Add(picture);
+                var random = new Random(11);
+                var pixels = new Color32[w * h];
+                for (var i = 0; i < pixels.Length; i++)
+                {
+                    var (x, y) = (i % w, i / w);
+                    var glow = Math.Max(0, 90 - (int)(2.2 * Math.Sqrt(((x - 30) * (x - 30)) + ((y - 40) * (y - 40)))));
+                    var spot = random.Next(40) == 0 ? random.Next(120, 256) : 0;
+                    var v = (byte)Math.Min(255, glow + spot);
+                    pixels[i] = new Color32(v, (byte)(v * 0.8), (byte)(v * 0.5), 255);
+                }
+
+                picture.SetPixels32(pixels);
+                picture.Apply();
+                var first = RenderTexture.GetTemporary(w, h, 0);
+                Graphics.Blit(picture, first);
+                var (middle, smallest) = (RenderTexture.GetTemporary(w / 2, h / 2, 0), RenderTexture.GetTemporary(w / 4, h / 4, 0));
+                var (chained, folded) = (RenderTexture.GetTemporary(w / 2, h / 2, 0), RenderTexture.GetTemporary(w / 2, h / 2, 0));
+                Graphics.Blit(first, middle, material, 4);
+                Graphics.Blit(middle, smallest, material, 4);
+                material.SetTexture("_BaseTex", middle);
+                Graphics.Blit(smallest, chained, material, 5);
+                Graphics.Blit(first, folded, material, KinoBloom_RenderPass.FoldedLevelsPass);
+                var (before, now) = (Read(chained), Read(folded));
+                foreach (var temporary in new[] { first, middle, smallest, chained, folded })
+                {
+                    RenderTexture.ReleaseTemporary(temporary);
+                }
+
+                var (worst, total, where) = (0, 0L, "");
+                for (var i = 0; i < now.Length; i++)
+                {
+                    var d = Math.Max(Math.Abs(now[i].r - before[i].r), Math.Max(Math.Abs(now[i].g - before[i].g), Math.Abs(now[i].b - before[i].b)));
+                    total += d;
+                    if (d > worst)
+                    {
+                        (worst, where) = (d, $"({i % (w / 2)}, {i / (w / 2)}): folded {now[i]}, chained {before[i]}");
+                    }
+                }
+
+                var mean = total / (double)now.Length;
+                Assert.True(before.Max(p => p.r) > 60, "the chain carries the glow: " + before.Max(p => p.r));
+                Assert.True(worst <= 8 && mean <= 2.0, $"the folded upsample differs by {worst} at {where}, {mean:0.00} on average");
+            }
+            finally
+            {
                 foreach (var o in created)
                 {
                     EngineObject.DestroyImmediate(o);

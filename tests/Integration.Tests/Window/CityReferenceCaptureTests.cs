@@ -1,39 +1,32 @@
-using System.Globalization;
 using Engine.Rendering;
 
 namespace Integration.Tests.Window;
 
 /// <summary>
-/// The first city screen of the executable's `city` scene against the reference capture stored beside
-/// this file, compared the way an eye would: both pictures shrunk to cells of 4 × 4 pixels and each cell's
-/// colour difference taken in CIELAB; a change of look (a model, an icon, the skin, the light) moves many
-/// cells, a countdown ticking or a bubble bobbing moves a few. The reference is replaced on purpose only:
-/// run with REKINDLE_UPDATE_REFERENCE=1 and commit the new picture with the change that made it.
+/// The executable's city scenes against reference captures stored beside this file: the city at noon
+/// (`city`), the city's corner over the sea (`sea`, its sun held at noon), and the day run from the morning
+/// through the storm at dusk to the night (`city-day`, its three captures). Each run holds what would make
+/// two runs differ: the engine's random numbers, the game's clock a sixtieth of a second a frame, the
+/// shaders' clock, and each picture is taken a fixed number of frames after the scene's steps (or by them).
+/// Compared the way an eye would: both pictures shrunk to cells of 4 × 4 pixels and each cell's colour
+/// difference taken in CIELAB; a change of look (a model, an icon, the skin, the light, a pass of the
+/// frame drawn wrong) moves many cells, a walker or a countdown a few. The references are replaced on
+/// purpose only: run with REKINDLE_UPDATE_REFERENCE=1 and commit the new pictures with the change that made them.
 /// </summary>
-[Collection("Window")]
-public sealed class CityReferenceCaptureTests : IDisposable
+public sealed class CityReferenceCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
 {
-    public const string ReferenceName = "city-reference.png";
-
     /// <summary>A cell differs when its CIELAB distance passes this (about the smallest step one sees at a glance).</summary>
     public const double CellThreshold = 12.0;
 
     /// <summary>The share of differing cells a capture may have and still look the same.</summary>
     public const double ShareAllowed = 0.02;
 
-    private const int Frames = 600;
+    /// <summary>What every run holds: a fresh account's trees from the engine's random numbers, the game's and the shaders' clocks.</summary>
+    private static readonly string[] Held = ["--seed", "7", "--fixed-step", "--shader-clock", "10"];
 
-    /// <summary>A fresh account's trees are drawn from the engine's random numbers: a fixed start keeps them alike between runs.</summary>
-    private const string Seed = "7";
     private const int Cell = 4;
 
-    private readonly WindowFixture window;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-cityref-" + Guid.NewGuid().ToString("N"));
-
-    public CityReferenceCaptureTests(WindowFixture window)
-    {
-        this.window = window;
-    }
 
     public void Dispose()
     {
@@ -44,29 +37,51 @@ public sealed class CityReferenceCaptureTests : IDisposable
     }
 
     [WindowFact]
-    public void TheCityLooksAsItsReferenceCapture()
+    public void TheCityAtNoonLooksAsItsReference() => Check(screen, folder, "city", ["--frames", "120", "--screenshot"], [("city.png", ShareAllowed)]);
+
+    /// <summary>
+    /// Runs <paramref name="scene"/> with its own <paramref name="options"/> (ending in "--screenshot": its one
+    /// picture is taken there) and compares each picture it leaves (the screenshot's, or its own in the data
+    /// folder) with the reference of its name and "-reference" ("city.png": "city-reference.png"), each within
+    /// the share of cells it allows.
+    /// </summary>
+    internal static void Check(ScreenFixture screen, string folder, string scene, string[] options, (string Name, double Allowed)[] pictures)
     {
-        window.RequireWindow();
-        var shot = Path.Combine(folder, "city.png");
-        var (code, output) = GameStart.ClientProcess.Run("--scene", "city", "--seed", Seed, "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data", Path.Combine(folder, "data"), "--screenshot", shot);
+        screen.RequireScreen();
+        var data = Path.Combine(folder, "data");
+        var screenshot = options[^1] == "--screenshot";
+        var args = new List<string> { "--scene", scene, "--data", data };
+        args.AddRange(Held);
+        args.AddRange(options);
+        if (screenshot)
+        {
+            args.Add(Path.Combine(folder, pictures[0].Name));
+        }
+
+        var (code, output) = GameStart.ClientProcess.Run([.. args]);
         Assert.True(code == 0, output);
 
-        var reference = ReferencePath();
-        if (Environment.GetEnvironmentVariable("REKINDLE_UPDATE_REFERENCE") == "1")
+        var problems = new List<string>();
+        foreach (var (picture, allowed) in pictures)
         {
-            File.Copy(shot, reference, overwrite: true);
-            return;
+            var taken = Path.Combine(screenshot ? folder : data, picture);
+            var stored = ReferencePath(Path.GetFileNameWithoutExtension(picture) + "-reference.png");
+            if (Environment.GetEnvironmentVariable("REKINDLE_UPDATE_REFERENCE") == "1")
+            {
+                File.Copy(taken, stored, overwrite: true);
+                continue;
+            }
+
+            Assert.True(File.Exists(stored), "no reference capture at " + stored + "; make one with REKINDLE_UPDATE_REFERENCE=1");
+            var actual = Picture.Load(taken);
+            var share = DifferingShare(Picture.Load(stored), actual);
+            if (share > allowed)
+            {
+                problems.Add($"{picture}: {share:P1} of its cells changed (at most {allowed:P0}); capture saved to {actual.SaveFailure(Path.GetFileNameWithoutExtension(picture))}");
+            }
         }
 
-        Assert.True(File.Exists(reference), "no reference capture at " + reference + "; make one with REKINDLE_UPDATE_REFERENCE=1");
-        var actual = Load(shot);
-        var expected = Load(reference);
-        var share = DifferingShare(expected, actual);
-        if (share > ShareAllowed)
-        {
-            var saved = CaptureCheck.SaveFailure(actual, "city");
-            Assert.Fail($"the city looks different from its reference: {share:P1} of its cells changed (at most {ShareAllowed:P0}); capture saved to {saved}; if the change is meant, update the reference with REKINDLE_UPDATE_REFERENCE=1");
-        }
+        Assert.True(problems.Count == 0, "the " + scene + " scene looks different from its references; if the change is meant, update them with REKINDLE_UPDATE_REFERENCE=1:\n" + string.Join("\n", problems));
     }
 
     [Fact]
@@ -91,15 +106,15 @@ public sealed class CityReferenceCaptureTests : IDisposable
     }
 
     /// <summary>The share of 4 × 4 cells whose mean colours lie more than <see cref="CellThreshold"/> apart in CIELAB; 1 when the sizes differ.</summary>
-    public static double DifferingShare(Texture2D expected, Texture2D actual)
+    internal static double DifferingShare(Picture expected, Picture actual)
     {
         if (expected.width != actual.width || expected.height != actual.height)
         {
             return 1.0;
         }
 
-        var a = expected.GetPixels32();
-        var b = actual.GetPixels32();
+        var a = expected.pixels;
+        var b = actual.pixels;
         int cellsX = expected.width / Cell, cellsY = expected.height / Cell, differing = 0;
         for (var cy = 0; cy < cellsY; cy++)
         {
@@ -148,16 +163,8 @@ public sealed class CityReferenceCaptureTests : IDisposable
     private static double Distance((double L, double A, double B) p, (double L, double A, double B) q) =>
         Math.Sqrt(((p.L - q.L) * (p.L - q.L)) + ((p.A - q.A) * (p.A - q.A)) + ((p.B - q.B) * (p.B - q.B)));
 
-    private static Texture2D Load(string path)
+    private static Picture Pattern(int w, int h, Func<int, int, Color32> colour)
     {
-        var picture = new Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(path)), path);
-        return picture;
-    }
-
-    private static Texture2D Pattern(int w, int h, Func<int, int, Color32> colour)
-    {
-        var picture = new Texture2D(w, h);
         var pixels = new Color32[w * h];
         for (var y = 0; y < h; y++)
         {
@@ -167,32 +174,62 @@ public sealed class CityReferenceCaptureTests : IDisposable
             }
         }
 
-        picture.SetPixels32(pixels);
-        return picture;
+        return Picture.Of(w, h, pixels);
     }
 
-    private static Texture2D Copy(Texture2D picture)
-    {
-        var copy = new Texture2D(picture.width, picture.height);
-        copy.SetPixels32(picture.GetPixels32());
-        return copy;
-    }
+    private static Picture Copy(Picture picture) => Picture.Of(picture.width, picture.height, [.. picture.pixels]);
 
-    private static void Fill(Texture2D picture, int x0, int y0, int w, int h, Color32 colour)
+    private static void Fill(Picture picture, int x0, int y0, int w, int h, Color32 colour)
     {
-        var pixels = picture.GetPixels32();
         for (var y = y0; y < y0 + h; y++)
         {
             for (var x = x0; x < x0 + w; x++)
             {
-                pixels[(y * picture.width) + x] = colour;
+                picture.pixels[(y * picture.width) + x] = colour;
             }
         }
-
-        picture.SetPixels32(pixels);
     }
 
-    /// <summary>The reference beside this file in the source tree (tests/Integration.Tests/Window/).</summary>
-    private static string ReferencePath() =>
-        Path.Combine(Package.PackageWorld.ContentRoot(), "..", "tests", "Integration.Tests", "Window", ReferenceName);
+    /// <summary>A reference beside this file in the source tree (tests/Integration.Tests/Window/).</summary>
+    private static string ReferencePath(string name) =>
+        Path.Combine(Package.PackageWorld.ContentRoot(), "..", "tests", "Integration.Tests", "Window", name);
+}
+
+/// <summary>The city's corner over the sea, its sun held at noon, against its reference (see <see cref="CityReferenceCaptureTests"/>).</summary>
+public sealed class SeaReferenceCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-searef-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void TheSeaLooksAsItsReference() => CityReferenceCaptureTests.Check(screen, folder, "sea", ["--sun-at", "90", "--frames", "120", "--screenshot"], [("sea.png", CityReferenceCaptureTests.ShareAllowed)]);
+}
+
+/// <summary>The day run from the morning through the storm at dusk to the night, its three captures against their references (see <see cref="CityReferenceCaptureTests"/>).</summary>
+public sealed class CityDayReferenceCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-dayref-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder))
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // The storm's bolts fork at random: the engine's random numbers are drawn by the city's walkers too, as
+    // many as the frames bring, so two runs never fork them alike. Two runs of one build differ in about 2 %
+    // of the dusk's cells.
+    private const double StormAllowed = 0.04;
+
+    [WindowFact]
+    public void TheDayLooksAsItsReferences() => CityReferenceCaptureTests.Check(screen, folder, "city-day", ["--frames", "20000"], [("city-morning.png", CityReferenceCaptureTests.ShareAllowed), ("city-dusk.png", StormAllowed), ("city-night.png", CityReferenceCaptureTests.ShareAllowed)]);
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Engine.Rendering;
 
 namespace Integration.Tests.Window;
 
@@ -8,8 +7,7 @@ namespace Integration.Tests.Window;
 /// the sea shows in its own blues (deeper away from the shore); the water blocks over it take the
 /// shared water ramp as colour, so nothing of it washes white.
 /// </summary>
-[Collection("Window")]
-public sealed class CitySeaCaptureTests(WindowFixture window) : IDisposable
+public sealed class CitySeaCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-citysea-" + Guid.NewGuid().ToString("N"));
 
@@ -24,12 +22,11 @@ public sealed class CitySeaCaptureTests(WindowFixture window) : IDisposable
     [WindowFact]
     public void PastTheCitysGroundTheSeaShowsInItsBlues()
     {
-        window.RequireWindow();
+        screen.RequireScreen();
         var shot = Path.Combine(folder, "sea.png");
         var (code, output) = GameStart.ClientProcess.Run("--scene", "sea", "--frames", "500", "--data", Path.Combine(folder, "data"), "--screenshot", shot);
         Assert.True(code == 0, output);
-        var picture = new Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(shot)), shot);
+        var picture = Picture.Load(shot);
 
         // Points past the ground's corner, above and below its two edges (x from the left, y from the top of
         // a 540 x 960 window), clear of the HUD and the fogged ground.
@@ -69,7 +66,7 @@ public sealed class CitySeaCaptureTests(WindowFixture window) : IDisposable
 
         if (problems.Count > 0)
         {
-            Assert.Fail(string.Join("\n", problems) + "\ncapture " + CaptureCheck.SaveFailure(picture, "city-sea"));
+            Assert.Fail(string.Join("\n", problems) + "\ncapture " + picture.SaveFailure("city-sea"));
         }
     }
 }

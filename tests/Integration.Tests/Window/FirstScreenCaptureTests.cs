@@ -1,4 +1,3 @@
-using Engine.Rendering;
 
 namespace Integration.Tests.Window;
 
@@ -6,21 +5,21 @@ namespace Integration.Tests.Window;
 /// The executable itself, in a process of its own on the virtual screen: login screen, package update
 /// from the embedded local server, game start, script login, and the city the Lua game opens, with the
 /// player's data from the server in the corner and the server's buildings on the ground. The sun, which
-/// follows the clock, is held at noon so that the ground's colour does not depend on the hour.
+/// follows the clock, is held at noon so that the ground's colour does not depend on the hour. The frames
+/// count from the city's entry, so the capture shows the city however long the start took.
 /// </summary>
-[Collection("Window")]
-public sealed class FirstScreenCaptureTests : IDisposable
+public sealed class FirstScreenCaptureTests : IClassFixture<ScreenFixture>, IDisposable
 {
-    // The login and the package's download run at their own pace: on a loaded machine the city can take
-    // several hundred frames to come, so the capture waits well past that.
-    private const int Frames = 720;
+    // Frames from the city's entry to the capture, and to the zone key's press.
+    private const int Frames = 200;
+    private const int PressAt = 140;
 
-    private readonly WindowFixture window;
+    private readonly ScreenFixture screen;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-first-" + Guid.NewGuid().ToString("N"));
 
-    public FirstScreenCaptureTests(WindowFixture window)
+    public FirstScreenCaptureTests(ScreenFixture screen)
     {
-        this.window = window;
+        this.screen = screen;
     }
 
     public void Dispose()
@@ -34,16 +33,15 @@ public sealed class FirstScreenCaptureTests : IDisposable
     [WindowFact]
     public void AfterLoginTheCityShowsItsBuildingsWithThePlayerAndTheCityLevel()
     {
-        window.RequireWindow();
+        screen.RequireScreen();
         var shot = Path.Combine(folder, "first.png");
         var data = Path.Combine(folder, "data");
-        var (code, output) = GameStart.ClientProcess.Run("--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90");
+        var (code, output) = GameStart.ClientProcess.Run("--from-city", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90");
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] logged in", output);
         Assert.Contains("[LuaGame] city entered", output);
-        var picture = new Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(shot)));
+        var picture = Picture.Load(shot);
 
         // The gold name line and the white level line sit in the bottom-left corner over the ground.
         var gold = CountPixels(picture, 0.89f, 0.91f, c => c.r > 0.85f && c.g > 0.7f && c.b < 0.45f, right: 0.4f);
@@ -71,16 +69,15 @@ public sealed class FirstScreenCaptureTests : IDisposable
     [WindowFact]
     public void AZonePlacementStartedFromTheScriptsGreysTheGround()
     {
-        window.RequireWindow();
+        screen.RequireScreen();
         var shot = Path.Combine(folder, "placing.png");
         var data = Path.Combine(folder, "placing-data");
         var (code, output) = GameStart.ClientProcess.Run(
-            "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", "--dev-panels", "--press", "Z@" + (Frames - 60).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            "--from-city", "--frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", data, "--screenshot", shot, "--sun-at", "90", "--dev-panels", "--press", "Z@" + PressAt.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         Assert.True(code == 0, output);
         Assert.Contains("[LuaGame] zone placement started", output);
-        var picture = new Texture2D(1, 1);
-        Assert.True(picture.LoadImage(File.ReadAllBytes(shot)));
+        var picture = Picture.Load(shot);
 
         // The land is drawn by its light alone: flat grey where it was green, none of its green left.
         var grey = CountPixels(picture, 0.2f, 0.9f, c => IsNear(c, 0.686f, 0.686f, 0.686f));
@@ -93,7 +90,7 @@ public sealed class FirstScreenCaptureTests : IDisposable
         MathF.Abs(c.r - r) < 0.08f && MathF.Abs(c.g - g) < 0.08f && MathF.Abs(c.b - b) < 0.08f;
 
     /// <summary>Pixels matching <paramref name="test"/> in the band of 60 pixels around the given height (share of the picture from its top), left of <paramref name="right"/> (share of the width).</summary>
-    private static int CountPixels(Texture2D picture, float top, float bottom, Func<Engine.Color, bool> test, float right = 1f)
+    private static int CountPixels(Picture picture, float top, float bottom, Func<Engine.Color, bool> test, float right = 1f)
     {
         var from = (int)(MathF.Min(top, bottom) * picture.height) - 30;
         var to = (int)(MathF.Max(top, bottom) * picture.height) + 30;

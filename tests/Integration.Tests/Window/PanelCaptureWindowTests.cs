@@ -8,15 +8,14 @@ namespace Integration.Tests.Window;
 /// captures it over the city and alone, and fails when the world shows inside a panel's body or a
 /// panel shows a raw key, a gid or a CJK text. The captures stay beside the log of a failed run.
 /// </summary>
-[Collection("Window")]
-public sealed class PanelCaptureWindowTests(WindowFixture window)
+public sealed class PanelCaptureWindowTests(ScreenFixture screen) : IClassFixture<ScreenFixture>
 {
     private const string Passed = "[Panels] every panel covers the city";
 
     [WindowFact]
     public void EveryPanelCoversTheCityAndShowsOnlyTheTablesTexts()
     {
-        window.RequireWindow();
+        screen.RequireScreen();
         var data = Directory.CreateTempSubdirectory("panels").FullName;
         var log = Path.Combine(data, "_LOG.log");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
@@ -35,7 +34,7 @@ public sealed class PanelCaptureWindowTests(WindowFixture window)
         var clock = Stopwatch.StartNew();
         try
         {
-            while (outcome == null && !client.HasExited && clock.Elapsed < TimeSpan.FromMinutes(5))
+            while (outcome == null && !client.HasExited && clock.Elapsed < global::Tests.Shared.HangBound.Time)
             {
                 Thread.Sleep(500);
                 var lines = File.Exists(log) ? ReadShared(log) : [];

@@ -128,10 +128,13 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
     /// The reflection's brighten-and-blur through the shipped materials draws, in two steps, what the
     /// separate steps it replaced drew in four (brighten into half size, copy back up, blur along x into
     /// half size, along y back up) on a small picture of edges across and down and a thin line: within a
-    /// few levels, and softened as they softened it.
+    /// few levels, and softened as they softened it. The shipped water surface, handed the same values,
+    /// reads the unsoftened reflection into the same picture as it samples it (no draws of its own).
     /// </summary>
-    [WindowFact]
-    public void TheReflectionsSofteningInTwoDrawsLooksAsTheFourStepsDid()
+    [WindowTheory]
+    [InlineData("the effect's two draws")]
+    [InlineData("the water surface's own read")]
+    public void TheReflectionsSofteningLooksAsTheFourStepsDid(string form)
     {
         InPackageWorld(created =>
         {
@@ -162,12 +165,37 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
                 return texture;
             }
 
-            var (twoSteps, fourSteps) = (Reflection(), Reflection());
+            var (softened, fourSteps) = (Reflection(), Reflection());
             var effect = new GameObject("effect").AddComponent<PlanarRef_ScreenEffect>();
             created.Add(effect.gameObject);
             (effect.mat_bright, effect.mat_blur) = (Assets.Load<Material>("mat_planar_bright"), Assets.Load<Material>("mat_planar_blur"));
             (effect.bright, effect.blurRadius) = (1.1f, 0.5f);
-            effect.Execute(twoSteps, RenderTextureFormat.ARGB32);
+            RenderTexture? read = null;
+            if (form == "the effect's two draws")
+            {
+                effect.Execute(softened, RenderTextureFormat.ARGB32);
+            }
+            else
+            {
+                // The surface over the whole target, its mirror's projection the identity: each pixel reads
+                // the reflection where it lies, wholly (no ripple, no own colour).
+                var surface = new Material(Assets.Load<Material>("mat_planar_water")!);
+                created.Add(surface);
+                Assert.True(PlanarRef_ScreenEffect.SoftensItself(surface));
+                surface.EnableKeyword(PlanarReflections.Keyword);
+                surface.SetTexture(PlanarReflections.TextureName, softened);
+                surface.SetMatrix(PlanarReflections.ViewProjectionName, System.Numerics.Matrix4x4.Identity);
+                surface.SetFloat("_ReflectStrength", 1f);
+                surface.SetFloat("_RippleScale", 0f);
+                effect.HandTo(surface);
+                // The surface tests its depth: the target's is cleared first.
+                read = RenderTexture.GetTemporary(w, h, 16);
+                var draw = new CommandBuffer { name = "surface" };
+                draw.SetRenderTarget(read);
+                draw.ClearRenderTarget(true, true, new Color(0f, 0f, 0f, 0f));
+                draw.Blit(fourSteps, read, surface, 0);
+                Graphics.ExecuteCommandBuffer(draw);
+            }
 
             var separable = new Material(Assets.Load<Material>("mat_screenBlur")!);
             created.Add(separable);
@@ -181,10 +209,11 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
             Graphics.Blit(half, fourSteps, separable, 1);
             RenderTexture.ReleaseTemporary(half);
 
-            var now = Graphics.backend.ReadTargetPixels(twoSteps.Upload(), 0, 0, w, h);
+            var now = Graphics.backend.ReadTargetPixels((read ?? softened).Upload(), 0, 0, w, h);
             var before = Graphics.backend.ReadTargetPixels(fourSteps.Upload(), 0, 0, w, h);
-            RenderTexture.ReleaseTemporary(twoSteps);
+            RenderTexture.ReleaseTemporary(softened);
             RenderTexture.ReleaseTemporary(fourSteps);
+            RenderTexture.ReleaseTemporary(read);
             var (worst, total, at) = (0, 0L, 0);
             for (var i = 0; i < now.Length; i++)
             {
@@ -198,7 +227,7 @@ public sealed class PlanarReflectionCaptureTests(WindowFixture window)
             var inside = before[(14 * w) + 20];
             Assert.True(line.r is > 80 and < 170 && inside.r > 205, $"the four steps did not soften and brighten: line {line}, inside {inside}");
             var mean = (double)total / now.Length;
-            Assert.True(worst <= 3 && mean <= 0.6, $"two steps against four: worst {worst} levels at ({at % w}, {at / w}) ({now[at]} against {before[at]}), mean {mean:0.00}");
+            Assert.True(worst <= 3 && mean <= 0.6, $"{form} against the four steps: worst {worst} levels at ({at % w}, {at / w}) ({now[at]} against {before[at]}), mean {mean:0.00}");
         });
     }
 

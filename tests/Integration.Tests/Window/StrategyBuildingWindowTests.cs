@@ -6,15 +6,14 @@ namespace Integration.Tests.Window;
 /// sends the harvest to the embedded local server and the server's answer comes back to the barracks, whose
 /// collected soldiers then walk into the city.
 /// </summary>
-[Collection("Window")]
-public sealed class StrategyBuildingWindowTests : IDisposable
+public sealed class StrategyBuildingWindowTests : IClassFixture<ScreenFixture>, IDisposable
 {
-    private readonly WindowFixture window;
+    private readonly ScreenFixture screen;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-slg-" + Guid.NewGuid().ToString("N"));
 
-    public StrategyBuildingWindowTests(WindowFixture window)
+    public StrategyBuildingWindowTests(ScreenFixture screen)
     {
-        this.window = window;
+        this.screen = screen;
     }
 
     public void Dispose()
@@ -28,7 +27,7 @@ public sealed class StrategyBuildingWindowTests : IDisposable
     [WindowFact]
     public void TappingTheBarracksCollectsItsSoldiersFromTheServerAndTheyWalkIn()
     {
-        window.RequireWindow();
+        screen.RequireScreen();
         var (code, output) = GameStart.ClientProcess.Run("--scene", "barracks", "--frames", "1500", "--data", Path.Combine(folder, "data"));
         Assert.True(code == 0, output);
         Assert.Contains("[WindowSteps] tap on the barracks at", output);

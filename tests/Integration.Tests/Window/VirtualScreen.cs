@@ -5,10 +5,14 @@ namespace Integration.Tests.Window;
 
 /// <summary>
 /// An Xvfb server on a display it picks itself, started when the process has no DISPLAY. Mesa's
-/// software GL is asked for, so the tests need no graphics card.
+/// software GL is asked for, so the tests need no graphics card. One serves the whole test process
+/// (<see cref="Shared"/>): the window's tests and the client processes that run beside them.
 /// </summary>
 internal sealed class VirtualScreen : IDisposable
 {
+    private static readonly object Gate = new();
+    private static VirtualScreen? shared;
+    private static string? sharedFailure;
     private readonly Process? server;
 
     private VirtualScreen(Process? server, string display)
@@ -18,6 +22,31 @@ internal sealed class VirtualScreen : IDisposable
     }
 
     public string Display { get; }
+
+    /// <summary>
+    /// The test process's screen, started on first use and stopped when the process ends; throws with the
+    /// reason, every time, when there is none.
+    /// </summary>
+    public static VirtualScreen Shared()
+    {
+        lock (Gate)
+        {
+            if (shared == null && sharedFailure == null)
+            {
+                try
+                {
+                    shared = Start();
+                    AppDomain.CurrentDomain.ProcessExit += (_, _) => shared.Dispose();
+                }
+                catch (InvalidOperationException e)
+                {
+                    sharedFailure = e.Message;
+                }
+            }
+
+            return shared ?? throw new InvalidOperationException(sharedFailure);
+        }
+    }
 
     /// <summary>Uses the existing DISPLAY, or starts Xvfb; throws with the reason when neither works.</summary>
     public static VirtualScreen Start()
@@ -50,7 +79,7 @@ internal sealed class VirtualScreen : IDisposable
         string? number = null;
         var reader = new Thread(() => number = process.StandardOutput.ReadLine()) { IsBackground = true };
         reader.Start();
-        if (!reader.Join(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(number))
+        if (!reader.Join(global::Tests.Shared.HangBound.Time) || string.IsNullOrWhiteSpace(number))
         {
             Kill(process);
             throw new InvalidOperationException("Xvfb started but reported no display");

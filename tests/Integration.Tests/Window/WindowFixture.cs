@@ -57,7 +57,7 @@ public sealed class WindowFixture : IDisposable
 
         try
         {
-            screen = VirtualScreen.Start();
+            screen = VirtualScreen.Shared();
         }
         catch (InvalidOperationException e)
         {
@@ -112,9 +112,9 @@ public sealed class WindowFixture : IDisposable
                 done.Set();
             }
         });
-        if (!done.Wait(TimeSpan.FromSeconds(60)))
+        if (!done.Wait(global::Tests.Shared.HangBound.Time))
         {
-            throw new TimeoutException("a window step took longer than a minute");
+            throw new TimeoutException("a window step did not end: the window's thread is stuck");
         }
 
         fault?.Throw();
@@ -174,7 +174,6 @@ public sealed class WindowFixture : IDisposable
             }
         }
 
-        screen?.Dispose();
         steps.Dispose();
     }
 

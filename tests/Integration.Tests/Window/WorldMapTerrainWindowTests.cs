@@ -4,15 +4,14 @@ namespace Integration.Tests.Window;
 /// The executable on the virtual screen: the world map's terrain draws a plateau's cliff and a
 /// decoration at the screen points its camera gives for them (the scene "worldmap-terrain").
 /// </summary>
-[Collection("Window")]
-public sealed class WorldMapTerrainWindowTests : IDisposable
+public sealed class WorldMapTerrainWindowTests : IClassFixture<ScreenFixture>, IDisposable
 {
-    private readonly WindowFixture window;
+    private readonly ScreenFixture screen;
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-terrain-" + Guid.NewGuid().ToString("N"));
 
-    public WorldMapTerrainWindowTests(WindowFixture window)
+    public WorldMapTerrainWindowTests(ScreenFixture screen)
     {
-        this.window = window;
+        this.screen = screen;
     }
 
     public void Dispose()
@@ -26,7 +25,7 @@ public sealed class WorldMapTerrainWindowTests : IDisposable
     [WindowFact]
     public void APlateauAndADecorationAreDrawnWhereTheCameraPutsThem()
     {
-        window.RequireWindow();
+        screen.RequireScreen();
         var (code, output) = GameStart.ClientProcess.Run("--scene", "worldmap-terrain", "--frames", "2400", "--data", Path.Combine(folder, "data"));
         Assert.True(code == 0, output);
         Assert.Contains("[WorldMapTerrain] a plateau and a decoration drawn where they stand", output);

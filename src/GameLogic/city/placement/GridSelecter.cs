@@ -42,6 +42,12 @@ public partial class GridSelecter
     private readonly List<int> _boundary = [];
     private LineRenderer? lineEdgeWhole;
 
+    // Each selected cell's place and the box it shows, so that a redraw keeps the boxes of the cells that stay.
+    private readonly Dictionary<int, Shown> shown = [];
+    private readonly HashSet<int> _redrawn = [];
+    private readonly List<int> _left = [];
+    private bool redrawing;
+
     public GridSelecter()
         : this(CityUnlitOrder.BuildArea, CityUnlitOrder.BuildAreaBorder, null, null, null, null, null)
     {
@@ -84,10 +90,36 @@ public partial class GridSelecter
     public int BoxOrder(bool available, bool secondBox) =>
         secondBox ? (int)Order + 1 : available ? (int)Order : (int)CityUnlitOrder.BuildAreaError;
 
-    /// <summary>Selects a cell; answers its new box, or none when it already had one or its kind has no box.</summary>
+    /// <summary>
+    /// Selects a cell; answers its new box, or none when it already had one or its kind has no box. Within a
+    /// redraw (<see cref="BeginRedraw"/>) a cell that stays selected keeps its box when it shows the same
+    /// kind, and has it swapped when the kind changed.
+    /// </summary>
     public virtual GameObject? Add(int x, int y, bool upgrade, bool available, bool secondBox)
     {
         var key = Key(x, y);
+        var name = secondBox ? boxName2 : available ? boxName : unavailableBoxName;
+        var wanted = new Shown(x, y, name, upgrade, BoxOrder(available, secondBox));
+        if (redrawing)
+        {
+            _redrawn.Add(key);
+            if (shown.TryGetValue(key, out var was))
+            {
+                if (was == wanted)
+                {
+                    return null;
+                }
+
+                if (gridObj.Remove(key, out var old))
+                {
+                    PoolManager.Release(old);
+                }
+
+                shown[key] = wanted;
+                return name == null ? null : TakeBox(key, wanted);
+            }
+        }
+
         cells.Add(key);
         if (gridObj.ContainsKey(key))
         {
@@ -99,12 +131,53 @@ public partial class GridSelecter
             ChangeEdges(x, y, add: true);
         }
 
-        var name = secondBox ? boxName2 : available ? boxName : unavailableBoxName;
+        shown[key] = wanted;
         if (name == null)
         {
             return null;
         }
 
+        return TakeBox(key, wanted);
+    }
+
+    /// <summary>
+    /// Starts a redraw of the selection: the cells added until <see cref="EndRedraw"/> are the new selection;
+    /// those that were selected before keep their boxes (or get the box of their new kind), the others are
+    /// deselected at the end. A preview redrawn at every move of the finger then touches only what changed.
+    /// </summary>
+    public void BeginRedraw()
+    {
+        redrawing = true;
+        _redrawn.Clear();
+    }
+
+    /// <summary>Ends a redraw: the cells not added again since <see cref="BeginRedraw"/> are deselected.</summary>
+    public void EndRedraw()
+    {
+        redrawing = false;
+        _left.Clear();
+        foreach (var key in cells)
+        {
+            if (!_redrawn.Contains(key))
+            {
+                _left.Add(key);
+            }
+        }
+
+        foreach (var key in _left)
+        {
+            if (shown.TryGetValue(key, out var cell))
+            {
+                Remove(cell.X, cell.Y);
+            }
+        }
+
+        _redrawn.Clear();
+    }
+
+    private GameObject? TakeBox(int key, Shown cell)
+    {
+        var (x, y, name, upgrade) = (cell.X, cell.Y, cell.Name!, cell.Upgrade);
         var item = PoolManager.GetPoolItem(name, parent);
         gridObj[key] = item;
         if (item.Obj is not { } go || !go)
@@ -116,7 +189,7 @@ public partial class GridSelecter
         // The block model sits on a child of the box ("lod0" in the package's boxes).
         if (go.GetComponentInChildren<ModelView>()?.Renderer is { } renderer)
         {
-            renderer.sortingOrder = BoxOrder(available, secondBox);
+            renderer.sortingOrder = cell.Order;
         }
 
         // A pooled box comes back with the mark its last cell left: set it for this one.
@@ -135,6 +208,8 @@ public partial class GridSelecter
         {
             return;
         }
+
+        shown.Remove(key);
 
         if (gridObj.Remove(key, out var item))
         {
@@ -167,6 +242,7 @@ public partial class GridSelecter
 
         gridObj.Clear();
         cells.Clear();
+        shown.Clear();
         edge2line.Clear();
         line2edge.Clear();
         edgeChanged.Clear();
@@ -205,6 +281,9 @@ public partial class GridSelecter
         lineEdgeWhole.SetPosition(3, new Vector3(e.X, 0f, s.Z));
         lineEdgeWhole.SetPosition(4, new Vector3(s.X, 0f, s.Z));
     }
+
+    // A selected cell: its place and the box it shows (none for a kind without one), with its draw order.
+    private readonly record struct Shown(int X, int Y, string? Name, bool Upgrade, int Order);
 
     // Cells beyond the key range (a finger past the map edge) get a box but no outline.
     private static bool Outlined(int x, int y) => x is >= 0 and < 127 && y is >= 0 and < 127;

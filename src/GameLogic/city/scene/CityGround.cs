@@ -11,13 +11,21 @@ namespace City;
 /// drawn grey and the fog over locked regions turns neutral grey. The blocks of the terrain (the ground's
 /// own block models) take the grey themselves, so the look does not depend on the shader keyword alone.
 /// The fog ring round the grid's edge lies over land that later levels open: its inner edge follows the
-/// open land outward, so no open region stays under it.
+/// open land outward, so no open region stays under it. A surface that is not fading draws opaque at
+/// <see cref="OpaqueQueue"/>, before the wild ground's planes beneath it, and hides them with its depth,
+/// so the rasteriser shades the ground under the city once; a fading one draws after them and blends.
 /// </summary>
 [Component]
 public class CityGround : MonoBehaviour
 {
     public const float FadeTime = 1f;
     public const float FadeDrop = 0.005f;
+
+    /// <summary>
+    /// The queue of a surface that is not fading: after the buildings (2001), before the planes of the wild
+    /// ground under it (2003 and 2004 in the city's template), which its depth then hides.
+    /// </summary>
+    public const int OpaqueQueue = 2002;
 
     public static readonly string[] FogColorNames = ["_TintColor", "_TintColor1", "_TintColor2", "_InnerColor"];
     public static readonly Color WhiteModeFog = new(0.5f, 0.5f, 0.5f, 1f);
@@ -129,6 +137,10 @@ public class CityGround : MonoBehaviour
                 s.SetActive(true);
                 currentSurface = s;
                 chosen = true;
+                if (s.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.material is { } opaque)
+                {
+                    opaque.renderQueue = OpaqueQueue;
+                }
             }
         }
     }
@@ -171,6 +183,13 @@ public class CityGround : MonoBehaviour
         mat?.SetInt("_SrcBlend", 5);
         mat?.SetInt("_DstBlend", 10);
         mat?.SetFloat("_FadeAlpha", start);
+
+        // While it fades it blends over what lies under it, so it draws after that, in its shader's queue.
+        if (mat is not null)
+        {
+            mat.renderQueue = -1;
+        }
+
         if (fadeIn)
         {
             go.transform.localPosition -= new System.Numerics.Vector3(0f, FadeDrop, 0f);
@@ -184,6 +203,11 @@ public class CityGround : MonoBehaviour
                 mat?.SetInt("_SrcBlend", 1);
                 mat?.SetInt("_DstBlend", 0);
                 mat?.SetFloat("_FadeAlpha", end);
+                if (mat is not null)
+                {
+                    mat.renderQueue = OpaqueQueue;
+                }
+
                 if (go)
                 {
                     go.SetActive(fadeIn);

@@ -9,7 +9,8 @@ namespace Render.Features;
 /// the levels back, and a combine into the camera image. Shader passes of "mat_screenBloom": 0 prefilter,
 /// 1 prefilter with anti-flicker, 2 first downsample, 3 first downsample with anti-flicker, 4 downsample,
 /// 5 upsample, 6 upsample high quality, 7 combine, 8 combine high quality, 9 clean-alpha prefilter,
-/// 10 and 11 the prefilter and the first downsample in one pass (<see cref="FusesPrefilter"/>).
+/// 10 and 11 the prefilter and the first downsample in one pass (<see cref="FusesPrefilter"/>), 12 the middle
+/// level's upsample straight from the first level (<see cref="FoldsSmallerLevels"/>).
 /// </summary>
 public sealed class KinoBloom_RenderPass : CameraRenderPass
 {
@@ -131,6 +132,17 @@ public sealed class KinoBloom_RenderPass : CameraRenderPass
         && width % 2 == 0 && height % 2 == 0
         && source.filterMode == FilterMode.Bilinear && source.wrapMode == TextureWrapMode.Repeat;
 
+    /// <summary>The pass that draws the middle level's upsample straight from the first level (<see cref="FoldsSmallerLevels"/>).</summary>
+    public const int FoldedLevelsPass = 12;
+
+    /// <summary>
+    /// Whether, of three levels, the middle and the smallest are left out of the chain and the middle level's
+    /// upsample is drawn straight from the first level (<see cref="FoldedLevelsPass"/>): the middle level
+    /// exactly, the smallest's light from sixteen taps spread as far as it spread, two links fewer for the
+    /// frame to wait on. For the plain upsample only (not high quality).
+    /// </summary>
+    public static bool FoldsSmallerLevels(Setting setting) => setting.Iterations == Levels && !setting._highQuality;
+
     private void Record(CommandBuffer cmd, Material mat)
     {
         var hq = setting._highQuality;
@@ -156,14 +168,23 @@ public sealed class KinoBloom_RenderPass : CameraRenderPass
             last = prefiltered!;
         }
 
-        for (var level = first; level < iterations; level++)
+        var folds = FoldsSmallerLevels(setting);
+        for (var level = first; level < (folds ? 1 : iterations); level++)
         {
             var pass = level == 0 ? (setting._antiFlicker ? 3 : 2) : 4;
             cmd.Blit(last, _blurBuffer1[level], mat, pass);
             last = _blurBuffer1[level]!;
         }
 
-        for (var level = iterations - 2; level >= 0; level--)
+        var upFrom = iterations - 2;
+        if (folds)
+        {
+            cmd.Blit(last, _blurBuffer2[1], mat, FoldedLevelsPass);
+            last = _blurBuffer2[1]!;
+            upFrom = 0;
+        }
+
+        for (var level = upFrom; level >= 0; level--)
         {
             cmd.SetGlobalTexture("_BaseTex", _blurBuffer1[level]);
             cmd.Blit(last, _blurBuffer2[level], mat, hq ? 6 : 5);

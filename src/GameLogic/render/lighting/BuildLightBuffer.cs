@@ -21,10 +21,10 @@ public readonly record struct VertexData(Vector3 pos, Half u, Half v)
 }
 
 /// <summary>
-/// The road-light buffer: once a frame, before the main camera renders, every street lamp and every
-/// car's headlight is drawn as a soft quad lying on the ground into a small top-down target fitted to
-/// what the camera sees. Ground and building shaders add it through "_LightingBuffer" and
-/// "_LightingMatrix" while "_LOCALROADLIGHT" is on (night).
+/// The road-light buffer: once a frame while "_LOCALROADLIGHT" is on (night), before the main camera
+/// renders, every street lamp and every car's headlight is drawn as a soft quad lying on the ground into
+/// a small top-down target fitted to what the camera sees. Ground and building shaders add it through
+/// "_LightingBuffer" and "_LightingMatrix" while the keyword is on.
 /// </summary>
 [Component]
 public sealed class BuildLightBuffer : MonoBehaviour
@@ -178,7 +178,9 @@ public sealed class BuildLightBuffer : MonoBehaviour
             BuildRunningMesh();
         }
 
-        if (lightMaterial is null || !lightMaterial || _lightMeshMgr.lightMesh is not { } lampMesh)
+        // Only the ground and building shaders' road-light form reads the buffer: while the road lights
+        // are off (by day) it is not drawn, which spares the frame a target and a pass before the main camera.
+        if (lightMaterial is null || !lightMaterial || _lightMeshMgr.lightMesh is not { } lampMesh || !Shader.IsKeywordEnabled(LightSwitchController.LocalRoadLight))
         {
             return;
         }

@@ -49,7 +49,10 @@ public abstract class ScreenEffect_Base : MonoBehaviour
 /// texture through <see cref="mat_blur"/>, which blurs both directions at once ("_BlurRadius" half-size
 /// texels) as it samples the half-size picture. Each draw that reads the one before waits for it to be
 /// finished, so they are kept to two. Without one material its draw is a plain copy; without either
-/// nothing is drawn and the half-size texture is only borrowed and returned.
+/// nothing is drawn and the half-size texture is only borrowed and returned. A surface whose shader
+/// softens the reflection as it reads it (it declares <see cref="SurfaceBlurProperty"/>) is handed the
+/// brightness and the radius instead (<see cref="HandTo"/>), and nothing is drawn: the reflection costs
+/// the frame no draws, and no targets for the surface's camera to wait on.
 /// </summary>
 [Component]
 public sealed class PlanarRef_ScreenEffect : ScreenEffect_Base
@@ -67,6 +70,28 @@ public sealed class PlanarRef_ScreenEffect : ScreenEffect_Base
     public float bright = 1f;
 
     private RenderTexture? temp;
+
+    /// <summary>The surface's brightness of its reflection, where its shader reads it (as "_Bright" was).</summary>
+    public const string SurfaceBrightProperty = "_PlanarRefBright";
+
+    /// <summary>The surface's softening radius of its reflection in half-size texels (as "_BlurRadius" was); a shader that declares it softens as it reads.</summary>
+    public const string SurfaceBlurProperty = "_PlanarRefBlur";
+
+    /// <summary>Whether <paramref name="surface"/>'s shader softens the reflection itself.</summary>
+    public static bool SoftensItself(Material? surface) =>
+        surface is not null && surface && surface.HasProperty(SurfaceBlurProperty);
+
+    /// <summary>
+    /// Hands the brighten and blur to a surface that does them as it reads the reflection (see
+    /// <see cref="SoftensItself"/>): without <see cref="mat_bright"/> its brightness is 1, without
+    /// <see cref="mat_blur"/> its radius 0, as the draws would leave the picture.
+    /// </summary>
+    public void HandTo(Material surface)
+    {
+        ArgumentNullException.ThrowIfNull(surface);
+        surface.SetFloat(SurfaceBrightProperty, mat_bright is not null && mat_bright ? bright : 1f);
+        surface.SetFloat(SurfaceBlurProperty, mat_blur is not null && mat_blur ? blurRadius : 0f);
+    }
 
     /// <summary>The half-size texture of the last run's size (kept for the checks; it is back in the pool).</summary>
     public (int Width, int Height) lastTempSize { get; private set; }

@@ -75,7 +75,8 @@ public sealed class PlanarReflectionSettingData
 /// the scene is rendered once more through a hidden camera mirrored about the surface's plane, into a
 /// texture at a share of the source's size with lowered quality; the surface's material samples it as
 /// "_PlanarRefTex" under "_PLANAR_REFLECT", after an optional <see cref="PlanarRef_ScreenEffect"/> on the
-/// same object brightened and blurred it. The texture is borrowed for one frame of the source camera.
+/// same object brightened and blurred it (or handed its values to a surface that does that as it reads).
+/// The texture is borrowed for one frame of the source camera.
 /// </summary>
 [Component]
 public sealed class PlanarReflections : MonoBehaviour
@@ -232,7 +233,14 @@ public sealed class PlanarReflections : MonoBehaviour
 
         if (screenEffect is not null && screenEffect)
         {
-            screenEffect.Execute(_reflectionTexture, setting.rtFormat);
+            if (PlanarRef_ScreenEffect.SoftensItself(mirrorRenderer.sharedMaterial))
+            {
+                screenEffect.HandTo(mirrorRenderer.sharedMaterial!);
+            }
+            else
+            {
+                screenEffect.Execute(_reflectionTexture, setting.rtFormat);
+            }
         }
     }
 

@@ -2,7 +2,7 @@ using City;
 
 namespace GameLogic.Tests.City.Placement;
 
-/// <summary>The selection outline: traced corners, shared edges and what removing a cell leaves.</summary>
+/// <summary>The selection outline: traced corners, shared edges and what removing a cell leaves; a redraw that keeps what stays.</summary>
 [Collection("Engine")]
 public sealed class GridSelecterTests : IDisposable
 {
@@ -126,6 +126,46 @@ public sealed class GridSelecterTests : IDisposable
         s.Refresh();
         Assert.Equal(steps[2], Outlines(s));
         Assert.Equal(3 + 1, Shown());
+        s.Destroy();
+    }
+
+    [Fact]
+    public void ARedrawKeepsTheBoxesOfCellsThatStaySwapsThoseOfAnotherKindAndDropsTheRest()
+    {
+        const string box = "test_redraw_box";
+        const string error = "test_redraw_error";
+        foreach (var name in new[] { box, error })
+        {
+            global::TovikHotCLR.PoolManager.Release(name, global::TovikHotCLR.PoolManager.Get(name));
+            for (var i = 0; i < 6; i++)
+            {
+                global::TovikHotCLR.PoolManager.Release(name, new global::Engine.GameObject(name));
+            }
+        }
+
+        var s = new GridSelecter(CityUnlitOrder.BuildArea, CityUnlitOrder.BuildAreaBorder, box, "city_selectedBorder_green", null, error);
+        var boxes = new[] { 1, 2, 3 }.Select(x => s.Add(x, 1, false, true, false)!).ToList();
+        s.Refresh();
+
+        // Redrawn one cell along: (1, 1) leaves, (2, 1) stays as it was, (3, 1) turns to an error, (4, 1) comes.
+        s.BeginRedraw();
+        Assert.Null(s.Add(2, 1, false, true, false));
+        var swapped = s.Add(3, 1, false, false, false);
+        var added = s.Add(4, 1, false, true, false);
+        Assert.Null(s.Add(4, 1, false, true, false));
+        s.EndRedraw();
+        s.Refresh();
+
+        Assert.Equal([GridSelecter.Key(2, 1), GridSelecter.Key(3, 1), GridSelecter.Key(4, 1)], s.cells.Order());
+        Assert.Same(boxes[1], s.gridObj[GridSelecter.Key(2, 1)].Obj);
+        Assert.NotNull(swapped);
+        Assert.Equal(error, swapped!.name);
+        Assert.Same(added, s.gridObj[GridSelecter.Key(4, 1)].Obj);
+        // Of the six plain boxes two are out (the cells that show one), the error box out of its own pool.
+        Assert.Equal((6 - 2, 6 - 1), (global::TovikHotCLR.PoolManager.ParkedCount(box), global::TovikHotCLR.PoolManager.ParkedCount(error)));
+
+        // The outline is that of the three cells, as if drawn afresh.
+        Assert.Equal([8], Outlines(s));
         s.Destroy();
     }
 }

@@ -37,6 +37,9 @@ public sealed class GroundAndTopMostTests : IDisposable
         w.Step();
         Assert.Same(three, ground.currentSurface);
         Assert.Equal([false, true, false], new[] { one, three, six }.Select(s => s.activeSelf));
+
+        // Standing, the surface draws opaque before the wild ground's planes, which its depth hides.
+        Assert.Equal(CityGround.OpaqueQueue, Material(three).renderQueue);
         Assert.Equal(1f, Shader.GetGlobalFloat("_UseAtlas"));
 
         // Level 5 has no surface of its own: level 3's stays, untouched.
@@ -54,9 +57,13 @@ public sealed class GroundAndTopMostTests : IDisposable
         Assert.Equal(0.5f, Material(six).GetFloat("_FadeAlpha"), 0.05f);
         Assert.Equal(0.5f, Material(three).GetFloat("_FadeAlpha"), 0.05f);
 
+        // Fading, both blend over what lies under them: they draw after it, in their shader's queue.
+        Assert.Equal((2000, 2000), (Material(six).renderQueue, Material(three).renderQueue));
+
         w.Step(32);
         Assert.Equal((1, 0, 1f), Blend(six));
         Assert.Equal((1, 0, 0f), Blend(three));
+        Assert.Equal(CityGround.OpaqueQueue, Material(six).renderQueue);
         Assert.True(six.activeSelf);
         Assert.False(three.activeSelf);
         Assert.Equal(0f, six.transform.localPosition.Y, 5);

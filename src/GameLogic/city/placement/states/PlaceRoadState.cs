@@ -84,7 +84,11 @@ public sealed partial class PlaceRoadState : BuildingStateBase, IAreaChecker
         }
 
         EndPos = p;
-        Clear();
+
+        // The line drawn again for the new end cell: the boxes of the cells that stay are kept.
+        ClearLine();
+        selecter.BeginRedraw();
+        avaibleSelecter.BeginRedraw();
         ConstructPreview();
         if (isPlacementValidity)
         {
@@ -111,6 +115,12 @@ public sealed partial class PlaceRoadState : BuildingStateBase, IAreaChecker
     {
         selecter.Clear();
         avaibleSelecter.Clear();
+        ClearLine();
+    }
+
+    // The line's own records (not its boxes): its guide lines, its cells' road records kept for the next line.
+    private void ClearLine()
+    {
         foreach (var item in guideLines)
         {
             PoolManager.Release(item);
@@ -181,6 +191,8 @@ public sealed partial class PlaceRoadState : BuildingStateBase, IAreaChecker
             r.IterateAffectCells(_addAffectedCell);
         }
 
+        selecter.EndRedraw();
+        avaibleSelecter.EndRedraw();
         selecter.Refresh();
         avaibleSelecter.Refresh();
     }

@@ -210,6 +210,7 @@ public sealed partial class FogOfWar
             rawTex.Apply(false);
         }
 
+        RefreshCover();
         isTexDirty = true;
         return true;
     }

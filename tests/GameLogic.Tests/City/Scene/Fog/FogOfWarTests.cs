@@ -1,6 +1,7 @@
 using City;
 using Engine;
 using Engine.Events;
+using Engine.Rendering;
 
 namespace GameLogic.Tests.City.Scene.Fog;
 
@@ -142,6 +143,66 @@ public sealed class FogOfWarTests : IDisposable
         Engine.Object.DestroyImmediate(fog.gameObject);
         w.Step();
         Assert.False(raw);
+    }
+
+    [Fact]
+    public void TheFogIsDrawnOnlyWithinTheBlursReachOfCellsItCovers()
+    {
+        // A wide clear square: the ramp outside it and a lock inside are fogged; the mask's blur carries
+        // them 8 cells (two iterations of the 1.5-texel Gaussian over two texels a cell).
+        var go = new GameObject("wide fog");
+        go.SetActive(false);
+        go.AddComponent<MeshFilter>().sharedMesh = new Mesh { name = "whole area" };
+        var wide = go.AddComponent<FogOfWar>();
+        wide.mr = go.AddComponent<MeshRenderer>();
+        wide.gaussianBlurMat = new Material(Shader.Find("Unlit/Texture"));
+        wide.gaussianBlurMat.SetFloat("_BlurSize", 1.5f);
+        (wide.fullArea, wide.mapArea, wide.worldMapArea) = (new RectInt(0, 0, 60, 60), new RectInt(0, 0, 60, 60), new Rect(-30f, -30f, 60f, 60f));
+        wide.levels = [new FogLevelAreas { rects = [new RectInt(4, 4, 52, 52)] }];
+        go.SetActive(true);
+        wide.SetUnlockState(40, 40, true);
+        wide.MarkForceUpdate();
+        w.Step(2);
+        Assert.Equal(8, wide.BlurReachCells());
+
+        var open = new List<(int X, int Y)>();
+        for (var x = 0; x < 60; x++)
+        {
+            for (var y = 0; y < 60; y++)
+            {
+                var fogged = (x < 4 || x >= 56 || y < 4 || y >= 56) || (x, y) == (40, 40);
+                var nearest = fogged ? 0 : Math.Min(Math.Min(x - 3, 56 - x), Math.Min(y - 3, 56 - y));
+                nearest = Math.Min(nearest, Math.Max(Math.Abs(x - 40), Math.Abs(y - 40)));
+                Assert.True(wide.Covers(x, y) == nearest <= 8, (x, y) + " at " + nearest + " cells from the fog");
+                if (!wide.Covers(x, y))
+                {
+                    open.Add((x, y));
+                }
+            }
+        }
+
+        // The drawn mesh is the covered cells: its quads' area is theirs, and none lies over an open cell.
+        var mesh = wide.CoverMesh!;
+        Assert.Same(mesh, go.GetComponent<MeshFilter>()!.sharedMesh);
+        var (v, t) = (mesh.vertices, mesh.triangles);
+        var area = 0f;
+        for (var q = 0; q < t.Length; q += 6)
+        {
+            var (a, d) = (v[t[q]], v[t[q + 5]]);
+            area += MathF.Abs((d.X - a.X) * (d.Z - a.Z));
+            Assert.DoesNotContain(open, c => c.X - 30f >= MathF.Min(a.X, d.X) && c.X - 30f < MathF.Max(a.X, d.X) && c.Y - 30f >= MathF.Min(a.Z, d.Z) && c.Y - 30f < MathF.Max(a.Z, d.Z));
+        }
+
+        Assert.Equal((60 * 60) - open.Count, area, 3);
+        Assert.True(t.Length / 6 < 60, t.Length / 6 + " quads: rows alike are one rectangle");
+
+        // An edge lift raises the whole mask: the fog is drawn everywhere.
+        wide.Smooth = new System.Numerics.Vector4(0.85f, 0.1f, 0f, 0f);
+        wide.SetLevel(0);
+        wide.MarkForceUpdate();
+        w.Step(2);
+        Assert.True(wide.Covers(30, 30));
+        Assert.Equal(6, wide.CoverMesh!.triangles.Length);
     }
 
     [Fact]
