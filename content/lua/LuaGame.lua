@@ -12,6 +12,7 @@ local SoundLayerSample = require "ui.SoundLayerSample"
 
 local white = Engine.Color(1, 1, 1, 1)
 local gold = Engine.Color(1, 0.85, 0.3, 1)
+local outline = Engine.Color(0.08, 0.06, 0.1, 0.9)
 
 function LuaGame:Start()
     Game.Log("LuaGame started")
@@ -84,13 +85,20 @@ function LuaGame:LateUpdate()
     if SoundLayerSample.root ~= nil and SoundLayerSample.root.activeSelf ~= shown then SoundLayerSample.root:SetActive(shown) end
     if not shown then return end
     local w, h = Engine.Screen.width, Engine.Screen.height
-    Engine.Rendering.RenderPipeline.DrawScreenText(title, 24, 70, 32, gold)
-    Engine.Rendering.RenderPipeline.DrawScreenText(level, 24, 30, 24, white)
-    -- Bottom right, beside the player's name: the HUD holds the top of the screen.
+    -- The corner texts stand over whatever ground the view shows (snow, sea, roads): a dark outline keeps them readable.
+    local RenderPipeline = Engine.Rendering.RenderPipeline
+    RenderPipeline.DrawScreenTextOutlined(title, 24, 70, 32, gold, outline)
+    RenderPipeline.DrawScreenTextOutlined(level, 24, 30, 24, white, outline)
+    -- Bottom right, under Store, in two lines flush right: the HUD holds the top of the screen, and one long line
+    -- would run into the city level's text once the level has two digits.
     if developer then
-        Engine.Rendering.RenderPipeline.DrawScreenText("M: map   S: panels   K: stage   Z: zone   C: crowds", w - 400, 34, 14, white)
+        for i, line in ipairs(LuaGame.DeveloperKeyLines) do
+            RenderPipeline.DrawScreenTextOutlined(line, w - 12 - math.ceil(#line * 14 * 0.55), 44 - 17 * (i - 1), 14, white, outline)
+        end
     end
 end
+
+LuaGame.DeveloperKeyLines = { "M: map   S: panels   K: stage", "Z: zone   C: crowds" }
 
 -- Whether the city's main UI shows: false while the bridge holds it away or the world map or the crowd
 -- scene has taken the city's place (true before the city has one).

@@ -39,14 +39,23 @@ public static class PlayerHands
         return "/" + path;
     }
 
-    /// <summary>The screen point (pixels from the bottom-left) at the centre of a widget's rectangle.</summary>
+    /// <summary>
+    /// The screen point (pixels from the bottom-left) at the middle of what a widget draws: its graphic's
+    /// drawn rectangle (canvas or widget kit alike), else its rectangle's; none for an object that draws nothing.
+    /// </summary>
     public static Vector2? ScreenOfWidget(GameObject widget) =>
         Box(widget) is { } box ? (box.Low + box.High) / 2f : null;
 
-    // The widget's box on screen: a canvas rectangle's corners, or the box of a graphic of the widget
-    // toolkit (whose objects carry no rectangle); a screen-space root's world units are pixels from the bottom-left.
+    // The widget's box on screen: what its graphic draws (a graphic of the widget toolkit carries no
+    // rectangle), else its canvas rectangle's corners; a screen-space root's world units are pixels from the bottom-left.
     private static (Vector2 Low, Vector2 High)? Box(GameObject widget)
     {
+        if (widget.GetComponent<UIGraphic>() is { } graphic)
+        {
+            var box = graphic.WorldRect();
+            return (new Vector2(box.xMin, box.yMin), new Vector2(box.xMax, box.yMax));
+        }
+
         if (widget.transform is RectTransform rect)
         {
             var corners = new Vector3[4];
@@ -54,22 +63,31 @@ public static class PlayerHands
             return (new Vector2(corners[0].X, corners[0].Y), new Vector2(corners[2].X, corners[2].Y));
         }
 
-        if (widget.GetComponent<Engine.UI.UIGraphic>() is { } graphic)
-        {
-            var box = graphic.WorldRect();
-            return (new Vector2(box.xMin, box.yMin), new Vector2(box.xMax, box.yMax));
-        }
-
         return null;
     }
 
     /// <summary>
-    /// A point of the widget's rectangle where a tap reaches the widget (or a child of it): the centre when
-    /// nothing covers it, else the first uncovered point of a 5 × 5 grid over it; none when it is covered whole.
+    /// Where a player taps a widget: the middle of what it draws, when a tap there reaches it (or a child
+    /// of it) and it is on screen; none while anything else covers that middle, so the tap waits for the
+    /// widget to show whole rather than aiming at an edge of it.
     /// </summary>
     public static Vector2? TapPointOf(GameObject widget)
     {
-        if (Box(widget) is not var (low, high))
+        if (ScreenOfWidget(widget) is not { } p)
+        {
+            return null;
+        }
+
+        return p.X > 0 && p.Y > 0 && p.X < Screen.width && p.Y < Screen.height && Reaches(PointerRouter.Raycast(p), widget) ? p : null;
+    }
+
+    /// <summary>
+    /// A point of a backdrop where a tap reaches it: its middle when nothing covers it, else the first
+    /// uncovered point of a 5 × 5 grid over it (a tap beside the box a backdrop holds); none when covered whole.
+    /// </summary>
+    public static Vector2? UncoveredPointOf(GameObject backdrop)
+    {
+        if (Box(backdrop) is not var (low, high))
         {
             return null;
         }
@@ -77,7 +95,7 @@ public static class PlayerHands
         foreach (var (fx, fy) in Samples)
         {
             var p = low + ((high - low) * new Vector2(fx, fy));
-            if (p.X > 0 && p.Y > 0 && p.X < Screen.width && p.Y < Screen.height && Reaches(PointerRouter.Raycast(p), widget))
+            if (p.X > 0 && p.Y > 0 && p.X < Screen.width && p.Y < Screen.height && Reaches(PointerRouter.Raycast(p), backdrop))
             {
                 return p;
             }
@@ -100,6 +118,30 @@ public static class PlayerHands
         }
 
         return false;
+    }
+
+    /// <summary>
+    /// The middle of a bubble's icon as the bubble camera draws it (its plate's middle when it has no icon):
+    /// where a player aims at a bubble; none while the bubble has no drawn part.
+    /// </summary>
+    public static Vector2? ScreenOfBubble(City.CityBubble.BubbleBase bubble)
+    {
+        if (bubble.Obj is not { activeInHierarchy: true } go)
+        {
+            return null;
+        }
+
+        var sprites = go.GetComponentsInChildren<SpriteRenderer>().Where(r => r.sprite != null).ToList();
+        var icon = sprites.LastOrDefault();
+        if (icon == null)
+        {
+            return null;
+        }
+
+        // The bubble camera renders the tap layer; without one the city camera draws it.
+        var camera = Engine.Object.FindObjectsOfType<Camera>().FirstOrDefault(c => c.isActiveAndEnabled && c.renderType == CameraRenderType.Overlay && (c.cullingMask & (1 << go.layer)) != 0)
+            ?? Camera.main;
+        return camera == null ? null : ScreenOfWorld(camera, icon.bounds.center);
     }
 
     /// <summary>The screen point of a world position through a camera.</summary>

@@ -233,7 +233,7 @@ public sealed partial class Playthrough
         Wait("the footprint stands there", () => Placement is PlaceRequirementState s && s.EndPos == cell);
         Wait("the place menu shows the station's coverage row", () => CoverageRows() is { } rows
             && rows.icon is { sprite: not null } && !string.IsNullOrEmpty(rows._name?.text));
-        AddShot("the power station being placed", PowerStationShot);
+        AddScreenCheck("the power station being placed", PowerStationShot);
         scene.AddStep("the stations before", () => stations = stationCount());
         AddPricedConfirm("the power station", "service");
         Wait("the station is placed on the server", () => stationCount() > stations);
@@ -306,6 +306,8 @@ public sealed partial class Playthrough
         long before = 0;
         Wait("the ruin waits for its clearing", () => serverCity.RuinState(PlainRuinGid) == 0 && RuinEntity(PlainRuinGid) != null);
         AddCellTap("the ruin", () => RuinFootprint(PlainRuinGid));
+        Wait("the ruin's menu opens", () => ConfirmMenu.CurrentMenu is { IsClosing: false });
+        AddScreenCheck("a ruin's menu", RuinMenuShot);
         TapWidget("tap the clear button", () => ConfirmMenu.CurrentMenu?.BtnRoot?.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject);
         Wait("the ruin is being cleaned on the server", () => serverCity.RuinState(PlainRuinGid) == 1);
         Wait("the cleaned ruin shows its reward", () => RuinEntity(PlainRuinGid) is { RewardBubblePos: not null, Data.IsFinished: true });
@@ -340,7 +342,7 @@ public sealed partial class Playthrough
         Wait("the fight is won on the server", () => serverCity.RuinState(BattleRuinGid) < 0 && Ledger() > before);
         Wait("the battle module is gone", () => !BattleScene.InBattleScene && Stage() == null && Logged("fight on ruin " + BattleRuinGid + " (") );
         Wait("the city is back with the rewards", () => Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
-        TapWidget("tap beside the reward box", () => Engine.Object.FindObjectsOfType<RewardPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy)?.Blocker?.gameObject);
+        TapWidget("tap beside the reward box", () => Engine.Object.FindObjectsOfType<RewardPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy)?.Blocker?.gameObject, beside: true);
         Wait("the reward box is gone", () => !Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
         scene.AddAssert("no music plays in the city after the fight with the music switched off", () => !MusicPlays());
         AddMusic(on: true);
@@ -639,7 +641,7 @@ public sealed partial class Playthrough
     // ---- Touches ----
 
     /// <summary>A tap on the widget found when the step runs; the wait before it lets the widget appear.</summary>
-    private void TapWidget(string name, Func<GameObject?> widget, Action? before = null, Action? openAgain = null)
+    private void TapWidget(string name, Func<GameObject?> widget, Action? before = null, Action? openAgain = null, bool beside = false)
     {
         // Still for a few frames first: a widget that is still sliding or growing in does not take a tap yet.
         Vector2? last = null;
@@ -647,7 +649,7 @@ public sealed partial class Playthrough
         var frame = 0;
         Wait(name + ": on screen, uncovered and still", () =>
         {
-            var at = widget() is { } w ? PlayerHands.TapPointOf(w) : null;
+            var at = widget() is { } w ? (beside ? PlayerHands.UncoveredPointOf(w) : PlayerHands.TapPointOf(w)) : null;
 
             // The tap that opens the widget's panel may have gone to a guide that began at that moment.
             if (at == null && openAgain != null && ++frame % 180 == 0)
@@ -659,7 +661,7 @@ public sealed partial class Playthrough
             last = at;
             return still >= 10;
         });
-        Tap(name, widget, before);
+        Tap(name, widget, before, beside);
         scene.AddUntil(name + ": taken", () => ++waited > 6, 10);
         scene.AddStep(name + ": done", () => waited = 0);
     }

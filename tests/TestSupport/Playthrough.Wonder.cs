@@ -17,6 +17,7 @@ public sealed partial class Playthrough
         Wait("the view glides to the wonder and its menu opens there", () =>
             ConfirmMenu.CurrentMenu is { } menu && MainCityWonderBtn.Target() is { } wonder
             && Vector3.Distance(menu.anchorWorldPos, GridData.GridPosToWorldPos(wonder.pos, wonder.size)) <= wonder.size.x);
+        AddScreenCheck("a building's menu", BuildingMenuShot);
         scene.AddStep("close the wonder's menu and look where the player looked", () =>
         {
             ConfirmMenu.CloseCurrentMenu();

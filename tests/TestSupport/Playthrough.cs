@@ -72,6 +72,7 @@ public sealed partial class Playthrough : IDisposable
         }, maxFrames);
         RoadLesson.Add(scene, maxFrames);
         Check("the city as it opens");
+        AddScreenCheck("the first city screen", CityShot);
         AddAmbienceCheck();
         AddCityRenderCheck();
         AddCityLifeCheck();
@@ -86,6 +87,7 @@ public sealed partial class Playthrough : IDisposable
         AddWonderEntry();
         AddHudCorners();
         AddMissionGoOnALevelRow();
+        AddHudHolds();
         AddZonePainting();
         AddCollect();
         AddBuildingFocus();
@@ -202,11 +204,11 @@ public sealed partial class Playthrough : IDisposable
         Engine.Object.FindObjectsOfType<DialoguePanelForWidget>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
 
     // A tap on a widget found when the step runs; the step fails when it is not on screen.
-    private void Tap(string name, Func<GameObject?> widget, Action? before = null) =>
+    private void Tap(string name, Func<GameObject?> widget, Action? before = null, bool beside = false) =>
         scene.AddStep(name, () =>
         {
             var target = widget() ?? throw new InvalidOperationException("not on screen");
-            var at = PlayerHands.TapPointOf(target) ?? throw new InvalidOperationException(PlayerHands.PathOf(target) + " is covered by another widget");
+            var at = (beside ? PlayerHands.UncoveredPointOf(target) : PlayerHands.TapPointOf(target)) ?? throw new InvalidOperationException(PlayerHands.PathOf(target) + " is covered by another widget");
             before?.Invoke();
             PlayerHands.Tap(at);
         });
@@ -355,12 +357,8 @@ public sealed partial class Playthrough : IDisposable
             .FirstOrDefault(b => b.Type == BubbleType.ResCoin && b.Obj is { activeInHierarchy: true } && ScreenOf(b) is { } p
                 && p.X > 0 && p.Y > 0 && p.X < Engine.Screen.width && p.Y < Engine.Screen.height && Engine.UI.PointerRouter.Raycast(p) == null);
 
-    // The middle of what a tap on the bubble hits: its collider.
-    private static Vector2? ScreenOf(BubbleBase bubble)
-    {
-        var camera = Engine.Rendering.Camera.main;
-        return camera == null || bubble.Collider == null ? null : PlayerHands.ScreenOfWorld(camera, bubble.Collider.bounds.center);
-    }
+    // Where a player aims at a bubble: the middle of its icon as drawn.
+    private static Vector2? ScreenOf(BubbleBase bubble) => bubble.Collider == null ? null : PlayerHands.ScreenOfBubble(bubble);
 
     /// <summary>The checks after a step, then the claims of the missions it completed, each checked in turn.</summary>
     private void Check(string after)

@@ -40,6 +40,11 @@ function CityRoot:OpenMainUI()
         Game.Log("main UI: incidents")
         DravikFramework.UI.PanelManager.Inst:PushPanel("CityRoutineMatterPanel")
     end)
+    -- The food box under Matters has no restaurant behind it in this client: a tap says so.
+    GlobalFunction.OnButtonClick(self.mainUI, "CityHud/Restaurant", function()
+        Game.Log("main UI: restaurant, not available")
+        GlobalFunction.ShowToastPanel(LocalizationSystemExtension.Localize("ui_not_available"))
+    end)
     -- The level icon opens the city overview: coin figures and what every level opens.
     GlobalFunction.OnButtonClick(self.mainUI, "TopLeft/Level", function()
         Game.Log("main UI: city information panel")

@@ -77,6 +77,27 @@ public static partial class RenderPipeline
     public static void DrawScreenText(string text, float x, float y, int size, Color colour) =>
         PendingTexts.Add(new ScreenText(text ?? string.Empty, x, y, size, colour));
 
+    /// <summary>
+    /// Text with a dark outline around its glyphs, readable over any ground: the outline colour drawn at
+    /// the eight neighbouring offsets (a pixel for every 16 of the size), then the text over it.
+    /// </summary>
+    public static void DrawScreenTextOutlined(string text, float x, float y, int size, Color colour, Color outline)
+    {
+        var d = Math.Max(1f, MathF.Round(size / 16f));
+        for (var i = -1; i <= 1; i++)
+        {
+            for (var j = -1; j <= 1; j++)
+            {
+                if (i != 0 || j != 0)
+                {
+                    DrawScreenText(text, x + (i * d), y + (j * d), size, outline);
+                }
+            }
+        }
+
+        DrawScreenText(text, x, y, size, colour);
+    }
+
     /// <summary>The same, drawn above the screen cover (the text of the panel that covers the screen).</summary>
     public static void DrawScreenText(string text, float x, float y, int size, Color colour, bool aboveCover) =>
         PendingTexts.Add(new ScreenText(text ?? string.Empty, x, y, size, colour, aboveCover));

@@ -46,6 +46,12 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>The picture shown now: the prepared clip's poster for the frame, or a dark placeholder.</summary>
     public Color poster => prepared?.PosterAt(Math.Max(0, frame)) ?? new Color(0.08f, 0.08f, 0.1f, 1f);
 
+    /// <summary>The prepared clip's film, the texture its frames are drawn on; none for a clip of posters or before a prepare.</summary>
+    public Rendering.Texture2D? texture { get; private set; }
+
+    /// <summary>Where the frame shown now lies on <see cref="texture"/>, in texture coordinates.</summary>
+    public Rect frameRect => prepared is { filmTexture: not null } clip ? clip.FrameRect(Math.Max(0, frame)) : new Rect(0f, 0f, 1f, 1f);
+
     public void SetTargetAudioSource(ushort trackIndex, AudioSource? target)
     {
         if (target is null)
@@ -67,6 +73,12 @@ public sealed class VideoPlayer : Behaviour
     public void Prepare()
     {
         prepared = Load();
+        texture = prepared?.filmTexture is { } film && Assets.Assets.Exists(film) ? Assets.Assets.Load<Rendering.Texture2D>(film) : null;
+        if (prepared?.filmTexture is { } missing && texture == null)
+        {
+            Log.Warning("[Video] " + prepared.name + ": its film " + missing + " is not in the package; its posters show instead");
+        }
+
         preparing = prepared != null;
         time = 0d;
         frame = -1;

@@ -13,6 +13,9 @@ public sealed class GuideBuildGates : IZoneConfirmGate, IRequirementConfirmGate,
     /// <summary>The verdict on a painted zone, given the painted cells as rectangles; true blocks it.</summary>
     public Func<List<RectInt>, bool>? Zone { get; set; }
 
+    /// <summary>The cells the zone verdict asks for, while it is installed.</summary>
+    public RectInt? ZoneTarget { get; set; }
+
     /// <summary>The verdict on a service building dropped at a cell; true blocks it.</summary>
     public Func<Vector2Int, bool>? Requirement { get; set; }
 
@@ -20,6 +23,8 @@ public sealed class GuideBuildGates : IZoneConfirmGate, IRequirementConfirmGate,
     public Func<Vector2Int, Vector2Int, bool, bool>? Road { get; set; }
 
     public bool IsBlocked(List<RectInt> rects) => Zone is { } hook && hook(rects);
+
+    public RectInt? Target => Zone is null ? null : ZoneTarget;
 
     public bool IsBlocked(Vector2Int end) => Requirement is { } hook && hook(end);
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using DravikFramework.UI;
 using Guide;
 using Rekindle.Scenes;
@@ -57,6 +58,85 @@ public sealed class GuidedBuildingGameTests
             && lines.FindIndex(l => l.Contains("[GuideManager] start guide_first_road (row 99910001), forced", StringComparison.Ordinal)) is var road and >= 0
             && lines.FindIndex(l => l.Contains("[GuideManager] start guide_first_house (row 99910002), forced", StringComparison.Ordinal)) > road);
         world.Run();
+    }
+
+    /// <summary>
+    /// A player's straight stroke over the lit 2 × 2 block, from a corner to the opposite one and a little
+    /// off the exact diagonal (so that the finger itself crosses only three of the four cells), in each of
+    /// the four directions: the block is painted whole, the guide lets it through and the house is built.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 1, 1)]
+    [InlineData(1, 1, 0, 0)]
+    [InlineData(1, 0, 0, 1)]
+    [InlineData(0, 1, 1, 0)]
+    public async Task AStraightStrokeOverTheLitBlockInAnyDirectionPaintsItWhole(int fromX, int fromY, int toX, int toY)
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        CitySteps.AddEnterCity(world, 30_000);
+        world.AddUntil("the forced guide plays", () => FirstHouseGuide.Playing && GuideManager.Inst.IsForce, 3000);
+        GuideHands.TapTarget(world, "Build", t => t.name == "Build" && FirstHouseGuide.Playing, 3000);
+        GuideHands.TapTarget(world, "the home zone entry", t => t.GetComponent<City.UI.MainCityBuildItem>() is { bdType: City.BuildingType.Resident }, 3000);
+        // First a stroke along one side only: it is held back, and the panel says how the block is painted.
+        Stroke(world, "a stroke along one side of the block", (fromX, fromY), (toX, fromY));
+        world.AddUntil("the confirm panel holds the short painting back", () => PanelManager.Inst.GetTopPanel()?.name == PlacementSystem.ConfirmBlockedPanel, 300);
+        world.AddAssert("it tells how to paint the block", () => PanelManager.Inst.GetTopPanel() is ZirUdu.Common.UI.CommonConfirmPanel { descText.text: var text }
+            && (text.Contains("opposite corner", StringComparison.Ordinal) ? true : throw new InvalidOperationException("the panel says: " + text)));
+        GuideHands.TapTarget(world, "the confirm panel's OK", GuideHands.IsConfirmPanelOk, 3000);
+        Stroke(world, "a straight stroke, a little off the diagonal", (fromX, fromY), (toX, toY));
+        world.AddAssert("the guide let the painting through: no confirm panel holds it back", () =>
+            PanelManager.Inst.GetTopPanel()?.name != PlacementSystem.ConfirmBlockedPanel
+            && world.Lines.Any(l => l.Contains("[Guide] zone painting", StringComparison.Ordinal) && l.Contains("passes", StringComparison.Ordinal)));
+        GuideHands.TapTarget(world, "the place menu's OK", GuideHands.IsPlaceMenuOk, 3000);
+        world.AddUntil("the whole block stands on the server", () =>
+            world.Logic.City.ZoneAt(48, 54) is not null && world.Logic.City.ZoneAt(49, 54) is not null
+            && world.Logic.City.ZoneAt(48, 55) is not null && world.Logic.City.ZoneAt(49, 55) is not null, 600);
+        world.Run();
+    }
+
+    // A straight stroke from near the middle of one corner cell of the lit block to near another's, both
+    // pulled a quarter cell the same way, once the guide lets the city be dragged.
+    private static void Stroke(HeadlessScene world, string what, (int X, int Y) fromCorner, (int X, int Y) toCorner)
+    {
+        Vector3? camera = null;
+        System.Numerics.Vector2 from = default, to = default;
+        var frame = 0;
+        world.AddUntil("ready for " + what, () => FirstHouseGuide.Step is { _selecter: not null, currentArrow: not null } && GuideHands.DragsOpen && Settled(ref camera), 3000);
+        world.AddStep(what, () =>
+        {
+            var step = FirstHouseGuide.Step!;
+            var (pos, size) = (step.position.value, step.size.value);
+            var view = Engine.Rendering.Camera.main!;
+            System.Numerics.Vector2 At((int X, int Y) c) =>
+                PlayerHands.ScreenOfWorld(view, global::GridData.GridPosToWorldPos(pos.x + (c.X * (size.x - 1)), pos.y + (c.Y * (size.y - 1)), 1, 1, 0f) + new System.Numerics.Vector3(0.25f, 0f, -0.25f));
+            (from, to, frame) = (At(fromCorner), At(toCorner), 0);
+            PlayerHands.Hold(from);
+        });
+        world.AddUntil(what + ": the stroke ends", () =>
+        {
+            frame++;
+            if (frame <= 16)
+            {
+                PlayerHands.Hold(System.Numerics.Vector2.Lerp(from, to, frame / 16f));
+                return false;
+            }
+
+            if (frame == 18)
+            {
+                PlayerHands.LetGo();
+            }
+
+            return frame > 22;
+        }, 40);
+    }
+
+    private static bool Settled(ref Vector3? last)
+    {
+        var now = Engine.Rendering.Camera.main?.transform.position;
+        var settled = now != null && last == now;
+        last = now;
+        return settled;
     }
 
     [Fact]

@@ -353,6 +353,14 @@ internal static partial class ContentCheck
         }
     }
 
+    /// <summary>The box an object and all below it draw, in the space of the object's parent (the object's own place counted); none when it draws no model of the package.</summary>
+    public static Piece? DrawnBox(JsonNode node, Func<string, Bounds?> extents)
+    {
+        var pieces = new List<Piece>();
+        _ = Pieces(node, Matrix4x4.Identity, extents, pieces).ToList();
+        return pieces.Count == 0 ? null : new Piece(node.Line, pieces.Select(p => p.Min).Aggregate(Vector3.Min), pieces.Select(p => p.Max).Aggregate(Vector3.Max));
+    }
+
     // The pieces drawn by an object and all below it: each model view's model extent carried through the
     // transforms from the object down to the piece, starting from the object's own place.
     private static IEnumerable<string> Pieces(JsonNode node, Matrix4x4 parent, Func<string, Bounds?> extents, List<Piece> pieces)

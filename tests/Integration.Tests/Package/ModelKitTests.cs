@@ -37,6 +37,33 @@ public sealed class ModelKitTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// The lighthouse stands at the city's scale (more than twice a home's height, no more than a quarter
+    /// over the castle's at its top level, a cell wide) at the head of a stone basin that holds both
+    /// reflecting pools.
+    /// </summary>
+    [Fact]
+    public void TheLighthouseStandsAtTheCitysScaleAtTheHeadOfItsPoolsBasin()
+    {
+        var extents = ContentCheck.ModelExtents(Built.Value);
+        var city = Engine.Serialization.JsonTree.Parse(File.ReadAllBytes(Path.Combine(PackageWorld.ContentRoot(), "templates", "City.json")));
+        Engine.Serialization.JsonNode Child(string name) => city["children"]!.Items.Single(c => c["name"]?.AsString() == name);
+
+        var tower = ContentCheck.DrawnBox(Child("Lighthouse"), extents)!.Value;
+        var height = tower.Max.Y - tower.Min.Y;
+        var home = extents("kit_cottage_1x1_l1_v0")!.Value;
+        var castle = extents("kit_castle_4x4_l3_v0")!.Value;
+        Assert.True(height > 2f * (home.max.Y - home.min.Y) && height <= 1.25f * (castle.max.Y - castle.min.Y), "the lighthouse is " + height + " high, the castle " + (castle.max.Y - castle.min.Y));
+        Assert.True(tower.Max.X - tower.Min.X <= 1.1f && tower.Max.Z - tower.Min.Z <= 1.1f, "the lighthouse, turned a quarter round, is wider than a cell: " + tower.Min + " to " + tower.Max);
+
+        var basin = ContentCheck.DrawnBox(Child("PoolBasin"), extents)!.Value;
+        foreach (var pool in new[] { "ReflectPond", "MirrorPool" })
+        {
+            var place = Child(pool)["components"]!.Items.First(c => c["type"]?.AsString() == "Transform")["fields"]!["localPosition"]!.Items.Select(v => (float)v.NumberValue).ToArray();
+            Assert.True(place[0] > basin.Min.X && place[0] < basin.Max.X && place[2] > basin.Min.Z && place[2] < basin.Max.Z, pool + " lies outside the basin");
+        }
+    }
+
     /// <summary>Names of each kind against the footprint (cells along x and z) its table row or name gives.</summary>
     [Theory]
     [InlineData("resident_1x1_lv1_e1_a", 1, 1)]

@@ -61,6 +61,10 @@ public sealed class FirstScreenCaptureTests : IClassFixture<ScreenFixture>, IDis
         Assert.True(gold > 200, "no name line over the city (" + gold + " gold pixels)");
         Assert.True(white > 200, "no city-level line over the city (" + white + " white pixels)");
 
+        // Both lines carry a dark outline, so they read over snow and sea as well as over grass.
+        var outline = CountPixels(picture, 0.935f, 0.955f, c => c.r < 0.15f && c.g < 0.15f && c.b < 0.15f, right: 0.4f);
+        Assert.True(outline > 150, "the city-level line has no dark outline (" + outline + " dark pixels)");
+
         // A plain start is the game alone: no music swap box, avatar card or sample key line.
         Assert.DoesNotContain("music sample opened", output);
         Assert.DoesNotContain("avatar download", output);

@@ -21,7 +21,7 @@ public static partial class KitModels
         "cottage", "farm", "factory", "shop", "barracks", "clinic", "powerplant", "pylon", "waterworks", "watertower",
         "firestation", "hospital", "police", "recycling", "theatre", "depot", "chemworks", "lantern", "monument",
         "castle", "hq", "hall", "infirmary", "lab", "radar", "storehouse", "wall", "parade", "scaffold", "person", "car",
-        "tree_round", "tree_pine", "tree_birch", "bush", "rock", "fence", "lamp", "ruin",
+        "tree_round", "tree_pine", "tree_birch", "bush", "rock", "fence", "lamp", "ruin", "lighthouse", "pools",
     ];
 
     /// <summary>One model of the kit.</summary>
@@ -70,6 +70,8 @@ public static partial class KitModels
             case "fence": Fence(k); break;
             case "lamp": Lamp(k); break;
             case "ruin": Ruin(k); break;
+            case "lighthouse": Lighthouse(k); break;
+            case "pools": Pools(k); break;
             default: throw new ArgumentException("unknown kit kind " + kind, nameof(kind));
         }
 

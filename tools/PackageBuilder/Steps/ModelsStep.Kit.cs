@@ -23,6 +23,7 @@ public sealed partial class ModelsStep
         ("ruin", 1, 1, 1, 0), ("ruin", 1, 1, 1, 1), ("ruin", 1, 1, 1, 2),
         ("car", 1, 1, 1, 0), ("car", 1, 1, 1, 1), ("car", 1, 1, 1, 2),
         ("powerplant", 3, 3, 3, 0),
+        ("lighthouse", 1, 1, 1, 0), ("pools", 3, 3, 1, 0),
         ("person", 1, 1, 1, 0), ("person", 1, 1, 1, 1), ("person", 1, 1, 1, 2),
     ];
 

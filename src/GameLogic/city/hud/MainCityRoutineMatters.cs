@@ -25,11 +25,14 @@ public sealed partial class MainCityRoutineMatters : MonoBehaviour
     private readonly ListenerGroup _listeners = new();
     private readonly Action<Camera> _onCameraUpdate;
     private readonly List<Rect> _buttons = [];
-    private readonly List<UIRoot> _roots = [];
-    private readonly List<UIGraphic> _graphics = [];
+    private readonly Func<UIGraphic, bool> _isOtherButton;
     private bool hasCameraUpdateListener;
 
-    public MainCityRoutineMatters() => _onCameraUpdate = OnCameraUpdate;
+    public MainCityRoutineMatters()
+    {
+        _onCameraUpdate = OnCameraUpdate;
+        _isOtherButton = g => !g.transform.IsChildOf(transform) && IsButton(g.gameObject);
+    }
 
     public bool HasCameraUpdateListener => hasCameraUpdateListener;
 
@@ -129,34 +132,16 @@ public sealed partial class MainCityRoutineMatters : MonoBehaviour
     public IReadOnlyList<Rect> MainScreenButtons()
     {
         _buttons.Clear();
-        UIRoot.Ordered(_roots);
+        HudCover.Collect(_buttons, CanvasOrders.Hud, CanvasOrders.MainScreenFloor, _isOtherButton);
         float w = Screen.width, h = Screen.height;
-        foreach (var root in _roots)
+        for (var i = _buttons.Count - 1; i >= 0; i--)
         {
-            if (root.sortingOrder < CanvasOrders.Hud || root.sortingOrder >= CanvasOrders.MainScreenFloor)
+            if (_buttons[i].width >= w / 2f || _buttons[i].height >= h / 2f)
             {
-                continue;
-            }
-
-            _graphics.Clear();
-            root.CollectGraphics(_graphics);
-            foreach (var graphic in _graphics)
-            {
-                if (!graphic.raycastTarget || graphic.transform.IsChildOf(transform) || !IsButton(graphic.gameObject))
-                {
-                    continue;
-                }
-
-                var r = graphic.WorldRect();
-                if (r.width > 0f && r.height > 0f && r.width < w / 2f && r.height < h / 2f)
-                {
-                    _buttons.Add(r);
-                }
+                _buttons.RemoveAt(i);
             }
         }
 
-        _graphics.Clear();
-        _roots.Clear();
         return _buttons;
     }
 

@@ -139,8 +139,51 @@ public sealed partial class GridData
     public bool CanPlaceWaterworksAt(Vector2Int pos, Vector2Int size) =>
         CanPlaceRequirementBuildingAt(pos, size, false, true, false, false, false);
 
-    public bool CanPlaceRequirementTowerBuildingAt(Vector2Int pos, Vector2Int size) =>
-        CanPlaceRequirementBuildingAt(pos, size, false, false, false, false, false);
+    public bool CanPlaceRequirementTowerBuildingAt(Vector2Int pos, Vector2Int size) => WhyNotRequirementTowerAt(pos, size) == PlacementRefusal.None;
+
+    /// <summary>
+    /// The tower test of <see cref="CanPlaceRequirementBuildingAt(Vector2Int, Vector2Int, bool, bool, bool, bool, bool)"/>
+    /// with no adjacency or road cover asked for, told as the first reason a cell refuses (none when every cell takes it).
+    /// </summary>
+    public PlacementRefusal WhyNotRequirementTowerAt(Vector2Int pos, Vector2Int size)
+    {
+        for (var x = pos.x; x < pos.x + size.x; x++)
+        {
+            for (var y = pos.y; y < pos.y + size.y; y++)
+            {
+                if (!IsInSide(x, y))
+                {
+                    return PlacementRefusal.OffMap;
+                }
+
+                if (!IsUnlocked(x, y))
+                {
+                    return PlacementRefusal.Locked;
+                }
+
+                var code = _cells[x, y];
+                if (IsForbiddenZone(code))
+                {
+                    return PlacementRefusal.Ground;
+                }
+
+                if (IsAvailable(code))
+                {
+                    continue;
+                }
+
+                switch (GetBuildingData(x, y))
+                {
+                    case RequirementBuildingData or WonderBuildingData:
+                        return PlacementRefusal.Building;
+                    case { type: BuildingType.Road }:
+                        return PlacementRefusal.Road;
+                }
+            }
+        }
+
+        return PlacementRefusal.None;
+    }
 
     /// <summary>Whether a road may go on the cell: unlocked, not forbidden, and empty or under a road or zone.</summary>
     public bool CanPlaceRoadAt(Vector2Int pos, int level)

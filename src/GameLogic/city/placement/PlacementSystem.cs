@@ -18,6 +18,9 @@ public partial class PlacementSystem : MonoBehaviour
     public const string ConfirmBlockedPanel = "GuideConfirmPanel";
     public const string ConfirmBlockedKey = "guideance_tips01";
 
+    /// <summary>What a short painting is told: how the block is painted, before it is painted again.</summary>
+    public const string ConfirmBlockedZoneKey = "guideance_tips_zone";
+
     public enum PlacementType
     {
         Normal = 0,
@@ -148,6 +151,12 @@ public partial class PlacementSystem : MonoBehaviour
 
     public virtual void OnDragEnd(Vector3 world, Vector2 screen)
     {
+        // A painting is judged with the cell the finger let go on: the last stretch is painted first.
+        if (buildingState is BuildingStatePaintBase painting)
+        {
+            painting.OnDrag(world, Vector3.Zero, screen);
+        }
+
         if (buildingState is { } blocked && blocked.IsConfirmBlocked())
         {
             ShowConfirmBlocked();
@@ -190,7 +199,7 @@ public partial class PlacementSystem : MonoBehaviour
             },
             static () => { },
             null,
-            CityServices.Localize(ConfirmBlockedKey),
+            CityServices.Localize(buildingState is PlaceZoneStatePaint ? ConfirmBlockedZoneKey : ConfirmBlockedKey),
             null,
             null,
             true);

@@ -87,11 +87,13 @@ public sealed class GuideBuildAreaBuilding : GuideBuildBase
     {
         Judged.value = false;
         Gates.Zone = onConfirm;
+        Gates.ZoneTarget = new RectInt(position.value.x, position.value.y, size.value.x, size.value.y);
     }
 
     protected override void OnStop()
     {
         Gates.Zone = null;
+        Gates.ZoneTarget = null;
         base.OnStop();
     }
 

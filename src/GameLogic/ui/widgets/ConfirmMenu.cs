@@ -156,6 +156,51 @@ public sealed class ConfirmMenu : MonoBehaviour
 
         var screen = _camera.WorldToScreenPoint(anchorWorldPos);
         transform.position = new Vector3(screen.X, screen.Y, _menuParent.position.Z);
+        KeepButtonsClearOfHud();
+    }
+
+    /// <summary>
+    /// The buttons step aside from the HUD: the fan keeps its shape but moves, as little as it takes, to
+    /// where no HUD box and no screen edge cuts it; the anchor mark stays over the tapped object.
+    /// </summary>
+    private void KeepButtonsClearOfHud()
+    {
+        if (BtnRoot == null || !BtnRoot)
+        {
+            return;
+        }
+
+        BtnRoot.localPosition = Vector3.Zero;
+        if (ButtonBox() is not { } box)
+        {
+            return;
+        }
+
+        // The shift is for the menu at its full size (its open clip grows it from a fifth): the fan keeps it as it grows.
+        var shift = City.UI.HudCover.ClearOfHud(box);
+        var parentScale = transform.localScale.X != 0f ? transform.lossyScale.X / transform.localScale.X : 1f;
+        BtnRoot.localPosition = parentScale != 0f ? new Vector3(shift / parentScale, 0f) : Vector3.Zero;
+    }
+
+    /// <summary>The screen box of every drawn part of the buttons at the menu's full size (not the open clip's); none without buttons.</summary>
+    public Rect? ButtonBox()
+    {
+        if (BtnRoot == null || !BtnRoot)
+        {
+            return null;
+        }
+
+        var box = City.UI.HudCover.DrawnBox(BtnRoot);
+        var grown = transform.localScale.X;
+        if (box is not { } drawn || grown <= 0.01f || MathF.Abs(grown - 1f) < 0.001f)
+        {
+            return box;
+        }
+
+        var c = new Vector2(transform.position.X, transform.position.Y);
+        var min = c + ((new Vector2(drawn.xMin, drawn.yMin) - c) / grown);
+        var max = c + ((new Vector2(drawn.xMax, drawn.yMax) - c) / grown);
+        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
     }
 
     /// <summary>

@@ -247,6 +247,21 @@ public sealed class RoutineMatterPanelsTests : IDisposable
         }
     }
 
+    [Fact]
+    public void TheOverviewsCloseButtonClosesItOnce()
+    {
+        var panel = Open();
+        var close = panel.transform.Find(CityRoutineMatterPanel.CloseButtonName)!.GetComponent<Engine.UI.Canvas.Button>()!;
+        Assert.True(close.gameObject.activeInHierarchy);
+
+        close.onClick.Invoke();
+        close.onClick.Invoke();
+        PanelWorld.Run(0.2f);
+
+        Assert.False(panel);
+        Assert.True(PanelManager.Inst.GetTopPanel() is not CityRoutineMatterPanel);
+    }
+
     private CityRoutineMatterPanel Open()
     {
         var panel = PanelManager.Inst.PushPanel<CityRoutineMatterPanel>(CityRoutineMatterPanel.PanelName)!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using City;
 using Configs;
 using Engine;
@@ -138,6 +139,107 @@ public sealed class PlaceRequirementStateTests : IDisposable
         Assert.True(PlaceRequirementState.IsMoving);
         Assert.Null(w.System.State);
         PlaceRequirementState.IsMoving = false;
+    }
+
+    /// <summary>
+    /// What stands on the camera's centre, and where a new station's first spot then lies: on the nearest
+    /// footprint that takes it, bare land before zones it would replace, the centre itself when it is free.
+    /// </summary>
+    [Theory]
+    [InlineData("free", 50, 50)]
+    [InlineData("station", 52, 50)]
+    [InlineData("road", 51, 50)]
+    [InlineData("zones", 52, 50)]
+    [InlineData("wonder", 53, 50)]
+    public void ANewBuildingStartsOnTheBuildableSpotNearestTheCameraCentre(string under, int x, int y)
+    {
+        var centre = new Vector2Int(50, 50);
+        switch (under)
+        {
+            case "station":
+                w.City.Station(50, 50);
+                break;
+            case "road":
+                foreach (var dx in new[] { -1, 0 })
+                {
+                    for (var dy = -3; dy <= 3; dy++)
+                    {
+                        w.City.Road(centre.x + dx, centre.y + dy, 0);
+                    }
+                }
+
+                break;
+            case "zones":
+                w.City.Zone(50, 50);
+                w.City.Zone(49, 50);
+                w.City.Zone(50, 49);
+                w.City.Zone(49, 49);
+                w.City.Zone(50, 51);
+                w.City.Zone(49, 51);
+                w.City.Zone(51, 50);
+                w.City.Zone(51, 49);
+                w.City.Zone(51, 51);
+                break;
+            case "wonder":
+                w.City.Wonder(49, 49);
+                break;
+        }
+
+        w.Scene.Camera.SetPosition(GridData.GridPosToWorldPos(centre));
+        var state = Start();
+        w.Scene.Step(30);
+
+        Assert.True(state.canPlace, under + ": the first spot " + state.EndPos + " cannot take the station");
+        Assert.Null(state.ConfirmRefusal());
+        var distance = Vector2.Distance(new Vector2(state.EndPos.x + 0.5f, state.EndPos.y + 0.5f), new Vector2(centre.x, centre.y));
+        Assert.True(distance <= Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(centre.x, centre.y)) + 0.01f,
+            under + ": " + state.EndPos + " is farther from the centre than " + new Vector2Int(x, y));
+        if (under == "zones")
+        {
+            Assert.Empty(state.Replaced);
+        }
+    }
+
+    /// <summary>Each thing in a footprint's way, and what the refusal says of it; nothing once the footprint may stand.</summary>
+    [Theory]
+    [InlineData("station", "notBuild_building")]
+    [InlineData("wonder", "notBuild_building")]
+    [InlineData("road", "notBuild_road")]
+    [InlineData("locked", "notBuild_locked")]
+    [InlineData("edge", "notBuild_offmap")]
+    [InlineData("zone", null)]
+    public void ARefusedFootprintSaysWhatIsInTheWay(string what, string? key)
+    {
+        var at = what switch
+        {
+            "edge" => new Vector2Int(99, 40),
+            _ => new Vector2Int(40, 40),
+        };
+        switch (what)
+        {
+            case "station":
+                w.City.Station(41, 41);
+                break;
+            case "wonder":
+                w.City.Wonder(40, 39);
+                break;
+            case "road":
+                w.City.Road(41, 40, 0);
+                break;
+            case "locked":
+                // Region 2 from column 41 on, and only region 1 open: the footprint's right column is locked.
+                w.City.Grid.AddRegionDivisions([.. Enumerable.Range(0, GridData.MAP_WIDTH * GridData.MAP_HEIGHT).Select(i => i / GridData.MAP_HEIGHT < 41 ? 1 : 2)]);
+                w.City.Store.UnlockedRegionCount = 1;
+                break;
+            case "zone":
+                w.City.Zone(40, 40);
+                break;
+        }
+
+        var state = Start();
+        state.ShowPreview(at, isDragEnd: true);
+        Assert.Equal(key == null, state.canPlace);
+        Assert.Equal(key, state.ConfirmRefusal());
     }
 
     [Fact]

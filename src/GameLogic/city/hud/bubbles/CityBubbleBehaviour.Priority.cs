@@ -1,3 +1,7 @@
+using System.Numerics;
+using Engine.Physics;
+using Engine.Rendering;
+
 namespace City.CityBubble;
 
 /// <summary>
@@ -6,6 +10,9 @@ namespace City.CityBubble;
 /// </summary>
 public sealed partial class CityBubbleBehaviour
 {
+    /// <summary>How deep a bubble's tap box is, in the box's own units: its sprites are flat.</summary>
+    public const float DrawnDepth = 0.1f;
+
     public static bool InsideGrid(int x, int z) => x >= 0 && z >= 0 && x < GridData.MAP_WIDTH && z < GridData.MAP_HEIGHT;
 
     /// <summary>The priority shown at a cell key (0 when none).</summary>
@@ -141,10 +148,48 @@ public sealed partial class CityBubbleBehaviour
 
         if (bubble.Collider is { } collider && collider)
         {
+            FitToDrawn(bubble, collider);
             _city?.CityRayClick.Add(collider, bubble);
         }
 
         bubble.IsEnabled = true;
+    }
+
+    /// <summary>
+    /// A bubble takes the taps on what it draws and no others: its box is laid over its sprites (the plate
+    /// and the icon on it) in the box's own space, a sliver deep, so at every zoom, as the bubble scales,
+    /// the tap area is the drawn plate. A bubble that draws no sprite keeps its template's box.
+    /// </summary>
+    public static void FitToDrawn(BubbleBase bubble, Collider collider)
+    {
+        if (collider is not BoxCollider box || bubble.Obj is not { } go || !go)
+        {
+            return;
+        }
+
+        var toBox = box.transform.worldToLocalMatrix;
+        Vector3? min = null, max = null;
+        foreach (var sprite in go.GetComponentsInChildren<SpriteRenderer>())
+        {
+            if (!sprite.enabled || sprite.sprite is not { } drawn || !drawn)
+            {
+                continue;
+            }
+
+            var b = drawn.bounds;
+            var toLocal = sprite.transform.localToWorldMatrix * toBox;
+            foreach (var corner in new[] { new Vector3(b.min.X, b.min.Y, 0f), new Vector3(b.max.X, b.min.Y, 0f), new Vector3(b.min.X, b.max.Y, 0f), new Vector3(b.max.X, b.max.Y, 0f) })
+            {
+                var p = Vector3.Transform(corner, toLocal);
+                (min, max) = (min is { } lo ? Vector3.Min(lo, p) : p, max is { } hi ? Vector3.Max(hi, p) : p);
+            }
+        }
+
+        if (min is { } low && max is { } high)
+        {
+            box.center = (low + high) * 0.5f;
+            box.size = new Vector3(high.X - low.X, high.Y - low.Y, Math.Max(high.Z - low.Z, DrawnDepth));
+        }
     }
 
     private void DestroyBubble(BubbleBase bubble)

@@ -51,7 +51,9 @@ public class RoutineBubble : BubbleBase, IBubbleCameraScale
             face.sprite = _buildingData?.routineMatterData?.Conf?.Icon2 is [var portrait, ..] ? GlobalFunction.GetSprite(portrait) : null;
         }
 
-        Collider = PrefabName == null ? null : Obj?.GetComponent<BoxCollider>();
+        // The box lies on the sign the bubble draws (the root's, for a sign drawn without sprites), so a tap
+        // is taken where the player sees the bubble.
+        Collider = PrefabName == null ? null : Obj?.GetComponentInChildren<BoxCollider>();
     }
 
     public override void OnClick(City city) => ClickRoutineMatter.HandleS(_buildingData, city);

@@ -14,6 +14,9 @@ public sealed partial class MainCityPlaceMenu
     private readonly MainCityPanelCommand _askPanel = new();
     private readonly GetCityCommand _askCity = new();
 
+    // Where OK and Cancel stand under the footprint in the template, before any step aside.
+    private Vector2? _moveMenuPlace;
+
     private MainCityPanel? Panel
     {
         get
@@ -58,6 +61,27 @@ public sealed partial class MainCityPlaceMenu
             {
                 MarkArrow.anchoredPosition = endGoRectTrans.anchoredPosition + new Vector2(0f, offset);
             }
+        }
+
+        KeepMoveMenuClearOfHud();
+    }
+
+    /// <summary>
+    /// OK and Cancel stand under the footprint, or as near as they can where a HUD box or the screen's
+    /// edge would cut them (the place menu's own marks are not in their way).
+    /// </summary>
+    public void KeepMoveMenuClearOfHud()
+    {
+        if (MoveMeneuGo is null || !MoveMeneuGo || !MoveMeneuGo.activeInHierarchy || MoveMeneuGo.transform is not Engine.UI.RectTransform rect)
+        {
+            return;
+        }
+
+        _moveMenuPlace ??= rect.anchoredPosition;
+        rect.anchoredPosition = _moveMenuPlace.Value;
+        if (HudCover.DrawnBox(MoveMeneuGo.transform) is { } menuBox && HudCover.ClearOfHud(menuBox, contentGo is not null && contentGo ? contentGo.transform : null) is var shift && shift != Vector2.Zero)
+        {
+            rect.position += new Vector3(shift, 0f);
         }
     }
 
@@ -124,6 +148,8 @@ public sealed partial class MainCityPlaceMenu
         {
             MoveMeneuGo.transform.SetParent(endGoRectTrans, false);
         }
+
+        KeepMoveMenuClearOfHud();
     }
 
     /// <summary>Near the screen's edge the city camera follows the finger, faster the farther it is zoomed out.</summary>
@@ -158,6 +184,13 @@ public sealed partial class MainCityPlaceMenu
     {
         if (contentGo is null || !contentGo || !contentGo.activeSelf || state is not { } s)
         {
+            return;
+        }
+
+        // A spot that cannot take the building says why, and the placement stays for the player to move it.
+        if (s.ConfirmRefusal() is { } why)
+        {
+            CityServices.ShowToast(why);
             return;
         }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Configs;
 using Engine;
 using Engine.UI;
@@ -77,6 +78,38 @@ public sealed class CityUpgradeListPanel : MonoBehaviour
         areaItem?.gameObject.SetActive(false);
         ruinItem?.gameObject.SetActive(false);
         transform.Find("Close")?.GetComponent<Button>()?.onClick.AddListener(Close);
+        CatchTapsAround();
+    }
+
+    /// <summary>
+    /// The list stands over the HUD and the city like a panel: four clear strips round it take every tap
+    /// outside it, which closes it, so no HUD button and nothing in the city acts while it is open.
+    /// </summary>
+    private void CatchTapsAround()
+    {
+        const float Reach = 4000f;
+        (string Name, Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Size)[] strips =
+        [
+            ("OutsideAbove", new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0f), new Vector2(2f * Reach, Reach)),
+            ("OutsideBelow", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(2f * Reach, Reach)),
+            ("OutsideLeft", new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(Reach, 0f)),
+            ("OutsideRight", new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0.5f), new Vector2(Reach, 0f)),
+        ];
+        foreach (var (name, anchorMin, anchorMax, pivot, size) in strips)
+        {
+            if (transform.Find(name) is not null)
+            {
+                continue;
+            }
+
+            var strip = new GameObject(name) { layer = gameObject.layer };
+            var rect = strip.AddComponent<RectTransform>();
+            rect.SetParent(transform, false);
+            rect.SetSiblingIndex(0);
+            (rect.anchorMin, rect.anchorMax, rect.pivot, rect.sizeDelta, rect.anchoredPosition) = (anchorMin, anchorMax, pivot, size, Vector2.Zero);
+            strip.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0f);
+            strip.AddComponent<Button>().onClick.AddListener(Close);
+        }
     }
 
     protected override void OnDestroy()

@@ -49,12 +49,16 @@ public partial class MainCityPanel
         isDisplayTraffic = true;
     }
 
-    /// <summary>Free build time used by the placement against the player's total.</summary>
+    /// <summary>
+    /// Free build time used by the placement against the player's total. A placement that takes longer to
+    /// build than the free time there is uses all of it and no more: the figure stops at the total.
+    /// </summary>
     public void SetFreeTimeCost(int seconds)
     {
         if (freeTimeCost is not null && freeTimeCost)
         {
-            freeTimeCost.text = LongFromHour(seconds) + "/" + FreeTotalText();
+            var total = GameData.DataManager.Inst.RequireData?.freeConstructTime ?? 0;
+            freeTimeCost.text = LongFromHour((int)Math.Clamp(seconds, 0L, Math.Max(0L, total))) + "/" + FreeTotalText();
         }
     }
 
@@ -159,7 +163,13 @@ public partial class MainCityPanel
     /// <summary>The community page: a setting, opened only as https on its allowed host.</summary>
     public void OnDiscordBtnClick() => CommunityLink.Open(RuntimeData.CommunityUrl, RuntimeData.CommunityHost);
 
-    /// <summary>The store house takes its red dot away for good.</summary>
+    /// <summary>The text a button answers with when this client has nothing behind it (no store panel on the desktop).</summary>
+    public const string NotAvailableKey = "ui_not_available";
+
+    /// <summary>
+    /// The store house takes its red dot away for good; this client has no store panel behind the button,
+    /// so the tap says so instead of doing nothing.
+    /// </summary>
     public void ClickStoreHouse()
     {
         if (storeHouseEffect is { } effect && effect)
@@ -167,6 +177,8 @@ public partial class MainCityPanel
             effect.SetRed(false);
             effect.ReloadRedUI();
         }
+
+        CityServices.ShowToast(CityServices.Localize(NotAvailableKey));
     }
 
     /// <summary>The older name of <see cref="ClickStoreHouse"/>.</summary>

@@ -128,11 +128,37 @@ public partial class MainCityPanel : FullPanelTransparent
         base.OnPop();
     }
 
+    /// <summary>
+    /// The back key over the main screen closes what stands on top, one thing a press: the bulk upgrade
+    /// list, then the build menu or a selection (with its menu), then a menu opened over the city by
+    /// anything else (the Wonders entry's glide, a guide).
+    /// </summary>
     public override bool OnBackKey()
     {
+        if (UpgradeObj is not null && UpgradeObj && UpgradeObj.activeSelf)
+        {
+            if (UpgradeObj.GetComponent<CityUpgradeListPanel>() is { } list)
+            {
+                list.Close();
+            }
+            else
+            {
+                UpgradeObj.SetActive(false);
+            }
+
+            return true;
+        }
+
         if (IsClicked || isSelected)
         {
             OnCloseBtn();
+            return true;
+        }
+
+        if (ConfirmMenu.CurrentMenu is not null)
+        {
+            ConfirmMenu.CloseCurrentMenu();
+            city?.HideBuildingSelectedEffect();
             return true;
         }
 

@@ -24,6 +24,7 @@ public sealed partial class CityRoutineMatterPanel : PanelBase
     public const string TipKey = "event_tips";
     public const string CountKey = "eventFrequency";
     public const string CountdownKey = "newEvents";
+    public const string CloseButtonName = "Close";
 
     // The countdown's height for one to four free places; more free places keep the last height.
     private static readonly float[] _countdownHeights = [247.3f, 479.0f, 728.9f, 1006.8f];
@@ -93,6 +94,9 @@ public sealed partial class CityRoutineMatterPanel : PanelBase
         {
             tip.onClick.AddListener(OnClickTipButton);
         }
+
+        // The overview covers most of the screen: its own close is where a player looks for one.
+        transform.Find(CloseButtonName)?.GetComponent<Button>()?.onClick.AddListener(OnCloseButtonClick);
     }
 
     protected override void OnDestroy()

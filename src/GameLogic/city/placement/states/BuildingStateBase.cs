@@ -127,6 +127,9 @@ public abstract partial class BuildingStateBase
 
     public virtual bool IsConfirmBlocked() => false;
 
+    /// <summary>Why confirming where the selection stands is refused, in the player's words; none when it may be confirmed.</summary>
+    public virtual string? ConfirmRefusal() => null;
+
     public virtual void OnConfirm()
     {
         FinishSelect();

@@ -62,7 +62,11 @@ public abstract class BuildingStatePaintBase : BuildingStateBase
     {
         isErasing = IsOnProcessedCells(world);
         _lastDragPos = GetGridPosition(world);
+        DragStartCell = _lastDragPos;
     }
+
+    /// <summary>The cell the current drag began on.</summary>
+    public Vector2Int DragStartCell { get; private set; } = NoCell;
 
     /// <summary>Paints every cell of the rectangle spanned by the previous sample and this one, column by column.</summary>
     public override void OnDrag(Vector3 world, Vector3 delta, Vector2 screen)

@@ -27,6 +27,9 @@ public sealed partial class PlaceRequirementState : BuildingStateBase, IAreaChec
     public const string NoSlotKey = "build_tips12";
     public const string MovedKey = "build_tips13";
 
+    /// <summary>How many cells from the camera's centre a new building's first spot is looked for.</summary>
+    public const int StartSearchReach = 30;
+
     /// <summary>True from a sent move request until its reply; records read from the reply play the fast build.</summary>
     public static bool IsMoving;
 
@@ -133,7 +136,7 @@ public sealed partial class PlaceRequirementState : BuildingStateBase, IAreaChec
 
         checker.Refresh();
         EndPos = p;
-        if (GridData.IsInSide(p.x, p.y) && gridData.GetBuildingData(p) is RequirementBuildingData b && b.type == type && b.level < lv)
+        if (UpgradeAt(p) is { } b)
         {
             isUpgrade = true;
             cost = conf.Cost - b.conf.Cost;
@@ -160,6 +163,65 @@ public sealed partial class PlaceRequirementState : BuildingStateBase, IAreaChec
         ClearPreviewItem();
         ClearPreviewBuildingItem();
         ClearPreviewAreaBuilding();
+    }
+
+    /// <summary>
+    /// Why the footprint where it stands may not be confirmed, in the player's words; none when it may. The
+    /// place menu shows it and keeps the placement open, so the player moves the building rather than
+    /// sending a request the server refuses.
+    /// </summary>
+    public override string? ConfirmRefusal()
+    {
+        if (canPlace || (moveBuildingData is { } moving && moving.pos == EndPos))
+        {
+            return null;
+        }
+
+        return CityServices.Localize(RefusalKey(gridData.WhyNotRequirementTowerAt(EndPos, size)));
+    }
+
+    /// <summary>The text key of a refusal; the plain "cannot be built here" when the grid names no reason.</summary>
+    public static string RefusalKey(PlacementRefusal why) => why switch
+    {
+        PlacementRefusal.OffMap => "notBuild_offmap",
+        PlacementRefusal.Locked => "notBuild_locked",
+        PlacementRefusal.Ground => "notBuild_ground",
+        PlacementRefusal.Road => "notBuild_road",
+        PlacementRefusal.Building => "notBuild_building",
+        _ => NotBuildKey,
+    };
+
+    /// <summary>
+    /// The origin where a new building's preview starts: of the footprints that may take it, the one whose
+    /// middle is nearest <paramref name="centre"/>, on bare land when any lies within reach (a start over
+    /// homes would offer to replace them), else over zones; <paramref name="centre"/> itself when none does.
+    /// </summary>
+    public Vector2Int NearestBuildable(Vector2Int centre)
+    {
+        Vector2Int? bare = null;
+        Vector2Int? any = null;
+        var (bareDistance, anyDistance) = (float.MaxValue, float.MaxValue);
+        var half = new Vector2((size.x - 1) * 0.5f, (size.y - 1) * 0.5f);
+        for (var dx = -StartSearchReach; dx <= StartSearchReach; dx++)
+        {
+            for (var dy = -StartSearchReach; dy <= StartSearchReach; dy++)
+            {
+                var p = new Vector2Int(centre.x + dx - (int)MathF.Floor(half.X), centre.y + dy - (int)MathF.Floor(half.Y));
+                var d = Vector2.DistanceSquared(new Vector2(p.x, p.y) + half, new Vector2(centre.x, centre.y));
+                if (d >= anyDistance || !gridData.CanPlaceRequirementTowerBuildingAt(p, size))
+                {
+                    continue;
+                }
+
+                (any, anyDistance) = (p, d);
+                if (d < bareDistance && IsBare(p))
+                {
+                    (bare, bareDistance) = (p, d);
+                }
+            }
+        }
+
+        return bare ?? any ?? centre;
     }
 
     /// <summary>The tutorial's build-service step, while registered, lets confirming through only on its cells.</summary>
@@ -203,7 +265,7 @@ public sealed partial class PlaceRequirementState : BuildingStateBase, IAreaChec
         EventBus.Send(new PlaceDragEvent(this, isDragEnd, new Vector2(Screen.width * 0.5f, Screen.height * 0.5f)));
     }
 
-    /// <summary>The start cell: the tutorial's, the moved building's, or the cell under the camera's centre.</summary>
+    /// <summary>The start cell: the tutorial's, the moved building's, or the buildable spot nearest the camera's centre.</summary>
     public void OnStartTimer()
     {
         Vector2Int start;
@@ -223,7 +285,7 @@ public sealed partial class PlaceRequirementState : BuildingStateBase, IAreaChec
         else
         {
             var camera = PlacementSystem?.City?.Camera;
-            start = GridData.WorldPosToGridPos(camera is not null && camera ? camera.GetMapCenter() : Vector3.Zero);
+            start = NearestBuildable(GridData.WorldPosToGridPos(camera is not null && camera ? camera.GetMapCenter() : Vector3.Zero));
         }
 
         StartPos = start;
@@ -290,6 +352,27 @@ public sealed partial class PlaceRequirementState : BuildingStateBase, IAreaChec
                 store.isPlacingBuilding = false;
                 CityServices.ShowToast(CityServices.Localize(NotBuildKey));
             }) is not null;
+    }
+
+    // The same row of a lower level on the cell: placing there upgrades it.
+    private RequirementBuildingData? UpgradeAt(Vector2Int p) =>
+        GridData.IsInSide(p.x, p.y) && gridData.GetBuildingData(p) is RequirementBuildingData b && b.type == type && b.level < lv ? b : null;
+
+    // Every cell of the footprint free land (no zone that the building would replace).
+    private bool IsBare(Vector2Int p)
+    {
+        for (var x = p.x; x < p.x + size.x; x++)
+        {
+            for (var y = p.y; y < p.y + size.y; y++)
+            {
+                if (!gridData.IsEmpty(x, y))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     private void ShowSupplyLines(PlacementSystem? controller)

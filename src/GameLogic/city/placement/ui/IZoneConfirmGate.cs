@@ -6,4 +6,7 @@ namespace City.UI;
 public interface IZoneConfirmGate
 {
     bool IsBlocked(List<RectInt> rects);
+
+    /// <summary>The block of cells the guide asks to be painted, while it asks; a drag begun on it paints the part of it the drag spans.</summary>
+    RectInt? Target { get; }
 }

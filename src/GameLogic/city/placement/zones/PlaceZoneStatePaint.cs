@@ -178,6 +178,34 @@ public sealed partial class PlaceZoneStatePaint : BuildingStatePaintBase
         ConstructPreview(GetCells(cell, world));
     }
 
+    /// <summary>
+    /// A drag paints the cells under the finger; while the guide asks for a block of cells, a drag begun on
+    /// the block also paints the part of it between its first cell and the finger, so a straight stroke
+    /// from one corner of the block to the other, in any direction, paints all of it.
+    /// </summary>
+    public override void OnDrag(Vector3 world, Vector3 delta, Vector2 screen)
+    {
+        base.OnDrag(world, delta, screen);
+        if (isErasing || TovikHotCLR.GameServices.Find<IZoneConfirmGate>()?.Target is not { } target || !target.Contains(DragStartCell))
+        {
+            return;
+        }
+
+        var cur = GetGridPosition(world);
+        int x0 = Math.Max(Math.Min(DragStartCell.x, cur.x), target.xMin), x1 = Math.Min(Math.Max(DragStartCell.x, cur.x), target.xMax - 1);
+        int y0 = Math.Max(Math.Min(DragStartCell.y, cur.y), target.yMin), y1 = Math.Min(Math.Max(DragStartCell.y, cur.y), target.yMax - 1);
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                if (IsBrushCell(x, y))
+                {
+                    Paint(GridData.GridPosToWorldPos(x, y, 1, 1, 0f), screen, false);
+                }
+            }
+        }
+    }
+
     /// <summary>The brush window for a touch: with a 2 × 2 brush the one of four with the most eligible cells, nearest the touch.</summary>
     public CellBundle GetCells(Vector2Int cell, Vector3 world)
     {

@@ -181,6 +181,44 @@ public sealed class PlaceMenuTests : IDisposable
         Assert.Equal((0, 1), (BacksDuring(Menu.OnOkClick), BacksDuring(Menu.OnCancelClick)));
     }
 
+    /// <summary>
+    /// A new station and a moved one on a spot that cannot take them: OK says what is in the way, sends
+    /// nothing and leaves the placement and its menu open; moved onto free land, OK goes through.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARefusedSpotSaysWhyAndThePlacementStaysOpen(bool move)
+    {
+        z.Afford(100);
+        var toasts = new List<string>();
+        z.City.Ui.ShowToast = toasts.Add;
+        z.City.Station(30, 30);
+        var state = move ? Moving() : New();
+        state.UpdateState(PlacementWorld.At(31, 31));
+        Menu.Show(state);
+
+        Assert.Equal(0, BacksDuring(Menu.OnOkClick));
+        Assert.Equal(["notBuild_building"], toasts);
+        Assert.False(z.City.Store.isPlacingBuilding || PlaceRequirementState.IsMoving);
+        Assert.Same(state, z.W.System.State);
+        Assert.True(Menu.contentGo!.activeSelf);
+
+        // On free land the same OK goes through: no refusal, and the menu closes.
+        state.UpdateState(PlacementWorld.At(36, 36));
+        Menu.OnOkClick();
+        Assert.Single(toasts);
+        Assert.False(Menu.contentGo.activeSelf);
+        PlaceRequirementState.IsMoving = false;
+        z.City.Store.isPlacingBuilding = false;
+    }
+
+    private PlaceRequirementState New()
+    {
+        z.W.System.StartPlacement(PlacementSystem.PlacementType.Normal, z.City.Tables.CityBuildingRequirementConfigs.Get(CityWorld.StationGid), null, null, null);
+        return (PlaceRequirementState)z.W.System.State!;
+    }
+
     [Fact]
     public void MovingABuildingConfirmsAtOnceEvenWhenTheCityCannotAffordIt()
     {

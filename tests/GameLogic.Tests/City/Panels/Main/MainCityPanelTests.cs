@@ -239,6 +239,20 @@ public sealed class MainCityPanelTests : IDisposable
     }
 
     [Fact]
+    public void TheStoreButtonSaysItIsNotAvailableAndTakesItsRedDotAway()
+    {
+        var toasts = new List<string>();
+        w.World.Ui.ShowToast = toasts.Add;
+        var store = w.Panel.transform.Find("StoreHouse")!.GetComponent<Engine.UI.Canvas.Button>()!;
+        w.Panel.storeHouseEffect!.SetRed(true);
+
+        store.onClick.Invoke();
+
+        Assert.Equal([MainCityPanel.NotAvailableKey], toasts);
+        Assert.False(w.Panel.storeHouseEffect.HasRed);
+    }
+
+    [Fact]
     public void CloseLeavesTheSelectionFirstThenTheMenuAndTheBackKeyOnlyWhileOpen()
     {
         var clicks = new List<ClickMainCityButton>();
@@ -318,6 +332,27 @@ public sealed class MainCityPanelTests : IDisposable
 
             Assert.Equal(Misc.TimeUtils.SecondsToTime(3600) + "/" + Misc.TimeUtils.SecondsToTimeShort(3600), w.Panel.freeTimeCost!.text);
             Assert.NotEqual(Misc.TimeUtils.SecondsToTime(3600), Misc.TimeUtils.SecondsToTimeShort(3600));
+        }
+        finally
+        {
+            GameData.DataManager.Inst.RequireData = null;
+        }
+    }
+
+    /// <summary>Used free build time against a total of five minutes: it counts up to the total and stops there.</summary>
+    [Theory]
+    [InlineData(0, "00:00")]
+    [InlineData(120, "02:00")]
+    [InlineData(300, "05:00")]
+    [InlineData(360, "05:00")]
+    [InlineData(7200, "05:00")]
+    public void UsedFreeTimeNeverReadsOverTheTotal(int used, string shown)
+    {
+        GameData.DataManager.Inst.RequireData = new Rpc.RpcUserCityRequireData { freeConstructTime = 300 };
+        try
+        {
+            w.Panel.SetFreeTimeCost(used);
+            Assert.Equal(shown + "/05:00", w.Panel.freeTimeCost!.text);
         }
         finally
         {

@@ -64,6 +64,16 @@ public sealed class WorldLabel : MonoBehaviour
         }
 
         var drawn = DrawnSize;
-        RenderPipeline.DrawScreenText(text, screen.X - (text.Length * drawn * CharWidth * 0.5f), screen.Y - (drawn * 0.5f), drawn, new Color(color.r, color.g, color.b, alpha));
+        var width = text.Length * drawn * CharWidth;
+        var (x, top) = (screen.X - (width * 0.5f), screen.Y - (drawn * 0.5f));
+
+        // The label draws with the world: where the HUD or a panel takes the screen, or while a
+        // placement shows its footprint, it stays out rather than showing through or beside them.
+        if (HudCover.Hides(Rect.MinMaxRect(x, top - drawn, x + width, top)))
+        {
+            return;
+        }
+
+        RenderPipeline.DrawScreenText(text, x, top, drawn, new Color(color.r, color.g, color.b, alpha));
     }
 }
