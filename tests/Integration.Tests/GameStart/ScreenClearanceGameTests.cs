@@ -71,12 +71,19 @@ public sealed class ScreenClearanceGameTests
 
         world.AddAssert("a menu over open ground keeps its buttons round its object", () =>
         {
-            // Open ground: the point nearest the screen's middle with no HUD box within a menu's reach.
-            var middle = (from y in Enumerable.Range(2, 15) from x in Enumerable.Range(2, 7)
-                          let at = new Vector2(Screen.width * x / 10f, Screen.height * y / 20f)
-                          where !HudCover.HudRects.Any(r => r.Overlaps(new Rect(at.X - 150f, at.Y - 130f, 300f, 260f)))
-                          orderby Vector2.DistanceSquared(at, new Vector2(Screen.width / 2f, Screen.height / 2f))
-                          select at).First();
+            // Open ground: the point nearest the screen's middle where the menu's buttons, round it, would
+            // cross no HUD box (their size learnt from one menu opened there first).
+            var centre = new Vector2(Screen.width / 2f, Screen.height / 2f);
+            var probe = ConfirmMenu.CreateMenu(ThreeButtons(), Ground(centre))!.ButtonBox()!.Value;
+            ConfirmMenu.CloseCurrentMenu();
+            var (w, h) = (probe.width + 20f, probe.height + 20f);
+            var middle = (from y in Enumerable.Range(4, 33) from x in Enumerable.Range(4, 13)
+                          let at = new Vector2(Screen.width * x / 20f, Screen.height * y / 40f)
+                          let reach = new Rect(at.X - (w / 2f), at.Y - (h / 2f), w, h)
+                          where OnScreen(reach) && !HudCover.HudRects.Any(r => r.Overlaps(reach))
+                          orderby Vector2.DistanceSquared(at, centre)
+                          select (Vector2?)at).FirstOrDefault()
+                ?? throw new InvalidOperationException("no open ground on the " + Screen.width + " x " + Screen.height + " screen: the HUD boxes are " + string.Join(", ", HudCover.HudRects));
             var menu = ConfirmMenu.CreateMenu(ThreeButtons(), Ground(middle))!;
             var buttons = menu.ButtonBox()!.Value;
             ConfirmMenu.CloseCurrentMenu();
