@@ -78,37 +78,36 @@ public sealed partial class Playthrough
             CityCamera is { } main && Engine.Object.FindObjectOfType<ActiveCommon_DepthOfField>() is { isActiveAndEnabled: true, focalDistance: > 0f } depth
             && Common_RenderFeature.cam2ScreenEffect.ContainsKey(main) && RenderPipeline.WantsDepthTexture(main));
         AddShot("the strategy building's depth of field", DepthShot);
-        AddTapUntil("bare ground beside it", () => building is { } b && BareCellNear(b.Position) is { } cell ? ScreenOfCell(cell, 1, 1) : null, () => ConfirmMenu.CurrentMenu == null);
+        // The nearest bare cell may lie under the circle menu's own buttons: the tap goes to one the player can reach.
+        AddTapUntil("bare ground beside it", () => building is { } b ? BareCellsNear(b.Position).Select(c => (Vector2?)ScreenOfCell(c, 1, 1)).FirstOrDefault(p => Reachable(p!.Value)) : null, () => ConfirmMenu.CurrentMenu == null);
         Wait("the menu is closed and the city plain again", () =>
             CityCamera is { } main && Engine.Object.FindObjectOfType<ActiveCommon_DepthOfField>(includeInactive: true) is { isActiveAndEnabled: false }
             && !Common_RenderFeature.cam2ScreenEffect.ContainsKey(main) && main.pipelineData.requiresDepthOption == CameraTextureOption.Off);
         Check("the strategy building's depth of field");
     }
 
-    // The nearest bare, unlocked cell to a cell, within a few cells.
-    private static Vector2Int? BareCellNear(Vector2Int at)
+    // The bare, unlocked cells round a cell within a few cells, nearest ring first.
+    private static IEnumerable<Vector2Int> BareCellsNear(Vector2Int at)
     {
         if (Grid is not { } grid)
         {
-            return null;
+            yield break;
         }
 
-        for (var r = 2; r < 8; r++)
+        for (var r = 2; r < 12; r++)
         {
-            for (var dx = -r; dx <= r; dx++)
+            for (var i = -r; i <= r; i++)
             {
-                foreach (var dy in new[] { -r, r })
+                foreach (var (dx, dy) in new[] { (i, -r), (i, r), (-r, i), (r, i) })
                 {
                     var (x, y) = (at.x + dx, at.y + dy);
                     if (x is >= 0 and < GridData.MAP_WIDTH && y is >= 0 and < GridData.MAP_HEIGHT && grid.IsEmpty(x, y) && grid.IsUnlocked(x, y))
                     {
-                        return new Vector2Int(x, y);
+                        yield return new Vector2Int(x, y);
                     }
                 }
             }
         }
-
-        return null;
     }
 
     // The battle's view: its camera darkened at the edges by its screen effect, each figure in its shadow,

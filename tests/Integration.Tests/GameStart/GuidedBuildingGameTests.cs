@@ -72,7 +72,8 @@ public sealed class GuidedBuildingGameTests
     [InlineData(0, 1, 1, 0)]
     public async Task AStraightStrokeOverTheLitBlockInAnyDirectionPaintsItWhole(int fromX, int fromY, int toX, int toY)
     {
-        await using var world = await GameStartWorld.StartAsync();
+        // A city past the road lesson: the house lesson is the first that plays.
+        await using var world = await GameStartWorld.StartAsync(LocalServer.GameServer.Logic.SeedProfile.Opened);
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
         world.AddUntil("the forced guide plays", () => FirstHouseGuide.Playing && GuideManager.Inst.IsForce, 3000);

@@ -19,22 +19,32 @@ public sealed class StartGameCGPanel : PanelBase
     /// <summary>The preference that remembers the opening was seen by this user.</summary>
     public static string SeenKey(long userId) => "PlayCg_" + userId.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>At the first start of a user (the "seen" mark not set) the opening plays; answers whether it opened.</summary>
-    public static bool OpenAtFirstStart()
+    /// <summary>Whether this user has seen the opening.</summary>
+    public static bool Seen() => Engine.Storage.PlayerPrefs.GetInt(SeenKey(GameData.DataManager.Inst.GetUserId()), 0) != 0;
+
+    /// <summary>
+    /// At the first start of a user (the "seen" mark not set) the opening plays and <paramref name="closed"/>
+    /// runs once when it closes; answers whether it opened (when not, <paramref name="closed"/> is not run).
+    /// </summary>
+    public static bool OpenAtFirstStart(Action? closed = null)
     {
-        if (Engine.Storage.PlayerPrefs.GetInt(SeenKey(GameData.DataManager.Inst.GetUserId()), 0) != 0)
+        if (Seen())
         {
             return false;
         }
 
         var panel = PanelManager.Inst.PushPanel<StartGameCGPanel>(PanelName);
-        panel?.OnPush(null);
+        panel?.OnPush(closed);
         return panel is not null;
     }
 
     public void OnPush(Action? callback)
     {
         _callback = callback;
+
+        // The film is over everything: the first lesson's cutscene, shown paused on its first frame under
+        // it, hides the other panels, not this one.
+        ForceVisible = true;
         videoPlayer ??= GetComponent<VideoPlayer>();
         if (videoPlayer is null || !videoPlayer)
         {
