@@ -20,7 +20,6 @@ internal sealed class CityWorld : HeadlessScene
     public const int FarmGid = 17235978;
     public const int StationGid = 17235994;
     public const int TowerGid = 10012011;
-    public const int WaterworksGid = 17236004;
     public const int WonderGid = 17301506;
 
     public readonly CityDatas Store = new();
@@ -167,7 +166,6 @@ internal sealed class CityWorld : HeadlessScene
             new() { Gid = StationGid, Level = 1, UseType = (int)BuildingType.ElectricStation, Type = (int)ShapeType.TwoTwo, Cover = 2, TotalAmount = 10, BuildTime = 60, Price2 = new List<int> { (int)CityResType.Coin, 0, 50 } },
             new() { Gid = StationGid + 1, Level = 2, UseType = (int)BuildingType.ElectricStation, Type = (int)ShapeType.TwoTwo, Cover = 3, TotalAmount = 20, BuildTime = 90 },
             new() { Gid = TowerGid, Level = 1, UseType = (int)BuildingType.ElectricTower, Type = (int)ShapeType.OneOne, Cover = 1, TotalAmount = 5 },
-            new() { Gid = WaterworksGid, Level = 1, UseType = (int)BuildingType.Waterworks, Type = (int)ShapeType.TwoTwo, Cover = 2, TotalAmount = 10 },
         };
         var roads = new List<CityBuildingTrafficConf>
         {

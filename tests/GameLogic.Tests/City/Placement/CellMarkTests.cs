@@ -121,6 +121,12 @@ public sealed class CellMarkTests : IDisposable
             Assert.Equal(new System.Numerics.Vector3(-40f, 0f, -40f), mesh.bounds.min);
         }
     }
+    // A waterworks row of its own: the shared tables' build menu holds only the power rows.
+    private static readonly global::Configs.CityBuildingRequirementConf Waterworks = new()
+    {
+        Gid = 17236004, Level = 1, UseType = (int)BuildingType.Waterworks, Type = (int)ShapeType.TwoTwo, Cover = 2, TotalAmount = 10,
+    };
+
     /// <summary>
     /// A new waterworks looks only at the land within its footprint's reach of the river: the river itself and
     /// land farther off stay unmarked, nothing is counted, and its preview starts on the first spot of those
@@ -146,7 +152,7 @@ public sealed class CellMarkTests : IDisposable
 
         w.City.Station(28, 28);
         global::TovikHotCLR.Utils.GameTimer.GameInit();
-        w.System.StartPlacement(PlacementSystem.PlacementType.Normal, w.City.Tables.CityBuildingRequirementConfigs.Get(CityWorld.WaterworksGid), null, null, null);
+        w.System.StartPlacement(PlacementSystem.PlacementType.Normal, Waterworks, null, null, null);
         var state = Assert.IsType<PlaceRequirementState>(w.System.State);
         w.Scene.Step(30);
 
