@@ -117,6 +117,12 @@ public sealed class BakedFiguresSceneTests : IDisposable
         Assert.Equal(9, demo.Figures.Count);
         Assert.Equal([GPUAnimType.Idle, GPUAnimType.Walk, GPUAnimType.Show], demo.Figures.Take(3).Select(f => f.gpuAnimData!.animationName[f.animationID]));
 
+        // The row is turned by the screen's diagonal, and every figure's facing with it: a half turn more.
+        var turn = AngleAutoFit.Yaw(Screen.width, Screen.height);
+        static float Yaw(Transform t) => MathF.Atan2(System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, t.rotation).X, System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitZ, t.rotation).Z) * 180f / MathF.PI;
+        Assert.Equal(turn, Yaw(demo.transform), 2);
+        Assert.All(demo.Figures, f => Assert.Equal(turn - 180f, Yaw(f.transform), 2));
+
         var loader = Engine.Object.FindObjectOfType<MatrixLoader>()!;
         loader.Expand();
         EngineRuntime.StepFrames(2, 0.05f);

@@ -10,7 +10,8 @@ namespace Integration.Tests.Package;
 /// fault names its asset: a GPU-animated template's clip table must name each clip once and give one
 /// more frame bound than clips, rising from 0; each of its renderers must draw with a shader that reads
 /// "_AnimTime", sample a map that holds every frame of every vertex, and have a mesh the map's vertex
-/// count describes (at most 65,535); a flip-book player must name a model with a frame resource.
+/// count describes (at most 65,535), and be named among that map's users by a texture catalogue of the
+/// package; a flip-book player must name a model with a frame resource.
 /// </summary>
 internal static class BakedFigureCheck
 {
@@ -19,6 +20,7 @@ internal static class BakedFigureCheck
         var byName = entries.ToDictionary(e => e.Name, StringComparer.Ordinal);
         var faults = new List<string>();
         JsonElement? Json(string name) => byName.TryGetValue(name, out var e) ? JsonDocument.Parse(bytes(e)).RootElement.Clone() : null;
+        var users = TextureUsers(entries, bytes);
         foreach (var template in entries.Where(e => e.Kind == AssetKinds.Template))
         {
             var root = JsonDocument.Parse(bytes(template)).RootElement;
@@ -49,7 +51,7 @@ internal static class BakedFigureCheck
 
                 foreach (var body in components.Where(c => c.Type == "GPUSkinAnim.SkinMeshPropertyBlock"))
                 {
-                    faults.AddRange(RendererFaults(template.Name, components.Where(c => c.Owner == body.Owner).ToList(), frames, byName, bytes, Json));
+                    faults.AddRange(RendererFaults(template.Name, components.Where(c => c.Owner == body.Owner).ToList(), frames, byName, bytes, Json, users));
                 }
             }
 
@@ -66,7 +68,7 @@ internal static class BakedFigureCheck
         return faults;
     }
 
-    private static IEnumerable<string> RendererFaults(string template, List<Component> mine, int frames, Dictionary<string, ManifestEntry> byName, Func<ManifestEntry, byte[]> bytes, Func<string, JsonElement?> json)
+    private static IEnumerable<string> RendererFaults(string template, List<Component> mine, int frames, Dictionary<string, ManifestEntry> byName, Func<ManifestEntry, byte[]> bytes, Func<string, JsonElement?> json, Dictionary<string, HashSet<string>> users)
     {
         var material = Field(mine.FirstOrDefault(c => c.Type == "MeshRenderer").Fields, "sharedMaterial");
         var meshName = Field(mine.FirstOrDefault(c => c.Type == "MeshFilter").Fields, "sharedMesh");
@@ -96,6 +98,11 @@ internal static class BakedFigureCheck
             {
                 yield return template + ": map " + mapName + " of " + w + " x " + h + " holds fewer than " + frames + " frames of " + vertexCount + " vertices";
             }
+
+            if (!users.TryGetValue(mapName, out var named) || !named.Contains(template))
+            {
+                yield return template + ": no texture catalogue of the package names it among the users of map " + mapName;
+            }
         }
 
         if (meshName is null || !byName.TryGetValue(meshName, out var meshEntry))
@@ -109,6 +116,38 @@ internal static class BakedFigureCheck
         {
             yield return template + ": mesh " + meshName + " has " + mesh.vertexCount + " vertices, its material's map " + vertexCount + " (at most " + AnimMapBaker.MaxVertices + ")";
         }
+    }
+
+    // The templates each texture catalogue (a settings asset of texture names and their users) names, by texture.
+    private static Dictionary<string, HashSet<string>> TextureUsers(IReadOnlyList<ManifestEntry> entries, Func<ManifestEntry, byte[]> bytes)
+    {
+        var users = new Dictionary<string, HashSet<string>>(StringComparer.Ordinal);
+        foreach (var entry in entries.Where(e => e.Kind == AssetKinds.Settings))
+        {
+            JsonElement root;
+            try
+            {
+                root = JsonDocument.Parse(bytes(entry)).RootElement;
+            }
+            catch (JsonException)
+            {
+                continue;
+            }
+
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("data", out var data) || data.ValueKind != JsonValueKind.Array)
+            {
+                continue;
+            }
+
+            foreach (var item in data.EnumerateArray().Where(i => i.ValueKind == JsonValueKind.Object && i.TryGetProperty("spriteName", out _)))
+            {
+                var texture = item.GetProperty("spriteName").GetString() ?? string.Empty;
+                var named = users.TryGetValue(texture, out var known) ? known : users[texture] = new HashSet<string>(StringComparer.Ordinal);
+                named.UnionWith(item.TryGetProperty("prefabList", out var list) ? list.EnumerateArray().Select(p => p.GetString() ?? string.Empty) : []);
+            }
+        }
+
+        return users;
     }
 
     private static string? Field(JsonElement fields, string name) =>

@@ -1531,7 +1531,7 @@ internal static partial class ContentCheck
     }
 
     // Track kinds that act on nothing bound: they send messages or call scripts and signals.
-    private static readonly HashSet<string> UnboundKinds = new(StringComparer.Ordinal) { "signal", "audio", "HideAllPanel", "LackElectric", "TLDialog", "TLControlRuinsFog", "UIEvent" };
+    private static readonly HashSet<string> UnboundKinds = new(StringComparer.Ordinal) { "signal", "audio", "HideAllPanel", "LackElectric", "TLDialog", "TLControlRuinsFog", "UIEvent", TimeScaleTrack.KindName };
 
     /// <summary>
     /// The cutscenes' tracks and shots are bound by name to the city's objects: a track of a kind that

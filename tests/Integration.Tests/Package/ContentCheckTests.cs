@@ -101,6 +101,7 @@ public sealed class ContentCheckTests
             ["table"] = (Engine.Assets.AssetKinds.Settings, Encoding.UTF8.GetBytes("""{ "animationName": ["Idle", "Run", "Run"], "animationFrame": [0, 30, 20] }""")),
             ["mat"] = ("material", Encoding.UTF8.GetBytes("""{ "shader": "Unlit/Texture", "textures": { "_AnimMap": "map" }, "floats": { "_VertexCount": 4 } }""")),
             ["map"] = (Engine.Assets.AssetKinds.Texture, Png(8, 8)),
+            ["finder"] = (Engine.Assets.AssetKinds.Settings, Encoding.UTF8.GetBytes("""{ "data": [{ "spriteName": "map", "prefabList": ["runner"] }] }""")),
             ["mesh"] = (Engine.Assets.AssetKinds.Model, PackageBuilder.ModelKit.GlbWriter.Write([System.Numerics.Vector3.Zero, System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitZ], [System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitY], [System.Numerics.Vector4.One, System.Numerics.Vector4.One, System.Numerics.Vector4.One], [0, 2, 1])),
         };
         var entries = files.Select(f => new Engine.Assets.ManifestEntry { Name = f.Key, Kind = f.Value.Kind, File = f.Key }).ToList();
@@ -110,8 +111,9 @@ public sealed class ContentCheckTests
         Assert.Contains("walker: material mat draws with Unlit/Texture, which reads no \"_AnimTime\"", faults);
         Assert.Contains("walker: mesh mesh has 3 vertices, its material's map 4 (at most 65535)", faults);
         Assert.Contains("walker: map map of 8 x 8 holds fewer than 20 frames of 4 vertices", faults);
+        Assert.Contains("walker: no texture catalogue of the package names it among the users of map map", faults);
         Assert.Contains("flipbook: its MeshFramePlayer plays model \"nobody\", which has no frame resource", faults);
-        Assert.Equal(6, faults.Count);
+        Assert.Equal(7, faults.Count);
     }
 
     private static byte[] Png(int width, int height)

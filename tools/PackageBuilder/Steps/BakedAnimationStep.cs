@@ -15,7 +15,8 @@ namespace PackageBuilder.Steps;
 /// and writes what its players read: one animation map stacking the clips in clip-table order
 /// (global frame = first frame of the clip + local frame), the clip table and a head attach track
 /// ("settings"), the simplified mesh in the map's vertex order (glb), and the walker templates, one
-/// tint each, with a <see cref="GPUAnimator"/> and a <see cref="SkinMeshPropertyBlock"/> on the renderer.
+/// tint each, with a <see cref="GPUAnimator"/> and a <see cref="SkinMeshPropertyBlock"/> on the renderer,
+/// and the <see cref="TextureFinder"/> that names the walkers as the map's users.
 /// Runs before the models step, which then skips these names.
 /// </summary>
 public sealed class BakedAnimationStep : IBuildStep
@@ -28,6 +29,7 @@ public sealed class BakedAnimationStep : IBuildStep
     public const string ShaderName = "GPUSkin/Unlit";
     public const string FlipbookTemplate = FigureModel + "_flipbook";
     public const string FlipbookMaterial = FigureModel + "_flipbook_mat";
+    public const string TextureFinderName = FigureModel + "_textureFinder";
 
     /// <summary>The flip-book sequences and the clips they are cut from.</summary>
     public static readonly (string Sequence, string Clip)[] FlipbookSequences = [("idle", "idle"), ("attack", "attack"), ("run", "run"), ("die", "dead")];
@@ -210,6 +212,10 @@ public sealed class BakedAnimationStep : IBuildStep
             }), ".json", [ShaderName, MapName]);
             Add(WalkerNames[i], AssetKinds.Template, "templates", WalkerTemplate(WalkerNames[i], materialName), ".json", [materialName, MeshName, ClipTableName, HeadTrackName]);
         }
+
+        // Where the map is used, for the tools that look a texture's users up: every walker samples it.
+        var finder = new TextureFinder { data = [new TextureFinderData { spriteName = MapName, prefabList = [.. WalkerNames] }] };
+        Add(TextureFinderName, AssetKinds.Settings, "animation", JsonSerializer.SerializeToUtf8Bytes(finder, new JsonSerializerOptions { IncludeFields = true }), ".json", [.. WalkerNames]);
 
         // The flip-book form of the same figure: its frames decoded from the clips' maps, compressed.
         Add(FigureModel, MeshFrameResourceAsset.Kind, "animation", MeshFrameResourceAsset.Write(FrameResource(baked)), ".json", [MeshName]);

@@ -61,6 +61,12 @@ public sealed partial class AvailableCellMarkSystem
                 _availableCellCheckFunc = CheckAvailableCellForWonder;
                 _unavailableCellCheckFunc = CheckUnavailableCellForWonder;
                 break;
+            case PlaceRequirementState { type: BuildingType.Waterworks, IsMovingBuilding: false }:
+                // A new waterworks draws from the river: only the land within its reach of it is marked.
+                mode = Mode.WaterWorks;
+                _availableCellCheckFunc = CheckAvailableCellForWaterWorks;
+                _unavailableCellCheckFunc = CheckUnavailableCellForWaterWorks;
+                break;
             default:
                 mode = Mode.Available;
                 _availableCellCheckFunc = CheckAvailableCellForRequirement;

@@ -9,7 +9,8 @@ namespace City;
 /// <summary>
 /// While a placement runs, tints every cell available or unavailable for that kind of placement,
 /// outlines the available cells with a dotted border and counts the free building land among them.
-/// Store and ruin changes while shown rebuild the marks once in the next frame.
+/// Store and ruin changes while shown rebuild the marks once in the next frame. A waterworks looks only
+/// at the land around the city's river cells, and its placement starts on the first spot there that takes it.
 /// </summary>
 [Component]
 public sealed partial class AvailableCellMarkSystem : MonoBehaviour
@@ -72,6 +73,7 @@ public sealed partial class AvailableCellMarkSystem : MonoBehaviour
 
     public void Hide()
     {
+        ClearMarks();
         _listeners.RemoveAll();
         refresh = false;
         isShow = false;
@@ -90,22 +92,21 @@ public sealed partial class AvailableCellMarkSystem : MonoBehaviour
         var count = 0;
         if (data is { } grid)
         {
-            for (var x = 0; x < GridData.MAP_WIDTH; x++)
+            if (mode == Mode.WaterWorks)
             {
-                for (var y = 0; y < GridData.MAP_WIDTH; y++)
+                // Only the land within a footprint's reach of the river is looked at; nothing is counted.
+                WalkRivers(grid, (x, y) => MarkCell(grid, x, y));
+            }
+            else
+            {
+                for (var x = 0; x < GridData.MAP_WIDTH; x++)
                 {
-                    if (_availableCellCheckFunc(x, y))
+                    for (var y = 0; y < GridData.MAP_WIDTH; y++)
                     {
-                        selecter.Add(x, y, false, true, false);
-                        AvailableMesh.AddCellToMesh(x, y, 1, 1);
-                        if (grid.IsAvailableAndUnlocked(x, y))
+                        if (MarkCell(grid, x, y))
                         {
                             count++;
                         }
-                    }
-                    else if (_unavailableCellCheckFunc(x, y))
-                    {
-                        UnavailableMesh.AddCellToMesh(x, y, 1, 1);
                     }
                 }
             }
@@ -117,7 +118,32 @@ public sealed partial class AvailableCellMarkSystem : MonoBehaviour
         return count;
     }
 
-    protected override void Start() => EnsureStarted();
+    // One cell into the outline and the available mesh, or into the unavailable mesh; true for free land it marked available.
+    private bool MarkCell(GridData grid, int x, int y)
+    {
+        if (_availableCellCheckFunc(x, y))
+        {
+            selecter!.Add(x, y, false, true, false);
+            AvailableMesh.AddCellToMesh(x, y, 1, 1);
+            return grid.IsAvailableAndUnlocked(x, y);
+        }
+
+        if (_unavailableCellCheckFunc(x, y))
+        {
+            UnavailableMesh.AddCellToMesh(x, y, 1, 1);
+        }
+
+        return false;
+    }
+
+    protected override void Start()
+    {
+        EnsureStarted();
+        if (markTemplate is not null && markTemplate)
+        {
+            markTemplate.SetActive(false);
+        }
+    }
 
     protected override void Update()
     {

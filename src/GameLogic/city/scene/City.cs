@@ -216,6 +216,13 @@ public sealed partial class City : LuaBehaviourBase
             }
 
             grid.AddMilitaryArea();
+
+            // The river's cells: no building stands on them, and a waterworks is placed beside them.
+            if (river is not null && river)
+            {
+                grid.AddRiver(river.cells);
+            }
+
             if (ground is not null && ground)
             {
                 ground.OpenLockFog(grid);

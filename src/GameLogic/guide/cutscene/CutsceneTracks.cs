@@ -4,7 +4,7 @@ namespace CutScenes;
 
 /// <summary>
 /// The allow-list of track kinds city cutscenes may hold: the engine's own, the city tracks, the custom
-/// activation and the script, widget, obstacle and material tracks; markers and event clips may call the
+/// activation and the script, widget, obstacle, material and bullet-time tracks; markers and event clips may call the
 /// signals of <see cref="CutSceneListener"/>. The package build checks every timeline against it.
 /// </summary>
 public static class CutsceneTracks
@@ -24,5 +24,6 @@ public static class CutsceneTracks
         .Add(new NavMeshObstacleControl.NavMeshObstacleControl())
         .Add(new MaterialControl.MaterialControl())
         .Add(new MaterialControl.MaterialControlRender())
+        .Add(new TimeScaleTrack())
         .AddSignals(typeof(CutSceneListener));
 }

@@ -1,4 +1,5 @@
 using City;
+using Engine;
 using Engine.Events;
 using Engine.Rendering;
 
@@ -119,5 +120,116 @@ public sealed class CellMarkTests : IDisposable
             Assert.Equal(showLine ? MeshTopology.Lines : MeshTopology.Triangles, mesh.GetTopology(0));
             Assert.Equal(new System.Numerics.Vector3(-40f, 0f, -40f), mesh.bounds.min);
         }
+    }
+    // A waterworks row of its own: the shared tables' build menu holds only the power rows.
+    private static readonly global::Configs.CityBuildingRequirementConf Waterworks = new()
+    {
+        Gid = 17236004, Level = 1, UseType = (int)BuildingType.Waterworks, Type = (int)ShapeType.TwoTwo, Cover = 2, TotalAmount = 10,
+    };
+
+    /// <summary>
+    /// A new waterworks looks only at the land within its footprint's reach of the river: the river itself and
+    /// land farther off stay unmarked, nothing is counted, and its preview starts on the first spot of those
+    /// marks that takes it, past a station in the way. A city without a river starts it as any service.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AWaterworksMarksTheLandBesideTheRiverAndStartsThere(bool river)
+    {
+        for (var x = 20; x < 45; x++)
+        {
+            for (var y = 20; y < 45; y++)
+            {
+                w.City.Grid.SetCell(x, y, -1);
+            }
+        }
+
+        if (river)
+        {
+            w.City.Grid.AddRiver([new Vector2Int(30, 30), new Vector2Int(31, 30), new Vector2Int(32, 30)]);
+        }
+
+        w.City.Station(28, 28);
+        global::TovikHotCLR.Utils.GameTimer.GameInit();
+        w.System.StartPlacement(PlacementSystem.PlacementType.Normal, Waterworks, null, null, null);
+        var state = Assert.IsType<PlaceRequirementState>(w.System.State);
+        w.Scene.Step(30);
+
+        Assert.Equal(AvailableCellMarkSystem.Mode.WaterWorks, w.Marks.CurrentMode);
+        Assert.Equal(0, w.System.EmptyGridCount);
+        var marked = w.Marks.selecter!.cells;
+        if (!river)
+        {
+            Assert.Empty(marked);
+            Assert.Equal(state.NearestBuildable(new Vector2Int(50, 50)), state.EndPos);
+            Assert.Equal(new Vector2Int(0, 0), w.Marks.GetPosForWaterworks(state.size));
+            return;
+        }
+
+        // Within two cells of the river (the footprint's larger side), the river's own cells left out.
+        Assert.Contains(GridSelecter.Key(28, 32), marked);
+        Assert.Contains(GridSelecter.Key(34, 28), marked);
+        Assert.DoesNotContain(GridSelecter.Key(27, 30), marked);
+        Assert.DoesNotContain(GridSelecter.Key(35, 30), marked);
+        Assert.DoesNotContain(GridSelecter.Key(31, 30), marked);
+        Assert.DoesNotContain(GridSelecter.Key(30, 33), marked);
+
+        // The first spot of the marks in their order, not the station's, and at the river.
+        var first = marked.Select(k => new Vector2Int(k % 128, k / 128)).First(c => w.City.Grid.CanPlaceRequirementTowerBuildingAt(c, state.size));
+        Assert.Equal(first, state.EndPos);
+        Assert.True(state.canPlace);
+        Assert.Equal(first, w.Marks.GetPosForWaterworks(state.size));
+        // The walk starts beside the first river cell, on the station, which cannot take it.
+        Assert.Equal(GridSelecter.Key(29, 28), marked.First());
+        Assert.NotEqual(new Vector2Int(29, 28), first);
+
+        // A moved waterworks and other services keep the whole map's marks.
+        w.System.StopPlacement();
+        w.System.StartPlacement(PlacementSystem.PlacementType.Normal, w.City.Tables.CityBuildingRequirementConfigs.Get(CityWorld.StationGid), null, null, null);
+        Assert.Equal(AvailableCellMarkSystem.Mode.Available, w.Marks.CurrentMode);
+        Assert.Contains(GridSelecter.Key(40, 40), w.Marks.selecter!.cells);
+    }
+
+    /// <summary>
+    /// The marker form puts one copy of the template on each free cell of an unlocked region, at its centre
+    /// just above the ground, hands back the copies of cells that were built on, reuses them, and hiding
+    /// the marks returns every copy hidden to the pool.
+    /// </summary>
+    [Fact]
+    public void MarkerCopiesFollowTheFreeLandAndGoBackToThePoolOnHide()
+    {
+        var holder = new GameObject("marks");
+        var template = new GameObject("mark");
+        template.transform.SetParent(holder.transform, false);
+        w.Marks.markTemplate = template;
+        w.Marks.pool = new AvailableCellMarkSystem.MarkerPool(template);
+        foreach (var x in new[] { 5, 6, 7 })
+        {
+            w.City.Grid.SetCell(x, 5, -1);
+        }
+
+        w.StartRoad();
+        w.Marks.RefreshMarks2();
+        Assert.Equal(3, w.Marks.Marks.Count);
+        var six = w.Marks.Marks[AvailableCellMarkSystem.MarkKey(6, 5)];
+        Assert.Equal(new System.Numerics.Vector3(-43.5f, 0.1f, -44.5f), six.transform.position);
+        Assert.Same(holder.transform, six.transform.parent);
+
+        w.City.Zone(6, 5);
+        w.Marks.RefreshMarks2();
+        Assert.Equal(2, w.Marks.Marks.Count);
+        Assert.False(six.activeSelf);
+        Assert.Equal(1, w.Marks.pool.SpareCount);
+
+        w.City.Grid.SetCell(9, 5, -1);
+        w.Marks.RefreshMarks2();
+        Assert.Same(six, w.Marks.Marks[AvailableCellMarkSystem.MarkKey(9, 5)]);
+        Assert.True(six.activeSelf);
+
+        w.System.StopPlacement();
+        Assert.Empty(w.Marks.Marks);
+        Assert.Equal(3, w.Marks.pool.SpareCount);
+        Assert.False(six.activeSelf);
     }
 }

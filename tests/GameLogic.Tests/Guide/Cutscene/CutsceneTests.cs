@@ -32,6 +32,9 @@ public sealed class CutsceneTests : IDisposable
     // The level's cutscene, whose tracks drive parts of its own template.
     private const string LevelCut = "cutscene_level2";
 
+    // The level cutscene's time at which its barrier has burnt away.
+    private const double BarrierGone = 6.6;
+
     private readonly DialogueWorld world;
     private readonly List<object> sent = [];
     private readonly ListenerGroup listeners = new();
@@ -65,6 +68,7 @@ public sealed class CutsceneTests : IDisposable
 
     public void Dispose()
     {
+        Time.timeScale = 1f;
         listeners.RemoveAll();
         if (host != null && host)
         {
@@ -487,8 +491,22 @@ public sealed class CutsceneTests : IDisposable
         DialogueWorld.Run(2.2f);
         Assert.Equal([true, false], sent.OfType<ControlRuinsFogEvent>().Where(e => e.ruinsId == 1002).Select(e => e.open));
 
-        // The barrier glows golden on its own copy of the material, burns away and stops blocking.
-        DialogueWorld.Run(3.5f);
+        // The barrier glows golden on its own copy of the material, burns away in slow motion and stops
+        // blocking: the game runs at about a third of its speed while it burns, so the cutscene's clock
+        // passes the burn's end well after the clock's, and it is at full speed again once the barrier is gone.
+        var director = cut.Director!;
+        var slowest = 1f;
+        var seconds = 0f;
+        while (director.time < BarrierGone && seconds < 30f)
+        {
+            DialogueWorld.Run(GuideWorld.Frame);
+            seconds += GuideWorld.Frame;
+            slowest = MathF.Min(slowest, Time.timeScale);
+        }
+
+        Assert.InRange(slowest, 0.35f, 0.4f);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(seconds > BarrierGone - 3.5 + 1.5, "the burn ran at full speed: " + seconds + " s");
         var own = barrier.GetComponent<Engine.Rendering.MeshRenderer>()!.sharedMaterial!;
         Assert.NotSame(shared, own);
         Assert.Equal(1f, own.GetFloat("_Dissolve"), 3);

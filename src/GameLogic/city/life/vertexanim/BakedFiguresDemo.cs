@@ -7,7 +7,8 @@ using GPUSkinAnim;
 
 /// <summary>
 /// The developer scene of baked figures: beside the flip-book grid it stands a row of GPU-skinned
-/// walker models looping idle, walk and show in turn, and its "Close" button leaves the scene.
+/// walker models looping idle, walk and show in turn (the row placed and turned in this object's space),
+/// and its "Close" button leaves the scene.
 /// </summary>
 [Component]
 public sealed class BakedFiguresDemo : MonoBehaviour, IDebugGuiClient
@@ -48,7 +49,10 @@ public sealed class BakedFiguresDemo : MonoBehaviour, IDebugGuiClient
                 continue;
             }
 
-            var figure = Instantiate(template, rowStart + (rowStep * i), Rotation.Euler(0f, yaw, 0f), transform);
+            // The row stands in this object's own space, so a turn of it (its AngleAutoFit) turns the row and every figure's facing.
+            var figure = Instantiate(template, transform);
+            figure.transform.localPosition = rowStart + (rowStep * i);
+            figure.transform.localRotation = Rotation.Euler(0f, yaw, 0f);
             if (figure.GetComponent<GPUAnimator>() is not { } animator)
             {
                 Log.Error("[BakedFiguresDemo] " + models[i] + " has no GPUAnimator");

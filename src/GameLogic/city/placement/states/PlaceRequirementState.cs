@@ -265,7 +265,21 @@ public sealed partial class PlaceRequirementState : BuildingStateBase, IAreaChec
         EventBus.Send(new PlaceDragEvent(this, isDragEnd, new Vector2(Screen.width * 0.5f, Screen.height * 0.5f)));
     }
 
-    /// <summary>The start cell: the tutorial's, the moved building's, or the buildable spot nearest the camera's centre.</summary>
+    /// <summary>A new waterworks starts by the river: the first spot of the river's marks that takes it, none when no spot does.</summary>
+    private Vector2Int? RiverStart()
+    {
+        // Without river cells the outline is empty, and its (0, 0) is no spot by any river.
+        if (PlacementSystem?.MarkSystem is not { } marks || !marks || marks.CurrentMode != AvailableCellMarkSystem.Mode.WaterWorks
+            || marks.selecter is not { cells.Count: > 0 })
+        {
+            return null;
+        }
+
+        var pos = marks.GetPosForWaterworks(size);
+        return gridData.CanPlaceRequirementTowerBuildingAt(pos, size) ? pos : null;
+    }
+
+    /// <summary>The start cell: the tutorial's, the moved building's, a waterworks' spot by the river, or the buildable spot nearest the camera's centre.</summary>
     public void OnStartTimer()
     {
         Vector2Int start;
@@ -281,6 +295,10 @@ public sealed partial class PlaceRequirementState : BuildingStateBase, IAreaChec
         else if (moveBuildingData is { } moving)
         {
             start = moving.pos;
+        }
+        else if (RiverStart() is { } river)
+        {
+            start = river;
         }
         else
         {
