@@ -28,6 +28,15 @@ public sealed unsafe partial class RaylibBackend
     private readonly Dictionary<int, GpuShader> shaders = [];
     private int nextHandle;
 
+    /// <summary>Objects live on the GPU, as the headless backend counts them (tests count what outlives its owner).</summary>
+    public int liveTextures => textures.Count;
+
+    public int liveMeshes => meshes.Count;
+
+    public int liveRenderTargets => targets.Count;
+
+    public int liveShaderVariants => shaders.Count;
+
     public int CreateTexture(EngineTexture2D texture)
     {
         CheckThread();

@@ -148,6 +148,14 @@ public sealed class RenderTexture : Texture
 
     internal override int Upload()
     {
+        // A destroyed target is drawn as none: one made again for it would outlive it, since its destroy,
+        // the one place that frees it, has already run (a material or a global may still name it). It
+        // would hold nothing drawn either: a target's content lives on the GPU alone.
+        if (IsDestroyed)
+        {
+            return 0;
+        }
+
         if (!slot.IsLive)
         {
             slot.handle = Graphics.backend.CreateRenderTarget(w, h, depth, samples, srgb);

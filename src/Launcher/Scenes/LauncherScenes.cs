@@ -51,6 +51,7 @@ public static class LauncherScenes
             .Add(CityBloomBench.Name, "the city at noon drawn unpaced in alternating rounds with the main camera's bloom off and on; logs the best frame time of each, the spread of the rounds and their ratio; captures " + CityBloomBench.OffCapture + " and " + CityBloomBench.OnCapture + " (data folder)", () => CityBloomBench.Build(startGame, GameWaitFrames))
             .Add(EffectsName, "the game to the city, then the effects stage in its place: a parabola, a dissolving ring, fur shells, a texture array, the mask camera's picture, the spell display's picture, a fading post, a glow drawn after all effects, a flare, the blurred snapshot, a spark's trail scaled with its effect and a lit sign drawn through its block; captures " + EffectsCapture + " (data folder)", () => Effects(startGame))
             .Add(WorldMapTerrainName, "the world map at a plateau's rim: its cliff and a decoration found at their screen points (captures in the data folder)", () => WorldMapTerrain(startGame))
+            .Add(WorldMapVisitsName, "the world map opened from the city and closed again " + WorldMapVisitsCount + " times after a first visit; logs the window's live render targets, textures and meshes every ten visits and fails when the targets grew", () => WorldMapVisits(startGame))
             .Add(WorldMapKindsName, "the world map's event maps, each in its simple view with its own ground, and the mini map at the terrain's zoom (captures in the data folder)", () => WorldMapTerrain(startGame, WorldMapKindsName, "AddKindSteps"));
     }
 
@@ -182,6 +183,22 @@ public static class LauncherScenes
     public const string WorldMapTerrainName = "worldmap-terrain";
 
     public const string WorldMapKindsName = "worldmap-kinds";
+
+    public const string WorldMapVisitsName = "worldmap-visits";
+
+    /// <summary>Visits after the first of the world map's visits scene.</summary>
+    public const int WorldMapVisitsCount = 20;
+
+    private static StepScene WorldMapVisits(Func<bool> startGame)
+    {
+        var scene = CitySteps.AddEnterCity(new StepScene(WorldMapVisitsName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        return scene.AddStep("hand over to the world map's visits", () =>
+        {
+            var type = SupportType("Tests.Support.WorldMapVisits");
+            var visits = Activator.CreateInstance(type, scene, GameWaitFrames, WorldMapVisitsCount)!;
+            type.GetMethod("AddSteps")!.Invoke(visits, null);
+        });
+    }
 
     /// <summary>The game to the city, then the world map's terrain capture (or its kinds') of the test support assembly.</summary>
     private static StepScene WorldMapTerrain(Func<bool> startGame, string name = WorldMapTerrainName, string steps = "AddSteps")

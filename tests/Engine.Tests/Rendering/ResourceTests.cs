@@ -128,6 +128,23 @@ public sealed class ResourceTests
         Assert.Equal(0, Backend.liveMeshes);
     }
 
+    // Made, uploaded and destroyed; then what a material, a global or a draw that still names it does:
+    // uploads it again. Nothing is made on the GPU for it, since its destroy, the one place that frees it,
+    // has run (the window made a target again for every such name and kept it).
+    [Fact]
+    public void ADestroyedRenderTargetNamedAgainMakesNothingOnTheGpu()
+    {
+        var before = Backend.liveRenderTargets;
+        var target = new RenderTexture(16, 8, 16);
+        Assert.NotEqual(0, target.Upload());
+        Assert.Equal(before + 1, Backend.liveRenderTargets);
+
+        Object.DestroyImmediate(target);
+        Assert.Equal(before, Backend.liveRenderTargets);
+        Assert.Equal(0, target.Upload());
+        Assert.Equal(before, Backend.liveRenderTargets);
+    }
+
     [Fact]
     public void AFiltersOwnMeshIsACopyThatLeavesTheSharedOneAlone()
     {

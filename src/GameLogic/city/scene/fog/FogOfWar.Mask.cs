@@ -246,11 +246,21 @@ public sealed partial class FogOfWar
         }
     }
 
+    // Destroyed, not only released: the blur's global still names the source, and a released target is
+    // made again by the next draw that samples it, with no owner left to let it go.
     private void ReleaseIntermediates()
     {
-        sourceHandle?.Release();
-        tempHandle?.Release();
+        DestroyTarget(sourceHandle);
+        DestroyTarget(tempHandle);
         sourceHandle = tempHandle = null;
+    }
+
+    private static void DestroyTarget(RenderTexture? target)
+    {
+        if (target is not null && target)
+        {
+            Destroy(target);
+        }
     }
 
     /// <summary>One recorded draw of the blur: source, destination and shader pass.</summary>

@@ -227,7 +227,7 @@ public sealed partial class FogOfWar : MonoBehaviour
         EventBus.RemoveListener(onRuinsFogClick);
         RenderPipeline.beginFrameRendering -= onBeforeRender;
         ReleaseIntermediates();
-        targetHandle?.Release();
+        DestroyTarget(targetHandle);
         targetHandle = null;
         if (rawTex is not null && rawTex)
         {

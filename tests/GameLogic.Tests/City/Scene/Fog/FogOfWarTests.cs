@@ -138,11 +138,23 @@ public sealed class FogOfWarTests : IDisposable
         w.Step(200);
         Assert.False(fog.HasIntermediates);
 
-        // The city's teardown destroys the mask texture too, not only the targets.
+        // The targets it lets go are gone for good: the blur's global still names the source, and a draw
+        // that reaches one must not make it again on the GPU with no owner left to free it.
+        var backend = (Engine.Backends.HeadlessBackend)Graphics.backend;
+        var source = Assert.IsType<RenderTexture>(Shader.GetGlobalTexture("_BlitTexture2"));
+        var targets = backend.liveRenderTargets;
+        Graphics.CopyColor(null, source);
+        Assert.Equal(targets, backend.liveRenderTargets);
+
+        // The city's teardown destroys the mask texture and the mask's target too.
         var raw = fog.rawTex!;
+        var mask = fog.targetHandle!;
         Engine.Object.DestroyImmediate(fog.gameObject);
         w.Step();
         Assert.False(raw);
+        targets = backend.liveRenderTargets;
+        Graphics.CopyColor(null, mask);
+        Assert.Equal(targets, backend.liveRenderTargets);
     }
 
     [Fact]
