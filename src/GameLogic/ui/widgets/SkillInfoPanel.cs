@@ -16,7 +16,7 @@ public sealed class SkillInfoPanel : PanelBase
 {
     public const string PanelName = "SkillInfoPanel";
 
-    /// <summary>How far the tip body stands off the tapped point, toward the middle of the screen.</summary>
+    /// <summary>How far the tip body stands off the tapped point, toward the middle of the screen (canvas units).</summary>
     public const float TapGap = 40f;
 
     public Text? skillNameText;
@@ -42,8 +42,8 @@ public sealed class SkillInfoPanel : PanelBase
 
     /// <summary>
     /// Opens the tip of a soldier's skill at a tapped screen point (pixels from the bottom-left). The body
-    /// is anchored and pivoted at the point's fraction of the screen, so it lies over the point and never
-    /// past an edge, and it stands off the point toward the middle.
+    /// is anchored and pivoted at the point's fraction of the screen, so it never reaches past a side, and
+    /// stands clear of the point toward the middle, leaving the tapped entry in sight.
     /// </summary>
     public static SkillInfoPanel? OpenForSoldier(int gid, Vector2 screenPoint)
     {
@@ -57,7 +57,10 @@ public sealed class SkillInfoPanel : PanelBase
         panel.SetData(City.UI.PanelText.Localize("skill_" + key), City.UI.PanelText.Localize("skill_desc_" + key));
         var x = Math.Clamp(screenPoint.X / Math.Max(1, Screen.width), 0f, 1f);
         var y = Math.Clamp(screenPoint.Y / Math.Max(1, Screen.height), 0f, 1f);
-        panel.OnPushAnchor(x, y, 0f, y < 0.5f ? TapGap : -TapGap);
+        // Pivoted at the point's fraction the body lies over the point; shifted by its pivot's share of its
+        // height and the gap it lies wholly above a point in the lower half, wholly below one in the upper.
+        var height = panel.rect != null ? panel.rect.sizeDelta.Y : 0f;
+        panel.OnPushAnchor(x, y, 0f, y < 0.5f ? TapGap + (y * height) : -TapGap - ((1f - y) * height));
         return panel;
     }
 

@@ -256,7 +256,7 @@ public sealed class RuinsPanelTests : IDisposable
     }
 
     // The tip once lay half past the left edge when the tapped entry was near it: its body must stay on
-    // screen wherever the tap is, and keep clear of the tapped point toward the middle.
+    // screen wherever the tap is, and clear of the tapped point, on the side toward the middle.
     [Theory]
     [InlineData(0f, 0f)]
     [InlineData(1f, 1f)]
@@ -275,7 +275,7 @@ public sealed class RuinsPanelTests : IDisposable
         Assert.InRange(body.yMin, -0.5f, Engine.Screen.height);
         Assert.InRange(body.yMax, 0f, Engine.Screen.height + 0.5f);
         Assert.True(body.width > 100f);
-        Assert.Equal(fy < 0.5f, body.center.Y > at.Y);
+        Assert.True(fy < 0.5f ? body.yMin > at.Y : body.yMax < at.Y, body + " against the tap at " + at);
     }
 
     private CityRuinsPanel Open(int id)
