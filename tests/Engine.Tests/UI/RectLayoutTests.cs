@@ -69,6 +69,25 @@ public sealed class RectLayoutTests
     }
 
     [Fact]
+    public void ARootCanvasGivenAScreenAreaTakesOnlyThatPartAtTheScreensScale()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Engine.UI.Canvas.Canvas>();
+        canvas.gameObject.AddComponent<Engine.UI.Canvas.CanvasScaler>().matchWidthOrHeight = 0f;
+        canvas.screenArea = new Rect(20f, 100f, 500f, 800f);
+        canvas.Layout();
+        Assert.Equal(0.72f, canvas.scaleFactor, 4);
+        Assert.Equal(500f / 0.72f, canvas.rectTransform.rect.width, 2);
+        var corners = new Vector3[4];
+        canvas.rectTransform.GetWorldCorners(corners);
+        Assert.Equal((20f, 100f, 520f, 900f), (corners[0].X, corners[0].Y, corners[2].X, corners[2].Y));
+
+        canvas.screenArea = null;
+        canvas.Layout();
+        canvas.rectTransform.GetWorldCorners(corners);
+        Assert.Equal((0f, 0f, 540f, 960f), (corners[0].X, corners[0].Y, corners[2].X, corners[2].Y));
+    }
+
+    [Fact]
     public void LayoutGroupsStackChildrenFromTheTopLeft()
     {
         var canvas = UiWorld.Canvas();

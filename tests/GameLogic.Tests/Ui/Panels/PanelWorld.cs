@@ -73,6 +73,9 @@ internal sealed class PanelWorld : IDisposable
         package.Open();
         GameTimer.GameInit();
         GameComposition.WireProduction();
+
+        // Start-up measures the screen before any panel opens: the safe-area fitting needs its factors.
+        SafeAreaUtils.ReloadScreenSizeForce();
         Env = new PanelEnvironmentFake { PlaySound = Sounds.Add };
         PanelManager.Inst.Init();
     }
