@@ -314,8 +314,9 @@ public sealed partial class PanelManager
     public void OnBack()
     {
         // A script panel opened over the compiled stack (the missions) is the top one: the back key
-        // closes it, as its own close button does, before any compiled panel under it.
-        if (GetLuaTopOrder() > GetCSTopOrder())
+        // closes it, as its own close button does, before any compiled panel under it. With none open
+        // the scripts' depth is only their main screen's, which the back key leaves to the stack.
+        if (!LuaCalls.AskBool(LuaCalls.CSBridgeIsOnlyMainUIPanel) && GetLuaTopOrder() > GetCSTopOrder())
         {
             LuaWrapperUtils.PopAllPanel();
             return;

@@ -159,6 +159,23 @@ public sealed class ContentPanelTests : IDisposable
     }
 
     [Fact]
+    public void Over_the_bottom_panel_alone_the_back_key_goes_to_it_and_over_a_script_panel_to_the_scripts()
+    {
+        var bottom = (BackKeyPanel)M.PushPanel("Keeper")!;
+        bottom.keepBackKey = true;
+        Assert.True(LuaTop() > bottom.SortingOrder);
+        M.OnBack();
+        Assert.Equal(1, bottom.backKeys);
+
+        LuaPush("Mail");
+        M.OnBack();
+        Assert.Equal(1, bottom.backKeys);
+        Assert.True((bool)world.Lua.Eval("return CSBridgeIsOnlyMainUIPanel()")!);
+        M.OnBack();
+        Assert.Equal(2, bottom.backKeys);
+    }
+
+    [Fact]
     public void The_main_UI_panel_is_alone_only_while_no_script_panel_is_open()
     {
         bool Alone() => (bool)world.Lua.Eval("return CSBridgeIsOnlyMainUIPanel()")!;

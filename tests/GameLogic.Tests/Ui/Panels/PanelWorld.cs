@@ -19,7 +19,13 @@ public sealed class BackKeyPanel : PanelBase
 
     public int pops;
 
-    public override bool OnBackKey() => keepBackKey;
+    public int backKeys;
+
+    public override bool OnBackKey()
+    {
+        backKeys++;
+        return keepBackKey;
+    }
 
     public override void OnPop() => pops++;
 }
