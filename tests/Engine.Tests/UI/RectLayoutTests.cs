@@ -68,6 +68,19 @@ public sealed class RectLayoutTests
         Assert.Equal(960f, corners[2].Y, 2);
     }
 
+    // Expanding keeps the whole reference area in view: a tall screen scales by its width, a wide one by its height.
+    [Theory]
+    [InlineData(540, 960, 960f / 1334f)]
+    [InlineData(540, 1200, 540f / 750f)]
+    [InlineData(1080, 960, 960f / 1334f)]
+    public void AnExpandingScalerTakesTheSmallerRatio(int width, int height, float factor)
+    {
+        var scaler = new GameObject("Canvas").AddComponent<Engine.UI.Canvas.CanvasScaler>();
+        scaler.matchWidthOrHeight = 1f;
+        scaler.screenMatchMode = Engine.UI.Canvas.ScreenMatchMode.Expand;
+        Assert.Equal(factor, scaler.Factor(width, height), 5);
+    }
+
     [Fact]
     public void ARootCanvasGivenAScreenAreaTakesOnlyThatPartAtTheScreensScale()
     {

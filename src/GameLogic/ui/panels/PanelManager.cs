@@ -229,9 +229,14 @@ public sealed partial class PanelManager
             panel.uiCamera.enabled = true;
         }
 
+        // Other panels keep the template's expanding fit, the one the safe-area fitting of a message box reckons with.
         if (panel.panelAttr.scaleModel == ScaleModel.FullPanel)
         {
             canvas.matchWidthOrHeight = true;
+            if (canvasObject.GetComponent<Engine.UI.Canvas.CanvasScaler>() is { } scaler)
+            {
+                scaler.screenMatchMode = Engine.UI.Canvas.ScreenMatchMode.MatchWidthOrHeight;
+            }
         }
 
         panel.BeforePush();

@@ -61,6 +61,32 @@ public sealed class SafeAreaComponentTests : IDisposable
         Assert.Equal(store.xMax - 30f, Box("StoreHouse").xMax, 2);
     }
 
+    // A window taller than the reference screen: the panel's fitted root must still be the screen.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(540, 1200)]
+    [InlineData(600, 960)]
+    public void TheMainCityPanelsCornersStayOnScreenAtAnyShape(int width, int height)
+    {
+        using var main = new MainPanelWorld();
+        try
+        {
+            Screen.SetResolution(width, height, false);
+            SafeAreaUtils.ReloadScreenSizeForce();
+            PanelWorld.Run(0.04f);
+            Assert.Equal((width, height), (Screen.width, Screen.height));
+            var box = main.Panel.transform.Find("StoreHouse")!.GetComponent<Engine.UI.Canvas.Image>()!.WorldRect();
+            var left = main.Panel.transform.Find("BottomLeft/Build")!.GetComponent<Engine.UI.Canvas.Image>()!.WorldRect();
+            Assert.InRange(box.xMax, width - 40f, width - 1f);
+            Assert.InRange(box.yMin, 1f, 80f);
+            Assert.InRange(left.xMin, 1f, 40f);
+        }
+        finally
+        {
+            Screen.SetResolution(Screen.DefaultWidth, Screen.DefaultHeight, false);
+        }
+    }
+
     [Theory]
     [InlineData("templates", "KR_FP_MainUI")]
     [InlineData("panels", "MainCityPanel")]
