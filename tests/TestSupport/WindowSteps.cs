@@ -63,6 +63,72 @@ public static class WindowSteps
         AddSoldiersWalkIn(scene, maxFrames);
     }
 
+    /// <summary>The capture of a soldier's skill tip over the guarded ruin's panel (data folder).</summary>
+    public const string SkillTipShot = "skill-tip.png";
+
+    /// <summary>
+    /// The first-house guide played through, then the guarded ruin's panel opened over the city and a tap on
+    /// the first soldier of its enemy force: the tip of that soldier's skill opens, inside the screen.
+    /// </summary>
+    public static void AddSkillTipTap(StepScene scene, int maxFrames)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        AddFirstHouseGuideIfDue(scene, maxFrames);
+        var waited = 0;
+        scene.AddUntil("the guide's toast has gone", () => ++waited > 300, 320);
+        global::City.UI.CityRuinsPanel? panel = null;
+        scene.AddAssert("open the guarded ruin's panel", () =>
+        {
+            panel = DravikFramework.UI.PanelManager.Inst.PushPanel<global::City.UI.CityRuinsPanel>(global::City.UI.CityRuinsPanel.PanelName);
+            if (panel == null || Configs.ConfManager.Inst?.CityRuinsConfigs.GetOrDefault(Playthrough.BattleRuinGid) is not { } row)
+            {
+                return false;
+            }
+
+            panel.OnPush(row);
+            return true;
+        });
+        waited = 0;
+        scene.AddUntil("the ruin's panel has settled", () => ++waited > 40, 60);
+        scene.AddStep("tap its first enemy soldier", () =>
+        {
+            var entry = panel!.SoldierUi!.Entries[0];
+            var at = entry.GetComponent<Engine.UI.Canvas.Image>()!.WorldRect().center;
+            Logger.Log("[WindowSteps] tap on the enemy soldier " + entry.Gid + " at " + at.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+            PlayerHands.Tap(at);
+        });
+        SkillInfoPanel? tip = null;
+        scene.AddUntil("the soldier's skill tip opens", () => (tip = DravikFramework.UI.PanelManager.Inst.GetTopPanel() as SkillInfoPanel) != null, maxFrames);
+        waited = 0;
+        scene.AddUntil("the tip has settled", () => ++waited > 20, 30);
+        scene.AddAssert("the tip lies inside the screen", () =>
+        {
+            var body = tip!.rect!.GetComponent<Engine.UI.Canvas.Image>()!.WorldRect();
+            Logger.Log("[WindowSteps] the skill tip \"" + tip.skillNameText!.text + "\" spans " + body);
+            return body.xMin >= -0.5f && body.yMin >= -0.5f && body.xMax <= Engine.Screen.width + 0.5f && body.yMax <= Engine.Screen.height + 0.5f;
+        });
+        AddSave(scene, SkillTipShot);
+    }
+
+    // The next frame saved in the data folder under that name.
+    private static void AddSave(StepScene scene, string name)
+    {
+        var saved = false;
+        scene.AddStep("capture " + name, () =>
+        {
+            var path = Path.Combine(Engine.Application.persistentDataPath, name);
+            Engine.Rendering.FrameShot.SaveNext(path, error =>
+            {
+                saved = true;
+                if (error != Engine.Rendering.FrameShot.Skipped)
+                {
+                    Logger.Log(error == null ? "[WindowSteps] capture saved to " + path : "[WindowSteps] capture not saved: " + error);
+                }
+            });
+        });
+        scene.AddUntil("the capture " + name + " is saved", () => saved, 10);
+    }
+
     /// <summary>The capture of the collected soldiers on their way from the barracks (data folder).</summary>
     public const string SoldiersShot = "barracks-soldiers.png";
 
@@ -81,22 +147,12 @@ public static class WindowSteps
         scene.AddUntil("the first soldier is on its way along the path", () => square!.WalkerCount == 0
             ? throw new InvalidOperationException("the soldiers left before they walked a unit")
             : FirstSoldier(square) is { } at && Vector3.Distance(at, start) > 1f, maxFrames);
-        var saved = false;
-        scene.AddStep("capture the soldiers walking in", () =>
+        scene.AddStep("note where the soldiers walk", () =>
         {
             var at = PlayerHands.ScreenOfWorld(Engine.Rendering.Camera.main!, FirstSoldier(square!)!.Value);
             Logger.Log("[WindowSteps] the first soldier walks at screen " + at.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
-            var path = Path.Combine(Engine.Application.persistentDataPath, SoldiersShot);
-            Engine.Rendering.FrameShot.SaveNext(path, error =>
-            {
-                saved = true;
-                if (error != Engine.Rendering.FrameShot.Skipped)
-                {
-                    Logger.Log(error == null ? "[WindowSteps] capture saved to " + path : "[WindowSteps] capture not saved: " + error);
-                }
-            });
         });
-        scene.AddUntil("the capture of the soldiers is saved", () => saved, 10);
+        AddSave(scene, SoldiersShot);
     }
 
     private static Vector3? FirstSoldier(SoliderSquare square) =>

@@ -12,9 +12,17 @@ LuaPanels = LuaPanels or {}
 LuaPanelTemplates = LuaPanelTemplates or { KR_FP_Mission = true, CityDialoguePlayer = true }
 local TemplatePanelFloor = 20
 
+-- The main screen's roots the scripts open (the HUD, the world map's bar of map kinds, the samples beside
+-- them) draw over the bottom compiled panel, at orders up to this floor, as do that panel's own hints and
+-- bulk list. Once the bottom panel is open the scripts' depth is at least the floor, so whatever opens
+-- over the main screen, compiled or not, draws over all of it; the bottom panel itself opens under them.
+local MainScreenFloor = 10
+
 local function topDepth()
   local top = LuaPanels[#LuaPanels]
-  return top and top.depth or 0
+  local depth = top and top.depth or 0
+  if PanelManager.Inst:GetCSTopOrder() > 0 then depth = math.max(depth, MainScreenFloor) end
+  return depth
 end
 
 function CSBridgeGetTopCameraDepth()

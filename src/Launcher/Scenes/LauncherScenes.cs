@@ -41,6 +41,7 @@ public static class LauncherScenes
             .Add("device-sample", "the sample stage with its stick held up and to the right, steering the marker", () => DeviceSample(startGame))
             .Add(PlaythroughName, "the automated player from a fresh account: every step checked against the local server's ledger; captures battle.png (data folder)", () => Playthrough(startGame))
             .Add(BarracksName, "the city past its road lesson, its first-house guide played by the automated player's hands, then a tap on the seeded barracks, whose collected soldiers walk in; captures barracks-soldiers.png (data folder)", () => Barracks(startOpened))
+            .Add(SkillTipName, "the city past its road lesson, the guarded ruin's panel over it and a tap on its first enemy soldier, which opens the tip of its skill; captures skill-tip.png (data folder)", () => WindowStepsScene(startOpened, SkillTipName, "AddSkillTipTap"))
             .Add(TrafficName, "the city grown to four cars: they drive the cross; captures traffic-1.png, then a car tapped away, traffic-2.png (data folder)", () => Traffic(() => startGameAs(TrafficProfile)))
             .Add(CrowdsName, "the zombie crowd scene opened from the city (the C key): waves walk round the rock; capture crowds.png (data folder)", () => Crowds(startGame))
             .Add(PanelsName, "the city's panels one after the other over the city, each captured with and without the world behind it", () => Panels(startGame))
@@ -173,6 +174,8 @@ public static class LauncherScenes
 
     public const string BarracksName = "barracks";
 
+    public const string SkillTipName = "skill-tip";
+
     public const string PlaythroughName = "playthrough";
 
     /// <summary>How many times faster than their rows the local server runs constructions and cleanings for the automated player.</summary>
@@ -239,13 +242,16 @@ public static class LauncherScenes
     }
 
     /// <summary>The game to the city, then the window steps of the test support assembly: the first-house guide and the barracks tap.</summary>
-    private static StepScene Barracks(Func<bool> startGame)
+    private static StepScene Barracks(Func<bool> startGame) => WindowStepsScene(startGame, BarracksName, "AddBarracksTap");
+
+    /// <summary>The game to the city, then the named window steps of the test support assembly.</summary>
+    private static StepScene WindowStepsScene(Func<bool> startGame, string name, string steps)
     {
-        var scene = CitySteps.AddEnterCity(new StepScene(BarracksName).AddAssert("start the launcher", startGame), GameWaitFrames);
+        var scene = CitySteps.AddEnterCity(new StepScene(name).AddAssert("start the launcher", startGame), GameWaitFrames);
         return scene.AddStep("hand over to the automated player's hands", () =>
         {
-            var steps = SupportType("Tests.Support.WindowSteps");
-            steps.GetMethod("AddBarracksTap")!.Invoke(null, [scene, GameWaitFrames]);
+            var type = SupportType("Tests.Support.WindowSteps");
+            type.GetMethod(steps)!.Invoke(null, [scene, GameWaitFrames]);
         });
     }
 

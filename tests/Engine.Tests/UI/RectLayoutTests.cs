@@ -68,6 +68,38 @@ public sealed class RectLayoutTests
         Assert.Equal(960f, corners[2].Y, 2);
     }
 
+    // Expanding keeps the whole reference area in view: a tall screen scales by its width, a wide one by its height.
+    [Theory]
+    [InlineData(540, 960, 960f / 1334f)]
+    [InlineData(540, 1200, 540f / 750f)]
+    [InlineData(1080, 960, 960f / 1334f)]
+    public void AnExpandingScalerTakesTheSmallerRatio(int width, int height, float factor)
+    {
+        var scaler = new GameObject("Canvas").AddComponent<Engine.UI.Canvas.CanvasScaler>();
+        scaler.matchWidthOrHeight = 1f;
+        scaler.screenMatchMode = Engine.UI.Canvas.ScreenMatchMode.Expand;
+        Assert.Equal(factor, scaler.Factor(width, height), 5);
+    }
+
+    [Fact]
+    public void ARootCanvasGivenAScreenAreaTakesOnlyThatPartAtTheScreensScale()
+    {
+        var canvas = new GameObject("Canvas").AddComponent<Engine.UI.Canvas.Canvas>();
+        canvas.gameObject.AddComponent<Engine.UI.Canvas.CanvasScaler>().matchWidthOrHeight = 0f;
+        canvas.screenArea = new Rect(20f, 100f, 500f, 800f);
+        canvas.Layout();
+        Assert.Equal(0.72f, canvas.scaleFactor, 4);
+        Assert.Equal(500f / 0.72f, canvas.rectTransform.rect.width, 2);
+        var corners = new Vector3[4];
+        canvas.rectTransform.GetWorldCorners(corners);
+        Assert.Equal((20f, 100f, 520f, 900f), (corners[0].X, corners[0].Y, corners[2].X, corners[2].Y));
+
+        canvas.screenArea = null;
+        canvas.Layout();
+        canvas.rectTransform.GetWorldCorners(corners);
+        Assert.Equal((0f, 0f, 540f, 960f), (corners[0].X, corners[0].Y, corners[2].X, corners[2].Y));
+    }
+
     [Fact]
     public void LayoutGroupsStackChildrenFromTheTopLeft()
     {

@@ -25,6 +25,12 @@ public sealed class Canvas : UIRoot
     public Engine.Rendering.Camera? worldCamera;
     public bool overrideSorting;
 
+    /// <summary>
+    /// The part of the screen (pixels from the bottom-left) a top screen-space canvas takes, so its content
+    /// keeps inside a device's safe area; null: the whole screen.
+    /// </summary>
+    public Engine.Rect? screenArea;
+
     public override int sortingOrder
     {
         get => order;
@@ -50,8 +56,9 @@ public sealed class Canvas : UIRoot
             rect.anchorMin = Vector2.Zero;
             rect.anchorMax = Vector2.Zero;
             rect.pivot = new Vector2(0.5f, 0.5f);
-            rect.sizeDelta = new Vector2(Screen.width / scaleFactor, Screen.height / scaleFactor);
-            rect.anchoredPosition = new Vector2(Screen.width * 0.5f, Screen.height * 0.5f);
+            var area = screenArea ?? new Engine.Rect(0f, 0f, Screen.width, Screen.height);
+            rect.sizeDelta = new Vector2(area.width / scaleFactor, area.height / scaleFactor);
+            rect.anchoredPosition = new Vector2(area.x + (area.width * 0.5f), area.y + (area.height * 0.5f));
             rect.localScale = new Vector3(scaleFactor, scaleFactor, 1f);
         }
 

@@ -25,7 +25,7 @@ public static class CanvasOrders
     /// <summary>The placement hints of the bottom panel, above the mission strip they would hide under, and the avatar card of a developer run.</summary>
     public const int PlacementHint = 9;
 
-    /// <summary>Orders up to this are the main screen's; a panel pushed over an open one starts above it. The bottom panel's bulk upgrade list sits here.</summary>
+    /// <summary>Orders up to this are the main screen's; over the bottom panel the scripts' top depth is at least this (content/lua/ui/LuaPanelStack.lua), so what opens over it starts above. The bottom panel's bulk upgrade list sits here.</summary>
     public const int MainScreenFloor = 10;
 
     /// <summary>Script template panels and the widget samples.</summary>

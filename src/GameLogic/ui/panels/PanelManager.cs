@@ -5,6 +5,7 @@ using Engine.Events;
 using Engine.Rendering;
 using Engine.UI;
 using TovikHotCLR;
+using TovikHotCLR.Utils;
 using ZirUdu.Common.UI;
 
 namespace DravikFramework.UI;
@@ -23,12 +24,8 @@ public sealed partial class PanelManager
     public const string LuaTopDepthFunction = LuaCalls.CSBridgeGetTopCameraDepth;
     public const int UILayerMask = 32;
 
-    /// <summary>
-    /// Orders up to this belong to the main screen: the bottom panel at 1 and the HUD's own roots,
-    /// drawn over it. A panel pushed over an open one opens above it, so a pop-up is never covered
-    /// by the HUD; the bottom panel keeps its place under the HUD.
-    /// </summary>
-    public const int MainScreenFloor = CanvasOrders.MainScreenFloor;
+    /// <summary>How long after a capture the main camera is switched off (game time).</summary>
+    public const float MainCameraOffDelay = 0.1f;
 
     private readonly ExtStack<PanelBase> panelStack = new();
     private UIRootBehaviour? uiRoot;
@@ -44,6 +41,12 @@ public sealed partial class PanelManager
     public Camera? MainCamera { get; set; }
 
     public Camera? UICamera { get; private set; }
+
+    /// <summary>
+    /// The render pipeline's data of the UI camera: this engine keeps a camera's render type and overlay
+    /// stack on the camera itself, so it is the UI camera.
+    /// </summary>
+    public Camera? UICameraData { get; private set; }
 
     public AssetHandlesGroup? CommonUIAssetHandlesGroup { get; private set; }
 
@@ -122,6 +125,7 @@ public sealed partial class PanelManager
 
         uiRoot = root.GetComponent<UIRootBehaviour>() ?? root.AddComponent<UIRootBehaviour>();
         UICamera = uiRoot.UICamera;
+        UICameraData = UICamera;
         FitUICameras();
         Engine.Object.DontDestroyOnLoad(root);
         rootTrans = root.transform;
@@ -159,6 +163,7 @@ public sealed partial class PanelManager
         uiRoot = null;
         rootTrans = null;
         UICamera = null;
+        UICameraData = null;
         canvasPanelRes = null;
         CommonUIAssetHandlesGroup?.Destroy();
         CommonUIAssetHandlesGroup = null;
@@ -224,9 +229,14 @@ public sealed partial class PanelManager
             panel.uiCamera.enabled = true;
         }
 
+        // Other panels keep the template's expanding fit, the one the safe-area fitting of a message box reckons with.
         if (panel.panelAttr.scaleModel == ScaleModel.FullPanel)
         {
             canvas.matchWidthOrHeight = true;
+            if (canvasObject.GetComponent<Engine.UI.Canvas.CanvasScaler>() is { } scaler)
+            {
+                scaler.screenMatchMode = Engine.UI.Canvas.ScreenMatchMode.MatchWidthOrHeight;
+            }
         }
 
         panel.BeforePush();
@@ -309,8 +319,9 @@ public sealed partial class PanelManager
     public void OnBack()
     {
         // A script panel opened over the compiled stack (the missions) is the top one: the back key
-        // closes it, as its own close button does, before any compiled panel under it.
-        if (GetLuaTopOrder() > GetCSTopOrder())
+        // closes it, as its own close button does, before any compiled panel under it. With none open
+        // the scripts' depth is only their main screen's, which the back key leaves to the stack.
+        if (!LuaCalls.AskBool(LuaCalls.CSBridgeIsOnlyMainUIPanel) && GetLuaTopOrder() > GetCSTopOrder())
         {
             LuaWrapperUtils.PopAllPanel();
             return;
@@ -349,11 +360,10 @@ public sealed partial class PanelManager
         };
     }
 
-    /// <summary>The order of a panel being pushed: above every open panel, and above the main screen's orders when another panel is open.</summary>
+    /// <summary>The order of a panel being pushed: one above every open panel, compiled or the scripts'.</summary>
     public void ResetSortOrder(PanelCanvas canvas, PanelBase panel)
     {
-        var below = GetTopOrder();
-        sortOrder = (panelStack.Count > 0 ? Math.Max(below, MainScreenFloor) : below) + 1;
+        sortOrder = GetTopOrder() + 1;
         canvas.SetSortingOrder(sortOrder);
         panel.SortingOrder = sortOrder;
     }
@@ -396,38 +406,45 @@ public sealed partial class PanelManager
         }
     }
 
-    /// <summary>Kept as the hook for panels that stop the world camera; the stack itself does not act on it.</summary>
     /// <summary>
-    /// While a panel that asks for a blurred backdrop (<c>showBlur</c> above 0) is open, the scene's main
-    /// camera carries a whole-screen blur of its own; the last such panel's pop takes it off. Other effects
-    /// of that camera stay, since the blur removes only its own entry.
+    /// Called after every push and in every pop. A panel's wish about the world camera
+    /// (<c>disableMainCameraRender</c>) is not acted on by the stack: the world keeps drawing under panels.
     /// </summary>
     public void CheckMainCamera(PanelBase panel, bool isPush)
     {
         _ = panel;
         _ = isPush;
-        var wanted = false;
-        foreach (var open in panelStack)
-        {
-            wanted |= open != null && !open.IsDestroy && open.panelAttr.showBlur > 0f;
-        }
+    }
 
-        var camera = Camera.main;
-        if (backdropBlur is not null && backdropBlur && (!wanted || backdropBlur.gameObject != camera?.gameObject))
+    /// <summary>
+    /// After a capture of the screen, switches the world camera off 0.1 s later (game time) when something
+    /// asked for it (<see cref="DisableCount"/>), and lets the UI camera draw as a base camera of its own.
+    /// </summary>
+    public void AfterMainCameraRenderTexture()
+    {
+        if (GameTimer.Inst is { } timer)
         {
-            backdropBlur.enabled = false;
+            timer.TimerStart(MainCameraOffDelay, SwitchMainCameraOff);
         }
+        else
+        {
+            Logger.LogError("[PanelManager] AfterMainCameraRenderTexture: no game timer runs");
+        }
+    }
 
-        if (!wanted || camera is null)
+    private void SwitchMainCameraOff()
+    {
+        if (DisableCount < 1 || MainCamera is not { } main || !main || !main.enabled)
         {
             return;
         }
 
-        backdropBlur = camera.GetComponent<PanelBackdropBlur>() ?? camera.gameObject.AddComponent<PanelBackdropBlur>();
-        backdropBlur.enabled = true;
+        main.enabled = false;
+        if (UICameraData != null)
+        {
+            UICameraData.renderType = CameraRenderType.Base;
+        }
     }
-
-    private PanelBackdropBlur? backdropBlur;
 
     public TopPanel? GetRootPanelComponent() => uiRoot != null ? uiRoot.topPanel : null;
 

@@ -16,16 +16,18 @@ public sealed class SoldierUI : MonoBehaviour
 
     public int Power { get; private set; }
 
-    /// <summary>The entries made by the last fill, in list order (the template first).</summary>
+    /// <summary>The entries of the last fill, in list order (the template first).</summary>
     public List<SoliderItem> Entries { get; } = [];
 
-    private readonly List<SoliderItem> copies = [];
-
+    /// <summary>
+    /// Fills the list with the battle's soldiers and shows its power. Every pair after the first gets a new
+    /// copy of the template, after the others in the template's parent; copies an earlier fill made stay
+    /// where they are, so a panel fills its list once per battle.
+    /// </summary>
     public void SetData(int battleId)
     {
         // The power the fight is decided by, the same the game server reckons.
         var power = City.BattleRule.EnemyPower(battleId);
-        var used = 0;
         Entries.Clear();
         var table = ConfManager.Inst?.BlockCheckPointConfigs;
         for (var level = 1; level <= Levels; level++)
@@ -42,26 +44,18 @@ public sealed class SoldierUI : MonoBehaviour
                 Logger.LogWarning("[SoldierUI] checkpoint " + battleId + " level " + level + " ends with a soldier gid without a count; it is skipped");
             }
 
-            // One entry per pair over all the levels: the template is the first of the whole list only
-            // (taking it again for each level would write the later levels over the earlier ones).
+            // The template is the first entry of the whole list only (taking it again for each level
+            // would write the later levels over the earlier ones).
             for (var i = 0; (2 * i) + 1 < soldiers.Count; i++)
             {
-                if (EntryAt(used) is not { } entry)
+                if (NextEntry() is not { } entry)
                 {
                     continue;
                 }
 
-                used++;
-                entry.gameObject.SetActive(true);
                 entry.SetDataShowNum(soldiers[2 * i], 0, soldiers[(2 * i) + 1]);
                 Entries.Add(entry);
             }
-        }
-
-        // Copies an earlier, larger battle made stay for reuse but show nothing now.
-        for (var k = Math.Max(0, used - 1); k < copies.Count; k++)
-        {
-            copies[k].gameObject.SetActive(false);
         }
 
         if (PowerText != null)
@@ -72,19 +66,8 @@ public sealed class SoldierUI : MonoBehaviour
         Power = power;
     }
 
-    /// <summary>The entry at a place of the list: the template first, then the copies, made when first needed.</summary>
-    private SoliderItem? EntryAt(int index)
-    {
-        if (index == 0 || SoliderItem == null)
-        {
-            return SoliderItem;
-        }
-
-        while (copies.Count < index)
-        {
-            copies.Add(Instantiate(SoliderItem, SoliderItem.transform.parent, worldPositionStays: false));
-        }
-
-        return copies[index - 1];
-    }
+    private SoliderItem? NextEntry() =>
+        Entries.Count == 0 || SoliderItem == null
+            ? SoliderItem
+            : Instantiate(SoliderItem, SoliderItem.transform.parent, worldPositionStays: false);
 }

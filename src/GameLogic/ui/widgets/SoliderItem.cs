@@ -3,9 +3,9 @@ using Engine;
 using Engine.Serialization;
 using Engine.UI.Canvas;
 
-/// <summary>One soldier entry: its icon with either a grouped count or a level.</summary>
+/// <summary>One soldier entry: its icon with either a grouped count or a level; a tap shows its soldier's skill.</summary>
 [Component]
-public sealed class SoliderItem : MonoBehaviour
+public sealed class SoliderItem : MonoBehaviour, Engine.UI.IPointerClickHandler
 {
     public Image? ImageIcon;
 
@@ -18,6 +18,9 @@ public sealed class SoliderItem : MonoBehaviour
     public Text? NumText;
 
     public GameObject? DetailInfo;
+
+    /// <summary>The soldier shown; 0 before the first fill.</summary>
+    public int Gid { get; private set; }
 
     public void SetDataShowNum(int gid, int level, int num)
     {
@@ -41,8 +44,17 @@ public sealed class SoliderItem : MonoBehaviour
         }
     }
 
+    public void OnPointerClick(Engine.UI.PointerEventData eventData)
+    {
+        if (Gid != 0)
+        {
+            SkillInfoPanel.OpenForSoldier(Gid, eventData.position);
+        }
+    }
+
     private void SetIcon(int gid)
     {
+        Gid = gid;
         if (ImageIcon != null)
         {
             var name = LuaCalls.AskText(LuaCalls.CSBridgeGetSoldierIcon, gid);

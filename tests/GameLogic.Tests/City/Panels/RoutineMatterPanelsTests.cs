@@ -226,6 +226,25 @@ public sealed class RoutineMatterPanelsTests : IDisposable
         Assert.Empty(rpc.Connection.Sent);
     }
 
+    [Fact]
+    public void AFightIncidentListsItsEnemyForceOnceHoweverOftenTheIncidentsChange()
+    {
+        w.Tables.BlockCheckPointConfigs = new BlockCheckPointConfigs([
+            new BlockCheckPointConf { Gid = 5001, Level = 1, Soldiers = [33619969, 10, 33619970, 5, 33619971, 2], Amount = 1000 },
+        ]);
+        var matter = Matter(5, quality: 3);
+        matter.battleId = 5001;
+        var info = PanelManager.Inst.PushPanel<CityRoutineMatterInfoPanel>(CityRoutineMatterInfoPanel.PanelName)!;
+        info.Push(null, matter);
+        var row = info.SoldierUi!.SoliderItem!.transform.parent!;
+        Assert.Equal(["10", "5", "2"], info.SoldierUi.Entries.Select(e => e.NumText!.text));
+
+        info.Refresh();
+        info.OnRoutineMatterChange(new global::City.RoutineMatterChangeEvent(matter));
+        Assert.Equal(3, row.GetComponentsInChildren<SoliderItem>(true).Length);
+        Assert.Equal(1000, info.SoldierUi.Power);
+    }
+
     // The effect templates the panels make, as shipped.
     private static void AddEffects(GameLogic.Tests.Startup.TestPackageFolder package)
     {

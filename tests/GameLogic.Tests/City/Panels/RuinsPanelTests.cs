@@ -193,6 +193,91 @@ public sealed class RuinsPanelTests : IDisposable
         Area = [1, 1],
     };
 
+    [Fact]
+    public void ATapOnAnEnemySoldierOpensTheTipOfItsSkillOverThePanel()
+    {
+        w.Tables.BlockCheckPointConfigs = new BlockCheckPointConfigs([
+            new BlockCheckPointConf { Gid = 5001, Level = 1, Soldiers = [33619969, 10, 33619970, 5], Amount = 1000 },
+        ]);
+        var panel = Open(8);
+        PanelWorld.Run(0.1f);
+        var input = Engine.Input.VirtualInput.Install();
+        var raider = panel.SoldierUi!.Entries[1];
+        var at = raider.GetComponent<Engine.UI.Canvas.Image>()!.WorldRect().center;
+
+        input.mousePosition = at;
+        input.Press(0);
+        Engine.EngineRuntime.Step(0.02f);
+        input.Release(0);
+        Engine.EngineRuntime.Step(0.02f);
+
+        var tip = Assert.IsType<SkillInfoPanel>(PanelManager.Inst.GetTopPanel());
+        Assert.Equal((CityServices.Localize("skill_33619970"), CityServices.Localize("skill_desc_33619970")), (tip.skillNameText!.text, tip.skillDescText!.text));
+        Assert.True(tip.SortingOrder > panel.SortingOrder);
+    }
+
+    [Fact]
+    public void EverySoldierOfTheShippedBattlesHasTheTextsOfItsSkillInEveryLanguage()
+    {
+        var content = Startup.Integration.ContentRoot();
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(content, "tables", "BlockCheckPoint.json")))!;
+        var gids = new HashSet<int>();
+        void Walk(System.Text.Json.Nodes.JsonNode? node)
+        {
+            if (node is System.Text.Json.Nodes.JsonObject o)
+            {
+                if (o["Soldiers"] is System.Text.Json.Nodes.JsonArray pairs)
+                {
+                    gids.UnionWith(pairs.Where((_, i) => i % 2 == 0).Select(g => (int)g!));
+                }
+
+                foreach (var (_, child) in o)
+                {
+                    Walk(child);
+                }
+            }
+            else if (node is System.Text.Json.Nodes.JsonArray a)
+            {
+                foreach (var child in a)
+                {
+                    Walk(child);
+                }
+            }
+        }
+
+        Walk(table);
+        Assert.NotEmpty(gids);
+        foreach (var language in Directory.GetFiles(Path.Combine(content, "locale", "package"), "*.json"))
+        {
+            var texts = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(language))!.AsObject();
+            var missing = gids.SelectMany(g => new[] { "skill_" + g, "skill_desc_" + g }).Where(k => texts[k] is null).ToList();
+            Assert.True(missing.Count == 0, Path.GetFileName(language) + " lacks " + string.Join(", ", missing));
+        }
+    }
+
+    // The tip once lay half past the left edge when the tapped entry was near it: its body must stay on
+    // screen wherever the tap is, and clear of the tapped point, on the side toward the middle.
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, 0.7f)]
+    [InlineData(1f, 0.2f)]
+    [InlineData(0.5f, 0.5f)]
+    public void TheSkillTipLiesInsideTheScreenWhereverTheTapIs(float fx, float fy)
+    {
+        var at = new System.Numerics.Vector2(fx * Engine.Screen.width, fy * Engine.Screen.height);
+        var tip = SkillInfoPanel.OpenForSoldier(33619969, at)!;
+        PanelWorld.Run(0.1f);
+        var body = tip.rect!.GetComponent<Engine.UI.Canvas.Image>()!.WorldRect();
+
+        Assert.InRange(body.xMin, -0.5f, Engine.Screen.width);
+        Assert.InRange(body.xMax, 0f, Engine.Screen.width + 0.5f);
+        Assert.InRange(body.yMin, -0.5f, Engine.Screen.height);
+        Assert.InRange(body.yMax, 0f, Engine.Screen.height + 0.5f);
+        Assert.True(body.width > 100f);
+        Assert.True(fy < 0.5f ? body.yMin > at.Y : body.yMax < at.Y, body + " against the tap at " + at);
+    }
+
     private CityRuinsPanel Open(int id)
     {
         var panel = PanelManager.Inst.PushPanel<CityRuinsPanel>(CityRuinsPanel.PanelName)!;

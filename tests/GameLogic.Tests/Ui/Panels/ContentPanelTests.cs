@@ -43,17 +43,18 @@ public sealed class ContentPanelTests : IDisposable
     {
         Assert.NotNull(M.GetRootPanelComponent());
         var a = M.PushPanel("CommonConfirmPanel")!;
+        // Over the bottom panel the scripts' depth starts at the main screen's floor (their HUD draws up to it).
         LuaPush("Mail");
-        Assert.Equal(2, LuaTop());
+        Assert.Equal(CanvasOrders.MainScreenFloor + 1, LuaTop());
         var tip = M.PushPanel("TipPanel")!;
-        Assert.Equal(11, tip.SortingOrder);
-        Assert.Equal(11, tip.Canvas!.GetComponent<Engine.UI.Canvas.Canvas>()!.sortingOrder);
+        Assert.Equal(CanvasOrders.MainScreenFloor + 2, tip.SortingOrder);
+        Assert.Equal(tip.SortingOrder, tip.Canvas!.GetComponent<Engine.UI.Canvas.Canvas>()!.sortingOrder);
         LuaPush("Bag");
-        Assert.Equal(12, LuaTop());
+        Assert.Equal(CanvasOrders.MainScreenFloor + 3, LuaTop());
 
         M.PopPanel(tip);
         var again = M.PushPanel("TipPanel")!;
-        Assert.Equal(13, again.SortingOrder);
+        Assert.Equal(CanvasOrders.MainScreenFloor + 4, again.SortingOrder);
         Assert.Equal(1, a.SortingOrder);
         Assert.NotNull(a.Blocker);
         Assert.Same(a.Blocker!.transform, a.Canvas!.transform.GetChild(0));
@@ -155,6 +156,23 @@ public sealed class ContentPanelTests : IDisposable
                 pending.Push(child!);
             }
         }
+    }
+
+    [Fact]
+    public void Over_the_bottom_panel_alone_the_back_key_goes_to_it_and_over_a_script_panel_to_the_scripts()
+    {
+        var bottom = (BackKeyPanel)M.PushPanel("Keeper")!;
+        bottom.keepBackKey = true;
+        Assert.True(LuaTop() > bottom.SortingOrder);
+        M.OnBack();
+        Assert.Equal(1, bottom.backKeys);
+
+        LuaPush("Mail");
+        M.OnBack();
+        Assert.Equal(1, bottom.backKeys);
+        Assert.True((bool)world.Lua.Eval("return CSBridgeIsOnlyMainUIPanel()")!);
+        M.OnBack();
+        Assert.Equal(2, bottom.backKeys);
     }
 
     [Fact]

@@ -17,11 +17,11 @@ public sealed class PanelStackTests : IDisposable
     [Fact]
     public void Push_pop_and_remove_from_the_middle_keep_orders_above_every_open_panel()
     {
-        // The bottom panel opens at 1, under the main screen's HUD; what opens over it starts above the floor.
+        // Scripts answering no depth: each push goes one above the top panel, and a pop renumbers nothing.
         var a = M.PushPanel("PanelA")!;
         var b = M.PushPanel("PanelB")!;
         var c = M.PushPanel("PanelC")!;
-        Assert.Equal([1, PanelManager.MainScreenFloor + 1, PanelManager.MainScreenFloor + 2], new[] { a, b, c }.Select(p => p.SortingOrder));
+        Assert.Equal([1, 2, 3], new[] { a, b, c }.Select(p => p.SortingOrder));
         Assert.All(new[] { a, b, c }, p =>
         {
             Assert.Equal(p.SortingOrder, p.Canvas!.sortingOrder);
@@ -33,13 +33,15 @@ public sealed class PanelStackTests : IDisposable
 
         M.PopPanel(b);
         Assert.Equal([a, c], M.Panels);
-        Assert.Equal(12, c.SortingOrder);
+        Assert.Equal(3, c.SortingOrder);
 
         var d = M.PushPanel("PanelB")!;
-        Assert.Equal(13, d.SortingOrder);
+        Assert.Equal(4, d.SortingOrder);
         M.PopPanel();
         M.PopPanel();
-        Assert.Equal(11, M.PushPanel("PanelC")!.SortingOrder);
+        Assert.Equal(2, M.PushPanel("PanelC")!.SortingOrder);
+        M.PopPanel();
+        Assert.Equal(2, M.PushPanel("PanelC")!.SortingOrder);
         Assert.Equal("stackCount 2", M.ToString());
         M.PopAllPanels();
         Assert.Equal(1, M.PushPanel("PanelA")!.SortingOrder);
@@ -48,10 +50,10 @@ public sealed class PanelStackTests : IDisposable
     [Theory]
     [InlineData("return 40", 41)]
     [InlineData("return 17.9", 18)]
-    [InlineData("return 7.9", 13)]
-    [InlineData("return 'high'", 13)]
-    [InlineData("return nil", 13)]
-    [InlineData("error('broken')", 13)]
+    [InlineData("return 7.9", 8)]
+    [InlineData("return 'high'", 4)]
+    [InlineData("return nil", 4)]
+    [InlineData("error('broken')", 4)]
     public void The_scripts_top_depth_orders_compiled_panels_and_a_non_number_counts_as_zero(string body, int expected)
     {
         M.PushPanel("PanelA");
@@ -77,7 +79,7 @@ public sealed class PanelStackTests : IDisposable
         Assert.Single(M.Panels);
         Assert.Equal(before, Engine.Object.FindObjectsOfType<Transform>(true).Length);
         Assert.Equal(loaded, Engine.Assets.Assets.LoadedCount);
-        Assert.Equal(11, M.PushPanel("PanelB")!.SortingOrder);
+        Assert.Equal(2, M.PushPanel("PanelB")!.SortingOrder);
     }
 
     [Fact]
@@ -248,5 +250,49 @@ public sealed class PanelStackTests : IDisposable
         M.Init();
         Assert.Same(root, M.UIRoot);
         Assert.Equal(roots, Engine.Object.FindObjectsOfType<UIRootBehaviour>(true).Length);
+    }
+
+    [Fact]
+    public void Pushes_and_pops_leave_the_world_camera_and_its_effects_alone_even_under_a_blurred_backdrop()
+    {
+        var main = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = main.AddComponent<Engine.Rendering.Camera>();
+        var components = main.GetComponents<Component>().Length;
+        M.RefreshCamera();
+
+        var blurring = M.PushPanel("PanelB")!;
+        Assert.True(blurring.panelAttr.showBlur > 0f);
+        Assert.True(camera.enabled);
+        Assert.Equal(components, main.GetComponents<Component>().Length);
+        M.PopPanel(blurring);
+        Assert.Equal(components, main.GetComponents<Component>().Length);
+        Engine.Object.DestroyImmediate(main);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void After_a_capture_the_world_camera_goes_off_a_tenth_of_a_second_later_only_when_asked(int disableCount, bool stillOn)
+    {
+        var main = new GameObject("Main Camera") { tag = "MainCamera" };
+        var camera = main.AddComponent<Engine.Rendering.Camera>();
+        M.RefreshCamera();
+        Assert.Same(M.UICamera, M.UICameraData);
+        M.UICameraData!.renderType = Engine.Rendering.CameraRenderType.Overlay;
+        M.DisableCount = disableCount;
+        try
+        {
+            M.AfterMainCameraRenderTexture();
+            PanelWorld.Run(0.05f);
+            Assert.True(camera.enabled);
+            PanelWorld.Run(0.1f);
+            Assert.Equal(stillOn, camera.enabled);
+            Assert.Equal(stillOn ? Engine.Rendering.CameraRenderType.Overlay : Engine.Rendering.CameraRenderType.Base, M.UICameraData.renderType);
+        }
+        finally
+        {
+            M.DisableCount = 0;
+            Engine.Object.DestroyImmediate(main);
+        }
     }
 }

@@ -19,7 +19,13 @@ public sealed class BackKeyPanel : PanelBase
 
     public int pops;
 
-    public override bool OnBackKey() => keepBackKey;
+    public int backKeys;
+
+    public override bool OnBackKey()
+    {
+        backKeys++;
+        return keepBackKey;
+    }
 
     public override void OnPop() => pops++;
 }
@@ -73,6 +79,9 @@ internal sealed class PanelWorld : IDisposable
         package.Open();
         GameTimer.GameInit();
         GameComposition.WireProduction();
+
+        // Start-up measures the screen before any panel opens: the safe-area fitting needs its factors.
+        SafeAreaUtils.ReloadScreenSizeForce();
         Env = new PanelEnvironmentFake { PlaySound = Sounds.Add };
         PanelManager.Inst.Init();
     }

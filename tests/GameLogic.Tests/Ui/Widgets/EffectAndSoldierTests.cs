@@ -123,11 +123,22 @@ public sealed class EffectAndSoldierTests : IDisposable
         Assert.Equal(rows.SelectMany(r => r!.Soldiers.Where((_, i) => i % 2 == 1)).Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture)), ui.Entries.Select(e => e.NumText!.text));
         Assert.Equal(ui.Entries.Count, ui.Entries.Distinct().Count());
 
-        // A battle without rows afterwards makes nothing new, hides the copies and leaves the template.
+        // A second fill keeps the first one's copies where they are and adds copies of its own after them.
+        var first = ui.Entries.ToList();
+        ui.SetData(5001);
+        Assert.Equal((2 * first.Count) - 1, root.transform.childCount);
+        Assert.All(first, e => Assert.True(e.gameObject.activeSelf));
+        Assert.Same(first[0], ui.Entries[0]);
+        Assert.Empty(first.Skip(1).Intersect(ui.Entries));
+        Assert.Equal(ui.Entries.Skip(1), Enumerable.Range(first.Count, first.Count - 1).Select(i => root.transform.GetChild(i).GetComponent<SoliderItem>()));
+
+        // A battle without rows makes nothing new, shows power 0 and leaves the template as it was.
+        var template = ui.SoliderItem.NumText.text;
         ui.SetData(9999);
         Assert.Empty(ui.Entries);
-        Assert.Equal(rows.Sum(r => r!.Soldiers.Count / 2), root.transform.childCount);
-        Assert.Single(Enumerable.Range(0, root.transform.childCount), i => root.transform.GetChild(i).gameObject.activeSelf);
+        Assert.Equal((0, "0"), (ui.Power, ui.PowerText.text));
+        Assert.Equal(template, ui.SoliderItem.NumText.text);
+        Assert.Equal((2 * first.Count) - 1, root.transform.childCount);
     }
 
     [Fact]

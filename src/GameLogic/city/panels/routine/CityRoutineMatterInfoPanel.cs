@@ -42,6 +42,7 @@ public sealed class CityRoutineMatterInfoPanel : PanelBase
     public Image? TextBg;
 
     private Rpc.RpcUserRoutineMatterData? data;
+    private int shownBattle;
     private CityManager? city;
     private bool _subscribed;
 
@@ -120,9 +121,11 @@ public sealed class CityRoutineMatterInfoPanel : PanelBase
         if (SoldierUi is not null && SoldierUi)
         {
             SoldierUi.transform.parent?.gameObject.SetActive(battle > 0);
-            if (battle > 0)
+            // The list keeps the entries it made: it is filled once for the battle, not on every refresh.
+            if (battle > 0 && battle != shownBattle)
             {
                 SoldierUi.SetData(battle);
+                shownBattle = battle;
             }
         }
 
