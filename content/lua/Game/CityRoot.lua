@@ -10,20 +10,10 @@ function CityRoot:Start()
     UpgradePrices.Apply()
     CityEntered = true
     CityRootInstance = self
-    -- At a user's first start the opening video plays over the city and remembers that it was seen; the
-    -- city's work and its first lesson begin once it has closed, so the lesson's cutscene is not played
-    -- unseen under the film.
-    if City.UI.StartGameCGPanel.Seen() then
-        self.behaviour:PlayCG()
-        self:OpenMainUI()
-        return
-    end
+    self.behaviour:PlayCG()
     self:OpenMainUI()
-    if City.UI.StartGameCGPanel.OpenAtFirstStart(function() self.behaviour:PlayCG() end) then
-        Game.Log("opening video started")
-    else
-        self.behaviour:PlayCG()
-    end
+    -- At a user's first start the opening video plays over the city and remembers that it was seen.
+    if City.UI.StartGameCGPanel.OpenAtFirstStart() then Game.Log("opening video started") end
 end
 
 -- The city's heads-up display over the map: its widgets fill and refresh themselves from the city store.

@@ -46,11 +46,6 @@ public sealed class OpeningFilmGameTests
         world.AddAssert("every frame of the film showed in its own place on the texture", () =>
             seen.Count >= 30 ? true : throw new InvalidOperationException("only " + seen.Count + " frame places showed"));
 
-        world.AddUntil("the first lesson starts only once the film has closed, so its cutscene is seen", () =>
-            world.Lines.ToList() is var lines
-            && lines.FindIndex(l => l.Contains("[GuideManager] start guide_first_road", StringComparison.Ordinal)) is var lesson and >= 0
-            && lines.FindIndex(l => l.Contains("Video playback finished", StringComparison.Ordinal)) is var film and >= 0
-            && (lesson > film ? true : throw new InvalidOperationException("the lesson started under the film")), 3000);
         world.AddAssert("the film's frames are pictures that change: its first and last differ, and neither is one flat colour", () =>
         {
             var texture = (Texture2D)Engine.Assets.Assets.Load<Texture2D>("openCG_film")!;

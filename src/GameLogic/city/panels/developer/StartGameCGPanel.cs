@@ -19,22 +19,16 @@ public sealed class StartGameCGPanel : PanelBase
     /// <summary>The preference that remembers the opening was seen by this user.</summary>
     public static string SeenKey(long userId) => "PlayCg_" + userId.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>Whether this user has seen the opening.</summary>
-    public static bool Seen() => Engine.Storage.PlayerPrefs.GetInt(SeenKey(GameData.DataManager.Inst.GetUserId()), 0) != 0;
-
-    /// <summary>
-    /// At the first start of a user (the "seen" mark not set) the opening plays and <paramref name="closed"/>
-    /// runs once when it closes; answers whether it opened (when not, <paramref name="closed"/> is not run).
-    /// </summary>
-    public static bool OpenAtFirstStart(Action? closed = null)
+    /// <summary>At the first start of a user (the "seen" mark not set) the opening plays; answers whether it opened.</summary>
+    public static bool OpenAtFirstStart()
     {
-        if (Seen())
+        if (Engine.Storage.PlayerPrefs.GetInt(SeenKey(GameData.DataManager.Inst.GetUserId()), 0) != 0)
         {
             return false;
         }
 
         var panel = PanelManager.Inst.PushPanel<StartGameCGPanel>(PanelName);
-        panel?.OnPush(closed);
+        panel?.OnPush(null);
         return panel is not null;
     }
 
