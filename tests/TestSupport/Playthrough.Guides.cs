@@ -109,15 +109,26 @@ public sealed partial class Playthrough
     /// </summary>
     private void AddLevelNudge()
     {
-        var framed = false;
-        var spoke = false;
-        Watch("the level targets are met and the nudge plays", () =>
-        {
-            framed |= Running(LevelNudge) && Engine.Object.FindObjectsOfType<GuideFrameTip>().Any(t => t.gameObject.activeInHierarchy);
-            spoke |= Running(LevelNudge) && Dialogue() != null;
-        }, () => serverCity.Level == 1 && serverCity.LevelTasksMet && Running(LevelNudge) && HandOn(LevelTargets) && GuideArrowShown());
-        AssertLesson("the nudge framed the targets and the mayor spoke before its hand pointed at them", () => framed && spoke
+        Watch("the level targets are met and the nudge plays", ObserveNudge,
+            () => serverCity.Level == 1 && serverCity.LevelTasksMet && Running(LevelNudge) && HandOn(LevelTargets) && GuideArrowShown());
+        AssertLesson("the nudge framed the targets and the mayor spoke before its hand pointed at them", () => nudgeFramed && nudgeSpoke
             && LessonLogged("[GuideManager] start " + LevelNudge + " (no row), soft"));
+    }
+
+    // The nudge may begin during an earlier step, as soon as the targets are met; a tap of that step then
+    // ends the soft lesson and it comes back at its hand. Every wait looks for its frame and its line.
+    private bool nudgeFramed;
+    private bool nudgeSpoke;
+
+    private void ObserveNudge()
+    {
+        if (!Running(LevelNudge))
+        {
+            return;
+        }
+
+        nudgeFramed |= Engine.Object.FindObjectsOfType<GuideFrameTip>().Any(t => t.gameObject.activeInHierarchy);
+        nudgeSpoke |= Dialogue() != null;
     }
 
     /// <summary>

@@ -134,6 +134,7 @@ public sealed partial class Playthrough
         var frame = 0;
         scene.AddUntil(name, () =>
         {
+            ObserveNudge();
             var met = !TapThroughDialogue(++frame) && done();
             return met || (describe != null && frame >= maxFrames - 1 ? throw new InvalidOperationException(name + ": not so, " + describe()) : false);
         }, maxFrames);
