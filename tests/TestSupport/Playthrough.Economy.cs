@@ -97,7 +97,13 @@ public sealed partial class Playthrough
             Logger.Log("[Playthrough] " + lastRow.Cells + " homes from " + lastRow.From + (lastRow.Vertical ? " up" : " along"));
             return (ScreenOfCell(lastRow.From, 1, 1), ScreenOfCell(End(lastRow), 1, 1));
         });
-        AddPricedConfirm(name, "zone");
+        // A soft guide that began as the painting did takes its first touch: the player paints the row's
+        // first cell again.
+        AddPricedConfirm(name, "zone", () =>
+        {
+            Logger.Log("[Playthrough] the painting did not start: the row's first cell again");
+            PlayerHands.Tap(ScreenOfCell(lastRow.From, 1, 1));
+        });
         AddCollectConstructions(name + ": the new homes");
 
         // Homes that meet the level's targets start its guide, whose cutscene takes the HUD away: the level-up
@@ -167,7 +173,7 @@ public sealed partial class Playthrough
     /// the finger lands, and what the server's journal then books under <paramref name="cause"/> must be
     /// that price, resource by resource, the free population among them.
     /// </summary>
-    private void AddPricedConfirm(string name, string cause)
+    private void AddPricedConfirm(string name, string cause, Action? paintAgain = null)
     {
         Dictionary<int, long>? shown = null;
         long serial = 0;
@@ -176,7 +182,7 @@ public sealed partial class Playthrough
             shown = ShownPrice() ?? throw new InvalidOperationException("the place menu shows no price");
             serial = serverCity.ReadLedger(long.MaxValue, []).NextSerial;
             Logger.Log("[Playthrough] the place menu shows the price " + Describe(shown));
-        });
+        }, paintAgain);
         Wait(name + ": the server charges the price shown", () =>
         {
             var booked = serverCity.ReadLedger(serial, []).Since.Where(e => e.Cause.StartsWith(cause, StringComparison.Ordinal)).ToList();
