@@ -17,10 +17,8 @@ public sealed partial class AvailableCellMarkSystem
     private readonly Dictionary<int, GameObject> marks = [];
     private readonly List<int> _released = [];
 
-    /// <summary>Marker objects by cell key x × 256 + y.</summary>
+    /// <summary>Marker objects by the grid's cell id (<see cref="GridData.PosToId"/>).</summary>
     public IReadOnlyDictionary<int, GameObject> Marks => marks;
-
-    public static int MarkKey(int x, int y) => (x * 256) + y;
 
     /// <summary>
     /// The first cell of the outline, in its order, where a service building of <paramref name="size"/> may
@@ -83,7 +81,7 @@ public sealed partial class AvailableCellMarkSystem
         {
             for (var y = 0; y < GridData.MAP_WIDTH; y++)
             {
-                var key = MarkKey(x, y);
+                var key = GridData.PosToId(x, y);
                 if (!grid.IsAvailableAndUnlocked(x, y) || marks.ContainsKey(key))
                 {
                     continue;

@@ -212,7 +212,7 @@ public sealed class CellMarkTests : IDisposable
         w.StartRoad();
         w.Marks.RefreshMarks2();
         Assert.Equal(3, w.Marks.Marks.Count);
-        var six = w.Marks.Marks[AvailableCellMarkSystem.MarkKey(6, 5)];
+        var six = w.Marks.Marks[GridData.PosToId(6, 5)];
         Assert.Equal(new System.Numerics.Vector3(-43.5f, 0.1f, -44.5f), six.transform.position);
         Assert.Same(holder.transform, six.transform.parent);
 
@@ -224,7 +224,7 @@ public sealed class CellMarkTests : IDisposable
 
         w.City.Grid.SetCell(9, 5, -1);
         w.Marks.RefreshMarks2();
-        Assert.Same(six, w.Marks.Marks[AvailableCellMarkSystem.MarkKey(9, 5)]);
+        Assert.Same(six, w.Marks.Marks[GridData.PosToId(9, 5)]);
         Assert.True(six.activeSelf);
 
         w.System.StopPlacement();
