@@ -55,15 +55,24 @@ public sealed class WorldMapVisits
                 throw new InvalidOperationException(visits + " visits to the world map took the window's render targets from " + first.Targets + " to " + last.Targets);
             }
 
+            // The allocator kept some 180 MB of twenty visits' churn before the client gave it back at each
+            // change of scene; what is left is a swing of a few dozen MB.
+            if (last.ResidentMb > first.ResidentMb + ResidentSlackMb)
+            {
+                throw new InvalidOperationException(visits + " visits to the world map took the resident size from " + first.ResidentMb + " MB to " + last.ResidentMb + " MB");
+            }
+
             Logger.Log(PassedLine);
         });
         return scene;
     }
 
-    private readonly record struct Counts(int Targets, int Textures, int Meshes);
+    private const long ResidentSlackMb = 48;
 
-    // The figures once both collectors have run and the native heap has handed its free pages back: the
-    // resident size then counts what lives, not what the allocator kept of a visit's churn (some 80 MB).
+    private readonly record struct Counts(int Targets, int Textures, int Meshes, long ResidentMb);
+
+    // The figures once both collectors have run; the resident size is what the client itself keeps, since
+    // it hands the native heap's free pages back at each change of scene.
     private static Counts Note(string when)
     {
         var backend = Graphics.backend as RaylibBackend ?? throw new InvalidOperationException("the visits are counted in the window");
@@ -72,19 +81,11 @@ public sealed class WorldMapVisits
         GC.Collect();
         GC.WaitForPendingFinalizers();
         var managed = GC.GetTotalMemory(true);
-        if (OperatingSystem.IsLinux())
-        {
-            _ = MallocTrim(0);
-        }
-
-        var counts = new Counts(backend.liveRenderTargets, backend.liveTextures, backend.liveMeshes);
+        var counts = new Counts(backend.liveRenderTargets, backend.liveTextures, backend.liveMeshes, Environment.WorkingSet >> 20);
         Logger.Log("[WorldMapVisits] " + when + ": " + counts.Targets + " render targets, " + counts.Textures + " textures, " + counts.Meshes + " meshes, "
             + backend.liveShaderVariants + " shader variants; managed heap " + (managed >> 20) + " MB, scripts hold " + lua.ObjectCount + " objects; resident " + (Environment.WorkingSet >> 20) + " MB");
         return counts;
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
-    private static extern int MallocTrim(nuint pad);
 
     private void AddVisit(int i)
     {

@@ -257,6 +257,12 @@ public static partial class SceneManager
         }
 
         Raise(() => sceneLoaded?.Invoke(new Scene(data), mode));
+        if (mode == LoadSceneMode.Single)
+        {
+            // The scenes left behind are gone; what they held natively goes back to the system instead
+            // of staying with the allocator, so that a way in and out keeps the resident size flat.
+            NativeHeap.Trim();
+        }
     }
 
     private static void Unload(SceneData scene)
