@@ -482,7 +482,7 @@ public sealed partial class Playthrough
         + ", guide " + (Guide.GuideManager.Inst.InGuide ? Guide.GuideManager.Inst.currentFSM?.graph?.Name + (Guide.GuideManager.Inst.IsForce ? " (forced)" : string.Empty) : "none")
         + ", placing " + (Placement?.GetType().Name ?? "nothing") + ", building menu " + (ConfirmMenu.CurrentMenu != null)
         + ", bars " + string.Join("/", Engine.Object.FindObjectsOfType<ResourceBarUI>().Select(b => b.ResEvent + (b.gameObject.activeInHierarchy ? " shown" : " hidden")))
-        + ", cutscene " + Engine.Object.FindObjectsOfType<CityCutscene>().Any(h => h.IsInPlaying()) + ", level-up " + (CityRoot?.IsPlayingLevelUp ?? false);
+        + ", cutscene " + CutscenePlaying() + ", level-up " + (CityRoot?.IsPlayingLevelUp ?? false);
 
     [GeneratedRegex(@"^\((\d+)/\d+\)")]
     private static partial Regex StripCount();

@@ -29,8 +29,7 @@ public sealed partial class Playthrough
         AddWallsAfterLevel(name);
         AddCloseMessages(name + ": the level-up messages");
         // A level may go on into a city cutscene and its story (the second one does): the player sits it out.
-        Wait(name + ": any cutscene is over and the HUD is back", () => HudShown()
-            && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()));
+        Wait(name + ": any cutscene is over and the HUD is back", () => HudShown() && !CutscenePlaying());
         Wait(name + ": the bottom bar is back", () => BottomBarScale() == 1f, BarState);
         Check(name);
     }

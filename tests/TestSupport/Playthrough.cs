@@ -190,8 +190,7 @@ public sealed partial class Playthrough : IDisposable
 
             return false;
         }, 60 * 20);
-        scene.AddUntil("the cutscene ends with the HUD back", () => finished && HudShown()
-            && Engine.Object.FindObjectsOfType<City.CityCutscene>().All(h => !h.IsInPlaying()), 60 * 30);
+        scene.AddUntil("the cutscene ends with the HUD back", () => finished && HudShown() && !CutscenePlaying(), 60 * 30);
         scene.AddAssert("the cheer went with the cutscene", () => Engine.Object.FindObjectOfType<City.NPCEmojiManager>() is { Count: 0 });
         scene.AddAssert("the view is the player's again", () => view != null && View() == view);
         Check("the cutscene");
@@ -368,14 +367,25 @@ public sealed partial class Playthrough : IDisposable
     }
 
     /// <summary>The checks after a step, as one assert that names what did not add up.</summary>
-    private void CheckFigures(string after) =>
+    private void CheckFigures(string after)
+    {
+        var held = 0;
         scene.AddUntil("after " + after + ": the figures add up", () =>
         {
+            ObserveNudge();
             var fault = Fault();
             if (fault == null)
             {
                 waited = 0;
                 return true;
+            }
+
+            // A soft lesson that began with the step may tour the city with the HUD hidden and then speak:
+            // the player watches the cutscene out and taps the lines through before reading the figures.
+            if ((TapThroughDialogue(++held) || CutscenePlaying()) && held < maxFrames)
+            {
+                waited = 0;
+                return false;
             }
 
             // A reply on its way may still move a figure: give it some frames before calling it a fault.
@@ -386,6 +396,9 @@ public sealed partial class Playthrough : IDisposable
 
             throw new InvalidOperationException(fault + "\nlast log lines:\n" + string.Join("\n", LastLines()));
         }, int.MaxValue);
+    }
+
+    private static bool CutscenePlaying() => Engine.Object.FindObjectsOfType<City.CityCutscene>().Any(c => c.IsInPlaying());
 
     private string? Fault()
     {

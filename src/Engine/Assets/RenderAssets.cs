@@ -80,9 +80,11 @@ public static class RenderAssets
         }
 
         var material = new Material(Shader.Find(shaderName)) { name = source.Name };
+        // So is its texture: the road and car lights' glows and "white" were destroyed at the first panel
+        // close while every lamp still drew them.
         if (root.TryGetProperty("texture", out var t) && t.GetString() is { } textureName)
         {
-            material.mainTexture = Assets.Load<Texture2D>(textureName);
+            material.mainTexture = Assets.LoadKept(typeof(Texture2D), textureName) as Texture2D;
         }
 
         if (root.TryGetProperty("queue", out var q))

@@ -231,6 +231,13 @@ public sealed class Texture2D : Texture
 
     internal override int Upload()
     {
+        // A destroyed texture is drawn as none: one made again for it would outlive it, since its destroy,
+        // the one place that frees it, has already run.
+        if (IsDestroyed)
+        {
+            return 0;
+        }
+
         if (!slot.IsLive)
         {
             slot.handle = Graphics.backend.CreateTexture(this);

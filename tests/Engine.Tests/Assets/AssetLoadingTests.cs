@@ -61,10 +61,11 @@ public sealed class AssetLoadingTests : IDisposable
     }
 
     [Fact]
-    public void APackageShaderOutlivesTheUnloadOfUnusedAssetsThatFollowsEveryPanelClose()
+    public void APackageShaderAndTextureOutliveTheUnloadOfUnusedAssetsThatFollowsEveryPanelClose()
     {
-        // Two materials of one package shader: the first loads the shader, an unload of unused assets
-        // runs (as a panel close does), and the second must still find a live shader, not a dead one.
+        // Two materials of one package shader: the first loads the shader and its texture, an unload of
+        // unused assets runs (as a panel close does), and the second must still find a live shader, not a
+        // dead one.
         Add("Test/Tinted", RenderAssets.ShaderKind, Encoding.UTF8.GetBytes("""
             { "name": "Test/Tinted", "properties": { "_Tint": { "type": "Color", "default": "#FFFFFFFF" } } }
             --- vertex
@@ -74,7 +75,7 @@ public sealed class AssetLoadingTests : IDisposable
             #version 330
             void main() { }
             """));
-        Add("first", RenderAssets.MaterialKind, Encoding.UTF8.GetBytes("""{ "shader": "Test/Tinted" }"""));
+        Add("first", RenderAssets.MaterialKind, Encoding.UTF8.GetBytes("""{ "shader": "Test/Tinted", "texture": "dot" }"""));
         Add("second", RenderAssets.MaterialKind, Encoding.UTF8.GetBytes("""{ "shader": "Test/Tinted" }"""));
         source.Write(source.PrivatePem);
         Assert.Equal(OperationStatus.Succeed, AssetPackage.DefaultPackage!.InitializeOffline(source.Folder, source.PublicPem).Status);
@@ -82,8 +83,11 @@ public sealed class AssetLoadingTests : IDisposable
         var first = Engine.Assets.Assets.Load<Material>("first")!;
         Engine.Assets.Assets.UnloadUnused();
         var second = Engine.Assets.Assets.Load<Material>("second")!;
+        EngineRuntime.Step(0.02f);
 
         Assert.True(first.shader);
+        // The texture a material names is drawn by it as long as the material lives.
+        Assert.True(first.mainTexture);
         Assert.Same(first.shader, second.shader);
         Assert.Equal("Test/Tinted", second.shader.name);
 
