@@ -130,19 +130,23 @@ public sealed class ResourceTests
 
     // Made, uploaded and destroyed; then what a material, a global or a draw that still names it does:
     // uploads it again. Nothing is made on the GPU for it, since its destroy, the one place that frees it,
-    // has run (the window made a target again for every such name and kept it).
-    [Fact]
-    public void ADestroyedRenderTargetNamedAgainMakesNothingOnTheGpu()
+    // has run (the window made a target again for every such name and kept it, and a texture the asset
+    // cache had destroyed under a material as well).
+    [Theory]
+    [InlineData("render target")]
+    [InlineData("texture")]
+    public void ADestroyedTextureNamedAgainMakesNothingOnTheGpu(string kind)
     {
-        var before = Backend.liveRenderTargets;
-        var target = new RenderTexture(16, 8, 16);
-        Assert.NotEqual(0, target.Upload());
-        Assert.Equal(before + 1, Backend.liveRenderTargets);
+        Func<int> live = kind == "texture" ? () => Backend.liveTextures : () => Backend.liveRenderTargets;
+        var before = live();
+        Texture texture = kind == "texture" ? new Texture2D(4, 4) : new RenderTexture(16, 8, 16);
+        Assert.NotEqual(0, texture.Upload());
+        Assert.Equal(before + 1, live());
 
-        Object.DestroyImmediate(target);
-        Assert.Equal(before, Backend.liveRenderTargets);
-        Assert.Equal(0, target.Upload());
-        Assert.Equal(before, Backend.liveRenderTargets);
+        Object.DestroyImmediate(texture);
+        Assert.Equal(before, live());
+        Assert.Equal(0, texture.Upload());
+        Assert.Equal(before, live());
     }
 
     [Fact]
