@@ -23,6 +23,9 @@ public sealed partial class Playthrough
     /// <summary>At most this many rounds of building a level (each a painting of a row of homes).</summary>
     private const int GrowthRounds = 3;
 
+    /// <summary>How often a home row's first cell is painted again before the play gives up on it.</summary>
+    private const int PaintAgainLimit = 8;
+
     /// <summary>The longest row of homes one painting lays.</summary>
     private const int RowCells = 6;
 
@@ -47,6 +50,9 @@ public sealed partial class Playthrough
     /// <summary>The population target of a level in the level rows the server counts by.</summary>
     private static int PopulationTarget(int level) =>
         LevelQuestRows.Of(level).FirstOrDefault(r => r.TargetType == LevelQuestRows.PopulationTask)?.TargetCount ?? 0;
+
+    // First cells of home rows whose tap opened something else: a row in view never starts there again.
+    private readonly HashSet<Vector2Int> paintRefused = [];
 
     // The row of homes painted last: its first cell, its length and whether it runs along y.
     private (Vector2Int From, int Cells, bool Vertical) lastRow;
@@ -97,12 +103,37 @@ public sealed partial class Playthrough
             Logger.Log("[Playthrough] " + lastRow.Cells + " homes from " + lastRow.From + (lastRow.Vertical ? " up" : " along"));
             return (ScreenOfCell(lastRow.From, 1, 1), ScreenOfCell(End(lastRow), 1, 1));
         });
-        // A soft guide that began as the painting did takes its first touch: the player paints the row's
-        // first cell again.
+        // A soft guide that began as the painting did takes its first touch, and one may glide the view
+        // away or lay its hand over the row: the player paints the first cell of a row in view again, and
+        // gives up, naming what is on screen, when that never starts the painting.
+        var again = 0;
         AddPricedConfirm(name, "zone", () =>
         {
-            Logger.Log("[Playthrough] the painting did not start: the row's first cell again");
-            PlayerHands.Tap(ScreenOfCell(lastRow.From, 1, 1));
+            // The tap opened what is drawn over the cell (the tall power station's model covers free cells
+            // behind it): the player closes it and paints elsewhere.
+            if (DravikFramework.UI.PanelManager.Inst.GetTopPanel() is { } top && top is not MainCityPanel)
+            {
+                paintRefused.Add(lastRow.From);
+                Logger.Log("[Playthrough] the tap at the row's first cell " + lastRow.From + " opened " + top.name + ": closed, another row");
+                Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.Escape);
+                return;
+            }
+
+            if (Placement is PlaceZoneStatePaint && HomeRow(Wanted(), inView: true) is { } r)
+            {
+                lastRow = r;
+            }
+
+            var at = ScreenOfCell(lastRow.From, 1, 1);
+            var state = "placing " + (Placement?.GetType().Name ?? "nothing") + ", the cell " + lastRow.From + " at " + at.ToString("F0", CultureInfo.InvariantCulture)
+                + (Engine.UI.PointerRouter.Raycast(at) is { } w ? " under " + PlayerHands.PathOf(w) : string.Empty);
+            if (++again > PaintAgainLimit)
+            {
+                throw new InvalidOperationException(name + ": the painting never started: " + state + "; " + ScreenState() + "; " + LessonState());
+            }
+
+            Logger.Log("[Playthrough] the painting did not start: the row's first cell again (" + state + ")");
+            PlayerHands.Tap(at);
         });
         AddCollectConstructions(name + ": the new homes");
 
@@ -115,9 +146,9 @@ public sealed partial class Playthrough
     /// The free row of up to <paramref name="cells"/> cells (the longest there is, down to one) nearest the
     /// middle of the screen, along x or along y, whose every cell is free land with a road cell right beside
     /// it on the same side, so the homes' new residents can drive in. <paramref name="inView"/>: its ends
-    /// on screen and clear of the widgets; else anywhere on the open land.
+    /// on screen and clear of the widgets, its first cell none a tap there refused; else anywhere on the open land.
     /// </summary>
-    private static (Vector2Int From, int Cells, bool Vertical)? HomeRow(int cells, bool inView)
+    private (Vector2Int From, int Cells, bool Vertical)? HomeRow(int cells, bool inView)
     {
         if (Grid is not { } grid || Engine.Rendering.Camera.main is null)
         {
@@ -144,7 +175,7 @@ public sealed partial class Playthrough
                         var from = ScreenOfCell(new Vector2Int(x, y), 1, 1);
                         var to = ScreenOfCell(new Vector2Int(x + w - 1, y + h - 1), 1, 1);
                         var distance = Vector2.Distance(from, middle);
-                        if (distance < bestDistance && (!inView || (Reachable(from) && Reachable(to))))
+                        if (distance < bestDistance && (!inView || (Reachable(from) && Reachable(to) && !paintRefused.Contains(new Vector2Int(x, y)))))
                         {
                             (best, bestDistance) = ((new Vector2Int(x, y), n, vertical), distance);
                         }
