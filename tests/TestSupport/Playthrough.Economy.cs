@@ -115,7 +115,7 @@ public sealed partial class Playthrough
             {
                 paintRefused.Add(lastRow.From);
                 Logger.Log("[Playthrough] the tap at the row's first cell " + lastRow.From + " opened " + top.name + ": closed, another row");
-                Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.Escape);
+                BackKey();
                 return;
             }
 
@@ -125,8 +125,7 @@ public sealed partial class Playthrough
             }
 
             var at = ScreenOfCell(lastRow.From, 1, 1);
-            var state = "placing " + (Placement?.GetType().Name ?? "nothing") + ", the cell " + lastRow.From + " at " + at.ToString("F0", CultureInfo.InvariantCulture)
-                + (Engine.UI.PointerRouter.Raycast(at) is { } w ? " under " + PlayerHands.PathOf(w) : string.Empty);
+            var state = "placing " + (Placement?.GetType().Name ?? "nothing") + ", the cell " + lastRow.From + " at " + PointAndCover(at);
             if (++again > PaintAgainLimit)
             {
                 throw new InvalidOperationException(name + ": the painting never started: " + state + "; " + ScreenState() + "; " + LessonState());
@@ -326,7 +325,7 @@ public sealed partial class Playthrough
                 }
                 else
                 {
-                    Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.Escape);
+                    BackKey();
                 }
 
                 return false;
@@ -355,7 +354,7 @@ public sealed partial class Playthrough
         }, () => "the server builds " + serverCity.Constructions() + "; finish bubbles: "
             + string.Join("; ", Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values).Where(b => b.Type == BubbleType.FinishBuilding)
                 .Select(b => "(" + b.X + ", " + b.Z + ")" + (b.Obj is { activeInHierarchy: true } ? " shown" : " hidden") + (ScreenOf(b) is { } p
-                    ? " at " + p.ToString("F0", CultureInfo.InvariantCulture) + (Engine.UI.PointerRouter.Raycast(p) is { } over ? " under " + PlayerHands.PathOf(over) : string.Empty)
+                    ? " at " + PointAndCover(p)
                     : string.Empty)))
             + "; top panel " + DravikFramework.UI.PanelManager.Inst.GetTopPanel()?.name + ", guide " + Guide.GuideManager.Inst.InGuide
             + "; client server time " + GameData.ServerTime.Now + ", placing " + (Placement?.GetType().Name ?? "nothing"));

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Numerics;
 using City.UI;
 using DravikFramework.UI;
 
@@ -51,5 +53,12 @@ public sealed partial class Playthrough
     private static bool MissionsShown() => Engine.Object.FindObjectsOfType<UIMissionMainPanel>().Any(p => p.gameObject.activeInHierarchy);
 
     private void PressBack(string over) =>
-        scene.AddStep("press the back key over " + over, () => Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.Escape));
+        scene.AddStep("press the back key over " + over, BackKey);
+
+    /// <summary>The back key (Esc), pressed now.</summary>
+    private static void BackKey() => Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.Escape);
+
+    /// <summary>A screen point as a log names it: where, and the widget over it if any.</summary>
+    private static string PointAndCover(Vector2 p) =>
+        p.ToString("F0", CultureInfo.InvariantCulture) + (Engine.UI.PointerRouter.Raycast(p) is { } over ? " under " + PlayerHands.PathOf(over) : string.Empty);
 }

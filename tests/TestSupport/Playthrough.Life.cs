@@ -141,7 +141,7 @@ public sealed partial class Playthrough
             // A tap that missed the car went to the cell under it and opened its menu: the back key closes it.
             if (++frame % 30 == 0 && DravikFramework.UI.PanelManager.Inst.GetTopPanel() is { } top && top is not MainCityPanel && top.gameObject.activeInHierarchy)
             {
-                Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.Escape);
+                BackKey();
                 return false;
             }
 

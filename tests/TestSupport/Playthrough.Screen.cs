@@ -110,7 +110,7 @@ public sealed partial class Playthrough
             {
                 if (open())
                 {
-                    Engine.Input.ScriptedInput.Install().Tap(Engine.Input.KeyCode.Escape);
+                    BackKey();
                 }
             });
             Wait(what + " is closed", () => !open());
