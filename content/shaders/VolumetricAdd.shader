@@ -1,8 +1,7 @@
 {
   "name": "Hidden/VolumetricAdd", "passes": 1, "queue": 3000, "blend": "Additive", "zwrite": false, "ztest": "Always", "cull": "Off",
   "properties": {
-    "_MainTex": { "type": "Texture", "default": "black" },
-    "_Source": { "type": "Texture", "default": "black" }
+    "_MainTex": { "type": "Texture", "default": "black" }
   }
 }
 --- vertex
@@ -20,10 +19,9 @@ void main()
 #version 330
 in vec2 fragUv;
 uniform sampler2D _MainTex;
-uniform sampler2D _Source;
 out vec4 finalColor;
-// The light texture added onto the full-size image. "_Source" (the image as it was) is the light
-// texture's size, so taking the scene from it would blur the whole picture: the blend adds instead.
+// The light texture added onto the full-size image by the blend; the image itself is never read, so no
+// copy of it is made.
 void main()
 {
     finalColor = vec4(texture(_MainTex, fragUv).rgb, 1.0);

@@ -265,10 +265,41 @@ public sealed class PipelineFeaturesTests : IDisposable
         volume.pass.settings = a.setting;
         volume.pass.Setup(context);
         volume.pass.Configure(new CommandBuffer(), context);
-        Assert.Equal([(480, 270), (480, 270), (480, 270)], new[] { volume.pass.volumeLightTex!, volume.pass.tempTexture!, volume.pass.blurTemp! }.Select(t => (t.width, t.height)));
+        Assert.Equal([(480, 270), (480, 270)], new[] { volume.pass.volumeLightTex!, volume.pass.blurTemp! }.Select(t => (t.width, t.height)));
         volume.pass.Execute(context);
-        Assert.Contains(volume.pass.LastBuffer.commands, c => c.kind == CommandBuffer.CommandKind.GlobalTexture && c.property == "_Source");
+        Assert.DoesNotContain(volume.pass.LastBuffer.commands, c => c.kind == CommandBuffer.CommandKind.GlobalTexture);
         Assert.Equal(new Vector4(0f, 0f, 1f, 0f), a.setting.material.GetVector("_LightDirection"));
         volume.pass.FrameCleanup();
+    }
+
+    // The city's own settings (City.json's light shafts): the sun's tilt about x, 90 overhead.
+    [Theory]
+    [InlineData(90f, false)]
+    [InlineData(88f, false)]
+    [InlineData(80f, true)]
+    [InlineData(15f, true)]
+    public void TheShaftsAreLeftOutOnlyWhileTheSunStandsTooHighForThemToShow(float tilt, bool drawn)
+    {
+        var volume = settings.renderers[RendererFeatures.LightShaftsRendererIndex].rendererFeatures.OfType<VolumeLightFeature>().Single();
+        volume.Create();
+        var sun = new GameObject("sun").AddComponent<Light>();
+        sun.transform.localEulerAngles = new Vector3(tilt, -30f, 0f);
+        var controller = new GameObject("shafts").AddComponent<VolumicLightController>();
+        controller.enabled = false;
+        controller.setting.material = new Material(Shader.Find("Hidden/Blit")) { name = "shafts" };
+        controller.setting.light = sun;
+        controller.setting.intensity = 14f;
+        controller.setting.maxDistance = 120f;
+        controller.enabled = true;
+
+        try
+        {
+            Assert.Equal(drawn, VolumeLightFeature.Brightest(controller.setting, sun) >= VolumeLightFeature.Invisible);
+            Assert.Equal(drawn ? "Pass@" + (int)RenderPassEvent.AfterRenderingPostProcessing : string.Empty, Passes(volume, NewCamera("city")));
+        }
+        finally
+        {
+            controller.enabled = false;
+        }
     }
 }

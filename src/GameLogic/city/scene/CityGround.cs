@@ -14,6 +14,9 @@ namespace City;
 /// open land outward, so no open region stays under it. A surface that is not fading draws opaque at
 /// <see cref="OpaqueQueue"/>, before the wild ground's planes beneath it, and hides them with its depth,
 /// so the rasteriser shades the ground under the city once; a fading one draws after them and blends.
+/// The wild planes leave out the surfaces' square, which an opaque surface always covers, so the ground
+/// under the city is not even rasterised twice; <see cref="underSurface"/> fills the square only while a
+/// surface fades, as the land a fading surface blends over.
 /// </summary>
 [Component]
 public class CityGround : MonoBehaviour
@@ -36,6 +39,9 @@ public class CityGround : MonoBehaviour
 
     public MeshRenderer? LockFog;
     public GameObject?[] surfaces = [];
+
+    /// <summary>The land under the surfaces' square, shown only while a surface fades.</summary>
+    public GameObject? underSurface;
     public bool isWhiteMode;
     public GameObject? currentSurface;
 
@@ -43,6 +49,7 @@ public class CityGround : MonoBehaviour
     private Material? _lockFogMaterial;
     private ModelView[] _terrain = [];
     private bool _captured;
+    private int _fading;
 
     public DisplayMode Mode { get; private set; } = DisplayMode.Normal;
 
@@ -174,55 +181,73 @@ public class CityGround : MonoBehaviour
         return null;
     }
 
-    private static async Task FadeSurface(GameObject go, bool fadeIn)
+    private void ShowUnderSurface(int change)
     {
-        // The incoming surface is still inactive here: its renderer is looked up with the inactive ones.
-        var mat = go.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.material;
-        var (start, end) = fadeIn ? (0, 1) : (1, 0);
-        go.SetActive(true);
-        mat?.SetInt("_SrcBlend", 5);
-        mat?.SetInt("_DstBlend", 10);
-        mat?.SetFloat("_FadeAlpha", start);
-
-        // While it fades it blends over what lies under it, so it draws after that, in its shader's queue.
-        if (mat is not null)
+        _fading += change;
+        if (underSurface is { } under && under)
         {
-            mat.renderQueue = -1;
+            under.SetActive(_fading > 0);
         }
+    }
 
-        if (fadeIn)
+    // The land under the surfaces' square shows while any fade runs: the fading surfaces blend over it.
+    private async Task FadeSurface(GameObject go, bool fadeIn)
+    {
+        ShowUnderSurface(+1);
+        try
         {
-            go.transform.localPosition -= new System.Numerics.Vector3(0f, FadeDrop, 0f);
-        }
+            // The incoming surface is still inactive here: its renderer is looked up with the inactive ones.
+            var mat = go.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.material;
+            var (start, end) = fadeIn ? (0, 1) : (1, 0);
+            go.SetActive(true);
+            mat?.SetInt("_SrcBlend", 5);
+            mat?.SetInt("_DstBlend", 10);
+            mat?.SetFloat("_FadeAlpha", start);
 
-        var elapsed = 0f;
-        while (true)
-        {
-            if (elapsed >= FadeTime)
+            // While it fades it blends over what lies under it, so it draws after that, in its shader's queue.
+            if (mat is not null)
             {
-                mat?.SetInt("_SrcBlend", 1);
-                mat?.SetInt("_DstBlend", 0);
-                mat?.SetFloat("_FadeAlpha", end);
-                if (mat is not null)
-                {
-                    mat.renderQueue = OpaqueQueue;
-                }
-
-                if (go)
-                {
-                    go.SetActive(fadeIn);
-                    if (fadeIn)
-                    {
-                        go.transform.localPosition += new System.Numerics.Vector3(0f, FadeDrop, 0f);
-                    }
-                }
-
-                return;
+                mat.renderQueue = -1;
             }
 
-            elapsed += Time.deltaTime;
-            mat?.SetFloat("_FadeAlpha", start + (Math.Clamp(elapsed, 0f, 1f) * (end - start)));
-            await MainLoop.NextFrame();
+            if (fadeIn)
+            {
+                go.transform.localPosition -= new System.Numerics.Vector3(0f, FadeDrop, 0f);
+            }
+
+            var elapsed = 0f;
+            while (true)
+            {
+                if (elapsed >= FadeTime)
+                {
+                    mat?.SetInt("_SrcBlend", 1);
+                    mat?.SetInt("_DstBlend", 0);
+                    mat?.SetFloat("_FadeAlpha", end);
+                    if (mat is not null)
+                    {
+                        mat.renderQueue = OpaqueQueue;
+                    }
+
+                    if (go)
+                    {
+                        go.SetActive(fadeIn);
+                        if (fadeIn)
+                        {
+                            go.transform.localPosition += new System.Numerics.Vector3(0f, FadeDrop, 0f);
+                        }
+                    }
+
+                    return;
+                }
+
+                elapsed += Time.deltaTime;
+                mat?.SetFloat("_FadeAlpha", start + (Math.Clamp(elapsed, 0f, 1f) * (end - start)));
+                await MainLoop.NextFrame();
+            }
+        }
+        finally
+        {
+            ShowUnderSurface(-1);
         }
     }
 

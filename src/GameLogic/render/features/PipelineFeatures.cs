@@ -240,9 +240,43 @@ public sealed class VolumeLightFeature : RendererFeature
             return;
         }
 
+        // With the sun overhead the shafts add nothing that shows: the marching, its blur and the
+        // full-size add would fill more than a screen a frame for an unchanged picture.
+        if (Brightest(current, light) < Invisible)
+        {
+            return;
+        }
+
         pass.settings = current;
         pass.renderPassEvent = current.renderPassEvent;
         renderer.EnqueuePass(pass);
+    }
+
+    /// <summary>Half a step of an 8-bit colour channel: an addition below it leaves every pixel as it was.</summary>
+    public const float Invisible = 0.5f / 255f;
+
+    /// <summary>The shader's haze layer: the air the shafts stand in reaches this height over the ground.</summary>
+    public const float HazeTop = 8f;
+
+    /// <summary>
+    /// The most the shafts can add to a pixel's channel with these settings and this sun. The shader adds
+    /// the marched haze (at most <see cref="Settings.maxDistance"/> of the ray over <see cref="HazeTop"/>)
+    /// times the scattering's phase (at most its peak), the intensity, the light's colour and the square
+    /// of how low the sun stands (1 less the height of its direction), which is 0 with the sun overhead.
+    /// </summary>
+    public static float Brightest(Settings settings, Light light)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        ArgumentNullException.ThrowIfNull(light);
+        var forward = light.transform.forward;
+        var length = forward.Length();
+        var low = length > 0f ? 1f - MathF.Abs(forward.Y / length) : 1f;
+        var g = settings.scattering;
+        var nearest = MathF.Max((1f - MathF.Abs(g)) * (1f - MathF.Abs(g)), 1e-4f);
+        var phase = MathF.Abs(1f - (g * g)) / (4f * MathF.PI * MathF.Pow(nearest, 1.5f));
+        var c = light.color;
+        var colour = MathF.Max(c.r, MathF.Max(c.g, c.b));
+        return MathF.Max(0f, settings.maxDistance) / HazeTop * phase * MathF.Abs(settings.intensity) * low * low * MathF.Max(0f, colour);
     }
 
     public enum DownSample
@@ -276,7 +310,6 @@ public sealed class VolumeLightFeature : RendererFeature
         public Settings settings = new();
         public RenderTexture? source;
         public RenderTexture? volumeLightTex;
-        public RenderTexture? tempTexture;
         public RenderTexture? blurTemp;
 
         public Pass(string profilerTag)
@@ -294,7 +327,6 @@ public sealed class VolumeLightFeature : RendererFeature
             var d = Math.Max(1, (int)settings.downsampling);
             var w = Math.Max(1, context.width / d);
             var h = Math.Max(1, context.height / d);
-            tempTexture = Named("Temp", w, h);
             blurTemp = Named("BlurTemp", w, h);
             volumeLightTex = Named("LightRT", w, h);
         }
@@ -328,8 +360,6 @@ public sealed class VolumeLightFeature : RendererFeature
                 }
             }
 
-            buffer.Blit(source, tempTexture);
-            buffer.SetGlobalTexture("_Source", tempTexture);
             if (settings.materialAdd is { } add && add)
             {
                 buffer.BlitAllPasses(volumeLightTex, source, add);
@@ -340,10 +370,9 @@ public sealed class VolumeLightFeature : RendererFeature
 
         public override void FrameCleanup()
         {
-            RenderTexture.ReleaseTemporary(tempTexture);
             RenderTexture.ReleaseTemporary(blurTemp);
             RenderTexture.ReleaseTemporary(volumeLightTex);
-            tempTexture = blurTemp = volumeLightTex = null;
+            blurTemp = volumeLightTex = null;
             source = null;
         }
 

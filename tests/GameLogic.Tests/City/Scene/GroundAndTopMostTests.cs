@@ -34,6 +34,9 @@ public sealed class GroundAndTopMostTests : IDisposable
         var three = Surface("three");
         var six = Surface("six");
         ground.surfaces = [null, one, null, three, null, null, six];
+        var under = new GameObject("under");
+        under.SetActive(false);
+        ground.underSurface = under;
         w.Step();
         Assert.Same(three, ground.currentSurface);
         Assert.Equal([false, true, false], new[] { one, three, six }.Select(s => s.activeSelf));
@@ -57,8 +60,10 @@ public sealed class GroundAndTopMostTests : IDisposable
         Assert.Equal(0.5f, Material(six).GetFloat("_FadeAlpha"), 0.05f);
         Assert.Equal(0.5f, Material(three).GetFloat("_FadeAlpha"), 0.05f);
 
-        // Fading, both blend over what lies under them: they draw after it, in their shader's queue.
+        // Fading, both blend over what lies under them: they draw after it, in their shader's queue, and
+        // the land under their square is there to blend over.
         Assert.Equal((2000, 2000), (Material(six).renderQueue, Material(three).renderQueue));
+        Assert.True(under.activeSelf);
 
         w.Step(32);
         Assert.Equal((1, 0, 1f), Blend(six));
@@ -67,6 +72,7 @@ public sealed class GroundAndTopMostTests : IDisposable
         Assert.True(six.activeSelf);
         Assert.False(three.activeSelf);
         Assert.Equal(0f, six.transform.localPosition.Y, 5);
+        Assert.False(under.activeSelf);
 
         using var log = new LogCapture();
         ground.ShowSurface(-1);
