@@ -31,4 +31,20 @@ fi
 # (tools/CodecGen writes them).
 dotnet run --project tools/CodecGen -- --check
 
-dotnet test Rekindle.slnx "$@"
+# Options of its own (a filter, a logger) run everything in one test process per assembly, as asked.
+if [ $# -gt 0 ]; then
+  exec dotnet test Rekindle.slnx "$@"
+fi
+
+# The integration tests that run the client in its window, and the automated playthrough, run in a
+# second process of their assembly beside the rest (trait Host=Apart): the engine's tests take one at a
+# time in a process, so two processes halve the wait. Both must pass.
+dotnet build Rekindle.slnx
+dotnet test Rekindle.slnx --no-build --filter "Host!=Apart" &
+rest=$!
+dotnet test tests/Integration.Tests --no-build --filter "Host=Apart" &
+apart=$!
+status=0
+wait "$rest" || status=1
+wait "$apart" || status=1
+exit "$status"

@@ -5,6 +5,7 @@ namespace Integration.Tests.GameStart;
 
 /// <summary>The automated player of --scene playthrough, headless on the game-start world from a fresh account.</summary>
 [Collection("Engine")]
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class PlaythroughTests
 {
     [Fact]

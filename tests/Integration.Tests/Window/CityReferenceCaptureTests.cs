@@ -13,6 +13,7 @@ namespace Integration.Tests.Window;
 /// frame drawn wrong) moves many cells, a walker or a countdown a few. The references are replaced on
 /// purpose only: run with REKINDLE_UPDATE_REFERENCE=1 and commit the new pictures with the change that made them.
 /// </summary>
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class CityReferenceCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
 {
     /// <summary>A cell differs when its CIELAB distance passes this (about the smallest step one sees at a glance).</summary>
@@ -196,6 +197,7 @@ public sealed class CityReferenceCaptureTests(ScreenFixture screen) : IClassFixt
 }
 
 /// <summary>The city's corner over the sea, its sun held at noon, against its reference (see <see cref="CityReferenceCaptureTests"/>).</summary>
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class SeaReferenceCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-searef-" + Guid.NewGuid().ToString("N"));
@@ -213,6 +215,7 @@ public sealed class SeaReferenceCaptureTests(ScreenFixture screen) : IClassFixtu
 }
 
 /// <summary>The day run from the morning through the storm at dusk to the night, its three captures against their references (see <see cref="CityReferenceCaptureTests"/>).</summary>
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class CityDayReferenceCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-dayref-" + Guid.NewGuid().ToString("N"));

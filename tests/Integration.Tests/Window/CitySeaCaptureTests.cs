@@ -7,6 +7,7 @@ namespace Integration.Tests.Window;
 /// the sea shows in its own blues (deeper away from the shore); the water blocks over it take the
 /// shared water ramp as colour, so nothing of it washes white.
 /// </summary>
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class CitySeaCaptureTests(ScreenFixture screen) : IClassFixture<ScreenFixture>, IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rekindle-citysea-" + Guid.NewGuid().ToString("N"));

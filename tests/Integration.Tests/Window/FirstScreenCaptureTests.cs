@@ -9,6 +9,7 @@ namespace Integration.Tests.Window;
 /// does not depend on the hour. The frames count from the city's entry, so the capture shows the city
 /// however long the start took.
 /// </summary>
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class FirstScreenCaptureTests : IClassFixture<ScreenFixture>, IDisposable
 {
     // Frames from the city's entry to the capture, and to the zone key's press.

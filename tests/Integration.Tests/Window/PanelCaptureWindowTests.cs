@@ -8,6 +8,7 @@ namespace Integration.Tests.Window;
 /// captures it over the city and alone, and fails when the world shows inside a panel's body or a
 /// panel shows a raw key, a gid or a CJK text. The captures stay beside the log of a failed run.
 /// </summary>
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class PanelCaptureWindowTests(ScreenFixture screen) : IClassFixture<ScreenFixture>
 {
     private const string Passed = "[Panels] every panel covers the city";

@@ -5,6 +5,7 @@ namespace Integration.Tests.Window;
 /// real tap on its first soldier, at the screen's left edge, opens the tip of that soldier's skill, whole on
 /// screen, in the player's language.
 /// </summary>
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class SkillTipWindowTests : IClassFixture<ScreenFixture>, IDisposable
 {
     private readonly ScreenFixture screen;

@@ -6,6 +6,7 @@ namespace Integration.Tests.Window;
 /// sends the harvest to the embedded local server and the server's answer comes back to the barracks, whose
 /// collected soldiers then walk into the city.
 /// </summary>
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class StrategyBuildingWindowTests : IClassFixture<ScreenFixture>, IDisposable
 {
     private readonly ScreenFixture screen;

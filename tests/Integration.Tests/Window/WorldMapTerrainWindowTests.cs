@@ -4,6 +4,7 @@ namespace Integration.Tests.Window;
 /// The executable on the virtual screen: the world map's terrain draws a plateau's cliff and a
 /// decoration at the screen points its camera gives for them (the scene "worldmap-terrain").
 /// </summary>
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class WorldMapTerrainWindowTests : IClassFixture<ScreenFixture>, IDisposable
 {
     private readonly ScreenFixture screen;

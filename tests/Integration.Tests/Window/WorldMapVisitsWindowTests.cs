@@ -4,6 +4,7 @@ namespace Integration.Tests.Window;
 /// The executable on the virtual screen: the world map opened from the city and closed again many times
 /// leaves the window's live render targets where the first visit left them (the scene "worldmap-visits").
 /// </summary>
+[Trait(TestHosts.Key, TestHosts.Apart)]
 public sealed class WorldMapVisitsWindowTests : IClassFixture<ScreenFixture>, IDisposable
 {
     private readonly ScreenFixture screen;
