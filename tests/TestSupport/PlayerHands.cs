@@ -183,6 +183,40 @@ public static class PlayerHands
     }
 
     /// <summary>
+    /// Drags the view to bring <paramref name="target"/> to the middle, as <see cref="AddDragIntoView"/>, until
+    /// <paramref name="clear"/> gives the point to tap (the target on screen and no widget over it), which
+    /// <paramref name="at"/> receives. A drag that ends short (slow frames under load carry the view on
+    /// after the finger lets go) can leave the target under a box of the HUD: the view is dragged again.
+    /// </summary>
+    public static void AddDragUntilClear(StepScene scene, string name, Func<Vector2?> target, Func<Vector2?> clear, Action<Vector2> at, int maxFrames)
+    {
+        var (frame, middle, delta, drags) = (0, Vector2.Zero, Vector2.Zero, 0);
+        scene.AddUntil(name, () =>
+        {
+            if (frame == 0)
+            {
+                if (drags > 0 && clear() is { } p)
+                {
+                    at(p);
+                    return true;
+                }
+
+                middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+                delta = middle - (target() ?? middle);
+                Hold(middle);
+                Logger.Log("[PlayerHands] " + name + ": drag " + ++drags);
+            }
+
+            if (DragFrame(++frame, middle, delta))
+            {
+                frame = 0;
+            }
+
+            return false;
+        }, maxFrames);
+    }
+
+    /// <summary>
     /// Frame <paramref name="frame"/> (from 1) of a drag begun by a hold at <paramref name="middle"/>: the
     /// finger moves by <paramref name="delta"/> over 20 frames, rests 4 so that the view keeps no speed,
     /// lets go and waits for the view to settle. True once the drag is over.

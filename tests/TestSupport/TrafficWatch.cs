@@ -158,8 +158,7 @@ public sealed class TrafficWatch
         Steering.AgentGroup? group = null;
         scene.AddUntil("ten zombies wander beside the cross", () => City()?.WanderZombiesMgr.Groups is [{ } g] && (group = g).GetAgents().Count == 10, maxFrames);
         scene.AddStep("look at the zombies", () => LookAtTheShooting(group!));
-        PlayerHands.AddDragIntoView(scene, "drag the view to their bubble", () => ZombieBubbleOnScreen(clear: false));
-        scene.AddUntil("their bubble shows clear of the widgets", () => ZombieBubbleOnScreen() != null, maxFrames);
+        PlayerHands.AddDragUntilClear(scene, "drag the view until their bubble shows clear of the widgets", () => ZombieBubbleOnScreen(clear: false), () => ZombieBubbleOnScreen(), _ => { }, maxFrames);
         Shot(ZombieShot);
         scene.AddStep("tap the zombies' bubble", () =>
         {

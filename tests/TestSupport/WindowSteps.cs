@@ -35,11 +35,10 @@ public static class WindowSteps
     {
         ArgumentNullException.ThrowIfNull(scene);
         AddFirstHouseGuideIfDue(scene, maxFrames);
-        PlayerHands.AddDragIntoView(scene, "drag the view to the barracks", BarracksOnScreen);
         Vector2 at = default;
-        scene.AddUntil("the barracks shows clear of the widgets", () =>
+        PlayerHands.AddDragUntilClear(scene, "drag the view until the barracks shows clear of the widgets", BarracksOnScreen, () =>
             BarracksOnScreen() is { } p && p.X > 0 && p.Y > 0 && p.X < Engine.Screen.width && p.Y < Engine.Screen.height
-            && Engine.UI.PointerRouter.Raycast(p) == null && (at = p) == p, maxFrames);
+            && Engine.UI.PointerRouter.Raycast(p) == null ? p : null, p => at = p, maxFrames);
         var harvested = false;
         void Seen(Engine.Diagnostics.LogLevel level, string message, string stack) => harvested |= message.Contains("harvested building", StringComparison.Ordinal);
         scene.AddStep("tap the barracks", () =>
