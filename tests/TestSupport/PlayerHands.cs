@@ -201,8 +201,14 @@ public static class PlayerHands
                     return true;
                 }
 
+                // Nothing to drag to yet: a hold without a move would press whatever stands in the middle.
+                if (target() is not { } from)
+                {
+                    return false;
+                }
+
                 middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
-                delta = middle - (target() ?? middle);
+                delta = middle - from;
                 Hold(middle);
                 Logger.Log("[PlayerHands] " + name + ": drag " + ++drags);
             }
