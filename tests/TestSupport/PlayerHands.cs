@@ -78,7 +78,7 @@ public static class PlayerHands
             return null;
         }
 
-        return p.X > 0 && p.Y > 0 && p.X < Screen.width && p.Y < Screen.height && Reaches(PointerRouter.Raycast(p), widget) ? p : null;
+        return OnScreen(p) && Reaches(PointerRouter.Raycast(p), widget) ? p : null;
     }
 
     /// <summary>
@@ -95,7 +95,7 @@ public static class PlayerHands
         foreach (var (fx, fy) in Samples)
         {
             var p = low + ((high - low) * new Vector2(fx, fy));
-            if (p.X > 0 && p.Y > 0 && p.X < Screen.width && p.Y < Screen.height && Reaches(PointerRouter.Raycast(p), backdrop))
+            if (OnScreen(p) && Reaches(PointerRouter.Raycast(p), backdrop))
             {
                 return p;
             }
@@ -182,20 +182,26 @@ public static class PlayerHands
         scene.AddUntil(name + ": the drag ends", () => DragFrame(++frame, middle, delta), 60);
     }
 
+    /// <summary>Whether a screen point lies inside the screen.</summary>
+    public static bool OnScreen(Vector2 p) => p.X > 0 && p.Y > 0 && p.X < Screen.width && p.Y < Screen.height;
+
+    /// <summary>Whether a tap at a screen point reaches the world: inside the screen and under no widget.</summary>
+    public static bool Clear(Vector2 p) => OnScreen(p) && PointerRouter.Raycast(p) == null;
+
     /// <summary>
     /// Drags the view to bring <paramref name="target"/> to the middle, as <see cref="AddDragIntoView"/>, until
-    /// <paramref name="clear"/> gives the point to tap (the target on screen and no widget over it), which
-    /// <paramref name="at"/> receives. A drag that ends short (slow frames under load carry the view on
-    /// after the finger lets go) can leave the target under a box of the HUD: the view is dragged again.
+    /// it shows <see cref="Clear"/>; <paramref name="at"/> receives the point to tap. A drag that ends short
+    /// (slow frames under load carry the view on after the finger lets go) can leave the target under a box
+    /// of the HUD: the view is dragged again.
     /// </summary>
-    public static void AddDragUntilClear(StepScene scene, string name, Func<Vector2?> target, Func<Vector2?> clear, Action<Vector2> at, int maxFrames)
+    public static void AddDragUntilClear(StepScene scene, string name, Func<Vector2?> target, Action<Vector2> at, int maxFrames)
     {
         var (frame, middle, delta, drags) = (0, Vector2.Zero, Vector2.Zero, 0);
         scene.AddUntil(name, () =>
         {
             if (frame == 0)
             {
-                if (drags > 0 && clear() is { } p)
+                if (drags > 0 && target() is { } p && Clear(p))
                 {
                     at(p);
                     return true;

@@ -506,7 +506,7 @@ public sealed partial class Playthrough
     // An entry of the open list that is unlocked and whole on screen, after the entry fade.
     private static MainCityBuildItem? BuildItem(Func<MainCityBuildItem, bool> which) =>
         Engine.Object.FindObjectsOfType<MainCityBuildItem>().FirstOrDefault(i => i.gameObject.activeInHierarchy && which(i)
-            && i.lockGo is not { activeSelf: true } && PlayerHands.ScreenOfWidget(i.gameObject) is { } p && OnScreen(p));
+            && i.lockGo is not { activeSelf: true } && PlayerHands.ScreenOfWidget(i.gameObject) is { } p && PlayerHands.OnScreen(p));
 
     /// <summary>The name of the capture of the power station being placed, its coverage and production rows up.</summary>
     public const string PowerStationShot = "playthrough-power-station.png";
@@ -635,8 +635,6 @@ public sealed partial class Playthrough
     private static bool Reachable(Vector2 p) =>
         p.X > Engine.Screen.width * 0.15f && p.Y > Engine.Screen.height * 0.25f && p.X < Engine.Screen.width * 0.85f && p.Y < Engine.Screen.height * 0.75f
         && Engine.UI.PointerRouter.Raycast(p) == null;
-
-    private static bool OnScreen(Vector2 p) => p.X > 0 && p.Y > 0 && p.X < Engine.Screen.width && p.Y < Engine.Screen.height;
 
     // ---- Touches ----
 
@@ -775,5 +773,5 @@ public sealed partial class Playthrough
     private static BubbleBase? Bubble(Func<BubbleBase, bool> which, bool reachable) =>
         Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
             .FirstOrDefault(b => b.Obj is { activeInHierarchy: true } && b.Collider != null && which(b)
-                && (!reachable || (ScreenOf(b) is { } p && OnScreen(p) && Engine.UI.PointerRouter.Raycast(p) == null)));
+                && (!reachable || (ScreenOf(b) is { } p && PlayerHands.Clear(p))));
 }

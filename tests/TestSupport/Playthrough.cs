@@ -353,8 +353,7 @@ public sealed partial class Playthrough : IDisposable
     // A coin bubble a player can reach: on screen and under no widget (a tap there would go to the widget).
     private static BubbleBase? CoinBubble() =>
         Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
-            .FirstOrDefault(b => b.Type == BubbleType.ResCoin && b.Obj is { activeInHierarchy: true } && ScreenOf(b) is { } p
-                && p.X > 0 && p.Y > 0 && p.X < Engine.Screen.width && p.Y < Engine.Screen.height && Engine.UI.PointerRouter.Raycast(p) == null);
+            .FirstOrDefault(b => b.Type == BubbleType.ResCoin && b.Obj is { activeInHierarchy: true } && ScreenOf(b) is { } p && PlayerHands.Clear(p));
 
     // Where a player aims at a bubble: the middle of its icon as drawn.
     private static Vector2? ScreenOf(BubbleBase bubble) => bubble.Collider == null ? null : PlayerHands.ScreenOfBubble(bubble);

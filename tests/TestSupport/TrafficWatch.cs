@@ -158,7 +158,7 @@ public sealed class TrafficWatch
         Steering.AgentGroup? group = null;
         scene.AddUntil("ten zombies wander beside the cross", () => City()?.WanderZombiesMgr.Groups is [{ } g] && (group = g).GetAgents().Count == 10, maxFrames);
         scene.AddStep("look at the zombies", () => LookAtTheShooting(group!));
-        PlayerHands.AddDragUntilClear(scene, "drag the view until their bubble shows clear of the widgets", () => ZombieBubbleOnScreen(clear: false), () => ZombieBubbleOnScreen(), _ => { }, maxFrames);
+        PlayerHands.AddDragUntilClear(scene, "drag the view until their bubble shows clear of the widgets", () => ZombieBubbleOnScreen(clear: false), _ => { }, maxFrames);
         Shot(ZombieShot);
         scene.AddStep("tap the zombies' bubble", () =>
         {
@@ -197,7 +197,7 @@ public sealed class TrafficWatch
         }
 
         var at = PlayerHands.ScreenOfWorld(camera, collider.bounds.center);
-        return !clear || (at.X > 0 && at.Y > 0 && at.X < Engine.Screen.width && at.Y < Engine.Screen.height && Engine.UI.PointerRouter.Raycast(at) == null) ? at : null;
+        return !clear || PlayerHands.Clear(at) ? at : null;
     }
 
     /// <summary>A car whose view is shown, with its screen point (the middle of the car), nearest the screen's middle.</summary>

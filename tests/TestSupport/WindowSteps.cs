@@ -36,9 +36,7 @@ public static class WindowSteps
         ArgumentNullException.ThrowIfNull(scene);
         AddFirstHouseGuideIfDue(scene, maxFrames);
         Vector2 at = default;
-        PlayerHands.AddDragUntilClear(scene, "drag the view until the barracks shows clear of the widgets", BarracksOnScreen, () =>
-            BarracksOnScreen() is { } p && p.X > 0 && p.Y > 0 && p.X < Engine.Screen.width && p.Y < Engine.Screen.height
-            && Engine.UI.PointerRouter.Raycast(p) == null ? p : null, p => at = p, maxFrames);
+        PlayerHands.AddDragUntilClear(scene, "drag the view until the barracks shows clear of the widgets", BarracksOnScreen, p => at = p, maxFrames);
         var harvested = false;
         void Seen(Engine.Diagnostics.LogLevel level, string message, string stack) => harvested |= message.Contains("harvested building", StringComparison.Ordinal);
         scene.AddStep("tap the barracks", () =>
