@@ -48,6 +48,53 @@ public sealed class LocalDiskFaultTests : IDisposable
         Assert.True(File.Exists(place), "the package file is not in its place");
     }
 
+    [Theory]
+    [InlineData("active.manifest.json")]
+    [InlineData("active.manifest.sig")]
+    public void AFolderInPlaceOfTheStoredManifestOrItsSignatureIsRemovedAndTheStartCarriesOn(string name)
+    {
+        string? place = null;
+        using var world = LauncherWorld.Start(_ =>
+        {
+            place = Path.Combine(Path.GetDirectoryName(LauncherWorld.InstalledFiles)!, name);
+            Directory.CreateDirectory(place);
+            File.WriteAllText(Path.Combine(place, "stale.txt"), "left by an older copy");
+        });
+
+        Assert.True(world.Pump(() => world.HandedOver || LoginMessageBox.Shown), "no hand-over; bar: " + string.Join(", ", world.Bar));
+        Assert.False(LoginMessageBox.Shown, "a box: " + LoginMessageBox.Instance?.Title);
+        Assert.True(File.Exists(place), "the stored manifest is not in its place");
+    }
+
+    [UnwritableFolderFact]
+    public void AStoredManifestThatCannotBeWrittenIsNamedInTheBoxThatSaysTryingAgainWillNotHelp()
+    {
+        UnwritableFolder? locked = null;
+        var root = string.Empty;
+        try
+        {
+            using var world = LauncherWorld.Start(_ =>
+            {
+                Directory.CreateDirectory(LauncherWorld.InstalledFiles);
+                root = Path.GetDirectoryName(LauncherWorld.InstalledFiles)!;
+                locked = UnwritableFolder.Make(root);
+            });
+
+            Assert.True(world.Pump(() => LoginMessageBox.Shown), "no box; bar: " + string.Join(", ", world.Bar));
+            var box = LoginMessageBox.Instance!;
+            Assert.Contains(Path.Combine(root, "active.manifest.sig"), box.Title, StringComparison.Ordinal);
+            Assert.Contains("cannot be written", box.Title, StringComparison.Ordinal);
+            Assert.Contains("will not help", box.Title, StringComparison.Ordinal);
+            Assert.Equal(StartupFailure.Text(StartupFailure.LeaveKey), box.Button1Text);
+            Assert.Null(box.Button2Text);
+            Assert.False(world.HandedOver);
+        }
+        finally
+        {
+            locked?.Dispose();
+        }
+    }
+
     [UnwritableFolderFact]
     public void ALocalCopyThatCannotBeWrittenSaysTryingAgainWillNotHelpAndOffersToLeave()
     {
