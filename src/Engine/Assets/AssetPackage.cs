@@ -293,8 +293,10 @@ public sealed partial class AssetPackage
                 {
                     // The local copy cannot take the manifest: no retry can mend that, so the failure names the file.
                     var file = e is PackageCache.WriteException w ? w.Path : cache!.ManifestPath;
-                    Log.Error("[AssetPackage] " + file + " cannot be written: " + e.Message);
-                    operation.FailStuck(file, "cannot save the manifest of " + PackageName + ": " + e.Message);
+                    var cause = e is PackageCache.WriteException { InnerException: { } inner } ? inner : e;
+                    var reason = cause is UnauthorizedAccessException ? "access is denied" : cause.Message;
+                    Log.Error("[AssetPackage] " + file + " cannot be written: " + cause.Message);
+                    operation.FailStuck(file, reason, "cannot save the manifest of " + PackageName + ": " + cause.Message);
                     return;
                 }
             }

@@ -21,6 +21,9 @@ public class PackageOperation
     /// </summary>
     public string? StuckFile { get; private set; }
 
+    /// <summary>Why <see cref="StuckFile"/> cannot be written, in a few words; empty otherwise.</summary>
+    public string StuckReason { get; private set; } = string.Empty;
+
     public bool IsDone => Status is OperationStatus.Succeed or OperationStatus.Failed;
 
     /// <summary>Completes (never faults) when the operation is done.</summary>
@@ -36,11 +39,12 @@ public class PackageOperation
     internal void Fail(string error) => Finish(OperationStatus.Failed, error);
 
     /// <summary>Fails on a file of the local copy that cannot be written.</summary>
-    internal void FailStuck(string file, string error)
+    internal void FailStuck(string file, string reason, string error)
     {
         if (!IsDone)
         {
             StuckFile = file;
+            StuckReason = reason;
         }
 
         Finish(OperationStatus.Failed, error);

@@ -137,7 +137,7 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
             if (operation.StuckFile is { } file)
             {
                 // The local copy cannot keep the manifest: trying again would fail the same way.
-                StartupFailure.ShowDiskStuck(file, operation.Error);
+                StartupFailure.ShowDiskStuck(file, operation.StuckReason);
                 return;
             }
 
