@@ -27,9 +27,6 @@ public enum RpcErrors
     ErrorCloseServer = 24,
     ErrorInvalidServer = 215,
     ErrorPayNum = 1000,
-
-    /// <summary>A removal would take homes whose people the other buildings occupy.</summary>
-    ErrorPopulationShort = 110002,
     ErrorNoMoreSource = 1001,
     ErrorDataError = 1002,
     ErrorUserNotExist = 1003,

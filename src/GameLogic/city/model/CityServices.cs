@@ -34,6 +34,9 @@ public static class CityServices
 
     public static void ShowToast(string text) => Ui.ShowToast(text);
 
+    /// <summary>The local server's refusal of a removal that would take homes whose people the other buildings occupy.</summary>
+    public const int PopulationShortError = 110002;
+
     /// <summary>The text key of a refused city request's message ("err_" and the code).</summary>
     public static string RefusalKey(int error) => "err_" + error.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
@@ -43,7 +46,7 @@ public static class CityServices
     /// </summary>
     public static void ShowRefusal(Rpc.RpcResponseBase reply)
     {
-        if (reply?.error == (int)Rpc.RpcErrors.ErrorPopulationShort)
+        if (reply?.error == PopulationShortError)
         {
             ShowToast(Localize(RefusalKey(reply.error)));
         }
