@@ -229,6 +229,16 @@ public static class Program
         var frames = 0;
         var counted = 0;
         var captured = false;
+
+        // A display lost while the window is open stops the game as a closed window does, in the middle of
+        // the frame that found it: the session ends, the local server and its store close, the log says so.
+        Window.DisplayLost = () =>
+        {
+            Logger.LogError("[Launcher] the display was lost while the window was open: the game stops");
+            Application.QuitBeforeExit();
+            Logger.Log("[Launcher] stopped after " + frames.ToString(CultureInfo.InvariantCulture) + " frames (display lost)");
+            StopLocalServer();
+        };
         while (!EngineRuntime.QuitRequested && (options.frames < 0 || counted < options.frames))
         {
             if (options.screenshot != null && options.shotsEvery > 0 && frames >= options.shotsFrom && (frames - options.shotsFrom) % options.shotsEvery == 0)

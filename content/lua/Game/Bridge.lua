@@ -91,7 +91,8 @@ function CSBridgeShowRewardBox(triples, onClose) return GlobalFunction.ShowRewar
 function CSBridgeShowRewardPreviewTip(target, triples) return GlobalFunction.ShowRewardPreview(triples) end
 
 -- Both boxes ask the player on the common confirm panel and wait for the answer; the one-button box
--- (the lost connection's, among others) shows its confirm button alone.
+-- (the lost connection's) shows its confirm button alone, and over any lesson: a lesson step that
+-- forbids panels does not hold back the only way on from a dead connection.
 function CSBridgeShowConfirmMsgBox1Btn(content, confirm)
   GlobalFunction.ShowCommonNotice(content, confirm)
 end

@@ -282,11 +282,21 @@ public sealed partial class AssetPackage
             {
                 try
                 {
-                    cache!.SaveManifest(manifest, signature);
+                    foreach (var removed in cache!.ClearManifestObstacles())
+                    {
+                        Log.Warning("[AssetPackage] a folder stood where the stored manifest of " + PackageName + " goes and was removed: " + removed);
+                    }
+
+                    cache.SaveManifest(manifest, signature);
                 }
-                catch (IOException e)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
-                    operation.Fail("cannot save the manifest of " + PackageName + ": " + e.Message);
+                    // The local copy cannot take the manifest: no retry can mend that, so the failure names the file.
+                    var file = e is PackageCache.WriteException w ? w.Path : cache!.ManifestPath;
+                    var cause = e is PackageCache.WriteException { InnerException: { } inner } ? inner : e;
+                    var reason = cause is UnauthorizedAccessException ? "access is denied" : cause.Message;
+                    Log.Error("[AssetPackage] " + file + " cannot be written: " + cause.Message);
+                    operation.FailStuck(file, reason, "cannot save the manifest of " + PackageName + ": " + cause.Message);
                     return;
                 }
             }

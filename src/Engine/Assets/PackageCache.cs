@@ -83,11 +83,56 @@ internal sealed class PackageCache
         File.Move(PartPath(entry), final, overwrite: true);
     }
 
+    /// <summary>Where the active manifest is kept.</summary>
+    public string ManifestPath => Path.Combine(Root, ManifestName);
+
+    /// <summary>Where the active manifest's signature is kept.</summary>
+    public string SignaturePath => Path.Combine(Root, SignatureName);
+
+    /// <summary>
+    /// Removes a folder standing where the manifest or its signature is kept: as with a package file's
+    /// place, nothing there is the player's, and the manifest could never be saved over it. Answers what
+    /// was removed.
+    /// </summary>
+    public List<string> ClearManifestObstacles()
+    {
+        var removed = new List<string>();
+        foreach (var path in new[] { SignaturePath, ManifestPath })
+        {
+            if (Directory.Exists(path))
+            {
+                Directory.Delete(path, recursive: true);
+                removed.Add(path);
+            }
+        }
+
+        return removed;
+    }
+
+    /// <exception cref="WriteException">One of the two files cannot be written; it names which.</exception>
     public void SaveManifest(byte[] manifest, byte[] signature)
     {
         // Signature first: a crash between the two leaves a pair that fails the check and is ignored.
-        WriteAtomic(Path.Combine(Root, SignatureName), signature);
-        WriteAtomic(Path.Combine(Root, ManifestName), manifest);
+        Write(SignaturePath, signature);
+        Write(ManifestPath, manifest);
+    }
+
+    private static void Write(string path, byte[] bytes)
+    {
+        try
+        {
+            WriteAtomic(path, bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new WriteException(path, e);
+        }
+    }
+
+    /// <summary>A file of the local copy that cannot be written, by its path.</summary>
+    public sealed class WriteException(string path, Exception inner) : IOException(path + ": " + inner.Message, inner)
+    {
+        public string Path { get; } = path;
     }
 
     public bool TryReadManifest(out byte[] manifest, out byte[] signature)

@@ -15,6 +15,15 @@ public class PackageOperation
     /// <summary>Why the operation failed; empty otherwise.</summary>
     public string Error { get; private set; } = string.Empty;
 
+    /// <summary>
+    /// The file of the local copy the operation could not write, when that is why it failed: trying again
+    /// cannot mend it. Null otherwise.
+    /// </summary>
+    public string? StuckFile { get; private set; }
+
+    /// <summary>Why <see cref="StuckFile"/> cannot be written, in a few words; empty otherwise.</summary>
+    public string StuckReason { get; private set; } = string.Empty;
+
     public bool IsDone => Status is OperationStatus.Succeed or OperationStatus.Failed;
 
     /// <summary>Completes (never faults) when the operation is done.</summary>
@@ -28,6 +37,18 @@ public class PackageOperation
     internal void Succeed() => Finish(OperationStatus.Succeed, string.Empty);
 
     internal void Fail(string error) => Finish(OperationStatus.Failed, error);
+
+    /// <summary>Fails on a file of the local copy that cannot be written.</summary>
+    internal void FailStuck(string file, string reason, string error)
+    {
+        if (!IsDone)
+        {
+            StuckFile = file;
+            StuckReason = reason;
+        }
+
+        Finish(OperationStatus.Failed, error);
+    }
 
     private void Finish(OperationStatus status, string error)
     {

@@ -59,6 +59,9 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
 
         UseSmallImmediateBatch();
 
+        // From here on a lost display stops the game in order instead of ending it in Xlib's handler.
+        DisplayLoss.Install();
+
         // Escape is the game's back key; only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         defaultFps = targetFps;

@@ -37,6 +37,17 @@ public static class Window
     /// </summary>
     public static void PrepareDriver() => GlWorkerThread.Prepare();
 
+    /// <summary>
+    /// What stops the game in order when the window's display is lost (the X server gone) after it opened:
+    /// run on the thread that found the loss, in the middle of a frame, after which the process ends with
+    /// code 1. It must not touch the window.
+    /// </summary>
+    public static Action? DisplayLost
+    {
+        get => DisplayLoss.Lost;
+        set => DisplayLoss.Lost = value;
+    }
+
     /// <summary>Closes the window (on its own thread) and returns to the headless backend.</summary>
     public static void Close()
     {

@@ -159,6 +159,17 @@ public static partial class Application
         ProcessQuit();
     }
 
+    /// <summary>
+    /// Quits at once, wherever the frame is, for a process that ends right after it (its window's display
+    /// is gone and no frame can finish): the behaviours hear OnApplicationQuit and preferences are saved.
+    /// Nothing happens when the quit was handled already.
+    /// </summary>
+    public static void QuitBeforeExit()
+    {
+        quitAsked = true;
+        ProcessQuit();
+    }
+
     /// <summary>Backends: the window gained or lost focus (delivered at step 2).</summary>
     internal static void NotifyFocus(bool hasFocus) => pendingFocus = hasFocus;
 

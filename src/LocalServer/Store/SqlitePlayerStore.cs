@@ -214,6 +214,10 @@ public sealed partial class SqlitePlayerStore : IPlayerStore
                 ForgetClearValues(connection, path);
             }
 
+            // Opening a current file writes nothing, so a file that may not be written would open and fail
+            // only at the first login's commit, which cannot keep the token: the write is tried here.
+            ProbeWrite(connection);
+
             return new SqlitePlayerStore(connection, path, lease);
         }
         catch
@@ -337,6 +341,20 @@ public sealed partial class SqlitePlayerStore : IPlayerStore
         }
 
         return e is SqliteException sqlite ? sqlite.Message : e.Message;
+    }
+
+    /// <summary>A write that changes nothing, rolled back: SQLite refuses it on a file it opened read-only.</summary>
+    private static void ProbeWrite(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        using (var command = connection.CreateCommand())
+        {
+            command.Transaction = transaction;
+            command.CommandText = "UPDATE store_salt SET salt = salt";
+            command.ExecuteNonQuery();
+        }
+
+        transaction.Rollback();
     }
 
     private static int Scalar(SqliteConnection connection, string sql) => Convert.ToInt32(Query(connection, sql), CultureInfo.InvariantCulture);

@@ -158,20 +158,24 @@ public sealed class CityResourceTests : IDisposable
     }
 
     [Fact]
-    public void AccumulatedAmountsAreWorkedIn64Bits()
+    public void TheAccumulatedAmountIsTheHourlySpeedsOutputHeldToTheTablesCycleIn64Bits()
     {
         var food = CityConstants.GetResConfig(CityResType.Food);
         Assert.Equal(0, food.GetCurrentRecive());
         Assert.Equal("+0/h", food.GetSpeedText(false));
 
-        world.Produce.Entries[CityResType.Food] = new CityResourceProduce(30, 100, (int)(world.Now - 90));
-        Assert.Equal(145, food.GetCurrentRecive());
-        Assert.Equal(30, food.GetValueSpeed());
-        Assert.Equal("+30/h", food.GetSpeedText(false));
+        // 3600 an hour for 90 s: 90 more than the count, as the speed text says.
+        world.Produce.Entries[CityResType.Food] = new CityResourceProduce(3600, 100, (int)(world.Now - 90), (int)(world.Now - 600));
+        Assert.Equal(190, food.GetCurrentRecive());
+        Assert.Equal(3600, food.GetValueSpeed());
+        Assert.Equal("+3600/h", food.GetSpeedText(false));
 
-        world.Produce.Entries[CityResType.Food] = new CityResourceProduce(int.MaxValue, int.MaxValue, 0);
+        // Without a cycle in the table nothing holds it; the table's eight hours hold it to the cycle's end.
+        world.Produce.Entries[CityResType.Food] = new CityResourceProduce(int.MaxValue, int.MaxValue, 0, 0);
         world.Now = 30 * 24 * 3600;
-        Assert.Equal(int.MaxValue + ((long)world.Now * int.MaxValue / 60), food.GetCurrentRecive());
+        Assert.Equal(int.MaxValue + ((long)world.Now * int.MaxValue / 3600), food.GetCurrentRecive());
+        world.Tables.CityGlobalConfigs = new CityGlobalConfigs(new CityGlobalConf { ResourceMaxProduce = [60, 120, 180, 480] });
+        Assert.Equal(int.MaxValue + (8L * int.MaxValue), food.GetCurrentRecive());
     }
 
     [Fact]

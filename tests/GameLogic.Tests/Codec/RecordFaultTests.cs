@@ -31,17 +31,21 @@ public sealed class RecordFaultTests
         Assert.Equal([(1, 3), (1, 16), (2, 0)], sorted.Keys);
     }
 
-    [Fact]
-    public void ProducedAmountsAreWorkedInSixtyFourBits()
+    [Theory]
+    // Worked in 64 bits: three days of two billion an hour, with no cycle to hold it.
+    [InlineData(2_000_000_000, 5, 1_700_000_000, 1_700_000_000, 1_700_000_000L + (3 * 86_400), 0, 5 + (72 * 2_000_000_000L))]
+    // Truncated toward zero: 60 an hour for 59 s is not one yet.
+    [InlineData(60, 10, 100, 100, 159, 0, 10)]
+    // A time before the accumulation's start adds nothing and takes nothing.
+    [InlineData(60, 10, 100, 100, 10, 28_800, 10)]
+    // The cycle's end holds it: 72 h after the cycle began, 8 h of 100 an hour.
+    [InlineData(100, 0, 1_000, 1_000, 1_000 + (72 * 3600), 28_800, 800)]
+    // Carried from an earlier settle, running again later in the cycle: up to the cycle's end only.
+    [InlineData(100, 300, 1_000 + (3 * 3600), 1_000, 1_000 + (24 * 3600), 28_800, 300 + 500)]
+    public void ProducedAmountsAreTheHourlySpeedsOutputWithinTheCycleIn64Bits(int speed, int count, int start, int cycle, long now, long cycleSeconds, long expected)
     {
-        var produce = new RpcUserCityResourceProduceData { speed = 1_000_000, accumulateCount = 5, accumulateStartTime = 1_700_000_000 };
-        Assert.Equal(5 + 4_320_000_000L, produce.AmountAt(1_700_000_000L + 3 * 86_400));
-        Assert.Equal(5 + 16_666L, produce.AmountAt(1_700_000_000L + 1));
-
-        var slow = new RpcUserCityResourceProduceData { speed = 1, accumulateCount = 10, accumulateStartTime = 100 };
-        Assert.Equal(10, slow.AmountAt(159));
-        Assert.Equal(9, slow.AmountAt(100 - 90));
-        Assert.Equal(0, new RpcUserCityResourceProduceData().AmountAt(1000));
+        Assert.Equal(expected, new global::City.CityResourceProduce(speed, count, start, cycle).AmountAt(now, cycleSeconds));
+        Assert.Equal(0, default(global::City.CityResourceProduce).AmountAt(now, cycleSeconds));
     }
 
     [Fact]

@@ -52,6 +52,18 @@ internal static class ClientProcess
     /// <summary>Starts the client with <paramref name="args"/> and keeps it running; its output lines are collected as they come.</summary>
     public static Running Start(params string[] args) => new(Process.Start(StartInfo(args))!);
 
+    /// <summary>Starts the client with these environment variables changed for it alone, and keeps it running.</summary>
+    public static Running StartWith(IReadOnlyDictionary<string, string> environment, params string[] args)
+    {
+        var start = StartInfo(args);
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
+        return new(Process.Start(start)!);
+    }
+
     private const string DefaultSignalsEnv = "/usr/bin/env";
 
     private static ProcessStartInfo StartInfo(string[] args)

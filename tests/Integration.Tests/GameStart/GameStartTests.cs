@@ -137,4 +137,34 @@ public sealed class GameStartTests
         box.OnConfirm();
         world.WaitFor(() => world.IndexOfLine("Restar S1: ") >= 0, "the restart to login");
     }
+
+    [Fact]
+    public async Task TheLostConnectionsNoticeShowsOverALessonStepThatForbidsPanels()
+    {
+        // The engine runs on the thread the world was started on: no await until the world is disposed.
+        await using var world = await GameStartWorld.StartAsync();
+        world.Spawn();
+        world.WaitFor(world.LoggedIn, "the login");
+
+        // What a forced lesson's push ban does: no other panel opens meanwhile.
+        var panels = DravikFramework.UI.PanelManager.Inst;
+        panels.GuideForbidPushAnyPanel = true;
+        try
+        {
+            Assert.Null(panels.PushPanel(GlobalFunction.CommonConfirmPanelName));
+
+            EventBus.Send(new NetworkX.ConnectStateChangeEvent(NetworkX.ConnectionState.connectionDead));
+            world.WaitFor(() => panels.GetTopPanel() is ZirUdu.Common.UI.CommonConfirmPanel, "the lost-connection box over the lesson", seconds: 5);
+            var box = (ZirUdu.Common.UI.CommonConfirmPanel)panels.GetTopPanel()!;
+            Assert.Equal(RpcServices.Localize("connect_tips01"), box.descText!.text);
+            Assert.Equal(-1, world.IndexOfLine("[GlobalFunction] the confirm panel cannot open"));
+
+            box.OnConfirm();
+            world.WaitFor(() => world.IndexOfLine("Restar S1: ") >= 0, "the restart to login");
+        }
+        finally
+        {
+            panels.GuideForbidPushAnyPanel = false;
+        }
+    }
 }

@@ -48,6 +48,53 @@ public sealed class LocalDiskFaultTests : IDisposable
         Assert.True(File.Exists(place), "the package file is not in its place");
     }
 
+    [Theory]
+    [InlineData("active.manifest.json")]
+    [InlineData("active.manifest.sig")]
+    public void AFolderInPlaceOfTheStoredManifestOrItsSignatureIsRemovedAndTheStartCarriesOn(string name)
+    {
+        string? place = null;
+        using var world = LauncherWorld.Start(_ =>
+        {
+            place = Path.Combine(Path.GetDirectoryName(LauncherWorld.InstalledFiles)!, name);
+            Directory.CreateDirectory(place);
+            File.WriteAllText(Path.Combine(place, "stale.txt"), "left by an older copy");
+        });
+
+        Assert.True(world.Pump(() => world.HandedOver || LoginMessageBox.Shown), "no hand-over; bar: " + string.Join(", ", world.Bar));
+        Assert.False(LoginMessageBox.Shown, "a box: " + LoginMessageBox.Instance?.Title);
+        Assert.True(File.Exists(place), "the stored manifest is not in its place");
+    }
+
+    [UnwritableFolderFact]
+    public void AStoredManifestThatCannotBeWrittenIsNamedInTheBoxThatSaysTryingAgainWillNotHelp()
+    {
+        UnwritableFolder? locked = null;
+        var root = string.Empty;
+        try
+        {
+            using var world = LauncherWorld.Start(_ =>
+            {
+                Directory.CreateDirectory(LauncherWorld.InstalledFiles);
+                root = Path.GetDirectoryName(LauncherWorld.InstalledFiles)!;
+                locked = UnwritableFolder.Make(root);
+            });
+
+            Assert.True(world.Pump(() => LoginMessageBox.Shown), "no box; bar: " + string.Join(", ", world.Bar));
+            var box = LoginMessageBox.Instance!;
+            Assert.Contains(Path.Combine(root, "active.manifest.sig"), box.Title, StringComparison.Ordinal);
+            Assert.Contains("cannot be written", box.Title, StringComparison.Ordinal);
+            Assert.Contains("will not help", box.Title, StringComparison.Ordinal);
+            Assert.Equal(StartupFailure.Text(StartupFailure.LeaveKey), box.Button1Text);
+            Assert.Null(box.Button2Text);
+            Assert.False(world.HandedOver);
+        }
+        finally
+        {
+            locked?.Dispose();
+        }
+    }
+
     [UnwritableFolderFact]
     public void ALocalCopyThatCannotBeWrittenSaysTryingAgainWillNotHelpAndOffersToLeave()
     {
@@ -115,6 +162,63 @@ public sealed class LocalDiskFaultTests : IDisposable
         }
 
         Assert.Equal([SqlitePlayerStore.FileName], Directory.GetFileSystemEntries(storeFolder, SqlitePlayerStore.FileName + "*").Select(Path.GetFileName));
+    }
+
+    [UnwritableFolderFact]
+    public void AReadOnlyStoreFileIsNamedInTheBoxAtTheStartNotLeftAtTheLogin()
+    {
+        var store = Path.Combine(storeFolder, SqlitePlayerStore.FileName);
+        SqlitePlayerStore.Open(storeFolder, TimeProvider.System).Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        using var locked = UnwritableFolder.Make(store)!;
+        using var world = LauncherWorld.Start(configure: StartLocalServer);
+
+        Assert.True(world.Pump(() => LoginMessageBox.Shown || world.HandedOver), "no box; bar: " + string.Join(", ", world.Bar));
+        var box = LoginMessageBox.Instance!;
+        Assert.True(LoginMessageBox.Shown, "the start went on over a store it cannot write");
+        Assert.Contains(store, box.Title, StringComparison.Ordinal);
+        Assert.Contains("the file is read-only", box.Title, StringComparison.Ordinal);
+        Assert.Equal(StartupFailure.Text(StartupFailure.StartOverKey), box.Button1Text);
+        Assert.Equal(StartupFailure.Text(StartupFailure.LeaveKey), box.Button2Text);
+        Assert.False(world.HandedOver);
+
+        // A mode stops only the writes, so the file is set aside and a new store starts; the immutable
+        // flag (root's way) stops its move too, and the box then says trying again will not help.
+        box.OnClickButton1();
+        if (locked.Immutable)
+        {
+            Assert.True(world.Pump(() => LoginMessageBox.Instance?.Title.Contains("cannot set it aside", StringComparison.Ordinal) == true), "no stuck box");
+            Assert.Equal(StartupFailure.Text(StartupFailure.LeaveKey), LoginMessageBox.Instance!.Button1Text);
+            return;
+        }
+
+        Assert.True(world.Pump(() => world.HandedOver), "no hand-over after the start over; bar: " + string.Join(", ", world.Bar));
+        Assert.Single(Directory.GetFiles(storeFolder, SqlitePlayerStore.FileName + ".old-*"));
+    }
+
+    [UnwritableFolderFact]
+    public void AStoreInAReadOnlyFolderIsNamedInTheBoxThatSaysTryingAgainWillNotHelp()
+    {
+        var store = Path.Combine(storeFolder, SqlitePlayerStore.FileName);
+        SqlitePlayerStore.Open(storeFolder, TimeProvider.System).Dispose();
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        foreach (var log in Directory.GetFiles(storeFolder, SqlitePlayerStore.FileName + "-*"))
+        {
+            File.Delete(log);
+        }
+
+        using (UnwritableFolder.Make(storeFolder))
+        {
+            using var world = LauncherWorld.Start(configure: StartLocalServer);
+
+            Assert.True(world.Pump(() => LoginMessageBox.Shown || world.HandedOver), "no box; bar: " + string.Join(", ", world.Bar));
+            Assert.True(LoginMessageBox.Shown, "the start went on over a store it cannot write");
+            var box = LoginMessageBox.Instance!;
+            Assert.Contains(store, box.Title, StringComparison.Ordinal);
+            Assert.Contains("will not help", box.Title, StringComparison.Ordinal);
+            Assert.Equal(StartupFailure.Text(StartupFailure.LeaveKey), box.Button1Text);
+            Assert.False(world.HandedOver);
+        }
     }
 
     /// <summary>The launcher's first step as the executable runs it without a configured service: the local server over the store's folder.</summary>

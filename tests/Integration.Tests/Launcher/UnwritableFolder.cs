@@ -3,9 +3,9 @@ using System.Diagnostics;
 namespace Integration.Tests.Launcher;
 
 /// <summary>
-/// A folder this process may not write while the object lives: its mode without write permission, or, for
-/// a process that permissions do not stop (root), the file system's immutable flag. Writable again on
-/// dispose.
+/// A folder (or a file) this process may not write while the object lives: its mode without write
+/// permission, or, for a process that permissions do not stop (root), the file system's immutable flag.
+/// Writable again on dispose.
 /// </summary>
 internal sealed class UnwritableFolder : IDisposable
 {
@@ -23,7 +23,7 @@ internal sealed class UnwritableFolder : IDisposable
     /// <summary>Why no unwritable folder can be made here, or null when one can.</summary>
     public static string? MissingReason => Missing.Value;
 
-    /// <summary>Makes <paramref name="path"/> unwritable; null when this machine cannot.</summary>
+    /// <summary>Makes the folder or file <paramref name="path"/> unwritable; null when this machine cannot.</summary>
     public static UnwritableFolder? Make(string path)
     {
         if (!OperatingSystem.IsLinux())
@@ -31,7 +31,7 @@ internal sealed class UnwritableFolder : IDisposable
             return null;
         }
 
-        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        File.SetUnixFileMode(path, Directory.Exists(path) ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead);
         if (!CanWrite(path))
         {
             return new UnwritableFolder(path, immutable: false);
@@ -62,7 +62,7 @@ internal sealed class UnwritableFolder : IDisposable
         }
         else if (OperatingSystem.IsLinux())
         {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            File.SetUnixFileMode(path, Directory.Exists(path) ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
     }
 
@@ -85,8 +85,27 @@ internal sealed class UnwritableFolder : IDisposable
         }
     }
 
+    /// <summary>Whether the immutable flag stands on the path (root's way): such a file cannot even be renamed.</summary>
+    public bool Immutable => immutable;
+
     private static bool CanWrite(string folder)
     {
+        if (File.Exists(folder))
+        {
+            try
+            {
+                using (new FileStream(folder, FileMode.Open, FileAccess.Write))
+                {
+                }
+
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return false;
+            }
+        }
+
         var file = Path.Combine(folder, "probe-" + Guid.NewGuid().ToString("N"));
         try
         {

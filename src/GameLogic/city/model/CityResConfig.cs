@@ -46,19 +46,11 @@ public class CityResConfig
     }
 
     /// <summary>
-    /// The amount accumulated now: count + elapsed seconds × speed / 60. Worked in 64 bits, since a
-    /// long absence at a high speed passes the 32-bit range.
+    /// The amount accumulated now, as the server holds it: the entry's count plus its hourly speed's output
+    /// since the accumulation's start, held to the production cycle of the city table; 0 without an entry.
     /// </summary>
-    public long GetCurrentRecive()
-    {
-        if (!TryGetProduce(out var produce))
-        {
-            return 0;
-        }
-
-        var elapsed = CityServices.ServerNow() - (produce.accumulateStartTime ?? 0);
-        return (produce.accumulateCount ?? 0) + (elapsed * (produce.speed ?? 0) / 60);
-    }
+    public long GetCurrentRecive() =>
+        TryGetProduce(out var produce) ? produce.AmountAt(CityServices.ServerNow(), CityResourceProduce.CycleSeconds(CityConstants.Tables.CityGlobalConfigs.ResourceMaxProduce)) : 0;
 
     /// <summary>Flight time of the collection effect in seconds.</summary>
     public virtual float Duration(bool speed) => speed ? 1.0f : 0.5f;

@@ -34,6 +34,24 @@ public static class CityServices
 
     public static void ShowToast(string text) => Ui.ShowToast(text);
 
+    /// <summary>The local server's refusal of a removal that would take homes whose people the other buildings occupy.</summary>
+    public const int PopulationShortError = 110002;
+
+    /// <summary>The text key of a refused city request's message ("err_" and the code).</summary>
+    public static string RefusalKey(int error) => "err_" + error.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// A city request the server refused with a code the player can act on (the free population a removal
+    /// would take below zero): its message goes up as a toast. Other codes reach the caller alone.
+    /// </summary>
+    public static void ShowRefusal(Rpc.RpcResponseBase reply)
+    {
+        if (reply?.error == PopulationShortError)
+        {
+            ShowToast(Localize(RefusalKey(reply.error)));
+        }
+    }
+
     public static string NumberToK(long value) => Ui.NumberToK(value);
 
     public static string EffectDesc(int gid, int value) => Ui.EffectDesc(gid, value);

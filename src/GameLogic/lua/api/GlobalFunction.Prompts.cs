@@ -24,12 +24,13 @@ public static partial class GlobalFunction
 
     /// <summary>
     /// The scripts' one-button box: the common confirm panel with its confirm button alone, so the player
-    /// can only acknowledge; what it leads to (the restart after a lost connection) waits for that tap.
-    /// Without the panel nothing is confirmed.
+    /// can only acknowledge; what it leads to (the restart after a lost connection) waits for that tap. It is
+    /// the connection's notice, so it shows over any lesson, even one that forbids panels. Without the panel
+    /// nothing is confirmed.
     /// </summary>
     public static void ShowCommonNotice(string? content, Action? confirm)
     {
-        var panel = PanelManager.Inst.PushPanel<CommonConfirmPanel>(CommonConfirmPanelName);
+        var panel = PanelManager.Inst.PushNotice<CommonConfirmPanel>(CommonConfirmPanelName);
         if (panel is null)
         {
             Logger.LogError("[GlobalFunction] the confirm panel cannot open; nothing is confirmed: " + content);

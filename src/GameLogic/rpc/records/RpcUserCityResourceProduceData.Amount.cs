@@ -2,14 +2,12 @@ namespace Rpc;
 
 public partial class RpcUserCityResourceProduceData
 {
+    /// <summary>The record as the city rules read it.</summary>
+    public City.CityResourceProduce Entry => new(speed, accumulateCount, accumulateStartTime, resourceStartTime);
+
     /// <summary>
-    /// The amount ready to collect at <paramref name="serverTime"/> (seconds): "acc" plus "speed" per minute
-    /// since "acc_st", the division truncated toward zero. Worked in 64 bits: a day of a high speed already
-    /// passes the 32-bit range. Absent members count as 0.
+    /// The amount ready to collect at <paramref name="serverTime"/> (seconds), held to the cycle of the
+    /// city table: the figure the server holds (<see cref="City.CityResourceProduce.AmountAt"/>).
     /// </summary>
-    public long AmountAt(long serverTime)
-    {
-        var elapsed = serverTime - accumulateStartTime.GetValueOrDefault();
-        return accumulateCount.GetValueOrDefault() + (long)speed.GetValueOrDefault() * elapsed / 60;
-    }
+    public long AmountAt(long serverTime) => Entry.AmountAt(serverTime, City.CityResourceProduce.CycleSeconds(RpcStateServices.ResourceMaxProduce()));
 }

@@ -120,7 +120,7 @@ public sealed class UserCityResourceProduceData : RpcGameDataBaseT<List<RpcUserC
     {
         if (Data.TryGetValue((int)type, out var r))
         {
-            produce = new CityResourceProduce(r.speed, r.accumulateCount, r.accumulateStartTime);
+            produce = r.Entry;
             return true;
         }
 

@@ -174,13 +174,18 @@ public sealed partial class PanelManager
         where T : PanelBase => PushPanel(res) as T;
 
     /// <summary>Opens the panel of template <paramref name="res"/>; none when pushing is forbidden or the template is no panel.</summary>
-    public PanelBase? PushPanel(string res)
-    {
-        if (GuideForbidPushAnyPanel)
-        {
-            return null;
-        }
+    public PanelBase? PushPanel(string res) => GuideForbidPushAnyPanel ? null : Push(res);
 
+    /// <summary>
+    /// Opens a notice the player must see whatever a lesson step forbids (the lost connection's): above the
+    /// open panels like any push, but not held back by <see cref="GuideForbidPushAnyPanel"/>, since a lesson
+    /// over a dead connection would otherwise leave the player with no word and no way on.
+    /// </summary>
+    public T? PushNotice<T>(string res)
+        where T : PanelBase => Push(res) as T;
+
+    private PanelBase? Push(string res)
+    {
         if (canvasPanelRes == null || rootTrans == null || uiRoot == null)
         {
             Logger.LogError("[PanelManager] PushPanel(" + res + ") before Init");

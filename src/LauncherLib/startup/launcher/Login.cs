@@ -134,6 +134,13 @@ public sealed class Login : MonoBehaviour, IPackageUpdateListener, IPackageFailu
         if (operation.Status != OperationStatus.Succeed)
         {
             Logger.LogWarning(operation.Error);
+            if (operation.StuckFile is { } file)
+            {
+                // The local copy cannot keep the manifest: trying again would fail the same way.
+                StartupFailure.ShowDiskStuck(file, operation.StuckReason);
+                return;
+            }
+
             OfferRetry(RetryFromVersion);
         }
     }

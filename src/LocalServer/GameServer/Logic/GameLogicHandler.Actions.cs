@@ -189,7 +189,7 @@ public sealed partial class GameLogicHandler
         // The timers ran on while the player was away: what ended meanwhile is done when the city is shown.
         current.FinishDueJobs(now);
         current.TickIncidents(now);
-        reply.commResp!.all = current.FullState();
+        reply.commResp!.all = current.FullState(now);
         Log.Info(Tag + "login of player " + current.UserId);
     }
 
@@ -201,7 +201,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        reply.commResp!.all = current.FullState();
+        reply.commResp!.all = current.FullState(Now);
     }
 
     private void CreateRoad(RpcCreateCityRoadRequest request, RpcResponseBase reply)
@@ -251,6 +251,13 @@ public sealed partial class GameLogicHandler
         if (!current.CanPay([(PlayerCity.CoinGid, cost)]))
         {
             Fail(reply, ServerErrors.NotEnoughResource);
+            return;
+        }
+
+        // A road replaces the zones it crosses: not the homes whose people the other buildings occupy.
+        if (!current.KeepsFreePopulation(fresh.SelectMany(c => current.ZonesUnder(c.x, c.y, 1, 1)), []))
+        {
+            Fail(reply, ServerErrors.PopulationShort);
             return;
         }
 

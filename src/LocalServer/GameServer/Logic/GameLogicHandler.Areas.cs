@@ -46,9 +46,9 @@ public sealed partial class GameLogicHandler
             On(request.removeCommercialArea), On(request.removeTrainArea), On(request.removeEmergencyArea), On(request.removeBuilding),
         ];
         var removal = current.RemoveBuildings(request.leftDownX ?? -1, request.leftDownY ?? -1, request.rightTopX ?? -1, request.rightTopY ?? -1, flags, request.rectList);
-        if (removal is null)
+        if (removal is null || removal.Error != 0)
         {
-            Fail(reply, ServerErrors.InvalidRequest);
+            Fail(reply, removal?.Error ?? ServerErrors.InvalidRequest);
             return;
         }
 
@@ -65,7 +65,14 @@ public sealed partial class GameLogicHandler
 
     private void RemoveArea(RpcRemoveSingleAreaBuildingRequest request, RpcResponseBase reply)
     {
-        var section = request.x is { } x && request.y is { } y ? current.RemoveZone(x, y, toStore: true) : null;
+        var at = request.x is { } x && request.y is { } y ? current.ZoneIndexAt(x, y) : -1;
+        if (at >= 0 && !current.KeepsFreePopulation([at], []))
+        {
+            Fail(reply, ServerErrors.PopulationShort);
+            return;
+        }
+
+        var section = at >= 0 ? current.RemoveZone(request.x!.Value, request.y!.Value, toStore: true) : null;
         if (section is null)
         {
             Fail(reply, ServerErrors.InvalidRequest);

@@ -22,15 +22,15 @@ public sealed partial class GameLogicHandler
         }
 
         var now = Now;
-        current.SettleProduction(now);
         var (built, arrival) = current.CollectConstructions(type, now);
         if (built is null)
         {
             return;
         }
 
-        // The finished zones add their output and their residents from now on.
-        reply.commResp!.update = new RpcUpdateBundle { areaData = built, userCityResourceProduceDataList = current.ProductionSection(now) };
+        // The finished zones add their output and their residents from now on: the production records that
+        // changed follow as a derived section.
+        reply.commResp!.update = new RpcUpdateBundle { areaData = built };
         Log.Info(Tag + "collected " + (built.data!.Count / 4) + " finished zones of type " + type);
         if (arrival > 0)
         {

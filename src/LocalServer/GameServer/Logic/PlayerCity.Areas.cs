@@ -135,6 +135,12 @@ public sealed partial class PlayerCity
             }
         }
 
+        // A free placement gives what its cells cost, not people: they are checked whoever pays.
+        if (free > 0)
+        {
+            price[FreePopulationGid] = price.GetValueOrDefault(FreePopulationGid) + (free * (AreaRows.Cell(type, level)?.PopulationPrice ?? 0));
+        }
+
         if (!TryCharge("zone", [.. price.Select(p => (p.Key, p.Value))]))
         {
             change.Error = ServerErrors.NotEnoughResource;

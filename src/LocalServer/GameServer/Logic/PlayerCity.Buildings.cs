@@ -108,15 +108,27 @@ public sealed partial class PlayerCity
 
         var zone = zones[i];
         zones.RemoveAt(i);
-
-        // A built zone the player removes goes into the store house as one item of its type and level.
-        if (!EndZoneJob(CellId(zone.x, zone.y)) && toStore)
+        EndZoneJob(CellId(zone.x, zone.y));
+        if (toStore)
         {
-            var type = ZoneTypeOf(zone.simpleGid);
-            SetAreaItem(type, zone.level, AreaItemCount(type, zone.level) + 1);
+            StoreRemovedZone(zone);
         }
 
         return new RpcUserCityAreaData { data = [zone.x, zone.y, zone.level, zone.simpleGid] };
+    }
+
+    /// <summary>
+    /// A zone the player removes goes into the store house whole, whatever its job: one item of its type at
+    /// the level it was painted at for each cell it covers, as each painted cell was charged. A construction
+    /// or an upgrade that still ran hands back what it was charged that way; placing the items again builds
+    /// over the row's time, as a painting does. Answers the items added.
+    /// </summary>
+    private int StoreRemovedZone((int x, int y, int level, int simpleGid) zone)
+    {
+        var type = ZoneTypeOf(zone.simpleGid);
+        var (w, h) = ZoneSize(zone.simpleGid);
+        SetAreaItem(type, zone.level, AreaItemCount(type, zone.level) + (w * h));
+        return w * h;
     }
 
     /// <summary>The simple gid (row gid minus the zone base) of the one-cell level row of a zone type.</summary>

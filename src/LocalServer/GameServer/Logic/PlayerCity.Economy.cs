@@ -40,6 +40,50 @@ public sealed partial class PlayerCity
     /// <summary>The home that got residents last, as a server node (x × 100 + y); 0 before any did.</summary>
     public int LastArrival => lastArrival;
 
+    /// <summary>The free population: what the homes house less what the buildings occupy.</summary>
+    public int FreePopulation => Population - UsedPopulation;
+
+    /// <summary>
+    /// Whether the free population stays at zero or above once the zones at <paramref name="zoneIndices"/>
+    /// and the service buildings at <paramref name="serviceIndices"/> leave and <paramref name="moreUsed"/>
+    /// people more are occupied: a home taken away takes its people, a building its jobs. A city already
+    /// short (a test's) may still lose what does not deepen the shortage.
+    /// </summary>
+    public bool KeepsFreePopulation(IEnumerable<int> zoneIndices, IEnumerable<int> serviceIndices, int moreUsed = 0)
+    {
+        var free = (long)FreePopulation - moreUsed;
+        foreach (var i in zoneIndices.Distinct())
+        {
+            var z = zones[i];
+            free -= Housed(z) - (AreaRows.Get(z.simpleGid, z.level)?.PopulationPrice ?? 0);
+        }
+
+        foreach (var i in serviceIndices.Distinct())
+        {
+            free += ServiceRows.Get(services[i].gid)?.PopulationPrice ?? 0;
+        }
+
+        return free >= Math.Min(0, FreePopulation);
+    }
+
+    /// <summary>The zones whose footprints cross the rectangle, by index.</summary>
+    public List<int> ZonesUnder(int x, int y, int w, int h)
+    {
+        var found = new List<int>();
+        for (var cx = x; cx < x + w; cx++)
+        {
+            for (var cy = y; cy < y + h; cy++)
+            {
+                if (ZoneIndexAt(cx, cy) is var i and >= 0 && !found.Contains(i))
+                {
+                    found.Add(i);
+                }
+            }
+        }
+
+        return found;
+    }
+
     /// <summary>Makes the totals what a test or a developer asks, with people beyond the buildings' own.</summary>
     public void SetPopulation(int population, int used)
     {

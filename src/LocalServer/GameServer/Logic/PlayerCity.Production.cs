@@ -4,18 +4,22 @@ namespace LocalServer.GameServer.Logic;
 
 /// <summary>
 /// Resource production of the city: wood from factories, food from farms and coin from shops, each built
-/// zone adding its row's hourly output (an upgrading one its old level's). Output piles up over a cycle of at most eight
-/// hours until the player harvests it; a harvest puts it in the stock and starts a new cycle, which
-/// clears that resource's bubbles. The first cycle started two hours before the first login, so the
-/// early reveal stages have passed and bubbles show at once.
+/// zone adding its row's hourly output (an upgrading one its old level's). Output piles up over one cycle
+/// (the city table's "ResourceMaxProduce" cycle, which the client reads too) counted from the cycle's
+/// start, until the player harvests it; a harvest puts it in the stock and starts a new cycle, which clears
+/// that resource's bubbles. The first cycle started two hours before the first login, so the early reveal
+/// stages have passed and bubbles show at once.
+/// What waits at a time t is what the production record says, as the client works it out between replies:
+/// the carried count plus the speed's output from the accumulation start to t, t held to the cycle's end.
+/// A change of speed (a zone built, collected, removed) settles the output so far into the carried count
+/// and starts the accumulation anew; the fraction of a unit a settle cannot carry as a whole count is
+/// carried as seconds already run at the new speed, and what is left of it below one second is kept for the
+/// next settle, so no settle loses output however often the speed changes.
 /// </summary>
 public sealed partial class PlayerCity
 {
     /// <summary>How far back the first cycle started.</summary>
     public const int FirstCycleAgeSeconds = 2 * 3600;
-
-    /// <summary>Output stops piling up after one cycle.</summary>
-    public const int CycleSeconds = 8 * 3600;
 
     /// <summary>A cycle this old shows a harvest bubble on every producing zone of its resource.</summary>
     public const int FirstHarvestSeconds = 3600;
@@ -23,10 +27,26 @@ public sealed partial class PlayerCity
     /// <summary>The coins a wall repair costs.</summary>
     public const int WallRepairCoins = 200;
 
+    // An hour's output is a speed's count: amounts within a settle are kept in speed × seconds.
+    private const long Hour = 3600;
+
     private static readonly (int Gid, int ZoneType)[] Producers = [(WoodGid, 2), (CoinGid, 4), (FoodGid, 3)];
+
+    private static readonly Lazy<int> CycleLength = new(LoadCycleSeconds);
 
     // Cycle start, accumulation start and the count carried over, by resource gid.
     private readonly Dictionary<int, (long cycleStart, long accumulateStart, long carried)> production = new();
+
+    // The speed the accumulation runs at since its start, and the output a settle could carry neither as a
+    // count nor as whole seconds (speed × seconds, below one second's), by resource gid.
+    private readonly Dictionary<int, (long speed, long remainder)> productionRates = new();
+
+    // Resources settled since their record last went out: the next reply carries them.
+    [LocalServer.Store.NotKept]
+    private readonly HashSet<int> productionUnsent = [];
+
+    /// <summary>Output stops piling up this long after a cycle's start: the cycle of the city table (minutes there).</summary>
+    public static int CycleSeconds => CycleLength.Value;
 
     public bool WallRepaired { get; private set; }
 
@@ -46,17 +66,50 @@ public sealed partial class PlayerCity
         }
     }
 
-    /// <summary>The output waiting to be harvested at <paramref name="now"/>.</summary>
+    /// <summary>
+    /// The output waiting to be harvested at <paramref name="now"/>: the production record's count at that
+    /// time, as the client works it out (<see cref="AmountAt"/>).
+    /// </summary>
     public long Accumulated(int gid, long now)
     {
-        var (_, start, carried) = ProductionOf(gid, now);
-        var elapsed = Math.Clamp(now - start, 0, CycleSeconds);
-        return carried + (SpeedOf(gid) * elapsed / 3600);
+        Settle(gid, now);
+        var (cycle, start, carried) = ProductionOf(gid, now);
+        return AmountAt(carried, start, productionRates[gid].speed, cycle, now);
+    }
+
+    /// <summary>
+    /// A production record's count at <paramref name="now"/>: the carried count plus the speed's hourly output
+    /// from the accumulation start, the time held to the cycle's end (and never before the start). The
+    /// client's figures follow the same rule, from the same record and table.
+    /// </summary>
+    public static long AmountAt(long carried, long accumulateStart, long speed, long cycleStart, long now)
+    {
+        var run = Math.Max(0, Math.Min(now, cycleStart + CycleSeconds) - accumulateStart);
+        return carried + (speed * run / Hour);
     }
 
     /// <summary>The production records of every resource.</summary>
     public List<RpcUserCityResourceProduceData?> ProductionSection(long now) =>
         Producers.Select(p => (RpcUserCityResourceProduceData?)ProductionRecord(p.Gid, now)).ToList();
+
+    /// <summary>
+    /// The records of the resources whose speed changed since their record last went out (settled at
+    /// <paramref name="now"/>), or null when none did.
+    /// </summary>
+    public List<RpcUserCityResourceProduceData?>? ChangedProduction(long now)
+    {
+        foreach (var (gid, _) in Producers)
+        {
+            Settle(gid, now);
+        }
+
+        if (productionUnsent.Count == 0)
+        {
+            return null;
+        }
+
+        return Producers.Where(p => productionUnsent.Contains(p.Gid)).Select(p => (RpcUserCityResourceProduceData?)ProductionRecord(p.Gid, now)).ToList();
+    }
 
     /// <summary>
     /// Harvests one resource, or all with <paramref name="all"/>: the piled-up output goes into the stock
@@ -79,7 +132,10 @@ public sealed partial class PlayerCity
 
             var amount = Accumulated(resource, now);
             Pay(resource, amount, "harvest " + resource);
+
+            // What the record showed is paid; a fraction of a unit below it belongs to the cycle that ended.
             production[resource] = (now, now, 0);
+            productionRates[resource] = (SpeedOf(resource), 0);
             changed.Add(ProductionRecord(resource, now));
         }
 
@@ -103,14 +159,42 @@ public sealed partial class PlayerCity
         return 0;
     }
 
-    /// <summary>Keeps what piled up at the old speeds before the zones change, so a new speed counts from now.</summary>
+    /// <summary>
+    /// Settles every resource whose zones' speed is no longer the one its accumulation runs at: the output so
+    /// far, at the old speed and within the cycle, goes into the carried count and the new speed counts from
+    /// <paramref name="now"/>. A settle with no change of speed changes nothing, however often it runs.
+    /// </summary>
     public void SettleProduction(long now)
     {
         foreach (var (gid, _) in Producers)
         {
-            var (cycle, _, _) = ProductionOf(gid, now);
-            production[gid] = (cycle, now, Accumulated(gid, now));
+            Settle(gid, now);
         }
+    }
+
+    private void Settle(int gid, long now)
+    {
+        var (cycle, start, carried) = ProductionOf(gid, now);
+        var (speed, remainder) = productionRates[gid];
+        var fresh = SpeedOf(gid);
+        if (fresh == speed)
+        {
+            return;
+        }
+
+        // Everything run since the start, in speed × seconds, with what an earlier settle kept over.
+        var end = Math.Min(now, cycle + CycleSeconds);
+        var run = (speed * Math.Max(0, end - start)) + remainder;
+        var whole = run / Hour;
+        var fraction = run % Hour;
+
+        // The fraction goes on as seconds already run at the new speed, so the record's count rises by it at
+        // the right time; below a second of the new speed it waits for the next settle.
+        var ahead = fresh > 0 ? fraction / fresh : 0;
+        var point = Math.Max(start, end);
+        production[gid] = (cycle, point - ahead, carried + whole);
+        productionRates[gid] = (fresh, fraction - (ahead * fresh));
+        productionUnsent.Add(gid);
     }
 
     private (long cycleStart, long accumulateStart, long carried) ProductionOf(int gid, long now)
@@ -121,16 +205,37 @@ public sealed partial class PlayerCity
             production[gid] = state;
         }
 
+        // A city kept before the speeds were, or new: the accumulation runs at the zones' speed of now.
+        if (!productionRates.ContainsKey(gid))
+        {
+            productionRates[gid] = (SpeedOf(gid), 0);
+        }
+
         return state;
+    }
+
+    private static int LoadCycleSeconds()
+    {
+        using var doc = ServiceRows.Parse("CityGlobal.json");
+        var cycle = doc.RootElement[0].GetProperty("ResourceMaxProduce");
+        var minutes = cycle.GetArrayLength() >= 4 ? cycle[3].GetInt32() : 0;
+        if (minutes <= 0)
+        {
+            throw new InvalidOperationException("CityGlobal.json: ResourceMaxProduce needs a cycle above 0 minutes as its fourth value");
+        }
+
+        return minutes * 60;
     }
 
     private RpcUserCityResourceProduceData ProductionRecord(int gid, long now)
     {
+        Settle(gid, now);
         var (cycle, start, carried) = ProductionOf(gid, now);
+        productionUnsent.Remove(gid);
         return new RpcUserCityResourceProduceData
         {
             gid = gid,
-            speed = SpeedOf(gid),
+            speed = (int)productionRates[gid].speed,
             resourceStartTime = (int)cycle,
             accumulateCount = (int)Math.Min(carried, int.MaxValue),
             accumulateStartTime = (int)start,

@@ -50,6 +50,12 @@ public sealed partial class PlayerCity
             return (null, null, null, ServerErrors.MapNodeOverlap);
         }
 
+        // The zones under it leave: not the homes whose people the other buildings, this one too, occupy.
+        if (ZonesUnder(x, y, row.W, row.H) is { Count: > 0 } under && !KeepsFreePopulation(under, [], row.PopulationPrice))
+        {
+            return (null, null, null, ServerErrors.PopulationShort);
+        }
+
         if (!Pay(row, null))
         {
             return (null, null, null, ServerErrors.NotEnoughResource);
@@ -83,6 +89,11 @@ public sealed partial class PlayerCity
                 return (null, null, null, ServerErrors.MapNodeOverlap);
             }
 
+            if (!KeepsFreePopulation(ZonesUnder(toX, toY, s.w, s.h), []))
+            {
+                return (null, null, null, ServerErrors.PopulationShort);
+            }
+
             var old = ServiceSection()[si];
             var delete = ClearUnder(toX, toY, s.w, s.h) ?? new RpcUpdateBundle();
             delete.userBuildings = [old];
@@ -98,6 +109,11 @@ public sealed partial class PlayerCity
                 return (null, null, null, ServerErrors.MapNodeOverlap);
             }
 
+            if (!KeepsFreePopulation(ZonesUnder(toX, toY, WonderSize, WonderSize), []))
+            {
+                return (null, null, null, ServerErrors.PopulationShort);
+            }
+
             var replaced = ClearUnder(toX, toY, WonderSize, WonderSize);
             wonders[wi] = wonders[wi] with { x = toX, y = toY };
             return (null, new RpcUpdateBundle { wonderDataList = [WonderSection()[wi]] }, replaced, 0);
@@ -108,6 +124,11 @@ public sealed partial class PlayerCity
             if (!FootprintFree(toX, toY, building.W, building.H, allowRoads: true, except: (x, y, building.W, building.H)))
             {
                 return (null, null, null, ServerErrors.MapNodeOverlap);
+            }
+
+            if (!KeepsFreePopulation(ZonesUnder(toX, toY, building.W, building.H), []))
+            {
+                return (null, null, null, ServerErrors.PopulationShort);
             }
 
             var replaced = ClearUnder(toX, toY, building.W, building.H);

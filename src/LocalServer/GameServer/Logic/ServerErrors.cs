@@ -21,4 +21,10 @@ public static class ServerErrors
 
     /// <summary>A level the player has not unlocked.</summary>
     public const int LevelLocked = 130001;
+
+    /// <summary>
+    /// Taking these homes away would leave fewer people than the city's other buildings occupy: the free
+    /// population would go below zero.
+    /// </summary>
+    public const int PopulationShort = 110002;
 }

@@ -214,7 +214,7 @@ public sealed class RoadDatas
         }
 
         _number = 0;
-        Rpc.RpcAPI.CreateCityRoad(points, level, null, onSuccess);
+        Rpc.RpcAPI.CreateCityRoad(points, level, null, onSuccess, CityServices.ShowRefusal);
         return (CityResCost.Zero, 0);
     }
 

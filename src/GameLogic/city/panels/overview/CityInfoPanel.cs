@@ -110,15 +110,16 @@ public sealed partial class CityInfoPanel : PanelBase
 
     public void OnResetBtnClick() => UIUtils.ShowConfirmPanel2Btn(CityServices.Localize("tips"), CityServices.Localize("city_reset_ask"), null, null);
 
-    /// <summary>The coin figures: hourly growth with the latest change, what waits to be harvested.</summary>
-    public static (string Speed, string Harvest) CoinFigures(CityResourceProduce coin, int speedAdd, long now)
+    /// <summary>
+    /// The coin figures: hourly growth with the latest change, and what waits to be harvested as the server
+    /// holds it (the output stops at the end of the production cycle of <paramref name="cycleSeconds"/>).
+    /// </summary>
+    public static (string Speed, string Harvest) CoinFigures(CityResourceProduce coin, int speedAdd, long now, long cycleSeconds)
     {
         var speed = coin.speed ?? 0;
         var growth = speed.ToString(System.Globalization.CultureInfo.InvariantCulture)
             + (speedAdd != 0 ? ZirUdu.Common.TextUtils.WrapGreen((speedAdd > 0 ? "+" : string.Empty) + speedAdd.ToString(System.Globalization.CultureInfo.InvariantCulture)) : string.Empty);
-        var since = Math.Max(0, now - (coin.accumulateStartTime ?? now));
-        var waiting = (coin.accumulateCount ?? 0) + (speed * since / 3600);
-        return (growth, waiting.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return (growth, coin.AmountAt(now, cycleSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     private void FillCoinFigures()
@@ -127,7 +128,8 @@ public sealed partial class CityInfoPanel : PanelBase
         var coin = default(CityResourceProduce);
         var found = produce != null && produce.TryGetProduce(CityResType.Coin, out coin);
         var now = TovikHotCLR.GameServices.Get<TovikHotCLR.IServerClock>().Now;
-        var (speed, harvest) = found ? CoinFigures(coin, produce!.CoinSpeedAdd, now) : ("0", "0");
+        var cycle = CityResourceProduce.CycleSeconds(CityConstants.Tables.CityGlobalConfigs.ResourceMaxProduce);
+        var (speed, harvest) = found ? CoinFigures(coin, produce!.CoinSpeedAdd, now, cycle) : ("0", "0");
         coinGrowSpeedText?.text = speed;
         coinHarvestCountText?.text = harvest;
         // The client does not know when the coin store fills: the countdown stays empty.

@@ -29,6 +29,6 @@ public static class RemovalRequest
     {
         int Flag(int i) => selecters is not null && i < selecters.Length && selecters[i] is { cells.Count: > 0 } ? 1 : 0;
         var idle = CityServices.Store()?.gridData.GetAvailableCellCount() ?? 0;
-        Rpc.RpcAPI.RemoveCityBuilding(x0, y0, x1, y1, Flag(1), Flag(2), Flag(3), Flag(4), Flag(5), Flag(6), Flag(0), Flag(7), rectList, idle);
+        Rpc.RpcAPI.RemoveCityBuilding(x0, y0, x1, y1, Flag(1), Flag(2), Flag(3), Flag(4), Flag(5), Flag(6), Flag(0), Flag(7), rectList, idle, null, CityServices.ShowRefusal);
     }
 }

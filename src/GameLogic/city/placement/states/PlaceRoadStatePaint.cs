@@ -116,7 +116,7 @@ public sealed class PlaceRoadStatePaint : BuildingStatePaintBase
             posInts2.Add(c.y | (c.x << 8));
         }
 
-        Rpc.RpcAPI.CreateCityRoad(null, _config.Level, paintPosList, _ => OnRoadsCreated(posInts2));
+        Rpc.RpcAPI.CreateCityRoad(null, _config.Level, paintPosList, _ => OnRoadsCreated(posInts2), CityServices.ShowRefusal);
         base.OnConfirm();
     }
 

@@ -96,7 +96,7 @@ public abstract class ClickBuilding : ClickCellHandler, IMenuDataProvider
         DoDel(building);
     }
 
-    public static void DoDel(BuildingData building) => RpcAPI.RemoveSingleAreaBuilding(building.pos.x, building.pos.y, _ => { });
+    public static void DoDel(BuildingData building) => RpcAPI.RemoveSingleAreaBuilding(building.pos.x, building.pos.y, _ => { }, CityServices.ShowRefusal);
 
     /// <summary>Shows the selection of the footprint and opens this handler's menu over <paramref name="menuAt"/>.</summary>
     protected void Select(Engine.Vector2Int pos, Engine.Vector2Int size, System.Numerics.Vector3 menuAt)
