@@ -66,7 +66,7 @@ public sealed unsafe partial class RaylibBackend : IComputePassDevice
         return complete;
     }
 
-    public void Dispatch(ComputeDispatch dispatch)
+    public void Dispatch(in ComputeCall dispatch)
     {
         CheckThread();
         var program = dispatch.program;
