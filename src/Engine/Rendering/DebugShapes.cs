@@ -134,8 +134,10 @@ public static class DebugShapes
         Fill(triangles, TrianglePoints, TriangleColours, TriangleBuffers, MeshTopology.Triangles);
     }
 
-    // Shapes asked every frame (a developer view follows its objects) come in the same numbers frame after
-    // frame: the mesh keeps the same arrays, refilled, and nothing is made while the count stays.
+    // Shapes asked every frame (a developer view follows its objects) come in much the same numbers frame
+    // after frame: the mesh keeps arrays of a capacity that only grows, refilled, its vertices past the
+    // frame's count standing on the first point (no index names them, the bounds stay the shapes'), so a
+    // frame makes nothing and the window rewrites its buffers in place.
     private static void Fill(Mesh mesh, List<Vector3> points, List<Color> colours, Buffers buffers, MeshTopology topology)
     {
         var count = points.Count;
@@ -149,14 +151,16 @@ public static class DebugShapes
             return;
         }
 
-        if (buffers.vertices.Length != count)
+        if (buffers.vertices.Length < count)
         {
-            buffers.vertices = new Vector3[count];
-            buffers.colours = new Color[count];
+            var capacity = Math.Max(count, 2 * buffers.vertices.Length);
+            buffers.vertices = new Vector3[capacity];
+            buffers.colours = new Color[capacity];
         }
 
         CollectionsMarshal.AsSpan(points).CopyTo(buffers.vertices);
         CollectionsMarshal.AsSpan(colours).CopyTo(buffers.colours);
+        buffers.vertices.AsSpan(count).Fill(points[0]);
         var sequence = buffers.sequence;
         if (sequence.Count > count)
         {

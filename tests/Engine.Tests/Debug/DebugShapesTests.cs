@@ -74,16 +74,17 @@ public sealed class DebugShapesTests : IDisposable
         var before = GC.GetAllocatedBytesForCurrentThread();
         Assert.True(DebugShapesPass.Prepare());
         Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal((2 * 12 * 2, 2 * 12 * 3), (lines.vertexCount, triangles.vertexCount));
+        Assert.Equal((2 * 12 * 2, 2 * 12 * 3), (lines.GetIndices(0).Length, triangles.GetIndices(0).Length));
         Assert.Equal(new Vector3(4.5f, -0.5f, -0.5f), lines.vertices[0]);
         Assert.Equal(Enumerable.Range(0, 2 * 12 * 3), triangles.GetIndices(0));
 
-        // Fewer shapes: the meshes hold only those.
+        // Fewer shapes: the meshes draw only those, where they now stand, and their bounds are theirs alone.
         Ask(7f, cubes: 1);
         EngineRuntime.Step(0.02f);
         (triangles, lines) = (Drawn(0), Drawn(1));
-        Assert.Equal((12 * 2, 12 * 3, 12 * 3), (lines.vertexCount, triangles.vertexCount, triangles.GetIndices(0).Length));
-        Assert.Equal(new Vector3(6.5f, -0.5f, -0.5f), lines.vertices[0]);
+        Assert.Equal((12 * 2, 12 * 3), (lines.GetIndices(0).Length, triangles.GetIndices(0).Length));
+        Assert.Equal(new Vector3(6.5f, -0.5f, -0.5f), lines.vertices[lines.GetIndices(0)[0]]);
+        Assert.Equal(new Bounds(new Vector3(7f, 0f, 0f), Vector3.One), lines.bounds);
     }
 
     [Fact]
