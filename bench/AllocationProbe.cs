@@ -1,6 +1,6 @@
-using System.Diagnostics.Tracing;
 using System.Reflection;
 using BenchmarkDotNet.Attributes;
+using Engine.Diagnostics;
 
 namespace Bench;
 
@@ -34,12 +34,12 @@ public static class AllocationProbe
         var call = method.CreateDelegate(typeof(Func<>).MakeGenericType(method.ReturnType), bench);
         var loop = typeof(AllocationProbe).GetMethod(nameof(Loop), BindingFlags.NonPublic | BindingFlags.Static)!.MakeGenericMethod(method.ReturnType);
         loop.Invoke(null, [call, 1000]);
-        using var listener = new TickListener();
+        using var ticks = new AllocationTicks();
         var all = GC.GetTotalAllocatedBytes(true);
         var bytes = (long)loop.Invoke(null, [call, calls])!;
         all = GC.GetTotalAllocatedBytes(true) - all;
         Console.WriteLine($"{type.Name}.{method.Name}: {bytes / (double)calls:F2} B a call on its thread ({all / (double)calls:F2} B on all threads) over {calls:N0} calls; it returns {call.DynamicInvoke()}");
-        foreach (var (name, n) in listener.Counts.OrderByDescending(p => p.Value))
+        foreach (var (name, n) in ticks.Counts())
         {
             Console.WriteLine($"  {n,6} ticks  {name}");
         }
@@ -67,33 +67,5 @@ public static class AllocationProbe
         }
 
         return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
-
-    private sealed class TickListener : EventListener
-    {
-        public readonly Dictionary<string, int> Counts = [];
-
-        protected override void OnEventSourceCreated(EventSource source)
-        {
-            if (source.Name == "Microsoft-Windows-DotNETRuntime")
-            {
-                EnableEvents(source, EventLevel.Verbose, (EventKeywords)0x1);
-            }
-        }
-
-        protected override void OnEventWritten(EventWrittenEventArgs e)
-        {
-            if (e.EventName != "GCAllocationTick_V4" && e.EventName?.StartsWith("GCAllocationTick", StringComparison.Ordinal) != true)
-            {
-                return;
-            }
-
-            var i = e.PayloadNames?.IndexOf("TypeName") ?? -1;
-            var name = i >= 0 ? e.Payload?[i] as string ?? "?" : "?";
-            lock (Counts)
-            {
-                Counts[name] = Counts.GetValueOrDefault(name) + 1;
-            }
-        }
     }
 }

@@ -10,8 +10,8 @@ namespace Bench;
 /// <summary>
 /// The voxel lighting volume's main-thread work, with the shipped voxel data, pass programs and cube
 /// models over a block of streets and commercial buildings. Goals: one <c>RenderTile</c> of a built-up
-/// cell under 0.5 ms (headless it is recorded, which copies every dispatch's values and buffers, more
-/// than the window's issue costs); <c>UpdateVoxelCache</c> of a settled window (no cell to light, no
+/// cell under 0.5 ms (headless its dispatches go nowhere: the cells' bookkeeping and the buffers' fill);
+/// <c>UpdateVoxelCache</c> of a settled window (no cell to light, no
 /// blend left) under 0.3 ms with nothing allocated. The window side (the city frame with the volume on
 /// at most twice the frame with it off) is measured in the running city: see bench/README.md.
 /// </summary>
@@ -72,13 +72,13 @@ public class VoxelBench
         for (var i = 0; i < 8000; i++)
         {
             volume.UpdateVoxelCache(Vector2.Zero, 1f);
-            ComputePasses.ClearRecorded();
         }
 
+        var issued = ComputePasses.issuedCount;
         volume.UpdateVoxelCache(Vector2.Zero, 1f);
-        if (ComputePasses.recorded.Count != 0)
+        if (ComputePasses.issuedCount != issued)
         {
-            throw new InvalidOperationException("the window did not settle: " + ComputePasses.recorded.Count + " dispatches in a late update");
+            throw new InvalidOperationException("the window did not settle: " + (ComputePasses.issuedCount - issued) + " dispatches in a late update");
         }
     }
 
@@ -96,18 +96,10 @@ public class VoxelBench
     }
 
     [Benchmark]
-    public void RenderTileOfABuiltCell()
-    {
-        volume.RenderTile(builtCell);
-        ComputePasses.ClearRecorded();
-    }
+    public void RenderTileOfABuiltCell() => volume.RenderTile(builtCell);
 
     [Benchmark]
-    public void RenderTileOfACastleCell()
-    {
-        volume.RenderTile(castleCell);
-        ComputePasses.ClearRecorded();
-    }
+    public void RenderTileOfACastleCell() => volume.RenderTile(castleCell);
 
     [Benchmark]
     public void UpdateVoxelCacheSettled() => volume.UpdateVoxelCache(Vector2.Zero, 1f);

@@ -65,6 +65,11 @@ internal sealed unsafe class GpuMesh
     /// </summary>
     public bool TryUpdate(EngineMesh mesh)
     {
+        if (TryUpdateLines(mesh))
+        {
+            return true;
+        }
+
         if (!whole || !FitsWhole(mesh) || mesh.vertexCount != wholeVertexCount)
         {
             return false;
@@ -102,6 +107,30 @@ internal sealed unsafe class GpuMesh
         BufferUpload.Write(m, 6, m.Indices, indices.Length * sizeof(ushort));
         m.TriangleCount = indices.Length / 3;
         batches[0][0] = m;
+        return true;
+    }
+
+    // A mesh of line sub-meshes only, as it was built: each line list refilled in its own arrays.
+    private bool TryUpdateLines(EngineMesh mesh)
+    {
+        if (whole || mesh.subMeshCount != lines.Length)
+        {
+            return false;
+        }
+
+        for (var s = 0; s < lines.Length; s++)
+        {
+            if (lines[s] is null || mesh.GetTopology(s) != MeshTopology.Lines)
+            {
+                return false;
+            }
+        }
+
+        for (var s = 0; s < lines.Length; s++)
+        {
+            LineList.From(mesh, mesh.IndicesOf(s), lines[s]);
+        }
+
         return true;
     }
 
@@ -272,18 +301,26 @@ internal sealed unsafe class GpuMesh
         return m;
     }
 
-    /// <summary>Segment end points and colours of a line sub-mesh.</summary>
-    internal sealed class LineList(Vector3[] points, Color32[] colours)
+    /// <summary>Segment end points and colours of a line sub-mesh: the first <see cref="count"/> of each array.</summary>
+    internal sealed class LineList
     {
-        public readonly Vector3[] points = points;
-        public readonly Color32[] colours = colours;
+        public Vector3[] points = [];
+        public Color32[] colours = [];
+        public int count;
 
-        public static LineList From(EngineMesh mesh, ReadOnlySpan<int> indices)
+        /// <summary>The segments of <paramref name="indices"/>, written into <paramref name="into"/> (its arrays grown when too short) or a new list.</summary>
+        public static LineList From(EngineMesh mesh, ReadOnlySpan<int> indices, LineList? into = null)
         {
+            var list = into ?? new LineList();
+            if (list.points.Length < indices.Length)
+            {
+                list.points = new Vector3[indices.Length];
+                list.colours = new Color32[indices.Length];
+            }
+
             var positions = mesh.Positions;
             var meshColours = mesh.Colours;
-            var points = new List<Vector3>(indices.Length);
-            var colours = new List<Color32>(indices.Length);
+            var n = 0;
             for (var i = 0; i + 1 < indices.Length; i += 2)
             {
                 int a = indices[i], b = indices[i + 1];
@@ -292,13 +329,15 @@ internal sealed unsafe class GpuMesh
                     continue;
                 }
 
-                points.Add(positions[a]);
-                points.Add(positions[b]);
-                colours.Add(a < meshColours.Length ? meshColours[a] : new Color32(255, 255, 255, 255));
-                colours.Add(b < meshColours.Length ? meshColours[b] : new Color32(255, 255, 255, 255));
+                list.points[n] = positions[a];
+                list.points[n + 1] = positions[b];
+                list.colours[n] = a < meshColours.Length ? meshColours[a] : new Color32(255, 255, 255, 255);
+                list.colours[n + 1] = b < meshColours.Length ? meshColours[b] : new Color32(255, 255, 255, 255);
+                n += 2;
             }
 
-            return new LineList(points.ToArray(), colours.ToArray());
+            list.count = n;
+            return list;
         }
     }
 }

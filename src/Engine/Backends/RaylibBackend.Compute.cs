@@ -24,6 +24,7 @@ public sealed unsafe partial class RaylibBackend : IComputePassDevice
 
     private readonly Dictionary<ComputeBuffer, BufferGpu> computeBuffers = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(int Variant, string Name), int> computeLocations = [];
+    private readonly Dictionary<string, string> sizeNames = new(StringComparer.Ordinal);
     private readonly HashSet<int> floatTargets = [];
     private readonly List<(string Name, uint Texture, int X, int Y, int Z)> sources = [];
     private float[] wordScratch = [];
@@ -66,7 +67,7 @@ public sealed unsafe partial class RaylibBackend : IComputePassDevice
         return complete;
     }
 
-    public void Dispatch(ComputeDispatch dispatch)
+    public void Dispatch(in ComputeCall dispatch)
     {
         CheckThread();
         var program = dispatch.program;
@@ -245,11 +246,23 @@ public sealed unsafe partial class RaylibBackend : IComputePassDevice
             unit = BindUnit(gpu, variant, name, texture, unit);
             if (x > 0)
             {
-                SetInt3(gpu, variant, name + "_Size", x, y, z);
+                SetInt3(gpu, variant, SizeName(name), x, y, z);
             }
         }
 
         return unit;
+    }
+
+    // The uniform a volume's size goes in, named once: dispatches run every frame.
+    private string SizeName(string name)
+    {
+        if (!sizeNames.TryGetValue(name, out var sized))
+        {
+            sized = name + "_Size";
+            sizeNames[name] = sized;
+        }
+
+        return sized;
     }
 
     private int BindUnit(GpuShader gpu, int variant, string name, uint texture, int unit)

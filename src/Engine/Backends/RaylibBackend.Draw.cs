@@ -393,7 +393,7 @@ public sealed unsafe partial class RaylibBackend
     {
         // Lines go through Raylib's immediate batch (its default shader): vertex colour times tint.
         Rlgl.Begin(DrawMode.Lines);
-        for (var i = 0; i < lines.points.Length; i++)
+        for (var i = 0; i < lines.count; i++)
         {
             var p = Vector3.Transform(lines.points[i], model);
             var c = lines.colours[i];

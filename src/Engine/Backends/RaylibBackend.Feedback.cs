@@ -148,7 +148,7 @@ public sealed unsafe partial class RaylibBackend
     /// Runs a feedback kernel: every source bound, the rasteriser off, its vertex stage over
     /// min(groups × threads, the target's elements) threads into the target's GL buffer.
     /// </summary>
-    private void DispatchFeedback(ComputeDispatch dispatch, ComputeKernelLayout layout, GpuShader gpu, int variant)
+    private void DispatchFeedback(in ComputeCall dispatch, ComputeKernelLayout layout, GpuShader gpu, int variant)
     {
         var program = dispatch.program;
         var target = program.GetBuffer(dispatch.kernel, Shader.PropertyToID(layout.targets[0]))

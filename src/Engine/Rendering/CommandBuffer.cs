@@ -203,7 +203,9 @@ public sealed class CommandBuffer
     // One clear or mesh draw into a target: a pass of its own, with the buffer's matrices and scissor rectangle.
     private static void SubmitToTarget(RenderTexture? target, System.Numerics.Matrix4x4? view, System.Numerics.Matrix4x4? projection, Rect? scissor, in Command command)
     {
-        var list = new RenderList { screenClear = null };
+        // The backend draws a list before Submit returns: one list serves every command.
+        var list = TargetList;
+        list.Clear();
         var pass = new RenderPass
         {
             name = "Command buffer",
@@ -257,7 +259,10 @@ public sealed class CommandBuffer
 
         list.passes.Add(pass);
         Graphics.backend.Submit(list);
+        list.Clear();
     }
+
+    private static readonly RenderList TargetList = new() { screenClear = null };
 
     public enum CommandKind
     {

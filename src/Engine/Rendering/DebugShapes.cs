@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
@@ -20,6 +21,8 @@ public static class DebugShapes
     private static readonly List<Color> LineColours = [];
     private static readonly List<Vector3> TrianglePoints = [];
     private static readonly List<Color> TriangleColours = [];
+    private static readonly Buffers LineBuffers = new();
+    private static readonly Buffers TriangleBuffers = new();
 
     public static Matrix4x4 matrix { get; set; } = Matrix4x4.Identity;
 
@@ -127,32 +130,51 @@ public static class DebugShapes
 
     internal static void Fill(Mesh lines, Mesh triangles)
     {
-        lines.Clear();
-        triangles.Clear();
-        if (LinePoints.Count > 0)
-        {
-            lines.SetVertices(LinePoints);
-            lines.SetColors(LineColours);
-            lines.SetIndices(Sequence(LinePoints.Count), MeshTopology.Lines, 0);
-        }
-
-        if (TrianglePoints.Count > 0)
-        {
-            triangles.SetVertices(TrianglePoints);
-            triangles.SetColors(TriangleColours);
-            triangles.SetIndices(Sequence(TrianglePoints.Count), MeshTopology.Triangles, 0);
-        }
+        Fill(lines, LinePoints, LineColours, LineBuffers, MeshTopology.Lines);
+        Fill(triangles, TrianglePoints, TriangleColours, TriangleBuffers, MeshTopology.Triangles);
     }
 
-    private static int[] Sequence(int count)
+    // Shapes asked every frame (a developer view follows its objects) come in much the same numbers frame
+    // after frame: the mesh keeps arrays of a capacity that only grows, refilled, its vertices past the
+    // frame's count standing on the first point (no index names them, the bounds stay the shapes'), so a
+    // frame makes nothing and the window rewrites its buffers in place.
+    private static void Fill(Mesh mesh, List<Vector3> points, List<Color> colours, Buffers buffers, MeshTopology topology)
     {
-        var indices = new int[count];
-        for (var i = 0; i < count; i++)
+        var count = points.Count;
+        if (count == 0)
         {
-            indices[i] = i;
+            if (mesh.vertexCount > 0)
+            {
+                mesh.Clear();
+            }
+
+            return;
         }
 
-        return indices;
+        if (buffers.vertices.Length < count)
+        {
+            var capacity = Math.Max(count, 2 * buffers.vertices.Length);
+            buffers.vertices = new Vector3[capacity];
+            buffers.colours = new Color[capacity];
+        }
+
+        CollectionsMarshal.AsSpan(points).CopyTo(buffers.vertices);
+        CollectionsMarshal.AsSpan(colours).CopyTo(buffers.colours);
+        buffers.vertices.AsSpan(count).Fill(points[0]);
+        var sequence = buffers.sequence;
+        if (sequence.Count > count)
+        {
+            sequence.RemoveRange(count, sequence.Count - count);
+        }
+
+        while (sequence.Count < count)
+        {
+            sequence.Add(sequence.Count);
+        }
+
+        mesh.UseVertices(buffers.vertices);
+        mesh.UseColors(buffers.colours);
+        mesh.UseIndices(sequence, topology, 0);
     }
 
     private static void Triangle(Vector3 a, Vector3 b, Vector3 c)
@@ -209,5 +231,13 @@ public static class DebugShapes
         var (ps, pc) = MathF.SinCos(polar);
         var (az, ac) = MathF.SinCos(azimuth);
         return new Vector3(ps * ac, pc, ps * az);
+    }
+
+    /// <summary>The arrays a debug mesh keeps between frames: its positions and colours, and the indices 0, 1, 2, ….</summary>
+    private sealed class Buffers
+    {
+        public Vector3[] vertices = [];
+        public Color[] colours = [];
+        public readonly List<int> sequence = [];
     }
 }

@@ -87,6 +87,14 @@ public static class Graphics
     }
 
     private static readonly RenderList BlitList = new() { screenClear = null };
+    private static readonly RenderList ScreenBlitList = new() { screenClear = null };
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, MaterialPropertyBlock> ScreenBlitBlocks = [];
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, MaterialPropertyBlock>.CreateValueCallback NewScreenBlitBlock = source =>
+    {
+        var block = new MaterialPropertyBlock();
+        block.SetTexture(MainTexId, source);
+        return block;
+    };
     private static readonly MaterialPropertyBlock BlitBlock = new();
     private static readonly int MainTexId = Shader.PropertyToID("_MainTex");
 
@@ -102,9 +110,13 @@ public static class Graphics
         blitMaterial = blitMaterial is not null && blitMaterial ? blitMaterial : new Material(Shader.Find("Hidden/Blit"));
         material ??= blitMaterial;
         var quad = BlitQuad();
-        var block = new MaterialPropertyBlock();
-        block.SetTexture("_MainTex", source);
-        var list = new RenderList { screenClear = null };
+
+        // Drawn every frame: one list serves every blit to the screen (its caller records what it needs
+        // at once), and each source keeps a block of its own, so the frame's record of these draws
+        // still names the texture each one read.
+        var block = ScreenBlitBlocks.GetValue(source, NewScreenBlitBlock);
+        var list = ScreenBlitList;
+        list.Clear();
         list.passes.Add(new RenderPass
         {
             name = name,

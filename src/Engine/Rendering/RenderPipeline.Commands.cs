@@ -76,10 +76,24 @@ public static partial class RenderPipeline
         }
     }
 
+    // A pass's name for its camera's commands, made once a camera name: a feature draws through them every frame.
+    private static string CommandsName(string camera)
+    {
+        if (!CommandNames.TryGetValue(camera, out var name))
+        {
+            name = camera + " commands";
+            CommandNames[camera] = name;
+        }
+
+        return name;
+    }
+
+    private static readonly Dictionary<string, string> CommandNames = new(StringComparer.Ordinal);
+
     private static RenderPass PassOver(CameraPassContext context, Matrix4x4 view, Matrix4x4 projection) => new()
     {
         camera = context.camera,
-        name = context.camera.gameObject.name + " commands",
+        name = CommandsName(context.camera.gameObject.name),
         target = context.colorTarget.Upload(),
         width = context.width,
         height = context.height,

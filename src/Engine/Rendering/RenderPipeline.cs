@@ -249,22 +249,44 @@ public static partial class RenderPipeline
     /// <summary><see cref="Camera.Render"/>: one camera (and its stack) now, without clearing the screen first.</summary>
     internal static void RenderNow(Camera camera)
     {
-        var list = new RenderList { screenClear = null };
-        if (camera.renderType == CameraRenderType.Base)
+        // A reflection renders its camera every frame, from inside another camera's own: each depth of
+        // that nesting keeps one list (the backend draws it before Submit returns), so a render makes nothing.
+        if (nowDepth == NowLists.Count)
         {
-            AddWithStack(list, camera);
-        }
-        else
-        {
-            AddCamera(list, camera, camera, overlay: false);
+            NowLists.Add(new RenderList { screenClear = null });
         }
 
-        Graphics.backend.Submit(list);
+        var list = NowLists[nowDepth++];
+        list.Clear();
+        try
+        {
+            if (camera.renderType == CameraRenderType.Base)
+            {
+                AddWithStack(list, camera);
+            }
+            else
+            {
+                AddCamera(list, camera, camera, overlay: false);
+            }
+
+            Graphics.backend.Submit(list);
+        }
+        finally
+        {
+            // Cleared again at once: the list must not hold the draws' meshes and materials past the render.
+            list.Clear();
+            nowDepth--;
+        }
     }
+
+    private static readonly List<RenderList> NowLists = [];
+    private static int nowDepth;
 
     internal static void Reset()
     {
         Frame.Clear();
+        NowLists.Clear();
+        nowDepth = 0;
         bucketedVersion = -1;
         Array.Clear(items);
         PendingTexts.Clear();
@@ -437,9 +459,10 @@ public static partial class RenderPipeline
         Shader.SetGlobalVector(CameraWorldPosition, new Vector4(eye.X, eye.Y, eye.Z, 1f));
         try
         {
-            foreach (var pass in passes)
+            // By index: the passes come as a read-only list, whose enumerator would be made every frame.
+            for (var i = 0; i < passes.Count; i++)
             {
-                pass.Setup(PassContext);
+                passes[i].Setup(PassContext);
             }
 
             Own.Clear();
@@ -486,11 +509,11 @@ public static partial class RenderPipeline
         finally
         {
             PassContext.drewOnScreen = false;
-            foreach (var pass in passes)
+            for (var i = 0; i < passes.Count; i++)
             {
                 try
                 {
-                    pass.FrameCleanup();
+                    passes[i].FrameCleanup();
                 }
                 catch (Exception fault)
                 {

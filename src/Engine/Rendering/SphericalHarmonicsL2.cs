@@ -34,9 +34,27 @@ public struct SphericalHarmonicsL2 : IEquatable<SphericalHarmonicsL2>
         return r;
     }
 
-    public static SphericalHarmonicsL2 operator *(SphericalHarmonicsL2 a, float s) => Map(a, default, (x, _) => x * s);
+    // Written out rather than through a function of two numbers: the ambient light blends these every
+    // frame, and the scale's lambda would capture its factor, one object a product.
+    public static SphericalHarmonicsL2 operator *(SphericalHarmonicsL2 a, float s)
+    {
+        for (var i = 0; i < 3 * Coefficients; i++)
+        {
+            a.values[i] *= s;
+        }
 
-    public static SphericalHarmonicsL2 operator +(SphericalHarmonicsL2 a, SphericalHarmonicsL2 b) => Map(a, b, (x, y) => x + y);
+        return a;
+    }
+
+    public static SphericalHarmonicsL2 operator +(SphericalHarmonicsL2 a, SphericalHarmonicsL2 b)
+    {
+        for (var i = 0; i < 3 * Coefficients; i++)
+        {
+            a.values[i] += b.values[i];
+        }
+
+        return a;
+    }
 
     public static bool operator ==(SphericalHarmonicsL2 a, SphericalHarmonicsL2 b) => a.Equals(b);
 
@@ -82,17 +100,6 @@ public struct SphericalHarmonicsL2 : IEquatable<SphericalHarmonicsL2>
         }
 
         return h;
-    }
-
-    private static SphericalHarmonicsL2 Map(SphericalHarmonicsL2 a, SphericalHarmonicsL2 b, Func<float, float, float> op)
-    {
-        var r = default(SphericalHarmonicsL2);
-        for (var i = 0; i < 3 * Coefficients; i++)
-        {
-            r[i / Coefficients, i % Coefficients] = op(a[i / Coefficients, i % Coefficients], b[i / Coefficients, i % Coefficients]);
-        }
-
-        return r;
     }
 
     [System.Runtime.CompilerServices.InlineArray(27)]

@@ -6,6 +6,45 @@ namespace Engine.Scripting;
 /// <summary>Member access, calls and overload choice behind the entry points.</summary>
 public sealed unsafe partial class ScriptHost
 {
+    private const int MemberKeyLimit = 4096;
+    private const int MemberKeyBytes = 128;
+
+    // Scripts read the same members frame after frame: each name becomes a string once, not at every read.
+    private readonly Dictionary<string, string> memberKeys = new(StringComparer.Ordinal);
+
+    /// <summary>The text at <paramref name="idx"/> as a member's name (empty when it is no text), the same string each time it is read.</summary>
+    private string MemberKey(IntPtr L, int idx)
+    {
+        nuint length;
+        var p = LuaApi.lua_tolstring(L, idx, &length);
+        if (p == null)
+        {
+            return string.Empty;
+        }
+
+        var bytes = new ReadOnlySpan<byte>(p, checked((int)length));
+        if (bytes.Length > MemberKeyBytes)
+        {
+            return System.Text.Encoding.UTF8.GetString(bytes);
+        }
+
+        Span<char> chars = stackalloc char[MemberKeyBytes];
+        var name = chars[..System.Text.Encoding.UTF8.GetChars(bytes, chars)];
+        if (memberKeys.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(name, out var key))
+        {
+            return key;
+        }
+
+        // A script naming ever new keys (a fault) gets fresh strings past the limit instead of a growing table.
+        key = new string(name);
+        if (memberKeys.Count < MemberKeyLimit)
+        {
+            memberKeys[key] = key;
+        }
+
+        return key;
+    }
+
     private void Collect(IntPtr L)
     {
         if (LuaApi.lua_rawlen(L, 1) != (ulong)sizeof(ObjectBox))
@@ -52,7 +91,7 @@ public sealed unsafe partial class ScriptHost
             return IndexElement(L, obj);
         }
 
-        var key = keyType == LuaApi.LUA_TSTRING ? LuaApi.ToStringAt(L, 2)! : string.Empty;
+        var key = keyType == LuaApi.LUA_TSTRING ? MemberKey(L, 2) : string.Empty;
         if (obj is Array array)
         {
             if (key == "Length")
@@ -143,7 +182,7 @@ public sealed unsafe partial class ScriptHost
             return Succeed(L, 0);
         }
 
-        var key = LuaApi.ToStringAt(L, 2) ?? string.Empty;
+        var key = MemberKey(L, 2);
         var binding = Resolve(obj.GetType());
         if (binding == null)
         {
@@ -161,7 +200,7 @@ public sealed unsafe partial class ScriptHost
     private int IndexStatic(IntPtr L)
     {
         var binding = bindings[UpvalueId(L)];
-        var key = LuaApi.ToStringAt(L, 2) ?? string.Empty;
+        var key = MemberKey(L, 2);
         if (!binding.Static.TryGetValue(key, out var member))
         {
             return Fail(L, "'" + key + "' is not a static member of " + binding.LuaName + " available to scripts");
@@ -173,7 +212,7 @@ public sealed unsafe partial class ScriptHost
     private int NewIndexStatic(IntPtr L)
     {
         var binding = bindings[UpvalueId(L)];
-        var key = LuaApi.ToStringAt(L, 2) ?? string.Empty;
+        var key = MemberKey(L, 2);
         if (!binding.Static.TryGetValue(key, out var member))
         {
             return Fail(L, "'" + key + "' is not a static member of " + binding.LuaName + " available to scripts");

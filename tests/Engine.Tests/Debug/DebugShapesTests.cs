@@ -48,6 +48,46 @@ public sealed class DebugShapesTests : IDisposable
     }
 
     [Fact]
+    public void ShapesAskedEveryFrameRefillTheSameMeshesWithoutAllocatingAndFollowTheirObject()
+    {
+        new GameObject("cam").AddComponent<Camera>();
+        void Ask(float x, int cubes)
+        {
+            for (var i = 0; i < cubes; i++)
+            {
+                DebugShapes.DrawWireCube(new Vector3(x, i, 0f), Vector3.One);
+                DebugShapes.DrawCube(new Vector3(x, i, 0f), Vector3.One);
+            }
+        }
+
+        Mesh Drawn(int draw) => RenderPipeline.lastFrame.draws[Assert.Single(RenderPipeline.lastFrame.passes, p => p.name == "Debug shapes").firstDraw + draw].mesh;
+
+        for (var frame = 0; frame < 3; frame++)
+        {
+            Ask(frame, cubes: 2);
+            EngineRuntime.Step(0.02f);
+        }
+
+        // The same shapes a step further on: the same meshes show them there, and the fill made nothing.
+        var (triangles, lines) = (Drawn(0), Drawn(1));
+        Ask(5f, cubes: 2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(DebugShapesPass.Prepare());
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((2 * 12 * 2, 2 * 12 * 3), (lines.GetIndices(0).Length, triangles.GetIndices(0).Length));
+        Assert.Equal(new Vector3(4.5f, -0.5f, -0.5f), lines.vertices[0]);
+        Assert.Equal(Enumerable.Range(0, 2 * 12 * 3), triangles.GetIndices(0));
+
+        // Fewer shapes: the meshes draw only those, where they now stand, and their bounds are theirs alone.
+        Ask(7f, cubes: 1);
+        EngineRuntime.Step(0.02f);
+        (triangles, lines) = (Drawn(0), Drawn(1));
+        Assert.Equal((12 * 2, 12 * 3), (lines.GetIndices(0).Length, triangles.GetIndices(0).Length));
+        Assert.Equal(new Vector3(6.5f, -0.5f, -0.5f), lines.vertices[lines.GetIndices(0)[0]]);
+        Assert.Equal(new Bounds(new Vector3(7f, 0f, 0f), Vector3.One), lines.bounds);
+    }
+
+    [Fact]
     public void AReleaseBuildKeepsAndDrawsNoShapes()
     {
         new GameObject("cam").AddComponent<Camera>();

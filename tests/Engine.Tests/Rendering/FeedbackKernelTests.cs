@@ -52,7 +52,7 @@ public sealed class FeedbackKernelTests
         read.SetData(new[] { 1, 2, 3, 4 });
         program.SetBuffer(main, Shader.PropertyToID("out"), written);
         program.SetBuffer(main, Shader.PropertyToID("in"), read);
-        ComputePasses.ClearRecorded();
+        using var record = ComputePasses.Record();
         program.Dispatch(main, 2, 1, 1);
         var dispatch = Assert.Single(ComputePasses.recorded);
         Assert.Empty(dispatch.bufferBytes[Shader.PropertyToID("out")]);

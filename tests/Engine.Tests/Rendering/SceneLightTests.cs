@@ -19,6 +19,19 @@ public sealed class SceneLightTests
         material.Resolve(material.shader.source.Find(Shader.PropertyToID(name)) ?? throw new InvalidOperationException(name + " is no property of " + material.shader.name), null).vector;
 
     [Fact]
+    public void AmbientLightsScaleAndAddCoefficientByCoefficientWithoutAllocating()
+    {
+        var a = SphericalHarmonicsL2.FromArray([.. Enumerable.Range(1, 27).Select(i => (float)i)]);
+        var b = SphericalHarmonicsL2.FromArray([.. Enumerable.Repeat(0.5f, 27)]);
+        _ = (a * 2f) + b;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var blend = (a * 2f) + (b * 4f);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal((4f, 56f), (blend[0, 0], blend[2, 8]));
+        Assert.Equal(1f, a[0, 0]);
+    }
+
+    [Fact]
     public void WithoutADirectionalLightLitModelsLookUnlitAndTheFirstEnabledOneIsTheMainLight()
     {
         var point = new GameObject("lamp").AddComponent<Light>();

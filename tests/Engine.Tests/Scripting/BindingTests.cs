@@ -221,6 +221,25 @@ public sealed class BindingTests : IDisposable
         Assert.Equal(0, host.ObjectCount);
     }
 
+    [Fact]
+    public void Members_named_again_and_again_cost_no_new_text()
+    {
+        // The same chunk run over 10 and over 1,000 reads of a type's and an object's members: whatever
+        // the chunk itself costs, the 990 reads more make nothing.
+        host.SetGlobal("c", new Counter(1));
+        const string chunk = "for i = 1, n do local s, d = Game.Sub.Counter.Split, c.Describe end";
+        long Cost(int reads)
+        {
+            host.SetGlobal("n", reads);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.DoString(chunk, "reads");
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        Cost(10);
+        Assert.Equal(Cost(10), Cost(1000));
+    }
+
     public enum Mode
     {
         Slow = 1,

@@ -63,7 +63,7 @@ public sealed class GrassTests
 
         var camera = new GameObject("camera").AddComponent<Camera>();
         camera.transform.SetPositionAndRotation(new Vector3(25f, 10f, -10f), Rotation.Euler(30f, 0f, 0f));
-        ComputePasses.ClearRecorded();
+        using var record = ComputePasses.Record();
         EngineRuntime.Step(1f / 60f);
 
         // The kernel runs once a frame over 16 groups, writing the blade buffer from the source buffers.

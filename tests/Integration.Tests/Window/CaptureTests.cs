@@ -310,6 +310,19 @@ public sealed class CaptureTests(WindowFixture window)
                 {
                     Assert.Fail(string.Join("\n", problems) + "\ncapture saved to " + CaptureCheck.SaveFailure(shot));
                 }
+
+                // The line rewritten 2.5 units lower goes up into the arrays it has, and shows only there.
+                line.vertices = [new(-8, -2.5f + (0.5f / 24f), 0), new(8, -2.5f + (0.5f / 24f), 0)];
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                line.Upload();
+                Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+                Texture2D? moved = null;
+                using var again = EngineRuntime.AddPhaseCallback(FramePhase.Render, () => moved ??= Graphics.backend.Capture());
+                EngineRuntime.Step(1f / 60f);
+                Assert.NotNull(moved);
+                created.Add(moved);
+                bool Yellow(int y) => (Color32)moved.GetPixel(60, y) == new Color32(255, 255, 0, 255);
+                Assert.True(Enumerable.Range(58, 5).Any(Yellow) && !Enumerable.Range(118, 5).Any(Yellow), "the moved line is not in rows 58..62 alone; capture saved to " + CaptureCheck.SaveFailure(moved));
             }
             finally
             {

@@ -9,7 +9,8 @@ namespace Integration.Tests.Window;
 
 /// <summary>
 /// The shipped grass kernel in the window: its vertex stage, captured by transform feedback, writes one
-/// triangle a blade into the blade buffer (read back here), and the grass material draws the buffer.
+/// triangle a blade into the blade buffer (read back here), allocating nothing once set up, and the grass
+/// material draws the buffer.
 /// </summary>
 [Collection("Window")]
 public sealed class GrassFeedbackWindowTests(WindowFixture window)
@@ -55,6 +56,11 @@ public sealed class GrassFeedbackWindowTests(WindowFixture window)
                 grass.grassSettings = new GrassSettings { countPerTriangle = 40, bladeHeight = 1f, bladeHeight_Random = 0f, bladeWidth = 0.2f, bladeWidth_Random = 0f };
                 go.SetActive(true);
                 grass.Grow();
+
+                // The kernel runs every frame: once its program and buffers are up, a run makes nothing.
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                grass.Grow();
+                Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
 
                 var words = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(((RaylibBackend)Graphics.backend).ReadCapturedBuffer(grass.drawBuffer!)).ToArray();
                 Assert.Equal(80 * 15, words.Length);

@@ -93,10 +93,8 @@ public sealed class WorldMapVisitsTests
     // script references are given back; then the heap's live size and the objects Lua holds.
     private static (long Heap, int Held) Settle(GameStartWorld world, Engine.Scripting.ScriptHost lua)
     {
-        // The log lines the world keeps are the test's own, not the client's; so is the headless record of
-        // kernel dispatches, which holds the latest few thousand with their bindings (a window runs them).
+        // The log lines the world keeps are the test's own, not the client's.
         world.ClearLines();
-        Engine.Rendering.ComputePasses.ClearRecorded();
         for (var i = 0; i < 3; i++)
         {
             world.Frames(1);

@@ -12,25 +12,24 @@ public interface IComputePassDevice
     bool passesSupported { get; }
 
     /// <summary>Runs one dispatch now, reading the program's current values and bindings.</summary>
-    void Dispatch(ComputeDispatch dispatch);
+    void Dispatch(in ComputeCall call);
 }
 
-/// <summary>One kernel dispatch as issued: the program, kernel, group counts and a copy of what it read.</summary>
+/// <summary>One kernel dispatch as issued: the program, the kernel and its thread groups (a value: a dispatch a frame makes nothing).</summary>
+public readonly record struct ComputeCall(ComputeShader program, int kernel, int groupsX, int groupsY, int groupsZ)
+{
+    public string kernelName => program.KernelName(kernel);
+
+    public override string ToString() => $"{program.name}.{kernelName} ({groupsX}, {groupsY}, {groupsZ})";
+}
+
+/// <summary>One kernel dispatch as recorded for a test (<see cref="ComputePasses.Record"/>): the call and a copy of what it read.</summary>
 public sealed class ComputeDispatch
 {
-    internal ComputeDispatch(ComputeShader program, int kernel, int x, int y, int z, bool snapshot)
+    internal ComputeDispatch(in ComputeCall call)
     {
-        this.program = program;
-        this.kernel = kernel;
-        kernelName = program.KernelName(kernel);
-        groupsX = x;
-        groupsY = y;
-        groupsZ = z;
-        if (!snapshot)
-        {
-            return;
-        }
-
+        var (program, kernel) = (call.program, call.kernel);
+        this.call = call;
         foreach (var (id, value) in program.values)
         {
             vectors[id] = value.vector;
@@ -61,17 +60,19 @@ public sealed class ComputeDispatch
         }
     }
 
-    public ComputeShader program { get; }
+    public ComputeCall call { get; }
 
-    public int kernel { get; }
+    public ComputeShader program => call.program;
 
-    public string kernelName { get; }
+    public int kernel => call.kernel;
 
-    public int groupsX { get; }
+    public string kernelName => call.kernelName;
 
-    public int groupsY { get; }
+    public int groupsX => call.groupsX;
 
-    public int groupsZ { get; }
+    public int groupsY => call.groupsY;
+
+    public int groupsZ => call.groupsZ;
 
     /// <summary>Numbers set on the program when recorded (a float is the vector's x).</summary>
     public Dictionary<int, Vector4> vectors { get; } = [];
@@ -99,12 +100,14 @@ public sealed class ComputeDispatch
         return System.Runtime.InteropServices.MemoryMarshal.Cast<byte, T>(bytes)[..count].ToArray();
     }
 
-    public override string ToString() => $"{program.name}.{kernelName} ({groupsX}, {groupsY}, {groupsZ})";
+    public override string ToString() => call.ToString();
 }
 
 /// <summary>
-/// Where kernel dispatches go: to the window backend's pass layer when it reports support, else into a
-/// record (headless), which tests read. The record keeps the latest <see cref="RecordLimit"/> dispatches.
+/// Where kernel dispatches go: to the window backend's pass layer when it reports support, headless
+/// nowhere. While a test holds a <see cref="Record"/>, each dispatch is also kept with a copy of the values
+/// and buffers it read (the latest <see cref="RecordLimit"/>), in the window as headless; otherwise nothing
+/// is kept: the grass kernel dispatches every frame, and those copies were most of an idle frame's garbage.
 /// </summary>
 public static class ComputePasses
 {
@@ -112,31 +115,74 @@ public static class ComputePasses
 
     private static readonly List<ComputeDispatch> Recorded = [];
 
-    /// <summary>Dispatches recorded since the last <see cref="ClearRecorded"/> (headless only).</summary>
+    /// <summary>Whether dispatches are recorded now (only while a <see cref="Record"/> is open).</summary>
+    public static bool recording { get; private set; }
+
+    /// <summary>Dispatches recorded since the record opened or the last <see cref="ClearRecorded"/>.</summary>
     public static IReadOnlyList<ComputeDispatch> recorded => Recorded;
 
     /// <summary>Whether kernels really run: the current backend is a pass device that reports support.</summary>
     public static bool supported => Graphics.backend is IComputePassDevice { passesSupported: true };
 
-    /// <summary>Dispatches issued to a device since the process started.</summary>
+    /// <summary>Dispatches issued since the process started, run or not.</summary>
     public static long issuedCount { get; private set; }
+
+    /// <summary>
+    /// Records the dispatches from now until the returned scope is disposed, which puts recording back as
+    /// it was and, once no record is open, lets the record go. Tests read <see cref="recorded"/> in between.
+    /// </summary>
+    public static RecordScope Record()
+    {
+        // Nothing is kept while no record is open, so a new one starts empty.
+        var scope = new RecordScope(recording);
+        recording = true;
+        return scope;
+    }
 
     public static void ClearRecorded() => Recorded.Clear();
 
     internal static void Issue(ComputeShader program, int kernel, int x, int y, int z)
     {
+        var call = new ComputeCall(program, kernel, x, y, z);
+        issuedCount++;
+        if (recording)
+        {
+            if (Recorded.Count >= RecordLimit)
+            {
+                Recorded.RemoveRange(0, RecordLimit / 2);
+            }
+
+            // Copied before the run: what this kernel read, not what it wrote.
+            Recorded.Add(new ComputeDispatch(call));
+        }
+
         if (Graphics.backend is IComputePassDevice { passesSupported: true } device)
         {
-            device.Dispatch(new ComputeDispatch(program, kernel, x, y, z, snapshot: false));
-            issuedCount++;
-            return;
+            device.Dispatch(call);
         }
+    }
 
-        if (Recorded.Count >= RecordLimit)
+    /// <summary>An open record of dispatches (<see cref="Record"/>).</summary>
+    public sealed class RecordScope : IDisposable
+    {
+        private readonly bool wasRecording;
+        private bool disposed;
+
+        internal RecordScope(bool wasRecording) => this.wasRecording = wasRecording;
+
+        public void Dispose()
         {
-            Recorded.RemoveRange(0, RecordLimit / 2);
-        }
+            if (disposed)
+            {
+                return;
+            }
 
-        Recorded.Add(new ComputeDispatch(program, kernel, x, y, z, snapshot: true));
+            disposed = true;
+            recording = wasRecording;
+            if (!recording)
+            {
+                Recorded.Clear();
+            }
+        }
     }
 }

@@ -12,8 +12,10 @@ namespace GameLogic.Tests.Render.Voxel;
 /// voxel data and pass programs.
 /// </summary>
 [Collection("Engine")]
-public sealed class VoxelVolumeTests
+public sealed class VoxelVolumeTests : IDisposable
 {
+    private readonly ComputePasses.RecordScope record;
+
     public VoxelVolumeTests()
     {
         EngineRuntime.StartHeadless();
@@ -23,8 +25,10 @@ public sealed class VoxelVolumeTests
             Shader.Register(File.ReadAllText(file));
         }
 
-        ComputePasses.ClearRecorded();
+        record = ComputePasses.Record();
     }
+
+    public void Dispose() => record.Dispose();
 
     private static VoxelData ShippedData() =>
         VoxelData.Parse("VoxelData", File.ReadAllBytes(Path.Combine(GameLogic.Tests.Startup.Integration.ContentRoot(), "voxeldata", "VoxelData.json")));
