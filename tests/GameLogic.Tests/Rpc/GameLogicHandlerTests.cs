@@ -8,7 +8,7 @@ namespace GameLogic.Tests.RpcLayer;
 /// <summary>The local game server's rules without sockets: bodies in, replies out.</summary>
 public sealed class GameLogicHandlerTests
 {
-    private readonly GameLogicHandler logic = new();
+    private readonly GameLogicHandler logic = new(TimeProvider.System);
     private readonly Session session = new();
 
     [Fact]

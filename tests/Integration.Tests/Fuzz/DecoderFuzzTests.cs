@@ -134,7 +134,7 @@ public sealed class DecoderFuzzTests(ITestOutputHelper output)
     private static List<byte[]> RpcBodies()
     {
         var city = new PlayerCity();
-        var login = new RpcLoginResponse { action = (int)RpcAction.Login, msgId = 1, success = true, token = "t", commResp = new RpcCommonResponse { serverTime = 1, all = city.FullState() } };
+        var login = new RpcLoginResponse { action = (int)RpcAction.Login, msgId = 1, success = true, token = "t", commResp = new RpcCommonResponse { serverTime = 1, all = city.FullState(1) } };
         var road = new RpcCreateCityRoadResponse { action = (int)RpcAction.CreateCityRoad, msgId = 2, success = false, error = 2, commResp = new RpcCommonResponse { serverTime = 2 } };
         return [MessagePackSerializer.Serialize(login.GetType(), login, RpcCodec.Options), MessagePackSerializer.Serialize(road.GetType(), road, RpcCodec.Options)];
     }

@@ -189,7 +189,7 @@ public sealed partial class GameLogicHandler
         // The timers ran on while the player was away: what ended meanwhile is done when the city is shown.
         current.FinishDueJobs(now);
         current.TickIncidents(now);
-        reply.commResp!.all = current.FullState();
+        reply.commResp!.all = current.FullState(now);
         Log.Info(Tag + "login of player " + current.UserId);
     }
 
@@ -201,7 +201,7 @@ public sealed partial class GameLogicHandler
             return;
         }
 
-        reply.commResp!.all = current.FullState();
+        reply.commResp!.all = current.FullState(Now);
     }
 
     private void CreateRoad(RpcCreateCityRoadRequest request, RpcResponseBase reply)

@@ -74,8 +74,8 @@ public sealed partial class PlayerCity
         return RoadSection(touched);
     }
 
-    /// <summary>The whole state as a full ("all") delta.</summary>
-    public RpcUpdateBundle FullState() => new()
+    /// <summary>The whole state as a full ("all") delta at <paramref name="now"/> (server seconds).</summary>
+    public RpcUpdateBundle FullState(long now) => new()
     {
         userInfo = UserSection(),
         cityUserInfo = CityUserSection(),
@@ -93,7 +93,7 @@ public sealed partial class PlayerCity
         redDotInfo = RedDotSection(),
         trainAndEmergencyData = new RpcUserCityAreaTrainAndEmergencyData { cityAreaEffectChange = [] },
         buildings = StrategySection(),
-        userCityResourceProduceDataList = ProductionSection(DateTimeOffset.UtcNow.ToUnixTimeSeconds()),
+        userCityResourceProduceDataList = ProductionSection(now),
         routineMatterDataList = IncidentSection(),
         userBuildings = ServiceSection(),
         cityRuinsDataList = RuinSection(),
