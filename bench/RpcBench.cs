@@ -26,7 +26,7 @@ public class RpcBench
         EngineRuntime.StartHeadless();
         EventBus.Init();
         var city = new PlayerCity();
-        fullState = city.FullState(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        fullState = city.FullState(EngineRuntime.Clock.GetUtcNow().ToUnixTimeSeconds());
         DataManager.Inst.Update(fullState, RpcGameDataOpType.Init);
         var reply = new RpcCreateCityRoadResponse
         {

@@ -32,8 +32,9 @@ namespace Rekindle;
 /// frame drawn again unbatched into FILE, and the pixels that differ logged), --sun-at DEG (the city's sun held at
 /// that angle, 90 noon and 270 midnight, instead of following the clock, so that captures compare), --shots FROM:EVERY
 /// (with --screenshot FILE: also a capture every EVERY frames from frame FROM, named after FILE with the frame number,
-/// to watch a presentation frame by frame), --fixed-step (the game's clock moves 1/60 s a frame in the window whatever
-/// the wall clock does, so that what moves with it stands alike at the same frame in captures that are compared),
+/// to watch a presentation frame by frame), --fixed-step (the game's clocks move 1/60 s a frame in the window whatever
+/// the wall clock does, the local server's too, so that what moves with them stands alike at the same frame in captures
+/// that are compared; a headless run always steps so),
 /// --shader-clock SECONDS (the clock the shaders read held there: water, clouds and grass stand still for captures).
 /// With a scene and --screenshot the --frames limit counts from the scene's last step; with --from-city it counts
 /// from the city's entry (the scripts' "city entered" line). The frames of --press, --tap-at and --drag-at count as
@@ -173,7 +174,9 @@ public static class Program
 
     private static int Run(Options options, StepScene? scene, string? folderInUse = null)
     {
-        EngineRuntime.Start(measured: !options.headless);
+        // Headless or on the fixed step, real time is the frames' time: the local server started below reads
+        // the same clock (EngineRuntime.Clock), so a job's end comes at the same frame on both sides.
+        EngineRuntime.Start(measured: !options.headless && !options.fixedStep);
         using var timing = new StartTiming(LoginScene.SceneName);
 
         // An unattended run (a frame count, a scene) counts frames and measures them: it keeps the full rate.
@@ -341,7 +344,7 @@ public static class Program
             {
                 // The automated player plays from a fresh account, also on a data folder an earlier run left.
                 var playthrough = options.scene == Rekindle.Scenes.LauncherScenes.PlaythroughName;
-                configured = [StartLocalServer(options.freshCity || playthrough, seedProfile, playthrough ? Rekindle.Scenes.LauncherScenes.PlaythroughJobTimeScale : 1)];
+                configured = [StartLocalServer(options.freshCity || playthrough, seedProfile, playthrough ? Rekindle.Scenes.LauncherScenes.PlaythroughJobTimeScale : 1, EngineRuntime.Clock)];
             }
 
             UseLoginService(configured);
@@ -374,7 +377,8 @@ public static class Program
 
         ResolveBesideExecutable();
         var freshCity = options.freshCity;
-        localServerStarting = Task.Run(() => StartLocalServer(freshCity, seedProfile: null, jobTimeScale: 1));
+        var clock = EngineRuntime.Clock;
+        localServerStarting = Task.Run(() => StartLocalServer(freshCity, seedProfile: null, jobTimeScale: 1, clock));
         localServerBegun = localServerStarting;
     }
 
@@ -399,11 +403,12 @@ public static class Program
     }
 
     /// <summary>
-    /// Loads the local server from beside the executable and starts all its faces. It references the
-    /// game module, so the module is taken from the package first: that one copy is what the server's
-    /// reference binds to, and the launcher later finds it loaded.
+    /// Loads the local server from beside the executable and starts all its faces, its rules on
+    /// <paramref name="clock"/> (the engine's). It references the game module, so the module is taken from
+    /// the package first: that one copy is what the server's reference binds to, and the launcher later
+    /// finds it loaded.
     /// </summary>
-    private static string StartLocalServer(bool freshCity, string? seedProfile, int jobTimeScale)
+    private static string StartLocalServer(bool freshCity, string? seedProfile, int jobTimeScale, TimeProvider clock)
     {
         if (localServer != null && localServerUrl != null)
         {
@@ -422,7 +427,7 @@ public static class Program
             string? url = null;
             // Started on the pool: the main thread's context must not carry the server's own continuations.
             #pragma warning disable RS0030 // the process start and stop wait here before any frame runs
-            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, seedProfile, jobTimeScale, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
+            localServer = Task.Run(() => (Task<IAsyncDisposable>)entry.Invoke(null, [packages, Application.persistentDataPath, freshCity, seedProfile, jobTimeScale, clock, new Action<string>(u => url = u)])!).GetAwaiter().GetResult();
             #pragma warning restore RS0030
             Logger.Log("[Launcher] local server started, package from " + packages);
             localServerUrl = url ?? throw new InvalidOperationException("the local server gave no login-service address");

@@ -43,7 +43,7 @@ public static class LocalServerApp
         try
         {
             var city = new GameServer.Logic.PlayerCity(profile: seedProfile);
-            return new GameServer.Logic.GameLogicHandler(city, accounts: new AccountDirectory(store), clock: clock, jobTimeScale: jobTimeScale);
+            return new GameServer.Logic.GameLogicHandler(clock, city, accounts: new AccountDirectory(store), jobTimeScale: jobTimeScale);
         }
         catch
         {
@@ -70,12 +70,14 @@ public static class LocalServerApp
     /// service, with the players kept in <see cref="SqlitePlayerStore.FileName"/> in <paramref name="dataFolder"/>
     /// (set aside first with <paramref name="freshCity"/>); reports the login service's address (what the
     /// launcher appends its queries to). A new first city starts as the named seed profile (a scene's
-    /// choice; none is the player's start).
+    /// choice; none is the player's start). The rules' timers run on <paramref name="clock"/>: the system's
+    /// for a player, the client's own frame clock for a run whose frames have a fixed length.
     /// </summary>
     /// <exception cref="StartupStoreException">The kept players cannot be opened (a newer version's file, a folder in
     /// its place, another client on the folder): it names the file and says whether starting over can help.</exception>
-    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, string? seedProfile, int jobTimeScale, Action<string> loginServiceUrl)
+    public static async Task<IAsyncDisposable> StartAsync(string packagesRoot, string dataFolder, bool freshCity, string? seedProfile, int jobTimeScale, TimeProvider clock, Action<string> loginServiceUrl)
     {
+        ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(loginServiceUrl);
 
         // The package face needs nothing of the game's rules: its web host starts on a worker while the
@@ -88,7 +90,7 @@ public static class LocalServerApp
         GameServer.Logic.GameLogicHandler logic;
         try
         {
-            logic = GameRules(dataFolder, freshCity, TimeProvider.System, GameServer.Logic.SeedProfile.Named(seedProfile), jobTimeScale);
+            logic = GameRules(dataFolder, freshCity, clock, GameServer.Logic.SeedProfile.Named(seedProfile), jobTimeScale);
         }
         catch (Exception e)
         {
@@ -101,7 +103,7 @@ public static class LocalServerApp
                 // The launcher's box names the store and offers what can help: trying the same file again cannot.
                 var startOver = refused.InUse || !SqlitePlayerStore.CanStartOver(dataFolder)
                     ? null
-                    : new Action(() => SqlitePlayerStore.StartOver(dataFolder, TimeProvider.System));
+                    : new Action(() => SqlitePlayerStore.StartOver(dataFolder, clock));
                 throw new StartupStoreException(file, refused.Reason, startOver, refused.InUse, refused);
             }
 

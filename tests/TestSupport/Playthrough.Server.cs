@@ -7,7 +7,7 @@ public sealed partial class Playthrough
     /// <summary>What the automated player reads of the server's side, each read under the server's lock.</summary>
     private sealed class ServerView(GameLogicHandler rules)
     {
-        private static long Now => DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        private long Now => rules.Clock.GetUtcNow().ToUnixTimeSeconds();
 
         public int Level => rules.Read(c => c.CityLevel);
 

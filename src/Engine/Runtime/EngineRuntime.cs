@@ -19,7 +19,11 @@ public static class EngineRuntime
     private static readonly List<IFrameHooks> Modules = new();
     private static readonly List<(FramePhase Phase, int Order, Action Callback)> PhaseCallbacks = new();
     private static readonly Stopwatch Wall = new();
-    private static double headlessRealTime;
+
+    // One for the process: a local server or a registry given it before a restart keeps reading the time the
+    // engine moves.
+    private static readonly FrameClock Frames = new(TimeProvider.System.GetUtcNow());
+    private static double framesAtStart;
     private static bool measuredClock;
     private static long lastStepTicks;
     private static bool stepping;
@@ -27,8 +31,13 @@ public static class EngineRuntime
     /// <summary>True once a <c>Start*</c> method has run.</summary>
     public static bool IsRunning { get; private set; }
 
-    /// <summary>True when started without a measured clock (tests, <c>--headless</c>).</summary>
-    public static bool IsHeadless => !measuredClock;
+    /// <summary>
+    /// The wall clock of this run, which the game module's registry and an in-process local server are given:
+    /// the system's when real time is measured (a window), else the <see cref="FrameClock"/> that each frame
+    /// moves by its time (tests, <c>--headless</c>, <c>--fixed-step</c>), so both sides of a job read the same
+    /// seconds at the same frame on any machine.
+    /// </summary>
+    public static TimeProvider Clock => measuredClock ? TimeProvider.System : Frames;
 
     /// <summary>True while <see cref="Step"/> runs.</summary>
     public static bool IsInFrame => stepping;
@@ -47,7 +56,7 @@ public static class EngineRuntime
 
     /// <summary>
     /// Starts, or restarts, the engine on the calling thread. With <paramref name="measured"/> real
-    /// time follows the wall clock (a window); otherwise it moves by each frame's time.
+    /// time follows the wall clock (a window); otherwise it moves by each frame's time (<see cref="Clock"/>).
     /// </summary>
     public static void Start(bool measured)
     {
@@ -57,7 +66,8 @@ public static class EngineRuntime
         }
 
         measuredClock = measured;
-        headlessRealTime = 0d;
+        Frames.CatchUp(TimeProvider.System.GetUtcNow());
+        framesAtStart = Frames.Seconds;
         Wall.Restart();
         lastStepTicks = 0;
         MainThread.Reset(Environment.CurrentManagedThreadId);
@@ -139,7 +149,7 @@ public static class EngineRuntime
         return new Registration(() => PhaseCallbacks.Remove(entry));
     }
 
-    /// <summary>Moves headless real time on without a frame (a test waiting on real-time waits).</summary>
+    /// <summary>Moves headless real time (the <see cref="Clock"/>) on without a frame (a test waiting on real-time waits).</summary>
     public static void AdvanceRealTime(double seconds)
     {
         if (seconds < 0)
@@ -147,7 +157,12 @@ public static class EngineRuntime
             throw new ArgumentOutOfRangeException(nameof(seconds));
         }
 
-        headlessRealTime += seconds;
+        if (measuredClock)
+        {
+            throw new InvalidOperationException("real time follows the wall clock in a run started measured");
+        }
+
+        Frames.Advance(seconds);
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds (cut to <see cref="MaxFrameTime"/>).</summary>
@@ -223,7 +238,7 @@ public static class EngineRuntime
         Step(Math.Min(dt, MaxFrameTime));
     }
 
-    internal static double RealTimeNow() => measuredClock ? Wall.Elapsed.TotalSeconds : headlessRealTime;
+    internal static double RealTimeNow() => measuredClock ? Wall.Elapsed.TotalSeconds : Frames.Seconds - framesAtStart;
 
     private static void RunFrame(float dt)
     {
@@ -233,7 +248,7 @@ public static class EngineRuntime
         Enter(1);
         if (!measuredClock)
         {
-            headlessRealTime += dt;
+            Frames.Advance(dt);
         }
 
         Time.BeginFrame(dt);

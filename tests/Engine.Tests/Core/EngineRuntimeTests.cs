@@ -71,6 +71,25 @@ public sealed class EngineRuntimeTests
     }
 
     [Fact]
+    public void HeadlessTheClockIsTheFramesOwnAndOutlivesARestart()
+    {
+        var clock = EngineRuntime.Clock;
+        var (date, stamp) = (clock.GetUtcNow(), clock.GetTimestamp());
+        EngineRuntime.StepFrames(8, 0.125f);
+        Assert.Equal((TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1)), (clock.GetUtcNow() - date, clock.GetElapsedTime(stamp)));
+        Assert.Equal(1f, Time.realtimeSinceStartup);
+
+        // A local server handed the clock before a restart goes on reading the time the frames move.
+        EngineRuntime.StartHeadless();
+        Assert.Same(clock, EngineRuntime.Clock);
+        Assert.Equal(0f, Time.realtimeSinceStartup);
+        EngineRuntime.Step(0.125f);
+        EngineRuntime.AdvanceRealTime(0.125);
+        Assert.Equal(TimeSpan.FromSeconds(1.25), clock.GetElapsedTime(stamp));
+        Assert.Equal(0.25f, Time.realtimeSinceStartup);
+    }
+
+    [Fact]
     public void StepUntilStopsWhenTheConditionHoldsOrAtTheLimit()
     {
         Assert.True(EngineRuntime.StepUntil(() => Time.frameCount >= 3, 10));

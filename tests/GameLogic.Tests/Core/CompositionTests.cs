@@ -45,10 +45,12 @@ public sealed class CompositionTests
     }
 
     [Fact]
-    public void TheWallClockIsTheSystemsAndEveryRegisteredTypeResolves()
+    public void TheWallClockIsTheEnginesAndEveryRegisteredTypeResolves()
     {
+        // Headless the engine's clock is its frames' own, which the local server is handed too.
         GameComposition.WireProduction();
-        Assert.Same(TimeProvider.System, GameServices.Get<TimeProvider>());
+        Assert.Same(Engine.EngineRuntime.Clock, GameServices.Get<TimeProvider>());
+        Assert.IsType<Engine.FrameClock>(GameServices.Get<TimeProvider>());
         var find = typeof(GameServices).GetMethod(nameof(GameServices.Find))!;
         Assert.All(GameServices.Registered, type => Assert.NotNull(find.MakeGenericMethod(type).Invoke(null, null)));
     }

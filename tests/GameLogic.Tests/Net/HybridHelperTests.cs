@@ -13,7 +13,7 @@ namespace GameLogic.Tests.Net;
 public sealed class HybridHelperTests : IDisposable
 {
     private readonly LogCapture log = new();
-    private readonly GameLogicHandler handler = new();
+    private readonly GameLogicHandler handler = new(TimeProvider.System);
     private readonly GameServerHost server;
 
     public HybridHelperTests()

@@ -1,6 +1,7 @@
 using LocalServer.GameServer;
 using LocalServer.GameServer.Logic;
 using MessagePack;
+using Microsoft.Extensions.Time.Testing;
 using Rpc;
 
 namespace GameLogic.Tests.RpcLayer;
@@ -8,7 +9,7 @@ namespace GameLogic.Tests.RpcLayer;
 /// <summary>The local game server's rules without sockets: bodies in, replies out.</summary>
 public sealed class GameLogicHandlerTests
 {
-    private readonly GameLogicHandler logic = new();
+    private readonly GameLogicHandler logic = new(TimeProvider.System);
     private readonly Session session = new();
 
     [Fact]
@@ -19,6 +20,18 @@ public sealed class GameLogicHandlerTests
         Assert.NotEqual(first.token, second.token);
         Assert.NotNull(second.commResp!.all!.roadData);
         Assert.Equal(logic.City.UserId, second.commResp.all.userInfo!.id);
+    }
+
+    [Fact]
+    public void TheLoginsFullStateIsTimedByTheServersClockNotTheWalls()
+    {
+        // A server clock a year behind the wall's, as a headless run's frame clock may stand apart from it.
+        var clock = new FakeTimeProvider(DateTimeOffset.UtcNow.AddYears(-1));
+        var rules = new GameLogicHandler(clock);
+        var reply = Send<RpcLoginResponse>(LoginRequest(1, rules.Accounts.Issue("dev").AuthKey!), rules);
+        var now = clock.GetUtcNow().ToUnixTimeSeconds();
+        Assert.Equal(now, reply.commResp!.serverTime);
+        Assert.All(reply.commResp.all!.userCityResourceProduceDataList!, p => Assert.Equal((int)(now - PlayerCity.FirstCycleAgeSeconds), p!.resourceStartTime));
     }
 
     [Theory]
@@ -140,14 +153,16 @@ public sealed class GameLogicHandlerTests
 
     private RpcLoginResponse Login(int msgId, string device = "dev") => LoginWithKey(msgId, logic.Accounts.Issue(device).AuthKey!);
 
-    private RpcLoginResponse LoginWithKey(int msgId, string authKey) =>
-        Send<RpcLoginResponse>(new RpcLoginRequest(authKey, null, "app", 1, "ch", "US", "dev", "m", "1", "os", 0, 0, 0, 0, 0, false, "local", null, null) { msgId = msgId });
+    private RpcLoginResponse LoginWithKey(int msgId, string authKey) => Send<RpcLoginResponse>(LoginRequest(msgId, authKey));
 
-    private T Send<T>(RpcRequestBase request)
+    private static RpcLoginRequest LoginRequest(int msgId, string authKey) =>
+        new(authKey, null, "app", 1, "ch", "US", "dev", "m", "1", "os", 0, 0, 0, 0, 0, false, "local", null, null) { msgId = msgId };
+
+    private T Send<T>(RpcRequestBase request, GameLogicHandler? rules = null)
         where T : RpcResponseBase
     {
         session.Sent.Clear();
-        logic.OnMessage(session, MessagePackSerializer.Serialize(request.GetType(), request, RpcCodec.Options));
+        (rules ?? logic).OnMessage(session, MessagePackSerializer.Serialize(request.GetType(), request, RpcCodec.Options));
         return MessagePackSerializer.Deserialize<T>(Assert.Single(session.Sent), RpcCodec.Options);
     }
 

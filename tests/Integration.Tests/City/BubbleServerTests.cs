@@ -48,7 +48,7 @@ public sealed class BubbleServerTests : IDisposable
         Assert.Equal(shops, coinBubbles.Count);
 
         var coins = Server.Coin;
-        var waiting = Server.Accumulated(PlayerCity.CoinGid, DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        var waiting = Server.Accumulated(PlayerCity.CoinGid, h.Logic.Clock.GetUtcNow().ToUnixTimeSeconds());
         coinBubbles[0].OnClick(null!);
 
         // The tapped one goes at once; the reply's new cycle takes the others.

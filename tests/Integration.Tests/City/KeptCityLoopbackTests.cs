@@ -107,7 +107,7 @@ public sealed class KeptCityLoopbackTests : IDisposable
         #pragma warning disable RS0030 // the server's start is awaited on the test thread, before any frame
         var refused = Assert.Throws<StartupStoreException>(() =>
         {
-            var server = LocalServerApp.StartAsync(packages, folder, freshCity: false, seedProfile: null, jobTimeScale: 1, _ => { }).GetAwaiter().GetResult();
+            var server = LocalServerApp.StartAsync(packages, folder, freshCity: false, seedProfile: null, jobTimeScale: 1, Engine.EngineRuntime.Clock, _ => { }).GetAwaiter().GetResult();
             server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         });
         #pragma warning restore RS0030

@@ -67,7 +67,7 @@ public sealed class LedgerLoopbackTests : IDisposable
         new("incident", s => s.FinishIncident(7001), r => RpcAPI.CityRoutineMatterReward(7001, r, r), PlayerCity.CoinGid, +1),
         new("ruin", s =>
         {
-            var now = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+            var now = Engine.EngineRuntime.Clock.GetUtcNow().ToUnixTimeSeconds();
             s.StartCleaning(PlayerCity.RuinGid, now);
             s.EndCleaningAt(PlayerCity.RuinGid, now);
         }, r => RpcAPI.CityRuinsFinish(PlayerCity.RuinGid, r, r), PlayerCity.CoinGid, +1),

@@ -45,11 +45,11 @@ public sealed class RuinServerTests : IDisposable
         Assert.Equal((0, 2), (Ruins.Get(PlayerCity.RuinGid)!.state, Ruins.Get(PlayerCity.LockedRuinGid)!.state));
         Assert.True(RpcHarness.Data.CityData!.gridData.IsRuins(30, 30));
 
-        var before = DateTimeOffset.UtcNow.ToUnixTimeSeconds();
+        var before = h.Logic.Clock.GetUtcNow().ToUnixTimeSeconds();
         Assert.True(Ask(r => RpcAPI.CityRuinsCleanUp(PlayerCity.RuinGid, r, r), "the clean-up").success);
         var cleaning = Ruins.Get(PlayerCity.RuinGid)!;
         Assert.Equal(1, cleaning.state);
-        Assert.InRange(cleaning.finishTime!.Value, before + 60, DateTimeOffset.UtcNow.ToUnixTimeSeconds() + 60);
+        Assert.InRange(cleaning.finishTime!.Value, before + 60, h.Logic.Clock.GetUtcNow().ToUnixTimeSeconds() + 60);
         Assert.Contains(cleaning, Ruins.CleanningRuins);
 
         // Before its finish time the reward is refused and nothing is paid.
@@ -58,7 +58,7 @@ public sealed class RuinServerTests : IDisposable
         Assert.Equal((coin, food), (Server.Coin, Server.Food));
 
         Assert.True(h.Logic.EndRuinCleaning(PlayerCity.RuinGid));
-        h.WaitFor(() => Ruins.Get(PlayerCity.RuinGid)!.finishTime <= DateTimeOffset.UtcNow.ToUnixTimeSeconds(), "the pushed finish time");
+        h.WaitFor(() => Ruins.Get(PlayerCity.RuinGid)!.finishTime <= h.Logic.Clock.GetUtcNow().ToUnixTimeSeconds(), "the pushed finish time");
         Assert.True(Ask(r => RpcAPI.CityRuinsFinish(PlayerCity.RuinGid, r, r), "the reward").success);
 
         // The income triples (food 200, coin 100) are paid, the record goes and the ruin behind it waits.

@@ -24,7 +24,9 @@ namespace Integration.Tests.GameStart;
 /// opened in place, the local login service and game server on free loopback ports, and a code-built
 /// "InitialScene" whose "Login" object relaunches the game start as the launcher does. Records the
 /// loading-bar values and every log line. Its waits are the steps of a step-list scene, run frame by
-/// frame with a millisecond between frames for the network threads.
+/// frame with a millisecond between frames for the network threads. The server's rules run on the
+/// engine's clock, as the executable's headless run starts them: its jobs end at the frame the client's
+/// countdowns do.
 /// </summary>
 internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
 {
@@ -45,7 +47,7 @@ internal sealed class GameStartWorld : HeadlessScene, IAsyncDisposable
         // The waits were measured on a quiet machine; with every core busy the local server's threads fall
         // far behind these frames, so each bound is a hang bound twenty times over.
         WaitScale = LoadedWaitScale;
-        Logic = new GameLogicHandler(new PlayerCity(profile: profile), jobTimeScale: jobTimeScale);
+        Logic = new GameLogicHandler(EngineRuntime.Clock, new PlayerCity(profile: profile), jobTimeScale: jobTimeScale);
         var build = PackageBuild.Run(new BuildOptions
         {
             ContentRoot = Package.PackageWorld.ContentRoot(),

@@ -226,7 +226,7 @@ public sealed class LocalDiskFaultTests : IDisposable
     {
         var packages = Path.Combine(storeFolder, "packages");
         #pragma warning disable RS0030 // the launcher's first step waits for the local server before any frame runs
-        servers.Add(Task.Run(() => LocalServerApp.StartAsync(packages, storeFolder, freshCity: false, seedProfile: null, jobTimeScale: 1, _ => { })).GetAwaiter().GetResult());
+        servers.Add(Task.Run(() => LocalServerApp.StartAsync(packages, storeFolder, freshCity: false, seedProfile: null, jobTimeScale: 1, Engine.EngineRuntime.Clock, _ => { })).GetAwaiter().GetResult());
         #pragma warning restore RS0030
     }
 }

@@ -12,7 +12,7 @@ public sealed class BodyRoomTests : IDisposable
     private const int Attackers = 100;
     private const int Sent = 2 * 1024 * 1024;
 
-    private readonly GameLogicHandler logic = new();
+    private readonly GameLogicHandler logic = new(TimeProvider.System);
     private readonly GameServerHost server;
 
     public BodyRoomTests()

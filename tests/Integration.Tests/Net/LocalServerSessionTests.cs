@@ -12,7 +12,7 @@ namespace Integration.Tests.Net;
 /// <summary>The local game server with its game rules under many sockets and accounts, over loopback.</summary>
 public sealed class LocalServerSessionTests : IDisposable
 {
-    private readonly GameLogicHandler logic = new();
+    private readonly GameLogicHandler logic = new(TimeProvider.System);
     private readonly GameServerHost server;
     private readonly List<Socket> sockets = new();
 

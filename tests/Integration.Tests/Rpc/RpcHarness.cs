@@ -54,7 +54,7 @@ internal sealed class RpcHarness : IDisposable
     /// <param name="logic">The game server's rules, when a test wires its own (over a kept store, say).</param>
     public RpcHarness(GameLogicHandler? logic = null)
     {
-        Logic = logic ?? new GameLogicHandler();
+        Logic = logic ?? new GameLogicHandler(EngineRuntime.Clock);
         Directory.CreateDirectory(dataDir);
         DataFolder.SetRoot(dataDir);
         Logger.DEBUG = true;

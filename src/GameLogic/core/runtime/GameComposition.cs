@@ -9,9 +9,10 @@ public static class GameComposition
 {
     public static void WireProduction()
     {
-        // Clocks: game time over the server's clock, wall time from the system.
+        // Clocks: game time over the server's clock; wall time the engine's, the system's in a window and the
+        // frames' own when they have a fixed length (headless, the fixed step), as the local server's is.
         GameServices.Set<IServerClock>(new ServerClock());
-        GameServices.Set(TimeProvider.System);
+        GameServices.Set(Engine.EngineRuntime.Clock);
         GameServices.Set(new City.SunStart());
         GameServices.Set<IAnalytics>(new TrackerAnalytics());
 

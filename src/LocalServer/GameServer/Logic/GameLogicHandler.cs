@@ -39,20 +39,22 @@ public sealed partial class GameLogicHandler : IGameMessageHandler
     private string? token;
     private PlayerCity current;
 
+    /// <param name="clock">The server's clock, which every timer of the cities runs on: the system's for a player, the client's frame clock for a run on fixed frames.</param>
     /// <param name="city">The city of the first account that logs in (filled from the store when it keeps one); later accounts get fresh or kept cities.</param>
     /// <param name="accounts">The accounts the login service issued, with the store of their cities; a login with any other key is refused.</param>
-    /// <param name="clock">The server's clock, which every timer of the cities runs on.</param>
     /// <param name="jobTimeScale">How many times faster than their rows every city's constructions and cleanings run (1 for players).</param>
-    public GameLogicHandler(PlayerCity? city = null, AccountDirectory? accounts = null, TimeProvider? clock = null, int jobTimeScale = 1)
+    public GameLogicHandler(TimeProvider clock, PlayerCity? city = null, AccountDirectory? accounts = null, int jobTimeScale = 1)
     {
+        ArgumentNullException.ThrowIfNull(clock);
         JobTimeScale = Math.Max(1, jobTimeScale);
         City = city ?? new PlayerCity();
         City.JobTimeScale = JobTimeScale;
         current = City;
         Accounts = accounts ?? new AccountDirectory();
-        Clock = clock ?? TimeProvider.System;
+        Clock = clock;
     }
 
+    /// <summary>The server's clock (<see cref="Now"/> reads it).</summary>
     public TimeProvider Clock { get; }
 
     public int JobTimeScale { get; }

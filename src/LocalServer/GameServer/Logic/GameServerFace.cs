@@ -5,12 +5,13 @@ public sealed class GameServerFace : ILocalServerFace
 {
     private readonly int port;
 
+    /// <param name="logic">The game logic behind the face.</param>
     /// <param name="port">0 for a free port.</param>
-    /// <param name="logic">The game logic behind the face; a fresh one when null.</param>
-    public GameServerFace(int port = 0, GameLogicHandler? logic = null)
+    public GameServerFace(GameLogicHandler logic, int port = 0)
     {
+        ArgumentNullException.ThrowIfNull(logic);
         this.port = port;
-        Logic = logic ?? new GameLogicHandler();
+        Logic = logic;
         Host = new GameServerHost(Logic);
     }
 
