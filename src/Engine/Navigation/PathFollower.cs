@@ -7,7 +7,8 @@ namespace Engine.Navigation;
 /// where the object stands to <see cref="destination"/>; each frame the object walks the path's points
 /// at <see cref="maxSpeed"/>, turning toward its way. At the end of a path, within
 /// <see cref="endReachedDistance"/>, <see cref="reachedEndOfPath"/> is set and <see cref="OnTargetReached"/>
-/// is called, once per answered path. Movement allocates nothing.
+/// is called, once per answered path; a search that finds no way calls <see cref="OnPathFailed"/>.
+/// Movement allocates nothing.
 /// </summary>
 public class PathFollower : MonoBehaviour
 {
@@ -149,6 +150,14 @@ public class PathFollower : MonoBehaviour
     {
     }
 
+    /// <summary>
+    /// The search found no way to <see cref="destination"/> (<paramref name="reason"/> says why): the object
+    /// stands until it is asked for another search, which it may ask for here.
+    /// </summary>
+    protected virtual void OnPathFailed(string reason)
+    {
+    }
+
     protected override void OnDisable()
     {
         lastVelocity = Vector3.Zero;
@@ -177,6 +186,7 @@ public class PathFollower : MonoBehaviour
         endReported = false;
         if (request.error)
         {
+            OnPathFailed(request.errorLog);
             return;
         }
 

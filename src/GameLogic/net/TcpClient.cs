@@ -247,9 +247,9 @@ public class TcpClient
             }
             catch (SocketException e)
             {
-                // Not free after all: this connection takes a fresh port, and so do the next ones, so the
-                // same refusal is not met (and reported) on every reconnect.
-                Logger.Log("[TcpClient] local port " + myProt + " is not free (" + e.SocketErrorCode + "); a fresh one is taken from now on");
+                // Not free after all (the old line is not closed yet at both ends): this connection takes a
+                // fresh port, which the next reconnect binds again in its turn.
+                Logger.Log("[TcpClient] local port " + myProt + " is not free (" + e.SocketErrorCode + "); this connection takes a fresh one");
                 myProt = -1;
             }
         }
@@ -271,6 +271,11 @@ public class TcpClient
         {
             Logger.LogError("[TcpClient] connect failed: " + e.Message);
             state = reconnect ? StateType.reconnectFailed : StateType.connectFail;
+            if (e is SocketException { SocketErrorCode: var code })
+            {
+                ForgetPortAfter(code);
+            }
+
             args.Dispose();
             return;
         }
@@ -326,9 +331,22 @@ public class TcpClient
             return;
         }
 
+        Logger.Log("[TcpClient] connect failed: " + error);
         state = state == StateType.connecting ? StateType.connectFail : StateType.reconnectFailed;
-        if (error == SocketError.AddressAlreadyInUse)
+        ForgetPortAfter(error);
+    }
+
+    /// <summary>
+    /// A connect from the remembered port that the old line to the same server still holds fails: the
+    /// next attempt takes a fresh port. Windows calls it "address in use"; Linux, which let the bind take
+    /// the port, refuses the connect as "address not available" while the old line waits for the peer's
+    /// close, which may take the whole reconnect budget when the peer is gone.
+    /// </summary>
+    private void ForgetPortAfter(SocketError error)
+    {
+        if (error is SocketError.AddressAlreadyInUse or SocketError.AddressNotAvailable && myProt > 0)
         {
+            Logger.Log("[TcpClient] local port " + myProt + " is still held by the last line (" + error + "); the next connect takes a fresh one");
             myProt = -1;
         }
     }
@@ -472,7 +490,12 @@ public class TcpClient
                         connectedFlag = false;
                     }
 
-                    Logger.LogWarning(string.Format("[TcpClient] {0} send {1} / {2}, error = {3} {4}", alive, curSendCount, buffer.Length, error, connectedFlag));
+                    // A write that the client's own close cut short is no fault of the line, as with the read.
+                    if (!isCloseSocket)
+                    {
+                        Logger.LogWarning(string.Format("[TcpClient] {0} send {1} / {2}, error = {3} {4}", alive, curSendCount, buffer.Length, error, connectedFlag));
+                    }
+
                     if (!alive)
                     {
                         state = StateType.connectFail;

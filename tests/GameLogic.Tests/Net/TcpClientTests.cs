@@ -209,40 +209,38 @@ public sealed class TcpClientLocalPortTests : IDisposable
         log.Dispose();
     }
 
+    // The server ends a session when the client has closed it, and until it has, the kernel holds the old
+    // line: how far it got when the reconnect binds decides which of the three ways the reconnect goes.
+    // Each reconnect binds the remembered port, or says once why not and connects from a fresh one, or
+    // fails, forgets the port and says so, and the next reconnect connects; never a warning.
     [Fact]
-    public void ReconnectBindsTheSameLocalPortAndDisconnectForgetsIt()
+    public void ReconnectBindsTheRememberedPortOrSaysWhyNotAndDisconnectForgetsIt()
     {
         var client = TcpClientTests.Connected(server, clients);
-        var firstPort = client.MyProt;
-        Assert.True(firstPort > 0);
-
-        // A loopback connect lands on a socket thread within microseconds, which sets the state under
-        // the client's connect gate: holding the gate keeps the new attempt from landing before the
-        // state is read, however the threads are scheduled.
-        var gate = typeof(TcpClient).GetField("connectGate", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(client)!;
-        lock (gate)
+        Assert.True(client.MyProt > 0);
+        for (var round = 0; round < 3; round++)
         {
+            var remembered = client.MyProt;
+            log.Clear();
             client.Reconnect();
-            Assert.Equal(TcpClient.StateType.reconnecting, client.State);
+            Assert.Contains(client.State, new[] { TcpClient.StateType.reconnecting, TcpClient.StateType.connected, TcpClient.StateType.reconnectFailed });
+            Settled(client);
+            var said = "round " + round + ", port " + remembered + ": " + string.Join(" | ", log.Lines);
+            if (client.State == TcpClient.StateType.reconnectFailed)
+            {
+                Assert.True(client.MyProt == -1 && log.Count("[TcpClient] local port " + remembered + " is still held") == 1, said);
+                client.Reconnect();
+                Settled(client);
+                Assert.True(client.IsConnected, said);
+            }
+            else
+            {
+                Assert.True(client.IsConnected, said);
+                Assert.True(client.MyProt == remembered ? !log.Has("is not free") : log.Count("[TcpClient] local port " + remembered + " is not free") == 1, said);
+            }
+
+            Assert.True(log.Warnings.Count == 0 && log.Errors.Count == 0, said);
         }
-
-        Wait.Until(() => client.IsConnected, "reconnected");
-
-        // The client closed first, so its old port is in its closing wait: the bind reuses it, or, where the
-        // system refuses that, says so once and the connect goes on from a fresh port. No warning either way.
-        Assert.True(client.MyProt == firstPort || log.Has("[TcpClient] local port " + firstPort + " is not free"), string.Join(" | ", log.Lines));
-        Assert.DoesNotContain(log.Warnings, l => l.Contains("local port", StringComparison.Ordinal));
-
-        // A second reconnect does not meet the same refusal again.
-        var secondPort = client.MyProt;
-        lock (gate)
-        {
-            client.Reconnect();
-        }
-
-        Wait.Until(() => client.IsConnected, "reconnected again");
-        Assert.True(log.Lines.Count(l => l.Contains("is not free", StringComparison.Ordinal)) <= 1);
-        Assert.True(secondPort <= 0 || client.MyProt == secondPort || log.Has("[TcpClient] local port " + secondPort + " is not free"));
 
         client.Disconnect();
         Assert.Equal(TcpClient.StateType.disconnected, client.State);
@@ -251,7 +249,140 @@ public sealed class TcpClientLocalPortTests : IDisposable
 
         log.Clear();
         client.Connect();
-        Wait.Until(() => client.IsConnected, "connected again");
-        Assert.False(log.Has("bind to local port"));
+        Settled(client);
+        Assert.True(client.IsConnected && !log.Has("local port"), string.Join(" | ", log.Lines));
+    }
+
+    // A peer that does not read holds the old line: the bytes the client wrote stay queued ahead of its
+    // close. The first connection's port is then not free to bind; a later one's is (it was bound with
+    // reuse), but the connect from it to the same server meets the old line, and the client must forget
+    // the port or every later reconnect fails the same way. A round may go otherwise: another program's line
+    // may hold the fresh port too (ports are shared between lines to different servers), and a close that
+    // finds the send thread still in its write resets the line, which frees the port.
+    [Fact]
+    public void AReconnectWhoseOldLineIsStillHeldForgetsThePortAndTheNextConnects()
+    {
+        using var peer = new HoldingPeer();
+        var client = new TcpClient(IPAddress.Loopback, peer.Port, false);
+        clients.Add(client);
+        client.Connect();
+        Settled(client);
+        Assert.True(client.IsConnected && client.MyProt > 0);
+        var used = new List<int> { client.MyProt };
+        var failed = false;
+        for (var round = 0; round < 6 && !failed; round++)
+        {
+            var remembered = client.MyProt;
+            peer.Clog(client);
+            log.Clear();
+            client.Reconnect();
+            Settled(client);
+            var said = "round " + round + ", port " + remembered + ": " + client.State + ", port " + client.MyProt + ": " + string.Join(" | ", log.Lines);
+            failed = client.State == TcpClient.StateType.reconnectFailed;
+            var kept = client.IsConnected && client.MyProt == remembered;
+            Assert.True(
+                failed ? client.MyProt == -1 && log.Count("[TcpClient] local port " + remembered + " is still held") == 1 && round > 0
+                : kept ? !log.Has("local port") && round > 0
+                : client.IsConnected && !used.Contains(client.MyProt) && log.Count("[TcpClient] local port " + remembered + " is not free") == 1,
+                said);
+            used.Add(client.MyProt);
+        }
+
+        Assert.True(failed, "no connect met the held line in six rounds");
+        log.Clear();
+        client.Reconnect();
+        Settled(client);
+        Assert.True(client.IsConnected && !used.Contains(client.MyProt) && !log.Has("is not free"), string.Join(" | ", log.Lines));
+
+        // Disconnected, the client binds no port: one that it bound would meet a held line again.
+        peer.Clog(client);
+        client.Disconnect();
+        log.Clear();
+        client.Connect();
+        Settled(client);
+        Assert.True(client.IsConnected && !log.Has("local port"), string.Join(" | ", log.Lines));
+
+        // The writes that each close cut short were the client's own doing.
+        Assert.Empty(log.Warnings);
+    }
+
+    // A connect ends connected or failed; reconnecting or connecting is still on its way.
+    private static void Settled(TcpClient client) =>
+        Wait.Until(() => client.State is not (TcpClient.StateType.connecting or TcpClient.StateType.reconnecting), "the connect to end");
+
+    /// <summary>A listener that accepts every line and neither reads nor closes any until it is disposed.</summary>
+    private sealed class HoldingPeer : IDisposable
+    {
+        private readonly Socket listener = new(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        private readonly List<Socket> held = new();
+        private readonly Thread acceptor;
+
+        public HoldingPeer()
+        {
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listener.Listen(8);
+            Port = ((IPEndPoint)listener.LocalEndPoint!).Port;
+            acceptor = new Thread(Accept) { IsBackground = true, Name = "holding peer" };
+            acceptor.Start();
+        }
+
+        public int Port { get; }
+
+        /// <summary>
+        /// The client writes more than the line can carry to a peer that does not read, and its send thread
+        /// is in the write once the first bytes have come: a close then queues behind what is left.
+        /// </summary>
+        public void Clog(TcpClient client)
+        {
+            var count = Count();
+            client.Send(new byte[4 << 20]);
+            Wait.Until(() => Count() > count, "the client's bytes at the peer");
+            Assert.True(Newest().ReceiveBufferSize < 2 << 20, "the peer's buffer takes all the client writes");
+        }
+
+        public void Dispose()
+        {
+            listener.Close();
+            acceptor.Join();
+            lock (held)
+            {
+                held.ForEach(s => s.Dispose());
+            }
+        }
+
+        private int Count()
+        {
+            lock (held)
+            {
+                return held.Count(s => s.Available > 0);
+            }
+        }
+
+        private Socket Newest()
+        {
+            lock (held)
+            {
+                return held[^1];
+            }
+        }
+
+        private void Accept()
+        {
+            try
+            {
+                while (true)
+                {
+                    var line = listener.Accept();
+                    lock (held)
+                    {
+                        held.Add(line);
+                    }
+                }
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException)
+            {
+                // Closed by Dispose.
+            }
+        }
     }
 }

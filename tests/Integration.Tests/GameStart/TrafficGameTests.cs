@@ -34,7 +34,7 @@ public sealed class TrafficGameTests
             var cars = root!.Cars.Agents;
             return cars.Count is > 0 and <= 4 && cars.All(c => store.roadDatas.HasRoad((c.roadX << 8) | c.roadZ));
         });
-        new TrafficWatch(world, null, 30_000).AddSteps();
+        new TrafficWatch(world, null, LauncherScenes.GameWaitFrames).AddSteps();
 
         var before = 0;
         world.AddStep("400 free citizens", () =>

@@ -6,18 +6,19 @@ namespace Integration.Tests.WorldMap;
 
 /// <summary>
 /// A visit to the world map leaves nothing behind: the city and the map are built anew on every way
-/// in and out, and a hundred visits in one process keep the managed heap, the objects the scripts hold
-/// and every object of the visits' scenes where they were after the first.
+/// in and out, and a hundred visits in one process keep the objects the scripts hold and every object of
+/// the visits' scenes where they were after the first, and the managed heap does not grow over the later ones.
 /// </summary>
 [Collection("Engine")]
 public sealed class WorldMapVisitsTests
 {
     private const int Visits = 100;
 
-    // What may still grow after the first visit is bounded and small: caches filling to their limits
-    // (the draw batching's verdicts of material pairs) and the test's own records, under a megabyte in
-    // all. One visit that kept its scenes held several megabytes.
-    private const long HeapSlack = 2 * 1024 * 1024;
+    // Caches fill to their limits over the first visits (the draw batching's verdicts of material pairs)
+    // and a single sample of the heap strays by a few megabytes (what the collector has not yet given
+    // back); the trend of the later half lies within a few kilobytes a visit. A visit whose map stayed
+    // behind (its objects kept alive) held some 950 KB.
+    private const double HeapSlopeBytes = 64 * 1024;
 
     // Pooled and persistent renderers (the march lines, sprites, particles) may settle a few dozen meshes
     // higher after the first visit; a mesh kept per visit passes this within the hundred.
@@ -39,9 +40,15 @@ public sealed class WorldMapVisitsTests
         var backend = (Engine.Backends.HeadlessBackend)Engine.Rendering.Graphics.backend;
         var meshes = backend.liveMeshes;
         var seen = new List<WeakReference<GameObject>>();
+        // The heap's live size after each of the later half of the visits.
+        var heaps = new List<double>();
         for (var i = 1; i <= Visits; i++)
         {
             Visit(world, lua, every: i % 10 == 0 ? seen : null);
+            if (i > Visits / 2)
+            {
+                heaps.Add(Heap(world, lua));
+            }
         }
 
         var (heapAfter, heldAfter) = Settle(world, lua);
@@ -49,8 +56,10 @@ public sealed class WorldMapVisitsTests
         // pooled pieces) lives on undestroyed and is not counted.
         var kept = seen.Count(w => w.TryGetTarget(out var go) && !go);
         Assert.True(kept == 0, kept + " of " + seen.Count + " destroyed objects of the visits' scenes are still on the heap");
+        var slope = global::Tests.Support.WorldMapVisits.Slope(heaps);
+        Assert.True(slope < HeapSlopeBytes, "the managed heap grew by " + (slope / 1024).ToString("F0", System.Globalization.CultureInfo.InvariantCulture) + " KB a visit over visits "
+            + (Visits - heaps.Count + 1) + " to " + Visits + " (from " + heap / 1024 + " KB after the first to " + heapAfter / 1024 + " KB): " + string.Join(", ", heaps.Select(h => (long)h / 1024)) + " KB");
         Assert.Equal(held, heldAfter);
-        Assert.True(heapAfter - heap < HeapSlack, "the managed heap grew from " + heap / 1024 + " KB to " + heapAfter / 1024 + " KB over " + Visits + " visits");
         // A mesh made in code lives on the GPU until it is destroyed, not when its owner goes: the city's
         // lamp and car light meshes, built again with each city, kept two buffers a visit.
         Assert.True(backend.liveMeshes - meshes < MeshSlack, "the live meshes went from " + meshes + " to " + backend.liveMeshes + " over " + Visits + " visits");
@@ -89,20 +98,37 @@ public sealed class WorldMapVisitsTests
         }
     }
 
+    // The heap's live size after a visit: both collectors once, the test's own log lines dropped first.
+    private static double Heap(GameStartWorld world, Engine.Scripting.ScriptHost lua)
+    {
+        world.ClearLines();
+        Engine.Rendering.ComputePasses.ClearRecorded();
+        lua.FullGc();
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        return GC.GetTotalMemory(true);
+    }
+
     // Both collectors, a frame between rounds so the engine forgets what was destroyed and dropped
     // script references are given back; then the heap's live size and the objects Lua holds.
     private static (long Heap, int Held) Settle(GameStartWorld world, Engine.Scripting.ScriptHost lua)
     {
-        // The log lines the world keeps are the test's own, not the client's.
-        world.ClearLines();
+        var heap = 0.0;
         for (var i = 0; i < 3; i++)
         {
             world.Frames(1);
-            lua.FullGc();
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
+            heap = Heap(world, lua);
         }
 
-        return (GC.GetTotalMemory(true), lua.ObjectCount);
+        return ((long)heap, lua.ObjectCount);
     }
+
+    // The trend the visits are judged by: a line's slope, unmoved by a few samples far off it.
+    [Theory]
+    [InlineData(new[] { 10.0, 12, 14, 16, 18 }, 2.0)]
+    [InlineData(new[] { 10.0, 12, 60, 16, 18, -40 }, 2.0)]
+    [InlineData(new[] { 5.0, 5, 5, 5 }, 0.0)]
+    [InlineData(new[] { 3.0, 1 }, -2.0)]
+    public void TheTrendIsTheMedianSlopeBetweenSamples(double[] samples, double slope) =>
+        Assert.Equal(slope, global::Tests.Support.WorldMapVisits.Slope(samples), 9);
 }

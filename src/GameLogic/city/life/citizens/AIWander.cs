@@ -8,7 +8,7 @@ namespace City;
 /// <summary>
 /// A pedestrian of the city: it follows paths, plays its baked model's walk while it moves and its idle
 /// while it stands, with a show gesture now and then (95 % after more than 4 s of idling, at least 2 s
-/// long), and tells its owner once per destination that it arrived.
+/// long), and tells its owner once per destination that it arrived, or that no way leads there.
 /// </summary>
 [Component]
 public sealed class AIWander : PathFollower
@@ -25,6 +25,9 @@ public sealed class AIWander : PathFollower
     private bool _readEndEventTrigged;
 
     public Action<AIWander>? OnReachTarget;
+
+    /// <summary>Set by the owner; invoked when a search finds no way to the destination, with the reason.</summary>
+    public Action<AIWander, string>? OnNoWay;
 
     public enum State
     {
@@ -116,6 +119,12 @@ public sealed class AIWander : PathFollower
 
         _readEndEventTrigged = true;
         OnReachTarget?.Invoke(this);
+    }
+
+    protected override void OnPathFailed(string reason)
+    {
+        base.OnPathFailed(reason);
+        OnNoWay?.Invoke(this, reason);
     }
 
     private void Play(GPUAnimType type)

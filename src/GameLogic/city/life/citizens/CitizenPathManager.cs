@@ -10,7 +10,8 @@ namespace City;
 /// The city's pedestrians: keeps their number near a target from the population, the shown road cells
 /// and the camera's zoom (none below 400 citizens or past 70 % of the zoom range), one walker more or
 /// fewer a frame; sends walkers from point to point of the roads, lets a fifth of them stand, and takes
-/// away every 21st frame those that strayed from the shown roads. Releasing P adds one (a developer key).
+/// away every 21st frame those that strayed from the shown roads; a walker whose search finds no way is
+/// sent to another point. Releasing P adds one (a developer key).
 /// </summary>
 [Component]
 public sealed class CitizenPathManager : MonoBehaviour
@@ -37,9 +38,11 @@ public sealed class CitizenPathManager : MonoBehaviour
     private readonly int[] _countRange = [10, 30];
     private int _agentVisibleCheckFrame;
     private readonly List<AIWander> _strays = [];
+    private readonly List<AIWander> _lost = [];
     private Action? _onZoom;
     private Action? _refresh;
     private Action<AIWander>? _walkOn;
+    private Action<AIWander, string>? _noWay;
 
     /// <summary>The walker models, each a package asset with a baked vertex-animation player.</summary>
     public static readonly IReadOnlyList<string> WalkerModels =
@@ -61,6 +64,9 @@ public sealed class CitizenPathManager : MonoBehaviour
     /// <summary>Walker models loaded so far (each walker loads one).</summary>
     public int LoadedModels { get; private set; }
 
+    /// <summary>Path searches of walkers that found no way (the first is logged; each walker is sent on anew).</summary>
+    public int FailedSearches { get; private set; }
+
     public IReadOnlyDictionary<AIWander, int> Walkers => _wanderDict;
 
     protected override void Awake()
@@ -71,6 +77,7 @@ public sealed class CitizenPathManager : MonoBehaviour
         _onZoom = OnCameraZoom;
         _refresh = RefreshCitizenCount;
         _walkOn = SetRandomDestination;
+        _noWay = OnNoWay;
         if (camera is not null && camera)
         {
             camera.OnCameraZoom += _onZoom;
@@ -92,6 +99,7 @@ public sealed class CitizenPathManager : MonoBehaviour
             AddRandomAgent();
         }
 
+        SendLostOn();
         MaintainAgentCount();
         if (_agentVisibleCheckFrame < 20)
         {
@@ -119,6 +127,7 @@ public sealed class CitizenPathManager : MonoBehaviour
         }
 
         _wanderDict.Clear();
+        _lost.Clear();
         base.OnDestroy();
     }
 
@@ -203,6 +212,7 @@ public sealed class CitizenPathManager : MonoBehaviour
         walker.Teleport(_data.GetPosition(spawn));
         SetRandomDestination(walker, dest);
         walker.OnReachTarget = _walkOn;
+        walker.OnNoWay = _noWay;
         return true;
     }
 
@@ -289,12 +299,46 @@ public sealed class CitizenPathManager : MonoBehaviour
         walker.SearchPath();
     }
 
-    public void SetRandomDestination(AIWander walker)
+    public void SetRandomDestination(AIWander walker) => TrySetRandomDestination(walker);
+
+    private bool TrySetRandomDestination(AIWander walker)
     {
         var id = _data?.GetADestPosition() ?? -1;
         if (id != -1)
         {
             SetRandomDestination(walker, id);
+        }
+
+        return id != -1;
+    }
+
+    // The point graph has a part that the walker's part does not reach (road cells apart from the rest,
+    // all of which hand out destinations): a walker left there would stand on its way for good, holding
+    // its destination. It is sent on from the next frame, to a point of its own part sooner or later.
+    private void OnNoWay(AIWander walker, string reason)
+    {
+        FailedSearches++;
+        if (FailedSearches == 1)
+        {
+            Log.Info("CitizenPathManager: a walker's path search found no way (" + reason + "); such walkers are sent to another point, and later searches like it are not logged");
+        }
+
+        if (!_lost.Contains(walker))
+        {
+            _lost.Add(walker);
+        }
+    }
+
+    // A walker that found no free point keeps its place in the list and tries again the next frame.
+    private void SendLostOn()
+    {
+        for (var i = _lost.Count - 1; i >= 0; i--)
+        {
+            var walker = _lost[i];
+            if (!walker || !_wanderDict.ContainsKey(walker) || TrySetRandomDestination(walker))
+            {
+                _lost.RemoveAt(i);
+            }
         }
     }
 }

@@ -100,6 +100,34 @@ public sealed class PedestrianTests : IDisposable
 
     private static bool Standing(AIWander walker) => !float.IsFinite(walker.destination.X);
 
+    // A road cell apart from the block: its points hand out destinations that no walker of the block reaches.
+    [Fact]
+    public void AWalkerWhoseSearchFindsNoWayIsSentToAnotherPointAndTheFailureIsLoggedOnce()
+    {
+        using var log = new Net.LogCapture();
+        var w = World();
+        w.RoadBlock(30);
+        w.Road(50, 54, 4 | 8);
+        w.StartWithRoadsShown();
+        w.Zoom(0.5f);
+        Assert.True(w.StepUntil(() => w.Manager.AgentCount == 20 && w.Manager.Walkers.Keys.Any(a => !Standing(a)), 200));
+
+        var island = CitizenPathData.PidAndIndexToId(GridData.PosToId(50, 54), 0);
+        var lost = w.Manager.Walkers.Keys.Where(a => !Standing(a)).Take(3).ToList();
+        var from = lost.ToDictionary(a => a, a => a.transform.position);
+        foreach (var walker in lost)
+        {
+            w.Manager.SetRandomDestination(walker, island);
+        }
+
+        var failed = w.Manager.FailedSearches;
+        Assert.True(w.StepUntil(() => lost.All(a => w.Manager.Walkers.TryGetValue(a, out var id) && id != island && a.transform.position != from[a]), 120),
+            string.Join(", ", lost.Select(a => (w.Manager.Walkers.TryGetValue(a, out var id) ? id : -1) + " at " + a.transform.position)));
+        Assert.True(w.Manager.FailedSearches >= failed + lost.Count);
+        Assert.Equal(1, log.Count("CitizenPathManager: a walker's path search found no way"));
+        Assert.Empty(log.Warnings);
+    }
+
     [Fact]
     public void ReleasingPAtTheTargetCountAddsAWalkerThatTheSameFramesMaintenanceTakesAway()
     {
