@@ -60,6 +60,9 @@ public sealed class ComputePassWindowTests(WindowFixture window)
         window.Run(() =>
         {
             var go = new GameObject("LPV");
+            var data = Path.Combine(Path.GetTempPath(), "rekindle-lpv-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(data);
+            Engine.Storage.DataFolder.SetRoot(data);
             try
             {
                 Engine.Storage.PlayerPrefs.DeleteKey(CLPV.SettingKey);
@@ -85,6 +88,8 @@ public sealed class ComputePassWindowTests(WindowFixture window)
             {
                 EngineObject.DestroyImmediate(go);
                 Engine.Storage.PlayerPrefs.DeleteKey(CLPV.SettingKey);
+                Engine.Storage.DataFolder.SetRoot(null);
+                Directory.Delete(data, recursive: true);
             }
         });
     }
