@@ -501,6 +501,12 @@ function WorldMap:HideScan()
 end
 
 function WorldMap:LateUpdate()
+    -- The icons are made over some frames, each batch taking the scale of the moment; those of the last
+    -- batch come after the last rescale, so once all are made the open mini map scales them once more.
+    if self.miniMapShown and not self.iconsScaled and self.icons.spritesLoaded then
+        self.iconsScaled = true
+        self:ScaleIcons()
+    end
     if self.scanLeft ~= nil then
         self.scanLeft = self.scanLeft - Engine.Time.deltaTime
         if self.scanLeft <= 0 then self:HideScan() end
