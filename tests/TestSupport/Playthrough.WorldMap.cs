@@ -248,7 +248,7 @@ public sealed partial class Playthrough
             var world = under is null ? local : under.TransformPoint(local);
             var p = camera.WorldToScreenPoint(world);
             var at = new Vector2(p.X, p.Y);
-            return p.Z > 0f && at.X >= 0f && at.Y >= 0f && at.X < Engine.Screen.width && at.Y < Engine.Screen.height && Engine.UI.PointerRouter.Raycast(at) == null ? at : null;
+            return p.Z > 0f && PlayerHands.Clear(at) ? at : null;
         }
 
         List<Vector2> All(IEnumerable<Vector2?> points) => [.. points.Where(p => p.HasValue).Select(p => p!.Value)];
@@ -372,8 +372,7 @@ public sealed partial class Playthrough
         // The ground between them: cells all over the map, where they are in view (an icon may stand on some).
         var camera = MapCamera();
         var cells = (from z in Enumerable.Range(0, 12) from x in Enumerable.Range(0, 12) select camera.WorldToScreenPoint(new System.Numerics.Vector3((x * 100) + 50, 0f, (z * 100) + 50)))
-            .Select(p => new Vector2(p.X, p.Y))
-            .Where(p => p.X >= 0f && p.Y >= 0f && p.X < Engine.Screen.width && p.Y < Engine.Screen.height && Engine.UI.PointerRouter.Raycast(p) == null).ToList();
+            .Select(p => new Vector2(p.X, p.Y)).Where(PlayerHands.Clear).ToList();
         Shows(cells, MiniGround, 12, "ground cells");
         return wrong.Count == 0 ? null : string.Join("; ", wrong);
     }
