@@ -83,6 +83,14 @@ float Phase(float cosine, float g)
 // this height, so the short shadows of the buildings take a fair share of each ray.
 const float HazeTop = 8.0;
 
+// The sun's height (the sine of its elevation) below which its light no longer reaches the haze, and
+// above which it reaches it whole: 10 and 18 degrees.
+const float HorizonLow = 0.1736;
+const float HorizonHigh = 0.3090;
+
+// The most the haze adds, as a share of the light's colour.
+const float HazeCeiling = 0.6;
+
 // Marches the part of the ray from the eye (or the near plane) to the scene point that lies in the haze
 // layer, at most _MaxDistance of it, in _Steps jittered steps; each step in the sun adds the scattered
 // light of the directional light, each in a building's shadow none, so the lit haze between the shadows
@@ -123,9 +131,19 @@ void main()
         gathered += clamp(1.0 - p.y / HazeTop, 0.0, 1.0) * sunAt(p);
     }
 
-    // A low sun crosses more of the haze on its way down: the shafts stand at dawn and dusk and fade
-    // as the sun climbs, none with the sun overhead.
-    float low = 1.0 - abs(normalize(_LightDirection.xyz).y);
-    float light = gathered * stepLength / HazeTop * phase * _Intensity * low * low;
+    // A low sun crosses more of the haze on its way down: the shafts stand in the low sun of the morning
+    // and the evening and fade as the sun climbs, none with the sun overhead. Near the horizon its light
+    // has come through so much air that little is left to light the haze: they fade out as it sets,
+    // between HorizonHigh and HorizonLow (the sine of its height), so the long rays of a setting sun
+    // wash nothing out.
+    float height = abs(normalize(_LightDirection.xyz).y);
+    float low = 1.0 - height;
+    float reach = low * low * smoothstep(HorizonLow, HorizonHigh, height);
+    float light = gathered * stepLength / HazeTop * phase * _Intensity * reach;
+
+    // However long the ray and strong the settings, the haze adds at most HazeCeiling of the light's
+    // colour: the marched light saturates towards it, so lit ground never burns to white and the
+    // shadows under the shafts keep their depth.
+    light = HazeCeiling * (1.0 - exp(-light / HazeCeiling));
     finalColor = vec4(_LightColor.rgb * light, 1.0);
 }

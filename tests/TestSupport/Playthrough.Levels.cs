@@ -2,6 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using City.UI;
 using DravikFramework.UI;
+using Engine;
+using LPV.Runtime;
 
 namespace Tests.Support;
 
@@ -209,7 +211,12 @@ public sealed partial class Playthrough
             ? p
             : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
 
-    /// <summary>The settings' music switch: off stops the city's music, on brings it back; then the panel closes.</summary>
+    /// <summary>
+    /// The settings' switches: the music's off stops the city's music and on brings it back; the soft
+    /// light's reads what the device allows, and where the device runs the volume its off takes the
+    /// volume and its sampling away at once and its on brings them back (headless it reads unavailable and
+    /// takes no tap); then the panel closes.
+    /// </summary>
     private void AddMusicSwitch()
     {
         TapWidget("tap the settings button", () => PlayerHands.Find("MainCityPanel/Setting"));
@@ -217,10 +224,28 @@ public sealed partial class Playthrough
         Wait("the music has stopped", () => !UserSettingPanel.MusicOn && global::SoundManager.Instance?.BackgroundMusic.GetActiveName() == null);
         TapWidget("switch the music on", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Music"));
         Wait("the music plays again", () => UserSettingPanel.MusicOn && global::SoundManager.Instance?.BackgroundMusic.GetActiveName()?.StartsWith("backgroundmusic_", StringComparison.Ordinal) == true);
+        Wait("the soft light's switch reads what the device allows", () => SoftLightReads(CLPV.DeviceRunsVolume ? UserSettingPanel.LightingOnText : UserSettingPanel.LightingUnavailableText)
+            && PlayerHands.Find(UserSettingPanel.PanelName + "/Lighting")?.GetComponent<Engine.UI.Canvas.Button>() is { } button && button.interactable == CLPV.DeviceRunsVolume);
+        AddPart("the soft light off and on again", () => CLPV.DeviceRunsVolume, () =>
+        {
+            TapWidget("switch the soft light off", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Lighting"));
+            Wait("the volume and its sampling are gone", () => !CLPV.SwitchedOn && !CLPV.Runs && !VolumeOn() && SoftLightReads(UserSettingPanel.LightingOffText));
+            TapWidget("switch the soft light on", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Lighting"));
+            Wait("the volume and its sampling are back", () => CLPV.SwitchedOn && CLPV.Runs && VolumeOn() && SoftLightReads(UserSettingPanel.LightingOnText));
+        });
         TapWidget("close the settings", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Close"));
         Wait("the settings are closed", () => PlayerHands.Find(UserSettingPanel.PanelName + "/Close") == null);
-        Check("the music switch");
+        Check("the settings' switches");
     }
+
+    // What the settings' soft light switch shows, against a text key.
+    private static bool SoftLightReads(string key) =>
+        PlayerHands.Find(UserSettingPanel.PanelName + "/Lighting/Label")?.GetComponent<Engine.UI.Canvas.Text>()?.text == global::City.CityServices.Localize(key);
+
+    // The city's volume runs and its shaders sample it.
+    private static bool VolumeOn() =>
+        GameObject.Find(StatisticsPanel.LpvName)?.GetComponent<CLPV>() is { isActiveAndEnabled: true, voxelManager.enabled: true }
+        && Engine.Rendering.Shader.IsKeywordEnabled(CLPV.Keyword);
 
     /// <summary>
     /// Claims every mission the strip shows completed, one tap each, as a player would as soon as it

@@ -33,6 +33,9 @@ public sealed partial class Playthrough
         scene.AddAssert("the city's pools are in the main camera's refraction mask", () =>
             CityCamera is { } main && Common_RenderFeature.cam2WaterRefractionMask.ContainsKey(main)
             && new[] { "ReflectPond", "MirrorPool" }.All(n => ShallowWater.visibles.Any(w => w.name == n)));
+        scene.AddAssert("the city's entry said whether the voxel lighting runs, and what refused it", () =>
+            GameObject.Find("LPV")?.GetComponent<global::LPV.Runtime.CLPV>()?.Announcement
+                == (global::LPV.Runtime.CLPV.Refusal() is { } refusal ? global::LPV.Runtime.CLPV.OffLine + refusal : global::LPV.Runtime.CLPV.OnLine));
     }
 
     /// <summary>A built home's information box from its menu's details: the home in focus while it shows, the city plain again once it is closed.</summary>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Input;
+using Vector2 = System.Numerics.Vector2;
 
 namespace Tests.Support;
 
@@ -9,10 +10,11 @@ namespace Tests.Support;
 /// from the own city and across the view, a tap's scan ring sweeps and goes, a drag moves the terrain's
 /// window, G and 1 to 3 switch the placement grid and the world stage, the grid goes with the terrain
 /// past its reach, each event map the profile names is visited from the bar at the bottom, the mini map
-/// (its button's tap no map tap) shows over no terrain with its icons and the player's own city on the
-/// cell the server gave, readable at the terrain's zoom and with the whole world in view, where the
-/// badges hide, and the city button brings the city back, with the figures adding up after each step;
-/// then fifty visits more keep the managed heap where it was.
+/// (its button's tap no map tap) opens over the whole world with no terrain, its blocked ranges, high and
+/// low land, territories and icons in view and the player's own city on the cell the server gave, readable
+/// there, where the badges hide, and zoomed in, where they show; Esc closes it back to the view the map
+/// had, and the city button brings the city back, with the figures adding up after each step; then fifty
+/// visits more keep the managed heap where it was.
 /// </summary>
 public sealed partial class Playthrough
 {
@@ -78,10 +80,11 @@ public sealed partial class Playthrough
         Check("switching the terrain views");
         AddGridPastTheTerrain();
         AddMapKinds();
+        var before = 0f;
+        scene.AddStep("note the map's zoom", () => before = MapCamera().orthographicSize);
         Tap("tap the mini map button", () => PlayerHands.Find(MainUi + "/MainUI_MapContent/MiniMapBtn"));
         AddMiniMapShown();
-        scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), maxFrames);
-        scene.AddStep("the own city stands where the server put it", () =>
+        scene.AddStep("the own city stands where the server put it, readable over the whole world, the badges hidden", () =>
         {
             if (!global::Lua.GetPlayerMapPos(out var x, out var y))
             {
@@ -95,30 +98,38 @@ public sealed partial class Playthrough
             }
 
             ReadableOwnCity(x, y);
+            if (Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.IsLvShow))
+            {
+                throw new InvalidOperationException("the mass icons' badges show over the whole world");
+            }
         });
         var presses = 0;
-        scene.AddUntil("zoom out to the whole world with the minus key", () =>
+        scene.AddUntil("zoom in with the equals key until the badges show", () =>
         {
-            if (Engine.Input.Input.GetKey(KeyCode.Minus))
+            if (Engine.Input.Input.GetKey(KeyCode.Equals))
             {
                 return false;
             }
 
-            if (presses++ < WholeWorldPresses)
+            if (presses++ < ZoomInPresses)
             {
-                ScriptedInput.Install().Tap(KeyCode.Minus);
+                ScriptedInput.Install().Tap(KeyCode.Equals);
                 return false;
             }
 
-            return Engine.Object.FindObjectsOfType<MiniMap_Sprites>().All(s => !s.IsLvShow && s.lvGameObjects.All(b => !b.activeSelf))
+            return Engine.Object.FindObjectsOfType<MiniMap_Sprites>().All(s => s.IsLvShow && !s.IsScaling && s.lvGameObjects.All(b => b.activeSelf))
                 && TerrainView() is not { isActiveAndEnabled: true };
         }, maxFrames);
-        scene.AddStep("the own city is still readable, the badges hidden", () =>
+        scene.AddStep("the own city is still readable, close in", () =>
         {
             global::Lua.GetPlayerMapPos(out var x, out var y);
             ReadableOwnCity(x, y);
         });
         Check("opening the mini map");
+        AddMapKey("press Esc with the mini map open", KeyCode.Escape, "the mini map closes and the map stays, at the zoom it had", () =>
+            Logged("world map: mini map closed") && SceneManager.GetActiveScene().name == "BigMap" && GameObject.Find("MiniMap") is not { activeInHierarchy: true }
+            && TerrainView() is { isActiveAndEnabled: true } && MapCamera().orthographicSize == before);
+        Check("closing the mini map with the back key");
         Tap("tap the city button", () => PlayerHands.Find(MainUi + "/MainUI_MapContent/CityBtn"));
         scene.AddUntil("the city is back", () => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }
             && PlayerHands.Find(MainUi + "/WorldMapBtn") is { activeInHierarchy: true }, maxFrames);
@@ -181,24 +192,25 @@ public sealed partial class Playthrough
         PlayerHands.Tap(at);
     });
 
-    // The mini map shows on the screen, over no terrain, and the button's tap made no scan ring: in the
-    // window a capture's pixels over the map's area are the mini map's ground, headless its ground is
-    // among what the frame drew and the terrain's is not.
+    // The mini map shows on the screen over no terrain, and the button's tap made no scan ring; it shows
+    // the world's features where a player sees them: in the window a capture's pixels at the blocked
+    // ranges, the high and the low land in view are theirs and the ground between them is the mini
+    // map's; headless the frame drew the mini map's ground, ranges, land and ribbons and no terrain, with
+    // those features, the territories and the icons in the camera's view.
     private void AddMiniMapShown()
     {
         scene.AddUntil("the mini map opens, no scan ring under the button", () =>
             Logged("world map: mini map open") && Engine.Object.FindObjectOfType<TerrainScreenEffect>() is { activeScan: false }
             && GameObject.Find("MiniMap") is { activeInHierarchy: true } && Engine.Object.FindObjectOfType<MyTerrain_Default>(includeInactive: true) is { isActiveAndEnabled: false }, maxFrames);
+        scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), maxFrames);
         scene.AddUntil("the mini map has been drawn", () => ++waited > 5 && (waited = 0) == 0, 10);
         if (Shots is null)
         {
-            scene.AddStep("the frame drew the mini map's ground and no terrain", () =>
+            scene.AddStep("the frame drew the mini map's features in view and no terrain", () =>
             {
-                var draws = Engine.Rendering.RenderPipeline.lastFrame.draws;
-                if (!draws.Any(d => d.renderer != null && d.renderer.GetComponent<MiniMap_BaseGround>() != null)
-                    || draws.Any(d => d.renderer != null && d.renderer.GetComponent<Terrain_GroundMesh>() != null))
+                if (MiniMapDrawnFault() is { } fault)
                 {
-                    throw new InvalidOperationException("the frame did not draw the mini map over no terrain");
+                    throw new InvalidOperationException(fault);
                 }
             });
             return;
@@ -216,21 +228,157 @@ public sealed partial class Playthrough
     /// <summary>The capture of the mini map over the world map, in the window (data folder).</summary>
     public const string MiniMapShot = "playthrough-minimap.png";
 
+    /// <summary>At least this many of each kind of the mini map's ground features lie in view where a player opens it.</summary>
+    public const int MiniMapFeaturesInView = 8;
+
+    /// <summary>At least this many of the sample table's mass icons lie in view.</summary>
+    public const int MiniMapIconsInView = 60;
+
     /// <summary>
-    /// Whether a capture shows the mini map's ground over the map's area (points clear of the HUD and of
-    /// the own city's icon in the middle), as at the terrain's zoom it covers the view whole; what is
-    /// wrong otherwise. The terrain's ground showing through it (its olive is some 25 redder) fails.
+    /// What of the world the mini map holds in the map camera's view, each at its screen point (pixels from
+    /// the bottom-left): the middles of its blocked ranges, high land and low land, the ribbon corners of the
+    /// territories, the mass icons, and whether the own city's icon is among the building icons in view;
+    /// only what falls on the screen clear of the HUD counts.
+    /// </summary>
+    public static (List<Vector2> Blocks, List<Vector2> High, List<Vector2> Low, int RibbonCorners, int Icons, bool OwnCity) MiniMapInView()
+    {
+        var camera = MapCamera();
+        Vector2? Seen(Engine.Transform? under, System.Numerics.Vector3 local)
+        {
+            var world = under is null ? local : under.TransformPoint(local);
+            var p = camera.WorldToScreenPoint(world);
+            var at = new Vector2(p.X, p.Y);
+            return p.Z > 0f && PlayerHands.Clear(at) ? at : null;
+        }
+
+        List<Vector2> All(IEnumerable<Vector2?> points) => [.. points.Where(p => p.HasValue).Select(p => p!.Value)];
+        var block = Engine.Object.FindObjectOfType<MiniMap_Block>();
+        var land = Engine.Object.FindObjectsOfType<MiniMap_HighLow>().FirstOrDefault(h => h.transform.parent?.name == "MiniMap");
+        var blocks = All(block?.blockList.Select(b => Seen(block.transform, new((b.left + b.right) / 2f, 0f, (b.bottom + b.top) / 2f))) ?? []);
+        var high = All(land?.gridList.Where(g => g.h > 0f).Select(g => Seen(land.transform, new((g.left + g.right) / 2f, g.h, (g.bottom + g.top) / 2f))) ?? []);
+        var low = All(land?.gridList.Where(g => g.h == 0f).Select(g => Seen(land.transform, new((g.left + g.right) / 2f, 0f, (g.bottom + g.top) / 2f))) ?? []);
+        var ribbons = Engine.Object.FindObjectOfType<MiniMap_Boundary>() is { } boundary ? boundary.vertices.Count(v => Seen(boundary.transform, v) != null) : 0;
+        var icons = Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Sum(s => s.spriteTransforms.Count(t => t && t.gameObject.activeInHierarchy && Seen(null, t.position) != null));
+        var own = global::Lua.GetPlayerMapPos(out var x, out var y) && Engine.Object.FindObjectsOfType<GameObject>()
+            .Any(o => o.name == "MiniMap_Building" && o.activeInHierarchy && (int)o.transform.position.X == x && (int)o.transform.position.Z == y && Seen(null, o.transform.position) != null);
+        return (blocks, high, low, ribbons, icons, own);
+    }
+
+    /// <summary>
+    /// Whether the mini map holds the world's features in view: enough blocked ranges, high and low land,
+    /// territory ribbons and mass icons, and the own city; what is missing otherwise. A view of plain ground
+    /// with the own city's pin fails it.
+    /// </summary>
+    public static string? MiniMapFeaturesFault()
+    {
+        var (blocks, high, low, ribbons, icons, own) = MiniMapInView();
+        var missing = new List<string>();
+        void Need(int count, int least, string what)
+        {
+            if (count < least)
+            {
+                missing.Add(count + " " + what + " (at least " + least + ")");
+            }
+        }
+
+        Need(blocks.Count, MiniMapFeaturesInView, "blocked ranges");
+        Need(high.Count, MiniMapFeaturesInView, "high land tiles");
+        Need(low.Count, MiniMapFeaturesInView, "low land tiles");
+        Need(ribbons, MiniMapFeaturesInView, "territory ribbon corners");
+        Need(icons, MiniMapIconsInView, "mass icons");
+        if (!own)
+        {
+            missing.Add("no own city");
+        }
+
+        return missing.Count == 0 ? null : "the mini map's view holds " + string.Join(", ", missing);
+    }
+
+    /// <summary>
+    /// Headless: the frame drew the mini map's ground, its blocked ranges, its high and low land (their meshes
+    /// holding every record's quad) and its territory ribbons, none of the terrain's ground, and the view holds
+    /// the world's features (<see cref="MiniMapFeaturesFault"/>); what is wrong otherwise.
+    /// </summary>
+    public static string? MiniMapDrawnFault()
+    {
+        var draws = Engine.Rendering.RenderPipeline.lastFrame.draws;
+        bool Drew<T>() where T : Component => draws.Any(d => d.renderer != null && d.renderer.GetComponent<T>() != null && d.renderer.transform.IsChildOf(GameObject.Find("MiniMap")!.transform));
+        var missing = new List<string>();
+        if (!Drew<MiniMap_BaseGround>())
+        {
+            missing.Add("its ground");
+        }
+
+        if (!Drew<MiniMap_Block>() || Engine.Object.FindObjectOfType<MiniMap_Block>() is not { mesh: { } blocks } block || blocks.vertexCount != 4 * block.blockList.Count)
+        {
+            missing.Add("its blocked ranges");
+        }
+
+        if (!Drew<MiniMap_HighLow>() || Engine.Object.FindObjectsOfType<MiniMap_HighLow>().FirstOrDefault(h => h.transform.parent?.name == "MiniMap") is not { mesh: { } tiles } land || tiles.vertexCount != 4 * land.gridList.Count)
+        {
+            missing.Add("its high and low land");
+        }
+
+        if (!Drew<MiniMap_Boundary>())
+        {
+            missing.Add("its territory ribbons");
+        }
+
+        if (draws.Any(d => d.renderer != null && d.renderer.GetComponent<Terrain_GroundMesh>() != null))
+        {
+            return "the frame drew the terrain's ground under the mini map";
+        }
+
+        return missing.Count > 0 ? "the frame did not draw the mini map's " + string.Join(", ", missing) : MiniMapFeaturesFault();
+    }
+
+    // The mini map's colours on the screen: its ground, its blocked ranges' dark tiles, the high land's
+    // sand and the low land's water.
+    private static readonly Engine.Rendering.Color32 MiniGround = new(0x7E, 0x9A, 0x5C, 255);
+    private static readonly Engine.Rendering.Color32 MiniBlock = new(0x3A, 0x3F, 0x47, 255);
+    private static readonly Engine.Rendering.Color32 MiniHigh = new(0xC9, 0xB6, 0x8B, 255);
+    private static readonly Engine.Rendering.Color32 MiniLow = new(0x4F, 0x9B, 0xD9, 255);
+
+    /// <summary>
+    /// Whether a capture shows the world's features where the mini map holds them in view (see
+    /// <see cref="MiniMapFeaturesFault"/>): at most of the blocked ranges, the high and the low land in view
+    /// their own colours (an icon may stand over some), and the mini map's ground at most cells of the map in
+    /// view; what is wrong otherwise. The terrain's ground showing through (its olive is some 25
+    /// redder) fails, and so does plain ground with the own city's pin.
     /// </summary>
     public static string? MiniMapOnScreen(Engine.Rendering.Texture2D shot)
     {
-        var ground = new Engine.Rendering.Color32(0x7E, 0x9A, 0x5C, 255);
-        var points = (from fy in new[] { 0.3f, 0.38f, 0.58f, 0.66f } from fx in new[] { 0.2f, 0.35f, 0.65f, 0.8f } select new System.Numerics.Vector2(Engine.Screen.width * fx, Engine.Screen.height * fy))
-            .Where(p => Engine.UI.PointerRouter.Raycast(p) == null).ToList();
-        var near = points.Count(p => Near(shot.GetPixel((int)p.X, (int)p.Y), ground));
-        return points.Count >= 8 && near >= points.Count * 3 / 4 ? null : near + " of " + points.Count + " points over the map's area show the mini map's ground";
+        if (MiniMapFeaturesFault() is { } fault)
+        {
+            return fault;
+        }
+
+        var (blocks, high, low, _, _, _) = MiniMapInView();
+        var wrong = new List<string>();
+        void Shows(List<Vector2> points, Engine.Rendering.Color32 colour, int tolerance, string what)
+        {
+            var seen = points.Select(p => (Engine.Rendering.Color32)shot.GetPixel((int)p.X, (int)p.Y)).ToList();
+            var near = seen.Count(c => Near(c, colour, tolerance));
+            if (near * 2 < points.Count)
+            {
+                wrong.Add(near + " of " + points.Count + " " + what + " in view show their colour (" + string.Join(" ", seen.Take(4)) + ")");
+            }
+        }
+
+        Shows(blocks, MiniBlock, 40, "blocked ranges");
+        Shows(high, MiniHigh, 40, "high land tiles");
+        Shows(low, MiniLow, 40, "low land tiles");
+
+        // The ground between them: cells all over the map, where they are in view (an icon may stand on some).
+        var camera = MapCamera();
+        var cells = (from z in Enumerable.Range(0, 12) from x in Enumerable.Range(0, 12) select camera.WorldToScreenPoint(new System.Numerics.Vector3((x * 100) + 50, 0f, (z * 100) + 50)))
+            .Select(p => new Vector2(p.X, p.Y)).Where(PlayerHands.Clear).ToList();
+        Shows(cells, MiniGround, 12, "ground cells");
+        return wrong.Count == 0 ? null : string.Join("; ", wrong);
     }
 
-    private static bool Near(Engine.Rendering.Color32 a, Engine.Rendering.Color32 b) => Math.Abs(a.r - b.r) < 12 && Math.Abs(a.g - b.g) < 12 && Math.Abs(a.b - b.b) < 12;
+    private static bool Near(Engine.Rendering.Color32 a, Engine.Rendering.Color32 b, int tolerance = 12) =>
+        Math.Abs(a.r - b.r) < tolerance && Math.Abs(a.g - b.g) < tolerance && Math.Abs(a.b - b.b) < tolerance;
 
     private const int Visits = 50;
 
@@ -287,8 +435,11 @@ public sealed partial class Playthrough
         return (GC.GetTotalMemory(true), lua.ObjectCount);
     }
 
-    // From the closest zoom to the farthest, at 1.25 a press.
-    private const int WholeWorldPresses = 24;
+    // From the whole world to where the badges show (under a sixth of it across), at 1.25 a press.
+    private const int ZoomInPresses = 12;
+
+    private static Engine.Rendering.Camera MapCamera() =>
+        GameObject.Find("BigMapCamera")?.GetComponent<Engine.Rendering.Camera>() ?? throw new InvalidOperationException("no map camera");
 
     private static MyTerrain_Default? TerrainView() => Engine.Object.FindObjectOfType<MyTerrain_Default>();
 
@@ -320,7 +471,7 @@ public sealed partial class Playthrough
     /// </summary>
     public static float ReadableOwnCity(int x, int y)
     {
-        var camera = GameObject.Find("BigMapCamera")?.GetComponent<Engine.Rendering.Camera>() ?? throw new InvalidOperationException("no map camera");
+        var camera = MapCamera();
         var sprites = Engine.Object.FindObjectsOfType<GameObject>()
             .Where(o => o.name == "MiniMap_Building" && (int)o.transform.position.X == x && (int)o.transform.position.Z == y)
             .SelectMany(o => o.GetComponentsInChildren<MySprite>()).Where(s => s.isActiveAndEnabled).ToList();

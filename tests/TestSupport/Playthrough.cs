@@ -478,20 +478,28 @@ public sealed partial class Playthrough : IDisposable
     }
 
     /// <summary>
-    /// The voxel lighting as its switch says: the city shaders sample the volume ("_VXGI_ON") only while it
-    /// runs, and it runs only where the device and the setting allow it.
+    /// The voxel lighting as its check says: the volume runs exactly where the device runs it and the
+    /// player has not switched it off, and the city shaders sample it ("_VXGI_ON") while it runs in the
+    /// city, never while it is off.
     /// </summary>
     private static string? VoxelLightingFault()
     {
-        var on = global::LPV.Runtime.CLPV.EnableLPV;
-        if (on && (!global::LPV.Runtime.CLPV.DeviceSupportsVolume() || !global::LPV.Runtime.CLPV.SwitchedOn))
+        var runs = global::LPV.Runtime.CLPV.Runs;
+        var allowed = global::LPV.Runtime.CLPV.DeviceSupportsVolume() && global::LPV.Runtime.CLPV.SwitchedOn;
+        if (runs != allowed)
         {
-            return "the voxel lighting runs on a device or with a setting that refuse it";
+            return runs ? "the voxel lighting runs on a device or with a setting that refuse it" : "the voxel lighting is off where the device runs it and the setting leaves it on";
         }
 
-        if (!on && Engine.Rendering.Shader.IsKeywordEnabled(global::LPV.Runtime.CLPV.Keyword))
+        var sampled = Engine.Rendering.Shader.IsKeywordEnabled(global::LPV.Runtime.CLPV.Keyword);
+        if (!runs && sampled)
         {
             return "the city's shaders sample the voxel volume (" + global::LPV.Runtime.CLPV.Keyword + ") while it is off";
+        }
+
+        if (runs && !sampled && GameObject.Find("LPV")?.GetComponent<global::LPV.Runtime.CLPV>() is { isActiveAndEnabled: true })
+        {
+            return "the voxel volume runs in the city but the city's shaders do not sample it (" + global::LPV.Runtime.CLPV.Keyword + " off)";
         }
 
         return null;

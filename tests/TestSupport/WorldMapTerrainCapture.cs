@@ -18,7 +18,7 @@ public sealed class WorldMapTerrainCapture
 
     public const string PassedLine = "[WorldMapTerrain] a plateau and a decoration drawn where they stand";
 
-    public const string MiniMapLine = "[WorldMapTerrain] the mini map's ground covers the map's area";
+    public const string MiniMapLine = "[WorldMapTerrain] the mini map shows the world's features where they lie";
 
     /// <summary>A colour channel apart by more than this, somewhere near the point, is something drawn there.</summary>
     public const int Tolerance = 40;
@@ -95,7 +95,7 @@ public sealed class WorldMapTerrainCapture
     }
 
     // The map as the player meets it, for a look: around the own city, with the placement grid, at
-    // the third world stage, and the mini map at the terrain's zoom and with the whole world in view.
+    // the third world stage, and the mini map over the whole world, where it opens, and at the terrain's zoom.
     private void AddViews()
     {
         scene.AddStep("dress the terrain again and look at a lake", () =>
@@ -123,24 +123,15 @@ public sealed class WorldMapTerrainCapture
         scene.AddStep("back to the first stage and open the mini map", () => Lua("Lua.SwitchWorldStage(0) WorldMapEntry.map:ToggleMiniMap()"));
         scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded), maxFrames);
         AddWait("the last icons are scaled", 10);
-        AddCapture("minimap", _ => { });
-        var zooms = 0;
-        scene.AddUntil("zoom out to the whole world", () =>
-        {
-            if (zooms++ < 30)
-            {
-                Lua("WorldMapEntry.map:Zoom(1.25)");
-                return false;
-            }
-
-            return Engine.Object.FindObjectsOfType<MiniMap_Sprites>().All(s => !s.IsScaling);
-        }, maxFrames);
         AddCapture("minimap-world", _ => { });
+        scene.AddStep("zoom in to the terrain's zoom", () => Lua("WorldMapEntry.map:Zoom(8 / WorldMapEntry.map.size)"));
+        scene.AddUntil("the icons are scaled to it", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().All(s => !s.IsScaling), maxFrames);
+        AddCapture("minimap", _ => { });
     }
 
     /// <summary>
     /// The world map's kinds for a look: the miniature world past the terrain's reach with the grid
-    /// switched on (no grid over it), the mini map at the terrain's zoom over no terrain, then each
+    /// switched on (no grid over it), the mini map over the whole world with no terrain, then each
     /// event map in its simple view with its own ground (the survival map under its own fog), and back
     /// to the world. The captures go to the data folder ("worldmap-kind-" + kind + ".png").
     /// </summary>
@@ -156,7 +147,7 @@ public sealed class WorldMapTerrainCapture
         CaptureSteps.Add(scene, "far", Path.Combine(folder, "worldmap-kind-far.png"), _ => { });
         scene.AddStep("back in, the grid off", () => Lua("WorldMapEntry.map:Zoom(0.5) WorldMapEntry.map:SwitchGrid()"));
         AddWait("the grid has faded out", 30);
-        scene.AddStep("open the mini map at the terrain's zoom", () => Lua("WorldMapEntry.map:ToggleMiniMap()"));
+        scene.AddStep("open the mini map", () => Lua("WorldMapEntry.map:ToggleMiniMap()"));
         scene.AddUntil("the mini map's icons are made", () => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded), maxFrames);
         AddWait("the last icons are scaled", 10);
         CaptureSteps.Add(scene, "minimap", Path.Combine(folder, "worldmap-kind-minimap.png"), shot =>

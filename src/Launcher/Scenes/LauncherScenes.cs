@@ -236,8 +236,12 @@ public static class LauncherScenes
             var type = SupportType("Tests.Support.Playthrough");
             var player = Activator.CreateInstance(type, scene, rules, GameWaitFrames)!;
 
-            // In the window the automated player also captures the battle it fights (battle.png, data folder).
-            type.GetProperty("Shots")?.SetValue(player, Application.persistentDataPath);
+            // In the window the automated player also captures the battle it fights (battle.png, data folder)
+            // and checks its captures; headless nothing is drawn, so it checks what the frame holds instead.
+            if (FrameShot.Drawn)
+            {
+                type.GetProperty("Shots")?.SetValue(player, Application.persistentDataPath);
+            }
             type.GetMethod("AddSteps")!.Invoke(player, null);
         });
     }

@@ -240,7 +240,9 @@ public sealed class PipelineFeaturesTests : IDisposable
         var camera = NewCamera("city");
         Assert.Equal(string.Empty, Passes(volume, camera));
 
+        // A low sun, whose shafts show (one on the horizon lights no haze).
         var sun = new GameObject("sun").AddComponent<Light>();
+        sun.transform.localEulerAngles = new Vector3(25f, 0f, 0f);
         var a = new GameObject("a").AddComponent<VolumicLightController>();
         a.enabled = false;
         a.setting.material = new Material(Shader.Find("Hidden/Blit")) { name = "shafts" };
@@ -268,8 +270,25 @@ public sealed class PipelineFeaturesTests : IDisposable
         Assert.Equal([(480, 270), (480, 270)], new[] { volume.pass.volumeLightTex!, volume.pass.blurTemp! }.Select(t => (t.width, t.height)));
         volume.pass.Execute(context);
         Assert.DoesNotContain(volume.pass.LastBuffer.commands, c => c.kind == CommandBuffer.CommandKind.GlobalTexture);
-        Assert.Equal(new Vector4(0f, 0f, 1f, 0f), a.setting.material.GetVector("_LightDirection"));
+        var forward = sun.transform.forward;
+        Assert.Equal(new Vector4(forward.X, forward.Y, forward.Z, 0f), a.setting.material.GetVector("_LightDirection"));
         volume.pass.FrameCleanup();
+    }
+
+    // However strong the settings and long the ray, with the sun at any height, the haze adds at most its
+    // ceiling of the light's colour: a low sun once made the addition grow without bound.
+    [Theory]
+    [InlineData(14f, 120f, 15f)]
+    [InlineData(14f, 120f, 25f)]
+    [InlineData(1000f, 10000f, 20f)]
+    [InlineData(1000f, 10000f, 60f)]
+    public void TheShaftsAddAtMostTheirCeilingOfTheLightsColour(float intensity, float maxDistance, float tilt)
+    {
+        var sun = new GameObject("sun").AddComponent<Light>();
+        sun.transform.localEulerAngles = new Vector3(tilt, -30f, 0f);
+        sun.color = new Color(0.54f, 0.32f, 0.14f, 1f);
+        var brightest = VolumeLightFeature.Brightest(new VolumeLightFeature.Settings { intensity = intensity, maxDistance = maxDistance }, sun);
+        Assert.InRange(brightest, VolumeLightFeature.Invisible, VolumeLightFeature.HazeCeiling * 0.54f);
     }
 
     // The city's own settings (City.json's light shafts): the sun's tilt about x, 90 overhead.
@@ -278,7 +297,8 @@ public sealed class PipelineFeaturesTests : IDisposable
     [InlineData(88f, false)]
     [InlineData(80f, true)]
     [InlineData(15f, true)]
-    public void TheShaftsAreLeftOutOnlyWhileTheSunStandsTooHighForThemToShow(float tilt, bool drawn)
+    [InlineData(9f, false)] // setting: its light no longer reaches the haze
+    public void TheShaftsAreLeftOutOnlyWhileTheSunStandsTooHighOrTooLowForThemToShow(float tilt, bool drawn)
     {
         var volume = settings.renderers[RendererFeatures.LightShaftsRendererIndex].rendererFeatures.OfType<VolumeLightFeature>().Single();
         volume.Create();

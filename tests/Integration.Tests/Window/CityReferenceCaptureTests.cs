@@ -234,5 +234,31 @@ public sealed class CityDayReferenceCaptureTests(ScreenFixture screen) : IClassF
     private const double StormAllowed = 0.04;
 
     [WindowFact]
-    public void TheDayLooksAsItsReferences() => CityReferenceCaptureTests.Check(screen, folder, "city-day", ["--frames", "20000"], [("city-morning.png", CityReferenceCaptureTests.ShareAllowed), ("city-dusk.png", StormAllowed), ("city-night.png", CityReferenceCaptureTests.ShareAllowed)]);
+    public void TheDayLooksAsItsReferences()
+    {
+        CityReferenceCaptureTests.Check(screen, folder, "city-day", ["--frames", "20000"], [("city-morning.png", CityReferenceCaptureTests.ShareAllowed), ("city-dusk.png", StormAllowed), ("city-night.png", CityReferenceCaptureTests.ShareAllowed)]);
+
+        // The dusk gilds the city, and its light shafts wash nothing out: the city is no brighter than in the morning.
+        var data = Path.Combine(folder, "data");
+        var (morning, dusk) = (CityBand(Picture.Load(Path.Combine(data, "city-morning.png"))), CityBand(Picture.Load(Path.Combine(data, "city-dusk.png"))));
+        Assert.True(dusk <= morning, $"the dusk's city averages {dusk:F3}, brighter than the morning's {morning:F3}");
+    }
+
+    /// <summary>The mean luminance (0 to 1) of the band of a capture where the city shows, between the HUD's top and its bottom row of buttons (15 % to 80 % from the top).</summary>
+    internal static double CityBand(Picture picture)
+    {
+        double sum = 0;
+        var count = 0;
+        for (var y = (int)(picture.height * 0.2); y < (int)(picture.height * 0.85); y++)
+        {
+            for (var x = 0; x < picture.width; x++)
+            {
+                var p = picture.pixels[(y * picture.width) + x];
+                sum += ((0.2126 * p.r) + (0.7152 * p.g) + (0.0722 * p.b)) / 255.0;
+                count++;
+            }
+        }
+
+        return count == 0 ? 0 : sum / count;
+    }
 }

@@ -48,6 +48,52 @@ public sealed class ComputePassWindowTests(WindowFixture window)
         });
     }
 
+    /// <summary>
+    /// Where the device passes the check, the driver runs the volume with no setting asked for: the volume is
+    /// on and the shaders sample it; the player's switch turns it off at once and keeps the choice, and turns
+    /// it back on.
+    /// </summary>
+    [WindowFact]
+    public void TheDriverRunsTheVolumeWhereTheCheckPassesUntilThePlayerSwitchesItOff()
+    {
+        window.RequireWindow();
+        window.Run(() =>
+        {
+            var go = new GameObject("LPV");
+            var data = Path.Combine(Path.GetTempPath(), "rekindle-lpv-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(data);
+            Engine.Storage.DataFolder.SetRoot(data);
+            try
+            {
+                Engine.Storage.PlayerPrefs.DeleteKey(CLPV.SettingKey);
+                var content = Package.PackageWorld.ContentRoot();
+                go.SetActive(false);
+                var volume = go.AddComponent<VoxelManager>();
+                volume.voxelData = VoxelData.Parse("VoxelData", File.ReadAllBytes(Path.Combine(content, "voxeldata", "VoxelData.json")));
+                var lpv = go.AddComponent<CLPV>();
+                lpv.voxelManager = volume;
+                lpv.cameraProjection = go.AddComponent<CameraProjection>();
+                go.SetActive(true);
+                Assert.Null(CLPV.Refusal());
+                Assert.Equal((true, true, true, true, true), (CLPV.EnableLPV, CLPV.Runs, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
+                Assert.Equal(CLPV.OnLine, lpv.Announcement);
+
+                lpv.Switch(false);
+                Assert.Equal((false, false, false, false), (CLPV.SwitchedOn, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
+                Assert.Equal((true, CLPV.SwitchedOffReason), (CLPV.EnableLPV, CLPV.Refusal()));
+                lpv.Switch(true);
+                Assert.Equal((true, true, true, true), (CLPV.Runs, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
+            }
+            finally
+            {
+                EngineObject.DestroyImmediate(go);
+                Engine.Storage.PlayerPrefs.DeleteKey(CLPV.SettingKey);
+                Engine.Storage.DataFolder.SetRoot(null);
+                Directory.Delete(data, recursive: true);
+            }
+        });
+    }
+
     [WindowFact]
     public void TheCitysShadersCompileWithTheVolumeSampled()
     {

@@ -7,7 +7,7 @@ using LocalServer.GameServer.Logic;
 
 namespace Integration.Tests.WorldMap;
 
-/// <summary>The way into the world map against the local server: the login's map position, W in and out, N for the mini map.</summary>
+/// <summary>The way into the world map against the local server: the login's map position, W in, N for the mini map over the whole world, Esc out of the mini map and then out of the map.</summary>
 [Collection("Engine")]
 public sealed class WorldMapEntryTests
 {
@@ -61,9 +61,16 @@ public sealed class WorldMapEntryTests
         var tapped = world.Lines.Last(l => l.Contains("world map: cell", StringComparison.Ordinal));
         Assert.EndsWith("territory 1.00", tapped, StringComparison.Ordinal);
 
+        var size = Camera().orthographicSize;
+        var focus = (Convert.ToDouble(world.LuaValue("WorldMapEntry.map.focusX"), System.Globalization.CultureInfo.InvariantCulture), Convert.ToDouble(world.LuaValue("WorldMapEntry.map.focusZ"), System.Globalization.CultureInfo.InvariantCulture));
         Press(world, input, KeyCode.N);
         world.WaitFor(() => Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Any(s => s.spritesLoaded && s.spriteTransforms.Count > 0), "the mini map's icons");
         Assert.Contains(Engine.Object.FindObjectsOfType<GameObject>(), o => o.name == "MiniMap_Building" && (int)o.transform.position.X == x && (int)o.transform.position.Z == y);
+
+        // The mini map opens over the whole world: the frame draws its ground, blocked ranges, high and low
+        // land and territory ribbons, no terrain, and the view holds them, the icons and the own city.
+        world.Frames(3);
+        Assert.Null(global::Tests.Support.Playthrough.MiniMapDrawnFault());
 
         // The sample's mass icons each stand on a cell of their own, an empty one outside the kingdom.
         var icons = Engine.Object.FindObjectsOfType<MiniMap_Sprites>().Single();
@@ -75,25 +82,33 @@ public sealed class WorldMapEntryTests
             Assert.False(c.Item1 is >= 500 and < 700 && c.Item2 is >= 500 and < 700, "an icon in the kingdom at " + c);
         });
 
-        // The own city's icon keeps a readable size on the screen at the terrain's zoom (a few cells
-        // across) and with the whole world in view, rather than a size fixed in cells.
-        foreach (var factor in new[] { 1f, 100f })
-        {
-            LuaManager.Instance.GetMainState()!.DoString($"WorldMapEntry.map:Zoom({factor.ToString(System.Globalization.CultureInfo.InvariantCulture)})", "=test");
-            world.Frames(3);
-            global::Tests.Support.Playthrough.ReadableOwnCity(x, y);
-        }
-
-        // With the whole world in view the mass icons stop growing at 12 cells and their badges hide.
+        // With the whole world in view the mass icons stop growing at 12 cells and their badges hide; the own
+        // city's icon keeps a readable size on the screen there and close in (a few cells across), rather
+        // than a size fixed in cells.
         world.WaitFor(() => !icons.IsScaling || icons.spriteTransforms.All(t => t.localScale.X == icons.SpriteScale), "the icons' rescale");
         Assert.Equal(12f, icons.SpriteScale);
         Assert.False(icons.IsLvShow);
+        global::Tests.Support.Playthrough.ReadableOwnCity(x, y);
+        LuaManager.Instance.GetMainState()!.DoString("WorldMapEntry.map:Zoom(8 / WorldMapEntry.map.size)", "=test");
+        world.Frames(3);
+        global::Tests.Support.Playthrough.ReadableOwnCity(x, y);
 
-        Press(world, input, KeyCode.W);
+        // Esc is the back key: it closes the mini map, the map's top layer, back to the view the map had;
+        // only the next one leaves the map.
+        Press(world, input, KeyCode.Escape);
+        world.Frames(2);
+        Assert.Equal("BigMap", SceneManager.GetActiveScene().name);
+        Assert.False(GameObject.Find("MiniMap") is { activeInHierarchy: true }, "the mini map stays open");
+        Assert.True(Engine.Object.FindObjectOfType<MyTerrain_Default>() is { isActiveAndEnabled: true }, "the terrain is not back");
+        Assert.Equal(size, Camera().orthographicSize);
+        Assert.Equal(focus, (Convert.ToDouble(world.LuaValue("WorldMapEntry.map.focusX"), System.Globalization.CultureInfo.InvariantCulture), Convert.ToDouble(world.LuaValue("WorldMapEntry.map.focusZ"), System.Globalization.CultureInfo.InvariantCulture)));
+        Press(world, input, KeyCode.Escape);
         world.WaitFor(() => SceneManager.GetActiveScene().name != "BigMap" && GameObject.Find("City(Clone)") is { activeInHierarchy: true }, "the city again");
         world.WaitFor(() => RenderPipeline.lastFrame.texts.Any(t => t.text == levelText), "the city's name corner again");
         Assert.DoesNotContain(world.Lines, l => l.StartsWith("[Error]", StringComparison.Ordinal));
     }
+
+    private static Camera Camera() => GameObject.Find("BigMapCamera")!.GetComponent<Camera>()!;
 
     private static GameObject? PlayerHands(string path) => global::Tests.Support.PlayerHands.Find(path);
 

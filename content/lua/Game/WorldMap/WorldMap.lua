@@ -31,8 +31,10 @@ WorldMap.ScanSweeps = 2
 WorldMap.MapSize, WorldMap.KingdomSize, WorldMap.Margin, WorldMap.TerrainMaxY = 1200, 200, 2, 10
 -- Decorations this many cells around the own city are taken away (its surroundings are cleared).
 WorldMap.ClearedAround = 4
--- How far the camera stands back from the point it looks at.
+-- How far the camera stands back from the point it looks at; zoomed far out (the whole world in view)
+-- farther, so the lowest rays of the view still start above the ground.
 WorldMap.Distance = 900
+function WorldMap:CameraDistance() return math.max(WorldMap.Distance, self.size * 1.25) end
 
 function WorldMap:Start()
     WorldMapEntry.Attach(self)
@@ -156,7 +158,7 @@ end
 -- The farthest the camera draws back: on the world until the whole world shows in miniature, on an
 -- event map until the whole map does.
 function WorldMap:ZoomLimit()
-    if self.kind == WorldMap.DefaultKind then return WorldMap.MaxSize end
+    if self.kind == WorldMap.DefaultKind then return math.max(WorldMap.MaxSize, self:WholeWorldSize()) end
     return math.max(WorldMap.TerrainMaxY, self.mapSize * 0.6)
 end
 
@@ -280,27 +282,70 @@ function WorldMap:Tap(x, y)
 end
 
 -- The mini map takes the view's place: the detailed terrain (and the marches over it) go while it is
--- open, so its ground never lies in the terrain's. The world has it only.
+-- open, so its ground never lies in the terrain's. It opens over the whole world, where its ground,
+-- ranges, high and low land, territories and icons all show (at the terrain's zoom it would show a
+-- few cells of plain ground around the own city); closed, the view the player had comes back. The
+-- world has it only.
 function WorldMap:ToggleMiniMap()
     if self.kind ~= WorldMap.DefaultKind then return end
     self.miniMapShown = not self.miniMapShown
-    if self.miniMapShown then self:HideScan() end
+    if self.miniMapShown then
+        self:HideScan()
+        self.beforeMiniMap = { size = self.size, x = self.focusX, z = self.focusZ }
+    end
     self.miniMap:SetActive(self.miniMapShown)
     self.borders.Visible = not self.miniMapShown
     if WorldMapEntry.marches ~= nil then WorldMapEntry.marches:SetShown(not self.miniMapShown) end
-    self:ApplyTerrain()
+    if self.miniMapShown then
+        self:ApplyTerrain()
+        self:ShowWholeWorld()
+    else
+        local before = self.beforeMiniMap
+        self.beforeMiniMap = nil
+        if before ~= nil then
+            self.size = before.size
+            self.mapCamera.orthographicSize = self.size
+            self:LookAt(before.x, before.z)
+            self:UpdateFog()
+        end
+        self:ApplyTerrain()
+    end
     if self.miniMapShown and not self.miniMapFilled then self:FillMiniMap() end
     if self.miniMapShown then self:ScaleIcons() end
-    Game.Log("world map: mini map " .. (self.miniMapShown and "open" or "closed"))
+    Game.Log(string.format("world map: mini map %s at zoom %.0f", self.miniMapShown and "open" or "closed", self.size))
 end
 
--- The mini map's data, sent once: the icon stream, the ribbons and the building icons.
+-- The whole map in view: the camera looks at its middle from as far as needs be for its four corners
+-- to fit the screen (a little to spare, for the HUD along the edges).
+function WorldMap:ShowWholeWorld()
+    self.size = self:WholeWorldSize()
+    self.mapCamera.orthographicSize = self.size
+    self:LookAt(self.mapSize * 0.5, self.mapSize * 0.5)
+    self:UpdateFog()
+end
+
+-- The orthographic size at which the map's ground, seen at the camera's slant, fits the screen.
+WorldMap.WholeWorldMargin = 1.08
+function WorldMap:WholeWorldSize()
+    local t = self.mapCamera.transform
+    local r, u = t.right, t.up
+    local half = self.mapSize * 0.5
+    local across, up = 0, 0
+    for _, c in ipairs({ { -half, -half }, { half, -half }, { half, half }, { -half, half } }) do
+        across = math.max(across, math.abs(r.X * c[1] + r.Z * c[2]))
+        up = math.max(up, math.abs(u.X * c[1] + u.Z * c[2]))
+    end
+    local aspect = Engine.Screen.width / math.max(1, Engine.Screen.height)
+    return math.max(up, across / aspect) * WorldMap.WholeWorldMargin
+end
+
+-- The mini map's data, sent once: the icon stream and the building icons (the ribbons are built as the
+-- icons are scaled, at the height the zoom needs).
 function WorldMap:FillMiniMap()
     self.miniMapFilled = true
     self.icons:SetLvMaxShowScale(4)
     local terrain = self.terrain
     self.icons:SetInts(WorldMapData.IconStream(function(x, z) return terrain:IsGridXZEmpty(x, z) end))
-    self.ribbons:InitiateByBytes(WorldMapData.Borders())
     MiniMap_SpritesHelper.SetParams(1100, 1, 1)
     -- Each building icon with the size it has at the icons' unit scale (see IconScale).
     self.buildingIcons = {}
@@ -344,15 +389,33 @@ function WorldMap:ScaleIcons()
     local s = self:IconScale()
     self.icons:SetScale(math.max(WorldMap.MinMassIconScale, math.min(WorldMap.MaxMassIconScale, s)))
     for _, b in ipairs(self.buildingIcons or {}) do b.icon:SetScale(b.size * s) end
+    self:ScaleRibbons()
+end
+
+-- The territory ribbons stand up from the ground, a few pixels tall on the screen whatever the zoom
+-- (at their own height of 0.16 they vanish with the whole world in view): past the zoom where that
+-- height is enough they are built again taller.
+WorldMap.RibbonPixels = 4
+function WorldMap:ScaleRibbons()
+    local height = math.max(0.16, WorldMap.RibbonPixels * self.size / Engine.Screen.height)
+    if self.ribbonHeight ~= nil and math.abs(height - self.ribbonHeight) < self.ribbonHeight * 0.1 then return end
+    self.ribbonHeight = height
+    self.ribbons.height = height
+    self.ribbons:InitiateByBytes(WorldMapData.Borders())
 end
 
 function WorldMap:LookAt(x, z)
     self.focusX, self.focusZ = math.max(0, math.min(self.mapSize, x)), math.max(0, math.min(self.mapSize, z))
+    self:PlaceCamera()
+    if self.view ~= nil and self.terrainShown then self.view:MoveTo(self.focusX, self.focusZ) end
+end
+
+-- The camera stands back from the focus along its view, as far as the zoom needs.
+function WorldMap:PlaceCamera()
     local t = self.mapCamera.transform
     local f = t.forward
-    local d = WorldMap.Distance
+    local d = self:CameraDistance()
     t.position = Vector3(self.focusX - f.X * d, -f.Y * d, self.focusZ - f.Z * d)
-    if self.view ~= nil and self.terrainShown then self.view:MoveTo(self.focusX, self.focusZ) end
 end
 
 -- A drag of dx, dy pixels moves the focus by as many world units as the view shows per pixel.
@@ -371,6 +434,7 @@ end
 function WorldMap:Zoom(factor)
     self.size = math.max(WorldMap.MinSize, math.min(self:ZoomLimit(), self.size * factor))
     self.mapCamera.orthographicSize = self.size
+    self:PlaceCamera()
     self:UpdateFog()
     if self.miniMapShown then self:ScaleIcons() end
     local wasShown = self.terrainShown
@@ -382,7 +446,7 @@ end
 -- far edge of the view (the top of the screen), whatever the zoom; light enough that the terrain
 -- there still reads.
 function WorldMap:UpdateFog()
-    local range, density = WorldMap.Distance + self.size * 0.25, 0.7 / self.size
+    local range, density = self:CameraDistance() + self.size * 0.25, 0.7 / self.size
     local survival = self.kind == WorldMap.SurvivalKind and self.survivalFog ~= nil
     -- One screen effect per camera: the one going off first, then the one coming on.
     if survival then
@@ -393,7 +457,7 @@ function WorldMap:UpdateFog()
         -- The survival map's fog is thicker and closes in sooner.
         local mat = self.survivalFog.fogMat
         if mat ~= nil then
-            mat:SetFloat("_FogRange", WorldMap.Distance + self.size * 0.1)
+            mat:SetFloat("_FogRange", self:CameraDistance() + self.size * 0.1)
             mat:SetFloat("_FogDensity", 2.5 / self.size)
         end
         self.survivalFog:ActiveFog(true)
@@ -437,6 +501,12 @@ function WorldMap:HideScan()
 end
 
 function WorldMap:LateUpdate()
+    -- The icons are made over some frames, each batch taking the scale of the moment; those of the last
+    -- batch come after the last rescale, so once all are made the open mini map scales them once more.
+    if self.miniMapShown and not self.iconsScaled and self.icons.spritesLoaded then
+        self.iconsScaled = true
+        self:ScaleIcons()
+    end
     if self.scanLeft ~= nil then
         self.scanLeft = self.scanLeft - Engine.Time.deltaTime
         if self.scanLeft <= 0 then self:HideScan() end

@@ -1,6 +1,7 @@
 -- The way into the world map and back. Only the city opens it: the default map kind becomes the
 -- current terrain map (loaded from its file on first use), then the scene "BigMap" replaces the city.
--- The city button and W (or Esc) go back; N shows and hides the mini map.
+-- The city button and W (or Esc) go back; N shows and hides the mini map. Esc is the back key: with
+-- the mini map open it closes the mini map, the map's top layer, and only then leaves the map.
 local WorldMapEntry = {
     SceneName = "BigMap",
     CityModule = "City",
@@ -41,6 +42,17 @@ function WorldMapEntry.ToggleMiniMap()
     if WorldMapEntry.map ~= nil then WorldMapEntry.map:ToggleMiniMap() end
 end
 
+function WorldMapEntry.MiniMapShown() return WorldMapEntry.map ~= nil and WorldMapEntry.map.miniMapShown == true end
+
+-- The back key closes the top layer: the open mini map first, then the map itself.
+function WorldMapEntry.Back()
+    if WorldMapEntry.MiniMapShown() then
+        WorldMapEntry.ToggleMiniMap()
+        return true
+    end
+    return WorldMapEntry.Leave()
+end
+
 -- A forced guide step lets only its own target take a touch. The keys that take the city's place wait
 -- for it as well: otherwise the step would look for its target in a city that has gone, and after its
 -- time-out give the whole tutorial up.
@@ -53,8 +65,13 @@ end
 function WorldMapEntry.Keys()
     local Input, Key = Engine.Input.Input, Engine.Input.KeyCode
     if WorldMapEntry.open then
-        if Input.GetKeyDown(Key.W) or Input.GetKeyDown(Key.Escape) then WorldMapEntry.Leave() end
-        if Input.GetKeyDown(Key.N) then WorldMapEntry.ToggleMiniMap() end
+        if Input.GetKeyDown(Key.Escape) then
+            WorldMapEntry.Back()
+        elseif Input.GetKeyDown(Key.W) then
+            WorldMapEntry.Leave()
+        elseif Input.GetKeyDown(Key.N) then
+            WorldMapEntry.ToggleMiniMap()
+        end
     elseif Input.GetKeyDown(Key.W) then
         if WorldMapEntry.ForcedGuideRuns() then
             Game.Log("world map: W waits for the forced guide step")

@@ -240,8 +240,8 @@ public sealed class VolumeLightFeature : RendererFeature
             return;
         }
 
-        // With the sun overhead the shafts add nothing that shows: the marching, its blur and the
-        // full-size add would fill more than a screen a frame for an unchanged picture.
+        // With the sun overhead (or setting) the shafts add nothing that shows: the marching, its blur and
+        // the full-size add would fill more than a screen a frame for an unchanged picture.
         if (Brightest(current, light) < Invisible)
         {
             return;
@@ -259,24 +259,48 @@ public sealed class VolumeLightFeature : RendererFeature
     public const float HazeTop = 8f;
 
     /// <summary>
-    /// The most the shafts can add to a pixel's channel with these settings and this sun. The shader adds
-    /// the marched haze (at most <see cref="Settings.maxDistance"/> of the ray over <see cref="HazeTop"/>)
-    /// times the scattering's phase (at most its peak), the intensity, the light's colour and the square
-    /// of how low the sun stands (1 less the height of its direction), which is 0 with the sun overhead.
+    /// The sun's height (the sine of its elevation, 10 and 18 degrees) between which the shader fades the
+    /// shafts out as it sets: near the horizon its light has come through too much air to light the haze.
+    /// </summary>
+    public const float HorizonLow = 0.1736f;
+
+    /// <inheritdoc cref="HorizonLow"/>
+    public const float HorizonHigh = 0.3090f;
+
+    /// <summary>The most the shader's haze adds to a pixel, as a share of the light's colour: the marched light saturates towards it.</summary>
+    public const float HazeCeiling = 0.6f;
+
+    /// <summary>
+    /// The most the shafts can add to a pixel's channel with these settings and this sun, as the shader
+    /// (content/shaders/VolumetricLight.shader) adds them: the marched haze (at most <see cref="Settings.maxDistance"/>
+    /// of the ray over <see cref="HazeTop"/>) times the scattering's phase (at most its peak), the intensity
+    /// and <see cref="Reach"/>, saturating towards <see cref="HazeCeiling"/>, times the light's colour.
     /// </summary>
     public static float Brightest(Settings settings, Light light)
     {
         ArgumentNullException.ThrowIfNull(settings);
         ArgumentNullException.ThrowIfNull(light);
-        var forward = light.transform.forward;
-        var length = forward.Length();
-        var low = length > 0f ? 1f - MathF.Abs(forward.Y / length) : 1f;
         var g = settings.scattering;
         var nearest = MathF.Max((1f - MathF.Abs(g)) * (1f - MathF.Abs(g)), 1e-4f);
         var phase = MathF.Abs(1f - (g * g)) / (4f * MathF.PI * MathF.Pow(nearest, 1.5f));
         var c = light.color;
         var colour = MathF.Max(c.r, MathF.Max(c.g, c.b));
-        return MathF.Max(0f, settings.maxDistance) / HazeTop * phase * MathF.Abs(settings.intensity) * low * low * MathF.Max(0f, colour);
+        var marched = MathF.Max(0f, settings.maxDistance) / HazeTop * phase * MathF.Abs(settings.intensity) * Reach(light.transform.forward);
+        return HazeCeiling * (1f - MathF.Exp(-marched / HazeCeiling)) * MathF.Max(0f, colour);
+    }
+
+    /// <summary>
+    /// How much of the sun's light the shafts stand in, by its direction: the square of how low it stands
+    /// (1 less the height of its direction, 0 overhead), faded out between <see cref="HorizonHigh"/> and
+    /// <see cref="HorizonLow"/> as it sets.
+    /// </summary>
+    public static float Reach(Vector3 forward)
+    {
+        var length = forward.Length();
+        var height = length > 0f ? MathF.Abs(forward.Y / length) : 0f;
+        var low = 1f - height;
+        var t = Math.Clamp((height - HorizonLow) / (HorizonHigh - HorizonLow), 0f, 1f);
+        return low * low * t * t * (3f - (2f * t));
     }
 
     public enum DownSample

@@ -10,20 +10,28 @@ namespace LPV.Runtime;
 /// device can run the volume (<see cref="MissingForVolume"/>: drawing into and writing anywhere in the
 /// 4 × 8-bit and 1 × 8-bit targets, compute programs, 3D textures and 3D targets, GPU fences, and a
 /// graphics interface the kernels run on), which no headless run passes; a device that cannot keeps the
-/// volume off for the whole process. Where it can, the player's setting "VoxelLighting" decides, off unless set to 1: the
-/// volume adds up to half to the frame on a software GL driver. The developer settings' "LPV" switch
-/// (<see cref="Switch"/>) writes that setting and turns the volume on or off at once. While it is off
-/// "_VXGI_ON" is off and this component disables itself. While it runs, each late update measures the
-/// main camera's ground footprint, centres the volume there and turns the footprint's size into the
-/// volume's weight.
+/// volume off for the rest of the engine's run. Where the device can, the volume runs unless the player
+/// switched it off in the settings ("VoxelLighting" 0; <see cref="Switch"/>). The city's entry says in one
+/// log line whether it runs and, when not, what refused it. While it is off "_VXGI_ON" is off and this
+/// component disables itself. While it runs, each late update measures the main camera's ground
+/// footprint, centres the volume there and turns the footprint's size into the volume's weight.
 /// </summary>
 [Component]
 public sealed class CLPV : Behaviour
 {
     public const string Keyword = "_VXGI_ON";
 
-    /// <summary>The player's setting: 1 turns the voxel lighting on where the device runs it; anything else keeps it off.</summary>
+    /// <summary>The player's setting: 0 switches the voxel lighting off; unset or 1 leaves it to the device check.</summary>
     public const string SettingKey = "VoxelLighting";
+
+    /// <summary>What the city's entry logs when the volume runs.</summary>
+    public const string OnLine = "[CLPV] voxel lighting on";
+
+    /// <summary>What the city's entry logs when it does not, followed by what refused it.</summary>
+    public const string OffLine = "[CLPV] voxel lighting off: ";
+
+    /// <summary>The refusal when the player switched the volume off.</summary>
+    public const string SwitchedOffReason = "switched off in the settings";
 
     public CameraProjection? cameraProjection;
 
@@ -36,11 +44,41 @@ public sealed class CLPV : Behaviour
     public Camera? cam;
     public float giWeight;
 
-    // Set once the device refused the volume: nothing turns it on again in this process.
-    private static bool deviceRefused;
+    // The device check runs once an engine run, at the first enable (a window's device is known by then).
+    private static bool deviceChecked;
+    private static string? deviceRefusal;
 
-    /// <summary>Whether the volume runs: the device runs it and the setting asks for it.</summary>
-    public static bool EnableLPV { get; private set; }
+    /// <summary>The line this city's driver logged at its first enable: whether the volume runs, and what refused it.</summary>
+    public string? Announcement { get; private set; }
+
+    static CLPV()
+    {
+        EngineRuntime.Started += static () =>
+        {
+            EnableLPV = true;
+            deviceChecked = false;
+            deviceRefusal = null;
+        };
+    }
+
+    /// <summary>
+    /// Whether the device runs the volume: true at start, false for the rest of the engine's run once the
+    /// device check has failed.
+    /// </summary>
+    public static bool EnableLPV { get; private set; } = true;
+
+    /// <summary>Whether the volume runs: the device runs it and the player has not switched it off.</summary>
+    public static bool Runs => EnableLPV && SwitchedOn;
+
+    /// <summary>The engine run's device check (made now if it has not been yet): whether the volume can run here at all.</summary>
+    public static bool DeviceRunsVolume
+    {
+        get
+        {
+            CheckDevice();
+            return EnableLPV;
+        }
+    }
 
     /// <summary>The device runs the volume: nothing it needs is missing.</summary>
     public static bool DeviceSupportsVolume() => MissingForVolume().Count == 0;
@@ -75,19 +113,26 @@ public sealed class CLPV : Behaviour
         return missing;
     }
 
-    /// <summary>The setting as it stands: true when the player turned the volume on.</summary>
-    public static bool SwitchedOn => PlayerPrefs.GetInt(SettingKey, 0) == 1;
+    /// <summary>The player's setting as it stands: false once the player switched the volume off.</summary>
+    public static bool SwitchedOn => PlayerPrefs.GetInt(SettingKey, 1) != 0;
+
+    /// <summary>What keeps the volume off (the device check's first refusal, else the player's switch), or null when it runs.</summary>
+    public static string? Refusal()
+    {
+        CheckDevice();
+        return deviceRefusal ?? (SwitchedOn ? null : SwitchedOffReason);
+    }
 
     /// <summary>
-    /// The developer switch: keeps the choice in the setting and turns the volume on or off now (on only
-    /// where the device runs it).
+    /// The player's switch (the settings panel, and the developer settings' "LPV"): keeps the choice in the
+    /// setting and turns the volume on or off now (on only where the device runs it).
     /// </summary>
     public void Switch(bool on)
     {
         PlayerPrefs.SetInt(SettingKey, on ? 1 : 0);
-        Logger.Log("voxel lighting switched " + (on ? "on" : "off"));
+        Logger.Log("[CLPV] voxel lighting switched " + (on ? "on" : "off") + " in the settings");
         Refresh();
-        if (EnableLPV)
+        if (Runs)
         {
             enabled = true;
         }
@@ -95,23 +140,33 @@ public sealed class CLPV : Behaviour
 
     protected override void OnEnable() => Refresh();
 
+    // The device check, once an engine run: a device that cannot run the volume keeps it off from then on.
+    private static void CheckDevice()
+    {
+        if (deviceChecked)
+        {
+            return;
+        }
+
+        deviceChecked = true;
+        if (MissingForVolume() is { Count: > 0 } missing)
+        {
+            deviceRefusal = "the device has no " + string.Join(", no ", missing);
+            EnableLPV = false;
+        }
+    }
+
     private void Refresh()
     {
-        if (!deviceRefused && MissingForVolume() is { Count: > 0 } missing)
+        var refusal = Refusal();
+        if (Announcement is null)
         {
-            Logger.Log("voxel lighting off: the device cannot run the volume (no " + string.Join(", no ", missing) + ")");
-            deviceRefused = true;
+            Announcement = refusal is null ? OnLine : OffLine + refusal;
+            Logger.Log(Announcement);
         }
 
-        var wanted = !deviceRefused && SwitchedOn;
-        if (!wanted && EnableLPV)
-        {
-            Logger.Log("voxel lighting off: switched off in the settings");
-        }
-
-        EnableLPV = wanted;
         ApplyToVolume();
-        if (!EnableLPV)
+        if (!Runs)
         {
             enabled = false;
         }
@@ -139,7 +194,7 @@ public sealed class CLPV : Behaviour
         cameraProjection.CalculateIntersectionPoints(1f);
         giWeight = CameraProjection.Weight(cameraProjection.usedScale, giWeightStart, giWeightEnd);
         ApplyToVolume();
-        if (EnableLPV && voxelManager.enabled)
+        if (Runs && voxelManager.enabled)
         {
             voxelManager.cam = cam;
             voxelManager.UpdateVoxelCache(cameraProjection.scollingCenter, giWeight);
@@ -150,10 +205,10 @@ public sealed class CLPV : Behaviour
     {
         if (voxelManager is not null && voxelManager)
         {
-            voxelManager.enabled = EnableLPV;
+            voxelManager.enabled = Runs;
         }
 
-        if (!EnableLPV)
+        if (!Runs)
         {
             Shader.DisableKeyword(Keyword);
         }

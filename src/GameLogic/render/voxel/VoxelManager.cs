@@ -120,7 +120,7 @@ public sealed partial class VoxelManager : MonoBehaviour
     {
         // Only the driver turns the volume on, and only where the device runs it: an early enable (as the
         // city is placed) must not leave the keyword on where nothing fills the volume.
-        if (!CLPV.EnableLPV || !CLPV.DeviceSupportsVolume())
+        if (!CLPV.Runs || !CLPV.DeviceSupportsVolume())
         {
             enabled = false;
             return;

@@ -172,9 +172,13 @@ public sealed class VolumeDriverTests
     }
 
     [Fact]
-    public void HeadlessTheVolumeStaysOffWithItsKeywordAndTheSwitchDisablesItself()
+    public void HeadlessTheCheckRefusesTheVolumeByNameOnceAndNoSwitchTurnsItOn()
     {
+        using var log = new LogCapture();
         Shader.EnableKeyword(CLPV.Keyword);
+
+        // At the engine's start the volume is allowed until a device check says otherwise.
+        Assert.True(CLPV.EnableLPV);
         var go = new GameObject("LPV");
         go.SetActive(false);
         var volume = go.AddComponent<VoxelManager>();
@@ -184,33 +188,40 @@ public sealed class VolumeDriverTests
         go.SetActive(true);
         EngineRuntime.StepFrames(2);
         Assert.False(CLPV.DeviceSupportsVolume());
-        Assert.Equal((false, false, false, false), (CLPV.EnableLPV, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
+        Assert.Equal((false, false, false, false, false), (CLPV.EnableLPV, CLPV.Runs, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
 
-        // Headless, the check finds every need of the volume missing, each by name, in its order.
-        Assert.Equal(
-            [
-                "drawing into 4 x 8-bit targets", "drawing into 1 x 8-bit targets", "writing anywhere in 4 x 8-bit targets",
-                "writing anywhere in 1 x 8-bit targets", "compute programs", "3D textures", "3D targets", "GPU fences",
-                "a graphics interface the kernels run on",
-            ],
-            CLPV.MissingForVolume());
+        // Headless, the check finds every need of the volume missing, each by name, in its order, and the
+        // city's entry says so in one line.
+        string[] missing =
+        [
+            "drawing into 4 x 8-bit targets", "drawing into 1 x 8-bit targets", "writing anywhere in 4 x 8-bit targets",
+            "writing anywhere in 1 x 8-bit targets", "compute programs", "3D textures", "3D targets", "GPU fences",
+            "a graphics interface the kernels run on",
+        ];
+        Assert.Equal(missing, CLPV.MissingForVolume());
+        Assert.Equal([CLPV.OffLine + "the device has no " + string.Join(", no ", missing)], log.Lines.Where(l => l.Contains("[CLPV] voxel lighting o", StringComparison.Ordinal)));
 
-        // The developer switch keeps the choice in the setting, yet a device that cannot run the volume keeps it off.
-        using var log = new LogCapture();
+        // The player's switch keeps the choice, yet a device that cannot run the volume keeps it off, and
+        // enabling the driver again neither turns it on nor says it again.
         try
         {
             lpv.Switch(true);
-            Assert.True(log.Has("voxel lighting switched on"));
+            Assert.True(log.Has("[CLPV] voxel lighting switched on in the settings"));
             Assert.True(CLPV.SwitchedOn);
-            Assert.Equal((false, false, false, false), (CLPV.EnableLPV, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
+            Assert.Equal((false, false, false, false), (CLPV.Runs, lpv.enabled, volume.enabled, Shader.IsKeywordEnabled(CLPV.Keyword)));
             lpv.enabled = true;
             Assert.Equal((false, false), (lpv.enabled, volume.enabled));
             lpv.Switch(false);
             Assert.False(CLPV.SwitchedOn);
+            Assert.Equal(1, log.Count("[CLPV] voxel lighting off: "));
         }
         finally
         {
             PlayerPrefs.DeleteKey(CLPV.SettingKey);
         }
+
+        // A new engine run is a new device: it is checked afresh.
+        EngineRuntime.StartHeadless();
+        Assert.True(CLPV.EnableLPV);
     }
 }

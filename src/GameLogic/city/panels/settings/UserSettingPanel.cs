@@ -1,11 +1,14 @@
 using DravikFramework.UI;
 using Engine.UI.Canvas;
+using LPV.Runtime;
 
 namespace City.UI;
 
 /// <summary>
-/// The player's settings, opened from the city's settings button: the music switch. The switch keeps its
-/// choice in the preference the city reads at its start, and stops or resumes the music at once.
+/// The player's settings, opened from the city's settings button: the music switch and the soft lighting
+/// (the voxel lighting) switch. Each keeps its choice in a preference and takes effect at once: the music
+/// stops or resumes, the lighting volume goes off or comes back. Where the device cannot run the volume
+/// its switch says so and takes no tap.
 /// </summary>
 [Engine.Serialization.Component]
 public sealed class UserSettingPanel : PanelBase
@@ -13,10 +16,17 @@ public sealed class UserSettingPanel : PanelBase
     public const string PanelName = "UserSettingPanel";
     public const string MusicOnText = "ui_music_on";
     public const string MusicOffText = "ui_music_off";
+    public const string LightingOnText = "ui_soft_lighting_on";
+    public const string LightingOffText = "ui_soft_lighting_off";
+    public const string LightingUnavailableText = "ui_soft_lighting_unavailable";
 
     public Button? musicButton;
 
     public Text? musicLabel;
+
+    public Button? lightingButton;
+
+    public Text? lightingLabel;
 
     public Button? closeButton;
 
@@ -32,6 +42,7 @@ public sealed class UserSettingPanel : PanelBase
         {
             _wired = true;
             musicButton?.onClick.AddListener(OnMusicClick);
+            lightingButton?.onClick.AddListener(OnLightingClick);
             closeButton?.onClick.AddListener(OnCloseClick);
         }
 
@@ -52,7 +63,38 @@ public sealed class UserSettingPanel : PanelBase
         Refresh();
     }
 
+    /// <summary>
+    /// Switches the soft lighting: the choice is kept, and the city's volume (on its "LPV" object) goes off
+    /// or comes back at once; a device that cannot run it changes nothing.
+    /// </summary>
+    public void OnLightingClick()
+    {
+        if (!CLPV.DeviceRunsVolume)
+        {
+            return;
+        }
+
+        var on = !CLPV.SwitchedOn;
+        if (Engine.GameObject.Find(StatisticsPanel.LpvName)?.GetComponent<CLPV>() is { } lpv)
+        {
+            lpv.Switch(on);
+        }
+        else
+        {
+            Engine.Storage.PlayerPrefs.SetInt(CLPV.SettingKey, on ? 1 : 0);
+        }
+
+        Engine.Storage.PlayerPrefs.Save();
+        Refresh();
+    }
+
     public void OnCloseClick() => PanelManager.Inst.PopPanel(this);
 
-    private void Refresh() => musicLabel?.text = CityServices.Localize(MusicOn ? MusicOnText : MusicOffText);
+    private void Refresh()
+    {
+        musicLabel?.text = CityServices.Localize(MusicOn ? MusicOnText : MusicOffText);
+        var possible = CLPV.DeviceRunsVolume;
+        lightingButton?.interactable = possible;
+        lightingLabel?.text = CityServices.Localize(!possible ? LightingUnavailableText : CLPV.SwitchedOn ? LightingOnText : LightingOffText);
+    }
 }
