@@ -116,7 +116,7 @@ function SampleMap.BuildTowers()
         end
         tower:Dress(camera)
         local side = (i % 2 == 0) and -1 or 1
-        go.transform.position = Vector3(side * 5.6, 0.65, towerRows[math.floor(i / 2) + 1])
+        go.transform.position = Vector3(side * 2.6, 0.65, towerRows[math.floor(i / 2) + 1])
         SampleMap.towers[#SampleMap.towers + 1] = go
     end
 end
