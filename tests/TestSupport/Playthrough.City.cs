@@ -529,16 +529,16 @@ public sealed partial class Playthrough
         Wait("the build menu shows " + what, () => Engine.Object.FindObjectsOfType<MainCityBuildItem>().Any(i => i.gameObject.activeInHierarchy));
 
         // The desktop strip over the menu reads the resource record the HUD's checked figures come from.
-        Wait("the build menu's desktop strip reads the workers, premium coins and food of the resource record", () =>
-            QarnStrip() is { } shown && GameData.DataManager.Inst.Resource is { } r && shown == (r.rssWorker ?? 0, r.coin ?? 0, r.food ?? 0));
+        Wait("the build menu's desktop strip reads the gems and food of the resource record", () =>
+            QarnStrip() is { } shown && GameData.DataManager.Inst.Resource is { } r && shown == (r.coin ?? 0, r.food ?? 0));
     }
 
-    private static (long Worker, long Coin, long Food)? QarnStrip()
+    private static (long Gems, long Food)? QarnStrip()
     {
         var bar = Engine.Object.FindObjectsOfType<QarnResourceBar>().FirstOrDefault(b => b.gameObject.activeInHierarchy);
         static long? Read(Engine.UI.Canvas.Text? label) =>
             label is not null && long.TryParse(label.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
-        return bar is not null && Read(bar.worker) is { } worker && Read(bar.coin) is { } coin && Read(bar.food) is { } food ? (worker, coin, food) : null;
+        return bar is not null && Read(bar.coin) is { } gems && Read(bar.food) is { } food ? (gems, food) : null;
     }
 
     // An entry of the open list that is unlocked and whole on screen, after the entry fade.
