@@ -4,6 +4,7 @@ using City;
 using City.CityBubble;
 using City.UI;
 using Engine;
+using Engine.Rendering;
 
 namespace Tests.Support;
 
@@ -340,7 +341,18 @@ public sealed partial class Playthrough
         scene.AddAssert("no music plays in the battle with the music switched off", () => !MusicPlays());
         AddBattleShot();
         Wait("the fight is won on the server", () => serverCity.RuinState(BattleRuinGid) < 0 && Ledger() > before);
+
+        // The fight's last picture holds, drawn alone with the battle's cameras off, and sinks into black
+        // before the module goes behind the cover; the cameras it switched off come back with the city.
+        List<Camera> held = [];
+        AddFadeShot();
+        Wait("the fight's last picture is held with the battle's cameras off and sinks into black", () =>
+            Engine.Object.FindObjectOfType<global::Transition>() is { Took: true, Amount: >= 1f } fade
+            && (held = [.. fade.DisabledCameras]).Count > 0 && held.All(c => !c || !c.enabled));
         Wait("the battle module is gone", () => !BattleScene.InBattleScene && Stage() == null && Logged("fight on ruin " + BattleRuinGid + " (") );
+        // The camera manager's own base camera is its to switch: the city's camera takes over from it again.
+        scene.AddAssert("the cameras the held picture switched off are on again", () => held.Any(c => c && c.GetComponent<Render.Cameras.CameraManager>() == null)
+            && held.Where(c => c && c.GetComponent<Render.Cameras.CameraManager>() == null).All(c => c.enabled));
         Wait("the city is back with the rewards", () => Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
         TapWidget("tap beside the reward box", () => Engine.Object.FindObjectsOfType<RewardPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy)?.Blocker?.gameObject, beside: true);
         Wait("the reward box is gone", () => !Engine.Object.FindObjectsOfType<RewardPanel>().Any(p => p.gameObject.activeInHierarchy));
@@ -364,6 +376,20 @@ public sealed partial class Playthrough
 
         scene.AddUntil("the lines close in", () => ++waited > 50 && (waited = 0) == 0, 60);
         AddShot("the battle", BattleShot);
+    }
+
+    /// <summary>The name of the capture of the fight's last picture half way into the dark.</summary>
+    public const string BattleFadeShot = "battle-fade.png";
+
+    private void AddFadeShot()
+    {
+        if (Shots is null)
+        {
+            return;
+        }
+
+        Wait("the fight's last picture is half way into the dark", () => Engine.Object.FindObjectOfType<global::Transition>() is { Took: true, Amount: >= 0.4f });
+        AddShot("the fight's last picture going dark", BattleFadeShot);
     }
 
     /// <summary>Saves the next drawn frame as <paramref name="file"/> in <see cref="Shots"/> (the window only).</summary>
@@ -501,6 +527,18 @@ public sealed partial class Playthrough
         }
 
         Wait("the build menu shows " + what, () => Engine.Object.FindObjectsOfType<MainCityBuildItem>().Any(i => i.gameObject.activeInHierarchy));
+
+        // The desktop strip over the menu reads the resource record the HUD's checked figures come from.
+        Wait("the build menu's desktop strip reads the gems and food of the resource record", () =>
+            QarnStrip() is { } shown && GameData.DataManager.Inst.Resource is { } r && shown == (r.coin ?? 0, r.food ?? 0));
+    }
+
+    private static (long Gems, long Food)? QarnStrip()
+    {
+        var bar = Engine.Object.FindObjectsOfType<QarnResourceBar>().FirstOrDefault(b => b.gameObject.activeInHierarchy);
+        static long? Read(Engine.UI.Canvas.Text? label) =>
+            label is not null && long.TryParse(label.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : null;
+        return bar is not null && Read(bar.coin) is { } gems && Read(bar.food) is { } food ? (gems, food) : null;
     }
 
     // An entry of the open list that is unlocked and whole on screen, after the entry fade.

@@ -12,6 +12,8 @@ local ModuleName = "BattleScene"
 
 -- How long the fight plays before the request goes.
 Battle.Seconds = 3
+-- How long the fight's last picture takes to sink into black while the server books the fight.
+Battle.FadeSeconds = 0.8
 
 local function toList(array)
     local list = {}
@@ -34,7 +36,15 @@ local function ended(won, onWon)
     end)
 end
 
+-- The fight's last picture holds and darkens (the module's Transition, Game/BattleEndFade); then done. A
+-- module without the effect goes on at once.
+local function holdLastPicture(done)
+    local fade = BattleEndFadeInstance
+    if fade == nil or not fade:Hold(Battle.FadeSeconds, done) then done() end
+end
+
 -- The fight itself: push the module, play it, then send; the reply says whether the server booked a win.
+-- The module goes once the reply is in and the last picture has gone dark, behind the black cover.
 local function fight(what, battleId, power, action, body, onWon)
     if Battle.fighting then
         Game.Log("fight on " .. what .. " ignored: a fight is on")
@@ -48,6 +58,11 @@ local function fight(what, battleId, power, action, body, onWon)
     Game.Log("fight on " .. what .. ": army power against enemy power " .. tostring(power) .. (wins and ", a win" or ", a loss"))
     GlobalFunction.TransitPushModuleThen(ModuleName, function()
         local shown = Lua.PlayBattle(soldiers, Lua.GetBattleEnemies(battleId), wins, Battle.Seconds, function()
+            local booked, dark = nil, false
+            local function leave()
+                if booked ~= nil and dark then ended(booked, onWon) end
+            end
+            holdLastPicture(function() dark = true leave() end)
             body.soldiers = toList(soldiers)
             local sent = Session.Request(action, body, function(reply)
                 if reply.succ then
@@ -55,11 +70,13 @@ local function fight(what, battleId, power, action, body, onWon)
                 else
                     Game.Log("fight on " .. what .. " lost: " .. tostring(reply.err))
                 end
-                ended(reply.succ and true or false, onWon)
+                booked = reply.succ and true or false
+                leave()
             end)
             if not sent then
                 Game.Log("fight on " .. what .. " not sent: no connection")
-                ended(false, onWon)
+                booked = false
+                leave()
             end
         end)
         if not shown then ended(false, onWon) end

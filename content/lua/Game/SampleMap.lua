@@ -1,11 +1,13 @@
 -- The sample map: opened from the city, it takes the screen as the world map does (the city and its
 -- screens leave, the scene "SampleMap" loads: a perspective camera over a ground plane with a water
 -- strip) and fills it through the script-facing sprite classes: a field of batched icons from two
--- atlas textures, figures walking with their frames, three flowing route lines, and the radar panel.
+-- atlas textures, figures walking with their frames, watchtowers drawn from pre-drawn views chosen by
+-- their height on the screen, three flowing route lines, and the radar panel.
 -- Closing it brings the city back with its main screen.
 local SampleMap = {
     SceneName = "SampleMap",
     PanelName = "RadarPanel",
+    TowerTemplate = "SampleTower",
     LineMaterial = "mat_pathline",
     -- The map's own layer: its camera draws only it, whatever else the world holds.
     Layer = 9,
@@ -14,6 +16,7 @@ local SampleMap = {
     built = false,
     icons = {},
     figures = {},
+    towers = {},
     lines = {},
     panel = nil,
 }
@@ -32,10 +35,11 @@ function SampleMap.Build()
     SampleMap.built = true
     SampleMap.BuildIcons()
     SampleMap.BuildFigures()
+    SampleMap.BuildTowers()
     SampleMap.BuildLines()
     SampleMap.panel = Engine.Assets.Assets.Instantiate(SampleMap.PanelName)
     GlobalFunction.OnButtonClick(SampleMap.panel, "Close", SampleMap.Close)
-    Game.Log("sample map built: " .. #SampleMap.icons .. " icons, " .. #SampleMap.figures .. " figures, " .. #SampleMap.lines .. " lines")
+    Game.Log("sample map built: " .. #SampleMap.icons .. " icons, " .. #SampleMap.figures .. " figures, " .. #SampleMap.towers .. " towers, " .. #SampleMap.lines .. " lines")
 end
 
 -- 15 × 20 icons lying on the ground, alternating the two atlases (two batches, two draws).
@@ -98,6 +102,25 @@ function SampleMap.BuildFigures()
     end
 end
 
+-- Two rows of watchtowers down the field's sides, from near the camera to far off (one batch with the marks).
+local towerRows = { -6, -4, -1, 3, 8 }
+
+function SampleMap.BuildTowers()
+    local camera = Engine.Rendering.Camera.main
+    for i = 0, 2 * #towerRows - 1 do
+        local go = Engine.Assets.Assets.Instantiate(SampleMap.TowerTemplate)
+        local tower = go ~= nil and Lua.GetLua(go) or nil
+        if tower == nil then
+            Game.Log("sample map: no tower template")
+            return
+        end
+        tower:Dress(camera)
+        local side = (i % 2 == 0) and -1 or 1
+        go.transform.position = Vector3(side * 2.6, 0.65, towerRows[math.floor(i / 2) + 1])
+        SampleMap.towers[#SampleMap.towers + 1] = go
+    end
+end
+
 -- Walking away from the camera shows the back set, towards it the front set.
 function SampleMap.Face(figure)
     if figure.dir > 0 then figure.group:SetGroup(1) else figure.group:SetGroup(0) end
@@ -131,9 +154,10 @@ function SampleMap.Close()
     local function drop(object) if object ~= nil then Engine.Object.Destroy(object) end end
     for _, icon in ipairs(SampleMap.icons) do drop(icon.gameObject) end
     for _, figure in ipairs(SampleMap.figures) do drop(figure.group.gameObject) end
+    for _, tower in ipairs(SampleMap.towers) do drop(tower) end
     for _, line in ipairs(SampleMap.lines) do drop(line.Group.gameObject) end
     drop(SampleMap.panel)
-    SampleMap.icons, SampleMap.figures, SampleMap.lines, SampleMap.panel = {}, {}, {}, nil
+    SampleMap.icons, SampleMap.figures, SampleMap.towers, SampleMap.lines, SampleMap.panel = {}, {}, {}, {}, nil
     GlobalFunction.PopSceneToModule(SampleMap.CityModule)
     SampleMap.built, SampleMap.opened = false, false
     Game.Log("sample map closed")

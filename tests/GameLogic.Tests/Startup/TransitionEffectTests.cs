@@ -40,8 +40,15 @@ public sealed class TransitionEffectTests
         Assert.Equal("Blit", Assert.Single(blit.passes).name);
         Assert.Equal(0, blit.passes[0].target);
 
-        EngineRuntime.Step(0.02f);
+        // What reads the frame at the end of its rendering (a capture of the screen) finds the still on it.
+        string? drawnLast = null;
+        using (EngineRuntime.AddPhaseCallback(FramePhase.Render, () => drawnLast = ((HeadlessBackend)Graphics.backend).lastFrame?.passes.LastOrDefault().name))
+        {
+            EngineRuntime.Step(0.02f);
+        }
+
         Assert.True(effect.Took);
+        Assert.Equal("Blit", drawnLast);
 
         Engine.Object.Destroy(effect);
         EngineRuntime.Step(0.02f);

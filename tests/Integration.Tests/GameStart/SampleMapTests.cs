@@ -37,7 +37,7 @@ public sealed class SampleMapTests
 
         var batches = Engine.Object.FindObjectsOfType<RectsGroup>().ToDictionary(g => g.gameObject.name);
         Assert.Equal(600, batches["batch_map_icons_atex"].VerticesCount);
-        Assert.Equal(600, batches["batch_map_icons_btex"].VerticesCount);
+        Assert.Equal(640, batches["batch_map_icons_btex"].VerticesCount); // 150 marks and 10 towers
         Assert.Equal(96, batches["batch_walkertex"].VerticesCount);
         Assert.Equal(26, batches["batch_mat_pathline"].VerticesCount);
         Assert.Equal("Custom/Sprite2D", batches["batch_map_icons_atex"].Material!.shader.name);
@@ -50,6 +50,16 @@ public sealed class SampleMapTests
         {
             Assert.Equal(1, draws.Count(d => ReferenceEquals(d.material, batch.Material)));
         }
+
+        // The watchtowers' chooser: nearest the camera, low on the screen, the steepest view; the farthest
+        // the flattest; each view its own place up the screen.
+        var towers = Engine.Object.FindObjectsOfType<FakeSprite3d>().OrderBy(t => t.transform.position.Z).ToList();
+        Assert.Equal(10, towers.Count);
+        string[] names = ["map_tower_0", "map_tower_1", "map_tower_2", "map_tower_3"];
+        var views = towers.Select(t => Array.FindIndex(names, n => ReferenceEquals(MySprite.FindImage(n), t.sprite!.Res))).ToList();
+        Assert.Equal(3, views[0]);
+        Assert.Equal(0, views[^1]);
+        Assert.Equal(4, views.Distinct().Count());
 
         var water = Assert.Single(ShallowWater.visibles);
         Assert.NotEqual(default, water.GetComponent<Renderer>()!.sharedMaterial!.GetMatrix("MatrixInvVP"));

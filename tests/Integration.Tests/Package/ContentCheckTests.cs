@@ -85,6 +85,54 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
+    public void APlainClassNamedAsWithoutCallerMustHaveNoneAndWhatIsNamedAsAbsentMustNotBeBuilt()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "rekindle-plain-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var content = Path.Combine(root, "content");
+            Directory.CreateDirectory(Path.Combine(content, "templates"));
+            Directory.CreateDirectory(Path.Combine(content, "lua"));
+            Directory.CreateDirectory(Path.Combine(root, "src", "Game"));
+            Directory.CreateDirectory(Path.Combine(root, "src", "Tools"));
+            File.WriteAllText(Path.Combine(root, "src", "Game", "Walk.cs"), """
+                // A QuadMeshMerge named in a comment is no caller.
+                static class Walk { static object Make() => new CitizenSystem(null, null, null, null); }
+                """);
+            File.WriteAllText(Path.Combine(content, "lua", "Panels.lua"), "-- PanelManager.AfterMainCameraRenderTexture in a comment\nDravikFramework.UI.PanelManager.Inst:AfterMainCameraRenderTexture()\n");
+            // A tool that comes to be built is no longer absent.
+            File.WriteAllText(Path.Combine(root, "src", "Tools", "WanderAreaDrawer.cs"), "public sealed class WanderAreaDrawer { }\n");
+            File.WriteAllText(Path.Combine(root, "README.md"), """
+                # Game
+
+                ## What the client does not do
+
+                - Built, but nothing of the game calls them by their design: `QuadMeshMerge`, `CitizenSystem`,
+                  `PanelManager.AfterMainCameraRenderTexture`, `RequirementCoverEvent`.
+                - Not in the client at all: `WanderAreaDrawer`, `OTCTools`, `SafeArea`.
+                - Elsewhere a plain class is no entry: `DisjointSet`.
+                """);
+
+            var readme = ContentCheck.Run(content).Where(f => f.StartsWith("README.md:", StringComparison.Ordinal)).ToList();
+
+            Assert.Equal(
+                [
+                    "README.md:5: `CitizenSystem` is named as having no caller, but src/Game/Walk.cs:2 uses it: take it out of the list",
+                    "README.md:6: `PanelManager.AfterMainCameraRenderTexture` is named as having no caller, but content/lua/Panels.lua:2 uses it: take it out of the list",
+                    "README.md:7: `WanderAreaDrawer` is named as not in the client, but src/Tools/WanderAreaDrawer.cs:1 has it: say where it stands instead",
+                    "README.md:7: `SafeArea` is named as not in the client, but the game has it: say where it stands instead",
+                    "README.md:8: `DisjointSet` is no registered guide step, timeline track kind or component type; only those go in backticks in \"What the client does not do\", anything else is written plainly"
+                        + " (a plain class of the game without a caller goes in the entry \"Built, but nothing of the game calls them by their design:\")",
+                ],
+                readme);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void BakedFiguresWhoseTablesMapsOrModelsDisagreeAreNamed()
     {
         var files = new Dictionary<string, (string Kind, byte[] Bytes)>(StringComparer.Ordinal)

@@ -56,8 +56,9 @@ public class Transition : LuaBehaviour
     {
         base.OnEnable();
 
-        // Runs after the frame's cameras were drawn, before the frame is shown.
-        afterRender = EngineRuntime.AddPhaseCallback(FramePhase.Render, OnCameraRendered, 100);
+        // Runs after the frame's cameras were drawn, before the frame is shown, and ahead of the
+        // callbacks that read the frame (captures), so a picture of the screen holds the still too.
+        afterRender = EngineRuntime.AddPhaseCallback(FramePhase.Render, OnCameraRendered, -100);
     }
 
     protected override void OnDisable()

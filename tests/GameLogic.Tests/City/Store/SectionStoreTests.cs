@@ -118,6 +118,31 @@ public sealed class SectionStoreTests : IDisposable
         Assert.False(wonders.AnyWonderCanUpgrade);
     }
 
+    [Theory]
+    [InlineData(200, 60, 1)]
+    [InlineData(60, -1, 1)]
+    [InlineData(60, 60, -1)]
+    public void AWonderOffTheGridStopsItsSectionUnannounced(int x, int y, int level)
+    {
+        var wonders = new CityWondersData(w.Store);
+        w.Listen<WonderUpdate>(_ => "wonders posted");
+        wonders.OnInit([new RpcUserCityBuildingWonderData { nodeId = 9, x = 50, y = 50, level = 1, gid = CityWorld.WonderGid }]);
+        EngineRuntime.Step(0.02f);
+        Assert.Contains("wonders posted", w.Events);
+        w.Events.Clear();
+
+        // The good record after the bad one (the same wonder moving on) is not applied.
+        Assert.Throws<InvalidDataException>(() => wonders.OnUpdate([
+            new RpcUserCityBuildingWonderData { nodeId = 9, x = x, y = y, level = level, gid = CityWorld.WonderGid },
+            new RpcUserCityBuildingWonderData { nodeId = 9, x = 70, y = 70, level = 1, gid = CityWorld.WonderGid },
+        ]));
+        EngineRuntime.Step(0.02f);
+
+        Assert.Same(w.Store.Get(50, 50), wonders.WonderMaps[CityWorld.WonderGid]);
+        Assert.Null(w.Store.Get(70, 70));
+        Assert.Empty(w.Events);
+    }
+
     [Fact]
     public void AWonderThatMovesLeavesItsOldCell()
     {

@@ -21,9 +21,30 @@ public sealed class WidgetToolkitSampleTests : IDisposable
         package.Add("DejaVuSans", Engine.UI.UIAssets.FontKind, File.ReadAllBytes(Path.Combine(content, "fonts", "DejaVuSans.ttf")))
             .Add("ui_demo_atlas", AssetKinds.Texture, Integration.UiAtlasTexture("ui_demo"))
             .Add("ui_demo", AssetKinds.Atlas, File.ReadAllBytes(Path.Combine(content, "ui", "atlases", "ui_demo.json")))
-            .Add("WidgetToolkitSample", AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "ui", "templates", "WidgetToolkitSample.json")))
-            .Open();
+            .Add("WidgetToolkitSample", AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "ui", "templates", "WidgetToolkitSample.json")));
+        foreach (var atlas in CostAtlases)
+        {
+            AddAtlas(atlas);
+        }
+
+        package.Open();
         Integration.LoadShippedEnglish();
+    }
+
+    // The atlases of the cost row's icons: the resources' icons lie in four of them.
+    private static readonly string[] CostAtlases = ["ui_city_menu2", "ui_slg", "ui_items", "ui_bubble_res"];
+
+    /// <summary>An atlas of content/ with a blank texture of its size (these tests look at sprite names, not pixels).</summary>
+    private void AddAtlas(string atlas)
+    {
+        var content = Integration.ContentRoot();
+        var spec = File.Exists(Path.Combine(content, "atlases", atlas + ".json"))
+            ? File.ReadAllBytes(Path.Combine(content, "atlases", atlas + ".json"))
+            : File.ReadAllBytes(Path.Combine(content, "ui", "atlases", atlas + ".json"));
+        using var rows = System.Text.Json.JsonDocument.Parse(spec);
+        var rects = rows.RootElement.GetProperty("sprites").EnumerateArray().Select(r => r.GetProperty("rect").EnumerateArray().Select(v => v.GetInt32()).ToArray()).ToList();
+        var blank = new Engine.Rendering.Texture2D(rects.Max(r => r[0] + r[2]), rects.Max(r => r[1] + r[3])).EncodeToPNG();
+        package.Add(rows.RootElement.GetProperty("texture").GetString()!, AssetKinds.Texture, blank).Add(atlas, AssetKinds.Atlas, spec);
     }
 
     public void Dispose()
@@ -56,6 +77,28 @@ public sealed class WidgetToolkitSampleTests : IDisposable
         Assert.InRange(follower.CurValue, 0.85f, 0.9f);
         EngineRuntime.StepFrames(100, 0.02f); // the target moved to 0.35 at two seconds
         Assert.Equal(0.35f, follower.CurValue, 2);
+        Assert.Empty(env.Errors);
+    }
+
+    [Fact]
+    public void TheCostRowShowsAPowerStationsPriceWithEachResourcesIconAndHidesWhatItDoesNotCost()
+    {
+        using var samples = new Configs.ConfSamples();
+        Configs.ConfSamples.LoadSample();
+        var price = global::City.CityConstants.InitCost((global::Configs.ICityBuildingBaseConf)global::City.CityConstants.Config(global::City.BuildingType.ElectricStation, 1)!);
+        var root = Assets.Instantiate("WidgetToolkitSample")!;
+        EngineRuntime.StepFrames(3, 0.02f);
+
+        var row = root.GetComponentInChildren<global::City.CityBuildingCostLabels>()!;
+        var shown = Enumerable.Range(0, 5).Select(i => row.costValue[i].transform.parent!.gameObject.activeSelf ? row.costValue[i].text : null).ToArray();
+        var priced = Enumerable.Range(0, 5).Select(i => price[i] != 0 ? GlobalFunction.NumberToK(price[i]) : null).ToArray();
+        Assert.Equal(priced, shown);
+        Assert.Contains(shown, t => t != null);
+        for (var i = 0; i < 5; i++)
+        {
+            Assert.Equal(global::City.CityConstants.ResConfigList[i].UIIcon, row.icon[i].Resolve()?.name);
+        }
+
         Assert.Empty(env.Errors);
     }
 }

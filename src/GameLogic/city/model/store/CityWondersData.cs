@@ -5,7 +5,10 @@ namespace City;
 
 /// <summary>
 /// The wonders standing in the city ("city_wonders"), by wonder gid; each is also a building record of the
-/// city store. An update of a standing wonder changes its record in place; a deleted wonder leaves both.
+/// city store. An update of a standing wonder changes its record in place; a deleted wonder leaves both, so
+/// the HUD's upgrade mark and the guide's wonder look-up never answer for a wonder that is gone. A record
+/// without a value, with a gid the wonder table lacks, or with a cell or level out of range stops its
+/// section: the records after it are not applied and no <see cref="WonderUpdate"/> is posted.
 /// </summary>
 public sealed class CityWondersData : RpcGameDataBaseT<List<RpcUserCityBuildingWonderData?>>
 {
@@ -65,8 +68,8 @@ public sealed class CityWondersData : RpcGameDataBaseT<List<RpcUserCityBuildingW
             var conf = CityConstants.Tables.CityBuildingWonderConfigs.Get(gid);
             if (!GridData.IsInSide(x, y) || level < 0)
             {
-                Logger.LogError(string.Format("city_wonders: wonder {0} at ({1}, {2}) level {3} is out of range; skipped", gid, x, y, level));
-                continue;
+                // As bad as a record without a cell: the section stops here, unannounced.
+                throw new InvalidDataException(string.Format("city_wonders: wonder {0} at ({1}, {2}) level {3} is out of range", gid, x, y, level));
             }
 
             var id = GridData.PosToId(x, y);

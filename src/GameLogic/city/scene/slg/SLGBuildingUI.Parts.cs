@@ -2,6 +2,7 @@ using System.Numerics;
 using City.UI.Bubble;
 using TovikHotCLR;
 using Ziv;
+using StateConfirm = ZirUdu.City.UI.Scripts.Bubble.StateConfirm;
 
 namespace City;
 

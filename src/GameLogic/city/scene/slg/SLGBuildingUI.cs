@@ -4,6 +4,7 @@ using City.UI.Bubble;
 using Engine;
 using Engine.Events;
 using Ziv;
+using StateConfirm = ZirUdu.City.UI.Scripts.Bubble.StateConfirm;
 
 namespace City;
 

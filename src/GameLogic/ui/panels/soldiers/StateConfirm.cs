@@ -1,16 +1,20 @@
-using Engine;
 using Engine.Serialization;
-using Engine.UI.Canvas;
+using BubbleButton = City.UI.Bubble.BubbleButton;
+using BubbleIcon = City.UI.Bubble.BubbleIcon;
 
 namespace ZirUdu.City.UI.Scripts.Bubble;
 
-/// <summary>The view of a city bubble's confirm state.</summary>
+/// <summary>
+/// The view of a city bubble's confirm state: an icon on an optional background and one button. The
+/// strategy buildings' confirm, alliance-help and free speed-up bubbles all dress this one part
+/// (template "StateConfirm"), so its image and button are the bubbles' own world-space forms.
+/// </summary>
 [Component]
-public sealed class StateConfirm : MonoBehaviour
+public sealed class StateConfirm : Engine.MonoBehaviour
 {
-    public Image? icon;
+    public BubbleIcon? icon;
 
-    public Image? Bg;
+    public BubbleIcon? Bg;
 
-    public Button? button;
+    public BubbleButton? button;
 }

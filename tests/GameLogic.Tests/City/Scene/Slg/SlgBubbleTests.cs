@@ -125,7 +125,7 @@ public sealed class SlgBubbleTests : IDisposable
         var root = view.UI!.transform!;
         Assert.True(root.GetComponentInChildren<global::City.UI.Bubble.StateUpgrading>()!.PlayState);
 
-        root.GetComponentInChildren<global::City.UI.Bubble.StateConfirm>()!.button!.Click();
+        root.GetComponentInChildren<ZirUdu.City.UI.Scripts.Bubble.StateConfirm>()!.button!.Click();
         Assert.Equal(1, w.Calls(LuaCalls.CSBridgeSpeedUpBuilding));
         Assert.Null(view.UI.Glow);
     }

@@ -24,7 +24,7 @@ public sealed class SlgKindTests : IDisposable
     }
 
     private static string? ConfirmIcon(SLGBuildingBase view) =>
-        view.UI!.transform!.GetComponentInChildren<global::City.UI.Bubble.StateConfirm>()?.gameObject.name;
+        view.UI!.transform!.GetComponentInChildren<ZirUdu.City.UI.Scripts.Bubble.StateConfirm>()?.gameObject.name;
 
     [Fact]
     public void TheHospitalInvitesTreatmentAndSleepsWhileIdleWithWoundedAndTreatsWhileProducing()

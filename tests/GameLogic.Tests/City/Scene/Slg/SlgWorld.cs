@@ -48,7 +48,7 @@ internal sealed class SlgWorld : IDisposable
             .Add(SLGBuildingBase.LevelMarkName, AssetKinds.Template, """{ "name": "m", "children": [ { "name": "LevelText", "components": [ { "type": "City.UI.Bubble.WorldLabel" } ] } ] }""")
             .Add("StateConfirm", AssetKinds.Template, """
                 { "name": "StateConfirm", "components": [
-                    { "type": "City.UI.Bubble.StateConfirm", "fields": { "icon": { "ref": "Icon" }, "Bg": { "ref": "Bg" }, "button": { "ref": "#b" } } },
+                    { "type": "ZirUdu.City.UI.Scripts.Bubble.StateConfirm", "fields": { "icon": { "ref": "Icon" }, "Bg": { "ref": "Bg" }, "button": { "ref": "#b" } } },
                     { "type": "City.UI.Bubble.BubbleButton", "id": "b" } ],
                   "children": [ { "name": "Icon", "components": [ { "type": "City.UI.Bubble.BubbleIcon" } ] }, { "name": "Bg", "components": [ { "type": "City.UI.Bubble.BubbleIcon" } ] } ] }
                 """)
@@ -136,7 +136,7 @@ internal sealed class SlgWorld : IDisposable
                 continue;
             }
 
-            var kind = child.GetComponent<global::City.UI.Bubble.StateConfirm>() != null ? "StateConfirm"
+            var kind = child.GetComponent<ZirUdu.City.UI.Scripts.Bubble.StateConfirm>() != null ? "StateConfirm"
                 : child.GetComponent<global::City.UI.Bubble.StateHarvest>() != null ? "StateHarvest"
                 : child.GetComponent<global::City.UI.Bubble.StateProducing>() != null ? "StateProducing"
                 : child.GetComponent<global::City.UI.Bubble.StateUpgrading>() != null ? "StateUpgrading"
