@@ -17,6 +17,28 @@ public sealed partial class GuideManager
     // Configured guides that ended well without showing anything since the last clear.
     private readonly HashSet<int> passedOver = [];
 
+    /// <summary>Seconds between two looks, while a row waits, at whether the panel over the city has gone.</summary>
+    public const float PanelWaitLook = 0.25f;
+
+    // A row that could start waits for the panel over the city to close (0: none waits).
+    private int waitingRow;
+    private float waitedForPanel;
+
+    /// <summary>
+    /// The panel that lies over the city and its main screen, or null: a compiled panel pushed over the
+    /// bottom one, or a script panel (a story dialogue, the missions). A lesson that started under it
+    /// would frame and point at what the panel hides and take the taps meant for the panel.
+    /// </summary>
+    public static string? PanelOverCity()
+    {
+        if (DravikFramework.UI.PanelManager.Inst.GetTopPanel() is { } top && top && top.gameObject.activeInHierarchy && top is not City.UI.MainCityPanel)
+        {
+            return top.name;
+        }
+
+        return City.CityServices.CallLua(LuaCalls.CSBridgeIsOnlyMainUIPanel, []) is false ? "a script panel" : null;
+    }
+
     private void OnTryNextGuide()
     {
         if (!GameInited)
@@ -33,10 +55,24 @@ public sealed partial class GuideManager
             return;
         }
 
-        if (next == null || newFuncOpen || levelUp || InGuide || !triggered.Add(next.Gid))
+        if (next == null || newFuncOpen || levelUp || InGuide || triggered.Contains(next.Gid))
         {
             return;
         }
+
+        if (PanelOverCity() is { } over)
+        {
+            if (waitingRow != next.Gid)
+            {
+                Logger.Log("[GuideManager] " + Describe(next.Guide1, next.Gid) + " waits: " + over + " is open over the city");
+            }
+
+            waitingRow = next.Gid;
+            return;
+        }
+
+        waitingRow = 0;
+        triggered.Add(next.Gid);
 
         var gid = next.Gid;
         nextRow = gid;
@@ -79,6 +115,32 @@ public sealed partial class GuideManager
         }
 
         LuaCalls.Call(LuaCalls.CsBridgeTryPlayOpenNewFunc, true);
+    }
+
+    /// <summary>
+    /// Each frame of the guide host: while a row waits for a panel over the city, a look every
+    /// <see cref="PanelWaitLook"/> s; once the city is clear the row is tried again. Compiled and script
+    /// panels alike close without telling the guide, so it looks.
+    /// </summary>
+    internal void OnHostFrame(float deltaTime)
+    {
+        if (waitingRow == 0 || InGuide)
+        {
+            return;
+        }
+
+        waitedForPanel += deltaTime;
+        if (waitedForPanel < PanelWaitLook)
+        {
+            return;
+        }
+
+        waitedForPanel = 0f;
+        if (PanelOverCity() == null)
+        {
+            waitingRow = 0;
+            OnTryNextGuide();
+        }
     }
 
     // Kept for the end's log line: where the guide was when it ended.
