@@ -14,15 +14,29 @@ public sealed partial class Playthrough
 {
     private int quiet;
 
+    // Frames the play leaves the level nudge to come once the targets are met: its 3 s and some.
+    private const int NudgeWaitFrames = 60 * 5;
+
     /// <summary>One level up from <paramref name="from"/> to the next.</summary>
     private void AddLevelUp(int from)
     {
         var name = "level " + from + " to " + (from + 1);
         Wait(name + ": the server counts the targets as met", () => serverCity.Level == from && serverCity.LevelTasksMet);
+
+        // Below the fifth level the level nudge comes within seconds and the player follows its hand to
+        // the raise; past it, or with no nudge, the player taps the targets and the upgrade button.
+        var frames = 0;
+        scene.AddStep(name + ": look for the level nudge", () => frames = 0);
+        Wait(name + ": the level nudge has led to the raise, or none came", () => serverCity.Level > from || ++frames > NudgeWaitFrames);
+        var taps = new Engine.Steps.StepScene(name);
+        var main = scene;
+        scene = taps;
         AddTapThroughGuide(name + ": the level guide's lines");
         TapWidget(name + ": tap the level targets", () => PlayerHands.Find("TopLeft/Bg"));
         Wait(name + ": the bottom bar folds away under the upgrade panel", () => BottomBarScale() == 0f);
         TapWidget(name + ": tap the upgrade button", () => PlayerHands.Find("Upgrade/UpgradeBtn"));
+        scene = main;
+        StepGuard.AddIf(scene, name + ": the player raises the city", () => serverCity.Level == from, taps);
         Wait(name + ": the server raised the city", () => serverCity.Level == from + 1);
         Wait(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown());
         Wait(name + ": the presentation is over", () => CityRoot is { IsPlayingLevelUp: false });

@@ -64,6 +64,9 @@ public sealed partial class Playthrough : IDisposable
     /// </summary>
     public StepScene AddSteps()
     {
+        // The play is written into a list of its own and copied behind the lessons the city starts.
+        var outer = scene;
+        scene = new StepScene(outer.Name);
         scene.AddUntil("the city has settled", () => ++waited > 30, 40);
         scene.AddUntil("the opening video is over", () =>
         {
@@ -96,9 +99,8 @@ public sealed partial class Playthrough : IDisposable
         AddFightIncident();
         AddPlainRuin();
         AddGrowth(1);
-        AddLevelNudge();
         AddLevelUp(1);
-        AddLevelNudgeEnded();
+        AddLevelNudgeFollowed();
         AddLevelCutsceneCue();
 
         // The road and the service buildings open at the second level.
@@ -126,12 +128,16 @@ public sealed partial class Playthrough : IDisposable
         }
 
         scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);
+        AddLevelNudgeOnlyPointsAgain();
         scene.AddStep("the claims", () => Logger.Log("[Playthrough] " + Claims + " missions claimed, each as it completed"));
         scene.AddAssert("trees and props stand on free land in every region, and some are in view", DecorationEverywhere);
         AddWorldMapLesson();
         AddWorldMap();
         AddEndShot();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
+        var play = scene;
+        scene = outer;
+        AddFollowingLessons(play);
         return scene;
     }
 

@@ -43,6 +43,8 @@ public static class GuideActions
 
         // Flow.
         .Register<GuideIfTrue>(nameof(GuideIfTrue))
+        .Register<GuideCheckShownBefore>(nameof(GuideCheckShownBefore))
+        .Register<GuideMarkShown>(nameof(GuideMarkShown))
 
         // Questions to the city, its stores and the scripts.
         .Register<GuideFindAvailableArea>(nameof(GuideFindAvailableArea))

@@ -103,6 +103,17 @@ public sealed partial class GuideManager
 
         Logger.Log(string.Format("引导完成  {0}", gid));
         triggered.Remove(gid);
+        ReportFinished(gid);
+        LuaCalls.Call(LuaCalls.CsBridgeTryPlayOpenNewFunc, true);
+    }
+
+    /// <summary>
+    /// Reports <paramref name="gid"/> finished to the server (which keeps it in the account's tutorial
+    /// record) and counts it finished at once: a completed guide row, or a part of a lesson that is shown
+    /// once per account.
+    /// </summary>
+    public static void ReportFinished(int gid)
+    {
         RpcAPI.TutorialUpdate(gid);
         var tutorial = DataManager.Inst.TutorialData;
         if (tutorial == null)
@@ -113,8 +124,6 @@ public sealed partial class GuideManager
         {
             tutorial.AddFinishGid(gid);
         }
-
-        LuaCalls.Call(LuaCalls.CsBridgeTryPlayOpenNewFunc, true);
     }
 
     /// <summary>

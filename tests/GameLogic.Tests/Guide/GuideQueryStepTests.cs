@@ -272,6 +272,29 @@ public sealed class GuideQueryStepTests : IDisposable
         }
     }
 
+    // The level nudge tells (and, at the third level, tours) only an account it has not told: the
+    // account's tutorial record holds the mark once it has; a told account's nudge only points.
+    [Theory]
+    [InlineData("NewGuides_JumpCityLv2", false, "TalkLevelTargetsLv2")]
+    [InlineData("NewGuides_JumpCityLv2", true, "PointLevelTargetsLv2")]
+    [InlineData("NewGuides_JumpCityLv", false, "TourTheCity")]
+    [InlineData("NewGuides_JumpCityLv", true, "PointLevelTargets")]
+    public void TheShippedLevelNudgeTellsAndToursOnlyAnAccountItHasNotTold(string graph, bool told, string first)
+    {
+        DataManager.Inst.TutorialData = new RpcUserTutorialData { finishGids = told ? [99910101] : [] };
+        var built = GuideWorld.Build(File.ReadAllText(Path.Combine(Startup.Integration.ContentRoot(), "graphs", graph + ".json")));
+        var entered = new List<string>();
+        built.StateEntered += entered.Add;
+        GuideWorld.Guide.PlayGraph(built, false, ends.Add, null);
+        GuideWorld.Run(0.3f);
+        GuideWorld.Guide.Stop();
+        DataManager.Inst.TutorialData = null;
+
+        // Past the two states that ask, the first that shows something.
+        Assert.Equal(first, entered.Skip(2).FirstOrDefault());
+        Assert.DoesNotContain(entered, s => told && (s.StartsWith("Talk", StringComparison.Ordinal) || s.StartsWith("Tour", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData(0.8f, 0.5f, false)]
     [InlineData(0.81f, 0.5f, true)]
