@@ -114,8 +114,11 @@ public sealed partial class Playthrough
         if (!Followed(guide) || PlayerHands.Holding)
         {
             lessonIdle = 0;
-            return false;
+            return lessonFollowed && CloseWhatTheLessonOpened();
         }
+
+        lessonFollowed = true;
+        lessonBacks = 0;
 
         lessonTick++;
         if (CutscenePlaying())
@@ -183,6 +186,33 @@ public sealed partial class Playthrough
 
         Logger.Log("[Playthrough] " + guide.Describe() + " shows nothing to follow in state " + (guide.currentFSM?.graph is GuideGraph { Graph.currentState: { } current } ? current.name : "none") + " for " + LessonIdleFrames + " frames: the play goes on");
         return false;
+    }
+
+    // The lesson the player followed has ended.
+    private bool lessonFollowed;
+    private int lessonBacks;
+
+    /// <summary>
+    /// After a lesson the player followed: a box its last tap opened over the city (a demand's pop-up, a
+    /// building's menu) is read and closed with the back key, as a player does before going on. The
+    /// city's level-up and its cutscene belong to the play's own steps.
+    /// </summary>
+    private bool CloseWhatTheLessonOpened()
+    {
+        if (CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown() || CutscenePlaying() || GuideManager.PanelOverCity() is not { } over || lessonBacks >= 4)
+        {
+            lessonFollowed = false;
+            return false;
+        }
+
+        if (++lessonTick % 40 == 0)
+        {
+            lessonBacks++;
+            Logger.Log("[Playthrough] after the lesson: the back key over " + over);
+            BackKey();
+        }
+
+        return true;
     }
 
     // The guided building of the running state, once its cells are lit and its hand sweeps them.

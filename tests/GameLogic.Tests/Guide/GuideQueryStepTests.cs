@@ -238,7 +238,8 @@ public sealed class GuideQueryStepTests : IDisposable
     // bubble in this city) also ends as done, but only after its pointing step ran.
     [Theory]
     [InlineData("guide_first_farm", 0, 1, false)] // no farm yet: on to the hand on Build
-    [InlineData("guide_first_farm", 1, 1, true)] // a 2 × 2 farm zone stands already
+    [InlineData("guide_first_farm", 1, 1, false)] // only the farm a new city is given: on to the hand
+    [InlineData("guide_first_farm", 2, 1, true)] // a farm of the player's own stands beside it
     [InlineData("guide_city_level", 0, 2, false)] // the first raise is still to come: on to the level targets
     [InlineData("guide_city_level", 0, 10, true)] // raised past it long ago
     [InlineData("guide_daily_task", 0, 1, false)] // a new city: on to the hand on the mission strip
