@@ -38,8 +38,9 @@ public sealed class LessonGameTests
 
     /// <summary>
     /// Each row of the guide table, its graph played on the local server's seeded city as the row would
-    /// start it (forced or soft), either shows the player something (its hand, a cutscene, a dialogue, a
-    /// tip, a panel) within a bounded number of frames or ends, and what ends unseen is not counted as taught.
+    /// start it (forced or soft), either shows the player something (a cutscene, a dialogue, a tip, a panel,
+    /// or its hand standing on what its target draws, a world object's through the camera that draws it)
+    /// within a bounded number of frames or ends, and what ends unseen is not counted as taught.
     /// </summary>
     [Fact]
     public async Task EveryGuideRowShowsItsLessonOrEndsWithoutCountingAsTaught()
@@ -64,7 +65,7 @@ public sealed class LessonGameTests
             });
             world.AddUntil("row " + row.Gid + " shows its lesson or ends", () =>
             {
-                seen = GuideManager.Inst.InGuide && GuideManager.Inst.Seen;
+                seen = GuideManager.Inst.InGuide && GuideManager.Inst.Seen && Shown(row.Gid, faults);
                 if (seen || ended != null)
                 {
                     return true;
@@ -98,6 +99,32 @@ public sealed class LessonGameTests
 
         world.AddAssert("every row was seen or ended untaught", () => faults.Count == 0 ? true : throw new Xunit.Sdk.XunitException(string.Join("\n", faults)));
         world.Run();
+    }
+
+    /// <summary>
+    /// What the running lesson shows once it counts as seen: a hand that stands where the player sees it
+    /// (a fault when it stands off what its target draws), or, without a hand, whatever marked it seen.
+    /// False while its hand is taken but not yet on the screen.
+    /// </summary>
+    private static bool Shown(int gid, List<string> faults)
+    {
+        var hands = Engine.Object.FindObjectsOfType<global::Guide.GuideArrow>().Where(a => a.gameObject.activeInHierarchy).ToList();
+        if (hands.Count == 0)
+        {
+            return true;
+        }
+
+        foreach (var hand in hands.Where(h => h.Shown))
+        {
+            if (hand.Target is { } target && GuideHands.HandFault(hand, target.gameObject) is { } fault)
+            {
+                faults.Add("row " + gid + ": " + fault);
+            }
+
+            return true;
+        }
+
+        return false;
     }
 
     private static IEnumerable<(int Gid, int Type, string Guide1)> GuideRows()
