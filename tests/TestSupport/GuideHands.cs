@@ -223,27 +223,28 @@ public static class GuideHands
             frame = 0;
             PlayerHands.Hold(from);
         });
-        scene.AddUntil(what + ": the drag ends", () =>
+        scene.AddUntil(what + ": the drag ends", () => skipped || CellDragFrame(++frame, from, to), 40);
+    }
+
+    /// <summary>
+    /// Frame <paramref name="frame"/> (from 1) of a drag over city cells begun by a hold at <paramref name="from"/>:
+    /// a small first move, so the drag begins on the first cell, then over the cells to <paramref name="to"/>,
+    /// a frame at rest there, and let go. True once the drag is over.
+    /// </summary>
+    public static bool CellDragFrame(int frame, Vector2 from, Vector2 to)
+    {
+        if (frame <= 12)
         {
-            if (skipped)
-            {
-                return true;
-            }
+            PlayerHands.Hold(frame == 1 ? from + new Vector2(2f, 0f) : Vector2.Lerp(from, to, (frame - 1) / 11f));
+            return false;
+        }
 
-            frame++;
-            if (frame <= 12)
-            {
-                PlayerHands.Hold(frame == 1 ? from + new Vector2(2f, 0f) : Vector2.Lerp(from, to, (frame - 1) / 11f));
-                return false;
-            }
+        if (frame == 14)
+        {
+            PlayerHands.LetGo();
+        }
 
-            if (frame == 14)
-            {
-                PlayerHands.LetGo();
-            }
-
-            return frame > 18;
-        }, 40);
+        return frame > 18;
     }
 
     // The camera has come to rest (a guide glides it to its target first).

@@ -287,7 +287,7 @@ public sealed partial class Playthrough
         }
     }
 
-    // A drag over city cells as a finger does it: a small first move so the drag begins on the first cell.
+    // A drag over city cells as the guides' drags go (GuideHands.DragCells), then a pause for what it did.
     private static IEnumerator<bool> Drag(Vector2Int first, Vector2Int last, bool shot)
     {
         foreach (var wait in AfterShot(shot))
@@ -300,13 +300,11 @@ public sealed partial class Playthrough
         var to = PlayerHands.ScreenOfWorld(view, GridData.GridPosToWorldPos(last.x, last.y, 1, 1, 0f));
         PlayerHands.Hold(from);
         yield return true;
-        for (var frame = 1; frame <= 12; frame++)
+        for (var frame = 1; !GuideHands.CellDragFrame(frame, from, to); frame++)
         {
-            PlayerHands.Hold(frame == 1 ? from + new Vector2(2f, 0f) : Vector2.Lerp(from, to, (frame - 1) / 11f));
             yield return true;
         }
 
-        PlayerHands.LetGo();
         for (var i = 0; i < AfterTapFrames; i++)
         {
             yield return true;
