@@ -31,6 +31,7 @@ public static class GuideActions
         .Register<GuideCityLevelpanel>(nameof(GuideCityLevelpanel))
         .Register<GuideGoToCarFactoryTech>(nameof(GuideGoToCarFactoryTech))
         .Register<GuideGotoRadarLaiLa>(nameof(GuideGotoRadarLaiLa))
+        .Register<GuideSlgFinishMark>(nameof(GuideSlgFinishMark))
 
         // Guided building.
         .Register<GuideBuildAreaBuilding>(nameof(GuideBuildAreaBuilding))
