@@ -193,27 +193,49 @@ public sealed partial class Playthrough
     private int lessonBacks;
 
     /// <summary>
-    /// After a lesson the player followed: a box its last tap opened over the city (a demand's pop-up, a
-    /// building's menu) is read and closed with the back key, as a player does before going on. The
-    /// city's level-up and its cutscene belong to the play's own steps.
+    /// After a lesson the player followed: what its last tap opened over the city is seen to its end as a
+    /// player does before going on. A level-up (the nudge's hand leads to one) is watched with its cutscene
+    /// and story, and its boxes are closed as the play's level-ups close them; a box the lesson opened (a
+    /// demand's pop-up, the city levels, the missions) is closed with the back key.
     /// </summary>
     private bool CloseWhatTheLessonOpened()
     {
-        if (CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown() || CutscenePlaying() || GuideManager.PanelOverCity() is not { } over || lessonBacks >= 4)
+        lessonTick++;
+        if (CityRoot is { IsPlayingLevelUp: true } || CutscenePlaying() || UpgradeSuccessShown() || lessonRaised)
         {
-            lessonFollowed = false;
-            return false;
+            lessonRaised = true;
+            if (CityRoot is { IsPlayingLevelUp: true } || CutscenePlaying())
+            {
+                TapThroughDialogue(lessonTick);
+                lessonQuiet = 0;
+                return true;
+            }
+
+            if (!CloseMessagesFrame(lessonTick, ref lessonQuiet))
+            {
+                return true;
+            }
+        }
+        else if (GuideManager.PanelOverCity() is { } over && lessonBacks < 4)
+        {
+            if (lessonTick % 40 == 0)
+            {
+                lessonBacks++;
+                Logger.Log("[Playthrough] after the lesson: the back key over " + over);
+                BackKey();
+            }
+
+            return true;
         }
 
-        if (++lessonTick % 40 == 0)
-        {
-            lessonBacks++;
-            Logger.Log("[Playthrough] after the lesson: the back key over " + over);
-            BackKey();
-        }
-
-        return true;
+        lessonFollowed = false;
+        lessonRaised = false;
+        lessonQuiet = 0;
+        return false;
     }
+
+    private bool lessonRaised;
+    private int lessonQuiet;
 
     // The guided building of the running state, once its cells are lit and its hand sweeps them.
     private static GuideBuildBase? BuildStep() => GuideHands.Step<GuideBuildBase>() is { _selecter: not null } step ? step : null;
