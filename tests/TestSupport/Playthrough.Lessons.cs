@@ -117,8 +117,12 @@ public sealed partial class Playthrough
             return lessonFollowed && CloseWhatTheLessonOpened();
         }
 
-        lessonFollowed = true;
-        lessonBacks = 0;
+        if (!lessonFollowed)
+        {
+            lessonFollowed = true;
+            lessonBacks = 0;
+            lessonView = GroundAtMiddle();
+        }
 
         lessonTick++;
         if (CutscenePlaying())
@@ -231,7 +235,63 @@ public sealed partial class Playthrough
         lessonFollowed = false;
         lessonRaised = false;
         lessonQuiet = 0;
+
+        // The lesson glided the view to its target: the player pans back to where the play was looking.
+        if (lessonView is { } back)
+        {
+            lessonView = null;
+            lessonGesture = PanBack(back);
+            return true;
+        }
+
         return false;
+    }
+
+    // The ground point at the middle of the screen when the lesson began.
+    private Vector3? lessonView;
+
+    private static Vector3? GroundAtMiddle()
+    {
+        if (Engine.Rendering.Camera.main is not { } camera)
+        {
+            return null;
+        }
+
+        var ray = camera.ScreenPointToRay(new Vector3(Engine.Screen.width / 2f, Engine.Screen.height / 2f, 0f));
+        return MathF.Abs(ray.direction.Y) < 1e-4f ? null : ray.origin + (ray.direction * (-ray.origin.Y / ray.direction.Y));
+    }
+
+    // Drags of the view that bring a ground point back to the middle of the screen (a few when it is far).
+    private static IEnumerator<bool> PanBack(Vector3 ground)
+    {
+        for (var drag = 0; drag < 6; drag++)
+        {
+            if (Engine.Rendering.Camera.main is not { } camera)
+            {
+                yield break;
+            }
+
+            var middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
+            var delta = middle - PlayerHands.ScreenOfWorld(camera, ground);
+            if (delta.Length() < 24f)
+            {
+                yield break;
+            }
+
+            // A drag longer than the screen goes in parts.
+            var most = Engine.Screen.height / 3f;
+            if (delta.Length() > most)
+            {
+                delta *= most / delta.Length();
+            }
+
+            PlayerHands.Hold(middle);
+            yield return true;
+            for (var frame = 1; !PlayerHands.DragFrame(frame, middle, delta); frame++)
+            {
+                yield return true;
+            }
+        }
     }
 
     private bool lessonRaised;
