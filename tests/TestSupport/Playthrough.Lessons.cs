@@ -100,6 +100,13 @@ public sealed partial class Playthrough
     private bool FollowLesson()
     {
         ObserveNudge();
+        // A lesson that starts between two drags of the pan back is followed at once: a drag under it would end it.
+        if (lessonPanning && GuideManager.Inst.InGuide && !PlayerHands.Holding)
+        {
+            lessonGesture = null;
+            lessonPanning = false;
+        }
+
         if (lessonGesture != null)
         {
             if (lessonGesture.MoveNext())
@@ -108,6 +115,7 @@ public sealed partial class Playthrough
             }
 
             lessonGesture = null;
+            lessonPanning = false;
         }
 
         var guide = GuideManager.Inst;
@@ -241,14 +249,16 @@ public sealed partial class Playthrough
         {
             lessonView = null;
             lessonGesture = PanBack(back);
+            lessonPanning = true;
             return true;
         }
 
         return false;
     }
 
-    // The ground point at the middle of the screen when the lesson began.
+    // The ground point at the middle of the screen when the lesson began, and whether the view is panned back to it.
     private Vector3? lessonView;
+    private bool lessonPanning;
 
     private static Vector3? GroundAtMiddle()
     {

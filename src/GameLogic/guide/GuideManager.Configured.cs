@@ -60,11 +60,11 @@ public sealed partial class GuideManager
             return;
         }
 
-        if (PanelOverCity() is { } over)
+        if (WhyWait() is { } why)
         {
             if (waitingRow != next.Gid)
             {
-                Logger.Log("[GuideManager] " + Describe(next.Guide1, next.Gid) + " waits: " + over + " is open over the city");
+                Logger.Log("[GuideManager] " + Describe(next.Guide1, next.Gid) + " waits: " + why);
             }
 
             waitingRow = next.Gid;
@@ -131,6 +131,16 @@ public sealed partial class GuideManager
     /// <see cref="PanelWaitLook"/> s; once the city is clear the row is tried again. Compiled and script
     /// panels alike close without telling the guide, so it looks.
     /// </summary>
+    /// <summary>
+    /// Why a row that could start waits, or null: a panel over the city, or the player's finger down (a
+    /// drag of the city or a tap under way would end a soft lesson at its first frame, and land on a forced
+    /// one's cover).
+    /// </summary>
+    private static string? WhyWait() =>
+        PanelOverCity() is { } over ? over + " is open over the city"
+        : Engine.Input.Input.GetMouseButton(0) || Engine.Input.Input.touchCount > 0 ? "the player's finger is down"
+        : null;
+
     internal void OnHostFrame(float deltaTime)
     {
         if (waitingRow == 0 || InGuide)
@@ -145,7 +155,7 @@ public sealed partial class GuideManager
         }
 
         waitedForPanel = 0f;
-        if (PanelOverCity() == null)
+        if (WhyWait() == null)
         {
             waitingRow = 0;
             OnTryNextGuide();

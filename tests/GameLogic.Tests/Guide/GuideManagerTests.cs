@@ -209,7 +209,7 @@ public sealed class GuideManagerTests : IDisposable
     }
 
     [Fact]
-    public void ARowThatCouldStartWaitsWhileAPanelIsOpenOverTheCityAndStartsOnceItCloses()
+    public void ARowThatCouldStartWaitsWhileAPanelIsOpenOverTheCityOrAFingerIsDownAndStartsOnceClear()
     {
         using var rpc = new RpcFixture();
         using var lua = new LuaTestEnv();
@@ -229,8 +229,14 @@ public sealed class GuideManagerTests : IDisposable
         Assert.False(guide.InGuide);
         Assert.Empty(guide.Triggered);
 
-        // Closed: the host's next look starts it, without another try from outside.
+        // Closed while the player's finger is down (a drag of the city would end a soft lesson at once): it
+        // waits on; let go, the host's next look starts it, without another try from outside.
         lua.Host.DoString("scriptPanels = 0", "answers");
+        var input = Engine.Input.VirtualInput.Install();
+        input.Press(0);
+        EngineRuntime.StepFrames(10, 0.05f);
+        Assert.False(guide.InGuide);
+        input.Release(0);
         EngineRuntime.StepFrames(10, 0.05f);
         Engine.Diagnostics.Log.MessageLogged -= Logged;
         Assert.True(guide.InGuide);
