@@ -248,6 +248,7 @@ public sealed partial class Playthrough
         if (lessonView is { } back)
         {
             lessonView = null;
+            Logger.Log("[Playthrough] after the lesson: pan the view back to " + back);
             lessonGesture = PanBack(back);
             lessonPanning = true;
             return true;

@@ -146,7 +146,15 @@ public sealed partial class Playthrough : IDisposable
     {
         long before = 0;
         Vector2 at = default;
-        scene.AddUntil("a coin bubble is on the city's ground", () => AnyCoinBubble() != null, maxFrames);
+        Wait("a coin bubble is on the city's ground", () => AnyCoinBubble() != null, () =>
+        {
+            var coins = Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values).Where(b => b.Type == BubbleType.ResCoin).ToList();
+            return coins.Count + " coin bubbles, " + coins.Count(b => b.Obj is { activeInHierarchy: true }) + " shown, " + coins.Count(b => b.Collider != null)
+                + " with a collider; the view stands at " + (Engine.Rendering.Camera.main?.transform.position.ToString() ?? "nothing")
+                + ", lens " + Engine.Rendering.Camera.main?.orthographicSize.ToString(CultureInfo.InvariantCulture)
+                + ", zoom " + CityRoot?.Camera?.GetPercent().ToString(CultureInfo.InvariantCulture)
+                + ", bubble layer " + string.Join("/", Engine.Object.FindObjectsOfType<CityBubbleBehaviour>(true).Select(b => b.gameObject.activeInHierarchy ? "on" : "off"));
+        });
         AddDragIntoView("drag the view to a coin bubble", () => AnyCoinBubble() is { } b ? ScreenOf(b) : null);
         scene.AddUntil("a coin bubble shows clear of the widgets", () => CoinBubble() is { } bubble && ScreenOf(bubble) is { } p && (at = p) == p, maxFrames);
         scene.AddStep("tap the coin bubble", () =>
