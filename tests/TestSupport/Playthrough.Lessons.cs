@@ -130,6 +130,7 @@ public sealed partial class Playthrough
             lessonFollowed = true;
             lessonBacks = 0;
             lessonView = GroundAtMiddle();
+            lessonLens = Engine.Rendering.Camera.main?.orthographicSize;
         }
 
         lessonTick++;
@@ -248,8 +249,8 @@ public sealed partial class Playthrough
         if (lessonView is { } back)
         {
             lessonView = null;
-            Logger.Log("[Playthrough] after the lesson: pan the view back to " + back);
-            lessonGesture = PanBack(back);
+            Logger.Log("[Playthrough] after the lesson: pan the view back to " + back + " at lens " + lessonLens + " (now " + Engine.Rendering.Camera.main?.orthographicSize + ")");
+            lessonGesture = PanBack(back, lessonLens);
             lessonPanning = true;
             return true;
         }
@@ -259,6 +260,7 @@ public sealed partial class Playthrough
 
     // The ground point at the middle of the screen when the lesson began, and whether the view is panned back to it.
     private Vector3? lessonView;
+    private float? lessonLens;
     private bool lessonPanning;
 
     private static Vector3? GroundAtMiddle()
@@ -272,9 +274,19 @@ public sealed partial class Playthrough
         return MathF.Abs(ray.direction.Y) < 1e-4f ? null : ray.origin + (ray.direction * (-ray.origin.Y / ray.direction.Y));
     }
 
-    // Drags of the view that bring a ground point back to the middle of the screen (a few when it is far).
-    private static IEnumerator<bool> PanBack(Vector3 ground)
+    // Turns of the wheel back to the lens the play had, then drags of the view that bring a ground point
+    // back to the middle of the screen (a few when it is far).
+    private static IEnumerator<bool> PanBack(Vector3 ground, float? lens)
     {
+        for (var turn = 0; turn < 40 && lens is { } want && Engine.Rendering.Camera.main is { } view && MathF.Abs(view.orthographicSize - want) > 0.5f; turn++)
+        {
+            PlayerHands.Scroll(new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f), view.orthographicSize > want ? 1f : -1f);
+            for (var i = 0; i < 10; i++)
+            {
+                yield return true;
+            }
+        }
+
         for (var drag = 0; drag < 6; drag++)
         {
             if (Engine.Rendering.Camera.main is not { } camera)

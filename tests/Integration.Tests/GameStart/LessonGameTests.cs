@@ -40,10 +40,12 @@ public sealed class LessonGameTests
     /// Each row of the guide table, its graph played on the local server's seeded city as the row would
     /// start it (forced or soft), either shows the player something (a cutscene, a dialogue, a tip, a panel,
     /// or its hand standing on what its target draws, a world object's through the camera that draws it)
-    /// within a bounded number of frames or ends, and what ends unseen is not counted as taught.
+    /// within a bounded number of frames or ends, and what ends unseen is not counted as taught. Every other
+    /// shipped graph, played soft as the buttons and tables play them, puts any hand it shows on what its
+    /// target draws as well.
     /// </summary>
     [Fact]
-    public async Task EveryGuideRowShowsItsLessonOrEndsWithoutCountingAsTaught()
+    public async Task EveryGuideRowShowsItsLessonOrEndsWithoutCountingAsTaughtAndEveryGraphsHandStandsOnItsTarget()
     {
         await using var world = await GameStartWorld.StartAsync();
         world.FinishConfiguredGuides();
@@ -53,7 +55,11 @@ public sealed class LessonGameTests
         world.AddUntil("the city has settled and the opening video is over", () =>
             ++frames > 60 && !Engine.Object.FindObjectsOfType<City.UI.StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy), 30_000);
         var faults = new List<string>();
-        foreach (var row in GuideRows())
+        var rows = GuideRows().ToList();
+        var graphs = Directory.EnumerateFiles(Path.Combine(Package.PackageWorld.ContentRoot(), "graphs"), "*.json")
+            .Select(Path.GetFileNameWithoutExtension).Where(g => rows.All(r => r.Guide1 != g)).Order(StringComparer.Ordinal)
+            .Select(g => (Gid: 0, Type: 0, Guide1: g!));
+        foreach (var row in rows.Concat(graphs))
         {
             bool? ended = null;
             var seen = false;
@@ -65,7 +71,7 @@ public sealed class LessonGameTests
             });
             world.AddUntil("row " + row.Gid + " shows its lesson or ends", () =>
             {
-                seen = GuideManager.Inst.InGuide && GuideManager.Inst.Seen && Shown(row.Gid, faults);
+                seen = GuideManager.Inst.InGuide && GuideManager.Inst.Seen && Shown(row.Gid != 0 ? "row " + row.Gid : "graph " + row.Guide1, faults);
                 if (seen || ended != null)
                 {
                     return true;
@@ -76,13 +82,18 @@ public sealed class LessonGameTests
                     return false;
                 }
 
-                faults.Add("row " + row.Gid + " (" + row.Guide1 + ") ran " + LessonFrames + " frames without showing anything");
+                // A graph no row starts may wait for what its button or panel brings (the world map's lesson).
+                if (row.Gid != 0)
+                {
+                    faults.Add("row " + row.Gid + " (" + row.Guide1 + ") ran " + LessonFrames + " frames without showing anything");
+                }
+
                 return true;
             }, LessonFrames + 10);
             world.AddStep("row " + row.Gid + ": done with it", () =>
             {
                 Logger.Log("[LessonGameTests] row " + row.Gid + " " + row.Guide1 + (seen ? " showed its lesson" : " ended " + ended));
-                if (ended == true && GuideManager.Inst.Seen)
+                if (row.Gid != 0 && ended == true && GuideManager.Inst.Seen)
                 {
                     faults.Add("row " + row.Gid + " (" + row.Guide1 + ") ended as taught in its first frames, before the player did anything");
                 }
@@ -106,7 +117,7 @@ public sealed class LessonGameTests
     /// (a fault when it stands off what its target draws), or, without a hand, whatever marked it seen.
     /// False while its hand is taken but not yet on the screen.
     /// </summary>
-    private static bool Shown(int gid, List<string> faults)
+    private static bool Shown(string what, List<string> faults)
     {
         var hands = Engine.Object.FindObjectsOfType<global::Guide.GuideArrow>().Where(a => a.gameObject.activeInHierarchy).ToList();
         if (hands.Count == 0)
@@ -118,7 +129,7 @@ public sealed class LessonGameTests
         {
             if (hand.Target is { } target && GuideHands.HandFault(hand, target.gameObject) is { } fault)
             {
-                faults.Add("row " + gid + ": " + fault);
+                faults.Add(what + ": " + fault);
             }
 
             return true;
