@@ -16,6 +16,12 @@ namespace Tests.Support;
 /// </summary>
 public static class GuideHands
 {
+    /// <summary>
+    /// Asked with what the hand points at just before the player taps it (the capture of the frame, which
+    /// still shows the hand, in the window); none in a headless run.
+    /// </summary>
+    public static Action<string>? Shot { get; set; }
+
     // Pixels a fingertip may stand off what its target draws (the edge of a rounded sprite).
     private const float HandSlack = 3f;
 
@@ -158,6 +164,7 @@ public static class GuideHands
         {
             if (!skipped)
             {
+                Shot?.Invoke(what);
                 PlayerHands.Tap(last!.Value);
             }
         });

@@ -421,7 +421,11 @@ public sealed partial class Playthrough
     {
         var guide = GuideManager.Inst;
         var state = guide.currentFSM?.graph is GuideGraph { Graph.currentState: { } s } ? s.name : "state";
-        var name = "lesson-" + guide.CurrentName + "-" + state + ".png";
+        return LessonShot("lesson-" + guide.CurrentName + "-" + state + ".png");
+    }
+
+    private bool LessonShot(string name)
+    {
         if (Shots is null || !lessonShots.Add(name))
         {
             return false;

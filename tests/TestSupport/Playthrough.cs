@@ -51,7 +51,11 @@ public sealed partial class Playthrough : IDisposable
         Log.MessageLogged += OnLogged;
     }
 
-    public void Dispose() => Log.MessageLogged -= OnLogged;
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLogged;
+        GuideHands.Shot = null;
+    }
 
     /// <summary>
     /// Adds the play to the scene: the road lesson with its cutscene, the city as it opens with its music,
@@ -64,7 +68,9 @@ public sealed partial class Playthrough : IDisposable
     /// </summary>
     public StepScene AddSteps()
     {
-        // The play is written into a list of its own and copied behind the lessons the city starts.
+        // The play is written into a list of its own and copied behind the lessons the city starts; the
+        // lessons its own steps follow are captured too, at the tap on what their hand points at.
+        GuideHands.Shot = what => LessonShot("lesson-" + Guide.GuideManager.Inst.CurrentName + "-" + what.Replace(' ', '-').Replace('\'', '-') + ".png");
         var outer = scene;
         scene = new StepScene(outer.Name);
         scene.AddUntil("the city has settled", () => ++waited > 30, 40);
