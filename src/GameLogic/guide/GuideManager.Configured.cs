@@ -138,8 +138,26 @@ public sealed partial class GuideManager
     /// </summary>
     private static string? WhyWait() =>
         PanelOverCity() is { } over ? over + " is open over the city"
+        : CityPresents() is { } what ? what
         : Engine.Input.Input.GetMouseButton(0) || Engine.Input.Input.touchCount > 0 ? "the player's finger is down"
         : null;
+
+    /// <summary>
+    /// What the city itself puts in front of the player, or null: its level-up presentation, or a cutscene
+    /// (which hides the panels, so no panel shows over the city meanwhile, and whose story follows it).
+    /// </summary>
+    private static string? CityPresents()
+    {
+        var ask = new City.GetCityCommand();
+        if (Engine.Events.EventBus.SendCommand(ask) && ask.Result is { } city && city && city.IsPlayingLevelUp)
+        {
+            return "the city's level-up plays";
+        }
+
+        // A cutscene the city opened on, held for the row that plays it on, is no cutscene playing.
+        return Engine.Object.FindObjectsOfType<City.CityCutscene>().Any(c => c.Loaded.Values.Any(i => i.Director is { state: Engine.Timeline.TimelinePlayState.Playing }))
+            ? "a cutscene plays" : null;
+    }
 
     internal void OnHostFrame(float deltaTime)
     {
