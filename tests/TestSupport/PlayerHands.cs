@@ -46,8 +46,12 @@ public static class PlayerHands
     public static Vector2? ScreenOfWidget(GameObject widget) =>
         Box(widget) is { } box ? (box.Low + box.High) / 2f : null;
 
-    // The widget's box on screen: what its graphic draws (a graphic of the widget toolkit carries no
-    // rectangle), else its canvas rectangle's corners; a screen-space root's world units are pixels from the bottom-left.
+    /// <summary>
+    /// The widget's box on screen: what its graphic draws (a graphic of the widget toolkit carries no
+    /// rectangle), else its canvas rectangle's corners; a screen-space root's world units are pixels from the bottom-left.
+    /// </summary>
+    public static (Vector2 Low, Vector2 High)? DrawnBox(GameObject widget) => Box(widget);
+
     private static (Vector2 Low, Vector2 High)? Box(GameObject widget)
     {
         if (widget.GetComponent<UIGraphic>() is { } graphic)
@@ -138,11 +142,13 @@ public static class PlayerHands
             return null;
         }
 
-        // The bubble camera renders the tap layer; without one the city camera draws it.
-        var camera = Engine.Object.FindObjectsOfType<Camera>().FirstOrDefault(c => c.isActiveAndEnabled && c.renderType == CameraRenderType.Overlay && (c.cullingMask & (1 << go.layer)) != 0)
-            ?? Camera.main;
-        return camera == null ? null : ScreenOfWorld(camera, icon.bounds.center);
+        return CameraDrawing(go) is { } camera ? ScreenOfWorld(camera, icon.bounds.center) : null;
     }
+
+    /// <summary>The camera that draws a world object: the overlay one that renders its layer (the bubbles' tap layer), else the city camera.</summary>
+    public static Camera? CameraDrawing(GameObject go) =>
+        Engine.Object.FindObjectsOfType<Camera>().FirstOrDefault(c => c.isActiveAndEnabled && c.renderType == CameraRenderType.Overlay && (c.cullingMask & (1 << go.layer)) != 0)
+            ?? Camera.main;
 
     /// <summary>The screen point of a world position through a camera.</summary>
     public static Vector2 ScreenOfWorld(Camera camera, Vector3 world)
@@ -152,16 +158,31 @@ public static class PlayerHands
     }
 
     /// <summary>Presses the left button at the point in the next frame and lets go in the one after.</summary>
-    public static void Tap(Vector2 screen) => ScriptedInput.Install().Click(screen);
+    public static void Tap(Vector2 screen)
+    {
+        GuideHands.CheckTap(screen);
+        ScriptedInput.Install().Click(screen);
+    }
 
     /// <summary>One turn of the wheel at a screen point (positive zooms in), as a player with a mouse would.</summary>
     public static void Scroll(Vector2 screen, float notches) => ScriptedInput.Install().Scroll(screen, notches);
 
     /// <summary>Holds the left button down at the point (a press, then a drag as later calls move it).</summary>
-    public static void Hold(Vector2 screen) => ScriptedInput.Install().Hold(screen);
+    public static void Hold(Vector2 screen)
+    {
+        Holding = true;
+        ScriptedInput.Install().Hold(screen);
+    }
 
     /// <summary>Lets the held button go where it was last.</summary>
-    public static void LetGo() => ScriptedInput.Install().Hold(null);
+    public static void LetGo()
+    {
+        Holding = false;
+        ScriptedInput.Install().Hold(null);
+    }
+
+    /// <summary>Whether the player's finger is down (a drag under way).</summary>
+    public static bool Holding { get; private set; }
 
     /// <summary>
     /// A drag on the ground from the middle of the screen that brings the point <paramref name="target"/>

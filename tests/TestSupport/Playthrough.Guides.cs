@@ -104,31 +104,58 @@ public sealed partial class Playthrough
     private static bool GuideArrowShown() => Engine.Object.FindObjectsOfType<GuideArrow>().Any(a => a.gameObject.activeInHierarchy && a.Target != null);
 
     /// <summary>
-    /// Once the server counts the first level's targets as met, the nudge plays by itself: its frame over
-    /// the targets and the mayor's line show (the wait taps the line through), then its hand points at them.
+    /// Once the server counts the first level's targets as met, the nudge plays by itself and the player
+    /// follows it: its frame over the targets and the mayor's line, then its hand on the targets and on
+    /// the upgrade panel's Level up, which raises the city.
     /// </summary>
-    private void AddLevelNudge()
+    private void AddLevelNudgeFollowed() =>
+        AssertLesson("the level nudge framed the targets, the mayor spoke, and its hand led to the raise", () =>
+            nudgeRuns.FirstOrDefault() is { Framed: true, Spoke: true } && LessonLogged(Ended(LevelNudge, completed: true)));
+
+    /// <summary>
+    /// The nudge's frame, tour and dialogue are its first showing's: every later showing only points, and
+    /// its tour (a city cutscene) plays at most once in the account's life.
+    /// </summary>
+    private void AddLevelNudgeOnlyPointsAgain() =>
+        AssertLesson("the level nudge came back only pointing, its tour at most once", () =>
+            nudgeRuns.Count > 1 && nudgeRuns.Skip(1).All(r => !r.Framed && !r.Spoke && !r.Toured) && nudgeRuns.Count(r => r.Toured) <= 1);
+
+    // What each showing of the nudge put in front of the player, in order.
+    private readonly List<NudgeRun> nudgeRuns = [];
+
+    private sealed class NudgeRun
     {
-        Watch("the level targets are met and the nudge plays", ObserveNudge,
-            () => serverCity.Level == 1 && serverCity.LevelTasksMet && Running(LevelNudge) && HandOn(LevelTargets) && GuideArrowShown());
-        AssertLesson("the nudge framed the targets and the mayor spoke before its hand pointed at them", () => nudgeFramed && nudgeSpoke
-            && LessonLogged("[GuideManager] start " + LevelNudge + " (no row), soft"));
+        public bool Framed;
+        public bool Spoke;
+        public bool Toured;
     }
 
-    // The nudge may begin during an earlier step, as soon as the targets are met; a tap of that step then
-    // ends the soft lesson and it comes back at its hand. Every wait looks for its frame and its line.
-    private bool nudgeFramed;
-    private bool nudgeSpoke;
+    // A new showing is a new start line of a nudge graph.
+    private int nudgeStarts;
 
     private void ObserveNudge()
     {
-        if (!Running(LevelNudge))
+        if (!GuideManager.Inst.InGuide || !NudgeGraphs.Contains(GuideManager.Inst.CurrentName ?? string.Empty))
         {
             return;
         }
 
-        nudgeFramed |= Engine.Object.FindObjectsOfType<GuideFrameTip>().Any(t => t.gameObject.activeInHierarchy);
-        nudgeSpoke |= Dialogue() != null;
+        int starts;
+        lock (recent)
+        {
+            starts = lessonLines.Count(l => NudgeGraphs.Any(g => l.StartsWith("[GuideManager] start " + g + " ", StringComparison.Ordinal)));
+        }
+
+        if (starts != nudgeStarts || nudgeRuns.Count == 0)
+        {
+            nudgeStarts = starts;
+            nudgeRuns.Add(new NudgeRun());
+        }
+
+        var run = nudgeRuns[^1];
+        run.Framed |= Engine.Object.FindObjectsOfType<GuideFrameTip>().Any(t => t.gameObject.activeInHierarchy);
+        run.Spoke |= Dialogue() != null;
+        run.Toured |= CutscenePlaying();
     }
 
     /// <summary>
@@ -145,10 +172,6 @@ public sealed partial class Playthrough
             return met || (frame >= maxFrames - 1 ? throw new InvalidOperationException(name + ": not so, " + LessonState()) : false);
         }, maxFrames);
     }
-
-    /// <summary>The level nudge went on to the upgrade button and ended with the upgrade.</summary>
-    private void AddLevelNudgeEnded() =>
-        AssertLesson("the level nudge pointed at the upgrade and ended with it", () => LessonLogged(Ended(LevelNudge, completed: true)));
 
     /// <summary>The second level's cutscene called its script cue, which wrote the new districts' title.</summary>
     private void AddLevelCutsceneCue() =>

@@ -16,15 +16,35 @@ public sealed partial class Playthrough
 {
     private int quiet;
 
-    /// <summary>One level up from <paramref name="from"/> to the next.</summary>
-    private void AddLevelUp(int from)
+    // Frames the play leaves the level nudge to come once the targets are met: its 3 s and some.
+    private const int NudgeWaitFrames = 60 * 5;
+
+    /// <summary>
+    /// One level up from <paramref name="from"/> to the next; a city the player has raised already (the
+    /// level nudge's hand leads to the raise as soon as the targets are met) passes at once.
+    /// </summary>
+    private void AddLevelUp(int from) =>
+        AddPart("level " + from + " to " + (from + 1) + ": the city stands at level " + from, () => serverCity.Level == from, () => AddLevelUpSteps(from));
+
+    private void AddLevelUpSteps(int from)
     {
         var name = "level " + from + " to " + (from + 1);
         Wait(name + ": the server counts the targets as met", () => serverCity.Level == from && serverCity.LevelTasksMet);
+
+        // Below the fifth level the level nudge comes within seconds and the player follows its hand to
+        // the raise; past it, or with no nudge, the player taps the targets and the upgrade button.
+        var frames = 0;
+        scene.AddStep(name + ": look for the level nudge", () => frames = 0);
+        Wait(name + ": the level nudge has led to the raise, or none came", () => serverCity.Level > from || ++frames > NudgeWaitFrames);
+        var taps = new Engine.Steps.StepScene(name);
+        var main = scene;
+        scene = taps;
         AddTapThroughGuide(name + ": the level guide's lines");
         TapWidget(name + ": tap the level targets", () => PlayerHands.Find("TopLeft/Bg"));
         Wait(name + ": the bottom bar folds away under the upgrade panel", () => BottomBarScale() == 0f);
         TapWidget(name + ": tap the upgrade button", () => PlayerHands.Find("Upgrade/UpgradeBtn"));
+        scene = main;
+        StepGuard.AddIf(scene, name + ": the player raises the city", () => serverCity.Level == from, taps);
         Wait(name + ": the server raised the city", () => serverCity.Level == from + 1);
         Wait(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown());
         Wait(name + ": the presentation is over", () => CityRoot is { IsPlayingLevelUp: false });
@@ -95,34 +115,40 @@ public sealed partial class Playthrough
     {
         var frame = 0;
         scene.AddStep(name + ": watch", () => { quiet = 0; frame = 0; });
-        scene.AddUntil(name + ": closed", () =>
+        scene.AddUntil(name + ": closed", () => CloseMessagesFrame(++frame, ref quiet), maxFrames);
+    }
+
+    /// <summary>
+    /// Frame <paramref name="frame"/> of closing what a level-up (or a lesson's last tap) left over the city:
+    /// dialogues tapped through, a compiled panel closed by its close button or a tap beside its content. True
+    /// once the city's own panel has been on top for a second and a half.
+    /// </summary>
+    private static bool CloseMessagesFrame(int frame, ref int quiet)
+    {
+        if (TapThroughDialogue(frame))
         {
-            frame++;
-            if (TapThroughDialogue(frame))
-            {
-                quiet = 0;
-                return false;
-            }
-
-            var top = PanelManager.Inst.GetTopPanel();
-            if (top == null || top is MainCityPanel || !top.gameObject.activeInHierarchy)
-            {
-                return ++quiet > 90;
-            }
-
             quiet = 0;
-            if (frame % 45 == 0)
-            {
-                // A close button when the panel has one, else a tap beside its content on the blocker that closes it.
-                var close = top.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy
-                    && b.gameObject.name.Contains("Close", StringComparison.OrdinalIgnoreCase));
-                var at = close != null && PlayerHands.ScreenOfWidget(close.gameObject) is { } p ? p : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height * 0.06f);
-                Logger.Log("[Playthrough] closing " + top.name);
-                PlayerHands.Tap(at);
-            }
-
             return false;
-        }, maxFrames);
+        }
+
+        var top = PanelManager.Inst.GetTopPanel();
+        if (top == null || top is MainCityPanel || !top.gameObject.activeInHierarchy)
+        {
+            return ++quiet > 90;
+        }
+
+        quiet = 0;
+        if (frame % 45 == 0)
+        {
+            // A close button when the panel has one, else a tap beside its content on the blocker that closes it.
+            var close = top.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy
+                && b.gameObject.name.Contains("Close", StringComparison.OrdinalIgnoreCase));
+            var at = close != null && PlayerHands.ScreenOfWidget(close.gameObject) is { } p ? p : new Vector2(Engine.Screen.width / 2f, Engine.Screen.height * 0.06f);
+            Logger.Log("[Playthrough] closing " + top.name);
+            PlayerHands.Tap(at);
+        }
+
+        return false;
     }
 
     /// <summary>

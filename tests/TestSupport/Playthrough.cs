@@ -51,7 +51,11 @@ public sealed partial class Playthrough : IDisposable
         Log.MessageLogged += OnLogged;
     }
 
-    public void Dispose() => Log.MessageLogged -= OnLogged;
+    public void Dispose()
+    {
+        Log.MessageLogged -= OnLogged;
+        GuideHands.Shot = null;
+    }
 
     /// <summary>
     /// Adds the play to the scene: the road lesson with its cutscene, the city as it opens with its music,
@@ -64,6 +68,11 @@ public sealed partial class Playthrough : IDisposable
     /// </summary>
     public StepScene AddSteps()
     {
+        // The play is written into a list of its own and copied behind the lessons the city starts; the
+        // lessons its own steps follow are captured too, at the tap on what their hand points at.
+        GuideHands.Shot = what => LessonShot("lesson-" + Guide.GuideManager.Inst.CurrentName + "-" + what.Replace(' ', '-').Replace('\'', '-') + ".png");
+        var outer = scene;
+        scene = new StepScene(outer.Name);
         scene.AddUntil("the city has settled", () => ++waited > 30, 40);
         scene.AddUntil("the opening video is over", () =>
         {
@@ -96,9 +105,8 @@ public sealed partial class Playthrough : IDisposable
         AddFightIncident();
         AddPlainRuin();
         AddGrowth(1);
-        AddLevelNudge();
         AddLevelUp(1);
-        AddLevelNudgeEnded();
+        AddLevelNudgeFollowed();
         AddLevelCutsceneCue();
 
         // The road and the service buildings open at the second level.
@@ -126,12 +134,16 @@ public sealed partial class Playthrough : IDisposable
         }
 
         scene.AddAssert("the city stands at the table's top", () => serverCity.Level == LocalServer.GameServer.Logic.LevelQuestRows.MaxLevel);
+        AddLevelNudgeOnlyPointsAgain();
         scene.AddStep("the claims", () => Logger.Log("[Playthrough] " + Claims + " missions claimed, each as it completed"));
         scene.AddAssert("trees and props stand on free land in every region, and some are in view", DecorationEverywhere);
         AddWorldMapLesson();
         AddWorldMap();
         AddEndShot();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
+        var play = scene;
+        scene = outer;
+        AddFollowingLessons(play);
         return scene;
     }
 
@@ -140,7 +152,15 @@ public sealed partial class Playthrough : IDisposable
     {
         long before = 0;
         Vector2 at = default;
-        scene.AddUntil("a coin bubble is on the city's ground", () => AnyCoinBubble() != null, maxFrames);
+        Wait("a coin bubble is on the city's ground", () => AnyCoinBubble() != null, () =>
+        {
+            var coins = Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values).Where(b => b.Type == BubbleType.ResCoin).ToList();
+            return coins.Count + " coin bubbles, " + coins.Count(b => b.Obj is { activeInHierarchy: true }) + " shown, " + coins.Count(b => b.Collider != null)
+                + " with a collider; the view stands at " + (Engine.Rendering.Camera.main?.transform.position.ToString() ?? "nothing")
+                + ", lens " + Engine.Rendering.Camera.main?.orthographicSize.ToString(CultureInfo.InvariantCulture)
+                + ", zoom " + CityRoot?.Camera?.GetPercent().ToString(CultureInfo.InvariantCulture)
+                + ", bubble layer " + string.Join("/", Engine.Object.FindObjectsOfType<CityBubbleBehaviour>(true).Select(b => b.gameObject.activeInHierarchy ? "on" : "off"));
+        });
         AddDragIntoView("drag the view to a coin bubble", () => AnyCoinBubble() is { } b ? ScreenOf(b) : null);
         scene.AddUntil("a coin bubble shows clear of the widgets", () => CoinBubble() is { } bubble && ScreenOf(bubble) is { } p && (at = p) == p, maxFrames);
         scene.AddStep("tap the coin bubble", () =>

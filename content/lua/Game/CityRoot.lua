@@ -10,10 +10,11 @@ function CityRoot:Start()
     UpgradePrices.Apply()
     CityEntered = true
     CityRootInstance = self
-    self.behaviour:PlayCG()
     self:OpenMainUI()
-    -- At a user's first start the opening video plays over the city and remembers that it was seen.
+    -- At a user's first start the opening video plays over the city and remembers that it was seen. It
+    -- opens before the city lets the guides start, so the first lesson waits under it until it is over.
     if City.UI.StartGameCGPanel.OpenAtFirstStart() then Game.Log("opening video started") end
+    self.behaviour:PlayCG()
 end
 
 -- The city's heads-up display over the map: its widgets fill and refresh themselves from the city store.

@@ -22,6 +22,12 @@ public sealed class VideoPlayer : Behaviour
     public bool isLooping;
     public bool playOnAwake;
     public bool waitForFirstFrame;
+
+    /// <summary>
+    /// Whether a slow frame may skip pictures to keep up with the clock (the default). Off, every picture
+    /// shows for at least a frame, so the whole film is seen even while the frames crawl (a scene loading).
+    /// </summary>
+    public bool skipOnDrop = true;
     public VideoAudioOutputMode audioOutputMode = VideoAudioOutputMode.Direct;
 
     public event Action<VideoPlayer>? prepareCompleted;
@@ -138,7 +144,8 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
 
-        time += deltaTime;
+        // A player that may not skip moves at most to the next picture, the first frame showing the first.
+        time = skipOnDrop || playing.frameRate <= 0d ? time + deltaTime : Math.Min(time + deltaTime, ((frame + 1) / playing.frameRate) + 1e-9);
         var count = (long)playing.frameCount;
         var next = (long)Math.Floor(time * playing.frameRate);
         if (next < count)

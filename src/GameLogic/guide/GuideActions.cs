@@ -31,6 +31,7 @@ public static class GuideActions
         .Register<GuideCityLevelpanel>(nameof(GuideCityLevelpanel))
         .Register<GuideGoToCarFactoryTech>(nameof(GuideGoToCarFactoryTech))
         .Register<GuideGotoRadarLaiLa>(nameof(GuideGotoRadarLaiLa))
+        .Register<GuideSlgFinishMark>(nameof(GuideSlgFinishMark))
 
         // Guided building.
         .Register<GuideBuildAreaBuilding>(nameof(GuideBuildAreaBuilding))
@@ -43,6 +44,8 @@ public static class GuideActions
 
         // Flow.
         .Register<GuideIfTrue>(nameof(GuideIfTrue))
+        .Register<GuideCheckShownBefore>(nameof(GuideCheckShownBefore))
+        .Register<GuideMarkShown>(nameof(GuideMarkShown))
 
         // Questions to the city, its stores and the scripts.
         .Register<GuideFindAvailableArea>(nameof(GuideFindAvailableArea))

@@ -31,6 +31,7 @@ public sealed class GuideArrow : Behaviour
     private Transform? parent;
     private bool subscribed;
     private bool following;
+    private bool behindCamera;
 
     public GuideArrow()
     {
@@ -114,6 +115,7 @@ public sealed class GuideArrow : Behaviour
     {
         targetIsUI = true;
         following = false;
+        behindCamera = false;
         Offset = offset;
         transform.localPosition = localPos;
     }
@@ -126,6 +128,7 @@ public sealed class GuideArrow : Behaviour
         if (targetIsUI)
         {
             world = p;
+            behindCamera = false;
         }
         else
         {
@@ -135,6 +138,7 @@ public sealed class GuideArrow : Behaviour
             }
 
             var s = targetCamera!.WorldToScreenPoint(p);
+            behindCamera = s.Z < 0f;
             var z = Parent ? Parent!.position.Z : transform.position.Z;
             world = new Vector3(s.X, s.Y, z);
         }
@@ -184,6 +188,19 @@ public sealed class GuideArrow : Behaviour
     /// rather than left over the new scene where the target used to be.
     /// </summary>
     public bool Lost => (following && !target) || (!targetIsUI && targetCamera is not null && !targetCamera);
+
+    /// <summary>
+    /// Whether the hand stands in front of the player: inside the screen, its target in front of the
+    /// camera that sees it, neither under a panel nor lost with its scene.
+    /// </summary>
+    public bool Shown
+    {
+        get
+        {
+            var at = transform.position;
+            return !Covered && !Lost && !behindCamera && at.X >= 0f && at.Y >= 0f && at.X <= Screen.width && at.Y <= Screen.height;
+        }
+    }
 
     protected override void Update()
     {

@@ -7,7 +7,9 @@ namespace Guide;
 
 /// <summary>
 /// The base of the steps that point at one object and wait until the player clicks it. A step whose
-/// <see cref="Execute"/> finds nothing ends with success at once, as if the player had clicked.
+/// <see cref="Execute"/> finds nothing ends with success at once, as if the player had clicked. A target
+/// that is not in front of the player (gone, hidden, off the screen, under a panel) is looked for as the
+/// button searches look: past <see cref="GuideActionTask.FindTimeOutSeconds"/> without it the lesson gives up.
 /// </summary>
 public abstract class GuideGoto : GuideActionTask
 {
@@ -29,6 +31,7 @@ public abstract class GuideGoto : GuideActionTask
     private readonly Action<bool> onToggled;
     private Button? button;
     private Toggle? toggle;
+    private GameObject? pointedAt;
 
     protected GuideGoto()
     {
@@ -58,6 +61,7 @@ public abstract class GuideGoto : GuideActionTask
         }
 
         Board?.SetValue("Target", target);
+        pointedAt = target;
         ShowArrow(target!, offset, GetTargetObjectType(), 1f, 1f);
         if (currentArrow)
         {
@@ -82,8 +86,23 @@ public abstract class GuideGoto : GuideActionTask
         }
     }
 
+    protected override void OnUpdate()
+    {
+        if (TargetShown())
+        {
+            SearchAgain();
+            return;
+        }
+
+        SearchTimedOut(pointedAt ? pointedAt!.name : "its target");
+    }
+
+    /// <summary>The target stands where the player sees it, with the hand over it.</summary>
+    public bool TargetShown() => pointedAt && pointedAt!.activeInHierarchy && currentArrow is { } arrow && arrow && arrow.Shown;
+
     protected override void OnStop()
     {
+        pointedAt = null;
         DestroyArrow();
         if (evtListener)
         {

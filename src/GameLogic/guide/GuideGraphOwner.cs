@@ -20,4 +20,10 @@ public sealed class GuideGraphOwner : GraphOwner
     public void StopBehaviour() => graph?.Stop();
 
     protected override Blackboard CreateBlackboard() => new GuideBlackboard();
+
+    protected override void Update()
+    {
+        base.Update();
+        GuideManager.Inst.OnHostFrame(Engine.Time.deltaTime);
+    }
 }

@@ -17,6 +17,28 @@ public sealed partial class GuideManager
     // Configured guides that ended well without showing anything since the last clear.
     private readonly HashSet<int> passedOver = [];
 
+    /// <summary>Seconds between two looks, while a row waits, at whether the panel over the city has gone.</summary>
+    public const float PanelWaitLook = 0.25f;
+
+    // A row that could start waits for the panel over the city to close (0: none waits).
+    private int waitingRow;
+    private float waitedForPanel;
+
+    /// <summary>
+    /// The panel that lies over the city and its main screen, or null: a compiled panel pushed over the
+    /// bottom one, or a script panel (a story dialogue, the missions). A lesson that started under it
+    /// would frame and point at what the panel hides and take the taps meant for the panel.
+    /// </summary>
+    public static string? PanelOverCity()
+    {
+        if (DravikFramework.UI.PanelManager.Inst.GetTopPanel() is { } top && top && top.gameObject.activeInHierarchy && top is not City.UI.MainCityPanel)
+        {
+            return top.name;
+        }
+
+        return City.CityServices.CallLua(LuaCalls.CSBridgeIsOnlyMainUIPanel, []) is false ? "a script panel" : null;
+    }
+
     private void OnTryNextGuide()
     {
         if (!GameInited)
@@ -33,10 +55,24 @@ public sealed partial class GuideManager
             return;
         }
 
-        if (next == null || newFuncOpen || levelUp || InGuide || !triggered.Add(next.Gid))
+        if (next == null || newFuncOpen || levelUp || InGuide || triggered.Contains(next.Gid))
         {
             return;
         }
+
+        if (WhyWait() is { } why)
+        {
+            if (waitingRow != next.Gid)
+            {
+                Logger.Log("[GuideManager] " + Describe(next.Guide1, next.Gid) + " waits: " + why);
+            }
+
+            waitingRow = next.Gid;
+            return;
+        }
+
+        waitingRow = 0;
+        triggered.Add(next.Gid);
 
         var gid = next.Gid;
         nextRow = gid;
@@ -67,6 +103,17 @@ public sealed partial class GuideManager
 
         Logger.Log(string.Format("引导完成  {0}", gid));
         triggered.Remove(gid);
+        ReportFinished(gid);
+        LuaCalls.Call(LuaCalls.CsBridgeTryPlayOpenNewFunc, true);
+    }
+
+    /// <summary>
+    /// Reports <paramref name="gid"/> finished to the server (which keeps it in the account's tutorial
+    /// record) and counts it finished at once: a completed guide row, or a part of a lesson that is shown
+    /// once per account.
+    /// </summary>
+    public static void ReportFinished(int gid)
+    {
         RpcAPI.TutorialUpdate(gid);
         var tutorial = DataManager.Inst.TutorialData;
         if (tutorial == null)
@@ -77,8 +124,60 @@ public sealed partial class GuideManager
         {
             tutorial.AddFinishGid(gid);
         }
+    }
 
-        LuaCalls.Call(LuaCalls.CsBridgeTryPlayOpenNewFunc, true);
+    /// <summary>
+    /// Each frame of the guide host: while a row waits for a panel over the city, a look every
+    /// <see cref="PanelWaitLook"/> s; once the city is clear the row is tried again. Compiled and script
+    /// panels alike close without telling the guide, so it looks.
+    /// </summary>
+    /// <summary>
+    /// Why a row that could start waits, or null: a panel over the city, or the player's finger down (a
+    /// drag of the city or a tap under way would end a soft lesson at its first frame, and land on a forced
+    /// one's cover).
+    /// </summary>
+    private static string? WhyWait() =>
+        PanelOverCity() is { } over ? over + " is open over the city"
+        : CityPresents() is { } what ? what
+        : Engine.Input.Input.GetMouseButton(0) || Engine.Input.Input.touchCount > 0 ? "the player's finger is down"
+        : null;
+
+    /// <summary>
+    /// What the city itself puts in front of the player, or null: its level-up presentation, or a cutscene
+    /// (which hides the panels, so no panel shows over the city meanwhile, and whose story follows it).
+    /// </summary>
+    private static string? CityPresents()
+    {
+        var ask = new City.GetCityCommand();
+        if (Engine.Events.EventBus.SendCommand(ask) && ask.Result is { } city && city && city.IsPlayingLevelUp)
+        {
+            return "the city's level-up plays";
+        }
+
+        // A cutscene the city opened on, held for the row that plays it on, is no cutscene playing.
+        return Engine.Object.FindObjectsOfType<City.CityCutscene>().Any(c => c.Loaded.Values.Any(i => i.Director is { state: Engine.Timeline.TimelinePlayState.Playing }))
+            ? "a cutscene plays" : null;
+    }
+
+    internal void OnHostFrame(float deltaTime)
+    {
+        if (waitingRow == 0 || InGuide)
+        {
+            return;
+        }
+
+        waitedForPanel += deltaTime;
+        if (waitedForPanel < PanelWaitLook)
+        {
+            return;
+        }
+
+        waitedForPanel = 0f;
+        if (WhyWait() == null)
+        {
+            waitingRow = 0;
+            OnTryNextGuide();
+        }
     }
 
     // Kept for the end's log line: where the guide was when it ended.

@@ -382,6 +382,7 @@ public sealed partial class GuideManager
 
     private void OnClear()
     {
+        waitingRow = 0;
         triggered.Clear();
         passedOver.Clear();
         GameInited = false;

@@ -1,7 +1,9 @@
 using Engine;
 using Engine.Graphs;
 using Engine.UI.Canvas;
+using GameLogic.Tests.RpcLayer;
 using Guide;
+using Rpc;
 using UICanvas = Engine.UI.Canvas.Canvas;
 
 namespace GameLogic.Tests.Guide;
@@ -20,10 +22,46 @@ public sealed class GuideGotoTests : IDisposable
 {
     private static readonly GraphActionRegistry Gotos = new GraphActionRegistry().Register<PathGoto>(nameof(PathGoto));
 
+    private readonly RpcFixture rpc = new();
     private readonly GuideWorld world = new();
     private readonly List<bool> ends = [];
 
-    public void Dispose() => world.Dispose();
+    public void Dispose()
+    {
+        world.Dispose();
+        rpc.Dispose();
+    }
+
+    [Theory]
+    [InlineData(true, "hidden")]
+    [InlineData(false, "hidden")]
+    [InlineData(false, "off the screen")]
+    public void AGotoWhoseTargetIsNotInFrontOfThePlayerGivesUpAsTheSearchesDo(bool force, string how)
+    {
+        var target = GuideWorld.CanvasButton("Hud/Far", 100f, 200f);
+        GuideWorld.Guide.PlayGraph(GuideWorld.Build("""{ "states": [ { "name": "Go", "actions": [ { "action": "PathGoto", "path": "Hud/Far" } ] } ] }""", Gotos), force, ends.Add, null);
+
+        // Shown, it waits for the click however long that takes.
+        rpc.Step(20f);
+        Assert.Empty(ends);
+
+        if (how == "hidden")
+        {
+            target.SetActive(false);
+        }
+        else
+        {
+            target.transform.position = new System.Numerics.Vector3(-400f, 200f, 0f);
+        }
+
+        // From when it went, the 11 s of a search.
+        rpc.Step(10f);
+        Assert.Empty(ends);
+        rpc.Step(2f);
+        Assert.Equal([false], ends);
+        Assert.Empty(GuideWorld.ShownArrows);
+        Assert.Equal(force ? 1 : 0, rpc.Connection.Sent.Count(m => m.Action == (int)RpcAction.TutorialAllFinish));
+    }
 
     [Fact]
     public void OnAButtonThatIsAlsoAToggleTheStepWaitsForTheButton()

@@ -209,6 +209,43 @@ public sealed class GuideManagerTests : IDisposable
     }
 
     [Fact]
+    public void ARowThatCouldStartWaitsWhileAPanelIsOpenOverTheCityOrAFingerIsDownAndStartsOnceClear()
+    {
+        using var rpc = new RpcFixture();
+        using var lua = new LuaTestEnv();
+        var lines = new List<string>();
+        void Logged(Engine.Diagnostics.LogLevel level, string message, string stack) => lines.Add(message);
+        Engine.Diagnostics.Log.MessageLogged += Logged;
+        lua.Host.DoString(ScriptAnswers + " scriptPanels = 1 function CSBridgeIsOnlyMainUIPanel() return scriptPanels == 0 end", "answers");
+        UseGuideTable(new GuideConf { Gid = 7, StartType = 0, Type = 2, Guide1 = "first" });
+        var guide = GuideManager.Inst;
+        guide.Init();
+        guide.GameInited = true;
+
+        // The missions (a script panel) are open: the row is not started, nor counted as started.
+        EventBus.Send(new TryNextGuide());
+        EventBus.Send(new TryNextGuide());
+        EngineRuntime.StepFrames(30, 0.05f);
+        Assert.False(guide.InGuide);
+        Assert.Empty(guide.Triggered);
+
+        // Closed while the player's finger is down (a drag of the city would end a soft lesson at once): it
+        // waits on; let go, the host's next look starts it, without another try from outside.
+        lua.Host.DoString("scriptPanels = 0", "answers");
+        var input = Engine.Input.VirtualInput.Install();
+        input.Press(0);
+        EngineRuntime.StepFrames(10, 0.05f);
+        Assert.False(guide.InGuide);
+        input.Release(0);
+        EngineRuntime.StepFrames(10, 0.05f);
+        Engine.Diagnostics.Log.MessageLogged -= Logged;
+        Assert.True(guide.InGuide);
+        Assert.Equal(1, graphs["first"].Starts);
+        Assert.Equal(["[GuideManager] first (row 7) waits: a script panel is open over the city", "[GuideManager] start first (row 7), soft"],
+            lines.Where(l => l.StartsWith("[GuideManager] first", StringComparison.Ordinal) || l.StartsWith("[GuideManager] start", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void AGuideThatEndsWhilePanelsAreForbiddenLeavesThemAllowed()
     {
         var guide = GuideManager.Inst;

@@ -98,27 +98,43 @@ public sealed class GuideQueryStepTests : IDisposable
 
     public static TheoryData<string, BubbleCategory, float[], bool[], bool[], int> Nearest => new()
     {
-        // step, category, distances from the pivot, enabled, active, the bubble pointed at (-1: none, the step ends at once)
+        // step, category, distances from the pivot in the store's order, enabled, active, the bubble pointed
+        // at (-1: none, the step ends at once)
         { "GuideFindNearestBubble", BubbleCategory.GetRes, [5f, 3f], [true, true], [true, true], 1 },
-        { "GuideFindNearestBubble", BubbleCategory.GetRes, [3f, 5f], [true, true], [false, true], 1 },
-        { "GuideFindNearestBubble", BubbleCategory.GetRes, [3f, 5f], [false, true], [true, true], 1 },
         { "GuideFindNearestBubble", BubbleCategory.GetRes, [3f], [false], [true], -1 },
-        { "GetRuinRewardBubble", BubbleCategory.GenericAction, [3f, 5f], [false, true], [true, true], 1 },
+
+        // A disabled bubble lowers the running minimum all the same: met first, it keeps a farther enabled
+        // one out and the step ends at once; met after it, it leaves the one already kept.
+        { "GuideFindNearestBubble", BubbleCategory.GetRes, [3f, 5f], [false, true], [true, true], -1 },
+        { "GuideFindNearestBubble", BubbleCategory.GetRes, [5f, 3f], [true, false], [true, true], 0 },
+        { "GetRuinRewardBubble", BubbleCategory.GenericAction, [3f, 5f], [false, true], [true, true], -1 },
+        { "GetRuinRewardBubble", BubbleCategory.GenericAction, [5f, 3f], [true, false], [true, true], 0 },
         { "GetRuinRewardBubble", BubbleCategory.GenericAction, [5f, 3f], [true, true], [true, true], 1 },
+        { "GuideFindBuildngFinishBubble", BubbleCategory.FinishBuilding, [3f, 5f], [false, true], [true, true], -1 },
+        { "GuideFindBuildngFinishBubble", BubbleCategory.FinishBuilding, [5f, 3f], [true, true], [true, true], 1 },
+
+        // The demand search lowers it only by bubbles that pass every test: a nearer hidden one does not
+        // keep the farther shown one out, and the search asks nothing of enabled.
+        { "GuideFindDemendLackBubble", BubbleCategory.DemandCover, [3f, 5f], [true, true], [false, true], 1 },
+        { "GuideFindDemendLackBubble", BubbleCategory.DemandCover, [5f, 3f], [true, false], [true, true], 1 },
     };
 
     [Theory]
     [MemberData(nameof(Nearest))]
-    public void ABubbleStepPointsAtTheNearestEnabledShownBubble(string step, BubbleCategory category, float[] distances, bool[] enabled, bool[] active, int chosen)
+    public void ABubbleStepPointsAtTheNearestBubbleItsSearchKeeps(string step, BubbleCategory category, float[] distances, bool[] enabled, bool[] active, int chosen)
     {
         UseCity();
         view.Pivot = System.Numerics.Vector3.Zero;
         for (var i = 0; i < distances.Length; i++)
         {
             bubbles.Add(Bubble(category, distances[i], enabled[i], active[i]));
+
+            // The searches that ask for the building under the bubble find a home there.
+            var conf = new CityBuildingAreaConf { Gid = 10101, UseType = (int)BuildingType.Resident, Type = (int)ShapeType.OneOne };
+            Assert.True(store.AddBuilding(new AreaBuildingData((int)distances[i], 0, 1, conf, 0, 0)));
         }
 
-        Play("{ \"action\": \"" + step + "\" }");
+        Play("{ \"action\": \"" + step + "\", \"isWorldObject\": true" + (category == BubbleCategory.DemandCover ? ", \"bdType\": " + (int)BuildingType.Resident : string.Empty) + " }");
 
         if (chosen < 0)
         {
@@ -127,7 +143,7 @@ public sealed class GuideQueryStepTests : IDisposable
             return;
         }
 
-        // A disabled nearer bubble does not hide the enabled one, and the step waits for its end.
+        // The step waits for the chosen bubble's end, and only that bubble passes the bubble filter.
         Assert.Empty(ends);
         Assert.Equal(bubbles[chosen].InstanceID, GuideWorld.Board.Get<int>(GuideBubbleGoto.TargetBubble));
         if (step == "GetRuinRewardBubble")
@@ -146,13 +162,24 @@ public sealed class GuideQueryStepTests : IDisposable
         Assert.Equal([true], ends);
     }
 
+    [Theory]
+    [InlineData("GuideRepairWall")]
+    [InlineData("GetRuinRewardBubble")]
+    [InlineData("GuideFindNearestBubble")]
+    public void ABubbleStepThatTakesItsKindFromTheFlagsIsRefusedWithoutTheWorldFlag(string step)
+    {
+        var refused = Assert.Throws<Engine.Graphs.GraphLoadException>(() => GuideWorld.Build("{ \"states\": [ { \"name\": \"S\", \"actions\": [ { \"action\": \"" + step + "\" } ] } ] }"));
+        Assert.Contains("isWorldObject", refused.Message, StringComparison.Ordinal);
+        Assert.NotNull(GuideWorld.Build("{ \"states\": [ { \"name\": \"S\", \"actions\": [ { \"action\": \"" + step + "\", \"isWorldObject\": true } ] } ] }"));
+    }
+
     [Fact]
     public void AStoppedBubbleStepIsNotEndedByALaterClick()
     {
         UseCity();
         view.Pivot = System.Numerics.Vector3.Zero;
         bubbles.Add(Bubble(BubbleCategory.GetRes, 3f));
-        Play("""{ "action": "GuideFindNearestBubble", "HasFind": { "bind": "found" } }""");
+        Play("""{ "action": "GuideFindNearestBubble", "isWorldObject": true, "HasFind": { "bind": "found" } }""");
         Assert.True(GuideWorld.Board.Get<bool>("found"));
         GuideWorld.Guide.Stop();
         GuideWorld.Run(GuideWorld.Frame);
@@ -211,7 +238,8 @@ public sealed class GuideQueryStepTests : IDisposable
     // bubble in this city) also ends as done, but only after its pointing step ran.
     [Theory]
     [InlineData("guide_first_farm", 0, 1, false)] // no farm yet: on to the hand on Build
-    [InlineData("guide_first_farm", 1, 1, true)] // a 2 × 2 farm zone stands already
+    [InlineData("guide_first_farm", 1, 1, false)] // only the farm a new city is given: on to the hand
+    [InlineData("guide_first_farm", 2, 1, true)] // a farm of the player's own stands beside it
     [InlineData("guide_city_level", 0, 2, false)] // the first raise is still to come: on to the level targets
     [InlineData("guide_city_level", 0, 10, true)] // raised past it long ago
     [InlineData("guide_daily_task", 0, 1, false)] // a new city: on to the hand on the mission strip
@@ -243,6 +271,29 @@ public sealed class GuideQueryStepTests : IDisposable
             Assert.False(GuideWorld.Guide.InGuide);
             Assert.Empty(GuideWorld.ShownArrows);
         }
+    }
+
+    // The level nudge tells (and, at the third level, tours) only an account it has not told: the
+    // account's tutorial record holds the mark once it has; a told account's nudge only points.
+    [Theory]
+    [InlineData("NewGuides_JumpCityLv2", false, "TalkLevelTargetsLv2")]
+    [InlineData("NewGuides_JumpCityLv2", true, "PointLevelTargetsLv2")]
+    [InlineData("NewGuides_JumpCityLv", false, "TourTheCity")]
+    [InlineData("NewGuides_JumpCityLv", true, "PointLevelTargets")]
+    public void TheShippedLevelNudgeTellsAndToursOnlyAnAccountItHasNotTold(string graph, bool told, string first)
+    {
+        DataManager.Inst.TutorialData = new RpcUserTutorialData { finishGids = told ? [99910101] : [] };
+        var built = GuideWorld.Build(File.ReadAllText(Path.Combine(Startup.Integration.ContentRoot(), "graphs", graph + ".json")));
+        var entered = new List<string>();
+        built.StateEntered += entered.Add;
+        GuideWorld.Guide.PlayGraph(built, false, ends.Add, null);
+        GuideWorld.Run(0.3f);
+        GuideWorld.Guide.Stop();
+        DataManager.Inst.TutorialData = null;
+
+        // Past the two states that ask, the first that shows something.
+        Assert.Equal(first, entered.Skip(2).FirstOrDefault());
+        Assert.DoesNotContain(entered, s => told && (s.StartsWith("Talk", StringComparison.Ordinal) || s.StartsWith("Tour", StringComparison.Ordinal)));
     }
 
     [Theory]

@@ -168,4 +168,46 @@ public sealed class GuideWaitAndCommandTests : IDisposable
         Play("""{ "action": "SLGBuildingUpgradeFinish", "buildingId": 77 }""");
         Assert.Equal([true], ends);
     }
+
+    // A strategy building draws its finished mark itself: the headquarters lesson points at that mark,
+    // lets its tap through the bubble filter and ends with it; a building showing no mark skips the step.
+    [Fact]
+    public void AStrategyBuildingsFinishMarkIsPointedAtAndItsTapEndsTheStep()
+    {
+        UseMainCamera();
+        var saved = GameData.DataManager.Inst.SLGBuildingDatas;
+        var store = new SLGBuildingDatas();
+        store.OnInit([new Rpc.RpcViewBuilding { id = 3, gid = 16842781, x = 60, y = 57 }, new Rpc.RpcViewBuilding { id = 4, gid = 16842782, x = 64, y = 53 }]);
+        GameData.DataManager.Inst.SLGBuildingDatas = store;
+        try
+        {
+            var plate = new GameObject("16842781UI");
+            var part = new GameObject(SLGBuildingUI.FinishMarkIcon);
+            part.transform.SetParent(plate.transform, false);
+            var confirm = part.AddComponent<global::City.UI.Bubble.StateConfirm>();
+            var button = new GameObject("Button");
+            button.transform.SetParent(part.transform, false);
+            confirm.button = button.AddComponent<global::City.UI.Bubble.BubbleButton>();
+
+            Play("""{ "action": "GuideSlgFinishMark", "buildingId": 4 }""", force: false);
+            Assert.Equal([true], ends);
+
+            ends.Clear();
+            Play("""{ "action": "GuideSlgFinishMark", "buildingId": 3 }""", force: false);
+            Assert.Empty(ends);
+            Assert.Same(button, GuideWorld.Board.Get<GameObject>("Target"));
+            Assert.Equal(confirm.button.InstanceID, GuideWorld.Board.Get<int>(GuideSlgFinishMark.TargetBubble));
+            Assert.True(GuideWorld.Guide.OnCityBubbleClickFilter(confirm.button.InstanceID));
+            Assert.Empty(ends);
+
+            confirm.button.Click();
+            GuideWorld.Run(GuideWorld.Frame);
+            Assert.Equal([true], ends);
+            Assert.False(GuideWorld.Guide.currentFSM?.blackboard.Has(GuideSlgFinishMark.TargetBubble) ?? false);
+        }
+        finally
+        {
+            GameData.DataManager.Inst.SLGBuildingDatas = saved;
+        }
+    }
 }

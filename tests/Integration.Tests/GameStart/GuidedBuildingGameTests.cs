@@ -169,6 +169,10 @@ public sealed class GuidedBuildingGameTests
         world.AddUntil("the confirm panel holds it back", () => PanelManager.Inst.GetTopPanel()?.name == PlacementSystem.ConfirmBlockedPanel, 300);
         world.AddAssert("nothing was sent for it", () => world.Logic.ReceivedCount((int)global::Rpc.RpcAction.CreateCityRoad) == roads);
         GuideHands.TapTarget(world, "the confirm panel's OK", GuideHands.IsConfirmPanelOk, 3000);
+        world.AddUntil("the painting starts over with no count of the road held back on either strip", () =>
+            PanelManager.Inst.GetTopPanel()?.name != PlacementSystem.ConfirmBlockedPanel
+            && Engine.Object.FindObjectsOfType<City.UI.MainCityPlaceMenu>(false).All(m => m.BuildTop is not { } top || top.nextObj?.activeSelf != true)
+            && Engine.Object.FindObjectsOfType<City.UI.MainCityPanel>().All(p => p.buildTop?.nextObj?.activeSelf != true), 300);
         GuideHands.DragCells(world, "the road drawn from its start to its end", () => Step() is { _selecter: not null }, () => (Step()!.Start, Step()!.End), 3000);
         GuideHands.TapTarget(world, "the place menu's OK", GuideHands.IsPlaceMenuOk, 3000);
         world.AddUntil("the guide's report reaches the server", () => world.Logic.ReceivedCount((int)global::Rpc.RpcAction.TutorialUpdate) >= 1, 600);

@@ -38,11 +38,14 @@ public sealed class LessonGameTests
 
     /// <summary>
     /// Each row of the guide table, its graph played on the local server's seeded city as the row would
-    /// start it (forced or soft), either shows the player something (its hand, a cutscene, a dialogue, a
-    /// tip, a panel) within a bounded number of frames or ends, and what ends unseen is not counted as taught.
+    /// start it (forced or soft), either shows the player something (a cutscene, a dialogue, a tip, a panel,
+    /// or its hand standing on what its target draws, a world object's through the camera that draws it)
+    /// within a bounded number of frames or ends, and what ends unseen is not counted as taught. Every other
+    /// shipped graph, played soft as the buttons and tables play them, puts any hand it shows on what its
+    /// target draws as well.
     /// </summary>
     [Fact]
-    public async Task EveryGuideRowShowsItsLessonOrEndsWithoutCountingAsTaught()
+    public async Task EveryGuideRowShowsItsLessonOrEndsWithoutCountingAsTaughtAndEveryGraphsHandStandsOnItsTarget()
     {
         await using var world = await GameStartWorld.StartAsync();
         world.FinishConfiguredGuides();
@@ -52,7 +55,11 @@ public sealed class LessonGameTests
         world.AddUntil("the city has settled and the opening video is over", () =>
             ++frames > 60 && !Engine.Object.FindObjectsOfType<City.UI.StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy), 30_000);
         var faults = new List<string>();
-        foreach (var row in GuideRows())
+        var rows = GuideRows().ToList();
+        var graphs = Directory.EnumerateFiles(Path.Combine(Package.PackageWorld.ContentRoot(), "graphs"), "*.json")
+            .Select(Path.GetFileNameWithoutExtension).Where(g => rows.All(r => r.Guide1 != g)).Order(StringComparer.Ordinal)
+            .Select(g => (Gid: 0, Type: 0, Guide1: g!));
+        foreach (var row in rows.Concat(graphs))
         {
             bool? ended = null;
             var seen = false;
@@ -64,7 +71,7 @@ public sealed class LessonGameTests
             });
             world.AddUntil("row " + row.Gid + " shows its lesson or ends", () =>
             {
-                seen = GuideManager.Inst.InGuide && GuideManager.Inst.Seen;
+                seen = GuideManager.Inst.InGuide && GuideManager.Inst.Seen && Shown(row.Gid != 0 ? "row " + row.Gid : "graph " + row.Guide1, faults);
                 if (seen || ended != null)
                 {
                     return true;
@@ -75,13 +82,18 @@ public sealed class LessonGameTests
                     return false;
                 }
 
-                faults.Add("row " + row.Gid + " (" + row.Guide1 + ") ran " + LessonFrames + " frames without showing anything");
+                // A graph no row starts may wait for what its button or panel brings (the world map's lesson).
+                if (row.Gid != 0)
+                {
+                    faults.Add("row " + row.Gid + " (" + row.Guide1 + ") ran " + LessonFrames + " frames without showing anything");
+                }
+
                 return true;
             }, LessonFrames + 10);
             world.AddStep("row " + row.Gid + ": done with it", () =>
             {
                 Logger.Log("[LessonGameTests] row " + row.Gid + " " + row.Guide1 + (seen ? " showed its lesson" : " ended " + ended));
-                if (ended == true && GuideManager.Inst.Seen)
+                if (row.Gid != 0 && ended == true && GuideManager.Inst.Seen)
                 {
                     faults.Add("row " + row.Gid + " (" + row.Guide1 + ") ended as taught in its first frames, before the player did anything");
                 }
@@ -98,6 +110,32 @@ public sealed class LessonGameTests
 
         world.AddAssert("every row was seen or ended untaught", () => faults.Count == 0 ? true : throw new Xunit.Sdk.XunitException(string.Join("\n", faults)));
         world.Run();
+    }
+
+    /// <summary>
+    /// What the running lesson shows once it counts as seen: a hand that stands where the player sees it
+    /// (a fault when it stands off what its target draws), or, without a hand, whatever marked it seen.
+    /// False while its hand is taken but not yet on the screen.
+    /// </summary>
+    private static bool Shown(string what, List<string> faults)
+    {
+        var hands = Engine.Object.FindObjectsOfType<global::Guide.GuideArrow>().Where(a => a.gameObject.activeInHierarchy).ToList();
+        if (hands.Count == 0)
+        {
+            return true;
+        }
+
+        foreach (var hand in hands.Where(h => h.Shown))
+        {
+            if (hand.Target is { } target && GuideHands.HandFault(hand, target.gameObject) is { } fault)
+            {
+                faults.Add(what + ": " + fault);
+            }
+
+            return true;
+        }
+
+        return false;
     }
 
     private static IEnumerable<(int Gid, int Type, string Guide1)> GuideRows()

@@ -56,4 +56,33 @@ public sealed class LevelGuideGameTests
         world.AddAssert("it ended well", () => world.Lines.Any(l => l.Contains("Guide Finish True", StringComparison.Ordinal)) && Hand == null);
         world.Run();
     }
+
+    /// <summary>The mark the server keeps once the nudge has told its targets: its words belong to the account's first showing.</summary>
+    private const int ToldMark = 99910101;
+
+    [Fact]
+    public async Task ANudgeThePlayerLeftComesBackOnlyPointingAndTheServerKeepsThatItTold()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.FinishConfiguredGuides();
+        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        CitySteps.AddEnterCity(world, 30_000);
+        world.AddStep("the level's tasks count as met", () => world.Logic.CompleteLevelQuests());
+        world.AddUntil("the nudge tells the targets", () => GuideManager.Inst.InGuide && Player != null && Tip != null, 3000);
+        world.AddUntil("taps play the lines", TapThrough, 3000);
+        world.AddUntil("the hand stands over the targets", () => Target is { name: "Bg" } && Hand?.Target == Target!.transform, 600);
+        world.AddUntil("the server keeps the account's mark", () => world.Logic.Read(c => c.FinishedGuides.Contains(ToldMark)), 600);
+
+        // The player leaves the soft lesson (a tap elsewhere stops it); the targets stay met, so it comes back.
+        world.AddStep("the player leaves the lesson", () => GuideManager.Inst.Stop());
+        var talked = false;
+        world.AddUntil("the nudge comes back with its hand over the targets", () =>
+        {
+            talked |= Player != null || Tip != null;
+            return GuideManager.Inst.InGuide && Target is { name: "Bg" } && Hand?.Target == Target!.transform;
+        }, 3000);
+        world.AddAssert("without a word or a frame", () => !talked
+            && world.Lines.Count(l => l.StartsWith("[GuideManager] start NewGuides_JumpCityLv2", StringComparison.Ordinal)) == 2);
+        world.Run();
+    }
 }

@@ -112,7 +112,8 @@ public sealed class ScreenClearanceGameTests
         });
         world.AddAssert("no label stands over the placement", () => !RenderPipeline.lastFrame.texts.Any(t => t.text.StartsWith("Lv.", StringComparison.Ordinal)));
 
-        foreach (var path in new[] { "MainCityPanel/Back", "MainCityPanel/StoreHouse" })
+        // The hint box the build bar shows while placing ("Tap the map to place ...") too: a lesson points at OK.
+        foreach (var path in new[] { "MainCityPanel/Back", "MainCityPanel/StoreHouse", "MainCityPanel/Lady" })
         {
             world.AddStep("the footprint under " + path, () =>
             {
@@ -124,7 +125,7 @@ public sealed class ScreenClearanceGameTests
                 var menu = Engine.Object.FindObjectsOfType<MainCityPlaceMenu>(false).First();
                 menu.KeepMoveMenuClearOfHud();
                 var box = HudCover.DrawnBox(menu.MoveMeneuGo!.transform)!.Value;
-                var hit = HudCover.HudRectsBut(menu.contentGo!.transform).FirstOrDefault(r => r.Overlaps(box));
+                var hit = HudCover.HudRectsBut(menu.contentGo!.transform).Append(HudCover.DrawnBox(PlayerHands.Find(path)!.transform)!.Value).FirstOrDefault(r => r.Overlaps(box));
                 return menu.MoveMeneuGo.activeInHierarchy && OnScreen(box) && hit.width == 0f ? true : throw new InvalidOperationException("OK and Cancel " + box + " cross " + hit);
             });
         }

@@ -1441,6 +1441,13 @@ internal static partial class ContentCheck
             {
                 yield return at + " stands at side " + side + ", but " + player + " plays it in the dialogue player of sides 1 and 2";
             }
+            else if (side <= 2 && talkers.TryGetValue(talker, out var who)
+                && ((who["Spine"]?.AsString() ?? string.Empty).Length == 0 || (row["SpineAct"]?.AsString() ?? string.Empty).Length == 0))
+            {
+                // The lower sides show a figure beside the name: without one (no figure, or no act for it)
+                // a nameplate stands over an empty place.
+                yield return at + " stands at side " + side + " with no figure: its talker " + talker + " needs a Spine and the line a SpineAct";
+            }
 
             var key = row["ContentKey"]?.AsString() ?? string.Empty;
             if (!english.ContainsKey(key))

@@ -278,16 +278,19 @@ public sealed class ContentCheckTests
             File.WriteAllText(Path.Combine(content, "tables", "DialogueTalker.json"), """
                 [
                   {"Gid": 1, "NameKey": "mayor", "Spine": "spine_mayor"},
-                  {"Gid": 2, "NameKey": "nobody", "Spine": "spine_gone"}
+                  {"Gid": 2, "NameKey": "nobody", "Spine": "spine_gone"},
+                  {"Gid": 4, "NameKey": "", "Spine": ""}
                 ]
                 """);
             File.WriteAllText(Path.Combine(content, "tables", "Dialogue.json"), """
                 [
-                  {"Gid": 5, "GIndex": 1, "TalkerGid": 1, "Side": 1, "ContentKey": "hi", "NextIndex": 2, "Choose1": ["0", "yes"]},
+                  {"Gid": 5, "GIndex": 1, "TalkerGid": 1, "Side": 1, "ContentKey": "hi", "NextIndex": 2, "SpineAct": "talk", "Choose1": ["0", "yes"]},
                   {"Gid": 5, "GIndex": 2, "TalkerGid": 3, "Side": 5, "ContentKey": "bye", "NextIndex": 4, "Choose1": ["9", "yes"], "Choose2": ["1", "yes", "x"]},
                   {"Gid": 6, "GIndex": 2, "TalkerGid": 1, "Side": 3, "ContentKey": "hi", "NextIndex": 0},
                   {"Gid": 7, "GIndex": 1, "TalkerGid": 1, "Side": 4, "ContentKey": "hi", "NextIndex": 0},
-                  {"Gid": 5, "GIndex": 3, "TalkerGid": 1, "Side": 3, "ContentKey": "hi", "NextIndex": 0}
+                  {"Gid": 5, "GIndex": 3, "TalkerGid": 1, "Side": 3, "ContentKey": "hi", "NextIndex": 0},
+                  {"Gid": 8, "GIndex": 1, "TalkerGid": 4, "Side": 2, "ContentKey": "hi", "NextIndex": 2, "SpineAct": "talk"},
+                  {"Gid": 8, "GIndex": 2, "TalkerGid": 1, "Side": 1, "ContentKey": "hi", "NextIndex": 0, "SpineAct": ""}
                 ]
                 """);
 
@@ -304,6 +307,8 @@ public sealed class ContentCheckTests
                     "Dialogue.json:3: dialogue 5 line 2 Choose2 holds 3 entries; a choice is its target line and its label's text key",
                     "Dialogue.json:4: dialogue 6 line 2 stands at side 3, but cut.json:2 plays it in the dialogue player of sides 1 and 2",
                     "Dialogue.json:5: dialogue 7 line 1 stands at side 4, but story.json:2 plays it in the dialogue player of sides 1 and 2",
+                    "Dialogue.json:7: dialogue 8 line 1 stands at side 2 with no figure: its talker 4 needs a Spine and the line a SpineAct",
+                    "Dialogue.json:8: dialogue 8 line 2 stands at side 1 with no figure: its talker 1 needs a Spine and the line a SpineAct",
                 ],
                 ContentCheck.DialogueFaults(content, f => Path.GetFileName(f), name => name == "spine_mayor"));
         }

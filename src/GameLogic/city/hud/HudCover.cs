@@ -29,6 +29,7 @@ public static class HudCover
     private static int frame = -1;
     private static bool placing;
     private static Transform? skip;
+    private static Rect? also;
 
     /// <summary>The rectangles that hide labels this frame (pixels from the bottom-left).</summary>
     public static IReadOnlyList<Rect> Rects
@@ -79,10 +80,11 @@ public static class HudCover
     /// every edge of the screen and of each HUD box as its new left, right, top or bottom side; when no
     /// place is clear (a box larger than the free area), it is only kept inside the screen.
     /// </summary>
-    public static Vector2 ClearOfHud(Rect box, Transform? except = null)
+    public static Vector2 ClearOfHud(Rect box, Transform? except = null, Rect? alsoClearOf = null)
     {
         Refresh();
         skip = except;
+        also = alsoClearOf;
         var safe = Screen.safeArea;
         var free = Rect.MinMaxRect(safe.xMin + MenuMargin, safe.yMin + MenuMargin, safe.xMax - MenuMargin, safe.yMax - MenuMargin);
         if (Clear(box, free))
@@ -98,14 +100,14 @@ public static class HudCover
         Xs.Add(free.xMax - box.width);
         Ys.Add(free.yMin);
         Ys.Add(free.yMax - box.height);
-        for (var i = 0; i < Hud.Count; i++)
+        for (var i = 0; i <= Hud.Count; i++)
         {
-            if (Skipped(i))
+            if (i < Hud.Count ? Skipped(i) : also is null)
             {
                 continue;
             }
 
-            var r = Hud[i];
+            var r = i < Hud.Count ? Hud[i] : also!.Value;
             Xs.Add(r.xMax + MenuMargin);
             Xs.Add(r.xMin - MenuMargin - box.width);
             Ys.Add(r.yMax + MenuMargin);
@@ -248,7 +250,7 @@ public static class HudCover
             }
         }
 
-        return true;
+        return also is not { } extra || !extra.Overlaps(box);
     }
 
     // A box of the menu being fitted is not in its own way.

@@ -104,18 +104,14 @@ public sealed partial class MainCityTopLeftUI
 
     /// <summary>
     /// Plays the city-level guide when only the main UI shows and the build menu is closed: a panel over
-    /// the city (an incident's, a ruin's) would sit between the guide's hand and the level targets, and its
-    /// own buttons would be masked off.
+    /// the city (an incident's, a ruin's, the city levels) would sit between the guide's hand and the level
+    /// targets, and its own buttons would be masked off.
     /// </summary>
     public void NudgeGuide()
     {
         var command = new GetCityCommand();
         var inBuild = EventBus.SendCommand(command) && command.Result is { } city && city && city.CheckCityUIInBuild();
-
-        // Without a clear yes from the scripts another panel may be open: no nudge.
-        var onlyMain = DravikFramework.UI.PanelManager.Inst.GetTopPanel() is null or MainCityPanel
-            && CityServices.CallLua(LuaCalls.CSBridgeIsOnlyMainUIPanel, []) is true;
-        if (onlyMain && !inBuild)
+        if (!inBuild && GuideManager.PanelOverCity() is null)
         {
             var level = CityServices.Store()?.Level ?? 1;
             GuideManager.Inst.Play(level > 2 ? "NewGuides_JumpCityLv" : "NewGuides_JumpCityLv2", false, null, null);

@@ -10,8 +10,7 @@ namespace Guide;
 /// <summary>
 /// The base of the steps that point at one bubble over the city: the nearest one that passes the kind's
 /// test (measured from the camera pivot), written to "TargetBubble" so the bubble filter lets its click
-/// through; the camera glides to it and the bubble's click ends the step. Only enabled bubbles take part
-/// in the search, so a disabled nearer bubble neither hides an enabled one nor ends the step as if clicked.
+/// through; the camera glides to it and the bubble's click ends the step.
 /// </summary>
 public abstract class GuideBubbleGoto : GuideGoto
 {
@@ -28,8 +27,26 @@ public abstract class GuideBubbleGoto : GuideGoto
         onBubbleClick = () => End(true);
     }
 
-    /// <summary>The nearest enabled, active bubble of the category that <paramref name="accepts"/> passes; none without a city camera.</summary>
-    public static BubbleBase? Nearest(BubbleCategory category, Func<BubbleBase, bool> accepts)
+    /// <summary>
+    /// Every bubble is an object of the 3D world, which the hand reaches only through the world camera. A
+    /// kind that takes its target kind from the graph's flags needs "isWorldObject": without it the hand
+    /// would stand at the bubble's world position read as a screen point, where nothing is, so the build
+    /// refuses such a graph.
+    /// </summary>
+    protected override string? OnValidate() =>
+        GetTargetObjectType() != TargetObjectType.WorldObject
+            ? GetType().Name + " points at a bubble of the city: set \"isWorldObject\": true"
+            : null;
+
+    /// <summary>
+    /// The search of the bubble manager's store: it visits the bubbles of the category in its order and
+    /// keeps the last one its test passed. A bubble passes when it has an object, <paramref name="accepts"/>
+    /// takes it, it lies nearer the camera pivot than the running minimum and <paramref name="last"/>
+    /// takes it. With <paramref name="lowerBeforeLast"/> the minimum is lowered before the last test, so a
+    /// nearer bubble that fails it (a disabled one) still keeps the farther ones out when it comes first;
+    /// without it only a bubble that passes every test lowers it. None without a city camera.
+    /// </summary>
+    public static BubbleBase? Nearest(BubbleCategory category, Func<BubbleBase, bool> accepts, Func<BubbleBase, bool> last, bool lowerBeforeLast)
     {
         if (CityDatas.CameraPivot() is not { } pivot)
         {
@@ -39,7 +56,7 @@ public abstract class GuideBubbleGoto : GuideGoto
         var min = float.MaxValue;
         var ask = new QueryBubble(category, b =>
         {
-            if (!b.IsEnabled || b.Obj is not { } obj || !obj || !obj.activeInHierarchy || !accepts(b))
+            if (b.Obj is not { } obj || !obj || !accepts(b))
             {
                 return false;
             }
@@ -50,12 +67,27 @@ public abstract class GuideBubbleGoto : GuideGoto
                 return false;
             }
 
+            if (lowerBeforeLast)
+            {
+                min = d;
+                return last(b);
+            }
+
+            if (!last(b))
+            {
+                return false;
+            }
+
             min = d;
             return true;
         }, returnFirst: false);
         EventBus.SendCommand(ask);
         return ask.Result;
     }
+
+    /// <summary>The enabled bubble nearest the camera, a disabled nearer one met first keeping it out (as <see cref="Nearest"/> tells).</summary>
+    protected static BubbleBase? NearestEnabled(BubbleCategory category, Func<BubbleBase, bool> accepts) =>
+        Nearest(category, accepts, static b => b.IsEnabled, lowerBeforeLast: true);
 
     /// <summary>The bubble's icon ("Offset/Icon2"), or the bubble's own object when it has none.</summary>
     public static GameObject? IconOf(BubbleBase b) =>
@@ -114,7 +146,8 @@ public sealed class GuideFindDemendLackBubble : GuideBubbleGoto
     {
         var kind = bdType.value;
         var type = bubbleType.value;
-        var found = Nearest(BubbleCategory.DemandCover, b => RecordUnder(b) is { } r && (int)r.type == kind && (type == 0 || (int)b.Type == type));
+        var found = Nearest(BubbleCategory.DemandCover, b => RecordUnder(b) is { } r && (int)r.type == kind && (type == 0 || (int)b.Type == type),
+            static b => b.Obj!.activeInHierarchy, lowerBeforeLast: false);
         IsHave.value = found != null;
         if (found != null)
         {
@@ -140,7 +173,7 @@ public sealed class GuideFindBuildngFinishBubble : GuideBubbleGoto
     public override GameObject? Execute()
     {
         var kind = bdType.value;
-        var found = Nearest(BubbleCategory.FinishBuilding, b =>
+        var found = NearestEnabled(BubbleCategory.FinishBuilding, b =>
         {
             var record = RecordUnder(b);
             Logger.Log(string.Format("bd = {0} bdType.value = {1}", record, kind));
@@ -162,7 +195,7 @@ public sealed class GuideFindNearestBubble : GuideBubbleGoto
     public override GameObject? Execute()
     {
         var type = TarBubbleType.value;
-        var found = Nearest(BubbleCategory.GetRes, b => type <= 0 || (int)b.Type == type);
+        var found = NearestEnabled(BubbleCategory.GetRes, b => type <= 0 || (int)b.Type == type);
         HasFind.value = found != null;
         return found == null ? null : Take(found, IconOf(found), onlyWhenOffMiddle: false);
     }
@@ -186,7 +219,7 @@ public sealed class GetRuinRewardBubble : GuideBubbleGoto
             return null;
         }
 
-        var found = Nearest(BubbleCategory.GenericAction, static _ => true);
+        var found = NearestEnabled(BubbleCategory.GenericAction, static _ => true);
         if (found == null)
         {
             return null;

@@ -70,3 +70,85 @@ public sealed class SLGBuildingUpgradeFinish : GuideGoto
         return query.Result;
     }
 }
+
+/// <summary>
+/// Points at the mark a strategy building shows over itself once its construction or upgrade is over
+/// (its confirm part, which the strategy buildings draw themselves rather than as bubbles of the bubble
+/// manager) and ends when the player taps it; a building that shows none skips the step. The mark's tap
+/// goes through the bubble filter as "TargetBubble".
+/// </summary>
+public sealed class GuideSlgFinishMark : GuideGoto
+{
+    public const string TargetBubble = "TargetBubble";
+
+    public GraphParam<long> buildingId = new();
+
+    private readonly Action onTap;
+    private bool _pointing;
+
+    public GuideSlgFinishMark()
+    {
+        onTap = () =>
+        {
+            if (_pointing)
+            {
+                End(true);
+            }
+        };
+    }
+
+    public override TargetObjectType GetTargetObjectType() => TargetObjectType.WorldObject;
+
+    /// <summary>The building's shown finish mark: its confirm part under the plate named after its gid, or none.</summary>
+    public static City.UI.Bubble.BubbleButton? FinishMark(long id)
+    {
+        if (GameData.DataManager.Inst.SLGBuildingDatas?.DataMaps.Values.FirstOrDefault(r => r.id == id)?.gid is not { } gid)
+        {
+            return null;
+        }
+
+        var plate = gid.ToString(System.Globalization.CultureInfo.InvariantCulture) + "UI";
+        foreach (var part in Engine.Object.FindObjectsOfType<City.UI.Bubble.StateConfirm>())
+        {
+            if (part.gameObject.activeInHierarchy && part.button is { } button && button && part.name == City.SLGBuildingUI.FinishMarkIcon && UnderPlate(part.transform, plate))
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+
+    public override GameObject? Execute()
+    {
+        if (FinishMark(buildingId.value) is not { } mark)
+        {
+            return null;
+        }
+
+        _pointing = true;
+        Board?.SetValue(TargetBubble, mark.InstanceID);
+        mark.AddListener(onTap);
+        return mark.gameObject;
+    }
+
+    protected override void OnStop()
+    {
+        base.OnStop();
+        _pointing = false;
+        Board?.RemoveVariable(TargetBubble);
+    }
+
+    private static bool UnderPlate(Transform? t, string plate)
+    {
+        for (; t != null; t = t.parent)
+        {
+            if (t.name == plate)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

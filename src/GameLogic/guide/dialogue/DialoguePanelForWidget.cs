@@ -125,6 +125,22 @@ public sealed class DialoguePanelForWidget : LuaBehaviour
         _curTalker = talker;
     }
 
+    /// <summary>
+    /// A dialogue that goes with its scene before its last line (the player left the world map while the
+    /// mayor spoke) counts as over: whoever waits for its end (a guide's step, the tip framed with it)
+    /// hears of it, instead of waiting for a panel that is gone.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (!_closed && _finishCallback != null)
+        {
+            Logger.Log("[DialoguePanelForWidget] dialogue " + _gid + " went before its end: it counts as over");
+            Close();
+        }
+
+        base.OnDestroy();
+    }
+
     private void Close()
     {
         if (_closed)

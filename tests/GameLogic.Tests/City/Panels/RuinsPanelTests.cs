@@ -164,17 +164,21 @@ public sealed class RuinsPanelTests : IDisposable
         Assert.Equal([false, true], w.LuaCalls.Where(c => c.Name == CityRuinsPanel.SetMainUiActive).Select(c => c.Args[0]));
     }
 
+    // The special ruin's lesson would open the second target event's panel, which this client lacks: the
+    // package ships no such lesson, so its panel plays none and marks nothing, for its ruin or another.
     [Theory]
-    [InlineData(431, 1)]
-    [InlineData(430, 0)]
-    public void TheSpecialEventGuideRunsOncePerUserForItsRuin(int gid, int marked)
+    [InlineData(431)]
+    [InlineData(430)]
+    public void TheSpecialEventRuinPlaysNoLessonThePackageDoesNotShip(int gid)
     {
         var key = "TargetEvent2_" + DataManager.Inst.GetUserId();
         Engine.Storage.PlayerPrefs.DeleteKey(key);
         var panel = PanelManager.Inst.PushPanel<CityRuinsPanel>(CityRuinsPanel.PanelName)!;
         panel.OnPush(new RpcUserCityRuinsData { gid = gid });
         panel.CheckTargetEvent2GuideOpen();
-        Assert.Equal(marked, Engine.Storage.PlayerPrefs.GetInt(key, 0));
+        Assert.Equal(0, Engine.Storage.PlayerPrefs.GetInt(key, 0));
+        Assert.False(global::Guide.GuideManager.Inst.InGuide);
+        Assert.False(Engine.Assets.Assets.Exists(CityRuinsPanel.TargetEvent2Guide));
         Engine.Storage.PlayerPrefs.DeleteKey(key);
     }
 

@@ -55,13 +55,17 @@ public sealed class DialogueTests : IDisposable
         Assert.Contains("[FFD24A]level target[-]", DialogueWorld.Text(left), StringComparison.Ordinal);
         DialogueWorld.Tap();
 
-        // Line 2 is the player's, at the right: the mayor's figure is gone with its side.
+        // Line 2 is the engineer's, at the right with the engineer's figure: the mayor's is gone with its side.
         Assert.Equal(2, player.CurrentIndex);
         Assert.True(right.gameObject.activeSelf && !left.gameObject.activeSelf);
         Assert.Null(left.SkeletonObject);
         GuideWorld.Run(GuideWorld.Frame);
         Assert.False(mayor);
-        Assert.False(right.SkeletonRoot!.gameObject.activeSelf);
+        Assert.True(right.SkeletonRoot!.gameObject.activeSelf);
+        Assert.NotNull(right.SkeletonObject);
+        Assert.Equal("Engineer", right.NameText!.text);
+        DialogueWorld.Tap();
+        Assert.Equal(2, player.CurrentIndex);
         DialogueWorld.Tap();
         Assert.Equal(3, player.CurrentIndex);
         Assert.NotNull(left.SkeletonObject);
@@ -203,6 +207,24 @@ public sealed class DialogueTests : IDisposable
         Assert.Contains(world.Errors, e => e.Contains("[GuideDialogue]", StringComparison.Ordinal));
     }
 
+    // The player leaves the scene while the lines play (the world map for the city): the dialogue's panel
+    // goes with it, and the step and the tip framed with it end instead of framing the next scene for good.
+    [Fact]
+    public void ADialogueThatGoesWithItsSceneEndsItsStepAndTheTipFramedWithIt()
+    {
+        Play();
+        GuideWorld.Run(GuideWorld.Frame);
+        Assert.NotNull(DialogueWorld.Tip);
+
+        Engine.Object.Destroy(DialogueWorld.Player!.gameObject);
+        GuideWorld.Run(3 * GuideWorld.Frame);
+
+        Assert.Null(DialogueWorld.Tip);
+        Assert.Equal([true], ends);
+        Assert.False(GuideWorld.Guide.InGuide);
+        Assert.Equal("Default", world.Sound.CurrentSnapShot);
+    }
+
     [Fact]
     public void AStopMidDialogueTakesItsDontBlockAndTheLateEndOnlyGivesTheMainUIBack()
     {
@@ -217,9 +239,10 @@ public sealed class DialogueTests : IDisposable
         var board = GuideWorld.Board;
         Assert.False(board.Has(GuideDialogue.DontBlock));
         board.Set(GuideDialogue.DontBlock, true);
-        for (var i = 0; i < 5 && DialogueWorld.Player; i++)
+        for (var i = 0; i < 10 && DialogueWorld.Player; i++)
         {
-            DialogueWorld.Tap();
+            GuideWorld.Run(0.3f);
+            DialogueWorld.Player?.OnClick();
         }
 
         GuideWorld.Run(GuideWorld.Frame);

@@ -55,6 +55,33 @@ public sealed class VideoPlayerTests : IDisposable
         return list;
     }
 
+    [Theory]
+    [InlineData(true, 2)]
+    [InlineData(false, 6)]
+    public void UnderSlowFramesAPlayerThatMayNotSkipShowsEveryPicture(bool skipOnDrop, int picturesShown)
+    {
+        var go = new GameObject("Film");
+        var player = go.AddComponent<VideoPlayer>();
+        player.skipOnDrop = skipOnDrop;
+        player.source = VideoSource.VideoClip;
+        player.clip = Clip(6);
+        player.prepareCompleted += p => p.Play();
+        player.Prepare();
+        var shown = new List<long>();
+
+        // Frames of a quarter of a second against a clip of ten pictures a second.
+        for (var i = 0; i < 40 && (player.isPlaying || shown.Count == 0); i++)
+        {
+            EngineRuntime.StepFrames(1, 0.25f);
+            if (player.frame is >= 0 and < 6)
+            {
+                shown.Add(player.frame);
+            }
+        }
+
+        Assert.Equal(picturesShown, shown.Distinct().Count());
+    }
+
     [Fact]
     public void APlainVideoReportsItsFramesInPlayingOrderAndItsFrameCountExactlyOnceThenGoesIdle()
     {

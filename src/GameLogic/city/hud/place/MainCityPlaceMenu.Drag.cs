@@ -142,8 +142,13 @@ public sealed partial class MainCityPlaceMenu
         }
     }
 
+    /// <summary>
+    /// A cancelled painting (the guide's confirm panel held it back) adds nothing any more: neither strip
+    /// keeps its count, so the road lesson that starts the painting over shows no stale "Cells" figure.
+    /// </summary>
     public void OnPlacementCancel()
     {
+        BuildTop?.Refresh(0);
         Panel?.buildTop?.Refresh(0);
         Panel?.SetFreeTimeCost(0);
         Panel?.areaProduceItem?.SetData(0, 0, 0, 0, 0, 0);

@@ -79,7 +79,10 @@ public sealed partial class MainCityPlaceMenu
 
         _moveMenuPlace ??= rect.anchoredPosition;
         rect.anchoredPosition = _moveMenuPlace.Value;
-        if (HudCover.DrawnBox(MoveMeneuGo.transform) is { } menuBox && HudCover.ClearOfHud(menuBox, contentGo is not null && contentGo ? contentGo.transform : null) is var shift && shift != Vector2.Zero)
+
+        // The build bar's hint box ("Tap the map to place ...") takes no pointers, but OK under it is hidden all the same.
+        var hint = Panel?.lady is { activeInHierarchy: true } lady ? HudCover.DrawnBox(lady.transform) : null;
+        if (HudCover.DrawnBox(MoveMeneuGo.transform) is { } menuBox && HudCover.ClearOfHud(menuBox, contentGo is not null && contentGo ? contentGo.transform : null, hint) is var shift && shift != Vector2.Zero)
         {
             rect.position += new Vector3(shift, 0f);
         }

@@ -51,6 +51,9 @@ public sealed class StartGameCGPanel : PanelBase
         videoPlayer.loopPointReached += OnVideoFinished;
         var bytes = Engine.Assets.Assets.Exists(Video) ? Engine.Assets.Assets.LoadRaw(Video) : null;
         videoPlayer.source = VideoSource.VideoClip;
+
+        // It opens with the city, whose first frames crawl while the city loads: every picture shows.
+        videoPlayer.skipOnDrop = false;
         videoPlayer.url = Engine.Assets.Assets.RawFilePath(Video);
         videoPlayer.clip = VideoClip.Parse(Video, bytes ?? []);
         videoPlayer.prepareCompleted -= PlayWhenReady;

@@ -180,7 +180,7 @@ public sealed partial class MainCityBuildItem : MonoBehaviour, ICalcStoreHouseIt
             return;
         }
 
-        var unlocked = config.IsUnLocked;
+        var unlocked = config.IsUnLocked || _openForLesson;
         var available = unlocked && !_buildCountFull;
         if (!unlocked)
         {
@@ -202,6 +202,35 @@ public sealed partial class MainCityBuildItem : MonoBehaviour, ICalcStoreHouseIt
         }
 
         cost?.SetData(config.Cost, available, false, false, false, GlobalFunction.NumberToK2);
+    }
+
+    // A forced lesson points at this entry: it looks and works open until the lesson ends.
+    private bool _openForLesson;
+
+    /// <summary>
+    /// Shows the entry open while the forced lesson that points at it runs (the first road is laid before
+    /// the city opens roads): a grey card with its unlock level under the hand would say it cannot be used.
+    /// </summary>
+    public void OpenForLesson()
+    {
+        if (_openForLesson)
+        {
+            return;
+        }
+
+        _openForLesson = true;
+        Action<bool>? ended = null;
+        ended = _ =>
+        {
+            Guide.GuideManager.Inst.OnFinish -= ended;
+            _openForLesson = false;
+            if (this)
+            {
+                RefreshLock();
+            }
+        };
+        Guide.GuideManager.Inst.OnFinish += ended;
+        RefreshLock();
     }
 
     public void UpdateTechnology()

@@ -40,6 +40,12 @@ public partial class MainCityPanel
             kind = row is null ? (BuildingType)(-1) : (BuildingType)row.UseType;
         }
 
+        // A forced lesson takes the player through the entry even before the city opens it: it shows open.
+        if (e.Result is { } entry && entry && Guide.GuideManager.Inst is { InGuide: true, IsForce: true })
+        {
+            entry.GetComponent<MainCityBuildItem>()?.OpenForLesson();
+        }
+
         if ((int)kind != -1)
         {
             var target = kind;

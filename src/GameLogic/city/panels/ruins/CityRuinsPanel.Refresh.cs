@@ -84,12 +84,22 @@ public sealed partial class CityRuinsPanel
         }
     }
 
-    /// <summary>The special event ruin's guide, once per user.</summary>
+    /// <summary>
+    /// The special event ruin's guide, once per user, when the package holds it: its lesson opens the
+    /// second target event's panel, which this client does not have, so the package ships no such guide
+    /// and nothing plays (a forced lesson that showed nothing would take the screen for no lesson).
+    /// </summary>
     public void CheckTargetEvent2GuideOpen()
     {
         var key = "TargetEvent2_" + GameData.DataManager.Inst.GetUserId().ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (Engine.Storage.PlayerPrefs.GetInt(key, 0) != 0 || _data?.gid != TargetEvent2Ruin)
         {
+            return;
+        }
+
+        if (!Engine.Assets.Assets.Exists(TargetEvent2Guide))
+        {
+            Logger.Log("[CityRuinsPanel] the special event ruin has no lesson in this package: " + TargetEvent2Guide + " is not played");
             return;
         }
 

@@ -16,7 +16,7 @@ public sealed partial class SLGBuildingUI
 
     private StateConfirm? ShowConfirm()
     {
-        var part = DressConfirm(CommonHeight, "buildingB_02", "SLGBubbleBg", showBg: true, onConfirmClick);
+        var part = DressConfirm(CommonHeight, FinishMarkIcon, "SLGBubbleBg", showBg: true, onConfirmClick);
         RefreshFinishEffect(part);
         return part;
     }

@@ -16,6 +16,9 @@ namespace City;
 public sealed partial class SLGBuildingUI
 {
     public const string StateConfirmName = "StateConfirm";
+
+    /// <summary>The icon (and the name) of the confirm part a finished construction or upgrade shows.</summary>
+    public const string FinishMarkIcon = "buildingB_02";
     public const string StateHarvestName = "StateHarvest";
     public const string StateUpgradingName = "StateUpgrading";
     public const string StateProducingName = "StateProducing";

@@ -43,6 +43,27 @@ public sealed class MainCityPanelTests : IDisposable
         Assert.True(w.Panel.items[1].IsGrey);
     }
 
+    [Fact]
+    public void TheEntryAForcedLessonPointsAtShowsOpenUntilTheLessonEnds()
+    {
+        using var graphs = TovikHotCLR.GameServices.Override<global::Guide.IGuideGraphLoader>(new GameLogic.Tests.Guide.FakeGraphLoader());
+        var guide = global::Guide.GuideManager.Inst;
+        guide.Init();
+        guide.Play("first road", true, null, null);
+        w.Panel.OnClickArea(false);
+
+        // The road opens with the second city level; the first lesson lays one at level 1.
+        var ask = new ClickCityMainUICommandEvent(17236054);
+        EventBus.SendCommand(ask);
+        var road = ask.Result!.GetComponent<MainCityBuildItem>()!;
+        Assert.False(road.IsGrey);
+        Assert.False(road.lockGo!.activeSelf);
+
+        guide.Stop();
+        Assert.True(road.IsGrey);
+        Assert.True(road.lockGo.activeSelf);
+    }
+
     // The title strip carries the kind being placed and the count the placement adds: a menu opened
     // afterwards has no kind chosen, so none of the last placement's numbers may stay on it.
     [Fact]
