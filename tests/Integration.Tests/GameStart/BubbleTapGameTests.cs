@@ -82,9 +82,10 @@ public sealed class BubbleTapGameTests
     }
 
     /// <summary>
-    /// From a fresh account past its two forced lessons, with the lesson that comes back at every start
-    /// running (as at the first tap of a start), one tap on the middle of what the frame drew of a
-    /// coin bubble, an incident's warning and the clearable ruin's marker does what each shows.
+    /// From a fresh account past its two forced lessons and back from a fight's module, with the lesson that
+    /// comes back at every start running (as at the first tap of a start), one tap on the middle of what
+    /// the frame drew of a coin bubble, an incident's warning and the clearable ruin's marker does what
+    /// each shows.
     /// </summary>
     [Fact]
     public async Task PastTheFirstLessonsTheFirstTapOnADrawnBubbleDoesWhatItShows()
@@ -96,6 +97,15 @@ public sealed class BubbleTapGameTests
         world.AddUntil("the city has settled and the opening video is over", () =>
             ++frames > 60 && !Engine.Object.FindObjectsOfType<global::City.UI.StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy), 30_000);
         FirstHouseGuide.Add(world, 8_000);
+
+        // A fight's module comes over the city and goes, as every battle does: the city makes its bubbles
+        // again on its way back, before its root shows.
+        var (entered, back) = (false, false);
+        world.AddStep("the battle module comes over the city", () => GlobalFunction.TransitPushModuleThen("BattleScene", () => entered = true));
+        world.AddUntil("the battle module is on", () => entered && global::City.BattleScene.InBattleScene, 3_000);
+        world.AddStep("the battle module goes", () => GlobalFunction.TransitPopModule(() => back = true));
+        world.AddUntil("the city shows again", () => back && !global::City.BattleScene.InBattleScene
+            && Engine.GameObject.Find("City(Clone)") is { activeInHierarchy: true }, 3_000);
         var cases = new (string What, Func<BubbleBase, bool> Which, Func<bool> Done)[]
         {
             ("a coin bubble", b => b is GetResBubble { Type: BubbleType.ResCoin }, () => world.Lines.Any(l => l.StartsWith("[GameLogic] harvested resource 67174405", StringComparison.Ordinal))),
@@ -122,8 +132,10 @@ public sealed class BubbleTapGameTests
             // The lesson takes the view to its own target first; the player then looks where they mean to tap.
             world.AddUntil(what + ": the lesson has shown its target", () => ++frames > 90, 100);
             world.AddStep(what + ": the view goes to it", () => City!.Camera!.SetPosition(target!.WorldPos));
+
+            // A bubble of the kind drawn there now (a higher priority may have taken the first one's cell).
             world.AddUntil(what + " is drawn clear of the widgets", () => global::Guide.GuideManager.Inst.InGuide
-                && PlayerHands.ScreenOfBubble(target!) is { } p && PlayerHands.Clear(p) && (at = p) == p, 120);
+                && All().Where(which).Select(PlayerHands.ScreenOfBubble).FirstOrDefault(p => p is { } q && PlayerHands.Clear(q)) is { } p && (at = p) == p, 120);
             world.AddStep("tap " + what + "'s drawn middle", () => PlayerHands.Tap(at));
             world.AddUntil("the tap on " + what + " did what it shows", done, 240);
         }
