@@ -125,19 +125,56 @@ public static class PlayerHands
     }
 
     /// <summary>
-    /// The middle of a bubble's icon as the bubble camera draws it (its plate's middle when it has no icon):
-    /// where a player aims at a bubble; none while the bubble has no drawn part.
+    /// The middle of a bubble's icon (its plate's when it has no icon) where the last frame drew it, from
+    /// the renderer's own screen box: where a player aims at a bubble; none while nothing of it was drawn
+    /// (off screen, hidden, not yet rendered).
     /// </summary>
-    public static Vector2? ScreenOfBubble(City.CityBubble.BubbleBase bubble)
+    public static Vector2? ScreenOfBubble(City.CityBubble.BubbleBase bubble) =>
+        Icon(bubble) is { } icon && RenderPipeline.DrawnScreenRect(icon) is { } box ? box.center : null;
+
+    /// <summary>The screen box of everything a bubble's sprites drew in the last frame (plate, icon, portrait); none when nothing was drawn.</summary>
+    public static Rect? DrawnBoxOfBubble(City.CityBubble.BubbleBase bubble)
     {
-        if (bubble.Obj is not { activeInHierarchy: true } go)
+        Rect? box = null;
+        foreach (var sprite in Sprites(bubble))
         {
-            return null;
+            if (RenderPipeline.DrawnScreenRect(sprite) is { } r)
+            {
+                box = box is { } b ? Rect.MinMaxRect(MathF.Min(b.xMin, r.xMin), MathF.Min(b.yMin, r.yMin), MathF.Max(b.xMax, r.xMax), MathF.Max(b.yMax, r.yMax)) : r;
+            }
         }
 
-        var sprites = go.GetComponentsInChildren<SpriteRenderer>().Where(r => r.sprite != null).ToList();
-        var icon = sprites.LastOrDefault();
-        if (icon == null)
+        return box;
+    }
+
+    /// <summary>The screen box the last frame drew of a set of renderers (a ruin's rubble, say); none when it drew none of them.</summary>
+    public static Rect? DrawnBoxOf(IEnumerable<Renderer> renderers)
+    {
+        Rect? box = null;
+        foreach (var renderer in renderers)
+        {
+            if (RenderPipeline.DrawnScreenRect(renderer) is { } r)
+            {
+                box = box is { } b ? Rect.MinMaxRect(MathF.Min(b.xMin, r.xMin), MathF.Min(b.yMin, r.yMin), MathF.Max(b.xMax, r.xMax), MathF.Max(b.yMax, r.yMax)) : r;
+            }
+        }
+
+        return box;
+    }
+
+    /// <summary>Whether a bubble draws a sprite of that name (its sign, icon or portrait): how a player tells bubbles apart.</summary>
+    public static bool Looks(City.CityBubble.BubbleBase bubble, string sprite) => Sprites(bubble).Any(r => r.sprite!.name == sprite);
+
+    /// <summary>Whether a bubble draws a sprite whose name starts so (a family of signs in several colours).</summary>
+    public static bool LooksLike(City.CityBubble.BubbleBase bubble, string prefix) => Sprites(bubble).Any(r => r.sprite!.name.StartsWith(prefix, StringComparison.Ordinal));
+
+    /// <summary>
+    /// Where a bubble stands on screen whether or not the frame drew it (one out of view): its icon through
+    /// the camera that draws the tap layer. Only for panning the view towards it; taps go to <see cref="ScreenOfBubble"/>.
+    /// </summary>
+    public static Vector2? WhereIsBubble(City.CityBubble.BubbleBase bubble)
+    {
+        if (bubble.Obj is not { activeInHierarchy: true } go || Icon(bubble) is not { } icon)
         {
             return null;
         }
@@ -149,6 +186,11 @@ public static class PlayerHands
     public static Camera? CameraDrawing(GameObject go) =>
         Engine.Object.FindObjectsOfType<Camera>().FirstOrDefault(c => c.isActiveAndEnabled && c.renderType == CameraRenderType.Overlay && (c.cullingMask & (1 << go.layer)) != 0)
             ?? Camera.main;
+
+    private static IEnumerable<SpriteRenderer> Sprites(City.CityBubble.BubbleBase bubble) =>
+        bubble.Obj is { activeInHierarchy: true } go ? go.GetComponentsInChildren<SpriteRenderer>().Where(r => r.enabled && r.sprite != null) : [];
+
+    private static SpriteRenderer? Icon(City.CityBubble.BubbleBase bubble) => Sprites(bubble).LastOrDefault();
 
     /// <summary>The screen point of a world position through a camera.</summary>
     public static Vector2 ScreenOfWorld(Camera camera, Vector3 world)

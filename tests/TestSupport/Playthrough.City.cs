@@ -257,42 +257,62 @@ public sealed partial class Playthrough
         Check("the collection");
     }
 
-    /// <summary>An incident that is not a fight: its bubble, its panel's handle button, the cars' work, then its reward bubble.</summary>
+    /// <summary>The sign an incident's warning bubble draws, whatever the incident.</summary>
+    public const string WarningSign = "bubble_routine_tip";
+
+    /// <summary>The sign of an incident's reward waiting at its building.</summary>
+    public const string RewardSign = "bubble_routine_reward";
+
+    /// <summary>The face a fight incident's warning shows.</summary>
+    public const string FightFace = "img_matter_fight";
+
+    /// <summary>The sign over a ruin the player can clear now.</summary>
+    public const string ClearSign = "bubble_ruin_clear";
+
+    /// <summary>The start of the name of the sign over a cleaned ruin's reward (its colour follows the ruin).</summary>
+    public const string RuinRewardSign = "bubble_ruin_reward";
+
+    /// <summary>
+    /// An incident that is not a fight, found by its warning sign without the fight's face: its bubble, its
+    /// panel's handle button, the cars' work, then the reward sign at the same building.
+    /// </summary>
     private void AddIncident()
     {
         long incident = 0;
         long before = 0;
+        var cell = (X: -1, Z: -1);
+
         // Not a fight: its handle button opens the battle instead (the fight incident's own step plays that).
-        Func<BubbleBase, bool> bubble = b => b is RoutineBubble && b.Type != BubbleType.RoutineMatterFight
-            && IncidentAt(b) is { finish: not true, battleId: null, id: { } id } && (incident = id) == id;
+        Func<BubbleBase, bool> bubble = b => b is RoutineBubble && PlayerHands.Looks(b, WarningSign) && !PlayerHands.Looks(b, FightFace) && (cell = (b.X, b.Z)) == cell;
         AddBubbleTap("an incident's bubble", bubble);
-        TapWidget("tap the incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"), openAgain: TapBubbleAgain("the incident's bubble", bubble));
+        TapWidget("tap the incident's handle button", () => IncidentPanelWidget("Process", ref incident), openAgain: TapBubbleAgain("the incident's bubble", bubble));
         Wait("the incident is handled on the server", () => serverCity.IncidentFinished(incident));
-        AddBubbleTap("the incident's reward bubble", b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident, () => before = Ledger());
+        AddBubbleTap("the incident's reward bubble", b => b is RoutineBubble && (b.X, b.Z) == cell && PlayerHands.Looks(b, RewardSign), () => before = Ledger());
         Wait("the incident paid its reward", () => Ledger() > before && !serverCity.IncidentExists(incident));
         Check("the incident");
     }
 
     /// <summary>
-    /// A fight incident: its bubble, its panel's handle button, which opens its battle panel; the panel's
-    /// Fight plays the battle module and the server books the win; then the incident's reward bubble.
+    /// A fight incident, found by the fight's face on its warning: its bubble, its panel's handle button,
+    /// which opens its battle panel; the panel's Fight plays the battle module and the server books the
+    /// win; then the reward sign at the same building.
     /// </summary>
     private void AddFightIncident()
     {
         long incident = 0;
         long before = 0;
-        Func<BubbleBase, bool> bubble = b => b is RoutineBubble
-            && IncidentAt(b) is { finish: not true, battleId: not null, id: { } id } && (incident = id) == id;
+        var cell = (X: -1, Z: -1);
+        Func<BubbleBase, bool> bubble = b => b is RoutineBubble && PlayerHands.Looks(b, WarningSign) && PlayerHands.Looks(b, FightFace) && (cell = (b.X, b.Z)) == cell;
         AddBubbleTap("a fight incident's bubble", bubble);
-        TapWidget("tap the fight incident's handle button", () => PanelWidget(CityRoutineMatterInfoPanel.PanelName, "Process"), openAgain: TapBubbleAgain("the fight incident's bubble", bubble));
+        TapWidget("tap the fight incident's handle button", () => IncidentPanelWidget("Process", ref incident), openAgain: TapBubbleAgain("the fight incident's bubble", bubble));
         TapWidget("tap the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"));
         AddTapAgainUntil("the battle panel's fight", () => PanelWidget(ArmyPlayedPanel.PanelName, "Fight"), () => BattleScene.InBattleScene);
         Wait("the incident's battle shows both forces", () => BattleScene.InBattleScene && Stage() is { Playing: true } s && s.Allies.Count > 0 && s.Enemies.Count > 0 && BattleLooks(s));
         Wait("the incident's battle is won on the server", () => serverCity.IncidentFinished(incident));
         Wait("the city is back after the incident's battle", () => !BattleScene.InBattleScene && Stage() == null && HudShown());
-        Func<BubbleBase, bool> reward = b => b is RoutineBubble && IncidentAt(b) is { finish: true } m && m.id == incident;
+        Func<BubbleBase, bool> reward = b => b is RoutineBubble && (b.X, b.Z) == cell && PlayerHands.Looks(b, RewardSign);
         Wait("the fight incident's reward bubble is on the city's ground", () => Bubble(reward, reachable: false) != null);
-        AddDragIntoView("drag the view to the fight incident's reward bubble", () => Bubble(reward, reachable: false) is { } b ? ScreenOf(b) : null);
+        AddDragIntoView("drag the view to the fight incident's reward bubble", () => Bubble(reward, reachable: false) is { } b ? WhereOf(b) : null);
         Wait("the fight incident's reward bubble shows clear of the widgets", () => Bubble(reward, reachable: true) != null && (before = Ledger()) == before);
 
         // A story line that opens at the moment of the tap takes it: the bubble is tapped again until paid.
@@ -301,37 +321,58 @@ public sealed partial class Playthrough
         Check("the fight incident");
     }
 
-    /// <summary>The ruin without a battle: a tap on it, the clear button of its menu, the cleaning, then a tap on the cleaned ruin for its reward.</summary>
+    // A button of the open incident panel, and the incident the panel shows (what the player tapped).
+    private static GameObject? IncidentPanelWidget(string name, ref long incident)
+    {
+        if (Engine.Object.FindObjectsOfType<CityRoutineMatterInfoPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy) is { Data.id: { } id })
+        {
+            incident = id;
+        }
+
+        return PanelWidget(CityRoutineMatterInfoPanel.PanelName, name);
+    }
+
+    /// <summary>
+    /// The ruin a player can clear, found by the pick on its marker (a ruin waiting for another shows a
+    /// lock, the rubble of a locked region nothing): a tap on its rubble as drawn opens its menu, whose
+    /// clear button starts the cleaning; then the reward sign over the cleaned ruin is tapped.
+    /// </summary>
     private void AddPlainRuin()
     {
         long before = 0;
-        Wait("the ruin waits for its clearing", () => serverCity.RuinState(PlainRuinGid) == 0 && RuinEntity(PlainRuinGid) != null);
-        AddCellTap("the ruin", () => RuinFootprint(PlainRuinGid));
+        var cell = (X: -1, Z: -1);
+        var gid = 0;
+        Func<BubbleBase, bool> marker = b => PlayerHands.Looks(b, ClearSign) && (cell = (b.X, b.Z)) == cell;
+        Wait("a ruin's marker says it can be cleared", () => Bubble(marker, reachable: false) != null);
+        AddDragIntoView("drag the view to the ruin's marker", () => Bubble(marker, reachable: false) is { } b ? WhereOf(b) : null);
+        AddDrawnTap("the ruin's rubble under its marker", () => RubbleUnder(cell) is { } rubble && PlayerHands.DrawnBoxOf(rubble) is { } box ? box.center : null);
         Wait("the ruin's menu opens", () => ConfirmMenu.CurrentMenu is { IsClosing: false });
         AddScreenCheck("a ruin's menu", RuinMenuShot);
         TapWidget("tap the clear button", () => ConfirmMenu.CurrentMenu?.BtnRoot?.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject);
-        Wait("the ruin is being cleaned on the server", () => serverCity.RuinState(PlainRuinGid) == 1);
-        Wait("the cleaned ruin shows its reward", () => RuinEntity(PlainRuinGid) is { RewardBubblePos: not null, Data.IsFinished: true });
-        AddDragIntoView("drag the view to the cleaned ruin", () => RuinFootprint(PlainRuinGid) is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null);
+        Wait("the ruin is being cleaned on the server", () => RuinAt(cell) is { Data.gid: { } g } && (gid = g) == g && serverCity.RuinState(gid) == 1);
+        Func<BubbleBase, bool> reward = b => (b.X, b.Z) == cell && PlayerHands.LooksLike(b, RuinRewardSign);
+        Wait("the cleaned ruin shows its reward", () => Bubble(reward, reachable: false) != null);
+        AddDragIntoView("drag the view to the cleaned ruin's reward", () => Bubble(reward, reachable: false) is { } b ? WhereOf(b) : null);
         scene.AddStep("the ledger before the reward", () => before = Ledger());
-        AddTapUntil("the cleaned ruin", () => RuinFootprint(PlainRuinGid) is { } f ? ScreenOfCell(f.Cell, f.W, f.H) : null, () => serverCity.RuinState(PlainRuinGid) < 0 && Ledger() > before);
+        AddTapUntil("the cleaned ruin's reward", () => Bubble(reward, reachable: true) is { } b ? ScreenOf(b) : null, () => serverCity.RuinState(gid) < 0 && Ledger() > before);
         Check("the ruin");
     }
 
     /// <summary>
-    /// The guarded ruin: a tap on it opens its panel, whose challenge starts the fight; the battle module
-    /// shows the army's figures against the enemy's, the server books the win (the ruin goes, its battle
-    /// reward and income reach the ledger), the city comes back and the reward box is tapped away.
+    /// The guarded ruin, found by its marker (its reward's icon over a glow, no lock): a tap on the marker
+    /// opens its panel, whose challenge starts the fight; the battle module shows the army's figures
+    /// against the enemy's, the server books the win (the ruin goes, its battle reward and income reach
+    /// the ledger), the city comes back and the reward box is tapped away.
     /// </summary>
     private void AddBattleRuin()
     {
         long before = 0;
+        var gid = 0;
 
         // The player fights with the music switched off: the battle plays none either.
         AddMusic(on: false);
-        Wait("the guarded ruin waits for its fight", () => serverCity.RuinState(BattleRuinGid) == 0 && RuinEntity(BattleRuinGid) != null);
-        AddCellTap("the guarded ruin", () => RuinFootprint(BattleRuinGid));
-        TapWidget("tap the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
+        AddBubbleTap("the guarded ruin's marker", b => b is GetRewardBubble);
+        TapWidget("tap the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label, Config.Id: var id } panel && panel.BattleObj is { activeInHierarchy: true } && (gid = id) == id
             ? label.transform.parent?.gameObject : null, () => before = Ledger());
         AddTapAgainUntil("the ruin panel's challenge", () => RuinsPanel() is { btnText: { } label } panel && panel.BattleObj is { activeInHierarchy: true }
             ? label.transform.parent?.gameObject : null, () => BattleScene.InBattleScene);
@@ -340,7 +381,7 @@ public sealed partial class Playthrough
             && s.Allies.Count > 0 && s.Enemies.Count > 0 && !HudShown());
         scene.AddAssert("no music plays in the battle with the music switched off", () => !MusicPlays());
         AddBattleShot();
-        Wait("the fight is won on the server", () => serverCity.RuinState(BattleRuinGid) < 0 && Ledger() > before);
+        Wait("the fight is won on the server", () => serverCity.RuinState(gid) < 0 && Ledger() > before);
 
         // The fight's last picture holds, drawn alone with the battle's cameras off, and sinks into black
         // before the module goes behind the cover; the cameras it switched off come back with the city.
@@ -349,7 +390,7 @@ public sealed partial class Playthrough
         Wait("the fight's last picture is held with the battle's cameras off and sinks into black", () =>
             Engine.Object.FindObjectOfType<global::Transition>() is { Took: true, Amount: >= 1f } fade
             && (held = [.. fade.DisabledCameras]).Count > 0 && held.All(c => !c || !c.enabled));
-        Wait("the battle module is gone", () => !BattleScene.InBattleScene && Stage() == null && Logged("fight on ruin " + BattleRuinGid + " (") );
+        Wait("the battle module is gone", () => !BattleScene.InBattleScene && Stage() == null && Logged("fight on ruin " + gid + " (") );
         // The camera manager's own base camera is its to switch: the city's camera takes over from it again.
         scene.AddAssert("the cameras the held picture switched off are on again", () => held.Any(c => c && c.GetComponent<Render.Cameras.CameraManager>() == null)
             && held.Where(c => c && c.GetComponent<Render.Cameras.CameraManager>() == null).All(c => c.enabled));
@@ -359,6 +400,27 @@ public sealed partial class Playthrough
         scene.AddAssert("no music plays in the city after the fight with the music switched off", () => !MusicPlays());
         AddMusic(on: true);
         Check("the fight on the ruin");
+    }
+
+    // The ruin whose marker stands at a cell, and the renderers of its rubble as the city shows them now.
+    private static CityRuinEntity? RuinAt((int X, int Z) cell) =>
+        Engine.Object.FindObjectOfType<CityRuins>()?.Entities.Values.FirstOrDefault(e => e.CleanBubblePos is { } p && (p.x, p.y) == cell);
+
+    private static List<Engine.Rendering.Renderer>? RubbleUnder((int X, int Z) cell) =>
+        RuinAt(cell)?.Config?.Resource is { } group && CityRoot?.cullingObjects is { } culling && culling
+            ? [.. culling.GetGroupItems(group).SelectMany(i => i?.CurrentLod?.Go is { } go ? go.GetComponentsInChildren<Engine.Rendering.Renderer>() : [])]
+            : null;
+
+    /// <summary>A tap on a point of what the frame drew, once it shows clear of the widgets.</summary>
+    private void AddDrawnTap(string what, Func<Vector2?> drawn)
+    {
+        Vector2 at = default;
+        Wait(what + " shows clear of the widgets", () => drawn() is { } p && Reachable(p) && (at = p) == p);
+        scene.AddStep("tap " + what, () =>
+        {
+            Logger.Log("[Playthrough] tap on " + what + " at " + at.ToString("F0", CultureInfo.InvariantCulture));
+            PlayerHands.Tap(at);
+        });
     }
 
     /// <summary>Where the window's captures go (the data folder); none headless.</summary>
@@ -418,7 +480,7 @@ public sealed partial class Playthrough
     }
 
     private static CityRuinsPanel? RuinsPanel() =>
-        Engine.Object.FindObjectsOfType<CityRuinsPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy && p.Config?.Id == BattleRuinGid);
+        Engine.Object.FindObjectsOfType<CityRuinsPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy && p.Config is not null);
 
     private static BattleStage? Stage() => Engine.Object.FindObjectOfType<BattleStage>();
 
@@ -798,7 +860,7 @@ public sealed partial class Playthrough
     {
         Vector2 at = default;
         Wait(what + " is on the city's ground", () => Bubble(which, reachable: false) != null);
-        AddDragIntoView("drag the view to " + what, () => Bubble(which, reachable: false) is { } b ? ScreenOf(b) : null);
+        AddDragIntoView("drag the view to " + what, () => Bubble(which, reachable: false) is { } b ? WhereOf(b) : null);
         Wait(what + " shows clear of the widgets", () => Bubble(which, reachable: true) is { } b && ScreenOf(b) is { } p && (at = p) == p);
         scene.AddStep("tap " + what, () =>
         {

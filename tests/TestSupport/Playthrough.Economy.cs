@@ -341,7 +341,7 @@ public sealed partial class Playthrough
                 Logger.Log("[Playthrough] tap on a finish bubble at " + at.ToString("F0", CultureInfo.InvariantCulture));
                 PlayerHands.Tap(at);
             }
-            else if ((Bubble(b => b.Type == BubbleType.FinishBuilding, reachable: false) is { } away ? ScreenOf(away) : FinishedZoneOnScreen()) is { } p && !Reachable(p))
+            else if ((Bubble(b => b.Type == BubbleType.FinishBuilding, reachable: false) is { } away ? WhereOf(away) : FinishedZoneOnScreen()) is { } p && !Reachable(p))
             {
                 // A finished construction out of reach: the view is dragged to it, as a player would.
                 middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
@@ -363,11 +363,11 @@ public sealed partial class Playthrough
     /// <summary>
     /// A point of a bubble on screen where a tap reaches it: the ray through it meets this bubble's collider
     /// first on the bubbles' layer (a neighbour's bubble in front takes the tap elsewhere), the nearest such
-    /// to its middle on a grid over its collider's screen box; null when there is none or it is off screen.
+    /// to its middle on a grid over the box the frame drew of it; null when there is none or it was not drawn.
     /// </summary>
     private static Vector2? ClearPointOf(BubbleBase bubble)
     {
-        if (DravikFramework.UI.PanelManager.Inst.MainCamera is not { } camera || !camera || bubble.Collider is not { } collider || BoxOf(camera, bubble) is not { } box)
+        if (DravikFramework.UI.PanelManager.Inst.MainCamera is not { } camera || !camera || bubble.Collider is not { } collider || PlayerHands.DrawnBoxOfBubble(bubble) is not { } box)
         {
             return null;
         }
@@ -389,31 +389,6 @@ public sealed partial class Playthrough
         }
 
         return best;
-    }
-
-    // The screen box of a bubble's collider.
-    private static Rect? BoxOf(Engine.Rendering.Camera camera, BubbleBase bubble)
-    {
-        if (bubble.Collider is not { } collider)
-        {
-            return null;
-        }
-
-        var bounds = collider.bounds;
-        var (min, max) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
-        foreach (var dx in new[] { -1f, 1f })
-        {
-            foreach (var dy in new[] { -1f, 1f })
-            {
-                foreach (var dz in new[] { -1f, 1f })
-                {
-                    var p = PlayerHands.ScreenOfWorld(camera, bounds.center + new Vector3(dx * bounds.extents.X, dy * bounds.extents.Y, dz * bounds.extents.Z));
-                    (min, max) = (Vector2.Min(min, p), Vector2.Max(max, p));
-                }
-            }
-        }
-
-        return Rect.MinMaxRect(min.X, min.Y, max.X, max.Y);
     }
 
     // Where a zone of the client's store whose construction is over stands on screen (its bubble may be

@@ -161,7 +161,7 @@ public sealed partial class Playthrough : IDisposable
                 + ", zoom " + CityRoot?.Camera?.GetPercent().ToString(CultureInfo.InvariantCulture)
                 + ", bubble layer " + string.Join("/", Engine.Object.FindObjectsOfType<CityBubbleBehaviour>(true).Select(b => b.gameObject.activeInHierarchy ? "on" : "off"));
         });
-        AddDragIntoView("drag the view to a coin bubble", () => AnyCoinBubble() is { } b ? ScreenOf(b) : null);
+        AddDragIntoView("drag the view to a coin bubble", () => AnyCoinBubble() is { } b ? WhereOf(b) : null);
         scene.AddUntil("a coin bubble shows clear of the widgets", () => CoinBubble() is { } bubble && ScreenOf(bubble) is { } p && (at = p) == p, maxFrames);
         scene.AddStep("tap the coin bubble", () =>
         {
@@ -376,7 +376,11 @@ public sealed partial class Playthrough : IDisposable
             .FirstOrDefault(b => b.Type == BubbleType.ResCoin && b.Obj is { activeInHierarchy: true } && ScreenOf(b) is { } p && PlayerHands.Clear(p));
 
     // Where a player aims at a bubble: the middle of its icon as drawn.
+    // Where the frame drew a bubble's icon: the point a tap goes to.
     private static Vector2? ScreenOf(BubbleBase bubble) => bubble.Collider == null ? null : PlayerHands.ScreenOfBubble(bubble);
+
+    // Where a bubble stands, drawn or not: the point a drag brings into view.
+    private static Vector2? WhereOf(BubbleBase bubble) => bubble.Collider == null ? null : PlayerHands.WhereIsBubble(bubble);
 
     /// <summary>The checks after a step, then the claims of the missions it completed, each checked in turn.</summary>
     private void Check(string after)

@@ -25,7 +25,7 @@ public sealed class BubbleTapGameTests
     {
         await using var world = await GameStartWorld.StartAsync();
         world.FinishConfiguredGuides();
-        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        world.AddStep("the launcher hands over to the game start", world.SpawnWithCameras);
         CitySteps.AddEnterCity(world, 30_000);
         world.AddUntil("bubbles of every kind stand in the city", () => Shown().Select(b => b.GetType()).Distinct().Count() >= 3, 6000);
 
@@ -68,9 +68,9 @@ public sealed class BubbleTapGameTests
                         throw new InvalidOperationException(bubble.GetType().Name + " drawn at " + plate + " takes a tap beside it at " + taken);
                     }
 
-                    if (PlayerHands.ScreenOfBubble(bubble) is { } icon && !TakenThere(icon, bubble))
+                    if (PlayerHands.ScreenOfBubble(bubble) is not { } icon || !TakenThere(icon, bubble))
                     {
-                        throw new InvalidOperationException(bubble.GetType().Name + " misses a tap on its icon's middle " + icon);
+                        throw new InvalidOperationException(bubble.GetType().Name + " misses a tap on its drawn icon's middle " + PlayerHands.ScreenOfBubble(bubble));
                     }
                 }
 
@@ -80,6 +80,72 @@ public sealed class BubbleTapGameTests
 
         world.Run();
     }
+
+    /// <summary>
+    /// From a fresh account past its two forced lessons and back from a fight's module, with the lesson that
+    /// comes back at every start running (as at the first tap of a start), one tap on the middle of what
+    /// the frame drew of a coin bubble, an incident's warning and the clearable ruin's marker does what
+    /// each shows.
+    /// </summary>
+    [Fact]
+    public async Task PastTheFirstLessonsTheFirstTapOnADrawnBubbleDoesWhatItShows()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.AddStep("the launcher hands over to the game start", world.SpawnWithCameras);
+        CitySteps.AddEnterCity(world, 30_000);
+        var frames = 0;
+        world.AddUntil("the city has settled and the opening video is over", () =>
+            ++frames > 60 && !Engine.Object.FindObjectsOfType<global::City.UI.StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy), 30_000);
+        FirstHouseGuide.Add(world, 8_000);
+
+        // A fight's module comes over the city and goes, as every battle does: the city makes its bubbles
+        // again on its way back, before its root shows.
+        var (entered, back) = (false, false);
+        world.AddStep("the battle module comes over the city", () => GlobalFunction.TransitPushModuleThen("BattleScene", () => entered = true));
+        world.AddUntil("the battle module is on", () => entered && global::City.BattleScene.InBattleScene, 3_000);
+        world.AddStep("the battle module goes", () => GlobalFunction.TransitPopModule(() => back = true));
+        world.AddUntil("the city shows again", () => back && !global::City.BattleScene.InBattleScene
+            && Engine.GameObject.Find("City(Clone)") is { activeInHierarchy: true }, 3_000);
+        var cases = new (string What, Func<BubbleBase, bool> Which, Func<bool> Done)[]
+        {
+            ("a coin bubble", b => b is GetResBubble { Type: BubbleType.ResCoin }, () => world.Lines.Any(l => l.StartsWith("[GameLogic] harvested resource 67174405", StringComparison.Ordinal))),
+            ("an incident's warning", b => b is RoutineBubble && PlayerHands.Looks(b, Playthrough.WarningSign),
+                () => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is global::City.UI.CityRoutineMatterInfoPanel),
+            ("the clearable ruin's marker", b => PlayerHands.Looks(b, Playthrough.ClearSign), () => world.Logic.Read(c => c.RuinOf(1001)?.State) == 1),
+        };
+        foreach (var (what, which, done) in cases)
+        {
+            BubbleBase? target = null;
+            Vector2 at = default;
+            world.AddStep(what + ": the panels close", () => DravikFramework.UI.PanelManager.Inst.PopAllPanels(1));
+            world.AddUntil(what + " stands in the city", () => (target = All().FirstOrDefault(b => b.Obj is { activeInHierarchy: true } && which(b))) != null, 600);
+            world.AddStep(what + ": the lesson that comes back at each start runs", () =>
+            {
+                if (!global::Guide.GuideManager.Inst.InGuide)
+                {
+                    global::Guide.GuideManager.Inst.Play(ReturningLesson, false, null, null);
+                }
+
+                frames = 0;
+            });
+
+            // The lesson takes the view to its own target first; the player then looks where they mean to tap.
+            world.AddUntil(what + ": the lesson has shown its target", () => ++frames > 90, 100);
+            world.AddStep(what + ": the view goes to it", () => City!.Camera!.SetPosition(target!.WorldPos));
+
+            // A bubble of the kind drawn there now (a higher priority may have taken the first one's cell).
+            world.AddUntil(what + " is drawn clear of the widgets", () => global::Guide.GuideManager.Inst.InGuide
+                && All().Where(which).Select(PlayerHands.ScreenOfBubble).FirstOrDefault(p => p is { } q && PlayerHands.Clear(q)) is { } p && (at = p) == p, 120);
+            world.AddStep("tap " + what + "'s drawn middle", () => PlayerHands.Tap(at));
+            world.AddUntil("the tap on " + what + " did what it shows", done, 240);
+        }
+
+        world.Run();
+    }
+
+    private const string ReturningLesson = "guide_repair_wall";
+
+    private static IEnumerable<BubbleBase> All() => Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(m => m.Map.Values);
 
     private static IEnumerable<BubbleBase> Shown() =>
         Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(m => m.Map.Values)

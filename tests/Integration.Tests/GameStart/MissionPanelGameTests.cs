@@ -83,6 +83,32 @@ public sealed partial class MissionPanelGameTests
         world.Run();
     }
 
+    /// <summary>
+    /// After the strip's idle seconds with no lesson running, its pointer shows at the right end of the text
+    /// background, beside the text, never over it.
+    /// </summary>
+    [Fact]
+    public async Task TheStripsPointerComesAtTheEndOfItsTextNotOverIt()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.FinishConfiguredGuides();
+        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        CitySteps.AddEnterCity(world, 30_000);
+        Engine.UI.Widgets.WidgetSprite? pointer = null;
+        world.AddUntil("the pointer shows after the idle seconds", () =>
+            (pointer = Strip?.GetComponentsInChildren<Engine.UI.Widgets.WidgetSprite>().FirstOrDefault(w => w.gameObject.name.StartsWith(UIMainUIMissionPart.PointerEffect, StringComparison.Ordinal))) != null, 3000);
+        world.AddAssert("it stands at the background's right end, clear of the text", () =>
+        {
+            var (at, text, bg) = (pointer!.WorldRect(), Strip!.TaskText!.WorldRect(), Strip.TextBgSprite!.WorldRect());
+            Assert.False(string.IsNullOrEmpty(Plain(Strip.TaskText.text)));
+            Assert.True(Math.Abs(at.center.X - bg.xMax) < 1f && Math.Abs(at.center.Y - bg.center.Y) < 1f, "the pointer " + at + " is not at the end of " + bg);
+            Assert.True(at.xMin >= text.xMax, "the pointer " + at + " lies over the text " + text);
+            return true;
+        });
+
+        world.Run();
+    }
+
     [GeneratedRegex(@"\[[^\]]*\]")]
     private static partial Regex MarkupCodes();
 }

@@ -1187,22 +1187,25 @@ internal static partial class ContentCheck
     /// <summary>
     /// An effect's picture ("fx_" templates of the UI) that names no sprite draws as a plain square of its
     /// colour: faint, it reads as a highlight; more than half opaque, as a placeholder over what it decorates.
+    /// A particle system of any template that names no material draws each particle as a square of its
+    /// colour too (the plain white one), which over a building reads as a missing icon.
     /// </summary>
     public static IEnumerable<string> EffectSquareFaults(string contentRoot, Func<string, string> display)
     {
-        var templates = Path.Combine(contentRoot, "ui", "templates");
-        if (!Directory.Exists(templates))
-        {
-            yield break;
-        }
-
         var found = new List<string>();
         void Walk(string file, JsonNode node)
         {
             foreach (var component in node["components"]?.Items ?? [])
             {
                 var fields = component["fields"];
-                if (component["type"]?.AsString() != "Image" || fields?["sprite"] is not null)
+                if (component["type"]?.AsString() == "ParticleSystem" && fields?["sharedMaterial"] is null)
+                {
+                    found.Add(display(file) + ":" + component.Line + ": " + node["name"]?.AsString() + " names no particle material and draws squares of " + (fields?["startColor"]?.AsString() ?? "#FFFFFFFF"));
+                    continue;
+                }
+
+                if (component["type"]?.AsString() != "Image" || fields?["sprite"] is not null || !Path.GetFileName(file).StartsWith("fx_", StringComparison.Ordinal)
+                    || !file.Contains(Path.Combine("ui", "templates"), StringComparison.Ordinal))
                 {
                     continue;
                 }
@@ -1221,9 +1224,12 @@ internal static partial class ContentCheck
             }
         }
 
-        foreach (var file in Directory.EnumerateFiles(templates, "fx_*.json").Order(StringComparer.Ordinal))
+        foreach (var folder in new[] { Path.Combine(contentRoot, "templates"), Path.Combine(contentRoot, "ui", "templates") }.Where(Directory.Exists))
         {
-            Walk(file, JsonTree.Parse(File.ReadAllBytes(file), file));
+            foreach (var file in Directory.EnumerateFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            {
+                Walk(file, JsonTree.Parse(File.ReadAllBytes(file), file));
+            }
         }
 
         foreach (var fault in found)

@@ -759,7 +759,7 @@ public sealed class ContentCheckTests
     }
 
     [Fact]
-    public void AnEffectPictureWithoutASpriteIsASquareUnlessItIsFaint()
+    public void AnEffectPictureWithoutASpriteIsASquareUnlessItIsFaintAndSoAreParticlesWithoutAMaterial()
     {
         var content = Path.Combine(Path.GetTempPath(), "rekindle-fxsquare-" + Guid.NewGuid().ToString("N"), "content");
         try
@@ -774,10 +774,17 @@ public sealed class ContentCheckTests
             File.WriteAllText(Path.Combine(content, "ui", "templates", "Panel.json"), """
                 { "name": "Panel", "components": [{ "type": "Image", "fields": { "color": "#101830F0" } }] }
                 """);
+            Directory.CreateDirectory(Path.Combine(content, "templates"));
+            File.WriteAllText(Path.Combine(content, "templates", "fx_alarm.json"), """
+                { "name": "fx_alarm", "children": [
+                    { "name": "Alarm", "components": [{ "type": "ParticleSystem", "fields": { "startColor": "#FF3B30FF" } }] },
+                    { "name": "Soft", "components": [{ "type": "ParticleSystem", "fields": { "sharedMaterial": { "asset": "mat_particle_glow" } } }] } ] }
+                """);
 
-            // Only the effect's own opaque picture: a faint glow and any other template's backdrop are meant plain.
+            // Only the effect's own opaque picture: a faint glow and any other template's backdrop are meant
+            // plain; and a particle system without a material of its own, in any template.
             Assert.Equal(
-                ["fx_star.json:1: fx_star names no sprite and draws as a square of #FFF080E0"],
+                ["fx_alarm.json:2: Alarm names no particle material and draws squares of #FF3B30FF", "fx_star.json:1: fx_star names no sprite and draws as a square of #FFF080E0"],
                 ContentCheck.EffectSquareFaults(content, f => Path.GetFileName(f)));
         }
         finally

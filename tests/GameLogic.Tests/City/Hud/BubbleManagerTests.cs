@@ -154,6 +154,37 @@ public sealed class BubbleManagerTests : IDisposable
         Assert.Same(fresh, M.SeatOf(CityBubbleBehaviour.BucketKey(BubbleType.NoWater, 1, 1, 4)));
     }
 
+    /// <summary>
+    /// On the way back from a battle or the world map the city shows its bubbles again before its root is
+    /// shown: each kind still takes taps on its box once the city shows, the same box it has when made in
+    /// a shown city.
+    /// </summary>
+    [Fact]
+    public void BubblesShownWhileTheCityIsHiddenTakeTapsOnceItShows()
+    {
+        var taps = w.Scene.Root.CityRayClick;
+        Func<int, BubbleBase>[] kinds =
+        [
+            x => new DemandCoverBubble(BubbleType.NoWater, x, 2),
+            x => new RoutineBubble(BubbleType.RoutineMatterTip, x, 4, null),
+            x => new EffectBubble(x, 6, new EffectBubbleParam { PrefabName = "fx_scenes_shijian_xiaojiangshi" }),
+        ];
+        var shown = kinds.Select(k => k(10)).ToList();
+        shown.ForEach(M.AddBubble);
+        w.Scene.Root.gameObject.SetActive(false);
+        var hidden = kinds.Select(k => k(20)).ToList();
+        hidden.ForEach(M.AddBubble);
+        w.Scene.Root.gameObject.SetActive(true);
+
+        foreach (var (made, back) in shown.Zip(hidden))
+        {
+            Assert.True(back.Collider is Engine.Physics.BoxCollider, back.GetType().Name + " made in a hidden city has no tap box");
+            Assert.Same(back, taps.ColliderClick[back.Collider!]);
+            var (a, b) = ((Engine.Physics.BoxCollider)made.Collider!, (Engine.Physics.BoxCollider)back.Collider!);
+            Assert.Equal((a.center, a.size), (b.center, b.size));
+        }
+    }
+
     [Fact]
     public void AnUnlistedResourceOrACellOffTheGridIsLoggedAndSkippedWhileTheRestGoesOn()
     {

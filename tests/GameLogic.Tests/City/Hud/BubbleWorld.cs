@@ -13,9 +13,16 @@ internal sealed class BubbleWorld : IDisposable
     public BubbleWorld()
     {
         var templates = Path.Combine(Integration.ContentRoot(), "templates");
-        foreach (var name in new[] { "BubbleMesh", "CityBubble" })
+        foreach (var name in new[] { "BubbleMesh", "CityBubble", "fx_scenes_shijian_jinggao", "fx_scenes_shijian_xiaojiangshi" })
         {
             package.Add(name, AssetKinds.Template, File.ReadAllBytes(Path.Combine(templates, name + ".json")));
+        }
+
+        // The signs the incident and ruin templates draw, any picture will do.
+        var picture = File.ReadAllBytes(Path.Combine(Integration.ContentRoot(), "images", "icon_home.png"));
+        foreach (var sign in new[] { "bubble_routine_tip", "bubble_ruin_clear" })
+        {
+            package.Add(sign, AssetKinds.Texture, picture);
         }
 
         package.Open();

@@ -107,7 +107,11 @@ public abstract class BubbleBase : IBubbleGameObject, ICityRayClick
         return Math.Abs(0.49f - ((X % n) / span)) + Math.Abs(0.52f - ((Z % n) / span));
     }
 
-    /// <summary>The first collider on an active object of the bubble's hierarchy.</summary>
+    /// <summary>
+    /// The first collider of the bubble's own parts that are switched on: on the way back from a battle or
+    /// the world map the city shows its bubbles again while its root is still hidden, and a lookup of active
+    /// objects would find none, leaving the bubble drawn but deaf to taps.
+    /// </summary>
     protected Collider? FirstCollider()
     {
         if (Obj is not { } go || !go)
@@ -115,14 +119,36 @@ public abstract class BubbleBase : IBubbleGameObject, ICityRayClick
             return null;
         }
 
-        foreach (var c in go.GetComponentsInChildren<Collider>())
+        foreach (var c in go.GetComponentsInChildren<Collider>(includeInactive: true))
         {
-            if (c.gameObject.activeInHierarchy)
+            if (c.enabled && OnWithin(c.gameObject, go))
             {
                 return c;
             }
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// Whether a part of a bubble is switched on within the bubble, from the part up to the bubble's root,
+    /// whatever the objects above the root are doing now (a hidden city shows the bubble once it shows).
+    /// </summary>
+    public static bool OnWithin(GameObject part, GameObject root)
+    {
+        for (var t = part.transform; t != null; t = t.parent)
+        {
+            if (!t.gameObject.activeSelf)
+            {
+                return false;
+            }
+
+            if (t == root.transform)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -169,9 +169,10 @@ public sealed partial class CityBubbleBehaviour
 
         var toBox = box.transform.worldToLocalMatrix;
         Vector3? min = null, max = null;
-        foreach (var sprite in go.GetComponentsInChildren<SpriteRenderer>())
+        // The bubble's own parts as they will draw, even while the city above it is hidden.
+        foreach (var sprite in go.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
         {
-            if (!sprite.enabled || sprite.sprite is not { } drawn || !drawn)
+            if (!sprite.enabled || !BubbleBase.OnWithin(sprite.gameObject, go) || sprite.sprite is not { } drawn || !drawn)
             {
                 continue;
             }

@@ -1,10 +1,12 @@
 using Engine;
-using Engine.Physics;
 using TovikHotCLR;
 
 namespace City.CityBubble;
 
-/// <summary>A bubble drawn by an effect template of its creator's choice, tapped through the box collider on its root.</summary>
+/// <summary>
+/// A bubble drawn by an effect template of its creator's choice, tapped through the first box of its
+/// template (on the root, or on the sign the template draws, which the manager fits to the sprites).
+/// </summary>
 public class EffectBubble : BubbleBase, IBubbleCameraScale
 {
     private readonly string? _prefabName;
@@ -32,7 +34,7 @@ public class EffectBubble : BubbleBase, IBubbleCameraScale
     public override void Init(Transform parent, Transform? uiParent, AssetHandlesGroup handlesGroup)
     {
         base.Init(parent, uiParent, handlesGroup);
-        Collider = Obj?.GetComponent<BoxCollider>();
+        Collider = FirstCollider();
     }
 
     public override void OnClick(City city) => Callback?.Invoke();

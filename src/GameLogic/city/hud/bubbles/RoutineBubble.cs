@@ -1,5 +1,4 @@
 using Engine;
-using Engine.Physics;
 using TovikHotCLR;
 
 namespace City.CityBubble;
@@ -53,7 +52,7 @@ public class RoutineBubble : BubbleBase, IBubbleCameraScale
 
         // The box lies on the sign the bubble draws (the root's, for a sign drawn without sprites), so a tap
         // is taken where the player sees the bubble.
-        Collider = PrefabName == null ? null : Obj?.GetComponentInChildren<BoxCollider>();
+        Collider = PrefabName == null ? null : FirstCollider();
     }
 
     public override void OnClick(City city) => ClickRoutineMatter.HandleS(_buildingData, city);

@@ -65,14 +65,22 @@ public sealed partial class UIMainUIMissionPart
         }
     }
 
-    /// <summary>The pointer sits at the right end of the text background.</summary>
+    /// <summary>
+    /// The pointer sits at the right end of the text background, past the text: the background's right
+    /// edge (whatever its pivot) at its middle height, taken into the pointer's parent, since the pointer
+    /// hangs beside the icon and the background under the text's own root.
+    /// </summary>
     public void RefreshGuidePointerPos()
     {
-        if (_guidePointer != null && TextBgSprite != null)
+        if (_guidePointer == null || TextBgSprite == null)
         {
-            var at = TextBgSprite.transform.localPosition;
-            _guidePointer.transform.localPosition = new Vector3(at.X + (TextBgSprite.width * 0.5f), at.Y, at.Z);
+            return;
         }
+
+        var rect = TextBgSprite.localRect;
+        var world = TextBgSprite.transform.TransformPoint(new Vector3(rect.xMax, rect.center.Y, 0f));
+        var into = _guidePointer.transform.parent;
+        _guidePointer.transform.localPosition = into != null ? into.InverseTransformPoint(world) : world;
     }
 
     /// <summary>A text wider than its clip waits, scrolls left until its end has passed the clip's edge, waits and starts over.</summary>

@@ -23,9 +23,10 @@ public sealed partial class CityRuinEntity
         }
 
         var cell = new Vector2Int(conf.Coordinate[0], conf.Coordinate[1]);
+        var blocked = IsBlocked(conf);
         if (_cleanBubblePos is { } stood)
         {
-            if (stood == cell)
+            if (stood == cell && blocked == _cleanBubbleBlocked)
             {
                 return;
             }
@@ -34,7 +35,11 @@ public sealed partial class CityRuinEntity
         }
 
         _cleanBubblePos = cell;
-        CityBubble.BubbleBase bubble = conf.ShowProfits switch
+        _cleanBubbleBlocked = blocked;
+
+        // A ruin the player cannot clear yet (another ruin first, or still locked) shows a lock, so that
+        // the one that takes a clearing stands out from it and from the rubble of the locked regions.
+        CityBubble.BubbleBase bubble = blocked ? Effect(cell, LockedRes, OnClickClear) : conf.ShowProfits switch
         {
             "1" => Effect(cell, "fx_scenes_shijian_xiaojiangshi", OnClickClear),
             "2" => Effect(cell, "fx_ui_feixutiaozhanqipao_02", OnClickClear),
@@ -127,6 +132,10 @@ public sealed partial class CityRuinEntity
     }
 
     private Vector3 BubbleLift => GetUIPosition() + new Vector3(0f, 1.2f, 0f);
+
+    /// <summary>Whether the ruin cannot be cleared yet: locked, or a ruin of its prerequisites still stands.</summary>
+    private bool IsBlocked(CityRuinsConf conf) =>
+        _data.IsLocked() || (GameData.DataManager.Inst.CityRuinsData?.Islocked(conf.Id) ?? 0) != 0;
 
     private CityBubble.EffectBubble Effect(Vector2Int cell, string asset, Action onClick) =>
         new(cell.x, cell.y, new CityBubble.EffectBubbleParam { PrefabName = asset, OnClick = onClick, WorldPos = BubbleLift });

@@ -20,6 +20,9 @@ public sealed partial class CityRuinEntity : ICityRayClick
     public const string CleanFXRes = "fx_build_feixuqingli_01";
     public const string CleanFX2Res = "fx_build_feixuqingli_02";
     public const string SPFxRes = "fx_scene_feixu_xinbiao";
+
+    /// <summary>The waiting bubble of a ruin that cannot be cleared yet.</summary>
+    public const string LockedRes = "fx_scenes_feixu_suo";
     public const string ProgressState = "StateProgress";
 
     private static readonly List<string> _npcResArray = ["NPC_Nan_13_gpu"];
@@ -38,6 +41,7 @@ public sealed partial class CityRuinEntity : ICityRayClick
     private GameObject? _cleanFX2;
     private GameObject? _spFx;
     private Vector2Int? _cleanBubblePos;
+    private bool _cleanBubbleBlocked;
     private Vector2Int? _rewardBubblePos;
     private readonly City? _city;
     private (int First, int Count) _groupRange;

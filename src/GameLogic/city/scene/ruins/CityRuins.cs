@@ -324,6 +324,15 @@ public class CityRuins : MonoBehaviour
             _ruinsDict?.Remove(e.Gid);
             RefreshCulling();
         });
+
+        // A ruin that waited for this one can be cleared now: its lock gives way to its own bubble.
+        foreach (var other in _ruinsDict.Values)
+        {
+            if (!ReferenceEquals(other, entity))
+            {
+                other.IsDirty = true;
+            }
+        }
     }
 
     private void OnRefreshData(RpcGameDataEvent<RpcUserCityRuinsData> e)

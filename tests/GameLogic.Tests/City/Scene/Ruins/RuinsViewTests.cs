@@ -32,6 +32,7 @@ public sealed class RuinsViewTests : IDisposable
             new CityRuinsConf { Id = 3, Coordinate = [40, 40], Area = [3, 3], CityLevel = 1, ShowProfits = "icon_wood", Resource = "r3" },
             new CityRuinsConf { Id = 4, Coordinate = [20, 20], Area = [2, 2], CityLevel = 1, Resource = "r4", Replace = [16842781], CleaningIncome = [3, 50, 0] },
             new CityRuinsConf { Id = 5, Coordinate = [70, 70], Area = [2, 2], CityLevel = 9, Resource = "r5" },
+            new CityRuinsConf { Id = 6, Coordinate = [50, 50], Area = [2, 2], CityLevel = 1, ShowProfits = "1", Resource = "r6", Condition = [1] },
         ]);
         w.City.Store.Level = 1;
         ruins = new CityRuinsData(w.City.Store);
@@ -135,6 +136,25 @@ public sealed class RuinsViewTests : IDisposable
         ruins.OnUpdate([Record(1, 1, w.City.Now + 100)]);
         ruins.OnUpdate([Record(1, 0)]);
         Assert.Equal(["bubble 30,30"], heard);
+    }
+
+    [Fact]
+    public void ARuinWaitingForAnotherShowsALockUntilThatOneIsGoneAndThenItsOwnBubble()
+    {
+        var shown = new List<string>();
+        listeners.Add<global::City.CityBubble.AddBubbleEvent>(e => shown.Add(e.Bubble!.X + "," + e.Bubble.Z + " " + e.Bubble.PrefabName));
+        ruins.OnCreate([Record(6, 0)]);
+        w.Step(2);
+        Assert.Equal(["50,50 " + CityRuinEntity.LockedRes], shown);
+
+        // Ruin 1, its prerequisite, is cleared: ruin 6 can be cleared now and says so.
+        ruins.OnDelete([Record(1, 0)]);
+        w.Step(2);
+        Assert.Equal(["50,50 " + CityRuinEntity.LockedRes, "50,50 fx_scenes_shijian_xiaojiangshi"], shown);
+
+        // Refreshed again with nothing changed, it keeps the bubble it has.
+        view.Entities[6].Refresh();
+        Assert.Equal(2, shown.Count);
     }
 
     [Fact]
