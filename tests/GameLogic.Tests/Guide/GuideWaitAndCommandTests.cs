@@ -184,7 +184,7 @@ public sealed class GuideWaitAndCommandTests : IDisposable
             var plate = new GameObject("16842781UI");
             var part = new GameObject(SLGBuildingUI.FinishMarkIcon);
             part.transform.SetParent(plate.transform, false);
-            var confirm = part.AddComponent<global::City.UI.Bubble.StateConfirm>();
+            var confirm = part.AddComponent<global::ZirUdu.City.UI.Scripts.Bubble.StateConfirm>();
             var button = new GameObject("Button");
             button.transform.SetParent(part.transform, false);
             confirm.button = button.AddComponent<global::City.UI.Bubble.BubbleButton>();

@@ -108,7 +108,7 @@ public sealed class GuideSlgFinishMark : GuideGoto
         }
 
         var plate = gid.ToString(System.Globalization.CultureInfo.InvariantCulture) + "UI";
-        foreach (var part in Engine.Object.FindObjectsOfType<City.UI.Bubble.StateConfirm>())
+        foreach (var part in Engine.Object.FindObjectsOfType<ZirUdu.City.UI.Scripts.Bubble.StateConfirm>())
         {
             if (part.gameObject.activeInHierarchy && part.button is { } button && button && part.name == City.SLGBuildingUI.FinishMarkIcon && UnderPlate(part.transform, plate))
             {
