@@ -45,7 +45,9 @@ internal sealed class GuideWorld : IDisposable
                 .Add(GuideActionTask.DefaultArrowRes, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", "GuideArrow.json")))
                 .Add(GuideBuildBase.HandRes, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", GuideBuildBase.HandRes + ".json")))
                 .Add(GuideBuildRequireBuilding.LineRes, AssetKinds.Template, File.ReadAllBytes(Path.Combine(content, "templates", GuideBuildRequireBuilding.LineRes + ".json")))
-                .Add("ui_guide_hand", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "images", "ui_guide_hand.png")));
+                .Add("ui_guide_hand", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "images", "ui_guide_hand.png")))
+                .Add("mat_particle_glow", Engine.Assets.RenderAssets.MaterialKind, File.ReadAllBytes(Path.Combine(content, "materials", "mat_particle_glow.json")))
+                .Add("tex_roadlight_glow", AssetKinds.Texture, File.ReadAllBytes(Path.Combine(content, "images", "tex_roadlight_glow.png")));
             foreach (var (name, json) in graphs)
             {
                 package.Add(name, GraphAsset.Kind, json);
