@@ -22,6 +22,12 @@ public static class GuideHands
     /// </summary>
     public static Action<string>? Shot { get; set; }
 
+    /// <summary>
+    /// Whether every tap is held to a showing hand (the automated player follows the lessons as a player).
+    /// A scene that plays one feature may tap past a soft lesson, as a player may: the lesson ends.
+    /// </summary>
+    public static bool FollowingLessons { get; set; }
+
     // Pixels a fingertip may stand off what its target draws (the edge of a rounded sprite).
     private const float HandSlack = 3f;
 
@@ -106,7 +112,7 @@ public static class GuideHands
     public static void CheckTap(Vector2 at)
     {
         var guide = GuideManager.Inst;
-        if (!guide.InGuide || guide.currentFSM?.blackboard.IsTrue("DontBlock") == true || Target is not { activeInHierarchy: true } target
+        if (!FollowingLessons || !guide.InGuide || guide.currentFSM?.blackboard.IsTrue("DontBlock") == true || Target is not { activeInHierarchy: true } target
             || ArrowOn(target) is not { } arrow || !arrow.Shown)
         {
             return;

@@ -49,12 +49,14 @@ public sealed partial class Playthrough : IDisposable
         serverCity = new ServerView(rules);
         this.maxFrames = maxFrames;
         Log.MessageLogged += OnLogged;
+        GuideHands.FollowingLessons = true;
     }
 
     public void Dispose()
     {
         Log.MessageLogged -= OnLogged;
         GuideHands.Shot = null;
+        GuideHands.FollowingLessons = false;
     }
 
     /// <summary>
