@@ -77,8 +77,13 @@ function Session.OnMessage(message)
     end
     if message.action ~= ActionLogin or message.sid ~= Session.loginMsgId then return end
     if not message.succ then
+        -- The player is told and can go back to the login: a refusal left alone holds the start at
+        -- its last step with no word (a store that cannot keep the login, a key this server never issued).
         Session.lastError = message.err
         Game.Log("login refused: " .. tostring(message.err))
+        local text = LocalizationSystemExtension.Localize("login_refused")
+        text = (string.gsub(text, "{0}", tostring(message.err)))
+        CSBridgeShowConfirmMsgBox1Btn(text, function() GameUtils.RestartToLogin(nil) end)
         return
     end
     Session.token = message.token

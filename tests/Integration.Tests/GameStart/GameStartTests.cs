@@ -138,6 +138,33 @@ public sealed class GameStartTests
         world.WaitFor(() => world.IndexOfLine("Restar S1: ") >= 0, "the restart to login");
     }
 
+    /// <summary>
+    /// A login the game server refuses (its store could not keep the token, say) is told on the one-button
+    /// box with the server's error, and the player's tap goes back to the login instead of a start held at
+    /// its last step with no word.
+    /// </summary>
+    [Fact]
+    public async Task ARefusedLoginIsToldAndTheBoxLeadsBackToTheLogin()
+    {
+        // The engine runs on the thread the world was started on: no await until the world is disposed.
+        await using var world = await GameStartWorld.StartAsync();
+        world.Spawn();
+        world.WaitFor(world.LoggedIn, "the login");
+
+        // The refusal as the server words it, answering the login the script sent.
+        world.LuaValue("(function() Session.OnMessage({ action = 10000, sid = Session.loginMsgId, succ = false, err = 2 }) return true end)()");
+        world.WaitFor(() => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is ZirUdu.Common.UI.CommonConfirmPanel, "the refused-login box");
+        var box = (ZirUdu.Common.UI.CommonConfirmPanel)DravikFramework.UI.PanelManager.Inst.GetTopPanel()!;
+        Assert.Equal(RpcServices.Localize("login_refused").Replace("{0}", "2", StringComparison.Ordinal), box.descText!.text);
+        Assert.False(box.CancelButton!.gameObject.activeSelf);
+        Assert.Contains(world.Lines, l => l.EndsWith("login refused: 2", StringComparison.Ordinal));
+
+        world.Frames(30);
+        Assert.Equal(-1, world.IndexOfLine("Restar S1: "));
+        box.OnConfirm();
+        world.WaitFor(() => world.IndexOfLine("Restar S1: ") >= 0, "the restart to login");
+    }
+
     [Fact]
     public async Task TheLostConnectionsNoticeShowsOverALessonStepThatForbidsPanels()
     {
