@@ -106,7 +106,7 @@ public sealed class GameStartTests
     {
         // The engine runs on the thread the world was started on: no await until the world is disposed.
         await using var world = await GameStartWorld.StartAsync();
-        world.Login.Faults.FailServerList(HttpProtocol.ErrorServerClosed, count: 1);
+        world.Login.Faults.FailServerList(HttpProtocol.ErrorServerClosed);
         world.Spawn();
         world.WaitFor(() => world.Boxes.Count > 0, "the closed-server dialog");
         Assert.Equal(LocalizationSystem.Inst.Get("server_closed"), world.Boxes[0].Title);

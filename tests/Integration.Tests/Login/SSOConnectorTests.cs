@@ -133,8 +133,10 @@ public sealed class SSOConnectorTests : IAsyncLifetime
     [InlineData(HttpProtocol.ErrorServerMorvelClosed, "morvel_closed", 30)]
     public void AClosedServiceShowsItsCountdown(int code, string titleKey, int seconds)
     {
+        // A closed service answers so to every request: a request the connector gave up on under load and
+        // asked again gets the same answer, as from a real closed service.
         StartClient([service.BaseUrl]);
-        service.Faults.FailServerList(code, count: 1);
+        service.Faults.FailServerList(code);
         service.Faults.ErrorSeconds = seconds;
         Assert.Null(Connect());
         Assert.Equal([(titleKey.Localize(), "leave_game".Localize(), (string?)null, seconds)], boxes);
@@ -144,7 +146,7 @@ public sealed class SSOConnectorTests : IAsyncLifetime
     public void AnUpgradeAnswerOpensOnlyAWebAddress()
     {
         StartClient([service.BaseUrl]);
-        service.Faults.FailServerList(HttpProtocol.ErrorMustUpgrade, count: 1);
+        service.Faults.FailServerList(HttpProtocol.ErrorMustUpgrade);
         service.Faults.UpgradeUrl = "https://example.test/client";
         Assert.Null(Connect());
         Assert.Equal("upgrade_msg".Localize(), Assert.Single(boxes).Title);
