@@ -273,12 +273,24 @@ public sealed class RoutineMatterPanelsTests : IDisposable
         var close = panel.transform.Find(CityRoutineMatterPanel.CloseButtonName)!.GetComponent<Engine.UI.Canvas.Button>()!;
         Assert.True(close.gameObject.activeInHierarchy);
 
+        // The help button stands apart from the close button: laid over it, it hid the X and took its taps.
+        Assert.NotNull(panel.TipButton);
+        var (closeBox, tipBox) = (WorldBox(close.transform), WorldBox(panel.TipButton!.transform));
+        Assert.False(closeBox.Overlaps(tipBox), "the help button " + tipBox + " lies over the close button " + closeBox);
+
         close.onClick.Invoke();
         close.onClick.Invoke();
         PanelWorld.Run(0.2f);
 
         Assert.False(panel);
         Assert.True(PanelManager.Inst.GetTopPanel() is not CityRoutineMatterPanel);
+    }
+
+    private static Engine.Rect WorldBox(Engine.Transform t)
+    {
+        var corners = new System.Numerics.Vector3[4];
+        ((Engine.UI.RectTransform)t).GetWorldCorners(corners);
+        return Engine.Rect.MinMaxRect(corners.Min(c => c.X), corners.Min(c => c.Y), corners.Max(c => c.X), corners.Max(c => c.Y));
     }
 
     private CityRoutineMatterPanel Open()
