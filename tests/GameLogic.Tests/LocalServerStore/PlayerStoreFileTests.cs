@@ -1,11 +1,11 @@
 using System.Security.Cryptography;
 using LocalServer;
-using LocalServer.GameServer;
 using LocalServer.GameServer.Logic;
 using LocalServer.Store;
 using MessagePack;
 using Microsoft.Data.Sqlite;
 using Microsoft.Extensions.Time.Testing;
+using GameLogic.Tests.RpcLayer;
 using Rpc;
 
 namespace GameLogic.Tests.LocalServerStore;
@@ -274,7 +274,7 @@ public sealed class PlayerStoreFileTests : IDisposable
 
     private static byte[] SendRaw(GameLogicHandler logic, RpcRequestBase request)
     {
-        var session = new Session();
+        var session = new RecordingSession();
         logic.OnMessage(session, MessagePackSerializer.Serialize(request.GetType(), request, RpcCodec.Options));
         return Assert.Single(session.Sent);
     }
@@ -297,20 +297,4 @@ public sealed class PlayerStoreFileTests : IDisposable
         command.ExecuteNonQuery();
     }
 
-    private sealed class Session : IGameSession
-    {
-        public List<byte[]> Sent { get; } = [];
-
-        public int Id => 1;
-
-        public bool IsOpen => true;
-
-        public void Send(byte[] body) => Sent.Add(body);
-
-        public void Push(byte[] body) => Sent.Add(body);
-
-        public void Close()
-        {
-        }
-    }
 }

@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using City;
 using Configs;
-using LocalServer.GameServer;
 using LocalServer.GameServer.Logic;
 using MessagePack;
 using Microsoft.Extensions.Time.Testing;
@@ -23,7 +22,7 @@ public sealed class EconomyEdgeTests
 
     private readonly FakeTimeProvider clock = new(new DateTimeOffset(2031, 3, 1, 6, 0, 0, TimeSpan.Zero));
     private readonly GameLogicHandler logic;
-    private readonly Session session = new();
+    private readonly RecordingSession session = new();
     private readonly List<RpcResponseBase> seen = [];
     private readonly Dictionary<int, long> fastest = [];
     private string token;
@@ -334,20 +333,4 @@ public sealed class EconomyEdgeTests
     private static CityGlobalConf ContentGlobal() =>
         JsonSerializer.Deserialize<List<CityGlobalConf>>(File.ReadAllText(Path.Combine(MissionContentTables.ContentRoot, "tables", "CityGlobal.json")))![0];
 
-    private sealed class Session : IGameSession
-    {
-        public List<byte[]> Sent { get; } = new();
-
-        public int Id => 1;
-
-        public bool IsOpen => true;
-
-        public void Send(byte[] body) => Sent.Add(body);
-
-        public void Push(byte[] body) => Sent.Add(body);
-
-        public void Close()
-        {
-        }
-    }
 }

@@ -1,4 +1,3 @@
-using LocalServer.GameServer;
 using LocalServer.GameServer.Logic;
 using MessagePack;
 using Microsoft.Extensions.Time.Testing;
@@ -10,7 +9,7 @@ namespace GameLogic.Tests.RpcLayer;
 public sealed class GameLogicHandlerTests
 {
     private readonly GameLogicHandler logic = new(TimeProvider.System);
-    private readonly Session session = new();
+    private readonly RecordingSession session = new();
 
     [Fact]
     public void EachLoginGetsItsOwnTokenAndTheFullState()
@@ -166,20 +165,4 @@ public sealed class GameLogicHandlerTests
         return MessagePackSerializer.Deserialize<T>(Assert.Single(session.Sent), RpcCodec.Options);
     }
 
-    private sealed class Session : IGameSession
-    {
-        public List<byte[]> Sent { get; } = new();
-
-        public int Id => 1;
-
-        public bool IsOpen => true;
-
-        public void Send(byte[] body) => Sent.Add(body);
-
-        public void Push(byte[] body) => Sent.Add(body);
-
-        public void Close()
-        {
-        }
-    }
 }

@@ -115,18 +115,38 @@ public sealed class GameStartTests
         Assert.DoesNotContain(0.40f, world.Bar);
     }
 
-    [Fact]
-    public async Task ALostConnectionAsksOnTheConfirmPanelAndRestartsOnlyWhenThePlayerConfirms()
+    /// <summary>
+    /// What the server's side tells on the one-button box waits for the player and leads back to the
+    /// login: a lost connection, and a login the game server refuses (its store could not keep the token,
+    /// say), told with the server's error instead of a start held at its last step with no word.
+    /// </summary>
+    [Theory]
+    [InlineData("a lost connection")]
+    [InlineData("a refused login")]
+    public async Task TheServersNoticeWaitsForThePlayerAndLeadsBackToTheLogin(string what)
     {
         // The engine runs on the thread the world was started on: no await until the world is disposed.
         await using var world = await GameStartWorld.StartAsync();
         world.Spawn();
         world.WaitFor(world.LoggedIn, "the login");
 
-        EventBus.Send(new NetworkX.ConnectStateChangeEvent(NetworkX.ConnectionState.connectionDead));
-        world.WaitFor(() => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is ZirUdu.Common.UI.CommonConfirmPanel, "the lost-connection box");
+        string expected;
+        if (what == "a lost connection")
+        {
+            EventBus.Send(new NetworkX.ConnectStateChangeEvent(NetworkX.ConnectionState.connectionDead));
+            expected = RpcServices.Localize("connect_tips01");
+        }
+        else
+        {
+            // The refusal as the server words it, answering the login the script sent.
+            world.LuaValue("(function() Session.OnMessage({ action = 10000, sid = Session.loginMsgId, succ = false, err = 2 }) return true end)()");
+            expected = RpcServices.Localize("login_refused").Replace("{0}", "2", StringComparison.Ordinal);
+            Assert.Contains(world.Lines, l => l.EndsWith("login refused: 2", StringComparison.Ordinal));
+        }
+
+        world.WaitFor(() => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is ZirUdu.Common.UI.CommonConfirmPanel, "the box for " + what);
         var box = (ZirUdu.Common.UI.CommonConfirmPanel)DravikFramework.UI.PanelManager.Inst.GetTopPanel()!;
-        Assert.Equal(RpcServices.Localize("connect_tips01"), box.descText!.text);
+        Assert.Equal(expected, box.descText!.text);
         Assert.False(box.descText.text.StartsWith("miss:", StringComparison.Ordinal));
         Assert.False(box.CancelButton!.gameObject.activeSelf);
 
@@ -134,33 +154,6 @@ public sealed class GameStartTests
         world.Frames(30);
         Assert.Equal(-1, world.IndexOfLine("Restar S1: "));
 
-        box.OnConfirm();
-        world.WaitFor(() => world.IndexOfLine("Restar S1: ") >= 0, "the restart to login");
-    }
-
-    /// <summary>
-    /// A login the game server refuses (its store could not keep the token, say) is told on the one-button
-    /// box with the server's error, and the player's tap goes back to the login instead of a start held at
-    /// its last step with no word.
-    /// </summary>
-    [Fact]
-    public async Task ARefusedLoginIsToldAndTheBoxLeadsBackToTheLogin()
-    {
-        // The engine runs on the thread the world was started on: no await until the world is disposed.
-        await using var world = await GameStartWorld.StartAsync();
-        world.Spawn();
-        world.WaitFor(world.LoggedIn, "the login");
-
-        // The refusal as the server words it, answering the login the script sent.
-        world.LuaValue("(function() Session.OnMessage({ action = 10000, sid = Session.loginMsgId, succ = false, err = 2 }) return true end)()");
-        world.WaitFor(() => DravikFramework.UI.PanelManager.Inst.GetTopPanel() is ZirUdu.Common.UI.CommonConfirmPanel, "the refused-login box");
-        var box = (ZirUdu.Common.UI.CommonConfirmPanel)DravikFramework.UI.PanelManager.Inst.GetTopPanel()!;
-        Assert.Equal(RpcServices.Localize("login_refused").Replace("{0}", "2", StringComparison.Ordinal), box.descText!.text);
-        Assert.False(box.CancelButton!.gameObject.activeSelf);
-        Assert.Contains(world.Lines, l => l.EndsWith("login refused: 2", StringComparison.Ordinal));
-
-        world.Frames(30);
-        Assert.Equal(-1, world.IndexOfLine("Restar S1: "));
         box.OnConfirm();
         world.WaitFor(() => world.IndexOfLine("Restar S1: ") >= 0, "the restart to login");
     }
