@@ -36,15 +36,20 @@ if [ $# -gt 0 ]; then
   exec dotnet test Rekindle.slnx "$@"
 fi
 
-# The integration tests that run the client in its window, and the automated playthrough, run in a
-# second process of their assembly beside the rest (trait Host=Apart): the engine's tests take one at a
-# time in a process, so two processes halve the wait. Both must pass.
+# The engine's tests take one at a time in a process, so the integration tests run in three processes
+# of their assembly at once: the runs of the client in its window and the automated playthrough (trait
+# Host=Apart), the headless game starts (namespace Integration.Tests.GameStart), and the rest beside the
+# engine's and the game logic's own tests. All must pass.
 dotnet build Rekindle.slnx
-dotnet test Rekindle.slnx --no-build --filter "Host!=Apart" &
+starts="FullyQualifiedName~Integration.Tests.GameStart."
+dotnet test Rekindle.slnx --no-build --filter "Host!=Apart&FullyQualifiedName!~Integration.Tests.GameStart." &
 rest=$!
+dotnet test tests/Integration.Tests --no-build --filter "Host!=Apart&$starts" &
+games=$!
 dotnet test tests/Integration.Tests --no-build --filter "Host=Apart" &
 apart=$!
 status=0
 wait "$rest" || status=1
+wait "$games" || status=1
 wait "$apart" || status=1
 exit "$status"
