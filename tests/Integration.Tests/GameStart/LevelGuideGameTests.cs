@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI.Canvas;
 using Guide;
 using Rekindle.Scenes;
+using Tests.Support;
 
 namespace Integration.Tests.GameStart;
 
@@ -83,6 +84,86 @@ public sealed class LevelGuideGameTests
         }, 3000);
         world.AddAssert("without a word or a frame", () => !talked
             && world.Lines.Count(l => l.StartsWith("[GuideManager] start NewGuides_JumpCityLv2", StringComparison.Ordinal)) == 2);
+        world.Run();
+    }
+
+    /// <summary>The row of the guide table that teaches the level targets once the second level is reached.</summary>
+    private const int LevelLessonRow = 99910004;
+
+    private static CityUpgradeSuccessPanel? SuccessPanel =>
+        Engine.Object.FindObjectsOfType<CityUpgradeSuccessPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+
+    /// <summary>
+    /// The level lesson is due as soon as the nudge's level-up lands, but the success panel opens a moment
+    /// after the presentation: the lesson waits under neither, the player's tap beside the panel closes it,
+    /// and only then (after the level's cutscene and story) does the lesson start, its hand on the targets.
+    /// </summary>
+    [Fact]
+    public async Task ALessonDueAtTheNewLevelWaitsForTheSuccessPanelAndTheTapThatClosesItAndThenPointsAtTheTargets()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.FinishConfiguredGuides();
+        world.Logic.City.FinishedGuides.Remove(LevelLessonRow);
+        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        CitySteps.AddEnterCity(world, 30_000);
+        world.AddStep("the level's tasks count as met", () => world.Logic.CompleteLevelQuests());
+        world.AddUntil("the nudge plays its lines", () => GuideManager.Inst.InGuide && Player != null, 3000);
+        world.AddUntil("taps play the lines; the dialogue and the tip close", TapThrough, 3000);
+        world.AddUntil("the hand stands over the targets", () => Target is { name: "Bg" } && Hand?.Target == Target!.transform, 600);
+        world.AddStep("tap the targets", () => Target!.GetComponent<Button>()!.onClick.Invoke());
+        world.AddUntil("the hand moves to the upgrade panel's button", () =>
+            Target is { name: "UpgradeBtn", activeInHierarchy: true } && Hand?.Target == Target!.transform, 600);
+        world.AddStep("tap the button", () => Target!.GetComponent<Button>()!.onClick.Invoke());
+        world.AddUntil("the city levels up and the nudge has ended", () => world.Logic.City.CityLevel == 2 && !GuideManager.Inst.InGuide, 600);
+
+        var faults = new List<string>();
+        var frames = 0;
+        var closed = false;
+        System.Numerics.Vector2? beside = null;
+        world.AddUntil("the lesson starts once the success panel is closed, and its hand shows on the targets", () =>
+        {
+            frames++;
+            var lesson = GuideManager.Inst.InGuide && GuideManager.Inst.CurrentRow == LevelLessonRow;
+            if (lesson && GuideManager.PanelOverCity() is { } over && faults.Count == 0)
+            {
+                faults.Add("frame " + frames + ": the level lesson runs while " + over + " is open over the city");
+            }
+
+            if (SuccessPanel is { } panel)
+            {
+                // A tap beside the panel's box, once its guard against closing at once is gone.
+                if (panel.ForbidCloseGo is not { activeSelf: true } && frames % 30 == 0 && panel.Blocker is { } blocker)
+                {
+                    beside ??= PlayerHands.UncoveredPointOf(blocker.gameObject);
+                    if (beside is { } at)
+                    {
+                        PlayerHands.Tap(at);
+                    }
+                }
+
+                return false;
+            }
+
+            closed |= beside != null;
+            TapThrough();
+
+            // The level's story after its cutscene: its lines tapped on as a player taps them.
+            if (frames % 20 == 0 && Engine.Object.FindObjectsOfType<DialoguePanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy) is { } story)
+            {
+                var choice = story.ChoiceRoot is { activeInHierarchy: true } choices
+                    ? choices.GetComponentsInChildren<Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject
+                    : null;
+                if ((choice ?? story.ClickArea?.gameObject) is { } line && PlayerHands.TapPointOf(line) is { } at)
+                {
+                    PlayerHands.Tap(at);
+                }
+            }
+
+            return closed && lesson && Target is { name: "Bg" } && Hand is { Shown: true } hand && hand.Target == Target!.transform;
+        }, 6000);
+        world.AddAssert("the lesson never ran over a panel", () => faults.Count == 0 ? true : throw new Xunit.Sdk.XunitException(string.Join("\n", faults)));
+        world.AddAssert("the log says it started once, with no panel over the city", () =>
+            world.Lines.Count(l => l.StartsWith("[GuideManager] start guide_city_level (row " + LevelLessonRow + ")", StringComparison.Ordinal)) == 1);
         world.Run();
     }
 }
