@@ -119,7 +119,15 @@ public sealed partial class Playthrough
         }
 
         var guide = GuideManager.Inst;
-        if (!Followed(guide) || PlayerHands.Holding)
+        if (PlayerHands.Holding)
+        {
+            // A drag of the play's own is under way: its frames are the play's steps, so it goes to its end
+            // first. Held here, the finger would stay down for ever and every tap meant for a panel with it.
+            lessonIdle = 0;
+            return false;
+        }
+
+        if (!Followed(guide))
         {
             lessonIdle = 0;
             return lessonFollowed && CloseWhatTheLessonOpened();

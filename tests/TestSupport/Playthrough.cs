@@ -75,6 +75,7 @@ public sealed partial class Playthrough : IDisposable
         GuideHands.Shot = what => LessonShot("lesson-" + Guide.GuideManager.Inst.CurrentName + "-" + what.Replace(' ', '-').Replace('\'', '-') + ".png");
         var outer = scene;
         scene = new StepScene(outer.Name);
+        AddRowsFinishedBefore();
         scene.AddUntil("the city has settled", () => ++waited > 30, 40);
         scene.AddUntil("the opening video is over", () =>
         {
@@ -142,6 +143,7 @@ public sealed partial class Playthrough : IDisposable
         AddWorldMapLesson();
         AddWorldMap();
         AddEndShot();
+        AddEveryLessonFollowedToItsEnd();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         var play = scene;
         scene = outer;
