@@ -353,7 +353,16 @@ public sealed partial class Playthrough
                 lessonGesture = Drag(road.Start, road.End, shot);
                 break;
             case GuideBuildRequireBuilding building:
-                // The footprint takes the tapped cell for its corner, as the hand's path ends there.
+                // Once the footprint stands on the lit cells the player confirms it with the place menu's OK,
+                // which the step judges; before that a tap puts it there (the footprint takes the tapped cell
+                // for its corner, as the hand's path ends there).
+                if (Placement is global::City.PlaceRequirementState placed && building.Passes(placed.EndPos) && PlaceMenuOk() is { } ok && PlayerHands.TapPointOf(ok) is { } okAt)
+                {
+                    Logger.Log("[Playthrough] " + guide + ": the building stands on the lit cells at " + placed.EndPos + ": tap the place menu's OK");
+                    lessonGesture = TapThen(okAt, shot);
+                    break;
+                }
+
                 Logger.Log("[Playthrough] " + guide + ": put the building on the lit cells at " + building.position);
                 lessonGesture = TapThen(ScreenOfCell(building.position, 1, 1), shot);
                 break;

@@ -132,7 +132,7 @@ public sealed class LevelGuideGameTests
             if (SuccessPanel is { } panel)
             {
                 // A tap beside the panel's box, once its guard against closing at once is gone.
-                if (panel.ForbidCloseGo is not { activeSelf: true } && frames % 30 == 0 && panel.Blocker is { } blocker)
+                if (!(panel.ForbidCloseGo != null && panel.ForbidCloseGo.activeSelf) && frames % 30 == 0 && panel.Blocker is { } blocker)
                 {
                     beside ??= PlayerHands.UncoveredPointOf(blocker.gameObject);
                     if (beside is { } at)
@@ -153,13 +153,13 @@ public sealed class LevelGuideGameTests
                 var choice = story.ChoiceRoot is { activeInHierarchy: true } choices
                     ? choices.GetComponentsInChildren<Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject
                     : null;
-                if ((choice ?? story.ClickArea?.gameObject) is { } line && PlayerHands.TapPointOf(line) is { } at)
+                if ((choice ?? (story.ClickArea != null ? story.ClickArea.gameObject : null)) is { } line && PlayerHands.TapPointOf(line) is { } at)
                 {
                     PlayerHands.Tap(at);
                 }
             }
 
-            return closed && lesson && Target is { name: "Bg" } && Hand is { Shown: true } hand && hand.Target == Target!.transform;
+            return closed && lesson && GuideHands.Target is { name: "Bg" } target && Hand is { Shown: true } hand && hand.Target == target.transform;
         }, 6000);
         world.AddAssert("the lesson never ran over a panel", () => faults.Count == 0 ? true : throw new Xunit.Sdk.XunitException(string.Join("\n", faults)));
         world.AddAssert("the log says it started once, with no panel over the city", () =>
