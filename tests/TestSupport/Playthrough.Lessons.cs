@@ -353,18 +353,20 @@ public sealed partial class Playthrough
                 lessonGesture = Drag(road.Start, road.End, shot);
                 break;
             case GuideBuildRequireBuilding building:
-                // Once the footprint stands on the lit cells the player confirms it with the place menu's OK,
-                // which the step judges; before that a tap puts it there (the footprint takes the tapped cell
-                // for its corner, as the hand's path ends there).
-                if (Placement is global::City.PlaceRequirementState placed && building.Passes(placed.EndPos) && PlaceMenuOk() is { } ok && PlayerHands.TapPointOf(ok) is { } okAt)
+                // The hand glides from where the building stands to the lit cells: the player drags it there
+                // (the lesson opens drags, not taps, and the footprint takes the cell under the finger for its
+                // corner), then confirms it with the place menu's OK, which the step judges.
+                var placed = Placement as global::City.PlaceRequirementState;
+                if (placed != null && building.Passes(placed.EndPos) && PlaceMenuOk() is { } ok && PlayerHands.TapPointOf(ok) is { } okAt)
                 {
                     Logger.Log("[Playthrough] " + guide + ": the building stands on the lit cells at " + placed.EndPos + ": tap the place menu's OK");
                     lessonGesture = TapThen(okAt, shot);
                     break;
                 }
 
-                Logger.Log("[Playthrough] " + guide + ": put the building on the lit cells at " + building.position);
-                lessonGesture = TapThen(ScreenOfCell(building.position, 1, 1), shot);
+                var from = placed is { EndPos: var at } && at != default ? at : building.startPos;
+                Logger.Log("[Playthrough] " + guide + ": drag the building from " + from + " to the lit cells at " + building.position);
+                lessonGesture = Drag(from, building.position, shot);
                 break;
         }
 

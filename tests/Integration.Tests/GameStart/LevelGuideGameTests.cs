@@ -94,7 +94,7 @@ public sealed class LevelGuideGameTests
         Engine.Object.FindObjectsOfType<CityUpgradeSuccessPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
 
     /// <summary>
-    /// The level lesson is due as soon as the nudge's level-up lands, but the success panel opens a moment
+    /// The level lesson is due as soon as the level-up lands, but the success panel opens a moment
     /// after the presentation: the lesson waits under neither, the player's tap beside the panel closes it,
     /// and only then (after the level's cutscene and story) does the lesson start, its hand on the targets.
     /// </summary>
@@ -106,15 +106,11 @@ public sealed class LevelGuideGameTests
         world.Logic.City.FinishedGuides.Remove(LevelLessonRow);
         world.AddStep("the launcher hands over to the game start", world.Spawn);
         CitySteps.AddEnterCity(world, 30_000);
-        world.AddStep("the level's tasks count as met", () => world.Logic.CompleteLevelQuests());
-        world.AddUntil("the nudge plays its lines", () => GuideManager.Inst.InGuide && Player != null, 3000);
-        world.AddUntil("taps play the lines; the dialogue and the tip close", TapThrough, 3000);
-        world.AddUntil("the hand stands over the targets", () => Target is { name: "Bg" } && Hand?.Target == Target!.transform, 600);
-        world.AddStep("tap the targets", () => Target!.GetComponent<Button>()!.onClick.Invoke());
-        world.AddUntil("the hand moves to the upgrade panel's button", () =>
-            Target is { name: "UpgradeBtn", activeInHierarchy: true } && Hand?.Target == Target!.transform, 600);
-        world.AddStep("tap the button", () => Target!.GetComponent<Button>()!.onClick.Invoke());
-        world.AddUntil("the city levels up and the nudge has ended", () => world.Logic.City.CityLevel == 2 && !GuideManager.Inst.InGuide, 600);
+        var settled = 0;
+        world.AddUntil("the city has settled and the opening video is over", () =>
+            ++settled > 60 && !Engine.Object.FindObjectsOfType<StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy), 30_000);
+        world.AddStep("the server raises the city a level", () => world.Logic.RaiseCityLevel());
+        world.AddUntil("the level-up presentation plays", () => Engine.Object.FindObjectsOfType<City.City>().Any(c => c.IsPlayingLevelUp), 3000);
 
         var faults = new List<string>();
         var frames = 0;
@@ -127,6 +123,11 @@ public sealed class LevelGuideGameTests
             if (lesson && GuideManager.PanelOverCity() is { } over && faults.Count == 0)
             {
                 faults.Add("frame " + frames + ": the level lesson runs while " + over + " is open over the city");
+            }
+
+            if (faults.Count > 0)
+            {
+                return true;
             }
 
             if (SuccessPanel is { } panel)
