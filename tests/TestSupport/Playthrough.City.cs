@@ -345,7 +345,10 @@ public sealed partial class Playthrough
         Func<BubbleBase, bool> marker = b => PlayerHands.Looks(b, ClearSign) && (cell = (b.X, b.Z)) == cell;
         Wait("a ruin's marker says it can be cleared", () => Bubble(marker, reachable: false) != null);
         AddDragIntoView("drag the view to the ruin's marker", () => Bubble(marker, reachable: false) is { } b ? WhereOf(b) : null);
-        AddDrawnTap("the ruin's rubble under its marker", () => RubbleUnder(cell) is { } rubble && PlayerHands.DrawnBoxOf(rubble) is { } box ? box.center : null);
+        AddDrawnTap("the ruin's rubble under its marker", () => RubbleUnder(cell) is { } rubble && PlayerHands.DrawnBoxOf(rubble) is { } box ? box.center : null,
+            () => "marker at " + cell + ", ruin " + (RuinAt(cell)?.Config?.Id.ToString(CultureInfo.InvariantCulture) ?? "none") + ", rubble renderers " + (RubbleUnder(cell)?.Count.ToString(CultureInfo.InvariantCulture) ?? "none")
+                + ", drawn " + (RubbleUnder(cell) is { } r && PlayerHands.DrawnBoxOf(r) is { } b ? b.ToString() : "nothing") + " on a screen of " + Engine.Screen.width + " x " + Engine.Screen.height
+                + (RubbleUnder(cell) is { } r2 && PlayerHands.DrawnBoxOf(r2) is { } b2 && Engine.UI.PointerRouter.Raycast(b2.center) is { } hit ? ", its middle under " + PlayerHands.PathOf(hit.gameObject) : string.Empty));
         Wait("the ruin's menu opens", () => ConfirmMenu.CurrentMenu is { IsClosing: false });
         AddScreenCheck("a ruin's menu", RuinMenuShot);
         TapWidget("tap the clear button", () => ConfirmMenu.CurrentMenu?.BtnRoot?.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject);
@@ -412,10 +415,10 @@ public sealed partial class Playthrough
             : null;
 
     /// <summary>A tap on a point of what the frame drew, once it shows clear of the widgets.</summary>
-    private void AddDrawnTap(string what, Func<Vector2?> drawn)
+    private void AddDrawnTap(string what, Func<Vector2?> drawn, Func<string>? describe = null)
     {
         Vector2 at = default;
-        Wait(what + " shows clear of the widgets", () => drawn() is { } p && Reachable(p) && (at = p) == p);
+        Wait(what + " shows clear of the widgets", () => drawn() is { } p && Reachable(p) && (at = p) == p, describe);
         scene.AddStep("tap " + what, () =>
         {
             Logger.Log("[Playthrough] tap on " + what + " at " + at.ToString("F0", CultureInfo.InvariantCulture));
