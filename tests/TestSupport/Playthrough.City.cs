@@ -345,9 +345,9 @@ public sealed partial class Playthrough
         Func<BubbleBase, bool> marker = b => PlayerHands.Looks(b, ClearSign) && (cell = (b.X, b.Z)) == cell;
         Wait("a ruin's marker says it can be cleared", () => Bubble(marker, reachable: false) != null);
         AddDragIntoView("drag the view to the ruin's marker", () => Bubble(marker, reachable: false) is { } b ? WhereOf(b) : null);
-        AddDrawnTap("the ruin's rubble under its marker", () => RubbleUnder(cell) is { } rubble && PlayerHands.DrawnBoxOf(rubble) is { } box ? box.center : null,
+        AddDrawnTap("the ruin's rubble under its marker", () => RubbleUnder(cell) is { } rubble && RubbleBox(rubble) is { } box ? box.center : null,
             () => "marker at " + cell + ", ruin " + (RuinAt(cell)?.Config?.Id.ToString(CultureInfo.InvariantCulture) ?? "none") + ", rubble renderers " + (RubbleUnder(cell)?.Count.ToString(CultureInfo.InvariantCulture) ?? "none")
-                + ", drawn " + (RubbleUnder(cell) is { } r && PlayerHands.DrawnBoxOf(r) is { } b ? b.ToString() : "nothing") + " on a screen of " + Engine.Screen.width + " x " + Engine.Screen.height
+                + ", drawn " + (RubbleUnder(cell) is { } r && PlayerHands.DrawnBoxOf(r) is { } b ? b.ToString() : "nothing") + ", seen at " + (RubbleUnder(cell) is { } r1 && RubbleBox(r1) is { } b1 ? b1.ToString() : "nothing") + " on a screen of " + Engine.Screen.width + " x " + Engine.Screen.height
                 + (RubbleUnder(cell) is { } r2 && PlayerHands.DrawnBoxOf(r2) is { } b2 && Engine.UI.PointerRouter.Raycast(b2.center) is { } hit ? ", its middle under " + PlayerHands.PathOf(hit.gameObject) : string.Empty));
         Wait("the ruin's menu opens", () => ConfirmMenu.CurrentMenu is { IsClosing: false });
         AddScreenCheck("a ruin's menu", RuinMenuShot);
@@ -408,6 +408,31 @@ public sealed partial class Playthrough
     // The ruin whose marker stands at a cell, and the renderers of its rubble as the city shows them now.
     private static CityRuinEntity? RuinAt((int X, int Z) cell) =>
         Engine.Object.FindObjectOfType<CityRuins>()?.Entities.Values.FirstOrDefault(e => e.CleanBubblePos is { } p && (p.x, p.y) == cell);
+
+    /// <summary>
+    /// Where the rubble stands on screen: what the last frame drew of it on the screen, or, where the city's
+    /// camera draws into a target of its own first (its effects' passes, which then put the picture on the
+    /// screen), its renderers' bounds through that camera, which is the same picture.
+    /// </summary>
+    private static Rect? RubbleBox(List<Engine.Rendering.Renderer> rubble)
+    {
+        if (PlayerHands.DrawnBoxOf(rubble) is { } drawn)
+        {
+            return drawn;
+        }
+
+        Rect? box = null;
+        foreach (var renderer in rubble.Where(r => r && r.enabled && r.gameObject.activeInHierarchy))
+        {
+            if (GuideHands.DrawnBounds(renderer.gameObject) is var (low, high))
+            {
+                box = box is { } b ? Rect.MinMaxRect(MathF.Min(b.xMin, low.X), MathF.Min(b.yMin, low.Y), MathF.Max(b.xMax, high.X), MathF.Max(b.yMax, high.Y))
+                    : Rect.MinMaxRect(low.X, low.Y, high.X, high.Y);
+            }
+        }
+
+        return box;
+    }
 
     private static List<Engine.Rendering.Renderer>? RubbleUnder((int X, int Z) cell) =>
         RuinAt(cell)?.Config?.Resource is { } group && CityRoot?.cullingObjects is { } culling && culling
