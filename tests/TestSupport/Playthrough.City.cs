@@ -351,8 +351,10 @@ public sealed partial class Playthrough
                 + (RubbleUnder(cell) is { } r2 && PlayerHands.DrawnBoxOf(r2) is { } b2 && Engine.UI.PointerRouter.Raycast(b2.center) is { } hit ? ", its middle under " + PlayerHands.PathOf(hit.gameObject) : string.Empty));
         Wait("the ruin's menu opens", () => ConfirmMenu.CurrentMenu is { IsClosing: false });
         AddScreenCheck("a ruin's menu", RuinMenuShot);
+        // The ruin is known by its marker until the cleaning starts, which takes the marker away.
+        scene.AddStep("the ruin under the marker", () => gid = RuinAt(cell)?.Data.gid ?? throw new InvalidOperationException("no ruin under the marker at " + cell));
         TapWidget("tap the clear button", () => ConfirmMenu.CurrentMenu?.BtnRoot?.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject);
-        Wait("the ruin is being cleaned on the server", () => RuinAt(cell) is { Data.gid: { } g } && (gid = g) == g && serverCity.RuinState(gid) == 1);
+        Wait("the ruin is being cleaned on the server", () => serverCity.RuinState(gid) == 1);
         Func<BubbleBase, bool> reward = b => (b.X, b.Z) == cell && PlayerHands.LooksLike(b, RuinRewardSign);
         Wait("the cleaned ruin shows its reward", () => Bubble(reward, reachable: false) != null);
         AddDragIntoView("drag the view to the cleaned ruin's reward", () => Bubble(reward, reachable: false) is { } b ? WhereOf(b) : null);
