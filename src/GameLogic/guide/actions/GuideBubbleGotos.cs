@@ -203,8 +203,8 @@ public sealed class GuideFindNearestBubble : GuideBubbleGoto
 
 /// <summary>
 /// The nearest action bubble over a ruin; the ruin's reward ends the step. A cleaning the store counts as
-/// done puts its reward bubble up a moment later, when the ruin shows it: until one shows the step looks
-/// for it each frame, under the time-out of the button searches, rather than ending at once unseen.
+/// done puts its reward bubble up a moment later, when the ruin shows it: while no action bubble is up
+/// the step looks each frame, under the time-out of the button searches, rather than ending at once unseen.
 /// </summary>
 public sealed class GetRuinRewardBubble : GuideBubbleGoto
 {
@@ -244,7 +244,8 @@ public sealed class GetRuinRewardBubble : GuideBubbleGoto
         base.OnUpdate();
     }
 
-    private static BubbleBase? Shows() => GuideCamera.City() == null ? null : NearestEnabled(BubbleCategory.GenericAction, static _ => true);
+    // Any action bubble up (the search itself then judges which, if any, it keeps); none without the city.
+    private static BubbleBase? Shows() => GuideCamera.City() == null ? null : Nearest(BubbleCategory.GenericAction, static _ => true, static _ => true, lowerBeforeLast: false);
 
     public override GameObject? Execute()
     {
