@@ -356,10 +356,12 @@ public sealed partial class Playthrough
         TapWidget("tap the clear button", () => ConfirmMenu.CurrentMenu?.BtnRoot?.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject);
         Wait("the ruin is being cleaned on the server", () => serverCity.RuinState(gid) == 1);
         Func<BubbleBase, bool> reward = b => (b.X, b.Z) == cell && PlayerHands.LooksLike(b, RuinRewardSign);
-        Wait("the cleaned ruin shows its reward", () => Bubble(reward, reachable: false) != null);
-        AddDragIntoView("drag the view to the cleaned ruin's reward", () => Bubble(reward, reachable: false) is { } b ? WhereOf(b) : null);
+        // The reward lesson (a row of the guide table) may take the player to the reward and have it tapped first.
+        var paid = false;
+        Wait("the cleaned ruin shows its reward, or its lesson had it taken", () => Bubble(reward, reachable: false) != null || (paid = serverCity.RuinState(gid) < 0));
+        AddDragIntoView("drag the view to the cleaned ruin's reward", () => Bubble(reward, reachable: false) is { } b ? WhereOf(b) : null, () => paid);
         scene.AddStep("the ledger before the reward", () => before = Ledger());
-        AddTapUntil("the cleaned ruin's reward", () => Bubble(reward, reachable: true) is { } b ? ScreenOf(b) : null, () => serverCity.RuinState(gid) < 0 && Ledger() > before);
+        AddTapUntil("the cleaned ruin's reward", () => Bubble(reward, reachable: true) is { } b ? ScreenOf(b) : null, () => serverCity.RuinState(gid) < 0 && (paid || Ledger() > before));
         Check("the ruin");
     }
 

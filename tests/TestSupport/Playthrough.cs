@@ -368,7 +368,7 @@ public sealed partial class Playthrough : IDisposable
     private static UIMainUIMissionPart? Strip() =>
         Engine.Object.FindObjectsOfType<UIMainUIMissionPart>().FirstOrDefault(s => s.gameObject.activeInHierarchy);
 
-    private void AddDragIntoView(string name, Func<Vector2?> target) => PlayerHands.AddDragIntoView(scene, name, target);
+    private void AddDragIntoView(string name, Func<Vector2?> target, Func<bool>? skip = null) => PlayerHands.AddDragIntoView(scene, name, target, skip);
 
     private static BubbleBase? AnyCoinBubble() =>
         Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)
