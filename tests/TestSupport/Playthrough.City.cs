@@ -192,6 +192,11 @@ public sealed partial class Playthrough
     {
         (Vector2Int From, Vector2Int To) line = default;
         var roads = 0;
+
+        // A lesson may have left the view where no road meets free land (over a cleared ruin): the player
+        // looks for one before choosing the road, since a drag while painting paints.
+        AddDragIntoView("drag the view to free land beside a road", () => RoadLineInView(anywhere: true) is { } l ? ScreenOfCell(l.From, 1, 1) : null,
+            () => RoadLineInView() != null || RoadLineInView(anywhere: true) == null);
         OpenBuildMenu("the zone list with the road", zones: true);
         TapWidget("tap the road entry", () => BuildItem(i => i.bdType == BuildingType.Road)?.gameObject);
         Wait("the road painting starts", () => Placement is PlaceRoadStatePaint or PlaceRoadState);
@@ -729,8 +734,11 @@ public sealed partial class Playthrough
         return true;
     }
 
-    /// <summary>Three free cells in a row that start beside a road, the first and last on screen.</summary>
-    private static (Vector2Int From, Vector2Int To)? RoadLineInView()
+    /// <summary>
+    /// Three free cells in a row that start beside a road, the first and last on screen (with
+    /// <paramref name="anywhere"/>, the one nearest the middle of the screen wherever it lies).
+    /// </summary>
+    private static (Vector2Int From, Vector2Int To)? RoadLineInView(bool anywhere = false)
     {
         if (Grid is not { } grid || Engine.Rendering.Camera.main is null)
         {
@@ -752,7 +760,7 @@ public sealed partial class Playthrough
                 var from = ScreenOfCell(new Vector2Int(x, y), 1, 1);
                 var to = ScreenOfCell(new Vector2Int(x + 2, y), 1, 1);
                 var distance = Vector2.Distance(from, middle);
-                if (distance < bestDistance && Reachable(from) && Reachable(to))
+                if (distance < bestDistance && (anywhere || (Reachable(from) && Reachable(to))))
                 {
                     best = (new Vector2Int(x, y), new Vector2Int(x + 2, y));
                     bestDistance = distance;
