@@ -230,7 +230,29 @@ public sealed partial class Playthrough
     {
         Vector2Int cell = default;
         var stations = 0;
+        var full = false;
         OpenBuildMenu("the service list", zones: false);
+
+        // The first-power lesson at the second level may have led the player to place the last station the
+        // level allows: the entry then reads its limit, and the play checks the lesson's station instead.
+        Wait("the power station entry shows its count", () => BuildItem(i => i.Config?.Gid == PowerStationGid) is { limit: >= 1 } item
+            && (full = item.built >= item.limit) == full);
+        AddUnless(() => full, () => AddStationPlacement(cell, stations));
+        scene.AddAssert("at the stations' limit, the lesson's station stands on the server, built", () => !full
+            || (stationCount() >= 1 && StationsBuilt() == stationCount() && Logged("[GuideManager] end guide_first_power (row 99910009): completed")));
+        AddUnless(() => !full, () =>
+        {
+            scene.AddStep("the stations stand at their limit: Esc closes the build menu", () =>
+            {
+                Logger.Log("[Playthrough] the power stations stand at their limit: the first-power lesson placed the last");
+                BackKey();
+            });
+            Wait("the build menu has closed", () => PlayerHands.Find("BottomLeft/Build") != null);
+        });
+    }
+
+    private void AddStationPlacement(Vector2Int cell, int stations)
+    {
         TapWidget("tap the power station entry", () => BuildItem(i => i.Config?.Gid == PowerStationGid)?.gameObject);
         Wait("the power station follows the finger", () => Placement is PlaceRequirementState { HasSelect: true });
         Wait("free land for its footprint is in view", () => ViewSettled() && FreeCellInView(2, 2, byRoad: false) is { } c && (cell = c) == c);

@@ -368,6 +368,40 @@ public sealed partial class Playthrough : IDisposable
     private static UIMainUIMissionPart? Strip() =>
         Engine.Object.FindObjectsOfType<UIMainUIMissionPart>().FirstOrDefault(s => s.gameObject.activeInHierarchy);
 
+    /// <summary>
+    /// The steps <paramref name="add"/> writes, each passed over while <paramref name="skip"/> holds when it
+    /// comes (a choice the play makes from what the screen shows at that moment).
+    /// </summary>
+    private void AddUnless(Func<bool> skip, Action add)
+    {
+        var outer = scene;
+        scene = new StepScene(outer.Name);
+        add();
+        var part = scene;
+        scene = outer;
+        foreach (var step in part.Steps)
+        {
+            switch (step.Kind)
+            {
+                case StepKind.Step:
+                    scene.AddStep(step.Name, () =>
+                    {
+                        if (!skip())
+                        {
+                            step.Action!();
+                        }
+                    });
+                    break;
+                case StepKind.Assert:
+                    scene.AddAssert(step.Name, () => skip() || step.Condition!());
+                    break;
+                default:
+                    scene.AddUntil(step.Name, () => skip() || step.Condition!(), step.MaxFrames);
+                    break;
+            }
+        }
+    }
+
     private void AddDragIntoView(string name, Func<Vector2?> target, Func<bool>? skip = null) => PlayerHands.AddDragIntoView(scene, name, target, skip);
 
     private static BubbleBase? AnyCoinBubble() =>
