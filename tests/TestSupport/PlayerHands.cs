@@ -230,19 +230,25 @@ public static class PlayerHands
     /// A drag on the ground from the middle of the screen that brings the point <paramref name="target"/>
     /// names to the middle, as a player pans the city to what they mean to tap.
     /// </summary>
-    public static void AddDragIntoView(StepScene scene, string name, Func<Vector2?> target)
+    public static void AddDragIntoView(StepScene scene, string name, Func<Vector2?> target, Func<bool>? skip = null)
     {
         var middle = Vector2.Zero;
         var delta = Vector2.Zero;
         var frame = 0;
+        var skipped = false;
         scene.AddStep(name, () =>
         {
+            if (skipped = skip?.Invoke() == true)
+            {
+                return;
+            }
+
             middle = new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f);
             delta = middle - (target() ?? middle);
             frame = 0;
             PlayerHands.Hold(middle);
         });
-        scene.AddUntil(name + ": the drag ends", () => DragFrame(++frame, middle, delta), 60);
+        scene.AddUntil(name + ": the drag ends", () => skipped || DragFrame(++frame, middle, delta), 60);
     }
 
     /// <summary>Whether a screen point lies inside the screen.</summary>

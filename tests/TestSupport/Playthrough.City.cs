@@ -192,6 +192,11 @@ public sealed partial class Playthrough
     {
         (Vector2Int From, Vector2Int To) line = default;
         var roads = 0;
+
+        // A lesson may have left the view where no road meets free land (over a cleared ruin): the player
+        // looks for one before choosing the road, since a drag while painting paints.
+        AddDragIntoView("drag the view to free land beside a road", () => RoadLineInView(anywhere: true) is { } l ? ScreenOfCell(l.From, 1, 1) : null,
+            () => RoadLineInView() != null || RoadLineInView(anywhere: true) == null);
         OpenBuildMenu("the zone list with the road", zones: true);
         TapWidget("tap the road entry", () => BuildItem(i => i.bdType == BuildingType.Road)?.gameObject);
         Wait("the road painting starts", () => Placement is PlaceRoadStatePaint or PlaceRoadState);
@@ -225,7 +230,29 @@ public sealed partial class Playthrough
     {
         Vector2Int cell = default;
         var stations = 0;
+        var full = false;
         OpenBuildMenu("the service list", zones: false);
+
+        // The first-power lesson at the second level may have led the player to place the last station the
+        // level allows: the entry then reads its limit, and the play checks the lesson's station instead.
+        Wait("the power station entry shows its count", () => BuildItem(i => i.Config?.Gid == PowerStationGid) is { limit: >= 1 } item
+            && (full = item.built >= item.limit) == full);
+        AddUnless(() => full, () => AddStationPlacement(cell, stations));
+        scene.AddAssert("at the stations' limit, the lesson's station stands on the server, built", () => !full
+            || (stationCount() >= 1 && StationsBuilt() == stationCount() && Logged("[GuideManager] end guide_first_power (row 99910009): completed")));
+        AddUnless(() => !full, () =>
+        {
+            scene.AddStep("the stations stand at their limit: Esc closes the build menu", () =>
+            {
+                Logger.Log("[Playthrough] the power stations stand at their limit: the first-power lesson placed the last");
+                BackKey();
+            });
+            Wait("the build menu has closed", () => PlayerHands.Find("BottomLeft/Build") != null);
+        });
+    }
+
+    private void AddStationPlacement(Vector2Int cell, int stations)
+    {
         TapWidget("tap the power station entry", () => BuildItem(i => i.Config?.Gid == PowerStationGid)?.gameObject);
         Wait("the power station follows the finger", () => Placement is PlaceRequirementState { HasSelect: true });
         Wait("free land for its footprint is in view", () => ViewSettled() && FreeCellInView(2, 2, byRoad: false) is { } c && (cell = c) == c);
@@ -345,16 +372,23 @@ public sealed partial class Playthrough
         Func<BubbleBase, bool> marker = b => PlayerHands.Looks(b, ClearSign) && (cell = (b.X, b.Z)) == cell;
         Wait("a ruin's marker says it can be cleared", () => Bubble(marker, reachable: false) != null);
         AddDragIntoView("drag the view to the ruin's marker", () => Bubble(marker, reachable: false) is { } b ? WhereOf(b) : null);
-        AddDrawnTap("the ruin's rubble under its marker", () => RubbleUnder(cell) is { } rubble && PlayerHands.DrawnBoxOf(rubble) is { } box ? box.center : null);
+        AddDrawnTap("the ruin's rubble under its marker", () => RubbleUnder(cell) is { } rubble && RubbleBox(rubble) is { } box ? box.center : null,
+            () => "marker at " + cell + ", ruin " + (RuinAt(cell)?.Config?.Id.ToString(CultureInfo.InvariantCulture) ?? "none") + ", rubble renderers " + (RubbleUnder(cell)?.Count.ToString(CultureInfo.InvariantCulture) ?? "none")
+                + ", drawn " + (RubbleUnder(cell) is { } r && PlayerHands.DrawnBoxOf(r) is { } b ? b.ToString() : "nothing") + ", seen at " + (RubbleUnder(cell) is { } r1 && RubbleBox(r1) is { } b1 ? b1.ToString() : "nothing") + " on a screen of " + Engine.Screen.width + " x " + Engine.Screen.height
+                + (RubbleUnder(cell) is { } r2 && PlayerHands.DrawnBoxOf(r2) is { } b2 && Engine.UI.PointerRouter.Raycast(b2.center) is { } hit ? ", its middle under " + PlayerHands.PathOf(hit.gameObject) : string.Empty));
         Wait("the ruin's menu opens", () => ConfirmMenu.CurrentMenu is { IsClosing: false });
         AddScreenCheck("a ruin's menu", RuinMenuShot);
+        // The ruin is known by its marker until the cleaning starts, which takes the marker away.
+        scene.AddStep("the ruin under the marker", () => gid = RuinAt(cell)?.Data.gid ?? throw new InvalidOperationException("no ruin under the marker at " + cell));
         TapWidget("tap the clear button", () => ConfirmMenu.CurrentMenu?.BtnRoot?.GetComponentsInChildren<Engine.UI.Canvas.Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject);
-        Wait("the ruin is being cleaned on the server", () => RuinAt(cell) is { Data.gid: { } g } && (gid = g) == g && serverCity.RuinState(gid) == 1);
+        Wait("the ruin is being cleaned on the server", () => serverCity.RuinState(gid) == 1);
         Func<BubbleBase, bool> reward = b => (b.X, b.Z) == cell && PlayerHands.LooksLike(b, RuinRewardSign);
-        Wait("the cleaned ruin shows its reward", () => Bubble(reward, reachable: false) != null);
-        AddDragIntoView("drag the view to the cleaned ruin's reward", () => Bubble(reward, reachable: false) is { } b ? WhereOf(b) : null);
+        // The reward lesson (a row of the guide table) may take the player to the reward and have it tapped first.
+        var paid = false;
+        Wait("the cleaned ruin shows its reward, or its lesson had it taken", () => Bubble(reward, reachable: false) != null || (paid = serverCity.RuinState(gid) < 0));
+        AddDragIntoView("drag the view to the cleaned ruin's reward", () => Bubble(reward, reachable: false) is { } b ? WhereOf(b) : null, () => paid);
         scene.AddStep("the ledger before the reward", () => before = Ledger());
-        AddTapUntil("the cleaned ruin's reward", () => Bubble(reward, reachable: true) is { } b ? ScreenOf(b) : null, () => serverCity.RuinState(gid) < 0 && Ledger() > before);
+        AddTapUntil("the cleaned ruin's reward", () => Bubble(reward, reachable: true) is { } b ? ScreenOf(b) : null, () => serverCity.RuinState(gid) < 0 && (paid || Ledger() > before));
         Check("the ruin");
     }
 
@@ -406,16 +440,41 @@ public sealed partial class Playthrough
     private static CityRuinEntity? RuinAt((int X, int Z) cell) =>
         Engine.Object.FindObjectOfType<CityRuins>()?.Entities.Values.FirstOrDefault(e => e.CleanBubblePos is { } p && (p.x, p.y) == cell);
 
+    /// <summary>
+    /// Where the rubble stands on screen: what the last frame drew of it on the screen, or, where the city's
+    /// camera draws into a target of its own first (its effects' passes, which then put the picture on the
+    /// screen), its renderers' bounds through that camera, which is the same picture.
+    /// </summary>
+    private static Rect? RubbleBox(List<Engine.Rendering.Renderer> rubble)
+    {
+        if (PlayerHands.DrawnBoxOf(rubble) is { } drawn)
+        {
+            return drawn;
+        }
+
+        Rect? box = null;
+        foreach (var renderer in rubble.Where(r => r && r.enabled && r.gameObject.activeInHierarchy))
+        {
+            if (GuideHands.DrawnBounds(renderer.gameObject) is var (low, high))
+            {
+                box = box is { } b ? Rect.MinMaxRect(MathF.Min(b.xMin, low.X), MathF.Min(b.yMin, low.Y), MathF.Max(b.xMax, high.X), MathF.Max(b.yMax, high.Y))
+                    : Rect.MinMaxRect(low.X, low.Y, high.X, high.Y);
+            }
+        }
+
+        return box;
+    }
+
     private static List<Engine.Rendering.Renderer>? RubbleUnder((int X, int Z) cell) =>
         RuinAt(cell)?.Config?.Resource is { } group && CityRoot?.cullingObjects is { } culling && culling
             ? [.. culling.GetGroupItems(group).SelectMany(i => i?.CurrentLod?.Go is { } go ? go.GetComponentsInChildren<Engine.Rendering.Renderer>() : [])]
             : null;
 
     /// <summary>A tap on a point of what the frame drew, once it shows clear of the widgets.</summary>
-    private void AddDrawnTap(string what, Func<Vector2?> drawn)
+    private void AddDrawnTap(string what, Func<Vector2?> drawn, Func<string>? describe = null)
     {
         Vector2 at = default;
-        Wait(what + " shows clear of the widgets", () => drawn() is { } p && Reachable(p) && (at = p) == p);
+        Wait(what + " shows clear of the widgets", () => drawn() is { } p && Reachable(p) && (at = p) == p, describe);
         scene.AddStep("tap " + what, () =>
         {
             Logger.Log("[Playthrough] tap on " + what + " at " + at.ToString("F0", CultureInfo.InvariantCulture));
@@ -697,8 +756,11 @@ public sealed partial class Playthrough
         return true;
     }
 
-    /// <summary>Three free cells in a row that start beside a road, the first and last on screen.</summary>
-    private static (Vector2Int From, Vector2Int To)? RoadLineInView()
+    /// <summary>
+    /// Three free cells in a row that start beside a road, the first and last on screen (with
+    /// <paramref name="anywhere"/>, the one nearest the middle of the screen wherever it lies).
+    /// </summary>
+    private static (Vector2Int From, Vector2Int To)? RoadLineInView(bool anywhere = false)
     {
         if (Grid is not { } grid || Engine.Rendering.Camera.main is null)
         {
@@ -720,7 +782,7 @@ public sealed partial class Playthrough
                 var from = ScreenOfCell(new Vector2Int(x, y), 1, 1);
                 var to = ScreenOfCell(new Vector2Int(x + 2, y), 1, 1);
                 var distance = Vector2.Distance(from, middle);
-                if (distance < bestDistance && Reachable(from) && Reachable(to))
+                if (distance < bestDistance && (anywhere || (Reachable(from) && Reachable(to))))
                 {
                     best = (new Vector2Int(x, y), new Vector2Int(x + 2, y));
                     bestDistance = distance;

@@ -205,4 +205,58 @@ public sealed partial class Playthrough
             && PlayerHands.Find(MainUi + "/WorldMapBtn") != null && LessonLogged(Ended(WorldLesson, completed: true)) && HudShown(), LessonState);
         Check("the world map's lesson");
     }
+
+    // The guide-table rows the account had finished when the play began (none for a fresh account).
+    private HashSet<int>? rowsFinishedBefore;
+
+    /// <summary>At the play's start: which rows of the guide table the account has played already.</summary>
+    private void AddRowsFinishedBefore() =>
+        scene.AddStep("the guide table's rows the account played before", () =>
+        {
+            rowsFinishedBefore = [.. (Configs.ConfManager.Inst?.GuideConfigs.DataList ?? throw new InvalidOperationException("no guide table loaded"))
+                .Where(r => Configs.GuideConfigs.IsGuideComplete(r.Gid)).Select(r => r.Gid)];
+            Logger.Log("[Playthrough] guide rows played before: " + (rowsFinishedBefore.Count == 0 ? "none" : string.Join(", ", rowsFinishedBefore.Order())));
+        });
+
+    /// <summary>
+    /// At the play's end, from the client's own lines: every row of the guide table the account had not
+    /// played before ended completed, the nudge's tour played at most once, and no lesson the city starts by
+    /// itself (a row, the nudge) began while a panel or a pop-up covered the city.
+    /// </summary>
+    private void AddEveryLessonFollowedToItsEnd() =>
+        scene.AddStep("every row of the guide table was played to its end, the nudge toured at most once, and no lesson began over a panel", () =>
+        {
+            List<string> lines;
+            lock (recent)
+            {
+                lines = [.. lessonLines];
+            }
+
+            var faults = new List<string>();
+            foreach (var row in Configs.ConfManager.Inst!.GuideConfigs.DataList.Where(r => rowsFinishedBefore?.Contains(r.Gid) != true))
+            {
+                var end = "[GuideManager] end " + row.Guide1 + " (row " + row.Gid.ToString(System.Globalization.CultureInfo.InvariantCulture) + "): completed";
+                if (!lines.Any(l => l.StartsWith(end, StringComparison.Ordinal)))
+                {
+                    var started = lines.Any(l => l.StartsWith("[GuideManager] start " + row.Guide1 + " (row ", StringComparison.Ordinal));
+                    faults.Add("row " + row.Gid + " (" + row.Guide1 + ") " + (started ? "started but never ended completed" : "never started"));
+                }
+            }
+
+            var tours = lines.Where(l => NudgeGraphs.Any(g => l.StartsWith("[GuideManager] " + g + " (", StringComparison.Ordinal)) && l.Contains(" plays cutscene ", StringComparison.Ordinal)).ToList();
+            if (tours.Count > 1)
+            {
+                faults.Add("the nudge's tour played " + tours.Count + " times");
+            }
+
+            faults.AddRange(lines.Where(l => l.StartsWith("[GuideManager] start ", StringComparison.Ordinal) && l.Contains(", over the city: ", StringComparison.Ordinal)
+                && (l.Contains(" (row ", StringComparison.Ordinal) || NudgeGraphs.Any(g => l.StartsWith("[GuideManager] start " + g + " (", StringComparison.Ordinal))))
+                .Select(l => "a lesson began over the city's cover: " + l));
+            if (faults.Count > 0)
+            {
+                throw new InvalidOperationException(string.Join("; ", faults) + "; guide lines: " + string.Join(" | ", lines.Where(l => l.StartsWith("[GuideManager] start", StringComparison.Ordinal) || l.StartsWith("[GuideManager] end", StringComparison.Ordinal))));
+            }
+
+            Logger.Log("[Playthrough] every guide row played to its end: " + string.Join(", ", Configs.ConfManager.Inst.GuideConfigs.DataList.Select(r => r.Gid)));
+        });
 }

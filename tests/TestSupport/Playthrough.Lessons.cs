@@ -119,7 +119,15 @@ public sealed partial class Playthrough
         }
 
         var guide = GuideManager.Inst;
-        if (!Followed(guide) || PlayerHands.Holding)
+        if (PlayerHands.Holding)
+        {
+            // A drag of the play's own is under way: its frames are the play's steps, so it goes to its end
+            // first. Held here, the finger would stay down for ever and every tap meant for a panel with it.
+            lessonIdle = 0;
+            return false;
+        }
+
+        if (!Followed(guide))
         {
             lessonIdle = 0;
             return lessonFollowed && CloseWhatTheLessonOpened();
@@ -345,9 +353,20 @@ public sealed partial class Playthrough
                 lessonGesture = Drag(road.Start, road.End, shot);
                 break;
             case GuideBuildRequireBuilding building:
-                // The footprint takes the tapped cell for its corner, as the hand's path ends there.
-                Logger.Log("[Playthrough] " + guide + ": put the building on the lit cells at " + building.position);
-                lessonGesture = TapThen(ScreenOfCell(building.position, 1, 1), shot);
+                // The hand glides from where the building stands to the lit cells: the player drags it there
+                // (the lesson opens drags, not taps, and the footprint takes the cell under the finger for its
+                // corner), then confirms it with the place menu's OK, which the step judges.
+                var placed = Placement as global::City.PlaceRequirementState;
+                if (placed != null && building.Passes(placed.EndPos) && PlaceMenuOk() is { } ok && PlayerHands.TapPointOf(ok) is { } okAt)
+                {
+                    Logger.Log("[Playthrough] " + guide + ": the building stands on the lit cells at " + placed.EndPos + ": tap the place menu's OK");
+                    lessonGesture = TapThen(okAt, shot);
+                    break;
+                }
+
+                var from = placed is { EndPos: var at } && at != default ? at : building.startPos;
+                Logger.Log("[Playthrough] " + guide + ": drag the building from " + from + " to the lit cells at " + building.position);
+                lessonGesture = Drag(from, building.position, shot);
                 break;
         }
 

@@ -75,6 +75,7 @@ public sealed partial class Playthrough : IDisposable
         GuideHands.Shot = what => LessonShot("lesson-" + Guide.GuideManager.Inst.CurrentName + "-" + what.Replace(' ', '-').Replace('\'', '-') + ".png");
         var outer = scene;
         scene = new StepScene(outer.Name);
+        AddRowsFinishedBefore();
         scene.AddUntil("the city has settled", () => ++waited > 30, 40);
         scene.AddUntil("the opening video is over", () =>
         {
@@ -142,6 +143,7 @@ public sealed partial class Playthrough : IDisposable
         AddWorldMapLesson();
         AddWorldMap();
         AddEndShot();
+        AddEveryLessonFollowedToItsEnd();
         scene.AddStep("the end", () => Logger.Log(PassedLine));
         var play = scene;
         scene = outer;
@@ -366,7 +368,41 @@ public sealed partial class Playthrough : IDisposable
     private static UIMainUIMissionPart? Strip() =>
         Engine.Object.FindObjectsOfType<UIMainUIMissionPart>().FirstOrDefault(s => s.gameObject.activeInHierarchy);
 
-    private void AddDragIntoView(string name, Func<Vector2?> target) => PlayerHands.AddDragIntoView(scene, name, target);
+    /// <summary>
+    /// The steps <paramref name="add"/> writes, each passed over while <paramref name="skip"/> holds when it
+    /// comes (a choice the play makes from what the screen shows at that moment).
+    /// </summary>
+    private void AddUnless(Func<bool> skip, Action add)
+    {
+        var outer = scene;
+        scene = new StepScene(outer.Name);
+        add();
+        var part = scene;
+        scene = outer;
+        foreach (var step in part.Steps)
+        {
+            switch (step.Kind)
+            {
+                case StepKind.Step:
+                    scene.AddStep(step.Name, () =>
+                    {
+                        if (!skip())
+                        {
+                            step.Action!();
+                        }
+                    });
+                    break;
+                case StepKind.Assert:
+                    scene.AddAssert(step.Name, () => skip() || step.Condition!());
+                    break;
+                default:
+                    scene.AddUntil(step.Name, () => skip() || step.Condition!(), step.MaxFrames);
+                    break;
+            }
+        }
+    }
+
+    private void AddDragIntoView(string name, Func<Vector2?> target, Func<bool>? skip = null) => PlayerHands.AddDragIntoView(scene, name, target, skip);
 
     private static BubbleBase? AnyCoinBubble() =>
         Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)

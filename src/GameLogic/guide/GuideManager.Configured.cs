@@ -143,8 +143,11 @@ public sealed partial class GuideManager
         : null;
 
     /// <summary>
-    /// What the city itself puts in front of the player, or null: its level-up presentation, or a cutscene
-    /// (which hides the panels, so no panel shows over the city meanwhile, and whose story follows it).
+    /// What the city itself puts in front of the player, or null: its level-up presentation, a pop-up on
+    /// its way (the level's success panel opens a moment after the presentation ends: a lesson started in
+    /// that moment would lie under it, its hand hidden, and the tap that closes the panel would end it),
+    /// or a cutscene (which hides the panels, so no panel shows over the city meanwhile, and whose story
+    /// follows it).
     /// </summary>
     private static string? CityPresents()
     {
@@ -154,10 +157,24 @@ public sealed partial class GuideManager
             return "the city's level-up plays";
         }
 
+        if (PopUpOnItsWay() is { } popUp)
+        {
+            return popUp;
+        }
+
         // A cutscene the city opened on, held for the row that plays it on, is no cutscene playing.
         return Engine.Object.FindObjectsOfType<City.CityCutscene>().Any(c => c.Loaded.Values.Any(i => i.Director is { state: Engine.Timeline.TimelinePlayState.Playing }))
             ? "a cutscene plays" : null;
     }
+
+    /// <summary>A pop-up of the queue that shows or will open in a moment, or null.</summary>
+    private static string? PopUpOnItsWay() =>
+        Engine.Object.FindObjectsOfType<City.UI.PopPanelQueue>().FirstOrDefault(q => q.gameObject.activeInHierarchy && (q.Count > 0 || q.Current != null)) is { } queue
+            ? (queue.Current is { } shown ? "the pop-up " + shown.name + " shows over the city" : "a pop-up is about to open over the city")
+            : null;
+
+    /// <summary>What covers the city now, or null: a panel over it, or a pop-up on its way.</summary>
+    private static string? OverTheCity() => PanelOverCity() is { } over ? over + " is open" : PopUpOnItsWay();
 
     internal void OnHostFrame(float deltaTime)
     {

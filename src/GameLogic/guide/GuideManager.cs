@@ -326,7 +326,10 @@ public sealed partial class GuideManager
 
         InGuide = true;
         Logger.Log(string.Format("Guide Start {0}", fromWaiting));
-        Logger.Log("[GuideManager] start " + Describe() + (isForce ? ", forced" : ", soft"));
+        // A lesson that starts while something covers the city points at what the player cannot see: the
+        // line names it, so a log tells such a start from a clear one.
+        Logger.Log("[GuideManager] start " + Describe() + (isForce ? ", forced" : ", soft")
+            + (OverTheCity() is { } over ? ", over the city: " + over : string.Empty));
         if (!fromWaiting)
         {
             InstallFilters();

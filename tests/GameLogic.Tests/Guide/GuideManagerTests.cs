@@ -245,6 +245,56 @@ public sealed class GuideManagerTests : IDisposable
             lines.Where(l => l.StartsWith("[GuideManager] first", StringComparison.Ordinal) || l.StartsWith("[GuideManager] start", StringComparison.Ordinal)));
     }
 
+    /// <summary>
+    /// A pop-up opens a moment after it is asked for (the level's success panel after the presentation):
+    /// a row that could start in that moment would lie under it. It waits for the pop-up to open and to
+    /// close, and starts at the host's next look after that.
+    /// </summary>
+    [Fact]
+    public void ARowThatCouldStartWaitsForAPopUpOnItsWayAndWhileItShowsAndStartsOnceItHasClosed()
+    {
+        using var rpc = new RpcFixture();
+        using var lua = new LuaTestEnv();
+        var lines = new List<string>();
+        void Logged(Engine.Diagnostics.LogLevel level, string message, string stack) => lines.Add(message);
+        lua.Host.DoString(ScriptAnswers + " function CSBridgeIsOnlyMainUIPanel() return true end", "answers");
+        UseGuideTable(new GuideConf { Gid = 7, StartType = 0, Type = 2, Guide1 = "first" });
+        var root = new GameObject("UIRoot");
+        var queue = new GameObject("PopPanelQueue").AddComponent<global::City.UI.PopPanelQueue>();
+        queue.transform.SetParent(root.transform);
+        GameObject? shown = null;
+        try
+        {
+            var guide = GuideManager.Inst;
+            guide.Init();
+            guide.GameInited = true;
+            Engine.Diagnostics.Log.MessageLogged += Logged;
+            EventBus.Send(new global::City.UI.PopPanelQueueEvent(global::City.UI.PopPanelQueueOrder.CityUpgrade, () => shown = new GameObject("SuccessPanel")));
+
+            // Asked for, not yet open: the row the city could start now waits.
+            EventBus.Send(new TryNextGuide());
+            Assert.Null(shown);
+            Assert.False(guide.InGuide);
+
+            EngineRuntime.StepFrames(20, 0.05f);
+            Assert.NotNull(shown);
+            Assert.False(guide.InGuide);
+
+            // Closed: the host's next look starts it, and the start names nothing over the city.
+            Engine.Object.Destroy(shown!);
+            EngineRuntime.StepFrames(10, 0.05f);
+            Assert.True(guide.InGuide);
+            Assert.Equal(1, graphs["first"].Starts);
+            Assert.Equal(["[GuideManager] first (row 7) waits: a pop-up is about to open over the city", "[GuideManager] start first (row 7), soft"],
+                lines.Where(l => l.StartsWith("[GuideManager] first", StringComparison.Ordinal) || l.StartsWith("[GuideManager] start", StringComparison.Ordinal)));
+        }
+        finally
+        {
+            Engine.Diagnostics.Log.MessageLogged -= Logged;
+            Engine.Object.DestroyImmediate(root);
+        }
+    }
+
     [Fact]
     public void AGuideThatEndsWhilePanelsAreForbiddenLeavesThemAllowed()
     {

@@ -162,6 +162,29 @@ public sealed class GuideQueryStepTests : IDisposable
         Assert.Equal([true], ends);
     }
 
+    /// <summary>
+    /// The reward lesson starts on the cleaning's end, a moment before the ruin puts its reward bubble up:
+    /// it waits for the bubble and points at it, where it ended at once, unseen.
+    /// </summary>
+    [Fact]
+    public void TheRuinRewardStepWaitsForTheRewardBubbleThatComesAMomentAfterItStarts()
+    {
+        UseCity();
+        view.Pivot = System.Numerics.Vector3.Zero;
+        Play("{ \"action\": \"GetRuinRewardBubble\", \"isWorldObject\": true }");
+        GuideWorld.Run(GuideWorld.Frame * 5);
+        Assert.Empty(ends);
+        Assert.True(GuideWorld.Guide.InGuide);
+
+        bubbles.Add(Bubble(BubbleCategory.GenericAction, 3f, true, true));
+        GuideWorld.Run(GuideWorld.Frame * 2);
+        Assert.Empty(ends);
+        Assert.Equal(bubbles[0].InstanceID, GuideWorld.Board.Get<int>(GuideBubbleGoto.TargetBubble));
+        EventBus.Send(new GotRuinsRewardEvent());
+        GuideWorld.Run(GuideWorld.Frame);
+        Assert.Equal([true], ends);
+    }
+
     [Theory]
     [InlineData("GuideRepairWall")]
     [InlineData("GetRuinRewardBubble")]

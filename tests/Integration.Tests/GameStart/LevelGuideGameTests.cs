@@ -3,6 +3,7 @@ using Engine;
 using Engine.UI.Canvas;
 using Guide;
 using Rekindle.Scenes;
+using Tests.Support;
 
 namespace Integration.Tests.GameStart;
 
@@ -83,6 +84,87 @@ public sealed class LevelGuideGameTests
         }, 3000);
         world.AddAssert("without a word or a frame", () => !talked
             && world.Lines.Count(l => l.StartsWith("[GuideManager] start NewGuides_JumpCityLv2", StringComparison.Ordinal)) == 2);
+        world.Run();
+    }
+
+    /// <summary>The row of the guide table that teaches the level targets once the second level is reached.</summary>
+    private const int LevelLessonRow = 99910004;
+
+    private static CityUpgradeSuccessPanel? SuccessPanel =>
+        Engine.Object.FindObjectsOfType<CityUpgradeSuccessPanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy);
+
+    /// <summary>
+    /// The level lesson is due as soon as the level-up lands, but the success panel opens a moment
+    /// after the presentation: the lesson waits under neither, the player's tap beside the panel closes it,
+    /// and only then (after the level's cutscene and story) does the lesson start, its hand on the targets.
+    /// </summary>
+    [Fact]
+    public async Task ALessonDueAtTheNewLevelWaitsForTheSuccessPanelAndTheTapThatClosesItAndThenPointsAtTheTargets()
+    {
+        await using var world = await GameStartWorld.StartAsync();
+        world.FinishConfiguredGuides();
+        world.Logic.City.FinishedGuides.Remove(LevelLessonRow);
+        world.AddStep("the launcher hands over to the game start", world.Spawn);
+        CitySteps.AddEnterCity(world, 30_000);
+        var settled = 0;
+        world.AddUntil("the city has settled and the opening video is over", () =>
+            ++settled > 60 && !Engine.Object.FindObjectsOfType<StartGameCGPanel>().Any(p => p.gameObject.activeInHierarchy), 30_000);
+        world.AddStep("the server raises the city a level", () => world.Logic.RaiseCityLevel());
+        world.AddUntil("the level-up presentation plays", () => Engine.Object.FindObjectsOfType<City.City>().Any(c => c.IsPlayingLevelUp), 3000);
+
+        var faults = new List<string>();
+        var frames = 0;
+        var closed = false;
+        System.Numerics.Vector2? beside = null;
+        world.AddUntil("the lesson starts once the success panel is closed, and its hand shows on the targets", () =>
+        {
+            frames++;
+            var lesson = GuideManager.Inst.InGuide && GuideManager.Inst.CurrentRow == LevelLessonRow;
+            if (lesson && GuideManager.PanelOverCity() is { } over && faults.Count == 0)
+            {
+                faults.Add("frame " + frames + ": the level lesson runs while " + over + " is open over the city");
+            }
+
+            if (faults.Count > 0)
+            {
+                return true;
+            }
+
+            if (SuccessPanel is { } panel)
+            {
+                // A tap beside the panel's box, once its guard against closing at once is gone.
+                if (!(panel.ForbidCloseGo != null && panel.ForbidCloseGo.activeSelf) && frames % 30 == 0 && panel.Blocker is { } blocker)
+                {
+                    beside ??= PlayerHands.UncoveredPointOf(blocker.gameObject);
+                    if (beside is { } at)
+                    {
+                        PlayerHands.Tap(at);
+                    }
+                }
+
+                return false;
+            }
+
+            closed |= beside != null;
+            TapThrough();
+
+            // The level's story after its cutscene: its lines tapped on as a player taps them.
+            if (frames % 20 == 0 && Engine.Object.FindObjectsOfType<DialoguePanel>().FirstOrDefault(p => p.gameObject.activeInHierarchy) is { } story)
+            {
+                var choice = story.ChoiceRoot is { activeInHierarchy: true } choices
+                    ? choices.GetComponentsInChildren<Button>().FirstOrDefault(b => b.gameObject.activeInHierarchy)?.gameObject
+                    : null;
+                if ((choice ?? (story.ClickArea != null ? story.ClickArea.gameObject : null)) is { } line && PlayerHands.TapPointOf(line) is { } at)
+                {
+                    PlayerHands.Tap(at);
+                }
+            }
+
+            return closed && lesson && GuideHands.Target is { name: "Bg" } target && Hand is { Shown: true } hand && hand.Target == target.transform;
+        }, 6000);
+        world.AddAssert("the lesson never ran over a panel", () => faults.Count == 0 ? true : throw new Xunit.Sdk.XunitException(string.Join("\n", faults)));
+        world.AddAssert("the log says it started once, with no panel over the city", () =>
+            world.Lines.Count(l => l.StartsWith("[GuideManager] start guide_city_level (row " + LevelLessonRow + ")", StringComparison.Ordinal)) == 1);
         world.Run();
     }
 }

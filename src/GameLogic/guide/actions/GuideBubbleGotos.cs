@@ -201,16 +201,51 @@ public sealed class GuideFindNearestBubble : GuideBubbleGoto
     }
 }
 
-/// <summary>The nearest action bubble over a ruin; the ruin's reward ends the step.</summary>
+/// <summary>
+/// The nearest action bubble over a ruin; the ruin's reward ends the step. A cleaning the store counts as
+/// done puts its reward bubble up a moment later, when the ruin shows it: while no action bubble is up
+/// the step looks each frame, under the time-out of the button searches, rather than ending at once unseen.
+/// </summary>
 public sealed class GetRuinRewardBubble : GuideBubbleGoto
 {
     private readonly Action<GotRuinsRewardEvent> onReward;
     private bool _listening;
+    private bool _waiting;
 
     public GetRuinRewardBubble()
     {
         onReward = _ => End(true);
     }
+
+    protected override void OnStart()
+    {
+        _waiting = Shows() == null;
+        if (!_waiting)
+        {
+            base.OnStart();
+        }
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_waiting)
+        {
+            if (Shows() == null)
+            {
+                SearchTimedOut("a ruin's reward bubble");
+                return;
+            }
+
+            _waiting = false;
+            base.OnStart();
+            return;
+        }
+
+        base.OnUpdate();
+    }
+
+    // Any action bubble up (the search itself then judges which, if any, it keeps); none without the city.
+    private static BubbleBase? Shows() => GuideCamera.City() == null ? null : Nearest(BubbleCategory.GenericAction, static _ => true, static _ => true, lowerBeforeLast: false);
 
     public override GameObject? Execute()
     {

@@ -79,6 +79,7 @@ public sealed class GuideCutScene : GraphAction
     protected override void OnStart()
     {
         GuideManager.Inst.MarkSeen();
+        Logger.Log("[GuideManager] " + GuideManager.Inst.Describe() + " plays cutscene " + CutSceneName.value);
         EventBus.Send(new CutSceneEvent(CutSceneName.value ?? string.Empty, StartTime.value, () => End(true)));
     }
 }
