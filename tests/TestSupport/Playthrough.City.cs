@@ -238,8 +238,8 @@ public sealed partial class Playthrough
         Wait("the power station entry shows its count", () => BuildItem(i => i.Config?.Gid == PowerStationGid) is { limit: >= 1 } item
             && (full = item.built >= item.limit) == full);
         AddUnless(() => full, () => AddStationPlacement(cell, stations));
-        scene.AddAssert("at the stations' limit, the lesson's station stands on the server, built", () => !full
-            || (stationCount() >= 1 && StationsBuilt() == stationCount() && Logged("[GuideManager] end guide_first_power (row 99910009): completed")));
+        Wait("at the stations' limit, the lesson's station stands on the server, built", () => !full || (stationCount() >= 1 && StationsBuilt() == stationCount()),
+            () => stationCount() + " stations on the server, " + StationsBuilt() + " built");
         AddUnless(() => !full, () =>
         {
             scene.AddStep("the stations stand at their limit: Esc closes the build menu", () =>

@@ -204,7 +204,9 @@ public static class HudCover
 
     private static void Refresh()
     {
-        if (frame == Time.frameCount)
+        // The boxes are gathered once a frame; a box whose owner went since (a panel closed between two
+        // asks of one frame) has them gathered again rather than asked about a destroyed object.
+        if (frame == Time.frameCount && HudOwners.TrueForAll(static o => o))
         {
             return;
         }
