@@ -202,6 +202,9 @@ public static class PlayerHands
     /// <summary>Presses the left button at the point in the next frame and lets go in the one after.</summary>
     public static void Tap(Vector2 screen)
     {
+        // Every tap is in the log with what it lands on, so a panel that opened unasked can be traced to its tap.
+        Logger.Log("[PlayerHands] tap at " + screen.ToString("F0", System.Globalization.CultureInfo.InvariantCulture)
+            + " on " + (PointerRouter.Raycast(screen) is { } hit ? PathOf(hit) : "the world"));
         GuideHands.CheckTap(screen);
         ScriptedInput.Install().Click(screen);
     }
@@ -261,15 +264,28 @@ public static class PlayerHands
     /// Drags the view to bring <paramref name="target"/> to the middle, as <see cref="AddDragIntoView"/>, until
     /// it shows <see cref="Clear"/>; <paramref name="at"/> receives the point to tap. A drag that ends short
     /// (slow frames under load carry the view on after the finger lets go) can leave the target under a box
-    /// of the HUD: the view is dragged again.
+    /// of the HUD: the view is dragged again. <paramref name="busy"/>, asked between drags, holds the
+    /// next one while it answers true; <paramref name="describe"/> says what the screen held when the
+    /// frames run out.
     /// </summary>
-    public static void AddDragUntilClear(StepScene scene, string name, Func<Vector2?> target, Action<Vector2> at, int maxFrames)
+    public static void AddDragUntilClear(StepScene scene, string name, Func<Vector2?> target, Action<Vector2> at, int maxFrames, Func<string>? describe = null, Func<bool>? busy = null)
     {
-        var (frame, middle, delta, drags) = (0, Vector2.Zero, Vector2.Zero, 0);
+        var (frame, middle, delta, drags, frames) = (0, Vector2.Zero, Vector2.Zero, 0, 0);
         scene.AddUntil(name, () =>
         {
+            if (describe != null && ++frames >= maxFrames - 1)
+            {
+                throw new InvalidOperationException(name + ": not so after " + drags + " drags, " + describe());
+            }
+
             if (frame == 0)
             {
+                // Whatever else the screen asks first (a dialogue to tap through) is done between drags.
+                if (busy?.Invoke() == true)
+                {
+                    return false;
+                }
+
                 if (drags > 0 && target() is { } p && Clear(p))
                 {
                     at(p);

@@ -820,11 +820,20 @@ public sealed partial class Playthrough
             still = at is { } p && last is { } q && Vector2.Distance(p, q) < 0.5f ? still + 1 : 0;
             last = at;
             return still >= 10;
-        });
+        }, () => DescribeWidget(widget()) + "; " + LessonState());
         Tap(name, widget, before, beside);
         scene.AddUntil(name + ": taken", () => ++waited > 6, 10);
         scene.AddStep(name + ": done", () => waited = 0);
     }
+
+    // What stands where a widget is tapped: the widget's middle, what a tap there reaches, whether it is on screen.
+    private static string DescribeWidget(GameObject? widget) =>
+        widget == null ? "no such widget"
+        : PlayerHands.PathOf(widget) + (widget.activeInHierarchy ? "" : " inactive")
+            + (PlayerHands.ScreenOfWidget(widget) is { } p
+                ? " at " + p.ToString("F0", CultureInfo.InvariantCulture) + (PlayerHands.OnScreen(p) ? "" : " off screen")
+                    + ", a tap there reaches " + (Engine.UI.PointerRouter.Raycast(p) is { } hit ? PlayerHands.PathOf(hit) : "nothing")
+                : " drawing nothing");
 
     /// <summary>
     /// Waits for what a widget's tap starts; while the widget still shows uncovered and nothing has started,
@@ -921,9 +930,17 @@ public sealed partial class Playthrough
     private void AddBubbleTap(string what, Func<BubbleBase, bool> which, Action? before = null)
     {
         Vector2 at = default;
+        var dialogueFrame = 0;
         Wait(what + " is on the city's ground", () => Bubble(which, reachable: false) != null);
-        AddDragIntoView("drag the view to " + what, () => Bubble(which, reachable: false) is { } b ? WhereOf(b) : null);
-        Wait(what + " shows clear of the widgets", () => Bubble(which, reachable: true) is { } b && ScreenOf(b) is { } p && (at = p) == p);
+        // Dragged again while it ends under a box of the HUD: a drag cut short by slow frames, or a view
+        // held at the city's edge, can leave the marker where no tap reaches it.
+        PlayerHands.AddDragUntilClear(scene, "drag the view until " + what + " shows clear of the widgets",
+            () => Bubble(which, reachable: true) is { } clear ? ScreenOf(clear) : Bubble(which, reachable: false) is { } b ? WhereOf(b) : null,
+            p => at = p, maxFrames, () => DescribeBubbles(which), () =>
+            {
+                ObserveNudge();
+                return TapThroughDialogue(++dialogueFrame);
+            });
         scene.AddStep("tap " + what, () =>
         {
             before?.Invoke();
@@ -931,6 +948,14 @@ public sealed partial class Playthrough
             PlayerHands.Tap(at);
         });
     }
+
+    private static string DescribeBubbles(Func<BubbleBase, bool> which) =>
+        string.Join("; ", Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values).Where(which)
+            .Select(b => b.GetType().Name + (b.Obj is { activeInHierarchy: true } ? "" : " hidden") + (b.Collider == null ? " without tap box" : "")
+                + (ScreenOf(b) is { } p ? " at " + p.ToString("F0", CultureInfo.InvariantCulture) + (PlayerHands.OnScreen(p) ? "" : " off screen")
+                    + (Engine.UI.PointerRouter.Raycast(p) is { } over ? " under " + over.name : "") : " not drawn")
+                + (WhereOf(b) is { } w ? ", placed at " + w.ToString("F0", CultureInfo.InvariantCulture) : ""))
+            .DefaultIfEmpty("no such bubble"));
 
     private static BubbleBase? Bubble(Func<BubbleBase, bool> which, bool reachable) =>
         Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values)

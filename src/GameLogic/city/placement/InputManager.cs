@@ -46,6 +46,12 @@ public sealed class InputManager : MonoBehaviour
 
     public event Action<Vector3, Vector2>? OnTap;
 
+    /// <summary>
+    /// Whether a handler of the tap being raised has taken it (a bubble collected, say): the handlers after
+    /// it leave that tap alone, since what it hit may be gone by then and a cast would reach what lay behind.
+    /// </summary>
+    public bool TapTaken { get; set; }
+
     public event Action<Vector3, Vector2>? OnFingerDown;
 
     public event Action<Vector3>? OnDragStart;
@@ -153,7 +159,12 @@ public sealed class InputManager : MonoBehaviour
 
     private void OnPinch(float ratio) => onPinch?.Invoke(ratio);
 
-    private void OnFingerTap(Finger finger) => Raise(finger, OnTap);
+    private void OnFingerTap(Finger finger)
+    {
+        TapTaken = false;
+        Raise(finger, OnTap);
+        TapTaken = false;
+    }
 
     private void OnFingerDownGlobal(Finger finger) => Raise(finger, OnFingerDown);
 

@@ -12,6 +12,11 @@ public sealed partial class City
         EventBus.Send(new CityTapEvent(s));
         if (CityRayClick.OnClick(s))
         {
+            if (inputManager is not null && inputManager)
+            {
+                inputManager.TapTaken = true;
+            }
+
             return;
         }
 

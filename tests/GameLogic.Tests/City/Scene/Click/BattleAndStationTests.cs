@@ -66,7 +66,7 @@ public sealed class BattleAndStationTests : IDisposable
     }
 
     [Fact]
-    public void OnlyATapWhoseFirstHitIsTheStationOpensItsPanelAndAGoneStationHearsNoMore()
+    public void OnlyATapWhoseFirstHitIsTheStationAndNoBubbleTookOpensItsPanelAndAGoneStationHearsNoMore()
     {
         var station = new GameObject("Station");
         station.transform.position = w.Lens.transform.position + (w.Lens.transform.forward * 60f);
@@ -90,10 +90,40 @@ public sealed class BattleAndStationTests : IDisposable
         TapAt(at);
         Assert.Equal(1, Opened());
 
-        // The station's behaviour goes while its box stays: the box no longer opens anything.
+        // A bubble over the station that goes with the tap it takes (a finished job collected): the tap
+        // was the bubble's alone, though a cast after it meets the station first.
         Engine.Object.DestroyImmediate(cover);
+        var bubble = new GameObject("Bubble") { layer = CityRayClick.LayerIndex };
+        bubble.transform.position = w.Lens.transform.position + (w.Lens.transform.forward * 40f);
+        var collected = new CollectedBubble { Collider = bubble.AddComponent<BoxCollider>() };
+        ((BoxCollider)collected.Collider).size = new Vector3(3f, 3f, 3f);
+        w.Root.CityRayClick.Add(collected.Collider, collected);
+        TapAt(at);
+        Assert.Equal(1, collected.Clicks);
+        Assert.Equal(1, Opened());
+        Assert.False(w.Input.TapTaken);
+        TapAt(at);
+        Assert.Equal(2, Opened());
+
+        // The station's behaviour goes while its box stays: the box no longer opens anything.
         Engine.Object.DestroyImmediate(behaviour);
         TapAt(at);
-        Assert.Equal(1, Opened());
+        Assert.Equal(2, Opened());
+    }
+
+    /// <summary>A tap target whose tap removes it, as a collected bubble goes.</summary>
+    private sealed class CollectedBubble : ICityRayClick
+    {
+        public Collider? Collider { get; set; }
+
+        public int InstanceID => 7;
+
+        public int Clicks { get; private set; }
+
+        public void OnClick(global::City.City city)
+        {
+            Clicks++;
+            Engine.Object.DestroyImmediate(Collider!.gameObject);
+        }
     }
 }
