@@ -43,11 +43,13 @@ public sealed partial class Playthrough
         TapWidget(name + ": tap the level targets", () => PlayerHands.Find("TopLeft/Bg"));
         Wait(name + ": the bottom bar folds away under the upgrade panel", () => BottomBarScale() == 0f);
         TapWidget(name + ": tap the upgrade button", () => PlayerHands.Find("Upgrade/UpgradeBtn"));
-        scene = main;
-        StepGuard.AddIf(scene, name + ": the player raises the city", () => serverCity.Level == from, taps);
+        // A raise the nudge's hand led to had its presentation seen through while the lesson was followed.
         Wait(name + ": the server raised the city", () => serverCity.Level == from + 1);
         Wait(name + ": the region's presentation plays", () => CityRoot is { IsPlayingLevelUp: true } || UpgradeSuccessShown());
         Wait(name + ": the presentation is over", () => CityRoot is { IsPlayingLevelUp: false });
+        scene = main;
+        StepGuard.AddIf(scene, name + ": the player raises the city", () => serverCity.Level == from, taps);
+        Wait(name + ": the server raised the city", () => serverCity.Level == from + 1);
         AddWallsAfterLevel(name);
         AddCloseMessages(name + ": the level-up messages");
         // A level may go on into a city cutscene and its story (the second one does): the player sits it out.

@@ -83,8 +83,24 @@ public sealed partial class Playthrough
         }
 
         Wait("the city's free people bring cars", CarsDrive,
-            () => serverCity.FreePopulation + " free people, " + (TrafficWatch.Root()?.Cars.AgentCount ?? -1) + " cars");
+            DescribeCars);
         AddCarTappedAway();
+    }
+
+    // What the traffic holds: the server's and the client's free people, the cars, the buildings a car may start from.
+    private string DescribeCars()
+    {
+        if (TrafficWatch.Root() is not { } root)
+        {
+            return "no traffic";
+        }
+
+        bool Road(int x, int z) => x >= 0 && z >= 0 && x < 100 && z < 100 && root.Cars.GetRoadDir(x + (z * 100)) > 0;
+        var withRoad = root.building.Count(b => Enumerable.Range(b.z1, b.z2 - b.z1 + 1).Any(z => Road(b.x1 - 1, z) || Road(b.x2 + 1, z))
+            || Enumerable.Range(b.x1, b.x2 - b.x1 + 1).Any(x => Road(x, b.z1 - 1) || Road(x, b.z2 + 1)));
+        return serverCity.FreePopulation + " free people (the client's figure "
+            + City.CityConstants.GetResConfig(City.CityResType.FreePopulation).GetValue() + "), " + root.Cars.AgentCount + " cars, "
+            + root.building.Count + " buildings of the traffic, " + withRoad + " with road beside";
     }
 
     // Whether the free people's cars drive (a new citizens' car, on its route, is not one of them).
