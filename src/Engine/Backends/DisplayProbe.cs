@@ -31,12 +31,33 @@ internal static class DisplayProbe
             }
 
             var hasGl = XQueryExtension(connection, "GLX", out _, out _, out _) != 0;
-            _ = XCloseDisplay(connection);
-            return hasGl ? null : "the X display " + display + " has no OpenGL (GLX extension)";
+            if (!hasGl)
+            {
+                _ = XCloseDisplay(connection);
+                return "the X display " + display + " has no OpenGL (GLX extension)";
+            }
+
+            // Held until the window is made: an X server left with no client resets (Xvfb does unless
+            // told -noreset), and the window's own connection, made in that moment, would be refused.
+            Release();
+            held = connection;
+            return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return "libX11 is missing (" + e.Message + ")";
+        }
+    }
+
+    private static IntPtr held;
+
+    /// <summary>Closes the probe's connection once the window holds its own; nothing when none is held.</summary>
+    public static void Release()
+    {
+        if (held != IntPtr.Zero)
+        {
+            _ = XCloseDisplay(held);
+            held = IntPtr.Zero;
         }
     }
 

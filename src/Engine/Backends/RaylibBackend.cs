@@ -51,6 +51,7 @@ public sealed unsafe partial class RaylibBackend : IRenderBackend
         Raylib.SetConfigFlags(flags);
         WindowOpening.Prepare();
         Raylib.InitWindow(width, height, title);
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
         {
             // Nothing more of Raylib is called: without a window there is no context to draw or close.

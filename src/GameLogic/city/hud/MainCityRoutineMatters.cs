@@ -125,14 +125,15 @@ public sealed partial class MainCityRoutineMatters : MonoBehaviour
     }
 
     /// <summary>
-    /// The screen rectangles of the buttons the main screen shows now: those of the UI roots from the HUD's
-    /// order up to the panels' floor (the HUD, its mission strip, the build bar), these pointers' own left out.
+    /// The screen rectangles of the buttons the main screen shows now: those of the UI roots from the bottom
+    /// panel's order (the build bar and its Build button, under the HUD) up to the panels' floor (the HUD,
+    /// its mission strip), these pointers' own left out.
     /// A rectangle as wide or as tall as half the screen is a backdrop that takes taps, not a button.
     /// </summary>
     public IReadOnlyList<Rect> MainScreenButtons()
     {
         _buttons.Clear();
-        HudCover.Collect(_buttons, CanvasOrders.Hud, CanvasOrders.MainScreenFloor, _isOtherButton);
+        HudCover.Collect(_buttons, CanvasOrders.BottomPanel, CanvasOrders.MainScreenFloor, _isOtherButton);
         float w = Screen.width, h = Screen.height;
         for (var i = _buttons.Count - 1; i >= 0; i--)
         {

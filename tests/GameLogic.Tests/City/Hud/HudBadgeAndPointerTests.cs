@@ -173,7 +173,7 @@ public sealed class HudBadgeAndPointerTests : IDisposable
         }
 
         var hud = Canvas("Hud", DravikFramework.UI.CanvasOrders.Hud);
-        var bar = Canvas("BuildBar", DravikFramework.UI.CanvasOrders.PlacementHint);
+        var bar = Canvas("BuildBar", DravikFramework.UI.CanvasOrders.BottomPanel); // the bottom panel: the build bar and its Build button
         var panel = Canvas("Panel", DravikFramework.UI.CanvasOrders.ScriptPanels);
         var world = Button(hud, "World", new Vector2(20f, 300f), new Vector2(96f, 60f));
         var build = Button(bar, "Build", new Vector2(20f, 20f), new Vector2(140f, 70f));

@@ -112,8 +112,11 @@ public sealed class PedestrianTests : IDisposable
         w.Zoom(0.5f);
         Assert.True(w.StepUntil(() => w.Manager.AgentCount == 20 && w.Manager.Walkers.Keys.Any(a => !Standing(a)), 200));
 
+        // Walkers start on any shown road, the island's too: those sent there are walkers of the block.
         var island = CitizenPathData.PidAndIndexToId(GridData.PosToId(50, 54), 0);
-        var lost = w.Manager.Walkers.Keys.Where(a => !Standing(a)).Take(3).ToList();
+        var islandAt = w.Data.GetPosition(island);
+        var lost = w.Manager.Walkers.Keys.Where(a => !Standing(a) && Vector3.Distance(a.transform.position, islandAt) > 2f).Take(3).ToList();
+        Assert.Equal(3, lost.Count);
         var from = lost.ToDictionary(a => a, a => a.transform.position);
         foreach (var walker in lost)
         {
