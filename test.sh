@@ -36,25 +36,28 @@ if [ $# -gt 0 ]; then
   exec dotnet test Rekindle.slnx "$@"
 fi
 
-# The engine's tests take one at a time in a process, so the integration tests run in four processes
-# of their assembly at once: the runs of the client in its window (trait Host=Apart), the automated
-# playthrough (the longest single test, alone so nothing waits behind it), the headless game starts
-# (namespace Integration.Tests.GameStart) and the rest beside the engine's and the game logic's own
-# tests. All must pass.
+# The engine's tests take one at a time in a process, so the integration tests run in five processes
+# of their assembly at once: the long runs of the client in its window (trait Host=Apart), the other
+# window tests (namespace Integration.Tests.Window), the automated playthrough (the longest single test,
+# alone so nothing waits behind it), the headless game starts (namespace Integration.Tests.GameStart)
+# and the rest beside the engine's and the game logic's own tests. All must pass.
 dotnet build Rekindle.slnx
 starts="FullyQualifiedName~Integration.Tests.GameStart."
+windows="FullyQualifiedName~Integration.Tests.Window."
 play="FullyQualifiedName~Integration.Tests.GameStart.PlaythroughTests"
-dotnet test Rekindle.slnx --no-build --filter "Host!=Apart&FullyQualifiedName!~Integration.Tests.GameStart." &
-rest=$!
+pids=()
+dotnet test Rekindle.slnx --no-build --filter "Host!=Apart&FullyQualifiedName!~Integration.Tests.GameStart.&FullyQualifiedName!~Integration.Tests.Window." &
+pids+=($!)
+dotnet test tests/Integration.Tests --no-build --filter "Host!=Apart&$windows" &
+pids+=($!)
 dotnet test tests/Integration.Tests --no-build --filter "Host!=Apart&$starts" &
-games=$!
+pids+=($!)
 dotnet test tests/Integration.Tests --no-build --filter "Host=Apart&FullyQualifiedName!~Integration.Tests.GameStart.PlaythroughTests" &
-apart=$!
+pids+=($!)
 dotnet test tests/Integration.Tests --no-build --filter "$play" &
-playthrough=$!
+pids+=($!)
 status=0
-wait "$rest" || status=1
-wait "$games" || status=1
-wait "$apart" || status=1
-wait "$playthrough" || status=1
+for pid in "${pids[@]}"; do
+  wait "$pid" || status=1
+done
 exit "$status"

@@ -103,10 +103,13 @@ public sealed partial class Playthrough
             + root.building.Count + " buildings of the traffic, " + withRoad + " with road beside";
     }
 
-    // Whether the free people's cars drive (a new citizens' car, on its route, is not one of them).
+    // Whether the roads hold the cars the free population gives. The count rule counts every car on the
+    // roads, a new citizens' car on its way home among them, and tops the count up only at a change of
+    // the free population or when a car is tapped away: a car that turned into a building is not replaced
+    // before then, so the play looks right after the population has changed.
     private bool CarsDrive() =>
         serverCity.FreePopulation >= FirstCarPopulation && TrafficWatch.Root() is { } root
-        && root.Cars.Agents.OfType<Car>().Count(c => c.DirectionPath is null) >= CarSystem.GetCarNumber(FirstCarPopulation);
+        && root.Cars.AgentCount >= Math.Max(1, CarSystem.GetCarNumber(serverCity.FreePopulation));
 
     // Notes where the new citizens' car drives; 1 while it drives, 0 once it has left the roads, -1 before it came.
     private int FollowNewCitizensCar()
