@@ -286,8 +286,9 @@ public static class Program
             }
 
             // A scene given a frame limit and no picture to take ends with its last step: the limit
-            // only bounds it. Without a limit the window stays open for a look around.
-            if (steps is { Running: false } && options.frames >= 0 && options.screenshot == null)
+            // only bounds it. Without a limit the window stays open for a look around; headless there is
+            // nothing to look at, so the run ends with its scene.
+            if (steps is { Running: false } && (options.frames >= 0 || options.headless) && options.screenshot == null)
             {
                 break;
             }

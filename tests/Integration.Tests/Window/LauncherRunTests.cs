@@ -56,7 +56,8 @@ public sealed class LauncherRunTests : IDisposable
     {
         var data = Path.Combine(folder, "scene");
         FileDebug.Reset();
-        Assert.Equal(0, Rekindle.Program.Main(["--headless", "--frames", "4", "--data", data, "--scene", "grid"]));
+        // Headless, with no frame limit, the run ends with its scene: there is no window to look around in.
+        Assert.Equal(0, Rekindle.Program.Main(["--headless", "--data", data, "--scene", "grid"]));
         FileDebug.Reset();
         var log = File.ReadAllText(Path.Combine(data, "_LOG.log"));
         Assert.Contains("[Scene] step 2 \"the grid is there\"", log, StringComparison.Ordinal);

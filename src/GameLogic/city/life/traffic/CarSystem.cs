@@ -64,21 +64,14 @@ public sealed class CarSystem : BaseSystem
             return;
         }
 
-        var (wanted, added) = (target - AgentCount, 0);
-        for (var n = wanted; n > 0; n--)
+        for (var n = target - AgentCount; n > 0; n--)
         {
             _tmpContainer.Clear();
             var building = registry.GetRandomBuilding();
             if (GetAvailableRoad(building, _tmpContainer) is { } road)
             {
                 AddCar(road.dir, TrafficRoot.GetCarType(building.gid), building.BuildingType, road.x, road.z);
-                added++;
             }
-        }
-
-        if (wanted > 0)
-        {
-            Logger.Log("[Traffic] " + population + " free people want " + target + " cars: " + added + " of " + wanted + " more set out");
         }
     }
 
