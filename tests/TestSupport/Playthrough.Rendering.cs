@@ -50,7 +50,16 @@ public sealed partial class Playthrough
 
         // A line of a guide may take the first tap: the home is tapped again until its menu shows.
         AddTapUntil("the built home", () => home is { } h ? ScreenOfCell(h.pos, h.size.x, h.size.y) : null, () => MenuButton() != null);
-        TapWidget("tap the home's details", MenuButton);
+        // A menu that went again before its details were tapped (a lesson starting, a reply that redrew
+        // the home) is opened again as a player would, with a tap on the home while no menu shows.
+        TapWidget("tap the home's details", MenuButton, openAgain: () =>
+        {
+            if (MenuButton() == null && home is { } h && ScreenOfCell(h.pos, h.size.x, h.size.y) is var at && Reachable(at))
+            {
+                Logger.Log("[Playthrough] the home's menu went: tap the home again at " + at.ToString("F0", System.Globalization.CultureInfo.InvariantCulture));
+                PlayerHands.Tap(at);
+            }
+        });
         Wait("the home's information box keeps the home in focus", () => PanelManager.Inst.GetTopPanel() is AreaInfo_MessageBox box && box.gameObject.activeInHierarchy && Focused(home!));
         var still = 0;
         Vector2? last = null;
