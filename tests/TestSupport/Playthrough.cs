@@ -156,7 +156,26 @@ public sealed partial class Playthrough : IDisposable
     {
         long before = 0;
         Vector2 at = default;
-        Wait("a coin bubble is on the city's ground", () => AnyCoinBubble() != null, () =>
+        var (zooms, waited) = (0, 0);
+        Wait("a coin bubble is on the city's ground", () =>
+        {
+            if (AnyCoinBubble() != null)
+            {
+                return true;
+            }
+
+            // Zoomed out, a coin bubble can lose its seat to a heavier bubble of its bucket of cells and
+            // hide: a player zooms in a notch or two to see it (and out again after the harvest).
+            if (++waited % 120 == 0 && zooms < 4 && !PlayerHands.Holding && Engine.Object.FindObjectsOfType<CityBubbleBehaviour>()
+                .SelectMany(b => b.Map.Values).Any(b => b.Type == BubbleType.ResCoin))
+            {
+                zooms++;
+                Logger.Log("[Playthrough] the coin bubbles hide at this zoom: the wheel a notch in");
+                PlayerHands.Scroll(new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f), 1f);
+            }
+
+            return false;
+        }, () =>
         {
             var coins = Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values).Where(b => b.Type == BubbleType.ResCoin).ToList();
             return coins.Count + " coin bubbles, " + coins.Count(b => b.Obj is { activeInHierarchy: true }) + " shown, " + coins.Count(b => b.Collider != null)
@@ -174,6 +193,23 @@ public sealed partial class Playthrough : IDisposable
             PlayerHands.Tap(at);
         });
         scene.AddUntil("the harvest paid coins", () => rules.Held(ShownGids[0]) > before && Logged("harvested resource " + ShownGids[0]), maxFrames);
+        var turn = 0;
+        scene.AddUntil("the wheel back out as far as it went in", () =>
+        {
+            // A notch every ten frames, and the view a few frames to settle after the last.
+            if (zooms == 0)
+            {
+                return turn == 0 || ++turn % 10 > 5;
+            }
+
+            if (++turn % 10 == 0)
+            {
+                zooms--;
+                PlayerHands.Scroll(new Vector2(Engine.Screen.width / 2f, Engine.Screen.height / 2f), -1f);
+            }
+
+            return false;
+        }, maxFrames);
         Check("the harvest");
     }
 
