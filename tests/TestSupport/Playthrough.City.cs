@@ -826,13 +826,12 @@ public sealed partial class Playthrough
         scene.AddStep(name + ": done", () => waited = 0);
     }
 
-    // What stands where a widget is tapped: the widget's middle, what a tap there reaches, whether it is on screen.
+    // What stands where a widget is tapped: the widget's middle, what covers it there, whether it is on screen.
     private static string DescribeWidget(GameObject? widget) =>
         widget == null ? "no such widget"
         : PlayerHands.PathOf(widget) + (widget.activeInHierarchy ? "" : " inactive")
             + (PlayerHands.ScreenOfWidget(widget) is { } p
-                ? " at " + p.ToString("F0", CultureInfo.InvariantCulture) + (PlayerHands.OnScreen(p) ? "" : " off screen")
-                    + ", a tap there reaches " + (Engine.UI.PointerRouter.Raycast(p) is { } hit ? PlayerHands.PathOf(hit) : "nothing")
+                ? " at " + PointAndCover(p) + (PlayerHands.OnScreen(p) ? "" : " off screen")
                 : " drawing nothing");
 
     /// <summary>
@@ -952,8 +951,7 @@ public sealed partial class Playthrough
     private static string DescribeBubbles(Func<BubbleBase, bool> which) =>
         string.Join("; ", Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values).Where(which)
             .Select(b => b.GetType().Name + (b.Obj is { activeInHierarchy: true } ? "" : " hidden") + (b.Collider == null ? " without tap box" : "")
-                + (ScreenOf(b) is { } p ? " at " + p.ToString("F0", CultureInfo.InvariantCulture) + (PlayerHands.OnScreen(p) ? "" : " off screen")
-                    + (Engine.UI.PointerRouter.Raycast(p) is { } over ? " under " + over.name : "") : " not drawn")
+                + (ScreenOf(b) is { } p ? " at " + PointAndCover(p) + (PlayerHands.OnScreen(p) ? "" : " off screen") : " not drawn")
                 + (WhereOf(b) is { } w ? ", placed at " + w.ToString("F0", CultureInfo.InvariantCulture) : ""))
             .DefaultIfEmpty("no such bubble"));
 

@@ -95,9 +95,13 @@ public sealed partial class Playthrough
             return "no traffic";
         }
 
-        bool Road(int x, int z) => x >= 0 && z >= 0 && x < 100 && z < 100 && root.Cars.GetRoadDir(x + (z * 100)) > 0;
-        var withRoad = root.building.Count(b => Enumerable.Range(b.z1, b.z2 - b.z1 + 1).Any(z => Road(b.x1 - 1, z) || Road(b.x2 + 1, z))
-            || Enumerable.Range(b.x1, b.x2 - b.x1 + 1).Any(x => Road(x, b.z1 - 1) || Road(x, b.z2 + 1)));
+        var roads = new List<(int x, int z, int dir)>();
+        var withRoad = root.building.Count(b =>
+        {
+            roads.Clear();
+            root.Cars.AddRoadsBeside(b, roads);
+            return roads.Count > 0;
+        });
         return serverCity.FreePopulation + " free people (the client's figure "
             + City.CityConstants.GetResConfig(City.CityResType.FreePopulation).GetValue() + "), " + root.Cars.AgentCount + " cars, "
             + root.building.Count + " buildings of the traffic, " + withRoad + " with road beside";

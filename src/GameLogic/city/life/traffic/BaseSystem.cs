@@ -98,6 +98,13 @@ public class BaseSystem : AgentSystem<RoadMoveAgent>
     /// </summary>
     public (int x, int z, int dir)? GetAvailableRoad(BuilingNode building, List<(int x, int z, int dir)> list)
     {
+        AddRoadsBeside(building, list);
+        return list.Count == 0 ? null : list[CSMath.RandN(list.Count)];
+    }
+
+    /// <summary>Adds to <paramref name="list"/> every road cell on the building's four sides, each with its heading away from it; draws nothing at random.</summary>
+    public void AddRoadsBeside(BuilingNode building, List<(int x, int z, int dir)> list)
+    {
         ArgumentNullException.ThrowIfNull(building);
         ArgumentNullException.ThrowIfNull(list);
         if (building.x1 > 0)
@@ -131,8 +138,6 @@ public class BaseSystem : AgentSystem<RoadMoveAgent>
                 AddIfRoad(list, x, building.z2 + 1, 1);
             }
         }
-
-        return list.Count == 0 ? null : list[CSMath.RandN(list.Count)];
     }
 
     public (int x, int z, int dir)? GetRandomAvailableRoad()
