@@ -390,6 +390,7 @@ public sealed partial class Playthrough
         scene.AddUntil("the city has settled after the map", () => ++waited > 10 && (waited = 0) == 0, 20);
         scene.AddStep("note the managed heap", () =>
         {
+            BeforeHeapNote?.Invoke();
             (heap, held) = Settle();
             rss = Environment.WorkingSet;
         });
@@ -420,6 +421,13 @@ public sealed partial class Playthrough
     // One visit that kept its scenes held several megabytes; the log the tests keep and caches filling to
     // their limits grow by some hundred kilobytes.
     private const long VisitsHeapSlack = 8L * 1024 * 1024;
+
+    /// <summary>
+    /// Run before the heap is noted ahead of the visits: a test host that keeps every line of the play's
+    /// log lets it go here, so the growth of its own list (an array doubling by megabytes) is not counted
+    /// as something the visits kept.
+    /// </summary>
+    public Action? BeforeHeapNote { get; set; }
 
     // Both collectors, twice, so what the scripts dropped is given back and finalised.
     private static (long Heap, int Held) Settle()

@@ -12,7 +12,7 @@ public sealed class PlaythroughTests
     public async Task TheAutomatedPlayerPlaysAndEveryFigureAddsUp()
     {
         await using var world = await GameStartWorld.StartAsync(jobTimeScale: LauncherScenes.PlaythroughJobTimeScale);
-        using var play = new Playthrough(world, world.Logic, 8_000);
+        using var play = new Playthrough(world, world.Logic, 8_000) { BeforeHeapNote = world.ClearLines };
         world.AddStep("the launcher hands over to the game start", world.SpawnWithCameras);
         CitySteps.AddEnterCity(world, 30_000);
         play.AddSteps();
