@@ -171,6 +171,11 @@ internal static partial class LifeCycle
                 target.IsDestroyed = true;
                 CallObjectDestroyed(target);
             }
+
+            foreach (var target in tree)
+            {
+                target.TransformRaw.ForgetTreeLinks();
+            }
         }
         finally
         {

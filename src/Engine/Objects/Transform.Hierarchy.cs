@@ -226,6 +226,17 @@ public partial class Transform
         parentRef = null;
     }
 
+    /// <summary>
+    /// Lets go of parent and children once the whole tree is dead: a reference something kept to one
+    /// dead object (a script's variable, a command's last answer, a focus target) then holds that object
+    /// alone, not every object of the scene it was part of.
+    /// </summary>
+    internal void ForgetTreeLinks()
+    {
+        children.Clear();
+        parentRef = null;
+    }
+
     /// <summary>Hands the hierarchy place of this transform to <paramref name="replacement"/> (a transform kind added in its place).</summary>
     internal void MoveHierarchyTo(Transform replacement)
     {

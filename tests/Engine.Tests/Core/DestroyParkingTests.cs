@@ -1,6 +1,10 @@
 namespace Engine.Tests.Core;
 
-/// <summary>A tree whose OnDestroy parks part of it under a live parent (a pool) leaves that parent clean.</summary>
+/// <summary>
+/// A destroyed tree lets go of what is outside it and of itself: a part its OnDestroy parks under a live
+/// parent (a pool) leaves that parent clean, and a dead object something still holds reaches no other
+/// object of the tree.
+/// </summary>
 [Collection("Engine")]
 public sealed class DestroyParkingTests
 {
@@ -22,6 +26,24 @@ public sealed class DestroyParkingTests
         Assert.False(part);
         Assert.Equal(0, pool.transform.childCount);
         Assert.DoesNotContain(Object.FindObjectsOfType<GameObject>(includeInactive: true), go => go.name == "Part");
+    }
+
+    [Fact]
+    public void ADeadObjectStillHeldReachesNoneOfItsTree()
+    {
+        var city = new GameObject("City");
+        var block = new GameObject("Block");
+        block.transform.SetParent(city.transform, worldPositionStays: false);
+        new GameObject("House").transform.SetParent(block.transform, worldPositionStays: false);
+
+        // What a script's variable or a command's last answer keeps after the scene is gone.
+        var kept = block;
+        Object.Destroy(city);
+        EngineRuntime.Step(1f / 60f);
+
+        Assert.False(kept);
+        Assert.Null(kept.TransformRaw.ParentRaw);
+        Assert.Empty(kept.TransformRaw.ChildList);
     }
 
     private sealed class Parker : MonoBehaviour

@@ -235,6 +235,9 @@ public static class HudCover
         }
         AskCity.Result = null;
         placing = EventBus.SendCommand(AskCity) && AskCity.Result is { } city && city && city.PlacementSystem is { } system && system && system.State is not null;
+
+        // The command object lives as long as the process; its answer must not keep a city the player left.
+        AskCity.Result = null;
     }
 
     private static bool Clear(Rect box, Rect free)
