@@ -42,19 +42,19 @@ fi
 # alone so nothing waits behind it), the headless game starts (namespace Integration.Tests.GameStart)
 # and the rest beside the engine's and the game logic's own tests. All must pass.
 dotnet build Rekindle.slnx
-starts="FullyQualifiedName~Integration.Tests.GameStart."
-windows="FullyQualifiedName~Integration.Tests.Window."
-play="FullyQualifiedName~Integration.Tests.GameStart.PlaythroughTests"
+starts="Integration.Tests.GameStart."
+windows="Integration.Tests.Window."
+play="Integration.Tests.GameStart.PlaythroughTests"
 pids=()
-dotnet test Rekindle.slnx --no-build --filter "Host!=Apart&FullyQualifiedName!~Integration.Tests.GameStart.&FullyQualifiedName!~Integration.Tests.Window." &
+dotnet test Rekindle.slnx --no-build --filter "Host!=Apart&FullyQualifiedName!~$starts&FullyQualifiedName!~$windows" &
 pids+=($!)
-dotnet test tests/Integration.Tests --no-build --filter "Host!=Apart&$windows" &
+dotnet test tests/Integration.Tests --no-build --filter "Host!=Apart&FullyQualifiedName~$windows" &
 pids+=($!)
-dotnet test tests/Integration.Tests --no-build --filter "Host!=Apart&$starts" &
+dotnet test tests/Integration.Tests --no-build --filter "Host!=Apart&FullyQualifiedName~$starts" &
 pids+=($!)
-dotnet test tests/Integration.Tests --no-build --filter "Host=Apart&FullyQualifiedName!~Integration.Tests.GameStart.PlaythroughTests" &
+dotnet test tests/Integration.Tests --no-build --filter "Host=Apart&FullyQualifiedName!~$play" &
 pids+=($!)
-dotnet test tests/Integration.Tests --no-build --filter "$play" &
+dotnet test tests/Integration.Tests --no-build --filter "FullyQualifiedName~$play" &
 pids+=($!)
 status=0
 for pid in "${pids[@]}"; do

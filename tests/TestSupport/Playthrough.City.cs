@@ -826,13 +826,14 @@ public sealed partial class Playthrough
         scene.AddStep(name + ": done", () => waited = 0);
     }
 
-    // What stands where a widget is tapped: the widget's middle, what covers it there, whether it is on screen.
+    // What stands where a widget is tapped: the widget, whether it is active, where it is drawn.
     private static string DescribeWidget(GameObject? widget) =>
         widget == null ? "no such widget"
         : PlayerHands.PathOf(widget) + (widget.activeInHierarchy ? "" : " inactive")
-            + (PlayerHands.ScreenOfWidget(widget) is { } p
-                ? " at " + PointAndCover(p) + (PlayerHands.OnScreen(p) ? "" : " off screen")
-                : " drawing nothing");
+            + (PlayerHands.ScreenOfWidget(widget) is { } p ? DrawnAt(p) : " drawing nothing");
+
+    // Where a thing is drawn, for a wait's description: the point, what covers it, whether it is on screen.
+    private static string DrawnAt(Vector2 p) => " at " + PointAndCover(p) + (PlayerHands.OnScreen(p) ? "" : " off screen");
 
     /// <summary>
     /// Waits for what a widget's tap starts; while the widget still shows uncovered and nothing has started,
@@ -951,7 +952,7 @@ public sealed partial class Playthrough
     private static string DescribeBubbles(Func<BubbleBase, bool> which) =>
         string.Join("; ", Engine.Object.FindObjectsOfType<CityBubbleBehaviour>().SelectMany(b => b.Map.Values).Where(which)
             .Select(b => b.GetType().Name + (b.Obj is { activeInHierarchy: true } ? "" : " hidden") + (b.Collider == null ? " without tap box" : "")
-                + (ScreenOf(b) is { } p ? " at " + PointAndCover(p) + (PlayerHands.OnScreen(p) ? "" : " off screen") : " not drawn")
+                + (ScreenOf(b) is { } p ? DrawnAt(p) : " not drawn")
                 + (WhereOf(b) is { } w ? ", placed at " + w.ToString("F0", CultureInfo.InvariantCulture) : ""))
             .DefaultIfEmpty("no such bubble"));
 

@@ -47,8 +47,9 @@ public sealed class InputManager : MonoBehaviour
     public event Action<Vector3, Vector2>? OnTap;
 
     /// <summary>
-    /// Whether a handler of the tap being raised has taken it (a bubble collected, say): the handlers after
-    /// it leave that tap alone, since what it hit may be gone by then and a cast would reach what lay behind.
+    /// Set by a handler of the tap being raised that has taken it (a bubble collected, say): the handlers
+    /// after it are not called with that tap, since what it hit may be gone by then and their cast would
+    /// reach what lay behind.
     /// </summary>
     public bool TapTaken { get; set; }
 
@@ -161,8 +162,22 @@ public sealed class InputManager : MonoBehaviour
 
     private void OnFingerTap(Finger finger)
     {
+        if (OnTap is not { } handlers || !Passes(finger))
+        {
+            return;
+        }
+
+        var world = ToWorld(finger.ScreenPosition);
         TapTaken = false;
-        Raise(finger, OnTap);
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            ((Action<Vector3, Vector2>)handler)(world, finger.ScreenPosition);
+            if (TapTaken)
+            {
+                break;
+            }
+        }
+
         TapTaken = false;
     }
 
@@ -170,11 +185,12 @@ public sealed class InputManager : MonoBehaviour
 
     private void Raise(Finger finger, Action<Vector3, Vector2>? handler)
     {
-        if (finger.StartedOverGui || !EventFilters.Allows(OnEventFilter, 0))
+        if (Passes(finger))
         {
-            return;
+            handler?.Invoke(ToWorld(finger.ScreenPosition), finger.ScreenPosition);
         }
-
-        handler?.Invoke(ToWorld(finger.ScreenPosition), finger.ScreenPosition);
     }
+
+    // A finger that began over the interface, or one the event filter holds back, reaches no city handler.
+    private bool Passes(Finger finger) => !finger.StartedOverGui && EventFilters.Allows(OnEventFilter, 0);
 }

@@ -6,7 +6,7 @@ using Engine.Serialization;
 
 namespace City;
 
-/// <summary>The nuclear power station of the city scene: a tap whose first hit is its box opens its panel, unless a bubble took it.</summary>
+/// <summary>The nuclear power station of the city scene: a tap whose first hit is its box opens its panel (a tap a bubble over it took never reaches it).</summary>
 [Component]
 public sealed class NuclearPowerStation : MonoBehaviour
 {
@@ -39,9 +39,8 @@ public sealed class NuclearPowerStation : MonoBehaviour
 
     public void OnTap(Vector3 world, Vector2 screen)
     {
-        // A bubble over the station took the tap (and went with it): the tap was the bubble's alone.
         var camera = PanelManager.Inst.MainCamera;
-        if (camera is null || !camera || BoxCollider is null || inputManager is null || !inputManager || inputManager.TapTaken)
+        if (camera is null || !camera || BoxCollider is null)
         {
             return;
         }
